@@ -1,0 +1,211 @@
+namespace Kx.App;
+
+/// <summary>
+/// Integer helpers shared by every subsystem: the random source, trigonometry in whole degrees with
+/// results scaled by 1024, the integer square root and distance, and a few byte helpers.
+/// </summary>
+public static class CRes
+{
+    public static MyRandom r = null!;
+
+    /// <summary>1024 × sin(i°), rounded, for i = 0..90.</summary>
+    public static short[] sinn = null!;
+
+    /// <summary>coss[i] = sinn[90 − i]; built by <see cref="init"/>.</summary>
+    public static short[] coss = null!;
+
+    /// <summary>tann[i] = sinn[i] × 1024 / coss[i]; 32767 at 90°. Built by <see cref="init"/>.</summary>
+    public static int[] tann = null!;
+
+    static CRes()
+    {
+        InitStatics();
+        StaticState.Register(InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        r = new MyRandom();
+        sinn = new short[91];
+        for (int i = 0; i <= 90; i++)
+            sinn[i] = (short)System.Math.Round(1024 * System.Math.Sin(i * System.Math.PI / 180));
+        coss = null!;
+        tann = null!;
+    }
+
+    public static void init()
+    {
+        coss = new short[91];
+        tann = new int[91];
+        for (int i = 0; i <= 90; i++)
+            coss[i] = sinn[90 - i];
+        for (int i = 0; i <= 90; i++)
+            tann[i] = coss[i] == 0 ? 32767 : sinn[i] * 1024 / coss[i];
+    }
+
+    private static int fold(int a)
+    {
+        if (a >= 360) a -= 360;
+        if (a < 0) a += 360;
+        return a;
+    }
+
+    public static int sin(int a)
+    {
+        int i = fold(a);
+        if (i < 90) return sinn[i];
+        if (i < 180) return sinn[180 - i];
+        if (i < 270) return -sinn[i - 180];
+        return -sinn[360 - i];
+    }
+
+    public static int cos(int a)
+    {
+        int i = fold(a);
+        if (i < 90) return coss[i];
+        if (i < 180) return -coss[180 - i];
+        if (i < 270) return -coss[i - 180];
+        return coss[360 - i];
+    }
+
+    public static int tan(int a)
+    {
+        int i = fold(a);
+        if (i < 90) return tann[i];
+        if (i < 180) return -tann[180 - i];
+        if (i < 270) return tann[i - 180];
+        return -tann[360 - i];
+    }
+
+    /// <summary>
+    /// The smallest angle 0..90 whose tangent reaches v; 90° for a tangent beyond the table. Steep
+    /// tangents are looked up like any other, so near-vertical vectors keep their true direction.
+    /// </summary>
+    public static int atan(int v)
+    {
+        for (int i = 0; i <= 90; i++)
+            if (tann[i] >= v)
+                return i;
+        return 90;
+    }
+
+    /// <summary>Direction of the vector (dx, dy) in degrees 0..360.</summary>
+    public static int angle(int dx, int dy)
+    {
+        if (dx == 0)
+            return dy > 0 ? 90 : 270;
+        int t = System.Math.Abs((int)((long)dy * 1024 / dx));
+        int a = atan(t);
+        if (dx > 0 && dy >= 0) return a;
+        if (dx < 0 && dy >= 0) return 180 - a;
+        if (dx < 0) return 180 + a;
+        return 360 - a;
+    }
+
+    public static int myAngle(int dx, int dy)
+    {
+        int a = angle(dx, dy);
+        return a > 314 ? 360 - a : a;
+    }
+
+    public static int subangle(int a1, int a2)
+    {
+        int d = a2 - a1;
+        if (d < -180) d += 360;
+        else if (d > 180) d -= 360;
+        return d;
+    }
+
+    public static int fixangle(int a)
+    {
+        if (a >= 360) a -= 360;
+        if (a < 0) a += 360;
+        return a;
+    }
+
+    public static int random(int n) => r.nextInt() % n;
+
+    public static int rnd(int n) => r.nextInt(n);
+
+    public static int rnd(int a, int b) => r.nextInt(2) == 0 ? a : b;
+
+    public static bool isHit(int x, int y, int w, int h, int tX, int tY, int tW, int tH) =>
+        y + h >= tY && x + w >= tX && tX + tW >= x && tY + tH >= y;
+
+    /// <summary>
+    /// The game's integer square root. It can be one below the true root (sqrt(16) is 3); distance
+    /// thresholds across the game are tuned to exactly this iteration, so it is kept as it is.
+    /// </summary>
+    public static int sqrt(int a)
+    {
+        if (a <= 0)
+            return 0;
+        int b = (a + 1) / 2;
+        while (true)
+        {
+            int res = a / (2 * b) + b / 2;
+            if (System.Math.Abs(b - res) <= 1)
+                return res;
+            b = res;
+        }
+    }
+
+    public static int distance(int x1, int y1, int x2, int y2) =>
+        sqrt((x1 - x2) * (x1 - x2) + (y1 - y2) * (y1 - y2));
+
+    public static int abs(int a) => a < 0 ? -a : a;
+
+    public static int byte2int(int b) => b & 0xFF;
+
+    public static int getShort(int off, sbyte[] data) => (data[off] & 0xFF) * 256 + (data[off + 1] & 0xFF);
+
+    public static short byte2short(sbyte[] data) => unchecked((short)((data[0] & 0xFF) + (data[1] & 0xFF) * 256));
+
+    public static sbyte[]? encoding(sbyte[]? data)
+    {
+        if (data == null)
+            return null;
+        for (int i = 0; i < data.Length; i++)
+            data[i] = (sbyte)~data[i];
+        return data;
+    }
+
+    public static void saveRMSInt(string name, int x)
+    {
+        try
+        {
+            RMS.saveRMS(name, [(sbyte)x]);
+        }
+        catch (Exception e)
+        {
+            Out.logError(e);
+        }
+    }
+
+    public static int loadRMSInt(string name)
+    {
+        var data = RMS.loadRMS(name);
+        return data == null || data.Length == 0 ? -1 : data[0];
+    }
+
+    /// <summary>Hashes the farm's left-menu captions into the login screen's number.</summary>
+    public static void rndaaa()
+    {
+        int sum = 1;
+        var list = FarmScr.gI().listLeftMenu;
+        for (int i = 0; i < list.size(); i++)
+            if (list.elementAt(i) is Command c)
+                sum = unchecked(sum + textHash(c.caption));
+        LoginScr.aa = sum;
+    }
+
+    /// <summary>A text hash that is the same in every process (31-based, 32-bit wrap).</summary>
+    public static int textHash(string? s)
+    {
+        int h = 0;
+        if (s != null)
+            foreach (var ch in s)
+                h = unchecked(31 * h + ch);
+        return h;
+    }
+}

@@ -1,0 +1,132 @@
+namespace Kx.App;
+
+/// <summary>Base of full screens; exactly one is current.</summary>
+public abstract class MyScreen : KxMain
+{
+    public int selected;
+
+    public static int ITEM_HEIGHT;
+    public static int hTab, wTab, hText;
+    public static Image? imgLogo, imgChat;
+    public static int colorBar, colorMiniMap, colorPark;
+    public static int[] colorCity = null!, colorFarmPath = null!;
+
+    static MyScreen()
+    {
+        InitStatics();
+        StaticState.Register(InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        ITEM_HEIGHT = 20;
+        hTab = 20;
+        wTab = hText = 0;
+        imgLogo = imgChat = null;
+        colorBar = 0;
+        colorMiniMap = 0;
+        colorPark = 0x84D6CC;
+        colorCity = [0x494949, 0x2F2F2F];
+        colorFarmPath = [0xDBBA90, 0xC1A076];
+    }
+
+    public virtual void setSelected(int se, bool iss) => selected = se;
+
+    public virtual void doMenu()
+    {
+    }
+
+    public virtual void doSetting()
+    {
+    }
+
+    public virtual void doMenuTab()
+    {
+    }
+
+    public virtual void close()
+    {
+    }
+
+    public virtual void setHidePointer(bool iss) => isHide = iss;
+
+    public virtual void switchToMe() => Canvas.currentMyScreen = this;
+
+    public virtual void initZoom()
+    {
+    }
+
+    public virtual void paintMain(MyGraphics g)
+    {
+    }
+
+    public abstract void update();
+
+    public virtual void doChat(string text)
+    {
+    }
+
+    public override void keyPress(int keyCode)
+    {
+    }
+
+    public override void commandTab(int index)
+    {
+    }
+
+    public override void commandAction(int index)
+    {
+    }
+
+    public void action(int sel)
+    {
+    }
+
+    public void repaint()
+    {
+    }
+
+    public static int getHTF() => Canvas.h - hTab - 17 * hd;
+}
+
+/// <summary>Base of modal dialogs; at most one is current.</summary>
+public abstract class Dialog : KxMain
+{
+    public abstract void show();
+
+    public virtual void init(int h)
+    {
+    }
+}
+
+/// <summary>Base of overlay panels; at most one is current.</summary>
+public class Face : KxMain
+{
+    public virtual void show() => Canvas.currentFace = this;
+
+    public virtual void close() => Canvas.currentFace = null;
+
+    public virtual void init(int h)
+    {
+    }
+
+    public override void updateKey()
+    {
+        if (Canvas.currentDialog == null)
+            base.updateKey();
+    }
+
+    public override void paint(MyGraphics g)
+    {
+        if (Canvas.currentDialog == null)
+            base.paint(g);
+    }
+}
+
+/// <summary>Base of the menus; at most one is open, in <see cref="Canvas.menuMain"/>.</summary>
+public class MenuMain : KxMain
+{
+    public virtual void update()
+    {
+    }
+}

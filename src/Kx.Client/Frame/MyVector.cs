@@ -1,0 +1,32 @@
+namespace Kx.App;
+
+/// <summary>An ordered, growable list of object references; an index out of range throws to the caller.</summary>
+public class MyVector
+{
+    private readonly List<object?> a;
+
+    public MyVector() => a = new List<object?>();
+
+    /// <summary>Wraps a list the caller already holds.</summary>
+    public MyVector(List<object?> list) => a = list;
+
+    public void addElement(object? o) => a.Add(o);
+
+    public void insertElementAt(object? o, int i) => a.Insert(i, o);
+
+    public void setElementAt(object? o, int i) => a[i] = o;
+
+    public object? elementAt(int i) => a[i];
+
+    public void removeElementAt(int i) => a.RemoveAt(i);
+
+    public void removeElement(object? o) => a.Remove(o);
+
+    public void removeAllElements() => a.Clear();
+
+    public int size() => a.Count;
+
+    public bool contains(object? o) => a.Contains(o);
+
+    public int indexOf(object? o) => a.IndexOf(o);
+}

@@ -1,0 +1,95 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Kx.App;
+
+/// <summary>
+/// Deployment settings the game leaves open: where the server lists are fetched, the English
+/// server, the pages opened in a browser and the hosts a browser may be sent to. Read at start-up
+/// from kolvex.json next to the executable, then from the user's config folder, which overrides it
+/// key by key. The defaults point at the local server on loopback.
+/// </summary>
+public sealed class Settings
+{
+    /// <summary>Server-list links, one array per language option (0 Vietnamese, 1 English).</summary>
+    public string[][] serverListLinks { get; set; } =
+    [
+        ["http://127.0.0.1:19180/serverlist/vi.txt"],
+        ["http://127.0.0.1:19180/serverlist/en.txt"],
+    ];
+
+    public string englishHost { get; set; } = "127.0.0.1";
+    public int englishPort { get; set; } = 19128;
+    public string updatePage { get; set; } = "http://127.0.0.1:19180/update";
+    public string helpPage { get; set; } = "http://127.0.0.1:19180/help";
+    public string termsPage { get; set; } = "http://127.0.0.1:19180/terms";
+
+    /// <summary>Hosts that <see cref="GameMidlet.flatForm"/> may open.</summary>
+    public string[] browserHosts { get; set; } = ["127.0.0.1", "localhost"];
+
+    public static Settings Current { get; set; } = new();
+
+    public const string FileName = "kolvex.json";
+
+    /// <summary>The defaults, overridden by each readable file in turn; a broken file is logged and skipped.</summary>
+    public static Settings Load(IEnumerable<string> files)
+    {
+        var merged = JsonSerializer.SerializeToNode(new Settings())!.AsObject();
+        foreach (var file in files)
+        {
+            if (!File.Exists(file))
+                continue;
+            try
+            {
+                var node = JsonNode.Parse(File.ReadAllText(file)) as JsonObject
+                    ?? throw new JsonException("not a JSON object");
+                _ = node.Deserialize<Settings>() ?? throw new JsonException("empty");
+                foreach (var (key, value) in node)
+                    merged[key] = value?.DeepClone();
+                Out.Debug("settings read from " + file);
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                Out.Error("settings file " + file + " is broken (" + e.Message + "); using the defaults for it");
+            }
+        }
+        try
+        {
+            var result = merged.Deserialize<Settings>() ?? new Settings();
+            result.Validate();
+            return result;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            Out.Error("settings are inconsistent (" + e.Message + "); using the defaults");
+            return new Settings();
+        }
+    }
+
+    /// <summary>The settings files in the order they apply: next to the executable, then the user's.</summary>
+    public static IEnumerable<string> DefaultFiles()
+    {
+        yield return Path.Combine(AppContext.BaseDirectory, FileName);
+        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config))
+            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        yield return Path.Combine(config, "kolvex", FileName);
+    }
+
+    private void Validate()
+    {
+        if (serverListLinks == null || serverListLinks.Length < 2 || serverListLinks.Any(l => l == null))
+            throw new ArgumentException("serverListLinks needs one array per language");
+        browserHosts ??= [];
+        englishHost ??= "";
+        updatePage ??= "";
+        helpPage ??= "";
+        termsPage ??= "";
+    }
+
+    /// <summary>True for an absolute http or https URL whose host is one of <see cref="browserHosts"/>.</summary>
+    public bool MayOpen(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && browserHosts.Any(h => string.Equals(h, uri.Host, StringComparison.OrdinalIgnoreCase));
+}

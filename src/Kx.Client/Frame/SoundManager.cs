@@ -1,0 +1,27 @@
+namespace Kx.App;
+
+/// <summary>The sound pool by id, with effects, voices and music.</summary>
+public static class SoundManager
+{
+    /// <summary>Loads the sound pool.</summary>
+    public static void init()
+    {
+    }
+
+    public static void playSound(int id)
+    {
+    }
+
+    public static void stop()
+    {
+    }
+}
+
+/// <summary>The sound-slot player.</summary>
+public static class Player
+{
+    /// <summary>Serves a sound-slot request posted by another thread; run once per rendered frame.</summary>
+    public static void update()
+    {
+    }
+}

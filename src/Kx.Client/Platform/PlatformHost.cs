@@ -1,0 +1,20 @@
+namespace Kx.Platform;
+
+/// <summary>The platform the client runs on, installed by the host before start-up.</summary>
+public static class PlatformHost
+{
+    private static IPlatform? current;
+
+    public static IPlatform Current =>
+        current ?? throw new InvalidOperationException("no platform installed; the host sets one before start-up");
+
+    public static bool Installed => current != null;
+
+    public static void Install(IPlatform platform) => current = platform;
+
+    /// <summary>The host's fixed logic rate: ticks per second. Tick-counted constants of the game assume it.</summary>
+    public const int TickHz = 20;
+
+    /// <summary>The rendered frames per second the client asks the host for.</summary>
+    public const int FrameHz = 30;
+}

@@ -1,0 +1,215 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Kx.Platform;
+
+/// <summary>
+/// A small PNG codec: decodes 8-bit grey, grey+alpha, RGB, RGBA and palette images (no interlace)
+/// and encodes RGBA. The resource-pack generator, the local server and the headless back end share it,
+/// so the bytes they exchange are produced and read the same way.
+/// </summary>
+public static class Png
+{
+    public static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>The largest side a decoded image may have.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>Width and height from the header, or null when the bytes are not a PNG.</summary>
+    public static (int W, int H)? ReadSize(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 24 || !data[..8].SequenceEqual(Signature) || !data.Slice(12, 4).SequenceEqual("IHDR"u8))
+            return null;
+        int w = BinaryPrimitives.ReadInt32BigEndian(data[16..]);
+        int h = BinaryPrimitives.ReadInt32BigEndian(data[20..]);
+        return (w, h);
+    }
+
+    /// <summary>Decodes the image; null when the bytes are not a well-formed PNG this codec reads.</summary>
+    public static (int W, int H, Rgba32[] Pixels)? Decode(ReadOnlySpan<byte> data)
+    {
+        try
+        {
+            return DecodeOrThrow(data);
+        }
+        catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentException or OverflowException)
+        {
+            return null;
+        }
+    }
+
+    private static (int, int, Rgba32[])? DecodeOrThrow(ReadOnlySpan<byte> data)
+    {
+        if (ReadSize(data) is not var (w, h) || w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
+            return null;
+        int pos = 8, depth = 0, colour = 0, interlace = 0;
+        byte[]? palette = null, trns = null;
+        using var idat = new MemoryStream();
+        bool end = false;
+        while (!end && pos + 12 <= data.Length)
+        {
+            int len = BinaryPrimitives.ReadInt32BigEndian(data[pos..]);
+            if (len < 0 || pos + 12 + len > data.Length)
+                return null;
+            var type = data.Slice(pos + 4, 4);
+            var body = data.Slice(pos + 8, len);
+            if (type.SequenceEqual("IHDR"u8))
+            {
+                depth = body[8];
+                colour = body[9];
+                interlace = body[12];
+            }
+            else if (type.SequenceEqual("PLTE"u8)) palette = body.ToArray();
+            else if (type.SequenceEqual("tRNS"u8)) trns = body.ToArray();
+            else if (type.SequenceEqual("IDAT"u8)) idat.Write(body);
+            else if (type.SequenceEqual("IEND"u8)) end = true;
+            pos += 12 + len;
+        }
+        if (!end || depth != 8 || interlace != 0)
+            return null;
+        int channels = colour switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
+        if (channels == 0 || (colour == 3 && palette == null))
+            return null;
+        int stride = w * channels;
+        var raw = new byte[(stride + 1) * h];
+        idat.Position = 0;
+        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        {
+            int read = 0;
+            while (read < raw.Length)
+            {
+                int n = z.Read(raw, read, raw.Length - read);
+                if (n == 0)
+                    return null;
+                read += n;
+            }
+        }
+        Unfilter(raw, stride, h, channels);
+        var px = new Rgba32[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * (stride + 1) + 1;
+            for (int x = 0; x < w; x++)
+            {
+                int i = row + x * channels;
+                px[y * w + x] = colour switch
+                {
+                    0 => new Rgba32(raw[i], raw[i], raw[i], 255),
+                    2 => new Rgba32(raw[i], raw[i + 1], raw[i + 2], 255),
+                    3 => PaletteColour(palette!, trns, raw[i]),
+                    4 => new Rgba32(raw[i], raw[i], raw[i], raw[i + 1]),
+                    _ => new Rgba32(raw[i], raw[i + 1], raw[i + 2], raw[i + 3]),
+                };
+            }
+        }
+        return (w, h, px);
+    }
+
+    private static Rgba32 PaletteColour(byte[] palette, byte[]? trns, int index)
+    {
+        if (index * 3 + 2 >= palette.Length)
+            throw new InvalidDataException("palette index out of range");
+        byte a = trns != null && index < trns.Length ? trns[index] : (byte)255;
+        return new Rgba32(palette[index * 3], palette[index * 3 + 1], palette[index * 3 + 2], a);
+    }
+
+    private static void Unfilter(byte[] raw, int stride, int h, int bpp)
+    {
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * (stride + 1);
+            int filter = raw[row];
+            int cur = row + 1, prev = row - stride;
+            for (int x = 0; x < stride; x++)
+            {
+                int a = x >= bpp ? raw[cur + x - bpp] : 0;
+                int b = y > 0 ? raw[prev + x] : 0;
+                int c = x >= bpp && y > 0 ? raw[prev + x - bpp] : 0;
+                int add = filter switch
+                {
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) >> 1,
+                    4 => Paeth(a, b, c),
+                    _ => throw new InvalidDataException("bad filter"),
+                };
+                raw[cur + x] = (byte)(raw[cur + x] + add);
+            }
+        }
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = System.Math.Abs(p - a), pb = System.Math.Abs(p - b), pc = System.Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    /// <summary>Encodes RGBA pixels (rows top-down) as a PNG; the same pixels always give the same bytes.</summary>
+    public static byte[] Encode(int w, int h, ReadOnlySpan<Rgba32> pixels)
+    {
+        var raw = new byte[(w * 4 + 1) * h];
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * (w * 4 + 1);
+            for (int x = 0; x < w; x++)
+            {
+                var p = pixels[y * w + x];
+                int i = row + 1 + x * 4;
+                raw[i] = p.R;
+                raw[i + 1] = p.G;
+                raw[i + 2] = p.B;
+                raw[i + 3] = p.A;
+            }
+        }
+        using var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.SmallestSize, leaveOpen: true))
+            zs.Write(raw);
+        using var o = new MemoryStream();
+        o.Write(Signature);
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
+        ihdr[8] = 8;
+        ihdr[9] = 6;
+        Chunk(o, "IHDR"u8, ihdr);
+        Chunk(o, "IDAT"u8, z.ToArray());
+        Chunk(o, "IEND"u8, []);
+        return o.ToArray();
+    }
+
+    private static void Chunk(Stream o, ReadOnlySpan<byte> type, ReadOnlySpan<byte> body)
+    {
+        Span<byte> n = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(n, body.Length);
+        o.Write(n);
+        o.Write(type);
+        o.Write(body);
+        uint crc = Crc32(type, body);
+        BinaryPrimitives.WriteUInt32BigEndian(n, crc);
+        o.Write(n);
+    }
+
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    private static uint[] MakeCrcTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++)
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> type, ReadOnlySpan<byte> body)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (var b in type) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        foreach (var b in body) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFFu;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Kx.Desktop;
+
+/// <summary>
+/// The desktop host loop: a resizable raylib window, frames paced at 30 per second with input polled
+/// every few milliseconds between them, the fixed tick at 20 per second, GUI events, pause and resume
+/// on minimise and restore, and quit on the close button, SIGINT or SIGTERM.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>The colour the window is cleared to before every repaint.</summary>
+    public const int ClearRgb = 0x1D3B4F;
+
+    public const int StartWidth = 1280, StartHeight = 720;
+    private const int PollMs = 2;
+    private const int MaxCatchUpTicks = 5;
+
+    /// <summary>Written once, after the first frame reached the window.</summary>
+    public const string FirstFrameLine = "first frame drawn";
+
+    private volatile bool quitSignal;
+
+    public int Run()
+    {
+        using var log = new FileLog();
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, "Kolvex");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.InitAudioDevice();
+        bool audio = Raylib.IsAudioDeviceReady();
+
+        var platform = new RaylibPlatform(log, audio, AssetsLocator.Find());
+        platform.DeviceImpl.Width = Raylib.GetScreenWidth;
+        platform.DeviceImpl.Height = Raylib.GetScreenHeight;
+        PlatformHost.Install(platform);
+        if (!audio)
+            log.Warning("no audio device: the game runs silent");
+        Settings.Current = Settings.Load(Settings.DefaultFiles());
+
+        var game = new Main();
+        game.Start();
+
+        var clock = Stopwatch.StartNew();
+        double frameMs = 1000.0 / PlatformHost.FrameHz, tickMs = 1000.0 / PlatformHost.TickHz;
+        double nextFrame = 0, tickAcc = 0, last = 0;
+        bool minimised = false;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        bool resizePending = false;
+        bool drawn = false;
+
+        while (!Raylib.WindowShouldClose() && !quitSignal && !platform.DeviceImpl.QuitRequested)
+        {
+            // Poll input until the frame is due, keeping every edge seen in between.
+            while (clock.Elapsed.TotalMilliseconds < nextFrame && !quitSignal)
+            {
+                Thread.Sleep(PollMs);
+                Raylib.PollInputEvents();
+                platform.Input.Sample();
+            }
+            double now = clock.Elapsed.TotalMilliseconds;
+            nextFrame = System.Math.Max(nextFrame + frameMs, now);
+
+            bool min = Raylib.IsWindowMinimized();
+            if (min != minimised)
+            {
+                minimised = min;
+                game.OnPause(min);
+            }
+
+            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            {
+                width = Raylib.GetScreenWidth();
+                height = Raylib.GetScreenHeight();
+                resizePending = true;
+            }
+            // The scale and the canvas size change together, and both wait while a text box is open.
+            if (resizePending && !TField.isOpenTextBox && Canvas.instance != null)
+            {
+                resizePending = false;
+                ScaleGUI.initScaleGUI();
+                Canvas.instance.sizeChanged((int)ScaleGUI.WIDTH, (int)ScaleGUI.HEIGHT);
+            }
+
+            tickAcc += now - last;
+            last = now;
+            int ticks = 0;
+            while (tickAcc >= tickMs && ticks < MaxCatchUpTicks)
+            {
+                game.Tick();
+                tickAcc -= tickMs;
+                ticks++;
+            }
+            if (ticks == MaxCatchUpTicks)
+                tickAcc = 0;
+
+            RaylibTexture.DrainUnloads();
+            game.Frame();
+            foreach (var e in platform.Input.Events.ToArray())
+                game.OnHostEvent(e);
+
+            Raylib.BeginDrawing();
+            var c = platform.DrawImpl.ClearColor;
+            Raylib.ClearBackground(new Color((byte)(c.R * 256f), (byte)(c.G * 256f), (byte)(c.B * 256f), (byte)255));
+            game.OnHostEvent(HostEvent.Repaint);
+            Raylib.EndDrawing();
+            if (!drawn)
+            {
+                drawn = true;
+                log.Debug(FirstFrameLine);
+            }
+            platform.Input.EndFrame();
+            // EndDrawing polled once more; keep what that poll saw for the next frame.
+            platform.Input.Sample();
+        }
+
+        game.OnQuit();
+        if (audio)
+            Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        quitSignal = true;
+    }
+}

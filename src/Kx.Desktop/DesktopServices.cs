@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Kx.Desktop;
+
+/// <summary>The machine's monotonic clock.</summary>
+public sealed class SystemClock : IClock
+{
+    private readonly Stopwatch watch = Stopwatch.StartNew();
+
+    // Start well above zero: a time of 0 means "never" to several timers of the game.
+    private const long Offset = 1_000_000;
+
+    public long TickMs => Offset + watch.ElapsedMilliseconds;
+
+    public DateTime Now => DateTime.Now;
+
+    public void Sleep(int ms) => Thread.Sleep(ms);
+}
+
+/// <summary>The log: standard error and $XDG_STATE_HOME/kolvex/client.log.</summary>
+public sealed class FileLog : ILog, IDisposable
+{
+    private readonly object gate = new();
+    private readonly StreamWriter? file;
+
+    public FileLog()
+    {
+        try
+        {
+            var dir = Path.Combine(XdgDir("XDG_STATE_HOME", ".local/state"), "kolvex");
+            Directory.CreateDirectory(dir);
+            file = new StreamWriter(new FileStream(Path.Combine(dir, "client.log"), FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("[warning] no log file: " + e.Message);
+        }
+    }
+
+    public static string XdgDir(string variable, string fallback)
+    {
+        var v = Environment.GetEnvironmentVariable(variable);
+        return !string.IsNullOrEmpty(v) ? v
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallback);
+    }
+
+    public void Debug(string line) => Write("debug", line);
+
+    public void Warning(string line) => Write("warning", line);
+
+    public void Error(string line) => Write("error", line);
+
+    private void Write(string level, string line)
+    {
+        var text = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {line}";
+        lock (gate)
+        {
+            Console.Error.WriteLine(text);
+            file?.WriteLine(text);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+            file?.Dispose();
+    }
+}
+
+/// <summary>
+/// Preferences as one file per key under $XDG_DATA_HOME/kolvex/, readable by the user only. A write
+/// goes to a temporary file that is then renamed over the old one, so a crash leaves the previous value.
+/// </summary>
+public sealed class FilePreferences : IPreferences
+{
+    private readonly string dir;
+
+    public FilePreferences(string? folder = null)
+    {
+        dir = folder ?? Path.Combine(FileLog.XdgDir("XDG_DATA_HOME", ".local/share"), "kolvex");
+        Directory.CreateDirectory(dir);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    public string Folder => dir;
+
+    // Keys are record names chosen by the game; hex keeps any of them a safe file name.
+    private string FileFor(string key) => Path.Combine(dir, Convert.ToHexString(Encoding.UTF8.GetBytes(key)) + ".rec");
+
+    public string GetString(string key)
+    {
+        try
+        {
+            var f = FileFor(key);
+            return File.Exists(f) ? File.ReadAllText(f, Encoding.UTF8) : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Out.Error("preference " + key + " unreadable: " + e.Message);
+            return "";
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        var target = FileFor(key);
+        var temp = target + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)) + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            using (var s = new FileStream(temp, options))
+            {
+                var bytes = Encoding.UTF8.GetBytes(value);
+                s.Write(bytes);
+                s.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { }
+            throw;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        foreach (var f in Directory.EnumerateFiles(dir, "*.rec"))
+            File.Delete(f);
+    }
+}
+
+/// <summary>The desktop window as the game's device.</summary>
+public sealed class DesktopDevice : IDevice
+{
+    public Func<int> Width = () => 1280;
+    public Func<int> Height = () => 720;
+
+    public int ScreenWidth => Width();
+    public int ScreenHeight => Height();
+
+    // The desktop window is always landscape.
+    public Orientation ScreenOrientation
+    {
+        get => Orientation.LandscapeLeft;
+        set { }
+    }
+
+    public int TargetFrameRate { set { } }
+    public bool RunInBackground { set { } }
+    public void SetResolution(int width, int height, bool fullScreen) { }
+    public string PlatformId => "desktop";
+    public string DeviceId { get; } = LoadDeviceId();
+    public bool QuitRequested { get; private set; }
+
+    public void OpenUrl(string url)
+    {
+        // Checked by the client already; started without a shell so the text cannot become a command.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+            return;
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Out.Error("cannot open the browser: " + e.Message);
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>A random id made once and kept with the preferences.</summary>
+    private static string LoadDeviceId()
+    {
+        try
+        {
+            var dir = Path.Combine(FileLog.XdgDir("XDG_DATA_HOME", ".local/share"), "kolvex");
+            Directory.CreateDirectory(dir);
+            var f = Path.Combine(dir, "device-id");
+            if (File.Exists(f))
+                return File.ReadAllText(f).Trim();
+            var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+            File.WriteAllText(f, id);
+            return id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "desktop";
+        }
+    }
+}

@@ -1,0 +1,2 @@
+global using Kx.Platform;
+global using Kx.App;

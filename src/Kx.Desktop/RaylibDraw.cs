@@ -1,0 +1,118 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kx.Desktop;
+
+/// <summary>A font resource of the pack: the TrueType face it maps to.</summary>
+public sealed class RaylibFont : IFont
+{
+    public RaylibFont(string path, string? faceFile, bool tcvn3)
+    {
+        Path = path;
+        FaceFile = faceFile;
+        Tcvn3Encoded = tcvn3;
+    }
+
+    public string Path { get; }
+    public string? FaceFile { get; }
+    public bool Tcvn3Encoded { get; }
+}
+
+/// <summary>The drawing layer over raylib: textures, fills, lines, text, clip groups and the global scale.</summary>
+public sealed class RaylibDraw : IDrawLayer
+{
+    private float scale = 1f;
+    private RectF? group;
+    private readonly Dictionary<(string?, int), Font> atlases = new();
+
+    public ColorF ClearColor { get; set; } = ColorF.FromRgb(DesktopHost.ClearRgb);
+
+    private static Color ToColor(ColorF c) =>
+        new((byte)System.Math.Clamp(c.R * 256f, 0, 255), (byte)System.Math.Clamp(c.G * 256f, 0, 255),
+            (byte)System.Math.Clamp(c.B * 256f, 0, 255), (byte)System.Math.Clamp(c.A * 255f, 0, 255));
+
+    private Rectangle Place(RectF r)
+    {
+        float ox = group?.X ?? 0, oy = group?.Y ?? 0;
+        return new Rectangle((r.X + ox) * scale, (r.Y + oy) * scale, r.W * scale, r.H * scale);
+    }
+
+    public void DrawTexture(ITexture texture, RectF src, RectF dst, bool flipX)
+    {
+        if (texture is not RaylibTexture t)
+            return;
+        var gpu = t.Gpu();
+        if (gpu.Id == 0)
+            return;
+        // A mirror is a negative source width; a negative destination would flip the winding.
+        var s = new Rectangle(src.X, src.Y, flipX ? -src.W : src.W, src.H);
+        var d = Place(dst);
+        if (d.Width < 0)
+        {
+            d.X += d.Width;
+            d.Width = -d.Width;
+            s.Width = -s.Width;
+        }
+        Raylib.DrawTexturePro(gpu, s, d, Vector2.Zero, 0, Color.White);
+    }
+
+    public void FillRect(RectF rect, ColorF color)
+    {
+        if (rect.W < 0 || rect.H < 0)
+            return;
+        Raylib.DrawRectangleRec(Place(rect), ToColor(color));
+    }
+
+    public void DrawLine(float x1, float y1, float x2, float y2, ColorF color)
+    {
+        var a = Place(new RectF(x1, y1, 0, 0));
+        var b = Place(new RectF(x2, y2, 0, 0));
+        Raylib.DrawLineEx(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), scale, ToColor(color));
+    }
+
+    public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
+    {
+        var f = Atlas(font, sizePx);
+        var size = Raylib.MeasureTextEx(f, text, sizePx * scale, 0);
+        var d = Place(box);
+        float x = align switch
+        {
+            LabelAlign.Center => d.X + (d.Width - size.X) / 2,
+            LabelAlign.Right => d.X + d.Width - size.X,
+            _ => d.X,
+        };
+        Raylib.DrawTextEx(f, text, new Vector2(x, d.Y), sizePx * scale, 0, ToColor(color));
+    }
+
+    public (float W, float H) MeasureText(string text, IFont font, int sizePx)
+    {
+        var size = Raylib.MeasureTextEx(Atlas(font, sizePx), text, sizePx, 0);
+        return (size.X, size.Y);
+    }
+
+    private Font Atlas(IFont font, int sizePx)
+    {
+        var face = (font as RaylibFont)?.FaceFile;
+        int px = (int)System.Math.Ceiling(sizePx * System.Math.Max(1f, scale));
+        if (atlases.TryGetValue((face, px), out var f))
+            return f;
+        f = face != null && File.Exists(face) ? Raylib.LoadFontEx(face, px, null!, 0) : Raylib.GetFontDefault();
+        atlases[(face, px)] = f;
+        return f;
+    }
+
+    public void BeginClipGroup(RectF rect)
+    {
+        group = rect;
+        var r = new Rectangle(rect.X * scale, rect.Y * scale, rect.W * scale, rect.H * scale);
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)System.Math.Max(0, r.Width), (int)System.Math.Max(0, r.Height));
+    }
+
+    public void EndClipGroup()
+    {
+        group = null;
+        Raylib.EndScissorMode();
+    }
+
+    public void SetGlobalScale(float s) => scale = s;
+}

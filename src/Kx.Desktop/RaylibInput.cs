@@ -1,0 +1,161 @@
+using Raylib_cs;
+
+namespace Kx.Desktop;
+
+/// <summary>
+/// Pointer and keys from raylib. The host polls many times between frames and this class keeps the
+/// edges it saw, so a click whose press and release fall inside one frame still reports both.
+/// </summary>
+public sealed class RaylibInput : IInput
+{
+    private bool wentDown, wentUp;
+    private readonly List<HostEvent> events = new();
+    private readonly Func<EmulatedKeyboard> keyboard;
+
+    public RaylibInput(Func<EmulatedKeyboard> keyboard) => this.keyboard = keyboard;
+
+    public bool PointerWentDown => wentDown;
+    public bool PointerDown { get; private set; }
+    public bool PointerWentUp => wentUp;
+    public float PointerX { get; private set; }
+    public float PointerYFromBottom { get; private set; }
+    public int TouchCount => 0;
+    public TouchPoint GetTouch(int index) => throw new ArgumentOutOfRangeException(nameof(index));
+    public Orientation DeviceOrientation => Orientation.LandscapeLeft;
+    public bool AnyKeyDownThisFrame { get; private set; }
+
+    private static readonly (KeyboardKey Key, HostKey Host)[] Keys = BuildKeys();
+
+    private static (KeyboardKey, HostKey)[] BuildKeys()
+    {
+        var list = new List<(KeyboardKey, HostKey)>();
+        for (int i = 0; i < 26; i++)
+            list.Add((KeyboardKey.A + i, HostKey.A + i));
+        for (int i = 0; i < 10; i++)
+            list.Add((KeyboardKey.Zero + i, HostKey.D0 + i));
+        list.Add((KeyboardKey.Space, HostKey.Space));
+        list.Add((KeyboardKey.Period, HostKey.Period));
+        list.Add((KeyboardKey.Backspace, HostKey.Backspace));
+        list.Add((KeyboardKey.Enter, HostKey.Return));
+        list.Add((KeyboardKey.Up, HostKey.Up));
+        list.Add((KeyboardKey.Down, HostKey.Down));
+        list.Add((KeyboardKey.Left, HostKey.Left));
+        list.Add((KeyboardKey.Right, HostKey.Right));
+        list.Add((KeyboardKey.F1, HostKey.F1));
+        list.Add((KeyboardKey.F2, HostKey.F2));
+        return list.ToArray();
+    }
+
+    /// <summary>Reads what the last poll delivered; called right after every PollInputEvents.</summary>
+    public void Sample()
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            wentDown = true;
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            wentUp = true;
+        PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var pos = Raylib.GetMousePosition();
+        PointerX = pos.X;
+        PointerYFromBottom = Raylib.GetScreenHeight() - pos.Y;
+
+        var kb = keyboard();
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+        {
+            if (kb.Visible)
+                kb.TypeChar(ch);
+            else if (ch == '@')
+                Add(HostEventType.KeyDown, HostKey.At);
+        }
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            if (kb.Visible && kb.TakeKey(key))
+                continue;
+            var host = Map(key);
+            if (host != HostKey.None && !(kb.Visible && IsText(host)))
+                Add(HostEventType.KeyDown, host);
+        }
+        foreach (var (key, host) in Keys)
+            if (Raylib.IsKeyReleased(key) && !(kb.Visible && IsText(host)))
+                events.Add(new HostEvent(HostEventType.KeyUp, host));
+    }
+
+    // While the keyboard is open, typed text goes to it alone, so a field never gets a letter twice.
+    private static bool IsText(HostKey k) => k is >= HostKey.A and <= HostKey.Period or HostKey.Backspace or HostKey.Return or HostKey.At;
+
+    private void Add(HostEventType type, HostKey key)
+    {
+        events.Add(new HostEvent(type, key));
+        if (type == HostEventType.KeyDown)
+            AnyKeyDownThisFrame = true;
+    }
+
+    private static HostKey Map(KeyboardKey key)
+    {
+        foreach (var (k, h) in Keys)
+            if (k == key)
+                return h;
+        return HostKey.None;
+    }
+
+    public IReadOnlyList<HostEvent> Events => events;
+
+    /// <summary>Forgets the frame's edges and events once the frame has used them.</summary>
+    public void EndFrame()
+    {
+        wentDown = wentUp = false;
+        AnyKeyDownThisFrame = false;
+        events.Clear();
+    }
+}
+
+/// <summary>The on-screen keyboard, emulated by the desktop keyboard: typed characters, Backspace, Return and Escape.</summary>
+public sealed class EmulatedKeyboard : IScreenKeyboard
+{
+    private sealed class Handle : IKeyboardHandle
+    {
+        public string Text { get; set; } = "";
+        public bool Active { get; set; } = true;
+        public bool Done { get; set; }
+    }
+
+    private Handle? current;
+
+    public bool Visible => current is { Active: true, Done: false };
+
+    public bool HideInput { get; set; }
+
+    public IKeyboardHandle Open(string text, KeyboardKind kind, bool secure, string placeholder)
+    {
+        current = new Handle { Text = text };
+        return current;
+    }
+
+    internal void TypeChar(int codepoint)
+    {
+        if (current != null && codepoint >= 32)
+            current.Text += char.ConvertFromUtf32(codepoint);
+    }
+
+    /// <summary>Takes the editing keys while the keyboard is open; false for keys it leaves to the game.</summary>
+    internal bool TakeKey(KeyboardKey key)
+    {
+        if (current == null)
+            return false;
+        switch (key)
+        {
+            case KeyboardKey.Backspace:
+                if (current.Text.Length > 0)
+                    current.Text = current.Text[..^1];
+                return true;
+            case KeyboardKey.Enter:
+                current.Done = true;
+                return true;
+            case KeyboardKey.Escape:
+                current.Active = false;
+                return true;
+            default:
+                return false;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Frame;
+
+[Collection(ClientCollection.Name)]
+public class ShortMessageTests
+{
+    sealed class Flag : IAction
+    {
+        public bool Done;
+        public void perform() => Done = true;
+    }
+
+    [Fact]
+    public void SendSms_OnTheDesktop_ReportsFailure_AndShowsTheFailureText()
+    {
+        ClientBoot.Started();
+        GameMidlet.sendSMS("hello", "sms://123", null, null);
+        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
+        Assert.Equal(T.canNotSendMsg, Canvas.msgdlg.info);
+    }
+
+    [Fact]
+    public void SendSms_RunsTheFailureAction_NotTheSuccessAction()
+    {
+        ClientBoot.Started();
+        var ok = new Flag();
+        var fail = new Flag();
+        GameMidlet.sendSMS("hello", "123", ok, fail);
+        Assert.True(fail.Done);
+        Assert.False(ok.Done);
+    }
+
+    [Fact]
+    public void SendSms_FromAnotherThread_IsAnsweredByTheFrame_WithFailure()
+    {
+        var boot = ClientBoot.Started();
+        int result = 99;
+        var worker = new Thread(() => result = SMS.send("x", "1"));
+        worker.Start();
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (worker.IsAlive && DateTime.UtcNow < deadline)
+        {
+            boot.Host.Frame();
+            Thread.Sleep(2);
+        }
+        Assert.True(worker.Join(1000));
+        Assert.Equal(-1, result);
+        Assert.Equal(0, SMS.status);
+    }
+}
+
+[Collection(ClientCollection.Name)]
+public class BrowserTests
+{
+    [Theory]
+    [InlineData("http://127.0.0.1:19180/update?info=1", true)]
+    [InlineData("https://localhost/help", true)]
+    [InlineData("http://evil.example/update", false)]
+    [InlineData("javascript:alert(1)//http://127.0.0.1", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("127.0.0.1/update", false)]
+    [InlineData("'; rm -rf / ;'", false)]
+    public void FlatForm_OpensOnlyHttpPagesOnAllowedHosts(string url, bool opened)
+    {
+        var boot = ClientBoot.Started();
+        GameMidlet.flatForm(url);
+        Assert.Equal(opened, boot.Platform.Device.OpenedUrls.Contains(url));
+        Assert.Contains("flatForm: " + url, boot.Log);
+    }
+}
+
+[Collection(ClientCollection.Name)]
+public class ErrorSinkTests
+{
+    [Fact]
+    public void LogError_WritesTheTypeAndMessage_AtErrorLevel()
+    {
+        var boot = ClientBoot.Started();
+        Out.logError(new InvalidOperationException("bad state"));
+        Assert.Contains("InvalidOperationException: bad state", boot.Platform.Log.At("error"));
+    }
+
+    [Fact]
+    public void Println_HasTheGamesPrefix()
+    {
+        var boot = ClientBoot.Started();
+        Out.println("hi");
+        Assert.Contains("KolvexPrint -> hi", boot.Platform.Log.At("debug"));
+    }
+}
+
+[Collection(ClientCollection.Name)]
+public class SettingsTests
+{
+    [Fact]
+    public void Settings_UserFileOverridesKeyByKey_AndABrokenFileIsReported()
+    {
+        ClientBoot.Started();
+        var dir = Directory.CreateTempSubdirectory("kx-settings").FullName;
+        var exe = Path.Combine(dir, "exe.json");
+        var user = Path.Combine(dir, "user.json");
+        var broken = Path.Combine(dir, "broken.json");
+        File.WriteAllText(exe, """{ "englishHost": "10.0.0.1", "helpPage": "http://a/help" }""");
+        File.WriteAllText(user, """{ "englishHost": "192.0.2.5" }""");
+        File.WriteAllText(broken, "{ not json");
+
+        var s = Settings.Load([exe, broken, user, Path.Combine(dir, "missing.json")]);
+        Assert.Equal("192.0.2.5", s.englishHost);
+        Assert.Equal("http://a/help", s.helpPage);
+        Assert.Equal(new Settings().termsPage, s.termsPage);
+        Assert.Contains(PlatformHost.Current.Log is LogCapture l ? l.At("error") : [], line => line.Contains("broken.json"));
+    }
+
+    [Fact]
+    public void Settings_Defaults_PointAtLoopback()
+    {
+        var s = new Settings();
+        Assert.All(s.serverListLinks.SelectMany(x => x), link => Assert.StartsWith("http://127.0.0.1:", link));
+        Assert.Equal("127.0.0.1", s.englishHost);
+    }
+}

@@ -1,0 +1,100 @@
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Frame;
+
+[Collection(ClientCollection.Name)]
+public class StartupTests
+{
+    [Fact]
+    public void StartUp_RunsItsStepsInOrder_AndShowsTheSplash()
+    {
+        var boot = ClientBoot.Started();
+        var log = boot.Log.ToList();
+
+        int Index(string prefix) => log.FindIndex(l => l.StartsWith(prefix, StringComparison.Ordinal));
+
+        int thread = Index("Start main thread name: Main");
+        int aaa = Index("aaa: 1280    720");
+        int provider = Index("PROVIDER: 0    13");
+        int agent = Index("AGENT: 0");
+        int size = Index("setSize: 1280   720");
+        Assert.True(thread >= 0 && aaa > thread && provider > aaa && agent > provider && size > agent, string.Join("\n", log));
+        Assert.IsType<SplashScr>(Canvas.currentMyScreen);
+        Assert.Equal(2, Main.hdtype);
+        Assert.Equal(2, KxMain.hd);
+        Assert.Equal("hd", T.getPath());
+        Assert.Equal(1280, Canvas.w);
+        Assert.Equal(720, Canvas.hCan);
+        Assert.False(Session_ME.gI().connected);
+    }
+
+    [Fact]
+    public void StartUp_RunsOnce()
+    {
+        var boot = ClientBoot.Started();
+        var canvas = Main.canvas;
+        boot.Main.Start();
+        Assert.Same(canvas, Main.canvas);
+    }
+
+    [Fact]
+    public void Splash_GivesWayToTheLoginScreen_AfterFourSeconds()
+    {
+        var boot = ClientBoot.Started();
+        boot.Host.RunFor(3900);
+        Assert.IsType<SplashScr>(Canvas.currentMyScreen);
+        boot.Host.RunFor(200);
+        Assert.IsType<LoginScr>(Canvas.currentMyScreen);
+    }
+
+    [Fact]
+    public void Quit_WritesAppQuit_AndClosesTheSession()
+    {
+        var boot = ClientBoot.Started();
+        Session_ME.gI().connected = true;
+        boot.Host.Quit();
+        Assert.Contains("APP QUIT", boot.Platform.Log.At("warning"));
+        Assert.False(Session_ME.gI().connected);
+    }
+
+    [Theory]
+    [InlineData(new sbyte[] { 1, 1 }, true, true)]
+    [InlineData(new sbyte[] { 1, 0 }, true, false)]
+    [InlineData(new sbyte[] { 0, 1 }, false, true)]
+    [InlineData(new sbyte[] { 1 }, true, false)]
+    [InlineData(null, false, false)]
+    public void LanguageRecord_SetsTheFlagsItHolds(sbyte[]? record, bool save, bool english)
+    {
+        ClientBoot.Started(p =>
+        {
+            if (record != null)
+                p.Prefs.SetString("kxlanguage", Convert.ToHexString(ArrayCast.cast(record)));
+        });
+        Assert.Equal(save, GameMidlet.saveLanguage);
+        Assert.Equal(english, GameMidlet.isEnglish);
+    }
+
+    [Fact]
+    public void SizeNotice_WhileTheTextBoxIsOpen_ChangesNothing()
+    {
+        ClientBoot.Started();
+        TField.isOpenTextBox = true;
+        Main.canvas.sizeChanged(800, 600);
+        Assert.Equal(1280, Canvas.w);
+        TField.isOpenTextBox = false;
+        Main.canvas.sizeChanged(800, 600);
+        Assert.Equal(800, Canvas.w);
+        Assert.Equal(600, Canvas.hCan);
+        Assert.Equal(400, Canvas.hw);
+    }
+
+    [Fact]
+    public void ProviderOtherThanZero_SendsVersionCodeZero()
+    {
+        var boot = ClientBoot.Create();
+        GameMidlet.PROVIDER = 3;
+        boot.Host.Start();
+        Assert.Equal(0, GameMidlet.VERSIONCODE);
+        Assert.Contains("PROVIDER: 3    0", boot.Log);
+    }
+}

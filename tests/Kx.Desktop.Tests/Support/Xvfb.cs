@@ -1,0 +1,106 @@
+using System.Diagnostics;
+
+namespace Kx.Desktop.Tests.Support;
+
+/// <summary>A virtual X display of its own for one test class, torn down afterwards.</summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    private readonly Process? server;
+
+    public XvfbDisplay()
+    {
+        for (int n = 90 + Random.Shared.Next(200); n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+                continue;
+            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+                psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+                Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                server = p;
+                Display = $":{n}";
+                return;
+            }
+            try { p.Kill(); } catch (InvalidOperationException) { }
+        }
+        throw new InvalidOperationException("no X display could be started (is Xvfb installed?)");
+    }
+
+    public string Display { get; } = "";
+
+    public void Dispose()
+    {
+        if (server is { HasExited: false })
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+        server?.Dispose();
+    }
+}
+
+/// <summary>Where the repository and its build outputs are, seen from a test.</summary>
+public static class Repo
+{
+    public static string Root
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Kolvex.slnx")))
+                    return d.FullName;
+            throw new InvalidOperationException("repository root not found");
+        }
+    }
+
+    /// <summary>The desktop executable built in the same configuration as the tests.</summary>
+    public static string DesktopDll
+    {
+        get
+        {
+            var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            return Path.Combine(Root, "src", "Kx.Desktop", "bin", config, "net10.0", "Kx.Desktop.dll");
+        }
+    }
+
+    /// <summary>Screenshots and other files tests keep for people to look at.</summary>
+    public static string Artifacts
+    {
+        get
+        {
+            var dir = Path.Combine(Root, "artifacts", "screenshots");
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+}
+
+/// <summary>Runs a command and returns its exit code, with a bound on its time.</summary>
+public static class Run
+{
+    public static int Command(string file, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutMs = 30000)
+    {
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env)
+                psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(true);
+            return -1;
+        }
+        return p.ExitCode;
+    }
+}

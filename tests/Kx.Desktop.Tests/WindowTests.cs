@@ -1,0 +1,45 @@
+using Kx.Desktop.Tests.Support;
+
+namespace Kx.Desktop.Tests;
+
+public class WindowTests : IDisposable
+{
+    private readonly XvfbDisplay display = new();
+    private readonly string home = Directory.CreateTempSubdirectory("kx-desktop").FullName;
+
+    public void Dispose()
+    {
+        display.Dispose();
+        try { Directory.Delete(home, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void Window_OpensClearedToTheClientsColour_AndQuitsCleanlyOnASignal(string signal)
+    {
+        using var app = new DesktopProcess(display.Display, home);
+        Assert.True(app.WaitForLine("first frame drawn", 60000), "no frame drawn:\n" + string.Join("\n", app.Lines));
+
+        var shot = Path.Combine(Repo.Artifacts, $"window-start-{signal.ToLowerInvariant()}.png");
+        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import", ["-display", display.Display, "-window", "root", shot]));
+        var pixel = ReadPixel(shot, 640, 360);
+        Assert.Equal((0x1D, 0x3B, 0x4F), pixel);
+
+        app.Signal(signal);
+        Assert.Equal(0, app.WaitForExit(20000));
+        Assert.Contains(app.Lines, l => l.Contains("APP QUIT"));
+        Assert.Contains(app.Lines, l => l.Contains("Start main thread name: Main"));
+    }
+
+    /// <summary>One pixel of a screenshot, read with ImageMagick.</summary>
+    internal static (int R, int G, int B) ReadPixel(string png, int x, int y)
+    {
+        var txt = Path.ChangeExtension(png, ".txt");
+        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert", [png, "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:" + txt]));
+        var line = File.ReadAllLines(txt).Last();
+        // "0,0: (29,59,79)  #1D3B4F  srgb(29,59,79)"
+        var hex = line.Split('#')[1][..6];
+        return (Convert.ToInt32(hex[..2], 16), Convert.ToInt32(hex[2..4], 16), Convert.ToInt32(hex[4..6], 16));
+    }
+}
