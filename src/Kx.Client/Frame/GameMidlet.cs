@@ -36,7 +36,7 @@ public class GameMidlet
         isEnglish = false;
         saveLanguage = false;
         IPEng = Settings.Current.englishHost;
-        PORTEng = 19128;
+        PORTEng = Settings.Current.englishPort;
         IP = [];
         PORT = [];
         nameSV = [];
