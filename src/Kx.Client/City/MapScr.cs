@@ -1,9 +1,46 @@
 namespace Kx.City;
 
-/// <summary>The city map screen.</summary>
-public class MapScr : MyScreen
+/// <summary>The city map screen: the place the player walks in, with the players arriving, moving and leaving.</summary>
+public partial class MapScr : MyScreen
 {
+    /// <summary>The menu index that leaves the game.</summary>
+    public const int CMD_EXIT_GAME = 2;
+
+    /// <summary>The park mode, asked for on the way into the city.</summary>
+    public const int MODE_PARK = 9;
+
+    private const sbyte GET_HANDLER = -1, REQUEST_CITY_MAP = -92, SELECTED_MINI_MAP = -93, SET_GAME_TYPE = 61, MOVE_PARK = 54;
+
+    /// <summary>The city screen, none before first use.</summary>
     public static MapScr? instance;
+
+    /// <summary>An offline place to join, −1 none pending.</summary>
+    public static int idMapOffline;
+
+    /// <summary>How the next join happens, −1 none.</summary>
+    public static sbyte typeJoin;
+    public static int idMapOld;
+    public static int indexMap;
+    public static sbyte roomID;
+    public static int idHouse;
+    public static sbyte idCityMap, idSelectedMini;
+
+    /// <summary>The kind of table chosen before the switch to the casino mode.</summary>
+    public static int typeCasino;
+
+    /// <summary>Lists the login record replaces: commands, rotate entries and effect items.</summary>
+    public static MyVector listCmd = null!, listCmdRotate = null!, listItemEffect = null!;
+
+    /// <summary>The new money version: amounts are tokens ("xeng") rather than coins.</summary>
+    public static bool isNewVersion;
+    public static bool isOpenInfo;
+    public static Image? imgBar, imgFocusP;
+
+    /// <summary>The focused player character, written by the ring menu.</summary>
+    public static Kolvex? focusP;
+
+    /// <summary>The player is on the guided tour's way into the city (set from the login record).</summary>
+    public bool isTour;
 
     static MapScr()
     {
@@ -14,6 +51,21 @@ public class MapScr : MyScreen
     private static void InitStatics()
     {
         instance = null;
+        idMapOffline = -1;
+        typeJoin = -1;
+        idMapOld = -1;
+        indexMap = 0;
+        roomID = 0;
+        idHouse = -1;
+        idCityMap = idSelectedMini = 0;
+        typeCasino = 0;
+        listCmd = new MyVector();
+        listCmdRotate = new MyVector();
+        listItemEffect = new MyVector();
+        isNewVersion = false;
+        isOpenInfo = false;
+        imgBar = imgFocusP = null;
+        focusP = null;
     }
 
     public static MapScr gI() => instance ??= new MapScr();
@@ -22,62 +74,119 @@ public class MapScr : MyScreen
     {
     }
 
+    public override void commandAction(int index)
+    {
+        if (index == CMD_EXIT_GAME)
+        {
+            exitGame();
+            LoginScr.gI().switchToMe();
+        }
+    }
+
+    public override void commandActionPointer(int index, int subIndex)
+    {
+        if (index == -1)
+            return;
+        commandAction(index);
+    }
+
+    /// <summary>Asks whether to leave the game; yes hands the leaving index to the city screen.</summary>
+    public static void doExitGame()
+    {
+        Canvas.msgdlg.setInfo(T.doYouWantExit2, new Command(T.yes, CMD_EXIT_GAME, gI()), null, new Command(T.no, -1));
+    }
+
+    /// <summary>Opens the icon menu of the eight feelings at screen point (x, y).</summary>
+    public void doFeel(int x, int y)
+    {
+        var list = new MyVector();
+        for (int i = 0; i < MenuIcon.FEELINGS; i++)
+            list.addElement(new Command(i < T.actionStr.Length ? T.actionStr[i] : "", i, this) { indexImage = (sbyte)i });
+        MenuIcon.gI().startAt(list, x, y);
+    }
+
+    /// <summary>Opens the icon menu of the four actions at screen point (x, y).</summary>
+    public void doSellectAction(int x, int y)
+    {
+        var list = new MyVector();
+        for (int i = 0; i < MenuIcon.ACTIONS; i++)
+            list.addElement(new Command(i < T.actionStr.Length ? T.actionStr[i] : "", i, this) { indexImage = (sbyte)i });
+        MenuIcon.gI().startAt(list, x, y);
+    }
+
+    /// <summary>Joins the place chosen on the region mini-map; nothing off the tour's way into the city.</summary>
+    public void doJoin()
+    {
+        if (!isTour)
+            return;
+        var mini = MiniMap.gI();
+        if (mini.selected < 0 || mini.selected >= mini.listPos.size() || mini.listPos.elementAt(mini.selected) is not PositionMap place)
+        {
+            // REQUEST_CITY_MAP −92 with an empty payload: the city map of the region.
+            ServiceRequest.send(REQUEST_CITY_MAP);
+            return;
+        }
+        Waiting.start();
+        idSelectedMini = place.id;
+        // SELECTED_MINI_MAP −93: i8 region, i8 place.
+        ServiceRequest.send(SELECTED_MINI_MAP, idCityMap, place.id);
+    }
+
+    /// <summary>The park handler is installed: join room <see cref="roomID"/> with no board.</summary>
+    public static void doSetHandlerSuccess()
+    {
+        ParkService.doJoinPark(roomID, -1);
+        typeJoin = -1;
+    }
+
+    /// <summary>Leads into the game after the login or the catalogue sync.</summary>
+    public void joinCitymap()
+    {
+        if (Session_ME.gI().connected && GameMidlet.kolvex.gender == 0)
+        {
+            RegisterScr.gI().switchToMe();
+            return;
+        }
+        if (!isTour)
+        {
+            ServiceRequest.send(GET_HANDLER, (sbyte)MODE_PARK);
+            ServiceRequest.send(REQUEST_CITY_MAP, (sbyte)0);
+        }
+        else
+            MiniMap.gI().switchToMe(this);
+    }
+
+    /// <summary>MOVE_PARK 54: the own character's position and facing, i16 x, i16 y, i8 direction.</summary>
+    public static void move()
+    {
+        var me = GameMidlet.kolvex;
+        ServiceRequest.send(MOVE_PARK, (short)me.x, (short)me.y, me.direct);
+    }
+
+    /// <summary>SET_GAME_TYPE 61 with the kind of table chosen before the switch to the casino.</summary>
+    public static void onJoinCasino() => ServiceRequest.send(SET_GAME_TYPE, (sbyte)typeCasino);
+
     /// <summary>
-    /// The exit from the game: the own character's parts are emptied, the session is closed, the mode
-    /// handler is uninstalled and the player's character and statistics start afresh.
+    /// The exit from the game: the own character's parts are emptied, the session is closed, the portal
+    /// mode is left, the login screen's data are read again, the place is emptied, the player's character
+    /// and statistics start afresh, and the open menu and the keyboard close.
     /// </summary>
     public static void exitGame()
     {
         GameMidlet.kolvex.seriPart?.removeAllElements();
         Session_ME.gI().close();
+        if (zuMainMenu.isZumbel)
+        {
+            zuMainMenu.isZumbel = false;
+            Menu.me = null;
+            PlatformHost.Current.Resources.UnloadUnused();
+        }
+        LoginScr.gI().loadLogin();
+        ListScr.forgetFriends();
         LoadMap.playerLists.removeAllElements();
         GameMidlet.kolvex = new Kolvex();
         GameMidlet.myIndexP = new IndexPlayer();
         Canvas.menuMain = null;
         ipKeyboard.close();
-    }
-}
-
-/// <summary>The map camera.</summary>
-public class KxCamera
-{
-    private static KxCamera? me;
-    public float xCam, yCam, xTo, yTo;
-
-    static KxCamera()
-    {
-        StaticState.Register(() => me = null);
-    }
-
-    public static KxCamera gI() => me ??= new KxCamera();
-
-    /// <summary>Lays the camera out for a map type.</summary>
-    public static void init(int index)
-    {
-    }
-}
-
-/// <summary>The region mini-map screen.</summary>
-public class MiniMap : MyScreen
-{
-    public static MiniMap? me;
-    public static Image? imgSmallIcon;
-
-    static MiniMap()
-    {
-        InitStatics();
-        StaticState.Register(InitStatics);
-    }
-
-    private static void InitStatics()
-    {
-        me = null;
-        imgSmallIcon = null;
-    }
-
-    public static MiniMap gI() => me ??= new MiniMap();
-
-    public override void update()
-    {
     }
 }

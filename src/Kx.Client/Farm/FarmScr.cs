@@ -1,17 +1,63 @@
 namespace Kx.Farm;
 
-/// <summary>The farm screen.</summary>
+/// <summary>The farm screen: plots, crops, animals and the farm's menus.</summary>
 public class FarmScr : MyScreen
 {
     public static FarmScr? instance;
+
+    /// <summary>The farm's products; none until the product list has arrived.</summary>
+    public static MyVector? itemProduct;
+
+    /// <summary>The visitor may steal from this farm, and is stealing.</summary>
+    public static bool isAbleSteal, isSteal;
+
+    /// <summary>The left menu's commands, whose captions feed the login record's hash.</summary>
     public MyVector listLeftMenu = new();
+
+    /// <summary>The farm is joined as its visitor rather than opened.</summary>
+    public bool isJoin;
+
+    /// <summary>The menu opened near the bottom of the screen.</summary>
+    public MyVector? menuFarm;
 
     static FarmScr()
     {
-        StaticState.Register(() => instance = null);
+        InitStatics();
+        StaticState.Register(InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        instance = null;
+        itemProduct = null;
+        isAbleSteal = isSteal = false;
     }
 
     public static FarmScr gI() => instance ??= new FarmScr();
+
+    /// <summary>Clears the farm's steal flags.</summary>
+    public static void init()
+    {
+        isAbleSteal = false;
+        isSteal = false;
+    }
+
+    /// <summary>Joins the farm of idFarm: JOIN 61 with the id as 32 bits.</summary>
+    public void doJoinFarm(int idFarm, bool join)
+    {
+        isJoin = join;
+        FarmService.doJoinFarm(idFarm);
+    }
+
+    /// <summary>Opens a menu of commands near the bottom of the screen.</summary>
+    public void startMenuFarm(MyVector entries)
+    {
+        menuFarm = entries;
+    }
+
+    public override void commandTab(int index)
+    {
+    }
 
     public override void update()
     {

@@ -70,6 +70,7 @@ public partial class Canvas
         pass = "";
         InitFrameStatics();
         InitFontStatics();
+        InitServiceStatics();
     }
 
     /// <summary>Builds the fonts, skin, shared images and dialogs, the catalogue, the place engine and the grid scroller, in this order.</summary>

@@ -55,6 +55,27 @@ public class TField
         isOpenTextBox = false;
         currentTField = null;
     }
+
+    private string text = "";
+
+    public string getText() => text;
+
+    public void setText(string s) => text = s ?? "";
+
+    /// <summary>Focuses the field; with the keyboard flag the platform keyboard opens for it.</summary>
+    public void setFocusWithKb(bool withKeyboard) => currentTField = this;
+
+    /// <summary>A key for the field: backspace (−8) drops the last character, a character code is appended.</summary>
+    public void keyPressed(int keyCode)
+    {
+        if (keyCode == -8)
+        {
+            if (text.Length > 0)
+                text = text[..^1];
+        }
+        else if (keyCode >= 32)
+            text += (char)keyCode;
+    }
 }
 
 /// <summary>The platform's on-screen keyboard as the client sees it.</summary>

@@ -11,6 +11,10 @@ public class T
 
     public static string[] hd = ["normal", "medium", "hd"];
 
+    // Texts the city and account screens show; the language's table fills them.
+    public static string canNotConnect = "", createCharFail = "", link = "";
+    public static string[] actionStr = [];
+
     public T()
     {
         OK = "OK";

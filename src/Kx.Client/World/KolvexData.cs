@@ -1,9 +1,31 @@
 namespace Kx.World;
 
-/// <summary>The catalogue of parts, images, items and map items with its caches.</summary>
+/// <summary>The catalogue of parts, images, items and map items with its caches and local records.</summary>
 public class KolvexData
 {
+    /// <summary>The record that remembers the account: the user name, the sealed password and the server row.</summary>
+    public const string RECORD_MY_ACCOUNT = "my_account";
+
+    /// <summary>A cache with this many images or more may lose one that has not been used for a while.</summary>
+    public const int CACHE_TRIM_SIZE = 6;
+
+    /// <summary>Seconds without use after which a cached image may be dropped.</summary>
+    public const int CACHE_IDLE_SECONDS = 200;
+
+    /// <summary>−1 until the catalogue has been synchronised in this process.</summary>
     public static int playing;
+
+    /// <summary>Part images and catalogue icons by the decimal id text, each an <see cref="ImageIcon"/>.</summary>
+    public static MyHashTable listImgPart = null!, listImgIcon = null!;
+
+    /// <summary>Parts the server sent one by one, by the decimal part id text.</summary>
+    public static MyHashTable listPartDynamic = null!;
+
+    /// <summary>The map adverts, each an <see cref="ObjAd"/>.</summary>
+    public static MyVector listAd = null!;
+
+    /// <summary>The server-sent effects, each an <see cref="EffectData"/>.</summary>
+    public static MyVector effectList = null!;
 
     static KolvexData()
     {
@@ -14,6 +36,11 @@ public class KolvexData
     private static void InitStatics()
     {
         playing = -1;
+        listImgPart = new MyHashTable();
+        listImgIcon = new MyHashTable();
+        listPartDynamic = new MyHashTable();
+        listAd = new MyVector();
+        effectList = new MyVector();
     }
 
     /// <summary>Does nothing; start-up calls it after loading the options.</summary>
@@ -21,8 +48,184 @@ public class KolvexData
     {
     }
 
-    /// <summary>Reads the remembered account from the "my_account" record, when there is one.</summary>
+    /// <summary>
+    /// Reads the remembered account from the "my_account" record into the canvas's account fields and
+    /// the chosen server row. Without the record nothing changes; a record that does not read is logged
+    /// and changes nothing either.
+    /// </summary>
     public static void loadMyAccount()
     {
+        var bytes = RMS.loadRMS(RECORD_MY_ACCOUNT);
+        if (bytes == null)
+            return;
+        string user, sealedPass;
+        sbyte row;
+        try
+        {
+            var r = new RecordReader(bytes);
+            user = r.readUTF();
+            sealedPass = r.readUTF();
+            row = r.readByte();
+        }
+        catch (EndOfStreamException e)
+        {
+            Out.Warning("record " + RECORD_MY_ACCOUNT + " is damaged and was not used: " + e.Message);
+            return;
+        }
+        Canvas.user = user;
+        Canvas.pass = openSealedPassword(sealedPass);
+        ServerListScr.selected = row;
+    }
+
+    /// <summary>
+    /// The remembered password is only ever stored sealed. A field that does not open is no remembered
+    /// password, never the password itself, so the player types it again. The client holds no sealing
+    /// key yet, so no field opens.
+    /// </summary>
+    private static string openSealedPassword(string sealedText) => "";
+
+    /// <summary>The effect with this id, or none.</summary>
+    public static EffectData? getEffect(int id)
+    {
+        for (int i = 0; i < effectList.size(); i++)
+            if (effectList.elementAt(i) is EffectData e && e.ID == id)
+                return e;
+        return null;
+    }
+
+    /// <summary>The part image of that id; a missing one is asked from the server and a placeholder is kept meanwhile.</summary>
+    public static ImageIcon getImagePart(short id) => lookup(listImgPart, id, requestImagePart);
+
+    /// <summary>The catalogue icon of that id; a missing one is asked from the server and a placeholder is kept meanwhile.</summary>
+    public static ImageIcon getImgIcon(short id) => lookup(listImgIcon, id, KolvexService.doGetImgIcon);
+
+    /// <summary>
+    /// The entry under the decimal id: a hit that is not awaited gets the current second as its last use;
+    /// a miss stores a placeholder and asks for the image.
+    /// </summary>
+    internal static ImageIcon lookup(MyHashTable cache, short id, Action<short> request)
+    {
+        string key = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (cache.get(key) is ImageIcon hit)
+        {
+            if (hit.count >= 0)
+                hit.count = (int)(mSystem.currentTimeMillis() / 1000);
+            return hit;
+        }
+        var placeholder = new ImageIcon();
+        cache.put(key, placeholder);
+        request(id);
+        return placeholder;
+    }
+
+    /// <summary>REQUEST_IMAGE_PART −98 with the id as 16 bits (the global request sender's requestImagePart).</summary>
+    private static void requestImagePart(short id) => ServiceRequest.send(REQUEST_IMAGE_PART, id);
+
+    private const sbyte REQUEST_IMAGE_PART = -98;
+
+    /// <summary>Draws catalogue image id at (x, y) with the anchor (3 centres it) once the image is there.</summary>
+    public static void paintImg(MyGraphics g, int id, int x, int y, int anchor)
+    {
+        var icon = getImgIcon((short)id);
+        if (icon.img == null)
+            return;
+        // Drawn with the drawing context's drawImage once it offers one.
+    }
+
+    /// <summary>
+    /// Trims the image caches: from each cache that holds <see cref="CACHE_TRIM_SIZE"/> images or more, the
+    /// first image not used for more than <see cref="CACHE_IDLE_SECONDS"/> seconds is dropped, one per cache
+    /// and call. Images still awaited are kept. Errors are logged and the trim goes on.
+    /// </summary>
+    public static void setLimitImage()
+    {
+        trim(listImgPart);
+        trim(listImgIcon);
+    }
+
+    internal static void trim(MyHashTable cache)
+    {
+        try
+        {
+            if (cache.size() < CACHE_TRIM_SIZE)
+                return;
+            long now = mSystem.currentTimeMillis() / 1000;
+            object? idle = null;
+            foreach (var kv in cache)
+            {
+                if (kv.Value is ImageIcon icon && icon.count >= 0 && now - icon.count > CACHE_IDLE_SECONDS)
+                {
+                    idle = kv.Key;
+                    break;
+                }
+            }
+            if (idle != null)
+                cache.remove(idle);
+        }
+        catch (Exception e)
+        {
+            Out.logError(e);
+        }
+    }
+
+    /// <summary>
+    /// Parses part records from catalogue bytes: with simple set exactly one record, otherwise a 16-bit
+    /// count of records. A record that ends early is logged and the parts read before it are returned.
+    /// </summary>
+    public static MyVector readKolvexPart(sbyte[] bytes, bool simple)
+    {
+        var list = new MyVector();
+        try
+        {
+            var r = new RecordReader(bytes);
+            int n = simple ? 1 : r.readShort();
+            for (int i = 0; i < n; i++)
+                list.addElement(readPart(r));
+        }
+        catch (EndOfStreamException e)
+        {
+            Out.Warning("part records end early after " + list.size() + " parts: " + e.Message);
+        }
+        return list;
+    }
+
+    private static Part readPart(RecordReader r)
+    {
+        var p = new Part
+        {
+            IDPart = r.readShort(),
+            coin = r.readInt(),
+            gold = r.readShort(),
+            kind = r.readShort(),
+        };
+        if (p.kind == Part.KIND_ANIMATED)
+        {
+            p.name = r.readUTF();
+            p.sell = r.readByte();
+            p.zOrder = r.readByte();
+            p.gender = r.readByte();
+            p.level = r.readByte();
+            p.idIcon = r.readShort();
+            p.pi = new short[Part.PIECES];
+            p.dx = new sbyte[Part.PIECES];
+            p.dy = new sbyte[Part.PIECES];
+            for (int k = 0; k < Part.PIECES; k++)
+            {
+                p.pi[k] = r.readShort();
+                p.dx[k] = r.readByte();
+                p.dy[k] = r.readByte();
+            }
+        }
+        else if (p.kind == Part.KIND_ICON)
+        {
+            p.name = r.readUTF();
+            p.sell = r.readByte();
+            p.idIcon = r.readShort();
+        }
+        else
+        {
+            p.idColor = r.readShort();
+        }
+        return p;
     }
 }

@@ -1,0 +1,58 @@
+namespace Kx.Casino;
+
+/// <summary>A casino table: seats, readiness, stakes and turn clocks.</summary>
+public class BoardScr : MyScreen
+{
+    /// <summary>The current table, none when no table is open.</summary>
+    public static BoardScr? me;
+
+    /// <summary>The table's pictures and its place on the screen, written when the table images load.</summary>
+    public static Image? imgBoard, imgBan;
+    public static Image?[] imgReady = null!;
+    public static int xBoard, yBoard, wBoard, hBoard;
+
+    /// <summary>The size of a card.</summary>
+    public static int wCard, hcard;
+
+    /// <summary>The seated players, each a <see cref="Kolvex"/>.</summary>
+    public MyVector listPlayer = new();
+
+    /// <summary>The game has started; readiness is disabled at this table.</summary>
+    public bool isStart, isDisableReady;
+
+    static BoardScr()
+    {
+        InitStatics();
+        StaticState.Register(InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        me = null;
+        imgBoard = imgBan = null;
+        imgReady = new Image?[2];
+        xBoard = yBoard = wBoard = hBoard = 0;
+        wCard = hcard = 0;
+    }
+
+    /// <summary>The seated player with this id at the current table, or none.</summary>
+    public static Kolvex? getKolvexByID(int id)
+    {
+        var list = me?.listPlayer;
+        if (list == null)
+            return null;
+        for (int i = 0; i < list.size(); i++)
+            if (list.elementAt(i) is Kolvex k && k.IDDB == id)
+                return k;
+        return null;
+    }
+
+    /// <summary>Re-lays the table out.</summary>
+    public virtual void init()
+    {
+    }
+
+    public override void update()
+    {
+    }
+}

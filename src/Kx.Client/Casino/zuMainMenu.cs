@@ -1,0 +1,39 @@
+namespace Kx.Casino;
+
+/// <summary>The card-game portal's main menu.</summary>
+public class zuMainMenu : ZuScreen
+{
+    /// <summary>The client runs in the card-game portal mode.</summary>
+    public static bool isZumbel;
+
+    public static zuMainMenu? me;
+
+    /// <summary>The portal menu's own images have been loaded.</summary>
+    public static bool isInitImg;
+
+    static zuMainMenu()
+    {
+        StaticState.Register(() => { isZumbel = false; me = null; isInitImg = false; });
+    }
+
+    public static zuMainMenu gI() => me ??= new zuMainMenu();
+
+    /// <summary>Loads the portal menu's own images, once.</summary>
+    public static void initImg()
+    {
+        if (isInitImg)
+            return;
+        isInitImg = true;
+    }
+
+    /// <summary>Opens the portal's main menu.</summary>
+    public override void switchToMe()
+    {
+        initImg();
+        base.switchToMe();
+    }
+
+    public override void update()
+    {
+    }
+}

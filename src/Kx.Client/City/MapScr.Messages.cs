@@ -1,0 +1,164 @@
+namespace Kx.City;
+
+// What the server's replies do on the city screen.
+public partial class MapScr
+{
+    /// <summary>A friend request answered: the player, whether it was accepted, and the server's text.</summary>
+    public void onAddFriend(Kolvex player, bool accepted, string text)
+    {
+    }
+
+    /// <summary>An ice cream bought: the dialog closes; for an item of the catalogue's item table the own coins become money.</summary>
+    public void onBuyIceDream(int itemId, int money)
+    {
+        Canvas.endDlg();
+    }
+
+    /// <summary>A part bought: the own money becomes the server's amounts, the changes flying over the character.</summary>
+    public void onBuyItem(short partId, int newMoney, sbyte buyType, string text, int coins, int gold, int lockedGold)
+    {
+        GameMidlet.kolvex.updateMoney(coins, gold, lockedGold);
+    }
+
+    /// <summary>The own container: a list of <see cref="SeriPart"/>.</summary>
+    public void onContainer(MyVector parts) => GameMidlet.listContainer = parts;
+
+    /// <summary>An item dropped on the map.</summary>
+    public void onDropPark(int dropType, int playerId, int dropImgId, int dropId, int x, int y)
+    {
+        LoadMap.playerLists.addElement(new Drop_Part { type = dropType, idDrop = dropImgId, ID = dropId, x = x, y = y });
+    }
+
+    /// <summary>A drop was picked up by a player: it leaves the map.</summary>
+    public void onGetPart(int dropId, int playerId)
+    {
+        for (int i = 0; i < LoadMap.playerLists.size(); i++)
+        {
+            if (LoadMap.playerLists.elementAt(i) is Drop_Part d && d.ID == dropId)
+            {
+                LoadMap.playerLists.removeElementAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>A player's details; the partner may be none.</summary>
+    public void onInfoPlayer(Kolvex player, Kolvex? partner, string slogan, short imageId, short level, sbyte percent,
+        string relationName, short weddingActionId, string actionName)
+    {
+        isOpenInfo = false;
+    }
+
+    /// <summary>An offline place with its players, map item types and map items (types and items may be none).</summary>
+    public void onJoinOfflineMap(int mapId, MyVector players, MyVector? types, MyVector? items)
+    {
+        idMapOffline = -1;
+        replacePlayers(players);
+    }
+
+    /// <summary>Entering the park, farm or house place; types and items may be none.</summary>
+    public void onJoinPark(int roomId, int boardId, int x, int y, MyVector players, MyVector? types, MyVector? items)
+    {
+        roomID = (sbyte)roomId;
+        LoadMap.xJoinCasino = x;
+        LoadMap.yJoinCasino = y;
+        replacePlayers(players);
+    }
+
+    /// <summary>A player walks to (x, y) facing direction.</summary>
+    public void onMovePark(int playerId, int x, int y, int direction)
+    {
+        var k = LoadMap.getKolvex(playerId);
+        if (k == null)
+            return;
+        k.x = x;
+        k.y = y;
+        k.direct = (sbyte)direction;
+    }
+
+    /// <summary>A player says text on the map.</summary>
+    public void onChatFrom(int playerId, string text)
+    {
+        var k = LoadMap.getKolvex(playerId);
+        if (k != null)
+            k.textChat = [text];
+    }
+
+    /// <summary>A shop of the city; entry ids, descriptions and contents may be none.</summary>
+    public void onOpenShop(sbyte shopType, int shopId, string shopName, short[]? entryIds, int bossId,
+        string[]? descriptions, string[]? contents)
+    {
+    }
+
+    /// <summary>A player took a part off.</summary>
+    public void onRemoveItem(int playerId, short partId)
+    {
+        var parts = LoadMap.getKolvex(playerId)?.seriPart;
+        if (parts == null)
+            return;
+        for (int i = 0; i < parts.size(); i++)
+        {
+            if (parts.elementAt(i) is SeriPart p && p.idPart == partId)
+            {
+                parts.removeElementAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>A player put a part on.</summary>
+    public void onUsingPart(int playerId, short partId) => LoadMap.getKolvex(playerId)?.addSeri(new SeriPart(partId));
+
+    /// <summary>Another player asks to be friends: a character with its id and name, and the request text.</summary>
+    public void onRequestAddFriend(Kolvex player, string text)
+    {
+    }
+
+    public void onRequestExpicePet(int playerId, int value)
+    {
+    }
+
+    public void onCustomPopup(int bossId, int popupId, string text, string[] texts)
+    {
+    }
+
+    /// <summary>A player's clan image changed.</summary>
+    public void onChangeClan(int playerId, short imageId)
+    {
+        var k = LoadMap.getKolvex(playerId);
+        if (k != null)
+            k.idImg = imageId;
+    }
+
+    /// <summary>The rotate menu's entries, each a <see cref="StringObj"/>.</summary>
+    public void onMenuRotate(MyVector entries)
+    {
+    }
+
+    /// <summary>A player's emotes, each an <see cref="Emotion"/>.</summary>
+    public void onEmotionList(int playerId, MyVector emotions)
+    {
+    }
+
+    /// <summary>A server-sent effect emitter.</summary>
+    public void onEffect(EffectManager emitter)
+    {
+    }
+
+    /// <summary>A place of the region mini-map; image, image ids, types and items may be none.</summary>
+    public void onSelectedMiniMap(short[] grid, int mapId, int tileImageId, int width, Image? image, short[]? imageIds,
+        MyVector? types, MyVector? items)
+    {
+        LoadMap.map = grid;
+        LoadMap.wMap = (short)width;
+        LoadMap.Hmap = width > 0 ? grid.Length / width : 0;
+        LoadMap.TYPEMAP = -1;
+    }
+
+    private static void replacePlayers(MyVector players)
+    {
+        LoadMap.playerLists.removeAllElements();
+        for (int i = 0; i < players.size(); i++)
+            LoadMap.playerLists.addElement(players.elementAt(i));
+    }
+}

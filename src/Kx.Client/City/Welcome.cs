@@ -1,0 +1,44 @@
+namespace Kx.City;
+
+/// <summary>The guided tour for new characters; the canvas holds it in <see cref="Canvas.welcome"/> while it runs.</summary>
+public class Welcome : KxMain
+{
+    /// <summary>The tour shows its arrow on <see cref="lastScr"/>.</summary>
+    public static bool isPaintArrow;
+    public static MyScreen? lastScr;
+
+    /// <summary>The tour's current step.</summary>
+    public int step;
+
+    static Welcome()
+    {
+        InitStatics();
+        StaticState.Register(InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        isPaintArrow = false;
+        lastScr = null;
+    }
+
+    /// <summary>Starts the tour's step in the shop.</summary>
+    public Welcome()
+    {
+    }
+
+    /// <summary>The tour's step in the shop, returning to last afterwards.</summary>
+    public void initShop(MyScreen last)
+    {
+        lastScr = last;
+        isPaintArrow = true;
+    }
+
+    public override void updateKey()
+    {
+    }
+
+    public override void paint(MyGraphics g)
+    {
+    }
+}

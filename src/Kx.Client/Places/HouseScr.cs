@@ -1,0 +1,77 @@
+namespace Kx.Places;
+
+/// <summary>The house: visiting, furniture and floor editing, and the chest.</summary>
+public class HouseScr : MyScreen
+{
+    public static HouseScr? me;
+
+    /// <summary>The editor moves an object, carries a bought item, buys floor tiles, has an object selected, changes one.</summary>
+    public static bool isDuyChuyen, isTranItemBuy, isBuyTileMap, isSelectObj, isChange;
+
+    /// <summary>The house shop the server opened.</summary>
+    public sbyte shopType;
+    public string shopName = "";
+
+    /// <summary>The chest: its container parts and chest parts, each a <see cref="SeriPart"/>, its money and level.</summary>
+    public MyVector? containerParts, chestParts;
+    public int chestMoney, chestLevel;
+
+    /// <summary>The item being carried after a purchase.</summary>
+    public MapItem? itemBuy;
+
+    static HouseScr()
+    {
+        InitStatics();
+        StaticState.Register(InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        me = null;
+        isDuyChuyen = isTranItemBuy = isBuyTileMap = isSelectObj = isChange = false;
+    }
+
+    public static HouseScr gI() => me ??= new HouseScr();
+
+    /// <summary>A house shop; prices may be none, and with any other shop type every array is none.</summary>
+    public void onOpenShop(sbyte type, string name, string[]? names, short[]? partIds, short[]? itemIds,
+        int[]? timeLimits, string[]? descriptions, int[]? prices, short[]? partIdsGirl)
+    {
+        shopType = type;
+        shopName = name;
+    }
+
+    /// <summary>A bought item to place: it is carried until put down.</summary>
+    public void onBuyItemHouse(MapItem item)
+    {
+        itemBuy = item;
+        isTranItemBuy = true;
+    }
+
+    /// <summary>The chest's contents.</summary>
+    public void onCustomChest(MyVector containerParts, MyVector chestParts, int money, int level)
+    {
+        this.containerParts = containerParts;
+        this.chestParts = chestParts;
+        chestMoney = money;
+        chestLevel = level;
+    }
+
+    /// <summary>Asks for the chest password in the input dialog.</summary>
+    public void onEnterPass()
+    {
+        Canvas.inputDlg.setText("");
+        Canvas.inputDlg.show();
+    }
+
+    /// <summary>A part moved to or from the chest; a failure shows the server's text.</summary>
+    public void onTransChestPart(bool success, string text)
+    {
+        if (!success)
+            Canvas.startOKDlg(text);
+    }
+
+    public override void update()
+    {
+    }
+}

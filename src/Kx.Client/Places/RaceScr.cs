@@ -1,0 +1,22 @@
+namespace Kx.Places;
+
+/// <summary>The pet race track.</summary>
+public class RaceScr : MyScreen
+{
+    public static RaceScr? me;
+
+    static RaceScr()
+    {
+        StaticState.Register(() => me = null);
+    }
+
+    public static RaceScr gI() => me ??= new RaceScr();
+
+    public void initPos()
+    {
+    }
+
+    public override void update()
+    {
+    }
+}

@@ -1,0 +1,64 @@
+namespace Kx.Screens;
+
+/// <summary>The list screen of server-driven lists (friends and others).</summary>
+public class ListScr : MyScreen
+{
+    public static ListScr? instance;
+
+    /// <summary>The key of the friend list in <see cref="hList"/>.</summary>
+    public static string idFriendList = "";
+
+    /// <summary>List bodies by list id, as the server sent them.</summary>
+    public static MyHashTable hList = null!;
+    public static Image?[] imgCloseTab = new Image?[2], imgCloseTabFull = new Image?[2];
+
+    /// <summary>The list shown and its body.</summary>
+    public string idList = "";
+    public sbyte[] body = [];
+
+    static ListScr()
+    {
+        InitStatics();
+        StaticState.Register(InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        instance = null;
+        idFriendList = "";
+        hList = new MyHashTable();
+        imgCloseTab = new Image?[2];
+        imgCloseTabFull = new Image?[2];
+    }
+
+    public static ListScr gI() => instance ??= new ListScr();
+
+    public void reSize()
+    {
+    }
+
+    /// <summary>Parses and shows a list body.</summary>
+    public void readList(sbyte[] bytes, string listId)
+    {
+        idList = listId;
+        body = bytes;
+        switchToMe();
+    }
+
+    /// <summary>Closes the dialog; shows the list cached under the key and gives true, or gives false when none is.</summary>
+    public static bool setList(string idType)
+    {
+        Canvas.endDlg();
+        if (hList.get(idType) is not sbyte[] bytes)
+            return false;
+        gI().readList(bytes, idType);
+        return true;
+    }
+
+    /// <summary>Forgets the friend list (the exit from the game).</summary>
+    public static void forgetFriends() => hList.remove(idFriendList);
+
+    public override void update()
+    {
+    }
+}

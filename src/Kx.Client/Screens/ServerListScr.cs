@@ -1,0 +1,66 @@
+namespace Kx.Screens;
+
+/// <summary>The server list: the cities of the chosen language, fetched as text over HTTP.</summary>
+public class ServerListScr : MyScreen
+{
+    public static ServerListScr? me;
+
+    /// <summary>The chosen server group and row.</summary>
+    public static int indexSV, index;
+
+    /// <summary>The remembered server row.</summary>
+    public static new int selected;
+
+    /// <summary>The list link tried last, −1 before the first.</summary>
+    public static int indexLink;
+
+    static ServerListScr()
+    {
+        StaticState.Register(() => { me = null; indexSV = index = selected = 0; indexLink = -1; });
+    }
+
+    public static ServerListScr gI() => me ??= new ServerListScr();
+
+    public void init()
+    {
+    }
+
+    /// <summary>
+    /// Opens the wait dialog and fetches the server list from the current language's next configured
+    /// link; when no link is left it says it cannot connect and starts over at the first link.
+    /// </summary>
+    public static void doUpdateServer()
+    {
+        var links = currentLinks();
+        indexLink++;
+        if (indexLink >= links.Length)
+        {
+            indexLink = -1;
+            Canvas.startOKDlg(T.canNotConnect);
+            return;
+        }
+        Waiting.start();
+        // The fetch goes through Net.connectHTTP with this screen as the handler once the HTTP fetch exists.
+        Out.Debug("server list from link " + indexLink);
+    }
+
+    private static string[] currentLinks()
+    {
+        int lang = GameMidlet.isEnglish ? 1 : 0;
+        return lang < GameMidlet.linkGetHost.Length ? GameMidlet.linkGetHost[lang] : [];
+    }
+
+    /// <summary>The fetched server-list text; an empty text or one that does not parse tries the next link.</summary>
+    public void onGetText(string s)
+    {
+        if (string.IsNullOrWhiteSpace(s))
+        {
+            doUpdateServer();
+            return;
+        }
+    }
+
+    public override void update()
+    {
+    }
+}

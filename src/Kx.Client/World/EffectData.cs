@@ -1,0 +1,47 @@
+namespace Kx.World;
+
+/// <summary>A server-sent sprite effect: a sheet, its rectangles, its frames and the order they play in.</summary>
+public class EffectData
+{
+    public short ID;
+    public Image? img;
+    public ImageInfo[] imgImfo = [];
+    public Frame[] frame = [];
+
+    /// <summary>The frame indexes in playing order.</summary>
+    public sbyte[] arrFrame = [];
+
+    /// <summary>
+    /// Draws step index of the effect at logical point (x, y): every piece of frame arrFrame[index] is
+    /// its sheet rectangle, scaled to the pixel factor, placed at the piece's offset from (x, y).
+    /// Indexes outside the effect, and pieces naming a rectangle it does not have, draw nothing.
+    /// </summary>
+    public void paint(MyGraphics g, int x, int y, int index)
+    {
+        if (img == null || index < 0 || index >= arrFrame.Length)
+            return;
+        int f = arrFrame[index];
+        if (f < 0 || f >= frame.Length)
+            return;
+        var fr = frame[f];
+        if (fr.idImg == null || fr.dx == null || fr.dy == null)
+            return;
+        int hd = KxMain.hd;
+        int n = Math.Min(fr.idImg.Length, Math.Min(fr.dx.Length, fr.dy.Length));
+        for (int i = 0; i < n; i++)
+        {
+            int r = fr.idImg[i];
+            if (r < 0 || r >= imgImfo.Length || imgImfo[r] == null)
+                continue;
+            var info = imgImfo[r];
+            drawPiece(g, info.x0 * hd, info.y0 * hd, info.w * hd, info.h * hd,
+                hd * (x + fr.dx[i]), hd * (y + fr.dy[i]));
+        }
+    }
+
+    /// <summary>Draws a region of the sheet with its top-left corner at (dx, dy), unmirrored.</summary>
+    private void drawPiece(MyGraphics g, int sx, int sy, int sw, int sh, int dx, int dy)
+    {
+        // Drawn with the drawing context's drawRegion, transform 0 and anchor 0, once it offers one.
+    }
+}

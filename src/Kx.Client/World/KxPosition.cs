@@ -1,0 +1,19 @@
+namespace Kx.World;
+
+/// <summary>A point of a place: an advert spot, a blocked cell, a ring entry's anchor.</summary>
+public class KxPosition
+{
+    public int x, y;
+    public int anchor;
+    public int depth;
+
+    public KxPosition()
+    {
+    }
+
+    public KxPosition(int x, int y)
+    {
+        this.x = x;
+        this.y = y;
+    }
+}

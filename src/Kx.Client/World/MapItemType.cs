@@ -1,0 +1,13 @@
+namespace Kx.World;
+
+/// <summary>A kind of placeable map item: its pictures, its offset and the cells it blocks.</summary>
+public class MapItemType
+{
+    public short idType;
+    public short imgID;
+    public short iconID;
+    public short dx, dy;
+
+    /// <summary>The cells the item cannot be crossed at, each a <see cref="KxPosition"/>.</summary>
+    public MyVector listNotTrans = new();
+}

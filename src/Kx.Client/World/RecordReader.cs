@@ -1,0 +1,57 @@
+using System.Text;
+
+namespace Kx.World;
+
+/// <summary>
+/// Reads the byte codec of records and catalogue bytes: big-endian integers, booleans in one byte,
+/// strings as a 16-bit byte count followed by UTF-8. Every read checks the bytes left and a short
+/// input fails with <see cref="EndOfStreamException"/> naming the offset.
+/// </summary>
+public sealed class RecordReader
+{
+    private readonly sbyte[] data;
+    private int pos;
+
+    public RecordReader(sbyte[] data) => this.data = data;
+
+    public int available() => data.Length - pos;
+
+    public sbyte readByte()
+    {
+        need(1);
+        return data[pos++];
+    }
+
+    public bool readBoolean() => readByte() > 0;
+
+    public short readShort()
+    {
+        need(2);
+        int v = ((data[pos] & 0xFF) << 8) | (data[pos + 1] & 0xFF);
+        pos += 2;
+        return unchecked((short)v);
+    }
+
+    public int readInt()
+    {
+        need(4);
+        int v = ((data[pos] & 0xFF) << 24) | ((data[pos + 1] & 0xFF) << 16) | ((data[pos + 2] & 0xFF) << 8) | (data[pos + 3] & 0xFF);
+        pos += 4;
+        return v;
+    }
+
+    public string readUTF()
+    {
+        int n = readShort() & 0xFFFF;
+        need(n);
+        var s = Encoding.UTF8.GetString(ArrayCast.cast(data[pos..(pos + n)]));
+        pos += n;
+        return s;
+    }
+
+    private void need(int n)
+    {
+        if (available() < n)
+            throw new EndOfStreamException("record ends at byte " + pos + ", " + n + " more needed");
+    }
+}
