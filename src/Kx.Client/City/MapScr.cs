@@ -168,8 +168,9 @@ public partial class MapScr : MyScreen
 
     /// <summary>
     /// The exit from the game: the own character's parts are emptied, the session is closed, the portal
-    /// mode is left, the login screen's data are read again, the place is emptied, the player's character
-    /// and statistics start afresh, and the open menu and the keyboard close.
+    /// mode is left, the login screen's data are read again, the friend list is forgotten, the place is
+    /// emptied, the player's character and statistics start afresh, the news ticker empties, and the open
+    /// menu and the keyboard close.
     /// </summary>
     public static void exitGame()
     {
@@ -186,6 +187,7 @@ public partial class MapScr : MyScreen
         LoadMap.playerLists.removeAllElements();
         GameMidlet.kolvex = new Kolvex();
         GameMidlet.myIndexP = new IndexPlayer();
+        Canvas.listInfoSV.removeAllElements();
         Canvas.menuMain = null;
         ipKeyboard.close();
     }
