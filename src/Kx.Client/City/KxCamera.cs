@@ -37,8 +37,6 @@ public class KxCamera
         w = LoadMap.w * KxMain.hd;
         cam.xLimit = Math.Max(0, LoadMap.wMap * w - Canvas.w);
         cam.yLimit = Math.Max(0, LoadMap.Hmap * w - Canvas.h);
-        cam.xTo = Math.Clamp(cam.xTo, 0, cam.xLimit);
-        cam.yTo = Math.Clamp(cam.yTo, 0, cam.yLimit);
     }
 
     /// <summary>Moves the camera a part of the way toward its target; it settles on it once close.</summary>

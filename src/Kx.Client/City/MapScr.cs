@@ -140,24 +140,25 @@ public partial class MapScr : MyScreen
     }
 
     /// <summary>Leads into the game after the login or the catalogue sync.</summary>
-    public void joinCitymap()
+    public static void joinCitymap()
     {
         if (Session_ME.gI().connected && GameMidlet.kolvex.gender == 0)
         {
             RegisterScr.gI().switchToMe();
             return;
         }
-        if (!isTour)
+        var city = gI();
+        if (!city.isTour)
         {
             ServiceRequest.send(GET_HANDLER, (sbyte)MODE_PARK);
             ServiceRequest.send(REQUEST_CITY_MAP, (sbyte)0);
         }
         else
-            MiniMap.gI().switchToMe(this);
+            MiniMap.gI().switchToMe(city);
     }
 
     /// <summary>MOVE_PARK 54: the own character's position and facing, i16 x, i16 y, i8 direction.</summary>
-    public static void move()
+    public void move()
     {
         var me = GameMidlet.kolvex;
         ServiceRequest.send(MOVE_PARK, (short)me.x, (short)me.y, me.direct);

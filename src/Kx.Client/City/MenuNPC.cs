@@ -18,14 +18,15 @@ public class MenuNPC : MenuMain
     public static MenuNPC gI() => me ??= new MenuNPC();
 
     /// <summary>Shows the character's line with its commands; choosing one performs it.</summary>
-    public void setInfo(MyVector list, int idUser, string nameNPC, string textChat, bool[] isMenu)
+    public static void setInfo(MyVector list, int idUser, string nameNPC, string textChat, bool[] isMenu)
     {
-        listCmd = list;
-        this.idUser = idUser;
-        this.nameNPC = nameNPC;
-        this.textChat = textChat;
-        this.isMenu = isMenu;
-        Canvas.menuMain = this;
+        var m = gI();
+        m.listCmd = list;
+        m.idUser = idUser;
+        m.nameNPC = nameNPC;
+        m.textChat = textChat;
+        m.isMenu = isMenu;
+        Canvas.menuMain = m;
     }
 
     /// <summary>Performs the command at index and closes the menu.</summary>

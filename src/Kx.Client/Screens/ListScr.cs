@@ -46,12 +46,12 @@ public class ListScr : MyScreen
     }
 
     /// <summary>Closes the dialog; shows the list cached under the key and gives true, or gives false when none is.</summary>
-    public static bool setList(string idType)
+    public bool setList(string idType)
     {
         Canvas.endDlg();
         if (hList.get(idType) is not sbyte[] bytes)
             return false;
-        gI().readList(bytes, idType);
+        readList(bytes, idType);
         return true;
     }
 

@@ -17,7 +17,7 @@ public class RegisterInfoScr : MyScreen
     public void onCreate()
     {
         Canvas.endDlg();
-        MapScr.gI().joinCitymap();
+        MapScr.joinCitymap();
     }
 
     public override void update()

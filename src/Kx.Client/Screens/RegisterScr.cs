@@ -35,7 +35,7 @@ public class RegisterScr : MyScreen
         if (created)
         {
             Canvas.endDlg();
-            MapScr.gI().joinCitymap();
+            MapScr.joinCitymap();
         }
         else
             Canvas.startOKDlg(T.createCharFail);
