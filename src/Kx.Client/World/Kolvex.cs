@@ -11,6 +11,9 @@ public class Kolvex : Base
     /// <summary>The task of a character walking on the player's command.</summary>
     public const int TASK_WALK_BY_PLAYER = -5;
 
+    /// <summary>Ticks between the coin and the gold fly text of one money change.</summary>
+    public const int FLY_TEXT_GAP = 10;
+
     /// <summary>Frame strips of the hit, kiss and blog marks, loaded by the skin.</summary>
     public static FrameImage? imgHit, imgKiss, imgBlog;
 
@@ -103,9 +106,6 @@ public class Kolvex : Base
         if (dGold != 0)
             Canvas.flyTexts.addElement(new FlyTextInfo(x, y - height, dGold, 1, null, delay, -1, -1));
     }
-
-    /// <summary>Ticks between the coin and the gold fly text of one money change.</summary>
-    public const int FLY_TEXT_GAP = 10;
 
     /// <summary>The amount with a dot between groups of three digits.</summary>
     private static string groupDigits(int m)
