@@ -26,4 +26,18 @@ public static class ScaleGUI
         HEIGHT = d.ScreenHeight;
         scaleAndroid = 1;
     }
+
+    /// <summary>A screen x in logical canvas pixels.</summary>
+    public static float scaleX(float x)
+    {
+        int sw = PlatformHost.Current.Device.ScreenWidth;
+        return WIDTH > 0 && sw > 0 && WIDTH != sw ? x * WIDTH / sw : x;
+    }
+
+    /// <summary>A top-down screen y in logical canvas pixels.</summary>
+    public static float scaleY(float y)
+    {
+        int sh = PlatformHost.Current.Device.ScreenHeight;
+        return HEIGHT > 0 && sh > 0 && HEIGHT != sh ? y * HEIGHT / sh : y;
+    }
 }
