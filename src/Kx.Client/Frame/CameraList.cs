@@ -97,8 +97,10 @@ public class CameraList
             return;
         }
 
+        bool pressedNow = false;
         if (Canvas.isPointerClick && Canvas.isPointer(x, y, w, disY))
         {
+            pressedNow = true;
             Canvas.isPointerClick = false;
             pyLast = Canvas.pyLast;
             pxLast = Canvas.pxLast;
@@ -141,19 +143,19 @@ public class CameraList
             cmy = cmtoY;
             cmx = cmtoX;
 
-            if (d <= 19 && hOne > 0 && wOne > 0)
-            {
-                int row = ((int)cmtoY + Canvas.py - y) / hOne;
-                int column = (int)((cmtoX + Canvas.px - x) / wOne);
-                int index = Math.Clamp(column + row * sizeW, 0, Math.Max(sizeW * sizeH - 1, 0));
-                selected = index;
-                scr?.setSelected(index, false);
-            }
+            if (d <= 19)
+                followFinger(scr);
 
             if (Math.Abs(Canvas.dy()) >= 10 * hd || Math.Abs(Canvas.dx()) >= 10 * hd)
                 scr?.setHidePointer(true);
             else if (d >= 4 && d <= 7 && !isG)
                 scr?.setHidePointer(false);
+        }
+
+        else if (pressedNow)
+        {
+            // A click whose press and release reach one tick together still picks the cell under it.
+            followFinger(scr);
         }
 
         if (Canvas.isPointerRelease)
@@ -211,6 +213,18 @@ public class CameraList
                 Canvas.paint.clickSound();
             }
         }
+    }
+
+    /// <summary>The selection follows the finger during the first ticks of a press.</summary>
+    private void followFinger(MyScreen? scr)
+    {
+        if (hOne <= 0 || wOne <= 0)
+            return;
+        int row = ((int)cmtoY + Canvas.py - y) / hOne;
+        int column = (int)((cmtoX + Canvas.px - x) / wOne);
+        int index = Math.Clamp(column + row * sizeW, 0, Math.Max(sizeW * sizeH - 1, 0));
+        selected = index;
+        scr?.setSelected(index, false);
     }
 
     /// <summary>The camera motion, once per tick: fling, spring-back at the ends and easing.</summary>

@@ -242,7 +242,11 @@ public partial class Canvas
             }
             int c = (int)(KxMain.zoom * 1000);
             int d = c % 500;
-            if (d != 0)
+            // A pinch that ended on a step (1, 1.5, 2) has nothing left to snap: the pinch is over, so
+            // the screen gets its taps again.
+            if (d == 0)
+                isZoom = false;
+            else
             {
                 float f = dirZoom == 1 ? (500 - d) / 1000f : d / 1000f;
                 if (f < 0.05f)
