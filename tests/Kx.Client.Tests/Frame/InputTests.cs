@@ -46,6 +46,7 @@ public class InputTests
         var (boot, _, _) = FrameProbes.WithScreen();
         ScaleGUI.WIDTH = 640;
         ScaleGUI.HEIGHT = 360;
+        ScaleGUI.scaleScreen = true;
         boot.Platform.Input.Press(101, 201);
         boot.Host.Frame();
         Assert.Equal((50, 100), (Canvas.px, Canvas.py));

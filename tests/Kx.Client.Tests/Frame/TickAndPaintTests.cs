@@ -252,6 +252,57 @@ public class TickAndPaintTests
         Assert.False(Canvas.isZoom);
     }
 
+    [Fact]
+    public void ARequestedTurnBackToLandscape_LaysTheCanvasOutAgain_AndHidesTheChatBar()
+    {
+        var (boot, _, _) = FrameProbes.WithScreen();
+        Canvas.isRotateTop = 2;
+        ChatTextField.isShow = true;
+        boot.Platform.Device.ScreenOrientation = Orientation.LandscapeRight;
+        boot.Platform.Input.DeviceOrientation = Orientation.LandscapeRight;
+        int layouts = boot.Log.Count(l => l == "setSize: 1280   720");
+
+        boot.Host.Tick();
+
+        Assert.Equal(0, Canvas.isRotateTop);
+        Assert.False(ChatTextField.isShow);
+        Assert.True(ipKeyboard.isReset);
+        Assert.Contains("isRotateTopR: 2", boot.Log);
+        Assert.Equal(layouts + 1, boot.Log.Count(l => l == "setSize: 1280   720"));
+        // The device is held landscape-right, so the same tick follows it.
+        Assert.Equal(Orientation.LandscapeRight, boot.Platform.Device.ScreenOrientation);
+    }
+
+    [Fact]
+    public void MusicFadesOutAndIn_ByTwoHundredthsPerTick_AndPauseWhileAPlaceLoads()
+    {
+        var (boot, _, _) = FrameProbes.WithScreen();
+        var source = boot.Platform.Audio.Main;
+        source.Volume = 0.1f;
+        SoundManager.isStop = true;
+        boot.Host.Tick();
+        Assert.Equal(0.08f, source.Volume, 4);
+
+        Canvas.load = 0;
+        boot.Host.Tick();
+        Assert.Equal(0.08f, source.Volume, 4);
+        Canvas.load = -1;
+
+        for (int i = 0; i < 4; i++)
+            boot.Host.Tick();
+        Assert.Equal(0f, source.Volume);
+        Assert.False(SoundManager.isStop);
+
+        OptionScr.gI().volume = 10;
+        SoundManager.isOpen = true;
+        for (int i = 0; i < 4; i++)
+            boot.Host.Tick();
+        Assert.True(SoundManager.isOpen);
+        boot.Host.Tick();
+        Assert.False(SoundManager.isOpen);
+        Assert.Equal(0.1f, source.Volume, 4);
+    }
+
     [Theory]
     [InlineData(" a b ", "a b")]
     [InlineData("text\n", "text")]
