@@ -116,9 +116,10 @@ public partial class Canvas
 
             if (listAc.size() > 0 && (currentDialog == null || (currentDialog == msgdlg && msgdlg.isWaiting)))
             {
-                var action = (IAction)listAc.elementAt(0)!;
+                // Taken off the list before it runs, so an action that fails is not run again every tick.
+                var action = listAc.elementAt(0) as IAction;
                 listAc.removeElementAt(0);
-                action.perform();
+                action?.perform();
             }
 
             if (currentMyScreen == null || currentMyScreen != MiniMap.me)
@@ -154,7 +155,7 @@ public partial class Canvas
                 welcome.updateKey();
 
             for (int i = 0; i < currentEffect.size(); i++)
-                ((Effect)currentEffect.elementAt(i)!).update();
+                (currentEffect.elementAt(i) as Effect)?.update();
 
             if (currentMyScreen != null)
             {
@@ -365,7 +366,7 @@ public partial class Canvas
             {
                 currentMyScreen?.paint(g);
                 for (int i = 0; i < currentEffect.size(); i++)
-                    ((Effect)currentEffect.elementAt(i)!).paint(g);
+                    (currentEffect.elementAt(i) as Effect)?.paint(g);
                 if (ChatTextField.isShow)
                     ChatTextField.gI().paint(g);
                 currentFace?.paint(g);

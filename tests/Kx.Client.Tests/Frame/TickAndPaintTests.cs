@@ -131,6 +131,26 @@ public class TickAndPaintTests
     }
 
     [Fact]
+    public void AFailingDeferredAction_IsLoggedOnce_AndTheNextOneStillRuns()
+    {
+        var (boot, _, _) = FrameProbes.WithScreen();
+        var next = new ProbeAction();
+        Canvas.listAc.addElement(new FailingAction());
+        Canvas.listAc.addElement(next);
+
+        boot.Host.Tick();
+        boot.Host.Tick();
+
+        Assert.Single(boot.Platform.Log.At("error"), "InvalidOperationException: action broke");
+        Assert.Equal(1, next.Runs);
+    }
+
+    private sealed class FailingAction : IAction
+    {
+        public void perform() => throw new InvalidOperationException("action broke");
+    }
+
+    [Fact]
     public void Repaint_PaintsScreenEffectsFaceAndDialog_InThisOrder_AndTheMenuOnlyWithoutADialog()
     {
         var (boot, _, journal) = FrameProbes.WithScreen();
