@@ -20,6 +20,14 @@ public class ShortMessageTests
         Assert.Equal(T.canNotSendMsg, Canvas.msgdlg.str);
     }
 
+    [Theory]
+    [InlineData("sms://8077", "8077")]
+    [InlineData("8077", "8077")]
+    [InlineData("tel sms://8077", "tel sms://8077")]
+    [InlineData("sms:/8077", "sms:/8077")]
+    public void SmsAddress_DropsTheSchemeOnlyAsAPrefix(string to, string expected) =>
+        Assert.Equal(expected, GameMidlet.smsAddress(to));
+
     [Fact]
     public void SendSms_RunsTheFailureAction_NotTheSuccessAction()
     {
