@@ -93,7 +93,7 @@ public partial class MapScr : MyScreen
     /// <summary>Asks whether to leave the game; yes hands the leaving index to the city screen.</summary>
     public static void doExitGame()
     {
-        Canvas.msgdlg.setInfo(T.doYouWantExit2, new Command(T.yes, CMD_EXIT_GAME, gI()), null, new Command(T.no, -1));
+        Canvas.startOKDlg(T.doYouWantExit2, CMD_EXIT_GAME, gI());
     }
 
     /// <summary>Opens the icon menu of the eight feelings at screen point (x, y).</summary>
@@ -126,7 +126,7 @@ public partial class MapScr : MyScreen
             ServiceRequest.send(REQUEST_CITY_MAP);
             return;
         }
-        Waiting.start();
+        Canvas.startWaitDlg();
         idSelectedMini = place.id;
         // SELECTED_MINI_MAP −93: i8 region, i8 place.
         ServiceRequest.send(SELECTED_MINI_MAP, idCityMap, place.id);

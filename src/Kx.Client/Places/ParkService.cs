@@ -20,7 +20,7 @@ public class ParkService
     /// </summary>
     public static void doJoinPark(int roomID, int boardID)
     {
-        Waiting.start();
+        Canvas.startWaitDlg();
         ServiceRequest.send(KOLVEX_JOIN_PARK, (sbyte)roomID, (sbyte)boardID, (short)LoadMap.xJoinCasino, (short)LoadMap.yJoinCasino);
     }
 

@@ -41,6 +41,7 @@ public class LoginScr : MyScreen
     {
         loadLogin();
         GameMidlet.kolvex = new Kolvex();
+        Canvas.paint.loadImgKolvex();
         init(Canvas.hCan);
         base.switchToMe();
     }

@@ -39,7 +39,7 @@ public class ServerListScr : MyScreen
             Canvas.startOKDlg(T.canNotConnect);
             return;
         }
-        Waiting.start();
+        Canvas.startWaitDlg();
         // The fetch goes through Net.connectHTTP with this screen as the handler once the HTTP fetch exists.
         Out.Debug("server list from link " + indexLink);
     }

@@ -7,12 +7,12 @@ namespace Kx.Skin;
 public class T
 {
     public static string OK = "", yes = "", no = "", cancel = "", close = "", pleaseWait = "",
-        canNotSendMsg = "", sentMsg = "", disConnect = "", doYouWantExit2 = "", xu = "", gold = "", dola = "";
+        canNotSendMsg = "", canNotConnect = "", sentMsg = "", disConnect = "", doYouWantExit2 = "", xu = "", gold = "", dola = "";
 
     public static string[] hd = ["normal", "medium", "hd"];
 
     // Texts the city and account screens show; the language's table fills them.
-    public static string canNotConnect = "", createCharFail = "", link = "";
+    public static string createCharFail = "", link = "";
     public static string[] actionStr = [];
 
     public T()
@@ -24,6 +24,7 @@ public class T
         close = "Đóng";
         pleaseWait = "Xin chờ";
         canNotSendMsg = "Không gửi được tin nhắn";
+        canNotConnect = "Không thể kết nối";
         sentMsg = "Đã gửi tin nhắn";
         disConnect = "Mất kết nối";
         doYouWantExit2 = "Bạn có muốn thoát?";

@@ -11,9 +11,10 @@ public class KxPosition
     {
     }
 
-    public KxPosition(int x, int y)
+    public KxPosition(int x, int y, int anchor = 0)
     {
         this.x = x;
         this.y = y;
+        this.anchor = anchor;
     }
 }

@@ -202,7 +202,7 @@ public class LoadMap
     {
         xDichChuyen = x;
         yDichChuyen = y;
-        Waiting.start();
+        Canvas.startWaitDlg();
         if (GameMidlet.CLIENT_TYPE != CLIENT_PARK)
             ParkMsgHandler.onHandler();
         ParkService.doJoinPark(roomId, boardId);

@@ -17,7 +17,7 @@ public class ShortMessageTests
         ClientBoot.Started();
         GameMidlet.sendSMS("hello", "sms://123", null, null);
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
-        Assert.Equal(T.canNotSendMsg, Canvas.msgdlg.info);
+        Assert.Equal(T.canNotSendMsg, Canvas.msgdlg.str);
     }
 
     [Theory]

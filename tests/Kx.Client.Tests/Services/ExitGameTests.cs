@@ -51,7 +51,7 @@ public class ExitGameTests
         MapScr.doExitGame();
 
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
-        Assert.Equal(T.doYouWantExit2, Canvas.msgdlg.info);
+        Assert.Equal(T.doYouWantExit2, Canvas.msgdlg.str);
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
         Assert.Same(me, GameMidlet.kolvex);
 
