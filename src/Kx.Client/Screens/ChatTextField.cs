@@ -29,7 +29,7 @@ public class ChatTextField : KxMain
 
     /// <summary>
     /// Opens the bar, unless it is shown, for the current screen (the city screen when there is none)
-    /// with the text in its field, focused with the platform keyboard.
+    /// with the text in its field, focused with the platform keyboard; the tap that opened it is consumed.
     /// </summary>
     public void showTF(string text)
     {
@@ -39,6 +39,8 @@ public class ChatTextField : KxMain
         isShow = true;
         tfChat.setText(text);
         tfChat.setFocusWithKb(true);
+        Canvas.isPointerClick = false;
+        Canvas.isPointerRelease = false;
     }
 
     /// <summary>While shown, hands the key to the field; an emptied field hides the bar.</summary>

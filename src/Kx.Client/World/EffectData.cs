@@ -34,14 +34,8 @@ public class EffectData
             if (r < 0 || r >= imgImfo.Length || imgImfo[r] == null)
                 continue;
             var info = imgImfo[r];
-            drawPiece(g, info.x0 * hd, info.y0 * hd, info.w * hd, info.h * hd,
-                hd * (x + fr.dx[i]), hd * (y + fr.dy[i]));
+            g.drawRegion(img, info.x0 * hd, info.y0 * hd, info.w * hd, info.h * hd, 0,
+                hd * (x + fr.dx[i]), hd * (y + fr.dy[i]), 0);
         }
-    }
-
-    /// <summary>Draws a region of the sheet with its top-left corner at (dx, dy), unmirrored.</summary>
-    private void drawPiece(MyGraphics g, int sx, int sy, int sw, int sh, int dx, int dy)
-    {
-        // Drawn with the drawing context's drawRegion, transform 0 and anchor 0, once it offers one.
     }
 }

@@ -100,6 +100,21 @@ public class FlyTextInfo
         return (x * f * KxMain.zoom, y * f * KxMain.zoom);
     }
 
+    /// <summary>The farm icon, else the catalogue icon, once it has arrived; none without an icon id.</summary>
+    private Image? iconImage()
+    {
+        if (imgID != -1)
+            return FarmData.getImgIcon((short)imgID).img;
+        if (imgID_2 != -1)
+            return KolvexData.getImgIcon((short)imgID_2).img;
+        return null;
+    }
+
+    /// <summary>
+    /// Draws nothing while the delay runs; then the icon standing bottom-centred on the point (a farm or
+    /// catalogue icon a little higher) and the text centred under it. The map zoom moves the point; on
+    /// the pet race the transform is reset first.
+    /// </summary>
     public void paint(MyGraphics g)
     {
         if (delay > 0)
@@ -107,7 +122,12 @@ public class FlyTextInfo
         var scr = Canvas.currentMyScreen;
         if (scr != null && scr == RaceScr.me)
             g.reset();
-        // At paintPoint() the icon stands bottom-centred and the text is centred; both are drawn
-        // through drawImage and the font's drawString once the drawing context and fonts offer them.
+        var (px, py) = paintPoint();
+        if (img != null)
+            g.drawImage(img, px, py, MyGraphics.HCENTER | MyGraphics.BOTTOM);
+        else if (iconImage() is { } icon)
+            g.drawImage(icon, px, py - ICON_LIFT, MyGraphics.HCENTER | MyGraphics.BOTTOM);
+        if (text.Length > 0)
+            font?.drawString(g, text, (int)px, (int)py, FontX.CENTER);
     }
 }

@@ -129,7 +129,7 @@ public class KolvexData
         var icon = getImgIcon((short)id);
         if (icon.img == null)
             return;
-        // Drawn with the drawing context's drawImage once it offers one.
+        g.drawImage(icon.img, x, y, anchor);
     }
 
     /// <summary>

@@ -222,13 +222,17 @@ public class LoadMap
         imgMap = new FrameImage(new Image(texture), cell, cell);
     }
 
-    /// <summary>Starts the own character's walk to <see cref="posFocus"/>; a bathing character only turns.</summary>
+    /// <summary>
+    /// Starts the own character's walk to <see cref="posFocus"/>; a bathing character only turns. The
+    /// path to the focus cell is found by the place's path finder.
+    /// </summary>
     public void change()
     {
         var me = GameMidlet.kolvex;
+        dirFocus = posFocus.x >= me.x * KxMain.hd ? 1 : -1;
         if (me.action == Base.TAM)
         {
-            me.direct = (sbyte)(posFocus.x >= me.x * KxMain.hd ? 1 : -1);
+            me.direct = (sbyte)dirFocus;
             return;
         }
         isGo = true;
@@ -243,8 +247,30 @@ public class LoadMap
         return false;
     }
 
-    /// <summary>The map's touch handling.</summary>
+    /// <summary>
+    /// The map's touch handling: a tap on the map becomes the focus point (map pixels times the pixel
+    /// factor, camera added) and, while the own character is idle, it turns towards the tap and walks
+    /// there. A tap off the grid is taken and ignored.
+    /// </summary>
     public void updatePointer()
     {
+        if (!Canvas.isPointerRelease)
+            return;
+        Canvas.isPointerRelease = false;
+        var cam = KxCamera.gI();
+        int xF = (int)(Canvas.px / KxMain.zoom + cam.xCam);
+        int yF = (int)(Canvas.py / KxMain.zoom + cam.yCam);
+        int hd = KxMain.hd;
+        if (getTypeMap(xF / hd, yF / hd) == OUTSIDE)
+            return;
+        posFocus.x = xF;
+        posFocus.y = yF;
+        var me = GameMidlet.kolvex;
+        if (me.task != 0 && me.task != Kolvex.TASK_WALK_BY_PLAYER)
+            return;
+        me.task = Kolvex.TASK_WALK_BY_PLAYER;
+        me.direct = (sbyte)(xF >= me.x * hd ? 1 : -1);
+        // The skin's selectedPointer may open the ring menu for the tapped point; without one the walk follows the cell's own rule.
+        change();
     }
 }
