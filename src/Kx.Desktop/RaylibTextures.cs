@@ -106,3 +106,15 @@ public sealed class RaylibTextureFactory : ITextureFactory
 
     public ITexture CreateBlank(int width, int height, string name) => new RaylibTexture(width, height, name);
 }
+
+/// <summary>The pack folder; dropping unused resources also gives their GPU memory back (main thread).</summary>
+public sealed class RaylibResourceStore(string root, ITextureFactory textures, Func<string, string, IFont?> fontLoader,
+    Func<string, byte[], IAudioClip?> clipLoader, ILog? log) : FolderResourceStore(root, textures, fontLoader, clipLoader, log)
+{
+    public override void UnloadUnused()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        RaylibTexture.DrainUnloads();
+    }
+}

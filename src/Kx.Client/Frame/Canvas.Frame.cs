@@ -41,6 +41,9 @@ public partial class Canvas
     /// <summary>One paint pass. Errors are logged and the rest of the pass is skipped.</summary>
     public void onPaint(MyGraphics g)
     {
+        // The whole repaint is drawn on the logical canvas and scaled up to the screen about the origin.
+        var layer = PlatformHost.Current.Draw;
+        layer.SetGlobalScale(ScaleGUI.RepaintScale);
         try
         {
             currentMyScreen?.paint(g);
@@ -49,6 +52,7 @@ public partial class Canvas
         {
             Out.logError(e);
         }
+        layer.SetGlobalScale(1);
     }
 
     /// <summary>Shows a short name plate with the text near the top of the canvas.</summary>
