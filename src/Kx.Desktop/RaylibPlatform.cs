@@ -45,7 +45,7 @@ public sealed class RaylibPlatform : IPlatform
 /// </summary>
 public static class FontMapping
 {
-    public const string DefaultFamily = "DejaVu Sans";
+    public const string DefaultFamily = FontSpec.DefaultFace;
 
     private static readonly Dictionary<string, string?> faces = new();
     private static bool defaultLooked;
@@ -53,15 +53,8 @@ public static class FontMapping
 
     public static IFont Load(string path, string mapping)
     {
-        string face = DefaultFamily;
-        bool tcvn3 = false;
-        foreach (var raw in mapping.Split('\n'))
-        {
-            var line = raw.Trim();
-            if (line.StartsWith("face=", StringComparison.Ordinal)) face = line[5..].Trim();
-            else if (line.StartsWith("tcvn3=", StringComparison.Ordinal)) tcvn3 = line[6..].Trim() == "true";
-        }
-        return new RaylibFont(path, FindFace(face) ?? DefaultFace(), tcvn3);
+        var spec = FontSpec.Parse(mapping);
+        return new RaylibFont(path, FindFace(spec.Face) ?? DefaultFace(), spec.Tcvn3);
     }
 
     /// <summary>The face file of a fontconfig pattern whose family the machine has, else null (with one log line per pattern).</summary>
