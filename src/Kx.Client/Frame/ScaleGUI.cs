@@ -82,9 +82,11 @@ public static class ScaleGUI
     /// <summary>The size divided in double precision, narrowed to a float and taken up to a whole number.</summary>
     private static float Up(int size, float factor) => MathF.Ceiling((float)((double)(float)size / factor));
 
-    public static float scaleX(float x) => scaleScreen ? x * WIDTH / ScreenW : x;
+    /// <summary>A screen x in logical canvas pixels.</summary>
+    public static float scaleX(float x) => scaleScreen && ScreenW > 0 ? x * WIDTH / ScreenW : x;
 
-    public static float scaleY(float y) => scaleScreen ? y * HEIGHT / ScreenH : y;
+    /// <summary>A top-down screen y in logical canvas pixels.</summary>
+    public static float scaleY(float y) => scaleScreen && ScreenH > 0 ? y * HEIGHT / ScreenH : y;
 
     /// <summary>A pointer position of the platform (y counted from the bottom) in canvas pixels.</summary>
     public static (float X, float Y) ToCanvas(float screenX, float screenYFromBottom) =>

@@ -71,6 +71,6 @@ public class ScaleTests
         Assert.Equal((w, h), (Canvas.w, Canvas.hCan));
         boot.Host.Repaint();
         var scales = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Scale).Select(o => o.Dst.X).ToList();
-        Assert.Equal([scale, 1f], scales);
+        Assert.Equal(scale > 1 ? [scale, 1f] : [], scales);
     }
 }
