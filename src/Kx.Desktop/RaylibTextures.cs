@@ -56,8 +56,15 @@ public sealed class RaylibTexture : ITexture
         }
     }
 
-    /// <summary>The GPU texture, uploaded or refreshed on the main thread as needed.</summary>
-    internal unsafe Texture2D Gpu()
+    /// <summary>The GPU texture, uploaded or refreshed on the main thread as needed. The lock keeps a release
+    /// from another thread (or the finalizer) from slipping between the check and the upload.</summary>
+    internal Texture2D Gpu()
+    {
+        lock (pixels)
+            return Upload();
+    }
+
+    private unsafe Texture2D Upload()
     {
         if (released)
             return default;
