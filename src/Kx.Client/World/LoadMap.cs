@@ -185,13 +185,7 @@ public class LoadMap
             Out.Warning("map image " + index + ": missing " + (header == null ? p + "/data/h" + status : p + "/data/data"));
             return imgMapBig = null;
         }
-        var all = new byte[header.Length + data.Length];
-        header.CopyTo(all, 0);
-        data.CopyTo(all, header.Length);
-        var texture = PlatformHost.Current.Textures.DecodePng(all, p + "/data/h" + status);
-        if (texture == null)
-            Out.Error("map image " + index + " does not decode");
-        return imgMapBig = texture == null ? null : new Image(texture);
+        return imgMapBig = CRes.createImgByHeader(ArrayCast.cast(header), ArrayCast.cast(data));
     }
 
     /// <summary>
@@ -212,14 +206,11 @@ public class LoadMap
     public void onTileImg(int id, sbyte[] bytes)
     {
         idTileImg = id;
-        var texture = bytes.Length == 0 ? null : PlatformHost.Current.Textures.DecodePng(ArrayCast.cast(bytes), "tile" + id);
-        if (texture == null)
-        {
-            Out.Error("tile sheet " + id + " does not decode");
+        var sheet = CRes.createImgByByteArray(bytes);
+        if (sheet == null)
             return;
-        }
         int cell = w * KxMain.hd;
-        imgMap = new FrameImage(new Image(texture), cell, cell);
+        imgMap = new FrameImage(sheet, cell, cell);
     }
 
     /// <summary>
