@@ -60,11 +60,12 @@ public class Kolvex : Base
         seriPart.addElement(part);
     }
 
-    /// <summary>Stores the name and the name shown over the character; its width is measured with the font.</summary>
+    /// <summary>Stores the name and the name shown over the character with its width in the normal font (0 before the fonts exist).</summary>
     public void setName(string n)
     {
         name = n ?? "";
         strName = name;
+        wName = Canvas.normalFont?.getWidth(strName) ?? 0;
     }
 
     /// <summary>Stores the experience; the level and its percent follow from the level table.</summary>
