@@ -55,7 +55,7 @@ static void Serve(ServerConnection c)
             Console.WriteLine("client sent " + f);
         }
     }
-    catch (ScriptFailure e)
+    catch (Exception e) when (e is ScriptFailure or IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
     {
         Console.WriteLine("client gone: " + e.Message);
     }

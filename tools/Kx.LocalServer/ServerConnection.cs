@@ -135,7 +135,7 @@ public sealed class ServerConnection : IDisposable
     public void ExpectSilence(TimeSpan wait)
     {
         var buf = new byte[1];
-        if (!socket.Poll(wait, SelectMode.SelectRead))
+        if (!PollRead(wait))
             return;
         int n;
         try
@@ -159,7 +159,7 @@ public sealed class ServerConnection : IDisposable
         while (true)
         {
             var left = end - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || !socket.Poll(left, SelectMode.SelectRead))
+            if (left <= TimeSpan.Zero || !PollRead(left))
                 throw new ScriptFailure("the client kept the connection open for " + w.TotalMilliseconds + " ms");
             int n;
             try
@@ -222,7 +222,7 @@ public sealed class ServerConnection : IDisposable
         while (got < n)
         {
             var left = end - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || !socket.Poll(left, SelectMode.SelectRead))
+            if (left <= TimeSpan.Zero || !PollRead(left))
                 throw new ScriptFailure("waited " + wait.TotalMilliseconds + " ms for " + what + ", got " + got + " of " + n + " bytes");
             int r;
             try
@@ -242,6 +242,22 @@ public sealed class ServerConnection : IDisposable
         }
         return b;
     }
+
+    /// <summary>Waits up to the given time for bytes (or the end of the stream) to be readable.</summary>
+    private bool PollRead(TimeSpan wait)
+    {
+        var end = DateTime.UtcNow + wait;
+        while (true)
+        {
+            var left = end - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero)
+                return false;
+            if (socket.Poll(left < MaxPoll ? left : MaxPoll, SelectMode.SelectRead))
+                return true;
+        }
+    }
+
+    private static readonly TimeSpan MaxPoll = TimeSpan.FromSeconds(1);
 
     private void WriteAll(byte[] b)
     {

@@ -79,7 +79,7 @@ public partial class Session_ME
             Out.println("NetworkInit");
             try
             {
-                var s = new Socket(AddressFamily.InterNetworkV6, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, DualMode = true };
+                var s = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
                 bool mine = whileCurrent(this, () =>
                 {
                     socket = s;

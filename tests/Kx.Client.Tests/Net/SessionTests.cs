@@ -230,6 +230,60 @@ public sealed class SessionTests : IDisposable
         Assert.True(Session_ME.getKeyComplete);
     }
 
+    [Fact]
+    public void BlockingConnect_ShowsItsStart_AndCloseCancelsItWithoutAReport()
+    {
+        using var stalled = new StalledPort();
+        S.setHandler(handler);
+        S.connect(stalled.Host, stalled.Port);
+        Wait.Until(() => Session_ME.isStart, "the TCP connect to start");
+        Assert.Equal(boot.Platform.Clock.TickMs, Session_ME.timeStart);
+        Assert.True(S.connected && S.connecting);
+        var thread = Session_ME.currentConnection!.initThread!;
+        Assert.False(thread.Join(100));
+
+        S.close();
+        Assert.True(thread.Join(Wait.WaitMs), "the connect thread ends once closed");
+        S.update();
+        Assert.Empty(handler.Events);
+        Assert.False(Session_ME.isStart || S.connected || S.connecting);
+    }
+
+    [Fact]
+    public void HandlerError_IsLogged_AndDeliveryGoesOnWithTheNextEntry()
+    {
+        var server = NewServer();
+        var throwing = new ThrowingOnce(handler);
+        var c = Loopback.ConnectKeyed(server, handler);
+        S.setHandler(throwing);
+        c.Send(Cmd_Message.SERVER_INFO, Payload.New().Str("boom"));
+        c.Send(Cmd_Message.SERVER_INFO, Payload.New().Str("after"));
+        Wait.Pump(() => handler.Messages.Count == 1, "the second frame");
+        Assert.Equal(Payload.New().Str("after").Build(), handler.Messages[0].Payload);
+        Assert.Contains(boot.Platform.Log.At("error"), l => l.StartsWith("InvalidOperationException"));
+    }
+
+    private sealed class ThrowingOnce(RecordingHandler inner) : IMessageHandler
+    {
+        private bool thrown;
+
+        public void onMessage(Message message)
+        {
+            if (!thrown)
+            {
+                thrown = true;
+                throw new InvalidOperationException("handler fault");
+            }
+            inner.onMessage(message);
+        }
+
+        public void onConnectionFail() => inner.onConnectionFail();
+
+        public void onDisconnected() => inner.onDisconnected();
+
+        public void onConnectOK() => inner.onConnectOK();
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("00")]
