@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Running;
 
-// Every benchmark class of this assembly; pick with --filter, e.g. --filter '*Codec*'.
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+namespace Kx.Bench;
+
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

@@ -80,12 +80,7 @@ public partial class Session_ME
             try
             {
                 var s = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-                bool mine = whileCurrent(this, () =>
-                {
-                    socket = s;
-                    startFlag = true;
-                    Interlocked.Exchange(ref timeStartMs, mSystem.currentTimeMillis());
-                });
+                bool mine = whileCurrent(this, () => socket = s);
                 if (!mine)
                 {
                     s.Dispose();
@@ -119,7 +114,7 @@ public partial class Session_ME
                 ns.Write(FrameWire.build(FrameWire.KeyCommand, null, null));
                 ns.Flush();
 
-                var handler = messageHandler;
+                var handler = handlerField;
                 if (!whileCurrent(this, () => enqueueLocked(new Entry(null, EventKind.ConnectOK, handler))))
                     return;
                 sendThread = new Thread(senderLoop) { IsBackground = true };
@@ -140,9 +135,9 @@ public partial class Session_ME
             whileCurrent(this, () =>
             {
                 Out.logError(e);
-                var handler = messageHandler;
+                var handler = handlerField;
                 cleanNetworkLocked(this);
-                messageHandler = null;
+                handlerField = null;
                 lock (recvLock)
                     recieveMsg.Clear();
                 if (handler != null)
@@ -263,11 +258,12 @@ public partial class Session_ME
 
             whileCurrent(this, () =>
             {
-                var handler = messageHandler;
+                var handler = handlerField;
                 bool early = mSystem.currentTimeMillis() - timeConnected <= FailWindowMs;
+                // Cleaned up before the report is queued, so the reaction already sees the session closed.
+                cleanNetworkLocked(this);
                 if (handler != null)
                     enqueueLocked(new Entry(null, badKey || early ? EventKind.ConnectionFail : EventKind.Disconnected, handler));
-                cleanNetworkLocked(this);
             });
         }
 

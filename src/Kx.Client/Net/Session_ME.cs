@@ -19,8 +19,7 @@ public partial class Session_ME : ISession
 
     private static Session_ME instance = null!;
 
-    /// <summary>Receiver of messages and connection events; null when none is installed.</summary>
-    public static volatile IMessageHandler? messageHandler;
+    private static volatile IMessageHandler? handlerField;
 
     /// <summary>Guards the connection state; taken before the receive queue's lock when both are needed.</summary>
     private static readonly object stateLock = new();
@@ -75,7 +74,7 @@ public partial class Session_ME : ISession
             startFlag = false;
             timeStartMs = 0;
             timeConnected = 0;
-            messageHandler = null;
+            handlerField = null;
         }
         sender.clear();
         sendByteCount = 0;
@@ -110,9 +109,12 @@ public partial class Session_ME : ISession
     /// <summary>The server's key has arrived on the current connection.</summary>
     public static bool getKeyComplete => current?.keyComplete ?? false;
 
+    /// <summary>Receiver of messages and connection events; null when none is installed.</summary>
+    public IMessageHandler? messageHandler => handlerField;
+
     public bool isConnected() => connectedFlag;
 
-    public void setHandler(IMessageHandler handler) => messageHandler = handler;
+    public void setHandler(IMessageHandler handler) => handlerField = handler;
 
     /// <summary>
     /// Opens a connection on the connect thread and returns at once; while one is open or opening it
@@ -131,6 +133,9 @@ public partial class Session_ME : ISession
             this.port = port;
             connectedFlag = true;
             connectingFlag = true;
+            // The attempt counts from here, so the give-up also covers a connect thread slow to start.
+            startFlag = true;
+            Interlocked.Exchange(ref timeStartMs, mSystem.currentTimeMillis());
             int dropped = sender.clear();
             if (dropped > 0)
                 Out.println("dropped " + dropped + " requests queued before connecting");
@@ -199,7 +204,7 @@ public partial class Session_ME : ISession
             connectedFlag = false;
             connectingFlag = false;
             startFlag = false;
-            messageHandler = null;
+            handlerField = null;
         }
     }
 
@@ -208,7 +213,7 @@ public partial class Session_ME : ISession
     {
         if (Main.isMainThread())
         {
-            messageHandler?.onMessage(m);
+            handlerField?.onMessage(m);
             return;
         }
         lock (recvLock)
@@ -224,7 +229,7 @@ public partial class Session_ME : ISession
         switch (e.Kind)
         {
             case EventKind.Message:
-                messageHandler?.onMessage(e.Message!);
+                handlerField?.onMessage(e.Message!);
                 break;
             case EventKind.ConnectOK:
                 e.Handler?.onConnectOK();

@@ -71,6 +71,22 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
+    public void ServerHoldingTheKey_KeepsTheQueueWaiting_AndAnEarlyDropIsAFailedConnect()
+    {
+        var server = NewServer();
+        S.setHandler(handler);
+        S.connect(server.Host, server.Port);
+        S.sendMessage(Loopback.Msg(Cmd_Message.LOGIN_NEW_GAME));
+        var c = server.Accept();
+        c.ExpectKeyRequest();
+        c.ExpectSilence(TimeSpan.FromMilliseconds(100));
+        Assert.Equal(1, Session_ME.sender.size());
+        c.DropAfter(20);
+        Wait.Pump(() => handler.Events.Count == 2, "the drop to be reported");
+        Assert.Equal(new[] { "ok", "fail" }, handler.Events);
+    }
+
+    [Fact]
     public void BothDirections_ScrambleWithPositionsOfTheirOwn()
     {
         var server = NewServer();
@@ -368,7 +384,7 @@ public sealed class SessionTests : IDisposable
         Wait.Pump(() => handler.Events.Count == 1, "the refused connect");
         Assert.Equal(new[] { "fail" }, handler.Events);
         Assert.False(S.connected);
-        Assert.Null(Session_ME.messageHandler);
+        Assert.Null(S.messageHandler);
 
         S.connect("127.0.0.1", port);
         Wait.Pump(() => !S.connected, "the second refused connect to clean up");
