@@ -42,7 +42,9 @@ public sealed class LocalGameServer : IDisposable
     public byte[]? Key { get; set; }
 
     /// <summary>Connections accepted so far, whether or not the script took them.</summary>
-    public int AcceptedCount { get; private set; }
+    public int AcceptedCount => Volatile.Read(ref acceptedCount);
+
+    private int acceptedCount;
 
     /// <summary>Waits for the next client connection.</summary>
     public ServerConnection Accept(TimeSpan? wait = null)
@@ -82,7 +84,7 @@ public sealed class LocalGameServer : IDisposable
             {
                 var s = listener.AcceptSocket();
                 s.NoDelay = true;
-                AcceptedCount++;
+                Interlocked.Increment(ref acceptedCount);
                 accepted.Add(s);
             }
             catch (Exception) when (stopped)

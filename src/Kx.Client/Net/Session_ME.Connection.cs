@@ -185,8 +185,8 @@ public partial class Session_ME
             Out.println("---------->>> send: " + m.command);
             var payload = m.getData();
             var frame = FrameWire.build(m.command, payload, writeKeys);
-            test = (payload == null ? "6 " : "4 ") + m.command;
             ns.Write(frame);
+            test = (payload == null ? "6 " : "4 ") + m.command;
             ns.Flush();
             test = "7 " + m.command;
             Interlocked.Add(ref sendByteCount, frame.Length);

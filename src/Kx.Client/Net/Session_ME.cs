@@ -19,6 +19,7 @@ public partial class Session_ME : ISession
 
     private static Session_ME instance = null!;
 
+    /// <summary>Receiver of messages and connection events; null when none is installed.</summary>
     private static volatile IMessageHandler? handlerField;
 
     /// <summary>Guards the connection state; taken before the receive queue's lock when both are needed.</summary>
@@ -298,7 +299,7 @@ public partial class Session_ME : ISession
     /// <summary>The send queue, one lock around every change; frames are written outside it.</summary>
     public sealed class Sender
     {
-        public readonly Queue<Message> sendingMessage = new();
+        private readonly Queue<Message> sendingMessage = new();
 
         internal void add(Message m)
         {
