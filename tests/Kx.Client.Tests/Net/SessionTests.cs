@@ -416,6 +416,22 @@ public sealed class SessionTests : IDisposable
         Assert.Throws<ScriptFailure>(() => c.ReadFrame(TimeSpan.FromMilliseconds(50)));
     }
 
+    [Fact]
+    public void HandOver_OnTheMainThread_IsImmediate_FromAnotherThread_WaitsForUpdate()
+    {
+        S.setHandler(handler);
+        S.onRecieveMsg(new Message(Cmd_Message.WEATHER, new sbyte[] { 1 }));
+        Assert.Equal(new[] { "msg -63" }, handler.Events);
+
+        var other = new Thread(() => S.onRecieveMsg(new Message(Cmd_Message.MAP_AD, new sbyte[] { 2 })));
+        other.Start();
+        Assert.True(other.Join(Wait.WaitMs));
+        Assert.Single(handler.Events);
+        S.update();
+        Assert.Equal(new[] { "msg -63", "msg -42" }, handler.Events);
+        Assert.True(handler.AllOnMainThread);
+    }
+
     [Theory]
     [InlineData(0, "0.0Kb")]
     [InlineData(512, "0.5Kb")]
