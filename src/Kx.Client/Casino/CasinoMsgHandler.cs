@@ -1,12 +1,12 @@
 namespace Kx.Casino;
 
 /// <summary>The casino lobby's message handler; the card-game handlers go into its own slot.</summary>
-public class CasinoMsgHandler
+public class CasinoMsgHandler : IMessageHandler
 {
     private static CasinoMsgHandler? me;
 
     /// <summary>The installed card-game handler.</summary>
-    public object? gameHandler;
+    public IMessageHandler? gameHandler;
 
     static CasinoMsgHandler()
     {
@@ -18,7 +18,23 @@ public class CasinoMsgHandler
     /// <summary>Makes the casino lobby's handler the installed mode handler.</summary>
     public static void onHandler()
     {
-        // The handler goes into GlobalMessageHandler.gI().miniGameMessageHandler once the dispatcher exists.
-        gI();
+        GlobalMessageHandler.gI().miniGameMessageHandler = gI();
+    }
+
+    /// <summary>The casino lobby's own messages; the global dispatcher hands over what it does not handle itself.</summary>
+    public void onMessage(Message message)
+    {
+    }
+
+    public void onConnectionFail()
+    {
+    }
+
+    public void onDisconnected()
+    {
+    }
+
+    public void onConnectOK()
+    {
     }
 }

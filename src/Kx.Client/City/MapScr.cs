@@ -9,7 +9,6 @@ public partial class MapScr : MyScreen
     /// <summary>The park mode, asked for on the way into the city.</summary>
     public const int MODE_PARK = 9;
 
-    private const sbyte GET_HANDLER = -1, REQUEST_CITY_MAP = -92, SELECTED_MINI_MAP = -93, SET_GAME_TYPE = 61, MOVE_PARK = 54;
 
     /// <summary>The city screen, none before first use.</summary>
     public static MapScr? instance;
@@ -123,13 +122,13 @@ public partial class MapScr : MyScreen
         if (mini.selected < 0 || mini.selected >= mini.listPos.size() || mini.listPos.elementAt(mini.selected) is not PositionMap place)
         {
             // REQUEST_CITY_MAP −92 with an empty payload: the city map of the region.
-            ServiceRequest.send(REQUEST_CITY_MAP);
+            ServiceRequest.send(Cmd_Message.REQUEST_CITY_MAP);
             return;
         }
         Canvas.startWaitDlg();
         idSelectedMini = place.id;
         // SELECTED_MINI_MAP −93: i8 region, i8 place.
-        ServiceRequest.send(SELECTED_MINI_MAP, idCityMap, place.id);
+        ServiceRequest.send(Cmd_Message.SELECTED_MINI_MAP, idCityMap, place.id);
     }
 
     /// <summary>The park handler is installed: join room <see cref="roomID"/> with no board.</summary>
@@ -150,8 +149,8 @@ public partial class MapScr : MyScreen
         var city = gI();
         if (!city.isTour)
         {
-            ServiceRequest.send(GET_HANDLER, (sbyte)MODE_PARK);
-            ServiceRequest.send(REQUEST_CITY_MAP, (sbyte)0);
+            ServiceRequest.send(Cmd_Message.GET_HANDLER, (sbyte)MODE_PARK);
+            ServiceRequest.send(Cmd_Message.REQUEST_CITY_MAP, (sbyte)0);
         }
         else
             MiniMap.gI().switchToMe(city);
@@ -161,15 +160,15 @@ public partial class MapScr : MyScreen
     public void move()
     {
         var me = GameMidlet.kolvex;
-        ServiceRequest.send(MOVE_PARK, (short)me.x, (short)me.y, me.direct);
+        ServiceRequest.send(Cmd_Message.MOVE_PARK, (short)me.x, (short)me.y, me.direct);
     }
 
     /// <summary>SET_GAME_TYPE 61 with the kind of table chosen before the switch to the casino.</summary>
-    public static void onJoinCasino() => ServiceRequest.send(SET_GAME_TYPE, (sbyte)typeCasino);
+    public static void onJoinCasino() => ServiceRequest.send(Cmd_Message.SET_GAME_TYPE, (sbyte)typeCasino);
 
     /// <summary>
     /// The exit from the game: the own character's parts are emptied, the session is closed, the portal
-    /// mode is left, the login screen's data are read again, the friend list is forgotten, the place is
+    /// mode is left, the mode handler is uninstalled, the login screen's data are read again, the friend list is forgotten, the place is
     /// emptied, the player's character and statistics start afresh, the news ticker empties, and the open
     /// menu and the keyboard close.
     /// </summary>
@@ -183,6 +182,7 @@ public partial class MapScr : MyScreen
             Menu.me = null;
             PlatformHost.Current.Resources.UnloadUnused();
         }
+        GlobalMessageHandler.gI().miniGameMessageHandler = null;
         LoginScr.gI().loadLogin();
         ListScr.forgetFriends();
         LoadMap.playerLists.removeAllElements();

@@ -1,7 +1,7 @@
 namespace Kx.Farm;
 
 /// <summary>The farm mode's message handler.</summary>
-public class FarmMsgHandler
+public class FarmMsgHandler : IMessageHandler
 {
     private static FarmMsgHandler? me;
 
@@ -15,7 +15,23 @@ public class FarmMsgHandler
     /// <summary>Makes the farm's handler the installed mode handler.</summary>
     public static void onHandler()
     {
-        // The handler goes into GlobalMessageHandler.gI().miniGameMessageHandler once the dispatcher exists.
-        gI();
+        GlobalMessageHandler.gI().miniGameMessageHandler = gI();
+    }
+
+    /// <summary>The farm's own messages; the global dispatcher hands over what it does not handle itself.</summary>
+    public void onMessage(Message message)
+    {
+    }
+
+    public void onConnectionFail()
+    {
+    }
+
+    public void onDisconnected()
+    {
+    }
+
+    public void onConnectOK()
+    {
     }
 }

@@ -5,6 +5,9 @@ public class GlobalMessageHandler : IMessageHandler
 {
     private static GlobalMessageHandler? instance;
 
+    /// <summary>The installed mode handler (city, farm, park, house, race or casino), none before the first mode.</summary>
+    public IMessageHandler? miniGameMessageHandler;
+
     static GlobalMessageHandler()
     {
         StaticState.Register(() => instance = null);

@@ -1,7 +1,7 @@
 namespace Kx.Places;
 
 /// <summary>The park mode's message handler.</summary>
-public class ParkMsgHandler
+public class ParkMsgHandler : IMessageHandler
 {
     private static ParkMsgHandler? me;
 
@@ -15,7 +15,23 @@ public class ParkMsgHandler
     /// <summary>Makes the park's handler the installed mode handler.</summary>
     public static void onHandler()
     {
-        // The handler goes into GlobalMessageHandler.gI().miniGameMessageHandler once the dispatcher exists.
-        gI();
+        GlobalMessageHandler.gI().miniGameMessageHandler = gI();
+    }
+
+    /// <summary>The park's own messages; the global dispatcher hands over what it does not handle itself.</summary>
+    public void onMessage(Message message)
+    {
+    }
+
+    public void onConnectionFail()
+    {
+    }
+
+    public void onDisconnected()
+    {
+    }
+
+    public void onConnectOK()
+    {
     }
 }

@@ -3,7 +3,6 @@ namespace Kx.Places;
 /// <summary>The park mode's requests.</summary>
 public class ParkService
 {
-    private const sbyte KOLVEX_JOIN_PARK = 50, DROP_PART = 89;
 
     private static ParkService? me;
 
@@ -21,9 +20,9 @@ public class ParkService
     public static void doJoinPark(int roomID, int boardID)
     {
         Canvas.startWaitDlg();
-        ServiceRequest.send(KOLVEX_JOIN_PARK, (sbyte)roomID, (sbyte)boardID, (short)LoadMap.xJoinCasino, (short)LoadMap.yJoinCasino);
+        ServiceRequest.send(Cmd_Message.KOLVEX_JOIN_PARK, (sbyte)roomID, (sbyte)boardID, (short)LoadMap.xJoinCasino, (short)LoadMap.yJoinCasino);
     }
 
     /// <summary>Picks up a drop: DROP_PART 89 with a byte 0, then the drop's id as 32 bits.</summary>
-    public void doGetDropPart(int id) => ServiceRequest.send(DROP_PART, (sbyte)0, id);
+    public void doGetDropPart(int id) => ServiceRequest.send(Cmd_Message.DROP_PART, (sbyte)0, id);
 }

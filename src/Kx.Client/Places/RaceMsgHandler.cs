@@ -1,7 +1,7 @@
 namespace Kx.Places;
 
 /// <summary>The pet race mode's message handler.</summary>
-public class RaceMsgHandler
+public class RaceMsgHandler : IMessageHandler
 {
     private static RaceMsgHandler? me;
 
@@ -15,7 +15,23 @@ public class RaceMsgHandler
     /// <summary>Makes the pet race's handler the installed mode handler.</summary>
     public static void onHandler()
     {
-        // The handler goes into GlobalMessageHandler.gI().miniGameMessageHandler once the dispatcher exists.
-        gI();
+        GlobalMessageHandler.gI().miniGameMessageHandler = gI();
+    }
+
+    /// <summary>The pet race's own messages; the global dispatcher hands over what it does not handle itself.</summary>
+    public void onMessage(Message message)
+    {
+    }
+
+    public void onConnectionFail()
+    {
+    }
+
+    public void onDisconnected()
+    {
+    }
+
+    public void onConnectOK()
+    {
     }
 }

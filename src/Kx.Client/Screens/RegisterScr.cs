@@ -47,7 +47,7 @@ public class RegisterScr : MyScreen
         var login = LoginScr.gI();
         login.tfUser.setText(userName);
         login.tfPass.setText(password);
-        // The dispatcher's mode-handler slot is emptied here once the dispatcher exists.
+        GlobalMessageHandler.gI().miniGameMessageHandler = null;
     }
 
     /// <summary>Reloads the starting hair and clothes of the chosen gender.</summary>

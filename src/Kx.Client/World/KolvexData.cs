@@ -119,9 +119,8 @@ public class KolvexData
     }
 
     /// <summary>REQUEST_IMAGE_PART −98 with the id as 16 bits (the global request sender's requestImagePart).</summary>
-    private static void requestImagePart(short id) => ServiceRequest.send(REQUEST_IMAGE_PART, id);
+    private static void requestImagePart(short id) => ServiceRequest.send(Cmd_Message.REQUEST_IMAGE_PART, id);
 
-    private const sbyte REQUEST_IMAGE_PART = -98;
 
     /// <summary>Draws catalogue image id at (x, y) with the anchor (3 centres it) once the image is there.</summary>
     public static void paintImg(MyGraphics g, int id, int x, int y, int anchor)

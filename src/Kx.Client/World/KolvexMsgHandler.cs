@@ -1,7 +1,7 @@
 namespace Kx.World;
 
 /// <summary>The city mode's message handler.</summary>
-public class KolvexMsgHandler
+public class KolvexMsgHandler : IMessageHandler
 {
     private static KolvexMsgHandler? me;
 
@@ -15,7 +15,23 @@ public class KolvexMsgHandler
     /// <summary>Makes the city's handler the installed mode handler of the global dispatcher.</summary>
     public static void onHandler()
     {
-        // The handler goes into GlobalMessageHandler.gI().miniGameMessageHandler once the dispatcher exists.
-        gI();
+        GlobalMessageHandler.gI().miniGameMessageHandler = gI();
+    }
+
+    /// <summary>The city's own messages; the global dispatcher hands over what it does not handle itself.</summary>
+    public void onMessage(Message message)
+    {
+    }
+
+    public void onConnectionFail()
+    {
+    }
+
+    public void onDisconnected()
+    {
+    }
+
+    public void onConnectOK()
+    {
     }
 }

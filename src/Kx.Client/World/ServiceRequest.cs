@@ -10,7 +10,20 @@ public static class ServiceRequest
 {
     public static void send(sbyte command, params object[] fields)
     {
-        // Queued on the session as a message of the wire codec once the session's writer exists.
-        Out.Debug("request " + command + " with " + fields.Length + " fields waits for the session writer");
+        var m = new Message(command);
+        var w = m.writer();
+        foreach (var f in fields)
+        {
+            switch (f)
+            {
+                case sbyte b: w.writeByte(b); break;
+                case short s: w.writeShort(s); break;
+                case int i: w.writeInt(i); break;
+                case bool z: w.writeBoolean(z); break;
+                case string t: w.writeUTF(t); break;
+                default: throw new ArgumentException("request " + command + ": no wire form for " + f?.GetType().Name);
+            }
+        }
+        Session_ME.gI().sendMessage(m);
     }
 }

@@ -23,9 +23,12 @@ public class ExitGameTests
         Canvas.listInfoSV.addElement(new StringObj("news", -40));
         Canvas.menuMain = MenuCenter.gI();
         TField.isOpenTextBox = true;
+        FarmMsgHandler.onHandler();
+        Assert.Same(FarmMsgHandler.gI(), GlobalMessageHandler.gI().miniGameMessageHandler);
 
         MapScr.exitGame();
 
+        Assert.Null(GlobalMessageHandler.gI().miniGameMessageHandler);
         Assert.Equal(0, parts.size());
         Assert.False(Session_ME.gI().connected);
         Assert.False(zuMainMenu.isZumbel);
