@@ -138,10 +138,14 @@ public partial class MapScr : MyScreen
         typeJoin = -1;
     }
 
-    /// <summary>Leads into the game after the login or the catalogue sync.</summary>
+    /// <summary>
+    /// Leads into the game after the login or the catalogue sync: a connected player without a character
+    /// creates one first (unless the server runs the new account flow); otherwise the park mode and the
+    /// city map are asked for, or, on the tour's way in, the region mini-map opens.
+    /// </summary>
     public static void joinCitymap()
     {
-        if (Session_ME.gI().connected && GameMidlet.kolvex.gender == 0)
+        if (Session_ME.gI().connected && GameMidlet.kolvex.gender == 0 && !GlobalLogicHandler.isNewVersion)
         {
             RegisterScr.gI().switchToMe();
             return;

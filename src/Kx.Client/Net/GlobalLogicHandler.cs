@@ -3,6 +3,14 @@ namespace Kx.Network;
 /// <summary>The global reactions to connecting, disconnecting and logging in.</summary>
 public class GlobalLogicHandler
 {
+    /// <summary>The server runs the new account flow: a player without a character is not sent to character creation.</summary>
+    public static bool isNewVersion;
+
+    static GlobalLogicHandler()
+    {
+        StaticState.Register(() => isNewVersion = false);
+    }
+
     /// <summary>The OK of a lost or failed connection: leaves the map for the login screen, except during registration.</summary>
     public sealed class IActionDisconnect : IAction
     {

@@ -3,9 +3,10 @@ using System.Text;
 namespace Kx.World;
 
 /// <summary>
-/// Reads the byte codec of records and catalogue bytes: big-endian integers, booleans in one byte,
-/// strings as a 16-bit byte count followed by UTF-8. Every read checks the bytes left and a short
-/// input fails with <see cref="EndOfStreamException"/> naming the offset.
+/// Reads local records and catalogue bytes in the codec's layout: big-endian integers, booleans in one
+/// byte, strings as a 16-bit byte count followed by UTF-8. Unlike the payload reader, which pads a short
+/// message with zeros, every read here checks the bytes left: a short or damaged record fails with
+/// <see cref="EndOfStreamException"/> naming the offset, so it is never taken for good data.
 /// </summary>
 public sealed class RecordReader
 {

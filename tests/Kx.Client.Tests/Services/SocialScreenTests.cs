@@ -105,5 +105,10 @@ public class SocialScreenTests
 
         RegisterScr.gI().onCreaCharacter(false);
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
+
+        MapScr.gI().switchToMe();
+        GlobalLogicHandler.isNewVersion = true;
+        MapScr.joinCitymap();
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
     }
 }
