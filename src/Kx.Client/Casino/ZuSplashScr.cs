@@ -20,11 +20,12 @@ public class ZuSplashScr : ZuScreen
 
     public static ZuSplashScr gI() => me ??= new ZuSplashScr();
 
-    /// <summary>Opens the portal's splash, asking for landscape when the screen is in portrait.</summary>
+    /// <summary>Opens the portal's splash with the news ticker emptied, asking for landscape when the screen is in portrait.</summary>
     public override void switchToMe()
     {
         if (PlatformHost.Current.Device.ScreenOrientation == Orientation.Portrait)
             Canvas.isRotateTop = ROTATE_LANDSCAPE;
+        Canvas.listInfoSV.removeAllElements();
         Canvas.transTab = 0;
         splashScrStat = 0;
         base.switchToMe();
