@@ -31,6 +31,7 @@ public partial class Canvas
             if (countPopupTime > 0 && --countPopupTime == 0)
                 popupTime = null;
             currentMyScreen?.update();
+            SoundManager.updateFade();
         }
         catch (Exception e)
         {
@@ -62,6 +63,13 @@ public partial class Canvas
     public static void startOKDlg(string info)
     {
         msgdlg.setInfo(info, null, new Command(T.OK, -1), null);
+        msgdlg.show();
+    }
+
+    /// <summary>A yes/no question: yes runs the action, no closes the dialog.</summary>
+    public static void startOKDlg(string info, IAction yes)
+    {
+        msgdlg.setInfo(info, new Command(T.yes, yes), null, cmdEndDlg);
         msgdlg.show();
     }
 
