@@ -22,6 +22,40 @@ public class SoundPackTests
     }
 
     [Fact]
+    public void CommittedSounds_AreExactlyWhatTheRecipesMake()
+    {
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(repo.FullName, "Kolvex.slnx")))
+            repo = repo.Parent ?? throw new DirectoryNotFoundException("no repository above the tests");
+        var root = Path.Combine(repo.FullName, "assets");
+        var recipes = Kx.AssetGen.Sounds.SoundSynth.ReadRecipes(File.ReadAllLines(Path.Combine(repo.FullName, "assets-src", "sounds.txt"))).ToArray();
+        Assert.Equal(SoundManager.Paths().Select(p => p.Path).Order(), recipes.Select(r => r.Path).Order());
+        foreach (var (path, recipe, _) in recipes)
+        {
+            var expected = Kx.AssetGen.Sounds.SoundSynth.ToWave(Kx.AssetGen.Sounds.SoundSynth.Render(recipe));
+            Assert.True(expected.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(root, path + ".wav"))),
+                path + " differs from its recipe: run tools/Kx.AssetGen and commit assets/");
+        }
+    }
+
+    [Theory]
+    [InlineData("tone 440")]
+    [InlineData("hum 440 100")]
+    [InlineData("tone 440 -5")]
+    [InlineData("tune 0 C4:1")]
+    [InlineData("tune 120 H4:1")]
+    [InlineData("tune 120 C4")]
+    public void BadRecipe_IsRefusedWithItsReason(string recipe) =>
+        Assert.Throws<FormatException>(() => Kx.AssetGen.Sounds.SoundSynth.Render(recipe));
+
+    [Theory]
+    [InlineData("/abs/path tone 440 100")]
+    [InlineData("sound/../../x tone 440 100")]
+    [InlineData("sound/a")]
+    public void BadRecipeLine_IsRefused(string line) =>
+        Assert.Throws<FormatException>(() => Kx.AssetGen.Sounds.SoundSynth.ReadRecipes([line]).ToArray());
+
+    [Fact]
     public void Lengths_LetTheRulesBeHeard_TouchIsShort_MusicOutlastsAFadeOut()
     {
         var root = AssetsLocator.Find();
