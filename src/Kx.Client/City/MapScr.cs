@@ -22,6 +22,11 @@ public class MapScr : MyScreen
     {
     }
 
+    /// <summary>Asks the player whether to leave the game.</summary>
+    public static void doExitGame()
+    {
+    }
+
     /// <summary>
     /// The exit from the game: the own character's parts are emptied, the session is closed, the mode
     /// handler is uninstalled and the player's character and statistics start afresh.
@@ -43,10 +48,22 @@ public class KxCamera
 {
     private static KxCamera? me;
     public float xCam, yCam, xTo, yTo;
+    public float xLimit, yLimit;
+    public float vX, vY;
+    public long timeDelay;
+
+    /// <summary>The map cell size in canvas pixels at the zoom of the last <see cref="init"/>.</summary>
+    public static int w;
 
     static KxCamera()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(() => { me = null; w = 24; });
+        w = 24;
+    }
+
+    /// <summary>Moves the camera towards its target, once per tick.</summary>
+    public void update()
+    {
     }
 
     public static KxCamera gI() => me ??= new KxCamera();
@@ -63,6 +80,9 @@ public class MiniMap : MyScreen
     public static MiniMap? me;
     public static Image? imgSmallIcon;
 
+    /// <summary>The name of the server the player is connected to.</summary>
+    public static string nameSV = "";
+
     static MiniMap()
     {
         InitStatics();
@@ -73,11 +93,25 @@ public class MiniMap : MyScreen
     {
         me = null;
         imgSmallIcon = null;
+        nameSV = "";
     }
 
     public static MiniMap gI() => me ??= new MiniMap();
 
     public override void update()
     {
+    }
+}
+
+/// <summary>The guided tour for new characters.</summary>
+public class Welcome : KxMain
+{
+    /// <summary>The tour shows its arrow on <see cref="lastScr"/>.</summary>
+    public static bool isPaintArrow;
+    public static MyScreen? lastScr;
+
+    static Welcome()
+    {
+        StaticState.Register(() => { isPaintArrow = false; lastScr = null; });
     }
 }

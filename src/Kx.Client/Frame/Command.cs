@@ -87,7 +87,11 @@ public class Command
     {
     }
 
-    /// <summary>Runs the command as a menu entry.</summary>
+    /// <summary>
+    /// Runs the command as a menu entry: its callback, else its text callback with the input dialog's
+    /// text, else its target element, else the menu index goes to the current dialog or screen. The
+    /// delegate is left to the element that owns the soft key.
+    /// </summary>
     public void perform()
     {
         if (action != null)
@@ -97,8 +101,8 @@ public class Command
         else if (pointer != null)
             pointer.commandActionPointer(indexMenu, subIndex);
         else if (Canvas.currentDialog != null)
-            Canvas.currentDialog.commandAction(indexMenu);
+            Canvas.currentDialog.commandTab(indexMenu);
         else
-            Canvas.currentMyScreen?.commandAction(indexMenu);
+            Canvas.currentMyScreen?.commandTab(indexMenu);
     }
 }

@@ -6,6 +6,11 @@ public abstract class FontX
     public const int LEFT = 0, RIGHT = 1, CENTER = 2;
 
     public abstract int getHeight();
+
+    /// <summary>Draws a text with its top at y, aligned on x.</summary>
+    public virtual void drawString(MyGraphics g, string st, int x, int y, int align)
+    {
+    }
 }
 
 /// <summary>A text style over a font resource of the platform.</summary>

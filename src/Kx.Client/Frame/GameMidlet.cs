@@ -36,7 +36,7 @@ public class GameMidlet
         isEnglish = false;
         saveLanguage = false;
         IPEng = Settings.Current.englishHost;
-        PORTEng = 19128;
+        PORTEng = Settings.Current.englishPort;
         IP = [];
         PORT = [];
         nameSV = [];
@@ -65,9 +65,7 @@ public class GameMidlet
     /// <summary>Sends a short message through the platform; on failure runs failAction or shows the failure text.</summary>
     public static void sendSMS(string data, string to, IAction? successAction, IAction? failAction)
     {
-        if (to.StartsWith(SmsScheme, StringComparison.Ordinal))
-            to = to[SmsScheme.Length..];
-        if (SMS.send(data, to) == -1)
+        if (SMS.send(data, smsAddress(to)) == -1)
         {
             if (failAction != null)
                 failAction.perform();
@@ -79,6 +77,10 @@ public class GameMidlet
         else
             Canvas.startOKDlg(T.sentMsg);
     }
+
+    /// <summary>The number behind an address: a leading "sms://" is dropped, nothing else is touched.</summary>
+    public static string smsAddress(string to) =>
+        to.StartsWith(SmsScheme, StringComparison.Ordinal) ? to[SmsScheme.Length..] : to;
 
     /// <summary>Opens a page in the system browser: only absolute http or https URLs on an allowed host.</summary>
     public static void flatForm(string url)

@@ -58,6 +58,14 @@ public class FrameImage
         nFrame = h > 0 ? img.h / h : 0;
     }
 
+    /// <summary>Draws frame idx placed by the anchor; nothing for an index outside the strip.</summary>
+    public void drawFrame(int idx, float x, float y, int trans, int anchor, MyGraphics g)
+    {
+        if (idx < 0 || idx >= nFrame)
+            return;
+        g.drawRegion(imgFrame, 0, idx * frameHeight, frameWidth, frameHeight, trans, x, y, anchor);
+    }
+
     /// <summary>A strip over an image that may be missing; none when it is.</summary>
     public static FrameImage? fromImage(Image? img, int w, int h) => img == null ? null : new FrameImage(img, w, h);
 }

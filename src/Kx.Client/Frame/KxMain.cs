@@ -39,8 +39,10 @@ public class KxMain
     {
     }
 
+    /// <summary>The soft keys, drawn by the skin over the unzoomed canvas.</summary>
     public virtual void paint(MyGraphics g)
     {
+        Canvas.resetTransNotZoom(g);
         Canvas.paint.paintCmd(g, left, center, right);
     }
 
@@ -64,23 +66,62 @@ public class KxMain
     {
     }
 
+    /// <summary>
+    /// The soft-key bar: the skin tracks which key the press began on; a release over that same key
+    /// fires it. A press that slid off its key, or a release over another key, fires nothing.
+    /// </summary>
     public virtual void updateKey()
     {
+        bool tourArrow = Canvas.welcome != null && Welcome.isPaintArrow && Welcome.lastScr == Canvas.currentMyScreen
+            && Canvas.currentDialog == null;
+        if (!tourArrow)
+        {
+            Canvas.paint.setDrawPointer(left, center, right);
+            if (Canvas.currentMyScreen == null || Canvas.currentMyScreen != MessageScr.me)
+                Canvas.paint.setBack();
+        }
+        if (!Canvas.isPointerRelease)
+            return;
+        int k = Canvas.paint.collisionCmdBar(left, center, right);
+        if (k == 2 && (indexRight == 4 || Canvas.stypeInt == 0))
+            click(right);
+        if (k == 1 && (indexCenter == 4 || Canvas.stypeInt == 0))
+            click(center);
+        if (k == 0 && (indexLeft == 4 || Canvas.stypeInt == 0))
+            click(left);
+        indexLeft = indexCenter = indexRight = 0;
     }
 
-    /// <summary>Runs a command for this element.</summary>
-    public virtual void perform(Command cmd)
+    /// <summary>A soft key fires: the current dialog closes first, then the command runs, then the touch sound plays.</summary>
+    private void click(Command? cmd)
     {
-        if (cmd.actionPerform != null)
-            cmd.actionPerform();
-        if (cmd.action != null)
-            cmd.action.perform();
-        else if (cmd.ipaction != null)
-            cmd.ipaction.perform(Canvas.inputDlg?.getText() ?? "");
-        else if (cmd.pointer != null)
+        if (cmd == null)
+            return;
+        Canvas.isPointerClick = false;
+        Canvas.isPointerRelease = false;
+        Canvas.endDlg();
+        perform(cmd);
+        SoundManager.playSound(7); // the touch sound
+        indexLeft = indexCenter = indexRight = 0;
+    }
+
+    /// <summary>Runs a command for this element: its delegate first, then its one target, else this element's tab handler.</summary>
+    public virtual void perform(Command? cmd)
+    {
+        if (cmd == null)
+            return;
+        cmd.actionPerform?.Invoke();
+        if (cmd.action != null || cmd.ipaction != null)
+        {
+            cmd.perform();
+            return;
+        }
+        if (cmd.pointer != null)
+        {
             cmd.pointer.commandActionPointer(cmd.indexMenu, cmd.subIndex);
-        else
-            commandAction(cmd.indexMenu);
+            return;
+        }
+        commandTab(cmd.indexMenu);
     }
 }
 

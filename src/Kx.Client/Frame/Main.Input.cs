@@ -3,13 +3,43 @@ namespace Kx.App;
 // Keys and pointer: the host's input turned into the frame's key states and pointer flags.
 public partial class Main
 {
-    /// <summary>Feeds the frame's pointer state to the canvas.</summary>
+    /// <summary>
+    /// Feeds the frame's pointer to the canvas, in logical pixels: the press, the drag (also in the frame
+    /// of the press) and the release, in this order, so a click inside one frame is both pressed and released.
+    /// </summary>
     public static void checkKey()
     {
+        var input = P.Input;
+        if (!input.PointerWentDown && !input.PointerDown && !input.PointerWentUp)
+            return;
+        int x = (int)ScaleGUI.scaleX(input.PointerX);
+        int y = (int)ScaleGUI.scaleY(P.Device.ScreenHeight - input.PointerYFromBottom);
+        if (input.PointerWentDown)
+            canvas.pointerPressed(x, y);
+        if (input.PointerDown)
+            canvas.pointerDragged(x, y);
+        if (input.PointerWentUp)
+            canvas.pointerReleased(x, y);
     }
 
-    /// <summary>Feeds a GUI event's key to the canvas.</summary>
+    /// <summary>
+    /// Feeds a GUI event's key to the canvas: a key that went down is pressed, a key that went up is
+    /// released. Only key-down events count as presses, so releasing one key while another goes down in
+    /// the same frame gives no second press.
+    /// </summary>
     public static void checkInput(HostEvent e)
     {
+        if (e.Type == HostEventType.KeyDown && P.Input.AnyKeyDownThisFrame)
+        {
+            int code = MyKeyMap.map(e.Key);
+            if (code != 0)
+                canvas.onKeyPressed(code);
+        }
+        if (e.Type == HostEventType.KeyUp)
+        {
+            int code = MyKeyMap.map(e.Key);
+            if (code != 0)
+                canvas.onKeyReleased(code);
+        }
     }
 }

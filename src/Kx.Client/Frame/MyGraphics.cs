@@ -49,4 +49,24 @@ public class MyGraphics
             return;
         Layer.FillRect(new RectF(x + translateX, y + translateY, w, h), new ColorF(r, g, b));
     }
+
+    /// <summary>The whole image at its own size, placed by the anchor.</summary>
+    public void drawImage(Image? image, float x, float y, int anchor)
+    {
+        if (image == null)
+            return;
+        drawRegion(image, 0, 0, image.w, image.h, 0, x, y, anchor);
+    }
+
+    /// <summary>A region of the image at its own size, placed by the anchor; transform 2 mirrors it left to right.</summary>
+    public void drawRegion(Image image, int x0, int y0, int w, int h, int transform, float x, float y, int anchor)
+    {
+        if (image.texture == null || w <= 0 || h <= 0)
+            return;
+        if ((anchor & HCENTER) != 0) x -= w / 2;
+        else if ((anchor & RIGHT) != 0) x -= w;
+        if ((anchor & VCENTER) != 0) y -= h / 2;
+        else if ((anchor & BOTTOM) != 0) y -= h;
+        Layer.DrawTexture(image.texture, new RectF(x0, y0, w, h), new RectF(x + translateX, y + translateY, w, h), transform == 2);
+    }
 }

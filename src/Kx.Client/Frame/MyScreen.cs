@@ -78,6 +78,29 @@ public abstract class MyScreen : KxMain
     {
     }
 
+    /// <summary>
+    /// The base of every screen's paint: nothing under an open menu; the soft keys unless a dialog, a
+    /// face or the chat bar covers them; and the byte counter on the server list, or the version when
+    /// no connection is up.
+    /// </summary>
+    public override void paint(MyGraphics g)
+    {
+        if (Canvas.menuMain != null)
+            return;
+        if (Canvas.currentDialog != null || Canvas.currentFace != null || ChatTextField.isShow)
+            Canvas.resetTransNotZoom(g);
+        else
+            base.paint(g);
+        var pos = Canvas.posByteCOunt;
+        if (Session_ME.gI().connected)
+        {
+            if (ServerListScr.me != null && this == ServerListScr.me)
+                Canvas.arialFont.drawString(g, Session_ME.strRecvByteCount, pos.x, pos.y, pos.anchor);
+        }
+        else
+            Canvas.arialFont.drawString(g, GameMidlet.version, pos.x, pos.y, pos.anchor);
+    }
+
     public void action(int sel)
     {
     }

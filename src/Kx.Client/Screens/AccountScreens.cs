@@ -58,6 +58,7 @@ public class LoginScr : MyScreen
     public override void switchToMe()
     {
         GameMidlet.kolvex = new Kolvex();
+        Canvas.paint.loadImgKolvex();
         init(Canvas.hCan);
         base.switchToMe();
     }
@@ -187,6 +188,11 @@ public class ChatTextField : KxMain
     public void init(int height)
     {
     }
+
+    /// <summary>A key typed while the chat bar is shown.</summary>
+    public void keyPressed(int keyCode)
+    {
+    }
 }
 
 /// <summary>The server-driven tab panel.</summary>
@@ -232,14 +238,34 @@ public class PaintPopup
 {
     public static PaintPopup? me;
 
+    /// <summary>Width and height of a soft-key button image; set when the skin loads its buttons.</summary>
+    public static int wButtonSmall, hButtonSmall;
+
     static PaintPopup()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(() => { me = null; wButtonSmall = hButtonSmall = 0; });
     }
 
     public static PaintPopup gI() => me ??= new PaintPopup();
 
     public void init()
+    {
+    }
+}
+
+/// <summary>The private-message screen; dropped on disconnection and made afresh on next use.</summary>
+public class MessageScr : MyScreen
+{
+    public static MessageScr? me;
+
+    static MessageScr()
+    {
+        StaticState.Register(() => me = null);
+    }
+
+    public static MessageScr gI() => me ??= new MessageScr();
+
+    public override void update()
     {
     }
 }

@@ -7,7 +7,7 @@ namespace Kx.Skin;
 public class T
 {
     public static string OK = "", yes = "", no = "", cancel = "", close = "", pleaseWait = "",
-        canNotSendMsg = "", sentMsg = "", disConnect = "", doYouWantExit2 = "", xu = "", gold = "", dola = "";
+        canNotSendMsg = "", canNotConnect = "", sentMsg = "", disConnect = "", doYouWantExit2 = "", xu = "", gold = "", dola = "";
 
     public static string[] hd = ["normal", "medium", "hd"];
 
@@ -20,6 +20,7 @@ public class T
         close = "Đóng";
         pleaseWait = "Xin chờ";
         canNotSendMsg = "Không gửi được tin nhắn";
+        canNotConnect = "Không thể kết nối";
         sentMsg = "Đã gửi tin nhắn";
         disConnect = "Mất kết nối";
         doYouWantExit2 = "Bạn có muốn thoát?";

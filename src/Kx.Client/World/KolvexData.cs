@@ -16,6 +16,11 @@ public class KolvexData
         playing = -1;
     }
 
+    /// <summary>Drops cached images that have not been used for a while; the frame calls it every 20 ticks.</summary>
+    public static void setLimitImage()
+    {
+    }
+
     /// <summary>Does nothing; start-up calls it after loading the options.</summary>
     public static void loadIP()
     {

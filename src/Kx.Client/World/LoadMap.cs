@@ -4,6 +4,9 @@ namespace Kx.World;
 public class LoadMap
 {
     public static int TYPEMAP;
+
+    /// <summary>Map width in cells.</summary>
+    public static short wMap;
     public static Image? imgDen, imgShadow;
     public static MyVector playerLists = null!;
 
@@ -16,6 +19,7 @@ public class LoadMap
     private static void InitStatics()
     {
         TYPEMAP = -1;
+        wMap = 0;
         imgDen = imgShadow = null;
         playerLists = new MyVector();
     }

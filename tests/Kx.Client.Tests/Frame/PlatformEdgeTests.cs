@@ -17,8 +17,16 @@ public class ShortMessageTests
         ClientBoot.Started();
         GameMidlet.sendSMS("hello", "sms://123", null, null);
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
-        Assert.Equal(T.canNotSendMsg, Canvas.msgdlg.info);
+        Assert.Equal(T.canNotSendMsg, Canvas.msgdlg.str);
     }
+
+    [Theory]
+    [InlineData("sms://8077", "8077")]
+    [InlineData("8077", "8077")]
+    [InlineData("tel sms://8077", "tel sms://8077")]
+    [InlineData("sms:/8077", "sms:/8077")]
+    public void SmsAddress_DropsTheSchemeOnlyAsAPrefix(string to, string expected) =>
+        Assert.Equal(expected, GameMidlet.smsAddress(to));
 
     [Fact]
     public void SendSms_RunsTheFailureAction_NotTheSuccessAction()

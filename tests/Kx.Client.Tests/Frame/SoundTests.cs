@@ -212,7 +212,7 @@ public class SoundTests
 
         SoundManager.onRequestOpenSound("Nghe nhạc?", 5);
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
-        Assert.Equal("Nghe nhạc?", Canvas.msgdlg.info);
+        Assert.Equal("Nghe nhạc?", Canvas.msgdlg.str);
         Assert.IsType<SoundManager.IActionYes>(Canvas.msgdlg.left!.action);
         Canvas.msgdlg.left.perform();
         Assert.Equal(1, SoundManager.isPlaying);

@@ -1,0 +1,97 @@
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Frame;
+
+[Collection(ClientCollection.Name)]
+public class ConnectTests
+{
+    private static void UseServerTable()
+    {
+        GameMidlet.IP = [[["10.0.0.1", "10.0.0.2"]]];
+        GameMidlet.PORT = [[[4001, 4002]]];
+        GameMidlet.nameSV = [[["Group", "City one", "City two"]]];
+    }
+
+    [Fact]
+    public void AConnectStillRunningAfter21Seconds_IsGivenUp_WithTheCannotConnectMessage()
+    {
+        var (boot, _, _) = FrameProbes.WithScreen();
+        UseServerTable();
+        Canvas.connect();
+        Assert.True(Session_ME.isStart);
+
+        boot.Platform.Clock.Advance(Canvas.ConnectGiveUpMs - 1);
+        boot.Host.Tick();
+        Assert.Null(Canvas.currentDialog);
+        Assert.True(Session_ME.gI().connected);
+
+        boot.Platform.Clock.Advance(1);
+        boot.Host.Tick();
+        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
+        Assert.Equal(T.canNotConnect, Canvas.msgdlg.str);
+        Assert.False(Session_ME.isStart);
+        Assert.False(Session_ME.gI().connected);
+
+        // Its OK leaves for the login screen.
+        FrameProbes.LoadSoftKeyButtons(boot.Platform);
+        var ok = FrameProbes.SoftKey(1);
+        boot.Host.Tap(ok.X, ok.Y, 3);
+        boot.Host.Frames(3);
+        Assert.IsType<LoginScr>(Canvas.currentMyScreen);
+        Assert.Null(Canvas.currentDialog);
+    }
+
+    [Fact]
+    public void WithNoHandlerInstalled_ALongConnectIsLeftAlone()
+    {
+        var (boot, _, _) = FrameProbes.WithScreen();
+        Session_ME.gI().connect("10.0.0.1", 4001);
+        boot.Platform.Clock.Advance(60_000);
+        boot.Host.Tick();
+        Assert.Null(Canvas.currentDialog);
+        Assert.True(Session_ME.isStart);
+    }
+
+    [Fact]
+    public void Connect_PicksTheChosenRow_InstallsTheDispatcher_AndNamesTheServer()
+    {
+        var (boot, _, _) = FrameProbes.WithScreen();
+        UseServerTable();
+        ServerListScr.index = 1;
+
+        Canvas.connect();
+
+        var session = Session_ME.gI();
+        Assert.Equal(("10.0.0.2", 4002), (session.host, session.port));
+        Assert.Same(GlobalMessageHandler.gI(), session.messageHandler);
+        Assert.Equal("City two", MiniMap.nameSV);
+        Assert.Contains("connect: 10.0.0.2:4002     0    1", boot.Log);
+
+        // A session already open is kept.
+        ServerListScr.index = 0;
+        Canvas.connect();
+        Assert.Equal("10.0.0.2", session.host);
+    }
+
+    [Fact]
+    public void Connect_InEnglish_UsesTheEnglishServer()
+    {
+        FrameProbes.WithScreen();
+        GameMidlet.isEnglish = true;
+        Canvas.connect();
+        Assert.Equal((GameMidlet.IPEng, GameMidlet.PORTEng), (Session_ME.gI().host, Session_ME.gI().port));
+    }
+
+    [Fact]
+    public void Connect_ToARowTheServerTableDoesNotHave_IsRefusedWithAWarning()
+    {
+        var (boot, _, _) = FrameProbes.WithScreen();
+        UseServerTable();
+        ServerListScr.index = 5;
+
+        Canvas.connect();
+
+        Assert.False(Session_ME.gI().connected);
+        Assert.Contains(boot.Platform.Log.At("warning"), l => l.StartsWith("connect: no server", StringComparison.Ordinal));
+    }
+}
