@@ -70,9 +70,13 @@ public sealed class RaylibDraw : IDrawLayer
         Raylib.DrawLineEx(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), scale, ToColor(color));
     }
 
+    /// <summary>Draws a label. For a font whose resource holds Vietnamese letters at TCVN3 codes the codes are
+    /// turned back into Unicode letters here, just before drawing, because the faces hold them at Unicode.</summary>
     public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
     {
-        var f = Atlas(font, sizePx);
+        if (font.Tcvn3Encoded)
+            text = Tcvn3.Unmap(text);
+        var f = Atlas(font, sizePx, scale);
         var size = Raylib.MeasureTextEx(f, text, sizePx * scale, 0);
         var d = Place(box);
         float x = align switch
@@ -84,23 +88,49 @@ public sealed class RaylibDraw : IDrawLayer
         Raylib.DrawTextEx(f, text, new Vector2(x, d.Y), sizePx * scale, 0, ToColor(color));
     }
 
+    /// <summary>Measures Unicode text, as the client hands it before any TCVN3 mapping.</summary>
     public (float W, float H) MeasureText(string text, IFont font, int sizePx)
     {
-        var size = Raylib.MeasureTextEx(Atlas(font, sizePx), text, sizePx, 0);
+        var size = Raylib.MeasureTextEx(Atlas(font, sizePx, 1f), text, sizePx, 0);
         return (size.X, size.Y);
     }
 
-    private Font Atlas(IFont font, int sizePx)
+    /// <summary>The code points every atlas holds: ASCII, Latin-1 and the Vietnamese letters.</summary>
+    public static readonly int[] CodePoints = BuildCodePoints();
+
+    private static int[] BuildCodePoints()
     {
-        var face = (font as RaylibFont)?.FaceFile;
-        int px = (int)System.Math.Ceiling(sizePx * System.Math.Max(1f, scale));
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) set.Add(c);
+        foreach (var c in "ĂăĐđĨĩŨũƠơƯư") set.Add(c);
+        for (int c = 0x1EA0; c <= 0x1EF9; c++) set.Add(c);
+        foreach (var c in Tcvn3.Unicode) set.Add(c);
+        return set.ToArray();
+    }
+
+    /// <summary>One atlas per face and pixel size, rasterised at the screen size so text stays sharp under the scale.</summary>
+    private Font Atlas(IFont font, int sizePx, float atScale)
+    {
+        var face = (font as RaylibFont)?.FaceFile ?? FontMapping.DefaultFace();
+        int px = System.Math.Max(1, (int)System.Math.Ceiling(sizePx * System.Math.Max(1f, atScale)));
         if (atlases.TryGetValue((face, px), out var f))
             return f;
-        f = face != null && File.Exists(face) ? Raylib.LoadFontEx(face, px, null!, 0) : Raylib.GetFontDefault();
+        if (face != null && File.Exists(face))
+        {
+            f = Raylib.LoadFontEx(face, px, CodePoints, CodePoints.Length);
+            if (f.Texture.Id != 0)
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        }
+        else
+        {
+            f = Raylib.GetFontDefault();
+        }
         atlases[(face, px)] = f;
         return f;
     }
 
+    /// <summary>Scissor works in window pixels and ignores the matrix, so the group is scaled here.</summary>
     public void BeginClipGroup(RectF rect)
     {
         group = rect;
@@ -115,4 +145,16 @@ public sealed class RaylibDraw : IDrawLayer
     }
 
     public void SetGlobalScale(float s) => scale = s;
+
+    /// <summary>Rotates about the pivot with the matrix stack; the pivot is placed like any point.</summary>
+    public void BeginRotation(float degrees, float pivotX, float pivotY)
+    {
+        var p = Place(new RectF(pivotX, pivotY, 0, 0));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(p.X, p.Y, 0);
+        Rlgl.Rotatef(degrees, 0, 0, 1);
+        Rlgl.Translatef(-p.X, -p.Y, 0);
+    }
+
+    public void EndRotation() => Rlgl.PopMatrix();
 }

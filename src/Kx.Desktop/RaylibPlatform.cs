@@ -11,7 +11,7 @@ public sealed class RaylibPlatform : IPlatform
         Keyboard = new EmulatedKeyboard();
         Input = new RaylibInput(() => Keyboard);
         AudioImpl = new RaylibAudio(audioAvailable);
-        Resources = new FolderResourceStore(assetsRoot, Textures,
+        Resources = new RaylibResourceStore(assetsRoot, Textures,
             (path, mapping) => FontMapping.Load(path, mapping),
             (path, bytes) => AudioImpl.LoadClip(path, bytes),
             log);
@@ -39,57 +39,84 @@ public sealed class RaylibPlatform : IPlatform
 }
 
 /// <summary>
-/// A font resource of the pack names a face family ("face=DejaVu Sans") and whether the game hands it
-/// TCVN3 codes ("tcvn3=true"). The face file is found through fontconfig.
+/// A font resource of the pack names a fontconfig pattern ("face=DejaVu Sans" or "face=DejaVu Sans:bold") and
+/// whether the game hands it TCVN3 codes ("tcvn3=true"). The face file is found through fontconfig; when the
+/// machine has no face of that family, text uses the default face, a face covering Vietnamese if there is one.
 /// </summary>
 public static class FontMapping
 {
+    public const string DefaultFamily = FontSpec.DefaultFace;
+
     private static readonly Dictionary<string, string?> faces = new();
+    private static bool defaultLooked;
+    private static string? defaultFace;
 
     public static IFont Load(string path, string mapping)
     {
-        string face = "DejaVu Sans";
-        bool tcvn3 = false;
-        foreach (var raw in mapping.Split('\n'))
-        {
-            var line = raw.Trim();
-            if (line.StartsWith("face=", StringComparison.Ordinal)) face = line[5..].Trim();
-            else if (line.StartsWith("tcvn3=", StringComparison.Ordinal)) tcvn3 = line[6..].Trim() == "true";
-        }
-        return new RaylibFont(path, FindFace(face), tcvn3);
+        var spec = FontSpec.Parse(mapping);
+        return new RaylibFont(path, FindFace(spec.Face) ?? DefaultFace(), spec.Tcvn3);
     }
 
-    public static string? FindFace(string family)
+    /// <summary>The face file of a fontconfig pattern whose family the machine has, else null (with one log line per pattern).</summary>
+    public static string? FindFace(string pattern)
     {
         lock (faces)
         {
-            if (faces.TryGetValue(family, out var known))
+            if (faces.TryGetValue(pattern, out var known))
                 return known;
+            string family = pattern.Split(':')[0].Trim();
             string? file = null;
-            try
-            {
-                var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false };
-                psi.ArgumentList.Add("-f");
-                psi.ArgumentList.Add("%{file}");
-                psi.ArgumentList.Add(family);
-                using var p = Process.Start(psi);
-                if (p != null)
-                {
-                    file = p.StandardOutput.ReadToEnd().Trim();
-                    p.WaitForExit(5000);
-                }
-            }
-            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-            {
-                Out.Warning("fontconfig is not available (" + e.Message + ")");
-            }
-            if (string.IsNullOrEmpty(file) || !File.Exists(file))
-            {
-                Out.Warning("no face found for font family " + family + "; text uses the default face");
-                file = null;
-            }
-            faces[family] = file;
+            if (Match(pattern) is var (families, f) && families.Split(',').Any(x => x.Trim().Equals(family, StringComparison.OrdinalIgnoreCase)))
+                file = f;
+            if (file == null)
+                Out.Warning("no face of the font family " + family + " on this machine; its text uses the default face");
+            faces[pattern] = file;
             return file;
+        }
+    }
+
+    /// <summary>The face for text whose own face is missing: DejaVu Sans, else the best face covering Vietnamese, else raylib's built-in font (said once).</summary>
+    public static string? DefaultFace()
+    {
+        lock (faces)
+        {
+            if (defaultLooked)
+                return defaultFace;
+            defaultLooked = true;
+            if (Match(DefaultFamily) is var (fam, file) && fam.Contains(DefaultFamily, StringComparison.OrdinalIgnoreCase))
+                defaultFace = file;
+            else if (Match(":lang=vi") is var (_, vi))
+                defaultFace = vi;
+            if (defaultFace == null)
+                Out.Warning("no face covering Vietnamese on this machine; text uses the built-in font, which shows only ASCII");
+            else
+                Out.Debug("default text face: " + defaultFace);
+            return defaultFace;
+        }
+    }
+
+    /// <summary>fontconfig's best match for a pattern: its family list and file, or null when there is none.</summary>
+    private static (string Families, string File)? Match(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{family}\n%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p == null)
+                return null;
+            var output = p.StandardOutput.ReadToEnd().Split('\n');
+            p.WaitForExit(5000);
+            if (output.Length < 2 || !File.Exists(output[1].Trim()))
+                return null;
+            return (output[0].Trim(), output[1].Trim());
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Out.Warning("fontconfig is not available (" + e.Message + ")");
+            return null;
         }
     }
 }

@@ -56,8 +56,15 @@ public sealed class RaylibTexture : ITexture
         }
     }
 
-    /// <summary>The GPU texture, uploaded or refreshed on the main thread as needed.</summary>
-    internal unsafe Texture2D Gpu()
+    /// <summary>The GPU texture, uploaded or refreshed on the main thread as needed. The lock keeps a release
+    /// from another thread (or the finalizer) from slipping between the check and the upload.</summary>
+    internal Texture2D Gpu()
+    {
+        lock (pixels)
+            return Upload();
+    }
+
+    private unsafe Texture2D Upload()
     {
         if (released)
             return default;
@@ -105,4 +112,16 @@ public sealed class RaylibTextureFactory : ITextureFactory
         Png.Decode(bytes) is var (w, h, px) ? new RaylibTexture(w, h, name, px) : null;
 
     public ITexture CreateBlank(int width, int height, string name) => new RaylibTexture(width, height, name);
+}
+
+/// <summary>The pack folder; dropping unused resources also gives their GPU memory back (main thread).</summary>
+public sealed class RaylibResourceStore(string root, ITextureFactory textures, Func<string, string, IFont?> fontLoader,
+    Func<string, byte[], IAudioClip?> clipLoader, ILog? log) : FolderResourceStore(root, textures, fontLoader, clipLoader, log)
+{
+    public override void UnloadUnused()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        RaylibTexture.DrainUnloads();
+    }
 }

@@ -1,36 +1,19 @@
-using Kx.AssetGen.Sounds;
+using Kx.AssetGen;
 
-namespace Kx.AssetGen;
-
-/// <summary>Writes the resource pack in assets/ from the readable sources in assets-src/.</summary>
-public static class Program
+// Writes the resource pack assets/ from the readable sources in assets-src/.
+// Usage: dotnet run --project tools/Kx.AssetGen [-- <assets-src> <assets>]
+string root = args.Length >= 2 ? "" : Generator.FindRepo(AppContext.BaseDirectory) ?? Directory.GetCurrentDirectory();
+string src = args.Length >= 2 ? args[0] : Path.Combine(root, "assets-src");
+string dst = args.Length >= 2 ? args[1] : Path.Combine(root, "assets");
+try
 {
-    public static int Main(string[] args)
-    {
-        var root = args.Length > 0 ? Path.GetFullPath(args[0]) : FindRepository();
-        if (root == null)
-        {
-            Console.Error.WriteLine("usage: Kx.AssetGen [repository folder]  (no Kolvex.slnx found above the current folder)");
-            return 2;
-        }
-        try
-        {
-            var written = SoundSynth.WriteAll(Path.Combine(root, "assets-src", "sounds.txt"), Path.Combine(root, "assets"));
-            Console.WriteLine($"sounds: {written.Count} files");
-            return 0;
-        }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("asset generation failed: " + e.Message);
-            return 1;
-        }
-    }
-
-    private static string? FindRepository()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Kolvex.slnx")))
-                return dir.FullName;
-        return null;
-    }
+    var pack = Generator.Build(src);
+    var (written, removed) = Generator.Write(pack, dst);
+    Console.WriteLine($"{pack.Files.Count} files in {dst}: {written} written, {removed} stale removed");
+    return 0;
+}
+catch (SourceException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
 }

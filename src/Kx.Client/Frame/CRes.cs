@@ -208,4 +208,43 @@ public static class CRes
                 h = unchecked(31 * h + ch);
         return h;
     }
+
+    /// <summary>An image from PNG bytes the server sent (checked before decoding).</summary>
+    public static Image? createImgByByteArray(sbyte[]? data) => Image.createImage(data);
+
+    /// <summary>An image from a header file followed by a data file, decoded as one PNG.</summary>
+    public static Image? createImgByHeader(sbyte[] header, sbyte[] data)
+    {
+        var all = new sbyte[header.Length + data.Length];
+        header.CopyTo(all, 0);
+        data.CopyTo(all, header.Length);
+        return Image.createImage(all);
+    }
+
+    public static Image? createImgByImg(int x, int y, int w, int h, Image img) => Image.createImage(img, x, y, w, h, 0);
+
+    /// <summary>A resized copy with a mipmap chain: each pixel is the bilinear sample of the source at
+    /// (column / targetWidth, row / targetHeight).</summary>
+    public static ITexture ScaleTexture(ITexture source, int targetWidth, int targetHeight)
+    {
+        var t = PlatformHost.Current.Textures.CreateBlank(targetWidth, targetHeight, source.Name + "@" + targetWidth + "x" + targetHeight);
+        for (int r = 0; r < targetHeight; r++)
+            for (int c = 0; c < targetWidth; c++)
+                t.SetPixel(c, r, Bilinear(source, (float)c / targetWidth, (float)r / targetHeight));
+        t.Apply(true);
+        return t;
+    }
+
+    /// <summary>The bilinear sample at texture coordinates (u, v), pixel centres at (i + 0.5) / size, edges clamped.</summary>
+    public static Rgba32 Bilinear(ITexture t, float u, float v)
+    {
+        float fx = u * t.Width - 0.5f, fy = v * t.Height - 0.5f;
+        int x0 = (int)System.Math.Floor(fx), y0 = (int)System.Math.Floor(fy);
+        float ax = fx - x0, ay = fy - y0;
+        Rgba32 P(int x, int y) => t.GetPixel(System.Math.Clamp(x, 0, t.Width - 1), System.Math.Clamp(y, 0, t.Height - 1));
+        Rgba32 a = P(x0, y0), b = P(x0 + 1, y0), c = P(x0, y0 + 1), d = P(x0 + 1, y0 + 1);
+        byte Mix(byte p, byte q, byte s, byte w) =>
+            (byte)System.Math.Clamp((int)System.Math.Round((p * (1 - ax) + q * ax) * (1 - ay) + (s * (1 - ax) + w * ax) * ay), 0, 255);
+        return new Rgba32(Mix(a.R, b.R, c.R, d.R), Mix(a.G, b.G, c.G, d.G), Mix(a.B, b.B, c.B, d.B), Mix(a.A, b.A, c.A, d.A));
+    }
 }

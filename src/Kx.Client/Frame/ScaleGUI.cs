@@ -1,13 +1,20 @@
+using System.Numerics;
+
 namespace Kx.App;
 
-/// <summary>The logical canvas size and the factor by which every repaint is scaled to the screen.</summary>
+/// <summary>
+/// The logical canvas: small screens are used pixel for pixel, larger ones are divided by a scale step so
+/// the layout keeps its proportions. Holds the factor by which every repaint scales the drawing back up
+/// and converts pointer positions from screen pixels to canvas pixels.
+/// </summary>
 public static class ScaleGUI
 {
-    public static float WIDTH, HEIGHT;
-    public static float scaleAndroid;
-
-    /// <summary>The logical canvas differs from the screen, so pointer positions are converted.</summary>
     public static bool scaleScreen;
+    public static float WIDTH, HEIGHT;
+    public static float numScale;
+    public static float scaleAndroid;
+    public static bool isAndroid;
+    public static List<Matrix4x4> stack = null!;
 
     static ScaleGUI()
     {
@@ -17,32 +24,103 @@ public static class ScaleGUI
 
     private static void InitStatics()
     {
-        WIDTH = HEIGHT = 0;
-        scaleAndroid = 1;
         scaleScreen = false;
+        WIDTH = HEIGHT = 0;
+        numScale = 1;
+        scaleAndroid = 1;
+        isAndroid = false;
+        stack = new List<Matrix4x4>();
+        guiScale = 1f;
     }
 
-    /// <summary>Computes the logical size from the screen size.</summary>
+    private static int ScreenW => PlatformHost.Current.Device.ScreenWidth;
+
+    private static int ScreenH => PlatformHost.Current.Device.ScreenHeight;
+
+    /// <summary>Computes the logical size and the scale factors from the current screen size.</summary>
     public static void initScaleGUI()
     {
-        var d = PlatformHost.Current.Device;
-        WIDTH = d.ScreenWidth;
-        HEIGHT = d.ScreenHeight;
-        scaleAndroid = 1;
+        int W = ScreenW, H = ScreenH;
+        Out.Debug("Init Scale GUI: Screen.w=" + W + " Screen.h=" + H);
+        WIDTH = W;
+        HEIGHT = H;
         scaleScreen = false;
+        if (W > 3499)
+            Divide(W / 3, H / 3, 3f);
+        else if (W > 3199)
+            Divide(Up(W, 2.7f), Up(H, 2.7f), 2.7f);
+        else if (W > 2699)
+            Divide(Up(W, 2.4f), Up(H, 2.4f), 2.4f);
+        else if (W > 2099)
+            Divide(Up(W, 2.2f), Up(H, 2.2f), 2.2f);
+        else if (H > 1079)
+            Divide(W / 2, H / 2, 2f);
+        else if (W < 1501 && H < 481)
+        {
+            // Small screens are drawn 1:1; the factors are set afresh so that no earlier size leaks in.
+            numScale = 1;
+            scaleAndroid = 1;
+        }
+        else if (W < 1501)
+        {
+            numScale = 2;
+            scaleAndroid = 1;
+        }
+        else
+            Divide(Up(W, 1.5f), Up(H, 1.5f), 1.5f);
     }
+
+    private static void Divide(float w, float h, float factor)
+    {
+        WIDTH = w;
+        HEIGHT = h;
+        numScale = factor;
+        scaleAndroid = factor;
+        scaleScreen = true;
+    }
+
+    /// <summary>The size divided in double precision, narrowed to a float and taken up to a whole number.</summary>
+    private static float Up(int size, float factor) => MathF.Ceiling((float)((double)(float)size / factor));
 
     /// <summary>A screen x in logical canvas pixels.</summary>
-    public static float scaleX(float x)
-    {
-        int sw = PlatformHost.Current.Device.ScreenWidth;
-        return scaleScreen && sw > 0 ? x * WIDTH / sw : x;
-    }
+    public static float scaleX(float x) => scaleScreen && ScreenW > 0 ? x * WIDTH / ScreenW : x;
 
     /// <summary>A top-down screen y in logical canvas pixels.</summary>
-    public static float scaleY(float y)
+    public static float scaleY(float y) => scaleScreen && ScreenH > 0 ? y * HEIGHT / ScreenH : y;
+
+    /// <summary>A pointer position of the platform (y counted from the bottom) in canvas pixels.</summary>
+    public static (float X, float Y) ToCanvas(float screenX, float screenYFromBottom) =>
+        (scaleX(screenX), scaleY(ScreenH - screenYFromBottom));
+
+    /// <summary>The uniform scale that fits the logical canvas into the screen.</summary>
+    public static float FitScale()
     {
-        int sh = PlatformHost.Current.Device.ScreenHeight;
-        return scaleScreen && sh > 0 ? y * HEIGHT / sh : y;
+        float ratio = (float)ScreenW / ScreenH;
+        return WIDTH / HEIGHT <= ratio ? ScreenH / HEIGHT : ScreenW / WIDTH;
     }
+
+    /// <summary>Saves the drawing scale on <see cref="stack"/> and multiplies it by <see cref="FitScale"/> (when the canvas is scaled).</summary>
+    public static void BeginGUI()
+    {
+        if (!scaleScreen)
+            return;
+        stack.Add(Matrix4x4.CreateScale(guiScale));
+        guiScale *= FitScale();
+        PlatformHost.Current.Draw.SetGlobalScale(guiScale);
+    }
+
+    /// <summary>Restores the scale saved last.</summary>
+    public static void EndGUI()
+    {
+        if (!scaleScreen || stack.Count == 0)
+            return;
+        guiScale = stack[^1].M11;
+        stack.RemoveAt(stack.Count - 1);
+        PlatformHost.Current.Draw.SetGlobalScale(guiScale);
+    }
+
+    private static float guiScale = 1f;
+
+    /// <summary>The scale the paint pass applies to the whole repaint: <see cref="scaleAndroid"/> when above 1.</summary>
+    public static float RepaintScale => scaleAndroid > 1 ? scaleAndroid : 1f;
 }

@@ -33,8 +33,14 @@ public interface IDrawLayer
     void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align);
     /// <summary>The width and height of a text in a font at a pixel size.</summary>
     (float W, float H) MeasureText(string text, IFont font, int sizePx);
+    /// <summary>Opens a clip group: nothing outside the rectangle is drawn, and until <see cref="EndClipGroup"/>
+    /// positions are relative to its top-left. Groups do not nest.</summary>
     void BeginClipGroup(RectF rect);
     void EndClipGroup();
+    /// <summary>Rotates everything drawn until <see cref="EndRotation"/> by the angle in degrees (clockwise on
+    /// the screen, y pointing down) about the pivot, given in the coordinates of the open clip group if any.</summary>
+    void BeginRotation(float degrees, float pivotX, float pivotY);
+    void EndRotation();
     /// <summary>A uniform scale about the origin for everything drawn until it is set again.</summary>
     void SetGlobalScale(float scale);
     ColorF ClearColor { get; set; }

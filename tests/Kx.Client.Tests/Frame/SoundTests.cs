@@ -22,20 +22,12 @@ public class SoundPackTests
     }
 
     [Fact]
-    public void CommittedSounds_AreExactlyWhatTheRecipesMake()
+    public void Recipes_ListExactlyThePoolsPaths()
     {
-        var repo = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(repo.FullName, "Kolvex.slnx")))
-            repo = repo.Parent ?? throw new DirectoryNotFoundException("no repository above the tests");
-        var root = Path.Combine(repo.FullName, "assets");
-        var recipes = Kx.AssetGen.Sounds.SoundSynth.ReadRecipes(File.ReadAllLines(Path.Combine(repo.FullName, "assets-src", "sounds.txt"))).ToArray();
-        Assert.Equal(SoundManager.Paths().Select(p => p.Path).Order(), recipes.Select(r => r.Path).Order());
-        foreach (var (path, recipe, _) in recipes)
-        {
-            var expected = Kx.AssetGen.Sounds.SoundSynth.ToWave(Kx.AssetGen.Sounds.SoundSynth.Render(recipe));
-            Assert.True(expected.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(root, path + ".wav"))),
-                path + " differs from its recipe: run tools/Kx.AssetGen and commit assets/");
-        }
+        var repo = Kx.AssetGen.Generator.FindRepo(AppContext.BaseDirectory)!;
+        var lines = Kx.AssetGen.Generator.ReadLines(Path.Combine(repo, "assets-src", "sounds.txt"), "sounds.txt");
+        Assert.Equal(SoundManager.Paths().Select(p => p.Path).Order(StringComparer.Ordinal),
+            lines.Select(l => Kx.AssetGen.Sounds.SoundKind.Parse(l).Path).Order(StringComparer.Ordinal));
     }
 
     [Theory]
@@ -45,15 +37,22 @@ public class SoundPackTests
     [InlineData("tune 0 C4:1")]
     [InlineData("tune 120 H4:1")]
     [InlineData("tune 120 C4")]
-    public void BadRecipe_IsRefusedWithItsReason(string recipe) =>
+    public void BadRecipe_IsRefused(string recipe) =>
         Assert.Throws<FormatException>(() => Kx.AssetGen.Sounds.SoundSynth.Render(recipe));
 
     [Theory]
-    [InlineData("/abs/path tone 440 100")]
-    [InlineData("sound/../../x tone 440 100")]
-    [InlineData("sound/a")]
-    public void BadRecipeLine_IsRefused(string line) =>
-        Assert.Throws<FormatException>(() => Kx.AssetGen.Sounds.SoundSynth.ReadRecipes([line]).ToArray());
+    [InlineData("/abs/path tone 440 100", "relative")]
+    [InlineData("sound/../../x tone 440 100", "relative")]
+    [InlineData("sound/a", "expected")]
+    [InlineData("sound/a buzz 1", "unknown segment")]
+    public void BadSoundLine_IsRefusedWithItsLine(string text, string why)
+    {
+        var kind = new Kx.AssetGen.Sounds.SoundKind();
+        var e = Assert.Throws<Kx.AssetGen.SourceException>(() =>
+            kind.Build([new Kx.AssetGen.SourceLine("sounds.txt", 4, text)], new Dictionary<string, byte[]>()));
+        Assert.Contains("sounds.txt:4", e.Message);
+        Assert.Contains(why, e.Message);
+    }
 
     [Fact]
     public void Lengths_LetTheRulesBeHeard_TouchIsShort_MusicOutlastsAFadeOut()

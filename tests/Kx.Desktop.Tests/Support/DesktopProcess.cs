@@ -9,10 +9,12 @@ public sealed class DesktopProcess : IDisposable
     private readonly Process process;
     private readonly ConcurrentQueue<string> lines = new();
 
-    public DesktopProcess(string display, string home)
+    public DesktopProcess(string display, string home, string? dll = null, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(Repo.DesktopDll);
+        psi.ArgumentList.Add(dll ?? Repo.DesktopDll);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");

@@ -70,6 +70,10 @@ public static class Repo
         }
     }
 
+    /// <summary>The test-only drawing host, built in the same configuration as the tests.</summary>
+    public static string DrawProbeDll =>
+        Path.Combine(Path.GetDirectoryName(DesktopDll)!.Replace(Path.Combine("src", "Kx.Desktop"), Path.Combine("tests", "Kx.DrawProbe")), "Kx.DrawProbe.dll");
+
     /// <summary>Screenshots and other files tests keep for people to look at.</summary>
     public static string Artifacts
     {

@@ -9,13 +9,12 @@ namespace Kx.AssetGen.Sounds;
 /// floating-point operations only, so the same recipes give the same bytes on every machine.
 /// </summary>
 /// <remarks>
-/// A recipe line is a resource path and one or more segments separated by ";", played one after
-/// the other. Segments (frequencies in Hz, lengths in milliseconds, an optional last word choosing
-/// the wave: sine, square, tri or saw):
+/// A recipe is one or more segments separated by ";", played one after the other. Segments
+/// (frequencies in Hz, lengths in milliseconds, an optional last word choosing the wave: sine,
+/// square, tri or saw):
 /// <c>tone F MS</c>, <c>chirp F0 F1 MS</c>, <c>chord F1,F2,.. MS</c>, <c>blips F N MS</c> (N short
 /// notes with half-length gaps), <c>noise MS</c>, <c>rest MS</c>, and <c>tune BPM NOTE..</c> where a
 /// note is a name with octave and a length in eighths, such as <c>C4:2</c>, <c>F#5:1</c> or <c>R:4</c>.
-/// A line starting with "#" is a comment.
 /// </remarks>
 public static class SoundSynth
 {
@@ -33,56 +32,6 @@ public static class SoundSynth
     private static readonly long[] Octave4 = [261626, 277183, 293665, 311127, 329628, 349228, 369994, 391995, 415305, 440000, 466164, 493883];
 
     public enum Wave { Sine, Square, Tri, Saw }
-
-    /// <summary>Reads the recipe list and writes every sound as assets/&lt;path&gt;.wav; gives the files written.</summary>
-    public static IReadOnlyList<string> WriteAll(string recipeFile, string assetsRoot)
-    {
-        var written = new List<string>();
-        foreach (var (path, recipe, line) in ReadRecipes(File.ReadAllLines(recipeFile)))
-        {
-            byte[] wav;
-            try
-            {
-                wav = ToWave(Render(recipe));
-            }
-            catch (FormatException e)
-            {
-                throw new FormatException($"{recipeFile}:{line}: {e.Message}", e);
-            }
-            var file = Path.Combine(assetsRoot, path + ".wav");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, wav);
-            written.Add(file);
-        }
-        return written;
-    }
-
-    /// <summary>The recipe lines: resource path, recipe text and line number.</summary>
-    public static IEnumerable<(string Path, string Recipe, int Line)> ReadRecipes(IEnumerable<string> lines)
-    {
-        int n = 0;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var raw in lines)
-        {
-            n++;
-            var text = raw.Trim();
-            if (text.Length == 0 || text.StartsWith('#'))
-                continue;
-            int space = text.IndexOfAny([' ', '\t']);
-            if (space < 0)
-                throw new FormatException($"line {n}: a path needs a recipe");
-            var path = text[..space];
-            if (!IsSafeRelative(path))
-                throw new FormatException($"line {n}: path {path} must be relative and stay inside the pack");
-            if (!seen.Add(path))
-                throw new FormatException($"line {n}: {path} is listed twice");
-            yield return (path, text[(space + 1)..].Trim(), n);
-        }
-    }
-
-    private static bool IsSafeRelative(string path) =>
-        !path.StartsWith('/') && !path.Contains('\\') && !path.Contains(':')
-        && path.Split('/').All(p => p.Length > 0 && p != "." && p != "..");
 
     /// <summary>The samples of a recipe.</summary>
     public static short[] Render(string recipe)

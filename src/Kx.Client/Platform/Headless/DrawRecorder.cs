@@ -5,7 +5,8 @@ public enum DrawKind { Texture, Fill, Line, Label, ClipBegin, ClipEnd, Scale }
 /// <summary>
 /// One recorded draw call. <see cref="Dst"/> is where it lands on the screen: the clip group's offset
 /// and the global scale are already applied. For a line, Dst holds the start point and the end point
-/// as (X, Y, W = x2, H = y2) in the same screen space.
+/// as (X, Y, W = x2, H = y2) in the same screen space. A call made inside a rotation carries its
+/// angle in degrees and the pivot in screen space; the destination is then the unrotated rectangle.
 /// </summary>
 public sealed record DrawOp(
     DrawKind Kind,
@@ -18,7 +19,10 @@ public sealed record DrawOp(
     string? Font = null,
     int Size = 0,
     LabelAlign Align = LabelAlign.Left,
-    RectF? Clip = null);
+    RectF? Clip = null,
+    float Angle = 0,
+    float PivotX = 0,
+    float PivotY = 0);
 
 /// <summary>
 /// A drawing layer that records every call instead of drawing. Text has fixed metrics: every character
@@ -29,6 +33,7 @@ public sealed class DrawRecorder : IDrawLayer
     private readonly List<DrawOp> current = new();
     private RectF? group;
     private float scale = 1f;
+    private (float Angle, float X, float Y)? rotation;
 
     /// <summary>Calls recorded since the last <see cref="BeginRepaint"/>.</summary>
     public IReadOnlyList<DrawOp> Ops => current;
@@ -44,6 +49,7 @@ public sealed class DrawRecorder : IDrawLayer
     {
         current.Clear();
         group = null;
+        rotation = null;
     }
 
     public void EndRepaint() => LastRepaint = current.ToArray();
@@ -51,10 +57,28 @@ public sealed class DrawRecorder : IDrawLayer
     public void Clear() => current.Clear();
 
     public void DrawTexture(ITexture texture, RectF src, RectF dst, bool flipX) =>
-        current.Add(new DrawOp(DrawKind.Texture, ToScreen(dst), src, texture.Name, flipX, Clip: ScreenClip()));
+        current.Add(Rotated(new DrawOp(DrawKind.Texture, ToScreen(dst), src, texture.Name, flipX, Clip: ScreenClip())));
 
     public void FillRect(RectF rect, ColorF color) =>
-        current.Add(new DrawOp(DrawKind.Fill, ToScreen(rect), Color: color, Clip: ScreenClip()));
+        current.Add(Rotated(new DrawOp(DrawKind.Fill, ToScreen(rect), Color: color, Clip: ScreenClip())));
+
+    /// <summary>Only the fills of the current repaint, in order (the usual thing a test looks at).</summary>
+    public IEnumerable<DrawOp> Fills => current.Where(o => o.Kind == DrawKind.Fill);
+
+    public IEnumerable<DrawOp> Textures => current.Where(o => o.Kind == DrawKind.Texture);
+
+    public IEnumerable<DrawOp> Labels => current.Where(o => o.Kind == DrawKind.Label);
+
+    public void BeginRotation(float degrees, float pivotX, float pivotY)
+    {
+        var p = ToScreen(new RectF(pivotX, pivotY, 0, 0));
+        rotation = (degrees, p.X, p.Y);
+    }
+
+    public void EndRotation() => rotation = null;
+
+    private DrawOp Rotated(DrawOp op) =>
+        rotation is { } r ? op with { Angle = r.Angle, PivotX = r.X, PivotY = r.Y } : op;
 
     public void DrawLine(float x1, float y1, float x2, float y2, ColorF color)
     {
@@ -64,8 +88,8 @@ public sealed class DrawRecorder : IDrawLayer
     }
 
     public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align) =>
-        current.Add(new DrawOp(DrawKind.Label, ToScreen(box), Color: color, Text: text, Font: font.Path,
-            Size: sizePx, Align: align, Clip: ScreenClip()));
+        current.Add(Rotated(new DrawOp(DrawKind.Label, ToScreen(box), Color: color, Text: text, Font: font.Path,
+            Size: sizePx, Align: align, Clip: ScreenClip())));
 
     public (float W, float H) MeasureText(string text, IFont font, int sizePx) => Measure(text, sizePx);
 

@@ -23,7 +23,7 @@ public sealed class HeadlessPlatform : IPlatform
         Audio = new RecordingAudio(audioAvailable);
         Textures = new HeadlessTextureFactory();
         Resources = new FolderResourceStore(assetsRoot ?? AssetsLocator.Find(), Textures,
-            (path, mapping) => new HeadlessFont(path, mapping.Contains("tcvn3", StringComparison.OrdinalIgnoreCase)),
+            (path, mapping) => new HeadlessFont(path, FontSpec.Parse(mapping).Tcvn3),
             (path, bytes) => Wav.ReadLength(bytes) is { } seconds ? new RecordingAudio.Clip(path, seconds) : null,
             Log);
     }

@@ -1,0 +1,117 @@
+using Kx.AssetGen;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Pack;
+
+public class ResourcePackTests
+{
+    private static string Repo => Generator.FindRepo(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no repository");
+
+    [Fact]
+    public void RegeneratingThePack_GivesTheCommittedAssetsByteForByte()
+    {
+        var pack = Generator.Build(Path.Combine(Repo, "assets-src"));
+        var temp = Directory.CreateTempSubdirectory("kx-pack").FullName;
+        try
+        {
+            Generator.Write(pack, temp);
+            var assets = Path.Combine(Repo, "assets");
+            var differing = pack.Files.Keys
+                .Where(p => !File.Exists(Path.Combine(assets, p)) ||
+                            !File.ReadAllBytes(Path.Combine(assets, p)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(temp, p))))
+                .ToList();
+            Assert.True(differing.Count == 0, "assets/ is out of date (run dotnet run --project tools/Kx.AssetGen): " + string.Join(", ", differing));
+            Assert.Empty(Generator.Stale(pack, assets));
+            Assert.Equal(pack.Files.Keys, Generator.Build(Path.Combine(Repo, "assets-src")).Files.Keys);
+        }
+        finally
+        {
+            Directory.Delete(temp, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("a/b 10x10 3x3 #FFFFFF", "whole number of frames")]
+    [InlineData("a/b 10x10 - red", "colour")]
+    [InlineData("a/b 10 - #FFFFFF", "bad size")]
+    [InlineData("a/b 10x10 - #FFFFFF round", "style")]
+    [InlineData("../b 10x10 - #FFFFFF", "relative")]
+    public void BadImageLines_AreRefusedWithTheirLine(string text, string why)
+    {
+        var e = Assert.Throws<SourceException>(() => ImageKind.Parse(new SourceLine("images.txt", 7, text)));
+        Assert.Contains("images.txt:7", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+
+    [Fact]
+    public void StripPlaceholders_ShowADifferentPictureInEveryFrame()
+    {
+        var spec = ImageKind.Parse(new SourceLine("images.txt", 1, "hd/temp/busy 32x512 32x32 #008991 spinner"));
+        var bmp = ImageKind.Render(spec);
+        var frames = Enumerable.Range(0, 16)
+            .Select(f => string.Join(",", Enumerable.Range(0, 32 * 32).Select(i => bmp[i % 32, f * 32 + i / 32])))
+            .ToList();
+        Assert.Equal(16, frames.Distinct().Count());
+    }
+}
+
+[Collection(ClientCollection.Name)]
+public class StartUpResourceTests
+{
+    [Fact]
+    public void StartUp_FindsEveryImageItLoads_WithTheGeometryTheCodeExpects()
+    {
+        var boot = ClientBoot.Started();
+        Assert.DoesNotContain(boot.Log, l => l.Contains(" fail", StringComparison.Ordinal));
+        Assert.NotNull(Bus.imgBus);
+        Assert.All(ChatPopup.imgPopup, s => Strip(s, 26, 26));
+        Assert.All(ChatPopup.imgArrow, Assert.NotNull);
+        Strip(DialLuckyScr.imgFireWork, 22, 22);
+        Strip(FishingScr.imgCa, 28, 28);
+        Assert.All(new[] { MiniMap.imgSmallIcon, DialLuckyScr.imgCau, DialLuckyScr.imgDo, DialLuckyScr.imgDauHoi, DialLuckyScr.imgDot,
+            DialLuckyScr.imgCau_back, FishingScr.imgPhao, LoadMap.imgDen, LoadMap.imgShadow }, Assert.NotNull);
+        var splash = SplashScr.gI().imgSplash!;
+        Assert.Equal((1280, 720), (splash.w, splash.h));
+    }
+
+    private static void Strip(FrameImage? s, int fw, int fh)
+    {
+        Assert.NotNull(s);
+        Assert.Equal((fw, fh), (s.frameWidth, s.frameHeight));
+        Assert.True(s.nFrame >= 1 && s.imgFrame.h % fh == 0 && s.imgFrame.w % fw == 0);
+    }
+
+    [Theory]
+    [InlineData("sp/2048x1536", 2048, 1536, 0, 0, 0)]
+    [InlineData("sp/1920x1080", 1920, 1080, 0, 0, 0)]
+    [InlineData("hd/temp/busy", 32, 512, 32, 32, 16)]
+    [InlineData("hd/temp/scrollList", 7, 60, 7, 20, 3)]
+    public void PackImagesOtherScreensNeed_HaveTheirSizes(string path, int w, int h, int fw, int fh, int frames)
+    {
+        ClientBoot.Started();
+        var img = Image.createImagePNG(path)!;
+        Assert.Equal((w, h), (img.w, img.h));
+        if (fw > 0)
+            Assert.Equal(frames, new FrameImage(img, fw, fh).nFrame);
+    }
+
+    [Fact]
+    public void EveryFontResource_IsInThePack_AndMarkedTcvn3ExactlyWhenItsStyleMapsText()
+    {
+        ClientBoot.Started();
+        var fonts = new[]
+        {
+            Canvas.normalFont, Canvas.borderFont, Canvas.arialFont, Canvas.blackF, Canvas.numberFont, Canvas.smallFontRed,
+            Canvas.smallFontYellow, Canvas.menuFont, Canvas.tempFont, Canvas.normalWhiteFont, Canvas.fontChat, Canvas.fontChatB,
+            Canvas.fontBlu, Canvas.fontWhiteBold,
+        };
+        foreach (var f in fonts)
+        {
+            var b = ((HDFont)f).fontB;
+            Assert.True(b.myfont is HeadlessFont, "font resource missing for type " + b.type);
+            Assert.Equal(b.Mapped, b.myfont!.Tcvn3Encoded);
+        }
+        foreach (var alias in new[] { "medium/font/Colossalis", "medium/font/temp", "medium/font/normalW", "medium/font/UTM Swiss Condensed_1", "vo2", "arial", "fontmenu1" })
+            Assert.NotNull(PlatformHost.Current.Resources.LoadFont(alias));
+    }
+}

@@ -1,0 +1,56 @@
+using Kx.App;
+using Kx.Desktop;
+using Kx.Platform;
+using Raylib_cs;
+
+// Draws one fixed scene through the client's drawing context, fonts and the raylib back end, frame after
+// frame, and says "probe ready" once it is on screen. The scene: a Vietnamese sentence in an outlined
+// TCVN3-mapped style and in a plain Unicode style, capitals in the mapped style, a frame of the wait
+// spinner as stored, mirrored and mirrored under a clip, a diagonal line and a fill cut by a clip, all
+// drawn on a 640 × 360 canvas scaled by 2.
+int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 900;
+
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.InitWindow(1280, 720, "Kolvex draw probe");
+Raylib.SetTargetFPS(30);
+using var log = new FileLog();
+var platform = new RaylibPlatform(log, false, AssetsLocator.Find());
+PlatformHost.Install(platform);
+
+const string sentence = "Tiếng Việt có dấu: ơ ư ă đ ệ ỡ ự ẫ";
+var outlined = new FontB("vo", 20, 2, 1, new ColorF(0.9647059f, 1, 0.3803922f), new ColorF(0, 0, 0));
+var plain = new FontB("hd/font/temp", 20, 0, 10, new ColorF(0.16f, 0.504f, 0.75f), new ColorF(0, 0.453125f, 0.5507813f));
+var spinner = Kx.App.Image.createImagePNG("hd/temp/busy") ?? throw new InvalidOperationException("hd/temp/busy missing from the pack");
+var g = new MyGraphics();
+
+for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
+{
+    RaylibTexture.DrainUnloads();
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(new Color(240, 240, 240, 255));
+    platform.DrawImpl.SetGlobalScale(2);
+    g.reset();
+    g.setColor(0x404040);
+    g.fillRect(0, 0, 640, 100);
+    outlined.drawString(g, sentence, 10, 10, FontX.LEFT);
+    plain.drawString(g, sentence, 10, 45, FontX.LEFT);
+    outlined.drawString(g, "ĐƯỜNG PHỐ", 630, 70, FontX.RIGHT);
+    g.drawRegion(spinner, 0, 0, 32, 32, 0, 20, 120, 0);
+    g.drawRegion(spinner, 0, 0, 32, 32, 2, 70, 120, 0);
+    g.setClip(120, 110, 20, 60);
+    g.drawRegion(spinner, 0, 0, 32, 32, 2, 114, 120, 0);
+    g.reset();
+    g.setColor(0xC0392B);
+    g.drawLine(200, 120, 260, 170);
+    g.setColor(0x2981C0);
+    g.translate(10, 0);
+    g.setClip(290, 120, 40, 40);
+    g.fillRect(270, 100, 100, 100);
+    g.reset();
+    platform.DrawImpl.SetGlobalScale(1);
+    Raylib.EndDrawing();
+    if (f == 10)
+        Console.Error.WriteLine("probe ready");
+}
+Raylib.CloseWindow();
+return 0;

@@ -1,0 +1,180 @@
+using System.Globalization;
+
+namespace Kx.AssetGen;
+
+/// <summary>
+/// images.txt: one placeholder image a line, "path size frames colour [style]":
+/// size is WxH in pixels; frames is "-" for a whole image or FWxFH for a strip or sheet of equal frames
+/// (numbered down each column, then across, as the game counts them); colour is #RRGGBB or #RRGGBBAA;
+/// the optional style is "splash" (a full-screen title picture) or "spinner" (a dot going round, frame by frame).
+/// Every image shows its path name in a tiny pixel font; every frame shows its number.
+/// </summary>
+public sealed class ImageKind : IAssetKind
+{
+    public string SourceFile => "images.txt";
+
+    public IReadOnlyList<string> Extensions => [".png"];
+
+    public sealed record Spec(string Path, int W, int H, int FrameW, int FrameH, uint Colour, string Style)
+    {
+        public bool IsStrip => FrameW > 0;
+    }
+
+    public void Build(IReadOnlyList<SourceLine> lines, IDictionary<string, byte[]> output)
+    {
+        foreach (var line in lines)
+        {
+            var spec = Parse(line);
+            if (!output.TryAdd(spec.Path + ".png", PngWriter.Encode(Render(spec))))
+                throw line.Error("image listed twice");
+        }
+    }
+
+    public static Spec Parse(SourceLine line)
+    {
+        var f = line.Text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (f.Length is < 4 or > 5)
+            throw line.Error("expected: path WxH frames colour [style]");
+        var (w, h) = Size(f[1]) ?? throw line.Error("bad size");
+        int fw = 0, fh = 0;
+        if (f[2] != "-")
+        {
+            (fw, fh) = Size(f[2]) ?? throw line.Error("bad frame size");
+            if (w % fw != 0 || h % fh != 0)
+                throw line.Error("the size is not a whole number of frames");
+        }
+        var hex = f[3].StartsWith('#') ? f[3][1..] : throw line.Error("colour is #RRGGBB or #RRGGBBAA");
+        if (hex.Length is not (6 or 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var c))
+            throw line.Error("colour is #RRGGBB or #RRGGBBAA");
+        if (hex.Length == 6)
+            c = (c << 8) | 0xFF;
+        var style = f.Length == 5 ? f[4] : "";
+        if (style is not ("" or "splash" or "spinner"))
+            throw line.Error("style is splash or spinner");
+        if (f[0].StartsWith('/') || f[0].Contains(".."))
+            throw line.Error("path is relative");
+        return new Spec(f[0], w, h, fw, fh, c, style);
+    }
+
+    private static (int, int)? Size(string s)
+    {
+        var p = s.Split('x');
+        return p.Length == 2 && int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out var a) &&
+               int.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out var b) && a > 0 && b > 0 && a <= 4096 && b <= 4096
+            ? (a, b) : null;
+    }
+
+    public static Bitmap Render(Spec s)
+    {
+        var bmp = new Bitmap(s.W, s.H);
+        if (s.Style == "splash")
+            Splash(bmp, s);
+        else if (s.IsStrip)
+            Frames(bmp, s);
+        else
+            Whole(bmp, s);
+        return bmp;
+    }
+
+    private static uint Shade(uint rgba, int percent)
+    {
+        uint Ch(int shift) => (uint)System.Math.Clamp((int)((rgba >> shift) & 0xFF) * percent / 100, 0, 255) << shift;
+        return Ch(24) | Ch(16) | Ch(8) | (rgba & 0xFF);
+    }
+
+    private static uint Ink(uint rgba)
+    {
+        int r = (int)(rgba >> 24), g = (int)((rgba >> 16) & 0xFF), b = (int)((rgba >> 8) & 0xFF);
+        return r * 299 + g * 587 + b * 114 > 140_000 ? 0x000000FFu : 0xFFFFFFFFu;
+    }
+
+    /// <summary>The path broken after slashes into lines that fit the width at the scale.</summary>
+    private static List<string> Wrap(string path, int width, int scale)
+    {
+        var lines = new List<string>();
+        var cur = "";
+        var parts = path.Split('/');
+        foreach (var seg in parts.Select((p, i) => i < parts.Length - 1 ? p + "/" : p))
+        {
+            if (cur.Length > 0 && PixelFont.Width(cur + seg, scale) > width)
+            {
+                lines.Add(cur);
+                cur = "";
+            }
+            cur += seg;
+        }
+        if (cur.Length > 0)
+            lines.Add(cur);
+        return lines;
+    }
+
+    private static void Label(Bitmap bmp, string text, int x, int y, int width, int scale, uint ink, (int, int, int, int) clip)
+    {
+        foreach (var line in Wrap(text, width, scale))
+        {
+            bmp.Text(line, x, y, scale, ink, clip);
+            y += PixelFont.LineHeight * scale;
+        }
+    }
+
+    private static void Whole(Bitmap bmp, Spec s)
+    {
+        bmp.Fill(0, 0, s.W, s.H, s.Colour);
+        bmp.Outline(0, 0, s.W, s.H, Shade(s.Colour, 60) | 0xFF);
+        int scale = s.W >= 200 && s.H >= 60 ? 2 : 1;
+        Label(bmp, s.Path, 2, 2, s.W - 4, scale, Ink(s.Colour), (1, 1, s.W - 2, s.H - 2));
+    }
+
+    /// <summary>Dot positions of the spinner, sixteen steps round a circle of radius 10.</summary>
+    private static readonly (int X, int Y)[] Round =
+    [
+        (10, 0), (9, 4), (7, 7), (4, 9), (0, 10), (-4, 9), (-7, 7), (-9, 4),
+        (-10, 0), (-9, -4), (-7, -7), (-4, -9), (0, -10), (4, -9), (7, -7), (9, -4),
+    ];
+
+    private static void Frames(Bitmap bmp, Spec s)
+    {
+        int cols = s.W / s.FrameW, rows = s.H / s.FrameH;
+        for (int c = 0; c < cols; c++)
+            for (int r = 0; r < rows; r++)
+            {
+                int idx = c * rows + r, x = c * s.FrameW, y = r * s.FrameH;
+                var clip = (x, y, s.FrameW, s.FrameH);
+                uint bg = idx % 2 == 0 ? s.Colour : Shade(s.Colour, 80);
+                bmp.Fill(x, y, s.FrameW, s.FrameH, bg);
+                bmp.Outline(x, y, s.FrameW, s.FrameH, Shade(s.Colour, 55) | 0xFF);
+                uint ink = Ink(bg);
+                if (s.Style == "spinner")
+                {
+                    var (dx, dy) = Round[idx % Round.Length];
+                    int k = System.Math.Min(s.FrameW, s.FrameH);
+                    bmp.Fill(x + s.FrameW / 2 + dx * k / 32 - 2, y + s.FrameH / 2 + dy * k / 32 - 2, 4, 4, ink, clip);
+                }
+                var num = idx.ToString(CultureInfo.InvariantCulture);
+                int scale = s.FrameW >= PixelFont.Width(num, 2) + 4 && s.FrameH >= 14 ? 2 : 1;
+                int tw = PixelFont.Width(num, scale), th = 5 * scale;
+                bool room = s.FrameH >= 20 && s.FrameW >= 16;
+                if (idx == 0 && room)
+                    bmp.Text(s.Path[(s.Path.LastIndexOf('/') + 1)..], x + 2, y + 2, 1, ink, clip);
+                int ty = room ? y + s.FrameH - th - 3 : y + (s.FrameH - th) / 2;
+                bmp.Text(num, x + (s.FrameW - tw) / 2, ty, scale, ink, clip);
+            }
+    }
+
+    private static void Splash(Bitmap bmp, Spec s)
+    {
+        for (int y = 0; y < s.H; y += 8)
+        {
+            int pct = 100 - 50 * y / s.H;
+            bmp.Fill(0, y, s.W, 8, Shade(s.Colour, pct));
+        }
+        var ink = 0xFFFFFFFFu;
+        int big = System.Math.Max(2, s.H / 40);
+        const string title = "KOLVEX";
+        bmp.Text(title, (s.W - PixelFont.Width(title, big)) / 2, s.H / 2 - 5 * big, big, ink);
+        int small = System.Math.Max(1, s.H / 240);
+        var size = s.W + "X" + s.H;
+        bmp.Text(size, (s.W - PixelFont.Width(size, small * 2)) / 2, s.H / 2 + 2 * big, small * 2, ink);
+        bmp.Text(s.Path, 4 * small, s.H - 9 * small, small, ink);
+    }
+}
