@@ -1,8 +1,8 @@
 namespace Kx.App;
 
 /// <summary>
-/// A reader over a packaged raw byte file (a map grid) or the bytes of a local record, with the
-/// codec's rules: every multi-byte number is big-endian, a one-byte read past the end gives 0.
+/// A reader over a packaged raw byte file (a map grid) or the bytes of a local record, through the
+/// payload codec: every multi-byte number is big-endian, a one-byte read past the end gives 0.
 /// Streams are made on the calling thread; <see cref="getResourceAsStreamOnMain"/> hands the
 /// making to the main thread, which serves it in <see cref="update"/> once per rendered frame.
 /// </summary>
@@ -27,7 +27,7 @@ public class DataInputStream
     private static readonly object slot = new();
 
     /// <summary>The reader that does the reading.</summary>
-    public ByteReader r;
+    public myReader r;
 
     static DataInputStream()
     {
@@ -47,23 +47,16 @@ public class DataInputStream
     }
 
     /// <summary>A stream over the packaged raw byte file at the path; a missing file throws.</summary>
-    public DataInputStream(string filename) => r = new ByteReader(loadPackaged(filename));
+    public DataInputStream(string filename) => r = new myReader(filename);
 
     /// <summary>A stream over record or payload bytes, from their start.</summary>
-    public DataInputStream(sbyte[] data) => r = new ByteReader(data);
+    public DataInputStream(sbyte[] data) => r = new myReader(data);
 
     /// <summary>A new stream over the packaged file, made on the calling thread; a missing file throws.</summary>
     public static DataInputStream getResourceAsStream(string filename) => new(filename);
 
     /// <summary>A stream over record bytes, or none when there is no record.</summary>
     public static DataInputStream? getResourceAsStream(sbyte[]? data) => data == null ? null : new DataInputStream(data);
-
-    internal static sbyte[] loadPackaged(string filename)
-    {
-        var bytes = PlatformHost.Current.Resources.LoadBytes(filename)
-            ?? throw new FileNotFoundException("no packaged file " + filename);
-        return ArrayCast.cast(bytes);
-    }
 
     public sbyte readByte() => r.readByte();
 
@@ -193,24 +186,24 @@ public class DataInputStream
 }
 
 /// <summary>Collects the bytes of a record before it is saved.</summary>
-public class DataOutputStream : ByteWriter
+public class DataOutputStream : myWriter
 {
     /// <summary>The bytes written so far; empty when nothing was written.</summary>
     public sbyte[] toByteArray() => getData() ?? [];
-
-    public void close()
-    {
-    }
 }
 
 /// <summary>A bare reader over bytes or a packaged file.</summary>
-public class InputStream
+public class InputStream : myReader
 {
-    public ByteReader r;
+    public InputStream()
+    {
+    }
 
-    public InputStream() => r = new ByteReader([]);
+    public InputStream(sbyte[] data) : base(data)
+    {
+    }
 
-    public InputStream(sbyte[] data) => r = new ByteReader(data);
-
-    public InputStream(string filename) => r = new ByteReader(DataInputStream.loadPackaged(filename));
+    public InputStream(string filename) : base(filename)
+    {
+    }
 }

@@ -1,157 +1,337 @@
 namespace Kx.Network;
 
-/// <summary>The one TCP session with the game server.</summary>
-public class Session_ME
+/// <summary>
+/// The client's one TCP connection to a game server. <see cref="connect"/> opens it on a thread of
+/// its own; a sender thread writes the queued requests once the server's key has arrived and a
+/// receive thread reads the server's frames. Everything received, and every connection event, is
+/// handed to the installed <see cref="IMessageHandler"/> on the main thread by <see cref="update"/>,
+/// in arrival order.
+///
+/// Each attempt is one <see cref="Connection"/> object holding its socket, key, positions and
+/// threads. The statics here only point at the current one, and a thread of a connection that is no
+/// longer current ends without touching anything, so a late connect or a dying read never disturbs
+/// the next session.
+/// </summary>
+public partial class Session_ME : ISession
 {
-    private static Session_ME? instance;
+    /// <summary>Frames arriving this soon after the connection was made and then lost count as a failed connect.</summary>
+    public const long FailWindowMs = 500;
 
-    /// <summary>A session is open or being opened.</summary>
-    public volatile bool connected;
-    public volatile bool connecting;
+    private static Session_ME instance = null!;
 
-    /// <summary>The TCP connect is running; with <see cref="timeStart"/> it drives the frame's connect give-up.</summary>
-    public static volatile bool isStart;
+    /// <summary>Receiver of messages and connection events; null when none is installed.</summary>
+    private static volatile IMessageHandler? handlerField;
 
-    /// <summary>When the TCP connect started, as a millisecond tick.</summary>
-    public static long timeStart;
+    /// <summary>Guards the connection state; taken before the receive queue's lock when both are needed.</summary>
+    private static readonly object stateLock = new();
+    private static readonly object recvLock = new();
 
-    /// <summary>The received-byte counter shown on the server list.</summary>
-    public static string strRecvByteCount = "";
+    private static volatile Connection? current;
+    private static volatile bool connectedFlag;
+    private static volatile bool connectingFlag;
+    private static volatile bool startFlag;
+    private static long timeStartMs;
 
-    /// <summary>The receiver of messages and connection events.</summary>
-    public IMessageHandler? messageHandler;
+    /// <summary>When the current connection was established (monotonic ms).</summary>
+    public static long timeConnected;
+
+    /// <summary>The send queue; made once and kept for the whole process.</summary>
+    public static readonly Sender sender = new();
+
+    private static readonly Queue<Entry> recieveMsg = new();
+
+    public static int sendByteCount;
+    public static int recvByteCount;
+
+    /// <summary>The traffic text the server list shows while a session is open.</summary>
+    public static volatile string strRecvByteCount = "";
+
+    /// <summary>Stage and command of the frame being written, for the send error line.</summary>
+    public static volatile string test = "";
+
+    /// <summary>Test seam: runs on the connect thread right after the TCP connect returned.</summary>
+    internal static Action? afterTcpConnect;
 
     public string host = "";
     public int port;
 
     static Session_ME()
     {
+        Out.println("init Session_ME");
         InitStatics();
         StaticState.Register(InitStatics);
     }
 
     private static void InitStatics()
     {
-        instance = null;
-        isStart = false;
-        timeStart = 0;
+        lock (stateLock)
+        {
+            current?.abandon();
+            current = null;
+            lock (recvLock)
+                recieveMsg.Clear();
+            connectedFlag = false;
+            connectingFlag = false;
+            startFlag = false;
+            timeStartMs = 0;
+            timeConnected = 0;
+            handlerField = null;
+        }
+        sender.clear();
+        sendByteCount = 0;
+        recvByteCount = 0;
         strRecvByteCount = "";
+        test = "";
+        afterTcpConnect = null;
+        instance = new Session_ME();
     }
 
-    public void setHandler(IMessageHandler h) => messageHandler = h;
+    public static Session_ME gI() => instance;
 
     /// <summary>
-    /// Starts opening the connection to the server and returns at once; does nothing while a session
-    /// is open or being opened.
+    /// A session is open or being opened: true from <see cref="connect"/> until the network state is
+    /// cleaned up. Tests may set it to stand for an open connection.
+    /// </summary>
+    public bool connected
+    {
+        get => connectedFlag;
+        internal set => connectedFlag = value;
+    }
+
+    /// <summary>The connection has not been established yet.</summary>
+    public bool connecting => connectingFlag;
+
+    /// <summary>A TCP connect is running; with <see cref="timeStart"/> it drives the frame's connect give-up.</summary>
+    public static bool isStart => startFlag;
+
+    /// <summary>When the running TCP connect began (monotonic ms).</summary>
+    public static long timeStart => Interlocked.Read(ref timeStartMs);
+
+    /// <summary>The server's key has arrived on the current connection.</summary>
+    public static bool getKeyComplete => current?.keyComplete ?? false;
+
+    /// <summary>Receiver of messages and connection events; null when none is installed.</summary>
+    public IMessageHandler? messageHandler => handlerField;
+
+    public bool isConnected() => connectedFlag;
+
+    public void setHandler(IMessageHandler handler) => handlerField = handler;
+
+    /// <summary>
+    /// Opens a connection on the connect thread and returns at once; while one is open or opening it
+    /// only logs. Requests left in the send queue from before belong to no connection and are dropped:
+    /// everything queued from here on goes to this server, after its key.
     /// </summary>
     public void connect(string host, int port)
     {
-        if (connected || connecting)
-            return;
-        this.host = host;
-        this.port = port;
-        connecting = true;
-        connected = true;
-        isStart = true;
-        timeStart = Canvas.getTick();
+        Out.println("connect ...!" + connectedFlag + "  ::  " + connectingFlag);
+        Connection c;
+        lock (stateLock)
+        {
+            if (connectedFlag || connectingFlag)
+                return;
+            this.host = host;
+            this.port = port;
+            connectedFlag = true;
+            connectingFlag = true;
+            // The attempt counts from here, so the give-up also covers a connect thread slow to start.
+            startFlag = true;
+            Interlocked.Exchange(ref timeStartMs, mSystem.currentTimeMillis());
+            int dropped = sender.clear();
+            if (dropped > 0)
+                Out.println("dropped " + dropped + " requests queued before connecting");
+            c = new Connection(host, port);
+            current = c;
+        }
+        Out.println("connecting...!");
+        Out.println("host: " + host);
+        Out.println("port: " + port);
+        c.start();
     }
 
-    public static Session_ME gI() => instance ??= new Session_ME();
+    /// <summary>
+    /// Queues a request, from any thread. A payload too long for a frame (65536 bytes or more) is
+    /// refused here, with a log line, so the stream is never corrupted by a cut length.
+    /// </summary>
+    public void sendMessage(Message m)
+    {
+        if (m == null)
+            return;
+        int length = m.dos?.posWrite ?? 0;
+        if (length > FrameWire.MaxPayload)
+        {
+            Out.Error("message " + m.command + " refused: a payload of " + length + " bytes does not fit a frame");
+            return;
+        }
+        sender.add(m);
+    }
 
-    /// <summary>Hands received messages and connection events to the main thread; once per rendered frame.</summary>
+    /// <summary>
+    /// The main thread's delivery, once per rendered frame: every waiting message and connection
+    /// event, in arrival order, including those that arrive while it runs. A handler's exception is
+    /// logged and delivery goes on with the next entry.
+    /// </summary>
     public void update()
     {
-    }
-
-    /// <summary>Closes the connection without reporting anything.</summary>
-    public void close()
-    {
-        connected = false;
-        connecting = false;
-        isStart = false;
-        messageHandler = null;
-    }
-}
-
-/// <summary>The HTTP text fetch.</summary>
-public static class Net
-{
-    /// <summary>Delivers a finished fetch on the main thread; once per rendered frame.</summary>
-    public static void update()
-    {
-    }
-}
-
-/// <summary>The session's receiver of messages and connection events, called on the main thread.</summary>
-public interface IMessageHandler
-{
-    void onConnectionFail();
-    void onDisconnected();
-    void onConnectOK();
-}
-
-/// <summary>The receiver of every server message.</summary>
-public class GlobalMessageHandler : IMessageHandler
-{
-    private static GlobalMessageHandler? instance;
-
-    static GlobalMessageHandler()
-    {
-        StaticState.Register(() => instance = null);
-    }
-
-    public static GlobalMessageHandler gI() => instance ??= new GlobalMessageHandler();
-
-    public void onConnectionFail()
-    {
-    }
-
-    public void onDisconnected()
-    {
-    }
-
-    public void onConnectOK()
-    {
-    }
-}
-
-/// <summary>The global reactions to connecting, disconnecting and logging in.</summary>
-public class GlobalLogicHandler
-{
-    /// <summary>The OK of a lost or failed connection: leaves the map for the login screen, except during registration.</summary>
-    public sealed class IActionDisconnect : IAction
-    {
-        public void perform()
+        while (true)
         {
-            if (Canvas.currentMyScreen != null && Canvas.currentMyScreen == RegisterScr.instance)
-                return;
-            KxCamera.gI().xCam = 100;
-            KxCamera.gI().xTo = 100;
-            MapScr.exitGame();
-            LoginScr.gI().switchToMe();
+            Entry e;
+            lock (recvLock)
+            {
+                if (recieveMsg.Count == 0)
+                    return;
+                e = recieveMsg.Dequeue();
+            }
+            try
+            {
+                deliver(e);
+            }
+            catch (Exception ex)
+            {
+                Out.logError(ex);
+            }
         }
     }
-}
 
-/// <summary>The global requests to the server.</summary>
-public class GlobalService
-{
-    private static GlobalService? instance;
-
-    static GlobalService()
+    /// <summary>Ends the session without reporting anything, also while a connect or a read is blocking.</summary>
+    public void close()
     {
-        StaticState.Register(() => instance = null);
+        lock (stateLock)
+        {
+            lock (recvLock)
+                recieveMsg.Clear();
+            current?.abandon();
+            current = null;
+            connectedFlag = false;
+            connectingFlag = false;
+            startFlag = false;
+            handlerField = null;
+        }
     }
 
-    public static GlobalService gI() => instance ??= new GlobalService();
-
-    /// <summary>Queues the client identification messages; they go out once the server's key has arrived.</summary>
-    public void setProviderAndClientType()
+    /// <summary>Hands a received message over: at once on the main thread, through the receive queue elsewhere.</summary>
+    public void onRecieveMsg(Message m)
     {
+        if (Main.isMainThread())
+        {
+            handlerField?.onMessage(m);
+            return;
+        }
+        lock (recvLock)
+            recieveMsg.Enqueue(new Entry(m, EventKind.Message, null));
     }
 
-    /// <summary>Asks the server for the sample data of a sound it offered.</summary>
-    public void doRequestSoundData(int id)
+    /// <summary>The traffic counter text: kilobytes with one decimal digit.</summary>
+    internal static string formatTraffic(long total) =>
+        total / 1024 + "." + (total % 1024) * 10 / 1024 + "Kb";
+
+    private static void deliver(Entry e)
     {
+        switch (e.Kind)
+        {
+            case EventKind.Message:
+                handlerField?.onMessage(e.Message!);
+                break;
+            case EventKind.ConnectOK:
+                e.Handler?.onConnectOK();
+                break;
+            case EventKind.ConnectionFail:
+                e.Handler?.onConnectionFail();
+                break;
+            case EventKind.Disconnected:
+                e.Handler?.onDisconnected();
+                break;
+        }
+    }
+
+    internal enum EventKind { Message, ConnectOK, ConnectionFail, Disconnected }
+
+    /// <summary>A receive-queue entry: a message, or an event for the handler installed when it was raised.</summary>
+    internal readonly record struct Entry(Message? Message, EventKind Kind, IMessageHandler? Handler);
+
+    /// <summary>The current connection and its socket, for tests that watch its threads or break one direction.</summary>
+    internal static Connection? currentConnection => current;
+
+    /// <summary>Entries waiting for the main thread.</summary>
+    internal static int pendingCount
+    {
+        get
+        {
+            lock (recvLock)
+                return recieveMsg.Count;
+        }
+    }
+
+    internal static System.Net.Sockets.Socket? currentSocket => current?.socket;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> under the state lock when <paramref name="c"/> is still the
+    /// current, unabandoned connection; false otherwise.
+    /// </summary>
+    private static bool whileCurrent(Connection c, Action action)
+    {
+        lock (stateLock)
+        {
+            if (current != c || c.abandoned)
+                return false;
+            action();
+            return true;
+        }
+    }
+
+    /// <summary>Queues an entry for the main thread; callers hold the state lock.</summary>
+    private static void enqueueLocked(Entry e)
+    {
+        lock (recvLock)
+            recieveMsg.Enqueue(e);
+    }
+
+    /// <summary>Cleans up the network state after the current connection ended; callers hold the state lock.</summary>
+    private static void cleanNetworkLocked(Connection c)
+    {
+        c.abandon();
+        current = null;
+        connectedFlag = false;
+        connectingFlag = false;
+        startFlag = false;
+    }
+
+    /// <summary>The send queue, one lock around every change; frames are written outside it.</summary>
+    public sealed class Sender
+    {
+        private readonly Queue<Message> sendingMessage = new();
+
+        internal void add(Message m)
+        {
+            lock (sendingMessage)
+                sendingMessage.Enqueue(m);
+        }
+
+        /// <summary>Takes the oldest request for connection <paramref name="c"/>, unless it has ended.</summary>
+        internal Message? take(Connection c)
+        {
+            lock (sendingMessage)
+            {
+                if (c.abandoned || current != c || sendingMessage.Count == 0)
+                    return null;
+                return sendingMessage.Dequeue();
+            }
+        }
+
+        internal int clear()
+        {
+            lock (sendingMessage)
+            {
+                int n = sendingMessage.Count;
+                sendingMessage.Clear();
+                return n;
+            }
+        }
+
+        public int size()
+        {
+            lock (sendingMessage)
+                return sendingMessage.Count;
+        }
     }
 }

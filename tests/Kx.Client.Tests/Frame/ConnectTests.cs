@@ -1,14 +1,25 @@
+using Kx.LocalServer;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Frame;
 
 [Collection(ClientCollection.Name)]
-public class ConnectTests
+public sealed class ConnectTests : IDisposable
 {
-    private static void UseServerTable()
+    // Two loopback ports on which a TCP connect stays pending, standing for servers that do not answer.
+    private readonly StalledPort one = new(), two = new();
+
+    public void Dispose()
     {
-        GameMidlet.IP = [[["10.0.0.1", "10.0.0.2"]]];
-        GameMidlet.PORT = [[[4001, 4002]]];
+        Session_ME.gI().close();
+        one.Dispose();
+        two.Dispose();
+    }
+
+    private void UseServerTable()
+    {
+        GameMidlet.IP = [[[one.Host, two.Host]]];
+        GameMidlet.PORT = [[[one.Port, two.Port]]];
         GameMidlet.nameSV = [[["Group", "City one", "City two"]]];
     }
 
@@ -45,7 +56,7 @@ public class ConnectTests
     public void WithNoHandlerInstalled_ALongConnectIsLeftAlone()
     {
         var (boot, _, _) = FrameProbes.WithScreen();
-        Session_ME.gI().connect("10.0.0.1", 4001);
+        Session_ME.gI().connect(one.Host, one.Port);
         boot.Platform.Clock.Advance(60_000);
         boot.Host.Tick();
         Assert.Null(Canvas.currentDialog);
@@ -62,15 +73,15 @@ public class ConnectTests
         Canvas.connect();
 
         var session = Session_ME.gI();
-        Assert.Equal(("10.0.0.2", 4002), (session.host, session.port));
+        Assert.Equal((two.Host, two.Port), (session.host, session.port));
         Assert.Same(GlobalMessageHandler.gI(), session.messageHandler);
         Assert.Equal("City two", MiniMap.nameSV);
-        Assert.Contains("connect: 10.0.0.2:4002     0    1", boot.Log);
+        Assert.Contains("connect: 127.0.0.1:" + two.Port + "     0    1", boot.Log);
 
         // A session already open is kept.
         ServerListScr.index = 0;
         Canvas.connect();
-        Assert.Equal("10.0.0.2", session.host);
+        Assert.Equal(two.Port, session.port);
     }
 
     [Fact]

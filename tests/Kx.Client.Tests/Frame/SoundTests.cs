@@ -213,7 +213,10 @@ public class SoundTests
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
         Assert.Equal("Nghe nhạc?", Canvas.msgdlg.str);
         Assert.IsType<SoundManager.IActionYes>(Canvas.msgdlg.left!.action);
+        int queued = Session_ME.sender.size();
         Canvas.msgdlg.left.perform();
+        // Nothing cached yet: the server is asked for the sound's data.
+        Assert.Equal(queued + 1, Session_ME.sender.size());
         Assert.Equal(1, SoundManager.isPlaying);
 
         SoundManager.onSoundData(data, 5);
@@ -223,6 +226,7 @@ public class SoundTests
         SoundManager.onRequestOpenSound("again?", 5);
 
         Assert.Null(Canvas.currentDialog);
+        Assert.Equal(queued + 1, Session_ME.sender.size());
         var play = Assert.Single(boot.Platform.Audio.Events, e => e.What == "play");
         Assert.Equal("testSound", play.Clip);
         Assert.NotEqual("main", play.Source);

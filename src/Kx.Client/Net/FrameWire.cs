@@ -1,0 +1,127 @@
+namespace Kx.Network;
+
+/// <summary>
+/// The session key and one running position in it. Each direction of a connection has its own
+/// position, which starts at 0 and runs on across frames.
+/// </summary>
+internal sealed class KeyStream
+{
+    private readonly sbyte[] key;
+    private int pos;
+
+    public KeyStream(sbyte[] key) => this.key = key;
+
+    public int Position => pos;
+
+    public byte apply(byte b)
+    {
+        byte r = (byte)(b ^ (byte)key[pos]);
+        pos++;
+        if (pos >= key.Length)
+            pos = 0;
+        return r;
+    }
+}
+
+/// <summary>
+/// The frame format both directions use: a signed command byte, an unsigned 16-bit big-endian
+/// payload length and the payload; once the key is known every byte goes through the scrambler.
+/// </summary>
+internal static class FrameWire
+{
+    public const sbyte KeyCommand = -27;
+    public const int MaxPayload = 65535;
+
+    /// <summary>The payload buffer starts at this size and grows only as bytes actually arrive.</summary>
+    private const int FirstChunk = 4096;
+
+    /// <summary>The whole frame, scrambled when a key stream is given, ready for one write.</summary>
+    public static byte[] build(sbyte command, sbyte[]? payload, KeyStream? keys)
+    {
+        int len = payload?.Length ?? 0;
+        if (len > MaxPayload)
+            throw new ArgumentOutOfRangeException(nameof(payload), len, "payload does not fit a frame");
+        var frame = new byte[3 + len];
+        frame[0] = (byte)command;
+        frame[1] = (byte)(len >> 8);
+        frame[2] = (byte)len;
+        if (payload != null)
+            Buffer.BlockCopy(payload, 0, frame, 3, len);
+        if (keys != null)
+            for (int i = 0; i < frame.Length; i++)
+                frame[i] = keys.apply(frame[i]);
+        return frame;
+    }
+
+    /// <summary>
+    /// Reads one frame. The length read is never trusted beyond the bytes that arrive: the buffer
+    /// grows as they come in. The end of the stream or a short frame throws.
+    /// </summary>
+    public static (sbyte Command, sbyte[] Payload) read(Stream s, KeyStream? keys)
+    {
+        Span<byte> head = stackalloc byte[3];
+        readExactly(s, head);
+        if (keys != null)
+            for (int i = 0; i < 3; i++)
+                head[i] = keys.apply(head[i]);
+        int length = (head[1] << 8) | head[2];
+        var payload = new byte[Math.Min(length, FirstChunk)];
+        int got = 0;
+        while (got < length)
+        {
+            if (got == payload.Length)
+                Array.Resize(ref payload, Math.Min(length, payload.Length * 2));
+            int n = s.Read(payload, got, payload.Length - got);
+            if (n <= 0)
+                throw new EndOfStreamException("frame ends after " + got + " of " + length + " payload bytes");
+            got += n;
+        }
+        if (keys != null)
+            for (int i = 0; i < length; i++)
+                payload[i] = keys.apply(payload[i]);
+        return ((sbyte)head[0], ArrayCast.cast(payload));
+    }
+
+    /// <summary>
+    /// The session key from the payload of the server's key frame: a signed count n (1 to 127) and
+    /// n bytes, each turned into the XOR of the received bytes up to it. Null with a reason when the
+    /// count is below 1 or the frame is shorter than the count says.
+    /// </summary>
+    public static sbyte[]? parseKey(sbyte[] payload, out string? error)
+    {
+        error = null;
+        if (payload.Length < 1)
+        {
+            error = "key frame without a count";
+            return null;
+        }
+        int n = payload[0];
+        if (n < 1)
+        {
+            error = "key count " + n;
+            return null;
+        }
+        if (payload.Length < 1 + n)
+        {
+            error = "key frame holds " + (payload.Length - 1) + " of " + n + " key bytes";
+            return null;
+        }
+        var key = new sbyte[n];
+        Array.Copy(payload, 1, key, 0, n);
+        for (int i = 0; i < n - 1; i++)
+            key[i + 1] = (sbyte)(key[i + 1] ^ key[i]);
+        return key;
+    }
+
+    private static void readExactly(Stream s, Span<byte> into)
+    {
+        int got = 0;
+        while (got < into.Length)
+        {
+            int n = s.Read(into[got..]);
+            if (n <= 0)
+                throw new EndOfStreamException("stream ends inside a frame header");
+            got += n;
+        }
+    }
+}

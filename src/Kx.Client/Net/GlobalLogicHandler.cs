@@ -1,0 +1,19 @@
+namespace Kx.Network;
+
+/// <summary>The global reactions to connecting, disconnecting and logging in.</summary>
+public class GlobalLogicHandler
+{
+    /// <summary>The OK of a lost or failed connection: leaves the map for the login screen, except during registration.</summary>
+    public sealed class IActionDisconnect : IAction
+    {
+        public void perform()
+        {
+            if (Canvas.currentMyScreen != null && Canvas.currentMyScreen == RegisterScr.instance)
+                return;
+            KxCamera.gI().xCam = 100;
+            KxCamera.gI().xTo = 100;
+            MapScr.exitGame();
+            LoginScr.gI().switchToMe();
+        }
+    }
+}

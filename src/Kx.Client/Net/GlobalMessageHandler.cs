@@ -1,0 +1,30 @@
+namespace Kx.Network;
+
+/// <summary>The receiver of every server message.</summary>
+public class GlobalMessageHandler : IMessageHandler
+{
+    private static GlobalMessageHandler? instance;
+
+    static GlobalMessageHandler()
+    {
+        StaticState.Register(() => instance = null);
+    }
+
+    public static GlobalMessageHandler gI() => instance ??= new GlobalMessageHandler();
+
+    public void onMessage(Message message)
+    {
+    }
+
+    public void onConnectionFail()
+    {
+    }
+
+    public void onDisconnected()
+    {
+    }
+
+    public void onConnectOK()
+    {
+    }
+}

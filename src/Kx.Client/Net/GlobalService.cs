@@ -1,0 +1,28 @@
+namespace Kx.Network;
+
+/// <summary>The global requests to the server.</summary>
+public class GlobalService
+{
+    private static GlobalService? instance;
+
+    static GlobalService()
+    {
+        StaticState.Register(() => instance = null);
+    }
+
+    public static GlobalService gI() => instance ??= new GlobalService();
+
+    /// <summary>Queues the client identification messages; they go out once the server's key has arrived.</summary>
+    public void setProviderAndClientType()
+    {
+    }
+
+    /// <summary>Asks the server for the sample data of a sound it offered (one byte: the sound's id).</summary>
+    public void doRequestSoundData(int id)
+    {
+        var m = new Message(Cmd_Message.SOUND_DATA);
+        m.writer().writeByte(id);
+        Session_ME.gI().sendMessage(m);
+        m.cleanup();
+    }
+}

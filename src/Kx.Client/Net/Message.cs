@@ -1,0 +1,42 @@
+namespace Kx.Network;
+
+/// <summary>One protocol message: a signed command byte with a payload being written or being read.</summary>
+public class Message
+{
+    public sbyte command;
+    public myReader? dis;
+    public myWriter? dos;
+
+    public Message() : this((sbyte)0)
+    {
+    }
+
+    /// <summary>An outgoing message; the low 8 bits of the number are its command.</summary>
+    public Message(int command) : this(unchecked((sbyte)command))
+    {
+    }
+
+    public Message(sbyte command)
+    {
+        this.command = command;
+        dos = new myWriter();
+    }
+
+    /// <summary>A received message; its reader starts at the payload's first byte.</summary>
+    public Message(sbyte command, sbyte[] data)
+    {
+        this.command = command;
+        dis = new myReader(data);
+    }
+
+    public myReader reader() => dis ?? throw new InvalidOperationException("an outgoing message has no reader");
+
+    public myWriter writer() => dos ?? throw new InvalidOperationException("a received message has no writer");
+
+    /// <summary>A copy of the bytes written so far, or null when nothing was written.</summary>
+    public sbyte[]? getData() => dos?.getData();
+
+    public void cleanup()
+    {
+    }
+}

@@ -1,0 +1,290 @@
+using System.Net.Sockets;
+
+namespace Kx.Network;
+
+public partial class Session_ME
+{
+    /// <summary>
+    /// One connection attempt: its socket, key, read and write positions and its three threads.
+    /// Once it is abandoned (closed by the client, or cleaned up after it ended) its threads end
+    /// without reporting anything and without touching the session's state.
+    /// </summary>
+    internal sealed class Connection
+    {
+        private const int LoopPauseMs = 5;
+
+        private readonly string host;
+        private readonly int port;
+        private readonly CancellationTokenSource cancel = new();
+
+        internal volatile Socket? socket;
+        private volatile NetworkStream? stream;
+        private volatile bool abandonedFlag;
+
+        private sbyte[]? key;
+        private volatile bool keyFlag;
+        private KeyStream? readKeys;   // receive thread only
+        private KeyStream? writeKeys;  // sender thread only
+
+        internal Thread? initThread, collectorThread, sendThread;
+
+        public Connection(string host, int port)
+        {
+            this.host = host;
+            this.port = port;
+        }
+
+        public bool abandoned => abandonedFlag;
+
+        /// <summary>True once the server's key is in place; read before the key itself.</summary>
+        public bool keyComplete => keyFlag;
+
+        public void start()
+        {
+            initThread = new Thread(networkInit) { IsBackground = true, Priority = ThreadPriority.Highest };
+            initThread.Start();
+        }
+
+        /// <summary>Ends this connection for good: cancels a blocking connect and unblocks a blocking read.</summary>
+        public void abandon()
+        {
+            abandonedFlag = true;
+            try
+            {
+                cancel.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+            var s = socket;
+            if (s != null)
+            {
+                try
+                {
+                    if (s.Connected)
+                        s.Shutdown(SocketShutdown.Both);
+                }
+                catch (Exception)
+                {
+                    // Already reset by the peer or never connected: closing is all that is left.
+                }
+                s.Dispose();
+            }
+            stream?.Dispose();
+        }
+
+        /// <summary>The connect thread: TCP connect, key request, then the sender and receive threads.</summary>
+        private void networkInit()
+        {
+            Out.println("NetworkInit");
+            try
+            {
+                var s = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+                bool mine = whileCurrent(this, () => socket = s);
+                if (!mine)
+                {
+                    s.Dispose();
+                    return;
+                }
+                try
+                {
+                    s.ConnectAsync(host, port, cancel.Token).AsTask().GetAwaiter().GetResult();
+                }
+                finally
+                {
+                    whileCurrent(this, () => startFlag = false);
+                }
+                afterTcpConnect?.Invoke();
+
+                var ns = new NetworkStream(s, ownsSocket: false);
+                bool established = whileCurrent(this, () =>
+                {
+                    stream = ns;
+                    timeConnected = mSystem.currentTimeMillis();
+                    connectingFlag = false;
+                });
+                if (!established)
+                {
+                    ns.Dispose();
+                    abandon();
+                    return;
+                }
+
+                // The key request goes out plain, before any thread that could write a keyed frame.
+                ns.Write(FrameWire.build(FrameWire.KeyCommand, null, null));
+                ns.Flush();
+
+                var handler = handlerField;
+                if (!whileCurrent(this, () => enqueueLocked(new Entry(null, EventKind.ConnectOK, handler))))
+                    return;
+                sendThread = new Thread(senderLoop) { IsBackground = true };
+                sendThread.Start();
+                Out.println("new -----");
+                collectorThread = new Thread(receiveLoop) { IsBackground = true };
+                collectorThread.Start();
+            }
+            catch (Exception e)
+            {
+                failToConnect(e);
+            }
+        }
+
+        /// <summary>A connect that failed reports a connection failure, unless the client closed it first.</summary>
+        private void failToConnect(Exception e)
+        {
+            whileCurrent(this, () =>
+            {
+                Out.logError(e);
+                var handler = handlerField;
+                cleanNetworkLocked(this);
+                handlerField = null;
+                lock (recvLock)
+                    recieveMsg.Clear();
+                if (handler != null)
+                    enqueueLocked(new Entry(null, EventKind.ConnectionFail, handler));
+            });
+            abandon();
+        }
+
+        /// <summary>
+        /// The sender: once the key is known, writes every queued request, oldest first. A write that
+        /// fails ends the connection, which the receive thread then reports as lost: a partial frame has
+        /// already moved the stream on, so writing it again would only corrupt it further.
+        /// </summary>
+        private void senderLoop()
+        {
+            while (!abandonedFlag)
+            {
+                if (keyFlag)
+                {
+                    writeKeys ??= new KeyStream(key!);
+                    Message? m;
+                    while ((m = sender.take(this)) != null)
+                    {
+                        try
+                        {
+                            doSendMessage(m);
+                        }
+                        catch (Exception e)
+                        {
+                            Out.println("error send message!: " + test);
+                            Out.logError(e);
+                            breakOff();
+                            return;
+                        }
+                    }
+                }
+                Thread.Sleep(LoopPauseMs);
+            }
+        }
+
+        private void doSendMessage(Message m)
+        {
+            var ns = stream ?? throw new ObjectDisposedException("connection");
+            test = "1 " + m.command;
+            Out.println("---------->>> send: " + m.command);
+            var payload = m.getData();
+            var frame = FrameWire.build(m.command, payload, writeKeys);
+            ns.Write(frame);
+            test = (payload == null ? "6 " : "4 ") + m.command;
+            ns.Flush();
+            test = "7 " + m.command;
+            Interlocked.Add(ref sendByteCount, frame.Length);
+        }
+
+        /// <summary>Closes the socket from our side so the receive loop ends and reports the loss.</summary>
+        private void breakOff()
+        {
+            var s = socket;
+            if (s == null)
+                return;
+            try
+            {
+                s.Shutdown(SocketShutdown.Both);
+            }
+            catch (Exception)
+            {
+            }
+            s.Close();
+        }
+
+        /// <summary>
+        /// The receive thread: reads frames until the stream ends, takes the key frame itself and hands
+        /// every other message to the main thread. When the connection ends while still current, the
+        /// loss is reported: as a failed connect within 500 ms of connecting or after a bad key, else as
+        /// a disconnection.
+        /// </summary>
+        private void receiveLoop()
+        {
+            bool badKey = false;
+            while (!abandonedFlag)
+            {
+                (sbyte Command, sbyte[] Payload) frame;
+                try
+                {
+                    frame = FrameWire.read(stream!, readKeys);
+                }
+                catch (Exception e)
+                {
+                    if (!abandonedFlag)
+                        Out.println("read ends: " + Out.Describe(e));
+                    break;
+                }
+                int total = Interlocked.Add(ref recvByteCount, 3 + frame.Payload.Length);
+                strRecvByteCount = formatTraffic((long)total + Volatile.Read(ref sendByteCount));
+                try
+                {
+                    if (frame.Command == FrameWire.KeyCommand)
+                    {
+                        if (!getKey(frame.Payload))
+                        {
+                            badKey = true;
+                            break;
+                        }
+                    }
+                    else
+                    {
+                        Out.println("<<<---------- recieve: " + frame.Command);
+                        var m = new Message(frame.Command, frame.Payload);
+                        whileCurrent(this, () => enqueueLocked(new Entry(m, EventKind.Message, null)));
+                    }
+                }
+                catch (Exception e)
+                {
+                    Out.logError(e);
+                }
+                Thread.Sleep(LoopPauseMs);
+            }
+
+            whileCurrent(this, () =>
+            {
+                var handler = handlerField;
+                bool early = mSystem.currentTimeMillis() - timeConnected <= FailWindowMs;
+                // Cleaned up before the report is queued, so the reaction already sees the session closed.
+                cleanNetworkLocked(this);
+                if (handler != null)
+                    enqueueLocked(new Entry(null, badKey || early ? EventKind.ConnectionFail : EventKind.Disconnected, handler));
+            });
+        }
+
+        /// <summary>Takes the server's key: one per connection, holding 1 to 127 bytes.</summary>
+        private bool getKey(sbyte[] payload)
+        {
+            if (keyFlag)
+            {
+                Out.Warning("second key on one connection ignored");
+                return true;
+            }
+            var k = FrameWire.parseKey(payload, out var error);
+            if (k == null)
+            {
+                Out.Warning("bad key from the server: " + error);
+                return false;
+            }
+            key = k;
+            readKeys = new KeyStream(k);
+            keyFlag = true;
+            return true;
+        }
+    }
+}

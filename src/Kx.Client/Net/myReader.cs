@@ -1,0 +1,170 @@
+using System.Text;
+
+namespace Kx.Network;
+
+/// <summary>
+/// The big-endian reader of every received payload, local record and packaged byte file. A one-byte
+/// read past the end yields 0; a wider read past the end fails, and so does a length field that
+/// promises more bytes than are left.
+/// </summary>
+public class myReader
+{
+    public sbyte[]? buffer;
+    public int posRead;
+    public int posMark;
+
+    public myReader()
+    {
+    }
+
+    public myReader(sbyte[] data)
+    {
+        buffer = data;
+    }
+
+    /// <summary>The raw bytes of a packaged resource; a missing resource is an error.</summary>
+    public myReader(string filename)
+    {
+        var bytes = PlatformHost.Current.Resources.LoadBytes(filename)
+            ?? throw new FileNotFoundException("missing resource " + filename);
+        buffer = ArrayCast.cast(bytes);
+    }
+
+    private sbyte[] Buf => buffer ?? throw new ObjectDisposedException(nameof(myReader));
+
+    /// <summary>The next byte, signed; 0 at the end, where the position stays.</summary>
+    public sbyte readSByte()
+    {
+        var b = Buf;
+        if (posRead < b.Length)
+            return b[posRead++];
+        posRead = b.Length;
+        return 0;
+    }
+
+    public sbyte readByte() => readSByte();
+
+    public int readUnsignedByte() => readSByte() & 0xFF;
+
+    public bool readBoolean() => readSByte() > 0;
+
+    public bool readBool() => readBoolean();
+
+    public short readShort()
+    {
+        var b = Need(2);
+        int v = ((b[posRead] & 0xFF) << 8) | (b[posRead + 1] & 0xFF);
+        posRead += 2;
+        return unchecked((short)v);
+    }
+
+    public int readUnsignedShort() => readShort() & 0xFFFF;
+
+    public int readInt()
+    {
+        var b = Need(4);
+        int v = ((b[posRead] & 0xFF) << 24) | ((b[posRead + 1] & 0xFF) << 16)
+            | ((b[posRead + 2] & 0xFF) << 8) | (b[posRead + 3] & 0xFF);
+        posRead += 4;
+        return v;
+    }
+
+    public long readLong()
+    {
+        var b = Need(8);
+        long v = 0;
+        for (int i = 0; i < 8; i++)
+            v = (v << 8) | (long)(b[posRead + i] & 0xFF);
+        posRead += 8;
+        return v;
+    }
+
+    /// <summary>
+    /// A text: its byte count as a signed 16-bit value, then that many bytes decoded as UTF-8
+    /// (malformed sequences become U+FFFD). Bytes past the end read as 0, so a count that runs past
+    /// the payload pads the text with NUL; the count itself bounds that padding to 32767 bytes.
+    /// </summary>
+    public string readUTF()
+    {
+        int count = readShort();
+        if (count < 0)
+            throw new InvalidDataException("negative text length " + count + " at offset " + (posRead - 2));
+        if (count == 0)
+            return "";
+        var b = Buf;
+        var bytes = new byte[count];
+        int have = Math.Min(count, b.Length - posRead);
+        if (have > 0)
+        {
+            Buffer.BlockCopy(b, posRead, bytes, 0, have);
+            posRead += have;
+        }
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    public string readStringUTF() => readUTF();
+
+    /// <summary>Fills the whole array (zeros past the end) and returns its length; 0 for no array.</summary>
+    public int read(sbyte[]? data)
+    {
+        if (data == null)
+            return 0;
+        return read(data, 0, data.Length);
+    }
+
+    /// <summary>Fills part of an array (zeros past the end) and returns the count filled.</summary>
+    public int read(sbyte[] data, int offset, int length)
+    {
+        for (int i = 0; i < length; i++)
+            data[offset + i] = readSByte();
+        return length;
+    }
+
+    /// <summary>The bytes not yet read.</summary>
+    public int available()
+    {
+        var b = Buf;
+        return Math.Max(0, b.Length - posRead);
+    }
+
+    /// <summary>
+    /// Checks a length read from the payload (a byte count or an element count of at least one byte
+    /// each) against the bytes left, before anything of that size is allocated. A negative length or
+    /// one that runs past the end is an error naming the offset.
+    /// </summary>
+    public int checkLength(long length)
+    {
+        if (length < 0 || length > available())
+            throw new InvalidDataException("length " + length + " at offset " + posRead + " exceeds the " + available() + " bytes left");
+        return (int)length;
+    }
+
+    /// <summary>A 32-bit length followed by data: reads it and checks it against the bytes left.</summary>
+    public int readLength() => checkLength(readInt());
+
+    /// <summary>Exactly n bytes, after checking n against the bytes left.</summary>
+    public sbyte[] readBytes(long n)
+    {
+        int count = checkLength(n);
+        var r = new sbyte[count];
+        Array.Copy(Buf, posRead, r, 0, count);
+        posRead += count;
+        return r;
+    }
+
+    public void mark() => posMark = posRead;
+
+    public void reset() => posRead = posMark;
+
+    public void Close() => buffer = null;
+
+    public void close() => buffer = null;
+
+    private sbyte[] Need(int n)
+    {
+        var b = Buf;
+        if (posRead + n > b.Length)
+            throw new IndexOutOfRangeException("payload ends before a " + n + "-byte value at offset " + posRead);
+        return b;
+    }
+}

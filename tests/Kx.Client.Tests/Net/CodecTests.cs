@@ -1,0 +1,219 @@
+using CsCheck;
+
+namespace Kx.Tests.Net;
+
+public class CodecTests
+{
+    private static string Hex(sbyte[]? data) => data == null ? "null" : Convert.ToHexString(ArrayCast.cast(data));
+
+    private static sbyte[] Bytes(string hex) => ArrayCast.cast(Convert.FromHexString(hex.Replace(" ", "")));
+
+    public static TheoryData<string, Action<myWriter>, string> WriteCases => new()
+    {
+        { "short -2", w => w.writeShort(-2), "FFFE" },
+        { "short keeps the low 16 bits", w => w.writeShort(70000), "1170" },
+        { "unsigned short", w => w.writeUnsignedShort(65535), "FFFF" },
+        { "int 1", w => w.writeInt(1), "00000001" },
+        { "int -1", w => w.writeInt(-1), "FFFFFFFF" },
+        { "long", w => w.writeLong(0x0102030405060708), "0102030405060708" },
+        { "true", w => w.writeBoolean(true), "01" },
+        { "false", w => w.writeBoolean(false), "00" },
+        { "byte keeps the low 8 bits", w => w.writeByte(300), "2C" },
+        { "signed byte", w => w.writeByte((sbyte)-27), "E5" },
+        { "text with a mark", w => w.writeUTF("Vào"), "000456C3A06F" },
+        { "empty text", w => w.writeUTF(""), "0000" },
+        { "raw bytes", w => w.write(new sbyte[] { 1, -1 }), "01FF" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteCases))]
+    public void Writer_AppendsBigEndianBytes(string name, Action<myWriter> write, string hex)
+    {
+        var w = new myWriter();
+        write(w);
+        Assert.True(hex == Hex(w.getData()), name);
+    }
+
+    public static TheoryData<string, string, Func<myReader, object>, object> ReadCases => new()
+    {
+        { "0x80 is false", "80", r => r.readBoolean(), false },
+        { "0x01 is true", "01", r => r.readBool(), true },
+        { "0x7F is true", "7F", r => r.readBoolean(), true },
+        { "signed short", "FFFE", r => r.readShort(), (short)-2 },
+        { "unsigned short", "FFFE", r => r.readUnsignedShort(), 65534 },
+        { "unsigned byte", "FF", r => r.readUnsignedByte(), 255 },
+        { "int", "80000001", r => r.readInt(), int.MinValue + 1 },
+        { "long", "FFFFFFFFFFFFFFFE", r => r.readLong(), -2L },
+        { "text with a mark", "000456C3A06F", r => r.readUTF(), "Vào" },
+        { "empty text", "0000", r => r.readStringUTF(), "" },
+        { "text running past the end is padded with NUL", "00034142", r => r.readUTF(), "AB\0" },
+        { "malformed UTF-8 becomes U+FFFD", "0002C328", r => r.readUTF(), "\uFFFD(" },
+        { "one-byte read at the end is 0", "", r => r.readByte(), (sbyte)0 },
+        { "boolean at the end is false", "", r => r.readBoolean(), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadCases))]
+    public void Reader_ReadsTheEncodings(string name, string hex, Func<myReader, object> read, object expected)
+    {
+        Assert.True(Equals(expected, read(new myReader(Bytes(hex)))), name);
+    }
+
+    public static TheoryData<string, string, Action<myReader>, Type> FailingReads => new()
+    {
+        { "int on three bytes", "010203", r => r.readInt(), typeof(IndexOutOfRangeException) },
+        { "short on one byte", "01", r => r.readShort(), typeof(IndexOutOfRangeException) },
+        { "text count on one byte", "01", r => r.readUTF(), typeof(IndexOutOfRangeException) },
+        { "negative text count", "8000", r => r.readUTF(), typeof(InvalidDataException) },
+        { "length past the end", "0000000541", r => r.readLength(), typeof(InvalidDataException) },
+        { "negative length", "FFFFFFFF", r => r.readLength(), typeof(InvalidDataException) },
+        { "huge length", "7FFFFFFF", r => r.readBytes(r.readInt()), typeof(InvalidDataException) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingReads))]
+    public void Reader_FailsOnWideReadsAndLengthsPastTheEnd(string name, string hex, Action<myReader> read, Type error)
+    {
+        var e = Record.Exception(() => read(new myReader(Bytes(hex))));
+        Assert.True(e?.GetType() == error, name + ": " + e);
+    }
+
+    [Fact]
+    public void Reader_OneByteReadsPastTheEnd_GiveZero_AndAvailableStaysZero()
+    {
+        var r = new myReader(new sbyte[] { 1, 2, 3 });
+        Assert.Throws<IndexOutOfRangeException>(() => r.readInt());
+        Assert.Equal(new sbyte[] { 1, 2, 3, 0, 0 }, new[] { r.readByte(), r.readByte(), r.readByte(), r.readByte(), r.readSByte() });
+        Assert.Equal(0, r.available());
+        var filled = new sbyte[] { 9, 9 };
+        Assert.Equal(2, r.read(filled));
+        Assert.Equal(new sbyte[] { 0, 0 }, filled);
+        Assert.Equal(0, r.read(null));
+    }
+
+    [Fact]
+    public void Reader_LengthWithinTheBytesLeft_IsAccepted()
+    {
+        var r = new myReader(Bytes("00000003 414243 7F"));
+        var data = r.readBytes(r.readLength());
+        Assert.Equal("414243", Hex(data));
+        Assert.Equal(1, r.available());
+        r.mark();
+        Assert.Equal(127, r.readByte());
+        r.reset();
+        Assert.Equal(127, r.readByte());
+    }
+
+    [Fact]
+    public void Writer_Grows_ByTheNeededSizePlus1024_KeepingEveryByte()
+    {
+        var w = new myWriter();
+        for (int i = 0; i < 2048; i++)
+            w.writeByte(i & 0xFF);
+        Assert.Equal(2048, w.lenght);
+        w.writeByte(7);
+        Assert.Equal(3073, w.lenght);
+        var data = w.getData()!;
+        Assert.Equal(2049, data.Length);
+        Assert.Equal(unchecked((sbyte)2047), data[2047]);
+        Assert.Equal(7, data[2048]);
+    }
+
+    [Fact]
+    public void EmptyMessage_HasNoData_AndReceivedMessageReadsFromTheStart()
+    {
+        Assert.Null(new Message(Cmd_Message.LOGIN_NEW_GAME).getData());
+        Assert.Equal(-1, new Message(255).command);
+        var m = new Message(Cmd_Message.LOGIN_FAIL, Bytes("0003536169"));
+        Assert.Equal("Sai", m.reader().readUTF());
+        Assert.Throws<InvalidOperationException>(() => m.writer());
+    }
+
+    [Theory]
+    [InlineData(32767, 1, true)]
+    [InlineData(32768, 1, false)]
+    [InlineData(16383, 2, true)]   // "é" is two UTF-8 bytes: 32766
+    [InlineData(16384, 2, false)]  // 32768 bytes, however few characters
+    public void WriteUTF_RefusesTextsOver32767Bytes_WritingNothing(int chars, int bytesPerChar, bool fits)
+    {
+        var text = new string(bytesPerChar == 1 ? 'a' : 'é', chars);
+        var w = new myWriter();
+        w.writeByte(1);
+        var e = Record.Exception(() => w.writeUTF(text));
+        if (fits)
+        {
+            Assert.Null(e);
+            var r = new myReader(w.getData()!);
+            r.readByte();
+            Assert.Equal(text, r.readUTF());
+        }
+        else
+        {
+            Assert.IsType<ArgumentOutOfRangeException>(e);
+            Assert.Equal(1, w.posWrite);
+        }
+    }
+
+    [Fact]
+    public void WriterAndReader_RefuseNullsAndUseAfterClose()
+    {
+        var w = new myWriter();
+        Assert.Throws<ArgumentNullException>(() => w.writeUTF(null!));
+        Assert.Throws<ArgumentNullException>(() => w.write(null!));
+        w.close();
+        Assert.Throws<ObjectDisposedException>(() => w.writeByte(1));
+        var r = new myReader(new sbyte[] { 1 });
+        r.close();
+        Assert.Throws<ObjectDisposedException>(() => r.readByte());
+    }
+
+    [Fact]
+    public void RoundTrip_OfRandomFields_ReadsBackWhatWasWritten()
+    {
+        Gen.Select(Gen.Int, Gen.Short, Gen.SByte, Gen.Bool, Gen.String[0, 40], Gen.Long)
+            .Sample((i, s, b, flag, text, l) =>
+            {
+                var w = new myWriter();
+                w.writeInt(i);
+                w.writeShort(s);
+                w.writeByte(b);
+                w.writeBoolean(flag);
+                w.writeUTF(text);
+                w.writeLong(l);
+                var r = new myReader(w.getData()!);
+                return r.readInt() == i && r.readShort() == s && r.readByte() == b && r.readBoolean() == flag
+                    && r.readUTF() == System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text))
+                    && r.readLong() == l && r.available() == 0;
+            }, iter: 2000);
+    }
+
+    [Fact]
+    public void RandomPayloads_ReadWithAnyOps_ReturnOrFailCleanly()
+    {
+        var ops = new Func<myReader, object>[]
+        {
+            r => r.readByte(), r => r.readUnsignedByte(), r => r.readBoolean(), r => r.readShort(),
+            r => r.readUnsignedShort(), r => r.readInt(), r => r.readLong(), r => r.readUTF(),
+            r => r.readLength(), r => r.readBytes(r.readInt()), r => r.available(),
+        };
+        Gen.Select(Gen.SByte.Array[0, 64], Gen.Int[0, ops.Length - 1].Array[1, 20])
+            .Sample((data, seq) =>
+            {
+                var r = new myReader(data);
+                foreach (var op in seq)
+                {
+                    try
+                    {
+                        ops[op](r);
+                    }
+                    catch (Exception e) when (e is IndexOutOfRangeException or InvalidDataException)
+                    {
+                        return true;
+                    }
+                    if (r.posRead > data.Length)
+                        return false;
+                }
+                return true;
+            }, iter: 3000);
+    }
+}
