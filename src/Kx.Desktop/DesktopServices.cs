@@ -42,10 +42,11 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
+    /// <summary>An XDG base folder; a relative setting is ignored, as the XDG rules ask.</summary>
     public static string XdgDir(string variable, string fallback)
     {
         var v = Environment.GetEnvironmentVariable(variable);
-        return !string.IsNullOrEmpty(v) ? v
+        return !string.IsNullOrEmpty(v) && Path.IsPathRooted(v) ? v
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallback);
     }
 
@@ -78,20 +79,37 @@ public sealed class FileLog : ILog, IDisposable
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
+    private const string Extension = ".rec";
+    private const string TempExtension = ".tmp";
+
     private readonly string dir;
 
     public FilePreferences(string? folder = null)
     {
-        dir = folder ?? Path.Combine(FileLog.XdgDir("XDG_DATA_HOME", ".local/share"), "kolvex");
-        Directory.CreateDirectory(dir);
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        dir = Path.GetFullPath(folder ?? DefaultFolder());
+        try
+        {
+            // The folder is made private before anything is written into it.
+            if (!OperatingSystem.IsWindows())
+                Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            else
+                Directory.CreateDirectory(dir);
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game still starts; every save then reports its failure to the caller.
+            Out.Error("preference folder " + dir + " unusable: " + e.Message);
+        }
     }
+
+    public static string DefaultFolder() => Path.Combine(FileLog.XdgDir("XDG_DATA_HOME", ".local/share"), "kolvex");
 
     public string Folder => dir;
 
-    // Keys are record names chosen by the game; hex keeps any of them a safe file name.
-    private string FileFor(string key) => Path.Combine(dir, Convert.ToHexString(Encoding.UTF8.GetBytes(key)) + ".rec");
+    // Keys are record names chosen by the game; hex keeps any of them a safe file name inside the folder.
+    private string FileFor(string key) => Path.Combine(dir, Convert.ToHexString(Encoding.UTF8.GetBytes(key)) + Extension);
 
     public string GetString(string key)
     {
@@ -110,7 +128,7 @@ public sealed class FilePreferences : IPreferences
     public void SetString(string key, string value)
     {
         var target = FileFor(key);
-        var temp = target + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)) + ".tmp";
+        var temp = target + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)) + TempExtension;
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -118,22 +136,24 @@ public sealed class FilePreferences : IPreferences
         {
             using (var s = new FileStream(temp, options))
             {
-                var bytes = Encoding.UTF8.GetBytes(value);
-                s.Write(bytes);
+                s.Write(Encoding.UTF8.GetBytes(value));
                 s.Flush(flushToDisk: true);
             }
             File.Move(temp, target, overwrite: true);
         }
         catch
         {
-            try { File.Delete(temp); } catch (IOException) { }
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             throw;
         }
     }
 
+    /// <summary>Deletes every record, and any temporary file a crash left behind.</summary>
     public void DeleteAll()
     {
-        foreach (var f in Directory.EnumerateFiles(dir, "*.rec"))
+        if (!Directory.Exists(dir))
+            return;
+        foreach (var f in Directory.EnumerateFiles(dir, "*" + Extension).Concat(Directory.EnumerateFiles(dir, "*" + TempExtension)).ToArray())
             File.Delete(f);
     }
 }

@@ -35,6 +35,7 @@ public static class Generator
     [
         new ImageKind(),
         new FontKind(),
+        new Sounds.SoundKind(),
     ];
 
     /// <summary>Builds the whole pack in memory; the same sources always give the same bytes.</summary>

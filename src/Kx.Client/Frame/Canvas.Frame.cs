@@ -197,33 +197,11 @@ public partial class Canvas
             isPointerRelease = false;
 
             updateFlyTexts();
-            updateMusicFades();
+            SoundManager.updateFade();
         }
         catch (Exception e)
         {
             Out.logError(e);
-        }
-    }
-
-    /// <summary>Fades the music out or in on the one audio source, a step per tick.</summary>
-    private static void updateMusicFades()
-    {
-        var source = Host.Audio.Main;
-        if (SoundManager.isStop)
-        {
-            source.Volume = Math.Clamp(source.Volume - 0.02f, 0f, 1f);
-            if (source.Volume <= 0.0001f)
-            {
-                source.Volume = 0;
-                SoundManager.isStop = false;
-                SoundManager.stopAll();
-            }
-        }
-        if (SoundManager.isOpen)
-        {
-            source.Volume = Math.Clamp(source.Volume + 0.02f, 0f, 1f);
-            if (source.Volume * 100 >= OptionScr.gI().volume - 0.0001f)
-                SoundManager.isOpen = false;
         }
     }
 

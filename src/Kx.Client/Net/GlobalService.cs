@@ -16,4 +16,13 @@ public class GlobalService
     public void setProviderAndClientType()
     {
     }
+
+    /// <summary>Asks the server for the sample data of a sound it offered (one byte: the sound's id).</summary>
+    public void doRequestSoundData(int id)
+    {
+        var m = new Message(Cmd_Message.SOUND_DATA);
+        m.writer().writeByte(id);
+        Session_ME.gI().sendMessage(m);
+        m.cleanup();
+    }
 }

@@ -3,7 +3,10 @@ namespace Kx.Platform.Headless;
 /// <summary>One thing the client asked the audio layer to do.</summary>
 public sealed record AudioEvent(string Source, string What, string? Clip, float Volume);
 
-/// <summary>Audio that records instead of playing. With <see cref="Available"/> false it behaves as a machine without a device.</summary>
+/// <summary>
+/// Audio that records instead of playing. With <see cref="Available"/> false it behaves as a machine
+/// without a device: every call is accepted and nothing is recorded as played.
+/// </summary>
 public sealed class RecordingAudio : IAudio
 {
     private readonly List<AudioEvent> events = new();
@@ -15,7 +18,8 @@ public sealed class RecordingAudio : IAudio
         Main = new Source(this, "main");
     }
 
-    public bool Available { get; }
+    /// <summary>A device is present; a test may take it away before the client starts.</summary>
+    public bool Available { get; set; }
 
     public IAudioSource Main { get; }
 
@@ -55,8 +59,11 @@ public sealed class RecordingAudio : IAudio
             }
         }
 
-        public void PlayOneShot(IAudioClip clip, float volumeScale = 1f) =>
-            owner.Add(new AudioEvent(name, "play", clip.Name, volume * volumeScale));
+        public void PlayOneShot(IAudioClip clip, float volumeScale = 1f)
+        {
+            if (owner.Available)
+                owner.Add(new AudioEvent(name, "play", clip.Name, volume * volumeScale));
+        }
 
         public void Stop() => owner.Add(new AudioEvent(name, "stop", null, volume));
     }
