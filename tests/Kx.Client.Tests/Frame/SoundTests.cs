@@ -54,6 +54,65 @@ public class SoundPackTests
         Assert.Contains(why, e.Message);
     }
 
+    /// <summary>A 16-bit mono WAVE file at 44100 Hz with <paramref name="samples"/> samples, after a padding chunk of <paramref name="pad"/> bytes.</summary>
+    private static byte[] WaveFile(int samples, int pad, int cut = 0)
+    {
+        var b = new List<byte>();
+        void Text(string t) => b.AddRange(System.Text.Encoding.ASCII.GetBytes(t));
+        void Int(int v) => b.AddRange(BitConverter.GetBytes(v));
+        void Short(short v) => b.AddRange(BitConverter.GetBytes(v));
+        Text("RIFF"); Int(0); Text("WAVE");
+        if (pad > 0)
+        {
+            Text("LIST"); Int(pad); b.AddRange(new byte[pad + (pad & 1)]);
+        }
+        Text("fmt "); Int(16); Short(1); Short(1); Int(44100); Int(88200); Short(2); Short(16);
+        Text("data"); Int(samples * 2); b.AddRange(new byte[samples * 2]);
+        return b.Take(b.Count - cut).ToArray();
+    }
+
+    public static TheoryData<string, byte[], float?> WaveFiles => new()
+    {
+        { "plain", WaveFile(44100, 0), 1f },
+        { "format past the head", WaveFile(4410, Wav.HeadBytes + 101), 0.1f },
+        { "format across the head's end", WaveFile(4410, Wav.HeadBytes - 30), 0.1f },
+        { "data header across the head's end", WaveFile(4410, Wav.HeadBytes - 50), 0.1f },
+        { "no samples", WaveFile(0, 0), 0f },
+        { "cut short", WaveFile(4410, 0, cut: 10), null },
+        { "cut inside the format", WaveFile(10, 0)[..30], null },
+        { "not a wave", "RIFF\0\0\0\0AVI LIST"u8.ToArray(), null },
+        { "tiny", [1, 2, 3], null },
+        { "empty", [], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaveFiles))]
+    public void LengthFromAFilesHead_IsTheLengthOfTheWholeFile(string what, byte[] bytes, float? seconds)
+    {
+        Assert.Equal(seconds, Wav.ReadLength(bytes));
+        var file = Path.Combine(Directory.CreateTempSubdirectory("kx-wav").FullName, "clip.wav");
+        try
+        {
+            File.WriteAllBytes(file, bytes);
+            Assert.True(Wav.ReadLength(bytes) == Wav.ReadFileLength(file), what);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, true);
+        }
+    }
+
+    [Fact]
+    public void EveryPackagedClip_HasTheSameLengthFromItsHead()
+    {
+        var root = AssetsLocator.Find();
+        foreach (var (_, path) in SoundManager.Paths())
+        {
+            var file = Path.Combine(root, path + ".wav");
+            Assert.Equal(Wav.ReadLength(File.ReadAllBytes(file)), Wav.ReadFileLength(file));
+        }
+    }
+
     [Fact]
     public void Lengths_LetTheRulesBeHeard_TouchIsShort_MusicOutlastsAFadeOut()
     {

@@ -12,6 +12,22 @@ public sealed class HeadlessTextureFactory : ITextureFactory
 /// <summary>A font of the headless layer: only its path matters, metrics are fixed.</summary>
 public sealed record HeadlessFont(string Path, bool Tcvn3Encoded) : IFont;
 
+/// <summary>
+/// The pack folder of the headless platform. A recorded clip needs only its length, so of a WAVE
+/// file only the head is read: start-up loads every clip of the sound pool, and tests start many clients.
+/// </summary>
+public sealed class HeadlessResourceStore(string root, ITextureFactory textures, ILog log)
+    : FolderResourceStore(root, textures,
+        (path, mapping) => new HeadlessFont(path, FontSpec.Parse(mapping).Tcvn3),
+        (path, bytes) => Wav.ReadLength(bytes) is { } seconds ? new RecordingAudio.Clip(path, seconds) : null,
+        log)
+{
+    public override IAudioClip? LoadClip(string path) =>
+        Resolve(path, ".wav") is { } file && File.Exists(file) && Wav.ReadFileLength(file) is { } seconds
+            ? new RecordingAudio.Clip(path, seconds)
+            : null;
+}
+
 /// <summary>The platform of tests: every part in memory, nothing touches a display or a sound card.</summary>
 public sealed class HeadlessPlatform : IPlatform
 {
@@ -22,10 +38,7 @@ public sealed class HeadlessPlatform : IPlatform
         Recorder = new DrawRecorder();
         Audio = new RecordingAudio(audioAvailable);
         Textures = new HeadlessTextureFactory();
-        Resources = new FolderResourceStore(assetsRoot ?? AssetsLocator.Find(), Textures,
-            (path, mapping) => new HeadlessFont(path, FontSpec.Parse(mapping).Tcvn3),
-            (path, bytes) => Wav.ReadLength(bytes) is { } seconds ? new RecordingAudio.Clip(path, seconds) : null,
-            Log);
+        Resources = new HeadlessResourceStore(assetsRoot ?? AssetsLocator.Find(), Textures, Log);
     }
 
     public DrawRecorder Recorder { get; }
