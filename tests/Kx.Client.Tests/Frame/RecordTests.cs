@@ -159,6 +159,7 @@ public class RecordTests
     {
         var boot = ClientBoot.Started();
         RMS.saveRMS("my_account", [1]);
+        boot.Platform.Clock.QuickSleeps = true;
         var worker = OffThread.Run(() => RMS.loadRMS("my_account"));
 
         Assert.True(worker.Join(10000));
@@ -168,6 +169,26 @@ public class RecordTests
         Assert.Equal(RMS.IDLE, RMS.status);
         boot.Host.Frame();
         Assert.Null(RMS.data);
+    }
+
+    [Fact]
+    public void SaveWaitingForASlotThatNeverFrees_FailsVisibly_AndStoresNothing()
+    {
+        var boot = ClientBoot.Started();
+        boot.Platform.Clock.QuickSleeps = true;
+        var first = OffThread.Run(() => RMS.saveRMS("first", [1]));
+        OffThread.WaitFor(() => RMS.status == RMS.SAVE_POSTED, "the first save was not posted");
+        // The main thread took the first save and is stuck storing it.
+        RMS.status = RMS.SERVING;
+        var second = OffThread.Run(() => RMS.saveRMS("second", [2]));
+
+        Assert.True(first.Join(10000) && second.Join(10000));
+        Assert.IsType<RecordTimeoutException>(first.Error);
+        Assert.IsType<RecordTimeoutException>(second.Error);
+        var errors = boot.Platform.Log.At("error").ToArray();
+        Assert.Contains("TOO LONG TO SAVE RMS first", errors);
+        Assert.Contains("Cannot save RMS second because current is saving first", errors);
+        Assert.False(boot.Platform.Prefs.Values.ContainsKey("second"));
     }
 
     [Fact]

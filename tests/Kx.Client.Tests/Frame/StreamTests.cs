@@ -148,11 +148,13 @@ public class ResourceStreamTests : IDisposable
         var platform = Boot();
         Put("map/1", [1]);
         Put("map/2", [2]);
+        platform.Clock.QuickSleeps = true;
         var late = OffThread.Run(() => DataInputStream.getResourceAsStreamOnMain("map/1"));
         Assert.True(late.Join(10000));
         Assert.Null(late.Result);
         Assert.Contains("TOO LONG FOR CREATE INPUTSTREAM map/1", platform.Log.At("error"));
         Assert.Equal(DataInputStream.IDLE, DataInputStream.status);
+        platform.Clock.QuickSleeps = false;
 
         var next = OffThread.Run(() => DataInputStream.getResourceAsStreamOnMain("map/2"));
         while (!next.Finished)

@@ -15,8 +15,13 @@ public sealed class VirtualClock : IClock
 
     public DateTime Now { get; set; } = new(2026, 12, 18, 10, 0, 0, DateTimeKind.Local);
 
+    /// <summary>
+    /// When set, a sleep only yields: a test of a wait that nobody ends lets it run out at once.
+    /// </summary>
+    public bool QuickSleeps { get; set; }
+
     /// <summary>Real sleep: a thread waiting on the main thread must let the test's main thread run.</summary>
-    public void Sleep(int ms) => Thread.Sleep(ms);
+    public void Sleep(int ms) => Thread.Sleep(QuickSleeps ? 0 : ms);
 
     public void Advance(long ms)
     {
