@@ -28,6 +28,10 @@ public static class Player
 
     private static readonly object slot = new();
 
+    // Requests posted and served so far: a caller waits for its own request, not for the word to
+    // read idle, which a later caller's request may already have taken again.
+    private static long postedCount, servedCount;
+
     static Player()
     {
         InitStatics();
@@ -44,6 +48,8 @@ public static class Player
             postem = 0;
             filenametemp = "";
             volumetem = 0;
+            postedCount = 0;
+            Volatile.Write(ref servedCount, 0);
         }
     }
 
@@ -96,6 +102,7 @@ public static class Player
     private static void handOff(int kind, string? filename, float volume, int pos,
         string refused, bool namePending, string tooLong, string done)
     {
+        long ticket;
         lock (slot)
         {
             if (status != IDLE)
@@ -107,13 +114,14 @@ public static class Player
             if (filename != null)
                 filenametemp = filename;
             volumetem = volume;
+            ticket = ++postedCount;
             status = kind;
         }
         var clock = PlatformHost.Current.Clock;
         for (int looks = 0; looks < MAXTIME; looks++)
         {
             clock.Sleep(INTERVAL);
-            if (status == IDLE)
+            if (Volatile.Read(ref servedCount) >= ticket)
             {
                 Out.Debug(done + INTERVAL * looks + "ms");
                 return;
@@ -135,11 +143,13 @@ public static class Player
         int pos;
         string file;
         float volume;
+        long ticket;
         lock (slot)
         {
             if (status != kind)
                 return;
             status = SERVING;
+            ticket = postedCount;
             pos = postem;
             file = filenametemp;
             volume = volumetem;
@@ -159,6 +169,7 @@ public static class Player
         }
         finally
         {
+            Volatile.Write(ref servedCount, ticket);
             status = IDLE;
         }
     }

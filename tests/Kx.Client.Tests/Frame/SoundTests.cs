@@ -341,6 +341,25 @@ public class SoundTests
         Assert.Null(Player.mysound[2]);
     }
 
+    [Fact]
+    public void SoundSlot_CallerServed_IsDone_EvenWhenTheNextRequestTookTheWordAlready()
+    {
+        var boot = ClientBoot.Started();
+        var load = OffThread.Run(() => Player.load("sound/snd_effect_buy", 3));
+        OffThread.WaitFor(() => Player.status == Player.LOAD, "the load was not posted");
+        Player.update();
+        // Another caller's stop is posted before the first caller looks again.
+        Player.postem = 3;
+        Player.status = Player.STOP;
+
+        Assert.True(load.Join(5000));
+        Assert.Contains(boot.Log, l => l.StartsWith("Load Audio sound/snd_effect_buy done in ", StringComparison.Ordinal));
+        Assert.DoesNotContain("TOO LONG FOR LOAD AUDIO sound/snd_effect_buy", boot.Platform.Log.At("error"));
+        Assert.Equal(Player.STOP, Player.status);
+        Player.update();
+        Assert.Equal(Player.IDLE, Player.status);
+    }
+
     [Theory]
     [InlineData(false, true)]    // no audio device
     [InlineData(true, false)]    // a pack without the clips
