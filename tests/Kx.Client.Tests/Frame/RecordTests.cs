@@ -175,11 +175,11 @@ public class RecordTests
     public void SaveWaitingForASlotThatNeverFrees_FailsVisibly_AndStoresNothing()
     {
         var boot = ClientBoot.Started();
-        boot.Platform.Clock.QuickSleeps = true;
         var first = OffThread.Run(() => RMS.saveRMS("first", [1]));
         OffThread.WaitFor(() => RMS.status == RMS.SAVE_POSTED, "the first save was not posted");
-        // The main thread took the first save and is stuck storing it.
+        // The main thread took the first save and is stuck storing it; the waits then run out at once.
         RMS.status = RMS.SERVING;
+        boot.Platform.Clock.QuickSleeps = true;
         var second = OffThread.Run(() => RMS.saveRMS("second", [2]));
 
         Assert.True(first.Join(10000) && second.Join(10000));
