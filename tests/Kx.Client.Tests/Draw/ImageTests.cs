@@ -181,6 +181,23 @@ public class ImageHandOffTests
     }
 
     [Fact]
+    public void AnEmptyImageAskedForOffTheMainThread_IsMadeByTheMainThread()
+    {
+        var boot = ClientBoot.Started();
+        Image? made = null;
+        var a = new Thread(() => made = Image.createEmptyImage());
+        a.Start();
+        for (int i = 0; i < 1000 && a.IsAlive; i++)
+        {
+            boot.Host.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.True(a.Join(5000));
+        Assert.Equal((0, 0, 1, 1), (made!.w, made.h, made.texture!.Width, made.texture.Height));
+        Assert.Equal(0, Image.status);
+    }
+
+    [Fact]
     public void ARequestNobodyServes_IsWithdrawnAfterItsTime_AndFreesTheSlot()
     {
         var boot = ClientBoot.Started();
