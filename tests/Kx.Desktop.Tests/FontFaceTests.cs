@@ -13,7 +13,7 @@ public class FontFaceTests
         var platform = new HeadlessPlatform();
         PlatformHost.Install(platform);
         var first = (RaylibFont)FontMapping.Load("font/x", "face=Kolvex No Such Family\ntcvn3=true");
-        var second = (RaylibFont)FontMapping.Load("hd/font/x", "face=Kolvex No Such Family");
+        var second = (RaylibFont)FontMapping.Load("hd/font/x", "face=Kolvex No Such Family:bold");
         Assert.NotNull(first.FaceFile);
         Assert.Equal(FontMapping.DefaultFace(), first.FaceFile);
         Assert.Equal(first.FaceFile, second.FaceFile);
