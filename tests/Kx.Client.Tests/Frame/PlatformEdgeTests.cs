@@ -56,6 +56,26 @@ public class ShortMessageTests
         Assert.Equal(-1, result);
         Assert.Equal(0, SMS.status);
     }
+
+    [Fact]
+    public void SendSms_FromTwoThreadsAtOnce_AnswersEach_AndLosesNone()
+    {
+        var boot = ClientBoot.Started();
+        var results = new int[] { 99, 99, 99 };
+        var workers = Enumerable.Range(0, results.Length).Select(i => new Thread(() => results[i] = SMS.send("m" + i, "1"))).ToArray();
+        foreach (var w in workers)
+            w.Start();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (workers.Any(w => w.IsAlive) && DateTime.UtcNow < deadline)
+        {
+            boot.Host.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.All(workers, w => Assert.True(w.Join(1000)));
+        Assert.All(results, r => Assert.Equal(-1, r));
+        Assert.Equal(0, SMS.status);
+        Assert.DoesNotContain(boot.Platform.Log.At("error"), l => l.Contains("SMS"));
+    }
 }
 
 [Collection(ClientCollection.Name)]
