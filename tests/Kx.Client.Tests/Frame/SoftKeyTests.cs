@@ -45,7 +45,11 @@ public class SoftKeyTests
 
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i == key ? 1 : 0), actions.Select(a => a.Runs));
         Assert.Equal(0, KxMain.indexLeft + KxMain.indexCenter + KxMain.indexRight);
+        Assert.Equal(["sound/snd_effect_touch"], TouchPlays(boot));
     }
+
+    private static string[] TouchPlays(ClientBoot boot) =>
+        boot.Platform.Audio.Events.Where(e => e.What == "play").Select(e => e.Clip!).ToArray();
 
     [Fact]
     public void APressSlidFromOneKeyOntoAnother_FiresNeither()
@@ -61,6 +65,7 @@ public class SoftKeyTests
 
         Assert.Equal(0, left.Runs);
         Assert.Equal(0, right.Runs);
+        Assert.Empty(TouchPlays(boot));
     }
 
     [Fact]
