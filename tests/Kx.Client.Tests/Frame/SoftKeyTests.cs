@@ -102,6 +102,30 @@ public class SoftKeyTests
     }
 
     [Fact]
+    public void AFacesSoftKeys_WaitWhileADialogIsUp()
+    {
+        var (boot, _, journal) = Ready();
+        var face = new Face();
+        var key = new ProbeAction();
+        face.left = new Command("L", key);
+        face.show();
+        new ProbeDialog(journal).show();
+        var p = FrameProbes.SoftKey(0);
+
+        boot.Platform.Input.Press(p.X, p.Y);
+        boot.Host.Frames(3);
+        Assert.Equal(0, KxMain.indexLeft);
+        boot.Platform.Input.Release(p.X, p.Y);
+        boot.Host.Frames(3);
+        Assert.Equal(0, key.Runs);
+
+        Canvas.endDlg();
+        boot.Host.Tap(p.X, p.Y, 3);
+        boot.Host.Frames(2);
+        Assert.Equal(1, key.Runs);
+    }
+
+    [Fact]
     public void WhileTheTourPointsAtTheScreen_NoSoftKeyFires()
     {
         var (boot, screen, _) = Ready();
