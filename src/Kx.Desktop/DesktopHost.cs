@@ -51,8 +51,6 @@ public sealed class DesktopHost
         double frameMs = 1000.0 / PlatformHost.FrameHz, tickMs = 1000.0 / PlatformHost.TickHz;
         double nextFrame = 0, tickAcc = 0, last = 0;
         bool minimised = false;
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        bool resizePending = false;
         bool drawn = false;
 
         while (!Raylib.WindowShouldClose() && !quitSignal && !platform.DeviceImpl.QuitRequested)
@@ -74,20 +72,6 @@ public sealed class DesktopHost
                 game.OnPause(min);
             }
 
-            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
-            {
-                width = Raylib.GetScreenWidth();
-                height = Raylib.GetScreenHeight();
-                resizePending = true;
-            }
-            // The scale and the canvas size change together, and both wait while a text box is open.
-            if (resizePending && !TField.isOpenTextBox && Canvas.instance != null)
-            {
-                resizePending = false;
-                ScaleGUI.initScaleGUI();
-                Canvas.instance.sizeChanged((int)ScaleGUI.WIDTH, (int)ScaleGUI.HEIGHT);
-            }
-
             tickAcc += now - last;
             last = now;
             int ticks = 0;
@@ -101,7 +85,7 @@ public sealed class DesktopHost
                 tickAcc = 0;
 
             RaylibTexture.DrainUnloads();
-            game.Frame();
+            game.Frame();   // per-frame work, a new window size included
             foreach (var e in platform.Input.Events.ToArray())
                 game.OnHostEvent(e);
 

@@ -48,6 +48,7 @@ public static class FontMapping
     public const string DefaultFamily = FontSpec.DefaultFace;
 
     private static readonly Dictionary<string, string?> faces = new();
+    private static readonly HashSet<string> warnedFamilies = new();
     private static bool defaultLooked;
     private static string? defaultFace;
 
@@ -68,7 +69,7 @@ public static class FontMapping
             string? file = null;
             if (Match(pattern) is var (families, f) && families.Split(',').Any(x => x.Trim().Equals(family, StringComparison.OrdinalIgnoreCase)))
                 file = f;
-            if (file == null)
+            if (file == null && warnedFamilies.Add(family.ToLowerInvariant()))
                 Out.Warning("no face of the font family " + family + " on this machine; its text uses the default face");
             faces[pattern] = file;
             return file;

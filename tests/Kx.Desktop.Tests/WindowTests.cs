@@ -14,10 +14,15 @@ public class WindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    public void Window_OpensClearedToTheClientsColour_AndQuitsCleanlyOnASignal(string signal)
+    [InlineData("TERM", false)]
+    [InlineData("INT", true)]
+    public void Window_OpensClearedToTheClientsColour_AndQuitsCleanlyOnASignal(string signal, bool userSettingsBroken)
     {
+        // The user's settings file overrides the one next to the executable; a broken one is reported and skipped.
+        var userSettings = Path.Combine(home, "config", "kolvex", "kolvex.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(userSettings)!);
+        File.WriteAllText(userSettings, userSettingsBroken ? "{ \"englishPort\": " : """{ "englishPort": 19130 }""");
+
         using var app = new DesktopProcess(display.Display, home);
         Assert.True(app.WaitForLine("first frame drawn", 60000), "no frame drawn:\n" + string.Join("\n", app.Lines));
 
@@ -28,8 +33,17 @@ public class WindowTests : IDisposable
 
         app.Signal(signal);
         Assert.Equal(0, app.WaitForExit(20000));
-        Assert.Contains(app.Lines, l => l.Contains("APP QUIT"));
-        Assert.Contains(app.Lines, l => l.Contains("Start main thread name: Main"));
+        var lines = app.Lines;
+        Assert.Contains(lines, l => l.Contains("APP QUIT"));
+        Assert.Contains(lines, l => l.Contains("Start main thread name: Main"));
+        if (userSettingsBroken)
+            Assert.Contains(lines, l => l.Contains("[error] settings file " + userSettings + " is broken"));
+        else
+            Assert.Contains(lines, l => l.Contains("settings read from " + userSettings));
+
+        // Without a sound device (as on CI) the client runs silent and says so once.
+        bool noDevice = lines.Any(l => l.Contains("Failed to initialize playback device"));
+        Assert.Equal(noDevice ? 1 : 0, lines.Count(l => l.Contains("no audio device: the game runs silent")));
     }
 
     /// <summary>One pixel of a screenshot, read with ImageMagick.</summary>

@@ -84,6 +84,8 @@ public sealed class LocalGameServer : IDisposable
             {
                 var s = listener.AcceptSocket();
                 s.NoDelay = true;
+                // A client that stops reading must not hold a script's send forever.
+                s.SendTimeout = (int)DefaultWait.TotalMilliseconds;
                 Interlocked.Increment(ref acceptedCount);
                 accepted.Add(s);
             }

@@ -262,7 +262,14 @@ public sealed class ServerConnection : IDisposable
     private void WriteAll(byte[] b)
     {
         int sent = 0;
-        while (sent < b.Length)
-            sent += socket.Send(b, sent, b.Length - sent, SocketFlags.None);
+        try
+        {
+            while (sent < b.Length)
+                sent += socket.Send(b, sent, b.Length - sent, SocketFlags.None);
+        }
+        catch (SocketException e)
+        {
+            throw new ScriptFailure("sending to the client failed after " + sent + " of " + b.Length + " bytes", e);
+        }
     }
 }

@@ -1,12 +1,12 @@
 namespace Kx.Casino;
 
 /// <summary>The casino lobby's message handler; the card-game handlers go into its own slot.</summary>
-public class CasinoMsgHandler : IMessageHandler
+public class CasinoMsgHandler : IMiniGameMsgHandler
 {
     private static CasinoMsgHandler? me;
 
     /// <summary>The installed card-game handler.</summary>
-    public IMessageHandler? gameHandler;
+    public IMiniGameMsgHandler? gameHandler;
 
     static CasinoMsgHandler()
     {
@@ -23,18 +23,6 @@ public class CasinoMsgHandler : IMessageHandler
 
     /// <summary>The casino lobby's own messages; the global dispatcher hands over what it does not handle itself.</summary>
     public void onMessage(Message message)
-    {
-    }
-
-    public void onConnectionFail()
-    {
-    }
-
-    public void onDisconnected()
-    {
-    }
-
-    public void onConnectOK()
     {
     }
 }

@@ -1,7 +1,7 @@
 namespace Kx.Farm;
 
 /// <summary>The farm mode's message handler.</summary>
-public class FarmMsgHandler : IMessageHandler
+public class FarmMsgHandler : IMiniGameMsgHandler
 {
     private static FarmMsgHandler? me;
 
@@ -20,18 +20,6 @@ public class FarmMsgHandler : IMessageHandler
 
     /// <summary>The farm's own messages; the global dispatcher hands over what it does not handle itself.</summary>
     public void onMessage(Message message)
-    {
-    }
-
-    public void onConnectionFail()
-    {
-    }
-
-    public void onDisconnected()
-    {
-    }
-
-    public void onConnectOK()
     {
     }
 }

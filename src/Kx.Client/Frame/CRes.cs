@@ -94,8 +94,9 @@ public static class CRes
     {
         if (dx == 0)
             return dy > 0 ? 90 : 270;
-        int t = System.Math.Abs((int)((long)dy * 1024 / dx));
-        int a = atan(t);
+        // Widened so a far-off point cannot overflow the tangent; anything past the table is vertical anyway.
+        long t = System.Math.Abs((long)dy * 1024 / dx);
+        int a = atan(t > int.MaxValue ? int.MaxValue : (int)t);
         if (dx > 0 && dy >= 0) return a;
         if (dx < 0 && dy >= 0) return 180 - a;
         if (dx < 0) return 180 + a;

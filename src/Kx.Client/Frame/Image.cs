@@ -167,8 +167,12 @@ public class Image
     }
 
     /// <summary>An image with a blank 1 × 1 texture whose placing size is 0 × 0.</summary>
-    public static Image createEmptyImage() =>
-        new() { texture = PlatformHost.Current.Textures.CreateBlank(1, 1, "empty") };
+    public static Image? createEmptyImage()
+    {
+        if (!Direct)
+            return Post(new Request(2));
+        return new Image { texture = PlatformHost.Current.Textures.CreateBlank(1, 1, "empty") };
+    }
 
     private sealed class Request(int kind)
     {

@@ -120,6 +120,7 @@ public partial class Main : IGameEntry
     /// <summary>Once per rendered frame.</summary>
     public void Frame()
     {
+        checkResize();
         checkKey();
         ipKeyboard.update();
         RMS.update();
@@ -129,6 +130,20 @@ public partial class Main : IGameEntry
         SMS.update();
         Session_ME.gI().update();
         Net.update();
+    }
+
+    /// <summary>
+    /// A new window size: the logical canvas and its scale are computed again and the canvas takes the new
+    /// size. Both wait while the keyboard's text box is open (the canvas ignores a new size then), so the
+    /// pointer conversion and the canvas size always belong to the same window size.
+    /// </summary>
+    public static void checkResize()
+    {
+        var device = P.Device;
+        if (canvas == null || TField.isOpenTextBox || !ScaleGUI.SizeDiffers(device.ScreenWidth, device.ScreenHeight))
+            return;
+        ScaleGUI.initScaleGUI();
+        canvas.sizeChanged((int)ScaleGUI.WIDTH, (int)ScaleGUI.HEIGHT);
     }
 
     /// <summary>Once per fixed-rate tick.</summary>

@@ -12,10 +12,27 @@ public static class SMS
 
     private const int Idle = 0, Serving = 1, Posted = 2;
 
-    public static int status;
+    /// <summary>A request posted by another thread. Whoever claims it first answers it: the main
+    /// thread by serving it, or its caller by withdrawing it after waiting too long.</summary>
+    private sealed class Request(string content, string to)
+    {
+        public readonly string Content = content, To = to;
+        public int Claimed;
+        public volatile bool Done;
+        public int Result = -1;
+    }
+
+    /// <summary>The one slot; a request stays in it until it is answered or withdrawn.</summary>
+    private static Request? pending;
+
+    /// <summary>0 idle, 2 a request posted, 1 being served.</summary>
+    public static int status => Volatile.Read(ref pending) is { } r ? (Volatile.Read(ref r.Claimed) == 1 ? Serving : Posted) : Idle;
+
+    /// <summary>The answer to the last request served.</summary>
     public static int _result;
-    public static string? _to;
-    public static string? _content;
+
+    public static string? _to => Volatile.Read(ref pending)?.To;
+    public static string? _content => Volatile.Read(ref pending)?.Content;
 
     static SMS()
     {
@@ -25,10 +42,8 @@ public static class SMS
 
     private static void InitStatics()
     {
-        status = Idle;
+        pending = null;
         _result = -1;
-        _to = null;
-        _content = null;
     }
 
     /// <summary>0 when sent, −1 when not; on this platform never sent.</summary>
@@ -37,9 +52,9 @@ public static class SMS
         if (Main.isMainThread())
             return Sent();
 
-        // Take the slot atomically; a caller already waiting keeps it until the main thread answers.
+        var request = new Request(content, to);
         int polls = 0;
-        while (Interlocked.CompareExchange(ref status, Posted, Idle) != Idle)
+        while (Interlocked.CompareExchange(ref pending, request, null) != null)
         {
             if (++polls > MAXTIME)
             {
@@ -48,42 +63,43 @@ public static class SMS
             }
             Thread.Sleep(INTERVAL);
         }
-        // status is Posted here, and only this caller put it there.
-        _to = to;
-        _content = content;
-        Volatile.Write(ref _result, -1);
-        Volatile.Write(ref requestReady, 1);
         for (int i = 0; i < MAXTIME; i++)
         {
             Thread.Sleep(INTERVAL);
-            if (Volatile.Read(ref status) == Idle)
+            if (request.Done)
             {
                 Out.Debug("Send SMS " + content + " done in " + (i + 1) * INTERVAL + "ms");
-                return Volatile.Read(ref _result);
+                return request.Result;
             }
         }
-        // Withdraw the request only if the main thread has not taken it; once taken, its answer ends it.
-        if (Interlocked.CompareExchange(ref requestReady, 0, 1) == 1)
+        // Withdraw the request only if the main thread has not claimed it; once claimed, its answer ends it.
+        if (Interlocked.CompareExchange(ref request.Claimed, 1, 0) == 0)
         {
-            Volatile.Write(ref status, Idle);
+            Interlocked.CompareExchange(ref pending, null, request);
             Out.Error("TOO LONG FOR SEND SMS " + content);
             return -1;
         }
-        while (Volatile.Read(ref status) != Idle)
+        for (int i = 0; i < MAXTIME && !request.Done; i++)
             Thread.Sleep(INTERVAL);
-        return Volatile.Read(ref _result);
+        return request.Done ? request.Result : -1;
     }
-
-    private static int requestReady;
 
     /// <summary>Serves a request posted by another thread; run once per rendered frame.</summary>
     public static void update()
     {
-        if (Interlocked.CompareExchange(ref requestReady, 0, 1) != 1)
+        var request = Volatile.Read(ref pending);
+        if (request == null || Interlocked.CompareExchange(ref request.Claimed, 1, 0) != 0)
             return;
-        Volatile.Write(ref status, Serving);
-        Volatile.Write(ref _result, Sent());
-        Volatile.Write(ref status, Idle);
+        try
+        {
+            request.Result = Sent();
+            _result = request.Result;
+        }
+        finally
+        {
+            request.Done = true;
+            Interlocked.CompareExchange(ref pending, null, request);
+        }
     }
 
     private static int Sent()

@@ -31,7 +31,15 @@ public static class ScaleGUI
         isAndroid = false;
         stack = new List<Matrix4x4>();
         guiScale = 1f;
+        screenW = screenH = 0;
     }
+
+    // The screen size the fields were computed from. Pointer positions are converted with it, so that
+    // while a new window size waits (a text box is open) they still match the canvas being drawn.
+    private static int screenW, screenH;
+
+    /// <summary>Whether the screen is no longer the size the logical canvas was computed from.</summary>
+    public static bool SizeDiffers(int w, int h) => w != screenW || h != screenH;
 
     private static int ScreenW => PlatformHost.Current.Device.ScreenWidth;
 
@@ -41,6 +49,8 @@ public static class ScaleGUI
     public static void initScaleGUI()
     {
         int W = ScreenW, H = ScreenH;
+        screenW = W;
+        screenH = H;
         Out.Debug("Init Scale GUI: Screen.w=" + W + " Screen.h=" + H);
         WIDTH = W;
         HEIGHT = H;
@@ -83,10 +93,10 @@ public static class ScaleGUI
     private static float Up(int size, float factor) => MathF.Ceiling((float)((double)(float)size / factor));
 
     /// <summary>A screen x in logical canvas pixels.</summary>
-    public static float scaleX(float x) => scaleScreen && ScreenW > 0 ? x * WIDTH / ScreenW : x;
+    public static float scaleX(float x) => scaleScreen && screenW > 0 ? x * WIDTH / screenW : x;
 
     /// <summary>A top-down screen y in logical canvas pixels.</summary>
-    public static float scaleY(float y) => scaleScreen && ScreenH > 0 ? y * HEIGHT / ScreenH : y;
+    public static float scaleY(float y) => scaleScreen && screenH > 0 ? y * HEIGHT / screenH : y;
 
     /// <summary>A pointer position of the platform (y counted from the bottom) in canvas pixels.</summary>
     public static (float X, float Y) ToCanvas(float screenX, float screenYFromBottom) =>

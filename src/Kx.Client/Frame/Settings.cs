@@ -31,7 +31,7 @@ public sealed class Settings
 
     public const string FileName = "kolvex.json";
 
-    /// <summary>The defaults, overridden by each readable file in turn; a broken file is logged and skipped.</summary>
+    /// <summary>The defaults, overridden by each readable file in turn; a broken file is logged and skipped whole.</summary>
     public static Settings Load(IEnumerable<string> files)
     {
         var merged = JsonSerializer.SerializeToNode(new Settings())!.AsObject();
@@ -43,48 +43,46 @@ public sealed class Settings
             {
                 var node = JsonNode.Parse(File.ReadAllText(file)) as JsonObject
                     ?? throw new JsonException("not a JSON object");
-                _ = node.Deserialize<Settings>() ?? throw new JsonException("empty");
+                var candidate = merged.DeepClone().AsObject();
                 foreach (var (key, value) in node)
-                    merged[key] = value?.DeepClone();
+                    candidate[key] = value?.DeepClone();
+                // Only a file that leaves complete settings is taken.
+                (candidate.Deserialize<Settings>() ?? throw new JsonException("empty")).Validate();
+                merged = candidate;
                 Out.Debug("settings read from " + file);
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException
+                or InvalidOperationException or ArgumentException or NotSupportedException)
             {
+                // Duplicate keys surface as ArgumentException, unsupported shapes as NotSupportedException.
                 Out.Error("settings file " + file + " is broken (" + e.Message + "); using the defaults for it");
             }
         }
-        try
-        {
-            var result = merged.Deserialize<Settings>() ?? new Settings();
-            result.Validate();
-            return result;
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            Out.Error("settings are inconsistent (" + e.Message + "); using the defaults");
-            return new Settings();
-        }
+        var result = merged.Deserialize<Settings>() ?? new Settings();
+        result.Validate();
+        return result;
     }
 
     /// <summary>The settings files in the order they apply: next to the executable, then the user's.</summary>
     public static IEnumerable<string> DefaultFiles()
     {
         yield return Path.Combine(AppContext.BaseDirectory, FileName);
+        // A relative setting is no base folder (as the XDG rules say); the home's .config stands in.
         var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config))
+        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
             config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
         yield return Path.Combine(config, "kolvex", FileName);
     }
 
+    /// <summary>Every value present: one list of server-list links per language, no missing text.</summary>
     private void Validate()
     {
-        if (serverListLinks == null || serverListLinks.Length < 2 || serverListLinks.Any(l => l == null))
-            throw new ArgumentException("serverListLinks needs one array per language");
-        browserHosts ??= [];
-        englishHost ??= "";
-        updatePage ??= "";
-        helpPage ??= "";
-        termsPage ??= "";
+        if (serverListLinks == null || serverListLinks.Length < 2 || serverListLinks.Any(l => l == null || l.Any(x => x == null)))
+            throw new JsonException("serverListLinks needs one list of links per language");
+        if (browserHosts == null || browserHosts.Any(h => h == null))
+            throw new JsonException("browserHosts needs a list of host names");
+        if (englishHost == null || updatePage == null || helpPage == null || termsPage == null)
+            throw new JsonException("englishHost, updatePage, helpPage and termsPage need a text");
     }
 
     /// <summary>True for an absolute http or https URL whose host is one of <see cref="browserHosts"/>.</summary>

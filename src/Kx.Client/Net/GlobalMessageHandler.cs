@@ -6,7 +6,7 @@ public class GlobalMessageHandler : IMessageHandler
     private static GlobalMessageHandler? instance;
 
     /// <summary>The installed mode handler (city, farm, park, house, race or casino), none before the first mode.</summary>
-    public IMessageHandler? miniGameMessageHandler;
+    public IMiniGameMsgHandler? miniGameMessageHandler;
 
     static GlobalMessageHandler()
     {

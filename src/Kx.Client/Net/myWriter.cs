@@ -62,14 +62,19 @@ public class myWriter
 
     /// <summary>
     /// The text's UTF-8 bytes preceded by their count. A text longer than the reader can take back
-    /// (32767 bytes) is refused whole, so the payload never carries a count that reads as negative.
+    /// (32767 bytes) is refused whole, with a log line, so the payload never carries a count that
+    /// reads as negative.
     /// </summary>
     public void writeUTF(string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         int count = Encoding.UTF8.GetByteCount(value);
         if (count > MaxUtfBytes)
+        {
+            // Logged here as well, so the refusal shows whatever the caller does with the error.
+            Out.Error("text refused: " + count + " UTF-8 bytes is longer than a payload string can be");
             throw new ArgumentOutOfRangeException(nameof(value), count, "text of " + count + " UTF-8 bytes is longer than a payload string can be");
+        }
         var b = Room(2 + count);
         b[posWrite++] = unchecked((sbyte)(count >> 8));
         b[posWrite++] = unchecked((sbyte)count);

@@ -1,7 +1,7 @@
 namespace Kx.Places;
 
 /// <summary>The house mode's message handler.</summary>
-public class HomeMsgHandler : IMessageHandler
+public class HomeMsgHandler : IMiniGameMsgHandler
 {
     private static HomeMsgHandler? me;
 
@@ -20,18 +20,6 @@ public class HomeMsgHandler : IMessageHandler
 
     /// <summary>The house's own messages; the global dispatcher hands over what it does not handle itself.</summary>
     public void onMessage(Message message)
-    {
-    }
-
-    public void onConnectionFail()
-    {
-    }
-
-    public void onDisconnected()
-    {
-    }
-
-    public void onConnectOK()
     {
     }
 }

@@ -1,7 +1,7 @@
 namespace Kx.Places;
 
 /// <summary>The park mode's message handler.</summary>
-public class ParkMsgHandler : IMessageHandler
+public class ParkMsgHandler : IMiniGameMsgHandler
 {
     private static ParkMsgHandler? me;
 
@@ -20,18 +20,6 @@ public class ParkMsgHandler : IMessageHandler
 
     /// <summary>The park's own messages; the global dispatcher hands over what it does not handle itself.</summary>
     public void onMessage(Message message)
-    {
-    }
-
-    public void onConnectionFail()
-    {
-    }
-
-    public void onDisconnected()
-    {
-    }
-
-    public void onConnectOK()
     {
     }
 }

@@ -1,7 +1,7 @@
 namespace Kx.Places;
 
 /// <summary>The pet race mode's message handler.</summary>
-public class RaceMsgHandler : IMessageHandler
+public class RaceMsgHandler : IMiniGameMsgHandler
 {
     private static RaceMsgHandler? me;
 
@@ -20,18 +20,6 @@ public class RaceMsgHandler : IMessageHandler
 
     /// <summary>The pet race's own messages; the global dispatcher hands over what it does not handle itself.</summary>
     public void onMessage(Message message)
-    {
-    }
-
-    public void onConnectionFail()
-    {
-    }
-
-    public void onDisconnected()
-    {
-    }
-
-    public void onConnectOK()
     {
     }
 }

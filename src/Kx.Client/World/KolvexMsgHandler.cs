@@ -1,7 +1,7 @@
 namespace Kx.World;
 
 /// <summary>The city mode's message handler.</summary>
-public class KolvexMsgHandler : IMessageHandler
+public class KolvexMsgHandler : IMiniGameMsgHandler
 {
     private static KolvexMsgHandler? me;
 
@@ -20,18 +20,6 @@ public class KolvexMsgHandler : IMessageHandler
 
     /// <summary>The city's own messages; the global dispatcher hands over what it does not handle itself.</summary>
     public void onMessage(Message message)
-    {
-    }
-
-    public void onConnectionFail()
-    {
-    }
-
-    public void onDisconnected()
-    {
-    }
-
-    public void onConnectOK()
     {
     }
 }

@@ -181,6 +181,23 @@ public class ImageHandOffTests
     }
 
     [Fact]
+    public void AnEmptyImageAskedForOffTheMainThread_IsMadeByTheMainThread()
+    {
+        var boot = ClientBoot.Started();
+        Image? made = null;
+        var a = new Thread(() => made = Image.createEmptyImage());
+        a.Start();
+        for (int i = 0; i < 1000 && a.IsAlive; i++)
+        {
+            boot.Host.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.True(a.Join(5000));
+        Assert.Equal((0, 0, 1, 1), (made!.w, made.h, made.texture!.Width, made.texture.Height));
+        Assert.Equal(0, Image.status);
+    }
+
+    [Fact]
     public void ARequestNobodyServes_IsWithdrawnAfterItsTime_AndFreesTheSlot()
     {
         var boot = ClientBoot.Started();
@@ -193,5 +210,60 @@ public class ImageHandOffTests
         Assert.Equal(0, Image.status);
         Image.update();
         Assert.Equal(0, Image.status);
+    }
+
+    [Fact]
+    public void ARequestThatTimesOutWhileBeingServed_KeepsTheSlotUntilTheMainThreadIsDone()
+    {
+        var boot = ClientBoot.Started();
+        using var gate = new ManualResetEventSlim(false);
+        var src = new Image(new GatedTexture(gate));
+        Image? made = DrawBench.Picture(1, 1);
+        var poster = new Thread(() => made = Image.createImage(src, 0, 0, 2, 2, 0));
+        poster.Start();
+        Assert.True(SpinWait.SpinUntil(() => Image.status == 5, 5000));
+        int statusWhenPosterGaveUp = -1;
+        var releaser = new Thread(() =>
+        {
+            if (poster.Join(20000))
+                statusWhenPosterGaveUp = Image.status;
+            gate.Set();
+        });
+        releaser.Start();
+        Image.update(); // the main thread is held inside the copy until the poster has given up
+        Assert.True(releaser.Join(20000));
+        Assert.Null(made);
+        Assert.Contains("TOO LONG FOR CREATE IMAGE(FromSrcPart)", boot.Platform.Log.At("error"));
+        Assert.Equal(1, statusWhenPosterGaveUp);
+        Assert.Equal(0, Image.status);
+        Assert.Equal((2, 2), (Image.imgTemp!.w, Image.imgTemp.h));
+    }
+
+    /// <summary>A 2 x 2 source whose first pixel read waits until the gate opens (at most 20 s).</summary>
+    private sealed class GatedTexture(ManualResetEventSlim gate) : ITexture
+    {
+        public int Width => 2;
+        public int Height => 2;
+        public string Name => "gated";
+        public bool PointFilter { get; set; }
+        public bool Clamp { get; set; }
+
+        public Rgba32 GetPixel(int x, int y)
+        {
+            gate.Wait(20000);
+            return new Rgba32(1, 2, 3, 255);
+        }
+
+        public void SetPixel(int x, int y, Rgba32 color)
+        {
+        }
+
+        public void Apply(bool mipmaps = false)
+        {
+        }
+
+        public void Release()
+        {
+        }
     }
 }

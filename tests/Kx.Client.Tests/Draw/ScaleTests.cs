@@ -73,4 +73,30 @@ public class ScaleTests
         var scales = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Scale).Select(o => o.Dst.X).ToList();
         Assert.Equal(scale > 1 ? [scale, 1f] : [], scales);
     }
+
+    [Fact]
+    public void AWindowResize_WaitsWhileTheTextBoxIsOpen_ThenScaleCanvasAndPointerChangeTogether()
+    {
+        var boot = ClientBoot.Started(p => { p.Device.ScreenWidth = 1920; p.Device.ScreenHeight = 1080; });
+        Assert.Equal((960, 540, 2f), (Canvas.w, Canvas.hCan, ScaleGUI.scaleAndroid));
+        try
+        {
+            TField.isOpenTextBox = true;
+            boot.Platform.Device.ScreenWidth = 800;
+            boot.Platform.Device.ScreenHeight = 400;
+            boot.Host.Tap(400, 200);
+            // Still drawn at the old scale, so a screen pixel is still half a canvas pixel.
+            Assert.Equal((960, 540, 2f), (Canvas.w, Canvas.hCan, ScaleGUI.scaleAndroid));
+            Assert.Equal((200, 100), (Canvas.px, Canvas.py));
+        }
+        finally
+        {
+            TField.isOpenTextBox = false;
+        }
+        boot.Host.Tap(400, 200);
+        Assert.Equal((800, 400, 1f, false), (Canvas.w, Canvas.hCan, ScaleGUI.scaleAndroid, ScaleGUI.scaleScreen));
+        Assert.Equal((400, 200), (Canvas.px, Canvas.py));
+        boot.Host.Repaint();
+        Assert.DoesNotContain(boot.Platform.Recorder.LastRepaint, o => o.Kind == DrawKind.Scale);
+    }
 }

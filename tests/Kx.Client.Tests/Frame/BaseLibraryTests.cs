@@ -39,6 +39,11 @@ public class CResTests
     [InlineData(-1, 100, 90)]
     [InlineData(1, -100, 270)]
     [InlineData(-1, -100, 270)]
+    // Far-off points: the tangent would not fit 32 bits.
+    [InlineData(1, 2097152, 90)]
+    [InlineData(1, 4194304, 90)]
+    [InlineData(-1, int.MinValue, 270)]
+    [InlineData(int.MaxValue, 1, 0)]
     public void Angle_GivesTheVectorsDirection(int dx, int dy, int expected) =>
         Assert.Equal(expected, CRes.angle(dx, dy));
 

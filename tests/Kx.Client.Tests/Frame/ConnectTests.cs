@@ -53,6 +53,57 @@ public sealed class ConnectTests : IDisposable
     }
 
     [Fact]
+    public void AConnectThatGotThrough_IsNeverGivenUp()
+    {
+        var (boot, _, _) = FrameProbes.WithScreen();
+        using var server = new LocalGameServer();
+        GameMidlet.IP = [[[server.Host]]];
+        GameMidlet.PORT = [[[server.Port]]];
+        GameMidlet.nameSV = [[["Group", "Local"]]];
+
+        Canvas.connect();
+        using var c = server.Accept();
+        c.Handshake();
+        Wait.Until(() => Session_ME.getKeyComplete, "the key to arrive");
+        Assert.False(Session_ME.isStart);
+
+        boot.Platform.Clock.Advance(60_000);
+        boot.Host.Frames(2);
+        Assert.Null(Canvas.currentDialog);
+        Assert.True(Session_ME.gI().connected);
+        Assert.Same(GlobalMessageHandler.gI(), Session_ME.gI().messageHandler);
+    }
+
+    [Fact]
+    public void AfterTheGiveUp_ConnectingAgainReachesTheServer_AndTheAbandonedAttemptStaysSilent()
+    {
+        var (boot, _, _) = FrameProbes.WithScreen();
+        using var server = new LocalGameServer();
+        GameMidlet.IP = [[[one.Host, server.Host]]];
+        GameMidlet.PORT = [[[one.Port, server.Port]]];
+        GameMidlet.nameSV = [[["Group", "Stalled", "Local"]]];
+
+        Canvas.connect();
+        boot.Platform.Clock.Advance(Canvas.ConnectGiveUpMs);
+        boot.Host.Tick();
+        Assert.Equal(T.canNotConnect, Canvas.msgdlg.str);
+        Canvas.endDlg();
+
+        ServerListScr.index = 1;
+        Canvas.connect();
+        using var c = server.Accept();
+        c.Handshake();
+        Wait.Until(() => Session_ME.getKeyComplete, "the key to arrive");
+        boot.Platform.Clock.Advance(Canvas.ConnectGiveUpMs);
+        boot.Host.Frames(3);
+
+        Assert.Null(Canvas.currentDialog);
+        Assert.True(Session_ME.gI().connected);
+        Assert.Equal(server.Port, Session_ME.gI().port);
+        Assert.Equal(1, server.AcceptedCount);
+    }
+
+    [Fact]
     public void WithNoHandlerInstalled_ALongConnectIsLeftAlone()
     {
         var (boot, _, _) = FrameProbes.WithScreen();

@@ -56,6 +56,26 @@ public class ShortMessageTests
         Assert.Equal(-1, result);
         Assert.Equal(0, SMS.status);
     }
+
+    [Fact]
+    public void SendSms_FromTwoThreadsAtOnce_AnswersEach_AndLosesNone()
+    {
+        var boot = ClientBoot.Started();
+        var results = new int[] { 99, 99, 99 };
+        var workers = Enumerable.Range(0, results.Length).Select(i => new Thread(() => results[i] = SMS.send("m" + i, "1"))).ToArray();
+        foreach (var w in workers)
+            w.Start();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (workers.Any(w => w.IsAlive) && DateTime.UtcNow < deadline)
+        {
+            boot.Host.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.All(workers, w => Assert.True(w.Join(1000)));
+        Assert.All(results, r => Assert.Equal(-1, r));
+        Assert.Equal(0, SMS.status);
+        Assert.DoesNotContain(boot.Platform.Log.At("error"), l => l.Contains("SMS"));
+    }
 }
 
 [Collection(ClientCollection.Name)]
@@ -118,6 +138,49 @@ public class SettingsTests
         Assert.Equal("http://a/help", s.helpPage);
         Assert.Equal(new Settings().termsPage, s.termsPage);
         Assert.Contains(PlatformHost.Current.Log is LogCapture l ? l.At("error") : [], line => line.Contains("broken.json"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("""{ "englishPort": "many" }""")]
+    [InlineData("""{ "englishHost": "a", "englishHost": "b" }""")]
+    [InlineData("""{ "serverListLinks": [["http://127.0.0.1/a"]] }""")]
+    [InlineData("""{ "serverListLinks": [[null], ["http://127.0.0.1/b"]] }""")]
+    [InlineData("""{ "browserHosts": null, "englishHost": null }""")]
+    public void Settings_BrokenFile_IsReported_AndTheDefaultsStay(string text)
+    {
+        var boot = ClientBoot.Started();
+        var dir = Directory.CreateTempSubdirectory("kx-settings").FullName;
+        var file = Path.Combine(dir, "kolvex.json");
+        File.WriteAllText(file, text);
+
+        var s = Settings.Load([file]);
+        var defaults = new Settings();
+        Assert.Equal(defaults.englishHost, s.englishHost);
+        Assert.Equal(defaults.englishPort, s.englishPort);
+        Assert.Equal(defaults.serverListLinks, s.serverListLinks);
+        Assert.Equal(defaults.browserHosts, s.browserHosts);
+        Assert.NotEmpty(boot.Platform.Log.At("error"));
+    }
+
+    [Fact]
+    public void Settings_AreReadNextToTheExecutable_ThenFromTheUsersConfigFolder()
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "/tmp/kx-config");
+            Assert.Equal([Path.Combine(AppContext.BaseDirectory, "kolvex.json"), "/tmp/kx-config/kolvex/kolvex.json"], Settings.DefaultFiles());
+            // A relative setting is not a base folder: the home's .config is used, as for an unset one.
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "relative/config");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(Path.Combine(home, ".config", "kolvex", "kolvex.json"), Settings.DefaultFiles().Last());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved);
+        }
     }
 
     [Fact]

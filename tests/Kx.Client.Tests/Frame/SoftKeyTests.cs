@@ -45,7 +45,11 @@ public class SoftKeyTests
 
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i == key ? 1 : 0), actions.Select(a => a.Runs));
         Assert.Equal(0, KxMain.indexLeft + KxMain.indexCenter + KxMain.indexRight);
+        Assert.Equal(["sound/snd_effect_touch"], TouchPlays(boot));
     }
+
+    private static string[] TouchPlays(ClientBoot boot) =>
+        boot.Platform.Audio.Events.Where(e => e.What == "play").Select(e => e.Clip!).ToArray();
 
     [Fact]
     public void APressSlidFromOneKeyOntoAnother_FiresNeither()
@@ -61,6 +65,7 @@ public class SoftKeyTests
 
         Assert.Equal(0, left.Runs);
         Assert.Equal(0, right.Runs);
+        Assert.Empty(TouchPlays(boot));
     }
 
     [Fact]
@@ -94,6 +99,30 @@ public class SoftKeyTests
         boot.Host.Frames(2);
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
         Assert.Equal("again", Canvas.msgdlg.str);
+    }
+
+    [Fact]
+    public void AFacesSoftKeys_WaitWhileADialogIsUp()
+    {
+        var (boot, _, journal) = Ready();
+        var face = new Face();
+        var key = new ProbeAction();
+        face.left = new Command("L", key);
+        face.show();
+        new ProbeDialog(journal).show();
+        var p = FrameProbes.SoftKey(0);
+
+        boot.Platform.Input.Press(p.X, p.Y);
+        boot.Host.Frames(3);
+        Assert.Equal(0, KxMain.indexLeft);
+        boot.Platform.Input.Release(p.X, p.Y);
+        boot.Host.Frames(3);
+        Assert.Equal(0, key.Runs);
+
+        Canvas.endDlg();
+        boot.Host.Tap(p.X, p.Y, 3);
+        boot.Host.Frames(2);
+        Assert.Equal(1, key.Runs);
     }
 
     [Fact]

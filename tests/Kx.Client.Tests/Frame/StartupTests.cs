@@ -29,6 +29,26 @@ public class StartupTests
     }
 
     [Fact]
+    public void StartUp_ReadsLanguageOptionsAndAccount_AtTheirPlacesInTheOrder()
+    {
+        // Which records are read when: the language before the canvas, the options once the canvas exists
+        // but before any screen, the remembered account last, with the splash already current.
+        var reads = new List<(string Key, bool Canvas, MyScreen? Screen)>();
+        var boot = ClientBoot.Started(p => p.Prefs.OnRead = key => reads.Add((key, Canvas.instance != null, Canvas.currentMyScreen)));
+
+        int At(string key) => reads.FindIndex(r => r.Key == key);
+        int language = At("kxlanguage"), options = At(OptionScr.RECORD_OPTIONS), account = At(KolvexData.RECORD_MY_ACCOUNT);
+        Assert.True(language >= 0 && options > language && account > options, string.Join(", ", reads.Select(r => r.Key)));
+        Assert.False(reads[language].Canvas);
+        Assert.True(reads[options].Canvas);
+        Assert.Null(reads[options].Screen);
+        Assert.IsType<SplashScr>(reads[account].Screen);
+
+        // The canvas lays itself out while it is built, and again at the logical size before the splash.
+        Assert.Equal(2, boot.Log.Count(l => l.StartsWith("setSize: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void StartUp_RunsOnce()
     {
         var boot = ClientBoot.Started();

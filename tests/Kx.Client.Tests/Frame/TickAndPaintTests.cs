@@ -5,7 +5,7 @@ namespace Kx.Tests.Frame;
 [Collection(ClientCollection.Name)]
 public class TickAndPaintTests
 {
-    public enum Setup { ScreenOnly, FaceAndDialog, FaceAndMenu, MenuOnly, MenuClosingOnKey }
+    public enum Setup { ScreenOnly, FaceAndDialog, FaceAndMenu, MenuOnly, MenuClosingOnKey, ChatBarAndTour, TourUnderADialog }
 
     [Theory]
     [InlineData(Setup.ScreenOnly, "effect.update,screen.update,screen.updateKey")]
@@ -13,6 +13,8 @@ public class TickAndPaintTests
     [InlineData(Setup.FaceAndMenu, "effect.update,screen.update,face.updateKey,menu.updateKey,menu.update")]
     [InlineData(Setup.MenuOnly, "effect.update,screen.update,menu.updateKey,menu.update")]
     [InlineData(Setup.MenuClosingOnKey, "effect.update,screen.update,menu.updateKey")]
+    [InlineData(Setup.ChatBarAndTour, "tour.updateKey,effect.update,chat.updateKey,screen.update")]
+    [InlineData(Setup.TourUnderADialog, "effect.update,dialog.updateKey,screen.update,dialog.updateKey")]
     public void Tick_UpdatesEffectsScreenFaceAndFocusHolder_InTheirOrder(Setup setup, string expected)
     {
         var (boot, _, journal) = FrameProbes.WithScreen();
@@ -25,6 +27,16 @@ public class TickAndPaintTests
             Canvas.menuMain = new ProbeMenu(journal);
         if (setup == Setup.MenuClosingOnKey)
             Canvas.menuMain = new ProbeMenu(journal) { CloseOnKey = true };
+        if (setup is Setup.ChatBarAndTour or Setup.TourUnderADialog)
+            Canvas.welcome = new ProbeTour(journal);
+        if (setup == Setup.ChatBarAndTour)
+        {
+            // The chat bar takes the keys: the screen's own key handling waits while it is shown.
+            ChatTextField.instance = new ProbeChat(journal);
+            ChatTextField.isShow = true;
+        }
+        if (setup == Setup.TourUnderADialog)
+            new ProbeDialog(journal).show();
 
         boot.Host.Tick();
 
@@ -167,6 +179,65 @@ public class TickAndPaintTests
         journal.Clear();
         boot.Host.Repaint();
         Assert.Equal(["face.paint", "menu.paint"], journal.Calls.Skip(2));
+    }
+
+    [Fact]
+    public void Repaint_PaintsChatBarSkinIconsAndTourInTheirPlaces_ThenTheCurtain_AndThePlayTimeNoticeLast()
+    {
+        var (boot, _, journal) = FrameProbes.WithScreen();
+        Canvas.currentEffect.addElement(new ProbeEffect(journal));
+        ChatTextField.instance = new ProbeChat(journal);
+        ChatTextField.isShow = true;
+        new ProbeFace(journal).show();
+        new ProbeDialog(journal).show();
+        Canvas.paint = new ProbeSkin(journal);
+        Canvas.welcome = new ProbeTour(journal);
+        Canvas.load = 1;
+        Canvas.isPaint18 = true;
+        Canvas.imagePlug = new Image(boot.Platform.Textures.CreateBlank(24, 24, "12Plus"));
+
+        boot.Host.Repaint();
+
+        Assert.Equal(["screen.paint", "effect.paint", "chat.paint", "face.paint", "dialog.paint", "skin.paintMSG", "tour.paint"],
+            journal.Calls);
+        var ops = boot.Platform.Recorder.LastRepaint.ToList();
+        int dialog = ops.FindIndex(o => o.Kind == DrawKind.Fill && o.Color == ColorF.FromRgb(0x040404));
+        int curtain = ops.FindIndex(o => o.Kind == DrawKind.Fill && o.Color == ColorF.FromRgb(0) && o.Dst == new RectF(0, 0, Canvas.w, Canvas.hh));
+        int plug = ops.FindIndex(o => o.Kind == DrawKind.Texture && o.Texture == "12Plus");
+        Assert.True(dialog >= 0 && curtain > dialog && plug > curtain, $"dialog {dialog}, curtain {curtain}, notice {plug}");
+        Assert.Equal(new RectF(3 * KxMain.hd, (KxMain.hd == 2 ? 14 : 10) - 12, 24, 24), ops[plug].Dst);
+        var notice = Assert.Single(ops.Skip(plug), o => o.Kind == DrawKind.Label);
+        Assert.Equal((24f + 4 * KxMain.hd, 1f), (notice.Dst.X, notice.Dst.Y));
+
+        // On the private-message screen the skin's message icons are left out.
+        MessageScr.gI().switchToMe();
+        journal.Clear();
+        boot.Host.Repaint();
+        Assert.DoesNotContain("skin.paintMSG", journal.Calls);
+        Assert.Contains("tour.paint", journal.Calls);
+    }
+
+    [Fact]
+    public void TheImageCaches_AreTrimmedOnlyOnTheTenthTickOfEveryTwenty()
+    {
+        var (boot, _, _) = FrameProbes.WithScreen();
+        int idle = (int)(boot.Platform.Clock.TickMs / 1000) - 1000;
+        for (int i = 0; i < KolvexData.CACHE_TRIM_SIZE + 1; i++)
+            KolvexData.listImgIcon.put("i" + i, new ImageIcon(new Image(new HeadlessTexture(4, 2, "icon"))) { count = idle });
+        int full = KolvexData.listImgIcon.size();
+        Canvas.gameTick = 8;
+
+        boot.Host.Tick();
+        Assert.Equal(full, KolvexData.listImgIcon.size());
+        boot.Host.Tick();
+        Assert.Equal(10, Canvas.gameTick);
+        Assert.Equal(full - 1, KolvexData.listImgIcon.size());
+        for (int i = 0; i < 19; i++)
+            boot.Host.Tick();
+        Assert.Equal(full - 1, KolvexData.listImgIcon.size());
+        boot.Host.Tick();
+        Assert.Equal(30, Canvas.gameTick);
+        Assert.Equal(full - 2, KolvexData.listImgIcon.size());
     }
 
     [Fact]

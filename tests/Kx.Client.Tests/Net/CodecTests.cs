@@ -1,4 +1,5 @@
 using CsCheck;
+using Kx.Tests.Support;
 
 namespace Kx.Tests.Net;
 
@@ -129,31 +130,6 @@ public class CodecTests
         Assert.Throws<InvalidOperationException>(() => m.writer());
     }
 
-    [Theory]
-    [InlineData(32767, 1, true)]
-    [InlineData(32768, 1, false)]
-    [InlineData(16383, 2, true)]   // "é" is two UTF-8 bytes: 32766
-    [InlineData(16384, 2, false)]  // 32768 bytes, however few characters
-    public void WriteUTF_RefusesTextsOver32767Bytes_WritingNothing(int chars, int bytesPerChar, bool fits)
-    {
-        var text = new string(bytesPerChar == 1 ? 'a' : 'é', chars);
-        var w = new myWriter();
-        w.writeByte(1);
-        var e = Record.Exception(() => w.writeUTF(text));
-        if (fits)
-        {
-            Assert.Null(e);
-            var r = new myReader(w.getData()!);
-            r.readByte();
-            Assert.Equal(text, r.readUTF());
-        }
-        else
-        {
-            Assert.IsType<ArgumentOutOfRangeException>(e);
-            Assert.Equal(1, w.posWrite);
-        }
-    }
-
     [Fact]
     public void WriterAndReader_RefuseNullsAndUseAfterClose()
     {
@@ -215,5 +191,40 @@ public class CodecTests
                 }
                 return true;
             }, iter: 3000);
+    }
+}
+
+/// <summary>The writer's refusals, which log through the booted client's log.</summary>
+[Collection(ClientCollection.Name)]
+public sealed class CodecRefusalTests
+{
+    private readonly ClientBoot boot = ClientBoot.Started();
+
+    [Theory]
+    [InlineData(32767, 1, true)]
+    [InlineData(32768, 1, false)]
+    [InlineData(16383, 2, true)]   // "é" is two UTF-8 bytes: 32766
+    [InlineData(16384, 2, false)]  // 32768 bytes, however few characters
+    public void WriteUTF_RefusesTextsOver32767Bytes_WithALogLine_WritingNothing(int chars, int bytesPerChar, bool fits)
+    {
+        var text = new string(bytesPerChar == 1 ? 'a' : 'é', chars);
+        var w = new myWriter();
+        w.writeByte(1);
+        var e = Record.Exception(() => w.writeUTF(text));
+        var refusals = boot.Platform.Log.At("error").Where(l => l.Contains("text refused")).ToList();
+        if (fits)
+        {
+            Assert.Null(e);
+            Assert.Empty(refusals);
+            var r = new myReader(w.getData()!);
+            r.readByte();
+            Assert.Equal(text, r.readUTF());
+        }
+        else
+        {
+            Assert.IsType<ArgumentOutOfRangeException>(e);
+            Assert.Equal(1, w.posWrite);
+            Assert.Equal("text refused: " + chars * bytesPerChar + " UTF-8 bytes is longer than a payload string can be", Assert.Single(refusals));
+        }
     }
 }

@@ -376,9 +376,10 @@ public sealed class SessionTests : IDisposable
     [Fact]
     public void RefusedConnect_ReportsAFailure_ToTheHandlerInstalled_AndNothingWithoutOne()
     {
-        int port;
-        using (var probe = new LocalGameServer())
-            port = probe.Port;   // now closed: connecting is refused
+        // A port bound but not listening refuses every connect, and stays ours for the whole test.
+        using var refusing = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        refusing.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        int port = ((System.Net.IPEndPoint)refusing.LocalEndPoint!).Port;
         S.setHandler(handler);
         S.connect("127.0.0.1", port);
         Wait.Pump(() => handler.Events.Count == 1, "the refused connect");

@@ -198,3 +198,25 @@ public static class FrameProbes
         return (x + 20, y + 20);
     }
 }
+
+/// <summary>The chat bar, journaling its calls; installed as the one chat bar by the test.</summary>
+public sealed class ProbeChat(Journal journal) : ChatTextField
+{
+    public override void updateKey() => journal.Add("chat.updateKey");
+
+    public override void paint(MyGraphics g) => journal.Add("chat.paint");
+}
+
+/// <summary>A guided tour that journals its calls.</summary>
+public sealed class ProbeTour(Journal journal) : Welcome
+{
+    public override void updateKey() => journal.Add("tour.updateKey");
+
+    public override void paint(MyGraphics g) => journal.Add("tour.paint");
+}
+
+/// <summary>The HD skin, journaling when it paints the heads-up message icons.</summary>
+public sealed class ProbeSkin(Journal journal) : HDPaint
+{
+    public override void paintMSG(MyGraphics g) => journal.Add("skin.paintMSG");
+}

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Kx.Desktop.Tests.Support;
 
@@ -46,7 +47,21 @@ public sealed class DesktopProcess : IDisposable
         return false;
     }
 
-    public void Signal(string signal) => Run.Command("kill", ["-" + signal, process.Id.ToString()]);
+    /// <summary>Sends a POSIX signal ("TERM" or "INT") straight through the C library, so the test needs no kill program.</summary>
+    public void Signal(string signal)
+    {
+        int number = signal switch
+        {
+            "TERM" => 15,
+            "INT" => 2,
+            _ => throw new ArgumentException("unknown signal " + signal, nameof(signal)),
+        };
+        if (kill(process.Id, number) != 0)
+            throw new InvalidOperationException("cannot signal " + process.Id + ": errno " + Marshal.GetLastPInvokeError());
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 
     public int? WaitForExit(int timeoutMs)
     {

@@ -69,7 +69,14 @@ public sealed class MemoryPreferences : IPreferences
 
     public IReadOnlyDictionary<string, string> Values => values;
 
-    public string GetString(string key) => values.TryGetValue(key, out var v) ? v : "";
+    /// <summary>Called with the key of every read, so a test can see when the client reads which record.</summary>
+    public Action<string>? OnRead { get; set; }
+
+    public string GetString(string key)
+    {
+        OnRead?.Invoke(key);
+        return values.TryGetValue(key, out var v) ? v : "";
+    }
 
     public void SetString(string key, string value)
     {
