@@ -66,6 +66,20 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void CrashDuringAWrite_LeavesThePreviousValue()
+    {
+        new FilePreferences(folder).SetString("kxlogin", "01");
+        var record = Assert.Single(Directory.GetFiles(folder));
+        // A crash after the new value was written to its temporary file, before the rename.
+        File.WriteAllText(record + ".0A0B0C0D0E0F.tmp", "02");
+
+        var again = new FilePreferences(folder);
+        Assert.Equal("01", again.GetString("kxlogin"));
+        again.SetString("kxlogin", "03");
+        Assert.Equal("03", new FilePreferences(folder).GetString("kxlogin"));
+    }
+
+    [Fact]
     public void DeleteAll_RemovesEveryRecord_ForALaterStoreToo()
     {
         var store = new FilePreferences(folder);
