@@ -59,16 +59,27 @@ public sealed class RaylibInput : IInput
         PointerYFromBottom = Raylib.GetScreenHeight() - pos.Y;
 
         var kb = keyboard();
+        // Key presses come without the system's repeats; characters repeat while a key is held.
+        // An at sign therefore counts only together with the key press that typed it, and that
+        // press (a shifted digit) is not handed on as well.
+        var pressed = new List<KeyboardKey>();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            pressed.Add((KeyboardKey)k);
+        KeyboardKey? typedAt = null;
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
         {
             if (kb.Visible)
                 kb.TypeChar(ch);
-            else if (ch == '@')
+            else if (ch == '@' && typedAt == null && pressed.Count > 0)
+            {
+                typedAt = pressed[^1];
                 Add(HostEventType.KeyDown, HostKey.At);
+            }
         }
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        foreach (var key in pressed)
         {
-            var key = (KeyboardKey)k;
+            if (key == typedAt)
+                continue;
             if (kb.Visible && kb.TakeKey(key))
                 continue;
             var host = Map(key);
