@@ -212,6 +212,8 @@ public sealed class DesktopDevice : IDevice
                 return File.ReadAllText(f).Trim();
             var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
             File.WriteAllText(f, id);
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

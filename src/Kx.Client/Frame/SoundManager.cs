@@ -208,7 +208,9 @@ public static class SoundManager
                 stopALLBGSound();
             }
         }
-        if (isOpen)
+        // A fade-in asked for by an effect during a fade-out waits until the music has stopped;
+        // the two steps would otherwise cancel and leave the music playing at half volume.
+        if (isOpen && !isStop)
         {
             float target = Math.Clamp(optionVolume() / 100f, 0f, 1f);
             float v = source.Volume;

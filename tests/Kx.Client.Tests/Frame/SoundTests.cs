@@ -185,6 +185,29 @@ public class SoundTests
     }
 
     [Fact]
+    public void Effect_DuringAFadeOut_LetsTheMusicStop_ThenFadesBackIn()
+    {
+        var boot = ClientBoot.Started();
+        OptionScr.gI().volume = 100;
+        SoundManager.playSoundBG(85);
+        boot.Host.Tick();
+        SoundManager.stop();
+        for (int i = 0; i < 10; i++)
+            boot.Host.Tick();
+        SoundManager.playSound(7);
+        for (int i = 0; i < 40; i++)
+            boot.Host.Tick();
+
+        Assert.False(SoundManager.isStop);
+        Assert.False(SoundManager.soundPoolMap![85].isPlaying());
+        Assert.Contains(MainEvents(boot), e => e.What == "stop");
+        for (int i = 0; i < 50; i++)
+            boot.Host.Tick();
+        Assert.False(SoundManager.isOpen);
+        Assert.Equal(1f, boot.Platform.Audio.Main.Volume, 4);
+    }
+
+    [Fact]
     public void Clip_NeverOverlapsItself_ButPlaysAgainOnceOver()
     {
         var boot = ClientBoot.Started();
