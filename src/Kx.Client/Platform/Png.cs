@@ -4,9 +4,8 @@ using System.IO.Compression;
 namespace Kx.Platform;
 
 /// <summary>
-/// A small PNG codec: decodes 8-bit grey, grey+alpha, RGB, RGBA and palette images (no interlace)
-/// and encodes RGBA. The resource-pack generator, the local server and the headless back end share it,
-/// so the bytes they exchange are produced and read the same way.
+/// The PNG decoder of both back ends: 8-bit grey, grey+alpha, RGB, RGBA and palette images
+/// (no interlace), with the size checks made before anything is decoded.
 /// </summary>
 public static class Png
 {
@@ -143,73 +142,5 @@ public static class Png
     {
         int p = a + b - c, pa = System.Math.Abs(p - a), pb = System.Math.Abs(p - b), pc = System.Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
-
-    /// <summary>Encodes RGBA pixels (rows top-down) as a PNG; the same pixels always give the same bytes.</summary>
-    public static byte[] Encode(int w, int h, ReadOnlySpan<Rgba32> pixels)
-    {
-        var raw = new byte[(w * 4 + 1) * h];
-        for (int y = 0; y < h; y++)
-        {
-            int row = y * (w * 4 + 1);
-            for (int x = 0; x < w; x++)
-            {
-                var p = pixels[y * w + x];
-                int i = row + 1 + x * 4;
-                raw[i] = p.R;
-                raw[i + 1] = p.G;
-                raw[i + 2] = p.B;
-                raw[i + 3] = p.A;
-            }
-        }
-        using var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.SmallestSize, leaveOpen: true))
-            zs.Write(raw);
-        using var o = new MemoryStream();
-        o.Write(Signature);
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = 8;
-        ihdr[9] = 6;
-        Chunk(o, "IHDR"u8, ihdr);
-        Chunk(o, "IDAT"u8, z.ToArray());
-        Chunk(o, "IEND"u8, []);
-        return o.ToArray();
-    }
-
-    private static void Chunk(Stream o, ReadOnlySpan<byte> type, ReadOnlySpan<byte> body)
-    {
-        Span<byte> n = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(n, body.Length);
-        o.Write(n);
-        o.Write(type);
-        o.Write(body);
-        uint crc = Crc32(type, body);
-        BinaryPrimitives.WriteUInt32BigEndian(n, crc);
-        o.Write(n);
-    }
-
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
-    private static uint[] MakeCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
-    }
-
-    private static uint Crc32(ReadOnlySpan<byte> type, ReadOnlySpan<byte> body)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (var b in type) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        foreach (var b in body) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
     }
 }

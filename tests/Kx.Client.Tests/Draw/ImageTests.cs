@@ -5,7 +5,7 @@ namespace Kx.Tests.Draw;
 [Collection(ClientCollection.Name)]
 public class ImageTests
 {
-    private static byte[] Png(int w, int h) => Kx.Platform.Png.Encode(w, h, new Rgba32[w * h]);
+    private static byte[] Png(int w, int h) => Kx.Tests.Support.TestPng.Encode(w, h, new Rgba32[w * h]);
 
     [Fact]
     public void MissingOrEmptyResources_GiveNoImage_AndOneDebugLine()
@@ -160,7 +160,7 @@ public class ImageHandOffTests
     public void AnotherThreadsRequest_IsServedByTheMainThread_AndASecondOneWhilePendingIsRefused()
     {
         var boot = ClientBoot.Started();
-        var png = Kx.Platform.Png.Encode(5, 4, new Rgba32[20]);
+        var png = Kx.Tests.Support.TestPng.Encode(5, 4, new Rgba32[20]);
         Image? first = null, second = null;
         var a = new Thread(() => first = Image.createImage(png));
         a.Start();

@@ -188,7 +188,7 @@ public class ResourceStreamTests : IDisposable
     public void Pack_FindsItsFilesByWholeName_AndUnscramblesThem()
     {
         Boot();
-        var png = Png.Encode(2, 3, Enumerable.Repeat(new Rgba32(255, 0, 0, 255), 6).ToArray());
+        var png = Kx.Tests.Support.TestPng.Encode(2, 3, Enumerable.Repeat(new Rgba32(255, 0, 0, 255), 6).ToArray());
         var long14 = Enumerable.Range(1, 300).Select(i => (byte)i).ToArray();
         Put("hd/pk", MakePack(("a", [1, 2, 3]), ("icon.png", png), ("long", long14), ("a", [9])));
 
