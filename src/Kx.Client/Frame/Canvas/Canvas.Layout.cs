@@ -1,0 +1,58 @@
+namespace Kx.App;
+
+// Laying the canvas out for a new logical size.
+public partial class Canvas
+{
+    /// <summary>Lays the canvas and everything that exists out again for a new logical size.</summary>
+    public void setSize(int wd, int hd)
+    {
+        Out.Debug("setSize: " + wd + "   " + hd);
+        w = rw = wd;
+        h = hd - transTab;
+        rh = hd;
+        hCan = hd;
+        hw = w / 2;
+        hh = h / 2;
+
+        paint.initPos();
+        paint.init();
+        menuMain = null;
+
+        if (currentMyScreen != null && currentMyScreen == LoginScr.me)
+            LoginScr.gI().init(hd);
+        KxCamera.init(LoadMap.TYPEMAP);
+
+        if (PopupShop.me != null) PopupShop.init();
+        if (PaintPopup.me != null) PaintPopup.gI().init();
+        if (BoardScr.me != null) BoardScr.me.init();
+        msgdlg?.init();
+        if (currentMyScreen != null && currentMyScreen == RoomListZuScr.instance) RoomListZuScr.gI().init();
+        inputDlg?.init(hCan);
+        if (currentMyScreen != null && currentMyScreen == MoneyScr.instance) MoneyScr.gI().initCanvas();
+        if (ChatTextField.instance != null) ChatTextField.gI().init(hCan);
+        if (currentFace != null && currentFace == CustomTab.me) CustomTab.gI().init();
+
+        if (currentMyScreen != null)
+        {
+            var cur = currentMyScreen;
+            if (cur == RaceScr.me) RaceScr.gI().initPos();
+            if (cur == RegisterScr.instance) RegisterScr.gI().init();
+            if (cur == BoardListZuScr.me) BoardListZuScr.gI().setCam();
+            if (cur == OptionScr.instance) OptionScr.gI().initSize();
+            if (cur == ServerListScr.me) ServerListScr.me!.init();
+            if (cur == ListScr.gI()) ListScr.gI().reSize();
+            if (cur == MoneyScr.gI()) MoneyScr.gI().init();
+            currentFace?.init(hCan);
+        }
+
+        cmdEndDlg = new Command(T.no, -1);
+    }
+
+    /// <summary>The host's notice of a new size; ignored while the keyboard's text box is open.</summary>
+    public void sizeChanged(int nw, int nh)
+    {
+        if (TField.isOpenTextBox)
+            return;
+        setSize(nw, nh);
+    }
+}

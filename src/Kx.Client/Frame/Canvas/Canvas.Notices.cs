@@ -1,0 +1,56 @@
+namespace Kx.App;
+
+// Short texts over the screen: the fly texts over the map, the news ticker and the popup name plate.
+public partial class Canvas
+{
+    /// <summary>The fly texts floating over the map, in order of creation.</summary>
+    public static MyVector flyTexts = null!;
+
+    /// <summary>The news ticker's queue, each a <see cref="StringObj"/>.</summary>
+    public static MyVector listInfoSV = null!;
+
+    private static void InitNoticeStatics()
+    {
+        flyTexts = new MyVector();
+        listInfoSV = new MyVector();
+        popupTime = null;
+        timeNameSV = 0;
+    }
+
+    /// <summary>The popup name plate (lost connection and other short notices) and its countdown in ticks.</summary>
+    public static PopupName? popupTime;
+
+    public static int timeNameSV;
+
+    /// <summary>Shows a short name plate with the text near the top of the canvas.</summary>
+    public static void setPopupTime(string text)
+    {
+        popupTime = new PopupName(text, hw, 0);
+        timeNameSV = 100;
+    }
+
+    /// <summary>Advances the news ticker.</summary>
+    public static void updateInfoSV()
+    {
+    }
+
+    /// <summary>Draws the news ticker.</summary>
+    public static void paintInfoSV(MyGraphics g)
+    {
+    }
+
+    /// <summary>Advances the fly texts.</summary>
+    public static void updateFlyTexts()
+    {
+    }
+
+    /// <summary>Draws the fly texts.</summary>
+    public static void paintFlyTexts(MyGraphics g)
+    {
+    }
+
+    /// <summary>Draws the popup name plate.</summary>
+    public static void paintPopupTime(MyGraphics g)
+    {
+    }
+}

@@ -1,0 +1,328 @@
+using System.Globalization;
+
+namespace Kx.App;
+
+/// <summary>
+/// The one drawing context: a current colour, a translation of the origin, one clip rectangle, filled and
+/// outlined rectangles, lines, whole images and image regions placed by anchor flags (with a left-right
+/// mirror), and text labels. Coordinates are logical canvas pixels; the paint pass scales the whole drawing.
+/// Images are clipped by cutting their source and destination, so a clipped image is still one texture draw.
+/// </summary>
+public class MyGraphics
+{
+    /// <summary>Anchor flags; they combine by OR. LEFT, TOP and 0 all mean the top-left corner.</summary>
+    public const int HCENTER = 1, VCENTER = 2, LEFT = 4, RIGHT = 8, TOP = 16, BOTTOM = 32;
+
+    /// <summary>One-pixel textures of a colour by key, shared by fills and lines.</summary>
+    public static MyHashTable cachedTextures = null!;
+
+    public float r, g, b;
+    public float clipX, clipY, clipW, clipH;
+    public bool isClip;
+    public bool isTranslate = true;
+    public float translateX, translateY;
+    public float areaTexture;
+    public float clipTX, clipTY;
+    public int currentBGColor;
+
+    static MyGraphics()
+    {
+        InitStatics();
+        StaticState.Register(InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        cachedTextures = new MyHashTable();
+    }
+
+    private static IDrawLayer Layer => PlatformHost.Current.Draw;
+
+    /// <summary>0xRRGGBB; each channel is its byte divided by 256, bits above 23 are ignored.</summary>
+    public void setColor(int rgb)
+    {
+        r = ((rgb >> 16) & 0xFF) / 256f;
+        g = ((rgb >> 8) & 0xFF) / 256f;
+        b = (rgb & 0xFF) / 256f;
+    }
+
+    /// <summary>Three channels as they are; alpha is ignored, fills and lines are opaque.</summary>
+    public void setColor(ColorF colour)
+    {
+        r = colour.R;
+        g = colour.G;
+        b = colour.B;
+    }
+
+    public void translate(float tx, float ty)
+    {
+        translateX += tx;
+        translateY += ty;
+        isTranslate = translateX != 0 || translateY != 0;
+    }
+
+    public float getTranslateX() => translateX;
+
+    public float getTranslateY() => translateY;
+
+    /// <summary>Sets the one clip rectangle and remembers the translation in force.</summary>
+    public void setClip(float x, float y, float w, float h)
+    {
+        clipX = x;
+        clipY = y;
+        clipW = w;
+        clipH = h;
+        isClip = true;
+        clipTX = translateX;
+        clipTY = translateY;
+    }
+
+    /// <summary>No clip and no translation; the colour stays.</summary>
+    public void reset()
+    {
+        isClip = false;
+        isTranslate = false;
+        translateX = translateY = 0;
+    }
+
+    /// <summary>The clip in force: its own translation counts only while the context is translated.</summary>
+    private RectF ClipInForce() =>
+        isTranslate ? new RectF(clipX + clipTX, clipY + clipTY, clipW, clipH) : new RectF(clipX, clipY, clipW, clipH);
+
+    private float Tx => isTranslate ? translateX : 0;
+
+    private float Ty => isTranslate ? translateY : 0;
+
+    private ColorF Current => new(r, g, b);
+
+    private string Channels => r.ToString("R", CultureInfo.InvariantCulture) + "," +
+        g.ToString("R", CultureInfo.InvariantCulture) + "," + b.ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>The one-pixel texture of the current colour under the key, made and cached on a miss.</summary>
+    private ITexture ColourTexture(string key)
+    {
+        if (cachedTextures.get(key) is ITexture t)
+            return t;
+        t = PlatformHost.Current.Textures.CreateBlank(1, 1, key);
+        t.SetPixel(0, 0, new Rgba32(ToByte(r), ToByte(g), ToByte(b), 255));
+        t.Apply();
+        cache(key, t);
+        return t;
+    }
+
+    private static byte ToByte(float c) => (byte)System.Math.Clamp((int)(c * 256f), 0, 255);
+
+    /// <summary>Stores a texture; past 100 pixels of area the whole table is emptied first.</summary>
+    public void cache(string key, ITexture texture)
+    {
+        if (areaTexture > 100)
+        {
+            ReleaseCached();
+            areaTexture = 0;
+        }
+        areaTexture += texture.Width * texture.Height;
+        cachedTextures.put(key, texture);
+    }
+
+    /// <summary>Empties the texture cache; the area count stays.</summary>
+    public void clearCache() => ReleaseCached();
+
+    private static void ReleaseCached()
+    {
+        foreach (var e in cachedTextures)
+            (e.Value as ITexture)?.Release();
+        cachedTextures.clear();
+    }
+
+    public void fillRect(float x, float y, float w, float h)
+    {
+        if (w <= 0 || h <= 0)
+            return;
+        ColourTexture("fr" + 1 + 1 + Channels);
+        FillInForce(x + Tx, y + Ty, w, h);
+    }
+
+    private void FillInForce(float x, float y, float w, float h)
+    {
+        if (isClip)
+        {
+            var e = ClipInForce();
+            Layer.BeginClipGroup(e);
+            Layer.FillRect(new RectF(x - e.X, y - e.Y, w, h), Current);
+            Layer.EndClipGroup();
+        }
+        else
+        {
+            Layer.FillRect(new RectF(x, y, w, h), Current);
+        }
+    }
+
+    /// <summary>Four one-pixel edges; the far corner (x + w, y + h) stays undrawn.</summary>
+    public void drawRect(float x, float y, float w, float h)
+    {
+        fillRect(x, y, w, 1);
+        fillRect(x, y, 1, h);
+        fillRect(x + w, y, 1, h);
+        fillRect(x, y + h, w, 1);
+    }
+
+    /// <summary>A one-pixel line; a diagonal is a one-pixel bar rotated about the start point.</summary>
+    public void drawLine(float x1, float y1, float x2, float y2)
+    {
+        if (y1 == y2)
+        {
+            fillRect(System.Math.Min(x1, x2), y1, System.Math.Abs(x2 - x1), 1);
+            return;
+        }
+        if (x1 == x2)
+        {
+            fillRect(x1, System.Math.Min(y1, y2), 1, System.Math.Abs(y2 - y1));
+            return;
+        }
+        ColourTexture("dl" + Channels);
+        x1 += Tx;
+        x2 += Tx;
+        y1 += Ty;
+        y2 += Ty;
+        float dx = x2 - x1, dy = y2 - y1;
+        float angle = (float)System.Math.Atan(dy / dx) * 57.29578f;
+        if (dx < 0)
+            angle += 180;
+        float length = (float)System.Math.Sqrt(dx * dx + dy * dy);
+        float ox = 0, oy = 0;
+        if (isClip)
+        {
+            var e = ClipInForce();
+            Layer.BeginClipGroup(e);
+            ox = e.X;
+            oy = e.Y;
+        }
+        Layer.BeginRotation(angle, x1 - ox, y1 - oy);
+        Layer.FillRect(new RectF(x1 - ox, y1 - oy, length, 1), Current);
+        Layer.EndRotation();
+        if (isClip)
+            Layer.EndClipGroup();
+    }
+
+    /// <summary>The overlap of two rectangles; a width or height of 0 or less means none.</summary>
+    public static RectF intersectRect(RectF r1, RectF r2)
+    {
+        float left = System.Math.Max(r1.X, r2.X);
+        float top = System.Math.Max(r1.Y, r2.Y);
+        float w = System.Math.Max(-30000f, (float)System.Math.Truncate(System.Math.Min(r1.Right, r2.Right) - left));
+        float h = System.Math.Max(-30000f, (float)System.Math.Truncate(System.Math.Min(r1.Bottom, r2.Bottom) - top));
+        return new RectF(left, top, w, h);
+    }
+
+    /// <summary>The destination of a w × h picture at (x, y) placed by the anchor, translation included.</summary>
+    public RectF Place(float x, float y, float w, float h, int anchor)
+    {
+        x += Tx;
+        y += Ty;
+        float dx = (anchor & HCENTER) == HCENTER ? -w / 2 : 0;
+        if ((anchor & RIGHT) == RIGHT)
+            dx -= w;
+        float dy = (anchor & VCENTER) == VCENTER ? -h / 2 : 0;
+        if ((anchor & BOTTOM) == BOTTOM)
+            dy -= h;
+        return new RectF(x + dx, y + dy, w, h);
+    }
+
+    /// <summary>Draws the w × h source at (x0, y0) into d, cutting source and destination to the clip.</summary>
+    private void Blit(Image img, float x0, float y0, float w, float h, RectF d, bool mirror)
+    {
+        if (img.texture == null)
+            return;
+        float offX = 0, offY = 0, vw = w, vh = h;
+        if (isClip)
+        {
+            var i = intersectRect(d, ClipInForce());
+            if (i.W <= 0 || i.H <= 0)
+                return;
+            vw = i.W;
+            vh = i.H;
+            offX = i.X - d.X;
+            offY = i.Y - d.Y;
+        }
+        // A mirrored picture shows on its left what lies on the right of its source.
+        float sx = mirror ? x0 + (w - offX - vw) : x0 + offX;
+        var src = new RectF(sx, y0 + offY, vw, vh);
+        Layer.DrawTexture(img.texture, src, new RectF(d.X + offX, d.Y + offY, vw, vh), mirror);
+    }
+
+    /// <summary>The whole image at its own size placed by the anchor; nothing for a missing image.</summary>
+    public void drawImage(Image? img, float x, float y, int anchor)
+    {
+        if (img == null)
+            return;
+        Blit(img, 0, 0, img.w, img.h, Place(x, y, img.w, img.h, anchor), false);
+    }
+
+    /// <summary>A w × h region of the image at its own size, mirrored left to right for transform 2.</summary>
+    public void drawRegion(Image? img, int x0, int y0, int w, int h, int transform, float x, float y, int anchor)
+    {
+        if (img == null)
+            return;
+        Blit(img, x0, y0, w, h, Place(x, y, w, h, anchor), transform == 2);
+    }
+
+    /// <summary>The whole image stretched into the rectangle, translated but never clipped; a non-zero
+    /// transform mirrors it into the w pixels to the left of x.</summary>
+    public void drawImageScale(Image? img, int x, int y, int w, int h, int transform)
+    {
+        if (img?.texture is not { } t)
+            return;
+        float dx = x + Tx, dy = y + Ty;
+        var src = new RectF(0, 0, t.Width, t.Height);
+        if (transform != 0)
+            Layer.DrawTexture(t, src, new RectF(dx - w, dy, w, h), true);
+        else
+            Layer.DrawTexture(t, src, new RectF(dx, dy, w, h), false);
+    }
+
+    /// <summary>The top-left w × h part of the image at 1:1 (edge pixels repeat past its size), translated and clipped.</summary>
+    public void drawImageScaleClip(Image? img, float x, float y, float w, float h, int transform)
+    {
+        if (img == null)
+            return;
+        Blit(img, 0, 0, w, h, new RectF(x + Tx, y + Ty, w, h), false);
+    }
+
+    /// <summary>The whole image at its size, with neither translation nor clip.</summary>
+    public void drawImageSimple(Image? img, int x, int y)
+    {
+        if (img?.texture is not { } t)
+            return;
+        Layer.DrawTexture(t, new RectF(0, 0, img.w, img.h), new RectF(x, y, img.w, img.h), false);
+    }
+
+    /// <summary>A text label in the box (x, y, w, 100), translated and clipped; the context's colour is not used.</summary>
+    public void drawString(string text, float x, float y, LabelStyle style, float w)
+    {
+        x += Tx;
+        y += Ty;
+        if (isClip)
+        {
+            var e = ClipInForce();
+            Layer.BeginClipGroup(e);
+            Layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(x - e.X, y - e.Y, w, 100), style.Align);
+            Layer.EndClipGroup();
+        }
+        else
+        {
+            Layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(x, y, w, 100), style.Align);
+        }
+    }
+
+    public void drawString(string text, float x, float y, LabelStyle style) =>
+        drawString(text, x, y, style, ScaleGUI.WIDTH);
+
+    /// <summary>The colour the screen is cleared to; a repeat of the last value does nothing.</summary>
+    public void setBgColor(int rgb)
+    {
+        if (rgb == currentBGColor)
+            return;
+        currentBGColor = rgb;
+        Layer.ClearColor = ColorF.FromRgb(rgb);
+    }
+}

@@ -1,0 +1,186 @@
+namespace Kx.App;
+
+/// <summary>
+/// A reader over a packaged raw byte file (a map grid) or the bytes of a local record, through the
+/// payload codec: every multi-byte number is big-endian, a one-byte read past the end gives 0.
+/// Streams are made on the calling thread; <see cref="getResourceAsStreamOnMain"/> hands the
+/// making to the main thread, which serves it in <see cref="update"/> once per rendered frame.
+/// </summary>
+public class DataInputStream
+{
+    /// <summary>Milliseconds between two looks at the request word.</summary>
+    public const int INTERVAL = 5;
+
+    /// <summary>Looks before a waiting caller gives up.</summary>
+    public const int MAXTIME = 500;
+
+    public const int IDLE = 0, SERVING = 1, POSTED = 2;
+
+    /// <summary>The request word: 0 idle, 2 posted, 1 being served.</summary>
+    public static volatile int status;
+
+    /// <summary>The posted path, and the stream the main thread made for it.</summary>
+    public static string filenametemp = "";
+    public static DataInputStream? istemp;
+
+    private static Request? posted;
+    private static readonly object slot = new();
+
+    /// <summary>The reader that does the reading.</summary>
+    public myReader r;
+
+    static DataInputStream()
+    {
+        InitStatics();
+        StaticState.Register(InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        lock (slot)
+        {
+            status = IDLE;
+            filenametemp = "";
+            istemp = null;
+            posted = null;
+        }
+    }
+
+    /// <summary>A stream over the packaged raw byte file at the path; a missing file throws.</summary>
+    public DataInputStream(string filename) => r = new myReader(filename);
+
+    /// <summary>A stream over record or payload bytes, from their start.</summary>
+    public DataInputStream(sbyte[] data) => r = new myReader(data);
+
+    /// <summary>A new stream over the packaged file, made on the calling thread; a missing file throws.</summary>
+    public static DataInputStream getResourceAsStream(string filename) => new(filename);
+
+    /// <summary>A stream over record bytes, or none when there is no record.</summary>
+    public static DataInputStream? getResourceAsStream(sbyte[]? data) => data == null ? null : new DataInputStream(data);
+
+    public sbyte readByte() => r.readByte();
+
+    public int readUnsignedByte() => r.readUnsignedByte();
+
+    public bool readBoolean() => r.readBoolean();
+
+    public short readShort() => r.readShort();
+
+    public int readUnsignedShort() => r.readUnsignedShort();
+
+    public int readInt() => r.readInt();
+
+    public long readLong() => r.readLong();
+
+    public string readUTF() => r.readUTF();
+
+    public int available() => r.available();
+
+    /// <summary>Fills the array from the current position; zeros past the end.</summary>
+    public int read(sbyte[] data) => r.read(data);
+
+    public void readFully(sbyte[] data) => r.read(data);
+
+    public void close() => r.close();
+
+    public void Close() => r.close();
+
+    private sealed class Request(string name)
+    {
+        public readonly string Name = name;
+        public DataInputStream? Result;
+        public Exception? Error;
+        public volatile bool Done;
+    }
+
+    /// <summary>
+    /// Has the main thread make the stream, for a caller on another thread: waits for the request
+    /// slot, posts the path and waits for the stream. A request that is not served in time is
+    /// withdrawn if the main thread has not taken it yet, so its stream can never reach a later
+    /// caller; the caller gets none and an error line. A missing file throws to the caller.
+    /// </summary>
+    public static DataInputStream? getResourceAsStreamOnMain(string filename)
+    {
+        if (!Main.started || Main.isMainThread())
+            return new DataInputStream(filename);
+        var clock = PlatformHost.Current.Clock;
+        var req = new Request(filename);
+        for (int looks = 0; ; looks++)
+        {
+            string pending;
+            lock (slot)
+            {
+                if (status == IDLE)
+                {
+                    posted = req;
+                    istemp = null;
+                    filenametemp = filename;
+                    status = POSTED;
+                    break;
+                }
+                pending = filenametemp;
+            }
+            if (looks >= MAXTIME)
+            {
+                Out.Error("CANNOT GET INPUTSTREAM " + filename + " WHEN GETTING " + pending);
+                return null;
+            }
+            clock.Sleep(INTERVAL);
+        }
+
+        for (int looks = 0; looks < MAXTIME && !req.Done; looks++)
+            clock.Sleep(INTERVAL);
+        if (!req.Done)
+        {
+            bool withdrawn;
+            lock (slot)
+            {
+                withdrawn = posted == req && status == POSTED;
+                if (withdrawn)
+                {
+                    posted = null;
+                    status = IDLE;
+                }
+            }
+            // Taken already: the main thread is making it this moment.
+            for (int looks = 0; !withdrawn && looks < MAXTIME && !req.Done; looks++)
+                clock.Sleep(INTERVAL);
+            if (!req.Done)
+            {
+                Out.Error("TOO LONG FOR CREATE INPUTSTREAM " + filename);
+                return null;
+            }
+        }
+        if (req.Error != null)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(req.Error);
+        return req.Result;
+    }
+
+    /// <summary>Serves a posted stream request; run once per rendered frame on the main thread.</summary>
+    public static void update()
+    {
+        Request? req;
+        lock (slot)
+        {
+            req = posted;
+            if (req == null || status != POSTED)
+                return;
+            status = SERVING;
+        }
+        try
+        {
+            req.Result = new DataInputStream(req.Name);
+        }
+        catch (Exception e)
+        {
+            req.Error = e;
+        }
+        lock (slot)
+        {
+            istemp = req.Result;
+            posted = null;
+            req.Done = true;
+            status = IDLE;
+        }
+    }
+}

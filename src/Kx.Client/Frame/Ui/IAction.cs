@@ -1,0 +1,6 @@
+namespace Kx.App;
+
+public interface IAction
+{
+    void perform();
+}

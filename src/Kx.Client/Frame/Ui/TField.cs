@@ -1,0 +1,42 @@
+namespace Kx.App;
+
+/// <summary>The one-line text field; the focused one is <see cref="currentTField"/>.</summary>
+public class TField
+{
+    /// <summary>A text box of the on-screen keyboard is open; size notices wait while it is.</summary>
+    public static bool isOpenTextBox;
+    public static TField? currentTField;
+
+    static TField()
+    {
+        InitStatics();
+        StaticState.Register(InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        isOpenTextBox = false;
+        currentTField = null;
+    }
+
+    private string text = "";
+
+    public string getText() => text;
+
+    public void setText(string s) => text = s ?? "";
+
+    /// <summary>Focuses the field; with the keyboard flag the platform keyboard opens for it.</summary>
+    public void setFocusWithKb(bool withKeyboard) => currentTField = this;
+
+    /// <summary>A key for the field: backspace (−8) drops the last character, a character code is appended.</summary>
+    public void keyPressed(int keyCode)
+    {
+        if (keyCode == -8)
+        {
+            if (text.Length > 0)
+                text = text[..^1];
+        }
+        else if (keyCode >= 32)
+            text += (char)keyCode;
+    }
+}

@@ -1,0 +1,114 @@
+using Kx.Tests.Support;
+
+namespace Kx.Tests.City;
+
+[Collection(ClientCollection.Name)]
+public class SocialScreenTests
+{
+    [Fact]
+    public void PrivateMessage_StartsAConversationOnce_AndMarksItUnreadOffScreen()
+    {
+        ClientBoot.Started();
+        MapScr.gI().switchToMe();
+
+        MessageScr.addPlayer(12, "Lan", "chào", false, null);
+        Assert.True(MessageScr.isNewMsg);
+
+        MessageScr.isNewMsg = false;
+        MessageScr.gI().switchToMe();
+        MessageScr.addPlayer(12, "ignored", "khỏe không?", true, null);
+
+        Assert.False(MessageScr.isNewMsg);
+        var c = Assert.Single(MessageScr.gI().conversations);
+        Assert.Equal("Lan", c.name);
+        Assert.Equal(new[] { ("chào", false), ("khỏe không?", true) }, c.lines.Select(l => (l.text, l.isOwner)));
+    }
+
+    [Fact]
+    public void CachedList_IsShown_AndAMissingOneIsNot()
+    {
+        ClientBoot.Started();
+        MapScr.gI().switchToMe();
+        Canvas.startOKDlg("x");
+        ListScr.hList.put("f1", new sbyte[] { 0, 1 });
+
+        Assert.False(ListScr.gI().setList("f2"));
+        Assert.Null(Canvas.currentDialog);
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+
+        Assert.True(ListScr.gI().setList("f1"));
+        Assert.Same(ListScr.gI(), Canvas.currentMyScreen);
+        Assert.Equal("f1", ListScr.gI().idList);
+    }
+
+    [Fact]
+    public void TopUpOffers_KeepOnlyTheMarkedOnes_AndScrollToTheTop()
+    {
+        ClientBoot.Started();
+        T.link = "link:";
+        var all = new MyVector();
+        foreach (var text in new[] { "napthe: 10k", "plain offer", "ServerNap: gold", "see link: page", "" })
+            all.addElement(new MoneyInfo { info = text });
+        var scr = MoneyScr.gI();
+        scr.cmy = 40;
+
+        scr.setKolvexList(all);
+
+        Assert.Equal(new[] { "napthe: 10k", "ServerNap: gold", "see link: page" },
+            Enumerable.Range(0, scr.listMoney.size()).Select(i => ((MoneyInfo)scr.listMoney.elementAt(i)!).info));
+        Assert.Equal(0, scr.cmy);
+    }
+
+    [Fact]
+    public void ChatBar_OpensOnce_AndHidesWhenItsTextIsErased()
+    {
+        ClientBoot.Started();
+        MapScr.gI().switchToMe();
+        var bar = ChatTextField.gI();
+
+        bar.showTF("hi");
+        bar.showTF("other");
+        Assert.True(ChatTextField.isShow);
+        Assert.Equal("hi", bar.tfChat.getText());
+        Assert.Same(bar.tfChat, TField.currentTField);
+
+        bar.keyPressed(-8);
+        Assert.True(ChatTextField.isShow);
+        bar.keyPressed(-8);
+        Assert.False(ChatTextField.isShow);
+    }
+
+    [Fact]
+    public void LuckyWheel_TurnsOnlyForTheOwnSpin()
+    {
+        ClientBoot.Started();
+        GameMidlet.kolvex.IDDB = 5;
+        var wheel = DialLuckyScr.gI();
+
+        wheel.onStart(6, 90, new MyVector());
+        Assert.False(wheel.isRun);
+
+        wheel.onStart(5, 270, new MyVector());
+        Assert.True(wheel.isRun);
+        Assert.Equal(270, wheel.degree);
+    }
+
+    [Fact]
+    public void CharacterCreation_OpensForAConnectedPlayerWithoutACharacter()
+    {
+        ClientBoot.Started();
+        Session_ME.gI().connected = true;
+        GameMidlet.kolvex.gender = 0;
+
+        MapScr.joinCitymap();
+        Assert.Same(RegisterScr.gI(), Canvas.currentMyScreen);
+
+        RegisterScr.gI().onCreaCharacter(false);
+        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
+
+        MapScr.gI().switchToMe();
+        GlobalLogicHandler.isNewVersion = true;
+        MapScr.joinCitymap();
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+    }
+}
