@@ -47,7 +47,6 @@ public class BoardScr : MyScreen
         return null;
     }
 
-    /// <summary>Re-lays the table out.</summary>
     public virtual void init()
     {
     }

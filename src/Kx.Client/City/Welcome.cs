@@ -22,7 +22,6 @@ public class Welcome : KxMain
         lastScr = null;
     }
 
-    /// <summary>Starts the tour's step in the shop.</summary>
     public Welcome()
     {
     }

@@ -12,7 +12,6 @@ public class GlobalService
 
     public static GlobalService gI() => instance ??= new GlobalService();
 
-    /// <summary>Queues the client identification messages; they go out once the server's key has arrived.</summary>
     public void setProviderAndClientType()
     {
     }

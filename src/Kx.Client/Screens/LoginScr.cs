@@ -58,12 +58,10 @@ public class LoginScr : MyScreen
         yLogin = h / 4;
     }
 
-    /// <summary>Reads the remembered login.</summary>
     public void loadLogin()
     {
     }
 
-    /// <summary>Stores the remembered login.</summary>
     public void saveLogin()
     {
     }
@@ -75,7 +73,6 @@ public class LoginScr : MyScreen
         saveLogin();
     }
 
-    /// <summary>A new guest account from the server.</summary>
     public void onLoginNewGame(string userName, string password)
     {
     }

@@ -53,7 +53,6 @@ public class OptionScr : MyScreen
         }
     }
 
-    /// <summary>Re-lays out the options screen.</summary>
     public void initSize()
     {
     }

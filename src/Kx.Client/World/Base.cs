@@ -25,7 +25,6 @@ public class Base
 
     public bool isNPC() => IDDB >= FIRST_NPC_ID;
 
-    /// <summary>Draws the object as an icon at (x, y), with its name under it when isName is set.</summary>
     public virtual void paintIcon(MyGraphics g, int x, int y, bool isName)
     {
     }

@@ -29,27 +29,22 @@ public partial class Canvas
         timeNameSV = 100;
     }
 
-    /// <summary>Advances the news ticker.</summary>
     public static void updateInfoSV()
     {
     }
 
-    /// <summary>Draws the news ticker.</summary>
     public static void paintInfoSV(MyGraphics g)
     {
     }
 
-    /// <summary>Advances the fly texts.</summary>
     public static void updateFlyTexts()
     {
     }
 
-    /// <summary>Draws the fly texts.</summary>
     public static void paintFlyTexts(MyGraphics g)
     {
     }
 
-    /// <summary>Draws the popup name plate.</summary>
     public static void paintPopupTime(MyGraphics g)
     {
     }

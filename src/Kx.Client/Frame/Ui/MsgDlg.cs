@@ -76,7 +76,6 @@ public class MsgDlg : Dialog
     {
     }
 
-    /// <summary>Lays the dialog out for the canvas size.</summary>
     public virtual void init()
     {
     }

@@ -13,7 +13,6 @@ public static class ipKeyboard
         StaticState.Register(() => isReset = false);
     }
 
-    /// <summary>Serviced once per rendered frame.</summary>
     public static void update()
     {
     }
