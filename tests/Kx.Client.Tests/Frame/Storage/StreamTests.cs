@@ -242,6 +242,21 @@ public class ResourceStreamTests : IDisposable
     }
 
     [Fact]
+    public void PackCutShortInsideItsData_KeepsItsWholeEntries_AndTheShortOneIsAFailedLookupWithItsLine()
+    {
+        var platform = Boot();
+        // The data block is 1 + 3 + 1 bytes; the cut leaves b with 2 of its 3 bytes and c with none.
+        Put("hd/short", MakePack(("a", [1]), ("b", [2, 3, 4]), ("c", [5]))[..^2]);
+
+        var p = new FilePack("hd/short");
+        Assert.Equal(new sbyte[] { 1 }, p.loadData("a"));
+        Assert.Null(p.loadData("b"));
+        Assert.Null(p.loadData("c"));
+        Assert.Equal("File 'b' not found!", Assert.Throws<FileNotFoundException>(() => p.loadFile("b")).Message);
+        Assert.Contains(platform.Log.At("error"), l => l.Contains("hd/short") && l.Contains("'b'"));
+    }
+
+    [Fact]
     public void Init_ReusesTheCachedPack_AndResetForgetsOnlyTheCurrentOne()
     {
         Boot();
