@@ -102,6 +102,20 @@ public class ResourceStreamTests : IDisposable
     }
 
     [Fact]
+    public void PathHoldingOnlyAPng_IsAFailedStream_NotThePngsBytes()
+    {
+        var platform = Boot();
+        Directory.CreateDirectory(Path.Combine(pack, "hd"));
+        File.WriteAllBytes(Path.Combine(pack, "hd", "pic.png"), TestPng.Encode(2, 2, new Rgba32[4]));
+
+        Assert.Throws<FileNotFoundException>(() => new DataInputStream("hd/pic"));
+        Assert.Throws<FileNotFoundException>(() => DataInputStream.getResourceAsStream("hd/pic"));
+        var p = new FilePack("hd/pic");
+        Assert.Equal(0, p.nFile);
+        Assert.Contains(platform.Log.At("error"), l => l.Contains("hd/pic"));
+    }
+
+    [Fact]
     public void RecordBytes_WrittenByAStream_ReadBackThroughAStream()
     {
         Boot();
