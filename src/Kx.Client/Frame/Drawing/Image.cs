@@ -223,21 +223,31 @@ public class Image
                 Out.Error(string.Format(slowLines[req.Kind], req.Path));
                 return null;
         }
-        if (h.Error != null)
-            Out.logError(h.Error);
         return req.Result;
     }
 
     /// <summary>Serves the image request another thread posted; run once per rendered frame on the main thread.</summary>
     public static void update() => slot.Serve();
 
-    private static Image? Make(Request req) => req.Kind switch
+    private static Image? Make(Request req)
     {
-        2 => createEmptyImage(),
-        3 => createImage(req.Path!),
-        4 => createImage(req.Data),
-        5 => createImage(req.Src!, req.X, req.Y, req.W, req.H, req.Transform),
-        6 => createImage(req.W, req.H),
-        _ => null,
-    };
+        try
+        {
+            return req.Kind switch
+            {
+                2 => createEmptyImage(),
+                3 => createImage(req.Path!),
+                4 => createImage(req.Data),
+                5 => createImage(req.Src!, req.X, req.Y, req.W, req.H, req.Transform),
+                6 => createImage(req.W, req.H),
+                _ => null,
+            };
+        }
+        catch (Exception e)
+        {
+            // Logged here, as the caller may have stopped waiting.
+            Out.logError(e);
+            return null;
+        }
+    }
 }
