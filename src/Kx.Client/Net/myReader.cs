@@ -22,11 +22,14 @@ public class myReader
         buffer = data;
     }
 
-    /// <summary>The raw bytes of a packaged resource; a missing resource is an error.</summary>
+    /// <summary>
+    /// The bytes of a packaged raw byte file; a missing one is an error, and so is a path that holds only
+    /// another kind of resource, such as an image, whose bytes are never read as the file's.
+    /// </summary>
     public myReader(string filename)
     {
-        var bytes = PlatformHost.Current.Resources.LoadBytes(filename)
-            ?? throw new FileNotFoundException("missing resource " + filename);
+        var bytes = PlatformHost.Current.Resources.LoadRawFile(filename)
+            ?? throw new FileNotFoundException("missing raw byte file " + filename);
         buffer = ArrayCast.cast(bytes);
     }
 

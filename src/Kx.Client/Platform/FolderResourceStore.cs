@@ -70,6 +70,8 @@ public class FolderResourceStore : IResourceStore
 
     public virtual byte[]? LoadBytes(string path) => Read(path, ".bytes", ".png", "");
 
+    public virtual byte[]? LoadRawFile(string path) => Read(path, ".bytes");
+
     public virtual IFont? LoadFont(string path)
     {
         var bytes = Read(path, ".font");

@@ -82,6 +82,8 @@ public interface IResourceStore
 {
     ITexture? LoadTexture(string path);
     byte[]? LoadBytes(string path);
+    /// <summary>The bytes of the raw byte file at path, and of no other kind of resource; null when there is none.</summary>
+    byte[]? LoadRawFile(string path);
     IFont? LoadFont(string path);
     IAudioClip? LoadClip(string path);
     /// <summary>Frees resources nothing refers to any longer.</summary>

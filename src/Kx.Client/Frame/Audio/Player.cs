@@ -2,8 +2,8 @@ namespace Kx.App;
 
 /// <summary>
 /// Twenty sound slots, each with a clip and an audio source of its own. A caller on another thread
-/// hands its request to the main thread through a one-slot request word that <see cref="update"/>
-/// serves once per rendered frame; one request at a time.
+/// hands its request to the main thread through the sound slot, which <see cref="update"/> serves
+/// once per rendered frame; one request at a time.
 /// </summary>
 public static class Player
 {
@@ -20,17 +20,26 @@ public static class Player
     public static IAudioClip?[] mysound = null!;
     public static IAudioSource?[] music = null!;
 
+    /// <summary>
+    /// A request while another is pending is refused at once; one not served in time stays posted, and
+    /// the main thread still serves it at a later frame.
+    /// </summary>
+    private static readonly MainThreadSlot<Request> slot = new(
+        new SlotPolicy(INTERVAL, MAXTIME, WaitsWhenBusy: false, WithdrawsOnTimeout: false),
+        serve: serve,
+        posted: r =>
+        {
+            postem = r.Pos;
+            if (r.File != null)
+                filenametemp = r.File;
+            volumetem = r.Volume;
+        });
+
     /// <summary>The request word: 0 idle, 1 serving, 2 load, 3 start, 4 stop requested.</summary>
-    public static volatile int status;
+    public static int status => slot.Status;
     public static int postem;
     public static string filenametemp = "";
     public static float volumetem;
-
-    private static readonly object slot = new();
-
-    // Requests posted and served so far: a caller waits for its own request, not for the word to
-    // read idle, which a later caller's request may already have taken again.
-    private static long postedCount, servedCount;
 
     static Player()
     {
@@ -40,23 +49,20 @@ public static class Player
 
     private static void InitStatics()
     {
-        lock (slot)
-        {
-            mysound = new IAudioClip?[Slots];
-            music = new IAudioSource?[Slots];
-            status = IDLE;
-            postem = 0;
-            filenametemp = "";
-            volumetem = 0;
-            postedCount = 0;
-            Volatile.Write(ref servedCount, 0);
-        }
+        slot.Reset();
+        mysound = new IAudioClip?[Slots];
+        music = new IAudioSource?[Slots];
+        postem = 0;
+        filenametemp = "";
+        volumetem = 0;
     }
+
+    private sealed record Request(int Kind, string? File, float Volume, int Pos);
 
     /// <summary>Loads the packaged clip at <paramref name="filename"/> into slot <paramref name="pos"/>.</summary>
     public static void load(string filename, int pos)
     {
-        if (Main.isMainThread())
+        if (MainThread.RunsDirectly)
             __load(filename, pos);
         else
             _load(filename, pos);
@@ -65,7 +71,7 @@ public static class Player
     /// <summary>Plays the slot's clip once at the volume.</summary>
     public static void start(float volume, int pos)
     {
-        if (Main.isMainThread())
+        if (MainThread.RunsDirectly)
             __start(volume, pos);
         else
             _start(volume, pos);
@@ -74,103 +80,64 @@ public static class Player
     /// <summary>Stops the slot's source.</summary>
     public static void stop(int pos)
     {
-        if (Main.isMainThread())
+        if (MainThread.RunsDirectly)
             __stop(pos);
         else
             _stop(pos);
     }
 
     public static void _load(string filename, int pos) =>
-        handOff(LOAD, filename, 0, pos,
-            "CANNOT LOAD AUDIO " + filename + " WHEN LOADING ", true,
+        handOff(new Request(LOAD, filename, 0, pos),
+            () => "CANNOT LOAD AUDIO " + filename + " WHEN LOADING " + filenametemp,
             "TOO LONG FOR LOAD AUDIO " + filename, "Load Audio " + filename + " done in ");
 
     public static void _start(float volume, int pos) =>
-        handOff(START, null, volume, pos,
-            "CANNOT START AUDIO WHEN STARTING", false,
+        handOff(new Request(START, null, volume, pos),
+            () => "CANNOT START AUDIO WHEN STARTING",
             "TOO LONG FOR START AUDIO", "Start Audio done in ");
 
     public static void _stop(int pos) =>
-        handOff(STOP, null, 0, pos,
-            "CANNOT STOP AUDIO WHEN STOPPING", false,
+        handOff(new Request(STOP, null, 0, pos),
+            () => "CANNOT STOP AUDIO WHEN STOPPING",
             "TOO LONG FOR STOP AUDIO", "Stop Audio done in ");
 
-    /// <summary>
-    /// Takes the request word if it is idle, in one step, and waits for the main thread. A busy word
-    /// refuses the request with its line; a request not served in time is left posted for the main thread.
-    /// </summary>
-    private static void handOff(int kind, string? filename, float volume, int pos,
-        string refused, bool namePending, string tooLong, string done)
+    /// <summary>Hands the request to the main thread; a refusal or a time-out is logged with its line.</summary>
+    private static void handOff(Request r, Func<string> refused, string tooLong, string done)
     {
-        long ticket;
-        lock (slot)
+        var h = slot.Hand(r, r.Kind);
+        switch (h.Outcome)
         {
-            if (status != IDLE)
-            {
-                Out.Error(namePending ? refused + filenametemp : refused);
-                return;
-            }
-            postem = pos;
-            if (filename != null)
-                filenametemp = filename;
-            volumetem = volume;
-            ticket = ++postedCount;
-            status = kind;
+            case SlotOutcome.Refused:
+                Out.Error(refused());
+                break;
+            case SlotOutcome.TimedOut:
+                Out.Error(tooLong);
+                break;
+            default:
+                // The time counts the looks before the one that found the request served.
+                Out.Debug(done + INTERVAL * (h.Looks - 1) + "ms");
+                break;
         }
-        var clock = PlatformHost.Current.Clock;
-        for (int looks = 0; looks < MAXTIME; looks++)
-        {
-            clock.Sleep(INTERVAL);
-            if (Volatile.Read(ref servedCount) >= ticket)
-            {
-                Out.Debug(done + INTERVAL * looks + "ms");
-                return;
-            }
-        }
-        Out.Error(tooLong);
     }
 
     /// <summary>Serves a posted sound-slot request; run once per rendered frame on the main thread.</summary>
-    public static void update()
-    {
-        serve(LOAD);
-        serve(START);
-        serve(STOP);
-    }
+    public static void update() => slot.Serve();
 
-    private static void serve(int kind)
+    private static void serve(Request r)
     {
-        int pos;
-        string file;
-        float volume;
-        long ticket;
-        lock (slot)
-        {
-            if (status != kind)
-                return;
-            status = SERVING;
-            ticket = postedCount;
-            pos = postem;
-            file = filenametemp;
-            volume = volumetem;
-        }
         try
         {
-            switch (kind)
+            switch (r.Kind)
             {
-                case LOAD: __load(file, pos); break;
-                case START: __start(volume, pos); break;
-                default: __stop(pos); break;
+                case LOAD: __load(r.File!, r.Pos); break;
+                case START: __start(r.Volume, r.Pos); break;
+                default: __stop(r.Pos); break;
             }
         }
         catch (Exception e)
         {
+            // A timed-out request is served with no one waiting, so the failure is logged here.
             Out.logError(e);
-        }
-        finally
-        {
-            Volatile.Write(ref servedCount, ticket);
-            status = IDLE;
         }
     }
 

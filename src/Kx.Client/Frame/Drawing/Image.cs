@@ -17,17 +17,36 @@ public class Image
     public ITexture? texture;
     public int w, h;
 
-    // The hand-off: the request number in the slot (0 free, 1 being served, 2 to 6 waiting), the last
-    // result and the parameters of the pending request.
-    public static int status;
+    /// <summary>
+    /// A request while another is pending is refused at once; one not served in time is withdrawn unless
+    /// the main thread is making its image.
+    /// </summary>
+    private static readonly MainThreadSlot<Request> slot = new(
+        new SlotPolicy(INTERVAL, MAXTIME, WaitsWhenBusy: false, WithdrawsOnTimeout: true),
+        serve: req => req.Result = Make(req),
+        posted: req =>
+        {
+            imgTemp = null;
+            filenametemp = req.Path;
+            datatemp = req.Data;
+            imgSrcTemp = req.Src;
+            xtemp = req.X;
+            ytemp = req.Y;
+            wtemp = req.W;
+            htemp = req.H;
+            transformtemp = req.Transform;
+        },
+        served: req => imgTemp = req.Result);
+
+    /// <summary>The request number in the slot: 0 free, 1 being served, 2 to 6 waiting.</summary>
+    public static int status => slot.Status;
+
+    // The last result and the parameters of the pending request.
     public static Image? imgTemp;
     public static string? filenametemp;
     public static byte[]? datatemp;
     public static Image? imgSrcTemp;
     public static int xtemp, ytemp, wtemp, htemp, transformtemp;
-
-    private static readonly object slot = new();
-    private static Request? pending;
 
     static Image()
     {
@@ -37,16 +56,12 @@ public class Image
 
     private static void InitStatics()
     {
-        lock (slot)
-        {
-            status = 0;
-            imgTemp = null;
-            filenametemp = null;
-            datatemp = null;
-            imgSrcTemp = null;
-            xtemp = ytemp = wtemp = htemp = transformtemp = 0;
-            pending = null;
-        }
+        slot.Reset();
+        imgTemp = null;
+        filenametemp = null;
+        datatemp = null;
+        imgSrcTemp = null;
+        xtemp = ytemp = wtemp = htemp = transformtemp = 0;
     }
 
     private Image()
@@ -71,12 +86,10 @@ public class Image
         return new Image(t);
     }
 
-    private static bool Direct => Main.mainThreadName.Length == 0 || Main.isMainThread();
-
     /// <summary>An image decoded from the packaged raw resource holding PNG bytes; none, with the debug print, when it is missing, empty or unreadable.</summary>
     public static Image? createImage(string path)
     {
-        if (!Direct)
+        if (!MainThread.RunsDirectly)
             return Post(new Request(3) { Path = path });
         var bytes = PlatformHost.Current.Resources.LoadBytes(path);
         var t = bytes == null || bytes.Length == 0 ? null : PlatformHost.Current.Textures.DecodePng(bytes, path);
@@ -115,7 +128,7 @@ public class Image
             Out.Error("Create Image from byte array fail");
             return null;
         }
-        if (!Direct)
+        if (!MainThread.RunsDirectly)
             return Post(new Request(4) { Data = data });
         var why = CheckPng(data);
         var t = why == null ? PlatformHost.Current.Textures.DecodePng(data, "bytes") : null;
@@ -142,7 +155,7 @@ public class Image
     /// <summary>A copy of the w × h region of src at (x, y); transform 2 mirrors it left to right.</summary>
     public static Image? createImage(Image src, int x, int y, int w, int h, int transform)
     {
-        if (!Direct)
+        if (!MainThread.RunsDirectly)
             return Post(new Request(5) { Src = src, X = x, Y = y, W = w, H = h, Transform = transform });
         var s = src.texture ?? throw new ArgumentException("the source image has no pixels");
         var t = PlatformHost.Current.Textures.CreateBlank(w, h, s.Name + "#" + x + "," + y + "," + w + "x" + h);
@@ -161,7 +174,7 @@ public class Image
     /// <summary>A blank w × h image.</summary>
     public static Image? createImage(int w, int h)
     {
-        if (!Direct)
+        if (!MainThread.RunsDirectly)
             return Post(new Request(6) { W = w, H = h });
         return WithQuality(PlatformHost.Current.Textures.CreateBlank(w, h, "blank"));
     }
@@ -169,7 +182,7 @@ public class Image
     /// <summary>An image with a blank 1 × 1 texture whose placing size is 0 × 0.</summary>
     public static Image? createEmptyImage()
     {
-        if (!Direct)
+        if (!MainThread.RunsDirectly)
             return Post(new Request(2));
         return new Image { texture = PlatformHost.Current.Textures.CreateBlank(1, 1, "empty") };
     }
@@ -182,7 +195,6 @@ public class Image
         public Image? Src;
         public int X, Y, W, H, Transform;
         public Image? Result;
-        public volatile bool Done;
     }
 
     private static readonly string[] busyLines =
@@ -198,65 +210,30 @@ public class Image
         "TOO LONG FOR CREATE IMAGE(FromSrcPart)", "TOO LONG FOR CREATE IMAGE(w,h)",
     ];
 
-    /// <summary>
-    /// Posts a request from another thread and waits for the main thread. The slot is taken atomically; a
-    /// request is withdrawn on time-out only while the main thread has not started on it, so a request being
-    /// served is never reset under the main thread.
-    /// </summary>
+    /// <summary>Posts a request from another thread and waits for the main thread to make its image.</summary>
     private static Image? Post(Request req)
     {
-        lock (slot)
+        var h = slot.Hand(req, req.Kind);
+        switch (h.Outcome)
         {
-            if (status != 0)
-            {
+            case SlotOutcome.Refused:
                 Out.Error(string.Format(busyLines[req.Kind], req.Path));
                 return null;
-            }
-            imgTemp = null;
-            filenametemp = req.Path;
-            datatemp = req.Data;
-            imgSrcTemp = req.Src;
-            xtemp = req.X;
-            ytemp = req.Y;
-            wtemp = req.W;
-            htemp = req.H;
-            transformtemp = req.Transform;
-            pending = req;
-            status = req.Kind;
-        }
-        var clock = PlatformHost.Current.Clock;
-        for (int i = 0; i < MAXTIME && !req.Done; i++)
-            clock.Sleep(INTERVAL);
-        if (!req.Done)
-        {
-            lock (slot)
-            {
-                if (pending == req && status == req.Kind)
-                {
-                    pending = null;
-                    status = 0;
-                }
-            }
-            Out.Error(string.Format(slowLines[req.Kind], req.Path));
+            case SlotOutcome.TimedOut:
+                Out.Error(string.Format(slowLines[req.Kind], req.Path));
+                return null;
         }
         return req.Result;
     }
 
     /// <summary>Serves the image request another thread posted; run once per rendered frame on the main thread.</summary>
-    public static void update()
+    public static void update() => slot.Serve();
+
+    private static Image? Make(Request req)
     {
-        Request? req;
-        lock (slot)
-        {
-            if (status < 2 || pending == null)
-                return;
-            req = pending;
-            status = 1;
-        }
-        Image? made = null;
         try
         {
-            made = req.Kind switch
+            return req.Kind switch
             {
                 2 => createEmptyImage(),
                 3 => createImage(req.Path!),
@@ -268,15 +245,9 @@ public class Image
         }
         catch (Exception e)
         {
+            // Logged here, as the caller may have stopped waiting.
             Out.logError(e);
-        }
-        lock (slot)
-        {
-            req.Result = made;
-            imgTemp = made;
-            req.Done = true;
-            pending = null;
-            status = 0;
+            return null;
         }
     }
 }

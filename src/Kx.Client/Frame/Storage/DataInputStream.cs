@@ -16,15 +16,26 @@ public class DataInputStream
 
     public const int IDLE = 0, SERVING = 1, POSTED = 2;
 
+    /// <summary>
+    /// A second request waits for the slot; one not served in time is withdrawn unless the main thread
+    /// is making its stream, so the stream can never reach a later caller.
+    /// </summary>
+    private static readonly MainThreadSlot<Request> slot = new(
+        new SlotPolicy(INTERVAL, MAXTIME, WaitsWhenBusy: true, WithdrawsOnTimeout: true),
+        serve: req => req.Result = new DataInputStream(req.Name),
+        posted: req =>
+        {
+            istemp = null;
+            filenametemp = req.Name;
+        },
+        served: req => istemp = req.Result);
+
     /// <summary>The request word: 0 idle, 2 posted, 1 being served.</summary>
-    public static volatile int status;
+    public static int status => slot.Status;
 
     /// <summary>The posted path, and the stream the main thread made for it.</summary>
     public static string filenametemp = "";
     public static DataInputStream? istemp;
-
-    private static Request? posted;
-    private static readonly object slot = new();
 
     /// <summary>The reader that does the reading.</summary>
     public myReader r;
@@ -37,13 +48,9 @@ public class DataInputStream
 
     private static void InitStatics()
     {
-        lock (slot)
-        {
-            status = IDLE;
-            filenametemp = "";
-            istemp = null;
-            posted = null;
-        }
+        slot.Reset();
+        filenametemp = "";
+        istemp = null;
     }
 
     /// <summary>A stream over the packaged raw byte file at the path; a missing file throws.</summary>
@@ -89,8 +96,6 @@ public class DataInputStream
     {
         public readonly string Name = name;
         public DataInputStream? Result;
-        public Exception? Error;
-        public volatile bool Done;
     }
 
     /// <summary>
@@ -101,86 +106,23 @@ public class DataInputStream
     /// </summary>
     public static DataInputStream? getResourceAsStreamOnMain(string filename)
     {
-        if (!Main.started || Main.isMainThread())
+        if (MainThread.RunsDirectly)
             return new DataInputStream(filename);
-        var clock = PlatformHost.Current.Clock;
         var req = new Request(filename);
-        for (int looks = 0; ; looks++)
+        var h = slot.Hand(req, POSTED);
+        switch (h.Outcome)
         {
-            string pending;
-            lock (slot)
-            {
-                if (status == IDLE)
-                {
-                    posted = req;
-                    istemp = null;
-                    filenametemp = filename;
-                    status = POSTED;
-                    break;
-                }
-                pending = filenametemp;
-            }
-            if (looks >= MAXTIME)
-            {
-                Out.Error("CANNOT GET INPUTSTREAM " + filename + " WHEN GETTING " + pending);
+            case SlotOutcome.Refused:
+                Out.Error("CANNOT GET INPUTSTREAM " + filename + " WHEN GETTING " + (slot.Pending?.Name ?? filenametemp));
                 return null;
-            }
-            clock.Sleep(INTERVAL);
-        }
-
-        for (int looks = 0; looks < MAXTIME && !req.Done; looks++)
-            clock.Sleep(INTERVAL);
-        if (!req.Done)
-        {
-            bool withdrawn;
-            lock (slot)
-            {
-                withdrawn = posted == req && status == POSTED;
-                if (withdrawn)
-                {
-                    posted = null;
-                    status = IDLE;
-                }
-            }
-            // Taken already: the main thread is making it this moment.
-            for (int looks = 0; !withdrawn && looks < MAXTIME && !req.Done; looks++)
-                clock.Sleep(INTERVAL);
-            if (!req.Done)
-            {
+            case SlotOutcome.TimedOut:
                 Out.Error("TOO LONG FOR CREATE INPUTSTREAM " + filename);
                 return null;
-            }
         }
-        if (req.Error != null)
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(req.Error);
+        h.ThrowFailure();
         return req.Result;
     }
 
     /// <summary>Serves a posted stream request; run once per rendered frame on the main thread.</summary>
-    public static void update()
-    {
-        Request? req;
-        lock (slot)
-        {
-            req = posted;
-            if (req == null || status != POSTED)
-                return;
-            status = SERVING;
-        }
-        try
-        {
-            req.Result = new DataInputStream(req.Name);
-        }
-        catch (Exception e)
-        {
-            req.Error = e;
-        }
-        lock (slot)
-        {
-            istemp = req.Result;
-            posted = null;
-            req.Done = true;
-            status = IDLE;
-        }
-    }
+    public static void update() => slot.Serve();
 }

@@ -37,7 +37,7 @@ public class FilePack
         cachedFilePack = new MyHashTable();
     }
 
-    /// <summary>Reads the pack's table and data; a pack cut short keeps the entries read so far.</summary>
+    /// <summary>Reads the pack's table and data; a pack cut short keeps the entries read whole so far.</summary>
     public FilePack(string name)
     {
         this.name = name;
@@ -66,9 +66,12 @@ public class FilePack
                 read = i + 1;
             }
             nFile = read;
-            fullData = new sbyte[total];
+            // A read past the end gives zeros, which would unscramble into key bytes: read only what is there.
+            fullData = new sbyte[Math.Min(total, f.available())];
             f.readFully(fullData);
             encode(fullData);
+            if (fullData.Length < total)
+                dropCutEntries(total);
         }
         catch (Exception e)
         {
@@ -87,6 +90,17 @@ public class FilePack
         int n = 0;
         while (n < fname.Length && fname[n] != null)
             n++;
+        nFile = n;
+    }
+
+    // Only the entries whose bytes lie whole inside the data read stay findable.
+    private void dropCutEntries(int total)
+    {
+        int n = 0;
+        while (n < nFile && fpos[n] + flen[n] <= fullData.Length)
+            n++;
+        Out.Error("pack " + name + " holds " + fullData.Length + " of its " + total + " data bytes: entry '"
+            + fname[n] + "' and the " + (nFile - n - 1) + " after it are cut short");
         nFile = n;
     }
 

@@ -3,7 +3,7 @@ namespace Kx.App;
 /// <summary>
 /// Named local records (options, the remembered login, catalogue caches), each kept in the
 /// preference store as upper-case hex text under the record's name. Only the main thread touches
-/// the store: a request from another thread is posted in a one-slot request word and served by
+/// the store: a request from another thread goes through the record slot, served by
 /// <see cref="update"/> on the next rendered frame while the caller polls.
 /// </summary>
 public static class RMS
@@ -16,19 +16,35 @@ public static class RMS
 
     public const int IDLE = 0, SERVING = 1, SAVE_POSTED = 2, LOAD_POSTED = 3;
 
+    /// <summary>
+    /// A second request waits for the slot, so a save made while another is pending is still stored; a
+    /// request not served in time is withdrawn unless the main thread is already storing or reading it.
+    /// </summary>
+    private static readonly MainThreadSlot<Request> slot = new(
+        new SlotPolicy(INTERVAL, MAXTIME, WaitsWhenBusy: true, WithdrawsOnTimeout: true),
+        serve: r =>
+        {
+            if (r.Save)
+                save(r.Name, r.Bytes!);
+            else
+                r.Result = load(r.Name);
+        },
+        posted: r =>
+        {
+            filename = r.Name;
+            data = r.Bytes;
+        },
+        served: r => data = r.Result,
+        withdrawn: _ => data = null);
+
     /// <summary>The request word: 0 idle, 2 save posted, 3 load posted, 1 being served.</summary>
-    public static volatile int status;
+    public static int status => slot.Status;
 
     /// <summary>The name of the posted request.</summary>
     public static string filename = "";
 
     /// <summary>The bytes of a posted save, or the bytes a served load found.</summary>
     public static sbyte[]? data;
-
-    /// <summary>The posted request; the slot fields above mirror it.</summary>
-    private static Request? posted;
-
-    private static readonly object slot = new();
 
     static RMS()
     {
@@ -38,24 +54,18 @@ public static class RMS
 
     private static void InitStatics()
     {
-        lock (slot)
-        {
-            status = IDLE;
-            filename = "";
-            data = null;
-            posted = null;
-        }
+        slot.Reset();
+        filename = "";
+        data = null;
     }
 
-    /// <summary>One save or load handed to the main thread, with the outcome it got there.</summary>
+    /// <summary>One save or load handed to the main thread, with the bytes a load found there.</summary>
     private sealed class Request(bool save, string name, sbyte[]? bytes)
     {
         public readonly bool Save = save;
         public readonly string Name = name;
         public readonly sbyte[]? Bytes = bytes;
         public sbyte[]? Result;
-        public Exception? Error;
-        public volatile bool Done;
     }
 
     /// <summary>
@@ -65,7 +75,7 @@ public static class RMS
     /// </summary>
     public static void saveRMS(string filename, sbyte[] data)
     {
-        if (servesDirectly())
+        if (MainThread.RunsDirectly)
             save(filename, data);
         else
             handOff(new Request(true, filename, data));
@@ -77,7 +87,7 @@ public static class RMS
     /// <see cref="RecordTimeoutException"/>, so it is never mistaken for a missing record.
     /// </summary>
     public static sbyte[]? loadRMS(string filename) =>
-        servesDirectly() ? load(filename) : handOff(new Request(false, filename, null));
+        MainThread.RunsDirectly ? load(filename) : handOff(new Request(false, filename, null));
 
     /// <summary>Empties the whole preference store, every key included.</summary>
     public static void deleteAll()
@@ -87,36 +97,7 @@ public static class RMS
     }
 
     /// <summary>Serves a record request posted by another thread; run once per rendered frame on the main thread.</summary>
-    public static void update()
-    {
-        Request? r;
-        lock (slot)
-        {
-            r = posted;
-            if (r == null || status is not (SAVE_POSTED or LOAD_POSTED))
-                return;
-            status = SERVING;
-        }
-        try
-        {
-            if (r.Save)
-                save(r.Name, r.Bytes!);
-            else
-                r.Result = load(r.Name);
-        }
-        catch (Exception e)
-        {
-            // The caller is told; the frame goes on.
-            r.Error = e;
-        }
-        lock (slot)
-        {
-            data = r.Result;
-            posted = null;
-            r.Done = true;
-            status = IDLE;
-        }
-    }
+    public static void update() => slot.Serve();
 
     /// <summary>The bytes as upper-case hex text, two digits per byte.</summary>
     public static string ByteArrayToString(byte[] bytes) => Convert.ToHexString(bytes);
@@ -131,9 +112,6 @@ public static class RMS
             throw new FormatException("hex text of odd length " + text.Length);
         return Convert.FromHexString(text);
     }
-
-    // Before start-up has named a main thread there is no frame to hand a request to.
-    private static bool servesDirectly() => !Main.started || Main.isMainThread();
 
     private static void save(string name, sbyte[] bytes) =>
         PlatformHost.Current.Prefs.SetString(name, ByteArrayToString(ArrayCast.cast(bytes)));
@@ -154,70 +132,30 @@ public static class RMS
     }
 
     /// <summary>
-    /// Posts the request once the slot is free, then waits for the main thread. A request still
-    /// posted when the wait runs out is withdrawn, so it can never be served behind the caller's back.
+    /// Hands the request to the main thread. A refused or timed-out request throws, so a load that did not
+    /// happen never reads as a missing record; a failure of the store is thrown to the caller.
     /// </summary>
     private static sbyte[]? handOff(Request r)
     {
-        var clock = PlatformHost.Current.Clock;
-        for (int looks = 0; ; looks++)
+        var h = slot.Hand(r, r.Save ? SAVE_POSTED : LOAD_POSTED);
+        if (h.Outcome != SlotOutcome.Served)
         {
-            string? pending;
-            lock (slot)
+            string line;
+            if (h.Outcome == SlotOutcome.Refused)
             {
-                if (status == IDLE)
-                {
-                    posted = r;
-                    filename = r.Name;
-                    data = r.Bytes;
-                    status = r.Save ? SAVE_POSTED : LOAD_POSTED;
-                    break;
-                }
-                pending = posted?.Name ?? filename;
-            }
-            if (looks >= MAXTIME)
-            {
-                var line = r.Save
+                var pending = slot.Pending?.Name ?? filename;
+                line = r.Save
                     ? "Cannot save RMS " + r.Name + " because current is saving " + pending
                     : "Cannot load RMS " + r.Name + " because current is loading " + pending;
-                Out.Error(line);
-                throw new RecordTimeoutException(line);
             }
-            clock.Sleep(INTERVAL);
+            else
+            {
+                line = (r.Save ? "TOO LONG TO SAVE RMS " : "TOO LONG TO LOAD RMS ") + r.Name;
+            }
+            Out.Error(line);
+            throw new RecordTimeoutException(line);
         }
-
-        for (int looks = 0; looks < MAXTIME && !r.Done; looks++)
-            clock.Sleep(INTERVAL);
-
-        if (!r.Done)
-        {
-            bool withdrawn;
-            lock (slot)
-            {
-                withdrawn = posted == r && status != SERVING;
-                if (withdrawn)
-                {
-                    posted = null;
-                    data = null;
-                    status = IDLE;
-                }
-            }
-            if (!withdrawn)
-            {
-                // The main thread is storing or reading it right now: the outcome is moments away.
-                for (int looks = 0; looks < MAXTIME && !r.Done; looks++)
-                    clock.Sleep(INTERVAL);
-            }
-            if (!r.Done)
-            {
-                var line = (r.Save ? "TOO LONG TO SAVE RMS " : "TOO LONG TO LOAD RMS ") + r.Name;
-                Out.Error(line);
-                throw new RecordTimeoutException(line);
-            }
-        }
-
-        if (r.Error != null)
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(r.Error);
+        h.ThrowFailure();
         return r.Result;
     }
 }

@@ -371,16 +371,20 @@ public class SoundTests
         var load = OffThread.Run(() => Player.load("sound/snd_effect_buy", 3));
         OffThread.WaitFor(() => Player.status == Player.LOAD, "the load was not posted");
         Player.update();
-        // Another caller's stop is posted before the first caller looks again.
-        Player.postem = 3;
-        Player.status = Player.STOP;
+        // Another caller's start is posted before the first caller looks again; nobody serves it, so it
+        // times out at once and stays posted.
+        boot.Platform.Clock.QuickSleeps = true;
+        var start = OffThread.Run(() => Player.start(0.5f, 3));
+        Assert.True(start.Join(5000));
 
         Assert.True(load.Join(5000));
         Assert.Contains(boot.Log, l => l.StartsWith("Load Audio sound/snd_effect_buy done in ", StringComparison.Ordinal));
         Assert.DoesNotContain("TOO LONG FOR LOAD AUDIO sound/snd_effect_buy", boot.Platform.Log.At("error"));
-        Assert.Equal(Player.STOP, Player.status);
+        Assert.Contains("TOO LONG FOR START AUDIO", boot.Platform.Log.At("error"));
+        Assert.Equal(Player.START, Player.status);
         Player.update();
         Assert.Equal(Player.IDLE, Player.status);
+        Assert.Single(boot.Platform.Audio.Events, e => e.What == "play" && e.Clip == "sound/snd_effect_buy");
     }
 
     [Theory]

@@ -40,31 +40,44 @@ public class ImageTests
         Assert.Equal(["Create Image from byte array fail", "Create Image from byte array fail"], bench.Platform.Log.At("error"));
     }
 
-    public static TheoryData<string, byte[]> BadPngs()
+    /// <summary>Bytes that must not become an image: a kind of damage and the size it comes in.</summary>
+    private static byte[] BadPng(string kind, int size)
     {
-        var truncated = Png(4, 4)[..40];
-        var huge = Png(4, 4);
-        huge[16] = 0; huge[17] = 0; huge[18] = 0x13; huge[19] = 0x88; // declares 5000 px wide
-        var tooMany = new byte[Image.MaxPngBytes + 1];
-        Png(1, 1).CopyTo(tooMany, 0);
-        return new()
+        switch (kind)
         {
-            { "not PNG", "GIF89a but longer than a PNG header is"u8.ToArray() },
-            { "cut short", truncated },
-            { "too wide", huge },
-            { "too many bytes", tooMany },
-        };
+            case "not PNG":
+                return "GIF89a but longer than a PNG header is"u8.ToArray();
+            case "cut short":
+                return Png(4, 4)[..size];
+            case "too wide":
+                var wide = Png(4, 4);
+                wide[16] = (byte)(size >> 24);
+                wide[17] = (byte)(size >> 16);
+                wide[18] = (byte)(size >> 8);
+                wide[19] = (byte)size;
+                return wide;
+            default:
+                var padded = new byte[size];
+                Png(1, 1).CopyTo(padded, 0);
+                return padded;
+        }
     }
+
+    public static TheoryData<string, int, string> BadPngs => new()
+    {
+        { "not PNG", 0, "not PNG bytes" },
+        { "cut short", 40, "the bytes do not decode as PNG" },
+        { "too wide", Kx.Platform.Png.MaxSide + 1, "PNG size " + (Kx.Platform.Png.MaxSide + 1) + "x4 is outside 1.." + Kx.Platform.Png.MaxSide },
+        { "too many bytes", Image.MaxPngBytes + 1, "PNG of " + (Image.MaxPngBytes + 1) + " bytes is above the limit of " + Image.MaxPngBytes },
+    };
 
     [Theory]
     [MemberData(nameof(BadPngs))]
-    public void BadPngBytes_GiveNoImage_NeverAnEmptyOne(string why, byte[] bytes)
+    public void BadPngBytes_GiveNoImage_NeverAnEmptyOne_AndTheLineSaysWhy(string kind, int size, string reason)
     {
         var bench = DrawBench.Create();
-        Assert.Null(Image.createImage(bytes));
-        var line = Assert.Single(bench.Platform.Log.At("error"));
-        Assert.StartsWith("CREAT IMAGE FROM ARRAY FAIL \n", line);
-        Assert.False(string.IsNullOrEmpty(why));
+        Assert.Null(Image.createImage(BadPng(kind, size)));
+        Assert.Equal("CREAT IMAGE FROM ARRAY FAIL \n" + reason, Assert.Single(bench.Platform.Log.At("error")));
     }
 
     [Fact]
@@ -201,6 +214,7 @@ public class ImageHandOffTests
     public void ARequestNobodyServes_IsWithdrawnAfterItsTime_AndFreesTheSlot()
     {
         var boot = ClientBoot.Started();
+        boot.Platform.Clock.QuickSleeps = true;
         Image? made = DrawBench.Picture(1, 1);
         var a = new Thread(() => made = Image.createImage("hd/temp/busy"));
         a.Start();
@@ -210,6 +224,7 @@ public class ImageHandOffTests
         Assert.Equal(0, Image.status);
         Image.update();
         Assert.Equal(0, Image.status);
+        Assert.DoesNotContain(boot.Log, l => l.Contains("Create Image hd/temp/busy", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -225,6 +240,9 @@ public class ImageHandOffTests
         int statusWhenPosterGaveUp = -1;
         var releaser = new Thread(() =>
         {
+            // Once the main thread has taken the request, the poster's waits run out at once.
+            if (SpinWait.SpinUntil(() => Image.status == 1, 20000))
+                boot.Platform.Clock.QuickSleeps = true;
             if (poster.Join(20000))
                 statusWhenPosterGaveUp = Image.status;
             gate.Set();

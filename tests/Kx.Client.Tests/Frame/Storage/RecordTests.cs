@@ -175,20 +175,31 @@ public class RecordTests
     public void SaveWaitingForASlotThatNeverFrees_FailsVisibly_AndStoresNothing()
     {
         var boot = ClientBoot.Started();
-        var first = OffThread.Run(() => RMS.saveRMS("first", [1]));
-        OffThread.WaitFor(() => RMS.status == RMS.SAVE_POSTED, "the first save was not posted");
-        // The main thread took the first save and is stuck storing it; the waits then run out at once.
-        RMS.status = RMS.SERVING;
-        boot.Platform.Clock.QuickSleeps = true;
-        var second = OffThread.Run(() => RMS.saveRMS("second", [2]));
+        RMS.saveRMS("first", [1]);
+        var first = OffThread.Run(() => RMS.loadRMS("first"));
+        OffThread.WaitFor(() => RMS.status == RMS.LOAD_POSTED, "the first load was not posted");
+        OffThread? second = null;
+        bool bothDone = false;
+        int statusWhileStuck = -1;
+        boot.Platform.Prefs.OnRead = key =>
+        {
+            // The main thread has taken the first load and is stuck reading it; the waits then run out at once.
+            boot.Platform.Clock.QuickSleeps = true;
+            second = OffThread.Run(() => RMS.saveRMS("second", [2]));
+            bothDone = first.Join(10000) && second.Join(10000);
+            statusWhileStuck = RMS.status;
+        };
+        RMS.update();
 
-        Assert.True(first.Join(10000) && second.Join(10000));
+        Assert.True(bothDone);
+        Assert.Equal(RMS.SERVING, statusWhileStuck);
         Assert.IsType<RecordTimeoutException>(first.Error);
-        Assert.IsType<RecordTimeoutException>(second.Error);
+        Assert.IsType<RecordTimeoutException>(second!.Error);
         var errors = boot.Platform.Log.At("error").ToArray();
-        Assert.Contains("TOO LONG TO SAVE RMS first", errors);
+        Assert.Contains("TOO LONG TO LOAD RMS first", errors);
         Assert.Contains("Cannot save RMS second because current is saving first", errors);
         Assert.False(boot.Platform.Prefs.Values.ContainsKey("second"));
+        Assert.Equal(RMS.IDLE, RMS.status);
     }
 
     [Fact]

@@ -102,6 +102,20 @@ public class ResourceStreamTests : IDisposable
     }
 
     [Fact]
+    public void PathHoldingOnlyAPng_IsAFailedStream_NotThePngsBytes()
+    {
+        var platform = Boot();
+        Directory.CreateDirectory(Path.Combine(pack, "hd"));
+        File.WriteAllBytes(Path.Combine(pack, "hd", "pic.png"), TestPng.Encode(2, 2, new Rgba32[4]));
+
+        Assert.Throws<FileNotFoundException>(() => new DataInputStream("hd/pic"));
+        Assert.Throws<FileNotFoundException>(() => DataInputStream.getResourceAsStream("hd/pic"));
+        var p = new FilePack("hd/pic");
+        Assert.Equal(0, p.nFile);
+        Assert.Contains(platform.Log.At("error"), l => l.Contains("hd/pic"));
+    }
+
+    [Fact]
     public void RecordBytes_WrittenByAStream_ReadBackThroughAStream()
     {
         Boot();
@@ -239,6 +253,21 @@ public class ResourceStreamTests : IDisposable
         Assert.Equal(2, p.nFile);
         Assert.Null(p.loadData("c"));
         Assert.Contains(platform.Log.At("error"), l => l.Contains("hd/cut"));
+    }
+
+    [Fact]
+    public void PackCutShortInsideItsData_KeepsItsWholeEntries_AndTheShortOneIsAFailedLookupWithItsLine()
+    {
+        var platform = Boot();
+        // The data block is 1 + 3 + 1 bytes; the cut leaves b with 2 of its 3 bytes and c with none.
+        Put("hd/short", MakePack(("a", [1]), ("b", [2, 3, 4]), ("c", [5]))[..^2]);
+
+        var p = new FilePack("hd/short");
+        Assert.Equal(new sbyte[] { 1 }, p.loadData("a"));
+        Assert.Null(p.loadData("b"));
+        Assert.Null(p.loadData("c"));
+        Assert.Equal("File 'b' not found!", Assert.Throws<FileNotFoundException>(() => p.loadFile("b")).Message);
+        Assert.Contains(platform.Log.At("error"), l => l.Contains("hd/short") && l.Contains("'b'"));
     }
 
     [Fact]
