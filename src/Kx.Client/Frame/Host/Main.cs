@@ -62,6 +62,8 @@ public partial class Main : IGameEntry
 
         isCompactDevice = detectCompactDevice();
         main ??= this;
+        // The hand-offs tell the main thread by its identity; it is known before anything counts as started.
+        mainThreadId = Environment.CurrentManagedThreadId;
         started = true;
 
         ScaleGUI.initScaleGUI();
@@ -79,7 +81,6 @@ public partial class Main : IGameEntry
             }
         }
         mainThreadName = thread.Name ?? "Main";
-        mainThreadId = Environment.CurrentManagedThreadId;
         Out.Debug("Start main thread name: " + mainThreadName);
 
         SoundManager.init();
