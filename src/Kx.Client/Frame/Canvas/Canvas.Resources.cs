@@ -18,8 +18,10 @@ public partial class Canvas
     public void initFont()
     {
         t = new T();
+        // The layout type comes first: the fonts and the skin's images load from its folder (T.getPath).
         if (Main.hdtype == 2)
         {
+            stypeInt = 2;
             normalFont = new HDFont(0, "vo", 24, 0x2981C0, 0x2981C0);
             borderFont = new HDFont(1);
             arialFont = new HDFont(2);
@@ -35,10 +37,10 @@ public partial class Canvas
             fontBlu = new HDFont(17, "UTM Swiss Condensed_1", 22, 0x00718C, 0x00718C);
             fontWhiteBold = new HDFont(18, "temp");
             paint = new HDPaint();
-            stypeInt = 2;
         }
         else
         {
+            stypeInt = 1;
             Out.Debug("MEDIUM");
             normalFont = new HDFont(0, "vo", 14, 0x2981C0, 0x2981C0);
             borderFont = new HDFont(1);
@@ -55,7 +57,6 @@ public partial class Canvas
             fontBlu = new HDFont(17, "UTM Swiss Condensed_1", 14, 0x00718C, 0x00718C);
             fontWhiteBold = new HDFont(18, "temp");
             paint = new MediumPaint();
-            stypeInt = 1;
         }
         MyScreen.ITEM_HEIGHT = normalFont.getHeight() + 6;
         KxMain.hBlack = (sbyte)blackF.getHeight();

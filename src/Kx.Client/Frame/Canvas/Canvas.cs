@@ -43,7 +43,7 @@ public partial class Canvas
     /// <summary>The text table of the chosen language.</summary>
     public static T t = null!;
 
-    /// <summary>Layout type of the soft keys: 2 HD, 1 medium.</summary>
+    /// <summary>Layout type, the index of the layout folder: 2 HD, 1 medium (also the value before the skin is chosen).</summary>
     public static int stypeInt;
 
     /// <summary>The remembered account, read from the "my_account" record.</summary>
@@ -75,7 +75,7 @@ public partial class Canvas
         cmdEndDlg = null!;
         paint = null!;
         t = null!;
-        stypeInt = 0;
+        stypeInt = 1;
         user = "";
         pass = "";
         InitTickStatics();
