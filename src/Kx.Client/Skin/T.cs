@@ -4,7 +4,7 @@ namespace Kx.Skin;
 /// The text table. Every text is a class-wide named field; constructing <see cref="T"/> fills the
 /// Vietnamese table. The fields grow with the screens that read them.
 /// </summary>
-public class T
+public partial class T
 {
     public static string OK = "", yes = "", no = "", cancel = "", close = "", pleaseWait = "",
         canNotSendMsg = "", canNotConnect = "", sentMsg = "", disConnect = "", doYouWantExit2 = "", xu = "", gold = "", dola = "";

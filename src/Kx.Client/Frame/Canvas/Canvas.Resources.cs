@@ -34,12 +34,13 @@ public partial class Canvas
             fontChatB = new HDFont(16, "UTM Swiss Condensed_1", 0, 0);
             fontBlu = new HDFont(17, "UTM Swiss Condensed_1", 22, 0x00718C, 0x00718C);
             fontWhiteBold = new HDFont(18, "temp");
-            paint = new HDPaint();
+            // The skin's static set-up loads its theme from the layout folder, so the index comes first.
             stypeInt = 2;
+            paint = new HDPaint();
         }
         else
         {
-            Out.Debug("MEDIUM");
+            stypeInt = 1;
             normalFont = new HDFont(0, "vo", 14, 0x2981C0, 0x2981C0);
             borderFont = new HDFont(1);
             arialFont = new HDFont(2);
@@ -55,7 +56,7 @@ public partial class Canvas
             fontBlu = new HDFont(17, "UTM Swiss Condensed_1", 14, 0x00718C, 0x00718C);
             fontWhiteBold = new HDFont(18, "temp");
             paint = new MediumPaint();
-            stypeInt = 1;
+            Out.Debug("MEDIUM");
         }
         MyScreen.ITEM_HEIGHT = normalFont.getHeight() + 6;
         KxMain.hBlack = (sbyte)blackF.getHeight();

@@ -43,7 +43,7 @@ public partial class Canvas
     /// <summary>The text table of the chosen language.</summary>
     public static T t = null!;
 
-    /// <summary>Layout type of the soft keys: 2 HD, 1 medium.</summary>
+    /// <summary>The layout index: 0 normal, 1 medium (until the skin is chosen), 2 HD.</summary>
     public static int stypeInt;
 
     /// <summary>The remembered account, read from the "my_account" record.</summary>
@@ -75,7 +75,7 @@ public partial class Canvas
         cmdEndDlg = null!;
         paint = null!;
         t = null!;
-        stypeInt = 0;
+        stypeInt = 1;
         user = "";
         pass = "";
         InitTickStatics();
