@@ -13,7 +13,7 @@ public abstract class MyScreen : KxMain
     public static Image?[] imgChat = null!;
     public static int colorBar, colorMiniMap, colorPark;
 
-    /// <summary>The bar colour the skin took from the current place's tiles, used while <see cref="colorBar"/> is -1.</summary>
+    /// <summary>The channels (0 to 255) of the bar colour the skin took from the current place's tiles; it then sets <see cref="colorBar"/> to -1.</summary>
     public static int color_r, color_g, color_b;
     public static int[] colorCity = null!, colorFarmPath = null!;
 
