@@ -26,6 +26,7 @@ public sealed class DesktopHost
     public int Run()
     {
         using var log = new FileLog();
+        RaylibLog.Install(log);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 

@@ -118,7 +118,8 @@ public sealed class RaylibDraw : IDrawLayer
             return f;
         if (face != null && File.Exists(face))
         {
-            f = Raylib.LoadFontEx(face, px, CodePoints, CodePoints.Length);
+            using (RaylibLog.Loading("font " + Path.GetFileName(face) + " at " + px + " px"))
+                f = Raylib.LoadFontEx(face, px, CodePoints, CodePoints.Length);
             if (f.Texture.Id != 0)
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }

@@ -5,12 +5,15 @@ public class CasinoMsgHandler : IMiniGameMsgHandler
 {
     private static CasinoMsgHandler? me;
 
+    /// <summary>The table screen the casino reader works on.</summary>
+    public static BoardScr? curScr;
+
     /// <summary>The installed card-game handler.</summary>
     public IMiniGameMsgHandler? gameHandler;
 
     static CasinoMsgHandler()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(() => { me = null; curScr = null; });
     }
 
     public static CasinoMsgHandler gI() => me ??= new CasinoMsgHandler();

@@ -24,18 +24,18 @@ public sealed class ClientBoot
         Host = new HeadlessHost(Main, platform);
     }
 
-    /// <summary>A fresh client, not yet started; the caller may prepare records or the screen first.</summary>
-    public static ClientBoot Create(Action<HeadlessPlatform>? prepare = null, Settings? settings = null)
+    /// <summary>A fresh client, not yet started; the caller may prepare records or the screen first, or give another pack folder.</summary>
+    public static ClientBoot Create(Action<HeadlessPlatform>? prepare = null, Settings? settings = null, string? assetsRoot = null)
     {
-        var platform = new HeadlessPlatform();
+        var platform = new HeadlessPlatform(assetsRoot);
         prepare?.Invoke(platform);
         return new ClientBoot(platform, settings);
     }
 
     /// <summary>A fresh client that has run start-up.</summary>
-    public static ClientBoot Started(Action<HeadlessPlatform>? prepare = null, Settings? settings = null)
+    public static ClientBoot Started(Action<HeadlessPlatform>? prepare = null, Settings? settings = null, string? assetsRoot = null)
     {
-        var boot = Create(prepare, settings);
+        var boot = Create(prepare, settings, assetsRoot);
         boot.Host.Start();
         return boot;
     }

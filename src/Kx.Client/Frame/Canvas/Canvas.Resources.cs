@@ -41,7 +41,6 @@ public partial class Canvas
         else
         {
             stypeInt = 1;
-            Out.Debug("MEDIUM");
             normalFont = new HDFont(0, "vo", 14, 0x2981C0, 0x2981C0);
             borderFont = new HDFont(1);
             arialFont = new HDFont(2);
@@ -57,6 +56,7 @@ public partial class Canvas
             fontBlu = new HDFont(17, "UTM Swiss Condensed_1", 14, 0x00718C, 0x00718C);
             fontWhiteBold = new HDFont(18, "temp");
             paint = new MediumPaint();
+            Out.Debug("MEDIUM");
         }
         MyScreen.ITEM_HEIGHT = normalFont.getHeight() + 6;
         KxMain.hBlack = (sbyte)blackF.getHeight();

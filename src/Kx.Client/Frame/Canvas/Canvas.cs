@@ -43,7 +43,7 @@ public partial class Canvas
     /// <summary>The text table of the chosen language.</summary>
     public static T t = null!;
 
-    /// <summary>Layout type, the index of the layout folder: 2 HD, 1 medium (also the value before the skin is chosen).</summary>
+    /// <summary>The layout index: 0 normal, 1 medium (until the skin is chosen), 2 HD.</summary>
     public static int stypeInt;
 
     /// <summary>The remembered account, read from the "my_account" record.</summary>

@@ -16,6 +16,12 @@ public class MsgDlg : Dialog
     /// <summary>The spinner strip; set by the skin.</summary>
     public static FrameImage? imgLoad;
 
+    /// <summary>The portal's dialog panel; set by the skin.</summary>
+    public static Image? imgLoadZu;
+
+    /// <summary>The height of a row of the dialog; set by the skin.</summary>
+    public static int hCell;
+
     static MsgDlg()
     {
         InitStatics();
@@ -25,6 +31,8 @@ public class MsgDlg : Dialog
     private static void InitStatics()
     {
         imgLoad = null;
+        imgLoadZu = null;
+        hCell = 0;
     }
 
     /// <summary>The yes/no form: a left and a right key.</summary>

@@ -7,8 +7,14 @@ public abstract class MyScreen : KxMain
 
     public static int ITEM_HEIGHT;
     public static int hTab, wTab, hText;
-    public static Image? imgLogo, imgChat;
+    public static Image? imgLogo;
+
+    /// <summary>The heads-up chat icon, normal and pressed; set by the skin.</summary>
+    public static Image?[] imgChat = null!;
     public static int colorBar, colorMiniMap, colorPark;
+
+    /// <summary>The channels (0 to 255) of the bar colour the skin took from the current place's tiles; it then sets <see cref="colorBar"/> to -1.</summary>
+    public static int color_r, color_g, color_b;
     public static int[] colorCity = null!, colorFarmPath = null!;
 
     static MyScreen()
@@ -22,8 +28,10 @@ public abstract class MyScreen : KxMain
         ITEM_HEIGHT = 20;
         hTab = 20;
         wTab = hText = 0;
-        imgLogo = imgChat = null;
+        imgLogo = null;
+        imgChat = new Image?[2];
         colorBar = 0;
+        color_r = color_g = color_b = 0;
         colorMiniMap = 0;
         colorPark = 0x84D6CC;
         colorCity = [0x494949, 0x2F2F2F];

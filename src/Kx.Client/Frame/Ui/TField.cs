@@ -7,6 +7,13 @@ public class TField
     public static bool isOpenTextBox;
     public static TField? currentTField;
 
+    /// <summary>The text insets and the box's end caps (frame 0 left, 1 right); set by the skin.</summary>
+    public static int xDu, yDu;
+    public static FrameImage? tfframe;
+
+    /// <summary>The field's rectangle; its owner places it, the height is the end caps' frame height.</summary>
+    public int x, y, width, height = tfframe?.frameHeight ?? 0;
+
     static TField()
     {
         InitStatics();
@@ -17,6 +24,8 @@ public class TField
     {
         isOpenTextBox = false;
         currentTField = null;
+        xDu = yDu = 0;
+        tfframe = null;
     }
 
     private string text = "";

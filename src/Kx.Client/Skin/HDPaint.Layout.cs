@@ -1,0 +1,152 @@
+namespace Kx.Skin;
+
+// The shared layout numbers, the login panel, the Phỏm seats, the bar colour of a place and the language switch.
+public partial class HDPaint
+{
+    /// <summary>The anchor the soft keys' default places carry.</summary>
+    private const int CmdAnchor = 2;
+
+    /// <summary>The box inset.</summary>
+    public virtual void init() => KxMain.hDuBox = 18;
+
+    /// <summary>
+    /// The shared layout numbers: the text and tab heights, the bottom band the canvas keeps free once it
+    /// exists, the soft keys' default places and the corner of the byte counter.
+    /// </summary>
+    public virtual void initPos()
+    {
+        MyScreen.hText = System.Math.Max(Canvas.h / 12, 80);
+        KxMain.hFillTab = 0;
+        MyScreen.hTab = 64;
+        Canvas.hTab = MyScreen.hText;
+        if (Canvas.instance != null)
+        {
+            KxMain.hFillTab = Canvas.hTab / 6;
+            Canvas.h -= 5 * KxMain.hFillTab;
+        }
+        MyScreen.wTab = 172;
+        int yc = Canvas.h - KxMain.hFillTab - 5;
+        Canvas.posCmd =
+        [
+            new KxPosition(2, yc, CmdAnchor),
+            new KxPosition(Canvas.hw - MyScreen.wTab / 2, yc, CmdAnchor),
+            new KxPosition(Canvas.w - MyScreen.wTab - 2, yc, CmdAnchor),
+        ];
+        Canvas.posByteCOunt = new KxPosition(Canvas.w - 2, 1, FontX.RIGHT);
+        if (Canvas.instance != null)
+            MyScreen.hTab = 0;
+    }
+
+    /// <summary>
+    /// The login panel for a canvas height h, and the registration panel while registering: its box, the
+    /// four fields (230 wide, stacked by the user-name field's height) and the remember check box.
+    /// </summary>
+    public virtual void initPosLogin(LoginScr lg, int h)
+    {
+        int fieldH = lg.tfUser.height;
+        lg.wLogin = 510;
+        int a = lg.isReg ? 4 * fieldH + PaintPopup.hButtonSmall / 2 + 50 : 310;
+        int b = lg.isReg ? 10 : 30;
+        int y0 = h / 2 - a / 2;
+        lg.hLogin = a;
+        lg.yLogin = y0;
+        lg.hCellNew = (a - 40) / 3;
+        lg.yNew = 20;
+        lg.xLogin = Canvas.hw - 255;
+        TField[] fields = [lg.tfUser, lg.tfPass, lg.tfReg, lg.tfEmail];
+        for (int i = 0; i < fields.Length; i++)
+        {
+            fields[i].width = 230;
+            fields[i].x = lg.xLogin + lg.wLogin - 290;
+            fields[i].y = y0 + (i + 1) * b + i * fieldH + 4;
+        }
+        lg.xCheck = lg.xLogin + 130;
+        lg.yCheck = lg.tfReg.y - 10;
+    }
+
+    /// <summary>
+    /// The seats of the Phỏm table, 0 at the top, 1 left, 2 bottom, 3 right: where each player's name, finish
+    /// mark, shown cards, eaten cards and name while playing stand.
+    /// </summary>
+    public virtual void initPosPhom()
+    {
+        int h = Canvas.h, w = Canvas.w, hw = Canvas.hw;
+        int wCard = BoardScr.wCard, hcard = BoardScr.hcard;
+        int cy = PBoardScr.posCard.y;
+        int hm = (KxMain.hFillTab == 0 ? h - 24 : h - KxMain.hFillTab) / 2;
+        int fy = Canvas.smallFontYellow.getHeight();
+        PBoardScr.posName = [new(hw + 5, 5, 0), new(5, h / 2, 0), new(hw + 5, h - 50, 0), new(w - 5, h / 2, 1)];
+        PBoardScr.posFinish = [new(hw, 2, 3), new(10, h / 2, 20), new(hw - 10, h - MyScreen.hTab - 75, 3), new(w - 60, h / 2, 3)];
+        PBoardScr.posCardShow = [new(hw, hcard / 2, 0), new(wCard, hm, 0), new(hw, cy - hcard / 3 * 2, 0), new(w - wCard, hm, 0)];
+        PBoardScr.posCardEat = [new(hw, 0, 0), new(wCard / 2, hm, 0), new(hw, cy - hcard / 3, 0), new(w - wCard / 2, hm, 0)];
+        PBoardScr.posNamePlaying =
+        [
+            new(hw, hcard + 2, 2),
+            new(wCard + wCard / 2 + 5, hm - 10, 0),
+            new(hw, cy - fy - 1 - hcard / 2 - hcard / 3 * 2, 2),
+            new(w - wCard - wCard / 2 - 5, hm - 10, 1),
+        ];
+    }
+
+    public virtual int initShop() => 120;
+
+    /// <summary>The size of a tile of the place's atlas, in HD pixels.</summary>
+    private const int AtlasTile = 48;
+
+    /// <summary>
+    /// The soft-key bar takes the colour of the top-left pixel of the tile at the second cell of the map's last
+    /// row; a cell without a tile (-1) leaves the colour as it is.
+    /// </summary>
+    public virtual void setColorBar()
+    {
+        var map = LoadMap.map;
+        var atlas = LoadMap.imgMap;
+        if (map == null || atlas == null)
+            return;
+        int cell = LoadMap.wMap * (LoadMap.Hmap - 1) + 1;
+        if (cell < 0 || cell >= map.Length)
+        {
+            Out.Warning("setColorBar: the map of " + LoadMap.wMap + " by " + LoadMap.Hmap + " cells has no second cell in its last row");
+            return;
+        }
+        int t = map[cell];
+        int n = atlas.nFrame;
+        if (t == -1 || n <= 0)
+            return;
+        var tile = CRes.createImgByImg(t / n * AtlasTile, t % n * AtlasTile, AtlasTile, AtlasTile, atlas.imgFrame);
+        if (tile?.texture == null)
+            return;
+        var px = tile.texture.GetPixel(0, 0);
+        MyScreen.color_r = px.R;
+        MyScreen.color_g = px.G;
+        MyScreen.color_b = px.B;
+        MyScreen.colorBar = -1;
+    }
+
+    /// <summary>The portal room list's title, entry index of the portal's or the casino's game names, and the casino reader's current table.</summary>
+    public virtual void setName(int index, BoardScr board)
+    {
+        var names = zuMainMenu.isZumbel ? T.nameCasinoZumbel : T.nameCasino;
+        if (index >= 0 && index < names.Length)
+            RoomListZuScr.title = names[index];
+        CasinoMsgHandler.curScr = board;
+    }
+
+    /// <summary>
+    /// Fills the text table in the language of the option (1 English, otherwise Vietnamese) and sets the door
+    /// labels to match. The table object itself is not kept: building it refills the class-wide texts.
+    /// </summary>
+    public virtual void setLanguage()
+    {
+        if (OptionScr.gI().mapFocus[OptionScr.LANGUAGE] == 1)
+        {
+            _ = new TE();
+            initString(1);
+        }
+        else
+        {
+            _ = new T();
+            initString(0);
+        }
+    }
+}

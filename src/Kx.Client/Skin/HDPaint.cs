@@ -1,0 +1,49 @@
+namespace Kx.Skin;
+
+/// <summary>
+/// The HD layout's skin. Its theme images and colours are class statics that the first skin object loads
+/// (from the layout folder, "hd" once the canvas chose the HD layout); the instance holds press states and
+/// the card size. The class is split by concern: the theme images (HDPaint.Images.cs), the layout numbers
+/// and the language switch (HDPaint.Layout.cs), the door labels (HDPaint.Labels.cs) and the drawn and
+/// touched pieces (HDPaint.Pieces.cs).
+/// </summary>
+public partial class HDPaint : IPaint
+{
+    /// <summary>The selection colour, the bold band colour and the tiled-frame fill (0xRRGGBB).</summary>
+    public static int colorSelect, colorBold, colorNormal;
+
+    /// <summary>The class's static set-up has run since the last reset.</summary>
+    private static bool staticReady;
+
+    /// <summary>The card size of the card tables.</summary>
+    public int wwCard, hhCard;
+
+    /// <summary>A standard key was pressed and its press is being tracked.</summary>
+    public bool isTranKeyPointer;
+
+    static HDPaint()
+    {
+        InitStatics();
+        StaticState.Register(InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        staticReady = false;
+        colorSelect = colorBold = colorNormal = 0;
+        InitImageStatics();
+        InitLabelStatics();
+    }
+
+    /// <summary>The first skin object runs the class's static set-up: colours, insets and the permanent theme images.</summary>
+    public HDPaint()
+    {
+        if (!staticReady)
+        {
+            staticReady = true;
+            LoadPermanent();
+        }
+        wwCard = 72;
+        hhCard = 97;
+    }
+}
