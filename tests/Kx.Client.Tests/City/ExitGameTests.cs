@@ -9,11 +9,11 @@ public class ExitGameTests
     public void ExitGame_LeavesNothingOfTheSessionBehind()
     {
         ClientBoot.Started();
+        using var live = LiveSession.Open();
         var me = GameMidlet.kolvex;
         var stats = GameMidlet.myIndexP;
         me.addSeri(new SeriPart(3));
         var parts = me.seriPart!;
-        Session_ME.gI().connected = true;
         zuMainMenu.isZumbel = true;
         Menu.gI();
         ListScr.idFriendList = "friends";
@@ -31,6 +31,7 @@ public class ExitGameTests
         Assert.Null(GlobalMessageHandler.gI().miniGameMessageHandler);
         Assert.Equal(0, parts.size());
         Assert.False(Session_ME.gI().connected);
+        live.Connection.ExpectClosed();
         Assert.False(zuMainMenu.isZumbel);
         Assert.Null(Menu.me);
         Assert.Null(ListScr.hList.get("friends"));

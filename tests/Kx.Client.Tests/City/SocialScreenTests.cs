@@ -97,7 +97,7 @@ public class SocialScreenTests
     public void CharacterCreation_OpensForAConnectedPlayerWithoutACharacter()
     {
         ClientBoot.Started();
-        Session_ME.gI().connected = true;
+        using var live = LiveSession.Open();
         GameMidlet.kolvex.gender = 0;
 
         MapScr.joinCitymap();
@@ -110,5 +110,9 @@ public class SocialScreenTests
         GlobalLogicHandler.isNewVersion = true;
         MapScr.joinCitymap();
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+
+        // With the new version the city is asked for instead, and the requests reach the server.
+        live.Connection.Expect(Cmd_Message.GET_HANDLER, MapScr.MODE_PARK);
+        live.Connection.Expect(Cmd_Message.REQUEST_CITY_MAP, 0);
     }
 }

@@ -388,10 +388,10 @@ public class SoundTests
     }
 
     [Theory]
-    [InlineData(false, true)]    // no audio device
-    [InlineData(true, false)]    // a pack without the clips
-    [InlineData(false, false)]
-    public void WithoutDeviceOrClips_EverySoundCallIsHarmless(bool device, bool clips)
+    [InlineData(false, true, "")]                         // no audio device: nothing is heard
+    [InlineData(true, false, "testSound,testSound")]      // a pack without the clips: only the server's sound data
+    [InlineData(false, false, "")]
+    public void WithoutDeviceOrClips_EverySoundCallIsHarmless(bool device, bool clips, string heard)
     {
         var boot = ClientBoot.Started(p => p.Audio.Available = device);
         if (!clips)
@@ -417,8 +417,7 @@ public class SoundTests
         OffThread.PumpUntilDone(boot.Host, worker);
 
         Assert.Null(worker.Error);
-        if (!device || !clips)
-            Assert.DoesNotContain(Plays(boot), c => c != "testSound" || !device);
+        Assert.Equal(heard, string.Join(",", Plays(boot)));
         Assert.Equal(["no sound slot 25"], boot.Platform.Log.At("error"));
     }
 }

@@ -344,6 +344,100 @@ public class TickAndPaintTests
     }
 
     [Fact]
+    public void OnTheMiniMap_TwoFingersDoNotPinch_AndALeftOverSnapWaits()
+    {
+        var (boot, screen, _) = FrameProbes.WithScreen();
+        var input = boot.Platform.Input;
+        MiniMap.gI().switchToMe(screen);
+
+        input.SetTouches((100, 100, true), (200, 100, true));
+        boot.Host.Tick();
+        input.SetTouches((100, 100, true), (280, 100, true));
+        boot.Host.Tick();
+        Assert.False(Canvas.isZoom);
+        Assert.Equal(0f, Canvas.disStart);
+        Assert.Equal(1f, KxMain.zoom);
+
+        input.SetTouches();
+        KxMain.zoom = 1.2f;
+        Canvas.isZoom = true;
+        for (int i = 0; i < 20; i++)
+            boot.Host.Tick();
+        Assert.Equal(1.2f, KxMain.zoom);
+        Assert.True(Canvas.isZoom);
+
+        // Back on another screen the snap runs, and the same two fingers pinch.
+        screen.switchToMe();
+        for (int i = 0; i < 100 && Canvas.isZoom; i++)
+            boot.Host.Tick();
+        Assert.Equal(1f, KxMain.zoom, 3);
+        input.SetTouches((100, 100, true), (200, 100, true));
+        boot.Host.Tick();
+        input.SetTouches((100, 100, true), (280, 100, true));
+        boot.Host.Tick();
+        Assert.True(Canvas.isZoom);
+        Assert.Equal(1.1f, KxMain.zoom, 4);
+    }
+
+    public enum Area { Unchanged, Width, Height, CanvasHeight }
+
+    [Theory]
+    [InlineData(true, false, Area.Width, false)]
+    [InlineData(true, false, Area.Height, false)]
+    [InlineData(true, false, Area.CanvasHeight, false)]
+    [InlineData(true, false, Area.Unchanged, true)]
+    [InlineData(false, false, Area.Height, true)]  // the keyboard was never dropped
+    [InlineData(true, true, Area.Height, true)]    // the keyboard is up again
+    public void AfterTheKeyboardIsDropped_ACanvasAreaOtherThanTheLogicalSize_HidesTheChatBar(
+        bool dropped, bool keyboardUp, Area changed, bool stillShown)
+    {
+        var (boot, _, journal) = FrameProbes.WithScreen();
+        ChatTextField.instance = new ProbeChat(journal);
+        ChatTextField.isShow = true;
+        ipKeyboard.isReset = dropped;
+        if (keyboardUp)
+            boot.Platform.Keyboard.Open("", KeyboardKind.Text, false, "");
+        switch (changed)
+        {
+            case Area.Width: Canvas.rw -= 100; break;
+            case Area.Height: Canvas.rh -= 300; break;
+            case Area.CanvasHeight: Canvas.hCan -= 300; break;
+        }
+
+        boot.Host.Tick();
+
+        Assert.Equal(stillShown, ChatTextField.isShow);
+        // The canvas is never laid out for the keyboard's area.
+        Assert.Equal(1280, Canvas.w);
+    }
+
+    [Theory]
+    [InlineData(-1)] // no place loading
+    [InlineData(0)]  // a place loading: the tick stops after the count-down
+    public void TheNamePlate_CountsDownOnceATick_From100ToMinusOne_AndANewPlateStartsAgain(int load)
+    {
+        var (boot, _, _) = FrameProbes.WithScreen();
+        Canvas.load = load;
+        Canvas.setPopupTime("City one");
+        Assert.Equal(100, Canvas.timeNameSV);
+
+        for (int i = 0; i < 99; i++)
+            boot.Host.Tick();
+        Assert.Equal(1, Canvas.timeNameSV);
+        boot.Host.Tick();
+        Assert.Equal(0, Canvas.timeNameSV);
+        boot.Host.Tick();
+        boot.Host.Tick();
+        Assert.Equal(-1, Canvas.timeNameSV);
+
+        boot.Host.Tick();
+        Canvas.setPopupTime(T.disConnect);
+        boot.Host.Tick();
+        Assert.Equal(99, Canvas.timeNameSV);
+        Assert.Equal(T.disConnect, Canvas.popupTime?.name);
+    }
+
+    [Fact]
     public void ARequestedTurnBackToLandscape_LaysTheCanvasOutAgain_AndHidesTheChatBar()
     {
         var (boot, _, _) = FrameProbes.WithScreen();

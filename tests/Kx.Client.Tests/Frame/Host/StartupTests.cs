@@ -49,6 +49,25 @@ public class StartupTests
     }
 
     [Fact]
+    public void StartUp_ClosesASessionLeftOpen_WhenTheCanvasStarts()
+    {
+        // A session open before start-up is closed with the canvas: still open while the language is
+        // read, already closed when the options are read, and the server sees the connection end.
+        var boot = ClientBoot.Create();
+        using var live = LiveSession.Open();
+        var reads = new List<(string Key, bool Connected)>();
+        boot.Platform.Prefs.OnRead = key => reads.Add((key, Session_ME.gI().connected));
+
+        boot.Host.Start();
+
+        live.Connection.ExpectClosed();
+        Assert.False(Session_ME.gI().connected);
+        Assert.Null(Session_ME.gI().messageHandler);
+        Assert.True(reads.First(r => r.Key == "kxlanguage").Connected);
+        Assert.False(reads.First(r => r.Key == OptionScr.RECORD_OPTIONS).Connected);
+    }
+
+    [Fact]
     public void StartUp_RunsOnce()
     {
         var boot = ClientBoot.Started();
@@ -71,9 +90,10 @@ public class StartupTests
     public void Quit_WritesAppQuit_AndClosesTheSession()
     {
         var boot = ClientBoot.Started();
-        Session_ME.gI().connected = true;
+        using var live = LiveSession.Open();
         boot.Host.Quit();
         Assert.Contains("APP QUIT", boot.Platform.Log.At("warning"));
+        live.Connection.ExpectClosed();
         Assert.False(Session_ME.gI().connected);
     }
 
@@ -106,6 +126,27 @@ public class StartupTests
         Assert.Equal(800, Canvas.w);
         Assert.Equal(600, Canvas.hCan);
         Assert.Equal(400, Canvas.hw);
+    }
+
+    [Fact]
+    public void AWindowResize_LaysTheCanvasOutAgain_AndClosesTheOpenMenu_ButWaitsForTheTextBox()
+    {
+        var boot = ClientBoot.Started();
+        var menu = new ProbeMenu(new Journal());
+        Canvas.menuMain = menu;
+        TField.isOpenTextBox = true;
+        boot.Platform.Device.ScreenWidth = 1024;
+        boot.Platform.Device.ScreenHeight = 600;
+
+        boot.Host.Frame();
+        Assert.Same(menu, Canvas.menuMain);
+        Assert.Equal(1280, Canvas.w);
+
+        TField.isOpenTextBox = false;
+        boot.Host.Frame();
+        Assert.Null(Canvas.menuMain);
+        Assert.Equal((1024, 600, 600), (Canvas.w, Canvas.hCan, Canvas.rh));
+        Assert.Contains("setSize: 1024   600", boot.Log);
     }
 
     [Fact]

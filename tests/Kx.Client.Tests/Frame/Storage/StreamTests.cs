@@ -86,7 +86,9 @@ public class ResourceStreamTests : IDisposable
         Assert.Equal("Việt", dis.readUTF());
         Assert.Equal(127, dis.readByte());
         Assert.Equal(2, dis.available());
-        Assert.ThrowsAny<Exception>(() => dis.readInt());
+        var past = Assert.Throws<IndexOutOfRangeException>(() => dis.readInt());
+        Assert.Equal("payload ends before a 4-byte value at offset 19", past.Message);
+        Assert.Equal(2, dis.available());
         var tail = new sbyte[4];
         dis.readFully(tail);
         Assert.Equal(new sbyte[] { 0x12, 0x34, 0, 0 }, tail);

@@ -191,14 +191,58 @@ public class GridScrollerTests
     }
 
     [Fact]
-    public void SetSelect_BringsTheCellIntoView()
+    public void AClickWithoutAVelocitySample_DoesNotFling_EvenFarFromTheLastSample()
+    {
+        // The last sample of an earlier drag lies 250 pixels above the click; a click inside one frame
+        // takes no sample of its own, so that old sample must not make a fling.
+        var f = Grid();
+        f.Press(200, 20);
+        f.Boot.Host.Frames(8);
+        f.Release((200, 20));
+        Assert.Equal((2, true), f.Screen.Selections.Last());
+        Assert.Equal(20f, f.Cam.dyTran);
+        // Still within the ticks in which a sample would count.
+        Assert.InRange(f.Cam.count, 0, 15);
+        CameraList.cmy = CameraList.cmtoY = 200;
+
+        f.Input.Press(200, 270);
+        f.Input.Release(200, 270);
+        f.Boot.Host.Frames(4);
+
+        Assert.Equal(0, f.Cam.vY);
+        Assert.Equal(200, CameraList.cmy);
+        Assert.Equal((18, false), f.Screen.Selections.Last());
+    }
+
+    [Theory]
+    [InlineData(1000, 0, 0f, true)]      // the first row: the camera is there at once
+    [InlineData(1000, 13, 200f, false)]  // a middle row: the camera eases there
+    [InlineData(1000, 39, 700f, false)]  // the last whole row eases too
+    [InlineData(1050, 41, 750f, true)]   // the cut-off row below the last whole one: at once
+    public void SetSelect_BringsTheCellIntoView_AtOnceOnlyOnTheFirstRowOrPastTheLast(int h, int cell, float to, bool atOnce)
+    {
+        var f = Grid(h: h);
+        CameraList.cmy = CameraList.cmtoY = 300;
+        CameraList.cmx = CameraList.cmtoX = 50;
+
+        f.Cam.setSelect(cell);
+
+        Assert.Equal(cell, f.Cam.selected);
+        Assert.Equal(to, CameraList.cmtoY);
+        Assert.Equal(atOnce ? to : 300, CameraList.cmy);
+        // The grid is as wide as its window, so every column is at 0; the first column is there at once.
+        Assert.Equal(0, CameraList.cmtoX);
+        Assert.Equal(cell % 4 == 0 ? 0 : 50, CameraList.cmx);
+    }
+
+    [Fact]
+    public void SetSelect_WhileThePointerIsDown_LeavesTheCamera()
     {
         var f = Grid();
+        f.Press(200, 150);
+        CameraList.cmy = CameraList.cmtoY = 300;
         f.Cam.setSelect(0);
-        Assert.Equal(0, CameraList.cmy);
-        f.Cam.setSelect(39);
-        Assert.Equal(f.Cam.cmyLim, CameraList.cmtoY);
-        Assert.Equal(0, CameraList.cmx);
+        Assert.Equal((300f, 300f), (CameraList.cmy, CameraList.cmtoY));
     }
 
     [Fact]

@@ -142,6 +142,27 @@ public class SoftKeyTests
     }
 
     [Fact]
+    public void WhileTheTourPointsAtTheScreen_ADialogsSoftKeysStillFire()
+    {
+        var (boot, screen, _) = Ready();
+        Canvas.welcome = new Welcome();
+        Welcome.isPaintArrow = true;
+        Welcome.lastScr = screen;
+        var ok = new ProbeAction();
+        Canvas.msgdlg.setInfoC("hello", new Command("OK", ok));
+
+        var p = FrameProbes.SoftKey(1);
+        boot.Platform.Input.Press(p.X, p.Y);
+        boot.Host.Frames(3);
+        Assert.Equal(4, KxMain.indexCenter);
+        boot.Platform.Input.Release(p.X, p.Y);
+        boot.Host.Frames(3);
+
+        Assert.Equal(1, ok.Runs);
+        Assert.Null(Canvas.currentDialog);
+    }
+
+    [Fact]
     public void WithoutTheButtonImages_NoSoftKeyCanBeHit()
     {
         var (boot, screen, _) = FrameProbes.WithScreen();
