@@ -10,7 +10,7 @@ public class CasinoMsgHandler : IMiniGameMsgHandler
 
     static CasinoMsgHandler()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(CasinoMsgHandler), () => me = null);
     }
 
     public static CasinoMsgHandler gI() => me ??= new CasinoMsgHandler();

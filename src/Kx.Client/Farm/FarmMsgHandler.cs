@@ -7,7 +7,7 @@ public class FarmMsgHandler : IMiniGameMsgHandler
 
     static FarmMsgHandler()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(FarmMsgHandler), () => me = null);
     }
 
     public static FarmMsgHandler gI() => me ??= new FarmMsgHandler();

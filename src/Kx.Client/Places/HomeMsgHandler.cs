@@ -7,7 +7,7 @@ public class HomeMsgHandler : IMiniGameMsgHandler
 
     static HomeMsgHandler()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(HomeMsgHandler), () => me = null);
     }
 
     public static HomeMsgHandler gI() => me ??= new HomeMsgHandler();

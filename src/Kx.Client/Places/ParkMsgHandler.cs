@@ -7,7 +7,7 @@ public class ParkMsgHandler : IMiniGameMsgHandler
 
     static ParkMsgHandler()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(ParkMsgHandler), () => me = null);
     }
 
     public static ParkMsgHandler gI() => me ??= new ParkMsgHandler();

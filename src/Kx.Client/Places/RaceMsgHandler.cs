@@ -7,7 +7,7 @@ public class RaceMsgHandler : IMiniGameMsgHandler
 
     static RaceMsgHandler()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(RaceMsgHandler), () => me = null);
     }
 
     public static RaceMsgHandler gI() => me ??= new RaceMsgHandler();

@@ -37,7 +37,7 @@ public class HDPaint : IPaint
 
     static HDPaint()
     {
-        StaticState.Register(() => imgButton = null);
+        StaticState.Register(typeof(HDPaint), () => imgButton = null);
     }
 
     public virtual void initPos()

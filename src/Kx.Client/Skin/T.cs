@@ -9,11 +9,32 @@ public class T
     public static string OK = "", yes = "", no = "", cancel = "", close = "", pleaseWait = "",
         canNotSendMsg = "", canNotConnect = "", sentMsg = "", disConnect = "", doYouWantExit2 = "", xu = "", gold = "", dola = "";
 
-    public static string[] hd = ["normal", "medium", "hd"];
+    /// <summary>The layout folders, indexed by the layout type.</summary>
+    public static string[] hd = null!;
 
-    // Texts the city and account screens show; the language's table fills them.
-    public static string createCharFail = "", link = "";
+    // Texts the city and account screens show.
+    public static string createCharFail = "";
     public static string[] actionStr = [];
+
+    /// <summary>The scheme that marks a top-up offer as a web link; the same in every language.</summary>
+    public static string link = null!;
+
+    static T()
+    {
+        InitStatics();
+        StaticState.Register(typeof(T), InitStatics);
+    }
+
+    /// <summary>The fields that do not depend on the language; the table texts stay empty until a table is built.</summary>
+    private static void InitStatics()
+    {
+        OK = yes = no = cancel = close = pleaseWait = "";
+        canNotSendMsg = canNotConnect = sentMsg = disConnect = doYouWantExit2 = xu = gold = dola = "";
+        createCharFail = "";
+        actionStr = [];
+        hd = ["normal", "medium", "hd"];
+        link = "http://";
+    }
 
     public T()
     {

@@ -7,7 +7,7 @@ public class KolvexMsgHandler : IMiniGameMsgHandler
 
     static KolvexMsgHandler()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(KolvexMsgHandler), () => me = null);
     }
 
     public static KolvexMsgHandler gI() => me ??= new KolvexMsgHandler();

@@ -32,7 +32,7 @@ public class Image
     static Image()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(Image), InitStatics);
     }
 
     private static void InitStatics()

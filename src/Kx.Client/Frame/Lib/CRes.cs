@@ -20,7 +20,7 @@ public static class CRes
     static CRes()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(CRes), InitStatics);
     }
 
     private static void InitStatics()
