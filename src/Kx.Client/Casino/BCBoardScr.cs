@@ -8,6 +8,6 @@ public class BCBoardScr : BoardScr
 
     static BCBoardScr()
     {
-        StaticState.Register(() => pointer = null);
+        StaticState.Register(typeof(BCBoardScr), () => pointer = null);
     }
 }

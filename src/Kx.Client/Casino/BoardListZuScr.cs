@@ -13,7 +13,7 @@ public class BoardListZuScr : ZuScreen
 
     static BoardListZuScr()
     {
-        StaticState.Register(() => { me = null; imgBoard = null; imgLock = imgSelectBoard = null; });
+        StaticState.Register(typeof(BoardListZuScr), () => { me = null; imgBoard = null; imgLock = imgSelectBoard = null; });
     }
 
     public static BoardListZuScr gI() => me ??= new BoardListZuScr();

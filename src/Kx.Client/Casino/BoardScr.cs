@@ -23,7 +23,7 @@ public class BoardScr : MyScreen
     static BoardScr()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(BoardScr), InitStatics);
     }
 
     private static void InitStatics()

@@ -15,7 +15,7 @@ public class Card
     static Card()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(Card), InitStatics);
     }
 
     private static void InitStatics() => cardMapping = Enumerable.Range(0, 13).ToArray();

@@ -1,10 +1,8 @@
 namespace Kx.Casino;
 
 /// <summary>The casino lobby's message handler; the card-game handlers go into its own slot.</summary>
-public class CasinoMsgHandler : IMiniGameMsgHandler
+public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
 {
-    private static CasinoMsgHandler? me;
-
     /// <summary>The table screen the casino reader works on.</summary>
     public static BoardScr? curScr;
 
@@ -13,19 +11,6 @@ public class CasinoMsgHandler : IMiniGameMsgHandler
 
     static CasinoMsgHandler()
     {
-        StaticState.Register(() => { me = null; curScr = null; });
-    }
-
-    public static CasinoMsgHandler gI() => me ??= new CasinoMsgHandler();
-
-    /// <summary>Makes the casino lobby's handler the installed mode handler.</summary>
-    public static void onHandler()
-    {
-        GlobalMessageHandler.gI().miniGameMessageHandler = gI();
-    }
-
-    /// <summary>The casino lobby's own messages; the global dispatcher hands over what it does not handle itself.</summary>
-    public void onMessage(Message message)
-    {
+        StaticState.Register(typeof(CasinoMsgHandler), () => curScr = null);
     }
 }

@@ -8,6 +8,6 @@ public class MenuZu : MenuMain
 
     static MenuZu()
     {
-        StaticState.Register(() => imgTab = null);
+        StaticState.Register(typeof(MenuZu), () => imgTab = null);
     }
 }

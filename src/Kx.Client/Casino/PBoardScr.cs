@@ -13,7 +13,7 @@ public class PBoardScr : BoardScr
     static PBoardScr()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(PBoardScr), InitStatics);
     }
 
     private static KxPosition[] seats() => [new KxPosition(), new KxPosition(), new KxPosition(), new KxPosition()];

@@ -16,7 +16,7 @@ public class RoomListZuScr : ZuScreen
 
     static RoomListZuScr()
     {
-        StaticState.Register(() => { instance = null; imgRoomStat = null; title = ""; index = 0; });
+        StaticState.Register(typeof(RoomListZuScr), () => { instance = null; imgRoomStat = null; title = ""; index = 0; });
     }
 
     public static RoomListZuScr gI() => instance ??= new RoomListZuScr();

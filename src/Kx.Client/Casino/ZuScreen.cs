@@ -8,6 +8,6 @@ public abstract class ZuScreen : MyScreen
 
     static ZuScreen()
     {
-        StaticState.Register(() => imgButtomSmall = imgIconButton = null);
+        StaticState.Register(typeof(ZuScreen), () => imgButtomSmall = imgIconButton = null);
     }
 }

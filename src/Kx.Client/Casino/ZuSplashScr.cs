@@ -15,7 +15,7 @@ public class ZuSplashScr : ZuScreen
 
     static ZuSplashScr()
     {
-        StaticState.Register(() => { me = null; imgBg = imgLogomainMenu = null; });
+        StaticState.Register(typeof(ZuSplashScr), () => { me = null; imgBg = imgLogomainMenu = null; });
     }
 
     public static ZuSplashScr gI() => me ??= new ZuSplashScr();

@@ -13,7 +13,7 @@ public class zuMainMenu : ZuScreen
 
     static zuMainMenu()
     {
-        StaticState.Register(() => { isZumbel = false; me = null; isInitImg = false; });
+        StaticState.Register(typeof(zuMainMenu), () => { isZumbel = false; me = null; isInitImg = false; });
     }
 
     public static zuMainMenu gI() => me ??= new zuMainMenu();

@@ -19,7 +19,7 @@ public class KxCamera
     static KxCamera()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(KxCamera), InitStatics);
     }
 
     private static void InitStatics()

@@ -44,7 +44,7 @@ public partial class MapScr : MyScreen
     static MapScr()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(MapScr), InitStatics);
     }
 
     private static void InitStatics()

@@ -12,7 +12,7 @@ public class MenuNPC : MenuMain
 
     static MenuNPC()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(MenuNPC), () => me = null);
     }
 
     public static MenuNPC gI() => me ??= new MenuNPC();

@@ -26,7 +26,7 @@ public class MiniMap : MyScreen
     static MiniMap()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(MiniMap), InitStatics);
     }
 
     private static void InitStatics()

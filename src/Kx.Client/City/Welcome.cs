@@ -13,7 +13,7 @@ public class Welcome : KxMain
     static Welcome()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(Welcome), InitStatics);
     }
 
     private static void InitStatics()

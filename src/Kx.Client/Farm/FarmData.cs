@@ -12,7 +12,7 @@ public static class FarmData
     static FarmData()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(FarmData), InitStatics);
     }
 
     private static void InitStatics()

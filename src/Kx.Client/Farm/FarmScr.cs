@@ -23,7 +23,7 @@ public class FarmScr : MyScreen
     static FarmScr()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(FarmScr), InitStatics);
     }
 
     private static void InitStatics()

@@ -9,7 +9,7 @@ public class Pet : Base
     static Pet()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(Pet), InitStatics);
     }
 
     private static void InitStatics() => imgShadow = new Image?[2];

@@ -8,7 +8,7 @@ public class GlobalLogicHandler
 
     static GlobalLogicHandler()
     {
-        StaticState.Register(() => isNewVersion = false);
+        StaticState.Register(typeof(GlobalLogicHandler), () => isNewVersion = false);
     }
 
     /// <summary>The OK of a lost or failed connection: leaves the map for the login screen, except during registration.</summary>

@@ -10,7 +10,7 @@ public class GlobalMessageHandler : IMessageHandler
 
     static GlobalMessageHandler()
     {
-        StaticState.Register(() => instance = null);
+        StaticState.Register(typeof(GlobalMessageHandler), () => instance = null);
     }
 
     public static GlobalMessageHandler gI() => instance ??= new GlobalMessageHandler();

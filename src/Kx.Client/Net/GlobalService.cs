@@ -7,7 +7,7 @@ public class GlobalService
 
     static GlobalService()
     {
-        StaticState.Register(() => instance = null);
+        StaticState.Register(typeof(GlobalService), () => instance = null);
     }
 
     public static GlobalService gI() => instance ??= new GlobalService();

@@ -59,7 +59,7 @@ public partial class Session_ME : ISession
     {
         Out.println("init Session_ME");
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(Session_ME), InitStatics);
     }
 
     private static void InitStatics()

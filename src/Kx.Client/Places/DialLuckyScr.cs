@@ -15,7 +15,7 @@ public class DialLuckyScr : MyScreen
     static DialLuckyScr()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(DialLuckyScr), InitStatics);
     }
 
     private static void InitStatics()

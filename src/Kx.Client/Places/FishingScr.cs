@@ -10,7 +10,7 @@ public class FishingScr : MyScreen
     static FishingScr()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(FishingScr), InitStatics);
     }
 
     private static void InitStatics()

@@ -22,7 +22,7 @@ public class HouseScr : MyScreen
     static HouseScr()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(HouseScr), InitStatics);
     }
 
     private static void InitStatics()

@@ -17,7 +17,7 @@ public class MoneyScr : MyScreen
 
     static MoneyScr()
     {
-        StaticState.Register(() => instance = null);
+        StaticState.Register(typeof(MoneyScr), () => instance = null);
     }
 
     public static MoneyScr gI() => instance ??= new MoneyScr();

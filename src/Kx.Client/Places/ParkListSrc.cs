@@ -7,7 +7,7 @@ public class ParkListSrc : MyScreen
 
     static ParkListSrc()
     {
-        StaticState.Register(() => instance = null);
+        StaticState.Register(typeof(ParkListSrc), () => instance = null);
     }
 
     public static ParkListSrc gI() => instance ??= new ParkListSrc();

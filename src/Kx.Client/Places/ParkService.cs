@@ -8,7 +8,7 @@ public class ParkService
 
     static ParkService()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(ParkService), () => me = null);
     }
 
     public static ParkService gI() => me ??= new ParkService();

@@ -7,7 +7,7 @@ public class RaceScr : MyScreen
 
     static RaceScr()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(RaceScr), () => me = null);
     }
 
     public static RaceScr gI() => me ??= new RaceScr();

@@ -10,7 +10,7 @@ public static class ChatPopup
     static ChatPopup()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(ChatPopup), InitStatics);
     }
 
     private static void InitStatics()

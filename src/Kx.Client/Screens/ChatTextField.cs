@@ -16,7 +16,7 @@ public class ChatTextField : KxMain
 
     static ChatTextField()
     {
-        StaticState.Register(() => { instance = null; isShow = false; });
+        StaticState.Register(typeof(ChatTextField), () => { instance = null; isShow = false; });
     }
 
     public static ChatTextField gI() => instance ??= new ChatTextField();

@@ -11,7 +11,7 @@ public class CustomTab : Face
 
     static CustomTab()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(CustomTab), () => me = null);
     }
 
     /// <summary>The panel, made afresh once it has been dropped.</summary>

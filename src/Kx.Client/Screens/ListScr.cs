@@ -19,7 +19,7 @@ public class ListScr : MyScreen
     static ListScr()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(ListScr), InitStatics);
     }
 
     private static void InitStatics()

@@ -25,7 +25,7 @@ public class LoginScr : MyScreen
     static LoginScr()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(LoginScr), InitStatics);
     }
 
     private static void InitStatics()

@@ -24,7 +24,7 @@ public class MainMenu : MyScreen
 
     static MainMenu()
     {
-        StaticState.Register(() => { me = null; popFocus = null; imgGO = null; });
+        StaticState.Register(typeof(MainMenu), () => { me = null; popFocus = null; imgGO = null; });
     }
 
     public static MainMenu gI() => me ??= new MainMenu();

@@ -12,7 +12,7 @@ public class Menu : MenuMain
 
     static Menu()
     {
-        StaticState.Register(() => { me = null; imgSellect = imgBackIcon = null; });
+        StaticState.Register(typeof(Menu), () => { me = null; imgSellect = imgBackIcon = null; });
     }
 
     public static Menu gI() => me ??= new Menu();

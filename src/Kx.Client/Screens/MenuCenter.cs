@@ -9,7 +9,7 @@ public class MenuCenter : MenuMain
 
     static MenuCenter()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(MenuCenter), () => me = null);
     }
 
     public static MenuCenter gI() => me ??= new MenuCenter();

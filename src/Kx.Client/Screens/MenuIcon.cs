@@ -12,7 +12,7 @@ public class MenuIcon : MenuMain
 
     static MenuIcon()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(MenuIcon), () => me = null);
     }
 
     public static MenuIcon gI() => me ??= new MenuIcon();

@@ -23,7 +23,7 @@ public class MessageScr : MyScreen
 
     static MessageScr()
     {
-        StaticState.Register(() => { me = null; isNewMsg = false; });
+        StaticState.Register(typeof(MessageScr), () => { me = null; isNewMsg = false; });
     }
 
     public static MessageScr gI() => me ??= new MessageScr();

@@ -10,7 +10,7 @@ public class MyInfoScr : MyScreen
 
     static MyInfoScr()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(MyInfoScr), () => me = null);
     }
 
     public static MyInfoScr gI() => me ??= new MyInfoScr();

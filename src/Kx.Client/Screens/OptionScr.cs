@@ -20,7 +20,7 @@ public class OptionScr : MyScreen
 
     static OptionScr()
     {
-        StaticState.Register(() => instance = null);
+        StaticState.Register(typeof(OptionScr), () => instance = null);
     }
 
     public static OptionScr gI() => instance ??= new OptionScr();

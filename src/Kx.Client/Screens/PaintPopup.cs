@@ -22,7 +22,7 @@ public class PaintPopup
     static PaintPopup()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(PaintPopup), InitStatics);
     }
 
     private static void InitStatics()

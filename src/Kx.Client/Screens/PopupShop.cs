@@ -10,7 +10,7 @@ public class PopupShop : MyScreen
 
     static PopupShop()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(PopupShop), () => me = null);
     }
 
     public static PopupShop gI() => me ??= new PopupShop();

@@ -8,7 +8,7 @@ public class RegisterInfoScr : MyScreen
 
     static RegisterInfoScr()
     {
-        StaticState.Register(() => { me = null; isCreate = isTrue = false; });
+        StaticState.Register(typeof(RegisterInfoScr), () => { me = null; isCreate = isTrue = false; });
     }
 
     public static RegisterInfoScr gI() => me ??= new RegisterInfoScr();

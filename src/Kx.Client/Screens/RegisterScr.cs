@@ -20,7 +20,7 @@ public class RegisterScr : MyScreen
 
     static RegisterScr()
     {
-        StaticState.Register(() => { instance = null; isCreateChar = false; });
+        StaticState.Register(typeof(RegisterScr), () => { instance = null; isCreateChar = false; });
     }
 
     public static RegisterScr gI() => instance ??= new RegisterScr();

@@ -16,7 +16,15 @@ public class ServerListScr : MyScreen
 
     static ServerListScr()
     {
-        StaticState.Register(() => { me = null; indexSV = index = selected = 0; indexLink = -1; });
+        InitStatics();
+        StaticState.Register(typeof(ServerListScr), InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        me = null;
+        indexSV = index = selected = 0;
+        indexLink = -1;
     }
 
     public static ServerListScr gI() => me ??= new ServerListScr();

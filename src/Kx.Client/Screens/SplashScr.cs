@@ -11,7 +11,7 @@ public class SplashScr : MyScreen
 
     static SplashScr()
     {
-        StaticState.Register(() => me = null);
+        StaticState.Register(typeof(SplashScr), () => me = null);
     }
 
     public static SplashScr gI() => me ??= new SplashScr();

@@ -24,7 +24,7 @@ public partial class HDPaint : IPaint
     static HDPaint()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(HDPaint), InitStatics);
     }
 
     private static void InitStatics()

@@ -79,7 +79,7 @@ public partial class T
     static T()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(T), InitStatics);
     }
 
     /// <summary>

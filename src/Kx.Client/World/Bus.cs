@@ -12,7 +12,7 @@ public static class Bus
     static Bus()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(Bus), InitStatics);
     }
 
     private static void InitStatics()

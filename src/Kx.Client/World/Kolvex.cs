@@ -17,6 +17,11 @@ public class Kolvex : Base
     /// <summary>Frame strips of the hit, kiss and blog marks, loaded by the skin.</summary>
     public static FrameImage? imgHit, imgKiss, imgBlog;
 
+    static Kolvex()
+    {
+        StaticState.Register(typeof(Kolvex), () => imgHit = imgKiss = imgBlog = null);
+    }
+
     /// <summary>The worn parts in order, each a <see cref="SeriPart"/>.</summary>
     public MyVector? seriPart;
 

@@ -30,7 +30,7 @@ public class KolvexData
     static KolvexData()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(KolvexData), InitStatics);
     }
 
     private static void InitStatics()

@@ -77,7 +77,7 @@ public class LoadMap
     static LoadMap()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(LoadMap), InitStatics);
     }
 
     private static void InitStatics()

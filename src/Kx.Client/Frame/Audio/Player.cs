@@ -44,7 +44,7 @@ public static class Player
     static Player()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(Player), InitStatics);
     }
 
     private static void InitStatics()

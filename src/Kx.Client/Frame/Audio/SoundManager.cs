@@ -68,7 +68,7 @@ public static class SoundManager
     static SoundManager()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(SoundManager), InitStatics);
     }
 
     private static void InitStatics()

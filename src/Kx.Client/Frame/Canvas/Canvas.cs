@@ -52,7 +52,7 @@ public partial class Canvas
     static Canvas()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(Canvas), InitStatics);
     }
 
     private static void InitStatics()

@@ -29,7 +29,7 @@ public class FontB
     static FontB()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(FontB), InitStatics);
     }
 
     private static void InitStatics()

@@ -17,7 +17,7 @@ public class HDFont : FontX
     static HDFont()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(HDFont), InitStatics);
     }
 
     private static void InitStatics()

@@ -51,7 +51,7 @@ public class Image
     static Image()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(Image), InitStatics);
     }
 
     private static void InitStatics()

@@ -28,7 +28,7 @@ public class MyGraphics
     static MyGraphics()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(MyGraphics), InitStatics);
     }
 
     private static void InitStatics()

@@ -19,7 +19,7 @@ public static class ScaleGUI
     static ScaleGUI()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(ScaleGUI), InitStatics);
     }
 
     private static void InitStatics()

@@ -28,7 +28,7 @@ public class GameMidlet
     static GameMidlet()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(GameMidlet), InitStatics);
     }
 
     private static void InitStatics()

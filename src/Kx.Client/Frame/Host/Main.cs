@@ -26,7 +26,7 @@ public partial class Main : IGameEntry
     static Main()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(Main), InitStatics);
     }
 
     private static void InitStatics()

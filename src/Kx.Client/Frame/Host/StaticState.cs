@@ -2,17 +2,31 @@ namespace Kx.App;
 
 /// <summary>
 /// The game keeps most of its state in statics of the class that owns it. Each such class sets its
-/// statics in one method, run by its static constructor and registered here, so <see cref="ResetAll"/>
-/// can bring every touched class back to its start values and a test can boot a fresh client in-process.
+/// statics in one method, run by its static constructor and registered here under the class's type, so
+/// <see cref="ResetAll"/> can bring every touched class back to its start values and a test can boot a
+/// fresh client in-process.
 /// </summary>
 public static class StaticState
 {
-    private static readonly List<Action> resets = new();
+    private static readonly List<(Type Owner, Action Reset)> resets = new();
 
-    public static void Register(Action reset)
+    /// <summary>Registers reset as the static set-up of owner, the class whose statics it sets.</summary>
+    public static void Register(Type owner, Action reset)
     {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(reset);
         lock (resets)
-            resets.Add(reset);
+            resets.Add((owner, reset));
+    }
+
+    /// <summary>The classes that registered a set-up so far, in the order they registered.</summary>
+    public static IReadOnlyList<Type> Owners
+    {
+        get
+        {
+            lock (resets)
+                return resets.Select(r => r.Owner).ToArray();
+        }
     }
 
     /// <summary>Re-runs the static set-up of every class whose statics were touched so far.</summary>
@@ -20,7 +34,7 @@ public static class StaticState
     {
         Action[] snapshot;
         lock (resets)
-            snapshot = resets.ToArray();
+            snapshot = resets.Select(r => r.Reset).ToArray();
         foreach (var reset in snapshot)
             reset();
     }

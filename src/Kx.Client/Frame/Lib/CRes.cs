@@ -8,39 +8,56 @@ public static class CRes
 {
     public static MyRandom r = null!;
 
+    // The tables are built once per process and never replaced: a reset of the statics must not leave
+    // another thread reading a table that is being rebuilt.
+
     /// <summary>1024 × sin(i°), rounded, for i = 0..90.</summary>
-    public static short[] sinn = null!;
+    public static readonly short[] sinn = buildSin();
 
-    /// <summary>coss[i] = sinn[90 − i]; built by <see cref="init"/>.</summary>
-    public static short[] coss = null!;
+    /// <summary>coss[i] = sinn[90 − i].</summary>
+    public static readonly short[] coss = buildCos(sinn);
 
-    /// <summary>tann[i] = sinn[i] × 1024 / coss[i]; 32767 at 90°. Built by <see cref="init"/>.</summary>
-    public static int[] tann = null!;
+    /// <summary>tann[i] = sinn[i] × 1024 / coss[i]; 32767 at 90°.</summary>
+    public static readonly int[] tann = buildTan(sinn, coss);
 
     static CRes()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(CRes), InitStatics);
     }
 
     private static void InitStatics()
     {
         r = new MyRandom();
-        sinn = new short[91];
-        for (int i = 0; i <= 90; i++)
-            sinn[i] = (short)System.Math.Round(1024 * System.Math.Sin(i * System.Math.PI / 180));
-        coss = null!;
-        tann = null!;
     }
 
+    /// <summary>Start-up's table step. The tables come with the class, so this only makes sure it is set up.</summary>
     public static void init()
     {
-        coss = new short[91];
-        tann = new int[91];
+    }
+
+    private static short[] buildSin()
+    {
+        var t = new short[91];
         for (int i = 0; i <= 90; i++)
-            coss[i] = sinn[90 - i];
+            t[i] = (short)System.Math.Round(1024 * System.Math.Sin(i * System.Math.PI / 180));
+        return t;
+    }
+
+    private static short[] buildCos(short[] sin)
+    {
+        var t = new short[91];
         for (int i = 0; i <= 90; i++)
-            tann[i] = coss[i] == 0 ? 32767 : sinn[i] * 1024 / coss[i];
+            t[i] = sin[90 - i];
+        return t;
+    }
+
+    private static int[] buildTan(short[] sin, short[] cos)
+    {
+        var t = new int[91];
+        for (int i = 0; i <= 90; i++)
+            t[i] = cos[i] == 0 ? 32767 : sin[i] * 1024 / cos[i];
+        return t;
     }
 
     private static int fold(int a)

@@ -40,7 +40,7 @@ public static class SMS
     static SMS()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(SMS), InitStatics);
     }
 
     private static void InitStatics()

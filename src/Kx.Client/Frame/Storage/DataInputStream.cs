@@ -43,7 +43,7 @@ public class DataInputStream
     static DataInputStream()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(DataInputStream), InitStatics);
     }
 
     private static void InitStatics()

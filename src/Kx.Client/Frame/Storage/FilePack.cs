@@ -27,7 +27,7 @@ public class FilePack
     static FilePack()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(FilePack), InitStatics);
     }
 
     private static void InitStatics()

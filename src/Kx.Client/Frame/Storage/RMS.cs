@@ -49,7 +49,7 @@ public static class RMS
     static RMS()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(RMS), InitStatics);
     }
 
     private static void InitStatics()

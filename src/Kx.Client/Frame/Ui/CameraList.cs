@@ -30,7 +30,7 @@ public class CameraList
     static CameraList()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(CameraList), InitStatics);
     }
 
     private static void InitStatics()

@@ -23,7 +23,7 @@ public class KxMain
     static KxMain()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(KxMain), InitStatics);
     }
 
     private static void InitStatics()

@@ -25,7 +25,7 @@ public class MsgDlg : Dialog
     static MsgDlg()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(MsgDlg), InitStatics);
     }
 
     private static void InitStatics()

@@ -20,7 +20,7 @@ public abstract class MyScreen : KxMain
     static MyScreen()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(MyScreen), InitStatics);
     }
 
     private static void InitStatics()

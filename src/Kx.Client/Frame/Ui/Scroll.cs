@@ -14,7 +14,7 @@ public class Scroll
     static Scroll()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(Scroll), InitStatics);
     }
 
     private static void InitStatics()

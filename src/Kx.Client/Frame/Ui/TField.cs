@@ -17,7 +17,7 @@ public class TField
     static TField()
     {
         InitStatics();
-        StaticState.Register(InitStatics);
+        StaticState.Register(typeof(TField), InitStatics);
     }
 
     private static void InitStatics()

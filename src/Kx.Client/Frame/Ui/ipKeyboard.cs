@@ -10,7 +10,7 @@ public static class ipKeyboard
 
     static ipKeyboard()
     {
-        StaticState.Register(() => isReset = false);
+        StaticState.Register(typeof(ipKeyboard), () => isReset = false);
     }
 
     public static void update()
