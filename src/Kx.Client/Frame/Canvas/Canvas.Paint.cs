@@ -11,6 +11,9 @@ public partial class Canvas
     /// <summary>Where the received-byte counter (or the version) is drawn; set by the skin.</summary>
     public static KxPosition posByteCOunt = null!;
 
+    /// <summary>The news ticker's band; set by the skin.</summary>
+    public static Image? imgTabInfo;
+
     public const string PlayTimeNotice = "Chơi quá 180 phút một ngày sẽ ảnh hưởng xấu đến sức khỏe.";
 
     private static void InitPaintStatics()
@@ -18,6 +21,7 @@ public partial class Canvas
         isPaint18 = false;
         imagePlug = null;
         posByteCOunt = new KxPosition();
+        imgTabInfo = null;
     }
 
     /// <summary>The loading curtain, opening from the middle, and the spinner while it is closed.</summary>

@@ -30,18 +30,18 @@ public class PauseResumeTests
             case Expect.KeepsGame:
                 Assert.Same(city, Canvas.currentMyScreen);
                 Assert.Same(me, GameMidlet.kolvex);
-                Assert.Null(Canvas.popupTime);
+                Assert.Equal(-1, Canvas.timeNameSV);
                 break;
             case Expect.PlateAndLogin:
                 Assert.IsType<LoginScr>(Canvas.currentMyScreen);
-                Assert.Equal(T.disConnect, Canvas.popupTime?.name);
+                Assert.Equal((T.disConnect, 100), (Canvas.nameSV, Canvas.timeNameSV));
                 Assert.NotSame(me, GameMidlet.kolvex);
                 Assert.False(Session_ME.gI().connected);
                 Assert.Equal(100, KxCamera.gI().xCam);
                 break;
             case Expect.LoginNoPlate:
                 Assert.IsType<LoginScr>(Canvas.currentMyScreen);
-                Assert.Null(Canvas.popupTime);
+                Assert.Equal(-1, Canvas.timeNameSV);
                 Assert.NotSame(me, GameMidlet.kolvex);
                 break;
         }
@@ -63,7 +63,7 @@ public class PauseResumeTests
         boot.Platform.Clock.Advance(1000);
         boot.Host.Resume();
         Assert.IsType<LoginScr>(Canvas.currentMyScreen);
-        Assert.Null(Canvas.popupTime);
+        Assert.Equal(-1, Canvas.timeNameSV);
     }
 
     [Fact]
