@@ -434,7 +434,7 @@ public class TickAndPaintTests
         Canvas.setPopupTime(T.disConnect);
         boot.Host.Tick();
         Assert.Equal(99, Canvas.timeNameSV);
-        Assert.Equal(T.disConnect, Canvas.popupTime?.name);
+        Assert.Equal(T.disConnect, Canvas.nameSV);
     }
 
     [Fact]

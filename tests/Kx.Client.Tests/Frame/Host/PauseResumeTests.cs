@@ -74,18 +74,18 @@ public class PauseResumeTests
         {
             case Expect.KeepsGame:
                 player.AssertKept();
-                Assert.Null(Canvas.popupTime);
+                Assert.Equal(-1, Canvas.timeNameSV);
                 Assert.True(Session_ME.gI().connected);
                 live!.Connection.ExpectSilence(TimeSpan.FromMilliseconds(50));
                 break;
             case Expect.PlateAndLogin:
                 player.AssertResetToLogin();
-                Assert.Equal(T.disConnect, Canvas.popupTime?.name);
+                Assert.Equal((T.disConnect, 100), (Canvas.nameSV, Canvas.timeNameSV));
                 live!.Connection.ExpectClosed();
                 break;
             case Expect.LoginNoPlate:
                 player.AssertResetToLogin();
-                Assert.Null(Canvas.popupTime);
+                Assert.Equal(-1, Canvas.timeNameSV);
                 break;
         }
     }
@@ -107,7 +107,7 @@ public class PauseResumeTests
         boot.Platform.Clock.Advance(1000);
         boot.Host.Resume();
         Assert.IsType<LoginScr>(Canvas.currentMyScreen);
-        Assert.Null(Canvas.popupTime);
+        Assert.Equal(-1, Canvas.timeNameSV);
     }
 
     [Fact]
