@@ -95,8 +95,43 @@ public class MyGraphics
 
     private ColorF Current => new(r, g, b);
 
-    private string Channels => r.ToString("R", CultureInfo.InvariantCulture) + "," +
-        g.ToString("R", CultureInfo.InvariantCulture) + "," + b.ToString("R", CultureInfo.InvariantCulture);
+    // The cache keys of the colour they were last built for. Formatting three floats costs more than the
+    // fill itself, and a paint pass draws many fills in one colour, so the keys are rebuilt only when a
+    // channel differs from the one they were built from (compared by bits: the fields are public).
+    private int keyR, keyG, keyB;
+    private string? fillKey, lineKey;
+
+    private void BuildKeys()
+    {
+        int br = BitConverter.SingleToInt32Bits(r), bg = BitConverter.SingleToInt32Bits(g), bb = BitConverter.SingleToInt32Bits(b);
+        if (fillKey != null && br == keyR && bg == keyG && bb == keyB)
+            return;
+        string channels = r.ToString("R", CultureInfo.InvariantCulture) + "," +
+            g.ToString("R", CultureInfo.InvariantCulture) + "," + b.ToString("R", CultureInfo.InvariantCulture);
+        fillKey = "fr" + 1 + 1 + channels;
+        lineKey = "dl" + channels;
+        keyR = br;
+        keyG = bg;
+        keyB = bb;
+    }
+
+    private string FillKey
+    {
+        get
+        {
+            BuildKeys();
+            return fillKey!;
+        }
+    }
+
+    private string LineKey
+    {
+        get
+        {
+            BuildKeys();
+            return lineKey!;
+        }
+    }
 
     /// <summary>The one-pixel texture of the current colour under the key, made and cached on a miss.</summary>
     private ITexture ColourTexture(string key)
@@ -138,7 +173,7 @@ public class MyGraphics
     {
         if (w <= 0 || h <= 0)
             return;
-        ColourTexture("fr" + 1 + 1 + Channels);
+        ColourTexture(FillKey);
         FillInForce(x + Tx, y + Ty, w, h);
     }
 
@@ -179,7 +214,7 @@ public class MyGraphics
             fillRect(x1, System.Math.Min(y1, y2), 1, System.Math.Abs(y2 - y1));
             return;
         }
-        ColourTexture("dl" + Channels);
+        ColourTexture(LineKey);
         x1 += Tx;
         x2 += Tx;
         y1 += Ty;

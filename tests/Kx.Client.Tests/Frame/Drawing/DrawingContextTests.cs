@@ -161,6 +161,32 @@ public class DrawingContextTests
     }
 
     [Fact]
+    public void ColourTextures_FollowEveryColourChange_BySetColorOrByAChannelWrite()
+    {
+        var bench = DrawBench.Create();
+        bench.G.setColor(0x112233);
+        bench.G.fillRect(0, 0, 2, 2);
+        bench.G.fillRect(4, 0, 2, 2);
+        bench.G.setColor(0x445566);
+        bench.G.fillRect(0, 0, 2, 2);
+        bench.G.r = 0.5f;
+        bench.G.fillRect(0, 0, 2, 2);
+        bench.G.setColor(new ColorF(0x11 / 256f, 0x22 / 256f, 0x33 / 256f));
+        bench.G.drawLine(0, 0, 3, 4);
+        bench.G.fillRect(0, 0, 2, 2);
+
+        var textures = MyGraphics.cachedTextures.Select(e => (ITexture)e.Value!)
+            .Select(t => (t.Name[..2], t.GetPixel(0, 0))).OrderBy(e => e.Item1).ThenBy(e => e.Item2.R).ToList();
+        Assert.Equal(new[]
+        {
+            ("dl", new Rgba32(0x11, 0x22, 0x33, 255)),
+            ("fr", new Rgba32(0x11, 0x22, 0x33, 255)),
+            ("fr", new Rgba32(0x44, 0x55, 0x66, 255)),
+            ("fr", new Rgba32(0x80, 0x55, 0x66, 255)),
+        }, textures);
+    }
+
+    [Fact]
     public void NegativeSizes_DrawNothing()
     {
         var bench = DrawBench.Create();
