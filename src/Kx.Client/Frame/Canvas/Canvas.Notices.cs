@@ -39,9 +39,20 @@ public partial class Canvas
     {
     }
 
-    /// <summary>Advances the fly texts.</summary>
+    /// <summary>
+    /// Advances every fly text once, in list order. A text whose course is run takes itself off the list
+    /// in its update, so the pass walks a copy: the texts after it still move in the same tick.
+    /// </summary>
     public static void updateFlyTexts()
     {
+        int n = flyTexts.size();
+        if (n == 0)
+            return;
+        var texts = new FlyTextInfo?[n];
+        for (int i = 0; i < n; i++)
+            texts[i] = flyTexts.elementAt(i) as FlyTextInfo;
+        foreach (var fly in texts)
+            fly?.update();
     }
 
     /// <summary>Draws the fly texts.</summary>
