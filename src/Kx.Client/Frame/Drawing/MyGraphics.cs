@@ -34,7 +34,17 @@ public class MyGraphics
     private static void InitStatics()
     {
         cachedTextures = new MyHashTable();
+        tableVersion++;
     }
+
+    /// <summary>Counts the changes of the texture table; it is changed only through this class.</summary>
+    private static int tableVersion;
+
+    // The key last looked up, the table's version then and the texture it held. While the table has not
+    // changed since, that key still maps to that texture, so a fill in the same colour skips hashing it.
+    private string? foundKey;
+    private int foundVersion;
+    private ITexture? foundTexture;
 
     private static IDrawLayer Layer => PlatformHost.Current.Draw;
 
@@ -136,12 +146,18 @@ public class MyGraphics
     /// <summary>The one-pixel texture of the current colour under the key, made and cached on a miss.</summary>
     private ITexture ColourTexture(string key)
     {
-        if (cachedTextures.get(key) is ITexture t)
-            return t;
-        t = PlatformHost.Current.Textures.CreateBlank(1, 1, key);
-        t.SetPixel(0, 0, new Rgba32(ToByte(r), ToByte(g), ToByte(b), 255));
-        t.Apply();
-        cache(key, t);
+        if (ReferenceEquals(key, foundKey) && foundVersion == tableVersion)
+            return foundTexture!;
+        if (cachedTextures.get(key) is not ITexture t)
+        {
+            t = PlatformHost.Current.Textures.CreateBlank(1, 1, key);
+            t.SetPixel(0, 0, new Rgba32(ToByte(r), ToByte(g), ToByte(b), 255));
+            t.Apply();
+            cache(key, t);
+        }
+        foundKey = key;
+        foundVersion = tableVersion;
+        foundTexture = t;
         return t;
     }
 
@@ -157,6 +173,7 @@ public class MyGraphics
         }
         areaTexture += texture.Width * texture.Height;
         cachedTextures.put(key, texture);
+        tableVersion++;
     }
 
     /// <summary>Empties the texture cache; the area count stays.</summary>
@@ -167,6 +184,7 @@ public class MyGraphics
         foreach (var e in cachedTextures)
             (e.Value as ITexture)?.Release();
         cachedTextures.clear();
+        tableVersion++;
     }
 
     public void fillRect(float x, float y, float w, float h)

@@ -186,6 +186,30 @@ public class DrawingContextTests
         }, textures);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColourFilledAgain_AfterAnotherContextEmptiedTheCache_IsStoredAgain(bool byClearCache)
+    {
+        var bench = DrawBench.Create();
+        var other = new MyGraphics();
+        bench.G.setColor(0x112233);
+        bench.G.fillRect(0, 0, 2, 2);
+        if (byClearCache)
+            other.clearCache();
+        else
+            for (int i = 1; i <= 102; i++)
+            {
+                other.setColor(0x400000 + i);
+                other.fillRect(0, 0, 1, 1);
+            }
+        Assert.DoesNotContain(MyGraphics.cachedTextures, e => ((ITexture)e.Value!).GetPixel(0, 0) == new Rgba32(0x11, 0x22, 0x33, 255));
+
+        bench.G.fillRect(0, 0, 2, 2);
+
+        Assert.Contains(MyGraphics.cachedTextures, e => ((ITexture)e.Value!).GetPixel(0, 0) == new Rgba32(0x11, 0x22, 0x33, 255));
+    }
+
     [Fact]
     public void NegativeSizes_DrawNothing()
     {
