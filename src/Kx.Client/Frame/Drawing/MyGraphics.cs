@@ -197,16 +197,17 @@ public class MyGraphics
 
     private void FillInForce(float x, float y, float w, float h)
     {
+        var layer = Layer;
         if (isClip)
         {
             var e = ClipInForce();
-            Layer.BeginClipGroup(e);
-            Layer.FillRect(new RectF(x - e.X, y - e.Y, w, h), Current);
-            Layer.EndClipGroup();
+            layer.BeginClipGroup(e);
+            layer.FillRect(new RectF(x - e.X, y - e.Y, w, h), Current);
+            layer.EndClipGroup();
         }
         else
         {
-            Layer.FillRect(new RectF(x, y, w, h), Current);
+            layer.FillRect(new RectF(x, y, w, h), Current);
         }
     }
 
