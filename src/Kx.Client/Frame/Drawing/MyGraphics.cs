@@ -105,43 +105,36 @@ public class MyGraphics
 
     private ColorF Current => new(r, g, b);
 
-    // The cache keys of the colour they were last built for. Formatting three floats costs more than the
-    // fill itself, and a paint pass draws many fills in one colour, so the keys are rebuilt only when a
-    // channel differs from the one they were built from (compared by bits: the fields are public).
-    private int keyR, keyG, keyB;
-    private string? fillKey, lineKey;
+    // The cache keys of the last few colours, by the bits of their channels (the fields are public, so the
+    // channels are compared at each use). Formatting three floats costs far more than a fill, and a paint
+    // pass draws run after run in a handful of colours, so the keys are built once per colour, not per fill.
+    private const int RecentColours = 8;
+    private readonly (int R, int G, int B, string Fill, string Line)[] recentKeys = new (int, int, int, string, string)[RecentColours];
+    private int recentCount, recentNext;
 
-    private void BuildKeys()
+    /// <summary>The index in <see cref="recentKeys"/> of the current colour's keys, built when it is not there.</summary>
+    private int KeysOfColour()
     {
         int br = BitConverter.SingleToInt32Bits(r), bg = BitConverter.SingleToInt32Bits(g), bb = BitConverter.SingleToInt32Bits(b);
-        if (fillKey != null && br == keyR && bg == keyG && bb == keyB)
-            return;
+        for (int i = 0; i < recentCount; i++)
+        {
+            var e = recentKeys[i];
+            if (e.R == br && e.G == bg && e.B == bb)
+                return i;
+        }
         string channels = r.ToString("R", CultureInfo.InvariantCulture) + "," +
             g.ToString("R", CultureInfo.InvariantCulture) + "," + b.ToString("R", CultureInfo.InvariantCulture);
-        fillKey = "fr" + 1 + 1 + channels;
-        lineKey = "dl" + channels;
-        keyR = br;
-        keyG = bg;
-        keyB = bb;
+        int slot = recentNext;
+        recentNext = (recentNext + 1) % RecentColours;
+        if (recentCount < RecentColours)
+            recentCount++;
+        recentKeys[slot] = (br, bg, bb, "fr" + 1 + 1 + channels, "dl" + channels);
+        return slot;
     }
 
-    private string FillKey
-    {
-        get
-        {
-            BuildKeys();
-            return fillKey!;
-        }
-    }
+    private string FillKey => recentKeys[KeysOfColour()].Fill;
 
-    private string LineKey
-    {
-        get
-        {
-            BuildKeys();
-            return lineKey!;
-        }
-    }
+    private string LineKey => recentKeys[KeysOfColour()].Line;
 
     /// <summary>The one-pixel texture of the current colour under the key, made and cached on a miss.</summary>
     private ITexture ColourTexture(string key)

@@ -186,6 +186,21 @@ public class DrawingContextTests
         }, textures);
     }
 
+    [Fact]
+    public void ColoursCycledAgain_FindTheTexturesTheyStoredTheFirstTime()
+    {
+        var bench = DrawBench.Create();
+        for (int round = 0; round < 3; round++)
+            for (int i = 0; i < 20; i++)
+            {
+                bench.G.setColor(0x000100 * (i + 1));
+                bench.G.fillRect(0, 0, 1, 1);
+                bench.G.drawLine(0, 0, 2, 3);
+            }
+        Assert.Equal(40, MyGraphics.cachedTextures.size());
+        Assert.Equal(40, bench.G.areaTexture);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
