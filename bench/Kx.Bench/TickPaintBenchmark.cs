@@ -4,15 +4,20 @@ namespace Kx.Bench;
 
 /// <summary>
 /// One fixed-rate tick plus one paint pass of a screen that shows a full grid through the grid
-/// scroller while the finger drags it, on the headless back end; the baseline sends the same number
-/// of draw calls straight to the recorder, so the ratio is what the frame itself costs.
+/// scroller while the finger drags it, on the headless back end. The baseline sends the very draw
+/// calls that pass made (captured once per finger position during set-up: the same clip groups,
+/// fills, colours and labels, in the same order) straight to the recorder, so the ratio is what the
+/// frame itself costs on top of drawing.
 /// </summary>
 [MemoryDiagnoser]
 public class TickPaintBenchmark
 {
+    /// <summary>The finger runs through this many positions and starts again.</summary>
+    private const int Steps = 8;
+
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
-    private int drawCalls;
+    private readonly DrawCall[][] captured = new DrawCall[Steps][];
     private int step;
 
     /// <summary>A shop-like screen: 10 columns by 60 rows of 64-pixel cells, the visible ones painted each pass.</summary>
@@ -40,6 +45,133 @@ public class TickPaintBenchmark
         }
     }
 
+    private enum CallKind { Texture, Fill, Line, Label, ClipBegin, ClipEnd, RotationBegin, RotationEnd, Scale, ClearColor }
+
+    /// <summary>One draw call with its arguments; a flat value, so replaying a pass is a loop over an array.</summary>
+    private readonly record struct DrawCall(
+        CallKind Kind,
+        RectF Rect = default,
+        RectF Src = default,
+        ColorF Color = default,
+        ITexture? Texture = null,
+        bool FlipX = false,
+        string? Text = null,
+        IFont? Font = null,
+        int Size = 0,
+        LabelAlign Align = LabelAlign.Left,
+        float A = 0,
+        float B = 0,
+        float C = 0,
+        float D = 0);
+
+    /// <summary>Passes every call on to the recorder and keeps it, arguments and all, to be replayed.</summary>
+    private sealed class CapturingLayer(IDrawLayer inner) : IDrawLayer
+    {
+        public List<DrawCall> Calls { get; set; } = new();
+
+        public void DrawTexture(ITexture texture, RectF src, RectF dst, bool flipX)
+        {
+            Calls.Add(new DrawCall(CallKind.Texture, dst, src, Texture: texture, FlipX: flipX));
+            inner.DrawTexture(texture, src, dst, flipX);
+        }
+
+        public void FillRect(RectF rect, ColorF color)
+        {
+            Calls.Add(new DrawCall(CallKind.Fill, rect, Color: color));
+            inner.FillRect(rect, color);
+        }
+
+        public void DrawLine(float x1, float y1, float x2, float y2, ColorF color)
+        {
+            Calls.Add(new DrawCall(CallKind.Line, Color: color, A: x1, B: y1, C: x2, D: y2));
+            inner.DrawLine(x1, y1, x2, y2, color);
+        }
+
+        public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
+        {
+            Calls.Add(new DrawCall(CallKind.Label, box, Color: color, Text: text, Font: font, Size: sizePx, Align: align));
+            inner.DrawLabel(text, font, sizePx, color, box, align);
+        }
+
+        public (float W, float H) MeasureText(string text, IFont font, int sizePx) => inner.MeasureText(text, font, sizePx);
+
+        public void BeginClipGroup(RectF rect)
+        {
+            Calls.Add(new DrawCall(CallKind.ClipBegin, rect));
+            inner.BeginClipGroup(rect);
+        }
+
+        public void EndClipGroup()
+        {
+            Calls.Add(new DrawCall(CallKind.ClipEnd));
+            inner.EndClipGroup();
+        }
+
+        public void BeginRotation(float degrees, float pivotX, float pivotY)
+        {
+            Calls.Add(new DrawCall(CallKind.RotationBegin, A: degrees, B: pivotX, C: pivotY));
+            inner.BeginRotation(degrees, pivotX, pivotY);
+        }
+
+        public void EndRotation()
+        {
+            Calls.Add(new DrawCall(CallKind.RotationEnd));
+            inner.EndRotation();
+        }
+
+        public void SetGlobalScale(float scale)
+        {
+            Calls.Add(new DrawCall(CallKind.Scale, A: scale));
+            inner.SetGlobalScale(scale);
+        }
+
+        public ColorF ClearColor
+        {
+            get => inner.ClearColor;
+            set
+            {
+                Calls.Add(new DrawCall(CallKind.ClearColor, Color: value));
+                inner.ClearColor = value;
+            }
+        }
+    }
+
+    /// <summary>Sends the captured calls of one pass to the recorder, in their order.</summary>
+    private static void Replay(DrawCall[] calls, DrawRecorder rec)
+    {
+        foreach (ref readonly var c in calls.AsSpan())
+        {
+            switch (c.Kind)
+            {
+                case CallKind.Texture: rec.DrawTexture(c.Texture!, c.Src, c.Rect, c.FlipX); break;
+                case CallKind.Fill: rec.FillRect(c.Rect, c.Color); break;
+                case CallKind.Line: rec.DrawLine(c.A, c.B, c.C, c.D, c.Color); break;
+                case CallKind.Label: rec.DrawLabel(c.Text!, c.Font!, c.Size, c.Color, c.Rect, c.Align); break;
+                case CallKind.ClipBegin: rec.BeginClipGroup(c.Rect); break;
+                case CallKind.ClipEnd: rec.EndClipGroup(); break;
+                case CallKind.RotationBegin: rec.BeginRotation(c.A, c.B, c.C); break;
+                case CallKind.RotationEnd: rec.EndRotation(); break;
+                case CallKind.Scale: rec.SetGlobalScale(c.A); break;
+                case CallKind.ClearColor: rec.ClearColor = c.Color; break;
+            }
+        }
+    }
+
+    /// <summary>The headless platform with its drawing layer seen through a <see cref="CapturingLayer"/>.</summary>
+    private sealed class CapturingPlatform(HeadlessPlatform inner, CapturingLayer draw) : IPlatform
+    {
+        public IDrawLayer Draw => draw;
+        public ITextureFactory Textures => inner.Textures;
+        public IResourceStore Resources => inner.Resources;
+        public IAudio Audio => inner.Audio;
+        public IInput Input => inner.Input;
+        public IScreenKeyboard Keyboard => inner.Keyboard;
+        public IPreferences Prefs => inner.Prefs;
+        public IClock Clock => inner.Clock;
+        public IDevice Device => inner.Device;
+        public ILog Log => inner.Log;
+    }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -53,17 +185,50 @@ public class TickPaintBenchmark
         new GridScreen().switchToMe();
         Canvas.cameraList.setInfo(0, 0, GridScreen.Cell, GridScreen.Cell, GridScreen.Cell * GridScreen.Columns,
             GridScreen.Cell * GridScreen.Rows, GridScreen.Cell * GridScreen.Columns, Canvas.hCan - 80, 0);
+        // Ten rows down, so the 90-pixel swing of the finger never reaches the rubber band at either
+        // end (which halves the motion and would walk the grid off its top, where fewer cells show).
+        CameraList.cmy = CameraList.cmtoY = 10 * GridScreen.Cell;
         Main.canvas.pointerPressed(300, 300);
         host.Tick();
         host.Repaint();
-        drawCalls = platform.Recorder.LastRepaint.Count;
+
+        // The selection follows the finger for the first ticks of a press; run past them before capturing.
+        for (int i = 0; i < 3 * Steps; i++)
+            TickAndPaintOfAGridScreen();
+
+        var layer = new CapturingLayer(platform.Recorder);
+        PlatformHost.Install(new CapturingPlatform(platform, layer));
+        var passes = new IReadOnlyList<DrawOp>[Steps];
+        for (int i = 0; i < Steps; i++)
+        {
+            layer.Calls = new List<DrawCall>();
+            TickAndPaintOfAGridScreen();
+            captured[step] = layer.Calls.ToArray();
+            passes[step] = platform.Recorder.LastRepaint;
+        }
+        PlatformHost.Install(platform);
+
+        // Both methods must draw the same thing at every step, or the ratio compares different work. A
+        // whole round of replays leaves the finger where it was, so the frame goes on from the same state.
+        for (int i = 0; i < Steps; i++)
+        {
+            TickAndPaintOfAGridScreen();
+            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
+                throw new InvalidOperationException($"the paint pass of step {step} differs from the one captured");
+        }
+        for (int i = 0; i < Steps; i++)
+        {
+            SameDrawCallsToTheRecorder();
+            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
+                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
+        }
     }
 
-    /// <summary>The finger moves 30 pixels up and down again, so the grid follows it without leaving its range for long.</summary>
+    /// <summary>The finger moves 30 pixels at a time, 90 up and back down, and the grid follows it.</summary>
     private void MoveFinger()
     {
-        step = (step + 1) % 8;
-        Main.canvas.pointerDragged(300, 300 - 30 * (step < 4 ? step : 8 - step));
+        step = (step + 1) % Steps;
+        Main.canvas.pointerDragged(300, 300 - 30 * (step < Steps / 2 ? step : Steps - step));
     }
 
     [Benchmark(Baseline = true)]
@@ -71,10 +236,8 @@ public class TickPaintBenchmark
     {
         MoveFinger();
         var rec = platform.Recorder;
-        var color = ColorF.FromRgb(0x334455);
         rec.BeginRepaint();
-        for (int i = 0; i < drawCalls; i++)
-            rec.FillRect(new RectF(i % 10 * 64 + 2, i / 10 * 64 + 2, 60, 60), color);
+        Replay(captured[step], rec);
         rec.EndRepaint();
         return rec.LastRepaint.Count;
     }

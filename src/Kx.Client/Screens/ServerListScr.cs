@@ -54,8 +54,8 @@ public class ServerListScr : MyScreen
 
     private static string[] currentLinks()
     {
-        int lang = GameMidlet.isEnglish ? 1 : 0;
-        return lang < GameMidlet.linkGetHost.Length ? GameMidlet.linkGetHost[lang] : [];
+        int lang = OptionScr.gI().mapFocus[OptionScr.LANGUAGE];
+        return lang >= 0 && lang < GameMidlet.linkGetHost.Length ? GameMidlet.linkGetHost[lang] : [];
     }
 
     /// <summary>The fetched server-list text; an empty text or one that does not parse tries the next link.</summary>

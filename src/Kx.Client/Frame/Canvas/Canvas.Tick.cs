@@ -12,7 +12,7 @@ public partial class Canvas
     /// <summary>Curtain opening in pixels, and the spinner step.</summary>
     public int countDown, num;
 
-    /// <summary>The deferred actions, oldest first; one runs per tick when no dialog or only the wait dialog is up.</summary>
+    /// <summary>The deferred actions, oldest first; one runs per tick when no dialog is up or the message dialog is waiting.</summary>
     public static MyVector listAc = null!;
 
     /// <summary>The running effects.</summary>
@@ -74,7 +74,7 @@ public partial class Canvas
                 session.close();
             }
 
-            if (listAc.size() > 0 && (currentDialog == null || (currentDialog == msgdlg && msgdlg.isWaiting)))
+            if (listAc.size() > 0 && (currentDialog == null || msgdlg?.isWaiting == true))
             {
                 // Taken off the list before it runs, so an action that fails is not run again every tick.
                 var action = listAc.elementAt(0) as IAction;

@@ -34,7 +34,19 @@ public class MyGraphics
     private static void InitStatics()
     {
         cachedTextures = new MyHashTable();
+        tableVersion = 0;
     }
+
+    /// <summary>Counts the changes of the texture table; it is changed only through this class.</summary>
+    private static int tableVersion;
+
+    // The key last looked up, the table and its version then, and the texture it held. While the same table
+    // has not changed since, that key still maps to that texture, so a fill in the same colour skips hashing
+    // it. A static reset makes a new table, which no earlier look-up can match.
+    private string? foundKey;
+    private MyHashTable? foundTable;
+    private int foundVersion;
+    private ITexture? foundTexture;
 
     private static IDrawLayer Layer => PlatformHost.Current.Draw;
 
@@ -95,18 +107,53 @@ public class MyGraphics
 
     private ColorF Current => new(r, g, b);
 
-    private string Channels => r.ToString("R", CultureInfo.InvariantCulture) + "," +
-        g.ToString("R", CultureInfo.InvariantCulture) + "," + b.ToString("R", CultureInfo.InvariantCulture);
+    // The cache keys of the last few colours, by the bits of their channels (the fields are public, so the
+    // channels are compared at each use). Formatting three floats costs far more than a fill, and a paint
+    // pass draws run after run in a handful of colours, so the keys are built once per colour, not per fill.
+    private const int RecentColours = 8;
+    private readonly (int R, int G, int B, string Fill, string Line)[] recentKeys = new (int, int, int, string, string)[RecentColours];
+    private int recentCount, recentNext;
+
+    /// <summary>The index in <see cref="recentKeys"/> of the current colour's keys, built when it is not there.</summary>
+    private int KeysOfColour()
+    {
+        int br = BitConverter.SingleToInt32Bits(r), bg = BitConverter.SingleToInt32Bits(g), bb = BitConverter.SingleToInt32Bits(b);
+        for (int i = 0; i < recentCount; i++)
+        {
+            var e = recentKeys[i];
+            if (e.R == br && e.G == bg && e.B == bb)
+                return i;
+        }
+        string channels = r.ToString("R", CultureInfo.InvariantCulture) + "," +
+            g.ToString("R", CultureInfo.InvariantCulture) + "," + b.ToString("R", CultureInfo.InvariantCulture);
+        int slot = recentNext;
+        recentNext = (recentNext + 1) % RecentColours;
+        if (recentCount < RecentColours)
+            recentCount++;
+        recentKeys[slot] = (br, bg, bb, "fr" + 1 + 1 + channels, "dl" + channels);
+        return slot;
+    }
+
+    private string FillKey => recentKeys[KeysOfColour()].Fill;
+
+    private string LineKey => recentKeys[KeysOfColour()].Line;
 
     /// <summary>The one-pixel texture of the current colour under the key, made and cached on a miss.</summary>
     private ITexture ColourTexture(string key)
     {
-        if (cachedTextures.get(key) is ITexture t)
-            return t;
-        t = PlatformHost.Current.Textures.CreateBlank(1, 1, key);
-        t.SetPixel(0, 0, new Rgba32(ToByte(r), ToByte(g), ToByte(b), 255));
-        t.Apply();
-        cache(key, t);
+        if (ReferenceEquals(key, foundKey) && ReferenceEquals(foundTable, cachedTextures) && foundVersion == tableVersion)
+            return foundTexture!;
+        if (cachedTextures.get(key) is not ITexture t)
+        {
+            t = PlatformHost.Current.Textures.CreateBlank(1, 1, key);
+            t.SetPixel(0, 0, new Rgba32(ToByte(r), ToByte(g), ToByte(b), 255));
+            t.Apply();
+            cache(key, t);
+        }
+        foundKey = key;
+        foundTable = cachedTextures;
+        foundVersion = tableVersion;
+        foundTexture = t;
         return t;
     }
 
@@ -122,6 +169,7 @@ public class MyGraphics
         }
         areaTexture += texture.Width * texture.Height;
         cachedTextures.put(key, texture);
+        tableVersion++;
     }
 
     /// <summary>Empties the texture cache; the area count stays.</summary>
@@ -132,28 +180,30 @@ public class MyGraphics
         foreach (var e in cachedTextures)
             (e.Value as ITexture)?.Release();
         cachedTextures.clear();
+        tableVersion++;
     }
 
     public void fillRect(float x, float y, float w, float h)
     {
         if (w <= 0 || h <= 0)
             return;
-        ColourTexture("fr" + 1 + 1 + Channels);
+        ColourTexture(FillKey);
         FillInForce(x + Tx, y + Ty, w, h);
     }
 
     private void FillInForce(float x, float y, float w, float h)
     {
+        var layer = Layer;
         if (isClip)
         {
             var e = ClipInForce();
-            Layer.BeginClipGroup(e);
-            Layer.FillRect(new RectF(x - e.X, y - e.Y, w, h), Current);
-            Layer.EndClipGroup();
+            layer.BeginClipGroup(e);
+            layer.FillRect(new RectF(x - e.X, y - e.Y, w, h), Current);
+            layer.EndClipGroup();
         }
         else
         {
-            Layer.FillRect(new RectF(x, y, w, h), Current);
+            layer.FillRect(new RectF(x, y, w, h), Current);
         }
     }
 
@@ -179,7 +229,7 @@ public class MyGraphics
             fillRect(x1, System.Math.Min(y1, y2), 1, System.Math.Abs(y2 - y1));
             return;
         }
-        ColourTexture("dl" + Channels);
+        ColourTexture(LineKey);
         x1 += Tx;
         x2 += Tx;
         y1 += Ty;

@@ -142,6 +142,30 @@ public class TickAndPaintTests
         Assert.True(journal.Calls.IndexOf("first") < journal.Calls.IndexOf("second"));
     }
 
+    public enum DialogsUp { WaitDialog, WaitDialogUnderAnotherDialog, MessageUnderAnotherDialog, AnotherDialog }
+
+    [Theory]
+    [InlineData(DialogsUp.WaitDialog, 1)]
+    [InlineData(DialogsUp.WaitDialogUnderAnotherDialog, 1)]
+    [InlineData(DialogsUp.MessageUnderAnotherDialog, 0)]
+    [InlineData(DialogsUp.AnotherDialog, 0)]
+    public void ADeferredAction_RunsWhileTheMessageDialogWaits_WhicheverDialogIsCurrent(DialogsUp dialogs, int runs)
+    {
+        var (boot, _, journal) = FrameProbes.WithScreen();
+        if (dialogs is DialogsUp.WaitDialog or DialogsUp.WaitDialogUnderAnotherDialog)
+            Canvas.startWaitDlg();
+        if (dialogs == DialogsUp.MessageUnderAnotherDialog)
+            Canvas.startOKDlg("a message");
+        if (dialogs != DialogsUp.WaitDialog)
+            new ProbeDialog(journal).show();
+        var action = new ProbeAction(journal, "deferred");
+        Canvas.listAc.addElement(action);
+
+        boot.Host.Tick();
+
+        Assert.Equal(runs, action.Runs);
+    }
+
     [Fact]
     public void AFailingDeferredAction_IsLoggedOnce_AndTheNextOneStillRuns()
     {

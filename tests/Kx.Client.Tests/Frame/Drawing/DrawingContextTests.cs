@@ -161,6 +161,71 @@ public class DrawingContextTests
     }
 
     [Fact]
+    public void ColourTextures_FollowEveryColourChange_BySetColorOrByAChannelWrite()
+    {
+        var bench = DrawBench.Create();
+        bench.G.setColor(0x112233);
+        bench.G.fillRect(0, 0, 2, 2);
+        bench.G.fillRect(4, 0, 2, 2);
+        bench.G.setColor(0x445566);
+        bench.G.fillRect(0, 0, 2, 2);
+        bench.G.r = 0.5f;
+        bench.G.fillRect(0, 0, 2, 2);
+        bench.G.setColor(new ColorF(0x11 / 256f, 0x22 / 256f, 0x33 / 256f));
+        bench.G.drawLine(0, 0, 3, 4);
+        bench.G.fillRect(0, 0, 2, 2);
+
+        var textures = MyGraphics.cachedTextures.Select(e => (ITexture)e.Value!)
+            .Select(t => (t.Name[..2], t.GetPixel(0, 0))).OrderBy(e => e.Item1).ThenBy(e => e.Item2.R).ToList();
+        Assert.Equal(new[]
+        {
+            ("dl", new Rgba32(0x11, 0x22, 0x33, 255)),
+            ("fr", new Rgba32(0x11, 0x22, 0x33, 255)),
+            ("fr", new Rgba32(0x44, 0x55, 0x66, 255)),
+            ("fr", new Rgba32(0x80, 0x55, 0x66, 255)),
+        }, textures);
+    }
+
+    [Fact]
+    public void ColoursCycledAgain_FindTheTexturesTheyStoredTheFirstTime()
+    {
+        var bench = DrawBench.Create();
+        for (int round = 0; round < 3; round++)
+            for (int i = 0; i < 20; i++)
+            {
+                bench.G.setColor(0x000100 * (i + 1));
+                bench.G.fillRect(0, 0, 1, 1);
+                bench.G.drawLine(0, 0, 2, 3);
+            }
+        Assert.Equal(40, MyGraphics.cachedTextures.size());
+        Assert.Equal(40, bench.G.areaTexture);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColourFilledAgain_AfterAnotherContextEmptiedTheCache_IsStoredAgain(bool byClearCache)
+    {
+        var bench = DrawBench.Create();
+        var other = new MyGraphics();
+        bench.G.setColor(0x112233);
+        bench.G.fillRect(0, 0, 2, 2);
+        if (byClearCache)
+            other.clearCache();
+        else
+            for (int i = 1; i <= 102; i++)
+            {
+                other.setColor(0x400000 + i);
+                other.fillRect(0, 0, 1, 1);
+            }
+        Assert.DoesNotContain(MyGraphics.cachedTextures, e => ((ITexture)e.Value!).GetPixel(0, 0) == new Rgba32(0x11, 0x22, 0x33, 255));
+
+        bench.G.fillRect(0, 0, 2, 2);
+
+        Assert.Contains(MyGraphics.cachedTextures, e => ((ITexture)e.Value!).GetPixel(0, 0) == new Rgba32(0x11, 0x22, 0x33, 255));
+    }
+
+    [Fact]
     public void NegativeSizes_DrawNothing()
     {
         var bench = DrawBench.Create();
