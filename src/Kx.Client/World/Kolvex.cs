@@ -83,7 +83,7 @@ public class Kolvex : Base
     public void setMoney(int coins)
     {
         money[MONEY_COIN] = coins;
-        strMoney = groupDigits(coins);
+        strMoney = Canvas.getMoneys(coins);
     }
 
     /// <summary>The tokens while the new money version is on, the coins otherwise.</summary>
@@ -111,22 +111,5 @@ public class Kolvex : Base
         }
         if (dGold != 0)
             Canvas.flyTexts.addElement(new FlyTextInfo(x, y - height, dGold, 1, null, delay, -1, -1));
-    }
-
-    /// <summary>The amount with a dot between groups of three digits.</summary>
-    private static string groupDigits(int m)
-    {
-        if (m > -1000 && m < 1000)
-            return m.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (m <= -1000)
-            return "";
-        string s = "";
-        int q = m;
-        while (q >= 1000)
-        {
-            s = "." + (q % 1000).ToString("000", System.Globalization.CultureInfo.InvariantCulture) + s;
-            q /= 1000;
-        }
-        return q.ToString(System.Globalization.CultureInfo.InvariantCulture) + s;
     }
 }

@@ -27,7 +27,8 @@ public class CharacterMoneyTests
     [InlineData(1000, "1.000")]
     [InlineData(1002003, "1.002.003")]
     [InlineData(-999, "-999")]
-    [InlineData(-1000, "")]
+    [InlineData(-1000, "-1.000")]
+    [InlineData(int.MinValue, "-2.147.483.648")]
     public void Coins_AreShownInGroupsOfThree(int coins, string text)
     {
         ClientBoot.Started();
