@@ -112,6 +112,8 @@ public sealed class LocalGameServer : IDisposable
     {
         stopped = true;
         listener.Stop();
+        // A script waiting in Accept hears of the end at once instead of at the end of its wait.
+        accepted.CompleteAdding();
         List<ServerConnection> open;
         lock (connections)
             open = connections.ToList();

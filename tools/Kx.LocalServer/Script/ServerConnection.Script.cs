@@ -66,7 +66,7 @@ public sealed partial class ServerConnection
             Frame f;
             try
             {
-                f = NextFrame(left > TimeSpan.Zero ? left : TimeSpan.Zero, "frame " + command);
+                f = NextFrame(left > TimeSpan.Zero ? left : TimeSpan.Zero, "frame " + command, w);
             }
             catch (ScriptFailure e) when (passed.Count > 0)
             {

@@ -66,6 +66,8 @@ public sealed class PayloadReader
         var count = ReadShort();
         if (count < 0)
             throw Fail(at, "a text count of " + count);
+        if (count > Remaining)
+            throw Fail(at, "wanted a text of " + count + " bytes, " + Remaining + " bytes left");
         var bytes = Take(count, "a text of " + count + " bytes");
         try
         {

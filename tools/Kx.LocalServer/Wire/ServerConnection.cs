@@ -161,10 +161,11 @@ public sealed partial class ServerConnection : IDisposable
     }
 
     /// <summary>The next frame for the script: from the receive thread once keyed, else from the socket.</summary>
-    private Frame NextFrame(TimeSpan wait, string what)
+    /// <param name="stated">The wait a time-out reports, when it is longer than what is left of it.</param>
+    private Frame NextFrame(TimeSpan wait, string what, TimeSpan? stated = null)
     {
         if (receiver != null)
-            return TakeFrame(wait, what);
+            return TakeFrame(wait, stated ?? wait, what);
         var head = Unscramble(ReadExact(3, wait, what + " (its header)"));
         int length = (head[1] << 8) | head[2];
         var payload = length == 0 ? Array.Empty<byte>() : Unscramble(ReadExact(length, wait, what + " (a payload of " + length + " bytes)"));
@@ -173,7 +174,7 @@ public sealed partial class ServerConnection : IDisposable
         return f;
     }
 
-    private Frame TakeFrame(TimeSpan wait, string what)
+    private Frame TakeFrame(TimeSpan wait, TimeSpan stated, string what)
     {
         var end = DateTime.UtcNow + wait;
         lock (inboxLock)
@@ -191,7 +192,7 @@ public sealed partial class ServerConnection : IDisposable
                     throw new ScriptFailure(closedHow + " while the script waited for " + what + UnfinishedNote());
                 var left = end - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero)
-                    throw new ScriptFailure("waited " + wait.TotalMilliseconds + " ms for " + what + UnfinishedNote());
+                    throw new ScriptFailure("waited " + stated.TotalMilliseconds + " ms for " + what + UnfinishedNote());
                 Monitor.Wait(inboxLock, left);
             }
         }
@@ -311,7 +312,8 @@ public sealed partial class ServerConnection : IDisposable
         }
         catch (Exception e)
         {
-            Fail(new ScriptFailure("handling " + frame + " failed: " + e.Message, e));
+            // The payload stays out of the message: it may carry a password.
+            Fail(new ScriptFailure("handling frame " + frame.Command + " (" + frame.Payload.Length + " bytes) failed: " + e.Message, e));
             return false;
         }
     }
