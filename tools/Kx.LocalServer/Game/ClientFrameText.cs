@@ -20,7 +20,7 @@ public static class ClientFrameText
             {
                 Commands.GET_HANDLER => "GET_HANDLER " + r.ReadByte(),
                 Commands.SET_PROVIDER => "SET_PROVIDER provider " + r.ReadByte() + ", " + r.ReadInt() + ", \"" + r.ReadUtf() + "\", " + r.ReadInt()
-                    + ", canvas " + r.ReadInt() + "x" + r.ReadInt() + ", " + r.ReadBool() + ", hd " + r.ReadByte() + ", version \"" + r.ReadUtf() + "\"",
+                    + ", canvas " + r.ReadInt() + "x" + r.ReadInt() + ", " + (r.ReadBool() ? "true" : "false") + ", hd " + r.ReadByte() + ", version \"" + r.ReadUtf() + "\"",
                 Commands.SET_AGENT => "SET_AGENT \"" + r.ReadUtf() + "\"",
                 Commands.CLIENT_INFO => "client info " + r.ReadByte() + ", version code " + r.ReadByte() + ", device id of " + r.ReadUtf().Length + " characters",
                 Commands.NUMBER_SUPPORT => "NUMBER_SUPPORT hash " + r.ReadInt().ToString(CultureInfo.InvariantCulture),

@@ -94,7 +94,7 @@ public sealed class GameServer : IDisposable
         }
         catch (ScriptFailure e)
         {
-            log(who + "gone: " + e.Message);
+            log(who + (c.IsClosed && !c.HasFailed ? "disconnected" : "gone: " + e.Message));
         }
         catch (Exception e) when (stopped && e is ObjectDisposedException or InvalidOperationException)
         {

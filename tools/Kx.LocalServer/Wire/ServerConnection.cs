@@ -71,6 +71,26 @@ public sealed partial class ServerConnection : IDisposable
 
     public int WritePosition => writeCursor?.Position ?? 0;
 
+    /// <summary>True once the connection has ended, by either side, as the receive thread saw it.</summary>
+    public bool IsClosed
+    {
+        get
+        {
+            lock (inboxLock)
+                return closed;
+        }
+    }
+
+    /// <summary>True once handling a client frame on the receive thread failed; the script's next step reports why.</summary>
+    public bool HasFailed
+    {
+        get
+        {
+            lock (inboxLock)
+                return failure != null;
+        }
+    }
+
     /// <summary>Sends the key frame, plain, and scrambles everything after it in both directions.</summary>
     public byte[] SendKey(byte[]? rawKey = null)
     {
