@@ -1,15 +1,55 @@
 using Kx.LocalServer;
 
-// Starts the local game server for people: it hands every client a key and shows what it sends.
-int port = 19128;
-if (args.Length > 0 && (!int.TryParse(args[0], out port) || port < 0 || port > 65535))
+// The local game server for people: it serves the login road from an account file and shows every
+// frame a client sends. Typed commands: "mode N" switches every logged-in client to mode N.
+const int DefaultPort = 19128;
+const string Usage = "usage: Kx.LocalServer [PORT] [--db PATH] [--add-account NAME]\n"
+    + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
+    + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
+    + "  --add-account NAME adds a named account, its password read from the terminal or standard input, and exits";
+
+int port = DefaultPort;
+string? dbPath = null;
+string? addAccount = null;
+for (int i = 0; i < args.Length; i++)
 {
-    Console.Error.WriteLine("usage: Kx.LocalServer [port]   (default 19128, 0 for a free port)");
-    return 2;
+    switch (args[i])
+    {
+        case "--db" when i + 1 < args.Length:
+            dbPath = args[++i];
+            break;
+        case "--add-account" when i + 1 < args.Length:
+            addAccount = args[++i];
+            break;
+        case "-h" or "--help":
+            Console.WriteLine(Usage);
+            return 0;
+        default:
+            if (i == 0 && int.TryParse(args[i], out port) && port is >= 0 and <= 65535)
+                break;
+            Console.Error.WriteLine(Usage);
+            return 2;
+    }
 }
 
-using var server = new LocalGameServer(port);
-Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port);
+AccountStore store;
+try
+{
+    store = new AccountStore(dbPath ?? AccountStore.DefaultPath());
+}
+catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine("cannot open the account file: " + e.Message);
+    return 1;
+}
+using var _ = store;
+
+if (addAccount != null)
+    return AddAccount(store, addAccount);
+
+using var server = new GameServer(store, port, line => Console.WriteLine(line));
+Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port + ", accounts in " + store.Path);
+Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
 {
@@ -17,50 +57,61 @@ Console.CancelKeyPress += (_, e) =>
     stop.Set();
 };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
-
-var acceptor = new Thread(() =>
-{
-    while (!stop.IsSet)
-    {
-        ServerConnection c;
-        try
-        {
-            c = server.Accept(TimeSpan.FromSeconds(1));
-        }
-        catch (ScriptFailure)
-        {
-            continue;
-        }
-        catch (ObjectDisposedException)
-        {
-            return;
-        }
-        new Thread(() => Serve(c)) { IsBackground = true, Name = "local server client" }.Start();
-    }
-}) { IsBackground = true, Name = "local server sessions" };
-acceptor.Start();
+new Thread(() => ReadCommands(server)) { IsBackground = true, Name = "console commands" }.Start();
 stop.Wait();
 return 0;
 
-static void Serve(ServerConnection c)
+// Reads typed commands until standard input ends; a server started without a terminal just serves on.
+static void ReadCommands(GameServer server)
 {
-    try
+    string? line;
+    while ((line = Console.ReadLine()) != null)
     {
-        c.ExpectKeyRequest(TimeSpan.FromSeconds(30));
-        var key = c.SendKey();
-        Console.WriteLine("client connected; key of " + key.Length + " bytes sent");
-        while (true)
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 2 && words[0] == "mode" && int.TryParse(words[1], out var mode) && LoginRoad.Modes.Contains(mode))
+            Console.WriteLine("switched " + server.SwitchMode(mode) + " clients to mode " + mode);
+        else if (words.Length > 0)
+            Console.WriteLine("commands: mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+    }
+}
+
+static int AddAccount(AccountStore store, string name)
+{
+    var password = ReadPassword("password for " + name + ": ");
+    if (password == null)
+    {
+        Console.Error.WriteLine("no password given");
+        return 2;
+    }
+    if (!store.TryRegister(name, password, out var account, out var refusal))
+    {
+        Console.Error.WriteLine("account not added: " + refusal);
+        return 1;
+    }
+    Console.WriteLine("added account " + account.Name + " (id " + account.Id + ") to " + store.Path);
+    return 0;
+}
+
+// From a terminal the password is typed without echo; otherwise it is the first line of standard input.
+static string? ReadPassword(string prompt)
+{
+    if (Console.IsInputRedirected)
+        return Console.ReadLine();
+    Console.Write(prompt);
+    var typed = new System.Text.StringBuilder();
+    while (true)
+    {
+        var k = Console.ReadKey(intercept: true);
+        if (k.Key == ConsoleKey.Enter)
+            break;
+        if (k.Key == ConsoleKey.Backspace)
         {
-            var f = c.ReadFrame(TimeSpan.FromHours(1));
-            Console.WriteLine("client sent " + f);
+            if (typed.Length > 0)
+                typed.Length--;
         }
+        else if (!char.IsControl(k.KeyChar))
+            typed.Append(k.KeyChar);
     }
-    catch (Exception e) when (e is ScriptFailure or IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
-    {
-        Console.WriteLine("client gone: " + e.Message);
-    }
-    finally
-    {
-        c.Dispose();
-    }
+    Console.WriteLine();
+    return typed.ToString();
 }

@@ -1,33 +1,5 @@
 namespace Kx.LocalServer;
 
-/// <summary>A frame as the server sees it: the signed command and the plain payload bytes.</summary>
-public sealed record Frame(sbyte Command, byte[] Payload)
-{
-    public override string ToString() => "frame " + Command + " [" + Wire.Hex(Payload) + "]";
-}
-
-/// <summary>The scrambler of one direction: the transformed key and a position that runs across frames.</summary>
-public sealed class KeyCursor
-{
-    private readonly byte[] key;
-
-    public KeyCursor(byte[] transformedKey)
-    {
-        if (transformedKey.Length == 0)
-            throw new ArgumentException("a key holds at least one byte", nameof(transformedKey));
-        key = (byte[])transformedKey.Clone();
-    }
-
-    public int Position { get; private set; }
-
-    public byte Next(byte b)
-    {
-        byte r = (byte)(b ^ key[Position]);
-        Position = (Position + 1) % key.Length;
-        return r;
-    }
-}
-
 /// <summary>The protocol's byte rules, written on the server's side from the wire format alone.</summary>
 public static class Wire
 {

@@ -68,6 +68,13 @@ public sealed class LocalGameServer : IDisposable
         }
     }
 
+    /// <summary>A disposed connection leaves the list, so a long-running server does not keep every one it had.</summary>
+    internal void Forget(ServerConnection c)
+    {
+        lock (connections)
+            connections.Remove(c);
+    }
+
     /// <summary>A new random raw key of 1 to 127 bytes.</summary>
     public static byte[] RandomKey()
     {
@@ -105,9 +112,13 @@ public sealed class LocalGameServer : IDisposable
     {
         stopped = true;
         listener.Stop();
+        // A script waiting in Accept hears of the end at once instead of at the end of its wait.
+        accepted.CompleteAdding();
+        List<ServerConnection> open;
         lock (connections)
-            foreach (var c in connections)
-                c.Dispose();
+            open = connections.ToList();
+        foreach (var c in open)
+            c.Dispose();
         while (accepted.TryTake(out var s))
             s.Dispose();
         acceptThread.Join(TimeSpan.FromSeconds(2));

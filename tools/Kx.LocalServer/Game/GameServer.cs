@@ -1,0 +1,110 @@
+namespace Kx.LocalServer;
+
+/// <summary>
+/// The local server as a person plays against it: it accepts every client on a thread of its own,
+/// hands it a key, serves the login road from the account store, and logs every frame the client
+/// sends (passwords masked). Requests it has no answer for yet are logged and left unanswered.
+/// </summary>
+public sealed class GameServer : IDisposable
+{
+    /// <summary>How long a new connection has to send its key request.</summary>
+    public static readonly TimeSpan KeyRequestWait = TimeSpan.FromSeconds(30);
+
+    private static readonly TimeSpan AcceptPoll = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan IdleWait = TimeSpan.FromHours(1);
+
+    private readonly LocalGameServer listener;
+    private readonly AccountStore store;
+    private readonly Action<string> log;
+    private readonly List<LoginRoad> roads = new();
+    private readonly Thread acceptor;
+    private volatile bool stopped;
+    private int clientCount;
+
+    /// <param name="port">The port on 127.0.0.1; 0 picks a free one.</param>
+    public GameServer(AccountStore store, int port = 0, Action<string>? log = null)
+    {
+        this.store = store;
+        this.log = log ?? (_ => { });
+        listener = new LocalGameServer(port);
+        acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "game server accept" };
+        acceptor.Start();
+    }
+
+    public string Host => listener.Host;
+
+    public int Port => listener.Port;
+
+    /// <summary>The support number every client gets in its −52 answer.</summary>
+    public string SupportNumber { get; set; } = "1900 0000";
+
+    /// <summary>The login roads of the clients connected now.</summary>
+    public IReadOnlyList<LoginRoad> Roads
+    {
+        get
+        {
+            lock (roads)
+                return roads.ToList();
+        }
+    }
+
+    /// <summary>Switches every logged-in client to the mode; returns how many were switched.</summary>
+    public int SwitchMode(int index) => Roads.Count(r => r.SwitchMode(index));
+
+    public void Dispose()
+    {
+        stopped = true;
+        listener.Dispose();
+        acceptor.Join(TimeSpan.FromSeconds(2));
+    }
+
+    private void AcceptLoop()
+    {
+        while (!stopped)
+        {
+            ServerConnection c;
+            try
+            {
+                c = listener.Accept(AcceptPoll);
+            }
+            catch (ScriptFailure)
+            {
+                continue;
+            }
+            int n = Interlocked.Increment(ref clientCount);
+            new Thread(() => Serve(c, "client " + n + ": ")) { IsBackground = true, Name = "game server client " + n }.Start();
+        }
+    }
+
+    private void Serve(ServerConnection c, string who)
+    {
+        LoginRoad? road = null;
+        try
+        {
+            c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
+            c.ExpectKeyRequest(KeyRequestWait);
+            road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber };
+            road.Attach(c);
+            lock (roads)
+                roads.Add(road);
+            c.SendKey();
+            log(who + "connected, key sent");
+            while (!stopped)
+                c.ReadFrame(IdleWait);
+        }
+        catch (ScriptFailure e)
+        {
+            log(who + (c.IsClosed && !c.HasFailed ? "disconnected" : "gone: " + e.Message));
+        }
+        catch (Exception e) when (stopped && e is ObjectDisposedException or InvalidOperationException)
+        {
+        }
+        finally
+        {
+            if (road != null)
+                lock (roads)
+                    roads.Remove(road);
+            c.Dispose();
+        }
+    }
+}
