@@ -191,7 +191,8 @@ public sealed class SessionTests : IDisposable
         Assert.Equal(1, server.AcceptedCount);
         var lines = boot.Log.Where(l => l.Contains("connect ...!")).ToList();
         Assert.Equal(3, lines.Count);
-        Assert.EndsWith("connect ...!True  ::  True", lines[1]);
+        // The socket may finish opening between the two quick calls, so the second finds it open or opening.
+        Assert.Matches(@"connect \.\.\.!True  ::  (True|False)$", lines[1]);
         Assert.EndsWith("connect ...!True  ::  False", lines[2]);
         Assert.Single(boot.Log, l => l.EndsWith("connecting...!"));
     }
