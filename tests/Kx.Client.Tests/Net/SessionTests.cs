@@ -276,7 +276,7 @@ public sealed class SessionTests : IDisposable
         c.Send(Cmd_Message.SERVER_INFO, Payload.New().Str("after"));
         Wait.Pump(() => handler.Messages.Count == 1, "the second frame");
         Assert.Equal(Payload.New().Str("after").Build(), handler.Messages[0].Payload);
-        Assert.Contains(boot.Platform.Log.At("error"), l => l.StartsWith("InvalidOperationException"));
+        Assert.Contains("message not handled, command -8 at offset 0: InvalidOperationException: handler fault", boot.Platform.Log.At("error"));
     }
 
     private sealed class ThrowingOnce(RecordingHandler inner) : IMessageHandler
