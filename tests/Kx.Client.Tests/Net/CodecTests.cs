@@ -144,6 +144,27 @@ public class CodecTests
         Assert.Equal(7, data[2048]);
     }
 
+    [Theory]
+    [InlineData(0, "Vào")]
+    [InlineData(2040, "abcdef")]      // fits exactly: 2 + 6 bytes
+    [InlineData(2040, "abcdefg")]     // one byte over: grows
+    [InlineData(2038, "Vàoà")]       // 2 + 6 bytes fit, though its longest encoding would not
+    [InlineData(2047, "\U0001F600x")] // a surrogate pair is four bytes
+    [InlineData(100, "\uD800")]       // a lone surrogate becomes U+FFFD, three bytes
+    public void Text_IsItsCountAndUtf8Bytes_AndGrowsTheBufferOnlyByItsRealLength(int before, string text)
+    {
+        var w = new myWriter();
+        w.write(new sbyte[before]);
+        w.writeUTF(text);
+        var utf = System.Text.Encoding.UTF8.GetBytes(text);
+        var data = ArrayCast.cast(w.getData()!);
+        Assert.Equal(before + 2 + utf.Length, data.Length);
+        Assert.Equal(utf.Length, (data[before] << 8) | data[before + 1]);
+        Assert.Equal(utf, data[(before + 2)..]);
+        int expectedCapacity = before + 2 + utf.Length > 2048 ? 2048 + 2 + utf.Length + 1024 : 2048;
+        Assert.Equal(expectedCapacity, w.lenght);
+    }
+
     [Fact]
     public void EmptyMessage_HasNoData_AndReceivedMessageReadsFromTheStart()
     {
