@@ -15,12 +15,17 @@ namespace Kx.Bench;
 [MemoryDiagnoser]
 public class DeliveryBenchmarks
 {
-    public const int Frames = 50_000;
+    public const int Frames = 10_000;
 
     // Four key bytes and eight-byte frames: every burst starts at the same key position, so it is
     // scrambled once and sent as it is each time.
     private static readonly byte[] RawKey = { 0x5A, 0x0F, 0xC3, 0x21 };
     private const int PayloadBytes = 5;
+
+    // Both benchmarks look for the end of the burst every few microseconds: a delivery call in a
+    // tight loop would mostly measure its fight with the receive thread for the queue's lock, which
+    // the client, delivering once per rendered frame, never has.
+    private const int PollSpins = 1000;
 
     private LocalGameServer server = null!;
     private ServerConnection toSession = null!;
@@ -79,9 +84,8 @@ public class DeliveryBenchmarks
     {
         int target = Volatile.Read(ref bareFrames) + Frames;
         toBare.SendRaw(burst, scramble: false);
-        var spin = new SpinWait();
         while (Volatile.Read(ref bareFrames) < target)
-            spin.SpinOnce(sleep1Threshold: -1);
+            Thread.SpinWait(PollSpins);
         return target;
     }
 
@@ -91,13 +95,12 @@ public class DeliveryBenchmarks
         int target = handler.Messages + Frames;
         toSession.SendRaw(burst, scramble: false);
         var session = Session_ME.gI();
-        var spin = new SpinWait();
         while (true)
         {
             session.update();
             if (handler.Messages >= target)
                 return target;
-            spin.SpinOnce(sleep1Threshold: -1);
+            Thread.SpinWait(PollSpins);
         }
     }
 

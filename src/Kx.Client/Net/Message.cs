@@ -43,7 +43,8 @@ public class Message
     /// <summary>
     /// Logs a failure while this received message was handled: its command and the offset reached in
     /// its payload (for a payload that cannot be read, the offset of the value that failed), then the
-    /// exception's type and reason. No value of the payload is written.
+    /// exception's type and reason. The line holds no payload bytes; any other exception's message is
+    /// written as it is, so handlers keep payload values out of their own exceptions.
     /// </summary>
     public void logFailure(Exception e)
     {

@@ -5,7 +5,8 @@ namespace Kx.Network;
 /// negative text count, or a length that runs past the bytes left. It is an
 /// <see cref="InvalidDataException"/> whose message starts with the place, the command of the
 /// message (none for a record or a resource file) and the offset of the value in the payload, and
-/// whose <see cref="Exception.Data"/> carries both. It never holds a value read from the bytes.
+/// whose <see cref="Exception.Data"/> carries the command, the offset and the reason. It never holds
+/// a value read from the bytes.
 /// </summary>
 public static class PayloadError
 {
