@@ -9,7 +9,9 @@ namespace Kx.Bench;
 /// <summary>
 /// Encoding and decoding a typical request payload (the client's provider and screen information:
 /// bytes, integers, a boolean and two texts) with the game's codec, against the same layout written
-/// directly with BinaryPrimitives over a span.
+/// directly with BinaryPrimitives over a span. Encoding has two baselines: one that allocates only
+/// the payload it returns, and one that also allocates a fresh 2048-byte buffer per message, as the
+/// writer does, and copies the payload out of it.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -19,32 +21,28 @@ public class CodecBenchmarks
     private const string Uni = "uni";
     private const string Version = "2.5.8";
 
+    private const int WriterStart = 2048;
+
     private sbyte[] encoded = null!;
     private byte[] encodedBytes = null!;
-    private readonly byte[] scratch = new byte[2048];
 
     [GlobalSetup]
     public void Setup()
     {
         encoded = EncodeCodec()!;
-        encodedBytes = EncodeSpan();
+        encodedBytes = EncodeSpanExact();
+        if (!encodedBytes.AsSpan().SequenceEqual(EncodeSpanWriterSized()) || !encodedBytes.AsSpan().SequenceEqual(ArrayCast.cast(encoded)))
+            throw new InvalidOperationException("the encoders disagree");
     }
 
+    /// <summary>Sizes the payload first and allocates exactly that: the least any encoder must allocate.</summary>
     [Benchmark(Baseline = true), BenchmarkCategory("Encode")]
-    public byte[] EncodeSpan()
+    public byte[] EncodeSpanExact()
     {
-        var s = scratch.AsSpan();
-        int p = 0;
-        s[p++] = 0;
-        BinaryPrimitives.WriteInt32BigEndian(s[p..], 10000); p += 4;
-        p += WriteUtf(s[p..], Uni);
-        BinaryPrimitives.WriteInt32BigEndian(s[p..], 10000); p += 4;
-        BinaryPrimitives.WriteInt32BigEndian(s[p..], 1280); p += 4;
-        BinaryPrimitives.WriteInt32BigEndian(s[p..], 655); p += 4;
-        s[p++] = 1;
-        s[p++] = 1;
-        p += WriteUtf(s[p..], Version);
-        return s[..p].ToArray();
+        int size = 1 + 4 + 2 + Encoding.UTF8.GetByteCount(Uni) + 4 + 4 + 4 + 1 + 1 + 2 + Encoding.UTF8.GetByteCount(Version);
+        var r = new byte[size];
+        WriteLayout(r);
+        return r;
     }
 
     [Benchmark, BenchmarkCategory("Encode")]
@@ -61,6 +59,33 @@ public class CodecBenchmarks
         w.writeByte(1);
         w.writeUTF(Version);
         return w.getData();
+    }
+
+    /// <summary>Allocates a 2048-byte buffer per message, writes into it and copies the payload out, as the writer does.</summary>
+    [Benchmark(Baseline = true), BenchmarkCategory("Encode, writer-sized")]
+    public byte[] EncodeSpanWriterSized()
+    {
+        var buffer = new byte[WriterStart];
+        int n = WriteLayout(buffer);
+        return buffer.AsSpan(0, n).ToArray();
+    }
+
+    [Benchmark, BenchmarkCategory("Encode, writer-sized")]
+    public sbyte[]? EncodeCodecAgainstWriterSized() => EncodeCodec();
+
+    private static int WriteLayout(Span<byte> s)
+    {
+        int p = 0;
+        s[p++] = 0;
+        BinaryPrimitives.WriteInt32BigEndian(s[p..], 10000); p += 4;
+        p += WriteUtf(s[p..], Uni);
+        BinaryPrimitives.WriteInt32BigEndian(s[p..], 10000); p += 4;
+        BinaryPrimitives.WriteInt32BigEndian(s[p..], 1280); p += 4;
+        BinaryPrimitives.WriteInt32BigEndian(s[p..], 655); p += 4;
+        s[p++] = 1;
+        s[p++] = 1;
+        p += WriteUtf(s[p..], Version);
+        return p;
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Decode")]

@@ -21,6 +21,9 @@ internal sealed class KeyStream
             pos = 0;
         return r;
     }
+
+    /// <summary>The byte as <see cref="apply"/> would give it that many places further on, leaving the position.</summary>
+    public byte peek(int ahead, byte b) => (byte)(b ^ (byte)key[(pos + ahead) % key.Length]);
 }
 
 /// <summary>
@@ -32,10 +35,10 @@ internal static class FrameWire
     public const sbyte KeyCommand = -27;
     public const int MaxPayload = 65535;
 
-    /// <summary>The payload buffer starts at this size and grows only as bytes actually arrive.</summary>
-    private const int FirstChunk = 4096;
-
-    /// <summary>The whole frame, scrambled when a key stream is given, ready for one write.</summary>
+    /// <summary>
+    /// The whole frame, scrambled when a key stream is given, ready for one write. A payload too long
+    /// for a frame is refused before the key stream moves, so the frames after it stay readable.
+    /// </summary>
     public static byte[] build(sbyte command, sbyte[]? payload, KeyStream? keys)
     {
         int len = payload?.Length ?? 0;
@@ -51,35 +54,6 @@ internal static class FrameWire
             for (int i = 0; i < frame.Length; i++)
                 frame[i] = keys.apply(frame[i]);
         return frame;
-    }
-
-    /// <summary>
-    /// Reads one frame. The length read is never trusted beyond the bytes that arrive: the buffer
-    /// grows as they come in. The end of the stream or a short frame throws.
-    /// </summary>
-    public static (sbyte Command, sbyte[] Payload) read(Stream s, KeyStream? keys)
-    {
-        Span<byte> head = stackalloc byte[3];
-        readExactly(s, head);
-        if (keys != null)
-            for (int i = 0; i < 3; i++)
-                head[i] = keys.apply(head[i]);
-        int length = (head[1] << 8) | head[2];
-        var payload = new byte[Math.Min(length, FirstChunk)];
-        int got = 0;
-        while (got < length)
-        {
-            if (got == payload.Length)
-                Array.Resize(ref payload, Math.Min(length, payload.Length * 2));
-            int n = s.Read(payload, got, payload.Length - got);
-            if (n <= 0)
-                throw new EndOfStreamException("frame ends after " + got + " of " + length + " payload bytes");
-            got += n;
-        }
-        if (keys != null)
-            for (int i = 0; i < length; i++)
-                payload[i] = keys.apply(payload[i]);
-        return ((sbyte)head[0], ArrayCast.cast(payload));
     }
 
     /// <summary>
@@ -111,17 +85,5 @@ internal static class FrameWire
         for (int i = 0; i < n - 1; i++)
             key[i + 1] = (sbyte)(key[i + 1] ^ key[i]);
         return key;
-    }
-
-    private static void readExactly(Stream s, Span<byte> into)
-    {
-        int got = 0;
-        while (got < into.Length)
-        {
-            int n = s.Read(into[got..]);
-            if (n <= 0)
-                throw new EndOfStreamException("stream ends inside a frame header");
-            got += n;
-        }
     }
 }

@@ -26,7 +26,7 @@ public class Message
     public Message(sbyte command, sbyte[] data)
     {
         this.command = command;
-        dis = new myReader(data);
+        dis = new myReader(data, command);
     }
 
     public myReader reader() => dis ?? throw new InvalidOperationException("an outgoing message has no reader");
@@ -38,5 +38,23 @@ public class Message
 
     public void cleanup()
     {
+    }
+
+    /// <summary>
+    /// Logs a failure while this received message was handled: its command and the offset reached in
+    /// its payload (for a payload that cannot be read, the offset of the value that failed), then the
+    /// exception's type and reason. The line holds no payload bytes; any other exception's message is
+    /// written as it is, so handlers keep payload values out of their own exceptions.
+    /// </summary>
+    public void logFailure(Exception e)
+    {
+        int offset = dis?.posRead ?? 0;
+        string reason = e.Message;
+        if (PayloadError.isPayloadError(e, out var failed, out int at, out string why) && failed == command)
+        {
+            offset = at;
+            reason = why;
+        }
+        Out.Error("message not handled, " + PayloadError.place(command, offset) + ": " + e.GetType().Name + ": " + reason);
     }
 }

@@ -147,9 +147,11 @@ public partial class Session_ME
         }
 
         /// <summary>
-        /// The sender: once the key is known, writes every queued request, oldest first. A write that
-        /// fails ends the connection, which the receive thread then reports as lost: a partial frame has
-        /// already moved the stream on, so writing it again would only corrupt it further.
+        /// The sender: once the key is known, writes every queued request, oldest first. A request
+        /// whose frame cannot be built is dropped with a log line and the rest go on: nothing of it has
+        /// reached the stream. A write that fails ends the connection, which the receive thread then
+        /// reports as lost: a partial frame has already moved the stream on, so writing it again would
+        /// only corrupt it further.
         /// </summary>
         private void senderLoop()
         {
@@ -161,9 +163,19 @@ public partial class Session_ME
                     Message? m;
                     while ((m = sender.take(this)) != null)
                     {
+                        byte[] frame;
                         try
                         {
-                            doSendMessage(m);
+                            frame = buildFrame(m);
+                        }
+                        catch (Exception e)
+                        {
+                            Out.Error("request " + m.command + " dropped, its frame could not be built: " + Out.Describe(e));
+                            continue;
+                        }
+                        try
+                        {
+                            writeFrame(m, frame);
                         }
                         catch (Exception e)
                         {
@@ -178,15 +190,19 @@ public partial class Session_ME
             }
         }
 
-        private void doSendMessage(Message m)
+        /// <summary>The request's frame, scrambled; the write key moves only once the frame is whole.</summary>
+        private byte[] buildFrame(Message m)
         {
-            var ns = stream ?? throw new ObjectDisposedException("connection");
             test = "1 " + m.command;
             Out.println("---------->>> send: " + m.command);
-            var payload = m.getData();
-            var frame = FrameWire.build(m.command, payload, writeKeys);
+            return FrameWire.build(m.command, m.getData(), writeKeys);
+        }
+
+        private void writeFrame(Message m, byte[] frame)
+        {
+            var ns = stream ?? throw new ObjectDisposedException("connection");
             ns.Write(frame);
-            test = (payload == null ? "6 " : "4 ") + m.command;
+            test = (frame.Length == 3 ? "6 " : "4 ") + m.command;
             ns.Flush();
             test = "7 " + m.command;
             Interlocked.Add(ref sendByteCount, frame.Length);
@@ -210,19 +226,21 @@ public partial class Session_ME
 
         /// <summary>
         /// The receive thread: reads frames until the stream ends, takes the key frame itself and hands
-        /// every other message to the main thread. When the connection ends while still current, the
-        /// loss is reported: as a failed connect within 500 ms of connecting or after a bad key, else as
-        /// a disconnection.
+        /// every other message to the main thread. It pauses after a frame only when no whole frame has
+        /// arrived behind it, so an idle connection keeps its pace while a burst is taken as fast as it
+        /// came. When the connection ends while still current, the loss is reported: as a failed
+        /// connect within 500 ms of connecting or after a bad key, else as a disconnection.
         /// </summary>
         private void receiveLoop()
         {
             bool badKey = false;
+            var frames = new FrameReader(stream!);
             while (!abandonedFlag)
             {
                 (sbyte Command, sbyte[] Payload) frame;
                 try
                 {
-                    frame = FrameWire.read(stream!, readKeys);
+                    frame = frames.read(readKeys);
                 }
                 catch (Exception e)
                 {
@@ -253,7 +271,8 @@ public partial class Session_ME
                 {
                     Out.logError(e);
                 }
-                Thread.Sleep(LoopPauseMs);
+                if (!frameWaiting(frames))
+                    pause();
             }
 
             whileCurrent(this, () =>
@@ -265,6 +284,28 @@ public partial class Session_ME
                 if (handler != null)
                     enqueueLocked(new Entry(null, badKey || early ? EventKind.ConnectionFail : EventKind.Disconnected, handler));
             });
+        }
+
+        private bool frameWaiting(FrameReader frames)
+        {
+            try
+            {
+                return frames.hasFrame(readKeys);
+            }
+            catch (Exception)
+            {
+                // The socket failed or was closed: the next read reports it.
+                return false;
+            }
+        }
+
+        /// <summary>The receive thread's pause, through the platform's clock, where every wait of the client goes.</summary>
+        private static void pause()
+        {
+            if (PlatformHost.Installed)
+                PlatformHost.Current.Clock.Sleep(LoopPauseMs);
+            else
+                Thread.Sleep(LoopPauseMs);
         }
 
         /// <summary>Takes the server's key: one per connection, holding 1 to 127 bytes.</summary>

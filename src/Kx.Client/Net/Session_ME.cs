@@ -169,7 +169,8 @@ public partial class Session_ME : ISession
     /// <summary>
     /// The main thread's delivery, once per rendered frame: every waiting message and connection
     /// event, in arrival order, including those that arrive while it runs. A handler's exception is
-    /// logged and delivery goes on with the next entry.
+    /// logged, for a message with its command and payload offset, and delivery goes on with the next
+    /// entry.
     /// </summary>
     public void update()
     {
@@ -188,7 +189,10 @@ public partial class Session_ME : ISession
             }
             catch (Exception ex)
             {
-                Out.logError(ex);
+                if (e.Message != null)
+                    e.Message.logFailure(ex);
+                else
+                    Out.logError(ex);
             }
         }
     }

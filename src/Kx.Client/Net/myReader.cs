@@ -5,13 +5,17 @@ namespace Kx.Network;
 /// <summary>
 /// The big-endian reader of every received payload, local record and packaged byte file. A one-byte
 /// read past the end yields 0; a wider read past the end fails, and so does a length field that
-/// promises more bytes than are left.
+/// promises more bytes than are left. Every failure is an <see cref="InvalidDataException"/> from
+/// <see cref="PayloadError"/> naming the message's command and the offset of the value.
 /// </summary>
 public class myReader
 {
     public sbyte[]? buffer;
     public int posRead;
     public int posMark;
+
+    /// <summary>The command of the received message being read; null for a record or a resource file.</summary>
+    internal sbyte? command;
 
     public myReader()
     {
@@ -20,6 +24,13 @@ public class myReader
     public myReader(sbyte[] data)
     {
         buffer = data;
+    }
+
+    /// <summary>The payload of a received message, whose failures name its command.</summary>
+    internal myReader(sbyte[] data, sbyte command)
+    {
+        buffer = data;
+        this.command = command;
     }
 
     /// <summary>
@@ -85,13 +96,15 @@ public class myReader
     /// <summary>
     /// A text: its byte count as a signed 16-bit value, then that many bytes decoded as UTF-8
     /// (malformed sequences become U+FFFD). Bytes past the end read as 0, so a count that runs past
-    /// the payload pads the text with NUL; the count itself bounds that padding to 32767 bytes.
+    /// the payload pads the text with NUL, with a warning naming the place; the count itself bounds
+    /// that padding to 32767 bytes. A missing or negative count fails.
     /// </summary>
     public string readUTF()
     {
+        int at = posRead;
         int count = readShort();
         if (count < 0)
-            throw new InvalidDataException("negative text length " + count + " at offset " + (posRead - 2));
+            throw PayloadError.create(command, at, "negative text length");
         if (count == 0)
             return "";
         var b = Buf;
@@ -102,6 +115,8 @@ public class myReader
             Buffer.BlockCopy(b, posRead, bytes, 0, have);
             posRead += have;
         }
+        if (have < count)
+            Out.Warning(PayloadError.place(command, at) + ": text runs past the end of the payload, padded with NUL");
         return Encoding.UTF8.GetString(bytes);
     }
 
@@ -133,17 +148,16 @@ public class myReader
     /// <summary>
     /// Checks a length read from the payload (a byte count or an element count of at least one byte
     /// each) against the bytes left, before anything of that size is allocated. A negative length or
-    /// one that runs past the end is an error naming the offset.
+    /// one that runs past the end fails, naming the current offset.
     /// </summary>
-    public int checkLength(long length)
-    {
-        if (length < 0 || length > available())
-            throw new InvalidDataException("length " + length + " at offset " + posRead + " exceeds the " + available() + " bytes left");
-        return (int)length;
-    }
+    public int checkLength(long length) => checkLength(length, posRead);
 
     /// <summary>A 32-bit length followed by data: reads it and checks it against the bytes left.</summary>
-    public int readLength() => checkLength(readInt());
+    public int readLength()
+    {
+        int at = posRead;
+        return checkLength(readInt(), at);
+    }
 
     /// <summary>Exactly n bytes, after checking n against the bytes left.</summary>
     public sbyte[] readBytes(long n)
@@ -163,11 +177,24 @@ public class myReader
 
     public void close() => buffer = null;
 
+    /// <summary>The length checked, its failure naming the offset of the length field itself.</summary>
+    private int checkLength(long length, int at)
+    {
+        // The length is a value of the payload, so the failure names only the bytes left.
+        if (length < 0)
+            throw PayloadError.create(command, at, "negative length");
+        if (length > available())
+            throw PayloadError.create(command, at, "length runs past the " + bytesLeft());
+        return (int)length;
+    }
+
+    private string bytesLeft() => available() + (available() == 1 ? " byte left" : " bytes left");
+
     private sbyte[] Need(int n)
     {
         var b = Buf;
         if (posRead + n > b.Length)
-            throw new IndexOutOfRangeException("payload ends before a " + n + "-byte value at offset " + posRead);
+            throw PayloadError.create(command, posRead, "the payload ends before a " + n + "-byte value (" + bytesLeft() + ")");
         return b;
     }
 }

@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Kx.Network;
@@ -23,40 +26,22 @@ public class myWriter
 
     public void writeByte(sbyte value)
     {
-        var b = Room(1);
-        b[posWrite++] = value;
+        Room(1)[0] = (byte)value;
     }
 
     /// <summary>The low 8 bits of the value.</summary>
     public void writeByte(int value) => writeByte(unchecked((sbyte)value));
 
-    public void writeShort(short value)
-    {
-        var b = Room(2);
-        b[posWrite++] = unchecked((sbyte)(value >> 8));
-        b[posWrite++] = unchecked((sbyte)value);
-    }
+    public void writeShort(short value) => BinaryPrimitives.WriteInt16BigEndian(Room(2), value);
 
     /// <summary>The low 16 bits of the value.</summary>
     public void writeShort(int value) => writeShort(unchecked((short)value));
 
     public void writeUnsignedShort(ushort value) => writeShort(unchecked((short)value));
 
-    public void writeInt(int value)
-    {
-        var b = Room(4);
-        b[posWrite++] = unchecked((sbyte)(value >> 24));
-        b[posWrite++] = unchecked((sbyte)(value >> 16));
-        b[posWrite++] = unchecked((sbyte)(value >> 8));
-        b[posWrite++] = unchecked((sbyte)value);
-    }
+    public void writeInt(int value) => BinaryPrimitives.WriteInt32BigEndian(Room(4), value);
 
-    public void writeLong(long value)
-    {
-        var b = Room(8);
-        for (int shift = 56; shift >= 0; shift -= 8)
-            b[posWrite++] = unchecked((sbyte)(value >> shift));
-    }
+    public void writeLong(long value) => BinaryPrimitives.WriteInt64BigEndian(Room(8), value);
 
     public void writeBoolean(bool value) => writeByte(value ? (sbyte)1 : (sbyte)0);
 
@@ -68,6 +53,16 @@ public class myWriter
     public void writeUTF(string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        // A text short enough that its UTF-8 cannot pass the limit, with room for its longest
+        // encoding, is encoded in place without counting its bytes first.
+        int longest = 2 + Encoding.UTF8.GetMaxByteCount(value.Length);
+        if (value.Length <= MaxUtfBytes / 3 && buffer != null && posWrite + longest <= lenght)
+        {
+            int n = Encoding.UTF8.GetBytes(value, MemoryMarshal.AsBytes(buffer.AsSpan(posWrite + 2, longest - 2)));
+            BinaryPrimitives.WriteInt16BigEndian(MemoryMarshal.AsBytes(buffer.AsSpan(posWrite, 2)), (short)n);
+            posWrite += 2 + n;
+            return;
+        }
         int count = Encoding.UTF8.GetByteCount(value);
         if (count > MaxUtfBytes)
         {
@@ -76,11 +71,8 @@ public class myWriter
             throw new ArgumentOutOfRangeException(nameof(value), count, "text of " + count + " UTF-8 bytes is longer than a payload string can be");
         }
         var b = Room(2 + count);
-        b[posWrite++] = unchecked((sbyte)(count >> 8));
-        b[posWrite++] = unchecked((sbyte)count);
-        var bytes = new Span<sbyte>(b, posWrite, count);
-        Encoding.UTF8.GetBytes(value, System.Runtime.InteropServices.MemoryMarshal.AsBytes(bytes));
-        posWrite += count;
+        BinaryPrimitives.WriteInt16BigEndian(b, (short)count);
+        Encoding.UTF8.GetBytes(value, b[2..]);
     }
 
     public void write(sbyte[] data)
@@ -92,9 +84,7 @@ public class myWriter
     public void write(sbyte[] data, int offset, int length)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var b = Room(length);
-        Array.Copy(data, offset, b, posWrite, length);
-        posWrite += length;
+        MemoryMarshal.AsBytes(data.AsSpan(offset, length)).CopyTo(Room(length));
     }
 
     /// <summary>A new array holding exactly the bytes written, or null when none were written.</summary>
@@ -104,9 +94,7 @@ public class myWriter
             throw new ObjectDisposedException(nameof(myWriter));
         if (posWrite <= 0)
             return null;
-        var r = new sbyte[posWrite];
-        Array.Copy(buffer, r, posWrite);
-        return r;
+        return buffer.AsSpan(0, posWrite).ToArray();
     }
 
     /// <summary>Drops the buffer; the writer is not used afterwards.</summary>
@@ -115,8 +103,23 @@ public class myWriter
         buffer = null;
     }
 
-    /// <summary>Makes room for n more bytes: grows by n plus 1024 whenever the capacity would be passed.</summary>
-    private sbyte[] Room(int n)
+    /// <summary>
+    /// The next n bytes of the buffer, taken as written: grows by n plus 1024 whenever the capacity
+    /// would be passed, before anything is written.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Span<byte> Room(int n)
+    {
+        var b = buffer;
+        if (b == null || posWrite + n > lenght)
+            b = Grow(n);
+        var s = MemoryMarshal.AsBytes(b.AsSpan(posWrite, n));
+        posWrite += n;
+        return s;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private sbyte[] Grow(int n)
     {
         var b = buffer ?? throw new ObjectDisposedException(nameof(myWriter));
         if (posWrite + n > lenght)

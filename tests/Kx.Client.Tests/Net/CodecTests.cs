@@ -47,7 +47,6 @@ public class CodecTests
         { "long", "FFFFFFFFFFFFFFFE", r => r.readLong(), -2L },
         { "text with a mark", "000456C3A06F", r => r.readUTF(), "Vào" },
         { "empty text", "0000", r => r.readStringUTF(), "" },
-        { "text running past the end is padded with NUL", "00034142", r => r.readUTF(), "AB\0" },
         { "malformed UTF-8 becomes U+FFFD", "0002C328", r => r.readUTF(), "\uFFFD(" },
         { "one-byte read at the end is 0", "", r => r.readByte(), (sbyte)0 },
         { "boolean at the end is false", "", r => r.readBoolean(), false },
@@ -60,30 +59,55 @@ public class CodecTests
         Assert.True(Equals(expected, read(new myReader(Bytes(hex)))), name);
     }
 
-    public static TheoryData<string, string, Action<myReader>, Type> FailingReads => new()
+    /// <summary>Each checked read on bytes that cannot hold it, and the offset its failure names.</summary>
+    public static TheoryData<string, string, Action<myReader>, int> FailingReads => new()
     {
-        { "int on three bytes", "010203", r => r.readInt(), typeof(IndexOutOfRangeException) },
-        { "short on one byte", "01", r => r.readShort(), typeof(IndexOutOfRangeException) },
-        { "text count on one byte", "01", r => r.readUTF(), typeof(IndexOutOfRangeException) },
-        { "negative text count", "8000", r => r.readUTF(), typeof(InvalidDataException) },
-        { "length past the end", "0000000541", r => r.readLength(), typeof(InvalidDataException) },
-        { "negative length", "FFFFFFFF", r => r.readLength(), typeof(InvalidDataException) },
-        { "huge length", "7FFFFFFF", r => r.readBytes(r.readInt()), typeof(InvalidDataException) },
+        { "int on three bytes", "010203", r => r.readInt(), 0 },
+        { "int after a byte", "7F 0102", r => { r.readByte(); r.readInt(); }, 1 },
+        { "short on one byte", "01", r => r.readShort(), 0 },
+        { "long on seven bytes", "01020304050607", r => r.readLong(), 0 },
+        { "unsigned short after a text", "0001 41 07", r => { r.readUTF(); r.readUnsignedShort(); }, 3 },
+        { "text count on one byte", "01", r => r.readUTF(), 0 },
+        { "negative text count", "05 8000", r => { r.readByte(); r.readUTF(); }, 1 },
+        { "length past the end", "0000000541", r => r.readLength(), 0 },
+        { "negative length", "00 FFFFFFFF", r => { r.readByte(); r.readLength(); }, 1 },
+        { "length field cut short", "000005", r => r.readLength(), 0 },
+        { "huge length", "7FFFFFFF", r => r.readBytes(r.readInt()), 4 },
+        { "negative byte count", "41", r => r.readBytes(-1), 0 },
+        { "element count past the end", "02 0102", r => { r.readByte(); r.checkLength(3); }, 1 },
     };
 
     [Theory]
     [MemberData(nameof(FailingReads))]
-    public void Reader_FailsOnWideReadsAndLengthsPastTheEnd(string name, string hex, Action<myReader> read, Type error)
+    public void CheckedReads_OnBytesThatCannotHoldThem_FailNamingTheOffset(string name, string hex, Action<myReader> read, int offset)
     {
         var e = Record.Exception(() => read(new myReader(Bytes(hex))));
-        Assert.True(e?.GetType() == error, name + ": " + e);
+        Assert.True(e?.GetType() == typeof(InvalidDataException), name + ": " + e);
+        Assert.True(PayloadError.isPayloadError(e!, out var command, out int at, out _), name);
+        Assert.Null(command);
+        Assert.Equal(offset, at);
+        Assert.StartsWith("offset " + offset + ": ", e!.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(FailingReads))]
+    public void CheckedReads_OfAReceivedMessage_NameItsCommand_AndNoPayloadValue(string name, string hex, Action<myReader> read, int offset)
+    {
+        var m = new Message(Cmd_Message.SERVER_INFO, Bytes(hex));
+        var e = Assert.IsType<InvalidDataException>(Record.Exception(() => read(m.reader())));
+        Assert.True(PayloadError.isPayloadError(e, out var command, out int at, out var reason), name);
+        Assert.Equal(Cmd_Message.SERVER_INFO, command);
+        Assert.Equal(offset, at);
+        Assert.StartsWith("command -8 at offset " + offset + ": ", e.Message);
+        // The only numbers a reason holds are sizes and the bytes left, never a value read.
+        Assert.Matches(@"^(the payload ends before a [248]-byte value \(\d+ bytes? left\)|negative text length|negative length|length runs past the \d+ bytes? left)$", reason);
     }
 
     [Fact]
     public void Reader_OneByteReadsPastTheEnd_GiveZero_AndAvailableStaysZero()
     {
         var r = new myReader(new sbyte[] { 1, 2, 3 });
-        Assert.Throws<IndexOutOfRangeException>(() => r.readInt());
+        Assert.Throws<InvalidDataException>(() => r.readInt());
         Assert.Equal(new sbyte[] { 1, 2, 3, 0, 0 }, new[] { r.readByte(), r.readByte(), r.readByte(), r.readByte(), r.readSByte() });
         Assert.Equal(0, r.available());
         var filled = new sbyte[] { 9, 9 };
@@ -118,6 +142,27 @@ public class CodecTests
         Assert.Equal(2049, data.Length);
         Assert.Equal(unchecked((sbyte)2047), data[2047]);
         Assert.Equal(7, data[2048]);
+    }
+
+    [Theory]
+    [InlineData(0, "Vào")]
+    [InlineData(2040, "abcdef")]      // fits exactly: 2 + 6 bytes
+    [InlineData(2040, "abcdefg")]     // one byte over: grows
+    [InlineData(2038, "Vàoà")]       // 2 + 6 bytes fit, though its longest encoding would not
+    [InlineData(2047, "\U0001F600x")] // a surrogate pair is four bytes
+    [InlineData(100, "\uD800")]       // a lone surrogate becomes U+FFFD, three bytes
+    public void Text_IsItsCountAndUtf8Bytes_AndGrowsTheBufferOnlyByItsRealLength(int before, string text)
+    {
+        var w = new myWriter();
+        w.write(new sbyte[before]);
+        w.writeUTF(text);
+        var utf = System.Text.Encoding.UTF8.GetBytes(text);
+        var data = ArrayCast.cast(w.getData()!);
+        Assert.Equal(before + 2 + utf.Length, data.Length);
+        Assert.Equal(utf.Length, (data[before] << 8) | data[before + 1]);
+        Assert.Equal(utf, data[(before + 2)..]);
+        int expectedCapacity = before + 2 + utf.Length > 2048 ? 2048 + 2 + utf.Length + 1024 : 2048;
+        Assert.Equal(expectedCapacity, w.lenght);
     }
 
     [Fact]
@@ -162,6 +207,25 @@ public class CodecTests
                     && r.readLong() == l && r.available() == 0;
             }, iter: 2000);
     }
+}
+
+/// <summary>The codec's refusals and warnings, which log through the booted client's log.</summary>
+[Collection(ClientCollection.Name)]
+public sealed class CodecRefusalTests
+{
+    private readonly ClientBoot boot = ClientBoot.Started();
+
+    [Fact]
+    public void TextRunningPastTheEnd_IsPaddedWithNul_WithAWarningNamingThePlace()
+    {
+        var m = new Message(Cmd_Message.SERVER_INFO, ArrayCast.cast(Convert.FromHexString("07" + "00034142")));
+        var r = m.reader();
+        r.readByte();
+        Assert.Equal("AB\0", r.readUTF());
+        Assert.Equal(0, r.available());
+        var line = Assert.Single(boot.Platform.Log.At("warning"));
+        Assert.Equal("command -8 at offset 1: text runs past the end of the payload, padded with NUL", line);
+    }
 
     [Fact]
     public void RandomPayloads_ReadWithAnyOps_ReturnOrFailCleanly()
@@ -182,7 +246,7 @@ public class CodecTests
                     {
                         ops[op](r);
                     }
-                    catch (Exception e) when (e is IndexOutOfRangeException or InvalidDataException)
+                    catch (InvalidDataException e) when (PayloadError.isPayloadError(e, out _, out int at, out _) && at <= data.Length)
                     {
                         return true;
                     }
@@ -192,13 +256,6 @@ public class CodecTests
                 return true;
             }, iter: 3000);
     }
-}
-
-/// <summary>The writer's refusals, which log through the booted client's log.</summary>
-[Collection(ClientCollection.Name)]
-public sealed class CodecRefusalTests
-{
-    private readonly ClientBoot boot = ClientBoot.Started();
 
     [Theory]
     [InlineData(32767, 1, true)]

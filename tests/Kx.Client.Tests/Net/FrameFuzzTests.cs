@@ -22,22 +22,96 @@ public class FrameFuzzTests
         return bytes;
     }
 
+    private static KeyStream KeysOf(byte[] rawKey) =>
+        new(FrameWire.parseKey(ArrayCast.cast(new[] { (byte)rawKey.Length }.Concat(rawKey).ToArray()), out _)!);
+
     [Fact]
-    public void IntactFrames_ReadBack_ExactlyAsSent()
+    public void IntactFrames_ReadBack_ExactlyAsSent_HoweverTheBytesArrive()
     {
-        Gen.Select(Frames, Keys).Sample((frames, rawKey) =>
+        Gen.Select(Frames, Keys, Gen.Int[1, 700]).Sample((frames, rawKey, chunk) =>
         {
-            var key = FrameWire.parseKey(ArrayCast.cast(new[] { (byte)rawKey.Length }.Concat(rawKey).ToArray()), out _)!;
-            var keys = new KeyStream(key);
-            using var s = new MemoryStream(OnTheWire(frames, rawKey));
+            var keys = KeysOf(rawKey);
+            using var s = new ChunkedStream(OnTheWire(frames, rawKey), chunk);
+            var reader = new FrameReader(s);
             foreach (var f in frames)
             {
-                var (cmd, payload) = FrameWire.read(s, keys);
+                var (cmd, payload) = reader.read(keys);
                 if (cmd != f.Command || !ArrayCast.cast(payload).SequenceEqual(f.Payload))
                     return false;
             }
-            return s.Position == s.Length;
+            return s.Position == s.Length && reader.Buffered == 0;
         }, iter: 500);
+    }
+
+    [Theory]
+    [InlineData(8000)]
+    [InlineData(65535)]
+    public void FramesLongerThanTheBuffer_ReadBackWhole_BetweenShortOnes(int length)
+    {
+        var big = new byte[length];
+        Random.Shared.NextBytes(big);
+        var frames = new (sbyte, byte[])[] { (1, new byte[] { 7 }), (2, big), (3, Array.Empty<byte>()), (4, big) };
+        var rawKey = new byte[] { 0x11, 0x22, 0x33 };
+        using var s = new ChunkedStream(OnTheWire(frames, rawKey), 3000);
+        var reader = new FrameReader(s);
+        var keys = KeysOf(rawKey);
+        foreach (var (command, payload) in frames)
+        {
+            var got = reader.read(keys);
+            Assert.Equal(command, got.Command);
+            Assert.Equal(payload, ArrayCast.cast(got.Payload));
+        }
+    }
+
+    [Fact]
+    public void HasFrame_TellsWhetherAWholeFrameIsBuffered_WithoutMovingTheKeyStream()
+    {
+        var rawKey = new byte[] { 0x5A, 0x0F };
+        var frames = new (sbyte, byte[])[] { (1, new byte[] { 1, 2 }), (2, new byte[] { 3 }), (3, new byte[] { 4, 5, 6 }) };
+        var wire = OnTheWire(frames, rawKey);
+        // Everything but the last byte: the first two frames are whole, the third is not.
+        using var s = new MemoryStream(wire[..^1]);
+        var reader = new FrameReader(s);
+        var keys = KeysOf(rawKey);
+        Assert.False(reader.hasFrame(keys));
+        Assert.Equal((sbyte)1, reader.read(keys).Command);
+        Assert.True(reader.hasFrame(keys));
+        Assert.True(reader.hasFrame(keys));
+        var second = reader.read(keys);
+        Assert.Equal(2, second.Command);
+        Assert.Equal(new byte[] { 3 }, ArrayCast.cast(second.Payload));
+        Assert.False(reader.hasFrame(keys));
+        Assert.Throws<EndOfStreamException>(() => reader.read(keys));
+    }
+
+    [Fact]
+    public void BurstOfSmallFrames_TakesFewReadsOfTheStream()
+    {
+        var frames = Enumerable.Range(0, 1000).Select(i => ((sbyte)(i % 100), new byte[] { (byte)i, 0, 1 })).ToArray();
+        using var s = new ChunkedStream(OnTheWire(frames, new byte[] { 9 }), int.MaxValue);
+        var reader = new FrameReader(s);
+        var keys = KeysOf(new byte[] { 9 });
+        foreach (var (command, _) in frames)
+            Assert.Equal(command, reader.read(keys).Command);
+        Assert.True(s.Reads < frames.Length / 50, s.Reads + " reads");
+    }
+
+    /// <summary>A stream that hands out at most a given number of bytes per read, as a socket may, and counts the reads.</summary>
+    private sealed class ChunkedStream(byte[] data, int chunk) : MemoryStream(data)
+    {
+        public int Reads { get; private set; }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            Reads++;
+            return base.Read(buffer, offset, Math.Min(count, chunk));
+        }
+
+        public override int Read(Span<byte> buffer)
+        {
+            Reads++;
+            return base.Read(buffer[..Math.Min(buffer.Length, chunk)]);
+        }
     }
 
     [Fact]
@@ -51,15 +125,15 @@ public class FrameFuzzTests
             foreach (var (at, b) in flips)
                 if (wire.Length > 0)
                     wire[at % wire.Length] ^= b;
-            var key = FrameWire.parseKey(ArrayCast.cast(new[] { (byte)rawKey.Length }.Concat(rawKey).ToArray()), out _)!;
-            var keys = new KeyStream(key);
+            var keys = KeysOf(rawKey);
             using var s = new MemoryStream(wire);
+            var reader = new FrameReader(s);
             int read = 0;
             while (true)
             {
                 try
                 {
-                    var (_, payload) = FrameWire.read(s, keys);
+                    var (_, payload) = reader.read(keys);
                     if (payload.Length > 65535)
                         return false;
                     read++;

@@ -212,6 +212,39 @@ public sealed class SessionTests : IDisposable
         c.ExpectClosed();
     }
 
+    public static TheoryData<string, Action<Message>, string> UnbuildableRequests => new()
+    {
+        { "writer closed after queueing", m => m.writer().close(), "ObjectDisposedException" },
+        { "payload grown past a frame after queueing", m => m.writer().write(new sbyte[70000]), "ArgumentOutOfRangeException" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnbuildableRequests))]
+    public void RequestWhoseFrameCannotBeBuilt_IsDroppedWithALogLine_AndTheConnectionStays(string name, Action<Message> spoil, string type)
+    {
+        var server = NewServer();
+        S.setHandler(handler);
+        S.connect(server.Host, server.Port);
+        var bad = Loopback.Msg(Cmd_Message.LOGIN, 0x0A);
+        S.sendMessage(bad);
+        spoil(bad);
+        S.sendMessage(Loopback.Msg(Cmd_Message.LOGIN_NEW_GAME));
+        var c = server.Accept();
+        c.Handshake();
+
+        // The frames after the dropped one are whole and keyed from where the stream was.
+        c.Expect(Cmd_Message.LOGIN_NEW_GAME);
+        var line = Assert.Single(boot.Platform.Log.At("error"), l => l.Contains("dropped"));
+        Assert.StartsWith("request -2 dropped, its frame could not be built: " + type + ": ", line);
+        c.Send(Cmd_Message.SERVER_INFO, Payload.New().Str("still open"));
+        S.sendMessage(Loopback.Msg(Cmd_Message.NUMBER_SUPPORT, 0, 0, 0, 3));
+        c.Expect(Cmd_Message.NUMBER_SUPPORT, 0, 0, 0, 3);
+        Wait.Pump(() => handler.Messages.Count == 1, "the server's frame after the drop");
+        Assert.Equal(new[] { "ok", "msg -8" }, handler.Events);
+        Assert.True(S.connected, name);
+        Assert.DoesNotContain(boot.Log, l => l.Contains("error send message!"));
+    }
+
     [Fact]
     public void ConnectCompletingAfterClose_NeverTouchesTheNextConnection()
     {
@@ -277,7 +310,7 @@ public sealed class SessionTests : IDisposable
         c.Send(Cmd_Message.SERVER_INFO, Payload.New().Str("after"));
         Wait.Pump(() => handler.Messages.Count == 1, "the second frame");
         Assert.Equal(Payload.New().Str("after").Build(), handler.Messages[0].Payload);
-        Assert.Contains(boot.Platform.Log.At("error"), l => l.StartsWith("InvalidOperationException"));
+        Assert.Contains("message not handled, command -8 at offset 0: InvalidOperationException: handler fault", boot.Platform.Log.At("error"));
     }
 
     private sealed class ThrowingOnce(RecordingHandler inner) : IMessageHandler

@@ -86,8 +86,8 @@ public class ResourceStreamTests : IDisposable
         Assert.Equal("Việt", dis.readUTF());
         Assert.Equal(127, dis.readByte());
         Assert.Equal(2, dis.available());
-        var past = Assert.Throws<IndexOutOfRangeException>(() => dis.readInt());
-        Assert.Equal("payload ends before a 4-byte value at offset 19", past.Message);
+        var past = Assert.Throws<InvalidDataException>(() => dis.readInt());
+        Assert.Equal("offset 19: the payload ends before a 4-byte value (2 bytes left)", past.Message);
         Assert.Equal(2, dis.available());
         var tail = new sbyte[4];
         dis.readFully(tail);

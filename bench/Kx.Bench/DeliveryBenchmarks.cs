@@ -1,0 +1,201 @@
+using System.Net.Sockets;
+using BenchmarkDotNet.Attributes;
+using Kx.LocalServer;
+using Kx.Network;
+
+namespace Kx.Bench;
+
+/// <summary>
+/// A burst of small keyed frames from the local server over loopback, delivered by the session to a
+/// handler on the calling thread (the client's receive thread, its receive queue and
+/// <see cref="Session_ME.update"/>), against the same bytes read and unscrambled by a bare socket
+/// reader thread that only counts the frames. One operation is one frame. Each burst starts with
+/// both readers idle, so the session's pause after its last frame never delays the next burst.
+/// </summary>
+[MemoryDiagnoser]
+public class DeliveryBenchmarks
+{
+    public const int Frames = 10_000;
+
+    // Four key bytes and eight-byte frames: every burst starts at the same key position, so it is
+    // scrambled once and sent as it is each time.
+    private static readonly byte[] RawKey = { 0x5A, 0x0F, 0xC3, 0x21 };
+    private const int PayloadBytes = 5;
+
+    // Both benchmarks look for the end of the burst every few microseconds: a delivery call in a
+    // tight loop would mostly measure its fight with the receive thread for the queue's lock, which
+    // the client, delivering once per rendered frame, never has.
+    private const int PollSpins = 1000;
+
+    private LocalGameServer server = null!;
+    private ServerConnection toSession = null!;
+    private ServerConnection toBare = null!;
+    private Socket bareSocket = null!;
+    private Thread bareThread = null!;
+    private byte[] burst = null!;
+    private readonly CountingHandler handler = new();
+    private int bareFrames;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        PlatformHost.Install(new QuietPlatform(new HeadlessPlatform()));
+        var plain = Enumerable.Range(0, Frames)
+            .SelectMany(i => Wire.PlainFrame(-63, Enumerable.Repeat((byte)i, PayloadBytes).ToArray()))
+            .ToArray();
+        var cursor = new KeyCursor(Wire.TransformKey(RawKey));
+        burst = plain.Select(cursor.Next).ToArray();
+
+        server = new LocalGameServer(0, RawKey);
+        var session = Session_ME.gI();
+        session.setHandler(handler);
+        session.connect(server.Host, server.Port);
+        toSession = server.Accept();
+        toSession.Handshake();
+        while (handler.Connected == 0 || !Session_ME.getKeyComplete)
+        {
+            session.update();
+            Thread.Sleep(1);
+        }
+
+        bareSocket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        bareSocket.Connect(server.Host, server.Port);
+        toBare = server.Accept();
+        bareSocket.Send(new byte[] { 0xE5, 0, 0 });
+        toBare.Handshake();
+        bareThread = new Thread(BareReader) { IsBackground = true };
+        bareThread.Start();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Session_ME.gI().close();
+        bareSocket.Dispose();
+        server.Dispose();
+    }
+
+    /// <summary>Both readers are idle, blocked in their next read, before the burst goes out.</summary>
+    [IterationSetup]
+    public void LetTheReadersSettle() => Thread.Sleep(20);
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Frames)]
+    public int BareSocketReader()
+    {
+        int target = Volatile.Read(ref bareFrames) + Frames;
+        toBare.SendRaw(burst, scramble: false);
+        while (Volatile.Read(ref bareFrames) < target)
+            Thread.SpinWait(PollSpins);
+        return target;
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public int SessionDelivery()
+    {
+        int target = handler.Messages + Frames;
+        toSession.SendRaw(burst, scramble: false);
+        var session = Session_ME.gI();
+        while (true)
+        {
+            session.update();
+            if (handler.Messages >= target)
+                return target;
+            Thread.SpinWait(PollSpins);
+        }
+    }
+
+    /// <summary>Reads the keyed stream into one buffer, unscrambles it and counts every whole frame.</summary>
+    private void BareReader()
+    {
+        var key = Wire.TransformKey(RawKey);
+        var buf = new byte[1 << 17];
+        int start = 0, end = 0, keyPos = 0;
+        try
+        {
+            // The key frame, plain: 3 header bytes, the count and the key bytes.
+            int keyFrame = 3 + 1 + RawKey.Length;
+            while (end < keyFrame)
+                end += bareSocket.Receive(buf, end, buf.Length - end, SocketFlags.None);
+            start = keyFrame;
+            while (true)
+            {
+                while (end - start >= 3)
+                {
+                    int length = ((buf[start + 1] ^ key[(keyPos + 1) % key.Length]) << 8)
+                        | (buf[start + 2] ^ key[(keyPos + 2) % key.Length]);
+                    if (end - start < 3 + length)
+                        break;
+                    for (int i = 0; i < 3 + length; i++)
+                    {
+                        buf[start + i] ^= key[keyPos];
+                        keyPos = keyPos + 1 == key.Length ? 0 : keyPos + 1;
+                    }
+                    start += 3 + length;
+                    Interlocked.Increment(ref bareFrames);
+                }
+                if (start > 0)
+                {
+                    Buffer.BlockCopy(buf, start, buf, 0, end - start);
+                    end -= start;
+                    start = 0;
+                }
+                int n = bareSocket.Receive(buf, end, buf.Length - end, SocketFlags.None);
+                if (n <= 0)
+                    return;
+                end += n;
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // Closed by the clean-up.
+        }
+    }
+
+    private sealed class CountingHandler : IMessageHandler
+    {
+        private int messages;
+
+        public int Connected;
+
+        public int Messages => Volatile.Read(ref messages);
+
+        public void onMessage(Message message) => messages++;
+
+        public void onConnectionFail()
+        {
+        }
+
+        public void onDisconnected()
+        {
+        }
+
+        public void onConnectOK() => Connected++;
+    }
+
+    /// <summary>The headless platform with a log that keeps nothing: the session logs a line per frame.</summary>
+    private sealed class QuietPlatform(HeadlessPlatform inner) : IPlatform, ILog
+    {
+        public IDrawLayer Draw => inner.Recorder;
+        public ITextureFactory Textures => inner.Textures;
+        public IResourceStore Resources => inner.Resources;
+        public IAudio Audio => inner.Audio;
+        public IInput Input => inner.Input;
+        public IScreenKeyboard Keyboard => inner.Keyboard;
+        public IPreferences Prefs => inner.Prefs;
+        public IClock Clock => inner.Clock;
+        public IDevice Device => inner.Device;
+        public ILog Log => this;
+
+        public void Debug(string line)
+        {
+        }
+
+        public void Warning(string line)
+        {
+        }
+
+        public void Error(string line)
+        {
+        }
+    }
+}

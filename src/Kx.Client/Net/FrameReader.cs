@@ -1,0 +1,113 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+
+namespace Kx.Network;
+
+/// <summary>
+/// Reads the frames of one connection through a buffer of its own, so a burst of small frames takes
+/// a few socket reads instead of two per frame, and tells whether a whole frame has already arrived.
+/// A frame's length is never trusted beyond the bytes that arrive: the buffer grows only while it is
+/// full of received bytes of one unfinished frame.
+/// </summary>
+internal sealed class FrameReader
+{
+    /// <summary>The longest frame: the header and a payload of 65535 bytes.</summary>
+    public const int MaxFrame = 3 + FrameWire.MaxPayload;
+
+    private const int FirstSize = 8192;
+
+    private readonly Stream stream;
+    private byte[] buf = new byte[FirstSize];
+
+    // The received bytes not yet taken are buf[start..end), still scrambled.
+    private int start, end;
+
+    public FrameReader(Stream stream) => this.stream = stream;
+
+    /// <summary>Received bytes not yet taken as frames.</summary>
+    public int Buffered => end - start;
+
+    /// <summary>
+    /// The next frame, once it has arrived whole; its bytes go through the key stream when one is
+    /// given. The end of the stream, also inside a frame, throws.
+    /// </summary>
+    public (sbyte Command, sbyte[] Payload) read(KeyStream? keys)
+    {
+        while (Buffered < 3)
+            if (fill() <= 0)
+                throw new EndOfStreamException(Buffered == 0 ? "stream ends" : "stream ends inside a frame header");
+        int length = lengthAt(keys);
+        while (Buffered < 3 + length)
+            if (fill() <= 0)
+                throw new EndOfStreamException("frame ends after " + (Buffered - 3) + " of " + length + " payload bytes");
+
+        byte command = buf[start];
+        if (keys != null)
+        {
+            command = keys.apply(command);
+            keys.apply(buf[start + 1]);
+            keys.apply(buf[start + 2]);
+        }
+        var payload = new sbyte[length];
+        var into = MemoryMarshal.AsBytes(payload.AsSpan());
+        buf.AsSpan(start + 3, length).CopyTo(into);
+        if (keys != null)
+            for (int i = 0; i < into.Length; i++)
+                into[i] = keys.apply(into[i]);
+        start += 3 + length;
+        if (start == end)
+            start = end = 0;
+        return ((sbyte)command, payload);
+    }
+
+    /// <summary>
+    /// True when a whole frame is waiting: in the buffer, or once the bytes the socket already holds
+    /// are taken in, which never blocks. Any other stream counts only its buffered bytes.
+    /// </summary>
+    public bool hasFrame(KeyStream? keys)
+    {
+        while (!complete(keys))
+        {
+            if (stream is not NetworkStream ns || !ns.DataAvailable || fill() <= 0)
+                return false;
+        }
+        return true;
+    }
+
+    private bool complete(KeyStream? keys) => Buffered >= 3 && Buffered >= 3 + lengthAt(keys);
+
+    /// <summary>The payload length in the buffered header, unscrambled without moving the key stream.</summary>
+    private int lengthAt(KeyStream? keys)
+    {
+        byte hi = buf[start + 1], lo = buf[start + 2];
+        if (keys != null)
+        {
+            hi = keys.peek(1, hi);
+            lo = keys.peek(2, lo);
+        }
+        return (hi << 8) | lo;
+    }
+
+    /// <summary>One read into the free end of the buffer, making room first; the count read, 0 at the end of the stream.</summary>
+    private int fill()
+    {
+        if (end == buf.Length)
+        {
+            if (start > 0)
+            {
+                Buffer.BlockCopy(buf, start, buf, 0, end - start);
+                end -= start;
+                start = 0;
+            }
+            else
+            {
+                // Full of one frame that is longer than the buffer: only now does the buffer grow.
+                Array.Resize(ref buf, Math.Min(MaxFrame, buf.Length * 2));
+            }
+        }
+        int n = stream.Read(buf, end, buf.Length - end);
+        if (n > 0)
+            end += n;
+        return n;
+    }
+}
