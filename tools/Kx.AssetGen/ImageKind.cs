@@ -6,8 +6,9 @@ namespace Kx.AssetGen;
 /// images.txt: one placeholder image a line, "path size frames colour [style]":
 /// size is WxH in pixels; frames is "-" for a whole image or FWxFH for a strip or sheet of equal frames
 /// (numbered down each column, then across, as the game counts them); colour is #RRGGBB or #RRGGBBAA;
-/// the optional style is "splash" (a full-screen title picture) or "spinner" (a dot going round, frame by frame).
-/// Every image shows its path name in a tiny pixel font; every frame shows its number.
+/// the optional style is "splash" (a full-screen title picture), "spinner" (a dot going round, frame by frame)
+/// or one of the drawn interface pieces of <see cref="PanelArt"/>. Every other image shows its path name in a
+/// tiny pixel font, and every frame of it its number.
 /// </summary>
 public sealed class ImageKind : IAssetKind
 {
@@ -49,8 +50,8 @@ public sealed class ImageKind : IAssetKind
         if (hex.Length == 6)
             c = (c << 8) | 0xFF;
         var style = f.Length == 5 ? f[4] : "";
-        if (style is not ("" or "splash" or "spinner"))
-            throw line.Error("style is splash or spinner");
+        if (style is not ("" or "splash" or "spinner") && !PanelArt.Knows(style))
+            throw line.Error("style is splash, spinner or one of " + PanelArt.Names);
         if (f[0].StartsWith('/') || f[0].Contains(".."))
             throw line.Error("path is relative");
         return new Spec(f[0], w, h, fw, fh, c, style);
@@ -67,7 +68,9 @@ public sealed class ImageKind : IAssetKind
     public static Bitmap Render(Spec s)
     {
         var bmp = new Bitmap(s.W, s.H);
-        if (s.Style == "splash")
+        if (PanelArt.Knows(s.Style))
+            PanelArt.Draw(bmp, s);
+        else if (s.Style == "splash")
             Splash(bmp, s);
         else if (s.IsStrip)
             Frames(bmp, s);

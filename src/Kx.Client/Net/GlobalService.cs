@@ -16,6 +16,9 @@ public class GlobalService
     {
     }
 
+    /// <summary>Asks to talk to a player or a non-player character: COMMUNICATE −61 with the id as 32 bits.</summary>
+    public void doCommunicate(int idUser) => ServiceRequest.send(Cmd_Message.COMMUNICATE, idUser);
+
     /// <summary>Asks the server for the sample data of a sound it offered (one byte: the sound's id).</summary>
     public void doRequestSoundData(int id)
     {

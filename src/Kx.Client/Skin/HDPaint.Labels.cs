@@ -1,6 +1,6 @@
 namespace Kx.Skin;
 
-// The labels of the map's doors, in both languages, and the map tap that reads them.
+// The labels of the map's doors, in both languages.
 public partial class HDPaint
 {
     /// <summary>The door labels of the places; <see cref="initString"/> fills them in the chosen language.</summary>
@@ -43,8 +43,4 @@ public partial class HDPaint
         getEgg = s[21]; topFarm = s[22]; fishing = s[23]; houseRoad = s[24]; gotoHouse = s[25]; quayVe = s[26];
         race = s[27];
     }
-
-    public virtual bool selectedPointer(int xF, int yF) => false;
-
-    public virtual string? doJoinGo(int x, int y) => null;
 }

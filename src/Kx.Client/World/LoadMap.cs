@@ -240,8 +240,9 @@ public class LoadMap
 
     /// <summary>
     /// The map's touch handling: a tap on the map becomes the focus point (map pixels times the pixel
-    /// factor, camera added) and, while the own character is idle, it turns towards the tap and walks
-    /// there. A tap off the grid is taken and ignored.
+    /// factor, camera added) and, while the own character is idle, it turns towards the tap and the skin
+    /// is asked whether the tap opens something; if not, the character walks there. A tap off the grid is
+    /// taken and ignored.
     /// </summary>
     public void updatePointer()
     {
@@ -261,7 +262,9 @@ public class LoadMap
             return;
         me.task = Kolvex.TASK_WALK_BY_PLAYER;
         me.direct = (sbyte)(xF >= me.x * hd ? 1 : -1);
-        // The skin's selectedPointer may open the ring menu for the tapped point; without one the walk follows the cell's own rule.
+        // The skin may take the tap (a ring menu, an entry acted on, a walk it started); otherwise the walk follows the cell's own rule.
+        if (Canvas.paint.selectedPointer(xF, yF))
+            return;
         change();
     }
 }

@@ -49,6 +49,9 @@ public partial class Canvas
     /// <summary>The remembered account, read from the "my_account" record.</summary>
     public static string user = "", pass = "";
 
+    /// <summary>Whether the card-game portal is open to the player: 0 no, 1 or 2 yes (from the login data).</summary>
+    public static int iOpenZumbel;
+
     static Canvas()
     {
         InitStatics();
@@ -78,6 +81,7 @@ public partial class Canvas
         stypeInt = 1;
         user = "";
         pass = "";
+        iOpenZumbel = 0;
         InitTickStatics();
         InitFontStatics();
         InitNoticeStatics();

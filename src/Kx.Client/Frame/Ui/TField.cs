@@ -11,8 +11,23 @@ public class TField
     public static int xDu, yDu;
     public static FrameImage? tfframe;
 
+    /// <summary>The left gap of the drawn text.</summary>
+    public const int TEXT_GAP_X = 5;
+
     /// <summary>The field's rectangle; its owner places it, the height is the end caps' frame height.</summary>
     public int x, y, width, height = tfframe?.frameHeight ?? 0;
+
+    /// <summary>The placeholder shown while the field is empty, and the text as drawn (stars for a password).</summary>
+    public string sDefaust = "", paintedText = "";
+
+    /// <summary>The insertion point, and the horizontal scroll of the drawn text (0 or negative).</summary>
+    public int caretPos, offsetX;
+
+    /// <summary>One of the keyboard types of <see cref="ipKeyboard"/>.</summary>
+    public int inputType = ipKeyboard.TEXT;
+
+    /// <summary>The count the caret blinks by, the count of a steady caret while positive, and a state that hides the caret while positive.</summary>
+    public int counter, showCaretCounter = 10, keyInActiveState;
 
     static TField()
     {
