@@ -33,6 +33,7 @@ public partial class HDPaint : IPaint
         colorSelect = colorBold = colorNormal = 0;
         InitImageStatics();
         InitLabelStatics();
+        InitCardStatics();
     }
 
     /// <summary>The first skin object runs the class's static set-up: colours, insets and the permanent theme images.</summary>

@@ -81,6 +81,7 @@ public partial class Canvas
         InitTickStatics();
         InitFontStatics();
         InitNoticeStatics();
+        InitHeadsUpStatics();
     }
 
     /// <summary>Builds the fonts, skin, shared images and dialogs, the catalogue, the place engine and the grid scroller, in this order.</summary>
