@@ -61,6 +61,13 @@ public static class Gestures
         boot.Host.Frames(SettleFrames);
     }
 
+    /// <summary>A press and its release at one point.</summary>
+    public static void Tap(ClientBoot boot, int x, int y)
+    {
+        Press(boot, x, y);
+        Release(boot, x, y);
+    }
+
     /// <summary>A press at one point, a slide to another and the release there.</summary>
     public static void Drag(ClientBoot boot, (int X, int Y) from, (int X, int Y) to)
     {
