@@ -20,6 +20,8 @@ public partial class HDPaint
     /// <summary>The icons in the order a release tests them.</summary>
     private enum Icon { Menu, Messages, Chat, Action, Feeling }
 
+    private static readonly Icon[] AllIcons = Enum.GetValues<Icon>();
+
     /// <summary>
     /// The heads-up icons that exist now, each centred: the menu icon (the city map has its own), the messages
     /// icon with the new-message mark, then, where the character can chat and act, the chat icon and at the right
@@ -72,7 +74,7 @@ public partial class HDPaint
             isTranIcon = true;
             indexMenu = indexMSG = indexChat = indexAction = indexFeel = 0;
             Icon? hit = null;
-            foreach (var icon in Enum.GetValues<Icon>())
+            foreach (var icon in AllIcons)
             {
                 if (Exists(at, icon) && Holds(Press(at, icon)))
                 {
@@ -90,7 +92,7 @@ public partial class HDPaint
         }
         if (isTranIcon && Canvas.isPointerDown)
         {
-            foreach (var icon in Enum.GetValues<Icon>())
+            foreach (var icon in AllIcons)
                 if (Mark(icon) != 0 && !Holds(Hold(at, icon)))
                     SetMark(icon, 0);
         }
@@ -98,7 +100,7 @@ public partial class HDPaint
         {
             Canvas.isPointerRelease = false;
             isTranIcon = false;
-            foreach (var icon in Enum.GetValues<Icon>())
+            foreach (var icon in AllIcons)
             {
                 if (Mark(icon) == 0)
                     continue;

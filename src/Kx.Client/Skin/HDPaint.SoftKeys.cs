@@ -36,18 +36,19 @@ public partial class HDPaint
     /// </summary>
     public virtual void paintCmd(MyGraphics g, Command? left, Command? center, Command? right)
     {
-        Command?[] keys = [left, center, right];
-        byte[] marks = [KxMain.indexLeft, KxMain.indexCenter, KxMain.indexRight];
-        for (int k = 0; k < 3; k++)
-        {
-            var cmd = keys[k];
-            if (cmd?.caption == null)
-                continue;
-            bool atDefault = cmd.x == -1;
-            int x = atDefault ? Canvas.posCmd[k].x + MyScreen.wTab / 2 : cmd.x;
-            int y = atDefault ? StandardBarTop : cmd.y;
-            paintButton(g, x, y, marks[k] / 3, cmd.caption);
-        }
+        PaintStandardKey(g, left, 0, KxMain.indexLeft);
+        PaintStandardKey(g, center, 1, KxMain.indexCenter);
+        PaintStandardKey(g, right, 2, KxMain.indexRight);
+    }
+
+    private void PaintStandardKey(MyGraphics g, Command? cmd, int key, byte mark)
+    {
+        if (cmd?.caption == null)
+            return;
+        bool atDefault = cmd.x == -1;
+        int x = atDefault ? Canvas.posCmd[key].x + MyScreen.wTab / 2 : cmd.x;
+        int y = atDefault ? StandardBarTop : cmd.y;
+        paintButton(g, x, y, mark / 3, cmd.caption);
     }
 
     /// <summary>One standard button centred on x with its top at y, and its text in the normal font centred on it.</summary>
@@ -175,24 +176,23 @@ public partial class HDPaint
     /// </summary>
     public static int pointCmdBar(Command? left, Command? center, Command? right)
     {
-        int w = PaintPopup.wButtonSmall, h = PaintPopup.hButtonSmall;
-        int y = Canvas.hCan - h;
-        (Command? Cmd, int X)[] keys =
-        [
-            (left, PortalSideGap),
-            (center, Canvas.w / 2 - w / 2),
-            (right, Canvas.w - w - PortalSideGap),
-        ];
-        for (int i = 0; i < keys.Length; i++)
-        {
-            var (cmd, x) = keys[i];
-            if (!IsPortalKey(cmd))
-                continue;
-            bool hit = cmd!.x == -1 ? Canvas.isPoint(x, y, w, h) : Canvas.isPoint(cmd.x, cmd.y, w, h);
-            if (hit)
-                return i + 1;
-        }
+        int w = PaintPopup.wButtonSmall;
+        if (PortalHit(left, PortalSideGap))
+            return 1;
+        if (PortalHit(center, Canvas.w / 2 - w / 2))
+            return 2;
+        if (PortalHit(right, Canvas.w - w - PortalSideGap))
+            return 3;
         return -1;
+    }
+
+    /// <summary>Whether the pointer is on a portal-style key: its box at the bottom edge from defaultX, or from the command's own corner.</summary>
+    private static bool PortalHit(Command? cmd, int defaultX)
+    {
+        if (!IsPortalKey(cmd))
+            return false;
+        int w = PaintPopup.wButtonSmall, h = PaintPopup.hButtonSmall;
+        return cmd!.x == -1 ? Canvas.isPoint(defaultX, Canvas.hCan - h, w, h) : Canvas.isPoint(cmd.x, cmd.y, w, h);
     }
 
     /// <summary>
@@ -270,20 +270,11 @@ public partial class HDPaint
     /// </summary>
     public virtual int updateKeyArr(int x, int y)
     {
-        // In the order the keys are tested: right, left, down, up.
-        (int X, int Y)[] boxes =
-        [
-            (x + ArrowReach / 2, y - ArrowBox / 2),
-            (x - ArrowReach - ArrowBox / 2, y - ArrowBox / 2),
-            (x - ArrowBox / 2, y + ArrowReach / 2),
-            (x - ArrowBox / 2, y - ArrowReach - ArrowBox / 2),
-        ];
-        int[] results = [KEY_RIGHT, KEY_LEFT, KEY_DOWN, KEY_UP];
         if (Canvas.isPointerClick)
         {
-            for (int i = 0; i < boxes.Length; i++)
+            for (int i = 0; i < ArrowKeys; i++)
             {
-                if (Canvas.isPoint(boxes[i].X, boxes[i].Y, ArrowBox, ArrowBox))
+                if (OnArrow(i, x, y))
                 {
                     SetArrowMark(i, 1);
                     isTranFish = true;
@@ -296,23 +287,39 @@ public partial class HDPaint
             return -1;
         if (Canvas.isPointerDown)
         {
-            for (int i = 0; i < boxes.Length; i++)
-                if (!Canvas.isPoint(boxes[i].X, boxes[i].Y, ArrowBox, ArrowBox))
+            for (int i = 0; i < ArrowKeys; i++)
+                if (!OnArrow(i, x, y))
                     SetArrowMark(i, 0);
         }
         if (!Canvas.isPointerRelease)
             return -1;
         Canvas.isPointerRelease = false;
         isTranFish = false;
-        for (int i = 0; i < boxes.Length; i++)
+        for (int i = 0; i < ArrowKeys; i++)
         {
             if (ArrowMark(i) != 0)
             {
                 SetArrowMark(i, 0);
-                return results[i];
+                return i switch { 0 => KEY_RIGHT, 1 => KEY_LEFT, 2 => KEY_DOWN, _ => KEY_UP };
             }
         }
         return -1;
+    }
+
+    /// <summary>The arrow keys in the order they are tested: 0 right, 1 left, 2 down, 3 up.</summary>
+    private const int ArrowKeys = 4;
+
+    /// <summary>Whether the pointer is in the box of arrow key i around (x, y).</summary>
+    private static bool OnArrow(int i, int x, int y)
+    {
+        var (bx, by) = i switch
+        {
+            0 => (x + ArrowReach / 2, y - ArrowBox / 2),
+            1 => (x - ArrowReach - ArrowBox / 2, y - ArrowBox / 2),
+            2 => (x - ArrowBox / 2, y + ArrowReach / 2),
+            _ => (x - ArrowBox / 2, y - ArrowReach - ArrowBox / 2),
+        };
+        return Canvas.isPoint(bx, by, ArrowBox, ArrowBox);
     }
 
     private int ArrowMark(int i) => i switch { 0 => ind0, 1 => ind1, 2 => ind2, _ => ind3 };
