@@ -7,8 +7,8 @@ namespace Kx.AssetGen;
 /// size is WxH in pixels; frames is "-" for a whole image or FWxFH for a strip or sheet of equal frames
 /// (numbered down each column, then across, as the game counts them); colour is #RRGGBB or #RRGGBBAA;
 /// the optional style is "splash" (a full-screen title picture), "spinner" (a dot going round, frame by frame)
-/// or one of the drawn interface pieces of <see cref="PanelArt"/>. Every other image shows its path name in a
-/// tiny pixel font, and every frame of it its number.
+/// or one of the drawn interface pieces of <see cref="PanelArt"/> or the interface looks of <see cref="UiStyles"/>.
+/// Every other image shows its path name in a tiny pixel font, and every frame of it its number.
 /// </summary>
 public sealed class ImageKind : IAssetKind
 {
@@ -50,10 +50,12 @@ public sealed class ImageKind : IAssetKind
         if (hex.Length == 6)
             c = (c << 8) | 0xFF;
         var style = f.Length == 5 ? f[4] : "";
-        if (style is not ("" or "splash" or "spinner") && !PanelArt.Knows(style))
-            throw line.Error("style is splash, spinner or one of " + PanelArt.Names);
+        if (style is not ("" or "splash" or "spinner") && !PanelArt.Knows(style) && !UiStyles.Draws(style))
+            throw line.Error("style is splash, spinner, one of " + PanelArt.Names + ", or button, button-down, arrow-up|down|left|right, icon:TEXT, card or cardback");
         if (f[0].StartsWith('/') || f[0].Contains(".."))
             throw line.Error("path is relative");
+        if (UiStyles.Draws(style) && UiStyles.Problem(f[0], w, h, fw, style) is { } problem)
+            throw line.Error(problem);
         return new Spec(f[0], w, h, fw, fh, c, style);
     }
 
@@ -72,6 +74,8 @@ public sealed class ImageKind : IAssetKind
             PanelArt.Draw(bmp, s);
         else if (s.Style == "splash")
             Splash(bmp, s);
+        else if (UiStyles.Draws(s.Style))
+            UiStyles.Render(bmp, s);
         else if (s.IsStrip)
             Frames(bmp, s);
         else
@@ -79,13 +83,13 @@ public sealed class ImageKind : IAssetKind
         return bmp;
     }
 
-    private static uint Shade(uint rgba, int percent)
+    internal static uint Shade(uint rgba, int percent)
     {
         uint Ch(int shift) => (uint)System.Math.Clamp((int)((rgba >> shift) & 0xFF) * percent / 100, 0, 255) << shift;
         return Ch(24) | Ch(16) | Ch(8) | (rgba & 0xFF);
     }
 
-    private static uint Ink(uint rgba)
+    internal static uint Ink(uint rgba)
     {
         int r = (int)(rgba >> 24), g = (int)((rgba >> 16) & 0xFF), b = (int)((rgba >> 8) & 0xFF);
         return r * 299 + g * 587 + b * 114 > 140_000 ? 0x000000FFu : 0xFFFFFFFFu;

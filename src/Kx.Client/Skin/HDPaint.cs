@@ -4,8 +4,10 @@ namespace Kx.Skin;
 /// The HD layout's skin. Its theme images and colours are class statics that the first skin object loads
 /// (from the layout folder, "hd" once the canvas chose the HD layout); the instance holds press states and
 /// the card size. The class is split by concern: the theme images (HDPaint.Images.cs), the layout numbers
-/// and the language switch (HDPaint.Layout.cs), the door labels (HDPaint.Labels.cs) and the drawn and
-/// touched pieces (HDPaint.Pieces.cs).
+/// and the language switch (HDPaint.Layout.cs), the door labels (HDPaint.Labels.cs), the soft-key bars and
+/// arrow keys (HDPaint.SoftKeys.cs), panels, boxes and tabs (HDPaint.Panels.cs), the map-tap ring menu
+/// (HDPaint.Ring.cs), cards and the character-creation panel (HDPaint.Cards.cs) and the heads-up icons
+/// (HDPaint.Icons.cs).
 /// </summary>
 public partial class HDPaint : IPaint
 {
@@ -33,6 +35,7 @@ public partial class HDPaint : IPaint
         colorSelect = colorBold = colorNormal = 0;
         InitImageStatics();
         InitLabelStatics();
+        InitCardStatics();
     }
 
     /// <summary>The first skin object runs the class's static set-up: colours, insets and the permanent theme images.</summary>

@@ -1,0 +1,221 @@
+using System.Globalization;
+
+namespace Kx.AssetGen;
+
+/// <summary>
+/// Placeholder looks for interface pieces, chosen by the style column of images.txt:
+/// "button" and "button-down" (a rounded button, raised or pressed 2 pixels down; in a strip frame 0 is
+/// raised and later frames pressed), "arrow-up|down|left|right" (a rounded key with a white triangle),
+/// "icon:TEXT" (a disc with the text, for the heads-up icons), "card" (a playing card, its picture number
+/// the last part of the path) and "cardback" (the back of a card).
+/// </summary>
+public static class UiStyles
+{
+    /// <summary>The rank shown by card picture n / 4, and the suit letter of picture n % 4 (S and C black, D and H red).</summary>
+    private static readonly string[] Ranks = ["3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K", "A", "2"];
+    private static readonly string[] Suits = ["S", "C", "D", "H"];
+    private const uint Red = 0xC0392BFF, Black = 0x1B1B1BFF, White = 0xFFFFFFFF;
+
+    /// <summary>Whether a style is one of these looks.</summary>
+    public static bool Draws(string style) =>
+        style is "button" or "button-down" or "card" or "cardback" || ArrowDirection(style) >= 0 || IconText(style) != null;
+
+    /// <summary>What is wrong with a line of one of these looks, or none.</summary>
+    public static string? Problem(string path, int w, int h, int frameW, string style)
+    {
+        if (style == "card" && CardNumber(path) < 0)
+            return "a card's path ends in its picture number 0 to 51";
+        if (style is "card" or "cardback" && frameW > 0)
+            return "a card is a whole image";
+        if (IconText(style) is { } text && text.Any(c => c != '?' && PixelFont.Glyph(c).SequenceEqual(PixelFont.Glyph('?'))))
+            return "an icon's text uses letters, digits and signs of the pixel font";
+        return null;
+    }
+
+    public static void Render(Bitmap bmp, ImageKind.Spec s)
+    {
+        if (s.Style is "card")
+            Card(bmp, s, CardNumber(s.Path));
+        else if (s.Style is "cardback")
+            CardBack(bmp, s);
+        else if (ArrowDirection(s.Style) is var dir and >= 0)
+            ArrowKey(bmp, s, dir);
+        else if (IconText(s.Style) is { } text)
+            Icon(bmp, s, text);
+        else if (s.IsStrip)
+            ButtonStrip(bmp, s);
+        else
+            Button(bmp, 0, 0, s.W, s.H, s.Colour, s.Style == "button-down", Name(s.Path), null);
+    }
+
+    private static int ArrowDirection(string style) =>
+        style switch { "arrow-up" => 0, "arrow-down" => 1, "arrow-left" => 2, "arrow-right" => 3, _ => -1 };
+
+    private static string? IconText(string style) =>
+        style.StartsWith("icon:", StringComparison.Ordinal) && style.Length > 5 ? style[5..] : null;
+
+    private static int CardNumber(string path) =>
+        int.TryParse(Name(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 0 and < 52 ? n : -1;
+
+    private static string Name(string path) => path[(path.LastIndexOf('/') + 1)..];
+
+    private static uint Lighter(uint rgba, int percent)
+    {
+        uint Ch(int shift)
+        {
+            int c = (int)((rgba >> shift) & 0xFF);
+            return (uint)(c + (255 - c) * percent / 100) << shift;
+        }
+        return Ch(24) | Ch(16) | Ch(8) | (rgba & 0xFF);
+    }
+
+    /// <summary>Whether (x, y) lies in the w × h rectangle at the origin with corners rounded by r.</summary>
+    private static bool InRounded(int x, int y, int w, int h, int r)
+    {
+        if (x < 0 || y < 0 || x >= w || y >= h)
+            return false;
+        int cx = x < r ? r : x >= w - r ? w - r - 1 : x;
+        int cy = y < r ? r : y >= h - r ? h - r - 1 : y;
+        int dx = x - cx, dy = y - cy;
+        return dx * dx + dy * dy <= r * r;
+    }
+
+    /// <summary>A rounded rectangle filled with fill and edged one pixel wide with edge, cut to the clip.</summary>
+    private static void Rounded(Bitmap bmp, int x0, int y0, int w, int h, int r, uint fill, uint edge, (int X, int Y, int W, int H) clip)
+    {
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int px = x0 + x, py = y0 + y;
+                if (px < clip.X || py < clip.Y || px >= clip.X + clip.W || py >= clip.Y + clip.H || !InRounded(x, y, w, h, r))
+                    continue;
+                bool inner = InRounded(x - 1, y - 1, w - 2, h - 2, System.Math.Max(r - 1, 0));
+                bmp[px, py] = inner ? fill : edge;
+            }
+    }
+
+    /// <summary>Text centred on (cx, cy) at the largest scale up to max that fits the width and the height.</summary>
+    private static void Centred(Bitmap bmp, string text, int cx, int cy, int width, int height, int max, uint ink, (int, int, int, int) clip)
+    {
+        int scale = max;
+        while (scale > 1 && (PixelFont.Width(text, scale) > width || 5 * scale > height))
+            scale--;
+        bmp.Text(text, cx - PixelFont.Width(text, scale) / 2, cy - 5 * scale / 2, scale, ink, clip);
+    }
+
+    /// <summary>
+    /// A button in the frame (x0, y0, w, h): raised, it stands on a darker 2-pixel base; pressed, it sits 2
+    /// pixels lower on that base, darker. A light line runs along its top. The name goes at its top left, the
+    /// frame number, when given, at its right end; the middle stays free for the caption the game draws.
+    /// </summary>
+    private static void Button(Bitmap bmp, int x0, int y0, int w, int h, uint colour, bool pressed, string? name, int? frame)
+    {
+        var clip = (x0, y0, w, h);
+        int r = System.Math.Max(2, System.Math.Min(h / 4, 12));
+        int bodyH = h - 3;
+        uint edge = ImageKind.Shade(colour, 45);
+        Rounded(bmp, x0, y0 + 3, w, bodyH, r, ImageKind.Shade(colour, 55), edge, clip);
+        uint body = pressed ? ImageKind.Shade(colour, 85) : colour;
+        int top = y0 + (pressed ? 3 : 0);
+        Rounded(bmp, x0, top, w, bodyH, r, body, edge, clip);
+        bmp.Fill(x0 + r, top + 2, w - 2 * r, 1, Lighter(body, pressed ? 20 : 45), clip);
+        uint ink = ImageKind.Ink(body);
+        if (name != null && bodyH >= 16)
+            bmp.Text(name, x0 + r, top + 4, 1, ink, clip);
+        if (frame is { } f)
+        {
+            var num = f.ToString(CultureInfo.InvariantCulture);
+            int scale = bodyH >= 24 ? 2 : 1;
+            bmp.Text(num, x0 + w - r - PixelFont.Width(num, scale) - 2, top + (bodyH - 5 * scale) / 2, scale, ink, clip);
+        }
+    }
+
+    private static void ButtonStrip(Bitmap bmp, ImageKind.Spec s)
+    {
+        int cols = s.W / s.FrameW, rows = s.H / s.FrameH;
+        for (int c = 0; c < cols; c++)
+            for (int r = 0; r < rows; r++)
+            {
+                int idx = c * rows + r;
+                Button(bmp, c * s.FrameW, r * s.FrameH, s.FrameW, s.FrameH, s.Colour, idx > 0 || s.Style == "button-down",
+                    idx == 0 ? Name(s.Path) : null, idx);
+            }
+    }
+
+    /// <summary>A rounded key with a white triangle pointing up (0), down (1), left (2) or right (3), and its name.</summary>
+    private static void ArrowKey(Bitmap bmp, ImageKind.Spec s, int dir)
+    {
+        var all = (0, 0, s.W, s.H);
+        int side = System.Math.Min(s.W, s.H);
+        Rounded(bmp, 0, 0, s.W, s.H, side / 5, s.Colour, ImageKind.Shade(s.Colour, 50), all);
+        int cx = s.W / 2, cy = s.H / 2, half = side * 3 / 10, len = side * 11 / 20;
+        // The triangle is laid out pointing right, then turned: u runs from its base to its tip, v across it.
+        for (int u = 0; u <= len; u++)
+        {
+            int spread = half * (len - u) / len;
+            for (int v = -spread; v <= spread; v++)
+            {
+                int along = u - len / 2;
+                var (x, y) = dir switch
+                {
+                    0 => (cx + v, cy - along),
+                    1 => (cx + v, cy + along),
+                    2 => (cx - along, cy + v),
+                    _ => (cx + along, cy + v),
+                };
+                bmp[x, y] = White;
+            }
+        }
+        bmp.Text(Name(s.Path), 4, s.H - 9, 1, ImageKind.Ink(s.Colour), all);
+    }
+
+    /// <summary>A disc (an oval in a box that is not square) of the colour, with the text large in its middle.</summary>
+    private static void Icon(Bitmap bmp, ImageKind.Spec s, string text)
+    {
+        var all = (0, 0, s.W, s.H);
+        double rx = (s.W - 2) / 2.0, ry = (s.H - 2) / 2.0, cx = (s.W - 1) / 2.0, cy = (s.H - 1) / 2.0;
+        uint edge = ImageKind.Shade(s.Colour, 50);
+        for (int y = 0; y < s.H; y++)
+            for (int x = 0; x < s.W; x++)
+            {
+                double dx = (x - cx) / rx, dy = (y - cy) / ry, d = dx * dx + dy * dy;
+                if (d <= 1)
+                    bmp[x, y] = d > 0.85 ? edge : s.Colour;
+            }
+        Centred(bmp, text, s.W / 2, s.H / 2, (int)(rx * 1.4), (int)(ry * 1.1), 4, ImageKind.Ink(s.Colour), all);
+        if (s.H >= 40)
+            bmp.Text(Name(s.Path), 1, s.H - 6, 1, edge, all);
+    }
+
+    /// <summary>A white card with its rank and suit letter at the top left and bottom right, the suit large in the middle, and its picture number.</summary>
+    private static void Card(Bitmap bmp, ImageKind.Spec s, int n)
+    {
+        var all = (0, 0, s.W, s.H);
+        Rounded(bmp, 0, 0, s.W, s.H, 10, s.Colour, 0x7F8C8DFF, all);
+        string rank = Ranks[n / 4], suit = Suits[n % 4];
+        uint ink = n % 4 >= 2 ? Red : Black;
+        int scale = System.Math.Max(2, s.W / 30);
+        bmp.Text(rank, 8, 8, scale, ink, all);
+        bmp.Text(suit, 8, 8 + 6 * scale, scale, ink, all);
+        bmp.Text(rank, s.W - 8 - PixelFont.Width(rank, scale), s.H - 8 - 11 * scale, scale, ink, all);
+        bmp.Text(suit, s.W - 8 - PixelFont.Width(suit, scale), s.H - 8 - 5 * scale, scale, ink, all);
+        Centred(bmp, suit, s.W / 2, s.H / 2, s.W / 2, s.H / 2, System.Math.Max(3, s.W / 12), ink, all);
+        var num = "PIC " + n.ToString(CultureInfo.InvariantCulture);
+        bmp.Text(num, 8, s.H - 8 - 5 * 2, 2, 0x95A5A6FF, all);
+    }
+
+    /// <summary>The back of a card: a white rim round diagonal stripes of the colour.</summary>
+    private static void CardBack(Bitmap bmp, ImageKind.Spec s)
+    {
+        var all = (0, 0, s.W, s.H);
+        Rounded(bmp, 0, 0, s.W, s.H, 10, White, 0x7F8C8DFF, all);
+        int rim = System.Math.Max(3, s.W / 20);
+        var inner = (rim, rim, s.W - 2 * rim, s.H - 2 * rim);
+        uint light = Lighter(s.Colour, 35);
+        for (int y = rim; y < s.H - rim; y++)
+            for (int x = rim; x < s.W - rim; x++)
+                bmp[x, y] = (x + y) % 12 < 4 ? light : s.Colour;
+        Centred(bmp, "BACK", s.W / 2, s.H / 2, s.W - 4 * rim, s.H / 4, System.Math.Max(2, s.W / 30), White, inner);
+        bmp.Text(Name(s.Path), rim + 2, rim + 2, 1, White, inner);
+    }
+}
