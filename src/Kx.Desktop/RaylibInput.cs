@@ -80,7 +80,7 @@ public sealed class RaylibInput : IInput
         {
             if (key == typedAt)
                 continue;
-            if (kb.Visible && kb.TakeKey(key))
+            if (kb.Visible && TakeKey(kb, key))
                 continue;
             var host = Map(key);
             if (host != HostKey.None && !(kb.Visible && IsText(host)))
@@ -89,6 +89,26 @@ public sealed class RaylibInput : IInput
         foreach (var (key, host) in Keys)
             if (Raylib.IsKeyReleased(key) && !(kb.Visible && IsText(host)))
                 events.Add(new HostEvent(HostEventType.KeyUp, host));
+    }
+
+    /// <summary>The editing keys of the open keyboard: Backspace, Enter to confirm, Escape to cancel; false for keys left to the game.</summary>
+    private static bool TakeKey(EmulatedKeyboard kb, KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Backspace:
+                kb.Backspace();
+                return true;
+            case KeyboardKey.Enter:
+            case KeyboardKey.KpEnter:
+                kb.Confirm();
+                return true;
+            case KeyboardKey.Escape:
+                kb.Cancel();
+                return true;
+            default:
+                return false;
+        }
     }
 
     // While the keyboard is open, typed text goes to it alone, so a field never gets a letter twice.
@@ -117,56 +137,5 @@ public sealed class RaylibInput : IInput
         wentDown = wentUp = false;
         AnyKeyDownThisFrame = false;
         events.Clear();
-    }
-}
-
-/// <summary>The on-screen keyboard, emulated by the desktop keyboard: typed characters, Backspace, Return and Escape.</summary>
-public sealed class EmulatedKeyboard : IScreenKeyboard
-{
-    private sealed class Handle : IKeyboardHandle
-    {
-        public string Text { get; set; } = "";
-        public bool Active { get; set; } = true;
-        public bool Done { get; set; }
-    }
-
-    private Handle? current;
-
-    public bool Visible => current is { Active: true, Done: false };
-
-    public bool HideInput { get; set; }
-
-    public IKeyboardHandle Open(string text, KeyboardKind kind, bool secure, string placeholder)
-    {
-        current = new Handle { Text = text };
-        return current;
-    }
-
-    internal void TypeChar(int codepoint)
-    {
-        if (current != null && codepoint >= 32)
-            current.Text += char.ConvertFromUtf32(codepoint);
-    }
-
-    /// <summary>Takes the editing keys while the keyboard is open; false for keys it leaves to the game.</summary>
-    internal bool TakeKey(KeyboardKey key)
-    {
-        if (current == null)
-            return false;
-        switch (key)
-        {
-            case KeyboardKey.Backspace:
-                if (current.Text.Length > 0)
-                    current.Text = current.Text[..^1];
-                return true;
-            case KeyboardKey.Enter:
-                current.Done = true;
-                return true;
-            case KeyboardKey.Escape:
-                current.Active = false;
-                return true;
-            default:
-                return false;
-        }
     }
 }
