@@ -58,15 +58,32 @@ public sealed class RaylibInput : IInput
         PointerX = pos.X;
         PointerYFromBottom = Raylib.GetScreenHeight() - pos.Y;
 
+        var pressed = new List<KeyboardKey>();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            pressed.Add((KeyboardKey)k);
+        var chars = new List<int>();
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            chars.Add(ch);
+        var released = new List<KeyboardKey>();
+        foreach (var (key, _) in Keys)
+            if (Raylib.IsKeyReleased(key))
+                released.Add(key);
+        Deliver(pressed, chars, released);
+    }
+
+    /// <summary>
+    /// Hands one poll's key presses, typed characters and key releases on. While the keyboard is open,
+    /// typed text, Backspace, Enter and Escape go to it alone, so a field never gets a letter twice and
+    /// Escape never reaches the game; arrows and the soft keys still go to the game.
+    /// </summary>
+    public void Deliver(IReadOnlyList<KeyboardKey> pressed, IReadOnlyList<int> chars, IReadOnlyList<KeyboardKey> released)
+    {
         var kb = keyboard();
         // Key presses come without the system's repeats; characters repeat while a key is held.
         // An at sign therefore counts only together with the key press that typed it, and that
         // press (a shifted digit) is not handed on as well.
-        var pressed = new List<KeyboardKey>();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            pressed.Add((KeyboardKey)k);
         KeyboardKey? typedAt = null;
-        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+        foreach (int ch in chars)
         {
             if (kb.Visible)
                 kb.TypeChar(ch);
@@ -86,9 +103,12 @@ public sealed class RaylibInput : IInput
             if (host != HostKey.None && !(kb.Visible && IsText(host)))
                 Add(HostEventType.KeyDown, host);
         }
-        foreach (var (key, host) in Keys)
-            if (Raylib.IsKeyReleased(key) && !(kb.Visible && IsText(host)))
+        foreach (var key in released)
+        {
+            var host = Map(key);
+            if (host != HostKey.None && !(kb.Visible && IsText(host)))
                 events.Add(new HostEvent(HostEventType.KeyUp, host));
+        }
     }
 
     /// <summary>The editing keys of the open keyboard: Backspace, Enter to confirm, Escape to cancel; false for keys left to the game.</summary>
@@ -111,7 +131,6 @@ public sealed class RaylibInput : IInput
         }
     }
 
-    // While the keyboard is open, typed text goes to it alone, so a field never gets a letter twice.
     private static bool IsText(HostKey k) => k is >= HostKey.A and <= HostKey.Period or HostKey.Backspace or HostKey.Return or HostKey.At;
 
     private void Add(HostEventType type, HostKey key)
