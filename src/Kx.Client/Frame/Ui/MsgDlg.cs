@@ -243,7 +243,10 @@ public class MsgDlg : Dialog
             {
                 isWaiting = false;
                 Canvas.startOKDlg(T.doYouWantExit2, new GlobalLogicHandler.IActionDisconnect());
-                // The question has just appeared: a touch of this tick was aimed at the wait dialog.
+                // The question has just appeared: a touch of this tick was aimed at the wait dialog,
+                // so it answers nothing, neither now nor in the frame's second update of this tick.
+                Canvas.isPointerClick = false;
+                Canvas.isPointerRelease = false;
                 return;
             }
         }

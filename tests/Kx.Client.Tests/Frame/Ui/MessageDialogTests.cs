@@ -224,6 +224,27 @@ public class MessageDialogTests
     }
 
     [Fact]
+    public void ATouchInTheTickTheQuestionAppears_AnswersNothing()
+    {
+        var r = Open();
+        Canvas.startOKDlg(T.doYouWantExit2, new ProbeAction());
+        var yes = FrameProbes.KeyOf(Canvas.msgdlg.left!, 0);
+        Canvas.startWaitDlg();
+        r.Boot.Host.RunFor(1000);
+
+        r.Boot.Platform.Input.Press(yes.X, yes.Y);
+        r.Boot.Platform.Input.Release(yes.X, yes.Y);
+        r.Boot.Main.Frame();
+        r.Boot.Platform.Input.EndFrame();
+        r.Boot.Platform.Clock.Advance(31_000);
+        r.Boot.Host.Tick();
+
+        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
+        Assert.Equal(T.doYouWantExit2, Canvas.msgdlg.str);
+        Assert.Same(r.Screen, Canvas.currentMyScreen);
+    }
+
+    [Fact]
     public void TouchesOnAWaitDialog_AreIgnored()
     {
         var r = Open();
