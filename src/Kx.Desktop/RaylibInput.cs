@@ -58,15 +58,32 @@ public sealed class RaylibInput : IInput
         PointerX = pos.X;
         PointerYFromBottom = Raylib.GetScreenHeight() - pos.Y;
 
+        var pressed = new List<KeyboardKey>();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            pressed.Add((KeyboardKey)k);
+        var chars = new List<int>();
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            chars.Add(ch);
+        var released = new List<KeyboardKey>();
+        foreach (var (key, _) in Keys)
+            if (Raylib.IsKeyReleased(key))
+                released.Add(key);
+        Deliver(pressed, chars, released);
+    }
+
+    /// <summary>
+    /// Hands one poll's key presses, typed characters and key releases on. While the keyboard is open,
+    /// typed text, Backspace, Enter and Escape go to it alone, so a field never gets a letter twice and
+    /// Escape never reaches the game; arrows and the soft keys still go to the game.
+    /// </summary>
+    public void Deliver(IReadOnlyList<KeyboardKey> pressed, IReadOnlyList<int> chars, IReadOnlyList<KeyboardKey> released)
+    {
         var kb = keyboard();
         // Key presses come without the system's repeats; characters repeat while a key is held.
         // An at sign therefore counts only together with the key press that typed it, and that
         // press (a shifted digit) is not handed on as well.
-        var pressed = new List<KeyboardKey>();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            pressed.Add((KeyboardKey)k);
         KeyboardKey? typedAt = null;
-        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+        foreach (int ch in chars)
         {
             if (kb.Visible)
                 kb.TypeChar(ch);
@@ -80,18 +97,40 @@ public sealed class RaylibInput : IInput
         {
             if (key == typedAt)
                 continue;
-            if (kb.Visible && kb.TakeKey(key))
+            if (kb.Visible && TakeKey(kb, key))
                 continue;
             var host = Map(key);
             if (host != HostKey.None && !(kb.Visible && IsText(host)))
                 Add(HostEventType.KeyDown, host);
         }
-        foreach (var (key, host) in Keys)
-            if (Raylib.IsKeyReleased(key) && !(kb.Visible && IsText(host)))
+        foreach (var key in released)
+        {
+            var host = Map(key);
+            if (host != HostKey.None && !(kb.Visible && IsText(host)))
                 events.Add(new HostEvent(HostEventType.KeyUp, host));
+        }
     }
 
-    // While the keyboard is open, typed text goes to it alone, so a field never gets a letter twice.
+    /// <summary>The editing keys of the open keyboard: Backspace, Enter to confirm, Escape to cancel; false for keys left to the game.</summary>
+    private static bool TakeKey(EmulatedKeyboard kb, KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Backspace:
+                kb.Backspace();
+                return true;
+            case KeyboardKey.Enter:
+            case KeyboardKey.KpEnter:
+                kb.Confirm();
+                return true;
+            case KeyboardKey.Escape:
+                kb.Cancel();
+                return true;
+            default:
+                return false;
+        }
+    }
+
     private static bool IsText(HostKey k) => k is >= HostKey.A and <= HostKey.Period or HostKey.Backspace or HostKey.Return or HostKey.At;
 
     private void Add(HostEventType type, HostKey key)
@@ -117,56 +156,5 @@ public sealed class RaylibInput : IInput
         wentDown = wentUp = false;
         AnyKeyDownThisFrame = false;
         events.Clear();
-    }
-}
-
-/// <summary>The on-screen keyboard, emulated by the desktop keyboard: typed characters, Backspace, Return and Escape.</summary>
-public sealed class EmulatedKeyboard : IScreenKeyboard
-{
-    private sealed class Handle : IKeyboardHandle
-    {
-        public string Text { get; set; } = "";
-        public bool Active { get; set; } = true;
-        public bool Done { get; set; }
-    }
-
-    private Handle? current;
-
-    public bool Visible => current is { Active: true, Done: false };
-
-    public bool HideInput { get; set; }
-
-    public IKeyboardHandle Open(string text, KeyboardKind kind, bool secure, string placeholder)
-    {
-        current = new Handle { Text = text };
-        return current;
-    }
-
-    internal void TypeChar(int codepoint)
-    {
-        if (current != null && codepoint >= 32)
-            current.Text += char.ConvertFromUtf32(codepoint);
-    }
-
-    /// <summary>Takes the editing keys while the keyboard is open; false for keys it leaves to the game.</summary>
-    internal bool TakeKey(KeyboardKey key)
-    {
-        if (current == null)
-            return false;
-        switch (key)
-        {
-            case KeyboardKey.Backspace:
-                if (current.Text.Length > 0)
-                    current.Text = current.Text[..^1];
-                return true;
-            case KeyboardKey.Enter:
-                current.Done = true;
-                return true;
-            case KeyboardKey.Escape:
-                current.Active = false;
-                return true;
-            default:
-                return false;
-        }
     }
 }

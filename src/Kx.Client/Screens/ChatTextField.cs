@@ -37,6 +37,7 @@ public class ChatTextField : KxMain
             return;
         parentScreen = Canvas.currentMyScreen ?? MapScr.gI();
         isShow = true;
+        tfChat.parent = Canvas.currentMyScreen;
         tfChat.setText(text);
         tfChat.setFocusWithKb(true);
         Canvas.isPointerClick = false;

@@ -197,6 +197,13 @@ public static class FrameProbes
         int x = k switch { 0 => 2, 1 => Canvas.hw - MyScreen.wTab / 2, _ => Canvas.w - MyScreen.wTab - 2 };
         return (x + 20, y + 20);
     }
+
+    /// <summary>
+    /// A point on a command's button: the middle of the button a dialog placed for it (its x is the
+    /// centre, its y the top), or the standard soft key k when the command has no place of its own.
+    /// </summary>
+    public static (int X, int Y) KeyOf(Command cmd, int k) =>
+        cmd.x == -1 ? SoftKey(k) : (cmd.x, cmd.y + PaintPopup.hButtonSmall / 2);
 }
 
 /// <summary>The chat bar, journaling its calls; installed as the one chat bar by the test.</summary>

@@ -79,7 +79,7 @@ public sealed class ScriptedInput : IInput
     }
 }
 
-/// <summary>An on-screen keyboard that tests type into and confirm.</summary>
+/// <summary>An on-screen keyboard that tests type into, erase, confirm and cancel.</summary>
 public sealed class FakeKeyboard : IScreenKeyboard
 {
     public sealed class Handle : IKeyboardHandle
@@ -92,15 +92,23 @@ public sealed class FakeKeyboard : IScreenKeyboard
         public string Placeholder { get; init; } = "";
     }
 
+    /// <summary>The keyboard opened last, or none.</summary>
     public Handle? Current { get; private set; }
+
+    /// <summary>Every keyboard opened, oldest first.</summary>
+    public List<Handle> Opened { get; } = new();
 
     public bool Visible => Current is { Active: true, Done: false };
 
     public bool HideInput { get; set; }
 
+    /// <summary>Opens a keyboard; one opened before it stops taking text.</summary>
     public IKeyboardHandle Open(string text, KeyboardKind kind, bool secure, string placeholder)
     {
+        if (Current != null)
+            Current.Active = false;
         Current = new Handle { Text = text, Kind = kind, Secure = secure, Placeholder = placeholder };
+        Opened.Add(Current);
         return Current;
     }
 
@@ -110,9 +118,23 @@ public sealed class FakeKeyboard : IScreenKeyboard
             Current.Text += text;
     }
 
+    /// <summary>The keyboard's own backspace: one character off the end.</summary>
+    public void Erase()
+    {
+        if (Current is { Text.Length: > 0 })
+            Current.Text = Current.Text[..^1];
+    }
+
     public void Confirm()
     {
         if (Current != null)
             Current.Done = true;
+    }
+
+    /// <summary>The user closes the keyboard without confirming.</summary>
+    public void Cancel()
+    {
+        if (Current != null)
+            Current.Active = false;
     }
 }

@@ -45,7 +45,7 @@ public sealed class ConnectTests : IDisposable
 
         // Its OK leaves for the login screen.
         FrameProbes.LoadSoftKeyButtons(boot.Platform);
-        var ok = FrameProbes.SoftKey(1);
+        var ok = FrameProbes.KeyOf(Canvas.msgdlg.center!, 1);
         boot.Host.Tap(ok.X, ok.Y, 3);
         boot.Host.Frames(3);
         Assert.IsType<LoginScr>(Canvas.currentMyScreen);

@@ -48,7 +48,7 @@ public class PaymentChoiceTests
             if (expected[k].EndsWith(":close"))
                 Assert.Same(Canvas.cmdEndDlg, key);
 
-            var p = FrameProbes.SoftKey(k);
+            var p = FrameProbes.KeyOf(key!, k);
             boot.Host.Tap(p.X, p.Y, 3);
             boot.Host.Frames(2);
 
@@ -80,7 +80,7 @@ public class PaymentChoiceTests
         FrameProbes.LoadSoftKeyButtons(boot.Platform);
 
         Canvas.getTypeMoney(100, 0, null, null, null);
-        var p = FrameProbes.SoftKey(0);
+        var p = FrameProbes.KeyOf(Canvas.msgdlg.left!, 0);
         boot.Host.Tap(p.X, p.Y, 3);
         boot.Host.Frames(2);
 

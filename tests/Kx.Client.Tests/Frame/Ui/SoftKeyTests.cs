@@ -87,7 +87,7 @@ public class SoftKeyTests
         var (boot, _, _) = Ready();
         var ok = new ProbeAction();
         Canvas.msgdlg.setInfoC("hello", new Command("OK", ok));
-        var p = FrameProbes.SoftKey(1);
+        var p = FrameProbes.KeyOf(Canvas.msgdlg.center!, 1);
         boot.Host.Tap(p.X, p.Y, 3);
         boot.Host.Frames(2);
         Assert.Equal(1, ok.Runs);
@@ -151,7 +151,7 @@ public class SoftKeyTests
         var ok = new ProbeAction();
         Canvas.msgdlg.setInfoC("hello", new Command("OK", ok));
 
-        var p = FrameProbes.SoftKey(1);
+        var p = FrameProbes.KeyOf(Canvas.msgdlg.center!, 1);
         boot.Platform.Input.Press(p.X, p.Y);
         boot.Host.Frames(3);
         Assert.Equal(4, KxMain.indexCenter);
