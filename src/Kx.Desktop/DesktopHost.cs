@@ -85,6 +85,7 @@ public sealed class DesktopHost
                 tickAcc = 0;
 
             RaylibTexture.DrainUnloads();
+            platform.AudioImpl.DrainReleases();
             game.Frame();   // per-frame work, a new window size included
             foreach (var e in platform.Input.Events.ToArray())
                 game.OnHostEvent(e);
