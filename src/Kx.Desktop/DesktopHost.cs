@@ -91,8 +91,7 @@ public sealed class DesktopHost
                 game.OnHostEvent(e);
 
             Raylib.BeginDrawing();
-            var c = platform.DrawImpl.ClearColor;
-            Raylib.ClearBackground(new Color((byte)(c.R * 256f), (byte)(c.G * 256f), (byte)(c.B * 256f), (byte)255));
+            Raylib.ClearBackground(RaylibDraw.ToColor(platform.DrawImpl.ClearColor with { A = 1f }));
             game.OnHostEvent(HostEvent.Repaint);
             Raylib.EndDrawing();
             if (!drawn)

@@ -27,9 +27,12 @@ public sealed class RaylibDraw : IDrawLayer
 
     public ColorF ClearColor { get; set; } = ColorF.FromRgb(DesktopHost.ClearRgb);
 
-    private static Color ToColor(ColorF c) =>
-        new((byte)System.Math.Clamp(c.R * 256f, 0, 255), (byte)System.Math.Clamp(c.G * 256f, 0, 255),
-            (byte)System.Math.Clamp(c.B * 256f, 0, 255), (byte)System.Math.Clamp(c.A * 255f, 0, 255));
+    /// <summary>A raylib colour, converted as the client converts every colour (<see cref="ColorF.ToRgba32"/>).</summary>
+    public static Color ToColor(ColorF c)
+    {
+        var p = c.ToRgba32();
+        return new Color(p.R, p.G, p.B, p.A);
+    }
 
     private Rectangle Place(RectF r)
     {
