@@ -30,19 +30,26 @@ public sealed class DesktopHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(StartWidth, StartHeight, "Kolvex");
-        Raylib.SetExitKey(KeyboardKey.Null);
+        // The audio device needs no window, so the platform, and with it the log, is in place before the
+        // window opens: every line of the work done meanwhile reaches the log file.
         Raylib.InitAudioDevice();
         bool audio = Raylib.IsAudioDeviceReady();
-
         var platform = new RaylibPlatform(log, audio, AssetsLocator.Find());
         platform.DeviceImpl.Width = Raylib.GetScreenWidth;
         platform.DeviceImpl.Height = Raylib.GetScreenHeight;
         PlatformHost.Install(platform);
         if (!audio)
             log.Warning("no audio device: the game runs silent");
-        Settings.Current = Settings.Load(Settings.DefaultFiles());
+
+        // Opening the window keeps the main thread busy for a good while; the settings are read and the
+        // font faces looked up on other threads meanwhile.
+        var settings = Task.Run(() => Settings.Load(Settings.DefaultFiles()));
+        var faces = Task.Run(() => FontMapping.LookUpPack(platform.Resources.Root));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, "Kolvex");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Settings.Current = settings.GetAwaiter().GetResult();
+        faces.GetAwaiter().GetResult();
 
         var game = new Main();
         game.Start();
