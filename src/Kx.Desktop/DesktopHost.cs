@@ -21,7 +21,35 @@ public sealed class DesktopHost
     /// <summary>Written once, after the first frame reached the window.</summary>
     public const string FirstFrameLine = "first frame drawn";
 
+    /// <summary>The list of the images start-up decodes, kept in the cache folder for the next start.</summary>
+    public const string StartupImagesFile = "startup-images.txt";
+
+    /// <summary>The JIT's record of what start-up compiles, replayed on other threads by the next start.</summary>
+    public const string JitProfileFile = "startup.jitprofile";
+
     private volatile bool quitSignal;
+
+    /// <summary>$XDG_CACHE_HOME/kolvex: what start-up keeps to be quicker the next time; safe to delete.</summary>
+    public static string CacheFolder() => Path.Combine(FileLog.XdgDir("XDG_CACHE_HOME", ".cache"), "kolvex");
+
+    /// <summary>
+    /// Has the JIT note what start-up compiles and compile the previous start's methods on other threads
+    /// ahead of use, most of it while the window opens.
+    /// </summary>
+    public static void StartJitProfile()
+    {
+        try
+        {
+            var folder = CacheFolder();
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("[warning] no JIT profile: " + e.Message);
+        }
+    }
 
     public int Run()
     {
@@ -41,8 +69,12 @@ public sealed class DesktopHost
         if (!audio)
             log.Warning("no audio device: the game runs silent");
 
-        // Opening the window keeps the main thread busy for a good while; the settings are read and the
-        // font faces looked up on other threads meanwhile.
+        // Opening the window keeps the main thread busy for a good while; the settings are read, the font
+        // faces looked up and last start's images decoded on other threads meanwhile.
+        var prefetch = new StartupPrefetch(Path.Combine(CacheFolder(), StartupImagesFile));
+        platform.Textures.Prefetch = prefetch;
+        prefetch.Begin(name => platform.Resources.LoadBytes(name) is { } bytes && RaylibTextureFactory.Decode(bytes, name) is { } t
+            ? (bytes, t) : null);
         var settings = Task.Run(() => Settings.Load(Settings.DefaultFiles()));
         var faces = Task.Run(() => FontMapping.LookUpPack(platform.Resources.Root));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
@@ -105,6 +137,8 @@ public sealed class DesktopHost
             {
                 drawn = true;
                 log.Debug(FirstFrameLine);
+                platform.Textures.Prefetch = null;
+                prefetch.Finish();
             }
             platform.Input.EndFrame();
             // EndDrawing polled once more; keep what that poll saw for the next frame.

@@ -108,7 +108,13 @@ public sealed class RaylibTexture : ITexture
 
 public sealed class RaylibTextureFactory : ITextureFactory
 {
-    public ITexture? DecodePng(ReadOnlySpan<byte> bytes, string name) =>
+    /// <summary>The images decoded ahead for start-up, asked before decoding; none once start-up is over.</summary>
+    public StartupPrefetch? Prefetch { get; set; }
+
+    public ITexture? DecodePng(ReadOnlySpan<byte> bytes, string name) => Prefetch?.Take(name, bytes) ?? Decode(bytes, name);
+
+    /// <summary>Decodes PNG bytes into a texture whose GPU copy is made on first draw; any thread.</summary>
+    public static ITexture? Decode(ReadOnlySpan<byte> bytes, string name) =>
         Png.Decode(bytes) is var (w, h, px) ? new RaylibTexture(w, h, name, px) : null;
 
     public ITexture CreateBlank(int width, int height, string name) => new RaylibTexture(width, height, name);
