@@ -21,8 +21,8 @@ public sealed class DesktopHost
     /// <summary>Written once, after the first frame reached the window.</summary>
     public const string FirstFrameLine = "first frame drawn";
 
-    /// <summary>The list of the images start-up decodes, kept in the cache folder for the next start.</summary>
-    public const string StartupImagesFile = "startup-images.txt";
+    /// <summary>The list of the images and font atlases start-up makes, kept in the cache folder for the next start.</summary>
+    public const string StartupListFile = "startup-list.txt";
 
     /// <summary>The JIT's record of what start-up compiles, replayed on other threads by the next start.</summary>
     public const string JitProfileFile = "startup.jitprofile";
@@ -70,13 +70,21 @@ public sealed class DesktopHost
             log.Warning("no audio device: the game runs silent");
 
         // Opening the window keeps the main thread busy for a good while; the settings are read, the font
-        // faces looked up and last start's images decoded on other threads meanwhile.
-        var prefetch = new StartupPrefetch(Path.Combine(CacheFolder(), StartupImagesFile));
-        platform.Textures.Prefetch = prefetch;
-        prefetch.Begin(name => platform.Resources.LoadBytes(name) is { } bytes && RaylibTextureFactory.Decode(bytes, name) is { } t
-            ? (bytes, t) : null);
+        // faces looked up, and last start's images and font atlases made on other threads meanwhile.
         var settings = Task.Run(() => Settings.Load(Settings.DefaultFiles()));
         var faces = Task.Run(() => FontMapping.LookUpPack(platform.Resources.Root));
+        var prefetch = new StartupPrefetch(Path.Combine(CacheFolder(), StartupListFile));
+        platform.Textures.Prefetch = prefetch;
+        platform.DrawImpl.Prefetch = prefetch;
+        prefetch.Begin(
+            name => platform.Resources.LoadBytes(name) is { } bytes && RaylibTextureFactory.Decode(bytes, name) is { } t
+                ? new StartupPrefetch.Decoded(bytes, t) : null,
+            (face, px) =>
+            {
+                // Only a face that fontconfig gives for the pack's fonts is rasterised.
+                faces.Wait();
+                return FontMapping.IsLookedUpFace(face) ? FontAtlasData.Build(face, px, RaylibDraw.CodePoints) : null;
+            });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Kolvex");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -138,6 +146,7 @@ public sealed class DesktopHost
                 drawn = true;
                 log.Debug(FirstFrameLine);
                 platform.Textures.Prefetch = null;
+                platform.DrawImpl.Prefetch = null;
                 prefetch.Finish();
             }
             platform.Input.EndFrame();

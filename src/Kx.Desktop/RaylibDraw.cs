@@ -27,6 +27,9 @@ public sealed class RaylibDraw : IDrawLayer
 
     public ColorF ClearColor { get; set; } = ColorF.FromRgb(DesktopHost.ClearRgb);
 
+    /// <summary>The atlases made ahead for start-up, asked before rasterising; none once start-up is over.</summary>
+    public StartupPrefetch? Prefetch { get; set; }
+
     /// <summary>A raylib colour, converted as the client converts every colour (<see cref="ColorF.ToRgba32"/>).</summary>
     public static Color ToColor(ColorF c)
     {
@@ -121,7 +124,7 @@ public sealed class RaylibDraw : IDrawLayer
             return f;
         if (face != null && File.Exists(face))
         {
-            f = Raylib.LoadFontEx(face, px, CodePoints, CodePoints.Length);
+            f = Prefetch?.TakeAtlas(face, px) is { } made ? made.Upload() : Raylib.LoadFontEx(face, px, CodePoints, CodePoints.Length);
             if (f.Texture.Id != 0)
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }

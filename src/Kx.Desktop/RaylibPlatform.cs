@@ -103,6 +103,11 @@ public static class FontMapping
         return file;
     }
 
+    /// <summary>True for a face file that a finished lookup gave.</summary>
+    public static bool IsLookedUpFace(string file) =>
+        (defaultFace.IsValueCreated && defaultFace.Value == file)
+        || faces.Values.Any(f => f.IsValueCreated && f.Value == file);
+
     /// <summary>The face for text whose own face is missing: DejaVu Sans, else the best face covering Vietnamese, else raylib's built-in font (said once).</summary>
     public static string? DefaultFace() => defaultFace.Value;
 

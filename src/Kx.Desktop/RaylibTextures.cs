@@ -111,7 +111,7 @@ public sealed class RaylibTextureFactory : ITextureFactory
     /// <summary>The images decoded ahead for start-up, asked before decoding; none once start-up is over.</summary>
     public StartupPrefetch? Prefetch { get; set; }
 
-    public ITexture? DecodePng(ReadOnlySpan<byte> bytes, string name) => Prefetch?.Take(name, bytes) ?? Decode(bytes, name);
+    public ITexture? DecodePng(ReadOnlySpan<byte> bytes, string name) => Prefetch?.TakeImage(name, bytes) ?? Decode(bytes, name);
 
     /// <summary>Decodes PNG bytes into a texture whose GPU copy is made on first draw; any thread.</summary>
     public static ITexture? Decode(ReadOnlySpan<byte> bytes, string name) =>

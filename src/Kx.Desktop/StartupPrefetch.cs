@@ -1,74 +1,88 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Text;
 
 namespace Kx.Desktop;
 
 /// <summary>
-/// The images start-up decoded last time, decoded again ahead of time on other threads while the window
-/// opens. Until the first frame the texture factory notes every image it decodes and asks here first; a
-/// prefetched image is handed out once, and only for the very bytes it was decoded from, so a changed pack
-/// or a stale list costs nothing but the decoding of images no one takes. After the first frame the list
-/// is written for the next start and whatever was not taken is dropped.
+/// What start-up made last time, made again ahead of time on other threads while the window opens: the
+/// images it decoded and the font atlases it rasterised. Until the first frame the texture factory and the
+/// drawing layer note what they make and ask here first; each thing made ahead is handed out once, an image
+/// only for the very bytes it was decoded from, so a changed pack or a stale list costs nothing but the
+/// work on things no one takes. After the first frame the list is kept for the next start and whatever
+/// was not taken is freed.
 /// </summary>
 public sealed class StartupPrefetch
 {
-    /// <summary>At most this many images are noted and prefetched.</summary>
-    public const int MaxImages = 64;
+    /// <summary>At most this many things are noted and made ahead.</summary>
+    public const int MaxEntries = 96;
 
+    private const string ImageKind = "image", AtlasKind = "atlas";
     private const string TempExtension = ".tmp";
 
     private readonly string listFile;
-    private readonly ConcurrentDictionary<string, Lazy<(byte[] Bytes, ITexture Texture)?>> ahead = new();
+    private readonly ConcurrentDictionary<string, Lazy<object?>> ahead = new();
     private readonly List<string> noted = new();
     private string[] previous = [];
+    private Task background = Task.CompletedTask;
     private volatile bool open = true;
 
     public StartupPrefetch(string listFile) => this.listFile = listFile;
 
-    /// <summary>Starts decoding last start's images on the thread pool; <paramref name="decode"/> gives an image's bytes and texture.</summary>
-    public void Begin(Func<string, (byte[] Bytes, ITexture Texture)?> decode)
+    /// <summary>An image made ahead: its bytes and its texture.</summary>
+    public sealed record Decoded(byte[] Bytes, ITexture Texture);
+
+    /// <summary>
+    /// Starts making last start's things on the thread pool: <paramref name="decode"/> reads and decodes an
+    /// image by resource path, <paramref name="rasterise"/> builds an atlas of a face file at a pixel size.
+    /// </summary>
+    public void Begin(Func<string, Decoded?> decode, Func<string, int, FontAtlasData?> rasterise)
     {
         try
         {
-            if (File.Exists(listFile) && new FileInfo(listFile).Length <= MaxImages * 1024)
-                previous = File.ReadAllLines(listFile, Encoding.UTF8).Where(l => l.Length > 0).Distinct().Take(MaxImages).ToArray();
+            if (File.Exists(listFile) && new FileInfo(listFile).Length <= MaxEntries * 1024)
+                previous = File.ReadAllLines(listFile, Encoding.UTF8).Where(l => l.Length > 0).Distinct().Take(MaxEntries).ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Out.Warning("start-up image list " + listFile + " unreadable: " + e.Message);
+            Out.Warning("start-up list " + listFile + " unreadable: " + e.Message);
         }
-        foreach (var name in previous)
-            ahead[name] = new Lazy<(byte[], ITexture)?>(() => Decode(decode, name));
+        foreach (var line in previous)
+        {
+            var parts = line.Split('\t');
+            Func<object?>? make = parts switch
+            {
+                [ImageKind, var name] => () => decode(name),
+                [AtlasKind, var px, var face] when int.TryParse(px, NumberStyles.None, CultureInfo.InvariantCulture, out int size)
+                    && size is > 0 and <= 1024 => () => rasterise(face, size),
+                _ => null,
+            };
+            if (make != null)
+                ahead[line] = new Lazy<object?>(() => Attempt(make, line));
+        }
         var work = ahead.Values.ToArray();
         if (work.Length > 0)
-            Task.Run(() => Parallel.ForEach(work, w => _ = w.Value));
+            background = Task.Run(() => Parallel.ForEach(work, w => _ = w.Value));
     }
 
-    private static (byte[], ITexture)? Decode(Func<string, (byte[] Bytes, ITexture Texture)?> decode, string name)
+    private static object? Attempt(Func<object?> make, string line)
     {
         try
         {
-            return decode(name);
+            return make();
         }
         catch (Exception e)
         {
-            // Nothing is lost: the image is decoded when it is asked for, and a fault shows up there.
-            Out.Debug("start-up image " + name + " not decoded ahead: " + e.Message);
+            // Nothing is lost: the thing is made when it is asked for, and a fault shows up there.
+            Out.Debug("start-up " + line.Replace('\t', ' ') + " not made ahead: " + e.Message);
             return null;
         }
     }
 
-    /// <summary>The prefetched texture of these bytes under this name, taken out; null when there is none.</summary>
-    public ITexture? Take(string name, ReadOnlySpan<byte> bytes)
+    /// <summary>The texture made ahead from these bytes under this name, taken out; null when there is none.</summary>
+    public ITexture? TakeImage(string name, ReadOnlySpan<byte> bytes)
     {
-        if (!open)
-            return null;
-        lock (noted)
-        {
-            if (noted.Count < MaxImages && !noted.Contains(name))
-                noted.Add(name);
-        }
-        if (!ahead.TryRemove(name, out var entry) || entry.Value is not { } made)
+        if (Take(ImageKind + "\t" + name) is not Decoded made)
             return null;
         if (bytes.SequenceEqual(made.Bytes))
             return made.Texture;
@@ -76,13 +90,38 @@ public sealed class StartupPrefetch
         return null;
     }
 
-    /// <summary>Ends start-up: drops what was not taken and keeps this start's list for the next one.</summary>
+    /// <summary>The atlas made ahead for this face file and pixel size, taken out; null when there is none.</summary>
+    public FontAtlasData? TakeAtlas(string faceFile, int px) =>
+        Take(AtlasKind + "\t" + px.ToString(CultureInfo.InvariantCulture) + "\t" + faceFile) as FontAtlasData;
+
+    private object? Take(string line)
+    {
+        if (!open || line.Contains('\n'))
+            return null;
+        lock (noted)
+        {
+            if (noted.Count < MaxEntries && !noted.Contains(line))
+                noted.Add(line);
+        }
+        return ahead.TryRemove(line, out var entry) ? entry.Value : null;
+    }
+
+    /// <summary>Ends start-up: frees what was not taken and keeps this start's list for the next one.</summary>
     public void Finish()
     {
         open = false;
-        foreach (var name in ahead.Keys.ToArray())
-            if (ahead.TryRemove(name, out var left) && left.IsValueCreated && left.Value is { } made)
-                made.Texture.Release();
+        // Started before the window opened, the work is long done by the first frame; waiting keeps
+        // anything it makes from being left unfreed.
+        background.Wait();
+        foreach (var line in ahead.Keys.ToArray())
+        {
+            if (!ahead.TryRemove(line, out var left) || !left.IsValueCreated)
+                continue;
+            if (left.Value is Decoded image)
+                image.Texture.Release();
+            else if (left.Value is FontAtlasData atlas)
+                atlas.Free();
+        }
         string[] list;
         lock (noted)
             list = noted.ToArray();
@@ -92,12 +131,12 @@ public sealed class StartupPrefetch
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(listFile)!);
-            File.WriteAllLines(temp, list, Encoding.UTF8);
+            File.WriteAllLines(temp, list, new UTF8Encoding(false));
             File.Move(temp, listFile, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Out.Warning("start-up image list " + listFile + " not kept: " + e.Message);
+            Out.Warning("start-up list " + listFile + " not kept: " + e.Message);
             try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         }
     }
