@@ -73,7 +73,7 @@ public sealed class DesktopHost
         // faces looked up, and last start's images and font atlases made on other threads meanwhile.
         var settings = Task.Run(() => Settings.Load(Settings.DefaultFiles()));
         var faces = Task.Run(() => FontMapping.LookUpPack(platform.Resources.Root));
-        var prefetch = new StartupPrefetch(Path.Combine(CacheFolder(), StartupListFile));
+        var prefetch = new StartupPrefetch(Path.Combine(CacheFolder(), StartupListFile), log);
         platform.Textures.Prefetch = prefetch;
         platform.DrawImpl.Prefetch = prefetch;
         prefetch.Begin(

@@ -21,13 +21,18 @@ public sealed class StartupPrefetch
     private const string TempExtension = ".tmp";
 
     private readonly string listFile;
+    private readonly ILog log;
     private readonly ConcurrentDictionary<string, Lazy<object?>> ahead = new();
     private readonly List<string> noted = new();
     private string[] previous = [];
     private Task background = Task.CompletedTask;
     private volatile bool open = true;
 
-    public StartupPrefetch(string listFile) => this.listFile = listFile;
+    public StartupPrefetch(string listFile, ILog log)
+    {
+        this.listFile = listFile;
+        this.log = log;
+    }
 
     /// <summary>An image made ahead: its bytes and its texture.</summary>
     public sealed record Decoded(byte[] Bytes, ITexture Texture);
@@ -45,7 +50,7 @@ public sealed class StartupPrefetch
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Out.Warning("start-up list " + listFile + " unreadable: " + e.Message);
+            log.Warning("start-up list " + listFile + " unreadable: " + e.Message);
         }
         foreach (var line in previous)
         {
@@ -65,7 +70,7 @@ public sealed class StartupPrefetch
             background = Task.Run(() => Parallel.ForEach(work, w => _ = w.Value));
     }
 
-    private static object? Attempt(Func<object?> make, string line)
+    private object? Attempt(Func<object?> make, string line)
     {
         try
         {
@@ -74,7 +79,7 @@ public sealed class StartupPrefetch
         catch (Exception e)
         {
             // Nothing is lost: the thing is made when it is asked for, and a fault shows up there.
-            Out.Debug("start-up " + line.Replace('\t', ' ') + " not made ahead: " + e.Message);
+            log.Debug("start-up " + line.Replace('\t', ' ') + " not made ahead: " + e.Message);
             return null;
         }
     }
@@ -136,7 +141,7 @@ public sealed class StartupPrefetch
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Out.Warning("start-up list " + listFile + " not kept: " + e.Message);
+            log.Warning("start-up list " + listFile + " not kept: " + e.Message);
             try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         }
     }
