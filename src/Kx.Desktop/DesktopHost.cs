@@ -58,16 +58,17 @@ public sealed class DesktopHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The audio device needs no window, so the platform, and with it the log, is in place before the
-        // window opens: every line of the work done meanwhile reaches the log file.
-        Raylib.InitAudioDevice();
-        bool audio = Raylib.IsAudioDeviceReady();
-        var platform = new RaylibPlatform(log, audio, AssetsLocator.Find());
+        // The audio device needs no window: it is opened on another thread while the window opens, and the
+        // platform, and with it the log, is in place before either, so every line of start-up reaches the log file.
+        var audioReady = Task.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            return (bool)Raylib.IsAudioDeviceReady();
+        });
+        var platform = new RaylibPlatform(log, audioReady, AssetsLocator.Find());
         platform.DeviceImpl.Width = Raylib.GetScreenWidth;
         platform.DeviceImpl.Height = Raylib.GetScreenHeight;
         PlatformHost.Install(platform);
-        if (!audio)
-            log.Warning("no audio device: the game runs silent");
 
         // Opening the window keeps the main thread busy for a good while; the settings are read, the font
         // faces looked up, and last start's images and font atlases made on other threads meanwhile.
@@ -90,6 +91,9 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Settings.Current = settings.GetAwaiter().GetResult();
         faces.GetAwaiter().GetResult();
+        bool audio = audioReady.GetAwaiter().GetResult();
+        if (!audio)
+            log.Warning("no audio device: the game runs silent");
 
         var game = new Main();
         game.Start();

@@ -16,14 +16,21 @@ public sealed class RaylibAudio : IAudio
     private readonly ConcurrentQueue<Clip> released = new();
     private readonly List<Clip> sounding = new();
     private int live;
+    private readonly Task<bool> ready;
 
     public RaylibAudio(bool available)
+        : this(Task.FromResult(available))
     {
-        Available = available;
+    }
+
+    /// <summary>Audio whose device is still being opened; the first call that needs to know waits for it.</summary>
+    public RaylibAudio(Task<bool> deviceReady)
+    {
+        ready = deviceReady;
         Main = Track(new Source(this, "main"));
     }
 
-    public bool Available { get; }
+    public bool Available => ready.GetAwaiter().GetResult();
 
     public IAudioSource Main { get; }
 

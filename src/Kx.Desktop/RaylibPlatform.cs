@@ -7,15 +7,18 @@ namespace Kx.Desktop;
 public sealed class RaylibPlatform : IPlatform
 {
     public RaylibPlatform(FileLog log, bool audioAvailable, string assetsRoot)
+        : this(log, Task.FromResult(audioAvailable), assetsRoot)
+    {
+    }
+
+    /// <summary>A platform whose audio device may still be opening; see <see cref="RaylibAudio(Task{bool})"/>.</summary>
+    public RaylibPlatform(FileLog log, Task<bool> audioReady, string assetsRoot)
     {
         Log = log;
         Keyboard = new EmulatedKeyboard();
         Input = new RaylibInput(() => Keyboard);
-        AudioImpl = new RaylibAudio(audioAvailable);
-        Resources = new RaylibResourceStore(assetsRoot, Textures,
-            (path, mapping) => FontMapping.Load(path, mapping),
-            (path, bytes) => AudioImpl.LoadClip(path, bytes),
-            log);
+        AudioImpl = new RaylibAudio(audioReady);
+        Resources = new RaylibResourceStore(assetsRoot, Textures, (path, mapping) => FontMapping.Load(path, mapping), AudioImpl, log);
     }
 
     public RaylibDraw DrawImpl { get; } = new();

@@ -120,10 +120,22 @@ public sealed class RaylibTextureFactory : ITextureFactory
     public ITexture CreateBlank(int width, int height, string name) => new RaylibTexture(width, height, name);
 }
 
-/// <summary>The pack folder; dropping unused resources also gives their GPU memory back (main thread).</summary>
+/// <summary>
+/// The pack folder; dropping unused resources also gives their GPU memory back (main thread). Without an
+/// audio device a clip is only its length, so only the head of its file is read.
+/// </summary>
 public sealed class RaylibResourceStore(string root, ITextureFactory textures, Func<string, string, IFont?> fontLoader,
-    Func<string, byte[], IAudioClip?> clipLoader, ILog? log) : FolderResourceStore(root, textures, fontLoader, clipLoader, log)
+    RaylibAudio audio, ILog? log) : FolderResourceStore(root, textures, fontLoader, audio.LoadClip, log)
 {
+    public override IAudioClip? LoadClip(string path)
+    {
+        if (audio.Available)
+            return base.LoadClip(path);
+        return Resolve(path, ".wav") is { } file && File.Exists(file) && Wav.ReadFileLength(file) is { } seconds
+            ? new RaylibAudio.Clip(path, seconds, null)
+            : null;
+    }
+
     public override void UnloadUnused()
     {
         GC.Collect();

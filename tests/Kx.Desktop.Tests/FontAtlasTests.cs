@@ -1,6 +1,4 @@
 using Kx.Desktop.Tests.Support;
-using Kx.Platform;
-using Kx.Platform.Headless;
 
 namespace Kx.Desktop.Tests;
 
@@ -19,7 +17,6 @@ public class FontAtlasTests : IDisposable
     [Fact]
     public void AtlasRasterisedAheadAndUploaded_IsTheAtlasRaylibMakes()
     {
-        PlatformHost.Install(new HeadlessPlatform());
         var face = FontMapping.FindFace("DejaVu Sans") ?? FontMapping.DefaultFace();
         Assert.NotNull(face);
 
