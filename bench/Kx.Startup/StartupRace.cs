@@ -73,6 +73,8 @@ public sealed class StartupRace(int runs, string clientDll, string? display)
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        // One cache for every run: what the client keeps there for its next start is part of its start-up.
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         double seen = -1;
         using var done = new ManualResetEventSlim();
         var watch = Stopwatch.StartNew();
