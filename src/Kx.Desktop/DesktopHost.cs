@@ -36,7 +36,7 @@ public sealed class DesktopHost
     /// Has the JIT note what start-up compiles and compile the previous start's methods on other threads
     /// ahead of use, most of it while the window opens.
     /// </summary>
-    public static void StartJitProfile()
+    private static void StartJitProfile(ILog log)
     {
         try
         {
@@ -47,13 +47,14 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("[warning] no JIT profile: " + e.Message);
+            log.Warning("no JIT profile: " + e.Message);
         }
     }
 
     public int Run()
     {
         using var log = new FileLog();
+        StartJitProfile(log);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 

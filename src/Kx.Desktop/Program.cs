@@ -2,9 +2,5 @@ namespace Kx.Desktop;
 
 public static class Program
 {
-    public static int Main()
-    {
-        DesktopHost.StartJitProfile();
-        return new DesktopHost().Run();
-    }
+    public static int Main() => new DesktopHost().Run();
 }

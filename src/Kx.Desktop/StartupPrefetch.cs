@@ -20,6 +20,10 @@ public sealed class StartupPrefetch
     private const string ImageKind = "image", AtlasKind = "atlas";
     private const string TempExtension = ".tmp";
 
+    // A few threads finish the work well before the first frame needs it, and leave the other cores to
+    // the window, which is opening at the same time.
+    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 4) };
+
     private readonly string listFile;
     private readonly ILog log;
     private readonly ConcurrentDictionary<string, Lazy<object?>> ahead = new();
@@ -67,7 +71,7 @@ public sealed class StartupPrefetch
         }
         var work = ahead.Values.ToArray();
         if (work.Length > 0)
-            background = Task.Run(() => Parallel.ForEach(work, w => _ = w.Value));
+            background = Task.Run(() => Parallel.ForEach(work, Workers, w => _ = w.Value));
     }
 
     private object? Attempt(Func<object?> make, string line)
