@@ -1,3 +1,4 @@
+using Kx.Desktop;
 using Raylib_cs;
 
 namespace Kx.Startup;
@@ -8,7 +9,7 @@ namespace Kx.Startup;
 /// </summary>
 public static class BareWindow
 {
-    public const int Width = 1280, Height = 720;
+    public const int Width = DesktopHost.StartWidth, Height = DesktopHost.StartHeight;
 
     public static int Run()
     {
@@ -16,9 +17,9 @@ public static class BareWindow
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(Width, Height, "bare");
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(0x1D, 0x3B, 0x4F, 0xFF));
+        Raylib.ClearBackground(new Color((DesktopHost.ClearRgb >> 16) & 0xFF, (DesktopHost.ClearRgb >> 8) & 0xFF, DesktopHost.ClearRgb & 0xFF, 0xFF));
         Raylib.EndDrawing();
-        Console.Error.WriteLine(StartupRace.FirstFrameLine);
+        Console.Error.WriteLine(DesktopHost.FirstFrameLine);
         Raylib.CloseWindow();
         return 0;
     }

@@ -1,8 +1,11 @@
+using System.Globalization;
+
 namespace Kx.Startup;
 
 /// <summary>
 /// "bare" runs the baseline window; anything else races the client against it (see bench/README.md):
-/// --runs N (default 15), --client path/to/Kx.Desktop.dll, --display :N (default: an Xvfb of its own).
+/// --runs N (default 15), --client path/to/Kx.Desktop.dll, --display :N (default: an Xvfb of its own),
+/// --cold (the client's cache emptied before each run, as at its very first start).
 /// </summary>
 public static class Program
 {
@@ -12,18 +15,27 @@ public static class Program
             return BareWindow.Run();
         int runs = 15;
         string? client = null, display = null;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool cold = false;
+        var queue = new Queue<string>(args);
+        while (queue.TryDequeue(out var option))
         {
-            switch (args[i])
+            if (option == "--cold")
             {
-                case "--runs": runs = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture); break;
-                case "--client": client = args[i + 1]; break;
-                case "--display": display = args[i + 1]; break;
-                default:
-                    Console.Error.WriteLine("unknown option " + args[i]);
-                    return 2;
+                cold = true;
+                continue;
             }
+            if (option is not ("--runs" or "--client" or "--display") || !queue.TryDequeue(out var value))
+            {
+                Console.Error.WriteLine("unknown option or missing value: " + option);
+                return 2;
+            }
+            if (option == "--runs")
+                runs = int.Parse(value, CultureInfo.InvariantCulture);
+            else if (option == "--client")
+                client = value;
+            else
+                display = value;
         }
-        return new StartupRace(runs, client ?? StartupRace.DefaultClient(), display).Run();
+        return new StartupRace(runs, client ?? StartupRace.DefaultClient(), display, cold).Run();
     }
 }

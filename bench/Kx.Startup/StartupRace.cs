@@ -6,12 +6,13 @@ namespace Kx.Startup;
 /// <summary>
 /// Starts the client and the bare window by turns on one virtual display and times each from the
 /// moment its process is started to the line it writes once its first frame has been presented.
-/// Both run on the same .NET host, so the runtime's own start-up is in both figures.
+/// Both run on the same .NET host, so the runtime's own start-up is in both figures. The client keeps
+/// one cache folder across the runs, as on a player's machine; a cold race gives it an empty one each time.
 /// </summary>
-public sealed class StartupRace(int runs, string clientDll, string? display)
+public sealed class StartupRace(int runs, string clientDll, string? display, bool cold)
 {
     /// <summary>The line both programs write after their first presented frame.</summary>
-    public const string FirstFrameLine = "first frame drawn";
+    public const string FirstFrameLine = Kx.Desktop.DesktopHost.FirstFrameLine;
 
     private const int WarmUps = 2;
     private const int TimeoutMs = 60_000;
@@ -48,13 +49,15 @@ public sealed class StartupRace(int runs, string clientDll, string? display)
             {
                 // By turns, so a slower stretch of the machine falls on both alike.
                 double b = TimeToFirstFrame(screen, home, bare, "bare");
+                if (cold && Directory.Exists(Path.Combine(home, "cache")))
+                    Directory.Delete(Path.Combine(home, "cache"), recursive: true);
                 double c = TimeToFirstFrame(screen, home, clientDll, null);
                 if (i < WarmUps)
                     continue;
                 bareTimes.Add(b);
                 clientTimes.Add(c);
             }
-            Report(bareTimes, clientTimes);
+            Report(bareTimes, clientTimes, cold);
             return 0;
         }
         finally
@@ -103,7 +106,7 @@ public sealed class StartupRace(int runs, string clientDll, string? display)
         return seen;
     }
 
-    private static void Report(List<double> bare, List<double> client)
+    private static void Report(List<double> bare, List<double> client, bool cold)
     {
         static double Median(List<double> v)
         {
@@ -112,7 +115,8 @@ public sealed class StartupRace(int runs, string clientDll, string? display)
         }
         static string Ms(double v) => v.ToString("0", CultureInfo.InvariantCulture) + " ms";
         double mb = Median(bare), mc = Median(client);
-        Console.WriteLine($"start-up to the first presented frame, {bare.Count} runs each after {WarmUps} warm-ups");
+        Console.WriteLine($"start-up to the first presented frame, {bare.Count} runs each after {WarmUps} warm-ups"
+            + (cold ? ", the client's cache emptied before each run" : ""));
         Console.WriteLine();
         Console.WriteLine("| program | median | min | max | ratio |");
         Console.WriteLine("|---|---:|---:|---:|---:|");
