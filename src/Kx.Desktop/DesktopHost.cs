@@ -59,37 +59,19 @@ public sealed class DesktopHost
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The audio device needs no window: it is opened on another thread while the window opens, and the
-        // platform, and with it the log, is in place before either, so every line of start-up reaches the log file.
+        // Opening the window keeps the main thread busy for a good while, so everything else start-up
+        // needs before the game starts is done on other threads meanwhile: the audio device is opened, and
+        // the platform is made and installed, with the log, before anything that logs.
         var audioReady = Task.Run(() =>
         {
             Raylib.InitAudioDevice();
             return (bool)Raylib.IsAudioDeviceReady();
         });
-        var platform = new RaylibPlatform(log, audioReady, AssetsLocator.Find());
-        platform.DeviceImpl.Width = Raylib.GetScreenWidth;
-        platform.DeviceImpl.Height = Raylib.GetScreenHeight;
-        PlatformHost.Install(platform);
-
-        // Opening the window keeps the main thread busy for a good while; the settings are read, the font
-        // faces looked up, and last start's images and font atlases made on other threads meanwhile.
-        var settings = Task.Run(() => Settings.Load(Settings.DefaultFiles()));
-        var faces = Task.Run(() => FontMapping.LookUpPack(platform.Resources.Root));
-        var prefetch = new StartupPrefetch(Path.Combine(CacheFolder(), StartupListFile), log);
-        platform.Textures.Prefetch = prefetch;
-        platform.DrawImpl.Prefetch = prefetch;
-        prefetch.Begin(
-            name => platform.Resources.LoadBytes(name) is { } bytes && RaylibTextureFactory.Decode(bytes, name) is { } t
-                ? new StartupPrefetch.Decoded(bytes, t) : null,
-            (face, px) =>
-            {
-                // Only a face that fontconfig gives for the pack's fonts is rasterised.
-                faces.Wait();
-                return FontMapping.IsLookedUpFace(face) ? FontAtlasData.Build(face, px, RaylibDraw.CodePoints) : null;
-            });
+        var beside = Task.Run(() => StartBeside(log, audioReady));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Kolvex");
         Raylib.SetExitKey(KeyboardKey.Null);
+        var (platform, prefetch, settings, faces) = beside.GetAwaiter().GetResult();
         Settings.Current = settings.GetAwaiter().GetResult();
         faces.GetAwaiter().GetResult();
         bool audio = audioReady.GetAwaiter().GetResult();
@@ -164,6 +146,34 @@ public sealed class DesktopHost
             Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// The platform, installed, and the work started beside it while the window opens: the settings are
+    /// read, the font faces looked up, and last start's images and font atlases made.
+    /// </summary>
+    private static (RaylibPlatform, StartupPrefetch, Task<Settings>, Task) StartBeside(FileLog log, Task<bool> audioReady)
+    {
+        var platform = new RaylibPlatform(log, audioReady, AssetsLocator.Find());
+        platform.DeviceImpl.Width = Raylib.GetScreenWidth;
+        platform.DeviceImpl.Height = Raylib.GetScreenHeight;
+        PlatformHost.Install(platform);
+
+        var settings = Task.Run(() => Settings.Load(Settings.DefaultFiles()));
+        var faces = Task.Run(() => FontMapping.LookUpPack(platform.Resources.Root));
+        var prefetch = new StartupPrefetch(Path.Combine(CacheFolder(), StartupListFile), log);
+        platform.Textures.Prefetch = prefetch;
+        platform.DrawImpl.Prefetch = prefetch;
+        prefetch.Begin(
+            name => platform.Resources.LoadBytes(name) is { } bytes && RaylibTextureFactory.Decode(bytes, name) is { } t
+                ? new StartupPrefetch.Decoded(bytes, t) : null,
+            (face, px) =>
+            {
+                // Only a face that fontconfig gives for the pack's fonts is rasterised.
+                faces.Wait();
+                return FontMapping.IsLookedUpFace(face) ? FontAtlasData.Build(face, px, RaylibDraw.CodePoints) : null;
+            });
+        return (platform, prefetch, settings, faces);
     }
 
     private void OnSignal(PosixSignalContext context)
