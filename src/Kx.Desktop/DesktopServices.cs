@@ -200,25 +200,61 @@ public sealed class DesktopDevice : IDevice
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>A random id made once and kept with the preferences.</summary>
-    private static string LoadDeviceId()
+    public const string DeviceIdFile = "device-id";
+
+    private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>
+    /// A random id made once and kept with the preferences. Its file is created readable by the user only,
+    /// so it is never open to others, not even for a moment; a file left with a wider mode is narrowed.
+    /// </summary>
+    public static string LoadDeviceId(string? folder = null)
     {
         try
         {
-            var dir = Path.Combine(FileLog.XdgDir("XDG_DATA_HOME", ".local/share"), "kolvex");
-            Directory.CreateDirectory(dir);
-            var f = Path.Combine(dir, "device-id");
+            var dir = folder ?? FilePreferences.DefaultFolder();
+            if (OperatingSystem.IsWindows())
+                Directory.CreateDirectory(dir);
+            else
+                Directory.CreateDirectory(dir, UserOnly | UnixFileMode.UserExecute);
+            var f = Path.Combine(dir, DeviceIdFile);
             if (File.Exists(f))
-                return File.ReadAllText(f).Trim();
+                return ReadDeviceId(f);
             var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
-            File.WriteAllText(f, id);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows())
-                File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            return id;
+                options.UnixCreateMode = UserOnly;
+            try
+            {
+                using var s = new FileStream(f, options);
+                s.Write(Encoding.ASCII.GetBytes(id));
+                return id;
+            }
+            catch (IOException) when (File.Exists(f))
+            {
+                // Another client started at the same moment made the file first; its id is the one kept.
+                return ReadDeviceId(f);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return "desktop";
         }
+    }
+
+    private static string ReadDeviceId(string f)
+    {
+        if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(f) & ~UserOnly) != 0)
+        {
+            try
+            {
+                File.SetUnixFileMode(f, UserOnly);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Out.Warning("device id file " + f + " is readable by others: " + e.Message);
+            }
+        }
+        return File.ReadAllText(f).Trim();
     }
 }

@@ -27,9 +27,15 @@ public sealed class RaylibDraw : IDrawLayer
 
     public ColorF ClearColor { get; set; } = ColorF.FromRgb(DesktopHost.ClearRgb);
 
-    private static Color ToColor(ColorF c) =>
-        new((byte)System.Math.Clamp(c.R * 256f, 0, 255), (byte)System.Math.Clamp(c.G * 256f, 0, 255),
-            (byte)System.Math.Clamp(c.B * 256f, 0, 255), (byte)System.Math.Clamp(c.A * 255f, 0, 255));
+    /// <summary>The atlases made ahead for start-up, asked before rasterising; none once start-up is over.</summary>
+    public StartupPrefetch? Prefetch { get; set; }
+
+    /// <summary>A raylib colour, converted as the client converts every colour (<see cref="ColorF.ToRgba32"/>).</summary>
+    public static Color ToColor(ColorF c)
+    {
+        var p = c.ToRgba32();
+        return new Color(p.R, p.G, p.B, p.A);
+    }
 
     private Rectangle Place(RectF r)
     {
@@ -118,8 +124,11 @@ public sealed class RaylibDraw : IDrawLayer
             return f;
         if (face != null && File.Exists(face))
         {
-            using (RaylibLog.Loading("font " + Path.GetFileName(face) + " at " + px + " px"))
-                f = Raylib.LoadFontEx(face, px, CodePoints, CodePoints.Length);
+            if (Prefetch?.TakeAtlas(face, px) is { } made)
+                f = made.Upload();
+            else
+                using (RaylibLog.Loading("font " + Path.GetFileName(face) + " at " + px + " px"))
+                    f = Raylib.LoadFontEx(face, px, CodePoints, CodePoints.Length);
             if (f.Texture.Id != 0)
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Kx.Desktop;
@@ -6,15 +7,18 @@ namespace Kx.Desktop;
 public sealed class RaylibPlatform : IPlatform
 {
     public RaylibPlatform(FileLog log, bool audioAvailable, string assetsRoot)
+        : this(log, Task.FromResult(audioAvailable), assetsRoot)
+    {
+    }
+
+    /// <summary>A platform whose audio device may still be opening; see <see cref="RaylibAudio(Task{bool})"/>.</summary>
+    public RaylibPlatform(FileLog log, Task<bool> audioReady, string assetsRoot)
     {
         Log = log;
         Keyboard = new EmulatedKeyboard();
         Input = new RaylibInput(() => Keyboard);
-        AudioImpl = new RaylibAudio(audioAvailable);
-        Resources = new RaylibResourceStore(assetsRoot, Textures,
-            (path, mapping) => FontMapping.Load(path, mapping),
-            (path, bytes) => AudioImpl.LoadClip(path, bytes),
-            log);
+        AudioImpl = new RaylibAudio(audioReady);
+        Resources = new RaylibResourceStore(assetsRoot, Textures, (path, mapping) => FontMapping.Load(path, mapping), AudioImpl, log);
     }
 
     public RaylibDraw DrawImpl { get; } = new();
@@ -42,15 +46,15 @@ public sealed class RaylibPlatform : IPlatform
 /// A font resource of the pack names a fontconfig pattern ("face=DejaVu Sans" or "face=DejaVu Sans:bold") and
 /// whether the game hands it TCVN3 codes ("tcvn3=true"). The face file is found through fontconfig; when the
 /// machine has no face of that family, text uses the default face, a face covering Vietnamese if there is one.
+/// Each pattern is looked up once; callers asking for a pattern whose lookup is under way wait for it.
 /// </summary>
 public static class FontMapping
 {
     public const string DefaultFamily = FontSpec.DefaultFace;
 
-    private static readonly Dictionary<string, string?> faces = new();
+    private static readonly ConcurrentDictionary<string, Lazy<string?>> faces = new();
     private static readonly HashSet<string> warnedFamilies = new();
-    private static bool defaultLooked;
-    private static string? defaultFace;
+    private static readonly Lazy<string?> defaultFace = new(LookUpDefaultFace);
 
     public static IFont Load(string path, string mapping)
     {
@@ -58,42 +62,70 @@ public static class FontMapping
         return new RaylibFont(path, FindFace(spec.Face) ?? DefaultFace(), spec.Tcvn3);
     }
 
-    /// <summary>The face file of a fontconfig pattern whose family the machine has, else null (with one log line per pattern).</summary>
-    public static string? FindFace(string pattern)
+    /// <summary>
+    /// Looks up the faces of every font resource of the pack and the default face, side by side, so the
+    /// fonts the game makes at start-up find them ready. The host runs it while the window opens.
+    /// </summary>
+    public static void LookUpPack(string assetsRoot)
     {
-        lock (faces)
+        var patterns = new List<string>();
+        try
         {
-            if (faces.TryGetValue(pattern, out var known))
-                return known;
-            string family = pattern.Split(':')[0].Trim();
-            string? file = null;
-            if (Match(pattern) is var (families, f) && families.Split(',').Any(x => x.Trim().Equals(family, StringComparison.OrdinalIgnoreCase)))
-                file = f;
-            if (file == null && warnedFamilies.Add(family.ToLowerInvariant()))
-                Out.Warning("no face of the font family " + family + " on this machine; its text uses the default face");
-            faces[pattern] = file;
-            return file;
+            foreach (var file in Directory.EnumerateFiles(assetsRoot, "*.font", SearchOption.AllDirectories))
+                patterns.Add(FontSpec.Parse(File.ReadAllText(file)).Face);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Each font then finds its face when the game first asks for it.
+            Out.Warning("font resources of the pack unreadable: " + e.Message);
+        }
+        Parallel.ForEach(patterns.Distinct().Prepend(""), p =>
+        {
+            if (p.Length == 0)
+                DefaultFace();
+            else
+                FindFace(p);
+        });
     }
 
-    /// <summary>The face for text whose own face is missing: DejaVu Sans, else the best face covering Vietnamese, else raylib's built-in font (said once).</summary>
-    public static string? DefaultFace()
+    /// <summary>The face file of a fontconfig pattern whose family the machine has, else null (with one log line per family).</summary>
+    public static string? FindFace(string pattern) =>
+        faces.GetOrAdd(pattern, p => new Lazy<string?>(() => LookUpFace(p))).Value;
+
+    private static string? LookUpFace(string pattern)
     {
-        lock (faces)
-        {
-            if (defaultLooked)
-                return defaultFace;
-            defaultLooked = true;
-            if (Match(DefaultFamily) is var (fam, file) && fam.Contains(DefaultFamily, StringComparison.OrdinalIgnoreCase))
-                defaultFace = file;
-            else if (Match(":lang=vi") is var (_, vi))
-                defaultFace = vi;
-            if (defaultFace == null)
-                Out.Warning("no face covering Vietnamese on this machine; text uses the built-in font, which shows only ASCII");
-            else
-                Out.Debug("default text face: " + defaultFace);
-            return defaultFace;
-        }
+        string family = pattern.Split(':')[0].Trim();
+        string? file = null;
+        if (Match(pattern) is var (families, f) && families.Split(',').Any(x => x.Trim().Equals(family, StringComparison.OrdinalIgnoreCase)))
+            file = f;
+        bool first;
+        lock (warnedFamilies)
+            first = file == null && warnedFamilies.Add(family.ToLowerInvariant());
+        if (first)
+            Out.Warning("no face of the font family " + family + " on this machine; its text uses the default face");
+        return file;
+    }
+
+    /// <summary>True for a face file that a finished lookup gave.</summary>
+    public static bool IsLookedUpFace(string file) =>
+        (defaultFace.IsValueCreated && defaultFace.Value == file)
+        || faces.Values.Any(f => f.IsValueCreated && f.Value == file);
+
+    /// <summary>The face for text whose own face is missing: DejaVu Sans, else the best face covering Vietnamese, else raylib's built-in font (said once).</summary>
+    public static string? DefaultFace() => defaultFace.Value;
+
+    private static string? LookUpDefaultFace()
+    {
+        string? face = null;
+        if (Match(DefaultFamily) is var (fam, file) && fam.Contains(DefaultFamily, StringComparison.OrdinalIgnoreCase))
+            face = file;
+        else if (Match(":lang=vi") is var (_, vi))
+            face = vi;
+        if (face == null)
+            Out.Warning("no face covering Vietnamese on this machine; text uses the built-in font, which shows only ASCII");
+        else
+            Out.Debug("default text face: " + face);
+        return face;
     }
 
     /// <summary>fontconfig's best match for a pattern: its family list and file, or null when there is none.</summary>

@@ -108,16 +108,34 @@ public sealed class RaylibTexture : ITexture
 
 public sealed class RaylibTextureFactory : ITextureFactory
 {
-    public ITexture? DecodePng(ReadOnlySpan<byte> bytes, string name) =>
+    /// <summary>The images decoded ahead for start-up, asked before decoding; none once start-up is over.</summary>
+    public StartupPrefetch? Prefetch { get; set; }
+
+    public ITexture? DecodePng(ReadOnlySpan<byte> bytes, string name) => Prefetch?.TakeImage(name, bytes) ?? Decode(bytes, name);
+
+    /// <summary>Decodes PNG bytes into a texture whose GPU copy is made on first draw; any thread.</summary>
+    public static ITexture? Decode(ReadOnlySpan<byte> bytes, string name) =>
         Png.Decode(bytes) is var (w, h, px) ? new RaylibTexture(w, h, name, px) : null;
 
     public ITexture CreateBlank(int width, int height, string name) => new RaylibTexture(width, height, name);
 }
 
-/// <summary>The pack folder; dropping unused resources also gives their GPU memory back (main thread).</summary>
+/// <summary>
+/// The pack folder; dropping unused resources also gives their GPU memory back (main thread). Without an
+/// audio device a clip is only its length, so only the head of its file is read.
+/// </summary>
 public sealed class RaylibResourceStore(string root, ITextureFactory textures, Func<string, string, IFont?> fontLoader,
-    Func<string, byte[], IAudioClip?> clipLoader, ILog? log) : FolderResourceStore(root, textures, fontLoader, clipLoader, log)
+    RaylibAudio audio, ILog? log) : FolderResourceStore(root, textures, fontLoader, audio.LoadClip, log)
 {
+    public override IAudioClip? LoadClip(string path)
+    {
+        if (audio.Available)
+            return base.LoadClip(path);
+        return Resolve(path, ".wav") is { } file && File.Exists(file) && Wav.ReadFileLength(file) is { } seconds
+            ? new RaylibAudio.Clip(path, seconds, null)
+            : null;
+    }
+
     public override void UnloadUnused()
     {
         GC.Collect();

@@ -7,7 +7,13 @@ using Raylib_cs;
 // frame, and says "probe ready" once it is on screen. The scene: a Vietnamese sentence in an outlined
 // TCVN3-mapped style and in a plain Unicode style, capitals in the mapped style, a frame of the wait
 // spinner as stored, mirrored and mirrored under a clip, a diagonal line and a fill cut by a clip, all
-// drawn on a 640 × 360 canvas scaled by 2.
+// drawn on a 640 × 360 canvas scaled by 2. The arguments "audio" and the path of the pipe the audio
+// device writes to run the sound-release probe instead; "atlas" and a face file, the font atlas probe.
+if (args is ["audio", var devicePipe])
+    return Kx.DrawProbe.AudioProbe.Run(devicePipe);
+if (args is ["atlas", var faceFile])
+    return Kx.DrawProbe.AtlasProbe.Run(faceFile);
+
 int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 900;
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

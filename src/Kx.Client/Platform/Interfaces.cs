@@ -112,6 +112,9 @@ public interface IAudio
     IAudioSource Main { get; }
     IAudioSource CreateSource();
     IAudioClip CreateClip(string name, float[] monoSamples, int sampleRate);
+    /// <summary>Gives a clip's sound back once nothing plays it any longer; the clip is not played again.
+    /// Safe to call from any thread and more than once.</summary>
+    void Release(IAudioClip clip);
 }
 
 /// <summary>Pointer and touch state of the current rendered frame, as the host sampled it.</summary>

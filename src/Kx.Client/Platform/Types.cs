@@ -15,9 +15,18 @@ public readonly record struct ColorF(float R, float G, float B, float A = 1f)
 
     /// <summary>The 0xRRGGBB value whose conversion gives this colour (channels rounded down).</summary>
     public int ToRgb() =>
-        (Channel(R) << 16) | (Channel(G) << 8) | Channel(B);
+        (ToByte(R) << 16) | (ToByte(G) << 8) | ToByte(B);
 
-    private static int Channel(float c) => System.Math.Clamp((int)(c * 256f), 0, 255);
+    /// <summary>The colour as bytes, alpha included, each channel through <see cref="ToByte"/>.</summary>
+    public Rgba32 ToRgba32() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+
+    /// <summary>
+    /// The one conversion of a channel to a byte: times 256, rounded down and clamped to 0..255, so a byte
+    /// divided by 256 comes back as itself, 1 gives 255 and a channel out of range gives the nearer end.
+    /// Not a number gives 0.
+    /// </summary>
+    public static byte ToByte(float channel) =>
+        float.IsNaN(channel) ? (byte)0 : (byte)System.Math.Clamp(channel * 256f, 0f, 255f);
 }
 
 /// <summary>One pixel of a texture, 8 bits per channel.</summary>

@@ -149,13 +149,16 @@ public static class Player
         return false;
     }
 
-    /// <summary>Loads the clip into the slot and gives the slot its own audio source.</summary>
+    /// <summary>Loads the clip into the slot, releasing the clip it replaces, and gives the slot its own audio source.</summary>
     public static void __load(string filename, int pos)
     {
         if (!valid(pos))
             return;
         var audio = PlatformHost.Current.Audio;
+        var replaced = mysound[pos];
         mysound[pos] = PlatformHost.Current.Resources.LoadClip(filename);
+        if (replaced != null)
+            audio.Release(replaced);
         music[pos] ??= audio.CreateSource();
     }
 

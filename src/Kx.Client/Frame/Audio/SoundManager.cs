@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
 namespace Kx.App;
 
 /// <summary>
@@ -264,7 +267,10 @@ public static class SoundManager
         return -1;
     }
 
-    /// <summary>Plays raw sample data once at full volume, apart from the main source.</summary>
+    /// <summary>
+    /// Plays raw sample data once at full volume, apart from the main source. The clip serves this one
+    /// play, so it is released at once; the audio layer frees its sound when the play has ended.
+    /// </summary>
     public static void playSoundData(sbyte[] arr)
     {
         var audio = PlatformHost.Current.Audio;
@@ -274,22 +280,24 @@ public static class SoundManager
         detached ??= audio.CreateSource();
         detached.Volume = 1f;
         detached.PlayOneShot(c);
+        audio.Release(c);
     }
 
     /// <summary>
-    /// Mono samples from the server's data: each sample is a big-endian signed 32-bit value scaled by
-    /// 2^-31, so full scale is -1 to 1. A trailing remainder of 1 to 3 bytes is ignored. The caller's
-    /// bytes are read, never changed, so cached data plays the same every time.
+    /// Mono samples from the server's data: each sample is a big-endian IEEE-754 single-precision value,
+    /// full scale -1 to 1. A value that is not a number or infinite is taken as silence (0). A trailing
+    /// remainder of 1 to 3 bytes is ignored. The caller's bytes are read, never changed, so cached data
+    /// plays the same every time.
     /// </summary>
     public static float[] ConvertByteToFloat(sbyte[] array)
     {
-        int n = array.Length / 4;
+        var bytes = (ReadOnlySpan<byte>)MemoryMarshal.AsBytes(array.AsSpan());
+        int n = bytes.Length / 4;
         var samples = new float[n];
         for (int i = 0; i < n; i++)
         {
-            int b = i * 4;
-            int v = ((byte)array[b] << 24) | ((byte)array[b + 1] << 16) | ((byte)array[b + 2] << 8) | (byte)array[b + 3];
-            samples[i] = (float)(v * (1.0 / 2147483648.0));
+            float v = BinaryPrimitives.ReadSingleBigEndian(bytes.Slice(i * 4, 4));
+            samples[i] = float.IsFinite(v) ? v : 0f;
         }
         return samples;
     }

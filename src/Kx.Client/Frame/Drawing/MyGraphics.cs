@@ -146,7 +146,7 @@ public class MyGraphics
         if (cachedTextures.get(key) is not ITexture t)
         {
             t = PlatformHost.Current.Textures.CreateBlank(1, 1, key);
-            t.SetPixel(0, 0, new Rgba32(ToByte(r), ToByte(g), ToByte(b), 255));
+            t.SetPixel(0, 0, Current.ToRgba32());
             t.Apply();
             cache(key, t);
         }
@@ -156,8 +156,6 @@ public class MyGraphics
         foundTexture = t;
         return t;
     }
-
-    private static byte ToByte(float c) => (byte)System.Math.Clamp((int)(c * 256f), 0, 255);
 
     /// <summary>Stores a texture; past 100 pixels of area the whole table is emptied first.</summary>
     public void cache(string key, ITexture texture)

@@ -31,37 +31,84 @@ public sealed class Settings
 
     public const string FileName = "kolvex.json";
 
-    /// <summary>The defaults, overridden by each readable file in turn; a broken file is logged and skipped whole.</summary>
+    /// <summary>The largest settings file read; a larger one is refused unread.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// The defaults, overridden by each readable file in turn; a broken file is logged and skipped whole,
+    /// and so is anything that is not a regular file of at most <see cref="MaxFileBytes"/>.
+    /// </summary>
     public static Settings Load(IEnumerable<string> files)
     {
-        var merged = JsonSerializer.SerializeToNode(new Settings())!.AsObject();
+        var merged = JsonSerializer.SerializeToNode(new Settings(), SettingsJsonContext.Default.Settings)!.AsObject();
         foreach (var file in files)
         {
-            if (!File.Exists(file))
+            if (ReadFile(file) is not { } bytes)
                 continue;
             try
             {
-                var node = JsonNode.Parse(File.ReadAllText(file)) as JsonObject
+                var node = JsonNode.Parse(bytes) as JsonObject
                     ?? throw new JsonException("not a JSON object");
                 var candidate = merged.DeepClone().AsObject();
                 foreach (var (key, value) in node)
                     candidate[key] = value?.DeepClone();
                 // Only a file that leaves complete settings is taken.
-                (candidate.Deserialize<Settings>() ?? throw new JsonException("empty")).Validate();
+                (candidate.Deserialize(SettingsJsonContext.Default.Settings) ?? throw new JsonException("empty")).Validate();
                 merged = candidate;
                 Out.Debug("settings read from " + file);
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException
-                or InvalidOperationException or ArgumentException or NotSupportedException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
             {
                 // Duplicate keys surface as ArgumentException, unsupported shapes as NotSupportedException.
                 Out.Error("settings file " + file + " is broken (" + e.Message + "); using the defaults for it");
             }
         }
-        var result = merged.Deserialize<Settings>() ?? new Settings();
+        var result = merged.Deserialize(SettingsJsonContext.Default.Settings) ?? new Settings();
         result.Validate();
         return result;
     }
+
+    /// <summary>
+    /// The bytes of a settings file, or null when there is none (said nowhere) or it may not be read (said
+    /// in the log with the reason). The size is looked at before the file is opened: a named pipe or a
+    /// device reports none and is never opened, since opening a pipe waits for a writer.
+    /// </summary>
+    private static byte[]? ReadFile(string file)
+    {
+        string why;
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists)
+            {
+                if (!Directory.Exists(file))
+                    return null;
+                why = "is a folder";
+            }
+            else if (info.Length == 0)
+                why = "is empty or not a regular file";
+            else if (info.Length > MaxFileBytes)
+                why = "is larger than " + MaxFileBytes / (1 << 20) + " MB (" + info.Length + " bytes)";
+            else
+            {
+                using var s = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+                // One byte more than the size seen: a file that grew since is refused, not read without end.
+                var bytes = new byte[info.Length + 1];
+                int n = s.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+                if (n <= info.Length)
+                    return bytes.AsSpan(0, n).StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..n] : bytes[..n];
+                why = "grew while it was read";
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = "is unreadable (" + e.Message + ")";
+        }
+        Out.Error("settings file " + file + " " + why + "; using the defaults for it");
+        return null;
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The settings files in the order they apply: next to the executable, then the user's.</summary>
     public static IEnumerable<string> DefaultFiles()

@@ -10,6 +10,8 @@ public sealed record AudioEvent(string Source, string What, string? Clip, float 
 public sealed class RecordingAudio : IAudio
 {
     private readonly List<AudioEvent> events = new();
+    // By identity: two clips of one path are equal records, yet each is released on its own.
+    private readonly HashSet<IAudioClip> released = new(ReferenceEqualityComparer.Instance);
     private int sources;
 
     public RecordingAudio(bool available = true)
@@ -32,6 +34,23 @@ public sealed class RecordingAudio : IAudio
 
     public IAudioClip CreateClip(string name, float[] monoSamples, int sampleRate) =>
         new Clip(name, sampleRate > 0 ? monoSamples.Length / (float)sampleRate : 0f);
+
+    /// <summary>Records the first release of each clip as a "release" event of the source "audio".</summary>
+    public void Release(IAudioClip clip)
+    {
+        lock (released)
+        {
+            if (!released.Add(clip))
+                return;
+        }
+        Add(new AudioEvent("audio", "release", clip.Name, 0f));
+    }
+
+    private bool IsReleased(IAudioClip clip)
+    {
+        lock (released)
+            return released.Contains(clip);
+    }
 
     public void Clear()
     {
@@ -61,7 +80,7 @@ public sealed class RecordingAudio : IAudio
 
         public void PlayOneShot(IAudioClip clip, float volumeScale = 1f)
         {
-            if (owner.Available)
+            if (owner.Available && !owner.IsReleased(clip))
                 owner.Add(new AudioEvent(name, "play", clip.Name, volume * volumeScale));
         }
 

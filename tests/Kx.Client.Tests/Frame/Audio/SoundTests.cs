@@ -272,10 +272,24 @@ public class SoundTests
         Assert.Empty(Plays(boot));
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0x3F, 0x00, 0x00, 0x00 }, 0.5f)]
+    [InlineData(new byte[] { 0xBF, 0x80, 0x00, 0x00 }, -1f)]
+    [InlineData(new byte[] { 0x3E, 0x80, 0x00, 0x00 }, 0.25f)]
+    [InlineData(new byte[] { 0xBD, 0xCC, 0xCC, 0xCD }, -0.1f)]
+    [InlineData(new byte[] { 0x00, 0x00, 0x00, 0x00 }, 0f)]
+    [InlineData(new byte[] { 0x7F, 0xC0, 0x00, 0x00 }, 0f)]    // not a number: silence
+    [InlineData(new byte[] { 0xFF, 0x80, 0x00, 0x00 }, 0f)]    // minus infinity: silence
+    public void SampleData_IsReadAsBigEndianSingles(byte[] bytes, float sample)
+    {
+        var samples = SoundManager.ConvertByteToFloat((sbyte[])(Array)bytes);
+        Assert.Equal([sample], samples);
+    }
+
     [Fact]
     public void SampleData_IsDecodedIntoNewSamples_LeavingTheCallersBytesAlone()
     {
-        sbyte[] data = [0x40, 0, 0, 0, unchecked((sbyte)0x80), 0, 0, 0, 0x12, 0x34];
+        sbyte[] data = [0x3F, 0, 0, 0, unchecked((sbyte)0xBF), unchecked((sbyte)0x80), 0, 0, 0x12, 0x34];
         var copy = (sbyte[])data.Clone();
 
         var samples = SoundManager.ConvertByteToFloat(data);
@@ -283,6 +297,36 @@ public class SoundTests
         Assert.Equal([0.5f, -1f], samples);
         Assert.Equal(copy, data);
         Assert.Equal(samples, SoundManager.ConvertByteToFloat(data));
+    }
+
+    [Fact]
+    public void SampleDataClip_IsReleasedOnceItsPlayIsHandedOn()
+    {
+        var boot = ClientBoot.Started();
+        sbyte[] data = [0x3F, 0, 0, 0, 0x3F, 0, 0, 0];
+
+        SoundManager.playSoundData(data);
+        SoundManager.playSoundData(data);
+
+        var events = boot.Platform.Audio.Events.Where(e => e.Clip == "testSound").Select(e => e.What).ToArray();
+        Assert.Equal(["play", "release", "play", "release"], events);
+    }
+
+    [Fact]
+    public void SoundSlot_ReloadReleasesTheClipItReplaces_AndAReleasedClipIsNeverPlayed()
+    {
+        var boot = ClientBoot.Started();
+        Player.load("sound/snd_effect_buy", 4);
+        var first = Player.mysound[4]!;
+        Player.load("sound/snd_effect_fish", 4);
+        Player.load("sound/none", 4);
+        Player.load("sound/snd_effect_buy", 5);
+
+        var released = boot.Platform.Audio.Events.Where(e => e.What == "release").Select(e => e.Clip!).ToArray();
+        Assert.Equal(["sound/snd_effect_buy", "sound/snd_effect_fish"], released);
+        Assert.Null(Player.mysound[4]);
+        Player.music[4]!.PlayOneShot(first);
+        Assert.DoesNotContain(boot.Platform.Audio.Events, e => e.What == "play");
     }
 
     [Fact]

@@ -164,6 +164,84 @@ public class SettingsTests
         Assert.NotEmpty(boot.Platform.Log.At("error"));
     }
 
+    /// <summary>Puts something that is no settings file where one belongs.</summary>
+    private static void Make(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "pipe":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", [path]))
+                    p.WaitForExit();
+                Assert.True(File.Exists(path), "mkfifo made no pipe");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "empty":
+                File.WriteAllText(path, "");
+                break;
+            case "over 1 MB":
+                // Valid JSON, so only its size keeps it out.
+                File.WriteAllText(path, """{ "englishHost": "10.9.8.7", "browserHosts": [""" + string.Join(',', Enumerable.Repeat("\"h.example\"", 100_000)) + "] }");
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("pipe", "is empty or not a regular file")]
+    [InlineData("empty", "is empty or not a regular file")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("over 1 MB", "is larger than 1 MB")]
+    public void Settings_NoRegularFileOfAtMost1MB_IsLeftUnread_TheLogSaysWhy_AndTheDefaultsStay(string kind, string why)
+    {
+        var boot = ClientBoot.Started();
+        var dir = Directory.CreateTempSubdirectory("kx-settings").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "kolvex.json");
+            Make(kind, file);
+
+            // A pipe, once opened, would wait for a writer for ever: the load must come back on its own.
+            var load = OffThread.Run(() => Settings.Load([file]));
+            Assert.True(load.Join(30000), "the settings load did not come back");
+
+            Assert.Null(load.Error);
+            Assert.Equal(new Settings().englishHost, ((Settings)load.Result!).englishHost);
+            var line = Assert.Single(boot.Platform.Log.At("error"));
+            Assert.StartsWith("settings file " + file + " " + why, line);
+            Assert.EndsWith("; using the defaults for it", line);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Settings_FileOfExactly1MB_IsRead_WithOrWithoutAByteOrderMark()
+    {
+        var boot = ClientBoot.Started();
+        var dir = Directory.CreateTempSubdirectory("kx-settings").FullName;
+        try
+        {
+            var head = """{ "englishHost": "10.9.8.7" }""";
+            var plain = Path.Combine(dir, "plain.json");
+            File.WriteAllText(plain, head.PadRight(1 << 20));
+            var marked = Path.Combine(dir, "marked.json");
+            File.WriteAllBytes(marked, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("""{ "englishPort": 19140 }""")]);
+
+            var s = Settings.Load([plain, marked]);
+
+            Assert.Equal("10.9.8.7", s.englishHost);
+            Assert.Equal(19140, s.englishPort);
+            Assert.Empty(boot.Platform.Log.At("error"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void Settings_AreReadNextToTheExecutable_ThenFromTheUsersConfigFolder()
     {
