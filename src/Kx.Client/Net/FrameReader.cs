@@ -36,7 +36,7 @@ internal sealed class FrameReader
         while (Buffered < 3)
             if (fill() <= 0)
                 throw new EndOfStreamException(Buffered == 0 ? "stream ends" : "stream ends inside a frame header");
-        int length = lengthAt(keys);
+        int length = LengthAt(keys);
         while (Buffered < 3 + length)
             if (fill() <= 0)
                 throw new EndOfStreamException("frame ends after " + (Buffered - 3) + " of " + length + " payload bytes");
@@ -74,10 +74,10 @@ internal sealed class FrameReader
         return true;
     }
 
-    private bool complete(KeyStream? keys) => Buffered >= 3 && Buffered >= 3 + lengthAt(keys);
+    private bool complete(KeyStream? keys) => Buffered >= 3 && Buffered >= 3 + LengthAt(keys);
 
     /// <summary>The payload length in the buffered header, unscrambled without moving the key stream.</summary>
-    private int lengthAt(KeyStream? keys)
+    private int LengthAt(KeyStream? keys)
     {
         byte hi = buf[start + 1], lo = buf[start + 2];
         if (keys != null)

@@ -35,13 +35,13 @@ public class MoneyScr : MyScreen
     {
         var kept = new MyVector();
         for (int i = 0; i < list.size(); i++)
-            if (list.elementAt(i) is MoneyInfo m && isOffer(m.info))
+            if (list.elementAt(i) is MoneyInfo m && IsOffer(m.info))
                 kept.addElement(m);
         listMoney = kept;
         cmy = 0;
     }
 
-    private static bool isOffer(string text) =>
+    private static bool IsOffer(string text) =>
         (T.link.Length > 0 && text.Contains(T.link, StringComparison.Ordinal))
         || text.Contains(CARD_MARKER, StringComparison.Ordinal)
         || text.Contains(SERVER_MARKER, StringComparison.Ordinal);

@@ -51,12 +51,12 @@ public class MainMenu : MyScreen
         pos = new KxPosition[n];
         int onCircle = 0;
         for (int i = 0; i < n; i++)
-            if (positionOf(listObj, i) == null)
+            if (PositionOf(listObj, i) == null)
                 onCircle++;
         int k = 0;
         for (int i = 0; i < n; i++)
         {
-            var fixedAt = positionOf(listObj, i);
+            var fixedAt = PositionOf(listObj, i);
             if (fixedAt != null)
             {
                 pos[i] = new KxPosition(fixedAt.x, fixedAt.y);
@@ -68,7 +68,7 @@ public class MainMenu : MyScreen
         switchToMe();
     }
 
-    private static KxPosition? positionOf(MyVector? listObj, int i) =>
+    private static KxPosition? PositionOf(MyVector? listObj, int i) =>
         listObj != null && i < listObj.size() ? listObj.elementAt(i) as KxPosition : null;
 
     public override void update()

@@ -87,22 +87,22 @@ public static class Player
     }
 
     public static void _load(string filename, int pos) =>
-        handOff(new Request(LOAD, filename, 0, pos),
+        HandOff(new Request(LOAD, filename, 0, pos),
             () => "CANNOT LOAD AUDIO " + filename + " WHEN LOADING " + filenametemp,
             "TOO LONG FOR LOAD AUDIO " + filename, "Load Audio " + filename + " done in ");
 
     public static void _start(float volume, int pos) =>
-        handOff(new Request(START, null, volume, pos),
+        HandOff(new Request(START, null, volume, pos),
             () => "CANNOT START AUDIO WHEN STARTING",
             "TOO LONG FOR START AUDIO", "Start Audio done in ");
 
     public static void _stop(int pos) =>
-        handOff(new Request(STOP, null, 0, pos),
+        HandOff(new Request(STOP, null, 0, pos),
             () => "CANNOT STOP AUDIO WHEN STOPPING",
             "TOO LONG FOR STOP AUDIO", "Stop Audio done in ");
 
     /// <summary>Hands the request to the main thread; a refusal or a time-out is logged with its line.</summary>
-    private static void handOff(Request r, Func<string> refused, string tooLong, string done)
+    private static void HandOff(Request r, Func<string> refused, string tooLong, string done)
     {
         var h = slot.Hand(r, r.Kind);
         switch (h.Outcome)

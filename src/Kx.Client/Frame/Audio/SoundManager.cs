@@ -134,10 +134,10 @@ public static class SoundManager
     }
 
     /// <summary>The options' volume, 0 to 100.</summary>
-    private static int optionVolume() => OptionScr.gI().volume;
+    private static int OptionVolume() => OptionScr.gI().volume;
 
     /// <summary>Nothing is played on a device without sound or with the options' volume at 0.</summary>
-    private static bool muted() => !Main.isCompactDevice || (OptionScr.instance != null && OptionScr.instance.volume == 0);
+    private static bool Muted() => !Main.isCompactDevice || (OptionScr.instance != null && OptionScr.instance.volume == 0);
 
     private static MyAudioClip? clip(int index)
     {
@@ -150,7 +150,7 @@ public static class SoundManager
     /// <summary>Plays an effect or a voice once; a clip still playing is not started again.</summary>
     public static void playSound(int index)
     {
-        if (muted())
+        if (Muted())
             return;
         isOpen = true;
         clip(index)?.Play();
@@ -163,11 +163,11 @@ public static class SoundManager
     /// </summary>
     public static void playSoundBG(int index)
     {
-        if (muted())
+        if (Muted())
             return;
         isOpen = true;
         isStop = false;
-        Source.Volume = Math.Clamp(optionVolume() / 100f, 0f, 1f);
+        Source.Volume = Math.Clamp(OptionVolume() / 100f, 0f, 1f);
         var c = clip(index);
         if (c == null || c.isPlaying())
             return;
@@ -215,7 +215,7 @@ public static class SoundManager
         // the two steps would otherwise cancel and leave the music playing at half volume.
         if (isOpen && !isStop)
         {
-            float target = Math.Clamp(optionVolume() / 100f, 0f, 1f);
+            float target = Math.Clamp(OptionVolume() / 100f, 0f, 1f);
             float v = source.Volume;
             if (v < target)
             {

@@ -23,7 +23,7 @@ public partial class Canvas
         else
         {
             int language = OptionScr.gI().mapFocus[4];
-            if (!hasServer(language, group, row))
+            if (!HasServer(language, group, row))
             {
                 Out.Warning("connect: no server at " + language + "/" + group + "/" + row);
                 return;
@@ -41,7 +41,7 @@ public partial class Canvas
         GlobalService.gI().setProviderAndClientType();
     }
 
-    private static bool hasServer(int language, int group, int row) =>
+    private static bool HasServer(int language, int group, int row) =>
         language >= 0 && group >= 0 && row >= 0
         && language < GameMidlet.IP.Length && group < GameMidlet.IP[language].Length && row < GameMidlet.IP[language][group].Length
         && language < GameMidlet.PORT.Length && group < GameMidlet.PORT[language].Length && row < GameMidlet.PORT[language][group].Length;

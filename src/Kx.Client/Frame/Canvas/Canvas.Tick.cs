@@ -83,7 +83,7 @@ public partial class Canvas
             }
 
             if (currentMyScreen == null || currentMyScreen != MiniMap.me)
-                updateZoom();
+                UpdateZoom();
 
             if (device.ScreenOrientation != Orientation.Portrait)
             {

@@ -28,7 +28,7 @@ public partial class Canvas
     }
 
     /// <summary>Pinch zoom of the map with two fingers, and the snap to 1, 1.5 or 2 once they are lifted.</summary>
-    private void updateZoom()
+    private void UpdateZoom()
     {
         var input = Host.Input;
         int n = input.TouchCount;

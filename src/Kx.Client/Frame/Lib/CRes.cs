@@ -60,7 +60,7 @@ public static class CRes
         return t;
     }
 
-    private static int fold(int a)
+    private static int Fold(int a)
     {
         if (a >= 360) a -= 360;
         if (a < 0) a += 360;
@@ -69,7 +69,7 @@ public static class CRes
 
     public static int sin(int a)
     {
-        int i = fold(a);
+        int i = Fold(a);
         if (i < 90) return sinn[i];
         if (i < 180) return sinn[180 - i];
         if (i < 270) return -sinn[i - 180];
@@ -78,7 +78,7 @@ public static class CRes
 
     public static int cos(int a)
     {
-        int i = fold(a);
+        int i = Fold(a);
         if (i < 90) return coss[i];
         if (i < 180) return -coss[180 - i];
         if (i < 270) return -coss[i - 180];
@@ -87,7 +87,7 @@ public static class CRes
 
     public static int tan(int a)
     {
-        int i = fold(a);
+        int i = Fold(a);
         if (i < 90) return tann[i];
         if (i < 180) return -tann[180 - i];
         if (i < 270) return tann[i - 180];

@@ -71,7 +71,7 @@ public class FilePack
             f.readFully(fullData);
             encode(fullData);
             if (fullData.Length < total)
-                dropCutEntries(total);
+                DropCutEntries(total);
         }
         catch (Exception e)
         {
@@ -94,7 +94,7 @@ public class FilePack
     }
 
     // Only the entries whose bytes lie whole inside the data read stay findable.
-    private void dropCutEntries(int total)
+    private void DropCutEntries(int total)
     {
         int n = 0;
         while (n < nFile && fpos[n] + flen[n] <= fullData.Length)

@@ -78,7 +78,7 @@ public static class RMS
         if (MainThread.RunsDirectly)
             save(filename, data);
         else
-            handOff(new Request(true, filename, data));
+            HandOff(new Request(true, filename, data));
     }
 
     /// <summary>
@@ -87,7 +87,7 @@ public static class RMS
     /// <see cref="RecordTimeoutException"/>, so it is never mistaken for a missing record.
     /// </summary>
     public static sbyte[]? loadRMS(string filename) =>
-        MainThread.RunsDirectly ? load(filename) : handOff(new Request(false, filename, null));
+        MainThread.RunsDirectly ? load(filename) : HandOff(new Request(false, filename, null));
 
     /// <summary>Empties the whole preference store, every key included.</summary>
     public static void deleteAll()
@@ -135,7 +135,7 @@ public static class RMS
     /// Hands the request to the main thread. A refused or timed-out request throws, so a load that did not
     /// happen never reads as a missing record; a failure of the store is thrown to the caller.
     /// </summary>
-    private static sbyte[]? handOff(Request r)
+    private static sbyte[]? HandOff(Request r)
     {
         var h = slot.Hand(r, r.Save ? SAVE_POSTED : LOAD_POSTED);
         if (h.Outcome != SlotOutcome.Served)

@@ -144,7 +144,7 @@ public class CameraList
             cmx = cmtoX;
 
             if (d <= 19)
-                followFinger(scr);
+                FollowFinger(scr);
 
             if (Math.Abs(Canvas.dy()) >= 10 * hd || Math.Abs(Canvas.dx()) >= 10 * hd)
                 scr?.setHidePointer(true);
@@ -155,7 +155,7 @@ public class CameraList
         else if (pressedNow)
         {
             // A click whose press and release reach one tick together still picks the cell under it.
-            followFinger(scr);
+            FollowFinger(scr);
         }
 
         if (Canvas.isPointerRelease)
@@ -216,7 +216,7 @@ public class CameraList
     }
 
     /// <summary>The selection follows the finger during the first ticks of a press.</summary>
-    private void followFinger(MyScreen? scr)
+    private void FollowFinger(MyScreen? scr)
     {
         if (hOne <= 0 || wOne <= 0)
             return;
@@ -232,11 +232,11 @@ public class CameraList
     {
         if (Canvas.menuMain != null || Canvas.currentDialog != null)
             return;
-        moveAxis(ref vY, ref cmy, ref cmtoY, cmyLim, ref cmdy);
-        moveAxis(ref vX, ref cmx, ref cmtoX, cmxLim, ref cmdx);
+        MoveAxis(ref vY, ref cmy, ref cmtoY, cmyLim, ref cmdy);
+        MoveAxis(ref vX, ref cmx, ref cmtoX, cmxLim, ref cmdx);
     }
 
-    private static void moveAxis(ref float v, ref float cm, ref float cmto, int lim, ref int cmd)
+    private static void MoveAxis(ref float v, ref float cm, ref float cmto, int lim, ref int cmd)
     {
         if (v != 0)
         {

@@ -74,10 +74,10 @@ public class MsgDlg : Dialog
 
     /// <summary>The yes/no form: a left and a right key.</summary>
     public void setInfoLR(string info, Command? lef, Command? righ) =>
-        setUp(info, lef, null, righ, Math.Min(Canvas.w - 100 * hd, 300 * hd));
+        SetUp(info, lef, null, righ, Math.Min(Canvas.w - 100 * hd, 300 * hd));
 
     public void setInfoLCR(string info, Command? lef, Command? cente, Command? righ) =>
-        setUp(info, lef, cente, righ, Math.Min(Canvas.w - 60 * hd, 350 * hd));
+        SetUp(info, lef, cente, righ, Math.Min(Canvas.w - 60 * hd, 350 * hd));
 
     /// <summary>One centre key, or none for the wait dialog; a key-less panel is at most 500 pixels wide.</summary>
     public void setInfoC(string info, Command? cente)
@@ -85,10 +85,10 @@ public class MsgDlg : Dialog
         int width = Math.Min(Canvas.w - 100 * hd, 300 * hd);
         if (cente == null)
             width = Math.Min(width, 500);
-        setUp(info, null, cente, null, width);
+        SetUp(info, null, cente, null, width);
     }
 
-    private void setUp(string text, Command? l, Command? c, Command? r, int width)
+    private void SetUp(string text, Command? l, Command? c, Command? r, int width)
     {
         isWaiting = false;
         Canvas.currentDialog = null;

@@ -54,7 +54,7 @@ public class Scroll
         isAble = true;
     }
 
-    private int thumbLength() => Math.Max(dis * hScroll / 100, 22 * KxMain.hd);
+    private int ThumbLength() => Math.Max(dis * hScroll / 100, 22 * KxMain.hd);
 
     /// <summary>Moves the thumb for offset cmy; the bar shows while the list moves or the pointer is down.</summary>
     public void updateScroll(float cmy, float cmtoY, float v)
@@ -62,7 +62,7 @@ public class Scroll
         if (Disvisible || limit == 0)
             return;
         h = (int)cmy * 100 / limit;
-        int len = thumbLength();
+        int len = ThumbLength();
         int t = h * (dis - len) / 100;
         t = Math.Max(Math.Min(t, dis - 3), 0);
         yScroll = t + len > dis ? dis - len : t;
@@ -75,7 +75,7 @@ public class Scroll
         if (Disvisible || !isAble || img == null)
             return;
         int hd = KxMain.hd;
-        int len = thumbLength();
+        int len = ThumbLength();
         int top = y + yScroll;
         g.setClip(x, top, 7, len);
         img.drawFrame(0, x, top + 1, 0, 0, g);
