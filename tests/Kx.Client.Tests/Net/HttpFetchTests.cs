@@ -186,6 +186,8 @@ public sealed class HttpFetchTests : IDisposable
 
         Net.connectHTTP(bad, receiver);
         var failing = Net.www!;
+        // A fetch takes its time-out when it starts: the next link gets the usual one.
+        Settings.Current.httpTimeoutMs = 15000;
         Wait.Until(() => failing.IsDone, "the " + kind + " fetch to end");
         Assert.Empty(receiver.Texts);
         boot.Host.Frame();

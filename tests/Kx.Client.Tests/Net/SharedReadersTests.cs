@@ -1,3 +1,4 @@
+using CsCheck;
 using Kx.LocalServer;
 using Kx.Tests.Support;
 
@@ -190,6 +191,45 @@ public sealed class SharedReadersTests
         Assert.Null(SharedReaders.readMapItem(new Message(Cmd_Message.SELECTED_MINI_MAP, ArrayCast.cast(Cut(ThreeItems(), 1)))));
         Assert.Equal(["map item block not read, command -93 at offset 1: InvalidDataException: length runs past the 11 bytes left"],
             boot.Platform.Log.At("error"));
+    }
+
+    /// <summary>
+    /// Random bytes and complete blocks with one byte changed or cut short: the player and map item
+    /// readers always return, the others return or fail with the codec's payload error, and nothing
+    /// else is ever thrown.
+    /// </summary>
+    [Fact]
+    public void MutatedAndRandomBlocks_AreReadOrRefused_Cleanly()
+    {
+        byte[][] complete = [TwoPlayersAndADrop().I8(1).I16(1).I16(2).I16(3).I8(4), TwoItemTypes(), ThreeItems(),
+            Payload.New().I32(8).I16(1).I16(2).I8(0), Payload.New().I32(8).Str("Chào")];
+        var mutated = Gen.Select(Gen.Int[0, complete.Length - 1], Gen.Int[0, 1000], Gen.Byte, Gen.Int[0, 60])
+            .Select((which, at, value, cut) =>
+            {
+                var b = (byte[])complete[which].Clone();
+                b[at % b.Length] = value;
+                return b[..Math.Max(0, b.Length - cut % (b.Length + 1))];
+            });
+        Gen.OneOf(mutated, Gen.Byte.Array[0, 200]).Sample(payload =>
+        {
+            LoadMap.playerLists.removeAllElements();
+            LoadMap.playerLists.addElement(new Kolvex { IDDB = 8 });
+            Message At(sbyte command) => new(command, ArrayCast.cast(payload));
+            if (SharedReaders.readListPlayer(At(Cmd_Message.KOLVEX_JOIN_PARK)) == null)
+                return false;
+            SharedReaders.readMapItem(At(Cmd_Message.SELECTED_MINI_MAP));
+            foreach (var read in new Action<Message>[] { m => SharedReaders.readMapItemType(m), SharedReaders.readMove, SharedReaders.readChat })
+            {
+                try
+                {
+                    read(At(Cmd_Message.MOVE_PARK));
+                }
+                catch (InvalidDataException e) when (PayloadError.isPayloadError(e, out _, out _, out _))
+                {
+                }
+            }
+            return true;
+        }, iter: 500, threads: 1); // the readers change the place's statics, so one sample at a time
     }
 
     private static string Run(Action read, Func<string> after)
