@@ -1,14 +1,18 @@
 using Kx.LocalServer;
 
-// The local game server for people: it serves the login road from an account file and shows every
-// frame a client sends. Typed commands: "mode N" switches every logged-in client to mode N.
+// The local game server for people: it serves the login road from an account file, the server lists
+// over HTTP, and shows every frame a client sends. Typed commands: "mode N" switches every logged-in
+// client to mode N.
 const int DefaultPort = 19128;
-const string Usage = "usage: Kx.LocalServer [PORT] [--db PATH] [--add-account NAME]\n"
+const int DefaultHttpPort = 19180;
+const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
+    + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
     + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
     + "  --add-account NAME adds a named account, its password read from the terminal or standard input, and exits";
 
 int port = DefaultPort;
+int httpPort = DefaultHttpPort;
 string? dbPath = null;
 string? addAccount = null;
 for (int i = 0; i < args.Length; i++)
@@ -17,6 +21,9 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--db" when i + 1 < args.Length:
             dbPath = args[++i];
+            break;
+        case "--http" when i + 1 < args.Length && int.TryParse(args[i + 1], out httpPort) && httpPort is >= 0 and <= 65535:
+            i++;
             break;
         case "--add-account" when i + 1 < args.Length:
             addAccount = args[++i];
@@ -49,6 +56,11 @@ if (addAccount != null)
 
 using var server = new GameServer(store, port, line => Console.WriteLine(line));
 Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port + ", accounts in " + store.Path);
+using var lists = OpenLists(httpPort);
+if (lists == null)
+    return 1;
+lists.ServeServerList(server.Host, server.Port);
+Console.WriteLine("server lists at " + lists.Link(HttpTextServer.VietnameseListPath) + " and " + lists.Link(HttpTextServer.EnglishListPath));
 Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
@@ -72,6 +84,20 @@ static void ReadCommands(GameServer server)
             Console.WriteLine("switched " + server.SwitchMode(mode) + " clients to mode " + mode);
         else if (words.Length > 0)
             Console.WriteLine("commands: mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+    }
+}
+
+// The HTTP endpoint of the server lists, or none with the reason told when its port cannot be had.
+static HttpTextServer? OpenLists(int port)
+{
+    try
+    {
+        return new HttpTextServer(port, line => Console.WriteLine(line));
+    }
+    catch (System.Net.HttpListenerException e)
+    {
+        Console.Error.WriteLine("cannot serve the server lists on port " + port + ": " + e.Message);
+        return null;
     }
 }
 

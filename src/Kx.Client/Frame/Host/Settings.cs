@@ -24,6 +24,12 @@ public sealed class Settings
     public string helpPage { get; set; } = "http://127.0.0.1:19180/help";
     public string termsPage { get; set; } = "http://127.0.0.1:19180/terms";
 
+    /// <summary>
+    /// Milliseconds an HTTP text fetch (the server list) may take from its start to its last byte;
+    /// a fetch still running then is dropped and counts as failed.
+    /// </summary>
+    public int httpTimeoutMs { get; set; } = 15000;
+
     /// <summary>Hosts that <see cref="GameMidlet.flatForm"/> may open.</summary>
     public string[] browserHosts { get; set; } = ["127.0.0.1", "localhost"];
 
@@ -130,6 +136,8 @@ public sealed class Settings
             throw new JsonException("browserHosts needs a list of host names");
         if (englishHost == null || updatePage == null || helpPage == null || termsPage == null)
             throw new JsonException("englishHost, updatePage, helpPage and termsPage need a text");
+        if (httpTimeoutMs <= 0)
+            throw new JsonException("httpTimeoutMs needs a positive number of milliseconds");
     }
 
     /// <summary>True for an absolute http or https URL whose host is one of <see cref="browserHosts"/>.</summary>

@@ -148,6 +148,8 @@ public class SettingsTests
     [InlineData("""{ "serverListLinks": [["http://127.0.0.1/a"]] }""")]
     [InlineData("""{ "serverListLinks": [[null], ["http://127.0.0.1/b"]] }""")]
     [InlineData("""{ "browserHosts": null, "englishHost": null }""")]
+    [InlineData("""{ "httpTimeoutMs": 0 }""")]
+    [InlineData("""{ "httpTimeoutMs": -5 }""")]
     public void Settings_BrokenFile_IsReported_AndTheDefaultsStay(string text)
     {
         var boot = ClientBoot.Started();
@@ -161,6 +163,7 @@ public class SettingsTests
         Assert.Equal(defaults.englishPort, s.englishPort);
         Assert.Equal(defaults.serverListLinks, s.serverListLinks);
         Assert.Equal(defaults.browserHosts, s.browserHosts);
+        Assert.Equal(defaults.httpTimeoutMs, s.httpTimeoutMs);
         Assert.NotEmpty(boot.Platform.Log.At("error"));
     }
 

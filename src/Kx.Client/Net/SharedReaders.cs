@@ -1,0 +1,213 @@
+namespace Kx.Network;
+
+/// <summary>
+/// The payload blocks that global and mode messages share: the players and drops present in a
+/// place, the map item types, the placed map items, a move and a chat line. Each reader takes its
+/// block from the message's reader and leaves the reader just behind it. Every count is checked
+/// against the bytes left before anything of that size is made, so a count the payload cannot hold
+/// fails at its own offset.
+/// </summary>
+public static class SharedReaders
+{
+    /// <summary>The fewest bytes one player takes: id, name count, part count, x, y, news flag, and its three column values.</summary>
+    private const int MIN_PLAYER_BYTES = 4 + 2 + 1 + 2 + 2 + 1 + 1 + 1 + 2;
+
+    /// <summary>A drop: type, image id, id, x, y.</summary>
+    private const int DROP_BYTES = 1 + 2 + 4 + 2 + 2;
+
+    /// <summary>An advert spot: anchor, x, y, depth.</summary>
+    private const int ADVERT_BYTES = 2 + 2 + 2 + 1;
+
+    /// <summary>The fewest bytes one map item type takes: id, image, icon, dx, dy, cell count.</summary>
+    private const int MIN_ITEM_TYPE_BYTES = 1 + 2 + 1 + 2 + 2 + 1;
+
+    /// <summary>A blocked cell: x, y.</summary>
+    private const int CELL_BYTES = 1 + 1;
+
+    /// <summary>A placed map item: type, type id, x, y.</summary>
+    private const int MAP_ITEM_BYTES = 1 + 1 + 1 + 1;
+
+    /// <summary>
+    /// The players of a place, then its drops, as one list; it also replaces the place's advert spots
+    /// when the block carries them. A block that cannot be read gives an empty list, with a log line.
+    /// </summary>
+    public static MyVector readListPlayer(Message msg)
+    {
+        var r = msg.reader();
+        var result = new MyVector();
+        try
+        {
+            int n = r.readByte();
+            if (n >= 1)
+            {
+                r.checkLength((long)n * MIN_PLAYER_BYTES);
+                var players = new Kolvex[n];
+                for (int i = 0; i < n; i++)
+                {
+                    var k = new Kolvex { IDDB = r.readInt() };
+                    k.setName(r.readUTF());
+                    int parts = r.readByte();
+                    if (parts > 0)
+                        r.checkLength((long)parts * 2);
+                    for (int j = 0; j < parts; j++)
+                        k.addSeri(new SeriPart(r.readShort()));
+                    k.x = r.readShort();
+                    k.y = r.readShort();
+                    k.blogNews = r.readByte();
+                    players[i] = k;
+                    result.addElement(k);
+                }
+                foreach (var k in players)
+                    k.direct = r.readByte();
+                foreach (var k in players)
+                    k.hungerPet = (short)(100 - r.readByte());
+                foreach (var k in players)
+                    k.idImg = r.readShort();
+            }
+            int m = r.readByte();
+            if (m > 0)
+                r.checkLength((long)m * DROP_BYTES);
+            for (int i = 0; i < m; i++)
+            {
+                result.addElement(new Drop_Part
+                {
+                    type = r.readByte(),
+                    idDrop = r.readShort(),
+                    ID = r.readInt(),
+                    x = r.readShort(),
+                    y = r.readShort(),
+                });
+            }
+            readAdverts(r);
+            return result;
+        }
+        catch (Exception e)
+        {
+            logUnread("player block", msg, e);
+            return new MyVector();
+        }
+    }
+
+    /// <summary>
+    /// The map item types, or none after a failure of the stream itself. A block that ends early fails
+    /// to the caller, which names the command and the offset.
+    /// </summary>
+    public static MyVector? readMapItemType(Message msg)
+    {
+        var r = msg.reader();
+        try
+        {
+            var result = new MyVector();
+            int n = r.readByte();
+            if (n > 0)
+                r.checkLength((long)n * MIN_ITEM_TYPE_BYTES);
+            for (int i = 0; i < n; i++)
+            {
+                var t = new MapItemType
+                {
+                    idType = r.readByte(),
+                    imgID = r.readShort(),
+                    iconID = r.readByte(),
+                    dx = r.readShort(),
+                    dy = r.readShort(),
+                };
+                int cells = r.readByte();
+                if (cells > 0)
+                    r.checkLength((long)cells * CELL_BYTES);
+                for (int j = 0; j < cells; j++)
+                    t.listNotTrans.addElement(new KxPosition(r.readByte(), r.readByte()));
+                result.addElement(t);
+            }
+            return result;
+        }
+        catch (IOException e)
+        {
+            Out.logError(e);
+            return null;
+        }
+    }
+
+    /// <summary>The placed map items, or none when the block cannot be read, with a log line.</summary>
+    public static MyVector? readMapItem(Message msg)
+    {
+        var r = msg.reader();
+        try
+        {
+            var result = new MyVector();
+            int n = r.readByte();
+            if (n > 0)
+                r.checkLength((long)n * MAP_ITEM_BYTES);
+            for (int i = 0; i < n; i++)
+            {
+                result.addElement(new MapItem
+                {
+                    type = r.readByte(),
+                    typeID = r.readByte(),
+                    x = r.readByte(),
+                    y = r.readByte(),
+                    isGetImg = true,
+                });
+            }
+            return result;
+        }
+        catch (Exception e)
+        {
+            logUnread("map item block", msg, e);
+            return null;
+        }
+    }
+
+    /// <summary>A player walks to a point and faces a way; a block that cannot be read fails to the caller.</summary>
+    public static void readMove(Message msg)
+    {
+        var r = msg.reader();
+        int id = r.readInt();
+        int x = r.readShort();
+        int y = r.readShort();
+        int direction = r.readByte();
+        MapScr.gI().onMovePark(id, x, y, direction);
+    }
+
+    /// <summary>A player says a line; a block that cannot be read fails to the caller.</summary>
+    public static void readChat(Message msg)
+    {
+        var r = msg.reader();
+        int id = r.readInt();
+        string text = r.readUTF();
+        MapScr.gI().onChatFrom(id, text);
+    }
+
+    /// <summary>
+    /// The place's advert spots: none unless the block ends with a count of at least one, followed by
+    /// that many spots. A count the payload cannot hold leaves the place without spots.
+    /// </summary>
+    private static void readAdverts(myReader r)
+    {
+        LoadMap.listImgAD = new MyVector();
+        if (r.available() <= 0)
+            return;
+        int c = r.readByte();
+        if (c < 1)
+            return;
+        r.checkLength((long)c * ADVERT_BYTES);
+        var spots = new MyVector();
+        for (int i = 0; i < c; i++)
+        {
+            spots.addElement(new KxPosition { anchor = r.readShort(), x = r.readShort(), y = r.readShort(), depth = r.readByte() });
+        }
+        LoadMap.listImgAD = spots;
+    }
+
+    /// <summary>A block given up: which one, the command and the offset of the value that failed, and why; never a payload value.</summary>
+    private static void logUnread(string block, Message msg, Exception e)
+    {
+        int offset = msg.dis?.posRead ?? 0;
+        string reason = e.Message;
+        if (PayloadError.isPayloadError(e, out _, out int at, out string why))
+        {
+            offset = at;
+            reason = why;
+        }
+        Out.Error(block + " not read, " + PayloadError.place(msg.command, offset) + ": " + e.GetType().Name + ": " + reason);
+    }
+}

@@ -1,0 +1,250 @@
+using CsCheck;
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Net;
+
+/// <summary>
+/// The shared blocks of places and players, read from payloads the way the server lays them out:
+/// what each reader makes of a complete block, where it leaves the reader, and what a block that
+/// ends early or promises more than it holds gives.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class SharedReadersTests
+{
+    private readonly ClientBoot boot = ClientBoot.Started();
+
+    private static Payload Player(int id, string name, int x, int y, int news, params int[] parts)
+    {
+        var p = Payload.New().I32(id).Str(name).I8(parts.Length);
+        foreach (var part in parts)
+            p.I16(part);
+        return p.I16(x).I16(y).I8(news);
+    }
+
+    /// <summary>Two players (facings, hunger bytes and images in columns after them) and one drop.</summary>
+    private static Payload TwoPlayersAndADrop() => Payload.New()
+        .I8(2)
+        .Raw(Player(7, "Lan", 100, 200, -1, 10, 20)).Raw(Player(8, "Hùng", 5, 6, 1))
+        .I8(0).I8(2)
+        .I8(30).I8(-5)
+        .I16(-1).I16(44)
+        .I8(1).I8(3).I16(501).I32(9001).I16(11).I16(12);
+
+    private static byte[] Cut(byte[] b, int dropped) => b[..^dropped];
+
+    public static TheoryData<string, byte[], string> PlayerBlocks => new()
+    {
+        {
+            "two players, a drop and two advert spots, then the next field",
+            TwoPlayersAndADrop().I8(2).I16(1).I16(50).I16(60).I8(2).I16(3).I16(70).I16(80).I8(0).I16(0x7E7F),
+            "P7 Lan [10,20] 100,200 news-1 dir0 hunger70 img-1; P8 Hùng [] 5,6 news1 dir2 hunger105 img44; D9001 type3 img501 11,12"
+                + " | ads A1 50,60 depth2; A3 70,80 depth0 | left 2"
+        },
+        {
+            "without the advert tail",
+            TwoPlayersAndADrop(),
+            "P7 Lan [10,20] 100,200 news-1 dir0 hunger70 img-1; P8 Hùng [] 5,6 news1 dir2 hunger105 img44; D9001 type3 img501 11,12"
+                + " | ads none | left 0"
+        },
+        {
+            "an advert count of 0",
+            TwoPlayersAndADrop().I8(0),
+            "P7 Lan [10,20] 100,200 news-1 dir0 hunger70 img-1; P8 Hùng [] 5,6 news1 dir2 hunger105 img44; D9001 type3 img501 11,12"
+                + " | ads none | left 0"
+        },
+        {
+            "no players: no columns, then the drop count",
+            Payload.New().I8(0).I8(1).I8(1).I16(2).I32(3).I16(4).I16(5).I8(0),
+            "D3 type1 img2 4,5 | ads none | left 0"
+        },
+        {
+            "negative counts read as none",
+            Payload.New().I8(-1).I8(-3).I8(-2),
+            " | ads none | left 0"
+        },
+        {
+            "the drop list ends early",
+            Cut(TwoPlayersAndADrop(), 1),
+            " | ads kept | left 10"
+        },
+        {
+            "a player count the payload cannot hold",
+            Payload.New().I8(5).Raw(Player(7, "Lan", 1, 2, 0)).I8(0).I8(0).I16(0).I8(0),
+            " | ads kept | left 20"
+        },
+        {
+            "a part count the payload cannot hold",
+            Payload.New().I8(1).I32(7).Str("Lan").I8(100).I16(1).I16(2).I16(3).I8(0).I8(0).I8(0).I16(0).I8(0),
+            " | ads kept | left 12"
+        },
+        {
+            "advert spots cut short",
+            Cut(TwoPlayersAndADrop().I8(2).I16(1).I16(50).I16(60).I8(2).I16(3).I16(70).I16(80).I8(0), 3),
+            " | ads none | left 11"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayerBlocks))]
+    public void PlayerBlock_GivesPlayersThenDrops_AndReplacesTheAdvertSpots_OrAnEmptyListWhenItCannotBeRead(string what, byte[] payload, string expected)
+    {
+        var before = new MyVector();
+        before.addElement(new KxPosition(99, 99));
+        LoadMap.listImgAD = before;
+        var msg = new Message(Cmd_Message.KOLVEX_JOIN_PARK, ArrayCast.cast(payload));
+
+        var list = SharedReaders.readListPlayer(msg);
+
+        var items = string.Join("; ", Enumerable.Range(0, list.size()).Select(i => Describe(list.elementAt(i))));
+        // A block that fails before its advert tail leaves the place's spots as they were.
+        var ads = LoadMap.listImgAD == before ? "kept" : LoadMap.listImgAD.size() == 0 ? "none"
+            : string.Join("; ", Enumerable.Range(0, LoadMap.listImgAD.size()).Select(i => LoadMap.listImgAD.elementAt(i) is KxPosition p
+                ? "A" + p.anchor + " " + p.x + "," + p.y + " depth" + p.depth : "?"));
+        Assert.True(expected == items + " | ads " + ads + " | left " + msg.reader().available(), what + ": " + items + " | ads " + ads);
+    }
+
+    [Theory]
+    [InlineData("the drop list ends early",
+        "player block not read, command 50 at offset 46: InvalidDataException: length runs past the 10 bytes left")]
+    [InlineData("a player count the payload cannot hold",
+        "player block not read, command 50 at offset 1: InvalidDataException: length runs past the 20 bytes left")]
+    [InlineData("advert spots cut short",
+        "player block not read, command 50 at offset 58: InvalidDataException: length runs past the 11 bytes left")]
+    public void PlayerBlock_ThatCannotBeRead_IsLoggedWithItsCommandAndOffset(string what, string line)
+    {
+        var payload = (byte[])PlayerBlocks.Single(row => (string)row[0] == what)[1];
+
+        SharedReaders.readListPlayer(new Message(Cmd_Message.KOLVEX_JOIN_PARK, ArrayCast.cast(payload)));
+
+        Assert.Equal([line], boot.Platform.Log.At("error"));
+    }
+
+    private static string Describe(object? o) => o switch
+    {
+        Kolvex k => "P" + k.IDDB + " " + k.name + " [" + string.Join(",", Enumerable.Range(0, k.seriPart?.size() ?? 0)
+                .Select(i => ((SeriPart)k.seriPart!.elementAt(i)!).idPart)) + "] "
+            + k.x + "," + k.y + " news" + k.blogNews + " dir" + k.direct + " hunger" + k.hungerPet + " img" + k.idImg,
+        Drop_Part d => "D" + d.ID + " type" + d.type + " img" + d.idDrop + " " + d.x + "," + d.y,
+        _ => "?",
+    };
+
+    private static Payload TwoItemTypes() => Payload.New()
+        .I8(2)
+        .I8(1).I16(300).I8(4).I16(-12).I16(8).I8(2).I8(1).I8(2).I8(3).I8(-4)
+        .I8(2).I16(301).I8(5).I16(0).I16(7).I8(0);
+
+    private static Payload ThreeItems() => Payload.New().I8(3).I8(1).I8(10).I8(2).I8(3).I8(2).I8(11).I8(-4).I8(5).I8(1).I8(12).I8(6).I8(7);
+
+    public static TheoryData<string, sbyte, byte[], string> OtherBlocks => new()
+    {
+        { "types", Cmd_Message.SELECTED_MINI_MAP, TwoItemTypes().I16(0x7E7F),
+            "T1 img300 icon4 -12,8 cells 1,2 3,-4; T2 img301 icon5 0,7 cells | left 2" },
+        { "types", Cmd_Message.SELECTED_MINI_MAP, Cut(TwoItemTypes(), 2),
+            "fails: command -93 at offset 20: the payload ends before a 2-byte value (1 byte left)" },
+        { "types", Cmd_Message.SELECTED_MINI_MAP, Payload.New().I8(3).Raw(Cut(TwoItemTypes(), 0)[1..]),
+            "fails: command -93 at offset 1: length runs past the 22 bytes left" },
+        { "items", Cmd_Message.SELECTED_MINI_MAP, ThreeItems().I16(0x7E7F),
+            "I1/10 2,3 img; I2/11 -4,5 img; I1/12 6,7 img | left 2" },
+        { "items", Cmd_Message.SELECTED_MINI_MAP, Cut(ThreeItems(), 1),
+            "none | left 11" },
+        { "move", Cmd_Message.MOVE_PARK, Payload.New().I32(8).I16(300).I16(-20).I8(2).I16(0x7E7F),
+            "moved 300,-20 dir2 | left 2" },
+        { "move", Cmd_Message.MOVE_PARK, Payload.New().I32(8).I16(300).I8(-20),
+            "fails: command 54 at offset 6: the payload ends before a 2-byte value (1 byte left)" },
+        { "chat", Cmd_Message.CHAT_PARK, Payload.New().I32(8).Str("Chào cả nhà!").I16(0x7E7F),
+            "said Chào cả nhà! | left 2" },
+        { "chat", Cmd_Message.CHAT_PARK, Payload.New().I16(8),
+            "fails: command 55 at offset 0: the payload ends before a 4-byte value (2 bytes left)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherBlocks))]
+    public void MapItemTypes_MapItems_MovesAndChats_ReadWhole_OrFailAsTheirCallersExpect(string reader, sbyte command, byte[] payload, string expected)
+    {
+        var walker = new Kolvex { IDDB = 8, x = 1, y = 1 };
+        LoadMap.playerLists.addElement(walker);
+        var msg = new Message(command, ArrayCast.cast(payload));
+
+        string outcome;
+        try
+        {
+            outcome = reader switch
+            {
+                "types" => DescribeTypes(SharedReaders.readMapItemType(msg)),
+                "items" => DescribeItems(SharedReaders.readMapItem(msg)),
+                "move" => Run(() => SharedReaders.readMove(msg), () => "moved " + walker.x + "," + walker.y + " dir" + walker.direct),
+                _ => Run(() => SharedReaders.readChat(msg), () => "said " + string.Join("/", walker.textChat ?? [])),
+            } + " | left " + msg.reader().available();
+        }
+        catch (InvalidDataException e)
+        {
+            outcome = "fails: " + e.Message;
+        }
+
+        Assert.Equal(expected, outcome);
+    }
+
+    [Fact]
+    public void MapItemBlock_ThatEndsEarly_IsLoggedWithItsCommandAndOffset()
+    {
+        Assert.Null(SharedReaders.readMapItem(new Message(Cmd_Message.SELECTED_MINI_MAP, ArrayCast.cast(Cut(ThreeItems(), 1)))));
+        Assert.Equal(["map item block not read, command -93 at offset 1: InvalidDataException: length runs past the 11 bytes left"],
+            boot.Platform.Log.At("error"));
+    }
+
+    /// <summary>
+    /// Random bytes and complete blocks with one byte changed or cut short: the player and map item
+    /// readers always return, the others return or fail with the codec's payload error, and nothing
+    /// else is ever thrown.
+    /// </summary>
+    [Fact]
+    public void MutatedAndRandomBlocks_AreReadOrRefused_Cleanly()
+    {
+        byte[][] complete = [TwoPlayersAndADrop().I8(1).I16(1).I16(2).I16(3).I8(4), TwoItemTypes(), ThreeItems(),
+            Payload.New().I32(8).I16(1).I16(2).I8(0), Payload.New().I32(8).Str("Chào")];
+        var mutated = Gen.Select(Gen.Int[0, complete.Length - 1], Gen.Int[0, 1000], Gen.Byte, Gen.Int[0, 60])
+            .Select((which, at, value, cut) =>
+            {
+                var b = (byte[])complete[which].Clone();
+                b[at % b.Length] = value;
+                return b[..Math.Max(0, b.Length - cut % (b.Length + 1))];
+            });
+        Gen.OneOf(mutated, Gen.Byte.Array[0, 200]).Sample(payload =>
+        {
+            LoadMap.playerLists.removeAllElements();
+            LoadMap.playerLists.addElement(new Kolvex { IDDB = 8 });
+            Message At(sbyte command) => new(command, ArrayCast.cast(payload));
+            if (SharedReaders.readListPlayer(At(Cmd_Message.KOLVEX_JOIN_PARK)) == null)
+                return false;
+            SharedReaders.readMapItem(At(Cmd_Message.SELECTED_MINI_MAP));
+            foreach (var read in new Action<Message>[] { m => SharedReaders.readMapItemType(m), SharedReaders.readMove, SharedReaders.readChat })
+            {
+                try
+                {
+                    read(At(Cmd_Message.MOVE_PARK));
+                }
+                catch (InvalidDataException e) when (PayloadError.isPayloadError(e, out _, out _, out _))
+                {
+                }
+            }
+            return true;
+        }, iter: 500, threads: 1); // the readers change the place's statics, so one sample at a time
+    }
+
+    private static string Run(Action read, Func<string> after)
+    {
+        read();
+        return after();
+    }
+
+    private static string DescribeTypes(MyVector? types) => types == null ? "none" : string.Join("; ",
+        Enumerable.Range(0, types.size()).Select(i => (MapItemType)types.elementAt(i)!).Select(t =>
+            "T" + t.idType + " img" + t.imgID + " icon" + t.iconID + " " + t.dx + "," + t.dy + " cells"
+            + string.Concat(Enumerable.Range(0, t.listNotTrans.size()).Select(j => (KxPosition)t.listNotTrans.elementAt(j)!)
+                .Select(c => " " + c.x + "," + c.y))));
+
+    private static string DescribeItems(MyVector? items) => items == null ? "none" : string.Join("; ",
+        Enumerable.Range(0, items.size()).Select(i => (MapItem)items.elementAt(i)!).Select(m =>
+            "I" + m.type + "/" + m.typeID + " " + m.x + "," + m.y + (m.isGetImg ? " img" : "")));
+}
