@@ -36,6 +36,7 @@ public static class Generator
         new ImageKind(),
         new FontKind(),
         new Sounds.SoundKind(),
+        new MapKind(),
     ];
 
     /// <summary>Builds the whole pack in memory; the same sources always give the same bytes.</summary>

@@ -3,8 +3,9 @@ using System.Buffers.Binary;
 namespace Kx.AssetGen;
 
 /// <summary>
-/// Writes RGBA PNG files with the generator's own deflate (fixed Huffman codes, matches against the previous
-/// pixel and the previous row), so the bytes depend on nothing but the pixels, never on a zlib version.
+/// Writes RGBA and indexed-colour PNG files with the generator's own deflate (fixed Huffman codes, matches
+/// against the previous pixel and the previous row), so the bytes depend on nothing but the pixels, never on
+/// a zlib version.
 /// </summary>
 public static class PngWriter
 {
@@ -33,6 +34,52 @@ public static class PngWriter
         ihdr[9] = 6;
         Chunk(o, "IHDR"u8, ihdr);
         Chunk(o, "IDAT"u8, ZLib(raw, stride));
+        Chunk(o, "IEND"u8, []);
+        return o.ToArray();
+    }
+
+    /// <summary>An indexed-colour PNG: one palette index a pixel, rows top-down, colours 0xRRGGBB.</summary>
+    public static byte[] EncodeIndexed(byte[] pixels, int width, int height, IReadOnlyList<uint> palette) =>
+        [.. IndexedHeader(width, height, palette), .. IndexedData(pixels, width, height)];
+
+    /// <summary>
+    /// The head of an indexed PNG: the signature, IHDR and PLTE. Heads with different palettes of the same
+    /// size and length put in front of one <see cref="IndexedData"/> give the same picture in other colours.
+    /// </summary>
+    public static byte[] IndexedHeader(int width, int height, IReadOnlyList<uint> palette)
+    {
+        if (palette.Count is < 1 or > 256)
+            throw new ArgumentException("a palette holds 1 to 256 colours", nameof(palette));
+        using var o = new MemoryStream();
+        o.Write(Signature);
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
+        ihdr[8] = 8;
+        ihdr[9] = 3;
+        Chunk(o, "IHDR"u8, ihdr);
+        var plte = new byte[palette.Count * 3];
+        for (int i = 0; i < palette.Count; i++)
+        {
+            plte[i * 3] = (byte)(palette[i] >> 16);
+            plte[i * 3 + 1] = (byte)(palette[i] >> 8);
+            plte[i * 3 + 2] = (byte)palette[i];
+        }
+        Chunk(o, "PLTE"u8, plte);
+        return o.ToArray();
+    }
+
+    /// <summary>The tail of an indexed PNG: the IDAT of the pixels and the IEND.</summary>
+    public static byte[] IndexedData(byte[] pixels, int width, int height)
+    {
+        if (pixels.Length != width * height)
+            throw new ArgumentException("one index a pixel", nameof(pixels));
+        int stride = width + 1;
+        var raw = new byte[stride * height];
+        for (int y = 0; y < height; y++)
+            Array.Copy(pixels, y * width, raw, y * stride + 1, width);
+        using var o = new MemoryStream();
+        Chunk(o, "IDAT"u8, ZLib(raw, stride, 1));
         Chunk(o, "IEND"u8, []);
         return o.ToArray();
     }
@@ -71,15 +118,15 @@ public static class PngWriter
     private static readonly int[] DistBase = [1, 2, 3, 4, 5, 7, 9, 13, 17, 25, 33, 49, 65, 97, 129, 193, 257, 385, 513, 769, 1025, 1537, 2049, 3073, 4097, 6145, 8193, 12289, 16385, 24577];
     private static readonly int[] DistExtra = [0, 0, 0, 0, 1, 1, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6, 7, 7, 8, 8, 9, 9, 10, 10, 11, 11, 12, 12, 13, 13];
 
-    /// <summary>A zlib stream of one fixed-Huffman deflate block.</summary>
-    public static byte[] ZLib(byte[] data, int rowStride)
+    /// <summary>A zlib stream of one fixed-Huffman deflate block; matches are sought one pixel back and one row back.</summary>
+    public static byte[] ZLib(byte[] data, int rowStride, int pixelBytes = 4)
     {
         var w = new BitWriter();
         w.Byte(0x78);
         w.Byte(0x01);
         w.Bits(1, 1); // last block
         w.Bits(1, 2); // fixed Huffman codes
-        int[] distances = rowStride <= 32768 ? [4, rowStride] : [4];
+        int[] distances = rowStride <= 32768 ? [pixelBytes, rowStride] : [pixelBytes];
         int i = 0;
         while (i < data.Length)
         {
