@@ -22,6 +22,10 @@ public static class PanelArt
     private static readonly Dictionary<string, Style> Styles = new(StringComparer.Ordinal)
     {
         ["corners"] = Corners,
+        ["corner-top-left"] = (b, s) => OneCorner(b, s, 0),
+        ["corner-top-right"] = (b, s) => OneCorner(b, s, 1),
+        ["corner-bottom-right"] = (b, s) => OneCorner(b, s, 2),
+        ["corner-bottom-left"] = (b, s) => OneCorner(b, s, 3),
         ["edge-top"] = (b, s) => Edge(b, s, top: true),
         ["edge-bottom"] = (b, s) => Edge(b, s, bottom: true),
         ["edge-left"] = (b, s) => Edge(b, s, left: true),
@@ -47,18 +51,25 @@ public static class PanelArt
     /// <summary>Popup corners, frame 0 top-left, 1 top-right, 2 bottom-right, 3 bottom-left: a rounded border round the fill.</summary>
     private static void Corners(Bitmap bmp, ImageKind.Spec s)
     {
-        ForFrames(s, (idx, x, y) =>
+        ForFrames(s, (idx, x, y) => CornerIn(bmp, x, y, s.FrameW, s.FrameH, idx % 4, s.Colour));
+    }
+
+    /// <summary>One corner of a border as a picture of its own: 0 top-left, 1 top-right, 2 bottom-right, 3 bottom-left.</summary>
+    private static void OneCorner(Bitmap bmp, ImageKind.Spec s, int corner) => CornerIn(bmp, 0, 0, s.W, s.H, corner, s.Colour);
+
+    private static void CornerIn(Bitmap bmp, int x, int y, int fw, int fh, int corner, uint fill)
+    {
+        float w = fw, h = fh;
+        var box = corner switch
         {
-            float w = s.FrameW, h = s.FrameH;
-            var box = (idx % 4) switch
-            {
-                0 => (0f, 0f, Far, Far),
-                1 => (-Far, 0f, w, Far),
-                2 => (-Far, -Far, w, h),
-                _ => (0f, -Far, Far, h),
-            };
-            RoundBox(bmp, x, y, s.FrameW, s.FrameH, box, 16, 3, Blue, s.Colour);
-        });
+            0 => (0f, 0f, Far, Far),
+            1 => (-Far, 0f, w, Far),
+            2 => (-Far, -Far, w, h),
+            _ => (0f, -Far, Far, h),
+        };
+        // Drawn for corners of 40 pixels; smaller ones keep the proportions.
+        float scale = System.Math.Min(fw, fh) / 40f;
+        RoundBox(bmp, x, y, fw, fh, box, 16 * scale, System.Math.Max(2, 3 * scale), Blue, fill);
     }
 
     /// <summary>A popup edge: the fill with the border along one side, to be stretched along that side.</summary>

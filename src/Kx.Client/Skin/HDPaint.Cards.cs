@@ -23,7 +23,7 @@ public partial class HDPaint
     public const int RegisterBand = 0x50DBC5;
 
     /// <summary>The count an arrow of the character-creation panel starts from when tapped; it shows pressed while count / 3 is 1.</summary>
-    private const int RegisterArrowPressed = 5;
+    protected const int RegisterArrowPressed = 5;
 
     private static void InitCardStatics()
     {
@@ -146,25 +146,25 @@ public partial class HDPaint
         if (!Canvas.isPointerClick)
             return;
         var popup = PaintPopup.gI();
-        int x = popup.x + popup.w / 2, y = popup.y + PaintPopup.hTab;
+        var boxes = RegisterBoxes(popup.x + popup.w / 2, popup.y + PaintPopup.hTab);
         var scr = RegisterScr.gI();
-        if (Canvas.isPoint(x - 81, y + 15, 80, 60))
+        if (Holds(boxes.Male))
         {
             scr.male = RegisterScr.MALE;
             scr.getKolvexPart();
         }
-        else if (Canvas.isPoint(x + 1, y + 15, 80, 60))
+        else if (Holds(boxes.Female))
         {
             scr.male = RegisterScr.FEMALE;
             scr.getKolvexPart();
         }
-        else if (Canvas.isPoint(x - 130, y + 90, 80, 80))
+        else if (Holds(boxes.Left))
         {
             scr.index = 1;
             scr.setKeyLeftRight(-1);
             scr.countLeft = RegisterArrowPressed;
         }
-        else if (Canvas.isPoint(x + 50, y + 90, 80, 80))
+        else if (Holds(boxes.Right))
         {
             scr.index = 1;
             scr.setKeyLeftRight(1);
@@ -174,6 +174,15 @@ public partial class HDPaint
             return;
         Canvas.isPointerClick = false;
     }
+
+    /// <summary>A box of the character-creation panel: x, y, width, height.</summary>
+    protected readonly record struct Box(int X, int Y, int W, int H);
+
+    /// <summary>The boxes of the male and female buttons and of the left and right arrows, around the panel's centre x and its top y below the tabs.</summary>
+    protected virtual (Box Male, Box Female, Box Left, Box Right) RegisterBoxes(int x, int y) =>
+        (new(x - 81, y + 15, 80, 60), new(x + 1, y + 15, 80, 60), new(x - 130, y + 90, 80, 80), new(x + 50, y + 90, 80, 80));
+
+    private static bool Holds(Box b) => Canvas.isPoint(b.X, b.Y, b.W, b.H);
 
     /// <summary>Plays nothing: no sound goes through this skin.</summary>
     public virtual void getSound(string path, int loop)

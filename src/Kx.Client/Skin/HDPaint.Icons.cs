@@ -18,7 +18,7 @@ public partial class HDPaint
     private const int RightIconInset = 40, RightIconBox = 80;
 
     /// <summary>The icons in the order a release tests them.</summary>
-    private enum Icon { Menu, Messages, Chat, Action, Feeling }
+    protected enum Icon { Menu, Messages, Chat, Action, Feeling }
 
     private static readonly Icon[] AllIcons = Enum.GetValues<Icon>();
 
@@ -31,7 +31,7 @@ public partial class HDPaint
     public virtual void paintMSG(MyGraphics g)
     {
         Canvas.resetTrans(g);
-        var at = HeadsUpLayout.Now();
+        var at = IconsNow();
         int top = Canvas.countTab;
         const int centred = MyGraphics.HCENTER | MyGraphics.VCENTER;
         if (at.Menu)
@@ -67,7 +67,7 @@ public partial class HDPaint
     /// </summary>
     public virtual void setBack()
     {
-        var at = HeadsUpLayout.Now();
+        var at = IconsNow();
         if (Canvas.isPointerClick)
         {
             Canvas.isPointerClick = false;
@@ -111,7 +111,8 @@ public partial class HDPaint
         }
     }
 
-    private static void Act(Icon icon)
+    /// <summary>What the released icon does.</summary>
+    protected virtual void Act(Icon icon)
     {
         int top = Canvas.countTab;
         switch (icon)
@@ -135,26 +136,30 @@ public partial class HDPaint
         }
     }
 
+    /// <summary>What the icons depend on at this moment, with this layout's offsets after the menu icon.</summary>
+    protected virtual HeadsUpLayout IconsNow() => HeadsUpLayout.Now(OffsetAfterCityMenu, OffsetAfterMenu);
+
     /// <summary>
     /// What the icons depend on at this moment: which exist, the city map's own menu icon, the offset a of the
     /// messages and chat icons, the width wm of the messages icon, and whether the own character bathes.
     /// </summary>
-    private readonly record struct HeadsUpLayout(bool Menu, bool Messages, bool Chat, bool City, int A, int Wm, bool Bathing)
+    protected readonly record struct HeadsUpLayout(bool Menu, bool Messages, bool Chat, bool City, int A, int Wm, bool Bathing)
     {
-        public static HeadsUpLayout Now()
+        /// <summary>The icons now, the messages icon standing at afterCityMenu or afterMenu when a menu icon stands before it.</summary>
+        public static HeadsUpLayout Now(int afterCityMenu, int afterMenu)
         {
             bool city = Canvas.currentMyScreen is MapScr;
             bool menu = Canvas.setShowIconMenu();
             bool messages = Canvas.setShowMsg();
             bool chat = Canvas.isPaintIconVir();
-            int a = !menu ? 0 : city ? OffsetAfterCityMenu : OffsetAfterMenu;
+            int a = !menu ? 0 : city ? afterCityMenu : afterMenu;
             int wm = imgMSG[0]?.w ?? 0;
             return new HeadsUpLayout(menu, messages, chat, city, a, wm, GameMidlet.kolvex.action == Base.TAM);
         }
     }
 
     /// <summary>Whether an icon can be pressed now; the action and feeling icons not in the portal, on the race screen or under the icon menu.</summary>
-    private static bool Exists(HeadsUpLayout at, Icon icon)
+    protected static bool Exists(HeadsUpLayout at, Icon icon)
     {
         bool rightIcons = at.Chat && !zuMainMenu.isZumbel && Canvas.currentMyScreen is not RaceScr && Canvas.menuMain is not MenuIcon;
         return icon switch
@@ -168,7 +173,7 @@ public partial class HDPaint
     }
 
     /// <summary>The box a tap must land in to press the icon.</summary>
-    private static (int X, int Y, int W, int H) Press(HeadsUpLayout at, Icon icon)
+    protected virtual (int X, int Y, int W, int H) Press(HeadsUpLayout at, Icon icon)
     {
         int top = Canvas.countTab;
         return icon switch
@@ -182,7 +187,7 @@ public partial class HDPaint
     }
 
     /// <summary>The box a held pointer must stay in to keep the icon pressed: the press box, 10 pixels shorter for the messages and chat icons.</summary>
-    private static (int X, int Y, int W, int H) Hold(HeadsUpLayout at, Icon icon)
+    protected virtual (int X, int Y, int W, int H) Hold(HeadsUpLayout at, Icon icon)
     {
         var box = Press(at, icon);
         return icon is Icon.Messages or Icon.Chat ? box with { H = Canvas.countTab + 70 } : box;
@@ -212,5 +217,5 @@ public partial class HDPaint
     }
 
     /// <summary>The image of a pair for a press mark; none for a missing pair or a mark outside it.</summary>
-    private static Image? Pick(Image?[]? pair, int mark) => pair != null && mark >= 0 && mark < pair.Length ? pair[mark] : null;
+    protected static Image? Pick(Image?[]? pair, int mark) => pair != null && mark >= 0 && mark < pair.Length ? pair[mark] : null;
 }

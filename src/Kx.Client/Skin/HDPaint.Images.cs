@@ -221,20 +221,20 @@ public partial class HDPaint
     }
 
     /// <summary>A packaged texture; a missing one is named in an error line and gives none.</summary>
-    private static Image? Texture(string path) => Image.createImagePNG(path) ?? Missing(path);
+    protected static Image? Texture(string path) => Image.createImagePNG(path) ?? Missing(path);
 
     /// <summary>A PNG read from a packaged byte resource; a missing one is named in an error line and gives none.</summary>
-    private static Image? Picture(string path) => Image.createImage(path) ?? Missing(path);
+    protected static Image? Picture(string path) => Image.createImage(path) ?? Missing(path);
 
     /// <summary>A frame strip over a packaged texture; none, with the error line, when the texture is missing.</summary>
-    private static FrameImage? Strip(string path, int frameWidth, int frameHeight) =>
+    protected static FrameImage? Strip(string path, int frameWidth, int frameHeight) =>
         FrameImage.fromImage(Texture(path), frameWidth, frameHeight);
 
     /// <summary>A packaged texture that the loading cannot go on without.</summary>
-    private static Image Required(string path) =>
+    protected static Image Required(string path) =>
         Image.createImagePNG(path) ?? throw new FileNotFoundException(MissingImageLine + path, path);
 
-    private static Image? Missing(string path)
+    protected static Image? Missing(string path)
     {
         Out.Error(MissingImageLine + path);
         return null;

@@ -4,7 +4,7 @@ namespace Kx.Skin;
 public partial class HDPaint
 {
     /// <summary>The anchor the soft keys' default places carry.</summary>
-    private const int CmdAnchor = 2;
+    protected const int CmdAnchor = 2;
 
     /// <summary>The box inset.</summary>
     public virtual void init() => KxMain.hDuBox = 18;
@@ -73,10 +73,9 @@ public partial class HDPaint
         int h = Canvas.h, w = Canvas.w, hw = Canvas.hw;
         int wCard = BoardScr.wCard, hcard = BoardScr.hcard;
         int cy = PBoardScr.posCard.y;
-        int hm = (KxMain.hFillTab == 0 ? h - 24 : h - KxMain.hFillTab) / 2;
+        int hm = PhomMiddle();
         int fy = Canvas.smallFontYellow.getHeight();
-        PBoardScr.posName = [new(hw + 5, 5, 0), new(5, h / 2, 0), new(hw + 5, h - 50, 0), new(w - 5, h / 2, 1)];
-        PBoardScr.posFinish = [new(hw, 2, 3), new(10, h / 2, 20), new(hw - 10, h - MyScreen.hTab - 75, 3), new(w - 60, h / 2, 3)];
+        PhomNamesAndFinish();
         PBoardScr.posCardShow = [new(hw, hcard / 2, 0), new(wCard, hm, 0), new(hw, cy - hcard / 3 * 2, 0), new(w - wCard, hm, 0)];
         PBoardScr.posCardEat = [new(hw, 0, 0), new(wCard / 2, hm, 0), new(hw, cy - hcard / 3, 0), new(w - wCard / 2, hm, 0)];
         PBoardScr.posNamePlaying =
@@ -88,10 +87,24 @@ public partial class HDPaint
         ];
     }
 
+    /// <summary>The height of the middle of the Phỏm table, where the side seats stand.</summary>
+    protected static int PhomMiddle() => (KxMain.hFillTab == 0 ? Canvas.h - 24 : Canvas.h - KxMain.hFillTab) / 2;
+
+    /// <summary>Where each Phỏm player's name and finish mark stand, the same in every layout.</summary>
+    protected static void PhomNamesAndFinish()
+    {
+        int h = Canvas.h, w = Canvas.w, hw = Canvas.hw;
+        PBoardScr.posName = [new(hw + 5, 5, 0), new(5, h / 2, 0), new(hw + 5, h - 50, 0), new(w - 5, h / 2, 1)];
+        PBoardScr.posFinish = [new(hw, 2, 3), new(10, h / 2, 20), new(hw - 10, h - MyScreen.hTab - 75, 3), new(w - 60, h / 2, 3)];
+    }
+
     public virtual int initShop() => 120;
 
     /// <summary>The size of a tile of the place's atlas, in HD pixels.</summary>
     private const int AtlasTile = 48;
+
+    /// <summary>The size of a tile of the place's atlas in this layout.</summary>
+    protected virtual int AtlasTileSize => AtlasTile;
 
     /// <summary>
     /// The soft-key bar takes the colour of the top-left pixel of the tile at the second cell of the map's last
@@ -113,7 +126,8 @@ public partial class HDPaint
         int n = atlas.nFrame;
         if (t == -1 || n <= 0)
             return;
-        var tile = CRes.createImgByImg(t / n * AtlasTile, t % n * AtlasTile, AtlasTile, AtlasTile, atlas.imgFrame);
+        int size = AtlasTileSize;
+        var tile = CRes.createImgByImg(t / n * size, t % n * size, size, size, atlas.imgFrame);
         if (tile?.texture == null)
             return;
         var px = tile.texture.GetPixel(0, 0);

@@ -16,16 +16,16 @@ public partial class HDPaint
     private const int Corner = 40;
 
     /// <summary>How far the popup's shadow reaches up into the popup, and its height.</summary>
-    private const int ShadowRise = 70, ShadowHeight = 100;
+    protected const int ShadowRise = 70, ShadowHeight = 100;
 
     /// <summary>How far the focused tab reaches below the row line, and the gap between two tabs.</summary>
     private const int FocusDrop = 6, TabGap = 20;
 
     /// <summary>The caret's blink: this many ticks shown, as many hidden.</summary>
-    private const int CaretBlink = 5;
+    protected const int CaretBlink = 5;
 
     /// <summary>Anchor of a picture centred on its point.</summary>
-    private const int Centred = MyGraphics.HCENTER | MyGraphics.VCENTER;
+    protected const int Centred = MyGraphics.HCENTER | MyGraphics.VCENTER;
 
     /// <summary>
     /// The standard popup frame: its shadow behind, then either the full-screen form (a top band over a
@@ -326,6 +326,6 @@ public partial class HDPaint
     }
 
     /// <summary>The entry i of an array, none past its ends or without the array.</summary>
-    private static TItem? At<TItem>(TItem?[]? items, int i) where TItem : class =>
+    protected static TItem? At<TItem>(TItem?[]? items, int i) where TItem : class =>
         items != null && i >= 0 && i < items.Length ? items[i] : null;
 }

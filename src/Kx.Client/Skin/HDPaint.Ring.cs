@@ -36,8 +36,7 @@ public partial class HDPaint
             return false;
         int hd = KxMain.hd;
         var me = GameMidlet.kolvex;
-        int reach = IsOnFarm() ? FarmTapReach * hd : TapReach;
-        if (CRes.distance(xF / hd, yF / hd, me.x, me.y) > reach)
+        if (CRes.distance(xF / hd, yF / hd, me.x, me.y) > TapReachNow())
             return false;
 
         var cam = KxCamera.gI();
@@ -47,8 +46,7 @@ public partial class HDPaint
         {
             if (LoadMap.playerLists.elementAt(i) is not Base b || b.IDDB == me.IDDB || b.catagory == MyObject.PET)
                 continue;
-            int above = b.y * hd - yF;
-            if (System.Math.Abs(b.x * hd - xF) > PickHalfWidth || above < 1 || above > PickHeight)
+            if (!UnderTap(b, xF, yF))
                 continue;
             // An object past the ring's last entry is not listed, so it must not take the focus either: a
             // later act on the focused player would reach one the player was never shown.
@@ -60,7 +58,7 @@ public partial class HDPaint
             string caption = b.catagory == MyObject.ANIMAL ? "" : ShortName(b.name);
             b.ableShow = true;
             positions.addElement(new KxPosition((int)(b.x * hd - cam.xCam), (int)(b.y * hd - cam.yCam), b.IDDB));
-            entries.addElement(new CommandPointer(caption, new IActionPointer(b), b));
+            entries.addElement(new CommandPointer(caption, PointerAction(b), b));
         }
 
         var label = DoorLabelNear(LoadMap.posFocus.x / hd, LoadMap.posFocus.y / hd);
@@ -96,11 +94,28 @@ public partial class HDPaint
         return true;
     }
 
+    /// <summary>How far from the own character, in map pixels, a tap may open something now: farther on the farm.</summary>
+    protected virtual int TapReachNow() => IsOnFarm() ? FarmTapReach * KxMain.hd : TapReach;
+
+    /// <summary>Whether a tap at (xF, yF) lies on the object: beside its foot point and above it, on its body.</summary>
+    protected virtual bool UnderTap(Base b, int xF, int yF)
+    {
+        int hd = KxMain.hd;
+        int above = b.y * hd - yF;
+        return System.Math.Abs(b.x * hd - xF) <= PickHalfWidth && above >= 1 && above <= PickHeight;
+    }
+
+    /// <summary>What choosing the ring entry of an object does.</summary>
+    protected virtual IAction PointerAction(Base b) => new IActionPointer(b);
+
+    /// <summary>The label of the door at map point (x, y), by the kind of its cell, or none where no door is.</summary>
+    public virtual string? doJoinGo(int x, int y) => DoorLabel(LoadMap.getTypeMap(x, y));
+
     /// <summary>
-    /// The label of the door at map point (x, y), by the kind of its cell, or none where no door is. Off the
-    /// map there is no door: a tap next to the map's edge must not list a door that enters nothing.
+    /// The label of a door by the kind of its cell, or none where no door is. Off the map there is no door: a
+    /// tap next to the map's edge must not list a door that enters nothing.
     /// </summary>
-    public virtual string? doJoinGo(int x, int y) => LoadMap.getTypeMap(x, y) switch
+    protected virtual string? DoorLabel(int kind) => kind switch
     {
         (>= 0 and <= 8) or 11 or 12 => park,
         9 => entertaiment,
@@ -150,7 +165,7 @@ public partial class HDPaint
         return null;
     }
 
-    private static bool IsOnFarm() => FarmScr.instance != null && Canvas.currentMyScreen == FarmScr.instance;
+    protected static bool IsOnFarm() => FarmScr.instance != null && Canvas.currentMyScreen == FarmScr.instance;
 
     /// <summary>A name as the ring shows it: cut to <see cref="MaxRingName"/> characters and ".." when longer.</summary>
     public static string ShortName(string? name)
@@ -159,7 +174,8 @@ public partial class HDPaint
         return name.Length > MaxRingName ? name[..MaxRingName] + ".." : name;
     }
 
-    private static string? CasinoName(int i) => i < T.nameCasino.Length ? T.nameCasino[i] : null;
+    /// <summary>Entry i of the casino names; none past the end of the list the text table or the login data holds.</summary>
+    protected static string? CasinoName(int i) => i >= 0 && i < T.nameCasino.Length ? T.nameCasino[i] : null;
 
     /// <summary>A ring entry of one character or object: its caption the short name, its picture the object's icon.</summary>
     public class CommandPointer : Command

@@ -14,16 +14,22 @@ public partial class HDPaint
     public bool isTranFish;
 
     /// <summary>The standard key's press mark that shows the pressed button (the image drawn is mark / 3).</summary>
-    private const byte StandardPressed = 4;
+    protected const byte StandardPressed = 4;
 
     /// <summary>The gap between a standard key's button and the bottom edge, and between a portal key and the side edge.</summary>
-    private const int StandardBottomGap = 3, PortalSideGap = 4;
+    protected const int StandardBottomGap = 3, PortalSideGap = 4;
 
     /// <summary>How far each arrow key stands from the centre point, and the side of its square hit box.</summary>
     private const int ArrowReach = 80, ArrowBox = 80;
 
     /// <summary>The arrow images' direction index: up, down, left, right.</summary>
-    private const int ArrowUp = 0, ArrowDown = 1, ArrowLeft = 2, ArrowRight = 3;
+    protected const int ArrowUp = 0, ArrowDown = 1, ArrowLeft = 2, ArrowRight = 3;
+
+    /// <summary>How far each arrow key stands from the centre point in this layout.</summary>
+    protected virtual int ArrowDistance => ArrowReach;
+
+    /// <summary>The side of an arrow key's square hit box in this layout.</summary>
+    protected virtual int ArrowSide => ArrowBox;
 
     /// <summary>What <see cref="updateKeyArr"/> gives for a released arrow key.</summary>
     public const int KEY_LEFT = 1, KEY_UP = 2, KEY_RIGHT = 3, KEY_DOWN = 4;
@@ -61,7 +67,7 @@ public partial class HDPaint
     }
 
     /// <summary>The top of a standard key's button at its default place.</summary>
-    private static int StandardBarTop => Canvas.hCan - PaintPopup.hButtonSmall - StandardBottomGap;
+    protected static int StandardBarTop => Canvas.hCan - PaintPopup.hButtonSmall - StandardBottomGap;
 
     /// <summary>
     /// Which standard soft key the pointer is on: 0 left, 1 centre, 2 right, -1 none. Before the button images
@@ -168,7 +174,7 @@ public partial class HDPaint
     }
 
     /// <summary>A portal-style key exists when its command does and its caption is not the empty text.</summary>
-    private static bool IsPortalKey(Command? cmd) => cmd != null && !string.IsNullOrEmpty(cmd.caption);
+    protected static bool IsPortalKey(Command? cmd) => cmd != null && !string.IsNullOrEmpty(cmd.caption);
 
     /// <summary>
     /// Which portal-style key the pointer is on: 1 left, 2 centre, 3 right, -1 none. A missing command or one
@@ -211,7 +217,7 @@ public partial class HDPaint
                 SetPortalMark(k, 1);
                 Canvas.isPointerClick = false;
                 if (k == 2)
-                    Out.println("updateKeyZu");
+                    OnPortalCentrePressed();
             }
         }
         if (Canvas.isPointerDown)
@@ -238,6 +244,9 @@ public partial class HDPaint
         }
     }
 
+    /// <summary>A press on the portal-style centre key is written to the debug log.</summary>
+    protected virtual void OnPortalCentrePressed() => Out.println("updateKeyZu");
+
     private void SetPortalMark(int key, sbyte mark)
     {
         if (key == 1) indexLeft = mark;
@@ -251,13 +260,15 @@ public partial class HDPaint
     public virtual void paintKeyArrow(MyGraphics g, int x, int y)
     {
         const int anchor = MyGraphics.HCENTER | MyGraphics.VCENTER;
-        g.drawImage(Arrow(ind1, ArrowLeft), x - ArrowReach, y, anchor);
-        g.drawImage(Arrow(ind0, ArrowRight), x + ArrowReach, y, anchor);
-        g.drawImage(Arrow(ind3, ArrowUp), x, y - ArrowReach, anchor);
-        g.drawImage(Arrow(ind2, ArrowDown), x, y + ArrowReach, anchor);
+        int reach = ArrowDistance;
+        g.drawImage(Arrow(ind1, ArrowLeft), x - reach, y, anchor);
+        g.drawImage(Arrow(ind0, ArrowRight), x + reach, y, anchor);
+        g.drawImage(Arrow(ind3, ArrowUp), x, y - reach, anchor);
+        g.drawImage(Arrow(ind2, ArrowDown), x, y + reach, anchor);
     }
 
-    private static Image? Arrow(int mark, int direction)
+    /// <summary>The arrow image of a press mark and a direction; none for a mark outside the two sets.</summary>
+    protected static Image? Arrow(int mark, int direction)
     {
         var sets = PaintPopup.imgMuiIOS;
         return mark >= 0 && mark < sets.Length ? sets[mark][direction] : null;
@@ -310,16 +321,17 @@ public partial class HDPaint
     private const int ArrowKeys = 4;
 
     /// <summary>Whether the pointer is in the box of arrow key i around (x, y).</summary>
-    private static bool OnArrow(int i, int x, int y)
+    private bool OnArrow(int i, int x, int y)
     {
+        int reach = ArrowDistance, box = ArrowSide;
         var (bx, by) = i switch
         {
-            0 => (x + ArrowReach / 2, y - ArrowBox / 2),
-            1 => (x - ArrowReach - ArrowBox / 2, y - ArrowBox / 2),
-            2 => (x - ArrowBox / 2, y + ArrowReach / 2),
-            _ => (x - ArrowBox / 2, y - ArrowReach - ArrowBox / 2),
+            0 => (x + reach / 2, y - box / 2),
+            1 => (x - reach - box / 2, y - box / 2),
+            2 => (x - box / 2, y + reach / 2),
+            _ => (x - box / 2, y - reach - box / 2),
         };
-        return Canvas.isPoint(bx, by, ArrowBox, ArrowBox);
+        return Canvas.isPoint(bx, by, box, box);
     }
 
     private int ArrowMark(int i) => i switch { 0 => ind0, 1 => ind1, 2 => ind2, _ => ind3 };

@@ -7,7 +7,8 @@ namespace Kx.Skin;
 /// and the language switch (HDPaint.Layout.cs), the door labels (HDPaint.Labels.cs), the soft-key bars and
 /// arrow keys (HDPaint.SoftKeys.cs), panels, boxes and tabs (HDPaint.Panels.cs), the map-tap ring menu
 /// (HDPaint.Ring.cs), cards and the character-creation panel (HDPaint.Cards.cs) and the heads-up icons
-/// (HDPaint.Icons.cs).
+/// (HDPaint.Icons.cs). The medium layout's skin (<see cref="MediumPaint"/>) derives from it and overrides what
+/// its layout changes; the protected members are the numbers and steps the two layouts draw differently.
 /// </summary>
 public partial class HDPaint : IPaint
 {
@@ -39,14 +40,19 @@ public partial class HDPaint : IPaint
     }
 
     /// <summary>The first skin object runs the class's static set-up: colours, insets and the permanent theme images.</summary>
-    public HDPaint()
+    public HDPaint() : this(72, 97)
     {
         if (!staticReady)
         {
             staticReady = true;
             LoadPermanent();
         }
-        wwCard = 72;
-        hhCard = 97;
+    }
+
+    /// <summary>The skin of another layout, with its card size; it runs its own static set-up.</summary>
+    protected HDPaint(int wwCard, int hhCard)
+    {
+        this.wwCard = wwCard;
+        this.hhCard = hhCard;
     }
 }

@@ -69,17 +69,16 @@ public class SkinChoiceTests
     private static string? ImageName(object? field) => (field as Image ?? (field as FrameImage)?.imgFrame)?.texture?.Name;
 
     [Fact]
-    public void TheMediumLayout_StandsBehindTheSameSwitch()
+    public void TheMediumLayout_StandsBehindTheSameSwitch_WithItsThemeFromItsOwnFolder()
     {
         var boot = ClientBoot.Started();
-        var hdTheme = Canvas.imagePlug;
         Main.hdtype = 1;
         Main.canvas.initFont();
 
         Assert.IsType<MediumPaint>(Canvas.paint);
         Assert.Equal(1, Canvas.stypeInt);
         Assert.Contains("MEDIUM", boot.Platform.Log.At("debug"));
-        Assert.Same(hdTheme, Canvas.imagePlug);
+        Assert.Equal("medium/12Plus", ImageName(Canvas.imagePlug));
     }
 
     [Fact]

@@ -40,5 +40,14 @@ public sealed class ClientBoot
         return boot;
     }
 
+    /// <summary>A fresh client that has run start-up in the layout of that type (1 medium) instead of the HD layout.</summary>
+    public static ClientBoot StartedInLayout(int layoutType, Action<HeadlessPlatform>? prepare = null, Settings? settings = null, string? assetsRoot = null)
+    {
+        var boot = Create(prepare, settings, assetsRoot);
+        Main.layoutTypeForTests = layoutType;
+        boot.Host.Start();
+        return boot;
+    }
+
     public IReadOnlyList<string> Log => Platform.Log.Lines;
 }

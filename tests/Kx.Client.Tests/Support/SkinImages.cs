@@ -92,6 +92,50 @@ public static class SkinImages
         E("hd/hd/zu/star", () => BoardScr.imgBan),
     ];
 
+    /// <summary>The medium layout's frames of each strip, by the HD path of the strip.</summary>
+    private static readonly Dictionary<string, (int W, int H)> MediumFrames = new()
+    {
+        ["hd/effect/5"] = (50, 48),
+        ["hd/effect/2"] = (11, 10),
+        ["hd/effect/cmd"] = (24, 24),
+        ["hd/effect/go"] = (24, 24),
+        ["hd/effect/dauhoathi"] = (9, 9),
+        ["hd/temp/eraser"] = (13, 13),
+        ["hd/effect/check"] = (22, 22),
+        ["hd/effect/tb"] = (25, 28),
+        ["hd/effect/popupBack"] = (20, 20),
+        ["hd/effect/effectPopupBack"] = (100, 50),
+        ["hd/iconMenu/tabnotfocus"] = (12, 42),
+        ["hd/iconMenu/tabfocus"] = (12, 35),
+        ["hd/temp/busy"] = (16, 16),
+        ["hd/temp/backcmd"] = (30, 30),
+        ["hd/hd/zu/busy"] = (27, 18),
+        ["hd/hd/zu/imgStatus"] = (27, 18),
+        ["hd/hd/zu/buttonSmall"] = (30, 30),
+        ["hd/hd/zu/iconButton"] = (30, 30),
+        ["hd/hd/zu/imgButton"] = (84, 28),
+        ["hd/hd/zu/imgBan2"] = (81, 64),
+        ["hd/hd/zu/imgBan4"] = (81, 64),
+        ["hd/hd/zu/imgBan5"] = (81, 64),
+    };
+
+    /// <summary>The portal picture both layouts take from the HD folder.</summary>
+    private const string SharedPortalPicture = "hd/hd/zu/p";
+
+    /// <summary>
+    /// A group as the medium skin loads it into the same fields: from "medium/" in place of "hd/" (so the
+    /// portal's from "medium/hd/zu/", but for the Bầu cua pointer), each strip in its medium frames.
+    /// </summary>
+    public static IReadOnlyList<Entry> InMedium(IEnumerable<Entry> hdGroup) =>
+        hdGroup.Select(e =>
+        {
+            string path = e.Path == SharedPortalPicture ? e.Path : "medium/" + e.Path["hd/".Length..];
+            if (e.FrameW == 0)
+                return e with { Path = path };
+            var (w, h) = MediumFrames.TryGetValue(e.Path, out var f) ? f : throw new InvalidOperationException("no medium frames for " + e.Path);
+            return e with { Path = path, FrameW = w, FrameH = h };
+        }).ToList();
+
     /// <summary>
     /// What is wrong with the loaded group, one line per image, each starting with the image's path: not
     /// loaded, loaded from another path, or not cut into its frames. Empty when the whole group is right.

@@ -20,6 +20,15 @@ public partial class Main : IGameEntry
     /// <summary>The start-up thread; the hand-offs compare the calling thread with it.</summary>
     private static int mainThreadId;
 
+    /// <summary>The layout type start-up asks for: the HD layout.</summary>
+    public const int StartLayoutType = 2;
+
+    /// <summary>
+    /// A layout type for the next start-up in place of the HD layout, set by tests between the reset of the
+    /// statics and the start (the medium layout is built but no setting of the player reaches it).
+    /// </summary>
+    internal static int? layoutTypeForTests;
+
     /// <summary>Resume after this long away drops the game.</summary>
     public const long ResumeLimitMs = 61000;
 
@@ -41,6 +50,7 @@ public partial class Main : IGameEntry
         isCompactDevice = true;
         timeLimit = 0;
         mainThreadId = -1;
+        layoutTypeForTests = null;
     }
 
     private static IPlatform P => PlatformHost.Current;
@@ -85,7 +95,7 @@ public partial class Main : IGameEntry
 
         SoundManager.init();
         Out.Debug("aaa: " + ScaleGUI.WIDTH + "    " + ScaleGUI.HEIGHT);
-        hdtype = 2;
+        hdtype = layoutTypeForTests ?? StartLayoutType;
 
         g = new MyGraphics();
         midlet = new GameMidlet();

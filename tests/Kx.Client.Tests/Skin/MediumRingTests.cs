@@ -1,0 +1,243 @@
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Skin;
+
+/// <summary>
+/// A tap on the map in the medium layout (pixel factor 1), scripted through the headless host onto a place
+/// held by a screen that hands its taps to the place, and the door labels of the medium skin.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public class MediumRingTests
+{
+    private const int OwnId = 1;
+
+    /// <summary>The cell kinds of no door and of the warehouse door.</summary>
+    private const short NoDoor = 10, Store = 28;
+
+    /// <summary>A map screen as far as the ring needs one: each tick it hands the taps to the place.</summary>
+    private sealed class TapScreen : MyScreen
+    {
+        public override void update() => Canvas.loadMap.updatePointer();
+    }
+
+    /// <summary>A farm screen that notes the menu indexes the ring hands it; it need not be the current screen.</summary>
+    private sealed class FarmProbe : FarmScr
+    {
+        public List<int> Tabs { get; } = new();
+
+        public override void commandTab(int index) => Tabs.Add(index);
+    }
+
+    /// <summary>
+    /// A client started in the medium layout on a 40 × 20 map of door-less cells of the map type, the camera at
+    /// (camX, camY), the own character at map point (100, 100) in the place's list, and the tapping screen current.
+    /// </summary>
+    private static ClientBoot Place(int mapType = 0, int camX = 0, int camY = 0)
+    {
+        var boot = ClientBoot.StartedInLayout(1);
+        Canvas.transTab = 0;
+        LoadMap.TYPEMAP = mapType;
+        LoadMap.w = LoadMap.CELL;
+        LoadMap.wMap = 40;
+        LoadMap.Hmap = 20;
+        LoadMap.map = Enumerable.Repeat(NoDoor, 40 * 20).ToArray();
+        var cam = KxCamera.gI();
+        cam.xCam = cam.xTo = camX;
+        cam.yCam = cam.yTo = camY;
+        KxMain.zoom = 1;
+        var me = GameMidlet.kolvex;
+        me.IDDB = OwnId;
+        me.x = me.y = 100;
+        LoadMap.playerLists.addElement(me);
+        new TapScreen().switchToMe();
+        return boot;
+    }
+
+    /// <summary>A character whose foot point stands 15 map pixels below the map point.</summary>
+    private static Kolvex CharacterAt(int id, string name, int mapX, int mapY)
+    {
+        var k = new Kolvex { IDDB = id, x = mapX, y = mapY + 15 };
+        k.setName(name);
+        LoadMap.playerLists.addElement(k);
+        return k;
+    }
+
+    private static void Door(int mapX, int mapY, short kind) => LoadMap.map![mapY / LoadMap.CELL * LoadMap.wMap + mapX / LoadMap.CELL] = kind;
+
+    /// <summary>Presses and releases on the screen point of the map point, and lets the ticks see both.</summary>
+    private static void Tap(ClientBoot boot, int mapX, int mapY)
+    {
+        var cam = KxCamera.gI();
+        float sx = mapX - cam.xCam, sy = mapY - cam.yCam;
+        boot.Platform.Input.Press(sx, sy);
+        boot.Host.Frames(2);
+        boot.Platform.Input.Release(sx, sy);
+        boot.Host.Frames(3);
+    }
+
+    private static bool RingOpen => Canvas.currentMyScreen is MainMenu;
+
+    private static string[] Captions() => Enumerable.Range(0, MainMenu.gI().listCmd.size())
+        .Select(i => ((Command)MainMenu.gI().listCmd.elementAt(i)!).caption).ToArray();
+
+    [Theory]
+    [InlineData(0, 30, true)]
+    [InlineData(0, 40, false)]
+    [InlineData(MediumPaint.FarmMapType, 290, true)]
+    [InlineData(MediumPaint.FarmMapType, 320, false)]
+    public void ATapOpensTheRing_OnlyNearTheOwnCharacter_FartherOnTheFarmMap(int mapType, int distance, bool opens)
+    {
+        var boot = Place(mapType);
+        GameMidlet.kolvex.x = 100 + distance;
+        CharacterAt(7, "Lan", 100, 100);
+        Door(100, 100, Store);
+
+        Tap(boot, 100, 100);
+
+        Assert.Equal(opens, RingOpen);
+        if (opens)
+            Assert.Equal(["Lan", HDPaint.store], Captions());
+    }
+
+    /// <summary>Taps beside and above the foot point of a character standing at (100, 115).</summary>
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(20, 1, true)]
+    [InlineData(-20, 29, true)]
+    [InlineData(21, 10, false)]
+    [InlineData(-21, 10, false)]
+    [InlineData(0, 30, false)]
+    [InlineData(0, 0, false)]
+    public void ACharacterIsUnderTheTap_WithinTwentyPixelsOfItsFootAndUpTo29AboveIt(int dx, int above, bool listed)
+    {
+        var boot = Place();
+        CharacterAt(7, "Lan", 100, 100);
+        Door(100 + dx, 115 - above, Store);
+
+        Tap(boot, 100 + dx, 115 - above);
+
+        Assert.Equal(listed, RingOpen);
+    }
+
+    [Fact]
+    public void ALoneCharacter_IsActedOnAtOnce_WithTheMenuAnchoredOnItWithoutTheMapZoom()
+    {
+        Place(camX: 40, camY: 20);
+        KxMain.zoom = 2;
+        var k = CharacterAt(7, "Lan", 110, 100);
+
+        Canvas.paint.selectedPointer(110, 100);
+
+        Assert.False(RingOpen);
+        Assert.Same(k, MapScr.focusP);
+        Assert.False(k.ableShow);
+        Assert.Equal((110 - 40, 115 - 20), (MainMenu.gI().kolPaint.x, MainMenu.gI().kolPaint.y));
+    }
+
+    [Fact]
+    public void OnTheFarmMap_ALoneObjectIsHandedToTheFarm_WhicheverScreenIsCurrent()
+    {
+        var boot = Place(MediumPaint.FarmMapType);
+        var farm = new FarmProbe();
+        FarmScr.instance = farm;
+        var cow = new Base { IDDB = 3, catagory = MyObject.ANIMAL, x = 110, y = 115 };
+        LoadMap.playerLists.addElement(cow);
+
+        Tap(boot, 110, 100);
+
+        Assert.Equal([2], farm.Tabs);
+        Assert.Same(cow, LoadMap.focusObj);
+    }
+
+    [Fact]
+    public void ALoneDroppedItem_TakesTheFocus_ButIsNotPickedUp()
+    {
+        var boot = Place();
+        using var server = new LocalGameServer(0);
+        var c = Loopback.ConnectKeyed(server, new RecordingHandler());
+        try
+        {
+            var drop = new Drop_Part { ID = 0x0102, IDDB = 99, x = 110, y = 115 };
+            LoadMap.playerLists.addElement(drop);
+
+            Tap(boot, 110, 100);
+            GlobalService.gI().doCommunicate(5);
+
+            var f = c.ReadFrame();
+            Assert.Equal(Cmd_Message.COMMUNICATE, f.Command);
+            Assert.Same(drop, LoadMap.focusObj);
+        }
+        finally
+        {
+            Session_ME.gI().close();
+        }
+    }
+
+    /// <summary>A started client on a one-cell map of the kind.</summary>
+    private static void OneCell(short kind)
+    {
+        ClientBoot.StartedInLayout(1);
+        LoadMap.w = LoadMap.CELL;
+        LoadMap.wMap = 1;
+        LoadMap.Hmap = 1;
+        LoadMap.map = [kind];
+    }
+
+    /// <summary>
+    /// The casino doors, 72 to 77, with the text table's four names and with the three the login data swaps in
+    /// (when the portal opening is 1 or 2): a kind whose name lies past the end keeps the label the HD skin
+    /// gives it, none for 74 and 75.
+    /// </summary>
+    [Theory]
+    [InlineData(72, false, 0, "Tiến Lên")]
+    [InlineData(73, false, 0, "Phỏm")]
+    [InlineData(74, false, 0, "Kim Cương")]
+    [InlineData(75, false, 0, "Bầu Cua")]
+    [InlineData(76, false, 0, "Kim Cương")]
+    [InlineData(77, false, 0, "Kim Cương")]
+    [InlineData(77, false, 1, "Tiến Lên")]
+    [InlineData(72, true, 1, "Kim cương")]
+    [InlineData(74, true, 1, "Zumbel")]
+    [InlineData(75, true, 1, null)]
+    [InlineData(76, true, 2, "Zumbel")]
+    [InlineData(77, true, 1, "Kim cương")]
+    [InlineData(77, true, 0, "Zumbel")]
+    public void ACasinoDoor_IsLabelledWithTheCasinoNameAtItsPlace_OrAsInTheHdLayoutPastTheEndOfTheList(
+        short kind, bool swapped, int openZumbel, string? label)
+    {
+        OneCell(kind);
+        Canvas.iOpenZumbel = openZumbel;
+        if (swapped)
+            T.nameCasino = T.nameCasino1;
+
+        Assert.Equal(label, Canvas.paint.doJoinGo(5, 5));
+    }
+
+    [Theory]
+    [InlineData(107, null)]
+    [InlineData(55, "Ngân hàng")]
+    [InlineData(9, "Khu giải trí")]
+    [InlineData(108, "Hội đánh cờ")]
+    [InlineData(-1, "T.QuytA")]
+    [InlineData(10, null)]
+    public void TheOtherDoors_AreLabelledAsInTheHdLayout_ButTheRaceTrackHasNoLabel_AndTheBankIsNamedInFull(short kind, string? label)
+    {
+        OneCell(kind);
+        Assert.Equal(label == "T.QuytA" ? T.QuytA : label, Canvas.paint.doJoinGo(5, 5));
+    }
+
+    [Theory]
+    [InlineData(0, "Ngân hàng", "Quày vé")]
+    [InlineData(1, "Bank", "ticket agent")]
+    public void TheDoorLabels_AreSetInTheLanguage_WithADebugLine_AndWithoutARaceTrackLabel(int type, string bank, string ticket)
+    {
+        var boot = ClientBoot.StartedInLayout(1);
+        HDPaint.race = "unchanged";
+
+        Canvas.paint.initString(type);
+
+        Assert.Equal((bank, ticket, "unchanged"), (HDPaint.bank, HDPaint.quayVe, HDPaint.race));
+        Assert.Contains("KolvexPrint -> initString: " + type, boot.Platform.Log.At("debug"));
+    }
+}
