@@ -1,6 +1,6 @@
 namespace Kx.Farm;
 
-/// <summary>A pet following its owner on every place.</summary>
+/// <summary>The pet of a character, put on the place with it.</summary>
 public class Pet : Base
 {
     /// <summary>The two shadow pictures, filled by the skin.</summary>

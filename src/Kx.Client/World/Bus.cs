@@ -1,6 +1,6 @@
 namespace Kx.World;
 
-/// <summary>The city bus: the place holds one (<see cref="LoadMap.bus"/>) that brings the player in at a bus stop and takes the player out.</summary>
+/// <summary>The city bus of the place (<see cref="LoadMap.bus"/>): its stop, and the direction of the ride last asked for.</summary>
 public class Bus
 {
     /// <summary>The bus picture, loaded by the canvas at start-up.</summary>

@@ -154,7 +154,7 @@ public partial class LoadMap
     /// The tile atlas for map number index, loaded only when the day/night state changed or no atlas is
     /// held: none on the race track (its cells become 12 pixels), the wedding picture in the wedding hall,
     /// else the shared atlas of the day or night header followed by the common data. A failure keeps the
-    /// atlas held before and leaves the next load to try again.
+    /// atlas held before.
     /// </summary>
     public static void loadMapImage(int index)
     {
@@ -182,16 +182,12 @@ public partial class LoadMap
         {
             var sheet = CRes.createImgByHeader(readAll(p + "/data/h" + status), readAll(p + "/data/data"));
             if (sheet != null)
-            {
                 imgMap = new FrameImage(sheet, w * hd, w * hd);
-                return;
-            }
         }
         catch (Exception e)
         {
             Out.logError(e);
         }
-        rememMap = -1;
     }
 
     private static sbyte[] readAll(string path)
