@@ -14,6 +14,9 @@ public class BoardScr : MyScreen
     /// <summary>The size of a card.</summary>
     public static int wCard, hcard;
 
+    /// <summary>The seat point and the side point of every red chair of the place, each a <see cref="KxPosition"/>.</summary>
+    public static MyVector listPosKolvex = null!, listPosCasino = null!;
+
     /// <summary>The seated players, each a <see cref="Kolvex"/>.</summary>
     public MyVector listPlayer = new();
 
@@ -33,6 +36,8 @@ public class BoardScr : MyScreen
         imgReady = new Image?[2];
         xBoard = yBoard = wBoard = hBoard = 0;
         wCard = hcard = 0;
+        listPosKolvex = new MyVector();
+        listPosCasino = new MyVector();
     }
 
     /// <summary>The seated player with this id at the current table, or none.</summary>

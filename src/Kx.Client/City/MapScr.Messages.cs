@@ -151,7 +151,7 @@ public partial class MapScr
     {
         LoadMap.map = grid;
         LoadMap.wMap = (short)width;
-        LoadMap.Hmap = width > 0 ? grid.Length / width : 0;
+        LoadMap.Hmap = (short)(width > 0 ? grid.Length / width : 0);
         LoadMap.TYPEMAP = -1;
     }
 

@@ -38,6 +38,15 @@ public partial class MapScr : MyScreen
     /// <summary>The focused player character, written by the ring menu.</summary>
     public static Kolvex? focusP;
 
+    /// <summary>The guests' seats of the wedding hall, each a <see cref="KxPosition"/> whose index numbers the seat.</summary>
+    public static MyVector listChair = null!;
+
+    /// <summary>The fishing lines of the place.</summary>
+    public static MyVector listFish = null!;
+
+    /// <summary>A wedding runs on the place.</summary>
+    public static bool isWedding;
+
     /// <summary>The player is on the guided tour's way into the city (set from the login record).</summary>
     public bool isTour;
 
@@ -65,6 +74,9 @@ public partial class MapScr : MyScreen
         isOpenInfo = false;
         imgBar = imgFocusP = null;
         focusP = null;
+        listChair = new MyVector();
+        listFish = new MyVector();
+        isWedding = false;
     }
 
     public static MapScr gI() => instance ??= new MapScr();

@@ -11,6 +11,27 @@ public class FarmScr : MyScreen
     /// <summary>The visitor may steal from this farm, and is stealing.</summary>
     public static bool isAbleSteal, isSteal;
 
+    /// <summary>The user id of the farm shown or last shown; the own id on one's own farm.</summary>
+    public static int idFarm;
+
+    /// <summary>The name sign's, the barn's and the pond's points, in logical pixels, marked by the farm map.</summary>
+    public static KxPosition? posName, posBarn, posPond;
+
+    /// <summary>The kitchen's point for its cooking text, in logical pixels, marked by the farm map.</summary>
+    public static int xPosCook, yPosCook;
+
+    /// <summary>The star-fruit tree of the farm shown, none before its data arrived.</summary>
+    public static StarFruitObj? starFruil;
+
+    /// <summary>The buy-land sign; its size sizes the land-for-sale marks of the farm map.</summary>
+    public static Image? imgBuyLant;
+
+    /// <summary>The number of plot blocks of the farm map.</summary>
+    public const int BLOCKS = 4;
+
+    /// <summary>The top-left cell (column, row) of each plot block, in the farm map's reading order.</summary>
+    public KxPosition?[] posTree = new KxPosition?[BLOCKS];
+
     /// <summary>The left menu's commands, whose captions feed the login record's hash.</summary>
     public MyVector listLeftMenu = new();
 
@@ -31,6 +52,11 @@ public class FarmScr : MyScreen
         instance = null;
         itemProduct = null;
         isAbleSteal = isSteal = false;
+        idFarm = 0;
+        posName = posBarn = posPond = null;
+        xPosCook = yPosCook = 0;
+        starFruil = null;
+        imgBuyLant = null;
     }
 
     public static FarmScr gI() => instance ??= new FarmScr();

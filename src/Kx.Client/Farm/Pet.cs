@@ -1,6 +1,6 @@
 namespace Kx.Farm;
 
-/// <summary>A pet following its owner on every map.</summary>
+/// <summary>The pet of a character, put on the place with it.</summary>
 public class Pet : Base
 {
     /// <summary>The two shadow pictures, filled by the skin.</summary>
@@ -14,5 +14,15 @@ public class Pet : Base
 
     private static void InitStatics() => imgShadow = new Image?[2];
 
-    public Pet() => catagory = MyObject.PET;
+    /// <summary>The character the pet follows.</summary>
+    public Kolvex follow;
+
+    /// <summary>A pet standing at its owner's point.</summary>
+    public Pet(Kolvex owner)
+    {
+        catagory = PET;
+        follow = owner;
+        IDDB = owner.IDDB;
+        setPos(owner.x, owner.y);
+    }
 }

@@ -12,6 +12,9 @@ public class RaceScr : MyScreen
 
     public static RaceScr gI() => me ??= new RaceScr();
 
+    /// <summary>The racers, each a <see cref="Kolvex"/>; the track's spectators wear their parts.</summary>
+    public MyVector listPlayer = new();
+
     public void initPos()
     {
     }

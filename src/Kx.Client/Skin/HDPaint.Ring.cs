@@ -53,7 +53,7 @@ public partial class HDPaint
             if (entries.size() >= MaxRingObjects)
                 break;
             LoadMap.focusObj = b;
-            if (b.catagory == MyObject.CHARACTER && b is Kolvex k)
+            if (b.catagory == MyObject.KOLVEX && b is Kolvex k)
                 MapScr.focusP = k;
             string caption = b.catagory == MyObject.ANIMAL ? "" : ShortName(b.name);
             b.ableShow = true;
@@ -219,7 +219,7 @@ public partial class HDPaint
                 ParkService.gI().doGetDropPart(b is Drop_Part drop ? drop.ID : b.IDDB);
                 return;
             }
-            if (b.catagory == MyObject.CHARACTER && b is Kolvex k)
+            if (b.catagory == MyObject.KOLVEX && b is Kolvex k)
                 MapScr.focusP = k;
             var cam = KxCamera.gI();
             var anchor = MainMenu.gI().kolPaint;

@@ -69,7 +69,7 @@ public partial class MediumPaint
         public void perform()
         {
             LoadMap.focusObj = b;
-            if (b.catagory == MyObject.CHARACTER && b is Kolvex k)
+            if (b.catagory == MyObject.KOLVEX && b is Kolvex k)
                 MapScr.focusP = k;
             var cam = KxCamera.gI();
             var anchor = MainMenu.gI().kolPaint;

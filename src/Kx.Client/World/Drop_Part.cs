@@ -10,5 +10,5 @@ public class Drop_Part : Base
     /// <summary>The catalogue image of the drop.</summary>
     public int idDrop;
 
-    public Drop_Part() => catagory = MyObject.DROP;
+    public Drop_Part() => catagory = DROP;
 }

@@ -11,6 +11,9 @@ public class Kolvex : Base
     /// <summary>The task of a character walking on the player's command.</summary>
     public const int TASK_WALK_BY_PLAYER = -5;
 
+    /// <summary>The action of a character lying on a bench.</summary>
+    public const sbyte NAM_NGHI = 4;
+
     /// <summary>Ticks between the coin and the gold fly text of one money change.</summary>
     public const int FLY_TEXT_GAP = 10;
 
@@ -50,14 +53,18 @@ public class Kolvex : Base
     public short idWedding;
     public short hungerPet;
     public string[]? textChat;
-    public sbyte direct;
-    public int action;
     public int task;
+
+    /// <summary>The part id of the character's pet, −1 none.</summary>
+    public short idPet = -1;
 
     /// <summary>The face (feeling) part.</summary>
     public int idFeel;
 
-    public Kolvex() => catagory = MyObject.CHARACTER;
+    public Kolvex() => catagory = KOLVEX;
+
+    /// <summary>Puts the character's pet on the place, when it has one.</summary>
+    public void setPet() => LoadMap.setPet(this);
 
     public void addSeri(SeriPart part)
     {

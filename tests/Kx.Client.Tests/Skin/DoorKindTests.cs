@@ -14,6 +14,7 @@ public class DoorKindTests
         LoadMap.wMap = 1;
         LoadMap.Hmap = 1;
         LoadMap.map = [kind];
+        LoadMap.type = [(sbyte)kind];
     }
 
     /// <summary>The label a row names: a door label of the skin, a table text, a casino name, or a text as it stands.</summary>

@@ -42,6 +42,7 @@ public class MediumRingTests
         LoadMap.wMap = 40;
         LoadMap.Hmap = 20;
         LoadMap.map = Enumerable.Repeat(NoDoor, 40 * 20).ToArray();
+        LoadMap.type = Enumerable.Repeat((sbyte)NoDoor, 40 * 20).ToArray();
         var cam = KxCamera.gI();
         cam.xCam = cam.xTo = camX;
         cam.yCam = cam.yTo = camY;
@@ -63,7 +64,12 @@ public class MediumRingTests
         return k;
     }
 
-    private static void Door(int mapX, int mapY, short kind) => LoadMap.map![mapY / LoadMap.CELL * LoadMap.wMap + mapX / LoadMap.CELL] = kind;
+    private static void Door(int mapX, int mapY, short kind)
+    {
+        int cell = mapY / LoadMap.CELL * LoadMap.wMap + mapX / LoadMap.CELL;
+        LoadMap.map![cell] = kind;
+        LoadMap.type![cell] = (sbyte)kind;
+    }
 
     /// <summary>Presses and releases on the screen point of the map point, and lets the ticks see both.</summary>
     private static void Tap(ClientBoot boot, int mapX, int mapY)
@@ -182,6 +188,7 @@ public class MediumRingTests
         LoadMap.wMap = 1;
         LoadMap.Hmap = 1;
         LoadMap.map = [kind];
+        LoadMap.type = [(sbyte)kind];
     }
 
     /// <summary>

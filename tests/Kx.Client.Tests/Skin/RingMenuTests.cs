@@ -53,6 +53,7 @@ public class RingMenuTests
         LoadMap.wMap = 40;
         LoadMap.Hmap = 20;
         LoadMap.map = Enumerable.Repeat(NoDoor, 40 * 20).ToArray();
+        LoadMap.type = Enumerable.Repeat((sbyte)NoDoor, 40 * 20).ToArray();
         var cam = KxCamera.gI();
         cam.xCam = cam.xTo = camX;
         cam.yCam = cam.yTo = camY;
@@ -81,7 +82,12 @@ public class RingMenuTests
         return k;
     }
 
-    private static void Door(int mapX, int mapY, short kind) => LoadMap.map![mapY / LoadMap.CELL * LoadMap.wMap + mapX / LoadMap.CELL] = kind;
+    private static void Door(int mapX, int mapY, short kind)
+    {
+        int cell = mapY / LoadMap.CELL * LoadMap.wMap + mapX / LoadMap.CELL;
+        LoadMap.map![cell] = kind;
+        LoadMap.type![cell] = (sbyte)kind;
+    }
 
     /// <summary>Presses and releases on the screen point of the map point, and lets the ticks see both.</summary>
     private static void Tap(ClientBoot boot, int mapX, int mapY)
@@ -242,7 +248,7 @@ public class RingMenuTests
         var me = GameMidlet.kolvex;
         me.x = 110;
         me.y = 115;
-        LoadMap.playerLists.addElement(new Pet { IDDB = 40, x = 112, y = 115 });
+        LoadMap.playerLists.addElement(new Pet(me) { IDDB = 40, x = 112, y = 115 });
         CharacterAt(7, "Lan", 108, 100);
         CharacterAt(8, "Minh", 112, 100);
 
@@ -253,16 +259,16 @@ public class RingMenuTests
     }
 
     [Theory]
-    [InlineData(MyObject.CHARACTER, "Abcdefgh", "Abcdefgh")]
-    [InlineData(MyObject.CHARACTER, "Abcdefghi", "Abcdefgh..")]
-    [InlineData(MyObject.CHARACTER, "Nguyễn Văn An", "Nguyễn V..")]
-    [InlineData(MyObject.CHARACTER, "", "")]
+    [InlineData(MyObject.KOLVEX, "Abcdefgh", "Abcdefgh")]
+    [InlineData(MyObject.KOLVEX, "Abcdefghi", "Abcdefgh..")]
+    [InlineData(MyObject.KOLVEX, "Nguyễn Văn An", "Nguyễn V..")]
+    [InlineData(MyObject.KOLVEX, "", "")]
     [InlineData(MyObject.ANIMAL, "Bò sữa", "")]
     [InlineData(MyObject.DROP, "Áo dài đỏ", "Áo dài đ..")]
     public void ARingEntry_ShowsTheNameCutToEightCharacters_AndAnAnimalsEntryNone(int category, string name, string caption)
     {
         var boot = Place();
-        LoadMap.playerLists.addElement(new Base { IDDB = 7, catagory = category, name = name, x = 110, y = 115 });
+        LoadMap.playerLists.addElement(new Base { IDDB = 7, catagory = (sbyte)category, name = name, x = 110, y = 115 });
         Door(110, 100, Store);
 
         Tap(boot, 110, 100);

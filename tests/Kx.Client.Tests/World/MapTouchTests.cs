@@ -13,6 +13,7 @@ public class MapTouchTests
         LoadMap.wMap = 10;
         LoadMap.Hmap = 10;
         LoadMap.map = new short[100];
+        LoadMap.type = Enumerable.Repeat(LoadMap.T_EMPTY, 100).ToArray();
         KxCamera.gI().xCam = 40;
         KxCamera.gI().yCam = 20;
         KxMain.zoom = 1;
@@ -40,7 +41,7 @@ public class MapTouchTests
         Assert.Equal((100, 100), (LoadMap.posFocus.x, LoadMap.posFocus.y));
         Assert.Equal(Kolvex.TASK_WALK_BY_PLAYER, me.task);
         Assert.True(LoadMap.isGo);
-        Assert.Equal(-1, me.direct);   // the tap lies left of the character's 200 at the pixel factor
+        Assert.Equal(Base.LEFT, me.direct);   // the tap lies left of the character's 200 at the pixel factor
     }
 
     [Fact]
@@ -89,7 +90,7 @@ public class MapTouchTests
 
         Tap(400, 80);
 
-        Assert.Equal(1, me.direct);
+        Assert.Equal(Base.RIGHT, me.direct);
         Assert.False(LoadMap.isGo);
     }
 }

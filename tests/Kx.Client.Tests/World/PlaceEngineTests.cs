@@ -5,13 +5,14 @@ namespace Kx.Tests.World;
 [Collection(ClientCollection.Name)]
 public class PlaceEngineTests
 {
-    /// <summary>A 3 × 2 map of 24-pixel cells whose kinds are 10 + the cell index, and one negative door.</summary>
+    /// <summary>A 3 × 2 grid of 24-pixel cells whose kinds are 10 + the cell index, and one negative door.</summary>
     private static void ThreeByTwo()
     {
         LoadMap.w = 24;
         LoadMap.wMap = 3;
         LoadMap.Hmap = 2;
-        LoadMap.map = [10, 11, 12, 13, -57, 15];
+        LoadMap.type = [10, 11, 12, 13, -57, 15];
+        LoadMap.map = [1, 1, 1, 1, 1, 1];
     }
 
     [Theory]
@@ -29,6 +30,7 @@ public class PlaceEngineTests
         ClientBoot.Started();
         ThreeByTwo();
         Assert.Equal(kind, LoadMap.getTypeMap(x, y));
+        Assert.Equal(kind == -2 ? -1 : x / 24 + 3 * (y / 24), LoadMap.getposMap(x, y));
     }
 
     [Fact]
@@ -36,10 +38,10 @@ public class PlaceEngineTests
     {
         ClientBoot.Started();
         ThreeByTwo();
-        LoadMap.map = [1, 2, 3, 4];
+        LoadMap.type = [1, 2, 3, 4];
         Assert.Equal(4, LoadMap.getTypeMap(0, 24));
         Assert.Equal(-2, LoadMap.getTypeMap(24, 24));
-        LoadMap.map = null;
+        LoadMap.type = null;
         Assert.Equal(-2, LoadMap.getTypeMap(0, 0));
     }
 
@@ -52,7 +54,7 @@ public class PlaceEngineTests
         var c = new Kolvex { y = 50 };
         var d = new MapItem { y = 20 };
         var list = new MyVector();
-        foreach (var o in new Base[] { a, b, c, d })
+        foreach (var o in new MyObject[] { a, b, c, d })
             list.addElement(o);
 
         var sorted = LoadMap.orderVector(list);

@@ -20,7 +20,7 @@ public partial class Canvas
 
         if (currentMyScreen != null && currentMyScreen == LoginScr.me)
             LoginScr.gI().init(hd);
-        KxCamera.init(LoadMap.TYPEMAP);
+        KxCamera.gI().init(LoadMap.TYPEMAP);
 
         if (PopupShop.me != null) PopupShop.init();
         if (PaintPopup.me != null) PaintPopup.gI().init();

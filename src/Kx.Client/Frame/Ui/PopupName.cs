@@ -1,16 +1,14 @@
 namespace Kx.App;
 
-/// <summary>A name plate with a bouncing marker over a screen point.</summary>
-public class PopupName
+/// <summary>A name plate with a bouncing marker over a point of the place.</summary>
+public class PopupName : SubObject
 {
     public string name;
-    public int x, y;
     public bool iPrivate;
 
-    public PopupName(string text, int x, int y)
+    public PopupName(string text, int x, int y) : base(x, y)
     {
         name = text;
-        this.x = x;
-        this.y = y;
+        catagory = POPUPNAME;
     }
 }

@@ -1,0 +1,29 @@
+namespace Kx.Farm;
+
+/// <summary>The farm's pigs and cows: their count and the stations the farm map marks for them.</summary>
+public class Cattle : Base
+{
+    /// <summary>The number of pigs on the farm shown.</summary>
+    public static int numPig;
+
+    /// <summary>The pig trough's point and the first milk-bucket point, in logical pixels; none until a farm map marks them.</summary>
+    public static KxPosition? posPigTr, posBucket;
+
+    /// <summary>The food in the trough, −1 none.</summary>
+    public static int itemID;
+
+    static Cattle()
+    {
+        InitStatics();
+        StaticState.Register(typeof(Cattle), InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        numPig = 0;
+        posPigTr = posBucket = null;
+        itemID = -1;
+    }
+
+    public Cattle() => catagory = ANIMAL;
+}

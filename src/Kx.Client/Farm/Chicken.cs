@@ -1,0 +1,25 @@
+namespace Kx.Farm;
+
+/// <summary>The farm's poultry: their count and the first nest the farm map marks for them.</summary>
+public class Chicken : Base
+{
+    /// <summary>The number of chickens on the farm shown.</summary>
+    public static int numChicken;
+
+    /// <summary>The first nest's point in logical pixels; none until a farm map marks it.</summary>
+    public static KxPosition? posNest;
+
+    static Chicken()
+    {
+        InitStatics();
+        StaticState.Register(typeof(Chicken), InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        numChicken = 0;
+        posNest = null;
+    }
+
+    public Chicken() => catagory = ANIMAL;
+}

@@ -1,0 +1,29 @@
+namespace Kx.Farm;
+
+/// <summary>The farm's guard dogs: their count and the bowl the farm map marks for them.</summary>
+public class Dog : Base
+{
+    /// <summary>The number of dogs on the farm shown.</summary>
+    public static int numBer;
+
+    /// <summary>The dog bowl's point in logical pixels; none until a farm map marks it.</summary>
+    public static KxPosition? posDosTr;
+
+    /// <summary>The food in the bowl, −1 none.</summary>
+    public static int itemID;
+
+    static Dog()
+    {
+        InitStatics();
+        StaticState.Register(typeof(Dog), InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        numBer = 0;
+        posDosTr = null;
+        itemID = -1;
+    }
+
+    public Dog() => catagory = ANIMAL;
+}
