@@ -4,45 +4,12 @@ using Delivery = Kx.Network.GlobalMessageHandler.Delivery;
 
 namespace Kx.Tests.Net;
 
-/// <summary>A mode handler that notes every message it gets and where its reader stood.</summary>
-public sealed class RecordingModeHandler : IMiniGameMsgHandler
-{
-    public List<(sbyte Command, int Position, int Left)> Seen { get; } = new();
-
-    public void onMessage(Message message) =>
-        Seen.Add((message.command, message.reader().posRead, message.reader().available()));
-}
-
 /// <summary>What the global dispatcher does with each command number, with and without a mode handler.</summary>
 [Collection(ClientCollection.Name)]
 public sealed class DispatcherTests
 {
-    private enum Kind { Untouched, Consumed, PassedOn, LoginAnswer }
-
     // Bytes a message that goes on carries beyond its global fields, for the mode handler to read on.
     private static readonly byte[] Tail = [0xAB, 0xCD];
-
-    /// <summary>The global numbers with a complete payload of their global fields; every other number has no global case.</summary>
-    private static readonly Dictionary<sbyte, (Kind Kind, byte[] Fields)> Global = new()
-    {
-        [-1] = (Kind.Consumed, Payload.New().I8(5)),
-        [-12] = (Kind.PassedOn, Payload.New().Str("kx1").Str("pw")),
-        [-52] = (Kind.Consumed, Payload.New().Str("1900").I32(0)),
-        [-62] = (Kind.PassedOn, Payload.New().Str("pw")),
-        [-6] = (Kind.Consumed, Payload.New().I32(1).Str("Lan").Str("Chào")),
-        [-7] = (Kind.Consumed, Payload.New().Str("Có bản mới").Str("http://127.0.0.1/u")),
-        [-8] = (Kind.Consumed, Payload.New().Str("tin")),
-        [-9] = (Kind.Consumed, Payload.New().Str("báo")),
-        [-10] = (Kind.Consumed, Payload.New().Str("lỗi").Bool(false)),
-        [-54] = (Kind.PassedOn, Payload.New().Str("?").Str("KX").Str("8785")),
-        [-53] = (Kind.Consumed, Payload.New().I8(1).Str("xong")),
-        [-90] = (Kind.Consumed, Payload.New().I8(1).Str("xong")),
-        [-60] = (Kind.Consumed, Payload.New().I32(1).I8(2).Str("?").I8(0)),
-        [-59] = (Kind.Consumed, Payload.New().I32(1).I8(2).I8(1).Str("A").I16(0)),
-        [-23] = (Kind.Consumed, Payload.New().Str("napthe:").Str("").Str("").Str("1")),
-        [-5] = (Kind.LoginAnswer, Payload.New().Str("Sai")),
-        [-4] = (Kind.LoginAnswer, new LoginRecord { Id = 7, Gender = 1, DisplayName = "anh" }.Build()),
-    };
 
     public static TheoryData<int> EveryNumber => new(Enumerable.Range(sbyte.MinValue, 256));
 
@@ -51,21 +18,21 @@ public sealed class DispatcherTests
     public void EveryNumber_IsConsumed_PassedOnJustAfterItsGlobalFields_OrUntouched_AndBeforeTheLoginOnlyTheLoginAnswersAreRead(int number)
     {
         var command = (sbyte)number;
-        var (kind, fields) = Global.TryGetValue(command, out var g) ? g : (Kind.Untouched, Array.Empty<byte>());
+        var (kind, fields) = GlobalMessages.Complete.TryGetValue(command, out var g) ? g : (GlobalKind.Untouched, Array.Empty<byte>());
 
         // A mode handler is installed.
         var boot = ClientBoot.Started();
         var mode = new RecordingModeHandler();
         GlobalMessageHandler.gI().miniGameMessageHandler = mode;
-        bool tail = kind != Kind.Consumed;
+        bool tail = kind != GlobalKind.Consumed;
         var withHandler = GlobalMessageHandler.gI().dispatch(Received(command, fields, tail));
         switch (kind)
         {
-            case Kind.Consumed:
+            case GlobalKind.Consumed:
                 Assert.Equal(Delivery.Consumed, withHandler);
                 Assert.Empty(mode.Seen);
                 break;
-            case Kind.PassedOn:
+            case GlobalKind.PassedOn:
                 Assert.Equal(Delivery.HandedOn, withHandler);
                 Assert.Equal((command, fields.Length, Tail.Length), Assert.Single(mode.Seen));
                 break;
@@ -81,8 +48,8 @@ public sealed class DispatcherTests
         var before = GlobalMessageHandler.gI().dispatch(Received(command, fields, tail));
         var expected = kind switch
         {
-            Kind.Consumed => Delivery.Consumed,
-            Kind.LoginAnswer => Delivery.LoginAnswer,
+            GlobalKind.Consumed => Delivery.Consumed,
+            GlobalKind.LoginAnswer => Delivery.LoginAnswer,
             _ => Delivery.Dropped,
         };
         Assert.Equal(expected, before);
