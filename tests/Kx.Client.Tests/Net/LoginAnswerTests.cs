@@ -101,6 +101,27 @@ public sealed class LoginAnswerTests : IDisposable
         c.ExpectSilence(TimeSpan.FromMilliseconds(100));
     }
 
+    [Theory]
+    [InlineData(false, 0, 1)]
+    [InlineData(false, 2, 0)]
+    [InlineData(true, 1, 2)]
+    public void LoginRecord_ReadsTheMiddleFieldsByPosition_WithTokensOnlyBehindTheNewVersionFlag(bool newVersion, int rotate, int portal)
+    {
+        Open();
+        var record = FullRecord(newVersion);
+        record.Rotate = Enumerable.Range(1, rotate).Select(i => new LoginRecord.RotateEntry((short)i, "r" + i, 0, (sbyte)(i % 2))).ToList();
+        record.PortalOption = portal;
+        client!.Deliver(s => s.SendLoginSuccess(record));
+
+        var k = GameMidlet.kolvex;
+        Assert.Equal(rotate, MapScr.listCmdRotate.size());
+        Assert.Equal(portal, Canvas.iOpenZumbel);
+        Assert.Equal(newVersion, MapScr.isNewVersion);
+        Assert.Equal(newVersion ? 900 : 0, k.money[Kolvex.MONEY_TOKEN]);
+        Assert.Equal((12, 70, 33, "Anh Đào"), (k.idWedding, k.money[Kolvex.MONEY_GOLD], k.luongKhoa, k.name));
+        Assert.Equal(portal != 0, T.nameCasino.SequenceEqual(T.nameCasino1));
+    }
+
     [Fact]
     public void LoginDuringCharacterCreation_KeepsTheCharacterItsPartsAndGender_AndReadsEveryOtherFieldInPlace()
     {
