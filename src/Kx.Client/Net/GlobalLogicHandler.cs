@@ -33,8 +33,8 @@ public partial class GlobalLogicHandler
 
     /// <summary>
     /// LOGIN_SUCESS −4, after the login record was applied: the icon cache starts empty, the city's
-    /// handler is installed, the catalogue sync starts the first time in the process (it leads into
-    /// the city when it ends) or the city is joined now, and the own pet's hunger is asked for.
+    /// handler is installed, the catalogue sync is asked for the first time in the process or else
+    /// the city is joined now, and the own pet's hunger is asked for.
     /// </summary>
     public void onLoginSuccess()
     {

@@ -151,8 +151,8 @@ public class LoginScr : MyScreen
     }
 
     /// <summary>
-    /// The guest account the server made: it is kept (and stored), both fields are emptied, and the
-    /// login runs again on the open connection, now with the guest account.
+    /// The guest account the server made: it is kept, both fields are emptied, the login is saved at
+    /// once, and the login runs again on the open connection, now with the guest account.
     /// </summary>
     public void onLoginNewGame(string userName, string password)
     {
