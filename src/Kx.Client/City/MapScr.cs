@@ -133,14 +133,13 @@ public partial class MapScr : MyScreen
         var mini = MiniMap.gI();
         if (mini.selected < 0 || mini.selected >= mini.listPos.size() || mini.listPos.elementAt(mini.selected) is not PositionMap place)
         {
-            // REQUEST_CITY_MAP −92 with an empty payload: the city map of the region.
-            ServiceRequest.send(Cmd_Message.REQUEST_CITY_MAP);
+            // The city map of the region.
+            GlobalService.gI().requestCityMap(-1);
             return;
         }
         Canvas.startWaitDlg();
         idSelectedMini = place.id;
-        // SELECTED_MINI_MAP −93: i8 region, i8 place.
-        ServiceRequest.send(Cmd_Message.SELECTED_MINI_MAP, idCityMap, place.id);
+        GlobalService.gI().doSelectedMiniMap(idCityMap, place.id);
     }
 
     /// <summary>The park handler is installed: join room <see cref="roomID"/> with no board.</summary>
@@ -165,8 +164,8 @@ public partial class MapScr : MyScreen
         var city = gI();
         if (!city.isTour)
         {
-            ServiceRequest.send(Cmd_Message.GET_HANDLER, (sbyte)MODE_PARK);
-            ServiceRequest.send(Cmd_Message.REQUEST_CITY_MAP, (sbyte)0);
+            GlobalService.gI().getHandler(MODE_PARK);
+            GlobalService.gI().requestCityMap(0);
         }
         else
             MiniMap.gI().switchToMe(city);
@@ -180,7 +179,7 @@ public partial class MapScr : MyScreen
     }
 
     /// <summary>SET_GAME_TYPE 61 with the kind of table chosen before the switch to the casino.</summary>
-    public static void onJoinCasino() => ServiceRequest.send(Cmd_Message.SET_GAME_TYPE, (sbyte)typeCasino);
+    public static void onJoinCasino() => GlobalService.gI().setGameType(typeCasino);
 
     /// <summary>
     /// The exit from the game: the own character's parts are emptied, the session is closed, the portal

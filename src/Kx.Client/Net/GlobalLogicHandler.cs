@@ -1,9 +1,24 @@
 namespace Kx.Network;
 
-/// <summary>The global reactions to connecting, disconnecting and logging in.</summary>
-public class GlobalLogicHandler
+/// <summary>
+/// The client's reactions to the global commands that change what the player sees or which mode is
+/// active: the login answers, the server's mode switch, server notices, menus and text boxes,
+/// upgrade questions, money errors, top-up offers, private chat lines and short-message requests;
+/// and the reactions to a failed or lost connection. The global dispatcher owns the one instance and
+/// calls it on the main thread.
+/// </summary>
+public partial class GlobalLogicHandler
 {
-    /// <summary>The server runs the new account flow: a player without a character is not sent to character creation.</summary>
+    /// <summary>The mode indices of the server's mode switch and of <see cref="GameMidlet.CLIENT_TYPE"/>.</summary>
+    public const int MODE_CASINO = 3, MODE_CITY = 8, MODE_PARK = 9, MODE_FARM = 10, MODE_HOUSE = 11, MODE_RACE = 12;
+
+    /// <summary>The feeling the own character takes on entering a packaged place of the city.</summary>
+    public const int FEEL_CITY_PLACE = 4;
+
+    /// <summary>
+    /// True from an update offer until the next mode switch that arrives in the park mode: meanwhile
+    /// a player without a character is not sent to character creation, so the offer stays on screen.
+    /// </summary>
     public static bool isNewVersion;
 
     static GlobalLogicHandler()
@@ -11,17 +26,179 @@ public class GlobalLogicHandler
         StaticState.Register(typeof(GlobalLogicHandler), () => isNewVersion = false);
     }
 
-    /// <summary>The OK of a lost or failed connection: leaves the map for the login screen, except during registration.</summary>
-    public sealed class IActionDisconnect : IAction
+    // ---- Login ----
+
+    /// <summary>LOGIN_FAIL −5: the reason with one OK, which opens the login screen.</summary>
+    public void onLoginFail(string reason) => Canvas.startOK(reason, new IAciton33());
+
+    /// <summary>
+    /// LOGIN_SUCESS −4, after the login record was applied: the icon cache starts empty, the city's
+    /// handler is installed, the catalogue sync is asked for the first time in the process or else
+    /// the city is joined now, and the own pet's hunger is asked for.
+    /// </summary>
+    public void onLoginSuccess()
+    {
+        KolvexData.listImgIcon = new MyHashTable();
+        KolvexMsgHandler.onHandler();
+        if (KolvexData.playing == -1)
+            KolvexService.getBigData();
+        else
+            MapScr.joinCitymap();
+        KolvexService.doRequestExpicePet(GameMidlet.kolvex.IDDB);
+    }
+
+    // ---- Mode switch ----
+
+    /// <summary>
+    /// GET_HANDLER −1 from the server. With a mode handler installed, the mode's handler takes its
+    /// place and the mode's first join request goes out; with none (before the login) only the index
+    /// is kept. An index outside the modes installs nothing. The index becomes the client type either way.
+    /// </summary>
+    public void doGetHandler(sbyte index)
+    {
+        int leaving = GameMidlet.CLIENT_TYPE;
+        if (leaving == MODE_PARK)
+            isNewVersion = false;
+        if (GlobalMessageHandler.gI().miniGameMessageHandler != null)
+        {
+            switch (index)
+            {
+                case MODE_CITY:
+                    switchToCity();
+                    break;
+                case MODE_PARK:
+                    switchToPark(leaving);
+                    break;
+                case MODE_FARM:
+                    switchToFarm();
+                    break;
+                case MODE_HOUSE:
+                    switchToHouse();
+                    break;
+                case MODE_RACE:
+                    RaceMsgHandler.onHandler();
+                    GlobalService.gI().doJoinRoomRace();
+                    break;
+                case MODE_CASINO:
+                    CasinoMsgHandler.onHandler();
+                    MapScr.onJoinCasino();
+                    break;
+            }
+        }
+        GameMidlet.CLIENT_TYPE = index;
+    }
+
+    /// <summary>
+    /// The city: a pending offline place is joined (its wait dialog stays up); otherwise the city map
+    /// or the packaged shop place chosen before the switch is entered, and the dialog closes.
+    /// </summary>
+    private static void switchToCity()
+    {
+        KolvexMsgHandler.onHandler();
+        if (MapScr.idMapOffline != -1)
+        {
+            GlobalService.gI().doJoinOfflineMap(MapScr.idMapOffline);
+            MapScr.idMapOffline = -1;
+            return;
+        }
+        if (MapScr.typeJoin == -1)
+            MapScr.joinCitymap();
+        else
+        {
+            // The place engine loads by map number, one past the place id, so the shop interior whose place id
+            // is T_SHOP + typeJoin is map number T_SHOP + typeJoin + 1; the tour's shop step then finds it.
+            Canvas.loadMap.load(LoadMap.T_SHOP + MapScr.typeJoin + 1, true);
+            if (Canvas.isInitChar && LoadMap.TYPEMAP == LoadMap.T_SHOP)
+            {
+                var tour = new Welcome();
+                Canvas.welcome = tour;
+                tour.initShop(MapScr.gI());
+            }
+            GameMidlet.kolvex.setFeel(FEEL_CITY_PLACE);
+        }
+        Canvas.endDlg();
+    }
+
+    /// <summary>The places of the city: the first rule that applies decides how the place is joined.</summary>
+    private static void switchToPark(int leaving)
+    {
+        ParkMsgHandler.onHandler();
+        if (LoadMap.xDichChuyen != -1)
+        {
+            // The teleport has sent its join request already.
+            LoadMap.idTileImg = -1;
+        }
+        else if (zuMainMenu.isZumbel)
+        {
+            zuMainMenu.gI().switchToMe();
+            Canvas.endDlg();
+        }
+        else if (leaving == MODE_RACE)
+        {
+            LoadMap.w = LoadMap.CELL;
+            Canvas.load = 0;
+            LoadMap.rememMap = -1;
+            ParkService.doJoinPark(MapScr.indexMap, -1);
+        }
+        else if (leaving == MODE_CASINO)
+            ParkService.doJoinPark(MapScr.roomID, -1);
+        else if (MapScr.typeJoin != -1)
+            MapScr.doSetHandlerSuccess();
+        else if (MapScr.idMapOld == -1)
+            MapScr.gI().doJoin();
+        else
+        {
+            Canvas.startWaitDlg();
+            ParkService.doJoinPark(MapScr.idMapOld, -1);
+            MapScr.idMapOld = -1;
+        }
+    }
+
+    /// <summary>The farm: its tables are synchronised first in a process; then the farm road is joined, or the inventory asked for.</summary>
+    private static void switchToFarm()
+    {
+        FarmMsgHandler.onHandler();
+        if (FarmData.playing == -1)
+            FarmService.setBigData();
+        else if (FarmScr.itemProduct != null)
+        {
+            ParkService.doJoinPark(LoadMap.T_FARMWAY, 0);
+            FarmScr.init();
+            FarmScr.gI().doJoinFarm(GameMidlet.kolvex.IDDB, false);
+        }
+        else
+            FarmService.getInventory();
+    }
+
+    /// <summary>The house: the road of houses is joined, and the house's type asked for when a house is chosen.</summary>
+    private static void switchToHouse()
+    {
+        HomeMsgHandler.onHandler();
+        LoadMap.TYPEMAP = -1;
+        ParkService.doJoinPark(LoadMap.T_ROAD_HOUSE, 0);
+        if (MapScr.idHouse != -1)
+        {
+            Canvas.startWaitDlg();
+            KolvexService.getTypeHouse(0);
+        }
+    }
+
+    /// <summary>Opens the login screen.</summary>
+    public sealed class IAciton33 : IAction
+    {
+        public void perform() => LoginScr.gI().switchToMe();
+    }
+
+    /// <summary>Closes the connection, then opens the login screen.</summary>
+    public sealed class IAciton22 : IAction
     {
         public void perform()
         {
-            if (Canvas.currentMyScreen != null && Canvas.currentMyScreen == RegisterScr.instance)
-                return;
-            KxCamera.gI().xCam = 100;
-            KxCamera.gI().xTo = 100;
-            MapScr.exitGame();
+            Session_ME.gI().close();
             LoginScr.gI().switchToMe();
         }
     }
+
+    /// <summary>True when the screen exists and is the current one.</summary>
+    private static bool isCurrent(MyScreen? screen) => screen != null && Canvas.currentMyScreen == screen;
 }

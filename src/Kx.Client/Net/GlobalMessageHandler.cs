@@ -1,33 +1,139 @@
 namespace Kx.Network;
 
-/// <summary>The receiver of every server message.</summary>
-public class GlobalMessageHandler : IMessageHandler
+/// <summary>
+/// The receiver of every server message and connection event, on the main thread in arrival order.
+/// A message first meets the global case of its number, if there is one; the case either consumes
+/// it or passes it on. A message passed on, or one without a global case, goes to the installed mode
+/// handler with its reader where the global case left it. With no mode handler installed (before the
+/// login and after the exit reset) only the two login answers are read and everything else is dropped.
+/// A global case that fails is logged with the command and the offset and goes no further, so a mode
+/// handler never reads a payload that a global case left half-read.
+/// </summary>
+public partial class GlobalMessageHandler : IMessageHandler
 {
-    private static GlobalMessageHandler? instance;
+    private static GlobalMessageHandler? me;
 
-    /// <summary>The installed mode handler (city, farm, park, house, race or casino), none before the first mode.</summary>
+    /// <summary>The reactions to global commands and connection events, owned for the life of the process.</summary>
+    public readonly GlobalLogicHandler globalLogicHandler = new();
+
+    /// <summary>The installed mode handler (city, park, farm, house, race or casino), none before the first login.</summary>
     public IMiniGameMsgHandler? miniGameMessageHandler;
 
     static GlobalMessageHandler()
     {
-        StaticState.Register(typeof(GlobalMessageHandler), () => instance = null);
+        StaticState.Register(typeof(GlobalMessageHandler), () => me = null);
     }
 
-    public static GlobalMessageHandler gI() => instance ??= new GlobalMessageHandler();
+    public static GlobalMessageHandler gI() => me ??= new GlobalMessageHandler();
 
-    public void onMessage(Message message)
+    /// <summary>What became of one message.</summary>
+    internal enum Delivery
     {
+        /// <summary>Its global case did all there is to do.</summary>
+        Consumed,
+
+        /// <summary>The installed mode handler got it, after its global case if it has one.</summary>
+        HandedOn,
+
+        /// <summary>A login answer read with no mode handler installed.</summary>
+        LoginAnswer,
+
+        /// <summary>No mode handler to take it: dropped, after its global case if it has one.</summary>
+        Dropped,
+
+        /// <summary>Reading or handling it failed; the failure was logged.</summary>
+        Failed,
     }
 
-    public void onConnectionFail()
+    /// <summary>How a global case ends.</summary>
+    private enum Case
     {
+        /// <summary>No global case: the message goes on untouched.</summary>
+        None,
+        Consumed,
+        PassedOn,
     }
 
-    public void onDisconnected()
-    {
-    }
+    public void onMessage(Message message) => dispatch(message);
+
+    public void onConnectionFail() => globalLogicHandler.onConnectFail();
+
+    public void onDisconnected() => globalLogicHandler.onDisconnect();
 
     public void onConnectOK()
     {
+    }
+
+    /// <summary>
+    /// The three stages of one message: its global case, the hand-on to the mode handler, and the
+    /// login answers when no mode handler is installed. A failure of the mode handler is not caught
+    /// here; the session's delivery logs it.
+    /// </summary>
+    internal Delivery dispatch(Message msg)
+    {
+        Case done;
+        try
+        {
+            done = globalCase(msg);
+        }
+        catch (Exception e)
+        {
+            msg.logFailure(e);
+            return Delivery.Failed;
+        }
+        if (done == Case.Consumed)
+            return Delivery.Consumed;
+        var mode = miniGameMessageHandler;
+        if (mode != null)
+        {
+            mode.onMessage(msg);
+            return Delivery.HandedOn;
+        }
+        try
+        {
+            return loginAnswer(msg) ? Delivery.LoginAnswer : Delivery.Dropped;
+        }
+        catch (Exception e)
+        {
+            msg.logFailure(e);
+            return Delivery.Failed;
+        }
+    }
+
+    /// <summary>The global commands, which mean the same in every mode and are read before the login too.</summary>
+    private Case globalCase(Message msg)
+    {
+        var r = msg.reader();
+        switch (msg.command)
+        {
+            case Cmd_Message.GET_HANDLER: getHandler(r); return Case.Consumed;
+            case Cmd_Message.LOGIN_NEW_GAME: loginNewGame(r); return Case.PassedOn;
+            case Cmd_Message.NUMBER_SUPPORT: numberSupport(r); return Case.Consumed;
+            case Cmd_Message.CHANGE_PASS: changePass(r); return Case.PassedOn;
+            case Cmd_Message.CHAT_TO: chatTo(r); return Case.Consumed;
+            case Cmd_Message.VERSION: version(r); return Case.Consumed;
+            case Cmd_Message.SERVER_INFO: serverInfo(r); return Case.Consumed;
+            case Cmd_Message.SERVER_MESSAGE: serverMessage(r); return Case.Consumed;
+            case Cmd_Message.SET_MONEY_ERROR: setMoneyError(r); return Case.Consumed;
+            case Cmd_Message.SMS: sms(r); return Case.PassedOn;
+            case Cmd_Message.UPDATE_CONTAINER: updateContainer(r); return Case.Consumed;
+            case Cmd_Message.UPGRADE_CHEST: upgradeChest(r); return Case.Consumed;
+            case Cmd_Message.TEXT_BOX: textBox(r); return Case.Consumed;
+            case Cmd_Message.MENU_OPTION: menuOption(r); return Case.Consumed;
+            case Cmd_Message.REQUEST_CHARGE_MONEY_INFO: chargeMoneyInfo(r); return Case.Consumed;
+            default: return Case.None;
+        }
+    }
+
+    /// <summary>The two login answers, read only while no mode handler is installed; false for any other number.</summary>
+    private bool loginAnswer(Message msg)
+    {
+        var r = msg.reader();
+        switch (msg.command)
+        {
+            case Cmd_Message.LOGIN_FAIL: loginFail(r); return true;
+            case Cmd_Message.LOGIN_SUCESS: loginSuccess(r); return true;
+            default: return false;
+        }
     }
 }

@@ -52,6 +52,19 @@ public class ServerListScr : MyScreen
         Out.Debug("server list from link " + indexLink);
     }
 
+    /// <summary>
+    /// Logs in on the chosen server (<see cref="indexSV"/>, <see cref="index"/>): a fresh own
+    /// character, the wait dialog with its cancel key, any open connection closed, then the login
+    /// screen's login.
+    /// </summary>
+    public static void login()
+    {
+        GameMidlet.kolvex = new Kolvex();
+        Canvas.startWaitCancelDlg(T.logging);
+        Session_ME.gI().close();
+        LoginScr.gI().login();
+    }
+
     private static string[] currentLinks()
     {
         int lang = OptionScr.gI().mapFocus[OptionScr.LANGUAGE];

@@ -118,8 +118,7 @@ public class KolvexData
         return placeholder;
     }
 
-    /// <summary>REQUEST_IMAGE_PART −98 with the id as 16 bits (the global request sender's requestImagePart).</summary>
-    private static void requestImagePart(short id) => ServiceRequest.send(Cmd_Message.REQUEST_IMAGE_PART, id);
+    private static void requestImagePart(short id) => GlobalService.gI().requestImagePart(id);
 
 
     /// <summary>Draws catalogue image id at (x, y) with the anchor (3 centres it) once the image is there.</summary>

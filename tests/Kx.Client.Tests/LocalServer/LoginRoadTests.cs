@@ -304,6 +304,8 @@ public sealed class LoginRoadTests : IDisposable
     [InlineData(-2, "00 03 61 6E 68 00 09 6D 6B 31", "malformed frame -2 of 10 bytes (not shown: it carries a password or personal data)")]
     [InlineData(-62, "00 01 61 00 01 62 00", "malformed frame -62 of 7 bytes (not shown: it carries a password or personal data)")]
     [InlineData(-88, "01 00 01 61 00 01 62", "PASS_CHEST type 1, passwords ******")]
+    [InlineData(-60, "00 00 00 07 FE 00 02 70 77", "TEXT_BOX user 7, box -2, text ******")]
+    [InlineData(-60, "00 00 00 07 FE 00 09 70", "malformed frame -60 of 8 bytes (not shown: it carries a password or personal data)")]
     [InlineData(-52, "00 00 00 02", "NUMBER_SUPPORT hash 2")]
     [InlineData(-70, "00 00 00 02", "frame -70 [00 00 00 02]")]
     public void ConsoleLine_MasksEveryPassword_EvenInAMalformedFrame(int command, string payload, string expected) =>

@@ -31,6 +31,8 @@ public static class ClientFrameText
                 Commands.REQUEST_REGISTER => "REQUEST_REGISTER user \"" + r.ReadUtf() + "\", password " + Masked(r) + (r.Remaining > 0 ? ", introduction code " + Masked(r) : ""),
                 Commands.PASS_CHEST => "PASS_CHEST type " + r.ReadByte() + ", " + Rest(r),
                 Commands.SET_PASS => "SET_PASS room " + r.ReadByte() + ", board " + r.ReadByte() + ", password " + Masked(r),
+                // A text box may have asked for a password, so its answer is never shown.
+                Commands.TEXT_BOX => "TEXT_BOX user " + r.ReadInt().ToString(CultureInfo.InvariantCulture) + ", box " + r.ReadByte() + ", text " + Masked(r),
                 Commands.CREATE_CHAR_INFO when f.Payload.Length == 1 => "SELECTED_FLOWER_LOVE " + r.ReadByte(),
                 Commands.CREATE_CHAR_INFO => "CREATE_CHAR_INFO personal data of " + f.Payload.Length + " bytes, " + Mask,
                 _ => null,
@@ -49,7 +51,8 @@ public static class ClientFrameText
     }
 
     private static bool Secret(sbyte command) => command is Commands.LOGIN or Commands.REGISTER_BY_EMAIL or Commands.CHANGE_PASS
-        or Commands.REQUEST_REGISTER or Commands.PASS_CHEST or Commands.SET_PASS or Commands.CREATE_CHAR_INFO or Commands.CLIENT_INFO;
+        or Commands.REQUEST_REGISTER or Commands.PASS_CHEST or Commands.SET_PASS or Commands.CREATE_CHAR_INFO or Commands.CLIENT_INFO
+        or Commands.TEXT_BOX;
 
     private static string Masked(PayloadReader r)
     {

@@ -21,6 +21,9 @@ public partial class Canvas
     /// <summary>The guided tour while it runs.</summary>
     public static Welcome? welcome;
 
+    /// <summary>A new character is being guided: set by character creation, cleared when the tour ends.</summary>
+    public static bool isInitChar;
+
     /// <summary>Requested orientation change: 0 none, 2 back to landscape.</summary>
     public static int isRotateTop;
 
@@ -31,6 +34,7 @@ public partial class Canvas
         listAc = new MyVector();
         currentEffect = new MyVector();
         welcome = null;
+        isInitChar = false;
         isRotateTop = 0;
         InitZoomStatics();
         InitPaintStatics();

@@ -1,0 +1,128 @@
+namespace Kx.Network;
+
+// The reactions to a connection that could not be made or was lost, and the actions that lead the
+// player back to the login screen.
+public partial class GlobalLogicHandler
+{
+    /// <summary>The map camera's x position and target before the exit reset.</summary>
+    public const int CAMERA_X_AFTER_EXIT = 100;
+
+    /// <summary>
+    /// A connection failure has happened in this process, on any screen. The first one met outside
+    /// the login screen asks whether to update the server list; every later one says the city is offline.
+    /// </summary>
+    public bool isCon;
+
+    /// <summary>
+    /// The connection could not be made, or was lost right after it was made. On the login screen
+    /// nothing shows; elsewhere the first failure of the process asks whether to update the server
+    /// list (no leaves for the login screen) and every later one says the city is offline.
+    /// </summary>
+    public void onConnectFail()
+    {
+        Out.println("onConnectFail");
+        if (!isCurrent(LoginScr.me))
+        {
+            if (isCon)
+                Canvas.startOK(T.cityIsOffLine, new IActionDisconnect());
+            else
+                Canvas.msgdlg.setInfoLR(T.connectFail,
+                    new Command(T.yes, new IActionConnectFailYes()),
+                    new Command(T.no, new IActionDisconnect()));
+        }
+        isCon = true;
+    }
+
+    /// <summary>
+    /// The connection was lost: the client type goes back to the city, the menus, popups, face, chat
+    /// field, dialog and keyboard close and the farm data are dropped; outside the login and
+    /// server-list screens the name plate says so and, outside registration, the deferred return to
+    /// the login screen is queued. A step that fails is logged and the others still run.
+    /// </summary>
+    public void onDisconnect()
+    {
+        Out.println("onDisconnect");
+        GameMidlet.CLIENT_TYPE = MODE_CITY;
+        Canvas.menuMain = null;
+        HouseScr.me = null;
+        MessageScr.me = null;
+        step(() => Canvas.currentPopup.removeAllElements());
+        step(() => Canvas.currentFace = null);
+        step(() => LoadMap.w = LoadMap.CELL);
+        step(() => LoadMap.rememMap = -1);
+        step(() => ChatTextField.isShow = false);
+        step(Canvas.endDlg);
+        step(FarmData.init);
+        step(ipKeyboard.close);
+        Canvas.menuMain = null;
+        if (!isCurrent(LoginScr.me) && !isCurrent(ServerListScr.me))
+        {
+            Canvas.setPopupTime(T.disConnect);
+            if (!isCurrent(RegisterScr.instance))
+                Canvas.listAc.addElement(new IActionDis());
+        }
+    }
+
+    /// <summary>A connection was made; nothing to do.</summary>
+    public void onConnectOK()
+    {
+    }
+
+    private static void step(Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Out.logError(e);
+        }
+    }
+
+    /// <summary>The exit reset and the login screen, as every way out of the game does it.</summary>
+    private static void leaveForLogin()
+    {
+        var cam = KxCamera.gI();
+        cam.xCam = CAMERA_X_AFTER_EXIT;
+        cam.xTo = CAMERA_X_AFTER_EXIT;
+        MapScr.exitGame();
+        LoginScr.gI().switchToMe();
+    }
+
+    /// <summary>Yes to the first failure's question: the server list is downloaded again.</summary>
+    public sealed class IActionConnectFailYes : IAction
+    {
+        public void perform()
+        {
+            ServerListScr.doUpdateServer();
+            if (isCurrent(MiniMap.me))
+                Canvas.listAc.addElement(new IAciton22());
+        }
+    }
+
+    /// <summary>
+    /// Leaves the game for the login screen, except during registration: the OK of a failed or lost
+    /// connection, of the connect give-up, of the wait dialog's time-out and of a money error.
+    /// </summary>
+    public sealed class IActionDisconnect : IAction
+    {
+        public void perform()
+        {
+            if (isCurrent(RegisterScr.instance))
+                return;
+            leaveForLogin();
+        }
+    }
+
+    /// <summary>The deferred return to the login screen after a disconnection.</summary>
+    public sealed class IActionDis : IAction
+    {
+        public void perform()
+        {
+            leaveForLogin();
+            if (PlatformHost.Current.Device.ScreenOrientation != Orientation.Portrait)
+                LoginScr.gI().init(Canvas.hCan);
+        }
+    }
+}

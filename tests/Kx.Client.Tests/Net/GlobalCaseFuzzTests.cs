@@ -1,0 +1,98 @@
+using CsCheck;
+using Kx.Tests.Support;
+using Delivery = Kx.Network.GlobalMessageHandler.Delivery;
+
+namespace Kx.Tests.Net;
+
+/// <summary>
+/// Every global case fed with truncated and mutated payloads, with and without a mode handler: the
+/// dispatcher never lets an exception out, never hands a half-read message on, and never leaves a
+/// dialog the player cannot answer.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class GlobalCaseFuzzTests
+{
+    private enum Mutation { Cut, Flip, Extend, Noise }
+
+    private static readonly Gen<(Mutation Kind, int At, byte[] Bytes)> Mutations =
+        Gen.Select(Gen.Enum<Mutation>(), Gen.Int[0, 400], Gen.Byte.Array[0, 48]);
+
+    public static TheoryData<int> Cases => new(GlobalMessages.Complete.Keys.Select(k => (int)k));
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void MutatedPayloads_EndCleanly_AndLeaveNoDialogStuck(int number)
+    {
+        var boot = ClientBoot.Started();
+        var command = (sbyte)number;
+        var (kind, fields) = GlobalMessages.Complete[command];
+        var mode = new RecordingModeHandler();
+
+        Gen.Select(Mutations, Gen.Bool).Sample((m, withHandler) =>
+        {
+            Canvas.endDlg();
+            Canvas.menuMain = null;
+            mode.Seen.Clear();
+            GlobalMessageHandler.gI().miniGameMessageHandler = withHandler ? mode : null;
+            var payload = Mutate(fields, m.Kind, m.At, m.Bytes);
+
+            var outcome = GlobalMessageHandler.gI().dispatch(new Message(command, ArrayCast.cast(payload)));
+
+            if (withHandler && kind == GlobalKind.PassedOn && outcome == Delivery.Failed && mode.Seen.Count > 0)
+                return false;
+            if (withHandler && kind == GlobalKind.Consumed && mode.Seen.Count > 0)
+                return false;
+            return Answerable();
+        }, iter: 300, threads: 1);
+
+        // Every failure was logged by its command, with no payload value in the line.
+        Assert.All(boot.Platform.Log.At("error").Where(l => l.StartsWith("message not handled", StringComparison.Ordinal)),
+            l => Assert.StartsWith("message not handled, command " + number + " at offset ", l));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EveryPrefixOfACompletePayload_EndsCleanly(int number)
+    {
+        ClientBoot.Started();
+        var command = (sbyte)number;
+        var fields = GlobalMessages.Complete[command].Fields;
+        for (int n = 0; n <= fields.Length; n++)
+        {
+            Canvas.endDlg();
+            Canvas.menuMain = null;
+            GlobalMessageHandler.gI().miniGameMessageHandler = null;
+            GlobalMessageHandler.gI().dispatch(new Message(command, ArrayCast.cast(fields[..n])));
+            Assert.True(Answerable(), "prefix of " + n + " bytes");
+        }
+    }
+
+    private static byte[] Mutate(byte[] fields, Mutation kind, int at, byte[] bytes)
+    {
+        switch (kind)
+        {
+            case Mutation.Cut:
+                return fields[..(at % (fields.Length + 1))];
+            case Mutation.Flip:
+            {
+                var b = (byte[])fields.Clone();
+                for (int i = 0; i < bytes.Length && b.Length > 0; i++)
+                    b[(at + i * 7) % b.Length] ^= bytes[i];
+                return b;
+            }
+            case Mutation.Extend:
+                return fields.Concat(bytes).ToArray();
+            default:
+                return bytes;
+        }
+    }
+
+    /// <summary>No dialog, or one the player can answer or that times out on its own.</summary>
+    private static bool Answerable() => Canvas.currentDialog switch
+    {
+        null => true,
+        MsgDlg m => m.isWaiting || m.left != null || m.center != null || m.right != null,
+        InputDlg i => i.center != null,
+        _ => true,
+    };
+}
