@@ -41,7 +41,7 @@ public partial class Session_ME
 
         public void start()
         {
-            initThread = new Thread(networkInit) { IsBackground = true, Priority = ThreadPriority.Highest };
+            initThread = new Thread(NetworkInit) { IsBackground = true, Priority = ThreadPriority.Highest };
             initThread.Start();
         }
 
@@ -74,13 +74,13 @@ public partial class Session_ME
         }
 
         /// <summary>The connect thread: TCP connect, key request, then the sender and receive threads.</summary>
-        private void networkInit()
+        private void NetworkInit()
         {
             Out.println("NetworkInit");
             try
             {
                 var s = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-                bool mine = whileCurrent(this, () => socket = s);
+                bool mine = WhileCurrent(this, () => socket = s);
                 if (!mine)
                 {
                     s.Dispose();
@@ -92,12 +92,12 @@ public partial class Session_ME
                 }
                 finally
                 {
-                    whileCurrent(this, () => startFlag = false);
+                    WhileCurrent(this, () => startFlag = false);
                 }
                 afterTcpConnect?.Invoke();
 
                 var ns = new NetworkStream(s, ownsSocket: false);
-                bool established = whileCurrent(this, () =>
+                bool established = WhileCurrent(this, () =>
                 {
                     stream = ns;
                     timeConnected = mSystem.currentTimeMillis();
@@ -115,33 +115,33 @@ public partial class Session_ME
                 ns.Flush();
 
                 var handler = handlerField;
-                if (!whileCurrent(this, () => enqueueLocked(new Entry(null, EventKind.ConnectOK, handler))))
+                if (!WhileCurrent(this, () => EnqueueLocked(new Entry(null, EventKind.ConnectOK, handler))))
                     return;
-                sendThread = new Thread(senderLoop) { IsBackground = true };
+                sendThread = new Thread(SenderLoop) { IsBackground = true };
                 sendThread.Start();
                 Out.println("new -----");
-                collectorThread = new Thread(receiveLoop) { IsBackground = true };
+                collectorThread = new Thread(ReceiveLoop) { IsBackground = true };
                 collectorThread.Start();
             }
             catch (Exception e)
             {
-                failToConnect(e);
+                FailToConnect(e);
             }
         }
 
         /// <summary>A connect that failed reports a connection failure, unless the client closed it first.</summary>
-        private void failToConnect(Exception e)
+        private void FailToConnect(Exception e)
         {
-            whileCurrent(this, () =>
+            WhileCurrent(this, () =>
             {
                 Out.logError(e);
                 var handler = handlerField;
-                cleanNetworkLocked(this);
+                CleanNetworkLocked(this);
                 handlerField = null;
                 lock (recvLock)
                     recieveMsg.Clear();
                 if (handler != null)
-                    enqueueLocked(new Entry(null, EventKind.ConnectionFail, handler));
+                    EnqueueLocked(new Entry(null, EventKind.ConnectionFail, handler));
             });
             abandon();
         }
@@ -153,7 +153,7 @@ public partial class Session_ME
         /// reports as lost: a partial frame has already moved the stream on, so writing it again would
         /// only corrupt it further.
         /// </summary>
-        private void senderLoop()
+        private void SenderLoop()
         {
             while (!abandonedFlag)
             {
@@ -175,13 +175,13 @@ public partial class Session_ME
                         }
                         try
                         {
-                            writeFrame(m, frame);
+                            WriteFrame(m, frame);
                         }
                         catch (Exception e)
                         {
                             Out.println("error send message!: " + test);
                             Out.logError(e);
-                            breakOff();
+                            BreakOff();
                             return;
                         }
                     }
@@ -198,7 +198,7 @@ public partial class Session_ME
             return FrameWire.build(m.command, m.getData(), writeKeys);
         }
 
-        private void writeFrame(Message m, byte[] frame)
+        private void WriteFrame(Message m, byte[] frame)
         {
             var ns = stream ?? throw new ObjectDisposedException("connection");
             ns.Write(frame);
@@ -209,7 +209,7 @@ public partial class Session_ME
         }
 
         /// <summary>Closes the socket from our side so the receive loop ends and reports the loss.</summary>
-        private void breakOff()
+        private void BreakOff()
         {
             var s = socket;
             if (s == null)
@@ -231,7 +231,7 @@ public partial class Session_ME
         /// came. When the connection ends while still current, the loss is reported: as a failed
         /// connect within 500 ms of connecting or after a bad key, else as a disconnection.
         /// </summary>
-        private void receiveLoop()
+        private void ReceiveLoop()
         {
             bool badKey = false;
             var frames = new FrameReader(stream!);
@@ -249,7 +249,7 @@ public partial class Session_ME
                     break;
                 }
                 int total = Interlocked.Add(ref recvByteCount, 3 + frame.Payload.Length);
-                strRecvByteCount = formatTraffic((long)total + Volatile.Read(ref sendByteCount));
+                strRecvByteCount = FormatTraffic((long)total + Volatile.Read(ref sendByteCount));
                 try
                 {
                     if (frame.Command == FrameWire.KeyCommand)
@@ -264,29 +264,29 @@ public partial class Session_ME
                     {
                         Out.println("<<<---------- recieve: " + frame.Command);
                         var m = new Message(frame.Command, frame.Payload);
-                        whileCurrent(this, () => enqueueLocked(new Entry(m, EventKind.Message, null)));
+                        WhileCurrent(this, () => EnqueueLocked(new Entry(m, EventKind.Message, null)));
                     }
                 }
                 catch (Exception e)
                 {
                     Out.logError(e);
                 }
-                if (!frameWaiting(frames))
+                if (!FrameWaiting(frames))
                     pause();
             }
 
-            whileCurrent(this, () =>
+            WhileCurrent(this, () =>
             {
                 var handler = handlerField;
                 bool early = mSystem.currentTimeMillis() - timeConnected <= FailWindowMs;
                 // Cleaned up before the report is queued, so the reaction already sees the session closed.
-                cleanNetworkLocked(this);
+                CleanNetworkLocked(this);
                 if (handler != null)
-                    enqueueLocked(new Entry(null, badKey || early ? EventKind.ConnectionFail : EventKind.Disconnected, handler));
+                    EnqueueLocked(new Entry(null, badKey || early ? EventKind.ConnectionFail : EventKind.Disconnected, handler));
             });
         }
 
-        private bool frameWaiting(FrameReader frames)
+        private bool FrameWaiting(FrameReader frames)
         {
             try
             {

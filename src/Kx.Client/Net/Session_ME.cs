@@ -226,7 +226,7 @@ public partial class Session_ME : ISession
     }
 
     /// <summary>The traffic counter text: kilobytes with one decimal digit.</summary>
-    internal static string formatTraffic(long total) =>
+    internal static string FormatTraffic(long total) =>
         total / 1024 + "." + (total % 1024) * 10 / 1024 + "Kb";
 
     private static void deliver(Entry e)
@@ -272,7 +272,7 @@ public partial class Session_ME : ISession
     /// Runs <paramref name="action"/> under the state lock when <paramref name="c"/> is still the
     /// current, unabandoned connection; false otherwise.
     /// </summary>
-    private static bool whileCurrent(Connection c, Action action)
+    private static bool WhileCurrent(Connection c, Action action)
     {
         lock (stateLock)
         {
@@ -284,14 +284,14 @@ public partial class Session_ME : ISession
     }
 
     /// <summary>Queues an entry for the main thread; callers hold the state lock.</summary>
-    private static void enqueueLocked(Entry e)
+    private static void EnqueueLocked(Entry e)
     {
         lock (recvLock)
             recieveMsg.Enqueue(e);
     }
 
     /// <summary>Cleans up the network state after the current connection ended; callers hold the state lock.</summary>
-    private static void cleanNetworkLocked(Connection c)
+    private static void CleanNetworkLocked(Connection c)
     {
         c.abandon();
         current = null;

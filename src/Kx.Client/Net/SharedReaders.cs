@@ -40,7 +40,7 @@ public static class SharedReaders
             int n = r.readByte();
             if (n >= 1)
             {
-                r.checkLength((long)n * MIN_PLAYER_BYTES);
+                r.CheckLength((long)n * MIN_PLAYER_BYTES);
                 var players = new Kolvex[n];
                 for (int i = 0; i < n; i++)
                 {
@@ -48,7 +48,7 @@ public static class SharedReaders
                     k.setName(r.readUTF());
                     int parts = r.readByte();
                     if (parts > 0)
-                        r.checkLength((long)parts * 2);
+                        r.CheckLength((long)parts * 2);
                     for (int j = 0; j < parts; j++)
                         k.addSeri(new SeriPart(r.readShort()));
                     k.x = r.readShort();
@@ -66,7 +66,7 @@ public static class SharedReaders
             }
             int m = r.readByte();
             if (m > 0)
-                r.checkLength((long)m * DROP_BYTES);
+                r.CheckLength((long)m * DROP_BYTES);
             for (int i = 0; i < m; i++)
             {
                 result.addElement(new Drop_Part
@@ -100,7 +100,7 @@ public static class SharedReaders
             var result = new MyVector();
             int n = r.readByte();
             if (n > 0)
-                r.checkLength((long)n * MIN_ITEM_TYPE_BYTES);
+                r.CheckLength((long)n * MIN_ITEM_TYPE_BYTES);
             for (int i = 0; i < n; i++)
             {
                 var t = new MapItemType
@@ -113,7 +113,7 @@ public static class SharedReaders
                 };
                 int cells = r.readByte();
                 if (cells > 0)
-                    r.checkLength((long)cells * CELL_BYTES);
+                    r.CheckLength((long)cells * CELL_BYTES);
                 for (int j = 0; j < cells; j++)
                     t.listNotTrans.addElement(new KxPosition(r.readByte(), r.readByte()));
                 result.addElement(t);
@@ -136,7 +136,7 @@ public static class SharedReaders
             var result = new MyVector();
             int n = r.readByte();
             if (n > 0)
-                r.checkLength((long)n * MAP_ITEM_BYTES);
+                r.CheckLength((long)n * MAP_ITEM_BYTES);
             for (int i = 0; i < n; i++)
             {
                 result.addElement(new MapItem
@@ -189,7 +189,7 @@ public static class SharedReaders
         int c = r.readByte();
         if (c < 1)
             return;
-        r.checkLength((long)c * ADVERT_BYTES);
+        r.CheckLength((long)c * ADVERT_BYTES);
         var spots = new MyVector();
         for (int i = 0; i < c; i++)
         {

@@ -150,19 +150,19 @@ public class myReader
     /// each) against the bytes left, before anything of that size is allocated. A negative length or
     /// one that runs past the end fails, naming the current offset.
     /// </summary>
-    public int checkLength(long length) => checkLength(length, posRead);
+    public int CheckLength(long length) => CheckLength(length, posRead);
 
     /// <summary>A 32-bit length followed by data: reads it and checks it against the bytes left.</summary>
     public int readLength()
     {
         int at = posRead;
-        return checkLength(readInt(), at);
+        return CheckLength(readInt(), at);
     }
 
     /// <summary>Exactly n bytes, after checking n against the bytes left.</summary>
     public sbyte[] readBytes(long n)
     {
-        int count = checkLength(n);
+        int count = CheckLength(n);
         var r = new sbyte[count];
         Array.Copy(Buf, posRead, r, 0, count);
         posRead += count;
@@ -178,23 +178,23 @@ public class myReader
     public void close() => buffer = null;
 
     /// <summary>The length checked, its failure naming the offset of the length field itself.</summary>
-    private int checkLength(long length, int at)
+    private int CheckLength(long length, int at)
     {
         // The length is a value of the payload, so the failure names only the bytes left.
         if (length < 0)
             throw PayloadError.create(command, at, "negative length");
         if (length > available())
-            throw PayloadError.create(command, at, "length runs past the " + bytesLeft());
+            throw PayloadError.create(command, at, "length runs past the " + BytesLeft());
         return (int)length;
     }
 
-    private string bytesLeft() => available() + (available() == 1 ? " byte left" : " bytes left");
+    private string BytesLeft() => available() + (available() == 1 ? " byte left" : " bytes left");
 
     private sbyte[] Need(int n)
     {
         var b = Buf;
         if (posRead + n > b.Length)
-            throw PayloadError.create(command, posRead, "the payload ends before a " + n + "-byte value (" + bytesLeft() + ")");
+            throw PayloadError.create(command, posRead, "the payload ends before a " + n + "-byte value (" + BytesLeft() + ")");
         return b;
     }
 }

@@ -74,7 +74,7 @@ public class CodecTests
         { "length field cut short", "000005", r => r.readLength(), 0 },
         { "huge length", "7FFFFFFF", r => r.readBytes(r.readInt()), 4 },
         { "negative byte count", "41", r => r.readBytes(-1), 0 },
-        { "element count past the end", "02 0102", r => { r.readByte(); r.checkLength(3); }, 1 },
+        { "element count past the end", "02 0102", r => { r.readByte(); r.CheckLength(3); }, 1 },
     };
 
     [Theory]

@@ -476,6 +476,6 @@ public sealed class SessionTests : IDisposable
     [InlineData(10 * 1024 + 1020, "10.9Kb")]
     public void TrafficText_ShowsOneDigitAfterThePoint(long total, string text)
     {
-        Assert.Equal(text, Session_ME.formatTraffic(total));
+        Assert.Equal(text, Session_ME.FormatTraffic(total));
     }
 }
