@@ -1,7 +1,7 @@
 namespace Kx.Network;
 
 /// <summary>The global requests to the server.</summary>
-public class GlobalService
+public partial class GlobalService
 {
     private static GlobalService? instance;
 

@@ -24,6 +24,9 @@ public sealed class Settings
     public string helpPage { get; set; } = "http://127.0.0.1:19180/help";
     public string termsPage { get; set; } = "http://127.0.0.1:19180/terms";
 
+    /// <summary>The support number the login screen starts with, until the server gives its own.</summary>
+    public string supportNumber { get; set; } = "1900 0000";
+
     /// <summary>Hosts that <see cref="GameMidlet.flatForm"/> may open.</summary>
     public string[] browserHosts { get; set; } = ["127.0.0.1", "localhost"];
 
@@ -128,8 +131,8 @@ public sealed class Settings
             throw new JsonException("serverListLinks needs one list of links per language");
         if (browserHosts == null || browserHosts.Any(h => h == null))
             throw new JsonException("browserHosts needs a list of host names");
-        if (englishHost == null || updatePage == null || helpPage == null || termsPage == null)
-            throw new JsonException("englishHost, updatePage, helpPage and termsPage need a text");
+        if (englishHost == null || updatePage == null || helpPage == null || termsPage == null || supportNumber == null)
+            throw new JsonException("englishHost, updatePage, helpPage, termsPage and supportNumber need a text");
     }
 
     /// <summary>True for an absolute http or https URL whose host is one of <see cref="browserHosts"/>.</summary>

@@ -1,0 +1,24 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+
+namespace Kx.Platform;
+
+/// <summary>Sealing keys held in memory only: they last as long as the store, so sealed text does not outlive the process.</summary>
+public sealed class MemorySecretStore : ISecretStore
+{
+    /// <summary>The store of platforms that keep no keys of their own.</summary>
+    public static MemorySecretStore Process { get; } = new();
+
+    public const int KeyBytes = 32;
+
+    private readonly ConcurrentDictionary<string, byte[]> keys = new();
+
+    /// <summary>When set, no key can be kept, as with a store that cannot be written.</summary>
+    public bool Unavailable { get; set; }
+
+    public byte[]? GetOrCreateKey(string name) =>
+        Unavailable ? null : (byte[])keys.GetOrAdd(name, _ => RandomNumberGenerator.GetBytes(KeyBytes)).Clone();
+
+    /// <summary>Forgets every key, as a store reset would: text sealed before no longer opens.</summary>
+    public void Forget() => keys.Clear();
+}
