@@ -19,6 +19,12 @@ public sealed class MemorySecretStore : ISecretStore
     public byte[]? GetOrCreateKey(string name) =>
         Unavailable ? null : (byte[])keys.GetOrAdd(name, _ => RandomNumberGenerator.GetBytes(KeyBytes)).Clone();
 
+    /// <summary>The key of that name as it is kept now, or none.</summary>
+    public byte[]? Peek(string name) => keys.TryGetValue(name, out var k) ? (byte[])k.Clone() : null;
+
+    /// <summary>Keeps the given key under the name, as a store that survived a restart would hand it back.</summary>
+    public void Put(string name, byte[] key) => keys[name] = (byte[])key.Clone();
+
     /// <summary>Forgets every key, as a store reset would: text sealed before no longer opens.</summary>
     public void Forget() => keys.Clear();
 }
