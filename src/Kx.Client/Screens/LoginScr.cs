@@ -1,7 +1,7 @@
 namespace Kx.Screens;
 
 /// <summary>
-/// The login screen, between the splash and the server list. Over the farm-road backdrop it shows the
+/// The login screen, between the splash and the server list. Over its backdrop it shows the
 /// account chooser (continue with the remembered account, a new guest game, or a change of account); the
 /// change of account opens the form with the user name, the masked password and the remember check box.
 /// Once a server is chosen, <see cref="login"/> connects and asks for the support number and then a guest
@@ -168,7 +168,7 @@ public partial class LoginScr : MyScreen
 
     /// <summary>
     /// Back on the road into the game: the portal is left, the record is read, the farm road is the
-    /// backdrop (unless it already is), the own character stands on it and the camera is at its start.
+    /// place loaded as the backdrop (unless it already is), the own character placed on it and the camera at its start.
     /// </summary>
     public void load()
     {
