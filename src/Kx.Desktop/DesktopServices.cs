@@ -148,6 +148,9 @@ public sealed class FilePreferences : IPreferences
         }
     }
 
+    /// <summary>Deletes the record of the key; a missing one is no error, any other failure is thrown to the caller.</summary>
+    public void Delete(string key) => File.Delete(FileFor(key));
+
     /// <summary>Deletes every record, and any temporary file a crash left behind.</summary>
     public void DeleteAll()
     {

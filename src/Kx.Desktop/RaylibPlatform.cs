@@ -38,6 +38,7 @@ public sealed class RaylibPlatform : IPlatform
     IScreenKeyboard IPlatform.Keyboard => Keyboard;
     public IPreferences Prefs { get; } = new FilePreferences();
     public IClock Clock { get; } = new SystemClock();
+    public ISecretStore Secrets { get; } = new FileSecretStore();
     IDevice IPlatform.Device => DeviceImpl;
     ILog IPlatform.Log => Log;
 }

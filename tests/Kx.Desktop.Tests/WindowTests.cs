@@ -16,7 +16,7 @@ public class WindowTests : IDisposable
     [Theory]
     [InlineData("TERM", false)]
     [InlineData("INT", true)]
-    public void Window_OpensClearedToTheClientsColour_AndQuitsCleanlyOnASignal(string signal, bool userSettingsBroken)
+    public void Window_OpensOnTheSplash_AndQuitsCleanlyOnASignal(string signal, bool userSettingsBroken)
     {
         // The user's settings file overrides the one next to the executable; a broken one is reported and skipped.
         var userSettings = Path.Combine(home, "config", "kolvex", "kolvex.json");
@@ -28,8 +28,8 @@ public class WindowTests : IDisposable
 
         var shot = Path.Combine(Repo.Artifacts, $"window-start-{signal.ToLowerInvariant()}.png");
         Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import", ["-display", display.Display, "-window", "root", shot]));
-        var pixel = ReadPixel(shot, 640, 360);
-        Assert.Equal((0x1D, 0x3B, 0x4F), pixel);
+        // The first frame is the splash, drawn over the whole window.
+        Assert.Equal(LoginWindowTests.SplashPixel(640, 360), ReadPixel(shot, 640, 360));
 
         app.Signal(signal);
         Assert.Equal(0, app.WaitForExit(20000));

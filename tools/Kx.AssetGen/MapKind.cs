@@ -50,11 +50,13 @@ public sealed class MapKind : IAssetKind
                     atlas = TileAtlas.Parse(line);
                     inLegend = false;
                     continue;
-                case "style" or "tiles" when f.Length > 1:
+                case "style" or "tiles" or "also" when f.Length > 1:
                     if (atlas == null || grid != null || inLegend)
                         throw line.Error(f[0] + " lines belong to the atlas block");
                     if (f[0] == "style")
                         atlas.AddStyle(line);
+                    else if (f[0] == "also")
+                        atlas.AddCopy(line);
                     else
                         atlas.AddTiles(line);
                     continue;

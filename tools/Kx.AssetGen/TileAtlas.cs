@@ -27,6 +27,7 @@ public sealed class TileAtlas
     private readonly SourceLine header;
     private readonly Dictionary<string, Style> styles = new(StringComparer.Ordinal);
     private readonly Style?[] tiles;
+    private readonly List<(SourceLine Line, string Path, int Frame)> copies = new();
 
     public TileAtlas(SourceLine header, string path, int frame, int columns, int rows)
     {
@@ -135,8 +136,35 @@ public sealed class TileAtlas
         return px;
     }
 
-    /// <summary>The three pack files: the day head, the night head and the shared data.</summary>
+    /// <summary>
+    /// "also path frame": the same tiles drawn again at another frame size under another folder, for a
+    /// layout whose cells are smaller (the medium layout's 24-pixel cells).
+    /// </summary>
+    public void AddCopy(SourceLine line)
+    {
+        var f = Fields(line);
+        if (f.Length != 3 || !Int(f[2], out var frame) || frame is < 8 or > 256)
+            throw line.Error("expected: also path frame, a frame of 8 to 256 pixels");
+        if (f[1].StartsWith('/') || f[1].Contains("..") || f[1] == Path || copies.Exists(c => c.Path == f[1]))
+            throw line.Error("path is relative and names another folder");
+        copies.Add((line, f[1], frame));
+    }
+
+    /// <summary>The three pack files of the atlas and of each copy: the day head, the night head and the shared data.</summary>
     public void Write(IDictionary<string, byte[]> output)
+    {
+        WriteOwn(output);
+        foreach (var (line, path, frame) in copies)
+        {
+            var copy = new TileAtlas(line, path, frame, Columns, Rows);
+            foreach (var (name, style) in styles)
+                copy.styles[name] = style;
+            Array.Copy(tiles, copy.tiles, tiles.Length);
+            copy.WriteOwn(output);
+        }
+    }
+
+    private void WriteOwn(IDictionary<string, byte[]> output)
     {
         int w = Columns * Frame, h = Rows * Frame;
         var data = PngWriter.IndexedData(Render(), w, h);

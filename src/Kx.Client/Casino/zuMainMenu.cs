@@ -11,9 +11,12 @@ public class zuMainMenu : ZuScreen
     /// <summary>The portal menu's own images have been loaded.</summary>
     public static bool isInitImg;
 
+    /// <summary>1 while the client is on its way back from the portal to the city; the login screen puts it back to 0.</summary>
+    public static int iChangeGame;
+
     static zuMainMenu()
     {
-        StaticState.Register(typeof(zuMainMenu), () => { isZumbel = false; me = null; isInitImg = false; });
+        StaticState.Register(typeof(zuMainMenu), () => { isZumbel = false; me = null; isInitImg = false; iChangeGame = 0; });
     }
 
     public static zuMainMenu gI() => me ??= new zuMainMenu();

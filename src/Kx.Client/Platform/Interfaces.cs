@@ -16,6 +16,12 @@ public interface IPlatform
     IClock Clock { get; }
     IDevice Device { get; }
     ILog Log { get; }
+
+    /// <summary>
+    /// The keys that seal the passwords kept in records. A platform without a store of its own keeps
+    /// them in memory for the process, so a wrapping test platform needs no member for it.
+    /// </summary>
+    ISecretStore Secrets => MemorySecretStore.Process;
 }
 
 /// <summary>
@@ -156,7 +162,19 @@ public interface IPreferences
     string GetString(string key);
     /// <summary>Stores the value; a failure is thrown to the caller.</summary>
     void SetString(string key, string value);
+    /// <summary>Removes the key; a missing key is no error. A store without removal empties the value, which reads as missing.</summary>
+    void Delete(string key) => SetString(key, "");
     void DeleteAll();
+}
+
+/// <summary>
+/// Where the client keeps the keys that seal secrets inside its records: apart from the records, so
+/// clearing the records leaves them, and readable by the user only.
+/// </summary>
+public interface ISecretStore
+{
+    /// <summary>The 256-bit key of this name, made at random and kept on first use; null when no key can be kept.</summary>
+    byte[]? GetOrCreateKey(string name);
 }
 
 /// <summary>The machine's clock. <see cref="TickMs"/> is monotonic and 64-bit, so it never wraps.</summary>

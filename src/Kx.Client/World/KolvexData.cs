@@ -84,6 +84,36 @@ public class KolvexData
     /// </summary>
     private static string openSealedPassword(string sealedText) => "";
 
+    /// <summary>The stored record of that name as a stream, or none when it is missing or empty.</summary>
+    public static DataInputStream? initLoad(string name) => DataInputStream.getResourceAsStream(RMS.loadRMS(name));
+
+    /// <summary>Deletes the stored record of that name; a failure is logged and dropped.</summary>
+    public static void delErrorRms(string name)
+    {
+        try
+        {
+            PlatformHost.Current.Prefs.Delete(name);
+            Out.Warning("record " + name + " deleted");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Out.Warning("record " + name + " could not be deleted: " + e.Message);
+        }
+    }
+
+    /// <summary>Deletes every stored record of the client: catalogue caches, options, farm caches and the remembered login.</summary>
+    public static void delRMS()
+    {
+        try
+        {
+            RMS.deleteAll();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Out.Warning("the records could not all be deleted: " + e.Message);
+        }
+    }
+
     /// <summary>The effect with this id, or none.</summary>
     public static EffectData? getEffect(int id)
     {

@@ -32,7 +32,7 @@ public sealed class IdentificationTests : IDisposable
             login.switchToMe();
             login.tfUser.setText(user);
             login.tfPass.setText(password);
-            login.buildListNew();
+            login.listStrNew = login.chooserEntries();
             login.indexNewGame = (sbyte)(newGame ? 0 : -1);
             login.numSupport = "abc";
             Canvas.w = 1280;
@@ -92,9 +92,9 @@ public sealed class IdentificationTests : IDisposable
     [InlineData("", 371857150)]
     [InlineData("abc", 1099313834)]
     public void SupportHash_TakesTheTextsUnitsInPairs(string text, int hash) =>
-        Assert.Equal(hash, LoginScr.supportHash(text));
+        Assert.Equal(hash, LoginScr.hashCode(text));
 
     [Fact]
     public void SupportHash_StopsAtAUnitZero() =>
-        Assert.Equal(LoginScr.supportHash("ab"), LoginScr.supportHash("ab\0cd"));
+        Assert.Equal(LoginScr.hashCode("ab"), LoginScr.hashCode("ab\0cd"));
 }

@@ -57,7 +57,7 @@ public sealed class LoginRoadEndToEndTests : IDisposable
         login.switchToMe();
         login.tfUser.setText(user);
         login.tfPass.setText(password);
-        login.buildListNew();
+        login.listStrNew = login.chooserEntries();
         login.indexNewGame = (sbyte)entry;
         ServerListScr.login();
     }

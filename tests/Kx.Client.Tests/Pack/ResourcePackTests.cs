@@ -70,7 +70,7 @@ public class StartUpResourceTests
         Strip(FishingScr.imgCa, 28, 28);
         Assert.All(new[] { MiniMap.imgSmallIcon, DialLuckyScr.imgCau, DialLuckyScr.imgDo, DialLuckyScr.imgDauHoi, DialLuckyScr.imgDot,
             DialLuckyScr.imgCau_back, FishingScr.imgPhao, LoadMap.imgDen, LoadMap.imgShadow }, Assert.NotNull);
-        var splash = SplashScr.gI().imgSplash!;
+        var splash = SplashScr.imgLogo!;
         Assert.Equal((1280, 720), (splash.w, splash.h));
     }
 

@@ -56,7 +56,8 @@ public class MediumLayoutTests
         Gestures.Tap(boot, 640, 360);
 
         Assert.Empty(boot.Platform.Log.At("error"));
-        Assert.DoesNotContain(boot.Log, l => l.Contains(" fail", StringComparison.Ordinal));
+        // A place looks for pre-rendered pictures of itself first; a place without them is drawn from tiles.
+        Assert.DoesNotContain(boot.Log, l => l.Contains(" fail", StringComparison.Ordinal) && !l.Contains("/imageMap/", StringComparison.Ordinal));
         var painted = Gestures.PaintedTextures(boot);
         Assert.NotEmpty(painted);
         Assert.All(painted, o => Assert.StartsWith("medium/", o.Texture));

@@ -104,7 +104,7 @@ public partial class Main : IGameEntry
         canvas = new Canvas();
         canvas.start();
 
-        OptionScr.load();
+        OptionScr.gI().load();
         KolvexData.loadIP();
         canvas.sizeChanged((int)ScaleGUI.WIDTH, (int)ScaleGUI.HEIGHT);
         SplashScr.gI().switchToMe();

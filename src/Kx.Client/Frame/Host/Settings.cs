@@ -30,6 +30,9 @@ public sealed class Settings
     /// </summary>
     public int httpTimeoutMs { get; set; } = 15000;
 
+    /// <summary>The support number the login screen starts with, until the server gives its own.</summary>
+    public string supportNumber { get; set; } = "1900 0000";
+
     /// <summary>Hosts that <see cref="GameMidlet.flatForm"/> may open.</summary>
     public string[] browserHosts { get; set; } = ["127.0.0.1", "localhost"];
 
@@ -134,8 +137,8 @@ public sealed class Settings
             throw new JsonException("serverListLinks needs one list of links per language");
         if (browserHosts == null || browserHosts.Any(h => h == null))
             throw new JsonException("browserHosts needs a list of host names");
-        if (englishHost == null || updatePage == null || helpPage == null || termsPage == null)
-            throw new JsonException("englishHost, updatePage, helpPage and termsPage need a text");
+        if (englishHost == null || updatePage == null || helpPage == null || termsPage == null || supportNumber == null)
+            throw new JsonException("englishHost, updatePage, helpPage, termsPage and supportNumber need a text");
         if (httpTimeoutMs <= 0)
             throw new JsonException("httpTimeoutMs needs a positive number of milliseconds");
     }

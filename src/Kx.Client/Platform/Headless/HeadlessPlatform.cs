@@ -46,6 +46,7 @@ public sealed class HeadlessPlatform : IPlatform
     public ScriptedInput Input { get; }
     public FakeKeyboard Keyboard { get; } = new();
     public MemoryPreferences Prefs { get; } = new();
+    public MemorySecretStore Secrets { get; } = new();
     public VirtualClock Clock { get; } = new();
     public LogCapture Log { get; } = new();
     public RecordingAudio Audio { get; }
@@ -62,4 +63,5 @@ public sealed class HeadlessPlatform : IPlatform
     IClock IPlatform.Clock => Clock;
     IDevice IPlatform.Device => Device;
     ILog IPlatform.Log => Log;
+    ISecretStore IPlatform.Secrets => Secrets;
 }

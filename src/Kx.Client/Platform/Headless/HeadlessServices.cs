@@ -88,6 +88,8 @@ public sealed class MemoryPreferences : IPreferences
         values[key] = value;
     }
 
+    public void Delete(string key) => values.TryRemove(key, out _);
+
     public void DeleteAll() => values.Clear();
 }
 

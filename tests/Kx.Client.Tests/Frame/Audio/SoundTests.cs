@@ -259,7 +259,7 @@ public class SoundTests
         for (int i = 0; i < 60; i++)
             boot.Host.Tick();
         Assert.True(SoundManager.soundPoolMap![85].isPlaying());
-        Assert.Equal(1f, boot.Platform.Audio.Main.Volume, 4);
+        Assert.Equal(OptionScr.gI().volume / 100f, boot.Platform.Audio.Main.Volume, 4);
     }
 
     [Fact]
