@@ -11,6 +11,21 @@ public class FarmScr : MyScreen
     /// <summary>The visitor may steal from this farm, and is stealing.</summary>
     public static bool isAbleSteal, isSteal;
 
+    /// <summary>The farm's current activity (-1 none), the frame it shows and its strip.</summary>
+    public static new int action;
+    public static int frame;
+    public static FrameImage? img;
+
+    /// <summary>The land-for-sale sign, the trough and the dog bowl.</summary>
+    public static Image? imgBuyLant;
+    public static FrameImage? imgTrough, imgDogTr;
+
+    /// <summary>The milk-bucket and nest points, each a <see cref="KxPosition"/> with the species id in its anchor.</summary>
+    public static MyVector listBucket = null!, listNest = null!;
+
+    /// <summary>The farm's animals, each an <see cref="Animal"/>.</summary>
+    public static MyVector animalLists = null!;
+
     /// <summary>The left menu's commands, whose captions feed the login record's hash.</summary>
     public MyVector listLeftMenu = new();
 
@@ -31,6 +46,14 @@ public class FarmScr : MyScreen
         instance = null;
         itemProduct = null;
         isAbleSteal = isSteal = false;
+        action = -1;
+        frame = 0;
+        img = null;
+        imgBuyLant = null;
+        imgTrough = imgDogTr = null;
+        listBucket = new MyVector();
+        listNest = new MyVector();
+        animalLists = new MyVector();
     }
 
     public static FarmScr gI() => instance ??= new FarmScr();

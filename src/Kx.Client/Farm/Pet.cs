@@ -1,7 +1,7 @@
 namespace Kx.Farm;
 
 /// <summary>A pet following its owner on every map.</summary>
-public class Pet : Base
+public partial class Pet : Base
 {
     /// <summary>The two shadow pictures, filled by the skin.</summary>
     public static Image?[] imgShadow = null!;

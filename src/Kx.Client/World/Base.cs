@@ -1,7 +1,7 @@
 namespace Kx.World;
 
 /// <summary>An object of the current place: a character, a tree, an animal, a pet or a dropped item.</summary>
-public class Base
+public partial class Base
 {
     /// <summary>The action value of a character in the bath.</summary>
     public const int TAM = 14;

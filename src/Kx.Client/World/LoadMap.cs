@@ -1,7 +1,7 @@
 namespace Kx.World;
 
 /// <summary>The current-place engine; the canvas makes exactly one (<see cref="Canvas.loadMap"/>).</summary>
-public class LoadMap
+public partial class LoadMap
 {
     /// <summary>Cell kinds: the shop door, the way to the farm, the road of houses.</summary>
     public const int T_SHOP = 57, T_FARMWAY = 25, T_ROAD_HOUSE = 21;
