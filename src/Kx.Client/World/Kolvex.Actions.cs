@@ -435,7 +435,12 @@ public partial class Kolvex
 
     private static bool isSeatAction(int a) => a == SAT_UP_STAND || a == NAM_NGHI || a == NGOI_NHAN;
 
-    private static int cellKind(int vX, int vY) => LoadMap.cellKindOf(vX, vY);
+    // The kind of the cell under a point, -2 off the place.
+    private static int cellKind(int vX, int vY)
+    {
+        int c = LoadMap.getposMap(vX, vY);
+        return c < 0 ? -2 : LoadMap.type![c];
+    }
 
     // A character that has just taken a seat action where it stands marks the seat taken, so paths avoid it.
     private void setLay()

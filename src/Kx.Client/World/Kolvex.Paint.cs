@@ -33,7 +33,7 @@ public partial class Kolvex
         if (!bathing)
             g.drawImage(LoadMap.imgShadow, hd * (x + (dir == RIGHT ? -2 : 2)), hd * (y - 1), CENTRED);
 
-        bool farm = LoadMap.TYPEMAP == LoadMap.MAP_FARM || LoadMap.TYPEMAP == LoadMap.T_FARM_FRIEND;
+        bool farm = LoadMap.TYPEMAP == LoadMap.T_FARM || LoadMap.TYPEMAP == LoadMap.T_FARM_FRIEND;
         int px = hd * x, py = hd * (y + vh + ySat);
         for (int i = 0; seriPart != null && i < seriPart.size(); i++)
         {
@@ -59,7 +59,7 @@ public partial class Kolvex
                 KolvexData.getPart(CLOSED_EYES)?.paintKolvex(g, frame, px, py, dir, 0);
         }
 
-        if ((OptionScr.gI().mapFocus[0] == 0 || LoadMap.focusObj == this) && LoadMap.TYPEMAP != LoadMap.MAP_FARM)
+        if ((OptionScr.gI().mapFocus[0] == 0 || LoadMap.focusObj == this) && LoadMap.TYPEMAP != LoadMap.T_FARM)
             paintName(g, hd * x, hd * y - KxMain.hSmall);
         kiss?.paint(g);
         if (timeHit > 0 && task == HIT)

@@ -17,7 +17,7 @@ namespace Kx.World
         public short index = -1;
 
         // Stand-in: the facings.
-        public static sbyte RIGHT = 0, LEFT = 2;
+        public static readonly sbyte RIGHT = 0, LEFT = 2;
 
         // Stand-in: the action codes.
         public const sbyte DOING = -1, STAND = 0, RUN = 1, SAT_UP_STAND = 2, JUMPS = 10, KolvexRace = 11;

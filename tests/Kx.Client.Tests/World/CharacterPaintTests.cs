@@ -375,7 +375,7 @@ public class CharacterPaintTests
         var boot = Catalogue();
         var k = Dressed(Body);
         k.setName("Ann");
-        LoadMap.TYPEMAP = LoadMap.MAP_FARM;
+        LoadMap.TYPEMAP = LoadMap.T_FARM;
         Assert.DoesNotContain(Paint(boot, k), o => o.Kind == DrawKind.Label);
     }
 
