@@ -73,7 +73,7 @@ public partial class MapScr
             return;
         k.x = x;
         k.y = y;
-        k.direct = (sbyte)direction;
+        k.direct = Kolvex.toFacing(direction);
     }
 
     /// <summary>A player says text on the map.</summary>

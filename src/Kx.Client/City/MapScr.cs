@@ -9,6 +9,9 @@ public partial class MapScr : MyScreen
     /// <summary>The park mode, asked for on the way into the city.</summary>
     public const int MODE_PARK = 9;
 
+    /// <summary>The house mode.</summary>
+    public const int MODE_HOUSE = 11;
+
 
     /// <summary>The city screen, none before first use.</summary>
     public static MapScr? instance;
@@ -44,8 +47,9 @@ public partial class MapScr : MyScreen
     /// <summary>The fishing lines of the place.</summary>
     public static MyVector listFish = null!;
 
-    /// <summary>A wedding runs on the place.</summary>
+    /// <summary>A wedding runs on the place, and its couple.</summary>
     public static bool isWedding;
+    public static int idUserWedding_1, idUserWedding_2;
 
     /// <summary>The player is on the guided tour's way into the city (set from the login record).</summary>
     public bool isTour;
@@ -77,6 +81,7 @@ public partial class MapScr : MyScreen
         listChair = new MyVector();
         listFish = new MyVector();
         isWedding = false;
+        idUserWedding_1 = idUserWedding_2 = 0;
     }
 
     public static MapScr gI() => instance ??= new MapScr();
@@ -171,11 +176,49 @@ public partial class MapScr : MyScreen
             MiniMap.gI().switchToMe(city);
     }
 
-    /// <summary>MOVE_PARK 54: the own character's position and facing, i16 x, i16 y, i8 direction.</summary>
+    /// <summary>Reports the own character's position and facing (<see cref="doMove"/>).</summary>
     public void move()
     {
         var me = GameMidlet.kolvex;
-        ServiceRequest.send(Cmd_Message.MOVE_PARK, (short)me.x, (short)me.y, me.direct);
+        doMove(me.x, me.y, me.direct);
+    }
+
+    /// <summary>
+    /// The own character's position goes to the server, only in the park and house modes and while no
+    /// wedding runs: it becomes the character's walk target and MOVE_PARK 54 carries it.
+    /// </summary>
+    public static void doMove(int x, int y, int direct)
+    {
+        if ((GameMidlet.CLIENT_TYPE != MODE_PARK && GameMidlet.CLIENT_TYPE != MODE_HOUSE) || isWedding)
+            return;
+        var me = GameMidlet.kolvex;
+        me.xCur = x;
+        me.yCur = y;
+        ParkService.doMove(x, y, direct);
+    }
+
+    /// <summary>The own character takes the action, and KOLVEX_FEEL 57 tells the server.</summary>
+    public static void doAction(int k)
+    {
+        GameMidlet.kolvex.doAction((sbyte)k);
+        KolvexService.doFeel(k);
+    }
+
+    /// <summary>
+    /// The receiver wears the gift: it takes the place of the worn part of its layer, or is added and
+    /// the worn parts are sorted again. A gift the catalogue does not have changes nothing.
+    /// </summary>
+    public static void setGifts(Kolvex p)
+    {
+        if (KolvexData.getPart(p.idGift) is not { } part)
+            return;
+        if (KolvexData.getSeriByZ(part.zOrder, p.seriPart) is { } worn)
+            worn.idPart = (short)p.idGift;
+        else
+        {
+            p.addSeri(new SeriPart((short)p.idGift));
+            p.orderSeriesPath();
+        }
     }
 
     /// <summary>SET_GAME_TYPE 61 with the kind of table chosen before the switch to the casino.</summary>

@@ -7,6 +7,9 @@ public class Welcome : KxMain
     public static bool isPaintArrow;
     public static MyScreen? lastScr;
 
+    /// <summary>The bob of the tour arrow, 0 to 7.</summary>
+    public static int num;
+
     /// <summary>The tour's current step.</summary>
     public int step;
 
@@ -20,6 +23,7 @@ public class Welcome : KxMain
     {
         isPaintArrow = false;
         lastScr = null;
+        num = 0;
     }
 
     public Welcome()

@@ -1,7 +1,7 @@
 namespace Kx.Farm;
 
-/// <summary>The farm's pigs and cows: their count and the stations the farm map marks for them.</summary>
-public class Cattle : Base
+/// <summary>The farm's pigs and cows: their count, the stations the farm map marks for them and the trough's food.</summary>
+public class Cattle : Animal
 {
     /// <summary>The number of pigs on the farm shown.</summary>
     public static int numPig;
@@ -9,7 +9,7 @@ public class Cattle : Base
     /// <summary>The pig trough's point and the first milk-bucket point, in logical pixels; none until a farm map marks them.</summary>
     public static KxPosition? posPigTr, posBucket;
 
-    /// <summary>The food in the trough, −1 none.</summary>
+    /// <summary>The food now in the trough, −1 none.</summary>
     public static int itemID;
 
     static Cattle()
@@ -24,6 +24,4 @@ public class Cattle : Base
         posPigTr = posBucket = null;
         itemID = -1;
     }
-
-    public Cattle() => catagory = ANIMAL;
 }

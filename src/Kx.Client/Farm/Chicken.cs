@@ -1,7 +1,7 @@
 namespace Kx.Farm;
 
 /// <summary>The farm's poultry: their count and the first nest the farm map marks for them.</summary>
-public class Chicken : Base
+public class Chicken : Animal
 {
     /// <summary>The number of chickens on the farm shown.</summary>
     public static int numChicken;
@@ -20,6 +20,4 @@ public class Chicken : Base
         numChicken = 0;
         posNest = null;
     }
-
-    public Chicken() => catagory = ANIMAL;
 }

@@ -1,7 +1,7 @@
 namespace Kx.Farm;
 
-/// <summary>The farm's guard dogs: their count and the bowl the farm map marks for them.</summary>
-public class Dog : Base
+/// <summary>The farm's guard dogs: their count, the bowl the farm map marks for them and the bowl's food.</summary>
+public class Dog : Animal
 {
     /// <summary>The number of dogs on the farm shown.</summary>
     public static int numBer;
@@ -9,7 +9,7 @@ public class Dog : Base
     /// <summary>The dog bowl's point in logical pixels; none until a farm map marks it.</summary>
     public static KxPosition? posDosTr;
 
-    /// <summary>The food in the bowl, −1 none.</summary>
+    /// <summary>The food now in the dog bowl, −1 none.</summary>
     public static int itemID;
 
     static Dog()
@@ -24,6 +24,4 @@ public class Dog : Base
         posDosTr = null;
         itemID = -1;
     }
-
-    public Dog() => catagory = ANIMAL;
 }

@@ -32,6 +32,20 @@ public class FarmScr : MyScreen
     /// <summary>The top-left cell (column, row) of each plot block, in the farm map's reading order.</summary>
     public KxPosition?[] posTree = new KxPosition?[BLOCKS];
 
+    /// <summary>The farm's current activity (-1 none), the frame it shows and its strip.</summary>
+    public static new int action;
+    public static int frame;
+    public static FrameImage? img;
+
+    /// <summary>The trough and the dog bowl.</summary>
+    public static FrameImage? imgTrough, imgDogTr;
+
+    /// <summary>The milk-bucket and nest points, each a <see cref="KxPosition"/> with the species id in its anchor.</summary>
+    public static MyVector listBucket = null!, listNest = null!;
+
+    /// <summary>The farm's animals, each an <see cref="Animal"/>.</summary>
+    public static MyVector animalLists = null!;
+
     /// <summary>The left menu's commands, whose captions feed the login record's hash.</summary>
     public MyVector listLeftMenu = new();
 
@@ -57,6 +71,13 @@ public class FarmScr : MyScreen
         xPosCook = yPosCook = 0;
         starFruil = null;
         imgBuyLant = null;
+        action = -1;
+        frame = 0;
+        img = null;
+        imgTrough = imgDogTr = null;
+        listBucket = new MyVector();
+        listNest = new MyVector();
+        animalLists = new MyVector();
     }
 
     public static FarmScr gI() => instance ??= new FarmScr();

@@ -58,7 +58,7 @@ public static class SharedReaders
                     result.addElement(k);
                 }
                 foreach (var k in players)
-                    k.direct = r.readByte();
+                    k.direct = Kolvex.toFacing(r.readByte());
                 foreach (var k in players)
                     k.hungerPet = (short)(100 - r.readByte());
                 foreach (var k in players)

@@ -23,6 +23,10 @@ public class ParkService
         ServiceRequest.send(Cmd_Message.KOLVEX_JOIN_PARK, (sbyte)roomID, (sbyte)boardID, (short)LoadMap.xJoinCasino, (short)LoadMap.yJoinCasino);
     }
 
+    /// <summary>MOVE_PARK 54: the own position, i16 x, i16 y, i8 facing.</summary>
+    public static void doMove(int x, int y, int direct) =>
+        ServiceRequest.send(Cmd_Message.MOVE_PARK, (short)x, (short)y, (sbyte)direct);
+
     /// <summary>Picks up a drop: DROP_PART 89 with a byte 0, then the drop's id as 32 bits.</summary>
     public void doGetDropPart(int id) => ServiceRequest.send(Cmd_Message.DROP_PART, (sbyte)0, id);
 }

@@ -79,7 +79,7 @@ public partial class HDPaint
 
         if (entries.size() == 0)
         {
-            me.task = Kolvex.TASK_WALK_BY_PLAYER;
+            me.task = Kolvex.POINTER;
             LoadMap.isGo = false;
             Canvas.loadMap.change();
             return true;

@@ -1,6 +1,6 @@
 namespace Kx.World;
 
-/// <summary>An emote a character shows for a time.</summary>
+/// <summary>A scheduled feeling: the face to show, <see cref="time"/> ticks after the previous scheduled feeling.</summary>
 public class Emotion
 {
     public sbyte type;

@@ -1,67 +1,72 @@
+using System.Globalization;
+
 namespace Kx.World;
 
 /// <summary>
-/// A text floating over a point of the map, such as an amount gained over a harvested field. It waits
-/// out its delay, jumps two steps against its drift direction, then drifts one pixel per tick and leaves
-/// <see cref="Canvas.flyTexts"/> once it has moved for <see cref="LIFE"/> steps.
+/// A text floating over a map point: an amount won or lost with an optional icon, or a short notice.
+/// It waits out its delay, dips twice against its drift, then drifts one unit per tick and leaves
+/// <see cref="Canvas.flyTexts"/> after <see cref="LIFE"/> ticks.
 /// </summary>
 public class FlyTextInfo
 {
-    /// <summary>The number of steps a fly text moves before it leaves.</summary>
+    /// <summary>The ticks a fly text shows once its delay has run out.</summary>
     public const int LIFE = 40;
 
-    /// <summary>The steps at the start in which the text jumps by twice its drift.</summary>
+    /// <summary>The first ticks, in which the text moves twice its drift the other way.</summary>
     public const int JUMP_STEPS = 2;
 
-    /// <summary>How much higher a farm or catalogue icon stands than an image.</summary>
+    /// <summary>How much higher than the point, in map units, a farm or catalogue icon stands.</summary>
     public const int ICON_LIFT = 5;
 
-    /// <summary>The map point, in logical pixels.</summary>
-    public int x, y;
     public string text;
-    public int dir;
-    public int delay;
 
-    /// <summary>Steps moved since the delay ran out.</summary>
-    public int count;
+    /// <summary>The map point in logical pixels (a screen point where the factor is 1).</summary>
+    public int x, y;
 
-    /// <summary>The optional icon: an image, else a farm icon id, else a catalogue icon id (−1 none).</summary>
+    /// <summary>Ticks shown, and ticks still to wait before showing.</summary>
+    public int state, delay;
+
+    /// <summary>A notice rather than an amount.</summary>
+    public bool isSmall;
+
+    /// <summary>The amount's icon: an image, else a farm icon id, else a catalogue icon id (-1 none).</summary>
     public Image? img;
     public int imgID = -1, imgID_2 = -1;
+    public sbyte dir;
 
-    /// <summary>The text style: the number font for amounts, the small red or the bordered font for texts.</summary>
-    public FontX? font;
+    /// <summary>The notice's style: 0 the small red font, any other the bordered font; -1 for amounts.</summary>
+    public sbyte normal = -1;
 
-    /// <summary>A fly text of an amount, with an optional icon.</summary>
+    /// <summary>An amount: "+" and the amount when positive, the amount with its sign when negative, nothing for 0.</summary>
     public FlyTextInfo(int x0, int y0, int text1, int dir1, Image? img1, int delay1, int imgID, int imgID_2)
     {
         x = x0;
         y = y0;
         text = amountText(text1);
-        dir = dir1;
+        dir = (sbyte)dir1;
         img = img1;
         delay = delay1;
         this.imgID = imgID;
         this.imgID_2 = imgID_2;
-        font = Canvas.numberFont;
     }
 
-    /// <summary>A small fly text of a text: style 0 in the small red font, any other in the bordered font.</summary>
+    /// <summary>A notice in the style type.</summary>
     public FlyTextInfo(int x0, int y0, string text1, int dir1, int type, int delay1)
     {
         x = x0;
         y = y0;
         text = text1;
-        dir = dir1;
+        dir = (sbyte)dir1;
+        normal = (sbyte)type;
         delay = delay1;
-        font = type == 0 ? Canvas.smallFontRed : Canvas.borderFont;
+        isSmall = true;
     }
 
-    /// <summary>"+" and the amount when positive, the amount with its sign when negative, nothing for 0.</summary>
     public static string amountText(int amount) =>
-        amount > 0 ? "+" + amount : amount < 0 ? amount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        amount > 0 ? "+" + amount.ToString(CultureInfo.InvariantCulture)
+        : amount < 0 ? amount.ToString(CultureInfo.InvariantCulture) : "";
 
-    /// <summary>One tick: the delay runs out first, then the text moves until its life is over.</summary>
+    /// <summary>One tick: the delay runs out first; then the text moves until its life is over and it leaves the list.</summary>
     public void update()
     {
         if (delay > 0)
@@ -69,51 +74,34 @@ public class FlyTextInfo
             delay--;
             return;
         }
-        count++;
-        if (count > LIFE)
+        state++;
+        if (state > LIFE)
         {
             img = null;
             Canvas.flyTexts.removeElement(this);
             return;
         }
-        y += count <= JUMP_STEPS ? -2 * dir : dir;
+        y += state <= JUMP_STEPS ? -2 * dir : dir;
     }
 
     /// <summary>
     /// The factor from map to drawing pixels: 1 on a card table whose game has started or whose
-    /// readiness is off and on the pet race, else the pixel factor.
+    /// readiness is off, and on the pet race; else the pixel factor.
     /// </summary>
     public static int paintFactor()
     {
         var scr = Canvas.currentMyScreen;
         if (scr != null && scr == RaceScr.me)
             return 1;
-        if (scr is BoardScr board && (board.isStart || board.isDisableReady))
+        if (scr != null && scr == BoardScr.me && BoardScr.me is { } board && (board.isStart || board.isDisableReady))
             return 1;
         return KxMain.hd;
     }
 
-    /// <summary>The drawing point of the text's top centre, after the factor and the map zoom.</summary>
-    public (float X, float Y) paintPoint()
-    {
-        int f = paintFactor();
-        return (x * f * KxMain.zoom, y * f * KxMain.zoom);
-    }
-
-    /// <summary>The farm icon, else the catalogue icon, once it has arrived; none without an icon id.</summary>
-    private Image? iconImage()
-    {
-        if (imgID != -1)
-            return FarmData.getImgIcon((short)imgID).img;
-        if (imgID_2 != -1)
-            return KolvexData.getImgIcon((short)imgID_2).img;
-        return null;
-    }
-
     /// <summary>
-    /// Draws nothing while the delay runs; then the icon standing bottom-centred on the point (a farm or
-    /// catalogue icon a little higher) and the text centred under it. The map zoom moves the point; on
-    /// the pet race the transform is reset first.
+    /// Nothing while the delay runs. Then the text centred on the point and, for an amount, its icon
+    /// standing on the point (a farm or catalogue icon a little higher). The whole drawing is scaled by
+    /// the map zoom about the origin for the call; on the pet race the translation is reset first.
     /// </summary>
     public void paint(MyGraphics g)
     {
@@ -121,13 +109,35 @@ public class FlyTextInfo
             return;
         var scr = Canvas.currentMyScreen;
         if (scr != null && scr == RaceScr.me)
-            g.reset();
-        var (px, py) = paintPoint();
-        if (img != null)
-            g.drawImage(img, px, py, MyGraphics.HCENTER | MyGraphics.BOTTOM);
-        else if (iconImage() is { } icon)
-            g.drawImage(icon, px, py - ICON_LIFT, MyGraphics.HCENTER | MyGraphics.BOTTOM);
-        if (text.Length > 0)
-            font?.drawString(g, text, (int)px, (int)py, FontX.CENTER);
+            g.translate(-g.translateX, -g.translateY);
+        float baseScale = ScaleGUI.RepaintScale;
+        var layer = PlatformHost.Current.Draw;
+        bool zoomed = KxMain.zoom != 1f;
+        if (zoomed)
+            layer.SetGlobalScale(baseScale * KxMain.zoom);
+        try
+        {
+            int d = paintFactor();
+            int px = d * x, py = d * y;
+            if (isSmall)
+            {
+                (normal == 0 ? Canvas.smallFontRed : Canvas.borderFont).drawString(g, text, px, py, FontX.CENTER);
+                return;
+            }
+            if (text.Length > 0)
+                Canvas.numberFont.drawString(g, text, px, py, FontX.CENTER);
+            const int bottomCentre = MyGraphics.HCENTER | MyGraphics.BOTTOM;
+            if (img != null)
+                g.drawImage(img, px, py, bottomCentre);
+            else if (imgID != -1)
+                FarmData.paintImg(g, imgID, px, d * (y - ICON_LIFT), bottomCentre);
+            else if (imgID_2 != -1)
+                KolvexData.paintImg(g, imgID_2, px, d * (y - ICON_LIFT), bottomCentre);
+        }
+        finally
+        {
+            if (zoomed)
+                layer.SetGlobalScale(baseScale);
+        }
     }
 }

@@ -1,7 +1,8 @@
 namespace Kx.World;
 
-/// <summary>A character's statistics; the player's own are <see cref="GameMidlet.myIndexP"/>.</summary>
+/// <summary>The own player's indexes; the own are <see cref="GameMidlet.myIndexP"/>.</summary>
 public class IndexPlayer
 {
+    public sbyte friendly, crazy, happy, hunger, stylish, percentLv, hungerPet;
     public short level;
 }

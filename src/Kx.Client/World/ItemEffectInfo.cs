@@ -1,11 +1,13 @@
 namespace Kx.World;
 
-/// <summary>An effect item offered in the city's effect list, with its price.</summary>
+/// <summary>A gift effect the server offers at login, with its price and currency.</summary>
 public class ItemEffectInfo
 {
     public short IDAction;
-    public string name = "";
     public short IDIcon;
+    public string name = "";
     public int money;
+
+    /// <summary>Which currency the price is in.</summary>
     public sbyte typeMoney;
 }

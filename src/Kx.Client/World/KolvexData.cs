@@ -1,7 +1,7 @@
 namespace Kx.World;
 
 /// <summary>The catalogue of parts, images, items and map items with its caches and local records.</summary>
-public class KolvexData
+public partial class KolvexData
 {
     /// <summary>The record that remembers the account: the user name, the sealed password and the server row.</summary>
     public const string RECORD_MY_ACCOUNT = "my_account";
@@ -41,6 +41,7 @@ public class KolvexData
         listPartDynamic = new MyHashTable();
         listAd = new MyVector();
         effectList = new MyVector();
+        InitPartStatics();
     }
 
     /// <summary>Does nothing; start-up calls it after loading the options.</summary>
@@ -219,41 +220,37 @@ public class KolvexData
 
     private static Part readPart(RecordReader r)
     {
-        var p = new Part
+        short id = r.readShort();
+        int coins = r.readInt();
+        short gold = r.readShort();
+        short kind = r.readShort();
+        Part p;
+        if (kind == Part.FOLLOW_ANIMATED)
         {
-            IDPart = r.readShort(),
-            coin = r.readInt(),
-            gold = r.readShort(),
-            kind = r.readShort(),
-        };
-        if (p.kind == Part.KIND_ANIMATED)
-        {
-            p.name = r.readUTF();
-            p.sell = r.readByte();
-            p.zOrder = r.readByte();
-            p.gender = r.readByte();
-            p.level = r.readByte();
-            p.idIcon = r.readShort();
-            p.pi = new short[Part.PIECES];
-            p.dx = new sbyte[Part.PIECES];
-            p.dy = new sbyte[Part.PIECES];
-            for (int k = 0; k < Part.PIECES; k++)
+            var a = new APartInfo
             {
-                p.pi[k] = r.readShort();
-                p.dx[k] = r.readByte();
-                p.dy[k] = r.readByte();
+                name = r.readUTF(),
+                sell = r.readByte(),
+                zOrder = r.readByte(),
+                gender = r.readByte(),
+                level = r.readByte(),
+                idIcon = r.readShort(),
+            };
+            for (int k = 0; k < Part.POSES; k++)
+            {
+                a.imgID[k] = r.readShort();
+                a.dx[k] = r.readByte();
+                a.dy[k] = r.readByte();
             }
+            p = a;
         }
-        else if (p.kind == Part.KIND_ICON)
-        {
-            p.name = r.readUTF();
-            p.sell = r.readByte();
-            p.idIcon = r.readShort();
-        }
+        else if (kind == Part.FOLLOW_ICON)
+            p = new PartSmall { name = r.readUTF(), sell = r.readByte(), idIcon = r.readShort() };
         else
-        {
-            p.idColor = r.readShort();
-        }
+            p = new PartFollow { color = r.readShort() };
+        p.IDPart = id;
+        p.follow = kind;
+        p.price = [coins, gold];
         return p;
     }
 }

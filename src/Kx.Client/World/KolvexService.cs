@@ -16,6 +16,14 @@ public static class KolvexService
     /// <summary>GET_TYPE_HOUSE −67 with the type as one byte.</summary>
     public static void getTypeHouse(int type) => ServiceRequest.send(Cmd_Message.GET_TYPE_HOUSE, (sbyte)type);
 
+    /// <summary>KOLVEX_FEEL 57 with the action or feeling as one byte; sent only in the park and house modes.</summary>
+    public static void doFeel(int focusFeel)
+    {
+        if (GameMidlet.CLIENT_TYPE != MapScr.MODE_PARK && GameMidlet.CLIENT_TYPE != MapScr.MODE_HOUSE)
+            return;
+        ServiceRequest.send(Cmd_Message.KOLVEX_FEEL, (sbyte)focusFeel);
+    }
+
     /// <summary>GET_IMG_ICON −80 with the icon id as 16 bits; the answer carries the icon's PNG bytes.</summary>
     public static void doGetImgIcon(short id) => ServiceRequest.send(Cmd_Message.GET_IMG_ICON, id);
 }

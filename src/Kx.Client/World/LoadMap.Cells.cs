@@ -36,7 +36,7 @@ public partial class LoadMap
         int k = getTypeMap(x, y);
         if (k is T_PLANT or T_EMPTY)
             return true;
-        return GameMidlet.kolvex?.task == Kolvex.TASK_WALK_BY_PLAYER && (k is T_NAM_NGHI or T_CHAIR or T_BUS_STOP or T_CHAIR_RED);
+        return GameMidlet.kolvex?.task == Kolvex.POINTER && (k is T_NAM_NGHI or T_CHAIR or T_BUS_STOP or T_CHAIR_RED);
     }
 
     /// <summary>The logical x of the left edge of cell i.</summary>

@@ -35,6 +35,16 @@ public partial class LoadMap
         isGo = true;
     }
 
+    /// <summary>Ends the own character's walk: no steps left, no seat to take at its end, no task, no walk target shown.</summary>
+    public static void resetPath()
+    {
+        nPath = 0;
+        GameMidlet.kolvex.isSetAction = false;
+        GameMidlet.kolvex.task = 0;
+        Out.println("resetPath");
+        dirFocus = -1;
+    }
+
     /// <summary>Enters the door or place of the cell kind at map point (x, y); true when the kind is one it acts on.</summary>
     public bool doJoin(int x, int y)
     {
@@ -64,9 +74,9 @@ public partial class LoadMap
         posFocus.x = xF;
         posFocus.y = yF;
         var me = GameMidlet.kolvex;
-        if (me.task != 0 && me.task != Kolvex.TASK_WALK_BY_PLAYER)
+        if (me.task != 0 && me.task != Kolvex.POINTER)
             return;
-        me.task = Kolvex.TASK_WALK_BY_PLAYER;
+        me.task = Kolvex.POINTER;
         me.direct = xF >= me.x * hd ? Base.RIGHT : Base.LEFT;
         // The skin may take the tap (a ring menu, an entry acted on, a walk it started); otherwise the walk follows the cell's own rule.
         if (Canvas.paint.selectedPointer(xF, yF))

@@ -48,7 +48,7 @@ public sealed class LoginAnswerTests : IDisposable
         Assert.Equal(1234, k.IDDB);
         Assert.Equal("Anh Đào", k.name);
         Assert.Equal(new short[] { 10, 20, 50 }, Parts(k).Select(p => p.idPart));
-        Assert.Equal(new[] { 3, -1, 7 }, Parts(k).Select(p => p.time));
+        Assert.Equal(new sbyte[] { 3, -1, 7 }, Parts(k).Select(p => p.time));
         Assert.Equal(new[] { "3 ngày", "", "7 ngày" }, Parts(k).Select(p => p.expireString));
         Assert.Equal(2, k.gender);
         Assert.Equal(5, k.lvMain);
@@ -142,7 +142,7 @@ public sealed class LoginAnswerTests : IDisposable
         Assert.Same(before, k);
         Assert.Equal(1, k.gender);
         Assert.Equal(new short[] { 50, 10, 4, 20, 0 }, Parts(k).Select(p => p.idPart));
-        Assert.Equal(new[] { 7, 3, 0, -1, 0 }, Parts(k).Select(p => p.time));
+        Assert.Equal(new sbyte[] { 7, 3, 0, -1, 0 }, Parts(k).Select(p => p.time));
         Assert.Equal(1500, k.money[Kolvex.MONEY_COIN]);
         Assert.Equal(33, k.luongKhoa);
         Assert.Equal("Anh Đào", k.name);

@@ -131,7 +131,7 @@ public sealed class ModeSwitchTests : IDisposable
         client.Deliver(s => s.SwitchMode(8));
 
         Assert.Equal(LoadMap.T_SHOP + typeJoin, LoadMap.TYPEMAP);
-        Assert.Equal(GlobalLogicHandler.FEEL_CITY_PLACE, GameMidlet.kolvex.idFeel);
+        Assert.Equal(GlobalLogicHandler.FEEL_CITY_PLACE, GameMidlet.kolvex.feel);
         Assert.Equal(tourStep, Canvas.welcome != null);
         if (tourStep)
             Assert.Same(MapScr.gI(), Welcome.lastScr);

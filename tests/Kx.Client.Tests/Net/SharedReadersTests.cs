@@ -22,11 +22,11 @@ public sealed class SharedReadersTests
         return p.I16(x).I16(y).I8(news);
     }
 
-    /// <summary>Two players (facings, hunger bytes and images in columns after them) and one drop.</summary>
+    /// <summary>Two players (facings, hunger bytes and images in columns after them) and one drop; a facing of 7 is taken as right.</summary>
     private static Payload TwoPlayersAndADrop() => Payload.New()
         .I8(2)
         .Raw(Player(7, "Lan", 100, 200, -1, 10, 20)).Raw(Player(8, "Hùng", 5, 6, 1))
-        .I8(0).I8(2)
+        .I8(7).I8(2)
         .I8(30).I8(-5)
         .I16(-1).I16(44)
         .I8(1).I8(3).I16(501).I32(9001).I16(11).I16(12);

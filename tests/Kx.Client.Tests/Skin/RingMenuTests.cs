@@ -150,7 +150,7 @@ public class RingMenuTests
         Tap(boot, 110, 90);
 
         Assert.False(RingOpen);
-        Assert.Equal(Kolvex.TASK_WALK_BY_PLAYER, GameMidlet.kolvex.task);
+        Assert.Equal(Kolvex.POINTER, GameMidlet.kolvex.task);
         Assert.True(LoadMap.isGo);
     }
 

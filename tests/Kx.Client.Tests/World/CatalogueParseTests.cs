@@ -17,18 +17,19 @@ public class CatalogueParseTests
     }
 
     [Fact]
-    public void OneRecord_OfEachKind()
+    public void OneRecord_OfEachKind_BecomesItsKindOfPart()
     {
-        var animated = Assert.IsType<Part>(KolvexData.readKolvexPart(S(Animated(300)), true).elementAt(0));
-        Assert.Equal((300, 1200, 3, "Ao1", 5, 2, 4, 9), (animated.IDPart, animated.coin, animated.gold, animated.name, animated.zOrder, animated.gender, animated.level, animated.idIcon));
-        Assert.Equal(14, animated.pi[14]);
+        var animated = Assert.IsType<APartInfo>(KolvexData.readKolvexPart(S(Animated(300)), true).elementAt(0));
+        Assert.Equal((300, -1, 1200, 3, "Ao1", 5, 2, 4, 9), (animated.IDPart, animated.follow, animated.price[0], animated.price[1], animated.name, animated.zOrder, animated.gender, animated.level, animated.idIcon));
+        Assert.Equal(14, animated.imgID[14]);
+        Assert.Equal(3, animated.dx[3]);
         Assert.Equal(-1, animated.dy[3]);
 
-        var icon = Assert.IsType<Part>(KolvexData.readKolvexPart(S([.. Header(7, 0, 0, -2), 0, 1, (byte)'x', 1, 0, 44]), true).elementAt(0));
-        Assert.Equal((7, "x", 1, 44), (icon.IDPart, icon.name, icon.sell, icon.idIcon));
+        var icon = Assert.IsType<PartSmall>(KolvexData.readKolvexPart(S([.. Header(7, 0, 0, -2), 0, 1, (byte)'x', 1, 0, 44]), true).elementAt(0));
+        Assert.Equal((7, -2, "x", 1, 44), (icon.IDPart, icon.follow, icon.name, icon.sell, icon.idIcon));
 
-        var recolour = Assert.IsType<Part>(KolvexData.readKolvexPart(S([.. Header(8, 0, 0, 300), 0, 12]), true).elementAt(0));
-        Assert.Equal((8, 300, 12), (recolour.IDPart, recolour.kind, recolour.idColor));
+        var recolour = Assert.IsType<PartFollow>(KolvexData.readKolvexPart(S([.. Header(8, 0, 0, 300), 0, 12]), true).elementAt(0));
+        Assert.Equal((8, 300, 12), (recolour.IDPart, recolour.follow, recolour.color));
     }
 
     [Fact]

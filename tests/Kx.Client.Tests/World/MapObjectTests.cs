@@ -92,6 +92,7 @@ public class MapObjectTests
     public void TheWallSlide_GoesUpOrLeftFirst_AndReportsTheOwnPosition(string rocks, int dx, int dy, bool slides, int vx, int vy, int xCur, int yCur)
     {
         var b = Grid(rocks.Split(' ').Select(r => r.Split(',').Select(int.Parse).ToArray()).Select(r => (r[0], r[1])).ToArray());
+        GameMidlet.CLIENT_TYPE = GlobalLogicHandler.MODE_PARK;   // positions are reported in the park
         int queued = Session_ME.sender.size();
 
         Assert.Equal(slides, b.setWay(dx, dy));

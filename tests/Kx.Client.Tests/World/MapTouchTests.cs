@@ -39,7 +39,7 @@ public class MapTouchTests
 
         Assert.False(Canvas.isPointerRelease);
         Assert.Equal((100, 100), (LoadMap.posFocus.x, LoadMap.posFocus.y));
-        Assert.Equal(Kolvex.TASK_WALK_BY_PLAYER, me.task);
+        Assert.Equal(Kolvex.POINTER, me.task);
         Assert.True(LoadMap.isGo);
         Assert.Equal(Base.LEFT, me.direct);   // the tap lies left of the character's 200 at the pixel factor
     }

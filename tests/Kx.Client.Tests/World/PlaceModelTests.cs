@@ -133,11 +133,11 @@ public class PlaceModelTests
     [InlineData(LoadMap.T_EMPTY, 0, true)]
     [InlineData(LoadMap.T_PLANT, 0, true)]
     [InlineData(LoadMap.T_CHAIR, 0, false)]
-    [InlineData(LoadMap.T_CHAIR, Kolvex.TASK_WALK_BY_PLAYER, true)]   // a tap walk may step on seats
-    [InlineData(LoadMap.T_BUS_STOP, Kolvex.TASK_WALK_BY_PLAYER, true)]
-    [InlineData(LoadMap.T_CHAIR_RED, Kolvex.TASK_WALK_BY_PLAYER, true)]
-    [InlineData(LoadMap.T_NAM_NGHI, Kolvex.TASK_WALK_BY_PLAYER, true)]
-    [InlineData(LoadMap.T_ROCK, Kolvex.TASK_WALK_BY_PLAYER, false)]
+    [InlineData(LoadMap.T_CHAIR, Kolvex.POINTER, true)]   // a tap walk may step on seats
+    [InlineData(LoadMap.T_BUS_STOP, Kolvex.POINTER, true)]
+    [InlineData(LoadMap.T_CHAIR_RED, Kolvex.POINTER, true)]
+    [InlineData(LoadMap.T_NAM_NGHI, Kolvex.POINTER, true)]
+    [InlineData(LoadMap.T_ROCK, Kolvex.POINTER, false)]
     [InlineData(LoadMap.T_SHOP, 0, false)]
     public void WhetherAPointMayBeStoodOn_DependsOnItsKind_AndOnATapWalk(sbyte kind, int task, bool free)
     {

@@ -41,7 +41,7 @@ public class ServicePaintTests
         KolvexData.listImgIcon.put("12", new ImageIcon(new Image(new HeadlessTexture(8, 8, "icon12"))));
         fly.paint(g);
         var op = Assert.Single(Textures(boot));
-        Assert.Equal(new RectF(60 - 4, 80 - 5 - 8, 8, 8), op.Dst);
+        Assert.Equal(new RectF(60 - 4, 2 * (40 - FlyTextInfo.ICON_LIFT) - 8, 8, 8), op.Dst);
     }
 
     [Fact]

@@ -40,13 +40,13 @@ public class FlyTextListTests
         Assert.Equal((text, 40, 60, -1, 3), (fly.text, fly.x, fly.y, fly.dir, fly.delay));
         Assert.Equal((farmIcon, catalogueIcon), (fly.imgID, fly.imgID_2));
         Assert.Equal(withImage ? img : null, fly.img);
-        var font = add switch
+        var form = add switch
         {
-            Add.SmallRed => Canvas.smallFontRed,
-            Add.SmallBordered => Canvas.borderFont,
-            _ => Canvas.numberFont,
+            Add.SmallRed => (true, 0),
+            Add.SmallBordered => (true, 1),
+            _ => (false, -1),
         };
-        Assert.Same(font, fly.font);
+        Assert.Equal(form, (fly.isSmall, (int)fly.normal));
     }
 
     [Fact]
@@ -58,16 +58,16 @@ public class FlyTextListTests
         Canvas.addFlyText(3, 0, 100, 1, 0);
         var list = FlyTexts();
         // The first has moved its whole life: its next update takes it off the list.
-        list[0].count = FlyTextInfo.LIFE;
+        list[0].state = FlyTextInfo.LIFE;
 
         boot.Host.Tick();
 
         Assert.Equal([list[1], list[2]], FlyTexts());
-        Assert.Equal([1, 1], FlyTexts().Select(f => f.count));
+        Assert.Equal([1, 1], FlyTexts().Select(f => f.state));
         Assert.Equal([98, 98], FlyTexts().Select(f => f.y));
 
         boot.Host.Tick();
-        Assert.Equal([2, 2], FlyTexts().Select(f => f.count));
+        Assert.Equal([2, 2], FlyTexts().Select(f => f.state));
     }
 
     [Theory]

@@ -1,0 +1,57 @@
+namespace Kx.World;
+
+/// <summary>An animated part that can be worn: per pose a rectangle (or a dynamic image) and its offset from the foot point.</summary>
+public class APartInfo : Part
+{
+    /// <summary>The level required to wear it.</summary>
+    public sbyte level;
+    public sbyte gender;
+
+    /// <summary>Per pose the rectangle id, or for a dynamic part the image id.</summary>
+    public short[] imgID = new short[POSES];
+
+    /// <summary>Per pose the offset of the image's top-left corner from the foot point, logical pixels, facing right.</summary>
+    public sbyte[] dx = new sbyte[POSES], dy = new sbyte[POSES];
+
+    public APartInfo() => follow = FOLLOW_ANIMATED;
+
+    /// <summary>
+    /// Pose index at the foot point (x, y), drawn pixels. Facing left the image is the right-facing
+    /// one reflected about the vertical line through x. A pose that names no rectangle, no image or no
+    /// sheet draws nothing, and the rest of the character still paints.
+    /// </summary>
+    public override void paintKolvex(MyGraphics g, int index, int x, int y, int direct, int arthor)
+    {
+        if (IDPart == -1 || !hasPose(index))
+            return;
+        int hd = KxMain.hd;
+        if (!isCatalogue)
+        {
+            var icon = KolvexData.getImagePart(imgID[index]);
+            if (icon.count == -1 || icon.img is not { } img)
+                return;
+            int ox = dx[index] * hd;
+            int X = x + ox;
+            if (direct == Base.LEFT)
+                X -= img.w + 2 * ox;
+            g.drawRegion(img, 0, 0, img.w, img.h, direct, X, y + dy[index] * hd, 0);
+            return;
+        }
+        paintRect(g, KolvexData.imageInfo(imgID[index]), null, index, x, y, direct);
+    }
+
+    internal bool hasPose(int index) =>
+        index >= 0 && index < imgID.Length && index < dx.Length && index < dy.Length;
+
+    /// <summary>Rectangle r of pose index, from its own sheet or from the sheet given, mirrored about x when facing left.</summary>
+    internal void paintRect(MyGraphics g, ImageInfo? r, int? sheet, int index, int x, int y, int direct)
+    {
+        if (r == null)
+            return;
+        int hd = KxMain.hd;
+        int X = x + dx[index] * hd;
+        if (direct == Base.LEFT)
+            X -= hd * (r.w + 2 * dx[index]);
+        KolvexData.paintPart(g, sheet ?? r.bigID, r.x0, r.y0, r.w, r.h, X, y + dy[index] * hd, direct, 0);
+    }
+}

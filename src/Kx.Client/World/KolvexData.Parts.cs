@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Kx.World;
+
+// The part, rectangle and sheet tables and the look-ups that paint characters.
+public partial class KolvexData
+{
+    /// <summary>The layers of the body: these are the ones a farm place shows with 52.</summary>
+    private static readonly int[] MainLayers = [10, 20, 30, 40, 50];
+
+    /// <summary>The parts by id, 0 to 1999; ids past the table, and empty slots, are no part.</summary>
+    public static Part?[]? listPart;
+
+    /// <summary>The rectangles by id; ids the server left out are empty slots.</summary>
+    public static ImageInfo?[]? listImgInfo;
+
+    /// <summary>The big sheets with their images, each a <see cref="BigImgInfo"/> under the decimal id text.</summary>
+    public static MyHashTable listBigImg = null!;
+
+    private static void InitPartStatics()
+    {
+        listPart = null;
+        listImgInfo = null;
+        listBigImg = new MyHashTable();
+    }
+
+    private static string key(int id) => id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The sheet with that id, or none.</summary>
+    public static BigImgInfo? getBigImgInfo(int id) => listBigImg.get(key(id)) as BigImgInfo;
+
+    /// <summary>The rectangle with that id, or none.</summary>
+    public static ImageInfo? imageInfo(int id) =>
+        listImgInfo != null && id >= 0 && id < listImgInfo.Length ? listImgInfo[id] : null;
+
+    /// <summary>
+    /// The part with that id: ids from 2000 come from the dynamic parts (a placeholder while one is
+    /// fetched); others from the part table; none for an id the table lacks.
+    /// </summary>
+    public static Part? getPart(int idPart)
+    {
+        if (idPart >= Part.FIRST_DYNAMIC)
+            return idPart <= short.MaxValue ? getPartDinamic((short)idPart) : null;
+        if (listPart == null || idPart < 0 || idPart >= listPart.Length)
+            return null;
+        return listPart[idPart];
+    }
+
+    /// <summary>
+    /// A dynamic part: the one that has arrived, or a placeholder (<see cref="Part.IDPart"/> -1) stored
+    /// under the id while the part is asked for with REQUEST_DYNAMIC_PART -97 and its id as 16 bits.
+    /// </summary>
+    public static Part getPartDinamic(short id)
+    {
+        string k = key(id);
+        if (listPartDynamic.get(k) is Part found)
+            return found;
+        var placeholder = new APartInfo { IDPart = -1 };
+        listPartDynamic.put(k, placeholder);
+        ServiceRequest.send(Cmd_Message.REQUEST_DYNAMIC_PART, id);
+        return placeholder;
+    }
+
+    public static bool isZOrderMain(int zOrder) => Array.IndexOf(MainLayers, zOrder) >= 0;
+
+    /// <summary>The first worn part whose catalogue part has that layer; worn parts the catalogue lacks are passed over.</summary>
+    public static SeriPart? getSeriByZ(int zOrder, MyVector? listSeri)
+    {
+        for (int i = 0; listSeri != null && i < listSeri.size(); i++)
+            if (listSeri.elementAt(i) is SeriPart s && getPart(s.idPart) is { } p && p.zOrder == zOrder)
+                return s;
+        return null;
+    }
+
+    /// <summary>The rectangle (x0, y0, w, h) of sheet bigID at the pixel factor, with the transform; nothing while the sheet is missing.</summary>
+    public static void paintPart(MyGraphics g, int bigID, int x0, int y0, int w, int h, int x, int y, int direct, int arthor)
+    {
+        if (getBigImgInfo(bigID)?.img is not { } sheet)
+            return;
+        int hd = KxMain.hd;
+        g.drawRegion(sheet, x0 * hd, y0 * hd, w * hd, h * hd, direct, x, y, arthor);
+    }
+}
