@@ -169,12 +169,12 @@ public class KxCamera
 
     /// <summary>Centres the target on the device point (x, y) within the place.</summary>
     public void setToPos(float x, float y) =>
-        centreOn(x, y, PlatformHost.Current.Keyboard.Visible ? Canvas.h - MyScreen.hTab - 17 * hd : Canvas.hCan);
+        CentreOn(x, y, PlatformHost.Current.Keyboard.Visible ? Canvas.h - MyScreen.hTab - 17 * hd : Canvas.hCan);
 
     /// <summary>The same, for a screen ih high above the tab strip and the keyboard's bar.</summary>
-    public void setToPos(float x, float y, int ih) => centreOn(x, y, ih - MyScreen.hTab - 17 * hd);
+    public void setToPos(float x, float y, int ih) => CentreOn(x, y, ih - MyScreen.hTab - 17 * hd);
 
-    private void centreOn(float x, float y, int viewHeight)
+    private void CentreOn(float x, float y, int viewHeight)
     {
         xTo = x - Canvas.hw;
         yTo = y - Canvas.hCan / 2;

@@ -53,7 +53,7 @@ public partial class MapScr
     public void onJoinOfflineMap(int mapId, MyVector players, MyVector? types, MyVector? items)
     {
         idMapOffline = -1;
-        replacePlayers(players);
+        ReplacePlayers(players);
     }
 
     /// <summary>Entering the park, farm or house place; types and items may be none.</summary>
@@ -62,7 +62,7 @@ public partial class MapScr
         roomID = (sbyte)roomId;
         LoadMap.xJoinCasino = x;
         LoadMap.yJoinCasino = y;
-        replacePlayers(players);
+        ReplacePlayers(players);
     }
 
     /// <summary>A player walks to (x, y) facing direction.</summary>
@@ -155,7 +155,7 @@ public partial class MapScr
         LoadMap.TYPEMAP = -1;
     }
 
-    private static void replacePlayers(MyVector players)
+    private static void ReplacePlayers(MyVector players)
     {
         LoadMap.playerLists.removeAllElements();
         for (int i = 0; i < players.size(); i++)

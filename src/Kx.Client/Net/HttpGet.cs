@@ -64,12 +64,12 @@ public sealed class HttpGet
             if (!response.IsSuccessStatusCode)
                 why = "HTTP status " + (int)response.StatusCode;
             else if (response.Content.Headers.ContentLength > maxBodyBytes)
-                why = tooLong(maxBodyBytes);
+                why = TooLong(maxBodyBytes);
             else
             {
-                var bytes = await readCapped(response.Content, maxBodyBytes).ConfigureAwait(false);
+                var bytes = await ReadCapped(response.Content, maxBodyBytes).ConfigureAwait(false);
                 if (bytes == null)
-                    why = tooLong(maxBodyBytes);
+                    why = TooLong(maxBodyBytes);
                 else
                     received = Encoding.UTF8.GetString(bytes.GetBuffer(), 0, (int)bytes.Length);
             }
@@ -88,7 +88,7 @@ public sealed class HttpGet
     }
 
     /// <summary>The body, or null once it grows past the cap; a missing or wrong length header changes nothing.</summary>
-    private async Task<MemoryStream?> readCapped(HttpContent content, int maxBodyBytes)
+    private async Task<MemoryStream?> ReadCapped(HttpContent content, int maxBodyBytes)
     {
         await using var stream = await content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
         var bytes = new MemoryStream();
@@ -103,7 +103,7 @@ public sealed class HttpGet
         return bytes;
     }
 
-    private static string tooLong(int maxBodyBytes) => "the body is longer than " + maxBodyBytes + " bytes";
+    private static string TooLong(int maxBodyBytes) => "the body is longer than " + maxBodyBytes + " bytes";
 
     private void release()
     {

@@ -15,9 +15,9 @@ public partial class LoginScr
         paintMain(g);
         Canvas.resetTransNotZoom(g);
         if (isNewGame)
-            paintChooser(g);
+            PaintChooser(g);
         else if (Canvas.currentMyScreen == this && Canvas.currentDialog == null && Canvas.menuMain == null)
-            paintForm(g);
+            PaintForm(g);
         base.paint(g);
     }
 
@@ -29,7 +29,7 @@ public partial class LoginScr
     }
 
     /// <summary>The popup frame over the box, the highlighted row's bar and each entry centred in its row.</summary>
-    private void paintChooser(MyGraphics g)
+    private void PaintChooser(MyGraphics g)
     {
         int hd = KxMain.hd;
         Canvas.paint.paintPopupBack(g, xLogin, yLogin, wLogin, hLogin, -1, false);
@@ -46,7 +46,7 @@ public partial class LoginScr
     /// The popup frame and, clipped to the box inset by 4, the user field, the two labels left of the fields,
     /// the check box with its label and the password field, which the skin draws as stars.
     /// </summary>
-    private void paintForm(MyGraphics g)
+    private void PaintForm(MyGraphics g)
     {
         Canvas.paint.paintPopupBack(g, xLogin, yLogin, wLogin, hLogin, -1, false);
         ClipToBox(g);

@@ -70,7 +70,7 @@ public partial class LoginScr
         if (plain && !damaged)
         {
             Out.Warning("record " + RECORD_LOGIN + " held a plain password; it is written again sealed");
-            writeRecord(takeAccount: false);
+            WriteRecord(takeAccount: false);
         }
     }
 
@@ -85,16 +85,16 @@ public partial class LoginScr
     /// Writes the record with the account as the fields hold it now: on a login the server accepted, a new
     /// password and a registration. A failed write is logged only.
     /// </summary>
-    public void saveLogin() => writeRecord(takeAccount: true);
+    public void saveLogin() => WriteRecord(takeAccount: true);
 
     /// <summary>
     /// Writes the record before the server has accepted a login (the support number, a new guest account):
     /// every field as it stands, but the remember flag and the account as the record last held them, so a
     /// mistyped password never replaces the remembered one.
     /// </summary>
-    public void saveLoginKeepingAccount() => writeRecord(takeAccount: false);
+    public void saveLoginKeepingAccount() => WriteRecord(takeAccount: false);
 
-    private void writeRecord(bool takeAccount)
+    private void WriteRecord(bool takeAccount)
     {
         bool check = takeAccount ? isCheckBox : rememberedCheck;
         string user = takeAccount ? tfUser.text : rememberedUser;

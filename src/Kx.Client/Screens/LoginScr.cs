@@ -104,7 +104,7 @@ public partial class LoginScr : MyScreen
         // Only laid out: the frame asks for this screen merely to compare it with the current one, and
         // that must not load the skin's images; showing the screen loads them.
         if (Canvas.paint != null)
-            layOut(Canvas.hCan);
+            LayOut(Canvas.hCan);
     }
 
     /// <summary>
@@ -114,11 +114,11 @@ public partial class LoginScr : MyScreen
     public void init(int bh)
     {
         Canvas.paint.loadImgKolvex();
-        layOut(bh);
+        LayOut(bh);
         KxCamera.gI().update();
     }
 
-    private void layOut(int bh)
+    private void LayOut(int bh)
     {
         h0 = bh;
         Canvas.paint.initPosLogin(this, bh);
@@ -206,9 +206,9 @@ public partial class LoginScr : MyScreen
     {
         base.updateKey();
         if (isNewGame)
-            updateChooser();
+            UpdateChooser();
         else
-            updateForm();
+            UpdateForm();
     }
 
     /// <summary>A key typed into the form goes to its focused field.</summary>
@@ -226,7 +226,7 @@ public partial class LoginScr : MyScreen
     /// Up and down move the highlight, wrapping at both ends. A press on a row highlights it; the highlight
     /// goes while the pointer is held off that row; a release with a row still highlighted chooses it.
     /// </summary>
-    private void updateChooser()
+    private void UpdateChooser()
     {
         int n = listStrNew.Length;
         if (Canvas.isKeyPressed(2))
@@ -264,7 +264,7 @@ public partial class LoginScr : MyScreen
     /// The check box toggles on a release inside its area after a press there. Any other press that no
     /// control took closes the on-screen keyboard, except in portrait.
     /// </summary>
-    private void updateForm()
+    private void UpdateForm()
     {
         if (Canvas.isPointerClick && OnCheckBox())
         {

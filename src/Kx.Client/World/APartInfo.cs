@@ -22,7 +22,7 @@ public class APartInfo : Part
     /// </summary>
     public override void paintKolvex(MyGraphics g, int index, int x, int y, int direct, int arthor)
     {
-        if (IDPart == -1 || !hasPose(index))
+        if (IDPart == -1 || !HasPose(index))
             return;
         int hd = KxMain.hd;
         if (!isCatalogue)
@@ -37,14 +37,14 @@ public class APartInfo : Part
             g.drawRegion(img, 0, 0, img.w, img.h, direct, X, y + dy[index] * hd, 0);
             return;
         }
-        paintRect(g, KolvexData.imageInfo(imgID[index]), null, index, x, y, direct);
+        PaintRect(g, KolvexData.imageInfo(imgID[index]), null, index, x, y, direct);
     }
 
-    internal bool hasPose(int index) =>
+    internal bool HasPose(int index) =>
         index >= 0 && index < imgID.Length && index < dx.Length && index < dy.Length;
 
     /// <summary>Rectangle r of pose index, from its own sheet or from the sheet given, mirrored about x when facing left.</summary>
-    internal void paintRect(MyGraphics g, ImageInfo? r, int? sheet, int index, int x, int y, int direct)
+    internal void PaintRect(MyGraphics g, ImageInfo? r, int? sheet, int index, int x, int y, int direct)
     {
         if (r == null)
             return;

@@ -97,8 +97,8 @@ public class Drop_Part : Base
         {
             case STATE_DROP:
             case STATE_FLY:
-                x += quarterDown(x0 - x);
-                y += quarterDown(y0 - y);
+                x += QuarterDown(x0 - x);
+                y += QuarterDown(y0 - y);
                 if (g >= -6)
                 {
                     deltaH += g;
@@ -135,7 +135,7 @@ public class Drop_Part : Base
         }
     }
 
-    private static int quarterDown(int d) => (int)Math.Floor(d / 4.0);
+    private static int QuarterDown(int d) => (int)Math.Floor(d / 4.0);
 
     /// <summary>The shadow on the ground and the item over it at its height, bobbing.</summary>
     public override void paint(MyGraphics g)

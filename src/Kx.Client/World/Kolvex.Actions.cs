@@ -54,7 +54,7 @@ public partial class Kolvex
     public void updateKolvex()
     {
         updateFrame();
-        updateFeel();
+        UpdateFeel();
         move();
 
         x += vx;
@@ -93,8 +93,8 @@ public partial class Kolvex
             action = STAND;
         vx = vy = 0;
 
-        updateHit();
-        updateChatLines();
+        UpdateHit();
+        UpdateChatLines();
         base.update();
     }
 
@@ -123,7 +123,7 @@ public partial class Kolvex
 
     // Dizziness, crying and kissing flash: six ticks of the feeling, four of the worn face, 46 ticks
     // in all, then the worn face stays.
-    private void updateFeel()
+    private void UpdateFeel()
     {
         if (numFeel == 0)
         {
@@ -141,7 +141,7 @@ public partial class Kolvex
     }
 
     // The blow and the kiss end together on both partners.
-    private void updateHit()
+    private void UpdateHit()
     {
         if (timeHit <= 0)
             return;
@@ -172,7 +172,7 @@ public partial class Kolvex
     }
 
     // A non-player character says its lines in turn, each once the previous bubble has been gone for two seconds.
-    private void updateChatLines()
+    private void UpdateChatLines()
     {
         if (textChat == null || textChat.Length == 0)
             return;
@@ -253,13 +253,13 @@ public partial class Kolvex
                 xCur = x;
                 yCur = y;
             }
-            nextQueued();
+            NextQueued();
         }
         updateTask();
     }
 
     // The first queued step: a point to walk to and the facing to take there, or an action where the character stands.
-    private void nextQueued()
+    private void NextQueued()
     {
         if (moveList.size() == 0)
         {
@@ -276,14 +276,14 @@ public partial class Kolvex
         {
             xCur = x;
             yCur = y;
-            freeSeat();
+            FreeSeat();
             action = (sbyte)step.anchor;
             // Only a bath cell is taken by bathing: a bathing action anywhere else blocks nothing.
             if (action == TAM)
             {
                 int c = LoadMap.getposMap(x, y);
                 if (c >= 0 && LoadMap.type![c] == LoadMap.T_HO_HOUSE)
-                    takeCell(c);
+                    TakeCell(c);
             }
             setLay();
         }
@@ -401,9 +401,9 @@ public partial class Kolvex
     {
         if (action == JUMPS)
             return;
-        if (isSeatAction(a))
+        if (IsSeatAction(a))
         {
-            switch (cellKind(x, y - 15))
+            switch (CellKind(x, y - 15))
             {
                 case LoadMap.T_FISHING_CHAIR:
                 case LoadMap.T_CHAIR:
@@ -433,10 +433,10 @@ public partial class Kolvex
             moveList.addElement(new KxPosition(-1, -1, a));
     }
 
-    private static bool isSeatAction(int a) => a == SAT_UP_STAND || a == NAM_NGHI || a == NGOI_NHAN;
+    private static bool IsSeatAction(int a) => a == SAT_UP_STAND || a == NAM_NGHI || a == NGOI_NHAN;
 
     // The kind of the cell under a point, -2 off the place.
-    private static int cellKind(int vX, int vY)
+    private static int CellKind(int vX, int vY)
     {
         int c = LoadMap.getposMap(vX, vY);
         return c < 0 ? -2 : LoadMap.type![c];
@@ -445,9 +445,9 @@ public partial class Kolvex
     // A character that has just taken a seat action where it stands marks the seat taken, so paths avoid it.
     private void setLay()
     {
-        if (!isSeatAction(action) || LoadMap.getposMap(x, y - LoadMap.w) < 0)
+        if (!IsSeatAction(action) || LoadMap.getposMap(x, y - LoadMap.w) < 0)
             return;
-        if (action == NAM_NGHI && cellKind(x, y - LoadMap.w) == LoadMap.T_NAM_NGHI)
+        if (action == NAM_NGHI && CellKind(x, y - LoadMap.w) == LoadMap.T_NAM_NGHI)
             ySat = -10;
         yCur = y;
         int c = LoadMap.getposMap(x, y - 10);
@@ -455,7 +455,7 @@ public partial class Kolvex
         if (kind == LoadMap.T_CHAIR_RED)
             ySat = -10;
         if (kind == LoadMap.T_CHAIR_RED || kind == LoadMap.T_FISHING_CHAIR || kind == LoadMap.T_CHAIR || kind == LoadMap.T_NOTENTER)
-            takeCell(c);
+            TakeCell(c);
     }
 
     /// <summary>
@@ -471,7 +471,7 @@ public partial class Kolvex
         int cw = LoadMap.w;
         int column = vX - vX % cw + cw / 2;
         int bottom = vY + cw - 1 - vY % cw;
-        switch (cellKind(vX, vY))
+        switch (CellKind(vX, vY))
         {
             case LoadMap.T_FISHING_CHAIR:
             case LoadMap.T_CHAIR:
@@ -509,7 +509,7 @@ public partial class Kolvex
     /// </summary>
     public void resetTypeChair()
     {
-        freeSeat();
+        FreeSeat();
         if (action != SAT_UP_STAND && action != NGOI_NHAN)
             return;
         if (LoadMap.getposMap(x, y - 18) < 0)
@@ -523,24 +523,24 @@ public partial class Kolvex
     {
         if (action != NAM_NGHI || LoadMap.getposMap(x, y - 18) < 0)
             return;
-        if (cellKind(x + 12 * vx, y + 12 * vy - 10) != LoadMap.T_EMPTY)
+        if (CellKind(x + 12 * vx, y + 12 * vy - 10) != LoadMap.T_EMPTY)
             return;
-        freeSeat();
+        FreeSeat();
         ySat = 0;
         action = STAND;
     }
 
     // Marks the cell taken and remembers its kind; a cell already held by another character keeps the
     // kind that character saved. A character holds one cell: taking another frees the first.
-    private void takeCell(int c)
+    private void TakeCell(int c)
     {
         var grid = LoadMap.type;
         if (grid == null || c < 0 || c >= grid.Length)
             return;
         if (seatGrid == grid && seatCell == c)
             return;
-        freeSeat();
-        sbyte kind = holderOf(grid, c)?.seatKind ?? grid[c];
+        FreeSeat();
+        sbyte kind = HolderOf(grid, c)?.seatKind ?? grid[c];
         seatGrid = grid;
         seatCell = c;
         seatKind = kind;
@@ -548,18 +548,18 @@ public partial class Kolvex
     }
 
     // Gives the held cell its kind back, unless the place has changed since or another character still holds it.
-    private void freeSeat()
+    private void FreeSeat()
     {
         var grid = seatGrid;
         int c = seatCell;
         seatGrid = null;
         seatCell = -1;
-        if (grid == null || grid != LoadMap.type || c >= grid.Length || holderOf(grid, c) != null)
+        if (grid == null || grid != LoadMap.type || c >= grid.Length || HolderOf(grid, c) != null)
             return;
         grid[c] = seatKind;
     }
 
-    private Kolvex? holderOf(sbyte[] grid, int c)
+    private Kolvex? HolderOf(sbyte[] grid, int c)
     {
         for (int i = 0; i < LoadMap.playerLists.size(); i++)
             if (LoadMap.playerLists.elementAt(i) is Kolvex k && k != this && k.seatGrid == grid && k.seatCell == c)
@@ -607,7 +607,7 @@ public partial class Kolvex
         if (MapScr.isWedding && (IDDB == MapScr.idUserWedding_1 || IDDB == MapScr.idUserWedding_2))
             return;
         moveList.removeAllElements();
-        freeSeat();
+        FreeSeat();
         LoadMap.removePlayer(this);
         if (MapScr.focusP == this)
         {

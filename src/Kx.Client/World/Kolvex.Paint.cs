@@ -42,7 +42,7 @@ public partial class Kolvex
             int z = part.zOrder;
             if (bathing && z != 30 && z != FACE_LAYER && z != 50)
                 continue;
-            if (farm && !isFarmLayer(z))
+            if (farm && !IsFarmLayer(z))
                 continue;
             bool blink = false;
             if (z == FACE_LAYER)
@@ -69,7 +69,7 @@ public partial class Kolvex
     }
 
     // The layers a farm place shows: the body and the layer 52; other accessories stay off.
-    private static bool isFarmLayer(int z) => KolvexData.isZOrderMain(z) || z == 52;
+    private static bool IsFarmLayer(int z) => KolvexData.isZOrderMain(z) || z == 52;
 
     /// <summary>
     /// The character at a screen point (drawn pixels of the foot point) for cards, shop popups and

@@ -190,22 +190,22 @@ public partial class Kolvex : Base
     {
         if (xu != money[MONEY_COIN])
         {
-            flyMoney((long)xu - money[MONEY_COIN], "xu");
+            FlyMoney((long)xu - money[MONEY_COIN], "xu");
             money[MONEY_COIN] = xu;
         }
         if (luong != money[MONEY_GOLD])
         {
-            flyMoney((long)luong - money[MONEY_GOLD], "luong");
+            FlyMoney((long)luong - money[MONEY_GOLD], "luong");
             money[MONEY_GOLD] = luong;
         }
         if (luongK != luongKhoa)
         {
-            flyMoney((long)luongK - luongKhoa, "luong");
+            FlyMoney((long)luongK - luongKhoa, "luong");
             luongKhoa = luongK;
         }
     }
 
-    private void flyMoney(long change, string unit) =>
+    private void FlyMoney(long change, string unit) =>
         Canvas.addFlyTextSmall(change.ToString(CultureInfo.InvariantCulture) + unit, x, y, -1, 0, -1);
 
     /// <summary>
@@ -283,12 +283,12 @@ public partial class Kolvex : Base
         int n = seriPart.size();
         for (int i = 0; i < n - 1; i++)
         {
-            var pi = partAt(i);
+            var pi = PartAt(i);
             if (pi == null)
                 continue;
             for (int j = i + 1; j < n; j++)
             {
-                var pj = partAt(j);
+                var pj = PartAt(j);
                 if (pj == null)
                 {
                     isLoad = true;
@@ -307,7 +307,7 @@ public partial class Kolvex : Base
         }
     }
 
-    private Part? partAt(int i) => seriPart!.elementAt(i) is SeriPart s ? KolvexData.getPart(s.idPart) : null;
+    private Part? PartAt(int i) => seriPart!.elementAt(i) is SeriPart s ? KolvexData.getPart(s.idPart) : null;
 
     /// <summary>Every worn part of the pet layer leaves the worn list and becomes the pet; a part the catalogue lacks ends the scan.</summary>
     public void initPet()

@@ -74,7 +74,7 @@ public partial class KolvexData
             return;
         }
         Canvas.user = user;
-        Canvas.pass = openSealedPassword(sealedPass);
+        Canvas.pass = OpenSealedPassword(sealedPass);
         ServerListScr.selected = row;
     }
 
@@ -83,7 +83,7 @@ public partial class KolvexData
     /// password, never the password itself, so the player types it again. The client holds no sealing
     /// key yet, so no field opens.
     /// </summary>
-    private static string openSealedPassword(string sealedText) => "";
+    private static string OpenSealedPassword(string sealedText) => "";
 
     /// <summary>The stored record of that name as a stream, or none when it is missing or empty.</summary>
     public static DataInputStream? initLoad(string name) => DataInputStream.getResourceAsStream(RMS.loadRMS(name));
@@ -209,7 +209,7 @@ public partial class KolvexData
             var r = new RecordReader(bytes);
             int n = simple ? 1 : r.readShort();
             for (int i = 0; i < n; i++)
-                list.addElement(readPart(r));
+                list.addElement(ReadPart(r));
         }
         catch (EndOfStreamException e)
         {
@@ -218,7 +218,7 @@ public partial class KolvexData
         return list;
     }
 
-    private static Part readPart(RecordReader r)
+    private static Part ReadPart(RecordReader r)
     {
         short id = r.readShort();
         int coins = r.readInt();

@@ -50,11 +50,11 @@ public partial class LoadMap
                         m[i] = (short)(b == 255 ? -1 : b);
                     }
                 if (index == MAP_WEDDING)
-                    buildWedding(m, type);
+                    BuildWedding(m, type);
                 else if (index == MAP_RACE)
-                    buildRace(m);
+                    BuildRace(m);
                 else
-                    buildCells(m, type, index, newType, ip == null && GameMidlet.CLIENT_TYPE == CLIENT_HOUSE);
+                    BuildCells(m, type, index, newType, ip == null && GameMidlet.CLIENT_TYPE == CLIENT_HOUSE);
             }
         }
         catch (Exception e)
@@ -63,7 +63,7 @@ public partial class LoadMap
         }
         try
         {
-            finishBuild(index);
+            FinishBuild(index);
         }
         catch (Exception e)
         {
@@ -72,7 +72,7 @@ public partial class LoadMap
     }
 
     /// <summary>The wedding hall: floor and walls by code, the way out, the guests' chairs and the officiant.</summary>
-    private void buildWedding(short[] m, sbyte[] t)
+    private void BuildWedding(short[] m, sbyte[] t)
     {
         MapScr.listChair = new MyVector();
         int doors = 0;
@@ -113,7 +113,7 @@ public partial class LoadMap
     /// The race track: its kinds stay 0; on every spectator seat, one time in two, a seated spectator wearing
     /// the parts of a racer drawn at random. Without racers the stands stay empty.
     /// </summary>
-    private static void buildRace(short[] m)
+    private static void BuildRace(short[] m)
     {
         var racers = RaceScr.gI().listPlayer;
         for (int i = 0; i < m.Length; i++)
@@ -166,7 +166,7 @@ public partial class LoadMap
     /// The end of every build: the camera follows the own character, the map items are placed, the props are
     /// put in depth order, and the own character stands at the door back to the place it came from.
     /// </summary>
-    private void finishBuild(int index)
+    private void FinishBuild(int index)
     {
         var me = GameMidlet.kolvex;
         var cam = KxCamera.gI();

@@ -4,7 +4,7 @@ namespace Kx.World;
 public partial class LoadMap
 {
     /// <summary>The general rule: every cell's kind from its code, then, unless a house rebuild skips it, the code table.</summary>
-    private void buildCells(short[] m, sbyte[] t, int index, bool newType, bool keepServerCells)
+    private void BuildCells(short[] m, sbyte[] t, int index, bool newType, bool keepServerCells)
     {
         var counts = new sbyte[256];
         bool connected = Session_ME.gI().connected;
@@ -19,7 +19,7 @@ public partial class LoadMap
             else if (c != -3 && c != -6)
                 t[i] = kindOf(c, index);
             if (!keepServerCells)
-                applyCode(i, c, index, newType, connected, m, t, counts);
+                ApplyCode(i, c, index, newType, connected, m, t, counts);
         }
     }
 
@@ -36,20 +36,20 @@ public partial class LoadMap
         };
         if (c is >= 44 and <= 55 or 111 or 112)
             k = T_EMPTY;
-        if (c == 62 && index != 63 && (!isOfflineMap(index) || index == 103))
+        if (c == 62 && index != 63 && (!IsOfflineMap(index) || index == 103))
             k = T_JOIN;
         return k;
     }
 
     /// <summary>The offline places' maps, whose counters have rules of their own.</summary>
-    private static bool isOfflineMap(int index) => index is >= 101 and <= 105;
+    private static bool IsOfflineMap(int index) => index is >= 101 and <= 105;
 
     /// <summary>
     /// The code table. Counters of one build are kept per code in counts; codes that share a counter or a
     /// first-cell flag use the slot of the lowest code of their group. Unlisted codes reset the counters of
     /// the exit (139) and of the ticket counter (185), so those count the cells met since.
     /// </summary>
-    private void applyCode(int i, int c, int index, bool newType, bool connected, short[] m, sbyte[] t, sbyte[] counts)
+    private void ApplyCode(int i, int c, int index, bool newType, bool connected, short[] m, sbyte[] t, sbyte[] counts)
     {
         int x = LoadMap.x(i), y = LoadMap.y(i);
         bool ownFarm = FarmScr.idFarm == GameMidlet.kolvex.IDDB;
@@ -78,7 +78,7 @@ public partial class LoadMap
                     m[i] = 4;
                 break;
             case 63 or 65:
-                if (!isOfflineMap(index) || index == 103)
+                if (!IsOfflineMap(index) || index == 103)
                 {
                     t[i] = T_POPUP;
                     setPopup(i, counts[63], 0);
@@ -103,7 +103,7 @@ public partial class LoadMap
                     m[i] = 56;
                 break;
             case 102:
-                addSeat(x, y, index, next(102));
+                AddSeat(x, y, index, next(102));
                 t[i] = T_CHAIR_RED;
                 break;
             case 110:
@@ -123,7 +123,7 @@ public partial class LoadMap
                 if (index != MAP_FARM_ROAD)
                     setPopup(i, next(128), 2);
                 t[i] = T_BANK;
-                m[i] = tileBelow(i, c, m);
+                m[i] = TileBelow(i, c, m);
                 break;
             case 129 or 160:
             {
@@ -161,17 +161,17 @@ public partial class LoadMap
                 if (first(141))
                     setPopup(i, 0, 0);
                 t[i] = T_FARM;
-                m[i] = tileBelow(i, c, m);
+                m[i] = TileBelow(i, c, m);
                 break;
             case 142:
                 setTypeMap(i, T_EMPTY, 4);
-                storeBlock(i, next(142));
+                StoreBlock(i, next(142));
                 break;
             case 143:
                 if (first(143))
                     setPopup(i, 0, 2);
                 t[i] = T_CUAHANG;
-                m[i] = tileBelow(i, c, m);
+                m[i] = TileBelow(i, c, m);
                 break;
             case 144:
                 if (first(144))
@@ -308,7 +308,7 @@ public partial class LoadMap
                 setTypeMap(i, T_SLUM, index == 102 ? 0 : 77);
                 break;
             case 181:
-                if (!isOfflineMap(index) || index == 103)
+                if (!IsOfflineMap(index) || index == 103)
                 {
                     if (counts[181] == 0)
                         addPopup(T.joinA, x + w / 2, y + w / 2);
@@ -360,7 +360,7 @@ public partial class LoadMap
                 setTypeMap(i, ownFarm ? T_UPDATE_FISH : T_EMPTY, 4);
                 break;
             case 189:
-                placeStarFruit(x, y, ownFarm);
+                PlaceStarFruit(x, y, ownFarm);
                 setTypeMap(i, T_STAR_FRUIT, 4);
                 break;
             case 190:
@@ -459,7 +459,7 @@ public partial class LoadMap
     /// The tile of the cell below, which codes that take their tile from there show. A marker on the bottom
     /// row has no cell below: it shows no tile, with a warning naming it.
     /// </summary>
-    private static short tileBelow(int i, int c, short[] m)
+    private static short TileBelow(int i, int c, short[] m)
     {
         if (i + wMap < m.Length)
             return m[i + wMap];
@@ -471,7 +471,7 @@ public partial class LoadMap
     /// The top-left cell of the k-th plot block, in reading order, for the farm screen. A farm has as many
     /// blocks as the screen has places for; a further block marker is left out with a warning.
     /// </summary>
-    private static void storeBlock(int i, int k)
+    private static void StoreBlock(int i, int k)
     {
         var farm = FarmScr.gI();
         farm.posTree ??= new KxPosition?[FarmScr.BLOCKS];
@@ -488,7 +488,7 @@ public partial class LoadMap
     /// chairs that face left, the left edge for the others. A place narrower than the canvas has its edges
     /// where the centred place ends.
     /// </summary>
-    private static void addSeat(int x, int y, int index, int j)
+    private static void AddSeat(int x, int y, int index, int j)
     {
         BoardScr.listPosKolvex.addElement(new KxPosition(x + w / 2, y + w));
         int whole = wMap * w, view = Canvas.w;
@@ -508,7 +508,7 @@ public partial class LoadMap
     }
 
     /// <summary>The farm's star-fruit tree at its cell; a visitor allowed to steal sees the steal mark while it bears fruit.</summary>
-    private static void placeStarFruit(int x, int y, bool ownFarm)
+    private static void PlaceStarFruit(int x, int y, bool ownFarm)
     {
         var tree = FarmScr.starFruil;
         if (tree == null)

@@ -8,9 +8,9 @@ public class PartFollow : Part
 
     public override void paintKolvex(MyGraphics g, int index, int x, int y, int direct, int arthor)
     {
-        if (KolvexData.getPart(follow) is not APartInfo f || !f.hasPose(index))
+        if (KolvexData.getPart(follow) is not APartInfo f || !f.HasPose(index))
             return;
-        f.paintRect(g, KolvexData.imageInfo(f.imgID[index]), color, index, x, y, direct);
+        f.PaintRect(g, KolvexData.imageInfo(f.imgID[index]), color, index, x, y, direct);
     }
 
     /// <summary>

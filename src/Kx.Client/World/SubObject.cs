@@ -88,7 +88,7 @@ public class SubObject : MyObject
                 continue;
             if (species.iconO != -1)
                 KolvexData.paintImg(g, species.iconO, x, y, CENTRED);
-            if (hasProduct(p.anchor))
+            if (HasProduct(p.anchor))
             {
                 KolvexData.paintImg(g, species.iconProduct, x, y, CENTRED);
                 return;
@@ -96,7 +96,7 @@ public class SubObject : MyObject
         }
     }
 
-    private static bool hasProduct(int species)
+    private static bool HasProduct(int species)
     {
         for (int i = 0; i < FarmScr.animalLists.size(); i++)
             if (FarmScr.animalLists.elementAt(i) is Animal a && a.species == species && a.numEggOne > 0)
