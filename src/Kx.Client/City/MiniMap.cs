@@ -62,7 +62,7 @@ public class MiniMap : MyScreen
     }
 
     /// <summary>A step of the registration by e-mail.</summary>
-    public void onRegisterByEmail(int step, string description, string name, string password)
+    public void onRegisterByEmail(int step, string? description, string? name, string? password)
     {
     }
 

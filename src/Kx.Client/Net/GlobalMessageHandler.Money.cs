@@ -1,8 +1,11 @@
 namespace Kx.Network;
 
-// The global cases of money.
+// The global cases of money: the own balance, another player's tokens, top-up offers and purchases.
 public partial class GlobalMessageHandler
 {
+    /// <summary>Kind of −33 that adds tokens and shows them rising over the own character.</summary>
+    private const int MONEY_KIND_TOKENS = 5;
+
     /// <summary>REQUEST_CHARGE_MONEY_INFO −23: top-up offers until no byte is left, each str info, str SMS content, str SMS recipient, str id.</summary>
     private void chargeMoneyInfo(myReader r)
     {
@@ -16,5 +19,93 @@ public partial class GlobalMessageHandler
             offers.addElement(offer);
         }
         globalLogicHandler.onMoneyInfo(offers);
+    }
+
+    /// <summary>UPDATE_MONEY −33: i32 amount, i8 kind, i32 coins, i32 gold, i32 locked gold.</summary>
+    private static void updateMoney(myReader r)
+    {
+        int amount = r.readInt();
+        sbyte kind = r.readByte();
+        int coins = r.readInt();
+        int gold = r.readInt();
+        int lockedGold = r.readInt();
+        var me = GameMidlet.kolvex;
+        if (kind == MONEY_KIND_TOKENS)
+        {
+            me.setMoneyNew(amount + me.money[Kolvex.MONEY_TOKEN]);
+            Canvas.addFlyTextSmall(amount + "xeng", me.x, me.y, -1, 0, -1);
+        }
+        me.updateMoney(coins, gold, lockedGold);
+    }
+
+    /// <summary>CHANS_MONEY_XENG −102: i32 player id, i32 tokens; a player not present is left alone.</summary>
+    private static void changeTokens(myReader r)
+    {
+        int playerId = r.readInt();
+        int tokens = r.readInt();
+        var player = zuMainMenu.isZumbel ? BoardScr.getKolvexByID(playerId) : LoadMap.getKolvex(playerId);
+        if (player != null)
+            player.money[Kolvex.MONEY_TOKEN] = tokens;
+    }
+
+    /// <summary>PARK_BUY_ITEM −38: i16 item id; unless −1, i32 price; i32 coins, i32 gold, i32 locked gold.</summary>
+    private static void parkBuyItem(myReader r)
+    {
+        short itemId = r.readShort();
+        int price = itemId != -1 ? r.readInt() : 0;
+        int coins = r.readInt();
+        int gold = r.readInt();
+        int lockedGold = r.readInt();
+        GameMidlet.kolvex.updateMoney(coins, gold, lockedGold);
+        MapScr.gI().onBuyIceDream(itemId, price);
+    }
+
+    /// <summary>KOLVEX_BUY_ITEM −24: i16 part id; unless −1, i32 new money, i8 buy type; str text; i32 coins, i32 gold, i32 locked gold.</summary>
+    private static void buyItem(myReader r)
+    {
+        short partId = r.readShort();
+        int newMoney = 0;
+        sbyte buyType = 0;
+        if (partId != -1)
+        {
+            newMoney = r.readInt();
+            buyType = r.readByte();
+        }
+        string text = r.readUTF();
+        int coins = r.readInt();
+        int gold = r.readInt();
+        int lockedGold = r.readInt();
+        MapScr.gI().onBuyItem(partId, newMoney, buyType, text, coins, gold, lockedGold);
+    }
+
+    /// <summary>
+    /// DIAL_LUCKY −64: i32 player id, i16 degree, i8 n, n gifts each i8 type then: 1 i16 part id and
+    /// i8 days (−1 for ever); 2 i32 coins; 3 i32 experience; 4 i32 gold; any other type nothing.
+    /// </summary>
+    private static void dialLucky(myReader r)
+    {
+        int playerId = r.readInt();
+        short degree = r.readShort();
+        int n = r.readByte();
+        if (n > 0)
+            r.CheckLength(n);
+        var gifts = new MyVector();
+        for (int i = 0; i < n; i++)
+        {
+            var gift = new Gift { type = r.readByte() };
+            switch (gift.type)
+            {
+                case 1:
+                    gift.idPart = r.readShort();
+                    sbyte days = r.readByte();
+                    gift.expire = days == -1 ? "(" + T.forever + ")" : "(" + days + " " + T.day + ")";
+                    break;
+                case 2: gift.xu = r.readInt(); break;
+                case 3: gift.xp = r.readInt(); break;
+                case 4: gift.luong = r.readInt(); break;
+            }
+            gifts.addElement(gift);
+        }
+        DialLuckyScr.gI().onStart(playerId, degree, gifts);
     }
 }

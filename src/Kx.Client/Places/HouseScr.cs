@@ -35,7 +35,7 @@ public class HouseScr : MyScreen
 
     /// <summary>A house shop; prices may be none, and with any other shop type every array is none.</summary>
     public void onOpenShop(sbyte type, string name, string[]? names, short[]? partIds, short[]? itemIds,
-        int[]? timeLimits, string[]? descriptions, int[]? prices, short[]? partIdsGirl)
+        string[]? timeLimits, string[]? descriptions, int[]? prices, short[]? partIdsGirl)
     {
         shopType = type;
         shopName = name;
@@ -57,11 +57,11 @@ public class HouseScr : MyScreen
         chestLevel = level;
     }
 
-    /// <summary>Asks for the chest password in the input dialog.</summary>
+    /// <summary>Asks for the chest password in the input dialog, whose OK closes it.</summary>
     public void onEnterPass()
     {
+        Canvas.inputDlg.setInfoIA(T.pass, new Canvas.IActionOk(), TField.INPUT_TYPE_PASSWORD, this);
         Canvas.inputDlg.setText("");
-        Canvas.inputDlg.show();
     }
 
     /// <summary>A part moved to or from the chest; a failure shows the server's text.</summary>

@@ -5,7 +5,8 @@ public class CustomTab : Face
 {
     public static CustomTab? me;
 
-    public Image?[] images = [];
+    /// <summary>The panel's pictures by the decimal text of their keys.</summary>
+    public MyHashTable images = new();
     public string title = "", text = "";
     public int actionId;
 
@@ -22,7 +23,7 @@ public class CustomTab : Face
     }
 
     /// <summary>The panel's pictures, title, text and the action its button answers with.</summary>
-    public void setInfo(Image?[] images, string title, string text, int actionId)
+    public void setInfo(MyHashTable images, string title, string text, int actionId)
     {
         this.images = images;
         this.title = title;

@@ -23,6 +23,7 @@ public sealed class DispatcherTests
         // A mode handler is installed.
         var boot = ClientBoot.Started();
         var mode = new RecordingModeHandler();
+        GlobalMessages.PlacePlayer();
         GlobalMessageHandler.gI().miniGameMessageHandler = mode;
         bool tail = kind != GlobalKind.Consumed;
         var withHandler = GlobalMessageHandler.gI().dispatch(Received(command, fields, tail));
@@ -45,6 +46,7 @@ public sealed class DispatcherTests
         // No mode handler: before the login.
         GlobalMessageHandler.gI().miniGameMessageHandler = null;
         Canvas.endDlg();
+        GlobalMessages.PlacePlayer();
         var before = GlobalMessageHandler.gI().dispatch(Received(command, fields, tail));
         var expected = kind switch
         {

@@ -32,6 +32,7 @@ public sealed class GlobalCaseFuzzTests
         {
             Canvas.endDlg();
             Canvas.menuMain = null;
+            GlobalMessages.PlacePlayer();
             mode.Seen.Clear();
             GlobalMessageHandler.gI().miniGameMessageHandler = withHandler ? mode : null;
             var payload = Mutate(fields, m.Kind, m.At, m.Bytes);
@@ -61,6 +62,7 @@ public sealed class GlobalCaseFuzzTests
         {
             Canvas.endDlg();
             Canvas.menuMain = null;
+            GlobalMessages.PlacePlayer();
             GlobalMessageHandler.gI().miniGameMessageHandler = null;
             GlobalMessageHandler.gI().dispatch(new Message(command, ArrayCast.cast(fields[..n])));
             Assert.True(Answerable(), "prefix of " + n + " bytes");

@@ -1,0 +1,185 @@
+namespace Kx.Network;
+
+// The global cases of other players: details, friend requests, emotes, clan and wedding icons, worn
+// parts and the own container.
+public partial class GlobalMessageHandler
+{
+    /// <summary>The fewest bytes a worn-part entry of a list takes: part id, time, expiry text count.</summary>
+    private const int SERI_PART_BYTES = 2 + 1 + 2;
+
+    /// <summary>
+    /// REQUEST_DETAIL 34: i32 id (−1: nothing more); str name, i32 money, i16 not used, i32 experience,
+    /// i32 wins, i32 losses, i32 draws, i32 gifts given; shown in an OK dialog.
+    /// </summary>
+    private static void requestDetail(myReader r)
+    {
+        int id = r.readInt();
+        if (id == -1)
+            return;
+        string name = r.readUTF();
+        int money = r.readInt();
+        r.readShort();
+        int experience = r.readInt();
+        int wins = r.readInt();
+        int losses = r.readInt();
+        int draws = r.readInt();
+        int gifts = r.readInt();
+        var scratch = new Kolvex();
+        scratch.setExp(experience);
+        Canvas.startOKDlg(T.nameStr + name + ". " + T.moneyStr + money + "$. Level: " + scratch.lvMain + "+"
+            + scratch.perLvMain + "%. " + T.win + ": " + wins + ". " + T.lose + ": " + losses + ". " + T.draw + ": "
+            + draws + ". " + T.give + ": " + gifts);
+    }
+
+    /// <summary>
+    /// REQUEST_YOUR_INFO −22: i32 id; for a player on the map: i8 level, i8 percent, 5 × i8 feelings,
+    /// i32 partner id and, unless −1, the partner's block; while bytes are left, i16 the own level.
+    /// </summary>
+    private static void requestYourInfo(myReader r)
+    {
+        int id = r.readInt();
+        var player = LoadMap.getKolvex(id);
+        if (player == null)
+        {
+            Canvas.endDlg();
+            return;
+        }
+        player.indexP = new sbyte[5];
+        player.lvMain = r.readByte();
+        player.perLvMain = r.readByte();
+        for (int i = 0; i < 5; i++)
+            player.indexP[i] = r.readByte();
+        int partnerId = r.readInt();
+        Kolvex? partner = null;
+        string slogan = "", relationName = "", actionName = "";
+        short imageId = 0, weddingActionId = -1;
+        short partnerLevel = 0;
+        sbyte partnerPercent = 0;
+        if (partnerId != -1)
+        {
+            partner = new Kolvex { IDDB = partnerId };
+            partner.setName(r.readUTF());
+            int n = r.readByte();
+            if (n > 0)
+                r.CheckLength((long)n * 2);
+            for (int i = 0; i < n; i++)
+                partner.addSeri(new SeriPart(r.readShort()));
+            slogan = r.readUTF();
+            imageId = r.readShort();
+            partnerLevel = r.readByte();
+            partnerPercent = r.readByte();
+            relationName = r.readUTF();
+            weddingActionId = r.readShort();
+            if (weddingActionId != -1)
+                actionName = r.readUTF();
+        }
+        if (r.available() > 0)
+            GameMidlet.kolvex.lvMain = r.readShort();
+        if (MapScr.isOpenInfo)
+        {
+            MapScr.isOpenInfo = false;
+            MapScr.gI().onInfoPlayer(player, partner, slogan, imageId, partnerLevel, partnerPercent, relationName,
+                weddingActionId, actionName);
+        }
+    }
+
+    /// <summary>KOLVEX_REQUEST_ADD_FRIEND −21: i32 id, str name, str text.</summary>
+    private static void requestAddFriend(myReader r)
+    {
+        var player = new Kolvex { IDDB = r.readInt() };
+        player.name = r.readUTF();
+        string text = r.readUTF();
+        MapScr.gI().onRequestAddFriend(player, text);
+    }
+
+    /// <summary>ADD_FRIEND −19: i32 id, str name, bool accepted, str text.</summary>
+    private static void addFriend(myReader r)
+    {
+        var player = new Kolvex { IDDB = r.readInt() };
+        player.name = r.readUTF();
+        bool accepted = r.readBoolean();
+        string text = r.readUTF();
+        MapScr.gI().onAddFriend(player, accepted, text);
+    }
+
+    /// <summary>EMOTION_LIST −85: i32 player id, i8 n, n × (i8 type, i16 id, i16 time).</summary>
+    private static void emotionList(myReader r)
+    {
+        int playerId = r.readInt();
+        int n = r.readByte();
+        if (n > 0)
+            r.CheckLength((long)n * 5);
+        var list = new MyVector();
+        for (int i = 0; i < n; i++)
+            list.addElement(new Emotion { type = r.readByte(), id = r.readShort(), time = r.readShort() });
+        MapScr.gI().onEmotionList(playerId, list);
+    }
+
+    /// <summary>CHANGE_CLAN −82: i32 player id, i16 image id.</summary>
+    private static void changeClan(myReader r)
+    {
+        int playerId = r.readInt();
+        short imageId = r.readShort();
+        MapScr.gI().onChangeClan(playerId, imageId);
+    }
+
+    /// <summary>REQUEST_EXPICE_PET −70: i32 player id, i8 value; the pet's fullness is 100 minus it.</summary>
+    private static void requestExpicePet(myReader r)
+    {
+        int playerId = r.readInt();
+        sbyte value = r.readByte();
+        MapScr.gI().onRequestExpicePet(playerId, 100 - value);
+    }
+
+    /// <summary>USING_PART −48: i32 player id, i16 part id.</summary>
+    private static void usingPart(myReader r)
+    {
+        int playerId = r.readInt();
+        short partId = r.readShort();
+        MapScr.gI().onUsingPart(playerId, partId);
+    }
+
+    /// <summary>REMOVE_ITEM −36: i32 player id, i16 part id.</summary>
+    private static void removeItem(myReader r)
+    {
+        int playerId = r.readInt();
+        short partId = r.readShort();
+        MapScr.gI().onRemoveItem(playerId, partId);
+    }
+
+    /// <summary>CONTAINER −47: i16 n, n × (i16 part id, i8 time, str expiry text).</summary>
+    private static void container(myReader r) => MapScr.gI().onContainer(readSeriParts(r));
+
+    /// <summary>
+    /// TRANS_ICON_WEDDING −103: i32 player id, i8 which, i16 value; which 0 sets the player's image,
+    /// any other its wedding icon. A player not on the map fails the case.
+    /// </summary>
+    private static void transIconWedding(myReader r)
+    {
+        int playerId = r.readInt();
+        sbyte which = r.readByte();
+        short value = r.readShort();
+        var player = LoadMap.getKolvex(playerId) ?? throw new InvalidOperationException("the player is not on the map");
+        if (which != 0)
+            player.idWedding = value;
+        else
+            player.idImg = value;
+    }
+
+    /// <summary>A count of worn parts (i16), then each: i16 part id, i8 time, str expiry text.</summary>
+    private static MyVector readSeriParts(myReader r)
+    {
+        int n = r.readShort();
+        if (n > 0)
+            r.CheckLength((long)n * SERI_PART_BYTES);
+        var list = new MyVector();
+        for (int i = 0; i < n; i++)
+        {
+            var part = new SeriPart(r.readShort());
+            part.time = r.readByte();
+            part.expireString = r.readUTF();
+            list.addElement(part);
+        }
+        return list;
+    }
+}
