@@ -1,3 +1,4 @@
+using CsCheck;
 using Kx.LocalServer;
 using Kx.Tests.Support;
 using Delivery = Kx.Network.GlobalMessageHandler.Delivery;
@@ -30,6 +31,7 @@ public sealed class GlobalCommandTests
     private static readonly Dictionary<string, (sbyte Command, Func<byte[]> Payload, Func<string> Seen)> Cases = new()
     {
         ["creation check"] = (-106, () => Payload.New().I8(0).Bool(true), () => RegisterInfoScr.isCreate + " " + RegisterInfoScr.isTrue),
+        ["register by e-mail"] = (-25, () => Payload.New().I8(2).Str("kx1").Str("pw"), () => "read"),
         ["play-time notice"] = (-106, () => Payload.New().I8(3), () => Canvas.isPaint18.ToString()),
         ["detail of id -1"] = (34, () => Payload.New().I32(-1), Dialog),
         ["player detail"] = (34, () => GlobalMessages.Complete[34].Fields, Dialog),
@@ -94,6 +96,7 @@ public sealed class GlobalCommandTests
     public static TheoryData<string, string> Reactions => new()
     {
         { "creation check", "True True" },
+        { "register by e-mail", "read" },
         { "play-time notice", "True" },
         { "detail of id -1", "none" },
         { "player detail", "Tên: Lan. Tiền: 100$. Level: 1+5%. Thắng: 1. Thua: 2. Hòa: 3. Quà đã tặng: 4" },
@@ -149,6 +152,7 @@ public sealed class GlobalCommandTests
     /// <summary>One per family: a payload cut inside a wide field, and what must stay as it was.</summary>
     public static TheoryData<string, int, string> Truncated => new()
     {
+        { "register by e-mail", 4, "read" },
         { "tokens rise", 2, "0,-1,0,0 0" },
         { "clan image", 1, "-1" },
         { "rotate entry added", 2, "" },
@@ -258,5 +262,28 @@ public sealed class GlobalCommandTests
         var table = command == -98 ? KolvexData.listImgPart : KolvexData.listImgIcon;
         Assert.Null(((ImageIcon)table.get("9")!).img);
         Assert.Contains(boot.Platform.Log.At("error"), l => l.Contains("is outside 1.."));
+    }
+
+    [Theory]
+    [InlineData("farm")]
+    [InlineData("park")]
+    [InlineData("house")]
+    public void JoinPark_RandomPayloads_UnderItsHandlers_EndCleanly(string handler)
+    {
+        Gen.Byte.Array[0, 64].Sample(bytes =>
+        {
+            GlobalMessageHandler.gI().miniGameMessageHandler = handler switch
+            {
+                "farm" => FarmMsgHandler.gI(),
+                "park" => ParkMsgHandler.gI(),
+                _ => HomeMsgHandler.gI(),
+            };
+            Canvas.endDlg();
+            GlobalMessageHandler.gI().dispatch(new Message(50, ArrayCast.cast(bytes)));
+            return Canvas.currentDialog is not MsgDlg m || m.isWaiting || m.center != null;
+        }, iter: 300, threads: 1);
+
+        Assert.All(boot.Platform.Log.At("error").Where(l => l.StartsWith("message not handled", StringComparison.Ordinal)),
+            l => Assert.StartsWith("message not handled, command 50 at offset ", l));
     }
 }

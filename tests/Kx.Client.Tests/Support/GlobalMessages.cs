@@ -85,7 +85,7 @@ public static class GlobalMessages
         [-92] = (GlobalKind.Consumed, Payload.New().I8(1).I32(TinyPng.Length).Raw(TinyPng).I32(4).I8(2).Raw(0, 1, 2, 3)
             .I8(1).I8(5).I16(6).Str("Chợ").I8(1).I8(1)),
         // Read globally only under the farm's, the park's or the house's handler; untouched under any other.
-        [50] = (GlobalKind.Untouched, Payload.New().I8(1).I8(2).I16(48).I16(72).I8(0).I8(0).I16(0)),
+        [50] = (GlobalKind.Untouched, Payload.New().I8(1).I8(2).I16(48).I16(72).I8(0).I8(0).I8(0).I16(0)),
         [122] = (GlobalKind.Consumed, Payload.New().I8(0).I8(1).I8(2).I16(48).I16(72)),
         [-63] = (GlobalKind.Consumed, Payload.New().I8(1)),
         [-94] = (GlobalKind.Consumed, Payload.New().I8(1).Raw(TinyPng)),

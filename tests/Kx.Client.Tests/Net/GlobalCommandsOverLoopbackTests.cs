@@ -1,0 +1,77 @@
+using Kx.LocalServer;
+using Kx.Tests.Support;
+using static Kx.LocalServer.ServerConnection;
+
+namespace Kx.Tests.Net;
+
+/// <summary>The local server's script sends of the global commands, received by a logged-in client over loopback.</summary>
+[Collection(ClientCollection.Name)]
+public sealed class GlobalCommandsOverLoopbackTests : IDisposable
+{
+    private readonly ClientOnServer client = ClientOnServer.Open();
+
+    public void Dispose() => client.Dispose();
+
+    private static string Items<T>(MyVector v, Func<T, string> show) =>
+        string.Join("; ", Enumerable.Range(0, v.size()).Select(i => show((T)v.elementAt(i)!)));
+
+    public static TheoryData<string, string> Sends => new()
+    {
+        { "region map", "0,1,2,3 | 5 Chợ 32,32 | frames True" },
+        { "chest", "10 1 x | 700 3 | 11 -1 " },
+        { "house shop", "1 Nhà" },
+        { "adverts", "4 Bán https://example.org/x 2" },
+        { "lucky wheel", "45 | 1 12 (Vĩnh viễn); 2 500" },
+        { "rotate menu entry", "7 Câu 20 3" },
+        { "park join", "2 48,72 | 5 Lan 70 | wedding 9" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sends))]
+    public void ScriptSend_TakesItsEffectInTheClient(string name, string expected)
+    {
+        MapScr.listCmdRotate = new MyVector();
+        GameMidlet.kolvex.IDDB = 42;
+        var png = GlobalMessages.TinyPng;
+        Func<string> seen;
+        switch (name)
+        {
+            case "region map":
+                client.Deliver(s => s.SendRegionMap(1, png, 2, [0, 1, 2, 3], new MiniPlace(5, 6, "Chợ", 1, 1)));
+                seen = () => string.Join(",", MiniMap.gI().grid) + " | " + Items<PositionMap>(MiniMap.gI().listPos, p => p.id + " " + p.text + " " + p.x + "," + p.y)
+                    + " | frames " + (MiniMap.gI().frames != null);
+                break;
+            case "chest":
+                client.Deliver(s => s.SendChest([new(10, 1, "x")], 700, 3, [new(11, -1, "")]));
+                seen = () => Items<SeriPart>(HouseScr.gI().containerParts!, p => p.idPart + " " + p.time + " " + p.expireString) + " | "
+                    + HouseScr.gI().chestMoney + " " + HouseScr.gI().chestLevel + " | " + Items<SeriPart>(HouseScr.gI().chestParts!, p => p.idPart + " " + p.time + " " + p.expireString);
+                break;
+            case "house shop":
+                client.Deliver(s => s.SendHouseShop(1, "Nhà", new HouseItem(1, 2, 3, "Ghế", "7 ngày", "đẹp", 100)));
+                seen = () => HouseScr.gI().shopType + " " + HouseScr.gI().shopName;
+                break;
+            case "adverts":
+                client.Deliver(s => s.SendAdverts(new Advert(4, "Bán", "rẻ", "https://example.org/x", "KX", "8785", [(1, 2, 3), (4, 5, 6)], 2)));
+                seen = () => Items<ObjAd>(KolvexData.listAd, a => a.id + " " + a.title + " " + a.url + " " + a.typeShop);
+                break;
+            case "lucky wheel":
+                client.Deliver(s => s.SendLuckyWheel(42, 45, new WheelGift(1, 12, -1), new WheelGift(2, 500)));
+                seen = () => DialLuckyScr.gI().degree + " | " + Items<Gift>(DialLuckyScr.gI().gifts, g => g.type + " " + (g.type == 1 ? g.idPart + " " + g.expire : g.xu.ToString()));
+                break;
+            case "rotate menu entry":
+                client.Deliver(s => s.SendRotateEntryAdded(new RotateEntry(7, "Câu", 20), 3));
+                seen = () => Items<StringObj>(MapScr.listCmdRotate, e => e.anthor + " " + e.str + " " + e.dis + " " + e.type);
+                break;
+            default:
+                ParkMsgHandler.onHandler();
+                GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_PARK;
+                client.Deliver(s => s.SendJoinPark(1, 2, 48, 72, [new PlacePlayer(5, "Lan", [], 10, 20, Hunger: 30)], weddingIds: [9]));
+                seen = () => MapScr.roomID + 1 + " " + LoadMap.xJoinCasino + "," + LoadMap.yJoinCasino + " | "
+                    + Items<Kolvex>(LoadMap.playerLists, k => k.IDDB + " " + k.showName + " " + k.hungerPet) + " | wedding " + ((Kolvex)LoadMap.playerLists.elementAt(0)!).idWedding;
+                break;
+        }
+
+        Assert.Equal(expected, seen());
+        Assert.DoesNotContain(client.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled", StringComparison.Ordinal));
+    }
+}
