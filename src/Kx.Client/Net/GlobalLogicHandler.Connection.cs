@@ -21,7 +21,7 @@ public partial class GlobalLogicHandler
     public void onConnectFail()
     {
         Out.println("onConnectFail");
-        if (!isCurrent(LoginScr.me))
+        if (!IsCurrent(LoginScr.me))
         {
             if (isCon)
                 Canvas.startOK(T.cityIsOffLine, new IActionDisconnect());
@@ -55,10 +55,10 @@ public partial class GlobalLogicHandler
         step(FarmData.init);
         step(ipKeyboard.close);
         Canvas.menuMain = null;
-        if (!isCurrent(LoginScr.me) && !isCurrent(ServerListScr.me))
+        if (!IsCurrent(LoginScr.me) && !IsCurrent(ServerListScr.me))
         {
             Canvas.setPopupTime(T.disConnect);
-            if (!isCurrent(RegisterScr.instance))
+            if (!IsCurrent(RegisterScr.instance))
                 Canvas.listAc.addElement(new IActionDis());
         }
     }
@@ -81,7 +81,7 @@ public partial class GlobalLogicHandler
     }
 
     /// <summary>The exit reset and the login screen, as every way out of the game does it.</summary>
-    private static void leaveForLogin()
+    private static void LeaveForLogin()
     {
         var cam = KxCamera.gI();
         cam.xCam = CAMERA_X_AFTER_EXIT;
@@ -96,7 +96,7 @@ public partial class GlobalLogicHandler
         public void perform()
         {
             ServerListScr.doUpdateServer();
-            if (isCurrent(MiniMap.me))
+            if (IsCurrent(MiniMap.me))
                 Canvas.listAc.addElement(new IAciton22());
         }
     }
@@ -109,9 +109,9 @@ public partial class GlobalLogicHandler
     {
         public void perform()
         {
-            if (isCurrent(RegisterScr.instance))
+            if (IsCurrent(RegisterScr.instance))
                 return;
-            leaveForLogin();
+            LeaveForLogin();
         }
     }
 
@@ -120,7 +120,7 @@ public partial class GlobalLogicHandler
     {
         public void perform()
         {
-            leaveForLogin();
+            LeaveForLogin();
             if (PlatformHost.Current.Device.ScreenOrientation != Orientation.Portrait)
                 LoginScr.gI().init(Canvas.hCan);
         }

@@ -64,16 +64,16 @@ public partial class GlobalLogicHandler
             switch (index)
             {
                 case MODE_CITY:
-                    switchToCity();
+                    SwitchToCity();
                     break;
                 case MODE_PARK:
-                    switchToPark(leaving);
+                    SwitchToPark(leaving);
                     break;
                 case MODE_FARM:
-                    switchToFarm();
+                    SwitchToFarm();
                     break;
                 case MODE_HOUSE:
-                    switchToHouse();
+                    SwitchToHouse();
                     break;
                 case MODE_RACE:
                     RaceMsgHandler.onHandler();
@@ -92,7 +92,7 @@ public partial class GlobalLogicHandler
     /// The city: a pending offline place is joined (its wait dialog stays up); otherwise the city map
     /// or the packaged shop place chosen before the switch is entered, and the dialog closes.
     /// </summary>
-    private static void switchToCity()
+    private static void SwitchToCity()
     {
         KolvexMsgHandler.onHandler();
         if (MapScr.idMapOffline != -1)
@@ -120,7 +120,7 @@ public partial class GlobalLogicHandler
     }
 
     /// <summary>The places of the city: the first rule that applies decides how the place is joined.</summary>
-    private static void switchToPark(int leaving)
+    private static void SwitchToPark(int leaving)
     {
         ParkMsgHandler.onHandler();
         if (LoadMap.xDichChuyen != -1)
@@ -155,7 +155,7 @@ public partial class GlobalLogicHandler
     }
 
     /// <summary>The farm: its tables are synchronised first in a process; then the farm road is joined, or the inventory asked for.</summary>
-    private static void switchToFarm()
+    private static void SwitchToFarm()
     {
         FarmMsgHandler.onHandler();
         if (FarmData.playing == -1)
@@ -171,7 +171,7 @@ public partial class GlobalLogicHandler
     }
 
     /// <summary>The house: the road of houses is joined, and the house's type asked for when a house is chosen.</summary>
-    private static void switchToHouse()
+    private static void SwitchToHouse()
     {
         HomeMsgHandler.onHandler();
         LoadMap.TYPEMAP = -1;
@@ -200,5 +200,5 @@ public partial class GlobalLogicHandler
     }
 
     /// <summary>True when the screen exists and is the current one.</summary>
-    private static bool isCurrent(MyScreen? screen) => screen != null && Canvas.currentMyScreen == screen;
+    private static bool IsCurrent(MyScreen? screen) => screen != null && Canvas.currentMyScreen == screen;
 }

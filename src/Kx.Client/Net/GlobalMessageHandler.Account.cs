@@ -13,7 +13,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>CRE_CHARACTER −35: bool created.</summary>
-    private static void createCharacter(myReader r)
+    private static void CreateCharacter(myReader r)
     {
         bool created = r.readBoolean();
         RegisterScr.gI().onCreaCharacter(created);
@@ -41,7 +41,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>REGISTER_BY_EMAIL −25: i8 step; step 2 str name, str password; any other step str description.</summary>
-    private static void registerByEmail(myReader r)
+    private static void RegisterByEmail(myReader r)
     {
         sbyte step = r.readByte();
         string? description = null, name = null, password = null;

@@ -18,12 +18,12 @@ public partial class GlobalMessageHandler
     private const int MIN_ADVERT_BYTES = 2 + 5 * 2 + 1;
 
     /// <summary>REQUEST_IMAGE_PART −98: i16 id, i16 length, the PNG bytes; kept among the part images.</summary>
-    private static void imagePart(myReader r) => readCatalogueImage(r, KolvexData.listImgPart);
+    private static void ImagePart(myReader r) => ReadCatalogueImage(r, KolvexData.listImgPart);
 
     /// <summary>GET_IMG_ICON −80: i16 id, i16 length, the PNG bytes; kept among the icons.</summary>
-    private static void imageIcon(myReader r) => readCatalogueImage(r, KolvexData.listImgIcon);
+    private static void ImageIcon(myReader r) => ReadCatalogueImage(r, KolvexData.listImgIcon);
 
-    private static void readCatalogueImage(myReader r, MyHashTable into)
+    private static void ReadCatalogueImage(myReader r, MyHashTable into)
     {
         short id = r.readShort();
         sbyte[] png = r.readBytes(r.readShort());
@@ -32,7 +32,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>REQUEST_DYNAMIC_PART −97: every remaining byte is one part record.</summary>
-    private static void dynamicPart(myReader r)
+    private static void DynamicPart(myReader r)
     {
         sbyte[] bytes = r.readBytes(r.available());
         var parts = KolvexData.readKolvexPart(bytes, true);
@@ -53,7 +53,7 @@ public partial class GlobalMessageHandler
             return;
         if (kind != 0)
         {
-            var data = readEffectData(r, id);
+            var data = ReadEffectData(r, id);
             KolvexData.effectList.addElement(data);
             return;
         }
@@ -108,7 +108,7 @@ public partial class GlobalMessageHandler
     /// A catalogue effect: i16 length and the PNG sheet; i8 a, a × 5 × i8 rectangles; i8 f frames, each
     /// i8 k, k × (i8 dx, i8 dy, i8 rectangle); i8 q, q × i8 frame order.
     /// </summary>
-    private static EffectData readEffectData(myReader r, short id)
+    private static EffectData ReadEffectData(myReader r, short id)
     {
         var data = new EffectData { ID = id };
         sbyte[] png = r.readBytes(r.readShort());
@@ -146,7 +146,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>A link the server sent, kept only when it is absolute http or https; any other is dropped with a log line.</summary>
-    private static string webLink(string url)
+    private static string WebLink(string url)
     {
         if (url.Length == 0)
             return url;
@@ -160,7 +160,7 @@ public partial class GlobalMessageHandler
     /// MAP_AD −42: i8 n; n adverts, each i16 id, str title, str text, str url, str sms, str to, i8 k,
     /// k × (i8 anchor, i8 x, i8 y); then n × i8 shop types. The advert list is replaced whole.
     /// </summary>
-    private static void mapAdverts(myReader r)
+    private static void MapAdverts(myReader r)
     {
         var list = new MyVector();
         int n = r.readByte();
@@ -174,7 +174,7 @@ public partial class GlobalMessageHandler
         for (int i = 0; i < n; i++)
         {
             var ad = new ObjAd { id = r.readShort(), title = r.readUTF(), text = r.readUTF() };
-            ad.url = webLink(r.readUTF());
+            ad.url = WebLink(r.readUTF());
             ad.sms = r.readUTF();
             ad.to = r.readUTF();
             int k = r.readByte();

@@ -22,21 +22,21 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>SERVER_INFO −8: str text.</summary>
-    private void serverInfo(myReader r)
+    private void ServerInfo(myReader r)
     {
         string text = r.readUTF();
         globalLogicHandler.onServerInfo(text);
     }
 
     /// <summary>SERVER_MESSAGE −9: str text.</summary>
-    private void serverMessage(myReader r)
+    private void ServerMessage(myReader r)
     {
         string text = r.readUTF();
         globalLogicHandler.onServerMessage(text);
     }
 
     /// <summary>SET_MONEY_ERROR −10: str text; while bytes are left, bool flag (else false).</summary>
-    private void setMoneyError(myReader r)
+    private void SetMoneyError(myReader r)
     {
         string text = r.readUTF();
         bool flag = r.available() > 0 && r.readBoolean();
@@ -53,7 +53,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>UPDATE_CONTAINER −53: i8 index, str text.</summary>
-    private void updateContainer(myReader r)
+    private void UpdateContainer(myReader r)
     {
         sbyte index = r.readByte();
         string text = r.readUTF();
@@ -72,7 +72,7 @@ public partial class GlobalMessageHandler
     /// TEXT_BOX −60: i32 user id, i8 menu id, str prompt, i8 input type; while bytes are left, i16 not
     /// used and then every remaining byte as a PNG picture for the dialog.
     /// </summary>
-    private void textBox(myReader r)
+    private void TextBox(myReader r)
     {
         int userId = r.readInt();
         sbyte menuId = r.readByte();
@@ -94,7 +94,7 @@ public partial class GlobalMessageHandler
     /// image ids; while bytes are left, str NPC name, str chat text, n × bool flags. A message dialog
     /// makes way for the menu; any other dialog keeps its place and the menu is dropped unread.
     /// </summary>
-    private void menuOption(myReader r)
+    private void MenuOption(myReader r)
     {
         if (Canvas.currentDialog != null && Canvas.currentDialog == Canvas.msgdlg)
             Canvas.currentDialog = null;

@@ -18,7 +18,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>LOGIN_NEW_GAME −12: str guest name, str guest password.</summary>
-    private static void loginNewGame(myReader r)
+    private static void LoginNewGame(myReader r)
     {
         string name = r.readUTF();
         string password = r.readUTF();
@@ -27,7 +27,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>NUMBER_SUPPORT −52: str support number, i32 not used.</summary>
-    private static void numberSupport(myReader r)
+    private static void NumberSupport(myReader r)
     {
         string number = r.readUTF();
         r.readInt();
@@ -45,7 +45,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>LOGIN_FAIL −5: str reason.</summary>
-    private void loginFail(myReader r)
+    private void LoginFail(myReader r)
     {
         string reason = r.readUTF();
         globalLogicHandler.onLoginFail(reason);
@@ -55,7 +55,7 @@ public partial class GlobalMessageHandler
     /// LOGIN_SUCESS −4: the player's record, then the login's reactions. The login is stored first.
     /// The whole record is read before any of it is applied, so a record that breaks off changes nothing.
     /// </summary>
-    private void loginSuccess(myReader r)
+    private void LoginSuccess(myReader r)
     {
         LoginScr.gI().saveLogin();
         var d = new LoginRecord();
@@ -124,7 +124,7 @@ public partial class GlobalMessageHandler
         r.readByte();
         d.displayName = r.readUTF();
 
-        applyLogin(d);
+        ApplyLogin(d);
         Out.println("Money: " + d.goldAgain + "    " + d.lockedGold);
         globalLogicHandler.onLoginSuccess();
     }
@@ -134,7 +134,7 @@ public partial class GlobalMessageHandler
     /// on the creation screen, the character object keeps its parts and gender, and each part time
     /// goes to the kept part of the same id.
     /// </summary>
-    private static void applyLogin(LoginRecord d)
+    private static void ApplyLogin(LoginRecord d)
     {
         bool creating = RegisterScr.isCreateChar && RegisterScr.instance != null && Canvas.currentMyScreen == RegisterScr.instance;
         if (!creating)
@@ -155,7 +155,7 @@ public partial class GlobalMessageHandler
         k.indexP = d.feelings;
         k.setGold(d.gold);
         k.blogNews = d.blogNews;
-        applyPartTimes(k, d, creating);
+        ApplyPartTimes(k, d, creating);
         k.idImg = d.idImg;
         MapScr.listCmd = toVector(d.commands);
         MapScr.listCmdRotate = toVector(d.rotate);
@@ -179,7 +179,7 @@ public partial class GlobalMessageHandler
     /// Each part time goes to the part it was sent for: the part at its place in the new list, or,
     /// while a character is being created, the first kept part of the same id that has none yet.
     /// </summary>
-    private static void applyPartTimes(Kolvex k, LoginRecord d, bool creating)
+    private static void ApplyPartTimes(Kolvex k, LoginRecord d, bool creating)
     {
         var parts = k.seriPart;
         if (parts == null)
@@ -187,7 +187,7 @@ public partial class GlobalMessageHandler
         var given = new bool[parts.size()];
         for (int i = 0; i < d.partIds.Length; i++)
         {
-            int j = creating ? firstUntimed(parts, given, d.partIds[i]) : i;
+            int j = creating ? FirstUntimed(parts, given, d.partIds[i]) : i;
             if (j < 0 || j >= parts.size() || parts.elementAt(j) is not SeriPart p)
                 continue;
             p.time = d.partTimes[i];
@@ -196,7 +196,7 @@ public partial class GlobalMessageHandler
         }
     }
 
-    private static int firstUntimed(MyVector parts, bool[] given, short id)
+    private static int FirstUntimed(MyVector parts, bool[] given, short id)
     {
         for (int j = 0; j < parts.size(); j++)
             if (!given[j] && parts.elementAt(j) is SeriPart p && p.idPart == id)

@@ -8,7 +8,7 @@ public partial class GlobalMessageHandler
     private const int MIN_TAB_IMAGE_BYTES = 2 + 2;
 
     /// <summary>FLOWER_LOVE −105: i8 n, n × (i16 image id, str caption).</summary>
-    private static void flowerLove(myReader r)
+    private static void FlowerLove(myReader r)
     {
         int n = r.readByte();
         if (n > 0)
@@ -25,7 +25,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>ADD_MENU −101: i8 op, i16 entry id; op 1 adds str text, i16 dis, i8 kind; any other op removes the entry.</summary>
-    private static void addMenu(myReader r)
+    private static void AddMenu(myReader r)
     {
         sbyte op = r.readByte();
         short id = r.readShort();
@@ -52,7 +52,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>MENU_ROTATE −83: i8 n, n × (i16 anthor, str text, i16 dis).</summary>
-    private static void menuRotate(myReader r)
+    private static void MenuRotate(myReader r)
     {
         int n = r.readByte();
         if (n > 0)
@@ -71,7 +71,7 @@ public partial class GlobalMessageHandler
     /// CUSTOM_LIST −81: str list id, then every remaining byte as the list body. A friend list or an id
     /// with exactly two "-" is kept and shown from the cache; any other is parsed and shown.
     /// </summary>
-    private static void customList(myReader r)
+    private static void CustomList(myReader r)
     {
         string id = r.readUTF();
         sbyte[] body = r.readBytes(r.available());
@@ -89,7 +89,7 @@ public partial class GlobalMessageHandler
     /// CUSTOM_TAB −58: i8 n, n × (i16 key, i16 length, that many PNG bytes), str title, str text; while
     /// bytes are left, i8 action id (else −1).
     /// </summary>
-    private static void customTab(myReader r)
+    private static void ShowCustomTab(myReader r)
     {
         int n = r.readByte();
         if (n > 0)
@@ -112,7 +112,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>CUSTOM_POPUP −77: i32 boss id, i8 popup id, str text, i8 n, n × str; dropped while the shop popup is the screen.</summary>
-    private static void customPopup(myReader r)
+    private static void CustomPopup(myReader r)
     {
         int bossId = r.readInt();
         sbyte popupId = r.readByte();

@@ -7,7 +7,7 @@ public partial class GlobalMessageHandler
     private const int MONEY_KIND_TOKENS = 5;
 
     /// <summary>REQUEST_CHARGE_MONEY_INFO −23: top-up offers until no byte is left, each str info, str SMS content, str SMS recipient, str id.</summary>
-    private void chargeMoneyInfo(myReader r)
+    private void ChargeMoneyInfo(myReader r)
     {
         var offers = new MyVector();
         while (r.available() > 0)
@@ -39,7 +39,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>CHANS_MONEY_XENG −102: i32 player id, i32 tokens; a player not present is left alone.</summary>
-    private static void changeTokens(myReader r)
+    private static void ChangeTokens(myReader r)
     {
         int playerId = r.readInt();
         int tokens = r.readInt();
@@ -49,7 +49,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>PARK_BUY_ITEM −38: i16 item id; unless −1, i32 price; i32 coins, i32 gold, i32 locked gold.</summary>
-    private static void parkBuyItem(myReader r)
+    private static void ParkBuyItem(myReader r)
     {
         short itemId = r.readShort();
         int price = itemId != -1 ? r.readInt() : 0;

@@ -34,7 +34,7 @@ public partial class GlobalMessageHandler
     /// items. A player: i32 id, str name, i8 k, k × i16 part, i16 x, i16 y, i8 news, i8 hunger, i16 image,
     /// i8 t, t × str chat.
     /// </summary>
-    private static void joinOfflineMap(Message msg)
+    private static void JoinOfflineMap(Message msg)
     {
         var r = msg.reader();
         sbyte mapId = r.readByte();
@@ -73,7 +73,7 @@ public partial class GlobalMessageHandler
     /// SELECTED_MINI_MAP −93: i8 map id, i8 tile image id, i16 not used, i8 width; i16 length and the
     /// grid; i8 n, n × i16 image ids; i16 length and the PNG bytes; i16 count, then types and items.
     /// </summary>
-    private static void selectedMiniMap(Message msg)
+    private static void SelectedMiniMap(Message msg)
     {
         var r = msg.reader();
         sbyte mapId = r.readByte();
@@ -139,7 +139,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>True while the installed mode handler is the farm's, the park's or the house's, the only ones 50 is read under.</summary>
-    private bool readsJoinPark() =>
+    private bool ReadsJoinPark() =>
         miniGameMessageHandler is FarmMsgHandler or ParkMsgHandler or HomeMsgHandler;
 
     /// <summary>
@@ -147,7 +147,7 @@ public partial class GlobalMessageHandler
     /// any other i16 x, i16 y and a player block; i16 count, then types and items; in the park one
     /// i16 wedding id per player.
     /// </summary>
-    private static Case joinPark(Message msg)
+    private static Case JoinPark(Message msg)
     {
         var r = msg.reader();
         sbyte roomId = r.readByte();
@@ -210,7 +210,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>REQUEST_TILE_MAP −94: i8 tile set id, then every remaining byte.</summary>
-    private static void tileMap(myReader r)
+    private static void TileMap(myReader r)
     {
         sbyte id = r.readByte();
         sbyte[] bytes = r.readBytes(r.available());
@@ -218,7 +218,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>JOIN_ZUMBEL_MINI −96: no payload; the card-game portal opens.</summary>
-    private static void joinPortal()
+    private static void JoinPortal()
     {
         Canvas.endDlg();
         MapScr.gI().move();
@@ -231,7 +231,7 @@ public partial class GlobalMessageHandler
     /// DROP_PART 89: i8 op; op ≠ 0 i32 drop id, i32 player id (picked up); op 0 i8 drop type, i16 image
     /// id, i32 drop id, i32 player id, i16 x, i16 y (dropped).
     /// </summary>
-    private static void dropPart(myReader r)
+    private static void DropPart(myReader r)
     {
         sbyte op = r.readByte();
         if (op != 0)
@@ -251,7 +251,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>BUY_ITEM_HOUSE −74: i16 type id, i8 cell x, i8 cell y; the item stands and aims at that cell.</summary>
-    private static void buyItemHouse(myReader r)
+    private static void BuyItemHouse(myReader r)
     {
         short typeId = r.readShort();
         int x = r.readByte() * LoadMap.CELL;

@@ -11,7 +11,7 @@ public partial class GlobalMessageHandler
     /// REQUEST_DETAIL 34: i32 id (−1: nothing more); str name, i32 money, i16 not used, i32 experience,
     /// i32 wins, i32 losses, i32 draws, i32 gifts given; shown in an OK dialog.
     /// </summary>
-    private static void requestDetail(myReader r)
+    private static void RequestDetail(myReader r)
     {
         int id = r.readInt();
         if (id == -1)
@@ -35,7 +35,7 @@ public partial class GlobalMessageHandler
     /// REQUEST_YOUR_INFO −22: i32 id; for a player on the map: i8 level, i8 percent, 5 × i8 feelings,
     /// i32 partner id and, unless −1, the partner's block; while bytes are left, i16 the own level.
     /// </summary>
-    private static void requestYourInfo(myReader r)
+    private static void RequestYourInfo(myReader r)
     {
         int id = r.readInt();
         var player = LoadMap.getKolvex(id);
@@ -84,7 +84,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>KOLVEX_REQUEST_ADD_FRIEND −21: i32 id, str name, str text.</summary>
-    private static void requestAddFriend(myReader r)
+    private static void RequestAddFriend(myReader r)
     {
         var player = new Kolvex { IDDB = r.readInt() };
         player.name = r.readUTF();
@@ -116,7 +116,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>CHANGE_CLAN −82: i32 player id, i16 image id.</summary>
-    private static void changeClan(myReader r)
+    private static void ChangeClan(myReader r)
     {
         int playerId = r.readInt();
         short imageId = r.readShort();
@@ -124,7 +124,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>REQUEST_EXPICE_PET −70: i32 player id, i8 value; the pet's fullness is 100 minus it.</summary>
-    private static void requestExpicePet(myReader r)
+    private static void RequestExpicePet(myReader r)
     {
         int playerId = r.readInt();
         sbyte value = r.readByte();
@@ -132,7 +132,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>USING_PART −48: i32 player id, i16 part id.</summary>
-    private static void usingPart(myReader r)
+    private static void UsingPart(myReader r)
     {
         int playerId = r.readInt();
         short partId = r.readShort();
@@ -140,7 +140,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>REMOVE_ITEM −36: i32 player id, i16 part id.</summary>
-    private static void removeItem(myReader r)
+    private static void RemoveItem(myReader r)
     {
         int playerId = r.readInt();
         short partId = r.readShort();
@@ -148,13 +148,13 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>CONTAINER −47: i16 n, n × (i16 part id, i8 time, str expiry text).</summary>
-    private static void container(myReader r) => MapScr.gI().onContainer(readSeriParts(r));
+    private static void container(myReader r) => MapScr.gI().onContainer(ReadSeriParts(r));
 
     /// <summary>
     /// TRANS_ICON_WEDDING −103: i32 player id, i8 which, i16 value; which 0 sets the player's image,
     /// any other its wedding icon. A player not on the map fails the case.
     /// </summary>
-    private static void transIconWedding(myReader r)
+    private static void TransIconWedding(myReader r)
     {
         int playerId = r.readInt();
         sbyte which = r.readByte();
@@ -167,7 +167,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>A count of worn parts (i16), then each: i16 part id, i8 time, str expiry text.</summary>
-    private static MyVector readSeriParts(myReader r)
+    private static MyVector ReadSeriParts(myReader r)
     {
         int n = r.readShort();
         if (n > 0)

@@ -14,7 +14,7 @@ public partial class GlobalMessageHandler
     /// girls, str name, str time limit, str description). Type 1: str name, i16 n, n × (i16 item, str
     /// name, str time limit, i16 part, i16 part for girls, i32 price, str description). Any other: nothing.
     /// </summary>
-    private static void houseShop(myReader r)
+    private static void HouseShop(myReader r)
     {
         sbyte type = r.readByte();
         string shopName = null!;
@@ -62,7 +62,7 @@ public partial class GlobalMessageHandler
     /// BOSS_SHOP −78: i8 shop type, i32 boss id, i8 shop id, str name, i16 n; with none nothing is shown;
     /// else n × (i16 entry id, str description and, for shop type 1, str content).
     /// </summary>
-    private static void bossShop(myReader r)
+    private static void BossShop(myReader r)
     {
         sbyte type = r.readByte();
         int bossId = r.readInt();
@@ -86,7 +86,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>OPEN_SHOP −49: i8 shop id, str name, i16 n, n × i16 entry id (none when n &lt; 1).</summary>
-    private static void openShop(myReader r)
+    private static void OpenShop(myReader r)
     {
         sbyte shopId = r.readByte();
         string name = r.readUTF();
@@ -103,17 +103,17 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>CUSTOM_CHEST −87: the container's parts, i32 money, i8 level, the chest's parts (each list as −47's).</summary>
-    private static void customChest(myReader r)
+    private static void CustomChest(myReader r)
     {
-        var container = readSeriParts(r);
+        var container = ReadSeriParts(r);
         int money = r.readInt();
         sbyte level = r.readByte();
-        var chest = readSeriParts(r);
+        var chest = ReadSeriParts(r);
         HouseScr.gI().onCustomChest(container, chest, money, level);
     }
 
     /// <summary>TRANS_PART_CHEST −89: bool success, str text.</summary>
-    private static void transPartChest(myReader r)
+    private static void TransPartChest(myReader r)
     {
         bool success = r.readBoolean();
         string text = r.readUTF();
@@ -121,7 +121,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>SOUND_DATA −51: i8, then every remaining byte; read and dropped.</summary>
-    private static void soundData(myReader r)
+    private static void SoundData(myReader r)
     {
         Out.println("SOUND_DATA");
         r.readByte();
@@ -129,7 +129,7 @@ public partial class GlobalMessageHandler
     }
 
     /// <summary>REQUEST_SOUND −50: str, i8; read and dropped.</summary>
-    private static void requestSound(myReader r)
+    private static void RequestSound(myReader r)
     {
         Out.println("REQUEST_SOUND");
         r.readUTF();

@@ -74,7 +74,7 @@ public partial class GlobalMessageHandler : IMessageHandler
         Case done;
         try
         {
-            done = globalCase(msg);
+            done = GlobalCase(msg);
         }
         catch (Exception e)
         {
@@ -91,7 +91,7 @@ public partial class GlobalMessageHandler : IMessageHandler
         }
         try
         {
-            return loginAnswer(msg) ? Delivery.LoginAnswer : Delivery.Dropped;
+            return LoginAnswer(msg) ? Delivery.LoginAnswer : Delivery.Dropped;
         }
         catch (Exception e)
         {
@@ -101,87 +101,87 @@ public partial class GlobalMessageHandler : IMessageHandler
     }
 
     /// <summary>The global commands, which mean the same in every mode and are read before the login too.</summary>
-    private Case globalCase(Message msg)
+    private Case GlobalCase(Message msg)
     {
         var r = msg.reader();
         switch (msg.command)
         {
             case Cmd_Message.GET_HANDLER: getHandler(r); return Case.Consumed;
-            case Cmd_Message.LOGIN_NEW_GAME: loginNewGame(r); return Case.PassedOn;
-            case Cmd_Message.NUMBER_SUPPORT: numberSupport(r); return Case.Consumed;
+            case Cmd_Message.LOGIN_NEW_GAME: LoginNewGame(r); return Case.PassedOn;
+            case Cmd_Message.NUMBER_SUPPORT: NumberSupport(r); return Case.Consumed;
             case Cmd_Message.CHANGE_PASS: changePass(r); return Case.PassedOn;
             case Cmd_Message.CHAT_TO: chatTo(r); return Case.Consumed;
             case Cmd_Message.VERSION: version(r); return Case.Consumed;
-            case Cmd_Message.SERVER_INFO: serverInfo(r); return Case.Consumed;
-            case Cmd_Message.SERVER_MESSAGE: serverMessage(r); return Case.Consumed;
-            case Cmd_Message.SET_MONEY_ERROR: setMoneyError(r); return Case.Consumed;
+            case Cmd_Message.SERVER_INFO: ServerInfo(r); return Case.Consumed;
+            case Cmd_Message.SERVER_MESSAGE: ServerMessage(r); return Case.Consumed;
+            case Cmd_Message.SET_MONEY_ERROR: SetMoneyError(r); return Case.Consumed;
             case Cmd_Message.SMS: sms(r); return Case.PassedOn;
-            case Cmd_Message.UPDATE_CONTAINER: updateContainer(r); return Case.Consumed;
+            case Cmd_Message.UPDATE_CONTAINER: UpdateContainer(r); return Case.Consumed;
             case Cmd_Message.UPGRADE_CHEST: upgradeChest(r); return Case.Consumed;
-            case Cmd_Message.TEXT_BOX: textBox(r); return Case.Consumed;
-            case Cmd_Message.MENU_OPTION: menuOption(r); return Case.Consumed;
-            case Cmd_Message.REQUEST_CHARGE_MONEY_INFO: chargeMoneyInfo(r); return Case.Consumed;
+            case Cmd_Message.TEXT_BOX: TextBox(r); return Case.Consumed;
+            case Cmd_Message.MENU_OPTION: MenuOption(r); return Case.Consumed;
+            case Cmd_Message.REQUEST_CHARGE_MONEY_INFO: ChargeMoneyInfo(r); return Case.Consumed;
             case Cmd_Message.REQUEST_REGISTER: register(r); return Case.Consumed;
-            case Cmd_Message.CRE_CHARACTER: createCharacter(r); return Case.Consumed;
+            case Cmd_Message.CRE_CHARACTER: CreateCharacter(r); return Case.Consumed;
             case Cmd_Message.CREATE_CHAR_INFO: createCharInfo(r); return Case.PassedOn;
-            case Cmd_Message.REGISTER_BY_EMAIL: registerByEmail(r); return Case.PassedOn;
-            case Cmd_Message.REQUEST_DETAIL: requestDetail(r); return Case.Consumed;
+            case Cmd_Message.REGISTER_BY_EMAIL: RegisterByEmail(r); return Case.PassedOn;
+            case Cmd_Message.REQUEST_DETAIL: RequestDetail(r); return Case.Consumed;
             case Cmd_Message.UPDATE_MONEY: updateMoney(r); return Case.Consumed;
-            case Cmd_Message.CHANS_MONEY_XENG: changeTokens(r); return Case.PassedOn;
-            case Cmd_Message.PARK_BUY_ITEM: parkBuyItem(r); return Case.Consumed;
+            case Cmd_Message.CHANS_MONEY_XENG: ChangeTokens(r); return Case.PassedOn;
+            case Cmd_Message.PARK_BUY_ITEM: ParkBuyItem(r); return Case.Consumed;
             case Cmd_Message.KOLVEX_BUY_ITEM: buyItem(r); return Case.Consumed;
-            case Cmd_Message.REQUEST_YOUR_INFO: requestYourInfo(r); return Case.Consumed;
-            case Cmd_Message.KOLVEX_REQUEST_ADD_FRIEND: requestAddFriend(r); return Case.Consumed;
+            case Cmd_Message.REQUEST_YOUR_INFO: RequestYourInfo(r); return Case.Consumed;
+            case Cmd_Message.KOLVEX_REQUEST_ADD_FRIEND: RequestAddFriend(r); return Case.Consumed;
             case Cmd_Message.ADD_FRIEND: addFriend(r); return Case.Consumed;
             case Cmd_Message.EMOTION_LIST: emotionList(r); return Case.Consumed;
-            case Cmd_Message.CHANGE_CLAN: changeClan(r); return Case.Consumed;
-            case Cmd_Message.REQUEST_EXPICE_PET: requestExpicePet(r); return Case.Consumed;
-            case Cmd_Message.USING_PART: usingPart(r); return Case.Consumed;
-            case Cmd_Message.REMOVE_ITEM: removeItem(r); return Case.Consumed;
+            case Cmd_Message.CHANGE_CLAN: ChangeClan(r); return Case.Consumed;
+            case Cmd_Message.REQUEST_EXPICE_PET: RequestExpicePet(r); return Case.Consumed;
+            case Cmd_Message.USING_PART: UsingPart(r); return Case.Consumed;
+            case Cmd_Message.REMOVE_ITEM: RemoveItem(r); return Case.Consumed;
             case Cmd_Message.CONTAINER: container(r); return Case.Consumed;
-            case Cmd_Message.TRANS_ICON_WEDDING: transIconWedding(r); return Case.PassedOn;
-            case Cmd_Message.FLOWER_LOVE: flowerLove(r); return Case.PassedOn;
-            case Cmd_Message.ADD_MENU: addMenu(r); return Case.PassedOn;
-            case Cmd_Message.MENU_ROTATE: menuRotate(r); return Case.Consumed;
-            case Cmd_Message.CUSTOM_LIST: customList(r); return Case.Consumed;
-            case Cmd_Message.CUSTOM_TAB: customTab(r); return Case.Consumed;
-            case Cmd_Message.CUSTOM_POPUP: customPopup(r); return Case.Consumed;
+            case Cmd_Message.TRANS_ICON_WEDDING: TransIconWedding(r); return Case.PassedOn;
+            case Cmd_Message.FLOWER_LOVE: FlowerLove(r); return Case.PassedOn;
+            case Cmd_Message.ADD_MENU: AddMenu(r); return Case.PassedOn;
+            case Cmd_Message.MENU_ROTATE: MenuRotate(r); return Case.Consumed;
+            case Cmd_Message.CUSTOM_LIST: CustomList(r); return Case.Consumed;
+            case Cmd_Message.CUSTOM_TAB: ShowCustomTab(r); return Case.Consumed;
+            case Cmd_Message.CUSTOM_POPUP: CustomPopup(r); return Case.Consumed;
             case Cmd_Message.DIAL_LUCKY: dialLucky(r); return Case.Consumed;
-            case Cmd_Message.JOIN_OFFLINE_MAP: joinOfflineMap(msg); return Case.PassedOn;
-            case Cmd_Message.SELECTED_MINI_MAP: selectedMiniMap(msg); return Case.Consumed;
+            case Cmd_Message.JOIN_OFFLINE_MAP: JoinOfflineMap(msg); return Case.PassedOn;
+            case Cmd_Message.SELECTED_MINI_MAP: SelectedMiniMap(msg); return Case.Consumed;
             case Cmd_Message.REQUEST_CITY_MAP: requestCityMap(r); return Case.Consumed;
-            case Cmd_Message.KOLVEX_JOIN_PARK: return readsJoinPark() ? joinPark(msg) : Case.None;
+            case Cmd_Message.KOLVEX_JOIN_PARK: return ReadsJoinPark() ? JoinPark(msg) : Case.None;
             case Cmd_Message.DICH_CHUYEN: teleport(r); return Case.Consumed;
             case Cmd_Message.WEATHER: weather(r); return Case.Consumed;
-            case Cmd_Message.REQUEST_TILE_MAP: tileMap(r); return Case.Consumed;
-            case Cmd_Message.JOIN_ZUMBEL_MINI: joinPortal(); return Case.Consumed;
-            case Cmd_Message.DROP_PART: dropPart(r); return Case.Consumed;
-            case Cmd_Message.BUY_ITEM_HOUSE: buyItemHouse(r); return Case.Consumed;
-            case Cmd_Message.REQUEST_IMAGE_PART: imagePart(r); return Case.Consumed;
-            case Cmd_Message.GET_IMG_ICON: imageIcon(r); return Case.Consumed;
-            case Cmd_Message.REQUEST_DYNAMIC_PART: dynamicPart(r); return Case.Consumed;
+            case Cmd_Message.REQUEST_TILE_MAP: TileMap(r); return Case.Consumed;
+            case Cmd_Message.JOIN_ZUMBEL_MINI: JoinPortal(); return Case.Consumed;
+            case Cmd_Message.DROP_PART: DropPart(r); return Case.Consumed;
+            case Cmd_Message.BUY_ITEM_HOUSE: BuyItemHouse(r); return Case.Consumed;
+            case Cmd_Message.REQUEST_IMAGE_PART: ImagePart(r); return Case.Consumed;
+            case Cmd_Message.GET_IMG_ICON: ImageIcon(r); return Case.Consumed;
+            case Cmd_Message.REQUEST_DYNAMIC_PART: DynamicPart(r); return Case.Consumed;
             case Cmd_Message.EFFECT_OBJ: effect(r); return Case.Consumed;
-            case Cmd_Message.MAP_AD: mapAdverts(r); return Case.Consumed;
-            case Cmd_Message.SHOP_HOUSE: houseShop(r); return Case.Consumed;
-            case Cmd_Message.BOSS_SHOP: bossShop(r); return Case.Consumed;
-            case Cmd_Message.OPEN_SHOP: openShop(r); return Case.Consumed;
-            case Cmd_Message.CUSTOM_CHEST: customChest(r); return Case.Consumed;
+            case Cmd_Message.MAP_AD: MapAdverts(r); return Case.Consumed;
+            case Cmd_Message.SHOP_HOUSE: HouseShop(r); return Case.Consumed;
+            case Cmd_Message.BOSS_SHOP: BossShop(r); return Case.Consumed;
+            case Cmd_Message.OPEN_SHOP: OpenShop(r); return Case.Consumed;
+            case Cmd_Message.CUSTOM_CHEST: CustomChest(r); return Case.Consumed;
             case Cmd_Message.PASS_CHEST: HouseScr.gI().onEnterPass(); return Case.Consumed;
-            case Cmd_Message.TRANS_PART_CHEST: transPartChest(r); return Case.Consumed;
-            case Cmd_Message.SOUND_DATA: soundData(r); return Case.Consumed;
-            case Cmd_Message.REQUEST_SOUND: requestSound(r); return Case.Consumed;
+            case Cmd_Message.TRANS_PART_CHEST: TransPartChest(r); return Case.Consumed;
+            case Cmd_Message.SOUND_DATA: SoundData(r); return Case.Consumed;
+            case Cmd_Message.REQUEST_SOUND: RequestSound(r); return Case.Consumed;
             default: return Case.None;
         }
     }
 
     /// <summary>The two login answers, read only while no mode handler is installed; false for any other number.</summary>
-    private bool loginAnswer(Message msg)
+    private bool LoginAnswer(Message msg)
     {
         var r = msg.reader();
         switch (msg.command)
         {
-            case Cmd_Message.LOGIN_FAIL: loginFail(r); return true;
-            case Cmd_Message.LOGIN_SUCESS: loginSuccess(r); return true;
+            case Cmd_Message.LOGIN_FAIL: LoginFail(r); return true;
+            case Cmd_Message.LOGIN_SUCESS: LoginSuccess(r); return true;
             default: return false;
         }
     }

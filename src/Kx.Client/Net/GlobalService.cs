@@ -60,7 +60,7 @@ public partial class GlobalService
         {
             w.writeByte(CLIENT_INFO_KIND);
             w.writeByte(GameMidlet.VERSIONCODE);
-            w.writeUTF(deviceId());
+            w.writeUTF(DeviceId());
         });
     }
 
@@ -192,7 +192,7 @@ public partial class GlobalService
         }
     }
 
-    private static string deviceId()
+    private static string DeviceId()
     {
         if (!PlatformHost.Installed)
             return "";

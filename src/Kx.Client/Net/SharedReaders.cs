@@ -78,12 +78,12 @@ public static class SharedReaders
                     y = r.readShort(),
                 });
             }
-            readAdverts(r);
+            ReadAdverts(r);
             return result;
         }
         catch (Exception e)
         {
-            logUnread("player block", msg, e);
+            LogUnread("player block", msg, e);
             return new MyVector();
         }
     }
@@ -152,7 +152,7 @@ public static class SharedReaders
         }
         catch (Exception e)
         {
-            logUnread("map item block", msg, e);
+            LogUnread("map item block", msg, e);
             return null;
         }
     }
@@ -181,7 +181,7 @@ public static class SharedReaders
     /// The place's advert spots: none unless the block ends with a count of at least one, followed by
     /// that many spots. A count the payload cannot hold leaves the place without spots.
     /// </summary>
-    private static void readAdverts(myReader r)
+    private static void ReadAdverts(myReader r)
     {
         LoadMap.listImgAD = new MyVector();
         if (r.available() <= 0)
@@ -199,7 +199,7 @@ public static class SharedReaders
     }
 
     /// <summary>A block given up: which one, the command and the offset of the value that failed, and why; never a payload value.</summary>
-    private static void logUnread(string block, Message msg, Exception e)
+    private static void LogUnread(string block, Message msg, Exception e)
     {
         int offset = msg.dis?.posRead ?? 0;
         string reason = e.Message;
