@@ -192,8 +192,9 @@ public class TickPaintBenchmark
         host.Tick();
         host.Repaint();
 
-        // The selection follows the finger for the first ticks of a press; run past them before capturing.
-        for (int i = 0; i < 3 * Steps; i++)
+        // The selection follows the finger for the first ticks of a press, and the news ticker's band
+        // slides away over the first ticks after start-up; run past both before capturing.
+        for (int i = 0; i < 3 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
             TickAndPaintOfAGridScreen();
 
         var layer = new CapturingLayer(platform.Recorder);

@@ -211,11 +211,10 @@ public partial class LoadMap
         cmdNext = new Command(T.next, new IActionNextFocus());
         star = CRes.rnd(3);
         w = CELL;
-        string p = T.getPath();
-        imgDen = Image.createImagePNG(p + "/effect/den");
-        imgShadow = Image.createImage(p + "/effect/s0");
+        // The lamp and shadow pictures are among the frame's start-up images, loaded just before the
+        // engine is made; loading them again here would only decode the same files twice.
         int hd = KxMain.hd;
-        imgFocus = FrameImage.fromImage(Image.createImagePNG(p + "/effect/focus"), 32 * hd, 11 * hd);
+        imgFocus = FrameImage.fromImage(Image.createImagePNG(T.getPath() + "/effect/focus"), 32 * hd, 11 * hd);
         posFocus = new KxPosition();
     }
 
