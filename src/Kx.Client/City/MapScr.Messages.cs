@@ -140,10 +140,8 @@ public partial class MapScr
     {
     }
 
-    /// <summary>A server-sent effect emitter.</summary>
-    public void onEffect(EffectManager emitter)
-    {
-    }
+    /// <summary>A server-sent effect emitter joins the place's emitters.</summary>
+    public void onEffect(EffectManager emitter) => (LoadMap.effManager ??= new MyVector()).addElement(emitter);
 
     /// <summary>A place of the region mini-map; image, image ids, types and items may be none.</summary>
     public void onSelectedMiniMap(short[] grid, int mapId, int tileImageId, int width, Image? image, short[]? imageIds,

@@ -1,31 +1,329 @@
 namespace Kx.World;
 
-/// <summary>A weather effect: rain, snow or another kind, with a number of particles.</summary>
+/// <summary>
+/// Weather over the view: rain, falling leaves, falling flowers (drawn with a server effect definition)
+/// or snow. Its particles are recycled in place as they leave the view, all blown by one shared wind;
+/// once stopped, each particle that reaches its recycling point is dropped instead, and the effect
+/// leaves the running effects with its last particle. Particle positions are tenths of a pixel.
+/// </summary>
 public class AnimateEffect : Effect
 {
-    /// <summary>The weather kind.</summary>
-    public int type;
+    public const sbyte RAIN = 0, FALLING_LEAVES = 1, FALLING_FLOWER = 2, SNOW = 3;
 
-    /// <summary>The effect begins in full rather than building up.</summary>
+    /// <summary>The wind without a gust.</summary>
+    private const int CALM_WIND = 5;
+
+    /// <summary>Flowers dropped per second once a flower rain thins out.</summary>
+    private const int THIN_STEP = 5;
+
+    private const int RAIN_COLOUR = 0xDDDDDD;
+
+    /// <summary>The falling-leaves strip, kept for every later leaf effect.</summary>
+    public static FrameImage? img;
+
+    /// <summary>The snow strip, loaded again by every snow effect.</summary>
+    public static FrameImage? imgTemp;
+
+    /// <summary>The shared wind: its strength, the ticks a gust still blows and its side, −1 or 1.</summary>
+    public static int wind, countWind, dirWind;
+
+    static AnimateEffect()
+    {
+        InitStatics();
+        StaticState.Register(typeof(AnimateEffect), InitStatics);
+    }
+
+    private static void InitStatics()
+    {
+        img = imgTemp = null;
+        wind = CALM_WIND;
+        countWind = 0;
+        dirWind = CRes.rnd(-1, 1);
+    }
+
+    public sbyte type;
+
+    /// <summary>Kept as given; the effect starts the same either way.</summary>
     public bool isStart;
 
-    /// <summary>The number of particles.</summary>
+    /// <summary>The particle count.</summary>
     public int number;
 
-    /// <summary>When the effect ends by itself, in milliseconds of the tick count; 0 never.</summary>
+    /// <summary>Seconds after its start before a flower rain thins out; it grows as the flowers go.</summary>
     public long timeStop;
 
-    public AnimateEffect(int type, bool started, int number)
+    /// <summary>The start, in whole seconds of the tick count.</summary>
+    public long timeCur;
+
+    /// <summary>The particles, each a <see cref="Point"/>.</summary>
+    public MyVector list = new();
+
+    private bool closed;
+
+    public AnimateEffect(int type, bool isStart, int num)
     {
-        this.type = type;
-        isStart = started;
-        this.number = number;
+        this.type = (sbyte)type;
+        this.isStart = isStart;
+        number = num * (KxMain.hd == 1 ? 5 : 10);
+        timeCur = Canvas.getTick() / 1000;
+        switch (this.type)
+        {
+            case SNOW:
+                number = Canvas.w * Canvas.h / 1000;
+                imgTemp = FrameImage.init(T.getPath() + "/effect/tuyet", 5 * KxMain.hd, 5 * KxMain.hd);
+                break;
+            case FALLING_LEAVES:
+                number = 30;
+                img ??= FrameImage.init(T.getPath() + "/effect/cobay", 16 * KxMain.hd, 10 * KxMain.hd);
+                break;
+            case RAIN:
+                number = Canvas.w * Canvas.h / 1000 + 50;
+                break;
+        }
+        float yCam = KxCamera.gI().yCam;
+        for (int i = 0; i < number; i++)
+        {
+            var p = new Point
+            {
+                x = (CRes.rnd(Canvas.w + LoadMap.wMap * LoadMap.w) - Canvas.w / 2) * 10,
+                y = (int)(yCam - 2 * Canvas.h + CRes.rnd(2 * Canvas.h)) * 10,
+            };
+            p.h = CRes.rnd(this.type is SNOW or FALLING_FLOWER ? 3 : 4);
+            p.limitY = 16 + 4 * CRes.rnd(3);
+            p.v = CRes.rnd(-1, 1);
+            p.color = CRes.rnd(p.limitY);
+            list.addElement(p);
+        }
+        if (this.type == FALLING_FLOWER)
+            SortByLayer();
+    }
+
+    /// <summary>Stops the effect: it fades out as its particles recycle.</summary>
+    public void stop() => isStop = true;
+
+    /// <summary>
+    /// Once per running weather effect per tick: now and then a gust raises the wind, blows for a while,
+    /// then dies down one step every fourth tick back to calm.
+    /// </summary>
+    public static void updateWind()
+    {
+        if (Canvas.gameTick % 6 == 3 && CRes.rnd(15) == 0 && wind == CALM_WIND)
+        {
+            wind = CALM_WIND + CRes.rnd(20);
+            countWind = 50 + CRes.rnd(100);
+        }
+        if (countWind > 0)
+            countWind--;
+        else if (Canvas.gameTick % 4 == 2 && wind > CALM_WIND)
+            wind--;
     }
 
     public override void update()
     {
-        if (timeStop > 0 && Canvas.getTick() >= timeStop)
-            isStop = true;
-        base.update();
+        if (closed)
+            return;
+        updateWind();
+        if (type == FALLING_FLOWER && !Thin())
+            return;
+        var cam = KxCamera.gI();
+        int bottom = LoadMap.Hmap * LoadMap.w - 80;
+        for (int i = 0; i < list.size(); i++)
+        {
+            if (list.elementAt(i) is not Point p)
+                continue;
+            bool recycle;
+            switch (type)
+            {
+                case RAIN:
+                    p.y += 12 * p.h + 24;
+                    p.x += 4 * p.h + 4;
+                    recycle = p.y / 10 > cam.yCam + Canvas.h - (4 - p.h) * 50;
+                    break;
+                case FALLING_LEAVES:
+                    p.y += 10;
+                    p.x += p.v * 10 + wind * dirWind;
+                    if (++p.color >= p.limitY)
+                        p.color = 0;
+                    recycle = p.y / 10 > bottom + 20 * p.h;
+                    break;
+                case FALLING_FLOWER:
+                    p.y += 5 * p.h + 10;
+                    p.x += 2 * p.h + wind * dirWind + 2;
+                    recycle = p.y / 10 > bottom + 20 * p.h;
+                    break;
+                case SNOW:
+                    p.y += 3 * p.h + 12;
+                    p.x += 2 * p.h + wind * dirWind + 2;
+                    recycle = p.y / 10 > bottom + 20 * p.h;
+                    break;
+                default:
+                    recycle = false;
+                    break;
+            }
+            if (recycle)
+            {
+                rndPos(p);
+                if (closed)
+                    return;
+                if (i >= list.size() || list.elementAt(i) != p)
+                {
+                    i--;
+                    continue;
+                }
+            }
+            if (type == RAIN)
+                setLimitX(p);
+        }
+    }
+
+    /// <summary>
+    /// A flower rain past its time drops its first flowers, a few per second, and closes with the last.
+    /// False when it has closed.
+    /// </summary>
+    private bool Thin()
+    {
+        if (Canvas.getTick() / 1000 - timeCur > timeStop)
+        {
+            timeStop++;
+            for (int k = 0; k < THIN_STEP && list.size() > 0; k++)
+                list.removeElementAt(0);
+            number = list.size();
+            if (list.size() == 0)
+            {
+                Finish();
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A particle that left the view starts again somewhere above it; once the effect is stopped it is
+    /// dropped instead, and the effect closes with its last particle.
+    /// </summary>
+    public void rndPos(Point p)
+    {
+        if (isStop)
+        {
+            list.removeElement(p);
+            number = list.size();
+            if (number == 0)
+                Finish();
+            return;
+        }
+        p.y = (int)(KxCamera.gI().yCam - Canvas.hh + CRes.rnd(2 * Canvas.h)) * 10;
+        p.x = (CRes.rnd(Canvas.w + LoadMap.wMap * LoadMap.w) - Canvas.w / 2) * 10;
+    }
+
+    /// <summary>
+    /// Keeps a raindrop within reach of the view as the camera pans: a drop left behind on one side comes
+    /// back on the other. Far drops follow the camera less, which gives the rain its depth.
+    /// </summary>
+    public void setLimitX(Point p)
+    {
+        float xCam = KxCamera.gI().xCam;
+        int d = (int)(xCam * (40 - 20 * p.h) / 120);
+        int span = 10 * Canvas.w + 200;
+        if (xCam - 10 > p.x / 10 + d)
+            p.x += span;
+        if (xCam + Canvas.w + 10 < p.x / 10 + d)
+            p.x -= span;
+    }
+
+    /// <summary>A leaf lying on the ground at (x, y) for a while, among the place's dynamic objects.</summary>
+    public void setLeaveFall(int x, int y)
+    {
+        var p = new Point(x, y) { limitY = 200, g = CRes.rnd(4) };
+        p.layer = new Layer1 { parent = this, po = p, x0 = x, y0 = y };
+        LoadMap.dynamicLists.addElement(p);
+    }
+
+    public override void paint(MyGraphics g)
+    {
+        float tx = g.getTranslateX(), ty = g.getTranslateY();
+        var cam = KxCamera.gI();
+        g.translate(-tx, -ty);
+        g.translate(-cam.xCam, -cam.yCam);
+        EffectData? flowers = type == FALLING_FLOWER && IDAction != -1 ? KolvexData.getEffect(IDAction) : null;
+        int hd = KxMain.hd;
+        for (int i = 0; i < list.size(); i++)
+        {
+            if (list.elementAt(i) is not Point p)
+                continue;
+            if (flowers != null)
+                p.countFr++;
+            int dx = p.x * hd / 10, dy = p.y * hd / 10;
+            if (dx <= cam.xCam || dy <= cam.yCam || dx >= cam.xCam + Canvas.w || dy >= cam.yCam + Canvas.h)
+                continue;
+            switch (type)
+            {
+                case RAIN:
+                    g.setColor(RAIN_COLOUR);
+                    g.fillRect(dx, dy, 1, p.h + 1);
+                    break;
+                case FALLING_LEAVES:
+                    img?.drawFrame(p.color / (p.limitY / 4), dx, dy, 0, MyGraphics.HCENTER | MyGraphics.VCENTER, g);
+                    break;
+                case SNOW:
+                    imgTemp?.drawFrame(2 - p.h, (float)dx, dy, 0, 0, g);
+                    break;
+                case FALLING_FLOWER:
+                    if (flowers == null)
+                        break;
+                    if (p.countFr >= flowers.arrFrame.Length)
+                        p.countFr = 0;
+                    flowers.paint(g, p.x / 10, p.y / 10, p.countFr);
+                    break;
+            }
+        }
+        // The layers painted after the weather draw in the frame's own translation.
+        g.translate(-g.getTranslateX() + tx, -g.getTranslateY() + ty);
+    }
+
+    public override void close() => base.close();
+
+    public override void paintBack(MyGraphics g)
+    {
+    }
+
+    private void Finish()
+    {
+        closed = true;
+        close();
+    }
+
+    /// <summary>Far flowers first, so nearer ones are painted over them.</summary>
+    private void SortByLayer()
+    {
+        for (int i = 0; i < list.size(); i++)
+        {
+            for (int j = i + 1; j < list.size(); j++)
+            {
+                var a = (Point)list.elementAt(i)!;
+                var b = (Point)list.elementAt(j)!;
+                if (b.h < a.h)
+                {
+                    list.setElementAt(b, i);
+                    list.setElementAt(a, j);
+                }
+            }
+        }
+    }
+
+    /// <summary>The paint layer of a lying leaf: it stays for a while, then leaves the dynamic objects.</summary>
+    public class Layer1 : Layer
+    {
+        public AnimateEffect? parent;
+        public Point po = null!;
+        public int x0, y0;
+
+        public override void update()
+        {
+            if (--po.limitY <= 0)
+                LoadMap.dynamicLists.removeElement(po);
+        }
+
+        public override void paint(MyGraphics g, int x, int y) =>
+            img?.drawFrame(po.g, x0, y0, 0, MyGraphics.HCENTER | MyGraphics.VCENTER, g);
     }
 }

@@ -13,8 +13,9 @@ public class EffectData
 
     /// <summary>
     /// Draws step index of the effect at logical point (x, y): every piece of frame arrFrame[index] is
-    /// its sheet rectangle, scaled to the pixel factor, placed at the piece's offset from (x, y).
-    /// Indexes outside the effect, and pieces naming a rectangle it does not have, draw nothing.
+    /// the sheet rectangle it names, scaled to the pixel factor, placed at the piece's offset from (x, y).
+    /// Steps outside the sequence, frames outside the definition and pieces naming a rectangle it does not
+    /// have draw nothing.
     /// </summary>
     public void paint(MyGraphics g, int x, int y, int index)
     {
@@ -24,18 +25,26 @@ public class EffectData
         if (f < 0 || f >= frame.Length)
             return;
         var fr = frame[f];
-        if (fr.idImg == null || fr.dx == null || fr.dy == null)
+        if (fr?.idImg == null || fr.dx == null || fr.dy == null)
             return;
         int hd = KxMain.hd;
         int n = Math.Min(fr.idImg.Length, Math.Min(fr.dx.Length, fr.dy.Length));
         for (int i = 0; i < n; i++)
         {
-            int r = fr.idImg[i];
-            if (r < 0 || r >= imgImfo.Length || imgImfo[r] == null)
+            var info = getImgInfo(fr.idImg[i]);
+            if (info == null)
                 continue;
-            var info = imgImfo[r];
             g.drawRegion(img, info.x0 * hd, info.y0 * hd, info.w * hd, info.h * hd, 0,
                 hd * (x + fr.dx[i]), hd * (y + fr.dy[i]), 0);
         }
+    }
+
+    /// <summary>The first rectangle with that id, or none.</summary>
+    public ImageInfo? getImgInfo(int id)
+    {
+        foreach (var info in imgImfo)
+            if (info != null && info.ID == id)
+                return info;
+        return null;
     }
 }

@@ -115,11 +115,11 @@ public partial class KolvexData
         }
     }
 
-    /// <summary>The effect with this id, or none.</summary>
+    /// <summary>The first effect definition with this id, compared as a 16-bit number, or none.</summary>
     public static EffectData? getEffect(int id)
     {
         for (int i = 0; i < effectList.size(); i++)
-            if (effectList.elementAt(i) is EffectData e && e.ID == id)
+            if (effectList.elementAt(i) is EffectData e && e.ID == (short)id)
                 return e;
         return null;
     }

@@ -78,14 +78,9 @@ public class PlaceEngineTests
         Assert.Equal(2, snow.type);
         Assert.False(snow.isStop);
 
-        for (int i = 0; i < Canvas.currentEffect.size(); i++)
-            ((Effect)Canvas.currentEffect.elementAt(i)!).update();
-        Assert.Equal(1, Canvas.currentEffect.size());
-        Assert.Same(snow, Canvas.currentEffect.elementAt(0));
-
         LoadMap.onWeather(-1);
-        snow.update();
-        Assert.Equal(0, Canvas.currentEffect.size());
+        Assert.True(snow.isStop);
+        Assert.Equal(2, Canvas.currentEffect.size());
         Assert.Equal(-1, LoadMap.weather);
     }
 

@@ -51,7 +51,7 @@ public class ServicePaintTests
         var effect = new EffectData
         {
             img = new Image(new HeadlessTexture(64, 64, "sheet")),
-            imgImfo = [new ImageInfo { x0 = 0, y0 = 0, w = 4, h = 4 }, new ImageInfo { x0 = 8, y0 = 2, w = 6, h = 3 }],
+            imgImfo = [new ImageInfo { ID = 0, x0 = 0, y0 = 0, w = 4, h = 4 }, new ImageInfo { ID = 1, x0 = 8, y0 = 2, w = 6, h = 3 }],
             frame = [new Kx.App.Frame { idImg = [1, 0, 7], dx = [2, -1, 0], dy = [3, 0, 0] }],
             arrFrame = [0],
         };

@@ -526,6 +526,10 @@ public class TickAndPaintTests
 
     private sealed class BrokenEffect : Effect
     {
+        public override void update()
+        {
+        }
+
         public override void paint(MyGraphics g) => throw new NotSupportedException("effect broke");
     }
 }
