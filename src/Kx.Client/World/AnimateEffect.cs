@@ -157,7 +157,8 @@ public class AnimateEffect : Effect
                     recycle = p.y / 10 > bottom + 20 * p.h;
                     break;
                 default:
-                    recycle = false;
+                    // A kind the client does not know neither moves nor draws; once stopped it goes at once.
+                    recycle = isStop;
                     break;
             }
             if (recycle)

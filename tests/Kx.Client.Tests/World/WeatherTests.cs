@@ -283,4 +283,43 @@ public class WeatherTests
         flowers.paint(new MyGraphics());
         Assert.Single(Drawn(boot));
     }
+
+    [Fact]
+    public void LyingLeaf_StaysAmongTheDynamicObjectsForItsTime_DrawnFromTheLeafStrip_ThenGoes()
+    {
+        var boot = Place();
+        LoadMap.dynamicLists.removeAllElements();
+        var leaves = new AnimateEffect(AnimateEffect.FALLING_LEAVES, true, 0);
+
+        leaves.setLeaveFall(150, 90);
+        var leaf = Assert.IsType<Point>(Assert.Single(Enumerable.Range(0, LoadMap.dynamicLists.size()).Select(LoadMap.dynamicLists.elementAt)));
+        boot.Platform.Recorder.Clear();
+        leaf.paint(new MyGraphics());
+        var op = Assert.Single(Drawn(boot));
+        Assert.Equal((new RectF(0, leaf.g * 20, 32, 20), new RectF(150 - 16, 90 - 10, 32, 20)), (op.Src, op.Dst));
+
+        for (int t = 0; t < 199; t++)
+            leaf.update();
+        Assert.Equal(1, LoadMap.dynamicLists.size());
+        leaf.update();
+        Assert.Equal(0, LoadMap.dynamicLists.size());
+    }
+
+    [Fact]
+    public void WeatherOfAKindTheClientDoesNotKnow_DrawsNothing_AndGoesTheTickAfterItIsStopped()
+    {
+        var boot = Place();
+        LoadMap.onWeather(7);
+        var odd = Assert.IsType<AnimateEffect>(Assert.Single(Enumerable.Range(0, Canvas.currentEffect.size()).Select(Canvas.currentEffect.elementAt)));
+
+        boot.Host.Tick();
+        boot.Platform.Recorder.Clear();
+        odd.paint(new MyGraphics());
+        Assert.Empty(Drawn(boot));
+        Assert.True(Running(odd));
+
+        LoadMap.onWeather(-1);
+        boot.Host.Tick();
+        Assert.False(Running(odd));
+    }
 }
