@@ -114,11 +114,13 @@ public partial class KolvexData
             delErrorRms(t.Record);
             loaded = false;
         }
+        // The stored parts stand until an answer replaces them, so they are completed even when a newer
+        // table is asked for: an answer that fails then still leaves recoloured parts with their names.
+        if (loaded && index == TablePart)
+            setFollowKolvexPart();
         if (loaded && versionsKnown && t.Version == serverVersion)
         {
             t.Pending = null;
-            if (index == TablePart)
-                setFollowKolvexPart();
             return;
         }
         t.Pending = serverVersion;
