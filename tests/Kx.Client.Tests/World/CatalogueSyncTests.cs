@@ -254,6 +254,15 @@ public sealed class CatalogueSyncTests : IDisposable
         LogIn();
         Answer(SetBig, VersionAnswer(newer));
         Server.Expect(command);
+        Answer(command, Table(command));
+        ExpectTheCity();
+
+        var healed = new Dictionary<string, string>(Platform.Prefs.Values);
+        client!.Dispose();
+        Open(healed);
+        LogIn();
+        Answer(SetBig, VersionAnswer(newer));
+        ExpectTheCity();
     }
 
     [Fact]
