@@ -22,6 +22,9 @@ public partial class KolvexData
         listPart = null;
         listImgInfo = null;
         listBigImg = new MyHashTable();
+        InitRecordStatics();
+        InitTableStatics();
+        InitSyncStatics();
     }
 
     private static string key(int id) => id.ToString(CultureInfo.InvariantCulture);

@@ -74,16 +74,9 @@ public partial class KolvexData
             return;
         }
         Canvas.user = user;
-        Canvas.pass = OpenSealedPassword(sealedPass);
+        Canvas.pass = openSealedPassword(sealedPass);
         ServerListScr.selected = row;
     }
-
-    /// <summary>
-    /// The remembered password is only ever stored sealed. A field that does not open is no remembered
-    /// password, never the password itself, so the player types it again. The client holds no sealing
-    /// key yet, so no field opens.
-    /// </summary>
-    private static string OpenSealedPassword(string sealedText) => "";
 
     /// <summary>The stored record of that name as a stream, or none when it is missing or empty.</summary>
     public static DataInputStream? initLoad(string name) => DataInputStream.getResourceAsStream(RMS.loadRMS(name));
@@ -206,10 +199,7 @@ public partial class KolvexData
         var list = new MyVector();
         try
         {
-            var r = new RecordReader(bytes);
-            int n = simple ? 1 : r.readShort();
-            for (int i = 0; i < n; i++)
-                list.addElement(ReadPart(r));
+            ParseParts(new RecordReader(bytes), simple, list);
         }
         catch (EndOfStreamException e)
         {

@@ -50,6 +50,17 @@ public sealed class RecordReader
         return s;
     }
 
+    /// <summary>Exactly n bytes, after checking n against the bytes left.</summary>
+    public sbyte[] readBytes(int n)
+    {
+        if (n < 0)
+            throw new EndOfStreamException("record claims " + n + " bytes at byte " + pos);
+        need(n);
+        var b = data[pos..(pos + n)];
+        pos += n;
+        return b;
+    }
+
     private void need(int n)
     {
         if (available() < n)
