@@ -2,7 +2,7 @@ namespace Kx.LocalServer;
 
 /// <summary>
 /// The local server as a person plays against it: it accepts every client on a thread of its own,
-/// hands it a key, serves the login road from the account store, and logs every frame the client
+/// hands it a key, serves the login road from the account store and the catalogue, and logs every frame the client
 /// sends (passwords masked). Requests it has no answer for yet are logged and left unanswered.
 /// </summary>
 public sealed class GameServer : IDisposable
@@ -37,6 +37,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The support number every client gets in its −52 answer.</summary>
     public string SupportNumber { get; set; } = "1900 0000";
+
+    /// <summary>The catalogue every client syncs, and whose icons and tile sets it is sent.</summary>
+    public Catalogue Catalogue { get; init; } = Catalogue.Default;
 
     /// <summary>The login roads of the clients connected now.</summary>
     public IReadOnlyList<LoginRoad> Roads
@@ -85,6 +88,8 @@ public sealed class GameServer : IDisposable
             c.ExpectKeyRequest(KeyRequestWait);
             road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber };
             road.Attach(c);
+            Catalogue.AnswerSync(c, s => log(who + s));
+            Catalogue.AnswerTileSets(c);
             lock (roads)
                 roads.Add(road);
             c.SendKey();
