@@ -44,6 +44,8 @@ public sealed class CatalogueSyncTests : IDisposable
     public void ConsoleServer_AnswersEachCatalogueRequest_WithItsTable(string what, sbyte command, byte[] request, byte[] answer)
     {
         var client = LoggedInToConsole();
+        client.Send(-11);
+        client.WaitFor(-11);
         client.Send(command, request);
         var reply = client.WaitFor(command);
         Assert.True(answer.SequenceEqual(reply.Bytes), what + " differs");
@@ -106,9 +108,23 @@ public sealed class CatalogueSyncTests : IDisposable
     {
         var (c, client) = ScriptedPair();
         Shipped.AnswerSync(c);
+        client.Send(-11);
+        client.Expect(-11);
         client.Send(command, request);
         var e = Assert.Throws<ScriptFailure>(() => c.ReadFrame());
         Assert.True(e.Message.Contains(why), what + ": " + e.Message);
+    }
+
+    [Theory]
+    [InlineData(-14, new byte[] { 0x00, 0x01 })]
+    [InlineData(-15, new byte[0])]
+    [InlineData(-41, new byte[0])]
+    public void SheetOrTable_AskedBeforeTheVersions_FailsTheConnection(sbyte command, byte[] request)
+    {
+        var (c, client) = ScriptedPair();
+        Shipped.AnswerSync(c);
+        client.Send(command, request);
+        Assert.Contains("before the client asked for the versions", Assert.Throws<ScriptFailure>(() => c.ReadFrame()).Message);
     }
 
     [Fact]

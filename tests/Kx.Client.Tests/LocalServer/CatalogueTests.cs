@@ -61,6 +61,19 @@ public sealed class CatalogueTests
         Assert.Contains(Shipped.Parts, p => p.Kind == Catalogue.Animated && p.Level == 0 && p.Layer == layer && p.Gender == gender);
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void CharacterCreation_OffersTwoOutfits_OfTheGendersOwnPartsAndThoseForBoth(int gender)
+    {
+        foreach (var layer in new[] { 10, 20, 50 })
+        {
+            var offered = Shipped.StartingParts(gender, layer);
+            Assert.True(offered.Count >= 2, "layer " + layer + " offers " + offered.Count);
+            Assert.All(offered, p => Assert.True(p.Gender == gender || p.Gender == 0));
+        }
+    }
+
+    [Theory]
     [InlineData(0, 30)]
     [InlineData(4, 40)]
     [InlineData(5, 40)]

@@ -17,28 +17,46 @@ public sealed partial class Catalogue
     public sealed record JoinRequest(int RoomId, int BoardId, int X, int Y);
 
     /// <summary>
-    /// Answers the sync on the connection from now on: −11, −14, −15, −16, −37, −40, −41, and −80, −98,
-    /// −97 whenever they come. A sheet or dynamic part the catalogue never listed fails the connection;
-    /// an unknown icon or part image gets a picture showing its id. Returns the responders by command.
+    /// Answers the sync on the connection from now on: −11, then −14, −15, −16, −37, −40, −41, and −80,
+    /// −98, −97 whenever they come. A sheet or table asked for before −11, or a sheet or dynamic part
+    /// the catalogue never listed, fails the connection; an unknown icon or part image gets a picture
+    /// showing its id. Returns the responders by command.
     /// </summary>
     public IReadOnlyDictionary<sbyte, Responder> AnswerSync(ServerConnection c, Action<string>? log = null)
     {
         var say = log ?? (_ => { });
+        // The client asks for sheets and tables only once the versions told it what it lacks.
+        bool versionsSent = false;
+        void AfterVersions(Frame f)
+        {
+            if (!Volatile.Read(ref versionsSent))
+                throw new ScriptFailure("frame " + f.Command + " asks for catalogue data before the client asked for the versions (−11)");
+        }
+        void Table(Frame f, byte[] answer)
+        {
+            AfterVersions(f);
+            Empty(c, f, answer);
+        }
         var answers = new Dictionary<sbyte, Responder>
         {
-            [Commands.SET_BIG] = c.Respond(Commands.SET_BIG, f => Empty(c, f, VersionsPayload())),
+            [Commands.SET_BIG] = c.Respond(Commands.SET_BIG, f =>
+            {
+                Empty(c, f, VersionsPayload());
+                Volatile.Write(ref versionsSent, true);
+            }),
             [Commands.GET_BIG] = c.Respond(Commands.GET_BIG, f =>
             {
+                AfterVersions(f);
                 int id = Id16(f);
                 if (FindSheet(id) == null)
                     throw new ScriptFailure("the client asked for sheet " + id + ", which −11 never listed");
                 c.Send(Commands.GET_BIG, SheetPayload(id));
             }),
-            [Commands.GET_IMAGE] = c.Respond(Commands.GET_IMAGE, f => Empty(c, f, RectanglesPayload())),
-            [Commands.GET_KOLVEX_PART] = c.Respond(Commands.GET_KOLVEX_PART, f => Empty(c, f, PartsPayload())),
-            [Commands.GET_ITEM_INFO] = c.Respond(Commands.GET_ITEM_INFO, f => Empty(c, f, ItemsPayload())),
-            [Commands.MAP_ITEM_TYPE] = c.Respond(Commands.MAP_ITEM_TYPE, f => Empty(c, f, MapItemTypesPayload())),
-            [Commands.MAP_ITEM] = c.Respond(Commands.MAP_ITEM, f => Empty(c, f, MapItemsPayload())),
+            [Commands.GET_IMAGE] = c.Respond(Commands.GET_IMAGE, f => Table(f, RectanglesPayload())),
+            [Commands.GET_KOLVEX_PART] = c.Respond(Commands.GET_KOLVEX_PART, f => Table(f, PartsPayload())),
+            [Commands.GET_ITEM_INFO] = c.Respond(Commands.GET_ITEM_INFO, f => Table(f, ItemsPayload())),
+            [Commands.MAP_ITEM_TYPE] = c.Respond(Commands.MAP_ITEM_TYPE, f => Table(f, MapItemTypesPayload())),
+            [Commands.MAP_ITEM] = c.Respond(Commands.MAP_ITEM, f => Table(f, MapItemsPayload())),
             [Commands.GET_IMG_ICON] = c.Respond(Commands.GET_IMG_ICON, f =>
             {
                 int id = Id16(f);

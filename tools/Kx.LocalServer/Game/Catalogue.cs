@@ -115,4 +115,11 @@ public sealed partial class Catalogue
     public Part? FindPart(int id) => Parts.FirstOrDefault(p => p.Id == id) ?? DynamicParts.FirstOrDefault(p => p.Id == id);
 
     public MapItemType? FindMapItemType(int id) => MapItemTypes.FirstOrDefault(t => t.Id == id);
+
+    /// <summary>
+    /// The parts character creation offers a gender on a layer: animated, level 0, of that gender or
+    /// for both, in table order.
+    /// </summary>
+    public IReadOnlyList<Part> StartingParts(int gender, int layer) =>
+        Parts.Where(p => p.Kind == Animated && p.Level == 0 && p.Layer == layer && (p.Gender == gender || p.Gender == 0)).ToList();
 }
