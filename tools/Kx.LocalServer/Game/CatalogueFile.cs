@@ -21,7 +21,7 @@ internal sealed class CatalogueFile
     private readonly Dictionary<int, SheetLayout> layouts = new();
     private readonly List<Catalogue.Rect> rects = new();
     private readonly SortedDictionary<int, Catalogue.Part> parts = new();
-    private readonly List<(Catalogue.Part Part, int Line, uint Base, uint Ink)> recolours = new();
+    private readonly List<(Catalogue.Part Part, uint Base, uint Ink)> recolours = new();
     private readonly List<Catalogue.Part> dynamicParts = new();
     private readonly Dictionary<int, byte[]> partImages = new();
     private readonly List<Catalogue.Item> items = new();
@@ -183,7 +183,7 @@ internal sealed class CatalogueFile
         var part = new Catalogue.Part(id, of, followed.Name, followed.Sell, followed.Layer, followed.Gender, followed.Level,
             e.Int("coins", 0, int.MaxValue, 0), e.Int("gold", 0, short.MaxValue, 0), followed.Icon, [], [], [], sheet);
         AddPart(part);
-        recolours.Add((part, lineNumber, b, ink));
+        recolours.Add((part, b, ink));
     }
 
     private void Dynamic(Fields e)
@@ -302,7 +302,7 @@ internal sealed class CatalogueFile
             }
             var followed = arts[s.Completes];
             var palette = followed.Palette.ToArray();
-            foreach (var (part, line, b, ink) in recolours.Where(r => r.Part.ColourSheet == s.Id))
+            foreach (var (part, b, ink) in recolours.Where(r => r.Part.ColourSheet == s.Id))
             {
                 var (fb, fi) = partColours[part.Kind];
                 Recoloured(palette, fb, b);

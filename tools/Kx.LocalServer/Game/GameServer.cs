@@ -20,6 +20,7 @@ public sealed class GameServer : IDisposable
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
+    private Catalogue? catalogue;
 
     /// <param name="port">The port on 127.0.0.1; 0 picks a free one.</param>
     public GameServer(AccountStore store, int port = 0, Action<string>? log = null)
@@ -38,8 +39,12 @@ public sealed class GameServer : IDisposable
     /// <summary>The support number every client gets in its −52 answer.</summary>
     public string SupportNumber { get; set; } = "1900 0000";
 
-    /// <summary>The catalogue every client syncs, and whose icons and tile sets it is sent.</summary>
-    public Catalogue Catalogue { get; init; } = Catalogue.Default;
+    /// <summary>The catalogue every client syncs, and whose icons and tile sets it is sent; the default file's unless set.</summary>
+    public Catalogue Catalogue
+    {
+        get => catalogue ??= Catalogue.Default;
+        init => catalogue = value;
+    }
 
     /// <summary>The login roads of the clients connected now.</summary>
     public IReadOnlyList<LoginRoad> Roads
