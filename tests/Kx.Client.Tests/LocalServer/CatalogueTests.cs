@@ -228,6 +228,27 @@ public sealed class CatalogueTests
         Assert.Equal(c.MapItems.Count * 7, mapItems.Left);
     }
 
+    [Fact]
+    public void ClientsPartReader_ReadsTheServersPartTable_EntryForEntry()
+    {
+        var read = KolvexData.readKolvexPart((sbyte[])(Array)Shipped.PartsPayload(), false);
+        Assert.Equal(Shipped.Parts.Count, read.size());
+        for (int i = 0; i < read.size(); i++)
+        {
+            var got = (Kx.World.Part)read.elementAt(i)!;
+            var want = Shipped.Parts[i];
+            Assert.Equal((want.Id, want.Kind, want.Coins, want.Gold), (got.IDPart, got.follow, got.price[0], got.price[1]));
+            if (got is APartInfo a)
+            {
+                Assert.Equal((want.Name, want.Layer, want.Gender, want.Level, want.Icon), (a.name, a.zOrder, a.gender, a.level, a.idIcon));
+                Assert.Equal(want.Images, a.imgID.Select(x => (int)x));
+                Assert.Equal(want.Dy, a.dy.Select(x => (int)x));
+            }
+        }
+        var dynamic = KolvexData.readKolvexPart((sbyte[])(Array)Shipped.DynamicPartPayload(2000), true);
+        Assert.Equal(2000, ((Kx.World.Part)dynamic.elementAt(0)!).IDPart);
+    }
+
     private const string Small = """
         versions rects=3 parts=4 items=5 maptypes=6 mapitems=7
         sheet id=1 ver=9
