@@ -1,8 +1,8 @@
 using Kx.LocalServer;
 
-// The local game server for people: it serves the login road from an account file, the server lists
-// over HTTP, and shows every frame a client sends. Typed commands: "mode N" switches every logged-in
-// client to mode N.
+// The local game server for people: it serves the login road from an account file, the catalogue from
+// Data/catalogue.txt, the server lists over HTTP, and shows every frame a client sends. Typed commands:
+// "mode N" switches every logged-in client to mode N.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--add-account NAME]\n"
@@ -54,8 +54,20 @@ using var _ = store;
 if (addAccount != null)
     return AddAccount(store, addAccount);
 
-using var server = new GameServer(store, port, line => Console.WriteLine(line));
+Catalogue catalogue;
+try
+{
+    catalogue = Catalogue.Load(Catalogue.DefaultPath());
+}
+catch (Exception e) when (e is InvalidDataException or IOException)
+{
+    Console.Error.WriteLine("cannot read the catalogue: " + e.Message);
+    return 1;
+}
+
+using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue };
 Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port + ", accounts in " + store.Path);
+Console.WriteLine("catalogue from " + Catalogue.DefaultPath() + ": " + catalogue.Parts.Count + " parts, " + catalogue.Sheets.Count + " sheets");
 using var lists = OpenLists(httpPort);
 if (lists == null)
     return 1;

@@ -287,6 +287,7 @@ public sealed class LoginRoadTests : IDisposable
         c.Send(-62, new RawClient.Body().Utf("reg-secret").Utf("new-secret"));
         c.Expect(-62);
         c.Send(-11);
+        c.Expect(-11);
         c.Send(-52, new RawClient.Body().I32(1));
         c.Expect(-52);
 

@@ -211,6 +211,9 @@ public sealed class RawClient : IDisposable
             return this;
         }
 
+        /// <summary>The next n bytes as they are.</summary>
+        public byte[] Raw(int n) => Take(n).ToArray();
+
         public void End() => Assert.True(Left == 0, Left + " bytes left after the last field");
 
         private ReadOnlySpan<byte> Take(int n)

@@ -2,7 +2,7 @@ namespace Kx.LocalServer;
 
 /// <summary>
 /// The local server as a person plays against it: it accepts every client on a thread of its own,
-/// hands it a key, serves the login road from the account store, and logs every frame the client
+/// hands it a key, serves the login road from the account store and the catalogue, and logs every frame the client
 /// sends (passwords masked). Requests it has no answer for yet are logged and left unanswered.
 /// </summary>
 public sealed class GameServer : IDisposable
@@ -20,6 +20,7 @@ public sealed class GameServer : IDisposable
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
+    private Catalogue? catalogue;
 
     /// <param name="port">The port on 127.0.0.1; 0 picks a free one.</param>
     public GameServer(AccountStore store, int port = 0, Action<string>? log = null)
@@ -37,6 +38,13 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The support number every client gets in its −52 answer.</summary>
     public string SupportNumber { get; set; } = "1900 0000";
+
+    /// <summary>The catalogue every client syncs, and whose icons and tile sets it is sent; the default file's unless set.</summary>
+    public Catalogue Catalogue
+    {
+        get => catalogue ??= Catalogue.Default;
+        init => catalogue = value;
+    }
 
     /// <summary>The login roads of the clients connected now.</summary>
     public IReadOnlyList<LoginRoad> Roads
@@ -85,6 +93,8 @@ public sealed class GameServer : IDisposable
             c.ExpectKeyRequest(KeyRequestWait);
             road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber };
             road.Attach(c);
+            Catalogue.AnswerSync(c, s => log(who + s));
+            Catalogue.AnswerTileSets(c);
             lock (roads)
                 roads.Add(road);
             c.SendKey();

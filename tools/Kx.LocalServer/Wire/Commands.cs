@@ -15,6 +15,9 @@ public static class Commands
     public const sbyte SET_MONEY_ERROR = -10;
     public const sbyte SET_BIG = -11;
     public const sbyte LOGIN_NEW_GAME = -12;
+    public const sbyte GET_BIG = -14;
+    public const sbyte GET_IMAGE = -15;
+    public const sbyte GET_KOLVEX_PART = -16;
     public const sbyte SET_PROVIDER = -17;
     public const sbyte REQUEST_CHARGE_MONEY_INFO = -23;
     public const sbyte REGISTER_BY_EMAIL = -25;
@@ -49,7 +52,10 @@ public static class Commands
     public const sbyte UPDATE_MONEY = -33;
     public const sbyte CRE_CHARACTER = -35;
     public const sbyte REMOVE_ITEM = -36;
+    public const sbyte GET_ITEM_INFO = -37;
     public const sbyte PARK_BUY_ITEM = -38;
+    public const sbyte MAP_ITEM_TYPE = -40;
+    public const sbyte MAP_ITEM = -41;
     public const sbyte MAP_AD = -42;
     public const sbyte CONTAINER = -47;
     public const sbyte USING_PART = -48;

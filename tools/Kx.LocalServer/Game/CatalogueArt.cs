@@ -1,0 +1,136 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using Kx.AssetGen;
+
+namespace Kx.LocalServer;
+
+/// <summary>
+/// The catalogue's pictures, drawn with the resource pack's bitmap and PNG writer at the HD pixel
+/// factor: sheets of numbered cells as indexed PNGs (so a completing sheet can be a head of other
+/// colours in front of its followed sheet's pixel data), single pictures and tile sets.
+/// </summary>
+internal static class CatalogueArt
+{
+    /// <summary>Pictures are drawn at this many pixels a logical pixel.</summary>
+    public const int Hd = 2;
+
+    /// <summary>The side of one tile of a tile set, in drawn pixels.</summary>
+    public const int Tile = 24 * Hd;
+
+    private const uint Clear = 0x00000000;
+    private const uint WalkBase = 0x78B050FF, WalkInk = 0x30602AFF, BlockBase = 0x8C7A6AFF, BlockInk = 0x403428FF;
+
+    /// <summary>One cell of a sheet, logical pixels, and what it shows.</summary>
+    public sealed record Cell(int X0, int Y0, int W, int H, uint Base, uint Ink, string Label);
+
+    /// <summary>A sheet as palette indices; palette entry 0 is the transparent background.</summary>
+    public sealed class IndexedSheet(int width, int height, byte[] pixels, uint[] palette)
+    {
+        public IReadOnlyList<uint> Palette { get; } = palette;
+
+        /// <summary>The IDAT and IEND every head of this sheet shares.</summary>
+        public byte[] Data { get; } = PngWriter.IndexedData(pixels, width, height);
+
+        /// <summary>Signature, IHDR, PLTE and tRNS in the given colours; as long for every palette of the same size.</summary>
+        public byte[] Head(IReadOnlyList<uint> colours) => [.. PngWriter.IndexedHeader(width, height, colours.Select(c => c >> 8).ToArray()), .. Transparency()];
+
+        public byte[] Png(IReadOnlyList<uint> colours) => [.. Head(colours), .. Data];
+    }
+
+    /// <summary>Draws the cells on a sheet of the given logical size: each filled, outlined and labelled.</summary>
+    public static IndexedSheet Draw(int width, int height, IEnumerable<Cell> cells)
+    {
+        var bmp = new Bitmap(Math.Max(1, width * Hd), Math.Max(1, height * Hd));
+        foreach (var c in cells)
+            Paint(bmp, c.X0 * Hd, c.Y0 * Hd, c.W * Hd, c.H * Hd, c.Base, c.Ink, c.Label);
+        return Index(bmp);
+    }
+
+    /// <summary>One picture of w × h logical pixels, as an RGBA PNG.</summary>
+    public static byte[] Picture(int w, int h, uint b, uint ink, string label)
+    {
+        var bmp = new Bitmap(w * Hd, h * Hd);
+        Paint(bmp, 0, 0, bmp.Width, bmp.Height, b, ink, label);
+        return PngWriter.Encode(bmp);
+    }
+
+    /// <summary>The picture sent for an id the catalogue does not hold: grey, showing the id.</summary>
+    public static byte[] Unknown(int id) => Picture(16, 16, 0xA0A0A0FF, 0x202020FF, id.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// A tile set of two columns of square tiles: column 0 the walkable tiles 0 to rows − 1, column 1
+    /// the obstacles rows to 2·rows − 1, each showing its cell code.
+    /// </summary>
+    public static byte[] TileSet(int rows)
+    {
+        var bmp = new Bitmap(2 * Tile, rows * Tile);
+        for (int col = 0; col < 2; col++)
+            for (int row = 0; row < rows; row++)
+            {
+                int x = col * Tile, y = row * Tile;
+                uint b = col == 0 ? WalkBase : BlockBase, ink = col == 0 ? WalkInk : BlockInk;
+                bmp.Fill(x, y, Tile, Tile, b);
+                if (col == 1)
+                    for (int k = 0; k < Tile; k += 8)
+                        bmp.Fill(x, y + k, Tile, 2, ink);
+                bmp.Outline(x, y, Tile, Tile, ink);
+                bmp.Text((col * rows + row).ToString(CultureInfo.InvariantCulture), x + 4, y + 4, 2, ink);
+            }
+        var sheet = Index(bmp);
+        return sheet.Png(sheet.Palette);
+    }
+
+    private static void Paint(Bitmap bmp, int x, int y, int w, int h, uint b, uint ink, string label)
+    {
+        var clip = (x, y, w, h);
+        bmp.Fill(x, y, w, h, b);
+        bmp.Outline(x, y, w, h, ink);
+        int scale = w >= 24 && h >= 14 ? 2 : 1;
+        bmp.Text(label, x + 2, y + 2, scale, ink, clip);
+    }
+
+    /// <summary>The bitmap's colours as a palette, transparent first, and its pixels as indices.</summary>
+    private static IndexedSheet Index(Bitmap bmp)
+    {
+        var palette = new List<uint> { Clear };
+        var index = new Dictionary<uint, byte> { [Clear] = 0 };
+        var pixels = new byte[bmp.Width * bmp.Height];
+        for (int y = 0; y < bmp.Height; y++)
+            for (int x = 0; x < bmp.Width; x++)
+            {
+                var c = bmp[x, y];
+                if ((c & 0xFF) == 0)
+                    c = Clear;
+                if (!index.TryGetValue(c, out var i))
+                {
+                    if (palette.Count == 256)
+                        throw new InvalidDataException("a sheet holds more than 256 colours");
+                    i = (byte)palette.Count;
+                    index[c] = i;
+                    palette.Add(c);
+                }
+                pixels[y * bmp.Width + x] = i;
+            }
+        return new IndexedSheet(bmp.Width, bmp.Height, pixels, palette.ToArray());
+    }
+
+    /// <summary>A tRNS chunk that makes palette entry 0 transparent and leaves every other entry opaque.</summary>
+    private static byte[] Transparency()
+    {
+        byte[] chunk = [0, 0, 0, 1, (byte)'t', (byte)'R', (byte)'N', (byte)'S', 0, 0, 0, 0, 0];
+        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(9), Crc32(chunk.AsSpan(4, 5)));
+        return chunk;
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++)
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+        }
+        return c ^ 0xFFFFFFFFu;
+    }
+}
