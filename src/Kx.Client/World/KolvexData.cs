@@ -27,6 +27,9 @@ public partial class KolvexData
     /// <summary>The server-sent effects, each an <see cref="EffectData"/>.</summary>
     public static MyVector effectList = null!;
 
+    /// <summary>The catalogue's map item types and its map items (their x and y a column and a row), in record order.</summary>
+    public static MyVector listMapItemType = null!, listMapItem = null!;
+
     static KolvexData()
     {
         InitStatics();
@@ -41,6 +44,8 @@ public partial class KolvexData
         listPartDynamic = new MyHashTable();
         listAd = new MyVector();
         effectList = new MyVector();
+        listMapItemType = new MyVector();
+        listMapItem = new MyVector();
         InitPartStatics();
     }
 
@@ -115,6 +120,15 @@ public partial class KolvexData
         }
     }
 
+    /// <summary>The first catalogue map item type with that id, or none.</summary>
+    public static MapItemType? getMapItemTypeByID(int id)
+    {
+        for (int i = 0; i < listMapItemType.size(); i++)
+            if (listMapItemType.elementAt(i) is MapItemType t && t.idType == id)
+                return t;
+        return null;
+    }
+
     /// <summary>The effect with this id, or none.</summary>
     public static EffectData? getEffect(int id)
     {
@@ -124,34 +138,6 @@ public partial class KolvexData
         return null;
     }
 
-    /// <summary>The part image of that id; a missing one is asked from the server and a placeholder is kept meanwhile.</summary>
-    public static ImageIcon getImagePart(short id) => lookup(listImgPart, id, requestImagePart);
-
-    /// <summary>The catalogue icon of that id; a missing one is asked from the server and a placeholder is kept meanwhile.</summary>
-    public static ImageIcon getImgIcon(short id) => lookup(listImgIcon, id, KolvexService.doGetImgIcon);
-
-    /// <summary>
-    /// The entry under the decimal id: a hit that is not awaited gets the current second as its last use;
-    /// a miss stores a placeholder and asks for the image.
-    /// </summary>
-    internal static ImageIcon lookup(MyHashTable cache, short id, Action<short> request)
-    {
-        string key = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (cache.get(key) is ImageIcon hit)
-        {
-            if (hit.count >= 0)
-                hit.count = (int)(mSystem.currentTimeMillis() / 1000);
-            return hit;
-        }
-        var placeholder = new ImageIcon();
-        cache.put(key, placeholder);
-        request(id);
-        return placeholder;
-    }
-
-    private static void requestImagePart(short id) => GlobalService.gI().requestImagePart(id);
-
-
     /// <summary>Draws catalogue image id at (x, y) with the anchor (3 centres it) once the image is there.</summary>
     public static void paintImg(MyGraphics g, int id, int x, int y, int anchor)
     {
@@ -159,42 +145,6 @@ public partial class KolvexData
         if (icon.img == null)
             return;
         g.drawImage(icon.img, x, y, anchor);
-    }
-
-    /// <summary>
-    /// Trims the image caches: from each cache that holds <see cref="CACHE_TRIM_SIZE"/> images or more, the
-    /// first image not used for more than <see cref="CACHE_IDLE_SECONDS"/> seconds is dropped, one per cache
-    /// and call. Images still awaited are kept. Errors are logged and the trim goes on.
-    /// </summary>
-    public static void setLimitImage()
-    {
-        trim(listImgPart);
-        trim(listImgIcon);
-    }
-
-    internal static void trim(MyHashTable cache)
-    {
-        try
-        {
-            if (cache.size() < CACHE_TRIM_SIZE)
-                return;
-            long now = mSystem.currentTimeMillis() / 1000;
-            object? idle = null;
-            foreach (var kv in cache)
-            {
-                if (kv.Value is ImageIcon icon && icon.count >= 0 && now - icon.count > CACHE_IDLE_SECONDS)
-                {
-                    idle = kv.Key;
-                    break;
-                }
-            }
-            if (idle != null)
-                cache.remove(idle);
-        }
-        catch (Exception e)
-        {
-            Out.logError(e);
-        }
     }
 
     /// <summary>

@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace Kx.World;
+
+// The caches the catalogue fills one entry at a time on first use: icons, the images of dynamic parts
+// and the dynamic parts themselves. A look-up never waits: a miss keeps a placeholder under the id, asks
+// the server once and hands the placeholder back; a later look-up finds the real entry.
+public partial class KolvexData
+{
+    /// <summary>
+    /// The decimal texts of every 16-bit id, made on first use: the caches are keyed by that text, and a
+    /// look-up made on every paint must not build a new string each time.
+    /// </summary>
+    private static readonly string?[] IdKeys = new string?[1 << 16];
+
+    /// <summary>The cache key of an id: its decimal text, with a minus sign when it is negative.</summary>
+    public static string idKey(short id)
+    {
+        int slot = id - short.MinValue;
+        return IdKeys[slot] ??= id.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The icon of that id: the cached one, or a placeholder while it is asked for with GET_IMG_ICON −80.</summary>
+    public static ImageIcon getImgIcon(short id) => lookup(listImgIcon, id, KolvexService.doGetImgIcon);
+
+    /// <summary>The image of a dynamic part: the cached one, or a placeholder while it is asked for with REQUEST_IMAGE_PART −98.</summary>
+    public static ImageIcon getImagePart(short id) => lookup(listImgPart, id, requestImagePart);
+
+    /// <summary>
+    /// A dynamic part: the one that has arrived, or a placeholder (<see cref="Part.IDPart"/> −1) kept under
+    /// the id while the part is asked for with REQUEST_DYNAMIC_PART −97. Dynamic parts are never trimmed.
+    /// </summary>
+    public static Part getPartDinamic(short id)
+    {
+        string k = idKey(id);
+        if (listPartDynamic.get(k) is Part found)
+            return found;
+        var placeholder = new APartInfo { IDPart = -1 };
+        listPartDynamic.put(k, placeholder);
+        GlobalService.gI().requestPartDynaMic(id);
+        return placeholder;
+    }
+
+    /// <summary>
+    /// The entry under the id: a hit that has arrived takes the current second as its last use (a placeholder
+    /// stays −1); a miss keeps a placeholder and sends exactly one request, since later look-ups find it.
+    /// </summary>
+    internal static ImageIcon lookup(MyHashTable cache, short id, Action<short> request)
+    {
+        string key = idKey(id);
+        if (cache.get(key) is ImageIcon hit)
+        {
+            if (hit.count >= 0)
+                hit.count = nowSeconds();
+            return hit;
+        }
+        var placeholder = new ImageIcon();
+        cache.put(key, placeholder);
+        request(id);
+        return placeholder;
+    }
+
+    /// <summary>
+    /// Puts an image the server sent into its cache under the id, replacing the placeholder. It counts as
+    /// used at its arrival, so a trim cannot drop it as idle since start-up before it was ever drawn. An
+    /// image that did not decode stays a placeholder, and is not asked for again until the cache is cleared.
+    /// </summary>
+    public static void onImageArrived(MyHashTable cache, short id, Image? image)
+    {
+        if (image == null)
+        {
+            Out.Warning("image " + id + " from the server did not decode; nothing is drawn for it");
+            cache.put(idKey(id), new ImageIcon());
+            return;
+        }
+        cache.put(idKey(id), new ImageIcon(image) { count = nowSeconds() });
+    }
+
+    /// <summary>
+    /// One trimming pass: it removes at most one image. The icons go first: once they number
+    /// <see cref="CACHE_TRIM_SIZE"/> or more, the first arrived icon (in the table's own order) unused for
+    /// more than <see cref="CACHE_IDLE_SECONDS"/> seconds leaves, and the pass ends. Only when no icon went
+    /// are the part images looked at the same way. Placeholders are never removed.
+    /// </summary>
+    public static void setLimitImage()
+    {
+        try
+        {
+            int now = nowSeconds();
+            if (removeIdle(listImgIcon, now))
+                return;
+            removeIdle(listImgPart, now);
+        }
+        catch (Exception e)
+        {
+            Out.logError(e, "trimming the image caches");
+        }
+    }
+
+    /// <summary>Removes the first arrived image idle for longer than the limit, when the cache is large enough; true when one went.</summary>
+    private static bool removeIdle(MyHashTable cache, int now)
+    {
+        if (cache.size() < CACHE_TRIM_SIZE)
+            return false;
+        object? idle = null;
+        foreach (var kv in cache)
+        {
+            if (kv.Value is ImageIcon icon && icon.count >= 0 && now - icon.count > CACHE_IDLE_SECONDS)
+            {
+                idle = kv.Key;
+                break;
+            }
+        }
+        if (idle == null)
+            return false;
+        cache.remove(idle);
+        return true;
+    }
+
+    /// <summary>The tick count in whole seconds, the unit of an image's last use.</summary>
+    private static int nowSeconds() => (int)(mSystem.currentTimeMillis() / 1000);
+
+    private static void requestImagePart(short id) => GlobalService.gI().requestImagePart(id);
+}
