@@ -47,17 +47,65 @@ public partial class KolvexData
     /// </summary>
     internal static ImageIcon lookup(MyHashTable cache, short id, Action<short> request)
     {
-        string key = idKey(id);
-        if (cache.get(key) is ImageIcon hit)
+        var index = indexOf(cache);
+        var hit = index.find(id);
+        if (hit == null && cache.get(idKey(id)) is ImageIcon found)
+            index.remember(id, hit = found);
+        if (hit != null)
         {
             if (hit.count >= 0)
                 hit.count = nowSeconds();
             return hit;
         }
         var placeholder = new ImageIcon();
-        cache.put(key, placeholder);
+        cache.put(idKey(id), placeholder);
         request(id);
         return placeholder;
+    }
+
+    private static ImageIndex indexOf(MyHashTable cache)
+    {
+        if (cache.ReaderIndex is not ImageIndex index)
+            cache.ReaderIndex = index = new ImageIndex(cache);
+        return index;
+    }
+
+    /// <summary>
+    /// What a cache held for each id at its last look-up, by the id itself, so the images drawn every
+    /// frame are found without hashing their key text. An entry counts only while the table is unchanged
+    /// since it was noted; any put, remove or clear makes every entry stale, and the next look-up of each
+    /// id asks the table again. Ids are kept in pages of 256, made when an id of the page is first seen.
+    /// </summary>
+    private sealed class ImageIndex(MyHashTable table)
+    {
+        private const int PageBits = 8, PageSize = 1 << PageBits;
+
+        private struct Entry
+        {
+            public ImageIcon? icon;
+            public int version;
+        }
+
+        public readonly MyHashTable table = table;
+        private readonly Entry[]?[] pages = new Entry[]?[(1 << 16) >> PageBits];
+
+        public ImageIcon? find(short id)
+        {
+            int slot = id - short.MinValue;
+            if (pages[slot >> PageBits] is not { } page)
+                return null;
+            ref var e = ref page[slot & (PageSize - 1)];
+            return e.version == table.Version ? e.icon : null;
+        }
+
+        public void remember(short id, ImageIcon icon)
+        {
+            int slot = id - short.MinValue;
+            var page = pages[slot >> PageBits] ??= new Entry[PageSize];
+            ref var e = ref page[slot & (PageSize - 1)];
+            e.icon = icon;
+            e.version = table.Version;
+        }
     }
 
     /// <summary>

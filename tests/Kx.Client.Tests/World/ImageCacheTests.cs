@@ -143,6 +143,42 @@ public sealed class ImageCacheTests : IDisposable
         Assert.Equal(6, KolvexData.listPartDynamic.size());
     }
 
+    public static TheoryData<string, Action> TableChanges => new()
+    {
+        { "cleared", () => KolvexData.listImgIcon.clear() },
+        { "entry removed", () => KolvexData.listImgIcon.remove("20") },
+        { "replaced by a new table", () => KolvexData.listImgIcon = new MyHashTable() },
+        { "another entry put", () => { KolvexData.listImgIcon.clear(); KolvexData.listImgIcon.put("21", Arrived(0)); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(TableChanges))]
+    public void IconGoneFromTheTable_IsAskedForAgain_HoweverOftenItWasFoundBefore(string change, Action changeTable)
+    {
+        var icon = Arrived(0);
+        KolvexData.listImgIcon.put("20", icon);
+        Assert.Same(icon, KolvexData.getImgIcon(20));
+        Assert.Same(icon, KolvexData.getImgIcon(20));
+
+        changeTable();
+        var after = KolvexData.getImgIcon(20);
+
+        Assert.True(after != icon && after.count == -1, change);
+        c.Expect(-80, 0, 20);
+    }
+
+    [Fact]
+    public void IconFoundBefore_IsReplacedByItsAnswer()
+    {
+        KolvexData.getImgIcon(22);
+        KolvexData.getImgIcon(22);
+        c.Expect(-80, 0, 22);
+
+        s.Deliver(c => c.SendIconImage(22, GlobalMessages.TinyPng));
+
+        Assert.NotNull(KolvexData.getImgIcon(22).img);
+    }
+
     [Fact]
     public void IconHit_TakesTheCurrentSecond_PlaceholderKeepsMinusOne()
     {
