@@ -28,7 +28,7 @@ public class IconCacheBenchmark
             // Ids spread over the range as the server's are, negative ones among them.
             short id = (short)(i * 163 - 16000);
             var icon = new ImageIcon(new Image(new HeadlessTexture(16, 16, "icon" + id)));
-            Kx.World.KolvexData.listImgIcon.put(Kx.World.KolvexData.idKey(id), icon);
+            Kx.World.KolvexData.listImgIcon.put(Kx.World.KolvexData.IdKey(id), icon);
             plain[id] = icon;
         }
         for (int i = 0; i < Hits; i++)

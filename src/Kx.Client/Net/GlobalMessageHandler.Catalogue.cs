@@ -27,7 +27,7 @@ public partial class GlobalMessageHandler
     {
         short id = r.readShort();
         sbyte[] png = r.readBytes(r.readShort());
-        KolvexData.onImageArrived(into, id, Image.createImage(png));
+        KolvexData.OnImageArrived(into, id, Image.createImage(png));
     }
 
     /// <summary>REQUEST_DYNAMIC_PART −97: every remaining byte is one part record.</summary>

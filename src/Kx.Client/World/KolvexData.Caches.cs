@@ -14,7 +14,7 @@ public partial class KolvexData
     private static readonly string?[] IdKeys = new string?[1 << 16];
 
     /// <summary>The cache key of an id: its decimal text, with a minus sign when it is negative.</summary>
-    public static string idKey(short id)
+    public static string IdKey(short id)
     {
         int slot = id - short.MinValue;
         return IdKeys[slot] ??= id.ToString(CultureInfo.InvariantCulture);
@@ -24,7 +24,7 @@ public partial class KolvexData
     public static ImageIcon getImgIcon(short id) => lookup(listImgIcon, id, KolvexService.doGetImgIcon);
 
     /// <summary>The image of a dynamic part: the cached one, or a placeholder while it is asked for with REQUEST_IMAGE_PART −98.</summary>
-    public static ImageIcon getImagePart(short id) => lookup(listImgPart, id, requestImagePart);
+    public static ImageIcon getImagePart(short id) => lookup(listImgPart, id, RequestImagePart);
 
     /// <summary>
     /// A dynamic part: the one that has arrived, or a placeholder (<see cref="Part.IDPart"/> −1) kept under
@@ -32,7 +32,7 @@ public partial class KolvexData
     /// </summary>
     public static Part getPartDinamic(short id)
     {
-        string k = idKey(id);
+        string k = IdKey(id);
         if (listPartDynamic.get(k) is Part found)
             return found;
         var placeholder = new APartInfo { IDPart = -1 };
@@ -47,23 +47,23 @@ public partial class KolvexData
     /// </summary>
     internal static ImageIcon lookup(MyHashTable cache, short id, Action<short> request)
     {
-        var index = indexOf(cache);
-        var hit = index.find(id);
-        if (hit == null && cache.get(idKey(id)) is ImageIcon found)
-            index.remember(id, hit = found);
+        var index = IndexOf(cache);
+        var hit = index.Find(id);
+        if (hit == null && cache.get(IdKey(id)) is ImageIcon found)
+            index.Remember(id, hit = found);
         if (hit != null)
         {
             if (hit.count >= 0)
-                hit.count = nowSeconds();
+                hit.count = NowSeconds();
             return hit;
         }
         var placeholder = new ImageIcon();
-        cache.put(idKey(id), placeholder);
+        cache.put(IdKey(id), placeholder);
         request(id);
         return placeholder;
     }
 
-    private static ImageIndex indexOf(MyHashTable cache)
+    private static ImageIndex IndexOf(MyHashTable cache)
     {
         if (cache.ReaderIndex is not ImageIndex index)
             cache.ReaderIndex = index = new ImageIndex(cache);
@@ -89,7 +89,7 @@ public partial class KolvexData
         public readonly MyHashTable table = table;
         private readonly Entry[]?[] pages = new Entry[]?[(1 << 16) >> PageBits];
 
-        public ImageIcon? find(short id)
+        public ImageIcon? Find(short id)
         {
             int slot = id - short.MinValue;
             if (pages[slot >> PageBits] is not { } page)
@@ -98,7 +98,7 @@ public partial class KolvexData
             return e.version == table.Version ? e.icon : null;
         }
 
-        public void remember(short id, ImageIcon icon)
+        public void Remember(short id, ImageIcon icon)
         {
             int slot = id - short.MinValue;
             var page = pages[slot >> PageBits] ??= new Entry[PageSize];
@@ -113,15 +113,15 @@ public partial class KolvexData
     /// used at its arrival, so a trim cannot drop it as idle since start-up before it was ever drawn. An
     /// image that did not decode stays a placeholder, and is not asked for again until the cache is cleared.
     /// </summary>
-    public static void onImageArrived(MyHashTable cache, short id, Image? image)
+    public static void OnImageArrived(MyHashTable cache, short id, Image? image)
     {
         if (image == null)
         {
             Out.Warning("image " + id + " from the server did not decode; nothing is drawn for it");
-            cache.put(idKey(id), new ImageIcon());
+            cache.put(IdKey(id), new ImageIcon());
             return;
         }
-        cache.put(idKey(id), new ImageIcon(image) { count = nowSeconds() });
+        cache.put(IdKey(id), new ImageIcon(image) { count = NowSeconds() });
     }
 
     /// <summary>
@@ -134,10 +134,10 @@ public partial class KolvexData
     {
         try
         {
-            int now = nowSeconds();
-            if (removeIdle(listImgIcon, now))
+            int now = NowSeconds();
+            if (RemoveIdle(listImgIcon, now))
                 return;
-            removeIdle(listImgPart, now);
+            RemoveIdle(listImgPart, now);
         }
         catch (Exception e)
         {
@@ -146,7 +146,7 @@ public partial class KolvexData
     }
 
     /// <summary>Removes the first arrived image idle for longer than the limit, when the cache is large enough; true when one went.</summary>
-    private static bool removeIdle(MyHashTable cache, int now)
+    private static bool RemoveIdle(MyHashTable cache, int now)
     {
         if (cache.size() < CACHE_TRIM_SIZE)
             return false;
@@ -166,7 +166,7 @@ public partial class KolvexData
     }
 
     /// <summary>The tick count in whole seconds, the unit of an image's last use.</summary>
-    private static int nowSeconds() => (int)(mSystem.currentTimeMillis() / 1000);
+    private static int NowSeconds() => (int)(mSystem.currentTimeMillis() / 1000);
 
-    private static void requestImagePart(short id) => GlobalService.gI().requestImagePart(id);
+    private static void RequestImagePart(short id) => GlobalService.gI().requestImagePart(id);
 }

@@ -41,13 +41,13 @@ public class MapItem : SubObject
     }
 
     /// <summary>The item's type: from the place's types for a server item, else from the catalogue; none when unknown.</summary>
-    public MapItemType? itemType() =>
+    public MapItemType? ItemType() =>
         isGetImg ? LoadMap.getMapItemTypeByID(typeID) : KolvexData.getMapItemTypeByID(typeID);
 
     /// <summary>Where the picture stands: the position plus the type's offset (the position alone for an unknown type).</summary>
-    public int X() => x + (itemType()?.dx ?? 0);
+    public int X() => x + (ItemType()?.dx ?? 0);
 
-    public int Y() => y + (itemType()?.dy ?? 0);
+    public int Y() => y + (ItemType()?.dy ?? 0);
 
     /// <summary>
     /// Catalogue furniture outside a house is drawn from its catalogue rectangle, skipped while wholly outside
@@ -56,7 +56,7 @@ public class MapItem : SubObject
     /// </summary>
     public override void paint(MyGraphics g)
     {
-        var t = itemType();
+        var t = ItemType();
         if (t == null)
             return;
         int hd = MyObject.hd;

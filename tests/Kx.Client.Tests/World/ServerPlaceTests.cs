@@ -47,11 +47,13 @@ public sealed class ServerPlaceTests : IDisposable
         LoadMap.mapItem = items;
     }
 
-    /// <summary>The tile set arrives; the place must then be joined: 50 with the room, no area and the join point.</summary>
+    /// <summary>The tile set arrives; the place must then be joined: 50 with the room, no area (−1) and the join point.</summary>
     private void ArriveAndJoin(byte[]? atlas = null)
     {
+        LoadMap.xJoinCasino = 0x0102;
+        LoadMap.yJoinCasino = 0x0304;
         s.Deliver(c => c.SendTileSet(TileSet, atlas ?? Atlas()));
-        s.Connection.Expect(50, Room, 0xFF, 0, 0, 0, 0);
+        s.Connection.Expect(50, Room, 0xFF, 1, 2, 3, 4);
     }
 
     private static byte[] Grid(int width, int rows, byte fill, params (int Col, int Row, byte Code)[] cells)
@@ -222,7 +224,7 @@ public sealed class ServerPlaceTests : IDisposable
 
         Canvas.loadMap.setMapAny();
 
-        s.Connection.Expect(50, Room, 0xFF, 0, 0, 0, 0);
+        s.Connection.Expect(50, Room, 0xFF, 1, 2, 3, 4);
         s.Connection.ExpectSilence(TimeSpan.FromMilliseconds(100));
         Assert.Equal(LoadMap.T_ROCK, LoadMap.type![1]);
         Assert.Equal(LoadMap.T_EMPTY, LoadMap.type[0]);
