@@ -72,39 +72,42 @@ public partial class KolvexData
 
     /// <summary>
     /// What a cache held for each id at its last look-up, by the id itself, so the images drawn every
-    /// frame are found without hashing their key text. An entry counts only while the table is unchanged
-    /// since it was noted; any put, remove or clear makes every entry stale, and the next look-up of each
-    /// id asks the table again. Ids are kept in pages of 256, made when an id of the page is first seen.
+    /// frame are found without hashing their key text. It holds only while the table is unchanged: the
+    /// first look-up after a put or remove forgets every entry (so nothing the table let go is kept alive
+    /// here beyond that), and the table drops the index when it is cleared. Ids are kept in pages of 256,
+    /// made when an id of the page is first seen and reused afterwards.
     /// </summary>
     private sealed class ImageIndex(MyHashTable table)
     {
         private const int PageBits = 8, PageSize = 1 << PageBits;
 
-        private struct Entry
-        {
-            public ImageIcon? icon;
-            public int version;
-        }
-
         public readonly MyHashTable table = table;
-        private readonly Entry[]?[] pages = new Entry[]?[(1 << 16) >> PageBits];
+        private readonly ImageIcon?[]?[] pages = new ImageIcon?[]?[(1 << 16) >> PageBits];
+        private int seen = table.Version;
 
         public ImageIcon? Find(short id)
         {
+            if (seen != table.Version)
+                Forget();
             int slot = id - short.MinValue;
-            if (pages[slot >> PageBits] is not { } page)
-                return null;
-            ref var e = ref page[slot & (PageSize - 1)];
-            return e.version == table.Version ? e.icon : null;
+            return pages[slot >> PageBits]?[slot & (PageSize - 1)];
         }
 
         public void Remember(short id, ImageIcon icon)
         {
+            if (seen != table.Version)
+                Forget();
             int slot = id - short.MinValue;
-            var page = pages[slot >> PageBits] ??= new Entry[PageSize];
-            ref var e = ref page[slot & (PageSize - 1)];
-            e.icon = icon;
-            e.version = table.Version;
+            var page = pages[slot >> PageBits] ??= new ImageIcon?[PageSize];
+            page[slot & (PageSize - 1)] = icon;
+        }
+
+        private void Forget()
+        {
+            foreach (var page in pages)
+                if (page != null)
+                    Array.Clear(page);
+            seen = table.Version;
         }
     }
 

@@ -167,6 +167,43 @@ public sealed class ImageCacheTests : IDisposable
         c.Expect(-80, 0, 20);
     }
 
+    /// <summary>Puts an icon under id 30 and finds it twice; only a weak reference to it leaves this method.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference FoundTwice()
+    {
+        var icon = Arrived(0);
+        KolvexData.listImgIcon.put("30", icon);
+        KolvexData.getImgIcon(30);
+        KolvexData.getImgIcon(30);
+        return new WeakReference(icon);
+    }
+
+    public static TheoryData<string, Action> Releases => new()
+    {
+        { "cache cleared", () => KolvexData.listImgIcon.clear() },
+        { "icon trimmed, then another drawn", () =>
+            {
+                KolvexData.listImgIcon.remove("30");
+                KolvexData.listImgIcon.put("31", Arrived(0));
+                KolvexData.getImgIcon(31);
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Releases))]
+    public void IconTheCacheLetGo_IsNotKeptAliveByItsLookUps(string how, Action letGo)
+    {
+        var weak = FoundTwice();
+
+        letGo();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(weak.IsAlive, how);
+    }
+
     [Fact]
     public void IconFoundBefore_IsReplacedByItsAnswer()
     {

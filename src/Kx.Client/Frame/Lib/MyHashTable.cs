@@ -10,7 +10,7 @@ public class MyHashTable : IEnumerable<KeyValuePair<object, object?>>
     /// <summary>Grows with every change to the table, so a reader may keep what it found until the table changes.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Free for a reader that keeps a look-up of its own beside the table; it lives and goes with the table.</summary>
+    /// <summary>Free for a reader that keeps a look-up of its own beside the table; it goes with the table, and a clear drops it.</summary>
     public object? ReaderIndex { get; set; }
 
     public void put(object k, object? v)
@@ -33,6 +33,7 @@ public class MyHashTable : IEnumerable<KeyValuePair<object, object?>>
     public void clear()
     {
         h.Clear();
+        ReaderIndex = null;
         Version++;
     }
 
