@@ -27,6 +27,9 @@ public partial class MapScr : MyScreen
     public static int idHouse;
     public static sbyte idCityMap, idSelectedMini;
 
+    /// <summary>The landmark pictures of a server-sent place by special code − 1, −1 for none; none when the place has none.</summary>
+    public static short[]? idImg;
+
     /// <summary>The kind of table chosen before the switch to the casino mode.</summary>
     public static int typeCasino;
 
@@ -70,6 +73,7 @@ public partial class MapScr : MyScreen
         roomID = 0;
         idHouse = -1;
         idCityMap = idSelectedMini = 0;
+        idImg = null;
         typeCasino = 0;
         listCmd = new MyVector();
         listCmdRotate = new MyVector();

@@ -27,8 +27,7 @@ public partial class GlobalMessageHandler
     {
         short id = r.readShort();
         sbyte[] png = r.readBytes(r.readShort());
-        var image = Image.createImage(png);
-        into.put(id.ToString(System.Globalization.CultureInfo.InvariantCulture), image != null ? new ImageIcon(image) : new ImageIcon());
+        KolvexData.OnImageArrived(into, id, Image.createImage(png));
     }
 
     /// <summary>REQUEST_DYNAMIC_PART −97: every remaining byte is one part record.</summary>

@@ -125,6 +125,12 @@ public class AnimateEffect : Effect
         updateWind();
         if (type == FALLING_FLOWER && !Thin())
             return;
+        if (isStop && list.size() == 0)
+        {
+            // Nothing left to recycle: a stopped effect without particles would otherwise stay forever.
+            Finish();
+            return;
+        }
         var cam = KxCamera.gI();
         int bottom = LoadMap.Hmap * LoadMap.w - 80;
         for (int i = 0; i < list.size(); i++)

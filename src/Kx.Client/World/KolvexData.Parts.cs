@@ -49,21 +49,6 @@ public partial class KolvexData
         return listPart[idPart];
     }
 
-    /// <summary>
-    /// A dynamic part: the one that has arrived, or a placeholder (<see cref="Part.IDPart"/> -1) stored
-    /// under the id while the part is asked for with REQUEST_DYNAMIC_PART -97 and its id as 16 bits.
-    /// </summary>
-    public static Part getPartDinamic(short id)
-    {
-        string k = key(id);
-        if (listPartDynamic.get(k) is Part found)
-            return found;
-        var placeholder = new APartInfo { IDPart = -1 };
-        listPartDynamic.put(k, placeholder);
-        ServiceRequest.send(Cmd_Message.REQUEST_DYNAMIC_PART, id);
-        return placeholder;
-    }
-
     public static bool isZOrderMain(int zOrder) => Array.IndexOf(MainLayers, zOrder) >= 0;
 
     /// <summary>The first worn part whose catalogue part has that layer; worn parts the catalogue lacks are passed over.</summary>

@@ -117,34 +117,6 @@ public partial class KolvexData
         return null;
     }
 
-    /// <summary>The part image of that id; a missing one is asked from the server and a placeholder is kept meanwhile.</summary>
-    public static ImageIcon getImagePart(short id) => lookup(listImgPart, id, requestImagePart);
-
-    /// <summary>The catalogue icon of that id; a missing one is asked from the server and a placeholder is kept meanwhile.</summary>
-    public static ImageIcon getImgIcon(short id) => lookup(listImgIcon, id, KolvexService.doGetImgIcon);
-
-    /// <summary>
-    /// The entry under the decimal id: a hit that is not awaited gets the current second as its last use;
-    /// a miss stores a placeholder and asks for the image.
-    /// </summary>
-    internal static ImageIcon lookup(MyHashTable cache, short id, Action<short> request)
-    {
-        string key = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (cache.get(key) is ImageIcon hit)
-        {
-            if (hit.count >= 0)
-                hit.count = (int)(mSystem.currentTimeMillis() / 1000);
-            return hit;
-        }
-        var placeholder = new ImageIcon();
-        cache.put(key, placeholder);
-        request(id);
-        return placeholder;
-    }
-
-    private static void requestImagePart(short id) => GlobalService.gI().requestImagePart(id);
-
-
     /// <summary>Draws catalogue image id at (x, y) with the anchor (3 centres it) once the image is there.</summary>
     public static void paintImg(MyGraphics g, int id, int x, int y, int anchor)
     {
@@ -152,42 +124,6 @@ public partial class KolvexData
         if (icon.img == null)
             return;
         g.drawImage(icon.img, x, y, anchor);
-    }
-
-    /// <summary>
-    /// Trims the image caches: from each cache that holds <see cref="CACHE_TRIM_SIZE"/> images or more, the
-    /// first image not used for more than <see cref="CACHE_IDLE_SECONDS"/> seconds is dropped, one per cache
-    /// and call. Images still awaited are kept. Errors are logged and the trim goes on.
-    /// </summary>
-    public static void setLimitImage()
-    {
-        trim(listImgPart);
-        trim(listImgIcon);
-    }
-
-    internal static void trim(MyHashTable cache)
-    {
-        try
-        {
-            if (cache.size() < CACHE_TRIM_SIZE)
-                return;
-            long now = mSystem.currentTimeMillis() / 1000;
-            object? idle = null;
-            foreach (var kv in cache)
-            {
-                if (kv.Value is ImageIcon icon && icon.count >= 0 && now - icon.count > CACHE_IDLE_SECONDS)
-                {
-                    idle = kv.Key;
-                    break;
-                }
-            }
-            if (idle != null)
-                cache.remove(idle);
-        }
-        catch (Exception e)
-        {
-            Out.logError(e);
-        }
     }
 
     /// <summary>

@@ -39,9 +39,6 @@ public partial class LoadMap
     /// <summary>The cell kind of a point off the grid.</summary>
     public const int OUTSIDE = -2;
 
-    /// <summary>The number of particles of a weather effect the server starts.</summary>
-    public const int WEATHER_PARTICLES = 60;
-
     /// <summary>The client type of the park mode.</summary>
     public const int CLIENT_PARK = 9;
 

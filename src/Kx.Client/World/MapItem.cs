@@ -19,13 +19,18 @@ public class MapItem : SubObject
     /// <summary>The target position while the item is being moved.</summary>
     public int xTo, yTo;
 
+    /// <summary>The place ids of the houses, where catalogue furniture is drawn from the icon cache too.</summary>
+    private static bool IsHouse(int placeId) =>
+        placeId is LoadMap.T_HOUSE_1 or LoadMap.T_HOUSE_2 or LoadMap.T_HOUSE_3 or LoadMap.T_HOUSE_4;
+
     public MapItem()
     {
     }
 
-    public MapItem(int type, int x, int y, int id, short typeID) : base((sbyte)type, x, y, 0)
+    /// <summary>An item of that type code (its low 8 bits, signed) at (x, y) with its id and type id.</summary>
+    public MapItem(int type, int x, int y, int id, short typeID) : base(unchecked((sbyte)type), x, y, 0)
     {
-        ID = (short)id;
+        ID = unchecked((short)id);
         this.typeID = typeID;
     }
 
@@ -33,5 +38,63 @@ public class MapItem : SubObject
     {
         x = xTo = x0;
         y = yTo = y0;
+    }
+
+    /// <summary>The item's type: from the place's types for a server item, else from the catalogue; none when unknown.</summary>
+    public MapItemType? ItemType() =>
+        isGetImg ? LoadMap.getMapItemTypeByID(typeID) : KolvexData.getMapItemTypeByID(typeID);
+
+    /// <summary>Where the picture stands: the position plus the type's offset (the position alone for an unknown type).</summary>
+    public int X() => x + (ItemType()?.dx ?? 0);
+
+    public int Y() => y + (ItemType()?.dy ?? 0);
+
+    /// <summary>
+    /// Catalogue furniture outside a house is drawn from its catalogue rectangle, skipped while wholly outside
+    /// the camera's view; server items, and every item inside a house, are drawn from the icon cache. An item
+    /// of no known type draws nothing.
+    /// </summary>
+    public override void paint(MyGraphics g)
+    {
+        var t = ItemType();
+        if (t == null)
+            return;
+        int hd = MyObject.hd;
+        if (!isGetImg && !IsHouse(LoadMap.TYPEMAP))
+        {
+            var r = KolvexData.imageInfo(t.imgID);
+            if (r == null)
+                return;
+            if (w == 0 && h == 0)
+            {
+                w = r.w;
+                h = r.h;
+            }
+            var cam = KxCamera.gI();
+            if ((x + t.dx + r.w) * hd < cam.xCam || cam.xCam + Canvas.w < (t.dx + x - r.w) * hd
+                || (r.h + y) * hd < cam.yCam || cam.yCam + Canvas.h < (t.dy + y - r.h) * hd)
+                return;
+            r.paintPart(g, (t.dx + x) * hd, (t.dy + y) * hd, dir, 0);
+            return;
+        }
+        paintPartImage(g, t.imgID, (x + t.dx) * hd, (y + t.dy) * hd, 0);
+    }
+
+    /// <summary>
+    /// The icon of that id whole at the drawn point (x, y) with the item's transform; nothing while the icon
+    /// is still awaited or lies wholly outside the camera's view.
+    /// </summary>
+    public void paintPartImage(MyGraphics g, short imgID, int x, int y, int arthor)
+    {
+        var i = KolvexData.getImgIcon(imgID);
+        var cam = KxCamera.gI();
+        if (x + i.w < cam.xCam || cam.xCam + Canvas.w < x || y + i.h < cam.yCam || cam.yCam + Canvas.h < y || i.count == -1)
+            return;
+        if (w == 0 && h == 0)
+        {
+            w = i.w;
+            h = i.h;
+        }
+        g.drawRegion(i.img, 0, 0, i.w, i.h, dir, x, y, arthor);
     }
 }

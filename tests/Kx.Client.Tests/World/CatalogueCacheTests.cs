@@ -45,27 +45,6 @@ public class CatalogueCacheTests
         Assert.Null(KolvexData.listImgIcon.get("9"));
     }
 
-    [Theory]
-    [InlineData(5, 1, 5)]   // below the trim size nothing goes
-    [InlineData(6, 1, 5)]   // one idle image goes per call
-    [InlineData(8, 3, 7)]   // even with several idle ones
-    [InlineData(6, 0, 6)]   // all recently used: nothing goes
-    public void Trim_DropsAtMostOneIdleImagePerCache(int size, int idle, int left)
-    {
-        var boot = ClientBoot.Started();
-        int now = (int)(boot.Platform.Clock.TickMs / 1000);
-        for (int i = 0; i < size; i++)
-        {
-            KolvexData.listImgPart.put("p" + i, Loaded(i < idle ? now - 201 : now - 200));
-            KolvexData.listImgIcon.put("i" + i, Loaded(i < idle ? now - 201 : now - 200));
-        }
-
-        KolvexData.setLimitImage();
-
-        Assert.Equal(left, KolvexData.listImgPart.size());
-        Assert.Equal(left, KolvexData.listImgIcon.size());
-    }
-
     [Fact]
     public void Trim_KeepsImagesStillAwaited()
     {

@@ -1,0 +1,59 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Kx.Bench;
+
+/// <summary>
+/// 10,000 icon look-ups that all hit, spread over 200 cached icons, through the catalogue's cache
+/// (<see cref="Kx.World.KolvexData.getImgIcon"/>: the key text of the id, the table find, the last-use
+/// stamp from the clock) against the same ids looked up in a plain <c>Dictionary&lt;int, ImageIcon&gt;</c>.
+/// </summary>
+[MemoryDiagnoser]
+public class IconCacheBenchmark
+{
+    private const int Icons = 200, Hits = 10_000;
+
+    private readonly short[] ids = new short[Hits];
+    private readonly Dictionary<int, ImageIcon> plain = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var platform = new HeadlessPlatform();
+        PlatformHost.Install(platform);
+        Settings.Current = new Settings();
+        StaticState.ResetAll();
+        var rnd = new Random(7);
+        for (int i = 0; i < Icons; i++)
+        {
+            // Ids spread over the range as the server's are, negative ones among them.
+            short id = (short)(i * 163 - 16000);
+            var icon = new ImageIcon(new Image(new HeadlessTexture(16, 16, "icon" + id)));
+            Kx.World.KolvexData.listImgIcon.put(Kx.World.KolvexData.IdKey(id), icon);
+            plain[id] = icon;
+        }
+        for (int i = 0; i < Hits; i++)
+            ids[i] = (short)(rnd.Next(Icons) * 163 - 16000);
+        // Every key text exists after the first round; make it before measuring, as a running game has.
+        foreach (short id in ids)
+            if (Kx.World.KolvexData.getImgIcon(id).img == null)
+                throw new InvalidOperationException("icon " + id + " missed: the benchmark would measure requests");
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Hits)]
+    public int DictionaryLookUp()
+    {
+        int sum = 0;
+        foreach (short id in ids)
+            sum += plain[id].w;
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Hits)]
+    public int GetImgIconHit()
+    {
+        int sum = 0;
+        foreach (short id in ids)
+            sum += Kx.World.KolvexData.getImgIcon(id).w;
+        return sum;
+    }
+}
