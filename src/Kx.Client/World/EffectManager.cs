@@ -11,4 +11,8 @@ public class EffectManager
     public short[] xLoop = [], yLoop = [];
     public short x, y;
     public int idPlayer;
+
+    public void update()
+    {
+    }
 }
