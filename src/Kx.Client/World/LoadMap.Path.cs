@@ -128,6 +128,7 @@ public partial class LoadMap
         nPath--;
         if (nPath < 0)
         {
+            nPath = 0;
             me.task = 0;
             dirFocus = -1;
             me.isSetAction = false;
