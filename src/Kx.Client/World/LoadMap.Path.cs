@@ -4,9 +4,6 @@ namespace Kx.World;
 // decide what it may pass and where a walk stops, and the walk of the own character along the path.
 public partial class LoadMap
 {
-    /// <summary>The neighbours of a cell in the order the search tries them: up, left, right, down.</summary>
-    private static readonly int[] StepX = [0, -1, 1, 0], StepY = [-1, 0, 0, 1];
-
     /// <summary>
     /// The search's cells, by cell index (column + row·wMap): <see cref="used"/> is true for a blocked or
     /// already queued cell; <see cref="to"/> is the queue of cell indices, <see cref="from"/> the queue
@@ -17,6 +14,10 @@ public partial class LoadMap
     /// </remarks>
     public bool[]? used;
     public int[]? to, from, mPath;
+
+    /// <summary>Whether the search may pass a cell kind, by the kind's byte: free floor, plots and the <see cref="setTypeJoint"/> kinds.</summary>
+    private static readonly bool[] PassableKinds = Enumerable.Range(0, 256)
+        .Select(b => (sbyte)b is var k && (k == T_EMPTY || k == T_PLANT || setTypeJoint(k))).ToArray();
 
     /// <summary>Makes the path search's buffers for the current grid; the place loading calls it whenever a grid is set.</summary>
     public void initFindPath()
@@ -51,11 +52,9 @@ public partial class LoadMap
         var parent = from!;
         var path = mPath!;
 
+        var passable = PassableKinds;
         for (int i = 0; i < n; i++)
-        {
-            int k = kinds[i];
-            blocked[i] = k != T_EMPTY && k != T_PLANT && !setTypeJoint(k);
-        }
+            blocked[i] = !passable[(byte)kinds[i]];
         int start = from_x + from_y * cols, target = to_x + to_y * cols;
         if (setTypeFind(kinds[target]))
             blocked[target] = false;
@@ -66,28 +65,16 @@ public partial class LoadMap
         parent[0] = 0;
         int head = 0, tail = 1;
         bool found = start == target;
+        // The neighbours in the order up, left, right, down; the search ends as soon as the target is queued.
         while (!found && head < tail)
         {
             int cell = queue[head];
-            int cx = cell % cols, cy = cell / cols;
-            for (int d = 0; d < 4; d++)
-            {
-                int nx = cx + StepX[d], ny = cy + StepY[d];
-                if (nx < 0 || ny < 0 || nx >= cols || ny >= rows)
-                    continue;
-                int next = nx + ny * cols;
-                if (blocked[next])
-                    continue;
-                blocked[next] = true;
-                parent[tail] = head;
-                queue[tail] = next;
-                tail++;
-                if (next == target)
-                {
-                    found = true;
-                    break;
-                }
-            }
+            int cx = cell % cols;
+            if (cell >= cols && Queue(blocked, queue, parent, cell - cols, head, ref tail, target)
+                || cx > 0 && Queue(blocked, queue, parent, cell - 1, head, ref tail, target)
+                || cx < cols - 1 && Queue(blocked, queue, parent, cell + 1, head, ref tail, target)
+                || cell < n - cols && Queue(blocked, queue, parent, cell + cols, head, ref tail, target))
+                found = true;
             head++;
         }
         if (!found)
@@ -112,6 +99,17 @@ public partial class LoadMap
         }
         nPath = count - 1;
         return true;
+    }
+
+    // Queues a free cell with the queue position of its parent; true when it is the target.
+    private static bool Queue(bool[] blocked, int[] queue, int[] parent, int next, int head, ref int tail, int target)
+    {
+        if (blocked[next])
+            return false;
+        blocked[next] = true;
+        parent[tail] = head;
+        queue[tail++] = next;
+        return next == target;
     }
 
     /// <summary>
