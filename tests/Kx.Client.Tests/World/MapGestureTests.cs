@@ -129,4 +129,79 @@ public class MapGestureTests
         Assert.Equal(0f, cam.vX);
         Assert.Equal(camX, cam.xCam);
     }
+
+    /// <summary>Presses and releases at the canvas point straight into the place's touch, as one tick would see each.</summary>
+    private static void TapDirect(int x, int y, Action touch)
+    {
+        Canvas.px = Canvas.pxLast = x;
+        Canvas.py = Canvas.pyLast = y;
+        Canvas.isPointerClick = Canvas.isPointerDown = true;
+        touch();
+        Canvas.isPointerClick = Canvas.isPointerDown = false;
+        Canvas.isPointerRelease = true;
+        touch();
+        Canvas.isPointerRelease = false;
+    }
+
+    // What keeps a tap from the place: the character withdrawn, a dialog, a menu, a pinch, the tour's arrow; the
+    // screens' entry also stands back over the shop popup and with two fingers down.
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("withdrawn", false)]
+    [InlineData("dialog", false)]
+    [InlineData("menu", false)]
+    [InlineData("pinch", false)]
+    [InlineData("tour arrow", false)]
+    [InlineData("shop popup", false)]
+    [InlineData("two fingers", false)]
+    public void Tap_IsLeftAlone_WhileSomethingElseHasThePointer(string state, bool walks)
+    {
+        var boot = Wide(60, 40, 400);
+        var me = GameMidlet.kolvex;
+        switch (state)
+        {
+            case "withdrawn":
+                me.ableShow = true;
+                break;
+            case "dialog":
+                Canvas.currentDialog = Canvas.msgdlg;
+                break;
+            case "menu":
+                Canvas.menuMain = new MenuMain();
+                break;
+            case "pinch":
+                Canvas.isZoom = true;
+                break;
+            case "tour arrow":
+                Canvas.welcome = new Welcome();
+                Welcome.isPaintArrow = true;
+                break;
+            case "shop popup":
+                PopupShop.gI().switchToMe();
+                break;
+            case "two fingers":
+                boot.Platform.Input.SetTouches((10, 10, false), (50, 50, false));
+                break;
+        }
+
+        TapDirect(600, 300, () => Canvas.loadMap.updateKey());
+
+        Assert.Equal(walks, me.task == Kolvex.POINTER);
+        Assert.Equal(walks, LoadMap.nPath > 0);
+    }
+
+    // The walk target lies left or right of the character standing at (60, 60); sides 2 left, 0 right.
+    [Theory]
+    [InlineData(20, 2, 1)]
+    [InlineData(100, 0, -1)]
+    public void Tap_ShowsOnWhichSideOfTheCharacterTheTargetLies(int mapX, int side, int iLeft)
+    {
+        var boot = Wide(60, 40, 0);
+
+        WalkPlace.TapMap(boot, mapX, 150);
+
+        Assert.Equal(side, LoadMap.dirFocus);
+        Assert.Equal(iLeft, Canvas.loadMap.iLeft);
+        Assert.Equal(1, Canvas.loadMap.iTop);   // below the character
+    }
 }

@@ -244,4 +244,53 @@ public class TapWalkTests
         s.Connection.Expect(Cmd_Message.MOVE_PARK, Move(84, 23, Base.RIGHT));
         s.Connection.Expect(Cmd_Message.KOLVEX_FEEL, (byte)Base.SAT_UP_STAND);
     }
+
+    /// <summary>A prop standing for a door: its picture is w wide (device pixels) about its foot point and h high above it.</summary>
+    private sealed class DoorPicture : MyObject;
+
+    private static int Plays(ClientBoot boot) => boot.Platform.Audio.Events.Count(e => e.What == "play");
+
+    [Fact]
+    public void Tap_OnADoorObjectsPicture_TargetsTheObjectsFoot_WithoutTheTapSound()
+    {
+        var boot = WalkPlace.Boot("..........", "..........", "..........", "..........", "..........", "..........");
+        var me = WalkPlace.Me(0, 0);
+        var bank = new DoorPicture { x = 150, y = 100, w = 60, h = 80, index = LoadMap.T_BANK };
+        LoadMap.treeLists.addElement(bank);
+        int before = Plays(boot);
+
+        WalkPlace.TapMap(boot, 152, 80);   // on the picture, above the foot point
+
+        Assert.Equal((300, 192), (LoadMap.posFocus.x, LoadMap.posFocus.y));
+        Assert.Equal(before, Plays(boot));
+        Assert.Equal(Kolvex.POINTER, me.task);
+
+        WalkPlace.TapMap(boot, 100, 130);  // beside it, on the ground
+        Assert.Equal((200, 260), (LoadMap.posFocus.x, LoadMap.posFocus.y));
+        Assert.Equal(before + 1, Plays(boot));
+    }
+
+    // The bathing character stands at (100, 100) facing one way (0 right, 2 left); a tap on the side it does not
+    // face turns it, any other gets it out.
+    [Theory]
+    [InlineData(0, 40, 2, false)]
+    [InlineData(2, 160, 0, false)]
+    [InlineData(0, 160, 0, true)]
+    [InlineData(2, 40, 2, true)]
+    public void Tap_DuringABath_TurnsTheCharacter_OrGetsItOutWhereItGotIn(int facing, int mapX, int faces, bool out_)
+    {
+        var boot = WalkPlace.Boot("..........", "..........", "..........", "..........", "..........", "..........");
+        var me = WalkPlace.Me(4, 4);
+        me.setPos(100, 100);
+        me.action = Base.TAM;
+        me.direct = (sbyte)facing;
+        HouseScr.xHo = 50;
+        HouseScr.yHo = 60;
+
+        WalkPlace.TapMap(boot, mapX, 100);
+
+        Assert.Equal(faces, me.direct);
+        Assert.Equal(out_ ? Base.STAND : Base.TAM, me.action);
+        Assert.Equal(out_ ? (50, 60) : (100, 100), (me.xCur, me.yCur));
+    }
 }
