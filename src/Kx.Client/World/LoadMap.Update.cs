@@ -27,7 +27,7 @@ public partial class LoadMap
         if (Canvas.menuMain == null && me.task == Kolvex.POINTER && PlatformHost.Current.Input.TouchCount <= 1 && !Canvas.isZoom)
             updatePathKolvex();
 
-        bool mainMenu = scr != null && scr is MainMenu;
+        bool mainMenu = scr is MainMenu;
         if (!(Canvas.stypeInt != 0 && mainMenu) && playerLists.size() > 0)
         {
             for (int i = 0; i < playerLists.size(); i++)
