@@ -11,6 +11,9 @@ public class FarmScr : MyScreen
     /// <summary>The visitor may steal from this farm, and is stealing.</summary>
     public static bool isAbleSteal, isSteal;
 
+    /// <summary>The screen is choosing plots or objects, and the animals are being cared for automatically.</summary>
+    public static bool isSelected, isAutoVatNuoi;
+
     /// <summary>The user id of the farm shown or last shown; the own id on one's own farm.</summary>
     public static int idFarm;
 
@@ -66,6 +69,7 @@ public class FarmScr : MyScreen
         instance = null;
         itemProduct = null;
         isAbleSteal = isSteal = false;
+        isSelected = isAutoVatNuoi = false;
         idFarm = 0;
         posName = posBarn = posPond = null;
         xPosCook = yPosCook = 0;

@@ -8,6 +8,9 @@ public class HouseScr : MyScreen
     /// <summary>The editor moves an object, carries a bought item, buys floor tiles, has an object selected, changes one.</summary>
     public static bool isDuyChuyen, isTranItemBuy, isBuyTileMap, isSelectObj, isChange;
 
+    /// <summary>Where the own character stood when it got into the bath, logical pixels.</summary>
+    public static int xHo, yHo;
+
     /// <summary>The house shop the server opened.</summary>
     public sbyte shopType;
     public string shopName = "";
@@ -29,6 +32,7 @@ public class HouseScr : MyScreen
     {
         me = null;
         isDuyChuyen = isTranItemBuy = isBuyTileMap = isSelectObj = isChange = false;
+        xHo = yHo = 0;
     }
 
     public static HouseScr gI() => me ??= new HouseScr();

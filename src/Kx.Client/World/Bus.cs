@@ -33,4 +33,8 @@ public class Bus
 
     /// <summary>Takes the direction of a ride, 1 an arrival at <see cref="posBusStop"/> or −1 a departure.</summary>
     public void setBus(int dir) => direct = (sbyte)dir;
+
+    public void update()
+    {
+    }
 }

@@ -86,20 +86,4 @@ public partial class LoadMap
         }
         return null;
     }
-
-    /// <summary>The map objects in painting order: by foot point from the top down, ties in list order.</summary>
-    public static MyVector orderVector(MyVector list)
-    {
-        var items = new List<(object? o, int y, int i)>(list.size());
-        for (int i = 0; i < list.size(); i++)
-        {
-            var o = list.elementAt(i);
-            items.Add((o, o is MyObject m ? m.y : int.MinValue, i));
-        }
-        items.Sort((a, b) => a.y != b.y ? a.y.CompareTo(b.y) : a.i.CompareTo(b.i));
-        var sorted = new MyVector();
-        foreach (var it in items)
-            sorted.addElement(it.o);
-        return sorted;
-    }
 }

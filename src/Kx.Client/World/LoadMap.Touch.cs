@@ -1,38 +1,302 @@
 namespace Kx.World;
 
-// A finger on the place: the tap that sets the walk target, and the buffers of the path search.
+// One finger on the place: a drag pans the camera, a quick swipe flings it, and a tap opens a door
+// object, is offered to the skin's ring, or walks the own character to the tapped point.
 public partial class LoadMap
 {
-    /// <summary>The path search's cells: blocked or queued ([column][row]), the queue, each entry's parent, the path found.</summary>
-    public bool[][]? used;
-    public short[]? to, from, mPath;
+    /// <summary>How far, in canvas pixels times the pixel factor, a gesture must move to be a swipe rather than a tap.</summary>
+    public const int MOVE_SLOP = 20;
 
-    /// <summary>Makes the path search's buffers for the current grid.</summary>
-    public void initFindPath()
+    /// <summary>A swipe whose last velocity sample is older than this many ticks flings nothing.</summary>
+    public const int FLING_TICKS = 19;
+
+    /// <summary>A fling's velocity is the last sample's movement per tick times this.</summary>
+    public const int FLING_GAIN = 5;
+
+    /// <summary>The sound of a tap on the ground.</summary>
+    public const int SOUND_TAP = 7;
+
+    /// <summary>The pointer position seen at the previous tick of a drag.</summary>
+    public int pxLast, pyLast;
+
+    /// <summary>The camera's y and x target carried from tick to tick during a drag.</summary>
+    public float pa, pb;
+
+    /// <summary>The pointer's y and x at the last velocity sample.</summary>
+    public float dyTran, dxTran;
+
+    /// <summary>A press on the place is being tracked.</summary>
+    public bool transY;
+
+    /// <summary>Ticks of the pointer handling, and the tick of the last velocity sample (−1 between gestures).</summary>
+    public long count, timePointY = -1, timePointX = -1;
+
+    /// <summary>−1 when the tapped point lies above the character, else 1; 1 when it lies left of it, else −1.</summary>
+    public sbyte iTop, iLeft;
+
+    /// <summary>The character's position when the walk was set up, and its offset inside its cell.</summary>
+    public int xFirFocus, yFirFocus, xfirDu, yfirDu;
+
+    /// <summary>The tapped point's offset inside its cell, logical pixels; the y carries 3 pixels more.</summary>
+    public int xLastDu, yLastDu;
+
+    /// <summary>
+    /// The per-tick entry of the screens that show a place; nothing over the shop popup, with two fingers
+    /// down or during a pinch zoom.
+    /// </summary>
+    public void updateKey()
     {
-        int cols = Math.Max(0, (int)wMap), rows = Math.Max(0, (int)Hmap);
-        used = new bool[cols][];
-        for (int c = 0; c < cols; c++)
-            used[c] = new bool[rows];
-        to = new short[cols * rows];
-        from = new short[cols * rows];
-        mPath = new short[cols * rows];
+        if (PopupShop.me != null && Canvas.currentMyScreen == PopupShop.me)
+            return;
+        if (PlatformHost.Current.Input.TouchCount > 1 || Canvas.isZoom)
+            return;
+        updatePointer();
     }
 
     /// <summary>
-    /// Starts the own character's walk to <see cref="posFocus"/>; a bathing character only turns. The
-    /// path to the focus cell is found by the place's path finder.
+    /// The gesture handling: a press on the canvas starts tracking; while the pointer is down the camera
+    /// sits on the dragged position; a release that moved more than <see cref="MOVE_SLOP"/> flings, any
+    /// other release is a tap.
+    /// </summary>
+    public void updatePointer()
+    {
+        var me = GameMidlet.kolvex;
+        if (me.ableShow || Canvas.isZoom || Canvas.currentDialog != null || Canvas.currentFace != null
+            || Canvas.menuMain != null || (Canvas.welcome != null && Welcome.isPaintArrow))
+            return;
+        count++;
+        var cam = KxCamera.gI();
+        if (Canvas.isPointerClick && Canvas.isPointer(0, 0, Canvas.w, Canvas.hCan))
+        {
+            pxLast = Canvas.pxLast;
+            pyLast = Canvas.pyLast;
+            Canvas.isPointerClick = false;
+            pa = cam.yCam;
+            pb = cam.xCam;
+            transY = true;
+            cam.vX = cam.vY = 0;
+        }
+        if (!transY)
+            return;
+
+        float zoom = KxMain.zoom;
+        int stepY = (int)((pyLast - Canvas.py) / zoom);
+        int stepX = (int)((pxLast - Canvas.px) / zoom);
+        pyLast = Canvas.py;
+        pxLast = Canvas.px;
+
+        if (Canvas.isPointerDown)
+            Drag(cam, stepX, stepY);
+        else
+            transY = false;
+
+        if (!Canvas.isPointerRelease)
+            return;
+        transY = false;
+        if (!MapScr.isWedding)
+        {
+            int slop = MOVE_SLOP * KxMain.hd;
+            if (Math.Abs(Canvas.dx()) > slop || Math.Abs(Canvas.dy()) > slop)
+                Fling(cam);
+            else
+                Tap(cam);
+        }
+        timePointY = timePointX = -1;
+    }
+
+    // While dragging the camera sits on its target, without smoothing, within the place's bounds.
+    private void Drag(KxCamera cam, int stepX, int stepY)
+    {
+        if (count % 2 == 0)
+        {
+            dyTran = Canvas.py;
+            dxTran = Canvas.px;
+            timePointY = timePointX = count;
+        }
+        cam.vX = cam.vY = 0;
+        int hd = KxMain.hd;
+        float zoom = KxMain.zoom;
+        int cell = w * hd;
+        float gridW = w * wMap * hd;
+        bool oversize = Canvas.w < (wMap + 2) * cell || Canvas.hCan < 2 * (Hmap + 1) * cell;
+        bool house = HouseScr.me != null && Canvas.currentMyScreen == HouseScr.me;
+        float centred = -(Canvas.w - gridW * zoom) / 2;
+
+        if (!house && oversize)
+        {
+            if (gridW * zoom > Canvas.w)
+            {
+                cam.xTo = (int)(stepX + pb);
+                if (cam.xTo <= 0)
+                    cam.xTo = 0;
+                else if (cam.xTo > cam.xLimit)
+                    cam.xTo = cam.xLimit;
+            }
+            else
+                cam.xTo = centred;
+        }
+
+        if (imgBG != null || TYPEMAP is T_HOUSE_1 or T_HOUSE_2 or T_HOUSE_3 or T_HOUSE_4 || idTileImg != -1 || oversize)
+        {
+            cam.yTo = (int)(stepY + pa);
+            if (house)
+            {
+                if (cam.yTo < Canvas.hCan / -3)
+                    cam.yTo = Canvas.hCan / -3;
+                if (cam.yTo > cam.yLimit + cell)
+                    cam.yTo = cam.yLimit + cell;
+                if (gridW * zoom > Canvas.w)
+                {
+                    cam.xTo = (int)(stepX + pb);
+                    if (cam.xTo < -cell)
+                        cam.xTo = -cell;
+                    if (cam.xTo > cam.xLimit + cell)
+                        cam.xTo = cam.xLimit + cell;
+                }
+                else
+                    cam.xTo = centred;
+            }
+            else if (cam.yTo < -Canvas.hCan)
+                cam.yTo = -Canvas.hCan;
+            else if (imgBG != null && cam.yTo > cam.yLimit)
+                cam.yTo = cam.yLimit;
+            pa = cam.yTo;
+            cam.yCam = cam.yTo;
+        }
+        pb = cam.xTo;
+        cam.xCam = cam.xTo;
+    }
+
+    // A swipe hands the camera the velocity of its last sample, when that sample is recent and moved far
+    // enough; a grid no taller than two thirds of the canvas takes no vertical fling, and a camera resting
+    // at either horizontal bound no horizontal one.
+    private void Fling(KxCamera cam)
+    {
+        int hd = KxMain.hd;
+        int slop = MOVE_SLOP * hd;
+        float zoom = KxMain.zoom;
+        long n = count - timePointY;
+        float sY = dyTran - Canvas.py;
+        if (n > 0 && n <= FLING_TICKS && Math.Abs((int)sY) > slop)
+        {
+            cam.vY = sY / n * FLING_GAIN;
+            KxCamera.isMove = true;
+        }
+        if (2 * (Canvas.hCan / 3) / zoom >= w * Hmap * hd)
+            cam.vY = 0;
+        n = count - timePointX;
+        float sX = dxTran - Canvas.px;
+        if (n > 0 && n <= FLING_TICKS && Math.Abs((int)sX) > slop && cam.xTo > 0 && cam.xTo < cam.xLimit)
+        {
+            cam.vX = sX / n * FLING_GAIN;
+            KxCamera.isMove = true;
+        }
+    }
+
+    // A tap: a door object under it takes it; otherwise the marker goes to the tapped point. An idle or
+    // tap-walking own character then sets up a walk there, unless the skin takes the tap for its ring.
+    private void Tap(KxCamera cam)
+    {
+        int hd = KxMain.hd;
+        float zoom = KxMain.zoom;
+        int xF = (int)(Canvas.px / zoom + cam.xCam);
+        int yF = (int)(Canvas.py / zoom + cam.yCam - Canvas.transTab);
+
+        MyObject? door = null;
+        for (int i = 0; i < treeLists.size(); i++)
+        {
+            if (treeLists.elementAt(i) is not MyObject o || o.index == -1)
+                continue;
+            int ox = o.x * hd, oy = o.y * hd;
+            if (xF > ox - o.w / 2 && xF < ox + o.w - o.w / 2 && yF > oy - o.h && yF < oy && setJoin(o.index))
+            {
+                door = o;
+                break;
+            }
+        }
+
+        int fx = door != null ? door.x * hd : xF;
+        int fy = door != null ? (door.y - 4) * hd : yF;
+        int cell = w * hd;
+        if (fy < 0)
+            fy = cell + cell / 2;
+        // A tap in the margin beside or below a narrow or zoomed place lies on no cell: it starts nothing.
+        if (fx < 0 || fx / cell >= wMap || fy / cell >= Hmap || type == null)
+        {
+            Out.Debug("tap off the place at " + fx + ", " + fy);
+            return;
+        }
+        if (door != null)
+            Canvas.isPointerRelease = false;
+        else
+            SoundManager.playSound(SOUND_TAP);
+        posFocus.x = fx;
+        posFocus.y = fy;
+        posFocus.anchor = 0;
+        int c = fy / cell * wMap + fx / cell;
+        int kind = c < type.Length ? type[c] : T_ROCK;
+
+        var me = GameMidlet.kolvex;
+        if (me.task != 0 && me.task != Kolvex.POINTER)
+            return;
+        me.task = Kolvex.POINTER;
+        me.isJumps = -1;
+        me.xCur = me.x;
+        me.yCur = me.y;
+        xfirDu = me.x % w;
+        yfirDu = me.y % w;
+        xLastDu = fx % cell / hd;
+        yLastDu = fy % cell / hd + 3;
+        xFirFocus = me.x;
+        yFirFocus = me.y;
+        iTop = (sbyte)(me.y > fy / hd ? -1 : 1);
+        iLeft = (sbyte)(me.x > fx / hd ? 1 : -1);
+        dirFocus = me.x > fx / hd ? Base.LEFT : Base.RIGHT;
+        if (Canvas.paint.selectedPointer(xF, yF))
+            return;
+        if (kind == T_EMPTY || TYPEMAP == T_FARM || setTypeJoint(kind) || setTypeFind(kind))
+            change();
+    }
+
+    /// <summary>
+    /// Starts walking the own character toward <see cref="posFocus"/>: a tap in its own cell is a direct
+    /// step, any other tap a path search. A character in the house bath turns toward a tap on the side it
+    /// does not face, and any other tap gets it out where it got in.
     /// </summary>
     public void change()
     {
         var me = GameMidlet.kolvex;
-        dirFocus = posFocus.x >= me.x * KxMain.hd ? Base.RIGHT : Base.LEFT;
+        int hd = KxMain.hd;
         if (me.action == Base.TAM)
         {
-            me.direct = (sbyte)dirFocus;
+            int tapX = posFocus.x / hd;
+            if (tapX < me.x && me.direct == Base.RIGHT)
+                me.direct = Base.LEFT;
+            else if (me.x < tapX && me.direct == Base.LEFT)
+                me.direct = Base.RIGHT;
+            else
+            {
+                me.action = Base.STAND;
+                me.setPos(HouseScr.xHo, HouseScr.yHo);
+                KolvexService.doFeel(0);
+                MapScr.doMove(me.x, me.y, me.direct);
+            }
             return;
         }
-        isGo = true;
+        int cell = w * hd;
+        int col = posFocus.x / cell, row = posFocus.y / cell;
+        if (me.x / w == col && me.y / w == row)
+        {
+            // The rest of an earlier path is dropped, so the character stays at the point it was sent to.
+            nPath = 0;
+            me.setPosTo(w * col + posFocus.x % cell / hd, w * row + posFocus.y % cell / hd);
+            return;
+        }
+        if (!findPath(me.x / w, me.y / w, col, row))
+        {
+            nPath = 0;
+            dirFocus = -1;
+        }
     }
 
     /// <summary>Ends the own character's walk: no steps left, no seat to take at its end, no task, no walk target shown.</summary>
@@ -45,42 +309,9 @@ public partial class LoadMap
         dirFocus = -1;
     }
 
-    /// <summary>Enters the door or place of the cell kind at map point (x, y); true when the kind is one it acts on.</summary>
-    public bool doJoin(int x, int y)
-    {
-        // Off the map there is no door; the doors of each cell kind are entered by the place's join rules.
-        if (getTypeMap(x, y) == OUTSIDE)
-            return false;
-        return false;
-    }
-
     /// <summary>
-    /// The map's touch handling: a tap on the map becomes the focus point (map pixels times the pixel
-    /// factor, camera added) and, while the own character is idle, it turns towards the tap and the skin
-    /// is asked whether the tap opens something; if not, the character walks there. A tap off the grid is
-    /// taken and ignored.
+    /// Takes the target point (x, y), map pixels, of every walked step for the place's doors; true ends
+    /// the walk. This body enters no door and always gives false.
     /// </summary>
-    public void updatePointer()
-    {
-        if (!Canvas.isPointerRelease)
-            return;
-        Canvas.isPointerRelease = false;
-        var cam = KxCamera.gI();
-        int xF = (int)(Canvas.px / KxMain.zoom + cam.xCam);
-        int yF = (int)(Canvas.py / KxMain.zoom + cam.yCam);
-        int hd = KxMain.hd;
-        if (getTypeMap(xF / hd, yF / hd) == OUTSIDE)
-            return;
-        posFocus.x = xF;
-        posFocus.y = yF;
-        var me = GameMidlet.kolvex;
-        if (me.task != 0 && me.task != Kolvex.POINTER)
-            return;
-        me.task = Kolvex.POINTER;
-        me.direct = xF >= me.x * hd ? Base.RIGHT : Base.LEFT;
-        // The skin may take the tap (a ring menu, an entry acted on, a walk it started); otherwise the walk follows the cell's own rule.
-        if (Canvas.paint.selectedPointer(xF, yF))
-            return;
-        change();
-    }
+    public virtual bool doJoin(int x, int y) => false;
 }

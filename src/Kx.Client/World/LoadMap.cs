@@ -218,9 +218,7 @@ public partial class LoadMap
     /// <summary>The action of <see cref="cmdNext"/>.</summary>
     public sealed class IActionNextFocus : IAction
     {
-        public void perform()
-        {
-        }
+        public void perform() => NextFocus();
     }
 
     public static void setType(int x, int y, sbyte t) => type![x + y * wMap] = t;

@@ -30,8 +30,8 @@ public class MediumRingTests
     }
 
     /// <summary>
-    /// A client started in the medium layout on a 40 × 20 map of door-less cells of the map type, the camera at
-    /// (camX, camY), the own character at map point (100, 100) in the place's list, and the tapping screen current.
+    /// A client started in the medium layout on a 60 × 20 map of door-less cells of the map type (wider than the
+    /// canvas, so a press does not centre it), the camera at (camX, camY), the own character at map point (100, 100) in the place's list, and the tapping screen current.
     /// </summary>
     private static ClientBoot Place(int mapType = 0, int camX = 0, int camY = 0)
     {
@@ -39,11 +39,12 @@ public class MediumRingTests
         Canvas.transTab = 0;
         LoadMap.TYPEMAP = mapType;
         LoadMap.w = LoadMap.CELL;
-        LoadMap.wMap = 40;
+        LoadMap.wMap = 60;
         LoadMap.Hmap = 20;
-        LoadMap.map = Enumerable.Repeat(NoDoor, 40 * 20).ToArray();
-        LoadMap.type = Enumerable.Repeat((sbyte)NoDoor, 40 * 20).ToArray();
+        LoadMap.map = Enumerable.Repeat(NoDoor, 60 * 20).ToArray();
+        LoadMap.type = Enumerable.Repeat((sbyte)NoDoor, 60 * 20).ToArray();
         var cam = KxCamera.gI();
+        cam.xLimit = cam.yLimit = 10000;
         cam.xCam = cam.xTo = camX;
         cam.yCam = cam.yTo = camY;
         KxMain.zoom = 1;

@@ -55,6 +55,7 @@ public class RingMenuTests
         LoadMap.map = Enumerable.Repeat(NoDoor, 40 * 20).ToArray();
         LoadMap.type = Enumerable.Repeat((sbyte)NoDoor, 40 * 20).ToArray();
         var cam = KxCamera.gI();
+        cam.xLimit = cam.yLimit = 10000;
         cam.xCam = cam.xTo = camX;
         cam.yCam = cam.yTo = camY;
         KxMain.zoom = 1;
@@ -138,7 +139,7 @@ public class RingMenuTests
 
         Assert.False(RingOpen);
         Assert.Null(MainMenu.popFocus);
-        Assert.True(LoadMap.isGo);
+        Assert.Equal((110, 100), (GameMidlet.kolvex.xCur, GameMidlet.kolvex.yCur));   // a step within the own cell
         Assert.Equal((220, 200), (LoadMap.posFocus.x, LoadMap.posFocus.y));
     }
 
@@ -151,7 +152,7 @@ public class RingMenuTests
 
         Assert.False(RingOpen);
         Assert.Equal(Kolvex.POINTER, GameMidlet.kolvex.task);
-        Assert.True(LoadMap.isGo);
+        Assert.Equal(1, LoadMap.nPath);   // one step up to the tapped cell
     }
 
     [Fact]

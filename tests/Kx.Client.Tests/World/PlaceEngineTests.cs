@@ -46,24 +46,6 @@ public class PlaceEngineTests
     }
 
     [Fact]
-    public void DepthOrder_IsByFootPoint_TiesInListOrder()
-    {
-        ClientBoot.Started();
-        var a = new Kolvex { y = 50 };
-        var b = new Drop_Part { y = 10 };
-        var c = new Kolvex { y = 50 };
-        var d = new MapItem { y = 20 };
-        var list = new MyVector();
-        foreach (var o in new MyObject[] { a, b, c, d })
-            list.addElement(o);
-
-        var sorted = LoadMap.orderVector(list);
-
-        Assert.Equal(new object[] { b, d, a, c }, Enumerable.Range(0, sorted.size()).Select(i => sorted.elementAt(i)!));
-        Assert.Same(a, list.elementAt(0));
-    }
-
-    [Fact]
     public void Weather_StopsEveryRunningEffect_AndStartsItsOwn()
     {
         ClientBoot.Started();

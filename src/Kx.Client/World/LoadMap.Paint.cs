@@ -1,0 +1,12 @@
+namespace Kx.World;
+
+public partial class LoadMap
+{
+    public void updateClound()
+    {
+    }
+
+    public void updateSound()
+    {
+    }
+}
