@@ -85,6 +85,7 @@ public sealed class GameServer : IDisposable
             c.ExpectKeyRequest(KeyRequestWait);
             road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber };
             road.Attach(c);
+            new ServiceDesk(s => log(who + s)).Attach(c);
             lock (roads)
                 roads.Add(road);
             c.SendKey();
