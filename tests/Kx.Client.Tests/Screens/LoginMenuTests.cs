@@ -185,6 +185,7 @@ public sealed class LoginMenuTests : IDisposable
         Assert.Equal(connectedFirst ? T.pleaseWait : T.connecting, Canvas.msgdlg.str);
 
         Wait.Pump(() => Canvas.msgdlg.str == ServerTexts.ForgottenPassword, "the server's message");
+        Assert.Equal([(ServiceDesk.ForgottenPassword, "Lanh.Tran")], server.Services.Requests);
         Assert.Contains(serverLog, l => l.Contains("REQUEST_SERVICE 4"));
         Assert.Contains(serverLog, l => l.Contains("forgotten password asked for an account name of 9 characters"));
         Assert.DoesNotContain(serverLog, l => l.Contains("Lanh.Tran", StringComparison.OrdinalIgnoreCase));

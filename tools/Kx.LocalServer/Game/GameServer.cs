@@ -35,6 +35,9 @@ public sealed class GameServer : IDisposable
 
     public int Port => listener.Port;
 
+    /// <summary>The service requests of every client.</summary>
+    public ServiceDesk Services { get; } = new();
+
     /// <summary>The support number every client gets in its −52 answer.</summary>
     public string SupportNumber { get; set; } = "1900 0000";
 
@@ -85,7 +88,7 @@ public sealed class GameServer : IDisposable
             c.ExpectKeyRequest(KeyRequestWait);
             road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber };
             road.Attach(c);
-            new ServiceDesk(s => log(who + s)).Attach(c);
+            Services.Attach(c, s => log(who + s));
             lock (roads)
                 roads.Add(road);
             c.SendKey();
