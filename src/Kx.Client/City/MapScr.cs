@@ -122,7 +122,7 @@ public partial class MapScr : MyScreen
         var list = new MyVector();
         for (int i = 0; i < MenuIcon.FEELINGS; i++)
             list.addElement(new Command(i < T.actionStr.Length ? T.actionStr[i] : "", i, this) { indexImage = (sbyte)i });
-        MenuIcon.gI().startAt(list, x, y);
+        MenuIcon.gI().setInfo(list, x, y);
     }
 
     /// <summary>Opens the icon menu of the four actions at screen point (x, y).</summary>
@@ -131,7 +131,7 @@ public partial class MapScr : MyScreen
         var list = new MyVector();
         for (int i = 0; i < MenuIcon.ACTIONS; i++)
             list.addElement(new Command(i < T.actionStr.Length ? T.actionStr[i] : "", i, this) { indexImage = (sbyte)i });
-        MenuIcon.gI().startAt(list, x, y);
+        MenuIcon.gI().setInfo(list, x, y);
     }
 
     /// <summary>Joins the place chosen on the region mini-map; nothing off the tour's way into the city.</summary>

@@ -6,6 +6,9 @@ public class MiniMap : MyScreen
     public static MiniMap? me;
     public static Image? imgSmallIcon;
 
+    /// <summary>The arrow strip the map's name markers draw; none before it is loaded.</summary>
+    public static FrameImage? imgArrow;
+
     /// <summary>The name plate's half image; frame 0 is the left half.</summary>
     public static FrameImage? imgPopupName;
 
@@ -34,6 +37,7 @@ public class MiniMap : MyScreen
         me = null;
         imgSmallIcon = null;
         imgPopupName = null;
+        imgArrow = null;
         nameSV = "";
         isCityMap = isChange = false;
     }

@@ -38,8 +38,8 @@ public sealed class ServerPromptTests : IDisposable
         Deliver(s => s.SendMenu(-7, -3, ["Một", "Hai", "Ba"], [0, 0, 0]));
 
         var menu = Assert.IsType<MenuCenter>(Canvas.menuMain);
-        Assert.Equal(new[] { "Một", "Hai", "Ba" }, Captions(menu.listCmd));
-        var option = Assert.IsType<GlobalLogicHandler.IActionMenuOption>(((Command)menu.listCmd.elementAt(1)!).action);
+        Assert.Equal(new[] { "Một", "Hai", "Ba" }, Captions(menu.list));
+        var option = Assert.IsType<GlobalLogicHandler.IActionMenuOption>(((Command)menu.list.elementAt(1)!).action);
         Assert.Equal("-7--3-1", option.key);
 
         option.perform();
@@ -53,7 +53,7 @@ public sealed class ServerPromptTests : IDisposable
         ListScr.hList.put("12--3-0", body);
         Deliver(s => s.SendMenu(12, -3, ["Xem"], [5]));
 
-        ((Command)((MenuCenter)Canvas.menuMain!).listCmd.elementAt(0)!).perform();
+        ((Command)((MenuCenter)Canvas.menuMain!).list.elementAt(0)!).perform();
 
         Assert.Same(ListScr.instance, Canvas.currentMyScreen);
         Assert.Same(body, ListScr.gI().body);

@@ -49,7 +49,7 @@ public class HeadsUpIconTests
             return "chat";
         if (Canvas.menuMain is MenuIcon icons)
         {
-            return (icons.listCmd.size(), icons.x, icons.y) switch
+            return (icons.list.size(), icons.xCenter, icons.yCenter) switch
             {
                 (MenuIcon.ACTIONS, 1240, 40) => "action",
                 (MenuIcon.FEELINGS, 1240, 120) => "feeling",
@@ -210,7 +210,7 @@ public class HeadsUpIconTests
             RaceScr.gI().switchToMe();
         if (where == "bus running")
             Bus.isRun = true;
-        MenuIcon.gI().startAt(new MyVector(), 0, 0);
+        MenuIcon.gI().setInfo(new MyVector(), 0, 0);
         var drawn = IconsDrawn(boot);
         Assert.Equal(shown, drawn.Contains("hd/iconMenu/action0"));
         Assert.Equal(shown, drawn.Contains("hd/iconMenu/feel0"));

@@ -24,7 +24,7 @@ public class HeadsUpPredicateTests
                 case "dialog": new ProbeDialog(new Journal()).show(); break;
                 case "face": Canvas.currentFace = new Face(); break;
                 case "main menu open": Canvas.menuMain = Menu.gI(); break;
-                case "icon menu open": MenuIcon.gI().startAt(new MyVector(), 0, 0); break;
+                case "icon menu open": MenuIcon.gI().setInfo(new MyVector(), 0, 0); break;
                 case "moving furniture": HouseScr.isDuyChuyen = true; break;
                 case "carrying a bought item": HouseScr.isTranItemBuy = true; break;
                 case "buying floor tiles": HouseScr.isBuyTileMap = true; break;

@@ -35,7 +35,7 @@ public class MediumHeadsUpTests
             return "chat";
         if (Canvas.menuMain is MenuIcon icons)
         {
-            return (icons.listCmd.size(), icons.x, icons.y) switch
+            return (icons.list.size(), icons.xCenter, icons.yCenter) switch
             {
                 (MenuIcon.ACTIONS, 1260, 20) => "action",
                 (MenuIcon.FEELINGS, 1260, 60) => "feeling",

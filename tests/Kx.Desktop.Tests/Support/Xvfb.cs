@@ -9,27 +9,21 @@ public sealed class XvfbDisplay : IDisposable
 
     public XvfbDisplay()
     {
-        for (int n = 90 + Random.Shared.Next(200); n < 400; n++)
+        // The server picks a free display number itself and writes it on its standard output, so runs that
+        // start displays at the same time never share one, and sockets left by killed servers do not count.
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int n) && !p.HasExited)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                continue;
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-                psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                server = p;
-                Display = $":{n}";
-                return;
-            }
-            try { p.Kill(); } catch (InvalidOperationException) { }
+            server = p;
+            Display = $":{n}";
+            return;
         }
+        try { p.Kill(); } catch (InvalidOperationException) { }
         throw new InvalidOperationException("no X display could be started (is Xvfb installed?)");
     }
 

@@ -32,6 +32,8 @@ public static class ClientFrameText
                 Commands.PASS_CHEST => "PASS_CHEST type " + r.ReadByte() + ", " + Rest(r),
                 Commands.SET_PASS => "SET_PASS room " + r.ReadByte() + ", board " + r.ReadByte() + ", password " + Masked(r),
                 // A text box may have asked for a password, so its answer is never shown.
+                // A service request may carry an account name, so its text is never shown.
+                Commands.REQUEST_SERVICE => "REQUEST_SERVICE " + r.ReadByte() + ", text " + Masked(r),
                 Commands.TEXT_BOX => "TEXT_BOX user " + r.ReadInt().ToString(CultureInfo.InvariantCulture) + ", box " + r.ReadByte() + ", text " + Masked(r),
                 Commands.CREATE_CHAR_INFO when f.Payload.Length == 1 => "SELECTED_FLOWER_LOVE " + r.ReadByte(),
                 Commands.CREATE_CHAR_INFO => "CREATE_CHAR_INFO personal data of " + f.Payload.Length + " bytes, " + Mask,
@@ -52,7 +54,7 @@ public static class ClientFrameText
 
     private static bool Secret(sbyte command) => command is Commands.LOGIN or Commands.REGISTER_BY_EMAIL or Commands.CHANGE_PASS
         or Commands.REQUEST_REGISTER or Commands.PASS_CHEST or Commands.SET_PASS or Commands.CREATE_CHAR_INFO or Commands.CLIENT_INFO
-        or Commands.TEXT_BOX;
+        or Commands.TEXT_BOX or Commands.REQUEST_SERVICE;
 
     private static string Masked(PayloadReader r)
     {

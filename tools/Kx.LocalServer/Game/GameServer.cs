@@ -36,6 +36,9 @@ public sealed class GameServer : IDisposable
 
     public int Port => listener.Port;
 
+    /// <summary>The service requests of every client.</summary>
+    public ServiceDesk Services { get; } = new();
+
     /// <summary>The support number every client gets in its −52 answer.</summary>
     public string SupportNumber { get; set; } = "1900 0000";
 
@@ -95,6 +98,7 @@ public sealed class GameServer : IDisposable
             road.Attach(c);
             Catalogue.AnswerSync(c, s => log(who + s));
             Catalogue.AnswerTileSets(c);
+            Services.Attach(c, s => log(who + s));
             lock (roads)
                 roads.Add(road);
             c.SendKey();

@@ -26,6 +26,7 @@ public static class Commands
     public const sbyte NUMBER_SUPPORT = -52;
     public const sbyte UPDATE_CONTAINER = -53;
     public const sbyte SMS = -54;
+    public const sbyte REQUEST_SERVICE = -55;
     public const sbyte MENU_OPTION = -59;
     public const sbyte TEXT_BOX = -60;
     public const sbyte CHANGE_PASS = -62;

@@ -21,7 +21,9 @@ public sealed class Settings
     public string englishHost { get; set; } = "127.0.0.1";
     public int englishPort { get; set; } = 19128;
     public string updatePage { get; set; } = "http://127.0.0.1:19180/update";
-    public string helpPage { get; set; } = "http://127.0.0.1:19180/help";
+
+    /// <summary>The base of the help pages, ending in "/": the page and its query follow it.</summary>
+    public string helpPage { get; set; } = "http://127.0.0.1:19180/help/";
     public string termsPage { get; set; } = "http://127.0.0.1:19180/terms";
 
     /// <summary>
