@@ -13,6 +13,12 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     /// <summary>The gift or gesture id of a refusal, which carries the server's text instead.</summary>
     private const short REFUSED = -1;
 
+    /// <summary>A move: player id, x, y, facing.</summary>
+    private const int MOVE_BYTES = 4 + 2 + 2 + 1;
+
+    /// <summary>Where a chat line's text starts, behind the sender's id.</summary>
+    private const int CHAT_TEXT_AT = 4;
+
     /// <summary>A bite's arrow prompt: its 16-bit byte count, at the least.</summary>
     private const int MIN_PROMPT_BYTES = 2;
 
@@ -31,8 +37,8 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
             {
                 case Cmd_Message.PLAYER_JOIN_PARK: playerJoinBoard(msg); break;
                 case Cmd_Message.PLAYER_LEAVE_PARK: PlayerLeave(r); break;
-                case Cmd_Message.MOVE_PARK: SharedReaders.readMove(msg); break;
-                case Cmd_Message.CHAT_PARK: SharedReaders.readChat(msg); break;
+                case Cmd_Message.MOVE_PARK: Move(msg, r); break;
+                case Cmd_Message.CHAT_PARK: Chat(msg, r); break;
                 case Cmd_Message.KOLVEX_FEEL: Feel(r); break;
                 case Cmd_Message.KOLVEX_GIFT_GIVING: GiftGiving(r); break;
                 case Cmd_Message.ACTION: Gesture(r); break;
@@ -64,7 +70,7 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     {
         var r = msg.reader();
         var k = new Kolvex { IDDB = r.readInt() };
-        k.setName(r.readUTF());
+        k.setName(Text(r));
         int parts = Byte(r);
         if (parts > 0)
             r.CheckLength((long)parts * 2);
@@ -77,6 +83,20 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
         k.idImg = r.readShort();
         k.idWedding = r.readShort();
         MapScr.gI().onPlayerJoinPark(k);
+    }
+
+    /// <summary>MOVE_PARK 54, read by the shared move reader once the whole move is there: i32 id, i16 x, i16 y, i8 facing.</summary>
+    private static void Move(Message msg, myReader r)
+    {
+        r.CheckLength(MOVE_BYTES);
+        SharedReaders.readMove(msg);
+    }
+
+    /// <summary>CHAT_PARK 55, read by the shared chat reader once the whole line is there: i32 sender id, str text.</summary>
+    private static void Chat(Message msg, myReader r)
+    {
+        RequireText(r, CHAT_TEXT_AT);
+        SharedReaders.readChat(msg);
     }
 
     /// <summary>PLAYER_LEAVE_PARK 53: i32 player id.</summary>
@@ -99,7 +119,7 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
         int from = r.readInt();
         int to = r.readInt();
         short gift = r.readShort();
-        string text = gift == REFUSED ? r.readUTF() : "";
+        string text = gift == REFUSED ? Text(r) : "";
         int money = r.readInt();
         sbyte payment = Byte(r);
         int coins = r.readInt();
@@ -117,7 +137,7 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
         string text = "";
         int duration = 0;
         if (gesture == REFUSED)
-            text = r.readUTF();
+            text = Text(r);
         else
             duration = r.readShort();
         MapScr.gI().onGivingDefferent(from, to, gesture, text, duration);
@@ -153,7 +173,7 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     private static void StartFishing(myReader r)
     {
         bool accepted = Byte(r) > 0;
-        string reason = accepted ? "" : r.readUTF();
+        string reason = accepted ? "" : Text(r);
         FishingScr.gI().onStartFishing(accepted, reason);
     }
 
@@ -223,6 +243,31 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
         if (r.available() < 1)
             throw PayloadError.create(r.command, r.posRead, "the payload ends before a 1-byte value (0 bytes left)");
         return r.readByte();
+    }
+
+    /// <summary>
+    /// A text that must be whole. The reader pads a text whose count runs past the end with NUL; here
+    /// that would show or say a line the server never sent, so a text cut short fails the message.
+    /// </summary>
+    private static string Text(myReader r)
+    {
+        RequireText(r, 0);
+        return r.readUTF();
+    }
+
+    /// <summary>Checks, without moving on, that the text whose count lies that many bytes ahead is all there.</summary>
+    private static void RequireText(myReader r, int ahead)
+    {
+        int start = r.posRead;
+        try
+        {
+            r.posRead = start + ahead;
+            r.CheckLength(r.readShort());
+        }
+        finally
+        {
+            r.posRead = start;
+        }
     }
 
     /// <summary>The OK of the notice that the owner put the player out of his house: back to the house street.</summary>
