@@ -20,6 +20,7 @@ public sealed class GameServer : IDisposable
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
+    private readonly CityAreas city = new();
 
     /// <param name="port">The port on 127.0.0.1; 0 picks a free one.</param>
     public GameServer(AccountStore store, int port = 0, Action<string>? log = null)
@@ -37,6 +38,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The support number every client gets in its −52 answer.</summary>
     public string SupportNumber { get; set; } = "1900 0000";
+
+    /// <summary>Who stands in which area of the city's shared places.</summary>
+    public CityAreas City => city;
 
     /// <summary>The login roads of the clients connected now.</summary>
     public IReadOnlyList<LoginRoad> Roads
@@ -79,12 +83,15 @@ public sealed class GameServer : IDisposable
     private void Serve(ServerConnection c, string who)
     {
         LoginRoad? road = null;
+        CityRoad? cityRoad = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
             c.ExpectKeyRequest(KeyRequestWait);
             road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber };
             road.Attach(c);
+            cityRoad = new CityRoad(city, road, s => log(who + s));
+            cityRoad.Attach(c);
             lock (roads)
                 roads.Add(road);
             c.SendKey();
@@ -101,6 +108,7 @@ public sealed class GameServer : IDisposable
         }
         finally
         {
+            cityRoad?.Detach();
             if (road != null)
                 lock (roads)
                     roads.Remove(road);
