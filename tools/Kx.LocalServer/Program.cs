@@ -1,10 +1,12 @@
 using Kx.LocalServer;
 
 // The local game server for people: it serves the login road from an account file, the catalogue from
-// Data/catalogue.txt, the server lists over HTTP, and shows every frame a client sends. Typed commands:
-// "mode N" switches every logged-in client to mode N.
+// Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and
+// go, and shows every frame a client sends. Typed commands: "mode N" switches every logged-in client to
+// mode N.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
+var walkStep = TimeSpan.FromSeconds(2);
 const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
     + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
@@ -75,6 +77,9 @@ lists.ServeServerList(server.Host, server.Port);
 HelpPages.ServeOn(lists);
 Console.WriteLine("server lists at " + lists.Link(HttpTextServer.VietnameseListPath) + " and " + lists.Link(HttpTextServer.EnglishListPath));
 Console.WriteLine("help and update pages at " + lists.Link(HelpPages.HelpPath) + " and " + lists.Link(HelpPages.UpdatePath));
+var walkers = new CityWalkers(server.City);
+using var walking = new Timer(_ => StepWalkers(walkers), null, walkStep, walkStep);
+Console.WriteLine("scripted players come and go in area 0 of places " + string.Join(" and ", CityWalkers.Default.Select(w => w.Place).Distinct()));
 Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
@@ -86,6 +91,19 @@ AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
 new Thread(() => ReadCommands(server)) { IsBackground = true, Name = "console commands" }.Start();
 stop.Wait();
 return 0;
+
+// One step of the scripted players; a failure is told and the next step goes on.
+static void StepWalkers(CityWalkers walkers)
+{
+    try
+    {
+        walkers.Step();
+    }
+    catch (Exception e)
+    {
+        Console.Error.WriteLine("scripted players: " + e.Message);
+    }
+}
 
 // Reads typed commands until standard input ends; a server started without a terminal just serves on.
 static void ReadCommands(GameServer server)

@@ -3,6 +3,12 @@ namespace Kx.City;
 // What the server's replies do on the city screen.
 public partial class MapScr
 {
+    /// <summary>The gift or gesture id of a refusal, which carries the server's text instead.</summary>
+    private const int REFUSED = -1;
+
+    /// <summary>Feel values from this one on are feelings (value less this); below it they are acts.</summary>
+    private const int FEEL_BASE = 100;
+
     /// <summary>A friend request answered: the player, whether it was accepted, and the server's text.</summary>
     public void onAddFriend(Kolvex player, bool accepted, string text)
     {
@@ -151,6 +157,86 @@ public partial class MapScr
         LoadMap.wMap = (short)width;
         LoadMap.Hmap = (short)(width > 0 ? grid.Length / width : 0);
         LoadMap.TYPEMAP = -1;
+    }
+
+    /// <summary>
+    /// A player arrives in the area: he stands at the own character's position, withdrawn until his
+    /// first move, and replaces a character of the same id already listed.
+    /// </summary>
+    public void onPlayerJoinPark(Kolvex player)
+    {
+        player.x = GameMidlet.kolvex.x;
+        player.y = GameMidlet.kolvex.y;
+        player.orderSeriesPath();
+        player.ableShow = true;
+        if (LoadMap.getKolvex(player.IDDB) is { } old)
+            LoadMap.removePlayer(old);
+        LoadMap.addPlayer(player);
+    }
+
+    /// <summary>A player of the area leaves: he gets up from a seat and starts walking out. Ids not in the place are ignored.</summary>
+    public void onPlayerLeave(int playerId)
+    {
+        var k = LoadMap.getKolvex(playerId);
+        if (k == null)
+            return;
+        k.resetTypeChair();
+        k.isLeave = true;
+    }
+
+    /// <summary>Another player's act (below 100) or feeling (100 on, less 100); ids not in the place are ignored.</summary>
+    public void onFeel(int idUser, sbyte idFeel)
+    {
+        var k = LoadMap.getKolvex(idUser);
+        if (k == null)
+            return;
+        if (idFeel < FEEL_BASE)
+        {
+            k.doAction(idFeel);
+            return;
+        }
+        k.setFeel(idFeel - FEEL_BASE);
+        k.numFeel = 0;
+        k.firFeel = k.feel;
+    }
+
+    /// <summary>
+    /// The server's confirmation of a part gift: gift −1 is a refusal whose text is shown with an OK
+    /// key; otherwise a gift of the own player leaves the own coins, gold and locked gold at the
+    /// server's amounts.
+    /// </summary>
+    public void onGiftGiving(int idFrom, int idTo, int idGift, string des, int curMoney, int typeBuy, int xu, int luong, int luongK)
+    {
+        if (idGift == REFUSED)
+        {
+            Canvas.startOKDlg(des);
+            return;
+        }
+        if (idFrom == GameMidlet.kolvex.IDDB)
+            GameMidlet.kolvex.updateMoney(xu, luong, luongK);
+    }
+
+    /// <summary>The server's confirmation of a gesture between two players; gesture −1 is a refusal whose text is shown with an OK key.</summary>
+    public void onGivingDefferent(int idFrom1, int idTo, int idGift1, string text, int time)
+    {
+        if (idGift1 == REFUSED)
+            Canvas.startOKDlg(text);
+    }
+
+    /// <summary>The status of each area of the current place: the highest area number becomes the list's last index.</summary>
+    public void onParkList(int[] num)
+    {
+        maxArea = num.Length - 1;
+    }
+
+    /// <summary>The server starts a wedding of these two players in the area.</summary>
+    public void onWeddingStart(int userIDBoy, int userIDGirl)
+    {
+    }
+
+    /// <summary>An invitation to a house: kind 1 the own invitation was accepted, kind 0 the player with that id invites the own player.</summary>
+    public void onInviteToMyHome(sbyte type2, int idUser2)
+    {
     }
 
     private static void ReplacePlayers(MyVector players)

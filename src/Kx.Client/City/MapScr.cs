@@ -54,6 +54,9 @@ public partial class MapScr : MyScreen
     public static bool isWedding;
     public static int idUserWedding_1, idUserWedding_2;
 
+    /// <summary>The highest area number of the current place.</summary>
+    public static int maxArea;
+
     /// <summary>The player is on the guided tour's way into the city (set from the login record).</summary>
     public bool isTour;
 
@@ -86,6 +89,7 @@ public partial class MapScr : MyScreen
         listFish = new MyVector();
         isWedding = false;
         idUserWedding_1 = idUserWedding_2 = 0;
+        maxArea = 19;
     }
 
     public static MapScr gI() => instance ??= new MapScr();

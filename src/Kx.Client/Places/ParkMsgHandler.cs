@@ -1,6 +1,278 @@
 namespace Kx.Places;
 
-/// <summary>The park mode's message handler.</summary>
+/// <summary>
+/// The message handler of the shared map areas (the park and the other public places of mode 9, and
+/// the house while the player walks in it): the players of the area arriving, leaving, walking and
+/// chatting, their acts, gifts and gestures, the area list, everybody's fishing, the start of a
+/// wedding, house invitations and being put out of a house. Each case reads its whole payload before
+/// it hands the values on, so a message that ends early or holds a count it cannot carry is logged by
+/// its command and offset and changes nothing. Commands it does not know are left alone.
+/// </summary>
 public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
 {
+    /// <summary>The gift or gesture id of a refusal, which carries the server's text instead.</summary>
+    private const short REFUSED = -1;
+
+    /// <summary>A move: player id, x, y, facing.</summary>
+    private const int MOVE_BYTES = 4 + 2 + 2 + 1;
+
+    /// <summary>Where a chat line's text starts, behind the sender's id.</summary>
+    private const int CHAT_TEXT_AT = 4;
+
+    /// <summary>A bite's arrow prompt: its 16-bit byte count, at the least.</summary>
+    private const int MIN_PROMPT_BYTES = 2;
+
+    /// <summary>What the owner of a house says on putting the player out.</summary>
+    public const string KICKED_OUT = "Bạn bị chủ nhà đuổi.";
+
+    /// <summary>The one handler of the map areas.</summary>
+    public static ParkMsgHandler instance => gI();
+
+    public override void onMessage(Message msg)
+    {
+        try
+        {
+            var r = msg.reader();
+            switch (msg.command)
+            {
+                case Cmd_Message.PLAYER_JOIN_PARK: playerJoinBoard(msg); break;
+                case Cmd_Message.PLAYER_LEAVE_PARK: PlayerLeave(r); break;
+                case Cmd_Message.MOVE_PARK: Move(msg, r); break;
+                case Cmd_Message.CHAT_PARK: Chat(msg, r); break;
+                case Cmd_Message.KOLVEX_FEEL: Feel(r); break;
+                case Cmd_Message.KOLVEX_GIFT_GIVING: GiftGiving(r); break;
+                case Cmd_Message.ACTION: Gesture(r); break;
+                case Cmd_Message.PARK_BOARD_LIST: BoardList(r); break;
+                case Cmd_Message.QUANG_CAU: Cast(r); break;
+                case Cmd_Message.CAU_THANH_CONG: CatchResult(r); break;
+                case Cmd_Message.CAU_CA_XONG: CatchCollected(r); break;
+                case Cmd_Message.START_CAU_CA: StartFishing(r); break;
+                case Cmd_Message.STATUS_FISH: LineStatus(r); break;
+                case Cmd_Message.INFO_FISH: FishingInfo(r); break;
+                case Cmd_Message.CAN_CAU: Bite(r); break;
+                case Cmd_Message.FLY: Fly(r); break;
+                case Cmd_Message.WEDDING_BIGIN: WeddingStart(r); break;
+                case Cmd_Message.INVITE_TO_MY_HOME: InviteToMyHome(r); break;
+                case Cmd_Message.KICK_OUT_HOME: Canvas.startOK(KICKED_OUT, new IActionKickOutHome()); break;
+            }
+        }
+        catch (Exception e)
+        {
+            msg.logFailure(e);
+        }
+    }
+
+    /// <summary>
+    /// PLAYER_JOIN_PARK 51: i32 id, str name, i8 k and k × i16 worn part, i16 x, i16 y, i8 news flag,
+    /// i8 pet value (hunger 100 less it), i16 image id, i16 wedding id; the newcomer goes to the city screen.
+    /// </summary>
+    public static void playerJoinBoard(Message msg)
+    {
+        var r = msg.reader();
+        var k = new Kolvex { IDDB = r.readInt() };
+        k.setName(Text(r));
+        int parts = Byte(r);
+        if (parts > 0)
+            r.CheckLength((long)parts * 2);
+        for (int i = 0; i < parts; i++)
+            k.addSeri(new SeriPart(r.readShort()));
+        k.x = r.readShort();
+        k.y = r.readShort();
+        k.blogNews = Byte(r);
+        k.hungerPet = (short)(100 - Byte(r));
+        k.idImg = r.readShort();
+        k.idWedding = r.readShort();
+        MapScr.gI().onPlayerJoinPark(k);
+    }
+
+    /// <summary>MOVE_PARK 54, read by the shared move reader once the whole move is there: i32 id, i16 x, i16 y, i8 facing.</summary>
+    private static void Move(Message msg, myReader r)
+    {
+        r.CheckLength(MOVE_BYTES);
+        SharedReaders.readMove(msg);
+    }
+
+    /// <summary>CHAT_PARK 55, read by the shared chat reader once the whole line is there: i32 sender id, str text.</summary>
+    private static void Chat(Message msg, myReader r)
+    {
+        RequireText(r, CHAT_TEXT_AT);
+        SharedReaders.readChat(msg);
+    }
+
+    /// <summary>PLAYER_LEAVE_PARK 53: i32 player id.</summary>
+    private static void PlayerLeave(myReader r) => MapScr.gI().onPlayerLeave(r.readInt());
+
+    /// <summary>KOLVEX_FEEL 57: i32 player id, i8 value (below 100 an act, from 100 a feeling).</summary>
+    private static void Feel(myReader r)
+    {
+        int id = r.readInt();
+        sbyte feel = Byte(r);
+        MapScr.gI().onFeel(id, feel);
+    }
+
+    /// <summary>
+    /// KOLVEX_GIFT_GIVING 58: i32 giver, i32 receiver, i16 gift; gift −1 str refusal; then always i32
+    /// current money, i8 payment kind, i32 coins, i32 gold, i32 locked gold.
+    /// </summary>
+    private static void GiftGiving(myReader r)
+    {
+        int from = r.readInt();
+        int to = r.readInt();
+        short gift = r.readShort();
+        string text = gift == REFUSED ? Text(r) : "";
+        int money = r.readInt();
+        sbyte payment = Byte(r);
+        int coins = r.readInt();
+        int gold = r.readInt();
+        int lockedGold = r.readInt();
+        MapScr.gI().onGiftGiving(from, to, gift, text, money, payment, coins, gold, lockedGold);
+    }
+
+    /// <summary>ACTION 59: i32 giver, i32 receiver, i16 gesture; gesture −1 str refusal, any other i16 duration.</summary>
+    private static void Gesture(myReader r)
+    {
+        int from = r.readInt();
+        int to = r.readInt();
+        short gesture = r.readShort();
+        string text = "";
+        int duration = 0;
+        if (gesture == REFUSED)
+            text = Text(r);
+        else
+            duration = r.readShort();
+        MapScr.gI().onGivingDefferent(from, to, gesture, text, duration);
+    }
+
+    /// <summary>PARK_BOARD_LIST 60: i8 n, n × i8 area status; the wait dialog closes once the list is open.</summary>
+    private static void BoardList(myReader r)
+    {
+        int n = Byte(r);
+        r.CheckLength(n);
+        var statuses = new int[n];
+        for (int i = 0; i < n; i++)
+            statuses[i] = r.readByte();
+        MapScr.gI().onParkList(statuses);
+        Canvas.endDlg();
+    }
+
+    /// <summary>QUANG_CAU 82: i32 player id.</summary>
+    private static void Cast(myReader r) => FishingScr.gI().onQuanCau(r.readInt());
+
+    /// <summary>CAU_THANH_CONG 84: i32 player id, i16 caught item (negative a miss).</summary>
+    private static void CatchResult(myReader r)
+    {
+        int id = r.readInt();
+        short item = r.readShort();
+        FishingScr.gI().onFinish(id, item);
+    }
+
+    /// <summary>CAU_CA_XONG 85: i32 player id.</summary>
+    private static void CatchCollected(myReader r) => FishingScr.gI().onCauCaXong(r.readInt());
+
+    /// <summary>START_CAU_CA 86: bool accepted; refused str reason.</summary>
+    private static void StartFishing(myReader r)
+    {
+        bool accepted = Byte(r) > 0;
+        string reason = accepted ? "" : Text(r);
+        FishingScr.gI().onStartFishing(accepted, reason);
+    }
+
+    /// <summary>STATUS_FISH 87: i32 player id, i8 status.</summary>
+    private static void LineStatus(myReader r)
+    {
+        int id = r.readInt();
+        int status = Byte(r);
+        FishingScr.gI().onStatus(id, status);
+    }
+
+    /// <summary>INFO_FISH 88: i32 player id, i8 level, i8 percent, i32 fish caught, i16 achievement part (−1 none).</summary>
+    private static void FishingInfo(myReader r)
+    {
+        int id = r.readInt();
+        sbyte level = Byte(r);
+        sbyte percent = Byte(r);
+        int fish = r.readInt();
+        short part = r.readShort();
+        FishingScr.gI().onInfo(id, level, percent, fish, part);
+    }
+
+    /// <summary>CAN_CAU 91: i32 player id, i16 bitten item, i16 ms per key, i8 n, n × (i16 length, PNG bytes).</summary>
+    private static void Bite(myReader r)
+    {
+        int id = r.readInt();
+        short item = r.readShort();
+        short msPerKey = r.readShort();
+        int n = Byte(r);
+        r.CheckLength((long)n * MIN_PROMPT_BYTES);
+        var prompts = new sbyte[n][];
+        for (int i = 0; i < n; i++)
+            prompts[i] = r.readBytes(r.readShort());
+        FishingScr.gI().onCaCanCau(id, item, msPerKey, prompts);
+    }
+
+    /// <summary>FLY 92: bool flag; set i16 value. Read and not used.</summary>
+    private static void Fly(myReader r)
+    {
+        if (Byte(r) > 0)
+            r.readShort();
+    }
+
+    /// <summary>WEDDING_BIGIN 93: i32 groom id, i32 bride id.</summary>
+    private static void WeddingStart(myReader r)
+    {
+        int groom = r.readInt();
+        int bride = r.readInt();
+        MapScr.gI().onWeddingStart(groom, bride);
+    }
+
+    /// <summary>INVITE_TO_MY_HOME −68: i8 kind (1 accepted, 0 an invitation), i32 player id.</summary>
+    private static void InviteToMyHome(myReader r)
+    {
+        sbyte kind = Byte(r);
+        int id = r.readInt();
+        MapScr.gI().onInviteToMyHome(kind, id);
+    }
+
+    /// <summary>
+    /// A one-byte field that must be there. The reader gives 0 for a byte past the end; here that
+    /// would hand a made-up value on, so a message cut before one of its bytes fails like one cut
+    /// before a wider field.
+    /// </summary>
+    private static sbyte Byte(myReader r)
+    {
+        if (r.available() < 1)
+            throw PayloadError.create(r.command, r.posRead, "the payload ends before a 1-byte value (0 bytes left)");
+        return r.readByte();
+    }
+
+    /// <summary>
+    /// A text that must be whole. The reader pads a text whose count runs past the end with NUL; here
+    /// that would show or say a line the server never sent, so a text cut short fails the message.
+    /// </summary>
+    private static string Text(myReader r)
+    {
+        RequireText(r, 0);
+        return r.readUTF();
+    }
+
+    /// <summary>Checks, without moving on, that the text whose count lies that many bytes ahead is all there.</summary>
+    private static void RequireText(myReader r, int ahead)
+    {
+        int start = r.posRead;
+        try
+        {
+            r.posRead = start + ahead;
+            r.CheckLength(r.readShort());
+        }
+        finally
+        {
+            r.posRead = start;
+        }
+    }
+
+    /// <summary>The OK of the notice that the owner put the player out of his house: back to the house street.</summary>
+    public sealed class IActionKickOutHome : IAction
+    {
+        public void perform() => ParkService.doJoinPark(LoadMap.T_ROAD_HOUSE, 0);
+    }
 }

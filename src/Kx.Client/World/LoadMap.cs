@@ -215,10 +215,6 @@ public partial class LoadMap
         posFocus = new KxPosition();
     }
 
-    public void update()
-    {
-    }
-
     /// <summary>The action of <see cref="cmdNext"/>.</summary>
     public sealed class IActionNextFocus : IAction
     {

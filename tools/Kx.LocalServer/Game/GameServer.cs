@@ -21,6 +21,7 @@ public sealed class GameServer : IDisposable
     private volatile bool stopped;
     private int clientCount;
     private Catalogue? catalogue;
+    private readonly CityAreas city = new();
 
     /// <param name="port">The port on 127.0.0.1; 0 picks a free one.</param>
     public GameServer(AccountStore store, int port = 0, Action<string>? log = null)
@@ -48,6 +49,8 @@ public sealed class GameServer : IDisposable
         get => catalogue ??= Catalogue.Default;
         init => catalogue = value;
     }
+    /// <summary>Who stands in which area of the city's shared places.</summary>
+    public CityAreas City => city;
 
     /// <summary>The login roads of the clients connected now.</summary>
     public IReadOnlyList<LoginRoad> Roads
@@ -90,6 +93,7 @@ public sealed class GameServer : IDisposable
     private void Serve(ServerConnection c, string who)
     {
         LoginRoad? road = null;
+        CityRoad? cityRoad = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
@@ -99,6 +103,8 @@ public sealed class GameServer : IDisposable
             Catalogue.AnswerSync(c, s => log(who + s));
             Catalogue.AnswerTileSets(c);
             Services.Attach(c, s => log(who + s));
+            cityRoad = new CityRoad(city, road, s => log(who + s));
+            cityRoad.Attach(c);
             lock (roads)
                 roads.Add(road);
             c.SendKey();
@@ -115,6 +121,7 @@ public sealed class GameServer : IDisposable
         }
         finally
         {
+            cityRoad?.Detach();
             if (road != null)
                 lock (roads)
                     roads.Remove(road);

@@ -40,6 +40,9 @@ public sealed class LoginRoad
 
     public ClientIdentification Identification { get; } = new();
 
+    /// <summary>Raised with the mode each time one is granted to or pushed on the logged-in client.</summary>
+    public event Action<int>? ModeGranted;
+
     /// <summary>The account logged in on this connection; null before the login.</summary>
     public Account? Account
     {
@@ -105,6 +108,7 @@ public sealed class LoginRoad
             mode = index;
         c.SwitchMode(index);
         log("switched to mode " + index);
+        ModeGranted?.Invoke(index);
         return true;
     }
 
@@ -132,6 +136,7 @@ public sealed class LoginRoad
             mode = index;
         log("granted mode " + index);
         Send(Commands.GET_HANDLER, Payload.New().I8(index));
+        ModeGranted?.Invoke(index);
     }
 
     private void OnSetProvider(Frame f)

@@ -1,0 +1,225 @@
+namespace Kx.LocalServer;
+
+/// <summary>
+/// The wire of the city on one connection: it answers the area join (50) with the area and the others
+/// in it, echoes moves (54) and chat (55) to the whole area, answers the area list (60) and the region
+/// map (−92), and tells the client of others arriving (51), walking, speaking and leaving (53). The
+/// player leaves the area on joining another, on switching to a mode without areas and on
+/// disconnecting. A request that breaks the protocol fails the connection loudly.
+/// </summary>
+public sealed class CityRoad : ICityListener
+{
+    /// <summary>The modes whose handler reads the area messages: park, farm, house.</summary>
+    public static readonly IReadOnlyList<int> AreaModes = [9, 10, 11];
+
+    /// <summary>The park mode, whose join reply carries a wedding id per player.</summary>
+    public const int ParkMode = 9;
+
+    public const string AreaFull = "Khu vực này đã đầy, mời bạn chọn khu khác.";
+    public const string PlaceNotOpen = "Khu vực này chưa mở.";
+    public const string NotLoggedIn = "Bạn chưa đăng nhập.";
+
+    /// <summary>Where a player without a remembered join point comes in.</summary>
+    private const int EntryX = 400, EntryY = 400;
+
+    private readonly CityAreas city;
+    private readonly LoginRoad login;
+    private readonly Action<string> log;
+    private readonly object gate = new();
+    private ServerConnection? connection;
+    private CityMember? member;
+
+    public CityRoad(CityAreas city, LoginRoad login, Action<string>? log = null)
+    {
+        this.city = city;
+        this.login = login;
+        this.log = log ?? (_ => { });
+    }
+
+    /// <summary>The player's character in the city once it has joined an area; null before.</summary>
+    public CityMember? Member
+    {
+        get
+        {
+            lock (gate)
+                return member;
+        }
+    }
+
+    /// <summary>Starts answering on the connection.</summary>
+    public void Attach(ServerConnection c)
+    {
+        if (connection != null)
+            throw new InvalidOperationException("a city road serves one connection");
+        connection = c;
+        c.Respond(CityCommands.KOLVEX_JOIN_PARK, OnJoin);
+        c.Respond(CityCommands.MOVE_PARK, OnMove);
+        c.Respond(CityCommands.CHAT_PARK, OnChat);
+        c.Respond(CityCommands.PARK_BOARD_LIST, OnBoardList);
+        c.Respond(CityCommands.REQUEST_CITY_MAP, OnCityMap);
+        c.Respond(CityCommands.SELECTED_MINI_MAP, OnSelectedPlace);
+        login.ModeGranted += OnMode;
+    }
+
+    /// <summary>The connection has ended: the player leaves the area.</summary>
+    public void Detach()
+    {
+        login.ModeGranted -= OnMode;
+        if (Member is { } m)
+            city.Leave(m);
+    }
+
+    public void Arrived(CityMember other) =>
+        Tell(CityCommands.PLAYER_JOIN_PARK, Parts(Payload.New().I32(other.Id).Str(other.Name), other.Parts)
+            .I16(other.X).I16(other.Y).I8(other.News).I8(other.PetValue).I16(other.ImageId).I16(other.WeddingId));
+
+    public void Moved(CityMember mover) =>
+        Tell(CityCommands.MOVE_PARK, Payload.New().I32(mover.Id).I16(mover.X).I16(mover.Y).I8(mover.Direction));
+
+    public void Said(CityMember speaker, string text) => Tell(CityCommands.CHAT_PARK, Payload.New().I32(speaker.Id).Str(text));
+
+    public void Left(CityMember other) => Tell(CityCommands.PLAYER_LEAVE_PARK, Payload.New().I32(other.Id));
+
+    /// <summary>50: i8 place, i8 area (−1 any with room), i16 x, i16 y.</summary>
+    private void OnJoin(Frame f)
+    {
+        var r = f.Reader();
+        int place = r.ReadByte();
+        int area = r.ReadByte();
+        int x = r.ReadShort();
+        int y = r.ReadShort();
+        r.ExpectEnd();
+        if (place < 0 || area < -1)
+            throw new ScriptFailure("frame 50 asks for place " + place + ", area " + area + ": neither is negative but for area −1");
+        var m = Self();
+        if (m == null)
+            return;
+        if (area >= CityAreas.AreasPerPlace)
+        {
+            log("refused area " + area + " of place " + place + ": there are " + CityAreas.AreasPerPlace);
+            connection!.SendJoinParkRefused(place, PlaceNotOpen);
+            return;
+        }
+        // The join point the client remembers is where it stands; one not yet set puts it at the place's entry.
+        var result = city.Join(m, place, area, x > 0 ? x : EntryX, y > 0 ? y : EntryY);
+        if (result.Area < 0)
+        {
+            log("refused a full area of place " + place);
+            connection!.SendJoinParkRefused(place, AreaFull);
+            return;
+        }
+        log("joined place " + place + ", area " + result.Area + " with " + result.Others.Count + " others");
+        var others = result.Others.Select(o => new ServerConnection.PlacePlayer(o.Id, o.Name, o.Parts.ToArray(), o.X, o.Y, o.News,
+            o.Direction, o.PetValue, o.ImageId)).ToArray();
+        short[]? weddings = login.Mode == ParkMode ? result.Others.Select(o => (short)o.WeddingId).ToArray() : null;
+        connection!.SendJoinPark(place, result.Area, m.X, m.Y, others, weddingIds: weddings);
+    }
+
+    /// <summary>54: i16 x, i16 y, i8 facing.</summary>
+    private void OnMove(Frame f)
+    {
+        var r = f.Reader();
+        int x = r.ReadShort();
+        int y = r.ReadShort();
+        int direction = r.ReadByte();
+        r.ExpectEnd();
+        if (Member is not { } m || !city.Move(m, x, y, direction))
+            log("a move outside any area, not passed on");
+    }
+
+    /// <summary>55: str text.</summary>
+    private void OnChat(Frame f)
+    {
+        var r = f.Reader();
+        var text = r.ReadUtf();
+        r.ExpectEnd();
+        if (Member is not { } m || !city.Say(m, text))
+            log("a chat line outside any area, not passed on");
+    }
+
+    /// <summary>60: i8 place; answered with i8 n and each area's status.</summary>
+    private void OnBoardList(Frame f)
+    {
+        var r = f.Reader();
+        int place = r.ReadByte();
+        r.ExpectEnd();
+        var statuses = city.Statuses(place);
+        var p = Payload.New().I8(statuses.Length);
+        foreach (var s in statuses)
+            p.I8(s);
+        Send(CityCommands.PARK_BOARD_LIST, p);
+    }
+
+    /// <summary>−92: nothing, or i8 the region; answered with the region map.</summary>
+    private void OnCityMap(Frame f)
+    {
+        var r = f.Reader();
+        int region = r.Remaining > 0 ? r.ReadByte() : 0;
+        r.ExpectEnd();
+        var places = CityMap.Places.Select(p => new ServerConnection.MiniPlace(p.Id, p.ImageId, p.Name, p.CellX, p.CellY)).ToArray();
+        connection!.SendRegionMap(region, CityMap.Sheet(), CityMap.Width, CityMap.Grid(), places);
+    }
+
+    /// <summary>−93: i8 region, i8 place. The city sends no place grids yet, so the choice is refused with a notice.</summary>
+    private void OnSelectedPlace(Frame f)
+    {
+        var r = f.Reader();
+        r.ReadByte();
+        int place = r.ReadByte();
+        r.ExpectEnd();
+        log("place " + place + " of the region map is not open");
+        Send(CityCommands.SERVER_MESSAGE, Payload.New().Str(PlaceNotOpen));
+    }
+
+    private void OnMode(int mode)
+    {
+        if (!AreaModes.Contains(mode) && Member is { } m)
+            city.Leave(m);
+    }
+
+    /// <summary>The player's character, made at the first join from the logged-in account; none before the login, with a notice.</summary>
+    private CityMember? Self()
+    {
+        lock (gate)
+        {
+            if (member != null)
+                return member;
+            var a = login.Account;
+            if (a == null)
+            {
+                log("a join before the login, refused");
+                Send(CityCommands.SERVER_MESSAGE, Payload.New().Str(NotLoggedIn));
+                return null;
+            }
+            var name = a.DisplayName.Length > 0 ? a.DisplayName : a.Name;
+            member = new CityMember(a.Id, name, a.WornParts, this);
+            return member;
+        }
+    }
+
+    private static Payload Parts(Payload p, IReadOnlyList<short> parts)
+    {
+        p.I8(parts.Count);
+        foreach (var part in parts)
+            p.I16(part);
+        return p;
+    }
+
+    private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
+
+    /// <summary>
+    /// News of the area for this client. It is sent from the thread of whoever caused it, so a client
+    /// that has gone is logged here and never fails the connection of the player who moved or spoke.
+    /// </summary>
+    private void Tell(sbyte command, byte[] payload)
+    {
+        try
+        {
+            Send(command, payload);
+        }
+        catch (ScriptFailure e)
+        {
+            log("could not tell of frame " + command + ": " + e.Message);
+        }
+    }
+}
