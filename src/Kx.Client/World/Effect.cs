@@ -28,4 +28,9 @@ public class Effect
     public virtual void paint(MyGraphics g)
     {
     }
+
+    /// <summary>The part of the effect drawn behind the place, with the backdrop; none by default.</summary>
+    public virtual void paintBack(MyGraphics g)
+    {
+    }
 }
