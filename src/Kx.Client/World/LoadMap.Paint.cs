@@ -376,7 +376,7 @@ public partial class LoadMap
             text += "\n" + new Uri(ad.url).Host;
         }
         else if (ad.typeShop == -1)
-            text += "\n" + ad.sms + " \u2192 " + GameMidlet.smsAddress(ad.to ?? "");
+            text += "\n" + T.sendTo + GameMidlet.smsAddress(ad.to ?? "") + ": " + ad.sms;
         Canvas.msgdlg.setInfoLR(text, new Command(T.OK, new IActionAd(ad)), new Command(T.close, new IActionCloseAd()));
     }
 
