@@ -13,12 +13,10 @@ namespace Kx.DrawProbe;
 /// </summary>
 public static class PlaceProbe
 {
-    public const int WindowW = 1280, WindowH = 720;
-
     public static int Run(int mapNumber, int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(WindowW, WindowH, "Kolvex place probe");
+        Raylib.InitWindow(PlaceScene.WindowW, PlaceScene.WindowH, "Kolvex place probe");
         Raylib.SetTargetFPS(30);
         using var log = new FileLog();
         var platform = new RaylibPlatform(log, false, AssetsLocator.Find());

@@ -15,6 +15,9 @@ public static class PlaceScene
     /// <summary>The pose cell of the generated part sheets, in logical pixels.</summary>
     public const int PoseW = 20, PoseH = 30;
 
+    /// <summary>The window the scene is shown in.</summary>
+    public const int WindowW = 1280, WindowH = 720;
+
     /// <summary>The night hour the scene's clock shows, so a place is loaded by night.</summary>
     public const int NightHour = 22;
 
