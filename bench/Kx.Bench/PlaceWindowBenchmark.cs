@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Kx.Desktop;
 using Kx.DrawProbe;
@@ -14,9 +15,13 @@ namespace Kx.Bench;
 /// from the same source rectangles at the same window rectangles, and the same fills, worked out once
 /// during set-up; the texts go through the raylib layer's own label call, the same work the client's
 /// fonts end in. Run it on an X display (Xvfb with Mesa's software GL; see bench/README.md).
+/// Under software GL the frame's wall time is mostly rasterising, done alike for both; so each method
+/// also counts the CPU time of the thread that draws (the client's work, raylib's batching and the GL
+/// calls) and prints it per frame when the run ends.
 /// </summary>
 public class PlaceWindowBenchmark
 {
+    private static long cpuNs, frames;
     private const int Steps = 8;
 
     private RaylibPlatform platform = null!;
@@ -69,6 +74,8 @@ public class PlaceWindowBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (frames > 0)
+            Console.WriteLine($"// main-thread CPU per frame: {cpuNs / frames / 1000.0:F1} us over {frames} frames");
         Raylib.CloseWindow();
         log.Dispose();
     }
@@ -141,6 +148,7 @@ public class PlaceWindowBenchmark
     [Benchmark(Baseline = true)]
     public void BareRaylibLoopDrawingTheSame()
     {
+        long start = ThreadCpuNs();
         step = (step + 1) % Steps;
         var draw = platform.DrawImpl;
         Raylib.BeginDrawing();
@@ -162,8 +170,33 @@ public class PlaceWindowBenchmark
             }
         }
         Raylib.EndDrawing();
+        Count(start);
     }
 
     [Benchmark]
-    public void ClientTickAndFrameOfThePlace() => ClientFrame();
+    public void ClientTickAndFrameOfThePlace()
+    {
+        long start = ThreadCpuNs();
+        ClientFrame();
+        Count(start);
+    }
+
+    private static void Count(long start)
+    {
+        cpuNs += ThreadCpuNs() - start;
+        frames++;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public long Sec, Nsec;
+    }
+
+    private const int CLOCK_THREAD_CPUTIME_ID = 3;
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out Timespec ts);
+
+    private static long ThreadCpuNs() => ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var ts) == 0 ? ts.Sec * 1_000_000_000 + ts.Nsec : 0;
 }
