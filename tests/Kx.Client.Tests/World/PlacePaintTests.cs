@@ -224,6 +224,44 @@ public class PlacePaintTests
         Assert.All(drawn, o => Assert.Equal(24 * 10 * Hd, o.Dst.Bottom));
     }
 
+    // ---- Touch marker ----
+
+    [Theory]
+    [InlineData(0, 3, 0, false)]      // no steps left: no marker
+    [InlineData(1, 3, 1, false)]      // a walk under way: frame 3 / 2 = 1, as stored
+    [InlineData(1, 9, 4, false)]
+    [InlineData(1, 6, 3, true)]       // toward a tap on the left: mirrored
+    public void TheTouchMarker_ShowsWhileAWalkIsUnderWay_AnimatedAndMirroredTowardTheTap(int steps, int counter, int frame, bool left)
+    {
+        var boot = Boot(100, 50);
+        LoadMap.imgFocus = new FrameImage(Blank(boot, 64, 22 * 5, "focus"), 64, 22);
+        LoadMap.nPath = steps;
+        LoadMap.dirFocus = left ? Base.LEFT : Base.RIGHT;
+        LoadMap.posFocus = new KxPosition(300, 200, counter);
+
+        Canvas.loadMap.paintTouchMap(CameraGraphics());
+
+        var ops = boot.Platform.Recorder.Textures.ToList();
+        if (steps == 0)
+        {
+            Assert.Empty(ops);
+            return;
+        }
+        var op = Assert.Single(ops);
+        Assert.Equal((22f * frame, 300f - 100 - 32, 200f - 50 - 11, left), (op.Src.Y, op.Dst.X, op.Dst.Y, op.FlipX));
+    }
+
+    [Fact]
+    public void NoTouchMarker_WithoutAWalkTarget()
+    {
+        var boot = Boot();
+        LoadMap.imgFocus = new FrameImage(Blank(boot, 64, 22 * 5, "focus"), 64, 22);
+        LoadMap.nPath = 4;
+        LoadMap.dirFocus = -1;
+        Canvas.loadMap.paintTouchMap(CameraGraphics());
+        Assert.Empty(boot.Platform.Recorder.Ops);
+    }
+
     // ---- Margins ----
 
     [Theory]
