@@ -144,6 +144,35 @@ public class PlacePaintTests
         Assert.Single(boot.Platform.Log.At("error"));
     }
 
+    private sealed class BackLayer(List<string> journal) : Effect
+    {
+        public override void paintBack(MyGraphics g) => journal.Add("effect back");
+
+        public override void paint(MyGraphics g) => journal.Add("effect front");
+    }
+
+    [Fact]
+    public void EffectsBehindTheMap_AreDrawnWithTheBackdrop_AndCameraEffectsOnTheirOwnLayer_InListOrder()
+    {
+        var boot = Boot();
+        var journal = new List<string>();
+        LoadMap.imgBG = Blank(boot, 400, 100, "far");
+        new BackLayer(journal).show();
+        LoadMap.effBgList = new MyVector();
+        LoadMap.effBgList.addElement(new Marker("bg1", journal));
+        LoadMap.effBgList.addElement(new Marker("bg2", journal));
+        LoadMap.effCameraList = new MyVector();
+        LoadMap.effCameraList.addElement(new Marker("cam1", journal));
+        LoadMap.effCameraList.addElement(new Marker("cam2", journal));
+
+        Canvas.loadMap.paintBackGround(CameraGraphics());
+        journal.Add("|");
+        Canvas.loadMap.paintEffectCamera(CameraGraphics());
+
+        Assert.Equal(["effect back", "bg1", "bg2", "|", "cam1", "cam2"], journal);
+        Assert.Equal("far", boot.Platform.Recorder.Textures.Last().Texture);
+    }
+
     // ---- Tiles ----
 
     /// <summary>A grid of 100 by 30 cells, every cell tile 3, over an atlas of two columns of two tiles.</summary>
