@@ -10,7 +10,7 @@ public partial class LoadMap
     /// <summary>The sky colour of a place without a far background picture: nearly black.</summary>
     public const int COLOR_NO_SKY = 1;
 
-    /// <summary>The depth key of a list the merge has walked to its end: behind every real object.</summary>
+    /// <summary>The depth of the placeholder the merge holds for a list it has walked to its end.</summary>
     public const int MERGE_END = 10000;
 
     /// <summary>The height above its foot line at which a focused fish shows its arrow.</summary>
@@ -132,8 +132,8 @@ public partial class LoadMap
         imgClound != null && picture >= 0 && picture < imgClound.Length ? imgClound[picture] : null;
 
     /// <summary>
-    /// The tiles of the cells in the columns and rows the camera can show. An atlas shorter than one tile
-    /// holds no whole tile, so nothing is drawn from it.
+    /// The tiles of the cells from the camera's first column and the top row up to the column and row
+    /// bounds of the view. An atlas shorter than one tile holds no whole tile, so nothing is drawn from it.
     /// </summary>
     public void paintMap(MyGraphics g)
     {
