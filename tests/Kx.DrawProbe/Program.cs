@@ -8,7 +8,12 @@ using Raylib_cs;
 // TCVN3-mapped style and in a plain Unicode style, capitals in the mapped style, a frame of the wait
 // spinner as stored, mirrored and mirrored under a clip, a diagonal line and a fill cut by a clip, all
 // drawn on a 640 × 360 canvas scaled by 2. The arguments "audio" and the path of the pipe the audio
-// device writes to run the sound-release probe instead; "atlas" and a face file, the font atlas probe.
+// device writes to run the sound-release probe instead; "atlas" and a face file, the font atlas probe;
+// "place" and a map number, the place probe (the client started on that place by night, with characters
+// facing both ways and rain).
+if (args is ["place", var mapArg, ..])
+    return Kx.DrawProbe.PlaceProbe.Run(int.Parse(mapArg, System.Globalization.CultureInfo.InvariantCulture),
+        args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["audio", var devicePipe])
     return Kx.DrawProbe.AudioProbe.Run(devicePipe);
 if (args is ["atlas", var faceFile])

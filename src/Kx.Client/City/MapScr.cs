@@ -24,6 +24,9 @@ public partial class MapScr : MyScreen
     public static int idMapOld;
     public static int indexMap;
     public static sbyte roomID;
+
+    /// <summary>The area (copy) of the current place.</summary>
+    public static sbyte boardID;
     public static int idHouse;
     public static sbyte idCityMap, idSelectedMini;
 
@@ -74,6 +77,7 @@ public partial class MapScr : MyScreen
         idMapOld = -1;
         indexMap = 0;
         roomID = 0;
+        boardID = 0;
         idHouse = -1;
         idCityMap = idSelectedMini = 0;
         idImg = null;

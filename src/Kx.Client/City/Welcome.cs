@@ -10,6 +10,9 @@ public class Welcome : KxMain
     /// <summary>The bob of the tour arrow, 0 to 7.</summary>
     public static int num;
 
+    /// <summary>The step the tour's fishing lesson has reached.</summary>
+    public static int indexFish;
+
     /// <summary>The tour's current step.</summary>
     public int step;
 
@@ -24,6 +27,7 @@ public class Welcome : KxMain
         isPaintArrow = false;
         lastScr = null;
         num = 0;
+        indexFish = 0;
     }
 
     public Welcome()
@@ -35,6 +39,22 @@ public class Welcome : KxMain
     {
         lastScr = last;
         isPaintArrow = true;
+    }
+
+    public void initMapScr()
+    {
+    }
+
+    public void initFarmPath(MapScr? scr)
+    {
+    }
+
+    public void initFish()
+    {
+    }
+
+    public void initKhuMuaSam()
+    {
     }
 
     public override void updateKey()

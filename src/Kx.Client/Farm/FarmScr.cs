@@ -23,6 +23,10 @@ public class FarmScr : MyScreen
     /// <summary>The kitchen's point for its cooking text, in logical pixels, marked by the farm map.</summary>
     public static int xPosCook, yPosCook;
 
+    /// <summary>The dish being cooked, 0 none, and the cooking seconds left on it.</summary>
+    public static short foodID;
+    public static int remainTime;
+
     /// <summary>The star-fruit tree of the farm shown, none before its data arrived.</summary>
     public static StarFruitObj? starFruil;
 
@@ -73,6 +77,8 @@ public class FarmScr : MyScreen
         idFarm = 0;
         posName = posBarn = posPond = null;
         xPosCook = yPosCook = 0;
+        foodID = 0;
+        remainTime = 0;
         starFruil = null;
         imgBuyLant = null;
         action = -1;

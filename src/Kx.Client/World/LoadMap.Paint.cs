@@ -1,12 +1,409 @@
 namespace Kx.World;
 
+// Drawing the current place: sky and parallax backdrop, tiles or panorama, the touch marker, the margins
+// of a narrow place, every object in depth order with the bus on top; the clouds' drift; the adverts.
 public partial class LoadMap
 {
-    public void updateClound()
+    private const int TOP_LEFT = MyGraphics.TOP | MyGraphics.LEFT;
+    private const int CENTRED = MyGraphics.HCENTER | MyGraphics.VCENTER;
+
+    /// <summary>The sky colour of a place without a far background picture: nearly black.</summary>
+    public const int COLOR_NO_SKY = 1;
+
+    /// <summary>The depth of the placeholder the merge holds for a list it has walked to its end.</summary>
+    public const int MERGE_END = 10000;
+
+    /// <summary>The height above its foot line at which a focused fish shows its arrow.</summary>
+    public const int FISH_FOCUS_HEIGHT = 10;
+
+    /// <summary>The candidates and cursors of the depth merge, one per object list.</summary>
+    public MyObject? player, obj, dynamic;
+    public int p, o, d;
+
+    /// <summary>The soft-key strip over the whole screen, then the backdrop in the camera's translation.</summary>
+    public void paint(MyGraphics g)
+    {
+        Canvas.resetTrans(g);
+        Canvas.paint.paintBGCMD(g, 0, Canvas.h, Canvas.w, Canvas.hTab);
+        Canvas.resetTrans(g);
+        var cam = KxCamera.gI();
+        g.translate(-cam.xCam, -cam.yCam);
+        paintM(g);
+    }
+
+    /// <summary>The backdrop, the tiles or the panorama with its cables, the touch marker and the margins.</summary>
+    public void paintM(MyGraphics g)
+    {
+        paintBackGround(g);
+        if (imgCreateMap != null)
+        {
+            paintCreateMap(g, 0);
+            PaintCables(g);
+        }
+        else
+            paintMap(g);
+        paintTouchMap(g);
+        PaintMargins(g);
+    }
+
+    /// <summary>
+    /// The sky, the near background fixed on screen, the stars, the clouds and the far background at
+    /// their parallax, then the back layers of the running effects and the effects behind the map.
+    /// </summary>
+    public void paintBackGround(MyGraphics g)
+    {
+        var cam = KxCamera.gI();
+        float xCam = cam.xCam, yCam = cam.yCam;
+        var far = imgBG;
+        if (far == null)
+        {
+            g.setColor(COLOR_NO_SKY);
+            g.fillRect(xCam, yCam, Canvas.w, Canvas.hCan);
+            return;
+        }
+        g.setColor(idTileImg == -1 ? colorBg[status] : colorBackGr);
+        g.fillRect(xCam, yCam, Canvas.w, Canvas.h);
+
+        int b = (int)(xCam * 30 / 30);
+        var near = imgTreeBg;
+        if (near != null)
+            PaintStrip(g, near, b, xCam, -near.h - x0_imgTreeBg);
+
+        for (int i = 0; i < listStar.size(); i++)
+        {
+            if (listStar.elementAt(i) is not KxPosition s)
+                continue;
+            if (b + s.x > xCam && xCam + Canvas.w > b + s.x)
+            {
+                g.setColor(colorStar[s.anchor & 3]);
+                g.fillRect(b + s.x, s.y, 1, 1);
+            }
+        }
+
+        if (clound != null)
+        {
+            PaintClouds(g, 1, (int)(xCam * 30 / 35), xCam);
+            PaintClouds(g, 0, (int)(xCam * 30 / 40), xCam);
+        }
+
+        PaintStrip(g, far, (int)(xCam * 30 / 50), xCam, x0_imgBG - far.h);
+
+        var effects = Canvas.currentEffect;
+        for (int i = 0; i < effects.size(); i++)
+            (effects.elementAt(i) as Effect)?.paintBack(g);
+        if (effBgList is { } back)
+            for (int i = 0; i < back.size(); i++)
+                PaintGuarded(back.elementAt(i), g);
+    }
+
+    /// <summary>
+    /// Copies of a background picture side by side from offset left, just enough to cover the canvas;
+    /// neighbouring copies overlap by 2 pixels so no seam shows.
+    /// </summary>
+    private static void PaintStrip(MyGraphics g, Image img, int left, float xCam, int y)
+    {
+        int wI = img.w;
+        if (wI <= 0)
+            return;
+        int start = (int)((xCam - left) / wI);
+        int end = start + 1 + Canvas.w / wI;
+        for (int i = start; i <= end; i++)
+            g.drawImage(img, left - 1 + i * (wI - 2), y, TOP_LEFT);
+    }
+
+    private void PaintClouds(MyGraphics g, int picture, int f, float xCam)
+    {
+        var clouds = clound!;
+        for (int i = 0; i < clouds.Length; i++)
+        {
+            var c = clouds[i];
+            if (c == null || c.anchor != picture)
+                continue;
+            var img = CloudPicture(picture);
+            if (img == null)
+                continue;
+            int left = f + c.x / 100;
+            if (xCam < left + img.w && xCam + Canvas.w > left)
+                g.drawImage(img, left, c.y, TOP_LEFT);
+        }
+    }
+
+    private Image? CloudPicture(int picture) =>
+        imgClound != null && picture >= 0 && picture < imgClound.Length ? imgClound[picture] : null;
+
+    /// <summary>
+    /// The tiles of the cells from the camera's first column and the top row up to the column and row
+    /// bounds of the view. An atlas shorter than one tile holds no whole tile, so nothing is drawn from it.
+    /// </summary>
+    public void paintMap(MyGraphics g)
+    {
+        var atlas = imgMap;
+        var tiles = map;
+        if (atlas == null || tiles == null || atlas.nFrame <= 0)
+            return;
+        var cam = KxCamera.gI();
+        int hd = KxMain.hd;
+        int side = w * hd;
+        int firstCol = Math.Max(0, (int)(cam.xCam / side));
+        float colEnd = Math.Min(wMap, (cam.xCam + Canvas.w) / w + 1);
+        float rowEnd = Math.Min(Hmap, (cam.yCam + Canvas.h) / w + 1);
+        int rows = atlas.nFrame;
+        for (int col = firstCol; col < colEnd; col++)
+        {
+            for (int row = 0; row < rowEnd; row++)
+            {
+                int i = col + row * wMap;
+                if (i >= tiles.Length)
+                    break;
+                int t = tiles[i];
+                if (t == -1)
+                    continue;
+                atlas.drawFrameXY(t / rows, t % rows, col * side, row * side, TOP_LEFT, g);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pictures of a place drawn whole, side by side from x and bottom-aligned to the grid's bottom
+    /// edge; with more than one, neighbours overlap by 2 pixels. Only pictures the camera can show are drawn.
+    /// </summary>
+    public void paintCreateMap(MyGraphics g, int x)
+    {
+        var pictures = imgCreateMap;
+        if (pictures == null)
+            return;
+        var cam = KxCamera.gI();
+        int k = pictures.Length > 1 ? 1 : 0;
+        int bottom = w * Hmap * KxMain.hd;
+        int s = 0;
+        foreach (var pic in pictures)
+        {
+            if (pic == null)
+                continue;
+            int a = x + s - k;
+            if (cam.xCam + Canvas.w > a && cam.xCam < a - 2 * k + pic.w)
+                g.drawImage(pic, a, bottom - pic.h, TOP_LEFT);
+            s += pic.w - 2 * k;
+        }
+    }
+
+    /// <summary>The overhead cables over a panorama, each at the left edge of its picture.</summary>
+    private void PaintCables(MyGraphics g)
+    {
+        var pictures = imgCreateMap!;
+        int w0 = pictures.Length > 0 ? pictures[0]?.w ?? 0 : 0;
+        int w1 = pictures.Length > 1 ? pictures[1]?.w ?? 0 : 0;
+        int y = (KxMain.hd == 2 ? w : 0) + w + w / 2 - (imgDayDien0?.h ?? 0);
+        g.drawImage(imgDayDien0, 0, y, TOP_LEFT);
+        g.drawImage(imgDayDien1, w0, y, TOP_LEFT);
+        g.drawImage(imgDayDien2, w0 + w1, y, TOP_LEFT);
+    }
+
+    /// <summary>Black strips left and right of a place narrower than the screen, which the camera centres.</summary>
+    private static void PaintMargins(MyGraphics g)
+    {
+        if (wMap * w * KxMain.zoom >= Canvas.w)
+            return;
+        var cam = KxCamera.gI();
+        g.setColor(0);
+        g.fillRect(cam.xCam, cam.yCam, -cam.xCam, Canvas.hCan);
+        g.fillRect(KxMain.zoom * w * wMap * KxMain.hd, cam.yCam, -cam.xCam, Canvas.hCan);
+    }
+
+    /// <summary>The animated marker at the walk target while a walk is under way, mirrored toward the tap's side.</summary>
+    public void paintTouchMap(MyGraphics g)
+    {
+        if (imgFocus == null || dirFocus == -1 || nPath <= 0)
+            return;
+        imgFocus.drawFrame(posFocus.anchor / 2, posFocus.x, posFocus.y, dirFocus, CENTRED, g);
+    }
+
+    /// <summary>
+    /// Every object of the three sorted lists merged by depth: a smaller y is drawn first; at equal y the
+    /// moving decoration goes first, then the static object, then the character, so characters stand in
+    /// front. Then the focus arrow and, while it runs, the bus. An object that fails to paint is skipped
+    /// (and logged the first time); the rest of the place is drawn.
+    /// </summary>
+    public void paintObject(MyGraphics g)
+    {
+        temp1.x = temp1.y = MERGE_END;
+        p = o = d = 0;
+        int np = playerLists.size(), no = treeLists.size(), nd = dynamicLists.size();
+        while (p < np || o < no || d < nd)
+        {
+            if (SkipBadElement(playerLists, ref p) || SkipBadElement(treeLists, ref o) || SkipBadElement(dynamicLists, ref d))
+                continue;
+            player = p < np ? (MyObject)playerLists.elementAt(p)! : temp1;
+            obj = o < no ? (MyObject)treeLists.elementAt(o)! : temp2;
+            dynamic = d < nd ? (MyObject)dynamicLists.elementAt(d)! : temp1;
+            // A list at its end never wins, whatever the depth of the others: an object standing at or
+            // past the end marker is still drawn, and the merge always moves on.
+            bool hasP = p < np, hasO = o < no, hasD = d < nd;
+            if (hasP && (!hasO || player.y < obj.y) && (!hasD || player.y < dynamic.y))
+            {
+                PaintGuarded(player, g);
+                p++;
+            }
+            else if (hasO && (!hasD || obj.y < dynamic.y))
+            {
+                PaintGuarded(obj, g);
+                o++;
+            }
+            else
+            {
+                PaintGuarded(dynamic, g);
+                d++;
+            }
+        }
+        try
+        {
+            paintFocusPlayer(g);
+            if (Bus.isRun)
+                bus.paint(g);
+        }
+        catch (Exception e)
+        {
+            ObjectGuard.ReportOnce(bus, "paint of the focus arrow or the bus failed: " + Out.Describe(e));
+        }
+    }
+
+    /// <summary>A list entry that is not a map object is stepped over; true when one was.</summary>
+    private bool SkipBadElement(MyVector list, ref int cursor)
+    {
+        if (cursor >= list.size() || list.elementAt(cursor) is MyObject)
+            return false;
+        ObjectGuard.ReportOnce(list, "paintObject: a place list holds an entry that is not a map object");
+        cursor++;
+        return true;
+    }
+
+    /// <summary>Paints one object; a failure is logged once per object and the painting goes on.</summary>
+    private static void PaintGuarded(object? element, MyGraphics g)
+    {
+        if (element is MyObject item)
+            ObjectGuard.paint(item, g);
+    }
+
+    /// <summary>The arrow over the focused object, in the small layout only.</summary>
+    private void paintFocusPlayer(MyGraphics g)
+    {
+        if (Canvas.stypeInt != 0 || focusObj is not { } f)
+            return;
+        int h = f.catagory == MyObject.FISH ? FISH_FOCUS_HEIGHT : f.height;
+        int hd = KxMain.hd;
+        g.drawImage(MapScr.imgFocusP, f.x * hd, hd * (f.y - h) - numF / 2, CENTRED);
+    }
+
+    /// <summary>The effects of the camera layer, in list order.</summary>
+    public void paintEffectCamera(MyGraphics g)
+    {
+        if (effCameraList is not { } list)
+            return;
+        for (int i = 0; i < list.size(); i++)
+            PaintGuarded(list.elementAt(i), g);
+    }
+
+    /// <summary>
+    /// One tick of the clouds' drift to the left. A cloud gone past the left edge comes back right of the
+    /// place with a new picture, height and speed.
+    /// </summary>
+    internal void updateClound()
+    {
+        var far = imgBG;
+        if (clound == null || far == null || imgClound == null)
+            return;
+        int hd = KxMain.hd;
+        for (int i = 0; i < clound.Length; i++)
+        {
+            var c = clound[i];
+            if (c == null)
+                continue;
+            c.x -= c.index;
+            var img = CloudPicture(c.anchor);
+            if (c.x / 100 >= -(img?.w ?? 0))
+                continue;
+            int lift = rememBg switch { 3 => 25 * hd, 2 => 5 * hd, 0 => -10 * hd, _ => 0 };
+            c.anchor = CRes.rnd(2);
+            var next = CloudPicture(c.anchor);
+            int hB = far.h;
+            c.y = -(lift + (next?.h ?? 0) + hB / 2 + CRes.rnd(Math.Max(1, hB / 2)));
+            c.index = (short)(c.anchor == 1 ? CRes.rnd(30) + 10 : CRes.rnd(30) + 30);
+            c.x = (w * wMap + (next?.w ?? 0) + CRes.rnd(Math.Max(1, far.w))) * 100;
+        }
+    }
+
+    /// <summary>The place itself plays no ambient sound.</summary>
+    internal void updateSound()
     {
     }
 
-    public void updateSound()
+    /// <summary>
+    /// A walk ended on an advert cell: the advert standing on that cell of this place offers itself in a
+    /// dialog. A link the client may not open is not offered: its text shows with a note saying so.
+    /// </summary>
+    public void getAd(int tx, int ty)
     {
+        var ads = KolvexData.listAd;
+        if (ads == null)
+            return;
+        for (int i = 0; i < ads.size(); i++)
+        {
+            if (ads.elementAt(i) is not ObjAd ad)
+                continue;
+            for (int j = 0; j < ad.listPoint.size(); j++)
+            {
+                if (ad.listPoint.elementAt(j) is KxPosition pt && pt.x == tx && pt.y == ty && pt.anchor == TYPEMAP + 1)
+                {
+                    OfferAd(ad);
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>The dialog of an advert: its text and where its OK leads (the shop, the link's host, or the number and message).</summary>
+    private static void OfferAd(ObjAd ad)
+    {
+        string text = ad.text ?? "";
+        if (ad.typeShop == -1 && !string.IsNullOrEmpty(ad.url))
+        {
+            if (!Settings.Current.MayOpen(ad.url))
+            {
+                Out.Warning("advert " + ad.id + " not offered: its link is not an http or https page on an allowed host");
+                Canvas.startOKDlg(text + "\n" + (Canvas.t is TE ? GlobalLogicHandler.LINK_NOT_OPENED_EN : GlobalLogicHandler.LINK_NOT_OPENED_VI));
+                return;
+            }
+            text += "\n" + new Uri(ad.url).Host;
+        }
+        else if (ad.typeShop == -1)
+            text += "\n" + T.sendTo + GameMidlet.smsAddress(ad.to ?? "") + ": " + ad.sms;
+        Canvas.msgdlg.setInfoLR(text, new Command(T.OK, new IActionAd(ad)), new Command(T.close, new IActionCloseAd()));
+    }
+
+    /// <summary>The OK of the advert dialog: opens the advert's shop, its page, or sends its message.</summary>
+    public sealed class IActionAd(ObjAd ad) : IAction
+    {
+        public readonly ObjAd obj = ad;
+
+        public void perform()
+        {
+            if (obj.typeShop != -1)
+            {
+                GlobalService.gI().requestShop(obj.typeShop);
+                Canvas.startWaitDlg();
+            }
+            else if (!string.IsNullOrEmpty(obj.url))
+                GameMidlet.flatForm(obj.url);
+            else
+                GameMidlet.sendSMS(obj.sms ?? "", obj.to ?? "", null, null);
+        }
+    }
+
+    /// <summary>The close of the advert dialog; the dialog's own key handling closes it.</summary>
+    public sealed class IActionCloseAd : IAction
+    {
+        public void perform()
+        {
+        }
     }
 }

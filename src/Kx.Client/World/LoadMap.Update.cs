@@ -31,7 +31,7 @@ public partial class LoadMap
         if (!(Canvas.stypeInt != 0 && mainMenu) && playerLists.size() > 0)
         {
             for (int i = 0; i < playerLists.size(); i++)
-                (playerLists.elementAt(i) as MyObject)?.update();
+                Guarded(playerLists.elementAt(i));
             orderVector(playerLists);
         }
 
@@ -39,11 +39,11 @@ public partial class LoadMap
         {
             orderVector(dynamicLists);
             for (int i = 0; i < dynamicLists.size(); i++)
-                (dynamicLists.elementAt(i) as MyObject)?.update();
+                Guarded(dynamicLists.elementAt(i));
         }
 
         for (int i = 0; i < treeLists.size(); i++)
-            (treeLists.elementAt(i) as MyObject)?.update();
+            Guarded(treeLists.elementAt(i));
 
         updateClound();
 
@@ -76,7 +76,15 @@ public partial class LoadMap
         if (list == null)
             return;
         for (int i = 0; i < list.size(); i++)
-            (list.elementAt(i) as MyObject)?.update();
+            Guarded(list.elementAt(i));
+    }
+
+    // One object's failing update is logged once and skips only that object, so the rest of the place
+    // keeps moving.
+    private static void Guarded(object? item)
+    {
+        if (item is MyObject o)
+            ObjectGuard.update(o);
     }
 
     /// <summary>

@@ -1,0 +1,91 @@
+using BenchmarkDotNet.Attributes;
+using Kx.DrawProbe;
+using Kx.World;
+
+namespace Kx.Bench;
+
+/// <summary>
+/// One map tick plus one paint pass of the city square (map 10) by night with 50 characters of 8 parts
+/// each and rain, on the headless back end. The baseline sends the very draw calls of those passes
+/// (captured during set-up) straight to the recorder, so the ratio is what the place engine costs on top
+/// of drawing: the tick, the backdrop's and tiles' culling, the depth merge and the characters' painting.
+/// </summary>
+[MemoryDiagnoser]
+public class PlacePaintBenchmark
+{
+    public const int MapNumber = 10, Characters = 50, Parts = 8;
+
+    /// <summary>Passes captured and replayed in turn.</summary>
+    private const int Steps = 8;
+
+    private HeadlessPlatform platform = null!;
+    private HeadlessHost host = null!;
+    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private int step;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        platform = new HeadlessPlatform();
+        platform.Clock.Now = platform.Clock.Now.Date.AddHours(PlaceScene.NightHour);
+        PlatformHost.Install(platform);
+        Settings.Current = new Settings();
+        StaticState.ResetAll();
+        host = new HeadlessHost(new Main(), platform);
+        host.Start();
+        PlaceScene.Build(MapNumber, Characters, Parts, rain: true);
+        if (LoadMap.status != 1 || LoadMap.playerLists.size() != Characters)
+            throw new InvalidOperationException("the scene is not the city by night with its characters");
+
+        // The news ticker's band slides away and the camera settles over the first ticks.
+        for (int i = 0; i < 200; i++)
+            TickAndPaintOfThePlace();
+
+        var layer = new CapturingLayer(platform.Recorder);
+        PlatformHost.Install(new CapturingPlatform(platform, layer));
+        var counts = new int[Steps];
+        for (int i = 0; i < Steps; i++)
+        {
+            layer.Calls = new List<DrawCall>();
+            TickAndPaintOfThePlace();
+            captured[step] = layer.Calls.ToArray();
+            counts[step] = platform.Recorder.LastRepaint.Count;
+        }
+        PlatformHost.Install(platform);
+
+        // The clouds drift and the characters blink, so passes differ in places but not in their work:
+        // every pass must make as many draw calls of each kind as the one captured at its step.
+        for (int i = 0; i < Steps; i++)
+        {
+            TickAndPaintOfThePlace();
+            if (platform.Recorder.LastRepaint.Count != counts[step])
+                throw new InvalidOperationException($"the paint pass of step {step} made {platform.Recorder.LastRepaint.Count} calls, not {counts[step]}");
+        }
+        for (int i = 0; i < Steps; i++)
+        {
+            SameDrawCallsToTheRecorder();
+            if (platform.Recorder.LastRepaint.Count != counts[step])
+                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public int SameDrawCallsToTheRecorder()
+    {
+        step = (step + 1) % Steps;
+        var rec = platform.Recorder;
+        rec.BeginRepaint();
+        CapturingLayer.Replay(captured[step], rec);
+        rec.EndRepaint();
+        return rec.LastRepaint.Count;
+    }
+
+    [Benchmark]
+    public int TickAndPaintOfThePlace()
+    {
+        step = (step + 1) % Steps;
+        host.Tick();
+        host.Repaint();
+        return platform.Recorder.LastRepaint.Count;
+    }
+}

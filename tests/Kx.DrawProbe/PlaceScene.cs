@@ -1,0 +1,159 @@
+using Kx.App;
+using Kx.City;
+using Kx.Platform;
+using Kx.World;
+
+namespace Kx.DrawProbe;
+
+/// <summary>
+/// A packaged place with characters standing on it, shown by a screen that does what every place screen
+/// does each tick and repaint. The draw probe shows it in a real window and the benchmarks time it; the
+/// client must have started on the installed platform first.
+/// </summary>
+public static class PlaceScene
+{
+    /// <summary>The pose cell of the generated part sheets, in logical pixels.</summary>
+    public const int PoseW = 20, PoseH = 30;
+
+    /// <summary>The window the scene is shown in.</summary>
+    public const int WindowW = 1280, WindowH = 720;
+
+    /// <summary>The night hour the scene's clock shows, so a place is loaded by night.</summary>
+    public const int NightHour = 22;
+
+    /// <summary>
+    /// Loads map number mapNumber, puts characters wearing parts layers on it (facing right and left in
+    /// turn, spread over the walkable rows), starts rain when asked, points the camera at the first
+    /// character and shows the place screen.
+    /// </summary>
+    public static PlaceScreen Build(int mapNumber, int characters, int parts, bool rain)
+    {
+        LoadMap.TYPEMAP = -1;
+        Canvas.loadMap.load(mapNumber, true);
+        for (int layer = 0; layer < parts; layer++)
+        {
+            Sheet(100 + layer, layer);
+            AnimatedPart(10 + layer, layer, 100 + layer);
+        }
+        int cols = Math.Max(1, (int)LoadMap.wMap), rows = Math.Max(1, (int)LoadMap.Hmap);
+        for (int i = 0; i < characters; i++)
+        {
+            var k = new Kolvex { IDDB = 1000 + i, name = "P" + i };
+            for (int layer = 0; layer < parts; layer++)
+                k.addSeri(new SeriPart((short)(10 + layer)));
+            int col = 1 + i * 7 % Math.Max(1, cols - 2);
+            int row = 2 + i % Math.Max(1, rows - 3);
+            k.setPos(col * LoadMap.w + LoadMap.w / 2, row * LoadMap.w + LoadMap.w / 2);
+            k.direct = k.dirFirst = i % 2 == 0 ? Base.RIGHT : Base.LEFT;
+            LoadMap.addPlayer(k);
+        }
+        LoadMap.playerLists = LoadMap.orderVector(LoadMap.playerLists);
+        if (rain)
+        {
+            LoadMap.weather = 0;
+            new AnimateEffect(0, true, 0).show();
+        }
+        var cam = KxCamera.gI();
+        if (characters > 0)
+            cam.followPlayer = (Base?)LoadMap.playerLists.elementAt(0);
+        cam.init(0);
+        var screen = new PlaceScreen();
+        screen.switchToMe();
+        return screen;
+    }
+
+    /// <summary>
+    /// A sheet of 15 pose cells, each a block in the layer's colour with a notch on its right edge, so a
+    /// mirrored part shows its notch on the left.
+    /// </summary>
+    private static void Sheet(int id, int layer)
+    {
+        int hd = KxMain.hd;
+        int cw = PoseW * hd, ch = PoseH * hd;
+        var tex = PlatformHost.Current.Textures.CreateBlank(Part.POSES * cw, ch, "sheet" + id);
+        var colour = new Rgba32((byte)(60 + 25 * layer), (byte)(200 - 20 * layer), (byte)(90 + 15 * layer), 255);
+        var notch = new Rgba32(250, 250, 250, 255);
+        int bandTop = layer * ch / 8, bandBottom = (layer + 1) * ch / 8;
+        for (int pose = 0; pose < Part.POSES; pose++)
+            for (int y = bandTop; y < bandBottom; y++)
+                for (int x = 0; x < cw; x++)
+                    tex.SetPixel(pose * cw + x, y, x >= cw * 3 / 4 ? notch : colour);
+        tex.Apply();
+        KolvexData.listBigImg.put(id.ToString(), new BigImgInfo { id = (short)id, img = new Image(tex) });
+    }
+
+    private static void AnimatedPart(int id, int z, int sheet)
+    {
+        var p = new APartInfo { IDPart = (short)id, zOrder = (sbyte)z };
+        for (int k = 0; k < Part.POSES; k++)
+        {
+            p.imgID[k] = Rect(sheet, k * PoseW, 0, PoseW, PoseH);
+            p.dx[k] = -PoseW / 2;
+            p.dy[k] = -PoseH;
+        }
+        p.idIcon = p.imgID[0];
+        var table = KolvexData.listPart ?? [];
+        if (table.Length <= id)
+            Array.Resize(ref table, id + 1);
+        table[id] = p;
+        KolvexData.listPart = table;
+    }
+
+    private static short Rect(int sheet, int x0, int y0, int w, int h)
+    {
+        var table = KolvexData.listImgInfo ?? [];
+        short id = (short)table.Length;
+        Array.Resize(ref table, id + 1);
+        table[id] = new ImageInfo { ID = id, bigID = (short)sheet, x0 = (short)x0, y0 = (short)y0, w = (short)w, h = (short)h };
+        KolvexData.listImgInfo = table;
+        return id;
+    }
+
+    /// <summary>Runs as a place screen does: each tick the camera, the objects and the clouds move; each repaint draws the place.</summary>
+    public sealed class PlaceScreen : MyScreen
+    {
+        public override void update()
+        {
+            KxCamera.gI().update();
+            UpdateList(LoadMap.playerLists);
+            UpdateList(LoadMap.treeLists);
+            UpdateList(LoadMap.dynamicLists);
+            Canvas.loadMap.updateClound();
+            if (Bus.isRun)
+                LoadMap.bus.update();
+        }
+
+        private static void UpdateList(MyVector list)
+        {
+            for (int i = 0; i < list.size(); i++)
+                if (list.elementAt(i) is MyObject o)
+                    ObjectGuard.update(o);
+        }
+
+        public override void paint(MyGraphics g)
+        {
+            Canvas.loadMap.paint(g);
+            Canvas.loadMap.paintObject(g);
+            base.paint(g);
+        }
+    }
+
+    /// <summary>A platform whose wall clock always shows the night hour; everything else is the inner platform's.</summary>
+    public sealed class NightPlatform(IPlatform inner) : IPlatform, IClock
+    {
+        public IDrawLayer Draw => inner.Draw;
+        public ITextureFactory Textures => inner.Textures;
+        public IResourceStore Resources => inner.Resources;
+        public IAudio Audio => inner.Audio;
+        public IInput Input => inner.Input;
+        public IScreenKeyboard Keyboard => inner.Keyboard;
+        public IPreferences Prefs => inner.Prefs;
+        public IClock Clock => this;
+        public IDevice Device => inner.Device;
+        public ILog Log => inner.Log;
+
+        public long TickMs => inner.Clock.TickMs;
+        public DateTime Now => inner.Clock.Now.Date.AddHours(NightHour);
+        public void Sleep(int ms) => inner.Clock.Sleep(ms);
+    }
+}
