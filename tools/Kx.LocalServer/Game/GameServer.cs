@@ -17,6 +17,7 @@ public sealed class GameServer : IDisposable
     private readonly AccountStore store;
     private readonly Action<string> log;
     private readonly List<LoginRoad> roads = new();
+    private readonly List<CharacterCreation> creations = new();
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
@@ -45,6 +46,19 @@ public sealed class GameServer : IDisposable
         {
             lock (roads)
                 return roads.ToList();
+        }
+    }
+
+    /// <summary>When set, character creation on connections made from now on is answered false.</summary>
+    public bool RefuseCreation { get; set; }
+
+    /// <summary>The character creation of the clients connected now, one per login road.</summary>
+    public IReadOnlyList<CharacterCreation> Creations
+    {
+        get
+        {
+            lock (roads)
+                return creations.ToList();
         }
     }
 
@@ -79,14 +93,20 @@ public sealed class GameServer : IDisposable
     private void Serve(ServerConnection c, string who)
     {
         LoginRoad? road = null;
+        CharacterCreation? creation = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
             c.ExpectKeyRequest(KeyRequestWait);
             road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber };
             road.Attach(c);
+            creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
+            creation.Attach(c);
             lock (roads)
+            {
                 roads.Add(road);
+                creations.Add(creation);
+            }
             c.SendKey();
             log(who + "connected, key sent");
             while (!stopped)
@@ -103,7 +123,11 @@ public sealed class GameServer : IDisposable
         {
             if (road != null)
                 lock (roads)
+                {
                     roads.Remove(road);
+                    if (creation != null)
+                        creations.Remove(creation);
+                }
             c.Dispose();
         }
     }
