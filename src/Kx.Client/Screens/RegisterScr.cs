@@ -62,7 +62,7 @@ public class RegisterScr : MyScreen
     /// <summary>
     /// Opens the screen on the own character undressed and facing right, with the lists of the current
     /// gender and a random outfit from them (a kind with no part is left out), the finish key, the popup
-    /// and the skin's gender buttons.
+    /// and the skin's gender buttons; a wait dialog still open from the login closes.
     /// </summary>
     public override void switchToMe()
     {
@@ -80,6 +80,9 @@ public class RegisterScr : MyScreen
         init();
         Canvas.paint.initReg();
         Canvas.currentMyScreen = this;
+        // The login's wait dialog has done its work once the screen is up; any other message stays.
+        if (Canvas.currentDialog == Canvas.msgdlg && (Canvas.msgdlg.isWaiting || Canvas.msgdlg.str == T.logging))
+            Canvas.endDlg();
     }
 
     private static void WearRandom(Kolvex k, MyVector list, string kind)
