@@ -101,6 +101,7 @@ public partial class ServerListScr : MyScreen, HTTPHandler
         isHide = true;
         cmyLim = Math.Max(0, RowCount * MyScreen.hText - hDis);
         cmy = cmtoY = 0;
+        Out.Debug("server list box at " + x + "," + y + ", " + w + "x" + h + ", rows " + MyScreen.hText + " high");
     }
 
     /// <summary>
