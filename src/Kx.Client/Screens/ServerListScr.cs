@@ -129,8 +129,8 @@ public partial class ServerListScr : MyScreen, HTTPHandler
 
     /// <summary>
     /// The fetched text. A usable list replaces the server tables (the other language's entry empty),
-    /// closes the wait dialog and opens the list; an empty or unusable text tries the next link and
-    /// leaves the tables held so far in place.
+    /// closes the wait dialog and opens the list, and the next download begins at the first link again;
+    /// an empty or unusable text tries the next link and leaves the tables held so far in place.
     /// </summary>
     public void onGetText(string s)
     {
@@ -155,6 +155,8 @@ public partial class ServerListScr : MyScreen, HTTPHandler
         GameMidlet.PORT = port;
         GameMidlet.nameSV = name;
         Out.Debug("server list from link " + indexUSer + ": " + names.Length + " groups");
+        // The next download, of this language or another, starts again at the first link.
+        indexUSer = 0;
         Canvas.endDlg();
         init();
         Canvas.currentMyScreen = this;

@@ -125,6 +125,21 @@ public sealed class ServerListLinkTests : IDisposable
         Assert.Equal((1, 1), (http.RequestCount(Good), http.RequestCount(English)));
     }
 
+    [Fact]
+    public void AfterAListFromALaterLink_TheOtherLanguagesDownload_StillBeginsAtItsFirstLink()
+    {
+        Links([Bad1, Good], [English]);
+        LoginScr.openServerList();
+        FramesUntil(ListShows, "the Vietnamese list from its second link");
+        LoginScr.gI().switchToMe();
+
+        OptionScr.gI().mapFocus[OptionScr.LANGUAGE] = 1;
+        LoginScr.openServerList();
+        FramesUntil(() => ListShows() || CannotConnect(), "the English download");
+        Assert.True(ListShows());
+        Assert.Equal(1, http.RequestCount(English));
+    }
+
     /// <summary>The links tried are those of the language chosen in the options, whatever the language record says.</summary>
     [Theory]
     [InlineData(0, true, 1)]
