@@ -196,12 +196,12 @@ public partial class ServerListScr : MyScreen, HTTPHandler
     /// </summary>
     public static void login()
     {
-        GameMidlet.kolvex = new Kolvex();
         if (!selectServer(selected))
         {
             Out.Warning("server list: row " + selected + " names no server, no login");
             return;
         }
+        GameMidlet.kolvex = new Kolvex();
         Canvas.startWaitCancelDlg(T.logging);
         Session_ME.gI().close();
         LoginScr.gI().login();

@@ -149,6 +149,35 @@ public sealed class RegisterScrTests : IDisposable
         Assert.Equal(4, Worn().Length);
     }
 
+    public enum Covering { LoginWait, PlainWait, Message }
+
+    [Theory]
+    [InlineData(Covering.LoginWait, true)]
+    [InlineData(Covering.PlainWait, true)]
+    [InlineData(Covering.Message, false)]
+    public void Opening_ClosesTheLoginsWaitDialog_ButLeavesAMessage(Covering covering, bool closes)
+    {
+        boot = ClientBoot.Started();
+        switch (covering)
+        {
+            case Covering.LoginWait: Canvas.startWaitCancelDlg(T.logging); break;
+            case Covering.PlainWait: Canvas.startWaitDlg(); break;
+            case Covering.Message: Canvas.startOKDlg("Máy chủ bảo trì"); break;
+        }
+        Opened();
+        Assert.Equal(closes, Canvas.currentDialog == null);
+    }
+
+    [Fact]
+    public void TheScreen_DrawsThePanelInsideThePopup_WhereItsButtonsTakeTaps()
+    {
+        Opened();
+        var (mid, top) = Panel();
+        var genders = Gestures.PaintedTextures(boot).Where(o => o.Texture == "hd/gender")
+            .Select(o => ((int)(o.Dst.X + o.Dst.W / 2), (int)(o.Dst.Y + o.Dst.H / 2))).ToList();
+        Assert.Equal([(mid - 41, top + 45), (mid + 41, top + 45)], genders);
+    }
+
     [Fact]
     public void Finishing_SendsTheGenderAndFivePartIdsInLayerOrder_UnderTheWaitDialog()
     {
