@@ -11,7 +11,7 @@ public sealed class XvfbDisplay : IDisposable
     {
         for (int n = 90 + Random.Shared.Next(200); n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
                 continue;
             var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
@@ -35,12 +35,40 @@ public sealed class XvfbDisplay : IDisposable
 
     public string Display { get; } = "";
 
+    /// <summary>
+    /// Whether a running X server holds display n. A lock whose server has gone (one that was killed
+    /// leaves its lock and socket behind) does not count: Xvfb takes such a display over itself.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     public void Dispose()
     {
         if (server is { HasExited: false })
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            // Asked to stop first, so the server removes its lock and socket; killed only when it does not.
+            Run.Command("kill", ["-TERM", server.Id.ToString()]);
+            if (!server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
         server?.Dispose();
     }
