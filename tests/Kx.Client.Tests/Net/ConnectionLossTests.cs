@@ -74,7 +74,7 @@ public sealed class ConnectionLossTests : IDisposable
         DialogKeys.Press(boot, DialogKeys.Left);
 
         Assert.True(Canvas.msgdlg.isWaiting);
-        Assert.Equal(0, ServerListScr.indexLink);
+        Assert.Equal(0, ServerListScr.gI().indexUSer);
         Assert.Same(ServerListScr.me, Canvas.currentMyScreen);
     }
 
@@ -84,7 +84,7 @@ public sealed class ConnectionLossTests : IDisposable
         MiniMap.gI().switchToMe(null);
         FailConnection();
         DialogKeys.Press(boot, DialogKeys.Left);
-        Assert.Equal(0, ServerListScr.indexLink);
+        Assert.Equal(0, ServerListScr.gI().indexUSer);
 
         // The deferred step runs under the wait dialog.
         boot.Host.Frames(3);

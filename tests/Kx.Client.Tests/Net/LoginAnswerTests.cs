@@ -130,6 +130,7 @@ public sealed class LoginAnswerTests : IDisposable
             RegisterScr.isCreateChar = true;
             RegisterScr.gI().switchToMe();
             var k = GameMidlet.kolvex;
+            k.seriPart = new MyVector();
             k.gender = 1;
             foreach (short id in new short[] { 50, 10, 4, 20, 0 })
                 k.addSeri(new SeriPart(id));

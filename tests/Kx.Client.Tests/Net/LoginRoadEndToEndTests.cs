@@ -48,6 +48,7 @@ public sealed class LoginRoadEndToEndTests : IDisposable
         GameMidlet.IP = [[[host]]];
         GameMidlet.PORT = [[[port]]];
         GameMidlet.nameSV = [[["Local", "Local city"]]];
+        ServerListScr.selected = 1;
     }
 
     /// <summary>The login chooser with the given entry highlighted, then the server list's login.</summary>

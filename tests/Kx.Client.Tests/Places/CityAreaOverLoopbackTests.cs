@@ -27,6 +27,7 @@ public sealed class CityAreaOverLoopbackTests : IDisposable
         GameMidlet.IP = [[[server.Host]]];
         GameMidlet.PORT = [[[server.Port]]];
         GameMidlet.nameSV = [[["Local", "Local city"]]];
+        ServerListScr.selected = 1;
     }
 
     public void Dispose()

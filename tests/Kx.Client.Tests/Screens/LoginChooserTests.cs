@@ -70,9 +70,9 @@ public class LoginChooserTests
     public enum Outcome { ServerList, Warning, Form, Nothing, ListDownload }
 
     [Theory]
-    [InlineData("", "", "", false, false, 0, Outcome.ServerList)]
+    [InlineData("", "", "", false, false, 0, Outcome.ListDownload)]
     [InlineData("", "", "", false, false, 1, Outcome.Form)]
-    [InlineData("kx_guest_1", "", "", true, false, 0, Outcome.ServerList)]
+    [InlineData("kx_guest_1", "", "", true, false, 0, Outcome.ListDownload)]
     [InlineData("kx_guest_1", "", "", true, false, 1, Outcome.Warning)]
     [InlineData("kx_guest_1", "", "", true, false, 2, Outcome.Warning)]
     [InlineData("kx_guest_1", "", "", false, false, 0, Outcome.Nothing)]        // no name to check
@@ -109,7 +109,7 @@ public class LoginChooserTests
     }
 
     [Theory]
-    [InlineData(1, Outcome.ServerList)]
+    [InlineData(1, Outcome.ListDownload)]
     [InlineData(2, Outcome.Form)]
     public void YesToTheWarning_GoesOn(int row, Outcome outcome)
     {

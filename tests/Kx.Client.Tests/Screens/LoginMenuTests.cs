@@ -156,7 +156,8 @@ public sealed class LoginMenuTests : IDisposable
         OpenTheMenu();
         Choose(T.fogetPass);
         Assert.Empty(boot.Platform.Keyboard.Opened);
-        Assert.Equal(0, ServerListScr.indexLink);
+        Assert.Equal(0, ServerListScr.gI().indexUSer);
+        Assert.True(Canvas.msgdlg.isWaiting);
         Assert.False(Session_ME.gI().connected);
         LoginScr.gI().doForgetPass("lanh");
         Assert.False(Session_ME.gI().connected);

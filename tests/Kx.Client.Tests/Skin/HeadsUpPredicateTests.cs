@@ -36,7 +36,7 @@ public class HeadsUpPredicateTests
                 case "mini-map": MiniMap.gI().switchToMe(); break;
                 case "race": RaceScr.gI().switchToMe(); break;
                 case "login": LoginScr.gI().switchToMe(); break;
-                case "server list": ServerListScr.gI().switchToMe(); break;
+                case "server list": LoginScreen.HoldServer("127.0.0.1", 1); ServerListScr.gI().switchToMe(); break;
                 case "register": RegisterScr.gI().switchToMe(); break;
                 case "splash": SplashScr.gI().switchToMe(); break;
                 case "list": ListScr.gI().switchToMe(); break;

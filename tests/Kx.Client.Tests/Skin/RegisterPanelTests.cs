@@ -44,15 +44,15 @@ public class RegisterPanelTests
     public void TheFemaleBox_ChoosesTheFemale_AndReloadsTheStartingParts_AndTheMaleBoxChoosesBack()
     {
         var (boot, register, tapsLeft) = Ready();
-        var parts = register.listPart;
+        var parts = register.listHair;
         Gestures.Tap(boot, Mid + 40, Top + 45);
         Assert.Equal(RegisterScr.FEMALE, register.male);
-        Assert.NotSame(parts, register.listPart);
+        Assert.NotSame(parts, register.listHair);
 
-        parts = register.listPart;
+        parts = register.listHair;
         Gestures.Tap(boot, Mid - 40, Top + 45);
         Assert.Equal(RegisterScr.MALE, register.male);
-        Assert.NotSame(parts, register.listPart);
+        Assert.NotSame(parts, register.listHair);
         Assert.Equal(0, tapsLeft());
     }
 
@@ -76,10 +76,10 @@ public class RegisterPanelTests
     public void ATapBetweenTheBoxes_ChangesNothing_AndIsLeftForOthers(int x, int y)
     {
         var (boot, register, tapsLeft) = Ready();
-        var parts = register.listPart;
+        var parts = register.listHair;
         Gestures.Tap(boot, x, y);
         Assert.Equal(RegisterScr.MALE, register.male);
-        Assert.Same(parts, register.listPart);
+        Assert.Same(parts, register.listHair);
         Assert.Equal((0, 0), (register.countLeft, register.countRight));
         Assert.Equal(1, tapsLeft());
     }

@@ -33,8 +33,13 @@ public sealed class XvfbDisplay : IDisposable
     {
         if (server is { HasExited: false })
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            // Asked to stop first, so the server removes its lock and socket; killed only when it does not.
+            Run.Command("kill", ["-TERM", server.Id.ToString()]);
+            if (!server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
         server?.Dispose();
     }

@@ -17,6 +17,7 @@ public sealed class GameServer : IDisposable
     private readonly AccountStore store;
     private readonly Action<string> log;
     private readonly List<LoginRoad> roads = new();
+    private readonly List<CharacterCreation> creations = new();
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
@@ -62,6 +63,19 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>When set, character creation on connections made from now on is answered false.</summary>
+    public bool RefuseCreation { get; set; }
+
+    /// <summary>The character creation of the clients connected now, one per login road.</summary>
+    public IReadOnlyList<CharacterCreation> Creations
+    {
+        get
+        {
+            lock (roads)
+                return creations.ToList();
+        }
+    }
+
     /// <summary>Switches every logged-in client to the mode; returns how many were switched.</summary>
     public int SwitchMode(int index) => Roads.Count(r => r.SwitchMode(index));
 
@@ -94,6 +108,7 @@ public sealed class GameServer : IDisposable
     {
         LoginRoad? road = null;
         CityRoad? cityRoad = null;
+        CharacterCreation? creation = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
@@ -105,8 +120,13 @@ public sealed class GameServer : IDisposable
             Services.Attach(c, s => log(who + s));
             cityRoad = new CityRoad(city, road, s => log(who + s));
             cityRoad.Attach(c);
+            creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
+            creation.Attach(c);
             lock (roads)
+            {
                 roads.Add(road);
+                creations.Add(creation);
+            }
             c.SendKey();
             log(who + "connected, key sent");
             while (!stopped)
@@ -124,7 +144,11 @@ public sealed class GameServer : IDisposable
             cityRoad?.Detach();
             if (road != null)
                 lock (roads)
+                {
                     roads.Remove(road);
+                    if (creation != null)
+                        creations.Remove(creation);
+                }
             c.Dispose();
         }
     }

@@ -71,7 +71,9 @@ public class StaticStateTests
 
         fresh.CallStatic(typeof(ServerListScr), nameof(ServerListScr.doUpdateServer));
 
-        Assert.Equal(0, fresh.GetStatic(typeof(ServerListScr), nameof(ServerListScr.indexLink)));
+        var fetch = fresh.GetStatic(typeof(Kx.Network.Net), nameof(Kx.Network.Net.www))!;
+        var link = (string)fetch.GetType().GetProperty(nameof(HttpGet.Link))!.GetValue(fetch)!;
+        Assert.Equal(new Settings().serverListLinks[0][0], link);
     }
 
     /// <summary>

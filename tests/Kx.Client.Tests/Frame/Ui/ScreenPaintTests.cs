@@ -9,7 +9,7 @@ public class ScreenPaintTests
     private static string[] Labels(ClientBoot boot)
     {
         boot.Host.Repaint();
-        return boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Label).Select(o => o.Text!).ToArray();
+        return boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Label && o.Text!.Length > 0).Select(o => o.Text!).ToArray();
     }
 
     [Fact]
@@ -18,6 +18,7 @@ public class ScreenPaintTests
         var (boot, _, _) = FrameProbes.WithScreen();
         Assert.Equal(["2.5.8"], Labels(boot));
 
+        HoldUnnamedServer();
         ServerListScr.gI().switchToMe();
         Assert.Equal(["2.5.8"], Labels(boot));
 
@@ -33,6 +34,7 @@ public class ScreenPaintTests
         using var live = LiveSession.Open();
         Assert.Empty(Labels(boot));
 
+        HoldUnnamedServer();
         ServerListScr.gI().switchToMe();
         var traffic = Session_ME.strRecvByteCount;
         Assert.EndsWith("Kb", traffic);
@@ -40,5 +42,12 @@ public class ScreenPaintTests
 
         Session_ME.gI().close();
         Assert.Equal(["2.5.8"], Labels(boot));
+    }
+
+    /// <summary>A server table whose group and city have empty names, so the list's rows add no text of their own.</summary>
+    private static void HoldUnnamedServer()
+    {
+        LoginScreen.HoldServer("127.0.0.1", 1);
+        GameMidlet.nameSV = [[["", ""]], [["", ""]]];
     }
 }
