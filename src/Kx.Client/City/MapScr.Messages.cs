@@ -49,41 +49,6 @@ public partial class MapScr
         isOpenInfo = false;
     }
 
-    /// <summary>An offline place with its players, map item types and map items (types and items may be none).</summary>
-    public void onJoinOfflineMap(int mapId, MyVector players, MyVector? types, MyVector? items)
-    {
-        idMapOffline = -1;
-        ReplacePlayers(players);
-    }
-
-    /// <summary>Entering the park, farm or house place; types and items may be none.</summary>
-    public void onJoinPark(int roomId, int boardId, int x, int y, MyVector players, MyVector? types, MyVector? items)
-    {
-        roomID = (sbyte)roomId;
-        LoadMap.xJoinCasino = x;
-        LoadMap.yJoinCasino = y;
-        ReplacePlayers(players);
-    }
-
-    /// <summary>A player walks to (x, y) facing direction.</summary>
-    public void onMovePark(int playerId, int x, int y, int direction)
-    {
-        var k = LoadMap.getKolvex(playerId);
-        if (k == null)
-            return;
-        k.x = x;
-        k.y = y;
-        k.direct = Kolvex.toFacing(direction);
-    }
-
-    /// <summary>A player says text on the map.</summary>
-    public void onChatFrom(int playerId, string text)
-    {
-        var k = LoadMap.getKolvex(playerId);
-        if (k != null)
-            k.textChat = [text];
-    }
-
     /// <summary>A shop of the city; entry ids, descriptions and contents may be none.</summary>
     public void onOpenShop(sbyte shopType, int shopId, string shopName, short[]? entryIds, int bossId,
         string[]? descriptions, string[]? contents)
@@ -142,21 +107,4 @@ public partial class MapScr
 
     /// <summary>A server-sent effect emitter joins the place's emitters.</summary>
     public void onEffect(EffectManager emitter) => (LoadMap.effManager ??= new MyVector()).addElement(emitter);
-
-    /// <summary>A place of the region mini-map; image, image ids, types and items may be none.</summary>
-    public void onSelectedMiniMap(short[] grid, int mapId, int tileImageId, int width, Image? image, short[]? imageIds,
-        MyVector? types, MyVector? items)
-    {
-        LoadMap.map = grid;
-        LoadMap.wMap = (short)width;
-        LoadMap.Hmap = (short)(width > 0 ? grid.Length / width : 0);
-        LoadMap.TYPEMAP = -1;
-    }
-
-    private static void ReplacePlayers(MyVector players)
-    {
-        LoadMap.playerLists.removeAllElements();
-        for (int i = 0; i < players.size(); i++)
-            LoadMap.playerLists.addElement(players.elementAt(i));
-    }
 }
