@@ -171,7 +171,7 @@ public partial class MapScr
     /// </summary>
     public void onChatFromMe(string text)
     {
-        if (Canvas.trim(text ?? "").Length == 0)
+        if ((text ?? "").Trim(' ').Length == 0)
             return;
         string line = text!;
         if (line.Contains(REPORT_PLAYER, StringComparison.Ordinal))
