@@ -3,12 +3,6 @@ namespace Kx.City;
 // What the server's replies do on the city screen.
 public partial class MapScr
 {
-    /// <summary>The gift or gesture id of a refusal, which carries the server's text instead.</summary>
-    private const int REFUSED = -1;
-
-    /// <summary>Feel values from this one on are feelings (value less this); below it they are acts.</summary>
-    private const int FEEL_BASE = 100;
-
     /// <summary>A friend request answered: the player, whether it was accepted, and the server's text.</summary>
     public void onAddFriend(Kolvex player, bool accepted, string text)
     {
@@ -53,41 +47,6 @@ public partial class MapScr
         string relationName, short weddingActionId, string actionName)
     {
         isOpenInfo = false;
-    }
-
-    /// <summary>An offline place with its players, map item types and map items (types and items may be none).</summary>
-    public void onJoinOfflineMap(int mapId, MyVector players, MyVector? types, MyVector? items)
-    {
-        idMapOffline = -1;
-        ReplacePlayers(players);
-    }
-
-    /// <summary>Entering the park, farm or house place; types and items may be none.</summary>
-    public void onJoinPark(int roomId, int boardId, int x, int y, MyVector players, MyVector? types, MyVector? items)
-    {
-        roomID = (sbyte)roomId;
-        LoadMap.xJoinCasino = x;
-        LoadMap.yJoinCasino = y;
-        ReplacePlayers(players);
-    }
-
-    /// <summary>A player walks to (x, y) facing direction.</summary>
-    public void onMovePark(int playerId, int x, int y, int direction)
-    {
-        var k = LoadMap.getKolvex(playerId);
-        if (k == null)
-            return;
-        k.x = x;
-        k.y = y;
-        k.direct = Kolvex.toFacing(direction);
-    }
-
-    /// <summary>A player says text on the map.</summary>
-    public void onChatFrom(int playerId, string text)
-    {
-        var k = LoadMap.getKolvex(playerId);
-        if (k != null)
-            k.textChat = [text];
     }
 
     /// <summary>A shop of the city; entry ids, descriptions and contents may be none.</summary>
@@ -148,101 +107,4 @@ public partial class MapScr
 
     /// <summary>A server-sent effect emitter joins the place's emitters.</summary>
     public void onEffect(EffectManager emitter) => (LoadMap.effManager ??= new MyVector()).addElement(emitter);
-
-    /// <summary>A place of the region mini-map; image, image ids, types and items may be none.</summary>
-    public void onSelectedMiniMap(short[] grid, int mapId, int tileImageId, int width, Image? image, short[]? imageIds,
-        MyVector? types, MyVector? items)
-    {
-        LoadMap.map = grid;
-        LoadMap.wMap = (short)width;
-        LoadMap.Hmap = (short)(width > 0 ? grid.Length / width : 0);
-        LoadMap.TYPEMAP = -1;
-    }
-
-    /// <summary>
-    /// A player arrives in the area: he stands at the own character's position, withdrawn until his
-    /// first move, and replaces a character of the same id already listed.
-    /// </summary>
-    public void onPlayerJoinPark(Kolvex player)
-    {
-        player.x = GameMidlet.kolvex.x;
-        player.y = GameMidlet.kolvex.y;
-        player.orderSeriesPath();
-        player.ableShow = true;
-        if (LoadMap.getKolvex(player.IDDB) is { } old)
-            LoadMap.removePlayer(old);
-        LoadMap.addPlayer(player);
-    }
-
-    /// <summary>A player of the area leaves: he gets up from a seat and starts walking out. Ids not in the place are ignored.</summary>
-    public void onPlayerLeave(int playerId)
-    {
-        var k = LoadMap.getKolvex(playerId);
-        if (k == null)
-            return;
-        k.resetTypeChair();
-        k.isLeave = true;
-    }
-
-    /// <summary>Another player's act (below 100) or feeling (100 on, less 100); ids not in the place are ignored.</summary>
-    public void onFeel(int idUser, sbyte idFeel)
-    {
-        var k = LoadMap.getKolvex(idUser);
-        if (k == null)
-            return;
-        if (idFeel < FEEL_BASE)
-        {
-            k.doAction(idFeel);
-            return;
-        }
-        k.setFeel(idFeel - FEEL_BASE);
-        k.numFeel = 0;
-        k.firFeel = k.feel;
-    }
-
-    /// <summary>
-    /// The server's confirmation of a part gift: gift −1 is a refusal whose text is shown with an OK
-    /// key; otherwise a gift of the own player leaves the own coins, gold and locked gold at the
-    /// server's amounts.
-    /// </summary>
-    public void onGiftGiving(int idFrom, int idTo, int idGift, string des, int curMoney, int typeBuy, int xu, int luong, int luongK)
-    {
-        if (idGift == REFUSED)
-        {
-            Canvas.startOKDlg(des);
-            return;
-        }
-        if (idFrom == GameMidlet.kolvex.IDDB)
-            GameMidlet.kolvex.updateMoney(xu, luong, luongK);
-    }
-
-    /// <summary>The server's confirmation of a gesture between two players; gesture −1 is a refusal whose text is shown with an OK key.</summary>
-    public void onGivingDefferent(int idFrom1, int idTo, int idGift1, string text, int time)
-    {
-        if (idGift1 == REFUSED)
-            Canvas.startOKDlg(text);
-    }
-
-    /// <summary>The status of each area of the current place: the highest area number becomes the list's last index.</summary>
-    public void onParkList(int[] num)
-    {
-        maxArea = num.Length - 1;
-    }
-
-    /// <summary>The server starts a wedding of these two players in the area.</summary>
-    public void onWeddingStart(int userIDBoy, int userIDGirl)
-    {
-    }
-
-    /// <summary>An invitation to a house: kind 1 the own invitation was accepted, kind 0 the player with that id invites the own player.</summary>
-    public void onInviteToMyHome(sbyte type2, int idUser2)
-    {
-    }
-
-    private static void ReplacePlayers(MyVector players)
-    {
-        LoadMap.playerLists.removeAllElements();
-        for (int i = 0; i < players.size(); i++)
-            LoadMap.playerLists.addElement(players.elementAt(i));
-    }
 }

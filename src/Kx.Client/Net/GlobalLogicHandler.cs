@@ -105,9 +105,9 @@ public partial class GlobalLogicHandler
             MapScr.joinCitymap();
         else
         {
-            // The place engine loads by map number, one past the place id, so the shop interior whose place id
-            // is T_SHOP + typeJoin is map number T_SHOP + typeJoin + 1; the tour's shop step then finds it.
-            Canvas.loadMap.load(LoadMap.T_SHOP + MapScr.typeJoin + 1, true);
+            // A shop door's kind is its interior's place id, typeJoin + 56; the place engine loads by map
+            // number, one past the place id.
+            Canvas.loadMap.load(MapScr.typeJoin + MapScr.SHOP_PLACE_BASE + 1, true);
             if (Canvas.isInitChar && LoadMap.TYPEMAP == LoadMap.T_SHOP)
             {
                 var tour = new Welcome();

@@ -103,7 +103,8 @@ public partial class GlobalMessageHandler
     /// <summary>
     /// REQUEST_CITY_MAP −92: i8 region id; i32 length and the PNG tile sheet; i32 grid size, i8 grid
     /// width, the grid cells; i8 n places, each i8 id, i16 image, str text, i8 cell x, i8 cell y. Both
-    /// 32-bit lengths are checked against the bytes left before anything of their size is made.
+    /// 32-bit lengths are checked against the bytes left before anything of their size is made; a map
+    /// whose width is 0 or less cannot be laid out and is refused.
     /// </summary>
     private static void requestCityMap(myReader r)
     {
@@ -111,10 +112,7 @@ public partial class GlobalMessageHandler
         sbyte[] png = r.readBytes(r.readLength());
         int size = r.readLength();
         sbyte gridWidth = r.readByte();
-        r.CheckLength(size);
-        var grid = new short[size];
-        for (int i = 0; i < size; i++)
-            grid[i] = r.readByte();
+        sbyte[] cells = r.readBytes(size);
         int n = r.readByte();
         if (n > 0)
             r.CheckLength((long)n * MIN_MINI_PLACE_BYTES);
@@ -123,15 +121,21 @@ public partial class GlobalMessageHandler
         for (int i = 0; i < n; i++)
         {
             var place = new PositionMap { id = r.readByte(), idImg = r.readShort(), text = r.readUTF() };
-            place.x = r.readByte() * cell;
-            place.y = r.readByte() * cell;
+            place.x = r.readByte();
+            place.y = r.readByte();
             places.addElement(place);
+        }
+        if (gridWidth <= 0)
+        {
+            Out.println("REQUEST_CITY_MAP refused: width " + gridWidth);
+            Canvas.endDlg();
+            return;
         }
         MiniMap.isCityMap = false;
         MiniMap.isChange = true;
         var frames = FrameImage.fromImage(Image.createImage(png), cell, cell);
         var center = new Command(T.selectRegion, new IActionMiniMap(regionId));
-        MiniMap.gI().setInfo(frames, grid, places, gridWidth, cell, center);
+        MiniMap.gI().setInfo(frames, cells, places, gridWidth, cell, center);
         MiniMap.gI().switchToMe(MapScr.instance);
         LoadMap.TYPEMAP = -1;
         LoadMap.typeAny = -108;

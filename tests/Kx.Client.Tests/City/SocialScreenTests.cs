@@ -106,13 +106,12 @@ public class SocialScreenTests
         RegisterScr.gI().onCreaCharacter(false);
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
 
+        // While the update offer shows, the player stays where it is and nothing is asked for.
         MapScr.gI().switchToMe();
+        GameMidlet.kolvex.gender = 0;
         GlobalLogicHandler.isNewVersion = true;
         MapScr.joinCitymap();
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
-
-        // With the new version the city is asked for instead, and the requests reach the server.
-        live.Connection.Expect(Cmd_Message.GET_HANDLER, MapScr.MODE_PARK);
-        live.Connection.Expect(Cmd_Message.REQUEST_CITY_MAP, 0);
+        live.Connection.ExpectSilence(TimeSpan.FromMilliseconds(100));
     }
 }

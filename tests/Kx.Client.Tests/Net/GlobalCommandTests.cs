@@ -62,8 +62,8 @@ public sealed class GlobalCommandTests
             () => string.Join("; ", Items<Kolvex>(LoadMap.playerLists).Select(k => k.IDDB + " " + k.showName + " " + k.hungerPet + " " + k.idImg + " " + string.Join("|", k.textChat ?? [])))),
         ["mini-map place"] = (-93, () => GlobalMessages.Complete[-93].Fields, () => string.Join(",", LoadMap.map ?? []) + " w" + LoadMap.wMap),
         ["region mini-map"] = (-92, () => GlobalMessages.Complete[-92].Fields,
-            () => string.Join(",", MiniMap.gI().grid) + " " + string.Join("; ", Items<PositionMap>(MiniMap.gI().listPos).Select(p => p.id + " " + p.text + " " + p.x + "," + p.y))
-                + " frames " + (MiniMap.gI().frames != null) + " " + LoadMap.typeAny + " " + (Canvas.currentMyScreen == MiniMap.me)),
+            () => string.Join(",", MiniMap.gI().map) + " " + string.Join("; ", Items<PositionMap>(MiniMap.gI().listPos).Select(p => p.id + " " + p.text + " " + p.x + "," + p.y))
+                + " frames " + (MiniMap.imgMap != null) + " " + LoadMap.typeAny + " " + (Canvas.currentMyScreen == MiniMap.me)),
         ["house item"] = (-74, () => Payload.New().I16(5).I8(2).I8(3),
             () => HouseScr.gI().itemBuy is { } i ? i.typeID + " " + i.x + "," + i.y + " to " + i.xTo + "," + i.yTo : "none"),
         ["drop"] = (89, () => GlobalMessages.Complete[89].Fields,
@@ -117,7 +117,7 @@ public sealed class GlobalCommandTests
         { "lucky wheel", "90 1 12(Vĩnh viễn) 0; 4 0 7" },
         { "offline place", "5 Lan 70 4 chào" },
         { "mini-map place", "1,2,3,4 w2" },
-        { "region mini-map", "0,1,2,3 5 Chợ 32,32 frames True -108 True" },
+        { "region mini-map", "0,1,2,3 5 Chợ 1,1 frames True -108 True" },
         { "house item", "5 48,72 to 48,72" },
         { "drop", "3 1 2 48,72" },
         { "part image", "image" },
@@ -182,7 +182,7 @@ public sealed class GlobalCommandTests
         string now = name switch
         {
             "adverts" => ReferenceEquals(KolvexData.listAd, keep) ? "keep" : "replaced",
-            "region mini-map" => string.Join(",", MiniMap.gI().grid),
+            "region mini-map" => string.Join(",", MiniMap.gI().map),
             "chest" => HouseScr.gI().chestParts == null ? "" : "set",
             "part image" => KolvexData.listImgPart.get("9") == null ? "" : "set",
             _ => seen(),

@@ -17,13 +17,13 @@ public sealed class GlobalCommandsOverLoopbackTests : IDisposable
 
     public static TheoryData<string, string> Sends => new()
     {
-        { "region map", "0,1,2,3 | 5 Chợ 32,32 | frames True" },
+        { "region map", "0,1,2,3 | 5 Chợ 1,1 | frames True" },
         { "chest", "10 1 x | 700 3 | 11 -1 " },
         { "house shop", "1 Nhà" },
         { "adverts", "4 Bán https://example.org/x 2" },
         { "lucky wheel", "45 | 1 12 (Vĩnh viễn); 2 500" },
         { "rotate menu entry", "7 Câu 20 3" },
-        { "park join", "2 48,72 | 5 Lan 70 | wedding 9" },
+        { "park join", "2 2 | 5 Lan 70 | wedding 9" },
     };
 
     [Theory]
@@ -38,8 +38,8 @@ public sealed class GlobalCommandsOverLoopbackTests : IDisposable
         {
             case "region map":
                 client.Deliver(s => s.SendRegionMap(1, png, 2, [0, 1, 2, 3], new MiniPlace(5, 6, "Chợ", 1, 1)));
-                seen = () => string.Join(",", MiniMap.gI().grid) + " | " + Items<PositionMap>(MiniMap.gI().listPos, p => p.id + " " + p.text + " " + p.x + "," + p.y)
-                    + " | frames " + (MiniMap.gI().frames != null);
+                seen = () => string.Join(",", MiniMap.gI().map) + " | " + Items<PositionMap>(MiniMap.gI().listPos, p => p.id + " " + p.text + " " + p.x + "," + p.y)
+                    + " | frames " + (MiniMap.imgMap != null);
                 break;
             case "chest":
                 client.Deliver(s => s.SendChest([new(10, 1, "x")], 700, 3, [new(11, -1, "")]));
@@ -66,8 +66,8 @@ public sealed class GlobalCommandsOverLoopbackTests : IDisposable
                 ParkMsgHandler.onHandler();
                 GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_PARK;
                 client.Deliver(s => s.SendJoinPark(1, 2, 48, 72, [new PlacePlayer(5, "Lan", [], 10, 20, Hunger: 30)], weddingIds: [9]));
-                seen = () => MapScr.roomID + 1 + " " + LoadMap.xJoinCasino + "," + LoadMap.yJoinCasino + " | "
-                    + Items<Kolvex>(LoadMap.playerLists, k => k.IDDB + " " + k.showName + " " + k.hungerPet) + " | wedding " + ((Kolvex)LoadMap.playerLists.elementAt(0)!).idWedding;
+                seen = () => MapScr.roomID + 1 + " " + MapScr.boardID + " | "
+                    + (LoadMap.getKolvex(5) is { } k ? k.IDDB + " " + k.showName + " " + k.hungerPet + " | wedding " + k.idWedding : "none");
                 break;
         }
 

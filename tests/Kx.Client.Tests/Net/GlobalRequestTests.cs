@@ -160,10 +160,11 @@ public sealed class GlobalRequestTests : IDisposable
         c.Expect(-98, 0, 7);
 
         MapScr.gI().isTour = true;
+        MiniMap.gI().selected = 2;
         MapScr.gI().doJoin();
         c.Expect(-92);
 
-        MapScr.typeCasino = 7;
+        MapScr.typeCasino = 1;
         MapScr.onJoinCasino();
         c.Expect(61, 7);
     }

@@ -91,7 +91,10 @@ public sealed class LoginAnswerTests : IDisposable
         client!.Deliver(s => s.SendLoginSuccess(record));
 
         if (tour)
+        {
             Assert.Same(MiniMap.me, Canvas.currentMyScreen);
+            c.Expect(Commands.GET_IMG_ICON, 0x03, 0x47);
+        }
         else
         {
             c.Expect(Commands.GET_HANDLER, 9);

@@ -35,7 +35,7 @@ public sealed class ModeSwitchTests : IDisposable
     /// </summary>
     public static TheoryData<string, Action, int, Type, string[]> Switches => new()
     {
-        { "city, into the city map", () => { }, 8, typeof(KolvexMsgHandler), ["-1: 09", "-92: 00"] },
+        { "city, into the city map", () => MapScr.gI().isTour = false, 8, typeof(KolvexMsgHandler), ["-1: 09", "-92: 00"] },
         { "city, a pending offline place", () => MapScr.idMapOffline = 3, 8, typeof(KolvexMsgHandler), ["-99: 03"] },
         { "city, a shop place", () => MapScr.typeJoin = 2, 8, typeof(KolvexMsgHandler), [] },
         { "places, a teleport pending", () => LoadMap.xDichChuyen = 40, 9, typeof(ParkMsgHandler), [] },
@@ -43,7 +43,7 @@ public sealed class ModeSwitchTests : IDisposable
         { "places, back from the race", () => { GameMidlet.CLIENT_TYPE = 12; MapScr.indexMap = 6; }, 9, typeof(ParkMsgHandler), ["50: 06 FF" + At] },
         { "places, back from the casino", () => { GameMidlet.CLIENT_TYPE = 3; MapScr.roomID = 7; }, 9, typeof(ParkMsgHandler), ["50: 07 FF" + At] },
         { "places, a room chosen before", () => { MapScr.typeJoin = 1; MapScr.roomID = 5; }, 9, typeof(ParkMsgHandler), ["50: 05 FF" + At] },
-        { "places, the region map's choice", () => MapScr.gI().isTour = true, 9, typeof(ParkMsgHandler), ["-92: "] },
+        { "places, the region map's choice", () => { MapScr.gI().isTour = true; MiniMap.gI().selected = 2; }, 9, typeof(ParkMsgHandler), ["-92: "] },
         { "places, the place left before", () => MapScr.idMapOld = 4, 9, typeof(ParkMsgHandler), ["50: 04 FF" + At] },
         { "farm, not synchronised", () => FarmScr.itemProduct = new MyVector(), 10, typeof(FarmMsgHandler), ["51: "] },
         { "farm, synchronised with its products", () => { FarmData.playing = 1; FarmScr.itemProduct = new MyVector(); }, 10,
@@ -52,7 +52,7 @@ public sealed class ModeSwitchTests : IDisposable
         { "house", () => { }, 11, typeof(HomeMsgHandler), ["50: 15 00" + At] },
         { "house, a house chosen", () => MapScr.idHouse = 3, 11, typeof(HomeMsgHandler), ["50: 15 00" + At, "-67: 00"] },
         { "race", () => { }, 12, typeof(RaceMsgHandler), ["1: "] },
-        { "casino", () => MapScr.typeCasino = GameMidlet.GAMEID_BAUCUA, 3, typeof(CasinoMsgHandler), ["61: 16"] },
+        { "casino", () => MapScr.typeCasino = 3, 3, typeof(CasinoMsgHandler), ["61: 16"] },
         { "an index outside the modes", () => { }, 5, typeof(KolvexMsgHandler), [] },
     };
 
@@ -120,9 +120,9 @@ public sealed class ModeSwitchTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, true, true)]
-    [InlineData(0, false, false)]
-    [InlineData(2, true, false)]
+    [InlineData(1, true, true)]
+    [InlineData(1, false, false)]
+    [InlineData(3, true, false)]
     public void IntoTheCity_AtAShopPlace_LoadsIt_TakesTheFeeling_AndStartsTheToursShopStepOnlyInTheShop(int typeJoin, bool touring, bool tourStep)
     {
         MapScr.typeJoin = (sbyte)typeJoin;
@@ -130,7 +130,7 @@ public sealed class ModeSwitchTests : IDisposable
         Canvas.startWaitDlg();
         client.Deliver(s => s.SwitchMode(8));
 
-        Assert.Equal(LoadMap.T_SHOP + typeJoin, LoadMap.TYPEMAP);
+        Assert.Equal(LoadMap.T_SHOP - 1 + typeJoin, LoadMap.TYPEMAP);
         Assert.Equal(GlobalLogicHandler.FEEL_CITY_PLACE, GameMidlet.kolvex.feel);
         Assert.Equal(tourStep, Canvas.welcome != null);
         if (tourStep)

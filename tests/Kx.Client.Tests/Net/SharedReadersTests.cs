@@ -173,8 +173,9 @@ public sealed class SharedReadersTests
             {
                 "types" => DescribeTypes(SharedReaders.readMapItemType(msg)),
                 "items" => DescribeItems(SharedReaders.readMapItem(msg)),
-                "move" => Run(() => SharedReaders.readMove(msg), () => "moved " + walker.x + "," + walker.y + " dir" + walker.direct),
-                _ => Run(() => SharedReaders.readChat(msg), () => "said " + string.Join("/", walker.textChat ?? [])),
+                "move" => Run(() => SharedReaders.readMove(msg), () => walker.moveList.size() > 0 && walker.moveList.elementAt(walker.moveList.size() - 1) is KxPosition to
+                    ? "moved " + to.x + "," + to.y + " dir" + to.anchor : "moved nowhere"),
+                _ => Run(() => SharedReaders.readChat(msg), () => "said " + string.Join("/", walker.chat?.chats ?? [])),
             } + " | left " + msg.reader().available();
         }
         catch (InvalidDataException e)

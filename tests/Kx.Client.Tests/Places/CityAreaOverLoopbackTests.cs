@@ -57,7 +57,7 @@ public sealed class CityAreaOverLoopbackTests : IDisposable
         Wait.Pump(() => k.x == 321 && k.y == 345, "the other player's move");
 
         other.Client.Send(55, new RawClient.Body().Utf("chào bạn"));
-        Wait.Pump(() => k.textChat is ["chào bạn"], "the other player's chat line");
+        Wait.Pump(() => k.chat?.chats is ["chào bạn"], "the other player's chat line");
 
         other.Client.Dispose();
         Wait.Pump(() => k.isLeave, "the other player to leave");

@@ -79,8 +79,8 @@ public sealed class ParkMsgHandlerTests
                 + " wedding " + k.idWedding + " withdrawn " + k.ableShow
             : "absent",
         "departure" => "leaving " + Player(Other)!.isLeave,
-        "move" => Player(Other)!.x + "," + Player(Other)!.y,
-        "chat" => string.Join("/", Player(Other)!.textChat ?? []),
+        "move" => Player(Other)!.moveList is { } q && q.size() > 0 && q.elementAt(q.size() - 1) is KxPosition to ? to.x + "," + to.y : "",
+        "chat" => string.Join("/", Player(Other)!.chat?.chats ?? []),
         "feeling" => "feel " + Player(Other)!.feel,
         "gift refused" or "gift given" => Dialog() + " | " + GameMidlet.kolvex.money[Kolvex.MONEY_COIN] + " "
             + GameMidlet.kolvex.money[Kolvex.MONEY_GOLD] + " " + GameMidlet.kolvex.luongKhoa,

@@ -347,6 +347,7 @@ public class CharacterAnimationTests
 
         var moved = Player(OtherId + 1, 100, 50);
         MapScr.gI().onMovePark(moved.IDDB, 100, 50, sent);
+        Ticks(2, moved);
 
         Assert.Equal((facing, facing), ((int)queued.direct, (int)moved.direct));
     }

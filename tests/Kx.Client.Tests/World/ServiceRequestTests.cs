@@ -32,7 +32,7 @@ public sealed class ServiceRequestTests : IDisposable
         { "farm sync", FarmService.setBigData, 51, [] },
         { "farm join", () => FarmScr.gI().doJoinFarm(258, true), 61, [0, 0, 1, 2] },
         { "pick up", () => ParkService.gI().doGetDropPart(-2), 89, [0, 0xFF, 0xFF, 0xFF, 0xFE] },
-        { "table kind", () => { MapScr.typeCasino = 22; MapScr.onJoinCasino(); }, 61, [22] },
+        { "table kind", () => { MapScr.typeCasino = 3; MapScr.onJoinCasino(); }, 61, [22] },
     };
 
     [Theory]
@@ -64,6 +64,7 @@ public sealed class ServiceRequestTests : IDisposable
     public void IntoTheCity_AsksForThePark_ThenTheCityMap()
     {
         GameMidlet.kolvex.gender = 1;
+        MapScr.gI().isTour = false;
 
         MapScr.joinCitymap();
 

@@ -1,0 +1,67 @@
+namespace Kx.City;
+
+// What the server confirms of acts between players in the area: feelings, gifts, gestures, the area
+// list, weddings and invitations home.
+public partial class MapScr
+{
+    /// <summary>The gift or gesture id of a refusal.</summary>
+    private const int REFUSED = -1;
+
+    /// <summary>Feelings travel as 100 and more; below that the number is an act.</summary>
+    private const int FEEL_BASE = 100;
+
+    /// <summary>Another player's act (below 100) or feeling (100 on, less 100); ids not in the place are ignored.</summary>
+    public void onFeel(int idUser, sbyte idFeel)
+    {
+        var k = LoadMap.getKolvex(idUser);
+        if (k == null)
+            return;
+        if (idFeel < FEEL_BASE)
+        {
+            k.doAction(idFeel);
+            return;
+        }
+        k.setFeel(idFeel - FEEL_BASE);
+        k.numFeel = 0;
+        k.firFeel = k.feel;
+    }
+
+    /// <summary>
+    /// The server's confirmation of a part gift: gift −1 is a refusal whose text is shown with an OK
+    /// key; otherwise a gift of the own player leaves the own coins, gold and locked gold at the
+    /// server's amounts.
+    /// </summary>
+    public void onGiftGiving(int idFrom, int idTo, int idGift, string des, int curMoney, int typeBuy, int xu, int luong, int luongK)
+    {
+        if (idGift == REFUSED)
+        {
+            Canvas.startOKDlg(des);
+            return;
+        }
+        if (idFrom == GameMidlet.kolvex.IDDB)
+            GameMidlet.kolvex.updateMoney(xu, luong, luongK);
+    }
+
+    /// <summary>The server's confirmation of a gesture between two players; gesture −1 is a refusal whose text is shown with an OK key.</summary>
+    public void onGivingDefferent(int idFrom1, int idTo, int idGift1, string text, int time)
+    {
+        if (idGift1 == REFUSED)
+            Canvas.startOKDlg(text);
+    }
+
+    /// <summary>The status of each area of the current place: the highest area number becomes the list's last index.</summary>
+    public void onParkList(int[] num)
+    {
+        maxArea = num.Length - 1;
+    }
+
+    /// <summary>The server starts a wedding of these two players in the area.</summary>
+    public void onWeddingStart(int userIDBoy, int userIDGirl)
+    {
+    }
+
+    /// <summary>An invitation to a house: kind 1 the own invitation was accepted, kind 0 the player with that id invites the own player.</summary>
+    public void onInviteToMyHome(sbyte type2, int idUser2)
+    {
+    }
+}
