@@ -73,8 +73,16 @@ public sealed class CatalogueRoadTests : IDisposable
         var server = new LocalGameServer();
         owned.Add(server);
         UseServer(server.Host, server.Port);
-        LogInFromTheChooser(user, password);
+        return Connect(server, catalogue, user, password);
+    }
 
+    /// <summary>
+    /// Logs the started client in through the chooser to the server, which serves the connection with the
+    /// login road and the catalogue; <paramref name="held"/> are catalogue commands it leaves unanswered.
+    /// </summary>
+    private Served Connect(LocalGameServer server, Catalogue catalogue, string user, string password, params sbyte[] held)
+    {
+        LogInFromTheChooser(user, password);
         Served? served = null;
         var serving = Task.Run(() =>
         {
@@ -85,10 +93,12 @@ public sealed class CatalogueRoadTests : IDisposable
             c.ExpectKeyRequest();
             var road = new LoginRoad(Store);
             road.Attach(c);
-            var s = new Served { Connection = c, Road = road, Answers = catalogue.AnswerSync(c), Sent = sent };
+            var answers = catalogue.AnswerSync(c);
+            foreach (var command in held)
+                answers[command].Dispose();
+            served = new Served { Connection = c, Road = road, Answers = answers, Sent = sent };
             catalogue.AnswerTileSets(c);
             c.SendKey();
-            served = s;
         });
         Wait.Pump(() => serving.IsCompleted, "the server to take the connection");
         serving.GetAwaiter().GetResult();
@@ -283,6 +293,40 @@ public sealed class CatalogueRoadTests : IDisposable
 
         AssertAskedForNoSheetOrTableBut(s, command);
         AssertRecordsHoldThePayloads(bumped);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SyncCutOffByALostConnection_StartsAgainAtTheNextLogin_AndEnds(bool afterTheFailWindow)
+    {
+        Assert.True(Store.TryRegister("bob", "Pw 1", out var bob, out _));
+        Store.SetCharacter(bob.Id, 1, [0, 4, 221, 222, 223]);
+        var catalogue = Catalogue.Default;
+        boot = ClientBoot.Started();
+        var server = new LocalGameServer();
+        owned.Add(server);
+        UseServer(server.Host, server.Port);
+
+        // The part table is asked for and never answered: the connection is lost while it is due.
+        var cut = Connect(server, catalogue, "bob", "Pw 1", Commands.GET_KOLVEX_PART);
+        Wait.Pump(() => cut.SentWith(Commands.GET_KOLVEX_PART).Any() && KolvexData.playing == 1, "the sync to wait for the part table");
+        // Lost within the window the client reads as a failed connection, or later as a disconnection.
+        if (afterTheFailWindow)
+            boot.Platform.Clock.Advance(Session_ME.FailWindowMs + 100);
+        cut.Connection.Drop();
+        Wait.Pump(() => !Session_ME.gI().connected, "the client to see the connection lost");
+        boot.Host.Frames(5);
+
+        var again = Connect(server, catalogue, "bob", "Pw 1");
+        WaitForTheSyncToEnd();
+        Wait.Pump(() => Canvas.currentMyScreen is MiniMap, "the tour's mini-map");
+        Settle(again);
+
+        Assert.Single(again.SentWith(Commands.SET_BIG));
+        Assert.Single(again.SentWith(Commands.GET_KOLVEX_PART));
+        AssertTablesShowTheCatalogue(catalogue);
+        AssertRecordsHoldThePayloads(catalogue);
     }
 
     [Fact]
