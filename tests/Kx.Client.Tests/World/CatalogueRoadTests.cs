@@ -329,6 +329,28 @@ public sealed class CatalogueRoadTests : IDisposable
         AssertRecordsHoldThePayloads(catalogue);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]   // the sheet that sheet 5 completes: the stored sheet 5 is laid over the new bytes
+    [InlineData(5)]   // the completing sheet: laid over the stored sheet 1
+    public void SheetWithANewVersion_IsTheOnlyThingAskedFor_AndEverySheetIsBuilt(int sheet)
+    {
+        var device = FirstSync(Catalogue.Default);
+        var text = File.ReadAllText(Catalogue.DefaultPath());
+        var line = Regex.Match(text, @"^sheet id=" + sheet + @" ver=\d+.*$", RegexOptions.Multiline).Value;
+        var bumped = Catalogue.Parse(text.Replace(line, Regex.Replace(line, @"ver=(\d+)", m => "ver=" + (int.Parse(m.Groups[1].Value) + 1))));
+
+        var s = LogIn(bumped, device);
+        WaitForTheSyncToEnd();
+        Settle(s);
+
+        Assert.Equal([sheet], s.SheetsAsked);
+        Assert.Empty(TableCommands.SelectMany(s.SentWith));
+        AssertTablesShowTheCatalogue(bumped);
+        AssertRecordsHoldThePayloads(bumped);
+        Assert.Equal(bumped.FindSheet(sheet)!.Version, KolvexData.getBigImgInfo(sheet)!.ver);
+    }
+
     [Fact]
     public void AfterTheSync_TheTablesShowTheServersCatalogue()
     {
