@@ -359,6 +359,9 @@ public sealed class CatalogueRoadTests : IDisposable
         WaitForTheSyncToEnd();
 
         AssertTablesShowTheCatalogue(catalogue);
+        // The completing sheet shares the picture of the sheet it completes, in its own colours.
+        var completing = catalogue.Sheets.Single(s => s.Completes != -1);
+        Assert.False(SamePixels(KolvexData.getBigImgInfo(completing.Id)!.img!, KolvexData.getBigImgInfo(completing.Completes)!.img!));
     }
 
     /// <summary>The parts by id, the starting parts creation lists, the map item types, the items and the decoded sheets.</summary>
@@ -410,6 +413,8 @@ public sealed class CatalogueRoadTests : IDisposable
             var img = KolvexData.getBigImgInfo(sheet.Id)?.img;
             Assert.True(img != null, "sheet " + sheet.Id + " was not decoded");
             Assert.Equal(PngSize(sheet.Png), (img.w, img.h));
+            // A completing sheet laid over the sheet it completes shows the server's whole picture.
+            Assert.True(SamePixels(img, CRes.createImgByByteArray(ArrayCast.cast(sheet.Png))!), "sheet " + sheet.Id + " shows other pixels");
         }
     }
 
@@ -419,6 +424,18 @@ public sealed class CatalogueRoadTests : IDisposable
     private static IEnumerable<int> StartingParts(int gender, int layer) =>
         KolvexData.listPart!.OfType<APartInfo>().Where(a => a.level == 0 && a.zOrder == layer && (a.gender == gender || a.gender == 0))
             .Select(a => (int)a.IDPart);
+
+    private static bool SamePixels(Image a, Image b)
+    {
+        var (ta, tb) = ((HeadlessTexture)a.texture!, (HeadlessTexture)b.texture!);
+        if ((ta.Width, ta.Height) != (tb.Width, tb.Height))
+            return false;
+        for (int y = 0; y < ta.Height; y++)
+            for (int x = 0; x < ta.Width; x++)
+                if (!ta.GetPixel(x, y).Equals(tb.GetPixel(x, y)))
+                    return false;
+        return true;
+    }
 
     /// <summary>The width and height in a PNG's header.</summary>
     private static (int, int) PngSize(byte[] png) =>
