@@ -47,7 +47,6 @@ public sealed class CatalogueRoadTests : IDisposable
     {
         public required ServerConnection Connection { get; init; }
         public required LoginRoad Road { get; init; }
-        public required IReadOnlyDictionary<sbyte, Responder> Answers { get; init; }
         public required ConcurrentQueue<Kx.LocalServer.Frame> Sent { get; init; }
 
         public IEnumerable<Kx.LocalServer.Frame> SentWith(sbyte command) => Sent.Where(f => f.Command == command);
@@ -57,8 +56,8 @@ public sealed class CatalogueRoadTests : IDisposable
     }
 
     /// <summary>
-    /// Starts a client whose preference store holds these records, logs it in through the chooser (as a
-    /// guest without a user name) against a local server with this catalogue, and serves the connection.
+    /// Starts a client on the device (its records and sealing key; none for a fresh one), logs it in through
+    /// the chooser (as a guest when no user name is given) to a new local server with this catalogue.
     /// </summary>
     private Served LogIn(Catalogue catalogue, Device? device = null, string user = "", string password = "")
     {
@@ -96,7 +95,7 @@ public sealed class CatalogueRoadTests : IDisposable
             var answers = catalogue.AnswerSync(c);
             foreach (var command in held)
                 answers[command].Dispose();
-            served = new Served { Connection = c, Road = road, Answers = answers, Sent = sent };
+            served = new Served { Connection = c, Road = road, Sent = sent };
             catalogue.AnswerTileSets(c);
             c.SendKey();
         });
@@ -127,6 +126,7 @@ public sealed class CatalogueRoadTests : IDisposable
     }
 
     /// <summary>Delivers until the sync has ended: no answer is due and the sheet list of the sync is gone.</summary>
+    /// <remarks>A sync that does not end fails with the count and the client's last log lines.</remarks>
     private void WaitForTheSyncToEnd()
     {
         try
