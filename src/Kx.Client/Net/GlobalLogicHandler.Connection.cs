@@ -15,13 +15,16 @@ public partial class GlobalLogicHandler
 
     /// <summary>
     /// The connection could not be made, or was lost right after it was made. On the login screen
-    /// nothing shows; elsewhere the first failure of the process asks whether to update the server
-    /// list (no leaves for the login screen) and every later one says the city is offline.
+    /// nothing shows and a mode a login installed is forgotten; elsewhere the first failure of the
+    /// process asks whether to update the server list (no leaves for the login screen) and every
+    /// later one says the city is offline.
     /// </summary>
     public void onConnectFail()
     {
         Out.println("onConnectFail");
-        if (!IsCurrent(LoginScr.me))
+        if (IsCurrent(LoginScr.me))
+            ForgetTheMode();
+        else
         {
             if (isCon)
                 Canvas.startOK(T.cityIsOffLine, new IActionDisconnect());
@@ -37,7 +40,8 @@ public partial class GlobalLogicHandler
     /// The connection was lost: the client type goes back to the city, the menus, popups, face, chat
     /// field, dialog and keyboard close and the farm data are dropped; outside the login and
     /// server-list screens the name plate says so and, outside registration, the deferred return to
-    /// the login screen is queued. A step that fails is logged and the others still run.
+    /// the login screen is queued, and on them a mode a login installed is forgotten. A step that
+    /// fails is logged and the others still run.
     /// </summary>
     public void onDisconnect()
     {
@@ -61,7 +65,17 @@ public partial class GlobalLogicHandler
             if (!IsCurrent(RegisterScr.instance))
                 Canvas.listAc.addElement(new IActionDis());
         }
+        else
+            ForgetTheMode();
     }
+
+    /// <summary>
+    /// A connection lost while the login or server-list screen is up leaves no exit reset behind it, yet a
+    /// login may already have installed the city's handler (the catalogue sync runs under the login screen).
+    /// The mode went with the connection: without this the next login's answer would go to that handler and
+    /// never be read.
+    /// </summary>
+    private static void ForgetTheMode() => GlobalMessageHandler.gI().miniGameMessageHandler = null;
 
     /// <summary>A connection was made; nothing to do.</summary>
     public void onConnectOK()

@@ -33,14 +33,15 @@ public partial class GlobalLogicHandler
 
     /// <summary>
     /// LOGIN_SUCESS −4, after the login record was applied: the icon cache starts empty, the city's
-    /// handler is installed, the catalogue sync is asked for the first time in the process or else
-    /// the city is joined now, and the own pet's hunger is asked for.
+    /// handler is installed, the catalogue sync is asked for while no sync has ended whole (the first
+    /// login of the process, or after a sync cut off by a lost connection) or else the city is joined
+    /// now, and the own pet's hunger is asked for.
     /// </summary>
     public void onLoginSuccess()
     {
         KolvexData.listImgIcon = new MyHashTable();
         KolvexMsgHandler.onHandler();
-        if (KolvexData.playing == -1)
+        if (KolvexData.needsSync)
             KolvexService.getBigData();
         else
             MapScr.joinCitymap();

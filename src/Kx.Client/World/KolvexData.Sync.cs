@@ -9,6 +9,13 @@ public partial class KolvexData
     /// <summary>The sheet list of the running sync, each a <see cref="BigImgInfo"/>; none once a sync has ended.</summary>
     public static MyVector? bigImgInfo;
 
+    /// <summary>
+    /// Whether a login must sync the catalogue: no sync has ended in this process, or the last one was cut
+    /// off with answers still due (a lost connection never brings them, so it would never end), or answers
+    /// came after its end. Only a sync that ended with nothing due lets a login go straight to the city.
+    /// </summary>
+    public static bool needsSync => playing != 0;
+
     /// <summary>The tables in the order the check takes them.</summary>
     private const int TableImg = 0, TablePart = 1, TableItem = 2, TableMapItemType = 3, TableMapItem = 4;
 

@@ -81,11 +81,24 @@ public sealed class LoginAnswerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-1)]   // no sync yet in this process
+    [InlineData(3)]    // a sync cut off with three answers due: they never come on a new connection
+    [InlineData(-2)]   // answers came after the end of the last sync
+    public void LoginWithoutAWholeSync_AsksForTheCatalogueVersions(int playing)
+    {
+        var c = Open(_ => KolvexData.playing = playing).Connection;
+        client!.Deliver(s => s.SendLoginSuccess(FullRecord()));
+
+        c.Expect(Commands.SET_BIG);
+        c.ExpectCommand(Commands.REQUEST_EXPICE_PET);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void LoginAfterTheCatalogueSync_LeadsIntoTheCityOrOntoTheTour_ThenAsksForThePetsHunger(bool tour)
     {
-        var c = Open(_ => KolvexData.playing = 1).Connection;
+        var c = Open(_ => KolvexData.playing = 0).Connection;
         var record = FullRecord();
         record.Tour = tour;
         client!.Deliver(s => s.SendLoginSuccess(record));

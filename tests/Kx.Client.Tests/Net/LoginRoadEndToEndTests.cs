@@ -153,7 +153,7 @@ public sealed class LoginRoadEndToEndTests : IDisposable
         {
             StartInfo = new ProcessStartInfo("dotnet")
             {
-                ArgumentList = { dll, "0", "--db", db },
+                ArgumentList = { dll, "0", "--http", "0", "--db", db },
                 RedirectStandardOutput = true,
                 RedirectStandardInput = true,
                 UseShellExecute = false,
