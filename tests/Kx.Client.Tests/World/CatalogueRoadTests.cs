@@ -111,6 +111,7 @@ public sealed class CatalogueRoadTests : IDisposable
         GameMidlet.nameSV = [[["Local", "Local city"]]];
         ServerListScr.indexSV = 0;
         ServerListScr.index = 0;
+        ServerListScr.selected = 1;
     }
 
     /// <summary>The login chooser's first entry with the fields typed, then the server list's login.</summary>
