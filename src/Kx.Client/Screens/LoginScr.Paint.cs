@@ -21,12 +21,31 @@ public partial class LoginScr
         base.paint(g);
     }
 
-    /// <summary>The backdrop: the farm road's ground colour over the canvas.</summary>
-    public override void paintMain(MyGraphics g)
+    /// <summary>The backdrop: the current place and its objects at the map zoom.</summary>
+    public override void paintMain(MyGraphics g) => paintPlace(g, KxMain.zoom);
+
+    /// <summary>
+    /// The current place (sky, tiles or panorama, touch marker, margins) and its objects in depth order, in the
+    /// camera's translation under the zoom; the zoom is taken off again at the end.
+    /// </summary>
+    public static void paintPlace(MyGraphics g, float zoom)
     {
-        Canvas.resetTransNotZoom(g);
-        PaintPopup.fill(0, 0, Canvas.w, Canvas.hCan, MyScreen.colorFarmPath[0], g);
+        var map = Canvas.loadMap;
+        if (map == null)
+            return;
+        SetZoom(zoom);
+        Canvas.resetTrans(g);
+        var cam = KxCamera.gI();
+        g.translate(-cam.xCam, -cam.yCam);
+        map.paintM(g);
+        map.paintObject(g);
+        Canvas.resetTrans(g);
+        SetZoom(1);
     }
+
+    /// <summary>Sets the drawing layer's scale to the repaint's own scale times the factor.</summary>
+    private static void SetZoom(float factor) =>
+        PlatformHost.Current.Draw.SetGlobalScale(ScaleGUI.RepaintScale * factor);
 
     /// <summary>The popup frame over the box, the highlighted row's bar and each entry centred in its row.</summary>
     private void PaintChooser(MyGraphics g)

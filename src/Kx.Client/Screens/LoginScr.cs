@@ -115,7 +115,9 @@ public partial class LoginScr : MyScreen
     {
         Canvas.paint.loadImgKolvex();
         LayOut(bh);
-        KxCamera.gI().update();
+        var cam = KxCamera.gI();
+        cam.followPlayer = GameMidlet.kolvex;
+        cam.update();
     }
 
     private void LayOut(int bh)
@@ -156,7 +158,7 @@ public partial class LoginScr : MyScreen
         load();
         initCmd();
         Canvas.paint.loadImgKolvex();
-        GameMidlet.kolvex = new Kolvex();
+        freshOwnCharacter();
         init(Canvas.hCan);
         Canvas.currentMyScreen = this;
         indexNewGame = -1;
@@ -178,10 +180,26 @@ public partial class LoginScr : MyScreen
         loadLogin();
         if (LoadMap.TYPEMAP != LoadMap.T_FARMWAY)
             Canvas.loadMap?.load(BACKDROP_PLACE, true);
-        GameMidlet.kolvex.x = LoadMap.wMap * 12 + 30;
+        var me = GameMidlet.kolvex;
+        me.x = me.xCur = LoadMap.wMap * 12 + 30;
         var cam = KxCamera.gI();
         cam.xCam = cam.xTo = 100;
         focusCheckBox = 0;
+    }
+
+    /// <summary>
+    /// A fresh, empty own character takes the previous one's place on the backdrop, standing where it stood,
+    /// so the backdrop never holds a character that is no longer the player's.
+    /// </summary>
+    public static void freshOwnCharacter()
+    {
+        var old = GameMidlet.kolvex;
+        var me = new Kolvex();
+        me.setPos(old.x, old.y);
+        LoadMap.playerLists.removeElement(old);
+        GameMidlet.kolvex = me;
+        LoadMap.addPlayer(me);
+        KxCamera.gI().followPlayer = me;
     }
 
     /// <summary>Two entries without a guest account or a user name, else three, the first continuing with the account.</summary>
@@ -191,7 +209,7 @@ public partial class LoginScr : MyScreen
     private string[] threeEntries() =>
         [tfUser.text.Length > 0 ? CONTINUE + ", " + tfUser.text : CONTINUE, NEW_GAME, CHANGE_ACCOUNT];
 
-    /// <summary>While the form shows and nothing covers the screen, both fields take their ticks.</summary>
+    /// <summary>While the form shows and nothing covers the screen, both fields take their ticks; the backdrop place always advances.</summary>
     public override void update()
     {
         if (!isNewGame && Canvas.currentMyScreen == this && Canvas.menuMain == null)
@@ -199,6 +217,7 @@ public partial class LoginScr : MyScreen
             tfUser.update();
             tfPass.update();
         }
+        Canvas.loadMap?.update();
     }
 
     /// <summary>The soft keys and heads-up icons, then the chooser's keys and rows, or the form's check box.</summary>

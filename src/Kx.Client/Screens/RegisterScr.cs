@@ -77,6 +77,9 @@ public class RegisterScr : MyScreen
         WearRandom(k, listHair, "hair");
         k.addSeri(new SeriPart(PART_ZERO));
         k.orderSeriesPath();
+        // The preview in the popup shows the character; on the backdrop too it would be drawn twice and
+        // animated twice per tick.
+        LoadMap.playerLists.removeElement(k);
         init();
         Canvas.paint.initReg();
         Canvas.currentMyScreen = this;
@@ -185,7 +188,7 @@ public class RegisterScr : MyScreen
             doFinish();
     }
 
-    /// <summary>The arrows' pressed looks wear off; now and then the preview runs or stands; the character animates.</summary>
+    /// <summary>The arrows' pressed looks wear off; now and then the preview runs or stands; the character animates; the backdrop place advances.</summary>
     public override void update()
     {
         if (countLeft > 0)
@@ -200,12 +203,14 @@ public class RegisterScr : MyScreen
                 k.action = random.nextInt(3) == 0 ? Base.RUN : Base.STAND;
         }
         k.updateKolvex();
+        Canvas.loadMap?.update();
     }
 
-    /// <summary>The backdrop, the popup, the skin's panel with the dressed character inside the popup, then the soft keys.</summary>
+    /// <summary>The backdrop place without the map zoom, the popup, the skin's panel with the dressed character inside the popup, then the soft keys.</summary>
     public override void paint(MyGraphics g)
     {
-        LoginScr.gI().paintMain(g);
+        LoginScr.paintPlace(g, 1);
+        Canvas.resetTransNotZoom(g);
         var popup = PaintPopup.gI();
         popup.paint(g);
         g.translate(popup.x, popup.y);

@@ -131,7 +131,7 @@ public partial class ServerListScr
             login();
     }
 
-    /// <summary>A waiting quick tap fires; a fling runs and slows, harder beyond either end; otherwise an offset beyond an end goes back; the list eases toward its target.</summary>
+    /// <summary>A waiting quick tap fires; a fling runs and slows, harder beyond either end; otherwise an offset beyond an end goes back; the list eases toward its target; the backdrop place advances.</summary>
     public override void update()
     {
         if (timeOpen > 0)
@@ -161,5 +161,6 @@ public partial class ServerListScr
         cmdy += cmvy;
         cmy += cmdy >> 4;
         cmdy &= 0xF;
+        Canvas.loadMap?.update();
     }
 }

@@ -201,7 +201,7 @@ public partial class ServerListScr : MyScreen, HTTPHandler
             Out.Warning("server list: row " + selected + " names no server, no login");
             return;
         }
-        GameMidlet.kolvex = new Kolvex();
+        LoginScr.freshOwnCharacter();
         Canvas.startWaitCancelDlg(T.logging);
         Session_ME.gI().close();
         LoginScr.gI().login();

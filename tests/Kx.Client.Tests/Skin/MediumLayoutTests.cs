@@ -60,7 +60,11 @@ public class MediumLayoutTests
         Assert.DoesNotContain(boot.Log, l => l.Contains(" fail", StringComparison.Ordinal) && !l.Contains("/imageMap/", StringComparison.Ordinal));
         var painted = Gestures.PaintedTextures(boot);
         Assert.NotEmpty(painted);
-        Assert.All(painted, o => Assert.StartsWith("medium/", o.Texture));
+        // Pictures come from the medium set; the place's tile atlas is built from its data files, read from
+        // that set too, and carries no path.
+        Assert.All(painted.Where(o => o.Texture != "bytes"), o => Assert.StartsWith("medium/", o.Texture));
+        Assert.Contains(painted, o => o.Texture!.StartsWith("medium/", StringComparison.Ordinal));
+        Assert.Contains(boot.Log, l => l.Contains("loadMapImage: " + LoginScr.BACKDROP_PLACE, StringComparison.Ordinal));
     }
 
     [Theory]
