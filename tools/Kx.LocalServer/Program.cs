@@ -7,16 +7,18 @@ using Kx.LocalServer;
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
-const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--add-account NAME]\n"
+const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
     + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
     + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
+    + "  --no-tour          logins do not ask for the guided tour\n"
     + "  --add-account NAME adds a named account, its password read from the terminal or standard input, and exits";
 
 int port = DefaultPort;
 int httpPort = DefaultHttpPort;
 string? dbPath = null;
 string? addAccount = null;
+bool tour = true;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -26,6 +28,9 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--http" when i + 1 < args.Length && int.TryParse(args[i + 1], out httpPort) && httpPort is >= 0 and <= 65535:
             i++;
+            break;
+        case "--no-tour":
+            tour = false;
             break;
         case "--add-account" when i + 1 < args.Length:
             addAccount = args[++i];
@@ -67,7 +72,7 @@ catch (Exception e) when (e is InvalidDataException or IOException)
     return 1;
 }
 
-using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue };
+using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, Tour = tour };
 Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port + ", accounts in " + store.Path);
 Console.WriteLine("catalogue from " + Catalogue.DefaultPath() + ": " + catalogue.Parts.Count + " parts, " + catalogue.Sheets.Count + " sheets");
 using var lists = OpenLists(httpPort);

@@ -3,14 +3,13 @@ using System.Diagnostics;
 using System.Text;
 using Kx.LocalServer;
 using Kx.Tests.Support;
-using static Kx.Tests.Support.CreationCatalogue;
 
 namespace Kx.Tests.Screens;
 
 /// <summary>
 /// The road into the game as a player takes it, headless, against the local server on loopback: the
 /// chooser, the server list downloaded over HTTP, a tap on a city, the login, and for a player without
-/// a character the creation screen and its request, up to the city's join.
+/// a character the catalogue sync, the creation screen and its request, up to the city's join.
 /// </summary>
 [Collection(ClientCollection.Name)]
 public sealed class RoadIntoTheGameTests : IDisposable
@@ -74,70 +73,89 @@ public sealed class RoadIntoTheGameTests : IDisposable
     private static bool Starts(IReadOnlyList<string> sent, params string[] prefixes) =>
         sent.Count >= prefixes.Length && prefixes.Select((p, i) => sent[i].StartsWith(p, StringComparison.Ordinal)).All(x => x);
 
-    [Fact]
-    public void AFreshGuest_ReachesTheCatalogueSync_WithAGuestAccountAndNoCharacter()
+    /// <summary>Delivers until the catalogue sync has ended: no answer is due and the sync's sheet list is gone.</summary>
+    private void UntilTheSyncHasEnded() =>
+        FramesUntil(() => Sent().Any(s => s.StartsWith("frame -11", StringComparison.Ordinal)) && KolvexData.playing == 0 && KolvexData.bigImgInfo == null,
+            "the catalogue sync to end", 30_000);
+
+    /// <summary>What creation dresses a character of the gender in after the second outfit is chosen: the second part of each kind (the only one when there is one), the fixed parts 4 and 0, sorted by layer.</summary>
+    private static short[] SecondOutfit(int gender)
     {
+        var c = Catalogue.Default;
+        var parts = new[] { 10, 20, 50 }.Select(layer => c.StartingParts(gender, layer)).Select(l => l.Count > 1 ? l[1] : l[0])
+            .Concat([c.FindPart(RegisterScr.PART_FOUR)!, c.FindPart(RegisterScr.PART_ZERO)!]);
+        return parts.OrderBy(p => p.Layer).Select(p => (short)p.Id).ToArray();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFreshGuest_GetsAnAccount_SyncsTheCatalogue_CreatesItsCharacter_AndGoesOnIntoTheCity(bool tour)
+    {
+        server.Tour = tour;
         ChooseEntryThenTheFirstCity(0);
-        FramesUntil(() => Sent().Any(s => s.StartsWith("frame -11", StringComparison.Ordinal)), "the catalogue sync to start");
+        UntilTheSyncHasEnded();
 
         var guest = LoginScr.gI().nameVir;
         var sent = Sent();
         Assert.True(Starts(sent, "GET_HANDLER 8", "SET_PROVIDER", "SET_AGENT", "client info", "NUMBER_SUPPORT", "LOGIN_NEW_GAME",
             "NUMBER_SUPPORT", "LOGIN user \"" + guest + "\", password ******", "frame -11"), string.Join(" | ", sent));
         Assert.Contains(serverLog, l => l.EndsWith("connected, key sent", StringComparison.Ordinal));
-        Assert.Equal(0, GameMidlet.kolvex.gender);
         Assert.True(store.Find(guest)!.IsGuest);
+        Assert.Equal(0, store.Find(guest)!.Gender);
         Assert.Same(KolvexMsgHandler.gI(), GlobalMessageHandler.gI().miniGameMessageHandler);
         Assert.Equal(1, ServerListScr.selected);
-        Assert.DoesNotContain(boot.Log, l => l.Contains(LoginScr.gI().passVir));
-    }
 
-    [Fact]
-    public void AFreshGuest_OnACatalogueAlreadySynchronised_CreatesItsCharacter_AndGoesOnToTheCitysJoin()
-    {
-        KolvexData.playing = 0;
-        CreationCatalogue.Install();
-        ChooseEntryThenTheFirstCity(0);
-        FramesUntil(() => Canvas.currentMyScreen is RegisterScr, "character creation");
-        Assert.Null(Canvas.currentDialog);
-        MapScr.gI().isTour = false;
+        FramesUntil(() => Canvas.currentMyScreen is RegisterScr && Canvas.currentDialog == null, "character creation");
+        var creation = RegisterScr.gI();
+        foreach (var (list, layer) in new[] { (creation.listQ, 10), (creation.listClothing, 20), (creation.listHair, 50) })
+            Assert.Equal(Catalogue.Default.StartingParts(1, layer).Select(p => p.Id),
+                Enumerable.Range(0, list.size()).Select(i => (int)((Part)list.elementAt(i)!).IDPart));
 
         var p = PaintPopup.gI();
         int mid = p.x + p.w / 2, top = p.y + PaintPopup.hTab;
         Gestures.Tap(boot, mid + 41, top + 45);     // female
         Gestures.Tap(boot, mid + 90, top + 130);    // the second outfit
         DialogKeys.Press(boot, DialogKeys.Centre);
-        FramesUntil(() => Sent().Any(s => s.StartsWith("frame -92", StringComparison.Ordinal)), "the city's join");
+        if (tour)
+            FramesUntil(() => Canvas.currentMyScreen is MiniMap, "the tour's mini-map");
+        else
+            FramesUntil(() => Sent().Any(s => s.StartsWith("frame -92", StringComparison.Ordinal)), "the city's join");
 
-        var sent = Sent();
+        sent = Sent();
         int create = sent.FindIndex(s => s.StartsWith("frame -35", StringComparison.Ordinal));
         Assert.True(create > 0, string.Join(" | ", sent));
-        Assert.Equal(["GET_HANDLER 9", "frame -92 [00]"], sent.Skip(create + 1).Take(2));
-        var guest = store.Find(LoginScr.gI().nameVir)!;
-        Assert.Equal(2, guest.Gender);
-        Assert.Equal(new short[] { SharedTrousers, SharedShirt, RegisterScr.PART_ZERO, RegisterScr.PART_FOUR, FemaleHair2 }, guest.WornParts);
+        if (!tour)
+            Assert.Equal(["GET_HANDLER 9", "frame -92 [00]"], sent.Skip(create + 1).Take(2));
+        var account = store.Find(guest)!;
+        Assert.Equal(2, account.Gender);
+        Assert.Equal(SecondOutfit(2), account.WornParts);
         Assert.True(Canvas.isInitChar);
+        Assert.DoesNotContain(boot.Log, l => l.Contains(LoginScr.gI().passVir));
     }
 
     [Fact]
     public void AReturningPlayer_LogsInWithTheLowerCasedName_AndJoinsWithoutCreation_KeepingThePasswordSealed()
     {
+        server.Tour = false;
+        var c = Catalogue.Default;
         Assert.True(store.TryRegister("bob", "Pw", out var bob, out _));
-        store.SetCharacter(bob.Id, 1, [SharedTrousers, SharedShirt, MaleHair]);
-        KolvexData.playing = 0;
-        CreationCatalogue.Install();
+        store.SetCharacter(bob.Id, 1, new[] { 10, 20, 50 }.Select(layer => (short)c.StartingParts(1, layer)[0].Id).ToArray());
         var login = LoginScr.gI();
         login.tfUser.setText("Bob");
         login.tfPass.setText("Pw");
         login.listStrNew = login.chooserEntries();
 
         ChooseEntryThenTheFirstCity(0);
-        FramesUntil(() => GameMidlet.kolvex.IDDB == bob.Id && Canvas.currentMyScreen is not ServerListScr, "the login");
+        UntilTheSyncHasEnded();
+        FramesUntil(() => Sent().Any(s => s.StartsWith("frame -92", StringComparison.Ordinal)), "the city's join");
 
-        Assert.Contains("LOGIN user \"bob\", password ******, version \"2.5.8\"", Sent());
-        Assert.Equal(1, GameMidlet.kolvex.gender);
+        var sent = Sent();
+        Assert.Contains("LOGIN user \"bob\", password ******, version \"2.5.8\"", sent);
+        Assert.Equal((bob.Id, 1), (GameMidlet.kolvex.IDDB, (int)GameMidlet.kolvex.gender));
         Assert.IsNotType<RegisterScr>(Canvas.currentMyScreen);
-        Assert.DoesNotContain(Sent(), s => s.StartsWith("frame -35", StringComparison.Ordinal));
+        Assert.DoesNotContain(sent, s => s.StartsWith("frame -35", StringComparison.Ordinal));
+        Assert.Equal(["GET_HANDLER 9", "frame -92 [00]"], sent.SkipWhile(s => !s.StartsWith("GET_HANDLER 9", StringComparison.Ordinal)).Take(2));
         var record = KxLoginRecord.StoredBytes(boot.Platform);
         Assert.Contains(Sealed.Marker, Encoding.UTF8.GetString(record));
         Assert.DoesNotContain("\0\u0002Pw", Encoding.UTF8.GetString(record));

@@ -63,6 +63,9 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>Whether the login record of connections made from now on asks for the guided tour; true unless set.</summary>
+    public bool Tour { get; set; } = true;
+
     /// <summary>When set, character creation on connections made from now on is answered false.</summary>
     public bool RefuseCreation { get; set; }
 
@@ -113,7 +116,7 @@ public sealed class GameServer : IDisposable
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
             c.ExpectKeyRequest(KeyRequestWait);
-            road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber };
+            road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber, Tour = Tour };
             road.Attach(c);
             Catalogue.AnswerSync(c, s => log(who + s));
             Catalogue.AnswerTileSets(c);

@@ -35,6 +35,9 @@ public sealed class LoginRoad
     /// <summary>The text −52 hands the client as its support number.</summary>
     public string SupportNumber { get; set; } = "1900 0000";
 
+    /// <summary>Whether the −4 record asks the client for the guided tour; true unless a test or the console says otherwise.</summary>
+    public bool Tour { get; set; } = true;
+
     /// <summary>When set, a guest is offered registration (−25) right after its login.</summary>
     public bool OfferRegistration { get; set; } = true;
 
@@ -230,7 +233,9 @@ public sealed class LoginRoad
             Monitor.PulseAll(gate);
         }
         log("logged in " + a.Name + " (account " + a.Id + (a.IsGuest ? ", guest" : "") + ", client version " + version + ")");
-        Send(Commands.LOGIN_SUCESS, LoginRecord.For(a).Build());
+        var record = LoginRecord.For(a);
+        record.Tour = Tour;
+        Send(Commands.LOGIN_SUCESS, record.Build());
         if (a.IsGuest && OfferRegistration)
             Send(Commands.REGISTER_BY_EMAIL, Payload.New().I8(RegistrationOfferStep).Str(ServerTexts.RegistrationOffer));
     }
