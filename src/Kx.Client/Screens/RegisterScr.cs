@@ -245,6 +245,7 @@ public class RegisterScr : MyScreen
     {
         Canvas.user = userName;
         Canvas.pass = pass;
+        KolvexData.saveMyAccount();
         var login = LoginScr.gI();
         login.tfUser.setText(userName);
         login.tfPass.setText(pass);

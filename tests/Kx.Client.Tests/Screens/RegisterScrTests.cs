@@ -254,5 +254,16 @@ public sealed class RegisterScrTests : IDisposable
         Assert.Contains("Newbie", record);
         Assert.DoesNotContain("Secret 1", record);
         Assert.DoesNotContain(boot.Log, l => l.Contains("Secret 1"));
+
+        // The account record is written too, its password sealed under the same key as the login record's.
+        var account = new RecordReader(ArrayCast.cast(Convert.FromHexString(boot.Platform.Prefs.Values[KolvexData.RECORD_MY_ACCOUNT])));
+        Assert.Equal("Newbie", account.readUTF());
+        string sealedAccount = account.readUTF(), sealedLogin = KxLoginRecord.Stored(boot.Platform).Pass;
+        Assert.True(Sealed.isSealed(sealedAccount) && Sealed.isSealed(sealedLogin));
+        Assert.Equal("Secret 1", KolvexData.openSealedPassword(sealedAccount));
+        Assert.Equal("Secret 1", Sealed.open(sealedLogin, LoginScr.FIELD_PASS));
+        boot.Platform.Secrets.Put(Sealed.KeyName, new byte[MemorySecretStore.KeyBytes]);
+        Assert.Equal("", KolvexData.openSealedPassword(sealedAccount));
+        Assert.Equal("", Sealed.open(sealedLogin, LoginScr.FIELD_PASS));
     }
 }
