@@ -9,7 +9,7 @@ namespace Kx.Desktop.Tests;
 /// <summary>
 /// The real client in a window on a virtual display against the local server, started in-process on
 /// free ports and named by the user's settings file: "Chơi mới", the server list downloaded over HTTP,
-/// a tap on a city, and the login that follows.
+/// a tap on a city, the login, the catalogue sync, character creation and its finish key, and the city's join.
 /// </summary>
 public sealed class RoadWindowTests : IDisposable
 {
@@ -23,7 +23,7 @@ public sealed class RoadWindowTests : IDisposable
     public RoadWindowTests()
     {
         store = new AccountStore(Path.Combine(home, "server", "accounts.db"), 1000);
-        server = new GameServer(store, 0, serverLog.Enqueue);
+        server = new GameServer(store, 0, serverLog.Enqueue) { Tour = false };
         http = new HttpTextServer(0, serverLog.Enqueue);
         http.ServeServerList(server.Host, server.Port);
         var config = Path.Combine(home, "config", "kolvex");
@@ -75,7 +75,7 @@ public sealed class RoadWindowTests : IDisposable
     }
 
     [Fact]
-    public void NewGame_DownloadsTheServerList_AndATapOnACityLogsAGuestIn()
+    public void NewGame_DownloadsTheServerList_LogsAGuestInOnACity_AndTheFinishKeyCreatesItsCharacterAndJoinsTheCity()
     {
         using var app = new DesktopProcess(display.Display, home);
         Assert.True(app.WaitForLine("splash hands over to the login screen", 60000), "the splash never handed over:\n" + string.Join("\n", app.Lines));
@@ -97,9 +97,27 @@ public sealed class RoadWindowTests : IDisposable
         Assert.True(ServerSaw("sent LOGIN_NEW_GAME", 20000), "no guest request:\n" + string.Join("\n", serverLog));
         Assert.True(ServerSaw("sent LOGIN user \"kx", 20000), "no guest login:\n" + string.Join("\n", serverLog));
         Assert.True(ServerSaw("logged in kx", 20000), string.Join("\n", serverLog));
-        // The login's next step is the catalogue sync, which this server does not answer yet.
+        // The catalogue sync, then character creation for the new guest.
         Assert.True(ServerSaw("sent frame -11", 20000), string.Join("\n", serverLog));
-        Shoot("road-window-after-login.png");
+        Assert.True(app.WaitForLine("character creation popup at ", 60000), "character creation never opened:\n" + string.Join("\n", app.Lines.TakeLast(40)));
+        var popup = Regex.Match(app.Lines.Last(l => l.Contains("character creation popup at ", StringComparison.Ordinal)),
+            @"at (-?\d+),(-?\d+), (\d+)x(\d+), soft keys (\d+) high");
+        int px = int.Parse(popup.Groups[1].Value), py = int.Parse(popup.Groups[2].Value), pw = int.Parse(popup.Groups[3].Value);
+        int keyH = int.Parse(popup.Groups[5].Value);
+        Thread.Sleep(1000);
+        var creation = Shoot("road-window-character-creation.png");
+        int ph = int.Parse(popup.Groups[4].Value);
+        // The popup fill shows near the box's bottom left corner, below the outfit row.
+        Assert.Equal((0xCD, 0xEB, 0xFF), WindowTests.ReadPixel(creation, px + 20, py + ph - 20));
+
+        // The finish key, the centre soft key in the bar along the bottom edge.
+        Click(1280 / 2, 720 - 3 - keyH / 2);
+        Assert.True(ServerSaw("sent frame -35", 20000), "no creation request:\n" + string.Join("\n", serverLog));
+        Assert.True(ServerSaw("sent GET_HANDLER 9", 20000), "no join:\n" + string.Join("\n", serverLog));
+        Assert.True(ServerSaw("sent frame -92 [00]", 20000), "no join:\n" + string.Join("\n", serverLog));
+        var guest = Regex.Match(serverLog.First(l => l.Contains("logged in kx", StringComparison.Ordinal)), @"logged in (\S+)").Groups[1].Value;
+        Assert.NotEqual(0, store.Find(guest)!.Gender);
+        Shoot("road-window-after-creation.png");
 
         app.Signal("TERM");
         Assert.Equal(0, app.WaitForExit(20000));

@@ -89,6 +89,7 @@ public partial class LoginScr : MyScreen
         isSelectedLanguage = false;
         isNewGame = true;
         isAccVir = false;
+        onBackdrop = null;
     }
 
     public static LoginScr gI() => me ??= new LoginScr();
@@ -187,9 +188,12 @@ public partial class LoginScr : MyScreen
         focusCheckBox = 0;
     }
 
+    /// <summary>The character this screen put on the backdrop; none before the first, or after creation took it off.</summary>
+    private static Kolvex? onBackdrop;
+
     /// <summary>
     /// A fresh, empty own character takes the previous one's place on the backdrop, standing where it stood,
-    /// so the backdrop never holds a character that is no longer the player's.
+    /// so the backdrop holds one character of the player at most.
     /// </summary>
     public static void freshOwnCharacter()
     {
@@ -197,9 +201,19 @@ public partial class LoginScr : MyScreen
         var me = new Kolvex();
         me.setPos(old.x, old.y);
         LoadMap.playerLists.removeElement(old);
+        leaveBackdrop();
         GameMidlet.kolvex = me;
         LoadMap.addPlayer(me);
+        onBackdrop = me;
         KxCamera.gI().followPlayer = me;
+    }
+
+    /// <summary>Takes the character this screen put on the backdrop off it again.</summary>
+    public static void leaveBackdrop()
+    {
+        if (onBackdrop != null)
+            LoadMap.playerLists.removeElement(onBackdrop);
+        onBackdrop = null;
     }
 
     /// <summary>Two entries without a guest account or a user name, else three, the first continuing with the account.</summary>

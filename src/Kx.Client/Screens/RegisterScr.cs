@@ -80,9 +80,13 @@ public class RegisterScr : MyScreen
         // The preview in the popup shows the character; on the backdrop too it would be drawn twice and
         // animated twice per tick.
         LoadMap.playerLists.removeElement(k);
+        LoginScr.leaveBackdrop();
         init();
         Canvas.paint.initReg();
         Canvas.currentMyScreen = this;
+        var popup = PaintPopup.gI();
+        Out.Debug("character creation popup at " + popup.x + "," + popup.y + ", " + popup.w + "x" + popup.h
+            + ", soft keys " + PaintPopup.hButtonSmall + " high");
         // The login's wait dialog has done its work once the screen is up; any other message stays.
         if (Canvas.currentDialog == Canvas.msgdlg && (Canvas.msgdlg.isWaiting || Canvas.msgdlg.str == T.logging))
             Canvas.endDlg();

@@ -102,8 +102,15 @@ public sealed class LoginBackdropTests : IDisposable
     [Fact]
     public void CharacterCreation_ShowsTheCharacterInItsPreview_NotAlsoOnTheBackdrop()
     {
+        Show(Shown.ServerList);
+        // The login's answer makes the own character anew, as the list's login had just done.
+        ServerListScr.selected = 1;
+        ServerListScr.login();
+        Session_ME.gI().close();
+        GameMidlet.kolvex = new Kolvex();
+
         Show(Shown.Creation);
-        Assert.False(LoadMap.playerLists.contains(GameMidlet.kolvex));
+        Assert.Empty(Enumerable.Range(0, LoadMap.playerLists.size()).Select(i => LoadMap.playerLists.elementAt(i)).OfType<Kolvex>());
     }
 
     [Theory]
