@@ -46,7 +46,9 @@ public class PauseResumeTests
             Assert.NotSame(me, GameMidlet.kolvex);
             Assert.NotSame(stats, GameMidlet.myIndexP);
             Assert.Equal(0, Canvas.listInfoSV.size());
-            Assert.Equal(0, LoadMap.playerLists.size());
+            // The place holds no one but the login backdrop's fresh, empty own character.
+            Assert.Equal(1, LoadMap.playerLists.size());
+            Assert.Same(GameMidlet.kolvex, LoadMap.playerLists.elementAt(0));
             Assert.Null(GlobalMessageHandler.gI().miniGameMessageHandler);
             Assert.Null(Canvas.menuMain);
             Assert.Equal((100f, 100f), (KxCamera.gI().xCam, KxCamera.gI().xTo));
