@@ -7,7 +7,7 @@ public partial class LoadMap
     /// <summary>The first casino hall; its exit question joins the city square's area instead of switching mode.</summary>
     private const int CASINO_HALL = 108, CASINO_HALL_2 = 109;
 
-    /// <summary>The card-table door that behaves like a casino door while the card portal is open beside the city.</summary>
+    /// <summary>The card-table door that behaves like a casino door while the card portal is open beside the MapScr.gI().</summary>
     private const int PORTAL_TABLE = T_CT;
 
     /// <summary>The join-any id of the casino halls.</summary>
@@ -25,7 +25,6 @@ public partial class LoadMap
         isGo = false;
         int kind = getTypeMap(x, y);
         var me = GameMidlet.kolvex;
-        var city = MapScr.gI();
         var global = GlobalService.gI();
         if (kind >= T_JOIN_ANY && kind <= -3)
         {
@@ -37,20 +36,20 @@ public partial class LoadMap
         switch (kind)
         {
             case MAPMAIN:
-                city.move();
+                MapScr.gI().move();
                 if (TYPEMAP == T_FARMWAY)
                     FarmScr.gI().doExitBus();
                 if (imgBG != null)
                     bus.setBus(-1);
                 else
-                    city.doExit();
+                    MapScr.gI().doExit();
                 return true;
             case >= T_PARK and <= T_PARK_8:
             case T_PARK_PATH:
             case T_FISHING_ADVANCED:
             case >= T_FISING_1 and <= T_FISING_3:
             case T_PRISON:
-                city.move();
+                MapScr.gI().move();
                 ParkService.doJoinPark(kind, -1);
                 return true;
             case T_CITY:
@@ -61,7 +60,7 @@ public partial class LoadMap
             case T_CONG_SANH_CUOI:
             case T_LE_CUOI:
                 Canvas.startWaitDlg();
-                city.move();
+                MapScr.gI().move();
                 rememMap = -1;
                 ParkService.doJoinPark(kind, -1);
                 return true;
@@ -86,7 +85,7 @@ public partial class LoadMap
             case T_JOIN:
                 if (TYPEMAP != T_PRISON && TYPEMAP != CASINO_HALL && TYPEMAP != CASINO_HALL_2
                     && GameMidlet.CLIENT_TYPE == MODE_CITY)
-                    city.doOpenShopOffline(me, 0);
+                    MapScr.gI().doOpenShopOffline(me, 0);
                 return true;
             case T_STORE:
                 FarmScr.gI().doOpenKhoHang();
@@ -108,24 +107,24 @@ public partial class LoadMap
                 global.requestChargeMoneyInfo();
                 return true;
             case T_SHOP:
-                city.move();
-                city.doJoinShop(1);
+                MapScr.gI().move();
+                MapScr.gI().doJoinShop(1);
                 return true;
             case T_BEAUTYSALON:
-                city.doJoinShop(2);
+                MapScr.gI().doJoinShop(2);
                 return true;
             case T_GIFT:
-                city.doJoinShop(3);
+                MapScr.gI().doJoinShop(3);
                 return true;
             case T_SHOP_2:
-                city.move();
-                city.doJoinShop(6);
+                MapScr.gI().move();
+                MapScr.gI().doJoinShop(6);
                 return true;
             case T_BEAUTYSALON_2:
-                city.doJoinShop(7);
+                MapScr.gI().doJoinShop(7);
                 return true;
             case T_GIFT_2:
-                city.doJoinShop(8);
+                MapScr.gI().doJoinShop(8);
                 return true;
             case >= T_HOUSE_1 and <= T_HOUSE_3:
                 HouseScr.gI().doJoinFriendHome(kind - T_HOUSE_1 + 1);
@@ -141,10 +140,10 @@ public partial class LoadMap
                 if (kind == PORTAL_TABLE && Canvas.iOpenZumbel == 1)
                     JoinCasinoHall();
                 else
-                    city.doGetHandlerCasino(kind - T_TL);
+                    MapScr.gI().doGetHandlerCasino(kind - T_TL);
                 return true;
             case T_FOOD_PET:
-                city.doOpenIceDream(T.food, 5);
+                MapScr.gI().doOpenIceDream(T.food, 5);
                 return true;
             case T_AD:
                 getAd(x / w, y / w);
@@ -166,7 +165,7 @@ public partial class LoadMap
                 Canvas.startWaitDlg();
                 return true;
             case T_ICE_CREAM:
-                city.doOpenIceDream(T.food, 4);
+                MapScr.gI().doOpenIceDream(T.food, 4);
                 return true;
             case T_FISH_SHOP:
                 global.doCommunicate(4);
@@ -191,16 +190,16 @@ public partial class LoadMap
                 FarmScr.gI().doOpenCooking();
                 return true;
             case T_TASK:
-                city.doJoinMapOffline(5);
+                MapScr.gI().doJoinMapOffline(5);
                 return true;
             case T_MR_DOOM:
-                city.doJoinMapOffline(6);
+                MapScr.gI().doJoinMapOffline(6);
                 return true;
             case T_PRIMEUM_SHOP:
-                city.doJoinMapOffline(3);
+                MapScr.gI().doJoinMapOffline(3);
                 return true;
             case T_PET_SHOP:
-                city.doJoinMapOffline(4);
+                MapScr.gI().doJoinMapOffline(4);
                 return true;
             case T_RACE:
                 Canvas.startWaitDlg();
