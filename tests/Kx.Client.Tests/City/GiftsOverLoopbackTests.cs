@@ -116,6 +116,18 @@ public sealed class GiftsOverLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void APartGiftFromThePartner_IsWornByTheOwnCharacter_AndLeavesTheOwnMoneyAlone()
+    {
+        IntoTheSquare();
+        GameMidlet.kolvex.money[0] = 1234;
+        Assert.Equal(1, server.PartnerGives(CoinsOnly));
+        Frames(() => GameMidlet.kolvex.idGift == CoinsOnly, "the partner's gift");
+        Assert.Equal((Kolvex.GIFT_GIVING, Kolvex.RECEIVING_GIFT), (Mai.task, GameMidlet.kolvex.task));
+        Frames(() => Wears(GameMidlet.kolvex, CoinsOnly), "the own character to wear the gift", 900);
+        Assert.Equal(1234, GameMidlet.kolvex.money[0]);
+    }
+
+    [Fact]
     public void AGift_ReachesThePlayerFocusedWhenItBegan_EvenWhenTheFocusMovesDuringThePayment()
     {
         IntoTheSquare();

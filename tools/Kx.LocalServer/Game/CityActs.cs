@@ -101,6 +101,14 @@ public sealed class CityActs
     public void FriendRequestFrom(CityMember asker, string question) =>
         Send(KOLVEX_REQUEST_ADD_FRIEND, Payload.New().I32(asker.Id).Str(asker.Name).Str(question));
 
+    /// <summary>A player without a connection gives this connection's player a part: 58 confirmed with coins as the payment and empty money fields.</summary>
+    public void GiftFrom(CityMember giver, int partId)
+    {
+        if (road.Member is not { } me)
+            return;
+        Send(KOLVEX_GIFT_GIVING, Payload.New().I32(giver.Id).I32(me.Id).I16(partId).I32(0).I8(PayCoins).I32(0).I32(0).I32(0));
+    }
+
     /// <summary>57: i8 value. The others in the area hear it; the partner beside the player copies it.</summary>
     private void OnFeel(Frame f)
     {

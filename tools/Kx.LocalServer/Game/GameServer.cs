@@ -72,6 +72,12 @@ public sealed class GameServer : IDisposable
     /// <summary>The partner asks every player in his area to be friends; returns how many were asked.</summary>
     public int PartnerAsksFriendship() => PartnerTells(a => a.FriendRequestFrom(acts.Partner!.Member, CityPartner.FriendQuestion));
 
+    /// <summary>
+    /// The partner gives each player in her area a part: 58 confirmed to that player with her as the giver,
+    /// her purse untouched; returns how many players got it.
+    /// </summary>
+    public int PartnerGives(int partId) => PartnerTells(a => a.GiftFrom(acts.Partner!.Member, partId));
+
     private int PartnerTells(Action<CityActs> tell)
     {
         if (acts.Partner is not { } p)
