@@ -85,6 +85,8 @@ Console.WriteLine("help and update pages at " + lists.Link(HelpPages.HelpPath) +
 var walkers = new CityWalkers(server.City);
 using var walking = new Timer(_ => StepWalkers(walkers), null, walkStep, walkStep);
 Console.WriteLine("scripted players come and go in area 0 of places " + string.Join(" and ", CityWalkers.Default.Select(w => w.Place).Distinct()));
+var partner = server.PlacePartner();
+Console.WriteLine(partner.Member.Name + " stands in area 0 of place 9: she copies emotes, takes gifts (not gesture 7), agrees to friendship; type \"invite\" or \"befriend\" to have her ask, \"gift N\" to have her give part N");
 Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
@@ -119,8 +121,14 @@ static void ReadCommands(GameServer server)
         var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length == 2 && words[0] == "mode" && int.TryParse(words[1], out var mode) && LoginRoad.Modes.Contains(mode))
             Console.WriteLine("switched " + server.SwitchMode(mode) + " clients to mode " + mode);
+        else if (words is ["invite"])
+            Console.WriteLine("invited " + server.PartnerInvites() + " players");
+        else if (words is ["befriend"])
+            Console.WriteLine("asked " + server.PartnerAsksFriendship() + " players");
+        else if (words.Length == 2 && words[0] == "gift" && short.TryParse(words[1], out var part))
+            Console.WriteLine("gave part " + part + " to " + server.PartnerGives(part) + " players");
         else if (words.Length > 0)
-            Console.WriteLine("commands: mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

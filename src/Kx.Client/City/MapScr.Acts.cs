@@ -10,7 +10,10 @@ public partial class MapScr
     /// <summary>Feelings travel as 100 and more; below that the number is an act.</summary>
     private const int FEEL_BASE = 100;
 
-    /// <summary>Another player's act (below 100) or feeling (100 on, less 100); ids not in the place are ignored.</summary>
+    /// <summary>
+    /// Another player's act (below 100) or feeling (100 on, less 100); ids not in the place are ignored,
+    /// and so is an act without a pose row, which the character could neither update nor paint.
+    /// </summary>
     public void onFeel(int idUser, sbyte idFeel)
     {
         var k = LoadMap.getKolvex(idUser);
@@ -18,6 +21,11 @@ public partial class MapScr
             return;
         if (idFeel < FEEL_BASE)
         {
+            if (idFeel < 0 || idFeel >= Kolvex.FRAME.Length)
+            {
+                Out.println("KOLVEX_FEEL ignored: no act " + idFeel);
+                return;
+            }
             k.doAction(idFeel);
             return;
         }
@@ -29,7 +37,7 @@ public partial class MapScr
     /// <summary>
     /// The server's confirmation of a part gift: gift −1 is a refusal whose text is shown with an OK
     /// key; otherwise a gift of the own player leaves the own coins, gold and locked gold at the
-    /// server's amounts.
+    /// server's amounts, and the gift plays.
     /// </summary>
     public void onGiftGiving(int idFrom, int idTo, int idGift, string des, int curMoney, int typeBuy, int xu, int luong, int luongK)
     {
@@ -40,13 +48,18 @@ public partial class MapScr
         }
         if (idFrom == GameMidlet.kolvex.IDDB)
             GameMidlet.kolvex.updateMoney(xu, luong, luongK);
+        translates(0, idFrom, idTo, idGift, 0);
     }
 
-    /// <summary>The server's confirmation of a gesture between two players; gesture −1 is a refusal whose text is shown with an OK key.</summary>
+    /// <summary>The server's confirmation of a gesture between two players; gesture −1 is a refusal whose text is shown with an OK key; any other plays.</summary>
     public void onGivingDefferent(int idFrom1, int idTo, int idGift1, string text, int time)
     {
         if (idGift1 == REFUSED)
+        {
             Canvas.startOKDlg(text);
+            return;
+        }
+        translates(1, idFrom1, idTo, idGift1, time);
     }
 
     /// <summary>The status of each area of the current place: the highest area number becomes the list's last index.</summary>
@@ -60,8 +73,26 @@ public partial class MapScr
     {
     }
 
-    /// <summary>An invitation to a house: kind 1 the own invitation was accepted, kind 0 the player with that id invites the own player.</summary>
+    /// <summary>
+    /// An invitation to a house: kind 0 the player with that id invites the own player, who is asked;
+    /// kind 1 the own player goes to that player's house. The open dialog closes first, and a player who
+    /// is no longer in the place is ignored.
+    /// </summary>
     public void onInviteToMyHome(sbyte type2, int idUser2)
     {
+        Canvas.endDlg();
+        if (LoadMap.getKolvex(idUser2) is not { } inviter)
+            return;
+        switch (type2)
+        {
+            case INVITE:
+                Canvas.startOKDlg(T.youAreInvite + inviter.name + ". " + T.doYouWant, new IActionInviteHouse(idUser2));
+                break;
+            case INVITE_ACCEPTED:
+                idHouse = idUser2;
+                GlobalService.gI().getHandler(MODE_HOUSE);
+                Canvas.startWaitDlg();
+                break;
+        }
     }
 }

@@ -3,9 +3,10 @@ namespace Kx.City;
 // What the server's replies do on the city screen.
 public partial class MapScr
 {
-    /// <summary>A friend request answered: the player, whether it was accepted, and the server's text.</summary>
+    /// <summary>A friend request answered: the server's text is shown as sent.</summary>
     public void onAddFriend(Kolvex player, bool accepted, string text)
     {
+        Canvas.startOKDlg(text);
     }
 
     /// <summary>An ice cream bought: the dialog closes; for an item of the catalogue's item table the own coins become money.</summary>
@@ -74,9 +75,17 @@ public partial class MapScr
     /// <summary>A player put a part on.</summary>
     public void onUsingPart(int playerId, short partId) => LoadMap.getKolvex(playerId)?.addSeri(new SeriPart(partId));
 
-    /// <summary>Another player asks to be friends: a character with its id and name, and the request text.</summary>
+    /// <summary>
+    /// Another player asks to be friends: a row in the messages screen whose choice asks the question. A
+    /// player who already has a row gets the text added to it; the row keeps its first answer.
+    /// </summary>
     public void onRequestAddFriend(Kolvex player, string text)
     {
+        bool known = MessageScr.gI().conversations.Exists(c => c.ID == player.IDDB);
+        if (known)
+            MessageScr.addPlayer(player.IDDB, player.name, text, false, null);
+        else
+            MessageScr.addPlayer(player.IDDB, player.name, FRIEND_REQUEST, false, new IActionAddFriend5(player, text));
     }
 
     public void onRequestExpicePet(int playerId, int value)

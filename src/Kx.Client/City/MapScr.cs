@@ -165,7 +165,10 @@ public partial class MapScr : MyScreen
     {
     }
 
-    /// <summary>The screen's pointer commands: leave the place, the events, leave the game, go to the selected region.</summary>
+    /// <summary>
+    /// The screen's pointer commands: leave the place, the events, leave the game, go to the selected
+    /// region, and the menu's game list, own card, basket and friend list.
+    /// </summary>
     public override void commandActionPointer(int index, int subIndex)
     {
         switch (index)
@@ -182,6 +185,18 @@ public partial class MapScr : MyScreen
                 break;
             case CMD_SELECT_REGION:
                 doSelectedMiniMap();
+                break;
+            case CMD_GAME_LIST:
+                doGameList();
+                break;
+            case CMD_MY_INFO:
+                doMyInfo();
+                break;
+            case CMD_BASKET:
+                doBasket();
+                break;
+            case CMD_FRIENDS:
+                ListScr.setFriendList(false);
                 break;
         }
     }
@@ -291,24 +306,6 @@ public partial class MapScr : MyScreen
     public static void doExitGame()
     {
         Canvas.startOKDlg(T.doYouWantExit2, CMD_EXIT_GAME, gI());
-    }
-
-    /// <summary>Opens the icon menu of the eight feelings at screen point (x, y).</summary>
-    public void doFeel(int x, int y)
-    {
-        var list = new MyVector();
-        for (int i = 0; i < MenuIcon.FEELINGS; i++)
-            list.addElement(new Command(i < T.actionStr.Length ? T.actionStr[i] : "", i, this) { indexImage = (sbyte)i });
-        MenuIcon.gI().setInfo(list, x, y);
-    }
-
-    /// <summary>Opens the icon menu of the four actions at screen point (x, y).</summary>
-    public void doSellectAction(int x, int y)
-    {
-        var list = new MyVector();
-        for (int i = 0; i < MenuIcon.ACTIONS; i++)
-            list.addElement(new Command(i < T.actionStr.Length ? T.actionStr[i] : "", i, this) { indexImage = (sbyte)i });
-        MenuIcon.gI().setInfo(list, x, y);
     }
 
     /// <summary>The own character takes the action, and KOLVEX_FEEL 57 tells the server.</summary>

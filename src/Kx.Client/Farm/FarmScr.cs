@@ -53,6 +53,15 @@ public class FarmScr : MyScreen
     /// <summary>The farm's animals, each an <see cref="Animal"/>.</summary>
     public static MyVector animalLists = null!;
 
+    /// <summary>The plots of the farm on screen; none when no farm is held.</summary>
+    public static MyVector? cell;
+
+    /// <summary>The barn and pond counts of the farm on screen.</summary>
+    public static sbyte numBarn, numPond;
+
+    /// <summary>Where the own character is put back after an upgrade, logical pixels.</summary>
+    public static int xRemember, yRemember;
+
     /// <summary>The left menu's commands, whose captions feed the login record's hash.</summary>
     public MyVector listLeftMenu = new();
 
@@ -88,6 +97,9 @@ public class FarmScr : MyScreen
         listBucket = new MyVector();
         listNest = new MyVector();
         animalLists = new MyVector();
+        cell = null;
+        numBarn = numPond = 0;
+        xRemember = yRemember = 0;
     }
 
     public static FarmScr gI() => instance ??= new FarmScr();
@@ -104,6 +116,68 @@ public class FarmScr : MyScreen
     {
         isJoin = join;
         FarmService.doJoinFarm(idFarm);
+    }
+
+    /// <summary>The farm data to open the farm screen on. This body only keeps the farm's id, plots, animals and counts.</summary>
+    public void onJoin(int idFarm, MyVector cell, MyVector listAni, sbyte numBarn, sbyte numPond, short foodID, int remainTime)
+    {
+        FarmScr.idFarm = idFarm;
+        FarmScr.cell = cell;
+        animalLists = listAni;
+        FarmScr.numBarn = numBarn;
+        FarmScr.numPond = numPond;
+        FarmScr.foodID = foodID;
+        FarmScr.remainTime = remainTime;
+    }
+
+    /// <summary>The farm road: the steal state is cleared and area 0 of the farm road (place 25) is joined.</summary>
+    public void doGoFarmWay()
+    {
+        init();
+        ParkService.doJoinPark(LoadMap.T_FARMWAY, 0);
+    }
+
+    /// <summary>Leaving the farm road: the farm's activity strip, troughs and buy-land sign are dropped.</summary>
+    public void doExitBus()
+    {
+        img = null;
+        imgTrough = imgDogTr = null;
+        imgBuyLant = null;
+    }
+
+    /// <summary>The storehouse door. This body opens no popup yet.</summary>
+    public void doOpenKhoHang()
+    {
+    }
+
+    /// <summary>The farm shop door. This body opens no popup yet.</summary>
+    public void doOpenCuaHang()
+    {
+    }
+
+    /// <summary>The door to friends' farms. This body opens no list yet.</summary>
+    public void doMenuFarmFriend()
+    {
+    }
+
+    /// <summary>A feeding trough of the given item type and action. This body opens no menu yet.</summary>
+    public void doCattleFeeding(int type, int action)
+    {
+    }
+
+    /// <summary>A milk bucket (type 2) or nest (type 1) at position index of the list. This body collects nothing yet.</summary>
+    public void doHarvestAnimal(int type, int index, MyVector list)
+    {
+    }
+
+    /// <summary>The star-fruit tree. This body opens no menu yet.</summary>
+    public void doMenuStarFruit()
+    {
+    }
+
+    /// <summary>The kitchen. This body opens no popup yet.</summary>
+    public void doOpenCooking()
+    {
     }
 
     /// <summary>Opens a menu of commands near the bottom of the screen.</summary>

@@ -24,6 +24,9 @@ public class FishingScr : MyScreen
 
     public static FishingScr gI() => me ??= new FishingScr();
 
+    /// <summary>A fishing chair at (x, y), logical pixels. This body seats nobody and sends nothing yet; the chair still ends the walk.</summary>
+    public bool doSat(int x, int y) => true;
+
     public override void update()
     {
     }

@@ -37,6 +37,20 @@ public class HouseScr : MyScreen
 
     public static HouseScr gI() => me ??= new HouseScr();
 
+    /// <summary>The house type of the last house door entered, 1 to 3.</summary>
+    public int houseType;
+
+    /// <summary>A house door of type 1 to 3. This body only remembers the type; it opens no road or menu yet.</summary>
+    public void doJoinFriendHome(int houseType) => this.houseType = houseType;
+
+    /// <summary>Out of the house: the chest lists are forgotten, area 0 of the house road (place 21) is joined, and the next place reloads its tile atlas.</summary>
+    public void doOut()
+    {
+        containerParts = chestParts = null;
+        ParkService.doJoinPark(LoadMap.T_ROAD_HOUSE, 0);
+        LoadMap.rememMap = -1;
+    }
+
     /// <summary>A house shop; prices may be none, and with any other shop type every array is none.</summary>
     public void onOpenShop(sbyte type, string name, string[]? names, short[]? partIds, short[]? itemIds,
         string[]? timeLimits, string[]? descriptions, int[]? prices, short[]? partIdsGirl)

@@ -12,6 +12,9 @@ public class ListScr : MyScreen
     public static MyHashTable hList = null!;
     public static Image?[] imgCloseTab = new Image?[2], imgCloseTabFull = new Image?[2];
 
+    /// <summary>The cached friend list's body; none when not loaded.</summary>
+    public static sbyte[]? friendL;
+
     /// <summary>The list shown and its body.</summary>
     public string idList = "";
     public sbyte[] body = [];
@@ -29,6 +32,7 @@ public class ListScr : MyScreen
         hList = new MyHashTable();
         imgCloseTab = new Image?[2];
         imgCloseTabFull = new Image?[2];
+        friendL = null;
     }
 
     public static ListScr gI() => instance ??= new ListScr();
@@ -53,6 +57,19 @@ public class ListScr : MyScreen
             return false;
         readList(bytes, idType);
         return true;
+    }
+
+    /// <summary>Forgets the cached friend list, so that the next opening asks the server.</summary>
+    public static void removeList()
+    {
+        friendL = null;
+        forgetFriends();
+    }
+
+    /// <summary>The friend list: the cached one, else it is asked for. This body shows the cache and asks nothing yet.</summary>
+    public static void setFriendList(bool isJoinFarm)
+    {
+        gI().setList(idFriendList);
     }
 
     /// <summary>Forgets the friend list (the exit from the game).</summary>

@@ -1,7 +1,7 @@
 namespace Kx.Screens;
 
 /// <summary>The interaction screen: the ring of entries around a tapped player or object.</summary>
-public class MainMenu : MyScreen
+public partial class MainMenu : MyScreen
 {
     /// <summary>The ring's radius in logical pixels at pixel factor 1.</summary>
     public const int RADIUS = 60;

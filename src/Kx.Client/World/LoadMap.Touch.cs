@@ -308,10 +308,4 @@ public partial class LoadMap
         Out.println("resetPath");
         dirFocus = -1;
     }
-
-    /// <summary>
-    /// Takes the target point (x, y), map pixels, of every walked step for the place's doors; true ends
-    /// the walk. This body enters no door and always gives false.
-    /// </summary>
-    public virtual bool doJoin(int x, int y) => false;
 }

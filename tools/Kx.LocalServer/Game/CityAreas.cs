@@ -112,6 +112,13 @@ public sealed class CityAreas
             return areas.TryGetValue((place, area), out var list) ? list.Select(m => m.Id).ToList() : [];
     }
 
+    /// <summary>The members of the area the member stands in, the member included, in the order they came; none while it is in no area.</summary>
+    public IReadOnlyList<CityMember> AreaOf(CityMember m)
+    {
+        lock (gate)
+            return m.InArea ? Members(m.Place, m.Area).ToList() : [];
+    }
+
     private void LeaveLocked(CityMember m)
     {
         if (!m.InArea)

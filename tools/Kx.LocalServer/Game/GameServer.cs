@@ -18,11 +18,13 @@ public sealed class GameServer : IDisposable
     private readonly Action<string> log;
     private readonly List<LoginRoad> roads = new();
     private readonly List<CharacterCreation> creations = new();
+    private readonly List<CityActs> cityActs = new();
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
     private Catalogue? catalogue;
     private readonly CityAreas city = new();
+    private readonly CityActsHub acts = new();
 
     /// <param name="port">The port on 127.0.0.1; 0 picks a free one.</param>
     public GameServer(AccountStore store, int port = 0, Action<string>? log = null)
@@ -52,6 +54,53 @@ public sealed class GameServer : IDisposable
     }
     /// <summary>Who stands in which area of the city's shared places.</summary>
     public CityAreas City => city;
+
+    /// <summary>The acts between the players of the city, and the scripted partner once one is placed.</summary>
+    public CityActsHub Acts => acts;
+
+    /// <summary>Puts the scripted partner into an area of a place, standing at a point; returns him.</summary>
+    public CityPartner PlacePartner(int place = 9, int area = 0, int x = 460, int y = 400)
+    {
+        var p = acts.Partner ??= new CityPartner(city);
+        p.Stand(place, area, x, y);
+        return p;
+    }
+
+    /// <summary>The partner invites home every player in his area; returns how many were invited.</summary>
+    public int PartnerInvites() => PartnerTells(a => a.InviteFrom(acts.Partner!.Member));
+
+    /// <summary>The partner asks every player in his area to be friends; returns how many were asked.</summary>
+    public int PartnerAsksFriendship() => PartnerTells(a => a.FriendRequestFrom(acts.Partner!.Member, CityPartner.FriendQuestion));
+
+    /// <summary>
+    /// The partner gives each player in her area a part: 58 confirmed to that player with her as the giver,
+    /// her purse untouched; returns how many players got it.
+    /// </summary>
+    public int PartnerGives(int partId) => PartnerTells(a => a.GiftFrom(acts.Partner!.Member, partId));
+
+    private int PartnerTells(Action<CityActs> tell)
+    {
+        if (acts.Partner is not { } p)
+            return 0;
+        int n = 0;
+        foreach (var m in city.AreaOf(p.Member))
+            if (acts.Of(m.Id) is { } a)
+            {
+                tell(a);
+                n++;
+            }
+        return n;
+    }
+
+    /// <summary>The acts of the clients connected now, one per login road.</summary>
+    public IReadOnlyList<CityActs> ActsOfClients
+    {
+        get
+        {
+            lock (roads)
+                return cityActs.ToList();
+        }
+    }
 
     /// <summary>The login roads of the clients connected now.</summary>
     public IReadOnlyList<LoginRoad> Roads
@@ -112,6 +161,7 @@ public sealed class GameServer : IDisposable
         LoginRoad? road = null;
         CityRoad? cityRoad = null;
         CharacterCreation? creation = null;
+        CityActs? act = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
@@ -123,12 +173,16 @@ public sealed class GameServer : IDisposable
             Services.Attach(c, s => log(who + s));
             cityRoad = new CityRoad(city, road, s => log(who + s));
             cityRoad.Attach(c);
+            act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s));
+            act.Attach(c);
+            CityDoors.Attach(c, s => log(who + s));
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
             lock (roads)
             {
                 roads.Add(road);
                 creations.Add(creation);
+                cityActs.Add(act);
             }
             c.SendKey();
             log(who + "connected, key sent");
@@ -145,12 +199,15 @@ public sealed class GameServer : IDisposable
         finally
         {
             cityRoad?.Detach();
+            act?.Detach();
             if (road != null)
                 lock (roads)
                 {
                     roads.Remove(road);
                     if (creation != null)
                         creations.Remove(creation);
+                    if (act != null)
+                        cityActs.Remove(act);
                 }
             c.Dispose();
         }

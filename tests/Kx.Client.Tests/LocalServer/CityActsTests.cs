@@ -1,0 +1,206 @@
+using System.Collections.Concurrent;
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.LocalServer;
+
+/// <summary>The local server's acts between players over loopback, driven by bare clients in area 0 of the city square, with the scripted partner beside them.</summary>
+public sealed class CityActsTests : IDisposable
+{
+    private const int EmptySupportHash = 371857150;
+
+    private readonly AccountFile file = new();
+    private readonly ConcurrentQueue<string> log = new();
+    private readonly List<IDisposable> owned = new();
+    private readonly AccountStore store;
+    private readonly GameServer server;
+    private readonly CityPartner partner;
+
+    public CityActsTests()
+    {
+        store = new AccountStore(file.Path, AccountFile.QuickIterations);
+        server = new GameServer(store, 0, log.Enqueue);
+        partner = server.PlacePartner();
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in owned)
+            d.Dispose();
+        server.Dispose();
+        store.Dispose();
+        file.Dispose();
+    }
+
+    [Fact]
+    public void AFeeling_IsHeardByTheOthers_AndCopiedByThePartner()
+    {
+        var (a, idA) = InSquare();
+        var (b, _) = InSquare();
+        a.Send(57, new RawClient.Body().I8(105));
+        var heard = b.WaitFor(57);
+        Assert.Equal((idA, 105), (heard.I32(), (int)heard.I8()));
+        var copied = a.WaitFor(57);
+        Assert.Equal((CityPartner.DefaultId, 105), (copied.I32(), (int)copied.I8()));
+    }
+
+    /// <summary>Part gifts: the part, the payment, the purse before, and the refusal text or none.</summary>
+    public static TheoryData<int, int, int, string?> Gifts => new()
+    {
+        { 202, 1, 5000, null },
+        { 202, 1, 1000, CityActs.NotEnough },
+        { 202, 2, 5000, CityActs.NotForSale },
+        { 222, 1, 5000, CityActs.NotForSale },
+        { 1999, 1, 5000, CityActs.NoSuchGift },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gifts))]
+    public void APartGift_IsConfirmedToBothWithTheGiversMoney_OrRefusedToTheGiverAlone(int part, int pay, int coins, string? refusal)
+    {
+        var (a, idA) = InSquare();
+        var (b, idB) = InSquare();
+        server.Acts.Of(idA)!.SetPurse(coins, 7, 3);
+        a.Send(58, new RawClient.Body().I32(idB).I16(part).I8(pay));
+        var got = a.WaitFor(58);
+        Assert.Equal((idA, idB), (got.I32(), got.I32()));
+        if (refusal != null)
+        {
+            Assert.Equal(-1, got.I16());
+            Assert.Equal(refusal, got.Utf());
+            Assert.Equal((pay == 1 ? coins : 7, pay, coins, 7, 3), (got.I32(), (int)got.I8(), got.I32(), got.I32(), got.I32()));
+            return;
+        }
+        Assert.Equal(part, got.I16());
+        Assert.Equal((coins - 2000, pay, coins - 2000, 7, 3), (got.I32(), (int)got.I8(), got.I32(), got.I32(), got.I32()));
+        Assert.Equal(got.Bytes, b.WaitFor(58).Bytes);
+        Assert.Equal((coins - 2000, 7, 3), server.Acts.Of(idA)!.Purse);
+    }
+
+    [Fact]
+    public void AGiftOrGesture_ToSomeoneNotInTheArea_IsRefused()
+    {
+        var (a, idA) = InSquare();
+        a.Send(59, new RawClient.Body().I32(424242).I16(0));
+        var got = a.WaitFor(59);
+        Assert.Equal((idA, 424242, -1, CityActs.NotHere), (got.I32(), got.I32(), (int)got.I16(), got.Utf()));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(100, 0)]
+    [InlineData(102, CityActs.ShowTicks)]
+    [InlineData(103, CityActs.ShowTicks)]
+    [InlineData(5, 0)]
+    public void AGesture_IsConfirmedToTheWholeAreaWithItsTime(int gesture, int time)
+    {
+        var (a, idA) = InSquare();
+        var (b, idB) = InSquare();
+        a.Send(59, new RawClient.Body().I32(idB).I16(gesture));
+        var got = a.WaitFor(59);
+        Assert.Equal((idA, idB, gesture, time), (got.I32(), got.I32(), (int)got.I16(), (int)got.I16()));
+        Assert.Equal(got.Bytes, b.WaitFor(59).Bytes);
+    }
+
+    [Fact]
+    public void ThePartner_RefusesTheGesturesSheIsSetTo()
+    {
+        var (a, _) = InSquare();
+        a.Send(59, new RawClient.Body().I32(CityPartner.DefaultId).I16(7));
+        var got = a.WaitFor(59);
+        got.Skip(8);
+        Assert.Equal((-1, CityPartner.RefusedGesture), ((int)got.I16(), got.Utf()));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFriendRequest_ReachesTheOther_AndHisAnswerComesBack(bool yes)
+    {
+        var (a, idA) = InSquare();
+        var (b, idB) = InSquare();
+        a.Send(-21, new RawClient.Body().I32(idB));
+        var asked = b.WaitFor(-21);
+        Assert.Equal(idA, asked.I32());
+        asked.Utf();
+        Assert.EndsWith(CityActs.FriendQuestion, asked.Utf());
+        b.Send(-19, new RawClient.Body().I32(idA).Bool(yes));
+        var verdict = a.WaitFor(-19);
+        Assert.Equal(idB, verdict.I32());
+        verdict.Utf();
+        Assert.Equal(yes, verdict.Bool());
+        Assert.EndsWith(yes ? CityActs.FriendYes : CityActs.FriendNo, verdict.Utf());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFriendRequest_ToThePartner_IsAnsweredAsSheIsSet(bool yes)
+    {
+        partner.AcceptsFriends = yes;
+        var (a, _) = InSquare();
+        a.Send(-21, new RawClient.Body().I32(CityPartner.DefaultId));
+        var verdict = a.WaitFor(-19);
+        Assert.Equal((CityPartner.DefaultId, CityPartner.DefaultName, yes), (verdict.I32(), verdict.Utf(), verdict.Bool()));
+        Assert.Equal(yes ? CityPartner.FriendAccepted : CityPartner.FriendRefused, verdict.Utf());
+    }
+
+    [Fact]
+    public void AnInvitation_ReachesTheOther_AndHisAcceptanceIsAnsweredWithKind1()
+    {
+        var (a, idA) = InSquare();
+        var (b, idB) = InSquare();
+        a.Send(-68, new RawClient.Body().I8(0).I32(idB));
+        var invite = b.WaitFor(-68);
+        Assert.Equal((0, idA), ((int)invite.I8(), invite.I32()));
+        b.Send(-68, new RawClient.Body().I8(1).I32(idA));
+        var go = b.WaitFor(-68);
+        Assert.Equal((1, idA), ((int)go.I8(), go.I32()));
+        Assert.Equal(1, server.PartnerInvites() - 1);
+    }
+
+    /// <summary>Door requests of modes this server does not run, each well formed, then cut short.</summary>
+    public static TheoryData<sbyte, byte[]> Doors => new()
+    {
+        { -95, [1, 0, 0, 4] },
+        { -99, [5] },
+        { -23, [] },
+        { -104, [0, 0, 0, 42] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Doors))]
+    public void ADoorRequest_IsReadToItsLastByte_AndAnsweredWithANotice_ButOneByteMoreFailsTheConnection(sbyte command, byte[] payload)
+    {
+        var (a, _) = InSquare();
+        a.Send(command, payload);
+        Assert.Equal(CityDoors.NotOpen, a.WaitFor(-9).Utf());
+        a.Send(command, [.. payload, 9]);
+        Assert.True(a.ServerClosed());
+    }
+
+    /// <summary>A guest logged in, switched to the park mode, in area 0 of the city square and known to the others.</summary>
+    private (RawClient Client, int Id) InSquare()
+    {
+        var c = RawClient.Connect(server.Port);
+        owned.Add(c);
+        c.Handshake();
+        c.Identify();
+        c.Expect(-1);
+        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
+        c.Expect(-52);
+        c.Send(-12);
+        var guest = c.Expect(-12);
+        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
+        c.Expect(-52);
+        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
+        int id = c.Expect(-4).I32();
+        c.Send(-1, new RawClient.Body().I8(9));
+        c.WaitFor(-1);
+        c.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));
+        c.WaitFor(50);
+        c.Send(54, new RawClient.Body().I16(400).I16(400).I8(0));
+        c.WaitFor(54);
+        return (c, id);
+    }
+}
