@@ -198,7 +198,9 @@ public sealed class IntoTheCityTests : IDisposable
         MapScr.gI().close();
         Wait.Pump(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the mini-map again");
         Assert.Contains("GET_HANDLER 8", ClientFrames());
-        Assert.DoesNotContain(GameMidlet.kolvex.IDDB, server.City.Ids(Square, MapScr.boardID));
+        // The server grants the mode before it takes the player out of the area.
+        int me = GameMidlet.kolvex.IDDB;
+        Wait.Until(() => !server.City.Ids(Square, MapScr.boardID).Contains(me), "the server to take the player out of the square");
 
         MiniMap.gI().close();
         Assert.NotNull(Canvas.currentDialog);
