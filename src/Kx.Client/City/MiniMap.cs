@@ -427,8 +427,7 @@ public class MiniMap : MyScreen
         if (imgCreateMap != null)
             g.drawImage(imgCreateMap, 0, 0, MyGraphics.TOP | MyGraphics.LEFT);
         else if (imgMap != null && wMini > 0)
-            for (int i = 0; i < map.Length; i++)
-                imgMap.drawFrame(map[i], wSmall * (i % wMini), wSmall * (i / wMini), 0, g);
+            PaintTiles(imgMap, g);
         const int bottomCentre = MyGraphics.BOTTOM | MyGraphics.HCENTER;
         int hd = KxMain.hd;
         for (int i = 0; i < listPos.size(); i++)
@@ -449,6 +448,35 @@ public class MiniMap : MyScreen
         }
         paintName(g);
         paintClound(g);
+    }
+
+    /// <summary>
+    /// The tiles of a server map, row by row, only those that meet the clip: a map larger than the screen
+    /// would otherwise send every cell to the drawing context just to have most of them clipped away.
+    /// </summary>
+    private void PaintTiles(FrameImage tiles, MyGraphics g)
+    {
+        int rows = (map.Length + wMini - 1) / wMini;
+        int c0 = 0, c1 = wMini - 1, r0 = 0, r1 = rows - 1;
+        if (g.isClip && wSmall > 0)
+        {
+            // The clip in force counts its own translation only while the context is translated, as the context does.
+            float tx = g.getTranslateX(), ty = g.getTranslateY();
+            bool translated = tx != 0 || ty != 0;
+            float left = g.clipX + (translated ? g.clipTX : 0) - tx, top = g.clipY + (translated ? g.clipTY : 0) - ty;
+            c0 = Math.Max(c0, (int)Math.Floor(left / wSmall));
+            c1 = Math.Min(c1, (int)Math.Floor((left + g.clipW) / wSmall));
+            r0 = Math.Max(r0, (int)Math.Floor(top / wSmall));
+            r1 = Math.Min(r1, (int)Math.Floor((top + g.clipH) / wSmall));
+        }
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+            {
+                int i = r * wMini + c;
+                if (i >= map.Length)
+                    return;
+                tiles.drawFrame(map[i], wSmall * c, wSmall * r, 0, g);
+            }
     }
 
     /// <summary>The markers' names, kept inside the screen even when their marker is scrolled out.</summary>

@@ -14,12 +14,16 @@ public sealed class CityWalkers
     /// <summary>The round of one walker: arrive, walk the path's first half, speak, walk the rest, leave, rest.</summary>
     public enum Deed { Arrive, Walk, Speak, Leave, Rest }
 
-    /// <summary>Walkers of the city square (9) and the park (13), area 0, for a person who plays locally.</summary>
+    /// <summary>
+    /// Walkers of the city square (9) and the park (13), area 0, for a person who plays locally. Both places
+    /// are eight cells of 24 pixels high (the square 40 cells wide, the park 32), so every point lies on
+    /// their free floor near the middle, where the player comes in.
+    /// </summary>
     public static readonly IReadOnlyList<Walker> Default =
     [
-        new(1000001, "Lan", [], 9, 0, [(420, 380, 0), (520, 400, 0), (460, 440, 2), (380, 420, 2)], "Chào mọi người!"),
-        new(1000002, "Minh", [], 9, 0, [(300, 500, 0), (360, 520, 0), (300, 540, 2), (240, 520, 2)], "Hôm nay trời đẹp quá."),
-        new(1000003, "Hoa", [], 13, 0, [(400, 400, 0), (480, 420, 0), (440, 460, 2), (360, 440, 2)], "Đi dạo công viên nào."),
+        new(1000001, "Lan", [0, 4, 221, 222, 223], 9, 0, [(420, 156, 0), (520, 180, 0), (600, 156, 2), (380, 180, 2)], "Chào mọi người!"),
+        new(1000002, "Minh", [0, 4, 221, 222, 223], 9, 0, [(300, 180, 0), (360, 156, 0), (300, 108, 2), (240, 180, 2)], "Hôm nay trời đẹp quá."),
+        new(1000003, "Hoa", [0, 4, 221, 222, 223], 13, 0, [(400, 108, 0), (480, 156, 0), (440, 180, 2), (360, 108, 2)], "Đi dạo công viên nào."),
     ];
 
     private readonly CityAreas city;
