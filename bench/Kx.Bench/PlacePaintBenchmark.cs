@@ -43,30 +43,48 @@ public class PlacePaintBenchmark
 
         var layer = new CapturingLayer(platform.Recorder);
         PlatformHost.Install(new CapturingPlatform(platform, layer));
-        var counts = new int[Steps];
+        var counts = new PassCounts[Steps];
         for (int i = 0; i < Steps; i++)
         {
             layer.Calls = new List<DrawCall>();
             TickAndPaintOfThePlace();
             captured[step] = layer.Calls.ToArray();
-            counts[step] = platform.Recorder.LastRepaint.Count;
+            counts[step] = PassCounts.Of(platform.Recorder.LastRepaint);
         }
         PlatformHost.Install(platform);
+        if (counts.Any(c => c.Fills < 50))
+            throw new InvalidOperationException("the captured passes do not show the rain");
 
-        // The clouds drift and the characters blink, so passes differ in places but not in their work:
-        // every pass must make as many draw calls of each kind as the one captured at its step.
+        // The clouds drift, the characters blink and the rain falls, so passes differ in places but not in
+        // their work: every pass must draw as many pictures and labels as the one captured at its step, and
+        // about as many fills (the drops in the view come and go by a few).
         for (int i = 0; i < Steps; i++)
         {
             TickAndPaintOfThePlace();
-            if (platform.Recorder.LastRepaint.Count != counts[step])
-                throw new InvalidOperationException($"the paint pass of step {step} made {platform.Recorder.LastRepaint.Count} calls, not {counts[step]}");
+            var made = PassCounts.Of(platform.Recorder.LastRepaint);
+            if (!made.Matches(counts[step]))
+                throw new InvalidOperationException($"the paint pass of step {step} made {made}, not about {counts[step]}");
         }
         for (int i = 0; i < Steps; i++)
         {
             SameDrawCallsToTheRecorder();
-            if (platform.Recorder.LastRepaint.Count != counts[step])
+            if (PassCounts.Of(platform.Recorder.LastRepaint) != counts[step])
                 throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
         }
+    }
+
+    /// <summary>The draw calls of a pass by kind.</summary>
+    private readonly record struct PassCounts(int Textures, int Labels, int Fills, int Clips, int All)
+    {
+        public static PassCounts Of(IReadOnlyList<DrawOp> ops) => new(
+            ops.Count(o => o.Kind == DrawKind.Texture), ops.Count(o => o.Kind == DrawKind.Label),
+            ops.Count(o => o.Kind == DrawKind.Fill), ops.Count(o => o.Kind == DrawKind.ClipBegin), ops.Count);
+
+        /// <summary>The same pictures and labels, and fills (with their clip groups) within a tenth.</summary>
+        public bool Matches(PassCounts captured) =>
+            Textures == captured.Textures && Labels == captured.Labels
+            && Math.Abs(Fills - captured.Fills) <= captured.Fills / 10
+            && Clips - Fills == captured.Clips - captured.Fills;
     }
 
     [Benchmark(Baseline = true)]

@@ -303,6 +303,8 @@ public class AnimateEffect : Effect
     {
         int hd = KxMain.hd;
         float left = cam.xCam, top = cam.yCam, right = cam.xCam + Canvas.w, bottom = cam.yCam + Canvas.h;
+        // Filling never changes the colour, so it is set once, before the first drop in the view.
+        bool coloured = false;
         for (int i = 0; i < list.size(); i++)
         {
             if (list.elementAt(i) is not Point p)
@@ -310,7 +312,11 @@ public class AnimateEffect : Effect
             int dx = p.x * hd / 10, dy = p.y * hd / 10;
             if (dx <= left || dy <= top || dx >= right || dy >= bottom)
                 continue;
-            g.setColor(RAIN_COLOUR);
+            if (!coloured)
+            {
+                g.setColor(RAIN_COLOUR);
+                coloured = true;
+            }
             g.fillRect(dx, dy, 1, p.h + 1);
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Kx.App;
@@ -135,11 +136,24 @@ public class FontB
         return height;
     }
 
+    // The texts last prepared, by the identity of the text given: name plates and labels draw the same
+    // string objects frame after frame, and composing and mapping them again would scan (and for texts
+    // with mapped letters copy) each one on every paint. A string never changes, so the same object
+    // always prepares to the same text while the mapping rule is the same.
+    private const int PreparedSlots = 64;
+    private readonly (string? Text, bool Mapped, string Prepared)[] prepared = new (string?, bool, string)[PreparedSlots];
+
     /// <summary>The text as the drawing layer gets it: composed, then mapped to TCVN3 codes for the mapped types.</summary>
     public string Prepare(string text)
     {
+        bool mapped = Mapped;
+        ref var slot = ref prepared[RuntimeHelpers.GetHashCode(text) & (PreparedSlots - 1)];
+        if (ReferenceEquals(slot.Text, text) && slot.Mapped == mapped)
+            return slot.Prepared;
         var s = Nfc(text);
-        return Mapped ? Tcvn3.Map(s) : s;
+        var result = mapped ? Tcvn3.Map(s) : s;
+        slot = (text, mapped, result);
+        return result;
     }
 
     /// <summary>Draws the text with its top at y and its left edge, centre or right edge at x, in the font's style.</summary>

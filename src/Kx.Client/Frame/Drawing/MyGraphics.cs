@@ -349,16 +349,17 @@ public class MyGraphics
     {
         x += Tx;
         y += Ty;
+        var layer = Layer;
         if (isClip)
         {
             var e = ClipInForce();
-            Layer.BeginClipGroup(e);
-            Layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(x - e.X, y - e.Y, w, 100), style.Align);
-            Layer.EndClipGroup();
+            layer.BeginClipGroup(e);
+            layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(x - e.X, y - e.Y, w, 100), style.Align);
+            layer.EndClipGroup();
         }
         else
         {
-            Layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(x, y, w, 100), style.Align);
+            layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(x, y, w, 100), style.Align);
         }
     }
 
