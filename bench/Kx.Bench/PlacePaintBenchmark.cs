@@ -16,7 +16,9 @@ public class PlacePaintBenchmark
     public const int MapNumber = 10, Characters = 50, Parts = 8;
 
     /// <summary>Passes captured and replayed in turn.</summary>
-    private const int Steps = 8;
+    private const int Steps = 16;
+
+    private const int SettleTicks = 1000, TicksBetweenCaptures = 250;
 
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
@@ -37,33 +39,39 @@ public class PlacePaintBenchmark
         if (LoadMap.status != 1 || LoadMap.playerLists.size() != Characters)
             throw new InvalidOperationException("the scene is not the city by night with its characters");
 
-        // The news ticker's band slides away and the camera settles over the first ticks.
-        for (int i = 0; i < 200; i++)
+        // The news ticker's band slides away and the camera settles over the first ticks; the rain starts
+        // above the view and takes some 500 ticks to fill it.
+        for (int i = 0; i < SettleTicks; i++)
             TickAndPaintOfThePlace();
 
+        // The drops in the view come and go (about 190 to 250 of them), so the passes replayed are taken
+        // apart from each other, over as many ticks as the client runs through in a measurement.
         var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
         var counts = new PassCounts[Steps];
         for (int i = 0; i < Steps; i++)
         {
+            for (int t = 0; t < TicksBetweenCaptures; t++)
+                TickAndPaintOfThePlace();
+            PlatformHost.Install(new CapturingPlatform(platform, layer));
             layer.Calls = new List<DrawCall>();
             TickAndPaintOfThePlace();
             captured[step] = layer.Calls.ToArray();
             counts[step] = PassCounts.Of(platform.Recorder.LastRepaint);
+            PlatformHost.Install(platform);
         }
-        PlatformHost.Install(platform);
-        if (counts.Any(c => c.Fills < 50))
+        double meanFills = counts.Average(c => c.Fills);
+        if (meanFills < 100)
             throw new InvalidOperationException("the captured passes do not show the rain");
 
-        // The clouds drift, the characters blink and the rain falls, so passes differ in places but not in
-        // their work: every pass must draw as many pictures and labels as the one captured at its step, and
-        // about as many fills (the drops in the view come and go by a few).
-        for (int i = 0; i < Steps; i++)
+        // Passes differ only in the rain (the clouds drift and the characters blink without changing the
+        // calls' number): every pass must draw the pictures and labels of the captured ones, and fills
+        // (each in its clip group) near their mean.
+        for (int i = 0; i < 4 * Steps; i++)
         {
             TickAndPaintOfThePlace();
             var made = PassCounts.Of(platform.Recorder.LastRepaint);
-            if (!made.Matches(counts[step]))
-                throw new InvalidOperationException($"the paint pass of step {step} made {made}, not about {counts[step]}");
+            if (!made.Matches(counts[0], meanFills))
+                throw new InvalidOperationException($"a paint pass made {made}, not about {counts[0]}");
         }
         for (int i = 0; i < Steps; i++)
         {
@@ -80,10 +88,10 @@ public class PlacePaintBenchmark
             ops.Count(o => o.Kind == DrawKind.Texture), ops.Count(o => o.Kind == DrawKind.Label),
             ops.Count(o => o.Kind == DrawKind.Fill), ops.Count(o => o.Kind == DrawKind.ClipBegin), ops.Count);
 
-        /// <summary>The same pictures and labels, and fills (with their clip groups) within a tenth.</summary>
-        public bool Matches(PassCounts captured) =>
+        /// <summary>The same pictures and labels, and fills (with their clip groups) within a quarter of the mean.</summary>
+        public bool Matches(PassCounts captured, double meanFills) =>
             Textures == captured.Textures && Labels == captured.Labels
-            && Math.Abs(Fills - captured.Fills) <= captured.Fills / 10
+            && Math.Abs(Fills - meanFills) <= meanFills / 4
             && Clips - Fills == captured.Clips - captured.Fills;
     }
 
