@@ -27,6 +27,9 @@ public partial class KolvexData
         InitSyncStatics();
     }
 
+    /// <summary>The index of the sheet table last looked in, kept here so a look-up does not ask the table for it.</summary>
+    private static IdIndex<BigImgInfo>? sheetIndex;
+
     private static string key(int id) => id.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The sheet with that id, or none. Every worn part asks for its sheet on every paint, so the
@@ -36,7 +39,9 @@ public partial class KolvexData
         if (id < short.MinValue || id > short.MaxValue)
             return listBigImg.get(key(id)) as BigImgInfo;
         var table = listBigImg;
-        var index = IdIndex<BigImgInfo>.Of(table);
+        var index = sheetIndex;
+        if (index == null || !ReferenceEquals(index.table, table))
+            sheetIndex = index = IdIndex<BigImgInfo>.Of(table);
         short sid = (short)id;
         if (index.Find(sid) is { } known)
             return known;

@@ -185,9 +185,27 @@ public class MyGraphics
     {
         if (w <= 0 || h <= 0)
             return;
-        ColourTexture(FillKey);
+        if (!FillTextureStillCached())
+        {
+            ColourTexture(FillKey);
+            filledR = BitConverter.SingleToInt32Bits(r);
+            filledG = BitConverter.SingleToInt32Bits(g);
+            filledB = BitConverter.SingleToInt32Bits(b);
+            filledKey = foundKey;
+        }
         FillInForce(x + Tx, y + Ty, w, h);
     }
+
+    // The colour of the last fill and its key. While the colour and the texture table are unchanged and
+    // that key is still the one last looked up, the fill's texture is known to be in the table, so a run
+    // of fills in one colour (the rain's drops, the outlines) looks nothing up.
+    private int filledR, filledG, filledB;
+    private string? filledKey;
+
+    private bool FillTextureStillCached() =>
+        filledKey != null && ReferenceEquals(filledKey, foundKey) && ReferenceEquals(foundTable, cachedTextures)
+        && foundVersion == tableVersion && BitConverter.SingleToInt32Bits(r) == filledR
+        && BitConverter.SingleToInt32Bits(g) == filledG && BitConverter.SingleToInt32Bits(b) == filledB;
 
     private void FillInForce(float x, float y, float w, float h)
     {

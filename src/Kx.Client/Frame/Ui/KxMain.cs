@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kx.App;
 
 /// <summary>Base of every UI element: three soft-key commands and the shared layout sizes.</summary>
@@ -10,6 +12,7 @@ public class KxMain
     /// <summary>The pixel factor, derived from the layout type the first time it is read after start-up chose it.</summary>
     public static int hd
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => hdValue is int v ? v : FirstHd();
         set => hdValue = value;
     }
