@@ -63,9 +63,8 @@ public class PlacePaintBenchmark
         if (meanFills < 100)
             throw new InvalidOperationException("the captured passes do not show the rain");
 
-        // Passes differ only in the rain (the clouds drift and the characters blink without changing the
-        // calls' number): every pass must draw the pictures and labels of the captured ones, and fills
-        // (each in its clip group) near their mean.
+        // Passes differ in the rain and here and there in a cloud: every pass must draw the labels of the
+        // captured ones, about as many pictures, and fills near their mean.
         for (int i = 0; i < 4 * Steps; i++)
         {
             TickAndPaintOfThePlace();
@@ -88,9 +87,12 @@ public class PlacePaintBenchmark
             ops.Count(o => o.Kind == DrawKind.Texture), ops.Count(o => o.Kind == DrawKind.Label),
             ops.Count(o => o.Kind == DrawKind.Fill), ops.Count(o => o.Kind == DrawKind.ClipBegin), ops.Count);
 
-        /// <summary>The same pictures and labels, and fills (with their clip groups) within a quarter of the mean.</summary>
+        /// <summary>
+        /// The same labels, the pictures within a few (a cloud drifts in or out of the view), and fills (each
+        /// in its clip group) within a quarter of their mean.
+        /// </summary>
         public bool Matches(PassCounts captured, double meanFills) =>
-            Textures == captured.Textures && Labels == captured.Labels
+            Math.Abs(Textures - captured.Textures) <= 4 && Labels == captured.Labels
             && Math.Abs(Fills - meanFills) <= meanFills / 4
             && Clips - Fills == captured.Clips - captured.Fills;
     }
