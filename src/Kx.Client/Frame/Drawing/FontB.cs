@@ -195,23 +195,7 @@ public class FontB
                 g.drawString(s, x, y, main, c);
                 break;
             case 2:
-                if (type != 4)
-                {
-                    g.drawString(s, x - 1, y - 1, back, c);
-                    g.drawString(s, x + 1, y + 1, back, c);
-                    g.drawString(s, x + 1, y - 1, back, c);
-                }
-                g.drawString(s, x - 1, y + 1, back, c);
-                if (Main.isCompactDevice)
-                {
-                    if (type != 4)
-                    {
-                        g.drawString(s, x - 1, y, back, c);
-                        g.drawString(s, x + 1, y, back, c);
-                        g.drawString(s, x, y - 1, back, c);
-                    }
-                    g.drawString(s, x, y + 1, back, c);
-                }
+                g.drawStringAt(s, x, y, back, c, OutlineOffsets(type != 4, Main.isCompactDevice));
                 g.drawString(s, x, y, main, c);
                 break;
             case 3:
@@ -220,6 +204,16 @@ public class FontB
                 break;
         }
     }
+
+    // The outline's copies, (dx, dy) pairs in drawing order: the diagonals (only the lower left for type
+    // 4), then on a compact device the sides and the top (only the bottom for type 4).
+    private static ReadOnlySpan<sbyte> OutlineFull => [-1, -1, 1, 1, 1, -1, -1, 1];
+    private static ReadOnlySpan<sbyte> OutlineFullCompact => [-1, -1, 1, 1, 1, -1, -1, 1, -1, 0, 1, 0, 0, -1, 0, 1];
+    private static ReadOnlySpan<sbyte> OutlineType4 => [-1, 1];
+    private static ReadOnlySpan<sbyte> OutlineType4Compact => [-1, 1, 0, 1];
+
+    private static ReadOnlySpan<sbyte> OutlineOffsets(bool full, bool compact) =>
+        full ? compact ? OutlineFullCompact : OutlineFull : compact ? OutlineType4Compact : OutlineType4;
 
     public string[] splitStrInLine(string text, int lineWidth) => splitStrInLineA(text, lineWidth).ToArray();
 

@@ -381,6 +381,32 @@ public class MyGraphics
         }
     }
 
+    /// <summary>
+    /// The text as <see cref="drawString(string, float, float, LabelStyle, float)"/> draws it, once at
+    /// each offset from (x, y) in order: an outline's copies, with the translation, clip and layer
+    /// looked up once for all of them.
+    /// </summary>
+    internal void drawStringAt(string text, float x, float y, LabelStyle style, float w, ReadOnlySpan<sbyte> offsets)
+    {
+        float tx = Tx, ty = Ty;
+        var layer = Layer;
+        var e = isClip ? ClipInForce() : default;
+        for (int i = 0; i + 1 < offsets.Length; i += 2)
+        {
+            float px = x + offsets[i] + tx, py = y + offsets[i + 1] + ty;
+            if (isClip)
+            {
+                layer.BeginClipGroup(e);
+                layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(px - e.X, py - e.Y, w, 100), style.Align);
+                layer.EndClipGroup();
+            }
+            else
+            {
+                layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(px, py, w, 100), style.Align);
+            }
+        }
+    }
+
     public void drawString(string text, float x, float y, LabelStyle style) =>
         drawString(text, x, y, style, ScaleGUI.WIDTH);
 
