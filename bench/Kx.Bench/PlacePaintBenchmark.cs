@@ -16,7 +16,9 @@ public class PlacePaintBenchmark
     public const int MapNumber = 10, Characters = 50, Parts = 8;
 
     /// <summary>Passes captured and replayed in turn.</summary>
-    private const int Steps = 8;
+    private const int Steps = 16;
+
+    private const int SettleTicks = 1000, TicksBetweenCaptures = 250;
 
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
@@ -37,36 +39,62 @@ public class PlacePaintBenchmark
         if (LoadMap.status != 1 || LoadMap.playerLists.size() != Characters)
             throw new InvalidOperationException("the scene is not the city by night with its characters");
 
-        // The news ticker's band slides away and the camera settles over the first ticks.
-        for (int i = 0; i < 200; i++)
+        // The news ticker's band slides away and the camera settles over the first ticks; the rain starts
+        // above the view and takes some 500 ticks to fill it.
+        for (int i = 0; i < SettleTicks; i++)
             TickAndPaintOfThePlace();
 
+        // The drops in the view come and go (about 190 to 250 of them), so the passes replayed are taken
+        // apart from each other, over as many ticks as the client runs through in a measurement.
         var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
-        var counts = new int[Steps];
+        var counts = new PassCounts[Steps];
         for (int i = 0; i < Steps; i++)
         {
+            for (int t = 0; t < TicksBetweenCaptures; t++)
+                TickAndPaintOfThePlace();
+            PlatformHost.Install(new CapturingPlatform(platform, layer));
             layer.Calls = new List<DrawCall>();
             TickAndPaintOfThePlace();
             captured[step] = layer.Calls.ToArray();
-            counts[step] = platform.Recorder.LastRepaint.Count;
+            counts[step] = PassCounts.Of(platform.Recorder.LastRepaint);
+            PlatformHost.Install(platform);
         }
-        PlatformHost.Install(platform);
+        double meanFills = counts.Average(c => c.Fills);
+        if (meanFills < 100)
+            throw new InvalidOperationException("the captured passes do not show the rain");
 
-        // The clouds drift and the characters blink, so passes differ in places but not in their work:
-        // every pass must make as many draw calls of each kind as the one captured at its step.
-        for (int i = 0; i < Steps; i++)
+        // Passes differ in the rain and here and there in a cloud: every pass must draw the labels of the
+        // captured ones, about as many pictures, and fills near their mean.
+        for (int i = 0; i < 4 * Steps; i++)
         {
             TickAndPaintOfThePlace();
-            if (platform.Recorder.LastRepaint.Count != counts[step])
-                throw new InvalidOperationException($"the paint pass of step {step} made {platform.Recorder.LastRepaint.Count} calls, not {counts[step]}");
+            var made = PassCounts.Of(platform.Recorder.LastRepaint);
+            if (!made.Matches(counts[0], meanFills))
+                throw new InvalidOperationException($"a paint pass made {made}, not about {counts[0]}");
         }
         for (int i = 0; i < Steps; i++)
         {
             SameDrawCallsToTheRecorder();
-            if (platform.Recorder.LastRepaint.Count != counts[step])
+            if (PassCounts.Of(platform.Recorder.LastRepaint) != counts[step])
                 throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
         }
+    }
+
+    /// <summary>The draw calls of a pass by kind.</summary>
+    private readonly record struct PassCounts(int Textures, int Labels, int Fills, int Clips, int All)
+    {
+        public static PassCounts Of(IReadOnlyList<DrawOp> ops) => new(
+            ops.Count(o => o.Kind == DrawKind.Texture), ops.Count(o => o.Kind == DrawKind.Label),
+            ops.Count(o => o.Kind == DrawKind.Fill), ops.Count(o => o.Kind == DrawKind.ClipBegin), ops.Count);
+
+        /// <summary>
+        /// The same labels, the pictures within a few (a cloud drifts in or out of the view), and fills (each
+        /// in its clip group) within a quarter of their mean.
+        /// </summary>
+        public bool Matches(PassCounts captured, double meanFills) =>
+            Math.Abs(Textures - captured.Textures) <= 4 && Labels == captured.Labels
+            && Math.Abs(Fills - meanFills) <= meanFills / 4
+            && Clips - Fills == captured.Clips - captured.Fills;
     }
 
     [Benchmark(Baseline = true)]

@@ -22,7 +22,7 @@ namespace Kx.Bench;
 public class PlaceWindowBenchmark
 {
     private static long cpuNs, frames;
-    private const int Steps = 8;
+    private const int Steps = 8, SettleFrames = 600, FramesBetweenCaptures = 60;
 
     private RaylibPlatform platform = null!;
     private FileLog log = null!;
@@ -57,18 +57,22 @@ public class PlaceWindowBenchmark
         PlaceScene.Build(PlacePaintBenchmark.MapNumber, PlacePaintBenchmark.Characters, PlacePaintBenchmark.Parts, rain: true);
         if (LoadMap.status != 1)
             throw new InvalidOperationException("the scene is not the city by night");
-        for (int i = 0; i < 200; i++)
+        // The rain starts above the view and takes some 500 ticks to fill it; the drops in the view then
+        // come and go, so the frames the bare loop draws are taken apart from each other.
+        for (int i = 0; i < SettleFrames; i++)
             ClientFrame();
 
         var layer = new CapturingLayer(platform.DrawImpl);
-        PlatformHost.Install(new CapturingPlatform(night, layer));
         for (int i = 0; i < Steps; i++)
         {
+            for (int f = 0; f < FramesBetweenCaptures; f++)
+                ClientFrame();
+            PlatformHost.Install(new CapturingPlatform(night, layer));
             layer.Calls = new List<DrawCall>();
             ClientFrame();
             bare[step] = Prepare(layer.Calls);
+            PlatformHost.Install(night);
         }
-        PlatformHost.Install(night);
     }
 
     [GlobalCleanup]

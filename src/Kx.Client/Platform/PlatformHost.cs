@@ -5,8 +5,12 @@ public static class PlatformHost
 {
     private static IPlatform? current;
 
-    public static IPlatform Current =>
-        current ?? throw new InvalidOperationException("no platform installed; the host sets one before start-up");
+    // Every draw call asks for the platform, so the look-up stays small enough to be inlined; the throw
+    // lives in a method of its own.
+    public static IPlatform Current => current ?? NotInstalled();
+
+    private static IPlatform NotInstalled() =>
+        throw new InvalidOperationException("no platform installed; the host sets one before start-up");
 
     public static bool Installed => current != null;
 

@@ -132,6 +132,11 @@ public class AnimateEffect : Effect
             return;
         }
         var cam = KxCamera.gI();
+        if (type == RAIN)
+        {
+            UpdateRain(cam);
+            return;
+        }
         int bottom = LoadMap.Hmap * LoadMap.w - 80;
         for (int i = 0; i < list.size(); i++)
         {
@@ -140,11 +145,6 @@ public class AnimateEffect : Effect
             bool recycle;
             switch (type)
             {
-                case RAIN:
-                    p.y += 12 * p.h + 24;
-                    p.x += 4 * p.h + 4;
-                    recycle = p.y / 10 > cam.yCam + Canvas.h - (4 - p.h) * 50;
-                    break;
                 case FALLING_LEAVES:
                     p.y += 10;
                     p.x += p.v * 10 + wind * dirWind;
@@ -178,8 +178,47 @@ public class AnimateEffect : Effect
                     continue;
                 }
             }
-            if (type == RAIN)
-                setLimitX(p);
+        }
+    }
+
+    /// <summary>
+    /// One tick of the rain: every drop falls and drifts by its depth, a drop below the view starts again
+    /// above it, and every drop is kept within reach of the view. The camera and the canvas do not move
+    /// while the drops do, so their values are read once; the sums are formed as in <see cref="setLimitX"/>.
+    /// </summary>
+    private void UpdateRain(KxCamera cam)
+    {
+        float below = cam.yCam + Canvas.h;
+        float xCam = cam.xCam;
+        float left = xCam - 10, right = xCam + Canvas.w + 10;
+        int span = 10 * Canvas.w + 200;
+        // The drops' depths are 0 to 3; the camera's share of each depth is worked out once per tick.
+        Span<int> follow = stackalloc int[4];
+        for (int h = 0; h < follow.Length; h++)
+            follow[h] = (int)(xCam * (40 - 20 * h) / 120);
+        for (int i = 0; i < list.size(); i++)
+        {
+            if (list.elementAt(i) is not Point p)
+                continue;
+            int depth = p.h;
+            p.y += 12 * depth + 24;
+            p.x += 4 * depth + 4;
+            if (p.y / 10 > below - (4 - depth) * 50)
+            {
+                rndPos(p);
+                if (closed)
+                    return;
+                if (i >= list.size() || list.elementAt(i) != p)
+                {
+                    i--;
+                    continue;
+                }
+            }
+            int d = (uint)depth < (uint)follow.Length ? follow[depth] : (int)(xCam * (40 - 20 * depth) / 120);
+            if (left > p.x / 10 + d)
+                p.x += span;
+            if (right < p.x / 10 + d)
+                p.x -= span;
         }
     }
 
@@ -251,6 +290,39 @@ public class AnimateEffect : Effect
         var cam = KxCamera.gI();
         g.translate(-tx, -ty);
         g.translate(-cam.xCam, -cam.yCam);
+        if (type == RAIN)
+            PaintRain(g, cam);
+        else
+            PaintParticles(g, cam);
+        // The layers painted after the weather draw in the frame's own translation.
+        g.translate(-g.getTranslateX() + tx, -g.getTranslateY() + ty);
+    }
+
+    /// <summary>The drops in the view, each a short bar whose length grows with its depth.</summary>
+    private void PaintRain(MyGraphics g, KxCamera cam)
+    {
+        int hd = KxMain.hd;
+        float left = cam.xCam, top = cam.yCam, right = cam.xCam + Canvas.w, bottom = cam.yCam + Canvas.h;
+        // Filling never changes the colour, so it is set once, before the first drop in the view.
+        bool coloured = false;
+        for (int i = 0; i < list.size(); i++)
+        {
+            if (list.elementAt(i) is not Point p)
+                continue;
+            int dx = p.x * hd / 10, dy = p.y * hd / 10;
+            if (dx <= left || dy <= top || dx >= right || dy >= bottom)
+                continue;
+            if (!coloured)
+            {
+                g.setColor(RAIN_COLOUR);
+                coloured = true;
+            }
+            g.fillRect(dx, dy, 1, p.h + 1);
+        }
+    }
+
+    private void PaintParticles(MyGraphics g, KxCamera cam)
+    {
         EffectData? flowers = type == FALLING_FLOWER && IDAction != -1 ? KolvexData.getEffect(IDAction) : null;
         int hd = KxMain.hd;
         for (int i = 0; i < list.size(); i++)
@@ -264,10 +336,6 @@ public class AnimateEffect : Effect
                 continue;
             switch (type)
             {
-                case RAIN:
-                    g.setColor(RAIN_COLOUR);
-                    g.fillRect(dx, dy, 1, p.h + 1);
-                    break;
                 case FALLING_LEAVES:
                     img?.drawFrame(p.color / (p.limitY / 4), dx, dy, 0, MyGraphics.HCENTER | MyGraphics.VCENTER, g);
                     break;
@@ -283,8 +351,6 @@ public class AnimateEffect : Effect
                     break;
             }
         }
-        // The layers painted after the weather draw in the frame's own translation.
-        g.translate(-g.getTranslateX() + tx, -g.getTranslateY() + ty);
     }
 
     public override void close() => base.close();

@@ -63,29 +63,32 @@ public partial class KolvexData
         return placeholder;
     }
 
-    private static ImageIndex IndexOf(MyHashTable cache)
-    {
-        if (cache.ReaderIndex is not ImageIndex index)
-            cache.ReaderIndex = index = new ImageIndex(cache);
-        return index;
-    }
+    private static IdIndex<ImageIcon> IndexOf(MyHashTable cache) => IdIndex<ImageIcon>.Of(cache);
 
     /// <summary>
-    /// What a cache held for each id at its last look-up, by the id itself, so the images drawn every
-    /// frame are found without hashing their key text. It holds only while the table is unchanged: the
+    /// What a table keyed by id texts held for each id at its last look-up, by the id itself, so the
+    /// images and sheets drawn every frame are found without hashing their key text. It holds only while the table is unchanged: the
     /// first look-up after a put or remove forgets every entry (so nothing the table let go is kept alive
     /// here beyond that), and the table drops the index when it is cleared. Ids are kept in pages of 256,
     /// made when an id of the page is first seen and reused afterwards.
     /// </summary>
-    private sealed class ImageIndex(MyHashTable table)
+    private sealed class IdIndex<T>(MyHashTable table) where T : class
     {
         private const int PageBits = 8, PageSize = 1 << PageBits;
 
         public readonly MyHashTable table = table;
-        private readonly ImageIcon?[]?[] pages = new ImageIcon?[]?[(1 << 16) >> PageBits];
+        private readonly T?[]?[] pages = new T?[]?[(1 << 16) >> PageBits];
         private int seen = table.Version;
 
-        public ImageIcon? Find(short id)
+        /// <summary>The index the table carries, made with its first look-up.</summary>
+        public static IdIndex<T> Of(MyHashTable table)
+        {
+            if (table.ReaderIndex is not IdIndex<T> index)
+                table.ReaderIndex = index = new IdIndex<T>(table);
+            return index;
+        }
+
+        public T? Find(short id)
         {
             if (seen != table.Version)
                 Forget();
@@ -93,13 +96,13 @@ public partial class KolvexData
             return pages[slot >> PageBits]?[slot & (PageSize - 1)];
         }
 
-        public void Remember(short id, ImageIcon icon)
+        public void Remember(short id, T entry)
         {
             if (seen != table.Version)
                 Forget();
             int slot = id - short.MinValue;
-            var page = pages[slot >> PageBits] ??= new ImageIcon?[PageSize];
-            page[slot & (PageSize - 1)] = icon;
+            var page = pages[slot >> PageBits] ??= new T?[PageSize];
+            page[slot & (PageSize - 1)] = entry;
         }
 
         private void Forget()

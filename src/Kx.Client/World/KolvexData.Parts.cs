@@ -27,10 +27,29 @@ public partial class KolvexData
         InitSyncStatics();
     }
 
+    /// <summary>The index of the sheet table last looked in, kept here so a look-up does not ask the table for it.</summary>
+    private static IdIndex<BigImgInfo>? sheetIndex;
+
     private static string key(int id) => id.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The sheet with that id, or none.</summary>
-    public static BigImgInfo? getBigImgInfo(int id) => listBigImg.get(key(id)) as BigImgInfo;
+    /// <summary>The sheet with that id, or none. Every worn part asks for its sheet on every paint, so the
+    /// sheets found are kept by id beside the table while it is unchanged.</summary>
+    public static BigImgInfo? getBigImgInfo(int id)
+    {
+        if (id < short.MinValue || id > short.MaxValue)
+            return listBigImg.get(key(id)) as BigImgInfo;
+        var table = listBigImg;
+        var index = sheetIndex;
+        if (index == null || !ReferenceEquals(index.table, table))
+            sheetIndex = index = IdIndex<BigImgInfo>.Of(table);
+        short sid = (short)id;
+        if (index.Find(sid) is { } known)
+            return known;
+        if (table.get(IdKey(sid)) is not BigImgInfo found)
+            return null;
+        index.Remember(sid, found);
+        return found;
+    }
 
     /// <summary>The rectangle with that id, or none.</summary>
     public static ImageInfo? imageInfo(int id) =>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Kx.App;
@@ -135,11 +136,24 @@ public class FontB
         return height;
     }
 
+    // The texts last prepared, by the identity of the text given: name plates and labels draw the same
+    // string objects frame after frame, and composing and mapping them again would scan (and for texts
+    // with mapped letters copy) each one on every paint. A string never changes, so the same object
+    // always prepares to the same text while the mapping rule is the same.
+    private const int PreparedSlots = 64;
+    private readonly (string? Text, bool Mapped, string Prepared)[] prepared = new (string?, bool, string)[PreparedSlots];
+
     /// <summary>The text as the drawing layer gets it: composed, then mapped to TCVN3 codes for the mapped types.</summary>
     public string Prepare(string text)
     {
+        bool mapped = Mapped;
+        ref var slot = ref prepared[RuntimeHelpers.GetHashCode(text) & (PreparedSlots - 1)];
+        if (ReferenceEquals(slot.Text, text) && slot.Mapped == mapped)
+            return slot.Prepared;
         var s = Nfc(text);
-        return Mapped ? Tcvn3.Map(s) : s;
+        var result = mapped ? Tcvn3.Map(s) : s;
+        slot = (text, mapped, result);
+        return result;
     }
 
     /// <summary>Draws the text with its top at y and its left edge, centre or right edge at x, in the font's style.</summary>
@@ -181,23 +195,7 @@ public class FontB
                 g.drawString(s, x, y, main, c);
                 break;
             case 2:
-                if (type != 4)
-                {
-                    g.drawString(s, x - 1, y - 1, back, c);
-                    g.drawString(s, x + 1, y + 1, back, c);
-                    g.drawString(s, x + 1, y - 1, back, c);
-                }
-                g.drawString(s, x - 1, y + 1, back, c);
-                if (Main.isCompactDevice)
-                {
-                    if (type != 4)
-                    {
-                        g.drawString(s, x - 1, y, back, c);
-                        g.drawString(s, x + 1, y, back, c);
-                        g.drawString(s, x, y - 1, back, c);
-                    }
-                    g.drawString(s, x, y + 1, back, c);
-                }
+                g.drawStringAt(s, x, y, back, c, OutlineOffsets(type != 4, Main.isCompactDevice));
                 g.drawString(s, x, y, main, c);
                 break;
             case 3:
@@ -206,6 +204,16 @@ public class FontB
                 break;
         }
     }
+
+    // The outline's copies, (dx, dy) pairs in drawing order: the diagonals (only the lower left for type
+    // 4), then on a compact device the sides and the top (only the bottom for type 4).
+    private static ReadOnlySpan<sbyte> OutlineFull => [-1, -1, 1, 1, 1, -1, -1, 1];
+    private static ReadOnlySpan<sbyte> OutlineFullCompact => [-1, -1, 1, 1, 1, -1, -1, 1, -1, 0, 1, 0, 0, -1, 0, 1];
+    private static ReadOnlySpan<sbyte> OutlineType4 => [-1, 1];
+    private static ReadOnlySpan<sbyte> OutlineType4Compact => [-1, 1, 0, 1];
+
+    private static ReadOnlySpan<sbyte> OutlineOffsets(bool full, bool compact) =>
+        full ? compact ? OutlineFullCompact : OutlineFull : compact ? OutlineType4Compact : OutlineType4;
 
     public string[] splitStrInLine(string text, int lineWidth) => splitStrInLineA(text, lineWidth).ToArray();
 

@@ -185,9 +185,27 @@ public class MyGraphics
     {
         if (w <= 0 || h <= 0)
             return;
-        ColourTexture(FillKey);
+        if (!FillTextureStillCached())
+        {
+            ColourTexture(FillKey);
+            filledR = BitConverter.SingleToInt32Bits(r);
+            filledG = BitConverter.SingleToInt32Bits(g);
+            filledB = BitConverter.SingleToInt32Bits(b);
+            filledKey = foundKey;
+        }
         FillInForce(x + Tx, y + Ty, w, h);
     }
+
+    // The colour of the last fill and its key. While the colour and the texture table are unchanged and
+    // that key is still the one last looked up, the fill's texture is known to be in the table, so a run
+    // of fills in one colour (the rain's drops, the outlines) looks nothing up.
+    private int filledR, filledG, filledB;
+    private string? filledKey;
+
+    private bool FillTextureStillCached() =>
+        filledKey != null && ReferenceEquals(filledKey, foundKey) && ReferenceEquals(foundTable, cachedTextures)
+        && foundVersion == tableVersion && BitConverter.SingleToInt32Bits(r) == filledR
+        && BitConverter.SingleToInt32Bits(g) == filledG && BitConverter.SingleToInt32Bits(b) == filledB;
 
     private void FillInForce(float x, float y, float w, float h)
     {
@@ -349,16 +367,43 @@ public class MyGraphics
     {
         x += Tx;
         y += Ty;
+        var layer = Layer;
         if (isClip)
         {
             var e = ClipInForce();
-            Layer.BeginClipGroup(e);
-            Layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(x - e.X, y - e.Y, w, 100), style.Align);
-            Layer.EndClipGroup();
+            layer.BeginClipGroup(e);
+            layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(x - e.X, y - e.Y, w, 100), style.Align);
+            layer.EndClipGroup();
         }
         else
         {
-            Layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(x, y, w, 100), style.Align);
+            layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(x, y, w, 100), style.Align);
+        }
+    }
+
+    /// <summary>
+    /// The text as <see cref="drawString(string, float, float, LabelStyle, float)"/> draws it, once at
+    /// each offset from (x, y) in order: an outline's copies, with the translation, clip and layer
+    /// looked up once for all of them.
+    /// </summary>
+    internal void drawStringAt(string text, float x, float y, LabelStyle style, float w, ReadOnlySpan<sbyte> offsets)
+    {
+        float tx = Tx, ty = Ty;
+        var layer = Layer;
+        var e = isClip ? ClipInForce() : default;
+        for (int i = 0; i + 1 < offsets.Length; i += 2)
+        {
+            float px = x + offsets[i] + tx, py = y + offsets[i + 1] + ty;
+            if (isClip)
+            {
+                layer.BeginClipGroup(e);
+                layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(px - e.X, py - e.Y, w, 100), style.Align);
+                layer.EndClipGroup();
+            }
+            else
+            {
+                layer.DrawLabel(text, style.Font, style.Size, style.Color, new RectF(px, py, w, 100), style.Align);
+            }
         }
     }
 

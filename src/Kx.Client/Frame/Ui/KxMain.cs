@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kx.App;
 
 /// <summary>Base of every UI element: three soft-key commands and the shared layout sizes.</summary>
@@ -10,9 +12,13 @@ public class KxMain
     /// <summary>The pixel factor, derived from the layout type the first time it is read after start-up chose it.</summary>
     public static int hd
     {
-        get => hdValue ??= Main.hdtype == 2 ? 2 : 1;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => hdValue is int v ? v : FirstHd();
         set => hdValue = value;
     }
+
+    // Read for nearly every drawn picture, so the getter above stays small enough to be inlined.
+    private static int FirstHd() => (hdValue = Main.hdtype == 2 ? 2 : 1).Value;
 
     private static int? hdValue;
     public static float zoom;
