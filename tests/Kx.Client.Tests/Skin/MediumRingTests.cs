@@ -85,8 +85,8 @@ public class MediumRingTests
 
     private static bool RingOpen => Canvas.currentMyScreen is MainMenu;
 
-    private static string[] Captions() => Enumerable.Range(0, MainMenu.gI().listCmd.size())
-        .Select(i => ((Command)MainMenu.gI().listCmd.elementAt(i)!).caption).ToArray();
+    private static string[] Captions() => Enumerable.Range(0, MainMenu.gI().list.size())
+        .Select(i => ((Command)MainMenu.gI().list.elementAt(i)!).caption).ToArray();
 
     [Theory]
     [InlineData(0, 30, true)]
@@ -139,7 +139,7 @@ public class MediumRingTests
         Assert.False(RingOpen);
         Assert.Same(k, MapScr.focusP);
         Assert.False(k.ableShow);
-        Assert.Equal((110 - 40, 115 - 20), (MainMenu.gI().kolPaint.x, MainMenu.gI().kolPaint.y));
+        Assert.Equal((110 - 40, 115 - 20), (MainMenu.gI().kolPaint!.x, MainMenu.gI().kolPaint!.y));
     }
 
     [Fact]
