@@ -128,7 +128,7 @@ public class MediumRingTests
     }
 
     [Fact]
-    public void ALoneCharacter_IsActedOnAtOnce_WithTheMenuAnchoredOnItWithoutTheMapZoom()
+    public void ALoneCharacter_OpensItsInteractionRingAtOnce_AnchoredOnItWithoutTheMapZoom()
     {
         Place(camX: 40, camY: 20);
         KxMain.zoom = 2;
@@ -136,7 +136,8 @@ public class MediumRingTests
 
         Canvas.paint.selectedPointer(110, 100);
 
-        Assert.False(RingOpen);
+        Assert.True(RingOpen);
+        Assert.False(MainMenu.gI().isCircle);
         Assert.Same(k, MapScr.focusP);
         Assert.False(k.ableShow);
         Assert.Equal((110 - 40, 115 - 20), (MainMenu.gI().kolPaint!.x, MainMenu.gI().kolPaint!.y));

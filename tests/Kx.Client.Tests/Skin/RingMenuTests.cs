@@ -156,14 +156,15 @@ public class RingMenuTests
     }
 
     [Fact]
-    public void ALoneCharacterWithoutADoor_IsActedOnAtOnce_WithoutARing_AndStaysOnTheMap()
+    public void ALoneCharacterWithoutADoor_OpensItsInteractionRingAtOnce_WithoutASelectionRing_AndStaysOnTheMap()
     {
         var boot = Place(camX: 40, camY: 20);
         var k = CharacterAt(7, "Lan", 110, 100);
 
         Tap(boot, 110, 100);
 
-        Assert.False(RingOpen);
+        Assert.True(RingOpen);
+        Assert.False(MainMenu.gI().isCircle);
         Assert.Same(k, MapScr.focusP);
         Assert.Same(k, LoadMap.focusObj);
         Assert.False(k.ableShow);
