@@ -18,6 +18,7 @@ public sealed class GameServer : IDisposable
     private readonly Action<string> log;
     private readonly List<LoginRoad> roads = new();
     private readonly List<CharacterCreation> creations = new();
+    private readonly List<CityRing> rings = new();
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
@@ -76,6 +77,19 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>The interaction-ring requests of the clients connected now, one per connection in connection order.</summary>
+    public IReadOnlyList<CityRing> Rings
+    {
+        get
+        {
+            lock (roads)
+                return rings.ToList();
+        }
+    }
+
+    /// <summary>Puts the city square's standing characters in place (<see cref="CityStanders"/>).</summary>
+    public IReadOnlyList<CityMember> PlaceStanders() => CityStanders.PlaceAll(city);
+
     /// <summary>Switches every logged-in client to the mode; returns how many were switched.</summary>
     public int SwitchMode(int index) => Roads.Count(r => r.SwitchMode(index));
 
@@ -109,6 +123,7 @@ public sealed class GameServer : IDisposable
         LoginRoad? road = null;
         CityRoad? cityRoad = null;
         CharacterCreation? creation = null;
+        CityRing? ring = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
@@ -122,10 +137,13 @@ public sealed class GameServer : IDisposable
             cityRoad.Attach(c);
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
+            ring = new CityRing(s => log(who + s));
+            ring.Attach(c);
             lock (roads)
             {
                 roads.Add(road);
                 creations.Add(creation);
+                rings.Add(ring);
             }
             c.SendKey();
             log(who + "connected, key sent");
@@ -148,6 +166,8 @@ public sealed class GameServer : IDisposable
                     roads.Remove(road);
                     if (creation != null)
                         creations.Remove(creation);
+                    if (ring != null)
+                        rings.Remove(ring);
                 }
             c.Dispose();
         }
