@@ -42,7 +42,8 @@ public partial class MainMenu
                 MovePortraits();
             else
             {
-                while (distant < maxRadius)
+                // Each tick the radius grows half as much again as the tick before, and may overshoot on the last.
+                if (distant < maxRadius)
                 {
                     v += v * 0.5f;
                     distant += v;
