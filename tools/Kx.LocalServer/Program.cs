@@ -82,6 +82,8 @@ lists.ServeServerList(server.Host, server.Port);
 HelpPages.ServeOn(lists);
 Console.WriteLine("server lists at " + lists.Link(HttpTextServer.VietnameseListPath) + " and " + lists.Link(HttpTextServer.EnglishListPath));
 Console.WriteLine("help and update pages at " + lists.Link(HelpPages.HelpPath) + " and " + lists.Link(HelpPages.UpdatePath));
+server.PlaceStanders();
+Console.WriteLine("two players and a non-player character stand near the entry of the city square");
 var walkers = new CityWalkers(server.City);
 using var walking = new Timer(_ => StepWalkers(walkers), null, walkStep, walkStep);
 Console.WriteLine("scripted players come and go in area 0 of places " + string.Join(" and ", CityWalkers.Default.Select(w => w.Place).Distinct()));

@@ -1,8 +1,11 @@
 namespace Kx.Casino;
 
 /// <summary>A casino table: seats, readiness, stakes and turn clocks.</summary>
-public class BoardScr : MyScreen
+public class BoardScr : MyScreen, IChatable
 {
+    /// <summary>The table's soft-key index that opens the chat bar.</summary>
+    public const int CMD_CHAT = 11;
+
     /// <summary>The current table, none when no table is open.</summary>
     public static BoardScr? me;
 
@@ -54,6 +57,26 @@ public class BoardScr : MyScreen
 
     public virtual void init()
     {
+    }
+
+    /// <summary>The table's room and number, sent with its chat lines.</summary>
+    public int roomID, boardID;
+
+    /// <summary>A key that reaches the table starts the chat bar with it.</summary>
+    public override void keyPress(int keyCode) => ChatTextField.gI().startChat(keyCode, this);
+
+    public override void commandTab(int index)
+    {
+        if (index == CMD_CHAT)
+            ChatTextField.gI().showTF();
+    }
+
+    /// <summary>The own line goes to the table; an empty line is dropped.</summary>
+    public void onChatFromMe(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return;
+        GlobalService.gI().chatToBoard(roomID, boardID, text);
     }
 
     public override void update()

@@ -58,7 +58,7 @@ public partial class MapScr
             return;
         var list = new MyVector();
         foreach (var e in entries)
-            list.addElement(new Command(e.str, new IActionExchange(e)));
+            list.addElement(new Command(e.str, new MainMenu.IActionExchange(e)));
         MenuCenter.startAt(list);
     }
 

@@ -104,9 +104,14 @@ public partial class MapScr
             k.idImg = imageId;
     }
 
-    /// <summary>The rotate menu's entries, each a <see cref="StringObj"/>.</summary>
+    /// <summary>The server's ring of its own commands, one entry per <see cref="StringObj"/>.</summary>
     public void onMenuRotate(MyVector entries)
     {
+        var list = new MyVector();
+        for (int i = 0; i < entries.size(); i++)
+            if (entries.elementAt(i) is StringObj s)
+                list.addElement(new MainMenu.CommandExchange(s));
+        MainMenu.gI().setInfo(list);
     }
 
     /// <summary>A player's emotes, each an <see cref="Emotion"/>.</summary>

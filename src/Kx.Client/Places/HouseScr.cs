@@ -1,7 +1,7 @@
 namespace Kx.Places;
 
 /// <summary>The house: visiting, furniture and floor editing, and the chest.</summary>
-public class HouseScr : MyScreen
+public class HouseScr : MyScreen, IChatable
 {
     public static HouseScr? me;
 
@@ -87,6 +87,17 @@ public class HouseScr : MyScreen
     {
         if (!success)
             Canvas.startOKDlg(text);
+    }
+
+    /// <summary>A key that reaches the house starts the chat bar with it.</summary>
+    public override void keyPress(int keyCode) => ChatTextField.gI().startChat(keyCode, this);
+
+    /// <summary>The own line goes to the house as its area chat; an empty line is dropped.</summary>
+    public void onChatFromMe(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return;
+        ParkService.gI().chatToBoard(text);
     }
 
     public override void update()

@@ -46,6 +46,15 @@ public class MessageScr : MyScreen
             isNewMsg = true;
     }
 
+    /// <summary>Opens the conversation with the player, starting it when it is new.</summary>
+    public static void startChat(Kolvex p)
+    {
+        var scr = gI();
+        if (scr.conversations.Find(x => x.ID == p.IDDB) == null)
+            scr.conversations.Add(new Conversation { ID = p.IDDB, name = p.name });
+        scr.switchToMe();
+    }
+
     public override void update()
     {
     }

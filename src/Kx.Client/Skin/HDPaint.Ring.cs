@@ -222,9 +222,8 @@ public partial class HDPaint
             if (b.catagory == MyObject.KOLVEX && b is Kolvex k)
                 MapScr.focusP = k;
             var cam = KxCamera.gI();
-            var anchor = MainMenu.gI().kolPaint;
-            anchor.x = (int)(b.x * KxMain.hd * KxMain.zoom - cam.xCam);
-            anchor.y = (int)(b.y * KxMain.hd * KxMain.zoom - cam.yCam);
+            MainMenu.gI().kolPaint = new KxPosition((int)(b.x * KxMain.hd * KxMain.zoom - cam.xCam),
+                (int)(b.y * KxMain.hd * KxMain.zoom - cam.yCam));
             if (IsOnFarm())
             {
                 FarmScr.gI().commandTab(2);

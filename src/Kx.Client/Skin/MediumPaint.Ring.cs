@@ -72,9 +72,8 @@ public partial class MediumPaint
             if (b.catagory == MyObject.KOLVEX && b is Kolvex k)
                 MapScr.focusP = k;
             var cam = KxCamera.gI();
-            var anchor = MainMenu.gI().kolPaint;
-            anchor.x = (int)(b.x * KxMain.hd - cam.xCam);
-            anchor.y = (int)(b.y * KxMain.hd - cam.yCam);
+            MainMenu.gI().kolPaint = new KxPosition((int)(b.x * KxMain.hd - cam.xCam),
+                (int)(b.y * KxMain.hd - cam.yCam));
             if (OnFarmMap())
             {
                 FarmScr.gI().commandTab(2);

@@ -134,7 +134,7 @@ public sealed class IntoTheCityTests : IDisposable
         {
             walkers.Step();
             if (round[i].Deed == CityWalkers.Deed.Speak)
-                Wait.Pump(() => k.chat?.chats is [var l] && l == lan.Line, "the scripted line");
+                Wait.Pump(() => k.chat != null && string.Join(" ", k.chat.chats) == lan.Line, "the scripted line");
             else
             {
                 var (x, y, _) = lan.Path[round[i].Point];

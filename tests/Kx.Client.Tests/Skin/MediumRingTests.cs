@@ -85,8 +85,8 @@ public class MediumRingTests
 
     private static bool RingOpen => Canvas.currentMyScreen is MainMenu;
 
-    private static string[] Captions() => Enumerable.Range(0, MainMenu.gI().listCmd.size())
-        .Select(i => ((Command)MainMenu.gI().listCmd.elementAt(i)!).caption).ToArray();
+    private static string[] Captions() => Enumerable.Range(0, MainMenu.gI().list.size())
+        .Select(i => ((Command)MainMenu.gI().list.elementAt(i)!).caption).ToArray();
 
     [Theory]
     [InlineData(0, 30, true)]
@@ -128,7 +128,7 @@ public class MediumRingTests
     }
 
     [Fact]
-    public void ALoneCharacter_IsActedOnAtOnce_WithTheMenuAnchoredOnItWithoutTheMapZoom()
+    public void ALoneCharacter_OpensItsInteractionRingAtOnce_AnchoredOnItWithoutTheMapZoom()
     {
         Place(camX: 40, camY: 20);
         KxMain.zoom = 2;
@@ -136,10 +136,11 @@ public class MediumRingTests
 
         Canvas.paint.selectedPointer(110, 100);
 
-        Assert.False(RingOpen);
+        Assert.True(RingOpen);
+        Assert.False(MainMenu.gI().isCircle);
         Assert.Same(k, MapScr.focusP);
         Assert.False(k.ableShow);
-        Assert.Equal((110 - 40, 115 - 20), (MainMenu.gI().kolPaint.x, MainMenu.gI().kolPaint.y));
+        Assert.Equal((110 - 40, 115 - 20), (MainMenu.gI().kolPaint!.x, MainMenu.gI().kolPaint!.y));
     }
 
     [Fact]

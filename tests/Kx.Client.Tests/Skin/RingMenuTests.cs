@@ -103,8 +103,8 @@ public class RingMenuTests
 
     private static bool RingOpen => Canvas.currentMyScreen is MainMenu;
 
-    private static List<Command> Entries() => Enumerable.Range(0, MainMenu.gI().listCmd.size())
-        .Select(i => (Command)MainMenu.gI().listCmd.elementAt(i)!).ToList();
+    private static List<Command> Entries() => Enumerable.Range(0, MainMenu.gI().list.size())
+        .Select(i => (Command)MainMenu.gI().list.elementAt(i)!).ToList();
 
     private static string[] Captions() => Entries().Select(c => c.caption).ToArray();
 
@@ -156,18 +156,19 @@ public class RingMenuTests
     }
 
     [Fact]
-    public void ALoneCharacterWithoutADoor_IsActedOnAtOnce_WithoutARing_AndStaysOnTheMap()
+    public void ALoneCharacterWithoutADoor_OpensItsInteractionRingAtOnce_WithoutASelectionRing_AndStaysOnTheMap()
     {
         var boot = Place(camX: 40, camY: 20);
         var k = CharacterAt(7, "Lan", 110, 100);
 
         Tap(boot, 110, 100);
 
-        Assert.False(RingOpen);
+        Assert.True(RingOpen);
+        Assert.False(MainMenu.gI().isCircle);
         Assert.Same(k, MapScr.focusP);
         Assert.Same(k, LoadMap.focusObj);
         Assert.False(k.ableShow);
-        Assert.Equal((110 * 2 - 40, 115 * 2 - 20), (MainMenu.gI().kolPaint.x, MainMenu.gI().kolPaint.y));
+        Assert.Equal((110 * 2 - 40, 115 * 2 - 20), (MainMenu.gI().kolPaint!.x, MainMenu.gI().kolPaint!.y));
         Assert.False(LoadMap.isGo);
     }
 
@@ -313,7 +314,7 @@ public class RingMenuTests
     }
 
     [Fact]
-    public void OpeningTheRing_PinsTheTappedPoint_StandsEachCharacterWhereItIs_AndTheDoorOnTheCircle()
+    public void OpeningTheRing_PinsTheTappedPoint_AndStartsEachCharacterWhereItStands()
     {
         var boot = Place(camX: 40, camY: 20);
         LoadMap.nPath = 5;
@@ -326,11 +327,12 @@ public class RingMenuTests
         var pin = MainMenu.popFocus!;
         Assert.Equal((220 - 40, 200 - 20, true, ""), (pin.x, pin.y, pin.iPrivate, pin.name));
         Assert.Equal((true, 0, -1), (LoadMap.isGo, LoadMap.nPath, LoadMap.dirFocus));
-        var pos = MainMenu.gI().pos;
-        Assert.Equal(3, pos.Length);
-        Assert.Equal((lan.x * 2 - 40, lan.y * 2 - 20), (pos[0].x, pos[0].y));
-        Assert.Equal((minh.x * 2 - 40, minh.y * 2 - 20), (pos[1].x, pos[1].y));
-        Assert.NotEqual((pos[0].x, pos[0].y), (pos[2].x, pos[2].y));
+        var pos = MainMenu.gI().listObj!;
+        Assert.Equal(2, pos.size());
+        var (p0, p1) = ((KxPosition)pos.elementAt(0)!, (KxPosition)pos.elementAt(1)!);
+        Assert.Equal((lan.x * 2 - 40, lan.y * 2 - 20, 7), (p0.x, p0.y, p0.anchor));
+        Assert.Equal((minh.x * 2 - 40, minh.y * 2 - 20, 8), (p1.x, p1.y, p1.anchor));
+        Assert.Equal(3, MainMenu.gI().list.size());
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class GameServer : IDisposable
     private readonly List<LoginRoad> roads = new();
     private readonly List<CharacterCreation> creations = new();
     private readonly List<CityActs> cityActs = new();
+    private readonly List<CityRing> rings = new();
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
@@ -128,6 +129,19 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>The interaction-ring requests of the clients connected now, one per connection in connection order.</summary>
+    public IReadOnlyList<CityRing> Rings
+    {
+        get
+        {
+            lock (roads)
+                return rings.ToList();
+        }
+    }
+
+    /// <summary>Puts the city square's standing characters in place (<see cref="CityStanders"/>).</summary>
+    public IReadOnlyList<CityMember> PlaceStanders() => CityStanders.PlaceAll(city);
+
     /// <summary>Switches every logged-in client to the mode; returns how many were switched.</summary>
     public int SwitchMode(int index) => Roads.Count(r => r.SwitchMode(index));
 
@@ -162,6 +176,7 @@ public sealed class GameServer : IDisposable
         CityRoad? cityRoad = null;
         CharacterCreation? creation = null;
         CityActs? act = null;
+        CityRing? ring = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
@@ -178,11 +193,14 @@ public sealed class GameServer : IDisposable
             CityDoors.Attach(c, s => log(who + s));
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
+            ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME]);
+            ring.Attach(c);
             lock (roads)
             {
                 roads.Add(road);
                 creations.Add(creation);
                 cityActs.Add(act);
+                rings.Add(ring);
             }
             c.SendKey();
             log(who + "connected, key sent");
@@ -208,6 +226,8 @@ public sealed class GameServer : IDisposable
                         creations.Remove(creation);
                     if (act != null)
                         cityActs.Remove(act);
+                    if (ring != null)
+                        rings.Remove(ring);
                 }
             c.Dispose();
         }

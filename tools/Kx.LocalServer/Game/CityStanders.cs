@@ -1,0 +1,36 @@
+namespace Kx.LocalServer;
+
+/// <summary>
+/// The characters that stand in the city square near where a player comes in: two players side by side, so that
+/// one tap lists both, and a non-player character a little apart. They take their places once and stay.
+/// </summary>
+public static class CityStanders
+{
+    /// <summary>The city square, where a player without a remembered point comes in at (400, 400).</summary>
+    public const int Place = 9, Area = 0;
+
+    /// <summary>Ids above this are non-player characters.</summary>
+    public const int LastPlayerId = 1999999999;
+
+    public sealed record Stander(int Id, string Name, int X, int Y);
+
+    public static readonly IReadOnlyList<Stander> Default =
+    [
+        new(1000011, "Tuấn", 440, 400),
+        new(1000012, "Mai", 448, 400),
+        new(2000000001, "Bà Tư", 360, 430),
+    ];
+
+    /// <summary>Puts every stander into the square's first area; the members are returned in the same order.</summary>
+    public static IReadOnlyList<CityMember> PlaceAll(CityAreas city, IEnumerable<Stander>? standers = null)
+    {
+        var placed = new List<CityMember>();
+        foreach (var s in standers ?? Default)
+        {
+            var m = new CityMember(s.Id, s.Name, []);
+            city.Join(m, Place, Area, s.X, s.Y);
+            placed.Add(m);
+        }
+        return placed;
+    }
+}
