@@ -17,7 +17,7 @@ public static class CityStanders
     public static readonly IReadOnlyList<Stander> Default =
     [
         new(1000011, "Tuấn", 440, 400),
-        new(1000012, "Mai", 448, 400),
+        new(1000012, "Linh", 448, 400),
         new(2000000001, "Bà Tư", 360, 430),
     ];
 
