@@ -111,8 +111,19 @@ public class MyGraphics
     // channels are compared at each use). Formatting three floats costs far more than a fill, and a paint
     // pass draws run after run in a handful of colours, so the keys are built once per colour, not per fill.
     private const int RecentColours = 8;
-    private readonly (int R, int G, int B, string Fill, string Line)[] recentKeys = new (int, int, int, string, string)[RecentColours];
+    private readonly ColourKeys[] recentKeys = new ColourKeys[RecentColours];
     private int recentCount, recentNext;
+
+    // A colour's keys, and the texture table and its version when its fill key was last known to be in it:
+    // while that table is unchanged, a fill in the colour needs no look-up, so fills that switch between a
+    // few colours (a box and its edge) hash no key.
+    private struct ColourKeys
+    {
+        public int R, G, B;
+        public string Fill, Line;
+        public MyHashTable? FillTable;
+        public int FillVersion;
+    }
 
     /// <summary>The index in <see cref="recentKeys"/> of the current colour's keys, built when it is not there.</summary>
     private int KeysOfColour()
@@ -130,11 +141,9 @@ public class MyGraphics
         recentNext = (recentNext + 1) % RecentColours;
         if (recentCount < RecentColours)
             recentCount++;
-        recentKeys[slot] = (br, bg, bb, "fr" + 1 + 1 + channels, "dl" + channels);
+        recentKeys[slot] = new ColourKeys { R = br, G = bg, B = bb, Fill = "fr" + 1 + 1 + channels, Line = "dl" + channels };
         return slot;
     }
-
-    private string FillKey => recentKeys[KeysOfColour()].Fill;
 
     private string LineKey => recentKeys[KeysOfColour()].Line;
 
@@ -186,26 +195,41 @@ public class MyGraphics
         if (w <= 0 || h <= 0)
             return;
         if (!FillTextureStillCached())
-        {
-            ColourTexture(FillKey);
-            filledR = BitConverter.SingleToInt32Bits(r);
-            filledG = BitConverter.SingleToInt32Bits(g);
-            filledB = BitConverter.SingleToInt32Bits(b);
-            filledKey = foundKey;
-        }
+            EnsureFillTexture();
         FillInForce(x + Tx, y + Ty, w, h);
     }
 
-    // The colour of the last fill and its key. While the colour and the texture table are unchanged and
-    // that key is still the one last looked up, the fill's texture is known to be in the table, so a run
-    // of fills in one colour (the rain's drops, the outlines) looks nothing up.
+    // The colour of the last fill. While it and the texture table are unchanged since, the fill's texture
+    // is known to be in the table, so a run of fills in one colour (the rain's drops, the outlines) does
+    // not even search the recent colours.
     private int filledR, filledG, filledB;
-    private string? filledKey;
+    private MyHashTable? filledTable;
+    private int filledVersion;
 
     private bool FillTextureStillCached() =>
-        filledKey != null && ReferenceEquals(filledKey, foundKey) && ReferenceEquals(foundTable, cachedTextures)
-        && foundVersion == tableVersion && BitConverter.SingleToInt32Bits(r) == filledR
-        && BitConverter.SingleToInt32Bits(g) == filledG && BitConverter.SingleToInt32Bits(b) == filledB;
+        ReferenceEquals(filledTable, cachedTextures) && filledVersion == tableVersion
+        && BitConverter.SingleToInt32Bits(r) == filledR && BitConverter.SingleToInt32Bits(g) == filledG
+        && BitConverter.SingleToInt32Bits(b) == filledB;
+
+    /// <summary>Makes sure the current colour's fill texture is in the table, looking it up only when the
+    /// table changed since the colour's last fill.</summary>
+    private void EnsureFillTexture()
+    {
+        ref var keys = ref recentKeys[KeysOfColour()];
+        if (!ReferenceEquals(keys.FillTable, cachedTextures) || keys.FillVersion != tableVersion)
+        {
+            ColourTexture(keys.Fill);
+            // Making the texture may have emptied the table before storing it; the version read now is the
+            // one under which the texture is in the table.
+            keys.FillTable = cachedTextures;
+            keys.FillVersion = tableVersion;
+        }
+        filledR = BitConverter.SingleToInt32Bits(r);
+        filledG = BitConverter.SingleToInt32Bits(g);
+        filledB = BitConverter.SingleToInt32Bits(b);
+        filledTable = keys.FillTable;
+        filledVersion = keys.FillVersion;
+    }
 
     private void FillInForce(float x, float y, float w, float h)
     {
@@ -302,13 +326,26 @@ public class MyGraphics
         float offX = 0, offY = 0, vw = w, vh = h;
         if (isClip)
         {
-            var i = intersectRect(d, ClipInForce());
-            if (i.W <= 0 || i.H <= 0)
-                return;
-            vw = i.W;
-            vh = i.H;
-            offX = i.X - d.X;
-            offY = i.Y - d.Y;
+            var c = ClipInForce();
+            if (d.X >= c.X && d.Y >= c.Y && d.Right <= c.Right && d.Bottom <= c.Bottom)
+            {
+                // Wholly inside the clip: the overlap is the destination itself, its size truncated as
+                // the overlap's is, with no offset into the source.
+                vw = System.Math.Max(-30000f, (float)System.Math.Truncate(d.Right - d.X));
+                vh = System.Math.Max(-30000f, (float)System.Math.Truncate(d.Bottom - d.Y));
+                if (vw <= 0 || vh <= 0)
+                    return;
+            }
+            else
+            {
+                var i = intersectRect(d, c);
+                if (i.W <= 0 || i.H <= 0)
+                    return;
+                vw = i.W;
+                vh = i.H;
+                offX = i.X - d.X;
+                offY = i.Y - d.Y;
+            }
         }
         // A mirrored picture shows on its left what lies on the right of its source.
         float sx = mirror ? x0 + (w - offX - vw) : x0 + offX;
