@@ -225,6 +225,61 @@ public class DrawingContextTests
         Assert.Contains(MyGraphics.cachedTextures, e => ((ITexture)e.Value!).GetPixel(0, 0) == new Rgba32(0x11, 0x22, 0x33, 255));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ColoursFilledInTurn_AfterAnotherContextEmptiedTheCache_AreEachStoredAgain(bool byClearCache)
+    {
+        var bench = DrawBench.Create();
+        var other = new MyGraphics();
+        int[] colours = [0x112233, 0x445566, 0x778899];
+        foreach (var c in colours)
+        {
+            bench.G.setColor(c);
+            bench.G.fillRect(0, 0, 2, 2);
+        }
+        if (byClearCache)
+            other.clearCache();
+        else
+            for (int i = 1; i <= 102; i++)
+            {
+                other.setColor(0x400000 + i);
+                other.fillRect(0, 0, 1, 1);
+            }
+
+        foreach (var c in colours)
+        {
+            bench.G.setColor(c);
+            bench.G.fillRect(0, 0, 2, 2);
+        }
+
+        foreach (var c in colours)
+        {
+            var pixel = new Rgba32((byte)(c >> 16), (byte)(c >> 8), (byte)c, 255);
+            Assert.Contains(MyGraphics.cachedTextures, e => ((ITexture)e.Value!).GetPixel(0, 0) == pixel);
+        }
+    }
+
+    [Theory]
+    [InlineData(20, 20, 0)]
+    [InlineData(10, 10, 0)]
+    [InlineData(40, 40, MyGraphics.RIGHT | MyGraphics.BOTTOM)]
+    [InlineData(25, 25, MyGraphics.HCENTER | MyGraphics.VCENTER)]
+    [InlineData(30.75f, 12.5f, MyGraphics.HCENTER)]
+    public void Region_WhollyInsideTheClip_IsTheOverlapOfItsPlaceAndTheClip(float x, float y, int anchor)
+    {
+        var bench = DrawBench.Create();
+        bench.G.translate(3, 4);
+        bench.G.setClip(10, 10, 30, 30);
+        bench.G.drawRegion(DrawBench.Picture(100, 20), 5, 2, 15, 11, 0, x, y, anchor);
+        var placed = bench.G.Place(x, y, 15, 11, anchor);
+        var overlap = MyGraphics.intersectRect(placed, new RectF(13, 14, 30, 30));
+
+        var op = Assert.Single(bench.Ops);
+        Assert.Equal(overlap, op.Dst);
+        Assert.Equal(new RectF(5 + overlap.X - placed.X, 2 + overlap.Y - placed.Y, overlap.W, overlap.H), op.Src);
+    }
+
     [Fact]
     public void NegativeSizes_DrawNothing()
     {
