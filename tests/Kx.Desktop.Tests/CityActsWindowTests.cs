@@ -228,8 +228,17 @@ public sealed class CityActsWindowTests : IDisposable
         Close(app);
     }
 
+    /// <summary>The own character's face below the hair in a screenshot, cut out as its own picture (the hair's frame changes as it breathes).</summary>
+    private static byte[] Head(string shot, Rest rest)
+    {
+        var head = Path.ChangeExtension(shot, ".face.png");
+        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
+            [shot, "-crop", $"28x16+{rest.ScreenX - 14}+{rest.ScreenY - 64}", "+repage", "PNG24:" + head]));
+        return File.ReadAllBytes(head);
+    }
+
     [Fact]
-    public void TheFeelingIconsFirstFace_ReachesTheServer_AndShowsOnTheOwnCharacter()
+    public void AFeelingPickedInTheEmoteMenu_ReachesTheServer_AndShowsOnTheOwnCharactersFace()
     {
         using var app = new DesktopProcess(display.Display, home);
         var rest = IntoTheSquare(app);
@@ -240,13 +249,16 @@ public sealed class CityActsWindowTests : IDisposable
         Assert.True(app.WaitForLine("icon menu open: ", 10000), "no emote menu:\n" + Both(app));
         Thread.Sleep(1200);
         Shoot("city-acts-window-emote-menu.png");
-        var first = Regex.Match(app.Lines.Last(l => l.Contains("icon menu open: ", StringComparison.Ordinal)), @"first row at (\d+),(\d+)");
-        Click(int.Parse(first.Groups[1].Value), int.Parse(first.Groups[2].Value));
-        Assert.True(ServerSaw("sent frame 57 [", 10000), "no feeling:\n" + Both(app));
-        Thread.Sleep(500);
+        var menu = Regex.Match(app.Lines.Last(l => l.Contains("icon menu open: ", StringComparison.Ordinal)), @"(\d+) rows, first row at (\d+),(\d+), rows (\d+) high");
+        Assert.Equal(8, int.Parse(menu.Groups[1].Value));
+        // The third feeling, face 6 (the first, face 4, is the one the character wears anyway); the server
+        // hears it as 100 more.
+        const int row = 2, feeling = 6;
+        Click(int.Parse(menu.Groups[2].Value), int.Parse(menu.Groups[3].Value) + row * int.Parse(menu.Groups[4].Value));
+        Assert.True(ServerSaw($"sent frame 57 [{feeling + 100:X2}]", 10000), "no feeling:\n" + Both(app));
+        Thread.Sleep(800);
         var face = Shoot("city-acts-window-feeling.png");
-        Assert.NotEqual(File.ReadAllBytes(before), File.ReadAllBytes(face));
-        _ = rest;
+        Assert.NotEqual(Head(before, rest), Head(face, rest));
 
         Close(app);
     }
