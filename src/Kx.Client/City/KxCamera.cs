@@ -242,6 +242,32 @@ public class KxCamera
                 setPosFollowPlayer();
             setLimit();
         }
+        NoteRest();
+    }
+
+    /// <summary>Ticks the view has not moved for, and where it stood at the last tick.</summary>
+    private int stillTicks;
+    private float xLast = float.NaN, yLast = float.NaN;
+
+    /// <summary>How long the view must stay put to count as resting: a glide over its last pixels pauses for ticks between steps.</summary>
+    private const int REST_TICKS = 30;
+
+    /// <summary>
+    /// Logs, once each time the view comes to rest, where the own character then stands on the screen: the
+    /// point a tap on it would need.
+    /// </summary>
+    private void NoteRest()
+    {
+        bool moved = vX != 0 || vY != 0 || disable || xCam != xLast || yCam != yLast;
+        xLast = xCam;
+        yLast = yCam;
+        stillTicks = moved ? 0 : stillTicks + 1;
+        if (stillTicks != REST_TICKS || GameMidlet.kolvex is not { } me)
+            return;
+        float zoom = KxMain.zoom;
+        Out.Debug("camera rests at " + (int)xCam + "," + (int)yCam + "; own character at " + me.x + "," + me.y
+            + ", on screen " + (int)((me.x * hd - xCam) * zoom) + "," + (int)((me.y * hd - yCam + Canvas.transTab) * zoom)
+            + ", " + (hd * zoom).ToString(System.Globalization.CultureInfo.InvariantCulture) + " screen pixels a map pixel");
     }
 
     /// <summary>

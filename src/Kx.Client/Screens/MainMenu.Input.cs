@@ -47,6 +47,8 @@ public partial class MainMenu
                 {
                     v += v * 0.5f;
                     distant += v;
+                    if (distant >= maxRadius)
+                        NoteEntries("interaction ring", EntryPoint);
                 }
                 for (int i = 0; i < list.size(); i++)
                     (list.elementAt(i) as Command)?.update();
@@ -85,7 +87,32 @@ public partial class MainMenu
             }
         }
         if (wCircle < maxW)
+        {
             wCircle += step;
+            if (wCircle >= maxW)
+                NoteEntries("selection ring", i => CircleCentre(i));
+        }
+    }
+
+    /// <summary>The centre of the touch box of entry i of the selection ring, in screen pixels.</summary>
+    private (int X, int Y) CircleCentre(int i)
+    {
+        int hd = KxMain.hd;
+        float zoom = KxMain.zoom;
+        var (sx, sy) = CircleSlot(i, wCircle);
+        return ((int)(zoom * sx), (int)(zoom * sy) - 5 * hd + Canvas.transTab);
+    }
+
+    /// <summary>Logs where a fully open ring's entries are, so that a tap can be aimed at one by its caption.</summary>
+    private void NoteEntries(string ring, Func<int, (int X, int Y)> at)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < list.size(); i++)
+        {
+            var (px, py) = at(i);
+            parts.Add("\"" + ((list.elementAt(i) as Command)?.caption ?? "") + "\" at " + px + "," + py);
+        }
+        Out.Debug(ring + " open: " + string.Join("; ", parts));
     }
 
     public override void updateKey()

@@ -65,6 +65,7 @@ public class MenuIcon : MenuMain, IPressScrollMenu
         hDis = Canvas.hCan;
         scroll.Open(2 * Canvas.countTab + n * hCell - hDis);
         openMenu();
+        Out.Debug("icon menu open: " + n + " rows, first row at " + xCen + "," + (Canvas.countTab + 25 * hd) + ", rows " + hCell + " high");
     }
 
     (int X, int Y, int W, int H) IPressScrollMenu.Box => (xCenter - wCell - wCell / 2, Canvas.countTab, 3 * wCell, hDis);
