@@ -29,7 +29,7 @@ public sealed class CityRingTests : IDisposable
     }
 
     [Fact]
-    public void TheSquaresStanders_AreInTheJoinReply_TwoPlayersSideBySideNearTheEntry_AndANonPlayerCharacter()
+    public void TheSquaresStanders_AreInTheJoinReply_TwoPlayersSideBySideNearTheBusStop_AndANonPlayerCharacter()
     {
         server.PlaceStanders();
         var (c, _) = ParkGuest.Open(server, owned);
@@ -40,7 +40,7 @@ public sealed class CityRingTests : IDisposable
         var players = CityStanders.Default.Where(s => s.Id <= CityStanders.LastPlayerId).ToList();
         Assert.Equal(2, players.Count);
         Assert.InRange(Math.Abs(players[0].X - players[1].X), 0, 15);
-        Assert.All(players, p => Assert.InRange(Math.Abs(p.X - 400) + Math.Abs(p.Y - 400), 0, 60));
+        Assert.All(players, p => Assert.InRange(Math.Abs(p.X - 480) + Math.Abs(p.Y - 132), 0, 100));
         Assert.Single(CityStanders.Default, s => s.Id > CityStanders.LastPlayerId);
     }
 

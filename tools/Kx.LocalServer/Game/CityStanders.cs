@@ -6,7 +6,7 @@ namespace Kx.LocalServer;
 /// </summary>
 public static class CityStanders
 {
-    /// <summary>The city square, where a player without a remembered point comes in at (400, 400).</summary>
+    /// <summary>The city square; a player arriving by bus gets off near (480, 132).</summary>
     public const int Place = 9, Area = 0;
 
     /// <summary>Ids above this are non-player characters.</summary>
@@ -14,11 +14,15 @@ public static class CityStanders
 
     public sealed record Stander(int Id, string Name, int X, int Y);
 
+    /// <summary>What the standers wear: body, face, trousers, shirt and hair of the catalogue.</summary>
+    public static readonly short[] Parts = [0, 4, 221, 222, 223];
+
+    // On the square's floor rows, within a tap's reach of the bus stop.
     public static readonly IReadOnlyList<Stander> Default =
     [
-        new(1000011, "Tuấn", 440, 400),
-        new(1000012, "Linh", 448, 400),
-        new(2000000001, "Bà Tư", 360, 430),
+        new(1000011, "Tuấn", 540, 156),
+        new(1000012, "Linh", 548, 156),
+        new(2000000001, "Bà Tư", 330, 180),
     ];
 
     /// <summary>Puts every stander into the square's first area; the members are returned in the same order.</summary>
@@ -27,7 +31,7 @@ public static class CityStanders
         var placed = new List<CityMember>();
         foreach (var s in standers ?? Default)
         {
-            var m = new CityMember(s.Id, s.Name, []);
+            var m = new CityMember(s.Id, s.Name, Parts);
             city.Join(m, Place, Area, s.X, s.Y);
             placed.Add(m);
         }
