@@ -45,133 +45,6 @@ public class TickPaintBenchmark
         }
     }
 
-    private enum CallKind { Texture, Fill, Line, Label, ClipBegin, ClipEnd, RotationBegin, RotationEnd, Scale, ClearColor }
-
-    /// <summary>One draw call with its arguments; a flat value, so replaying a pass is a loop over an array.</summary>
-    private readonly record struct DrawCall(
-        CallKind Kind,
-        RectF Rect = default,
-        RectF Src = default,
-        ColorF Color = default,
-        ITexture? Texture = null,
-        bool FlipX = false,
-        string? Text = null,
-        IFont? Font = null,
-        int Size = 0,
-        LabelAlign Align = LabelAlign.Left,
-        float A = 0,
-        float B = 0,
-        float C = 0,
-        float D = 0);
-
-    /// <summary>Passes every call on to the recorder and keeps it, arguments and all, to be replayed.</summary>
-    private sealed class CapturingLayer(IDrawLayer inner) : IDrawLayer
-    {
-        public List<DrawCall> Calls { get; set; } = new();
-
-        public void DrawTexture(ITexture texture, RectF src, RectF dst, bool flipX)
-        {
-            Calls.Add(new DrawCall(CallKind.Texture, dst, src, Texture: texture, FlipX: flipX));
-            inner.DrawTexture(texture, src, dst, flipX);
-        }
-
-        public void FillRect(RectF rect, ColorF color)
-        {
-            Calls.Add(new DrawCall(CallKind.Fill, rect, Color: color));
-            inner.FillRect(rect, color);
-        }
-
-        public void DrawLine(float x1, float y1, float x2, float y2, ColorF color)
-        {
-            Calls.Add(new DrawCall(CallKind.Line, Color: color, A: x1, B: y1, C: x2, D: y2));
-            inner.DrawLine(x1, y1, x2, y2, color);
-        }
-
-        public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
-        {
-            Calls.Add(new DrawCall(CallKind.Label, box, Color: color, Text: text, Font: font, Size: sizePx, Align: align));
-            inner.DrawLabel(text, font, sizePx, color, box, align);
-        }
-
-        public (float W, float H) MeasureText(string text, IFont font, int sizePx) => inner.MeasureText(text, font, sizePx);
-
-        public void BeginClipGroup(RectF rect)
-        {
-            Calls.Add(new DrawCall(CallKind.ClipBegin, rect));
-            inner.BeginClipGroup(rect);
-        }
-
-        public void EndClipGroup()
-        {
-            Calls.Add(new DrawCall(CallKind.ClipEnd));
-            inner.EndClipGroup();
-        }
-
-        public void BeginRotation(float degrees, float pivotX, float pivotY)
-        {
-            Calls.Add(new DrawCall(CallKind.RotationBegin, A: degrees, B: pivotX, C: pivotY));
-            inner.BeginRotation(degrees, pivotX, pivotY);
-        }
-
-        public void EndRotation()
-        {
-            Calls.Add(new DrawCall(CallKind.RotationEnd));
-            inner.EndRotation();
-        }
-
-        public void SetGlobalScale(float scale)
-        {
-            Calls.Add(new DrawCall(CallKind.Scale, A: scale));
-            inner.SetGlobalScale(scale);
-        }
-
-        public ColorF ClearColor
-        {
-            get => inner.ClearColor;
-            set
-            {
-                Calls.Add(new DrawCall(CallKind.ClearColor, Color: value));
-                inner.ClearColor = value;
-            }
-        }
-    }
-
-    /// <summary>Sends the captured calls of one pass to the recorder, in their order.</summary>
-    private static void Replay(DrawCall[] calls, DrawRecorder rec)
-    {
-        foreach (ref readonly var c in calls.AsSpan())
-        {
-            switch (c.Kind)
-            {
-                case CallKind.Texture: rec.DrawTexture(c.Texture!, c.Src, c.Rect, c.FlipX); break;
-                case CallKind.Fill: rec.FillRect(c.Rect, c.Color); break;
-                case CallKind.Line: rec.DrawLine(c.A, c.B, c.C, c.D, c.Color); break;
-                case CallKind.Label: rec.DrawLabel(c.Text!, c.Font!, c.Size, c.Color, c.Rect, c.Align); break;
-                case CallKind.ClipBegin: rec.BeginClipGroup(c.Rect); break;
-                case CallKind.ClipEnd: rec.EndClipGroup(); break;
-                case CallKind.RotationBegin: rec.BeginRotation(c.A, c.B, c.C); break;
-                case CallKind.RotationEnd: rec.EndRotation(); break;
-                case CallKind.Scale: rec.SetGlobalScale(c.A); break;
-                case CallKind.ClearColor: rec.ClearColor = c.Color; break;
-            }
-        }
-    }
-
-    /// <summary>The headless platform with its drawing layer seen through a <see cref="CapturingLayer"/>.</summary>
-    private sealed class CapturingPlatform(HeadlessPlatform inner, CapturingLayer draw) : IPlatform
-    {
-        public IDrawLayer Draw => draw;
-        public ITextureFactory Textures => inner.Textures;
-        public IResourceStore Resources => inner.Resources;
-        public IAudio Audio => inner.Audio;
-        public IInput Input => inner.Input;
-        public IScreenKeyboard Keyboard => inner.Keyboard;
-        public IPreferences Prefs => inner.Prefs;
-        public IClock Clock => inner.Clock;
-        public IDevice Device => inner.Device;
-        public ILog Log => inner.Log;
-    }
-
     [GlobalSetup]
     public void Setup()
     {
@@ -238,7 +111,7 @@ public class TickPaintBenchmark
         MoveFinger();
         var rec = platform.Recorder;
         rec.BeginRepaint();
-        Replay(captured[step], rec);
+        CapturingLayer.Replay(captured[step], rec);
         rec.EndRepaint();
         return rec.LastRepaint.Count;
     }

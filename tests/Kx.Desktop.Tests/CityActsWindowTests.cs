@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
@@ -13,87 +11,9 @@ namespace Kx.Desktop.Tests;
 /// </summary>
 public sealed class CityActsWindowTests : IDisposable
 {
-    private const string User = "bob", Password = "Pw1234";
+    private readonly CityWindow w = new("kx-city-acts-window");
 
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-city-acts-window").FullName;
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-    private readonly HttpTextServer http;
-
-    public CityActsWindowTests()
-    {
-        store = new AccountStore(Path.Combine(home, "server", "accounts.db"), 1000);
-        Assert.True(store.TryRegister(User, Password, out var bob, out _));
-        store.SetCharacter(bob.Id, 1, [0, 4, 221, 222, 223]);
-        server = new GameServer(store, 0, serverLog.Enqueue);
-        http = new HttpTextServer(0, serverLog.Enqueue);
-        http.ServeServerList(server.Host, server.Port);
-        var config = Path.Combine(home, "config", "kolvex");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "kolvex.json"), JsonSerializer.Serialize(new
-        {
-            serverListLinks = new[] { new[] { http.Link(HttpTextServer.VietnameseListPath) }, new[] { http.Link(HttpTextServer.EnglishListPath) } },
-        }));
-    }
-
-    public void Dispose()
-    {
-        http.Dispose();
-        server.Dispose();
-        store.Dispose();
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
-    }
-
-    private string Shoot(string name)
-    {
-        var shot = Path.Combine(Repo.Artifacts, name);
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import",
-            ["-display", display.Display, "-window", "root", "PNG24:" + shot]));
-        return shot;
-    }
-
-    private int Xdotool(params string[] args) =>
-        Run.Command("xdotool", args, new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-
-    /// <summary>A click held for a few ticks, as a finger would be, then time for the client to see it and paint.</summary>
-    private void Click(int x, int y)
-    {
-        Assert.Equal(0, Xdotool("mousemove", x.ToString(), y.ToString()));
-        Thread.Sleep(200);
-        Assert.Equal(0, Xdotool("mousedown", "1"));
-        Thread.Sleep(200);
-        Assert.Equal(0, Xdotool("mouseup", "1"));
-        Thread.Sleep(500);
-    }
-
-    private bool ServerSaw(string text, int timeoutMs)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (serverLog.Any(l => l.Contains(text, StringComparison.Ordinal)))
-                return true;
-            Thread.Sleep(50);
-        }
-        return false;
-    }
-
-    private static bool Eventually(Func<bool> condition, int timeoutMs)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (condition())
-                return true;
-            Thread.Sleep(50);
-        }
-        return false;
-    }
-
-    private string Both(DesktopProcess app) => string.Join("\n", serverLog.TakeLast(30)) + "\n----\n" + string.Join("\n", app.Lines.Where(l => !l.Contains("raylib", StringComparison.Ordinal)).TakeLast(60));
+    public void Dispose() => w.Dispose();
 
     /// <summary>The screen point of the entry with this caption in the last log line of the ring that opened.</summary>
     private static (int X, int Y) Entry(DesktopProcess app, string ring, string caption)
@@ -117,37 +37,15 @@ public sealed class CityActsWindowTests : IDisposable
     /// </summary>
     private Rest IntoTheSquare(DesktopProcess app)
     {
-        Assert.True(app.WaitForLine("splash hands over to the login screen", 60000), "the splash never handed over:\n" + string.Join("\n", app.Lines));
-        Thread.Sleep(1500);
-        // The login box: 510 by 310 in the middle; "Đổi tài khoản", the chooser's second row, opens the form.
-        const int boxX = 640 - 255, boxY = 360 - 155;
-        Click(640, boxY + 20 + 90 + 45);
-        const int fieldX = boxX + 510 - 290 + 100;
-        Click(fieldX, boxY + 34 + 28);
-        Assert.Equal(0, Xdotool("type", "--delay", "50", User));
-        Click(fieldX, boxY + 120 + 28);
-        Assert.Equal(0, Xdotool("type", "--delay", "50", Password));
-        Thread.Sleep(300);
-        Click(boxX + 172 / 2 + 60, boxY + 310);
-        Thread.Sleep(1000);
-        Click(640, boxY + 20 + 45);
-
-        Assert.True(app.WaitForLine("server list box at ", 20000), "the server list never opened:\n" + Both(app));
-        var box = Regex.Match(app.Lines.Last(l => l.Contains("server list box at ", StringComparison.Ordinal)), @"at (\d+),(\d+), (\d+)x(\d+), rows (\d+) high");
-        int bx = int.Parse(box.Groups[1].Value), by = int.Parse(box.Groups[2].Value), bw = int.Parse(box.Groups[3].Value), rowH = int.Parse(box.Groups[5].Value);
-        Thread.Sleep(500);
-        Click(bx + bw / 2, by + 10 + rowH + rowH / 2);
-        Assert.True(ServerSaw("logged in " + User, 20000), "no login:\n" + Both(app));
-        Assert.True(ServerSaw("sent frame -41", 30000), "no sync:\n" + Both(app));
-        Thread.Sleep(4000);
+        w.LogInToTheMiniMap(app);
 
         // The square's marker on the mini-map (see the square's walk test for the arithmetic).
         int rests = app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
-        Click(14 * 32 + 16, 12 * 32 + 16 - 24 - 40);
-        Assert.True(ServerSaw("joined place 9, area 0", 10000), "no join of the square:\n" + Both(app));
+        w.ClickTheSquaresMarker();
+        Assert.True(w.ServerSaw("joined place 9, area 0", 10000), "no join of the square:\n" + w.Both(app));
         // The bus drives in and stops; the view then glides onto the own character and rests.
         Thread.Sleep(6000);
-        Assert.True(Eventually(() => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal)) > rests, 20000), "the view never rested:\n" + Both(app));
+        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal)) > rests, 20000), "the view never rested:\n" + w.Both(app));
         Thread.Sleep(1000);
         var rest = Regex.Match(app.Lines.Last(l => l.Contains("camera rests at ", StringComparison.Ordinal)),
             @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");
@@ -155,25 +53,17 @@ public sealed class CityActsWindowTests : IDisposable
             int.Parse(rest.Groups[4].Value), float.Parse(rest.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private void Close(DesktopProcess app)
-    {
-        app.Signal("TERM");
-        Assert.Equal(0, app.WaitForExit(20000));
-        Assert.DoesNotContain(app.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
-    }
-
     /// <summary>
-    /// Tuấn and Linh, the square's standing players, side by side a little right of the own character: the
-    /// packaged square is eight cells high and the bus lets the player off at its stop, so the standers'
-    /// own points would lie below the floor and out of a tap's reach. They come in and take one step there.
+    /// Tuấn and Linh, the square's standing players, side by side a little right of where the own character
+    /// rests, so the taps are worked out from the resting view alone. They come in and take one step there.
     /// </summary>
     private IReadOnlyList<CityStanders.Stander> StandersBeside(Rest rest)
     {
         var standers = CityStanders.Default.Take(2).Select((s, i) => s with { X = rest.MapX + 40 + 8 * i, Y = rest.MapY }).ToList();
         // A newcomer stays withdrawn at the own character's feet until its first move: each steps onto its point.
-        var members = CityStanders.PlaceAll(server.City, standers);
+        var members = CityStanders.PlaceAll(w.Server.City, standers);
         for (int i = 0; i < members.Count; i++)
-            Assert.True(server.City.Move(members[i], standers[i].X, standers[i].Y, 0));
+            Assert.True(w.Server.City.Move(members[i], standers[i].X, standers[i].Y, 0));
         Thread.Sleep(2500);
         return standers;
     }
@@ -181,51 +71,51 @@ public sealed class CityActsWindowTests : IDisposable
     [Fact]
     public void ATapBesideTheStandingPlayers_OpensBothRings_AddFriendReachesTheServer_AndATypedLineIsSaidInTheSquare()
     {
-        using var app = new DesktopProcess(display.Display, home);
+        using var app = w.Start();
         var rest = IntoTheSquare(app);
         // Between Tuấn and Linh, a little above their feet: both stand under the tap.
         var standers = StandersBeside(rest);
         var (tuan, linh) = (standers[0], standers[1]);
-        Shoot("city-acts-window-square.png");
+        w.Shoot("city-acts-window-square.png");
         var (tx, ty) = rest.At((tuan.X + linh.X) / 2, tuan.Y - 20);
-        Click(tx, ty);
-        Assert.True(app.WaitForLine("selection ring open: ", 10000), "no selection ring:\n" + Both(app));
+        w.Click(tx, ty);
+        Assert.True(app.WaitForLine("selection ring open: ", 10000), "no selection ring:\n" + w.Both(app));
         Thread.Sleep(500);
-        Shoot("city-acts-window-selection-ring.png");
+        w.Shoot("city-acts-window-selection-ring.png");
 
         var (lx, ly) = Entry(app, "selection ring", linh.Name);
-        Click(lx, ly);
-        Assert.True(app.WaitForLine("interaction ring open: ", 10000), "no interaction ring:\n" + Both(app));
+        w.Click(lx, ly);
+        Assert.True(app.WaitForLine("interaction ring open: ", 10000), "no interaction ring:\n" + w.Both(app));
         Thread.Sleep(500);
-        Shoot("city-acts-window-interaction-ring.png");
+        w.Shoot("city-acts-window-interaction-ring.png");
 
         var (fx, fy) = Entry(app, "interaction ring", "Kết bạn");
-        Click(fx, fy);
-        Assert.True(ServerSaw("add friend " + linh.Id, 10000), "no friend request:\n" + Both(app));
-        var request = Assert.Single(server.Rings.Single().Requests, r => r.Command == CityActs.KOLVEX_REQUEST_ADD_FRIEND);
+        w.Click(fx, fy);
+        Assert.True(w.ServerSaw("add friend " + linh.Id, 10000), "no friend request:\n" + w.Both(app));
+        var request = Assert.Single(w.Server.Rings.Single().Requests, r => r.Command == CityActs.KOLVEX_REQUEST_ADD_FRIEND);
         Assert.Equal([(byte)(linh.Id >> 24), (byte)(linh.Id >> 16), (byte)(linh.Id >> 8), (byte)linh.Id], request.Payload);
         Thread.Sleep(1500);
-        Shoot("city-acts-window-after-friend-request.png");
+        w.Shoot("city-acts-window-after-friend-request.png");
         // A standing player has no connection to answer from: the server says so, and OK closes its dialog.
-        Click(640, 422);
+        w.Click(640, 422);
         Thread.Sleep(500);
 
         // The chat icon, after the menu and messages icons at the top, opens the chat bar with the keyboard:
         // the typed line and Enter say it in the square. (A key typed on the city screen opens the bar only
         // while the on-screen keyboard already holds text, which the desktop keyboard never does there.)
-        Click(255, 40);
+        w.Click(255, 40);
         Thread.Sleep(500);
-        Assert.Equal(0, Xdotool("type", "--delay", "80", "xin chao"));
+        Assert.Equal(0, w.Xdotool("type", "--delay", "80", "xin chao"));
         Thread.Sleep(300);
-        Shoot("city-acts-window-chat-bar.png");
-        Assert.Equal(0, Xdotool("key", "Return"));
-        Assert.True(ServerSaw("sent frame 55 [00 08 78 69 6E 20 63 68 61 6F]", 10000), "the line was not said:\n" + Both(app));
+        w.Shoot("city-acts-window-chat-bar.png");
+        Assert.Equal(0, w.Xdotool("key", "Return"));
+        Assert.True(w.ServerSaw("sent frame 55 [00 08 78 69 6E 20 63 68 61 6F]", 10000), "the line was not said:\n" + w.Both(app));
         // The square's echo of the own line puts it in the bubble over the own character.
-        Assert.True(app.WaitForLine("recieve: 55", 10000), "no echo of the line:\n" + Both(app));
+        Assert.True(app.WaitForLine("recieve: 55", 10000), "no echo of the line:\n" + w.Both(app));
         Thread.Sleep(800);
-        Shoot("city-acts-window-bubble.png");
+        w.Shoot("city-acts-window-bubble.png");
 
-        Close(app);
+        CityWindow.Close(app);
     }
 
     /// <summary>The own character's face below the hair in a screenshot, cut out as its own picture (the hair's frame changes as it breathes).</summary>
@@ -240,26 +130,26 @@ public sealed class CityActsWindowTests : IDisposable
     [Fact]
     public void AFeelingPickedInTheEmoteMenu_ReachesTheServer_AndShowsOnTheOwnCharactersFace()
     {
-        using var app = new DesktopProcess(display.Display, home);
+        using var app = w.Start();
         var rest = IntoTheSquare(app);
-        var before = Shoot("city-acts-window-before-feeling.png");
+        var before = w.Shoot("city-acts-window-before-feeling.png");
 
         // The feeling icon stands at the right edge, 40 from it and 120 below the news band.
-        Click(1280 - 40, 120);
-        Assert.True(app.WaitForLine("icon menu open: ", 10000), "no emote menu:\n" + Both(app));
+        w.Click(1280 - 40, 120);
+        Assert.True(app.WaitForLine("icon menu open: ", 10000), "no emote menu:\n" + w.Both(app));
         Thread.Sleep(1200);
-        Shoot("city-acts-window-emote-menu.png");
+        w.Shoot("city-acts-window-emote-menu.png");
         var menu = Regex.Match(app.Lines.Last(l => l.Contains("icon menu open: ", StringComparison.Ordinal)), @"(\d+) rows, first row at (\d+),(\d+), rows (\d+) high");
         Assert.Equal(8, int.Parse(menu.Groups[1].Value));
         // The third feeling, face 6 (the first, face 4, is the one the character wears anyway); the server
         // hears it as 100 more.
         const int row = 2, feeling = 6;
-        Click(int.Parse(menu.Groups[2].Value), int.Parse(menu.Groups[3].Value) + row * int.Parse(menu.Groups[4].Value));
-        Assert.True(ServerSaw($"sent frame 57 [{feeling + 100:X2}]", 10000), "no feeling:\n" + Both(app));
+        w.Click(int.Parse(menu.Groups[2].Value), int.Parse(menu.Groups[3].Value) + row * int.Parse(menu.Groups[4].Value));
+        Assert.True(w.ServerSaw($"sent frame 57 [{feeling + 100:X2}]", 10000), "no feeling:\n" + w.Both(app));
         Thread.Sleep(800);
-        var face = Shoot("city-acts-window-feeling.png");
+        var face = w.Shoot("city-acts-window-feeling.png");
         Assert.NotEqual(Head(before, rest), Head(face, rest));
 
-        Close(app);
+        CityWindow.Close(app);
     }
 }
