@@ -9,18 +9,6 @@ public partial class MapScr
         Canvas.startOKDlg(text);
     }
 
-    /// <summary>An ice cream bought: the dialog closes; for an item of the catalogue's item table the own coins become money.</summary>
-    public void onBuyIceDream(int itemId, int money)
-    {
-        Canvas.endDlg();
-    }
-
-    /// <summary>A part bought: the own money becomes the server's amounts, the changes flying over the character.</summary>
-    public void onBuyItem(short partId, int newMoney, sbyte buyType, string text, int coins, int gold, int lockedGold)
-    {
-        GameMidlet.kolvex.updateMoney(coins, gold, lockedGold);
-    }
-
     /// <summary>The own container: a list of <see cref="SeriPart"/>.</summary>
     public void onContainer(MyVector parts) => GameMidlet.listContainer = parts;
 
@@ -48,12 +36,6 @@ public partial class MapScr
         string relationName, short weddingActionId, string actionName)
     {
         isOpenInfo = false;
-    }
-
-    /// <summary>A shop of the city; entry ids, descriptions and contents may be none.</summary>
-    public void onOpenShop(sbyte shopType, int shopId, string shopName, short[]? entryIds, int bossId,
-        string[]? descriptions, string[]? contents)
-    {
     }
 
     /// <summary>A player took a part off.</summary>

@@ -12,6 +12,10 @@ public class DialLuckyScr : MyScreen
     public int degree;
     public MyVector gifts = new();
 
+    /// <summary>The screen to return to, and the part spun for.</summary>
+    public MyScreen? lastScr;
+    public short idPart = -1;
+
     static DialLuckyScr()
     {
         InitStatics();
@@ -26,6 +30,14 @@ public class DialLuckyScr : MyScreen
     }
 
     public static DialLuckyScr gI() => me ??= new DialLuckyScr();
+
+    /// <summary>Opens the wheel over the screen given, to spin for the part.</summary>
+    public void switchToMe(MyScreen? currentMyScreen, short idPart)
+    {
+        lastScr = currentMyScreen;
+        this.idPart = idPart;
+        switchToMe();
+    }
 
     /// <summary>Starts the wheel when the spin is the own character's.</summary>
     public void onStart(int playerId, int degree, MyVector gifts)
