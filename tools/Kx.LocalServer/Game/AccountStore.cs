@@ -269,6 +269,15 @@ public sealed class AccountStore : IDisposable
         }
     }
 
+    /// <summary>Keeps the account's coins, gold and locked gold, as a purchase left them.</summary>
+    public void SetMoney(int id, int coins, int gold, int lockedGold)
+    {
+        lock (gate)
+            if (Exec("UPDATE accounts SET coins = $c, gold = $g, locked_gold = $l WHERE id = $id",
+                    ("$c", coins), ("$g", gold), ("$l", lockedGold), ("$id", id)) != 1)
+                throw new ArgumentException("no account " + id, nameof(id));
+    }
+
     public void Dispose() => db.Dispose();
 
     private static bool CheckNew(string name, string password, out string normalised, out string refusal)

@@ -53,6 +53,11 @@ public sealed class GameServer : IDisposable
         get => catalogue ??= Catalogue.Default;
         init => catalogue = value;
     }
+    /// <summary>The shops every client is sent on −49.</summary>
+    public ShopsTable Shops => shops ??= new ShopsTable(Catalogue);
+
+    private ShopsTable? shops;
+
     /// <summary>Who stands in which area of the city's shared places.</summary>
     public CityAreas City => city;
 
@@ -191,9 +196,10 @@ public sealed class GameServer : IDisposable
             act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s));
             act.Attach(c);
             CityDoors.Attach(c, s => log(who + s));
+            new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
-            ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME]);
+            ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME, Commands.OPEN_SHOP]);
             ring.Attach(c);
             lock (roads)
             {
