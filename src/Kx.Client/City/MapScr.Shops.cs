@@ -28,6 +28,9 @@ public partial class MapScr
 
     private const int GIFT_TAB_OTHER = 5;
 
+    /// <summary>The tab icons the gift shop last opened with, one per tab shown: each tab's own number.</summary>
+    public static sbyte[]? giftTabIcons;
+
     /// <summary>The caption of a part cell of the gift shop.</summary>
     public const string GIVE = "Tặng";
 
@@ -182,7 +185,8 @@ public partial class MapScr
         var popup = PopupShop.gI();
         popup.switchToMe();
         PopupShop.isHorizontal = true;
-        popup.addElement([.. names], [.. cells], null, [.. icons]);
+        giftTabIcons = [.. icons];
+        popup.addElement([.. names], [.. cells], null, giftTabIcons);
     }
 
     private static int GiftTab(int layer)

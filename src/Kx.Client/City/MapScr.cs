@@ -128,6 +128,7 @@ public partial class MapScr : MyScreen
         imgBar = imgFocusP = null;
         focusP = null;
         kolvexShop = null;
+        giftTabIcons = null;
         ac = [10, 4, 3, 5];
         listChair = new MyVector();
         listFish = new MyVector();
