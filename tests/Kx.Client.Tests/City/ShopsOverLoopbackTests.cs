@@ -1,0 +1,163 @@
+using System.Collections.Concurrent;
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.City;
+
+/// <summary>
+/// Shops against the local server: shops asked for with −49, parts bought at a counter with −24 and food
+/// with −38, each charged from the account's purse, which the account store keeps.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class ShopsOverLoopbackTests : IDisposable
+{
+    private const int GiftShirt = 754, GiftTrousers = 755, Ring = 756, StrawHat = 757, Wings = 758;
+
+    private readonly AccountFile file = new();
+    private readonly ConcurrentQueue<string> serverLog = new();
+    private readonly ClientBoot boot = ClientBoot.Started();
+    private readonly AccountStore store;
+    private readonly GameServer server;
+
+    public ShopsOverLoopbackTests()
+    {
+        store = new AccountStore(file.Path, AccountFile.QuickIterations);
+        server = new GameServer(store, 0, serverLog.Enqueue);
+        GameMidlet.IP = [[[server.Host]]];
+        GameMidlet.PORT = [[[server.Port]]];
+        GameMidlet.nameSV = [[["Local", "Local city"]]];
+        ServerListScr.selected = 1;
+    }
+
+    public void Dispose()
+    {
+        Session_ME.gI().close();
+        server.Dispose();
+        store.Dispose();
+        file.Dispose();
+    }
+
+    private static bool Showing => PopupShop.me != null && Canvas.currentMyScreen == PopupShop.me;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheGiftShop_FromTheServer_ShowsItsGiftParts_WithTheirIdsOrFromTheCatalogue(bool listed)
+    {
+        LogIn();
+        if (!listed)
+            server.Shops.Unlist(ShopsTable.GiftShop);
+        MapScr.focusP = new Kolvex { IDDB = 77, name = "Mai" };
+        Canvas.startWaitDlg();
+        GlobalService.gI().requestShop(ShopsTable.GiftShop);
+        Frames(() => Showing, "the gift shop");
+
+        Assert.Null(Canvas.currentDialog);
+        Assert.Equal(["Áo", "Quần", "Trang sức", "Nón", "Khác"], PopupShop.name);
+        var cells = PopupShop.gI().listCell.SelectMany(Items).OfType<MapScr.CommandOpenShop>().ToList();
+        Assert.Equal([GiftShirt, GiftTrousers, Ring, StrawHat, Wings], cells.Select(c => (int)c.ava.IDPart));
+        Assert.Equal(listed ? [GiftShirt, GiftTrousers, Ring, StrawHat, Wings] : [-1, -1, -1, -1, -1], cells.Select(c => (int)c.IDPart));
+    }
+
+    [Fact]
+    public void AShopWithNothingForSale_FromTheServer_ClosesTheWaitAndShowsNoPopup()
+    {
+        LogIn();
+        Canvas.startWaitDlg();
+        GlobalService.gI().requestShop(9);
+        Frames(() => Canvas.currentDialog == null, "the answer");
+        Assert.False(Showing);
+        Assert.Contains(serverLog, l => l.Contains("shop 9 sent with 0 ids", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Counter purchases from a purse of 5 000 coins and 10 gold: the interior, the part, the key pressed;
+    /// the text, the coins and gold after (on the client and in the store), and whether the part is worn.
+    /// </summary>
+    public static TheoryData<int, int, string, string, int, int, bool> Purchases => new()
+    {
+        { 1, 740, "yes", Shops.Bought, 3500, 10, true },
+        { 1, 742, "yes", Shops.Bought, 5000, 5, true },
+        { 6, 743, "gold", Shops.Bought, 5000, 7, true },
+        { 8, 753, "xu", Shops.NotEnough, 5000, 10, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
+    public void APartBoughtAtACounter_IsPaidFromTheStoredPurse_AndWornWhenSold(int typeJoin, int part, string key, string text, int coins, int gold, bool worn)
+    {
+        LogIn();
+        var me = GameMidlet.kolvex;
+        me.gender = (sbyte)(typeJoin == 6 ? 2 : 1);
+        server.ActsOfClients.Single().SetPurse(5000, 10, 2);
+        me.setMoney(5000);
+        me.setGold(10);
+        me.luongKhoa = 2;
+        MapScr.typeJoin = (sbyte)typeJoin;
+        MapScr.gI().doOpenShopOffline(me, 0);
+        var cell = PopupShop.gI().listCell.SelectMany(Items).OfType<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == part);
+
+        cell.action!.perform();
+        var dlg = Canvas.msgdlg;
+        string caption = key switch { "yes" => T.yes, "xu" => T.xu, _ => T.gold };
+        new[] { dlg.left, dlg.center, dlg.right }.First(c => c?.caption == caption)!.action!.perform();
+        Frames(() => DialogText().Contains(text, StringComparison.Ordinal), "the purchase answer");
+
+        Assert.Equal((coins, gold, 2), (me.money[Kolvex.MONEY_COIN], me.money[Kolvex.MONEY_GOLD], me.luongKhoa));
+        Assert.Equal(worn, ShopCatalogue.Ids(me.seriPart).Contains(part));
+        var account = store.Find(server.Roads.Single().Account!.Id)!;
+        if (worn)
+            Assert.Equal((coins, gold, 2), (account.Coins, account.Gold, account.LockedGold));
+        else
+            Assert.Equal((1000, 0, 0), (account.Coins, account.Gold, account.LockedGold));
+    }
+
+    [Fact]
+    public void FoodBoughtAtAStand_LeavesTheCoinsTheServerCounts_NotTheItemsPrice()
+    {
+        LogIn();
+        server.ActsOfClients.Single().SetPurse(2000, 0, 0);
+        MapScr.gI().doOpenIceDream(T.food, 4);
+        var bread = Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandIceDream>().First();
+        Assert.Equal((41, 300), (bread.item.ID, bread.item.price[0]));
+
+        bread.action!.perform();
+        Canvas.msgdlg.left!.action!.perform();
+        Frames(() => Canvas.currentDialog == null, "the food purchase answer");
+
+        Assert.Equal(1700, GameMidlet.kolvex.money[Kolvex.MONEY_COIN]);
+        Assert.Equal("1.700" + T.dola, GameMidlet.kolvex.strMoney);
+        Assert.Equal(1700, store.Find(server.Roads.Single().Account!.Id)!.Coins);
+    }
+
+    private static IEnumerable<object?> Items(MyVector? v) => v == null ? [] : Enumerable.Range(0, v.size()).Select(v.elementAt);
+
+    private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
+
+    private void Frames(Func<bool> done, string what, int max = 300)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            if (done())
+                return;
+            boot.Host.Frame();
+            Thread.Sleep(i < 60 ? 5 : 0);
+        }
+        Assert.Fail("waited in vain for " + what);
+    }
+
+    /// <summary>Logs the client in as a guest and waits for the catalogue to arrive from the server.</summary>
+    private void LogIn()
+    {
+        var login = LoginScr.gI();
+        login.switchToMe();
+        login.listStrNew = login.chooserEntries();
+        login.indexNewGame = 0;
+        ServerListScr.login();
+        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
+        Frames(() => KolvexData.playing == 0 && KolvexData.bigImgInfo == null && KolvexData.listItemInfo != null
+            && KolvexData.getPart(Wings) != null, "the catalogue", 2000);
+        Frames(() => server.Roads.Single().Account != null, "the account");
+        Canvas.endDlg();
+    }
+}
