@@ -80,7 +80,7 @@ public partial class MapScr
     {
         if (PopupShop.me != null && Canvas.currentMyScreen == PopupShop.me)
             return;
-        if (ipKeyboard.tk != null)
+        if (ipKeyboard.IsOpen)
         {
             ipKeyboard.close();
             ipKeyboard.tk = null;
@@ -121,39 +121,38 @@ public partial class MapScr
         Canvas.endDlg();
     }
 
-    private readonly record struct ShopEntry(Part Part, short ListedId, string Description);
+    /// <summary>A part of a server shop: its listed id, its description and its position in the server's list.</summary>
+    private readonly record struct ShopEntry(Part Part, short ListedId, string Description, int Listed);
 
-    /// <summary>The shop's parts with their listed ids and descriptions; an id the catalogue lacks is passed over with a log line.</summary>
+    /// <summary>
+    /// The shop's parts with their listed ids and descriptions. An id the catalogue lacks is passed over with a
+    /// log line; the others keep the description and the position the server gave them, so a choice sent back
+    /// names the entry the server listed.
+    /// </summary>
     private static List<ShopEntry> ShopEntries(int shopId, short[]? entryIds, string[]? descriptions)
     {
-        var parts = new List<(Part, short)>();
+        string Des(int k) => descriptions != null && k < descriptions.Length ? descriptions[k] ?? "" : "";
+        var entries = new List<ShopEntry>();
         if (entryIds is { Length: > 0 })
         {
-            foreach (short id in entryIds)
+            for (int k = 0; k < entryIds.Length; k++)
             {
-                if (KolvexData.getPart(id) is { } p)
-                    parts.Add((p, id));
+                if (KolvexData.getPart(entryIds[k]) is { } p)
+                    entries.Add(new ShopEntry(p, entryIds[k], Des(k), k));
                 else
-                    Out.println("shop " + shopId + ": part " + id + " is not in the catalogue");
+                    Out.println("shop " + shopId + ": part " + entryIds[k] + " is not in the catalogue");
             }
+            return entries;
         }
-        else
-        {
-            for (int id = 0; KolvexData.listPart != null && id < KolvexData.listPart.Length; id++)
-                if (KolvexData.listPart[id] is { } p && (p.price[0] > 0 || p.price[1] > 0) && p.sell == shopId)
-                    parts.Add((p, (short)-1));
-        }
-        var entries = new List<ShopEntry>(parts.Count);
-        for (int i = 0; i < parts.Count; i++)
-        {
-            string des = descriptions is { Length: > 0 } && i < descriptions.Length ? descriptions[i] ?? "" : "";
-            entries.Add(new ShopEntry(parts[i].Item1, parts[i].Item2, des));
-        }
+        for (int id = 0; KolvexData.listPart != null && id < KolvexData.listPart.Length; id++)
+            if (KolvexData.listPart[id] is { } p && (p.price[0] > 0 || p.price[1] > 0) && p.sell == shopId)
+                entries.Add(new ShopEntry(p, -1, Des(entries.Count), entries.Count));
         return entries;
     }
 
+    /// <summary>A shop cell at position ii of its tab; its action names the entry by the server's position, or by ii in the gift shop.</summary>
     private static CommandOpenShop ShopCell(ShopEntry e, string caption, int shopId, int ii, int bossId, int idTo) =>
-        new(caption, new IActionOpenShop(e.Part, e.ListedId, bossId, e.Description, shopId, ii, idTo),
+        new(caption, new IActionOpenShop(e.Part, e.ListedId, bossId, e.Description, shopId, shopId == SHOP_GIFT ? ii : e.Listed, idTo),
             e.Part, e.ListedId, (short)shopId, ii, bossId);
 
     private void OpenGiftShop(List<ShopEntry> entries, int bossId, int idTo)

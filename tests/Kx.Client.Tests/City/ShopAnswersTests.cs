@@ -129,6 +129,20 @@ public sealed class ShopAnswersTests : IDisposable
     }
 
     [Fact]
+    public void ABossShopEntryTheCatalogueLacks_IsPassedOver_AndTheNextOneKeepsItsDescriptionAndItsPositionOnTheWire()
+    {
+        s.Deliver(c => c.SendBossShop(0, 9, 5, "Boss", (1999, "không có", ""), (Coat, "áo khoác", "")));
+        var cell = Assert.IsType<MapScr.CommandOpenShop>(Assert.Single(Items(PopupShop.gI().listCell[0]!)));
+        Assert.Equal((Coat, 0), ((int)cell.IDPart, cell.ii));
+        Assert.Contains(s.Log, l => l.Contains("part 1999 is not in the catalogue", StringComparison.Ordinal));
+
+        cell.action!.perform();
+        Assert.Equal("áo khoác", DialogText());
+        Canvas.msgdlg.left!.action!.perform();
+        s.Connection.Expect(Cmd_Message.BOSS_SHOP, Payload.New().I32(9).I8(5).I16(1));
+    }
+
+    [Fact]
     public void ABossShopOfType1_AndOneWithoutEntries_ShowNothing_AndLeaveTheDialog()
     {
         Canvas.startWaitDlg();
