@@ -130,6 +130,28 @@ public sealed class ShopsOverLoopbackTests : IDisposable
         Assert.Equal(1700, store.Find(server.Roads.Single().Account!.Id)!.Coins);
     }
 
+    /// <summary>Cells draw their picture centred in their square: a counter's part icon and a stand's item, both from the synced sheets.</summary>
+    [Fact]
+    public void ShopCells_DrawTheirPictureCentredInTheirSquare()
+    {
+        LogIn();
+        MapScr.typeJoin = 1;
+        GameMidlet.kolvex.gender = 1;
+        MapScr.gI().doOpenShopOffline(GameMidlet.kolvex, 0);
+        var trousers = Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == 740);
+        MapScr.gI().doOpenIceDream(T.food, 4);
+        var bread = Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandIceDream>().First();
+        int c = PopupShop.wCell / 2, hd = KxMain.hd;
+
+        foreach (var (cell, w, h) in new (Command, int, int)[] { (trousers, 14, 12), (bread, 12, 12) })
+        {
+            boot.Platform.Recorder.BeginRepaint();
+            cell.paint(new MyGraphics(), 100, 50);
+            var op = Assert.Single(boot.Platform.Recorder.Ops, o => o.Kind == DrawKind.Texture);
+            Assert.Equal((100 + c - w * hd / 2f, 50 + c - h * hd / 2f, w * hd, (float)h * hd), (op.Dst.X, op.Dst.Y, op.Dst.W, op.Dst.H));
+        }
+    }
+
     private static IEnumerable<object?> Items(MyVector? v) => v == null ? [] : Enumerable.Range(0, v.size()).Select(v.elementAt);
 
     private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));

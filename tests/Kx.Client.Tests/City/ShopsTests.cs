@@ -278,6 +278,23 @@ public sealed class ShopsTests
         Assert.Contains(boot.Log, l => l.Contains("typeJoin: " + typeJoin, StringComparison.Ordinal));
     }
 
+    /// <summary>The tour for a new character shows its shop step over the counter of the first shop interior only.</summary>
+    [Theory]
+    [InlineData(57, true, true)]
+    [InlineData(58, true, false)]
+    [InlineData(57, false, false)]
+    public void TheFirstInteriorsCounter_ShowsTheToursShopStep_WhileTheTourRuns(int map, bool tour, bool shown)
+    {
+        MapScr.typeJoin = 1;
+        LoadMap.TYPEMAP = map;
+        Canvas.isInitChar = tour;
+        Canvas.welcome = null;
+        MapScr.gI().doOpenShopOffline(GameMidlet.kolvex, 0);
+        Assert.Equal(shown, Canvas.welcome != null);
+        if (shown)
+            Assert.Same(PopupShop.me, Welcome.lastScr);
+    }
+
     [Fact]
     public void AFocusedCounterCell_WritesNamePriceAndLevels_AndItsActionAsksHowToPay()
     {
