@@ -141,7 +141,7 @@ public sealed class GameServer : IDisposable
     }
 
     /// <summary>The weddings of the hall: its scripted couple and guests, and the announcements.</summary>
-    public Wedding Wedding => wedding ??= new Wedding(city, acts, log);
+    public Wedding Wedding => wedding ??= new Wedding(city, log);
 
     /// <summary>Puts the city square's standing characters in place (<see cref="CityStanders"/>).</summary>
     public IReadOnlyList<CityMember> PlaceStanders() => CityStanders.PlaceAll(city);

@@ -34,14 +34,12 @@ public sealed class Wedding
     public static readonly short[] Parts = [0, 4, 221, 222, 223];
 
     private readonly CityAreas city;
-    private readonly CityActsHub hub;
     private readonly Action<string> log;
     private readonly List<CityMember> placed = new();
 
-    public Wedding(CityAreas city, CityActsHub hub, Action<string>? log = null)
+    public Wedding(CityAreas city, Action<string>? log = null)
     {
         this.city = city;
-        this.hub = hub;
         this.log = log ?? (_ => { });
     }
 
@@ -80,10 +78,10 @@ public sealed class Wedding
         int groom = groomId == -1 ? Groom.Id : groomId, bride = brideId == -1 ? Bride.Id : brideId;
         var payload = Payload.New().I32(groom).I32(bride);
         int told = 0;
-        foreach (int id in city.Ids(Place, area))
-            if (hub.Of(id) is { } acts)
+        foreach (var m in city.MembersOf(Place, area))
+            if (m.Listener is CityRoad road)
             {
-                acts.Send(WEDDING_BIGIN, payload);
+                road.Tell(WEDDING_BIGIN, payload);
                 told++;
             }
         log("wedding of " + groom + " and " + bride + " in area " + area + " of the hall: " + told + " players told");
