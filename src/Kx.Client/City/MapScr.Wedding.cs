@@ -285,7 +285,7 @@ public partial class MapScr
     {
         for (int i = 0; i < list.size() - 1; i++)
         {
-            if (list.elementAt(i) is not Kolvex || ((MyObject)list.elementAt(i)!).catagory != MyObject.KOLVEX)
+            if (list.elementAt(i) is not Kolvex { catagory: MyObject.KOLVEX })
                 continue;
             for (int j = i + 1; j < list.size(); j++)
                 if (list.elementAt(j) is Kolvex b && b.catagory == MyObject.KOLVEX && list.elementAt(i) is Kolvex a && b.IDDB < a.IDDB)

@@ -86,6 +86,36 @@ public sealed class WeddingSceneTests
         Assert.True(Canvas.msgdlg.isWaiting);
     }
 
+    [Fact]
+    public void AGroomWhoseGestureOutlastsTheClosingCount_StillClosesTheCeremonyWhenItEnds()
+    {
+        Assert.Empty(PlaceLoad.Load(boot, LoadMap.MAP_WEDDING));
+        var me = GameMidlet.kolvex;
+        me.IDDB = GroomId;
+        if (!Items(LoadMap.playerLists).Contains(me))
+            LoadMap.addPlayer(me);
+        var bride = Add(BrideId, me.x + 30, me.y);
+        MapScr.gI().switchToMe();
+        MapScr.isWedding = true;
+        (MapScr.idUserWedding_1, MapScr.idUserWedding_2) = (GroomId, BrideId);
+        MapScr.gI().iGoChaSu = MapScr.WEDDING_CLOSING;
+        MapScr.gI().countWeeding = 0;
+        // A gesture of the couple that runs for far longer than an 8-bit count can hold.
+        me.task = bride.task = Kolvex.TASK_SHOW_GIFT;
+        me.idFrom = bride.idFrom = GroomId;
+        me.idTo = bride.idTo = BrideId;
+        me.timeTask = 300;
+
+        int start = boot.Host.TicksRun;
+        for (int i = 0; i < 900 && MapScr.gI().iGoChaSu != MapScr.WEDDING_GROOM_DONE; i++)
+            boot.Host.Frame();
+
+        Assert.Equal(MapScr.WEDDING_GROOM_DONE, MapScr.gI().iGoChaSu);
+        Assert.True(boot.Host.TicksRun - start > 300);
+        Assert.False(MapScr.isWedding);
+        Assert.Equal(-1, MapScr.gI().countWeeding);
+    }
+
     private static Kolvex Add(int id, int x, int y)
     {
         var k = new Kolvex { IDDB = id, name = "p" + id, seriPart = new MyVector() };
