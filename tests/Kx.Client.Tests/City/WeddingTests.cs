@@ -233,7 +233,7 @@ public sealed class WeddingTests : IDisposable
         ring.Requests.Where(r => r.Command == CityActs.ACTION).Select(r =>
         {
             var p = r.Payload;
-            return ((p[0] << 24) | (p[1] << 16) | (p[2] << 8) | p[3], (short)((p[4] << 8) | p[5]) + 0);
+            return ((p[0] << 24) | (p[1] << 16) | (p[2] << 8) | p[3], (int)(short)((p[4] << 8) | p[5]));
         }).ToList();
 
     private static string Unwrapped(string s) => string.Join(" ", s.Split(' ', StringSplitOptions.RemoveEmptyEntries));
