@@ -2,8 +2,8 @@ using Kx.LocalServer;
 
 // The local game server for people: it serves the login road from an account file, the catalogue from
 // Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and
-// go, and shows every frame a client sends. Typed commands: "mode N" switches every logged-in client to
-// mode N.
+// go, a wedding hall with a couple and guests, and shows every frame a client sends. Typed commands: "mode N"
+// switches every logged-in client to mode N, "wedding" marries the hall's couple.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
@@ -87,6 +87,9 @@ Console.WriteLine("two players and a non-player character stand near the entry o
 var walkers = new CityWalkers(server.City);
 using var walking = new Timer(_ => StepWalkers(walkers), null, walkStep, walkStep);
 Console.WriteLine("scripted players come and go in area 0 of places " + string.Join(" and ", CityWalkers.Default.Select(w => w.Place).Distinct()));
+server.Wedding.PlaceAll();
+Console.WriteLine("a couple and " + Wedding.Guests.Count + " guests wait in area 0 of the wedding hall (place 19): type \"wedding\" to marry them"
+    + " before the players there; a player who asks the officiant marries " + Wedding.Bride.Name);
 var partner = server.PlacePartner();
 Console.WriteLine(partner.Member.Name + " stands in area 0 of place 9: she copies emotes, takes gifts (not gesture 7), agrees to friendship; type \"invite\" or \"befriend\" to have her ask, \"gift N\" to have her give part N");
 Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
@@ -129,8 +132,10 @@ static void ReadCommands(GameServer server)
             Console.WriteLine("asked " + server.PartnerAsksFriendship() + " players");
         else if (words.Length == 2 && words[0] == "gift" && short.TryParse(words[1], out var part))
             Console.WriteLine("gave part " + part + " to " + server.PartnerGives(part) + " players");
+        else if (words is ["wedding"])
+            Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, wedding, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

@@ -1,7 +1,7 @@
 namespace Kx.City;
 
 // What the server confirms of acts between players in the area: feelings, gifts, gestures, the area
-// list, weddings and invitations home.
+// list and invitations home.
 public partial class MapScr
 {
     /// <summary>The gift or gesture id of a refusal.</summary>
@@ -66,11 +66,6 @@ public partial class MapScr
     public void onParkList(int[] num)
     {
         maxArea = num.Length - 1;
-    }
-
-    /// <summary>The server starts a wedding of these two players in the area.</summary>
-    public void onWeddingStart(int userIDBoy, int userIDGirl)
-    {
     }
 
     /// <summary>

@@ -224,11 +224,6 @@ public partial class MapScr : MyScreen
         updateChat();
     }
 
-    /// <summary>The wedding script's step.</summary>
-    public void updateWedding()
-    {
-    }
-
     public override void paint(MyGraphics g)
     {
         paintMain(g);

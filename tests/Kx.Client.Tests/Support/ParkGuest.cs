@@ -8,9 +8,12 @@ public static class ParkGuest
     private const int EmptySupportHash = 371857150;
 
     /// <summary>Logs a guest in and switches it to the park mode; returns the client and its account id.</summary>
-    public static (RawClient Client, int Id) Open(GameServer server, ICollection<IDisposable> owned)
+    public static (RawClient Client, int Id) Open(GameServer server, ICollection<IDisposable> owned) => Open(server.Port, owned);
+
+    /// <summary>The same against the game server on that port of 127.0.0.1.</summary>
+    public static (RawClient Client, int Id) Open(int port, ICollection<IDisposable> owned)
     {
-        var c = RawClient.Connect(server.Port);
+        var c = RawClient.Connect(port);
         owned.Add(c);
         c.Handshake();
         c.Identify();

@@ -17,6 +17,9 @@ public sealed class CityActs
     /// <summary>The gestures that last the server's time, and that time in ticks.</summary>
     public const int ShowTicks = 90;
 
+    /// <summary>The kiss (101), also the wedding's, is confirmed with the time it lasts on the client.</summary>
+    public const int Kiss = 101, KissTicks = 30;
+
     public const string NotHere = "Người chơi này không còn ở đây.";
     public const string NoSuchGift = "Món quà này không có.";
     public const string NotForSale = "Món quà này không bán bằng loại tiền này.";
@@ -191,7 +194,7 @@ public sealed class CityActs
             Send(ACTION, Payload.New().I32(me.Id).I32(to).I16(-1).Str(refusal));
             return;
         }
-        int time = gesture is 102 or 103 ? ShowTicks : 0;
+        int time = gesture switch { Kiss => KissTicks, 102 or 103 => ShowTicks, _ => 0 };
         var confirmed = Payload.New().I32(me.Id).I32(to).I16(gesture).I16(time);
         foreach (var o in area)
             hub.Of(o.Id)?.Send(ACTION, confirmed);

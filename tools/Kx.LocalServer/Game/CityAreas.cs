@@ -112,6 +112,13 @@ public sealed class CityAreas
             return areas.TryGetValue((place, area), out var list) ? list.Select(m => m.Id).ToList() : [];
     }
 
+    /// <summary>The members of an area of a place, in the order they came.</summary>
+    public IReadOnlyList<CityMember> MembersOf(int place, int area)
+    {
+        lock (gate)
+            return areas.TryGetValue((place, area), out var list) ? list.ToList() : [];
+    }
+
     /// <summary>The members of the area the member stands in, the member included, in the order they came; none while it is in no area.</summary>
     public IReadOnlyList<CityMember> AreaOf(CityMember m)
     {

@@ -211,7 +211,8 @@ public sealed class CityRoad : ICityListener
     /// News of the area for this client. It is sent from the thread of whoever caused it, so a client
     /// that has gone is logged here and never fails the connection of the player who moved or spoke.
     /// </summary>
-    private void Tell(sbyte command, byte[] payload)
+    /// <summary>Sends a frame to this connection's player; a connection that has gone is logged.</summary>
+    internal void Tell(sbyte command, byte[] payload)
     {
         try
         {

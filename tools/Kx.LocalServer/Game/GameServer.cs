@@ -26,6 +26,7 @@ public sealed class GameServer : IDisposable
     private Catalogue? catalogue;
     private readonly CityAreas city = new();
     private readonly CityActsHub acts = new();
+    private Wedding? wedding;
 
     /// <param name="port">The port on 127.0.0.1; 0 picks a free one.</param>
     public GameServer(AccountStore store, int port = 0, Action<string>? log = null)
@@ -144,6 +145,9 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>The weddings of the hall: its scripted couple and guests, and the announcements.</summary>
+    public Wedding Wedding => wedding ??= new Wedding(city, log);
+
     /// <summary>Puts the city square's standing characters in place (<see cref="CityStanders"/>).</summary>
     public IReadOnlyList<CityMember> PlaceStanders() => CityStanders.PlaceAll(city);
 
@@ -199,7 +203,10 @@ public sealed class GameServer : IDisposable
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
-            ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME, Commands.OPEN_SHOP]);
+            var hall = Wedding;
+            var inCity = cityRoad;
+            c.Respond(Wedding.WEDDING_BIGIN, f => hall.OnRequest(f, inCity.Member));
+            ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME, Commands.OPEN_SHOP, Wedding.WEDDING_BIGIN]);
             ring.Attach(c);
             lock (roads)
             {
