@@ -76,6 +76,9 @@ public sealed class Wardrobe
         this.log = log ?? (_ => { });
     }
 
+    /// <summary>The logged-in player's id; none before the login.</summary>
+    public int? PlayerId => login.Account?.Id;
+
     /// <summary>The container's slots at a level.</summary>
     public static int Slots(int level) => BaseSlots + SlotsPerLevel * level;
 
