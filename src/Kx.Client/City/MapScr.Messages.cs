@@ -9,8 +9,6 @@ public partial class MapScr
         Canvas.startOKDlg(text);
     }
 
-    /// <summary>The own container: a list of <see cref="SeriPart"/>.</summary>
-    public void onContainer(MyVector parts) => GameMidlet.listContainer = parts;
 
     /// <summary>An item dropped on the map.</summary>
     public void onDropPark(int dropType, int playerId, int dropImgId, int dropId, int x, int y)
@@ -37,25 +35,6 @@ public partial class MapScr
     {
         isOpenInfo = false;
     }
-
-    /// <summary>A player took a part off.</summary>
-    public void onRemoveItem(int playerId, short partId)
-    {
-        var parts = LoadMap.getKolvex(playerId)?.seriPart;
-        if (parts == null)
-            return;
-        for (int i = 0; i < parts.size(); i++)
-        {
-            if (parts.elementAt(i) is SeriPart p && p.idPart == partId)
-            {
-                parts.removeElementAt(i);
-                return;
-            }
-        }
-    }
-
-    /// <summary>A player put a part on.</summary>
-    public void onUsingPart(int playerId, short partId) => LoadMap.getKolvex(playerId)?.addSeri(new SeriPart(partId));
 
     /// <summary>
     /// Another player asks to be friends: a row in the messages screen whose choice asks the question. A

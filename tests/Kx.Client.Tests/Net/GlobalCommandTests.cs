@@ -44,7 +44,13 @@ public sealed class GlobalCommandTests
         ["player info"] = (-22, () => GlobalMessages.Complete[-22].Fields,
             () => Present.lvMain + "/" + Present.perLvMain + " " + string.Join(",", Present.indexP) + " own " + GameMidlet.kolvex.lvMain),
         ["clan image"] = (-82, () => Payload.New().I32(GlobalMessages.OnMap).I16(77), () => Present.idImg.ToString()),
-        ["part worn"] = (-48, () => Payload.New().I32(GlobalMessages.OnMap).I16(44), () => ((SeriPart)Present.seriPart!.elementAt(0)!).idPart.ToString()),
+        ["part worn"] = (-48, () =>
+        {
+            var parts = new Part?[45];
+            parts[44] = new APartInfo { IDPart = 44, zOrder = 60 };
+            KolvexData.listPart = parts;
+            return Payload.New().I32(GlobalMessages.OnMap).I16(44);
+        }, () => ((SeriPart)Present.seriPart!.elementAt(0)!).idPart.ToString()),
         ["container"] = (-47, () => GlobalMessages.Complete[-47].Fields,
             () => string.Join("; ", Items<SeriPart>(GameMidlet.listContainer!).Select(p => p.idPart + " " + p.time + " " + p.expireString))),
         ["wedding icon"] = (-103, () => Payload.New().I32(GlobalMessages.OnMap).I8(1).I16(15), () => Present.idWedding + " " + Present.idImg),

@@ -20,6 +20,8 @@ public sealed class GameServer : IDisposable
     private readonly List<CharacterCreation> creations = new();
     private readonly List<CityActs> cityActs = new();
     private readonly List<CityRing> rings = new();
+    private readonly List<Wardrobe> wardrobes = new();
+    private readonly WardrobeStore wardrobeStore;
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
@@ -33,6 +35,7 @@ public sealed class GameServer : IDisposable
     {
         this.store = store;
         this.log = log ?? (_ => { });
+        wardrobeStore = new WardrobeStore(store.Path);
         listener = new LocalGameServer(port);
         acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "game server accept" };
         acceptor.Start();
@@ -109,6 +112,16 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>The owned parts of the clients connected now, one per login road.</summary>
+    public IReadOnlyList<Wardrobe> Wardrobes
+    {
+        get
+        {
+            lock (roads)
+                return wardrobes.ToList();
+        }
+    }
+
     /// <summary>The login roads of the clients connected now.</summary>
     public IReadOnlyList<LoginRoad> Roads
     {
@@ -159,6 +172,7 @@ public sealed class GameServer : IDisposable
         stopped = true;
         listener.Dispose();
         acceptor.Join(TimeSpan.FromSeconds(2));
+        wardrobeStore.Dispose();
     }
 
     private void AcceptLoop()
@@ -186,6 +200,7 @@ public sealed class GameServer : IDisposable
         CharacterCreation? creation = null;
         CityActs? act = null;
         CityRing? ring = null;
+        Wardrobe? wardrobe = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
@@ -208,8 +223,11 @@ public sealed class GameServer : IDisposable
             c.Respond(Wedding.WEDDING_BIGIN, f => hall.OnRequest(f, inCity.Member));
             ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME, Commands.OPEN_SHOP, Wedding.WEDDING_BIGIN]);
             ring.Attach(c);
+            wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, s => log(who + s));
+            wardrobe.Attach(c);
             lock (roads)
             {
+                wardrobes.Add(wardrobe);
                 roads.Add(road);
                 creations.Add(creation);
                 cityActs.Add(act);
@@ -241,6 +259,8 @@ public sealed class GameServer : IDisposable
                         cityActs.Remove(act);
                     if (ring != null)
                         rings.Remove(ring);
+                    if (wardrobe != null)
+                        wardrobes.Remove(wardrobe);
                 }
             c.Dispose();
         }

@@ -1,0 +1,206 @@
+using System.Collections.Concurrent;
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.City;
+
+/// <summary>
+/// The wardrobe against the local server: the map menu's basket entry asks for the container and opens the wardrobe,
+/// whose cells and keys wear, throw away and upgrade as the server answers.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class WardrobeOverLoopbackTests : IDisposable
+{
+    private const int EmptySupportHash = 371857150;
+    private const short Trousers = 221, Shirt = 222, Body = 0, Face = 4, Hat = 240, Glasses = 241;
+    private static readonly short[] Dressed = [Trousers, Shirt, Body, Face];
+
+    private readonly AccountFile file = new();
+    private readonly ConcurrentQueue<string> serverLog = new();
+    private readonly ClientBoot boot = ClientBoot.Started();
+    private readonly AccountStore store;
+    private readonly GameServer server;
+    private readonly List<IDisposable> owned = new();
+
+    public WardrobeOverLoopbackTests()
+    {
+        store = new AccountStore(file.Path, AccountFile.QuickIterations);
+        server = new GameServer(store, 0, serverLog.Enqueue);
+        GameMidlet.IP = [[[server.Host]]];
+        GameMidlet.PORT = [[[server.Port]]];
+        GameMidlet.nameSV = [[["Local", "Local city"]]];
+        ServerListScr.selected = 1;
+    }
+
+    public void Dispose()
+    {
+        Session_ME.gI().close();
+        foreach (var d in owned)
+            d.Dispose();
+        server.Dispose();
+        store.Dispose();
+        file.Dispose();
+    }
+
+    private Kx.LocalServer.Wardrobe OwnWardrobe => server.Wardrobes.Single(w => w.PlayerId == GameMidlet.kolvex.IDDB);
+
+    [Fact]
+    public void TheBasketEntry_OpensTheWardrobeOnTheContainer_AndWearingAHatThereDressesTheOwnCharacter()
+    {
+        IntoTheSquare();
+        var pop = OpenWardrobe();
+        Assert.Equal(1, PopupShop.focusTap);
+        var hat = Cell(pop, 1, Hat);
+
+        PopupShop.focus = hat.ii;
+        hat.action!.perform();
+        Canvas.msgdlg.left!.action!.perform();
+
+        Frames(() => KolvexData.getSeriByIdPart(GameMidlet.kolvex.seriPart, Hat) != null, "the own character to wear the hat");
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+        Assert.Null(GameMidlet.listContainer);
+        Assert.Null(Canvas.currentDialog);
+        Assert.Contains(Hat, store.Find(GameMidlet.kolvex.IDDB)!.WornParts);
+        Assert.DoesNotContain(Hat, OwnWardrobe.Owned()!.Container.Select(p => p.PartId));
+    }
+
+    [Fact]
+    public void ThrowingAwayTheFocusedPart_BehindALayer30Part_DeletesThatPartAtTheServer()
+    {
+        IntoTheSquare();
+        OwnWardrobe.SetContainer([new(Body), new(Hat), new(Glasses)]);
+        var pop = OpenWardrobe();
+        PopupShop.focus = Cell(pop, 1, Hat).ii;
+
+        pop.left!.action!.perform();
+        Canvas.msgdlg.left!.action!.perform();
+
+        Frames(() => serverLog.Any(l => l.EndsWith("removed part " + Hat + " from the container", StringComparison.Ordinal)), "the server to remove the hat");
+        Assert.Equal([Body, Glasses], OwnWardrobe.Owned()!.Container.Select(p => p.PartId));
+        Assert.Equal([Body, Glasses], Cells(PopupShop.me!, 1).Select(c => c.se.idPart));
+    }
+
+    [Fact]
+    public void TheWardrobesUpgradeKey_AsksHere_ThenTheServerAsks_AndYesUpgradesTheContainer()
+    {
+        IntoTheSquare();
+        var pop = OpenWardrobe();
+
+        pop.right!.action!.perform();
+        Assert.Equal(T.doYouWantUpgradeCoffer, DialogText());
+        Canvas.msgdlg.left!.action!.perform();
+        Frames(() => DialogText() == Kx.LocalServer.Wardrobe.UpgradeQuestion(18), "the server's question");
+        Canvas.msgdlg.left!.action!.perform();
+        Frames(() => DialogText() == Kx.LocalServer.Wardrobe.Upgraded(18), "the server's outcome");
+        Assert.Equal(1, OwnWardrobe.Owned()!.Level);
+    }
+
+    [Fact]
+    public void AnotherPlayerInTheArea_WearingAHat_IsSeenWearingIt_AndThrowingItAwayTakesItOff()
+    {
+        IntoTheSquare();
+        var (other, otherId) = RawInSquare();
+        Frames(() => LoadMap.getKolvex(otherId) != null, "the other player to arrive");
+
+        other.Send(-48, new RawClient.Body().I16(Hat).I8(1));
+        Frames(() => KolvexData.getSeriByIdPart(LoadMap.getKolvex(otherId)!.seriPart, Hat) != null, "the other player to wear the hat");
+        other.Send(-36, new RawClient.Body().I16(Hat).I8(0));
+        Frames(() => KolvexData.getSeriByIdPart(LoadMap.getKolvex(otherId)!.seriPart, Hat) == null, "the other player to take the hat off");
+    }
+
+    private PopupShop OpenWardrobe()
+    {
+        MapScr.gI().doBasket();
+        Frames(() => PopupShop.me is { } p && Canvas.currentMyScreen == p, "the wardrobe to open");
+        var pop = PopupShop.me!;
+        Assert.Equal([T.wearing, T.container], PopupShop.name);
+        return pop;
+    }
+
+    private static List<MapScr.CommandUsingPart> Cells(PopupShop pop, int tab) =>
+        Enumerable.Range(0, pop.listCell[tab]!.size()).Select(i => (MapScr.CommandUsingPart)pop.listCell[tab]!.elementAt(i)!).ToList();
+
+    private static MapScr.CommandUsingPart Cell(PopupShop pop, int tab, short part) => Cells(pop, tab).Single(c => c.se.idPart == part);
+
+    private static string DialogText() =>
+        Canvas.currentDialog == null ? "" : string.Join(" ", Enumerable.Range(0, Canvas.msgdlg.info.size()).Select(i => Canvas.msgdlg.info.elementAt(i)?.ToString()));
+
+    private void Frames(Func<bool> done, string what, int max = 300)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            if (done())
+                return;
+            boot.Host.Frame();
+            Thread.Sleep(i < 60 ? 5 : 0);
+        }
+        Assert.Fail("waited in vain for " + what);
+    }
+
+    /// <summary>
+    /// Logs the client in as a guest dressed as a male character, switches it to the park mode and joins area 0 of
+    /// the city square; the client's part table holds the server's parts.
+    /// </summary>
+    private void IntoTheSquare()
+    {
+        var login = LoginScr.gI();
+        login.switchToMe();
+        login.listStrNew = login.chooserEntries();
+        login.indexNewGame = 0;
+        ServerListScr.login();
+        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
+        store.SetCharacter(GameMidlet.kolvex.IDDB, 1, Dressed);
+        GlobalService.gI().getHandler(9);
+        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park handler to be installed");
+        ParkService.doJoinPark(9, 0);
+        Wait.Pump(() => MapScr.roomID == 9, "the client to join the city square");
+        Frames(() => server.Wardrobes.Any(w => w.PlayerId == GameMidlet.kolvex.IDDB), "the server to know the player");
+        foreach (var part in server.Catalogue.Parts.Where(p => p.Id is >= 0 and < 400))
+            PutPart(part);
+        var own = GameMidlet.kolvex;
+        own.seriPart = new MyVector();
+        foreach (var p in Dressed)
+            own.addSeri(new SeriPart(p));
+        if (LoadMap.getKolvex(own.IDDB) == null)
+            LoadMap.addPlayer(own);
+        MapScr.gI().switchToMe();
+        Canvas.endDlg();
+    }
+
+    private static void PutPart(Catalogue.Part p)
+    {
+        var table = KolvexData.listPart ?? [];
+        if (table.Length <= p.Id)
+            Array.Resize(ref table, p.Id + 1);
+        table[p.Id] = p.Kind == Catalogue.IconOnly
+            ? new PartSmall { IDPart = (short)p.Id, name = p.Name }
+            : new APartInfo { IDPart = (short)p.Id, name = p.Name, zOrder = (sbyte)p.Layer, level = (sbyte)p.Level, price = [p.Coins, p.Gold] };
+        KolvexData.listPart = table;
+    }
+
+    /// <summary>A bare second player, dressed, in area 0 of the city square.</summary>
+    private (RawClient Client, int Id) RawInSquare()
+    {
+        var c = RawClient.Connect(server.Port);
+        owned.Add(c);
+        c.Handshake();
+        c.Identify();
+        c.Expect(-1);
+        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
+        c.Expect(-52);
+        c.Send(-12);
+        var guest = c.Expect(-12);
+        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
+        c.Expect(-52);
+        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
+        int id = c.Expect(-4).I32();
+        store.SetCharacter(id, 1, Dressed);
+        c.Send(-1, new RawClient.Body().I8(9));
+        c.WaitFor(-1);
+        c.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));
+        c.WaitFor(50);
+        c.Send(54, new RawClient.Body().I16(420).I16(400).I8(0));
+        c.WaitFor(54);
+        return (c, id);
+    }
+}
