@@ -222,5 +222,33 @@ public sealed class CityActsWindowTests : IDisposable
         CityWindow.Close(app);
     }
 
+    // The purple hat Mai gives: a part the catalogue does not list, fetched with its pictures once it is given,
+    // worn above the hair (the clothes' layers stand under the body's and do not show).
+    private const int GiftHat = 2000;
+    private const string GiftHatBase = "#603090";
+
+    [Fact]
+    public void APartMaiGives_IsConfirmedByTheServer_PlaysOnBoth_AndTheOwnCharacterWearsIt()
+    {
+        using var app = w.Start();
+        var rest = IntoTheSquare(app);
+        var mai = MaiBeside(rest);
+        int bob = w.Store.Find(CityWindow.User)!.Id;
+        var hat = rest.At(rest.MapX, rest.MapY - 44);
+        var before = w.Shoot("city-gift-window-before-part.png");
+        Assert.Equal(0, PixelsOf(before, hat, 24, 12, GiftHatBase));
+
+        // What the server's console command "gift 2000" does: Mai gives it to every player beside her.
+        Assert.Equal(1, w.Server.PartnerGives(GiftHat));
+        Assert.True(w.ServerSaw($"gift {GiftHat} from {CityPartner.DefaultId} to {bob} confirmed", 10000), "no confirmation:\n" + w.Both(app));
+        // A part gift waits for nothing: the two turn to each other, the own character takes the gift and wears it.
+        Thread.Sleep(600);
+        w.Shoot("city-gift-window-part-handed-over.png");
+        Assert.True(CityWindow.Eventually(() => PixelsOf(w.Shoot("city-gift-window-part-worn.png"), hat, 24, 12, GiftHatBase) > 40, 15000),
+            "the own character does not wear the gift:\n" + w.Both(app));
+
+        CityWindow.Close(app);
+    }
+
     private static string Hex(int id) => $"{(byte)(id >> 24):X2} {(byte)(id >> 16):X2} {(byte)(id >> 8):X2} {(byte)id:X2}";
 }
