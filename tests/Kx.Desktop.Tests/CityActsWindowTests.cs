@@ -7,7 +7,8 @@ namespace Kx.Desktop.Tests;
 /// <summary>
 /// The real client in a window on a virtual display against the local server in-process, in the city square
 /// beside its standing players: a tap beside them opens the selection ring, a player picked there opens the
-/// interaction ring, and its entries, the chat bar and the emote icons reach the server.
+/// interaction ring, and its entries, the chat bar and the emote icons reach the server; beside Mai, the
+/// scripted partner, a kiss and a part she gives play on both characters once the server confirms them.
 /// </summary>
 public sealed class CityActsWindowTests : IDisposable
 {
