@@ -7,7 +7,8 @@ namespace Kx.Desktop.Tests;
 /// <summary>
 /// The real client in a window on a virtual display against the local server in-process, in the city square
 /// beside its standing players: a tap beside them opens the selection ring, a player picked there opens the
-/// interaction ring, and its entries, the chat bar and the emote icons reach the server.
+/// interaction ring, and its entries, the chat bar and the emote icons reach the server; beside Mai, the
+/// scripted partner, a kiss and a part she gives play on both characters once the server confirms them.
 /// </summary>
 public sealed class CityActsWindowTests : IDisposable
 {
@@ -152,4 +153,103 @@ public sealed class CityActsWindowTests : IDisposable
 
         CityWindow.Close(app);
     }
+    /// <summary>The pixels of a screenshot's box, centred on (x, y), within a few percent of the colour.</summary>
+    private static int PixelsOf(string shot, (int X, int Y) centre, int w, int h, string colour)
+    {
+        var box = Path.ChangeExtension(shot, $".{centre.X}-{centre.Y}.png");
+        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
+            [shot, "-crop", $"{w}x{h}+{centre.X - w / 2}+{centre.Y - h / 2}", "+repage", "PNG24:" + box]));
+        var count = Path.ChangeExtension(box, ".count.txt");
+        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
+            [box, "-fuzz", "6%", "-fill", "black", "+opaque", colour, "-fill", "white", "-opaque", colour, "-format", "%[fx:round(mean*w*h)]", "info:" + count]));
+        return int.Parse(File.ReadAllText(count).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The last resting view: the screen point of any map point while the camera stays put.</summary>
+    private static Rest LastRest(DesktopProcess app)
+    {
+        var rest = Regex.Match(app.Lines.Last(l => l.Contains("camera rests at ", StringComparison.Ordinal)),
+            @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");
+        return new Rest(int.Parse(rest.Groups[1].Value), int.Parse(rest.Groups[2].Value), int.Parse(rest.Groups[3].Value),
+            int.Parse(rest.Groups[4].Value), float.Parse(rest.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Mai, the scripted partner, a little right of where the own character rests, dressed and stepped onto her point.</summary>
+    private (int X, int Y) MaiBeside(Rest rest)
+    {
+        var mai = new CityPartner(w.Server.City, parts: [0, 4, 211, 212, 215]);
+        w.Server.Acts.Partner = mai;
+        var at = (X: rest.MapX + 40, Y: rest.MapY);
+        mai.Stand(9, 0, at.X, at.Y);
+        Assert.True(w.Server.City.Move(mai.Member, at.X, at.Y, 0));
+        Thread.Sleep(2500);
+        return at;
+    }
+
+    // The surprised face (12) both wear once a kiss has ended: its ink is its own among the catalogue's colours.
+    private const string SurprisedInk = "#6020A0";
+
+    [Fact]
+    public void AKissPickedOnMaisRing_IsConfirmedByTheServer_AndPlaysOnBothCharacters()
+    {
+        using var app = w.Start();
+        var rest = IntoTheSquare(app);
+        var mai = MaiBeside(rest);
+        int bob = w.Store.Find(CityWindow.User)!.Id;
+        var before = w.Shoot("city-gift-window-mai-beside.png");
+        Assert.Equal(0, PixelsOf(before, rest.At(rest.MapX, rest.MapY - 30), 40, 30, SurprisedInk));
+        Assert.Equal(0, PixelsOf(before, rest.At(mai.X, mai.Y - 30), 40, 30, SurprisedInk));
+
+        // Mai alone under the tap: her interaction ring opens at once.
+        var (mx, my) = rest.At(mai.X, mai.Y - 20);
+        w.Click(mx, my);
+        Assert.True(app.WaitForLine("interaction ring open: ", 10000), "no interaction ring:\n" + w.Both(app));
+        Thread.Sleep(500);
+        w.Shoot("city-gift-window-mai-ring.png");
+        var (kx, ky) = Entry(app, "interaction ring", "Hôn");
+        w.Click(kx, ky);
+        Assert.True(w.ServerSaw($"sent frame 59 [{Hex(CityPartner.DefaultId)} 00 65]", 10000), "no kiss request:\n" + w.Both(app));
+        Assert.True(w.ServerSaw($"gesture 101 from {bob} to {CityPartner.DefaultId} confirmed to 1 players", 10000), "no confirmation:\n" + w.Both(app));
+        // The own character walks up beside her; the hearts rise while both wear the kissing face.
+        Thread.Sleep(1200);
+        w.Shoot("city-gift-window-kiss.png");
+        // Then both keep the surprised face; the view has come to rest on the own character beside her.
+        Thread.Sleep(4000);
+        var after = w.Shoot("city-gift-window-after-kiss.png");
+        var now = LastRest(app);
+        Assert.True(PixelsOf(after, now.At(mai.X - 20, mai.Y + 2 - 30), 40, 30, SurprisedInk) > 0, "the own character shows no surprised face:\n" + w.Both(app));
+        Assert.True(PixelsOf(after, now.At(mai.X, mai.Y - 30), 40, 30, SurprisedInk) > 0, "Mai shows no surprised face:\n" + w.Both(app));
+
+        CityWindow.Close(app);
+    }
+
+    // The purple hat Mai gives: a part the catalogue does not list, fetched with its pictures once it is given,
+    // worn above the hair (the clothes' layers stand under the body's and do not show).
+    private const int GiftHat = 2000;
+    private const string GiftHatBase = "#603090";
+
+    [Fact]
+    public void APartMaiGives_IsConfirmedByTheServer_PlaysOnBoth_AndTheOwnCharacterWearsIt()
+    {
+        using var app = w.Start();
+        var rest = IntoTheSquare(app);
+        var mai = MaiBeside(rest);
+        int bob = w.Store.Find(CityWindow.User)!.Id;
+        var hat = rest.At(rest.MapX, rest.MapY - 44);
+        var before = w.Shoot("city-gift-window-before-part.png");
+        Assert.Equal(0, PixelsOf(before, hat, 24, 12, GiftHatBase));
+
+        // What the server's console command "gift 2000" does: Mai gives it to every player beside her.
+        Assert.Equal(1, w.Server.PartnerGives(GiftHat));
+        Assert.True(w.ServerSaw($"gift {GiftHat} from {CityPartner.DefaultId} to {bob} confirmed", 10000), "no confirmation:\n" + w.Both(app));
+        // A part gift waits for nothing: the two turn to each other, the own character takes the gift and wears it.
+        Thread.Sleep(600);
+        w.Shoot("city-gift-window-part-handed-over.png");
+        Assert.True(CityWindow.Eventually(() => PixelsOf(w.Shoot("city-gift-window-part-worn.png"), hat, 24, 12, GiftHatBase) > 40, 15000),
+            "the own character does not wear the gift:\n" + w.Both(app));
+
+        CityWindow.Close(app);
+    }
+
+    private static string Hex(int id) => $"{(byte)(id >> 24):X2} {(byte)(id >> 16):X2} {(byte)(id >> 8):X2} {(byte)id:X2}";
 }

@@ -221,6 +221,35 @@ public sealed class GiftsOverLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void TheLoginsGestureList_FillsTheGiftShopsCells_WhoseIconsComeFromTheCatalogue()
+    {
+        IntoTheSquare();
+        var held = Items(MapScr.listItemEffect).Cast<ItemEffectInfo>().Select(e => (e.IDAction, e.name, e.IDIcon, e.money, e.typeMoney));
+        Assert.Equal(LoginRecord.Gestures.Select(g => (g.Action, g.Name, g.Icon, g.Money, g.MoneyType)), held);
+
+        MapScr.focusP = Mai;
+        var cells = Items(MapScr.getListGiftDef(3)).Cast<MapScr.CommandGiftDef>().ToList();
+        Assert.Equal(LoginRecord.Gestures.Select(g => g.Action), cells.Select(c => (short)c.item.IDAction));
+        var g = new MyGraphics();
+        // The first paint asks for each icon; they come back as the catalogue's pictures and are drawn from then on.
+        foreach (var c in cells)
+            c.paint(g, 0, 0);
+        Frames(() => LoginRecord.Gestures.All(e => KolvexData.getImgIcon(e.Icon).img != null), "the gesture icons");
+        boot.Platform.Recorder.Clear();
+        foreach (var c in cells)
+            c.paint(g, 0, 0);
+        var drawn = boot.Platform.Recorder.Textures.ToList();
+        Assert.Equal(cells.Count, drawn.Count);
+        Assert.All(drawn, d => Assert.Equal((48f, 48f), (d.Dst.W, d.Dst.H)));
+
+        // The plain gift goes to the partner through its cell and comes back confirmed.
+        PopupShop.gI().switchToMe();
+        cells[^2].action!.perform();
+        Frames(() => Mai.idFrom == GameMidlet.kolvex.IDDB, "the plain gift's confirmation");
+        Assert.Contains(serverLog, l => l.Contains("gesture 5 from " + GameMidlet.kolvex.IDDB + " to " + CityPartner.DefaultId + " confirmed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AGestureCell_WritesItsNameAndPrice_WhenItGetsTheFocus()
     {
         MapScr.listItemEffect = new MyVector();

@@ -27,6 +27,15 @@ public sealed class CatalogueTests
     }
 
     [Fact]
+    public void EveryGestureGiftOfTheLoginRecord_HasItsOwnIconInTheCatalogue()
+    {
+        var icons = LoginRecord.Gestures.Select(g => (int)g.Icon).ToList();
+        Assert.All(icons, id => Assert.Contains(id, Shipped.Icons.Keys));
+        Assert.Equal(icons.Count, icons.Distinct().Count());
+        Assert.Equal(LoginRecord.Gestures.Count, LoginRecord.Gestures.Select(g => g.Action).Distinct().Count());
+    }
+
+    [Fact]
     public void EveryPayload_FitsOneFrame()
     {
         foreach (var (name, payload) in Shipped.AllPayloads())

@@ -136,12 +136,9 @@ public sealed class LoginRoadTests : IDisposable
         Assert.Equal(1, r.I16());                      // level again, wide
         Assert.Equal(-1, r.I16());                     // wedding
         Assert.False(r.Bool());                        // new-version flag, so no tokens follow
-        Assert.Equal(1, r.I8());                       // effect items
-        Assert.Equal(1, r.I16());
-        Assert.Equal("Vẫy tay", r.Utf());
-        Assert.Equal(0, r.I16());
-        Assert.Equal(0, r.I32());
-        Assert.Equal(0, r.I8());
+        Assert.Equal(LoginRecord.Gestures.Count, r.I8()); // gesture gifts
+        foreach (var g in LoginRecord.Gestures)
+            Assert.Equal((g.Action, g.Name, g.Icon, g.Money, g.MoneyType), (r.I16(), r.Utf(), r.I16(), r.I32(), r.I8()));
         Assert.Equal(0, r.I32());                      // gold again
         Assert.Equal(0, r.I32());                      // locked gold
         Assert.Equal(0, r.I8());                       // unused

@@ -109,6 +109,7 @@ public sealed class CityActs
     {
         if (road.Member is not { } me)
             return;
+        log("gift " + partId + " from " + giver.Id + " to " + me.Id + " confirmed");
         Send(KOLVEX_GIFT_GIVING, Payload.New().I32(giver.Id).I32(me.Id).I16(partId).I32(0).I8(PayCoins).I32(0).I32(0).I32(0));
     }
 
@@ -195,6 +196,7 @@ public sealed class CityActs
             return;
         }
         int time = gesture switch { Kiss => KissTicks, 102 or 103 => ShowTicks, _ => 0 };
+        log("gesture " + gesture + " from " + me.Id + " to " + to + " confirmed to " + area.Count(o => hub.Of(o.Id) != null) + " players");
         var confirmed = Payload.New().I32(me.Id).I32(to).I16(gesture).I16(time);
         foreach (var o in area)
             hub.Of(o.Id)?.Send(ACTION, confirmed);

@@ -19,6 +19,22 @@ public sealed class LoginRecord
     /// <summary>A gesture gift with its price.</summary>
     public sealed record EffectItem(short Action, string Name, short Icon, int Money, sbyte MoneyType);
 
+    /// <summary>
+    /// The gesture gifts this server offers every player, each with its icon in the catalogue: the flowers
+    /// (the first, which the client holds back under weather), the hit, the kiss, the two shows that run
+    /// for the server's time, a plain gift and the tomato the scripted partner refuses.
+    /// </summary>
+    public static readonly IReadOnlyList<EffectItem> Gestures =
+    [
+        new(0, "Hoa hồng", 910, 500, 0),
+        new(100, "Đánh", 911, 0, 0),
+        new(101, "Hôn", 912, 0, 0),
+        new(102, "Pháo hoa", 913, 2, 1),
+        new(103, "Bóng bay", 914, 1000, 0),
+        new(5, "Quà bí mật", 915, 1, 1),
+        new(7, "Cà chua", 916, 200, 0),
+    ];
+
     public int Id { get; set; }
     public List<WornPart> WornParts { get; set; } = new();
 
@@ -65,7 +81,7 @@ public sealed class LoginRecord
         Gold = a.Gold,
         Menu = [new MenuEntry("Hỗ trợ", 0)],
         Rotate = [new RotateEntry(1, "Tặng quà", 0, 1)],
-        Effects = [new EffectItem(1, "Vẫy tay", 0, 0, 0)],
+        Effects = Gestures.ToList(),
         LockedGold = a.LockedGold,
         DisplayName = a.DisplayName,
     };
