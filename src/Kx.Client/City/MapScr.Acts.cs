@@ -62,12 +62,6 @@ public partial class MapScr
         translates(1, idFrom1, idTo, idGift1, time);
     }
 
-    /// <summary>The status of each area of the current place: the highest area number becomes the list's last index.</summary>
-    public void onParkList(int[] num)
-    {
-        maxArea = num.Length - 1;
-    }
-
     /// <summary>The server starts a wedding of these two players in the area.</summary>
     public void onWeddingStart(int userIDBoy, int userIDGirl)
     {
