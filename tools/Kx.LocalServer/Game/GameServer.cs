@@ -191,6 +191,7 @@ public sealed class GameServer : IDisposable
             act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s));
             act.Attach(c);
             CityDoors.Attach(c, s => log(who + s));
+            new ServerMenus(road, cityRoad, s => log(who + s)).Attach(c);
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
             ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME]);
