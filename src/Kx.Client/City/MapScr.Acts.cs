@@ -62,12 +62,6 @@ public partial class MapScr
         translates(1, idFrom1, idTo, idGift1, time);
     }
 
-    /// <summary>The status of each area of the current place: the highest area number becomes the list's last index.</summary>
-    public void onParkList(int[] num)
-    {
-        maxArea = num.Length - 1;
-    }
-
     /// <summary>
     /// An invitation to a house: kind 0 the player with that id invites the own player, who is asked;
     /// kind 1 the own player goes to that player's house. The open dialog closes first, and a player who

@@ -10,25 +10,6 @@ public partial class MapScr
     }
 
 
-    /// <summary>An item dropped on the map.</summary>
-    public void onDropPark(int dropType, int playerId, int dropImgId, int dropId, int x, int y)
-    {
-        LoadMap.playerLists.addElement(new Drop_Part { type = dropType, idDrop = dropImgId, ID = dropId, x = x, y = y });
-    }
-
-    /// <summary>A drop was picked up by a player: it leaves the map.</summary>
-    public void onGetPart(int dropId, int playerId)
-    {
-        for (int i = 0; i < LoadMap.playerLists.size(); i++)
-        {
-            if (LoadMap.playerLists.elementAt(i) is Drop_Part d && d.ID == dropId)
-            {
-                LoadMap.playerLists.removeElementAt(i);
-                return;
-            }
-        }
-    }
-
     /// <summary>A player's details; the partner may be none.</summary>
     public void onInfoPlayer(Kolvex player, Kolvex? partner, string slogan, short imageId, short level, sbyte percent,
         string relationName, short weddingActionId, string actionName)
@@ -48,38 +29,4 @@ public partial class MapScr
         else
             MessageScr.addPlayer(player.IDDB, player.name, FRIEND_REQUEST, false, new IActionAddFriend5(player, text));
     }
-
-    public void onRequestExpicePet(int playerId, int value)
-    {
-    }
-
-    public void onCustomPopup(int bossId, int popupId, string text, string[] texts)
-    {
-    }
-
-    /// <summary>A player's clan image changed.</summary>
-    public void onChangeClan(int playerId, short imageId)
-    {
-        var k = LoadMap.getKolvex(playerId);
-        if (k != null)
-            k.idImg = imageId;
-    }
-
-    /// <summary>The server's ring of its own commands, one entry per <see cref="StringObj"/>.</summary>
-    public void onMenuRotate(MyVector entries)
-    {
-        var list = new MyVector();
-        for (int i = 0; i < entries.size(); i++)
-            if (entries.elementAt(i) is StringObj s)
-                list.addElement(new MainMenu.CommandExchange(s));
-        MainMenu.gI().setInfo(list);
-    }
-
-    /// <summary>A player's emotes, each an <see cref="Emotion"/>.</summary>
-    public void onEmotionList(int playerId, MyVector emotions)
-    {
-    }
-
-    /// <summary>A server-sent effect emitter joins the place's emitters.</summary>
-    public void onEffect(EffectManager emitter) => (LoadMap.effManager ??= new MyVector()).addElement(emitter);
 }

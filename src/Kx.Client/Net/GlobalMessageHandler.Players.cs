@@ -128,7 +128,7 @@ public partial class GlobalMessageHandler
     {
         int playerId = r.readInt();
         sbyte value = r.readByte();
-        MapScr.gI().onRequestExpicePet(playerId, 100 - value);
+        MapScr.gI().onRequestExpicePet(playerId, (sbyte)(100 - value));
     }
 
     /// <summary>USING_PART −48: i32 player id, i16 part id.</summary>

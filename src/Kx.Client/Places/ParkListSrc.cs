@@ -12,6 +12,22 @@ public class ParkListSrc : MyScreen
 
     public static ParkListSrc gI() => instance ??= new ParkListSrc();
 
+    /// <summary>One number per area of the place.</summary>
+    public int[] list = [];
+
+    /// <summary>The screen the list returns to.</summary>
+    public MyScreen? lastScr;
+
+    /// <summary>Stores the areas' numbers.</summary>
+    public void setList(int[] list) => this.list = list;
+
+    /// <summary>The area list becomes the current screen, remembering the screen to return to.</summary>
+    public void switchToMe(MyScreen lastScr)
+    {
+        this.lastScr = lastScr;
+        switchToMe();
+    }
+
     public override void update()
     {
     }

@@ -114,7 +114,7 @@ public sealed class ShopsTests
 
     /// <summary>A shop without listed ids: the catalogue's parts with a price whose shop field is the shop's id, in id order.</summary>
     [Theory]
-    [InlineData(1, new[] { 202, 212, 320, 740, 742, 744 })]
+    [InlineData(1, new[] { 202, 212, 240, 241, 320, 740, 742, 744 })]
     [InlineData(8, new[] { 751, 753 })]
     [InlineData(100, new[] { 759, 760 })]
     public void AShopWithoutListedIds_SellsTheCataloguesPricedPartsOfItsId(int shopId, int[] parts)

@@ -9,7 +9,7 @@ public sealed class WardrobeTests : IDisposable
 {
     private const int EmptySupportHash = 371857150;
     private const short Trousers = 221, Shirt = 222, Body = 0, Face = 4, MaleShirt = 202, Hat = 240, Glasses = 241;
-    private const short Dog = 300, Cat = 301, Flower = 310;
+    private const short Dog = 330, Cat = 301, Flower = 310;
     private static readonly short[] Dressed = [Trousers, Shirt, Body, Face];
 
     private readonly AccountFile file = new();
@@ -38,7 +38,7 @@ public sealed class WardrobeTests : IDisposable
     {
         var (a, id) = InSquare();
         a.Send(-47, new RawClient.Body().I32(id));
-        Assert.Equal("202:0:,240:40:,241:0:Hết hạn sau 7 ngày,300:0:,301:0:,310:0:", Container(a.Expect(-47)));
+        Assert.Equal("202:0:,240:40:,241:0:Hết hạn sau 7 ngày,330:0:,301:0:,310:0:", Container(a.Expect(-47)));
     }
 
     /// <summary>Uses of container parts: the part, what the player wears after, and what the container holds after.</summary>

@@ -67,11 +67,12 @@ public sealed class ServerPromptTests : IDisposable
         Deliver(s => s.SendMenu(2000000005, 4, ["Mua", "Bán"], [1, 2], new("Bác Ba", "Chào cháu!", [true, false])));
 
         var menu = Assert.IsType<MenuNPC>(Canvas.menuMain);
-        Assert.Equal(("Bác Ba", "Chào cháu!", 2000000005), (menu.nameNPC, menu.textChat, menu.idUser));
+        Assert.Equal(("Bác Ba", "Chào cháu!", 2000000005), (menu.nameNPC, string.Join(" ", menu.textChat), menu.idUser));
         Assert.Equal(new[] { true, false }, menu.isMenu);
-        Assert.Equal(new[] { "Mua", "Bán" }, Captions(menu.listCmd));
+        Assert.Equal(new[] { "Mua", "Bán" }, Captions(menu.list));
 
-        menu.select(1);
+        menu.focus = 1;
+        menu.click();
         c.Expect(Commands.MENU_OPTION, Loopback.Hex("77 35 94 05 04 01"));
         Assert.Null(Canvas.menuMain);
     }

@@ -216,6 +216,8 @@ public sealed class GameServer : IDisposable
             act.Attach(c);
             CityDoors.Attach(c, s => log(who + s));
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
+
+            new ServerMenus(road, cityRoad, s => log(who + s)).Attach(c);
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
             var hall = Wedding;

@@ -34,7 +34,7 @@ public sealed class Wardrobe
     [
         new(240, 40, ""),
         new(241, 0, "Hết hạn sau 7 ngày"),
-        new(300),
+        new(330),
         new(301),
         new(310),
     ];

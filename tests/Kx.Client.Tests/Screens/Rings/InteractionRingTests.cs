@@ -229,14 +229,12 @@ public sealed class InteractionRingTests : IDisposable
     }
 
     [Fact]
-    public void TheServersRing_ListsEachOfItsCommands_WithTheLoadingFramesUntilTheIconArrives()
+    public void AServerCommandOfThePlayerRing_ShowsTheLoadingFramesUntilItsIconArrives()
     {
+        var first = new MainMenu.CommandExchange(new StringObj { anthor = 1, str = "Một", dis = 901, type = MainMenu.RING_COMMAND_TYPE });
         var entries = new MyVector();
-        entries.addElement(new StringObj { anthor = 1, str = "Một", dis = 901 });
-        entries.addElement(new StringObj { anthor = 2, str = "Hai", dis = 902 });
-        MapScr.gI().onMenuRotate(entries);
-        Assert.True(RingOpen);
-        var first = Assert.IsType<MainMenu.CommandExchange>(Ring.list.elementAt(0));
+        entries.addElement(first);
+        Ring.setInfo(entries);
         Assert.IsType<MainMenu.IActionExchange>(first.action);
         var counts = new List<int>();
         for (int t = 0; t < 10; t++)

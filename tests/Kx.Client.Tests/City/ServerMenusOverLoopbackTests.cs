@@ -1,0 +1,227 @@
+using System.Collections.Concurrent;
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.City;
+
+/// <summary>
+/// The client in the local server's city square as a person plays it: a tap on the old woman standing there
+/// opens her menu, and each of her choices brings the server's own answer: a further menu, a dialog whose button
+/// goes back, timed emotions, a badge, an effect, a gift to pick up, the action wheel and the pet's hunger.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class ServerMenusOverLoopbackTests : IDisposable
+{
+    private readonly AccountFile file = new();
+    private readonly ConcurrentQueue<string> serverLog = new();
+    private readonly ClientBoot boot = ClientBoot.Started();
+    private readonly AccountStore store;
+    private readonly GameServer server;
+    private readonly TickPointer finger;
+
+    public ServerMenusOverLoopbackTests()
+    {
+        store = new AccountStore(file.Path, AccountFile.QuickIterations);
+        server = new GameServer(store, 0, serverLog.Enqueue);
+        server.PlaceStanders();
+        GameMidlet.IP = [[[server.Host]]];
+        GameMidlet.PORT = [[[server.Port]]];
+        GameMidlet.nameSV = [[["Local", "Local city"]]];
+        ServerListScr.selected = 1;
+        finger = new TickPointer(boot);
+    }
+
+    public void Dispose()
+    {
+        Session_ME.gI().close();
+        server.Dispose();
+        store.Dispose();
+        file.Dispose();
+    }
+
+    private static int Hd => KxMain.hd;
+
+    private static CityStanders.Stander Npc => ServerMenus.Npc;
+
+    private static MenuNPC Menu => MenuNPC.gI();
+
+    /// <summary>Logs in as a new guest, joins the square's first area and stands beside the old woman.</summary>
+    private void BesideTheOldWoman()
+    {
+        var login = LoginScr.gI();
+        login.switchToMe();
+        login.listStrNew = login.chooserEntries();
+        login.indexNewGame = 0;
+        ServerListScr.login();
+        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
+        GlobalService.gI().getHandler(9);
+        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park handler to be installed");
+        ParkService.doJoinPark(CityStanders.Place, CityStanders.Area);
+        Wait.Pump(() => LoadMap.getKolvex(Npc.Id) != null, "the old woman to be on the map");
+        MapScr.gI().switchToMe();
+        for (int i = 0; i < 100 && GameMidlet.kolvex.ableShow; i++)
+            boot.Host.Frames(1);
+        var me = GameMidlet.kolvex;
+        me.x = Npc.X - 30;
+        me.y = Npc.Y;
+        var cam = KxCamera.gI();
+        KxCamera.isFollow = true;
+        cam.xLimit = cam.yLimit = 10000;
+        cam.xCam = cam.xTo = me.x * Hd - Canvas.w / 2;
+        cam.yCam = cam.yTo = me.y * Hd - Canvas.hCan / 2;
+    }
+
+    /// <summary>A tap on the old woman's body: the place's tap handler takes it at the map point under it.</summary>
+    private void TapTheOldWoman()
+    {
+        var cam = KxCamera.gI();
+        int x = Npc.X * Hd, y = Npc.Y * Hd - 15 * Hd;
+        LoadMap.posFocus.x = x;
+        LoadMap.posFocus.y = y;
+        Assert.True(Canvas.paint.selectedPointer(x, y));
+        Assert.True(Canvas.msgdlg.isWaiting);
+        Wait.Pump(() => Canvas.menuMain is MenuNPC, "her menu to arrive");
+    }
+
+    /// <summary>Scrolls her list until the row is in view, then taps it and lets its countdown run out.</summary>
+    private void Choose(int row)
+    {
+        var m = Menu;
+        int RowY() => m.y + m.yList + 10 * Hd + row * m.hItem + m.hItem / 2 - m.cmy;
+        int x = m.x + m.xList + m.wList / 2;
+        for (int i = 0; i < 10 && RowY() > m.y + m.yList + m.hList - m.hItem / 2; i++)
+        {
+            int y = m.y + m.yList + m.hList - 5 * Hd;
+            finger.Press(x, y);
+            for (int k = 1; k <= 10; k++)
+                finger.Move(x, y - k * 8 * Hd);
+            finger.Hold(2);
+            finger.Release(x, y - 80 * Hd);
+            finger.Idle(40);
+        }
+        finger.Press(x, RowY());
+        finger.Release(x, RowY());
+        finger.Idle(6);
+    }
+
+    private void Until(Func<bool> done, string what) => Wait.Pump(done, what);
+
+    [Fact]
+    public void ATapOnTheOldWoman_OpensHerMenu_WithHerNameSpeechChoicesAndFlags()
+    {
+        BesideTheOldWoman();
+        TapTheOldWoman();
+        var m = Menu;
+        Assert.Null(Canvas.currentDialog);
+        Assert.Equal((Npc.Id, Npc.Name), (m.idUser, m.nameNPC));
+        Assert.Equal(ServerMenus.Speech, string.Join(" ", m.textChat));
+        Assert.Equal(ServerMenus.Choices.Select(c => c.Caption), Enumerable.Range(0, m.list.size()).Select(i => ((Command)m.list.elementAt(i)!).caption));
+        Assert.Equal(ServerMenus.Choices.Select(c => c.OpensMenu), m.isMenu);
+        Assert.Equal(ServerMenus.Choices.Count * m.hItem + 20 * Hd - m.hList, m.cmyLim);
+    }
+
+    [Fact]
+    public void TheDirectionsChoice_WaitsOverHerMenu_UntilTheFurtherMenuReplacesIt_WhoseChoiceIsAnswered()
+    {
+        BesideTheOldWoman();
+        TapTheOldWoman();
+        Choose(0);
+        Until(() => Menu.list.size() == ServerMenus.Directions.Count, "the directions menu");
+        Assert.Same(Menu, Canvas.menuMain);
+        Assert.Null(Canvas.currentDialog);
+        Choose(1);
+        Assert.Null(Canvas.menuMain);
+        Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str.StartsWith(ServerMenus.Directions[1], StringComparison.Ordinal), "the answer");
+    }
+
+    [Theory]
+    [InlineData(1, DialogKeys.Right, "Cả hai")]
+    [InlineData(2, DialogKeys.Left, "Mua")]
+    [InlineData(3, DialogKeys.Centre, "Cảm ơn bà")]
+    public void ADialogChoice_ShowsTheServersButtons_AndTheOnePressedIsAnswered(int row, int key, string caption)
+    {
+        BesideTheOldWoman();
+        TapTheOldWoman();
+        Choose(row);
+        Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerMenus.Dialogs[row - 1].Text, "her dialog");
+        Assert.Null(Canvas.menuMain);
+        DialogKeys.Press(boot, key);
+        Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerMenus.DialogAnswer + caption, "the answer to the button");
+    }
+
+    [Fact]
+    public void TheDanceBadgeAndPetChoices_ReachTheOwnCharacter()
+    {
+        BesideTheOldWoman();
+        var me = GameMidlet.kolvex;
+        // The pet's hunger the client asks for after logging in.
+        Until(() => me.hungerPet == 100 - ServerMenus.PetHungerValue, "the pet's hunger");
+        me.hungerPet = 0;
+        TapTheOldWoman();
+        Choose(4);
+        Until(() => me.emotionList != null, "the dance");
+        int ticks = 0;
+        for (; ticks < 100 && me.emotionList!.size() > 0; ticks++)
+            finger.Idle(1);
+        Assert.Equal(ServerMenus.Dance[^1].Id, me.feel);
+        Assert.InRange(ticks, 40, 60);
+
+        TapTheOldWoman();
+        Choose(5);
+        Until(() => me.idImg == ServerMenus.Badge, "the badge");
+
+        TapTheOldWoman();
+        Choose(9);
+        Until(() => me.hungerPet == 100 - ServerMenus.PetHungerValue, "the pet's hunger");
+    }
+
+    [Fact]
+    public void TheFireworkChoice_PlacesItsEffect_WhosePictureTheClientAsksFor()
+    {
+        BesideTheOldWoman();
+        LoadMap.effManager = null;
+        TapTheOldWoman();
+        Choose(6);
+        Until(() => LoadMap.effManager?.size() == 1, "the effect");
+        var emitter = (EffectManager)LoadMap.effManager!.elementAt(0)!;
+        Assert.Equal(ServerMenus.FireworkEffect, emitter.ID);
+        Until(() => KolvexData.getEffect(ServerMenus.FireworkEffect) != null, "the effect's picture");
+    }
+
+    [Fact]
+    public void TheGiftChoice_DropsAGiftAtTheOwnFeet_WhichAPickUpBringsToTheOwnCharacter()
+    {
+        BesideTheOldWoman();
+        TapTheOldWoman();
+        Choose(7);
+        Until(() => LoadMap.playerLists.size() > 0 && Enumerable.Range(0, LoadMap.playerLists.size()).Any(i => LoadMap.playerLists.elementAt(i) is Drop_Part), "the gift");
+        var gift = Enumerable.Range(0, LoadMap.playerLists.size()).Select(i => LoadMap.playerLists.elementAt(i)).OfType<Drop_Part>().Single();
+        Assert.Equal((ServerMenus.GiftKind, ServerMenus.GiftIcon), (gift.type, gift.idDrop));
+        Assert.Same(gift, MapScr.getDropPart(gift.ID));
+
+        ParkService.gI().doGetDropPart(gift.ID);
+        Until(() => gift.state is Drop_Part.STATE_FLY, "the gift to fly to the own character");
+    }
+
+    [Fact]
+    public void TheOtherChoice_OpensTheActionWheelOnHer()
+    {
+        BesideTheOldWoman();
+        TapTheOldWoman();
+        Assert.Equal(Npc.Id, MapScr.focusP?.IDDB);
+        Choose(8);
+        Until(() => Canvas.currentMyScreen is MainMenu, "the wheel");
+        var ring = MainMenu.gI();
+        Assert.Equal(CityRing.Extras.Select(e => (e.Text, (int)e.Icon)),
+            Enumerable.Range(0, ring.list.size()).Select(i => (MapScr.CommandMenuRotate)ring.list.elementAt(i)!).Select(k => (k.caption, k.idIcon)));
+    }
+
+    [Fact]
+    public void ATapOutsideHerMenu_ClosesIt()
+    {
+        BesideTheOldWoman();
+        TapTheOldWoman();
+        finger.Tap(Menu.x - 10 * Hd, Menu.y + Menu.h / 2);
+        Assert.Null(Canvas.menuMain);
+    }
+}

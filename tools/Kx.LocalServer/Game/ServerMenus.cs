@@ -1,0 +1,257 @@
+namespace Kx.LocalServer;
+
+/// <summary>
+/// The server's own menus on one connection. A tap on the square's non-player character (a talk request −61
+/// with her id) opens her menu (−59 with her name, speech and one flag per choice); each choice is answered with
+/// one of the server's own messages: a further menu, a dialog of one to three buttons (−77), timed emotions
+/// (−85), a clan badge (−82), an effect over the square (−84), a gift dropped at the player's feet (89), the
+/// action wheel (−83) or the pet's hunger (−70). The dialog's buttons, the pick-up of the gift and the request for
+/// the effect's picture are answered too (the wardrobe answers the pet hunger request).
+/// </summary>
+public sealed class ServerMenus
+{
+    /// <summary>The talk request; a small number is also a login menu entry, which this server leaves unanswered.</summary>
+    public const sbyte COMMUNICATE = -61;
+
+    /// <summary>The NPC's first menu and the menu of directions, the further menu of its first choice.</summary>
+    public const int MainMenu = 1, DirectionsMenu = 2;
+
+    /// <summary>The effect the firework choice starts, and the badge its badge choice gives (a catalogue icon).</summary>
+    public const int FireworkEffect = 7, Badge = 901;
+
+    /// <summary>What the server's pet hunger answer carries: the pet is 100 minus this full.</summary>
+    public const int PetHungerValue = 100 - WardrobeStore.StartHunger;
+
+    public const string Speech = "Chào cháu! Bà bán hoa ở quảng trường này đã lâu lắm rồi. Cháu cần gì nào?";
+    public const string DialogAnswer = "Bà Tư đã nghe: ";
+    public const string DirectionsAnswer = "Cứ đi thẳng rồi rẽ trái là tới.";
+
+    /// <summary>A choice of a menu: its caption, whether a further menu follows, and what answers it.</summary>
+    public sealed record Choice(string Caption, bool OpensMenu);
+
+    /// <summary>The NPC's choices, in order; the first brings the directions menu.</summary>
+    public static readonly IReadOnlyList<Choice> Choices =
+    [
+        new("Hỏi đường", true),
+        new("Hỏi ý kiến", false),
+        new("Mua hoa", false),
+        new("Xin lời khuyên", false),
+        new("Nhảy múa", false),
+        new("Nhận huy hiệu", false),
+        new("Xem pháo hoa", false),
+        new("Nhận quà", false),
+        new("Việc khác", false),
+        new("Cho thú ăn", false),
+    ];
+
+    /// <summary>The directions menu's choices.</summary>
+    public static readonly IReadOnlyList<string> Directions = ["Quảng trường", "Công viên", "Chợ"];
+
+    /// <summary>The dialogs of choices 1 to 3: popup id, text and buttons (three, two, one).</summary>
+    public static readonly IReadOnlyList<(int Popup, string Text, string[] Buttons)> Dialogs =
+    [
+        (1, "Cháu thấy hoa hồng hay hoa cúc đẹp hơn?", ["Hoa hồng", "Hoa cúc", "Cả hai"]),
+        (2, "Một bó hoa giá 10 xu. Cháu mua chứ?", ["Mua", "Thôi"]),
+        (3, "Chăm chỉ rồi sẽ thành công.", ["Cảm ơn bà"]),
+    ];
+
+    /// <summary>The emotions of the dance: (type, feeling, ticks after the previous one).</summary>
+    public static readonly IReadOnlyList<(int Type, int Id, int Time)> Dance = [(0, 1, 10), (0, 2, 20), (0, 3, 20)];
+
+    /// <summary>The gift's catalogue icon, dropped as an icon (kind 1).</summary>
+    public const int GiftIcon = 902, GiftKind = 1;
+
+    private readonly LoginRoad login;
+    private readonly CityRoad road;
+    private readonly Action<string> log;
+    private ServerConnection? connection;
+    private int nextDrop = 5001;
+    private readonly HashSet<int> dropsOnFloor = new();
+
+    public ServerMenus(LoginRoad login, CityRoad road, Action<string>? log = null)
+    {
+        this.login = login;
+        this.road = road;
+        this.log = log ?? (_ => { });
+    }
+
+    /// <summary>The non-player character whose menu this is: the square's last stander.</summary>
+    public static CityStanders.Stander Npc => CityStanders.Default[^1];
+
+    public void Attach(ServerConnection c)
+    {
+        if (connection != null)
+            throw new InvalidOperationException("the server menus serve one connection");
+        connection = c;
+        c.Respond(COMMUNICATE, OnTalk);
+        c.Respond(Commands.MENU_OPTION, OnChoice);
+        c.Respond(Commands.CUSTOM_POPUP, OnButton);
+        c.Respond(Commands.DROP_PART, OnPickUp);
+        c.Respond(Commands.EFFECT_OBJ, OnEffectRequest);
+    }
+
+    private int OwnId => login.Account?.Id ?? -1;
+
+    /// <summary>−61: i32 the character talked to.</summary>
+    private void OnTalk(Frame f)
+    {
+        var r = f.Reader();
+        int id = r.ReadInt();
+        r.ExpectEnd();
+        if (id != Npc.Id)
+        {
+            log("talk to " + id + ": nobody to answer");
+            return;
+        }
+        log("talk to " + Npc.Name);
+        SendMainMenu();
+    }
+
+    private void SendMainMenu()
+    {
+        var p = Payload.New().I32(Npc.Id).I8(MainMenu).I8(Choices.Count);
+        foreach (var c in Choices)
+            p.Str(c.Caption);
+        foreach (var _ in Choices)
+            p.I16(-1);
+        p.Str(Npc.Name).Str(Speech);
+        foreach (var c in Choices)
+            p.Bool(c.OpensMenu);
+        connection!.Send(Commands.MENU_OPTION, p);
+    }
+
+    /// <summary>−59: i32 the NPC, i8 the menu, i8 the choice.</summary>
+    private void OnChoice(Frame f)
+    {
+        var r = f.Reader();
+        int npc = r.ReadInt();
+        int menu = r.ReadByte();
+        int choice = r.ReadByte();
+        r.ExpectEnd();
+        log("menu " + menu + " of " + npc + ": choice " + choice);
+        if (npc != Npc.Id)
+            return;
+        if (menu == DirectionsMenu && choice >= 0 && choice < Directions.Count)
+        {
+            connection!.Send(Commands.SERVER_MESSAGE, Payload.New().Str(Directions[choice] + ": " + DirectionsAnswer));
+            return;
+        }
+        if (menu != MainMenu)
+            return;
+        switch (choice)
+        {
+            case 0:
+                SendDirections();
+                break;
+            case 1 or 2 or 3:
+                var (popup, text, buttons) = Dialogs[choice - 1];
+                var p = Payload.New().I32(Npc.Id).I8(popup).Str(text).I8(buttons.Length);
+                foreach (var b in buttons)
+                    p.Str(b);
+                connection!.Send(Commands.CUSTOM_POPUP, p);
+                break;
+            case 4:
+                SendDance();
+                break;
+            case 5:
+                connection!.Send(Commands.CHANGE_CLAN, Payload.New().I32(OwnId).I16(Badge));
+                break;
+            case 6:
+                SendFirework();
+                break;
+            case 7:
+                DropGift();
+                break;
+            case 8:
+                connection!.Send(Commands.MENU_ROTATE, CityRing.RingPayload());
+                break;
+            case 9:
+                connection!.Send(Commands.REQUEST_EXPICE_PET, Payload.New().I32(OwnId).I8(PetHungerValue));
+                break;
+        }
+    }
+
+    private void SendDirections()
+    {
+        var p = Payload.New().I32(Npc.Id).I8(DirectionsMenu).I8(Directions.Count);
+        foreach (var d in Directions)
+            p.Str(d);
+        foreach (var _ in Directions)
+            p.I16(-1);
+        p.Str(Npc.Name).Str("Cháu muốn đi đâu?");
+        foreach (var _ in Directions)
+            p.Bool(false);
+        connection!.Send(Commands.MENU_OPTION, p);
+    }
+
+    private void SendDance()
+    {
+        var p = Payload.New().I32(OwnId).I8(Dance.Count);
+        foreach (var (type, id, time) in Dance)
+            p.I8(type).I16(id).I16(time);
+        connection!.Send(Commands.EMOTION_LIST, p);
+    }
+
+    /// <summary>An emitter of the firework effect over the NPC, looping round a radius.</summary>
+    private void SendFirework() =>
+        connection!.Send(Commands.EFFECT_OBJ, Payload.New().I8(0).I8(FireworkEffect).I8(1).I8(3).I16(20).I8(1).I16(30)
+            .I16(Npc.X).I16(Npc.Y - 40));
+
+    /// <summary>The gift falls from the NPC to the player's feet, or beside the NPC while the player stands in no area.</summary>
+    private void DropGift()
+    {
+        int id;
+        lock (dropsOnFloor)
+        {
+            id = nextDrop++;
+            dropsOnFloor.Add(id);
+        }
+        var (x, y) = road.Member is { InArea: true } m ? (m.X + 12, m.Y) : (Npc.X + 20, Npc.Y);
+        connection!.Send(Commands.DROP_PART, Payload.New().I8(0).I8(GiftKind).I16(GiftIcon).I32(id).I32(Npc.Id).I16(x).I16(y));
+    }
+
+    /// <summary>−77: i32 the NPC, i8 the dialog, i8 the button's position.</summary>
+    private void OnButton(Frame f)
+    {
+        var r = f.Reader();
+        int npc = r.ReadInt();
+        int popup = r.ReadByte();
+        int button = r.ReadByte();
+        r.ExpectEnd();
+        log("dialog " + popup + " of " + npc + ": button " + button);
+        foreach (var d in Dialogs)
+            if (d.Popup == popup && button >= 0 && button < d.Buttons.Length)
+                connection!.Send(Commands.SERVER_MESSAGE, Payload.New().Str(DialogAnswer + d.Buttons[button]));
+    }
+
+    /// <summary>89: i8 0, i32 the drop; a gift on the floor flies to the player, once.</summary>
+    private void OnPickUp(Frame f)
+    {
+        var r = f.Reader();
+        r.ReadByte();
+        int id = r.ReadInt();
+        r.ExpectEnd();
+        bool there;
+        lock (dropsOnFloor)
+            there = dropsOnFloor.Remove(id);
+        log("pick up " + id + (there ? "" : ": not on the floor"));
+        if (there)
+            connection!.Send(Commands.DROP_PART, Payload.New().I8(1).I32(id).I32(OwnId));
+    }
+
+    /// <summary>−84: i8 the effect whose picture and frames the client lacks.</summary>
+    private void OnEffectRequest(Frame f)
+    {
+        var r = f.Reader();
+        int id = r.ReadByte();
+        r.ExpectEnd();
+        log("effect " + id);
+        if (id != FireworkEffect)
+            return;
+        byte[] png = CatalogueArt.Picture(16, 16, 0xF39C12FF, 0xFFFFFFFF, "*");
+        int side = 16 * CatalogueArt.Hd;
+        var p = Payload.New().I8(1).I8(id).I16(png.Length).Raw(png).I8(1).I8(0).I8(0).I8(0).I8(side).I8(side)
+            .I8(1).I8(1).I8(0).I8(0).I8(0).I8(1).I8(0);
+        connection!.Send(Commands.EFFECT_OBJ, p);
+    }
+}
