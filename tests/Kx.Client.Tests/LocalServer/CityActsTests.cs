@@ -163,7 +163,7 @@ public sealed class CityActsTests : IDisposable
     public static TheoryData<sbyte, byte[]> Doors => new()
     {
         { -95, [1, 0, 0, 4] },
-        { -99, [5] },
+        { -99, [3] },
         { -23, [] },
         { -104, [0, 0, 0, 42] },
     };
