@@ -156,6 +156,34 @@ public sealed class WelcomeTests : IDisposable
         Assert.Equal(tour.chats.Length - 1, tour.next);
     }
 
+    /// <summary>Joining an area during the tour: the place joined, the place come from (−1 the mini-map, whose bus brings the player), the counter before.</summary>
+    [Theory]
+    [InlineData(LoadMap.T_CITY, LoadMap.T_PARK_PATH, 0, false)]        // the square's first step comes with the bus
+    [InlineData(LoadMap.T_CITY, Welcome.PLACE_CITY_HALL, 1, true)]
+    [InlineData(LoadMap.T_KHU_MUA_SAM, LoadMap.T_CITY, 0, true)]
+    [InlineData(LoadMap.T_KHU_MUA_SAM, -1, 0, false)]                 // the bus runs: its stop brings the step
+    [InlineData(LoadMap.T_FARMWAY, LoadMap.T_FARM, 0, false)]
+    [InlineData(LoadMap.T_FARMWAY, LoadMap.T_FARM, 1, true)]
+    [InlineData(LoadMap.T_PARK_PATH, LoadMap.T_CITY, 1, false)]
+    public void JoiningAnArea_StartsItsNextStep_AfterItsFirst_OrOnTheShoppingStreetWithoutABus(int place, int cameFrom, int counter, bool step)
+    {
+        var boot = ClientBoot.Started();
+        Canvas.isInitChar = true;
+        Welcome.indexMapScr = Welcome.indexFarmPath = Welcome.indexKhuMuaSam = counter;
+        LoadMap.TYPEMAP = cameFrom;
+        var me = GameMidlet.kolvex;
+
+        MapScr.gI().onJoinPark(place, 0, me.x, me.y, new MyVector(), null, null);
+
+        Assert.Equal(place, LoadMap.TYPEMAP);
+        Assert.Equal(step, Canvas.welcome != null);
+        int after = place == LoadMap.T_CITY ? Welcome.indexMapScr : place == LoadMap.T_FARMWAY ? Welcome.indexFarmPath : Welcome.indexKhuMuaSam;
+        if (place != LoadMap.T_PARK_PATH)
+            Assert.Equal(step ? counter + 1 : counter, after);
+        Assert.Null(MapScr.gI().left);
+        Assert.DoesNotContain(boot.Log, l => l.Contains("no step left"));
+    }
+
     [Fact]
     public void TheDoorOfTheStep_IsTheOneBeforeTheCounter_AndAnyDoorWhileTheExitShows()
     {
