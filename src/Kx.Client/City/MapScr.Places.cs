@@ -241,7 +241,7 @@ public partial class MapScr
 
     /// <summary>
     /// An offline place with its characters and map items: the place loads, the others join it, the own
-    /// character's position goes out. An index outside the offline places loads nothing and goes back to the mini-map.
+    /// character's position goes out; a new character's tour explains the city hall. An index outside the offline places loads nothing and goes back to the mini-map.
     /// </summary>
     public void onJoinOfflineMap(int mapId, MyVector players, MyVector? types, MyVector? items)
     {
@@ -258,7 +258,7 @@ public partial class MapScr
         AddObjects(players);
         SendOwnPosition();
         if (Canvas.isInitChar && LoadMap.TYPEMAP == OFFLINE_TOUR_PLACE)
-            Out.println("the tour's step of place " + OFFLINE_TOUR_PLACE + " is not built");
+            (Canvas.welcome = new Welcome()).initTash();
     }
 
     /// <summary>The received objects join the place: drops at their start point, other characters with their gender; the own player only takes its position fields.</summary>

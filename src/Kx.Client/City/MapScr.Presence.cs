@@ -87,6 +87,7 @@ public partial class MapScr
         }
         else
         {
+            StartTourStep();
             left = null;
             center = null;
         }
@@ -94,6 +95,18 @@ public partial class MapScr
         if (LoadMap.TYPEMAP == LoadMap.T_FISHING_ADVANCED)
             SoundManager.playSoundBG(81);
         Canvas.endDlg();
+    }
+
+    /// <summary>The tour's next step of the place joined: the square after its first step, the shopping street while no bus brings the player, the farm road after its first step.</summary>
+    private static void StartTourStep()
+    {
+        int place = LoadMap.TYPEMAP;
+        if (place == LoadMap.T_CITY && Welcome.indexMapScr != 0)
+            (Canvas.welcome = new Welcome()).initMapScr();
+        else if (place == LoadMap.T_KHU_MUA_SAM && !Bus.isRun)
+            (Canvas.welcome = new Welcome()).initKhuMuaSam();
+        else if (place == LoadMap.T_FARMWAY && Welcome.indexFarmPath > 0)
+            (Canvas.welcome = new Welcome()).initFarmPath(gI());
     }
 
     /// <summary>

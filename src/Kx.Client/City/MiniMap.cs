@@ -172,11 +172,13 @@ public class MiniMap : MyScreen
         return true;
     }
 
-    /// <summary>Opens the mini-map: no place is current, nothing pending to return to, the mini-map's music and the server's name plate.</summary>
+    /// <summary>Opens the mini-map: the tour's mini-map step for a new character, no place is current, nothing pending to return to, the mini-map's music and the server's name plate.</summary>
     public void switchToMe(MyScreen? last)
     {
         Canvas.currentMyScreen = this;
         Canvas.endDlg();
+        if (Session_ME.gI().isConnected() && Canvas.isInitChar)
+            (Canvas.welcome = new Welcome()).initMiniMap();
         if (Canvas.load == 0)
             Canvas.load = 1;
         initZoom();

@@ -118,7 +118,10 @@ public class FarmScr : MyScreen
         FarmService.doJoinFarm(idFarm);
     }
 
-    /// <summary>The farm data to open the farm screen on. This body only keeps the farm's id, plots, animals and counts.</summary>
+    /// <summary>
+    /// The farm data to open the farm screen on. This body only keeps the farm's id, plots, animals and
+    /// counts, and shows a new character's next farm step.
+    /// </summary>
     public void onJoin(int idFarm, MyVector cell, MyVector listAni, sbyte numBarn, sbyte numPond, short foodID, int remainTime)
     {
         FarmScr.idFarm = idFarm;
@@ -128,6 +131,8 @@ public class FarmScr : MyScreen
         FarmScr.numPond = numPond;
         FarmScr.foodID = foodID;
         FarmScr.remainTime = remainTime;
+        if (Canvas.isInitChar)
+            (Canvas.welcome = new Welcome()).initFarm();
     }
 
     /// <summary>The farm road: the steal state is cleared and area 0 of the farm road (place 25) is joined.</summary>
@@ -150,9 +155,25 @@ public class FarmScr : MyScreen
     {
     }
 
-    /// <summary>The farm shop door. This body opens no popup yet.</summary>
+    /// <summary>The farm shop door. This body opens no popup yet; a new character's tour shows its farm-road step over the popup.</summary>
     public void doOpenCuaHang()
     {
+        if (Canvas.isInitChar && !Welcome.isOut)
+            (Canvas.welcome = new Welcome()).initFarmPath(PopupShop.gI());
+    }
+
+    /// <summary>A seed sown on plot pos. This body sends no request yet; a new character's tour may go on to its next farm step.</summary>
+    public void doPlantSeed(int index, int pos)
+    {
+        if (Canvas.isInitChar)
+            Welcome.goFarm();
+    }
+
+    /// <summary>A plot's work has ended. This body resets nothing yet; a new character's tour shows its next farm step.</summary>
+    public void resetAction()
+    {
+        if (Canvas.isInitChar)
+            (Canvas.welcome = new Welcome()).initFarm();
     }
 
     /// <summary>The door to friends' farms. This body opens no list yet.</summary>

@@ -99,6 +99,11 @@ public sealed class ConsoleCityTests : IDisposable
         var me = GameMidlet.kolvex;
         for (int i = 0; i < 600 && me.ableShow; i++)
             boot.Host.Frame();
+        // The new character's tour box holds the player at the stop; stopping the tour frees the walk.
+        var tour = Canvas.welcome;
+        Assert.NotNull(tour);
+        tour.perform(tour.left);
+        LoginScreen.AnswerYes();
         var (col, row) = new[] { (2, 0), (-2, 0), (3, 0), (-3, 0), (2, 1), (-2, 1), (4, 0), (-4, 0) }
             .Select(d => (C: me.x / LoadMap.w + d.Item1, R: me.y / LoadMap.w + d.Item2))
             .First(c => c.C >= 0 && c.C < LoadMap.wMap && c.R >= 0 && c.R < LoadMap.Hmap && LoadMap.type![c.C + c.R * LoadMap.wMap] == LoadMap.T_EMPTY);

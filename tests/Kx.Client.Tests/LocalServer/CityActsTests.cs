@@ -163,7 +163,7 @@ public sealed class CityActsTests : IDisposable
     public static TheoryData<sbyte, byte[]> Doors => new()
     {
         { -95, [1, 0, 0, 4] },
-        { -99, [5] },
+        { -99, [3] },
         { -23, [] },
         { -104, [0, 0, 0, 42] },
     };
@@ -176,6 +176,24 @@ public sealed class CityActsTests : IDisposable
         a.Send(command, payload);
         Assert.Equal(CityDoors.NotOpen, a.WaitFor(-9).Utf());
         a.Send(command, [.. payload, 9]);
+        Assert.True(a.ServerClosed());
+    }
+
+    [Fact]
+    public void TheCityHallsOfflinePlace_IsAnsweredWithItsIndexAndKeepers_ButOneByteMoreFailsTheConnection()
+    {
+        var (a, _) = InSquare();
+        a.Send(-99, [CityDoors.CITY_HALL]);
+
+        var hall = a.WaitFor(-99);
+        var expected = Payload.New().I8(5).I8(2)
+            .I32(2000000101).Str("Thị trưởng").I8(0).I16(228).I16(140).I8(0).I8(0).I16(0).I8(2)
+            .Str("Chào mừng bạn đến tòa thị chính!").Str("Chúc bạn vui vẻ ở thành phố.")
+            .I32(2000000102).Str("Quản lý nhóm").I8(0).I16(108).I16(188).I8(0).I8(0).I16(0).I8(1)
+            .Str("Bạn muốn lập nhóm không?")
+            .I16(0).Build();
+        Assert.Equal(expected, hall.Bytes);
+        a.Send(-99, [CityDoors.CITY_HALL, 9]);
         Assert.True(a.ServerClosed());
     }
 

@@ -2,14 +2,38 @@ namespace Kx.LocalServer;
 
 /// <summary>
 /// The door requests of the city that lead to modes or places this server does not run: join-any (−95),
-/// an offline place (−99), the bank's offers (−23) and the fourth house (−104). Each is read field by
-/// field, must end where its fields end, and is answered with a notice so that the client's wait ends.
+/// an offline place other than the city hall (−99), the bank's offers (−23) and the fourth house (−104).
+/// Each is read field by field, must end where its fields end, and is answered with a notice so that the
+/// client's wait ends; the city hall is answered with its place and keepers.
 /// </summary>
 public static class CityDoors
 {
     public const sbyte REQUEST_JOIN_ANY = -95, JOIN_OFFLINE_MAP = -99, REQUEST_CHARGE_MONEY_INFO = -23, JOIN_HOUSE_4 = -104;
 
     public const string NotOpen = "Nơi này chưa mở.";
+
+    /// <summary>The offline place this server opens: the city hall (offline index 5, place 100), where a new character's tour goes.</summary>
+    public const int CITY_HALL = 5;
+
+    /// <summary>The city hall's two non-player characters: id, name, where they stand (logical pixels) and their lines.</summary>
+    public static readonly (int Id, string Name, int X, int Y, string[] Lines)[] CityHallKeepers =
+    [
+        (2000000101, "Thị trưởng", 228, 140, ["Chào mừng bạn đến tòa thị chính!", "Chúc bạn vui vẻ ở thành phố."]),
+        (2000000102, "Quản lý nhóm", 108, 188, ["Bạn muốn lập nhóm không?"]),
+    ];
+
+    /// <summary>The −99 answer of the city hall: its index, its keepers, no map items.</summary>
+    public static byte[] CityHall()
+    {
+        var p = Payload.New().I8(CITY_HALL).I8(CityHallKeepers.Length);
+        foreach (var (id, name, x, y, lines) in CityHallKeepers)
+        {
+            p.I32(id).Str(name).I8(0).I16(x).I16(y).I8(0).I8(0).I16(0).I8(lines.Length);
+            foreach (var line in lines)
+                p.Str(line);
+        }
+        return p.I16(0);
+    }
 
     /// <summary>What each door request asked for, in arrival order, as "command: fields".</summary>
     public static void Attach(ServerConnection c, Action<string> log, Action<string>? asked = null)
@@ -33,6 +57,13 @@ public static class CityDoors
             var r = f.Reader();
             int place = r.ReadByte();
             r.ExpectEnd();
+            if (place == CITY_HALL)
+            {
+                log("-99: the city hall");
+                asked?.Invoke("-99: the city hall");
+                c.Send(JOIN_OFFLINE_MAP, CityHall());
+                return;
+            }
             Answer("-99: offline place " + place);
         });
         c.Respond(REQUEST_CHARGE_MONEY_INFO, f =>

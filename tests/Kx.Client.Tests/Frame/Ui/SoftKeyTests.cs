@@ -131,7 +131,9 @@ public class SoftKeyTests
         var (boot, screen, _) = Ready();
         var left = new ProbeAction();
         screen.left = new Command("L", left);
-        Canvas.welcome = new Welcome();
+        var tour = new Welcome();
+        tour.setText(["Một đoạn."]);
+        Canvas.welcome = tour;
         Welcome.isPaintArrow = true;
         Welcome.lastScr = screen;
 
