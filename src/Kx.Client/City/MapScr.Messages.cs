@@ -43,13 +43,6 @@ public partial class MapScr
         }
     }
 
-    /// <summary>A player's details; the partner may be none.</summary>
-    public void onInfoPlayer(Kolvex player, Kolvex? partner, string slogan, short imageId, short level, sbyte percent,
-        string relationName, short weddingActionId, string actionName)
-    {
-        isOpenInfo = false;
-    }
-
     /// <summary>A shop of the city; entry ids, descriptions and contents may be none.</summary>
     public void onOpenShop(sbyte shopType, int shopId, string shopName, short[]? entryIds, int bossId,
         string[]? descriptions, string[]? contents)
