@@ -116,6 +116,9 @@ public sealed class GameServer : IDisposable
     /// <summary>Whether the login record of connections made from now on asks for the guided tour; true unless set.</summary>
     public bool Tour { get; set; } = true;
 
+    /// <summary>The −25 step of the registration offer a guest gets on connections made from now on (0 a question, 1 a notice).</summary>
+    public int RegistrationOfferStep { get; set; } = LoginRoad.OfferAsQuestion;
+
     /// <summary>When set, character creation on connections made from now on is answered false.</summary>
     public bool RefuseCreation { get; set; }
 
@@ -181,7 +184,7 @@ public sealed class GameServer : IDisposable
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
             c.ExpectKeyRequest(KeyRequestWait);
-            road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber, Tour = Tour };
+            road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber, Tour = Tour, OfferStep = RegistrationOfferStep };
             road.Attach(c);
             Catalogue.AnswerSync(c, s => log(who + s));
             Catalogue.AnswerTileSets(c);
@@ -193,8 +196,10 @@ public sealed class GameServer : IDisposable
             CityDoors.Attach(c, s => log(who + s));
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
-            ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME]);
+            ring = new CityRing(s => log(who + s),
+                [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME, Commands.REQUEST_YOUR_INFO]);
             ring.Attach(c);
+            new PlayerCard(road, s => log(who + s)).Attach(c);
             lock (roads)
             {
                 roads.Add(road);
