@@ -135,4 +135,15 @@ public sealed class PasswordFormTests : IDisposable
         client!.Connection.WaitFor(Commands.NUMBER_SUPPORT, skipped: skipped);
         Assert.DoesNotContain(skipped, f => f.Command == Commands.CHANGE_PASS);
     }
+
+    [Fact]
+    public void ALostConnection_ClosesTheForm_AndDropsItsTypedFields()
+    {
+        var face = OpenForm();
+        face.list[0].setText(Old);
+        new GlobalLogicHandler().onDisconnect();
+        Assert.Null(Canvas.currentFace);
+        Assert.Empty(face.list);
+        Assert.Null(face.center);
+    }
 }
