@@ -23,11 +23,12 @@ public partial class MapScr
         string relationName, short weddingActionId, string actionName)
     {
         isOpenInfo = false;
+        // The popup first: the card takes its size from it.
+        var popup = PopupShop.gI();
         var card = new CommandInfo("", new IActionInfo(), player, partner, relationName ?? "", (sbyte)level, percent, imageId);
         var tabCommands = new MyVector();
         tabCommands.addElement(card);
         tabCommands.addElement(null);
-        var popup = PopupShop.gI();
         popup.addElement(T.nameTab, [null, CardPartCells(player)], tabCommands, null);
         if (weddingActionId != NO_WEDDING_ACTION)
             popup.setCmdLeft(new Command(actionName ?? "", new CardWeddingAction(weddingActionId)), 0);
