@@ -215,4 +215,32 @@ public sealed class RegistrationByEmailTests : IDisposable
         Assert.DoesNotContain("intruder", line);
         Assert.DoesNotContain(client.Log, l => l.Contains(Secret));
     }
+
+    [Fact]
+    public void TheFormTypedThroughTheKeyboard_LogsNeitherThePasswordsNorTheContact_AndDrawsOnlyMasks()
+    {
+        var face = OpenForm();
+        var boot = client.Boot;
+        string[] typed = ["anh", Secret, Secret, Contact];
+        for (int i = 0; i < face.list.Length; i++)
+        {
+            var tf = face.list[i];
+            boot.Host.Tap(tf.x + tf.width / 3, tf.y + tf.height / 2, 2);
+            boot.Host.Frames(2);
+            boot.Platform.Keyboard.Type(typed[i]);
+            boot.Host.Frames(2);
+        }
+        Assert.Equal(typed, face.list.Select(f => f.getText()));
+        Assert.Equal([false, true, true, false], boot.Platform.Keyboard.Opened.Select(k => k.Secure));
+
+        // Opening the keyboard again on a filled field hands it the field's text: the log still does not see it.
+        var contact = face.list[3];
+        contact.setFocusWithKb(true);
+
+        boot.Host.Repaint();
+        var drawn = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Label).Select(o => o.Text!).ToArray();
+        Assert.DoesNotContain(drawn, t => t.Contains(Secret));
+        Assert.Contains(new string('*', Secret.Length), drawn);
+        Assert.DoesNotContain(client.Log, l => l.Contains(Secret) || l.Contains(Contact));
+    }
 }
