@@ -4,7 +4,7 @@ namespace Kx.City;
 // server's confirmation with the new login.
 public partial class MiniMap
 {
-    /// <summary>The step of −25 that confirms a registration with the new name and password.</summary>
+    /// <summary>The steps of the server's −25: the offer as a question, as a notice, and the confirmation with the new login.</summary>
     public const int REG_STEP_QUESTION = 0, REG_STEP_NOTICE = 1, REG_STEP_DONE = 2;
 
     public const string REG_TITLE = "Đăng Ký";

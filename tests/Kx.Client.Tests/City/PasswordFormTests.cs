@@ -146,4 +146,23 @@ public sealed class PasswordFormTests : IDisposable
         Assert.Empty(face.list);
         Assert.Null(face.center);
     }
+
+    [Fact]
+    public void TappingTheMenusPasswordEntry_OpensTheForm()
+    {
+        client = ClientOnServer.Open();
+        var mini = MiniMap.gI();
+        mini.setInfo(null, new sbyte[10 * 5], new MyVector(), 10, 32, new Command("go", 99));
+        mini.switchToMe(null);
+        mini.doMenu();
+        var menu = Assert.IsType<MenuCenter>(Canvas.menuMain);
+        Assert.Equal(T.changePass, ((Command)menu.list.elementAt(2)!).caption);
+
+        var finger = new TickPointer(client.Boot);
+        finger.Tap(menu.x + menu.w / 2, menu.y + 2 * menu.hCell + menu.hCell / 2);
+        finger.Idle(8);
+
+        var face = Assert.IsType<InputFace>(Canvas.currentFace);
+        Assert.Equal(T.changePass, face.title);
+    }
 }
