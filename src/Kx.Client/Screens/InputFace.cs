@@ -59,13 +59,17 @@ public class InputFace : Face
     /// Lays the form out for the layout height <paramref name="hh"/>: the box's height from the fields, centred
     /// above the tab strip; the fields right-aligned in the box below each other; field <see cref="focus"/>
     /// focused. The close action and the left soft key of an earlier caller are dropped, so a form never closes
-    /// with another form's action; a caller sets its own after this call.
+    /// with another form's action; a caller sets its own after this call. A keyboard left open for another
+    /// screen's field closes, so it types into no field of the new form.
     /// </summary>
     public void setInfo(TField[] list, string title, string[][] subName, Command cmd, int hh)
     {
         iAcClose = null;
         left = null;
         Layout(list, title, subName, cmd, hh);
+        // A keyboard still open for a field of another screen would feed its text into the focused field here.
+        if (ipKeyboard.tk != null && !(ipKeyboard.act is TField.IActionChat chat && Array.IndexOf(list, chat.me) >= 0))
+            TField.close();
     }
 
     private void Layout(TField[] fields, string caption, string[][] subName, Command? cmd, int hh)
@@ -106,6 +110,8 @@ public class InputFace : Face
         if (focus >= 0 && focus < list.Length)
             TField.currentTField = list[focus];
         right = null;
+        Out.Debug("form face at " + x + "," + y + ", " + w + "x" + h + ", fields "
+            + string.Join("; ", list.Select(f => f.x + "," + f.y + " " + f.width + "x" + f.height)));
     }
 
     /// <summary>A new layout for a changed canvas, with the stored fields, labels and command; the height argument is not used.</summary>

@@ -165,4 +165,25 @@ public sealed class PasswordFormTests : IDisposable
         var face = Assert.IsType<InputFace>(Canvas.currentFace);
         Assert.Equal(T.changePass, face.title);
     }
+
+    [Fact]
+    public void AKeyboardLeftOpenForAnotherField_DoesNotTypeIntoTheNewForm()
+    {
+        client = ClientOnServer.Open();
+        var boot = client.Boot;
+        var mini = MiniMap.gI();
+        mini.setInfo(null, new sbyte[10 * 5], new MyVector(), 10, 32, new Command("go", 99));
+        mini.switchToMe(null);
+        var login = new TField("", mini, null);
+        login.setIputType(TField.INPUT_TYPE_PASSWORD);
+        login.setFocusWithKb(true);
+        boot.Platform.Keyboard.Type(Old);
+
+        mini.commandActionPointer(MiniMap.MENU_CHANGE_PASS, 0);
+        boot.Host.Frames(3);
+
+        var face = Assert.IsType<InputFace>(Canvas.currentFace);
+        Assert.All(face.list, f => Assert.Equal("", f.getText()));
+        Assert.Null(ipKeyboard.tk);
+    }
 }
