@@ -9,14 +9,6 @@ public partial class MapScr
         Canvas.startOKDlg(text);
     }
 
-
-    /// <summary>A player's details; the partner may be none.</summary>
-    public void onInfoPlayer(Kolvex player, Kolvex? partner, string slogan, short imageId, short level, sbyte percent,
-        string relationName, short weddingActionId, string actionName)
-    {
-        isOpenInfo = false;
-    }
-
     /// <summary>
     /// Another player asks to be friends: a row in the messages screen whose choice asks the question. A
     /// player who already has a row gets the text added to it; the row keeps its first answer.

@@ -5,7 +5,7 @@ namespace Kx.City;
 /// and drifting clouds. A press on a marker selects it, a release on it within a tap's movement goes
 /// there; a drag scrolls and a quick drag flings. It carries the city menu and the registration offer.
 /// </summary>
-public class MiniMap : MyScreen
+public partial class MiniMap : MyScreen
 {
     /// <summary>The clouds made for each map.</summary>
     public const int CLOUDS = 7;
@@ -88,6 +88,7 @@ public class MiniMap : MyScreen
         nameSV = "";
         actionReg = null;
         iRequestReg = 0;
+        registrationSentOn = null;
     }
 
     /// <summary>The tile frame of each cell of a server map, row by row; the raw grid for the packaged map.</summary>
@@ -567,7 +568,7 @@ public class MiniMap : MyScreen
                 GlobalService.gI().requestService(SERVICE_INFO, "");
                 break;
             case MENU_CHANGE_PASS:
-                Out.println("the password form is not built");
+                MapScr.gI().doChangePass();
                 break;
             case MENU_OTHER_GAME:
                 GlobalService.gI().requestService(SERVICE_OTHER_GAME, "");
@@ -580,11 +581,6 @@ public class MiniMap : MyScreen
                 ServerListScr.gI().switchToMe();
                 break;
         }
-    }
-
-    /// <summary>A step of the registration by e-mail.</summary>
-    public void onRegisterByEmail(int step, string? description, string? name, string? password)
-    {
     }
 
     /// <summary>The registration entry: performs the stored offer, if any.</summary>

@@ -51,6 +51,8 @@ public partial class GlobalLogicHandler
         HouseScr.me = null;
         MessageScr.me = null;
         step(() => Canvas.currentPopup.removeAllElements());
+        // The form face drops its fields with it, so no typed secret outlives the connection.
+        step(() => InputFace.me?.close());
         step(() => Canvas.currentFace = null);
         step(() => LoadMap.w = LoadMap.CELL);
         step(() => LoadMap.rememMap = -1);

@@ -107,6 +107,9 @@ public partial class Session_ME : ISession
     /// <summary>When the running TCP connect began (monotonic ms).</summary>
     public static long timeStart => Interlocked.Read(ref timeStartMs);
 
+    /// <summary>The current connection as an opaque token, none while there is none; a new connection is a new token.</summary>
+    public static object? connectionToken => current;
+
     /// <summary>The server's key has arrived on the current connection.</summary>
     public static bool getKeyComplete => current?.keyComplete ?? false;
 

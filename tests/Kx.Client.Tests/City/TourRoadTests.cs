@@ -83,9 +83,12 @@ public sealed class TourRoadTests : IDisposable
         AssertBoxShows(mini, Canvas.t.getTextMiniMap()[5][0]);
         Assert.True(Canvas.isInitChar);
 
-        ReopenMiniMap();
+        // The seventh opening ends the tour, and the city then makes the server's registration offer once.
+        MapScr.gI().doExit();
+        FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog != null, "the mini-map with the registration offer");
         Assert.Null(Canvas.welcome);
         Assert.False(Canvas.isInitChar);
+        Assert.Equal(ServerTexts.RegistrationOffer, Canvas.msgdlg.str);
     }
 
     [Fact]

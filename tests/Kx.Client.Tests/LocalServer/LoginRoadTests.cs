@@ -63,6 +63,21 @@ public sealed class LoginRoadTests : IDisposable
     }
 
     [Theory]
+    [InlineData(LoginRoad.OfferAsQuestion)]
+    [InlineData(LoginRoad.OfferAsNotice)]
+    public void AGuestsRegistrationOffer_GoesOutWithTheServersStep(int step)
+    {
+        server.RegistrationOfferStep = step;
+        var (name, password) = NewGuest(Identified());
+        var c = Identified();
+        Login(c, name, password);
+        var offer = c.Expect(-25);
+        Assert.Equal(step, offer.I8());
+        Assert.Equal(ServerTexts.RegistrationOffer, offer.Utf());
+        offer.End();
+    }
+
+    [Theory]
     [InlineData("bob", "wrong", ServerTexts.WrongNameOrPassword)]
     [InlineData("nobody", "pw", ServerTexts.WrongNameOrPassword)]
     [InlineData("bob", "", ServerTexts.EmptyNameOrPassword)]
@@ -220,7 +235,10 @@ public sealed class LoginRoadTests : IDisposable
         Login(c, "bob", "Pw");
         c.Send(-62, new RawClient.Body().Utf(oldPassword).Utf(newPassword));
         if (valid == newPassword)
+        {
             Assert.Equal(newPassword, c.Expect(-62).Utf());
+            Assert.Equal(ServerTexts.PasswordChanged, c.Expect(-9).Utf());
+        }
         else
             Assert.NotEmpty(c.Expect(-9).Utf());
         Assert.NotNull(store.Login("bob", valid));
@@ -283,6 +301,7 @@ public sealed class LoginRoadTests : IDisposable
         c.Expect(-25);
         c.Send(-62, new RawClient.Body().Utf("reg-secret").Utf("new-secret"));
         c.Expect(-62);
+        c.Expect(-9);
         c.Send(-11);
         c.Expect(-11);
         c.Send(-52, new RawClient.Body().I32(1));

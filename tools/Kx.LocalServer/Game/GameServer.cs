@@ -135,6 +135,9 @@ public sealed class GameServer : IDisposable
     /// <summary>Whether the login record of connections made from now on asks for the guided tour; true unless set.</summary>
     public bool Tour { get; set; } = true;
 
+    /// <summary>The −25 step of the registration offer a guest gets on connections made from now on (0 a question, 1 a notice).</summary>
+    public int RegistrationOfferStep { get; set; } = LoginRoad.OfferAsQuestion;
+
     /// <summary>When set, character creation on connections made from now on is answered false.</summary>
     public bool RefuseCreation { get; set; }
 
@@ -205,7 +208,7 @@ public sealed class GameServer : IDisposable
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
             c.ExpectKeyRequest(KeyRequestWait);
-            road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber, Tour = Tour };
+            road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber, Tour = Tour, OfferStep = RegistrationOfferStep };
             road.Attach(c);
             Catalogue.AnswerSync(c, s => log(who + s));
             Catalogue.AnswerTileSets(c);
@@ -223,8 +226,9 @@ public sealed class GameServer : IDisposable
             var hall = Wedding;
             var inCity = cityRoad;
             c.Respond(Wedding.WEDDING_BIGIN, f => hall.OnRequest(f, inCity.Member));
-            ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME, Commands.OPEN_SHOP, Wedding.WEDDING_BIGIN]);
+            ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME, Commands.OPEN_SHOP, Wedding.WEDDING_BIGIN, Commands.REQUEST_YOUR_INFO]);
             ring.Attach(c);
+            new PlayerCard(road, s => log(who + s)).Attach(c);
             wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, s => log(who + s));
             wardrobe.Attach(c);
             lock (roads)

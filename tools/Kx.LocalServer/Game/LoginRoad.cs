@@ -15,8 +15,10 @@ public sealed class LoginRoad
     private const int FixedProviderNumber = 10000;
     private const string FixedProviderText = "uni";
     private const int ClientInfoKind = 2;
-    private const int RegistrationOfferStep = 0;
     private const int RegistrationDoneStep = 2;
+
+    /// <summary>The −25 steps of the offer: 0 asks a question, 1 shows a notice.</summary>
+    public const int OfferAsQuestion = 0, OfferAsNotice = 1;
 
     private readonly AccountStore store;
     private readonly Action<string> log;
@@ -40,6 +42,9 @@ public sealed class LoginRoad
 
     /// <summary>When set, a guest is offered registration (−25) right after its login.</summary>
     public bool OfferRegistration { get; set; } = true;
+
+    /// <summary>The step the registration offer goes out with: <see cref="OfferAsQuestion"/> unless set.</summary>
+    public int OfferStep { get; set; } = OfferAsQuestion;
 
     public ClientIdentification Identification { get; } = new();
 
@@ -237,7 +242,7 @@ public sealed class LoginRoad
         record.Tour = Tour;
         Send(Commands.LOGIN_SUCESS, record.Build());
         if (a.IsGuest && OfferRegistration)
-            Send(Commands.REGISTER_BY_EMAIL, Payload.New().I8(RegistrationOfferStep).Str(ServerTexts.RegistrationOffer));
+            Send(Commands.REGISTER_BY_EMAIL, Payload.New().I8(OfferStep).Str(ServerTexts.RegistrationOffer));
     }
 
     private void OnRegisterByEmail(Frame f)
@@ -286,6 +291,7 @@ public sealed class LoginRoad
         }
         log("changed the password of account " + a.Id);
         Send(Commands.CHANGE_PASS, Payload.New().Str(newPassword));
+        Send(Commands.SERVER_MESSAGE, Payload.New().Str(ServerTexts.PasswordChanged));
     }
 
     private void Refuse(string name, string reason)

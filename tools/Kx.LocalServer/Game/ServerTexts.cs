@@ -16,5 +16,6 @@ public static class ServerTexts
     public const string WrongOldPassword = "Mật khẩu hiện tại không đúng.";
     public const string UnknownMode = "Khu vực này chưa mở.";
     public const string ForgottenPassword = "Yêu cầu lấy lại mật khẩu đã được ghi nhận. Mật khẩu mới sẽ được gửi tới số điện thoại đã đăng ký của tài khoản.";
+    public const string PasswordChanged = "Đổi mật khẩu thành công.";
     public const string RegistrationOffer = "Bạn đang chơi bằng tài khoản khách. Đăng ký tài khoản để giữ nhân vật của bạn?";
 }

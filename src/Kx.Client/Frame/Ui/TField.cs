@@ -92,6 +92,9 @@ public class TField
 
     public bool isChangeFocus = true, showSubTextField = true, paintFocus = true, lockArrow;
 
+    /// <summary>The text is personal data (a phone number, an e-mail address): like a password's, it is never logged.</summary>
+    public bool isPrivate;
+
     public TField() : this("", null, null)
     {
     }
@@ -302,11 +305,11 @@ public class TField
 
     /// <summary>
     /// Takes (or with false gives up) the focus and, on the main thread, opens the keyboard for the
-    /// focused field when it belongs to the current screen. A password field's text is never logged.
+    /// focused field when it belongs to the current screen. The text of a password or private field is never logged.
     /// </summary>
     public void setFocusWithKb(bool isFocus)
     {
-        Out.println("setFocusWithKb: " + GetType().Name + "    " + (IsPassword ? "" : text));
+        Out.println("setFocusWithKb: " + GetType().Name + "    " + (IsPassword || isPrivate ? "" : text));
         if (isFocus)
             currentTField = this;
         else if (currentTField == this)
@@ -322,7 +325,8 @@ public class TField
             ipKeyboard.act = new IActionChat(focused);
             return;
         }
-        ipKeyboard.openKeyBoard(ipKeyboard.FieldCaption, focused.inputType, focused.text, new IActionChat(focused), false);
+        ipKeyboard.openKeyBoard(ipKeyboard.FieldCaption, focused.inputType, focused.text, new IActionChat(focused), false,
+            quiet: focused.isPrivate);
         if (ipKeyboard.tk != null)
             ipKeyboard.tk.Text = focused.text;
     }

@@ -51,12 +51,12 @@ public static class ipKeyboard
     /// <summary>
     /// Opens the platform keyboard with a start text: plain text for types 0 and 2, the number pad for
     /// the others, hidden characters for the password type only, the caption as placeholder. The text of
-    /// a password keyboard is never written to the log.
+    /// a password keyboard, or of a quiet one (personal data), is never written to the log.
     /// </summary>
-    public static void openKeyBoard(string caption, int type, string text, IKbAction? action, bool hideInput)
+    public static void openKeyBoard(string caption, int type, string text, IKbAction? action, bool hideInput, bool quiet = false)
     {
         Out.println("openKeyBoard: " + caption);
-        if (type != PASS)
+        if (type != PASS && !quiet)
             Out.println("openKeyBoard: " + text);
         act = action;
         typeInput = type;

@@ -1,0 +1,271 @@
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.City;
+
+/// <summary>
+/// The player card: the server's −22 over loopback opens it in the grid popup with the card on tab 0 and the worn
+/// parts on tab 1; the card's recorded draws show its rows, its clipped index fills and the empty partner place.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class PlayerCardTests : IDisposable
+{
+    private const int PlayerId = 1000011;
+    private static readonly sbyte[] Feelings = [0, 100, 37, 0, 100];
+
+    private static readonly ServerConnection.Partner Linh =
+        new(1000012, "Linh", [0, 4], "Mãi bên nhau", 901, 3, 50, "Người yêu", 10, "Tổ chức cưới");
+
+    private ClientOnServer? client;
+
+    public void Dispose() => client?.Dispose();
+
+    private static int Hd => KxMain.hd;
+
+    /// <summary>A client on the local server with the player on the map, wearing a body and a face the catalogue has, and a hat it lacks.</summary>
+    private Kolvex Open()
+    {
+        client = ClientOnServer.Open();
+        PartSheets.Sheet(1);
+        PartSheets.Animated(1, 10, 1);
+        PartSheets.Animated(2, 20, 1);
+        PartSheets.Animated(3, 30, 1);
+        var k = new Kolvex { IDDB = PlayerId, direct = Base.LEFT };
+        k.setName("Tuấn");
+        k.addSeri(new SeriPart(1));
+        k.addSeri(new SeriPart(2));
+        k.addSeri(new SeriPart(3));
+        k.addSeri(new SeriPart(77));
+        LoadMap.playerLists.removeAllElements();
+        LoadMap.playerLists.addElement(k);
+        MapScr.gI().switchToMe();
+        return k;
+    }
+
+    private void Answer(ServerConnection.Partner? partner, bool open = true)
+    {
+        MapScr.isOpenInfo = open;
+        Canvas.startWaitCancelDlg(T.pleaseWait);
+        client!.Deliver(s => s.SendPlayerInfo(PlayerId, 12, 37, Feelings, partner, 21));
+    }
+
+    [Fact]
+    public void ACardWithPartner_OpensThePopup_TheCardOnTab0_ThePartsOnTab1_AndTheWeddingKeyOnTheLeft()
+    {
+        var k = Open();
+        Answer(Linh);
+
+        var popup = PopupShop.gI();
+        Assert.Same(popup, Canvas.currentMyScreen);
+        Assert.Null(Canvas.currentDialog);
+        Assert.False(MapScr.isOpenInfo);
+        Assert.Equal(T.nameTab, PopupShop.name);
+        var card = Assert.IsType<MapScr.CommandInfo>(popup.listCmd!.elementAt(0));
+        Assert.Null(popup.listCmd.elementAt(1));
+        Assert.Same(k, card.kolvex);
+        Assert.Equal(("Linh", 1000012, "Người yêu", (sbyte)3, (sbyte)50, 901),
+            (card.friend!.name, card.friend.IDDB, card.tenQuanHe, card.level, card.perLevel, card.idImage));
+        Assert.Equal((12, 37, 21), (k.lvMain, k.perLvMain, GameMidlet.kolvex.lvMain));
+        Assert.Equal(Feelings, k.indexP);
+        // The card turns the character of the place itself.
+        Assert.Equal(Base.RIGHT, k.direct);
+        Assert.Equal("Tổ chức cưới", popup.listCmdL[0]!.caption);
+        Assert.True(PopupShop.isHorizontal);
+        Assert.True(PopupShop.isQuaTrang);
+    }
+
+    [Fact]
+    public void ACardWithoutPartner_HasNoPartner_AndNoLeftKey()
+    {
+        Open();
+        Answer(null);
+
+        var popup = PopupShop.gI();
+        var card = Assert.IsType<MapScr.CommandInfo>(popup.listCmd!.elementAt(0));
+        Assert.Null(card.friend);
+        Assert.Equal("", card.tenQuanHe);
+        Assert.Null(popup.listCmdL[0]);
+    }
+
+    [Fact]
+    public void APartnerWithoutWeddingAction_GivesNoLeftKey_ThatWouldAskTheServerForActionMinus1()
+    {
+        Open();
+        Answer(Linh with { WeddingActionId = -1, ActionName = "" });
+        Assert.Null(PopupShop.gI().listCmdL[0]);
+    }
+
+    [Fact]
+    public void AnAnswerNotAskedToOpen_OnlyUpdatesTheIndexes_AndLeavesTheCancelableWait()
+    {
+        var k = Open();
+        Answer(Linh, open: false);
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
+        Assert.Equal(Feelings, k.indexP);
+    }
+
+    [Fact]
+    public void Tab1_ListsTheWornPartsTheCatalogueHas_ButLayers30And40_WithoutCaptionsOrActions()
+    {
+        Open();
+        Answer(null);
+        var cells = PopupShop.gI().listCell[1]!;
+        Assert.Equal(2, cells.size());
+        for (int i = 0; i < cells.size(); i++)
+        {
+            var cell = (Command)cells.elementAt(i)!;
+            Assert.Equal("", cell.caption);
+            Assert.Null(cell.action);
+            Assert.Null(cell.actionPerform);
+        }
+        PopupShop.focus = 1;
+        PopupShop.isTransFocus = true;
+        ((Command)cells.elementAt(1)!).update();
+        Assert.False(PopupShop.isTransFocus);
+        Assert.Equal(T.doBen + "100%", PopupShop.strDes.elementAt(1));
+    }
+
+    [Fact]
+    public void TheWeddingKey_SendsMinus83WithTheActionAndNoTarget_ClosesTheCard_AndWaits()
+    {
+        Open();
+        Answer(Linh);
+        var popup = PopupShop.gI();
+        popup.perform(popup.listCmdL[0]);
+
+        var r = client!.Expect(Commands.MENU_ROTATE).Reader();
+        Assert.Equal(10, r.ReadShort());
+        Assert.Equal(-1, r.ReadInt());
+        r.ExpectEnd();
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
+        Assert.True(Canvas.msgdlg.isWaiting);
+    }
+
+    [Fact]
+    public void Update_PlacesTheLeftKeyUnderThePicture_OnlyWhileTheCardIs()
+    {
+        Open();
+        Answer(Linh);
+        var popup = PopupShop.gI();
+        var card = (MapScr.CommandInfo)popup.listCmd!.elementAt(0)!;
+        var left = popup.listCmdL[0]!;
+
+        PopupShop.focusTap = 1;
+        card.update();
+        Assert.Equal((-1, -1), (left.x, left.y));
+
+        PopupShop.focusTap = 0;
+        card.update();
+        Assert.Equal(PopupShop.x + card.w - card.imgBack!.w / 2 + 20 * Hd, left.x);
+        Assert.Equal(PopupShop.y + card.yBackG + card.imgBack.h + PaintPopup.hButtonSmall + 20, left.y);
+    }
+
+    /// <summary>A card made for a popup of a fixed size, painted once; its recorded draws.</summary>
+    private static (MapScr.CommandInfo Card, IReadOnlyList<DrawOp> Ops) Painted(ClientBoot boot, Kolvex k, Kolvex? partner)
+    {
+        PopupShop.w = 300 * Hd;
+        PopupShop.h = 240 * Hd;
+        var card = new MapScr.CommandInfo("", new MapScr.IActionInfo(), k, partner, partner == null ? "" : "Người yêu", 3, 50, 901);
+        boot.Platform.Recorder.BeginRepaint();
+        Main.g.reset();
+        card.paint(Main.g, 100, 100);
+        return (card, boot.Platform.Recorder.Ops.ToArray());
+    }
+
+    private static Kolvex Player(short lvFarm = -1)
+    {
+        var k = new Kolvex { IDDB = PlayerId, lvMain = 12, perLvMain = 37, lvFarm = lvFarm, perLvFarm = 100, indexP = [.. Feelings] };
+        k.setName("Tuấn");
+        return k;
+    }
+
+    /// <summary>The texts of the labels, each as drawn and, for the fonts of the old encoding, decoded.</summary>
+    private static string[] Labels(IEnumerable<DrawOp> ops) =>
+        ops.Where(o => o.Kind == DrawKind.Label).SelectMany(o => new[] { o.Text!, Tcvn3.Unmap(o.Text!) }).ToArray();
+
+    [Theory]
+    [InlineData(-1, "Cấp 12", "37")]
+    [InlineData(4, "Lv NT 4", "100")]
+    public void TheFirstIndexRow_ShowsTheMainLevel_OrTheFarmLevelWhenThereIsOne(short lvFarm, string label, string value)
+    {
+        var boot = ClientBoot.Started();
+        var (_, ops) = Painted(boot, Player(lvFarm), null);
+        var labels = Labels(ops);
+        Assert.Contains((label), labels);
+        Assert.Contains(value, labels);
+        // The money column ends with the main level and its percent either way.
+        Assert.Contains("12+37%", labels);
+        foreach (var name in T.myIndex.Skip(1))
+            Assert.Contains((name), labels);
+    }
+
+    [Fact]
+    public void TheFills_AreCutToTheirPercentages_NeverStretched_AndAZeroDrawsNone()
+    {
+        var boot = ClientBoot.Started();
+        var (_, ops) = Painted(boot, Player(), null);
+        var frames = ops.Where(o => o.Texture == "hd/myinfo/thanh2").OrderBy(o => o.Dst.Y).ThenBy(o => o.Dst.X).ToArray();
+        Assert.Equal(6, frames.Length);
+        var fills = ops.Where(o => o.Texture == "hd/myinfo/thanh1").ToArray();
+        int fill = 172;
+        // Row by row, left then right: 37 and 37, 0 and 0, 100 and 100.
+        int[] left = [37, 0, 100], right = [37, 0, 100];
+        var drawn = new List<(int Row, bool Left, float Reach)>();
+        foreach (var f in fills)
+        {
+            Assert.Equal(f.Src.W, f.Dst.W);
+            Assert.True(f.Dst.W <= fill);
+            int row = Array.FindIndex(frames, fr => Math.Abs(fr.Dst.Y + fr.Dst.H / 2 - (f.Dst.Y + f.Dst.H / 2)) < 8) / 2;
+            var (l, r) = (frames[2 * row], frames[2 * row + 1]);
+            bool isLeft = f.Dst.X < r.Dst.X;
+            drawn.Add((row, isLeft, f.Dst.Right - (isLeft ? l : r).Dst.X));
+        }
+        Assert.Equal(4, drawn.Count);
+        foreach (int r in new[] { 0, 2 })
+        {
+            Assert.Contains((r, true, 1f + fill * left[r] / 100), drawn);
+            Assert.Contains((r, false, 2f + right[r] * fill / 100), drawn);
+        }
+        Assert.DoesNotContain(drawn, d => d.Row == 1);
+        Assert.Equal(6, ops.Count(o => o.Texture == "hd/myinfo/thanh0"));
+    }
+
+    [Fact]
+    public void WithoutPartner_TheShadowTakesThePartnersPlace_WithoutRelationTexts()
+    {
+        var boot = ClientBoot.Started();
+        var (card, ops) = Painted(boot, Player(), null);
+        var shadow = Assert.Single(ops, o => o.Texture == "hd/myinfo/shadow");
+        Assert.Equal(100 - 8 * Hd + card.w - 40 * Hd - card.imgShadow!.w / 2, shadow.Dst.X + shadow.Dst.W / 2, 1);
+        Assert.DoesNotContain(("Người yêu"), Labels(ops));
+        Assert.Single(ops, o => o.Texture == "hd/myinfo/back");
+    }
+
+    [Fact]
+    public void WithPartner_TheRelationAndItsLevelShow_AndNoShadow()
+    {
+        var boot = ClientBoot.Started();
+        var partner = new Kolvex { IDDB = 1000012 };
+        partner.setName("Linh");
+        var (_, ops) = Painted(boot, Player(), partner);
+        Assert.DoesNotContain(ops, o => o.Texture == "hd/myinfo/shadow");
+        var labels = Labels(ops);
+        Assert.Contains(("Người yêu"), labels);
+        Assert.Contains("3+50%", labels);
+    }
+
+    [Fact]
+    public void TheDivider_IsTwoLinesInItsColours()
+    {
+        var boot = ClientBoot.Started();
+        var (card, ops) = Painted(boot, Player(), null);
+        var lines = ops.Where(o => o.Kind == DrawKind.Fill && o.Dst.H == 1).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(ColorF.FromRgb(MapScr.CommandInfo.LINE_DARK), lines[0].Color);
+        Assert.Equal(ColorF.FromRgb(MapScr.CommandInfo.LINE_LIGHT), lines[1].Color);
+        Assert.Equal(lines[0].Dst.Y + 1, lines[1].Dst.Y);
+        Assert.Equal(card.w - 40 * Hd, lines[0].Dst.W);
+    }
+}
