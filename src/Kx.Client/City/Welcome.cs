@@ -13,6 +13,10 @@ public class Welcome : KxMain
     /// <summary>The step the tour's fishing lesson has reached.</summary>
     public static int indexFish;
 
+    /// <summary>The pending farm-road step, 0 when none; and whether the tour has reached its end.</summary>
+    public static int indexFarmPath;
+    public static bool isOut;
+
     /// <summary>The tour's current step.</summary>
     public int step;
 
@@ -28,6 +32,8 @@ public class Welcome : KxMain
         lastScr = null;
         num = 0;
         indexFish = 0;
+        indexFarmPath = 0;
+        isOut = false;
     }
 
     public Welcome()
