@@ -475,17 +475,31 @@ public class PopupShop : MyScreen
         int textY = 10 * hd - hDuHori - font.getHeight() / 2 - 2;
         var k = GameMidlet.kolvex;
         int half0 = HalfWidth(icons, 0), half1 = HalfWidth(icons, 1), half2 = HalfWidth(icons, 2);
-        PaintAmount(g, font, Icon(icons, 0), a + 15 * hd, half0, iconY, textY, k.money[Kolvex.MONEY_COIN]);
-        PaintAmount(g, font, Icon(icons, 1), a + 115 * hd, half1, iconY, textY, k.money[Kolvex.MONEY_GOLD]);
-        PaintAmount(g, font, Icon(icons, 4), a + 200 * hd, half1, iconY, textY, k.luongKhoa);
-        PaintAmount(g, font, Icon(icons, 2), a + 280 * hd, half2, iconY, textY, k.money[Kolvex.MONEY_TOKEN]);
+        PaintAmount(g, font, Icon(icons, 0), a + 15 * hd, half0, iconY, textY, 0, k.money[Kolvex.MONEY_COIN]);
+        PaintAmount(g, font, Icon(icons, 1), a + 115 * hd, half1, iconY, textY, 1, k.money[Kolvex.MONEY_GOLD]);
+        PaintAmount(g, font, Icon(icons, 4), a + 200 * hd, half1, iconY, textY, 2, k.luongKhoa);
+        PaintAmount(g, font, Icon(icons, 2), a + 280 * hd, half2, iconY, textY, 3, k.money[Kolvex.MONEY_TOKEN]);
         xMoney = (Math.Abs(xMoney) <= MoneyCycle ? xMoney : 0) - 1;
     }
 
-    private static void PaintAmount(MyGraphics g, FontX font, Image? icon, int iconX, int half, int iconY, int textY, int amount)
+    private void PaintAmount(MyGraphics g, FontX font, Image? icon, int iconX, int half, int iconY, int textY, int slot, int amount)
     {
         g.drawImage(icon, iconX, iconY, MyGraphics.HCENTER | MyGraphics.VCENTER);
-        font.drawString(g, Canvas.getMoneys(amount), iconX + half + 5 * hd, textY, FontX.LEFT);
+        font.drawString(g, MoneyText(slot, amount), iconX + half + 5 * hd, textY, FontX.LEFT);
+    }
+
+    // The bar repaints every frame while the amounts rarely change, so each amount's text is kept until it does.
+    private readonly int[] moneyShown = new int[4];
+    private readonly string?[] moneyText = new string?[4];
+
+    private string MoneyText(int slot, int amount)
+    {
+        if (moneyText[slot] == null || moneyShown[slot] != amount)
+        {
+            moneyShown[slot] = amount;
+            moneyText[slot] = Canvas.getMoneys(amount);
+        }
+        return moneyText[slot]!;
     }
 
     private static Image? Icon(Image?[] icons, int i) => i < icons.Length ? icons[i] : null;
@@ -520,20 +534,25 @@ public class PopupShop : MyScreen
             }
         }
 
-        // The cells of the rows the window can show; in a sideways grid that is every cell, each clipped
-        // to the window.
+        // The cells of the rows the window can show. A cell paints inside its own square, so in a sideways
+        // grid only the columns in the window (and one either side) are asked to paint; the rest would be
+        // clipped away whole.
         int r = (int)cmy / wCell;
         int from = Math.Max(0, num * r), to = Math.Min(n, num * (r + numH + 1));
-        for (int i = from; i < to; i++)
+        for (int row = from / num; row * num < to; row++)
         {
-            if (list.elementAt(i) is not Command cell)
-                continue;
-            // The window, in the translated grid's coordinates.
-            if (isHorizontal)
-                g.setClip(cmx, 0, Columns * wCell, visible);
-            else
-                g.setClip(0, cmy, Columns * wCell, visible);
-            cell.paint(g, wCell * (i % num), wCell * (i / num));
+            for (int col = firstCol; col <= lastCol; col++)
+            {
+                int i = row * num + col;
+                if (i < from || i >= to || list.elementAt(i) is not Command cell)
+                    continue;
+                // The window, in the translated grid's coordinates.
+                if (isHorizontal)
+                    g.setClip(cmx, 0, Columns * wCell, visible);
+                else
+                    g.setClip(0, cmy, Columns * wCell, visible);
+                cell.paint(g, wCell * col, wCell * row);
+            }
         }
 
         if (isHorizontal)
