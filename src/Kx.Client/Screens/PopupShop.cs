@@ -520,8 +520,16 @@ public class PopupShop : MyScreen
         // Every position of the grid has its frame, empty ones included; only those inside the window can
         // show, so the others are not drawn at all.
         int half = wCell / 2;
-        int firstCol = isHorizontal ? Math.Max(0, (int)(cmx - 2) / wCell - 1) : 0;
-        int lastCol = isHorizontal ? Math.Min(num - 1, (int)(cmx + Columns * wCell) / wCell + 1) : num - 1;
+        int reach = Math.Max(imgCell[0]?.w ?? 0, imgCell[1]?.w ?? 0) / 2;
+        int firstCol = 0, lastCol = num - 1, firstCell = 0, lastCell = num - 1;
+        if (isHorizontal)
+        {
+            float right = cmx + Columns * wCell;
+            firstCol = Math.Max(0, (int)Math.Floor((cmx - reach - half - 2) / wCell));
+            lastCol = Math.Min(num - 1, (int)Math.Ceiling((right + reach - half - 2) / wCell));
+            firstCell = Math.Max(0, (int)Math.Floor(cmx / wCell));
+            lastCell = Math.Min(num - 1, (int)Math.Ceiling(right / wCell) - 1);
+        }
         int firstRow = isHorizontal ? 0 : Math.Max(0, (int)cmy / wCell - 1);
         int lastRow = isHorizontal ? hAllCell - 1 : Math.Min(hAllCell - 1, (int)(cmy + visible) / wCell + 1);
         for (int row = firstRow; row <= lastRow; row++)
@@ -535,13 +543,13 @@ public class PopupShop : MyScreen
         }
 
         // The cells of the rows the window can show. A cell paints inside its own square, so in a sideways
-        // grid only the columns in the window (and one either side) are asked to paint; the rest would be
-        // clipped away whole.
+        // grid only the columns that reach into the window are asked to paint; the rest would be clipped
+        // away whole.
         int r = (int)cmy / wCell;
         int from = Math.Max(0, num * r), to = Math.Min(n, num * (r + numH + 1));
         for (int row = from / num; row * num < to; row++)
         {
-            for (int col = firstCol; col <= lastCol; col++)
+            for (int col = firstCell; col <= lastCell; col++)
             {
                 int i = row * num + col;
                 if (i < from || i >= to || list.elementAt(i) is not Command cell)
