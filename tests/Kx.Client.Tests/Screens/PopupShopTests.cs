@@ -169,6 +169,27 @@ public class PopupShopTests
         Assert.Equal(shop.Cam.x + wc / 2, CentreX(cell12));
     }
 
+    [Theory]
+    [InlineData(0, 0, 5, 12)]
+    [InlineData(1, 0, 6, 14)]    // half a column in: both edge columns show in part
+    [InlineData(4, 2, 7, 14)]    // at the end: the frames of column 1 still reach into the window
+    public void ASidewaysGrid_ScrolledAlong_PaintsTheCellsAndFramesReachingIntoItsWindow(int halfColumns, int firstCol, int lastCol, int frames)
+    {
+        var shop = Open(true, [15]);
+        Assert.Equal(8, PopupShop.num);
+        CameraList.cmx = CameraList.cmtoX = halfColumns * PopupShop.wCell / 2;
+
+        var ops = shop.Repaint();
+
+        var expected = new[] { 0, 1 }.SelectMany(row => Enumerable.Range(firstCol, lastCol - firstCol + 1).Select(col => row * 8 + col))
+            .Where(i => i < 15).Select(i => "cell" + i);
+        Assert.Equal(expected, CellsPainted(ops));
+        Assert.Equal(frames, Textures(ops, "hd/iconMenu/focusCell0").Count() + Textures(ops, "hd/iconMenu/focusCell1").Count());
+        var cell10 = Textures(ops, "cell10").SingleOrDefault();
+        if (cell10 != null)
+            Assert.Equal(shop.Cam.x + 2 * PopupShop.wCell + PopupShop.wCell / 2 - CameraList.cmx, cell10.Dst.X + 10);
+    }
+
     [Fact]
     public void TabSteps_WrapPastTheLastTabToTheFirst_AndBeforeTheFirstToTheLast()
     {
