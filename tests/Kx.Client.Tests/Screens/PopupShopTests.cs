@@ -511,6 +511,26 @@ public class PopupShopTests
         Assert.Equal(hidden, !Labels(shop.Repaint()).Contains("Mua"));
     }
 
+    [Theory]
+    [InlineData(2, "hd", 90, 9)]
+    [InlineData(1, "medium", 45, 4)]
+    public void ThePopupsPictures_ComeFromTheLayoutsFolder_InItsSizes(int layout, string folder, int cell, int barFrame)
+    {
+        if (layout == 2)
+            ClientBoot.Started();
+        else
+            ClientBoot.StartedInLayout(layout);
+        PopupShop.gI();
+
+        Assert.Equal(cell, PopupShop.wCell);
+        Assert.Equal([folder + "/iconMenu/focusCell0", folder + "/iconMenu/focusCell1"], PopupShop.imgCell.Select(i => i?.texture?.Name));
+        Assert.Equal((cell, cell), (PopupShop.imgCell[0]!.w, PopupShop.imgCell[0]!.h));
+        Assert.Equal([folder + "/iconMenu/perUse0", folder + "/iconMenu/perUse1"], PopupShop.imgTimeUse.Select(i => i?.texture?.Name));
+        var strip = PopupShop.imgTimeUsePer!;
+        Assert.Equal((3, barFrame, 2), (strip.frameWidth, strip.frameHeight, strip.nFrame));
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => folder + "/myinfo/icon" + i), MyInfoScr.gI().imgIcon.Select(i => i?.texture?.Name));
+    }
+
     [Fact]
     public void ANewCanvasSize_PlacesThePopupAgain()
     {
