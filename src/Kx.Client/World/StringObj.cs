@@ -49,4 +49,6 @@ public class StringObj : SubObject
         if (dis > w2 - limit)
             dis = -MARQUEE_REST;
     }
+
+    public override string ToString() => str;
 }

@@ -262,7 +262,7 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         Assert.True(PopupShop.isTransFocus);
         cells[1].update();
         Assert.False(PopupShop.isTransFocus);
-        Assert.Equal([T.nameStr + "Nhẫn", T.priceStr + "3" + T.gold], Items(PopupShop.strDes).Cast<string>());
+        Assert.Equal([T.nameStr + "Nhẫn", T.priceStr + "3" + T.gold], Items(PopupShop.strDes).Cast<StringObj>().Select(l => l.str));
     }
 
     [Fact]

@@ -123,7 +123,7 @@ public sealed class PlayerCardTests : IDisposable
         PopupShop.isTransFocus = true;
         ((Command)cells.elementAt(1)!).update();
         Assert.False(PopupShop.isTransFocus);
-        Assert.Equal(T.doBen + "100%", PopupShop.strDes.elementAt(1));
+        Assert.Equal(T.doBen + "100%", PopupShop.strDes.elementAt(1)?.ToString());
     }
 
     [Fact]

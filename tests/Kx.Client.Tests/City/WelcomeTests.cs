@@ -231,8 +231,9 @@ public sealed class WelcomeTests : IDisposable
         Assert.True(KxCamera.isFollow);
         Assert.Equal(Canvas.t.getTextShop()[1].Length, Canvas.welcome!.chats.Length);
 
+        // Closing the popup resumes the shop's part of the tour on the shop itself: its exit.
         popup.close();
-        (Canvas.welcome = new Welcome()).initShop(MapScr.gI());
+        Assert.Same(MapScr.gI(), Welcome.lastScr);
         Assert.True(Welcome.isOut);
         Assert.Equal([(180, 240)], Arrows());
         Assert.Equal(3, Welcome.indexShop);

@@ -1,0 +1,141 @@
+using BenchmarkDotNet.Attributes;
+using Kx.Screens;
+
+namespace Kx.Bench;
+
+/// <summary>
+/// One fixed-rate tick plus one paint pass of the tabbed grid popup showing a sideways tab of 300 cells
+/// (151 columns of two rows, the money bar above them) over an idle screen, on the headless back end. The
+/// money bar slides a pixel each repaint and repeats every 251 repaints, so set-up captures the draw calls
+/// of one whole cycle; the baseline sends the capture of the current pass straight to the recorder, and the
+/// ratio is what the popup itself costs on top of drawing: the cell loop over every cell of the tab, the
+/// clips and translations, the tab strip and soft-key handling, and the description.
+/// </summary>
+[MemoryDiagnoser]
+public class PopupShopBenchmark
+{
+    /// <summary>The money bar's cycle: its counter runs from -1 to -251 and starts again.</summary>
+    private const int Steps = 251;
+
+    private const int Cells = 300;
+
+    private HeadlessPlatform platform = null!;
+    private HeadlessHost host = null!;
+    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private int step;
+
+    private sealed class Under : MyScreen
+    {
+        public override void update()
+        {
+        }
+    }
+
+    /// <summary>A shop cell: one picture centred in its square, its name and price as the description.</summary>
+    private sealed class Cell : Command
+    {
+        private readonly int index;
+        private readonly Image picture;
+
+        public Cell(int index, Image picture) : base("Mua", 1)
+        {
+            this.index = index;
+            this.picture = picture;
+        }
+
+        public override void update()
+        {
+            if (!PopupShop.isTransFocus || PopupShop.focus != index)
+                return;
+            PopupShop.resetIsTrans();
+            PopupShop.addStr("Item " + index);
+            PopupShop.addStr("Price 100");
+        }
+
+        public override void paint(MyGraphics g, int x, int y)
+        {
+            int c = PopupShop.wCell / 2;
+            g.drawImage(picture, x + c, y + c, MyGraphics.HCENTER | MyGraphics.VCENTER);
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        platform = new HeadlessPlatform();
+        PlatformHost.Install(platform);
+        Settings.Current = new Settings();
+        StaticState.ResetAll();
+        var main = new Main();
+        host = new HeadlessHost(main, platform);
+        host.Start();
+        new Under().switchToMe();
+        var k = GameMidlet.kolvex;
+        k.money[0] = 123456;
+        k.money[2] = 789;
+        k.money[3] = 42;
+        k.luongKhoa = 5;
+
+        var pictures = Enumerable.Range(0, 8).Select(i => new Image(platform.Textures.CreateBlank(60, 60, "item" + i))).ToArray();
+        var cells = new MyVector();
+        for (int i = 0; i < Cells; i++)
+            cells.addElement(new Cell(i, pictures[i % pictures.Length]));
+        var popup = PopupShop.gI();
+        popup.addElement(["Shop"], [cells], null, null);
+        popup.switchToMe();
+        popup.setHorizontal(true);
+        popup.setCmyLim();
+
+        // The news ticker's band slides away over the first ticks after start-up; run past it.
+        for (int i = 0; i < Steps || (Canvas.countTab > 0 && i < 40 * Steps); i++)
+            TickAndPaintOfTheGridPopup();
+
+        var layer = new CapturingLayer(platform.Recorder);
+        PlatformHost.Install(new CapturingPlatform(platform, layer));
+        var passes = new IReadOnlyList<DrawOp>[Steps];
+        for (int i = 0; i < Steps; i++)
+        {
+            layer.Calls = new List<DrawCall>();
+            TickAndPaintOfTheGridPopup();
+            captured[step] = layer.Calls.ToArray();
+            passes[step] = platform.Recorder.LastRepaint;
+        }
+        PlatformHost.Install(platform);
+
+        // Both methods must draw the same thing at every step, or the ratio compares different work.
+        for (int i = 0; i < Steps; i++)
+        {
+            TickAndPaintOfTheGridPopup();
+            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
+                throw new InvalidOperationException($"the paint pass of step {step} differs from the one captured");
+        }
+        for (int i = 0; i < Steps; i++)
+        {
+            SameDrawCallsToTheRecorder();
+            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
+                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
+        }
+    }
+
+    private void Next() => step = (step + 1) % Steps;
+
+    [Benchmark(Baseline = true)]
+    public int SameDrawCallsToTheRecorder()
+    {
+        Next();
+        var rec = platform.Recorder;
+        rec.BeginRepaint();
+        CapturingLayer.Replay(captured[step], rec);
+        rec.EndRepaint();
+        return rec.LastRepaint.Count;
+    }
+
+    [Benchmark]
+    public int TickAndPaintOfTheGridPopup()
+    {
+        Next();
+        host.Tick();
+        host.Repaint();
+        return platform.Recorder.LastRepaint.Count;
+    }
+}
