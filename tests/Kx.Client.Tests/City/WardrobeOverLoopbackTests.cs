@@ -200,7 +200,7 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         c.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));
         c.WaitFor(50);
         c.Send(54, new RawClient.Body().I16(420).I16(400).I8(0));
-        c.WaitFor(54);
+        c.WaitFor(54, f => f.I32() == id);
         return (c, id);
     }
 }
