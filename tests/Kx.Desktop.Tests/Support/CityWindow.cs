@@ -161,9 +161,11 @@ public sealed class CityWindow : IDisposable
     /// <summary>
     /// Clicks the city square's marker on the mini-map: the square is the packaged map's fourth region, at cell
     /// (14, 12) of 32 pixels; the map is wider and higher than the window, so the camera stops at its left edge
-    /// and 24 pixels down, and the marker stands above the cell's centre.
+    /// and 24 pixels down, and the marker stands above the cell's centre. Done once the client asks for the square.
     /// </summary>
-    public void ClickTheSquaresMarker() => Click(SquaresMarker.X, SquaresMarker.Y);
+    public void ClickTheSquaresMarker() =>
+        Assert.True(ClickUntil(SquaresMarker.X, SquaresMarker.Y, () => ServerLog.Any(l => l.Contains("sent GET_HANDLER 9", StringComparison.Ordinal))),
+            "the square was not asked for:\n" + string.Join("\n", ServerLog.TakeLast(30)));
 
     private static (int X, int Y) SquaresMarker => (14 * 32 + 16, 12 * 32 + 16 - 24 - 40);
 
