@@ -86,6 +86,9 @@ public sealed class CityWindow : IDisposable
     /// <summary>The fill of the skin's popup frames, of the form's fields and of the square's marker on the mini-map.</summary>
     private static readonly (int, int, int) PopupFill = (0xCD, 0xEB, 0xFF), FieldFill = (0xFF, 0xFF, 0xFF), MarkerFill = (196, 140, 52);
 
+    /// <summary>Where the walk's own screenshots go: this window's home, so windows tested side by side never share one.</summary>
+    private string WalkShot => Path.Combine(Home, "walk.png");
+
     private int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     private bool FormShows(string shot) => Screen.Pixel(shot, FieldX, UserY) == FieldFill && Screen.Pixel(shot, FieldX, PasswordY) == FieldFill;
@@ -93,7 +96,7 @@ public sealed class CityWindow : IDisposable
     /// <summary>The chooser (or form) drawn in its box and still: the popup has finished opening.</summary>
     private string ChooserSettles(DesktopProcess app, bool form)
     {
-        var shot = Screen.Settled(Display.Display, "login-walk.png", (BoxX + 10, BoxY + 10, 490, 290),
+        var shot = Screen.Settled(Display.Display, WalkShot, (BoxX + 10, BoxY + 10, 490, 290),
             s => Screen.Pixel(s, BoxX + 20, BoxY + 270) == PopupFill && FormShows(s) == form);
         Assert.True(shot != null, (form ? "the form" : "the chooser") + " never settled:\n" + Both(app));
         return shot!;
@@ -105,9 +108,9 @@ public sealed class CityWindow : IDisposable
         int focused = Lines(app, "SHOW KEYBOARD FOR " + field);
         Assert.True(ClickUntil(FieldX, y, () => Lines(app, "SHOW KEYBOARD FOR " + field) > focused), field + " never took the focus:\n" + Both(app));
         var box = (FieldX - 90, y - 20, 180, 40);
-        var empty = Screen.Crop(Shoot("login-walk.png"), box.Item1, box.Item2, box.Item3, box.Item4);
+        var empty = Screen.Crop(Shoot(WalkShot), box.Item1, box.Item2, box.Item3, box.Item4);
         Assert.Equal(0, Xdotool("type", "--delay", "50", text));
-        Assert.True(Screen.Settled(Display.Display, "login-walk.png", box, s => !Screen.Crop(s, box.Item1, box.Item2, box.Item3, box.Item4).SequenceEqual(empty)) != null,
+        Assert.True(Screen.Settled(Display.Display, WalkShot, box, s => !Screen.Crop(s, box.Item1, box.Item2, box.Item3, box.Item4).SequenceEqual(empty)) != null,
             "the text typed into " + field + " never showed:\n" + Both(app));
     }
 
@@ -124,7 +127,7 @@ public sealed class CityWindow : IDisposable
 
         // "Đổi tài khoản" is the second of the chooser's rows (90 high, from 20 below the box's top) and opens
         // the form; clicked again on the form it lands in the password field, which the next step leaves.
-        Assert.True(ClickUntil(640, BoxY + 20 + 90 + 45, () => FormShows(Shoot("login-walk.png"))), "the form never opened:\n" + Both(app));
+        Assert.True(ClickUntil(640, BoxY + 20 + 90 + 45, () => FormShows(Shoot(WalkShot))), "the form never opened:\n" + Both(app));
         ChooserSettles(app, form: true);
         TypeInto(app, "tfUser", UserY, User);
         if (shotPrefix != null)
@@ -135,7 +138,7 @@ public sealed class CityWindow : IDisposable
 
         // "Chọn": under the box's left half, centred on its bottom edge; the chooser comes back with the
         // account's row, "Chơi tiếp, bob", first.
-        Assert.True(ClickUntil(BoxX + 172 / 2 + 60, BoxY + 310, () => !FormShows(Shoot("login-walk.png"))), "the form never closed:\n" + Both(app));
+        Assert.True(ClickUntil(BoxX + 172 / 2 + 60, BoxY + 310, () => !FormShows(Shoot(WalkShot))), "the form never closed:\n" + Both(app));
         ChooserSettles(app, form: false);
         int lists = http.RequestCount(HttpTextServer.VietnameseListPath);
         Assert.True(ClickUntil(640, BoxY + 20 + 45, () => app.Lines.Any(l => l.Contains("server list box at ", StringComparison.Ordinal)),
@@ -144,7 +147,7 @@ public sealed class CityWindow : IDisposable
         var box = Regex.Match(app.Lines.Last(l => l.Contains("server list box at ", StringComparison.Ordinal)), @"at (\d+),(\d+), (\d+)x(\d+), rows (\d+) high");
         int bx = int.Parse(box.Groups[1].Value), by = int.Parse(box.Groups[2].Value), bw = int.Parse(box.Groups[3].Value), bh = int.Parse(box.Groups[4].Value);
         int rowH = int.Parse(box.Groups[5].Value);
-        var list = Screen.Settled(Display.Display, "login-walk.png", (bx + 10, by + 10, bw - 20, bh - 20), s => Screen.Pixel(s, bx + bw - 40, by + 10 + rowH + rowH / 2) == PopupFill);
+        var list = Screen.Settled(Display.Display, WalkShot, (bx + 10, by + 10, bw - 20, bh - 20), s => Screen.Pixel(s, bx + bw - 40, by + 10 + rowH + rowH / 2) == PopupFill);
         Assert.True(list != null, "the server list never settled:\n" + Both(app));
         // The first city, the row under the group's name; clicked again only while the client has not begun to connect.
         int connects = Lines(app, "connect: ");
@@ -154,7 +157,7 @@ public sealed class CityWindow : IDisposable
         // square's marker then stays put.
         Assert.True(ServerSaw("sent frame -41", Screen.Patience), "no sync:\n" + Both(app));
         var (mx, my) = SquaresMarker;
-        Assert.True(Screen.Settled(Display.Display, "login-walk.png", (mx - 30, my - 50, 60, 40), s => Screen.Pixel(s, mx, my - 30) == MarkerFill) != null,
+        Assert.True(Screen.Settled(Display.Display, WalkShot, (mx - 30, my - 50, 60, 40), s => Screen.Pixel(s, mx, my - 30) == MarkerFill) != null,
             "the mini-map never settled:\n" + Both(app));
     }
 

@@ -11,7 +11,7 @@ public static class Screen
     /// <summary>How long a step may take on a slow, loaded machine before a wait gives up.</summary>
     public const int Patience = 60000;
 
-    /// <summary>The whole display as a PNG file among the artifacts.</summary>
+    /// <summary>The whole display as a PNG file: a name among the artifacts, or a full path.</summary>
     public static string Shoot(string display, string name)
     {
         var shot = Path.Combine(Repo.Artifacts, name);
