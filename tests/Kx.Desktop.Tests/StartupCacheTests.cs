@@ -18,9 +18,10 @@ public class StartupCacheTests : IDisposable
     private const string HandOverLine = "splash hands over to the login screen";
 
     /// <summary>
-    /// Starts the client, takes a screenshot of the splash once it is still (the news ticker's band slides away
-    /// over its first ticks), and has it quit on SIGTERM. With an earlier picture given, it screenshots until
-    /// the splash shows that picture, so a shot caught mid-slide on a slow machine does not count against it.
+    /// Starts the client, screenshots the splash until it hands over and keeps the last picture it showed (the
+    /// news ticker's band has slid away long before), and has the client quit on SIGTERM. With an earlier picture
+    /// given, a shot that shows it ends the wait at once. A shot counts only when the splash was still up after
+    /// it was taken, so it is of the splash, however slowly the machine runs.
     /// </summary>
     private (int R, int G, int B)[] StartAndShoot(string name, (int R, int G, int B)[]? expected = null)
     {
@@ -28,22 +29,15 @@ public class StartupCacheTests : IDisposable
         Assert.True(app.WaitForLine("first frame drawn", 2 * Screen.Patience), "no frame drawn:\n" + string.Join("\n", app.Lines));
         bool Splash() => !app.Lines.Any(l => l.Contains(HandOverLine, StringComparison.Ordinal));
         (int R, int G, int B)[]? picture = null;
-        if (expected == null)
+        Assert.True(Screen.Until(() =>
         {
-            var shot = Screen.Settled(display.Display, name, (0, 0, 1280, 720), _ => Splash());
-            // Each shot counts only when the splash was still up after it was taken, so it is of the splash.
-            Assert.True(shot != null, "the splash never showed a still picture before it handed over:\n" + string.Join("\n", app.Lines));
-            picture = Screen.Crop(shot!, 0, 0, 1280, 720);
-        }
-        else
-            Screen.Until(() =>
-            {
-                var shot = Screen.Crop(Screen.Shoot(display.Display, name), 0, 0, 1280, 720);
-                if (!Splash())
-                    return true;
-                picture = shot;
-                return shot.SequenceEqual(expected);
-            }, Screen.Patience, 250);
+            var shot = Screen.Shoot(display.Display, Path.Combine(home, name));
+            if (!Splash())
+                return true;
+            picture = Screen.Crop(shot, 0, 0, 1280, 720);
+            File.Copy(shot, Path.Combine(Repo.Artifacts, name), true);
+            return expected != null && picture.SequenceEqual(expected);
+        }, 2 * Screen.Patience, 100), "the splash never handed over:\n" + string.Join("\n", app.Lines));
         Assert.True(picture != null, "the splash handed over before any screenshot:\n" + string.Join("\n", app.Lines));
         app.Signal("TERM");
         Assert.Equal(0, app.WaitForExit(20000));
