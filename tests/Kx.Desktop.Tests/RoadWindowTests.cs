@@ -43,78 +43,60 @@ public sealed class RoadWindowTests : IDisposable
         try { Directory.Delete(home, true); } catch (IOException) { }
     }
 
-    private string Shoot(string name)
-    {
-        var shot = Path.Combine(Repo.Artifacts, name);
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import",
-            ["-display", display.Display, "-window", "root", "PNG24:" + shot]));
-        return shot;
-    }
+    private string Shoot(string name) => Screen.Shoot(display.Display, name);
 
-    private void Click(int x, int y)
-    {
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Display };
-        Assert.Equal(0, Run.Command("xdotool", ["mousemove", x.ToString(), y.ToString()], env));
-        Thread.Sleep(200);
-        Assert.Equal(0, Run.Command("xdotool", ["mousedown", "1"], env));
-        Thread.Sleep(150);
-        Assert.Equal(0, Run.Command("xdotool", ["mouseup", "1"], env));
-        Thread.Sleep(500);
-    }
+    private bool ServerSaw(string text, int timeoutMs = Screen.Patience) =>
+        Screen.Until(() => serverLog.Any(l => l.Contains(text, StringComparison.Ordinal)), timeoutMs);
 
-    private bool ServerSaw(string text, int timeoutMs)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (serverLog.Any(l => l.Contains(text, StringComparison.Ordinal)))
-                return true;
-            Thread.Sleep(50);
-        }
-        return false;
-    }
+    /// <summary>The fill of the skin's popup frames.</summary>
+    private static readonly (int, int, int) PopupFill = (0xCD, 0xEB, 0xFF);
 
     [Fact]
     public void NewGame_DownloadsTheServerList_LogsAGuestInOnACity_AndTheFinishKeyCreatesItsCharacterAndJoinsTheCity()
     {
         using var app = new DesktopProcess(display.Display, home);
-        Assert.True(app.WaitForLine("splash hands over to the login screen", 60000), "the splash never handed over:\n" + string.Join("\n", app.Lines));
-        Thread.Sleep(1500);
+        Assert.True(app.WaitForLine("splash hands over to the login screen", 2 * Screen.Patience), "the splash never handed over:\n" + string.Join("\n", app.Lines));
+        // The chooser's box, 510 by 310 in the middle, drawn and still: a point of its fill clear of the rows.
+        const int boxX = 640 - 255, boxY = 360 - 155;
+        Assert.True(Screen.Settled(display.Display, "road-window-chooser.png", (boxX + 10, boxY + 10, 490, 290),
+            s => Screen.Pixel(s, boxX + 20, boxY + 270) == PopupFill) != null, "the chooser never settled:\n" + string.Join("\n", app.Lines));
 
-        // "Chơi mới", the first of the chooser's two rows (90 high, from 20 below the box's top).
-        Click(640, 720 / 2 - 155 + 20 + 45);
-        Assert.True(app.WaitForLine("server list box at ", 20000), "the server list never opened:\n" + string.Join("\n", app.Lines));
+        // "Chơi mới", the first of the chooser's two rows (90 high, from 20 below the box's top); clicked again
+        // only while the server list has not been asked for.
+        Assert.True(Screen.ClickUntil(display.Display, 640, boxY + 20 + 45, () => app.Lines.Any(l => l.Contains("server list box at ", StringComparison.Ordinal)),
+            retry: () => http.RequestCount(HttpTextServer.VietnameseListPath) == 0), "the server list never opened:\n" + string.Join("\n", app.Lines));
         Assert.Equal(1, http.RequestCount(HttpTextServer.VietnameseListPath));
         var box = Regex.Match(app.Lines.Last(l => l.Contains("server list box at ", StringComparison.Ordinal)), @"at (\d+),(\d+), (\d+)x(\d+), rows (\d+) high");
-        int bx = int.Parse(box.Groups[1].Value), by = int.Parse(box.Groups[2].Value), bw = int.Parse(box.Groups[3].Value), rowH = int.Parse(box.Groups[5].Value);
-        Thread.Sleep(500);
-        var list = Shoot("road-window-server-list.png");
-        // The box's popup fill shows between the rows' text and its right edge.
-        Assert.Equal((0xCD, 0xEB, 0xFF), WindowTests.ReadPixel(list, bx + bw - 40, by + 10 + rowH + rowH / 2));
+        int bx = int.Parse(box.Groups[1].Value), by = int.Parse(box.Groups[2].Value), bw = int.Parse(box.Groups[3].Value), bh = int.Parse(box.Groups[4].Value);
+        int rowH = int.Parse(box.Groups[5].Value);
+        // The box's popup fill shows between the rows' text and its right edge once the box is up and still.
+        var list = Screen.Settled(display.Display, "road-window-server-list.png", (bx + 10, by + 10, bw - 20, bh - 20),
+            s => Screen.Pixel(s, bx + bw - 40, by + 10 + rowH + rowH / 2) == PopupFill);
+        Assert.True(list != null, "the server list never settled:\n" + string.Join("\n", app.Lines));
 
-        // The first city, the row under the group's name.
-        Click(bx + bw / 2, by + 10 + rowH + rowH / 2);
-        Assert.True(ServerSaw("sent LOGIN_NEW_GAME", 20000), "no guest request:\n" + string.Join("\n", serverLog));
-        Assert.True(ServerSaw("sent LOGIN user \"kx", 20000), "no guest login:\n" + string.Join("\n", serverLog));
-        Assert.True(ServerSaw("logged in kx", 20000), string.Join("\n", serverLog));
+        // The first city, the row under the group's name; clicked again only while the client has not begun to connect.
+        Assert.True(Screen.ClickUntil(display.Display, bx + bw / 2, by + 10 + rowH + rowH / 2, () => serverLog.Any(l => l.Contains("sent LOGIN_NEW_GAME", StringComparison.Ordinal)),
+            retry: () => !app.Lines.Any(l => l.Contains("connect: ", StringComparison.Ordinal))), "no guest request:\n" + string.Join("\n", serverLog));
+        Assert.True(ServerSaw("sent LOGIN user \"kx"), "no guest login:\n" + string.Join("\n", serverLog));
+        Assert.True(ServerSaw("logged in kx"), string.Join("\n", serverLog));
         // The catalogue sync, then character creation for the new guest.
-        Assert.True(ServerSaw("sent frame -11", 20000), string.Join("\n", serverLog));
-        Assert.True(app.WaitForLine("character creation popup at ", 60000), "character creation never opened:\n" + string.Join("\n", app.Lines.TakeLast(40)));
+        Assert.True(ServerSaw("sent frame -11"), string.Join("\n", serverLog));
+        Assert.True(app.WaitForLine("character creation popup at ", 2 * Screen.Patience), "character creation never opened:\n" + string.Join("\n", app.Lines.TakeLast(40)));
         var popup = Regex.Match(app.Lines.Last(l => l.Contains("character creation popup at ", StringComparison.Ordinal)),
             @"at (-?\d+),(-?\d+), (\d+)x(\d+), soft keys (\d+) high");
         int px = int.Parse(popup.Groups[1].Value), py = int.Parse(popup.Groups[2].Value), pw = int.Parse(popup.Groups[3].Value);
         int keyH = int.Parse(popup.Groups[5].Value);
-        Thread.Sleep(1000);
-        var creation = Shoot("road-window-character-creation.png");
         int ph = int.Parse(popup.Groups[4].Value);
-        // The popup fill shows near the box's bottom left corner, below the outfit row.
-        Assert.Equal((0xCD, 0xEB, 0xFF), WindowTests.ReadPixel(creation, px + 20, py + ph - 20));
+        // The popup fill shows near the box's bottom left corner, below the outfit row, once the popup is still.
+        var creation = Screen.Settled(display.Display, "road-window-character-creation.png", (px + 10, py + ph - 40, 60, 30),
+            s => Screen.Pixel(s, px + 20, py + ph - 20) == PopupFill);
+        Assert.True(creation != null, "character creation never settled:\n" + string.Join("\n", app.Lines.TakeLast(40)));
 
         // The finish key, the centre soft key in the bar along the bottom edge.
-        Click(1280 / 2, 720 - 3 - keyH / 2);
-        Assert.True(ServerSaw("sent frame -35", 20000), "no creation request:\n" + string.Join("\n", serverLog));
-        Assert.True(ServerSaw("sent GET_HANDLER 9", 20000), "no join:\n" + string.Join("\n", serverLog));
-        Assert.True(ServerSaw("sent frame -92 [00]", 20000), "no join:\n" + string.Join("\n", serverLog));
+        Assert.True(Screen.ClickUntil(display.Display, 1280 / 2, 720 - 3 - keyH / 2, () => serverLog.Any(l => l.Contains("sent frame -35", StringComparison.Ordinal))),
+            "no creation request:\n" + string.Join("\n", serverLog));
+        Assert.True(ServerSaw("sent GET_HANDLER 9"), "no join:\n" + string.Join("\n", serverLog));
+        Assert.True(ServerSaw("sent frame -92 [00]"), "no join:\n" + string.Join("\n", serverLog));
         var guest = Regex.Match(serverLog.First(l => l.Contains("logged in kx", StringComparison.Ordinal)), @"logged in (\S+)").Groups[1].Value;
         Assert.NotEqual(0, store.Find(guest)!.Gender);
         Shoot("road-window-after-creation.png");

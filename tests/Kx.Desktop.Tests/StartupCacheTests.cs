@@ -15,22 +15,34 @@ public class StartupCacheTests : IDisposable
         try { Directory.Delete(home, true); } catch (IOException) { }
     }
 
-    /// <summary>Starts the client, takes a screenshot once its first frame is up, and has it quit on SIGTERM.</summary>
-    private (int R, int G, int B)[] StartAndShoot(string name)
+    private const string HandOverLine = "splash hands over to the login screen";
+
+    /// <summary>
+    /// Starts the client, screenshots the splash until it hands over and keeps the last picture it showed (the
+    /// news ticker's band has slid away long before), and has the client quit on SIGTERM. With an earlier picture
+    /// given, a shot that shows it ends the wait at once. A shot counts only when the splash was still up after
+    /// it was taken, so it is of the splash, however slowly the machine runs.
+    /// </summary>
+    private (int R, int G, int B)[] StartAndShoot(string name, (int R, int G, int B)[]? expected = null)
     {
         using var app = new DesktopProcess(display.Display, home);
-        Assert.True(app.WaitForLine("first frame drawn", 60000), "no frame drawn:\n" + string.Join("\n", app.Lines));
-        // The news ticker's band slides away over the first 30 ticks (1.5 s) and the splash stays for
-        // seconds, so by then both starts show the same settled picture.
-        Thread.Sleep(3000);
-        var shot = Path.Combine(Repo.Artifacts, name);
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import",
-            ["-display", display.Display, "-window", "root", "PNG24:" + shot]));
+        Assert.True(app.WaitForLine("first frame drawn", 2 * Screen.Patience), "no frame drawn:\n" + string.Join("\n", app.Lines));
+        bool Splash() => !app.Lines.Any(l => l.Contains(HandOverLine, StringComparison.Ordinal));
+        (int R, int G, int B)[]? picture = null;
+        Assert.True(Screen.Until(() =>
+        {
+            var shot = Screen.Shoot(display.Display, Path.Combine(home, name));
+            if (!Splash())
+                return true;
+            picture = Screen.Crop(shot, 0, 0, 1280, 720);
+            File.Copy(shot, Path.Combine(Repo.Artifacts, name), true);
+            return expected != null && picture.SequenceEqual(expected);
+        }, 2 * Screen.Patience, 100), "the splash never handed over:\n" + string.Join("\n", app.Lines));
+        Assert.True(picture != null, "the splash handed over before any screenshot:\n" + string.Join("\n", app.Lines));
         app.Signal("TERM");
         Assert.Equal(0, app.WaitForExit(20000));
         Assert.DoesNotContain(app.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
-        var png = Png.Decode(File.ReadAllBytes(shot)) ?? throw new InvalidDataException("screenshot unreadable");
-        return png.Pixels.Select(p => ((int)p.R, (int)p.G, (int)p.B)).ToArray();
+        return picture!;
     }
 
     [Fact]
@@ -43,7 +55,7 @@ public class StartupCacheTests : IDisposable
         Assert.Contains(list, l => l.StartsWith("atlas\t", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(cache, DesktopHost.JitProfileFile)), "no JIT profile kept");
 
-        var second = StartAndShoot("startup-second.png");
+        var second = StartAndShoot("startup-second.png", first);
 
         Assert.Equal(first.Length, second.Length);
         Assert.True(first.SequenceEqual(second), "the second start's first picture differs; see artifacts/screenshots/startup-*.png");

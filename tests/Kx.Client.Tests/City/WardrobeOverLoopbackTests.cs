@@ -125,14 +125,19 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
     private static string DialogText() =>
         Canvas.currentDialog == null ? "" : string.Join(" ", Enumerable.Range(0, Canvas.msgdlg.info.size()).Select(i => Canvas.msgdlg.info.elementAt(i)?.ToString()));
 
+    private const int SlowAnswerMs = 30000;
+
     private void Frames(Func<bool> done, string what, int max = 300)
     {
-        for (int i = 0; i < max; i++)
+        // Frames are game time and the server answers in real time: on a loaded machine an answer can take longer
+        // than the bound's frames run, so past the bound frames go on at a real-time pace for a while longer.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < max || clock.ElapsedMilliseconds < SlowAnswerMs; i++)
         {
             if (done())
                 return;
             boot.Host.Frame();
-            Thread.Sleep(i < 60 ? 5 : 0);
+            Thread.Sleep(i < 60 || i >= max ? 5 : 0);
         }
         Assert.Fail("waited in vain for " + what);
     }
@@ -200,7 +205,7 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         c.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));
         c.WaitFor(50);
         c.Send(54, new RawClient.Body().I16(420).I16(400).I8(0));
-        c.WaitFor(54);
+        c.WaitFor(54, f => f.I32() == id);
         return (c, id);
     }
 }

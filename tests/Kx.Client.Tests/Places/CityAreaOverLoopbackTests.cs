@@ -72,14 +72,16 @@ public sealed class CityAreaOverLoopbackTests : IDisposable
         int me = IntoTheSquare();
         var other = Other();
         other.Client.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));
-        other.Client.Expect(50);
+        other.Client.WaitFor(50);
 
         ParkService.doMove(222, 233, 0);
         ParkService.gI().chatToBoard("xin chào");
 
-        var move = other.Client.Expect(54);
+        // The client may already have sent where it stands in the square; that move reaches the other player
+        // first, so the one asked for here is the first that carries the point moved to.
+        var move = other.Client.WaitFor(54, f => f.I32() == me && f.I16() == 222 && f.I16() == 233);
         Assert.Equal((me, 222, 233, 0), (move.I32(), (int)move.I16(), (int)move.I16(), (int)move.I8()));
-        var chat = other.Client.Expect(55);
+        var chat = other.Client.WaitFor(55, f => f.I32() == me);
         Assert.Equal((me, "xin chào"), (chat.I32(), chat.Utf()));
     }
 

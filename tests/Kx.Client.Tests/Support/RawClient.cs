@@ -109,6 +109,43 @@ public sealed class RawClient : IDisposable
         }
     }
 
+    /// <summary>
+    /// Skips server frames until one carries this command and passes the check (which reads its own copy of
+    /// the fields); fails, naming the frames it skipped, when the server sends nothing more for a while.
+    /// </summary>
+    public Fields WaitFor(sbyte command, Func<Fields, bool> match)
+    {
+        var skipped = new List<string>();
+        while (true)
+        {
+            (sbyte c, byte[] p) frame;
+            try
+            {
+                frame = Read();
+            }
+            catch (IOException e)
+            {
+                throw new Xunit.Sdk.XunitException("no frame " + command + " that matched (" + e.Message + "); skipped: " + string.Join(", ", skipped));
+            }
+            var (c, p) = frame;
+            if (c == command && Matches(p))
+                return new Fields(p);
+            skipped.Add(c + " [" + Convert.ToHexString(p) + "]");
+        }
+
+        bool Matches(byte[] p)
+        {
+            try
+            {
+                return match(new Fields(p));
+            }
+            catch (Xunit.Sdk.XunitException)
+            {
+                return false;   // too short for the fields the check reads
+            }
+        }
+    }
+
     /// <summary>True when the server closes the connection before sending anything more.</summary>
     public bool ServerClosed()
     {

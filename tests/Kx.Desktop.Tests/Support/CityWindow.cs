@@ -50,13 +50,7 @@ public sealed class CityWindow : IDisposable
     /// <summary>The client in a window on this display, with this home.</summary>
     public DesktopProcess Start() => new(Display.Display, Home);
 
-    public string Shoot(string name)
-    {
-        var shot = Path.Combine(Repo.Artifacts, name);
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import",
-            ["-display", Display.Display, "-window", "root", "PNG24:" + shot]));
-        return shot;
-    }
+    public string Shoot(string name) => Screen.Shoot(Display.Display, name);
 
     public int Xdotool(params string[] args) =>
         Run.Command("xdotool", args, new Dictionary<string, string> { ["DISPLAY"] = Display.Display });
@@ -64,81 +58,119 @@ public sealed class CityWindow : IDisposable
     /// <summary>A click held for a few ticks, as a finger would be, then time for the client to see it and paint.</summary>
     public void Click(int x, int y)
     {
-        Assert.Equal(0, Xdotool("mousemove", x.ToString(), y.ToString()));
-        Thread.Sleep(200);
-        Assert.Equal(0, Xdotool("mousedown", "1"));
-        Thread.Sleep(200);
-        Assert.Equal(0, Xdotool("mouseup", "1"));
+        Press(x, y);
         Thread.Sleep(500);
     }
+
+    /// <summary>A press held for a few ticks and let go.</summary>
+    private void Press(int x, int y) => Screen.Press(Display.Display, x, y);
+
+    /// <summary>Clicks until what the click brings has come (see <see cref="Screen.ClickUntil"/>).</summary>
+    public bool ClickUntil(int x, int y, Func<bool> done, Func<bool>? retry = null) => Screen.ClickUntil(Display.Display, x, y, done, retry);
 
     public bool ServerSaw(string text, int timeoutMs) =>
         Eventually(() => ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal)), timeoutMs);
 
-    public static bool Eventually(Func<bool> condition, int timeoutMs)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (condition())
-                return true;
-            Thread.Sleep(50);
-        }
-        return false;
-    }
+    public static bool Eventually(Func<bool> condition, int timeoutMs) => Screen.Until(condition, timeoutMs);
 
     /// <summary>The last lines of the server and of the client (without raylib's own), for a failure's message.</summary>
     public string Both(DesktopProcess app) => string.Join("\n", ServerLog.TakeLast(30)) + "\n----\n"
         + string.Join("\n", app.Lines.Where(l => !l.Contains("raylib", StringComparison.Ordinal)).TakeLast(60));
 
+    /// <summary>The login box: 510 by 310 in the middle of the window.</summary>
+    private const int BoxX = 640 - 255, BoxY = 360 - 155;
+
+    /// <summary>The form's fields: 230 wide and 56 high, 290 from the box's right edge; the user name 34 below its top, the password 86 below that.</summary>
+    private const int FieldX = BoxX + 510 - 290 + 100, UserY = BoxY + 34 + 28, PasswordY = BoxY + 120 + 28;
+
+    /// <summary>The fill of the skin's popup frames, of the form's fields and of the square's marker on the mini-map.</summary>
+    private static readonly (int, int, int) PopupFill = (0xCD, 0xEB, 0xFF), FieldFill = (0xFF, 0xFF, 0xFF), MarkerFill = (196, 140, 52);
+
+    /// <summary>Where the walk's own screenshots go: this window's home, so windows tested side by side never share one.</summary>
+    private string WalkShot => Path.Combine(Home, "walk.png");
+
+    private int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    private bool FormShows(string shot) => Screen.Pixel(shot, FieldX, UserY) == FieldFill && Screen.Pixel(shot, FieldX, PasswordY) == FieldFill;
+
+    /// <summary>The chooser (or form) drawn in its box and still: the popup has finished opening.</summary>
+    private string ChooserSettles(DesktopProcess app, bool form)
+    {
+        var shot = Screen.Settled(Display.Display, WalkShot, (BoxX + 10, BoxY + 10, 490, 290),
+            s => Screen.Pixel(s, BoxX + 20, BoxY + 270) == PopupFill && FormShows(s) == form);
+        Assert.True(shot != null, (form ? "the form" : "the chooser") + " never settled:\n" + Both(app));
+        return shot!;
+    }
+
+    /// <summary>Clicks a field of the form until it takes the focus, then types into it and waits for the text to show.</summary>
+    private void TypeInto(DesktopProcess app, string field, int y, string text)
+    {
+        int focused = Lines(app, "SHOW KEYBOARD FOR " + field);
+        Assert.True(ClickUntil(FieldX, y, () => Lines(app, "SHOW KEYBOARD FOR " + field) > focused), field + " never took the focus:\n" + Both(app));
+        var box = (FieldX - 90, y - 20, 180, 40);
+        var empty = Screen.Crop(Shoot(WalkShot), box.Item1, box.Item2, box.Item3, box.Item4);
+        Assert.Equal(0, Xdotool("type", "--delay", "50", text));
+        Assert.True(Screen.Settled(Display.Display, WalkShot, box, s => !Screen.Crop(s, box.Item1, box.Item2, box.Item3, box.Item4).SequenceEqual(empty)) != null,
+            "the text typed into " + field + " never showed:\n" + Both(app));
+    }
+
     /// <summary>
     /// Logs bob in through the form and the server list and waits for the sync's last table and for the tour's
     /// mini-map to open and settle. With a prefix, the typed form is photographed as prefix-typed-user.png and
-    /// prefix-typed-password.png.
+    /// prefix-typed-password.png. Every step waits for what the window shows or the client or server logs,
+    /// so a slow machine only makes the walk longer.
     /// </summary>
     public void LogInToTheMiniMap(DesktopProcess app, string? shotPrefix = null)
     {
-        Assert.True(app.WaitForLine("splash hands over to the login screen", 60000), "the splash never handed over:\n" + string.Join("\n", app.Lines));
-        Thread.Sleep(1500);
+        Assert.True(app.WaitForLine("splash hands over to the login screen", 2 * Screen.Patience), "the splash never handed over:\n" + string.Join("\n", app.Lines));
+        ChooserSettles(app, form: false);
 
-        // The login box: 510 by 310 in the middle; "Đổi tài khoản" is the second of the chooser's rows
-        // (90 high, from 20 below the box's top) and opens the form.
-        const int boxX = 640 - 255, boxY = 360 - 155;
-        Click(640, boxY + 20 + 90 + 45);
-        // The fields: 230 wide and 56 high, 290 from the box's right edge; the user name 34 below its top, the password 86 below that.
-        const int fieldX = boxX + 510 - 290 + 100;
-        Click(fieldX, boxY + 34 + 28);
-        Assert.Equal(0, Xdotool("type", "--delay", "50", User));
+        // "Đổi tài khoản" is the second of the chooser's rows (90 high, from 20 below the box's top) and opens
+        // the form; clicked again on the form it lands in the password field, which the next step leaves.
+        Assert.True(ClickUntil(640, BoxY + 20 + 90 + 45, () => FormShows(Shoot(WalkShot))), "the form never opened:\n" + Both(app));
+        ChooserSettles(app, form: true);
+        TypeInto(app, "tfUser", UserY, User);
         if (shotPrefix != null)
             Shoot(shotPrefix + "-typed-user.png");
-        Click(fieldX, boxY + 120 + 28);
-        Assert.Equal(0, Xdotool("type", "--delay", "50", Password));
-        Thread.Sleep(300);
+        TypeInto(app, "tfPass", PasswordY, Password);
         if (shotPrefix != null)
             Shoot(shotPrefix + "-typed-password.png");
-        // "Chọn": under the box's left half, centred on its bottom edge.
-        Click(boxX + 172 / 2 + 60, boxY + 310);
-        // The chooser is back with the account's row, "Chơi tiếp, bob", first.
-        Thread.Sleep(1000);
-        Click(640, boxY + 20 + 45);
 
-        Assert.True(app.WaitForLine("server list box at ", 20000), "the server list never opened:\n" + Both(app));
+        // "Chọn": under the box's left half, centred on its bottom edge; the chooser comes back with the
+        // account's row, "Chơi tiếp, bob", first.
+        Assert.True(ClickUntil(BoxX + 172 / 2 + 60, BoxY + 310, () => !FormShows(Shoot(WalkShot))), "the form never closed:\n" + Both(app));
+        ChooserSettles(app, form: false);
+        int lists = http.RequestCount(HttpTextServer.VietnameseListPath);
+        Assert.True(ClickUntil(640, BoxY + 20 + 45, () => app.Lines.Any(l => l.Contains("server list box at ", StringComparison.Ordinal)),
+            retry: () => http.RequestCount(HttpTextServer.VietnameseListPath) == lists), "the server list never opened:\n" + Both(app));
+
         var box = Regex.Match(app.Lines.Last(l => l.Contains("server list box at ", StringComparison.Ordinal)), @"at (\d+),(\d+), (\d+)x(\d+), rows (\d+) high");
-        int bx = int.Parse(box.Groups[1].Value), by = int.Parse(box.Groups[2].Value), bw = int.Parse(box.Groups[3].Value), rowH = int.Parse(box.Groups[5].Value);
-        Thread.Sleep(500);
-        Click(bx + bw / 2, by + 10 + rowH + rowH / 2);
-        Assert.True(ServerSaw("logged in " + User, 20000), "no login:\n" + Both(app));
-        // The sync's last tables, then time for the tour's mini-map to open and its camera to settle.
-        Assert.True(ServerSaw("sent frame -41", 30000), "no sync:\n" + Both(app));
-        Thread.Sleep(4000);
+        int bx = int.Parse(box.Groups[1].Value), by = int.Parse(box.Groups[2].Value), bw = int.Parse(box.Groups[3].Value), bh = int.Parse(box.Groups[4].Value);
+        int rowH = int.Parse(box.Groups[5].Value);
+        var list = Screen.Settled(Display.Display, WalkShot, (bx + 10, by + 10, bw - 20, bh - 20), s => Screen.Pixel(s, bx + bw - 40, by + 10 + rowH + rowH / 2) == PopupFill);
+        Assert.True(list != null, "the server list never settled:\n" + Both(app));
+        // The first city, the row under the group's name; clicked again only while the client has not begun to connect.
+        int connects = Lines(app, "connect: ");
+        Assert.True(ClickUntil(bx + bw / 2, by + 10 + rowH + rowH / 2, () => ServerLog.Any(l => l.Contains("logged in " + User, StringComparison.Ordinal)),
+            retry: () => Lines(app, "connect: ") == connects), "no login:\n" + Both(app));
+        // The sync's last tables, then the tour's mini-map: its camera stops at the map's left edge, and the
+        // square's marker then stays put.
+        Assert.True(ServerSaw("sent frame -41", Screen.Patience), "no sync:\n" + Both(app));
+        var (mx, my) = SquaresMarker;
+        Assert.True(Screen.Settled(Display.Display, WalkShot, (mx - 30, my - 50, 60, 40), s => Screen.Pixel(s, mx, my - 30) == MarkerFill) != null,
+            "the mini-map never settled:\n" + Both(app));
     }
 
     /// <summary>
     /// Clicks the city square's marker on the mini-map: the square is the packaged map's fourth region, at cell
     /// (14, 12) of 32 pixels; the map is wider and higher than the window, so the camera stops at its left edge
-    /// and 24 pixels down, and the marker stands above the cell's centre.
+    /// and 24 pixels down, and the marker stands above the cell's centre. Done once the client asks for the square.
     /// </summary>
-    public void ClickTheSquaresMarker() => Click(14 * 32 + 16, 12 * 32 + 16 - 24 - 40);
+    public void ClickTheSquaresMarker() =>
+        Assert.True(ClickUntil(SquaresMarker.X, SquaresMarker.Y, () => ServerLog.Any(l => l.Contains("sent GET_HANDLER 9", StringComparison.Ordinal))),
+            "the square was not asked for:\n" + string.Join("\n", ServerLog.TakeLast(30)));
+
+    private static (int X, int Y) SquaresMarker => (14 * 32 + 16, 12 * 32 + 16 - 24 - 40);
 
     /// <summary>Stops the client and checks it ended cleanly and logged no error.</summary>
     public static void Close(DesktopProcess app)

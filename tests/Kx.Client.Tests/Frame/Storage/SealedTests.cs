@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Kx.Tests.Support;
 
@@ -8,22 +9,38 @@ public class SealedTests
 {
     private const string Field = "kxlogin/pass";
 
+    // Each password holds a character outside the base-64 alphabet, so the sealed text can never hold it by
+    // chance; the short one is where a chance match would otherwise be likely.
     [Theory]
-    [InlineData("Pw4Lanh")]
+    [InlineData("Pw4Lanh!")]
     [InlineData("mật khẩu có dấu")]
-    [InlineData("Q7")]
+    [InlineData("Q7!")]
     public void ASealedPassword_OpensAsItself_AndHoldsNoPlainText(string password)
     {
-        ClientBoot.Started();
+        var boot = ClientBoot.Started();
         var first = Sealed.seal(password, Field);
         var second = Sealed.seal(password, Field);
 
         Assert.StartsWith(Sealed.Marker, first, StringComparison.Ordinal);
         Assert.NotEqual(first, second);   // a fresh nonce each time
         Assert.DoesNotContain(password, first, StringComparison.Ordinal);
-        Assert.DoesNotContain(password, Encoding.UTF8.GetString(Convert.FromBase64String(first[Sealed.Marker.Length..])), StringComparison.Ordinal);
         Assert.Equal(password, Sealed.open(first, Field));
         Assert.Equal(password, Sealed.open(second, Field));
+
+        // The decoded record is the nonce, exactly as many cipher bytes as the password has and the tag, and
+        // it opens under the platform's key with the field as associated data without the code under test:
+        // nothing else, and in particular no plain copy of the password, has room in it.
+        var plain = Encoding.UTF8.GetBytes(password);
+        var key = boot.Platform.Secrets.Peek(Sealed.KeyName) ?? throw new InvalidOperationException("no sealing key kept");
+        foreach (var record in new[] { first, second })
+        {
+            var blob = Convert.FromBase64String(record[Sealed.Marker.Length..]);
+            Assert.Equal(12 + plain.Length + 16, blob.Length);
+            var opened = new byte[plain.Length];
+            using var aes = new AesGcm(key, 16);
+            aes.Decrypt(blob.AsSpan(0, 12), blob.AsSpan(12, plain.Length), blob.AsSpan(12 + plain.Length), opened, Encoding.UTF8.GetBytes(Field));
+            Assert.Equal(plain, opened);
+        }
     }
 
     [Fact]
