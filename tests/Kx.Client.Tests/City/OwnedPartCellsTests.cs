@@ -418,6 +418,7 @@ public sealed class OwnedPartCellsTests
         Assert.Same(city, PopupShop.lastScr);
         Assert.Equal([T.basket, T.wearing], PopupShop.name);
         Assert.True(PopupShop.isHorizontal && PopupShop.isQuaTrang);
+        Assert.True(PaintPopup.gI().isFull);
         Assert.Equal((T.removee, T.removee), (pop.listCmdL[0]!.caption, pop.listCmdL[1]!.caption));
         Assert.Equal([Glasses], Cells(pop.listCell[0]!).Select(c => (int)c.se.idPart));
         Assert.Equal([Hat], Cells(pop.listCell[1]!).Select(c => (int)c.se.idPart));
@@ -426,6 +427,8 @@ public sealed class OwnedPartCellsTests
         Assert.Same(pop, Canvas.currentMyScreen);
         Assert.Same(city, PopupShop.lastScr);
         Assert.True(PopupShop.isHorizontal && PopupShop.isQuaTrang);
+        // Loading the new tabs set the frame up afresh; the basket is full size again.
+        Assert.True(PaintPopup.gI().isFull);
         Assert.Equal([Flower, Glasses], Cells(pop.listCell[0]!).Select(c => (int)c.se.idPart));
     }
 
@@ -456,7 +459,9 @@ public sealed class OwnedPartCellsTests
         Assert.Same(pop, Canvas.currentMyScreen);
         Assert.Equal([T.wearing, T.container], PopupShop.name);
         Assert.Equal(1, PopupShop.focusTap);
+        Assert.Equal((1, T.container), (PaintPopup.gI().focusTab, PaintPopup.gI().name));
         Assert.True(PopupShop.isHorizontal && PopupShop.isQuaTrang);
+        Assert.True(PaintPopup.gI().isFull);
         Assert.Equal([Hat, Dog], Cells(pop.listCell[0]!).Select(c => (int)c.se.idPart));
         Assert.Equal([Glasses, Flower], Cells(pop.listCell[1]!).Select(c => (int)c.se.idPart));
         Assert.Equal((T.removee, T.removee, T.update), (pop.listCmdL[0]!.caption, pop.listCmdL[1]!.caption, pop.listCmdR[1]!.caption));
@@ -490,8 +495,14 @@ public sealed class OwnedPartCellsTests
         Canvas.msgdlg.left!.action!.perform();
 
         client.Expect(-36);
+        var pop = PopupShop.me;
         Assert.Equal([T.wearing, T.container], PopupShop.name);
-        Assert.Equal([Flower], Cells(PopupShop.me.listCell[1]!).Select(c => (int)c.se.idPart));
+        Assert.Equal([Flower], Cells(pop.listCell[1]!).Select(c => (int)c.se.idPart));
+        // Rebuilt while showing: still full size, on the container with its own keys.
+        Assert.True(PaintPopup.gI().isFull);
+        Assert.Equal(1, PopupShop.focusTap);
+        Assert.Same(pop.listCmdL[1], pop.left);
+        Assert.Same(pop.listCmdR[1], pop.right);
     }
 
     [Fact]
