@@ -205,7 +205,8 @@ public partial class MapScr
                 return;
             int bx = x + 6 * hd, by = y + w - 10 * hd;
             g.drawImage(bar, bx, by, 0);
-            int b = bar.w * (100 - se.time) / 100;
+            // The share comes from the server as a signed byte; a negative one would stretch the fill past the base.
+            int b = Math.Min(bar.w, bar.w * (100 - se.time) / 100);
             if (PopupShop.imgTimeUsePer is not { } caps)
                 return;
             int f = caps.frameWidth;

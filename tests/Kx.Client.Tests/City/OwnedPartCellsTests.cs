@@ -139,7 +139,7 @@ public sealed class OwnedPartCellsTests
         Assert.Equal(0, PopupShop.strDes.size());
     }
 
-    /// <summary>The durability bar (base 40 wide, caps 3 wide): the used-up share and the fill drawn, none for the base alone.</summary>
+    /// <summary>The durability bar (base 40 wide, caps 3 wide): the used-up share and the fill drawn, none for the base alone; a share below 0 fills no more than the base.</summary>
     public static TheoryData<int, int?> Bars => new()
     {
         { 100, null },
@@ -148,11 +148,14 @@ public sealed class OwnedPartCellsTests
         { 85, 0 },
         { 50, 14 },
         { 0, 34 },
+        { -20, 34 },
+        { -128, 34 },
+        { 127, null },
     };
 
     [Theory]
     [MemberData(nameof(Bars))]
-    public void TheDurabilityBar_ShowsTheBaseAlone_UnderTheEndCaps_AndAFullFillAt100(int time, int? fill)
+    public void TheDurabilityBar_ShowsTheBaseAlone_UnderTheEndCaps_AndAFullFillFrom100Up(int time, int? fill)
     {
         var boot = Started();
         int hd = KxMain.hd;
