@@ -255,6 +255,45 @@ public sealed class OwnedPartCellsTests
         Assert.Null(Canvas.currentDialog);
     }
 
+    [Fact]
+    public void Taps_OnTheBaskets_ContainerPartBehindALayer30Part_AndOnItsRemovalAndYesKeys_DeleteThatPart()
+    {
+        using var client = ClientOnServer.Open();
+        FrameProbes.LoadSoftKeyButtons(client.Boot.Platform);
+        Catalogue();
+        GameMidlet.kolvex.IDDB = Me;
+        var city = MapScr.gI();
+        city.switchToMe();
+        MainMenu.isWearing = false;
+        city.onContainer(Parts(Body, Hat, Glasses));
+        var pop = PopupShop.me!;
+        var finger = new TickPointer(client.Boot);
+        var cam = Canvas.cameraList;
+        int w = PopupShop.wCell;
+
+        finger.Tap(cam.x + w + w / 2 - (int)CameraList.cmx, cam.y + w / 2);
+        finger.Idle(CameraList.OpenDelayTicks + 3);
+        Assert.Equal(1, PopupShop.focus);
+        Assert.Same(pop.listCmdL[0], pop.left);
+
+        TapKey(client.Boot, pop.left!, DialogKeys.Left);
+        Assert.Equal(T.doYouWantDel, DialogText());
+        TapKey(client.Boot, Canvas.msgdlg.left!, DialogKeys.Left);
+
+        var r = client.Expect(-36).Reader();
+        Assert.Equal((Hat, (sbyte)1), (r.ReadShort(), r.ReadByte()));
+        Assert.Same(pop, Canvas.currentMyScreen);
+        Assert.True(PaintPopup.gI().isFull);
+        Assert.Equal([Body, Glasses], Cells(pop.listCell[0]!).Select(c => (int)c.se.idPart));
+    }
+
+    private static void TapKey(ClientBoot boot, Command key, int k)
+    {
+        var (x, y) = FrameProbes.KeyOf(key, k);
+        boot.Host.Tap(x, y, 3);
+        boot.Host.Frames(2);
+    }
+
     /// <summary>Removal keys that must do nothing: the tab, the focused cell, and what the list holds.</summary>
     public static TheoryData<string, int> IdleRemovals => new()
     {
