@@ -30,6 +30,7 @@ public partial class MapScr
         tabCommands.addElement(card);
         tabCommands.addElement(null);
         popup.addElement(T.nameTab, [null, getListYourPart(player, PARTS_WORN, false)], tabCommands, null);
+        PaintPopup.gI().isFull = true;
         if (weddingActionId != NO_WEDDING_ACTION)
             popup.setCmdLeft(new Command(actionName ?? "", new IActionWedding(weddingActionId)), 0);
         if (Canvas.currentMyScreen != popup)
@@ -38,6 +39,7 @@ public partial class MapScr
             popup.setHorizontal(true);
             PopupShop.isQuaTrang = true;
             popup.setCmyLim();
+            popup.setTap(0);
         }
         Canvas.endDlg();
     }

@@ -28,9 +28,6 @@ public partial class MapScr
 
     private const int GIFT_TAB_OTHER = 5;
 
-    /// <summary>The tab icons the gift shop last opened with, one per tab shown: each tab's own number.</summary>
-    public static sbyte[]? giftTabIcons;
-
     /// <summary>The caption of a part cell of the gift shop.</summary>
     public const string GIVE = "Tặng";
 
@@ -184,8 +181,7 @@ public partial class MapScr
         var popup = PopupShop.gI();
         popup.switchToMe();
         PopupShop.isHorizontal = true;
-        giftTabIcons = [.. icons];
-        popup.addElement([.. names], [.. cells], null, giftTabIcons);
+        popup.addElement([.. names], [.. cells], null, [.. icons]);
     }
 
     private static int GiftTab(int layer)

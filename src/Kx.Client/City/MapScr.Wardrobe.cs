@@ -67,8 +67,8 @@ public partial class MapScr
         new(T.removee, new IActionDellPart(list, type, typeScr));
 
     /// <summary>
-    /// Opens the basket popup (container, then worn parts), or, while it shows, replaces only its tabs and
-    /// commands; nothing over the main menu screen.
+    /// Opens the full-size basket popup (container, then worn parts), or, while it shows, replaces only its
+    /// tabs and commands; nothing over the main menu screen.
     /// </summary>
     public void doStore()
     {
@@ -80,6 +80,7 @@ public partial class MapScr
         var pop = PopupShop.gI();
         pop.addElement([T.basket, T.wearing],
             [getListCmdDoUsing(container, own.IDDB, PARTS_CONTAINER, T.use, true), getListYourPart(own, PARTS_WORN, true)], null, null);
+        PaintPopup.gI().isFull = true;
         pop.setCmdLeft(cmdDellPart(worn, PARTS_WORN, 0, false), 1);
         pop.setCmdLeft(cmdDellPart(container, PARTS_CONTAINER, 0, false), 0);
         if (Canvas.currentMyScreen == pop)
@@ -204,7 +205,8 @@ public partial class MapScr
                 return;
             int bx = x + 6 * hd, by = y + w - 10 * hd;
             g.drawImage(bar, bx, by, 0);
-            int b = bar.w * (100 - se.time) / 100;
+            // The share comes from the server as a signed byte; a negative one would stretch the fill past the base.
+            int b = Math.Min(bar.w, bar.w * (100 - se.time) / 100);
             if (PopupShop.imgTimeUsePer is not { } caps)
                 return;
             int f = caps.frameWidth;

@@ -128,7 +128,6 @@ public partial class MapScr : MyScreen
         imgBar = imgFocusP = null;
         focusP = null;
         kolvexShop = null;
-        giftTabIcons = null;
         ac = [10, 4, 3, 5];
         listChair = new MyVector();
         listFish = new MyVector();

@@ -4,9 +4,9 @@ namespace Kx.Screens;
 public partial class MainMenu
 {
     /// <summary>
-    /// Opens the wardrobe on its container tab: worn parts with the pet, then the container with the use action;
-    /// each tab a removal key, the container also the upgrade key. While the popup shows only its content is
-    /// replaced; nothing happens while this screen is current.
+    /// Opens the full-size wardrobe on its container tab: worn parts with the pet, then the container with the use
+    /// action; each tab a removal key, the container also the upgrade key. While the popup shows only its content
+    /// is replaced; nothing happens while this screen is current.
     /// </summary>
     public void doWearing()
     {
@@ -19,29 +19,17 @@ public partial class MainMenu
         pop.addElement([T.wearing, T.container],
             [MapScr.getListYourPart(own, MapScr.PARTS_WORN, true),
              MapScr.getListCmdDoUsing(container, own.IDDB, MapScr.PARTS_CONTAINER, T.use, true)], null, null);
+        PaintPopup.gI().isFull = true;
         pop.setCmdLeft(MapScr.cmdDellPart(worn, MapScr.PARTS_WORN, 0, false), 0);
         pop.setCmdLeft(MapScr.cmdDellPart(container, MapScr.PARTS_CONTAINER, 0, false), 1);
         pop.setCmdRight(new Command(T.update, new IActionUpdateContainerYesNo()), 1);
-        ShowTab(pop, 1);
+        pop.setTap(1);
         if (Canvas.currentMyScreen == pop)
             return;
         pop.switchToMe();
         pop.setHorizontal(true);
         PopupShop.isQuaTrang = true;
         pop.setCmyLim();
-    }
-
-    /// <summary>Focuses a tab of the popup, laid out, with that tab's own left and right keys.</summary>
-    private static void ShowTab(PopupShop pop, int tab)
-    {
-        PopupShop.focusTap = tab;
-        pop.left = pop.center = pop.right = null;
-        pop.setCmyLim();
-        if (pop.listCmdL[tab] is { } left)
-        {
-            pop.left = left;
-            pop.right = pop.listCmdR[tab];
-        }
     }
 
     /// <summary>The container upgrade key: asks first.</summary>

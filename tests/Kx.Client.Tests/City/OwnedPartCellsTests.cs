@@ -139,7 +139,7 @@ public sealed class OwnedPartCellsTests
         Assert.Equal(0, PopupShop.strDes.size());
     }
 
-    /// <summary>The durability bar (base 40 wide, caps 3 wide): the used-up share and the fill drawn, none for the base alone.</summary>
+    /// <summary>The durability bar (base 40 wide, caps 3 wide): the used-up share and the fill drawn, none for the base alone; a share below 0 fills no more than the base.</summary>
     public static TheoryData<int, int?> Bars => new()
     {
         { 100, null },
@@ -148,11 +148,14 @@ public sealed class OwnedPartCellsTests
         { 85, 0 },
         { 50, 14 },
         { 0, 34 },
+        { -20, 34 },
+        { -128, 34 },
+        { 127, null },
     };
 
     [Theory]
     [MemberData(nameof(Bars))]
-    public void TheDurabilityBar_ShowsTheBaseAlone_UnderTheEndCaps_AndAFullFillAt100(int time, int? fill)
+    public void TheDurabilityBar_ShowsTheBaseAlone_UnderTheEndCaps_AndAFullFillFrom100Up(int time, int? fill)
     {
         var boot = Started();
         int hd = KxMain.hd;
@@ -250,6 +253,45 @@ public sealed class OwnedPartCellsTests
         Assert.Equal([Body, Glasses], Cells(pop.listCell[0]!).Select(c => (int)c.se.idPart));
         Assert.Equal([Body, Glasses], Enumerable.Range(0, container.size()).Select(i => (int)((SeriPart)container.elementAt(i)!).idPart));
         Assert.Null(Canvas.currentDialog);
+    }
+
+    [Fact]
+    public void Taps_OnTheBaskets_ContainerPartBehindALayer30Part_AndOnItsRemovalAndYesKeys_DeleteThatPart()
+    {
+        using var client = ClientOnServer.Open();
+        FrameProbes.LoadSoftKeyButtons(client.Boot.Platform);
+        Catalogue();
+        GameMidlet.kolvex.IDDB = Me;
+        var city = MapScr.gI();
+        city.switchToMe();
+        MainMenu.isWearing = false;
+        city.onContainer(Parts(Body, Hat, Glasses));
+        var pop = PopupShop.me!;
+        var finger = new TickPointer(client.Boot);
+        var cam = Canvas.cameraList;
+        int w = PopupShop.wCell;
+
+        finger.Tap(cam.x + w + w / 2 - (int)CameraList.cmx, cam.y + w / 2);
+        finger.Idle(CameraList.OpenDelayTicks + 3);
+        Assert.Equal(1, PopupShop.focus);
+        Assert.Same(pop.listCmdL[0], pop.left);
+
+        TapKey(client.Boot, pop.left!, DialogKeys.Left);
+        Assert.Equal(T.doYouWantDel, DialogText());
+        TapKey(client.Boot, Canvas.msgdlg.left!, DialogKeys.Left);
+
+        var r = client.Expect(-36).Reader();
+        Assert.Equal((Hat, (sbyte)1), (r.ReadShort(), r.ReadByte()));
+        Assert.Same(pop, Canvas.currentMyScreen);
+        Assert.True(PaintPopup.gI().isFull);
+        Assert.Equal([Body, Glasses], Cells(pop.listCell[0]!).Select(c => (int)c.se.idPart));
+    }
+
+    private static void TapKey(ClientBoot boot, Command key, int k)
+    {
+        var (x, y) = FrameProbes.KeyOf(key, k);
+        boot.Host.Tap(x, y, 3);
+        boot.Host.Frames(2);
     }
 
     /// <summary>Removal keys that must do nothing: the tab, the focused cell, and what the list holds.</summary>
@@ -418,6 +460,7 @@ public sealed class OwnedPartCellsTests
         Assert.Same(city, PopupShop.lastScr);
         Assert.Equal([T.basket, T.wearing], PopupShop.name);
         Assert.True(PopupShop.isHorizontal && PopupShop.isQuaTrang);
+        Assert.True(PaintPopup.gI().isFull);
         Assert.Equal((T.removee, T.removee), (pop.listCmdL[0]!.caption, pop.listCmdL[1]!.caption));
         Assert.Equal([Glasses], Cells(pop.listCell[0]!).Select(c => (int)c.se.idPart));
         Assert.Equal([Hat], Cells(pop.listCell[1]!).Select(c => (int)c.se.idPart));
@@ -426,6 +469,8 @@ public sealed class OwnedPartCellsTests
         Assert.Same(pop, Canvas.currentMyScreen);
         Assert.Same(city, PopupShop.lastScr);
         Assert.True(PopupShop.isHorizontal && PopupShop.isQuaTrang);
+        // Loading the new tabs set the frame up afresh; the basket is full size again.
+        Assert.True(PaintPopup.gI().isFull);
         Assert.Equal([Flower, Glasses], Cells(pop.listCell[0]!).Select(c => (int)c.se.idPart));
     }
 
@@ -456,7 +501,9 @@ public sealed class OwnedPartCellsTests
         Assert.Same(pop, Canvas.currentMyScreen);
         Assert.Equal([T.wearing, T.container], PopupShop.name);
         Assert.Equal(1, PopupShop.focusTap);
+        Assert.Equal((1, T.container), (PaintPopup.gI().focusTab, PaintPopup.gI().name));
         Assert.True(PopupShop.isHorizontal && PopupShop.isQuaTrang);
+        Assert.True(PaintPopup.gI().isFull);
         Assert.Equal([Hat, Dog], Cells(pop.listCell[0]!).Select(c => (int)c.se.idPart));
         Assert.Equal([Glasses, Flower], Cells(pop.listCell[1]!).Select(c => (int)c.se.idPart));
         Assert.Equal((T.removee, T.removee, T.update), (pop.listCmdL[0]!.caption, pop.listCmdL[1]!.caption, pop.listCmdR[1]!.caption));
@@ -490,8 +537,14 @@ public sealed class OwnedPartCellsTests
         Canvas.msgdlg.left!.action!.perform();
 
         client.Expect(-36);
+        var pop = PopupShop.me;
         Assert.Equal([T.wearing, T.container], PopupShop.name);
-        Assert.Equal([Flower], Cells(PopupShop.me.listCell[1]!).Select(c => (int)c.se.idPart));
+        Assert.Equal([Flower], Cells(pop.listCell[1]!).Select(c => (int)c.se.idPart));
+        // Rebuilt while showing: still full size, on the container with its own keys.
+        Assert.True(PaintPopup.gI().isFull);
+        Assert.Equal(1, PopupShop.focusTap);
+        Assert.Same(pop.listCmdL[1], pop.left);
+        Assert.Same(pop.listCmdR[1], pop.right);
     }
 
     [Fact]

@@ -70,8 +70,11 @@ public sealed class PlayerCardTests : IDisposable
         // The card turns the character of the place itself.
         Assert.Equal(Base.RIGHT, k.direct);
         Assert.Equal("Tổ chức cưới", popup.listCmdL[0]!.caption);
+        // The card's tab has no cells, so only moving onto it sets its keys: the wedding key shows at once.
+        Assert.Same(popup.listCmdL[0], popup.left);
         Assert.True(PopupShop.isHorizontal);
         Assert.True(PopupShop.isQuaTrang);
+        Assert.True(PaintPopup.gI().isFull);
     }
 
     [Fact]
@@ -151,6 +154,7 @@ public sealed class PlayerCardTests : IDisposable
         var popup = PopupShop.gI();
         var card = (MapScr.CommandInfo)popup.listCmd!.elementAt(0)!;
         var left = popup.listCmdL[0]!;
+        (left.x, left.y) = (-1, -1);
 
         PopupShop.focusTap = 1;
         card.update();

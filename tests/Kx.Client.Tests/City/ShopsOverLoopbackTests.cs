@@ -113,6 +113,44 @@ public sealed class ShopsOverLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void Taps_AtAClothesCounter_TryTheTrousersOnTheMannequin_AndItsKeyAndYesBuyThem()
+    {
+        LogIn();
+        var me = GameMidlet.kolvex;
+        me.gender = 1;
+        server.ActsOfClients.Single().SetPurse(5000, 10, 2);
+        me.setMoney(5000);
+        MapScr.typeJoin = 1;
+        MapScr.gI().doOpenShopOffline(me, 0);
+        var pop = PopupShop.gI();
+        var cells = Items(pop.listCell[0]).Cast<MapScr.CommandShopOffline>().ToList();
+        var trousers = cells.Single(c => c.ava.IDPart == 740);
+        var finger = new TickPointer(boot);
+
+        var cam = Canvas.cameraList;
+        int w = PopupShop.wCell, i = trousers.cou;
+        finger.Tap(cam.x + w * (i % PopupShop.num) + w / 2 - (int)CameraList.cmx, cam.y + w * (i / PopupShop.num) + w / 2);
+        finger.Idle(CameraList.OpenDelayTicks + 3);
+        Assert.Same(trousers, pop.center);
+        Assert.Contains(740, ShopCatalogue.Ids(MapScr.kolvexShop!.seriPart));
+
+        TapKey(pop.center!);
+        var dlg = Canvas.msgdlg;
+        TapKey(new[] { dlg.left, dlg.center, dlg.right }.First(c => c?.caption == T.yes)!);
+        Frames(() => DialogText().Contains(Shops.Bought, StringComparison.Ordinal), "the purchase answer");
+
+        Assert.Equal(3500, me.money[Kolvex.MONEY_COIN]);
+        Assert.Contains(740, ShopCatalogue.Ids(me.seriPart));
+    }
+
+    private void TapKey(Command key)
+    {
+        var (x, y) = FrameProbes.KeyOf(key, 1);
+        boot.Host.Tap(x, y, 3);
+        boot.Host.Frames(2);
+    }
+
+    [Fact]
     public void FoodBoughtAtAStand_LeavesTheCoinsTheServerCounts_NotTheItemsPrice()
     {
         LogIn();

@@ -55,7 +55,15 @@ public sealed class ShopsTests
         Assert.True(PopupShop.isHorizontal);
         Assert.Null(Canvas.currentDialog);
         Assert.Equal(tabs, PopupShop.name);
-        Assert.Equal(icons.Select(i => (sbyte)i), MapScr.giftTabIcons!);
+        // The frame holds each tab's pictures by its own number, and the strip draws them: the focused tab
+        // its first look, the others their second.
+        var frame = PaintPopup.gI();
+        Assert.Equal(icons.Select(i => IconName(i, 0)), frame.imgIcon!.Select(i => i[0]?.texture?.Name));
+        Assert.Equal(icons.Select(i => IconName(i, 1)), frame.imgIcon!.Select(i => i[1]?.texture?.Name));
+        boot.Host.Repaint();
+        var drawn = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Texture).Select(o => o.Texture).ToHashSet();
+        Assert.Contains(IconName(icons[0], 0), drawn);
+        Assert.All(icons.Skip(1), i => Assert.Contains(IconName(i, 1), drawn));
         for (int t = 0; t < tabs.Length; t++)
         {
             var cells = Cells(t);
@@ -70,6 +78,8 @@ public sealed class ShopsTests
         Assert.All(gestures, g => Assert.Equal(partCells[^1], g.count));
         Assert.Contains(boot.Log, l => l.Contains("size: " + other.Count, StringComparison.Ordinal));
     }
+
+    private static string IconName(int tab, int look) => T.getPath() + "/iconShop/shop" + tab + look;
 
     [Fact]
     public void AGiftShopWithoutListedIds_TakesTheCataloguesGiftParts_WhoseCellsGiveNothing()

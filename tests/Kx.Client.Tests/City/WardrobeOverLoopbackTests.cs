@@ -65,6 +65,52 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void Taps_FocusAHatInTheFullSizeWardrobe_AndItsKeyAndTheYesKeyWearIt()
+    {
+        IntoTheSquare();
+        OwnWardrobe.SetContainer([new(Glasses), new(Hat)]);
+        var pop = OpenWardrobe();
+        var hat = Cell(pop, 1, Hat);
+        var finger = new TickPointer(boot);
+
+        var (x, y) = OnScreen(hat.ii);
+        finger.Tap(x, y);
+        finger.Idle(CameraList.OpenDelayTicks + 3);
+        Assert.Equal(hat.ii, PopupShop.focus);
+        Assert.Same(hat, pop.center);
+        Assert.Equal(KolvexData.getPart(Hat)!.name, ((StringObj)PopupShop.strDes.elementAt(0)!).str);
+
+        // The full-size look: a band over a filled body, none of the framed look's corners.
+        boot.Host.Repaint();
+        var textures = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Texture).Select(o => o.Texture).ToList();
+        Assert.Contains(T.getPath() + "/effect/popupBack0", textures);
+        Assert.DoesNotContain(T.getPath() + "/effect/popupBack", textures);
+
+        TapKey(pop.center!, 1);
+        Assert.Equal(T.trasContainter[1], DialogText());
+        TapKey(Canvas.msgdlg.left!, 0);
+
+        Frames(() => KolvexData.getSeriByIdPart(GameMidlet.kolvex.seriPart, Hat) != null, "the own character to wear the hat");
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+        Assert.Contains(Hat, store.Find(GameMidlet.kolvex.IDDB)!.WornParts);
+    }
+
+    /// <summary>The middle of a cell of the focused tab on the screen.</summary>
+    private static (int X, int Y) OnScreen(int i)
+    {
+        var cam = Canvas.cameraList;
+        int c = PopupShop.wCell;
+        return (cam.x + c * (i % PopupShop.num) + c / 2 - (int)CameraList.cmx, cam.y + c * (i / PopupShop.num) + c / 2);
+    }
+
+    private void TapKey(Command key, int k)
+    {
+        var (x, y) = FrameProbes.KeyOf(key, k);
+        boot.Host.Tap(x, y, 3);
+        boot.Host.Frames(2);
+    }
+
+    [Fact]
     public void ThrowingAwayTheFocusedPart_BehindALayer30Part_DeletesThatPartAtTheServer()
     {
         IntoTheSquare();
