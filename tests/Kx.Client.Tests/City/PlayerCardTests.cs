@@ -144,6 +144,65 @@ public sealed class PlayerCardTests : IDisposable
     }
 
     [Fact]
+    public void TheCard_OpensInTheFullSizeFrame_OnTab0_WithTheWeddingKeyAlreadyOnTheLeft()
+    {
+        Open();
+        Answer(Linh);
+        var popup = PopupShop.gI();
+        Assert.True(PaintPopup.gI().isFull);
+        Assert.Equal(0, PopupShop.focusTap);
+        Assert.Same(popup.listCmdL[0], popup.left);
+        Assert.Null(popup.center);
+    }
+
+    [Fact]
+    public void TappingTheWeddingKeyUnderThePicture_SendsMinus83_ClosesTheCard_AndWaits()
+    {
+        Open();
+        FrameProbes.LoadSoftKeyButtons(client!.Boot.Platform);
+        Answer(Linh);
+        var popup = PopupShop.gI();
+        // The card places its key under the picture as the popup runs.
+        client.Boot.Host.Frames(2);
+        var key = popup.left!;
+        var card = (MapScr.CommandInfo)popup.listCmd!.elementAt(0)!;
+        Assert.Equal(PopupShop.x + card.w - card.imgBack!.w / 2 + 20 * Hd, key.x);
+
+        var (x, y) = FrameProbes.KeyOf(key, DialogKeys.Left);
+        client.Boot.Host.Tap(x, y, 3);
+        client.Boot.Host.Frames(2);
+
+        // The painted card asks for the relation's icon before.
+        var r = client.Connection.WaitFor(Commands.MENU_ROTATE).Reader();
+        Assert.Equal(10, r.ReadShort());
+        Assert.Equal(-1, r.ReadInt());
+        r.ExpectEnd();
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
+        Assert.True(Canvas.msgdlg.isWaiting);
+    }
+
+    [Fact]
+    public void Tab1_OfTheOpenCard_HasNoKeys_AndItsCellsSendNothing()
+    {
+        Open();
+        Answer(Linh);
+        var popup = PopupShop.gI();
+        popup.setTap(1);
+        Assert.Equal(2, popup.cells()!.size());
+        Assert.Null(popup.left);
+        Assert.Null(popup.center);
+
+        for (int i = 0; i < popup.cells()!.size(); i++)
+        {
+            PopupShop.focus = i;
+            popup.commandTab(1);
+        }
+        client!.Connection.ExpectSilence(TimeSpan.FromMilliseconds(200));
+        Assert.Same(popup, Canvas.currentMyScreen);
+    }
+
+    [Fact]
     public void Update_PlacesTheLeftKeyUnderThePicture_OnlyWhileTheCardIs()
     {
         Open();
@@ -152,9 +211,11 @@ public sealed class PlayerCardTests : IDisposable
         var card = (MapScr.CommandInfo)popup.listCmd!.elementAt(0)!;
         var left = popup.listCmdL[0]!;
 
+        // Opening puts the key in the popup's key column; while tab 1 shows, the card leaves it there.
+        var column = (left.x, left.y);
         PopupShop.focusTap = 1;
         card.update();
-        Assert.Equal((-1, -1), (left.x, left.y));
+        Assert.Equal(column, (left.x, left.y));
 
         PopupShop.focusTap = 0;
         card.update();
@@ -230,6 +291,21 @@ public sealed class PlayerCardTests : IDisposable
         }
         Assert.DoesNotContain(drawn, d => d.Row == 1);
         Assert.Equal(6, ops.Count(o => o.Texture == "hd/myinfo/thanh0"));
+    }
+
+    [Fact]
+    public void TheMoneyColumn_DrawsItsFiveRowIcons_CoinsGoldLockedGoldTokensLevel_DownTheColumn()
+    {
+        var boot = ClientBoot.Started();
+        var (_, ops) = Painted(boot, Player(), null);
+        var icons = ops.Where(o => o.Texture != null && o.Texture.StartsWith("hd/myinfo/icon")).OrderBy(o => o.Dst.Y).ToArray();
+        Assert.Equal(["hd/myinfo/icon0", "hd/myinfo/icon1", "hd/myinfo/icon4", "hd/myinfo/icon2", "hd/myinfo/icon3"],
+            icons.Select(o => o.Texture));
+        // Centred on x = b + 16·hd of the translated card, one row every 23·hd.
+        int b = 23 * Hd / 2;
+        Assert.All(icons, o => Assert.Equal(100 - 8 * Hd + b + 16 * Hd, o.Dst.X + o.Dst.W / 2, 1));
+        for (int k = 1; k < icons.Length; k++)
+            Assert.Equal(23 * Hd, icons[k].Dst.Y - icons[k - 1].Dst.Y, 1);
     }
 
     [Fact]
