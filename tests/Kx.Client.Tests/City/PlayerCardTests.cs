@@ -293,6 +293,20 @@ public sealed class PlayerCardTests : IDisposable
         Assert.Equal(6, ops.Count(o => o.Texture == "hd/myinfo/thanh0"));
     }
 
+    [Theory]
+    [InlineData(2, "hd")]
+    [InlineData(1, "medium")]
+    public void TheCardsPictures_AllLoad_FromTheLayoutsFolder(int hd, string folder)
+    {
+        ClientBoot.StartedInLayout(hd);
+        PopupShop.w = 300 * hd;
+        PopupShop.h = 240 * hd;
+        var card = new MapScr.CommandInfo("", new MapScr.IActionInfo(), Player(), null, "", 0, 0, 0);
+        Image?[] all = [.. card.imgIcon, .. card.imgThanh, card.imgShadow, card.imgBack];
+        Assert.All(all, i => Assert.StartsWith(folder + "/myinfo/", i?.texture?.Name));
+        Assert.Equal(card.imgThanh[2]!.h + 10 * hd, card.hIndex);
+    }
+
     [Fact]
     public void TheMoneyColumn_DrawsItsFiveRowIcons_CoinsGoldLockedGoldTokensLevel_DownTheColumn()
     {
