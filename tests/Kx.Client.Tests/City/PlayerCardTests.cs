@@ -106,6 +106,21 @@ public sealed class PlayerCardTests : IDisposable
     }
 
     [Fact]
+    public void AnAnswerCutShortInThePartnersParts_LeavesThePlayerAsItWas_AndOpensNoCard()
+    {
+        var k = Open();
+        k.lvMain = 5;
+        k.indexP = [1, 2, 3, 4, 5];
+        MapScr.isOpenInfo = true;
+        var cut = Payload.New().I32(PlayerId).I8(12).I8(37).I8(9).I8(9).I8(9).I8(9).I8(9).I32(1000012).Str("Linh").I8(4).I16(1);
+        client!.Deliver(s => s.Send(Commands.REQUEST_YOUR_INFO, cut));
+
+        Assert.Equal(5, k.lvMain);
+        Assert.Equal([1, 2, 3, 4, 5], k.indexP);
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+    }
+
+    [Fact]
     public void Tab1_ListsTheWornPartsTheCatalogueHas_ButLayers30And40_WithoutCaptionsOrActions()
     {
         Open();
