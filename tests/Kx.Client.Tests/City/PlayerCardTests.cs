@@ -338,6 +338,20 @@ public sealed class PlayerCardTests : IDisposable
     }
 
     [Fact]
+    public void PercentagesOutOfRange_DrawNoFillBelowZero_AndNoneWiderThanTheBar()
+    {
+        var boot = ClientBoot.Started();
+        var k = Player();
+        k.perLvMain = -20;
+        k.indexP = [-5, 120, 127, -128, 100];
+        var (card, ops) = Painted(boot, k, null);
+        var fills = ops.Where(o => o.Texture == "hd/myinfo/thanh1").ToArray();
+        Assert.All(fills, f => Assert.True(f.Dst.W > 0 && f.Dst.W <= card.imgThanh[1]!.w && f.Src.W == f.Dst.W));
+        // Left: rows 0 and 1 below zero, row 2 at 120; right: 127, −128 and 100. Three fills, each at most the bar.
+        Assert.Equal(3, fills.Length);
+    }
+
+    [Fact]
     public void WithoutPartner_TheShadowTakesThePartnersPlace_WithoutRelationTexts()
     {
         var boot = ClientBoot.Started();
