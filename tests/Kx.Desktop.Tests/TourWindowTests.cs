@@ -10,6 +10,7 @@ namespace Kx.Desktop.Tests;
 /// The real client in a window against the local server with the tour on: a new guest creates its character,
 /// reaches the mini-map with the tour's box at the top, and a click on "Tiếp" turns the box to the next paragraph.
 /// </summary>
+[Collection(SoloWindowCollection.Name)]
 public sealed class TourWindowTests : IDisposable
 {
     private readonly XvfbDisplay display = new();
