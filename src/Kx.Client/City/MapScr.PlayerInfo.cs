@@ -30,6 +30,7 @@ public partial class MapScr
         tabCommands.addElement(card);
         tabCommands.addElement(null);
         popup.addElement(T.nameTab, [null, getListYourPart(player, PARTS_WORN, false)], tabCommands, null);
+        // The frame's layout clears its full-size look, so the card asks for it afterwards.
         PaintPopup.gI().isFull = true;
         if (weddingActionId != NO_WEDDING_ACTION)
             popup.setCmdLeft(new Command(actionName ?? "", new IActionWedding(weddingActionId)), 0);
@@ -39,6 +40,7 @@ public partial class MapScr
             popup.setHorizontal(true);
             PopupShop.isQuaTrang = true;
             popup.setCmyLim();
+            // Stays on tab 0 and puts its wedding key in place.
             popup.setTap(0);
         }
         Canvas.endDlg();

@@ -44,6 +44,12 @@ public partial class MiniMap
                     Out.println("REGISTER_BY_EMAIL step 2 dropped: no registration of this connection awaits it");
                     return;
                 }
+                if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password))
+                {
+                    // Blanks would wipe the remembered login; the answer that names one is still awaited.
+                    Out.println("REGISTER_BY_EMAIL step 2 dropped: it names no login");
+                    return;
+                }
                 registrationSentOn = null;
                 var login = LoginScr.gI();
                 login.tfUser.setText(name ?? "");

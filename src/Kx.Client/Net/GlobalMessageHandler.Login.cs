@@ -34,11 +34,19 @@ public partial class GlobalMessageHandler
         LoginScr.gI().onNumSupport(number);
     }
 
-    /// <summary>CHANGE_PASS −62: str new password, which goes into the login screen's password field.</summary>
+    /// <summary>
+    /// CHANGE_PASS −62: str new password, which goes into the login screen's password field and the remembered
+    /// login. An empty one would wipe the remembered password, so it is ignored.
+    /// </summary>
     private static void changePass(myReader r)
     {
         string password = r.readUTF();
         Out.println("CHANGE_PASS");
+        if (password.Length == 0)
+        {
+            Out.println("CHANGE_PASS ignored: the answer carries no password");
+            return;
+        }
         var login = LoginScr.gI();
         login.tfPass.setText(password);
         login.saveLogin();

@@ -33,7 +33,8 @@ public partial class GlobalMessageHandler
 
     /// <summary>
     /// REQUEST_YOUR_INFO −22: i32 id; for a player on the map: i8 level, i8 percent, 5 × i8 feelings,
-    /// i32 partner id and, unless −1, the partner's block; while bytes are left, i16 the own level.
+    /// i32 partner id and, unless −1, the partner's block; while bytes are left, i16 the own level. The whole
+    /// answer is read before any of it is applied, so one that breaks off leaves the player as it was.
     /// </summary>
     private static void RequestYourInfo(myReader r)
     {
@@ -44,11 +45,11 @@ public partial class GlobalMessageHandler
             Canvas.endDlg();
             return;
         }
-        player.indexP = new sbyte[5];
-        player.lvMain = r.readByte();
-        player.perLvMain = r.readByte();
-        for (int i = 0; i < 5; i++)
-            player.indexP[i] = r.readByte();
+        sbyte lvMain = r.readByte();
+        sbyte perLvMain = r.readByte();
+        var indexP = new sbyte[5];
+        for (int i = 0; i < indexP.Length; i++)
+            indexP[i] = r.readByte();
         int partnerId = r.readInt();
         Kolvex? partner = null;
         string slogan = "", relationName = "", actionName = "";
@@ -73,8 +74,13 @@ public partial class GlobalMessageHandler
             if (weddingActionId != -1)
                 actionName = r.readUTF();
         }
-        if (r.available() > 0)
-            GameMidlet.kolvex.lvMain = r.readShort();
+        short? ownLevel = r.available() > 0 ? r.readShort() : null;
+
+        player.lvMain = lvMain;
+        player.perLvMain = perLvMain;
+        player.indexP = indexP;
+        if (ownLevel is { } level)
+            GameMidlet.kolvex.lvMain = level;
         if (MapScr.isOpenInfo)
         {
             MapScr.isOpenInfo = false;

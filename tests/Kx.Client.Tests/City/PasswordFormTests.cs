@@ -118,6 +118,22 @@ public sealed class PasswordFormTests : IDisposable
     }
 
     [Fact]
+    public void AnAnswerWithoutAPassword_KeepsTheRememberedLogin()
+    {
+        OpenForm();
+        var login = LoginScr.gI();
+        login.tfUser.setText("anh");
+        login.tfPass.setText(Old);
+        login.saveLogin();
+
+        client!.Deliver(s => s.SendNewPassword(""));
+
+        Assert.Equal(Old, login.tfPass.getText());
+        Assert.Equal(Old, Sealed.open(KxLoginRecord.Stored(client.Boot.Platform).Pass, LoginScr.FIELD_PASS));
+        Assert.Contains(client.Log, l => l.Contains("CHANGE_PASS ignored: the answer carries no password"));
+    }
+
+    [Fact]
     public void ARejectedForm_StaysOpenWithItsTexts_AndSendsNothing()
     {
         var face = OpenForm();

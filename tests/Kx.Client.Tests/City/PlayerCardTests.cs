@@ -109,6 +109,21 @@ public sealed class PlayerCardTests : IDisposable
     }
 
     [Fact]
+    public void AnAnswerCutShortInThePartnersParts_LeavesThePlayerAsItWas_AndOpensNoCard()
+    {
+        var k = Open();
+        k.lvMain = 5;
+        k.indexP = [1, 2, 3, 4, 5];
+        MapScr.isOpenInfo = true;
+        var cut = Payload.New().I32(PlayerId).I8(12).I8(37).I8(9).I8(9).I8(9).I8(9).I8(9).I32(1000012).Str("Linh").I8(4).I16(1);
+        client!.Deliver(s => s.Send(Commands.REQUEST_YOUR_INFO, cut));
+
+        Assert.Equal(5, k.lvMain);
+        Assert.Equal([1, 2, 3, 4, 5], k.indexP);
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+    }
+
+    [Fact]
     public void Tab1_ListsTheWornPartsTheCatalogueHas_ButLayers30And40_WithoutCaptionsOrActions()
     {
         Open();
@@ -147,6 +162,65 @@ public sealed class PlayerCardTests : IDisposable
     }
 
     [Fact]
+    public void TheCard_OpensInTheFullSizeFrame_OnTab0_WithTheWeddingKeyAlreadyOnTheLeft()
+    {
+        Open();
+        Answer(Linh);
+        var popup = PopupShop.gI();
+        Assert.True(PaintPopup.gI().isFull);
+        Assert.Equal(0, PopupShop.focusTap);
+        Assert.Same(popup.listCmdL[0], popup.left);
+        Assert.Null(popup.center);
+    }
+
+    [Fact]
+    public void TappingTheWeddingKeyUnderThePicture_SendsMinus83_ClosesTheCard_AndWaits()
+    {
+        Open();
+        FrameProbes.LoadSoftKeyButtons(client!.Boot.Platform);
+        Answer(Linh);
+        var popup = PopupShop.gI();
+        // The card places its key under the picture as the popup runs.
+        client.Boot.Host.Frames(2);
+        var key = popup.left!;
+        var card = (MapScr.CommandInfo)popup.listCmd!.elementAt(0)!;
+        Assert.Equal(PopupShop.x + card.w - card.imgBack!.w / 2 + 20 * Hd, key.x);
+
+        var (x, y) = FrameProbes.KeyOf(key, DialogKeys.Left);
+        client.Boot.Host.Tap(x, y, 3);
+        client.Boot.Host.Frames(2);
+
+        // The painted card asks for the relation's icon before.
+        var r = client.Connection.WaitFor(Commands.MENU_ROTATE).Reader();
+        Assert.Equal(10, r.ReadShort());
+        Assert.Equal(-1, r.ReadInt());
+        r.ExpectEnd();
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
+        Assert.True(Canvas.msgdlg.isWaiting);
+    }
+
+    [Fact]
+    public void Tab1_OfTheOpenCard_HasNoKeys_AndItsCellsSendNothing()
+    {
+        Open();
+        Answer(Linh);
+        var popup = PopupShop.gI();
+        popup.setTap(1);
+        Assert.Equal(2, popup.cells()!.size());
+        Assert.Null(popup.left);
+        Assert.Null(popup.center);
+
+        for (int i = 0; i < popup.cells()!.size(); i++)
+        {
+            PopupShop.focus = i;
+            popup.commandTab(1);
+        }
+        client!.Connection.ExpectSilence(TimeSpan.FromMilliseconds(200));
+        Assert.Same(popup, Canvas.currentMyScreen);
+    }
+
+    [Fact]
     public void Update_PlacesTheLeftKeyUnderThePicture_OnlyWhileTheCardIs()
     {
         Open();
@@ -156,9 +230,11 @@ public sealed class PlayerCardTests : IDisposable
         var left = popup.listCmdL[0]!;
         (left.x, left.y) = (-1, -1);
 
+        // Opening puts the key in the popup's key column; while tab 1 shows, the card leaves it there.
+        var column = (left.x, left.y);
         PopupShop.focusTap = 1;
         card.update();
-        Assert.Equal((-1, -1), (left.x, left.y));
+        Assert.Equal(column, (left.x, left.y));
 
         PopupShop.focusTap = 0;
         card.update();
@@ -234,6 +310,49 @@ public sealed class PlayerCardTests : IDisposable
         }
         Assert.DoesNotContain(drawn, d => d.Row == 1);
         Assert.Equal(6, ops.Count(o => o.Texture == "hd/myinfo/thanh0"));
+    }
+
+    [Theory]
+    [InlineData(2, "hd")]
+    [InlineData(1, "medium")]
+    public void TheCardsPictures_AllLoad_FromTheLayoutsFolder(int hd, string folder)
+    {
+        ClientBoot.StartedInLayout(hd);
+        PopupShop.w = 300 * hd;
+        PopupShop.h = 240 * hd;
+        var card = new MapScr.CommandInfo("", new MapScr.IActionInfo(), Player(), null, "", 0, 0, 0);
+        Image?[] all = [.. card.imgIcon, .. card.imgThanh, card.imgShadow, card.imgBack];
+        Assert.All(all, i => Assert.StartsWith(folder + "/myinfo/", i?.texture?.Name));
+        Assert.Equal(card.imgThanh[2]!.h + 10 * hd, card.hIndex);
+    }
+
+    [Fact]
+    public void TheMoneyColumn_DrawsItsFiveRowIcons_CoinsGoldLockedGoldTokensLevel_DownTheColumn()
+    {
+        var boot = ClientBoot.Started();
+        var (_, ops) = Painted(boot, Player(), null);
+        var icons = ops.Where(o => o.Texture != null && o.Texture.StartsWith("hd/myinfo/icon")).OrderBy(o => o.Dst.Y).ToArray();
+        Assert.Equal(["hd/myinfo/icon0", "hd/myinfo/icon1", "hd/myinfo/icon4", "hd/myinfo/icon2", "hd/myinfo/icon3"],
+            icons.Select(o => o.Texture));
+        // Centred on x = b + 16·hd of the translated card, one row every 23·hd.
+        int b = 23 * Hd / 2;
+        Assert.All(icons, o => Assert.Equal(100 - 8 * Hd + b + 16 * Hd, o.Dst.X + o.Dst.W / 2, 1));
+        for (int k = 1; k < icons.Length; k++)
+            Assert.Equal(23 * Hd, icons[k].Dst.Y - icons[k - 1].Dst.Y, 1);
+    }
+
+    [Fact]
+    public void PercentagesOutOfRange_DrawNoFillBelowZero_AndNoneWiderThanTheBar()
+    {
+        var boot = ClientBoot.Started();
+        var k = Player();
+        k.perLvMain = -20;
+        k.indexP = [-5, 120, 127, -128, 100];
+        var (card, ops) = Painted(boot, k, null);
+        var fills = ops.Where(o => o.Texture == "hd/myinfo/thanh1").ToArray();
+        Assert.All(fills, f => Assert.True(f.Dst.W > 0 && f.Dst.W <= card.imgThanh[1]!.w && f.Src.W == f.Dst.W));
+        // Left: rows 0 and 1 below zero, row 2 at 120; right: 127, −128 and 100. Three fills, each at most the bar.
+        Assert.Equal(3, fills.Length);
     }
 
     [Fact]

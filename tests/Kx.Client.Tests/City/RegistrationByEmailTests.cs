@@ -174,6 +174,22 @@ public sealed class RegistrationByEmailTests : IDisposable
         Assert.DoesNotContain(client.Log, l => l.Contains(Secret));
     }
 
+    [Theory]
+    [InlineData("", Secret)]
+    [InlineData("anh", "")]
+    public void AConfirmationWithABlankNameOrPassword_KeepsTheRememberedLogin_AndTheAnswerIsStillAwaited(string name, string pass)
+    {
+        SendForm();
+        client.Deliver(s => s.SendRegisterByEmail(2, name, pass));
+        Assert.False(KxLoginRecord.IsStored(client.Boot.Platform));
+        Assert.IsType<MiniMap.IActionRequestReg>(MiniMap.actionReg);
+        Assert.Contains(client.Log, l => l.Contains("REGISTER_BY_EMAIL step 2 dropped: it names no login"));
+
+        client.Deliver(s => s.SendRegisterByEmail(2, "anh", Secret));
+        Assert.Equal(("anh", Secret), (LoginScr.gI().tfUser.getText(), LoginScr.gI().tfPass.getText()));
+        Assert.Null(MiniMap.actionReg);
+    }
+
     [Fact]
     public void AConfirmationNobodyAskedFor_IsDropped_WithALineNamingOnlyTheStep()
     {

@@ -224,15 +224,17 @@ public sealed class WelcomeTests : IDisposable
         Assert.Equal(Canvas.t.getTextShop()[0].Length, Canvas.welcome!.chats.Length);
 
         // The counter's popup opens over the shop and starts the shop's next step with itself as the box's screen.
+        MapScr.typeJoin = MapScr.SHOP_CLOTHES;
+        MapScr.gI().doOpenShopOffline(GameMidlet.kolvex, 0);
         var popup = PopupShop.gI();
-        popup.switchToMe();
-        (Canvas.welcome = new Welcome()).initShop(popup);
+        Assert.Same(popup, Canvas.currentMyScreen);
         Assert.Same(popup, Welcome.lastScr);
         Assert.True(KxCamera.isFollow);
         Assert.Equal(Canvas.t.getTextShop()[1].Length, Canvas.welcome!.chats.Length);
 
         // Closing the popup resumes the shop's part of the tour on the shop itself: its exit.
         popup.close();
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
         Assert.Same(MapScr.gI(), Welcome.lastScr);
         Assert.True(Welcome.isOut);
         Assert.Equal([(180, 240)], Arrows());
@@ -251,9 +253,17 @@ public sealed class WelcomeTests : IDisposable
         Assert.Equal([(-1, -1)], Arrows());
         Assert.Equal(2, Welcome.indexFarmPath);
 
-        // The popup's closing turns a pending step 2 into 3 and starts the next farm-road step.
-        Welcome.indexFarmPath = 3;
-        (Canvas.welcome = new Welcome()).initFarmPath(MapScr.gI());
+        // The popup's closing turns a pending step 2 into 3 and starts the next farm-road step, the player
+        // turned left towards the gate.
+        GameMidlet.kolvex.direct = Base.RIGHT;
+        var shop = Canvas.welcome;
+        PopupShop.gI().switchToMe();
+        PopupShop.gI().close();
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+        Assert.NotSame(shop, Canvas.welcome);
+        Assert.Same(MapScr.gI(), Welcome.lastScr);
+        Assert.Equal(Base.LEFT, GameMidlet.kolvex.direct);
+        Assert.Equal(4, Welcome.indexFarmPath);
         Assert.Equal([(-1, -1), (220, 25)], Arrows().OrderBy(p => p.Item1).ToList());
         Assert.Equal(24, Welcome.joinOrder[Welcome.indexFarmPath - 1]);
         Assert.True(Welcome.isJoinMapScr(24));
