@@ -48,7 +48,7 @@ public class MyGraphics
     private int foundVersion;
     private ITexture? foundTexture;
 
-    private static IDrawLayer Layer => PlatformHost.Current.Draw;
+    private static IDrawLayer Layer => PlatformHost.Draw;
 
     /// <summary>0xRRGGBB; each channel is its byte divided by 256, bits above 23 are ignored.</summary>
     public void setColor(int rgb)
