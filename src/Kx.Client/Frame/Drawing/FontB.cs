@@ -192,23 +192,25 @@ public class FontB
                 break;
         }
         var main = new LabelStyle(Font, size, color1, la);
+        if (fstyle == 0)
+        {
+            g.drawString(s, x, y, in main, c);
+            return;
+        }
         var back = main with { Color = color2 };
         switch (fstyle)
         {
-            case 0:
-                g.drawString(s, x, y, main, c);
-                break;
             case 1:
-                g.drawString(s, x - 1, y - 1, back, c);
-                g.drawString(s, x, y, main, c);
+                g.drawString(s, x - 1, y - 1, in back, c);
+                g.drawString(s, x, y, in main, c);
                 break;
             case 2:
-                g.drawStringAt(s, x, y, back, c, OutlineOffsets(type != 4, Main.isCompactDevice));
-                g.drawString(s, x, y, main, c);
+                g.drawStringAt(s, x, y, in back, c, OutlineOffsets(type != 4, Main.isCompactDevice));
+                g.drawString(s, x, y, in main, c);
                 break;
             case 3:
-                g.drawString(s, x, y - 1, back, c);
-                g.drawString(s, x, y, main, c);
+                g.drawString(s, x, y - 1, in back, c);
+                g.drawString(s, x, y, in main, c);
                 break;
         }
     }
