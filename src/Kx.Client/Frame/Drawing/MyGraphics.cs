@@ -131,7 +131,7 @@ public class MyGraphics
         int br = BitConverter.SingleToInt32Bits(r), bg = BitConverter.SingleToInt32Bits(g), bb = BitConverter.SingleToInt32Bits(b);
         for (int i = 0; i < recentCount; i++)
         {
-            var e = recentKeys[i];
+            ref readonly var e = ref recentKeys[i];
             if (e.R == br && e.G == bg && e.B == bb)
                 return i;
         }
