@@ -4,6 +4,7 @@ namespace Kx.Platform;
 public static class PlatformHost
 {
     private static IPlatform? current;
+    private static IDrawLayer? draw;
 
     // Every draw call asks for the platform, so the look-up stays small enough to be inlined; the throw
     // lives in a method of its own.
@@ -12,9 +13,21 @@ public static class PlatformHost
     private static IPlatform NotInstalled() =>
         throw new InvalidOperationException("no platform installed; the host sets one before start-up");
 
+    /// <summary>
+    /// The installed platform's drawing layer, read once when the platform is installed: every draw call of
+    /// the drawing context goes through it, and asking the platform for it each time costs a call per draw.
+    /// </summary>
+    public static IDrawLayer Draw => draw ?? NotInstalledDraw();
+
+    private static IDrawLayer NotInstalledDraw() => NotInstalled().Draw;
+
     public static bool Installed => current != null;
 
-    public static void Install(IPlatform platform) => current = platform;
+    public static void Install(IPlatform platform)
+    {
+        current = platform;
+        draw = platform.Draw;
+    }
 
     /// <summary>The host's fixed logic rate: ticks per second. Tick-counted constants of the game assume it.</summary>
     public const int TickHz = 20;

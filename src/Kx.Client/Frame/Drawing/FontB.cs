@@ -41,6 +41,7 @@ public class FontB
         cCharDown = stSetWDown.ToCharArray();
         stSetWUp = "*";
         cCharUp = stSetWUp.ToCharArray();
+        prepared = new Prepared?[PreparedSlots];
     }
 
     public FontB(string name, int size, int style, sbyte type, ColorF color1, ColorF color2)
@@ -139,20 +140,27 @@ public class FontB
     // The texts last prepared, by the identity of the text given: name plates and labels draw the same
     // string objects frame after frame, and composing and mapping them again would scan (and for texts
     // with mapped letters copy) each one on every paint. A string never changes, so the same object
-    // always prepares to the same text while the mapping rule is the same.
-    private const int PreparedSlots = 64;
-    private readonly (string? Text, bool Mapped, string Prepared)[] prepared = new (string?, bool, string)[PreparedSlots];
+    // always prepares to the same text while the mapping rule is the same. The table is shared by every
+    // font (the prepared text depends only on the text and the rule) and large enough for a screen's
+    // worth of distinct texts: fifty speech bubbles alone draw a hundred lines, each its own string.
+    private const int PreparedSlots = 1024;
+    // Each slot holds one immutable entry, replaced whole, so a font drawn on another thread (a test, a
+    // start-up measure) can never see the text of one entry with the result of another.
+    private static Prepared?[] prepared = null!;
+
+    private sealed record Prepared(string Text, bool Mapped, string Result);
 
     /// <summary>The text as the drawing layer gets it: composed, then mapped to TCVN3 codes for the mapped types.</summary>
     public string Prepare(string text)
     {
         bool mapped = Mapped;
-        ref var slot = ref prepared[RuntimeHelpers.GetHashCode(text) & (PreparedSlots - 1)];
-        if (ReferenceEquals(slot.Text, text) && slot.Mapped == mapped)
-            return slot.Prepared;
+        var table = prepared;
+        int i = RuntimeHelpers.GetHashCode(text) & (PreparedSlots - 1);
+        if (table[i] is { } e && ReferenceEquals(e.Text, text) && e.Mapped == mapped)
+            return e.Result;
         var s = Nfc(text);
         var result = mapped ? Tcvn3.Map(s) : s;
-        slot = (text, mapped, result);
+        table[i] = new Prepared(text, mapped, result);
         return result;
     }
 
@@ -184,23 +192,25 @@ public class FontB
                 break;
         }
         var main = new LabelStyle(Font, size, color1, la);
+        if (fstyle == 0)
+        {
+            g.drawString(s, x, y, in main, c);
+            return;
+        }
         var back = main with { Color = color2 };
         switch (fstyle)
         {
-            case 0:
-                g.drawString(s, x, y, main, c);
-                break;
             case 1:
-                g.drawString(s, x - 1, y - 1, back, c);
-                g.drawString(s, x, y, main, c);
+                g.drawString(s, x - 1, y - 1, in back, c);
+                g.drawString(s, x, y, in main, c);
                 break;
             case 2:
-                g.drawStringAt(s, x, y, back, c, OutlineOffsets(type != 4, Main.isCompactDevice));
-                g.drawString(s, x, y, main, c);
+                g.drawStringAt(s, x, y, in back, c, OutlineOffsets(type != 4, Main.isCompactDevice));
+                g.drawString(s, x, y, in main, c);
                 break;
             case 3:
-                g.drawString(s, x, y - 1, back, c);
-                g.drawString(s, x, y, main, c);
+                g.drawString(s, x, y - 1, in back, c);
+                g.drawString(s, x, y, in main, c);
                 break;
         }
     }

@@ -48,7 +48,7 @@ public class MyGraphics
     private int foundVersion;
     private ITexture? foundTexture;
 
-    private static IDrawLayer Layer => PlatformHost.Current.Draw;
+    private static IDrawLayer Layer => PlatformHost.Draw;
 
     /// <summary>0xRRGGBB; each channel is its byte divided by 256, bits above 23 are ignored.</summary>
     public void setColor(int rgb)
@@ -131,7 +131,7 @@ public class MyGraphics
         int br = BitConverter.SingleToInt32Bits(r), bg = BitConverter.SingleToInt32Bits(g), bb = BitConverter.SingleToInt32Bits(b);
         for (int i = 0; i < recentCount; i++)
         {
-            var e = recentKeys[i];
+            ref readonly var e = ref recentKeys[i];
             if (e.R == br && e.G == bg && e.B == bb)
                 return i;
         }
@@ -299,8 +299,8 @@ public class MyGraphics
     {
         float left = System.Math.Max(r1.X, r2.X);
         float top = System.Math.Max(r1.Y, r2.Y);
-        float w = System.Math.Max(-30000f, (float)System.Math.Truncate(System.Math.Min(r1.Right, r2.Right) - left));
-        float h = System.Math.Max(-30000f, (float)System.Math.Truncate(System.Math.Min(r1.Bottom, r2.Bottom) - top));
+        float w = System.Math.Max(-30000f, MathF.Truncate(System.Math.Min(r1.Right, r2.Right) - left));
+        float h = System.Math.Max(-30000f, MathF.Truncate(System.Math.Min(r1.Bottom, r2.Bottom) - top));
         return new RectF(left, top, w, h);
     }
 
@@ -331,8 +331,8 @@ public class MyGraphics
             {
                 // Wholly inside the clip: the overlap is the destination itself, its size truncated as
                 // the overlap's is, with no offset into the source.
-                vw = System.Math.Max(-30000f, (float)System.Math.Truncate(d.Right - d.X));
-                vh = System.Math.Max(-30000f, (float)System.Math.Truncate(d.Bottom - d.Y));
+                vw = System.Math.Max(-30000f, MathF.Truncate(d.Right - d.X));
+                vh = System.Math.Max(-30000f, MathF.Truncate(d.Bottom - d.Y));
                 if (vw <= 0 || vh <= 0)
                     return;
             }
@@ -400,7 +400,7 @@ public class MyGraphics
     }
 
     /// <summary>A text label in the box (x, y, w, 100), translated and clipped; the context's colour is not used.</summary>
-    public void drawString(string text, float x, float y, LabelStyle style, float w)
+    public void drawString(string text, float x, float y, in LabelStyle style, float w)
     {
         x += Tx;
         y += Ty;
@@ -419,11 +419,11 @@ public class MyGraphics
     }
 
     /// <summary>
-    /// The text as <see cref="drawString(string, float, float, LabelStyle, float)"/> draws it, once at
+    /// The text as <see cref="drawString(string, float, float, in LabelStyle, float)"/> draws it, once at
     /// each offset from (x, y) in order: an outline's copies, with the translation, clip and layer
     /// looked up once for all of them.
     /// </summary>
-    internal void drawStringAt(string text, float x, float y, LabelStyle style, float w, ReadOnlySpan<sbyte> offsets)
+    internal void drawStringAt(string text, float x, float y, in LabelStyle style, float w, ReadOnlySpan<sbyte> offsets)
     {
         float tx = Tx, ty = Ty;
         var layer = Layer;
@@ -444,8 +444,8 @@ public class MyGraphics
         }
     }
 
-    public void drawString(string text, float x, float y, LabelStyle style) =>
-        drawString(text, x, y, style, ScaleGUI.WIDTH);
+    public void drawString(string text, float x, float y, in LabelStyle style) =>
+        drawString(text, x, y, in style, ScaleGUI.WIDTH);
 
     /// <summary>The colour the screen is cleared to; a repeat of the last value does nothing.</summary>
     public void setBgColor(int rgb)

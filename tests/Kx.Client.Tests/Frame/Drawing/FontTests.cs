@@ -53,6 +53,18 @@ public class FontTests
     }
 
     [Fact]
+    public void OneTextObject_DrawnByMappedAndUnicodeFontsInTurn_ReachesTheLayerInEachFontsOwnForm()
+    {
+        var boot = ClientBoot.Started();
+        string text = new("Việt Nam".AsSpan());
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal("Vi\u00D6t Nam", Draw(boot, Canvas.normalFont, text, 0, 0, FontX.LEFT).Single().Text);
+            Assert.Equal("Việt Nam", Draw(boot, Canvas.tempFont, text, 0, 0, FontX.LEFT).Single().Text);
+        }
+    }
+
+    [Fact]
     public void NumberFont_IsMappedAtPixelFactor1()
     {
         ClientBoot.Started();
