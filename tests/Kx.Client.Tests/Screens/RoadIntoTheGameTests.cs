@@ -134,16 +134,19 @@ public sealed class RoadIntoTheGameTests : IDisposable
         Assert.DoesNotContain(boot.Log, l => l.Contains(LoginScr.gI().passVir));
     }
 
+    // Holds a character no base-64 or hex text can, so no sealed text or logged key matches it by chance.
+    private const string Password = "Pw!9";
+
     [Fact]
     public void AReturningPlayer_LogsInWithTheLowerCasedName_AndJoinsWithoutCreation_KeepingThePasswordSealed()
     {
         server.Tour = false;
         var c = Catalogue.Default;
-        Assert.True(store.TryRegister("bob", "Pw", out var bob, out _));
+        Assert.True(store.TryRegister("bob", Password, out var bob, out _));
         store.SetCharacter(bob.Id, 1, new[] { 10, 20, 50 }.Select(layer => (short)c.StartingParts(1, layer)[0].Id).ToArray());
         var login = LoginScr.gI();
         login.tfUser.setText("Bob");
-        login.tfPass.setText("Pw");
+        login.tfPass.setText(Password);
         login.listStrNew = login.chooserEntries();
 
         ChooseEntryThenTheFirstCity(0);
@@ -158,8 +161,8 @@ public sealed class RoadIntoTheGameTests : IDisposable
         Assert.Equal(["GET_HANDLER 9", "frame -92 [00]"], sent.SkipWhile(s => !s.StartsWith("GET_HANDLER 9", StringComparison.Ordinal)).Take(2));
         var record = KxLoginRecord.StoredBytes(boot.Platform);
         Assert.Contains(Sealed.Marker, Encoding.UTF8.GetString(record));
-        Assert.DoesNotContain("\0\u0002Pw", Encoding.UTF8.GetString(record));
-        Assert.DoesNotContain(boot.Log, l => l.Contains("Pw"));
+        Assert.DoesNotContain("\0\u0004" + Password, Encoding.UTF8.GetString(record));
+        Assert.DoesNotContain(boot.Log, l => l.Contains(Password));
     }
 
     [Fact]
