@@ -42,6 +42,14 @@ public sealed class CityPartsWindowTests : IDisposable
         return (Int(keys[n].Groups[1]), Int(keys[n].Groups[2]));
     }
 
+    /// <summary>The screen point of the soft key with this caption in a "keys" line.</summary>
+    private static (int X, int Y) Key(string line, string caption)
+    {
+        var m = Regex.Match(line, "\"" + Regex.Escape(caption) + "\" at (-?\\d+),(-?\\d+)");
+        Assert.True(m.Success, "no key \"" + caption + "\" in: " + line);
+        return (Int(m.Groups[1]), Int(m.Groups[2]));
+    }
+
     private static bool HasKey(string line) => Regex.IsMatch(line, "\"[^\"]+\" at ");
 
     /// <summary>The first row's centre and the row height of a menu's "open" line.</summary>
@@ -172,12 +180,20 @@ public sealed class CityPartsWindowTests : IDisposable
         Thread.Sleep(800);
         w.Shoot("city-parts-window-ba-tu-menu.png");
 
-        // "Hỏi ý kiến", her second choice, is answered with a dialog of three buttons.
-        const int choice = 1;
+        // "Hỏi ý kiến", her second choice, is answered with a dialog of three buttons; its second one is heard too.
+        const int choice = 1, button = 1;
+        int dialogs = Count(app, "dialog keys: ");
         w.Click(menu.X, menu.Y + choice * menu.RowH);
         Assert.True(w.ServerSaw($"menu {ServerMenus.MainMenu} of {npc.Id}: choice {choice}", 10000), "no choice:\n" + w.Both(app));
+        var dialog = NextLine(app, "dialog keys: ", dialogs, 10000, l => Regex.Matches(l, "\" at ").Count == 3);
         Thread.Sleep(1000);
         w.Shoot("city-parts-window-ba-tu-answer.png");
+        var (popup, _, buttons) = ServerMenus.Dialogs[0];
+        var (bx, by) = Key(dialog, buttons[button]);
+        w.Click(bx, by);
+        Assert.True(w.ServerSaw($"dialog {popup} of {npc.Id}: button {button}", 10000), "the button was not heard:\n" + w.Both(app));
+        Thread.Sleep(800);
+        w.Shoot("city-parts-window-ba-tu-heard.png");
 
         CityWindow.Close(app);
     }
