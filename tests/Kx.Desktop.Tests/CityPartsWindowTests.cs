@@ -64,6 +64,21 @@ public sealed class CityPartsWindowTests : IDisposable
     private static Dictionary<int, (int X, int Y)> Doors(string line) =>
         Regex.Matches(line, @"(-?\d+) at (\d+),(\d+)").ToDictionary(m => Int(m.Groups[1]), m => (Int(m.Groups[2]), Int(m.Groups[3])));
 
+    // The characters' skin, which nothing else in the popup is painted with.
+    private const string SkinInk = "#F4CCA8";
+
+    /// <summary>The pixels of a screenshot's box, centred on (x, y), within a few percent of the colour.</summary>
+    private static int PixelsOf(string shot, (int X, int Y) centre, int width, int height, string colour)
+    {
+        string convert = File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert";
+        var box = Path.ChangeExtension(shot, $".{centre.X}-{centre.Y}.png");
+        Assert.Equal(0, Run.Command(convert, [shot, "-crop", $"{width}x{height}+{centre.X - width / 2}+{centre.Y - height / 2}", "+repage", "PNG24:" + box]));
+        var count = Path.ChangeExtension(box, ".count.txt");
+        Assert.Equal(0, Run.Command(convert,
+            [box, "-fuzz", "6%", "-fill", "black", "+opaque", colour, "-fill", "white", "-opaque", colour, "-format", "%[fx:round(mean*w*h)]", "info:" + count]));
+        return int.Parse(File.ReadAllText(count).Trim(), CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The heads-up menu icon at the top left of a place.</summary>
     private const int MenuIconX = 45, MenuIconY = 41;
 
@@ -136,7 +151,11 @@ public sealed class CityPartsWindowTests : IDisposable
         w.Click(cx, cy);
         var laid = NextLine(app, "grid popup tab 0 of 2", popups, 20000, HasKey);
         Thread.Sleep(1000);
-        w.Shoot("city-parts-window-counter-mannequin.png");
+        var tried = w.Shoot("city-parts-window-counter-mannequin.png");
+        // The mannequin stands under the grid's two rows at its left, dressed like the own character.
+        var grid = Regex.Match(laid, @"cells from (-?\d+),(-?\d+), (\d+) square");
+        int gx = Int(grid.Groups[1]), gy = Int(grid.Groups[2]), cell = Int(grid.Groups[3]);
+        Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50, "no mannequin under the grid:\n" + w.Both(app));
 
         int dialogs = Count(app, "dialog keys: ");
         var buy = Key(laid, 0);
