@@ -193,7 +193,8 @@ public sealed class CityPartsWindowTests : IDisposable
 
         var (nx, ny) = view.At(npc.X, npc.Y - 20);
         w.Click(nx, ny);
-        Assert.True(w.ServerSaw("talk to " + npc.Name, 10000), "she was not talked to:\n" + w.Both(app));
+        Assert.True(w.ServerSaw("sent frame -61", 10000), "she was not talked to:\n" + w.Both(app));
+        Assert.True(w.ServerSaw("talk to " + npc.Name, 10000), "the server did not hear whom the tap talked to:\n" + w.Both(app));
         var menu = Rows(NextLine(app, "NPC menu open: ", 0, 10000));
         Assert.Equal(ServerMenus.Choices.Count, menu.Rows);
         Thread.Sleep(800);
@@ -203,7 +204,8 @@ public sealed class CityPartsWindowTests : IDisposable
         const int choice = 1, button = 1;
         int dialogs = Count(app, "dialog keys: ");
         w.Click(menu.X, menu.Y + choice * menu.RowH);
-        Assert.True(w.ServerSaw($"menu {ServerMenus.MainMenu} of {npc.Id}: choice {choice}", 10000), "no choice:\n" + w.Both(app));
+        Assert.True(w.ServerSaw("sent frame -59", 10000), "no answer to her menu:\n" + w.Both(app));
+        Assert.True(w.ServerSaw($"menu {ServerMenus.MainMenu} of {npc.Id}: choice {choice}", 10000), "not the choice tapped:\n" + w.Both(app));
         var dialog = NextLine(app, "dialog keys: ", dialogs, 10000, l => Regex.Matches(l, "\" at ").Count == 3);
         Thread.Sleep(1000);
         w.Shoot("city-parts-window-ba-tu-answer.png");
