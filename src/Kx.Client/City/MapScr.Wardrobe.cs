@@ -137,10 +137,20 @@ public partial class MapScr
         }
         if (idUser != GameMidlet.kolvex.IDDB)
             return;
+        Out.Debug("own character wears " + WornIds(k));
         if (PopupShop.me is { } pop && Canvas.currentMyScreen == pop)
             pop.close();
         GameMidlet.listContainer = null;
         Canvas.endDlg();
+    }
+
+    private static string WornIds(Kolvex k)
+    {
+        var ids = new List<string>();
+        for (int i = 0; k.seriPart != null && i < k.seriPart.size(); i++)
+            if (k.seriPart.elementAt(i) is SeriPart s)
+                ids.Add(s.idPart.ToString(CultureInfo.InvariantCulture));
+        return string.Join(",", ids);
     }
 
     /// <summary>Another player threw a part away; the own removals have already happened here.</summary>

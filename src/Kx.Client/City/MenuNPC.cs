@@ -109,6 +109,8 @@ public class MenuNPC : MenuMain
         m.cmyLim = Math.Max(0, list.size() * m.hItem + LIST_MARGIN * hd - m.hList);
         m.textChat = Canvas.fontChatB.splitFontBStrInLine(textChat, m.w - 70 * hd);
         m.openMenu();
+        Out.Debug("NPC menu open: " + list.size() + " rows, first row at " + (m.x + m.xList + m.wList / 2) + ","
+            + (m.y + m.yList + SLOP * hd - m.cmtoY + m.hItem / 2) + ", rows " + m.hItem + " high");
     }
 
     /// <summary>The tap's countdown, which performs the focused choice when it runs out, then the scroll step.</summary>

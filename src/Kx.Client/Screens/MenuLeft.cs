@@ -63,6 +63,7 @@ public class MenuLeft : MenuMain
         count = 0;
         selected = -1;
         openMenu();
+        Out.Debug("menu open: " + n + " rows, first row at " + (x + w / 2) + "," + (Top + hCell / 2) + ", rows " + hCell + " high");
     }
 
     private int Top => y + Canvas.countTab;

@@ -276,6 +276,10 @@ public class PopupShop : MyScreen
             key.y = keyY;
             keyY += d;
         }
+        var cam = Canvas.cameraList;
+        Out.Debug("grid popup tab " + focusTap + " of " + numTap + ", cells from " + cam.x + "," + cam.y + ", " + wCell + " square, " + num
+            + " columns, scrolled " + (int)CameraList.cmx + "; keys " + string.Join("; ", new[] { center, left, right }.Where(k => k != null)
+                .Select(k => "\"" + k!.caption + "\" at " + k.x + "," + k.y)));
     }
 
     /// <summary>Adds one description line of the focused cell, with its width in the description font.</summary>

@@ -71,6 +71,7 @@ public partial class LoadMap
         }
         setMap(ip, index, true);
         TYPEMAP = index - 1;
+        Out.Debug("place " + TYPEMAP + " doors: " + DoorCells());
 
         if (weather != -1 && TYPEMAP >= 0 && TYPEMAP < bg.Length && bg[TYPEMAP] != -1)
             new AnimateEffect(weather, false, 0).show();
@@ -79,6 +80,23 @@ public partial class LoadMap
             addPlayer(me);
         if (Canvas.load == 0)
             Canvas.load = 1;
+    }
+
+    /// <summary>The centre of the first cell of each door kind, in logical pixels, as "kind at x,y" pairs.</summary>
+    private static string DoorCells()
+    {
+        var kinds = type;
+        if (kinds == null || w <= 0 || wMap <= 0)
+            return "";
+        var seen = new HashSet<int>();
+        var doors = new List<string>();
+        for (int c = 0; c < kinds.Length; c++)
+        {
+            int k = kinds[c];
+            if ((setTypeFind(k) || setTypeJoint(k)) && seen.Add(k))
+                doors.Add(k + " at " + (c % wMap * w + w / 2) + "," + (c / wMap * w + w / 2));
+        }
+        return string.Join("; ", doors);
     }
 
     /// <summary>The rows of the grid of map number index.</summary>

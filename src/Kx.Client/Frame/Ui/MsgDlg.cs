@@ -164,6 +164,7 @@ public class MsgDlg : Dialog
         }
         else if (center != null && left == null && right == null)
             Place(center, Canvas.hw, yb);
+        Out.Debug("dialog keys: " + string.Join("; ", new[] { left, center, right }.Where(k => k != null).Select(k => "\"" + k!.caption + "\" at " + k.x + "," + k.y)));
     }
 
     private static void Place(Command cmd, int cx, int cy)
