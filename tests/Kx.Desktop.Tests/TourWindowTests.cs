@@ -1,0 +1,79 @@
+using System.Text.RegularExpressions;
+using Kx.Desktop.Tests.Support;
+
+namespace Kx.Desktop.Tests;
+
+/// <summary>
+/// The real client in a window against the local server in-process: a new guest from "Chơi mới" creates its
+/// character and lands on the region mini-map under the guided tour's box, and a click on "Tiếp" shows the
+/// step's next paragraph in the box.
+/// </summary>
+public sealed class TourWindowTests : IDisposable
+{
+    private readonly CityWindow w = new("kx-tour-window");
+
+    public void Dispose() => w.Dispose();
+
+    /// <summary>The box's place and paragraph from the last tour box line: x, y, width, height, paragraph, paragraphs.</summary>
+    private static int[] LastBox(DesktopProcess app)
+    {
+        var m = Regex.Match(app.Lines.Last(l => l.Contains("tour box at ", StringComparison.Ordinal)),
+            @"at (\d+),(\d+), (\d+)x(\d+), paragraph (\d+) of (\d+)");
+        Assert.True(m.Success);
+        return [.. Enumerable.Range(1, 6).Select(i => int.Parse(m.Groups[i].Value))];
+    }
+
+    /// <summary>The box cut out of a screenshot as its own picture.</summary>
+    private static byte[] Box(string shot, int[] box)
+    {
+        var cut = Path.ChangeExtension(shot, ".box.png");
+        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
+            [shot, "-crop", $"{box[2]}x{box[3]}+{box[0]}+{box[1]}", "+repage", "PNG24:" + cut]));
+        return File.ReadAllBytes(cut);
+    }
+
+    [Fact]
+    public void ANewGuest_ReachesTheMiniMapUnderTheToursBox_AndTiepShowsTheNextParagraph()
+    {
+        using var app = w.Start();
+        Assert.True(app.WaitForLine("splash hands over to the login screen", 60000), "the splash never handed over:\n" + string.Join("\n", app.Lines));
+        Thread.Sleep(1500);
+
+        // "Chơi mới", the first of the chooser's rows (90 high, from 20 below the 310 high box's top), then the first city.
+        w.Click(640, 360 - 155 + 20 + 45);
+        Assert.True(app.WaitForLine("server list box at ", 20000), "the server list never opened:\n" + w.Both(app));
+        var list = Regex.Match(app.Lines.Last(l => l.Contains("server list box at ", StringComparison.Ordinal)), @"at (\d+),(\d+), (\d+)x(\d+), rows (\d+) high");
+        int bx = int.Parse(list.Groups[1].Value), by = int.Parse(list.Groups[2].Value), bw = int.Parse(list.Groups[3].Value), rowH = int.Parse(list.Groups[5].Value);
+        Thread.Sleep(500);
+        w.Click(bx + bw / 2, by + 10 + rowH + rowH / 2);
+        Assert.True(w.ServerSaw("logged in kx", 20000), "no guest login:\n" + w.Both(app));
+
+        Assert.True(app.WaitForLine("character creation popup at ", 60000), "character creation never opened:\n" + w.Both(app));
+        int keyH = int.Parse(Regex.Match(app.Lines.Last(l => l.Contains("character creation popup at ", StringComparison.Ordinal)), @"soft keys (\d+) high").Groups[1].Value);
+        Thread.Sleep(1000);
+        // The finish key, the centre soft key along the bottom edge: the tour starts with the mini-map.
+        w.Click(640, 720 - 3 - keyH / 2);
+        Assert.True(w.ServerSaw("sent frame -35", 20000), "no creation request:\n" + w.Both(app));
+        Assert.True(app.WaitForLine("tour box at ", 30000), "no tour box:\n" + w.Both(app));
+        // The city's name plate is painted over the tour for its first hundred ticks and hides the short first line.
+        Thread.Sleep(7000);
+        var first = LastBox(app);
+        Assert.Equal(1, first[4]);
+        Assert.True(first[5] > 1, "the mini-map's first step has one paragraph only");
+        var before = w.Shoot("tour-window-first-paragraph.png");
+
+        // "Tiếp" is the box's centre soft key, where the finish key stood.
+        int boxes = app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal));
+        w.Click(640, 720 - 3 - keyH / 2);
+        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes, 10000),
+            "Tiếp did nothing:\n" + w.Both(app));
+        Thread.Sleep(800);
+        var second = LastBox(app);
+        Assert.Equal(2, second[4]);
+        var after = w.Shoot("tour-window-second-paragraph.png");
+        int[] both = [first[0], first[1], first[2], Math.Min(first[3], second[3]), 0, 0];
+        Assert.NotEqual(Box(before, both), Box(after, both));
+
+        CityWindow.Close(app);
+    }
+}
