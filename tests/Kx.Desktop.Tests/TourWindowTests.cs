@@ -5,8 +5,8 @@ namespace Kx.Desktop.Tests;
 
 /// <summary>
 /// The real client in a window against the local server in-process: a new guest from "Chơi mới" creates its
-/// character and lands on the region mini-map under the guided tour's box, and a click on "Tiếp" shows the
-/// step's next paragraph in the box.
+/// character and lands on the region mini-map under the guided tour's box; each click on "Tiếp" shows the
+/// step's next paragraph in the box, and the one on its last paragraph takes the box's keys away.
 /// </summary>
 public sealed class TourWindowTests : IDisposable
 {
@@ -33,7 +33,7 @@ public sealed class TourWindowTests : IDisposable
     }
 
     [Fact]
-    public void ANewGuest_ReachesTheMiniMapUnderTheToursBox_AndTiepShowsTheNextParagraph()
+    public void ANewGuest_ReachesTheMiniMapUnderTheToursBox_AndTiepWalksThroughTheStepsParagraphs()
     {
         using var app = w.Start();
         Assert.True(app.WaitForLine("splash hands over to the login screen", 60000), "the splash never handed over:\n" + string.Join("\n", app.Lines));
@@ -73,6 +73,25 @@ public sealed class TourWindowTests : IDisposable
         var after = w.Shoot("tour-window-second-paragraph.png");
         int[] both = [first[0], first[1], first[2], Math.Min(first[3], second[3]), 0, 0];
         Assert.NotEqual(Box(before, both), Box(after, both));
+
+        // Through the step's other paragraphs; "Tiếp" on its last one frees the player and the box's keys go.
+        for (int paragraph = 3; paragraph <= first[5]; paragraph++)
+        {
+            boxes = app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal));
+            w.Click(640, 720 - 3 - keyH / 2);
+            Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes, 10000),
+                "Tiếp did nothing on paragraph " + (paragraph - 1) + ":\n" + w.Both(app));
+            Assert.Equal(paragraph, LastBox(app)[4]);
+        }
+        var last = w.Shoot("tour-window-last-paragraph.png");
+        w.Click(640, 720 - 3 - keyH / 2);
+        Thread.Sleep(800);
+        var done = w.Shoot("tour-window-step-done.png");
+        Assert.Equal(first[5], LastBox(app)[4]);
+        // The box's left key, "Đóng", at the bottom left corner: gone, and the mini-map's own keys are back.
+        var key = WindowTests.ReadPixel(last, 30, 720 - 3 - keyH / 4);
+        Assert.Equal(key, WindowTests.ReadPixel(before, 30, 720 - 3 - keyH / 4));
+        Assert.NotEqual(key, WindowTests.ReadPixel(done, 30, 720 - 3 - keyH / 4));
 
         CityWindow.Close(app);
     }
