@@ -1,112 +1,98 @@
-using System.Collections.Concurrent;
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Kx.Desktop.Tests.Support;
-using Kx.LocalServer;
 
 namespace Kx.Desktop.Tests;
 
 /// <summary>
-/// The real client in a window against the local server with the tour on: a new guest creates its character,
-/// reaches the mini-map with the tour's box at the top, and a click on "Tiếp" turns the box to the next paragraph.
+/// The real client in a window against the local server in-process: a new guest from "Chơi mới" creates its
+/// character and lands on the region mini-map under the guided tour's box; each click on "Tiếp" shows the
+/// step's next paragraph in the box, and the one on its last paragraph takes the box's keys away.
 /// </summary>
-[Collection(SoloWindowCollection.Name)]
+[Collection(CityStoryCollection.Name)]
 public sealed class TourWindowTests : IDisposable
 {
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-tour-window").FullName;
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-    private readonly HttpTextServer http;
+    private readonly CityWindow w = new("kx-tour-window");
 
-    public TourWindowTests()
+    public void Dispose() => w.Dispose();
+
+    /// <summary>The box's place and paragraph from the last tour box line: x, y, width, height, paragraph, paragraphs.</summary>
+    private static int[] LastBox(DesktopProcess app)
     {
-        store = new AccountStore(Path.Combine(home, "server", "accounts.db"), 1000);
-        server = new GameServer(store, 0, serverLog.Enqueue) { Tour = true };
-        http = new HttpTextServer(0, serverLog.Enqueue);
-        http.ServeServerList(server.Host, server.Port);
-        var config = Path.Combine(home, "config", "kolvex");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "kolvex.json"), JsonSerializer.Serialize(new
-        {
-            serverListLinks = new[] { new[] { http.Link(HttpTextServer.VietnameseListPath) }, new[] { http.Link(HttpTextServer.EnglishListPath) } },
-        }));
+        var m = Regex.Match(app.Lines.Last(l => l.Contains("tour box at ", StringComparison.Ordinal)),
+            @"at (\d+),(\d+), (\d+)x(\d+), paragraph (\d+) of (\d+)");
+        Assert.True(m.Success);
+        return [.. Enumerable.Range(1, 6).Select(i => int.Parse(m.Groups[i].Value))];
     }
 
-    public void Dispose()
+    /// <summary>The box cut out of a screenshot as its own picture.</summary>
+    private static byte[] Box(string shot, int[] box)
     {
-        http.Dispose();
-        server.Dispose();
-        store.Dispose();
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
+        var cut = Path.ChangeExtension(shot, ".box.png");
+        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
+            [shot, "-crop", $"{box[2]}x{box[3]}+{box[0]}+{box[1]}", "+repage", "PNG24:" + cut]));
+        return File.ReadAllBytes(cut);
     }
-
-    private string Shoot(string name)
-    {
-        var shot = Path.Combine(Repo.Artifacts, name);
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import",
-            ["-display", display.Display, "-window", "root", "PNG24:" + shot]));
-        return shot;
-    }
-
-    private void Click(int x, int y)
-    {
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Display };
-        Assert.Equal(0, Run.Command("xdotool", ["mousemove", x.ToString(), y.ToString()], env));
-        Thread.Sleep(200);
-        Assert.Equal(0, Run.Command("xdotool", ["mousedown", "1"], env));
-        Thread.Sleep(150);
-        Assert.Equal(0, Run.Command("xdotool", ["mouseup", "1"], env));
-        Thread.Sleep(500);
-    }
-
-    private bool ServerSaw(string text, int timeoutMs) => CityWindow.Eventually(
-        () => serverLog.Any(l => l.Contains(text, StringComparison.Ordinal)), timeoutMs);
-
-    private string Both(DesktopProcess app) =>
-        string.Join("\n", serverLog.TakeLast(30)) + "\n----\n" + string.Join("\n", app.Lines.TakeLast(40));
 
     [Fact]
-    public void ANewGuest_ReachesTheMiniMapWithTheTourBox_AndTiepTurnsItToTheNextParagraph()
+    public void ANewGuest_ReachesTheMiniMapUnderTheToursBox_AndTiepWalksThroughTheStepsParagraphs()
     {
-        using var app = new DesktopProcess(display.Display, home);
+        using var app = w.Start();
         Assert.True(app.WaitForLine("splash hands over to the login screen", 60000), "the splash never handed over:\n" + string.Join("\n", app.Lines));
         Thread.Sleep(1500);
 
-        // "Chơi mới", then the first city of the server list.
-        Click(640, 720 / 2 - 155 + 20 + 45);
-        Assert.True(app.WaitForLine("server list box at ", 20000), "the server list never opened:\n" + Both(app));
-        var box = Regex.Match(app.Lines.Last(l => l.Contains("server list box at ", StringComparison.Ordinal)), @"at (\d+),(\d+), (\d+)x(\d+), rows (\d+) high");
-        int bx = int.Parse(box.Groups[1].Value), by = int.Parse(box.Groups[2].Value), bw = int.Parse(box.Groups[3].Value), rowH = int.Parse(box.Groups[5].Value);
+        // "Chơi mới", the first of the chooser's rows (90 high, from 20 below the 310 high box's top), then the first city.
+        w.Click(640, 360 - 155 + 20 + 45);
+        Assert.True(app.WaitForLine("server list box at ", 20000), "the server list never opened:\n" + w.Both(app));
+        var list = Regex.Match(app.Lines.Last(l => l.Contains("server list box at ", StringComparison.Ordinal)), @"at (\d+),(\d+), (\d+)x(\d+), rows (\d+) high");
+        int bx = int.Parse(list.Groups[1].Value), by = int.Parse(list.Groups[2].Value), bw = int.Parse(list.Groups[3].Value), rowH = int.Parse(list.Groups[5].Value);
         Thread.Sleep(500);
-        Click(bx + bw / 2, by + 10 + rowH + rowH / 2);
-        Assert.True(ServerSaw("logged in kx", 20000), "no guest login:\n" + Both(app));
+        w.Click(bx + bw / 2, by + 10 + rowH + rowH / 2);
+        Assert.True(w.ServerSaw("logged in kx", 20000), "no guest login:\n" + w.Both(app));
 
-        // Character creation and its finish key, the centre soft key along the bottom edge.
-        Assert.True(app.WaitForLine("character creation popup at ", 60000), "character creation never opened:\n" + Both(app));
-        var popup = Regex.Match(app.Lines.Last(l => l.Contains("character creation popup at ", StringComparison.Ordinal)),
-            @"soft keys (\d+) high");
-        int keyH = int.Parse(popup.Groups[1].Value);
+        Assert.True(app.WaitForLine("character creation popup at ", 60000), "character creation never opened:\n" + w.Both(app));
+        int keyH = int.Parse(Regex.Match(app.Lines.Last(l => l.Contains("character creation popup at ", StringComparison.Ordinal)), @"soft keys (\d+) high").Groups[1].Value);
         Thread.Sleep(1000);
-        Click(1280 / 2, 720 - 3 - keyH / 2);
-        Assert.True(ServerSaw("sent frame -35", 20000), "no creation request:\n" + Both(app));
+        // The finish key, the centre soft key along the bottom edge: the tour starts with the mini-map.
+        w.Click(640, 720 - 3 - keyH / 2);
+        Assert.True(w.ServerSaw("sent frame -35", 20000), "no creation request:\n" + w.Both(app));
+        Assert.True(app.WaitForLine("tour box at ", 30000), "no tour box:\n" + w.Both(app));
+        // The city's name plate is painted over the tour for its first hundred ticks and hides the short first line.
+        Thread.Sleep(7000);
+        var first = LastBox(app);
+        Assert.Equal(1, first[4]);
+        Assert.True(first[5] > 1, "the mini-map's first step has one paragraph only");
+        var before = w.Shoot("tour-window-first-paragraph.png");
 
-        // The mini-map's first tour step: its first paragraph in the box at the top.
-        Assert.True(app.WaitForLine("paragraph 0 of 4", 60000), "the tour's box never showed:\n" + Both(app));
-        Thread.Sleep(1500);
-        var first = Shoot("tour-window-mini-map.png");
-        var at = Regex.Match(app.Lines.Last(l => l.Contains("tour box at ", StringComparison.Ordinal)), @"at (\d+),(\d+), (\d+)x(\d+)");
-        int tx = int.Parse(at.Groups[1].Value), ty = int.Parse(at.Groups[2].Value), th = int.Parse(at.Groups[4].Value);
-        // The box's white fill near its left end, halfway down.
-        Assert.Equal((0xFF, 0xFF, 0xFF), WindowTests.ReadPixel(first, tx + 12, ty + th / 2));
+        // "Tiếp" is the box's centre soft key, where the finish key stood.
+        int boxes = app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal));
+        w.Click(640, 720 - 3 - keyH / 2);
+        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes, 10000),
+            "Tiếp did nothing:\n" + w.Both(app));
+        Thread.Sleep(800);
+        var second = LastBox(app);
+        Assert.Equal(2, second[4]);
+        var after = w.Shoot("tour-window-second-paragraph.png");
+        int[] both = [first[0], first[1], first[2], Math.Min(first[3], second[3]), 0, 0];
+        Assert.NotEqual(Box(before, both), Box(after, both));
 
-        // "Tiếp", the centre soft key at the bottom middle.
-        Click(640 - 172 / 2 + 20, 720 - 58 - 3 + 20);
-        Assert.True(app.WaitForLine("paragraph 1 of 4", 10000), "Tiếp did not turn the paragraph:\n" + Both(app));
-        Thread.Sleep(500);
-        Shoot("tour-window-next-paragraph.png");
+        // Through the step's other paragraphs; "Tiếp" on its last one frees the player and the box's keys go.
+        for (int paragraph = 3; paragraph <= first[5]; paragraph++)
+        {
+            boxes = app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal));
+            w.Click(640, 720 - 3 - keyH / 2);
+            Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes, 10000),
+                "Tiếp did nothing on paragraph " + (paragraph - 1) + ":\n" + w.Both(app));
+            Assert.Equal(paragraph, LastBox(app)[4]);
+        }
+        var last = w.Shoot("tour-window-last-paragraph.png");
+        w.Click(640, 720 - 3 - keyH / 2);
+        Thread.Sleep(800);
+        var done = w.Shoot("tour-window-step-done.png");
+        Assert.Equal(first[5], LastBox(app)[4]);
+        // The box's left key, "Đóng", at the bottom left corner: gone, and the mini-map's own keys are back.
+        var key = WindowTests.ReadPixel(last, 30, 720 - 3 - keyH / 4);
+        Assert.Equal(key, WindowTests.ReadPixel(before, 30, 720 - 3 - keyH / 4));
+        Assert.NotEqual(key, WindowTests.ReadPixel(done, 30, 720 - 3 - keyH / 4));
 
         CityWindow.Close(app);
     }

@@ -113,8 +113,8 @@ public class Welcome : KxMain
         int lines = next >= 0 && next < chats.Length ? chats[next].Length : 0;
         wPopup = Math.Max(lines * hBlack + 2 * hDuBox, 2 * (hBlack + hDuBox));
         y = 5;
-        Out.Debug("tour box at " + x + "," + y + ", " + (Canvas.w - 2 * x) + "x" + wPopup + ", paragraph " + next
-            + " of " + chats.Length);
+        Out.Debug("tour box at " + x + "," + (y + Canvas.countTab) + ", " + (Canvas.w - 2 * x) + "x" + wPopup + ", paragraph "
+            + (next + 1) + " of " + chats.Length);
     }
 
     /// <summary>"Tiếp": the next paragraph, or on the last one what the area does next.</summary>

@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kx.Desktop.Tests.Support;
+using Kx.LocalServer;
+
+namespace Kx.Desktop.Tests;
+
+/// <summary>
+/// The real client in a window against the local server in-process, in the city square: a tap on Tuấn, one of
+/// the square's standing players, opens his interaction ring, and its information entry asks the server for his
+/// card (−22 with his id); the card opens in the grid popup with his figure and his partner's.
+/// </summary>
+[Collection(CityStoryCollection.Name)]
+public sealed class PlayerCardWindowTests : IDisposable
+{
+    private readonly CityWindow w = new("kx-card-window");
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void TheInformationEntryOfTuansRing_AsksTheServerForHisCard_AndTheCardOpensWithBothFigures()
+    {
+        using var app = w.Start();
+        w.LogInToTheMiniMap(app);
+        int rests = app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
+        w.ClickTheSquaresMarker();
+        Assert.True(w.ServerSaw("joined place 9, area 0", 10000), "no join of the square:\n" + w.Both(app));
+        // The bus drives in and stops; the view then glides onto the own character and rests.
+        Thread.Sleep(6000);
+        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal)) > rests, 20000),
+            "the view never rested:\n" + w.Both(app));
+        Thread.Sleep(1000);
+        var rest = Regex.Match(app.Lines.Last(l => l.Contains("camera rests at ", StringComparison.Ordinal)),
+            @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");
+        int mapX = int.Parse(rest.Groups[1].Value), mapY = int.Parse(rest.Groups[2].Value);
+        int screenX = int.Parse(rest.Groups[3].Value), screenY = int.Parse(rest.Groups[4].Value);
+        float scale = float.Parse(rest.Groups[5].Value, CultureInfo.InvariantCulture);
+
+        // Tuấn alone, a little right of the own character; a newcomer stays at the own character's feet until it moves.
+        var tuan = CityStanders.Default[0] with { X = mapX + 40, Y = mapY };
+        var member = Assert.Single(CityStanders.PlaceAll(w.Server.City, [tuan]));
+        Assert.True(w.Server.City.Move(member, tuan.X, tuan.Y, 0));
+        Thread.Sleep(2500);
+        w.Shoot("player-card-window-tuan.png");
+
+        // Tuấn alone under the tap: his interaction ring opens at once.
+        w.Click(screenX + (int)(40 * scale), screenY - (int)(20 * scale));
+        Assert.True(app.WaitForLine("interaction ring open: ", 10000), "no interaction ring:\n" + w.Both(app));
+        Thread.Sleep(500);
+        var ring = app.Lines.Last(l => l.Contains("interaction ring open: ", StringComparison.Ordinal));
+        var info = Regex.Match(ring, "\"Thông tin\" at (-?\\d+),(-?\\d+)");
+        Assert.True(info.Success, "no information entry: " + ring);
+        w.Click(int.Parse(info.Groups[1].Value), int.Parse(info.Groups[2].Value));
+
+        Assert.True(w.ServerSaw($"sent frame -22 [{Hex(tuan.Id)}]", 10000), "no card request:\n" + w.Both(app));
+        Assert.True(w.ServerSaw($"card of {tuan.Id} with partner {PlayerCard.Default[tuan.Id].Partner!.Id}", 10000), w.Both(app));
+        Assert.True(app.WaitForLine("recieve: -22", 10000), "no card reached the client:\n" + w.Both(app));
+        Thread.Sleep(1500);
+        var card = w.Shoot("player-card-window-card.png");
+        // The popup's fill left of the card's picture and below its money column, where the square was.
+        Assert.Equal((0xCD, 0xEB, 0xFF), WindowTests.ReadPixel(card, 560, 420));
+        Assert.Equal((0xCD, 0xEB, 0xFF), WindowTests.ReadPixel(card, 380, 600));
+        // The picture at the card's top right holds both figures: Tuấn's skin in its left third, Linh's in its right.
+        Assert.True(SkinIn(card, 630, 280, 80, 100) > 50, "no figure of Tuấn on the card:\n" + w.Both(app));
+        Assert.True(SkinIn(card, 800, 280, 80, 100) > 50, "no figure of Linh on the card:\n" + w.Both(app));
+
+        CityWindow.Close(app);
+    }
+
+    /// <summary>The pixels of the characters' skin in a screenshot's box with its top left corner at (x, y).</summary>
+    private static int SkinIn(string shot, int x, int y, int width, int height)
+    {
+        var count = Path.ChangeExtension(shot, $".{x}-{y}.count.txt");
+        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
+            [shot, "-crop", $"{width}x{height}+{x}+{y}", "+repage", "-fuzz", "4%", "-fill", "black", "+opaque", Skin,
+                "-fill", "white", "-opaque", Skin, "-format", "%[fx:round(mean*w*h)]", "info:" + count]));
+        return int.Parse(File.ReadAllText(count).Trim(), CultureInfo.InvariantCulture);
+    }
+
+    private const string Skin = "#F4CCA8";
+
+    private static string Hex(int id) => $"{(byte)(id >> 24):X2} {(byte)(id >> 16):X2} {(byte)(id >> 8):X2} {(byte)id:X2}";
+}

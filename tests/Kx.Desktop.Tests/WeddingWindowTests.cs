@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kx.Desktop.Tests.Support;
+using Kx.LocalServer;
+
+namespace Kx.Desktop.Tests;
+
+/// <summary>
+/// The real client in a window against the local server in-process: from the city square through the wedding
+/// gate's door into the wedding hall, where the server's couple and guests wait; the server's wedding seats the
+/// guests and the couple comes before the officiant.
+/// </summary>
+[Collection(CityStoryCollection.Name)]
+public sealed class WeddingWindowTests : IDisposable
+{
+    private readonly CityWindow w = new("kx-wedding-window");
+
+    public void Dispose() => w.Dispose();
+
+    /// <summary>The cell of the logical map size the packaged places are laid out in.</summary>
+    private const int Cell = 24;
+
+    /// <summary>Waits for the view to rest again and returns the screen point of a cell's centre in the resting view.</summary>
+    private static (int X, int Y) CellOnScreen(DesktopProcess app, int rests, int column, int row, string what, Func<string> both)
+    {
+        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal)) > rests, 20000),
+            "the view never rested in " + what + ":\n" + both());
+        Thread.Sleep(1000);
+        var rest = Regex.Match(app.Lines.Last(l => l.Contains("camera rests at ", StringComparison.Ordinal)),
+            @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");
+        int mapX = int.Parse(rest.Groups[1].Value), mapY = int.Parse(rest.Groups[2].Value);
+        int screenX = int.Parse(rest.Groups[3].Value), screenY = int.Parse(rest.Groups[4].Value);
+        float scale = float.Parse(rest.Groups[5].Value, CultureInfo.InvariantCulture);
+        return ((int)(screenX + (column * Cell + Cell / 2 - mapX) * scale), (int)(screenY + (row * Cell + Cell / 2 - mapY) * scale));
+    }
+
+    private int Rests(DesktopProcess app) => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
+
+    [Fact]
+    public void ThroughTheWeddingGateIntoTheHall_TheServersWeddingSeatsTheGuests_AndBringsTheCoupleForward()
+    {
+        w.Server.Wedding.PlaceAll();
+        using var app = w.Start();
+        w.LogInToTheMiniMap(app);
+        int rests = Rests(app);
+        w.ClickTheSquaresMarker();
+        Assert.True(w.ServerSaw("joined place 9, area 0", 10000), "no join of the square:\n" + w.Both(app));
+        Thread.Sleep(6000);
+
+        // The wedding gate's door: cells 7 and 8 of the square's second row.
+        var (gx, gy) = CellOnScreen(app, rests, 7, 1, "the square", () => w.Both(app));
+        rests = Rests(app);
+        w.Click(gx, gy);
+        Assert.True(w.ServerSaw("joined place 10", 20000), "no join of the wedding gate:\n" + w.Both(app));
+        Thread.Sleep(4000);
+        w.Shoot("wedding-window-gate.png");
+
+        // The hall's door: cells 12 and 13 of the gate's top row.
+        var (hx, hy) = CellOnScreen(app, rests, 12, 0, "the wedding gate", () => w.Both(app));
+        w.Click(hx, hy);
+        Assert.True(w.ServerSaw("joined place 19, area 0", 20000), "no join of the hall:\n" + w.Both(app));
+        Thread.Sleep(4000);
+        var before = w.Shoot("wedding-window-hall.png");
+
+        // What the server's console command "wedding" does: the hall's couple marries before the player.
+        Assert.Equal(1, w.Server.Wedding.Start());
+        Assert.True(app.WaitForLine("recieve: 93", 10000), "the wedding never reached the client:\n" + w.Both(app));
+        // The guests sit two to a seat at once, and the dressed couple stands at the door.
+        Thread.Sleep(2500);
+        var seated = w.Shoot("wedding-window-seated.png");
+        Assert.NotEqual(File.ReadAllBytes(before), File.ReadAllBytes(seated));
+        // The couple walks slowly up the aisle to the officiant, who then speaks.
+        Thread.Sleep(15000);
+        var forward = w.Shoot("wedding-window-couple-before-the-officiant.png");
+        Assert.NotEqual(File.ReadAllBytes(seated), File.ReadAllBytes(forward));
+        Assert.DoesNotContain(app.Lines, l => l.Contains("WEDDING_BIGIN ignored", StringComparison.Ordinal));
+
+        CityWindow.Close(app);
+    }
+}
