@@ -153,6 +153,7 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         LoadMap.removePlayer(passer);
         Canvas.msgdlg.left!.action!.perform();
         Assert.Contains(boot.Platform.Log.Lines, l => l.Contains("has left the place", StringComparison.Ordinal));
+        ServerCatchUp.Wait(serverLog);
         Assert.DoesNotContain(serverLog, l => l.Contains("gift " + CoinsOnly, StringComparison.Ordinal));
     }
 

@@ -87,7 +87,10 @@ public sealed class WeddingTests : IDisposable
         var khoaHere = LoadMap.getKolvex(khoa.Id)!;
         var khoaAt = (khoaHere.x, khoaHere.y);
         int movesSent = MovesSent();
+        int movesIn = MovesReceived();
         server.City.Move(khoa, 500, 100, 0);
+        // The guest's move is in the client's hands before the ceremony's frames run, so they meet it.
+        Wait.Until(() => MovesReceived() > movesIn, "the guest's move to reach the client");
         MapScr.doMove(300, 100, Base.RIGHT);
 
         var steps = new List<sbyte>();
@@ -142,6 +145,7 @@ public sealed class WeddingTests : IDisposable
         Assert.Equal(MapScr.WEDDING_AFTER, GameMidlet.kolvex.v);
 
         Assert.Equal(khoaAt, (khoaHere.x, khoaHere.y));
+        ServerCatchUp.Wait(serverLog);
         Assert.Equal(movesSent, MovesSent());
         Assert.DoesNotContain(server.Rings.Single().Requests, r => r.Command == CityActs.ACTION);
         // Once it is over the own moves go out again.
@@ -158,26 +162,35 @@ public sealed class WeddingTests : IDisposable
         Assert.Equal((GameMidlet.kolvex.IDDB, Wedding.Bride.Id), (MapScr.idUserWedding_1, MapScr.idUserWedding_2));
         var ring = server.Rings.Single();
 
-        Frames(() => Scr.iGoChaSu == MapScr.WEDDING_CLOSING, "the speech to end", 3000, sleep: false);
-        Assert.Empty(Gestures(ring));
+        // Through the speech's last line the server, caught up before every frame, has no gesture; the frame
+        // that ends the speech asks for the kiss.
+        Frames(() => Scr.iGoChaSu == MapScr.WEDDING_SPEECH && Officiant.listChat.size() == 0, "the speech's last line", 3000, sleep: false);
+        for (int i = 0; i < 600 && Scr.iGoChaSu == MapScr.WEDDING_SPEECH; i++)
+        {
+            ServerCatchUp.Wait(serverLog);
+            Assert.Empty(Gestures(ring));
+            boot.Host.Frame();
+        }
+        Assert.Equal(MapScr.WEDDING_CLOSING, Scr.iGoChaSu);
+        ServerCatchUp.Wait(serverLog);
+        Assert.Equal([(Wedding.Bride.Id, MapScr.GESTURE_WEDDING_KISS)], Gestures(ring));
         // The server's confirmation is let in without a tick, so the kiss runs before the closing count ends.
         Wait.Pump(() => GameMidlet.kolvex.task == Kolvex.TASK_KISS, "the kiss to be confirmed");
-        Assert.Equal([(Wedding.Bride.Id, MapScr.GESTURE_WEDDING_KISS)], Gestures(ring));
 
-        bool kissEndedFirst = true;
+        // Until the ceremony is marked done the server, caught up before every frame, has only the kiss.
         for (int i = 0; i < 600 && Scr.iGoChaSu != MapScr.WEDDING_GROOM_DONE; i++)
         {
+            ServerCatchUp.Wait(serverLog);
+            Assert.Equal([(Wedding.Bride.Id, MapScr.GESTURE_WEDDING_KISS)], Gestures(ring));
             boot.Host.Frame();
-            if (Gestures(ring).Count > 1 && Scr.iGoChaSu != MapScr.WEDDING_GROOM_DONE)
-                kissEndedFirst = false;
         }
         Assert.Equal(MapScr.WEDDING_GROOM_DONE, Scr.iGoChaSu);
-        Assert.True(kissEndedFirst);
+        Assert.Equal(0, GameMidlet.kolvex.task);
         Assert.False(MapScr.isWedding);
         Assert.Equal(-1, Scr.countWeeding);
         Assert.Equal((MapScr.WEDDING_AFTER, MapScr.WEDDING_AFTER), (Groom.v, Bride.v));
-        Frames(() => Gestures(ring).Count == 2, "the closing gesture");
-        Assert.Equal((Wedding.Bride.Id, MapScr.GESTURE_WEDDING_END), Gestures(ring)[1]);
+        ServerCatchUp.Wait(serverLog);
+        Assert.Equal([(Wedding.Bride.Id, MapScr.GESTURE_WEDDING_KISS), (Wedding.Bride.Id, MapScr.GESTURE_WEDDING_END)], Gestures(ring));
         Frames(() => Bride.task == Kolvex.TASK_SHOW_GIFT, "the closing gesture to play");
         Assert.Equal(CityActs.ShowTicks, Bride.timeTask);
     }
@@ -228,6 +241,8 @@ public sealed class WeddingTests : IDisposable
     }
 
     private int MovesSent() => serverLog.Count(l => l.Contains("sent frame 54 ", StringComparison.Ordinal));
+
+    private int MovesReceived() => boot.Log.Count(l => l.EndsWith("recieve: 54", StringComparison.Ordinal));
 
     private static List<(int To, int Gesture)> Gestures(CityRing ring) =>
         ring.Requests.Where(r => r.Command == CityActs.ACTION).Select(r =>
