@@ -7,7 +7,7 @@ namespace Kx.Tests.City;
 /// <summary>
 /// The client in the local server's city square as a person plays it: a tap on the old woman standing there
 /// opens her menu, and each of her choices brings the server's own answer: a further menu, a dialog whose button
-/// goes back, timed emotions, a badge, an effect, a gift to pick up, the action wheel and the pet's hunger.
+/// goes back, timed emotions, a badge, an effect, a gift to pick up, the action wheel, the pet's hunger and her shop.
 /// </summary>
 [Collection(ClientCollection.Name)]
 public sealed class ServerMenusOverLoopbackTests : IDisposable
@@ -45,8 +45,11 @@ public sealed class ServerMenusOverLoopbackTests : IDisposable
 
     private static MenuNPC Menu => MenuNPC.gI();
 
-    /// <summary>Logs in as a new guest, joins the square's first area and stands beside the old woman.</summary>
-    private void BesideTheOldWoman()
+    /// <summary>
+    /// Logs in as a new guest, joins the square's first area and stands beside the old woman; with the catalogue,
+    /// the sync that follows the login is let finish first.
+    /// </summary>
+    private void BesideTheOldWoman(bool withCatalogue = false)
     {
         var login = LoginScr.gI();
         login.switchToMe();
@@ -54,6 +57,8 @@ public sealed class ServerMenusOverLoopbackTests : IDisposable
         login.indexNewGame = 0;
         ServerListScr.login();
         Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
+        if (withCatalogue)
+            Frames(() => KolvexData.playing == 0 && KolvexData.bigImgInfo == null && KolvexData.listItemInfo != null, "the catalogue");
         GlobalService.gI().getHandler(9);
         Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park handler to be installed");
         ParkService.doJoinPark(CityStanders.Place, CityStanders.Area);
@@ -214,6 +219,70 @@ public sealed class ServerMenusOverLoopbackTests : IDisposable
         var ring = MainMenu.gI();
         Assert.Equal(CityRing.Extras.Select(e => (e.Text, (int)e.Icon)),
             Enumerable.Range(0, ring.list.size()).Select(i => (MapScr.CommandMenuRotate)ring.list.elementAt(i)!).Select(k => (k.caption, k.idIcon)));
+    }
+
+    /// <summary>
+    /// Her exchange: the choice opens her shop with its parts and no prices; the first cell, tapped, asks with its
+    /// description, and the yes goes back to her, who hands the part over from the stored purse.
+    /// </summary>
+    [Fact]
+    public void TheExchangeChoice_OpensHerShop_WhoseCellAsksWithItsDescription_AndTheYesBringsThePart()
+    {
+        const int crown = 773;
+        BesideTheOldWoman(withCatalogue: true);
+        var me = GameMidlet.kolvex;
+        server.ActsOfClients.Single().SetPurse(5000, 10, 2);
+        TapTheOldWoman();
+        Choose(11);
+        Until(() => PopupShop.me != null && Canvas.currentMyScreen == PopupShop.me, "her shop");
+        Assert.Null(Canvas.currentDialog);
+        var pop = PopupShop.gI();
+        Assert.Equal(["Đổi quà"], PopupShop.name);
+        var cells = Enumerable.Range(0, pop.listCell[0]!.size()).Select(i => (MapScr.CommandOpenShop)pop.listCell[0]!.elementAt(i)!).ToList();
+        Assert.Equal([(crown, Npc.Id), (774, Npc.Id), (775, Npc.Id)], cells.Select(c => ((int)c.IDPart, c.idBoss1)));
+
+        var cam = Canvas.cameraList;
+        int w = PopupShop.wCell;
+        finger.Tap(cam.x + w / 2 - (int)CameraList.cmx, cam.y + w / 2);
+        finger.Idle(CameraList.OpenDelayTicks + 3);
+        Assert.Same(cells[0], pop.center);
+        var lines = Enumerable.Range(0, PopupShop.strDes.size()).Select(i => ((StringObj)PopupShop.strDes.elementAt(i)!).str).ToList();
+        Assert.Equal("Vương miện hoa", lines[0]);
+        Assert.DoesNotContain(Canvas.getPriceMoney(4000, 0, false), lines);
+
+        TapKey(pop.center!, 1);
+        var dlg = Canvas.msgdlg;
+        Assert.Equal("Bà đổi cho cháu Vương miện hoa lấy 4000 xu nhé?", dlg.str);
+        var keys = new[] { dlg.left, dlg.center, dlg.right };
+        int yes = Array.FindIndex(keys, c => c?.caption == T.yes);
+        TapKey(keys[yes]!, yes);
+        Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == Shops.Bought + "Vương miện hoa", "the part from her");
+
+        Assert.Equal((1000, 10, 2), (me.money[Kolvex.MONEY_COIN], me.money[Kolvex.MONEY_GOLD], me.luongKhoa));
+        Assert.Contains(crown, Enumerable.Range(0, me.seriPart!.size()).Select(i => (int)((SeriPart)me.seriPart.elementAt(i)!).idPart));
+        var account = store.Find(server.Roads.Single().Account!.Id)!;
+        Assert.Equal((1000, 10, 2), (account.Coins, account.Gold, account.LockedGold));
+        Assert.Contains(serverLog, l => l.Contains("boss shop 19: part 773 given for 4000 coins", StringComparison.Ordinal));
+    }
+
+    /// <summary>Runs frames until the condition holds: the catalogue sync is read in frames, not in the session's delivery.</summary>
+    private void Frames(Func<bool> done, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.ElapsedMilliseconds > 30000)
+                Assert.Fail("waited in vain for " + what);
+            boot.Host.Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    private void TapKey(Command key, int position)
+    {
+        var (x, y) = FrameProbes.KeyOf(key, position);
+        boot.Host.Tap(x, y, 3);
+        boot.Host.Frames(2);
     }
 
     [Fact]

@@ -220,7 +220,9 @@ public sealed class GameServer : IDisposable
             CityDoors.Attach(c, s => log(who + s));
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
 
-            new ServerMenus(road, cityRoad, s => log(who + s)).Attach(c);
+            var bossShops = new BossShops(Catalogue, act, road, store, s => log(who + s));
+            bossShops.Attach(c);
+            new ServerMenus(road, cityRoad, s => log(who + s), bossShops).Attach(c);
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
             var hall = Wedding;

@@ -5,7 +5,7 @@ namespace Kx.LocalServer;
 /// with her id) opens her menu (−59 with her name, speech and one flag per choice); each choice is answered with
 /// one of the server's own messages: a further menu, a dialog of one to three buttons (−77), timed emotions
 /// (−85), a clan badge (−82), an effect over the square (−84), a gift dropped at the player's feet (89), the
-/// action wheel (−83) or the pet's hunger (−70). The dialog's buttons, the pick-up of the gift and the request for
+/// action wheel (−83), the pet's hunger (−70) or one of her two shops (−78). The dialog's buttons, the pick-up of the gift and the request for
 /// the effect's picture are answered too (the wardrobe answers the pet hunger request).
 /// </summary>
 public sealed class ServerMenus
@@ -42,6 +42,8 @@ public sealed class ServerMenus
         new("Nhận quà", false),
         new("Việc khác", false),
         new("Cho thú ăn", false),
+        new("Quầy hoa", false),
+        new("Đổi quà", false),
     ];
 
     /// <summary>The directions menu's choices.</summary>
@@ -63,15 +65,18 @@ public sealed class ServerMenus
 
     private readonly LoginRoad login;
     private readonly CityRoad road;
+    private readonly BossShops? shops;
     private readonly Action<string> log;
     private ServerConnection? connection;
     private int nextDrop = 5001;
     private readonly HashSet<int> dropsOnFloor = new();
 
-    public ServerMenus(LoginRoad login, CityRoad road, Action<string>? log = null)
+    /// <param name="shops">Her shops on the same connection; without them the shop choices go unanswered.</param>
+    public ServerMenus(LoginRoad login, CityRoad road, Action<string>? log = null, BossShops? shops = null)
     {
         this.login = login;
         this.road = road;
+        this.shops = shops;
         this.log = log ?? (_ => { });
     }
 
@@ -167,6 +172,12 @@ public sealed class ServerMenus
                 break;
             case 9:
                 connection!.Send(Commands.REQUEST_EXPICE_PET, Payload.New().I32(OwnId).I8(PetHungerValue));
+                break;
+            case 10:
+                shops?.Open(BossShops.Stall);
+                break;
+            case 11:
+                shops?.Open(BossShops.Exchange);
                 break;
         }
     }
