@@ -158,8 +158,15 @@ public sealed class WeddingTests : IDisposable
         Assert.Equal((GameMidlet.kolvex.IDDB, Wedding.Bride.Id), (MapScr.idUserWedding_1, MapScr.idUserWedding_2));
         var ring = server.Rings.Single();
 
-        Frames(() => Scr.iGoChaSu == MapScr.WEDDING_CLOSING, "the speech to end", 3000, sleep: false);
-        Assert.Empty(Gestures(ring));
+        // Nothing is asked for while the speech runs. The kiss goes out on the tick the closing step
+        // begins and reaches the server in its own time, so only the frames before that step are checked.
+        Frames(() =>
+        {
+            if (Scr.iGoChaSu == MapScr.WEDDING_CLOSING)
+                return true;
+            Assert.Empty(Gestures(ring));
+            return false;
+        }, "the speech to end", 3000, sleep: false);
         // The server's confirmation is let in without a tick, so the kiss runs before the closing count ends.
         Wait.Pump(() => GameMidlet.kolvex.task == Kolvex.TASK_KISS, "the kiss to be confirmed");
         Assert.Equal([(Wedding.Bride.Id, MapScr.GESTURE_WEDDING_KISS)], Gestures(ring));
