@@ -106,14 +106,20 @@ public partial class GlobalLogicHandler
         LoginScr.gI().switchToMe();
     }
 
-    /// <summary>Yes to the first failure's question: the server list is downloaded again.</summary>
+    /// <summary>
+    /// Yes to the first failure's question: the server list is downloaded again and, from the region
+    /// mini-map, the session closes and the login screen opens under the wait dialog.
+    /// </summary>
     public sealed class IActionConnectFailYes : IAction
     {
         public void perform()
         {
             ServerListScr.doUpdateServer();
+            // At once, not on the deferred-action list: a download answered before the next tick would
+            // open the list (or say it cannot connect) over the mini-map, and the deferred return would
+            // then replace the list just opened with the login screen, or wait behind the message.
             if (IsCurrent(MiniMap.me))
-                Canvas.listAc.addElement(new IAciton22());
+                new IAciton22().perform();
         }
     }
 

@@ -3,6 +3,9 @@ using Kx.Tests.Support;
 
 namespace Kx.Tests.Net;
 
+// The test tree has a namespace Net of its own (these tests).
+using Net = Kx.Network.Net;
+
 /// <summary>
 /// What the player sees when a connection to the local server cannot be made or is lost, on the
 /// login screen and off it, and how the game gets back to the login screen.
@@ -10,15 +13,25 @@ namespace Kx.Tests.Net;
 [Collection(ClientCollection.Name)]
 public sealed class ConnectionLossTests : IDisposable
 {
+    private const string ListPath = HeldServerLists.Vietnamese;
+
     private readonly ClientBoot boot = ClientBoot.Started();
     private readonly LocalGameServer server = new();
+    private readonly HeldServerLists lists = new();
     private CountingHandler counter = null!;
 
-    public ConnectionLossTests() => ClientOnServer.UseServer(server);
+    public ConnectionLossTests()
+    {
+        ClientOnServer.UseServer(server);
+        lists.Install();
+    }
+
+    private HttpTextServer Http => lists.Http;
 
     public void Dispose()
     {
         Session_ME.gI().close();
+        lists.Dispose();
         server.Dispose();
     }
 
@@ -73,22 +86,79 @@ public sealed class ConnectionLossTests : IDisposable
         FailConnection();
         DialogKeys.Press(boot, DialogKeys.Left);
 
+        Http.WaitForRequests(ListPath, 1);
         Assert.True(Canvas.msgdlg.isWaiting);
+        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
         Assert.Equal(0, ServerListScr.gI().indexUSer);
         Assert.Same(ServerListScr.me, Canvas.currentMyScreen);
     }
 
-    [Fact]
-    public void FirstFailure_Yes_OnTheRegionMap_AlsoLeavesForTheLoginScreenAfterwards()
+    /// <summary>The dialog up: none, or the message dialog's text, marked while it waits.</summary>
+    private static string DialogShown() =>
+        Canvas.currentDialog == null ? "none" : Canvas.msgdlg.str + (Canvas.msgdlg.isWaiting ? " (waiting)" : "");
+
+    /// <summary>How the list endpoint answers the download that yes starts.</summary>
+    public enum ListAnswer { TheList, NotFound, NothingYet }
+
+    /// <summary>
+    /// Taps yes on the question and runs ticks one at a time until the download has started; the
+    /// tick that started it is the last one run, and no frame has handed anything over since.
+    /// </summary>
+    private HttpGet TapYesUntilTheDownloadStarts()
     {
+        FrameProbes.LoadSoftKeyButtons(boot.Platform);
+        var (x, y) = FrameProbes.KeyOf(Canvas.msgdlg.left!, DialogKeys.Left);
+        boot.Host.Tap(x, y, 3);
+        if (Net.www != null)
+            throw new InvalidOperationException("yes fired within the tap's frames");
+        for (int i = 0; i < 3 && Net.www == null; i++)
+            boot.Host.Tick();
+        return Net.www ?? throw new InvalidOperationException("yes started no download");
+    }
+
+    [Theory]
+    [InlineData(ListAnswer.TheList, true)]
+    [InlineData(ListAnswer.TheList, false)]
+    [InlineData(ListAnswer.NotFound, true)]
+    [InlineData(ListAnswer.NotFound, false)]
+    [InlineData(ListAnswer.NothingYet, false)]
+    public void FirstFailure_Yes_OnTheRegionMap_LeavesForTheLoginScreen_AndTheDownloadsOutcomeShowsThere_HoweverSoonItLands(
+        ListAnswer answer, bool beforeTheNextTick)
+    {
+        switch (answer)
+        {
+            case ListAnswer.TheList:
+                Http.ServeServerList(server.Host, server.Port);
+                break;
+            case ListAnswer.NotFound:
+                Http.Fail(ListPath, 404);
+                break;
+        }
         MiniMap.gI().switchToMe(null);
         FailConnection();
-        DialogKeys.Press(boot, DialogKeys.Left);
-        Assert.Equal(0, ServerListScr.gI().indexUSer);
 
-        // The deferred step runs under the wait dialog.
+        var download = TapYesUntilTheDownloadStarts();
+        if (!beforeTheNextTick)
+            boot.Host.Tick();
+        if (answer == ListAnswer.NothingYet)
+            Http.WaitForRequests(ListPath, 1);
+        else
+            Wait.Until(() => download.IsDone, "the download to end");
+        // A frame in which no tick falls due hands the answer over; then the game runs on.
+        boot.Main.Frame();
         boot.Host.Frames(3);
-        Assert.Same(LoginScr.me, Canvas.currentMyScreen);
+
+        var (screen, dialog) = answer switch
+        {
+            ListAnswer.TheList => ((MyScreen?)ServerListScr.me, "none"),
+            ListAnswer.NotFound => (LoginScr.me, T.canNotConnect),
+            _ => (LoginScr.me, T.pleaseWait + " (waiting)"),
+        };
+        Assert.Same(screen, Canvas.currentMyScreen);
+        Assert.Equal(dialog, DialogShown());
+        Assert.Null(Session_ME.gI().messageHandler);
+        Assert.Equal(0, ServerListScr.gI().indexUSer);
+        Assert.Equal(1, Http.RequestCount(ListPath));
     }
 
     [Fact]

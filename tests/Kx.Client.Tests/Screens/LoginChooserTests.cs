@@ -3,15 +3,26 @@ using Kx.Tests.Support;
 namespace Kx.Tests.Screens;
 
 [Collection(ClientCollection.Name)]
-public class LoginChooserTests
+public sealed class LoginChooserTests : IDisposable
 {
     private const string NewGame = LoginScr.NEW_GAME, Change = LoginScr.CHANGE_ACCOUNT, Continue = LoginScr.CONTINUE;
 
-    /// <summary>A client at the chooser with a record holding the guest and the remembered account given.</summary>
-    private static ClientBoot WithRecord(string guest, string user, string pass = "Pw4Lanh", bool accVir = false) =>
-        LoginScreen.AtTheChooser(p => KxLoginRecord.Store(p, new KxLoginRecord(
+    private readonly HeldServerLists lists = new();
+
+    public void Dispose() => lists.Dispose();
+
+    /// <summary>
+    /// A client at the chooser with a record holding the guest and the remembered account given; a
+    /// server-list download it starts stays unanswered.
+    /// </summary>
+    private ClientBoot WithRecord(string guest, string user, string pass = "Pw4Lanh", bool accVir = false)
+    {
+        var boot = LoginScreen.AtTheChooser(p => KxLoginRecord.Store(p, new KxLoginRecord(
             NameVir: guest, PassVir: guest.Length > 0 ? "GuestPw1" : "", Remember: user.Length > 0,
             User: user, Pass: pass, IsAccVir: accVir).Build()));
+        lists.Install();
+        return boot;
+    }
 
     [Theory]
     [InlineData("", "", new[] { NewGame, Change })]
@@ -92,6 +103,8 @@ public class LoginChooserTests
         LoginScreen.Choose(boot, row);
 
         Assert.Equal(outcome, Seen());
+        if (outcome == Outcome.ListDownload)
+            lists.Http.WaitForRequests(HeldServerLists.Vietnamese, 1);
     }
 
     private static Outcome Seen()
@@ -118,6 +131,8 @@ public class LoginChooserTests
         Assert.Equal(Outcome.Warning, Seen());
         LoginScreen.AnswerYes();
         Assert.Equal(outcome, Seen());
+        if (outcome == Outcome.ListDownload)
+            lists.Http.WaitForRequests(HeldServerLists.Vietnamese, 1);
     }
 
     [Theory]

@@ -13,6 +13,7 @@ public sealed class LoginMenuTests : IDisposable
 
     private readonly AccountFile file = new();
     private readonly ConcurrentQueue<string> serverLog = new();
+    private readonly HeldServerLists lists = new();
     private ClientBoot boot = null!;
     private TickPointer finger = null!;
     private AccountStore? store;
@@ -23,12 +24,16 @@ public sealed class LoginMenuTests : IDisposable
         Session_ME.gI().close();
         server?.Dispose();
         store?.Dispose();
+        lists.Dispose();
         file.Dispose();
     }
 
     private static string Hex(params int[] b) => Convert.ToHexString(b.Select(x => (byte)x).ToArray());
 
-    /// <summary>The chooser of a client whose options record holds the language switch.</summary>
+    /// <summary>
+    /// The chooser of a client whose options record holds the language switch; a server-list download
+    /// it starts stays unanswered.
+    /// </summary>
     private void AtTheChooser(int language = 0, Action<HeadlessPlatform>? prepare = null)
     {
         boot = LoginScreen.AtTheChooser(p =>
@@ -36,6 +41,7 @@ public sealed class LoginMenuTests : IDisposable
             p.Prefs.SetString(OptionScr.RECORD_OPTIONS, Hex(10, 0, 0, 0, 0, language));
             prepare?.Invoke(p);
         });
+        lists.Install();
         finger = new TickPointer(boot);
     }
 
@@ -156,6 +162,7 @@ public sealed class LoginMenuTests : IDisposable
         OpenTheMenu();
         Choose(T.fogetPass);
         Assert.Empty(boot.Platform.Keyboard.Opened);
+        lists.Http.WaitForRequests(HeldServerLists.Vietnamese, 1);
         Assert.Equal(0, ServerListScr.gI().indexUSer);
         Assert.True(Canvas.msgdlg.isWaiting);
         Assert.False(Session_ME.gI().connected);

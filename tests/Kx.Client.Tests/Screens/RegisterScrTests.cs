@@ -229,7 +229,7 @@ public sealed class RegisterScrTests : IDisposable
         var scr = OpenedOnServer();
         boot.Platform.Clock.Advance(1000);
         client!.Connection.Drop();
-        Wait.Pump(() => !Session_ME.gI().connected, "the session to see the loss");
+        Wait.Pump(() => client.Counter.Events > 0, "the session to report the loss");
         boot.Host.Frames(5);
         Assert.Same(scr, Canvas.currentMyScreen);
     }

@@ -316,7 +316,9 @@ public sealed class CatalogueRoadTests : IDisposable
         if (afterTheFailWindow)
             boot.Platform.Clock.Advance(Session_ME.FailWindowMs + 100);
         cut.Connection.Drop();
-        Wait.Pump(() => !Session_ME.gI().connected, "the client to see the connection lost");
+        // The session is seen closed a moment before its report is queued: wait for the reaction itself.
+        Wait.Pump(() => boot.Log.Any(l => l.EndsWith(afterTheFailWindow ? "onDisconnect" : "onConnectFail", StringComparison.Ordinal)),
+            "the client to react to the connection lost");
         boot.Host.Frames(5);
 
         var again = Connect(server, catalogue, "bob", "Pw 1");
