@@ -339,22 +339,8 @@ public sealed class GiftsOverLoopbackTests : IDisposable
 
     private static bool Wears(Kolvex k, int part) => WornIds(k).Contains(part);
 
-    private const int SlowAnswerMs = 30000;
-
-    private void Frames(Func<bool> done, string what, int max = 300)
-    {
-        // Frames are game time and the server answers in real time: on a loaded machine an answer can take longer
-        // than the bound's frames run, so past the bound frames go on at a real-time pace for a while longer.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < max || clock.ElapsedMilliseconds < SlowAnswerMs; i++)
-        {
-            if (done())
-                return;
-            boot.Host.Frame();
-            Thread.Sleep(i < 60 || i >= max ? 5 : 0);
-        }
-        Assert.Fail("waited in vain for " + what);
-    }
+    private void Frames(Func<bool> done, string what, int max = 300) =>
+        LoopbackFrames.Until(boot.Host, done, what, max);
 
     /// <summary>Logs the client in as a guest, switches it to the park mode and joins area 0 of the city square with the partner there.</summary>
     private void IntoTheSquare()

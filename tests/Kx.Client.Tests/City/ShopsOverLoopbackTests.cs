@@ -194,22 +194,8 @@ public sealed class ShopsOverLoopbackTests : IDisposable
 
     private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 
-    private const int SlowAnswerMs = 30000;
-
-    private void Frames(Func<bool> done, string what, int max = 300)
-    {
-        // Frames are game time and the server answers in real time: on a loaded machine an answer can take longer
-        // than the bound's frames run, so past the bound frames go on at a real-time pace for a while longer.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < max || clock.ElapsedMilliseconds < SlowAnswerMs; i++)
-        {
-            if (done())
-                return;
-            boot.Host.Frame();
-            Thread.Sleep(i < 60 || i >= max ? 5 : 0);
-        }
-        Assert.Fail("waited in vain for " + what);
-    }
+    private void Frames(Func<bool> done, string what, int max = 300) =>
+        LoopbackFrames.Until(boot.Host, done, what, max);
 
     /// <summary>Logs the client in as a guest and waits for the catalogue to arrive from the server.</summary>
     private void LogIn()

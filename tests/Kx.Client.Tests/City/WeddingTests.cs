@@ -260,21 +260,6 @@ public sealed class WeddingTests : IDisposable
 
     private static List<int> Worn(Kolvex k) => Items(k.seriPart!).Cast<SeriPart>().Select(s => (int)s.idPart).ToList();
 
-    private const int SlowAnswerMs = 30000;
-
-    private void Frames(Func<bool> done, string what, int max = 300, bool sleep = true)
-    {
-        // Frames are game time and the server answers in real time: on a loaded machine an answer can take longer
-        // than the bound's frames run, so past the bound frames go on at a real-time pace for a while longer.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < max || sleep && clock.ElapsedMilliseconds < SlowAnswerMs; i++)
-        {
-            if (done())
-                return;
-            boot.Host.Frame();
-            if (sleep)
-                Thread.Sleep(i < 60 || i >= max ? 5 : 0);
-        }
-        Assert.Fail("waited in vain for " + what);
-    }
+    private void Frames(Func<bool> done, string what, int max = 300, bool sleep = true) =>
+        LoopbackFrames.Until(boot.Host, done, what, max, sleep);
 }
