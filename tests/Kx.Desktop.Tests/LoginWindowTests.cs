@@ -4,6 +4,7 @@ using Kx.Platform;
 namespace Kx.Desktop.Tests;
 
 /// <summary>The real client in a window on a virtual display: the splash, then the login chooser.</summary>
+[WindowTest]
 public class LoginWindowTests : IDisposable
 {
     private readonly XvfbDisplay display = new();

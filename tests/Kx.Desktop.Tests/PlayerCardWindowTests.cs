@@ -10,7 +10,7 @@ namespace Kx.Desktop.Tests;
 /// the square's standing players, opens his interaction ring, and its information entry asks the server for his
 /// card (−22 with his id); the card opens in the grid popup with his figure and his partner's.
 /// </summary>
-[Collection(CityStoryCollection.Name)]
+[WindowTest]
 public sealed class PlayerCardWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-card-window");

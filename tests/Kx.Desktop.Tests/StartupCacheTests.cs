@@ -4,6 +4,7 @@ using Kx.Platform;
 namespace Kx.Desktop.Tests;
 
 /// <summary>The real client started twice on one home: the second start uses what the first kept in the cache folder.</summary>
+[WindowTest]
 public class StartupCacheTests : IDisposable
 {
     private readonly XvfbDisplay display = new();

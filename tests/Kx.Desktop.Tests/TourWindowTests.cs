@@ -8,7 +8,7 @@ namespace Kx.Desktop.Tests;
 /// character and lands on the region mini-map under the guided tour's box; each click on "Tiếp" shows the
 /// step's next paragraph in the box, and the one on its last paragraph takes the box's keys away.
 /// </summary>
-[Collection(CityStoryCollection.Name)]
+[WindowTest]
 public sealed class TourWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-tour-window");

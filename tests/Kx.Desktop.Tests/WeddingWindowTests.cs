@@ -10,7 +10,7 @@ namespace Kx.Desktop.Tests;
 /// gate's door into the wedding hall, where the server's couple and guests wait; the server's wedding seats the
 /// guests and the couple comes before the officiant.
 /// </summary>
-[Collection(CityStoryCollection.Name)]
+[WindowTest]
 public sealed class WeddingWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-wedding-window");
