@@ -59,15 +59,26 @@ public abstract class CityActsWindowTests : IDisposable
     /// Tuấn and Linh, the square's standing players, side by side a little right of where the own character
     /// rests, so the taps are worked out from the resting view alone. They come in and take one step there.
     /// </summary>
-    private IReadOnlyList<CityStanders.Stander> StandersBeside(Rest rest)
+    private IReadOnlyList<CityStanders.Stander> StandersBeside(DesktopProcess app, Rest rest)
     {
         var standers = CityStanders.Default.Take(2).Select((s, i) => s with { X = rest.MapX + 40 + 8 * i, Y = rest.MapY }).ToList();
         // A newcomer stays withdrawn at the own character's feet until its first move: each steps onto its point.
+        int moves = Moves(app);
         var members = CityStanders.PlaceAll(w.Server.City, standers);
         for (int i = 0; i < members.Count; i++)
             Assert.True(w.Server.City.Move(members[i], standers[i].X, standers[i].Y, 0));
-        Thread.Sleep(2500);
+        WalkedOnto(app, moves + members.Count);
         return standers;
+    }
+
+    /// <summary>The moves of others (54) the client has received so far.</summary>
+    private static int Moves(DesktopProcess app) => app.Lines.Count(l => l.EndsWith("recieve: 54", StringComparison.Ordinal));
+
+    /// <summary>Waits for the client to receive that many moves in all, then for the short walk onto their points.</summary>
+    private void WalkedOnto(DesktopProcess app, int moves)
+    {
+        Assert.True(CityWindow.Eventually(() => Moves(app) >= moves, Screen.Patience), "the moves never reached the client:\n" + w.Both(app));
+        Thread.Sleep(2500);
     }
 
     [WindowTest]
@@ -79,7 +90,7 @@ public abstract class CityActsWindowTests : IDisposable
             using var app = w.Start();
             var rest = IntoTheSquare(app);
             // Between Tuấn and Linh, a little above their feet: both stand under the tap.
-            var standers = StandersBeside(rest);
+            var standers = StandersBeside(app, rest);
             var (tuan, linh) = (standers[0], standers[1]);
             w.Shoot("city-acts-window-square.png");
             var (tx, ty) = rest.At((tuan.X + linh.X) / 2, tuan.Y - 20);
@@ -184,14 +195,15 @@ public abstract class CityActsWindowTests : IDisposable
     }
 
     /// <summary>Mai, the scripted partner, a little right of where the own character rests, dressed and stepped onto her point.</summary>
-    private (int X, int Y) MaiBeside(Rest rest)
+    private (int X, int Y) MaiBeside(DesktopProcess app, Rest rest)
     {
         var mai = new CityPartner(w.Server.City, parts: [0, 4, 211, 212, 215]);
         w.Server.Acts.Partner = mai;
         var at = (X: rest.MapX + 40, Y: rest.MapY);
+        int moves = Moves(app);
         mai.Stand(9, 0, at.X, at.Y);
         Assert.True(w.Server.City.Move(mai.Member, at.X, at.Y, 0));
-        Thread.Sleep(2500);
+        WalkedOnto(app, moves + 1);
         return at;
     }
 
@@ -206,7 +218,7 @@ public abstract class CityActsWindowTests : IDisposable
         {
             using var app = w.Start();
             var rest = IntoTheSquare(app);
-            var mai = MaiBeside(rest);
+            var mai = MaiBeside(app, rest);
             int bob = w.Store.Find(CityWindow.User)!.Id;
             var before = w.Shoot("city-gift-window-mai-beside.png");
             Assert.Equal(0, PixelsOf(before, rest.At(rest.MapX, rest.MapY - 30), 40, 30, SurprisedInk));
@@ -249,7 +261,7 @@ public abstract class CityActsWindowTests : IDisposable
         {
             using var app = w.Start();
             var rest = IntoTheSquare(app);
-            var mai = MaiBeside(rest);
+            var mai = MaiBeside(app, rest);
             int bob = w.Store.Find(CityWindow.User)!.Id;
             var hat = rest.At(rest.MapX, rest.MapY - 44);
             var before = w.Shoot("city-gift-window-before-part.png");
