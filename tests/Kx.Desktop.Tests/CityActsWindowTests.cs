@@ -119,8 +119,10 @@ public abstract class CityActsWindowTests : IDisposable
             // The chat icon, after the menu and messages icons at the top, opens the chat bar with the keyboard:
             // the typed line and Enter say it in the square. (A key typed on the city screen opens the bar only
             // while the on-screen keyboard already holds text, which the desktop keyboard never does there.)
-            w.Click(255, 40);
-            Thread.Sleep(500);
+            // Clicked again while the keyboard has not opened: a click the closing dialog took is lost.
+            int keyboards = app.Lines.Count(l => l.Contains("SHOW KEYBOARD FOR ", StringComparison.Ordinal));
+            Assert.True(w.ClickUntil(255, 40, () => app.Lines.Count(l => l.Contains("SHOW KEYBOARD FOR ", StringComparison.Ordinal)) > keyboards),
+                "the chat bar never opened:\n" + w.Both(app));
             Assert.Equal(0, w.Xdotool("type", "--delay", "80", "xin chao"));
             Thread.Sleep(300);
             w.Shoot("city-acts-window-chat-bar.png");
