@@ -11,7 +11,8 @@ namespace Kx.Desktop.Tests;
 /// part is worn once the server confirms it; a clothes counter in a shop interior sells a part tried on the
 /// mannequin and charged to the purse; a tap on Bà Tư opens her menu, whose choice the server answers.
 /// </summary>
-public sealed class CityPartsWindowTests : IDisposable
+/// <remarks>Each story is a class of its own, with its own window, server and home, so the stories run side by side.</remarks>
+public abstract class CityPartsWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-city-parts-window");
 
@@ -82,140 +83,152 @@ public sealed class CityPartsWindowTests : IDisposable
     /// <summary>The heads-up menu icon at the top left of a place.</summary>
     private const int MenuIconX = 45, MenuIconY = 41;
 
-    [Fact]
-    public void TheMenusBasket_OpensTheWardrobe_AndAContainerPartUsedThere_IsWornOnceTheServerConfirmsIt()
+    [WindowTest]
+    public sealed class Wardrobe : CityPartsWindowTests
     {
-        using var app = w.Start();
-        SquareView.IntoTheSquare(w, app);
-        var wardrobe = w.Server.Wardrobes.Single();
-        short part = wardrobe.Owned()!.Container[0].PartId;
-        Assert.DoesNotContain(part, wardrobe.Worn());
-        w.Shoot("city-parts-window-before-wearing.png");
+        [Fact]
+        public void TheMenusBasket_OpensTheWardrobe_AndAContainerPartUsedThere_IsWornOnceTheServerConfirmsIt()
+        {
+            using var app = w.Start();
+            SquareView.IntoTheSquare(w, app);
+            var wardrobe = w.Server.Wardrobes.Single();
+            short part = wardrobe.Owned()!.Container[0].PartId;
+            Assert.DoesNotContain(part, wardrobe.Worn());
+            w.Shoot("city-parts-window-before-wearing.png");
 
-        // The menu's last entries are the own card, the basket, the friends and the city map.
-        w.Click(MenuIconX, MenuIconY);
-        var menu = Rows(NextLine(app, "menu open: ", 0, 10000, l => !l.Contains("icon menu", StringComparison.Ordinal) && !l.Contains("NPC menu", StringComparison.Ordinal)));
-        Thread.Sleep(500);
-        w.Shoot("city-parts-window-menu.png");
-        int popups = Count(app, "grid popup tab ");
-        w.Click(menu.X, menu.Y + (menu.Rows - 3) * menu.RowH);
-        Assert.True(w.ServerSaw("sent frame -47", 10000), "the container was not asked for:\n" + w.Both(app));
+            // The menu's last entries are the own card, the basket, the friends and the city map.
+            w.Click(MenuIconX, MenuIconY);
+            var menu = Rows(NextLine(app, "menu open: ", 0, 10000, l => !l.Contains("icon menu", StringComparison.Ordinal) && !l.Contains("NPC menu", StringComparison.Ordinal)));
+            Thread.Sleep(500);
+            w.Shoot("city-parts-window-menu.png");
+            int popups = Count(app, "grid popup tab ");
+            w.Click(menu.X, menu.Y + (menu.Rows - 3) * menu.RowH);
+            Assert.True(w.ServerSaw("sent frame -47", 10000), "the container was not asked for:\n" + w.Both(app));
 
-        // The wardrobe opens on the container tab with its first part focused: its key uses it.
-        var laid = NextLine(app, "grid popup tab 1 of 2", popups, 10000, HasKey);
-        Thread.Sleep(800);
-        w.Shoot("city-parts-window-wardrobe.png");
-        int dialogs = Count(app, "dialog keys: ");
-        var use = Key(laid, 0);
-        w.Click(use.X, use.Y);
-        var question = NextLine(app, "dialog keys: ", dialogs, 10000, HasKey);
-        Thread.Sleep(500);
-        w.Shoot("city-parts-window-use-question.png");
-        var yes = Key(question, 0);
-        w.Click(yes.X, yes.Y);
+            // The wardrobe opens on the container tab with its first part focused: its key uses it.
+            var laid = NextLine(app, "grid popup tab 1 of 2", popups, 10000, HasKey);
+            Thread.Sleep(800);
+            w.Shoot("city-parts-window-wardrobe.png");
+            int dialogs = Count(app, "dialog keys: ");
+            var use = Key(laid, 0);
+            w.Click(use.X, use.Y);
+            var question = NextLine(app, "dialog keys: ", dialogs, 10000, HasKey);
+            Thread.Sleep(500);
+            w.Shoot("city-parts-window-use-question.png");
+            var yes = Key(question, 0);
+            w.Click(yes.X, yes.Y);
 
-        Assert.True(w.ServerSaw("sent frame -48", 10000), "the part was not used:\n" + w.Both(app));
-        Assert.True(w.ServerSaw("used part " + part, 10000), "the server did not wear the part:\n" + w.Both(app));
-        Assert.Contains(part, wardrobe.Worn());
-        var worn = NextLine(app, "own character wears ", 0, 10000);
-        Assert.Contains(part.ToString(CultureInfo.InvariantCulture), worn.Split("wears ")[1].Split(','));
-        Thread.Sleep(800);
-        w.Shoot("city-parts-window-worn.png");
+            Assert.True(w.ServerSaw("sent frame -48", 10000), "the part was not used:\n" + w.Both(app));
+            Assert.True(w.ServerSaw("used part " + part, 10000), "the server did not wear the part:\n" + w.Both(app));
+            Assert.Contains(part, wardrobe.Worn());
+            var worn = NextLine(app, "own character wears ", 0, 10000);
+            Assert.Contains(part.ToString(CultureInfo.InvariantCulture), worn.Split("wears ")[1].Split(','));
+            Thread.Sleep(800);
+            w.Shoot("city-parts-window-worn.png");
 
-        CityWindow.Close(app);
+            CityWindow.Close(app);
+        }
     }
 
-    [Fact]
-    public void AClothesCounterInAShop_TriesThePartOnTheMannequin_AndSellsItForThePursesCoins()
+    [WindowTest]
+    public sealed class ClothesCounter : CityPartsWindowTests
     {
-        var bob = w.Store.Find(CityWindow.User)!;
-        w.Store.SetMoney(bob.Id, 5000, 10, 0);
-        using var app = w.Start();
-        var square = SquareView.IntoTheSquare(w, app);
+        [Fact]
+        public void AClothesCounterInAShop_TriesThePartOnTheMannequin_AndSellsItForThePursesCoins()
+        {
+            var bob = w.Store.Find(CityWindow.User)!;
+            w.Store.SetMoney(bob.Id, 5000, 10, 0);
+            using var app = w.Start();
+            var square = SquareView.IntoTheSquare(w, app);
 
-        // The square's clothes shop door (either of its two kinds) leads into its interior.
-        var doors = Doors(app.Lines.Last(l => l.Contains("place 9 doors: ", StringComparison.Ordinal)));
-        var door = doors.TryGetValue(57, out var d57) ? d57 : doors[62];
-        int rests = SquareView.RestsSoFar(app);
-        var (dx, dy) = square.At(door.X, door.Y);
-        w.Click(dx, dy);
-        var inside = NextLine(app, " doors: ", 0, 20000, l => Regex.IsMatch(l, "place (57|62) doors: "));
-        var shop = SquareView.NextRest(w, app, rests, 20000);
-        w.Shoot("city-parts-window-shop-interior.png");
+            // The square's clothes shop door (either of its two kinds) leads into its interior.
+            var doors = Doors(app.Lines.Last(l => l.Contains("place 9 doors: ", StringComparison.Ordinal)));
+            var door = doors.TryGetValue(57, out var d57) ? d57 : doors[62];
+            int rests = SquareView.RestsSoFar(app);
+            var (dx, dy) = square.At(door.X, door.Y);
+            w.Click(dx, dy);
+            var inside = NextLine(app, " doors: ", 0, 20000, l => Regex.IsMatch(l, "place (57|62) doors: "));
+            var shop = SquareView.NextRest(w, app, rests, 20000);
+            w.Shoot("city-parts-window-shop-interior.png");
 
-        // The counter: a popup door of the interior.
-        var counters = Doors(inside);
-        var counter = counters.TryGetValue(27, out var c27) ? c27 : counters[56];
-        int popups = Count(app, "grid popup tab ");
-        var (cx, cy) = shop.At(counter.X, counter.Y);
-        w.Click(cx, cy);
-        var laid = NextLine(app, "grid popup tab 0 of 2", popups, 20000, HasKey);
-        Thread.Sleep(1000);
-        var tried = w.Shoot("city-parts-window-counter-mannequin.png");
-        // The mannequin stands under the grid's two rows at its left, dressed like the own character.
-        var grid = Regex.Match(laid, @"cells from (-?\d+),(-?\d+), (\d+) square");
-        int gx = Int(grid.Groups[1]), gy = Int(grid.Groups[2]), cell = Int(grid.Groups[3]);
-        Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50, "no mannequin under the grid:\n" + w.Both(app));
+            // The counter: a popup door of the interior.
+            var counters = Doors(inside);
+            var counter = counters.TryGetValue(27, out var c27) ? c27 : counters[56];
+            int popups = Count(app, "grid popup tab ");
+            var (cx, cy) = shop.At(counter.X, counter.Y);
+            w.Click(cx, cy);
+            var laid = NextLine(app, "grid popup tab 0 of 2", popups, 20000, HasKey);
+            Thread.Sleep(1000);
+            var tried = w.Shoot("city-parts-window-counter-mannequin.png");
+            // The mannequin stands under the grid's two rows at its left, dressed like the own character.
+            var grid = Regex.Match(laid, @"cells from (-?\d+),(-?\d+), (\d+) square");
+            int gx = Int(grid.Groups[1]), gy = Int(grid.Groups[2]), cell = Int(grid.Groups[3]);
+            Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50, "no mannequin under the grid:\n" + w.Both(app));
 
-        int dialogs = Count(app, "dialog keys: ");
-        var buy = Key(laid, 0);
-        w.Click(buy.X, buy.Y);
-        var pay = NextLine(app, "dialog keys: ", dialogs, 10000, HasKey);
-        Thread.Sleep(500);
-        w.Shoot("city-parts-window-pay-question.png");
-        var coins = Key(pay, 0);
-        w.Click(coins.X, coins.Y);
+            int dialogs = Count(app, "dialog keys: ");
+            var buy = Key(laid, 0);
+            w.Click(buy.X, buy.Y);
+            var pay = NextLine(app, "dialog keys: ", dialogs, 10000, HasKey);
+            Thread.Sleep(500);
+            w.Shoot("city-parts-window-pay-question.png");
+            var coins = Key(pay, 0);
+            w.Click(coins.X, coins.Y);
 
-        Assert.True(w.ServerSaw("sent frame -24", 10000), "nothing was bought:\n" + w.Both(app));
-        Assert.True(w.ServerSaw(" sold for ", 10000), "the server sold nothing:\n" + w.Both(app));
-        var sold = Regex.Match(w.ServerLog.Last(l => l.Contains(" sold for ", StringComparison.Ordinal)), @"part (\d+) sold for (\d+) (coins|gold)");
-        Assert.True(sold.Success, w.Both(app));
-        int price = Int(sold.Groups[2]);
-        var left = w.Store.Find(bob.Id)!;
-        Assert.Equal(sold.Groups[3].Value == "coins" ? (5000 - price, 10) : (5000, 10 - price), (left.Coins, left.Gold));
-        Thread.Sleep(1000);
-        w.Shoot("city-parts-window-bought.png");
+            Assert.True(w.ServerSaw("sent frame -24", 10000), "nothing was bought:\n" + w.Both(app));
+            Assert.True(w.ServerSaw(" sold for ", 10000), "the server sold nothing:\n" + w.Both(app));
+            var sold = Regex.Match(w.ServerLog.Last(l => l.Contains(" sold for ", StringComparison.Ordinal)), @"part (\d+) sold for (\d+) (coins|gold)");
+            Assert.True(sold.Success, w.Both(app));
+            int price = Int(sold.Groups[2]);
+            var left = w.Store.Find(bob.Id)!;
+            Assert.Equal(sold.Groups[3].Value == "coins" ? (5000 - price, 10) : (5000, 10 - price), (left.Coins, left.Gold));
+            Thread.Sleep(1000);
+            w.Shoot("city-parts-window-bought.png");
 
-        CityWindow.Close(app);
+            CityWindow.Close(app);
+        }
     }
 
-    [Fact]
-    public void ATapOnBaTu_OpensHerMenu_AndTheChoiceTappedThere_IsAnsweredByTheServer()
+    [WindowTest]
+    public sealed class BaTusMenu : CityPartsWindowTests
     {
-        using var app = w.Start();
-        var view = SquareView.IntoTheSquare(w, app);
-        // She stands a little right of where the own character rests, and steps onto her point.
-        var npc = ServerMenus.Npc with { X = view.MapX + 40, Y = view.MapY };
-        var member = CityStanders.PlaceAll(w.Server.City, [npc]).Single();
-        Assert.True(w.Server.City.Move(member, npc.X, npc.Y, 0));
-        Thread.Sleep(2500);
-        w.Shoot("city-parts-window-ba-tu.png");
+        [Fact]
+        public void ATapOnBaTu_OpensHerMenu_AndTheChoiceTappedThere_IsAnsweredByTheServer()
+        {
+            using var app = w.Start();
+            var view = SquareView.IntoTheSquare(w, app);
+            // She stands a little right of where the own character rests, and steps onto her point.
+            var npc = ServerMenus.Npc with { X = view.MapX + 40, Y = view.MapY };
+            var member = CityStanders.PlaceAll(w.Server.City, [npc]).Single();
+            Assert.True(w.Server.City.Move(member, npc.X, npc.Y, 0));
+            Thread.Sleep(2500);
+            w.Shoot("city-parts-window-ba-tu.png");
 
-        var (nx, ny) = view.At(npc.X, npc.Y - 20);
-        w.Click(nx, ny);
-        Assert.True(w.ServerSaw("sent frame -61", 10000), "she was not talked to:\n" + w.Both(app));
-        Assert.True(w.ServerSaw("talk to " + npc.Name, 10000), "the server did not hear whom the tap talked to:\n" + w.Both(app));
-        var menu = Rows(NextLine(app, "NPC menu open: ", 0, 10000));
-        Assert.Equal(ServerMenus.Choices.Count, menu.Rows);
-        Thread.Sleep(800);
-        w.Shoot("city-parts-window-ba-tu-menu.png");
+            var (nx, ny) = view.At(npc.X, npc.Y - 20);
+            w.Click(nx, ny);
+            Assert.True(w.ServerSaw("sent frame -61", 10000), "she was not talked to:\n" + w.Both(app));
+            Assert.True(w.ServerSaw("talk to " + npc.Name, 10000), "the server did not hear whom the tap talked to:\n" + w.Both(app));
+            var menu = Rows(NextLine(app, "NPC menu open: ", 0, 10000));
+            Assert.Equal(ServerMenus.Choices.Count, menu.Rows);
+            Thread.Sleep(800);
+            w.Shoot("city-parts-window-ba-tu-menu.png");
 
-        // "Hỏi ý kiến", her second choice, is answered with a dialog of three buttons; its second one is heard too.
-        const int choice = 1, button = 1;
-        int dialogs = Count(app, "dialog keys: ");
-        w.Click(menu.X, menu.Y + choice * menu.RowH);
-        Assert.True(w.ServerSaw("sent frame -59", 10000), "no answer to her menu:\n" + w.Both(app));
-        Assert.True(w.ServerSaw($"menu {ServerMenus.MainMenu} of {npc.Id}: choice {choice}", 10000), "not the choice tapped:\n" + w.Both(app));
-        var dialog = NextLine(app, "dialog keys: ", dialogs, 10000, l => Regex.Matches(l, "\" at ").Count == 3);
-        Thread.Sleep(1000);
-        w.Shoot("city-parts-window-ba-tu-answer.png");
-        var (popup, _, buttons) = ServerMenus.Dialogs[0];
-        var (bx, by) = Key(dialog, buttons[button]);
-        w.Click(bx, by);
-        Assert.True(w.ServerSaw($"dialog {popup} of {npc.Id}: button {button}", 10000), "the button was not heard:\n" + w.Both(app));
-        Thread.Sleep(800);
-        w.Shoot("city-parts-window-ba-tu-heard.png");
+            // "Hỏi ý kiến", her second choice, is answered with a dialog of three buttons; its second one is heard too.
+            const int choice = 1, button = 1;
+            int dialogs = Count(app, "dialog keys: ");
+            w.Click(menu.X, menu.Y + choice * menu.RowH);
+            Assert.True(w.ServerSaw("sent frame -59", 10000), "no answer to her menu:\n" + w.Both(app));
+            Assert.True(w.ServerSaw($"menu {ServerMenus.MainMenu} of {npc.Id}: choice {choice}", 10000), "not the choice tapped:\n" + w.Both(app));
+            var dialog = NextLine(app, "dialog keys: ", dialogs, 10000, l => Regex.Matches(l, "\" at ").Count == 3);
+            Thread.Sleep(1000);
+            w.Shoot("city-parts-window-ba-tu-answer.png");
+            var (popup, _, buttons) = ServerMenus.Dialogs[0];
+            var (bx, by) = Key(dialog, buttons[button]);
+            w.Click(bx, by);
+            Assert.True(w.ServerSaw($"dialog {popup} of {npc.Id}: button {button}", 10000), "the button was not heard:\n" + w.Both(app));
+            Thread.Sleep(800);
+            w.Shoot("city-parts-window-ba-tu-heard.png");
 
-        CityWindow.Close(app);
+            CityWindow.Close(app);
+        }
     }
 }

@@ -8,6 +8,7 @@ namespace Kx.Desktop.Tests;
 /// logs in through the form and the server list, the catalogue syncs, a click on the city square's
 /// marker of the mini-map joins the square, and the scripted players walk there.
 /// </summary>
+[WindowTest]
 public sealed class CityWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-city-window");

@@ -8,6 +8,7 @@ namespace Kx.Desktop.Tests;
 /// tests/Kx.DrawProbe), compared with a reference picture. Set KOLVEX_UPDATE_REFERENCE=1 to rewrite the
 /// reference after a deliberate change of the scene, and look at it before committing.
 /// </summary>
+[WindowTest]
 public class DrawProbeTests : IDisposable
 {
     private readonly XvfbDisplay display = new();

@@ -3,6 +3,7 @@ using Kx.Desktop.Tests.Support;
 namespace Kx.Desktop.Tests;
 
 /// <summary>Font atlases made in two halves against raylib's own loading, in the probe host under Xvfb.</summary>
+[WindowTest]
 public class FontAtlasTests : IDisposable
 {
     private readonly XvfbDisplay display = new();

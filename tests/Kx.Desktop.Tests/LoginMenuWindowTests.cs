@@ -3,6 +3,7 @@ using Kx.Desktop.Tests.Support;
 namespace Kx.Desktop.Tests;
 
 /// <summary>The login menu in the real window: the menu icon on the chooser, the options from it, a volume step saved.</summary>
+[WindowTest]
 public class LoginMenuWindowTests : IDisposable
 {
     private readonly XvfbDisplay display = new();

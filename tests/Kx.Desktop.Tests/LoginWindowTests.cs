@@ -4,6 +4,7 @@ using Kx.Platform;
 namespace Kx.Desktop.Tests;
 
 /// <summary>The real client in a window on a virtual display: the splash, then the login chooser.</summary>
+[WindowTest]
 public class LoginWindowTests : IDisposable
 {
     private readonly XvfbDisplay display = new();
@@ -27,41 +28,16 @@ public class LoginWindowTests : IDisposable
         return (p.R, p.G, p.B);
     }
 
-    private string Shoot(string name)
-    {
-        var shot = Path.Combine(Repo.Artifacts, name);
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import",
-            ["-display", display.Display, "-window", "root", "PNG24:" + shot]));
-        return shot;
-    }
+    private string Shoot(string name) => Screen.Shoot(display.Display, name);
 
-    private int Xdotool(params string[] args) =>
-        Run.Command("xdotool", args, new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+    private int Xdotool(params string[] args) => Screen.Xdotool(display.Display, args);
 
-    /// <summary>A click at a point of the window, then time for the client to see it and paint.</summary>
-    private void Click(int x, int y)
+    /// <summary>Shots until the rectangle is still and passes the check; the settled shot, kept among the artifacts as name.</summary>
+    private string Settled(string name, (int X, int Y, int W, int H) box, Func<string, bool> check, string what, DesktopProcess app)
     {
-        // Held for a few ticks, as a finger would be: a press and release inside one poll are one event.
-        Assert.Equal(0, Xdotool("mousemove", x.ToString(), y.ToString()));
-        Thread.Sleep(200);
-        Assert.Equal(0, Xdotool("mousedown", "1"));
-        Thread.Sleep(200);
-        Assert.Equal(0, Xdotool("mouseup", "1"));
-        Thread.Sleep(500);
-    }
-
-    /// <summary>The pixels of a rectangle of a screenshot.</summary>
-    private static (int, int, int)[] Crop(string png, int x, int y, int w, int h)
-    {
-        var img = Png.Decode(File.ReadAllBytes(png)) ?? throw new InvalidDataException("screenshot unreadable");
-        var result = new (int, int, int)[w * h];
-        for (int j = 0; j < h; j++)
-            for (int i = 0; i < w; i++)
-            {
-                var p = img.Pixels[(y + j) * img.W + x + i];
-                result[j * w + i] = (p.R, p.G, p.B);
-            }
-        return result;
+        var shot = Screen.Settled(display.Display, name, box, check);
+        Assert.True(shot != null, what + " never showed:\n" + string.Join("\n", app.Lines));
+        return shot!;
     }
 
     [Fact]
@@ -70,46 +46,59 @@ public class LoginWindowTests : IDisposable
         using var app = new DesktopProcess(display.Display, home);
         Assert.True(app.WaitForLine(DesktopHost.FirstFrameLine, 60000), "no frame drawn:\n" + string.Join("\n", app.Lines));
 
-        var splash = Shoot("login-window-splash.png");
-        Assert.False(app.Lines.Any(l => l.Contains(HandOverLine, StringComparison.Ordinal)),
-            "the splash was gone before its screenshot was taken");
-        foreach (var (x, y) in new[] { (40, 40), (640, 200), (1200, 600) })
+        // A shot counts only when the splash was still up after it was taken, so it is of the splash however
+        // slowly the machine runs.
+        (int X, int Y)[] points = [(40, 40), (640, 200), (1200, 600)];
+        string splash = "";
+        Assert.True(Screen.Until(() =>
+        {
+            var shot = Shoot("login-window-splash.png");
+            if (app.Lines.Any(l => l.Contains(HandOverLine, StringComparison.Ordinal)))
+                return true;
+            splash = shot;
+            return points.All(p => Screen.Pixel(shot, p.X, p.Y) == SplashPixel(p.X, p.Y));
+        }, 2 * Screen.Patience, 100), "the splash never handed over:\n" + string.Join("\n", app.Lines));
+        Assert.True(splash != "", "the splash was gone before its screenshot was taken");
+        foreach (var (x, y) in points)
             Assert.Equal(SplashPixel(x, y), WindowTests.ReadPixel(splash, x, y));
 
-        Assert.True(app.WaitForLine(HandOverLine, 30000), "the splash never handed over:\n" + string.Join("\n", app.Lines));
+        Assert.True(app.WaitForLine(HandOverLine, Screen.Patience), "the splash never handed over:\n" + string.Join("\n", app.Lines));
         // The box of the chooser: 510 by 310 in the middle of the window; a point of its fill, clear of the entries.
-        const int bodyX = 1280 / 2 - 255 + 60, bodyY = 720 / 2 - 155 + 60;
-        (int, int, int) body = default;
-        string chooser = "";
-        for (int i = 0; i < 40 && body != (0xCD, 0xEB, 0xFF); i++)
-        {
-            Thread.Sleep(250);
-            chooser = Shoot("login-window-chooser.png");
-            body = WindowTests.ReadPixel(chooser, bodyX, bodyY);
-        }
-        Assert.Equal((0xCD, 0xEB, 0xFF), body);
+        const int boxX = 1280 / 2 - 255, boxY = 720 / 2 - 155;
+        const int bodyX = boxX + 60, bodyY = boxY + 60;
+        (int, int, int) fill = (0xCD, 0xEB, 0xFF), white = (0xFF, 0xFF, 0xFF);
+        var box = (boxX + 10, boxY + 10, 490, 290);
+        // The user field: 230 wide, 290 from the box's right edge, 34 below its top; the field is white.
+        const int fieldX = 1280 / 2 + 255 - 290, fieldY = 720 / 2 - 155 + 34;
+        bool FormShows(string shot) => Screen.Pixel(shot, fieldX + 100, fieldY + 28) == white;
+        var chooser = Settled("login-window-chooser.png", box, s => Screen.Pixel(s, bodyX, bodyY) == fill && !FormShows(s), "the chooser", app);
+        Assert.Equal(fill, WindowTests.ReadPixel(chooser, bodyX, bodyY));
         Assert.NotEqual(SplashPixel(40, 40), WindowTests.ReadPixel(chooser, 40, 40));
 
         // "Đổi tài khoản", the second of the two rows (90 high, from 20 below the box's top), opens the form.
-        Click(640, 720 / 2 - 155 + 20 + 90 + 45);
-        var form = Shoot("login-window-form.png");
-        // The user field: 230 wide, 290 from the box's right edge, 34 below its top; the field is white.
-        const int fieldX = 1280 / 2 + 255 - 290, fieldY = 720 / 2 - 155 + 34;
-        Assert.Equal((0xFF, 0xFF, 0xFF), WindowTests.ReadPixel(form, fieldX + 100, fieldY + 28));
-        var fieldBefore = Crop(form, fieldX, fieldY, 230, 56);
+        Assert.True(Screen.ClickUntil(display.Display, 640, boxY + 20 + 90 + 45, () => FormShows(Shoot("login-window-form.png"))),
+            "the form never opened:\n" + string.Join("\n", app.Lines));
+        var form = Settled("login-window-form.png", box, FormShows, "the form", app);
+        Assert.Equal(white, WindowTests.ReadPixel(form, fieldX + 100, fieldY + 28));
+        var fieldBefore = Screen.Crop(form, fieldX, fieldY, 230, 56);
 
-        Click(fieldX + 100, fieldY + 28);
+        int focused = app.Lines.Count(l => l.Contains("SHOW KEYBOARD FOR tfUser", StringComparison.Ordinal));
+        Assert.True(Screen.ClickUntil(display.Display, fieldX + 100, fieldY + 28,
+            () => app.Lines.Count(l => l.Contains("SHOW KEYBOARD FOR tfUser", StringComparison.Ordinal)) > focused),
+            "the user field never took the focus:\n" + string.Join("\n", app.Lines));
         Assert.Equal(0, Xdotool("type", "--delay", "50", "lanh"));
-        Thread.Sleep(500);
-        var typed = Shoot("login-window-typed.png");
-        Assert.NotEqual(fieldBefore, Crop(typed, fieldX, fieldY, 230, 56));
+        var typed = Settled("login-window-typed.png", (fieldX, fieldY, 230, 56),
+            s => !Screen.Crop(s, fieldX, fieldY, 230, 56).SequenceEqual(fieldBefore), "the typed name", app);
+        Assert.NotEqual(fieldBefore, Screen.Crop(typed, fieldX, fieldY, 230, 56));
 
-        // The check box: 130 right of the box's left edge, below the two fields.
+        // The check box: 130 right of the box's left edge, below the two fields. Pressed once only: a second
+        // press would toggle it back.
         const int checkX = 1280 / 2 - 255 + 130, checkY = 720 / 2 - 155 + 84 + 2 * 56;
-        var checkBefore = Crop(typed, checkX, checkY, 60, 70);
-        Click(checkX + 20, checkY + 30);
-        var toggled = Shoot("login-window-toggled.png");
-        Assert.NotEqual(checkBefore, Crop(toggled, checkX, checkY, 60, 70));
+        var checkBefore = Screen.Crop(typed, checkX, checkY, 60, 70);
+        Screen.Press(display.Display, checkX + 20, checkY + 30);
+        var toggled = Settled("login-window-toggled.png", (checkX, checkY, 60, 70),
+            s => !Screen.Crop(s, checkX, checkY, 60, 70).SequenceEqual(checkBefore), "the toggled check box", app);
+        Assert.NotEqual(checkBefore, Screen.Crop(toggled, checkX, checkY, 60, 70));
 
         app.Signal("TERM");
         Assert.Equal(0, app.WaitForExit(20000));

@@ -8,6 +8,7 @@ namespace Kx.Desktop.Tests;
 /// opens, xdotool types the three passwords into it, the form shows them masked, and the finish key changes the
 /// account's password at the server; no password reaches the client's log.
 /// </summary>
+[WindowTest]
 public sealed class PasswordFormWindowTests : IDisposable
 {
     private const string NewPassword = "Moi5678";

@@ -9,6 +9,7 @@ namespace Kx.Desktop.Tests;
 /// black margins of an interior narrower than the window, and characters facing each way mirrored about
 /// their foot point. The probe's part sheets carry a white notch on the side a character faces.
 /// </summary>
+[WindowTest]
 public class PlaceProbeTests : IDisposable
 {
     private readonly XvfbDisplay display = new();

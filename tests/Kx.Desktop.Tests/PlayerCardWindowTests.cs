@@ -10,7 +10,7 @@ namespace Kx.Desktop.Tests;
 /// the square's standing players, opens his interaction ring, and its information entry asks the server for his
 /// card (−22 with his id); the card opens in the grid popup with his figure and his partner's.
 /// </summary>
-[Collection(CityStoryCollection.Name)]
+[WindowTest]
 public sealed class PlayerCardWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-card-window");
@@ -25,9 +25,9 @@ public sealed class PlayerCardWindowTests : IDisposable
         int rests = app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
         w.ClickTheSquaresMarker();
         Assert.True(w.ServerSaw("joined place 9, area 0", 10000), "no join of the square:\n" + w.Both(app));
-        // The bus drives in and stops; the view then glides onto the own character and rests.
-        Thread.Sleep(6000);
-        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal)) > rests, 20000),
+        // The bus drives in and stops; the view then glides onto the own character and rests. While the bus
+        // drives the view counts as moving, so the first rest after the join is the one beside the stop.
+        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal)) > rests, 2 * Screen.Patience),
             "the view never rested:\n" + w.Both(app));
         Thread.Sleep(1000);
         var rest = Regex.Match(app.Lines.Last(l => l.Contains("camera rests at ", StringComparison.Ordinal)),

@@ -11,6 +11,7 @@ namespace Kx.Desktop.Tests;
 /// free ports and named by the user's settings file: "Chơi mới", the server list downloaded over HTTP,
 /// a tap on a city, the login, the catalogue sync, character creation and its finish key, and the city's join.
 /// </summary>
+[WindowTest]
 public sealed class RoadWindowTests : IDisposable
 {
     private readonly XvfbDisplay display = new();

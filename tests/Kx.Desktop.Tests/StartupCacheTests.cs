@@ -4,6 +4,7 @@ using Kx.Platform;
 namespace Kx.Desktop.Tests;
 
 /// <summary>The real client started twice on one home: the second start uses what the first kept in the cache folder.</summary>
+[WindowTest]
 public class StartupCacheTests : IDisposable
 {
     private readonly XvfbDisplay display = new();
@@ -18,8 +19,15 @@ public class StartupCacheTests : IDisposable
     private const string HandOverLine = "splash hands over to the login screen";
 
     /// <summary>
-    /// Starts the client, screenshots the splash until it hands over and keeps the last picture it showed (the
-    /// news ticker's band has slid away long before), and has the client quit on SIGTERM. With an earlier picture
+    /// How far down the news ticker's band reaches on the window. It slides out of the top of the splash in its
+    /// first ticks, which on a loaded machine can outlast the splash's four seconds, so the starts' pictures are
+    /// compared below it.
+    /// </summary>
+    private const int BandReach = 80;
+
+    /// <summary>
+    /// Starts the client, screenshots the splash until it hands over and keeps the last picture it showed below
+    /// the news ticker's band, and has the client quit on SIGTERM. With an earlier picture
     /// given, a shot that shows it ends the wait at once. A shot counts only when the splash was still up after
     /// it was taken, so it is of the splash, however slowly the machine runs.
     /// </summary>
@@ -34,7 +42,7 @@ public class StartupCacheTests : IDisposable
             var shot = Screen.Shoot(display.Display, Path.Combine(home, name));
             if (!Splash())
                 return true;
-            picture = Screen.Crop(shot, 0, 0, 1280, 720);
+            picture = Screen.Crop(shot, 0, BandReach, 1280, 720 - BandReach);
             File.Copy(shot, Path.Combine(Repo.Artifacts, name), true);
             return expected != null && picture.SequenceEqual(expected);
         }, 2 * Screen.Patience, 100), "the splash never handed over:\n" + string.Join("\n", app.Lines));

@@ -8,7 +8,7 @@ namespace Kx.Desktop.Tests;
 /// character and lands on the region mini-map under the guided tour's box; each click on "Tiếp" shows the
 /// step's next paragraph in the box, and the one on its last paragraph takes the box's keys away.
 /// </summary>
-[Collection(CityStoryCollection.Name)]
+[WindowTest]
 public sealed class TourWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-tour-window");
@@ -79,8 +79,9 @@ public sealed class TourWindowTests : IDisposable
         for (int paragraph = 3; paragraph <= first[5]; paragraph++)
         {
             boxes = app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal));
-            w.Click(640, 720 - 3 - keyH / 2);
-            Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes, 10000),
+            // One click, given all the patience: a second one would skip a paragraph.
+            Assert.True(Screen.ClickUntil(w.Display.Display, 640, 720 - 3 - keyH / 2,
+                () => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes, retryMs: Screen.Patience),
                 "Tiếp did nothing on paragraph " + (paragraph - 1) + ":\n" + w.Both(app));
             Assert.Equal(paragraph, LastBox(app)[4]);
         }

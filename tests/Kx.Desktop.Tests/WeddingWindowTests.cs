@@ -10,7 +10,7 @@ namespace Kx.Desktop.Tests;
 /// gate's door into the wedding hall, where the server's couple and guests wait; the server's wedding seats the
 /// guests and the couple comes before the officiant.
 /// </summary>
-[Collection(CityStoryCollection.Name)]
+[WindowTest]
 public sealed class WeddingWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-wedding-window");
@@ -23,7 +23,7 @@ public sealed class WeddingWindowTests : IDisposable
     /// <summary>Waits for the view to rest again and returns the screen point of a cell's centre in the resting view.</summary>
     private static (int X, int Y) CellOnScreen(DesktopProcess app, int rests, int column, int row, string what, Func<string> both)
     {
-        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal)) > rests, 20000),
+        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal)) > rests, 2 * Screen.Patience),
             "the view never rested in " + what + ":\n" + both());
         Thread.Sleep(1000);
         var rest = Regex.Match(app.Lines.Last(l => l.Contains("camera rests at ", StringComparison.Ordinal)),
@@ -44,22 +44,21 @@ public sealed class WeddingWindowTests : IDisposable
         w.LogInToTheMiniMap(app);
         int rests = Rests(app);
         w.ClickTheSquaresMarker();
-        Assert.True(w.ServerSaw("joined place 9, area 0", 10000), "no join of the square:\n" + w.Both(app));
-        Thread.Sleep(6000);
+        Assert.True(w.ServerSaw("joined place 9, area 0", Screen.Patience), "no join of the square:\n" + w.Both(app));
 
         // The wedding gate's door: cells 7 and 8 of the square's second row.
         var (gx, gy) = CellOnScreen(app, rests, 7, 1, "the square", () => w.Both(app));
         rests = Rests(app);
         w.Click(gx, gy);
-        Assert.True(w.ServerSaw("joined place 10", 20000), "no join of the wedding gate:\n" + w.Both(app));
-        Thread.Sleep(4000);
-        w.Shoot("wedding-window-gate.png");
+        Assert.True(w.ServerSaw("joined place 10", Screen.Patience), "no join of the wedding gate:\n" + w.Both(app));
 
         // The hall's door: cells 12 and 13 of the gate's top row.
         var (hx, hy) = CellOnScreen(app, rests, 12, 0, "the wedding gate", () => w.Both(app));
+        w.Shoot("wedding-window-gate.png");
+        rests = Rests(app);
         w.Click(hx, hy);
-        Assert.True(w.ServerSaw("joined place 19, area 0", 20000), "no join of the hall:\n" + w.Both(app));
-        Thread.Sleep(4000);
+        Assert.True(w.ServerSaw("joined place 19, area 0", Screen.Patience), "no join of the hall:\n" + w.Both(app));
+        CellOnScreen(app, rests, 0, 0, "the hall", () => w.Both(app));
         var before = w.Shoot("wedding-window-hall.png");
 
         // What the server's console command "wedding" does: the hall's couple marries before the player.

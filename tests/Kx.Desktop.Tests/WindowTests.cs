@@ -2,6 +2,7 @@ using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
+[WindowTest]
 public class WindowTests : IDisposable
 {
     private readonly XvfbDisplay display = new();

@@ -1,11 +1,11 @@
 namespace Kx.Desktop.Tests.Support;
 
 /// <summary>
-/// The long city walks of the window tests (the tour, the card, the wedding) run one after another and after the
-/// other window tests: each keeps a client and its software renderer busy for up to a minute, and beside them the
-/// clients still logging in miss their timed clicks.
+/// A collection for city stories that must follow one another (its members run one at a time, beside the other
+/// window tests). The city's window tests need none of it: each owns its display, server and home and carries
+/// <see cref="WindowTestAttribute"/> instead, which bounds how many windows render at once.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class CityStoryCollection
 {
     public const string Name = "city stories";

@@ -4,7 +4,10 @@ using System.Runtime.InteropServices;
 
 namespace Kx.Desktop.Tests.Support;
 
-/// <summary>The real desktop client running on a virtual display, with its output captured.</summary>
+/// <summary>
+/// The real desktop client running on a virtual display, with its output captured. Its home, XDG folders and
+/// display are its own, so clients of different test classes never share a file or a window.
+/// </summary>
 public sealed class DesktopProcess : IDisposable
 {
     private readonly Process process;
@@ -12,11 +15,17 @@ public sealed class DesktopProcess : IDisposable
 
     public DesktopProcess(string display, string home, string? dll = null, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // Started through env with SIGINT back at its default disposition: a test run started as a background
+        // job of a non-interactive shell inherits SIGINT ignored, and an ignored signal stays ignored across
+        // exec, so the client would never see the SIGINT a test sends it.
+        var psi = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(dll ?? Repo.DesktopDll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
+        psi.Environment["HOME"] = home;
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");

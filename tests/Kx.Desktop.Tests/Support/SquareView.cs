@@ -45,9 +45,9 @@ public sealed record SquareView(int MapX, int MapY, int ScreenX, int ScreenY, fl
         w.LogInToTheMiniMap(app);
         int rests = RestsSoFar(app);
         w.ClickTheSquaresMarker();
-        Assert.True(w.ServerSaw("joined place 9, area 0", 10000), "no join of the square:\n" + w.Both(app));
-        // The bus drives in and stops; the view then glides onto the own character and rests.
-        Thread.Sleep(6000);
-        return NextRest(w, app, rests, 20000);
+        Assert.True(w.ServerSaw("joined place 9, area 0", Screen.Patience), "no join of the square:\n" + w.Both(app));
+        // The bus drives in and stops; the view then glides onto the own character and rests. While the bus
+        // drives the view counts as moving, so the first rest after the join is the one beside the stop.
+        return NextRest(w, app, rests, 2 * Screen.Patience);
     }
 }
