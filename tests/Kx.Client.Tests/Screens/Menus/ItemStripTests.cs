@@ -111,6 +111,20 @@ public sealed class ItemStripTests
         Assert.All(name, o => Assert.InRange(o.Dst.X, 0, Canvas.w));
     }
 
+    [Fact]
+    public void AQuickSidewaysSwipe_EndingStill_IsNoTap_AndFiresNothing()
+    {
+        var s = Open(30);
+        int x = Canvas.w / 2;
+        finger.Press(x, MiddleY);
+        foreach (int dx in new[] { 60, 120, 122 })
+            finger.Move(x - dx * Hd, MiddleY);
+        finger.Release(x - 122 * Hd, MiddleY);
+        finger.Idle(8);
+        Assert.Empty(fired);
+        Assert.Same(s, Canvas.menuMain);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
