@@ -177,6 +177,15 @@ public sealed class LoginMenuTests : IDisposable
         boot.Host.Frames(3);
 
         Assert.Equal(("", "Pw9x", "lanh"), (s.tfUser.text, s.tfPass.text, name.Text));
+
+        // A tap on the password field, still focused, gives it a keyboard of its own again.
+        finger.Tap(pass.X, pass.Y);
+        var own = boot.Platform.Keyboard.Current!;
+        Assert.NotSame(name, own);
+        Assert.True(own.Secure);
+        boot.Platform.Keyboard.Type("7");
+        boot.Host.Frames(2);
+        Assert.Equal(("Pw9x7", "lanh"), (s.tfPass.text, name.Text));
     }
 
     [Fact]

@@ -297,7 +297,7 @@ public class TField
         else if (OnField())
         {
             Canvas.isPointerRelease = false;
-            if (!(isFocused() && ipKeyboard.IsOpen))
+            if (!(isFocused() && ipKeyboard.IsOpen && ServesKeyboard))
                 setFocusWithKb(true);
         }
     }
