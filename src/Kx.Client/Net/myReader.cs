@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Kx.Network;
@@ -108,16 +109,20 @@ public class myReader
         if (count == 0)
             return "";
         var b = Buf;
-        var bytes = new byte[count];
-        int have = Math.Min(count, b.Length - posRead);
-        if (have > 0)
+        // The bytes left bound what is read before anything is made: the text is decoded where it lies.
+        int have = Math.Clamp(b.Length - posRead, 0, count);
+        var bytes = MemoryMarshal.Cast<sbyte, byte>(b.AsSpan(posRead, have));
+        posRead += have;
+        string text = Encoding.UTF8.GetString(bytes);
+        if (have == count)
+            return text;
+        Out.Warning(PayloadError.place(command, at) + ": text runs past the end of the payload, padded with NUL");
+        // A NUL ends any broken sequence before it, so the padding follows the decoded bytes as it would have.
+        return string.Create(text.Length + count - have, text, static (chars, head) =>
         {
-            Buffer.BlockCopy(b, posRead, bytes, 0, have);
-            posRead += have;
-        }
-        if (have < count)
-            Out.Warning(PayloadError.place(command, at) + ": text runs past the end of the payload, padded with NUL");
-        return Encoding.UTF8.GetString(bytes);
+            head.AsSpan().CopyTo(chars);
+            chars[head.Length..].Clear();
+        });
     }
 
     public string readStringUTF() => readUTF();

@@ -106,10 +106,14 @@ public class ChatTextField : KxMain
             isShow = false;
     }
 
+    /// <summary>The field takes the focus; the keys go through the portal's bar in portal mode, else the standard soft keys; then the field updates.</summary>
     public override void updateKey()
     {
         TField.currentTField = tfChat;
-        base.updateKey();
+        if (zuMainMenu.isZumbel)
+            Canvas.paint.updateKeyZu(left, center, right);
+        else
+            base.updateKey();
         tfChat.update();
     }
 

@@ -143,14 +143,22 @@ public class InputFace : Face
             base.close();
     }
 
+    /// <summary>
+    /// The caller's close action runs first, while the form and its fields are still there for it, then the form
+    /// closes. The action is the caller's of this opening only: every layout by <see cref="setInfo"/> drops the one before.
+    /// </summary>
+    private void CloseWithAction()
+    {
+        iAcClose?.perform();
+        close();
+    }
+
     /// <summary>Index 0 runs the close action, when set, and closes the form; any other goes to the current screen.</summary>
     public override void commandTab(int index)
     {
         if (index == 0)
         {
-            var act = iAcClose;
-            close();
-            act?.perform();
+            CloseWithAction();
             return;
         }
         Canvas.currentMyScreen?.commandTab(index);
@@ -181,9 +189,7 @@ public class InputFace : Face
                 if (countClose != 0)
                 {
                     countClose = 0;
-                    var act = iAcClose;
-                    close();
-                    act?.perform();
+                    CloseWithAction();
                     return;
                 }
             }

@@ -156,7 +156,8 @@ public class Menu : MenuMain
                 timePoint = -1;
                 trans = false;
                 Canvas.isPointerRelease = false;
-                if (Math.Abs(d) < PressScroll.SLOP * hd)
+                // A tap is a release with the finger still over the whole press; a quick swipe that ends still is not one.
+                if (Math.Abs(d) < PressScroll.SLOP * hd && Math.Abs(Canvas.dx()) < PressScroll.SLOP * hd)
                 {
                     if (elapsed <= PressScroll.QUICK_TAP_TICKS)
                     {

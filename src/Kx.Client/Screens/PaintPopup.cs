@@ -55,8 +55,11 @@ public class PaintPopup
     /// <summary>-1 no close button, 0 shown, 5 held down.</summary>
     public sbyte countCloseTab = CLOSE_NONE;
 
-    /// <summary>The title's horizontal offset while it scrolls, and the scrolling's wait counter.</summary>
-    public sbyte countName;
+    /// <summary>
+    /// The title's horizontal offset while it scrolls, and the scrolling's wait counter. The offset is a full
+    /// integer: a title far wider than its tab slides further than a byte can count.
+    /// </summary>
+    public int countName;
     public int countTempName;
 
     /// <summary>The full-screen look; set by a caller after <see cref="setInfo"/>.</summary>
@@ -260,7 +263,7 @@ public class PaintPopup
             }
         }
         else if (countTempName == 20)
-            countName = (sbyte)-countName;
+            countName = -countName;
         countTempName--;
     }
 
@@ -268,8 +271,10 @@ public class PaintPopup
     public void paint(MyGraphics g)
     {
         sbyte close = countCloseTab == CLOSE_NONE ? CLOSE_NONE : (sbyte)(countCloseTab / 3);
+        // The skin takes the title's shift as a byte; past its range the title rests at the farthest shift it can draw.
+        var shift = (sbyte)Math.Clamp(countName, sbyte.MinValue, sbyte.MaxValue);
         Canvas.paint.paintBoxTab(g, x, y, h, w, focusTab, wSub, wTab, hTab, numTab, maxTab, count, colorTab, name, close,
-            countName, false, isFull, nameList, cmx, imgIcon);
+            shift, false, isFull, nameList, cmx, imgIcon);
         Canvas.resetTrans(g);
     }
 

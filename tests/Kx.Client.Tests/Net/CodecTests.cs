@@ -216,6 +216,22 @@ public sealed class CodecRefusalTests
     private readonly ClientBoot boot = ClientBoot.Started();
 
     [Fact]
+    public void ALongCountOverAShortPayload_IsCheckedAgainstTheBytesLeft_BeforeAnythingIsMade()
+    {
+        const int count = 32767;
+        var m = new Message(Cmd_Message.SERVER_INFO, ArrayCast.cast(Convert.FromHexString("7FFF" + "E282")));
+        var r = m.reader();
+        string expected = "\uFFFD" + new string('\0', count - 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string text = r.readUTF();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(expected, text);
+        Assert.Equal(0, r.available());
+        // Only the text itself, which the padding makes long, and small change: no buffer of the promised count.
+        Assert.InRange(made, 2 * count, 2 * count + count / 2);
+    }
+
+    [Fact]
     public void TextRunningPastTheEnd_IsPaddedWithNul_WithAWarningNamingThePlace()
     {
         var m = new Message(Cmd_Message.SERVER_INFO, ArrayCast.cast(Convert.FromHexString("07" + "00034142")));

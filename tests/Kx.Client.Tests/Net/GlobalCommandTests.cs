@@ -165,6 +165,8 @@ public sealed class GlobalCommandTests
         { "region mini-map", 12, "" },
         { "part image", 1, "" },
         { "adverts", 2, "keep" },
+        { "catalogue effect", GlobalMessages.TinyPng.Length + 15, "0 0" },
+        { "house shop with prices", 10, "0 " },
         { "chest", 3, "" },
     };
 
@@ -191,6 +193,8 @@ public sealed class GlobalCommandTests
             "region mini-map" => string.Join(",", MiniMap.gI().map),
             "chest" => HouseScr.gI().chestParts == null ? "" : "set",
             "part image" => KolvexData.listImgPart.get("9") == null ? "" : "set",
+            "catalogue effect" => KolvexData.effectList.size() + " " + Canvas.currentEffect.size(),
+            "house shop with prices" => HouseScr.gI().shopType + " " + HouseScr.gI().shopName,
             _ => seen(),
         };
         Assert.Equal(expected, now);

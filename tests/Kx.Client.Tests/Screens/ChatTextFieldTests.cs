@@ -131,6 +131,19 @@ public sealed class ChatTextFieldTests
     }
 
     [Fact]
+    public void InThePortal_ATapOnThePortalBarsChatKey_SendsTheLine()
+    {
+        zuMainMenu.isZumbel = true;
+        var owner = OwnerShown();
+        Bar.init(Canvas.hCan);
+        foreach (char c in "xin chao")
+            Bar.keyPressed(c);
+        Gestures.Tap(boot, Canvas.w / 2, Canvas.hCan - PaintPopup.hButtonSmall / 2);
+        Assert.Equal(["xin chao"], owner.Lines);
+        Assert.Equal("", Bar.tfChat.getText());
+    }
+
+    [Fact]
     public void WithoutAnOwner_TheChatButtonDoesNothing()
     {
         Bar.parentMyScreen = null;

@@ -150,6 +150,35 @@ public sealed class InputFaceTests
         Assert.Null(Canvas.currentFace);
     }
 
+    /// <summary>A close action that notes what it finds: whether the form is still the current face, and its fields.</summary>
+    private sealed class Looks : IAction
+    {
+        public List<(bool Shown, int Fields)> Seen { get; } = new();
+
+        public void perform() => Seen.Add((Canvas.currentFace == InputFace.me, InputFace.gI().list.Length));
+    }
+
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("menu index 0")]
+    public void TheCloseAction_RunsFirst_WhileTheFormAndItsFieldsAreStillThere_ThenTheFormCloses(string how)
+    {
+        var boot = ClientBoot.Started();
+        var face = Show(Fields(2), [["a", ""], ["b", ""]]);
+        var looks = new Looks();
+        face.iAcClose = looks;
+        if (how == "close button")
+        {
+            var (x, y) = CloseButton(face);
+            new TickPointer(boot).Tap(x, y);
+        }
+        else
+            face.commandTab(0);
+        Assert.Equal([(true, 2)], looks.Seen);
+        Assert.Null(Canvas.currentFace);
+        Assert.Empty(face.list);
+    }
+
     [Fact]
     public void ANewForm_DoesNotKeepTheCloseActionOrLeftKeyOfTheFormBefore()
     {

@@ -155,6 +155,40 @@ public sealed class LoginMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheForgottenPasswordsName_AfterAConfirmedPassword_StaysOutOfThePasswordField()
+    {
+        AtTheChooser();
+        LoginScreen.HoldServer("127.0.0.1", 1);
+        var s = LoginScreen.Screen;
+        LoginScreen.Choose(boot, 1);
+        var pass = LoginScreen.Field(s.tfPass);
+        finger.Tap(pass.X, pass.Y);
+        boot.Platform.Keyboard.Type("Pw9x");
+        boot.Host.Frames(2);
+        boot.Platform.Keyboard.Confirm();
+        boot.Host.Frames(2);
+        Assert.Equal("Pw9x", s.tfPass.text);
+
+        OpenTheMenu();
+        Choose(T.fogetPass);
+        var name = boot.Platform.Keyboard.Current!;
+        Assert.Equal(T.nameAcc, name.Placeholder);
+        boot.Platform.Keyboard.Type("lanh");
+        boot.Host.Frames(3);
+
+        Assert.Equal(("", "Pw9x", "lanh"), (s.tfUser.text, s.tfPass.text, name.Text));
+
+        // A tap on the password field, still focused, gives it a keyboard of its own again.
+        finger.Tap(pass.X, pass.Y);
+        var own = boot.Platform.Keyboard.Current!;
+        Assert.NotSame(name, own);
+        Assert.True(own.Secure);
+        boot.Platform.Keyboard.Type("7");
+        boot.Host.Frames(2);
+        Assert.Equal(("Pw9x7", "lanh"), (s.tfPass.text, name.Text));
+    }
+
+    [Fact]
     public void WithNoServerTable_TheForgottenPassword_FetchesTheListAndSendsNothing()
     {
         AtTheChooser();

@@ -134,16 +134,18 @@ public class PaintPopupTests
         Assert.Equal(closeAfter, p.countCloseTab);
     }
 
-    [Fact]
-    public void ALongTitle_SlidesLeftRestsJumpsRestsAndSlidesAgain_AShortOneStaysStill()
+    [Theory]
+    [InlineData("a rather long title that cannot fit", 0)]
+    [InlineData("a title so long that its right end lies far more than two hundred and fifty-six pixels beyond the room of its tab", 256)]
+    public void ALongTitle_SlidesLeftRestsJumpsRestsAndSlidesAgain_AShortOneStaysStill(string title, int widerByMoreThan)
     {
         ClientBoot.Started();
         var p = PaintPopup.gI();
-        p.setInfo("a rather long title that cannot fit", 600, 400, 1, -1, null, null);
+        p.setInfo(title, 600, 400, 1, -1, null, null);
         int l = p.wTab - 15 * Hd;
-        Assert.True(p.wName > l);
+        Assert.True(p.wName > l + widerByMoreThan);
         var seen = new List<int>();
-        for (int i = 0; i < 400; i++)
+        for (int i = 0; i < 400 + 2 * p.wName; i++)
         {
             p.update();
             seen.Add(p.countName);

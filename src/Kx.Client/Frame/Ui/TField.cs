@@ -122,8 +122,9 @@ public class TField
     public bool isFocused() => currentTField == this;
 
     /// <summary>
-    /// Sets the text. The open keyboard takes it too only while this field holds the focus, so a text set
-    /// on another field (a remembered password, say) never lands in the keyboard of the focused one.
+    /// Sets the text. The open keyboard takes it too only while this field holds the focus and the keyboard is
+    /// this field's, so a text set on another field (a remembered password, say) never lands in the keyboard
+    /// of the focused one, nor the focused field's text in a keyboard opened for someone else.
     /// </summary>
     public void setText(string? s)
     {
@@ -183,9 +184,15 @@ public class TField
     /// <summary>The focused field's open keyboard shows the field's text; only the main thread touches it.</summary>
     private void MirrorToKeyboard()
     {
-        if (ipKeyboard.tk is { } tk && isFocused() && Main.isMainThread())
+        if (ipKeyboard.tk is { } tk && isFocused() && ServesKeyboard && Main.isMainThread())
             tk.Text = text;
     }
+
+    /// <summary>
+    /// The open keyboard was opened for this field: its confirmed text comes back here. A keyboard opened for
+    /// another receiver (an account name asked from a menu, say) is not this field's, even while it holds the focus.
+    /// </summary>
+    private bool ServesKeyboard => ipKeyboard.act is IActionChat chat && chat.me == this;
 
     /// <summary>The password mask and the text the skin draws.</summary>
     public void setPasswordTest()
@@ -224,10 +231,10 @@ public class TField
         return taken;
     }
 
-    /// <summary>Once per tick: the keyboard's text, the caret's counters, then the touch handling.</summary>
+    /// <summary>Once per tick: the text of the field's own keyboard, the caret's counters, then the touch handling.</summary>
     public void update()
     {
-        if (ipKeyboard.tk is { Active: true } tk && isFocused())
+        if (ipKeyboard.tk is { Active: true } tk && isFocused() && ServesKeyboard)
         {
             string typed = tk.Text ?? "";
             if (typed != text)
@@ -290,7 +297,7 @@ public class TField
         else if (OnField())
         {
             Canvas.isPointerRelease = false;
-            if (!(isFocused() && ipKeyboard.IsOpen))
+            if (!(isFocused() && ipKeyboard.IsOpen && ServesKeyboard))
                 setFocusWithKb(true);
         }
     }

@@ -56,6 +56,7 @@ public sealed class ItemStripTests
         { "city", 200, 1, "above the own character" },
         { "city", -1, 2, "above the own character, 20 higher" },
         { "house", -1, 1, "at the house's bottom" },
+        { "city", -1, 1, "at the top bound, the own character at the map's top" },
     };
 
     [Theory]
@@ -71,6 +72,8 @@ public sealed class ItemStripTests
         }
         else if (screen == "house")
             HouseScr.gI().switchToMe();
+        if (rule.StartsWith("at the top bound", StringComparison.Ordinal))
+            GameMidlet.kolvex.y = 0;
         int y = Math.Min(objectY, Canvas.h - 5);
         MainMenu.gI().kolPaint = objectY < 0 ? null : new KxPosition(400, y);
         var s = Open(3);
@@ -81,6 +84,7 @@ public sealed class ItemStripTests
             "above the object" => y - Canvas.hTab - s.menuH - 2 * KxMain.hDuBox,
             "above the own character" => own,
             "above the own character, 20 higher" => own - 20,
+            "at the top bound, the own character at the map's top" => KxMain.hBlack + KxMain.hDuBox + 10,
             _ => Canvas.hCan - s.menuH - 30 * Hd,
         };
         Assert.Equal(expected, s.menuY);
@@ -109,6 +113,20 @@ public sealed class ItemStripTests
         var name = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Label && Tcvn3.Unmap(o.Text!) == "Món " + s.selected).ToList();
         Assert.NotEmpty(name);
         Assert.All(name, o => Assert.InRange(o.Dst.X, 0, Canvas.w));
+    }
+
+    [Fact]
+    public void AQuickSidewaysSwipe_EndingStill_IsNoTap_AndFiresNothing()
+    {
+        var s = Open(30);
+        int x = Canvas.w / 2;
+        finger.Press(x, MiddleY);
+        foreach (int dx in new[] { 60, 120, 122 })
+            finger.Move(x - dx * Hd, MiddleY);
+        finger.Release(x - 122 * Hd, MiddleY);
+        finger.Idle(8);
+        Assert.Empty(fired);
+        Assert.Same(s, Canvas.menuMain);
     }
 
     [Theory]

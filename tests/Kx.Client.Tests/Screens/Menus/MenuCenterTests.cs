@@ -49,6 +49,20 @@ public class MenuCenterTests
         Assert.Null(Canvas.menuMain);
     }
 
+    [Fact]
+    public void AMenuReopenedDuringAQuickTapsCountdown_FiresNothingIntoItsNewEntries()
+    {
+        var m = f.Centre(3);
+        var (x, y) = MenuFixture.CentreRow(2);
+        f.Finger.Press(x, y);
+        f.Finger.Release(x, y);
+        f.Finger.Idle(2);
+        Assert.Same(f.Centre(3), m);
+        f.Finger.Idle(8);
+        Assert.Empty(f.Fired);
+        Assert.Same(m, Canvas.menuMain);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
