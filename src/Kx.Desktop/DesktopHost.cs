@@ -143,7 +143,7 @@ public sealed class DesktopHost
                 platform.DrawImpl.Prefetch = null;
                 prefetch.Finish();
             }
-            platform.Input.EndFrame();
+            platform.Input.EndFrame(ticksRan: ticks > 0);
             // EndDrawing polled once more; keep what that poll saw for the next frame.
             closeRequested = Raylib.WindowShouldClose();
             platform.Input.Sample();
