@@ -87,16 +87,22 @@ public sealed class DesktopHost
         double nextFrame = 0, tickAcc = 0, last = 0;
         bool minimised = false;
         bool drawn = false;
+        // Each poll reports the close button only until the next poll, so the request is kept as soon as
+        // a poll has seen it.
+        bool closeRequested = false;
 
-        while (!Raylib.WindowShouldClose() && !quitSignal && !platform.DeviceImpl.QuitRequested)
+        while (!closeRequested && !quitSignal && !platform.DeviceImpl.QuitRequested)
         {
             // Poll input until the frame is due, keeping every edge seen in between.
-            while (clock.Elapsed.TotalMilliseconds < nextFrame && !quitSignal)
+            while (clock.Elapsed.TotalMilliseconds < nextFrame && !quitSignal && !closeRequested)
             {
                 Thread.Sleep(PollMs);
                 Raylib.PollInputEvents();
+                closeRequested = Raylib.WindowShouldClose();
                 platform.Input.Sample();
             }
+            if (closeRequested)
+                break;
             double now = clock.Elapsed.TotalMilliseconds;
             nextFrame = System.Math.Max(nextFrame + frameMs, now);
 
@@ -137,8 +143,9 @@ public sealed class DesktopHost
                 platform.DrawImpl.Prefetch = null;
                 prefetch.Finish();
             }
-            platform.Input.EndFrame();
+            platform.Input.EndFrame(ticksRan: ticks > 0);
             // EndDrawing polled once more; keep what that poll saw for the next frame.
+            closeRequested = Raylib.WindowShouldClose();
             platform.Input.Sample();
         }
 

@@ -3,14 +3,16 @@ using Raylib_cs;
 namespace Kx.Desktop;
 
 /// <summary>
-/// Pointer and keys from raylib. The host polls many times between frames and this class keeps the
-/// edges it saw, so a click whose press and release fall inside one frame still reports both.
+/// Pointer, keys and the wheel from raylib. The host polls many times between frames and this class keeps the
+/// edges it saw, so a click whose press and release fall inside one frame still reports both. The window
+/// has no touches of its own: the wheel makes the two-finger pinch that zooms places (<see cref="WheelPinch"/>).
 /// </summary>
 public sealed class RaylibInput : IInput
 {
     private bool wentDown, wentUp;
     private readonly List<HostEvent> events = new();
     private readonly Func<EmulatedKeyboard> keyboard;
+    private readonly WheelPinch pinch = new();
 
     public RaylibInput(Func<EmulatedKeyboard> keyboard) => this.keyboard = keyboard;
 
@@ -19,8 +21,8 @@ public sealed class RaylibInput : IInput
     public bool PointerWentUp => wentUp;
     public float PointerX { get; private set; }
     public float PointerYFromBottom { get; private set; }
-    public int TouchCount => 0;
-    public TouchPoint GetTouch(int index) => throw new ArgumentOutOfRangeException(nameof(index));
+    public int TouchCount => pinch.TouchCount;
+    public TouchPoint GetTouch(int index) => pinch.GetTouch(index);
     public Orientation DeviceOrientation => Orientation.LandscapeLeft;
     public bool AnyKeyDownThisFrame { get; private set; }
 
@@ -57,6 +59,7 @@ public sealed class RaylibInput : IInput
         var pos = Raylib.GetMousePosition();
         PointerX = pos.X;
         PointerYFromBottom = Raylib.GetScreenHeight() - pos.Y;
+        pinch.Wheel(Raylib.GetMouseWheelMoveV().Y, PointerX, PointerYFromBottom);
 
         var pressed = new List<KeyboardKey>();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
@@ -150,9 +153,14 @@ public sealed class RaylibInput : IInput
 
     public IReadOnlyList<HostEvent> Events => events;
 
-    /// <summary>Forgets the frame's edges and events once the frame has used them.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Forgets the frame's edges and events once the frame has used them. When the frame ran ticks, they have
+    /// read the touches, and the wheel's pinch moves on.
+    /// </summary>
+    public void EndFrame(bool ticksRan = false)
     {
+        if (ticksRan)
+            pinch.TicksRan();
         wentDown = wentUp = false;
         AnyKeyDownThisFrame = false;
         events.Clear();
