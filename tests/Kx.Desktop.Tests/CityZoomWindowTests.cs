@@ -9,6 +9,7 @@ namespace Kx.Desktop.Tests;
 /// The real client in a window on a virtual display against the local server in-process, in the city square:
 /// the mouse wheel zooms the place a step of the zoom per notch, in and out again, as a pinch would.
 /// </summary>
+[WindowTest]
 public sealed class CityZoomWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-city-zoom-window");

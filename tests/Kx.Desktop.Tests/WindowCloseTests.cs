@@ -4,6 +4,7 @@ using Kx.Desktop.Tests.Support;
 namespace Kx.Desktop.Tests;
 
 /// <summary>The window's close button quits the client cleanly, whenever between two frames it is pressed.</summary>
+[WindowTest]
 public sealed class WindowCloseTests
 {
     /// <summary>Ten launches, two side by side: more would slow the window tests that run beside these.</summary>
