@@ -19,7 +19,7 @@ public sealed class Wedding
 
     public static readonly Guest Groom = new(1000041, "Dũng", 120, 200);
 
-    public static readonly Guest Bride = new(1000042, "Thảo", 150, 200);
+    public static readonly Guest Bride = new(1000042, "Thảo", 156, 200);
 
     /// <summary>The guests, listed out of id order: the hall seats them by id, lowest first.</summary>
     public static readonly IReadOnlyList<Guest> Guests =
