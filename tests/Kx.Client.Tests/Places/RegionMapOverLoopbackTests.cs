@@ -93,8 +93,40 @@ public sealed class RegionMapOverLoopbackTests : IDisposable
         Assert.Contains(me, server.City.Ids(13, 0));
     }
 
+    [Fact]
+    public void TheRegionMapAskedForFromThePackagedMapsRegion_IsDrawnInItsOwnTiles_NotThePackagedPicture()
+    {
+        server.Tour = true;
+        // The registration offer has been shown in this process already, so it does not cover the map.
+        MiniMap.iRequestReg = 1;
+        LogInWithACharacter();
+        var mini = MiniMap.gI();
+        Wait.Pump(() => Canvas.currentMyScreen == mini && MiniMap.isCityMap, "the packaged mini-map", Bound);
+        boot.Host.Frames(2);
+        Assert.Contains(boot.Platform.Recorder.Textures, t => t.Texture == "hd/minimap");
+
+        TapMarkerAt(mini, MapScr.REGION_CITY_MAP);
+        Wait.Pump(() => Canvas.currentMyScreen == mini && !MiniMap.isCityMap, "the server's region map", Bound);
+        boot.Host.Frames(2);
+
+        Assert.Null(MiniMap.imgCreateMap);
+        Assert.DoesNotContain(boot.Platform.Recorder.Textures, t => t.Texture == "hd/minimap");
+        TapMarker(mini, 23);
+        int me = GameMidlet.kolvex.IDDB;
+        Wait.Pump(() => server.City.Ids(23, 0).Contains(me) && LoadMap.TYPEMAP == 23, "the client to join the shopping street", Bound);
+    }
+
     /// <summary>Logs a guest in with the tour off and gives it a character; the server's region map opens.</summary>
     private MiniMap OnTheRegionMap()
+    {
+        LogInWithACharacter();
+        var mini = MiniMap.gI();
+        Wait.Pump(() => Canvas.currentMyScreen == mini && !MiniMap.isCityMap, "the server's region map", Bound);
+        return mini;
+    }
+
+    /// <summary>Logs a guest in; past character creation, the character is taken as made and the city joined.</summary>
+    private void LogInWithACharacter()
     {
         var login = LoginScr.gI();
         login.switchToMe();
@@ -106,12 +138,9 @@ public sealed class RegionMapOverLoopbackTests : IDisposable
         // The guest is new, so character creation opened; the character is taken as made.
         GameMidlet.kolvex.gender = 1;
         MapScr.joinCitymap();
-        var mini = MiniMap.gI();
-        Wait.Pump(() => Canvas.currentMyScreen == mini && !MiniMap.isCityMap, "the server's region map", Bound);
-        return mini;
     }
 
-    /// <summary>A tap on the place's marker: the press selects it, the release on it goes there.</summary>
+    /// <summary>A tap on the place's marker of a server map: the press selects it, the release on it goes there.</summary>
     private void TapMarker(MiniMap mini, int place)
     {
         int index = -1;
@@ -119,11 +148,20 @@ public sealed class RegionMapOverLoopbackTests : IDisposable
             if (mini.listPos.elementAt(i) is PositionMap p && p.id == place)
                 index = i;
         Assert.True(index >= 0, "no marker of place " + place);
+        TapMarkerAt(mini, index);
+    }
+
+    /// <summary>A tap on the marker of that index.</summary>
+    private void TapMarkerAt(MiniMap mini, int index)
+    {
         var m = (PositionMap)mini.listPos.elementAt(index)!;
+        var finger = new TickPointer(boot);
+        // The camera eases to the selected marker first; the tap aims at where the marker then stands.
+        for (int i = 0; i < 200 && (MiniMap.cmx != MiniMap.cmtoX || MiniMap.cmy != MiniMap.cmtoY); i++)
+            finger.Idle(1);
         int hd = KxMain.hd;
         int cx = (int)(mini.x + mini.wSmall * m.x + mini.wSmall / 2 - MiniMap.cmx);
         int cy = (int)(mini.y + mini.wSmall * m.y + mini.wSmall / 2 - MiniMap.cmy);
-        var finger = new TickPointer(boot);
         finger.Tap(cx, cy - 28 * hd);
         Assert.Equal(index, mini.selected);
     }
