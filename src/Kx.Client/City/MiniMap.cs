@@ -517,13 +517,25 @@ public partial class MiniMap : MyScreen
         }
     }
 
-    /// <summary>Closing the packaged map, or from the server list, asks the exit question; a server city map goes back to the city screen.</summary>
+    /// <summary>
+    /// The place the city screen showed, and the player stood in, when a server city map arrived over it (a
+    /// ticket counter's way to the map); −1 when the map came with no place behind it (at the city's join, after
+    /// leaving a place, from the packaged map's region).
+    /// </summary>
+    public int placeBehind = -1;
+
+    /// <summary>
+    /// Closing the packaged map, or from the server list, asks the exit question. A server city map goes back
+    /// to the place it was opened over; with no such place the city screen would show none, so it asks the
+    /// exit question as the packaged map does.
+    /// </summary>
     public override void close()
     {
-        if (isCityMap || (Canvas.currentMyScreen != null && Canvas.currentMyScreen == ServerListScr.me))
+        if (isCityMap || placeBehind < 0 || (Canvas.currentMyScreen != null && Canvas.currentMyScreen == ServerListScr.me))
             MapScr.doExitGame();
         else
         {
+            LoadMap.TYPEMAP = placeBehind;
             MapScr.gI().switchToMe();
             imgPopup = null;
         }

@@ -131,12 +131,20 @@ public partial class GlobalMessageHandler
             Canvas.endDlg();
             return;
         }
+        // A map that comes while a place is shown (not behind the loading curtain) was asked for from inside
+        // it; closing the map goes back there.
+        int behind = Canvas.currentMyScreen != null && Canvas.currentMyScreen == MapScr.instance && Canvas.load != 0 ? LoadMap.TYPEMAP : -1;
         MiniMap.isCityMap = false;
         MiniMap.isChange = true;
+        // The packaged map's picture is drawn instead of tiles whenever it is set; this map is its tiles. The
+        // next packaged map loads the picture again (isChange).
+        MiniMap.imgCreateMap = null;
         var frames = FrameImage.fromImage(Image.createImage(png), cell, cell);
         var center = new Command(T.selectRegion, new IActionMiniMap(regionId));
         MiniMap.gI().setInfo(frames, cells, places, gridWidth, cell, center);
         MiniMap.gI().switchToMe(MapScr.instance);
+        MiniMap.gI().placeBehind = behind;
+        Out.Debug("region map " + regionId + " at " + MiniMap.gI().x + "," + MiniMap.gI().y + ", " + places.size() + " places, cells of " + cell);
         LoadMap.TYPEMAP = -1;
         LoadMap.typeAny = -108;
         LoadMap.typeTemp = -1;

@@ -63,8 +63,10 @@ public sealed class MiniMapTests
 
         Canvas.endDlg();
         MiniMap.isCityMap = false;
+        mini.placeBehind = 9;
         mini.close();
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+        Assert.Equal(9, LoadMap.TYPEMAP);
     }
 
     [Fact]

@@ -148,7 +148,7 @@ public sealed class ServerMenusOverLoopbackTests : IDisposable
         BesideTheOldWoman();
         TapTheOldWoman();
         Choose(row);
-        Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerMenus.Dialogs[row - 1].Text, "her dialog");
+        Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerMenus.DialogText(row, server.Catalogue), "her dialog");
         Assert.Null(Canvas.menuMain);
         DialogKeys.Press(boot, key);
         Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerMenus.DialogAnswer + caption, "the answer to the button");

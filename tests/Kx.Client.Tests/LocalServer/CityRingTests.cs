@@ -39,7 +39,9 @@ public sealed class CityRingTests : IDisposable
         Assert.Equal(CityStanders.Default.Count, join.I8());
         var players = CityStanders.Default.Where(s => s.Id <= CityStanders.LastPlayerId).ToList();
         Assert.Equal(2, players.Count);
-        Assert.InRange(Math.Abs(players[0].X - players[1].X), 0, 15);
+        // Each on a spot of its own, yet a tap between them reaches both: half the gap, in drawn pixels (twice
+        // the logical ones), is within the pick's half width.
+        Assert.InRange(Math.Abs(players[0].X - players[1].X), CityStanders.ApartX, HDPaint.PickHalfWidth);
         Assert.All(players, p => Assert.InRange(Math.Abs(p.X - 480) + Math.Abs(p.Y - 132), 0, 100));
         Assert.Single(CityStanders.Default, s => s.Id > CityStanders.LastPlayerId);
     }

@@ -112,7 +112,7 @@ public sealed class CityRoadTests : IDisposable
     }
 
     [Fact]
-    public void CityMap_IsTheRegionMapWithItsPlaces_AndAChosenPlaceIsRefusedWithANotice()
+    public void CityMap_IsTheRegionMapWithItsPlaces_AChosenPlaceComesWithItsGrid_AndOneNotOnItIsRefusedWithANotice()
     {
         var (a, _) = InPark();
 
@@ -128,6 +128,14 @@ public sealed class CityRoadTests : IDisposable
         Assert.Equal(CityMap.Places[0].Id, map.I8());
 
         a.Send(-93, new RawClient.Body().I8(0).I8(9));
+        var place = a.Expect(-93);
+        Assert.Equal((9, CityPlaces.TileSet), ((int)place.I8(), (int)place.I8()));
+        place.Skip(2);
+        int width = place.I8();
+        Assert.Equal(CityPlaces.Grid(9), place.Raw(place.I16()));
+        Assert.Equal(width * CityPlaces.Rows, CityPlaces.Grid(9)!.Length);
+
+        a.Send(-93, new RawClient.Body().I8(0).I8(12));
         Assert.Equal(CityRoad.PlaceNotOpen, a.Expect(-9).Utf());
     }
 

@@ -23,6 +23,9 @@ public sealed class BossShops
 
     public const string NoSuchEntry = "Bà không có món này.";
 
+    /// <summary>The flower stall's bouquet, whose price her flower offer names.</summary>
+    public const int Bouquet = 770;
+
     /// <summary>An entry of a shop: the part, its description, and its price in coins or, failing that, in gold.</summary>
     public sealed record Entry(Catalogue.Part Part, string Description, int Price, int Pay);
 
@@ -44,6 +47,13 @@ public sealed class BossShops
     }
 
     private static int Boss => ServerMenus.Npc.Id;
+
+    /// <summary>The catalogue the shops sell from.</summary>
+    public Catalogue Catalogue => catalogue;
+
+    /// <summary>The coins the flower stall sells its bouquet for; none when the stall does not sell it for coins.</summary>
+    public static int? BouquetPrice(Catalogue catalogue) =>
+        Entries(catalogue, Stall).FirstOrDefault(e => e.Part.Id == Bouquet && e.Pay == Shops.PayCoins)?.Price;
 
     public void Attach(ServerConnection c)
     {

@@ -2,7 +2,8 @@ namespace Kx.LocalServer;
 
 /// <summary>
 /// The region map the city hands out on −92: a grid of tiles (grass, road, water) and the places
-/// marked on it, each with its id, picture and name.
+/// marked on it, each with its id, picture and name. The first four are places the client also carries
+/// maps of; the last two only the server knows. A chosen place's grid comes from <see cref="CityPlaces"/>.
 /// </summary>
 public static class CityMap
 {
@@ -22,6 +23,8 @@ public static class CityMap
         new(13, 820, "Công viên", 17, 3),
         new(23, 823, "Khu mua sắm", 8, 9),
         new(11, 824, "Bến cảng", 19, 10),
+        new(30, 825, "Chợ đêm", 3, 10),
+        new(31, 826, "Vườn hoa", 15, 10),
     ];
 
     /// <summary>The tile sheet: grass, road and water, top to bottom.</summary>

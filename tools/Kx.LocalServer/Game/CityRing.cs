@@ -76,10 +76,29 @@ public sealed class CityRing
             c.Respond(command, handle);
     }
 
-    /// <summary>−83: i16 the command, i32 the player it is about (−1 none); answered with the ring of extra commands.</summary>
+    /// <summary>
+    /// What answers the player card's wedding key, −83 with the card's wedding action id
+    /// (<see cref="PlayerCard.WeddingActionId"/>); without it that key gets the ring like any other command.
+    /// </summary>
+    public Action? WeddingKey { get; init; }
+
+    /// <summary>
+    /// −83: i16 the command, i32 the player it is about (−1 none). The card's wedding key goes to the wedding;
+    /// any other command is answered with the ring of extra commands.
+    /// </summary>
     private void OnServerCommand(Frame f)
     {
-        Record(f, r => "server command " + r.ReadShort() + " about " + r.ReadInt());
+        int command = 0;
+        Record(f, r =>
+        {
+            command = r.ReadShort();
+            return "server command " + command + " about " + r.ReadInt();
+        });
+        if (command == PlayerCard.WeddingActionId && WeddingKey is { } wedding)
+        {
+            wedding();
+            return;
+        }
         connection!.Send(Commands.MENU_ROTATE, RingPayload());
     }
 

@@ -2,8 +2,8 @@ namespace Kx.LocalServer;
 
 /// <summary>
 /// The wire of the city on one connection: it answers the area join (50) with the area and the others
-/// in it, echoes moves (54) and chat (55) to the whole area, answers the area list (60) and the region
-/// map (−92), and tells the client of others arriving (51), walking, speaking and leaving (53). The
+/// in it, echoes moves (54) and chat (55) to the whole area, answers the area list (60), the region
+/// map (−92) and a place chosen on it (−93, with the place's grid), and tells the client of others arriving (51), walking, speaking and leaving (53). The
 /// player leaves the area on joining another, on switching to a mode without areas and on
 /// disconnecting. A request that breaks the protocol fails the connection loudly.
 /// </summary>
@@ -160,15 +160,27 @@ public sealed class CityRoad : ICityListener
         connection!.SendRegionMap(region, CityMap.Sheet(), CityMap.Width, CityMap.Grid(), places);
     }
 
-    /// <summary>−93: i8 region, i8 place. The city sends no place grids yet, so the choice is refused with a notice.</summary>
+    /// <summary>
+    /// −93: i8 region, i8 place. A place of the region map is answered with its grid (−93), drawn with the
+    /// catalogue's tile set, which the client asks for (−94) unless it has it; the client then builds the place
+    /// and joins its area (50). A place the map does not hold is refused with a notice.
+    /// </summary>
     private void OnSelectedPlace(Frame f)
     {
         var r = f.Reader();
-        r.ReadByte();
+        int region = r.ReadByte();
         int place = r.ReadByte();
         r.ExpectEnd();
-        log("place " + place + " of the region map is not open");
-        Send(CityCommands.SERVER_MESSAGE, Payload.New().Str(PlaceNotOpen));
+        var grid = CityMap.Places.Any(p => p.Id == place) ? CityPlaces.Grid(place) : null;
+        if (grid == null)
+        {
+            log("place " + place + " of region map " + region + " is not on it, refused");
+            Send(CityCommands.SERVER_MESSAGE, Payload.New().Str(PlaceNotOpen));
+            return;
+        }
+        int width = grid.Length / CityPlaces.Rows;
+        log("place " + place + " of region map " + region + " sent: " + width + " x " + CityPlaces.Rows + " cells");
+        connection!.SendMiniMapPlace(place, CityPlaces.TileSet, width, grid, [], null);
     }
 
     private void OnMode(int mode)

@@ -17,11 +17,21 @@ public static class CityStanders
     /// <summary>What the standers wear: body, face, trousers, shirt and hair of the catalogue.</summary>
     public static readonly short[] Parts = [0, 4, 221, 222, 223];
 
-    // On the square's floor rows, within a tap's reach of the bus stop.
+    /// <summary>
+    /// How far apart two scripted characters of one area stand, at least, across or (<see cref="ApartY"/>) down,
+    /// so that their name plates never print over each other.
+    /// </summary>
+    public const int ApartX = 32, ApartY = 24;
+
+    /// <summary>Whether two points are spots of their own: far enough apart across or down.</summary>
+    public static bool Apart((int X, int Y) a, (int X, int Y) b) => Math.Abs(a.X - b.X) >= ApartX || Math.Abs(a.Y - b.Y) >= ApartY;
+
+    // On the square's floor rows, within a tap's reach of the bus stop; the two players each on a spot of their
+    // own, yet close enough that one tap between them lists both.
     public static readonly IReadOnlyList<Stander> Default =
     [
-        new(1000011, "Tuấn", 540, 156),
-        new(1000012, "Linh", 548, 156),
+        new(1000011, "Tuấn", 520, 156),
+        new(1000012, "Linh", 556, 156),
         new(2000000001, "Bà Tư", 330, 180),
     ];
 

@@ -228,7 +228,10 @@ public sealed class GameServer : IDisposable
             var hall = Wedding;
             var inCity = cityRoad;
             c.Respond(Wedding.WEDDING_BIGIN, f => hall.OnRequest(f, inCity.Member));
-            ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME, Commands.OPEN_SHOP, Wedding.WEDDING_BIGIN, Commands.REQUEST_YOUR_INFO]);
+            ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME, Commands.OPEN_SHOP, Wedding.WEDDING_BIGIN, Commands.REQUEST_YOUR_INFO])
+            {
+                WeddingKey = () => hall.OnCardKey(inCity.Member, c),
+            };
             ring.Attach(c);
             new PlayerCard(road, s => log(who + s)).Attach(c);
             wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, s => log(who + s));

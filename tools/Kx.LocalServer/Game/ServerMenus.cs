@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kx.LocalServer;
 
 /// <summary>
@@ -49,11 +51,14 @@ public sealed class ServerMenus
     /// <summary>The directions menu's choices.</summary>
     public static readonly IReadOnlyList<string> Directions = ["Quảng trường", "Công viên", "Chợ"];
 
-    /// <summary>The dialogs of choices 1 to 3: popup id, text and buttons (three, two, one).</summary>
+    /// <summary>
+    /// The dialogs of choices 1 to 3: popup id, text and buttons (three, two, one). The flower offer's {0} is the
+    /// price her flower stall sells its bouquet at (<see cref="DialogText"/>), so the two never differ.
+    /// </summary>
     public static readonly IReadOnlyList<(int Popup, string Text, string[] Buttons)> Dialogs =
     [
         (1, "Cháu thấy hoa hồng hay hoa cúc đẹp hơn?", ["Hoa hồng", "Hoa cúc", "Cả hai"]),
-        (2, "Một bó hoa giá 10 xu. Cháu mua chứ?", ["Mua", "Thôi"]),
+        (2, "Một bó hoa giá {0} xu. Cháu mua chứ?", ["Mua", "Thôi"]),
         (3, "Chăm chỉ rồi sẽ thành công.", ["Cảm ơn bà"]),
     ];
 
@@ -149,7 +154,13 @@ public sealed class ServerMenus
                 SendDirections();
                 break;
             case 1 or 2 or 3:
-                var (popup, text, buttons) = Dialogs[choice - 1];
+                var (popup, _, buttons) = Dialogs[choice - 1];
+                var text = shops != null ? DialogText(choice, shops.Catalogue) : null;
+                if (text == null)
+                {
+                    log("dialog " + popup + " names the flower stall's price, and there is no stall: not sent");
+                    break;
+                }
                 var p = Payload.New().I32(Npc.Id).I8(popup).Str(text).I8(buttons.Length);
                 foreach (var b in buttons)
                     p.Str(b);
@@ -219,6 +230,15 @@ public sealed class ServerMenus
         }
         var (x, y) = road.Member is { InArea: true } m ? (m.X + 12, m.Y) : (Npc.X + 20, Npc.Y);
         connection!.Send(Commands.DROP_PART, Payload.New().I8(0).I8(GiftKind).I16(GiftIcon).I32(id).I32(Npc.Id).I16(x).I16(y));
+    }
+
+    /// <summary>The text of the dialog of choice 1 to 3 as sent; the flower offer names the stall's bouquet price, none without the bouquet.</summary>
+    public static string? DialogText(int choice, Catalogue catalogue)
+    {
+        var text = Dialogs[choice - 1].Text;
+        if (!text.Contains("{0}", StringComparison.Ordinal))
+            return text;
+        return BossShops.BouquetPrice(catalogue) is { } price ? string.Format(CultureInfo.InvariantCulture, text, price) : null;
     }
 
     /// <summary>−77: i32 the NPC, i8 the dialog, i8 the button's position.</summary>

@@ -4,7 +4,8 @@ namespace Kx.LocalServer;
 /// Weddings in the wedding hall (place 19): a scripted couple and their guests wait in area 0, and a
 /// wedding is announced to every player in the hall's area with 93 {groom, bride}; from then on each
 /// client stages the ceremony itself. The scripted couple marries when the console asks; a player who
-/// asks the officiant (93 {place, area}) marries the scripted bride. The kiss (101) and the closing
+/// asks the officiant (93 {place, area}) or presses a player card's wedding key (−83) in the hall marries
+/// the scripted bride. The kiss (101) and the closing
 /// gesture (102) the groom's client sends are confirmed to the area by <see cref="CityActs"/>.
 /// </summary>
 public sealed class Wedding
@@ -14,12 +15,16 @@ public sealed class Wedding
 
     public const sbyte WEDDING_BIGIN = 93;
 
+    /// <summary>The answers to the card's wedding key: in the hall, and anywhere else.</summary>
+    public const string WeddingBegins = "Lễ cưới của bạn bắt đầu!";
+    public const string WeddingOnlyInHall = "Lễ cưới chỉ tổ chức ở lễ đường. Hãy đến lễ đường rồi bấm lại nhé.";
+
     /// <summary>A scripted character of the hall: id, name and where it stands.</summary>
     public sealed record Guest(int Id, string Name, int X, int Y);
 
     public static readonly Guest Groom = new(1000041, "Dũng", 120, 200);
 
-    public static readonly Guest Bride = new(1000042, "Thảo", 150, 200);
+    public static readonly Guest Bride = new(1000042, "Thảo", 156, 200);
 
     /// <summary>The guests, listed out of id order: the hall seats them by id, lowest first.</summary>
     public static readonly IReadOnlyList<Guest> Guests =
@@ -104,5 +109,23 @@ public sealed class Wedding
             return;
         }
         Start(asker.Id, Bride.Id, area);
+    }
+
+    /// <summary>
+    /// The player card's wedding key (−83 with the card's wedding action), which the client sends and then waits
+    /// on: a player in the hall marries the scripted bride before everybody in that area, as when asking the
+    /// officiant, and is told so; anywhere else the player is told that weddings are held in the hall. Either
+    /// notice (−9) ends the client's wait.
+    /// </summary>
+    public void OnCardKey(CityMember? asker, ServerConnection c)
+    {
+        if (asker == null || asker.Place != Place)
+        {
+            log("the card's wedding key away from the hall, told where weddings are held");
+            c.Send(Commands.SERVER_MESSAGE, Payload.New().Str(WeddingOnlyInHall));
+            return;
+        }
+        c.Send(Commands.SERVER_MESSAGE, Payload.New().Str(WeddingBegins));
+        Start(asker.Id, Bride.Id, asker.Area);
     }
 }

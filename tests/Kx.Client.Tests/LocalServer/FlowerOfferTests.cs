@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.LocalServer;
+
+/// <summary>Bà Tư's flower offer over loopback: the price her dialog names is the price her stall charges.</summary>
+public sealed class FlowerOfferTests : IDisposable
+{
+    private readonly AccountFile file = new();
+    private readonly List<IDisposable> owned = new();
+    private readonly AccountStore store;
+    private readonly GameServer server;
+
+    public FlowerOfferTests()
+    {
+        store = new AccountStore(file.Path, AccountFile.QuickIterations);
+        server = new GameServer(store, 0);
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in owned)
+            d.Dispose();
+        server.Dispose();
+        store.Dispose();
+        file.Dispose();
+    }
+
+    [Fact]
+    public void HerFlowerOffer_NamesThePrice_TheStallSellsTheBouquetFor()
+    {
+        var (c, _) = ParkGuest.Open(server, owned);
+        server.ActsOfClients.Single().SetPurse(5000, 0, 0);
+
+        c.Send(-59, new RawClient.Body().I32(ServerMenus.Npc.Id).I8(ServerMenus.MainMenu).I8(2));
+        var dialog = c.WaitFor(-77);
+        Assert.Equal(ServerMenus.Npc.Id, dialog.I32());
+        dialog.I8();
+        var offer = Regex.Match(dialog.Utf(), @"^Một bó hoa giá (\d+) xu\. Cháu mua chứ\?$");
+        Assert.True(offer.Success, "the offer names no price in coins");
+        int named = int.Parse(offer.Groups[1].Value, CultureInfo.InvariantCulture);
+
+        c.Send(-24, new RawClient.Body().I16(BossShops.Bouquet).I8(1));
+        var bought = c.WaitFor(-24);
+        Assert.Equal(BossShops.Bouquet, bought.I16());
+        Assert.Equal(5000 - named, bought.I32());
+    }
+}

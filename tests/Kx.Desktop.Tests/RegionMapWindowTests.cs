@@ -1,0 +1,57 @@
+using System.Text.RegularExpressions;
+using Kx.Desktop.Tests.Support;
+using Kx.LocalServer;
+
+namespace Kx.Desktop.Tests;
+
+/// <summary>
+/// The real client in a window on a virtual display against the local server in-process: from the tour's
+/// mini-map the region that shows the server's region map, then a click on a place's marker there, whose grid
+/// and tile set the server sends; the client builds the place and stands in its area with the player already there.
+/// </summary>
+public sealed class RegionMapWindowTests : IDisposable
+{
+    private readonly CityWindow w = new("kx-region-map-window");
+
+    public void Dispose() => w.Dispose();
+
+    /// <summary>The packaged mini-map's region that asks for the server's region map: cell (24, 8), placed as the square's marker is.</summary>
+    private static (int X, int Y) CityMapRegion => (24 * 32 + 16, 8 * 32 + 16 - 24 - 40);
+
+    /// <summary>The fill of the walkable tiles of the server's tile set.</summary>
+    private static readonly (int, int, int) Floor = (0x78, 0xB0, 0x50);
+
+    private static int FloorPixels(string shot) => Screen.Crop(shot, 0, 0, 1280, 720).Count(p => p == Floor);
+
+    [Fact]
+    public void AClickOnAPlacesMarkerOfTheRegionMap_BuildsThePlaceTheServerSends_AndJoinsItsArea()
+    {
+        const int place = 13;
+        w.Server.City.Join(new CityMember(1000913, "Nam", CityStanders.Parts), place, 0, 300, 132);
+        using var app = w.Start();
+        w.LogInToTheMiniMap(app);
+
+        var (rx, ry) = CityMapRegion;
+        Assert.True(w.ClickUntil(rx, ry, () => app.Lines.Any(l => l.Contains("region map 0 at ", StringComparison.Ordinal))),
+            "the region map never came:\n" + w.Both(app));
+        var line = Regex.Match(app.Lines.Last(l => l.Contains("region map 0 at ", StringComparison.Ordinal)), @"at (\d+),(\d+), (\d+) places, cells of (\d+)");
+        int mx = int.Parse(line.Groups[1].Value), my = int.Parse(line.Groups[2].Value), cell = int.Parse(line.Groups[4].Value);
+        Assert.Equal(CityMap.Places.Count, int.Parse(line.Groups[3].Value));
+        // Its clouds drift on, so the picture never holds still: one shot, once the map is drawn.
+        Assert.True(Screen.Until(() => FloorPixels(w.Shoot("region-map-window-map.png")) == 0), "no picture of the region map");
+
+        // The park's marker stands above its cell's centre; a tap within its pin selects it and goes there.
+        var park = CityMap.Places.Single(p => p.Id == place);
+        int px = mx + park.CellX * cell + cell / 2, py = my + park.CellY * cell + cell / 2 - cell;
+        Assert.True(w.ClickUntil(px, py, () => w.ServerLog.Any(l => l.Contains("place " + place + " of region map", StringComparison.Ordinal))),
+            "the park was not chosen:\n" + w.Both(app));
+        Assert.True(w.ServerSaw("sent frame -94 [01]", Screen.Patience), "no tile set asked for:\n" + w.Both(app));
+        Assert.True(w.ServerSaw("joined place " + place + ", area 0 with 1 others", Screen.Patience), "no join of the park:\n" + w.Both(app));
+
+        // The place is drawn in the server's tiles: its floor fills much of the window.
+        Assert.True(Screen.Until(() => FloorPixels(w.Shoot("region-map-window-place.png")) > 1280 * 720 / 8, Screen.Patience),
+            "the park's floor never showed:\n" + w.Both(app));
+
+        CityWindow.Close(app);
+    }
+}
