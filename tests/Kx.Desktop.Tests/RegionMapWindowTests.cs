@@ -9,6 +9,7 @@ namespace Kx.Desktop.Tests;
 /// mini-map the region that shows the server's region map, then a click on a place's marker there, whose grid
 /// and tile set the server sends; the client builds the place and stands in its area with the player already there.
 /// </summary>
+[WindowTest]
 public sealed class RegionMapWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-region-map-window");
