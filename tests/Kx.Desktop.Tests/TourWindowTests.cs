@@ -70,18 +70,22 @@ public sealed class TourWindowTests : IDisposable
         Assert.True(w.ClickUntil(640, 720 - 3 - keyH / 2, () => Boxes(app) > boxes), "Tiếp did nothing:\n" + w.Both(app));
     }
 
-    /// <summary>The pixels of a screenshot's box with its top left corner at (x, y) within a few percent of the colour.</summary>
-    private static int PixelsOf(string shot, int x, int y, int width, int height, string colour)
+    /// <summary>
+    /// In a screenshot's box with its top left corner at (x, y): the arrow's pixels in its lowest row (its tip)
+    /// and in its widest row.
+    /// </summary>
+    private static (int Tip, int Widest) ArrowRows(string shot, int x, int y, int width, int height)
     {
-        var count = Path.ChangeExtension(shot, $".{x}-{y}.count.txt");
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
-            [shot, "-crop", $"{width}x{height}+{x}+{y}", "+repage", "-fuzz", "6%", "-fill", "black", "+opaque", colour,
-                "-fill", "white", "-opaque", colour, "-format", "%[fx:round(mean*w*h)]", "info:" + count]));
-        return int.Parse(File.ReadAllText(count).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        var box = Screen.Crop(shot, x, y, width, height);
+        var counts = Enumerable.Range(0, height).Select(j => Enumerable.Range(0, width).Count(i => IsArrow(box[j * width + i]))).Where(n => n > 0).ToList();
+        return counts.Count == 0 ? (0, 0) : (counts[^1], counts.Max());
     }
 
+    private static bool IsArrow((int R, int G, int B) p) =>
+        Math.Abs(p.R - ArrowInk.R) < 16 && Math.Abs(p.G - ArrowInk.G) < 16 && Math.Abs(p.B - ArrowInk.B) < 16;
+
     /// <summary>The colour of the tour arrow's picture, the catalogue's icon 900.</summary>
-    private const string ArrowInk = "#E67E22";
+    private static readonly (int R, int G, int B) ArrowInk = (0xE6, 0x7E, 0x22);
 
     [Fact]
     public void InTheSquare_TheStepThatSendsThePlayerToTheArrow_ShowsTheArrowOverTheCityHallsDoor()
@@ -99,14 +103,20 @@ public sealed class TourWindowTests : IDisposable
         Assert.True(CityWindow.Eventually(() => Boxes(app) > boxes, Screen.Patience), "no tour box in the square:\n" + w.Both(app));
         while (LastBox(app) is var box && box[4] < box[5])
             Next(app, keyH);
-        // The city hall's step on its last paragraph: "Tiếp" sends the player to the arrow.
-        Next(app, keyH);
-        var view = SquareView.NextRest(w, app, SquareView.RestsSoFar(app), Screen.Patience);
+        // The city hall's step on its last paragraph: "Tiếp" releases the camera and sends the player to the arrow.
+        int rests = SquareView.RestsSoFar(app);
+        w.Click(640, 720 - 3 - keyH / 2);
+        var view = SquareView.NextRest(w, app, rests, Screen.Patience);
         var (ax, ay) = view.At(312, 50);
-        // The arrow bobs, so the picture is looked at until it shows, not until it stays still.
+        // The arrow bobs, so the picture is looked at until it shows, not until it stays still: an arrow, wide
+        // under its shaft and narrowing to a tip, over the city hall's door.
         string? shot = null;
-        Assert.True(Screen.Until(() => PixelsOf(shot = w.Shoot("tour-window-arrow.png"), ax - 30, ay - 90, 60, 100, ArrowInk) > 200, 20000),
-            "no arrow at " + ax + "," + ay + " in " + shot + ":\n" + w.Both(app));
+        (int Tip, int Widest) rows = default;
+        Assert.True(Screen.Until(() =>
+        {
+            rows = ArrowRows(shot = w.Shoot("tour-window-arrow.png"), ax - 30, ay - 90, 60, 100);
+            return rows.Widest >= 30 && rows.Tip <= 12;
+        }, 20000), "no arrow at " + ax + "," + ay + " in " + shot + ": tip " + rows.Tip + ", widest " + rows.Widest + "\n" + w.Both(app));
 
         CityWindow.Close(app);
     }
