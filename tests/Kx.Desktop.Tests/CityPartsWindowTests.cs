@@ -80,6 +80,33 @@ public abstract class CityPartsWindowTests : IDisposable
         return int.Parse(File.ReadAllText(count).Trim(), CultureInfo.InvariantCulture);
     }
 
+    private static readonly (int, int, int) PopupFill = (0xCD, 0xEB, 0xFF);
+
+    /// <summary>
+    /// Down the column x of a screenshot from y to the bottom: the runs of other pixels, at least 20 high,
+    /// with the popup's fill right above and right below them, as screen rows from top to bottom; buttons
+    /// that overlap make one run.
+    /// </summary>
+    private static List<(int Top, int Bottom)> ButtonsDownTheColumn(string shot, int x, int y)
+    {
+        var column = Screen.Crop(shot, x, y, 1, 720 - y);
+        var runs = new List<(int, int)>();
+        int start = -1;
+        for (int j = 0; j < column.Length; j++)
+        {
+            bool fill = column[j] == PopupFill;
+            if (!fill && start < 0 && j > 0 && column[j - 1] == PopupFill)
+                start = j;
+            else if (fill && start >= 0)
+            {
+                if (j - start >= 20)
+                    runs.Add((y + start, y + j));
+                start = -1;
+            }
+        }
+        return runs;
+    }
+
     /// <summary>The heads-up menu icon at the top left of a place.</summary>
     private const int MenuIconX = 45, MenuIconY = 41;
 
@@ -106,12 +133,17 @@ public abstract class CityPartsWindowTests : IDisposable
             Assert.True(w.ServerSaw("sent frame -47", 10000), "the container was not asked for:\n" + w.Both(app));
 
             // The wardrobe opens on the container tab with its first part focused: its key uses it.
-            var laid = NextLine(app, "grid popup tab 1 of 2", popups, 10000, HasKey);
+            // Its three keys, "Sử dụng", "Bỏ" and "Nâng cấp", once laid out together, stand in a column below the
+            // grid, each button with the popup's fill above and below it.
+            var laid = NextLine(app, "grid popup tab 1 of 2", popups, 10000, l => Regex.Matches(l, "\" at ").Count == 3);
             Thread.Sleep(800);
-            w.Shoot("city-parts-window-wardrobe.png");
+            var shot = w.Shoot("city-parts-window-wardrobe.png");
+            var grid = Regex.Match(laid, @"cells from (-?\d+),(-?\d+), (\d+) square");
+            var buttons = ButtonsDownTheColumn(shot, Key(laid, 0).X, Int(grid.Groups[2]) + 2 * Int(grid.Groups[3]) + 4);
+            Assert.Equal(3, buttons.Count);
             int dialogs = Count(app, "dialog keys: ");
-            var use = Key(laid, 0);
-            w.Click(use.X, use.Y);
+            // "Sử dụng", the top button, pressed in its middle.
+            w.Click(Key(laid, 0).X, (buttons[0].Top + buttons[0].Bottom) / 2);
             var question = NextLine(app, "dialog keys: ", dialogs, 10000, HasKey);
             Thread.Sleep(500);
             w.Shoot("city-parts-window-use-question.png");
@@ -133,10 +165,17 @@ public abstract class CityPartsWindowTests : IDisposable
     [WindowTest]
     public sealed class ClothesCounter : CityPartsWindowTests
     {
-        [Fact]
-        public void AClothesCounterInAShop_TriesThePartOnTheMannequin_AndSellsItForThePursesCoins()
+        /// <summary>
+        /// The counter's first part for a man, the trousers "Quần tây nam", and for a woman, the skirt "Váy xòe",
+        /// with the colour it shows on the mannequin.
+        /// </summary>
+        [Theory]
+        [InlineData(1, "#303060")]
+        [InlineData(2, "#E060A0")]
+        public void AClothesCounterInAShop_TriesThePartOnTheMannequin_AndSellsItForThePursesCoins(int gender, string partColour)
         {
             var bob = w.Store.Find(CityWindow.User)!;
+            w.Store.SetCharacter(bob.Id, gender, [0, 4, 221, 222, 223]);
             w.Store.SetMoney(bob.Id, 5000, 10, 0);
             using var app = w.Start();
             var square = SquareView.IntoTheSquare(w, app);
@@ -164,6 +203,8 @@ public abstract class CityPartsWindowTests : IDisposable
             var grid = Regex.Match(laid, @"cells from (-?\d+),(-?\d+), (\d+) square");
             int gx = Int(grid.Groups[1]), gy = Int(grid.Groups[2]), cell = Int(grid.Groups[3]);
             Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50, "no mannequin under the grid:\n" + w.Both(app));
+            // The part it tries on shows, not covered by the body painted after it.
+            Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50, "the part tried on does not show:\n" + w.Both(app));
 
             int dialogs = Count(app, "dialog keys: ");
             var buy = Key(laid, 0);

@@ -33,10 +33,12 @@ public sealed class TourWindowTests : IDisposable
         return File.ReadAllBytes(cut);
     }
 
-    [Fact]
-    public void ANewGuest_ReachesTheMiniMapUnderTheToursBox_AndTiepWalksThroughTheStepsParagraphs()
+    /// <summary>
+    /// A new guest from "Chơi mới" through the first city and character creation to the tour's mini-map, with
+    /// its box showing; the height of the soft keys.
+    /// </summary>
+    private int ToTheToursMiniMap(DesktopProcess app)
     {
-        using var app = w.Start();
         Assert.True(app.WaitForLine("splash hands over to the login screen", 60000), "the splash never handed over:\n" + string.Join("\n", app.Lines));
         Thread.Sleep(1500);
 
@@ -56,6 +58,74 @@ public sealed class TourWindowTests : IDisposable
         w.Click(640, 720 - 3 - keyH / 2);
         Assert.True(w.ServerSaw("sent frame -35", 20000), "no creation request:\n" + w.Both(app));
         Assert.True(app.WaitForLine("tour box at ", 30000), "no tour box:\n" + w.Both(app));
+        return keyH;
+    }
+
+    private int Boxes(DesktopProcess app) => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal));
+
+    /// <summary>"Tiếp", the box's centre soft key, clicked until the box shows its next paragraph or step.</summary>
+    private void Next(DesktopProcess app, int keyH)
+    {
+        int boxes = Boxes(app);
+        Assert.True(w.ClickUntil(640, 720 - 3 - keyH / 2, () => Boxes(app) > boxes), "Tiếp did nothing:\n" + w.Both(app));
+    }
+
+    /// <summary>
+    /// In a screenshot's box with its top left corner at (x, y): the arrow's pixels in its lowest row (its tip)
+    /// and in its widest row.
+    /// </summary>
+    private static (int Tip, int Widest) ArrowRows(string shot, int x, int y, int width, int height)
+    {
+        var box = Screen.Crop(shot, x, y, width, height);
+        var counts = Enumerable.Range(0, height).Select(j => Enumerable.Range(0, width).Count(i => IsArrow(box[j * width + i]))).Where(n => n > 0).ToList();
+        return counts.Count == 0 ? (0, 0) : (counts[^1], counts.Max());
+    }
+
+    private static bool IsArrow((int R, int G, int B) p) =>
+        Math.Abs(p.R - ArrowInk.R) < 16 && Math.Abs(p.G - ArrowInk.G) < 16 && Math.Abs(p.B - ArrowInk.B) < 16;
+
+    /// <summary>The colour of the tour arrow's picture, the catalogue's icon 900.</summary>
+    private static readonly (int R, int G, int B) ArrowInk = (0xE6, 0x7E, 0x22);
+
+    [Fact]
+    public void InTheSquare_TheStepThatSendsThePlayerToTheArrow_ShowsTheArrowOverTheCityHallsDoor()
+    {
+        using var app = w.Start();
+        int keyH = ToTheToursMiniMap(app);
+        // Through the mini-map step's paragraphs; the last "Tiếp" frees the player, who taps the square's marker.
+        while (LastBox(app) is var box && box[4] < box[5])
+            Next(app, keyH);
+        w.Click(640, 720 - 3 - keyH / 2);
+        int boxes = Boxes(app);
+        w.ClickTheSquaresMarker();
+        Assert.True(w.ServerSaw("joined place 9, area 0", 20000), "no join of the square:\n" + w.Both(app));
+        // The bus stops and the square's first step shows; its last paragraph opens the city hall's step.
+        Assert.True(CityWindow.Eventually(() => Boxes(app) > boxes, Screen.Patience), "no tour box in the square:\n" + w.Both(app));
+        while (LastBox(app) is var box && box[4] < box[5])
+            Next(app, keyH);
+        // The city hall's step on its last paragraph: "Tiếp" releases the camera and sends the player to the arrow.
+        int rests = SquareView.RestsSoFar(app);
+        w.Click(640, 720 - 3 - keyH / 2);
+        var view = SquareView.NextRest(w, app, rests, Screen.Patience);
+        var (ax, ay) = view.At(312, 50);
+        // The arrow bobs, so the picture is looked at until it shows, not until it stays still: an arrow, wide
+        // under its shaft and narrowing to a tip, over the city hall's door.
+        string? shot = null;
+        (int Tip, int Widest) rows = default;
+        Assert.True(Screen.Until(() =>
+        {
+            rows = ArrowRows(shot = w.Shoot("tour-window-arrow.png"), ax - 30, ay - 90, 60, 100);
+            return rows.Widest >= 30 && rows.Tip <= 12;
+        }, 20000), "no arrow at " + ax + "," + ay + " in " + shot + ": tip " + rows.Tip + ", widest " + rows.Widest + "\n" + w.Both(app));
+
+        CityWindow.Close(app);
+    }
+
+    [Fact]
+    public void ANewGuest_ReachesTheMiniMapUnderTheToursBox_AndTiepWalksThroughTheStepsParagraphs()
+    {
+        using var app = w.Start();
+        int keyH = ToTheToursMiniMap(app);
         // The city's name plate is painted over the tour for its first hundred ticks and hides the short first line.
         Thread.Sleep(7000);
         var first = LastBox(app);

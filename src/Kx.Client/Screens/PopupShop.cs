@@ -264,7 +264,9 @@ public class PopupShop : MyScreen
         if (left != null && string.IsNullOrEmpty(left.caption))
             left = null;
         int c = (center != null ? 1 : 0) + (left != null ? 1 : 0) + (right != null ? 1 : 0);
-        int d = c == 2 ? PaintPopup.hButtonSmall + 5 * hd : PaintPopup.hButtonSmall - 5 * hd;
+        // Two or three keys stand a little more than a button apart, so no button covers the next one; a
+        // single key is centred by the shorter step.
+        int d = c >= 2 ? PaintPopup.hButtonSmall + 5 * hd : PaintPopup.hButtonSmall - 5 * hd;
         int camY = Canvas.cameraList.y;
         int keyY = camY + (PaintPopup.gI().h + y - camY - 2 * wCell) / 2 + 2 * (wCell + hd) - c * d / 2;
         int keyX = x + w - PaintPopup.wButtonSmall / 2 - 10 * hd;

@@ -285,11 +285,11 @@ public sealed class PlayerCardTests : IDisposable
     public void TheFills_AreCutToTheirPercentages_NeverStretched_AndAZeroDrawsNone()
     {
         var boot = ClientBoot.Started();
-        var (_, ops) = Painted(boot, Player(), null);
+        var (card, ops) = Painted(boot, Player(), null);
         var frames = ops.Where(o => o.Texture == "hd/myinfo/thanh2").OrderBy(o => o.Dst.Y).ThenBy(o => o.Dst.X).ToArray();
         Assert.Equal(6, frames.Length);
         var fills = ops.Where(o => o.Texture == "hd/myinfo/thanh1").ToArray();
-        int fill = 172;
+        int fill = card.imgThanh[1]!.w;
         // Row by row, left then right: 37 and 37, 0 and 0, 100 and 100.
         int[] left = [37, 0, 100], right = [37, 0, 100];
         var drawn = new List<(int Row, bool Left, float Reach)>();
@@ -377,6 +377,44 @@ public sealed class PlayerCardTests : IDisposable
         var labels = Labels(ops);
         Assert.Contains(("Người yêu"), labels);
         Assert.Contains("3+50%", labels);
+    }
+
+    /// <summary>Where a label's letters are: its box is wider than the text, which stands at its left edge, centre or right edge.</summary>
+    private static RectF Inked(DrawOp o)
+    {
+        var (w, h) = DrawRecorder.Measure(o.Text!, o.Size);
+        float x = o.Align switch { LabelAlign.Right => o.Dst.Right - w, LabelAlign.Center => o.Dst.X + (o.Dst.W - w) / 2, _ => o.Dst.X };
+        return new RectF(x, o.Dst.Y, w, h);
+    }
+
+    [Fact]
+    public void InThePopupsOwnSize_EachIndexRowsLabelsAndValues_StandClearOfEachOtherAndOfTheBars()
+    {
+        var boot = ClientBoot.Started();
+        PopupShop.gI();
+        var k = Player();
+        k.perLvMain = 100;
+        k.indexP = [100, 100, 100, 100, 100];
+        var card = new MapScr.CommandInfo("", new MapScr.IActionInfo(), k, null, "", 0, 0, 0);
+        boot.Platform.Recorder.BeginRepaint();
+        Main.g.reset();
+        card.paint(Main.g, 100, 100);
+        var ops = boot.Platform.Recorder.Ops.ToArray();
+
+        // Below the divider: the three rows of two bars, their labels and their values.
+        float divider = ops.First(o => o.Kind == DrawKind.Fill && o.Dst.H == 1).Dst.Y;
+        var bars = ops.Where(o => o.Texture == "hd/myinfo/thanh2").Select(o => o.Dst).ToArray();
+        var texts = ops.Where(o => o.Kind == DrawKind.Label && o.Dst.Y > divider).Select(o => (o.Text, Dst: Inked(o))).ToArray();
+        Assert.Equal(6, bars.Length);
+        Assert.Equal(12, texts.Length);
+        static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+        for (int i = 0; i < texts.Length; i++)
+        {
+            for (int j = i + 1; j < texts.Length; j++)
+                Assert.False(Overlap(texts[i].Dst, texts[j].Dst), "\"" + texts[i].Text + "\" over \"" + texts[j].Text + "\"");
+            Assert.DoesNotContain(bars, b => Overlap(texts[i].Dst, b));
+            Assert.True(texts[i].Dst.X >= 100 - 8 * Hd && texts[i].Dst.Right <= 100 - 8 * Hd + card.w, "\"" + texts[i].Text + "\" outside the card");
+        }
     }
 
     [Fact]

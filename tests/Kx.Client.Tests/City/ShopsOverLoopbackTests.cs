@@ -143,6 +143,42 @@ public sealed class ShopsOverLoopbackTests : IDisposable
         Assert.Contains(740, ShopCatalogue.Ids(me.seriPart));
     }
 
+    /// <summary>
+    /// The part focused at a counter shows on the mannequin: no part painted after it, the body above all,
+    /// covers its picture. Female clothes at a women's clothes counter, male ones at a men's.
+    /// </summary>
+    [Theory]
+    [InlineData(6, 2, new short[] { 211, 212, 213, 214, 215 }, 741)]
+    [InlineData(6, 2, new short[] { 211, 212, 213, 214, 215 }, 743)]
+    [InlineData(1, 1, new short[] { 221, 222, 0, 4, 223 }, 740)]
+    public void ThePartFocusedAtACounter_ShowsOnTheMannequin_UncoveredByTheBody(int typeJoin, int gender, short[] worn, short part)
+    {
+        LogIn();
+        var me = ShopCatalogue.DressOwn(gender, parts: worn);
+        me.orderSeriesPath();
+        MapScr.typeJoin = (sbyte)typeJoin;
+        MapScr.gI().doOpenShopOffline(me, 0);
+        var pop = PopupShop.gI();
+        var cell = pop.listCell.SelectMany(Items).OfType<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == part);
+        if (PopupShop.focusTap != Array.FindIndex(pop.listCell, t => Items(t).Contains(cell)))
+            pop.setTap(1);
+        pop.setSelected(cell.cou, false);
+        Frames(() => MapScr.kolvexShop != null && ShopCatalogue.Ids(MapScr.kolvexShop.seriPart).Contains(part), "the mannequin trying the part on");
+        boot.Host.Repaint();
+        var ops = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Texture).ToList();
+
+        // The part's picture of the mannequin's pose, and every picture painted after it.
+        int hd = KxMain.hd;
+        var tried = (APartInfo)KolvexData.getPart(part)!;
+        var r = KolvexData.listImgInfo![tried.imgID[MapScr.kolvexShop!.frame]]!;
+        var source = new RectF(r.x0 * hd, r.y0 * hd, r.w * hd, r.h * hd);
+        int at = ops.FindLastIndex(o => o.Src == source);
+        Assert.True(at >= 0, "the mannequin does not paint part " + part);
+        var drawn = ops[at].Dst;
+        var covering = ops.Skip(at + 1).Where(o => o.Dst.X <= drawn.X && o.Dst.Y <= drawn.Y && o.Dst.Right >= drawn.Right && o.Dst.Bottom >= drawn.Bottom);
+        Assert.Empty(covering);
+    }
+
     private void TapKey(Command key)
     {
         var (x, y) = FrameProbes.KeyOf(key, 1);

@@ -36,6 +36,23 @@ public sealed class CatalogueTests
     }
 
     [Fact]
+    public void TheToursArrowIcon_IsAnArrowPointingDown_ClearAroundItsShaftAndTip()
+    {
+        var (w, h, pixels) = Png.Decode(Shipped.Icons[900])!.Value;
+        Assert.Equal((20 * Hd, 24 * Hd), (w, h));
+        bool Opaque(int x, int y) => pixels[y * w + x].A != 0;
+        // Beside the shaft and beside the tip the picture is clear; the shaft, the head's wide top and the tip are drawn.
+        Assert.False(Opaque(0, 0));
+        Assert.False(Opaque(w - 1, 0));
+        Assert.False(Opaque(0, h - 1));
+        Assert.False(Opaque(w - 1, h - 1));
+        Assert.True(Opaque(w / 2, 0));
+        Assert.True(Opaque(1, h * 2 / 5));
+        Assert.True(Opaque(w - 2, h * 2 / 5));
+        Assert.True(Opaque(w / 2, h - 2));
+    }
+
+    [Fact]
     public void EveryPayload_FitsOneFrame()
     {
         foreach (var (name, payload) in Shipped.AllPayloads())

@@ -260,7 +260,7 @@ public class PopupShopTests
     [Theory]
     [InlineData(Keys.Centre, 1, -5)]
     [InlineData(Keys.CentreLeft, 2, 5)]
-    [InlineData(Keys.CentreLeftRight, 3, -5)]
+    [InlineData(Keys.CentreLeftRight, 3, 5)]
     public void TheSoftKeys_StandInAColumnAtTheRightEdge_SpacedByTheButtonHeight(Keys keys, int count, int spacing)
     {
         var drop = new Command("Drop", 7);
@@ -282,8 +282,14 @@ public class PopupShopTests
         Assert.Equal(Enumerable.Range(0, count).Select(i => first + i * d), shown.Select(c => c!.y));
         Assert.All(shown, c => Assert.Equal(PopupShop.x + PopupShop.w - PaintPopup.wButtonSmall / 2 - 10 * Hd, c!.x));
 
-        var labels = Labels(shop.Repaint()).ToList();
+        var ops = shop.Repaint();
+        var labels = Labels(ops).ToList();
         Assert.Contains("Mua", labels);
+        // Each key's button stands clear of the next one's.
+        var buttons = ops.Where(o => o.Texture == "button").Select(o => o.Dst).OrderBy(b => b.Y).ToList();
+        Assert.Equal(count, buttons.Count);
+        for (int i = 1; i < count; i++)
+            Assert.True(buttons[i - 1].Bottom <= buttons[i].Y, "button " + i + " overlaps the one above it");
         Assert.Equal(keys != Keys.Centre, labels.Contains("Drop"));
         Assert.Equal(keys == Keys.CentreLeftRight, labels.Contains("More"));
     }

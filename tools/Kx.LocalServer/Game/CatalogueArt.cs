@@ -54,6 +54,30 @@ internal static class CatalogueArt
         return PngWriter.Encode(bmp);
     }
 
+    /// <summary>
+    /// A picture of w × h logical pixels pointing down: a shaft over the upper half and a head that narrows
+    /// to a tip at the bottom centre, filled and edged, the label in the shaft; the rest is transparent.
+    /// </summary>
+    public static byte[] Arrow(int w, int h, uint b, uint ink, string label)
+    {
+        var bmp = new Bitmap(w * Hd, h * Hd);
+        int W = bmp.Width, H = bmp.Height, headTop = H * 2 / 5, shaft = Math.Max(2, W * 2 / 5);
+        int shaftX = (W - shaft) / 2;
+        bmp.Fill(shaftX, 0, shaft, headTop + 1, ink);
+        bmp.Fill(shaftX + Hd, Hd, shaft - 2 * Hd, headTop, b);
+        for (int y = headTop; y < H; y++)
+        {
+            // The head's half width shrinks evenly from the whole picture's to nothing at the tip.
+            int half = (W / 2) * (H - y) / (H - headTop);
+            int inner = Math.Max(0, half - 2 * Hd);
+            bmp.Fill(W / 2 - half, y, 2 * half, 1, ink);
+            if (y < H - 2 * Hd)
+                bmp.Fill(W / 2 - inner, y, 2 * inner, 1, b);
+        }
+        bmp.Text(label, shaftX + Hd, Hd + 1, 1, ink, (shaftX, 0, shaft, headTop));
+        return PngWriter.Encode(bmp);
+    }
+
     /// <summary>The picture sent for an id the catalogue does not hold: grey, showing the id.</summary>
     public static byte[] Unknown(int id) => Picture(16, 16, 0xA0A0A0FF, 0x202020FF, id.ToString(CultureInfo.InvariantCulture));
 

@@ -104,7 +104,14 @@ internal sealed class CatalogueFile
                 var id = e.Int("id", short.MinValue, short.MaxValue);
                 var (w, h) = e.Size();
                 var (b, ink) = e.Colours();
-                if (!icons.TryAdd(id, CatalogueArt.Picture(w, h, b, ink, e.Text("label"))))
+                var label = e.Text("label");
+                var picture = e.OptionalText("shape") switch
+                {
+                    null => CatalogueArt.Picture(w, h, b, ink, label),
+                    "arrow" => CatalogueArt.Arrow(w, h, b, ink, label),
+                    var other => throw Fail("unknown shape \"" + other + "\""),
+                };
+                if (!icons.TryAdd(id, picture))
                     throw Fail("a second icon " + id);
                 break;
             case "tileset":
@@ -356,6 +363,8 @@ internal sealed class CatalogueFile
         }
 
         public string Text(string key) => Take(key) ?? throw fail("no " + key + "=");
+
+        public string? OptionalText(string key) => Take(key);
 
         public int Int(string key, int min, int max, int? fallback = null)
         {
