@@ -304,7 +304,7 @@ public class SkinDrawRecordTests
     private static IEnumerable<string> PermanentLoadOrder()
     {
         string folder = T.getPath();
-        string[] gone = ["/effect/5", "/iconMenu/msg1", "/effect/tb", "/ios/a13", "/effect/s2", "/iconMenu/tabfocus1", "/effect/check", "/temp/eraser"];
+        string[] gone = ["/effect/5", "/effect/trans", "/iconMenu/msg1", "/effect/tb", "/ios/a13", "/effect/s2", "/iconMenu/tabfocus1", "/effect/check", "/temp/eraser"];
         using var pack = new PackWithout(gone.Select(g => folder + g).ToArray());
         var boot = ClientBoot.StartedInLayout(folder == "medium" ? 1 : Main.StartLayoutType, assetsRoot: pack.Root);
         return boot.Log.Where(l => l.Contains(HDPaint.MissingImageLine, StringComparison.Ordinal)).ToList();
