@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
 using Kx.Tests.Support;
 
@@ -9,26 +8,9 @@ public sealed class CityRoadTests : IDisposable
 {
     private const int EmptySupportHash = 371857150;
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
+    private readonly LocalCity local = LocalCity.ServerOnly();
 
-    public CityRoadTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
+    public void Dispose() => local.Dispose();
 
     [Fact]
     public void SecondPlayer_GetsTheFirstInTheJoinReply_AndTheFirstSeesHimArrive()
@@ -135,7 +117,7 @@ public sealed class CityRoadTests : IDisposable
     public void ScriptedPlayers_AreInTheJoinReply_AndSeenWalkingChattingAndLeaving()
     {
         var walker = new CityWalkers.Walker(1000009, "Lan", [5], 9, 0, [(300, 310, 0), (320, 330, 2)], "xin chào");
-        var walkers = new CityWalkers(server.City, [walker]);
+        var walkers = new CityWalkers(local.Server.City, [walker]);
         walkers.Step();
         var (a, _) = InPark();
 
@@ -164,7 +146,7 @@ public sealed class CityRoadTests : IDisposable
         a.Send(54, new RawClient.Body().I16(1).I16(2));
 
         Assert.True(a.ServerClosed());
-        Assert.Contains(log, l => l.Contains("frame 54", StringComparison.Ordinal));
+        Assert.Contains(local.ServerLog, l => l.Contains("frame 54", StringComparison.Ordinal));
     }
 
     private static (int, int) At(RawClient.Fields move) => (move.Skip(4).I16(), move.I16());
@@ -178,8 +160,8 @@ public sealed class CityRoadTests : IDisposable
     /// <summary>A guest logged in and switched to the park mode; returns the client and its account id.</summary>
     private (RawClient Client, int Id) InPark()
     {
-        var c = RawClient.Connect(server.Port);
-        owned.Add(c);
+        var c = RawClient.Connect(local.Server.Port);
+        local.Owned.Add(c);
         c.Handshake();
         c.Identify();
         c.Expect(-1);
