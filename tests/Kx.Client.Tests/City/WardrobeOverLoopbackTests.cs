@@ -10,7 +10,6 @@ namespace Kx.Tests.City;
 [Collection(ClientCollection.Name)]
 public sealed class WardrobeOverLoopbackTests : IDisposable
 {
-    private const int EmptySupportHash = 371857150;
     private const short Trousers = 221, Shirt = 222, Body = 0, Face = 4, Hat = 240, Glasses = 241;
     private static readonly short[] Dressed = [Trousers, Shirt, Body, Face];
 
@@ -181,19 +180,7 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
     /// <summary>A bare second player, dressed, in area 0 of the city square.</summary>
     private (RawClient Client, int Id) RawInSquare()
     {
-        var c = RawClient.Connect(local.Server.Port);
-        local.Owned.Add(c);
-        c.Handshake();
-        c.Identify();
-        c.Expect(-1);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-12);
-        var guest = c.Expect(-12);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
-        int id = c.Expect(-4).I32();
+        var (c, id) = ParkGuest.LogIn(local.Server.Port, local.Owned);
         local.Store.SetCharacter(id, 1, Dressed);
         c.Send(-1, new RawClient.Body().I8(9));
         c.WaitFor(-1);

@@ -6,7 +6,6 @@ namespace Kx.Tests.LocalServer;
 /// <summary>Bà Tư's shops over loopback, driven by a bare client: her menu's shop choices, and the exchange's purchase request.</summary>
 public sealed class BossShopsTests : IDisposable
 {
-    private const int EmptySupportHash = 371857150;
     private const int StallChoice = 10, ExchangeChoice = 11;
 
     private readonly LocalCity local = LocalCity.ServerOnly();
@@ -128,19 +127,7 @@ public sealed class BossShopsTests : IDisposable
     /// <summary>A guest logged in, past the login answer and the offer to register.</summary>
     private (RawClient Client, int Id) LoggedIn()
     {
-        var c = RawClient.Connect(local.Server.Port);
-        local.Owned.Add(c);
-        c.Handshake();
-        c.Identify();
-        c.Expect(-1);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-12);
-        var guest = c.Expect(-12);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
-        int id = c.Expect(-4).I32();
+        var (c, id) = ParkGuest.LogIn(local.Server.Port, local.Owned);
         c.Expect(-25);   // the offer to register a guest
         return (c, id);
     }
