@@ -11,11 +11,68 @@ public partial class HDPaint
     /// <summary>A press on an icon is being tracked.</summary>
     public bool isTranIcon;
 
-    /// <summary>Where the messages and chat icons start when a menu icon stands before them.</summary>
-    private const int OffsetAfterCityMenu = 140, OffsetAfterMenu = 100;
+    /// <summary>
+    /// The numbers in which the layouts' heads-up icons differ: where each icon's centre stands (its y below the
+    /// ticker band), where the messages and chat icons start after a menu icon, and the boxes that press and hold
+    /// each icon. Both layouts' action and feeling icons stand RightInset from the right edge in square boxes.
+    /// </summary>
+    protected sealed record IconPlaces
+    {
+        public required (int X, int Y) CityMenu { get; init; }
+        public required (int X, int Y) OtherMenu { get; init; }
 
-    /// <summary>The distance of the action and feeling icons' centres from the right edge, and the side of their boxes.</summary>
-    private const int RightIconInset = 40, RightIconBox = 80;
+        /// <summary>The y of the messages and chat icons' centres.</summary>
+        public required int RowY { get; init; }
+
+        /// <summary>The new-message mark from the messages icon's right half and its half height.</summary>
+        public required (int Dx, int Dy) NewMark { get; init; }
+
+        /// <summary>The chat icon's centre past the messages icon's right edge.</summary>
+        public required int ChatDx { get; init; }
+
+        public required int RightInset { get; init; }
+        public required int ActionY { get; init; }
+        public required int FeelY { get; init; }
+        public required int AfterCityMenu { get; init; }
+        public required int AfterMenu { get; init; }
+
+        /// <summary>The menu icon's press box: its width on the city map and elsewhere, and its height below the band.</summary>
+        public required (int CityW, int OtherW, int H) MenuBox { get; init; }
+
+        /// <summary>The messages icon's press box: its left edge before the icon's start, its width and its height.</summary>
+        public required (int Dx, int W, int H) MessagesBox { get; init; }
+
+        /// <summary>The chat icon's press box: its left edge past the messages icon's right edge, its width and its height.</summary>
+        public required (int Dx, int W, int H) ChatBox { get; init; }
+
+        /// <summary>The height below the band of the box that holds the messages and chat icons pressed.</summary>
+        public required int RowHoldH { get; init; }
+
+        public required int RightBox { get; init; }
+    }
+
+    /// <summary>The HD layout's icon places.</summary>
+    private static readonly IconPlaces HdIcons = new()
+    {
+        CityMenu = (65, 35),
+        OtherMenu = (45, 41),
+        RowY = 40,
+        NewMark = (-6, 34),
+        ChatDx = 45,
+        RightInset = 40,
+        ActionY = 40,
+        FeelY = 120,
+        AfterCityMenu = 140,
+        AfterMenu = 100,
+        MenuBox = (130, 90, 70),
+        MessagesBox = (-10, 80, 80),
+        ChatBox = (6, 77, 80),
+        RowHoldH = 70,
+        RightBox = 80,
+    };
+
+    /// <summary>This layout's icon places.</summary>
+    protected virtual IconPlaces Icons => HdIcons;
 
     /// <summary>The icons in the order a release tests them.</summary>
     protected enum Icon { Menu, Messages, Chat, Action, Feeling }
@@ -32,31 +89,31 @@ public partial class HDPaint
     {
         Canvas.resetTrans(g);
         var at = IconsNow();
+        var p = Icons;
         int top = Canvas.countTab;
-        const int centred = MyGraphics.HCENTER | MyGraphics.VCENTER;
         if (at.Menu)
         {
             if (at.City)
-                g.drawImage(Pick(iconMenu, indexMenu), 65, top + 35, centred);
+                g.drawImage(Pick(iconMenu, indexMenu), p.CityMenu.X, top + p.CityMenu.Y, Centred);
             else
-                g.drawImage(Pick(iconMenu_2, indexMenu), 45, top + 41, centred);
+                g.drawImage(Pick(iconMenu_2, indexMenu), p.OtherMenu.X, top + p.OtherMenu.Y, Centred);
         }
         if (at.Messages)
         {
             var msg = Pick(imgMSG, indexMSG);
-            g.drawImage(msg, at.A + at.Wm / 2, top + 40, centred);
+            g.drawImage(msg, at.A + at.Wm / 2, top + p.RowY, Centred);
             if (MessageScr.isNewMsg)
-                g.drawImage(imgNewMsg, at.A + at.Wm / 2 + (msg?.w ?? 0) / 2 - 6, top + (msg?.h ?? 0) / 2 + 34, centred);
+                g.drawImage(imgNewMsg, at.A + at.Wm / 2 + (msg?.w ?? 0) / 2 + p.NewMark.Dx, top + (msg?.h ?? 0) / 2 + p.NewMark.Dy, Centred);
         }
         if (!at.Chat)
             return;
-        g.drawImage(Pick(MyScreen.imgChat, indexChat), at.A + at.Wm + 45, top + 40, centred);
+        g.drawImage(Pick(MyScreen.imgChat, indexChat), at.A + at.Wm + p.ChatDx, top + p.RowY, Centred);
         bool shownAnyway = Canvas.currentMyScreen is RaceScr || Bus.isRun;
         if (!shownAnyway && (zuMainMenu.isZumbel || Canvas.menuMain is MenuIcon))
             return;
         if (!at.Bathing)
-            g.drawImage(Pick(iconAction, indexAction), Canvas.w - RightIconInset, top + 40, centred);
-        g.drawImage(Pick(iconFeel, indexFeel), Canvas.w - RightIconInset, top + 120, centred);
+            g.drawImage(Pick(iconAction, indexAction), Canvas.w - p.RightInset, top + p.ActionY, Centred);
+        g.drawImage(Pick(iconFeel, indexFeel), Canvas.w - p.RightInset, top + p.FeelY, Centred);
     }
 
     /// <summary>
@@ -128,16 +185,16 @@ public partial class HDPaint
                 ChatTextField.gI().showTF();
                 break;
             case Icon.Action:
-                MapScr.gI().doSellectAction(Canvas.w - RightIconInset, top + 40);
+                MapScr.gI().doSellectAction(Canvas.w - Icons.RightInset, top + Icons.ActionY);
                 break;
             case Icon.Feeling:
-                MapScr.gI().doFeel(Canvas.w - RightIconInset, top + 120);
+                MapScr.gI().doFeel(Canvas.w - Icons.RightInset, top + Icons.FeelY);
                 break;
         }
     }
 
     /// <summary>What the icons depend on at this moment, with this layout's offsets after the menu icon.</summary>
-    protected virtual HeadsUpLayout IconsNow() => HeadsUpLayout.Now(OffsetAfterCityMenu, OffsetAfterMenu);
+    private HeadsUpLayout IconsNow() => HeadsUpLayout.Now(Icons.AfterCityMenu, Icons.AfterMenu);
 
     /// <summary>
     /// What the icons depend on at this moment: which exist, the city map's own menu icon, the offset a of the
@@ -173,24 +230,28 @@ public partial class HDPaint
     }
 
     /// <summary>The box a tap must land in to press the icon.</summary>
-    protected virtual (int X, int Y, int W, int H) Press(HeadsUpLayout at, Icon icon)
+    private (int X, int Y, int W, int H) Press(HeadsUpLayout at, Icon icon)
     {
-        int top = Canvas.countTab;
+        var p = Icons;
+        int top = Canvas.countTab, side = p.RightBox;
         return icon switch
         {
-            Icon.Menu => (0, 0, at.City ? 130 : 90, top + 70),
-            Icon.Messages => (at.A - 10, 0, 80, top + 80),
-            Icon.Chat => (at.A + at.Wm + 6, 0, 77, top + 80),
-            Icon.Action => (Canvas.w - RightIconBox, top, RightIconBox, RightIconBox),
-            _ => (Canvas.w - RightIconBox, top + RightIconBox, RightIconBox, RightIconBox),
+            Icon.Menu => (0, 0, at.City ? p.MenuBox.CityW : p.MenuBox.OtherW, top + p.MenuBox.H),
+            Icon.Messages => (at.A + p.MessagesBox.Dx, 0, p.MessagesBox.W, top + p.MessagesBox.H),
+            Icon.Chat => (at.A + at.Wm + p.ChatBox.Dx, 0, p.ChatBox.W, top + p.ChatBox.H),
+            Icon.Action => (Canvas.w - side, top, side, side),
+            _ => (Canvas.w - side, top + side, side, side),
         };
     }
 
-    /// <summary>The box a held pointer must stay in to keep the icon pressed: the press box, 10 pixels shorter for the messages and chat icons.</summary>
-    protected virtual (int X, int Y, int W, int H) Hold(HeadsUpLayout at, Icon icon)
+    /// <summary>
+    /// The box a held pointer must stay in to keep the icon pressed: the press box, but for the messages and chat
+    /// icons of this layout's hold height (in the HD layout 10 pixels shorter).
+    /// </summary>
+    private (int X, int Y, int W, int H) Hold(HeadsUpLayout at, Icon icon)
     {
         var box = Press(at, icon);
-        return icon is Icon.Messages or Icon.Chat ? box with { H = Canvas.countTab + 70 } : box;
+        return icon is Icon.Messages or Icon.Chat ? box with { H = Canvas.countTab + Icons.RowHoldH } : box;
     }
 
     private static bool Holds((int X, int Y, int W, int H) box) => Canvas.isPoint(box.X, box.Y, box.W, box.H);

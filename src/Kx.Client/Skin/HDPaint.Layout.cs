@@ -6,26 +6,80 @@ public partial class HDPaint
     /// <summary>The anchor the soft keys' default places carry.</summary>
     protected const int CmdAnchor = 2;
 
+    /// <summary>
+    /// The numbers in which the layouts' shared places differ: the box inset, the text height's bounds, the tab
+    /// height before the canvas exists, the width of a standard key, the shop's row height, and the login panel's
+    /// size, gaps and fields.
+    /// </summary>
+    protected sealed record LayoutNumbers
+    {
+        public required int BoxInset { get; init; }
+        public required int MinTextHeight { get; init; }
+        public required int MaxTextHeight { get; init; }
+        public required int StartTabHeight { get; init; }
+        public required int KeyWidth { get; init; }
+        public required int ShopRow { get; init; }
+
+        /// <summary>The login panel's width and height, and what the registration panel adds to its four fields.</summary>
+        public required (int W, int H, int RegisterExtra) Login { get; init; }
+
+        /// <summary>The gap above each field, logging in and registering.</summary>
+        public required (int Login, int Register) FieldGap { get; init; }
+
+        /// <summary>What the panel's cells leave of its height, and the first cell's top.</summary>
+        public required (int Trim, int Top) Cells { get; init; }
+
+        /// <summary>The panel's left edge before the canvas's centre.</summary>
+        public required int PanelLeft { get; init; }
+
+        /// <summary>The fields' width and their left edge before the panel's right edge.</summary>
+        public required (int W, int Left) Field { get; init; }
+
+        public required int CheckX { get; init; }
+    }
+
+    /// <summary>The HD layout's shared numbers.</summary>
+    private static readonly LayoutNumbers HdNumbers = new()
+    {
+        BoxInset = 18,
+        MinTextHeight = 80,
+        MaxTextHeight = int.MaxValue,
+        StartTabHeight = 64,
+        KeyWidth = 172,
+        ShopRow = 120,
+        Login = (510, 310, 50),
+        FieldGap = (30, 10),
+        Cells = (40, 20),
+        PanelLeft = 255,
+        Field = (230, 290),
+        CheckX = 130,
+    };
+
+    /// <summary>This layout's shared numbers.</summary>
+    protected virtual LayoutNumbers Numbers => HdNumbers;
+
     /// <summary>The box inset.</summary>
-    public virtual void init() => KxMain.hDuBox = 18;
+    public virtual void init() => KxMain.hDuBox = Numbers.BoxInset;
 
     /// <summary>
-    /// The shared layout numbers: the text and tab heights, the bottom band the canvas keeps free once it
-    /// exists, the soft keys' default places and the corner of the byte counter.
+    /// The shared layout numbers: the text height (a twelfth of the canvas within this layout's bounds) and the tab
+    /// heights, the bottom band the canvas keeps free once it exists, the soft keys' default places and the corner
+    /// of the byte counter.
     /// </summary>
     public virtual void initPos()
     {
-        MyScreen.hText = System.Math.Max(Canvas.h / 12, 80);
+        var n = Numbers;
+        MyScreen.hText = System.Math.Clamp(Canvas.h / 12, n.MinTextHeight, n.MaxTextHeight);
         KxMain.hFillTab = 0;
-        MyScreen.hTab = 64;
+        MyScreen.hTab = n.StartTabHeight;
         Canvas.hTab = MyScreen.hText;
         if (Canvas.instance != null)
         {
             KxMain.hFillTab = Canvas.hTab / 6;
             Canvas.h -= 5 * KxMain.hFillTab;
         }
-        MyScreen.wTab = 172;
-        int yc = Canvas.h - KxMain.hFillTab - 5;
+        MyScreen.wTab = n.KeyWidth;
+        int yc = SoftKeyTop();
         Canvas.posCmd =
         [
             new KxPosition(2, yc, CmdAnchor),
@@ -37,30 +91,34 @@ public partial class HDPaint
             MyScreen.hTab = 0;
     }
 
+    /// <summary>The y of the soft keys' default places: 5 pixels above the bottom band.</summary>
+    protected virtual int SoftKeyTop() => Canvas.h - KxMain.hFillTab - 5;
+
     /// <summary>
     /// The login panel for a canvas height h, and the registration panel while registering: its box, the
-    /// four fields (230 wide, stacked by the user-name field's height) and the remember check box.
+    /// four fields (stacked by the user-name field's height) and the remember check box.
     /// </summary>
     public virtual void initPosLogin(LoginScr lg, int h)
     {
+        var n = Numbers;
         int fieldH = lg.tfUser.height;
-        lg.wLogin = 510;
-        int a = lg.isReg ? 4 * fieldH + PaintPopup.hButtonSmall / 2 + 50 : 310;
-        int b = lg.isReg ? 10 : 30;
+        lg.wLogin = n.Login.W;
+        int a = lg.isReg ? 4 * fieldH + PaintPopup.hButtonSmall / 2 + n.Login.RegisterExtra : n.Login.H;
+        int b = lg.isReg ? n.FieldGap.Register : n.FieldGap.Login;
         int y0 = h / 2 - a / 2;
         lg.hLogin = a;
         lg.yLogin = y0;
-        lg.hCellNew = (a - 40) / 3;
-        lg.yNew = 20;
-        lg.xLogin = Canvas.hw - 255;
+        lg.hCellNew = (a - n.Cells.Trim) / 3;
+        lg.yNew = n.Cells.Top;
+        lg.xLogin = Canvas.hw - n.PanelLeft;
         TField[] fields = [lg.tfUser, lg.tfPass, lg.tfReg, lg.tfEmail];
         for (int i = 0; i < fields.Length; i++)
         {
-            fields[i].width = 230;
-            fields[i].x = lg.xLogin + lg.wLogin - 290;
+            fields[i].width = n.Field.W;
+            fields[i].x = lg.xLogin + lg.wLogin - n.Field.Left;
             fields[i].y = y0 + (i + 1) * b + i * fieldH + 4;
         }
-        lg.xCheck = lg.xLogin + 130;
+        lg.xCheck = lg.xLogin + n.CheckX;
         lg.yCheck = lg.tfReg.y - 10;
     }
 
@@ -98,7 +156,7 @@ public partial class HDPaint
         PBoardScr.posFinish = [new(hw, 2, 3), new(10, h / 2, 20), new(hw - 10, h - MyScreen.hTab - 75, 3), new(w - 60, h / 2, 3)];
     }
 
-    public virtual int initShop() => 120;
+    public virtual int initShop() => Numbers.ShopRow;
 
     /// <summary>The size of a tile of the place's atlas, in HD pixels.</summary>
     private const int AtlasTile = 48;

@@ -12,20 +12,97 @@ public partial class HDPaint
     /// <summary>The list screen's header bar (0xRRGGBB).</summary>
     public const int ListHeader = 0x5E7E92;
 
-    /// <summary>The frame size of the popup's corner strip.</summary>
-    private const int Corner = 40;
-
     /// <summary>How far the popup's shadow reaches up into the popup, and its height.</summary>
     protected const int ShadowRise = 70, ShadowHeight = 100;
-
-    /// <summary>How far the focused tab reaches below the row line, and the gap between two tabs.</summary>
-    private const int FocusDrop = 6, TabGap = 20;
 
     /// <summary>The caret's blink: this many ticks shown, as many hidden.</summary>
     protected const int CaretBlink = 5;
 
+    /// <summary>How much lower a password field's stars stand than a plain text.</summary>
+    private const int PasswordDrop = 4;
+
     /// <summary>Anchor of a picture centred on its point.</summary>
     protected const int Centred = MyGraphics.HCENTER | MyGraphics.VCENTER;
+
+    /// <summary>
+    /// The numbers in which the layouts' panels differ: the popup's corner and how far its sides reach into the
+    /// bottom corners, the tabs' gap, first inset and drop, the close icons' places, the text box's eraser, clip,
+    /// text, placeholder and caret, the check box's label, the arrow pair, the money line and the room band.
+    /// </summary>
+    protected sealed record PanelLook
+    {
+        public required int Corner { get; init; }
+        public required int SideOverlap { get; init; }
+
+        /// <summary>The framed popup's close icon from its top-right corner.</summary>
+        public required (int Dx, int Dy) PopupClose { get; init; }
+
+        public required int TabGap { get; init; }
+        public required int FirstTabInset { get; init; }
+        public required int FocusDrop { get; init; }
+
+        /// <summary>How far a single tab's title clip keeps from each side of the tab.</summary>
+        public required int TitleInset { get; init; }
+
+        /// <summary>The tab box's close icons from its right edge and its row line; the framed one also moves left by this many pixel factors.</summary>
+        public required (int Dx, int Dy) FullTabClose { get; init; }
+        public required (int Dx, int Dy) FramedTabClose { get; init; }
+        public required int FramedTabCloseFactors { get; init; }
+
+        public required int EraserInset { get; init; }
+
+        /// <summary>The text box's clip: its left inset, and what it takes off the width and the height.</summary>
+        public required (int Left, int Width, int Height) TextClip { get; init; }
+
+        public required int TextX { get; init; }
+        public required (int X, int Y) Placeholder { get; init; }
+
+        /// <summary>A password field's placeholder stands lower too.</summary>
+        public required bool PlaceholderDrops { get; init; }
+
+        /// <summary>The caret past the text before it, its top, and what it keeps free of the box's height.</summary>
+        public required (int X, int Top, int Trim) Caret { get; init; }
+
+        public required (int X, int Y) CheckLabel { get; init; }
+        public required int RightArrowDx { get; init; }
+
+        /// <summary>The coin icon, the gold number and the gold icon past the coins.</summary>
+        public required (int CoinIcon, int Gold, int GoldIcon) Money { get; init; }
+
+        public required int MoneyBarDy { get; init; }
+
+        /// <summary>What a room band on a scaled canvas adds to its height.</summary>
+        public required int ScaledBandExtra { get; init; }
+    }
+
+    /// <summary>The HD layout's panel numbers.</summary>
+    private static readonly PanelLook HdPanels = new()
+    {
+        Corner = 40,
+        SideOverlap = 1,
+        PopupClose = (-3, 0),
+        TabGap = 20,
+        FirstTabInset = 25,
+        FocusDrop = 6,
+        TitleInset = 4,
+        FullTabClose = (-35, -13),
+        FramedTabClose = (5, 2),
+        FramedTabCloseFactors = 5,
+        EraserInset = 20,
+        TextClip = (3, 8, 4),
+        TextX = 6,
+        Placeholder = (6, -4),
+        PlaceholderDrops = true,
+        Caret = (5, 12, 24),
+        CheckLabel = (50, 17),
+        RightArrowDx = 0,
+        Money = (38, 100, 140),
+        MoneyBarDy = 4,
+        ScaledBandExtra = 50,
+    };
+
+    /// <summary>This layout's panel numbers.</summary>
+    protected virtual PanelLook Panels => HdPanels;
 
     /// <summary>
     /// The standard popup frame: its shadow behind, then either the full-screen form (a top band over a
@@ -34,33 +111,36 @@ public partial class HDPaint
     /// </summary>
     public virtual void paintPopupBack(MyGraphics g, int x, int y, int w, int h, int countClose, bool isFull)
     {
+        var look = Panels;
+        int c = look.Corner;
         g.drawImageScale(imgEffectBack?.imgFrame, x, y + h - ShadowRise, w + 6, ShadowHeight, 0);
         if (isFull)
         {
-            g.drawImageScale(imgPopupBackNum[0], x, y, w, Corner, 0);
+            g.drawImageScale(imgPopupBackNum[0], x, y, w, c, 0);
             g.setColor(PopupFill);
-            g.fillRect(x, y + Corner, w, h - Corner);
+            g.fillRect(x, y + c, w, h - c);
         }
         else
         {
             imgPopupBack?.drawFrame(0, x, y, 0, g);
-            imgPopupBack?.drawFrame(1, x + w - Corner, y, 0, g);
-            g.drawImageScale(imgPopupBackNum[0], x + Corner, y, w - 2 * Corner, Corner, 0);
-            g.drawImageScale(imgPopupBackNum[1], x + Corner, y + h - Corner, w - 2 * Corner, Corner, 0);
-            // The sides and the fill reach one pixel into the bottom corners, which are drawn last, over them.
-            g.drawImageScale(imgPopupBackNum[2], x, y + Corner, Corner, h - 2 * Corner + 1, 0);
-            g.drawImageScale(imgPopupBackNum[3], x + w - Corner, y + Corner, Corner, h - 2 * Corner + 1, 0);
+            imgPopupBack?.drawFrame(1, x + w - c, y, 0, g);
+            g.drawImageScale(imgPopupBackNum[0], x + c, y, w - 2 * c, c, 0);
+            g.drawImageScale(imgPopupBackNum[1], x + c, y + h - c, w - 2 * c, c, 0);
+            // The sides and the fill may reach into the bottom corners, which are drawn last, over them.
+            int side = h - 2 * c + look.SideOverlap;
+            g.drawImageScale(imgPopupBackNum[2], x, y + c, c, side, 0);
+            g.drawImageScale(imgPopupBackNum[3], x + w - c, y + c, c, side, 0);
             g.setColor(PopupFill);
-            g.fillRect(x + Corner, y + Corner, w - 2 * Corner, h - 2 * Corner + 1);
-            imgPopupBack?.drawFrame(3, x, y + h - Corner, 0, g);
-            imgPopupBack?.drawFrame(2, x + w - Corner, y + h - Corner, 0, g);
+            g.fillRect(x + c, y + c, w - 2 * c, side);
+            imgPopupBack?.drawFrame(3, x, y + h - c, 0, g);
+            imgPopupBack?.drawFrame(2, x + w - c, y + h - c, 0, g);
         }
         if (countClose != -1)
         {
             if (isFull)
                 g.drawImage(At(ListScr.imgCloseTabFull, countClose), x + w - 10, y + 10, Centred);
             else
-                g.drawImage(At(ListScr.imgCloseTab, countClose), x + w - 3, y, Centred);
+                g.drawImage(At(ListScr.imgCloseTab, countClose), x + w + look.PopupClose.Dx, y + look.PopupClose.Dy, Centred);
         }
     }
 
@@ -75,9 +155,10 @@ public partial class HDPaint
         int numTab, int maxTab, int[]? count, int[]? colorTab, string? name, sbyte countCloseAll, sbyte countCloseSmall,
         bool isMenu, bool isFull, string[]? subName, float cmx, Image?[][]? imgIcon)
     {
-        int step = wTab + TabGap;
+        var look = Panels;
+        int step = wTab + look.TabGap;
         int yb = y + hTab;
-        int x0 = x + step / 2 + 25;
+        int x0 = x + step / 2 + look.FirstTabInset;
         var font = Canvas.fontWhiteBold;
         int fontH = font.getHeight();
         Canvas.resetTrans(g);
@@ -99,7 +180,7 @@ public partial class HDPaint
 
         paintPopupBack(g, x, yb, w, h - hTab, -1, isFull);
 
-        int fx = x0 + focusTab * step, yf = yb + FocusDrop;
+        int fx = x0 + focusTab * step, yf = yb + look.FocusDrop;
         int ffw = imgFocusTab?.frameWidth ?? 0, ffh = imgFocusTab?.frameHeight ?? 0;
         imgFocusTab?.drawFrame(0, fx - wTab / 2, yf - ffh, 0, g);
         imgFocusTab?.drawFrame(1, fx + wTab / 2 - ffw, yf - ffh, 0, g);
@@ -115,7 +196,8 @@ public partial class HDPaint
             g.drawImage(At(At(imgIcon, focusTab), 0), fx, yb - fh / 2, Centred);
         else if (name != null)
         {
-            g.setClip(fx - wTab / 2 + 4, yf - ffh, wTab - 8, hTab);
+            // The title's clip stands as the HD layout's focused tab does, 6 pixels below the row line, whatever the drop here.
+            g.setClip(fx - wTab / 2 + look.TitleInset, yb + 6 - ffh, wTab - 2 * look.TitleInset, hTab);
             font.drawString(g, name, fx + countCloseSmall, yb - fh / 2 - fontH / 2 - 4, FontX.CENTER);
         }
 
@@ -124,48 +206,62 @@ public partial class HDPaint
         if (countCloseAll != -1)
         {
             if (isFull)
-                g.drawImage(At(ListScr.imgCloseTabFull, countCloseAll), x + w - 35, yb - 13, Centred);
+                g.drawImage(At(ListScr.imgCloseTabFull, countCloseAll), x + w + look.FullTabClose.Dx, yb + look.FullTabClose.Dy, Centred);
             else
-                g.drawImage(At(ListScr.imgCloseTab, countCloseAll), x + w - 5 * KxMain.hd + 5, yb + 2, Centred);
+                g.drawImage(At(ListScr.imgCloseTab, countCloseAll),
+                    x + w - look.FramedTabCloseFactors * KxMain.hd + look.FramedTabClose.Dx, yb + look.FramedTabClose.Dy, Centred);
         }
     }
 
     /// <summary>
-    /// A text-field box: its end caps and strips, the eraser while the focused field holds text, the text (or
-    /// the placeholder while it is empty) scrolled by the field's offset, and the blinking caret of the focused
-    /// field. The field's own focus counts, not isFocus.
+    /// A text-field box: its end caps and the inside between its strips, the eraser while the focused field holds
+    /// text, the text (or the placeholder while it is empty) scrolled by the field's offset, and the blinking caret
+    /// of the focused field. The field's own focus counts, not isFocus.
     /// </summary>
     public virtual void paintTextBox(MyGraphics g, int x, int y, int width, int height, TField tf, bool isFocus, sbyte indexEraser)
     {
+        var look = Panels;
         Canvas.resetTrans(g);
         var caps = TField.tfframe;
         int fw = caps?.frameWidth ?? 0;
         caps?.drawFrame(0, x, y, 0, g);
         caps?.drawFrame(1, x + width - fw, y, 0, g);
-        g.setColor(FieldStrip);
-        g.fillRect(x + fw, y, width - 2 * fw, 2);
-        g.fillRect(x + fw, y + height - 2, width - 2 * fw, 2);
-        g.setColor(0xFFFFFF);
-        g.fillRect(x + fw, y + 2, width - 2 * fw, height - 4);
+        PaintFieldInside(g, x + fw, y, width - 2 * fw, height);
 
         bool focused = TField.currentTField == tf;
         string painted = tf.paintedText ?? "";
         if (focused && painted.Length > 0)
-            imgEraser?.drawFrame(indexEraser, x + width - 20, y + height / 2, 0, Centred, g);
+            imgEraser?.drawFrame(indexEraser, x + width - look.EraserInset, y + height / 2, 0, Centred, g);
 
-        g.setClip(x + 3, y + 1, width - 8, height - 4);
+        var clip = look.TextClip;
+        g.setClip(x + clip.Left, y + 1, width - clip.Width, height - clip.Height);
         g.setColor(0x000000);
         var font = Canvas.fontChatB;
-        int top = y + (height - font.getHeight()) / 2 - 4 + (tf.inputType == ipKeyboard.PASS ? 4 : 0);
-        font.drawString(g, painted.Length == 0 ? tf.sDefaust ?? "" : painted, x + TField.TEXT_GAP_X + tf.offsetX + 6, top, FontX.LEFT);
+        int middle = y + (height - font.getHeight()) / 2;
+        int textX = x + TField.TEXT_GAP_X + tf.offsetX;
+        int drop = tf.inputType == ipKeyboard.PASS ? PasswordDrop : 0;
+        if (painted.Length == 0)
+            font.drawString(g, tf.sDefaust ?? "", textX + look.Placeholder.X, middle + look.Placeholder.Y + (look.PlaceholderDrops ? drop : 0), FontX.LEFT);
+        else
+            font.drawString(g, painted, textX + look.TextX, middle - 4 + drop, FontX.LEFT);
 
         if (focused && tf.keyInActiveState == 0 && (tf.showCaretCounter > 0 || tf.counter / CaretBlink % 2 == 0))
         {
             string before = painted[..System.Math.Clamp(tf.caretPos, 0, painted.Length)];
             // Measured with a letter after it, so that spaces at the end of the text count.
-            int cx = x + TField.TEXT_GAP_X + tf.offsetX + font.getWidth(before + "a") - font.getWidth("a") + 5;
-            g.fillRect(cx, y + 12, 1, height - 24);
+            int cx = textX + font.getWidth(before + "a") - font.getWidth("a") + look.Caret.X;
+            g.fillRect(cx, y + look.Caret.Top, 1, height - look.Caret.Trim);
         }
+    }
+
+    /// <summary>The text box between its caps: 2-pixel strips along its top and bottom, then the white inside.</summary>
+    protected virtual void PaintFieldInside(MyGraphics g, int x, int y, int w, int h)
+    {
+        g.setColor(FieldStrip);
+        g.fillRect(x, y, w, 2);
+        g.fillRect(x, y + h - 2, w, 2);
+        g.setColor(0xFFFFFF);
+        g.fillRect(x, y + 2, w, h - 4);
     }
 
     /// <summary>The remember-password check box, ticked or not, with its label; focus is not used.</summary>
@@ -175,7 +271,7 @@ public partial class HDPaint
         imgCheck?.drawFrame(0, x, by, 0, g);
         if (isCheck)
             imgCheck?.drawFrame(1, x, by, 0, g);
-        Canvas.tempFont.drawString(g, T.rememPass, x + 50, y + 17, FontX.LEFT);
+        Canvas.tempFont.drawString(g, T.rememPass, x + Panels.CheckLabel.X, y + Panels.CheckLabel.Y, FontX.LEFT);
     }
 
     public virtual void paintSelected(MyGraphics g, int x, int y, int w, int h)
@@ -199,8 +295,8 @@ public partial class HDPaint
     /// <summary>A left arrow at (x, y) and a right arrow at (x + w, y), each in its press state; index is not used.</summary>
     public virtual void paintArrow(MyGraphics g, int index, int x, int y, int w, int indLeft, int indRight)
     {
-        g.drawImage(At(At(PaintPopup.imgMuiIOS, indLeft), 2), x, y, Centred);
-        g.drawImage(At(At(PaintPopup.imgMuiIOS, indRight), 3), x + w, y, Centred);
+        g.drawImage(At(At(PaintPopup.imgMuiIOS, indLeft), ArrowLeft), x, y, Centred);
+        g.drawImage(At(At(PaintPopup.imgMuiIOS, indRight), ArrowRight), x + w + Panels.RightArrowDx, y, Centred);
     }
 
     /// <summary>A text in the normal font when selected, else in the plain font.</summary>
@@ -240,19 +336,20 @@ public partial class HDPaint
         int cw = font.getWidth(coins), gw = font.getWidth(gold), fh = font.getHeight();
         var icons = MyInfoScr.gI().imgIcon;
         font.drawString(g, coins, x, y, FontX.LEFT);
-        g.drawImage(At(icons, 0), x + cw + 38, y + fh / 2, Centred);
-        g.drawImage(At(icons, 1), x + cw + gw + 140, y + fh / 2, Centred);
-        font.drawString(g, gold, x + cw + 100, y, FontX.LEFT);
+        var at = Panels.Money;
+        g.drawImage(At(icons, 0), x + cw + at.CoinIcon, y + fh / 2, Centred);
+        g.drawImage(At(icons, 1), x + cw + gw + at.GoldIcon, y + fh / 2, Centred);
+        font.drawString(g, gold, x + cw + at.Gold, y, FontX.LEFT);
     }
 
     /// <summary>The money bar centred in the box.</summary>
     public virtual void paintTransMoney(MyGraphics g, int x, int y, int w, int h) =>
-        g.drawImage(imgBarMoney, x + w / 2, y + h / 2 + 4, Centred);
+        g.drawImage(imgBarMoney, x + w / 2, y + h / 2 + Panels.MoneyBarDy, Centred);
 
     /// <summary>A room row's band from (x, y) to (xTo, yTo), taller on a scaled canvas.</summary>
     public virtual void paintLineRoom(MyGraphics g, int x, int y, int xTo, int yTo)
     {
-        float height = ScaleGUI.numScale == 1 ? yTo - y + 1 : ScaleGUI.numScale + (yTo - y) + 50;
+        float height = ScaleGUI.numScale == 1 ? yTo - y + 1 : ScaleGUI.numScale + (yTo - y) + Panels.ScaledBandExtra;
         g.setColor(colorBold);
         g.fillRect(x, y + 1, xTo - x, height);
     }

@@ -3,7 +3,8 @@ namespace Kx.Skin;
 /// <summary>
 /// The medium layout's skin, which the canvas makes in place of <see cref="HDPaint"/> when the start-up asks
 /// for the medium layout (pixel factor 1, resources under "medium"). It keeps the HD skin's operations and
-/// fields and overrides what its layout draws, places or loads differently, about half the HD sizes. The
+/// fields; where only the numbers differ (about half the HD sizes) it hands the HD steps its own tables of
+/// numbers, and it overrides the steps its layout draws, places or loads otherwise. The
 /// class is split by concern as the HD skin is: the theme images (MediumPaint.Images.cs), the layout numbers
 /// (MediumPaint.Layout.cs), the door labels and the ring menu (MediumPaint.Ring.cs), the soft-key bars and
 /// arrow keys (MediumPaint.SoftKeys.cs), panels, boxes and tabs (MediumPaint.Panels.cs), the

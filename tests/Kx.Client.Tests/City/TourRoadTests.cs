@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using Kx.LocalServer;
 using Kx.Tests.Support;
 
@@ -13,36 +11,9 @@ namespace Kx.Tests.City;
 [Collection(ClientCollection.Name)]
 public sealed class TourRoadTests : IDisposable
 {
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-    private readonly HttpTextServer http = new();
-    private readonly ClientBoot boot;
+    private readonly LocalCity local = LocalCity.Start(new() { ServerList = true });
 
-    public TourRoadTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, serverLog.Enqueue);
-        http.ServeServerList(server.Host, server.Port);
-        var settings = new Settings
-        {
-            serverListLinks = [[http.Link(HttpTextServer.VietnameseListPath)], [http.Link(HttpTextServer.EnglishListPath)]],
-        };
-        boot = ClientBoot.Started(settings: settings);
-        SplashScr.gI().switchLogin();
-        boot.Host.Frames(2);
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        http.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-        StaticState.ResetAll();
-    }
+    public void Dispose() => local.Dispose();
 
     [Fact]
     public void FromCharacterCreation_TheMiniMapStepsPreselect_37415_TheSixthOpeningSaysFarewell_AndTheSeventhEndsTheTour()
@@ -68,7 +39,7 @@ public sealed class TourRoadTests : IDisposable
         AssertBoxShows(MapScr.gI(), Canvas.t.getTextMapScr()[0][0]);
 
         MapScr.gI().close();
-        FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the mini-map again");
+        local.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the mini-map again");
         preselected.Add(mini.selected);
         for (int opening = 3; opening <= 5; opening++)
         {
@@ -85,7 +56,7 @@ public sealed class TourRoadTests : IDisposable
 
         // The seventh opening ends the tour, and the city then makes the server's registration offer once.
         MapScr.gI().doExit();
-        FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog != null, "the mini-map with the registration offer");
+        local.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog != null, "the mini-map with the registration offer");
         Assert.Null(Canvas.welcome);
         Assert.False(Canvas.isInitChar);
         Assert.Equal(ServerTexts.RegistrationOffer, Canvas.msgdlg.str);
@@ -123,9 +94,9 @@ public sealed class TourRoadTests : IDisposable
         IntoTheSquareByBus(mini);
 
         MapScr.gI().doJoinMapOffline(CityDoors.CITY_HALL);
-        FramesUntil(() => LoadMap.TYPEMAP == Welcome.PLACE_CITY_HALL && Canvas.currentDialog == null, "the city hall");
+        local.FramesUntil(() => LoadMap.TYPEMAP == Welcome.PLACE_CITY_HALL && Canvas.currentDialog == null, "the city hall");
 
-        Assert.Contains(serverLog, l => l.EndsWith("-99: the city hall", StringComparison.Ordinal));
+        Assert.Contains(local.ServerLog, l => l.EndsWith("-99: the city hall", StringComparison.Ordinal));
         Assert.Equal(CityDoors.CityHallKeepers.Select(k => k.Id).Order(),
             Enumerable.Range(0, LoadMap.playerLists.size()).Select(i => LoadMap.playerLists.elementAt(i)).OfType<Kolvex>()
                 .Where(k => k != GameMidlet.kolvex).Select(k => k.IDDB).Order());
@@ -142,15 +113,15 @@ public sealed class TourRoadTests : IDisposable
     /// <summary>A fresh guest from the chooser through the sync and character creation to the tour's mini-map.</summary>
     private MiniMap ToTheToursMiniMap()
     {
-        LoginScreen.Choose(boot, 0);
-        FramesUntil(() => Canvas.currentMyScreen is ServerListScr && Canvas.currentDialog == null, "the server list");
-        Gestures.Tap(boot, ServerListScr.x + ServerListScr.w / 2, ServerListScr.y + 10 + MyScreen.hText + MyScreen.hText / 2);
-        FramesUntil(() => Canvas.currentMyScreen is RegisterScr && Canvas.currentDialog == null, "character creation", 30_000);
+        LoginScreen.Choose(local.Boot, 0);
+        local.FramesUntil(() => Canvas.currentMyScreen is ServerListScr && Canvas.currentDialog == null, "the server list");
+        Gestures.Tap(local.Boot, ServerListScr.x + ServerListScr.w / 2, ServerListScr.y + 10 + MyScreen.hText + MyScreen.hText / 2);
+        local.FramesUntil(() => Canvas.currentMyScreen is RegisterScr && Canvas.currentDialog == null, "character creation", 30_000);
         Assert.False(Canvas.isInitChar);
         Assert.Null(Canvas.welcome);
-        DialogKeys.Press(boot, DialogKeys.Centre);
-        FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the tour's mini-map");
-        boot.Host.Frames(5);
+        DialogKeys.Press(local.Boot, DialogKeys.Centre);
+        local.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the tour's mini-map");
+        local.Boot.Host.Frames(5);
         var mini = (MiniMap)Canvas.currentMyScreen!;
         Assert.True(Canvas.isInitChar);
         Assert.NotNull(Canvas.welcome);
@@ -167,30 +138,30 @@ public sealed class TourRoadTests : IDisposable
         int hd = KxMain.hd;
         int cx = (int)(mini.x + mini.wSmall * p.x + mini.wSmall / 2 - MiniMap.cmx);
         int cy = (int)(mini.y + mini.wSmall * p.y + mini.wSmall / 2 - MiniMap.cmy) - 20 * hd;
-        var finger = new TickPointer(boot);
+        var finger = new TickPointer(local.Boot);
         finger.Press(cx, cy);
         finger.Release(cx, cy);
-        FramesUntil(() => Canvas.currentMyScreen is MapScr && MapScr.roomID == 9 && Canvas.currentDialog == null, "the city square");
-        FramesUntil(() => !GameMidlet.kolvex.ableShow && Canvas.welcome != null && Welcome.lastScr == MapScr.gI(), "the bus to stop");
-        boot.Host.Frames(3);
+        local.FramesUntil(() => Canvas.currentMyScreen is MapScr && MapScr.roomID == 9 && Canvas.currentDialog == null, "the city square");
+        local.FramesUntil(() => !GameMidlet.kolvex.ableShow && Canvas.welcome != null && Welcome.lastScr == MapScr.gI(), "the bus to stop");
+        local.Boot.Host.Frames(3);
     }
 
     /// <summary>The city's exit command from the mini-map: the mini-map opens again.</summary>
     private void ReopenMiniMap()
     {
         MapScr.gI().doExit();
-        FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the mini-map again");
-        boot.Host.Frames(2);
+        local.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the mini-map again");
+        local.Boot.Host.Frames(2);
     }
 
     /// <summary>"Tiếp" tapped where the box's centre key stands.</summary>
     private void TapNext()
     {
-        FrameProbes.LoadSoftKeyButtons(boot.Platform);
+        FrameProbes.LoadSoftKeyButtons(local.Boot.Platform);
         Assert.True(Welcome.isPaintArrow, "the box shows its keys");
         var (x, y) = FrameProbes.SoftKey(DialogKeys.Centre);
-        boot.Host.Tap(x, y, 3);
-        boot.Host.Frames(3);
+        local.Boot.Host.Tap(x, y, 3);
+        local.Boot.Host.Frames(3);
     }
 
     /// <summary>The box is on its screen and the last repaint drew the paragraph's first line.</summary>
@@ -198,27 +169,13 @@ public sealed class TourRoadTests : IDisposable
     {
         Assert.Same(screen, Canvas.currentMyScreen);
         Assert.Same(screen, Welcome.lastScr);
-        boot.Host.Frames(1);
+        local.Boot.Host.Frames(1);
         string first = Canvas.blackF.splitFontBStrInLine(paragraph, Welcome.wText)[0];
-        var labels = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Label).Select(o => Tcvn3.Unmap(o.Text ?? "")).ToList();
+        var labels = local.Boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Label).Select(o => Tcvn3.Unmap(o.Text ?? "")).ToList();
         Assert.True(labels.Contains(first), first + " not in: " + string.Join(" | ", labels));
     }
 
     private static List<(int, int)> TourArrows() => Enumerable.Range(0, LoadMap.treeLists.size())
         .Select(i => LoadMap.treeLists.elementAt(i)).OfType<SubObject>().Where(s => s.type == Welcome.ARROW_TYPE)
         .Select(s => (s.x, s.y)).ToList();
-
-    private List<string> Sent() => serverLog.Where(l => l.Contains(": sent ")).Select(l => l[(l.IndexOf(": sent ", StringComparison.Ordinal) + 7)..]).ToList();
-
-    private void FramesUntil(Func<bool> done, string what, int ms = 15_000)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (sw.ElapsedMilliseconds > ms)
-                throw new TimeoutException("waited for " + what + "; the server saw: " + string.Join(" | ", Sent().TakeLast(12)));
-            boot.Host.Frame();
-            Thread.Sleep(1);
-        }
-    }
 }

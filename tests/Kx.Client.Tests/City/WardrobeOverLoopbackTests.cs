@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
 using Kx.Tests.Support;
 
@@ -11,38 +10,14 @@ namespace Kx.Tests.City;
 [Collection(ClientCollection.Name)]
 public sealed class WardrobeOverLoopbackTests : IDisposable
 {
-    private const int EmptySupportHash = 371857150;
     private const short Trousers = 221, Shirt = 222, Body = 0, Face = 4, Hat = 240, Glasses = 241;
     private static readonly short[] Dressed = [Trousers, Shirt, Body, Face];
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-    private readonly List<IDisposable> owned = new();
+    private readonly LocalCity local = LocalCity.Start();
 
-    public WardrobeOverLoopbackTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, serverLog.Enqueue);
-        GameMidlet.IP = [[[server.Host]]];
-        GameMidlet.PORT = [[[server.Port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.selected = 1;
-    }
+    public void Dispose() => local.Dispose();
 
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
-
-    private Kx.LocalServer.Wardrobe OwnWardrobe => server.Wardrobes.Single(w => w.PlayerId == GameMidlet.kolvex.IDDB);
+    private Kx.LocalServer.Wardrobe OwnWardrobe => local.Server.Wardrobes.Single(w => w.PlayerId == GameMidlet.kolvex.IDDB);
 
     [Fact]
     public void TheBasketEntry_OpensTheWardrobeOnTheContainer_AndWearingAHatThereDressesTheOwnCharacter()
@@ -56,11 +31,11 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         hat.action!.perform();
         Canvas.msgdlg.left!.action!.perform();
 
-        Frames(() => KolvexData.getSeriByIdPart(GameMidlet.kolvex.seriPart, Hat) != null, "the own character to wear the hat");
+        local.Frames(() => KolvexData.getSeriByIdPart(GameMidlet.kolvex.seriPart, Hat) != null, "the own character to wear the hat");
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
         Assert.Null(GameMidlet.listContainer);
         Assert.Null(Canvas.currentDialog);
-        Assert.Contains(Hat, store.Find(GameMidlet.kolvex.IDDB)!.WornParts);
+        Assert.Contains(Hat, local.Store.Find(GameMidlet.kolvex.IDDB)!.WornParts);
         Assert.DoesNotContain(Hat, OwnWardrobe.Owned()!.Container.Select(p => p.PartId));
     }
 
@@ -71,7 +46,7 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         OwnWardrobe.SetContainer([new(Glasses), new(Hat)]);
         var pop = OpenWardrobe();
         var hat = Cell(pop, 1, Hat);
-        var finger = new TickPointer(boot);
+        var finger = new TickPointer(local.Boot);
 
         var (x, y) = OnScreen(hat.ii);
         finger.Tap(x, y);
@@ -81,8 +56,8 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         Assert.Equal(KolvexData.getPart(Hat)!.name, ((StringObj)PopupShop.strDes.elementAt(0)!).str);
 
         // The full-size look: a band over a filled body, none of the framed look's corners.
-        boot.Host.Repaint();
-        var textures = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Texture).Select(o => o.Texture).ToList();
+        local.Boot.Host.Repaint();
+        var textures = local.Boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Texture).Select(o => o.Texture).ToList();
         Assert.Contains(T.getPath() + "/effect/popupBack0", textures);
         Assert.DoesNotContain(T.getPath() + "/effect/popupBack", textures);
 
@@ -90,9 +65,9 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         Assert.Equal(T.trasContainter[1], DialogText());
         TapKey(Canvas.msgdlg.left!, 0);
 
-        Frames(() => KolvexData.getSeriByIdPart(GameMidlet.kolvex.seriPart, Hat) != null, "the own character to wear the hat");
+        local.Frames(() => KolvexData.getSeriByIdPart(GameMidlet.kolvex.seriPart, Hat) != null, "the own character to wear the hat");
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
-        Assert.Contains(Hat, store.Find(GameMidlet.kolvex.IDDB)!.WornParts);
+        Assert.Contains(Hat, local.Store.Find(GameMidlet.kolvex.IDDB)!.WornParts);
     }
 
     /// <summary>The middle of a cell of the focused tab on the screen.</summary>
@@ -106,8 +81,8 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
     private void TapKey(Command key, int k)
     {
         var (x, y) = FrameProbes.KeyOf(key, k);
-        boot.Host.Tap(x, y, 3);
-        boot.Host.Frames(2);
+        local.Boot.Host.Tap(x, y, 3);
+        local.Boot.Host.Frames(2);
     }
 
     [Fact]
@@ -121,7 +96,7 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         pop.left!.action!.perform();
         Canvas.msgdlg.left!.action!.perform();
 
-        Frames(() => serverLog.Any(l => l.EndsWith("removed part " + Hat + " from the container", StringComparison.Ordinal)), "the server to remove the hat");
+        local.Frames(() => local.ServerLog.Any(l => l.EndsWith("removed part " + Hat + " from the container", StringComparison.Ordinal)), "the server to remove the hat");
         Assert.Equal([Body, Glasses], OwnWardrobe.Owned()!.Container.Select(p => p.PartId));
         Assert.Equal([Body, Glasses], Cells(PopupShop.me!, 1).Select(c => c.se.idPart));
     }
@@ -135,9 +110,9 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         pop.right!.action!.perform();
         Assert.Equal(T.doYouWantUpgradeCoffer, DialogText());
         Canvas.msgdlg.left!.action!.perform();
-        Frames(() => DialogText() == Kx.LocalServer.Wardrobe.UpgradeQuestion(18), "the server's question");
+        local.Frames(() => DialogText() == Kx.LocalServer.Wardrobe.UpgradeQuestion(18), "the server's question");
         Canvas.msgdlg.left!.action!.perform();
-        Frames(() => DialogText() == Kx.LocalServer.Wardrobe.Upgraded(18), "the server's outcome");
+        local.Frames(() => DialogText() == Kx.LocalServer.Wardrobe.Upgraded(18), "the server's outcome");
         Assert.Equal(1, OwnWardrobe.Owned()!.Level);
     }
 
@@ -146,18 +121,18 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
     {
         IntoTheSquare();
         var (other, otherId) = RawInSquare();
-        Frames(() => LoadMap.getKolvex(otherId) != null, "the other player to arrive");
+        local.Frames(() => LoadMap.getKolvex(otherId) != null, "the other player to arrive");
 
         other.Send(-48, new RawClient.Body().I16(Hat).I8(1));
-        Frames(() => KolvexData.getSeriByIdPart(LoadMap.getKolvex(otherId)!.seriPart, Hat) != null, "the other player to wear the hat");
+        local.Frames(() => KolvexData.getSeriByIdPart(LoadMap.getKolvex(otherId)!.seriPart, Hat) != null, "the other player to wear the hat");
         other.Send(-36, new RawClient.Body().I16(Hat).I8(0));
-        Frames(() => KolvexData.getSeriByIdPart(LoadMap.getKolvex(otherId)!.seriPart, Hat) == null, "the other player to take the hat off");
+        local.Frames(() => KolvexData.getSeriByIdPart(LoadMap.getKolvex(otherId)!.seriPart, Hat) == null, "the other player to take the hat off");
     }
 
     private PopupShop OpenWardrobe()
     {
         MapScr.gI().doBasket();
-        Frames(() => PopupShop.me is { } p && Canvas.currentMyScreen == p, "the wardrobe to open");
+        local.Frames(() => PopupShop.me is { } p && Canvas.currentMyScreen == p, "the wardrobe to open");
         var pop = PopupShop.me!;
         Assert.Equal([T.wearing, T.container], PopupShop.name);
         return pop;
@@ -171,28 +146,15 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
     private static string DialogText() =>
         Canvas.currentDialog == null ? "" : string.Join(" ", Enumerable.Range(0, Canvas.msgdlg.info.size()).Select(i => Canvas.msgdlg.info.elementAt(i)?.ToString()));
 
-    private void Frames(Func<bool> done, string what, int max = 300) =>
-        LoopbackFrames.Until(boot.Host, done, what, max);
-
     /// <summary>
     /// Logs the client in as a guest dressed as a male character, switches it to the park mode and joins area 0 of
     /// the city square; the client's part table holds the server's parts.
     /// </summary>
     private void IntoTheSquare()
     {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
-        store.SetCharacter(GameMidlet.kolvex.IDDB, 1, Dressed);
-        GlobalService.gI().getHandler(9);
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park handler to be installed");
-        ParkService.doJoinPark(9, 0);
-        Wait.Pump(() => MapScr.roomID == 9, "the client to join the city square");
-        Frames(() => server.Wardrobes.Any(w => w.PlayerId == GameMidlet.kolvex.IDDB), "the server to know the player");
-        foreach (var part in server.Catalogue.Parts.Where(p => p.Id is >= 0 and < 400))
+        local.IntoPlace(afterLogin: () => local.Store.SetCharacter(GameMidlet.kolvex.IDDB, 1, Dressed));
+        local.Frames(() => local.Server.Wardrobes.Any(w => w.PlayerId == GameMidlet.kolvex.IDDB), "the server to know the player");
+        foreach (var part in local.Server.Catalogue.Parts.Where(p => p.Id is >= 0 and < 400))
             PutPart(part);
         var own = GameMidlet.kolvex;
         own.seriPart = new MyVector();
@@ -218,20 +180,8 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
     /// <summary>A bare second player, dressed, in area 0 of the city square.</summary>
     private (RawClient Client, int Id) RawInSquare()
     {
-        var c = RawClient.Connect(server.Port);
-        owned.Add(c);
-        c.Handshake();
-        c.Identify();
-        c.Expect(-1);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-12);
-        var guest = c.Expect(-12);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
-        int id = c.Expect(-4).I32();
-        store.SetCharacter(id, 1, Dressed);
+        var (c, id) = ParkGuest.LogIn(local.Server.Port, local.Owned);
+        local.Store.SetCharacter(id, 1, Dressed);
         c.Send(-1, new RawClient.Body().I8(9));
         c.WaitFor(-1);
         c.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));

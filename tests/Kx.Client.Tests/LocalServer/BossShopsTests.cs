@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
 using Kx.Tests.Support;
 
@@ -7,29 +6,11 @@ namespace Kx.Tests.LocalServer;
 /// <summary>Bà Tư's shops over loopback, driven by a bare client: her menu's shop choices, and the exchange's purchase request.</summary>
 public sealed class BossShopsTests : IDisposable
 {
-    private const int EmptySupportHash = 371857150;
     private const int StallChoice = 10, ExchangeChoice = 11;
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
+    private readonly LocalCity local = LocalCity.ServerOnly();
 
-    public BossShopsTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
+    public void Dispose() => local.Dispose();
 
     private static int Npc => ServerMenus.Npc.Id;
 
@@ -80,24 +61,24 @@ public sealed class BossShopsTests : IDisposable
         int coins, int gold, string? notice)
     {
         var (c, id) = LoggedIn();
-        server.ActsOfClients.Single().SetPurse(5000, 10, 2);
+        local.Server.ActsOfClients.Single().SetPurse(5000, 10, 2);
         c.Send(-78, new RawClient.Body().I32(boss).I8(shop).I16(entry));
         if (notice != null)
         {
             var n = c.WaitFor(-9);
             Assert.Equal(notice, n.Utf());
             n.End();
-            Assert.Equal((5000, 10, 2), server.ActsOfClients.Single().Purse);
+            Assert.Equal((5000, 10, 2), local.Server.ActsOfClients.Single().Purse);
             Assert.Equal((1000, 0, 0), Stored(id));
             return;
         }
         var got = c.WaitFor(-24);
         int pay = gold < 10 ? 2 : 1;
         Assert.Equal((part, pay == 1 ? coins : gold, pay), ((int)got.I16(), got.I32(), (int)got.I8()));
-        Assert.Equal(Shops.Bought + server.Catalogue.FindPart(part)!.Name, got.Utf());
+        Assert.Equal(Shops.Bought + local.Server.Catalogue.FindPart(part)!.Name, got.Utf());
         Assert.Equal((coins, gold, 2), (got.I32(), got.I32(), got.I32()));
         got.End();
-        Assert.Equal((coins, gold, 2), server.ActsOfClients.Single().Purse);
+        Assert.Equal((coins, gold, 2), local.Server.ActsOfClients.Single().Purse);
         Assert.Equal((coins, gold, 2), Stored(id));
     }
 
@@ -105,12 +86,12 @@ public sealed class BossShopsTests : IDisposable
     public void AnExchangeRequest_ThePurseCannotPay_IsRefusedWithANotice_AndCostsNothing()
     {
         var (c, id) = LoggedIn();
-        server.ActsOfClients.Single().SetPurse(3999, 5, 0);
+        local.Server.ActsOfClients.Single().SetPurse(3999, 5, 0);
         c.Send(-78, new RawClient.Body().I32(Npc).I8(19).I16(0));
         Assert.Equal(Shops.NotEnough, c.WaitFor(-9).Utf());
         c.Send(-78, new RawClient.Body().I32(Npc).I8(19).I16(1));
         Assert.Equal(Shops.NotEnough, c.WaitFor(-9).Utf());
-        Assert.Equal((3999, 5, 0), server.ActsOfClients.Single().Purse);
+        Assert.Equal((3999, 5, 0), local.Server.ActsOfClients.Single().Purse);
         Assert.Equal((1000, 0, 0), Stored(id));
     }
 
@@ -120,11 +101,11 @@ public sealed class BossShopsTests : IDisposable
     public void AStallPart_IsSoldThroughThePartPurchase(int part, int pay, int coins, int gold)
     {
         var (c, _) = LoggedIn();
-        server.ActsOfClients.Single().SetPurse(5000, 10, 2);
+        local.Server.ActsOfClients.Single().SetPurse(5000, 10, 2);
         c.Send(-24, new RawClient.Body().I16(part).I8(pay));
         var got = c.WaitFor(-24);
         Assert.Equal((part, pay == 1 ? coins : gold, pay), ((int)got.I16(), got.I32(), (int)got.I8()));
-        Assert.Equal(Shops.Bought + server.Catalogue.FindPart(part)!.Name, got.Utf());
+        Assert.Equal(Shops.Bought + local.Server.Catalogue.FindPart(part)!.Name, got.Utf());
         Assert.Equal((coins, gold, 2), (got.I32(), got.I32(), got.I32()));
     }
 
@@ -134,31 +115,19 @@ public sealed class BossShopsTests : IDisposable
         var (c, _) = LoggedIn();
         c.Send(-78, new RawClient.Body().I32(Npc).I8(19));
         Assert.True(c.ServerClosed());
-        Assert.DoesNotContain(log, l => l.Contains(" given for ", StringComparison.Ordinal));
+        Assert.DoesNotContain(local.ServerLog, l => l.Contains(" given for ", StringComparison.Ordinal));
     }
 
     private (int, int, int) Stored(int id)
     {
-        var a = store.Find(id)!;
+        var a = local.Store.Find(id)!;
         return (a.Coins, a.Gold, a.LockedGold);
     }
 
     /// <summary>A guest logged in, past the login answer and the offer to register.</summary>
     private (RawClient Client, int Id) LoggedIn()
     {
-        var c = RawClient.Connect(server.Port);
-        owned.Add(c);
-        c.Handshake();
-        c.Identify();
-        c.Expect(-1);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-12);
-        var guest = c.Expect(-12);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
-        int id = c.Expect(-4).I32();
+        var (c, id) = ParkGuest.LogIn(local.Server.Port, local.Owned);
         c.Expect(-25);   // the offer to register a guest
         return (c, id);
     }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
 using Kx.Tests.Support;
 
@@ -7,36 +6,17 @@ namespace Kx.Tests.LocalServer;
 /// <summary>The local server's city over loopback, driven by bare clients: joins, what each hears of the other, the area list and the region map.</summary>
 public sealed class CityRoadTests : IDisposable
 {
-    private const int EmptySupportHash = 371857150;
+    private readonly LocalCity local = LocalCity.ServerOnly();
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
-    public CityRoadTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
+    public void Dispose() => local.Dispose();
 
     [Fact]
     public void SecondPlayer_GetsTheFirstInTheJoinReply_AndTheFirstSeesHimArrive()
     {
-        var (a, idA) = InPark();
+        var (a, idA) = local.Guest();
         var joinA = Join(a, 9, -1);
         Assert.Equal((9, 0), ((int)joinA.I8(), (int)joinA.I8()));
-        var (b, idB) = InPark();
+        var (b, idB) = local.Guest();
 
         var joinB = Join(b, 9, 0);
 
@@ -52,9 +32,9 @@ public sealed class CityRoadTests : IDisposable
     [Fact]
     public void MoveAndChat_AreEchoedToTheWholeArea_SenderIncluded()
     {
-        var (a, _) = InPark();
+        var (a, _) = local.Guest();
         Join(a, 9, 0);
-        var (b, idB) = InPark();
+        var (b, idB) = local.Guest();
         Join(b, 9, 0);
         a.Expect(51);
 
@@ -78,9 +58,9 @@ public sealed class CityRoadTests : IDisposable
     [InlineData("goes back to the city")]
     public void Departure_IsSeenByThoseLeftBehind(string how)
     {
-        var (a, _) = InPark();
+        var (a, _) = local.Guest();
         Join(a, 9, 0);
-        var (b, idB) = InPark();
+        var (b, idB) = local.Guest();
         Join(b, 9, 0);
         a.Expect(51);
 
@@ -99,7 +79,7 @@ public sealed class CityRoadTests : IDisposable
     [Fact]
     public void AreaList_GivesEachAreasStatus()
     {
-        var (a, _) = InPark();
+        var (a, _) = local.Guest();
         Join(a, 13, 2);
 
         a.Send(60, new RawClient.Body().I8(13));
@@ -114,7 +94,7 @@ public sealed class CityRoadTests : IDisposable
     [Fact]
     public void CityMap_IsTheRegionMapWithItsPlaces_AChosenPlaceComesWithItsGrid_AndOneNotOnItIsRefusedWithANotice()
     {
-        var (a, _) = InPark();
+        var (a, _) = local.Guest();
 
         a.Send(-92);
         var map = a.Expect(-92);
@@ -143,9 +123,9 @@ public sealed class CityRoadTests : IDisposable
     public void ScriptedPlayers_AreInTheJoinReply_AndSeenWalkingChattingAndLeaving()
     {
         var walker = new CityWalkers.Walker(1000009, "Lan", [5], 9, 0, [(300, 310, 0), (320, 330, 2)], "xin chào");
-        var walkers = new CityWalkers(server.City, [walker]);
+        var walkers = new CityWalkers(local.Server.City, [walker]);
         walkers.Step();
-        var (a, _) = InPark();
+        var (a, _) = local.Guest();
 
         var join = Join(a, 9, 0);
         join.Skip(6);
@@ -166,13 +146,13 @@ public sealed class CityRoadTests : IDisposable
     [Fact]
     public void MalformedMove_FailsTheConnectionLoudly()
     {
-        var (a, _) = InPark();
+        var (a, _) = local.Guest();
         Join(a, 9, 0);
 
         a.Send(54, new RawClient.Body().I16(1).I16(2));
 
         Assert.True(a.ServerClosed());
-        Assert.Contains(log, l => l.Contains("frame 54", StringComparison.Ordinal));
+        Assert.Contains(local.ServerLog, l => l.Contains("frame 54", StringComparison.Ordinal));
     }
 
     private static (int, int) At(RawClient.Fields move) => (move.Skip(4).I16(), move.I16());
@@ -181,26 +161,5 @@ public sealed class CityRoadTests : IDisposable
     {
         c.Send(50, new RawClient.Body().I8(place).I8(area).I16(0).I16(0));
         return c.Expect(50);
-    }
-
-    /// <summary>A guest logged in and switched to the park mode; returns the client and its account id.</summary>
-    private (RawClient Client, int Id) InPark()
-    {
-        var c = RawClient.Connect(server.Port);
-        owned.Add(c);
-        c.Handshake();
-        c.Identify();
-        c.Expect(-1);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-12);
-        var guest = c.Expect(-12);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
-        int id = c.Expect(-4).I32();
-        c.Send(-1, new RawClient.Body().I8(9));
-        Assert.Equal(9, c.WaitFor(-1).I8());
-        return (c, id);
     }
 }

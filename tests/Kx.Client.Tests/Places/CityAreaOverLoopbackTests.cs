@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using Kx.LocalServer;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Places;
@@ -11,40 +9,15 @@ namespace Kx.Tests.Places;
 [Collection(ClientCollection.Name)]
 public sealed class CityAreaOverLoopbackTests : IDisposable
 {
-    private const int EmptySupportHash = 371857150;
+    private readonly LocalCity local = LocalCity.Start();
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-    private readonly List<IDisposable> owned = new();
-
-    public CityAreaOverLoopbackTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, serverLog.Enqueue);
-        GameMidlet.IP = [[[server.Host]]];
-        GameMidlet.PORT = [[[server.Port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.selected = 1;
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
+    public void Dispose() => local.Dispose();
 
     [Fact]
     public void AnotherPlayer_IsSeenArriving_Walking_Chatting_AndLeaving()
     {
-        int me = IntoTheSquare();
-        var other = Other();
+        int me = local.IntoPlace();
+        var other = local.Guest();
         int otherId = other.Id;
 
         other.Client.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));
@@ -63,14 +36,14 @@ public sealed class CityAreaOverLoopbackTests : IDisposable
         Wait.Pump(() => k.isLeave, "the other player to leave");
 
         Assert.NotEqual(me, otherId);
-        Assert.DoesNotContain(boot.Platform.Log.At("error"), l => l.StartsWith("message not handled", StringComparison.Ordinal));
+        Assert.DoesNotContain(local.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled", StringComparison.Ordinal));
     }
 
     [Fact]
     public void OwnMoveAndChat_ComeBackFromTheArea_AndReachTheOtherPlayer()
     {
-        int me = IntoTheSquare();
-        var other = Other();
+        int me = local.IntoPlace();
+        var other = local.Guest();
         other.Client.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));
         other.Client.WaitFor(50);
 
@@ -83,44 +56,5 @@ public sealed class CityAreaOverLoopbackTests : IDisposable
         Assert.Equal((me, 222, 233, 0), (move.I32(), (int)move.I16(), (int)move.I16(), (int)move.I8()));
         var chat = other.Client.WaitFor(55, f => f.I32() == me);
         Assert.Equal((me, "xin chào"), (chat.I32(), chat.Utf()));
-    }
-
-    /// <summary>Logs the client in as a guest, switches it to the park mode and joins area 0 of the city square; returns its id.</summary>
-    private int IntoTheSquare()
-    {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
-
-        GlobalService.gI().getHandler(9);
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park handler to be installed");
-        ParkService.doJoinPark(9, 0);
-        int me = GameMidlet.kolvex.IDDB;
-        Wait.Pump(() => server.City.Ids(9, 0).Contains(me) && MapScr.roomID == 9, "the client to join the city square");
-        return me;
-    }
-
-    /// <summary>Another player: a bare client logged in as a guest and switched to the park mode.</summary>
-    private (RawClient Client, int Id) Other()
-    {
-        var c = RawClient.Connect(server.Port);
-        owned.Add(c);
-        c.Handshake();
-        c.Identify();
-        c.Expect(-1);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-12);
-        var guest = c.Expect(-12);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
-        int id = c.Expect(-4).I32();
-        c.Send(-1, new RawClient.Body().I8(9));
-        c.WaitFor(-1);
-        return (c, id);
     }
 }

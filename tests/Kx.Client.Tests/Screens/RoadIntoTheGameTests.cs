@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Text;
 using Kx.LocalServer;
 using Kx.Tests.Support;
@@ -14,60 +12,18 @@ namespace Kx.Tests.Screens;
 [Collection(ClientCollection.Name)]
 public sealed class RoadIntoTheGameTests : IDisposable
 {
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-    private readonly HttpTextServer http = new();
-    private readonly ClientBoot boot;
+    private readonly LocalCity local = LocalCity.Start(new() { ServerList = true });
 
-    public RoadIntoTheGameTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, serverLog.Enqueue);
-        http.ServeServerList(server.Host, server.Port);
-        var settings = new Settings
-        {
-            serverListLinks = [[http.Link(HttpTextServer.VietnameseListPath)], [http.Link(HttpTextServer.EnglishListPath)]],
-        };
-        boot = ClientBoot.Started(settings: settings);
-        SplashScr.gI().switchLogin();
-        boot.Host.Frames(2);
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        http.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-        StaticState.ResetAll();
-    }
-
-    /// <summary>What the client sent the server, as the server logged it, in order.</summary>
-    private List<string> Sent() => serverLog.Where(l => l.Contains(": sent ")).Select(l => l[(l.IndexOf(": sent ", StringComparison.Ordinal) + 7)..]).ToList();
-
-    private void FramesUntil(Func<bool> done, string what, int ms = 10_000)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (sw.ElapsedMilliseconds > ms)
-                throw new TimeoutException("waited for " + what + "; the server saw: " + string.Join(" | ", Sent()));
-            boot.Host.Frame();
-            Thread.Sleep(1);
-        }
-    }
+    public void Dispose() => local.Dispose();
 
     /// <summary>The chooser's entry tapped, the list awaited, then its first city tapped.</summary>
     private void ChooseEntryThenTheFirstCity(int entry)
     {
-        LoginScreen.Choose(boot, entry);
-        FramesUntil(() => Canvas.currentMyScreen is ServerListScr && Canvas.currentDialog == null, "the server list");
+        LoginScreen.Choose(local.Boot, entry);
+        local.FramesUntil(() => Canvas.currentMyScreen is ServerListScr && Canvas.currentDialog == null, "the server list");
         Assert.Equal([["Máy chủ nội bộ", "Thành phố Hà Nội", "Thành phố Đà Lạt"]], GameMidlet.nameSV[0]);
         int row = 1;
-        Gestures.Tap(boot, ServerListScr.x + ServerListScr.w / 2, ServerListScr.y + 10 + row * MyScreen.hText + MyScreen.hText / 2);
+        Gestures.Tap(local.Boot, ServerListScr.x + ServerListScr.w / 2, ServerListScr.y + 10 + row * MyScreen.hText + MyScreen.hText / 2);
     }
 
     private static bool Starts(IReadOnlyList<string> sent, params string[] prefixes) =>
@@ -75,7 +31,7 @@ public sealed class RoadIntoTheGameTests : IDisposable
 
     /// <summary>Delivers until the catalogue sync has ended: no answer is due and the sync's sheet list is gone.</summary>
     private void UntilTheSyncHasEnded() =>
-        FramesUntil(() => Sent().Any(s => s.StartsWith("frame -11", StringComparison.Ordinal)) && KolvexData.playing == 0 && KolvexData.bigImgInfo == null,
+        local.FramesUntil(() => local.Sent().Any(s => s.StartsWith("frame -11", StringComparison.Ordinal)) && KolvexData.playing == 0 && KolvexData.bigImgInfo == null,
             "the catalogue sync to end", 30_000);
 
     /// <summary>What creation dresses a character of the gender in after the second outfit is chosen: the second part of each kind (the only one when there is one), the fixed parts 4 and 0, sorted by layer.</summary>
@@ -92,21 +48,21 @@ public sealed class RoadIntoTheGameTests : IDisposable
     [InlineData(true)]
     public void AFreshGuest_GetsAnAccount_SyncsTheCatalogue_CreatesItsCharacter_AndGoesOnIntoTheCity(bool tour)
     {
-        server.Tour = tour;
+        local.Server.Tour = tour;
         ChooseEntryThenTheFirstCity(0);
         UntilTheSyncHasEnded();
 
         var guest = LoginScr.gI().nameVir;
-        var sent = Sent();
+        var sent = local.Sent();
         Assert.True(Starts(sent, "GET_HANDLER 8", "SET_PROVIDER", "SET_AGENT", "client info", "NUMBER_SUPPORT", "LOGIN_NEW_GAME",
             "NUMBER_SUPPORT", "LOGIN user \"" + guest + "\", password ******", "frame -11"), string.Join(" | ", sent));
-        Assert.Contains(serverLog, l => l.EndsWith("connected, key sent", StringComparison.Ordinal));
-        Assert.True(store.Find(guest)!.IsGuest);
-        Assert.Equal(0, store.Find(guest)!.Gender);
+        Assert.Contains(local.ServerLog, l => l.EndsWith("connected, key sent", StringComparison.Ordinal));
+        Assert.True(local.Store.Find(guest)!.IsGuest);
+        Assert.Equal(0, local.Store.Find(guest)!.Gender);
         Assert.Same(KolvexMsgHandler.gI(), GlobalMessageHandler.gI().miniGameMessageHandler);
         Assert.Equal(1, ServerListScr.selected);
 
-        FramesUntil(() => Canvas.currentMyScreen is RegisterScr && Canvas.currentDialog == null, "character creation");
+        local.FramesUntil(() => Canvas.currentMyScreen is RegisterScr && Canvas.currentDialog == null, "character creation");
         var creation = RegisterScr.gI();
         foreach (var (list, layer) in new[] { (creation.listQ, 10), (creation.listClothing, 20), (creation.listHair, 50) })
             Assert.Equal(Catalogue.Default.StartingParts(1, layer).Select(p => p.Id),
@@ -114,24 +70,24 @@ public sealed class RoadIntoTheGameTests : IDisposable
 
         var p = PaintPopup.gI();
         int mid = p.x + p.w / 2, top = p.y + PaintPopup.hTab;
-        Gestures.Tap(boot, mid + 41, top + 45);     // female
-        Gestures.Tap(boot, mid + 90, top + 130);    // the second outfit
-        DialogKeys.Press(boot, DialogKeys.Centre);
+        Gestures.Tap(local.Boot, mid + 41, top + 45);     // female
+        Gestures.Tap(local.Boot, mid + 90, top + 130);    // the second outfit
+        DialogKeys.Press(local.Boot, DialogKeys.Centre);
         if (tour)
-            FramesUntil(() => Canvas.currentMyScreen is MiniMap, "the tour's mini-map");
+            local.FramesUntil(() => Canvas.currentMyScreen is MiniMap, "the tour's mini-map");
         else
-            FramesUntil(() => Sent().Any(s => s.StartsWith("frame -92", StringComparison.Ordinal)), "the city's join");
+            local.FramesUntil(() => local.Sent().Any(s => s.StartsWith("frame -92", StringComparison.Ordinal)), "the city's join");
 
-        sent = Sent();
+        sent = local.Sent();
         int create = sent.FindIndex(s => s.StartsWith("frame -35", StringComparison.Ordinal));
         Assert.True(create > 0, string.Join(" | ", sent));
         if (!tour)
             Assert.Equal(["GET_HANDLER 9", "frame -92 [00]"], sent.Skip(create + 1).Take(2));
-        var account = store.Find(guest)!;
+        var account = local.Store.Find(guest)!;
         Assert.Equal(2, account.Gender);
         Assert.Equal(SecondOutfit(2), account.WornParts);
         Assert.True(Canvas.isInitChar);
-        Assert.DoesNotContain(boot.Log, l => l.Contains(LoginScr.gI().passVir));
+        Assert.DoesNotContain(local.Boot.Log, l => l.Contains(LoginScr.gI().passVir));
     }
 
     // Holds a character no base-64 or hex text can, so no sealed text or logged key matches it by chance.
@@ -140,10 +96,10 @@ public sealed class RoadIntoTheGameTests : IDisposable
     [Fact]
     public void AReturningPlayer_LogsInWithTheLowerCasedName_AndJoinsWithoutCreation_KeepingThePasswordSealed()
     {
-        server.Tour = false;
+        local.Server.Tour = false;
         var c = Catalogue.Default;
-        Assert.True(store.TryRegister("bob", Password, out var bob, out _));
-        store.SetCharacter(bob.Id, 1, new[] { 10, 20, 50 }.Select(layer => (short)c.StartingParts(1, layer)[0].Id).ToArray());
+        Assert.True(local.Store.TryRegister("bob", Password, out var bob, out _));
+        local.Store.SetCharacter(bob.Id, 1, new[] { 10, 20, 50 }.Select(layer => (short)c.StartingParts(1, layer)[0].Id).ToArray());
         var login = LoginScr.gI();
         login.tfUser.setText("Bob");
         login.tfPass.setText(Password);
@@ -151,39 +107,39 @@ public sealed class RoadIntoTheGameTests : IDisposable
 
         ChooseEntryThenTheFirstCity(0);
         UntilTheSyncHasEnded();
-        FramesUntil(() => Sent().Any(s => s.StartsWith("frame -92", StringComparison.Ordinal)), "the city's join");
+        local.FramesUntil(() => local.Sent().Any(s => s.StartsWith("frame -92", StringComparison.Ordinal)), "the city's join");
 
-        var sent = Sent();
+        var sent = local.Sent();
         Assert.Contains("LOGIN user \"bob\", password ******, version \"2.5.8\"", sent);
         Assert.Equal((bob.Id, 1), (GameMidlet.kolvex.IDDB, (int)GameMidlet.kolvex.gender));
         Assert.IsNotType<RegisterScr>(Canvas.currentMyScreen);
         Assert.DoesNotContain(sent, s => s.StartsWith("frame -35", StringComparison.Ordinal));
         Assert.Equal(["GET_HANDLER 9", "frame -92 [00]"], sent.SkipWhile(s => !s.StartsWith("GET_HANDLER 9", StringComparison.Ordinal)).Take(2));
-        var record = KxLoginRecord.StoredBytes(boot.Platform);
+        var record = KxLoginRecord.StoredBytes(local.Boot.Platform);
         Assert.Contains(Sealed.Marker, Encoding.UTF8.GetString(record));
         Assert.DoesNotContain("\0\u0004" + Password, Encoding.UTF8.GetString(record));
-        Assert.DoesNotContain(boot.Log, l => l.Contains(Password));
+        Assert.DoesNotContain(local.Boot.Log, l => l.Contains(Password));
     }
 
     [Fact]
     public void ARefusedLogin_ShowsTheReason_AndOKReturnsToTheChooser_WithNothingMoreSent()
     {
-        Assert.True(store.TryRegister("bob", "Pw", out _, out _));
+        Assert.True(local.Store.TryRegister("bob", "Pw", out _, out _));
         var login = LoginScr.gI();
         login.tfUser.setText("bob");
         login.tfPass.setText("wrong");
         login.listStrNew = login.chooserEntries();
 
         ChooseEntryThenTheFirstCity(0);
-        FramesUntil(() => Canvas.msgdlg.str == ServerTexts.WrongNameOrPassword && Canvas.currentDialog != null, "the refusal");
-        int sentBefore = Sent().Count;
-        DialogKeys.Press(boot, DialogKeys.Centre);
+        local.FramesUntil(() => Canvas.msgdlg.str == ServerTexts.WrongNameOrPassword && Canvas.currentDialog != null, "the refusal");
+        int sentBefore = local.Sent().Count;
+        DialogKeys.Press(local.Boot, DialogKeys.Centre);
 
         Assert.Same(LoginScr.me, Canvas.currentMyScreen);
         Assert.True(LoginScr.isNewGame);
-        boot.Host.Frames(10);
+        local.Boot.Host.Frames(10);
         Thread.Sleep(100);
-        Assert.Equal(sentBefore, Sent().Count);
+        Assert.Equal(sentBefore, local.Sent().Count);
         Assert.Null(GlobalMessageHandler.gI().miniGameMessageHandler);
     }
 }
