@@ -271,10 +271,8 @@ public class PaintPopup
     public void paint(MyGraphics g)
     {
         sbyte close = countCloseTab == CLOSE_NONE ? CLOSE_NONE : (sbyte)(countCloseTab / 3);
-        // The skin takes the title's shift as a byte; past its range the title rests at the farthest shift it can draw.
-        var shift = (sbyte)Math.Clamp(countName, sbyte.MinValue, sbyte.MaxValue);
         Canvas.paint.paintBoxTab(g, x, y, h, w, focusTab, wSub, wTab, hTab, numTab, maxTab, count, colorTab, name, close,
-            shift, false, isFull, nameList, cmx, imgIcon);
+            countName, false, isFull, nameList, cmx, imgIcon);
         Canvas.resetTrans(g);
     }
 

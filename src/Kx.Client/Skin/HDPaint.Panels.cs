@@ -152,7 +152,7 @@ public partial class HDPaint
     /// isMenu and cmx are not used by this skin.
     /// </summary>
     public virtual void paintBoxTab(MyGraphics g, int x, int y, int h, int w, int focusTab, int wSub, int wTab, int hTab,
-        int numTab, int maxTab, int[]? count, int[]? colorTab, string? name, sbyte countCloseAll, sbyte countCloseSmall,
+        int numTab, int maxTab, int[]? count, int[]? colorTab, string? name, sbyte countCloseAll, int countCloseSmall,
         bool isMenu, bool isFull, string[]? subName, float cmx, Image?[][]? imgIcon)
     {
         var look = Panels;

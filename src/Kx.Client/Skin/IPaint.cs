@@ -13,7 +13,7 @@ public interface IPaint
 
     /// <summary>Slot 1: a popup frame with a row of tabs on top and a close icon.</summary>
     void paintBoxTab(MyGraphics g, int x, int y, int h, int w, int focusTab, int wSub, int wTab, int hTab, int numTab,
-        int maxTab, int[]? count, int[]? colorTab, string? name, sbyte countCloseAll, sbyte countCloseSmall, bool isMenu,
+        int maxTab, int[]? count, int[]? colorTab, string? name, sbyte countCloseAll, int countCloseSmall, bool isMenu,
         bool isFull, string[]? subName, float cmx, Image?[][]? imgIcon);
 
     /// <summary>Slot 2: the standard soft-key buttons of an element.</summary>

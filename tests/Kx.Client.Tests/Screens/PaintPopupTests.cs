@@ -193,6 +193,26 @@ public class PaintPopupTests
     }
 
     [Fact]
+    public void ATitleFarWiderThanItsTab_IsDrawnAtItsWholeShift()
+    {
+        var boot = ClientBoot.Started();
+        var p = PaintPopup.gI();
+        const string title = "a title so long that its right end lies far more than two hundred and fifty-six pixels beyond the room of its tab";
+        p.setInfo(title, 600, 400, 1, -1, null, null);
+        float TitleX(int shift)
+        {
+            p.countName = shift;
+            boot.Platform.Recorder.BeginRepaint();
+            p.paint(Main.g);
+            return boot.Platform.Recorder.Ops.Single(o => o.Kind == DrawKind.Label && Tcvn3.Unmap(o.Text!) == title).Dst.X;
+        }
+
+        float rest = TitleX(0);
+        // Shifts past a byte's range move the title as far as smaller ones do, in proportion.
+        Assert.Equal(3 * (TitleX(-100) - rest), TitleX(-300) - rest, 0.01f);
+    }
+
+    [Fact]
     public void Fill_SetsTheColourAndFills()
     {
         var boot = ClientBoot.Started();

@@ -46,7 +46,7 @@ public class SkinChoiceTests
         var types = typeof(IPaint).GetMethod("paintBoxTab")!.GetParameters().Select(p => p.ParameterType).ToArray();
         Type i = typeof(int), b = typeof(bool), s = typeof(sbyte);
         Assert.Equal(
-            [typeof(MyGraphics), i, i, i, i, i, i, i, i, i, i, typeof(int[]), typeof(int[]), typeof(string), s, s, b, b,
+            [typeof(MyGraphics), i, i, i, i, i, i, i, i, i, i, typeof(int[]), typeof(int[]), typeof(string), s, i, b, b,
              typeof(string[]), typeof(float), typeof(Image[][])],
             types);
     }

@@ -128,7 +128,7 @@ public class SkinDrawRecordTests
     }
 
     private static void BoxTab(MyGraphics g, int focus, int tabs, string? name, int close, int scroll, bool isFull, string[]? subName, Image?[][]? icons) =>
-        Canvas.paint.paintBoxTab(g, 100, 40, 400, 600, focus, 0, 120, 70, tabs, tabs, null, null, name, (sbyte)close, (sbyte)scroll,
+        Canvas.paint.paintBoxTab(g, 100, 40, 400, 600, focus, 0, 120, 70, tabs, tabs, null, null, name, (sbyte)close, scroll,
             false, isFull, subName, 0, icons);
 
     private static Image?[][] TabIcons(int tabs) =>
