@@ -182,19 +182,20 @@ public partial class MessageScr
                 cmy += vY / 20;
                 if (Math.Abs(vY) <= 19)
                     vY = 0;
-                if (cmy < -hDis / 2)
-                {
-                    cmy = -hDis / 2;
-                    vY = 0;
-                }
-                else if (cmy > cmyLim + hDis / 2)
-                {
-                    cmy = cmyLim + hDis / 2;
-                    vY = 0;
-                }
             }
             else
                 cmy += vY / 10;
+            // Past either end the list goes no further than half its height; reaching that stops the fling.
+            if (cmy < -hDis / 2)
+            {
+                cmy = -hDis / 2;
+                vY = 0;
+            }
+            else if (cmy > cmyLim + hDis / 2)
+            {
+                cmy = cmyLim + hDis / 2;
+                vY = 0;
+            }
             cmtoY = cmy;
             vY -= vY / 10;
             if (Math.Abs(vY) < 10)
