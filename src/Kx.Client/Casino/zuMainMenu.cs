@@ -14,9 +14,12 @@ public class zuMainMenu : ZuScreen
     /// <summary>1 while the client is on its way back from the portal to the city; the login screen puts it back to 0.</summary>
     public static int iChangeGame;
 
+    /// <summary>The portal's small grey font; none until the portal's look is loaded.</summary>
+    public static FontX? smallGrey;
+
     static zuMainMenu()
     {
-        StaticState.Register(typeof(zuMainMenu), () => { isZumbel = false; me = null; isInitImg = false; iChangeGame = 0; });
+        StaticState.Register(typeof(zuMainMenu), () => { isZumbel = false; me = null; isInitImg = false; iChangeGame = 0; smallGrey = null; });
     }
 
     public static zuMainMenu gI() => me ??= new zuMainMenu();
@@ -27,6 +30,13 @@ public class zuMainMenu : ZuScreen
         if (isInitImg)
             return;
         isInitImg = true;
+    }
+
+    /// <summary>Draws the text centred at (x, y) on the title banner.</summary>
+    public static void paintTitle(MyGraphics g, string text, int x, int y)
+    {
+        var font = Canvas.normalWhiteFont;
+        font.drawString(g, text, x, y - font.getHeight() / 2, FontX.CENTER);
     }
 
     /// <summary>Opens the portal's main menu.</summary>

@@ -10,15 +10,9 @@ public partial class MapScr
     }
 
     /// <summary>
-    /// Another player asks to be friends: a row in the messages screen whose choice asks the question. A
-    /// player who already has a row gets the text added to it; the row keeps its first answer.
+    /// Another player asks to be friends: an inbox entry of the message screen whose opening asks the
+    /// question. A player who already has an entry gets the request's line added to it.
     /// </summary>
-    public void onRequestAddFriend(Kolvex player, string text)
-    {
-        bool known = MessageScr.gI().conversations.Exists(c => c.ID == player.IDDB);
-        if (known)
-            MessageScr.addPlayer(player.IDDB, player.name, text, false, null);
-        else
-            MessageScr.addPlayer(player.IDDB, player.name, FRIEND_REQUEST, false, new IActionAddFriend5(player, text));
-    }
+    public void onRequestAddFriend(Kolvex player, string text) =>
+        MessageScr.addPlayer(player.IDDB, player.name, FRIEND_REQUEST, false, new IActionAddFriend5(player, text));
 }

@@ -213,7 +213,7 @@ public partial class MapScr
 
     /// <summary>
     /// A character of the area speaks: its bubble takes the line (a new one over its head when it has none);
-    /// players' lines also go to the public chat. Nothing on the farms, nothing for unknown ids.
+    /// players' lines also go to the message screen's public lines. Nothing on the farms, nothing for unknown ids.
     /// </summary>
     public void onChatFrom(int idFrom, string text)
     {
@@ -229,6 +229,8 @@ public partial class MapScr
             k.chat = new ChatPopup(BUBBLE_TIME, text, (sbyte)(npcLook ? 1 : 0));
             k.chat.setPos(k.x, k.y - BUBBLE_LIFT);
         }
+        if (k.IDDB <= Kolvex.LAST_PLAYER_ID)
+            MessageScr.addText(k.name, text);
     }
 
     /// <summary>Queues a line on the announcement ticker.</summary>

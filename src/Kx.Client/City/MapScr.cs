@@ -345,7 +345,7 @@ public partial class MapScr : MyScreen
         }
         GlobalMessageHandler.gI().miniGameMessageHandler = null;
         LoginScr.gI().loadLogin();
-        ListScr.forgetFriends();
+        ListScr.friendL = null;
         LoadMap.playerLists.removeAllElements();
         GameMidlet.kolvex = new Kolvex();
         GameMidlet.myIndexP = new IndexPlayer();

@@ -49,7 +49,7 @@ public partial class GlobalLogicHandler
         GameMidlet.CLIENT_TYPE = MODE_CITY;
         Canvas.menuMain = null;
         HouseScr.me = null;
-        MessageScr.me = null;
+        MessageScr.drop();
         step(() => Canvas.currentPopup.removeAllElements());
         // The form face drops its fields with it, so no typed secret outlives the connection.
         step(() => InputFace.me?.close());

@@ -16,8 +16,8 @@ public class ExitGameTests
         var parts = me.seriPart!;
         zuMainMenu.isZumbel = true;
         Menu.gI();
-        ListScr.idFriendList = "friends";
-        ListScr.hList.put("friends", new sbyte[] { 1 });
+        ListScr.friendL = new MyVector();
+        ListScr.hList.put(ListScr.idFriendList, new sbyte[] { 1 });
         ListScr.hList.put("other", new sbyte[] { 2 });
         LoadMap.playerLists.addElement(new Kolvex { IDDB = 5 });
         Canvas.listInfoSV.addElement(new StringObj("news", -40));
@@ -34,7 +34,8 @@ public class ExitGameTests
         live.Connection.ExpectClosed();
         Assert.False(zuMainMenu.isZumbel);
         Assert.Null(Menu.me);
-        Assert.Null(ListScr.hList.get("friends"));
+        Assert.Null(ListScr.friendL);
+        Assert.NotNull(ListScr.hList.get(ListScr.idFriendList));
         Assert.NotNull(ListScr.hList.get("other"));
         Assert.Equal(0, LoadMap.playerLists.size());
         Assert.NotSame(me, GameMidlet.kolvex);

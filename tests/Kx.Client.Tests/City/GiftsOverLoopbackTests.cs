@@ -282,11 +282,11 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         Assert.Equal(1, server.PartnerAsksFriendship());
         Frames(() => Row() != null, "the request's row");
         server.PartnerAsksFriendship();
-        Frames(() => Row()!.lines.Count == 2, "the second request");
+        Frames(() => Row()!.text.size() == 2, "the second request");
         var row = Row()!;
-        Assert.Equal(MapScr.FRIEND_REQUEST, row.lines[0].text);
-        var ask = Assert.IsType<MapScr.IActionAddFriend5>(row.lines[0].act);
-        Assert.Null(row.lines[1].act);
+        Assert.Equal([MapScr.FRIEND_REQUEST, MapScr.FRIEND_REQUEST],
+            Enumerable.Range(0, 2).Select(i => string.Join(" ", ((TextMsg)row.text.elementAt(i)!).text)));
+        var ask = Assert.IsType<MapScr.IActionAddFriend5>(row.action);
 
         ask.perform();
         Assert.Equal(CityPartner.FriendQuestion, DialogText());
@@ -331,7 +331,11 @@ public sealed class GiftsOverLoopbackTests : IDisposable
 
     private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
 
-    private static MessageScr.Conversation? Row() => MessageScr.gI().conversations.Find(c => c.ID == CityPartner.DefaultId);
+    private static ElementPlayer? Row()
+    {
+        var inbox = MessageScr.gI().listPlayer;
+        return Enumerable.Range(0, inbox.size()).Select(i => (ElementPlayer)inbox.elementAt(i)!).FirstOrDefault(e => e.IDPlayer == CityPartner.DefaultId);
+    }
 
     private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 

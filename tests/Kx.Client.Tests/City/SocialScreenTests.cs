@@ -1,3 +1,4 @@
+using Kx.LocalServer;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.City;
@@ -6,31 +7,12 @@ namespace Kx.Tests.City;
 public class SocialScreenTests
 {
     [Fact]
-    public void PrivateMessage_StartsAConversationOnce_AndMarksItUnreadOffScreen()
-    {
-        ClientBoot.Started();
-        MapScr.gI().switchToMe();
-
-        MessageScr.addPlayer(12, "Lan", "chào", false, null);
-        Assert.True(MessageScr.isNewMsg);
-
-        MessageScr.isNewMsg = false;
-        MessageScr.gI().switchToMe();
-        MessageScr.addPlayer(12, "ignored", "khỏe không?", true, null);
-
-        Assert.False(MessageScr.isNewMsg);
-        var c = Assert.Single(MessageScr.gI().conversations);
-        Assert.Equal("Lan", c.name);
-        Assert.Equal(new[] { ("chào", false), ("khỏe không?", true) }, c.lines.Select(l => (l.text, l.isOwner)));
-    }
-
-    [Fact]
     public void CachedList_IsShown_AndAMissingOneIsNot()
     {
         ClientBoot.Started();
         MapScr.gI().switchToMe();
         Canvas.startOKDlg("x");
-        ListScr.hList.put("f1", new sbyte[] { 0, 1 });
+        ListScr.hList.put("f1", (sbyte[])(Array)ListBody.Texts("Bảng", 4, 0, []));
 
         Assert.False(ListScr.gI().setList("f2"));
         Assert.Null(Canvas.currentDialog);
@@ -38,7 +20,7 @@ public class SocialScreenTests
 
         Assert.True(ListScr.gI().setList("f1"));
         Assert.Same(ListScr.gI(), Canvas.currentMyScreen);
-        Assert.Equal("f1", ListScr.gI().idList);
+        Assert.Equal("Bảng", ListScr.gI().name);
     }
 
     [Fact]

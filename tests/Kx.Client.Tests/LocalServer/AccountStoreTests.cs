@@ -58,6 +58,23 @@ public sealed class AccountStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("admin", false)]
+    [InlineData("Admin ", false)]
+    [InlineData("  ADMIN", false)]
+    [InlineData("Admin ", true)]
+    [InlineData("admin2", null)]
+    public void TheServersOwnName_IsRefused_ForRegistrationAndGuestConversion(string typed, bool? guest)
+    {
+        using var store = new AccountStore(file.Path, AccountFile.QuickIterations);
+        bool ok = guest == true
+            ? store.TryConvertGuest(store.CreateGuest(out _).Id, typed, "mk1", out _, out var refusal)
+            : store.TryRegister(typed, "mk1", out _, out refusal);
+
+        Assert.Equal(guest == null, ok);
+        Assert.Equal(guest == null ? "" : ServerTexts.ReservedName, refusal);
+    }
+
+    [Theory]
     [InlineData("Anh", "anh")]
     [InlineData("  bob ", "bob")]
     [InlineData("Hoa.Lê_2-x", "hoa.lê_2-x")]

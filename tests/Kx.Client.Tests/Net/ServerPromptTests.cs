@@ -49,15 +49,13 @@ public sealed class ServerPromptTests : IDisposable
     [Fact]
     public void MenuOption_WhoseListIsCached_ShowsTheList_AndSendsNothing()
     {
-        var body = new sbyte[] { 1, 2, 3 };
-        ListScr.hList.put("12--3-0", body);
+        ListScr.hList.put("12--3-0", (sbyte[])(Array)ListBody.Texts("Bảng", 4, 0, [new(1, "Một", "")]));
         Deliver(s => s.SendMenu(12, -3, ["Xem"], [5]));
 
         ((Command)((MenuCenter)Canvas.menuMain!).list.elementAt(0)!).perform();
 
         Assert.Same(ListScr.instance, Canvas.currentMyScreen);
-        Assert.Same(body, ListScr.gI().body);
-        Assert.Equal("12--3-0", ListScr.gI().idList);
+        Assert.Equal("Bảng", ListScr.gI().name);
         c.ExpectSilence(Quiet);
     }
 
@@ -254,9 +252,10 @@ public sealed class ServerPromptTests : IDisposable
         Deliver(s => s.SendPrivateChat(42, "Lan", "Chào!"));
         Deliver(s => s.SendPrivateChat(42, "Lan", "Đi chơi không?"));
 
-        var talk = Assert.Single(MessageScr.gI().conversations);
-        Assert.Equal((42, "Lan"), (talk.ID, talk.name));
-        Assert.Equal(new[] { "Chào!", "Đi chơi không?" }, talk.lines.Select(l => l.text));
+        var inbox = MessageScr.gI().listPlayer;
+        var talk = Assert.IsType<ElementPlayer>(Assert.Single(Enumerable.Range(0, inbox.size()).Select(inbox.elementAt)));
+        Assert.Equal((42, "Lan", 2), (talk.IDPlayer, talk.name, (int)talk.numSMS));
+        Assert.Equal(new[] { "Chào!", "Đi chơi không?" }, Enumerable.Range(0, 2).Select(i => ((TextMsg)talk.text.elementAt(i)!).text[0]));
         Assert.True(MessageScr.isNewMsg);
     }
 

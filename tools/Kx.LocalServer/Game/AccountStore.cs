@@ -280,12 +280,20 @@ public sealed class AccountStore : IDisposable
 
     public void Dispose() => db.Dispose();
 
+    /// <summary>
+    /// The name the server's own notices come from: the client shows a conversation with it read-only, so
+    /// no account may take it.
+    /// </summary>
+    public const string ReservedName = "admin";
+
     private static bool CheckNew(string name, string password, out string normalised, out string refusal)
     {
         normalised = NormaliseName(name) ?? "";
         refusal = "";
         if (normalised.Length == 0)
             refusal = ServerTexts.BadName;
+        else if (normalised == ReservedName)
+            refusal = ServerTexts.ReservedName;
         else if (password.Length < 1 || password.Length > MaxPasswordLength)
             refusal = ServerTexts.BadPassword;
         return refusal.Length == 0;

@@ -11,6 +11,7 @@ public static class ServerTexts
     public const string NotLoggedIn = "Bạn chưa đăng nhập.";
     public const string AlreadyRegistered = "Tài khoản của bạn đã được đăng ký.";
     public const string NameTaken = "Tên tài khoản này đã có người dùng.";
+    public const string ReservedName = "Tên này dành riêng cho máy chủ, hãy chọn tên khác.";
     public const string BadName = "Tên tài khoản chỉ gồm chữ, số và các dấu . _ - (tối đa 20 ký tự).";
     public const string BadPassword = "Mật khẩu phải có từ 1 đến 64 ký tự.";
     public const string WrongOldPassword = "Mật khẩu hiện tại không đúng.";

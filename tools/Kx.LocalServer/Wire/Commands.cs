@@ -47,6 +47,8 @@ public static class Commands
     public const sbyte DROP_PART = 89;
     public const sbyte DICH_CHUYEN = 122;
     public const sbyte ADD_FRIEND = -19;
+    public const sbyte REQUEST_FRIENDLIST = -18;
+    public const sbyte SERVER_KICK = -72;
     public const sbyte KOLVEX_REQUEST_ADD_FRIEND = -21;
     public const sbyte REQUEST_YOUR_INFO = -22;
     public const sbyte KOLVEX_BUY_ITEM = -24;

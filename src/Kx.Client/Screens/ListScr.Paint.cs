@@ -1,0 +1,158 @@
+namespace Kx.Screens;
+
+// Painting the list: the map behind, the popup frame, the visible rows and the close button.
+public partial class ListScr
+{
+    private const int CENTRED = MyGraphics.HCENTER | MyGraphics.VCENTER;
+    private const int SELECTED_FILL = 0xFFFFFF;
+
+    public override void paint(MyGraphics g)
+    {
+        var frame = PaintPopup.gI();
+        var cam = Canvas.cameraList;
+        if (Portal)
+        {
+            Canvas.resetTrans(g);
+            Canvas.paint.paintDefaultBg(g);
+            zuMainMenu.paintTitle(g, name, Canvas.w / 2, 30 * hd - (int)CameraList.cmy);
+        }
+        else
+        {
+            Canvas.resetTrans(g);
+            var map = KxCamera.gI();
+            g.translate(-map.xCam, -map.yCam);
+            Canvas.loadMap.paintM(g);
+            Canvas.resetTrans(g);
+            Canvas.paint.paintTransBack(g);
+            frame.paint(g);
+            g.setClip(5 * hd, 0, Canvas.w - 10 * hd, Canvas.h);
+        }
+        if (tempList != null && wSmall > 0)
+        {
+            int n = tempList.size();
+            int first = Math.Max((int)CameraList.cmy / wSmall - (Portal ? 1 : 0), 0);
+            int last = Math.Min(first + (Canvas.h - 40) / wSmall + 2 + (Portal ? 1 : 0), n);
+            g.translate(0, cam.y);
+            for (int r = first; r < last; r++)
+            {
+                if (focus == FOCUS_TEXT)
+                    paintCustom(g, r);
+                else
+                    paintCustomKolvex(g, r);
+            }
+        }
+        Canvas.resetTrans(g);
+        if (Portal)
+        {
+            Canvas.paint.paintTabSoft(g);
+            Canvas.paint.paintCmdBar(g, left, center, right);
+        }
+        else
+            g.drawImage(imgCloseTabFull[countClose / 3], Canvas.w - 25 * hd, 35 * hd, CENTRED);
+    }
+
+    /// <summary>Clips a row outside the portal, then moves the drawing up by the scroll; returns the row's top.</summary>
+    private int BeginRow(MyGraphics g, int row, int clipTop)
+    {
+        if (!Portal)
+            g.setClip(5 * hd, clipTop, Canvas.w - 10 * hd, PaintPopup.gI().h);
+        g.translate(0, -CameraList.cmy);
+        return row * wSmall;
+    }
+
+    /// <summary>The selection of the selected row, and the second line's scroll for it.</summary>
+    private int PaintSelection(MyGraphics g, int row, int b)
+    {
+        if (row != selected)
+            return 0;
+        if (!isHide)
+        {
+            if (Portal)
+                Canvas.paint.paintSelect(g, 4 * hd, b + 2, Canvas.w - 8 * hd, wSmall - 4);
+            else
+            {
+                g.setColor(SELECTED_FILL);
+                g.fillRect(4 * hd, b + 2, Canvas.w - 8 * hd, wSmall);
+            }
+        }
+        return Math.Max(xCus, 0);
+    }
+
+    /// <summary>A character row: portrait, icons, name and second line.</summary>
+    public void paintCustomKolvex(MyGraphics g, int row)
+    {
+        if (tempList?.elementAt(row) is not Kolvex k)
+            return;
+        float ty = g.translateY;
+        int b = BeginRow(g, row, 6 * hd);
+        int c = PaintSelection(g, row, b);
+        string text2 = k.text2 ?? "";
+        int popupW = PaintPopup.gI().w;
+        if (row == selected)
+        {
+            int d = Canvas.fontChatB.getWidth(text2);
+            if (d > popupW - 30 * hd - 27)
+            {
+                xCus += 2;
+                if (xCus > d + 30 * hd - popupW + 27)
+                    xCus = XCUS_START;
+            }
+        }
+        k.paintIcon(g, 20 * hd + 25, b + wSmall / 2 + 35 * hd / 2, false);
+        int hNormal = KxMain.hNormal;
+        int e = text2.Length == 0 ? b + wSmall / 2 - hNormal / 2 : b + wSmall / 2 - wSmall / 5 - hNormal / 2;
+        int shift = 0;
+        if (k.idImg != -1)
+        {
+            KolvexData.paintImg(g, k.idImg, 36 * hd + 30, e + hNormal / 2, CENTRED);
+            shift = 12 * hd;
+        }
+        if (Portal)
+        {
+            Canvas.normalWhiteFont.drawString(g, k.name, 40 * hd + 30 + shift, e + 5 * hd, FontX.LEFT);
+            Canvas.fontChatB.drawString(g, text2, 40 * hd - c + 30,
+                b + wSmall / 2 + wSmall / 5 - Canvas.normalWhiteFont.getHeight() / 2 - 2 * hd, FontX.LEFT);
+        }
+        else
+        {
+            if (k.idWedding != -1)
+                KolvexData.paintImg(g, k.idWedding, 36 * hd + 30 + shift + Canvas.normalFont.getWidth(k.name),
+                    b + wSmall / 2 - 12 * hd, CENTRED);
+            int statusShift = 0;
+            if (k.idStatus != -1)
+            {
+                KolvexData.paintImg(g, k.idStatus, 36 * hd - c + 30, b + 3 * hd + wSmall / 2 + KxMain.hBlack / 2, CENTRED);
+                statusShift = 12 * hd;
+            }
+            Canvas.normalFont.drawString(g, k.name, 30 * hd + 30 + shift, e, FontX.LEFT);
+            Canvas.fontChat.drawString(g, text2, 30 * hd - c + 32 + statusShift,
+                b + wSmall / 2 + wSmall / 5 - Canvas.fontChat.getHeight() / 2, FontX.LEFT);
+        }
+        g.translate(0, ty - g.translateY);
+    }
+
+    /// <summary>A text row: its icon, the first line and the second line.</summary>
+    public void paintCustom(MyGraphics g, int row)
+    {
+        if (tempList?.elementAt(row) is not StringObj s)
+            return;
+        float ty = g.translateY;
+        int b = BeginRow(g, row, 5 * hd);
+        int c = PaintSelection(g, row, b);
+        var icon = KolvexData.getImgIcon((short)s.dis);
+        int iconH = icon?.h ?? 0;
+        int whiteH = Canvas.normalWhiteFont.getHeight();
+        KolvexData.paintImg(g, (short)s.dis, 30 + (iconH + 4) / 2, b + wSmall / 2 - 12 * hd + whiteH / 2, CENTRED);
+        if (Portal)
+        {
+            Canvas.normalWhiteFont.drawString(g, s.str, iconH + 34, b + wSmall / 2 - 5 * hd, FontX.LEFT);
+            (zuMainMenu.smallGrey ?? Canvas.arialFont).drawString(g, s.str2, 30 - c, b + wSmall / 2, FontX.LEFT);
+        }
+        else
+        {
+            Canvas.normalFont.drawString(g, s.str, iconH + 34, b + wSmall / 2 - 12 * hd, FontX.LEFT);
+            Canvas.fontChat.drawString(g, s.str2, 30 - c, b + wSmall / 2 + 3 * hd, FontX.LEFT);
+        }
+        g.translate(0, ty - g.translateY);
+    }
+}
