@@ -240,8 +240,8 @@ public partial class MapScr
     }
 
     /// <summary>
-    /// An offline place with its characters and map items: the place loads, the others join it, the own
-    /// character's position goes out; a new character's tour explains the city hall. An index outside the offline places loads nothing and goes back to the mini-map.
+    /// An offline place with its characters and map items: the place loads with the server's items, the
+    /// others join it, the own character's position and feeling go out; a new character's tour explains the city hall. An index outside the offline places loads nothing and goes back to the mini-map.
     /// </summary>
     public void onJoinOfflineMap(int mapId, MyVector players, MyVector? types, MyVector? items)
     {
@@ -255,8 +255,11 @@ public partial class MapScr
         LoadMap.mapItemType = types;
         LoadMap.mapItem = items;
         Canvas.loadMap.load(OFFLINE_MAPS[mapId], true);
+        if (types != null)
+            Canvas.loadMap.setMapItemType();
         AddObjects(players);
         SendOwnPosition();
+        doSellectFeel(GameMidlet.kolvex.feel);
         if (Canvas.isInitChar && LoadMap.TYPEMAP == OFFLINE_TOUR_PLACE)
             (Canvas.welcome = new Welcome()).initTash();
     }
