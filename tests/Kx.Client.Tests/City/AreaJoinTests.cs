@@ -26,11 +26,18 @@ public sealed class AreaJoinTests : IDisposable
 
     private static PlacedItem[] Items => [new(0, TypeId, Column, Row)];
 
-    /// <summary>The park's join reply for that place and area with the server's items; the own moves it sends are read.</summary>
+    /// <summary>The park's join reply for that place and area with the server's items; the own move it sends is read.</summary>
     private void JoinInThePark(int place, int area)
     {
         client.Deliver(s => s.SendJoinPark(place, area, 0, 0, [], Types, Items));
         client.Expect(Cmd_Message.MOVE_PARK);
+    }
+
+    private void JoinInThePark(int place, int area, PlacePlayer[] players)
+    {
+        client.Deliver(s => s.SendJoinPark(place, area, 0, 0, players, weddingIds: players.Select(_ => (short)-1).ToArray()));
+        client.Expect(Cmd_Message.MOVE_PARK);
+        client.Expect(Cmd_Message.KOLVEX_FEEL);
     }
 
     private static List<MapItem> ServerItems() =>
@@ -92,5 +99,26 @@ public sealed class AreaJoinTests : IDisposable
         Assert.Equal((6, 6, 0), ((int)GameMidlet.kolvex.feel, (int)GameMidlet.kolvex.firFeel, GameMidlet.kolvex.numFeel));
         Assert.Single(ServerItems());
         Assert.Single(FramesUntilTheItemIsInView(), o => o.Texture == IconTexture);
+    }
+
+    [Theory]
+    [InlineData(LoadMap.T_FISING_1, true)]
+    [InlineData(LoadMap.T_FISING_3, true)]
+    [InlineData(LoadMap.T_FISHING_ADVANCED, false)]
+    [InlineData(LoadMap.T_CITY, false)]
+    public void AnotherAreaOfTheLoadedPlace_ReusesIt_ButAFishingGroundLoadsAfresh(int place, bool afresh)
+    {
+        ParkMsgHandler.onHandler();
+        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_PARK;
+        JoinInThePark(place, 0, [new PlacePlayer(5, "Lan", [], 10, 20)]);
+        var left = new SubObject(1, 2);
+        LoadMap.treeLists.addElement(left);
+
+        JoinInThePark(place, 1, [new PlacePlayer(6, "Minh", [], 30, 40)]);
+
+        Assert.Equal(afresh, !LoadMap.treeLists.contains(left));
+        Assert.Null(LoadMap.getKolvex(5));
+        Assert.NotNull(LoadMap.getKolvex(6));
+        Assert.Equal(place, LoadMap.TYPEMAP);
     }
 }
