@@ -85,6 +85,18 @@ public sealed class AreaJoinTests : IDisposable
     }
 
     [Fact]
+    public void AJoin_AppliesTheCanvasSizeAgain()
+    {
+        ParkMsgHandler.onHandler();
+        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_PARK;
+        Canvas.w = Canvas.hCan = 100;
+
+        JoinInThePark(LoadMap.T_PARK_PATH, 0);
+
+        Assert.Equal(((int)ScaleGUI.WIDTH, (int)ScaleGUI.HEIGHT), (Canvas.w, Canvas.hCan));
+    }
+
+    [Fact]
     public void TheServersMapItems_StandOnAnOfflinePlace_AndTheOwnFeelingStartsAgain()
     {
         // The offline door is walked through from a place of the city.
