@@ -20,7 +20,7 @@ public partial class MapScr
     /// <summary>The first picture id of the region markers.</summary>
     private const int REGION_IMAGE_BASE = 819;
 
-    /// <summary>The place joined for each region 0 to 6 after the park handler is installed (regions 0 and 2 never join one).</summary>
+    /// <summary>The place joined for each region 0 to 6 after the park handler is installed; region 2 asks for the server's city map instead.</summary>
     public static readonly int[] REGION_PLACES = [0, 13, 20, 9, 23, 11, 17];
 
     /// <summary>The map numbers of the offline places, by index.</summary>
@@ -135,8 +135,8 @@ public partial class MapScr
 
     /// <summary>
     /// The park handler is installed with no other place pending: on the tour the selected region's place is
-    /// joined, or its server city map asked for. A region without a place (the farm's, still selected) joins
-    /// nothing and goes back to the mini-map.
+    /// joined (the house region's is the park), or its server city map asked for. A region without a place
+    /// (the farm's, still selected) joins nothing and goes back to the mini-map.
     /// </summary>
     public void doJoin()
     {
@@ -148,7 +148,7 @@ public partial class MapScr
             GlobalService.gI().requestCityMap(-1);
             return;
         }
-        if (r < 0 || r >= REGION_PLACES.Length || r == REGION_HOUSE)
+        if (r < 0 || r >= REGION_PLACES.Length)
         {
             Out.println("region " + r + " has no place to join");
             Canvas.endDlg();
@@ -240,8 +240,8 @@ public partial class MapScr
     }
 
     /// <summary>
-    /// An offline place with its characters and map items: the place loads, the others join it, the own
-    /// character's position goes out; a new character's tour explains the city hall. An index outside the offline places loads nothing and goes back to the mini-map.
+    /// An offline place with its characters and map items: the place loads with the server's items, the
+    /// others join it, the own character's position and feeling go out; a new character's tour explains the city hall. An index outside the offline places loads nothing and goes back to the mini-map.
     /// </summary>
     public void onJoinOfflineMap(int mapId, MyVector players, MyVector? types, MyVector? items)
     {
@@ -255,8 +255,11 @@ public partial class MapScr
         LoadMap.mapItemType = types;
         LoadMap.mapItem = items;
         Canvas.loadMap.load(OFFLINE_MAPS[mapId], true);
+        if (types != null)
+            Canvas.loadMap.setMapItemType();
         AddObjects(players);
         SendOwnPosition();
+        doSellectFeel(GameMidlet.kolvex.feel);
         if (Canvas.isInitChar && LoadMap.TYPEMAP == OFFLINE_TOUR_PLACE)
             (Canvas.welcome = new Welcome()).initTash();
     }

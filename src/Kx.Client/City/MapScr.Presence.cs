@@ -21,7 +21,8 @@ public partial class MapScr
 
     /// <summary>
     /// The area join reply: the place loads afresh or is reused, the camera finds the own character, the
-    /// received characters and drops join it, the own position goes out, and the city screen shows it.
+    /// server's map items are placed, the received characters and drops join it, the own position and
+    /// feeling go out, the canvas size is applied again, and the city screen shows it.
     /// </summary>
     public void onJoinPark(int roomId, int boardId, int x, int y, MyVector players, MyVector? types, MyVector? items)
     {
@@ -38,8 +39,9 @@ public partial class MapScr
         var me = GameMidlet.kolvex;
         me.task = 0;
         loadKolvex();
-        if (LoadMap.imgMap == null || Canvas.isInitChar || roomId != LoadMap.TYPEMAP
-            || (IsFishing(roomId) && LoadMap.idTileImg == -1))
+        bool reused = !(LoadMap.imgMap == null || Canvas.isInitChar || roomId != LoadMap.TYPEMAP
+            || (IsFishing(roomId) && LoadMap.idTileImg == -1));
+        if (!reused)
         {
             me.ableShow = false;
             me.v = 4;
@@ -62,6 +64,14 @@ public partial class MapScr
             me.setPos(LoadMap.xJoinCasino, LoadMap.yJoinCasino);
             LoadMap.xJoinCasino = LoadMap.yJoinCasino = -1;
         }
+        if (types != null)
+        {
+            // A reused place still stands the server's items of the last join: they go before the
+            // items are placed again, so a change of area does not stand every item twice.
+            if (reused)
+                RemoveServerItems();
+            Canvas.loadMap.setMapItemType();
+        }
         if (Canvas.currentMyScreen != this)
             switchToMe();
         if (LoadMap.xDichChuyen != -1)
@@ -73,11 +83,13 @@ public partial class MapScr
         }
         AddObjects(players);
         SendOwnPosition();
+        doSellectFeel(me.feel);
         if (LoadMap.TYPEMAP == LoadMap.T_CASINO)
             cam.notTrans();
         focusP = null;
         zuMainMenu.isZumbel = false;
         Canvas.currentFace = null;
+        Canvas.instance?.setSize((int)ScaleGUI.WIDTH, (int)ScaleGUI.HEIGHT);
         if (!Canvas.isInitChar)
         {
             cam.setPosFollowPlayer();
@@ -95,6 +107,15 @@ public partial class MapScr
         if (LoadMap.TYPEMAP == LoadMap.T_FISHING_ADVANCED)
             SoundManager.playSoundBG(81);
         Canvas.endDlg();
+    }
+
+    /// <summary>Takes the server's map items off the place; the catalogue's furniture stays.</summary>
+    private static void RemoveServerItems()
+    {
+        var objects = LoadMap.treeLists;
+        for (int i = objects.size() - 1; i >= 0; i--)
+            if (objects.elementAt(i) is MapItem { isGetImg: true })
+                objects.removeElementAt(i);
     }
 
     /// <summary>The tour's next step of the place joined: the square after its first step, the shopping street while no bus brings the player, the farm road after its first step.</summary>
@@ -126,7 +147,7 @@ public partial class MapScr
         LoadMap.addPlayer(player);
     }
 
-    /// <summary>A player leaves the area: it stands up and walks out, and its fishing line goes.</summary>
+    /// <summary>A player leaves the area: it stands up and walks out. Unknown ids are ignored.</summary>
     public void onPlayerLeave(int id)
     {
         if (LoadMap.getKolvex(id) is not { } k)

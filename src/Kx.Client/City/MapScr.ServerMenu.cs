@@ -7,7 +7,11 @@ public partial class MapScr
     /// <summary>The most buttons a server dialog has: left, centre and right.</summary>
     public const int MAX_POPUP_BUTTONS = 3;
 
-    /// <summary>A server menu entry at position ii of the login's list: COMMUNICATE −61 with that position.</summary>
+    /// <summary>
+    /// A server menu entry: of kind 0, the entry at position ii of the login's list, which sends COMMUNICATE
+    /// −61 with that position; of any other kind, a wheel entry, which sends MENU_ROTATE −83 with its number
+    /// and the focused player's id (−1 when none is focused).
+    /// </summary>
     public sealed class IActionMap : IAction
     {
         public readonly int ii, type;
@@ -20,7 +24,20 @@ public partial class MapScr
             this.obj = obj;
         }
 
-        public void perform() => GlobalService.gI().doCommunicate(ii);
+        public void perform()
+        {
+            if (type == 0)
+            {
+                GlobalService.gI().doCommunicate(ii);
+                return;
+            }
+            if (obj == null)
+            {
+                Out.println("menu entry " + ii + " of kind " + type + " has no wheel entry to ask for");
+                return;
+            }
+            GlobalService.gI().doRequestCmdRotate(obj.anthor, focusP?.IDDB ?? -1);
+        }
     }
 
     /// <summary>A button of a server dialog: the dialog's ids and the button's position go back to the server.</summary>

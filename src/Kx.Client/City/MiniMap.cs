@@ -173,11 +173,16 @@ public partial class MiniMap : MyScreen
         return true;
     }
 
-    /// <summary>Opens the mini-map: the tour's mini-map step for a new character, no place is current, nothing pending to return to, the mini-map's music and the server's name plate.</summary>
+    /// <summary>
+    /// Opens the mini-map: the dialog closes unless it is the update offer; the tour's mini-map step for a
+    /// new character, no place is current, no farm plot selected, nothing pending to return to, the
+    /// mini-map's music and the server's name plate.
+    /// </summary>
     public void switchToMe(MyScreen? last)
     {
         Canvas.currentMyScreen = this;
-        Canvas.endDlg();
+        if (!GlobalLogicHandler.isNewVersion)
+            Canvas.endDlg();
         if (Session_ME.gI().isConnected() && Canvas.isInitChar)
             (Canvas.welcome = new Welcome()).initMiniMap();
         if (Canvas.load == 0)
@@ -185,6 +190,7 @@ public partial class MiniMap : MyScreen
         initZoom();
         LoadMap.TYPEMAP = -1;
         Canvas.currentEffect.removeAllElements();
+        FarmScr.cell = null;
         SoundManager.playSoundBG(MUSIC);
         Canvas.setPopupTime(nameSV);
         MapScr.idMapOld = -1;
@@ -313,15 +319,20 @@ public partial class MiniMap : MyScreen
             to = cam = lim;
     }
 
-    /// <summary>Clouds drift left, kind 1 faster; one that left the map starts again beyond its right edge.</summary>
+    /// <summary>
+    /// Clouds drift left: each tick by their kind, and one pixel more every fifth tick, so kind 0 moves a
+    /// pixel every five ticks and kind 1 about 1.2 pixels a tick; one that left the map starts again beyond
+    /// its right edge.
+    /// </summary>
     public void updateClound()
     {
         for (int i = 0; i < listClound.size(); i++)
         {
             if (listClound.elementAt(i) is not KxPosition c)
                 continue;
+            c.x -= c.anchor;
             if (Canvas.gameTick % 5 == 1)
-                c.x -= c.anchor + 1;
+                c.x -= 1;
             if (c.x < -x - 50)
             {
                 c.x = x + CRes.rnd(4) * 50 + wSmall * wMini;

@@ -55,8 +55,8 @@ public partial class Kolvex
                     continue;
             }
             part.paintKolvex(g, frame, px, py, dir, 0);
-            if (blink)
-                KolvexData.getPart(CLOSED_EYES)?.paintKolvex(g, frame, px, py, dir, 0);
+            if (blink && KolvexData.getPart(CLOSED_EYES) is { } eyes && (!farm || IsFarmLayer(eyes.zOrder)))
+                eyes.paintKolvex(g, frame, px, py, dir, 0);
         }
 
         if ((OptionScr.gI().mapFocus[0] == 0 || LoadMap.focusObj == this) && LoadMap.TYPEMAP != LoadMap.T_FARM)

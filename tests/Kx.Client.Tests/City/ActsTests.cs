@@ -72,6 +72,33 @@ public sealed class ActsTests : IDisposable
         live.Connection.Expect(Cmd_Message.COMMUNICATE, 0, 0, 0, 0);
     }
 
+    /// <summary>A menu entry's kind, whether a player is focused, and the request it sends.</summary>
+    public static TheoryData<int, bool, sbyte, byte[]> MenuEntryKinds => new()
+    {
+        { 0, true, Cmd_Message.COMMUNICATE, [0, 0, 0, 3] },
+        { 1, false, Cmd_Message.MENU_ROTATE, [0x01, 0x02, 0xFF, 0xFF, 0xFF, 0xFF] },
+        { 2, true, Cmd_Message.MENU_ROTATE, [0x01, 0x02, 0, 0, 0, Other] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuEntryKinds))]
+    public void AMenuEntry_OfKind0_Communicates_AnyOtherAsksForItsWheelEntryAboutTheFocusedPlayer(int kind, bool focused, sbyte command, byte[] payload)
+    {
+        MapScr.focusP = focused ? other : null;
+
+        new MapScr.IActionMap(3, kind, Rotate(0x0102, "dance", 0)).perform();
+
+        live.Connection.Expect(command, payload);
+    }
+
+    [Fact]
+    public void AWheelKindOfMenuEntry_WithoutItsElement_SendsNothing()
+    {
+        new MapScr.IActionMap(3, 1, null).perform();
+
+        ExpectNothingMore();
+    }
+
     [Fact]
     public void TheGameList_ShowsOnlyListedActions_AndOneWithNobodyFocusedAsksForTargetMinusOne()
     {

@@ -98,4 +98,120 @@ public sealed class MiniMapTests
         var (rx, ry) = mini.NamePoint((PositionMap)mini.listPos.elementAt(1)!);
         Assert.Equal((500 + Canvas.w - 47, 300 + Canvas.hCan - 20), (rx, ry));
     }
+
+    /// <summary>A map of 3200 by 1280 pixels, far larger than the screen, its camera inside the limits.</summary>
+    private static MiniMap LargeMapAt(float cmx, float cmy)
+    {
+        var mini = Map(100, 40, (1, 1));
+        MiniMap.cmx = MiniMap.cmtoX = cmx;
+        MiniMap.cmy = MiniMap.cmtoY = cmy;
+        return mini;
+    }
+
+    [Fact]
+    public void ADrag_MovesTheMapWithTheFinger_OnBothAxes()
+    {
+        var boot = ClientBoot.Started();
+        LargeMapAt(1000, 300);
+        var finger = new TickPointer(boot);
+        finger.Press(700, 400);
+
+        finger.Move(600, 400);
+        Assert.Equal((1100f, 300f), (MiniMap.cmx, MiniMap.cmy));
+        finger.Move(760, 350);
+        Assert.Equal((940f, 350f), (MiniMap.cmx, MiniMap.cmy));
+        finger.Release(760, 350);
+    }
+
+    /// <summary>A drag to the left that the finger leaves quickly, 20 pixels a tick, from x 700 to x 580.</summary>
+    private static void QuickDragLeft(TickPointer finger)
+    {
+        finger.Press(700, 400);
+        for (int x = 680; x >= 600; x -= 20)
+            finger.Move(x, 400);
+        finger.Release(580, 400);
+    }
+
+    [Fact]
+    public void AQuickDrag_FlingsTheMapOnInItsDirection_UntilItComesToRest()
+    {
+        var boot = ClientBoot.Started();
+        var mini = LargeMapAt(1000, 300);
+        var finger = new TickPointer(boot);
+        QuickDragLeft(finger);
+        Assert.True(mini.vX > 0, "a fling to the right of the map, speed " + mini.vX);
+
+        finger.Idle(100);
+        float rest = MiniMap.cmx;
+        finger.Idle(20);
+        Assert.True(rest > 1120, "the fling carried the camera on to " + rest);
+        Assert.Equal((rest, 300f), (MiniMap.cmx, MiniMap.cmy));
+    }
+
+    [Fact]
+    public void ADragIsHeldAtTheMapsEdges()
+    {
+        var boot = ClientBoot.Started();
+        LargeMapAt(100, 50);
+        var finger = new TickPointer(boot);
+        finger.Press(300, 300);
+        finger.Move(900, 600);
+        Assert.Equal((0f, 0f), (MiniMap.cmx, MiniMap.cmy));
+        finger.Move(100, 100);
+        Assert.Equal((300f, 250f), (MiniMap.cmx, MiniMap.cmy));
+        finger.Release(100, 100);
+
+        MiniMap.cmx = MiniMap.cmtoX = MiniMap.cmxLim - 100;
+        finger.Press(700, 400);
+        finger.Move(300, 400);
+        Assert.Equal((MiniMap.cmxLim, 250f), (MiniMap.cmx, MiniMap.cmy));
+        finger.Release(300, 400);
+    }
+
+    [Fact]
+    public void AFlingTowardTheEdge_StopsThere()
+    {
+        var boot = ClientBoot.Started();
+        var mini = LargeMapAt(0, 300);
+        MiniMap.cmx = MiniMap.cmtoX = MiniMap.cmxLim - 200;
+        var finger = new TickPointer(boot);
+        QuickDragLeft(finger);
+        Assert.True(mini.vX > 0, "a fling toward the right edge, speed " + mini.vX);
+
+        finger.Idle(100);
+        Assert.Equal((MiniMap.cmxLim, 0), (MiniMap.cmx, mini.vX));
+    }
+
+    [Fact]
+    public void Clouds_DriftLeft_Kind0APixelEveryFiveTicks_Kind1APixelEachTickAndOneMore()
+    {
+        var boot = ClientBoot.Started();
+        Map(100, 40, (1, 1));
+        var slow = new KxPosition(2000, 100, 0);
+        var fast = new KxPosition(2000, 200, 1);
+        MiniMap.listClound.removeAllElements();
+        MiniMap.listClound.addElement(slow);
+        MiniMap.listClound.addElement(fast);
+
+        for (int i = 0; i < 10; i++)
+            boot.Host.Tick();
+
+        Assert.Equal((1998, 1988), (slow.x, fast.x));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OpeningTheMiniMap_ClosesTheDialog_UnlessItIsTheUpdateOffer_AndDropsTheFarmPlot(bool updateOffer)
+    {
+        ClientBoot.Started();
+        FarmScr.cell = new MyVector();
+        Canvas.startOKDlg("Có bản mới");
+        GlobalLogicHandler.isNewVersion = updateOffer;
+
+        MiniMap.gI().switchToMe(MapScr.gI());
+
+        Assert.Equal(updateOffer, Canvas.currentDialog != null);
+        Assert.Null(FarmScr.cell);
+    }
 }

@@ -53,7 +53,7 @@ public sealed class PlaceChangeTests : IDisposable
     /// <summary>Each region: the mode its go command asks for, and what the park join step then sends.</summary>
     public static TheoryData<int, int, sbyte, byte[]> Regions => new()
     {
-        { 0, 11, 0, [] },
+        { 0, 11, Cmd_Message.KOLVEX_JOIN_PARK, [0, 0xFF] },
         { 1, 9, Cmd_Message.KOLVEX_JOIN_PARK, [13, 0xFF] },
         { 2, 9, Cmd_Message.REQUEST_CITY_MAP, [] },
         { 3, 9, Cmd_Message.KOLVEX_JOIN_PARK, [9, 0xFF] },

@@ -24,6 +24,7 @@ public sealed class GlobalCommandsOverLoopbackTests : IDisposable
         { "lucky wheel", "45 | 1 12 (Vĩnh viễn); 2 500" },
         { "rotate menu entry", "7 Câu 20 3" },
         { "park join", "2 2 | 5 Lan 70 | wedding 9" },
+        { "house join", "2 2 | 5 Lan 70 | wedding -1" },
     };
 
     [Theory]
@@ -63,9 +64,14 @@ public sealed class GlobalCommandsOverLoopbackTests : IDisposable
                 seen = () => Items<StringObj>(MapScr.listCmdRotate, e => e.anthor + " " + e.str + " " + e.dis + " " + e.type);
                 break;
             default:
-                ParkMsgHandler.onHandler();
-                GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_PARK;
-                client.Deliver(s => s.SendJoinPark(1, 2, 48, 72, [new PlacePlayer(5, "Lan", [], 10, 20, Hunger: 30)], weddingIds: [9]));
+                bool park = name == "park join";
+                if (park)
+                    ParkMsgHandler.onHandler();
+                else
+                    HomeMsgHandler.onHandler();
+                GameMidlet.CLIENT_TYPE = park ? LoadMap.CLIENT_PARK : LoadMap.CLIENT_HOUSE;
+                // Only the park's reply carries wedding ids; the house's ends with the map items.
+                client.Deliver(s => s.SendJoinPark(1, 2, 48, 72, [new PlacePlayer(5, "Lan", [], 10, 20, Hunger: 30)], weddingIds: park ? [9] : null));
                 seen = () => MapScr.roomID + 1 + " " + MapScr.boardID + " | "
                     + (LoadMap.getKolvex(5) is { } k ? k.IDDB + " " + k.showName + " " + k.hungerPet + " | wedding " + k.idWedding : "none");
                 break;

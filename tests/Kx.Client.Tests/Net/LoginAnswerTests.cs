@@ -93,6 +93,21 @@ public sealed class LoginAnswerTests : IDisposable
         c.ExpectCommand(Commands.REQUEST_EXPICE_PET);
     }
 
+    [Fact]
+    public void ALogin_EmptiesTheIconCache_SoTheMiniMapAsksAgainForAnIconOfAnEarlierSession()
+    {
+        var c = Open(_ => KolvexData.playing = 0).Connection;
+        KolvexData.listImgIcon.put("839", new ImageIcon(new Image(new HeadlessTexture(4, 4, "icon839"))));
+        KolvexData.listImgIcon.put("9", new ImageIcon(new Image(new HeadlessTexture(4, 4, "icon9"))));
+        var record = FullRecord();
+        record.Tour = true;
+
+        client!.Deliver(s => s.SendLoginSuccess(record));
+
+        c.Expect(Commands.GET_IMG_ICON, 0x03, 0x47);
+        Assert.Null(KolvexData.listImgIcon.get("9"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

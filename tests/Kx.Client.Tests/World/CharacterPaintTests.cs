@@ -219,6 +219,21 @@ public class CharacterPaintTests
         Assert.Equal(["sheet1", "sheet3", "sheet5"], PaintParts(boot, k).Select(o => o.Texture));
     }
 
+    [Theory]
+    [InlineData(24, false)]
+    [InlineData(53, false)]
+    [InlineData(9, true)]
+    public void ClosedEyesOfALayerTheFarmHides_AreNotDrawnOnTheFarmPlaces(int place, bool closed)
+    {
+        var boot = Catalogue();
+        PartSheets.Animated(ClosedEyes, 60, 6);
+        var k = Dressed(Body, Face);
+        k.nFrame = 0;
+        LoadMap.TYPEMAP = place;
+
+        Assert.Equal(closed ? ["sheet1", "sheet2", "sheet6"] : ["sheet1", "sheet2"], PaintParts(boot, k).Select(o => o.Texture));
+    }
+
     [Fact]
     public void APoseNamingNoRectangleOrSheet_DrawsNothingOfThatPart_AndTheRestStillPaints()
     {

@@ -45,6 +45,38 @@ public class TapWalkTests
         Assert.Equal(0, me.task);
     }
 
+    /// <summary>
+    /// A walk that turns down the tapped column: its middle steps there keep to the tapped point's side of
+    /// the cell, no nearer that side than the cell's middle (12 pixels in).
+    /// </summary>
+    [Theory]
+    [InlineData(5, 0, 20, 20)]   // walking left, tapped 20 pixels into its cell: the steps stand 20 in
+    [InlineData(5, 0, 4, 12)]    // walking left, tapped 4 pixels in: the steps stand in the middle
+    [InlineData(0, 5, 4, 4)]     // walking right, tapped 4 pixels in: the steps stand 4 in
+    [InlineData(0, 5, 20, 12)]   // walking right, tapped 20 pixels in: the steps stand in the middle
+    public void Walk_DownTheTappedColumn_KeepsItsMiddleStepsTowardTheTappedSideOfTheCell(int fromCol, int toCol, int tapIn, int stepIn)
+    {
+        var rows = fromCol > toCol
+            ? new[] { "......", ".#####", ".#####", "......" }
+            : new[] { "......", "#####.", "#####.", "......" };
+        var boot = WalkPlace.Boot(rows);
+        var me = WalkPlace.Me(fromCol, 0);
+        int w = LoadMap.CELL;
+
+        WalkPlace.TapMap(boot, toCol * w + tapIn, 3 * w + w / 2);
+        var steps = new List<(int X, int Y)>();
+        for (int i = 0; i < 600 && me.task == Kolvex.POINTER; i++)
+        {
+            boot.Host.Frame();
+            if (me.xCur / w == toCol && me.yCur / w < 3 && !steps.Contains((me.xCur, me.yCur)))
+                steps.Add((me.xCur, me.yCur));
+        }
+
+        Assert.NotEmpty(steps);
+        Assert.All(steps, s => Assert.Equal(toCol * w + stepIn, s.X));
+        Assert.Equal((toCol * w + tapIn, 3 * w + w / 2), (me.x, me.y));
+    }
+
     [Fact]
     public void Tap_OnTheTopLeftCell_IsAnOrdinaryWalkTarget()
     {

@@ -220,10 +220,10 @@ public sealed class CityRoad : ICityListener
     private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
 
     /// <summary>
-    /// News of the area for this client. It is sent from the thread of whoever caused it, so a client
-    /// that has gone is logged here and never fails the connection of the player who moved or spoke.
+    /// Sends a frame of news to this connection's player. It runs on the thread of whoever caused the news,
+    /// so a connection that has gone is logged here and never fails the connection of the player who moved
+    /// or spoke.
     /// </summary>
-    /// <summary>Sends a frame to this connection's player; a connection that has gone is logged.</summary>
     internal void Tell(sbyte command, byte[] payload)
     {
         try
