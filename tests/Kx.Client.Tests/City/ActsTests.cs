@@ -133,6 +133,8 @@ public sealed class ActsTests : IDisposable
         { MapScr.CMD_EXIT, Cmd_Message.GET_HANDLER, [8] },
         { MapScr.CMD_MY_INFO, Cmd_Message.REQUEST_YOUR_INFO, [0, 0, 0, 42] },
         { MapScr.CMD_BASKET, Cmd_Message.CONTAINER, [0, 0, 0, 42] },
+        // No friend list held yet: it is asked for.
+        { MapScr.CMD_FRIENDS, Cmd_Message.REQUEST_FRIENDLIST, [] },
     };
 
     [Theory]
@@ -150,7 +152,6 @@ public sealed class ActsTests : IDisposable
     [Theory]
     [InlineData(8)]
     [InlineData(-1)]
-    [InlineData(MapScr.CMD_FRIENDS)]
     public void OtherMenuIndexes_SendNothing(int index)
     {
         MapScr.gI().commandActionPointer(index, 0);
