@@ -115,7 +115,7 @@ public class FarmScr : MyScreen
     public void doJoinFarm(int idFarm, bool join)
     {
         isJoin = join;
-        FarmService.doJoinFarm(idFarm);
+        FarmService.gI().doJoinFarm(idFarm);
     }
 
     /// <summary>

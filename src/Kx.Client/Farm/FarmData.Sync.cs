@@ -1,0 +1,8 @@
+namespace Kx.Farm;
+
+public static partial class FarmData
+{
+    private static void InitSyncStatics()
+    {
+    }
+}
