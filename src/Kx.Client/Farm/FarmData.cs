@@ -113,7 +113,10 @@ public static partial class FarmData
     }
 
     /// <summary>The farm icon of that id; a missing one is asked from the server once, and a placeholder is kept meanwhile. Farm icons are never trimmed.</summary>
-    public static ImageIcon getImgIcon(short id) => KolvexData.lookup(listImgIcon, id, FarmService.gI().doGetImgIcon);
+    public static ImageIcon getImgIcon(short id) => KolvexData.lookup(listImgIcon, id, AskIcon);
+
+    /// <summary>Made once, so a hit allocates nothing.</summary>
+    private static readonly Action<short> AskIcon = id => FarmService.gI().doGetImgIcon(id);
 
     /// <summary>Farm icon id whole and unscaled at (x, y) with the anchor once it has arrived; the look-up asks for a missing one.</summary>
     public static void paintImg(MyGraphics g, int id, int x, int y, int anchor)
