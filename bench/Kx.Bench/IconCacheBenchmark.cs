@@ -5,7 +5,7 @@ namespace Kx.Bench;
 /// <summary>
 /// 10,000 icon look-ups that all hit, spread over 200 cached icons, through the catalogue's cache
 /// (<see cref="Kx.World.KolvexData.getImgIcon"/>: the key text of the id, the table find, the last-use
-/// stamp from the clock) against the same ids looked up in a plain <c>Dictionary&lt;int, ImageIcon&gt;</c>.
+/// stamp from the clock), and through the farm's (<see cref="Kx.Farm.FarmData.getImgIcon"/>), against the same ids looked up in a plain <c>Dictionary&lt;int, ImageIcon&gt;</c>.
 /// </summary>
 [MemoryDiagnoser]
 public class IconCacheBenchmark
@@ -29,6 +29,7 @@ public class IconCacheBenchmark
             short id = (short)(i * 163 - 16000);
             var icon = new ImageIcon(new Image(new HeadlessTexture(16, 16, "icon" + id)));
             Kx.World.KolvexData.listImgIcon.put(Kx.World.KolvexData.IdKey(id), icon);
+            Kx.Farm.FarmData.listImgIcon.put(Kx.World.KolvexData.IdKey(id), icon);
             plain[id] = icon;
         }
         for (int i = 0; i < Hits; i++)
@@ -37,6 +38,9 @@ public class IconCacheBenchmark
         foreach (short id in ids)
             if (Kx.World.KolvexData.getImgIcon(id).img == null)
                 throw new InvalidOperationException("icon " + id + " missed: the benchmark would measure requests");
+        foreach (short id in ids)
+            if (Kx.Farm.FarmData.getImgIcon(id).img == null)
+                throw new InvalidOperationException("farm icon " + id + " missed: the benchmark would measure requests");
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Hits)]
@@ -54,6 +58,16 @@ public class IconCacheBenchmark
         int sum = 0;
         foreach (short id in ids)
             sum += Kx.World.KolvexData.getImgIcon(id).w;
+        return sum;
+    }
+
+    /// <summary>The same hits through the farm's icon cache, which shares the catalogue's look-up.</summary>
+    [Benchmark(OperationsPerInvoke = Hits)]
+    public int FarmGetImgIconHit()
+    {
+        int sum = 0;
+        foreach (short id in ids)
+            sum += Kx.Farm.FarmData.getImgIcon(id).w;
         return sum;
     }
 }

@@ -2,13 +2,15 @@ using Kx.LocalServer;
 
 // The local game server for people: it serves the login road from an account file, the catalogue from
 // Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and
-// go, a wedding hall with a couple and guests, and shows every frame a client sends. Typed commands: "mode N"
-// switches every logged-in client to mode N, "wedding" marries the hall's couple.
+// go, a wedding hall with a couple and guests, a farm from Data/farm.txt, and shows every frame a client sends.
+// Typed commands: "mode N" switches every logged-in client to mode N, "wedding" marries the hall's couple,
+// "farmclock N" makes a farm minute last N seconds.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
-const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--add-account NAME]\n"
+const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--farm-clock N] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
+    + "  --farm-clock N     real seconds a farm minute lasts (default 60)\n"
     + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
     + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
     + "  --no-tour          logins do not ask for the guided tour\n"
@@ -19,6 +21,7 @@ int httpPort = DefaultHttpPort;
 string? dbPath = null;
 string? addAccount = null;
 bool tour = true;
+double farmClock = FarmClock.DefaultSecondsPerMinute;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -27,6 +30,9 @@ for (int i = 0; i < args.Length; i++)
             dbPath = args[++i];
             break;
         case "--http" when i + 1 < args.Length && int.TryParse(args[i + 1], out httpPort) && httpPort is >= 0 and <= 65535:
+            i++;
+            break;
+        case "--farm-clock" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out farmClock) && farmClock >= 0:
             i++;
             break;
         case "--no-tour":
@@ -72,7 +78,20 @@ catch (Exception e) when (e is InvalidDataException or IOException)
     return 1;
 }
 
-using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, Tour = tour };
+FarmCatalogue farm;
+try
+{
+    farm = FarmCatalogue.Load(FarmCatalogue.DefaultPath());
+}
+catch (Exception e) when (e is InvalidDataException or IOException)
+{
+    Console.Error.WriteLine("cannot read the farm catalogue: " + e.Message);
+    return 1;
+}
+
+using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour };
+server.FarmClock.SecondsPerMinute = farmClock;
+Console.WriteLine("farm catalogue from " + FarmCatalogue.DefaultPath() + ": " + farm.AtlasCount + " atlases; a farm minute lasts " + farmClock + " seconds (farmclock N changes it)");
 Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port + ", accounts in " + store.Path);
 Console.WriteLine("catalogue from " + Catalogue.DefaultPath() + ": " + catalogue.Parts.Count + " parts, " + catalogue.Sheets.Count + " sheets");
 using var lists = OpenLists(httpPort);
@@ -132,10 +151,15 @@ static void ReadCommands(GameServer server)
             Console.WriteLine("asked " + server.PartnerAsksFriendship() + " players");
         else if (words.Length == 2 && words[0] == "gift" && short.TryParse(words[1], out var part))
             Console.WriteLine("gave part " + part + " to " + server.PartnerGives(part) + " players");
+        else if (words.Length == 2 && words[0] == "farmclock" && double.TryParse(words[1], System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds >= 0)
+        {
+            server.FarmClock.SecondsPerMinute = seconds;
+            Console.WriteLine("a farm minute now lasts " + seconds + " seconds");
+        }
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, wedding, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, wedding, farmclock N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

@@ -12,6 +12,13 @@ public class Cattle : Animal
     /// <summary>The food now in the trough, −1 none.</summary>
     public static int itemID;
 
+    public Cattle()
+    {
+    }
+
+    /// <summary>A barn animal of that index and species; the barn counts one more.</summary>
+    public Cattle(int id, sbyte species) : base(id, species) => numPig++;
+
     static Cattle()
     {
         InitStatics();

@@ -9,6 +9,20 @@ public class Chicken : Animal
     /// <summary>The first nest's point in logical pixels; none until a farm map marks it.</summary>
     public static KxPosition? posNest;
 
+    /// <summary>The species' leader, by its index.</summary>
+    public int captainID;
+
+    public Chicken()
+    {
+    }
+
+    /// <summary>A bird of that index and species following the leader cap; the flock counts one more.</summary>
+    public Chicken(int id, sbyte species, int cap) : base(id, species)
+    {
+        captainID = cap;
+        numChicken++;
+    }
+
     static Chicken()
     {
         InitStatics();

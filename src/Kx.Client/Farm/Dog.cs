@@ -12,6 +12,13 @@ public class Dog : Animal
     /// <summary>The food now in the dog bowl, −1 none.</summary>
     public static int itemID;
 
+    public Dog()
+    {
+    }
+
+    /// <summary>A guard dog of that index and species; the dogs count one more.</summary>
+    public Dog(int id, sbyte species) : base(id, species) => numBer++;
+
     static Dog()
     {
         InitStatics();

@@ -1,7 +1,7 @@
 namespace Kx.Farm;
 
 /// <summary>The farm screen: plots, crops, animals and the farm's menus.</summary>
-public class FarmScr : MyScreen
+public partial class FarmScr : MyScreen
 {
     public static FarmScr? instance;
 
@@ -71,6 +71,20 @@ public class FarmScr : MyScreen
     /// <summary>The menu opened near the bottom of the screen.</summary>
     public MyVector? menuFarm;
 
+    /// <summary>The player's seeds, farm items and farm products, each an <see cref="Item"/>.</summary>
+    public static MyVector itemSeed = null!, listItemFarm = null!, listFarmProduct = null!;
+
+    /// <summary>The storehouse values of the last inventory.</summary>
+    public static bool isNew;
+    public static sbyte levelStore;
+    public static int capacityStore;
+
+    /// <summary>The next join of the own farm lays the map out afresh.</summary>
+    public static bool isReSize;
+
+    /// <summary>The second, of the tick count, when the dish's cooking time was last set.</summary>
+    public static long curTimeCooking;
+
     static FarmScr()
     {
         InitStatics();
@@ -100,6 +114,14 @@ public class FarmScr : MyScreen
         cell = null;
         numBarn = numPond = 0;
         xRemember = yRemember = 0;
+        itemSeed = new MyVector();
+        listItemFarm = new MyVector();
+        listFarmProduct = new MyVector();
+        isNew = false;
+        levelStore = 0;
+        capacityStore = 0;
+        isReSize = false;
+        curTimeCooking = 0;
     }
 
     public static FarmScr gI() => instance ??= new FarmScr();
@@ -115,7 +137,7 @@ public class FarmScr : MyScreen
     public void doJoinFarm(int idFarm, bool join)
     {
         isJoin = join;
-        FarmService.doJoinFarm(idFarm);
+        FarmService.gI().doJoinFarm(idFarm);
     }
 
     /// <summary>

@@ -160,7 +160,7 @@ public partial class GlobalLogicHandler
     {
         FarmMsgHandler.onHandler();
         if (FarmData.playing == -1)
-            FarmService.setBigData();
+            FarmService.gI().setBigData();
         else if (FarmScr.itemProduct != null)
         {
             ParkService.doJoinPark(LoadMap.T_FARMWAY, 0);
@@ -168,7 +168,7 @@ public partial class GlobalLogicHandler
             FarmScr.gI().doJoinFarm(GameMidlet.kolvex.IDDB, false);
         }
         else
-            FarmService.getInventory();
+            FarmService.gI().getInventory();
     }
 
     /// <summary>The house: the road of houses is joined, and the house's type asked for when a house is chosen.</summary>

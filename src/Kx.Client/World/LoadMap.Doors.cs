@@ -175,13 +175,13 @@ public partial class LoadMap
                 Canvas.startWaitDlg();
                 FarmScr.xRemember = me.x;
                 FarmScr.yRemember = me.y;
-                FarmService.doUpdateFarm(0, 0);
+                FarmService.gI().doUpdateFarm(0, 0);
                 return true;
             case T_UPDATE_FISH:
                 Canvas.startWaitDlg();
                 FarmScr.xRemember = me.x;
                 FarmScr.yRemember = me.y;
-                FarmService.doUpdateFish(0, 0);
+                FarmService.gI().doUpdateFish(0, 0);
                 return true;
             case T_STAR_FRUIT:
                 FarmScr.gI().doMenuStarFruit();

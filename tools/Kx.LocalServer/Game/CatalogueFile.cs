@@ -333,7 +333,7 @@ internal sealed class CatalogueFile
         new(name + (lineNumber > 0 ? " line " + lineNumber : "") + ": " + why);
 
     /// <summary>The kind and fields of one line; each field is taken once, and a field never taken is an error.</summary>
-    private sealed class Fields
+    internal sealed class Fields
     {
         private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
         private readonly HashSet<string> used = new(StringComparer.Ordinal);

@@ -40,6 +40,9 @@ public sealed class CityRing
         this.answeredElsewhere = new HashSet<sbyte>(answeredElsewhere ?? []);
     }
 
+    /// <summary>A number the client's current mode reads as its own request (the farm's 93), which the ring then does not record.</summary>
+    public Func<sbyte, bool>? TakenByMode { get; set; }
+
     /// <summary>Every request recorded so far, in arrival order.</summary>
     public IReadOnlyList<Request> Requests
     {
@@ -69,7 +72,7 @@ public sealed class CityRing
         if (answeredElsewhere.Contains(command))
             c.Received += f =>
             {
-                if (f.Command == command)
+                if (f.Command == command && TakenByMode?.Invoke(command) != true)
                     handle(f);
             };
         else

@@ -36,6 +36,18 @@ public sealed class CityRoad : ICityListener
         this.log = log ?? (_ => { });
     }
 
+    /// <summary>
+    /// The responder of the client's mode when that mode reads some of the city's numbers as its own (the
+    /// farm's 54, 55, 60): it takes such a frame first, and the city answers only what it leaves.
+    /// </summary>
+    public Func<Frame, bool>? ModeTakes { get; set; }
+
+    /// <summary>The farm mode, whose handler reads others on the farm road as 76 and 77 and area news as farm replies.</summary>
+    public const int FarmMode = 10;
+
+    /// <summary>The farm road's move and chat of others, as a client in the farm mode reads them.</summary>
+    public const sbyte MOVE_FARM = 76, CHAT_FARM = 77;
+
     /// <summary>The player's character in the city once it has joined an area; null before.</summary>
     public CityMember? Member
     {
@@ -53,9 +65,9 @@ public sealed class CityRoad : ICityListener
             throw new InvalidOperationException("a city road serves one connection");
         connection = c;
         c.Respond(CityCommands.KOLVEX_JOIN_PARK, OnJoin);
-        c.Respond(CityCommands.MOVE_PARK, OnMove);
-        c.Respond(CityCommands.CHAT_PARK, OnChat);
-        c.Respond(CityCommands.PARK_BOARD_LIST, OnBoardList);
+        c.Respond(CityCommands.MOVE_PARK, UnlessTaken(OnMove));
+        c.Respond(CityCommands.CHAT_PARK, UnlessTaken(OnChat));
+        c.Respond(CityCommands.PARK_BOARD_LIST, UnlessTaken(OnBoardList));
         c.Respond(CityCommands.REQUEST_CITY_MAP, OnCityMap);
         c.Respond(CityCommands.SELECTED_MINI_MAP, OnSelectedPlace);
         login.ModeGranted += OnMode;
@@ -70,15 +82,15 @@ public sealed class CityRoad : ICityListener
     }
 
     public void Arrived(CityMember other) =>
-        Tell(CityCommands.PLAYER_JOIN_PARK, Parts(Payload.New().I32(other.Id).Str(other.Name), other.Parts)
+        TellInCity(CityCommands.PLAYER_JOIN_PARK, Parts(Payload.New().I32(other.Id).Str(other.Name), other.Parts)
             .I16(other.X).I16(other.Y).I8(other.News).I8(other.PetValue).I16(other.ImageId).I16(other.WeddingId));
 
     public void Moved(CityMember mover) =>
-        Tell(CityCommands.MOVE_PARK, Payload.New().I32(mover.Id).I16(mover.X).I16(mover.Y).I8(mover.Direction));
+        Tell(InFarm ? MOVE_FARM : CityCommands.MOVE_PARK, Payload.New().I32(mover.Id).I16(mover.X).I16(mover.Y).I8(mover.Direction));
 
-    public void Said(CityMember speaker, string text) => Tell(CityCommands.CHAT_PARK, Payload.New().I32(speaker.Id).Str(text));
+    public void Said(CityMember speaker, string text) => Tell(InFarm ? CHAT_FARM : CityCommands.CHAT_PARK, Payload.New().I32(speaker.Id).Str(text));
 
-    public void Left(CityMember other) => Tell(CityCommands.PLAYER_LEAVE_PARK, Payload.New().I32(other.Id));
+    public void Left(CityMember other) => TellInCity(CityCommands.PLAYER_LEAVE_PARK, Payload.New().I32(other.Id));
 
     /// <summary>50: i8 place, i8 area (−1 any with room), i16 x, i16 y.</summary>
     private void OnJoin(Frame f)
@@ -123,6 +135,12 @@ public sealed class CityRoad : ICityListener
         int y = r.ReadShort();
         int direction = r.ReadByte();
         r.ExpectEnd();
+        Walk(x, y, direction);
+    }
+
+    /// <summary>The player walks in its area; the others are told.</summary>
+    public void Walk(int x, int y, int direction)
+    {
         if (Member is not { } m || !city.Move(m, x, y, direction))
             log("a move outside any area, not passed on");
     }
@@ -133,8 +151,29 @@ public sealed class CityRoad : ICityListener
         var r = f.Reader();
         var text = r.ReadUtf();
         r.ExpectEnd();
+        Speak(text);
+    }
+
+    /// <summary>The player says a line to its area.</summary>
+    public void Speak(string text)
+    {
         if (Member is not { } m || !city.Say(m, text))
             log("a chat line outside any area, not passed on");
+    }
+
+    private bool InFarm => login.Mode == FarmMode;
+
+    private Action<Frame> UnlessTaken(Action<Frame> answer) => f =>
+    {
+        if (ModeTakes?.Invoke(f) != true)
+            answer(f);
+    };
+
+    /// <summary>Arrivals and departures, which a client in the farm would read as farm replies, reach only a client in the city's modes.</summary>
+    private void TellInCity(sbyte command, byte[] payload)
+    {
+        if (!InFarm)
+            Tell(command, payload);
     }
 
     /// <summary>60: i8 place; answered with i8 n and each area's status.</summary>

@@ -22,6 +22,8 @@ public sealed class GameServer : IDisposable
     private readonly List<CityRing> rings = new();
     private readonly List<Wardrobe> wardrobes = new();
     private readonly WardrobeStore wardrobeStore;
+    private readonly FarmStore farmStore;
+    private FarmCatalogue? farmCatalogue;
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
@@ -36,6 +38,7 @@ public sealed class GameServer : IDisposable
         this.store = store;
         this.log = log ?? (_ => { });
         wardrobeStore = new WardrobeStore(store.Path);
+        farmStore = new FarmStore(store.Path);
         listener = new LocalGameServer(port);
         acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "game server accept" };
         acceptor.Start();
@@ -57,6 +60,19 @@ public sealed class GameServer : IDisposable
         get => catalogue ??= Catalogue.Default;
         init => catalogue = value;
     }
+    /// <summary>The farm catalogue every client in the farm syncs; the default file's unless set.</summary>
+    public FarmCatalogue FarmCatalogue
+    {
+        get => farmCatalogue ??= FarmCatalogue.Default();
+        init => farmCatalogue = value;
+    }
+
+    /// <summary>The farm's minutes, shared by every client.</summary>
+    public FarmClock FarmClock { get; } = new();
+
+    /// <summary>Each account's farm.</summary>
+    public FarmStore FarmStore => farmStore;
+
     /// <summary>The shops every client is sent on −49.</summary>
     public ShopsTable Shops => shops ??= new ShopsTable(Catalogue);
 
@@ -176,6 +192,7 @@ public sealed class GameServer : IDisposable
         listener.Dispose();
         acceptor.Join(TimeSpan.FromSeconds(2));
         wardrobeStore.Dispose();
+        farmStore.Dispose();
     }
 
     private void AcceptLoop()
@@ -215,6 +232,10 @@ public sealed class GameServer : IDisposable
             Services.Attach(c, s => log(who + s));
             cityRoad = new CityRoad(city, road, s => log(who + s));
             cityRoad.Attach(c);
+            var farm = new Farm(FarmCatalogue, farmStore, FarmClock, store, road, cityRoad, s => log(who + s));
+            farm.Attach(c);
+            // The farm reads some of the city's numbers as its own; one responder per number asks it first.
+            cityRoad.ModeTakes = farm.Takes;
             act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s));
             act.Attach(c);
             CityDoors.Attach(c, s => log(who + s));
@@ -227,11 +248,16 @@ public sealed class GameServer : IDisposable
             creation.Attach(c);
             var hall = Wedding;
             var inCity = cityRoad;
-            c.Respond(Wedding.WEDDING_BIGIN, f => hall.OnRequest(f, inCity.Member));
+            c.Respond(Wedding.WEDDING_BIGIN, f =>
+            {
+                if (!farm.Takes(f))
+                    hall.OnRequest(f, inCity.Member);
+            });
             ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME, Commands.OPEN_SHOP, Wedding.WEDDING_BIGIN, Commands.REQUEST_YOUR_INFO])
             {
                 WeddingKey = () => hall.OnCardKey(inCity.Member, c),
             };
+            ring.TakenByMode = farm.Owns;
             ring.Attach(c);
             new PlayerCard(road, s => log(who + s)).Attach(c);
             wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, s => log(who + s));

@@ -1,0 +1,80 @@
+using CsCheck;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Farm;
+
+/// <summary>
+/// The farm handler fed with truncated, mutated and random payloads: nothing escapes it, and every
+/// failure is logged by its command.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class FarmHandlerFuzzTests
+{
+    private enum Mutation { Cut, Flip, Extend, Noise }
+
+    private static readonly Gen<(Mutation Kind, int At, byte[] Bytes)> Mutations =
+        Gen.Select(Gen.Enum<Mutation>(), Gen.Int[0, 400], Gen.Byte.Array[0, 48]);
+
+    public static TheoryData<string> Names => new(FarmMessages.Complete.Keys);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void MutatedPayloads_EndCleanly(string name)
+    {
+        var boot = ClientBoot.Started();
+        FarmMsgHandler.onHandler();
+        var (command, fields) = FarmMessages.Complete[name];
+
+        Mutations.Sample(m =>
+        {
+            Canvas.endDlg();
+            FarmMessages.OwnFarm();
+            FarmData.playing = m.At % 3 - 1;
+
+            FarmMessages.Handle(command, Mutate(fields, m.Kind, m.At, m.Bytes));
+
+            return FarmData.playing >= -1;
+        }, iter: 200, threads: 1);
+
+        // Pictures that do not decode are reported by the image maker; every other error is this reply's one line.
+        Assert.All(boot.Platform.Log.At("error").Where(l => l.StartsWith("message not handled")),
+            l => Assert.StartsWith("message not handled, command " + command + " at offset ", l));
+    }
+
+    [Fact]
+    public void RandomCommandsAndBytes_EndCleanly()
+    {
+        ClientBoot.Started();
+        FarmMsgHandler.onHandler();
+
+        Gen.Select(Gen.SByte[50, 93], Gen.Byte.Array[0, 64]).Sample((command, payload) =>
+        {
+            Canvas.endDlg();
+            FarmMessages.OwnFarm();
+
+            GlobalMessageHandler.gI().miniGameMessageHandler!.onMessage(new Message(command, ArrayCast.cast(payload)));
+
+            return FarmData.playing >= -1;
+        }, iter: 2000, threads: 1);
+    }
+
+    private static byte[] Mutate(byte[] fields, Mutation kind, int at, byte[] bytes)
+    {
+        switch (kind)
+        {
+            case Mutation.Cut:
+                return fields[..(at % (fields.Length + 1))];
+            case Mutation.Flip:
+            {
+                var b = (byte[])fields.Clone();
+                for (int i = 0; i < bytes.Length && b.Length > 0; i++)
+                    b[(at + i * 7) % b.Length] ^= bytes[i];
+                return b;
+            }
+            case Mutation.Extend:
+                return fields.Concat(bytes).ToArray();
+            default:
+                return bytes;
+        }
+    }
+}

@@ -1,0 +1,312 @@
+using System.Text;
+using Kx.LocalServer;
+using Kx.Tests.Support;
+using static Kx.Tests.Support.FarmMessages;
+
+namespace Kx.Tests.Farm;
+
+/// <summary>The farm handler's replies: what each does, and that a reply cut short changes nothing.</summary>
+[Collection(ClientCollection.Name)]
+public sealed class FarmMsgHandlerTests
+{
+    private readonly ClientBoot boot = ClientBoot.Started();
+
+    public FarmMsgHandlerTests()
+    {
+        FarmMsgHandler.onHandler();
+        OwnFarm();
+    }
+
+    private static void Handle(string name) => FarmMessages.Handle(Complete[name].Command, Complete[name].Fields);
+
+    /// <summary>Everything a farm reply may change, in one text.</summary>
+    internal static string State(ClientBoot boot)
+    {
+        var me = GameMidlet.kolvex;
+        var s = new StringBuilder();
+        s.Append(string.Join(",", me.money)).Append(' ').Append(me.luongKhoa).Append(' ').Append(me.lvFarm).Append(' ').Append(me.perLvFarm);
+        s.Append(" | ").Append(Items(FarmScr.itemSeed)).Append(" | ").Append(Items(FarmScr.itemProduct)).Append(" | ")
+            .Append(Items(FarmScr.listItemFarm)).Append(" | ").Append(Items(FarmScr.listFarmProduct));
+        s.Append(" | ").Append(FarmScr.idFarm).Append(' ').Append(FarmScr.numBarn).Append(' ').Append(FarmScr.numPond)
+            .Append(' ').Append(FarmScr.foodID).Append(' ').Append(FarmScr.remainTime).Append(' ').Append(FarmScr.isReSize);
+        for (int i = 0; FarmScr.cell != null && i < FarmScr.cell.size(); i++)
+        {
+            var c = (CellFarm)FarmScr.cell.elementAt(i)!;
+            s.Append(" c").Append(c.idTree).Append(',').Append(c.time).Append(',').Append(c.vitalityPer).Append(',').Append(c.level).Append(',').Append(c.isArid);
+        }
+        for (int i = 0; i < FarmScr.animalLists.size(); i++)
+        {
+            var a = (Animal)FarmScr.animalLists.elementAt(i)!;
+            s.Append(" a").Append(a.IDDB).Append(',').Append(a.species).Append(',').Append(a.health).Append(',').Append(a.bornTime).Append(',').Append(a.hunger);
+        }
+        s.Append(" | ").Append(Chicken.numChicken).Append(' ').Append(Cattle.numPig).Append(' ').Append(Dog.numBer);
+        s.Append(" | ").Append(FarmScr.starFruil?.lv).Append(' ').Append(FarmScr.starFruil?.timeFinish).Append(' ').Append(StarFruitObj.imgID);
+        s.Append(" | ").Append(Canvas.load).Append(' ').Append(Canvas.currentDialog != null).Append(' ').Append(FarmData.listImgIcon.size())
+            .Append(' ').Append(FarmData.playing).Append(' ').Append(Canvas.flyTexts.size());
+        s.Append(" | ").Append(boot.Log.Count(l => ScreenCalls.Any(l.Contains)));
+        return s.ToString();
+    }
+
+    /// <summary>The farm screen's operations that so far only note their arguments in the log.</summary>
+    private static readonly string[] ScreenCalls =
+    [
+        "setInfoCell", "setAnimal", "onBuyItem", "onSell", "onPlantSeed", "onHarvestTree", "onKick", "onPricePlant",
+        "onOpenLand", "onPriceAnimal", "onSellAnimal", "onHarvestAnimal", "onHarvestStarFruit",
+    ];
+
+    private static string Items(MyVector? list)
+    {
+        if (list == null)
+            return "none";
+        var parts = new List<string>();
+        for (int i = 0; i < list.size(); i++)
+            parts.Add(((Item)list.elementAt(i)!).ID + "x" + ((Item)list.elementAt(i)!).number);
+        return string.Join(",", parts);
+    }
+
+    private IEnumerable<string> Errors => boot.Platform.Log.At("error");
+
+    public static TheoryData<string> Names => new(Complete.Keys);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryReplyCutShort_ChangesNothing_LogsOneLine_AndTheNextIsHandled(string name)
+    {
+        var (command, fields) = Complete[name];
+        for (int cut = 0; cut < fields.Length; cut++)
+        {
+            // Trailing fields that a reply may leave out: a farm without its dish, the rest of an atlas or icon
+            // is never optional, and 55, 56 take every byte there is.
+            if (command == 61 && cut == fields.Length - 4)
+                continue;
+            StaticState.ResetAll();
+            FarmMsgHandler.onHandler();
+            OwnFarm();
+            Canvas.endDlg();
+            string before = State(boot);
+            int errors = Errors.Count();
+
+            FarmMessages.Handle(command, fields[..cut]);
+
+            Assert.True(State(boot) == before, name + " cut at " + cut + " changed the state");
+            Assert.Equal(errors + 1, Errors.Count());
+            Assert.StartsWith("message not handled, command " + command + " at offset ", Errors.Last());
+
+            Handle("transfer");
+            Assert.Equal(1200, GameMidlet.kolvex.money[Kolvex.MONEY_COIN]);
+        }
+    }
+
+    [Fact]
+    public void Inventory_KeepsSeedsBelow50_AndFillsTheStock()
+    {
+        LoadMap.TYPEMAP = LoadMap.T_FARM;
+
+        Handle("inventory");
+
+        Assert.Equal("3x5,49x6", Items(FarmScr.itemSeed));
+        Assert.Equal("3x70000", Items(FarmScr.itemProduct));
+        Assert.Equal("101x4", Items(FarmScr.listItemFarm));
+        Assert.Equal("120x3", Items(FarmScr.listFarmProduct));
+        var me = GameMidlet.kolvex;
+        Assert.Equal((777, (short)12, (sbyte)55), (me.money[Kolvex.MONEY_FARM], me.lvFarm, me.perLvFarm));
+        Assert.Equal((true, (sbyte)2, 5000), (FarmScr.isNew, FarmScr.levelStore, FarmScr.capacityStore));
+    }
+
+    [Fact]
+    public void OwnFarmOnTheFarmMap_WithTheSameAnimals_KeepsTheirObjects_AndReplacesTheirState()
+    {
+        var hen = FarmScr.animalLists.elementAt(0);
+        var pig = FarmScr.animalLists.elementAt(1);
+
+        Handle("own farm");
+
+        Assert.Same(hen, FarmScr.animalLists.elementAt(0));
+        Assert.Same(pig, FarmScr.animalLists.elementAt(1));
+        Assert.Equal((1, 1), (Chicken.numChicken, Cattle.numPig));
+        var a = (Animal)pig!;
+        Assert.Equal((120, 70, (sbyte)5, 2, true, false, true), (a.bornTime, a.health, a.harvestPer, a.numEggOne, a.hunger, a.disease[0], a.disease[1]));
+        Assert.Equal(2, FarmScr.cell!.size());
+        var plot = (CellFarm)FarmScr.cell.elementAt(0)!;
+        Assert.Equal((3, (short)30, 1800L, (sbyte)80, (sbyte)10, true, false, true, (sbyte)1), (plot.idTree, plot.time, plot.tempTime, plot.vitalityPer, plot.hervestPer, plot.isArid, plot.isWorm, plot.isGrass, plot.level));
+        Assert.Equal(-1, ((CellFarm)FarmScr.cell.elementAt(1)!).idTree);
+        Assert.Equal((sbyte)2, ((CellFarm)FarmScr.cell.elementAt(1)!).level);
+        Assert.Equal((Dish, 120), (FarmScr.foodID, FarmScr.remainTime));
+        Assert.Equal(((short)2, (short)130, 4, 600, (short)33), (FarmScr.starFruil!.lv, FarmScr.starFruil.fruitID, FarmScr.starFruil.numberFruit, FarmScr.starFruil.timeFinish, StarFruitObj.imgID));
+    }
+
+    [Theory]
+    [InlineData("a friend's farm", Friend, LoadMap.T_FARM)]
+    [InlineData("the own farm off the farm map", Me, LoadMap.T_FARM_FRIEND)]
+    public void AnyOtherFarm_ResetsTheCounters_AndMakesEveryAnimalAfresh(string name, int owner, sbyte map)
+    {
+        LoadMap.TYPEMAP = map;
+        var hen = FarmScr.animalLists.elementAt(0);
+        var fields = (byte[])OwnFarmData.Clone();
+        fields[3] = (byte)owner;
+
+        FarmMessages.Handle(61, fields);
+
+        Assert.True(FarmScr.animalLists.size() == 2, name);
+        Assert.NotSame(hen, FarmScr.animalLists.elementAt(0));
+        Assert.IsType<Chicken>(FarmScr.animalLists.elementAt(0));
+        Assert.IsType<Cattle>(FarmScr.animalLists.elementAt(1));
+        Assert.Equal((1, 1, 0), (Chicken.numChicken, Cattle.numPig, Dog.numBer));
+        Assert.Equal(owner, FarmScr.idFarm);
+    }
+
+    [Fact]
+    public void FarmOfNoOwner_HasNoPlotsOrAnimals_AndReadsOnFromTheExtensions()
+    {
+        Handle("no farm");
+
+        Assert.Equal(-1, FarmScr.idFarm);
+        Assert.Equal(0, FarmScr.cell!.size());
+        Assert.Equal(0, FarmScr.animalLists.size());
+        Assert.Equal((short)2, FarmScr.starFruil!.lv);
+        Assert.Equal((0, 0), (FarmScr.foodID, FarmScr.remainTime));
+    }
+
+    [Fact]
+    public void FarmWithoutTheCookingFields_CooksNothing()
+    {
+        FarmMessages.Handle(61, OwnFarmData[..^4]);
+
+        Assert.Equal((0, 0), (FarmScr.foodID, FarmScr.remainTime));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void AnimalsTheFarmDoesNotPlace_AreSkipped_AndTheRestReads()
+    {
+        LoadMap.TYPEMAP = LoadMap.T_FARMWAY;
+        var state = Payload.New().I32(1).I8(2).I8(3).I8(4).Bool(false).Bool(false).Bool(false);
+        byte[] fields = Payload.New().I32(Friend).I8(0)
+            .I8(4).I8(Stray).Raw(state).I8(-1).I8(77).Raw(state).I8(Pig).Raw(state)
+            .I8(0).I8(0).I16(2).I16(33).I16(130).I16(4).I16(0).I16(1).I16(10);
+
+        FarmMessages.Handle(61, fields);
+
+        Assert.Equal(1, FarmScr.animalLists.size());
+        var only = Assert.IsType<Cattle>(FarmScr.animalLists.elementAt(0));
+        Assert.Equal(3, only.IDDB);
+        Assert.Empty(Errors);
+        Assert.Equal(2, boot.Platform.Log.At("warning").Count(l => l.Contains("is not placed")));
+    }
+
+    [Theory]
+    [InlineData(2, "101x1")]
+    [InlineData(1, "")]
+    public void ItemUsed_TakesOneUnit_AndTheLastUnitTakesTheEntry(int held, string left)
+    {
+        ((Item)FarmScr.listItemFarm.elementAt(0)!).number = held;
+
+        Handle("item used");
+
+        Assert.Equal(left, Items(FarmScr.listItemFarm));
+    }
+
+    [Theory]
+    [InlineData(LoadMap.T_FARMWAY, false)]
+    [InlineData(LoadMap.T_CITY, false)]
+    [InlineData(LoadMap.T_FARM, true)]
+    [InlineData(LoadMap.T_FARM_FRIEND, true)]
+    public void PlotState_ActsOnlyOnAFarmMap(sbyte map, bool applied)
+    {
+        LoadMap.TYPEMAP = map;
+
+        Handle("plot state");
+
+        var plot = (CellFarm)FarmScr.cell!.elementAt(0)!;
+        Assert.Equal(applied ? (4, (short)30) : (3, (short)0), (plot.idTree, plot.time));
+        Assert.Equal(applied, boot.Log.Any(l => l.Contains("setInfoCell 0")));
+    }
+
+    [Fact]
+    public void AnimalState_OfSpeciesMinusOne_ChangesNothing()
+    {
+        string before = State(boot);
+
+        FarmMessages.Handle(79, Payload.New().I8(1).I8(-1));
+
+        Assert.Equal(before, State(boot));
+        Assert.DoesNotContain(boot.Log, l => l.Contains("setAnimal"));
+    }
+
+    [Fact]
+    public void AnimalState_GoesToTheAnimalOfThatIndex()
+    {
+        Handle("animal state");
+
+        var pig = (Animal)FarmScr.animalLists.elementAt(1)!;
+        Assert.Equal((120, 70), (pig.bornTime, pig.health));
+        Assert.Equal(50, ((Animal)FarmScr.animalLists.elementAt(0)!).health);
+        Assert.Contains(boot.Log, l => l.Contains("setAnimal"));
+    }
+
+    [Theory]
+    [InlineData("barn done")]
+    [InlineData("pond done")]
+    public void UpgradeDone_PlaysTheCurtain_LaysTheFarmOutAfresh_AndTakesTheMoney(string name)
+    {
+        Handle(name);
+
+        Assert.Equal(1, Canvas.load);
+        Assert.True(FarmScr.isReSize);
+        Assert.Equal((900, 25, 4), (GameMidlet.kolvex.money[0], GameMidlet.kolvex.money[2], GameMidlet.kolvex.luongKhoa));
+    }
+
+    [Fact]
+    public void CookingCancelled_ClearsTheDish_AndClosesTheWait()
+    {
+        Canvas.startWaitDlg();
+
+        Handle("cooking cancelled");
+
+        Assert.Equal(0, FarmScr.foodID);
+        Assert.Null(Canvas.currentDialog);
+    }
+
+    [Fact]
+    public void Cooked_AddsTheDishProduct_AndRisesAtTheKitchen()
+    {
+        Handle("cooked");
+        FarmScr.foodID = Dish;
+        Handle("cooked");
+
+        Assert.Equal("120x2", Items(FarmScr.listFarmProduct));
+        Assert.Equal(0, FarmScr.foodID);
+        Assert.Equal(2, Canvas.flyTexts.size());
+    }
+
+    [Fact]
+    public void FarmIcon_ReplacesThePlaceholder_AndARefusedPictureLeavesIt()
+    {
+        var placeholder = FarmData.getImgIcon(11);
+        var bad = FarmData.getImgIcon(13);
+
+        Handle("farm icon");
+        FarmMessages.Handle(82, Payload.New().I16(13).I16(4).Raw(1, 2, 3, 4));
+
+        var icon = (ImageIcon)FarmData.listImgIcon.get("11")!;
+        Assert.NotSame(placeholder, icon);
+        Assert.NotNull(icon.img);
+        Assert.Equal(0, icon.count);
+        Assert.Same(bad, FarmData.getImgIcon(13));
+        Assert.Null(bad.img);
+    }
+
+    [Theory]
+    [InlineData(82, -1)]
+    [InlineData(54, 0)]
+    public void AnImageLongerThanItsReply_IsRefusedBeforeAnythingIsMade(int command, int lengthHigh)
+    {
+        var fields = command == 82
+            ? Payload.New().I16(11).I8(lengthHigh).I8(0).Raw(1, 2)
+            : Payload.New().I16(0).I16(1).I16(65000).Raw(1, 2);
+
+        FarmMessages.Handle((sbyte)command, fields);
+
+        Assert.StartsWith("message not handled, command " + command, Assert.Single(Errors));
+    }
+}

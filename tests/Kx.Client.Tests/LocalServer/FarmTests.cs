@@ -1,0 +1,191 @@
+using System.Collections.Concurrent;
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.LocalServer;
+
+/// <summary>
+/// The local server's farm over loopback, driven by bare clients: the numbers it shares with the city go to
+/// the farm while the client is in it, and a client in the farm hears the others of the farm road only as
+/// 76 and 77.
+/// </summary>
+public sealed class FarmTests : IDisposable
+{
+    private const int EmptySupportHash = 371857150;
+
+    private readonly AccountFile file = new();
+    private readonly ConcurrentQueue<string> log = new();
+    private readonly List<IDisposable> owned = new();
+    private readonly AccountStore store;
+    private readonly GameServer server;
+
+    public FarmTests()
+    {
+        store = new AccountStore(file.Path, AccountFile.QuickIterations);
+        server = new GameServer(store, 0, log.Enqueue);
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in owned)
+            d.Dispose();
+        server.Dispose();
+        store.Dispose();
+        file.Dispose();
+    }
+
+    [Fact]
+    public void AClientInTheFarm_HearsTheFarmRoadAs76And77_NeverAsAreaNews()
+    {
+        var (farmer, idFarmer) = LoggedIn(10);
+        Join(farmer, 25, 0);
+        var (walker, idWalker) = LoggedIn(9);
+        Join(walker, 25, 0);
+
+        walker.Send(54, new RawClient.Body().I16(120).I16(130).I8(2));
+        walker.Send(55, new RawClient.Body().Utf("chào"));
+        walker.WaitFor(55);
+        walker.Dispose();
+        Wait.Until(() => !server.City.Ids(25, 0).Contains(idWalker), "the walker to leave the farm road");
+        farmer.Send(51);
+
+        var heard = new List<sbyte>();
+        RawClient.Fields? move = null, chat = null;
+        while (true)
+        {
+            var (c, p) = farmer.Read();
+            if (c == 51)
+                break;
+            heard.Add(c);
+            if (c == 76)
+                move = new RawClient.Fields(p);
+            if (c == 77)
+                chat = new RawClient.Fields(p);
+        }
+        Assert.Equal([76, 77], heard);
+        Assert.Equal((idWalker, 120, 130, 2), (move!.I32(), (int)move.I16(), (int)move.I16(), (int)move.I8()));
+        Assert.Equal((idWalker, "chào"), (chat!.I32(), chat.Utf()));
+        Assert.NotEqual(idFarmer, idWalker);
+    }
+
+    [Fact]
+    public void TheFarmersWalkAndChat_ReachTheCityPlayerAsTheCitysOwn()
+    {
+        var (walker, _) = LoggedIn(9);
+        Join(walker, 25, 0);
+        var (farmer, idFarmer) = LoggedIn(10);
+        Join(farmer, 25, 0);
+        walker.WaitFor(51);
+
+        farmer.Send(54, new RawClient.Body().I16(200).I16(210).I8(1));
+        farmer.Send(77, new RawClient.Body().Utf("xin chào"));
+
+        var move = walker.WaitFor(54, f => f.I32() == idFarmer);
+        Assert.Equal((idFarmer, 200, 210, 1), (move.I32(), (int)move.I16(), (int)move.I16(), (int)move.I8()));
+        var chat = walker.WaitFor(55, f => f.I32() == idFarmer);
+        Assert.Equal("xin chào", chat.Skip(4).Utf());
+    }
+
+    [Fact]
+    public void SharedNumbers_ReachTheFarm_WhileTheClientIsInIt()
+    {
+        var (farmer, _) = LoggedIn(10);
+        var catalogue = server.FarmCatalogue;
+
+        farmer.Send(54, new RawClient.Body().I16(1));
+        Assert.Equal(catalogue.Atlas(1), farmer.Expect(54).Bytes);
+        farmer.Send(55);
+        Assert.Equal(catalogue.Rectangles, farmer.Expect(55).Bytes);
+        farmer.Send(60);
+        var inventory = farmer.Expect(60);
+        farmer.Send(93, new RawClient.Body().I8(0));
+        farmer.Send(51);
+
+        Assert.Equal(catalogue.Versions(), farmer.Expect(51).Bytes);
+        Assert.Equal(1, inventory.I8());
+        Assert.Contains(log, l => l.Contains("farm request 93 has no answer"));
+    }
+
+    [Fact]
+    public void FirstEntry_MakesAStarterFarm_ThatTheFileKeeps()
+    {
+        var (farmer, id) = LoggedIn(10);
+
+        farmer.Send(61, new RawClient.Body().I32(id));
+        var farm = farmer.Expect(61);
+
+        Assert.Equal(id, farm.I32());
+        Assert.Equal(6, farm.I8());
+        Assert.NotNull(server.FarmStore.Load(id));
+        Assert.Equal(FarmStore.Starter(0, server.FarmCatalogue).Plots.Count, server.FarmStore.Load(id)!.Plots.Count);
+    }
+
+    [Fact]
+    public void FarmClock_AgesTheCrops_ByHand()
+    {
+        server.FarmClock.SecondsPerMinute = 0;
+        var (farmer, id) = LoggedIn(10);
+        farmer.Send(61, new RawClient.Body().I32(id));
+        var before = farmer.Expect(61).Skip(4 + 1 + 1);
+
+        server.FarmClock.Advance(90);
+        farmer.Send(61, new RawClient.Body().I32(id));
+        var after = farmer.Expect(61).Skip(4 + 1 + 1);
+
+        Assert.Equal(90, after.I16() - before.I16());
+    }
+
+    [Fact]
+    public void MoneyMovesBetweenThePurseAndTheFarmAccount_AndTooMuchIsRefused()
+    {
+        var (farmer, id) = LoggedIn(10);
+        var a = store.Find(id)!;
+        store.SetMoney(id, 1000, a.Gold, a.LockedGold);
+
+        farmer.Send(75, new RawClient.Body().I32(300).I8(1));
+        var moved = farmer.Expect(75);
+        farmer.Send(75, new RawClient.Body().I32(5000).I8(1));
+        var refused = farmer.Expect(75);
+
+        Assert.Equal((700, 800, Kx.LocalServer.Farm.Transferred), (moved.I32(), moved.I32(), moved.Utf()));
+        Assert.Equal((700, 800, Kx.LocalServer.Farm.NotEnoughMoney), (refused.I32(), refused.I32(), refused.Utf()));
+    }
+
+    [Fact]
+    public void OutsideTheFarm_TheCityKeepsItsNumbers()
+    {
+        var (walker, _) = LoggedIn(9);
+        Join(walker, 13, 1);
+
+        walker.Send(60, new RawClient.Body().I8(13));
+
+        Assert.Equal(CityAreas.AreasPerPlace, walker.Expect(60).I8());
+    }
+
+    private static RawClient.Fields Join(RawClient c, int place, int area)
+    {
+        c.Send(50, new RawClient.Body().I8(place).I8(area).I16(0).I16(0));
+        return c.Expect(50);
+    }
+
+    /// <summary>A guest logged in and switched to a mode; returns the client and its account id.</summary>
+    private (RawClient Client, int Id) LoggedIn(int mode)
+    {
+        var c = RawClient.Connect(server.Port);
+        owned.Add(c);
+        c.Handshake();
+        c.Identify();
+        c.Expect(-1);
+        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
+        c.Expect(-52);
+        c.Send(-12);
+        var guest = c.Expect(-12);
+        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
+        c.Expect(-52);
+        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
+        int id = c.Expect(-4).I32();
+        c.Send(-1, new RawClient.Body().I8(mode));
+        Assert.Equal(mode, c.WaitFor(-1).I8());
+        return (c, id);
+    }
+}

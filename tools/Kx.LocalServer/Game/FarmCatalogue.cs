@@ -1,0 +1,273 @@
+using System.Globalization;
+
+namespace Kx.LocalServer;
+
+/// <summary>
+/// The farm catalogue the local server serves (Data/farm.txt): the atlases with their rectangles, the crops,
+/// species, items, dishes, products and shop prices, and the farm icons, with the payloads of the sync's
+/// answers built from them. The versions may be raised at any time, so a test or a person can make clients
+/// fetch a table or an atlas again.
+/// </summary>
+public sealed class FarmCatalogue
+{
+    private readonly object gate = new();
+    private readonly List<short> atlasVersions = new();
+    private readonly List<byte[]> atlasPngs = new();
+    private readonly Dictionary<int, byte[]> icons = new();
+    private int rectVersion, catalogueVersion;
+
+    private FarmCatalogue()
+    {
+    }
+
+    /// <summary>The rectangle table (55) and the catalogue proper (56), as sent.</summary>
+    public byte[] Rectangles { get; private set; } = [];
+
+    public byte[] Tables { get; private set; } = [];
+
+    /// <summary>The number of atlases.</summary>
+    public int AtlasCount => atlasPngs.Count;
+
+    /// <summary>The crops and species ids, for the starter farm.</summary>
+    public IReadOnlyList<int> CropIds { get; private set; } = [];
+
+    public IReadOnlyList<(int Id, int Area)> Species { get; private set; } = [];
+
+    /// <summary>The farm file copied next to the server's assembly.</summary>
+    public static string DefaultPath() =>
+        Path.Combine(Path.GetDirectoryName(typeof(FarmCatalogue).Assembly.Location) ?? ".", "Data", "farm.txt");
+
+    /// <summary>A fresh copy of the default file's catalogue, whose versions a test may raise on its own.</summary>
+    public static FarmCatalogue Default() => Load(DefaultPath());
+
+    public static FarmCatalogue Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+
+    /// <summary>The 51 answer: i8 n, n × (i16 atlas id, i16 version), i32 rectangle version, i32 catalogue version.</summary>
+    public byte[] Versions()
+    {
+        lock (gate)
+        {
+            var p = Payload.New().I8(atlasPngs.Count);
+            for (int i = 0; i < atlasPngs.Count; i++)
+                p.I16(i).I16(atlasVersions[i]);
+            return p.I32(rectVersion).I32(catalogueVersion);
+        }
+    }
+
+    /// <summary>The 54 answer for an atlas: i16 index, i16 version, u16 length, the PNG; none for an index outside the list.</summary>
+    public byte[]? Atlas(int index)
+    {
+        lock (gate)
+        {
+            if (index < 0 || index >= atlasPngs.Count)
+                return null;
+            var png = atlasPngs[index];
+            return Payload.New().I16(index).I16(atlasVersions[index]).I16((short)(ushort)png.Length).Raw(png);
+        }
+    }
+
+    /// <summary>The 82 answer for a farm icon: i16 id, i16 length, the PNG; an id the file lacks gets a grey picture showing it.</summary>
+    public byte[] Icon(short id)
+    {
+        var png = icons.GetValueOrDefault(id) ?? CatalogueArt.Unknown(id);
+        return Payload.New().I16(id).I16(png.Length).Raw(png);
+    }
+
+    /// <summary>Raises an atlas's version by one.</summary>
+    public void RaiseAtlas(int index)
+    {
+        lock (gate)
+            atlasVersions[index]++;
+    }
+
+    /// <summary>Adds an atlas after the last, of the given size in logical pixels, showing its index.</summary>
+    public void AddAtlas(int w = 48, int h = 24)
+    {
+        lock (gate)
+        {
+            int index = atlasPngs.Count;
+            var sheet = CatalogueArt.Draw(w, h, [new CatalogueArt.Cell(0, 0, w, h, 0xB0B0E0FF, 0x202050FF, "A" + index)]);
+            atlasPngs.Add(sheet.Png(sheet.Palette));
+            atlasVersions.Add(1);
+        }
+    }
+
+    public void RaiseRectangles()
+    {
+        lock (gate)
+            rectVersion++;
+    }
+
+    public void RaiseCatalogue()
+    {
+        lock (gate)
+            catalogueVersion++;
+    }
+
+    /// <summary>Reads a farm catalogue from its text; a line that does not hold fails with its number and why.</summary>
+    public static FarmCatalogue Parse(string text, string name = "farm")
+    {
+        var c = new FarmCatalogue();
+        var atlases = new SortedDictionary<int, (int Ver, int W, int H)>();
+        var rects = new List<(int Id, int Atlas, CatalogueArt.Cell Cell)>();
+        var crops = new Payload();
+        var iconCrops = new Payload();
+        var species = new Payload();
+        var items = new Payload();
+        var dishes = new Payload();
+        var products = new Payload();
+        var prices = new List<(int Id, int Coins, int Gold)>();
+        var cropGold = new List<int>();
+        var cropIds = new List<int>();
+        var speciesIds = new List<(int, int)>();
+        int nCrops = 0, nIconCrops = 0, nSpecies = 0, nItems = 0, nDishes = 0, nProducts = 0;
+        int lineNumber = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNumber++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+                continue;
+            InvalidDataException Fail(string why) => new(name + " line " + lineNumber + ": " + why);
+            var e = CatalogueFile.Fields.Of(line, Fail);
+            switch (e.Kind)
+            {
+                case "versions":
+                    c.rectVersion = e.Int("rects", 0, int.MaxValue);
+                    c.catalogueVersion = e.Int("catalogue", 0, int.MaxValue);
+                    break;
+                case "atlas":
+                {
+                    int index = e.Int("index", 0, sbyte.MaxValue);
+                    var (w, h) = e.Size();
+                    if (index != atlases.Count)
+                        throw Fail("atlases are numbered 0, 1, 2 ... in order");
+                    atlases[index] = (e.Int("ver", short.MinValue, short.MaxValue), w, h);
+                    break;
+                }
+                case "rect":
+                {
+                    int id = e.Int("id", 0, short.MaxValue), atlas = e.Int("atlas", 0, sbyte.MaxValue);
+                    if (!atlases.ContainsKey(atlas))
+                        throw Fail("rect " + id + " lies on atlas " + atlas + ", which is not listed before it");
+                    var (x, y) = e.Pair("at", 0, sbyte.MaxValue);
+                    var (w, h) = e.Size();
+                    var (b, ink) = e.Colours();
+                    rects.Add((id, atlas, new CatalogueArt.Cell(x, y, w, h, b, ink, e.Text("label"))));
+                    break;
+                }
+                case "crop":
+                {
+                    int id = e.Int("id", 0, 49);
+                    crops.I8(id).Str(e.Text("name")).I8(0).I8(0).I16(e.Int("hours", 0, short.MaxValue)).I16(e.Int("die", -1, short.MaxValue))
+                        .I16(e.Int("coins", 0, short.MaxValue)).I16(e.Int("sell", 0, short.MaxValue)).I16(e.Int("yield", 0, short.MaxValue));
+                    Shorts(e, "pictures", 8, Fail).ForEach(v => crops.I16(v));
+                    cropGold.Add(e.Int("gold", 0, short.MaxValue));
+                    cropIds.Add(id);
+                    nCrops++;
+                    break;
+                }
+                case "iconcrop":
+                {
+                    int id = e.Int("id", 0, 49);
+                    iconCrops.I16(id).Str(e.Text("name")).I16(e.Int("hours", 0, short.MaxValue)).I16(e.Int("coins", 0, short.MaxValue))
+                        .I16(e.Int("gold", 0, short.MaxValue)).I16(e.Int("product", 0, short.MaxValue)).I16(e.Int("yield", 0, short.MaxValue))
+                        .I8(e.Int("level", 0, sbyte.MaxValue));
+                    Shorts(e, "pictures", 8, Fail).ForEach(v => iconCrops.I16(v));
+                    cropIds.Add(id);
+                    nIconCrops++;
+                    break;
+                }
+                case "species":
+                {
+                    int id = e.Int("id", 50, 99), area = e.Int("area", 1, 4);
+                    species.I8(id).Str(e.Text("name")).Str(e.Text("des")).I32(e.Int("coins", 0, int.MaxValue)).I16(e.Int("gold", 0, short.MaxValue))
+                        .I16(e.Int("hours", 0, short.MaxValue)).I16(e.Int("sell", 0, short.MaxValue));
+                    Shorts(e, "strips", 3, Fail).ForEach(v => species.I16(v));
+                    int frames = e.Int("frames", 1, sbyte.MaxValue);
+                    species.I8(frames);
+                    for (int k = 0; k < 36; k++)
+                        species.I8(k % 12 % frames);
+                    species.I8(area).I16(e.Int("icon", -1, short.MaxValue)).I16(e.Int("product", -1, short.MaxValue)).I16(e.Int("empty", -1, short.MaxValue));
+                    speciesIds.Add((id, area));
+                    nSpecies++;
+                    break;
+                }
+                case "price":
+                    prices.Add((e.Int("id", 0, sbyte.MaxValue), e.Int("coins", 0, short.MaxValue), e.Int("gold", 0, short.MaxValue)));
+                    break;
+                case "item":
+                    items.I16(e.Int("id", 100, short.MaxValue)).I16(e.Int("icon", 0, short.MaxValue)).I8(e.Int("type", 0, 101)).I8(e.Int("action", 0, 7))
+                        .Str(e.Text("des")).I16(e.Int("coins", 0, short.MaxValue)).I16(e.Int("gold", 0, short.MaxValue));
+                    nItems++;
+                    break;
+                case "dish":
+                {
+                    dishes.I16(e.Int("id", 1, short.MaxValue)).Str(e.Text("name")).I16(e.Int("product", 0, short.MaxValue)).I16(e.Int("minutes", 0, short.MaxValue));
+                    var needs = e.Text("needs").Split(',').Select(p => p.Split(':')).ToList();
+                    if (needs.Any(p => p.Length != 2))
+                        throw Fail("needs are ID:N separated by commas");
+                    dishes.I16(needs.Count);
+                    foreach (var p in needs)
+                        dishes.I16(short.Parse(p[0], CultureInfo.InvariantCulture)).I16(short.Parse(p[1], CultureInfo.InvariantCulture));
+                    nDishes++;
+                    break;
+                }
+                case "product":
+                    products.I16(e.Int("id", 100, short.MaxValue)).I16(e.Int("icon", 0, short.MaxValue)).Str(e.Text("des"))
+                        .I32(e.Int("coins", 0, int.MaxValue)).I32(e.Int("gold", 0, int.MaxValue));
+                    nProducts++;
+                    break;
+                case "icon":
+                {
+                    int id = e.Int("id", short.MinValue, short.MaxValue);
+                    var (w, h) = e.Size();
+                    var (b, ink) = e.Colours();
+                    var png = CatalogueArt.Picture(w, h, b, ink, e.Text("label"));
+                    if (png.Length > short.MaxValue)
+                        throw Fail("icon " + id + " is " + png.Length + " bytes; 82 carries at most " + short.MaxValue);
+                    c.icons[id] = png;
+                    break;
+                }
+                default:
+                    throw Fail("unknown kind " + e.Kind);
+            }
+            e.ExpectAllUsed();
+        }
+        foreach (var (index, a) in atlases)
+        {
+            var sheet = CatalogueArt.Draw(a.W, a.H, rects.Where(r => r.Atlas == index).Select(r => r.Cell));
+            var png = sheet.Png(sheet.Palette);
+            if (png.Length > Catalogue.MaxPayload - 6)
+                throw new InvalidDataException(name + ": atlas " + index + " is " + png.Length + " bytes, more than one 54 answer carries");
+            c.atlasPngs.Add(png);
+            c.atlasVersions.Add((short)a.Ver);
+        }
+        var rectPayload = Payload.New().I16(rects.Count);
+        foreach (var (id, atlas, cell) in rects)
+            rectPayload.I16(id).I16(atlas).I8(cell.X0).I8(cell.Y0).I8(cell.W).I8(cell.H);
+        c.Rectangles = rectPayload;
+
+        var t = Payload.New().I16(nCrops).Raw(crops).I16(prices.Count);
+        foreach (var p in prices)
+            t.I8(p.Id).I16(p.Coins);
+        cropGold.ForEach(g => t.I16(g));
+        prices.ForEach(p => t.I16(p.Gold));
+        t.I16(nSpecies).Raw(species).I8(nItems).Raw(items).I8(0).I8(nIconCrops).Raw(iconCrops).I16(nDishes).Raw(dishes).I8(nProducts).Raw(products);
+        c.Tables = t;
+        if (c.Tables.Length > Catalogue.MaxPayload || c.Rectangles.Length > Catalogue.MaxPayload)
+            throw new InvalidDataException(name + ": the catalogue does not fit one answer");
+        c.CropIds = cropIds;
+        c.Species = speciesIds;
+        return c;
+    }
+
+    private static List<int> Shorts(CatalogueFile.Fields e, string key, int count, Func<string, InvalidDataException> fail)
+    {
+        var v = e.Text(key).Split(',');
+        if (v.Length != count)
+            throw fail(key + " are " + count + " numbers separated by commas");
+        return v.Select(s => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= short.MinValue && n <= short.MaxValue
+            ? n : throw fail(key + " \"" + s + "\" is not a 16-bit number")).ToList();
+    }
+}

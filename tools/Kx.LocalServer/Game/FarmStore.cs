@@ -1,0 +1,203 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Kx.LocalServer;
+
+/// <summary>
+/// Each account's farm in SQLite tables of its own in the account file: the farm account and levels, the
+/// plots, the animals, the stock (seeds, products, items, farm products), the star-fruit tree and the
+/// kitchen. An account enters the farm the first time with a starter farm. Every call is serialised on one
+/// connection.
+/// </summary>
+public sealed class FarmStore : IDisposable
+{
+    /// <summary>The stock lists.</summary>
+    public const int Seeds = 1, Products = 2, Items = 3, FarmProducts = 4;
+
+    private const int SchemaVersion = 1;
+
+    private readonly SqliteConnection db;
+    private readonly object gate = new();
+
+    public sealed record Plot(int Crop, int Planted, int Level);
+
+    public sealed record Animal(int Species, int Born);
+
+    public sealed record Stock(int Kind, int Id, int Number);
+
+    /// <summary>One account's farm; times are farm minutes of the <see cref="FarmClock"/>.</summary>
+    public sealed record FarmState(
+        int FarmMoney, int Level, int Percent, int StoreLevel, int Capacity, bool IsNew, int Barn, int Pond,
+        IReadOnlyList<Plot> Plots, IReadOnlyList<Animal> Animals, IReadOnlyList<Stock> Stock,
+        int TreeLevel, int TreePicture, int TreeFruit, int TreeFruits, int TreeFinish, int Dish, int DishReady);
+
+    /// <param name="path">The account file: it must already hold the accounts (the account store opens it first).</param>
+    public FarmStore(string path)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = System.IO.Path.GetFullPath(path),
+            Mode = SqliteOpenMode.ReadWrite,
+            Pooling = false,
+            DefaultTimeout = 10,
+        };
+        db = new SqliteConnection(cs.ToString());
+        try
+        {
+            db.Open();
+            Exec("PRAGMA foreign_keys = ON");
+            Migrate();
+        }
+        catch (SqliteException e)
+        {
+            db.Dispose();
+            throw new InvalidDataException("the farm tables of " + path + " cannot be used: " + e.Message, e);
+        }
+    }
+
+    /// <summary>A starter farm: six plots, carrots sown on two, one hen, seeds and fertiliser, a young star-fruit tree.</summary>
+    public static FarmState Starter(int now, FarmCatalogue catalogue)
+    {
+        int crop = catalogue.CropIds.Count > 0 ? catalogue.CropIds[0] : 3;
+        var plots = Enumerable.Range(0, 6).Select(i => new Plot(i < 2 ? crop : -1, now, 1)).ToList();
+        var animals = catalogue.Species.Where(s => s.Area == 1).Take(1).Select(s => new Animal(s.Id, now)).ToList();
+        return new FarmState(500, 1, 0, 1, 100, true, 0, 0, plots, animals,
+            [new Stock(Seeds, crop, 5), new Stock(Items, 100, 2)], 1, 0, 130, 0, 0, 0, 0);
+    }
+
+    /// <summary>The account's farm, or none before its first entry.</summary>
+    public FarmState? Load(int account)
+    {
+        lock (gate)
+        {
+            using var cmd = Command("SELECT money, level, percent, store_level, capacity, is_new, barn, pond, tree_level, tree_picture, tree_fruit, "
+                + "tree_fruits, tree_finish, dish, dish_ready FROM farm_accounts WHERE account_id = $id", ("$id", account));
+            using var r = cmd.ExecuteReader();
+            if (!r.Read())
+                return null;
+            int I(int k) => r.GetInt32(k);
+            return new FarmState(I(0), I(1), I(2), I(3), I(4), I(5) != 0, I(6), I(7),
+                Rows("SELECT crop, planted, level FROM farm_plots WHERE account_id = $id ORDER BY plot", account, x => new Plot(x.GetInt32(0), x.GetInt32(1), x.GetInt32(2))),
+                Rows("SELECT species, born FROM farm_animals WHERE account_id = $id ORDER BY position", account, x => new Animal(x.GetInt32(0), x.GetInt32(1))),
+                Rows("SELECT kind, item, number FROM farm_stock WHERE account_id = $id ORDER BY kind, position", account, x => new Stock(x.GetInt32(0), x.GetInt32(1), x.GetInt32(2))),
+                I(8), I(9), I(10), I(11), I(12), I(13), I(14));
+        }
+    }
+
+    /// <summary>Writes the whole farm of the account at once: all of it reaches the file, or none.</summary>
+    public void Save(int account, FarmState s)
+    {
+        lock (gate)
+        {
+            Exec("BEGIN IMMEDIATE");
+            try
+            {
+                Exec("INSERT OR REPLACE INTO farm_accounts (account_id, money, level, percent, store_level, capacity, is_new, barn, pond, "
+                    + "tree_level, tree_picture, tree_fruit, tree_fruits, tree_finish, dish, dish_ready) VALUES ($id, $m, $l, $p, $sl, $c, $n, $b, $po, "
+                    + "$tl, $tp, $tf, $tn, $te, $d, $dr)",
+                    ("$id", account), ("$m", s.FarmMoney), ("$l", s.Level), ("$p", s.Percent), ("$sl", s.StoreLevel), ("$c", s.Capacity),
+                    ("$n", s.IsNew ? 1 : 0), ("$b", s.Barn), ("$po", s.Pond), ("$tl", s.TreeLevel), ("$tp", s.TreePicture), ("$tf", s.TreeFruit),
+                    ("$tn", s.TreeFruits), ("$te", s.TreeFinish), ("$d", s.Dish), ("$dr", s.DishReady));
+                foreach (var table in new[] { "farm_plots", "farm_animals", "farm_stock" })
+                    Exec("DELETE FROM " + table + " WHERE account_id = $id", ("$id", account));
+                for (int i = 0; i < s.Plots.Count; i++)
+                    Exec("INSERT INTO farm_plots (account_id, plot, crop, planted, level) VALUES ($id, $i, $c, $t, $l)",
+                        ("$id", account), ("$i", i), ("$c", s.Plots[i].Crop), ("$t", s.Plots[i].Planted), ("$l", s.Plots[i].Level));
+                for (int i = 0; i < s.Animals.Count; i++)
+                    Exec("INSERT INTO farm_animals (account_id, position, species, born) VALUES ($id, $i, $s, $b)",
+                        ("$id", account), ("$i", i), ("$s", s.Animals[i].Species), ("$b", s.Animals[i].Born));
+                for (int i = 0; i < s.Stock.Count; i++)
+                    Exec("INSERT INTO farm_stock (account_id, kind, position, item, number) VALUES ($id, $k, $i, $item, $n)",
+                        ("$id", account), ("$k", s.Stock[i].Kind), ("$i", i), ("$item", s.Stock[i].Id), ("$n", s.Stock[i].Number));
+                Exec("COMMIT");
+            }
+            catch
+            {
+                Exec("ROLLBACK");
+                throw;
+            }
+        }
+    }
+
+    public void Dispose() => db.Dispose();
+
+    private List<T> Rows<T>(string sql, int account, Func<SqliteDataReader, T> row)
+    {
+        var list = new List<T>();
+        using var cmd = Command(sql, ("$id", account));
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+            list.Add(row(r));
+        return list;
+    }
+
+    private void Migrate()
+    {
+        Exec("CREATE TABLE IF NOT EXISTS farm_schema (version INTEGER NOT NULL)");
+        var version = Scalar("SELECT version FROM farm_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
+        if (version == SchemaVersion)
+            return;
+        if (version != 0)
+            throw new InvalidDataException("the farm tables have layout version " + version + "; this server knows version " + SchemaVersion);
+        Exec("BEGIN IMMEDIATE");
+        try
+        {
+            Exec("""
+                CREATE TABLE farm_accounts (
+                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                    money INTEGER NOT NULL, level INTEGER NOT NULL, percent INTEGER NOT NULL,
+                    store_level INTEGER NOT NULL, capacity INTEGER NOT NULL, is_new INTEGER NOT NULL,
+                    barn INTEGER NOT NULL, pond INTEGER NOT NULL,
+                    tree_level INTEGER NOT NULL, tree_picture INTEGER NOT NULL, tree_fruit INTEGER NOT NULL,
+                    tree_fruits INTEGER NOT NULL, tree_finish INTEGER NOT NULL,
+                    dish INTEGER NOT NULL, dish_ready INTEGER NOT NULL)
+                """);
+            Exec("""
+                CREATE TABLE farm_plots (
+                    account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                    plot INTEGER NOT NULL, crop INTEGER NOT NULL, planted INTEGER NOT NULL, level INTEGER NOT NULL,
+                    PRIMARY KEY (account_id, plot))
+                """);
+            Exec("""
+                CREATE TABLE farm_animals (
+                    account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                    position INTEGER NOT NULL, species INTEGER NOT NULL, born INTEGER NOT NULL,
+                    PRIMARY KEY (account_id, position))
+                """);
+            Exec("""
+                CREATE TABLE farm_stock (
+                    account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                    kind INTEGER NOT NULL, position INTEGER NOT NULL, item INTEGER NOT NULL, number INTEGER NOT NULL,
+                    PRIMARY KEY (account_id, kind, position))
+                """);
+            Exec("INSERT INTO farm_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
+            Exec("COMMIT");
+        }
+        catch
+        {
+            Exec("ROLLBACK");
+            throw;
+        }
+    }
+
+    private SqliteCommand Command(string sql, params (string Name, object Value)[] args)
+    {
+        var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (n, v) in args)
+            cmd.Parameters.AddWithValue(n, v);
+        return cmd;
+    }
+
+    private int Exec(string sql, params (string Name, object Value)[] args)
+    {
+        using var cmd = Command(sql, args);
+        return cmd.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql, params (string Name, object Value)[] args)
+    {
+        using var cmd = Command(sql, args);
+        return cmd.ExecuteScalar();
+    }
+}
