@@ -7,6 +7,7 @@ namespace Kx.Desktop.Tests;
 /// in to the mini-map, a click on the farm's marker switches to the farm, the farm catalogue syncs and the
 /// player stands on the farm road.
 /// </summary>
+[WindowTest]
 public sealed class FarmWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-farm-window");
