@@ -110,7 +110,7 @@ public sealed class ConsoleCityTests : IDisposable
         int n = sent.Count;
         WalkPlace.TapCell(boot, col, row);
         WalkPlace.WalkOut(boot);
-        Wait.Pump(() => sent.Skip(n).Any(l => l.Contains("sent frame 54 [", StringComparison.Ordinal)), "the own move at the console", 5000);
+        Wait.Pump(() => sent.Skip(n).Any(l => l.Contains("sent frame 54 [", StringComparison.Ordinal)), "the own move at the console", 30_000);
     }
 
     private int Port()

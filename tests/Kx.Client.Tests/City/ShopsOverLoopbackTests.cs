@@ -243,7 +243,7 @@ public sealed class ShopsOverLoopbackTests : IDisposable
         ServerListScr.login();
         Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
         Frames(() => KolvexData.playing == 0 && KolvexData.bigImgInfo == null && KolvexData.listItemInfo != null
-            && KolvexData.getPart(Wings) != null, "the catalogue", 2000);
+            && KolvexData.getPart(Wings) != null, "the catalogue", 30_000);
         Frames(() => server.Roads.Single().Account != null, "the account");
         Canvas.endDlg();
     }

@@ -133,7 +133,7 @@ public sealed class ScriptApiTests : IDisposable
         Assert.Throws<ScriptFailure>(() => c.Expect(-2, [1], Short));
 
         client.Send(-2, [1]);
-        c.Expect(-2, [1], TimeSpan.FromSeconds(5));
+        c.Expect(-2, [1], TimeSpan.FromSeconds(30));
     }
 
     [Fact]

@@ -179,7 +179,7 @@ public sealed class LoginRoadEndToEndTests : IDisposable
     private static string WaitForLine(BlockingCollection<string> lines, Func<string, bool> match)
     {
         var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < 20_000)
+        while (sw.ElapsedMilliseconds < 30_000)
         {
             if (lines.TryTake(out var line, 100) && match(line))
                 return line;

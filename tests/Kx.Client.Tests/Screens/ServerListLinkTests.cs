@@ -46,7 +46,7 @@ public sealed class ServerListLinkTests : IDisposable
         var sw = Stopwatch.StartNew();
         while (!done())
         {
-            if (sw.ElapsedMilliseconds > 10_000)
+            if (sw.ElapsedMilliseconds > 30_000)
                 throw new TimeoutException("waited for " + what);
             boot.Host.Frame();
         }

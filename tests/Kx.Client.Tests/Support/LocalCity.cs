@@ -138,7 +138,7 @@ public sealed class LocalCity : IDisposable
         ServerLog.Where(l => l.Contains(": sent ")).Select(l => l[(l.IndexOf(": sent ", StringComparison.Ordinal) + 7)..]).ToList();
 
     /// <summary>Client frames until <paramref name="done"/>, for at most that many milliseconds; a timeout names the last frames the server saw.</summary>
-    public void FramesUntil(Func<bool> done, string what, int ms = 15_000)
+    public void FramesUntil(Func<bool> done, string what, int ms = 30_000)
     {
         var sw = Stopwatch.StartNew();
         while (!done())

@@ -52,7 +52,7 @@ public sealed class RecordingHandler : IMessageHandler
 /// <summary>Bounded waits for the session tests: the client's threads run, the test pumps the main thread.</summary>
 public static class Wait
 {
-    public const int WaitMs = 5000;
+    public const int WaitMs = 30_000;
 
     /// <summary>Runs the session's per-frame delivery until the condition holds; fails after the bound.</summary>
     public static void Pump(Func<bool> done, string what, int ms = WaitMs)

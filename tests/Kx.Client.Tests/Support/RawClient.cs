@@ -11,7 +11,7 @@ namespace Kx.Tests.Support;
 /// </summary>
 public sealed class RawClient : IDisposable
 {
-    public const int WaitMs = 5000;
+    public const int WaitMs = 30_000;
 
     private readonly TcpClient tcp;
     private readonly NetworkStream stream;

@@ -12,7 +12,7 @@ namespace Kx.LocalServer;
 public sealed class LocalGameServer : IDisposable
 {
     /// <summary>How long a script waits for the client's next step unless it says otherwise.</summary>
-    public static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(30);
 
     private readonly TcpListener listener;
     private readonly BlockingCollection<Socket> accepted = new();

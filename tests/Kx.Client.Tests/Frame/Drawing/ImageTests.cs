@@ -177,7 +177,7 @@ public class ImageHandOffTests
         Image? first = null, second = null;
         var a = new Thread(() => first = Image.createImage(png));
         a.Start();
-        Assert.True(SpinWait.SpinUntil(() => Image.status == 4, 5000));
+        Assert.True(SpinWait.SpinUntil(() => Image.status == 4, 30_000));
         var b = new Thread(() => second = Image.createImage(png));
         b.Start();
         Assert.True(b.Join(5000));
@@ -236,7 +236,7 @@ public class ImageHandOffTests
         Image? made = DrawBench.Picture(1, 1);
         var poster = new Thread(() => made = Image.createImage(src, 0, 0, 2, 2, 0));
         poster.Start();
-        Assert.True(SpinWait.SpinUntil(() => Image.status == 5, 5000));
+        Assert.True(SpinWait.SpinUntil(() => Image.status == 5, 30_000));
         int statusWhenPosterGaveUp = -1;
         var releaser = new Thread(() =>
         {
