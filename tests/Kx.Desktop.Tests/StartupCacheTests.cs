@@ -28,8 +28,8 @@ public class StartupCacheTests : IDisposable
     /// <summary>
     /// Starts the client, screenshots the splash until it hands over and keeps the last picture it showed below
     /// the news ticker's band, and has the client quit on SIGTERM. With an earlier picture
-    /// given, a shot that shows it ends the wait at once. A shot counts only when the splash was still up after
-    /// it was taken, so it is of the splash, however slowly the machine runs.
+    /// given, a shot that shows it ends the wait at once. A shot counts only when the splash had not handed over
+    /// when the client was held for it, so it is of the splash, however slowly the machine runs.
     /// </summary>
     private (int R, int G, int B)[] StartAndShoot(string name, (int R, int G, int B)[]? expected = null)
     {
@@ -39,12 +39,23 @@ public class StartupCacheTests : IDisposable
         (int R, int G, int B)[]? picture = null;
         Assert.True(Screen.Until(() =>
         {
-            var shot = Screen.Shoot(display.Display, Path.Combine(home, name));
-            if (!Splash())
-                return true;
-            picture = Screen.Crop(shot, 0, BandReach, 1280, 720 - BandReach);
-            File.Copy(shot, Path.Combine(Repo.Artifacts, name), true);
-            return expected != null && picture.SequenceEqual(expected);
+            // The client is held still while its window is shot, so a screenshot that takes longer than the
+            // splash lasts (on a loaded machine) still shows what was on screen when the hold began; the lines it
+            // wrote before the hold have reached the test by the time the shot is taken.
+            app.Signal("STOP");
+            try
+            {
+                var shot = Screen.Shoot(display.Display, Path.Combine(home, name));
+                if (!Splash())
+                    return true;
+                picture = Screen.Crop(shot, 0, BandReach, 1280, 720 - BandReach);
+                File.Copy(shot, Path.Combine(Repo.Artifacts, name), true);
+                return expected != null && picture.SequenceEqual(expected);
+            }
+            finally
+            {
+                app.Signal("CONT");
+            }
         }, 2 * Screen.Patience, 100), "the splash never handed over:\n" + string.Join("\n", app.Lines));
         Assert.True(picture != null, "the splash handed over before any screenshot:\n" + string.Join("\n", app.Lines));
         app.Signal("TERM");

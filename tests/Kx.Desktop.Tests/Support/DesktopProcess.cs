@@ -57,13 +57,18 @@ public sealed class DesktopProcess : IDisposable
         return false;
     }
 
-    /// <summary>Sends a POSIX signal ("TERM" or "INT") straight through the C library, so the test needs no kill program.</summary>
+    /// <summary>
+    /// Sends a POSIX signal ("TERM", "INT", or "STOP" and "CONT" to hold the client still and let it go on) straight
+    /// through the C library, so the test needs no kill program.
+    /// </summary>
     public void Signal(string signal)
     {
         int number = signal switch
         {
             "TERM" => 15,
             "INT" => 2,
+            "STOP" => 19,
+            "CONT" => 18,
             _ => throw new ArgumentException("unknown signal " + signal, nameof(signal)),
         };
         if (kill(process.Id, number) != 0)
