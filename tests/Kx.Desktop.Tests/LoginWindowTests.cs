@@ -46,17 +46,28 @@ public class LoginWindowTests : IDisposable
         using var app = new DesktopProcess(display.Display, home);
         Assert.True(app.WaitForLine(DesktopHost.FirstFrameLine, 60000), "no frame drawn:\n" + string.Join("\n", app.Lines));
 
-        // A shot counts only when the splash was still up after it was taken, so it is of the splash however
-        // slowly the machine runs.
+        // The client is held still while its window is shot, and a shot counts only when the splash had not
+        // handed over when the hold began, so it is of the splash however slowly the machine runs (a screenshot
+        // on a loaded machine can take longer than the splash lasts).
         (int X, int Y)[] points = [(40, 40), (640, 200), (1200, 600)];
         string splash = "";
         Assert.True(Screen.Until(() =>
         {
-            var shot = Shoot("login-window-splash.png");
-            if (app.Lines.Any(l => l.Contains(HandOverLine, StringComparison.Ordinal)))
-                return true;
-            splash = shot;
-            return points.All(p => Screen.Pixel(shot, p.X, p.Y) == SplashPixel(p.X, p.Y));
+            app.Signal("STOP");
+            try
+            {
+                var shot = Shoot(Path.Combine(home, "splash-shot.png"));
+                if (app.Lines.Any(l => l.Contains(HandOverLine, StringComparison.Ordinal)))
+                    return true;
+                // Kept apart, so a later shot of the login screen does not overwrite the splash's.
+                splash = Path.Combine(Repo.Artifacts, "login-window-splash.png");
+                File.Copy(shot, splash, true);
+                return points.All(p => Screen.Pixel(shot, p.X, p.Y) == SplashPixel(p.X, p.Y));
+            }
+            finally
+            {
+                app.Signal("CONT");
+            }
         }, 2 * Screen.Patience, 100), "the splash never handed over:\n" + string.Join("\n", app.Lines));
         Assert.True(splash != "", "the splash was gone before its screenshot was taken");
         foreach (var (x, y) in points)
