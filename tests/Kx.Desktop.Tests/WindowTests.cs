@@ -28,8 +28,20 @@ public class WindowTests : IDisposable
         Assert.True(app.WaitForLine("first frame drawn", 60000), "no frame drawn:\n" + string.Join("\n", app.Lines));
 
         var shot = Path.Combine(Repo.Artifacts, $"window-start-{signal.ToLowerInvariant()}.png");
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import", ["-display", display.Display, "-window", "root", shot]));
+        // Held still while it is shot, so a screenshot slower than the splash (on a loaded machine) still shows it.
+        app.Signal("STOP");
+        bool splashUp;
+        try
+        {
+            Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import", ["-display", display.Display, "-window", "root", shot]));
+            splashUp = !app.Lines.Any(l => l.Contains("splash hands over to the login screen", StringComparison.Ordinal));
+        }
+        finally
+        {
+            app.Signal("CONT");
+        }
         // The first frame is the splash, drawn over the whole window.
+        Assert.True(splashUp, "the splash handed over before its screenshot:\n" + string.Join("\n", app.Lines));
         Assert.Equal(LoginWindowTests.SplashPixel(640, 360), ReadPixel(shot, 640, 360));
 
         app.Signal(signal);
