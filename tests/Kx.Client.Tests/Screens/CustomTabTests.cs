@@ -175,4 +175,124 @@ public sealed class CustomTabTests
         Assert.NotNull(CustomTab.me!.center);
         Assert.Equal(warnings + 1, boot.Platform.Log.At("warning").Count());
     }
+
+    /// <summary>A long page, scrolled from the top.</summary>
+    private CustomTab LongPage(int lines = 120)
+    {
+        Send(string.Join("\n", Enumerable.Range(0, lines).Select(i => "line " + i)));
+        var t = Shown();
+        Assert.True(CustomTab.cmyLim > 0);
+        return t;
+    }
+
+    private void Settle(TickPointer finger, int ticks = 120)
+    {
+        for (int i = 0; i < ticks && (CustomTab.cmy != CustomTab.cmtoY || CustomTab.cmy < 0 || CustomTab.cmy > CustomTab.cmyLim); i++)
+            finger.Idle(1);
+    }
+
+    [Fact]
+    public void Keys_ScrollBy14_AndStopAtBothEnds()
+    {
+        var t = LongPage();
+        var finger = new TickPointer(boot);
+        boot.Platform.Input.KeyDown(HostKey.Down);
+        boot.Host.Frame();
+        int before = CustomTab.cmtoY;
+        finger.Idle(1);
+        Assert.Equal(before + 14, CustomTab.cmtoY);
+        finger.Idle(CustomTab.cmyLim / 14 + 5);
+        boot.Platform.Input.KeyUp(HostKey.Down);
+        boot.Host.Frame();
+        Settle(finger);
+        Assert.Equal(CustomTab.cmyLim, CustomTab.cmy);
+        boot.Platform.Input.KeyDown(HostKey.Up);
+        boot.Host.Frame();
+        finger.Idle(CustomTab.cmyLim / 14 + 5);
+        boot.Platform.Input.KeyUp(HostKey.Up);
+        boot.Host.Frame();
+        Settle(finger);
+        Assert.Equal(0, CustomTab.cmy);
+        Assert.Same(t, CustomTab.me);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADragPastAnEnd_MovesAtHalfSpeed_AndEasesBack(bool pastTheLimit)
+    {
+        var t = LongPage();
+        var finger = new TickPointer(boot);
+        if (pastTheLimit)
+            CustomTab.cmy = CustomTab.cmtoY = CustomTab.cmyLim;
+        int start = CustomTab.cmy, px = t.x + t.w / 2, py = t.y + t.h / 2;
+        // Towards the page's inside the page follows the finger; past the end it moves half as far.
+        int inward = pastTheLimit ? 40 : -40;
+        finger.Press(px, py);
+        finger.Move(px, py + inward);
+        Assert.Equal(start - inward, CustomTab.cmy);
+        finger.Move(px, py - 5 * inward);
+        int beyond = pastTheLimit ? CustomTab.cmy - CustomTab.cmyLim : -CustomTab.cmy;
+        Assert.InRange(beyond, 60, 100);
+        finger.Release(px, py - 5 * inward);
+        Settle(finger);
+        Assert.Equal(pastTheLimit ? CustomTab.cmyLim : 0, CustomTab.cmy);
+    }
+
+    [Fact]
+    public void AFlingPastTheEnd_StopsHalfAVisibleHeightBeyond_AndEasesBack()
+    {
+        var t = LongPage();
+        CustomTab.cmyLim = 1000;
+        var finger = new TickPointer(boot);
+        int px = t.x + t.w / 2, py = t.y + t.h - 30;
+        finger.Press(px, py);
+        while (Canvas.gameTick % 3 != 0)
+            finger.Hold(1);
+        finger.Move(px, t.y + 60);
+        finger.Release(px, t.y + 60);
+        Assert.True(t.vY > 0);
+        int m = t.h - PaintPopup.hTab - 8 * Hd;
+        var (most, _) = Fling(finger, t);
+        Assert.InRange(most, CustomTab.cmyLim + 1, CustomTab.cmyLim + m / 2);
+        Settle(finger);
+        Assert.Equal(CustomTab.cmyLim, CustomTab.cmy);
+
+        // The fastest fling goes no further than half a visible height past the end.
+        CustomTab.cmy = CustomTab.cmtoY = CustomTab.cmyLim - 10;
+        t.vY = 30_000;
+        Assert.Equal(CustomTab.cmyLim + m / 2, Fling(finger, t).Stopped);
+        Settle(finger);
+        Assert.Equal(CustomTab.cmyLim, CustomTab.cmy);
+    }
+
+    /// <summary>Ticks until the fling ends: the furthest the page went, and where it stood when the fling stopped.</summary>
+    private static (int Most, int Stopped) Fling(TickPointer finger, CustomTab t)
+    {
+        int most = CustomTab.cmy;
+        for (int i = 0; i < 300 && t.vY != 0; i++)
+        {
+            finger.Idle(1);
+            most = Math.Max(most, CustomTab.cmy);
+        }
+        return (most, CustomTab.cmy);
+    }
+
+    [Fact]
+    public void TheCloseButton_ClosesOnlyWhenReleasedOverIt()
+    {
+        var t = LongPage(3);
+        var finger = new TickPointer(boot);
+        int cx = t.x + t.w - 20 * Hd + 20 * Hd, cy = t.y + 20 * Hd + 20 * Hd;
+        finger.Press(cx, cy);
+        Assert.Equal(5, t.countClose);
+        finger.Move(cx - 200 * Hd, cy + 200 * Hd);
+        Assert.Equal(0, t.countClose);
+        finger.Release(cx - 200 * Hd, cy + 200 * Hd);
+        Assert.Same(t, Canvas.currentFace);
+        finger.Press(cx, cy);
+        finger.Release(cx, cy);
+        Assert.Null(Canvas.currentFace);
+        Assert.Null(CustomTab.me);
+    }
 }
