@@ -25,6 +25,7 @@ public sealed class GameServer : IDisposable
     private readonly FarmStore farmStore;
     private readonly PersonalForms personalForms;
     private readonly List<PageDesk> pageDesks = new();
+    private readonly List<PersonalForm> formDesks = new();
     private FarmCatalogue? farmCatalogue;
     private readonly Thread acceptor;
     private volatile bool stopped;
@@ -201,6 +202,15 @@ public sealed class GameServer : IDisposable
         return desks.Count(d => d.Send(n));
     }
 
+    /// <summary>Answers every held personal-information form (see <see cref="PersonalForms.HoldAnswers"/>); returns how many were answered.</summary>
+    public int AnswerHeldForms(bool accept)
+    {
+        List<PersonalForm> desks;
+        lock (roads)
+            desks = formDesks.ToList();
+        return desks.Count(d => d.AnswerHeld(accept));
+    }
+
     /// <summary>Asks the named account for the personal-information form at its next login; false when there is no such account.</summary>
     public bool AskPersonalForm(string name, bool samples = false)
     {
@@ -250,6 +260,7 @@ public sealed class GameServer : IDisposable
         CityRing? ring = null;
         Wardrobe? wardrobe = null;
         PageDesk? pages = null;
+        PersonalForm? form = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
@@ -258,7 +269,7 @@ public sealed class GameServer : IDisposable
             road.Attach(c);
             pages = new PageDesk(s => log(who + s));
             pages.Attach(c);
-            AttachPersonalForm(c, road, pages, s => log(who + s));
+            form = AttachPersonalForm(c, road, pages, s => log(who + s));
             Catalogue.AnswerSync(c, s => log(who + s));
             Catalogue.AnswerTileSets(c);
             Services.Attach(c, s => log(who + s));
@@ -302,6 +313,7 @@ public sealed class GameServer : IDisposable
                 cityActs.Add(act);
                 rings.Add(ring);
                 pageDesks.Add(pages);
+                formDesks.Add(form);
             }
             c.SendKey();
             log(who + "connected, key sent");
@@ -333,13 +345,15 @@ public sealed class GameServer : IDisposable
                         wardrobes.Remove(wardrobe);
                     if (pages != null)
                         pageDesks.Remove(pages);
+                    if (form != null)
+                        formDesks.Remove(form);
                 }
             c.Dispose();
         }
     }
 
     /// <summary>The form asked for before the login success when due; the page after login follows the login, or the accepted form.</summary>
-    private void AttachPersonalForm(ServerConnection c, LoginRoad road, PageDesk pages, Action<string> log)
+    private PersonalForm AttachPersonalForm(ServerConnection c, LoginRoad road, PageDesk pages, Action<string> log)
     {
         var form = new PersonalForm(personalForms, road, log) { OnAccepted = () => SendPageAfterLogin(pages) };
         form.Attach(c);
@@ -350,6 +364,7 @@ public sealed class GameServer : IDisposable
             if (!waitsForForm)
                 SendPageAfterLogin(pages);
         };
+        return form;
     }
 
     private void SendPageAfterLogin(PageDesk pages)

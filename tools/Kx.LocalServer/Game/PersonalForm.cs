@@ -48,6 +48,12 @@ public sealed class PersonalForms : IDisposable
     /// <summary>Whether the form is offered with the sample values filled in.</summary>
     public bool WithSamples { get; set; }
 
+    /// <summary>Filled forms wait for <see cref="PersonalForm.AnswerHeld"/> instead of being accepted at once (for tests).</summary>
+    public bool HoldAnswers { get; set; }
+
+    /// <summary>Sees each filled form's payload as it arrives (for tests); the server itself keeps none of it.</summary>
+    public Action<byte[]>? Seen { get; set; }
+
     /// <summary>Asks the account for the form at its next login.</summary>
     public void Ask(int account, bool samples) => asked[account] = samples;
 
@@ -97,6 +103,7 @@ public sealed class PersonalForm
     private readonly Action<string> log;
     private ServerConnection? connection;
     private int accepted;
+    private int held = -1;
 
     public PersonalForm(PersonalForms forms, LoginRoad road, Action<string>? log = null)
     {
@@ -138,15 +145,43 @@ public sealed class PersonalForm
         for (int i = 0; i < 5; i++)
             r.ReadUtf();
         r.ExpectEnd();
+        forms.Seen?.Invoke(f.Payload.ToArray());
         if (road.Account is not { } a)
         {
             log("a personal-information form before any login, not accepted");
             return;
         }
-        forms.MarkFilled(a.Id);
+        if (forms.HoldAnswers)
+        {
+            Volatile.Write(ref held, a.Id);
+            log("holds the personal-information form of account " + a.Id);
+            return;
+        }
+        Accept(a.Id);
+    }
+
+    /// <summary>Answers a held form: accepted, or asked for again (−106 {0}) and still held; false when none is held.</summary>
+    public bool AnswerHeld(bool accept)
+    {
+        int id = accept ? Interlocked.Exchange(ref held, -1) : Volatile.Read(ref held);
+        if (id < 0)
+            return false;
+        if (accept)
+            Accept(id);
+        else
+        {
+            connection!.Send(Commands.CREATE_CHAR_INFO, Payload.New().I8(PersonalForms.Required).Bool(false));
+            log("asked account " + id + " for the personal-information form again");
+        }
+        return true;
+    }
+
+    private void Accept(int account)
+    {
+        forms.MarkFilled(account);
         Interlocked.Increment(ref accepted);
         connection!.Send(Commands.CREATE_CHAR_INFO, Payload.New().I8(PersonalForms.Accepted));
-        log("accepted the personal-information form of account " + a.Id);
+        log("accepted the personal-information form of account " + account);
         OnAccepted?.Invoke();
     }
 }
