@@ -127,6 +127,7 @@ public class CustomTab : Face
         }
         layoutText(rest);
         Size();
+        Out.Debug("tab panel at " + x + "," + y + ", " + w + "x" + h + ": " + listLabel.size() + " lines, " + listPic.size() + " pictures");
     }
 
     /// <summary>A text piece between picture marks: its rules, then what follows the last rule without its last character.</summary>

@@ -83,6 +83,9 @@ public class RegisterInfoScr : MyScreen
         switchToMe();
         center = new Command(Create, new ActionCreate(this), x + w / 2, y + h + 2 * hd);
         Canvas.endDlg();
+        // Where the form and its fields are, never what they hold.
+        Out.Debug("personal form at " + x + "," + y + ", " + w + "x" + h + ", button " + center.x + "," + center.y + ", fields "
+            + string.Join("; ", Fields.Select(f => f.x + "," + f.y + " " + f.width + "x" + f.height)));
     }
 
     private static void Place(TField tf, int x, int y, int width)
