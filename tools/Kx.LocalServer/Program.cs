@@ -9,12 +9,13 @@ using Kx.LocalServer;
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
-const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--personal-form] [--farm-clock N] [--add-account NAME]\n"
+const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--page-after-login N] [--personal-form] [--farm-clock N] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
     + "  --farm-clock N     real seconds a farm minute lasts (default 60)\n"
     + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
     + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
     + "  --no-tour          logins do not ask for the guided tour\n"
+    + "  --page-after-login N  every login is sent page N (after the personal-information form, when it is asked for)\n"
     + "  --personal-form    accounts that have not filled in the personal-information form are asked for it at login\n"
     + "  --add-account NAME adds a named account, its password read from the terminal or standard input, and exits";
 
@@ -24,6 +25,7 @@ string? dbPath = null;
 string? addAccount = null;
 bool tour = true;
 bool personalForm = false;
+int? pageAfterLogin = null;
 double farmClock = FarmClock.DefaultSecondsPerMinute;
 for (int i = 0; i < args.Length; i++)
 {
@@ -40,6 +42,10 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--no-tour":
             tour = false;
+            break;
+        case "--page-after-login" when i + 1 < args.Length && int.TryParse(args[i + 1], out var page) && page >= 0 && page < Pages.All.Count:
+            pageAfterLogin = page;
+            i++;
             break;
         case "--personal-form":
             personalForm = true;
@@ -97,7 +103,7 @@ catch (Exception e) when (e is InvalidDataException or IOException)
 
 using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour };
 server.FarmClock.SecondsPerMinute = farmClock;
-server.PageAfterLogin = Pages.Welcome;
+server.PageAfterLogin = pageAfterLogin;
 server.PersonalForms.AskEveryNewAccount = personalForm;
 Console.WriteLine("farm catalogue from " + FarmCatalogue.DefaultPath() + ": " + farm.AtlasCount + " atlases; a farm minute lasts " + farmClock + " seconds (farmclock N changes it)");
 Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port + ", accounts in " + store.Path);
@@ -119,7 +125,7 @@ Console.WriteLine("a couple and " + Wedding.Guests.Count + " guests wait in area
     + " before the players there; a player who asks the officiant marries " + Wedding.Bride.Name);
 var partner = server.PlacePartner();
 Console.WriteLine(partner.Member.Name + " stands in area 0 of place 9: she copies emotes, takes gifts (not gesture 7), agrees to friendship; type \"invite\" or \"befriend\" to have her ask, \"gift N\" to have her give part N");
-Console.WriteLine("every login is sent page " + Pages.Welcome + "; type \"page N\" to send page N (0 to " + (Pages.All.Count - 1)
+Console.WriteLine((pageAfterLogin is int n ? "every login is sent page " + n + "; t" : "T") + "ype \"page N\" to send page N (0 to " + (Pages.All.Count - 1)
     + ") to every logged-in client, \"form NAME\" to ask an account for the personal-information form at its next login"
     + (personalForm ? "; accounts that have not filled it in are asked at login" : ""));
 Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
