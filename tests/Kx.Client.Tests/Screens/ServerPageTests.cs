@@ -13,6 +13,10 @@ public sealed class ServerPageTests
         FrameProbes.LoadSoftKeyButtons(city.Boot.Platform);
         city.LogInAsGuest();
         city.FramesUntil(() => CustomTab.me != null && Canvas.currentFace == CustomTab.me, "the page after login");
+        // The guest's registration offer follows the page; the player declines it, as the panel's keys wait under it.
+        city.FramesUntil(() => Canvas.currentDialog != null, "the registration offer");
+        DialogKeys.Press(city.Boot, DialogKeys.Right);
+        city.FramesUntil(() => Canvas.currentDialog == null, "the offer to close");
         return city;
     }
 
