@@ -4,16 +4,19 @@ using Kx.LocalServer;
 // Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and
 // go, a wedding hall with a couple and guests, a farm from Data/farm.txt, and shows every frame a client sends.
 // Typed commands: "mode N" switches every logged-in client to mode N, "wedding" marries the hall's couple,
-// "farmclock N" makes a farm minute last N seconds.
+// "farmclock N" makes a farm minute last N seconds, "page N" sends page N, "form NAME" asks an account for the
+// personal-information form at its next login.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
-const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--farm-clock N] [--add-account NAME]\n"
+const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--page-after-login N] [--personal-form] [--farm-clock N] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
     + "  --farm-clock N     real seconds a farm minute lasts (default 60)\n"
     + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
     + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
     + "  --no-tour          logins do not ask for the guided tour\n"
+    + "  --page-after-login N  every login is sent page N (after the personal-information form, when it is asked for)\n"
+    + "  --personal-form    accounts that have not filled in the personal-information form are asked for it at login\n"
     + "  --add-account NAME adds a named account, its password read from the terminal or standard input, and exits";
 
 int port = DefaultPort;
@@ -21,6 +24,8 @@ int httpPort = DefaultHttpPort;
 string? dbPath = null;
 string? addAccount = null;
 bool tour = true;
+bool personalForm = false;
+int? pageAfterLogin = null;
 double farmClock = FarmClock.DefaultSecondsPerMinute;
 for (int i = 0; i < args.Length; i++)
 {
@@ -37,6 +42,13 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--no-tour":
             tour = false;
+            break;
+        case "--page-after-login" when i + 1 < args.Length && int.TryParse(args[i + 1], out var page) && page >= 0 && page < Pages.All.Count:
+            pageAfterLogin = page;
+            i++;
+            break;
+        case "--personal-form":
+            personalForm = true;
             break;
         case "--add-account" when i + 1 < args.Length:
             addAccount = args[++i];
@@ -91,6 +103,8 @@ catch (Exception e) when (e is InvalidDataException or IOException)
 
 using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour };
 server.FarmClock.SecondsPerMinute = farmClock;
+server.PageAfterLogin = pageAfterLogin;
+server.PersonalForms.AskEveryNewAccount = personalForm;
 Console.WriteLine("farm catalogue from " + FarmCatalogue.DefaultPath() + ": " + farm.AtlasCount + " atlases; a farm minute lasts " + farmClock + " seconds (farmclock N changes it)");
 Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port + ", accounts in " + store.Path);
 Console.WriteLine("catalogue from " + Catalogue.DefaultPath() + ": " + catalogue.Parts.Count + " parts, " + catalogue.Sheets.Count + " sheets");
@@ -111,6 +125,9 @@ Console.WriteLine("a couple and " + Wedding.Guests.Count + " guests wait in area
     + " before the players there; a player who asks the officiant marries " + Wedding.Bride.Name);
 var partner = server.PlacePartner();
 Console.WriteLine(partner.Member.Name + " stands in area 0 of place 9: she copies emotes, takes gifts (not gesture 7), agrees to friendship; type \"invite\" or \"befriend\" to have her ask, \"gift N\" to have her give part N");
+Console.WriteLine((pageAfterLogin is int n ? "every login is sent page " + n + "; t" : "T") + "ype \"page N\" to send page N (0 to " + (Pages.All.Count - 1)
+    + ") to every logged-in client, \"form NAME\" to ask an account for the personal-information form at its next login"
+    + (personalForm ? "; accounts that have not filled it in are asked at login" : ""));
 Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
@@ -156,10 +173,14 @@ static void ReadCommands(GameServer server)
             server.FarmClock.SecondsPerMinute = seconds;
             Console.WriteLine("a farm minute now lasts " + seconds + " seconds");
         }
+        else if (words.Length == 2 && words[0] == "page" && int.TryParse(words[1], out var page) && page >= 0 && page < Pages.All.Count)
+            Console.WriteLine("sent page " + page + " to " + server.SendPage(page) + " clients");
+        else if (words.Length == 2 && words[0] == "form")
+            Console.WriteLine(server.AskPersonalForm(words[1]) ? words[1] + " is asked for the personal-information form at the next login" : "no account " + words[1]);
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, wedding, farmclock N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, wedding, farmclock N, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

@@ -42,7 +42,7 @@ public partial class MapScr
         if (RegisterInfoScr.isCreate)
         {
             RegisterInfoScr.isCreate = false;
-            RegisterInfoScr.gI().switchToMe();
+            RegisterInfoScr.gI().start(RegisterInfoScr.isTrue);
             return;
         }
         if (Session_ME.gI().connected && GameMidlet.kolvex.gender == 0)

@@ -122,6 +122,18 @@ public sealed class CityWindow : IDisposable
     /// </summary>
     public void LogInToTheMiniMap(DesktopProcess app, string? shotPrefix = null)
     {
+        LogIn(app, shotPrefix);
+        // The sync's last tables, then the tour's mini-map: its camera stops at the map's left edge, and the
+        // square's marker then stays put.
+        Assert.True(ServerSaw("sent frame -41", Screen.Patience), "no sync:\n" + Both(app));
+        var (mx, my) = SquaresMarker;
+        Assert.True(Screen.Settled(Display.Display, WalkShot, (mx - 30, my - 50, 60, 40), s => Screen.Pixel(s, mx, my - 30) == MarkerFill) != null,
+            "the mini-map never settled:\n" + Both(app));
+    }
+
+    /// <summary>The first part of <see cref="LogInToTheMiniMap"/>: from the splash to the server's login of bob.</summary>
+    public void LogIn(DesktopProcess app, string? shotPrefix = null)
+    {
         Assert.True(app.WaitForLine("splash hands over to the login screen", 2 * Screen.Patience), "the splash never handed over:\n" + string.Join("\n", app.Lines));
         ChooserSettles(app, form: false);
 
@@ -153,12 +165,6 @@ public sealed class CityWindow : IDisposable
         int connects = Lines(app, "connect: ");
         Assert.True(ClickUntil(bx + bw / 2, by + 10 + rowH + rowH / 2, () => ServerLog.Any(l => l.Contains("logged in " + User, StringComparison.Ordinal)),
             retry: () => Lines(app, "connect: ") == connects), "no login:\n" + Both(app));
-        // The sync's last tables, then the tour's mini-map: its camera stops at the map's left edge, and the
-        // square's marker then stays put.
-        Assert.True(ServerSaw("sent frame -41", Screen.Patience), "no sync:\n" + Both(app));
-        var (mx, my) = SquaresMarker;
-        Assert.True(Screen.Settled(Display.Display, WalkShot, (mx - 30, my - 50, 60, 40), s => Screen.Pixel(s, mx, my - 30) == MarkerFill) != null,
-            "the mini-map never settled:\n" + Both(app));
     }
 
     /// <summary>

@@ -23,6 +23,9 @@ public sealed class GameServer : IDisposable
     private readonly List<Wardrobe> wardrobes = new();
     private readonly WardrobeStore wardrobeStore;
     private readonly FarmStore farmStore;
+    private readonly PersonalForms personalForms;
+    private readonly List<PageDesk> pageDesks = new();
+    private readonly List<PersonalForm> formDesks = new();
     private FarmCatalogue? farmCatalogue;
     private readonly Thread acceptor;
     private volatile bool stopped;
@@ -39,6 +42,7 @@ public sealed class GameServer : IDisposable
         this.log = log ?? (_ => { });
         wardrobeStore = new WardrobeStore(store.Path);
         farmStore = new FarmStore(store.Path);
+        personalForms = new PersonalForms(store.Path);
         listener = new LocalGameServer(port);
         acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "game server accept" };
         acceptor.Start();
@@ -183,6 +187,39 @@ public sealed class GameServer : IDisposable
     /// <summary>Puts the city square's standing characters in place (<see cref="CityStanders"/>).</summary>
     public IReadOnlyList<CityMember> PlaceStanders() => CityStanders.PlaceAll(city);
 
+    /// <summary>Who is asked for the personal-information form at login, and who filled it in.</summary>
+    public PersonalForms PersonalForms => personalForms;
+
+    /// <summary>The page each client is sent after its login (once its personal form is accepted, when it was asked for one); none unless set.</summary>
+    public int? PageAfterLogin { get; set; }
+
+    /// <summary>Sends page n to every logged-in client; returns how many got it.</summary>
+    public int SendPage(int n)
+    {
+        List<PageDesk> desks;
+        lock (roads)
+            desks = pageDesks.ToList();
+        return desks.Count(d => d.Send(n));
+    }
+
+    /// <summary>Answers every held personal-information form (see <see cref="PersonalForms.HoldAnswers"/>); returns how many were answered.</summary>
+    public int AnswerHeldForms(bool accept)
+    {
+        List<PersonalForm> desks;
+        lock (roads)
+            desks = formDesks.ToList();
+        return desks.Count(d => d.AnswerHeld(accept));
+    }
+
+    /// <summary>Asks the named account for the personal-information form at its next login; false when there is no such account.</summary>
+    public bool AskPersonalForm(string name, bool samples = false)
+    {
+        if (store.Find(name) is not { } a)
+            return false;
+        personalForms.Ask(a.Id, samples);
+        return true;
+    }
+
     /// <summary>Switches every logged-in client to the mode; returns how many were switched.</summary>
     public int SwitchMode(int index) => Roads.Count(r => r.SwitchMode(index));
 
@@ -193,6 +230,7 @@ public sealed class GameServer : IDisposable
         acceptor.Join(TimeSpan.FromSeconds(2));
         wardrobeStore.Dispose();
         farmStore.Dispose();
+        personalForms.Dispose();
     }
 
     private void AcceptLoop()
@@ -221,12 +259,17 @@ public sealed class GameServer : IDisposable
         CityActs? act = null;
         CityRing? ring = null;
         Wardrobe? wardrobe = null;
+        PageDesk? pages = null;
+        PersonalForm? form = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
             c.ExpectKeyRequest(KeyRequestWait);
             road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber, Tour = Tour, OfferStep = RegistrationOfferStep };
             road.Attach(c);
+            pages = new PageDesk(s => log(who + s));
+            pages.Attach(c);
+            form = AttachPersonalForm(c, road, pages, s => log(who + s));
             Catalogue.AnswerSync(c, s => log(who + s));
             Catalogue.AnswerTileSets(c);
             Services.Attach(c, s => log(who + s));
@@ -269,6 +312,8 @@ public sealed class GameServer : IDisposable
                 creations.Add(creation);
                 cityActs.Add(act);
                 rings.Add(ring);
+                pageDesks.Add(pages);
+                formDesks.Add(form);
             }
             c.SendKey();
             log(who + "connected, key sent");
@@ -298,8 +343,33 @@ public sealed class GameServer : IDisposable
                         rings.Remove(ring);
                     if (wardrobe != null)
                         wardrobes.Remove(wardrobe);
+                    if (pages != null)
+                        pageDesks.Remove(pages);
+                    if (form != null)
+                        formDesks.Remove(form);
                 }
             c.Dispose();
         }
+    }
+
+    /// <summary>The form asked for before the login success when due; the page after login follows the login, or the accepted form.</summary>
+    private PersonalForm AttachPersonalForm(ServerConnection c, LoginRoad road, PageDesk pages, Action<string> log)
+    {
+        var form = new PersonalForm(personalForms, road, log) { OnAccepted = () => SendPageAfterLogin(pages) };
+        form.Attach(c);
+        bool waitsForForm = false;
+        road.BeforeSuccess = a => waitsForForm = form.AskIfDue(a);
+        road.AfterSuccess = _ =>
+        {
+            if (!waitsForForm)
+                SendPageAfterLogin(pages);
+        };
+        return form;
+    }
+
+    private void SendPageAfterLogin(PageDesk pages)
+    {
+        if (PageAfterLogin is int n)
+            pages.Send(n);
     }
 }

@@ -48,6 +48,11 @@ public sealed class LoginRoad
 
     public ClientIdentification Identification { get; } = new();
 
+    /// <summary>Runs with the account just before its login success is sent, and just after.</summary>
+    public Action<Account>? BeforeSuccess { get; set; }
+
+    public Action<Account>? AfterSuccess { get; set; }
+
     /// <summary>Raised with the mode each time one is granted to or pushed on the logged-in client.</summary>
     public event Action<int>? ModeGranted;
 
@@ -240,7 +245,9 @@ public sealed class LoginRoad
         log("logged in " + a.Name + " (account " + a.Id + (a.IsGuest ? ", guest" : "") + ", client version " + version + ")");
         var record = LoginRecord.For(a);
         record.Tour = Tour;
+        BeforeSuccess?.Invoke(a);
         Send(Commands.LOGIN_SUCESS, record.Build());
+        AfterSuccess?.Invoke(a);
         if (a.IsGuest && OfferRegistration)
             Send(Commands.REGISTER_BY_EMAIL, Payload.New().I8(OfferStep).Str(ServerTexts.RegistrationOffer));
     }
