@@ -52,7 +52,6 @@ public partial class FarmScr
     {
     }
 
-    public void setInfoCell(int index) => Out.println("setInfoCell " + index);
 
     public void setAnimal() => Out.println("setAnimal");
 

@@ -223,7 +223,7 @@ public sealed class FarmMsgHandlerTests
 
         var plot = (CellFarm)FarmScr.cell!.elementAt(0)!;
         Assert.Equal(applied ? (4, (short)30) : (3, (short)0), (plot.idTree, plot.time));
-        Assert.Equal(applied, boot.Log.Any(l => l.Contains("setInfoCell 0")));
+        Assert.Equal(applied, plot.status != 0);
     }
 
     [Fact]
