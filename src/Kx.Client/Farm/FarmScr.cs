@@ -192,13 +192,6 @@ public partial class FarmScr : MyScreen
             Welcome.goFarm();
     }
 
-    /// <summary>A plot's work has ended. This body resets nothing yet; a new character's tour shows its next farm step.</summary>
-    public void resetAction()
-    {
-        if (Canvas.isInitChar)
-            (Canvas.welcome = new Welcome()).initFarm();
-    }
-
     /// <summary>A feeding trough of the given item type and action. This body opens no menu yet.</summary>
     public void doCattleFeeding(int type, int action)
     {
@@ -236,7 +229,13 @@ public partial class FarmScr : MyScreen
         }
     }
 
+    /// <summary>Each tick: the field-work clock, the map, the focused plot unless one is pressed, and the field work.</summary>
     public override void update()
     {
+        TickAction();
+        Canvas.loadMap.update();
+        if (!isSelected)
+            setFocus();
+        updateDoing();
     }
 }
