@@ -185,13 +185,6 @@ public partial class FarmScr : MyScreen
             (Canvas.welcome = new Welcome()).initFarmPath(PopupShop.gI());
     }
 
-    /// <summary>A seed sown on plot pos. This body sends no request yet; a new character's tour may go on to its next farm step.</summary>
-    public void doPlantSeed(int index, int pos)
-    {
-        if (Canvas.isInitChar)
-            Welcome.goFarm();
-    }
-
     /// <summary>A feeding trough of the given item type and action. This body opens no menu yet.</summary>
     public void doCattleFeeding(int type, int action)
     {
