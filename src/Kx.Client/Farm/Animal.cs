@@ -3,6 +3,10 @@ namespace Kx.Farm;
 /// <summary>A creature that walks by itself on a map: the farm's poultry, cattle, dog and fish.</summary>
 public class Animal : Base
 {
+    /// <summary>The animal stands still after a treatment, and the tick it began to.</summary>
+    public bool isStand;
+    public long timeStand;
+
     /// <summary>The species id.</summary>
     public sbyte species;
 
@@ -31,5 +35,10 @@ public class Animal : Base
     {
         IDDB = id;
         this.species = species;
+    }
+
+    /// <summary>Puts the animal on the farm map; the animals' own placing is not built yet.</summary>
+    public virtual void setInit()
+    {
     }
 }

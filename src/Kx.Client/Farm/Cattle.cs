@@ -9,6 +9,9 @@ public class Cattle : Animal
     /// <summary>The pig trough's point and the first milk-bucket point, in logical pixels; none until a farm map marks them.</summary>
     public static KxPosition? posPigTr, posBucket;
 
+    /// <summary>The barn's width in cells before any extension.</summary>
+    public const sbyte numTileW = 5;
+
     /// <summary>The food now in the trough, −1 none.</summary>
     public static int itemID;
 

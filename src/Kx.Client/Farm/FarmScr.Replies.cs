@@ -52,7 +52,6 @@ public partial class FarmScr
     {
     }
 
-    public void setInfoCell(int index) => Out.println("setInfoCell " + index);
 
     public void setAnimal() => Out.println("setAnimal");
 
@@ -61,16 +60,10 @@ public partial class FarmScr
 
     public void onSell(int income, int money, short id) => Out.println("onSell " + income + " " + money + " " + id);
 
-    public void onPlantSeed(int unused, int index, int idSeed) => Out.println("onPlantSeed " + index + " " + idSeed);
 
-    public void onHarvestTree(int index, int number) => Out.println("onHarvestTree " + index + " " + number);
 
-    public void onKick(int unused) => Out.println("onKick");
 
-    public void onPricePlant(string text) => Out.println("onPricePlant " + text);
 
-    public void onOpenLand(int idUser, int type, string text, int xu, int luong, int luongK) =>
-        Out.println("onOpenLand " + idUser + " " + type + " " + text + " " + xu + " " + luong + " " + luongK);
 
     public void onPriceAnimal(int index, string text) => Out.println("onPriceAnimal " + index + " " + text);
 
@@ -80,11 +73,17 @@ public partial class FarmScr
 
     public void onHarvestStarFruit(short id, short number) => Out.println("onHarvestStarFruit " + id + " " + number);
 
-    /// <summary>The answers of the farm's questions: the star fruit's growth, its growth for money, the land upgrade in coins or gold, cooking at once.</summary>
+    /// <summary>The land price's coins (1) and gold (2), leaving when caught, and the answers of the farm's questions: the star fruit's growth, its growth for money, the land upgrade in coins or gold, cooking at once.</summary>
     public override void commandActionPointer(int index, int subIndex)
     {
         switch (index)
         {
+            case 1:
+            case 2:
+                FarmService.gI().doOpenLand(idFarm, index);
+                doJoinFarm(idFarm, true);
+                break;
+            case LEAVE_CAUGHT: doGoFarmWay(); break;
             case STAR_FRUIT_GROW: FarmService.gI().doUpdateStarFruil(1); break;
             case STAR_FRUIT_BY_MONEY: FarmService.gI().doUpdateStarFruitByMoney(1); break;
             case LAND_IN_COINS: FarmService.gI().doUpdateLand(1, 1); break;

@@ -65,8 +65,21 @@ public partial class FarmScr : MyScreen
     /// <summary>The left menu's commands, whose captions feed the login record's hash.</summary>
     public MyVector listLeftMenu = new();
 
-    /// <summary>The farm is joined as its visitor rather than opened.</summary>
-    public bool isJoin;
+    /// <summary>The next join lays the farm out on the map; false: it only brings the farm's data.</summary>
+    public bool isJoin = true;
+
+    /// <summary>The plot focused, (−1, −1) none, and the running field work's tick count.</summary>
+    public static KxPosition focusCell = new(-1, -1);
+    public int timeLimit;
+
+    /// <summary>Pellets lying in the poultry yard (0) and in the pond (1).</summary>
+    public static MyVector[] listFood = { new(), new() };
+
+    /// <summary>The farm's pictures: pests and weeds, their small icons, the plot highlight, disease icons, the coin and the plot grounds.</summary>
+    public static Image?[]? imgWorm_G;
+    public static FrameImage? imgWormAndGrass, imgBenh;
+    public static Image? imgFocusCel, imgSell;
+    public static Image?[]? imgCell;
 
     /// <summary>The menu opened near the bottom of the screen.</summary>
     public MyVector? menuFarm;
@@ -122,6 +135,26 @@ public partial class FarmScr : MyScreen
         capacityStore = 0;
         isReSize = false;
         curTimeCooking = 0;
+        focusCell = new KxPosition(-1, -1);
+        listFood = new[] { new MyVector(), new MyVector() };
+        imgWorm_G = imgCell = null;
+        imgWormAndGrass = imgBenh = null;
+        imgFocusCel = imgSell = null;
+        numTileBarn = numTilePond = 0;
+        numO = 12;
+        numH = 4;
+    }
+
+    public FarmScr() => doLeftMenu();
+
+    /// <summary>Drops the pictures only the farm itself shows; the troughs, disease icons, coin and grounds stay.</summary>
+    public static void resetImg()
+    {
+        img = null;
+        imgBuyLant = null;
+        imgWorm_G = null;
+        imgWormAndGrass = null;
+        imgFocusCel = null;
     }
 
     public static FarmScr gI() => instance ??= new FarmScr();
@@ -140,38 +173,6 @@ public partial class FarmScr : MyScreen
         FarmService.gI().doJoinFarm(idFarm);
     }
 
-    /// <summary>
-    /// The farm data to open the farm screen on. This body only keeps the farm's id, plots, animals and
-    /// counts, and shows a new character's next farm step.
-    /// </summary>
-    public void onJoin(int idFarm, MyVector cell, MyVector listAni, sbyte numBarn, sbyte numPond, short foodID, int remainTime)
-    {
-        FarmScr.idFarm = idFarm;
-        FarmScr.cell = cell;
-        animalLists = listAni;
-        FarmScr.numBarn = numBarn;
-        FarmScr.numPond = numPond;
-        FarmScr.foodID = foodID;
-        FarmScr.remainTime = remainTime;
-        if (Canvas.isInitChar)
-            (Canvas.welcome = new Welcome()).initFarm();
-    }
-
-    /// <summary>The farm road: the steal state is cleared and area 0 of the farm road (place 25) is joined.</summary>
-    public void doGoFarmWay()
-    {
-        init();
-        ParkService.doJoinPark(LoadMap.T_FARMWAY, 0);
-    }
-
-    /// <summary>Leaving the farm road: the farm's activity strip, troughs and buy-land sign are dropped.</summary>
-    public void doExitBus()
-    {
-        img = null;
-        imgTrough = imgDogTr = null;
-        imgBuyLant = null;
-    }
-
     /// <summary>The storehouse door. This body opens no popup yet.</summary>
     public void doOpenKhoHang()
     {
@@ -182,25 +183,6 @@ public partial class FarmScr : MyScreen
     {
         if (Canvas.isInitChar && !Welcome.isOut)
             (Canvas.welcome = new Welcome()).initFarmPath(PopupShop.gI());
-    }
-
-    /// <summary>A seed sown on plot pos. This body sends no request yet; a new character's tour may go on to its next farm step.</summary>
-    public void doPlantSeed(int index, int pos)
-    {
-        if (Canvas.isInitChar)
-            Welcome.goFarm();
-    }
-
-    /// <summary>A plot's work has ended. This body resets nothing yet; a new character's tour shows its next farm step.</summary>
-    public void resetAction()
-    {
-        if (Canvas.isInitChar)
-            (Canvas.welcome = new Welcome()).initFarm();
-    }
-
-    /// <summary>The door to friends' farms. This body opens no list yet.</summary>
-    public void doMenuFarmFriend()
-    {
     }
 
     /// <summary>A feeding trough of the given item type and action. This body opens no menu yet.</summary>
@@ -229,11 +211,24 @@ public partial class FarmScr : MyScreen
         menuFarm = entries;
     }
 
+    /// <summary>Tab 5: the plot press ends and the camera is let go.</summary>
     public override void commandTab(int index)
     {
+        if (index == 5)
+        {
+            left = null;
+            isSelected = false;
+            KxCamera.isFollow = false;
+        }
     }
 
+    /// <summary>Each tick: the field-work clock, the map, the focused plot unless one is pressed, and the field work.</summary>
     public override void update()
     {
+        TickAction();
+        Canvas.loadMap.update();
+        if (!isSelected)
+            setFocus();
+        updateDoing();
     }
 }

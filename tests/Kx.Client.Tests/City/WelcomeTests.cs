@@ -347,7 +347,9 @@ public sealed class WelcomeTests : IDisposable
         var farm = FarmScr.gI();
         int treeX = farm.posTree[0]!.x * LoadMap.w + 12;
 
-        FarmScr.gI().onJoin(FarmScr.idFarm, new MyVector(), new MyVector(), 1, 1, 0, 0);
+        var plots = new MyVector();
+        plots.addElement(new CellFarm { level = 1 });
+        FarmScr.gI().onJoin(FarmScr.idFarm, plots, new MyVector(), 1, 1, 0, 0);
         Assert.Same(farm, Welcome.lastScr);
         Assert.Null(farm.left);
         Assert.Equal([(treeX, 36)], Arrows());
@@ -355,7 +357,10 @@ public sealed class WelcomeTests : IDisposable
             Welcome.posArrayPopupX);
         Assert.Equal(new short[] { 36, 36, (short)(FarmScr.yPosCook + 15), 36, 36 }, Welcome.posArrayPopupY);
 
-        // The plot's work ends (step 1), the seed is sown (step 2): both still point at the plot.
+        // The plot's ploughing ends (step 1), the seed is sown (step 2): both still point at the plot.
+        var plot = (CellFarm)plots.elementAt(0)!;
+        FarmScr.focusCell = new KxPosition(plot.xCell, plot.yCell);
+        farm.setAction(FarmScr.CUT_DAT, -1);
         farm.resetAction();
         farm.doPlantSeed(0, 0);
         Assert.Equal(3, Welcome.indexFarm);

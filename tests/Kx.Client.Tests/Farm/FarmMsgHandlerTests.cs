@@ -15,6 +15,8 @@ public sealed class FarmMsgHandlerTests
     {
         FarmMsgHandler.onHandler();
         OwnFarm();
+        ListScr.friendL = new MyVector();
+        ListScr.friendL.addElement(new Kolvex { IDDB = Friend, name = "mai" });
     }
 
     private static void Handle(string name) => FarmMessages.Handle(Complete[name].Command, Complete[name].Fields);
@@ -136,8 +138,8 @@ public sealed class FarmMsgHandlerTests
     }
 
     [Theory]
-    [InlineData("a friend's farm", Friend, LoadMap.T_FARM)]
-    [InlineData("the own farm off the farm map", Me, LoadMap.T_FARM_FRIEND)]
+    [InlineData("a friend's farm", Friend, LoadMap.T_FARMWAY)]
+    [InlineData("the own farm off the farm map", Me, LoadMap.T_FARMWAY)]
     public void AnyOtherFarm_ResetsTheCounters_AndMakesEveryAnimalAfresh(string name, int owner, sbyte map)
     {
         LoadMap.TYPEMAP = map;
@@ -156,15 +158,17 @@ public sealed class FarmMsgHandlerTests
     }
 
     [Fact]
-    public void FarmOfNoOwner_HasNoPlotsOrAnimals_AndReadsOnFromTheExtensions()
+    public void FarmOfNoOwner_HasNoPlotsOrAnimals_AndReadsOnFromTheExtensions_ThenIsRefused()
     {
+        int held = FarmScr.idFarm;
+        var plots = FarmScr.cell;
+
         Handle("no farm");
 
-        Assert.Equal(-1, FarmScr.idFarm);
-        Assert.Equal(0, FarmScr.cell!.size());
-        Assert.Equal(0, FarmScr.animalLists.size());
+        Assert.Equal(held, FarmScr.idFarm);
+        Assert.Same(plots, FarmScr.cell);
         Assert.Equal((short)2, FarmScr.starFruil!.lv);
-        Assert.Equal((0, 0), (FarmScr.foodID, FarmScr.remainTime));
+        Assert.Contains(T.notOnFarm, string.Join(" ", Enumerable.Range(0, Canvas.msgdlg.info.size()).Select(i => Canvas.msgdlg.info.elementAt(i)?.ToString())));
     }
 
     [Fact]
@@ -219,7 +223,7 @@ public sealed class FarmMsgHandlerTests
 
         var plot = (CellFarm)FarmScr.cell!.elementAt(0)!;
         Assert.Equal(applied ? (4, (short)30) : (3, (short)0), (plot.idTree, plot.time));
-        Assert.Equal(applied, boot.Log.Any(l => l.Contains("setInfoCell 0")));
+        Assert.Equal(applied, plot.status != 0);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed class DoorTests : IDisposable
         { 28, "", true },
         { 29, "60:09", true },
         { 52, "", true },
-        { 53, "", true },
+        { 53, "-18", true },
         { 54, "", true },
         { 55, "-23", true },
         { 56, "", true },
@@ -185,15 +185,15 @@ public sealed class DoorTests : IDisposable
     }
 
     [Fact]
-    public void TheExitOfTheFarmRoad_DropsTheFarmsImages()
+    public void TheExitOfTheFarmRoad_DropsTheFarmsOwnImages_AndKeepsTheTroughs()
     {
         LoadMap.TYPEMAP = LoadMap.T_FARMWAY;
         FarmScr.imgTrough = FarmScr.imgDogTr = new FrameImage(new Image(new HeadlessTexture(4, 4, "pic")), 1, 1);
         FarmScr.img = new FrameImage(new Image(new HeadlessTexture(4, 4, "pic")), 1, 1);
         Enter(LoadMap.MAPMAIN);
         Assert.Null(FarmScr.img);
-        Assert.Null(FarmScr.imgTrough);
-        Assert.Null(FarmScr.imgDogTr);
+        Assert.NotNull(FarmScr.imgTrough);
+        Assert.NotNull(FarmScr.imgDogTr);
         ExpectFrames(Move + "|-1:08");
     }
 
