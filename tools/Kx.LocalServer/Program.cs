@@ -2,8 +2,9 @@ using Kx.LocalServer;
 
 // The local game server for people: it serves the login road from an account file, the catalogue from
 // Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and
-// go, a wedding hall with a couple and guests, and shows every frame a client sends. Typed commands: "mode N"
-// switches every logged-in client to mode N, "wedding" marries the hall's couple.
+// go, a wedding hall with a couple and guests, friend lists and private lines, and shows every frame a client sends
+// (private lines by their size only). Typed commands: "mode N" switches every logged-in client to mode N,
+// "wedding" marries the hall's couple, "write TEXT" has Mai write TEXT privately to every player.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
@@ -91,7 +92,8 @@ server.Wedding.PlaceAll();
 Console.WriteLine("a couple and " + Wedding.Guests.Count + " guests wait in area 0 of the wedding hall (place 19): type \"wedding\" to marry them"
     + " before the players there; a player who asks the officiant marries " + Wedding.Bride.Name);
 var partner = server.PlacePartner();
-Console.WriteLine(partner.Member.Name + " stands in area 0 of place 9: she copies emotes, takes gifts (not gesture 7), agrees to friendship; type \"invite\" or \"befriend\" to have her ask, \"gift N\" to have her give part N");
+Console.WriteLine(partner.Member.Name + " stands in area 0 of place 9: she copies emotes, takes gifts (not gesture 7), agrees to friendship; type \"invite\" or \"befriend\" to have her ask, \"gift N\" to have her give part N, \"write TEXT\" to have her write TEXT privately to every player");
+Console.WriteLine("friends: " + string.Join(", ", Friends.StartingFriends.Select(f => f.Name)) + " from the first login; private lines reach the players connected, Mai answers them, the server's notices come from \"" + PrivateChat.AdminName + "\"");
 Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
@@ -132,10 +134,12 @@ static void ReadCommands(GameServer server)
             Console.WriteLine("asked " + server.PartnerAsksFriendship() + " players");
         else if (words.Length == 2 && words[0] == "gift" && short.TryParse(words[1], out var part))
             Console.WriteLine("gave part " + part + " to " + server.PartnerGives(part) + " players");
+        else if (words.Length > 1 && words[0] == "write")
+            Console.WriteLine(CityPartner.DefaultName + " wrote to " + server.PartnerWrites(line.Trim()[5..].Trim()) + " players");
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, wedding, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

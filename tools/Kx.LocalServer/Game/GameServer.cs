@@ -22,6 +22,8 @@ public sealed class GameServer : IDisposable
     private readonly List<CityRing> rings = new();
     private readonly List<Wardrobe> wardrobes = new();
     private readonly WardrobeStore wardrobeStore;
+    private readonly Friends friends;
+    private readonly PrivateChat chat = new();
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
@@ -36,6 +38,7 @@ public sealed class GameServer : IDisposable
         this.store = store;
         this.log = log ?? (_ => { });
         wardrobeStore = new WardrobeStore(store.Path);
+        friends = new Friends(store, chat.IsConnected);
         listener = new LocalGameServer(port);
         acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "game server accept" };
         acceptor.Start();
@@ -67,6 +70,15 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The acts between the players of the city, and the scripted partner once one is placed.</summary>
     public CityActsHub Acts => acts;
+
+    /// <summary>Who is whose friend, kept in the account file.</summary>
+    public Friends Friends => friends;
+
+    /// <summary>The private lines between the players, Mai's answers, the server's notices and the reports.</summary>
+    public PrivateChat Chat => chat;
+
+    /// <summary>Mai writes a private line to every logged-in player; returns how many got it.</summary>
+    public int PartnerWrites(string text) => chat.MaiWrites(text);
 
     /// <summary>Puts the scripted partner into an area of a place, standing at a point; returns him.</summary>
     public CityPartner PlacePartner(int place = 9, int area = 0, int x = 460, int y = 400)
@@ -176,6 +188,7 @@ public sealed class GameServer : IDisposable
         listener.Dispose();
         acceptor.Join(TimeSpan.FromSeconds(2));
         wardrobeStore.Dispose();
+        friends.Dispose();
     }
 
     private void AcceptLoop()
@@ -204,6 +217,7 @@ public sealed class GameServer : IDisposable
         CityActs? act = null;
         CityRing? ring = null;
         Wardrobe? wardrobe = null;
+        Action? leaveChat = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
@@ -215,9 +229,11 @@ public sealed class GameServer : IDisposable
             Services.Attach(c, s => log(who + s));
             cityRoad = new CityRoad(city, road, s => log(who + s));
             cityRoad.Attach(c);
-            act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s));
+            act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s), friends);
             act.Attach(c);
             CityDoors.Attach(c, s => log(who + s));
+            friends.Attach(c, road, s => log(who + s));
+            leaveChat = chat.Attach(c, road, s => log(who + s));
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
 
             var bossShops = new BossShops(Catalogue, act, road, store, s => log(who + s));
@@ -260,6 +276,7 @@ public sealed class GameServer : IDisposable
         {
             cityRoad?.Detach();
             act?.Detach();
+            leaveChat?.Invoke();
             if (road != null)
                 lock (roads)
                 {
