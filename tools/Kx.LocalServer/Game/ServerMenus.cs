@@ -77,8 +77,8 @@ public sealed class ServerMenus
     /// <summary>The ranking's rows: place and name, then points and a line about the week, some far wider than the screen.</summary>
     public static readonly IReadOnlyList<ListBody.TextRow> Ranking =
     [
-        new(1, "1. Linh", "12 500 điểm · chăm hoa giỏi nhất quảng trường tuần này, được bà Tư khen ba lần liền và tặng một bó hoa cúc"),
-        new(-1, "2. Tuấn", "11 200 điểm · bê giúp bà hai mươi chậu hoa từ bến xe buýt về tận quầy, không làm rơi chậu nào"),
+        new(1, "1. Linh", "12 500 điểm · chăm hoa giỏi nhất quảng trường tuần này, được bà Tư khen ba lần liền, tặng một bó hoa cúc thật to và mời về quầy hoa uống trà, ăn bánh, nghe kể chuyện ngày xưa"),
+        new(-1, "2. Tuấn", "11 200 điểm · bê giúp bà hai mươi chậu hoa từ bến xe buýt về tận quầy, không làm rơi chậu nào, rồi còn tưới hết cả hai mươi chậu trước khi trời tối"),
         new(-1, "3. Mai", "9 800 điểm"),
         new(-1, "4. Lan", "7 100 điểm"),
         new(-1, "5. Minh", "6 400 điểm"),
