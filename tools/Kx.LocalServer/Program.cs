@@ -2,10 +2,11 @@ using Kx.LocalServer;
 
 // The local game server for people: it serves the login road from an account file, the catalogue from
 // Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and
-// go, a wedding hall with a couple and guests, a farm from Data/farm.txt, and shows every frame a client sends.
-// Typed commands: "mode N" switches every logged-in client to mode N, "wedding" marries the hall's couple,
-// "farmclock N" makes a farm minute last N seconds, "page N" sends page N, "form NAME" asks an account for the
-// personal-information form at its next login.
+// go, a wedding hall with a couple and guests, a farm from Data/farm.txt, friend lists and private lines, and
+// shows every frame a client sends (private lines by their size only). Typed commands: "mode N" switches every
+// logged-in client to mode N, "wedding" marries the hall's couple, "farmclock N" makes a farm minute last N
+// seconds, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
+// "write TEXT" has Mai write TEXT privately to every player.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
@@ -124,7 +125,8 @@ server.Wedding.PlaceAll();
 Console.WriteLine("a couple and " + Wedding.Guests.Count + " guests wait in area 0 of the wedding hall (place 19): type \"wedding\" to marry them"
     + " before the players there; a player who asks the officiant marries " + Wedding.Bride.Name);
 var partner = server.PlacePartner();
-Console.WriteLine(partner.Member.Name + " stands in area 0 of place 9: she copies emotes, takes gifts (not gesture 7), agrees to friendship; type \"invite\" or \"befriend\" to have her ask, \"gift N\" to have her give part N");
+Console.WriteLine(partner.Member.Name + " stands in area 0 of place 9: she copies emotes, takes gifts (not gesture 7), agrees to friendship; type \"invite\" or \"befriend\" to have her ask, \"gift N\" to have her give part N, \"write TEXT\" to have her write TEXT privately to every player");
+Console.WriteLine("friends: " + string.Join(", ", Friends.StartingFriends.Select(f => f.Name)) + " from the first login; private lines reach the players connected, Mai answers them, the server's notices come from \"" + PrivateChat.AdminName + "\"");
 Console.WriteLine((pageAfterLogin is int n ? "every login is sent page " + n + "; t" : "T") + "ype \"page N\" to send page N (0 to " + (Pages.All.Count - 1)
     + ") to every logged-in client, \"form NAME\" to ask an account for the personal-information form at its next login"
     + (personalForm ? "; accounts that have not filled it in are asked at login" : ""));
@@ -177,10 +179,12 @@ static void ReadCommands(GameServer server)
             Console.WriteLine("sent page " + page + " to " + server.SendPage(page) + " clients");
         else if (words.Length == 2 && words[0] == "form")
             Console.WriteLine(server.AskPersonalForm(words[1]) ? words[1] + " is asked for the personal-information form at the next login" : "no account " + words[1]);
+        else if (words.Length > 1 && words[0] == "write")
+            Console.WriteLine(CityPartner.DefaultName + " wrote to " + server.PartnerWrites(line.Trim()[5..].Trim()) + " players");
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, wedding, farmclock N, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, farmclock N, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

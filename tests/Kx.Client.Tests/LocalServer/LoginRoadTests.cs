@@ -323,6 +323,11 @@ public sealed class LoginRoadTests : IDisposable
     [InlineData(-88, "01 00 01 61 00 01 62", "PASS_CHEST type 1, passwords ******")]
     [InlineData(-60, "00 00 00 07 FE 00 02 70 77", "TEXT_BOX user 7, box -2, text ******")]
     [InlineData(-60, "00 00 00 07 FE 00 09 70", "malformed frame -60 of 8 bytes (not shown: it carries a password or personal data)")]
+    [InlineData(-6, "00 00 00 07 00 02 68 69", "CHAT_TO private line of 8 bytes, ******")]
+    [InlineData(-6, "00 00 00 07 00 05 68 69", "malformed frame -6 of 8 bytes (not shown: it carries a password or personal data)")]
+    [InlineData(-72, "00 00 00 07 00 04 68 61 63 6B", "SERVER_KICK report of 10 bytes, ******")]
+    [InlineData(-72, "00 00 00 07 00 04 68 61 63 6B 00", "malformed frame -72 of 11 bytes (not shown: it carries a password or personal data)")]
+    [InlineData(-106, "00 03 61 6E 68", "CREATE_CHAR_INFO personal data of 5 bytes, ******")]
     [InlineData(-52, "00 00 00 02", "NUMBER_SUPPORT hash 2")]
     [InlineData(-70, "00 00 00 02", "frame -70 [00 00 00 02]")]
     public void ConsoleLine_MasksEveryPassword_EvenInAMalformedFrame(int command, string payload, string expected) =>

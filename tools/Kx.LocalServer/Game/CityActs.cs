@@ -34,13 +34,18 @@ public sealed class CityActs
     private readonly LoginRoad login;
     private readonly Catalogue catalogue;
     private readonly Action<string> log;
+    private readonly Friends? friends;
     private readonly object gate = new();
+    private readonly HashSet<int> askedBy = new();
     private ServerConnection? connection;
     private (int Coins, int Gold, int Locked)? purse;
     private int registered = -1;
 
-    public CityActs(CityActsHub hub, CityAreas city, CityRoad road, LoginRoad login, Catalogue catalogue, Action<string>? log = null)
+    /// <param name="friends">Where an accepted friend request is kept; without it nobody becomes a friend.</param>
+    public CityActs(CityActsHub hub, CityAreas city, CityRoad road, LoginRoad login, Catalogue catalogue, Action<string>? log = null,
+        Friends? friends = null)
     {
+        this.friends = friends;
         this.hub = hub;
         this.city = city;
         this.road = road;
@@ -101,8 +106,12 @@ public sealed class CityActs
     public void InviteFrom(CityMember inviter) => Send(INVITE_TO_MY_HOME, Payload.New().I8(0).I32(inviter.Id));
 
     /// <summary>The partner asks this connection's player to be friends: −21 with his id, name and question.</summary>
-    public void FriendRequestFrom(CityMember asker, string question) =>
+    public void FriendRequestFrom(CityMember asker, string question)
+    {
+        lock (gate)
+            askedBy.Add(asker.Id);
         Send(KOLVEX_REQUEST_ADD_FRIEND, Payload.New().I32(asker.Id).Str(asker.Name).Str(question));
+    }
 
     /// <summary>A player without a connection gives this connection's player a part: 58 confirmed with coins as the payment and empty money fields.</summary>
     public void GiftFrom(CityMember giver, int partId)
@@ -213,6 +222,8 @@ public sealed class CityActs
         if (hub.Partner is { } p && p.Member.Id == id)
         {
             bool yes = p.AcceptsFriends;
+            if (yes)
+                friends?.Add(me.Id, id);
             Send(ADD_FRIEND, Payload.New().I32(id).Str(p.Member.Name).Bool(yes).Str(yes ? CityPartner.FriendAccepted : CityPartner.FriendRefused));
             return;
         }
@@ -233,7 +244,13 @@ public sealed class CityActs
         r.ExpectEnd();
         if (Me() is not { } me)
             return;
-        log("friend request of " + asker + (yes ? " accepted" : " refused"));
+        bool asked;
+        lock (gate)
+            asked = askedBy.Remove(asker);
+        log("friend request of " + asker + (!asked ? " answered, but none was made" : yes ? " accepted" : " refused"));
+        // Only a request this player was really sent makes two friends.
+        if (yes && asked)
+            friends?.Add(me.Id, asker);
         hub.Of(asker)?.Send(ADD_FRIEND, Payload.New().I32(me.Id).Str(me.Name).Bool(yes).Str(me.Name + (yes ? FriendYes : FriendNo)));
     }
 

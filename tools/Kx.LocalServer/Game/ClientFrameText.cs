@@ -36,7 +36,10 @@ public static class ClientFrameText
                 Commands.REQUEST_SERVICE => "REQUEST_SERVICE " + r.ReadByte() + ", text " + Masked(r),
                 Commands.TEXT_BOX => "TEXT_BOX user " + r.ReadInt().ToString(CultureInfo.InvariantCulture) + ", box " + r.ReadByte() + ", text " + Masked(r),
                 Commands.CREATE_CHAR_INFO when f.Payload.Length == 1 => "SELECTED_FLOWER_LOVE " + r.ReadByte(),
-                Commands.CREATE_CHAR_INFO => "CREATE_CHAR_INFO personal data of " + f.Payload.Length + " bytes, " + Mask,
+                Commands.CREATE_CHAR_INFO => "CREATE_CHAR_INFO personal data of " + Sized(r, f) + " bytes, " + Mask,
+                // Private lines and reports about a player are the players' own: only their size is shown.
+                Commands.CHAT_TO => "CHAT_TO private line of " + Sized(r, f, player: true) + " bytes, " + Mask,
+                Commands.SERVER_KICK => "SERVER_KICK report of " + Sized(r, f, player: true) + " bytes, " + Mask,
                 _ => null,
             };
             if (text == null)
@@ -52,9 +55,25 @@ public static class ClientFrameText
         }
     }
 
-    private static bool Secret(sbyte command) => command is Commands.LOGIN or Commands.REGISTER_BY_EMAIL or Commands.CHANGE_PASS
+    private static bool Secret(sbyte command) => command is Commands.CHAT_TO or Commands.SERVER_KICK or Commands.LOGIN or Commands.REGISTER_BY_EMAIL or Commands.CHANGE_PASS
         or Commands.REQUEST_REGISTER or Commands.PASS_CHEST or Commands.SET_PASS or Commands.CREATE_CHAR_INFO or Commands.CLIENT_INFO
         or Commands.TEXT_BOX or Commands.REQUEST_SERVICE;
+
+    /// <summary>
+    /// The payload's size, its fields read past unseen: a player id and a text when <paramref name="player"/>, else
+    /// whatever is there.
+    /// </summary>
+    private static int Sized(PayloadReader r, Frame f, bool player = false)
+    {
+        if (player)
+        {
+            r.ReadInt();
+            r.ReadUtf();
+        }
+        else
+            r.ReadRest();
+        return f.Payload.Length;
+    }
 
     private static string Masked(PayloadReader r)
     {

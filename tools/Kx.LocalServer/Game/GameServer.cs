@@ -27,6 +27,8 @@ public sealed class GameServer : IDisposable
     private readonly List<PageDesk> pageDesks = new();
     private readonly List<PersonalForm> formDesks = new();
     private FarmCatalogue? farmCatalogue;
+    private readonly Friends friends;
+    private readonly PrivateChat chat = new();
     private readonly Thread acceptor;
     private volatile bool stopped;
     private int clientCount;
@@ -43,6 +45,7 @@ public sealed class GameServer : IDisposable
         wardrobeStore = new WardrobeStore(store.Path);
         farmStore = new FarmStore(store.Path);
         personalForms = new PersonalForms(store.Path);
+        friends = new Friends(store, chat.IsConnected);
         listener = new LocalGameServer(port);
         acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "game server accept" };
         acceptor.Start();
@@ -87,6 +90,15 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The acts between the players of the city, and the scripted partner once one is placed.</summary>
     public CityActsHub Acts => acts;
+
+    /// <summary>Who is whose friend, kept in the account file.</summary>
+    public Friends Friends => friends;
+
+    /// <summary>The private lines between the players, Mai's answers, the server's notices and the reports.</summary>
+    public PrivateChat Chat => chat;
+
+    /// <summary>Mai writes a private line to every logged-in player; returns how many got it.</summary>
+    public int PartnerWrites(string text) => chat.MaiWrites(text);
 
     /// <summary>Puts the scripted partner into an area of a place, standing at a point; returns him.</summary>
     public CityPartner PlacePartner(int place = 9, int area = 0, int x = 460, int y = 400)
@@ -231,6 +243,7 @@ public sealed class GameServer : IDisposable
         wardrobeStore.Dispose();
         farmStore.Dispose();
         personalForms.Dispose();
+        friends.Dispose();
     }
 
     private void AcceptLoop()
@@ -261,6 +274,7 @@ public sealed class GameServer : IDisposable
         Wardrobe? wardrobe = null;
         PageDesk? pages = null;
         PersonalForm? form = null;
+        Action? leaveChat = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
@@ -279,9 +293,11 @@ public sealed class GameServer : IDisposable
             farm.Attach(c);
             // The farm reads some of the city's numbers as its own; one responder per number asks it first.
             cityRoad.ModeTakes = farm.Takes;
-            act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s));
+            act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s), friends);
             act.Attach(c);
             CityDoors.Attach(c, s => log(who + s));
+            friends.Attach(c, road, s => log(who + s));
+            leaveChat = chat.Attach(c, road, s => log(who + s));
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
 
             var bossShops = new BossShops(Catalogue, act, road, store, s => log(who + s));
@@ -331,6 +347,7 @@ public sealed class GameServer : IDisposable
         {
             cityRoad?.Detach();
             act?.Detach();
+            leaveChat?.Invoke();
             if (road != null)
                 lock (roads)
                 {

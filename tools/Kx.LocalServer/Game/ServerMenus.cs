@@ -7,8 +7,9 @@ namespace Kx.LocalServer;
 /// with her id) opens her menu (−59 with her name, speech and one flag per choice); each choice is answered with
 /// one of the server's own messages: a further menu, a dialog of one to three buttons (−77), timed emotions
 /// (−85), a clan badge (−82), an effect over the square (−84), a gift dropped at the player's feet (89), the
-/// action wheel (−83), the pet's hunger (−70) or one of her two shops (−78). The dialog's buttons, the pick-up of the gift and the request for
-/// the effect's picture are answered too (the wardrobe answers the pet hunger request).
+/// action wheel (−83), the pet's hunger (−70), one of her two shops (−78) or a server list (−81): the people she
+/// knows, a list the client keeps under the choice's id, and a ranking; both with a row menu. The dialog's buttons, the pick-up of the gift, the request for
+/// the effect's picture and the lists' requests are answered too (the wardrobe answers the pet hunger request).
 /// </summary>
 public sealed class ServerMenus
 {
@@ -46,7 +47,59 @@ public sealed class ServerMenus
         new("Cho thú ăn", false),
         new("Quầy hoa", false),
         new("Đổi quà", false),
+        new("Người quen của bà", false),
+        new("Bảng xếp hạng", false),
     ];
+
+    /// <summary>The choices answered with a server list (−81): the square's people, kept by the client under the choice's id, and the ranking.</summary>
+    public const int PeopleChoice = 12, RankingChoice = 13;
+
+    /// <summary>The ids of the lists as sent: the people's has the form of a menu choice, so the client keeps it.</summary>
+    public static string PeopleListId => Npc.Id.ToString(CultureInfo.InvariantCulture) + "-" + MainMenu + "-" + PeopleChoice;
+
+    public const string RankingListId = "ranking";
+
+    /// <summary>The list numbers the client echoes in its −81 requests.</summary>
+    public const int PeopleListNumber = 2, RankingListNumber = 3;
+
+    public const string PeopleTitle = "Người quen của bà Tư", RankingTitle = "Bảng xếp hạng tuần";
+
+    /// <summary>The people Bà Tư knows, as character rows, and the row menu of their list.</summary>
+    public static readonly IReadOnlyList<ListBody.Character> People =
+    [
+        new(CityStanders.Default[0].Id, CityStanders.Default[0].Name, "Chàng trai hay giúp bà bê hoa", CityStanders.Parts),
+        new(CityStanders.Default[1].Id, CityStanders.Default[1].Name, "Cô gái thích hoa cúc", CityStanders.Parts),
+        new(CityPartner.DefaultId, CityPartner.DefaultName, "Cô bé đứng ở bến xe buýt", CityStanders.Parts),
+    ];
+
+    public static readonly IReadOnlyList<ListBody.MenuEntry> PeopleMenu = [new(1, "Hỏi thăm"), new(2, "Nhờ chuyển lời")];
+
+    /// <summary>The ranking's rows: place and name, then points and a line about the week, some far wider than the screen.</summary>
+    public static readonly IReadOnlyList<ListBody.TextRow> Ranking =
+    [
+        new(1, "1. Linh", "12 500 điểm · chăm hoa giỏi nhất quảng trường tuần này, được bà Tư khen ba lần liền, tặng một bó hoa cúc thật to và mời về quầy hoa uống trà, ăn bánh, nghe kể chuyện ngày xưa"),
+        new(-1, "2. Tuấn", "11 200 điểm · bê giúp bà hai mươi chậu hoa từ bến xe buýt về tận quầy, không làm rơi chậu nào, rồi còn tưới hết cả hai mươi chậu trước khi trời tối"),
+        new(-1, "3. Mai", "9 800 điểm"),
+        new(-1, "4. Lan", "7 100 điểm"),
+        new(-1, "5. Minh", "6 400 điểm"),
+    ];
+
+    public static readonly IReadOnlyList<ListBody.MenuEntry> RankingMenu = [new(1, "Xem thành tích")];
+
+    public const string NoSuchList = "Danh sách này không còn.";
+    public const string NoSuchPage = "Trang này không có.";
+    public const string NoSuchRow = "Dòng này không có.";
+    public const string NoSuchEntry = "Mục này không có.";
+
+    /// <summary>What Bà Tư says to a list request: the list, the row, and the menu entry (−1 for the row itself).</summary>
+    public static string ListAnswer(int list, int row, int entry) => (list, entry) switch
+    {
+        (PeopleListNumber, 1) => "Bà Tư: " + People[row].Name + " vẫn khỏe, cháu ạ.",
+        (PeopleListNumber, 2) => "Bà Tư: Bà sẽ nhắn " + People[row].Name + " giúp cháu.",
+        (PeopleListNumber, _) => "Bà Tư: Đó là " + People[row].Name + ".",
+        (_, 1) => "Bà Tư: " + Ranking[row].Line1 + " có " + Ranking[row].Line2,
+        _ => "Bà Tư: " + Ranking[row].Line1 + ".",
+    };
 
     /// <summary>The directions menu's choices.</summary>
     public static readonly IReadOnlyList<string> Directions = ["Quảng trường", "Công viên", "Chợ"];
@@ -76,6 +129,9 @@ public sealed class ServerMenus
     private int nextDrop = 5001;
     private readonly HashSet<int> dropsOnFloor = new();
 
+    /// <summary>The lists sent on this connection, by list number: page, row count and menu entry ids.</summary>
+    private readonly Dictionary<int, (int Page, int Rows, int[] Menu)> listsSent = new();
+
     /// <param name="shops">Her shops on the same connection; without them the shop choices go unanswered.</param>
     public ServerMenus(LoginRoad login, CityRoad road, Action<string>? log = null, BossShops? shops = null)
     {
@@ -98,6 +154,7 @@ public sealed class ServerMenus
         c.Respond(Commands.CUSTOM_POPUP, OnButton);
         c.Respond(Commands.DROP_PART, OnPickUp);
         c.Respond(Commands.EFFECT_OBJ, OnEffectRequest);
+        c.Respond(Commands.CUSTOM_LIST, OnListRequest);
     }
 
     private int OwnId => login.Account?.Id ?? -1;
@@ -190,6 +247,14 @@ public sealed class ServerMenus
             case 11:
                 shops?.Open(BossShops.Exchange);
                 break;
+            case PeopleChoice:
+                SendList(PeopleListId, PeopleListNumber, People.Count, PeopleMenu,
+                    ListBody.Characters(PeopleTitle, PeopleListNumber, 0, People, friendList: false, PeopleMenu));
+                break;
+            case RankingChoice:
+                SendList(RankingListId, RankingListNumber, Ranking.Count, RankingMenu,
+                    ListBody.Texts(RankingTitle, RankingListNumber, 0, Ranking, RankingMenu));
+                break;
         }
     }
 
@@ -239,6 +304,38 @@ public sealed class ServerMenus
         if (!text.Contains("{0}", StringComparison.Ordinal))
             return text;
         return BossShops.BouquetPrice(catalogue) is { } price ? string.Format(CultureInfo.InvariantCulture, text, price) : null;
+    }
+
+    private void SendList(string id, int number, int rows, IReadOnlyList<ListBody.MenuEntry> menu, byte[] body)
+    {
+        lock (listsSent)
+            listsSent[number] = (0, rows, menu.Select(e => e.Id).ToArray());
+        connection!.Send(Commands.CUSTOM_LIST, Payload.New().Str(id).Raw(body));
+    }
+
+    /// <summary>
+    /// −81: i32 the list, i8 its page, i16 the row, i8 the menu entry (−1 the row itself). Each field is checked
+    /// against the list as this connection was sent it; the first that does not match is refused with a notice.
+    /// </summary>
+    private void OnListRequest(Frame f)
+    {
+        var r = f.Reader();
+        int list = r.ReadInt();
+        int page = r.ReadByte();
+        int row = r.ReadShort();
+        int entry = r.ReadByte();
+        r.ExpectEnd();
+        (int Page, int Rows, int[] Menu) sent;
+        bool known;
+        lock (listsSent)
+            known = listsSent.TryGetValue(list, out sent);
+        string? refusal = !known ? NoSuchList
+            : page != sent.Page ? NoSuchPage
+            : row < 0 || row >= sent.Rows ? NoSuchRow
+            : entry != -1 && !sent.Menu.Contains(entry) ? NoSuchEntry
+            : null;
+        log("list " + list + ", page " + page + ", row " + row + ", entry " + entry + (refusal == null ? "" : ": refused, " + refusal));
+        connection!.Send(Commands.SERVER_MESSAGE, Payload.New().Str(refusal ?? ListAnswer(list, row, entry)));
     }
 
     /// <summary>−77: i32 the NPC, i8 the dialog, i8 the button's position.</summary>

@@ -1,0 +1,220 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Kx.LocalServer;
+
+/// <summary>
+/// Who is whose friend, in SQLite tables of their own in the account file, and the friend list a client asks for
+/// (−18), answered as the list "friendlist" (−81) of character rows: worn parts, wedding icon and status icon. Every
+/// account starts with the square's three scripted players as friends (Mai, Tuấn and Linh); an accepted friend
+/// request makes the two players friends of each other. Scripted players keep no list of their own. Every call is
+/// serialised on one connection.
+/// </summary>
+public sealed class Friends : IDisposable
+{
+    /// <summary>The list id the client keeps the friend list under, and the list number and title it is sent with.</summary>
+    public const string FriendListId = "friendlist";
+
+    public const int ListNumber = 1;
+
+    public const string Title = "Bạn bè";
+
+    /// <summary>The status icons before a friend's second line (catalogue icons): in the game now, away.</summary>
+    public const short OnlineIcon = 920, AwayIcon = 921;
+
+    public const string OnlineText = "Đang chơi";
+    public const string AwayText = "Đang vắng mặt";
+
+    /// <summary>A scripted friend every account starts with: always in the game, in the square.</summary>
+    public sealed record Scripted(int Id, string Name, short WeddingIcon, string Text2);
+
+    /// <summary>The scripted friends, in the order a new account's list shows them.</summary>
+    public static readonly IReadOnlyList<Scripted> StartingFriends =
+    [
+        new(CityPartner.DefaultId, CityPartner.DefaultName, -1, "Ở quảng trường, cạnh bến xe buýt"),
+        new(CityStanders.Default[0].Id, CityStanders.Default[0].Name, PlayerCard.CoupleIcon, "Mãi bên Linh"),
+        new(CityStanders.Default[1].Id, CityStanders.Default[1].Name, PlayerCard.CoupleIcon, "Mãi bên Tuấn"),
+    ];
+
+    private const int SchemaVersion = 1;
+
+    private readonly AccountStore accounts;
+    private readonly Func<int, bool> online;
+    private readonly SqliteConnection db;
+    private readonly object gate = new();
+
+    /// <param name="accounts">The account store, whose file must already hold the accounts.</param>
+    /// <param name="online">Whether a player is connected now.</param>
+    public Friends(AccountStore accounts, Func<int, bool> online)
+    {
+        this.accounts = accounts;
+        this.online = online;
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = System.IO.Path.GetFullPath(accounts.Path),
+            Mode = SqliteOpenMode.ReadWrite,
+            Pooling = false,
+            DefaultTimeout = 10,
+        };
+        db = new SqliteConnection(cs.ToString());
+        try
+        {
+            db.Open();
+            Exec("PRAGMA foreign_keys = ON");
+            Migrate();
+        }
+        catch (SqliteException e)
+        {
+            db.Dispose();
+            throw new InvalidDataException("the friend tables of " + accounts.Path + " cannot be used: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Answers the connection's −18 (an empty body) with the logged-in account's friend list.</summary>
+    public void Attach(ServerConnection c, LoginRoad login, Action<string>? log = null)
+    {
+        c.Respond(Commands.REQUEST_FRIENDLIST, f =>
+        {
+            f.Reader().ExpectEnd();
+            if (login.Account is not { } a)
+            {
+                log?.Invoke("friend list asked before the login, ignored");
+                return;
+            }
+            c.Send(Commands.CUSTOM_LIST, Payload.New().Str(FriendListId).Raw(ListOf(a.Id)));
+            log?.Invoke("friend list of " + a.Id + " sent");
+        });
+    }
+
+    /// <summary>The account's friends' ids in the order they became friends; the scripted ones from the first look on.</summary>
+    public IReadOnlyList<int> Of(int account)
+    {
+        lock (gate)
+        {
+            Seed(account);
+            var ids = new List<int>();
+            using var cmd = Command("SELECT friend_id FROM friends WHERE account_id = $id ORDER BY position", ("$id", account));
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+                ids.Add(r.GetInt32(0));
+            return ids;
+        }
+    }
+
+    /// <summary>Makes two players friends of each other; a scripted player keeps no list, so only the account's grows.</summary>
+    public void Add(int a, int b)
+    {
+        if (a == b)
+            return;
+        lock (gate)
+        {
+            Exec("BEGIN IMMEDIATE");
+            try
+            {
+                foreach (var (owner, friend) in new[] { (a, b), (b, a) })
+                    if (accounts.Find(owner) != null)
+                    {
+                        Seed(owner);
+                        Insert(owner, friend);
+                    }
+                Exec("COMMIT");
+            }
+            catch
+            {
+                Exec("ROLLBACK");
+                throw;
+            }
+        }
+    }
+
+    /// <summary>The friend list's body as sent after its id: one character row per friend that still exists, no row menu.</summary>
+    public byte[] ListOf(int account)
+    {
+        var rows = new List<ListBody.Character>();
+        foreach (var id in Of(account))
+        {
+            if (StartingFriends.FirstOrDefault(s => s.Id == id) is { } s)
+            {
+                rows.Add(new ListBody.Character(s.Id, s.Name, s.Text2, [.. CityStanders.Parts], IdWedding: s.WeddingIcon, IdStatus: OnlineIcon));
+                continue;
+            }
+            if (accounts.Find(id) is not { } f)
+                continue;
+            bool on = online(id);
+            rows.Add(new ListBody.Character(id, f.DisplayName.Length > 0 ? f.DisplayName : f.Name, on ? OnlineText : AwayText,
+                [.. f.WornParts], IdStatus: on ? OnlineIcon : AwayIcon));
+        }
+        return ListBody.Characters(Title, ListNumber, 0, rows, friendList: true, menu: []);
+    }
+
+    public void Dispose() => db.Dispose();
+
+    /// <summary>Gives an account never seen before its scripted friends.</summary>
+    private void Seed(int account)
+    {
+        if (Scalar("SELECT 1 FROM friends_accounts WHERE account_id = $id", ("$id", account)) != null)
+            return;
+        if (accounts.Find(account) == null)
+            return;
+        Exec("INSERT INTO friends_accounts (account_id) VALUES ($id)", ("$id", account));
+        foreach (var s in StartingFriends)
+            Insert(account, s.Id);
+    }
+
+    private void Insert(int owner, int friend) =>
+        Exec("INSERT OR IGNORE INTO friends (account_id, friend_id, position) "
+            + "VALUES ($id, $friend, (SELECT COUNT(*) FROM friends WHERE account_id = $id))", ("$id", owner), ("$friend", friend));
+
+    private void Migrate()
+    {
+        Exec("CREATE TABLE IF NOT EXISTS friends_schema (version INTEGER NOT NULL)");
+        var version = Scalar("SELECT version FROM friends_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
+        if (version == SchemaVersion)
+            return;
+        if (version != 0)
+            throw new InvalidDataException("the friend tables have layout version " + version + "; this server knows version " + SchemaVersion);
+        Exec("BEGIN IMMEDIATE");
+        try
+        {
+            Exec("""
+                CREATE TABLE friends_accounts (
+                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE)
+                """);
+            Exec("""
+                CREATE TABLE friends (
+                    account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                    friend_id INTEGER NOT NULL,
+                    position INTEGER NOT NULL,
+                    PRIMARY KEY (account_id, friend_id))
+                """);
+            Exec("INSERT INTO friends_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
+            Exec("COMMIT");
+        }
+        catch
+        {
+            Exec("ROLLBACK");
+            throw;
+        }
+    }
+
+    private SqliteCommand Command(string sql, params (string Name, object Value)[] args)
+    {
+        var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (n, v) in args)
+            cmd.Parameters.AddWithValue(n, v);
+        return cmd;
+    }
+
+    private int Exec(string sql, params (string Name, object Value)[] args)
+    {
+        using var cmd = Command(sql, args);
+        return cmd.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql, params (string Name, object Value)[] args)
+    {
+        using var cmd = Command(sql, args);
+        return cmd.ExecuteScalar();
+    }
+}
