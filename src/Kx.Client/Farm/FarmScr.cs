@@ -142,6 +142,7 @@ public partial class FarmScr : MyScreen
         imgFocusCel = imgSell = null;
         numTileBarn = numTilePond = 0;
         numO = 12;
+        idItemUsing = -1;
         numH = 4;
     }
 
