@@ -30,11 +30,7 @@ public static class PlaceScene
     {
         LoadMap.TYPEMAP = -1;
         Canvas.loadMap.load(mapNumber, true);
-        for (int layer = 0; layer < parts; layer++)
-        {
-            Sheet(100 + layer, layer);
-            AnimatedPart(10 + layer, layer, 100 + layer);
-        }
+        DressParts(parts);
         int cols = Math.Max(1, (int)LoadMap.wMap), rows = Math.Max(1, (int)LoadMap.Hmap);
         for (int i = 0; i < characters; i++)
         {
@@ -60,6 +56,17 @@ public static class PlaceScene
         var screen = new PlaceScreen();
         screen.switchToMe();
         return screen;
+    }
+
+    /// <summary>The animated parts 10, 11, ... one per layer from 0, each on a sheet of its own (100, 101, ...); returns their ids.</summary>
+    public static short[] DressParts(int parts)
+    {
+        for (int layer = 0; layer < parts; layer++)
+        {
+            Sheet(100 + layer, layer);
+            AnimatedPart(10 + layer, layer, 100 + layer);
+        }
+        return Enumerable.Range(10, parts).Select(i => (short)i).ToArray();
     }
 
     /// <summary>

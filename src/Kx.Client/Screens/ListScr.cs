@@ -244,6 +244,7 @@ public partial class ListScr : MyScreen
             int width = Canvas.w - 8 * hd;
             cam.setInfo(4 * hd, frame.y + 40 * hd, width, wSmall, width, n * wSmall, width, frame.h - 40 * hd - 15, n);
         }
+        Out.Debug("list laid out: " + n + " rows, first row at " + (cam.x + cam.w / 2) + "," + (cam.y + wSmall / 2) + ", rows " + wSmall + " high");
     }
 
     /// <summary>A pressed row is selected; a completed tap on the selected row runs the row's command.</summary>

@@ -202,6 +202,8 @@ public partial class MessageScr : MyScreen
         cmdChat.y = tfChat.y + tfChat.height / 2 - PaintPopup.hButtonSmall / 2;
         tfChat.width = cmdChat.x - PaintPopup.wButtonSmall / 2 - 10 * hd;
         changeFocusTab(focusTab);
+        Out.Debug("message screen laid out: field at " + tfChat.x + "," + tfChat.y + ", " + tfChat.width + "x" + tfChat.height
+            + ", chat key at " + cmdChat.x + "," + cmdChat.y);
     }
 
     private bool IsAdminTalk => chatPlayer?.name == ADMIN;

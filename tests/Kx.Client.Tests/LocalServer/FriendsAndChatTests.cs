@@ -28,8 +28,8 @@ public sealed class FriendsAndChatTests : IDisposable
         Assert.Equal(
         [
             new Row(CityPartner.DefaultId, [.. CityStanders.Parts], -1, -1, Friends.OnlineIcon, "Mai", Friends.StartingFriends[0].Text2),
-            new Row(1000011, [.. CityStanders.Parts], -1, PlayerCard.CoupleIcon, Friends.OnlineIcon, "Tuấn", Friends.StartingFriends[1].Text2),
-            new Row(1000012, [.. CityStanders.Parts], -1, PlayerCard.CoupleIcon, Friends.OnlineIcon, "Linh", Friends.StartingFriends[2].Text2),
+            new Row(1000011, [.. CityStanders.Parts], -1, Friends.WeddingIcon, Friends.OnlineIcon, "Tuấn", Friends.StartingFriends[1].Text2),
+            new Row(1000012, [.. CityStanders.Parts], -1, Friends.WeddingIcon, Friends.OnlineIcon, "Linh", Friends.StartingFriends[2].Text2),
         ], rows, RowComparer.Instance);
     }
 

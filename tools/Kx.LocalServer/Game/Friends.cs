@@ -22,6 +22,9 @@ public sealed class Friends : IDisposable
     /// <summary>The status icons before a friend's second line (catalogue icons): in the game now, away.</summary>
     public const short OnlineIcon = 920, AwayIcon = 921;
 
+    /// <summary>The wedding icon after a married friend's name (a catalogue icon).</summary>
+    public const short WeddingIcon = 922;
+
     public const string OnlineText = "Đang chơi";
     public const string AwayText = "Đang vắng mặt";
 
@@ -32,8 +35,8 @@ public sealed class Friends : IDisposable
     public static readonly IReadOnlyList<Scripted> StartingFriends =
     [
         new(CityPartner.DefaultId, CityPartner.DefaultName, -1, "Ở quảng trường, cạnh bến xe buýt"),
-        new(CityStanders.Default[0].Id, CityStanders.Default[0].Name, PlayerCard.CoupleIcon, "Mãi bên Linh"),
-        new(CityStanders.Default[1].Id, CityStanders.Default[1].Name, PlayerCard.CoupleIcon, "Mãi bên Tuấn"),
+        new(CityStanders.Default[0].Id, CityStanders.Default[0].Name, WeddingIcon, "Mãi bên Linh"),
+        new(CityStanders.Default[1].Id, CityStanders.Default[1].Name, WeddingIcon, "Mãi bên Tuấn"),
     ];
 
     private const int SchemaVersion = 1;

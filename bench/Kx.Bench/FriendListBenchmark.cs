@@ -1,0 +1,109 @@
+using BenchmarkDotNet.Attributes;
+using Kx.DrawProbe;
+using Kx.LocalServer;
+using Kx.Screens;
+
+namespace Kx.Bench;
+
+/// <summary>
+/// One fixed-rate tick plus one paint pass of the friend list with 200 character rows, each wearing six parts,
+/// over an idle screen, on the headless back end. The list is read from a friend-list body as the server sends it.
+/// The baseline sends the very draw calls of those passes (captured during set-up) straight to the recorder, so the
+/// ratio is what the list screen costs on top of drawing: the popup frame, the row loop over the visible rows, each
+/// row's clip, highlight, character and texts, and the close button.
+/// </summary>
+[MemoryDiagnoser]
+public class FriendListBenchmark
+{
+    public const int Rows = 200, Parts = 6;
+
+    /// <summary>Passes captured and replayed in turn; the screen draws the same pass every tick once settled.</summary>
+    private const int Steps = 16;
+
+    private HeadlessPlatform platform = null!;
+    private HeadlessHost host = null!;
+    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private int step;
+
+    private sealed class Under : MyScreen
+    {
+        public override void update()
+        {
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        platform = new HeadlessPlatform();
+        PlatformHost.Install(platform);
+        Settings.Current = new Settings();
+        StaticState.ResetAll();
+        host = new HeadlessHost(new Main(), platform);
+        host.Start();
+        var parts = PlaceScene.DressParts(Parts);
+        new Under().switchToMe();
+        var rows = Enumerable.Range(0, Rows)
+            .Select(i => new ListBody.Character(1000 + i, "Bạn " + i, i % 3 == 0 ? "" : "Đang chơi ở quảng trường " + i, parts))
+            .ToList();
+        byte[] body = ListBody.Characters("Bạn bè", 1, 0, rows, friendList: true, menu: []);
+        if (!ListScr.gI().readList((sbyte[])(Array)body, ListScr.FRIEND_LIST_ID) || ListScr.tempList!.size() != Rows)
+            throw new InvalidOperationException("the friend list did not read its " + Rows + " rows");
+
+        // The news ticker's band slides away over the first ticks after start-up, laying the list out afresh.
+        for (int i = 0; i < Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
+            TickAndPaintOfTheFriendList();
+        if (Canvas.currentMyScreen != ListScr.gI())
+            throw new InvalidOperationException("the friend list is not the screen shown");
+
+        var layer = new CapturingLayer(platform.Recorder);
+        PlatformHost.Install(new CapturingPlatform(platform, layer));
+        var passes = new IReadOnlyList<DrawOp>[Steps];
+        for (int i = 0; i < Steps; i++)
+        {
+            layer.Calls = new List<DrawCall>();
+            TickAndPaintOfTheFriendList();
+            captured[step] = layer.Calls.ToArray();
+            passes[step] = platform.Recorder.LastRepaint;
+        }
+        PlatformHost.Install(platform);
+        if (passes[0].Count(o => o.Kind == DrawKind.Texture) < 6 * Parts)
+            throw new InvalidOperationException("the captured pass does not draw the rows' characters");
+
+        // Both methods must draw the same thing at every step, or the ratio compares different work.
+        for (int i = 0; i < Steps; i++)
+        {
+            TickAndPaintOfTheFriendList();
+            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
+                throw new InvalidOperationException($"the paint pass of step {step} differs from the one captured");
+        }
+        for (int i = 0; i < Steps; i++)
+        {
+            SameDrawCallsToTheRecorder();
+            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
+                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
+        }
+    }
+
+    private void Next() => step = (step + 1) % Steps;
+
+    [Benchmark(Baseline = true)]
+    public int SameDrawCallsToTheRecorder()
+    {
+        Next();
+        var rec = platform.Recorder;
+        rec.BeginRepaint();
+        CapturingLayer.Replay(captured[step], rec);
+        rec.EndRepaint();
+        return rec.LastRepaint.Count;
+    }
+
+    [Benchmark]
+    public int TickAndPaintOfTheFriendList()
+    {
+        Next();
+        host.Tick();
+        host.Repaint();
+        return platform.Recorder.LastRepaint.Count;
+    }
+}
