@@ -21,8 +21,8 @@ namespace Kx.Desktop.Tests.Support;
 [AttributeUsage(AttributeTargets.Class | AttributeTargets.Method, AllowMultiple = false)]
 public sealed class WindowTestAttribute : BeforeAfterTestAttribute
 {
-    /// <summary>Windows rendering at once: a third of the processors, at least two.</summary>
-    public static readonly int Slots = Math.Max(2, Environment.ProcessorCount / 3);
+    /// <summary>Windows rendering at once: a quarter of the processors, at least two.</summary>
+    public static readonly int Slots = Math.Max(2, Environment.ProcessorCount / 4);
 
     private static readonly SemaphoreSlim slots = new(Slots, Slots);
 
