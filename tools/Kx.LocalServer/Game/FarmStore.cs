@@ -180,24 +180,9 @@ public sealed class FarmStore : IDisposable
         }
     }
 
-    private SqliteCommand Command(string sql, params (string Name, object Value)[] args)
-    {
-        var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (n, v) in args)
-            cmd.Parameters.AddWithValue(n, v);
-        return cmd;
-    }
+    private SqliteCommand Command(string sql, params (string Name, object Value)[] args) => db.Command(sql, args);
 
-    private int Exec(string sql, params (string Name, object Value)[] args)
-    {
-        using var cmd = Command(sql, args);
-        return cmd.ExecuteNonQuery();
-    }
+    private int Exec(string sql, params (string Name, object Value)[] args) => db.Exec(sql, args);
 
-    private object? Scalar(string sql, params (string Name, object Value)[] args)
-    {
-        using var cmd = Command(sql, args);
-        return cmd.ExecuteScalar();
-    }
+    private object? Scalar(string sql, params (string Name, object Value)[] args) => db.Scalar(sql, args);
 }
