@@ -46,9 +46,9 @@ public sealed class FarmWindowTests : IDisposable
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
         Assert.True(w.ServerSaw("sent frame 61 [", Screen.Patience), "the own farm was not asked for:\n" + w.Both(app));
 
-        // The farm road's ground once it stands still, left of where the player comes in (the sky's clouds drift):
-        // the mini-map, the wait dialog and the loading curtain are gone.
-        var box = (0, 390, 560, 200);
+        // The farm road's ground once it stands still, left of where the player comes in and below the doors'
+        // bobbing "Vào" signs (the sky's clouds drift too): the mini-map, the wait dialog and the loading curtain are gone.
+        var box = (0, 480, 290, 96);
         var miniPixels = Screen.Crop(mini, box.Item1, box.Item2, box.Item3, box.Item4);
         var road = Screen.Settled(w.Display.Display, "farm-window-road.png", box,
             s => !Screen.Crop(s, box.Item1, box.Item2, box.Item3, box.Item4).SequenceEqual(miniPixels));
