@@ -130,7 +130,8 @@ public sealed class FarmTests : IDisposable
 
         server.FarmClock.Advance(90);
         farmer.Send(61, new RawClient.Body().I32(id));
-        var after = farmer.Expect(61).Skip(4 + 1 + 1);
+        // The ripened crops may be pushed (78) before the answer.
+        var after = farmer.WaitFor(61).Skip(4 + 1 + 1);
 
         Assert.Equal(90, after.I16() - before.I16());
     }
