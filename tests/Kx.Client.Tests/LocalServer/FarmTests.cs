@@ -153,6 +153,27 @@ public sealed class FarmTests : IDisposable
     }
 
     [Fact]
+    public void ATransfer_BetweenTwoPurchases_IsNeitherUndoneNorUndoes()
+    {
+        var (farmer, id) = LoggedIn(10);
+        // A top-up: the purse and the account file both hold it.
+        store.SetMoney(id, 5000, 10, 0);
+        server.ActsOfClients.Single().SetPurse(5000, 10, 0);
+
+        farmer.Send(-24, new RawClient.Body().I16(770).I8(1));
+        Assert.Equal(770, farmer.WaitFor(-24).I16());
+        farmer.Send(75, new RawClient.Body().I32(300).I8(1));
+        var moved = farmer.Expect(75);
+        farmer.Send(-24, new RawClient.Body().I16(770).I8(1));
+        Assert.Equal(770, farmer.WaitFor(-24).I16());
+
+        // Each purchase costs 1200 coins: 5000 − 1200 − 300 − 1200.
+        Assert.Equal((3500, 800), (moved.I32(), moved.I32()));
+        Assert.Equal(2300, store.Find(id)!.Coins);
+        Assert.Equal(800, server.FarmStore.Load(id)!.FarmMoney);
+    }
+
+    [Fact]
     public void OutsideTheFarm_TheCityKeepsItsNumbers()
     {
         var (walker, _) = LoggedIn(9);

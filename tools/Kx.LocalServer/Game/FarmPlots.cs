@@ -440,7 +440,7 @@ public sealed class FarmPlots
     public static byte[] InfoCell(int index, FarmStore.Plot plot, int now) => State(Payload.New().I8(index).I8(plot.Crop), plot, now);
 
     private static Payload State(Payload p, FarmStore.Plot plot, int now) =>
-        p.I16(FarmGrowth.Time(plot, now)).I8(Math.Clamp(plot.Vitality, 0, 100)).I8(Math.Clamp(plot.Harvested, 0, 100))
+        p.I16(plot.Crop == -1 ? 0 : FarmGrowth.Time(plot, now)).I8(Math.Clamp(plot.Vitality, 0, 100)).I8(Math.Clamp(plot.Harvested, 0, 100))
             .Bool(plot.Dry).Bool(plot.Pests).Bool(plot.Weeds);
 
     /// <summary>Sends 78 for each plot of the farm shown whose shown state changed; the caller holds the gate.</summary>

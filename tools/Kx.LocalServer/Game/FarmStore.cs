@@ -14,7 +14,10 @@ public sealed class FarmStore : IDisposable
     /// <summary>The stock lists.</summary>
     public const int Seeds = 1, Products = 2, Items = 3, FarmProducts = 4;
 
-    /// <summary>Version 2 gave the plots their state: dryness, pests, weeds, vitality, harvest share and the troubles come so far.</summary>
+    /// <summary>
+    /// Version 2 gave the plots their state (dryness, pests, weeds, vitality, harvest share and the crop's events
+    /// come so far) and kept the farm clock's minute, so the farms' times go on from it after a restart.
+    /// </summary>
     private const int SchemaVersion = 2;
 
     private readonly SqliteConnection db;
@@ -161,6 +164,20 @@ public sealed class FarmStore : IDisposable
         }
     }
 
+    /// <summary>The farm clock's minute last kept: every time in the farm tables is a minute of that clock.</summary>
+    public int SavedMinute()
+    {
+        lock (gate)
+            return Convert.ToInt32(Scalar("SELECT minute FROM farm_clock") ?? 0, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Keeps the farm clock's minute; a minute before the one kept is not kept.</summary>
+    public void SaveMinute(int minute)
+    {
+        lock (gate)
+            Exec("UPDATE farm_clock SET minute = $m WHERE minute < $m", ("$m", minute));
+    }
+
     public void Dispose() => db.Dispose();
 
     private List<T> Rows<T>(string sql, int account, Func<SqliteDataReader, T> row)
@@ -190,6 +207,8 @@ public sealed class FarmStore : IDisposable
             foreach (var column in new[] { "dry INTEGER NOT NULL DEFAULT 0", "pests INTEGER NOT NULL DEFAULT 0", "weeds INTEGER NOT NULL DEFAULT 0",
                          "vitality INTEGER NOT NULL DEFAULT 100", "harvested INTEGER NOT NULL DEFAULT 0", "events INTEGER NOT NULL DEFAULT 0" })
                 Exec("ALTER TABLE farm_plots ADD COLUMN " + column);
+            Exec("CREATE TABLE farm_clock (minute INTEGER NOT NULL)");
+            Exec("INSERT INTO farm_clock (minute) VALUES (0)");
             Exec("DELETE FROM farm_schema");
             Exec("INSERT INTO farm_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
             Exec("COMMIT");

@@ -27,6 +27,7 @@ public sealed class FarmVillage : IDisposable
     private FarmStore.FarmState? mai;
     private volatile bool dogAwake = true;
     private int generation;
+    private int savedMinute = -1;
 
     public FarmVillage(FarmStore store, FarmCatalogue catalogue, FarmClock clock, AccountStore accounts, Action<string>? log = null)
     {
@@ -195,19 +196,39 @@ public sealed class FarmVillage : IDisposable
             }
             if (stopped)
                 return;
-            List<FarmPlots> now;
-            lock (desks)
-                now = desks.ToList();
-            foreach (var d in now)
+            try
             {
-                try
-                {
-                    d.Refresh();
-                }
-                catch (Exception e) when (e is ScriptFailure or IOException or ObjectDisposedException or InvalidOperationException)
-                {
-                    log("farm clock: a push failed: " + e.Message);
-                }
+                Round();
+            }
+            catch (Exception e)
+            {
+                // A failed round is told and the next goes on; the clock's thread must not take the server down.
+                log("farm clock: " + e.GetType().Name + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Keeps the clock's minute when it moved on and has each connection tell its client what changed.</summary>
+    private void Round()
+    {
+        int minute = clock.Minutes;
+        if (minute != savedMinute)
+        {
+            store.SaveMinute(minute);
+            savedMinute = minute;
+        }
+        List<FarmPlots> now;
+        lock (desks)
+            now = desks.ToList();
+        foreach (var d in now)
+        {
+            try
+            {
+                d.Refresh();
+            }
+            catch (Exception e) when (e is ScriptFailure or IOException or ObjectDisposedException or InvalidOperationException)
+            {
+                log("farm clock: a push failed: " + e.Message);
             }
         }
     }

@@ -44,6 +44,8 @@ public sealed class GameServer : IDisposable
         this.log = log ?? (_ => { });
         wardrobeStore = new WardrobeStore(store.Path);
         farmStore = new FarmStore(store.Path);
+        // The farms' times are minutes of this clock: it goes on from the minute the last run kept.
+        FarmClock.Advance(farmStore.SavedMinute());
         personalForms = new PersonalForms(store.Path);
         friends = new Friends(store, chat.IsConnected);
         listener = new LocalGameServer(port);
@@ -74,7 +76,7 @@ public sealed class GameServer : IDisposable
         init => farmCatalogue = value;
     }
 
-    /// <summary>The farm's minutes, shared by every client.</summary>
+    /// <summary>The farm's minutes, shared by every client and kept in the account file, so they go on after a restart.</summary>
     public FarmClock FarmClock { get; } = new();
 
     /// <summary>Each account's farm.</summary>
@@ -246,6 +248,7 @@ public sealed class GameServer : IDisposable
         listener.Dispose();
         acceptor.Join(TimeSpan.FromSeconds(2));
         farms?.Dispose();
+        farmStore.SaveMinute(FarmClock.Minutes);
         wardrobeStore.Dispose();
         farmStore.Dispose();
         personalForms.Dispose();
