@@ -174,6 +174,28 @@ public sealed class FarmTests : IDisposable
     }
 
     [Fact]
+    public void AnAccountFileOfTheFirstFarmTables_IsOpened_ItsPlotsWithoutTroublesAndAtFullVitality()
+    {
+        var (_, id) = LoggedIn(9);
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file.Path + ";Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "DROP TABLE farm_plots; DROP TABLE farm_clock; UPDATE farm_schema SET version = 1; "
+                + "CREATE TABLE farm_plots (account_id INTEGER NOT NULL, plot INTEGER NOT NULL, crop INTEGER NOT NULL, planted INTEGER NOT NULL, "
+                + "level INTEGER NOT NULL, PRIMARY KEY (account_id, plot)); "
+                + "INSERT INTO farm_accounts VALUES (" + id + ", 500, 1, 0, 1, 100, 1, 0, 0, 1, 0, 130, 0, 0, 0, 0); "
+                + "INSERT INTO farm_plots VALUES (" + id + ", 0, 3, 40, 2)";
+            cmd.ExecuteNonQuery();
+        }
+
+        using var farms = new FarmStore(file.Path);
+
+        Assert.Equal(new FarmStore.Plot(3, 40, 2), farms.Load(id)!.Plots.Single());
+        Assert.Equal(0, farms.SavedMinute());
+    }
+
+    [Fact]
     public void OutsideTheFarm_TheCityKeepsItsNumbers()
     {
         var (walker, _) = LoggedIn(9);
