@@ -196,6 +196,16 @@ public sealed class FarmTests : IDisposable
     }
 
     [Fact]
+    public void TheWateringCansId_IsNoCatalogueItem_SoAWateringNeverSpendsOne()
+    {
+        // The client takes one unit of a catalogue item of the id a 65 answer names; a watering's answer names 100.
+        var e = Assert.Throws<InvalidDataException>(() => FarmCatalogue.Parse("item id=100 icon=60 type=0 action=2 des=\"Phân bón\" coins=50 gold=1"));
+        Assert.Contains("line 1", e.Message);
+        Assert.False(server.FarmCatalogue.Items.ContainsKey(FarmGrowth.Water));
+        Assert.Equal([2, 3, 7], server.FarmCatalogue.PlotItems.Select(i => i.Action).Order());
+    }
+
+    [Fact]
     public void OutsideTheFarm_TheCityKeepsItsNumbers()
     {
         var (walker, _) = LoggedIn(9);
