@@ -230,6 +230,29 @@ public sealed class FarmPlotsTests : IDisposable
         Assert.Equal(FarmPlots.OnlyOwnFarm, c.Expect(-9).Utf());
     }
 
+    [Theory]
+    [InlineData(70, new byte[] { 0, 0, 0, 0, 3 })]
+    [InlineData(90, new byte[] { 2 })]
+    [InlineData(90, new byte[] { 1, 0 })]
+    [InlineData(90, new byte[] { 1 })]
+    [InlineData(64, new byte[] { 0, 0, 0, 0, 2 })]
+    [InlineData(65, new byte[] { 0, 0, 0, 0, 2, 0, 100, 0 })]
+    public void ARequestThatBreaksTheFarmsLayout_FailsTheConnection_AndChangesNothing(int command, byte[] body)
+    {
+        var (c, me) = Farmer();
+        c.Send(61, new RawClient.Body().I32(me));
+        c.Expect(61);
+        var before = server.FarmStore.Load(me)!;
+
+        c.Send((sbyte)command, body);
+
+        Assert.True(c.ServerClosed());
+        var after = server.FarmStore.Load(me)!;
+        Assert.Equal(before.Plots, after.Plots);
+        Assert.Equal(before.Stock, after.Stock);
+        Assert.Equal(1000, store.Find(me)!.Coins);
+    }
+
     [Fact]
     public void TheFarm_IsKeptInTheAccountFile_AcrossARestart()
     {

@@ -83,8 +83,17 @@ public sealed class GameServer : IDisposable
     public FarmStore FarmStore => farmStore;
 
     /// <summary>The farms every client shares: Mai's with her dog, and the farm clock's pushes.</summary>
-    public FarmVillage Farms => farms ??= new FarmVillage(farmStore, FarmCatalogue, FarmClock, store, log);
+    public FarmVillage Farms
+    {
+        get
+        {
+            // Made at the first use, after the farm catalogue is set; clients connecting at once share the one.
+            lock (farmsGate)
+                return farms ??= new FarmVillage(farmStore, FarmCatalogue, FarmClock, store, log);
+        }
+    }
 
+    private readonly object farmsGate = new();
     private FarmVillage? farms;
 
     /// <summary>The shops every client is sent on −49.</summary>
@@ -247,7 +256,8 @@ public sealed class GameServer : IDisposable
         stopped = true;
         listener.Dispose();
         acceptor.Join(TimeSpan.FromSeconds(2));
-        farms?.Dispose();
+        lock (farmsGate)
+            farms?.Dispose();
         farmStore.SaveMinute(FarmClock.Minutes);
         wardrobeStore.Dispose();
         farmStore.Dispose();
