@@ -74,7 +74,9 @@ public sealed class FarmPlotsTests : IDisposable
 
         Assert.Equal((byte[])new RawClient.Body().I32(-1).I8(0).I8(0).I16(0).I16(0).I16(0).I16(0).I16(0).I16(0).I16(0).I16(0).I16(0), refused.Bytes);
         Assert.Equal((friend, 6), (visited.I32(), (int)visited.I8()));
-        Assert.Null(server.FarmStore.Load(stranger) is { } s && s.Plots.Count != 6 ? s : null);
+        // The refusal made the stranger no farm; the friend who never entered the farm got the starter farm.
+        Assert.Null(server.FarmStore.Load(stranger));
+        Assert.Equal(6, server.FarmStore.Load(friend)!.Plots.Count);
     }
 
     [Fact]
