@@ -3,8 +3,8 @@ namespace Kx.LocalServer;
 /// <summary>
 /// The farm on one connection, while the login road's mode is the farm (10): the catalogue sync (51, 54 to
 /// 56), the inventory (60), the money between the main purse and the farm account (75) and the farm icons
-/// (82), from the account's farm in the <see cref="FarmStore"/>; the plots are <see cref="FarmPlots"/>'. The farm road is a city
-/// place (25): the client's walks on it (54 with a move's body) and its chat (77) go to the others there, and
+/// (82), from the account's farm in the <see cref="FarmStore"/>; the farms' plots are <see cref="FarmPlots"/>'s.
+/// The farm road is a city place (25): the client's walks on it (54 with a move's body) and its chat (77) go to the others there, and
 /// the numbers the city also answers (54, 55, 60, 93) come here only while the client is in the farm.
 /// A request that breaks the protocol fails the connection loudly.
 /// </summary>
