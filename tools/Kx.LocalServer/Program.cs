@@ -107,6 +107,7 @@ server.FarmClock.SecondsPerMinute = farmClock;
 server.PageAfterLogin = pageAfterLogin;
 server.PersonalForms.AskEveryNewAccount = personalForm;
 Console.WriteLine("farm catalogue from " + FarmCatalogue.DefaultPath() + ": " + farm.AtlasCount + " atlases; a farm minute lasts " + farmClock + " seconds (farmclock N changes it)");
+Console.WriteLine("Mai's farm has ripe and growing crops and a guard dog, awake: it catches visitors who sow, tend or harvest there (type \"dog off\" or \"dog on\")");
 Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port + ", accounts in " + store.Path);
 Console.WriteLine("catalogue from " + Catalogue.DefaultPath() + ": " + catalogue.Parts.Count + " parts, " + catalogue.Sheets.Count + " sheets");
 using var lists = OpenLists(httpPort);
