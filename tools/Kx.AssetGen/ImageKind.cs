@@ -50,8 +50,10 @@ public sealed class ImageKind : IAssetKind
         if (hex.Length == 6)
             c = (c << 8) | 0xFF;
         var style = f.Length == 5 ? f[4] : "";
-        if (style is not ("" or "splash" or "spinner") && !PanelArt.Knows(style) && !UiStyles.Draws(style))
-            throw line.Error("style is splash, spinner, one of " + PanelArt.Names + ", or button, button-down, arrow-up|down|left|right, icon:TEXT, card or cardback");
+        if (style is not ("" or "splash" or "spinner") && !PanelArt.Knows(style) && !UiStyles.Draws(style) && LabelText(style) == null)
+            throw line.Error("style is splash, spinner, label:TEXT, one of " + PanelArt.Names + ", or button, button-down, arrow-up|down|left|right, icon:TEXT, card or cardback");
+        if (LabelText(style) is { } label && (fw > 0 || label.Any(ch => ch != '?' && PixelFont.Glyph(ch).SequenceEqual(PixelFont.Glyph('?')))))
+            throw line.Error("a label is a whole image whose text uses letters, digits and signs of the pixel font");
         if (f[0].StartsWith('/') || f[0].Contains(".."))
             throw line.Error("path is relative");
         if (UiStyles.Draws(style) && UiStyles.Problem(f[0], w, h, fw, style) is { } problem)
@@ -76,6 +78,8 @@ public sealed class ImageKind : IAssetKind
             Splash(bmp, s);
         else if (UiStyles.Draws(s.Style))
             UiStyles.Render(bmp, s);
+        else if (LabelText(s.Style) is { } label)
+            Whole(bmp, s, label);
         else if (s.IsStrip)
             Frames(bmp, s);
         else
@@ -124,12 +128,16 @@ public sealed class ImageKind : IAssetKind
         }
     }
 
-    private static void Whole(Bitmap bmp, Spec s)
+    /// <summary>The text of the "label:TEXT" style: the plain look showing TEXT (broken after slashes) instead of the path.</summary>
+    private static string? LabelText(string style) =>
+        style.StartsWith("label:", StringComparison.Ordinal) && style.Length > 6 ? style[6..] : null;
+
+    private static void Whole(Bitmap bmp, Spec s, string? text = null)
     {
         bmp.Fill(0, 0, s.W, s.H, s.Colour);
         bmp.Outline(0, 0, s.W, s.H, Shade(s.Colour, 60) | 0xFF);
         int scale = s.W >= 200 && s.H >= 60 ? 2 : 1;
-        Label(bmp, s.Path, 2, 2, s.W - 4, scale, Ink(s.Colour), (1, 1, s.W - 2, s.H - 2));
+        Label(bmp, text ?? s.Path, 2, 2, s.W - 4, scale, Ink(s.Colour), (1, 1, s.W - 2, s.H - 2));
     }
 
     /// <summary>Dot positions of the spinner, sixteen steps round a circle of radius 10.</summary>

@@ -5,7 +5,7 @@ using Kx.LocalServer;
 // go, a wedding hall with a couple and guests, a farm from Data/farm.txt, friend lists and private lines, and
 // shows every frame a client sends (private lines by their size only). Typed commands: "mode N" switches every
 // logged-in client to mode N, "wedding" marries the hall's couple, "farmclock N" makes a farm minute last N
-// seconds, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
+// seconds, "dog on|off" wakes or sends to sleep the guard dog on Mai's farm, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
 // "write TEXT" has Mai write TEXT privately to every player.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
@@ -107,6 +107,7 @@ server.FarmClock.SecondsPerMinute = farmClock;
 server.PageAfterLogin = pageAfterLogin;
 server.PersonalForms.AskEveryNewAccount = personalForm;
 Console.WriteLine("farm catalogue from " + FarmCatalogue.DefaultPath() + ": " + farm.AtlasCount + " atlases; a farm minute lasts " + farmClock + " seconds (farmclock N changes it)");
+Console.WriteLine("Mai's farm has ripe and growing crops and a guard dog, awake: it catches visitors who sow, tend or harvest there (type \"dog off\" or \"dog on\")");
 Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port + ", accounts in " + store.Path);
 Console.WriteLine("catalogue from " + Catalogue.DefaultPath() + ": " + catalogue.Parts.Count + " parts, " + catalogue.Sheets.Count + " sheets");
 using var lists = OpenLists(httpPort);
@@ -175,6 +176,11 @@ static void ReadCommands(GameServer server)
             server.FarmClock.SecondsPerMinute = seconds;
             Console.WriteLine("a farm minute now lasts " + seconds + " seconds");
         }
+        else if (words.Length == 2 && words[0] == "dog" && words[1] is "on" or "off")
+        {
+            server.Farms.DogAwake = words[1] == "on";
+            Console.WriteLine("Mai's guard dog is " + (server.Farms.DogAwake ? "awake: it catches visitors who work her plots" : "asleep"));
+        }
         else if (words.Length == 2 && words[0] == "page" && int.TryParse(words[1], out var page) && page >= 0 && page < Pages.All.Count)
             Console.WriteLine("sent page " + page + " to " + server.SendPage(page) + " clients");
         else if (words.Length == 2 && words[0] == "form")
@@ -184,7 +190,7 @@ static void ReadCommands(GameServer server)
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, farmclock N, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, farmclock N, dog on|off, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

@@ -130,7 +130,8 @@ public sealed class FarmTests : IDisposable
 
         server.FarmClock.Advance(90);
         farmer.Send(61, new RawClient.Body().I32(id));
-        var after = farmer.Expect(61).Skip(4 + 1 + 1);
+        // The ripened crops may be pushed (78) before the answer.
+        var after = farmer.WaitFor(61).Skip(4 + 1 + 1);
 
         Assert.Equal(90, after.I16() - before.I16());
     }
@@ -149,6 +150,59 @@ public sealed class FarmTests : IDisposable
 
         Assert.Equal((700, 800, Kx.LocalServer.Farm.Transferred), (moved.I32(), moved.I32(), moved.Utf()));
         Assert.Equal((700, 800, Kx.LocalServer.Farm.NotEnoughMoney), (refused.I32(), refused.I32(), refused.Utf()));
+    }
+
+    [Fact]
+    public void ATransfer_BetweenTwoPurchases_IsNeitherUndoneNorUndoes()
+    {
+        var (farmer, id) = LoggedIn(10);
+        // A top-up: the purse and the account file both hold it.
+        store.SetMoney(id, 5000, 10, 0);
+        server.ActsOfClients.Single().SetPurse(5000, 10, 0);
+
+        farmer.Send(-24, new RawClient.Body().I16(770).I8(1));
+        Assert.Equal(770, farmer.WaitFor(-24).I16());
+        farmer.Send(75, new RawClient.Body().I32(300).I8(1));
+        var moved = farmer.Expect(75);
+        farmer.Send(-24, new RawClient.Body().I16(770).I8(1));
+        Assert.Equal(770, farmer.WaitFor(-24).I16());
+
+        // Each purchase costs 1200 coins: 5000 − 1200 − 300 − 1200.
+        Assert.Equal((3500, 800), (moved.I32(), moved.I32()));
+        Assert.Equal(2300, store.Find(id)!.Coins);
+        Assert.Equal(800, server.FarmStore.Load(id)!.FarmMoney);
+    }
+
+    [Fact]
+    public void AnAccountFileOfTheFirstFarmTables_IsOpened_ItsPlotsWithoutTroublesAndAtFullVitality()
+    {
+        var (_, id) = LoggedIn(9);
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file.Path + ";Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "DROP TABLE farm_plots; DROP TABLE farm_clock; UPDATE farm_schema SET version = 1; "
+                + "CREATE TABLE farm_plots (account_id INTEGER NOT NULL, plot INTEGER NOT NULL, crop INTEGER NOT NULL, planted INTEGER NOT NULL, "
+                + "level INTEGER NOT NULL, PRIMARY KEY (account_id, plot)); "
+                + "INSERT INTO farm_accounts VALUES (" + id + ", 500, 1, 0, 1, 100, 1, 0, 0, 1, 0, 130, 0, 0, 0, 0); "
+                + "INSERT INTO farm_plots VALUES (" + id + ", 0, 3, 40, 2)";
+            cmd.ExecuteNonQuery();
+        }
+
+        using var farms = new FarmStore(file.Path);
+
+        Assert.Equal(new FarmStore.Plot(3, 40, 2), farms.Load(id)!.Plots.Single());
+        Assert.Equal(0, farms.SavedMinute());
+    }
+
+    [Fact]
+    public void TheWateringCansId_IsNoCatalogueItem_SoAWateringNeverSpendsOne()
+    {
+        // The client takes one unit of a catalogue item of the id a 65 answer names; a watering's answer names 100.
+        var e = Assert.Throws<InvalidDataException>(() => FarmCatalogue.Parse("item id=100 icon=60 type=0 action=2 des=\"Phân bón\" coins=50 gold=1"));
+        Assert.Contains("line 1", e.Message);
+        Assert.False(server.FarmCatalogue.Items.ContainsKey(FarmGrowth.Water));
+        Assert.Equal([2, 3, 7], server.FarmCatalogue.PlotItems.Select(i => i.Action).Order());
     }
 
     [Fact]

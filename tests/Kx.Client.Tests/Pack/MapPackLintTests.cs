@@ -134,6 +134,15 @@ public class MapPackLintTests
         Assert.All(pieces, p => Assert.Equal(24 * PackagedMaps.Rows[25] * 2, p.H));
     }
 
+    [Fact]
+    public void TheFarm_HasExactlyItsFourPlotBlocks_AndRoomForTheFlockToWalk()
+    {
+        var (width, codes) = Grid(25);
+        Assert.Equal(4, codes.Count(c => c == 142));
+        // The flock walks a range of (wMap − 10)·6 − 30 pixels; it must be positive.
+        Assert.True((width - 10) * 6 - 30 > 0, $"map/25 is {width} columns wide: the flock has no range");
+    }
+
     private static List<(int W, int H)> Panorama(int map)
     {
         var list = new List<(int, int)>();

@@ -36,6 +36,8 @@ public class ResourcePackTests
     [InlineData("a/b 10 - #FFFFFF", "bad size")]
     [InlineData("a/b 10x10 - #FFFFFF round", "style")]
     [InlineData("../b 10x10 - #FFFFFF", "relative")]
+    [InlineData("a/b 20x20 10x10 #FFFFFF label:A", "a label is a whole image")]
+    [InlineData("a/b 10x10 - #FFFFFF label:Ô", "a label is a whole image")]
     public void BadImageLines_AreRefusedWithTheirLine(string text, string why)
     {
         var e = Assert.Throws<SourceException>(() => ImageKind.Parse(new SourceLine("images.txt", 7, text)));
@@ -86,6 +88,23 @@ public class StartUpResourceTests
     [InlineData("sp/1920x1080", 1920, 1080, 0, 0, 0)]
     [InlineData("hd/temp/busy", 32, 512, 32, 32, 16)]
     [InlineData("hd/temp/scrollList", 7, 60, 7, 20, 3)]
+    [InlineData("hd/farm/buyLand", 48, 48, 0, 0, 0)]
+    [InlineData("hd/farm/cut", 48, 480, 48, 48, 10)]
+    [InlineData("hd/farm/w", 24, 24, 0, 0, 0)]
+    [InlineData("hd/farm/g", 24, 24, 0, 0, 0)]
+    [InlineData("hd/farm/wg", 26, 36, 26, 18, 2)]
+    [InlineData("hd/farm/m", 54, 102, 54, 34, 3)]
+    [InlineData("hd/farm/tc", 26, 52, 26, 26, 2)]
+    [InlineData("hd/farm/iB", 18, 52, 18, 26, 2)]
+    [InlineData("hd/farm/coin", 40, 40, 0, 0, 0)]
+    [InlineData("hd/farm/cell0", 56, 56, 0, 0, 0)]
+    [InlineData("hd/farm/cell7", 56, 56, 0, 0, 0)]
+    [InlineData("hd/temp/focusCell", 56, 56, 0, 0, 0)]
+    [InlineData("medium/farm/cut", 24, 240, 24, 24, 10)]
+    [InlineData("medium/farm/wg", 13, 18, 13, 9, 2)]
+    [InlineData("medium/farm/m", 27, 51, 27, 17, 3)]
+    [InlineData("medium/farm/cell7", 28, 28, 0, 0, 0)]
+    [InlineData("medium/temp/focusCell", 28, 28, 0, 0, 0)]
     public void PackImagesOtherScreensNeed_HaveTheirSizes(string path, int w, int h, int fw, int fh, int frames)
     {
         ClientBoot.Started();

@@ -2,9 +2,9 @@ namespace Kx.LocalServer;
 
 /// <summary>
 /// The farm on one connection, while the login road's mode is the farm (10): the catalogue sync (51, 54 to
-/// 56), the inventory (60), the own farm (61), the money between the main purse and the farm account (75)
-/// and the farm icons (82), from the account's farm in the <see cref="FarmStore"/>. The farm road is a city
-/// place (25): the client's walks on it (54 with a move's body) and its chat (77) go to the others there, and
+/// 56), the inventory (60), the money between the main purse and the farm account (75) and the farm icons
+/// (82), from the account's farm in the <see cref="FarmStore"/>; the farms' plots are <see cref="FarmPlots"/>'s.
+/// The farm road is a city place (25): the client's walks on it (54 with a move's body) and its chat (77) go to the others there, and
 /// the numbers the city also answers (54, 55, 60, 93) come here only while the client is in the farm.
 /// A request that breaks the protocol fails the connection loudly.
 /// </summary>
@@ -12,7 +12,7 @@ public sealed class Farm
 {
     public const int Mode = 10;
 
-    public const sbyte SET_BIG_FARM = 51, GET_BIG_FARM = 54, GET_IMAGE_FARM = 55, GET_TREE_INFO = 56, INVENTORY = 60, JOIN = 61,
+    public const sbyte SET_BIG_FARM = 51, GET_BIG_FARM = 54, GET_IMAGE_FARM = 55, GET_TREE_INFO = 56, INVENTORY = 60,
         TRANSFER_MONEY = 75, MOVE_FARM = 76, CHAT_FARM = 77, GET_IMG_FARM = 82, NAU_NHANH = 93;
 
     public const string NotEnoughMoney = "Bạn không đủ tiền.";
@@ -28,11 +28,15 @@ public sealed class Farm
     private readonly AccountStore accounts;
     private readonly LoginRoad login;
     private readonly CityRoad road;
+    private readonly CityActs purse;
     private readonly Action<string> log;
     private ServerConnection? connection;
 
-    public Farm(FarmCatalogue catalogue, FarmStore store, FarmClock clock, AccountStore accounts, LoginRoad login, CityRoad road, Action<string>? log = null)
+    /// <param name="purse">The connection's purse, which the shops and the farm's transfers share.</param>
+    public Farm(FarmCatalogue catalogue, FarmStore store, FarmClock clock, AccountStore accounts, LoginRoad login, CityRoad road, CityActs purse,
+        Action<string>? log = null)
     {
+        this.purse = purse;
         this.catalogue = catalogue;
         this.store = store;
         this.clock = clock;
@@ -53,7 +57,6 @@ public sealed class Farm
         connection = c;
         c.Respond(SET_BIG_FARM, InMode(OnVersions));
         c.Respond(GET_TREE_INFO, InMode(OnTables));
-        c.Respond(JOIN, InMode(OnJoin));
         c.Respond(TRANSFER_MONEY, InMode(OnTransfer));
         c.Respond(CHAT_FARM, InMode(OnChat));
         c.Respond(GET_IMG_FARM, InMode(OnIcon));
@@ -174,42 +177,6 @@ public sealed class Farm
         Send(INVENTORY, p);
     }
 
-    /// <summary>61: i32 the farm's owner; the own farm is answered, another's is not kept by this server yet.</summary>
-    private void OnJoin(Frame f)
-    {
-        var r = f.Reader();
-        int owner = r.ReadInt();
-        r.ExpectEnd();
-        if (Own() is not { } farm)
-            return;
-        if (owner != farm.Account)
-        {
-            log("the farm of " + owner + " is not kept by this server, unanswered");
-            return;
-        }
-        Send(JOIN, FarmData(owner, farm.State, clock.Minutes));
-    }
-
-    /// <summary>The whole farm: owner, plots with their states, animals with theirs, extensions, the tree, plot levels, the dish.</summary>
-    public static byte[] FarmData(int owner, FarmStore.FarmState s, int now)
-    {
-        var p = Payload.New().I32(owner).I8(s.Plots.Count);
-        foreach (var plot in s.Plots)
-        {
-            p.I8(plot.Crop);
-            if (plot.Crop != -1)
-                p.I16(Math.Min(short.MaxValue, now - plot.Planted)).I8(100).I8(0).Bool(false).Bool(false).Bool(false);
-        }
-        p.I8(s.Animals.Count);
-        foreach (var a in s.Animals)
-            p.I8(a.Species).I32(now - a.Born).I8(100).I8(0).I8(0).Bool(false).Bool(false).Bool(false);
-        p.I8(s.Barn).I8(s.Pond);
-        p.I16(s.TreeLevel).I16(s.TreePicture).I16(s.TreeFruit).I16(s.TreeFruits).I16(0).I16(0).I16(Math.Max(0, s.TreeFinish - now));
-        foreach (var plot in s.Plots)
-            p.I8(plot.Level);
-        return p.I16(s.Dish).I16(s.Dish == 0 ? 0 : Math.Max(0, s.DishReady - now));
-    }
-
     /// <summary>75: i32 amount, i8 direction (1 from the purse to the farm account, 0 back); amount 0 asks for the balances.</summary>
     private void OnTransfer(Frame f)
     {
@@ -217,24 +184,33 @@ public sealed class Farm
         int amount = r.ReadInt();
         int direction = r.ReadByte();
         r.ExpectEnd();
-        if (Own() is not { } farm || accounts.Find(farm.Account) is not { } a)
-            return;
-        var s = farm.State;
-        int coins = a.Coins, farmMoney = s.FarmMoney;
-        string text = Balances;
-        if (amount != 0)
+        if (login.Account is not { } a)
         {
+            log("a farm request before the login, unanswered");
+            return;
+        }
+        // One purse with the shops: a transfer read from the account file could undo, or be undone by, a purchase this connection made.
+        var money = purse.Purse;
+        int coins = money.Coins, farmMoney = 0;
+        string text = Balances;
+        store.Update(a.Id, s =>
+        {
+            s ??= Started(a.Id);
+            farmMoney = s.FarmMoney;
+            if (amount == 0)
+                return s;
             int from = direction == 1 ? coins : farmMoney;
             if (amount < 0 || amount > from)
-                text = NotEnoughMoney;
-            else
             {
-                (coins, farmMoney) = direction == 1 ? (coins - amount, farmMoney + amount) : (coins + amount, farmMoney - amount);
-                accounts.SetMoney(a.Id, coins, a.Gold, a.LockedGold);
-                store.Save(a.Id, s with { FarmMoney = farmMoney });
-                text = Transferred;
+                text = NotEnoughMoney;
+                return s;
             }
-        }
+            (coins, farmMoney) = direction == 1 ? (coins - amount, farmMoney + amount) : (coins + amount, farmMoney - amount);
+            purse.SetPurse(coins, money.Gold, money.Locked);
+            accounts.SetMoney(a.Id, coins, money.Gold, money.Locked);
+            text = Transferred;
+            return s with { FarmMoney = farmMoney };
+        });
         Send(TRANSFER_MONEY, Payload.New().I32(coins).I32(farmMoney).Str(text));
     }
 
@@ -246,14 +222,13 @@ public sealed class Farm
             log("a farm request before the login, unanswered");
             return null;
         }
-        var s = store.Load(a.Id);
-        if (s == null)
-        {
-            s = FarmStore.Starter(clock.Minutes, catalogue);
-            store.Save(a.Id, s);
-            log("a starter farm for account " + a.Id);
-        }
-        return (a.Id, s);
+        return (a.Id, store.Update(a.Id, s => s ?? Started(a.Id)));
+    }
+
+    private FarmStore.FarmState Started(int account)
+    {
+        log("a starter farm for account " + account);
+        return FarmStore.Starter(clock.Minutes, catalogue);
     }
 
     private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);

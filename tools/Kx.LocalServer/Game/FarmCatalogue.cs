@@ -33,6 +33,33 @@ public sealed class FarmCatalogue
 
     public IReadOnlyList<(int Id, int Area)> Species { get; private set; } = [];
 
+    /// <summary>
+    /// A crop as the plots grow it: hours to ripen, hours a ripe crop lives on (−1 for ever), the number a whole
+    /// harvest yields, and where the harvest goes: an ordinary crop's under its own id among the products, a crop
+    /// with pictures of its own under its product's id among the farm products.
+    /// </summary>
+    public sealed record Crop(int Id, string Name, int Hours, int Die, int Yield, int Product)
+    {
+        public bool IsIconCrop => Product >= 0;
+    }
+
+    /// <summary>A usable farm item: what it is used on (0 plots) and its action (2 fertilise, 3 weeds, 7 pests).</summary>
+    public sealed record Item(int Id, int Type, int Action, string Name);
+
+    /// <summary>The crops by id.</summary>
+    public IReadOnlyDictionary<int, Crop> Crops { get; private set; } = new Dictionary<int, Crop>();
+
+    /// <summary>The usable farm items by id.</summary>
+    public IReadOnlyDictionary<int, Item> Items { get; private set; } = new Dictionary<int, Item>();
+
+    /// <summary>The items used on plots, in the file's order.</summary>
+    public IReadOnlyList<Item> PlotItems => Items.Values.Where(i => i.Type == 0).OrderBy(i => i.Id).ToList();
+
+    /// <summary>The price of the next plot and of raising a plot's ground by a level, in coins and in gold.</summary>
+    public (int Coins, int Gold) LandPrice { get; private set; } = (300, 2);
+
+    public (int Coins, int Gold) UpgradePrice { get; private set; } = (500, 3);
+
     /// <summary>The farm file copied next to the server's assembly.</summary>
     public static string DefaultPath() =>
         Path.Combine(Path.GetDirectoryName(typeof(FarmCatalogue).Assembly.Location) ?? ".", "Data", "farm.txt");
@@ -120,6 +147,8 @@ public sealed class FarmCatalogue
         var cropGold = new List<int>();
         var cropIds = new List<int>();
         var speciesIds = new List<(int, int)>();
+        var cropTable = new Dictionary<int, Crop>();
+        var itemTable = new Dictionary<int, Item>();
         int nCrops = 0, nIconCrops = 0, nSpecies = 0, nItems = 0, nDishes = 0, nProducts = 0;
         int lineNumber = 0;
         foreach (var raw in text.Split('\n'))
@@ -158,9 +187,13 @@ public sealed class FarmCatalogue
                 }
                 case "crop":
                 {
-                    int id = e.Int("id", 0, 49);
-                    crops.I8(id).Str(e.Text("name")).I8(0).I8(0).I16(e.Int("hours", 0, short.MaxValue)).I16(e.Int("die", -1, short.MaxValue))
-                        .I16(e.Int("coins", 0, short.MaxValue)).I16(e.Int("sell", 0, short.MaxValue)).I16(e.Int("yield", 0, short.MaxValue));
+                    int id = e.Int("id", 0, 49), hours = e.Int("hours", 0, short.MaxValue), die = e.Int("die", -1, short.MaxValue);
+                    int yield = e.Int("yield", 0, short.MaxValue);
+                    string cropName = e.Text("name");
+                    crops.I8(id).Str(cropName).I8(0).I8(0).I16(hours).I16(die)
+                        .I16(e.Int("coins", 0, short.MaxValue)).I16(e.Int("sell", 0, short.MaxValue)).I16(yield);
+                    if (!cropTable.TryAdd(id, new Crop(id, cropName, hours, die, yield, -1)))
+                        throw Fail("crop " + id + " is listed twice");
                     Shorts(e, "pictures", 8, Fail).ForEach(v => crops.I16(v));
                     cropGold.Add(e.Int("gold", 0, short.MaxValue));
                     cropIds.Add(id);
@@ -169,10 +202,15 @@ public sealed class FarmCatalogue
                 }
                 case "iconcrop":
                 {
-                    int id = e.Int("id", 0, 49);
-                    iconCrops.I16(id).Str(e.Text("name")).I16(e.Int("hours", 0, short.MaxValue)).I16(e.Int("coins", 0, short.MaxValue))
-                        .I16(e.Int("gold", 0, short.MaxValue)).I16(e.Int("product", 0, short.MaxValue)).I16(e.Int("yield", 0, short.MaxValue))
+                    int id = e.Int("id", 0, 49), hours = e.Int("hours", 0, short.MaxValue);
+                    int product = e.Int("product", 0, short.MaxValue), yield = e.Int("yield", 0, short.MaxValue);
+                    string cropName = e.Text("name");
+                    iconCrops.I16(id).Str(cropName).I16(hours).I16(e.Int("coins", 0, short.MaxValue))
+                        .I16(e.Int("gold", 0, short.MaxValue)).I16(product).I16(yield)
                         .I8(e.Int("level", 0, sbyte.MaxValue));
+                    // A crop with pictures of its own carries no survival time: it never dies.
+                    if (!cropTable.TryAdd(id, new Crop(id, cropName, hours, -1, yield, product)))
+                        throw Fail("crop " + id + " is listed twice");
                     Shorts(e, "pictures", 8, Fail).ForEach(v => iconCrops.I16(v));
                     cropIds.Add(id);
                     nIconCrops++;
@@ -197,9 +235,21 @@ public sealed class FarmCatalogue
                     prices.Add((e.Int("id", 0, sbyte.MaxValue), e.Int("coins", 0, short.MaxValue), e.Int("gold", 0, short.MaxValue)));
                     break;
                 case "item":
-                    items.I16(e.Int("id", 100, short.MaxValue)).I16(e.Int("icon", 0, short.MaxValue)).I8(e.Int("type", 0, 101)).I8(e.Int("action", 0, 7))
-                        .Str(e.Text("des")).I16(e.Int("coins", 0, short.MaxValue)).I16(e.Int("gold", 0, short.MaxValue));
+                {
+                    int id = e.Int("id", 101, short.MaxValue), type = e.Int("type", 0, 101), action = e.Int("action", 0, 7);
+                    string des = e.Text("des");
+                    items.I16(id).I16(e.Int("icon", 0, short.MaxValue)).I8(type).I8(action)
+                        .Str(des).I16(e.Int("coins", 0, short.MaxValue)).I16(e.Int("gold", 0, short.MaxValue));
+                    if (!itemTable.TryAdd(id, new Item(id, type, action, des)))
+                        throw Fail("item " + id + " is listed twice");
                     nItems++;
+                    break;
+                }
+                case "land":
+                    c.LandPrice = (e.Int("coins", 0, int.MaxValue), e.Int("gold", 0, int.MaxValue));
+                    break;
+                case "upgrade":
+                    c.UpgradePrice = (e.Int("coins", 0, int.MaxValue), e.Int("gold", 0, int.MaxValue));
                     break;
                 case "dish":
                 {
@@ -258,6 +308,8 @@ public sealed class FarmCatalogue
         if (c.Tables.Length > Catalogue.MaxPayload || c.Rectangles.Length > Catalogue.MaxPayload)
             throw new InvalidDataException(name + ": the catalogue does not fit one answer");
         c.CropIds = cropIds;
+        c.Crops = cropTable;
+        c.Items = itemTable;
         c.Species = speciesIds;
         return c;
     }

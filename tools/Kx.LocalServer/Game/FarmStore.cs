@@ -14,12 +14,29 @@ public sealed class FarmStore : IDisposable
     /// <summary>The stock lists.</summary>
     public const int Seeds = 1, Products = 2, Items = 3, FarmProducts = 4;
 
-    private const int SchemaVersion = 1;
+    /// <summary>
+    /// Version 2 gave the plots their state (dryness, pests, weeds, vitality, harvest share and the crop's events
+    /// come so far) and kept the farm clock's minute, so the farms' times go on from it after a restart.
+    /// </summary>
+    private const int SchemaVersion = 2;
 
     private readonly SqliteConnection db;
     private readonly object gate = new();
 
-    public sealed record Plot(int Crop, int Planted, int Level);
+    /// <summary>
+    /// One plot: the crop sown (−1 none) and the farm minute it was sown, the ground's level, the troubles on it,
+    /// its vitality and the percent of the crop already harvested (100 spent), and how many of the crop's events
+    /// (<see cref="FarmGrowth"/>) have come so far.
+    /// </summary>
+    public sealed record Plot(int Crop, int Planted, int Level, bool Dry = false, bool Pests = false, bool Weeds = false,
+        int Vitality = 100, int Harvested = 0, int Events = 0)
+    {
+        /// <summary>An empty plot of that level.</summary>
+        public static Plot Empty(int level) => new(-1, 0, level);
+
+        /// <summary>The crop just sown here: no troubles, full vitality, nothing harvested.</summary>
+        public Plot Sown(int crop, int now) => new(crop, now, Level);
+    }
 
     public sealed record Animal(int Species, int Born);
 
@@ -55,14 +72,35 @@ public sealed class FarmStore : IDisposable
         }
     }
 
-    /// <summary>A starter farm: six plots, carrots sown on two, one hen, seeds and fertiliser, a young star-fruit tree.</summary>
+    /// <summary>
+    /// A starter farm: six plots, the catalogue's first crop sown on two, one hen, seeds of that crop and two of
+    /// each plot item (fertiliser, pest and weed killers), a young star-fruit tree.
+    /// </summary>
     public static FarmState Starter(int now, FarmCatalogue catalogue)
     {
         int crop = catalogue.CropIds.Count > 0 ? catalogue.CropIds[0] : 3;
-        var plots = Enumerable.Range(0, 6).Select(i => new Plot(i < 2 ? crop : -1, now, 1)).ToList();
+        var plots = Enumerable.Range(0, 6).Select(i => i < 2 ? new Plot(crop, now, 1) : Plot.Empty(1)).ToList();
         var animals = catalogue.Species.Where(s => s.Area == 1).Take(1).Select(s => new Animal(s.Id, now)).ToList();
-        return new FarmState(500, 1, 0, 1, 100, true, 0, 0, plots, animals,
-            [new Stock(Seeds, crop, 5), new Stock(Items, 100, 2)], 1, 0, 130, 0, 0, 0, 0);
+        var stock = new List<Stock> { new(Seeds, crop, 5) };
+        stock.AddRange(catalogue.PlotItems.Select(i => new Stock(Items, i.Id, 2)));
+        return new FarmState(500, 1, 0, 1, 100, true, 0, 0, plots, animals, stock, 1, 0, 130, 0, 0, 0, 0);
+    }
+
+    /// <summary>
+    /// Reads the account's farm (none before its first entry), changes it and keeps the change, all under one
+    /// lock, so two connections changing one farm never lose each other's change; a change that gives back the
+    /// state it was handed writes nothing.
+    /// </summary>
+    public FarmState Update(int account, Func<FarmState?, FarmState> change)
+    {
+        lock (gate)
+        {
+            var before = Load(account);
+            var after = change(before);
+            if (!ReferenceEquals(before, after))
+                Save(account, after);
+            return after;
+        }
     }
 
     /// <summary>The account's farm, or none before its first entry.</summary>
@@ -77,7 +115,9 @@ public sealed class FarmStore : IDisposable
                 return null;
             int I(int k) => r.GetInt32(k);
             return new FarmState(I(0), I(1), I(2), I(3), I(4), I(5) != 0, I(6), I(7),
-                Rows("SELECT crop, planted, level FROM farm_plots WHERE account_id = $id ORDER BY plot", account, x => new Plot(x.GetInt32(0), x.GetInt32(1), x.GetInt32(2))),
+                Rows("SELECT crop, planted, level, dry, pests, weeds, vitality, harvested, events FROM farm_plots WHERE account_id = $id ORDER BY plot", account,
+                    x => new Plot(x.GetInt32(0), x.GetInt32(1), x.GetInt32(2), x.GetInt32(3) != 0, x.GetInt32(4) != 0, x.GetInt32(5) != 0,
+                        x.GetInt32(6), x.GetInt32(7), x.GetInt32(8))),
                 Rows("SELECT species, born FROM farm_animals WHERE account_id = $id ORDER BY position", account, x => new Animal(x.GetInt32(0), x.GetInt32(1))),
                 Rows("SELECT kind, item, number FROM farm_stock WHERE account_id = $id ORDER BY kind, position", account, x => new Stock(x.GetInt32(0), x.GetInt32(1), x.GetInt32(2))),
                 I(8), I(9), I(10), I(11), I(12), I(13), I(14));
@@ -101,8 +141,13 @@ public sealed class FarmStore : IDisposable
                 foreach (var table in new[] { "farm_plots", "farm_animals", "farm_stock" })
                     Exec("DELETE FROM " + table + " WHERE account_id = $id", ("$id", account));
                 for (int i = 0; i < s.Plots.Count; i++)
-                    Exec("INSERT INTO farm_plots (account_id, plot, crop, planted, level) VALUES ($id, $i, $c, $t, $l)",
-                        ("$id", account), ("$i", i), ("$c", s.Plots[i].Crop), ("$t", s.Plots[i].Planted), ("$l", s.Plots[i].Level));
+                {
+                    var q = s.Plots[i];
+                    Exec("INSERT INTO farm_plots (account_id, plot, crop, planted, level, dry, pests, weeds, vitality, harvested, events) "
+                        + "VALUES ($id, $i, $c, $t, $l, $d, $p, $w, $v, $h, $e)",
+                        ("$id", account), ("$i", i), ("$c", q.Crop), ("$t", q.Planted), ("$l", q.Level), ("$d", q.Dry ? 1 : 0),
+                        ("$p", q.Pests ? 1 : 0), ("$w", q.Weeds ? 1 : 0), ("$v", q.Vitality), ("$h", q.Harvested), ("$e", q.Events));
+                }
                 for (int i = 0; i < s.Animals.Count; i++)
                     Exec("INSERT INTO farm_animals (account_id, position, species, born) VALUES ($id, $i, $s, $b)",
                         ("$id", account), ("$i", i), ("$s", s.Animals[i].Species), ("$b", s.Animals[i].Born));
@@ -117,6 +162,20 @@ public sealed class FarmStore : IDisposable
                 throw;
             }
         }
+    }
+
+    /// <summary>The farm clock's minute last kept: every time in the farm tables is a minute of that clock.</summary>
+    public int SavedMinute()
+    {
+        lock (gate)
+            return Convert.ToInt32(Scalar("SELECT minute FROM farm_clock") ?? 0, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Keeps the farm clock's minute; a minute before the one kept is not kept.</summary>
+    public void SaveMinute(int minute)
+    {
+        lock (gate)
+            Exec("UPDATE farm_clock SET minute = $m WHERE minute < $m", ("$m", minute));
     }
 
     public void Dispose() => db.Dispose();
@@ -137,39 +196,20 @@ public sealed class FarmStore : IDisposable
         var version = Scalar("SELECT version FROM farm_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
         if (version == SchemaVersion)
             return;
-        if (version != 0)
+        if (version is < 0 or > SchemaVersion)
             throw new InvalidDataException("the farm tables have layout version " + version + "; this server knows version " + SchemaVersion);
         Exec("BEGIN IMMEDIATE");
         try
         {
-            Exec("""
-                CREATE TABLE farm_accounts (
-                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
-                    money INTEGER NOT NULL, level INTEGER NOT NULL, percent INTEGER NOT NULL,
-                    store_level INTEGER NOT NULL, capacity INTEGER NOT NULL, is_new INTEGER NOT NULL,
-                    barn INTEGER NOT NULL, pond INTEGER NOT NULL,
-                    tree_level INTEGER NOT NULL, tree_picture INTEGER NOT NULL, tree_fruit INTEGER NOT NULL,
-                    tree_fruits INTEGER NOT NULL, tree_finish INTEGER NOT NULL,
-                    dish INTEGER NOT NULL, dish_ready INTEGER NOT NULL)
-                """);
-            Exec("""
-                CREATE TABLE farm_plots (
-                    account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
-                    plot INTEGER NOT NULL, crop INTEGER NOT NULL, planted INTEGER NOT NULL, level INTEGER NOT NULL,
-                    PRIMARY KEY (account_id, plot))
-                """);
-            Exec("""
-                CREATE TABLE farm_animals (
-                    account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
-                    position INTEGER NOT NULL, species INTEGER NOT NULL, born INTEGER NOT NULL,
-                    PRIMARY KEY (account_id, position))
-                """);
-            Exec("""
-                CREATE TABLE farm_stock (
-                    account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
-                    kind INTEGER NOT NULL, position INTEGER NOT NULL, item INTEGER NOT NULL, number INTEGER NOT NULL,
-                    PRIMARY KEY (account_id, kind, position))
-                """);
+            if (version == 0)
+                CreateVersion1();
+            // Version 2: the plots' state, a plot of an older file starting without troubles and at full vitality.
+            foreach (var column in new[] { "dry INTEGER NOT NULL DEFAULT 0", "pests INTEGER NOT NULL DEFAULT 0", "weeds INTEGER NOT NULL DEFAULT 0",
+                         "vitality INTEGER NOT NULL DEFAULT 100", "harvested INTEGER NOT NULL DEFAULT 0", "events INTEGER NOT NULL DEFAULT 0" })
+                Exec("ALTER TABLE farm_plots ADD COLUMN " + column);
+            Exec("CREATE TABLE farm_clock (minute INTEGER NOT NULL)");
+            Exec("INSERT INTO farm_clock (minute) VALUES (0)");
+            Exec("DELETE FROM farm_schema");
             Exec("INSERT INTO farm_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
             Exec("COMMIT");
         }
@@ -178,6 +218,38 @@ public sealed class FarmStore : IDisposable
             Exec("ROLLBACK");
             throw;
         }
+    }
+
+    private void CreateVersion1()
+    {
+        Exec("""
+            CREATE TABLE farm_accounts (
+                account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                money INTEGER NOT NULL, level INTEGER NOT NULL, percent INTEGER NOT NULL,
+                store_level INTEGER NOT NULL, capacity INTEGER NOT NULL, is_new INTEGER NOT NULL,
+                barn INTEGER NOT NULL, pond INTEGER NOT NULL,
+                tree_level INTEGER NOT NULL, tree_picture INTEGER NOT NULL, tree_fruit INTEGER NOT NULL,
+                tree_fruits INTEGER NOT NULL, tree_finish INTEGER NOT NULL,
+                dish INTEGER NOT NULL, dish_ready INTEGER NOT NULL)
+            """);
+        Exec("""
+            CREATE TABLE farm_plots (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                plot INTEGER NOT NULL, crop INTEGER NOT NULL, planted INTEGER NOT NULL, level INTEGER NOT NULL,
+                PRIMARY KEY (account_id, plot))
+            """);
+        Exec("""
+            CREATE TABLE farm_animals (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                position INTEGER NOT NULL, species INTEGER NOT NULL, born INTEGER NOT NULL,
+                PRIMARY KEY (account_id, position))
+            """);
+        Exec("""
+            CREATE TABLE farm_stock (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                kind INTEGER NOT NULL, position INTEGER NOT NULL, item INTEGER NOT NULL, number INTEGER NOT NULL,
+                PRIMARY KEY (account_id, kind, position))
+            """);
     }
 
     private SqliteCommand Command(string sql, params (string Name, object Value)[] args) => db.Command(sql, args);

@@ -44,6 +44,8 @@ public sealed class GameServer : IDisposable
         this.log = log ?? (_ => { });
         wardrobeStore = new WardrobeStore(store.Path);
         farmStore = new FarmStore(store.Path);
+        // The farms' times are minutes of this clock: it goes on from the minute the last run kept.
+        FarmClock.Advance(farmStore.SavedMinute());
         personalForms = new PersonalForms(store.Path);
         friends = new Friends(store, chat.IsConnected);
         listener = new LocalGameServer(port);
@@ -74,11 +76,25 @@ public sealed class GameServer : IDisposable
         init => farmCatalogue = value;
     }
 
-    /// <summary>The farm's minutes, shared by every client.</summary>
+    /// <summary>The farm's minutes, shared by every client and kept in the account file, so they go on after a restart.</summary>
     public FarmClock FarmClock { get; } = new();
 
     /// <summary>Each account's farm.</summary>
     public FarmStore FarmStore => farmStore;
+
+    /// <summary>The farms every client shares: Mai's with her dog, and the farm clock's pushes.</summary>
+    public FarmVillage Farms
+    {
+        get
+        {
+            // Made at the first use, after the farm catalogue is set; clients connecting at once share the one.
+            lock (farmsGate)
+                return farms ??= new FarmVillage(farmStore, FarmCatalogue, FarmClock, store, log);
+        }
+    }
+
+    private readonly object farmsGate = new();
+    private FarmVillage? farms;
 
     /// <summary>The shops every client is sent on −49.</summary>
     public ShopsTable Shops => shops ??= new ShopsTable(Catalogue);
@@ -240,6 +256,9 @@ public sealed class GameServer : IDisposable
         stopped = true;
         listener.Dispose();
         acceptor.Join(TimeSpan.FromSeconds(2));
+        lock (farmsGate)
+            farms?.Dispose();
+        farmStore.SaveMinute(FarmClock.Minutes);
         wardrobeStore.Dispose();
         farmStore.Dispose();
         personalForms.Dispose();
@@ -274,6 +293,7 @@ public sealed class GameServer : IDisposable
         Wardrobe? wardrobe = null;
         PageDesk? pages = null;
         PersonalForm? form = null;
+        FarmPlots? plots = null;
         Action? leaveChat = null;
         try
         {
@@ -289,11 +309,13 @@ public sealed class GameServer : IDisposable
             Services.Attach(c, s => log(who + s));
             cityRoad = new CityRoad(city, road, s => log(who + s));
             cityRoad.Attach(c);
-            var farm = new Farm(FarmCatalogue, farmStore, FarmClock, store, road, cityRoad, s => log(who + s));
+            act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s), friends);
+            var farm = new Farm(FarmCatalogue, farmStore, FarmClock, store, road, cityRoad, act, s => log(who + s));
             farm.Attach(c);
+            plots = new FarmPlots(Farms, road, act, store, friends, s => log(who + s));
+            plots.Attach(c);
             // The farm reads some of the city's numbers as its own; one responder per number asks it first.
             cityRoad.ModeTakes = farm.Takes;
-            act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s), friends);
             act.Attach(c);
             CityDoors.Attach(c, s => log(who + s));
             friends.Attach(c, road, s => log(who + s));
@@ -347,6 +369,7 @@ public sealed class GameServer : IDisposable
         {
             cityRoad?.Detach();
             act?.Detach();
+            plots?.Detach();
             leaveChat?.Invoke();
             if (road != null)
                 lock (roads)
