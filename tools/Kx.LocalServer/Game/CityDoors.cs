@@ -36,7 +36,8 @@ public static class CityDoors
     }
 
     /// <summary>What each door request asked for, in arrival order, as "command: fields".</summary>
-    public static void Attach(ServerConnection c, Action<string> log, Action<string>? asked = null)
+    /// <param name="portal">Takes a join-any (region, place, value) that leads into the card-game portal; true when it answered.</param>
+    public static void Attach(ServerConnection c, Action<string> log, Action<string>? asked = null, Func<int, int, int, bool>? portal = null)
     {
         void Answer(string what)
         {
@@ -50,6 +51,8 @@ public static class CityDoors
             var r = f.Reader();
             int region = r.ReadByte(), place = r.ReadByte(), id = r.ReadShort();
             r.ExpectEnd();
+            if (portal?.Invoke(region, place, id) == true)
+                return;
             Answer("-95: region " + region + ", place " + place + ", join " + id);
         });
         c.Respond(JOIN_OFFLINE_MAP, f =>

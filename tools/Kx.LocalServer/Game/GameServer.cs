@@ -23,6 +23,7 @@ public sealed class GameServer : IDisposable
     private readonly List<Wardrobe> wardrobes = new();
     private readonly WardrobeStore wardrobeStore;
     private readonly FarmStore farmStore;
+    private readonly PortalStore portalStore;
     private readonly PersonalForms personalForms;
     private readonly List<PageDesk> pageDesks = new();
     private readonly List<PersonalForm> formDesks = new();
@@ -44,6 +45,7 @@ public sealed class GameServer : IDisposable
         this.log = log ?? (_ => { });
         wardrobeStore = new WardrobeStore(store.Path);
         farmStore = new FarmStore(store.Path);
+        portalStore = new PortalStore(store.Path);
         personalForms = new PersonalForms(store.Path);
         friends = new Friends(store, chat.IsConnected);
         listener = new LocalGameServer(port);
@@ -76,6 +78,12 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The farm's minutes, shared by every client.</summary>
     public FarmClock FarmClock { get; } = new();
+
+    /// <summary>Each account's table chips.</summary>
+    public PortalStore Chips => portalStore;
+
+    /// <summary>Whether the login record of connections made from now on carries the chip rule and the account's chips; true unless set.</summary>
+    public bool ChipRule { get; set; } = true;
 
     /// <summary>Each account's farm.</summary>
     public FarmStore FarmStore => farmStore;
@@ -232,6 +240,9 @@ public sealed class GameServer : IDisposable
         return true;
     }
 
+    /// <summary>Sets the named account's table chips; false when there is no such account.</summary>
+    public bool SetChips(string name, int chips) => store.Find(name) is { } a && portalStore.SetChips(a.Id, chips);
+
     /// <summary>Switches every logged-in client to the mode; returns how many were switched.</summary>
     public int SwitchMode(int index) => Roads.Count(r => r.SwitchMode(index));
 
@@ -242,6 +253,7 @@ public sealed class GameServer : IDisposable
         acceptor.Join(TimeSpan.FromSeconds(2));
         wardrobeStore.Dispose();
         farmStore.Dispose();
+        portalStore.Dispose();
         personalForms.Dispose();
         friends.Dispose();
     }
@@ -280,6 +292,8 @@ public sealed class GameServer : IDisposable
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
             c.ExpectKeyRequest(KeyRequestWait);
             road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber, Tour = Tour, OfferStep = RegistrationOfferStep };
+            bool chipRule = ChipRule;
+            road.Chips = a => chipRule ? portalStore.Chips(a.Id) : null;
             road.Attach(c);
             pages = new PageDesk(s => log(who + s));
             pages.Attach(c);
@@ -295,14 +309,17 @@ public sealed class GameServer : IDisposable
             cityRoad.ModeTakes = farm.Takes;
             act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s), friends);
             act.Attach(c);
-            CityDoors.Attach(c, s => log(who + s));
+            var portal = new Portal(portalStore, store, road, cityRoad, city, s => log(who + s));
+            portal.Attach(c);
+            farm.OthersTake = portal.TakesGameChoice;
+            CityDoors.Attach(c, s => log(who + s), portal: portal.TakesJoinAny);
             friends.Attach(c, road, s => log(who + s));
             leaveChat = chat.Attach(c, road, s => log(who + s));
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
 
             var bossShops = new BossShops(Catalogue, act, road, store, s => log(who + s));
             bossShops.Attach(c);
-            new ServerMenus(road, cityRoad, s => log(who + s), bossShops).Attach(c);
+            new ServerMenus(road, cityRoad, s => log(who + s), bossShops) { PortalTop = portal.Ranking }.Attach(c);
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
             var hall = Wedding;
