@@ -1,7 +1,8 @@
 namespace Kx.LocalServer;
 
 /// <summary>
-/// The door requests of the city that lead to modes or places this server does not run: join-any (−95),
+/// The door requests of the city that lead to modes or places this server does not run: join-any (−95) other
+/// than the card-game portal's (<see cref="Portal"/>),
 /// an offline place other than the city hall (−99), the bank's offers (−23) and the fourth house (−104).
 /// Each is read field by field, must end where its fields end, and is answered with a notice so that the
 /// client's wait ends; the city hall is answered with its place and keepers.
