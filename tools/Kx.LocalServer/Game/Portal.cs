@@ -88,10 +88,11 @@ public sealed class Portal
     {
         if (id != PortalJoin || road.Member is not { InArea: true } m || !DoorPlaces.Contains(m.Place))
             return false;
+        int left = m.Place;
         lock (gate)
-            placeLeft = m.Place;
+            placeLeft = left;
         city.Leave(m);
-        log("-95: into the portal from place " + m.Place + " (region " + region + ", place " + place + ")");
+        log("-95: into the portal from place " + left + " (region " + region + ", place " + place + ")");
         Send(JOIN_ZUMBEL_MINI, Payload.New());
         return true;
     }
