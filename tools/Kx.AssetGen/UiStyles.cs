@@ -172,19 +172,32 @@ public static class UiStyles
     /// <summary>A disc (an oval in a box that is not square) of the colour, with the text large in its middle.</summary>
     private static void Icon(Bitmap bmp, ImageKind.Spec s, string text)
     {
-        var all = (0, 0, s.W, s.H);
-        double rx = (s.W - 2) / 2.0, ry = (s.H - 2) / 2.0, cx = (s.W - 1) / 2.0, cy = (s.H - 1) / 2.0;
-        uint edge = ImageKind.Shade(s.Colour, 50);
-        for (int y = 0; y < s.H; y++)
-            for (int x = 0; x < s.W; x++)
+        if (!s.IsStrip)
+        {
+            IconFrame(bmp, s, text, 0, 0, s.W, s.H, s.Colour, null);
+            return;
+        }
+        // A strip of icons, one a frame down the strip: frame 0 in the line's colour, every later one (a
+        // selected or pressed look) lighter and numbered, so that a test or a person sees which frame is drawn.
+        for (int r = 0; r < s.H / s.FrameH; r++)
+            IconFrame(bmp, s, text, 0, r * s.FrameH, s.FrameW, s.FrameH, r == 0 ? s.Colour : Lighter(s.Colour, 40), r);
+    }
+
+    private static void IconFrame(Bitmap bmp, ImageKind.Spec s, string text, int x0, int y0, int w, int h, uint colour, int? frame)
+    {
+        var all = (x0, y0, w, h);
+        double rx = (w - 2) / 2.0, ry = (h - 2) / 2.0, cx = x0 + (w - 1) / 2.0, cy = y0 + (h - 1) / 2.0;
+        uint edge = ImageKind.Shade(colour, 50);
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
             {
                 double dx = (x - cx) / rx, dy = (y - cy) / ry, d = dx * dx + dy * dy;
                 if (d <= 1)
-                    bmp[x, y] = d > 0.85 ? edge : s.Colour;
+                    bmp[x, y] = d > 0.85 ? edge : colour;
             }
-        Centred(bmp, text, s.W / 2, s.H / 2, (int)(rx * 1.4), (int)(ry * 1.1), 4, ImageKind.Ink(s.Colour), all);
-        if (s.H >= 40)
-            bmp.Text(Name(s.Path), 1, s.H - 6, 1, edge, all);
+        Centred(bmp, text, x0 + w / 2, y0 + h / 2, (int)(rx * 1.4), (int)(ry * 1.1), 4, ImageKind.Ink(colour), all);
+        if (h >= 40)
+            bmp.Text(frame is { } f ? Name(s.Path) + " " + f : Name(s.Path), x0 + 1, y0 + h - 6, 1, edge, all);
     }
 
     /// <summary>A white card with its rank and suit letter at the top left and bottom right, the suit large in the middle, and its picture number.</summary>

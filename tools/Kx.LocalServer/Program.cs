@@ -6,16 +6,17 @@ using Kx.LocalServer;
 // shows every frame a client sends (private lines by their size only). Typed commands: "mode N" switches every
 // logged-in client to mode N, "wedding" marries the hall's couple, "farmclock N" makes a farm minute last N
 // seconds, "dog on|off" wakes or sends to sleep the guard dog on Mai's farm, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
-// "write TEXT" has Mai write TEXT privately to every player.
+// "write TEXT" has Mai write TEXT privately to every player, "chips NAME N" gives an account N table chips.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
-const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--page-after-login N] [--personal-form] [--farm-clock N] [--add-account NAME]\n"
+const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--no-chips] [--page-after-login N] [--personal-form] [--farm-clock N] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
     + "  --farm-clock N     real seconds a farm minute lasts (default 60)\n"
     + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
     + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
     + "  --no-tour          logins do not ask for the guided tour\n"
+    + "  --no-chips         logins leave the chip rule off: the card tables stake coins\n"
     + "  --page-after-login N  every login is sent page N (after the personal-information form, when it is asked for)\n"
     + "  --personal-form    accounts that have not filled in the personal-information form are asked for it at login\n"
     + "  --add-account NAME adds a named account, its password read from the terminal or standard input, and exits";
@@ -25,6 +26,7 @@ int httpPort = DefaultHttpPort;
 string? dbPath = null;
 string? addAccount = null;
 bool tour = true;
+bool chipRule = true;
 bool personalForm = false;
 int? pageAfterLogin = null;
 double farmClock = FarmClock.DefaultSecondsPerMinute;
@@ -43,6 +45,9 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--no-tour":
             tour = false;
+            break;
+        case "--no-chips":
+            chipRule = false;
             break;
         case "--page-after-login" when i + 1 < args.Length && int.TryParse(args[i + 1], out var page) && page >= 0 && page < Pages.All.Count:
             pageAfterLogin = page;
@@ -102,7 +107,7 @@ catch (Exception e) when (e is InvalidDataException or IOException)
     return 1;
 }
 
-using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour };
+using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour, ChipRule = chipRule };
 server.FarmClock.SecondsPerMinute = farmClock;
 server.PageAfterLogin = pageAfterLogin;
 server.PersonalForms.AskEveryNewAccount = personalForm;
@@ -187,10 +192,12 @@ static void ReadCommands(GameServer server)
             Console.WriteLine(server.AskPersonalForm(words[1]) ? words[1] + " is asked for the personal-information form at the next login" : "no account " + words[1]);
         else if (words.Length > 1 && words[0] == "write")
             Console.WriteLine(CityPartner.DefaultName + " wrote to " + server.PartnerWrites(line.Trim()[5..].Trim()) + " players");
+        else if (words.Length == 3 && words[0] == "chips" && int.TryParse(words[2], out var chips) && chips >= 0)
+            Console.WriteLine(server.SetChips(words[1], chips) ? words[1] + " now holds " + chips + " chips" : "no account " + words[1]);
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, farmclock N, dog on|off, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

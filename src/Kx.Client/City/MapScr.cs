@@ -282,9 +282,17 @@ public partial class MapScr : MyScreen
     {
         if (!zuMainMenu.isZumbel)
             return;
+        DropPortalImages();
+        Canvas.paint.loadImgKolvex();
+    }
+
+    /// <summary>Drops the portal's image set, the card pictures and the portal bar's share of the height.</summary>
+    private static void DropPortalImages()
+    {
+        zuMainMenu.resetImg();
+        zuMainMenu.resetSize();
         Canvas.paint.resetZumbel();
         Canvas.paint.resetCasino();
-        Canvas.paint.loadImgKolvex();
     }
 
     /// <summary>The character takes the gender of its worn body part (layer 50); without one it keeps its own.</summary>
@@ -340,8 +348,9 @@ public partial class MapScr : MyScreen
         if (zuMainMenu.isZumbel)
         {
             zuMainMenu.isZumbel = false;
-            Menu.me = null;
+            DropPortalImages();
             PlatformHost.Current.Resources.UnloadUnused();
+            Canvas.paint.loadImgKolvex();
         }
         GlobalMessageHandler.gI().miniGameMessageHandler = null;
         LoginScr.gI().loadLogin();

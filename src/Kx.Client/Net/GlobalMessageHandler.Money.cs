@@ -38,14 +38,24 @@ public partial class GlobalMessageHandler
         me.updateMoney(coins, gold, lockedGold);
     }
 
-    /// <summary>CHANS_MONEY_XENG −102: i32 player id, i32 tokens; a player not present is left alone.</summary>
+    /// <summary>
+    /// CHANS_MONEY_XENG −102: i32 player id, i32 tokens. The player's own chips are always the own character's, and
+    /// the answer to the own exchange ends its wait; another player's go to his seat in the portal look, else to
+    /// his character in the place; a player not present is left alone.
+    /// </summary>
     private static void ChangeTokens(myReader r)
     {
         int playerId = r.readInt();
         int tokens = r.readInt();
+        var own = GameMidlet.kolvex;
         var player = zuMainMenu.isZumbel ? BoardScr.getKolvexByID(playerId) : LoadMap.getKolvex(playerId);
         if (player != null)
             player.money[Kolvex.MONEY_TOKEN] = tokens;
+        if (playerId != own.IDDB)
+            return;
+        own.money[Kolvex.MONEY_TOKEN] = tokens;
+        if (Canvas.msgdlg.isWaiting && Canvas.currentDialog == Canvas.msgdlg)
+            Canvas.endDlg();
     }
 
     /// <summary>PARK_BUY_ITEM −38: i16 item id; unless −1, i32 price; i32 coins, i32 gold, i32 locked gold.</summary>

@@ -274,11 +274,13 @@ public partial class HDPaint
     /// <summary>
     /// Loads the card-game portal's images from this layout's portal folder (the Bầu cua pointer is the HD one in
     /// every layout); the button size becomes the portal button's frame width and the portal bar's height. A
-    /// missing image stops the loading there, with an error line naming it; the portal menu's own images load in
-    /// every case.
+    /// missing image stops the loading there, with an error line naming it; the portal background and the
+    /// portal menu's own images load in every case.
     /// </summary>
     public virtual void initZumbel()
     {
+        // The portal background comes with the set, so a portal that starts without its splash has it too.
+        ZuSplashScr.loadBackground();
         try
         {
             var s = Images;

@@ -309,8 +309,12 @@ public partial class HDPaint
     /// <summary>The darkening veil over the whole canvas.</summary>
     public virtual void paintTransBack(MyGraphics g) => g.drawImageScale(imgTrans, 0, 0, Canvas.w, Canvas.hCan, 0);
 
-    /// <summary>The portal background over the whole canvas.</summary>
-    public virtual void paintDefaultBg(MyGraphics g) => g.drawImageScale(ZuSplashScr.imgBg, 0, 0, Canvas.w, Canvas.hCan, 0);
+    /// <summary>The portal background over the whole canvas; nothing while it is not loaded.</summary>
+    public virtual void paintDefaultBg(MyGraphics g)
+    {
+        if (ZuSplashScr.imgBg is { } bg)
+            g.drawImageScale(bg, 0, 0, Canvas.w, Canvas.hCan, 0);
+    }
 
     public virtual void paintLogo(MyGraphics g, int x, int y) => g.drawImage(ZuSplashScr.imgLogomainMenu, x, y, Centred);
 

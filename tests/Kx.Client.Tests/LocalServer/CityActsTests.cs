@@ -159,10 +159,10 @@ public sealed class CityActsTests : IDisposable
         Assert.Equal(1, server.PartnerInvites() - 1);
     }
 
-    /// <summary>Door requests of modes this server does not run, each well formed, then cut short.</summary>
+    /// <summary>Door requests of modes this server does not run, each well formed, then cut short; join-any 4 is the card-game portal's.</summary>
     public static TheoryData<sbyte, byte[]> Doors => new()
     {
-        { -95, [1, 0, 0, 4] },
+        { -95, [1, 0, 0, 3] },
         { -99, [3] },
         { -23, [] },
         { -104, [0, 0, 0, 42] },

@@ -150,7 +150,8 @@ public sealed class LoginRoadTests : IDisposable
         Assert.Equal(0, r.I8());                       // portal option
         Assert.Equal(1, r.I16());                      // level again, wide
         Assert.Equal(-1, r.I16());                     // wedding
-        Assert.False(r.Bool());                        // new-version flag, so no tokens follow
+        Assert.True(r.Bool());                         // new-version flag: the chip rule is on
+        Assert.Equal(0, r.I32());                      // the account's table chips
         Assert.Equal(LoginRecord.Gestures.Count, r.I8()); // gesture gifts
         foreach (var g in LoginRecord.Gestures)
             Assert.Equal((g.Action, g.Name, g.Icon, g.Money, g.MoneyType), (r.I16(), r.Utf(), r.I16(), r.I32(), r.I8()));

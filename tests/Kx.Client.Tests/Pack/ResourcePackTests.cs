@@ -105,6 +105,17 @@ public class StartUpResourceTests
     [InlineData("medium/farm/m", 27, 51, 27, 17, 3)]
     [InlineData("medium/farm/cell7", 28, 28, 0, 0, 0)]
     [InlineData("medium/temp/focusCell", 28, 28, 0, 0, 0)]
+    [InlineData("hd/hd/zu/icon0", 142, 304, 142, 152, 2)]
+    [InlineData("hd/hd/zu/icon1", 142, 304, 142, 152, 2)]
+    [InlineData("hd/hd/zu/icon2", 142, 304, 142, 152, 2)]
+    [InlineData("hd/hd/zu/icon3", 142, 304, 142, 152, 2)]
+    [InlineData("hd/hd/zu/icon4", 142, 304, 142, 152, 2)]
+    [InlineData("hd/hd/zu/button", 130, 74, 130, 37, 2)]
+    [InlineData("hd/hd/zu/imgTitle0", 30, 60, 0, 0, 0)]
+    [InlineData("hd/hd/zu/imgTitle1", 40, 60, 0, 0, 0)]
+    [InlineData("hd/hd/zu/imgTitle2", 30, 60, 0, 0, 0)]
+    [InlineData("hd/hd/zu/logo", 480, 240, 0, 0, 0)]
+    [InlineData("backgroundZu", 1280, 720, 0, 0, 0)]
     public void PackImagesOtherScreensNeed_HaveTheirSizes(string path, int w, int h, int fw, int fh, int frames)
     {
         ClientBoot.Started();

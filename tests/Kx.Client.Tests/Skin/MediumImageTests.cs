@@ -144,7 +144,7 @@ public class MediumImageTests
         Canvas.paint.initZumbel();
         Assert.Empty(SkinImages.Problems(SkinImages.InMedium(SkinImages.Portal)));
         Assert.Equal("hd/hd/zu/p", Name(BCBoardScr.pointer));
-        Assert.True(zuMainMenu.isInitImg);
+        Assert.NotNull(zuMainMenu.imgBaiLon);
         Assert.Empty(MissingLines(boot));
     }
 
@@ -190,7 +190,7 @@ public class MediumImageTests
 
         Assert.Empty(boot.Platform.Recorder.Ops);
         Assert.Equal([HDPaint.MissingImageLine + "medium/hd/zu/imgPopupn3; the portal images after it are not loaded"], MissingLines(boot));
-        Assert.True(zuMainMenu.isInitImg);
+        Assert.NotNull(zuMainMenu.imgBaiLon);
     }
 
     [Theory]

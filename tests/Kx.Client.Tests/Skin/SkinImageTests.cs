@@ -144,7 +144,7 @@ public class SkinImageTests
         var boot = ClientBoot.Started();
         Canvas.paint.initZumbel();
         Assert.Empty(SkinImages.Problems(SkinImages.Portal));
-        Assert.True(zuMainMenu.isInitImg);
+        Assert.NotNull(zuMainMenu.imgBaiLon);
         Assert.Empty(MissingLines(boot));
     }
 
@@ -159,7 +159,7 @@ public class SkinImageTests
         int at = SkinImages.Portal.ToList().FindIndex(e => e.Path == missing);
         Assert.Equal(SkinImages.Portal.Skip(at).Select(e => e.Path + ": not loaded"), SkinImages.Problems(SkinImages.Portal));
         Assert.Single(boot.Platform.Log.At("error"), l => l.StartsWith(HDPaint.MissingImageLine + missing, StringComparison.Ordinal));
-        Assert.True(zuMainMenu.isInitImg);
+        Assert.NotNull(zuMainMenu.imgBaiLon);
     }
 
     [Fact]

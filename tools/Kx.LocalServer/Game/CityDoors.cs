@@ -1,7 +1,8 @@
 namespace Kx.LocalServer;
 
 /// <summary>
-/// The door requests of the city that lead to modes or places this server does not run: join-any (−95),
+/// The door requests of the city that lead to modes or places this server does not run: join-any (−95) other
+/// than the card-game portal's (<see cref="Portal"/>),
 /// an offline place other than the city hall (−99), the bank's offers (−23) and the fourth house (−104).
 /// Each is read field by field, must end where its fields end, and is answered with a notice so that the
 /// client's wait ends; the city hall is answered with its place and keepers.
@@ -36,7 +37,8 @@ public static class CityDoors
     }
 
     /// <summary>What each door request asked for, in arrival order, as "command: fields".</summary>
-    public static void Attach(ServerConnection c, Action<string> log, Action<string>? asked = null)
+    /// <param name="portal">Takes a join-any (region, place, value) that leads into the card-game portal; true when it answered.</param>
+    public static void Attach(ServerConnection c, Action<string> log, Action<string>? asked = null, Func<int, int, int, bool>? portal = null)
     {
         void Answer(string what)
         {
@@ -50,6 +52,8 @@ public static class CityDoors
             var r = f.Reader();
             int region = r.ReadByte(), place = r.ReadByte(), id = r.ReadShort();
             r.ExpectEnd();
+            if (portal?.Invoke(region, place, id) == true)
+                return;
             Answer("-95: region " + region + ", place " + place + ", join " + id);
         });
         c.Respond(JOIN_OFFLINE_MAP, f =>

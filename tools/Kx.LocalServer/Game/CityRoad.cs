@@ -103,6 +103,15 @@ public sealed class CityRoad : ICityListener
         r.ExpectEnd();
         if (place < 0 || area < -1)
             throw new ScriptFailure("frame 50 asks for place " + place + ", area " + area + ": neither is negative but for area −1");
+        Join(place, area, x, y);
+    }
+
+    /// <summary>
+    /// Puts the player into an area of a place (−1 the first with room) at the point, or the place's entry for a
+    /// point not yet set, and answers with the join (50) and the others there; a full or unknown area is refused.
+    /// </summary>
+    public void Join(int place, int area, int x, int y)
+    {
         var m = Self();
         if (m == null)
             return;

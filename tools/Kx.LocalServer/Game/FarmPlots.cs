@@ -104,11 +104,14 @@ public sealed class FarmPlots
         }
     }
 
+    /// <summary>Takes a frame of a farm number that another mode reads as its own outside the farm (the casino's game choice 61).</summary>
+    public Func<Frame, bool>? OthersTake { get; set; }
+
     private Action<Frame> InMode(Action<Frame> answer) => f =>
     {
         if (InFarm)
             answer(f);
-        else
+        else if (OthersTake?.Invoke(f) != true)
             log("farm request " + f.Command + " outside the farm, unanswered");
     };
 

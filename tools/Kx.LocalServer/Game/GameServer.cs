@@ -23,6 +23,7 @@ public sealed class GameServer : IDisposable
     private readonly List<Wardrobe> wardrobes = new();
     private readonly WardrobeStore wardrobeStore;
     private readonly FarmStore farmStore;
+    private readonly PortalStore portalStore;
     private readonly PersonalForms personalForms;
     private readonly List<PageDesk> pageDesks = new();
     private readonly List<PersonalForm> formDesks = new();
@@ -46,6 +47,7 @@ public sealed class GameServer : IDisposable
         farmStore = new FarmStore(store.Path);
         // The farms' times are minutes of this clock: it goes on from the minute the last run kept.
         FarmClock.Advance(farmStore.SavedMinute());
+        portalStore = new PortalStore(store.Path);
         personalForms = new PersonalForms(store.Path);
         friends = new Friends(store, chat.IsConnected);
         listener = new LocalGameServer(port);
@@ -78,6 +80,12 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The farm's minutes, shared by every client and kept in the account file, so they go on after a restart.</summary>
     public FarmClock FarmClock { get; } = new();
+
+    /// <summary>Each account's table chips.</summary>
+    public PortalStore Chips => portalStore;
+
+    /// <summary>Whether the login record of connections made from now on carries the chip rule and the account's chips; true unless set.</summary>
+    public bool ChipRule { get; set; } = true;
 
     /// <summary>Each account's farm.</summary>
     public FarmStore FarmStore => farmStore;
@@ -248,6 +256,9 @@ public sealed class GameServer : IDisposable
         return true;
     }
 
+    /// <summary>Sets the named account's table chips; false when there is no such account.</summary>
+    public bool SetChips(string name, int chips) => store.Find(name) is { } a && portalStore.SetChips(a.Id, chips);
+
     /// <summary>Switches every logged-in client to the mode; returns how many were switched.</summary>
     public int SwitchMode(int index) => Roads.Count(r => r.SwitchMode(index));
 
@@ -261,6 +272,7 @@ public sealed class GameServer : IDisposable
         farmStore.SaveMinute(FarmClock.Minutes);
         wardrobeStore.Dispose();
         farmStore.Dispose();
+        portalStore.Dispose();
         personalForms.Dispose();
         friends.Dispose();
     }
@@ -300,6 +312,8 @@ public sealed class GameServer : IDisposable
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
             c.ExpectKeyRequest(KeyRequestWait);
             road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber, Tour = Tour, OfferStep = RegistrationOfferStep };
+            bool chipRule = ChipRule;
+            road.Chips = a => chipRule ? portalStore.Chips(a.Id) : null;
             road.Attach(c);
             pages = new PageDesk(s => log(who + s));
             pages.Attach(c);
@@ -317,14 +331,17 @@ public sealed class GameServer : IDisposable
             // The farm reads some of the city's numbers as its own; one responder per number asks it first.
             cityRoad.ModeTakes = farm.Takes;
             act.Attach(c);
-            CityDoors.Attach(c, s => log(who + s));
+            var portal = new Portal(portalStore, store, road, cityRoad, city, s => log(who + s));
+            portal.Attach(c);
+            plots.OthersTake = portal.TakesGameChoice;
+            CityDoors.Attach(c, s => log(who + s), portal: portal.TakesJoinAny);
             friends.Attach(c, road, s => log(who + s));
             leaveChat = chat.Attach(c, road, s => log(who + s));
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
 
             var bossShops = new BossShops(Catalogue, act, road, store, s => log(who + s));
             bossShops.Attach(c);
-            new ServerMenus(road, cityRoad, s => log(who + s), bossShops).Attach(c);
+            new ServerMenus(road, cityRoad, s => log(who + s), bossShops) { PortalTop = portal.Ranking }.Attach(c);
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
             var hall = Wedding;

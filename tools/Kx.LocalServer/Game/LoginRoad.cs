@@ -48,6 +48,9 @@ public sealed class LoginRoad
 
     public ClientIdentification Identification { get; } = new();
 
+    /// <summary>The account's table chips for the login record, which then carries the chip rule; none leaves the rule off.</summary>
+    public Func<Account, int?>? Chips { get; set; }
+
     /// <summary>Runs with the account just before its login success is sent, and just after.</summary>
     public Action<Account>? BeforeSuccess { get; set; }
 
@@ -245,6 +248,11 @@ public sealed class LoginRoad
         log("logged in " + a.Name + " (account " + a.Id + (a.IsGuest ? ", guest" : "") + ", client version " + version + ")");
         var record = LoginRecord.For(a);
         record.Tour = Tour;
+        if (Chips?.Invoke(a) is int chips)
+        {
+            record.NewVersion = true;
+            record.Tokens = chips;
+        }
         BeforeSuccess?.Invoke(a);
         Send(Commands.LOGIN_SUCESS, record.Build());
         AfterSuccess?.Invoke(a);

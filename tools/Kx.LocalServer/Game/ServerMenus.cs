@@ -159,12 +159,22 @@ public sealed class ServerMenus
 
     private int OwnId => login.Account?.Id ?? -1;
 
+    /// <summary>The rows of the card-game portal's chip ranking, which −61 with its id asks for; none without a portal.</summary>
+    public Func<IReadOnlyList<ListBody.TextRow>>? PortalTop { get; init; }
+
     /// <summary>−61: i32 the character talked to.</summary>
     private void OnTalk(Frame f)
     {
         var r = f.Reader();
         int id = r.ReadInt();
         r.ExpectEnd();
+        if (id == Portal.TopId && PortalTop is { } top)
+        {
+            var rows = top();
+            log("the portal's chip ranking: " + rows.Count + " rows");
+            SendList(Portal.TopListId, Portal.TopListNumber, rows.Count, [], ListBody.Texts(Portal.TopTitle, Portal.TopListNumber, 0, rows, []));
+            return;
+        }
         if (id != Npc.Id)
         {
             log("talk to " + id + ": nobody to answer");

@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kx.Desktop.Tests.Support;
+
+namespace Kx.Desktop.Tests;
+
+/// <summary>
+/// The real client in a window on a virtual display against the local server in-process: bob walks from the city
+/// square onto its casino door into the card-game portal, opens "Chuyển tiền", picks an amount and exchanges it.
+/// </summary>
+[WindowTest]
+public sealed class PortalWindowTests : IDisposable
+{
+    private readonly CityWindow w = new("kx-portal-window");
+
+    public void Dispose() => w.Dispose();
+
+    /// <summary>The casino door's cell kind.</summary>
+    private const int CasinoDoor = 108;
+
+    // The portal at 1280 x 720: the menu's fifth entry, the exchange's first amount, the bar's centre and left keys.
+    private static readonly (int X, int Y) Exchange = (340, 559), FirstAmount = (490, 242), Select = (640, 688), Yes = (88, 688);
+
+    /// <summary>The portal background's colour, and a point of it away from the menu's icons, banner and bar.</summary>
+    private const string Background = "#0B3D40";
+    private const int BgX = 1200, BgY = 300;
+
+    private static Dictionary<int, (int X, int Y)> Doors(string line) =>
+        Regex.Matches(line, @"(-?\d+) at (\d+),(\d+)").GroupBy(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
+            .ToDictionary(g => g.Key, g => (int.Parse(g.First().Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(g.First().Groups[3].Value, CultureInfo.InvariantCulture)));
+
+    private static bool Near((int R, int G, int B) p, string hex) =>
+        Math.Abs(p.R - Convert.ToInt32(hex[1..3], 16)) <= 6 && Math.Abs(p.G - Convert.ToInt32(hex[3..5], 16)) <= 6
+        && Math.Abs(p.B - Convert.ToInt32(hex[5..7], 16)) <= 6;
+
+    /// <summary>A finger's drag across the place, in steps, so the view follows it.</summary>
+    private void Drag((int X, int Y) from, (int X, int Y) to)
+    {
+        Assert.Equal(0, w.Xdotool("mousemove", from.X.ToString(CultureInfo.InvariantCulture), from.Y.ToString(CultureInfo.InvariantCulture)));
+        Thread.Sleep(200);
+        Assert.Equal(0, w.Xdotool("mousedown", "1"));
+        for (int i = 1; i <= 10; i++)
+        {
+            Thread.Sleep(60);
+            int x = from.X + (to.X - from.X) * i / 10, y = from.Y + (to.Y - from.Y) * i / 10;
+            Assert.Equal(0, w.Xdotool("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)));
+        }
+        Thread.Sleep(300);
+        Assert.Equal(0, w.Xdotool("mouseup", "1"));
+    }
+
+    [Fact]
+    public void TheSquaresCasinoDoor_LeadsIntoThePortal_WhoseExchangeTurnsCoinsIntoChips()
+    {
+        using var app = w.Start();
+        var square = SquareView.IntoTheSquare(w, app);
+
+        // The casino door stands right of the window's edge: the view is dragged towards it, then the door is tapped.
+        var door = Doors(app.Lines.Last(l => l.Contains("place 9 doors: ", StringComparison.Ordinal)))[CasinoDoor];
+        int rests = SquareView.RestsSoFar(app);
+        Drag((1000, 300), (300, 300));
+        var near = SquareView.NextRest(w, app, rests, 2 * Screen.Patience);
+        var (dx, dy) = near.At(door.X, door.Y);
+        Assert.True(dx is > 0 and < 1280 && dy is > 0 and < 720, "the casino door is still off the window at " + dx + "," + dy);
+        w.Click(dx, dy);
+        Assert.True(w.ServerSaw("-95: into the portal from place 9", 2 * Screen.Patience), "the casino door did not lead into the portal:\n" + w.Both(app));
+
+        // The menu once it stands still, over the stretched portal background.
+        var menu = Screen.Settled(w.Display.Display, "portal-window-menu.png", (0, 0, 1280, 640), s => Near(Screen.Pixel(s, BgX, BgY), Background));
+        Assert.True(menu != null, "the portal menu never settled:\n" + w.Both(app));
+
+        Assert.True(w.ClickUntil(Exchange.X, Exchange.Y, () => !Screen.Crop(w.Shoot("portal-window-opening.png"), 415, 204, 450, 231)
+            .SequenceEqual(Screen.Crop(menu!, 415, 204, 450, 231))), "the exchange never opened:\n" + w.Both(app));
+        w.Click(FirstAmount.X, FirstAmount.Y);
+        var dialog = Screen.Settled(w.Display.Display, "portal-window-exchange.png", (0, 0, 1280, 720));
+        Assert.True(dialog != null, "the exchange never settled:\n" + w.Both(app));
+        // Behind the dialog the menu still shows: its stretched background and the game-list banner with its text.
+        Assert.True(Near(Screen.Pixel(dialog!, BgX, BgY), Background), "no portal background behind the exchange");
+        Assert.Contains(Screen.Crop(dialog!, 440, 100, 400, 90), p => !Near(p, Background));
+
+        w.Click(Select.X, Select.Y);
+        Assert.True(w.ClickUntil(Yes.X, Yes.Y, () => w.ServerLog.Any(l => l.Contains("-102: 100 coins into chips", StringComparison.Ordinal))),
+            "the exchange was not sent:\n" + w.Both(app));
+        Assert.Equal(100, w.Server.Chips.Chips(w.Store.Find(CityWindow.User)!.Id));
+        CityWindow.Close(app);
+    }
+}
