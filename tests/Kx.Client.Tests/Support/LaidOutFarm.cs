@@ -58,6 +58,20 @@ public sealed class LaidOutFarm : IDisposable
         FarmScr.focusCell = new KxPosition(c.xCell, c.yCell);
     }
 
+    /// <summary>Puts the own character, idle, in the cell left of plot k facing it, so the plot stays focused as the screen ticks.</summary>
+    public static void StandBeside(int k)
+    {
+        var c = Plot(k);
+        var me = GameMidlet.kolvex;
+        me.setPos((c.xCell - 1) * FarmScr.CELL + 12, c.yCell * FarmScr.CELL + 12);
+        me.xCur = me.x;
+        me.yCur = me.y;
+        me.task = 0;
+        me.action = Base.STAND;
+        me.direct = Base.RIGHT;
+        Focus(k);
+    }
+
     /// <summary>Owned farm items: each a catalogue item of id, type, action and text, with its count.</summary>
     public static void Items(params (int id, sbyte type, sbyte action, int number)[] items)
     {
