@@ -102,4 +102,23 @@ public sealed class PlotCareTests
             Assert.True((text, x, y) == (fly.text, fly.x, fly.y), name);
         }
     }
+
+    [Theory]
+    [InlineData("an injection holds the animal while it plays", FarmItem.A_INJECTION, true, true)]
+    [InlineData("a tonic is only sent", FarmItem.A_TONIC, true, false)]
+    [InlineData("no animal focused", FarmItem.A_INJECTION, false, false)]
+    public void ATreatment_IsSentForTheFocusedAnimal(string name, sbyte action, bool focused, bool holds)
+    {
+        using var farm = new LaidOutFarm(new CellFarm { level = 1 });
+        var animal = new Animal { IDDB = 3, x = 100, y = 80 };
+        LoadMap.focusObj = focused ? animal : null;
+        var kind = new FarmItem { ID = 105, type = FarmItem.T_POULTRY, action = action };
+
+        new FarmScr.IActionThuoc(kind, new Item { ID = 105, number = 1 }).perform();
+
+        Assert.True(holds == (FarmScr.action == FarmScr.CHICH_THUOC), name);
+        Assert.Equal(holds, animal.isStand);
+        Assert.Equal(holds ? animal : null, farm.Farm.aniDoing);
+        Assert.Equal(focused ? [$"65:{Me:X8}030069"] : [], farm.Sent());
+    }
 }
