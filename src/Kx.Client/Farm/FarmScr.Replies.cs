@@ -23,7 +23,6 @@ public partial class FarmScr
 
     public void onSell(int income, int money, short id) => Out.println("onSell " + income + " " + money + " " + id);
 
-
     public void onPriceAnimal(int index, string text) => Out.println("onPriceAnimal " + index + " " + text);
 
     public void onSellAnimal(int index, int money) => Out.println("onSellAnimal " + index + " " + money);

@@ -202,5 +202,4 @@ public partial class FarmScr : MyScreen
     public void doOpenCooking()
     {
     }
-
 }
