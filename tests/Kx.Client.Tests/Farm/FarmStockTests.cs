@@ -90,6 +90,21 @@ public sealed class FarmStockTests
         Assert.Empty(farm.Sent());
     }
 
+    [Fact]
+    public void AnOwnedItemTheCatalogueLacks_IsNotUsed_AndSaysSoInTheLog()
+    {
+        using var farm = new LaidOutFarm(TwoPlots(2));
+        Items((PestKiller, FarmItem.T_TREE, FarmItem.A_TRU_SAU, 1));
+        FarmData.listItemFarm = new MyVector();
+        Focus(1);
+
+        farm.Farm.commandActionPointer(FarmScr.USE_ITEM, 0);
+
+        Assert.Equal(-1, FarmScr.action);
+        Assert.Empty(farm.Sent());
+        Assert.Contains(farm.Boot.Platform.Log.Entries, e => e.Line.Contains("not in the farm catalogue"));
+    }
+
     [Theory]
     [InlineData("plot 0 at level 1", new[] { 1 }, 0, true)]
     [InlineData("plot 0 at level 2", new[] { 2 }, 0, false)]
