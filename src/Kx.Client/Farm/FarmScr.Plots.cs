@@ -108,7 +108,7 @@ public partial class FarmScr
 
     /// <summary>
     /// Reply 66: on the own farm the plot is spent, and what was harvested rises from it and goes to the
-    /// store. The rising picture is the ripe crop's (picture 5) for every crop.
+    /// store; a harvest of nothing still makes the product's entry. The rising picture is the ripe crop's (picture 5) for every crop.
     /// </summary>
     public void onHarvestTree(int index, int number)
     {
@@ -117,12 +117,15 @@ public partial class FarmScr
         c.hervestPer = 100;
         c.statusTree = STAGE_DEAD;
         c.isGrass = c.isWorm = false;
-        if (number <= 0 || FarmData.getTreeByID(c.idTree) is not { } tree)
+        if (FarmData.getTreeByID(c.idTree) is not { } tree)
             return;
-        if (tree.isDynamic)
-            Canvas.addFlyText(number, c.xCell * CELL + 11, c.yCell * CELL, -1, 0, tree.idImg[STAGE_RIPE], -1);
-        else
-            Canvas.addFlyText(number, c.xCell * CELL + 11, c.yCell * CELL, -1, 0);
+        if (number > 0)
+        {
+            if (tree.isDynamic)
+                Canvas.addFlyText(number, c.xCell * CELL + 11, c.yCell * CELL, -1, 0, tree.idImg[STAGE_RIPE], -1);
+            else
+                Canvas.addFlyText(number, c.xCell * CELL + 11, c.yCell * CELL, -1, 0);
+        }
         addProductTree(tree, number);
     }
 

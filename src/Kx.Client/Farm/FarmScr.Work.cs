@@ -179,4 +179,73 @@ public partial class FarmScr
         else
             focusCell = new KxPosition(-1, -1);
     }
+
+    /// <summary>The notice when no weed or pest killer is left.</summary>
+    public const string NO_KILLER = "Kho của bạn đã hết thuốc diệt cỏ, xin vào cửa hàng đễ mua.";
+
+    /// <summary>The plough sound.</summary>
+    public const int SOUND_PLOUGH = 4;
+
+    /// <summary>Ploughs plot c; a living crop would be destroyed, so that asks first.</summary>
+    public void doLamDat(CellFarm c)
+    {
+        var plough = new IActionCuocDat(c);
+        if (c.idTree != -1 && c.statusTree < STAGE_DEAD)
+            Canvas.startOKDlg(T.youWantBreakTree, plough);
+        else
+        {
+            plough.perform();
+            SoundManager.playSound(SOUND_PLOUGH);
+        }
+    }
+
+    /// <summary>
+    /// Queues the use of the first owned plot item that does ac (weeds or pests) on plot pos; without one
+    /// the notice says none is left. True when an item was found.
+    /// </summary>
+    public bool setBonPhan(CellFarm c, int pos, int ac)
+    {
+        for (int i = 0; i < listItemFarm.size(); i++)
+            if (listItemFarm.elementAt(i) is Item it && getFarmItem(it.ID) is { type: FarmItem.T_TREE } kind && kind.action == ac)
+            {
+                setAction(new IActionBonPhan(pos, kind));
+                return true;
+            }
+        Canvas.startOKDlg(NO_KILLER);
+        return false;
+    }
+
+    /// <summary>Ploughs: the plough action with no item on the plot, and the question closes.</summary>
+    public class IActionCuocDat(CellFarm p) : IAction
+    {
+        public CellFarm p = p;
+
+        public void perform()
+        {
+            focusCell = new KxPosition(p.xCell, p.yCell);
+            gI().setAction(CUT_DAT, -1);
+            Canvas.endDlg();
+        }
+    }
+
+    /// <summary>Uses a weed or pest killer on plot pos: the weeding animation with the item in use, and the item use goes out at once.</summary>
+    public class IActionBonPhan(int pos, FarmItem fr) : IAction
+    {
+        public int pos = pos;
+        public FarmItem fr = fr;
+
+        public void perform()
+        {
+            gI().setAction(DIET_CO, fr.ID);
+            FarmService.gI().doUsingItem(idFarm, pos, fr.ID);
+        }
+    }
+
+    /// <summary>Sows seed ii of the seed store on plot pos.</summary>
+    public class IActionSeed(int ii, int pos) : IAction
+    {
+        public int ii = ii, pos = pos;
+
+        public void perform() => gI().doPlantSeed(ii, pos);
+    }
 }

@@ -81,9 +81,6 @@ public partial class FarmScr : MyScreen
     public static Image? imgFocusCel, imgSell;
     public static Image?[]? imgCell;
 
-    /// <summary>The menu opened near the bottom of the screen.</summary>
-    public MyVector? menuFarm;
-
     /// <summary>The player's seeds, farm items and farm products, each an <see cref="Item"/>.</summary>
     public static MyVector itemSeed = null!, listItemFarm = null!, listFarmProduct = null!;
 
@@ -204,32 +201,5 @@ public partial class FarmScr : MyScreen
     /// <summary>The kitchen. This body opens no popup yet.</summary>
     public void doOpenCooking()
     {
-    }
-
-    /// <summary>Opens a menu of commands near the bottom of the screen.</summary>
-    public void startMenuFarm(MyVector entries)
-    {
-        menuFarm = entries;
-    }
-
-    /// <summary>Tab 5: the plot press ends and the camera is let go.</summary>
-    public override void commandTab(int index)
-    {
-        if (index == 5)
-        {
-            left = null;
-            isSelected = false;
-            KxCamera.isFollow = false;
-        }
-    }
-
-    /// <summary>Each tick: the field-work clock, the map, the focused plot unless one is pressed, and the field work.</summary>
-    public override void update()
-    {
-        TickAction();
-        Canvas.loadMap.update();
-        if (!isSelected)
-            setFocus();
-        updateDoing();
     }
 }

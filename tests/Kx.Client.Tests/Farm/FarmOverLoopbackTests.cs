@@ -117,4 +117,34 @@ public sealed class FarmOverLoopbackTests : IDisposable
         IntoTheFarm(Records());
         Assert.Equal(second, Fetched().Count);
     }
+
+    [Fact]
+    public void OnTheOwnFarm_ATapOnAPlot_WalksBesideIt_AndOpensItsMenu()
+    {
+        int me = IntoTheFarm();
+        FarmScr.gI().doJoinFarm(me, true);
+        Wait.Pump(() => LoadMap.TYPEMAP == LoadMap.T_FARM && Canvas.currentMyScreen == FarmScr.instance, "the own farm to be laid out");
+        var finger = new TickPointer(boot);
+        var cam = KxCamera.gI();
+        // The loading curtain opens and the camera comes to rest on the character.
+        for (int i = 0; i < 400; i++)
+        {
+            (float cx, float cy) = (cam.xCam, cam.yCam);
+            finger.Idle(1);
+            if (Canvas.load == -1 && cx == cam.xCam && cy == cam.yCam)
+                break;
+        }
+        var plot = (CellFarm)FarmScr.cell!.elementAt(0)!;
+        int hd = KxMain.hd;
+        int x = (int)(((plot.xCell * 24 + 12) * hd - cam.xCam) * KxMain.zoom), y = (int)(((plot.yCell * 24 + 12) * hd - cam.yCam) * KxMain.zoom);
+
+        finger.Tap(x, y);
+        for (int i = 0; i < 600 && FarmScr.gI().isTrans; i++)
+            finger.Idle(1);
+
+        var kolvex = GameMidlet.kolvex;
+        Assert.Equal((plot.xCell - 1, plot.yCell, Base.RIGHT), (kolvex.x / 24, kolvex.y / 24, kolvex.direct));
+        var strip = Assert.IsType<Menu>(Canvas.menuMain);
+        Assert.Equal([T.watering, T.land, T.update], Enumerable.Range(0, 3).Select(i => ((Command)strip.list.elementAt(i)!).caption));
+    }
 }

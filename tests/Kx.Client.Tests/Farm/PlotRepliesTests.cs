@@ -53,4 +53,40 @@ public sealed class PlotRepliesTests
         Assert.Equal(0, plot.hervestPer);
         Assert.DoesNotContain(boot.Platform.Log.Entries, e => e.Level == "error");
     }
+
+    [Fact]
+    public void AHarvestOfNothing_SpendsThePlot_WithoutAFlyText_AndAddsAnEmptyProduct()
+    {
+        FarmScr.gI().onHarvestTree(0, 0);
+
+        Assert.Equal((100, 6), (plot.hervestPer, plot.statusTree));
+        Assert.Equal(0, Canvas.flyTexts.size());
+        Assert.Equal(0, Item.getItemByList(FarmScr.listFarmProduct, 7)!.number);
+    }
+
+    [Fact]
+    public void BeingCaughtByTheDog_ClosesTheMenu_AndItsOkLeavesForTheFarmRoad()
+    {
+        Canvas.menuMain = Menu.gI();
+
+        FarmScr.gI().onKick(9);
+
+        Assert.Null(Canvas.menuMain);
+        Assert.Contains(T.youAreBittenByDogByHound, Enumerable.Range(0, Canvas.msgdlg.info.size()).Select(i => Canvas.msgdlg.info.elementAt(i)?.ToString()));
+        var ok = Canvas.msgdlg.center!;
+        Assert.Equal((FarmScr.LEAVE_CAUGHT, (KxMain)FarmScr.gI()), ((int)ok.indexMenu, ok.pointer!));
+    }
+
+    [Fact]
+    public void TheLandPrice_OffersCoinsGoldAndClose()
+    {
+        var farm = FarmScr.gI();
+
+        farm.onPricePlant("12 xu");
+
+        var keys = new[] { Canvas.msgdlg.left!, Canvas.msgdlg.center!, Canvas.msgdlg.right! };
+        Assert.Equal([(T.xu, 1), (T.gold, 2)], keys.Take(2).Select(k => (k.caption, (int)k.indexMenu)));
+        Assert.All(keys.Take(2), k => Assert.Same(farm, k.pointer));
+        Assert.Same(Canvas.cmdEndDlg, keys[2]);
+    }
 }

@@ -1,0 +1,145 @@
+using BenchmarkDotNet.Attributes;
+using Kx.Farm;
+using Kx.World;
+
+namespace Kx.Bench;
+
+/// <summary>
+/// One tick plus one paint pass of the own farm on the packaged farm map, widened by two barn columns and
+/// one pond column, with all 48 plots sown and showing pests and weeds, one plot focused with its bars and
+/// the pest killer's tool marker beside the character, on the headless back end. The baseline sends the
+/// very draw calls of those passes (captured during set-up) straight to the recorder, so the ratio is what
+/// the farm screen costs on top of drawing: its tick, the panorama with its repeated pieces, the plots'
+/// ground, the depth merge with the plots' overlays and bars, and the name sign.
+/// </summary>
+[MemoryDiagnoser]
+public class FarmTickPaintBenchmark
+{
+    public const int Plots = 48, Me = 42, Crop = 3, PestKiller = 101, FocusedPlot = 13;
+
+    /// <summary>The tool's frame counter runs through ten values; one pass is captured for each.</summary>
+    private const int Steps = 10;
+
+    private const int SettleTicks = 200;
+
+    private HeadlessPlatform platform = null!;
+    private HeadlessHost host = null!;
+    private FarmScr farm = null!;
+    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private readonly (int Textures, int Labels, int Fills)[] counts = new (int, int, int)[Steps];
+    private int step;
+
+    private static Image Blank(string name, int w, int h) => new(PlatformHost.Current.Textures.CreateBlank(w, h, name));
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        platform = new HeadlessPlatform();
+        PlatformHost.Install(platform);
+        Settings.Current = new Settings();
+        StaticState.ResetAll();
+        host = new HeadlessHost(new Main(), platform);
+        host.Start();
+
+        int hd = KxMain.hd;
+        var me = GameMidlet.kolvex;
+        me.IDDB = Me;
+        me.setName("an");
+        FarmData.treeInfo = [new TreeInfo { ID = Crop, name = "carrot", harvestTime = 2, dieTime = -1 }];
+        FarmData.listItemFarm.addElement(new FarmItem { ID = PestKiller, type = FarmItem.T_TREE, action = FarmItem.A_TRU_SAU, des = "killer" });
+        FarmScr.listItemFarm.addElement(new Item { ID = PestKiller, number = 5 });
+        FarmScr.imgCell = Enumerable.Range(0, 8).Select(i => (Image?)Blank("cell" + i, 28 * hd, 28 * hd)).ToArray();
+        FarmScr.imgWorm_G = [Blank("w", 12 * hd, 12 * hd), Blank("g", 12 * hd, 12 * hd)];
+        FarmScr.imgWormAndGrass = new FrameImage(Blank("wg", 13 * hd, 18 * hd), 13 * hd, 9 * hd);
+        FarmScr.img = new FrameImage(Blank("cut", 24 * hd, 240 * hd), 24 * hd, 24 * hd);
+
+        LoadMap.TYPEMAP = LoadMap.T_FARMWAY;
+        farm = FarmScr.gI();
+        farm.isJoin = true;
+        var cells = new MyVector();
+        for (int i = 0; i < Plots; i++)
+            cells.addElement(new CellFarm { idTree = Crop, time = (short)(i * 3), level = (sbyte)(i % 2 + 1), vitalityPer = 80, isWorm = true, isGrass = true });
+        farm.onJoin(Me, cells, new MyVector(), 2, 1, 0, 0);
+        Canvas.endDlg();
+        if (LoadMap.TYPEMAP != LoadMap.T_FARM || FarmScr.cell?.size() != Plots || Canvas.currentMyScreen != farm)
+            throw new InvalidOperationException("the own farm is not laid out with its plots");
+
+        var plot = (CellFarm)FarmScr.cell.elementAt(FocusedPlot)!;
+        me.setPos((plot.xCell - 1) * FarmScr.CELL + 12, plot.yCell * FarmScr.CELL + 12);
+        me.xCur = me.x;
+        me.yCur = me.y;
+        me.direct = Base.RIGHT;
+        if (!LoadMap.playerLists.contains(me))
+            LoadMap.playerLists.addElement(me);
+        FarmScr.focusCell = new KxPosition(plot.xCell, plot.yCell);
+        farm.setAction(FarmScr.DIET_CO, PestKiller);
+
+        // The loading curtain opens and the camera settles on the character over the first ticks.
+        for (int i = 0; i < SettleTicks; i++)
+            TickAndPaintOfTheFarm();
+        if (!HasToolMarker())
+            throw new InvalidOperationException("the pest killer's tool marker is not on the map");
+
+        var layer = new CapturingLayer(platform.Recorder);
+        PlatformHost.Install(new CapturingPlatform(platform, layer));
+        for (int i = 0; i < Steps; i++)
+        {
+            layer.Calls = new List<DrawCall>();
+            TickAndPaintOfTheFarm();
+            captured[step] = layer.Calls.ToArray();
+            counts[step] = Counts(platform.Recorder.LastRepaint);
+        }
+        PlatformHost.Install(platform);
+        if (counts[0].Fills < 2 || counts[0].Labels < 3)
+            throw new InvalidOperationException("the captured passes do not show the focused plot's bars and texts");
+
+        // The clouds of the backdrop drift, so a pass may differ from its capture by a picture or two; its
+        // labels and fills (the bars, the name sign, the time left) must be the captured ones.
+        for (int i = 0; i < 4 * Steps; i++)
+        {
+            TickAndPaintOfTheFarm();
+            var made = Counts(platform.Recorder.LastRepaint);
+            if (Math.Abs(made.Textures - counts[step].Textures) > 4 || made.Labels != counts[step].Labels || made.Fills != counts[step].Fills)
+                throw new InvalidOperationException($"a paint pass made {made}, not about {counts[step]}");
+        }
+        for (int i = 0; i < Steps; i++)
+        {
+            SameDrawCallsToTheRecorder();
+            if (Counts(platform.Recorder.LastRepaint) != counts[step])
+                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
+        }
+    }
+
+    private static bool HasToolMarker()
+    {
+        for (int i = 0; i < LoadMap.treeLists.size(); i++)
+            if (LoadMap.treeLists.elementAt(i) is SubObject { type: FarmScr.MARKER } o && o is not CellFarm)
+                return true;
+        return false;
+    }
+
+    private static (int Textures, int Labels, int Fills) Counts(IReadOnlyList<DrawOp> ops) =>
+        (ops.Count(o => o.Kind == DrawKind.Texture), ops.Count(o => o.Kind == DrawKind.Label), ops.Count(o => o.Kind == DrawKind.Fill));
+
+    [Benchmark(Baseline = true)]
+    public int SameDrawCallsToTheRecorder()
+    {
+        step = (step + 1) % Steps;
+        var rec = platform.Recorder;
+        rec.BeginRepaint();
+        CapturingLayer.Replay(captured[step], rec);
+        rec.EndRepaint();
+        return rec.LastRepaint.Count;
+    }
+
+    [Benchmark]
+    public int TickAndPaintOfTheFarm()
+    {
+        step = (step + 1) % Steps;
+        // The pest killer would end after its 21 ticks; its clock is held so that every pass shows the work.
+        farm.timeLimit = 0;
+        host.Tick();
+        host.Repaint();
+        return platform.Recorder.LastRepaint.Count;
+    }
+}
