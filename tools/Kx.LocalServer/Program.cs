@@ -114,6 +114,12 @@ if (lists == null)
     return 1;
 lists.ServeServerList(server.Host, server.Port);
 HelpPages.ServeOn(lists);
+server.TopUpPage = lists.Link(Bank.PagePath) + "?user=@username";
+lists.Serve(Bank.PagePath, System.Text.Encoding.UTF8.GetBytes(Bank.Page()), "text/html; charset=utf-8");
+server.Race.Run();
+Console.WriteLine("the bank's web offer opens " + server.TopUpPage + "; test cards (serial/code): "
+    + string.Join(", ", BankStore.TestCards.Select(t => t.Serial + "/" + t.Code)) + "; the server charge gives " + Bank.ServerChargeCoins + " coins");
+Console.WriteLine("the pet race (mode 12) runs: " + server.Race.Speed.BettingSeconds + " s of betting, the race, the result; type \"race next\" to move it on");
 Console.WriteLine("server lists at " + lists.Link(HttpTextServer.VietnameseListPath) + " and " + lists.Link(HttpTextServer.EnglishListPath));
 Console.WriteLine("help and update pages at " + lists.Link(HelpPages.HelpPath) + " and " + lists.Link(HelpPages.UpdatePath));
 server.PlaceStanders();
@@ -181,10 +187,15 @@ static void ReadCommands(GameServer server)
             Console.WriteLine(server.AskPersonalForm(words[1]) ? words[1] + " is asked for the personal-information form at the next login" : "no account " + words[1]);
         else if (words.Length > 1 && words[0] == "write")
             Console.WriteLine(CityPartner.DefaultName + " wrote to " + server.PartnerWrites(line.Trim()[5..].Trim()) + " players");
+        else if (words is ["race", "next"])
+        {
+            server.Race.Advance();
+            Console.WriteLine("race " + server.Race.Race + " is now in its " + server.Race.Now + " phase");
+        }
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, farmclock N, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, race next, farmclock N, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

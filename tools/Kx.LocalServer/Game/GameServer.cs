@@ -23,6 +23,8 @@ public sealed class GameServer : IDisposable
     private readonly List<Wardrobe> wardrobes = new();
     private readonly WardrobeStore wardrobeStore;
     private readonly FarmStore farmStore;
+    private readonly RaceStore raceStore;
+    private readonly BankStore bankStore;
     private readonly PersonalForms personalForms;
     private readonly List<PageDesk> pageDesks = new();
     private readonly List<PersonalForm> formDesks = new();
@@ -44,6 +46,9 @@ public sealed class GameServer : IDisposable
         this.log = log ?? (_ => { });
         wardrobeStore = new WardrobeStore(store.Path);
         farmStore = new FarmStore(store.Path);
+        raceStore = new RaceStore(store.Path);
+        bankStore = new BankStore(store.Path);
+        Race = new RaceTrack(raceStore, store, log: this.log);
         personalForms = new PersonalForms(store.Path);
         friends = new Friends(store, chat.IsConnected);
         listener = new LocalGameServer(port);
@@ -73,6 +78,12 @@ public sealed class GameServer : IDisposable
         get => farmCatalogue ??= FarmCatalogue.Default();
         init => farmCatalogue = value;
     }
+
+    /// <summary>The pet race every client in the race mode watches.</summary>
+    public RaceTrack Race { get; }
+
+    /// <summary>The web page of the bank's web offer, "@username" left for the client to fill in.</summary>
+    public string TopUpPage { get; set; } = "http://127.0.0.1:19180" + Bank.PagePath + "?user=@username";
 
     /// <summary>The farm's minutes, shared by every client.</summary>
     public FarmClock FarmClock { get; } = new();
@@ -242,6 +253,9 @@ public sealed class GameServer : IDisposable
         acceptor.Join(TimeSpan.FromSeconds(2));
         wardrobeStore.Dispose();
         farmStore.Dispose();
+        Race.Dispose();
+        raceStore.Dispose();
+        bankStore.Dispose();
         personalForms.Dispose();
         friends.Dispose();
     }
@@ -274,6 +288,7 @@ public sealed class GameServer : IDisposable
         Wardrobe? wardrobe = null;
         PageDesk? pages = null;
         PersonalForm? form = null;
+        RaceDesk? raceDesk = null;
         Action? leaveChat = null;
         try
         {
@@ -296,6 +311,9 @@ public sealed class GameServer : IDisposable
             act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s), friends);
             act.Attach(c);
             CityDoors.Attach(c, s => log(who + s));
+            new Bank(bankStore, store, road, () => TopUpPage, s => log(who + s)).Attach(c);
+            raceDesk = new RaceDesk(Race, road, s => log(who + s));
+            raceDesk.Attach(c);
             friends.Attach(c, road, s => log(who + s));
             leaveChat = chat.Attach(c, road, s => log(who + s));
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
@@ -347,6 +365,7 @@ public sealed class GameServer : IDisposable
         {
             cityRoad?.Detach();
             act?.Detach();
+            raceDesk?.Dispose();
             leaveChat?.Invoke();
             if (road != null)
                 lock (roads)
