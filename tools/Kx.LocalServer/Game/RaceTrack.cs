@@ -15,8 +15,11 @@ public sealed class RaceTrack : IDisposable
     public const int Mode = 12;
     public const int Pets = 6;
 
-    /// <summary>How far a pet runs, in track pixels, and the start count the clients show, in ticks.</summary>
-    public const int Distance = 1150, StartTicks = 48, TicksPerSecond = 20;
+    /// <summary>
+    /// How far a pet's schedule takes it, in track pixels (the pets start at 20 and a client stops them at the
+    /// track's end, 1212), and the start count the clients show, in ticks.
+    /// </summary>
+    public const int Distance = 1100, StartTicks = 48, TicksPerSecond = 20;
 
     /// <summary>The running sheets, icons and the start picture the catalogue draws for the race.</summary>
     public const int FirstPicture = 1201, FirstIcon = 1211, StartPicture = 1065;
@@ -269,6 +272,9 @@ public sealed class RaceTrack : IDisposable
                 2 => (10, 5),
                 _ => (10 + rnd.Next(20), 3 + rnd.Next(5)),
             };
+            // The last segment ends at the distance, so no pet reaches the track's end before its schedule is run.
+            if (seg.speed > 0 && run + seg.ticks * seg.speed > Distance)
+                seg.ticks = (Distance - run + seg.speed - 1) / seg.speed;
             s.Add(seg);
             run += seg.ticks * seg.speed;
         }
