@@ -81,7 +81,7 @@ public partial class RaceScr
         var pets = listPet;
         if (pets == null)
             return;
-        if (!isRace && !isEnd && !paidOut && pets.All(p => p.Finished))
+        if (!isRace && !isEnd && !paidOut && AllFinished(pets))
         {
             isEnd = true;
             foreach (var p in pets)
@@ -96,6 +96,14 @@ public partial class RaceScr
             Canvas.addFlyText(win.tienNhanDuoc, Canvas.w / 2, Canvas.h - 30 * KxMain.hd, -1, -1);
             diaWin = null;
         }
+    }
+
+    private static bool AllFinished(RaceMsgHandler.PetRace[] pets)
+    {
+        foreach (var p in pets)
+            if (!p.Finished)
+                return false;
+        return true;
     }
 
     /// <summary>Each spectator changes its pose when its interval has passed: a jump, hands up, standing or seated.</summary>
