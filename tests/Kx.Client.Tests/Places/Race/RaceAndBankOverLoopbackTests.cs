@@ -151,4 +151,37 @@ public sealed class RaceAndBankOverLoopbackTests : IDisposable
 
         Assert.Equal(before + Bank.ServerChargeCoins, Coins(me));
     }
+
+    [Fact]
+    public void OnTheFarmRoad_CoinsMoveToTheFarmAccountAndBack()
+    {
+        city.LogInAsGuest();
+        int me = GameMidlet.kolvex.IDDB;
+        Wait.Pump(() => !KolvexData.needsSync, "the catalogue sync");
+        city.EnterMode<ParkMsgHandler>(LocalCity.ParkMode);
+        city.JoinArea(LoadMap.T_CITY, 0);
+        GlobalService.gI().getHandler(10);
+        Wait.Pump(() => FarmScr.idFarm == me && LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the farm road");
+        int coins = Coins(me), farm = city.Server.FarmStore.Load(me)!.FarmMoney;
+
+        Canvas.startWaitDlg();
+        GlobalService.gI().requestChargeMoneyInfo();
+        city.FramesUntil(() => Canvas.currentMyScreen == MoneyScr.gI() && GameMidlet.kolvex.money[1] == farm, "the transfer rows and both balances");
+        Assert.Equal(MoneyScr.TYPE_TRANSFER, MoneyScr.gI().type);
+        Canvas.endDlg();
+
+        foreach (var (row, moved) in new[] { (0, 500), (1, -200) })
+        {
+            TapRow(row);
+            new MoneyScr.IActionInputMoney().perform(Math.Abs(moved).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            city.FramesUntil(() => GameMidlet.kolvex.money[1] == farm + moved, "the transfer of row " + row);
+            farm += moved;
+            coins -= moved;
+            Canvas.endDlg();
+        }
+
+        Assert.Equal(coins, Coins(me));
+        Assert.Equal(farm, city.Server.FarmStore.Load(me)!.FarmMoney);
+        Assert.Equal(coins, GameMidlet.kolvex.money[0]);
+    }
 }
