@@ -188,6 +188,7 @@ public partial class RaceScr : MyScreen, IChatable
             {
                 if (listPet != null)
                     GlobalService.gI().doPetInfo(listPet[0].IDDB);
+                Out.Debug("race betting popup at " + xPopup + "," + yPopup + ", amounts at " + xSelectDC + "," + ySelectDC + ", pixel factor " + KxMain.hd);
             }
             else
             {
