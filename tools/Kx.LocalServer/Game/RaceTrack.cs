@@ -22,7 +22,7 @@ public sealed class RaceTrack : IDisposable
     public const int Distance = 1100, StartTicks = 48, TicksPerSecond = 20;
 
     /// <summary>The running sheets, icons and the start picture the catalogue draws for the race.</summary>
-    public const int FirstPicture = 1201, FirstIcon = 1211, StartPicture = 1065;
+    public const int FirstPicture = 31201, FirstIcon = 31211, StartPicture = 1065;
 
     public const int TaxPercent = 5;
 
