@@ -4,7 +4,7 @@ using Kx.LocalServer;
 // Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and
 // go, a wedding hall with a couple and guests, a farm from Data/farm.txt, friend lists and private lines, and
 // shows every frame a client sends (private lines by their size only). Typed commands: "mode N" switches every
-// logged-in client to mode N, "wedding" marries the hall's couple, "farmclock N" makes a farm minute last N
+// logged-in client to mode N, "wedding" marries the hall's couple, "race next" moves the pet race on, "farmclock N" makes a farm minute last N
 // seconds, "dog on|off" wakes or sends to sleep the guard dog on Mai's farm, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
 // "write TEXT" has Mai write TEXT privately to every player, "chips NAME N" gives an account N table chips.
 const int DefaultPort = 19128;
@@ -120,6 +120,12 @@ if (lists == null)
     return 1;
 lists.ServeServerList(server.Host, server.Port);
 HelpPages.ServeOn(lists);
+server.TopUpPage = lists.Link(Bank.PagePath) + "?user=@username";
+lists.Serve(Bank.PagePath, System.Text.Encoding.UTF8.GetBytes(Bank.Page()), "text/html; charset=utf-8");
+server.Race.Run();
+Console.WriteLine("the bank's web offer opens " + server.TopUpPage + "; test cards (serial/code): "
+    + string.Join(", ", BankStore.TestCards.Select(t => t.Serial + "/" + t.Code)) + "; the server charge gives " + Bank.ServerChargeCoins + " coins");
+Console.WriteLine("the pet race (mode 12) runs: " + server.Race.Speed.BettingSeconds + " s of betting, the race, the result; type \"race next\" to move it on");
 Console.WriteLine("server lists at " + lists.Link(HttpTextServer.VietnameseListPath) + " and " + lists.Link(HttpTextServer.EnglishListPath));
 Console.WriteLine("help and update pages at " + lists.Link(HelpPages.HelpPath) + " and " + lists.Link(HelpPages.UpdatePath));
 server.PlaceStanders();
@@ -194,10 +200,15 @@ static void ReadCommands(GameServer server)
             Console.WriteLine(CityPartner.DefaultName + " wrote to " + server.PartnerWrites(line.Trim()[5..].Trim()) + " players");
         else if (words.Length == 3 && words[0] == "chips" && int.TryParse(words[2], out var chips) && chips >= 0)
             Console.WriteLine(server.SetChips(words[1], chips) ? words[1] + " now holds " + chips + " chips" : "no account " + words[1]);
+        else if (words is ["race", "next"])
+        {
+            server.Race.Advance();
+            Console.WriteLine("race " + server.Race.Race + " is now in its " + server.Race.Now + " phase");
+        }
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, race next, farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

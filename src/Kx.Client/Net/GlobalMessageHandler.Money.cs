@@ -6,12 +6,20 @@ public partial class GlobalMessageHandler
     /// <summary>Kind of −33 that adds tokens and shows them rising over the own character.</summary>
     private const int MONEY_KIND_TOKENS = 5;
 
-    /// <summary>REQUEST_CHARGE_MONEY_INFO −23: top-up offers until no byte is left, each str info, str SMS content, str SMS recipient, str id.</summary>
+    /// <summary>
+    /// REQUEST_CHARGE_MONEY_INFO −23: top-up offers until no byte is left, each str info, str SMS content, str SMS
+    /// recipient, str id. An offer cut short is dropped with a log line; the screen opens with the whole ones.
+    /// </summary>
     private void ChargeMoneyInfo(myReader r)
     {
         var offers = new MyVector();
         while (r.available() > 0)
         {
+            if (!WholeTexts(r, 4))
+            {
+                Out.Warning("a top-up offer ends early after " + offers.size() + " whole offers; dropped");
+                break;
+            }
             var offer = new MoneyInfo { info = r.readUTF() };
             offer.smsContent = r.readUTF();
             offer.smsTo = r.readUTF();
@@ -19,6 +27,32 @@ public partial class GlobalMessageHandler
             offers.addElement(offer);
         }
         globalLogicHandler.onMoneyInfo(offers);
+    }
+
+    /// <summary>Whether n whole texts follow, each a 16-bit count that is not negative and its bytes; the position stays.</summary>
+    private static bool WholeTexts(myReader r, int n)
+    {
+        int at = r.posRead, left = r.available();
+        for (int i = 0; i < n; i++)
+        {
+            if (left < 2)
+            {
+                r.posRead = at;
+                return false;
+            }
+            var buf = r.readBytes(2);
+            int count = (short)((buf[0] & 0xFF) << 8 | (buf[1] & 0xFF));
+            left -= 2;
+            if (count < 0 || count > left)
+            {
+                r.posRead = at;
+                return false;
+            }
+            r.posRead += count;
+            left -= count;
+        }
+        r.posRead = at;
+        return true;
     }
 
     /// <summary>UPDATE_MONEY −33: i32 amount, i8 kind, i32 coins, i32 gold, i32 locked gold.</summary>

@@ -30,15 +30,15 @@ public class SocialScreenTests
         T.link = "link:";
         var all = new MyVector();
         foreach (var text in new[] { "napthe: 10k", "plain offer", "ServerNap: gold", "see link: page", "" })
-            all.addElement(new MoneyInfo { info = text });
+            all.addElement(new MoneyInfo { smsContent = text });
         var scr = MoneyScr.gI();
-        scr.cmy = 40;
+        CameraList.cmy = 40;
 
         scr.setKolvexList(all);
 
         Assert.Equal(new[] { "napthe: 10k", "ServerNap: gold", "see link: page" },
-            Enumerable.Range(0, scr.listMoney.size()).Select(i => ((MoneyInfo)scr.listMoney.elementAt(i)!).info));
-        Assert.Equal(0, scr.cmy);
+            Enumerable.Range(0, scr.kols.size()).Select(i => ((MoneyInfo)scr.kols.elementAt(i)!).smsContent));
+        Assert.Equal(0, CameraList.cmy);
     }
 
     [Fact]

@@ -164,7 +164,6 @@ public sealed class CityActsTests : IDisposable
     {
         { -95, [1, 0, 0, 3] },
         { -99, [3] },
-        { -23, [] },
         { -104, [0, 0, 0, 42] },
     };
 

@@ -304,16 +304,16 @@ public sealed class ServerPromptTests : IDisposable
     {
         Canvas.startWaitDlg();
         Deliver(s => s.SendTopUpOffers(
-            new("Thẻ cào napthe:", "", "", "1"),
+            new("Thẻ cào", "napthe:VT", "", "1"),
             new("Không hiện", "X", "8x85", "2"),
-            new("Nạp http://127.0.0.1/nap", "NAP", "8785", "3")));
+            new("Nạp trên trang", "http://127.0.0.1/nap", "8785", "3")));
 
         var money = MoneyScr.gI();
         Assert.Same(money, Canvas.currentMyScreen);
-        Assert.Same(screen, money.lastScr);
-        Assert.Equal(new[] { "1", "3" }, Enumerable.Range(0, money.listMoney.size()).Select(i => ((MoneyInfo)money.listMoney.elementAt(i)!).strID));
-        var nap = (MoneyInfo)money.listMoney.elementAt(1)!;
-        Assert.Equal(("NAP", "8785"), (nap.smsContent, nap.smsTo));
+        Assert.Same(screen, money.backScr);
+        Assert.Equal(new[] { "1", "3" }, Enumerable.Range(0, money.kols.size()).Select(i => ((MoneyInfo)money.kols.elementAt(i)!).strID));
+        var nap = (MoneyInfo)money.kols.elementAt(1)!;
+        Assert.Equal(("http://127.0.0.1/nap", "8785"), (nap.smsContent, nap.smsTo));
         Assert.Null(Canvas.currentDialog);
     }
 

@@ -11,12 +11,12 @@ public class TopUpLinkTests
         ClientBoot.Started();
         var all = new MyVector();
         foreach (var text in new[] { "plain offer", "http://pay.example/@username" })
-            all.addElement(new MoneyInfo { info = text });
+            all.addElement(new MoneyInfo { smsContent = text });
 
         MoneyScr.gI().setKolvexList(all);
 
-        var kept = MoneyScr.gI().listMoney;
+        var kept = MoneyScr.gI().kols;
         Assert.Equal(1, kept.size());
-        Assert.Equal("http://pay.example/@username", ((MoneyInfo)kept.elementAt(0)!).info);
+        Assert.Equal("http://pay.example/@username", ((MoneyInfo)kept.elementAt(0)!).smsContent);
     }
 }

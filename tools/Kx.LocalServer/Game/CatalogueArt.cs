@@ -78,6 +78,15 @@ internal static class CatalogueArt
         return PngWriter.Encode(bmp);
     }
 
+    /// <summary>A strip of n frames of w × h logical pixels stacked from the top, frame i labelled with the label and i.</summary>
+    public static byte[] Rows(int w, int h, uint b, uint ink, string label, int n)
+    {
+        var bmp = new Bitmap(w * Hd, h * Hd * n);
+        for (int i = 0; i < n; i++)
+            Paint(bmp, 0, i * h * Hd, w * Hd, h * Hd, b, ink, label + i.ToString(CultureInfo.InvariantCulture));
+        return PngWriter.Encode(bmp);
+    }
+
     /// <summary>The picture sent for an id the catalogue does not hold: grey, showing the id.</summary>
     public static byte[] Unknown(int id) => Picture(16, 16, 0xA0A0A0FF, 0x202020FF, id.ToString(CultureInfo.InvariantCulture));
 

@@ -109,6 +109,8 @@ internal sealed class CatalogueFile
                 {
                     null => CatalogueArt.Picture(w, h, b, ink, label),
                     "arrow" => CatalogueArt.Arrow(w, h, b, ink, label),
+                    var rows when rows.StartsWith("rows:", StringComparison.Ordinal) && int.TryParse(rows[5..], out int n) && n is > 0 and <= 16
+                        => CatalogueArt.Rows(w, h, b, ink, label, n),
                     var other => throw Fail("unknown shape \"" + other + "\""),
                 };
                 if (!icons.TryAdd(id, picture))

@@ -3,7 +3,7 @@ namespace Kx.LocalServer;
 /// <summary>
 /// The door requests of the city that lead to modes or places this server does not run: join-any (−95) other
 /// than the card-game portal's (<see cref="Portal"/>),
-/// an offline place other than the city hall (−99), the bank's offers (−23) and the fourth house (−104).
+/// an offline place other than the city hall (−99) and the fourth house (−104); the bank's offers are the bank's.
 /// Each is read field by field, must end where its fields end, and is answered with a notice so that the
 /// client's wait ends; the city hall is answered with its place and keepers.
 /// </summary>
@@ -69,11 +69,6 @@ public static class CityDoors
                 return;
             }
             Answer("-99: offline place " + place);
-        });
-        c.Respond(REQUEST_CHARGE_MONEY_INFO, f =>
-        {
-            f.Reader().ExpectEnd();
-            Answer("-23: the bank");
         });
         c.Respond(JOIN_HOUSE_4, f =>
         {

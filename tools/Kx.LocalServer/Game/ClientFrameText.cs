@@ -40,6 +40,8 @@ public static class ClientFrameText
                 // Private lines and reports about a player are the players' own: only their size is shown.
                 Commands.CHAT_TO => "CHAT_TO private line of " + Sized(r, f, player: true) + " bytes, " + Mask,
                 Commands.SERVER_KICK => "SERVER_KICK report of " + Sized(r, f, player: true) + " bytes, " + Mask,
+                // A card's serial and code are its value: neither is ever shown.
+                Bank.LOAD_CARD => "LOAD_CARD provider \"" + r.ReadUtf() + "\", serial " + Masked(r) + ", code " + Masked(r),
                 _ => null,
             };
             if (text == null)
@@ -57,7 +59,7 @@ public static class ClientFrameText
 
     private static bool Secret(sbyte command) => command is Commands.CHAT_TO or Commands.SERVER_KICK or Commands.LOGIN or Commands.REGISTER_BY_EMAIL or Commands.CHANGE_PASS
         or Commands.REQUEST_REGISTER or Commands.PASS_CHEST or Commands.SET_PASS or Commands.CREATE_CHAR_INFO or Commands.CLIENT_INFO
-        or Commands.TEXT_BOX or Commands.REQUEST_SERVICE;
+        or Commands.TEXT_BOX or Commands.REQUEST_SERVICE or Bank.LOAD_CARD;
 
     /// <summary>
     /// The payload's size, its fields read past unseen: a player id and a text when <paramref name="player"/>, else

@@ -24,6 +24,8 @@ public sealed class GameServer : IDisposable
     private readonly WardrobeStore wardrobeStore;
     private readonly FarmStore farmStore;
     private readonly PortalStore portalStore;
+    private readonly RaceStore raceStore;
+    private readonly BankStore bankStore;
     private readonly PersonalForms personalForms;
     private readonly List<PageDesk> pageDesks = new();
     private readonly List<PersonalForm> formDesks = new();
@@ -48,6 +50,9 @@ public sealed class GameServer : IDisposable
         // The farms' times are minutes of this clock: it goes on from the minute the last run kept.
         FarmClock.Advance(farmStore.SavedMinute());
         portalStore = new PortalStore(store.Path);
+        raceStore = new RaceStore(store.Path);
+        bankStore = new BankStore(store.Path);
+        Race = new RaceTrack(raceStore, store, log: this.log);
         personalForms = new PersonalForms(store.Path);
         friends = new Friends(store, chat.IsConnected);
         listener = new LocalGameServer(port);
@@ -77,6 +82,12 @@ public sealed class GameServer : IDisposable
         get => farmCatalogue ??= FarmCatalogue.Default();
         init => farmCatalogue = value;
     }
+
+    /// <summary>The pet race every client in the race mode watches.</summary>
+    public RaceTrack Race { get; }
+
+    /// <summary>The web page of the bank's web offer, "@username" left for the client to fill in.</summary>
+    public string TopUpPage { get; set; } = "http://127.0.0.1:19180" + Bank.PagePath + "?user=@username";
 
     /// <summary>The farm's minutes, shared by every client and kept in the account file, so they go on after a restart.</summary>
     public FarmClock FarmClock { get; } = new();
@@ -273,6 +284,9 @@ public sealed class GameServer : IDisposable
         wardrobeStore.Dispose();
         farmStore.Dispose();
         portalStore.Dispose();
+        Race.Dispose();
+        raceStore.Dispose();
+        bankStore.Dispose();
         personalForms.Dispose();
         friends.Dispose();
     }
@@ -306,6 +320,7 @@ public sealed class GameServer : IDisposable
         PageDesk? pages = null;
         PersonalForm? form = null;
         FarmPlots? plots = null;
+        RaceDesk? raceDesk = null;
         Action? leaveChat = null;
         try
         {
@@ -335,6 +350,9 @@ public sealed class GameServer : IDisposable
             portal.Attach(c);
             plots.OthersTake = portal.TakesGameChoice;
             CityDoors.Attach(c, s => log(who + s), portal: portal.TakesJoinAny);
+            new Bank(bankStore, store, road, () => TopUpPage, s => log(who + s)).Attach(c);
+            raceDesk = new RaceDesk(Race, road, s => log(who + s));
+            raceDesk.Attach(c);
             friends.Attach(c, road, s => log(who + s));
             leaveChat = chat.Attach(c, road, s => log(who + s));
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
@@ -387,6 +405,7 @@ public sealed class GameServer : IDisposable
             cityRoad?.Detach();
             act?.Detach();
             plots?.Detach();
+            raceDesk?.Dispose();
             leaveChat?.Invoke();
             if (road != null)
                 lock (roads)

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Kx.LocalServer;
+
+/// <summary>
+/// The pet race's tables in the account file: each race's bets (account, race, pet, coins) and the winners
+/// of past races. The purse itself stays the account store's. Every call is serialised on one connection.
+/// </summary>
+public sealed class RaceStore : IDisposable
+{
+    private const int SchemaVersion = 1;
+
+    private readonly SqliteConnection db;
+    private readonly object gate = new();
+
+    /// <summary>One past race: its number, the winning pet's running picture and when it ran.</summary>
+    public sealed record Winner(int Race, int Picture, string Time);
+
+    /// <param name="path">The account file: it must already hold the accounts (the account store opens it first).</param>
+    public RaceStore(string path)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = System.IO.Path.GetFullPath(path),
+            Mode = SqliteOpenMode.ReadWrite,
+            Pooling = false,
+            DefaultTimeout = 10,
+        };
+        db = new SqliteConnection(cs.ToString());
+        try
+        {
+            db.Open();
+            db.Exec("PRAGMA foreign_keys = ON");
+            Migrate();
+        }
+        catch (SqliteException e)
+        {
+            db.Dispose();
+            throw new InvalidDataException("the race tables of " + path + " cannot be used: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Adds coins to the account's stake on the pet in the race; gives the whole stake on that pet now.</summary>
+    public int AddBet(int account, int race, int pet, int coins)
+    {
+        lock (gate)
+        {
+            db.Exec("""
+                INSERT INTO race_bets (account_id, race, pet, coins) VALUES ($a, $r, $p, $c)
+                ON CONFLICT (account_id, race, pet) DO UPDATE SET coins = coins + $c
+                """, ("$a", account), ("$r", race), ("$p", pet), ("$c", coins));
+            return Convert.ToInt32(db.Scalar("SELECT coins FROM race_bets WHERE account_id = $a AND race = $r AND pet = $p",
+                ("$a", account), ("$r", race), ("$p", pet)), CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Every account's stakes in the race: account, pet, coins.</summary>
+    public IReadOnlyList<(int Account, int Pet, int Coins)> Bets(int race)
+    {
+        lock (gate)
+        {
+            using var cmd = db.Command("SELECT account_id, pet, coins FROM race_bets WHERE race = $r ORDER BY account_id, pet", ("$r", race));
+            using var rd = cmd.ExecuteReader();
+            var list = new List<(int, int, int)>();
+            while (rd.Read())
+                list.Add((rd.GetInt32(0), rd.GetInt32(1), rd.GetInt32(2)));
+            return list;
+        }
+    }
+
+    /// <summary>The race's number to use next: one past the highest seen in the bets and the winners.</summary>
+    public int NextRace()
+    {
+        lock (gate)
+            return Convert.ToInt32(db.Scalar("""
+                SELECT 1 + MAX(COALESCE((SELECT MAX(race) FROM race_bets), 0), COALESCE((SELECT MAX(race) FROM race_winners), 0))
+                """), CultureInfo.InvariantCulture);
+    }
+
+    public void AddWinner(Winner w)
+    {
+        lock (gate)
+            db.Exec("INSERT INTO race_winners (race, picture, time) VALUES ($r, $p, $t)", ("$r", w.Race), ("$p", w.Picture), ("$t", w.Time));
+    }
+
+    /// <summary>The last n winners, latest first.</summary>
+    public IReadOnlyList<Winner> LastWinners(int n)
+    {
+        lock (gate)
+        {
+            using var cmd = db.Command("SELECT race, picture, time FROM race_winners ORDER BY race DESC LIMIT $n", ("$n", n));
+            using var rd = cmd.ExecuteReader();
+            var list = new List<Winner>();
+            while (rd.Read())
+                list.Add(new Winner(rd.GetInt32(0), rd.GetInt32(1), rd.GetString(2)));
+            return list;
+        }
+    }
+
+    public void Dispose() => db.Dispose();
+
+    private void Migrate()
+    {
+        db.Exec("CREATE TABLE IF NOT EXISTS race_schema (version INTEGER NOT NULL)");
+        var version = db.Scalar("SELECT version FROM race_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
+        if (version == SchemaVersion)
+            return;
+        if (version != 0)
+            throw new InvalidDataException("the race tables have layout version " + version + "; this server knows version " + SchemaVersion);
+        db.Exec("BEGIN IMMEDIATE");
+        try
+        {
+            db.Exec("""
+                CREATE TABLE race_bets (
+                    account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                    race INTEGER NOT NULL, pet INTEGER NOT NULL, coins INTEGER NOT NULL,
+                    PRIMARY KEY (account_id, race, pet))
+                """);
+            db.Exec("CREATE TABLE race_winners (race INTEGER PRIMARY KEY, picture INTEGER NOT NULL, time TEXT NOT NULL)");
+            db.Exec("INSERT INTO race_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
+            db.Exec("COMMIT");
+        }
+        catch
+        {
+            db.Exec("ROLLBACK");
+            throw;
+        }
+    }
+}
