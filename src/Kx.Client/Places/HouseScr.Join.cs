@@ -57,7 +57,9 @@ public partial class HouseScr
         LoadMap.map = type;
 
         int wMap = LoadMap.wMap, hMap = LoadMap.Hmap;
-        var kinds = LoadMap.type = new sbyte[wMap * hMap];
+        var kinds = LoadMap.type;
+        if (kinds == null || kinds.Length != wMap * hMap)
+            kinds = LoadMap.type = new sbyte[wMap * hMap];
         for (int i = 0; i < kinds.Length; i++)
             kinds[i] = IsFloor(type[i]) ? LoadMap.T_EMPTY : LoadMap.T_ROCK;
 
