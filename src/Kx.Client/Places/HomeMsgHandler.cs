@@ -58,7 +58,7 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
 
     /// <summary>The commands that answer a house request the player waits on.</summary>
     private static bool AnswersARequest(sbyte command) => command is Cmd_Message.GET_TILE_MAP or Cmd_Message.GET_TYPE_HOUSE
-        or Cmd_Message.JOIN_HOUSE or Cmd_Message.DEL_ITEM_HOUSE or Cmd_Message.CREATE_HOME or Cmd_Message.GET_IMG_OBJ_INFO;
+        or Cmd_Message.JOIN_HOUSE or Cmd_Message.SET_PASS_MY_HOUSE or Cmd_Message.DEL_ITEM_HOUSE or Cmd_Message.CREATE_HOME or Cmd_Message.GET_IMG_OBJ_INFO;
 
     /// <summary>MOVE_PARK 54 or MOVE_FARM 76: i32 id, i16 x, i16 y, i8 facing, read by the shared move reader.</summary>
     private static void Move(Message msg, myReader r)
