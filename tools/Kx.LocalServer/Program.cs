@@ -10,9 +10,10 @@ using Kx.LocalServer;
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
-const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--page-after-login N] [--personal-form] [--farm-clock N] [--add-account NAME]\n"
+const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--page-after-login N] [--personal-form] [--farm-clock N] [--house-tiles N] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
     + "  --farm-clock N     real seconds a farm minute lasts (default 60)\n"
+    + "  --house-tiles N    the version of the house tile set (default 1); a client holding another asks the strip again\n"
     + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
     + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
     + "  --no-tour          logins do not ask for the guided tour\n"
@@ -28,6 +29,7 @@ bool tour = true;
 bool personalForm = false;
 int? pageAfterLogin = null;
 double farmClock = FarmClock.DefaultSecondsPerMinute;
+short houseTiles = 1;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -39,6 +41,9 @@ for (int i = 0; i < args.Length; i++)
             i++;
             break;
         case "--farm-clock" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out farmClock) && farmClock >= 0:
+            i++;
+            break;
+        case "--house-tiles" when i + 1 < args.Length && short.TryParse(args[i + 1], out houseTiles):
             i++;
             break;
         case "--no-tour":
@@ -104,6 +109,7 @@ catch (Exception e) when (e is InvalidDataException or IOException)
 
 using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour };
 server.FarmClock.SecondsPerMinute = farmClock;
+server.Houses.TileVersion = houseTiles;
 server.PageAfterLogin = pageAfterLogin;
 server.PersonalForms.AskEveryNewAccount = personalForm;
 Console.WriteLine("farm catalogue from " + FarmCatalogue.DefaultPath() + ": " + farm.AtlasCount + " atlases; a farm minute lasts " + farmClock + " seconds (farmclock N changes it)");
@@ -181,10 +187,15 @@ static void ReadCommands(GameServer server)
             Console.WriteLine(server.AskPersonalForm(words[1]) ? words[1] + " is asked for the personal-information form at the next login" : "no account " + words[1]);
         else if (words.Length > 1 && words[0] == "write")
             Console.WriteLine(CityPartner.DefaultName + " wrote to " + server.PartnerWrites(line.Trim()[5..].Trim()) + " players");
+        else if (words.Length is 1 or 2 && words[0] == "houselock")
+        {
+            server.Houses.LockPartner(words.Length == 2 ? words[1] : "");
+            Console.WriteLine(words.Length == 2 ? CityPartner.DefaultName + "'s house is locked" : CityPartner.DefaultName + "'s house is open");
+        }
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, farmclock N, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, houselock [PASSWORD], farmclock N, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

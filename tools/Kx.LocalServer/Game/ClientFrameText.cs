@@ -30,6 +30,7 @@ public static class ClientFrameText
                 Commands.CHANGE_PASS => "CHANGE_PASS old " + Masked(r) + ", new " + Masked(r),
                 Commands.REQUEST_REGISTER => "REQUEST_REGISTER user \"" + r.ReadUtf() + "\", password " + Masked(r) + (r.Remaining > 0 ? ", introduction code " + Masked(r) : ""),
                 Commands.PASS_CHEST => "PASS_CHEST type " + r.ReadByte() + ", " + Rest(r),
+                HouseRoad.SET_PASS_MY_HOUSE => "SET_PASS_MY_HOUSE kind " + r.ReadByte() + ", password " + Masked(r) + (r.Remaining >= 4 ? ", owner " + r.ReadInt().ToString(CultureInfo.InvariantCulture) : ""),
                 Commands.SET_PASS => "SET_PASS room " + r.ReadByte() + ", board " + r.ReadByte() + ", password " + Masked(r),
                 // A text box may have asked for a password, so its answer is never shown.
                 // A service request may carry an account name, so its text is never shown.

@@ -36,6 +36,7 @@ public sealed class GameServer : IDisposable
     private readonly CityAreas city = new();
     private readonly CityActsHub acts = new();
     private Wedding? wedding;
+    private readonly HouseStore houseStore;
 
     /// <param name="port">The port on 127.0.0.1; 0 picks a free one.</param>
     public GameServer(AccountStore store, int port = 0, Action<string>? log = null)
@@ -46,6 +47,8 @@ public sealed class GameServer : IDisposable
         farmStore = new FarmStore(store.Path);
         personalForms = new PersonalForms(store.Path);
         friends = new Friends(store, chat.IsConnected);
+        houseStore = new HouseStore(store.Path, store.Iterations);
+        Houses = new Houses(houseStore, city, s => this.log(s));
         listener = new LocalGameServer(port);
         acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "game server accept" };
         acceptor.Start();
@@ -90,6 +93,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The acts between the players of the city, and the scripted partner once one is placed.</summary>
     public CityActsHub Acts => acts;
+
+    /// <summary>The houses: their rooms, the tile set's version, the partner's house and the scripted visitor.</summary>
+    public Houses Houses { get; }
 
     /// <summary>Who is whose friend, kept in the account file.</summary>
     public Friends Friends => friends;
@@ -242,6 +248,8 @@ public sealed class GameServer : IDisposable
         acceptor.Join(TimeSpan.FromSeconds(2));
         wardrobeStore.Dispose();
         farmStore.Dispose();
+        Houses.Dispose();
+        houseStore.Dispose();
         personalForms.Dispose();
         friends.Dispose();
     }
@@ -296,6 +304,7 @@ public sealed class GameServer : IDisposable
             act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s), friends);
             act.Attach(c);
             CityDoors.Attach(c, s => log(who + s));
+            new HouseRoad(Houses, cityRoad, road, friends, acts, store, s => log(who + s)).Attach(c);
             friends.Attach(c, road, s => log(who + s));
             leaveChat = chat.Attach(c, road, s => log(who + s));
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
