@@ -51,12 +51,14 @@ public partial class HouseScr
 
     /// <summary>
     /// True when the tile set held is current: within one screen object the version is checked once.
-    /// Otherwise the strip is asked for (−73) and false returned.
+    /// Otherwise the strip is asked for (−73), or is still awaited, and false returned.
     /// </summary>
     public bool getTileMap(short verTile)
     {
+        // A strip already asked for is on its way: its reply runs a pending visit, so a second arrival
+        // (the mode switch and the road's join both ask) neither asks again nor enters a house without tiles.
         if (imgTileMap != null)
-            return true;
+            return imgTileMap.img != null;
         var held = loadTileMap();
         if (held == null)
         {

@@ -121,6 +121,19 @@ public sealed class HouseTileSetTests : IDisposable
     }
 
     [Fact]
+    public void TwoArrivalsBeforeTheStrip_AskItOnce_AndTheVisitWaitsForIt()
+    {
+        MapScr.idHouse = Inviter;
+        Deliver(Cmd_Message.GET_TYPE_HOUSE, OwnType(Version, 1));
+        Deliver(Cmd_Message.GET_TYPE_HOUSE, OwnType(Version, 1));
+        Assert.Equal("-73", Sent());
+
+        Deliver(Cmd_Message.GET_TILE_MAP, TileMap(Split, Png));
+
+        Assert.Equal("-65:7", Sent());
+    }
+
+    [Fact]
     public void VersionIsCheckedOncePerScreenObject()
     {
         Store("same");
