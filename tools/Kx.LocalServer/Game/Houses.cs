@@ -113,7 +113,7 @@ public sealed class Houses : IDisposable
         log("a visitor comes into the house of " + owner);
     }
 
-    /// <summary>One deed of the visitor: a walk, a line on the second step, leaving once its time is up.</summary>
+    /// <summary>One deed of the visitor: a line every fourth step, a walk on the others, leaving once its time is up.</summary>
     private void Step(int owner)
     {
         lock (gate)
@@ -130,7 +130,7 @@ public sealed class Houses : IDisposable
                 log("the visitor leaves the house of " + owner);
                 return;
             }
-            if (steps == 2)
+            if (steps % 4 == 2)
                 city.Say(v.Member, VisitorLine);
             else
                 city.Move(v.Member, 80 + steps % 4 * 48, 96 + steps % 2 * 24, steps % 4);
