@@ -121,7 +121,9 @@ public sealed class HouseOverLoopbackTests : IDisposable
         city.IntoPlace();
         city.FramesUntil(() => LoadMap.getKolvex(Partner) != null, "the partner in the square");
 
-        city.Server.PartnerInvites();
+        // The partner reaches the player once the server has heard from him in the square; the first
+        // invitation that reaches him is the only one sent.
+        city.FramesUntil(() => city.Server.PartnerInvites() > 0, "the partner to reach the player");
         city.FramesUntil(() => Canvas.currentDialog is MsgDlg { left.action: MapScr.IActionInviteHouse }, "the invitation");
         Canvas.msgdlg.left!.action!.perform();
 
