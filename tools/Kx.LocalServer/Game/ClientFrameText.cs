@@ -56,7 +56,7 @@ public static class ClientFrameText
         }
     }
 
-    private static bool Secret(sbyte command) => command is Commands.CHAT_TO or Commands.SERVER_KICK or Commands.LOGIN or Commands.REGISTER_BY_EMAIL or Commands.CHANGE_PASS
+    private static bool Secret(sbyte command) => command is HouseRoad.SET_PASS_MY_HOUSE or Commands.CHAT_TO or Commands.SERVER_KICK or Commands.LOGIN or Commands.REGISTER_BY_EMAIL or Commands.CHANGE_PASS
         or Commands.REQUEST_REGISTER or Commands.PASS_CHEST or Commands.SET_PASS or Commands.CREATE_CHAR_INFO or Commands.CLIENT_INFO
         or Commands.TEXT_BOX or Commands.REQUEST_SERVICE;
 
