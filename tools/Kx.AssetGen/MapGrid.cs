@@ -13,6 +13,10 @@ public sealed class MapGrid(string path, int rows, int width, byte[] codes, Sour
     /// <summary>Map numbers that must not be packaged: the houses, whose grids come from the server.</summary>
     public static readonly IReadOnlySet<int> ServerGrids = new SortedSet<int> { 68, 69, 70, 71, 111 };
 
+    /// <summary>The road of houses, and the door codes of the four house types it must hold (types 1, 2, 3 and 4).</summary>
+    public const int HouseRoad = 22;
+    public static readonly IReadOnlyList<byte> HouseDoors = [175, 176, 177, 203];
+
     /// <summary>Codes whose cell takes the tile of the cell below it.</summary>
     public static readonly IReadOnlySet<byte> ReadBelow = new SortedSet<byte> { 128, 141, 143 };
 
@@ -39,7 +43,8 @@ public sealed class MapGrid(string path, int rows, int width, byte[] codes, Sour
     public int? Number => MapNumber(Path);
 
     /// <summary>
-    /// Refuses what the client could not build safely: a house map number, a grid the path search cannot
+    /// Refuses what the client could not build safely: a house map number, a road of houses without a door of
+    /// each house type, a grid the path search cannot
     /// address, a cell that reads the cell below on the bottom row, more plot blocks than the farm keeps, or a
     /// block that runs off the grid.
     /// </summary>
@@ -51,6 +56,8 @@ public sealed class MapGrid(string path, int rows, int width, byte[] codes, Sour
             throw Header.Error($"{Path}: {Width} × {Rows} cells is larger than {MaxWidth} × {MaxRows}");
         if (Number == null)
             return;
+        if (Number == HouseRoad && HouseDoors.FirstOrDefault(d => !codes.Contains(d)) is var missing and not 0)
+            throw Header.Error($"{Path}: the road of houses has no door of code {missing}; it needs one of each of {string.Join(", ", HouseDoors)}");
         for (int c = 0; c < Width; c++)
             if (ReadBelow.Contains(this[c, Rows - 1]))
                 throw Header.Error($"{Path}: code {this[c, Rows - 1]} at column {c}, row {Rows - 1} takes the tile of the cell below, but stands on the bottom row");

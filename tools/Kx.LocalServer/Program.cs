@@ -4,15 +4,16 @@ using Kx.LocalServer;
 // Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and
 // go, a wedding hall with a couple and guests, a farm from Data/farm.txt, friend lists and private lines, and
 // shows every frame a client sends (private lines by their size only). Typed commands: "mode N" switches every
-// logged-in client to mode N, "wedding" marries the hall's couple, "race next" moves the pet race on, "farmclock N" makes a farm minute last N
+// logged-in client to mode N, "wedding" marries the hall's couple, "race next" moves the pet race on, "houselock [PASSWORD]" locks or opens Mai's house, "farmclock N" makes a farm minute last N
 // seconds, "dog on|off" wakes or sends to sleep the guard dog on Mai's farm, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
 // "write TEXT" has Mai write TEXT privately to every player, "chips NAME N" gives an account N table chips.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
-const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--no-chips] [--page-after-login N] [--personal-form] [--farm-clock N] [--add-account NAME]\n"
+const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--no-chips] [--page-after-login N] [--personal-form] [--farm-clock N] [--house-tiles N] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
     + "  --farm-clock N     real seconds a farm minute lasts (default 60)\n"
+    + "  --house-tiles N    the version of the house tile set (default 1); a client holding another asks the strip again\n"
     + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
     + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
     + "  --no-tour          logins do not ask for the guided tour\n"
@@ -30,6 +31,7 @@ bool chipRule = true;
 bool personalForm = false;
 int? pageAfterLogin = null;
 double farmClock = FarmClock.DefaultSecondsPerMinute;
+short houseTiles = 1;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -41,6 +43,9 @@ for (int i = 0; i < args.Length; i++)
             i++;
             break;
         case "--farm-clock" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out farmClock) && farmClock >= 0:
+            i++;
+            break;
+        case "--house-tiles" when i + 1 < args.Length && short.TryParse(args[i + 1], out houseTiles):
             i++;
             break;
         case "--no-tour":
@@ -109,6 +114,7 @@ catch (Exception e) when (e is InvalidDataException or IOException)
 
 using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour, ChipRule = chipRule };
 server.FarmClock.SecondsPerMinute = farmClock;
+server.Houses.TileVersion = houseTiles;
 server.PageAfterLogin = pageAfterLogin;
 server.PersonalForms.AskEveryNewAccount = personalForm;
 Console.WriteLine("farm catalogue from " + FarmCatalogue.DefaultPath() + ": " + farm.AtlasCount + " atlases; a farm minute lasts " + farmClock + " seconds (farmclock N changes it)");
@@ -205,10 +211,15 @@ static void ReadCommands(GameServer server)
             server.Race.Advance();
             Console.WriteLine("race " + server.Race.Race + " is now in its " + server.Race.Now + " phase");
         }
+        else if (words.Length is 1 or 2 && words[0] == "houselock")
+        {
+            server.Houses.LockPartner(words.Length == 2 ? words[1] : "");
+            Console.WriteLine(words.Length == 2 ? CityPartner.DefaultName + "'s house is locked" : CityPartner.DefaultName + "'s house is open");
+        }
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, race next, farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, race next, houselock [PASSWORD], farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

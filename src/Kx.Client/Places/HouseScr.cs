@@ -1,7 +1,13 @@
 namespace Kx.Places;
 
-/// <summary>The house: visiting, furniture and floor editing, and the chest.</summary>
-public class HouseScr : MyScreen, IChatable
+/// <summary>
+/// The inside of a house, the owner's or a friend's: its tiles, door row and furniture laid out from the
+/// server's description on the world engine's grid, the visitors walking and chatting, a view of its own
+/// that the player drags and flings, the owner's menu (chest, editing, sending a visitor out, the house
+/// password) and the way back to the road of houses or to the city. The screen and its tile set live until
+/// the connection drops.
+/// </summary>
+public partial class HouseScr : MyScreen, IChatable
 {
     public static HouseScr? me;
 
@@ -10,6 +16,39 @@ public class HouseScr : MyScreen, IChatable
 
     /// <summary>Where the own character stood when it got into the bath, logical pixels.</summary>
     public static int xHo, yHo;
+
+    /// <summary>The floor/wall split of the tile set: tiles below it are floor, from it up wall; −1 is no tile.</summary>
+    public static short numW;
+
+    /// <summary>The item type ids whose cells are a bath and the flower of love.</summary>
+    public const short IDHo = 68, IDHoa = 69;
+
+    /// <summary>The background music of a house.</summary>
+    public const int MUSIC_HOUSE = 83;
+
+    /// <summary>The furniture of the house shown, in the order of the join reply plus later purchases.</summary>
+    public MyVector listItem = new();
+
+    /// <summary>The owner of the house shown.</summary>
+    public int idHouse = -1;
+
+    /// <summary>The house type of the house shown, or of the road door last used; −1 before either.</summary>
+    public sbyte typeHome = -1;
+
+    /// <summary>Where the player appears: the middle of the door row, 30 pixels above the bottom edge.</summary>
+    public KxPosition posJoin = new(-1, 0);
+
+    /// <summary>The player's position kept while an editor has the character off the map.</summary>
+    public int x, y;
+
+    /// <summary>The tile set: its version and the strip of square tiles, the last the door; none until the first check.</summary>
+    public BigImgInfo? imgTileMap;
+
+    /// <summary>The tile prices, by tile number; none until the first price reply of this screen.</summary>
+    public Tile[]? listTile;
+
+    /// <summary>Stay −1 in every path of this client: no item is picked by index.</summary>
+    public int isSelectedItem = -1;
 
     /// <summary>The house shop the server opened.</summary>
     public sbyte shopType;
@@ -33,23 +72,16 @@ public class HouseScr : MyScreen, IChatable
         me = null;
         isDuyChuyen = isTranItemBuy = isBuyTileMap = isSelectObj = isChange = false;
         xHo = yHo = 0;
+        numW = 0;
+        InitPaintStatics();
+    }
+
+    public HouseScr()
+    {
+        selected = -1;
     }
 
     public static HouseScr gI() => me ??= new HouseScr();
-
-    /// <summary>The house type of the last house door entered, 1 to 3.</summary>
-    public int houseType;
-
-    /// <summary>A house door of type 1 to 3. This body only remembers the type; it opens no road or menu yet.</summary>
-    public void doJoinFriendHome(int houseType) => this.houseType = houseType;
-
-    /// <summary>Out of the house: the chest lists are forgotten, area 0 of the house road (place 21) is joined, and the next place reloads its tile atlas.</summary>
-    public void doOut()
-    {
-        containerParts = chestParts = null;
-        ParkService.doJoinPark(LoadMap.T_ROAD_HOUSE, 0);
-        LoadMap.rememMap = -1;
-    }
 
     /// <summary>A house shop; prices may be none, and with any other shop type every array is none.</summary>
     public void onOpenShop(sbyte type, string name, string[]? names, short[]? partIds, short[]? itemIds,
@@ -87,20 +119,5 @@ public class HouseScr : MyScreen, IChatable
     {
         if (!success)
             Canvas.startOKDlg(text);
-    }
-
-    /// <summary>A key that reaches the house starts the chat bar with it.</summary>
-    public override void keyPress(int keyCode) => ChatTextField.gI().startChat(keyCode, this);
-
-    /// <summary>The own line goes to the house as its area chat; an empty line is dropped.</summary>
-    public void onChatFromMe(string text)
-    {
-        if (string.IsNullOrWhiteSpace(text))
-            return;
-        ParkService.gI().chatToBoard(text);
-    }
-
-    public override void update()
-    {
     }
 }

@@ -329,6 +329,9 @@ public sealed class LoginRoadTests : IDisposable
     [InlineData(-72, "00 00 00 07 00 04 68 61 63 6B", "SERVER_KICK report of 10 bytes, ******")]
     [InlineData(-72, "00 00 00 07 00 04 68 61 63 6B 00", "malformed frame -72 of 11 bytes (not shown: it carries a password or personal data)")]
     [InlineData(-106, "00 03 61 6E 68", "CREATE_CHAR_INFO personal data of 5 bytes, ******")]
+    [InlineData(-75, "00 00 03 6D 6B 37", "SET_PASS_MY_HOUSE kind 0, password ******")]
+    [InlineData(-75, "01 00 03 6D 6B 37 00 00 00 09", "SET_PASS_MY_HOUSE kind 1, password ******, owner 9")]
+    [InlineData(-75, "01 00 09 6D 6B 37", "malformed frame -75 of 6 bytes (not shown: it carries a password or personal data)")]
     [InlineData(-52, "00 00 00 02", "NUMBER_SUPPORT hash 2")]
     [InlineData(-70, "00 00 00 02", "frame -70 [00 00 00 02]")]
     public void ConsoleLine_MasksEveryPassword_EvenInAMalformedFrame(int command, string payload, string expected) =>

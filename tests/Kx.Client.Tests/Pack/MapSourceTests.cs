@@ -70,6 +70,8 @@ public class MapSourceTests
     [Theory]
     [InlineData("map map/69 1\n. = 0\n..", "house grids come from the server")]
     [InlineData("map map/111 1\n. = 0\n..", "house grids come from the server")]
+    [InlineData("map map/22 1\n. = 0\na = 175\nb = 176\nc = 177\n.abc", "the road of houses has no door of code 203")]
+    [InlineData("map map/22 1\n. = 0\nb = 176\nc = 177\nd = 203\n.bcd", "the road of houses has no door of code 175")]
     [InlineData("map map/25 4\n. = 0\nP = 142\n.P\n..\n..\n..", "plot block anchored at column 1, row 0 runs off the grid")]
     [InlineData("map map/3 2\n. = 0\n...\n..", "the row is 2 cells wide, the first row 3")]
     [InlineData("map map/3 2\n. = 0\n...\n.?.", "symbol ? at column 1 is not in the legend")]

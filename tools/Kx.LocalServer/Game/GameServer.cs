@@ -39,6 +39,7 @@ public sealed class GameServer : IDisposable
     private readonly CityAreas city = new();
     private readonly CityActsHub acts = new();
     private Wedding? wedding;
+    private readonly HouseStore houseStore;
 
     /// <param name="port">The port on 127.0.0.1; 0 picks a free one.</param>
     public GameServer(AccountStore store, int port = 0, Action<string>? log = null)
@@ -55,6 +56,8 @@ public sealed class GameServer : IDisposable
         Race = new RaceTrack(raceStore, store, log: this.log);
         personalForms = new PersonalForms(store.Path);
         friends = new Friends(store, chat.IsConnected);
+        houseStore = new HouseStore(store.Path, store.Iterations);
+        Houses = new Houses(houseStore, city, s => this.log(s));
         listener = new LocalGameServer(port);
         acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "game server accept" };
         acceptor.Start();
@@ -125,6 +128,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>The acts between the players of the city, and the scripted partner once one is placed.</summary>
     public CityActsHub Acts => acts;
+
+    /// <summary>The houses: their rooms, the tile set's version, the partner's house and the scripted visitor.</summary>
+    public Houses Houses { get; }
 
     /// <summary>Who is whose friend, kept in the account file.</summary>
     public Friends Friends => friends;
@@ -287,6 +293,8 @@ public sealed class GameServer : IDisposable
         Race.Dispose();
         raceStore.Dispose();
         bankStore.Dispose();
+        Houses.Dispose();
+        houseStore.Dispose();
         personalForms.Dispose();
         friends.Dispose();
     }
@@ -353,6 +361,7 @@ public sealed class GameServer : IDisposable
             new Bank(bankStore, store, road, () => TopUpPage, s => log(who + s)).Attach(c);
             raceDesk = new RaceDesk(Race, road, s => log(who + s));
             raceDesk.Attach(c);
+            new HouseRoad(Houses, cityRoad, road, friends, acts, store, s => log(who + s)).Attach(c);
             friends.Attach(c, road, s => log(who + s));
             leaveChat = chat.Attach(c, road, s => log(who + s));
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);

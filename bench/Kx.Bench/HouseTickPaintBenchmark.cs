@@ -1,0 +1,119 @@
+using BenchmarkDotNet.Attributes;
+using Kx.LocalServer;
+using Kx.Network;
+using Kx.Places;
+using Kx.World;
+
+namespace Kx.Bench;
+
+/// <summary>
+/// One fixed-rate tick plus one paint pass of the house screen on the headless back end: a house of 30 × 12
+/// cells at zoom 2 with 40 pieces of furniture and 5 visitors walking up and down. The baseline sends the very
+/// draw calls that pass made (captured once per step during set-up) straight to the recorder, so the ratio is
+/// what the house's own tick and paint cost on top of drawing.
+/// </summary>
+[MemoryDiagnoser]
+public class HouseTickPaintBenchmark
+{
+    private const int Steps = 8, Columns = 30, Rows = 12, Pieces = 40, Visitors = 5;
+
+    private HeadlessPlatform platform = null!;
+    private HeadlessHost host = null!;
+    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private readonly List<Kolvex> visitors = new();
+    private int step;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        platform = new HeadlessPlatform();
+        PlatformHost.Install(platform);
+        Settings.Current = new Settings();
+        StaticState.ResetAll();
+        var main = new Main();
+        host = new HeadlessHost(main, platform);
+        host.Start();
+
+        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_HOUSE;
+        GameMidlet.kolvex.IDDB = 1;
+        KxMain.zoom = 2;
+        var house = HouseScr.gI();
+        house.imgTileMap = new BigImgInfo { ver = 1, img = CRes.createImgByByteArray(ArrayCast.cast(HouseTiles.Strip)) };
+        HouseScr.numW = HouseTiles.NumW;
+        KolvexData.listMapItemType = new MyVector();
+        for (int t = 1; t <= 4; t++)
+        {
+            var type = new MapItemType { idType = (short)t, iconID = (short)(t % 3), buy = 1 };
+            type.listNotTrans.addElement(new KxPosition(0, 0));
+            KolvexData.listMapItemType.addElement(type);
+        }
+
+        var tiles = new byte[Columns * Rows];
+        for (int i = 0; i < tiles.Length; i++)
+            tiles[i] = i < Columns ? HouseTiles.Wall : (byte)(i % 2);
+        tiles[(Rows - 1) * Columns + Columns / 2] = HouseTiles.Door;
+        var p = Payload.New().I8(1).I32(1).I16(tiles.Length).Raw(tiles).I8(Columns).I16(Pieces);
+        for (int i = 0; i < Pieces; i++)
+            p.I16(1 + i % 4).I8(1 + i % (Columns - 2)).I8(1 + i / (Columns - 2) * 3).I8(i % 2 == 0 ? 0 : 2);
+        p.I8(Visitors);
+        for (int i = 0; i < Visitors; i++)
+            p.I32(100 + i).Str("Khách " + i).I8(0).I16(48 + i * 96).I16(120).I8(0);
+        for (int i = 0; i < Visitors; i++)
+            p.I8(0);
+        for (int i = 0; i < Visitors; i++)
+            p.I8(0);
+        for (int i = 0; i < Visitors; i++)
+            p.I16(-1);
+        p.I8(0);
+        HomeMsgHandler.instance.onMessage(new Message(Cmd_Message.JOIN_HOUSE, ArrayCast.cast(p.Build())));
+        if (Canvas.currentMyScreen != house)
+            throw new InvalidOperationException("the house was not laid out");
+        for (int i = 0; i < Visitors; i++)
+            visitors.Add(LoadMap.getKolvex(100 + i) ?? throw new InvalidOperationException("visitor " + i + " is missing"));
+
+        for (int i = 0; i < 3 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
+            TickAndPaintOfAHouse();
+
+        var layer = new CapturingLayer(platform.Recorder);
+        PlatformHost.Install(new CapturingPlatform(platform, layer));
+        for (int i = 0; i < Steps; i++)
+        {
+            layer.Calls = new List<DrawCall>();
+            TickAndPaintOfAHouse();
+            captured[step] = layer.Calls.ToArray();
+        }
+        PlatformHost.Install(platform);
+    }
+
+    /// <summary>The visitors walk a cell to the side and back, one step a tick.</summary>
+    private void Walk()
+    {
+        step = (step + 1) % Steps;
+        for (int i = 0; i < visitors.Count; i++)
+        {
+            var k = visitors[i];
+            k.moveList.removeAllElements();
+            k.moveList.addElement(new KxPosition(48 + i * 96 + (step < Steps / 2 ? 24 : 0), 120 + 24 * (step % 2), 0));
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public int SameDrawCallsToTheRecorder()
+    {
+        Walk();
+        var rec = platform.Recorder;
+        rec.BeginRepaint();
+        CapturingLayer.Replay(captured[step], rec);
+        rec.EndRepaint();
+        return rec.LastRepaint.Count;
+    }
+
+    [Benchmark]
+    public int TickAndPaintOfAHouse()
+    {
+        Walk();
+        host.Tick();
+        host.Repaint();
+        return platform.Recorder.LastRepaint.Count;
+    }
+}

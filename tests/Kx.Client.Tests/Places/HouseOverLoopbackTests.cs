@@ -1,0 +1,149 @@
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Places;
+
+/// <summary>
+/// The houses against the local server over loopback: the road of houses with its tile set, "Về nhà", the
+/// scripted visitor arriving, walking, speaking and sent out, the house password, the door back to the road,
+/// the partner's house locked from the console and entered through the friend list with its password after a
+/// wrong one, an accepted invitation, and a later login that asks no strip again.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class HouseOverLoopbackTests : IDisposable
+{
+    private const int Partner = CityPartner.DefaultId;
+
+    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
+    {
+        Prepare = s =>
+        {
+            s.Tour = false;
+            s.Houses.VisitorStep = TimeSpan.FromMilliseconds(150);
+            s.Houses.VisitorStay = TimeSpan.FromMinutes(5);
+        },
+    });
+
+    public void Dispose() => city.Dispose();
+
+    private HouseScr House => HouseScr.gI();
+
+    private int StripsSent => city.ServerLog.Count(l => l.Contains("-73: the tile strip"));
+
+    /// <summary>Logs in and switches to the house mode: the road of houses shows with its tile set and no wait.</summary>
+    private int IntoTheRoad()
+    {
+        city.LogInAsGuest();
+        int me = GameMidlet.kolvex.IDDB;
+        city.EnterMode<HomeMsgHandler>(LoadMap.CLIENT_HOUSE);
+        city.FramesUntil(() => MapScr.roomID == LoadMap.T_ROAD_HOUSE && Canvas.currentMyScreen == MapScr.gI() && HouseScr.me?.imgTileMap?.img != null
+            && Canvas.currentDialog == null, "the road of houses with its tile set");
+        return me;
+    }
+
+    private void IntoTheHouseOf(int owner) =>
+        city.FramesUntil(() => Canvas.currentMyScreen == House && House.idHouse == owner && Canvas.currentDialog == null, "the house of " + owner);
+
+    private void BackOnTheRoad() =>
+        city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && MapScr.roomID == LoadMap.T_ROAD_HOUSE && Canvas.currentDialog == null
+            && GlobalMessageHandler.gI().miniGameMessageHandler is HomeMsgHandler, "the road of houses again");
+
+    [Fact]
+    public void OwnHouse_VisitorArrivesWalksSpeaksAndIsSentOut_APasswordIsSet_AndTheDoorLeadsBack()
+    {
+        int me = IntoTheRoad();
+        Assert.Equal(1, StripsSent);
+        Assert.Equal(1, GameMidlet.kolvex.typeHome);
+
+        House.doJoinFriendHome(1);
+        var home = (Command)((MenuCenter)Canvas.menuMain!).list.elementAt(0)!;
+        Assert.Equal("Về nhà", home.caption);
+        Canvas.menuMain = null;
+        House.commandActionPointer(HouseScr.CMD_GO_HOME, 0);
+        IntoTheHouseOf(me);
+        Assert.Equal(LoadMap.T_HOUSE_1, LoadMap.TYPEMAP);
+        Assert.Contains(LoadMap.type!, k => k == LoadMap.T_ROAD_HOUSE);
+        Assert.Equal(3, House.listItem.size());
+
+        city.FramesUntil(() => LoadMap.getKolvex(Houses.VisitorId) is { chat: not null }, "the visitor's line");
+        var visitor = LoadMap.getKolvex(Houses.VisitorId)!;
+        city.FramesUntil(() => visitor.moveList.size() > 0 || visitor.x != GameMidlet.kolvex.x, "the visitor to walk");
+
+        House.doMenu();
+        Assert.Contains("Đuổi", Enumerable.Range(0, ((MenuCenter)Canvas.menuMain!).list.size()).Select(i => ((Command)((MenuCenter)Canvas.menuMain!).list.elementAt(i)!).caption));
+        Canvas.menuMain = null;
+        new HouseScr.IActionKick(visitor).perform();
+        city.FramesUntil(() => LoadMap.getKolvex(Houses.VisitorId) is not { isLeave: false }, "the visitor to leave");
+        Assert.False(city.Server.Houses.VisitorIn(me));
+
+        new HouseScr.IActionPass().perform("khoa123");
+        city.FramesUntil(() => !city.Server.Houses.Store.Opens(me, "sai"), "the password to be stored");
+        Assert.True(city.Server.Houses.Store.Opens(me, "khoa123"));
+        Assert.DoesNotContain(city.ServerLog, l => l.Contains("khoa123"));
+
+        House.doOut();
+        BackOnTheRoad();
+        Assert.Equal(1, StripsSent);
+    }
+
+    [Fact]
+    public void PartnersHouse_LockedFromTheConsole_RefusesAWrongPassword_AndOpensToItsOwn()
+    {
+        city.Server.Houses.LockPartner("mk77");
+        IntoTheRoad();
+
+        House.doJoinFriendHome(Houses.PartnerType);
+        city.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI() && ListScr.gI().isJoinH, "the friends of the door's type");
+        Assert.Equal(Partner, ((Kolvex)ListScr.tempList!.elementAt(0)!).IDDB);
+        ListScr.gI().selected = 0;
+        House.commandActionPointer(HouseScr.CMD_SELECT_FRIEND, 0);
+
+        var keyboard = city.Boot.Platform.Keyboard;
+        city.FramesUntil(() => keyboard.Current is { Secure: true, Active: true, Done: false }, "the password keyboard");
+        keyboard.Type("sai");
+        keyboard.Confirm();
+        city.FramesUntil(() => Canvas.currentDialog is MsgDlg { isWaiting: false } d && d.str == Houses.WrongPassword, "the refusal");
+        Canvas.endDlg();
+
+        House.commandActionPointer(HouseScr.CMD_SELECT_FRIEND, 0);
+        city.FramesUntil(() => keyboard.Current is { Secure: true, Active: true, Done: false, Text: "" }, "the password keyboard again");
+        keyboard.Type("mk77");
+        keyboard.Confirm();
+        IntoTheHouseOf(Partner);
+        Assert.Equal(Houses.PartnerType, House.typeHome);
+        Assert.DoesNotContain(city.ServerLog, l => l.Contains("mk77") || l.Contains("\"sai\""));
+    }
+
+    [Fact]
+    public void AcceptedInvitation_EntersTheInvitersHouse_OnceTheTileSetIsCurrent()
+    {
+        city.Server.PlacePartner(LocalCity.CitySquare, 0, 420, 400);
+        city.IntoPlace();
+        city.FramesUntil(() => LoadMap.getKolvex(Partner) != null, "the partner in the square");
+
+        // The partner reaches the player once the server has heard from him in the square; the first
+        // invitation that reaches him is the only one sent.
+        city.FramesUntil(() => city.Server.PartnerInvites() > 0, "the partner to reach the player");
+        city.FramesUntil(() => Canvas.currentDialog is MsgDlg { left.action: MapScr.IActionInviteHouse }, "the invitation");
+        Canvas.msgdlg.left!.action!.perform();
+
+        IntoTheHouseOf(Partner);
+        Assert.Equal(1, StripsSent);
+        Assert.Equal(-1, MapScr.idHouse);
+    }
+
+    [Fact]
+    public void LaterLogin_WithTheSameTileSetVersion_AsksNoStrip()
+    {
+        IntoTheRoad();
+        Assert.Equal(1, StripsSent);
+        // A new process: no connection, and a fresh house screen with no tile set in memory.
+        MapScr.exitGame();
+        HouseScr.me = null;
+        city.FramesUntil(() => !Session_ME.gI().connected, "the connection to end");
+
+        IntoTheRoad();
+
+        Assert.Equal(1, StripsSent);
+    }
+}
