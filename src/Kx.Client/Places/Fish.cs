@@ -208,8 +208,9 @@ public class Fish : MyObject
         int end = size - isQuan * (1 - (isSuccess ? 1 : 0));
         for (int i = 0; i + 1 < end; i++)
             moved |= Pull(p[i + 1], p[i], force + p[i + 1].y - p[i].y);
+        // The thrown end flies until it falls into the water; once the rope lies there it is pulled, never thrown again.
         var last = p[size - 1];
-        if (last.y < WaterLine)
+        if (isQuan == 0 && last.y < WaterLine)
         {
             last.x += v;
             last.y += g;

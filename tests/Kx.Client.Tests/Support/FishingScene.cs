@@ -12,6 +12,9 @@ public sealed class FishingScene : IDisposable
     /// <summary>The rod, the fish and a fish the catalogue has no rectangle for.</summary>
     public const short Rod = 300, Catch = 400, CatchWithoutIcon = 401;
 
+    /// <summary>The sheet the catch's icon is cut from, recorded as texture "sheet7".</summary>
+    public const short CatchSheet = 7;
+
     /// <summary>The grid: 6 columns by 4 rows of 24 pixels; the seats at (2, 1) and at the row's end (5, 1).</summary>
     public const int Cols = 6, Rows = 4, SeatCol = 2, SeatRow = 1, LastCol = Cols - 1;
 
@@ -77,8 +80,9 @@ public sealed class FishingScene : IDisposable
             null,
             new ImageInfo { ID = 1, w = 10, h = 20 },
             new ImageInfo { ID = 2, w = 14, h = 24 },
-            new ImageInfo { ID = 3, w = 12, h = 12 },
+            new ImageInfo { ID = 3, bigID = CatchSheet, w = 12, h = 12 },
         ];
+        PartSheets.Sheet(CatchSheet);
     }
 
     /// <summary>A message of the map-area handler, as the server sends it.</summary>
