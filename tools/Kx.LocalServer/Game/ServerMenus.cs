@@ -159,12 +159,22 @@ public sealed class ServerMenus
 
     private int OwnId => login.Account?.Id ?? -1;
 
+    /// <summary>The character id of the fishing grounds' ranking board, and who shows the player's fishing card for it.</summary>
+    public const int RankingBoard = 2;
+
+    public Action? FishingCard { get; set; }
+
     /// <summary>−61: i32 the character talked to.</summary>
     private void OnTalk(Frame f)
     {
         var r = f.Reader();
         int id = r.ReadInt();
         r.ExpectEnd();
+        if (id == RankingBoard && FishingCard != null)
+        {
+            FishingCard();
+            return;
+        }
         if (id != Npc.Id)
         {
             log("talk to " + id + ": nobody to answer");
