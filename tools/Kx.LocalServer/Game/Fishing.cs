@@ -91,6 +91,22 @@ public sealed class FishingGround : IDisposable
         return p;
     }
 
+    /// <summary>The keys the last bite of each player asked for, for the console and scripted tests.</summary>
+    public IReadOnlyList<int>? KeysOf(int id)
+    {
+        lock (gate)
+            return asked.TryGetValue(id, out var k) ? k : null;
+    }
+
+    private readonly Dictionary<int, int[]> asked = new();
+
+    /// <summary>Remembers the keys a player's bite asks for.</summary>
+    public void Asked(int id, int[] keys)
+    {
+        lock (gate)
+            asked[id] = keys;
+    }
+
     public void SetLine(int id, int state)
     {
         lock (gate)
@@ -271,6 +287,7 @@ public sealed class FishingRoad
             keys = k;
             bitten = fish;
         }
+        ground.Asked(m.Id, k);
         ground.SetLine(m.Id, FishingGround.Biting);
         log("a bite of " + fish + " with " + k.Length + " keys");
         ground.TellArea(m, CAN_CAU, FishingGround.BitePayload(m.Id, fish, k));
