@@ -280,16 +280,15 @@ public class Fish : MyObject
                 return;
         posMoi.anchor = -2;
         isLac = true;
+        rLac = CRes.rnd(20);
     }
 
     /// <summary>The shake of a dangling catch: a jerk left, three steps right, then a random pause.</summary>
     private void setLacMoi()
     {
+        // Without a dangling catch the pause is drawn anew each tick and never read, so it is drawn once the catch dangles.
         if (!isLac || idFish <= 0)
-        {
-            rLac = CRes.rnd(20);
             return;
-        }
         aa++;
         if (aa == 1)
             Shift(-6);
