@@ -328,17 +328,19 @@ public sealed class FishingRoad
             caught = -1;
             keys = null;
         }
+        // The fish is kept before anybody is told, so that what the player sees next is already in the file.
+        if (fish > 0 && login.Account is { } a && wardrobe.Owned() is { } owned)
+        {
+            wardrobe.SetContainer([.. owned.Container, new WardrobeStore.OwnedPart(fish)]);
+            var record = store.AddFish(a.Id, fish);
+            log("fish " + fish + " into the container; " + record.Fish + " caught");
+        }
         if (road.Member is { } m)
         {
             ground.RemoveLine(m.Id);
             if (m.InArea)
                 ground.TellArea(m, CAU_CA_XONG, Payload.New().I32(m.Id));
         }
-        if (fish <= 0 || login.Account is not { } a || wardrobe.Owned() is not { } owned)
-            return;
-        wardrobe.SetContainer([.. owned.Container, new WardrobeStore.OwnedPart(fish)]);
-        var record = store.AddFish(a.Id, fish);
-        log("fish " + fish + " into the container; " + record.Fish + " caught");
     }
 
     /// <summary>88 for the own player: the fishing card the ranking board shows.</summary>
