@@ -139,6 +139,8 @@ Console.WriteLine("two players and a non-player character stand near the entry o
 var walkers = new CityWalkers(server.City);
 using var walking = new Timer(_ => StepWalkers(walkers), null, walkStep, walkStep);
 Console.WriteLine("scripted players come and go in area 0 of places " + string.Join(" and ", CityWalkers.Default.Select(w => w.Place).Distinct()));
+server.StartFisher(walkStep);
+Console.WriteLine(FishingGround.FisherName + " fishes on fishing ground 1 (place 14), area 0");
 server.Wedding.PlaceAll();
 Console.WriteLine("a couple and " + Wedding.Guests.Count + " guests wait in area 0 of the wedding hall (place 19): type \"wedding\" to marry them"
     + " before the players there; a player who asks the officiant marries " + Wedding.Bride.Name);

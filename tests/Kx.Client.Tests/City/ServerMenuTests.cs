@@ -213,7 +213,7 @@ public sealed class ServerMenuTests : IDisposable
         Deliver(s => s.Send(60, statuses.Aggregate(Payload.New().I8(statuses.Length), (p, n) => p.I8(n))));
         Assert.Equal(maxArea, MapScr.maxArea);
         var list = Assert.IsType<ParkListSrc>(Canvas.currentMyScreen);
-        Assert.Equal(statuses, list.list);
+        Assert.Equal(statuses, list.listBoard);
         Assert.Same(MapScr.gI(), list.lastScr);
         Assert.Null(Canvas.currentDialog);
     }

@@ -126,7 +126,7 @@ public sealed class ShopsTests
     [Theory]
     [InlineData(1, new[] { 202, 212, 240, 241, 320, 740, 742, 744 })]
     [InlineData(8, new[] { 751, 753 })]
-    [InlineData(100, new[] { 759, 760 })]
+    [InlineData(100, new[] { 759, 760, 783 })]
     public void AShopWithoutListedIds_SellsTheCataloguesPricedPartsOfItsId(int shopId, int[] parts)
     {
         Canvas.startWaitDlg();

@@ -68,11 +68,11 @@ public class SocialScreenTests
         var wheel = DialLuckyScr.gI();
 
         wheel.onStart(6, 90, new MyVector());
-        Assert.False(wheel.isRun);
+        Assert.False(wheel.isTurn);
 
         wheel.onStart(5, 270, new MyVector());
-        Assert.True(wheel.isRun);
-        Assert.Equal(270, wheel.degree);
+        Assert.True(wheel.isTurn);
+        Assert.Equal(270 * 20, wheel.degree);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class WardrobeTests : IDisposable
 {
     private const int EmptySupportHash = 371857150;
     private const short Trousers = 221, Shirt = 222, Body = 0, Face = 4, MaleShirt = 202, Hat = 240, Glasses = 241;
-    private const short Dog = 330, Cat = 301, Flower = 310;
+    private const short Dog = 330, Cat = 301, Flower = 310, Rod = 784;
     private static readonly short[] Dressed = [Trousers, Shirt, Body, Face];
 
     private readonly AccountFile file = new();
@@ -38,16 +38,16 @@ public sealed class WardrobeTests : IDisposable
     {
         var (a, id) = InSquare();
         a.Send(-47, new RawClient.Body().I32(id));
-        Assert.Equal("202:0:,240:40:,241:0:Hết hạn sau 7 ngày,330:0:,301:0:,310:0:", Container(a.Expect(-47)));
+        Assert.Equal("202:0:,240:40:,241:0:Hết hạn sau 7 ngày,330:0:,301:0:,310:0:,784:0:", Container(a.Expect(-47)));
     }
 
     /// <summary>Uses of container parts: the part, what the player wears after, and what the container holds after.</summary>
     public static TheoryData<short, short[], short[]> Uses => new()
     {
-        { Hat, [Trousers, Shirt, Body, Face, Hat], [MaleShirt, Glasses, Dog, Cat, Flower] },
-        { MaleShirt, [Trousers, Body, Face, MaleShirt], [Hat, Glasses, Dog, Cat, Flower, Shirt] },
-        { Flower, [Trousers, Shirt, Body, Face], [MaleShirt, Hat, Glasses, Dog, Cat] },
-        { Dog, [Trousers, Shirt, Body, Face, Dog], [MaleShirt, Hat, Glasses, Cat, Flower] },
+        { Hat, [Trousers, Shirt, Body, Face, Hat], [MaleShirt, Glasses, Dog, Cat, Flower, Rod] },
+        { MaleShirt, [Trousers, Body, Face, MaleShirt], [Hat, Glasses, Dog, Cat, Flower, Rod, Shirt] },
+        { Flower, [Trousers, Shirt, Body, Face], [MaleShirt, Hat, Glasses, Dog, Cat, Rod] },
+        { Dog, [Trousers, Shirt, Body, Face, Dog], [MaleShirt, Hat, Glasses, Cat, Flower, Rod] },
     };
 
     [Theory]
@@ -99,7 +99,7 @@ public sealed class WardrobeTests : IDisposable
         a.Send(-48, new RawClient.Body().I16(part).I8(kind));
         Assert.Equal(text, a.WaitFor(-9).Utf());
         Assert.Equal(Dressed, store.Find(idA)!.WornParts);
-        Assert.Equal(6, Wardrobe(idA).Owned()!.Container.Count);
+        Assert.Equal(7, Wardrobe(idA).Owned()!.Container.Count);
     }
 
     [Fact]

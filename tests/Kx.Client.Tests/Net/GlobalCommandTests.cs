@@ -63,7 +63,7 @@ public sealed class GlobalCommandTests
             () => string.Join(",", CustomTab.gI().images.Select(e => e.Key + (e.Value != null ? "+" : "-"))) + " " + CustomTab.gI().title
                 + " " + CustomTab.gI().actionId + " " + (Canvas.currentFace == CustomTab.me)),
         ["lucky wheel"] = (-64, () => Payload.New().I32(42).I16(90).I8(2).I8(1).I16(12).I8(-1).I8(4).I32(7),
-            () => DialLuckyScr.gI().degree + " " + string.Join("; ", Items<Gift>(DialLuckyScr.gI().gifts).Select(g => g.type + " " + g.idPart + g.expire + " " + g.luong))),
+            () => DialLuckyScr.gI().degree + " " + string.Join("; ", Items<Gift>(DialLuckyScr.gI().listGift).Select(g => g.type + " " + g.idPart + g.expire + " " + g.luong))),
         ["offline place"] = (-99, () => GlobalMessages.Complete[-99].Fields,
             () => string.Join("; ", Items<Kolvex>(LoadMap.playerLists).Select(k => k.IDDB + " " + k.showName + " " + k.hungerPet + " " + k.idImg + " " + string.Join("|", k.textChat ?? [])))),
         ["mini-map place"] = (-93, () => GlobalMessages.Complete[-93].Fields, () => string.Join(",", LoadMap.map ?? []) + " w" + LoadMap.wMap),
@@ -120,7 +120,7 @@ public sealed class GlobalCommandTests
         { "rotate entry of no id removed", "" },
         { "menu-form list kept", "14 Top" },
         { "tab panel", "4+ Bảng 6 True" },
-        { "lucky wheel", "90 1 12(Vĩnh viễn) 0; 4 0 7" },
+        { "lucky wheel", "1800 1 12(Vĩnh viễn) 0; 4 0 7" },
         { "offline place", "5 Lan 70 4 chào" },
         { "mini-map place", "1,2,3,4 w2" },
         { "region mini-map", "0,1,2,3 5 Chợ 1,1 frames True -108 True" },

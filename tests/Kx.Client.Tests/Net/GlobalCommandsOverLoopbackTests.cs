@@ -21,7 +21,7 @@ public sealed class GlobalCommandsOverLoopbackTests : IDisposable
         { "chest", "10 1 x | 700 3 | 11 -1 " },
         { "house shop", "1 Nhà" },
         { "adverts", "4 Bán https://example.org/x 2" },
-        { "lucky wheel", "45 | 1 12 (Vĩnh viễn); 2 500" },
+        { "lucky wheel", "900 | 1 12 (Vĩnh viễn); 2 500" },
         { "rotate menu entry", "7 Câu 20 3" },
         { "park join", "2 2 | 5 Lan 70 | wedding 9" },
         { "house join", "2 2 | 5 Lan 70 | wedding -1" },
@@ -57,7 +57,7 @@ public sealed class GlobalCommandsOverLoopbackTests : IDisposable
                 break;
             case "lucky wheel":
                 client.Deliver(s => s.SendLuckyWheel(42, 45, new WheelGift(1, 12, -1), new WheelGift(2, 500)));
-                seen = () => DialLuckyScr.gI().degree + " | " + Items<Gift>(DialLuckyScr.gI().gifts, g => g.type + " " + (g.type == 1 ? g.idPart + " " + g.expire : g.xu.ToString()));
+                seen = () => DialLuckyScr.gI().degree + " | " + Items<Gift>(DialLuckyScr.gI().listGift, g => g.type + " " + (g.type == 1 ? g.idPart + " " + g.expire : g.xu.ToString()));
                 break;
             case "rotate menu entry":
                 client.Deliver(s => s.SendRotateEntryAdded(new RotateEntry(7, "Câu", 20), 3));

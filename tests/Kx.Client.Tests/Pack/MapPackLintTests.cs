@@ -52,6 +52,23 @@ public class MapPackLintTests
         Assert.All(blocks, i => Assert.True(i % width + 3 <= width && i / width + 4 <= rows, $"map/{map}: block at cell {i} runs off the grid"));
     }
 
+    /// <summary>At the fishing grounds half the seats or more face pond water on their right, the others land.</summary>
+    [Theory]
+    [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    public void FishingGround_HasPondWaterRightOfHalfItsSeats(int map)
+    {
+        const byte seat = 97, pond = 13;
+        var (width, codes) = Grid(map);
+        var seats = Enumerable.Range(0, codes.Length).Where(i => codes[i] == seat).ToList();
+        int facingWater = seats.Count(i => i % width + 1 < width && codes[i + 1] == pond);
+        Assert.NotEmpty(seats);
+        Assert.True(2 * facingWater >= seats.Count, $"map/{map}: {facingWater} of {seats.Count} seats face pond water");
+        Assert.True(facingWater < seats.Count, $"map/{map}: every seat faces pond water");
+    }
+
     /// <summary>
     /// The doors each place is entered through (a character coming back stands at the door of the place it
     /// left) and the marked cells its screens need.

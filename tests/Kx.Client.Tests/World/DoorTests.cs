@@ -83,7 +83,7 @@ public sealed class DoorTests : IDisposable
         { 29, "60:09", true },
         { 52, "", true },
         { 53, "-18", true },
-        { 54, "", true },
+        { 54, "54:0054002F02|57:02|86", true },
         { 55, "-23", true },
         { 56, "", true },
         // The shop join itself sends the own position, so the shop door 57 sends it twice.

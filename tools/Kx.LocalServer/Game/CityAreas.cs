@@ -8,8 +8,14 @@ namespace Kx.LocalServer;
 /// </summary>
 public sealed class CityAreas
 {
-    /// <summary>The areas of every place, numbered from 0.</summary>
-    public const int AreasPerPlace = 4;
+    /// <summary>The areas of a place, numbered from 0; the park's places, which have the area list's check points, have more.</summary>
+    public const int AreasPerPlace = 4, ParkAreas = 20;
+
+    /// <summary>The park's places 0 to 8.</summary>
+    public const int LastParkPlace = 8;
+
+    /// <summary>How many areas the place has.</summary>
+    public static int AreasOf(int place) => place >= 0 && place <= LastParkPlace ? ParkAreas : AreasPerPlace;
 
     /// <summary>How many members an area holds.</summary>
     public const int AreaCapacity = 20;
@@ -32,11 +38,11 @@ public sealed class CityAreas
     {
         if (place < 0)
             throw new ArgumentOutOfRangeException(nameof(place), "a place id is not negative");
-        if (area < -1 || area >= AreasPerPlace)
-            throw new ArgumentOutOfRangeException(nameof(area), "an area is −1 or 0 to " + (AreasPerPlace - 1));
+        if (area < -1 || area >= AreasOf(place))
+            throw new ArgumentOutOfRangeException(nameof(area), "an area is −1 or 0 to " + (AreasOf(place) - 1));
         lock (gate)
         {
-            int chosen = area >= 0 ? area : Enumerable.Range(0, AreasPerPlace).FirstOrDefault(a => HasRoom(place, a, m), -1);
+            int chosen = area >= 0 ? area : Enumerable.Range(0, AreasOf(place)).FirstOrDefault(a => HasRoom(place, a, m), -1);
             if (chosen < 0 || !HasRoom(place, chosen, m))
                 return new JoinResult(place, -1, []);
             LeaveLocked(m);
@@ -95,7 +101,7 @@ public sealed class CityAreas
     {
         lock (gate)
         {
-            return Enumerable.Range(0, AreasPerPlace).Select(a => Count(place, a) switch
+            return Enumerable.Range(0, AreasOf(place)).Select(a => Count(place, a) switch
             {
                 0 => StatusEmpty,
                 >= AreaCapacity => StatusFull,

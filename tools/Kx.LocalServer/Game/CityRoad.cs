@@ -115,9 +115,9 @@ public sealed class CityRoad : ICityListener
         var m = Self();
         if (m == null)
             return;
-        if (area >= CityAreas.AreasPerPlace)
+        if (area >= CityAreas.AreasOf(place))
         {
-            log("refused area " + area + " of place " + place + ": there are " + CityAreas.AreasPerPlace);
+            log("refused area " + area + " of place " + place + ": there are " + CityAreas.AreasOf(place));
             connection!.SendJoinParkRefused(place, PlaceNotOpen);
             return;
         }

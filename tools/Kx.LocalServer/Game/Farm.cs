@@ -84,10 +84,15 @@ public sealed class Farm
     /// <summary>Whether a number the city answers too is the farm's now.</summary>
     public bool Owns(sbyte command) => InFarm && command is GET_BIG_FARM or GET_IMAGE_FARM or INVENTORY or NAU_NHANH;
 
+    /// <summary>Who answers a frame of a farm number that arrives outside the farm (the city's cast 82); none logs it.</summary>
+    public Action<Frame>? Outside { get; set; }
+
     private Action<Frame> InMode(Action<Frame> answer) => f =>
     {
         if (InFarm)
             answer(f);
+        else if (Outside != null)
+            Outside(f);
         else
             log("farm request " + f.Command + " outside the farm, unanswered");
     };

@@ -40,6 +40,9 @@ public sealed class GameServer : IDisposable
     private readonly CityActsHub acts = new();
     private Wedding? wedding;
     private readonly HouseStore houseStore;
+    private readonly PlayStore playStore;
+    private readonly FishingGround fishing;
+    private readonly Random wheelDraws = new(20261219);
 
     /// <param name="port">The port on 127.0.0.1; 0 picks a free one.</param>
     public GameServer(AccountStore store, int port = 0, Action<string>? log = null)
@@ -55,6 +58,8 @@ public sealed class GameServer : IDisposable
         bankStore = new BankStore(store.Path);
         Race = new RaceTrack(raceStore, store, log: this.log);
         personalForms = new PersonalForms(store.Path);
+        playStore = new PlayStore(store.Path);
+        fishing = new FishingGround(city, log: this.log);
         friends = new Friends(store, chat.IsConnected);
         houseStore = new HouseStore(store.Path, store.Iterations);
         Houses = new Houses(houseStore, city, s => this.log(s));
@@ -122,6 +127,19 @@ public sealed class GameServer : IDisposable
     public ShopsTable Shops => shops ??= new ShopsTable(Catalogue);
 
     private ShopsTable? shops;
+
+    /// <summary>Each account's fishing record and wheel experience.</summary>
+    public PlayStore PlayStore => playStore;
+
+    /// <summary>The lines out at the fishing places, and the scripted fisher.</summary>
+    public FishingGround Fishing => fishing;
+
+    /// <summary>Seats the scripted fisher on fishing ground 1, fishing one step every period; returns him.</summary>
+    public CityMember StartFisher(TimeSpan period) =>
+        fishing.StartFisher([0, 4, 221, 222, 223, FishingRod], period);
+
+    /// <summary>The rod the scripted fisher holds.</summary>
+    public const short FishingRod = 784;
 
     /// <summary>Who stands in which area of the city's shared places.</summary>
     public CityAreas City => city;
@@ -284,11 +302,13 @@ public sealed class GameServer : IDisposable
         stopped = true;
         listener.Dispose();
         acceptor.Join(TimeSpan.FromSeconds(2));
+        fishing.Dispose();
         lock (farmsGate)
             farms?.Dispose();
         farmStore.SaveMinute(FarmClock.Minutes);
         wardrobeStore.Dispose();
         farmStore.Dispose();
+        playStore.Dispose();
         portalStore.Dispose();
         Race.Dispose();
         raceStore.Dispose();
@@ -368,7 +388,8 @@ public sealed class GameServer : IDisposable
 
             var bossShops = new BossShops(Catalogue, act, road, store, s => log(who + s));
             bossShops.Attach(c);
-            new ServerMenus(road, cityRoad, s => log(who + s), bossShops) { PortalTop = portal.Ranking }.Attach(c);
+            var menus = new ServerMenus(road, cityRoad, s => log(who + s), bossShops) { PortalTop = portal.Ranking };
+            menus.Attach(c);
             creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
             creation.Attach(c);
             var hall = Wedding;
@@ -387,6 +408,17 @@ public sealed class GameServer : IDisposable
             new PlayerCard(road, s => log(who + s)).Attach(c);
             wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, s => log(who + s));
             wardrobe.Attach(c);
+            var fishingRoad = new FishingRoad(fishing, cityRoad, road, wardrobe, Catalogue, playStore, s => log(who + s));
+            fishingRoad.Attach(c);
+            farm.Outside = f =>
+            {
+                if (f.Command == FishingRoad.QUANG_CAU)
+                    fishingRoad.OnCast(f);
+                else
+                    log(who + "farm request " + f.Command + " outside the farm, unanswered");
+            };
+            menus.FishingCard = fishingRoad.SendCard;
+            new LuckyWheel(Catalogue, act, cityRoad, road, store, wardrobe, playStore, fishing, wheelDraws, s => log(who + s)).Attach(c);
             lock (roads)
             {
                 wardrobes.Add(wardrobe);

@@ -162,6 +162,11 @@ public sealed class ServerMenus
     /// <summary>The rows of the card-game portal's chip ranking, which −61 with its id asks for; none without a portal.</summary>
     public Func<IReadOnlyList<ListBody.TextRow>>? PortalTop { get; init; }
 
+    /// <summary>The character id of the fishing grounds' ranking board, and who shows the player's fishing card for it.</summary>
+    public const int RankingBoard = 2;
+
+    public Action? FishingCard { get; set; }
+
     /// <summary>−61: i32 the character talked to.</summary>
     private void OnTalk(Frame f)
     {
@@ -173,6 +178,11 @@ public sealed class ServerMenus
             var rows = top();
             log("the portal's chip ranking: " + rows.Count + " rows");
             SendList(Portal.TopListId, Portal.TopListNumber, rows.Count, [], ListBody.Texts(Portal.TopTitle, Portal.TopListNumber, 0, rows, []));
+            return;
+        }
+        if (id == RankingBoard && FishingCard != null)
+        {
+            FishingCard();
             return;
         }
         if (id != Npc.Id)

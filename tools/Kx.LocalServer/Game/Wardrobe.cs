@@ -37,6 +37,7 @@ public sealed class Wardrobe
         new(330),
         new(301),
         new(310),
+        new(784),
     ];
 
     public const string ContainerFull = "Giỏ đồ đã đầy.";
