@@ -134,6 +134,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibDraw.ToColor(platform.DrawImpl.ClearColor with { A = 1f }));
             game.OnHostEvent(HostEvent.Repaint);
+            platform.DrawImpl.EndPass();
             Raylib.EndDrawing();
             if (!drawn)
             {

@@ -23,7 +23,20 @@ public sealed class RaylibDraw : IDrawLayer
 {
     private float scale = 1f;
     private RectF? group;
+    private int rotations;
+    private readonly ScissorRun scissor = new(new RaylibScissor());
     private readonly Dictionary<(string?, int), Font> atlases = new();
+
+    /// <summary>Whether the scissor is kept across clip groups and the draws inside it (see <see cref="ScissorRun"/>);
+    /// off, every group sets and clears it.</summary>
+    public bool KeepScissor
+    {
+        get => scissor.Keep;
+        set => scissor.Keep = value;
+    }
+
+    /// <summary>How many times the scissor changed so far, each change a flush of raylib's batch.</summary>
+    public long ScissorChanges => scissor.Changes;
 
     public ColorF ClearColor { get; set; } = ColorF.FromRgb(DesktopHost.ClearRgb);
 
@@ -59,6 +72,7 @@ public sealed class RaylibDraw : IDrawLayer
             d.Width = -d.Width;
             s.Width = -s.Width;
         }
+        BeforeDraw(d);
         Raylib.DrawTexturePro(gpu, s, d, Vector2.Zero, 0, Color.White);
     }
 
@@ -66,13 +80,16 @@ public sealed class RaylibDraw : IDrawLayer
     {
         if (rect.W < 0 || rect.H < 0)
             return;
-        Raylib.DrawRectangleRec(Place(rect), ToColor(color));
+        var d = Place(rect);
+        BeforeDraw(d);
+        Raylib.DrawRectangleRec(d, ToColor(color));
     }
 
     public void DrawLine(float x1, float y1, float x2, float y2, ColorF color)
     {
         var a = Place(new RectF(x1, y1, 0, 0));
         var b = Place(new RectF(x2, y2, 0, 0));
+        scissor.BeforeUnboundedDraw();
         Raylib.DrawLineEx(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), scale, ToColor(color));
     }
 
@@ -91,6 +108,15 @@ public sealed class RaylibDraw : IDrawLayer
             LabelAlign.Right => d.X + d.Width - size.X,
             _ => d.X,
         };
+        if (rotations > 0)
+            scissor.BeforeUnboundedDraw();
+        else
+        {
+            // Glyphs reach a little past the measured box (their padding, marks above capitals): a margin of
+            // a whole em holds them.
+            float em = sizePx * scale;
+            scissor.BeforeDraw(x - em, d.Y - em, x + size.X + em, d.Y + size.Y + em);
+        }
         Raylib.DrawTextEx(f, text, new Vector2(x, d.Y), sizePx * scale, 0, ToColor(color));
     }
 
@@ -140,19 +166,30 @@ public sealed class RaylibDraw : IDrawLayer
         return f;
     }
 
+    private void BeforeDraw(Rectangle d)
+    {
+        if (rotations > 0)
+            scissor.BeforeUnboundedDraw();
+        else
+            scissor.BeforeDraw(d.X, d.Y, d.X + d.Width, d.Y + d.Height);
+    }
+
     /// <summary>Scissor works in window pixels and ignores the matrix, so the group is scaled here.</summary>
     public void BeginClipGroup(RectF rect)
     {
         group = rect;
         var r = new Rectangle(rect.X * scale, rect.Y * scale, rect.W * scale, rect.H * scale);
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)System.Math.Max(0, r.Width), (int)System.Math.Max(0, r.Height));
+        scissor.Open((int)r.X, (int)r.Y, (int)System.Math.Max(0, r.Width), (int)System.Math.Max(0, r.Height));
     }
 
     public void EndClipGroup()
     {
         group = null;
-        Raylib.EndScissorMode();
+        scissor.Close();
     }
+
+    /// <summary>Ends the pass's drawing: a scissor kept past its last group is turned off before the frame ends.</summary>
+    public void EndPass() => scissor.EndPass();
 
     public void SetGlobalScale(float s) => scale = s;
 
@@ -160,11 +197,23 @@ public sealed class RaylibDraw : IDrawLayer
     public void BeginRotation(float degrees, float pivotX, float pivotY)
     {
         var p = Place(new RectF(pivotX, pivotY, 0, 0));
+        rotations++;
         Rlgl.PushMatrix();
         Rlgl.Translatef(p.X, p.Y, 0);
         Rlgl.Rotatef(degrees, 0, 0, 1);
         Rlgl.Translatef(-p.X, -p.Y, 0);
     }
 
-    public void EndRotation() => Rlgl.PopMatrix();
+    public void EndRotation()
+    {
+        rotations = System.Math.Max(0, rotations - 1);
+        Rlgl.PopMatrix();
+    }
+
+    private sealed class RaylibScissor : IScissorGl
+    {
+        public void Begin(int x, int y, int w, int h) => Raylib.BeginScissorMode(x, y, w, h);
+
+        public void End() => Raylib.EndScissorMode();
+    }
 }
