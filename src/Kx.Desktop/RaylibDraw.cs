@@ -93,9 +93,13 @@ public sealed class RaylibDraw : IDrawLayer
         Raylib.DrawLineEx(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), scale, ToColor(color));
     }
 
-    /// <summary>Draws a label. For a font whose resource holds Vietnamese letters at TCVN3 codes the codes are
+    /// <summary>Where and how a label is drawn: the atlas, the text as the face holds it, its top-left corner
+    /// and size in window pixels, and its measured extent.</summary>
+    public readonly record struct LabelPlacement(Font Atlas, string Text, Vector2 At, float Size, Vector2 Extent);
+
+    /// <summary>Places a label. For a font whose resource holds Vietnamese letters at TCVN3 codes the codes are
     /// turned back into Unicode letters here, just before drawing, because the faces hold them at Unicode.</summary>
-    public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
+    public LabelPlacement PlaceLabel(string text, IFont font, int sizePx, RectF box, LabelAlign align)
     {
         if (font.Tcvn3Encoded)
             text = Tcvn3.Unmap(text);
@@ -108,16 +112,21 @@ public sealed class RaylibDraw : IDrawLayer
             LabelAlign.Right => d.X + d.Width - size.X,
             _ => d.X,
         };
+        return new LabelPlacement(f, text, new Vector2(x, d.Y), sizePx * scale, size);
+    }
+
+    public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
+    {
+        var l = PlaceLabel(text, font, sizePx, box, align);
         if (rotations > 0)
             scissor.BeforeUnboundedDraw();
         else
         {
             // Glyphs reach a little past the measured box (their padding, marks above capitals): a margin of
             // a whole em holds them.
-            float em = sizePx * scale;
-            scissor.BeforeDraw(x - em, d.Y - em, x + size.X + em, d.Y + size.Y + em);
+            scissor.BeforeDraw(l.At.X - l.Size, l.At.Y - l.Size, l.At.X + l.Extent.X + l.Size, l.At.Y + l.Extent.Y + l.Size);
         }
-        Raylib.DrawTextEx(f, text, new Vector2(x, d.Y), sizePx * scale, 0, ToColor(color));
+        Raylib.DrawTextEx(l.Atlas, l.Text, l.At, l.Size, 0, ToColor(color));
     }
 
     /// <summary>Measures Unicode text, as the client hands it before any TCVN3 mapping.</summary>

@@ -43,8 +43,30 @@ public partial class Session_ME : ISession
     public static int sendByteCount;
     public static int recvByteCount;
 
-    /// <summary>The traffic text the server list shows while a session is open.</summary>
-    public static volatile string strRecvByteCount = "";
+    /// <summary>
+    /// The traffic text the server list shows while a session is open: empty until a frame has arrived, then
+    /// the bytes received and sent. It is made when it is read, and again only once the count has moved.
+    /// </summary>
+    public static string strRecvByteCount
+    {
+        get
+        {
+            int recv = Volatile.Read(ref recvByteCount);
+            if (recv == 0)
+                return "";
+            long total = (long)recv + Volatile.Read(ref sendByteCount);
+            var last = trafficText;
+            if (last != null && last.Total == total)
+                return last.Text;
+            var made = new Traffic(total, FormatTraffic(total));
+            trafficText = made;
+            return made.Text;
+        }
+    }
+
+    private sealed record Traffic(long Total, string Text);
+
+    private static volatile Traffic? trafficText;
 
     /// <summary>Stage and command of the frame being written, for the send error line.</summary>
     public static volatile string test = "";
@@ -80,7 +102,7 @@ public partial class Session_ME : ISession
         sender.clear();
         sendByteCount = 0;
         recvByteCount = 0;
-        strRecvByteCount = "";
+        trafficText = null;
         test = "";
         afterTcpConnect = null;
         instance = new Session_ME();
@@ -283,6 +305,17 @@ public partial class Session_ME : ISession
                 return false;
             action();
             return true;
+        }
+    }
+
+    /// <summary>Queues an entry for the main thread while <paramref name="c"/> is the current connection, as
+    /// <see cref="WhileCurrent"/> does, without a delegate made for every received frame.</summary>
+    private static void EnqueueWhileCurrent(Connection c, Entry e)
+    {
+        lock (stateLock)
+        {
+            if (current == c && !c.abandoned)
+                EnqueueLocked(e);
         }
     }
 
