@@ -145,6 +145,7 @@ public sealed class DesktopHost
                 prefetch.Finish();
             }
             platform.Input.EndFrame(ticksRan: ticks > 0);
+            log.FlushIfDue();
             // EndDrawing polled once more; keep what that poll saw for the next frame.
             closeRequested = Raylib.WindowShouldClose();
             platform.Input.Sample();
