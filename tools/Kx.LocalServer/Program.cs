@@ -6,13 +6,14 @@ using Kx.LocalServer;
 // shows every frame a client sends (private lines by their size only). Typed commands: "mode N" switches every
 // logged-in client to mode N, "wedding" marries the hall's couple, "farmclock N" makes a farm minute last N
 // seconds, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
-// "write TEXT" has Mai write TEXT privately to every player.
+// "write TEXT" has Mai write TEXT privately to every player, "crowd N" brings N walkers into the players' areas.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
-const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--page-after-login N] [--personal-form] [--farm-clock N] [--add-account NAME]\n"
+const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--page-after-login N] [--personal-form] [--farm-clock N] [--area-capacity N] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
     + "  --farm-clock N     real seconds a farm minute lasts (default 60)\n"
+    + "  --area-capacity N  players an area of a place holds (default 20)\n"
     + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
     + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
     + "  --no-tour          logins do not ask for the guided tour\n"
@@ -28,12 +29,16 @@ bool tour = true;
 bool personalForm = false;
 int? pageAfterLogin = null;
 double farmClock = FarmClock.DefaultSecondsPerMinute;
+int areaCapacity = CityAreas.AreaCapacity;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--db" when i + 1 < args.Length:
             dbPath = args[++i];
+            break;
+        case "--area-capacity" when i + 1 < args.Length && int.TryParse(args[i + 1], out areaCapacity) && areaCapacity >= 1:
+            i++;
             break;
         case "--http" when i + 1 < args.Length && int.TryParse(args[i + 1], out httpPort) && httpPort is >= 0 and <= 65535:
             i++;
@@ -104,6 +109,7 @@ catch (Exception e) when (e is InvalidDataException or IOException)
 
 using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour };
 server.FarmClock.SecondsPerMinute = farmClock;
+server.City.Capacity = areaCapacity;
 server.PageAfterLogin = pageAfterLogin;
 server.PersonalForms.AskEveryNewAccount = personalForm;
 Console.WriteLine("farm catalogue from " + FarmCatalogue.DefaultPath() + ": " + farm.AtlasCount + " atlases; a farm minute lasts " + farmClock + " seconds (farmclock N changes it)");
@@ -119,7 +125,7 @@ Console.WriteLine("help and update pages at " + lists.Link(HelpPages.HelpPath) +
 server.PlaceStanders();
 Console.WriteLine("two players and a non-player character stand near the entry of the city square");
 var walkers = new CityWalkers(server.City);
-using var walking = new Timer(_ => StepWalkers(walkers), null, walkStep, walkStep);
+using var walking = new Timer(_ => StepWalkers(walkers, server.Crowd), null, walkStep, walkStep);
 Console.WriteLine("scripted players come and go in area 0 of places " + string.Join(" and ", CityWalkers.Default.Select(w => w.Place).Distinct()));
 server.Wedding.PlaceAll();
 Console.WriteLine("a couple and " + Wedding.Guests.Count + " guests wait in area 0 of the wedding hall (place 19): type \"wedding\" to marry them"
@@ -130,6 +136,7 @@ Console.WriteLine("friends: " + string.Join(", ", Friends.StartingFriends.Select
 Console.WriteLine((pageAfterLogin is int n ? "every login is sent page " + n + "; t" : "T") + "ype \"page N\" to send page N (0 to " + (Pages.All.Count - 1)
     + ") to every logged-in client, \"form NAME\" to ask an account for the personal-information form at its next login"
     + (personalForm ? "; accounts that have not filled it in are asked at login" : ""));
+Console.WriteLine("an area holds up to " + server.City.Capacity + " players; type \"crowd N\" to bring N walkers into the players' areas (\"crowd 0\" sends them away)");
 Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
@@ -143,11 +150,12 @@ stop.Wait();
 return 0;
 
 // One step of the scripted players; a failure is told and the next step goes on.
-static void StepWalkers(CityWalkers walkers)
+static void StepWalkers(CityWalkers walkers, CityCrowd crowd)
 {
     try
     {
         walkers.Step();
+        crowd.Step();
     }
     catch (Exception e)
     {
@@ -181,10 +189,12 @@ static void ReadCommands(GameServer server)
             Console.WriteLine(server.AskPersonalForm(words[1]) ? words[1] + " is asked for the personal-information form at the next login" : "no account " + words[1]);
         else if (words.Length > 1 && words[0] == "write")
             Console.WriteLine(CityPartner.DefaultName + " wrote to " + server.PartnerWrites(line.Trim()[5..].Trim()) + " players");
+        else if (words.Length == 2 && words[0] == "crowd" && int.TryParse(words[1], out var many) && many >= 0)
+            Console.WriteLine(server.Crowd.BringToPlayers(many).Told);
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, farmclock N, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, crowd N, wedding, farmclock N, page N, form NAME, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 
