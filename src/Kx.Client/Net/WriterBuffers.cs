@@ -13,13 +13,15 @@ internal static class WriterBuffers
     /// <summary>Buffers kept at most; more messages in flight than this allocate, as before.</summary>
     private const int Kept = 32;
 
-    private static readonly Stack<sbyte[]> free = new();
+    // Each slot holds a buffer or nothing. A buffer is taken by swapping null into its slot, so two takers can
+    // never both get it, and given back only into an empty slot.
+    private static readonly sbyte[]?[] slots = new sbyte[Kept][];
 
     public static sbyte[] Take()
     {
-        lock (free)
+        for (int i = 0; i < slots.Length; i++)
         {
-            if (free.TryPop(out var b))
+            if (Volatile.Read(ref slots[i]) != null && Interlocked.Exchange(ref slots[i], null) is { } b)
                 return b;
         }
         return new sbyte[Size];
@@ -29,20 +31,10 @@ internal static class WriterBuffers
     {
         if (buffer.Length != Size)
             return;
-        lock (free)
+        for (int i = 0; i < slots.Length; i++)
         {
-            if (free.Count < Kept)
-                free.Push(buffer);
-        }
-    }
-
-    /// <summary>The buffers waiting to be taken.</summary>
-    public static int Waiting
-    {
-        get
-        {
-            lock (free)
-                return free.Count;
+            if (Volatile.Read(ref slots[i]) == null && Interlocked.CompareExchange(ref slots[i], buffer, null) == null)
+                return;
         }
     }
 }
