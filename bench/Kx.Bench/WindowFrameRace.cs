@@ -20,8 +20,8 @@ internal static class WindowFrameRace
         using var scene = new WindowScene();
         scene.Layer.KeepScissor = keep;
         Console.WriteLine($"// scissor {(keep ? "kept across groups" : "set for every group")}, GLIBC_TUNABLES={Environment.GetEnvironmentVariable("GLIBC_TUNABLES") ?? "(unset)"}");
-        Console.WriteLine("| characters | rain | bare loop (median us) | client (median us) | ratio (median, quartiles) | scissor changes client / bare | client p50 / p95 paced (ms) |");
-        Console.WriteLine("|---:|---|---:|---:|---|---:|---:|");
+        Console.WriteLine("| characters | rain | bare loop (median us) | client (median us) | ratio (median, quartiles) | scissor changes client / bare | page faults client / bare | client p50 / p95 paced (ms) |");
+        Console.WriteLine("|---:|---|---:|---:|---|---:|---:|---:|");
         foreach (bool rain in new[] { false, true })
             foreach (int characters in new[] { 1, 50, 100 })
             {
@@ -29,7 +29,7 @@ internal static class WindowFrameRace
                 var bare = new List<double>();
                 var client = new List<double>();
                 var ratios = new List<double>();
-                long changes = 0, changeFrames = 0;
+                long changes = 0, changeFrames = 0, faultsClient = 0, faultsBare = 0;
                 for (int r = 0; r < rounds; r++)
                 {
                     // Which side goes first alternates, so neither always runs after the other's work.
@@ -38,6 +38,7 @@ internal static class WindowFrameRace
                     {
                         bool bareSide = (side == 0) == (r % 2 == 0);
                         long before = scene.Layer.ScissorChanges;
+                        long faults = WindowScene.ThreadPageFaults();
                         long start = WindowScene.ThreadCpuNs();
                         for (int f = 0; f < perRound; f++)
                         {
@@ -47,11 +48,16 @@ internal static class WindowFrameRace
                                 scene.ClientFrame();
                         }
                         double us = (WindowScene.ThreadCpuNs() - start) / 1000.0 / perRound;
+                        faults = WindowScene.ThreadPageFaults() - faults;
                         if (bareSide)
+                        {
                             b = us;
+                            faultsBare += faults;
+                        }
                         else
                         {
                             c = us;
+                            faultsClient += faults;
                             changes += scene.Layer.ScissorChanges - before;
                             changeFrames += perRound;
                         }
@@ -63,7 +69,7 @@ internal static class WindowFrameRace
                 var (p50, p95) = Paced(scene, paced);
                 ratios.Sort();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {characters} | {(rain ? "yes" : "no")} | {Median(bare):F0} | {Median(client):F0} | {Median(ratios):F2} ({ratios[ratios.Count / 4]:F2}–{ratios[ratios.Count * 3 / 4]:F2}) | {(double)changes / changeFrames:F0} / {scene.BareScissorChangesPerFrame:F0} | {p50:F1} / {p95:F1} |"));
+                    $"| {characters} | {(rain ? "yes" : "no")} | {Median(bare):F0} | {Median(client):F0} | {Median(ratios):F2} ({ratios[ratios.Count / 4]:F2}–{ratios[ratios.Count * 3 / 4]:F2}) | {(double)changes / changeFrames:F0} / {scene.BareScissorChangesPerFrame:F0} | {(double)faultsClient / changeFrames:F0} / {(double)faultsBare / changeFrames:F0} | {p50:F1} / {p95:F1} |"));
             }
         return 0;
     }

@@ -237,6 +237,19 @@ internal sealed class WindowScene : IDisposable
     [DllImport("libc", EntryPoint = "clock_gettime")]
     private static extern int ClockGetTime(int clock, out Timespec ts);
 
+    private const int RUSAGE_THREAD = 1;
+
+    [DllImport("libc", EntryPoint = "getrusage")]
+    private static extern int GetRusage(int who, [Out] long[] usage);
+
+    /// <summary>The minor page faults of the calling thread so far: memory the heap maps anew and touches.</summary>
+    public static long ThreadPageFaults()
+    {
+        // struct rusage: two timevals (four longs), then maxrss, ixrss, idrss, isrss and minflt.
+        var usage = new long[18];
+        return GetRusage(RUSAGE_THREAD, usage) == 0 ? usage[8] : 0;
+    }
+
     /// <summary>The CPU time the calling thread has used, in nanoseconds.</summary>
     public static long ThreadCpuNs() => ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var ts) == 0 ? ts.Sec * 1_000_000_000 + ts.Nsec : 0;
 }

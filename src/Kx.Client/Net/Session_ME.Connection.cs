@@ -139,7 +139,7 @@ public partial class Session_ME
                 CleanNetworkLocked(this);
                 handlerField = null;
                 lock (recvLock)
-                    recieveMsg.Clear();
+                    ClearReceivedLocked();
                 if (handler != null)
                     EnqueueLocked(new Entry(null, EventKind.ConnectionFail, handler));
             });
