@@ -9,9 +9,11 @@ namespace Kx.Bench;
 /// <summary>
 /// Encoding and decoding a typical request payload (the client's provider and screen information:
 /// bytes, integers, a boolean and two texts) with the game's codec, against the same layout written
-/// directly with BinaryPrimitives over a span. Encoding has two baselines: one that allocates only
-/// the payload it returns, and one that also allocates a fresh 2048-byte buffer per message, as the
-/// writer does, and copies the payload out of it.
+/// directly with BinaryPrimitives over a span. The encoding baseline sizes the payload first and
+/// allocates exactly that, the least any encoder must do; the codec writes into a pooled buffer, hands
+/// out the payload (the one allocation both sides make) and gives the buffer back, as sending does.
+/// The decoding baseline reads the same fields from the same bytes with BinaryPrimitives and decodes
+/// the texts where they lie, as the reader does.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -21,8 +23,6 @@ public class CodecBenchmarks
     private const string Uni = "uni";
     private const string Version = "2.5.8";
 
-    private const int WriterStart = 2048;
-
     private sbyte[] encoded = null!;
     private byte[] encodedBytes = null!;
 
@@ -31,7 +31,7 @@ public class CodecBenchmarks
     {
         encoded = EncodeCodec()!;
         encodedBytes = EncodeSpanExact();
-        if (!encodedBytes.AsSpan().SequenceEqual(EncodeSpanWriterSized()) || !encodedBytes.AsSpan().SequenceEqual(ArrayCast.cast(encoded)))
+        if (!encodedBytes.AsSpan().SequenceEqual(ArrayCast.cast(encoded)))
             throw new InvalidOperationException("the encoders disagree");
     }
 
@@ -58,20 +58,10 @@ public class CodecBenchmarks
         w.writeBoolean(true);
         w.writeByte(1);
         w.writeUTF(Version);
-        return w.getData();
+        var data = w.getData();
+        w.release();
+        return data;
     }
-
-    /// <summary>Allocates a 2048-byte buffer per message, writes into it and copies the payload out, as the writer does.</summary>
-    [Benchmark(Baseline = true), BenchmarkCategory("Encode, writer-sized")]
-    public byte[] EncodeSpanWriterSized()
-    {
-        var buffer = new byte[WriterStart];
-        int n = WriteLayout(buffer);
-        return buffer.AsSpan(0, n).ToArray();
-    }
-
-    [Benchmark, BenchmarkCategory("Encode, writer-sized")]
-    public sbyte[]? EncodeCodecAgainstWriterSized() => EncodeCodec();
 
     private static int WriteLayout(Span<byte> s)
     {

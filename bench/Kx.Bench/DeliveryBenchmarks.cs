@@ -172,7 +172,8 @@ public class DeliveryBenchmarks
         public void onConnectOK() => Connected++;
     }
 
-    /// <summary>The headless platform with a log that keeps nothing: the session logs a line per frame.</summary>
+    /// <summary>The headless platform with a log at the info level that keeps nothing, as a player's log runs:
+    /// the session's line per frame is then not even built.</summary>
     private sealed class QuietPlatform(HeadlessPlatform inner) : IPlatform, ILog
     {
         public IDrawLayer Draw => inner.Recorder;
@@ -185,6 +186,8 @@ public class DeliveryBenchmarks
         public IClock Clock => inner.Clock;
         public IDevice Device => inner.Device;
         public ILog Log => this;
+
+        public bool DebugEnabled => false;
 
         public void Debug(string line)
         {

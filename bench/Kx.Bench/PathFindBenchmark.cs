@@ -5,9 +5,12 @@ namespace Kx.Bench;
 
 /// <summary>
 /// The place's path search (<see cref="LoadMap.findPath"/>) from the top-left corner to the bottom-right
-/// one of a server-sized place of 127 × 500 cells, open or a maze, against a plain breadth-first search
-/// with parent indices over the same cell kinds. Both clear their state, classify every cell, search
-/// and walk the path back on every call; set-up checks that both give paths of the same length.
+/// one of a server-sized place of 127 × 500 cells, open or a maze, against a tight breadth-first search,
+/// the obvious fast way: one flat mark array cleared from a table of the 256 cell kinds, a ring-buffer
+/// queue, the cell each was reached from, and every field read into a local before the loop. All of them
+/// clear their state, classify every cell, search and walk the path back on every call; set-up checks that
+/// all give paths of the same length. The plain search with parent indices that was the baseline before
+/// (a test of two kinds per cell, the fields read in the loop) runs beside them for comparison.
 /// </summary>
 [MemoryDiagnoser]
 public class PathFindBenchmark
@@ -24,6 +27,12 @@ public class PathFindBenchmark
     // The baseline's own buffers, made once like the place's.
     private bool[] seen = null!;
     private int[] queue = null!, parent = null!, path = null!;
+
+    // The tight search's buffers: a mark per cell, the ring of cells to visit (a power of two), where each cell
+    // was reached from, and whether a kind may be passed.
+    private byte[] marks = null!;
+    private int[] ring = null!, from = null!;
+    private readonly byte[] blocked = new byte[256];
 
     [GlobalSetup]
     public void Setup()
@@ -48,13 +57,19 @@ public class PathFindBenchmark
         queue = new int[n];
         parent = new int[n];
         path = new int[n];
+        marks = new byte[n];
+        ring = new int[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n)];
+        from = new int[n];
+        for (int k = 0; k < 256; k++)
+            blocked[k] = (sbyte)k == LoadMap.T_EMPTY || (sbyte)k == LoadMap.T_PLANT ? (byte)0 : (byte)1;
 
         if (!place.findPath(0, 0, targetCol, targetRow))
             throw new InvalidOperationException("the place's search found no path");
         int placeCells = LoadMap.nPath + 1;
         int plainCells = PlainBreadthFirst();
-        if (placeCells != plainCells)
-            throw new InvalidOperationException($"paths differ: {placeCells} cells against {plainCells}");
+        int tightCells = TightBreadthFirst();
+        if (placeCells != plainCells || placeCells != tightCells)
+            throw new InvalidOperationException($"paths differ: {placeCells} cells against {plainCells} and {tightCells}");
         Console.WriteLine($"// {Grid}: path of {placeCells} cells");
     }
 
@@ -86,7 +101,70 @@ public class PathFindBenchmark
         return cells;
     }
 
-    [Benchmark(Baseline = true, Description = "plain breadth-first search with parent indices")]
+    [Benchmark(Baseline = true, Description = "tight breadth-first search")]
+    public int TightBreadthFirst()
+    {
+        const int cols = Columns, rows = Rows;
+        var mark = marks;
+        var q = ring;
+        var came = from;
+        var kind = kinds;
+        var block = blocked;
+        int n = cols * rows, mask = q.Length - 1;
+        for (int i = 0; i < n; i++)
+            mark[i] = block[(byte)kind[i]];
+        int start = 0, target = targetCol + targetRow * cols;
+        mark[start] = 1;
+        q[0] = start;
+        int head = 0, tail = 1;
+        while (head != tail)
+        {
+            int cell = q[head];
+            head = (head + 1) & mask;
+            if (cell == target)
+            {
+                int count = 0;
+                for (int c = cell; ; c = came[c])
+                {
+                    path[count++] = c;
+                    if (c == start)
+                        return count;
+                }
+            }
+            int x = cell % cols;
+            if (cell >= cols && mark[cell - cols] == 0)
+            {
+                mark[cell - cols] = 1;
+                came[cell - cols] = cell;
+                q[tail] = cell - cols;
+                tail = (tail + 1) & mask;
+            }
+            if (x > 0 && mark[cell - 1] == 0)
+            {
+                mark[cell - 1] = 1;
+                came[cell - 1] = cell;
+                q[tail] = cell - 1;
+                tail = (tail + 1) & mask;
+            }
+            if (x < cols - 1 && mark[cell + 1] == 0)
+            {
+                mark[cell + 1] = 1;
+                came[cell + 1] = cell;
+                q[tail] = cell + 1;
+                tail = (tail + 1) & mask;
+            }
+            if (cell < n - cols && mark[cell + cols] == 0)
+            {
+                mark[cell + cols] = 1;
+                came[cell + cols] = cell;
+                q[tail] = cell + cols;
+                tail = (tail + 1) & mask;
+            }
+        }
+        return 0;
+    }
+
+    [Benchmark(Description = "plain breadth-first search with parent indices (the earlier baseline)")]
     public int PlainBreadthFirst()
     {
         int n = Columns * Rows;

@@ -45,19 +45,28 @@ public sealed class StartupRace(int runs, string clientDll, string? display, boo
             var bare = Path.Combine(AppContext.BaseDirectory, "Kx.Startup.dll");
             var bareTimes = new List<double>();
             var clientTimes = new List<double>();
+            var bareRss = new List<double>();
+            var clientRss = new List<double>();
             for (int i = 0; i < WarmUps + runs; i++)
             {
                 // By turns, so a slower stretch of the machine falls on both alike.
-                double b = TimeToFirstFrame(screen, home, bare, "bare");
+                var (b, br) = TimeToFirstFrame(screen, home, bare, "bare");
                 if (cold && Directory.Exists(Path.Combine(home, "cache")))
                     Directory.Delete(Path.Combine(home, "cache"), recursive: true);
-                double c = TimeToFirstFrame(screen, home, clientDll, null);
+                var (c, cr) = TimeToFirstFrame(screen, home, clientDll, null);
                 if (i < WarmUps)
                     continue;
                 bareTimes.Add(b);
                 clientTimes.Add(c);
+                bareRss.Add(br);
+                clientRss.Add(cr);
             }
             Report(bareTimes, clientTimes, cold);
+            Console.WriteLine();
+            Console.WriteLine("| program | peak RSS at the first frame (median) | ratio |");
+            Console.WriteLine("|---|---:|---:|");
+            Console.WriteLine($"| bare raylib window (baseline) | {Median(bareRss) / 1024:F0} MB | 1.00 |");
+            Console.WriteLine($"| Kolvex client | {Median(clientRss) / 1024:F0} MB | {Median(clientRss) / Median(bareRss):F2} |");
             return 0;
         }
         finally
@@ -66,7 +75,29 @@ public sealed class StartupRace(int runs, string clientDll, string? display, boo
         }
     }
 
-    private static double TimeToFirstFrame(string screen, string home, string dll, string? arg)
+    private static double Median(List<double> v)
+    {
+        var s = v.OrderBy(x => x).ToArray();
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+    }
+
+    /// <summary>The process's peak resident set so far, in kilobytes (VmHWM); 0 when it cannot be read.</summary>
+    private static double PeakRssKb(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/" + pid + "/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return double.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+        }
+        return 0;
+    }
+
+    /// <summary>The time to the first presented frame, and the peak resident set then.</summary>
+    private static (double Ms, double RssKb) TimeToFirstFrame(string screen, string home, string dll, string? arg)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(dll);
@@ -95,6 +126,7 @@ public sealed class StartupRace(int runs, string clientDll, string? display, boo
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         bool drawn = done.Wait(TimeoutMs);
+        double rss = drawn && !p.HasExited ? PeakRssKb(p.Id) : 0;
         // Asked to quit as a user would, so the client ends its run the way it always does.
         if (!p.HasExited && kill(p.Id, SigTerm) == 0 && !p.WaitForExit(QuitWaitMs))
             Console.Error.WriteLine(dll + " did not quit on SIGTERM within " + QuitWaitMs + " ms");
@@ -103,16 +135,11 @@ public sealed class StartupRace(int runs, string clientDll, string? display, boo
         p.WaitForExit();
         if (!drawn)
             throw new InvalidOperationException(dll + " drew no frame within " + TimeoutMs + " ms");
-        return seen;
+        return (seen, rss);
     }
 
     private static void Report(List<double> bare, List<double> client, bool cold)
     {
-        static double Median(List<double> v)
-        {
-            var s = v.OrderBy(x => x).ToArray();
-            return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
-        }
         static string Ms(double v) => v.ToString("0", CultureInfo.InvariantCulture) + " ms";
         double mb = Median(bare), mc = Median(client);
         Console.WriteLine($"start-up to the first presented frame, {bare.Count} runs each after {WarmUps} warm-ups"

@@ -134,6 +134,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibDraw.ToColor(platform.DrawImpl.ClearColor with { A = 1f }));
             game.OnHostEvent(HostEvent.Repaint);
+            platform.DrawImpl.EndPass();
             Raylib.EndDrawing();
             if (!drawn)
             {
@@ -144,6 +145,7 @@ public sealed class DesktopHost
                 prefetch.Finish();
             }
             platform.Input.EndFrame(ticksRan: ticks > 0);
+            log.FlushIfDue();
             // EndDrawing polled once more; keep what that poll saw for the next frame.
             closeRequested = Raylib.WindowShouldClose();
             platform.Input.Sample();

@@ -19,28 +19,43 @@ public sealed class SystemClock : IClock
     public void Sleep(int ms) => Thread.Sleep(ms);
 }
 
-/// <summary>The log: standard error and $XDG_STATE_HOME/kolvex/client.log.</summary>
+/// <summary>
+/// The log: standard error and $XDG_STATE_HOME/kolvex/client.log. Lines are buffered: a warning or an error
+/// flushes at once, with everything before it, and so do quitting and an unhandled exception; debug lines
+/// reach both at the host loop's next <see cref="FlushIfDue"/>, at most a tenth of a second later, instead
+/// of costing two writes each. <c>KOLVEX_LOG_LEVEL=info</c> leaves debug lines out (the client then does not
+/// even build the ones it writes for every frame and message).
+/// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
+    /// <summary>The longest a debug line waits in the buffer while the host loop runs.</summary>
+    public const int FlushEveryMs = 100;
+
     private readonly object gate = new();
     private readonly StreamWriter? file;
+    private readonly StreamWriter err = new(Console.OpenStandardError(), new UTF8Encoding(false), 16384) { AutoFlush = false };
+    private bool pending, disposed;
+    private long lastFlush = long.MinValue / 2;
 
     public FileLog()
     {
+        DebugEnabled = !string.Equals(Environment.GetEnvironmentVariable("KOLVEX_LOG_LEVEL"), "info", StringComparison.OrdinalIgnoreCase);
         try
         {
             var dir = Path.Combine(XdgDir("XDG_STATE_HOME", ".local/state"), "kolvex");
             Directory.CreateDirectory(dir);
-            file = new StreamWriter(new FileStream(Path.Combine(dir, "client.log"), FileMode.Append, FileAccess.Write, FileShare.Read))
-            {
-                AutoFlush = true,
-            };
+            file = new StreamWriter(new FileStream(Path.Combine(dir, "client.log"), FileMode.Append, FileAccess.Write, FileShare.Read));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("[warning] no log file: " + e.Message);
+            err.WriteLine("[warning] no log file: " + e.Message);
+            err.Flush();
         }
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
     }
+
+    /// <summary>Whether debug lines are written: all but <c>KOLVEX_LOG_LEVEL=info</c>.</summary>
+    public bool DebugEnabled { get; }
 
     /// <summary>An XDG base folder; a relative setting is ignored, as the XDG rules ask.</summary>
     public static string XdgDir(string variable, string fallback)
@@ -50,26 +65,73 @@ public sealed class FileLog : ILog, IDisposable
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallback);
     }
 
-    public void Debug(string line) => Write("debug", line);
+    public void Debug(string line)
+    {
+        if (DebugEnabled)
+            Write("debug", line, flush: false);
+    }
 
-    public void Warning(string line) => Write("warning", line);
+    public void Warning(string line) => Write("warning", line, flush: true);
 
-    public void Error(string line) => Write("error", line);
+    public void Error(string line) => Write("error", line, flush: true);
 
-    private void Write(string level, string line)
+    /// <summary>Writes out the buffered lines when some have waited long enough; the host loop calls it every frame.</summary>
+    public void FlushIfDue()
+    {
+        if (!Volatile.Read(ref pending) || Environment.TickCount64 - Volatile.Read(ref lastFlush) < FlushEveryMs)
+            return;
+        lock (gate)
+            FlushLocked();
+    }
+
+    private void Write(string level, string line, bool flush)
     {
         var text = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {line}";
         lock (gate)
         {
-            Console.Error.WriteLine(text);
+            if (disposed)
+                return;
+            err.WriteLine(text);
             file?.WriteLine(text);
+            pending = true;
+            if (flush)
+                FlushLocked();
         }
+    }
+
+    private void FlushLocked()
+    {
+        if (disposed)
+            return;
+        pending = false;
+        Volatile.Write(ref lastFlush, Environment.TickCount64);
+        try
+        {
+            err.Flush();
+            file?.Flush();
+        }
+        catch (IOException)
+        {
+            // A closed standard error or a full disk: the game goes on without those lines.
+        }
+    }
+
+    private void OnUnhandled(object? sender, UnhandledExceptionEventArgs e)
+    {
+        lock (gate)
+            FlushLocked();
     }
 
     public void Dispose()
     {
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
         lock (gate)
+        {
+            FlushLocked();
+            disposed = true;
             file?.Dispose();
+            err.Dispose();
+        }
     }
 }
 

@@ -23,7 +23,20 @@ public sealed class RaylibDraw : IDrawLayer
 {
     private float scale = 1f;
     private RectF? group;
+    private int rotations;
+    private readonly ScissorRun scissor = new(new RaylibScissor());
     private readonly Dictionary<(string?, int), Font> atlases = new();
+
+    /// <summary>Whether the scissor is kept across clip groups and the draws inside it (see <see cref="ScissorRun"/>);
+    /// off, every group sets and clears it.</summary>
+    public bool KeepScissor
+    {
+        get => scissor.Keep;
+        set => scissor.Keep = value;
+    }
+
+    /// <summary>How many times the scissor changed so far, each change a flush of raylib's batch.</summary>
+    public long ScissorChanges => scissor.Changes;
 
     public ColorF ClearColor { get; set; } = ColorF.FromRgb(DesktopHost.ClearRgb);
 
@@ -59,6 +72,7 @@ public sealed class RaylibDraw : IDrawLayer
             d.Width = -d.Width;
             s.Width = -s.Width;
         }
+        BeforeDraw(d);
         Raylib.DrawTexturePro(gpu, s, d, Vector2.Zero, 0, Color.White);
     }
 
@@ -66,19 +80,26 @@ public sealed class RaylibDraw : IDrawLayer
     {
         if (rect.W < 0 || rect.H < 0)
             return;
-        Raylib.DrawRectangleRec(Place(rect), ToColor(color));
+        var d = Place(rect);
+        BeforeDraw(d);
+        Raylib.DrawRectangleRec(d, ToColor(color));
     }
 
     public void DrawLine(float x1, float y1, float x2, float y2, ColorF color)
     {
         var a = Place(new RectF(x1, y1, 0, 0));
         var b = Place(new RectF(x2, y2, 0, 0));
+        scissor.BeforeUnboundedDraw();
         Raylib.DrawLineEx(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), scale, ToColor(color));
     }
 
-    /// <summary>Draws a label. For a font whose resource holds Vietnamese letters at TCVN3 codes the codes are
+    /// <summary>Where and how a label is drawn: the atlas, the text as the face holds it, its top-left corner
+    /// and size in window pixels, and its measured extent.</summary>
+    public readonly record struct LabelPlacement(Font Atlas, string Text, Vector2 At, float Size, Vector2 Extent);
+
+    /// <summary>Places a label. For a font whose resource holds Vietnamese letters at TCVN3 codes the codes are
     /// turned back into Unicode letters here, just before drawing, because the faces hold them at Unicode.</summary>
-    public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
+    public LabelPlacement PlaceLabel(string text, IFont font, int sizePx, RectF box, LabelAlign align)
     {
         if (font.Tcvn3Encoded)
             text = Tcvn3.Unmap(text);
@@ -91,7 +112,21 @@ public sealed class RaylibDraw : IDrawLayer
             LabelAlign.Right => d.X + d.Width - size.X,
             _ => d.X,
         };
-        Raylib.DrawTextEx(f, text, new Vector2(x, d.Y), sizePx * scale, 0, ToColor(color));
+        return new LabelPlacement(f, text, new Vector2(x, d.Y), sizePx * scale, size);
+    }
+
+    public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
+    {
+        var l = PlaceLabel(text, font, sizePx, box, align);
+        if (rotations > 0)
+            scissor.BeforeUnboundedDraw();
+        else
+        {
+            // Glyphs reach a little past the measured box (their padding, marks above capitals): a margin of
+            // a whole em holds them.
+            scissor.BeforeDraw(l.At.X - l.Size, l.At.Y - l.Size, l.At.X + l.Extent.X + l.Size, l.At.Y + l.Extent.Y + l.Size);
+        }
+        Raylib.DrawTextEx(l.Atlas, l.Text, l.At, l.Size, 0, ToColor(color));
     }
 
     /// <summary>Measures Unicode text, as the client hands it before any TCVN3 mapping.</summary>
@@ -140,19 +175,30 @@ public sealed class RaylibDraw : IDrawLayer
         return f;
     }
 
+    private void BeforeDraw(Rectangle d)
+    {
+        if (rotations > 0)
+            scissor.BeforeUnboundedDraw();
+        else
+            scissor.BeforeDraw(d.X, d.Y, d.X + d.Width, d.Y + d.Height);
+    }
+
     /// <summary>Scissor works in window pixels and ignores the matrix, so the group is scaled here.</summary>
     public void BeginClipGroup(RectF rect)
     {
         group = rect;
         var r = new Rectangle(rect.X * scale, rect.Y * scale, rect.W * scale, rect.H * scale);
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)System.Math.Max(0, r.Width), (int)System.Math.Max(0, r.Height));
+        scissor.Open((int)r.X, (int)r.Y, (int)System.Math.Max(0, r.Width), (int)System.Math.Max(0, r.Height));
     }
 
     public void EndClipGroup()
     {
         group = null;
-        Raylib.EndScissorMode();
+        scissor.Close();
     }
+
+    /// <summary>Ends the pass's drawing: a scissor kept past its last group is turned off before the frame ends.</summary>
+    public void EndPass() => scissor.EndPass();
 
     public void SetGlobalScale(float s) => scale = s;
 
@@ -160,11 +206,23 @@ public sealed class RaylibDraw : IDrawLayer
     public void BeginRotation(float degrees, float pivotX, float pivotY)
     {
         var p = Place(new RectF(pivotX, pivotY, 0, 0));
+        rotations++;
         Rlgl.PushMatrix();
         Rlgl.Translatef(p.X, p.Y, 0);
         Rlgl.Rotatef(degrees, 0, 0, 1);
         Rlgl.Translatef(-p.X, -p.Y, 0);
     }
 
-    public void EndRotation() => Rlgl.PopMatrix();
+    public void EndRotation()
+    {
+        rotations = System.Math.Max(0, rotations - 1);
+        Rlgl.PopMatrix();
+    }
+
+    private sealed class RaylibScissor : IScissorGl
+    {
+        public void Begin(int x, int y, int w, int h) => Raylib.BeginScissorMode(x, y, w, h);
+
+        public void End() => Raylib.EndScissorMode();
+    }
 }

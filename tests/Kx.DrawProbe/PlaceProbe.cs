@@ -39,6 +39,7 @@ public static class PlaceProbe
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(240, 240, 240, 255));
             game.OnHostEvent(HostEvent.Repaint);
+            platform.DrawImpl.EndPass();
             Raylib.EndDrawing();
             if (f == 10)
             {

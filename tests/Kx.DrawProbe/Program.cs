@@ -10,9 +10,13 @@ using Raylib_cs;
 // drawn on a 640 × 360 canvas scaled by 2. The arguments "audio" and the path of the pipe the audio
 // device writes to run the sound-release probe instead; "atlas" and a face file, the font atlas probe;
 // "place" and a map number, the place probe (the client started on that place by night, with characters
-// facing both ways and rain).
+// facing both ways and rain); "scissor" and "keep" or "each", the scissor probe (a fixed scene of clip
+// groups drawn with the scissor kept across them or set for each).
 if (args is ["place", var mapArg, ..])
     return Kx.DrawProbe.PlaceProbe.Run(int.Parse(mapArg, System.Globalization.CultureInfo.InvariantCulture),
+        args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);
+if (args is ["scissor", var way, ..])
+    return Kx.DrawProbe.ScissorProbe.Run(way == "keep",
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["audio", var devicePipe])
     return Kx.DrawProbe.AudioProbe.Run(devicePipe);
@@ -59,6 +63,7 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
     g.fillRect(270, 100, 100, 100);
     g.reset();
     platform.DrawImpl.SetGlobalScale(1);
+    platform.DrawImpl.EndPass();
     Raylib.EndDrawing();
     if (f == 10)
         Console.Error.WriteLine("probe ready");

@@ -6,14 +6,16 @@ using Kx.LocalServer;
 // shows every frame a client sends (private lines by their size only). Typed commands: "mode N" switches every
 // logged-in client to mode N, "wedding" marries the hall's couple, "race next" moves the pet race on, "houselock [PASSWORD]" locks or opens Mai's house, "farmclock N" makes a farm minute last N
 // seconds, "dog on|off" wakes or sends to sleep the guard dog on Mai's farm, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
-// "write TEXT" has Mai write TEXT privately to every player, "chips NAME N" gives an account N table chips.
+// "write TEXT" has Mai write TEXT privately to every player, "chips NAME N" gives an account N table chips,
+// "crowd N" brings N walkers into the players' areas.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
-const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--no-chips] [--page-after-login N] [--personal-form] [--farm-clock N] [--house-tiles N] [--add-account NAME]\n"
+const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--no-chips] [--page-after-login N] [--personal-form] [--farm-clock N] [--house-tiles N] [--area-capacity N] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
     + "  --farm-clock N     real seconds a farm minute lasts (default 60)\n"
     + "  --house-tiles N    the version of the house tile set (default 1); a client holding another asks the strip again\n"
+    + "  --area-capacity N  players an area of a place holds (default 20)\n"
     + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
     + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
     + "  --no-tour          logins do not ask for the guided tour\n"
@@ -32,12 +34,16 @@ bool personalForm = false;
 int? pageAfterLogin = null;
 double farmClock = FarmClock.DefaultSecondsPerMinute;
 short houseTiles = 1;
+int areaCapacity = CityAreas.AreaCapacity;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--db" when i + 1 < args.Length:
             dbPath = args[++i];
+            break;
+        case "--area-capacity" when i + 1 < args.Length && int.TryParse(args[i + 1], out areaCapacity) && areaCapacity >= 1:
+            i++;
             break;
         case "--http" when i + 1 < args.Length && int.TryParse(args[i + 1], out httpPort) && httpPort is >= 0 and <= 65535:
             i++;
@@ -115,6 +121,7 @@ catch (Exception e) when (e is InvalidDataException or IOException)
 using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour, ChipRule = chipRule };
 server.FarmClock.SecondsPerMinute = farmClock;
 server.Houses.TileVersion = houseTiles;
+server.City.Capacity = areaCapacity;
 server.PageAfterLogin = pageAfterLogin;
 server.PersonalForms.AskEveryNewAccount = personalForm;
 Console.WriteLine("farm catalogue from " + FarmCatalogue.DefaultPath() + ": " + farm.AtlasCount + " atlases; a farm minute lasts " + farmClock + " seconds (farmclock N changes it)");
@@ -137,7 +144,7 @@ Console.WriteLine("help and update pages at " + lists.Link(HelpPages.HelpPath) +
 server.PlaceStanders();
 Console.WriteLine("two players and a non-player character stand near the entry of the city square");
 var walkers = new CityWalkers(server.City);
-using var walking = new Timer(_ => StepWalkers(walkers), null, walkStep, walkStep);
+using var walking = new Timer(_ => StepWalkers(walkers, server.Crowd), null, walkStep, walkStep);
 Console.WriteLine("scripted players come and go in area 0 of places " + string.Join(" and ", CityWalkers.Default.Select(w => w.Place).Distinct()));
 server.StartFisher(walkStep);
 Console.WriteLine(FishingGround.FisherName + " fishes on fishing ground 1 (place 14), area 0");
@@ -150,6 +157,7 @@ Console.WriteLine("friends: " + string.Join(", ", Friends.StartingFriends.Select
 Console.WriteLine((pageAfterLogin is int n ? "every login is sent page " + n + "; t" : "T") + "ype \"page N\" to send page N (0 to " + (Pages.All.Count - 1)
     + ") to every logged-in client, \"form NAME\" to ask an account for the personal-information form at its next login"
     + (personalForm ? "; accounts that have not filled it in are asked at login" : ""));
+Console.WriteLine("an area holds up to " + server.City.Capacity + " players; type \"crowd N\" to bring N walkers into the players' areas (\"crowd 0\" sends them away)");
 Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
@@ -163,11 +171,12 @@ stop.Wait();
 return 0;
 
 // One step of the scripted players; a failure is told and the next step goes on.
-static void StepWalkers(CityWalkers walkers)
+static void StepWalkers(CityWalkers walkers, CityCrowd crowd)
 {
     try
     {
         walkers.Step();
+        crowd.Step();
     }
     catch (Exception e)
     {
@@ -218,10 +227,12 @@ static void ReadCommands(GameServer server)
             server.Houses.LockPartner(words.Length == 2 ? words[1] : "");
             Console.WriteLine(words.Length == 2 ? CityPartner.DefaultName + "'s house is locked" : CityPartner.DefaultName + "'s house is open");
         }
+        else if (words.Length == 2 && words[0] == "crowd" && int.TryParse(words[1], out var many) && many >= 0)
+            Console.WriteLine(server.Crowd.BringToPlayers(many).Told);
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, wedding, race next, houselock [PASSWORD], farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, crowd N, wedding, race next, houselock [PASSWORD], farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

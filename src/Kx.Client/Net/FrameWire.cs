@@ -39,17 +39,19 @@ internal static class FrameWire
     /// The whole frame, scrambled when a key stream is given, ready for one write. A payload too long
     /// for a frame is refused before the key stream moves, so the frames after it stay readable.
     /// </summary>
-    public static byte[] build(sbyte command, sbyte[]? payload, KeyStream? keys)
+    public static byte[] build(sbyte command, sbyte[]? payload, KeyStream? keys) => build(command, payload.AsSpan(), keys);
+
+    /// <summary>The frame of the payload's bytes, as <see cref="build(sbyte, sbyte[], KeyStream)"/>, read where they lie.</summary>
+    public static byte[] build(sbyte command, ReadOnlySpan<sbyte> payload, KeyStream? keys)
     {
-        int len = payload?.Length ?? 0;
+        int len = payload.Length;
         if (len > MaxPayload)
             throw new ArgumentOutOfRangeException(nameof(payload), len, "payload does not fit a frame");
         var frame = new byte[3 + len];
         frame[0] = (byte)command;
         frame[1] = (byte)(len >> 8);
         frame[2] = (byte)len;
-        if (payload != null)
-            Buffer.BlockCopy(payload, 0, frame, 3, len);
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(payload).CopyTo(frame.AsSpan(3));
         if (keys != null)
             for (int i = 0; i < frame.Length; i++)
                 frame[i] = keys.apply(frame[i]);

@@ -139,7 +139,7 @@ public partial class Session_ME
                 CleanNetworkLocked(this);
                 handlerField = null;
                 lock (recvLock)
-                    recieveMsg.Clear();
+                    ClearReceivedLocked();
                 if (handler != null)
                     EnqueueLocked(new Entry(null, EventKind.ConnectionFail, handler));
             });
@@ -190,12 +190,21 @@ public partial class Session_ME
             }
         }
 
-        /// <summary>The request's frame, scrambled; the write key moves only once the frame is whole.</summary>
+        /// <summary>
+        /// The request's frame, scrambled; the write key moves only once the frame is whole. The frame holds
+        /// the payload's bytes, so the writer's buffer goes back for the next message.
+        /// </summary>
         private byte[] buildFrame(Message m)
         {
             test = "1 " + m.command;
-            Out.println("---------->>> send: " + m.command);
-            return FrameWire.build(m.command, m.getData(), writeKeys);
+            if (Out.DebugOn)
+                Out.println("---------->>> send: " + m.command);
+            var w = m.dos;
+            if (w == null)
+                return FrameWire.build(m.command, null, writeKeys);
+            var frame = FrameWire.build(m.command, w.Written, writeKeys);
+            w.release();
+            return frame;
         }
 
         private void WriteFrame(Message m, byte[] frame)
@@ -248,8 +257,7 @@ public partial class Session_ME
                         Out.println("read ends: " + Out.Describe(e));
                     break;
                 }
-                int total = Interlocked.Add(ref recvByteCount, 3 + frame.Payload.Length);
-                strRecvByteCount = FormatTraffic((long)total + Volatile.Read(ref sendByteCount));
+                Interlocked.Add(ref recvByteCount, 3 + frame.Payload.Length);
                 try
                 {
                     if (frame.Command == FrameWire.KeyCommand)
@@ -262,9 +270,9 @@ public partial class Session_ME
                     }
                     else
                     {
-                        Out.println("<<<---------- recieve: " + frame.Command);
-                        var m = new Message(frame.Command, frame.Payload);
-                        WhileCurrent(this, () => EnqueueLocked(new Entry(m, EventKind.Message, null)));
+                        if (Out.DebugOn)
+                            Out.println("<<<---------- recieve: " + frame.Command);
+                        EnqueueWhileCurrent(this, new Entry(new Message(frame.Command, frame.Payload), EventKind.Message, null));
                     }
                 }
                 catch (Exception e)

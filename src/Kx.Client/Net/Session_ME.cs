@@ -40,11 +40,45 @@ public partial class Session_ME : ISession
 
     private static readonly Queue<Entry> recieveMsg = new();
 
+    // Counts every emptying of the receive queue, so entries already taken out for delivery are dropped as the
+    // queue's were. Changed under the receive lock.
+    private static int receiveCleared;
+
+    // The entries update takes out of the queue at once, to deliver without the lock, and how deeply update is
+    // running: the thread's own, so a call from another thread (tests hand over from one) has a batch of its own.
+    [ThreadStatic]
+    private static List<Entry>? delivering;
+
+    [ThreadStatic]
+    private static int deliveryDepth;
+
     public static int sendByteCount;
     public static int recvByteCount;
 
-    /// <summary>The traffic text the server list shows while a session is open.</summary>
-    public static volatile string strRecvByteCount = "";
+    /// <summary>
+    /// The traffic text the server list shows while a session is open: empty until a frame has arrived, then
+    /// the bytes received and sent. It is made when it is read, and again only once the count has moved.
+    /// </summary>
+    public static string strRecvByteCount
+    {
+        get
+        {
+            int recv = Volatile.Read(ref recvByteCount);
+            if (recv == 0)
+                return "";
+            long total = (long)recv + Volatile.Read(ref sendByteCount);
+            var last = trafficText;
+            if (last != null && last.Total == total)
+                return last.Text;
+            var made = new Traffic(total, FormatTraffic(total));
+            trafficText = made;
+            return made.Text;
+        }
+    }
+
+    private sealed record Traffic(long Total, string Text);
+
+    private static volatile Traffic? trafficText;
 
     /// <summary>Stage and command of the frame being written, for the send error line.</summary>
     public static volatile string test = "";
@@ -69,7 +103,7 @@ public partial class Session_ME : ISession
             current?.abandon();
             current = null;
             lock (recvLock)
-                recieveMsg.Clear();
+                ClearReceivedLocked();
             connectedFlag = false;
             connectingFlag = false;
             startFlag = false;
@@ -77,10 +111,13 @@ public partial class Session_ME : ISession
             timeConnected = 0;
             handlerField = null;
         }
+        receiveCleared = 0;
+        delivering = null;
+        deliveryDepth = 0;
         sender.clear();
         sendByteCount = 0;
         recvByteCount = 0;
-        strRecvByteCount = "";
+        trafficText = null;
         test = "";
         afterTcpConnect = null;
         instance = new Session_ME();
@@ -177,26 +214,48 @@ public partial class Session_ME : ISession
     /// </summary>
     public void update()
     {
-        while (true)
+        // Everything waiting is taken at once, so the receive thread meets the lock once per call rather than
+        // once per entry; a handler calling update again gets a batch of its own.
+        var batch = deliveryDepth++ == 0 ? delivering ??= new List<Entry>() : new List<Entry>();
+        try
         {
-            Entry e;
-            lock (recvLock)
+            while (true)
             {
-                if (recieveMsg.Count == 0)
-                    return;
-                e = recieveMsg.Dequeue();
+                int cleared;
+                lock (recvLock)
+                {
+                    if (recieveMsg.Count == 0)
+                        return;
+                    while (recieveMsg.TryDequeue(out var q))
+                        batch.Add(q);
+                    cleared = receiveCleared;
+                }
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    // A handler closed the session, or the connection failed: the queue was emptied, and with
+                    // it go the entries of this batch not yet delivered.
+                    if (Volatile.Read(ref receiveCleared) != cleared)
+                        break;
+                    var e = batch[i];
+                    try
+                    {
+                        deliver(e);
+                    }
+                    catch (Exception ex)
+                    {
+                        if (e.Message != null)
+                            e.Message.logFailure(ex);
+                        else
+                            Out.logError(ex);
+                    }
+                }
+                batch.Clear();
             }
-            try
-            {
-                deliver(e);
-            }
-            catch (Exception ex)
-            {
-                if (e.Message != null)
-                    e.Message.logFailure(ex);
-                else
-                    Out.logError(ex);
-            }
+        }
+        finally
+        {
+            batch.Clear();
+            deliveryDepth--;
         }
     }
 
@@ -206,7 +265,7 @@ public partial class Session_ME : ISession
         lock (stateLock)
         {
             lock (recvLock)
-                recieveMsg.Clear();
+                ClearReceivedLocked();
             current?.abandon();
             current = null;
             connectedFlag = false;
@@ -283,6 +342,24 @@ public partial class Session_ME : ISession
                 return false;
             action();
             return true;
+        }
+    }
+
+    /// <summary>Empties the receive queue, entries taken out for delivery included; callers hold the receive lock.</summary>
+    internal static void ClearReceivedLocked()
+    {
+        recieveMsg.Clear();
+        Volatile.Write(ref receiveCleared, receiveCleared + 1);
+    }
+
+    /// <summary>Queues an entry for the main thread while <paramref name="c"/> is the current connection, as
+    /// <see cref="WhileCurrent"/> does, without a delegate made for every received frame.</summary>
+    private static void EnqueueWhileCurrent(Connection c, Entry e)
+    {
+        lock (stateLock)
+        {
+            if (current == c && !c.abandoned)
+                EnqueueLocked(e);
         }
     }
 

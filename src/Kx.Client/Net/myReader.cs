@@ -68,9 +68,9 @@ public class myReader
     public short readShort()
     {
         var b = Need(2);
-        int v = ((b[posRead] & 0xFF) << 8) | (b[posRead + 1] & 0xFF);
+        short v = System.Buffers.Binary.BinaryPrimitives.ReadInt16BigEndian(MemoryMarshal.AsBytes(b.AsSpan(posRead, 2)));
         posRead += 2;
-        return unchecked((short)v);
+        return v;
     }
 
     public int readUnsignedShort() => readShort() & 0xFFFF;
@@ -78,8 +78,7 @@ public class myReader
     public int readInt()
     {
         var b = Need(4);
-        int v = ((b[posRead] & 0xFF) << 24) | ((b[posRead + 1] & 0xFF) << 16)
-            | ((b[posRead + 2] & 0xFF) << 8) | (b[posRead + 3] & 0xFF);
+        int v = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(MemoryMarshal.AsBytes(b.AsSpan(posRead, 4)));
         posRead += 4;
         return v;
     }

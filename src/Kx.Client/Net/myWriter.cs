@@ -7,7 +7,8 @@ namespace Kx.Network;
 
 /// <summary>
 /// The growable big-endian writer of every request payload and local record. It starts with room
-/// for 2048 bytes, so a typical request never reallocates.
+/// for 2048 bytes, so a typical request never reallocates. That first buffer comes from
+/// <see cref="WriterBuffers"/> and goes back there when the request has been sent (<see cref="release"/>).
 /// </summary>
 public class myWriter
 {
@@ -18,10 +19,14 @@ public class myWriter
     public int posWrite;
     public int lenght;
 
+    // Whether the buffer is the pool's, to be given back on release.
+    private bool pooled;
+
     public myWriter()
     {
-        buffer = new sbyte[2048];
-        lenght = 2048;
+        buffer = WriterBuffers.Take();
+        pooled = true;
+        lenght = WriterBuffers.Size;
     }
 
     public void writeByte(sbyte value)
@@ -97,10 +102,25 @@ public class myWriter
         return buffer.AsSpan(0, posWrite).ToArray();
     }
 
+    /// <summary>The bytes written so far, in place; valid until the writer is released or written to again.</summary>
+    internal ReadOnlySpan<sbyte> Written => (buffer ?? throw new ObjectDisposedException(nameof(myWriter))).AsSpan(0, posWrite);
+
     /// <summary>Drops the buffer; the writer is not used afterwards.</summary>
     public void close()
     {
         buffer = null;
+    }
+
+    /// <summary>
+    /// Gives the buffer back for the next message, once the bytes written are no longer needed (the
+    /// request's frame is built); the writer is not used afterwards. A second release does nothing.
+    /// </summary>
+    internal void release()
+    {
+        var b = Interlocked.Exchange(ref buffer, null);
+        if (b != null && pooled)
+            WriterBuffers.Give(b);
+        pooled = false;
     }
 
     /// <summary>
@@ -126,8 +146,13 @@ public class myWriter
         {
             var grown = new sbyte[lenght + n + 1024];
             Array.Copy(b, grown, lenght);
-            buffer = b = grown;
+            buffer = grown;
             lenght = grown.Length;
+            // The first buffer is copied out: the pool has it back for another message.
+            if (pooled)
+                WriterBuffers.Give(b);
+            pooled = false;
+            b = grown;
         }
         return b;
     }

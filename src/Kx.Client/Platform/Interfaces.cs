@@ -203,6 +203,9 @@ public interface IDevice
 
 public interface ILog
 {
+    /// <summary>Whether debug lines are kept; when not, callers need not even build them.</summary>
+    bool DebugEnabled => true;
+
     void Debug(string line);
     void Warning(string line);
     void Error(string line);

@@ -17,7 +17,7 @@ public sealed class CityAreas
     /// <summary>How many areas the place has.</summary>
     public static int AreasOf(int place) => place >= 0 && place <= LastParkPlace ? ParkAreas : AreasPerPlace;
 
-    /// <summary>How many members an area holds.</summary>
+    /// <summary>How many members an area holds unless the server is set otherwise (<see cref="Capacity"/>).</summary>
     public const int AreaCapacity = 20;
 
     /// <summary>The area status of the area list: empty, some players, crowded, full.</summary>
@@ -25,6 +25,23 @@ public sealed class CityAreas
 
     private readonly object gate = new();
     private readonly Dictionary<(int Place, int Area), List<CityMember>> areas = new();
+    private int capacity = AreaCapacity;
+
+    /// <summary>How many members an area holds: 20 unless set; at least 1. Members already in stay when it is lowered.</summary>
+    public int Capacity
+    {
+        get
+        {
+            lock (gate)
+                return capacity;
+        }
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            lock (gate)
+                capacity = value;
+        }
+    }
 
     /// <summary>What joining gave: the area, or −1 when the one asked for is full, and the others already there.</summary>
     public sealed record JoinResult(int Place, int Area, IReadOnlyList<CityMember> Others);
@@ -104,8 +121,8 @@ public sealed class CityAreas
             return Enumerable.Range(0, AreasOf(place)).Select(a => Count(place, a) switch
             {
                 0 => StatusEmpty,
-                >= AreaCapacity => StatusFull,
-                >= AreaCapacity / 2 => StatusCrowded,
+                var n when n >= capacity => StatusFull,
+                var n when n >= capacity / 2 => StatusCrowded,
                 _ => StatusSome,
             }).ToArray();
         }
@@ -123,6 +140,20 @@ public sealed class CityAreas
     {
         lock (gate)
             return areas.TryGetValue((place, area), out var list) ? list.ToList() : [];
+    }
+
+    /// <summary>Where the players (members heard by a connection) stand: place, area and point, in the order they came.</summary>
+    public IReadOnlyList<(int Place, int Area, int X, int Y)> PlayerSpots()
+    {
+        lock (gate)
+            return areas.Values.SelectMany(list => list).Where(m => m.Listener != null).Select(m => (m.Place, m.Area, m.X, m.Y)).ToList();
+    }
+
+    /// <summary>How many members stand in an area of a place.</summary>
+    public int CountIn(int place, int area)
+    {
+        lock (gate)
+            return Count(place, area);
     }
 
     /// <summary>The members of the area the member stands in, the member included, in the order they came; none while it is in no area.</summary>
@@ -145,7 +176,7 @@ public sealed class CityAreas
     }
 
     private bool HasRoom(int place, int area, CityMember m) =>
-        (m.Place == place && m.Area == area) || Count(place, area) < AreaCapacity;
+        (m.Place == place && m.Area == area) || Count(place, area) < capacity;
 
     private int Count(int place, int area) => areas.TryGetValue((place, area), out var list) ? list.Count : 0;
 

@@ -144,6 +144,11 @@ public sealed class GameServer : IDisposable
     /// <summary>Who stands in which area of the city's shared places.</summary>
     public CityAreas City => city;
 
+    /// <summary>The crowd of scripted walkers the console's <c>crowd N</c> brings to the players.</summary>
+    public CityCrowd Crowd => crowd ??= new CityCrowd(city);
+
+    private CityCrowd? crowd;
+
     /// <summary>The acts between the players of the city, and the scripted partner once one is placed.</summary>
     public CityActsHub Acts => acts;
 

@@ -9,6 +9,9 @@ public static class Out
 
     public static void println(string s) => Debug(Prefix + s);
 
+    /// <summary>Whether the log keeps debug lines: a line built for every frame or message is built only then.</summary>
+    public static bool DebugOn => Log?.DebugEnabled ?? true;
+
     /// <summary>
     /// The error sink: every tick, paint, handler and send that catches an exception hands it here.
     /// It writes the exception's type and message at error level and the caller goes on. Nothing of
@@ -22,7 +25,11 @@ public static class Out
 
     public static void Debug(string line)
     {
-        if (Log is { } log) log.Debug(line);
+        if (Log is { } log)
+        {
+            if (log.DebugEnabled)
+                log.Debug(line);
+        }
         else Console.Error.WriteLine(line);
     }
 

@@ -37,13 +37,20 @@ public sealed class LogCapture : ILog
 
     public bool Echo { get; set; }
 
+    /// <summary>Whether debug lines are kept (the debug level); off, only warnings and errors are.</summary>
+    public bool DebugEnabled { get; set; } = true;
+
     public IReadOnlyList<(string Level, string Line)> Entries => lines.ToArray();
 
     public IReadOnlyList<string> Lines => lines.Select(e => e.Line).ToArray();
 
     public IEnumerable<string> At(string level) => lines.Where(e => e.Level == level).Select(e => e.Line);
 
-    public void Debug(string line) => Add("debug", line);
+    public void Debug(string line)
+    {
+        if (DebugEnabled)
+            Add("debug", line);
+    }
 
     public void Warning(string line) => Add("warning", line);
 

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kx.Bench;
+
+/// <summary>
+/// The live place in the real window against the bare raylib loop drawing the same (<see cref="WindowScene"/>),
+/// both in this one process and by turns, so both sides share one heap, one GL context and the machine's moment:
+/// for 1, 50 and 100 characters, without and with rain, rounds of client frames and bare frames alternate and
+/// each side's main-thread CPU per frame is taken from the thread's own clock. Then the client runs paced at 30
+/// frames per second, as the desktop host runs it, and the wall time of each frame's work gives the p95.
+/// Arguments: <c>window [--rounds N] [--frames N] [--paced N] [--scissor each]</c>.
+/// </summary>
+internal static class WindowFrameRace
+{
+    public static int Run(string[] args)
+    {
+        int rounds = Arg(args, "--rounds", 15), perRound = Arg(args, "--frames", 40), paced = Arg(args, "--paced", 300);
+        bool keep = !args.Contains("each");
+        using var scene = new WindowScene();
+        scene.Layer.KeepScissor = keep;
+        Console.WriteLine($"// scissor {(keep ? "kept across groups" : "set for every group")}, GLIBC_TUNABLES={Environment.GetEnvironmentVariable("GLIBC_TUNABLES") ?? "(unset)"}");
+        Console.WriteLine("| characters | rain | bare loop (median us) | client (median us) | ratio (median, quartiles) | scissor changes client / bare | page faults client / bare | client p50 / p95 paced (ms) |");
+        Console.WriteLine("|---:|---|---:|---:|---|---:|---:|---:|");
+        foreach (bool rain in new[] { false, true })
+            foreach (int characters in new[] { 1, 50, 100 })
+            {
+                scene.Build(PlacePaintBenchmark.MapNumber, characters, PlacePaintBenchmark.Parts, rain);
+                var bare = new List<double>();
+                var client = new List<double>();
+                var ratios = new List<double>();
+                long changes = 0, changeFrames = 0, faultsClient = 0, faultsBare = 0;
+                for (int r = 0; r < rounds; r++)
+                {
+                    // Which side goes first alternates, so neither always runs after the other's work.
+                    double b = 0, c = 0;
+                    for (int side = 0; side < 2; side++)
+                    {
+                        bool bareSide = (side == 0) == (r % 2 == 0);
+                        long before = scene.Layer.ScissorChanges;
+                        long faults = WindowScene.ThreadPageFaults();
+                        long start = WindowScene.ThreadCpuNs();
+                        for (int f = 0; f < perRound; f++)
+                        {
+                            if (bareSide)
+                                scene.BareFrame();
+                            else
+                                scene.ClientFrame();
+                        }
+                        double us = (WindowScene.ThreadCpuNs() - start) / 1000.0 / perRound;
+                        faults = WindowScene.ThreadPageFaults() - faults;
+                        if (bareSide)
+                        {
+                            b = us;
+                            faultsBare += faults;
+                        }
+                        else
+                        {
+                            c = us;
+                            faultsClient += faults;
+                            changes += scene.Layer.ScissorChanges - before;
+                            changeFrames += perRound;
+                        }
+                    }
+                    bare.Add(b);
+                    client.Add(c);
+                    ratios.Add(c / b);
+                }
+                var (p50, p95) = Paced(scene, paced);
+                ratios.Sort();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {characters} | {(rain ? "yes" : "no")} | {Median(bare):F0} | {Median(client):F0} | {Median(ratios):F2} ({ratios[ratios.Count / 4]:F2}–{ratios[ratios.Count * 3 / 4]:F2}) | {(double)changes / changeFrames:F0} / {scene.BareScissorChangesPerFrame:F0} | {(double)faultsClient / changeFrames:F0} / {(double)faultsBare / changeFrames:F0} | {p50:F1} / {p95:F1} |"));
+            }
+        return 0;
+    }
+
+    /// <summary>The client's frames paced at 30 per second: the median and p95 of each frame's wall time.</summary>
+    private static (double P50, double P95) Paced(WindowScene scene, int frames)
+    {
+        var clock = Stopwatch.StartNew();
+        double frameMs = 1000.0 / 30, next = 0;
+        var times = new List<double>(frames);
+        for (int f = 0; f < frames; f++)
+        {
+            while (clock.Elapsed.TotalMilliseconds < next)
+                Thread.Sleep(1);
+            double start = clock.Elapsed.TotalMilliseconds;
+            next = Math.Max(next + frameMs, start);
+            scene.ClientFrame();
+            times.Add(clock.Elapsed.TotalMilliseconds - start);
+        }
+        times.Sort();
+        return (times[times.Count / 2], times[(int)(times.Count * 0.95)]);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var v = values.Order().ToList();
+        return v[v.Count / 2];
+    }
+
+    private static int Arg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) ? n : fallback;
+    }
+}

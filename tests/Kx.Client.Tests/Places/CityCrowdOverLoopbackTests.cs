@@ -1,0 +1,44 @@
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Places;
+
+/// <summary>
+/// The local server's crowd (the console's <c>crowd N</c>): N scripted walkers come into the player's area, enlarging
+/// it past its capacity of 20, and are seen by the client walking and chatting.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class CityCrowdOverLoopbackTests : IDisposable
+{
+    private readonly LocalCity local = LocalCity.Start();
+
+    public void Dispose() => local.Dispose();
+
+    private static List<Kolvex> Crowd() => Enumerable.Range(0, LoadMap.playerLists.size())
+        .Select(i => LoadMap.playerLists.elementAt(i)).OfType<Kolvex>().Where(k => k.IDDB >= CityCrowd.FirstId).ToList();
+
+    [Fact]
+    public void Crowd50_Puts50WalkersInThePlayersArea_WalkingAndChatting()
+    {
+        local.IntoPlace(LocalCity.CitySquare, 0);
+        Assert.Equal(CityAreas.AreaCapacity, local.Server.City.Capacity);
+        int before = local.Server.City.CountIn(LocalCity.CitySquare, 0);
+
+        var (count, told) = local.Server.Crowd.BringToPlayers(50);
+
+        Assert.Equal(50, count);
+        Assert.Contains("area 0 of place 9", told);
+        Assert.Equal(before + 50, local.Server.City.CountIn(LocalCity.CitySquare, 0));
+        Assert.True(local.Server.City.Capacity >= before + 50);
+        Wait.Pump(() => Crowd().Count == 50, "the 50 walkers to arrive in the client's area");
+
+        // One step walks most of them and has a quarter say their lines.
+        local.Server.Crowd.Step();
+        Wait.Pump(() => Crowd().Count(k => k.chat?.chats is [_, ..]) >= 50 / 4, "a quarter of the crowd to speak");
+        Wait.Pump(() => Crowd().Count(k => !k.ableShow) >= 50 / 2, "the walkers to show on their first move");
+        Assert.DoesNotContain(local.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled", StringComparison.Ordinal));
+
+        Assert.Equal(50, local.Server.Crowd.BringToPlayers(0).Count);
+        Wait.Pump(() => Crowd().All(k => k.isLeave), "the crowd to leave");
+    }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Kx.Desktop.Tests.Support;
+using Kx.Platform;
+
+namespace Kx.Desktop.Tests;
+
+/// <summary>
+/// The raylib layer keeping its scissor across clip groups and the draws inside it shows the very pixels of a
+/// layer that sets and clears it for every group: the scissor probe's fixed, seeded scene of clipped and
+/// unclipped fills, pictures, labels and lines, drawn both ways in one display and compared pixel for pixel.
+/// </summary>
+[WindowTest]
+public class ScissorProbeTests : IDisposable
+{
+    private readonly XvfbDisplay display = new();
+    private readonly string home = Directory.CreateTempSubdirectory("kx-scissor").FullName;
+
+    public void Dispose()
+    {
+        display.Dispose();
+        try { Directory.Delete(home, true); } catch (IOException) { }
+    }
+
+    /// <summary>The scene drawn one way, once two screenshots in a row agree, and the scissor changes of a frame.</summary>
+    private (Rgba32[] Pixels, long Changes) Draw(string way)
+    {
+        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "scissor", way, "100000");
+        Assert.True(probe.WaitForLine("probe ready", Screen.Patience), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
+        Rgba32[] last = [];
+        Assert.True(Screen.Until(() =>
+        {
+            var shot = Screen.Shoot(display.Display, "scissor-" + way + ".png");
+            var now = (Png.Decode(File.ReadAllBytes(shot)) ?? throw new InvalidDataException("screenshot unreadable")).Pixels;
+            bool steady = now.AsSpan().SequenceEqual(last);
+            last = now;
+            return steady;
+        }), "the " + way + " scene never held still");
+        Assert.DoesNotContain(probe.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
+        var line = probe.Lines.First(l => l.StartsWith("scissor changes ", StringComparison.Ordinal));
+        return (last, long.Parse(line["scissor changes ".Length..], CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void KeepingTheScissorAcrossGroups_ShowsThePixelsOfAScissorPerGroup_WithFewerChanges()
+    {
+        var each = Draw("each");
+        var keep = Draw("keep");
+
+        Assert.Equal(each.Pixels.Length, keep.Pixels.Length);
+        int differing = 0, first = -1;
+        for (int i = 0; i < each.Pixels.Length; i++)
+            if (!each.Pixels[i].Equals(keep.Pixels[i]))
+            {
+                differing++;
+                if (first < 0)
+                    first = i;
+            }
+        Assert.True(differing == 0, $"{differing} pixels differ, the first at {first % 1280}, {first / 1280}; see scissor-each.png and scissor-keep.png");
+        // The scene is drawn (not the clear colour alone), and the kept scissor changed far less often.
+        Assert.Contains(keep.Pixels, p => p.R != 240 || p.G != 240 || p.B != 240);
+        Assert.True(keep.Changes * 2 < each.Changes, $"kept {keep.Changes} changes against {each.Changes}");
+    }
+}
