@@ -23,8 +23,7 @@ public class LoginMenuWindowTests : IDisposable
     private string Shoot(string name)
     {
         var shot = Path.Combine(Repo.Artifacts, name);
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import",
-            ["-display", display.Display, "-window", "root", "PNG24:" + shot]));
+        Screen.Shoot(display.Display, shot);
         return shot;
     }
 

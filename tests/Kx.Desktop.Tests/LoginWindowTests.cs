@@ -98,8 +98,12 @@ public class LoginWindowTests : IDisposable
             () => app.Lines.Count(l => l.Contains("SHOW KEYBOARD FOR tfUser", StringComparison.Ordinal)) > focused),
             "the user field never took the focus:\n" + string.Join("\n", app.Lines));
         Assert.Equal(0, Xdotool("type", "--delay", "50", "lanh"));
-        var typed = Settled("login-window-typed.png", (fieldX, fieldY, 230, 56),
-            s => !Screen.Crop(s, fieldX, fieldY, 230, 56).SequenceEqual(fieldBefore), "the typed name", app);
+        // The field says when it holds the name; its picture then shows it (with a caret that blinks, so it is
+        // not waited on to stand still).
+        Assert.True(app.WaitForLine("field tfUser holds 4 characters", Screen.Patience), "the typed name never reached the field:\n" + string.Join("\n", app.Lines));
+        string typed = "";
+        Assert.True(Screen.Until(() => !Screen.Crop(typed = Shoot("login-window-typed.png"), fieldX, fieldY, 230, 56).SequenceEqual(fieldBefore)),
+            "the typed name never showed:\n" + string.Join("\n", app.Lines));
         Assert.NotEqual(fieldBefore, Screen.Crop(typed, fieldX, fieldY, 230, 56));
 
         // The check box: 130 right of the box's left edge, below the two fields. Pressed once only: a second

@@ -40,23 +40,16 @@ public sealed class TourWindowTests : IDisposable
     private int ToTheToursMiniMap(DesktopProcess app)
     {
         Assert.True(app.WaitForLine("splash hands over to the login screen", 60000), "the splash never handed over:\n" + string.Join("\n", app.Lines));
-        Thread.Sleep(1500);
 
-        // "Chơi mới", the first of the chooser's rows (90 high, from 20 below the 310 high box's top), then the first city.
-        w.Click(640, 360 - 155 + 20 + 45);
-        Assert.True(app.WaitForLine("server list box at ", 20000), "the server list never opened:\n" + w.Both(app));
-        var list = Regex.Match(app.Lines.Last(l => l.Contains("server list box at ", StringComparison.Ordinal)), @"at (\d+),(\d+), (\d+)x(\d+), rows (\d+) high");
-        int bx = int.Parse(list.Groups[1].Value), by = int.Parse(list.Groups[2].Value), bw = int.Parse(list.Groups[3].Value), rowH = int.Parse(list.Groups[5].Value);
-        Thread.Sleep(500);
-        w.Click(bx + bw / 2, by + 10 + rowH + rowH / 2);
-        Assert.True(w.ServerSaw("logged in kx", 20000), "no guest login:\n" + w.Both(app));
+        // "Chơi mới", the chooser's first row, then the first city.
+        w.PlayTheChoosersFirstRow(app, "logged in kx");
 
         Assert.True(app.WaitForLine("character creation popup at ", 60000), "character creation never opened:\n" + w.Both(app));
         int keyH = int.Parse(Regex.Match(app.Lines.Last(l => l.Contains("character creation popup at ", StringComparison.Ordinal)), @"soft keys (\d+) high").Groups[1].Value);
-        Thread.Sleep(1000);
-        // The finish key, the centre soft key along the bottom edge: the tour starts with the mini-map.
-        w.Click(640, 720 - 3 - keyH / 2);
-        Assert.True(w.ServerSaw("sent frame -35", 20000), "no creation request:\n" + w.Both(app));
+        // The finish key, the centre soft key along the bottom edge, clicked again only while the server has no
+        // creation request: the tour starts with the mini-map.
+        Assert.True(w.ClickUntil(640, 720 - 3 - keyH / 2, () => w.ServerLog.Any(l => l.Contains("sent frame -35", StringComparison.Ordinal))),
+            "no creation request:\n" + w.Both(app));
         Assert.True(app.WaitForLine("tour box at ", 30000), "no tour box:\n" + w.Both(app));
         return keyH;
     }
