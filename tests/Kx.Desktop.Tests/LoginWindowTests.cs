@@ -110,7 +110,10 @@ public class LoginWindowTests : IDisposable
         // press would toggle it back.
         const int checkX = 1280 / 2 - 255 + 130, checkY = 720 / 2 - 155 + 84 + 2 * 56;
         var checkBefore = Screen.Crop(typed, checkX, checkY, 60, 70);
-        Screen.Press(display.Display, checkX + 20, checkY + 30);
+        // Pressed again only while the client has not logged the press.
+        int presses = CityWindow.Presses(app);
+        Assert.True(Screen.ClickUntil(display.Display, checkX + 20, checkY + 30, () => CityWindow.Presses(app) > presses),
+            "the check box's press never reached the client:\n" + string.Join("\n", app.Lines));
         var toggled = Settled("login-window-toggled.png", (checkX, checkY, 60, 70),
             s => !Screen.Crop(s, checkX, checkY, 60, 70).SequenceEqual(checkBefore), "the toggled check box", app);
         Assert.NotEqual(checkBefore, Screen.Crop(toggled, checkX, checkY, 60, 70));

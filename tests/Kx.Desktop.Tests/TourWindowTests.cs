@@ -46,9 +46,8 @@ public sealed class TourWindowTests : IDisposable
 
         Assert.True(app.WaitForLine("character creation popup at ", 60000), "character creation never opened:\n" + w.Both(app));
         int keyH = int.Parse(Regex.Match(app.Lines.Last(l => l.Contains("character creation popup at ", StringComparison.Ordinal)), @"soft keys (\d+) high").Groups[1].Value);
-        // The finish key, the centre soft key along the bottom edge, clicked again only while the server has no
-        // creation request: the tour starts with the mini-map.
-        Assert.True(w.ClickUntil(640, 720 - 3 - keyH / 2, () => w.ServerLog.Any(l => l.Contains("sent frame -35", StringComparison.Ordinal))),
+        // The finish key, the centre soft key along the bottom edge: the tour starts with the mini-map.
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2, () => w.ServerLog.Any(l => l.Contains("sent frame -35", StringComparison.Ordinal))),
             "no creation request:\n" + w.Both(app));
         Assert.True(app.WaitForLine("tour box at ", 30000), "no tour box:\n" + w.Both(app));
         return keyH;
@@ -60,7 +59,7 @@ public sealed class TourWindowTests : IDisposable
     private void Next(DesktopProcess app, int keyH)
     {
         int boxes = Boxes(app);
-        Assert.True(w.ClickUntil(640, 720 - 3 - keyH / 2, () => Boxes(app) > boxes), "Tiếp did nothing:\n" + w.Both(app));
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2, () => Boxes(app) > boxes), "Tiếp did nothing:\n" + w.Both(app));
     }
 
     /// <summary>
@@ -88,7 +87,7 @@ public sealed class TourWindowTests : IDisposable
         // Through the mini-map step's paragraphs; the last "Tiếp" frees the player, who taps the square's marker.
         while (LastBox(app) is var box && box[4] < box[5])
             Next(app, keyH);
-        w.Click(640, 720 - 3 - keyH / 2);
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2), "Tiếp never fired:\n" + w.Both(app));
         int boxes = Boxes(app);
         w.ClickTheSquaresMarker();
         Assert.True(w.ServerSaw("joined place 9, area 0", 20000), "no join of the square:\n" + w.Both(app));
@@ -98,7 +97,7 @@ public sealed class TourWindowTests : IDisposable
             Next(app, keyH);
         // The city hall's step on its last paragraph: "Tiếp" releases the camera and sends the player to the arrow.
         int rests = SquareView.RestsSoFar(app);
-        w.Click(640, 720 - 3 - keyH / 2);
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2), "Tiếp never fired:\n" + w.Both(app));
         var view = SquareView.NextRest(w, app, rests, Screen.Patience);
         var (ax, ay) = view.At(312, 50);
         // The arrow bobs, so the picture is looked at until it shows, not until it stays still: an arrow, wide
@@ -128,8 +127,7 @@ public sealed class TourWindowTests : IDisposable
 
         // "Tiếp" is the box's centre soft key, where the finish key stood.
         int boxes = app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal));
-        w.Click(640, 720 - 3 - keyH / 2);
-        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes, 10000),
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2, () => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes),
             "Tiếp did nothing:\n" + w.Both(app));
         Thread.Sleep(800);
         var second = LastBox(app);
@@ -142,14 +140,14 @@ public sealed class TourWindowTests : IDisposable
         for (int paragraph = 3; paragraph <= first[5]; paragraph++)
         {
             boxes = app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal));
-            // One click, given all the patience: a second one would skip a paragraph.
-            Assert.True(Screen.ClickUntil(w.Display.Display, 640, 720 - 3 - keyH / 2,
-                () => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes, retryMs: Screen.Patience),
+            // Clicked again only while the key has not fired: a second press would skip a paragraph.
+            Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2,
+                () => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes),
                 "Tiếp did nothing on paragraph " + (paragraph - 1) + ":\n" + w.Both(app));
             Assert.Equal(paragraph, LastBox(app)[4]);
         }
         var last = w.Shoot("tour-window-last-paragraph.png");
-        w.Click(640, 720 - 3 - keyH / 2);
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2), "Tiếp never fired:\n" + w.Both(app));
         Thread.Sleep(800);
         var done = w.Shoot("tour-window-step-done.png");
         Assert.Equal(first[5], LastBox(app)[4]);

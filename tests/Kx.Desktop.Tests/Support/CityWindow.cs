@@ -47,18 +47,33 @@ public sealed class CityWindow : IDisposable
         try { Directory.Delete(Home, true); } catch (IOException) { }
     }
 
-    /// <summary>The client in a window on this display, with this home.</summary>
-    public DesktopProcess Start() => new(Display.Display, Home);
+    /// <summary>The client in a window on this display, with this home; the one <see cref="Click"/> watches.</summary>
+    public DesktopProcess Start() => started = new(Display.Display, Home);
+
+    private DesktopProcess? started;
+
+    /// <summary>How many presses the client has taken: it logs each one.</summary>
+    public static int Presses(DesktopProcess app) => app.Lines.Count(l => l.Contains("pointer pressed at ", StringComparison.Ordinal));
 
     public string Shoot(string name) => Screen.Shoot(Display.Display, name);
 
     public int Xdotool(params string[] args) =>
         Run.Command("xdotool", args, new Dictionary<string, string> { ["DISPLAY"] = Display.Display });
 
-    /// <summary>A click held for a few ticks, as a finger would be, then time for the client to see it and paint.</summary>
+    /// <summary>
+    /// A click held for a few ticks, as a finger would be, then time for the client to paint what it brought. A
+    /// client too busy to poll its input while the click was held never saw it, so the click is made again until
+    /// the client logs the press.
+    /// </summary>
     public void Click(int x, int y)
     {
-        Press(x, y);
+        if (started is { } app)
+        {
+            int before = Presses(app);
+            Assert.True(ClickUntil(x, y, () => Presses(app) > before), $"the click at {x},{y} never reached the client:\n" + Both(app));
+        }
+        else
+            Press(x, y);
         Thread.Sleep(500);
     }
 
@@ -67,6 +82,20 @@ public sealed class CityWindow : IDisposable
 
     /// <summary>Clicks until what the click brings has come (see <see cref="Screen.ClickUntil"/>).</summary>
     public bool ClickUntil(int x, int y, Func<bool> done, Func<bool>? retry = null) => Screen.ClickUntil(Display.Display, x, y, done, retry);
+
+    /// <summary>How many times the client has fired a soft key: it plays the touch sound for each (silent or not, it logs it).</summary>
+    public static int KeysFired(DesktopProcess app) => app.Lines.Count(l => l.Contains("PLAY: sound/snd_effect_touch", StringComparison.Ordinal));
+
+    /// <summary>
+    /// Clicks a soft key until what it brings has come (by default, until the client fires it); clicked again only
+    /// while the client has fired no key since the last click, so a slow answer never makes a second press.
+    /// </summary>
+    public bool ClickKeyUntil(DesktopProcess app, int x, int y, Func<bool>? done = null)
+    {
+        int fired = KeysFired(app), before = fired;
+        return Screen.ClickUntil(Display.Display, () => { fired = KeysFired(app); return (x, y); }, done ?? (() => KeysFired(app) > before),
+            retry: () => KeysFired(app) == fired);
+    }
 
     public bool ServerSaw(string text, int timeoutMs) =>
         Eventually(() => ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal)), timeoutMs);

@@ -16,30 +16,61 @@ public static class Screen
     /// X server in this process and kept in memory as well, so the crops and pixels read from it right after
     /// need not decode the file.
     /// </summary>
-    public static string Shoot(string display, string name)
+    public static string Shoot(string display, string name) => Shoot(display, name, write: true);
+
+    /// <summary>
+    /// A shot kept in memory under its file's name; written to the file too only when asked, as the shots a
+    /// wait throws away need not be.
+    /// </summary>
+    private static string Shoot(string display, string name, bool write)
     {
         var shot = Path.Combine(Repo.Artifacts, name);
         var picture = Capture.Root(display);
         lock (recent)
         {
             recent.Remove(shot);
-            Capture.WritePng(picture, shot);
-            recent[shot] = picture;
-            if (recent.Count > 64)
-                recent.Remove(recent.Keys.First());
+            unwritten.Remove(shot);
+            if (write)
+            {
+                Capture.WritePng(picture, shot);
+                recent[shot] = picture;
+                order.Enqueue(shot);
+                // A few dozen written pictures are kept (older ones are read from their files again).
+                while (order.Count > 48)
+                    if (order.Dequeue() is var old && old != shot && !order.Contains(old))
+                        recent.Remove(old);
+            }
+            else
+                unwritten[shot] = picture;
         }
         return shot;
     }
 
-    /// <summary>The last pictures shot, by file: what <see cref="Crop"/> reads instead of the file.</summary>
+    /// <summary>The pictures last shot and written, by file: what <see cref="Crop"/> reads instead of the file.</summary>
     private static readonly Dictionary<string, Capture.Picture> recent = [];
+    private static readonly Queue<string> order = new();
+
+    /// <summary>Shots kept in memory only, by file, until the next shot under that name or until written.</summary>
+    private static readonly Dictionary<string, Capture.Picture> unwritten = [];
+
+    /// <summary>Writes the shot kept in memory only under that name to its file.</summary>
+    private static void Write(string shot)
+    {
+        lock (recent)
+            if (unwritten.Remove(shot, out var picture))
+            {
+                Capture.WritePng(picture, shot);
+                recent[shot] = picture;
+                order.Enqueue(shot);
+            }
+    }
 
     /// <summary>A screenshot's picture: the one kept from its shot, or the file decoded.</summary>
     public static Capture.Picture Picture(string png)
     {
         lock (recent)
-            if (recent.TryGetValue(png, out var kept))
-                return kept;
+            if (unwritten.TryGetValue(png, out var fresh) || recent.TryGetValue(png, out fresh))
+                return fresh;
         var img = Png.Decode(File.ReadAllBytes(png)) ?? throw new InvalidDataException("screenshot unreadable: " + png);
         var rgb = new byte[img.W * img.H * 3];
         for (int i = 0; i < img.Pixels.Length; i++)
@@ -87,10 +118,10 @@ public static class Screen
         (int, int, int)[]? last = null;
         int same = 0;
         var since = DateTime.UtcNow;
-        string? settled = null;
+        string? settled = null, seen = null;
         Until(() =>
         {
-            var shot = Shoot(display, name);
+            var shot = seen = Shoot(display, name, write: false);
             var crop = Crop(shot, box.X, box.Y, box.W, box.H);
             foreach (var (ix, iy, iw, ih) in ignore ?? [])
                 for (int j = Math.Max(iy, box.Y); j < Math.Min(iy + ih, box.Y + box.H); j++)
@@ -104,9 +135,13 @@ public static class Screen
             last = crop;
             if (same < 3 || (DateTime.UtcNow - since).TotalMilliseconds < SettleMs)
                 return false;
+            Write(shot);
             settled = shot;
             return true;
         }, timeoutMs, 100);
+        // A picture that never settled is kept as it was last seen, for the failure to be looked at.
+        if (settled == null && seen != null)
+            Write(seen);
         return settled;
     }
 
