@@ -158,10 +158,12 @@ public abstract class CityPartsWindowTests : IDisposable
             NextLine(app, "grid popup tab 1 of 2", popups, 10000, ThreeKeys);
             Thread.Sleep(800);
             var laid = LastLine(app, "grid popup tab 1 of 2", popups, ThreeKeys);
-            var shot = w.Shoot("city-parts-window-wardrobe.png");
             var grid = Regex.Match(laid, @"cells from (-?\d+),(-?\d+), (\d+) square");
-            // From within the grid's second row: the first button may begin right under the grid's last line of fill.
-            var buttons = ButtonsDownTheColumn(shot, Key(laid, 0).X, Int(grid.Groups[2]) + Int(grid.Groups[3]) + 4);
+            // From within the grid's second row: the first button may begin right under the grid's last line of
+            // fill. Shot until the buttons are drawn, however slowly the machine paints.
+            List<(int Top, int Bottom)> buttons = [];
+            Screen.Until(() => (buttons = ButtonsDownTheColumn(w.Shoot("city-parts-window-wardrobe.png"), Key(laid, 0).X,
+                Int(grid.Groups[2]) + Int(grid.Groups[3]) + 4)).Count == 3);
             Assert.Equal(3, buttons.Count);
             int dialogs = Count(app, "dialog keys: ");
             // "Sử dụng", the top button, pressed in its middle until its question comes.
@@ -226,10 +228,13 @@ public abstract class CityPartsWindowTests : IDisposable
             NextLine(app, "grid popup tab 0 of 2", popups, 20000, HasKey);
             Thread.Sleep(1000);
             var laid = LastLine(app, "grid popup tab 0 of 2", popups, HasKey);
-            var tried = w.Shoot("city-parts-window-counter-mannequin.png");
-            // The mannequin stands under the grid's two rows at its left, dressed like the own character.
+            // The mannequin stands under the grid's two rows at its left, dressed like the own character; shot
+            // until it is drawn, however slowly the machine paints.
             var grid = Regex.Match(laid, @"cells from (-?\d+),(-?\d+), (\d+) square");
             int gx = Int(grid.Groups[1]), gy = Int(grid.Groups[2]), cell = Int(grid.Groups[3]);
+            string tried = "";
+            Screen.Until(() => PixelsOf(tried = w.Shoot("city-parts-window-counter-mannequin.png"), (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50
+                && PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50);
             Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50, "no mannequin under the grid:\n" + w.Both(app));
             // The part it tries on shows, not covered by the body painted after it.
             Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50, "the part tried on does not show:\n" + w.Both(app));
