@@ -96,8 +96,13 @@ public sealed class TourWindowTests : IDisposable
         while (LastBox(app) is var box && box[4] < box[5])
             Next(app, keyH);
         // The city hall's step on its last paragraph: "Tiếp" releases the camera and sends the player to the arrow.
-        int rests = SquareView.RestsSoFar(app);
+        // The rest that counts comes after the key fired: on a slow machine the view may still have been gliding
+        // onto the bus stop when the key was pressed.
+        int fired = CityWindow.KeysFired(app);
         Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2), "Tiếp never fired:\n" + w.Both(app));
+        var lines = app.Lines;
+        int firedAt = lines.Select((l, i) => (l, i)).Where(p => p.l.Contains("PLAY: sound/snd_effect_touch", StringComparison.Ordinal)).ElementAt(fired).i;
+        int rests = lines.Take(firedAt + 1).Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
         var view = SquareView.NextRest(w, app, rests, Screen.Patience);
         var (ax, ay) = view.At(312, 50);
         // The arrow bobs, so the picture is looked at until it shows, not until it stays still: an arrow, wide
