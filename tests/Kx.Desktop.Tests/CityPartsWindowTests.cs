@@ -33,6 +33,22 @@ public abstract class CityPartsWindowTests : IDisposable
         return found!;
     }
 
+    /// <summary>
+    /// The last line with the text after the first <paramref name="before"/> such lines that passes the check: a
+    /// layout the client logs more than once in a pass (the keys placed one by one, say) ends where its last line says.
+    /// </summary>
+    private static string LastLine(DesktopProcess app, string text, int before, Func<string, bool> also) =>
+        app.Lines.Where(l => l.Contains(text, StringComparison.Ordinal)).Skip(before).Last(also);
+
+    /// <summary>Clicks the point read afresh from the client's lines until what the click brings has come.</summary>
+    private bool ClickUntil(Func<(int X, int Y)> at, Func<bool> done, Func<bool>? retry = null) =>
+        Screen.ClickUntil(w.Display.Display, at, done, retry);
+
+    /// <summary>How many moves the server has heard from the client: a tap that walks sends them.</summary>
+    private int Moves => w.ServerLog.Count(l => l.Contains("sent frame 54 ", StringComparison.Ordinal));
+
+    private bool ServerHas(string text) => w.ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal));
+
     private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
     /// <summary>The screen point of the n-th soft key of a "keys" line (a dialog's or the grid popup's).</summary>
@@ -124,33 +140,41 @@ public abstract class CityPartsWindowTests : IDisposable
             w.Shoot("city-parts-window-before-wearing.png");
 
             // The menu's last entries are the own card, the basket, the friends and the city map.
-            w.Click(MenuIconX, MenuIconY);
-            var menu = Rows(NextLine(app, "menu open: ", 0, 10000, l => !l.Contains("icon menu", StringComparison.Ordinal) && !l.Contains("NPC menu", StringComparison.Ordinal)));
+            static bool CityMenu(string l) => !l.Contains("icon menu", StringComparison.Ordinal) && !l.Contains("NPC menu", StringComparison.Ordinal);
+            int menus = app.Lines.Count(l => l.Contains("menu open: ", StringComparison.Ordinal) && CityMenu(l));
+            Assert.True(w.ClickUntil(MenuIconX, MenuIconY, () => app.Lines.Count(l => l.Contains("menu open: ", StringComparison.Ordinal) && CityMenu(l)) > menus),
+                "the city menu never opened:\n" + w.Both(app));
+            var menu = Rows(NextLine(app, "menu open: ", 0, 10000, CityMenu));
             Thread.Sleep(500);
             w.Shoot("city-parts-window-menu.png");
             int popups = Count(app, "grid popup tab ");
-            w.Click(menu.X, menu.Y + (menu.Rows - 3) * menu.RowH);
-            Assert.True(w.ServerSaw("sent frame -47", 10000), "the container was not asked for:\n" + w.Both(app));
+            Assert.True(w.ClickUntil(menu.X, menu.Y + (menu.Rows - 3) * menu.RowH, () => ServerHas("sent frame -47")),
+                "the container was not asked for:\n" + w.Both(app));
 
             // The wardrobe opens on the container tab with its first part focused: its key uses it.
             // Its three keys, "Sử dụng", "Bỏ" and "Nâng cấp", once laid out together, stand in a column below the
             // grid, each button with the popup's fill above and below it.
-            var laid = NextLine(app, "grid popup tab 1 of 2", popups, 10000, l => Regex.Matches(l, "\" at ").Count == 3);
+            static bool ThreeKeys(string l) => Regex.Matches(l, "\" at ").Count == 3;
+            NextLine(app, "grid popup tab 1 of 2", popups, 10000, ThreeKeys);
             Thread.Sleep(800);
-            var shot = w.Shoot("city-parts-window-wardrobe.png");
+            var laid = LastLine(app, "grid popup tab 1 of 2", popups, ThreeKeys);
             var grid = Regex.Match(laid, @"cells from (-?\d+),(-?\d+), (\d+) square");
-            var buttons = ButtonsDownTheColumn(shot, Key(laid, 0).X, Int(grid.Groups[2]) + 2 * Int(grid.Groups[3]) + 4);
+            // From within the grid's second row: the first button may begin right under the grid's last line of
+            // fill. Shot until the buttons are drawn, however slowly the machine paints.
+            List<(int Top, int Bottom)> buttons = [];
+            Screen.Until(() => (buttons = ButtonsDownTheColumn(w.Shoot("city-parts-window-wardrobe.png"), Key(laid, 0).X,
+                Int(grid.Groups[2]) + Int(grid.Groups[3]) + 4)).Count == 3);
             Assert.Equal(3, buttons.Count);
             int dialogs = Count(app, "dialog keys: ");
-            // "Sử dụng", the top button, pressed in its middle.
-            w.Click(Key(laid, 0).X, (buttons[0].Top + buttons[0].Bottom) / 2);
-            var question = NextLine(app, "dialog keys: ", dialogs, 10000, HasKey);
+            // "Sử dụng", the top button, pressed in its middle until its question comes.
+            Assert.True(w.ClickUntil(Key(laid, 0).X, (buttons[0].Top + buttons[0].Bottom) / 2,
+                () => app.Lines.Where(l => l.Contains("dialog keys: ", StringComparison.Ordinal)).Skip(dialogs).Any(HasKey)),
+                "Sử dụng asked nothing:\n" + w.Both(app));
             Thread.Sleep(500);
             w.Shoot("city-parts-window-use-question.png");
-            var yes = Key(question, 0);
-            w.Click(yes.X, yes.Y);
-
-            Assert.True(w.ServerSaw("sent frame -48", 10000), "the part was not used:\n" + w.Both(app));
+            // Its yes, where the question's last layout put it, until the server hears the use.
+            Assert.True(ClickUntil(() => Key(LastLine(app, "dialog keys: ", dialogs, HasKey), 0), () => ServerHas("sent frame -48")),
+                "the part was not used:\n" + w.Both(app));
             Assert.True(w.ServerSaw("used part " + part, 10000), "the server did not wear the part:\n" + w.Both(app));
             Assert.Contains(part, wardrobe.Worn());
             var worn = NextLine(app, "own character wears ", 0, 10000);
@@ -185,7 +209,10 @@ public abstract class CityPartsWindowTests : IDisposable
             var door = doors.TryGetValue(57, out var d57) ? d57 : doors[62];
             int rests = SquareView.RestsSoFar(app);
             var (dx, dy) = square.At(door.X, door.Y);
-            w.Click(dx, dy);
+            // Tapped again only while the character has not set off: once it walks, the view follows it.
+            int moves = Moves;
+            Assert.True(w.ClickUntil(dx, dy, () => app.Lines.Any(l => Regex.IsMatch(l, "place (57|62) doors: ")), retry: () => Moves == moves),
+                "the shop was never entered:\n" + w.Both(app));
             var inside = NextLine(app, " doors: ", 0, 20000, l => Regex.IsMatch(l, "place (57|62) doors: "));
             var shop = SquareView.NextRest(w, app, rests, 20000);
             w.Shoot("city-parts-window-shop-interior.png");
@@ -195,27 +222,32 @@ public abstract class CityPartsWindowTests : IDisposable
             var counter = counters.TryGetValue(27, out var c27) ? c27 : counters[56];
             int popups = Count(app, "grid popup tab ");
             var (cx, cy) = shop.At(counter.X, counter.Y);
-            w.Click(cx, cy);
-            var laid = NextLine(app, "grid popup tab 0 of 2", popups, 20000, HasKey);
+            moves = Moves;
+            Assert.True(w.ClickUntil(cx, cy, () => Count(app, "grid popup tab ") > popups, retry: () => Moves == moves),
+                "the counter never opened:\n" + w.Both(app));
+            NextLine(app, "grid popup tab 0 of 2", popups, 20000, HasKey);
             Thread.Sleep(1000);
-            var tried = w.Shoot("city-parts-window-counter-mannequin.png");
-            // The mannequin stands under the grid's two rows at its left, dressed like the own character.
+            var laid = LastLine(app, "grid popup tab 0 of 2", popups, HasKey);
+            // The mannequin stands under the grid's two rows at its left, dressed like the own character; shot
+            // until it is drawn, however slowly the machine paints.
             var grid = Regex.Match(laid, @"cells from (-?\d+),(-?\d+), (\d+) square");
             int gx = Int(grid.Groups[1]), gy = Int(grid.Groups[2]), cell = Int(grid.Groups[3]);
+            string tried = "";
+            Screen.Until(() => PixelsOf(tried = w.Shoot("city-parts-window-counter-mannequin.png"), (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50
+                && PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50);
             Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50, "no mannequin under the grid:\n" + w.Both(app));
             // The part it tries on shows, not covered by the body painted after it.
             Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50, "the part tried on does not show:\n" + w.Both(app));
 
             int dialogs = Count(app, "dialog keys: ");
-            var buy = Key(laid, 0);
-            w.Click(buy.X, buy.Y);
-            var pay = NextLine(app, "dialog keys: ", dialogs, 10000, HasKey);
+            // The buy key where the popup's last layout put it, until its question comes.
+            Assert.True(ClickUntil(() => Key(LastLine(app, "grid popup tab 0 of 2", popups, HasKey), 0),
+                () => app.Lines.Where(l => l.Contains("dialog keys: ", StringComparison.Ordinal)).Skip(dialogs).Any(HasKey)),
+                "the buy key asked nothing:\n" + w.Both(app));
             Thread.Sleep(500);
             w.Shoot("city-parts-window-pay-question.png");
-            var coins = Key(pay, 0);
-            w.Click(coins.X, coins.Y);
-
-            Assert.True(w.ServerSaw("sent frame -24", 10000), "nothing was bought:\n" + w.Both(app));
+            Assert.True(ClickUntil(() => Key(LastLine(app, "dialog keys: ", dialogs, HasKey), 0), () => ServerHas("sent frame -24")),
+                "nothing was bought:\n" + w.Both(app));
             Assert.True(w.ServerSaw(" sold for ", 10000), "the server sold nothing:\n" + w.Both(app));
             var sold = Regex.Match(w.ServerLog.Last(l => l.Contains(" sold for ", StringComparison.Ordinal)), @"part (\d+) sold for (\d+) (coins|gold)");
             Assert.True(sold.Success, w.Both(app));
@@ -245,7 +277,8 @@ public abstract class CityPartsWindowTests : IDisposable
             w.Shoot("city-parts-window-ba-tu.png");
 
             var (nx, ny) = view.At(npc.X, npc.Y - 20);
-            w.Click(nx, ny);
+            int moves = Moves;
+            Assert.True(w.ClickUntil(nx, ny, () => ServerHas("sent frame -61"), retry: () => Moves == moves), "she was not tapped:\n" + w.Both(app));
             Assert.True(w.ServerSaw("sent frame -61", 10000), "she was not talked to:\n" + w.Both(app));
             Assert.True(w.ServerSaw("talk to " + npc.Name, 10000), "the server did not hear whom the tap talked to:\n" + w.Both(app));
             var menu = Rows(NextLine(app, "NPC menu open: ", 0, 10000));
@@ -256,15 +289,15 @@ public abstract class CityPartsWindowTests : IDisposable
             // "Hỏi ý kiến", her second choice, is answered with a dialog of three buttons; its second one is heard too.
             const int choice = 1, button = 1;
             int dialogs = Count(app, "dialog keys: ");
-            w.Click(menu.X, menu.Y + choice * menu.RowH);
+            Assert.True(w.ClickUntil(menu.X, menu.Y + choice * menu.RowH, () => ServerHas("sent frame -59")), "her menu heard nothing:\n" + w.Both(app));
             Assert.True(w.ServerSaw("sent frame -59", 10000), "no answer to her menu:\n" + w.Both(app));
             Assert.True(w.ServerSaw($"menu {ServerMenus.MainMenu} of {npc.Id}: choice {choice}", 10000), "not the choice tapped:\n" + w.Both(app));
             var dialog = NextLine(app, "dialog keys: ", dialogs, 10000, l => Regex.Matches(l, "\" at ").Count == 3);
             Thread.Sleep(1000);
             w.Shoot("city-parts-window-ba-tu-answer.png");
             var (popup, _, buttons) = ServerMenus.Dialogs[0];
-            var (bx, by) = Key(dialog, buttons[button]);
-            w.Click(bx, by);
+            Assert.True(ClickUntil(() => Key(LastLine(app, "dialog keys: ", dialogs, l => Regex.Matches(l, "\" at ").Count == 3), buttons[button]),
+                () => ServerHas($"dialog {popup} of {npc.Id}: button {button}")), "the dialog's button was not heard:\n" + w.Both(app));
             Assert.True(w.ServerSaw($"dialog {popup} of {npc.Id}: button {button}", 10000), "the button was not heard:\n" + w.Both(app));
             Thread.Sleep(800);
             w.Shoot("city-parts-window-ba-tu-heard.png");

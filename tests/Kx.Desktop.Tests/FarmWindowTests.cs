@@ -31,13 +31,13 @@ public sealed class FarmWindowTests : IDisposable
         w.LogInToTheMiniMap(app);
         var mini = w.Shoot("farm-window-mini-map.png");
 
-        // Selecting the farm's marker turns the camera towards it; once the map stands still, the go button goes there.
+        // A press on the farm's marker selects it (the client says so: clouds drift over the map, so its picture
+        // never stands still); the go button then goes there.
         var (x, y) = FarmsMarker;
-        var whole = (0, 0, 1280, 640);
-        var before = Screen.Crop(mini, whole.Item1, whole.Item2, whole.Item3, whole.Item4);
-        Assert.True(w.ClickUntil(x, y, () => !Screen.Crop(w.Shoot("farm-window-selecting.png"), whole.Item1, whole.Item2, whole.Item3, whole.Item4).SequenceEqual(before)),
+        int selections = app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal));
+        Assert.True(w.ClickUntil(x, y, () => app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal)) > selections),
             "the farm's marker was never selected:\n" + w.Both(app));
-        Assert.True(Screen.Settled(w.Display.Display, "farm-window-selected.png", (0, 0, 1280, 100)) != null, "the mini-map never stood still:\n" + w.Both(app));
+        w.Shoot("farm-window-selected.png");
         Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
             retry: () => !w.ServerLog.Any(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal))),
             "the farm was not asked for:\n" + w.Both(app));

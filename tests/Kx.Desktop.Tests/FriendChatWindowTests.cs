@@ -98,11 +98,17 @@ public sealed class FriendChatWindowTests : IDisposable
         Assert.DoesNotContain(w.ServerLog, l => l.Contains("xin chao", StringComparison.Ordinal));
         Assert.True(app.WaitForLine("recieve: -6", 10000), "her answer never reached the client:\n" + w.Both(app));
 
-        // The own line in a white bubble on the right, her answer in a green one on the left.
-        Thread.Sleep(1000);
-        var bubbles = w.Shoot("friend-chat-window-bubbles.png");
-        Assert.True(PixelsOf(bubbles, 0, 100, 640, 500, PartnerFill) > 2000, "no bubble of Mai's on the left:\n" + w.Both(app));
-        Assert.True(PixelsOf(bubbles, 640, 100, 640, 480, OwnFill) > 500, "no own bubble on the right:\n" + w.Both(app));
+        // The own line in a white bubble on the right, her answer in a green one on the left, once they are drawn.
+        int partner = 0, own = 0;
+        Screen.Until(() =>
+        {
+            var bubbles = w.Shoot("friend-chat-window-bubbles.png");
+            partner = PixelsOf(bubbles, 0, 100, 640, 500, PartnerFill);
+            own = PixelsOf(bubbles, 640, 100, 640, 480, OwnFill);
+            return partner > 2000 && own > 500;
+        });
+        Assert.True(partner > 2000, "no bubble of Mai's on the left:\n" + w.Both(app));
+        Assert.True(own > 500, "no own bubble on the right:\n" + w.Both(app));
         Assert.DoesNotContain(app.Lines, l => l.Contains("xin chao", StringComparison.Ordinal) || l.Contains(PrivateChat.MaiAnswers[0], StringComparison.Ordinal));
 
         CityWindow.Close(app);

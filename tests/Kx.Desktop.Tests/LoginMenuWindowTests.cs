@@ -23,36 +23,30 @@ public class LoginMenuWindowTests : IDisposable
     private string Shoot(string name)
     {
         var shot = Path.Combine(Repo.Artifacts, name);
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import",
-            ["-display", display.Display, "-window", "root", "PNG24:" + shot]));
+        Screen.Shoot(display.Display, shot);
         return shot;
     }
 
     private int Xdotool(params string[] args) =>
         Run.Command("xdotool", args, new Dictionary<string, string> { ["DISPLAY"] = display.Display });
 
-    /// <summary>A click held for a few ticks, then time for the client to act on it and paint.</summary>
-    private void Click(int x, int y)
+    /// <summary>
+    /// A click held for a few ticks, made again only while the client has not logged the press (a client too busy
+    /// to poll its input never saw it), then time for the client to act on it and paint.
+    /// </summary>
+    private void Click(DesktopProcess app, int x, int y)
     {
-        Assert.Equal(0, Xdotool("mousemove", x.ToString(), y.ToString()));
-        Thread.Sleep(200);
-        Assert.Equal(0, Xdotool("mousedown", "1"));
-        Thread.Sleep(200);
-        Assert.Equal(0, Xdotool("mouseup", "1"));
+        int presses = CityWindow.Presses(app);
+        Assert.True(Screen.ClickUntil(display.Display, x, y, () => CityWindow.Presses(app) > presses),
+            $"the click at {x},{y} never reached the client:\n" + string.Join("\n", app.Lines));
         Thread.Sleep(800);
     }
 
-    /// <summary>Screenshots until the pixel shows the colour, or the last one.</summary>
+    /// <summary>Screenshots until the pixel shows the colour, or the last one once the time is up.</summary>
     private string ShootUntil(string name, int x, int y, (int, int, int) colour)
     {
         string shot = "";
-        for (int i = 0; i < 40; i++)
-        {
-            shot = Shoot(name);
-            if (WindowTests.ReadPixel(shot, x, y) == colour)
-                break;
-            Thread.Sleep(250);
-        }
+        Screen.Until(() => WindowTests.ReadPixel(shot = Shoot(name), x, y) == colour, Screen.Patience, 250);
         return shot;
     }
 
@@ -67,12 +61,12 @@ public class LoginMenuWindowTests : IDisposable
         const int belowX = 640, belowY = 360 + 200 - 25;
         Assert.NotEqual(PopupFill, WindowTests.ReadPixel(chooser, belowX, belowY));
 
-        Click(45, 35);
+        Click(app, 45, 35);
         var menu = ShootUntil("login-menu.png", belowX, belowY, PopupFill);
         Assert.Equal(PopupFill, WindowTests.ReadPixel(menu, belowX, belowY));
 
         // The options, the menu's third row of 70 (rows start 10 below the box's top).
-        Click(640, 360 - 200 + 10 + 2 * 70 + 35);
+        Click(app, 640, 360 - 200 + 10 + 2 * 70 + 35);
         Thread.Sleep(1500);
         // The options box: 400 by 400 in the middle; its volume row is centred 300 below its top.
         var options = ShootUntil("login-options.png", 640 - 200 + 30, 360 - 200 + 30, PopupFill);
@@ -80,12 +74,13 @@ public class LoginMenuWindowTests : IDisposable
         Assert.NotEqual(PopupFill, WindowTests.ReadPixel(options, belowX, 360 + 200 + 20));
 
         // The volume's right arrow: 100 left of the box's right edge, 80 square, centred on the row.
-        Click(640 + 200 - 100 + 40, 360 - 200 + 300);
+        Click(app, 640 + 200 - 100 + 40, 360 - 200 + 300);
         // The centre soft key, "Hoàn thành", at the bottom middle.
-        Click(640, 720 - 3 - 29);
-        Thread.Sleep(500);
+        Click(app, 640, 720 - 3 - 29);
 
-        var stored = new FilePreferences(Path.Combine(home, "data", "kolvex")).GetString("kolvexShowName");
+        // The record once the client has written it.
+        string? stored = null;
+        Screen.Until(() => !string.IsNullOrEmpty(stored = new FilePreferences(Path.Combine(home, "data", "kolvex")).GetString("kolvexShowName")));
         Assert.False(string.IsNullOrEmpty(stored), "no options record:\n" + string.Join("\n", app.Lines));
         Assert.Equal(20, Convert.FromHexString(stored)[0]);
 

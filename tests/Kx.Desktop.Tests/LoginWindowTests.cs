@@ -98,15 +98,22 @@ public class LoginWindowTests : IDisposable
             () => app.Lines.Count(l => l.Contains("SHOW KEYBOARD FOR tfUser", StringComparison.Ordinal)) > focused),
             "the user field never took the focus:\n" + string.Join("\n", app.Lines));
         Assert.Equal(0, Xdotool("type", "--delay", "50", "lanh"));
-        var typed = Settled("login-window-typed.png", (fieldX, fieldY, 230, 56),
-            s => !Screen.Crop(s, fieldX, fieldY, 230, 56).SequenceEqual(fieldBefore), "the typed name", app);
+        // The field says when it holds the name; its picture then shows it (with a caret that blinks, so it is
+        // not waited on to stand still).
+        Assert.True(app.WaitForLine("field tfUser holds 4 characters", Screen.Patience), "the typed name never reached the field:\n" + string.Join("\n", app.Lines));
+        string typed = "";
+        Assert.True(Screen.Until(() => !Screen.Crop(typed = Shoot("login-window-typed.png"), fieldX, fieldY, 230, 56).SequenceEqual(fieldBefore)),
+            "the typed name never showed:\n" + string.Join("\n", app.Lines));
         Assert.NotEqual(fieldBefore, Screen.Crop(typed, fieldX, fieldY, 230, 56));
 
         // The check box: 130 right of the box's left edge, below the two fields. Pressed once only: a second
         // press would toggle it back.
         const int checkX = 1280 / 2 - 255 + 130, checkY = 720 / 2 - 155 + 84 + 2 * 56;
         var checkBefore = Screen.Crop(typed, checkX, checkY, 60, 70);
-        Screen.Press(display.Display, checkX + 20, checkY + 30);
+        // Pressed again only while the client has not logged the press.
+        int presses = CityWindow.Presses(app);
+        Assert.True(Screen.ClickUntil(display.Display, checkX + 20, checkY + 30, () => CityWindow.Presses(app) > presses),
+            "the check box's press never reached the client:\n" + string.Join("\n", app.Lines));
         var toggled = Settled("login-window-toggled.png", (checkX, checkY, 60, 70),
             s => !Screen.Crop(s, checkX, checkY, 60, 70).SequenceEqual(checkBefore), "the toggled check box", app);
         Assert.NotEqual(checkBefore, Screen.Crop(toggled, checkX, checkY, 60, 70));

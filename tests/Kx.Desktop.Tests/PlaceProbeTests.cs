@@ -26,8 +26,7 @@ public class PlaceProbeTests : IDisposable
         Assert.True(probe.WaitForLine("probe ready", 60000), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
         Thread.Sleep(300);
         var shot = Path.Combine(Repo.Artifacts, name);
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import",
-            ["-display", display.Display, "-window", "root", "PNG24:" + shot]));
+        Screen.Shoot(display.Display, shot);
         Assert.DoesNotContain(probe.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
         return Png.Decode(File.ReadAllBytes(shot)) ?? throw new InvalidDataException("screenshot unreadable");
     }

@@ -55,8 +55,10 @@ public sealed class PlayerCardWindowTests : IDisposable
         Assert.True(w.ServerSaw($"sent frame -22 [{Hex(tuan.Id)}]", 10000), "no card request:\n" + w.Both(app));
         Assert.True(w.ServerSaw($"card of {tuan.Id} with partner {PlayerCard.Default[tuan.Id].Partner!.Id}", 10000), w.Both(app));
         Assert.True(app.WaitForLine("recieve: -22", 10000), "no card reached the client:\n" + w.Both(app));
-        Thread.Sleep(1500);
-        var card = w.Shoot("player-card-window-card.png");
+        // Shot until the card has opened and both figures are drawn, however slowly the machine paints.
+        string card = "";
+        Screen.Until(() => WindowTests.ReadPixel(card = w.Shoot("player-card-window-card.png"), 560, 420) == (0xCD, 0xEB, 0xFF)
+            && WindowTests.ReadPixel(card, 380, 600) == (0xCD, 0xEB, 0xFF) && SkinIn(card, 630, 280, 80, 100) > 50 && SkinIn(card, 800, 280, 80, 100) > 50);
         // The popup's fill left of the card's picture and below its money column, where the square was.
         Assert.Equal((0xCD, 0xEB, 0xFF), WindowTests.ReadPixel(card, 560, 420));
         Assert.Equal((0xCD, 0xEB, 0xFF), WindowTests.ReadPixel(card, 380, 600));

@@ -40,23 +40,15 @@ public sealed class TourWindowTests : IDisposable
     private int ToTheToursMiniMap(DesktopProcess app)
     {
         Assert.True(app.WaitForLine("splash hands over to the login screen", 60000), "the splash never handed over:\n" + string.Join("\n", app.Lines));
-        Thread.Sleep(1500);
 
-        // "Chơi mới", the first of the chooser's rows (90 high, from 20 below the 310 high box's top), then the first city.
-        w.Click(640, 360 - 155 + 20 + 45);
-        Assert.True(app.WaitForLine("server list box at ", 20000), "the server list never opened:\n" + w.Both(app));
-        var list = Regex.Match(app.Lines.Last(l => l.Contains("server list box at ", StringComparison.Ordinal)), @"at (\d+),(\d+), (\d+)x(\d+), rows (\d+) high");
-        int bx = int.Parse(list.Groups[1].Value), by = int.Parse(list.Groups[2].Value), bw = int.Parse(list.Groups[3].Value), rowH = int.Parse(list.Groups[5].Value);
-        Thread.Sleep(500);
-        w.Click(bx + bw / 2, by + 10 + rowH + rowH / 2);
-        Assert.True(w.ServerSaw("logged in kx", 20000), "no guest login:\n" + w.Both(app));
+        // "Chơi mới", the chooser's first row, then the first city.
+        w.PlayTheChoosersFirstRow(app, "logged in kx");
 
         Assert.True(app.WaitForLine("character creation popup at ", 60000), "character creation never opened:\n" + w.Both(app));
         int keyH = int.Parse(Regex.Match(app.Lines.Last(l => l.Contains("character creation popup at ", StringComparison.Ordinal)), @"soft keys (\d+) high").Groups[1].Value);
-        Thread.Sleep(1000);
         // The finish key, the centre soft key along the bottom edge: the tour starts with the mini-map.
-        w.Click(640, 720 - 3 - keyH / 2);
-        Assert.True(w.ServerSaw("sent frame -35", 20000), "no creation request:\n" + w.Both(app));
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2, () => w.ServerLog.Any(l => l.Contains("sent frame -35", StringComparison.Ordinal))),
+            "no creation request:\n" + w.Both(app));
         Assert.True(app.WaitForLine("tour box at ", 30000), "no tour box:\n" + w.Both(app));
         return keyH;
     }
@@ -67,7 +59,7 @@ public sealed class TourWindowTests : IDisposable
     private void Next(DesktopProcess app, int keyH)
     {
         int boxes = Boxes(app);
-        Assert.True(w.ClickUntil(640, 720 - 3 - keyH / 2, () => Boxes(app) > boxes), "Tiếp did nothing:\n" + w.Both(app));
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2, () => Boxes(app) > boxes), "Tiếp did nothing:\n" + w.Both(app));
     }
 
     /// <summary>
@@ -95,7 +87,7 @@ public sealed class TourWindowTests : IDisposable
         // Through the mini-map step's paragraphs; the last "Tiếp" frees the player, who taps the square's marker.
         while (LastBox(app) is var box && box[4] < box[5])
             Next(app, keyH);
-        w.Click(640, 720 - 3 - keyH / 2);
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2), "Tiếp never fired:\n" + w.Both(app));
         int boxes = Boxes(app);
         w.ClickTheSquaresMarker();
         Assert.True(w.ServerSaw("joined place 9, area 0", 20000), "no join of the square:\n" + w.Both(app));
@@ -104,8 +96,13 @@ public sealed class TourWindowTests : IDisposable
         while (LastBox(app) is var box && box[4] < box[5])
             Next(app, keyH);
         // The city hall's step on its last paragraph: "Tiếp" releases the camera and sends the player to the arrow.
-        int rests = SquareView.RestsSoFar(app);
-        w.Click(640, 720 - 3 - keyH / 2);
+        // The rest that counts comes after the key fired: on a slow machine the view may still have been gliding
+        // onto the bus stop when the key was pressed.
+        int fired = CityWindow.KeysFired(app);
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2), "Tiếp never fired:\n" + w.Both(app));
+        var lines = app.Lines;
+        int firedAt = lines.Select((l, i) => (l, i)).Where(p => p.l.Contains("PLAY: sound/snd_effect_touch", StringComparison.Ordinal)).ElementAt(fired).i;
+        int rests = lines.Take(firedAt + 1).Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
         var view = SquareView.NextRest(w, app, rests, Screen.Patience);
         var (ax, ay) = view.At(312, 50);
         // The arrow bobs, so the picture is looked at until it shows, not until it stays still: an arrow, wide
@@ -135,8 +132,7 @@ public sealed class TourWindowTests : IDisposable
 
         // "Tiếp" is the box's centre soft key, where the finish key stood.
         int boxes = app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal));
-        w.Click(640, 720 - 3 - keyH / 2);
-        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes, 10000),
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2, () => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes),
             "Tiếp did nothing:\n" + w.Both(app));
         Thread.Sleep(800);
         var second = LastBox(app);
@@ -149,14 +145,14 @@ public sealed class TourWindowTests : IDisposable
         for (int paragraph = 3; paragraph <= first[5]; paragraph++)
         {
             boxes = app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal));
-            // One click, given all the patience: a second one would skip a paragraph.
-            Assert.True(Screen.ClickUntil(w.Display.Display, 640, 720 - 3 - keyH / 2,
-                () => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes, retryMs: Screen.Patience),
+            // Clicked again only while the key has not fired: a second press would skip a paragraph.
+            Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2,
+                () => app.Lines.Count(l => l.Contains("tour box at ", StringComparison.Ordinal)) > boxes),
                 "Tiếp did nothing on paragraph " + (paragraph - 1) + ":\n" + w.Both(app));
             Assert.Equal(paragraph, LastBox(app)[4]);
         }
         var last = w.Shoot("tour-window-last-paragraph.png");
-        w.Click(640, 720 - 3 - keyH / 2);
+        Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2), "Tiếp never fired:\n" + w.Both(app));
         Thread.Sleep(800);
         var done = w.Shoot("tour-window-step-done.png");
         Assert.Equal(first[5], LastBox(app)[4]);

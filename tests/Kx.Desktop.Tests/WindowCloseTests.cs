@@ -55,10 +55,10 @@ public sealed class WindowCloseTests
                 || Screen.Settled(display.Display, Path.Combine(home, "chooser.png"), (BoxX + 10, BoxY + 10, 490, 290),
                     s => Screen.Pixel(s, BoxX + 20, BoxY + 270) == PopupFill) == null)
                 return $"launch {launch}: the chooser never came:\n" + string.Join("\n", app.Lines.TakeLast(30));
-            // Made small, it no longer covers the chooser's old place, and draws the chooser anew within its size.
+            // Made small, it no longer covers the chooser's old place (the farm road it draws behind the chooser
+            // moves, so only that is waited for).
             if (!TopWindow.Resize(display.Display, SmallW, SmallH)
-                || Screen.Settled(display.Display, Path.Combine(home, "small.png"), (0, 0, SmallW, SmallH),
-                    s => Screen.Pixel(s, BoxX + 20, BoxY + 270) != PopupFill) == null)
+                || !Screen.Until(() => Screen.Pixel(Screen.Shoot(display.Display, Path.Combine(home, "small.png")), BoxX + 20, BoxY + 270) != PopupFill))
                 return $"launch {launch}: the window never became small:\n" + string.Join("\n", app.Lines.TakeLast(30));
             if (!TopWindow.Close(display.Display))
                 return $"launch {launch}: no window to close";

@@ -33,7 +33,7 @@ public class WindowTests : IDisposable
         bool splashUp;
         try
         {
-            Assert.Equal(0, Run.Command(File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import", ["-display", display.Display, "-window", "root", shot]));
+            Screen.Shoot(display.Display, shot);
             splashUp = !app.Lines.Any(l => l.Contains("splash hands over to the login screen", StringComparison.Ordinal));
         }
         finally
@@ -59,14 +59,6 @@ public class WindowTests : IDisposable
         Assert.Equal(noDevice ? 1 : 0, lines.Count(l => l.Contains("no audio device: the game runs silent")));
     }
 
-    /// <summary>One pixel of a screenshot, read with ImageMagick.</summary>
-    internal static (int R, int G, int B) ReadPixel(string png, int x, int y)
-    {
-        var txt = Path.ChangeExtension(png, ".txt");
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert", [png, "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:" + txt]));
-        var line = File.ReadAllLines(txt).Last();
-        // "0,0: (29,59,79)  #1D3B4F  srgb(29,59,79)"
-        var hex = line.Split('#')[1][..6];
-        return (Convert.ToInt32(hex[..2], 16), Convert.ToInt32(hex[2..4], 16), Convert.ToInt32(hex[4..6], 16));
-    }
+    /// <summary>One pixel of a screenshot.</summary>
+    internal static (int R, int G, int B) ReadPixel(string png, int x, int y) => Screen.Pixel(png, x, y);
 }

@@ -112,6 +112,9 @@ public partial class MiniMap : MyScreen
     /// <summary>Fling speeds in twentieths of a pixel per tick.</summary>
     public int vX, vY;
 
+    /// <summary>Whether the camera stood at its target at the last tick: a camera that comes to rest says where, once.</summary>
+    private bool atRest;
+
     /// <summary>A drag is under way, and the camera position it started from.</summary>
     public bool trans;
     public float pa, pb;
@@ -268,6 +271,10 @@ public partial class MiniMap : MyScreen
         }
         Clamp(ref cmtoY, ref cmy, cmyLim);
         Clamp(ref cmtoX, ref cmx, cmxLim);
+        bool still = cmx == cmtoX && cmy == cmtoY && vX == 0 && vY == 0;
+        if (still && !atRest)
+            Out.Debug("mini-map camera rests at " + (int)cmx + "," + (int)cmy);
+        atRest = still;
         updateClound();
     }
 
@@ -372,6 +379,7 @@ public partial class MiniMap : MyScreen
                 {
                     selected = i;
                     isHide = false;
+                    Out.Debug("mini-map marker " + i + " selected");
                     return;
                 }
             }

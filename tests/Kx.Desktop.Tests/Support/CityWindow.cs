@@ -47,18 +47,33 @@ public sealed class CityWindow : IDisposable
         try { Directory.Delete(Home, true); } catch (IOException) { }
     }
 
-    /// <summary>The client in a window on this display, with this home.</summary>
-    public DesktopProcess Start() => new(Display.Display, Home);
+    /// <summary>The client in a window on this display, with this home; the one <see cref="Click"/> watches.</summary>
+    public DesktopProcess Start() => started = new(Display.Display, Home);
+
+    private DesktopProcess? started;
+
+    /// <summary>How many presses the client has taken: it logs each one.</summary>
+    public static int Presses(DesktopProcess app) => app.Lines.Count(l => l.Contains("pointer pressed at ", StringComparison.Ordinal));
 
     public string Shoot(string name) => Screen.Shoot(Display.Display, name);
 
     public int Xdotool(params string[] args) =>
         Run.Command("xdotool", args, new Dictionary<string, string> { ["DISPLAY"] = Display.Display });
 
-    /// <summary>A click held for a few ticks, as a finger would be, then time for the client to see it and paint.</summary>
+    /// <summary>
+    /// A click held for a few ticks, as a finger would be, then time for the client to paint what it brought. A
+    /// client too busy to poll its input while the click was held never saw it, so the click is made again until
+    /// the client logs the press.
+    /// </summary>
     public void Click(int x, int y)
     {
-        Press(x, y);
+        if (started is { } app)
+        {
+            int before = Presses(app);
+            Assert.True(ClickUntil(x, y, () => Presses(app) > before), $"the click at {x},{y} never reached the client:\n" + Both(app));
+        }
+        else
+            Press(x, y);
         Thread.Sleep(500);
     }
 
@@ -67,6 +82,20 @@ public sealed class CityWindow : IDisposable
 
     /// <summary>Clicks until what the click brings has come (see <see cref="Screen.ClickUntil"/>).</summary>
     public bool ClickUntil(int x, int y, Func<bool> done, Func<bool>? retry = null) => Screen.ClickUntil(Display.Display, x, y, done, retry);
+
+    /// <summary>How many times the client has fired a soft key: it plays the touch sound for each (silent or not, it logs it).</summary>
+    public static int KeysFired(DesktopProcess app) => app.Lines.Count(l => l.Contains("PLAY: sound/snd_effect_touch", StringComparison.Ordinal));
+
+    /// <summary>
+    /// Clicks a soft key until what it brings has come (by default, until the client fires it); clicked again only
+    /// while the client has fired no key since the last click, so a slow answer never makes a second press.
+    /// </summary>
+    public bool ClickKeyUntil(DesktopProcess app, int x, int y, Func<bool>? done = null)
+    {
+        int fired = KeysFired(app), before = fired;
+        return Screen.ClickUntil(Display.Display, () => { fired = KeysFired(app); return (x, y); }, done ?? (() => KeysFired(app) > before),
+            retry: () => KeysFired(app) == fired);
+    }
 
     public bool ServerSaw(string text, int timeoutMs) =>
         Eventually(() => ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal)), timeoutMs);
@@ -91,26 +120,35 @@ public sealed class CityWindow : IDisposable
 
     private int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
+    /// <summary>The form's two fields, a little larger: a focused one holds a blinking caret.</summary>
+    private static readonly (int X, int Y, int W, int H)[] Fields = [(FieldX - 105, UserY - 32, 240, 64), (FieldX - 105, PasswordY - 32, 240, 64)];
+
     private bool FormShows(string shot) => Screen.Pixel(shot, FieldX, UserY) == FieldFill && Screen.Pixel(shot, FieldX, PasswordY) == FieldFill;
 
     /// <summary>The chooser (or form) drawn in its box and still: the popup has finished opening.</summary>
     private string ChooserSettles(DesktopProcess app, bool form)
     {
         var shot = Screen.Settled(Display.Display, WalkShot, (BoxX + 10, BoxY + 10, 490, 290),
-            s => Screen.Pixel(s, BoxX + 20, BoxY + 270) == PopupFill && FormShows(s) == form);
+            s => Screen.Pixel(s, BoxX + 20, BoxY + 270) == PopupFill && FormShows(s) == form, ignore: form ? Fields : null);
         Assert.True(shot != null, (form ? "the form" : "the chooser") + " never settled:\n" + Both(app));
         return shot!;
     }
 
-    /// <summary>Clicks a field of the form until it takes the focus, then types into it and waits for the text to show.</summary>
+    /// <summary>
+    /// Clicks a field of the form until it takes the focus, then types into it and waits for the field to hold
+    /// the text (the client logs its length) and for the picture of the field to change.
+    /// </summary>
     private void TypeInto(DesktopProcess app, string field, int y, string text)
     {
         int focused = Lines(app, "SHOW KEYBOARD FOR " + field);
         Assert.True(ClickUntil(FieldX, y, () => Lines(app, "SHOW KEYBOARD FOR " + field) > focused), field + " never took the focus:\n" + Both(app));
         var box = (FieldX - 90, y - 20, 180, 40);
         var empty = Screen.Crop(Shoot(WalkShot), box.Item1, box.Item2, box.Item3, box.Item4);
+        int held = Lines(app, "field " + field + " holds " + text.Length + " characters");
         Assert.Equal(0, Xdotool("type", "--delay", "50", text));
-        Assert.True(Screen.Settled(Display.Display, WalkShot, box, s => !Screen.Crop(s, box.Item1, box.Item2, box.Item3, box.Item4).SequenceEqual(empty)) != null,
+        Assert.True(Eventually(() => Lines(app, "field " + field + " holds " + text.Length + " characters") > held, Screen.Patience),
+            "the text typed into " + field + " never reached it:\n" + Both(app));
+        Assert.True(Eventually(() => !Screen.Crop(Shoot(WalkShot), box.Item1, box.Item2, box.Item3, box.Item4).SequenceEqual(empty), Screen.Patience),
             "the text typed into " + field + " never showed:\n" + Both(app));
     }
 
@@ -126,10 +164,31 @@ public sealed class CityWindow : IDisposable
         // The sync's last tables, then the tour's mini-map: its camera stops at the map's left edge, and the
         // square's marker then stays put.
         Assert.True(ServerSaw("sent frame -41", Screen.Patience), "no sync:\n" + Both(app));
+        // Clouds drift over the map, so the camera's own line says when it stands still; the marker then shows
+        // at one of its points at least (a cloud may cover some of them).
         var (mx, my) = SquaresMarker;
-        Assert.True(Screen.Settled(Display.Display, WalkShot, (mx - 30, my - 50, 60, 40), s => Screen.Pixel(s, mx, my - 30) == MarkerFill) != null,
-            "the mini-map never settled:\n" + Both(app));
+        Assert.True(Eventually(() => MiniMapCamera(app) == (0, 24), Screen.Patience), "the mini-map never settled:\n" + Both(app));
+        Assert.True(Eventually(() => MarkerShows(Shoot(WalkShot), mx, my), Screen.Patience), "the square's marker never showed:\n" + Both(app));
     }
+
+    private const string MiniMapRests = "mini-map camera rests at ";
+
+    /// <summary>How many times the mini-map's camera has come to rest so far.</summary>
+    public int MiniMapRestsSoFar(DesktopProcess app) => Lines(app, MiniMapRests);
+
+    /// <summary>Where the mini-map's camera last came to rest, or null before it first did.</summary>
+    public static (int X, int Y)? MiniMapCamera(DesktopProcess app)
+    {
+        var line = app.Lines.LastOrDefault(l => l.Contains(MiniMapRests, StringComparison.Ordinal));
+        if (line == null)
+            return null;
+        var m = Regex.Match(line, @"rests at (-?\d+),(-?\d+)");
+        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
+    }
+
+    /// <summary>The marker's fill at any of a few points down its middle, 80 high above its foot.</summary>
+    private static bool MarkerShows(string shot, int mx, int my) =>
+        new[] { -70, -50, -30, -10 }.Any(dy => Screen.Pixel(shot, mx, my + dy) == MarkerFill);
 
     /// <summary>The first part of <see cref="LogInToTheMiniMap"/>: from the splash to the server's login of bob.</summary>
     public void LogIn(DesktopProcess app, string? shotPrefix = null)
@@ -151,6 +210,15 @@ public sealed class CityWindow : IDisposable
         // "Chọn": under the box's left half, centred on its bottom edge; the chooser comes back with the
         // account's row, "Chơi tiếp, bob", first.
         Assert.True(ClickUntil(BoxX + 172 / 2 + 60, BoxY + 310, () => !FormShows(Shoot(WalkShot))), "the form never closed:\n" + Both(app));
+        PlayTheChoosersFirstRow(app, "logged in " + User);
+    }
+
+    /// <summary>
+    /// From the chooser, once it shows: its first row ("Chơi tiếp" with an account, else "Chơi mới") opens the
+    /// server list, whose first city is clicked until the server logs the login it names.
+    /// </summary>
+    public void PlayTheChoosersFirstRow(DesktopProcess app, string loggedIn)
+    {
         ChooserSettles(app, form: false);
         int lists = http.RequestCount(HttpTextServer.VietnameseListPath);
         Assert.True(ClickUntil(640, BoxY + 20 + 45, () => app.Lines.Any(l => l.Contains("server list box at ", StringComparison.Ordinal)),
@@ -163,7 +231,7 @@ public sealed class CityWindow : IDisposable
         Assert.True(list != null, "the server list never settled:\n" + Both(app));
         // The first city, the row under the group's name; clicked again only while the client has not begun to connect.
         int connects = Lines(app, "connect: ");
-        Assert.True(ClickUntil(bx + bw / 2, by + 10 + rowH + rowH / 2, () => ServerLog.Any(l => l.Contains("logged in " + User, StringComparison.Ordinal)),
+        Assert.True(ClickUntil(bx + bw / 2, by + 10 + rowH + rowH / 2, () => ServerLog.Any(l => l.Contains(loggedIn, StringComparison.Ordinal)),
             retry: () => Lines(app, "connect: ") == connects), "no login:\n" + Both(app));
     }
 

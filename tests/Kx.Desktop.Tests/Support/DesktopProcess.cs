@@ -30,6 +30,11 @@ public sealed class DesktopProcess : IDisposable
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+        // Mesa's software renderer starts a thread per processor by default, and several windows side by side
+        // then spend more time handing rows between threads than drawing: two threads a window draw it at its
+        // frame rate at a fraction of the processor time. A value set for the run wins.
+        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null)
+            psi.Environment["LP_NUM_THREADS"] = RenderThreads.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // No sound card here: the client must run silent.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         process = Process.Start(psi)!;
@@ -38,6 +43,9 @@ public sealed class DesktopProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
+
+    /// <summary>The software renderer's threads for each window.</summary>
+    public const int RenderThreads = 2;
 
     public IReadOnlyList<string> Lines => lines.ToArray();
 

@@ -44,6 +44,26 @@ public static class TopWindow
     public static bool Resize(string display, int width, int height, string title = "Kolvex") =>
         On(display, title, (dpy, window) => XResizeWindow(dpy, window, (uint)width, (uint)height) != 0);
 
+    /// <summary>
+    /// Turns the display's key auto-repeat off: xdotool presses and releases each key it types, and when a loaded
+    /// machine holds it up between the two for longer than the repeat delay, the server would type the key again.
+    /// </summary>
+    public static void NoAutoRepeat(string display)
+    {
+        nint dpy = XOpenDisplay(display);
+        if (dpy == 0)
+            throw new InvalidOperationException("cannot open display " + display);
+        try
+        {
+            XAutoRepeatOff(dpy);
+            XSync(dpy, false);
+        }
+        finally
+        {
+            XCloseDisplay(dpy);
+        }
+    }
+
     /// <summary>Runs the action on the window of that title and sends what it asked for to the server.</summary>
     private static bool On(string display, string title, Func<nint, nint, bool> action)
     {
@@ -103,4 +123,6 @@ public static class TopWindow
     [DllImport(X11)] private static extern int XResizeWindow(nint display, nint window, uint width, uint height);
     [DllImport(X11)] private static extern int XFlush(nint display);
     [DllImport(X11)] private static extern int XFree(nint data);
+    [DllImport(X11)] private static extern int XAutoRepeatOff(nint display);
+    [DllImport(X11)] private static extern int XSync(nint display, bool discard);
 }

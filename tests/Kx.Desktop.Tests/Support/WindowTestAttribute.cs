@@ -21,8 +21,14 @@ namespace Kx.Desktop.Tests.Support;
 [AttributeUsage(AttributeTargets.Class | AttributeTargets.Method, AllowMultiple = false)]
 public sealed class WindowTestAttribute : BeforeAfterTestAttribute
 {
-    /// <summary>Windows rendering at once: a quarter of the processors, at least two.</summary>
-    public static readonly int Slots = Math.Max(2, Environment.ProcessorCount / 4);
+    /// <summary>
+    /// Windows rendering at once: half the processors, at least two (KOLVEX_WINDOW_SLOTS sets another number). A
+    /// window test keeps about one processor busy (the client drawing with two renderer threads, its display,
+    /// the server and the screenshots), so half leaves room for what else runs on the machine.
+    /// </summary>
+    public static readonly int Slots = int.TryParse(Environment.GetEnvironmentVariable("KOLVEX_WINDOW_SLOTS"), out int n) && n > 0
+        ? n
+        : Math.Max(2, Environment.ProcessorCount / 2);
 
     private static readonly SemaphoreSlim slots = new(Slots, Slots);
 

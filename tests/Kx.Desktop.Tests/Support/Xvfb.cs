@@ -21,6 +21,7 @@ public sealed class XvfbDisplay : IDisposable
         {
             server = p;
             Display = $":{n}";
+            TopWindow.NoAutoRepeat(Display);
             return;
         }
         try { p.Kill(); } catch (InvalidOperationException) { }

@@ -107,6 +107,7 @@ public partial class Canvas
 
     public void pointerPressed(int x, int y)
     {
+        Out.Debug("pointer pressed at " + x + "," + y);
         isPointerClick = true;
         isPointerDown = true;
         px = pxLast = x;

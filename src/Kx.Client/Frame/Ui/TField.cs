@@ -242,6 +242,8 @@ public class TField
                 tempScr = typed;
                 // A refused text gives the field's own text back, which setText also puts into the keyboard.
                 setText(TakeFromKeyboard(typed));
+                // The length only: a password's characters never reach the log.
+                Out.Debug("field " + name + " holds " + text.Length + " characters");
             }
         }
 
