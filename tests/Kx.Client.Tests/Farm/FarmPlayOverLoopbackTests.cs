@@ -205,6 +205,27 @@ public sealed class FarmPlayOverLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void OnARunningFarmClock_TheStartersCrop_RipensByItself_AndATapHarvestsIt()
+    {
+        int me = IntoTheOwnFarm();
+        Assert.Equal(1, Plot(0).idTree);
+
+        // The clock runs as `farmclock` sets it, here 20 farm minutes a second: the one-hour crop sown at the start
+        // ripens in three seconds (in a minute at farmclock 1), told by the server's own pushes; then the clock stops,
+        // so the crop waits for the harvest.
+        Server.FarmClock.SecondsPerMinute = 0.05;
+        Ticks(() => Plot(0).statusTree == FarmScr.STAGE_RIPE, "the starter's crop to ripen on the running clock");
+        Server.FarmClock.SecondsPerMinute = 0;
+        Assert.True(Server.FarmClock.Minutes >= 60);
+
+        TapPlot(0);
+        Ticks(() => Plot(0).statusTree == FarmScr.STAGE_DEAD, "the harvest's answer");
+        Assert.Contains(city.ServerLog, l => l.Contains("plot 0 harvested: ", StringComparison.Ordinal));
+        Assert.Equal(FarmGrowth.Spent, Kept(me)[0].Harvested);
+        Assert.True(Item.getItemByList(FarmScr.itemProduct, 1)!.number > 0);
+    }
+
+    [Fact]
     public void MaisFarm_VisitedThroughTheFriendList_HerDogCatchesTheVisitor_AndOkGoesToTheFarmRoad()
     {
         int me = OntoTheFarmRoad();
