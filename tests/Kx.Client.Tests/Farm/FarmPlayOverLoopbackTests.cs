@@ -237,10 +237,12 @@ public sealed class FarmPlayOverLoopbackTests : IDisposable
         var friends = ListScr.friendL!;
         int mai = Enumerable.Range(0, friends.size()).Single(i => ((Kolvex)friends.elementAt(i)!).IDDB == FarmVillage.MaiId);
         var list = ListScr.gI();
-        list.selected = mai;
-        list.cmdSelected!.perform();
+        // A press selects Mai's row; the tap completed on it runs the list's visit.
+        list.setSelected(mai, false);
+        list.setSelected(mai, true);
         Ticks(() => FarmScr.idFarm == FarmVillage.MaiId && Canvas.currentMyScreen == FarmScr.instance && LoadMap.TYPEMAP == LoadMap.T_FARM_FRIEND,
             "Mai's farm to be laid out");
+        Assert.Single(Sent($"frame 61 [{Hex(FarmVillage.MaiId)}]"));
         Assert.Equal(12, FarmScr.cell!.size());
         Assert.Equal(FarmScr.STAGE_RIPE, Plot(0).statusTree);
 
