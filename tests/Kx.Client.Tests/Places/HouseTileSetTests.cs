@@ -147,22 +147,29 @@ public sealed class HouseTileSetTests : IDisposable
     private static byte[] Header(int w, int h) =>
         Payload.New().Raw(0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A).I32(13).Raw("IHDR"u8.ToArray()).I32(w).I32(h).Raw(8, 6, 0, 0, 0);
 
-    public static TheoryData<string, byte[]> BadStrips => new()
+    /// <summary>
+    /// The unusable strips by name. The theory takes only the name: a case's data is written out whole when the
+    /// tests are discovered, and a strip of more than 4 MB there swells every test process by gigabytes.
+    /// </summary>
+    private static readonly Dictionary<string, Func<byte[]>> Unusable = new()
     {
-        { "not a PNG", [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25] },
-        { "more than 4 MB", [.. Strip(1), .. new byte[4 * 1024 * 1024]] },
-        { "wider than 4096 pixels", Header(4097, 48) },
-        { "taller than 4096 pixels", Header(48, 4128) },
-        { "no whole tile", Strip(0, height: 20) },
-        { "a part tile", Strip(0, height: 70) },
-        { "two tiles wide", Strip(1, width: 96) },
-        { "a header over broken data", Header(48, 96) },
+        { "not a PNG", () => [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25] },
+        { "more than 4 MB", () => [.. Strip(1), .. new byte[4 * 1024 * 1024]] },
+        { "wider than 4096 pixels", () => Header(4097, 48) },
+        { "taller than 4096 pixels", () => Header(48, 4128) },
+        { "no whole tile", () => Strip(0, height: 20) },
+        { "a part tile", () => Strip(0, height: 70) },
+        { "two tiles wide", () => Strip(1, width: 96) },
+        { "a header over broken data", () => Header(48, 96) },
     };
+
+    public static TheoryData<string> BadStrips => new(Unusable.Keys);
 
     [Theory]
     [MemberData(nameof(BadStrips))]
-    public void UnusableStrip_IsRefused_NothingIsWritten_TheWaitCloses_AndTheNextArrivalAsksAgain(string name, byte[] png)
+    public void UnusableStrip_IsRefused_NothingIsWritten_TheWaitCloses_AndTheNextArrivalAsksAgain(string name)
     {
+        var png = Unusable[name]();
         Canvas.startWaitDlg();
         Deliver(Cmd_Message.GET_TYPE_HOUSE, OwnType(Version, 1));
         Assert.Equal("-73", Sent());
