@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kx.Desktop.Tests.Support;
-using Kx.LocalServer;
 
 namespace Kx.Desktop.Tests;
 
