@@ -256,7 +256,7 @@ public class KxCamera
     /// Logs, once each time the view comes to rest, where the own character then stands on the screen: the
     /// point a tap on it would need.
     /// </summary>
-    private void NoteRest()
+    public void NoteRest()
     {
         bool moved = vX != 0 || vY != 0 || disable || xCam != xLast || yCam != yLast;
         xLast = xCam;

@@ -104,6 +104,8 @@ public partial class HouseScr
         float width = LoadMap.w * wMap * hd * KxMain.zoom;
         if (width <= Canvas.w)
             cam.xCam = cam.xTo = -(Canvas.w - width) / 2;
+        Out.Debug("house of " + idUser + " laid out: " + wMap + "x" + hMap + " cells, the player at " + posJoin.x + "," + posJoin.y
+            + ", " + listItem.size() + " pieces");
     }
 
     /// <summary>
@@ -293,6 +295,8 @@ public partial class HouseScr
     public override void update()
     {
         moveCamera();
+        // The place's tick leaves the house's view alone, so the house notes its view's rests itself.
+        KxCamera.gI().NoteRest();
         var map = MapScr.gI();
         map.update();
         if (isSelectedItem == -1)

@@ -52,6 +52,8 @@ public class MenuCenter : MenuMain, IPressScrollMenu
         m.y = (Canvas.hCan - m.h) / 2;
         m.scroll.Open(list.size() * m.hCell - m.hDis);
         m.openMenu();
+        Out.Debug("centre menu open: " + list.size() + " rows, first row at " + (m.x + m.w / 2) + "," + (m.y + 5 * KxMain.hd + m.hCell / 2)
+            + ", rows " + m.hCell + " high");
     }
 
     (int X, int Y, int W, int H) IPressScrollMenu.Box => (x, y, w, h);

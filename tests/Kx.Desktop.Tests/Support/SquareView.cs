@@ -18,9 +18,22 @@ public sealed record SquareView(int MapX, int MapY, int ScreenX, int ScreenY, fl
     public static int RestsSoFar(DesktopProcess app) => app.Lines.Count(l => l.Contains(Rests, StringComparison.Ordinal));
 
     /// <summary>The last resting view.</summary>
-    public static SquareView Last(DesktopProcess app)
+    public static SquareView Last(DesktopProcess app) => Parse(app.Lines.Last(l => l.Contains(Rests, StringComparison.Ordinal)));
+
+    /// <summary>The first resting view logged after the last line holding the text, or none yet.</summary>
+    public static SquareView? After(DesktopProcess app, string text)
     {
-        var m = Regex.Match(app.Lines.Last(l => l.Contains(Rests, StringComparison.Ordinal)),
+        var lines = app.Lines;
+        int from = lines.ToList().FindLastIndex(l => l.Contains(text, StringComparison.Ordinal));
+        if (from < 0)
+            return null;
+        var rest = lines.Skip(from + 1).FirstOrDefault(l => l.Contains(Rests, StringComparison.Ordinal));
+        return rest == null ? null : Parse(rest);
+    }
+
+    private static SquareView Parse(string line)
+    {
+        var m = Regex.Match(line,
             @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");
         Assert.True(m.Success, "the resting line has no own character");
         return new SquareView(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture),
