@@ -181,6 +181,7 @@ public class FishingScr : MyScreen
         switchToMe();
         KxCamera.distance = Canvas.w / 3;
         Canvas.endDlg();
+        Out.Debug("fishing seat taken, arrow pad at " + xKeyArr + "," + yKeyArr);
     }
 
     /// <summary>That player casts his line; a player not in the place is passed over.</summary>
@@ -225,7 +226,10 @@ public class FishingScr : MyScreen
     public void onCaCanCau(int idUser3, int idFish, short timeDelay, sbyte[][] arrImg)
     {
         if (getFish(idUser3) is not { kol: { } k } line || line.isQuan != 1 || line.isCanCau || !Seated(k))
+        {
+            Out.Debug("bite for " + idUser3 + " ignored: no line of a seated player lying in the water");
             return;
+        }
         line.isCanCau = true;
         line.setPosDay(0);
         line.idFish = idFish;
@@ -244,6 +248,7 @@ public class FishingScr : MyScreen
         var bob = line.posTemp[line.size - 2];
         xTime = bob.x;
         yTime = bob.y - 30;
+        Out.Debug("own bite with " + arrImg.Length + " keys");
     }
 
     /// <summary>The result of that player's keys: a miss (negative item) says so, a catch sounds; the line is pulled up.</summary>
@@ -380,6 +385,7 @@ public class FishingScr : MyScreen
         cTime = mSystem.currentTimeMillis();
         if (index < arrIndex.Length)
             arrIndex[index] = (sbyte)key;
+        Out.Debug("fishing key " + index + " entered as " + key);
         index++;
         if (Own.action != Fish.POSE_LOWERED)
         {

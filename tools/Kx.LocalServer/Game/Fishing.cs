@@ -22,8 +22,12 @@ public sealed class FishingGround : IDisposable
     /// <summary>The milliseconds allowed for each key of a bite.</summary>
     public const int MsPerKey = 1500;
 
-    /// <summary>The pause before a bite comes, from and up to.</summary>
-    public const int BiteAfterMs = 1200, BiteWithinMs = 3000;
+    /// <summary>
+    /// The pause before a bite comes, from and up to. The client takes a bite only once its line lies in the
+    /// water, which its swing, the throw and the rope settling take a few seconds of its 20 ticks a second to
+    /// reach; a bite before that would be ignored and leave the player waiting.
+    /// </summary>
+    public const int BiteAfterMs = 5000, BiteWithinMs = 8000;
 
     /// <summary>The scripted fisher: his id, name and the seat he takes on fishing ground 1 (column 1 of the seat row).</summary>
     public const int FisherId = 2000000051;
