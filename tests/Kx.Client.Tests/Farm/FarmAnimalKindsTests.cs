@@ -142,6 +142,25 @@ public sealed class FarmAnimalKindsTests
         Assert.Equal(120, Cattle.itemID);
     }
 
+    [Theory]
+    [InlineData("the food used up", 0)]
+    [InlineData("the food gone from the stock", -1)]
+    public void A_meal_of_food_the_stock_no_longer_holds_reports_nothing(string why, int count)
+    {
+        using var farm = new LaidOutFarm();
+        if (count < 0)
+            LaidOutFarm.Items((121, 2, 0, 3));
+        else
+            LaidOutFarm.Items((120, 2, 0, count));
+        Cattle.posPigTr = new KxPosition(200, 100);
+        Cattle.itemID = 120;
+        var cow = new Cattle(1, Animal.COW) { hunger = true };
+        cow.updateEat();
+        cow.setPos(205, 104);
+        cow.reset();
+        Assert.True(farm.Sent().Count == 0, why);
+    }
+
     [Fact]
     public void A_dog_ending_far_from_its_bowl_heads_back_at_once_at_speed_two()
     {
