@@ -22,6 +22,49 @@ public class Cattle : Animal
     /// <summary>A barn animal of that index and species; the barn counts one more.</summary>
     public Cattle(int id, sbyte species) : base(id, species) => numPig++;
 
+    /// <summary>How close to the trough a barn animal eats: under 20 pixels across, up to 14 up or down.</summary>
+    public const int REACH_X = 20, REACH_Y = 14;
+
+    private static KxPosition Barn => FarmScr.posBarn ?? new KxPosition();
+
+    /// <summary>Starts on a point of the barn.</summary>
+    public override void setInit()
+    {
+        var b = Barn;
+        setPos(b.x + CRes.rnd(Math.Max(0, FarmScr.numTileBarn * 6 - 12)) * 4 + 48, b.y + CRes.rnd(12) * 4 + 24);
+    }
+
+    /// <summary>The trough when heading for food, else a point of the barn, which grows with its width.</summary>
+    public override void updatePos()
+    {
+        if (isEat && posPigTr is { } trough)
+        {
+            posNext = new KxPosition(trough.x, trough.y);
+            return;
+        }
+        var b = Barn;
+        posNext = new KxPosition(b.x + CRes.rnd(Math.Max(0, FarmScr.numTileBarn * 6)) * 4 + 12, b.y + CRes.rnd(18) * 4 + 12);
+    }
+
+    /// <summary>A hungry animal heads for a trough holding food.</summary>
+    public override void updateEat()
+    {
+        if (hunger && !isEat && itemID != -1)
+            isEat = true;
+    }
+
+    /// <summary>Eats on arriving at the trough and reports the meal; then pauses 150 ticks (a cow) or 200 (a pig).</summary>
+    public override void reset()
+    {
+        base.reset();
+        if (isEat && posPigTr is { } t && Math.Abs(x - t.x) < REACH_X && Math.Abs(y - t.y) <= REACH_Y)
+        {
+            hunger = isEat = false;
+            FarmScr.gI().doEat(itemID, IDDB);
+        }
+        cycle = species * 50 - 2400;
+    }
+
     static Cattle()
     {
         InitStatics();
