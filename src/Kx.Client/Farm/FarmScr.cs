@@ -197,9 +197,4 @@ public partial class FarmScr : MyScreen
     public void doMenuStarFruit()
     {
     }
-
-    /// <summary>The kitchen. This body opens no popup yet.</summary>
-    public void doOpenCooking()
-    {
-    }
 }
