@@ -136,11 +136,6 @@ public partial class FarmScr
     /// <summary>The heads-up menu icon opens the left menu.</summary>
     public override void doMenu() => commandTab(1);
 
-    /// <summary>The kitchen's and the star fruit's clocks. This body counts nothing down yet.</summary>
-    public void updateTime()
-    {
-    }
-
     /// <summary>The animals' sounds and status bubbles. This body plays and shows nothing yet.</summary>
     public void updateStatusAnimal()
     {

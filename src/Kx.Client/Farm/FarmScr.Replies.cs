@@ -29,8 +29,6 @@ public partial class FarmScr
 
     public void onHarvestAnimal(int index, int number) => Out.println("onHarvestAnimal " + index + " " + number);
 
-    public void onHarvestStarFruit(short id, short number) => Out.println("onHarvestStarFruit " + id + " " + number);
-
     /// <summary>
     /// The change of a plot's or an animal's value, from fir to cur, as a small text rising over the plot
     /// (c) or the animal; no change, or the farm road, shows nothing.

@@ -193,13 +193,4 @@ public partial class FarmScr : MyScreen
     {
     }
 
-    /// <summary>The star-fruit tree. This body opens no menu yet.</summary>
-    public void doMenuStarFruit()
-    {
-    }
-
-    /// <summary>The kitchen. This body opens no popup yet.</summary>
-    public void doOpenCooking()
-    {
-    }
 }

@@ -55,7 +55,7 @@ public class ImageObj : SubObject
     }
 
     /// <summary>
-    /// The time left on the dish over the pot; where the pot's text starts is kept for the farm screen's
+    /// The cooked dish's icon and the time left on it over the pot; where the pot's text starts is kept for the farm screen's
     /// harvest text.
     /// </summary>
     private void PaintCooking(MyGraphics g, int hd)
@@ -65,6 +65,8 @@ public class ImageObj : SubObject
         FarmScr.xPosCook = x - tw / 2 / hd;
         FarmScr.yPosCook = y - 70;
         int top = hd * (y - 10) - 60 * hd;
+        if (FarmData.getFoodByID(FarmScr.foodID) is { } food && FarmScr.getFarmItem(food.productID) is { } product)
+            FarmData.paintImg(g, product.IDImg, x * hd - tw / 2, top, MyGraphics.HCENTER | MyGraphics.VCENTER);
         Canvas.smallFontYellow.drawString(g, text, x * hd + 10 * hd - tw / 2, top - KxMain.hSmall / 2 + 2, FontX.LEFT);
     }
 

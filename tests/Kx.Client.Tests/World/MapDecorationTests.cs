@@ -209,6 +209,26 @@ public class MapDecorationTests
         Assert.Empty(boot.Platform.Recorder.Labels);
     }
 
+    [Fact]
+    public void TheCookingPot_DrawsTheDishesFarmIcon_CentredLeftOfItsTime()
+    {
+        var boot = ClientBoot.Started();
+        FarmData.listFood = new MyVector();
+        FarmData.listFood.addElement(new Food { ID = 3, productID = 120 });
+        FarmData.listItemFarm = new MyVector();
+        FarmData.listItemFarm.addElement(new FarmItem { ID = 120, IDImg = 612 });
+        FarmData.listImgIcon.put("612", new ImageIcon(new Image(boot.Platform.Textures.CreateBlank(20, 16, "soup"))));
+        FarmScr.foodID = 3;
+        FarmScr.remainTime = 125;
+        boot.Platform.Recorder.Clear();
+
+        new ImageObj(ImageObj.TYPE_COOKING_POT, 200, 150, 0, 0).paint(new MyGraphics());
+
+        var soup = Assert.Single(boot.Platform.Recorder.Ops, o => o.Texture == "soup");
+        int tw = Canvas.smallFontYellow.getWidth("2:5");
+        Assert.Equal((200 * Hd - tw / 2f, Hd * 140 - 60f * Hd), (soup.Dst.X + soup.Dst.W / 2, soup.Dst.Y + soup.Dst.H / 2));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
