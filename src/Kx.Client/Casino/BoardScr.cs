@@ -17,6 +17,9 @@ public class BoardScr : MyScreen, IChatable
     /// <summary>The size of a card.</summary>
     public static int wCard, hcard;
 
+    /// <summary>The room and number of the table the player sits at, sent with the table's requests.</summary>
+    public static sbyte roomID, boardID;
+
     /// <summary>The seat point and the side point of every red chair of the place, each a <see cref="KxPosition"/>.</summary>
     public static MyVector listPosKolvex = null!, listPosCasino = null!;
 
@@ -39,6 +42,7 @@ public class BoardScr : MyScreen, IChatable
         imgReady = new Image?[2];
         xBoard = yBoard = wBoard = hBoard = 0;
         wCard = hcard = 0;
+        roomID = boardID = 0;
         listPosKolvex = new MyVector();
         listPosCasino = new MyVector();
     }
@@ -59,9 +63,6 @@ public class BoardScr : MyScreen, IChatable
     {
     }
 
-    /// <summary>The table's room and number, sent with its chat lines.</summary>
-    public int roomID, boardID;
-
     /// <summary>A key that reaches the table starts the chat bar with it.</summary>
     public override void keyPress(int keyCode) => ChatTextField.gI().startChat(keyCode, this);
 
@@ -76,7 +77,7 @@ public class BoardScr : MyScreen, IChatable
     {
         if (string.IsNullOrWhiteSpace(text))
             return;
-        GlobalService.gI().chatToBoard(roomID, boardID, text);
+        CasinoService.gI().chatToBoard(text);
     }
 
     public override void update()
