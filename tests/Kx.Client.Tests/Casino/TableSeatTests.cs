@@ -156,6 +156,29 @@ public sealed class TableSeatTests : IDisposable
         Assert.Equal(7, BoardScr.ownerID);
     }
 
+    [Fact]
+    public void AfterAStakeChange_OnlyTheOwnerBadgeIsDrawn()
+    {
+        BoardScr.imgReady = [new Image(new HeadlessTexture(4, 4, "ready")), new Image(new HeadlessTexture(4, 4, "owner"))];
+        Join(4, 7, 7, MyID, 8, -1);
+        table.setReady(8, true);
+        Assert.Equal(["owner", "ready"], Badges());
+
+        table.setMoney(300);
+
+        Assert.Equal(["owner"], Badges());
+    }
+
+    private List<string> Badges()
+    {
+        boot.Platform.Recorder.Clear();
+        var g = new MyGraphics();
+        for (int i = 0; i < BoardScr.kolvexInfos.size(); i++)
+            if (BoardScr.seatAt(i) is { IDDB: not -1 } k)
+                table.paintReady(g, 0, 0, 3, k);
+        return boot.Platform.Recorder.Textures.Select(o => o.Texture!).ToList();
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
