@@ -1,6 +1,11 @@
 namespace Kx.Casino;
 
-/// <summary>The casino's request sender: each operation builds one message and queues it on the connection.</summary>
+/// <summary>
+/// The casino's request sender: each operation builds one message, writes its fields in wire order
+/// (values cut to the field width) and queues it on the connection. None waits for an answer, which
+/// comes as a casino message; the wait dialog is the caller's. A request whose payload cannot be
+/// written is logged and dropped. Passwords are written to the wire only, never to the log.
+/// </summary>
 public class CasinoService
 {
     public static CasinoService? instance;
@@ -19,6 +24,79 @@ public class CasinoService
         m.cleanup();
     }
 
+    /// <summary>REQUEST_ROOMLIST 6, no payload: the rooms of the chosen game.</summary>
+    public void requestRoomList() => send(Cmd_Message.REQUEST_ROOMLIST, _ => { });
+
+    /// <summary>REQUEST_BOARDLIST 7 with the room number: the room's tables.</summary>
+    public void requestBoardList(sbyte id) => send(Cmd_Message.REQUEST_BOARDLIST, w => w.writeByte(id));
+
+    /// <summary>JOIN_BOARD 8: room, table and the table's password (empty when it has none).</summary>
+    public void joinBoard(sbyte roomID, sbyte boardID, string? pass) =>
+        send(Cmd_Message.JOIN_BOARD, w =>
+        {
+            w.writeByte(roomID);
+            w.writeByte(boardID);
+            w.writeUTF(pass ?? "");
+        });
+
+    /// <summary>JOIN_ANY_BOARD 28, no payload: the server picks the table.</summary>
+    public void joinAnyBoard() => send(Cmd_Message.JOIN_ANY_BOARD, _ => { });
+
+    /// <summary>CHAT_TO_BOARD 9: the current table's numbers, then the line.</summary>
+    public void chatToBoard(string? text) =>
+        send(Cmd_Message.CHAT_TO_BOARD, w =>
+        {
+            table(w, BoardScr.roomID, BoardScr.boardID);
+            w.writeUTF(text ?? "");
+        });
+
+    /// <summary>LEAVE_BOARD 15.</summary>
+    public void leaveBoard(sbyte roomID, sbyte boardID) => send(Cmd_Message.LEAVE_BOARD, w => table(w, roomID, boardID));
+
+    /// <summary>READY 16 with the readiness, one byte 1 or 0.</summary>
+    public void ready(sbyte roomID, sbyte boardID, bool isReady) =>
+        send(Cmd_Message.READY, w =>
+        {
+            table(w, roomID, boardID);
+            w.writeBoolean(isReady);
+        });
+
+    /// <summary>SET_MAX_PLAYER 56: the current table's numbers and the owner's seat count.</summary>
+    public void setMaxPlayer(int max) =>
+        send(Cmd_Message.SET_MAX_PLAYER, w =>
+        {
+            table(w, BoardScr.roomID, BoardScr.boardID);
+            w.writeByte(max);
+        });
+
+    /// <summary>KICK 11 with the user id of the player to send away.</summary>
+    public void kick(sbyte roomID, sbyte boardID, int kickID) =>
+        send(Cmd_Message.KICK, w =>
+        {
+            table(w, roomID, boardID);
+            w.writeInt(kickID);
+        });
+
     /// <summary>REQUEST_FRIENDLIST −18, no payload; the answer is the "friendlist" list (−81).</summary>
-    public void requestFriendList() => send(new Message(Cmd_Message.REQUEST_FRIENDLIST));
+    public void requestFriendList() => send(Cmd_Message.REQUEST_FRIENDLIST, _ => { });
+
+    private void send(sbyte command, Action<myWriter> write)
+    {
+        try
+        {
+            var m = new Message(command);
+            write(m.writer());
+            send(m);
+        }
+        catch (Exception e)
+        {
+            Out.logError(e, "casino request " + command);
+        }
+    }
+
+    private static void table(myWriter w, int roomID, int boardID)
+    {
+        w.writeByte(roomID);
+        w.writeByte(boardID);
+    }
 }

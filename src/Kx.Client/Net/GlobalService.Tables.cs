@@ -24,33 +24,6 @@ public partial class GlobalService
     /// <summary>START 20: the table owner starts the game.</summary>
     public void startGame(int roomID, int boardID) => send(Cmd_Message.START, w => table(w, roomID, boardID));
 
-    /// <summary>CHAT_TO_BOARD 9 at a card table: room and table bytes, then the text.</summary>
-    public void chatToBoard(int roomID, int boardID, string text) =>
-        send(Cmd_Message.CHAT_TO_BOARD, w =>
-        {
-            table(w, roomID, boardID);
-            w.writeUTF(text ?? "");
-        });
-
-    /// <summary>LEAVE_BOARD 15.</summary>
-    public void leaveBoard(int roomID, int boardID) => send(Cmd_Message.LEAVE_BOARD, w => table(w, roomID, boardID));
-
-    /// <summary>READY 16 with the readiness.</summary>
-    public void ready(int roomID, int boardID, bool isReady) =>
-        send(Cmd_Message.READY, w =>
-        {
-            table(w, roomID, boardID);
-            w.writeBoolean(isReady);
-        });
-
-    /// <summary>KICK 11 with the player to send away.</summary>
-    public void kick(int roomID, int boardID, int kickID) =>
-        send(Cmd_Message.KICK, w =>
-        {
-            table(w, roomID, boardID);
-            w.writeInt(kickID);
-        });
-
     /// <summary>The wait dialog, then JOIN_ROOM_RACE 1 with no payload.</summary>
     public void doJoinRoomRace() => send(Cmd_Message.JOIN_ROOM_RACE, _ => { }, waitFirst: true);
 

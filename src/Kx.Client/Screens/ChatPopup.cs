@@ -113,7 +113,7 @@ public class ChatPopup
 
     /// <summary>A card table that lays its bubbles out in screen pixels: in the portal, with its game started or readiness disabled.</summary>
     private static bool OnCardTable() =>
-        Canvas.currentMyScreen is BoardScr b && (zuMainMenu.isZumbel || b.isStart || b.isDisableReady);
+        Canvas.currentMyScreen is BoardScr && (zuMainMenu.isZumbel || BoardScr.isStartGame || BoardScr.disableReady);
 
     public void paintAnimal(MyGraphics g)
     {

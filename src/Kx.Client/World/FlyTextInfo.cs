@@ -93,7 +93,7 @@ public class FlyTextInfo
         var scr = Canvas.currentMyScreen;
         if (scr != null && scr == RaceScr.me)
             return 1;
-        if (scr != null && scr == BoardScr.me && BoardScr.me is { } board && (board.isStart || board.isDisableReady))
+        if (scr != null && scr == BoardScr.me && (BoardScr.isStartGame || BoardScr.disableReady))
             return 1;
         return KxMain.hd;
     }

@@ -39,7 +39,7 @@ public sealed class ChipExchangeTests : IDisposable
         {
             seat = new Kolvex { IDDB = me.IDDB };
             BoardScr.me = new PBoardScr();
-            BoardScr.me.listPlayer.addElement(seat);
+            BoardScr.kolvexInfos.addElement(seat);
         }
         int mark = portal.Mark();
 

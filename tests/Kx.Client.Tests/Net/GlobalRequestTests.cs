@@ -103,11 +103,6 @@ public sealed class GlobalRequestTests : IDisposable
         { "stake", () => G.setMoney(1, 2, 500), 19, "01 02 00 00 01 F4" },
         { "table password", () => G.setPassword(1, 2, "p"), 18, "01 02 00 01 70" },
         { "start", () => G.startGame(1, 2), 20, "01 02" },
-        { "table chat", () => G.chatToBoard(1, 2, "hi"), 9, "01 02 00 02 68 69" },
-        { "leave table", () => G.leaveBoard(1, 2), 15, "01 02" },
-        { "ready", () => G.ready(1, 2, true), 16, "01 02 01" },
-        { "not ready", () => G.ready(1, 2, false), 16, "01 02 00" },
-        { "kick", () => G.kick(1, 2, 3), 11, "01 02 00 00 00 03" },
         // Pet race.
         { "pet", () => G.doPetInfo(3), 2, "03" },
         { "race history", () => G.doHistoryRace(), 8, "" },

@@ -101,7 +101,8 @@ public sealed class ChatPopupTests
     [MemberData(nameof(TableAnchors))]
     public void OnAStartedCardTable_ABubbleIsHeldOnScreen(int xc, int yc, string moved)
     {
-        var table = new BoardScr { isStart = true };
+        var table = new PBoardScr();
+        BoardScr.isStartGame = true;
         table.switchToMe();
         var b = new ChatPopup(100, "xin chao", 0);
         int x = Math.Min(xc, Canvas.w + 50);

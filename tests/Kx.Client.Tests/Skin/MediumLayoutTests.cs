@@ -224,7 +224,7 @@ public class MediumLayoutTests
     {
         Medium();
         zuMainMenu.isZumbel = portal;
-        var board = new BoardScr();
+        var board = new PBoardScr();
         Canvas.paint.setName(index, board);
         Assert.Equal((title, index), (RoomListZuScr.title, RoomListZuScr.index));
         Assert.Same(board, CasinoMsgHandler.curScr);

@@ -147,7 +147,7 @@ public class SkinLayoutTests
     {
         ClientBoot.Started();
         zuMainMenu.isZumbel = portal;
-        var board = new BoardScr();
+        var board = new PBoardScr();
         Canvas.paint.setName(index, board);
         Assert.Equal(title, RoomListZuScr.title);
         Assert.Same(board, CasinoMsgHandler.curScr);

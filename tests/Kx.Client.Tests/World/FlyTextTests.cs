@@ -152,7 +152,9 @@ public class FlyTextTests
     public void OnACardTable_AStartedGameOrDisabledReadiness_DrawsAtScreenPoints(bool started, bool disabled, bool screen)
     {
         ClientBoot.Started();
-        var table = new BoardScr { isStart = started, isDisableReady = disabled };
+        var table = new PBoardScr();
+        BoardScr.isStartGame = started;
+        BoardScr.disableReady = disabled;
         BoardScr.me = table;
         Canvas.currentMyScreen = table;
 
