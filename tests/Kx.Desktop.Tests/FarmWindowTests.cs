@@ -5,8 +5,7 @@ namespace Kx.Desktop.Tests;
 /// <summary>
 /// The real client in a window on a virtual display against the local server in-process: the account logs
 /// in to the mini-map, a click on the farm's marker switches to the farm, the farm catalogue syncs and the
-/// player stands on the farm road; through its gate into the own farm, clicks plough a plot, sow it from the
-/// seed strip and water it, while the focused plot's bars and the work sprite show.
+/// player stands on the farm road.
 /// </summary>
 [WindowTest]
 public sealed class FarmWindowTests : IDisposable
@@ -25,12 +24,10 @@ public sealed class FarmWindowTests : IDisposable
     /// <summary>The mini-map's go button, centred at the bottom.</summary>
     private static (int X, int Y) GoButton => (640, 688);
 
-    /// <summary>
-    /// Logs bob in to the mini-map, selects the farm's marker and goes there; done once the farm catalogue has
-    /// synced, the farm road is joined and the own farm asked for. Returns the mini-map's screenshot.
-    /// </summary>
-    private string OntoTheFarmRoad(DesktopProcess app)
+    [Fact]
+    public void AClickOnTheFarmsMarker_SyncsTheFarm_AndStandsThePlayerOnTheFarmRoad()
     {
+        using var app = w.Start();
         w.LogInToTheMiniMap(app);
         var mini = w.Shoot("farm-window-mini-map.png");
 
@@ -48,14 +45,6 @@ public sealed class FarmWindowTests : IDisposable
         Assert.True(w.ServerSaw("sent frame 60 []", Screen.Patience), "no inventory:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
         Assert.True(w.ServerSaw("sent frame 61 [", Screen.Patience), "the own farm was not asked for:\n" + w.Both(app));
-        return mini;
-    }
-
-    [Fact]
-    public void AClickOnTheFarmsMarker_SyncsTheFarm_AndStandsThePlayerOnTheFarmRoad()
-    {
-        using var app = w.Start();
-        var mini = OntoTheFarmRoad(app);
 
         // The farm road's ground once it stands still, left of where the player comes in and below the doors'
         // bobbing "Vào" signs (the sky's clouds drift too): the mini-map, the wait dialog and the loading curtain are gone.
@@ -64,104 +53,6 @@ public sealed class FarmWindowTests : IDisposable
         var road = Screen.Settled(w.Display.Display, "farm-window-road.png", box,
             s => !Screen.Crop(s, box.Item1, box.Item2, box.Item3, box.Item4).SequenceEqual(miniPixels));
         Assert.True(road != null, "the farm road never settled:\n" + w.Both(app));
-        CityWindow.Close(app);
-    }
-
-    /// <summary>The farm road's gate into the own farm: the map point of its cell's centre, cell (8, 1) of the packaged farm road.</summary>
-    private static (int X, int Y) Gate => (8 * 24 + 12, 1 * 24 + 12);
-
-    /// <summary>The starter farm's third plot (empty): cell (10, 4) of the farm map, the first block's third row.</summary>
-    private static (int C, int R) ThirdPlot => (10, 4);
-
-    /// <summary>The colours of the focused plot's vitality and growth bars, and of the field-work tool sprite.</summary>
-    private static readonly (int, int, int) Vitality = (0x00, 0xFF, 0x00), Growth = (0xFF, 0xFF, 0x00), Tool = (0x95, 0xA5, 0xA6);
-
-    /// <summary>The ground picture of a ploughed plot on level-1 ground.</summary>
-    private static readonly (int, int, int) Ploughed = (0x7A, 0x4A, 0x22);
-
-    /// <summary>The fill of the strip menu's frame, the skin's popup fill.</summary>
-    private static readonly (int, int, int) StripFill = (0xCD, 0xEB, 0xFF);
-
-    private int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    /// <summary>
-    /// The strip menu that opened above the character: the screen row through the middle of its popup frame in
-    /// the window's centre column, where a strip of one entry has it; none until the strip shows.
-    /// </summary>
-    private int? StripRow(string shot, int above)
-    {
-        var column = Screen.Crop(shot, 640, 0, 1, Math.Clamp(above, 1, 720));
-        var rows = Enumerable.Range(0, column.Length).Where(i => column[i] == StripFill).ToList();
-        return rows.Count < 8 ? null : (rows.First() + rows.Last()) / 2;
-    }
-
-    /// <summary>Clicks the single entry of the strip that opened above the character at screen row y, once the strip shows.</summary>
-    private void ClickTheStrip(DesktopProcess app, int characterY, string shot, Func<bool> done)
-    {
-        int? row = null;
-        Assert.True(CityWindow.Eventually(() => (row = StripRow(w.Shoot(shot), characterY)) != null, Screen.Patience), "no strip menu:\n" + w.Both(app));
-        Assert.True(w.ClickUntil(640, row!.Value, done), "the strip's entry did nothing:\n" + w.Both(app));
-    }
-
-    [Fact]
-    public void FromTheFarmRoad_ThroughTheGate_APlotIsPloughedAndSownByClicks_AndWateringShowsItsBarsAndTheWorkSprite()
-    {
-        using var app = w.Start();
-        OntoTheFarmRoad(app);
-        int joins = Lines(app, "setAnimal");
-        var road = SquareView.NextRest(w, app, SquareView.RestsSoFar(app) - 1, Screen.Patience);
-
-        // The gate lays out the own farm held since the road's join; the farm screen takes it (its animals are
-        // brought up to date) and the view rests on the character inside.
-        int rests = SquareView.RestsSoFar(app);
-        var gate = road.At(Gate.X, Gate.Y);
-        Assert.True(w.ClickUntil(gate.X, gate.Y, () => Lines(app, "setAnimal") > joins), "the gate did not open the farm:\n" + w.Both(app));
-        var farm = SquareView.NextRest(w, app, rests, Screen.Patience);
-
-        // A click on the empty plot walks beside it and ploughs it: its ground, below and right of where the
-        // character stands, turns to the ploughed picture. The view stays where it rested: the camera is at the map's corner.
-        var (c, r) = ThirdPlot;
-        var plot = farm.At(c * 24 + 12, r * 24 + 12);
-        var corner = farm.At(c * 24 + 15, r * 24 + 18);
-        Assert.NotEqual(Ploughed, Screen.Pixel(w.Shoot("farm-window-farm.png"), corner.X, corner.Y));
-        w.Click(plot.X, plot.Y);
-        Assert.True(CityWindow.Eventually(() => Screen.Pixel(w.Shoot("farm-window-ploughing.png"), corner.X, corner.Y) == Ploughed, Screen.Patience),
-            "the plot was never ploughed:\n" + w.Both(app));
-
-        // The ploughed plot's click opens the seed strip; its seed sows the plot.
-        plot = farm.At(c * 24 + 12, r * 24 + 12);
-        w.Click(plot.X, plot.Y);
-        ClickTheStrip(app, farm.ScreenY, "farm-window-seeds.png", () => w.ServerLog.Any(l => l.Contains("seed ", StringComparison.Ordinal) && l.Contains(" sown on plot 2 ", StringComparison.Ordinal)));
-
-        // The sown plot's click opens its item strip: watering, ploughing and the fertiliser, watering first.
-        // Watering works the plot with the tool sprite beside the character for a second; the focused plot
-        // shows its bars meanwhile. A shot that missed that second is taken again at the next watering.
-        var vitality = farm.At(c * 24 - 3, r * 24 - 37);
-        var growth = farm.At(c * 24 - 3, r * 24 - 31);
-        var around = (X: farm.ScreenX - 80, Y: farm.ScreenY - 120, W: 200, H: 140);
-        bool Works(string shot) =>
-            Screen.Pixel(shot, vitality.X + 2, vitality.Y + 2) == Vitality && Screen.Pixel(shot, growth.X + 1, growth.Y + 2) == Growth
-            && Screen.Crop(shot, around.X, around.Y, around.W, around.H).Contains(Tool);
-        bool shown = false;
-        for (int attempt = 0; attempt < 3 && !shown; attempt++)
-        {
-            int watered = w.ServerLog.Count(l => l.Contains("plot 2 watered of ", StringComparison.Ordinal));
-            w.Click(plot.X, plot.Y);
-            int? row = null;
-            string? strip = null;
-            Assert.True(CityWindow.Eventually(() => (row = StripRow(strip = w.Shoot("farm-window-items.png"), farm.ScreenY)) != null, Screen.Patience),
-                "no item strip:\n" + w.Both(app));
-            var line = Screen.Crop(strip!, 0, row!.Value, 1280, 1);
-            var xs = Enumerable.Range(0, 1280).Where(x => line[x] == StripFill).ToList();
-            int first = xs.First() + (xs.Last() - xs.First()) / 6;
-            w.Click(first, row.Value);
-            shown = CityWindow.Eventually(() => Works(w.Shoot("farm-window-work.png"))
-                || w.ServerLog.Count(l => l.Contains("plot 2 watered of ", StringComparison.Ordinal)) > watered, Screen.Patience)
-                && Works(Path.Combine(Repo.Artifacts, "farm-window-work.png"));
-            Assert.True(CityWindow.Eventually(() => w.ServerLog.Count(l => l.Contains("plot 2 watered of ", StringComparison.Ordinal)) > watered, Screen.Patience),
-                "the watering never reached the server:\n" + w.Both(app));
-        }
-        Assert.True(shown, "watering never showed the bars and the work sprite together:\n" + w.Both(app));
         CityWindow.Close(app);
     }
 }

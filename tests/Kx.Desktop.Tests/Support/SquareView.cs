@@ -11,14 +11,17 @@ public sealed record SquareView(int MapX, int MapY, int ScreenX, int ScreenY, fl
 {
     private const string Rests = "camera rests at ";
 
+    /// <summary>Whether a line is the place camera's rest (the mini-map logs its own camera's rests too).</summary>
+    private static bool IsRest(string l) => l.Contains(Rests, StringComparison.Ordinal) && !l.Contains("mini-map " + Rests, StringComparison.Ordinal);
+
     /// <summary>The screen point of map point (x, y) while the camera stays put.</summary>
     public (int X, int Y) At(int x, int y) => ((int)(ScreenX + (x - MapX) * Scale), (int)(ScreenY + (y - MapY) * Scale));
 
     /// <summary>How many times the view has come to rest so far.</summary>
-    public static int RestsSoFar(DesktopProcess app) => app.Lines.Count(l => l.Contains(Rests, StringComparison.Ordinal));
+    public static int RestsSoFar(DesktopProcess app) => app.Lines.Count(IsRest);
 
     /// <summary>The last resting view.</summary>
-    public static SquareView Last(DesktopProcess app) => Parse(app.Lines.Last(l => l.Contains(Rests, StringComparison.Ordinal)));
+    public static SquareView Last(DesktopProcess app) => Parse(app.Lines.Last(IsRest));
 
     /// <summary>The first resting view logged after the last line holding the text, or none yet.</summary>
     public static SquareView? After(DesktopProcess app, string text)
@@ -27,7 +30,7 @@ public sealed record SquareView(int MapX, int MapY, int ScreenX, int ScreenY, fl
         int from = lines.ToList().FindLastIndex(l => l.Contains(text, StringComparison.Ordinal));
         if (from < 0)
             return null;
-        var rest = lines.Skip(from + 1).FirstOrDefault(l => l.Contains(Rests, StringComparison.Ordinal));
+        var rest = lines.Skip(from + 1).FirstOrDefault(IsRest);
         return rest == null ? null : Parse(rest);
     }
 
