@@ -69,8 +69,12 @@ public sealed class RaceAndMoneyFuzzTests
             GlobalMessageHandler.gI().onMessage(new Message(Cmd_Message.REQUEST_CHARGE_MONEY_INFO, ArrayCast.cast(payload)));
 
             var kept = MoneyScr.gI().kols;
+            // A body cut short must never be padded out into an offer (its texts would end in NULs read past the end).
+            // A flipped length may take the next fields' bytes, NULs among them, into a text that is still whole.
+            bool cut = m.Kind == Mutation.Cut;
             return Canvas.currentMyScreen == MoneyScr.gI()
-                && Enumerable.Range(0, kept.size()).All(i => kept.elementAt(i) is MoneyInfo o && !o.smsContent.Contains('\0') && !o.strID.Contains('\0'));
+                && Enumerable.Range(0, kept.size()).All(i => kept.elementAt(i) is MoneyInfo o
+                    && (!cut || (!o.smsContent.Contains('\0') && !o.strID.Contains('\0'))));
         }, iter: 300, threads: 1);
 
         Assert.Empty(boot.Platform.Log.At("error"));
