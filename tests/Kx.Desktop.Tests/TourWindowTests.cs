@@ -102,7 +102,7 @@ public sealed class TourWindowTests : IDisposable
         Assert.True(w.ClickKeyUntil(app, 640, 720 - 3 - keyH / 2), "Tiếp never fired:\n" + w.Both(app));
         var lines = app.Lines;
         int firedAt = lines.Select((l, i) => (l, i)).Where(p => p.l.Contains("PLAY: sound/snd_effect_touch", StringComparison.Ordinal)).ElementAt(fired).i;
-        int rests = lines.Take(firedAt + 1).Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
+        int rests = lines.Take(firedAt + 1).Count(SquareView.IsRest);
         var view = SquareView.NextRest(w, app, rests, Screen.Patience);
         var (ax, ay) = view.At(312, 50);
         // The arrow bobs, so the picture is looked at until it shows, not until it stays still: an arrow, wide

@@ -12,7 +12,7 @@ public sealed record SquareView(int MapX, int MapY, int ScreenX, int ScreenY, fl
     private const string Rests = "camera rests at ";
 
     /// <summary>Whether a line is the place camera's rest (the mini-map logs its own camera's rests too).</summary>
-    private static bool IsRest(string l) => l.Contains(Rests, StringComparison.Ordinal) && !l.Contains("mini-map " + Rests, StringComparison.Ordinal);
+    public static bool IsRest(string l) => l.Contains(Rests, StringComparison.Ordinal) && !l.Contains("mini-map " + Rests, StringComparison.Ordinal);
 
     /// <summary>The screen point of map point (x, y) while the camera stays put.</summary>
     public (int X, int Y) At(int x, int y) => ((int)(ScreenX + (x - MapX) * Scale), (int)(ScreenY + (y - MapY) * Scale));
