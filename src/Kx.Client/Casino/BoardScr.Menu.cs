@@ -56,8 +56,12 @@ public abstract partial class BoardScr
         }
     }
 
-    /// <summary>Opens a list of player or seat-count choices in the left-hand menu.</summary>
-    public static void startMenu(MyVector menu, int pos) => MenuLeft.gI().startAt(menu);
+    /// <summary>
+    /// Opens a list of player or seat-count choices. It opens in the centre menu, whose rows show their
+    /// captions: the left-hand column shows only an icon per row, the same for every player, so a player
+    /// could not tell whom he sends away or asks for friendship.
+    /// </summary>
+    public static void startMenu(MyVector menu, int pos) => MenuCenter.startAt(menu);
 
     /// <summary>The owner's options: the stake, the seat count (not at a two-seat table) and the password.</summary>
     public void doOption()

@@ -66,7 +66,8 @@ public sealed class TableMenuTests : IDisposable
         return MenuCenter.gI().list;
     }
 
-    private static MyVector LeftMenu() => Assert.IsType<MenuLeft>(Canvas.menuMain).list;
+    /// <summary>The open list of players or seat counts: the centre menu, whose rows show their captions.</summary>
+    private static MyVector ChoiceMenu() => CentreMenu();
 
     public static TheoryData<string, int, int[], bool, string[]> Menus => new()
     {
@@ -111,7 +112,7 @@ public sealed class TableMenuTests : IDisposable
         Join(MyID, 7, MyID, -1, 8);
         table.commandTab(BoardScr.CMD_MENU);
         Entry(CentreMenu(), "Đuổi").perform();
-        var kicks = LeftMenu();
+        var kicks = ChoiceMenu();
         Assert.Equal(["p7", "nguoic.."], Captions(kicks));
 
         // The player has left since the list opened: he is still offered, and the server decides.
@@ -121,13 +122,29 @@ public sealed class TableMenuTests : IDisposable
         c.Expect(11, 1, 2, 0, 0, 0, 8);
     }
 
+    [Theory]
+    [InlineData("Đuổi", new[] { "p7", "nguoic.." })]
+    [InlineData("Kết bạn", new[] { "p7", "nguoichoi8" })]
+    public void ThePlayerLists_ShowThePlayersNamesOnScreen(string entry, string[] shown)
+    {
+        Join(MyID, 7, MyID, -1, 8);
+        table.commandTab(BoardScr.CMD_MENU);
+        Entry(CentreMenu(), entry).perform();
+        boot.Platform.Recorder.Clear();
+
+        Canvas.menuMain!.paint(new MyGraphics());
+
+        var texts = boot.Platform.Recorder.Labels.Select(l => l.Text).Distinct().ToList();
+        Assert.All(shown, name => Assert.Contains(name, texts));
+    }
+
     [Fact]
     public void TheFriendList_NamesTheOthersInFull_AndAsksTheChosenOne()
     {
         Join(7, 7, MyID, -1, 8);
         table.commandTab(BoardScr.CMD_MENU);
         Entry(CentreMenu(), "Kết bạn").perform();
-        var friends = LeftMenu();
+        var friends = ChoiceMenu();
         Assert.Equal(["p7", "nguoichoi8"], Captions(friends));
 
         ((Command)friends.elementAt(1)!).perform();
@@ -141,7 +158,7 @@ public sealed class TableMenuTests : IDisposable
     {
         Join(MyID, MyID, 7, -1, -1);
         table.commandAction(BoardScr.MENU_SET_NUM_PLAYERS);
-        var counts = LeftMenu();
+        var counts = ChoiceMenu();
         Assert.Equal(["2 người", "3 người", "4 người"], Captions(counts));
 
         ((Command)counts.elementAt(1)!).perform();
