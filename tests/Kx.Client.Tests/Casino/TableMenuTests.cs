@@ -139,6 +139,38 @@ public sealed class TableMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheOwner_TapsTheMenuIcon_Kick_AndAName_AndTheServerIsAskedToSendHimAway()
+    {
+        Canvas.paint.initZumbel();
+        Join(MyID, 7, MyID, -1, 8);
+        var finger = new TickPointer(boot);
+        var icon = ZuScreen.ButtonCentre(1);
+
+        finger.Tap(icon.X, icon.Y);
+        finger.Idle(2);
+        TapRow(finger, "Đuổi");
+        TapRow(finger, "nguoic..");
+
+        c.Expect(11, 1, 2, 0, 0, 0, 8);
+        Assert.Null(Canvas.menuMain);
+    }
+
+    /// <summary>Taps the centre menu's row with this caption and waits until the menu has fired and closed.</summary>
+    private static void TapRow(TickPointer finger, string caption)
+    {
+        var m = MenuCenter.gI();
+        int row = Captions(CentreMenu()).IndexOf(caption);
+        Assert.True(row >= 0, "no row " + caption);
+        int hd = KxMain.hd;
+        int x = m.x + m.w / 2, y = m.y + 5 * hd + row * m.hCell + m.hCell / 2 - m.scroll.cmy;
+        var list = m.list;
+        finger.Tap(x, y);
+        for (int i = 0; i < 30 && Canvas.menuMain == m && m.list == list; i++)
+            finger.Idle(1);
+        Assert.False(Canvas.menuMain == m && m.list == list, "the row " + caption + " fired");
+    }
+
+    [Fact]
     public void TheFriendList_NamesTheOthersInFull_AndAsksTheChosenOne()
     {
         Join(7, 7, MyID, -1, 8);
