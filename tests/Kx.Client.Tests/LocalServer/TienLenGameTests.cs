@@ -55,6 +55,21 @@ public sealed class TienLenGameTests
     }
 
     [Fact]
+    public void ARunOutTurn_LaysTheLowestCardOnAClearTable_AndPassesOnAPlay()
+    {
+        var game = new TienLenGame([[0, 20], [4, 30], [8, 44]], 0, true);
+
+        var lead = game.TimeOut();
+        Assert.Equal([0], lead.Play!);
+        Assert.Equal(new TienLenGame.Outcome(null, 1, 0, false), lead.Outcome);
+
+        var pass = game.TimeOut();
+        Assert.Null(pass.Play);
+        Assert.Equal(new TienLenGame.Outcome(null, 2, 0, false), pass.Outcome);
+        Assert.Equal([4, 30], game.Hand(1));
+    }
+
+    [Fact]
     public void ScriptedPlayers_PlayADealtGameToTheEnd_WithEveryMoveAccepted()
     {
         for (int seed = 0; seed < 20; seed++)

@@ -106,6 +106,21 @@ public sealed class TienLenGame
         return new Outcome(null, Turn, 0, false);
     }
 
+    /// <summary>
+    /// The seat on turn let its time run out: it passes, or on a clear table, where a pass is no move, it lays
+    /// its lowest card (the three of spades when the first play owes it). Returns the cards laid, none for a pass.
+    /// </summary>
+    public (int[]? Play, Outcome Outcome) TimeOut()
+    {
+        if (Over)
+            return (null, new Outcome(GameOver, -1, 0, false));
+        int seat = Turn;
+        if (table.Length > 0)
+            return (null, Pass(seat));
+        int[] lowest = [hands[seat][0]];
+        return (lowest, Play(seat, lowest));
+    }
+
     private Outcome? CannotMove(int seat)
     {
         if (Over)
