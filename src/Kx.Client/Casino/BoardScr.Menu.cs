@@ -11,8 +11,9 @@ public abstract partial class BoardScr
         MENU_VIEW_MY_INFO = 6, MENU_SET_MONEY = 10, MENU_SET_NUM_PLAYERS = 11, MENU_SET_PASS = 12;
 
     /// <summary>
-    /// The table menu: the owner's options, and while he waits with others the kick list; the friendship list
-    /// whenever somebody else is seated; then the own record, the messages and leaving.
+    /// The table menu: while no game runs the owner's options, and with more than one seat taken the kick
+    /// list; the friendship list whenever more than one seat is taken; then the own record, the messages and
+    /// leaving.
     /// </summary>
     public override void doMenu()
     {
