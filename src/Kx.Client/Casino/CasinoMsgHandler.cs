@@ -62,7 +62,17 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
         catch (Exception e)
         {
             msg.logFailure(e);
+            if (msg.command is Cmd_Message.REQUEST_ROOMLIST or Cmd_Message.REQUEST_BOARDLIST or Cmd_Message.JOIN_BOARD)
+                EndWait();
         }
+    }
+
+    /// <summary>A lobby answer that could not be read ends the wait for it: the dialog closes and the curtain opens on the screen still shown.</summary>
+    private static void EndWait()
+    {
+        Canvas.endDlg();
+        if (Canvas.load == 0)
+            Canvas.load = -1;
     }
 
     /// <summary>A game's own command goes to the chosen game's handler; with none chosen it is dropped.</summary>
