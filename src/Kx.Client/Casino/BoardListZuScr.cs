@@ -109,6 +109,8 @@ public class BoardListZuScr : PortalListScr
         RoomListZuScr.gI().roomList.removeAllElements();
         countPaint = 0;
         base.switchToMe();
+        Out.Debug("table list of room " + roomID + ": " + boardList.size() + " tables, cell 0 at " + xStart + "," + (yStart - cmy)
+            + ", cells " + wSmall + " wide, " + nBoardPerLine + " a row");
     }
 
     public override void commandTab(int index)

@@ -194,6 +194,8 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
             _ => 65,
         });
         table.switchToMe();
+        Out.Debug("table " + room + "/" + board + " joined: " + n + " seats, own seat " + BoardScr.indexOfMe + " at position "
+            + (BoardScr.indexOfMe >= 0 && BoardScr.indexOfMe < BoardScr.indexPlayer.Length ? BoardScr.indexPlayer[BoardScr.indexOfMe] : -1));
         // A game running at the table is announced by the game's own messages.
         BoardScr.isStartGame = false;
         table.repaint();

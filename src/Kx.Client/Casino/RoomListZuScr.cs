@@ -85,6 +85,8 @@ public class RoomListZuScr : PortalListScr
         }
         selected = 1;
         init();
+        Out.Debug("room list: " + roomList.size() + " rows, row 1 at " + Canvas.w / 2 + "," + (y + hSmall + hSmall / 2 - cmtoY)
+            + ", rows " + hSmall + " high");
     }
 
     public override void switchToMe()
