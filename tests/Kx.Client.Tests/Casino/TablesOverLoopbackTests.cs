@@ -90,4 +90,23 @@ public sealed class TablesOverLoopbackTests : IDisposable
         city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && MapScr.roomID == CasinoTables.SecondHall && !zuMainMenu.isZumbel,
             "the second hall again");
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void AHallTableDoorOfNoGameWithTables_BringsTheHallBack_WithANoticeOfItsOwn(int door)
+    {
+        city.IntoPlace(Slum);
+        StepOn(Door(LoadMap.T_CASINO_2));
+        city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1,
+            "the second hall");
+
+        StepOn(Door(LoadMap.T_TL + door));
+
+        city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && Canvas.currentDialog == Canvas.msgdlg && !Canvas.msgdlg.isWaiting,
+            "the hall back with a notice");
+        Assert.Equal(CasinoMsgHandler.NO_SUCH_GAME, Canvas.msgdlg.info.elementAt(0)?.ToString());
+        Assert.Equal(CasinoTables.SecondHall, MapScr.roomID);
+        Assert.Contains(city.ServerLog, l => l.Contains("61: game 0"));
+    }
 }
