@@ -147,7 +147,8 @@ public sealed class CasinoTableTests : IDisposable
         var seats = Seats(Join(a, CasinoHall.LockedTable, CasinoHall.LockedPassword), out _);
 
         Assert.Contains(idA, seats);
-        Assert.DoesNotContain(log, l => l.Contains(CasinoHall.LockedPassword));
+        Assert.Contains(log, l => l.Contains("JOIN_BOARD room 2, board 3, password " + ClientFrameText.Mask));
+        Assert.DoesNotContain(log, l => l.Contains(CasinoHall.LockedPassword) || l.Contains("31 32 33 34"));
     }
 
     [Fact]
