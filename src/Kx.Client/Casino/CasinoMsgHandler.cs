@@ -99,16 +99,17 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
                 break;
             rooms.addElement(new RoomInfo { id = r.readByte(), roomFree = r.readByte(), roomWait = r.readByte(), lv = r.readByte() });
         }
-        var list = RoomListZuScr.gI();
-        list.setRoomList(rooms);
-        list.switchToMe();
-        Canvas.load = -1;
+        // A visit from the city turns the portal look on first, so the list is laid out above the portal bar.
         if (!zuMainMenu.isZumbel)
         {
             zuMainMenu.isZumbel = true;
             zuMainMenu.initSize();
             Canvas.paint.initZumbel();
         }
+        var list = RoomListZuScr.gI();
+        list.setRoomList(rooms);
+        list.switchToMe();
+        Canvas.load = -1;
         Canvas.endDlg();
     }
 
