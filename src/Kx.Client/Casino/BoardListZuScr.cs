@@ -174,18 +174,19 @@ public class BoardListZuScr : PortalListScr
         }
         if (board.isPass)
         {
-            ipKeyboard.openKeyBoard(T.ifPassword, ipKeyboard.PASS, "", new IActionJoinLocked(board.boardID), false);
+            ipKeyboard.openKeyBoard(T.ifPassword, ipKeyboard.PASS, "", new IActionJoinLocked(roomID, board.boardID), false);
             return;
         }
         CasinoService.gI().joinBoard(roomID, board.boardID, "");
         Canvas.load = 0;
     }
 
-    private sealed class IActionJoinLocked(sbyte boardID) : IKbAction
+    /// <summary>The password typed for the locked table tapped, in the room it was tapped in.</summary>
+    private sealed class IActionJoinLocked(sbyte room, sbyte boardID) : IKbAction
     {
         public void perform(string text)
         {
-            CasinoService.gI().joinBoard(roomID, boardID, text);
+            CasinoService.gI().joinBoard(room, boardID, text);
             Canvas.load = 0;
         }
     }
