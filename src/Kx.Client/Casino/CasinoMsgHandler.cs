@@ -1,16 +1,448 @@
 namespace Kx.Casino;
 
-/// <summary>The casino lobby's message handler; the card-game handlers go into its own slot.</summary>
+/// <summary>
+/// The casino mode's message handler: the lobby (room and table lists), the table messages (join reply, chat,
+/// kick, arrivals and leaves, readiness, stake, bonus) and the game choice, which installs the chosen game's
+/// handler. Every other command goes unread to that game handler. Each case reads its whole payload before it
+/// changes anything; a record the payload cuts short is dropped and logged, and a message that cannot be read
+/// is logged by its command and offset and changes nothing.
+/// </summary>
 public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
 {
-    /// <summary>The table screen the casino reader works on.</summary>
+    /// <summary>The one handler of the casino.</summary>
+    public static CasinoMsgHandler me => gI();
+
+    /// <summary>The chosen game's table screen, which every table message acts on.</summary>
     public static BoardScr? curScr;
 
-    /// <summary>The installed card-game handler.</summary>
-    public IMiniGameMsgHandler? gameHandler;
+    /// <summary>The chosen game's handler; none until the first game choice, never cleared after it.</summary>
+    public IMiniGameMsgHandler? miniGameMessageHandler;
+
+    /// <summary>Shown once the way back from a game choice no game answers to has arrived; none otherwise.</summary>
+    public static string? noticeOnReturn;
+
+    /// <summary>The notice of a game choice that names no game with tables.</summary>
+    public const string NO_SUCH_GAME = "Trò chơi này hiện chưa có bàn chơi.";
+
+    /// <summary>A room record: id, status, waiting, level.</summary>
+    private const int ROOM_BYTES = 4;
+
+    /// <summary>A table record: id, players and seats, flags, stake.</summary>
+    private const int BOARD_BYTES = 1 + 1 + 1 + 4;
+
+    /// <summary>The join reply's header: room, table, owner, stake.</summary>
+    private const int JOIN_HEADER_BYTES = 1 + 1 + 4 + 4;
 
     static CasinoMsgHandler()
     {
-        StaticState.Register(typeof(CasinoMsgHandler), () => curScr = null);
+        StaticState.Register(typeof(CasinoMsgHandler), () => { curScr = null; noticeOnReturn = null; });
+    }
+
+    public override void onMessage(Message msg)
+    {
+        try
+        {
+            var r = msg.reader();
+            switch (msg.command)
+            {
+                case Cmd_Message.REQUEST_ROOMLIST: RoomList(msg, r); break;
+                case Cmd_Message.REQUEST_BOARDLIST: BoardList(msg, r); break;
+                case Cmd_Message.JOIN_BOARD: JoinBoard(msg, r); break;
+                case Cmd_Message.CHAT_TO_BOARD: Chat(r); break;
+                case Cmd_Message.KICK: Kick(r); break;
+                case Cmd_Message.SOMEONE_JOINBOARD: SomeoneJoin(r); break;
+                case Cmd_Message.SOMEONE_LEAVEBOARD: SomeoneLeave(r); break;
+                case Cmd_Message.READY: Ready(r); break;
+                case Cmd_Message.SET_MONEY: SetMoney(r); break;
+                case Cmd_Message.BONUS_MONEY: Bonus(r); break;
+                case Cmd_Message.SET_GAME_TYPE: GameChoice(r); break;
+                default: Forward(msg); break;
+            }
+        }
+        catch (Exception e)
+        {
+            msg.logFailure(e);
+            if (msg.command is Cmd_Message.REQUEST_ROOMLIST or Cmd_Message.REQUEST_BOARDLIST or Cmd_Message.JOIN_BOARD)
+                EndWait();
+        }
+    }
+
+    /// <summary>A lobby answer that could not be read ends the wait for it: the dialog closes and the curtain opens on the screen still shown.</summary>
+    private static void EndWait()
+    {
+        Canvas.endDlg();
+        if (Canvas.load == 0)
+            Canvas.load = -1;
+    }
+
+    /// <summary>A game's own command goes to the chosen game's handler; with none chosen it is dropped.</summary>
+    private void Forward(Message msg)
+    {
+        if (miniGameMessageHandler is not { } game)
+        {
+            Out.Debug("casino command " + msg.command + " before any game was chosen: dropped");
+            return;
+        }
+        game.onMessage(msg);
+    }
+
+    /// <summary>
+    /// REQUEST_ROOMLIST 6: repeated i8 id, i8 roomFree, i8 roomWait, i8 lv. The room list shows them in the
+    /// portal look, turning the look on when the visit came from the city.
+    /// </summary>
+    private static void RoomList(Message msg, myReader r)
+    {
+        var rooms = new MyVector();
+        while (r.available() > 0)
+        {
+            if (!Whole(msg, r, ROOM_BYTES, "room"))
+                break;
+            rooms.addElement(new RoomInfo { id = r.readByte(), roomFree = r.readByte(), roomWait = r.readByte(), lv = r.readByte() });
+        }
+        // A visit from the city turns the portal look on first, so the list is laid out above the portal bar.
+        if (!zuMainMenu.isZumbel)
+        {
+            zuMainMenu.isZumbel = true;
+            zuMainMenu.initSize();
+            Canvas.paint.initZumbel();
+        }
+        var list = RoomListZuScr.gI();
+        list.setRoomList(rooms);
+        list.switchToMe();
+        Canvas.load = -1;
+        Canvas.endDlg();
+    }
+
+    /// <summary>
+    /// REQUEST_BOARDLIST 7: i8 room; repeated i8 table, u8 players (low 4 bits seated, high 4 bits seats),
+    /// u8 flags (bit 0 password, bit 1 running), i32 stake. The table list opens on them.
+    /// </summary>
+    private static void BoardList(Message msg, myReader r)
+    {
+        r.CheckLength(1);
+        sbyte room = r.readByte();
+        var boards = new MyVector();
+        while (r.available() > 0)
+        {
+            if (!Whole(msg, r, BOARD_BYTES, "table"))
+                break;
+            sbyte id = r.readByte();
+            int players = r.readUnsignedByte();
+            int flags = r.readUnsignedByte();
+            int stake = r.readInt();
+            boards.addElement(new BoardInfo
+            {
+                boardID = id,
+                nPlayer = (sbyte)(players & 0x0F),
+                maxPlayer = (sbyte)(players >> 4),
+                isPass = (flags & 1) != 0,
+                isPlaying = (flags & 2) != 0,
+                money = stake,
+                strMoney = Canvas.getMoneys(stake),
+            });
+        }
+        var list = BoardListZuScr.gI();
+        BoardListZuScr.roomID = room;
+        list.setBoardList(boards);
+        list.setCam();
+        Canvas.load = -1;
+        list.switchToMe();
+        Canvas.endDlg();
+    }
+
+    /// <summary>
+    /// JOIN_BOARD 8: i8 room, i8 table, i32 owner, i32 stake, then one seat entry per seat. The table gets
+    /// exactly <see cref="BoardScr.numPlayer"/> seats: entries past them are dropped and seats without an
+    /// entry stay empty, each logged; an entry the payload cuts short is dropped and its seat stays empty.
+    /// </summary>
+    private static void JoinBoard(Message msg, myReader r)
+    {
+        if (curScr is not { } table)
+        {
+            Out.Warning("casino join reply before any game was chosen: dropped");
+            return;
+        }
+        r.CheckLength(JOIN_HEADER_BYTES);
+        sbyte room = r.readByte();
+        sbyte board = r.readByte();
+        int owner = r.readInt();
+        int stake = r.readInt();
+        var seats = new List<Kolvex>();
+        while (r.available() > 0)
+        {
+            var k = SeatEntry(msg, r);
+            if (k == null)
+                break;
+            seats.Add(k);
+        }
+        int n = Math.Max(BoardScr.numPlayer, 0);
+        if (seats.Count != n)
+            Out.Warning("casino join reply of table " + room + "/" + board + " with " + seats.Count + " seat entries for "
+                + n + " seats: " + (seats.Count > n ? "the extra entries dropped" : "the missing seats left empty"));
+        var list = new MyVector();
+        for (int i = 0; i < n; i++)
+            list.addElement(i < seats.Count ? seats[i] : EmptySeat());
+        Canvas.load = 0;
+        table.setPlayers(room, board, owner, stake, list);
+        BoardScr.disableReady = false;
+        for (int i = 0; i < list.size(); i++)
+            if (list.elementAt(i) is Kolvex k && k.IDDB == owner && owner != -1)
+                k.isReady = true;
+        table.loadMap(BoardListZuScr.type switch
+        {
+            BoardListZuScr.STYLE_2PLAYER => 60,
+            BoardListZuScr.STYLE_4PLAYER => 61,
+            _ => 65,
+        });
+        table.switchToMe();
+        Out.Debug("table " + room + "/" + board + " joined: " + n + " seats, own seat " + BoardScr.indexOfMe + " at position "
+            + (BoardScr.indexOfMe >= 0 && BoardScr.indexOfMe < BoardScr.indexPlayer.Length ? BoardScr.indexPlayer[BoardScr.indexOfMe] : -1));
+        // A game running at the table is announced by the game's own messages.
+        BoardScr.isStartGame = false;
+        table.repaint();
+        Canvas.endDlg();
+        Canvas.load = 1;
+    }
+
+    /// <summary>
+    /// A seat entry: i32 id; −1 an empty seat; else str name, i32 table money, i8 n, n × i16 worn part, i32
+    /// experience, bool ready, i16 status icon. The own entry is the own character, whose worn parts stay.
+    /// None when the entry is cut short (logged).
+    /// </summary>
+    private static Kolvex? SeatEntry(Message msg, myReader r)
+    {
+        int at = r.posRead;
+        try
+        {
+            int id = r.readInt();
+            if (id == -1)
+                return EmptySeat();
+            string name = Text(r);
+            int money = r.readInt();
+            r.CheckLength(1);
+            int parts = r.readByte();
+            if (parts > 0)
+                r.CheckLength((long)parts * 2);
+            var seri = new short[Math.Max(parts, 0)];
+            for (int i = 0; i < seri.Length; i++)
+                seri[i] = r.readShort();
+            int exp = r.readInt();
+            r.CheckLength(1 + 2);
+            bool ready = r.readBoolean();
+            short icon = r.readShort();
+            var me = GameMidlet.kolvex;
+            var k = id == me.IDDB ? me : new Kolvex { IDDB = id };
+            k.setName(name);
+            k.setMoneyNew(money);
+            k.setExp(exp);
+            k.isReady = ready;
+            k.idImg = icon;
+            if (k != me)
+                foreach (short part in seri)
+                    k.addSeri(new SeriPart(part));
+            return k;
+        }
+        catch (Exception e) when (PayloadError.isPayloadError(e, out _, out _, out _))
+        {
+            Out.Warning(PayloadError.place(msg.command, at) + ": seat entry cut short, dropped");
+            return null;
+        }
+    }
+
+    private static Kolvex EmptySeat()
+    {
+        var k = new Kolvex { IDDB = -1 };
+        k.setName("");
+        return k;
+    }
+
+    /// <summary>CHAT_TO_BOARD 9: i8 room, i8 table, i32 sender, str text; shown when it is this table's.</summary>
+    private static void Chat(myReader r)
+    {
+        r.CheckLength(2);
+        sbyte room = r.readByte();
+        sbyte board = r.readByte();
+        int from = r.readInt();
+        string text = Text(r);
+        if (BoardScr.setR_B(room, board))
+            BoardScr.showChat(from, text);
+    }
+
+    /// <summary>
+    /// KICK 11: i8 room, i8 table, i32 id. The open dialog closes whatever table the kick names; at this table
+    /// the player kicked is told and his OK brings back the room's tables, anybody else's seat empties.
+    /// </summary>
+    private static void Kick(myReader r)
+    {
+        r.CheckLength(2);
+        sbyte room = r.readByte();
+        sbyte board = r.readByte();
+        int id = r.readInt();
+        Canvas.endDlg();
+        if (!BoardScr.setR_B(room, board))
+            return;
+        if (id == GameMidlet.kolvex.IDDB)
+            Canvas.startOK(T.youAreKicked, new IActionKick());
+        else
+            curScr?.playerLeave(id);
+    }
+
+    /// <summary>The OK of the kicked player: the wait, then the table list of the table's room.</summary>
+    public sealed class IActionKick : IAction
+    {
+        public void perform()
+        {
+            Canvas.startWaitDlg();
+            CasinoService.gI().requestBoardList(BoardScr.roomID);
+        }
+    }
+
+    /// <summary>
+    /// SOMEONE_JOINBOARD 12: i8 seat, i32 id, str name, i32 table money, i8 n, n × i16 worn part, i32
+    /// experience, i16 status icon. A seat outside the table is dropped and logged.
+    /// </summary>
+    private static void SomeoneJoin(myReader r)
+    {
+        r.CheckLength(1);
+        int seat = r.readByte();
+        int id = r.readInt();
+        string name = Text(r);
+        int money = r.readInt();
+        r.CheckLength(1);
+        int parts = r.readByte();
+        if (parts > 0)
+            r.CheckLength((long)parts * 2);
+        var seri = new short[Math.Max(parts, 0)];
+        for (int i = 0; i < seri.Length; i++)
+            seri[i] = r.readShort();
+        int exp = r.readInt();
+        short icon = r.readShort();
+        if (curScr is not { } table)
+            return;
+        int seats = Math.Min(BoardScr.numPlayer, BoardScr.kolvexInfos.size());
+        if (seat < 0 || seat >= seats)
+        {
+            Out.Warning("casino arrival of " + id + " at seat " + seat + " outside the table's " + seats + " seats: dropped");
+            return;
+        }
+        var k = new Kolvex { IDDB = id };
+        k.setName(name);
+        k.setMoneyNew(money);
+        foreach (short part in seri)
+            k.addSeri(new SeriPart(part));
+        k.setExp(exp);
+        k.idImg = icon;
+        k.direct = k.dirFirst = Base.RIGHT;
+        k.isReady = false;
+        table.setAt(seat, k);
+    }
+
+    /// <summary>SOMEONE_LEAVEBOARD 14: i32 leaving id, i32 new owner. A running two-seat game ends with the win.</summary>
+    private static void SomeoneLeave(myReader r)
+    {
+        int leave = r.readInt();
+        int owner = r.readInt();
+        if (curScr is not { } table)
+            return;
+        if (BoardScr.isStartGame && BoardScr.numPlayer == 2)
+            table.closeBoard(T.opponentQuit);
+        table.playerLeave(leave);
+        BoardScr.setOwner(owner);
+    }
+
+    /// <summary>READY 16: i32 id, bool ready; the own readiness ends the wait of declaring it.</summary>
+    private static void Ready(myReader r)
+    {
+        r.CheckLength(4 + 1);
+        int id = r.readInt();
+        bool ready = r.readBoolean();
+        if (id == GameMidlet.kolvex.IDDB)
+            Canvas.endDlg();
+        curScr?.setReady(id, ready);
+    }
+
+    /// <summary>SET_MONEY 19: i8 room, i8 table, i32 stake; this table's stake clears every readiness.</summary>
+    private static void SetMoney(myReader r)
+    {
+        r.CheckLength(2);
+        sbyte room = r.readByte();
+        sbyte board = r.readByte();
+        int stake = r.readInt();
+        if (BoardScr.setR_B(room, board))
+            curScr?.setMoney(stake);
+    }
+
+    /// <summary>
+    /// BONUS_MONEY 52: i8 room, i8 table (unused), i32 id, i32 amount, str text. A seated player's table money
+    /// grows by a non-zero amount, shown in his bubble and as a rising number.
+    /// </summary>
+    private static void Bonus(myReader r)
+    {
+        r.CheckLength(2);
+        r.readByte();
+        r.readByte();
+        int id = r.readInt();
+        int amount = r.readInt();
+        string text = Text(r);
+        if (amount == 0 || BoardScr.getKolvexByID(id) is not { } k)
+            return;
+        k.setMoneyNew(k.getMoneyNew() + amount);
+        if (id == GameMidlet.kolvex.IDDB)
+            GameMidlet.kolvex.setMoneyNew(k.getMoneyNew());
+        BoardScr.showChat(id, text);
+        BoardScr.showFlyText(id, amount);
+    }
+
+    /// <summary>
+    /// SET_GAME_TYPE 61: i8 game id. A game with tables installs its handler and asks for the room list. Any other
+    /// id has no tables to show: the park mode is asked for at once, so the portal menu or the hall comes back
+    /// instead of the wait running out, and a notice says why once it is there.
+    /// </summary>
+    private static void GameChoice(myReader r)
+    {
+        r.CheckLength(1);
+        int game = r.readByte();
+        switch (game)
+        {
+            case GameMidlet.GAMEID_TIENLEN: TienLenMsgHandler.onHandler(); break;
+            case GameMidlet.GAMEID_PHOM: PhomMsgHandler.onHandler(); break;
+            case GameMidlet.GAMEID_DAIMOND: DiamondMessageHandler.onHandler(); break;
+            case GameMidlet.GAMEID_BAUCUA: BaucuaMsgHandler.onHandler(); break;
+            default:
+                Out.Warning("casino game choice " + game + " names no game with tables: back to the park mode");
+                noticeOnReturn = NO_SUCH_GAME;
+                GlobalService.gI().getHandler(GlobalLogicHandler.MODE_PARK);
+                return;
+        }
+        CasinoService.gI().requestRoomList();
+    }
+
+    /// <summary>The notice of a game choice without tables, once the screen it returned to is shown.</summary>
+    public static void showNoticeOnReturn()
+    {
+        if (noticeOnReturn is not { } text)
+            return;
+        noticeOnReturn = null;
+        Canvas.startOKDlg(text);
+    }
+
+    /// <summary>Reads a text after checking that its count and all its bytes are there.</summary>
+    private static string Text(myReader r)
+    {
+        int start = r.posRead;
+        int count = r.readShort();
+        r.posRead = start;
+        r.CheckLength(2 + Math.Max(count, 0));
+        return r.readUTF();
+    }
+
+    /// <summary>Whether a whole record of that many bytes is left; a cut one is logged.</summary>
+    private static bool Whole(Message msg, myReader r, int bytes, string what)
+    {
+        if (r.available() >= bytes)
+            return true;
+        Out.Warning(PayloadError.place(msg.command, r.posRead) + ": " + what + " record cut short after " + r.available()
+            + " of " + bytes + " bytes, dropped");
+        return false;
     }
 }

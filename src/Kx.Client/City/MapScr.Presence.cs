@@ -107,6 +107,7 @@ public partial class MapScr
         if (LoadMap.TYPEMAP == LoadMap.T_FISHING_ADVANCED)
             SoundManager.playSoundBG(81);
         Canvas.endDlg();
+        CasinoMsgHandler.showNoticeOnReturn();
     }
 
     /// <summary>Takes the server's map items off the place; the catalogue's furniture stays.</summary>

@@ -133,6 +133,7 @@ public partial class GlobalLogicHandler
         {
             zuMainMenu.gI().switchToMe();
             Canvas.endDlg();
+            CasinoMsgHandler.showNoticeOnReturn();
         }
         else if (leaving == MODE_RACE)
         {

@@ -111,14 +111,15 @@ public sealed class PortalMenuTests : IDisposable
     }
 
     [Fact]
-    public void AGameChosen_IsAnsweredByTheServerWithTheMenuAgain_AndItsNotice()
+    public void AGameChosen_OpensItsRoomsInThePortalLook()
     {
         var at = Entry(0);
         portal.Pointer.Tap(at.X, at.Y);
         portal.Pointer.Idle(5);
 
-        portal.City.FramesUntil(() => Canvas.currentDialog == Canvas.msgdlg && !Canvas.msgdlg.isWaiting && Canvas.load != 0,
-            "the menu back with the server's notice");
-        Assert.IsType<zuMainMenu>(Canvas.currentMyScreen);
+        portal.City.FramesUntil(() => Canvas.currentMyScreen is RoomListZuScr && Canvas.load == -1 && Canvas.currentDialog == null,
+            "the game's room list");
+        Assert.Equal("Tiến Lên", RoomListZuScr.title);
+        Assert.Equal(10, RoomListZuScr.gI().roomList.size());
     }
 }

@@ -28,11 +28,10 @@ public sealed class PortalTests : IDisposable
         file.Dispose();
     }
 
-    [Theory]
-    [InlineData(9)]
-    [InlineData(17)]
-    public void TheCasinoDoor_OpensThePortal_AndTheWayBack_ReturnsToAreaZeroOfThatPlace_WhileTheOthersSeeThePlayerGoAndCome(int place)
+    [Fact]
+    public void TheCasinoDoor_OpensThePortal_AndTheWayBack_ReturnsToAreaZeroOfThatPlace_WhileTheOthersSeeThePlayerGoAndCome()
     {
+        const int place = 9;
         var (a, idA) = InPlace(place);
         var (b, _) = InPlace(place);
 
@@ -150,16 +149,19 @@ public sealed class PortalTests : IDisposable
     }
 
     [Fact]
-    public void AGameChosenInTheCasinoMode_TakesTheClientBackToTheMenu_WithANotice()
+    public void AGameChosenInTheCasinoMode_IsEchoed_AndItsRoomsAreServedByLevel()
     {
         var (a, _) = IntoPortal();
         a.Send(-1, new RawClient.Body().I8(3));
         a.WaitFor(-1);
 
         a.Send(61, new RawClient.Body().I8(3));
+        Assert.Equal(3, a.WaitFor(61).I8());
+        a.Send(6, new RawClient.Body());
 
-        Assert.Equal(9, a.WaitFor(-1).I8());
-        Assert.Equal(Portal.GamesNotOpen, a.WaitFor(-9).Utf());
+        var rooms = a.WaitFor(6);
+        var levels = Enumerable.Range(0, CasinoHall.RoomLevels.Count).Select(_ => (rooms.I8(), rooms.I8(), rooms.I8(), rooms.I8()).Item4).ToList();
+        Assert.Equal(CasinoHall.RoomLevels, levels.Select(l => (int)l));
     }
 
     /// <summary>A guest in area 0 of the place, in the park mode.</summary>

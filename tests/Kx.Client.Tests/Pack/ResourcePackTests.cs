@@ -116,6 +116,10 @@ public class StartUpResourceTests
     [InlineData("hd/hd/zu/imgTitle2", 30, 60, 0, 0, 0)]
     [InlineData("hd/hd/zu/logo", 480, 240, 0, 0, 0)]
     [InlineData("backgroundZu", 1280, 720, 0, 0, 0)]
+    [InlineData("hd/hd/zu/imgBan2", 162, 384, 162, 128, 3)]
+    [InlineData("hd/hd/zu/imgBan4", 162, 640, 162, 128, 5)]
+    [InlineData("hd/hd/zu/imgBan5", 162, 768, 162, 128, 6)]
+    [InlineData("hd/hd/zu/imgStatus", 54, 144, 54, 36, 4)]
     public void PackImagesOtherScreensNeed_HaveTheirSizes(string path, int w, int h, int fw, int fh, int frames)
     {
         ClientBoot.Started();

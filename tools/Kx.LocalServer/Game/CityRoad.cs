@@ -28,6 +28,7 @@ public sealed class CityRoad : ICityListener
     private readonly object gate = new();
     private ServerConnection? connection;
     private CityMember? member;
+    private int lastPlace = -1;
 
     public CityRoad(CityAreas city, LoginRoad login, Action<string>? log = null)
     {
@@ -47,6 +48,16 @@ public sealed class CityRoad : ICityListener
 
     /// <summary>The farm road's move and chat of others, as a client in the farm mode reads them.</summary>
     public const sbyte MOVE_FARM = 76, CHAT_FARM = 77;
+
+    /// <summary>The place the player last joined an area of, −1 before any.</summary>
+    public int LastPlace
+    {
+        get
+        {
+            lock (gate)
+                return lastPlace;
+        }
+    }
 
     /// <summary>The player's character in the city once it has joined an area; null before.</summary>
     public CityMember? Member
@@ -129,6 +140,8 @@ public sealed class CityRoad : ICityListener
             connection!.SendJoinParkRefused(place, AreaFull);
             return;
         }
+        lock (gate)
+            lastPlace = place;
         log("joined place " + place + ", area " + result.Area + " with " + result.Others.Count + " others");
         var others = result.Others.Select(o => new ServerConnection.PlacePlayer(o.Id, o.Name, o.Parts.ToArray(), o.X, o.Y, o.News,
             o.Direction, o.PetValue, o.ImageId)).ToArray();

@@ -24,6 +24,7 @@ public sealed class GameServer : IDisposable
     private readonly WardrobeStore wardrobeStore;
     private readonly FarmStore farmStore;
     private readonly PortalStore portalStore;
+    private readonly CasinoStore casinoStore;
     private readonly RaceStore raceStore;
     private readonly BankStore bankStore;
     private readonly PersonalForms personalForms;
@@ -54,6 +55,8 @@ public sealed class GameServer : IDisposable
         // The farms' times are minutes of this clock: it goes on from the minute the last run kept.
         FarmClock.Advance(farmStore.SavedMinute());
         portalStore = new PortalStore(store.Path);
+        casinoStore = new CasinoStore(store.Path);
+        Casino = new CasinoHall(log: this.log);
         raceStore = new RaceStore(store.Path);
         bankStore = new BankStore(store.Path);
         Race = new RaceTrack(raceStore, store, log: this.log);
@@ -71,6 +74,12 @@ public sealed class GameServer : IDisposable
     public string Host => listener.Host;
 
     public int Port => listener.Port;
+
+    /// <summary>The card tables every client shares, with their scripted players.</summary>
+    public CasinoHall Casino { get; }
+
+    /// <summary>Sets the named account's table experience; false when there is no such account.</summary>
+    public bool SetTableExperience(string name, int experience) => store.Find(name) is { } a && casinoStore.SetExperience(a.Id, experience);
 
     /// <summary>The service requests of every client.</summary>
     public ServiceDesk Services { get; } = new();
@@ -315,6 +324,8 @@ public sealed class GameServer : IDisposable
         farmStore.Dispose();
         playStore.Dispose();
         portalStore.Dispose();
+        Casino.Dispose();
+        casinoStore.Dispose();
         Race.Dispose();
         raceStore.Dispose();
         bankStore.Dispose();
@@ -354,6 +365,7 @@ public sealed class GameServer : IDisposable
         PersonalForm? form = null;
         FarmPlots? plots = null;
         RaceDesk? raceDesk = null;
+        CasinoTables? tables = null;
         Action? leaveChat = null;
         try
         {
@@ -381,10 +393,19 @@ public sealed class GameServer : IDisposable
             act.Attach(c);
             var portal = new Portal(portalStore, store, road, cityRoad, city, s => log(who + s));
             portal.Attach(c);
-            plots.OthersTake = portal.TakesGameChoice;
-            CityDoors.Attach(c, s => log(who + s), portal: portal.TakesJoinAny);
+            var casino = new CasinoTables(Casino, casinoStore, portalStore, store, road, cityRoad, road.Chips, s => log(who + s));
+            tables = casino;
+            casino.Attach(c);
+            road.ModeGranted += m =>
+            {
+                if (m == CasinoHall.Mode)
+                    portal.EnterCasino();
+            };
+            plots.OthersTake = casino.Takes;
+            CityDoors.Attach(c, s => log(who + s), portal: (region, place, id) => casino.TakesJoinAny(region, place, id) || portal.TakesJoinAny(region, place, id));
             new Bank(bankStore, store, road, () => TopUpPage, s => log(who + s)).Attach(c);
             raceDesk = new RaceDesk(Race, road, s => log(who + s));
+            raceDesk.OthersTake = casino.Takes;
             raceDesk.Attach(c);
             new HouseRoad(Houses, cityRoad, road, friends, acts, store, s => log(who + s)).Attach(c);
             friends.Attach(c, road, s => log(who + s));
@@ -419,7 +440,7 @@ public sealed class GameServer : IDisposable
             {
                 if (f.Command == FishingRoad.QUANG_CAU)
                     fishingRoad.OnCast(f);
-                else
+                else if (!casino.Takes(f))
                     log(who + "farm request " + f.Command + " outside the farm, unanswered");
             };
             menus.FishingCard = fishingRoad.SendCard;
@@ -452,6 +473,7 @@ public sealed class GameServer : IDisposable
             act?.Detach();
             plots?.Detach();
             raceDesk?.Dispose();
+            tables?.Detach();
             leaveChat?.Invoke();
             if (road != null)
                 lock (roads)

@@ -3,11 +3,11 @@ using System.Globalization;
 namespace Kx.LocalServer;
 
 /// <summary>
-/// The card-game portal of one connection: a player at the casino door of the city square or the slum asks to
+/// The card-game portal of one connection: a player at the casino door of the city square asks to
 /// enter (−95 with 4) and leaves his place for the portal (−96); from the portal he exchanges coins into table chips
 /// (−102), asks for the chip ranking ("Top", −61 with 1) and walks back (−96) into area 0 of the place he left, at
-/// the door. The card games are not served yet: a game chosen from the portal menu (61 in the casino mode) takes the
-/// client back to the menu with a notice. The chips live in the account file (<see cref="PortalStore"/>).
+/// the door, or to the place he left for the tables. The games' tables are <see cref="CasinoTables"/>'s. The chips live in
+/// the account file (<see cref="PortalStore"/>).
 /// </summary>
 public sealed class Portal
 {
@@ -16,8 +16,8 @@ public sealed class Portal
     /// <summary>The join-any value that asks for the portal.</summary>
     public const int PortalJoin = 4;
 
-    /// <summary>The places whose casino door leads into the portal: the city square and the slum.</summary>
-    public static readonly IReadOnlyList<int> DoorPlaces = [9, 17];
+    /// <summary>The places whose casino door leads into the portal: the city square (the slum's leads into a hall, <see cref="CasinoTables"/>).</summary>
+    public static readonly IReadOnlyList<int> DoorPlaces = [9];
 
     /// <summary>The amounts the exchange takes, the client's nine.</summary>
     public static readonly IReadOnlyList<int> Amounts = [100, 1000, 10000, 50000, 100000, 500000, 1000000, 5000000, 10000000];
@@ -38,7 +38,6 @@ public sealed class Portal
     public const string NotAnAmount = "Số tiền này không đổi được.";
     public const string NotEnoughCoins = "Bạn không đủ xu để đổi.";
     public const string NotInPortal = "Bạn không ở cổng trò chơi.";
-    public const string GamesNotOpen = "Bàn chơi chưa mở, mời bạn quay lại sau.";
     public const string NoOneYet = "Chưa có ai đổi xèng.";
 
     private readonly PortalStore chips;
@@ -155,18 +154,21 @@ public sealed class Portal
         Send(UPDATE_MONEY, Payload.New().I32(-amount).I8(CoinKind).I32(coins).I32(now.Gold).I32(now.LockedGold));
     }
 
-    /// <summary>61 in the casino mode: the games are not served yet, so the client goes back to the portal menu and is told.</summary>
-    public bool TakesGameChoice(Frame f)
+    /// <summary>
+    /// The casino mode granted while the player stood in a place (a hall's table door): the place is remembered for the
+    /// way back, so that −96 from the portal brings him there. From the portal itself nothing changes.
+    /// </summary>
+    public void EnterCasino()
     {
-        if (f.Command != SET_GAME_TYPE || login.Mode != CasinoMode)
-            return false;
-        var r = f.Reader();
-        int game = r.ReadByte();
-        r.ExpectEnd();
-        log("61: game " + game + " is not served, back to the portal menu");
-        login.SwitchMode(ParkMode);
-        Notice(GamesNotOpen);
-        return true;
+        // The city has let the player go on the mode switch already; the place is the one he last joined.
+        int place = road.LastPlace;
+        lock (gate)
+        {
+            if (placeLeft >= 0 || place < 0)
+                return;
+            placeLeft = place;
+        }
+        log("-1 3: to the tables from place " + place);
     }
 
     /// <summary>The rows of the chip ranking, most chips first; one row saying so when nobody holds chips.</summary>

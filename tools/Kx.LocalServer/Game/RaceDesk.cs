@@ -61,11 +61,14 @@ public sealed class RaceDesk : IDisposable
 
     public void Dispose() => track.Leave(this);
 
+    /// <summary>Takes a frame of a race number that another mode reads as its own outside the race (the casino's 8 and 9).</summary>
+    public Func<Frame, bool>? OthersTake { get; set; }
+
     private Action<Frame> InMode(Action<Frame> answer) => f =>
     {
         if (InRace)
             answer(f);
-        else
+        else if (OthersTake?.Invoke(f) != true)
             log("race request " + f.Command + " outside the race, unanswered");
     };
 

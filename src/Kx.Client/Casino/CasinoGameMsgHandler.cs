@@ -1,0 +1,51 @@
+namespace Kx.Casino;
+
+/// <summary>
+/// The base of the four card games' message handlers: the install step of the game choice sets the table's seat
+/// count and list style, names the game in the room list, makes the game's table screen the one the casino
+/// messages act on and takes the casino handler's game slot. A game whose own messages are not read yet logs
+/// each one and drops it.
+/// </summary>
+public abstract class CasinoGameMsgHandler<TSelf> : IMiniGameMsgHandler where TSelf : CasinoGameMsgHandler<TSelf>, new()
+{
+    private static TSelf? me;
+
+    /// <summary>The game's table screen, made on the first install.</summary>
+    private static BoardScr? screen;
+
+    static CasinoGameMsgHandler()
+    {
+        StaticState.Register(typeof(CasinoGameMsgHandler<TSelf>), () => { me = null; screen = null; });
+    }
+
+    public static TSelf gI() => me ??= new TSelf();
+
+    /// <summary>The game's seats at a table.</summary>
+    protected abstract int Seats { get; }
+
+    /// <summary>The game's table-list style.</summary>
+    protected abstract sbyte Style { get; }
+
+    /// <summary>The game's place in the portal's and the casino's game names.</summary>
+    protected abstract int NameIndex { get; }
+
+    /// <summary>A new table screen of the game.</summary>
+    protected abstract BoardScr NewScreen();
+
+    /// <summary>The game's table screen.</summary>
+    public static BoardScr Screen => screen ??= gI().NewScreen();
+
+    /// <summary>Installs the game: seats, style, the room list's title, the table screen and the game slot.</summary>
+    public static void onHandler()
+    {
+        var h = gI();
+        BoardScr.numPlayer = h.Seats;
+        BoardListZuScr.type = h.Style;
+        RoomListZuScr.setName(h.NameIndex, Screen);
+        CasinoMsgHandler.me.miniGameMessageHandler = h;
+    }
+
+    /// <summary>A command of the game's own; until the game's messages are read, logged and dropped.</summary>
+    public virtual void onMessage(Message message) =>
+        Out.Debug(typeof(TSelf).Name + ": command " + message.command + " not read, dropped");
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Kx.LocalServer;
+
+/// <summary>
+/// The card tables' experience of each account, in the account file beside the accounts (the chips are the
+/// portal's, <see cref="PortalStore"/>). An account that never sat at a table has none.
+/// </summary>
+public sealed class CasinoStore : IDisposable
+{
+    private const int SchemaVersion = 1;
+
+    private readonly SqliteConnection db;
+    private readonly object gate = new();
+
+    public CasinoStore(string path)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = System.IO.Path.GetFullPath(path),
+            Mode = SqliteOpenMode.ReadWrite,
+            Pooling = false,
+            DefaultTimeout = 10,
+        };
+        db = new SqliteConnection(cs.ToString());
+        try
+        {
+            db.Open();
+            db.Exec("PRAGMA foreign_keys = ON");
+            Migrate();
+        }
+        catch (SqliteException e)
+        {
+            db.Dispose();
+            throw new InvalidDataException("the casino table of " + path + " cannot be used: " + e.Message, e);
+        }
+    }
+
+    /// <summary>The account's table experience; 0 for one that has none.</summary>
+    public int Experience(int account)
+    {
+        lock (gate)
+            return db.Scalar("SELECT experience FROM casino_players WHERE account_id = $id", ("$id", account)) is { } v
+                ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
+    }
+
+    /// <summary>Sets the account's table experience (the console's command); false when there is no such account.</summary>
+    public bool SetExperience(int account, int experience)
+    {
+        if (experience < 0)
+            throw new ArgumentOutOfRangeException(nameof(experience), "experience is not negative");
+        lock (gate)
+        {
+            if (db.Scalar("SELECT 1 FROM accounts WHERE id = $id", ("$id", account)) == null)
+                return false;
+            db.Exec("""
+                INSERT INTO casino_players (account_id, experience) VALUES ($id, $n)
+                ON CONFLICT (account_id) DO UPDATE SET experience = $n
+                """, ("$id", account), ("$n", experience));
+            return true;
+        }
+    }
+
+    public void Dispose() => db.Dispose();
+
+    private void Migrate()
+    {
+        db.Exec("CREATE TABLE IF NOT EXISTS casino_schema (version INTEGER NOT NULL)");
+        var version = db.Scalar("SELECT version FROM casino_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
+        if (version == SchemaVersion)
+            return;
+        if (version != 0)
+            throw new InvalidDataException("the casino table has layout version " + version + "; this server knows version " + SchemaVersion);
+        db.Exec("BEGIN IMMEDIATE");
+        try
+        {
+            db.Exec("""
+                CREATE TABLE casino_players (
+                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                    experience INTEGER NOT NULL CHECK (experience >= 0))
+                """);
+            db.Exec("INSERT INTO casino_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
+            db.Exec("COMMIT");
+        }
+        catch
+        {
+            db.Exec("ROLLBACK");
+            throw;
+        }
+    }
+}

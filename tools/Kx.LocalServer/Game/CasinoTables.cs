@@ -1,0 +1,347 @@
+namespace Kx.LocalServer;
+
+/// <summary>
+/// The card tables of one connection in the casino mode (3): the game choice (61, echoed), the room list (6), a
+/// room's tables (7), joining a table by its number (8, its password and the chips checked) or any (28), and at the
+/// table chat (9), readiness (16), leaving (15), and the owner's kick (11), password (18), stake (19) and seat count
+/// (56); the player details (34) of the table. A refused join sends the room's tables again, then a notice, so the
+/// client's loading ends. The games' own rules are not served yet: a start (20) gets a notice.
+/// </summary>
+public sealed class CasinoTables : ICasinoGuest
+{
+    public const int Mode = CasinoHall.Mode;
+
+    /// <summary>The join-any value of the casino doors, the slum whose door leads into the second hall, and that hall.</summary>
+    public const int HallJoin = 4, Slum = 17, SecondHall = 109;
+
+    /// <summary>Where a player entering the second hall stands: above its way out.</summary>
+    public const int HallX = 396, HallY = 228;
+
+    public const string GameNotOpen = "Ván chơi chưa mở, mời bạn quay lại sau.";
+    public const string NoGame = "Bạn chưa chọn trò chơi.";
+    public const string PasswordSet = "Bàn đã có mật khẩu.";
+    public const string PasswordCleared = "Bàn đã bỏ mật khẩu.";
+    public const string SeatsSet = "Đã đặt số người của bàn.";
+
+    private readonly CasinoHall hall;
+    private readonly CasinoStore store;
+    private readonly PortalStore chips;
+    private readonly AccountStore accounts;
+    private readonly LoginRoad login;
+    private readonly CityRoad road;
+    private readonly Func<Account, int?> chipRule;
+    private readonly Action<string> log;
+    private readonly object gate = new();
+    private ServerConnection? connection;
+    private int game = -1;
+
+    public CasinoTables(CasinoHall hall, CasinoStore store, PortalStore chips, AccountStore accounts, LoginRoad login, CityRoad road,
+        Func<Account, int?> chipRule, Action<string>? log = null)
+    {
+        this.road = road;
+        this.hall = hall;
+        this.store = store;
+        this.chips = chips;
+        this.accounts = accounts;
+        this.login = login;
+        this.chipRule = chipRule;
+        this.log = log ?? (_ => { });
+    }
+
+    public int Id => login.Account?.Id ?? -1;
+
+    /// <summary>The game chosen last, −1 before any.</summary>
+    public int Game
+    {
+        get
+        {
+            lock (gate)
+                return game;
+        }
+    }
+
+    private bool InCasino => login.Mode == Mode;
+
+    /// <summary>
+    /// Answers the casino's numbers on the connection; those another mode reads as its own (8 and 9 the race's, 56
+    /// and 61 the farm's) reach it through <see cref="Takes"/>.
+    /// </summary>
+    public void Attach(ServerConnection c)
+    {
+        if (connection != null)
+            throw new InvalidOperationException("a casino serves one connection");
+        connection = c;
+        c.Respond(CasinoWire.REQUEST_ROOMLIST, InMode(OnRoomList));
+        c.Respond(CasinoWire.REQUEST_BOARDLIST, InMode(OnBoardList));
+        c.Respond(CasinoWire.KICK, InMode(OnKick));
+        c.Respond(CasinoWire.LEAVE_BOARD, InMode(OnLeave));
+        c.Respond(CasinoWire.READY, InMode(OnReady));
+        c.Respond(CasinoWire.SET_PASS, InMode(OnPassword));
+        c.Respond(CasinoWire.SET_MONEY, InMode(OnStake));
+        c.Respond(CasinoWire.START, InMode(OnStart));
+        c.Respond(CasinoWire.JOIN_ANY_BOARD, InMode(OnJoinAny));
+        c.Respond(CasinoWire.REQUEST_DETAIL, InMode(OnDetail));
+        login.ModeGranted += m =>
+        {
+            if (m != Mode)
+                hall.Leave(Id);
+        };
+    }
+
+    /// <summary>Takes a frame of a number another mode shares while the client is in the casino; true when answered.</summary>
+    public bool Takes(Frame f)
+    {
+        if (!InCasino)
+            return false;
+        switch (f.Command)
+        {
+            case CasinoWire.JOIN_BOARD: OnJoin(f); return true;
+            case CasinoWire.CHAT_TO_BOARD: OnChat(f); return true;
+            case CasinoWire.SET_MAX_PLAYER: OnMaxPlayer(f); return true;
+            case CasinoWire.SET_GAME_TYPE: OnGameChoice(f); return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>−95 with the casino value from the slum: the player walks into area 0 of the second hall, whose table doors lead to the tables.</summary>
+    public bool TakesJoinAny(int region, int place, int id)
+    {
+        if (id != HallJoin || road.Member is not { InArea: true, Place: Slum })
+            return false;
+        log("-95: from the slum into the second hall (region " + region + ", place " + place + ")");
+        road.Join(SecondHall, 0, HallX, HallY);
+        return true;
+    }
+
+    /// <summary>The connection is gone: the player gets up from his table.</summary>
+    public void Detach() => hall.Leave(Id);
+
+    public void Send(sbyte command, byte[] payload)
+    {
+        try
+        {
+            connection?.Send(command, payload);
+        }
+        catch (Exception e) when (e is ScriptFailure or ObjectDisposedException or InvalidOperationException)
+        {
+            log("casino: the player is gone: " + e.Message);
+        }
+    }
+
+    /// <summary>A scripted owner's bonus: the chips (or, without the chip rule, the coins) kept in the account file grow.</summary>
+    public void Bonus(int amount)
+    {
+        if (login.Account is not { } a)
+            return;
+        if (chipRule(a) is not null)
+            chips.SetChips(a.Id, chips.Chips(a.Id) + amount);
+        else if (accounts.Find(a.Id) is { } now)
+            accounts.SetMoney(now.Id, now.Coins + amount, now.Gold, now.LockedGold);
+    }
+
+    public void Kicked() => log("casino: sent away from the table");
+
+    private Action<Frame> InMode(Action<Frame> answer) => f =>
+    {
+        if (InCasino)
+            answer(f);
+        else
+            log("casino request " + f.Command + " outside the casino, unanswered");
+    };
+
+    /// <summary>61: i8 game; echoed, any id (the client goes back for a game without tables).</summary>
+    private void OnGameChoice(Frame f)
+    {
+        var r = f.Reader();
+        int chosen = r.ReadByte();
+        r.ExpectEnd();
+        lock (gate)
+            game = chosen;
+        log("61: game " + chosen + (CasinoHall.Games.ContainsKey(chosen) ? "" : ", which has no tables"));
+        Send(CasinoWire.SET_GAME_TYPE, CasinoWire.GameChoice(chosen));
+    }
+
+    /// <summary>6, empty: the chosen game's rooms.</summary>
+    private void OnRoomList(Frame f)
+    {
+        f.Reader().ExpectEnd();
+        Send(CasinoWire.REQUEST_ROOMLIST, CasinoWire.RoomList(hall.Rooms(Game)));
+    }
+
+    /// <summary>7: i8 room; its tables, or a notice for a room the game has not.</summary>
+    private void OnBoardList(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        r.ExpectEnd();
+        SendTables(room);
+    }
+
+    private bool SendTables(int room)
+    {
+        if (hall.Tables(Game, room) is not { } list)
+        {
+            Notice(CasinoHall.NoSuchTable);
+            return false;
+        }
+        Send(CasinoWire.REQUEST_BOARDLIST, CasinoWire.BoardList(room, list));
+        return true;
+    }
+
+    /// <summary>8: i8 room, i8 table, str password (never logged). A refusal sends the room's tables, then its notice.</summary>
+    private void OnJoin(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        string password = r.ReadUtf();
+        r.ExpectEnd();
+        if (Guest() is not { } g)
+            return;
+        string? refused = hall.Join(Game, room, board, password, g.Guest, g.Check);
+        if (refused == null)
+            return;
+        log("8: table " + room + "/" + board + " refused: " + refused);
+        SendTables(room);
+        Notice(refused);
+    }
+
+    /// <summary>28, empty: the first table with a seat, no password and a stake the player holds.</summary>
+    private void OnJoinAny(Frame f)
+    {
+        f.Reader().ExpectEnd();
+        if (Guest() is not { } g)
+            return;
+        if (hall.JoinAny(Game, g.Guest, g.Check) is { } refused)
+            Notice(refused);
+    }
+
+    /// <summary>The player as the tables show him: his chips under the chip rule, else his coins, checked against the stake only under it.</summary>
+    private (CasinoHall.Guest Guest, bool Check)? Guest()
+    {
+        if (login.Account is not { } a)
+        {
+            Notice(CityRoad.NotLoggedIn);
+            return null;
+        }
+        var now = accounts.Find(a.Id) ?? a;
+        int? held = chipRule(now);
+        return (new CasinoHall.Guest(this, now.DisplayName.Length > 0 ? now.DisplayName : now.Name, now.WornParts, held ?? now.Coins,
+            store.Experience(now.Id)), held != null);
+    }
+
+    /// <summary>9: i8 room, i8 table, str line; to the others at the table.</summary>
+    private void OnChat(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        string text = r.ReadUtf();
+        r.ExpectEnd();
+        if (!hall.Chat(Id, room, board, text))
+            log("9: a line for table " + room + "/" + board + ", where the player does not sit, dropped");
+    }
+
+    /// <summary>15: i8 room, i8 table; the others learn it (14).</summary>
+    private void OnLeave(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        r.ExpectEnd();
+        if (hall.TableOf(Id) is { } t && (t.Room != room || t.Table != board))
+            log("15 names table " + room + "/" + board + ", the player sits at " + t.Room + "/" + t.Table + ": left all the same");
+        hall.Leave(Id);
+    }
+
+    /// <summary>16: i8 room, i8 table, bool ready; to everybody there, the sender too.</summary>
+    private void OnReady(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        bool ready = r.ReadBool();
+        r.ExpectEnd();
+        if (!hall.Ready(Id, room, board, ready))
+            log("16 for table " + room + "/" + board + ", where the player does not sit, dropped");
+    }
+
+    /// <summary>11: i8 room, i8 table, i32 id; the owner's only.</summary>
+    private void OnKick(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        int kicked = r.ReadInt();
+        r.ExpectEnd();
+        if (hall.Kick(Id, room, board, kicked) is { } why)
+            Notice(why);
+    }
+
+    /// <summary>18: i8 room, i8 table, str password (never logged); the owner's only, an empty one clears it; a notice answers.</summary>
+    private void OnPassword(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        string password = r.ReadUtf();
+        r.ExpectEnd();
+        Notice(hall.SetPassword(Id, room, board, password, out bool locked) ?? (locked ? PasswordSet : PasswordCleared));
+    }
+
+    /// <summary>19: i8 room, i8 table, i32 stake; the owner's only, told to everybody there.</summary>
+    private void OnStake(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        int stake = r.ReadInt();
+        r.ExpectEnd();
+        if (hall.SetStake(Id, room, board, stake) is { } why)
+            Notice(why);
+    }
+
+    /// <summary>56: i8 room, i8 table, i8 seats; the owner's only, a notice answers.</summary>
+    private void OnMaxPlayer(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        int max = r.ReadByte();
+        r.ExpectEnd();
+        Notice(hall.SetMaxPlayer(Id, room, board, max) ?? SeatsSet);
+    }
+
+    /// <summary>20: i8 room, i8 table; the games are not served yet.</summary>
+    private void OnStart(Frame f)
+    {
+        var r = f.Reader();
+        r.ReadByte();
+        r.ReadByte();
+        r.ExpectEnd();
+        log("20: a start, the game is not served");
+        Notice(GameNotOpen);
+    }
+
+    /// <summary>34: i32 id; the player's own record or a seated player's, −1 for anyone else.</summary>
+    private void OnDetail(Frame f)
+    {
+        var r = f.Reader();
+        int id = r.ReadInt();
+        r.ExpectEnd();
+        if (id == Id && Guest() is { } me)
+        {
+            Detail(id, me.Guest.Name, me.Guest.Money, me.Guest.Exp);
+            return;
+        }
+        if (hall.Detail(id) is { } d)
+            Detail(id, d.Name, d.Money, d.Exp);
+        else
+            Send(CasinoWire.REQUEST_DETAIL, Payload.New().I32(-1));
+    }
+
+    private void Detail(int id, string name, int money, int exp) =>
+        Send(CasinoWire.REQUEST_DETAIL, Payload.New().I32(id).Str(name).I32(money).I16(0).I32(exp).I32(0).I32(0).I32(0).I32(0));
+
+    private void Notice(string text) => Send(Commands.SERVER_MESSAGE, Payload.New().Str(text));
+}
