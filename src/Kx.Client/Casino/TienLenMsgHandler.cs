@@ -105,14 +105,26 @@ public sealed class TienLenMsgHandler : IMiniGameMsgHandler
     /// </summary>
     private static void Stop(Message msg, myReader r)
     {
-        (int Who, sbyte[] Ids)? shown = null;
+        int who = 0;
+        sbyte[]? shown = null;
         if (r.available() > 0)
-            shown = Tail(msg, r, () => (I32(r), Cards(r, I8(r))));
+        {
+            try
+            {
+                who = I32(r);
+                shown = Cards(r, I8(r));
+            }
+            catch (InvalidDataException e)
+            {
+                msg.logFailure(e);
+                shown = null;
+            }
+        }
         TLBoardScr.isFirstMatch = false;
         var scr = TLBoardScr.gI();
         scr.stopGame();
-        if (shown is { } s)
-            scr.showCards(s.Who, s.Ids);
+        if (shown != null)
+            scr.showCards(who, shown);
     }
 
     /// <summary>FINISH 51: i32 player, i8 place (0 first), i32 money change, i32 experience change.</summary>
@@ -132,7 +144,16 @@ public sealed class TienLenMsgHandler : IMiniGameMsgHandler
     private static void ForceFinish(Message msg, myReader r)
     {
         int? winner = r.available() >= 4 ? I32(r) : null;
-        sbyte[]? ids = winner != null ? Tail(msg, r, () => Cards(r, TLBoardScr.HAND)) : null;
+        sbyte[]? ids = null;
+        try
+        {
+            if (winner != null)
+                ids = Cards(r, TLBoardScr.HAND);
+        }
+        catch (InvalidDataException e)
+        {
+            msg.logFailure(e);
+        }
         if (winner == null)
             Out.Warning("tien len instant win without its winner: the game ends without revealed cards");
         Canvas.endDlg();
@@ -143,20 +164,6 @@ public sealed class TienLenMsgHandler : IMiniGameMsgHandler
         if (ids != null)
             scr.showCards(w, ids);
         BoardScr.showChat(w, T.forceFinish);
-    }
-
-    /// <summary>The optional tail of a message that ends the game anyway: read whole, or none with its failure logged.</summary>
-    private static TResult? Tail<TResult>(Message msg, myReader r, Func<TResult> read)
-    {
-        try
-        {
-            return read();
-        }
-        catch (InvalidDataException e)
-        {
-            msg.logFailure(e);
-            return default;
-        }
     }
 
     /// <summary>n card ids, each 0 to 51; a count below 0 or past the body, or an id outside the deck, fails.</summary>
