@@ -3,7 +3,8 @@ using Kx.LocalServer;
 namespace Kx.Tests.Support;
 
 /// <summary>
-/// A Tiến lên table of four with the player (<see cref="Me"/>) in seat 0 and three others, room 1 table 2, the
+/// A Tiến lên table of four with the player (<see cref="Me"/>) in seat 0 and three others, named by where the
+/// turned seats show them (seat 1 right, seat 2 top, seat 3 left), room 1 table 2, the
 /// game handler installed and the table screen current, connected over loopback so that what the table sends
 /// reaches the server's copy (<see cref="Server"/>). The game's messages are fed to the handler directly.
 /// </summary>
@@ -32,7 +33,7 @@ public sealed class TienLenTable : IDisposable
         Scr = TLBoardScr.gI();
         var seats = new MyVector();
         seats.addElement(GameMidlet.kolvex);
-        foreach (var (id, name) in new[] { (Left, "Lan"), (Top, "Minh"), (Right, "Hoa") })
+        foreach (var (id, name) in new[] { (Right, "Hoa"), (Top, "Minh"), (Left, "Lan") })
         {
             var k = new Kolvex { IDDB = id };
             k.setName(name);
