@@ -82,6 +82,19 @@ public sealed class TienLenHandTests : IDisposable
         Assert.False(Scr.forceMove3Bich);
     }
 
+    [Fact]
+    public void ANewCanvasSize_DuringAGame_LaysTheHandOutAgain_AndDropsTheTablePlay()
+    {
+        t.Deal(Top);
+        Play(Top, Left, 24, 25);
+
+        Main.canvas.setSize(960, Canvas.rh);
+
+        Assert.Equal(Enumerable.Range(0, 13).Select(i => 72 + 68 * i), Scr.cards.Select(c => c.xTo));
+        Assert.All(Scr.cards, c => Assert.Equal(Canvas.h - MyScreen.hTab - 34, c.yTo));
+        Assert.Empty(Scr.currentCards);
+    }
+
     [Theory]
     [InlineData(11, 11, true)]
     [InlineData(10, 11, false)]
