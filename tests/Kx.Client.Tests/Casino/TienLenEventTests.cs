@@ -273,6 +273,17 @@ public sealed class TienLenEventTests : IDisposable
         Assert.Equal((Top, 0, false), (Scr.currentPlayer, Scr.currentCards.Count, BoardScr.disableReady));
     }
 
+    [Fact]
+    public void ADealWhoseFirstMoverIsNotSeated_StillDealsTheHand_WithoutTheFirstMoversLine()
+    {
+        t.Deal(4242);
+
+        Assert.Equal(13, Scr.cards.Count);
+        Assert.Equal(4242, Scr.currentPlayer);
+        Assert.Empty(Errors);
+        Assert.Contains(t.Boot.Platform.Log.At("warning"), l => l.Contains("4242 is not seated"));
+    }
+
     [Theory]
     [InlineData("whole", 13, -1, true)]
     [InlineData("twelve ids", 12, -1, false)]
