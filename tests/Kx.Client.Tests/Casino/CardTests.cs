@@ -92,3 +92,21 @@ public sealed class CardHitTests
         Assert.Equal(hit, new Card(7) { x = 500, y = 400 }.setCollision());
     }
 }
+
+/// <summary>The pack's card pictures agree with the cards: face n shows rank n / 4 from the 3 up to the 2 and suit n % 4.</summary>
+public sealed class CardPictureLintTests
+{
+    [Fact]
+    public void CardFaceN_IsLabelledWithRankNOver4_FromTheThreeToTheTwo_AndSuitNMod4_TheRedSuitsRed()
+    {
+        string[] ranks = ["3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K", "A", "2"];
+        string[] suits = ["S", "C", "D", "H"];
+        for (int n = 0; n < 52; n++)
+        {
+            var card = new Card((sbyte)n);
+            Assert.Equal((ranks[card.cardValue], suits[card.cardType], card.cardColor == 1), Kx.AssetGen.UiStyles.CardLabel(card.picture()));
+        }
+        Assert.Equal(("3", "S", false), Kx.AssetGen.UiStyles.CardLabel(0));
+        Assert.Equal("2", Kx.AssetGen.UiStyles.CardLabel(CardUtils.RANK_2 * 4).Rank);
+    }
+}
