@@ -46,6 +46,11 @@ public class Card
     /// <summary>Selected; still dealt face down (drawn from the back); raised out of the hand.</summary>
     public bool isSelected, isShow, isUp;
 
+    /// <summary>A card seen from the back, with the Tiến lên picture map.</summary>
+    public Card() : this(-1, false)
+    {
+    }
+
     /// <summary>A card with the Tiến lên picture map.</summary>
     public Card(sbyte ID) : this(ID, false)
     {
