@@ -54,6 +54,9 @@ public static class UiStyles
     private static string? IconText(string style) =>
         style.StartsWith("icon:", StringComparison.Ordinal) && style.Length > 5 ? style[5..] : null;
 
+    /// <summary>What card picture n shows: rank n / 4 in the order 3, 4, …, 10, J, Q, K, A, 2, suit n % 4 (S, C, D, H), red for D and H.</summary>
+    public static (string Rank, string Suit, bool Red) CardLabel(int n) => (Ranks[n / 4], Suits[n % 4], n % 4 >= 2);
+
     private static int CardNumber(string path) =>
         int.TryParse(Name(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 0 and < 52 ? n : -1;
 
@@ -205,8 +208,8 @@ public static class UiStyles
     {
         var all = (0, 0, s.W, s.H);
         Rounded(bmp, 0, 0, s.W, s.H, 10, s.Colour, 0x7F8C8DFF, all);
-        string rank = Ranks[n / 4], suit = Suits[n % 4];
-        uint ink = n % 4 >= 2 ? Red : Black;
+        var (rank, suit, red) = CardLabel(n);
+        uint ink = red ? Red : Black;
         int scale = System.Math.Max(2, s.W / 30);
         bmp.Text(rank, 8, 8, scale, ink, all);
         bmp.Text(suit, 8, 8 + 6 * scale, scale, ink, all);

@@ -184,6 +184,8 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
             list.addElement(i < seats.Count ? seats[i] : EmptySeat());
         Canvas.load = 0;
         table.setPlayers(room, board, owner, stake, list);
+        // A new company at the table: the three of spades leads its first game.
+        TLBoardScr.isFirstMatch = true;
         BoardScr.disableReady = false;
         for (int i = 0; i < list.size(); i++)
             if (list.elementAt(i) is Kolvex k && k.IDDB == owner && owner != -1)
@@ -334,6 +336,7 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
         k.idImg = icon;
         k.direct = k.dirFirst = Base.RIGHT;
         k.isReady = false;
+        TLBoardScr.isFirstMatch = true;
         table.setAt(seat, k);
     }
 
@@ -346,6 +349,7 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
             return;
         if (BoardScr.isStartGame && BoardScr.numPlayer == 2)
             table.closeBoard(T.opponentQuit);
+        TLBoardScr.isFirstMatch = true;
         table.playerLeave(leave);
         BoardScr.setOwner(owner);
     }

@@ -77,6 +77,22 @@ public class CasinoService
             w.writeInt(kickID);
         });
 
+    /// <summary>MOVE_TIENLEN 21: room, table, the count (its low 8 bits) and each card id, in the order given (ascending as selected).</summary>
+    public void move(sbyte roomID, sbyte boardID, sbyte[] cards) =>
+        send(Cmd_Message.MOVE_TIENLEN, w =>
+        {
+            table(w, roomID, boardID);
+            w.writeByte(cards.Length);
+            foreach (var id in cards)
+                w.writeByte(id);
+        });
+
+    /// <summary>SKIP_TIENLEN 49: the current table's numbers; the player passes the turn.</summary>
+    public void skip() => send(Cmd_Message.SKIP_TIENLEN, w => table(w, BoardScr.roomID, BoardScr.boardID));
+
+    /// <summary>FORCE_FINISH 53: the current table's numbers, after every deal; the server alone decides an instant win.</summary>
+    public void forceFinish() => send(Cmd_Message.FORCE_FINISH, w => table(w, BoardScr.roomID, BoardScr.boardID));
+
     /// <summary>REQUEST_FRIENDLIST −18, no payload; the answer is the "friendlist" list (−81).</summary>
     public void requestFriendList() => send(Cmd_Message.REQUEST_FRIENDLIST, _ => { });
 

@@ -1,13 +1,206 @@
 namespace Kx.Casino;
 
-/// <summary>The Tiến lên game's message handler: its install step on the game choice.</summary>
-public class TienLenMsgHandler : CasinoGameMsgHandler<TienLenMsgHandler>
+/// <summary>
+/// The Tiến lên game's message handler: the casino handler hands it every message it does not read itself.
+/// Every message starts with the room and the table; one for another table is dropped. Each case reads its
+/// whole body before it calls the table screen, with reads that fail at the end of the body instead of giving
+/// 0, so a message cut short never passes for one whose last cards are threes of spades. Card ids outside the
+/// deck are refused the same way. A message that fails is logged by its command and offset and changes nothing,
+/// except the two that end a game: a stop or an instant win whose revealed cards cannot be read still ends the
+/// game, showing no revealed cards.
+/// </summary>
+public sealed class TienLenMsgHandler : IMiniGameMsgHandler
 {
-    protected override int Seats => 4;
+    /// <summary>The highest card id of the deck.</summary>
+    public const int LAST_CARD = 51;
 
-    protected override sbyte Style => BoardListZuScr.STYLE_4PLAYER;
+    private static TienLenMsgHandler? me;
 
-    protected override int NameIndex => 0;
+    static TienLenMsgHandler()
+    {
+        StaticState.Register(typeof(TienLenMsgHandler), () => me = null);
+    }
 
-    protected override BoardScr NewScreen() => new TLBoardScr();
+    /// <summary>The one handler, made when first used.</summary>
+    public static TienLenMsgHandler instance => me ??= new TienLenMsgHandler();
+
+    /// <summary>The game choice named Tiến lên: four seats, the four-player table list, its title and table screen, and this handler.</summary>
+    public static void onHandler()
+    {
+        BoardScr.numPlayer = 4;
+        BoardListZuScr.type = BoardListZuScr.STYLE_4PLAYER;
+        RoomListZuScr.setName(0, TLBoardScr.gI());
+        CasinoMsgHandler.me.miniGameMessageHandler = instance;
+    }
+
+    public void onMessage(Message msg)
+    {
+        try
+        {
+            var r = msg.reader();
+            sbyte room = I8(r);
+            sbyte board = I8(r);
+            if (!BoardScr.setR_B(room, board))
+                return;
+            switch (msg.command)
+            {
+                case Cmd_Message.START: Start(r); break;
+                case Cmd_Message.MOVE_TIENLEN: Move(r); break;
+                case Cmd_Message.SKIP_TIENLEN: Skip(r); break;
+                case Cmd_Message.STOP_GAME: Stop(msg, r); break;
+                case Cmd_Message.FINISH: Finish(r); break;
+                case Cmd_Message.FORCE_FINISH: ForceFinish(msg, r); break;
+                case Cmd_Message.MOVE_ERROR: TLBoardScr.gI().moveError(Str(r)); break;
+            }
+        }
+        catch (Exception e)
+        {
+            msg.logFailure(e);
+        }
+    }
+
+    /// <summary>START 20: i8 seconds per turn, 13 card ids, i32 first mover; the deal, then the instant-win request 53.</summary>
+    private static void Start(myReader r)
+    {
+        sbyte seconds = I8(r);
+        var ids = Cards(r, TLBoardScr.HAND);
+        int first = I32(r);
+        Canvas.endDlg();
+        var scr = TLBoardScr.gI();
+        scr.resetReady();
+        scr.start(first, seconds, ids);
+        CasinoService.gI().forceFinish();
+    }
+
+    /// <summary>MOVE_TIENLEN 21: i32 mover, i8 n, n card ids, i32 next player. A mover other than −1 who is not seated is ignored.</summary>
+    private static void Move(myReader r)
+    {
+        int mover = I32(r);
+        var ids = Cards(r, I8(r));
+        int next = I32(r);
+        if (mover != -1 && BoardScr.getIndexByID(mover) < 0)
+        {
+            Out.Warning("tien len play of " + mover + ", who is not seated, ignored");
+            return;
+        }
+        BoardScr.disableReady = true;
+        var scr = TLBoardScr.gI();
+        scr.move(mover, ids, next);
+        scr.setPosPlaying();
+    }
+
+    /// <summary>SKIP_TIENLEN 49: i32 passer, i32 next player, i8 clear flag (true when greater than 0).</summary>
+    private static void Skip(myReader r)
+    {
+        int passer = I32(r);
+        int next = I32(r);
+        bool clear = I8(r) > 0;
+        TLBoardScr.gI().skip(passer, next, clear);
+    }
+
+    /// <summary>
+    /// STOP_GAME 50: with bytes left, i32 revealed player, i8 n, n card ids. The game ends either way; the
+    /// company now has played its first game. A tail that cannot be read reveals nothing.
+    /// </summary>
+    private static void Stop(Message msg, myReader r)
+    {
+        int who = 0;
+        sbyte[]? shown = null;
+        if (r.available() > 0)
+        {
+            try
+            {
+                who = I32(r);
+                shown = Cards(r, I8(r));
+            }
+            catch (InvalidDataException e)
+            {
+                msg.logFailure(e);
+                shown = null;
+            }
+        }
+        TLBoardScr.isFirstMatch = false;
+        var scr = TLBoardScr.gI();
+        scr.stopGame();
+        if (shown != null)
+            scr.showCards(who, shown);
+    }
+
+    /// <summary>FINISH 51: i32 player, i8 place (0 first), i32 money change, i32 experience change.</summary>
+    private static void Finish(myReader r)
+    {
+        int who = I32(r);
+        sbyte place = I8(r);
+        int money = I32(r);
+        int exp = I32(r);
+        TLBoardScr.gI().finish(who, place, money, exp);
+    }
+
+    /// <summary>
+    /// FORCE_FINISH 53: i32 winner, 13 card ids: an instant win ends the game and shows the winner's hand with
+    /// "Tới trắng" at the winner's seat. Cards that cannot be read are not shown; the game still ends.
+    /// </summary>
+    private static void ForceFinish(Message msg, myReader r)
+    {
+        int? winner = r.available() >= 4 ? I32(r) : null;
+        sbyte[]? ids = null;
+        try
+        {
+            if (winner != null)
+                ids = Cards(r, TLBoardScr.HAND);
+        }
+        catch (InvalidDataException e)
+        {
+            msg.logFailure(e);
+        }
+        if (winner == null)
+            Out.Warning("tien len instant win without its winner: the game ends without revealed cards");
+        Canvas.endDlg();
+        var scr = TLBoardScr.gI();
+        scr.stopGame();
+        if (winner is not int w)
+            return;
+        if (ids != null)
+            scr.showCards(w, ids);
+        BoardScr.showChat(w, T.forceFinish);
+    }
+
+    /// <summary>n card ids, each 0 to 51; a count below 0 or past the body, or an id outside the deck, fails.</summary>
+    private static sbyte[] Cards(myReader r, int n)
+    {
+        int at = r.posRead;
+        if (n < 0)
+            throw PayloadError.create(r.command, at, "negative card count");
+        r.CheckLength(n);
+        var ids = new sbyte[n];
+        for (int i = 0; i < n; i++)
+        {
+            ids[i] = r.readByte();
+            if (ids[i] < 0 || ids[i] > LAST_CARD)
+                throw PayloadError.create(r.command, at + i, "card id outside the deck");
+        }
+        return ids;
+    }
+
+    private static sbyte I8(myReader r)
+    {
+        r.CheckLength(1);
+        return r.readByte();
+    }
+
+    private static int I32(myReader r)
+    {
+        r.CheckLength(4);
+        return r.readInt();
+    }
+
+    /// <summary>A text whose whole byte count is there; one that runs past the body fails instead of being padded.</summary>
+    private static string Str(myReader r)
+    {
+        r.CheckLength(2);
+        int count = (ushort)r.readShort();
+        r.CheckLength(count);
+        r.posRead -= 2;
+        return r.readUTF();
+    }
 }

@@ -71,27 +71,26 @@ public partial class HDPaint
 
     /// <summary>
     /// A card at its full size with its top-left corner the card size up and left of its point: the back for a
-    /// card seen from the back, else the face its picture map gives. An id that names no face (the server sends
-    /// the ids) is drawn as the back, with one warning per id, so the rest of the paint pass still runs.
+    /// card seen from the back, else the face the card's own picture map gives. An id that names no face (the
+    /// server sends the ids) is drawn as the back, with one warning per id, so the rest of the paint pass still runs.
     /// </summary>
     private void PaintCard(MyGraphics g, Card c)
     {
-        var img = c.cardID == CARD_BACK ? imgCardBg : CardFace(c.cardID) ?? imgCardBg;
+        var img = c.cardID == CARD_BACK ? imgCardBg : CardFace(c) ?? imgCardBg;
         g.drawImage(img, c.x - wwCard, c.y - hhCard, 0);
     }
 
-    /// <summary>The face of a card id, none when no images are loaded; an id with no face gives none after its warning.</summary>
-    private static Image? CardFace(int id)
+    /// <summary>The face of a card, none when no images are loaded; a card whose picture is no face gives none after its warning.</summary>
+    private static Image? CardFace(Card c)
     {
         var faces = imgCardIcon;
         if (faces == null)
             return null;
-        var mapping = Card.cardMapping;
-        int face = id >= 0 && id < CARD_FACES && mapping != null && id / 4 < mapping.Length ? mapping[id / 4] * 4 + id % 4 : -1;
+        int face = c.picture();
         if (face >= 0 && face < faces.Length)
             return faces[face];
-        if (reportedCardIds.Add(id))
-            Out.Warning("card id " + id + " names no card picture; the card is drawn from the back");
+        if (reportedCardIds.Add(c.cardID))
+            Out.Warning("card id " + c.cardID + " names no card picture; the card is drawn from the back");
         return null;
     }
 

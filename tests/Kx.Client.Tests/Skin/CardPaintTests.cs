@@ -6,8 +6,6 @@ namespace Kx.Tests.Skin;
 [Collection(ClientCollection.Name)]
 public class CardPaintTests
 {
-    private static readonly int[] PhomMapping = [11, 12, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
-
     /// <summary>A screen that paints the cards with one of the four card painters, then one marker fill.</summary>
     private static ClientBoot Showing(string painter, params Card[] cards)
     {
@@ -37,7 +35,7 @@ public class CardPaintTests
         return boot;
     }
 
-    private static Card At(sbyte id, int x, int y) => new(id) { x = x, y = y };
+    private static Card At(sbyte id, int x, int y, bool phom = false) => new(id, phom) { x = x, y = y };
 
     private static List<DrawOp> Cards(ClientBoot boot) =>
         Gestures.PaintedTextures(boot).Where(o => o.Texture!.StartsWith("hd/card/", StringComparison.Ordinal)).ToList();
@@ -64,10 +62,15 @@ public class CardPaintTests
     [InlineData(false, -1, "hd/card/down")]
     public void ACard_ShowsThePictureItsMapGives_OrTheBackFromBehind(bool phom, int id, string picture)
     {
-        var boot = Showing("full", At((sbyte)id, 200, 200));
-        if (phom)
-            Card.cardMapping = PhomMapping;
+        var boot = Showing("full", At((sbyte)id, 200, 200, phom));
         Assert.Equal([picture], Cards(boot).Select(o => o.Texture));
+    }
+
+    [Fact]
+    public void TwoCardsOfOneId_EachShowTheirOwnMapsPicture()
+    {
+        var boot = Showing("full", At(0, 200, 200), At(0, 400, 200, phom: true), At(51, 600, 200, phom: true), At(51, 800, 200));
+        Assert.Equal(["hd/card/0", "hd/card/44", "hd/card/43", "hd/card/51"], Cards(boot).Select(o => o.Texture));
     }
 
     [Theory]
@@ -90,9 +93,10 @@ public class CardPaintTests
     [Fact]
     public void AMapThatPointsPastTheDeck_DrawsTheBack()
     {
-        var boot = Showing("full", At(4, 200, 200));
-        Card.cardMapping = [0, 13, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
-        Assert.Equal(["hd/card/down"], Cards(boot).Select(o => o.Texture));
+        var card = At(4, 200, 200);
+        var boot = Showing("full", card, At(4, 400, 200));
+        card.cardMapping[1] = 13;
+        Assert.Equal(["hd/card/down", "hd/card/4"], Cards(boot).Select(o => o.Texture));
     }
 
     [Fact]
