@@ -4,7 +4,7 @@ using Kx.LocalServer;
 // Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and
 // go, a wedding hall with a couple and guests, a farm from Data/farm.txt, friend lists and private lines, and
 // shows every frame a client sends (private lines by their size only). Typed commands: "mode N" switches every
-// logged-in client to mode N, "wedding" marries the hall's couple, "race next" moves the pet race on, "houselock [PASSWORD]" locks or opens Mai's house, "farmclock N" makes a farm minute last N
+// logged-in client to mode N, "wedding" marries the hall's couple, "race next" moves the pet race on, "houselock [PASSWORD]" locks or opens Mai's house, "houseshop" opens the house shop for every client, "farmclock N" makes a farm minute last N
 // seconds, "dog on|off" wakes or sends to sleep the guard dog on Mai's farm, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
 // "write TEXT" has Mai write TEXT privately to every player, "chips NAME N" gives an account N table chips,
 // "crowd N" brings N walkers into the players' areas, "casino next" has the card tables' scripted players act once,
@@ -238,6 +238,8 @@ static void ReadCommands(GameServer server)
             server.Race.Advance();
             Console.WriteLine("race " + server.Race.Race + " is now in its " + server.Race.Now + " phase");
         }
+        else if (words is ["houseshop"])
+            Console.WriteLine("the house shop opened for " + server.SendHouseShop() + " clients");
         else if (words.Length is 1 or 2 && words[0] == "houselock")
         {
             server.Houses.LockPartner(words.Length == 2 ? words[1] : "");
@@ -248,7 +250,7 @@ static void ReadCommands(GameServer server)
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, crowd N, wedding, race next, casino next, casino pace N, tableexp NAME N, houselock [PASSWORD], farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, crowd N, wedding, race next, casino next, casino pace N, tableexp NAME N, houselock [PASSWORD], houseshop, farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

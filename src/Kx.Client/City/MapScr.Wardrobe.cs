@@ -274,9 +274,11 @@ public partial class MapScr
             switch (type)
             {
                 case PARTS_CHEST:
+                    HouseScr.gI().noteChestMove(CHEST_TO_BASKET, ii, seri.idPart);
                     GlobalService.gI().doTransChestPart(CHEST_TO_BASKET, ii, seri.idPart);
                     break;
                 case PARTS_CHEST_BASKET:
+                    HouseScr.gI().noteChestMove(BASKET_TO_CHEST, ii, seri.idPart);
                     GlobalService.gI().doTransChestPart(BASKET_TO_CHEST, ii, seri.idPart);
                     break;
                 default:
@@ -357,7 +359,10 @@ public partial class MapScr
             GlobalService.gI().doRemoveItem(se.idPart, type);
             list.removeElement(se);
             if (typeScr != 0)
+            {
+                HouseScr.me?.restartPopup();
                 return;
+            }
             if (MainMenu.isWearing)
                 MainMenu.gI().doWearing();
             else

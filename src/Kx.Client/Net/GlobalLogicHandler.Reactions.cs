@@ -34,7 +34,11 @@ public partial class GlobalLogicHandler
     }
 
     /// <summary>SERVER_MESSAGE −9: the text with OK.</summary>
-    public void onServerMessage(string msg) => Canvas.startOKDlg(msg);
+    public void onServerMessage(string msg)
+    {
+        HouseScr.me?.onServerNotice();
+        Canvas.startOKDlg(msg);
+    }
 
     /// <summary>SERVER_INFO −8: the text goes to the news ticker.</summary>
     public void onServerInfo(string info) => Canvas.setInfoSV(info);

@@ -266,7 +266,7 @@ public partial class HouseScr
     /// <summary>Out of the house: the chest lists are forgotten, area 0 of the road of houses is joined, and the next place reloads its tile atlas.</summary>
     public void doOut()
     {
-        containerParts = chestParts = null;
+        listP_Con = listP_Chest = null;
         ParkService.doJoinPark(LoadMap.T_ROAD_HOUSE, 0);
         LoadMap.rememMap = -1;
     }
@@ -367,21 +367,4 @@ public partial class HouseScr
         base.switchToMe();
         SoundManager.playSoundBG(MUSIC_HOUSE);
     }
-
-    // ---- The editors' entries, which the furniture and tile editors fill in ----
-
-    /// <summary>The sale of a piece was answered (−66).</summary>
-    public void onRemoveItem(MapItem item) => Out.println("house: piece " + item.typeID + " removed at " + item.x + "," + item.y);
-
-    /// <summary>The floor and walls were priced or painted (−46).</summary>
-    public void onCreateHome(short result, string text) => Out.println("house: floor reply " + result);
-
-    /// <summary>The tile choice of the floor editor.</summary>
-    public void doSelectMap() => Out.println("house: tile choice of " + (listTile?.Length ?? 0) + " tiles");
-
-    private void updateKeyMoveItem() => Canvas.loadMap.updateKey();
-
-    private void updateKeyBuyItem() => Canvas.loadMap.updateKey();
-
-    private void updateKeyBuyTile() => Canvas.loadMap.updateKey();
 }

@@ -6,7 +6,8 @@ public partial class HouseScr
 {
     /// <summary>The commands of this screen's menus.</summary>
     public const int CMD_GO_HOME = 0, CMD_FRIEND_HOME = 1, CMD_SELECT_FRIEND = 2, CMD_CHEST_MENU = 4, CMD_CHEST = 6,
-        CMD_DECORATE = 7, CMD_KICK = 8, CMD_PASS = 9, CMD_BUY = 10, CMD_TILES = 11, CMD_MOVE_SELL = 12, CMD_EXIT = 13;
+        CMD_DECORATE = 7, CMD_KICK = 8, CMD_PASS = 9, CMD_BUY = 10, CMD_TILES = 11, CMD_MOVE_SELL = 12, CMD_EXIT = 13,
+        CMD_CHEST_UPGRADE = 14, CMD_CHEST_PASS = 15;
 
     /// <summary>
     /// A house door of the road: the own house's door offers "Về nhà" and the friends' houses; a door of
@@ -158,12 +159,64 @@ public partial class HouseScr
             case CMD_EXIT:
                 MapScr.gI().doExit();
                 break;
+            case CMD_BUY:
+                doSelectObject();
+                break;
+            case CMD_TILES:
+                if (listTile != null)
+                    doSelectMap();
+                else
+                    doCreateMap();
+                break;
+            case CMD_MOVE_SELL:
+                isDuyChuyen = true;
+                doOption();
+                break;
+            case CMD_ROTATE:
+                Rotate();
+                break;
+            case CMD_SELL:
+                Sell();
+                break;
+            case CMD_CHEST:
+                GlobalService.gI().doRequestChest();
+                break;
+            case CMD_CHEST_MENU:
+                doChestMenu();
+                break;
+            case CMD_CHEST_UPGRADE:
+                doUpgradeChest();
+                break;
+            case CMD_CHEST_PASS:
+                doChestPassword();
+                break;
         }
     }
 
-    /// <summary>The plain indexes of soft keys and dialog buttons belong to the editors and the chest form.</summary>
+    /// <summary>The plain indexes of soft keys and dialog buttons: the painting state's, the chest form's close and the move-or-sell state's "Xong".</summary>
     public override void commandTab(int index)
     {
+        switch (index)
+        {
+            case TAB_PAINT_DONE:
+                EndPainting();
+                break;
+            case TAB_PAINT_CHOOSE:
+                doSelectMap();
+                break;
+            case TAB_CLOSE_FORM:
+                Canvas.currentFace?.close();
+                break;
+            case TAB_MOVE_DONE:
+                EndMoveOrSell();
+                break;
+            case TAB_QUOTE_YES:
+                AcceptQuote();
+                break;
+            case TAB_QUOTE_NO:
+                DeclineQuote();
+                break;
+        }
     }
 
     /// <summary>Sends the visitor out (−69).</summary>

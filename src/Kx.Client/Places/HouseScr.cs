@@ -50,17 +50,6 @@ public partial class HouseScr : MyScreen, IChatable
     /// <summary>Stay −1 in every path of this client: no item is picked by index.</summary>
     public int isSelectedItem = -1;
 
-    /// <summary>The house shop the server opened.</summary>
-    public sbyte shopType;
-    public string shopName = "";
-
-    /// <summary>The chest: its container parts and chest parts, each a <see cref="SeriPart"/>, its money and level.</summary>
-    public MyVector? containerParts, chestParts;
-    public int chestMoney, chestLevel;
-
-    /// <summary>The item being carried after a purchase.</summary>
-    public MapItem? itemBuy;
-
     static HouseScr()
     {
         InitStatics();
@@ -79,45 +68,9 @@ public partial class HouseScr : MyScreen, IChatable
     public HouseScr()
     {
         selected = -1;
+        cmdRotate = new Command(T.rota, CMD_ROTATE, this);
+        cmdFinish = new Command(T.finish, TAB_PAINT_DONE);
     }
 
     public static HouseScr gI() => me ??= new HouseScr();
-
-    /// <summary>A house shop; prices may be none, and with any other shop type every array is none.</summary>
-    public void onOpenShop(sbyte type, string name, string[]? names, short[]? partIds, short[]? itemIds,
-        string[]? timeLimits, string[]? descriptions, int[]? prices, short[]? partIdsGirl)
-    {
-        shopType = type;
-        shopName = name;
-    }
-
-    /// <summary>A bought item to place: it is carried until put down.</summary>
-    public void onBuyItemHouse(MapItem item)
-    {
-        itemBuy = item;
-        isTranItemBuy = true;
-    }
-
-    /// <summary>The chest's contents.</summary>
-    public void onCustomChest(MyVector containerParts, MyVector chestParts, int money, int level)
-    {
-        this.containerParts = containerParts;
-        this.chestParts = chestParts;
-        chestMoney = money;
-        chestLevel = level;
-    }
-
-    /// <summary>Asks for the chest password in the input dialog, whose OK closes it.</summary>
-    public void onEnterPass()
-    {
-        Canvas.inputDlg.setInfoIA(T.pass, new Canvas.IActionOk(), TField.INPUT_TYPE_PASSWORD, this);
-        Canvas.inputDlg.setText("");
-    }
-
-    /// <summary>A part moved to or from the chest; a failure shows the server's text.</summary>
-    public void onTransChestPart(bool success, string text)
-    {
-        if (!success)
-            Canvas.startOKDlg(text);
-    }
 }

@@ -71,7 +71,7 @@ public sealed class GlobalCommandTests
             () => string.Join(",", MiniMap.gI().map) + " " + string.Join("; ", Items<PositionMap>(MiniMap.gI().listPos).Select(p => p.id + " " + p.text + " " + p.x + "," + p.y))
                 + " frames " + (MiniMap.imgMap != null) + " " + LoadMap.typeAny + " " + (Canvas.currentMyScreen == MiniMap.me)),
         ["house item"] = (-74, () => Payload.New().I16(5).I8(2).I8(3),
-            () => HouseScr.gI().itemBuy is { } i ? i.typeID + " " + i.x + "," + i.y + " to " + i.xTo + "," + i.yTo : "none"),
+            () => HouseScr.gI().listItem.size() == 1 && HouseScr.gI().listItem.elementAt(0) is MapItem i ? i.typeID + " " + i.x + "," + i.y + " to " + i.xTo + "," + i.yTo : "none"),
         ["drop"] = (89, () => GlobalMessages.Complete[89].Fields,
             () => string.Join("; ", Items<object>(LoadMap.playerLists).OfType<Drop_Part>().Select(d => d.ID + " " + d.type + " " + d.idDrop + " " + d.x + "," + d.y + " to " + d.x0 + "," + d.y0))),
         ["part image"] = (-98, () => GlobalMessages.Complete[-98].Fields, () => ((ImageIcon)KolvexData.listImgPart.get("9")!).img != null ? "image" : "no image"),
@@ -88,11 +88,17 @@ public sealed class GlobalCommandTests
         ["advert with a foreign link"] = (-42, () => Payload.New().I8(1).I16(1).Str("t").Str("x").Str("file:///etc/passwd").Str("").Str("").I8(0).I8(0),
             () => string.Join("; ", Items<ObjAd>(KolvexData.listAd).Select(a => a.id + " [" + a.url + "]"))),
         ["no adverts"] = (-42, () => Payload.New().I8(0), () => KolvexData.listAd.size().ToString()),
-        ["house shop with prices"] = (-107, () => GlobalMessages.Complete[-107].Fields, () => HouseScr.gI().shopType + " " + HouseScr.gI().shopName),
+        ["house shop with prices"] = (-107, () => GlobalMessages.Complete[-107].Fields, HouseShopShown),
         ["chest"] = (-87, () => GlobalMessages.Complete[-87].Fields,
-            () => HouseScr.gI().containerParts!.size() + " " + HouseScr.gI().chestMoney + " " + HouseScr.gI().chestLevel + " " + ((SeriPart)HouseScr.gI().chestParts!.elementAt(0)!).expireString),
+            () => HouseScr.gI().listP_Con!.size() + " " + HouseScr.gI().moneyOnChest + " " + HouseScr.gI().levelChest + " " + ((SeriPart)HouseScr.gI().listP_Chest!.elementAt(0)!).expireString),
         ["chest move refused"] = (-89, () => Payload.New().Bool(false).Str("không được"), Dialog),
     };
+
+    /// <summary>The house shop's popup as shown: its tab, its first cell's name and price; "none" when no house shop shows.</summary>
+    private static string HouseShopShown() =>
+        Canvas.currentMyScreen is PopupShop pop && pop.cells() is { } cells && cells.size() > 0 && cells.elementAt(0) is HouseScr.CommandShop1 c
+            ? PopupShop.name[0] + ": " + c.nameItem + " " + c.price
+            : "none";
 
     private static IEnumerable<T> Items<T>(MyVector v) => Enumerable.Range(0, v.size()).Select(i => (T)v.elementAt(i)!);
 
@@ -134,7 +140,7 @@ public sealed class GlobalCommandTests
         { "adverts", "1 Quảng cáo https://example.org/a 1 1" },
         { "advert with a foreign link", "1 []" },
         { "no adverts", "0" },
-        { "house shop with prices", "1 Nhà" },
+        { "house shop with prices", "Nhà: Ghế 100" },
         { "chest", "1 500 2 y" },
         { "chest move refused", "không được" },
     };
@@ -166,7 +172,7 @@ public sealed class GlobalCommandTests
         { "part image", 1, "" },
         { "adverts", 2, "keep" },
         { "catalogue effect", GlobalMessages.TinyPng.Length + 15, "0 0" },
-        { "house shop with prices", 10, "0 " },
+        { "house shop with prices", 10, "none" },
         { "chest", 3, "" },
     };
 
@@ -191,10 +197,10 @@ public sealed class GlobalCommandTests
         {
             "adverts" => ReferenceEquals(KolvexData.listAd, keep) ? "keep" : "replaced",
             "region mini-map" => string.Join(",", MiniMap.gI().map),
-            "chest" => HouseScr.gI().chestParts == null ? "" : "set",
+            "chest" => HouseScr.gI().listP_Chest == null ? "" : "set",
             "part image" => KolvexData.listImgPart.get("9") == null ? "" : "set",
             "catalogue effect" => KolvexData.effectList.size() + " " + Canvas.currentEffect.size(),
-            "house shop with prices" => HouseScr.gI().shopType + " " + HouseScr.gI().shopName,
+            "house shop with prices" => HouseShopShown(),
             _ => seen(),
         };
         Assert.Equal(expected, now);

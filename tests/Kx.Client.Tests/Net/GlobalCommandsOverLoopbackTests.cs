@@ -19,7 +19,7 @@ public sealed class GlobalCommandsOverLoopbackTests : IDisposable
     {
         { "region map", "0,1,2,3 | 5 Chợ 1,1 | frames True" },
         { "chest", "10 1 x | 700 3 | 11 -1 " },
-        { "house shop", "1 Nhà" },
+        { "house shop", "Nhà: Ghế 100" },
         { "adverts", "4 Bán https://example.org/x 2" },
         { "lucky wheel", "900 | 1 12 (Vĩnh viễn); 2 500" },
         { "rotate menu entry", "7 Câu 20 3" },
@@ -44,12 +44,12 @@ public sealed class GlobalCommandsOverLoopbackTests : IDisposable
                 break;
             case "chest":
                 client.Deliver(s => s.SendChest([new(10, 1, "x")], 700, 3, [new(11, -1, "")]));
-                seen = () => Items<SeriPart>(HouseScr.gI().containerParts!, p => p.idPart + " " + p.time + " " + p.expireString) + " | "
-                    + HouseScr.gI().chestMoney + " " + HouseScr.gI().chestLevel + " | " + Items<SeriPart>(HouseScr.gI().chestParts!, p => p.idPart + " " + p.time + " " + p.expireString);
+                seen = () => Items<SeriPart>(HouseScr.gI().listP_Con!, p => p.idPart + " " + p.time + " " + p.expireString) + " | "
+                    + HouseScr.gI().moneyOnChest + " " + HouseScr.gI().levelChest + " | " + Items<SeriPart>(HouseScr.gI().listP_Chest!, p => p.idPart + " " + p.time + " " + p.expireString);
                 break;
             case "house shop":
                 client.Deliver(s => s.SendHouseShop(1, "Nhà", new HouseItem(1, 2, 3, "Ghế", "7 ngày", "đẹp", 100)));
-                seen = () => HouseScr.gI().shopType + " " + HouseScr.gI().shopName;
+                seen = () => Canvas.currentMyScreen is PopupShop && PopupShop.me!.cells()?.elementAt(0) is HouseScr.CommandShop1 c ? PopupShop.name[0] + ": " + c.nameItem + " " + c.price : "none";
                 break;
             case "adverts":
                 client.Deliver(s => s.SendAdverts(new Advert(4, "Bán", "rẻ", "https://example.org/x", "KX", "8785", [(1, 2, 3), (4, 5, 6)], 2)));

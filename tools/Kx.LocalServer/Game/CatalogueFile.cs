@@ -28,6 +28,7 @@ internal sealed class CatalogueFile
     private readonly List<Catalogue.MapItemType> mapItemTypes = new();
     private readonly List<(Catalogue.MapItem Item, int Line)> mapItems = new();
     private readonly Dictionary<int, byte[]> icons = new();
+    private readonly List<(int Id, byte[] Png, int Line)> furniturePictures = new();
     private readonly Dictionary<int, byte[]> tileSets = new();
     private readonly Dictionary<int, (uint Base, uint Ink)> partColours = new();
     private Catalogue.TableVersions? versions;
@@ -235,7 +236,9 @@ internal sealed class CatalogueFile
         if (mapItemTypes.Any(t => t.Id == id))
             throw Fail("a second map item type " + id);
         mapItemTypes.Add(new Catalogue.MapItemType(id, e.Text("name"), e.Text("des"), image.Id, e.Int("seat", 0, short.MaxValue), dx, dy,
-            e.Int("coins", short.MinValue, short.MaxValue), e.Int("gold", 0, short.MaxValue), e.Int("buy", 0, 1), e.Cells("blocks")));
+            e.Int("coins", short.MinValue, short.MaxValue), e.Int("gold", 0, short.MaxValue), e.Int("buy", 0, sbyte.MaxValue), e.Cells("blocks")));
+        // Inside a house a piece is drawn from the icon of its picture's id, which -80 sends.
+        furniturePictures.Add((image.Id, CatalogueArt.Picture(w, h, b, ink, "M" + id), lineNumber));
     }
 
     private const int FirstDynamic = Catalogue.FirstDynamicPart;
@@ -283,6 +286,12 @@ internal sealed class CatalogueFile
             {
                 lineNumber = line;
                 throw Fail("map item " + m.Id + " names no map item type " + m.TypeId);
+            }
+        foreach (var (pictureId, png, line) in furniturePictures)
+            if (!icons.TryAdd(pictureId, png))
+            {
+                lineNumber = line;
+                throw Fail("the picture of this map item type has id " + pictureId + ", which an icon line takes too");
             }
         if (fillGaps && parts.Count > 0)
         {
@@ -401,7 +410,7 @@ internal sealed class CatalogueFile
         }
 
         public (int X, int Y)[] Cells(string key) =>
-            Text(key).Split(';').Select(c =>
+            Text(key).Length == 0 ? [] : Text(key).Split(';').Select(c =>
             {
                 var xy = c.Split(',');
                 if (xy.Length != 2)

@@ -21,6 +21,8 @@ public sealed class GameServer : IDisposable
     private readonly List<CityActs> cityActs = new();
     private readonly List<CityRing> rings = new();
     private readonly List<Wardrobe> wardrobes = new();
+    private readonly List<HouseFurnishing> furnishings = new();
+    private readonly HouseChestStore houseChests;
     private readonly WardrobeStore wardrobeStore;
     private readonly FarmStore farmStore;
     private readonly PortalStore portalStore;
@@ -66,6 +68,7 @@ public sealed class GameServer : IDisposable
         friends = new Friends(store, chat.IsConnected);
         houseStore = new HouseStore(store.Path, store.Iterations);
         Houses = new Houses(houseStore, city, s => this.log(s));
+        houseChests = new HouseChestStore(store.Path, store.Iterations);
         listener = new LocalGameServer(port);
         acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "game server accept" };
         acceptor.Start();
@@ -278,6 +281,15 @@ public sealed class GameServer : IDisposable
     /// <summary>The page each client is sent after its login (once its personal form is accepted, when it was asked for one); none unless set.</summary>
     public int? PageAfterLogin { get; set; }
 
+    /// <summary>Opens the house shop for every logged-in client; returns how many got it.</summary>
+    public int SendHouseShop()
+    {
+        List<HouseFurnishing> desks;
+        lock (roads)
+            desks = furnishings.ToList();
+        return desks.Count(d => d.SendShop());
+    }
+
     /// <summary>Sends page n to every logged-in client; returns how many got it.</summary>
     public int SendPage(int n)
     {
@@ -331,6 +343,7 @@ public sealed class GameServer : IDisposable
         bankStore.Dispose();
         Houses.Dispose();
         houseStore.Dispose();
+        houseChests.Dispose();
         personalForms.Dispose();
         friends.Dispose();
     }
@@ -361,6 +374,7 @@ public sealed class GameServer : IDisposable
         CityActs? act = null;
         CityRing? ring = null;
         Wardrobe? wardrobe = null;
+        HouseFurnishing? furnishing = null;
         PageDesk? pages = null;
         PersonalForm? form = null;
         FarmPlots? plots = null;
@@ -434,6 +448,8 @@ public sealed class GameServer : IDisposable
             new PlayerCard(road, s => log(who + s)).Attach(c);
             wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, s => log(who + s));
             wardrobe.Attach(c);
+            furnishing = new HouseFurnishing(Houses, houseChests, Catalogue, act, road, store, wardrobe, s => log(who + s));
+            furnishing.Attach(c);
             var fishingRoad = new FishingRoad(fishing, cityRoad, road, wardrobe, Catalogue, playStore, s => log(who + s));
             fishingRoad.Attach(c);
             farm.Outside = f =>
@@ -448,6 +464,7 @@ public sealed class GameServer : IDisposable
             lock (roads)
             {
                 wardrobes.Add(wardrobe);
+                furnishings.Add(furnishing);
                 roads.Add(road);
                 creations.Add(creation);
                 cityActs.Add(act);
@@ -487,6 +504,8 @@ public sealed class GameServer : IDisposable
                         rings.Remove(ring);
                     if (wardrobe != null)
                         wardrobes.Remove(wardrobe);
+                    if (furnishing != null)
+                        furnishings.Remove(furnishing);
                     if (pages != null)
                         pageDesks.Remove(pages);
                     if (form != null)

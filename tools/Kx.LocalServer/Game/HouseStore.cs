@@ -138,6 +138,36 @@ public sealed class HouseStore : IDisposable
                 ("$c", col), ("$r", row), ("$d", dir), ("$o", owner), ("$t", typeId), ("$oc", oldCol), ("$or", oldRow)) == 1;
     }
 
+    /// <summary>A piece bought: it joins the owner's furniture at the cell, turned 0.</summary>
+    public void AddPiece(int owner, int typeId, int col, int row)
+    {
+        Get(owner);
+        lock (gate)
+        {
+            int position = Convert.ToInt32(db.Scalar("SELECT COALESCE(MAX(position), -1) + 1 FROM house_pieces WHERE owner_id = $o", ("$o", owner)),
+                CultureInfo.InvariantCulture);
+            db.Exec("INSERT INTO house_pieces (owner_id, position, type_id, col, row, dir) VALUES ($o, $p, $t, $c, $r, 0)",
+                ("$o", owner), ("$p", position), ("$t", typeId), ("$c", col), ("$r", row));
+        }
+    }
+
+    /// <summary>A piece sold: the owner's first piece of that type on the cell leaves; false when none stands there.</summary>
+    public bool RemovePiece(int owner, int typeId, int col, int row)
+    {
+        lock (gate)
+            return db.Exec("DELETE FROM house_pieces WHERE rowid = (SELECT rowid FROM house_pieces "
+                + "WHERE owner_id = $o AND type_id = $t AND col = $c AND row = $r ORDER BY position LIMIT 1)",
+                ("$o", owner), ("$t", typeId), ("$c", col), ("$r", row)) == 1;
+    }
+
+    /// <summary>The house's tiles repainted: the same number of cells, row by row.</summary>
+    public void SetTiles(int owner, byte[] tiles)
+    {
+        Get(owner);
+        lock (gate)
+            db.Exec("UPDATE houses SET tiles = $t WHERE owner_id = $o", ("$t", tiles), ("$o", owner));
+    }
+
     private House? Load(int owner)
     {
         int type, width;

@@ -1,0 +1,123 @@
+using BenchmarkDotNet.Attributes;
+using Kx.LocalServer;
+using Kx.Network;
+using Kx.Places;
+using Kx.World;
+
+namespace Kx.Bench;
+
+/// <summary>
+/// One fixed-rate tick plus one paint pass of the house editor's move-or-sell state on the headless back end:
+/// a house of 30 × 12 cells at zoom 2 with 40 pieces of furniture, one of them picked up and held, so that the
+/// placement marks, the three buttons and the anchor mark are drawn each pass while the finger drags the piece
+/// back and forth. The baseline sends the very draw calls that pass made (captured once per step during
+/// set-up) straight to the recorder, so the ratio is what the editor's own tick and paint cost on top of drawing.
+/// </summary>
+[MemoryDiagnoser]
+public class HouseEditorTickPaintBenchmark
+{
+    private const int Steps = 8, Columns = 30, Rows = 12, Pieces = 40, Visitors = 0;
+
+    private HeadlessPlatform platform = null!;
+    private HeadlessHost host = null!;
+    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private MapItem held = null!;
+    private int step, x0;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        platform = new HeadlessPlatform();
+        PlatformHost.Install(platform);
+        Settings.Current = new Settings();
+        StaticState.ResetAll();
+        var main = new Main();
+        host = new HeadlessHost(main, platform);
+        host.Start();
+
+        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_HOUSE;
+        GameMidlet.kolvex.IDDB = 1;
+        KxMain.zoom = 2;
+        var house = HouseScr.gI();
+        house.imgTileMap = new BigImgInfo { ver = 1, img = CRes.createImgByByteArray(ArrayCast.cast(HouseTiles.Strip)) };
+        HouseScr.numW = HouseTiles.NumW;
+        KolvexData.listMapItemType = new MyVector();
+        for (int t = 1; t <= 4; t++)
+        {
+            var type = new MapItemType { idType = (short)t, iconID = (short)(t % 3), buy = 1, imgID = (short)(600 + t), name = "Ghế:Ghế " + t };
+            type.listNotTrans.addElement(new KxPosition(0, 0));
+            KolvexData.listMapItemType.addElement(type);
+            KolvexData.listImgIcon.put(KolvexData.IdKey(type.imgID), new ImageIcon(new Image(new HeadlessTexture(40, 40, "piece" + t))));
+        }
+
+        var tiles = new byte[Columns * Rows];
+        for (int i = 0; i < tiles.Length; i++)
+            tiles[i] = i < Columns ? HouseTiles.Wall : (byte)(i % 2);
+        tiles[(Rows - 1) * Columns + Columns / 2] = HouseTiles.Door;
+        var p = Payload.New().I8(1).I32(1).I16(tiles.Length).Raw(tiles).I8(Columns).I16(Pieces);
+        for (int i = 0; i < Pieces; i++)
+            p.I16(1 + i % 4).I8(1 + i % (Columns - 2)).I8(1 + i / (Columns - 2) * 3).I8(i % 2 == 0 ? 0 : 2);
+        p.I8(Visitors);
+        for (int i = 0; i < Visitors; i++)
+            p.I32(100 + i).Str("Khách " + i).I8(0).I16(48 + i * 96).I16(120).I8(0);
+        for (int i = 0; i < Visitors; i++)
+            p.I8(0);
+        for (int i = 0; i < Visitors; i++)
+            p.I8(0);
+        for (int i = 0; i < Visitors; i++)
+            p.I16(-1);
+        p.I8(0);
+        HomeMsgHandler.instance.onMessage(new Message(Cmd_Message.JOIN_HOUSE, ArrayCast.cast(p.Build())));
+        if (Canvas.currentMyScreen != house)
+            throw new InvalidOperationException("the house was not laid out");
+        host.Repaint();
+        house.commandActionPointer(HouseScr.CMD_MOVE_SELL, 0);
+        held = (MapItem)house.listItem.elementAt(Pieces / 2)!;
+        house.indexChangeItem = Pieces / 2;
+        house.xItemOld = held.x + 12;
+        house.yItemOld = held.y + 12;
+        house.removeTrans(held);
+        house.isMoveItem = true;
+        x0 = held.x;
+
+        for (int i = 0; i < 3 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
+            TickAndPaintOfTheEditor();
+
+        var layer = new CapturingLayer(platform.Recorder);
+        PlatformHost.Install(new CapturingPlatform(platform, layer));
+        for (int i = 0; i < Steps; i++)
+        {
+            layer.Calls = new List<DrawCall>();
+            TickAndPaintOfTheEditor();
+            captured[step] = layer.Calls.ToArray();
+        }
+        PlatformHost.Install(platform);
+    }
+
+    /// <summary>The held piece is dragged a few pixels to the side and back, one step a tick.</summary>
+    private void Walk()
+    {
+        step = (step + 1) % Steps;
+        held.x = held.xTo = x0 + (step < Steps / 2 ? step : Steps - step) * 6;
+    }
+
+    [Benchmark(Baseline = true)]
+    public int SameDrawCallsToTheRecorder()
+    {
+        Walk();
+        var rec = platform.Recorder;
+        rec.BeginRepaint();
+        CapturingLayer.Replay(captured[step], rec);
+        rec.EndRepaint();
+        return rec.LastRepaint.Count;
+    }
+
+    [Benchmark]
+    public int TickAndPaintOfTheEditor()
+    {
+        Walk();
+        host.Tick();
+        host.Repaint();
+        return platform.Recorder.LastRepaint.Count;
+    }
+}
