@@ -81,7 +81,10 @@ public sealed class TableWindowTests : IDisposable
 
         var joined = Logged(app, @"table 2/1 joined: 4 seats, own seat (\d+) at position (\d+)", "the join");
         Assert.Equal((3, 2), (Int(joined, 1), Int(joined, 2)));
-        var table = Screen.Settled(w.Display.Display, "table-window-seated.png", (0, 0, 1280, 720));
+        // The seated characters keep stepping through their idle frames, so the picture is settled over the
+        // table's middle, between the seats, once the table picture covers it (the curtain opens after the join).
+        var table = Screen.Settled(w.Display.Display, "table-window-seated.png", (200, 130, 680, 270),
+            png => Screen.Pixel(png, 640, 200) != Screen.Pixel(png, 100, 200));
         Assert.True(table != null, "the table never settled:\n" + w.Both(app));
         CityWindow.Close(app);
     }
