@@ -376,6 +376,11 @@ public sealed class GameServer : IDisposable
             farm.Attach(c);
             plots = new FarmPlots(Farms, road, act, store, friends, s => log(who + s));
             plots.Attach(c);
+            var kitchen = new FarmKitchen(Farms, road, act, store, s => log(who + s));
+            kitchen.Attach(c);
+            farm.CookAtOnce = kitchen.OnCookAtOnce;
+            var tree = new FarmTree(Farms, road, act, store, s => log(who + s));
+            tree.Attach(c);
             // The farm reads some of the city's numbers as its own; one responder per number asks it first.
             cityRoad.ModeTakes = farm.Takes;
             act.Attach(c);
@@ -414,7 +419,8 @@ public sealed class GameServer : IDisposable
             wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, s => log(who + s));
             wardrobe.Attach(c);
             var fishingRoad = new FishingRoad(fishing, cityRoad, road, wardrobe, Catalogue, playStore, s => log(who + s));
-            fishingRoad.Attach(c);
+            fishingRoad.Attach(c, handedOn: true);
+            tree.Outside = fishingRoad.Answer;
             farm.Outside = f =>
             {
                 if (f.Command == FishingRoad.QUANG_CAU)
