@@ -61,6 +61,15 @@ public sealed class FarmCatalogue
     /// <summary>The star-fruit tree's fruit: its farm icon, the farm product a harvest gives and the farm minutes a fruit takes.</summary>
     public sealed record StarFruit(int FruitIcon, int Product, int Every);
 
+    /// <summary>What the shop sells, by id: seeds (below 50), species (50 to 99) and items, in coins and in gold (0 not for that currency).</summary>
+    public IReadOnlyDictionary<int, (int Coins, int Gold)> ShopPrices { get; private set; } = new Dictionary<int, (int, int)>();
+
+    /// <summary>
+    /// What a unit of a product fetches in coins, by id: a crop's and an animal's product under the crop's or the
+    /// species' id, a farm product under its own.
+    /// </summary>
+    public IReadOnlyDictionary<int, int> SalePrices { get; private set; } = new Dictionary<int, int>();
+
     /// <summary>The dishes by id.</summary>
     public IReadOnlyDictionary<int, Dish> Dishes { get; private set; } = new Dictionary<int, Dish>();
 
@@ -181,6 +190,8 @@ public sealed class FarmCatalogue
         var dishTable = new Dictionary<int, Dish>();
         var productTable = new Dictionary<int, Product>();
         var treeLevels = new List<TreeLevel>();
+        var shop = new Dictionary<int, (int, int)>();
+        var sale = new Dictionary<int, int>();
         int nCrops = 0, nIconCrops = 0, nSpecies = 0, nItems = 0, nDishes = 0, nProducts = 0;
         int lineNumber = 0;
         foreach (var raw in text.Split('\n'))
@@ -222,12 +233,15 @@ public sealed class FarmCatalogue
                     int id = e.Int("id", 0, 49), hours = e.Int("hours", 0, short.MaxValue), die = e.Int("die", -1, short.MaxValue);
                     int yield = e.Int("yield", 0, short.MaxValue);
                     string cropName = e.Text("name");
-                    crops.I8(id).Str(cropName).I8(0).I8(0).I16(hours).I16(die)
-                        .I16(e.Int("coins", 0, short.MaxValue)).I16(e.Int("sell", 0, short.MaxValue)).I16(yield);
+                    int coins = e.Int("coins", 0, short.MaxValue), sell = e.Int("sell", 0, short.MaxValue);
+                    crops.I8(id).Str(cropName).I8(0).I8(0).I16(hours).I16(die).I16(coins).I16(sell).I16(yield);
+                    sale[id] = sell;
                     if (!cropTable.TryAdd(id, new Crop(id, cropName, hours, die, yield, -1)))
                         throw Fail("crop " + id + " is listed twice");
                     Shorts(e, "pictures", 8, Fail).ForEach(v => crops.I16(v));
-                    cropGold.Add(e.Int("gold", 0, short.MaxValue));
+                    int gold = e.Int("gold", 0, short.MaxValue);
+                    cropGold.Add(gold);
+                    shop[id] = (coins, gold);
                     cropIds.Add(id);
                     nCrops++;
                     break;
@@ -237,8 +251,9 @@ public sealed class FarmCatalogue
                     int id = e.Int("id", 0, 49), hours = e.Int("hours", 0, short.MaxValue);
                     int product = e.Int("product", 0, short.MaxValue), yield = e.Int("yield", 0, short.MaxValue);
                     string cropName = e.Text("name");
-                    iconCrops.I16(id).Str(cropName).I16(hours).I16(e.Int("coins", 0, short.MaxValue))
-                        .I16(e.Int("gold", 0, short.MaxValue)).I16(product).I16(yield)
+                    int coins = e.Int("coins", 0, short.MaxValue), gold = e.Int("gold", 0, short.MaxValue);
+                    shop[id] = (coins, gold);
+                    iconCrops.I16(id).Str(cropName).I16(hours).I16(coins).I16(gold).I16(product).I16(yield)
                         .I8(e.Int("level", 0, sbyte.MaxValue));
                     // A crop with pictures of its own carries no survival time: it never dies.
                     if (!cropTable.TryAdd(id, new Crop(id, cropName, hours, -1, yield, product)))
@@ -251,8 +266,10 @@ public sealed class FarmCatalogue
                 case "species":
                 {
                     int id = e.Int("id", 50, 99), area = e.Int("area", 1, 4);
-                    species.I8(id).Str(e.Text("name")).Str(e.Text("des")).I32(e.Int("coins", 0, int.MaxValue)).I16(e.Int("gold", 0, short.MaxValue))
-                        .I16(e.Int("hours", 0, short.MaxValue)).I16(e.Int("sell", 0, short.MaxValue));
+                    int coins = e.Int("coins", 0, int.MaxValue), gold = e.Int("gold", 0, short.MaxValue), sell = e.Int("sell", 0, short.MaxValue);
+                    species.I8(id).Str(e.Text("name")).Str(e.Text("des")).I32(coins).I16(gold).I16(e.Int("hours", 0, short.MaxValue)).I16(sell);
+                    shop[id] = (coins, gold);
+                    sale[id] = sell;
                     Shorts(e, "strips", 3, Fail).ForEach(v => species.I16(v));
                     int frames = e.Int("frames", 1, sbyte.MaxValue);
                     species.I8(frames);
@@ -270,8 +287,9 @@ public sealed class FarmCatalogue
                 {
                     int id = e.Int("id", 101, short.MaxValue), type = e.Int("type", 0, 101), action = e.Int("action", 0, 7);
                     string des = e.Text("des");
-                    items.I16(id).I16(e.Int("icon", 0, short.MaxValue)).I8(type).I8(action)
-                        .Str(des).I16(e.Int("coins", 0, short.MaxValue)).I16(e.Int("gold", 0, short.MaxValue));
+                    int coins = e.Int("coins", 0, short.MaxValue), gold = e.Int("gold", 0, short.MaxValue);
+                    items.I16(id).I16(e.Int("icon", 0, short.MaxValue)).I8(type).I8(action).Str(des).I16(coins).I16(gold);
+                    shop[id] = (coins, gold);
                     if (!itemTable.TryAdd(id, new Item(id, type, action, des)))
                         throw Fail("item " + id + " is listed twice");
                     nItems++;
@@ -312,6 +330,7 @@ public sealed class FarmCatalogue
                         .I32(coins = e.Int("coins", 0, int.MaxValue)).I32(gold = e.Int("gold", 0, int.MaxValue));
                     if (!productTable.TryAdd(id, new Product(id, des, coins, gold)))
                         throw Fail("product " + id + " is listed twice");
+                    sale[id] = coins;
                     nProducts++;
                     break;
                 }
@@ -370,6 +389,8 @@ public sealed class FarmCatalogue
         c.Crops = cropTable;
         c.Items = itemTable;
         c.Dishes = dishTable;
+        c.ShopPrices = shop;
+        c.SalePrices = sale;
         c.Products = productTable;
         if (treeLevels.Count > 0)
             c.TreeLevels = treeLevels;
