@@ -53,7 +53,7 @@ public sealed class KitchenWindowTests : IDisposable
     private static int Kitchens(DesktopProcess app) => app.Lines.Count(l => l.Contains("kitchen opened: ", StringComparison.Ordinal));
 
     [Fact]
-    public void AWalkIntoTheKitchen_OpensIt_TheKeysCookTheGreens_AndItsPanelCountsDown()
+    public void AWalkIntoTheKitchen_OpensIt_AClickCooksTheGreens_AndItsPanelCountsDown()
     {
         using var app = w.Start();
         w.LogInToTheMiniMap(app);
