@@ -80,6 +80,25 @@ public sealed class FarmShopTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    public void TheShop_ShowsTheToursStep_OnlyWhileTheTourRuns(bool initChar, bool isOut, bool step)
+    {
+        Canvas.isInitChar = initChar;
+        Welcome.isOut = isOut;
+        Canvas.welcome = null;
+        Welcome.lastScr = null;
+
+        farm.Farm.doOpenCuaHang();
+
+        Assert.Equal(step, Canvas.welcome != null);
+        Assert.Equal(step, Welcome.lastScr == PopupShop.gI());
+        Canvas.isInitChar = false;
+        Welcome.isOut = false;
+    }
+
+    [Theory]
     [InlineData("a seed in coins and gold", 0, 0)]
     [InlineData("a seed in gold only, its product named", 0, 1)]
     [InlineData("an animal, after the seeds", 0, 2)]
