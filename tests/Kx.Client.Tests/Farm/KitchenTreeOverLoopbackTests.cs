@@ -43,13 +43,19 @@ public sealed class KitchenTreeOverLoopbackTests : IDisposable
         GlobalService.gI().getHandler(10);
         Wait.Pump(() => FarmScr.idFarm == me && FarmScr.cell != null, "the own farm's data to arrive");
         Wait.Pump(() => LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the client to stand on the farm road");
+        IntoTheGate();
+        return me;
+    }
+
+    /// <summary>From the farm road through its gate into the own farm.</summary>
+    private void IntoTheGate()
+    {
         var gate = (from r in Enumerable.Range(0, LoadMap.Hmap)
                     from c in Enumerable.Range(0, LoadMap.wMap)
                     where LoadMap.getTypeMap(c * FarmScr.CELL + 12, r * FarmScr.CELL + 12) == LoadMap.T_FARM
                     select (X: c * FarmScr.CELL + 12, Y: r * FarmScr.CELL + 12)).First();
         Assert.True(Canvas.loadMap.doJoin(gate.X, gate.Y));
         Ticks(() => LoadMap.TYPEMAP == LoadMap.T_FARM && Canvas.currentMyScreen == FarmScr.instance, "the own farm to be laid out");
-        return me;
     }
 
     private List<string> Sent(string start) => city.Sent().Where(l => l.StartsWith(start, StringComparison.Ordinal)).ToList();
@@ -113,6 +119,16 @@ public sealed class KitchenTreeOverLoopbackTests : IDisposable
         Assert.Equal($"frame 91 [00 {GreensDish:X2}]", Sent("frame 91 [").Single());
         Assert.Equal(greens - 2, FarmStockRows.Count(Kept(me), FarmStore.Products, Greens));
         Assert.Equal(greens, Item.getItemByList(FarmScr.itemProduct, Greens)!.number);
+
+        // Out to the farm road and in again through the gate: the held farm is laid out from the cache, the dish
+        // and its time passed on as they were, and the server is not asked again.
+        int joins = Sent("frame 61 [").Count;
+        FarmScr.gI().doGoFarmWay();
+        Ticks(() => LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the farm road");
+        IntoTheGate();
+        Assert.Equal((GreensDish, 60), (FarmScr.foodID, FarmScr.remainTime));
+        Assert.Equal(joins, Sent("frame 61 [").Count);
+
         // The client's clock is the test's: the server's hour passes with the client's minute.
         Server.FarmClock.Advance(60);
         Seconds(61);
