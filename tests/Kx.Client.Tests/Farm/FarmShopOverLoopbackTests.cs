@@ -151,4 +151,30 @@ public sealed class FarmShopOverLoopbackTests : IDisposable
         Assert.Same(PopupShop.gI(), Canvas.currentMyScreen);
         Assert.Equal(2, PopupShop.focusTap);
     }
+
+    [Fact]
+    public void AnAnimalBought_OnTheFarmRoad_StandsOnTheFarm_WhichTheGateAsksForAfresh()
+    {
+        int me = OntoTheFarmRoad();
+        const sbyte hen = 50;
+        int animals = FarmScr.animalLists.size(), coins = GameMidlet.kolvex.money[Kolvex.MONEY_COIN];
+        int price = Server.FarmCatalogue.ShopPrices[hen].Coins;
+        Assert.True(coins >= price, "the guest's purse of " + coins + " cannot pay the hen");
+
+        FarmScr.gI().doOpenCuaHang();
+        var cells = PopupShop.gI().listCell[0]!;
+        Enumerable.Range(0, cells.size()).Select(i => cells.elementAt(i)).OfType<FarmScr.CommandBuyAnimalCuaHang>().Single(c => c.ani.species == hen).perform();
+        Canvas.msgdlg.left!.perform();
+        Ticks(() => GameMidlet.kolvex.money[Kolvex.MONEY_COIN] == coins - price, "the animal's purchase");
+        Assert.Equal("frame 71 [32 01]", Sent("frame 71 [").Single());
+        Assert.Null(FarmScr.cell);
+        PopupShop.gI().close();
+        int joins = Sent("frame 61 [").Count;
+
+        IntoTheOwnFarm();
+
+        Assert.Equal(joins + 1, Sent("frame 61 [").Count);
+        Assert.Equal(animals + 1, FarmScr.animalLists.size());
+        Assert.Equal(animals + 1, Kept(me).Animals.Count);
+    }
 }
