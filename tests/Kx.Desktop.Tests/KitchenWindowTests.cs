@@ -78,9 +78,9 @@ public sealed class KitchenWindowTests : IDisposable
         w.Click(gate.X, gate.Y);
         var farm = RestAfter(app, rests);
         Assert.True(farm.MapX != road.MapX || farm.MapY != road.MapY, "the own farm was not entered:\n" + w.Both(app));
+        // Clicked again while the kitchen has not opened: a click the farm's loading curtain took walks nowhere.
         var kitchen = farm.At(Kitchen);
-        w.Click(kitchen.X, kitchen.Y);
-        Assert.True(CityWindow.Eventually(() => Kitchens(app) > 0, 2 * Screen.Patience), "the kitchen never opened:\n" + w.Both(app));
+        Assert.True(w.ClickUntil(kitchen.X, kitchen.Y, () => Kitchens(app) > 0), "the kitchen never opened:\n" + w.Both(app));
         w.Shoot("kitchen-window-dishes.png");
 
         // The dishes' grid, as the 1280 x 720 window lays it out: a click focuses the greens dish, the second cell,
