@@ -7,7 +7,8 @@ namespace Kx.Bench;
 /// <summary>
 /// One tick plus one paint pass of the own farm on the packaged farm map, widened by two barn columns and
 /// one pond column, with all 48 plots sown and showing pests and weeds, one plot focused with its bars and
-/// the pest killer's tool marker beside the character, on the headless back end. The baseline sends the
+/// the pest killer's tool marker beside the character, the star-fruit tree with its fruit, level and growing
+/// time, and a dish cooking in the kitchen pot with its icon and time, on the headless back end. The baseline sends the
 /// very draw calls of those passes (captured during set-up) straight to the recorder, so the ratio is what
 /// the farm screen costs on top of drawing: its tick, the panorama with its repeated pieces, the plots'
 /// ground, the depth merge with the plots' overlays and bars, and the name sign.
@@ -16,6 +17,12 @@ namespace Kx.Bench;
 public class FarmTickPaintBenchmark
 {
     public const int Plots = 48, Me = 42, Crop = 3, PestKiller = 101, FocusedPlot = 13;
+
+    /// <summary>The tree's picture and fruit, the dish cooking and its product, with their farm icons.</summary>
+    public const short TreePicture = 150, Fruit = 80, Dish = 5, Soup = 120, SoupIcon = 78;
+
+    /// <summary>Growing and cooking times no run of the benchmark counts down to their end.</summary>
+    private const int Forever = 1_000_000_000;
 
     /// <summary>The tool's frame counter runs through ten values; one pass is captured for each.</summary>
     private const int Steps = 10;
@@ -52,14 +59,21 @@ public class FarmTickPaintBenchmark
         FarmScr.imgWorm_G = [Blank("w", 12 * hd, 12 * hd), Blank("g", 12 * hd, 12 * hd)];
         FarmScr.imgWormAndGrass = new FrameImage(Blank("wg", 13 * hd, 18 * hd), 13 * hd, 9 * hd);
         FarmScr.img = new FrameImage(Blank("cut", 24 * hd, 240 * hd), 24 * hd, 24 * hd);
+        FarmData.listImgIcon.put(TreePicture.ToString(), new ImageIcon(Blank("tree", 30 * hd, 40 * hd)));
+        FarmData.listImgIcon.put(Fruit.ToString(), new ImageIcon(Blank("fruit", 8 * hd, 8 * hd)));
+        FarmData.listImgIcon.put(SoupIcon.ToString(), new ImageIcon(Blank("soup", 16 * hd, 16 * hd)));
+        FarmData.listItemFarm.addElement(new FarmItem { ID = Soup, IDImg = SoupIcon, des = "soup" });
+        FarmData.listFood.addElement(new Food { ID = Dish, productID = Soup, text = "soup", cookTime = 15 });
+        StarFruitObj.imgID = TreePicture;
 
         LoadMap.TYPEMAP = LoadMap.T_FARMWAY;
         farm = FarmScr.gI();
         farm.isJoin = true;
+        FarmScr.starFruil = new StarFruitObj { lv = 3, fruitID = Fruit, numberFruit = 5, timeFinish = Forever };
         var cells = new MyVector();
         for (int i = 0; i < Plots; i++)
             cells.addElement(new CellFarm { idTree = Crop, time = (short)(i * 3), level = (sbyte)(i % 2 + 1), vitalityPer = 80, isWorm = true, isGrass = true });
-        farm.onJoin(Me, cells, new MyVector(), 2, 1, 0, 0);
+        farm.onJoin(Me, cells, new MyVector(), 2, 1, Dish, Forever);
         Canvas.endDlg();
         if (LoadMap.TYPEMAP != LoadMap.T_FARM || FarmScr.cell?.size() != Plots || Canvas.currentMyScreen != farm)
             throw new InvalidOperationException("the own farm is not laid out with its plots");
@@ -79,6 +93,8 @@ public class FarmTickPaintBenchmark
             TickAndPaintOfTheFarm();
         if (!HasToolMarker())
             throw new InvalidOperationException("the pest killer's tool marker is not on the map");
+        if (FarmScr.starFruil.xFruit == null || !LoadMap.treeLists.contains(FarmScr.starFruil))
+            throw new InvalidOperationException("the star-fruit tree is not on the map with its fruit laid out");
 
         var layer = new CapturingLayer(platform.Recorder);
         PlatformHost.Install(new CapturingPlatform(platform, layer));

@@ -18,11 +18,6 @@ public partial class FarmScr
 
     public void setAnimal() => Out.println("setAnimal");
 
-    public void onBuyItem(Item item, int type, int xu, int luong, int luongK) =>
-        Out.println("onBuyItem " + item.ID + " " + item.number + " " + type + " " + xu + " " + luong + " " + luongK);
-
-    public void onSell(int income, int money, short id) => Out.println("onSell " + income + " " + money + " " + id);
-
     public void onPriceAnimal(int index, string text) => Out.println("onPriceAnimal " + index + " " + text);
 
     public void onSellAnimal(int index, int money) => Out.println("onSellAnimal " + index + " " + money);

@@ -171,18 +171,6 @@ public partial class FarmScr : MyScreen
         FarmService.gI().doJoinFarm(idFarm);
     }
 
-    /// <summary>The storehouse door. This body opens no popup yet.</summary>
-    public void doOpenKhoHang()
-    {
-    }
-
-    /// <summary>The farm shop door. This body opens no popup yet; a new character's tour shows its farm-road step over the popup.</summary>
-    public void doOpenCuaHang()
-    {
-        if (Canvas.isInitChar && !Welcome.isOut)
-            (Canvas.welcome = new Welcome()).initFarmPath(PopupShop.gI());
-    }
-
     /// <summary>A feeding trough of the given item type and action. This body opens no menu yet.</summary>
     public void doCattleFeeding(int type, int action)
     {

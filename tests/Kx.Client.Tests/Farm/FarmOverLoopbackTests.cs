@@ -111,7 +111,7 @@ public sealed class FarmOverLoopbackTests : IDisposable
 
         IntoTheFarm(Records());
         Assert.True(fetched.SequenceEqual(Fetched().Skip(first)), name + ": " + string.Join(", ", Fetched().Skip(first)));
-        Assert.Equal(1, FarmData.listFood.size());
+        Assert.Equal(server.FarmCatalogue.Dishes.Count, FarmData.listFood.size());
         int second = Fetched().Count;
 
         IntoTheFarm(Records());

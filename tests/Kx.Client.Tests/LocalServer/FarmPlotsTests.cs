@@ -54,7 +54,8 @@ public sealed class FarmPlotsTests : IDisposable
             State(b.I8(1), 0, 100, 0, false, false, false);
         b.I8(-1).I8(-1).I8(-1).I8(-1);
         b.I8(1).I8(50).I32(0).I8(100).I8(0).I8(0).Bool(false).Bool(false).Bool(false);
-        b.I8(0).I8(0).I16(1).I16(0).I16(130).I16(0).I16(0).I16(0).I16(0);
+        var tree = server.FarmCatalogue.Tree(1);
+        b.I8(0).I8(0).I16(1).I16(tree.Picture).I16(server.FarmCatalogue.Fruit.FruitIcon).I16(0).I16(0).I16(0).I16(0);
         b.I8(1).I8(1).I8(1).I8(1).I8(1).I8(1).I16(0).I16(0);
         Assert.Equal((byte[])b, c.Expect(61).Bytes);
     }

@@ -101,9 +101,9 @@ public sealed class FarmTests : IDisposable
         farmer.Send(93, new RawClient.Body().I8(0));
         farmer.Send(51);
 
+        Assert.Equal(FarmKitchen.NothingCooking, farmer.Expect(-9).Utf());
         Assert.Equal(catalogue.Versions(), farmer.Expect(51).Bytes);
         Assert.Equal(1, inventory.I8());
-        Assert.Contains(log, l => l.Contains("farm request 93 has no answer"));
     }
 
     [Fact]
@@ -181,7 +181,11 @@ public sealed class FarmTests : IDisposable
         {
             db.Open();
             using var cmd = db.CreateCommand();
-            cmd.CommandText = "DROP TABLE farm_plots; DROP TABLE farm_clock; UPDATE farm_schema SET version = 1; "
+            cmd.CommandText = "DROP TABLE farm_plots; DROP TABLE farm_clock; DROP TABLE farm_accounts; UPDATE farm_schema SET version = 1; "
+                + "CREATE TABLE farm_accounts (account_id INTEGER PRIMARY KEY, money INTEGER NOT NULL, level INTEGER NOT NULL, percent INTEGER NOT NULL, "
+                + "store_level INTEGER NOT NULL, capacity INTEGER NOT NULL, is_new INTEGER NOT NULL, barn INTEGER NOT NULL, pond INTEGER NOT NULL, "
+                + "tree_level INTEGER NOT NULL, tree_picture INTEGER NOT NULL, tree_fruit INTEGER NOT NULL, tree_fruits INTEGER NOT NULL, "
+                + "tree_finish INTEGER NOT NULL, dish INTEGER NOT NULL, dish_ready INTEGER NOT NULL); "
                 + "CREATE TABLE farm_plots (account_id INTEGER NOT NULL, plot INTEGER NOT NULL, crop INTEGER NOT NULL, planted INTEGER NOT NULL, "
                 + "level INTEGER NOT NULL, PRIMARY KEY (account_id, plot)); "
                 + "INSERT INTO farm_accounts VALUES (" + id + ", 500, 1, 0, 1, 100, 1, 0, 0, 1, 0, 130, 0, 0, 0, 0); "
@@ -193,6 +197,7 @@ public sealed class FarmTests : IDisposable
 
         Assert.Equal(new FarmStore.Plot(3, 40, 2), farms.Load(id)!.Plots.Single());
         Assert.Equal(0, farms.SavedMinute());
+        Assert.Equal(0, farms.Load(id)!.TreeSince);
     }
 
     [Fact]

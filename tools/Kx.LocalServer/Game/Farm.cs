@@ -73,13 +73,19 @@ public sealed class Farm
             case GET_IMAGE_FARM: OnRectangles(f); break;
             case INVENTORY: OnInventory(f); break;
             case NAU_NHANH:
-                log("farm request " + f.Command + " has no answer on this server yet");
+                if (CookAtOnce != null)
+                    CookAtOnce(f);
+                else
+                    log("farm request " + f.Command + " has no answer on this server");
                 break;
             default:
                 return false;
         }
         return true;
     }
+
+    /// <summary>Who answers the kitchen's quick cooking (93), a number the city answers too.</summary>
+    public Action<Frame>? CookAtOnce { get; set; }
 
     /// <summary>Whether a number the city answers too is the farm's now.</summary>
     public bool Owns(sbyte command) => InFarm && command is GET_BIG_FARM or GET_IMAGE_FARM or INVENTORY or NAU_NHANH;

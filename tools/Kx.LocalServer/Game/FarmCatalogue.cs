@@ -46,6 +46,44 @@ public sealed class FarmCatalogue
     /// <summary>A usable farm item: what it is used on (0 plots) and its action (2 fertilise, 3 weeds, 7 pests).</summary>
     public sealed record Item(int Id, int Type, int Action, string Name);
 
+    /// <summary>A dish of the kitchen: the farm product it gives, its farm minutes, the gold that finishes it at once, its materials.</summary>
+    public sealed record Dish(int Id, int Product, int Minutes, int Gold, IReadOnlyList<(int Id, int Number)> Needs);
+
+    /// <summary>A farm product (ids 100 and up) with its sale prices.</summary>
+    public sealed record Product(int Id, string Name, int Coins, int Gold);
+
+    /// <summary>
+    /// A level of the star-fruit tree: its picture, the most fruit it bears, and the upgrade to the next level (its
+    /// cost from the farm account and its farm minutes, or its gold at once).
+    /// </summary>
+    public sealed record TreeLevel(int Level, int Picture, int Fruits, int Cost, int Minutes, int Gold);
+
+    /// <summary>The star-fruit tree's fruit: its farm icon, the farm product a harvest gives and the farm minutes a fruit takes.</summary>
+    public sealed record StarFruit(int FruitIcon, int Product, int Every);
+
+    /// <summary>What the shop sells, by id: seeds (below 50), species (50 to 99) and items, in coins and in gold (0 not for that currency).</summary>
+    public IReadOnlyDictionary<int, (int Coins, int Gold)> ShopPrices { get; private set; } = new Dictionary<int, (int, int)>();
+
+    /// <summary>
+    /// What a unit of a product fetches in coins, by id: a crop's and an animal's product under the crop's or the
+    /// species' id, a farm product under its own.
+    /// </summary>
+    public IReadOnlyDictionary<int, int> SalePrices { get; private set; } = new Dictionary<int, int>();
+
+    /// <summary>The dishes by id.</summary>
+    public IReadOnlyDictionary<int, Dish> Dishes { get; private set; } = new Dictionary<int, Dish>();
+
+    /// <summary>The farm products by id.</summary>
+    public IReadOnlyDictionary<int, Product> Products { get; private set; } = new Dictionary<int, Product>();
+
+    /// <summary>The tree's levels from the first; the last is the highest.</summary>
+    public IReadOnlyList<TreeLevel> TreeLevels { get; private set; } = [new TreeLevel(1, 0, 0, 0, 0, 0)];
+
+    public StarFruit Fruit { get; private set; } = new(0, 0, 60);
+
+    /// <summary>The tree's level of that number, the nearest one listed for a number outside the list.</summary>
+    public TreeLevel Tree(int level) => TreeLevels[Math.Clamp(level - TreeLevels[0].Level, 0, TreeLevels.Count - 1)];
+
     /// <summary>The crops by id.</summary>
     public IReadOnlyDictionary<int, Crop> Crops { get; private set; } = new Dictionary<int, Crop>();
 
@@ -149,6 +187,11 @@ public sealed class FarmCatalogue
         var speciesIds = new List<(int, int)>();
         var cropTable = new Dictionary<int, Crop>();
         var itemTable = new Dictionary<int, Item>();
+        var dishTable = new Dictionary<int, Dish>();
+        var productTable = new Dictionary<int, Product>();
+        var treeLevels = new List<TreeLevel>();
+        var shop = new Dictionary<int, (int, int)>();
+        var sale = new Dictionary<int, int>();
         int nCrops = 0, nIconCrops = 0, nSpecies = 0, nItems = 0, nDishes = 0, nProducts = 0;
         int lineNumber = 0;
         foreach (var raw in text.Split('\n'))
@@ -190,12 +233,15 @@ public sealed class FarmCatalogue
                     int id = e.Int("id", 0, 49), hours = e.Int("hours", 0, short.MaxValue), die = e.Int("die", -1, short.MaxValue);
                     int yield = e.Int("yield", 0, short.MaxValue);
                     string cropName = e.Text("name");
-                    crops.I8(id).Str(cropName).I8(0).I8(0).I16(hours).I16(die)
-                        .I16(e.Int("coins", 0, short.MaxValue)).I16(e.Int("sell", 0, short.MaxValue)).I16(yield);
+                    int coins = e.Int("coins", 0, short.MaxValue), sell = e.Int("sell", 0, short.MaxValue);
+                    crops.I8(id).Str(cropName).I8(0).I8(0).I16(hours).I16(die).I16(coins).I16(sell).I16(yield);
+                    sale[id] = sell;
                     if (!cropTable.TryAdd(id, new Crop(id, cropName, hours, die, yield, -1)))
                         throw Fail("crop " + id + " is listed twice");
                     Shorts(e, "pictures", 8, Fail).ForEach(v => crops.I16(v));
-                    cropGold.Add(e.Int("gold", 0, short.MaxValue));
+                    int gold = e.Int("gold", 0, short.MaxValue);
+                    cropGold.Add(gold);
+                    shop[id] = (coins, gold);
                     cropIds.Add(id);
                     nCrops++;
                     break;
@@ -205,8 +251,9 @@ public sealed class FarmCatalogue
                     int id = e.Int("id", 0, 49), hours = e.Int("hours", 0, short.MaxValue);
                     int product = e.Int("product", 0, short.MaxValue), yield = e.Int("yield", 0, short.MaxValue);
                     string cropName = e.Text("name");
-                    iconCrops.I16(id).Str(cropName).I16(hours).I16(e.Int("coins", 0, short.MaxValue))
-                        .I16(e.Int("gold", 0, short.MaxValue)).I16(product).I16(yield)
+                    int coins = e.Int("coins", 0, short.MaxValue), gold = e.Int("gold", 0, short.MaxValue);
+                    shop[id] = (coins, gold);
+                    iconCrops.I16(id).Str(cropName).I16(hours).I16(coins).I16(gold).I16(product).I16(yield)
                         .I8(e.Int("level", 0, sbyte.MaxValue));
                     // A crop with pictures of its own carries no survival time: it never dies.
                     if (!cropTable.TryAdd(id, new Crop(id, cropName, hours, -1, yield, product)))
@@ -219,8 +266,10 @@ public sealed class FarmCatalogue
                 case "species":
                 {
                     int id = e.Int("id", 50, 99), area = e.Int("area", 1, 4);
-                    species.I8(id).Str(e.Text("name")).Str(e.Text("des")).I32(e.Int("coins", 0, int.MaxValue)).I16(e.Int("gold", 0, short.MaxValue))
-                        .I16(e.Int("hours", 0, short.MaxValue)).I16(e.Int("sell", 0, short.MaxValue));
+                    int coins = e.Int("coins", 0, int.MaxValue), gold = e.Int("gold", 0, short.MaxValue), sell = e.Int("sell", 0, short.MaxValue);
+                    species.I8(id).Str(e.Text("name")).Str(e.Text("des")).I32(coins).I16(gold).I16(e.Int("hours", 0, short.MaxValue)).I16(sell);
+                    shop[id] = (coins, gold);
+                    sale[id] = sell;
                     Shorts(e, "strips", 3, Fail).ForEach(v => species.I16(v));
                     int frames = e.Int("frames", 1, sbyte.MaxValue);
                     species.I8(frames);
@@ -238,8 +287,9 @@ public sealed class FarmCatalogue
                 {
                     int id = e.Int("id", 101, short.MaxValue), type = e.Int("type", 0, 101), action = e.Int("action", 0, 7);
                     string des = e.Text("des");
-                    items.I16(id).I16(e.Int("icon", 0, short.MaxValue)).I8(type).I8(action)
-                        .Str(des).I16(e.Int("coins", 0, short.MaxValue)).I16(e.Int("gold", 0, short.MaxValue));
+                    int coins = e.Int("coins", 0, short.MaxValue), gold = e.Int("gold", 0, short.MaxValue);
+                    items.I16(id).I16(e.Int("icon", 0, short.MaxValue)).I8(type).I8(action).Str(des).I16(coins).I16(gold);
+                    shop[id] = (coins, gold);
                     if (!itemTable.TryAdd(id, new Item(id, type, action, des)))
                         throw Fail("item " + id + " is listed twice");
                     nItems++;
@@ -253,21 +303,49 @@ public sealed class FarmCatalogue
                     break;
                 case "dish":
                 {
-                    dishes.I16(e.Int("id", 1, short.MaxValue)).Str(e.Text("name")).I16(e.Int("product", 0, short.MaxValue)).I16(e.Int("minutes", 0, short.MaxValue));
+                    int id = e.Int("id", 1, short.MaxValue), product = e.Int("product", 0, short.MaxValue), minutes = e.Int("minutes", 0, short.MaxValue);
+                    dishes.I16(id).Str(e.Text("name")).I16(product).I16(minutes);
                     var needs = e.Text("needs").Split(',').Select(p => p.Split(':')).ToList();
                     if (needs.Any(p => p.Length != 2))
                         throw Fail("needs are ID:N separated by commas");
                     dishes.I16(needs.Count);
+                    var needed = new List<(int, int)>();
                     foreach (var p in needs)
-                        dishes.I16(short.Parse(p[0], CultureInfo.InvariantCulture)).I16(short.Parse(p[1], CultureInfo.InvariantCulture));
+                    {
+                        if (!short.TryParse(p[0], CultureInfo.InvariantCulture, out short need) || !short.TryParse(p[1], CultureInfo.InvariantCulture, out short n) || n < 1)
+                            throw Fail("a need \"" + string.Join(':', p) + "\" is not an id and a count of at least 1");
+                        dishes.I16(need).I16(n);
+                        needed.Add((need, n));
+                    }
+                    if (!dishTable.TryAdd(id, new Dish(id, product, minutes, e.Int("gold", 0, short.MaxValue), needed)))
+                        throw Fail("dish " + id + " is listed twice");
                     nDishes++;
                     break;
                 }
                 case "product":
-                    products.I16(e.Int("id", 100, short.MaxValue)).I16(e.Int("icon", 0, short.MaxValue)).Str(e.Text("des"))
-                        .I32(e.Int("coins", 0, int.MaxValue)).I32(e.Int("gold", 0, int.MaxValue));
+                {
+                    int id = e.Int("id", 100, short.MaxValue), coins, gold;
+                    string des;
+                    products.I16(id).I16(e.Int("icon", 0, short.MaxValue)).Str(des = e.Text("des"))
+                        .I32(coins = e.Int("coins", 0, int.MaxValue)).I32(gold = e.Int("gold", 0, int.MaxValue));
+                    if (!productTable.TryAdd(id, new Product(id, des, coins, gold)))
+                        throw Fail("product " + id + " is listed twice");
+                    sale[id] = coins;
                     nProducts++;
                     break;
+                }
+                case "starfruit":
+                    c.Fruit = new StarFruit(e.Int("fruit", 0, short.MaxValue), e.Int("product", 100, short.MaxValue), e.Int("every", 1, short.MaxValue));
+                    break;
+                case "tree":
+                {
+                    int level = e.Int("level", 1, short.MaxValue);
+                    if (treeLevels.Count > 0 && level != treeLevels[^1].Level + 1)
+                        throw Fail("the tree's levels follow each other from the first");
+                    treeLevels.Add(new TreeLevel(level, e.Int("picture", 0, short.MaxValue), e.Int("fruits", 0, short.MaxValue),
+                        e.Int("cost", 0, int.MaxValue), e.Int("minutes", 0, short.MaxValue), e.Int("gold", 0, int.MaxValue)));
+                    break;
+                }
                 case "icon":
                 {
                     int id = e.Int("id", short.MinValue, short.MaxValue);
@@ -310,6 +388,12 @@ public sealed class FarmCatalogue
         c.CropIds = cropIds;
         c.Crops = cropTable;
         c.Items = itemTable;
+        c.Dishes = dishTable;
+        c.ShopPrices = shop;
+        c.SalePrices = sale;
+        c.Products = productTable;
+        if (treeLevels.Count > 0)
+            c.TreeLevels = treeLevels;
         c.Species = speciesIds;
         return c;
     }

@@ -46,6 +46,19 @@ public sealed class FarmClock
         }
     }
 
+    /// <summary>
+    /// Farm minutes as the real minutes they last at the clock's rate, rounded up, as the client counts the kitchen's
+    /// and the tree's times down in real seconds: a time the client sees run out has run out on this clock too. A
+    /// stopped clock counts at the default rate.
+    /// </summary>
+    public int RealMinutes(int farmMinutes)
+    {
+        if (farmMinutes <= 0)
+            return 0;
+        double rate = SecondsPerMinute > 0 ? SecondsPerMinute : DefaultSecondsPerMinute;
+        return (int)Math.Min(short.MaxValue, Math.Ceiling(farmMinutes * rate / 60 - 1e-9));
+    }
+
     /// <summary>Moves the clock on by that many farm minutes.</summary>
     public void Advance(int minutes)
     {

@@ -138,7 +138,7 @@ public sealed class FarmPlots
             shown = owner;
             told = s.Plots.Select(p => FarmGrowth.ShownOf(p, village.CropOf(p), now)).ToArray();
             looked = (now, village.Generation);
-            Send(JOIN, FarmData(owner, s, now));
+            Send(JOIN, FarmData(owner, s, now, village.Catalogue, village.Clock));
         }
     }
 
@@ -418,9 +418,10 @@ public sealed class FarmPlots
 
     /// <summary>
     /// The whole farm (61): owner, plots with their states, animals with theirs, extensions, the tree, plot
-    /// levels, the dish. A plot's state: i16 minutes grown, i8 vitality, i8 harvest share, dry, pests, weeds.
+    /// levels, the dish. A plot's state: i16 minutes grown, i8 vitality, i8 harvest share, dry, pests, weeds. The
+    /// tree is shown as it stands now (<see cref="FarmTree.Settled"/>); its and the dish's times left are real minutes.
     /// </summary>
-    public static byte[] FarmData(int owner, FarmStore.FarmState s, int now)
+    public static byte[] FarmData(int owner, FarmStore.FarmState s, int now, FarmCatalogue catalogue, FarmClock clock)
     {
         var p = Payload.New().I32(owner).I8(s.Plots.Count);
         foreach (var plot in s.Plots)
@@ -433,10 +434,11 @@ public sealed class FarmPlots
         foreach (var a in s.Animals)
             p.I8(a.Species).I32(now - a.Born).I8(100).I8(0).I8(0).Bool(false).Bool(false).Bool(false);
         p.I8(s.Barn).I8(s.Pond);
-        p.I16(s.TreeLevel).I16(s.TreePicture).I16(s.TreeFruit).I16(s.TreeFruits).I16(0).I16(0).I16(Math.Max(0, s.TreeFinish - now));
+        var t = FarmTree.Settled(s, now, catalogue);
+        p.I16(t.TreeLevel).I16(t.TreePicture).I16(t.TreeFruit).I16(t.TreeFruits).I16(0).I16(0).I16(clock.RealMinutes(t.TreeFinish - now));
         foreach (var plot in s.Plots)
             p.I8(plot.Level);
-        return p.I16(s.Dish).I16(s.Dish == 0 ? 0 : Math.Max(0, s.DishReady - now));
+        return p.I16(s.Dish).I16(s.Dish == 0 ? 0 : clock.RealMinutes(s.DishReady - now));
     }
 
     /// <summary>A plot's push (78): i8 plot, i8 crop, and its state, also for an empty plot.</summary>

@@ -16,9 +16,10 @@ public sealed class FarmStore : IDisposable
 
     /// <summary>
     /// Version 2 gave the plots their state (dryness, pests, weeds, vitality, harvest share and the crop's events
-    /// come so far) and kept the farm clock's minute, so the farms' times go on from it after a restart.
+    /// come so far) and kept the farm clock's minute, so the farms' times go on from it after a restart; version 3
+    /// the minute from which the star-fruit tree's fruit grows.
     /// </summary>
-    private const int SchemaVersion = 2;
+    private const int SchemaVersion = 3;
 
     private readonly SqliteConnection db;
     private readonly object gate = new();
@@ -42,11 +43,15 @@ public sealed class FarmStore : IDisposable
 
     public sealed record Stock(int Kind, int Id, int Number);
 
-    /// <summary>One account's farm; times are farm minutes of the <see cref="FarmClock"/>.</summary>
+    /// <summary>
+    /// One account's farm; times are farm minutes of the <see cref="FarmClock"/>. The star-fruit tree: its level and
+    /// picture, its fruit's icon, the fruit kept on it and the minute from which more grows (<see cref="TreeSince"/>),
+    /// and the minute its upgrade ends (0 none); the kitchen: the dish on the fire (0 none) and the minute it is done.
+    /// </summary>
     public sealed record FarmState(
         int FarmMoney, int Level, int Percent, int StoreLevel, int Capacity, bool IsNew, int Barn, int Pond,
         IReadOnlyList<Plot> Plots, IReadOnlyList<Animal> Animals, IReadOnlyList<Stock> Stock,
-        int TreeLevel, int TreePicture, int TreeFruit, int TreeFruits, int TreeFinish, int Dish, int DishReady);
+        int TreeLevel, int TreePicture, int TreeFruit, int TreeFruits, int TreeFinish, int Dish, int DishReady, int TreeSince = 0);
 
     /// <param name="path">The account file: it must already hold the accounts (the account store opens it first).</param>
     public FarmStore(string path)
@@ -83,7 +88,8 @@ public sealed class FarmStore : IDisposable
         var animals = catalogue.Species.Where(s => s.Area == 1).Take(1).Select(s => new Animal(s.Id, now)).ToList();
         var stock = new List<Stock> { new(Seeds, crop, 5) };
         stock.AddRange(catalogue.PlotItems.Select(i => new Stock(Items, i.Id, 2)));
-        return new FarmState(500, 1, 0, 1, 100, true, 0, 0, plots, animals, stock, 1, 0, 130, 0, 0, 0, 0);
+        var tree = catalogue.TreeLevels[0];
+        return new FarmState(500, 1, 0, 1, 100, true, 0, 0, plots, animals, stock, tree.Level, tree.Picture, catalogue.Fruit.FruitIcon, 0, 0, 0, 0, now);
     }
 
     /// <summary>
@@ -109,7 +115,7 @@ public sealed class FarmStore : IDisposable
         lock (gate)
         {
             using var cmd = Command("SELECT money, level, percent, store_level, capacity, is_new, barn, pond, tree_level, tree_picture, tree_fruit, "
-                + "tree_fruits, tree_finish, dish, dish_ready FROM farm_accounts WHERE account_id = $id", ("$id", account));
+                + "tree_fruits, tree_finish, dish, dish_ready, tree_since FROM farm_accounts WHERE account_id = $id", ("$id", account));
             using var r = cmd.ExecuteReader();
             if (!r.Read())
                 return null;
@@ -120,7 +126,7 @@ public sealed class FarmStore : IDisposable
                         x.GetInt32(6), x.GetInt32(7), x.GetInt32(8))),
                 Rows("SELECT species, born FROM farm_animals WHERE account_id = $id ORDER BY position", account, x => new Animal(x.GetInt32(0), x.GetInt32(1))),
                 Rows("SELECT kind, item, number FROM farm_stock WHERE account_id = $id ORDER BY kind, position", account, x => new Stock(x.GetInt32(0), x.GetInt32(1), x.GetInt32(2))),
-                I(8), I(9), I(10), I(11), I(12), I(13), I(14));
+                I(8), I(9), I(10), I(11), I(12), I(13), I(14), I(15));
         }
     }
 
@@ -133,11 +139,11 @@ public sealed class FarmStore : IDisposable
             try
             {
                 Exec("INSERT OR REPLACE INTO farm_accounts (account_id, money, level, percent, store_level, capacity, is_new, barn, pond, "
-                    + "tree_level, tree_picture, tree_fruit, tree_fruits, tree_finish, dish, dish_ready) VALUES ($id, $m, $l, $p, $sl, $c, $n, $b, $po, "
-                    + "$tl, $tp, $tf, $tn, $te, $d, $dr)",
+                    + "tree_level, tree_picture, tree_fruit, tree_fruits, tree_finish, dish, dish_ready, tree_since) VALUES ($id, $m, $l, $p, $sl, $c, $n, $b, $po, "
+                    + "$tl, $tp, $tf, $tn, $te, $d, $dr, $ts)",
                     ("$id", account), ("$m", s.FarmMoney), ("$l", s.Level), ("$p", s.Percent), ("$sl", s.StoreLevel), ("$c", s.Capacity),
                     ("$n", s.IsNew ? 1 : 0), ("$b", s.Barn), ("$po", s.Pond), ("$tl", s.TreeLevel), ("$tp", s.TreePicture), ("$tf", s.TreeFruit),
-                    ("$tn", s.TreeFruits), ("$te", s.TreeFinish), ("$d", s.Dish), ("$dr", s.DishReady));
+                    ("$tn", s.TreeFruits), ("$te", s.TreeFinish), ("$d", s.Dish), ("$dr", s.DishReady), ("$ts", s.TreeSince));
                 foreach (var table in new[] { "farm_plots", "farm_animals", "farm_stock" })
                     Exec("DELETE FROM " + table + " WHERE account_id = $id", ("$id", account));
                 for (int i = 0; i < s.Plots.Count; i++)
@@ -203,12 +209,17 @@ public sealed class FarmStore : IDisposable
         {
             if (version == 0)
                 CreateVersion1();
-            // Version 2: the plots' state, a plot of an older file starting without troubles and at full vitality.
-            foreach (var column in new[] { "dry INTEGER NOT NULL DEFAULT 0", "pests INTEGER NOT NULL DEFAULT 0", "weeds INTEGER NOT NULL DEFAULT 0",
-                         "vitality INTEGER NOT NULL DEFAULT 100", "harvested INTEGER NOT NULL DEFAULT 0", "events INTEGER NOT NULL DEFAULT 0" })
-                Exec("ALTER TABLE farm_plots ADD COLUMN " + column);
-            Exec("CREATE TABLE farm_clock (minute INTEGER NOT NULL)");
-            Exec("INSERT INTO farm_clock (minute) VALUES (0)");
+            if (version < 2)
+            {
+                // Version 2: the plots' state, a plot of an older file starting without troubles and at full vitality.
+                foreach (var column in new[] { "dry INTEGER NOT NULL DEFAULT 0", "pests INTEGER NOT NULL DEFAULT 0", "weeds INTEGER NOT NULL DEFAULT 0",
+                             "vitality INTEGER NOT NULL DEFAULT 100", "harvested INTEGER NOT NULL DEFAULT 0", "events INTEGER NOT NULL DEFAULT 0" })
+                    Exec("ALTER TABLE farm_plots ADD COLUMN " + column);
+                Exec("CREATE TABLE farm_clock (minute INTEGER NOT NULL)");
+                Exec("INSERT INTO farm_clock (minute) VALUES (0)");
+            }
+            // Version 3: an older file's trees have grown fruit since the clock's start.
+            Exec("ALTER TABLE farm_accounts ADD COLUMN tree_since INTEGER NOT NULL DEFAULT 0");
             Exec("DELETE FROM farm_schema");
             Exec("INSERT INTO farm_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
             Exec("COMMIT");

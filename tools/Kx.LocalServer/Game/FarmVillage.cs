@@ -88,7 +88,8 @@ public sealed class FarmVillage : IDisposable
             .Concat(catalogue.Species.Where(s => s.Area == 1).Take(1))
             .Concat(catalogue.Species.Where(s => s.Area == 1).Take(1))
             .Select(s => new FarmStore.Animal(s.Id, now - 600)).ToList();
-        return new FarmStore.FarmState(0, 5, 40, 1, 100, false, 0, 0, plots, animals, [], 2, 0, 130, 0, 0, 0, 0);
+        var tree = catalogue.Tree(2);
+        return new FarmStore.FarmState(0, 5, 40, 1, 100, false, 0, 0, plots, animals, [], tree.Level, tree.Picture, catalogue.Fruit.FruitIcon, 4, 0, 0, 0, now);
     }
 
     /// <summary>Whether the farm of that owner is Mai's and her dog guards it against that player.</summary>

@@ -402,6 +402,12 @@ public sealed class GameServer : IDisposable
             farm.Attach(c);
             plots = new FarmPlots(Farms, road, act, store, friends, s => log(who + s));
             plots.Attach(c);
+            var kitchen = new FarmKitchen(Farms, road, act, store, s => log(who + s));
+            kitchen.Attach(c);
+            farm.CookAtOnce = kitchen.OnCookAtOnce;
+            var tree = new FarmTree(Farms, road, act, store, s => log(who + s));
+            tree.Attach(c);
+            new FarmShop(Farms, road, act, store, s => log(who + s)).Attach(c);
             // The farm reads some of the city's numbers as its own; one responder per number asks it first.
             cityRoad.ModeTakes = farm.Takes;
             act.Attach(c);
@@ -451,7 +457,8 @@ public sealed class GameServer : IDisposable
             furnishing = new HouseFurnishing(Houses, houseChests, Catalogue, act, road, store, wardrobe, s => log(who + s));
             furnishing.Attach(c);
             var fishingRoad = new FishingRoad(fishing, cityRoad, road, wardrobe, Catalogue, playStore, s => log(who + s));
-            fishingRoad.Attach(c);
+            fishingRoad.Attach(c, handedOn: true);
+            tree.Outside = fishingRoad.Answer;
             farm.Outside = f =>
             {
                 if (f.Command == FishingRoad.QUANG_CAU)

@@ -1,0 +1,336 @@
+using System.Globalization;
+
+namespace Kx.Farm;
+
+// The farm shop on the farm road: seeds and animals, usable farm items, and the storehouse's sale cells, in
+// three tabs of the grid popup; a count is typed where one applies, then the currency is chosen, and the
+// purchase reply sets the balances and the stock.
+public partial class FarmScr
+{
+    /// <summary>The most units one purchase carries: the count travels as a signed byte.</summary>
+    public const int MAX_BUY = 127;
+
+    /// <summary>The notice for a typed count the purchase cannot carry.</summary>
+    public const string CountOutOfRange = "Số lượng phải từ 1 đến 127.";
+
+    /// <summary>The item id from which a purchase is a farm item; below it a species (from 50) or a seed.</summary>
+    public const int FIRST_BOUGHT_ITEM = 100;
+
+    /// <summary>
+    /// Opens the shop: the seeds then the animals, the items for sale, and the products for sale, in three tabs;
+    /// a new character's tour shows its farm-road step over the popup.
+    /// </summary>
+    public void doOpenCuaHang()
+    {
+        var first = new MyVector();
+        var trees = FarmData.treeInfo ?? [];
+        for (int i = 0; i < trees.Length; i++)
+            first.addElement(new CommandBuyItemCuaHang(i));
+        var animals = FarmData.listAnimalInfo ?? new MyVector();
+        for (int i = 0; i < animals.size(); i++)
+            if (animals.elementAt(i) is AnimalInfo a)
+                first.addElement(new CommandBuyAnimalCuaHang(a, i));
+        var popup = PopupShop.gI();
+        popup.switchToMe();
+        PopupShop.isHorizontal = true;
+        popup.addElement([T.seed, T.item, T.storePro], [first, goVatPham(), goKhoHang()], null, null);
+        if (Canvas.isInitChar && !Welcome.isOut)
+            (Canvas.welcome = new Welcome()).initFarmPath(popup);
+    }
+
+    /// <summary>The items tab: the catalogue's usable items with a price, each at its position in the tab.</summary>
+    public MyVector goVatPham()
+    {
+        var cells = new MyVector();
+        var items = FarmData.listItemFarm ?? new MyVector();
+        for (int i = 0; i < items.size(); i++)
+            if (items.elementAt(i) is FarmItem { isItem: true } f && (f.priceLuong > 0 || f.priceXu >= 1))
+                cells.addElement(new CommandGoVatPham(f, cells.size()));
+        return cells;
+    }
+
+    /// <summary>Offers the animal in coins and in gold.</summary>
+    public void doBuyAnimal(AnimalInfo animal) =>
+        Canvas.getTypeMoney(Price(animal.price, 0), Price(animal.price, 1), new IActionBuyAnimalXu(animal), new IActionBuyAnimalLuong(animal), null);
+
+    /// <summary>
+    /// A purchase's result: the balances, the focused cell's description rebuilt, the sound, and the bought units:
+    /// a seed below 50, a species from 50 to 99 (its balances only; the animal comes with the next join), a farm
+    /// item from 100, each added to its entry or appended named.
+    /// </summary>
+    public void onBuyItem(Item item, int type, int xu, int luong, int luongK)
+    {
+        GameMidlet.kolvex.updateMoney(xu, luong, luongK);
+        PopupShop.isTransFocus = true;
+        SoundManager.playSound(2);
+        if (item.number <= 0)
+            return;
+        if (item.ID >= FIRST_BOUGHT_ITEM)
+        {
+            if (Item.getItemByList(listItemFarm, item.ID) is { } held)
+                held.number += item.number;
+            else
+            {
+                item.name = getFarmItem(item.ID)?.des ?? "";
+                listItemFarm.addElement(item);
+            }
+        }
+        else if (item.ID < FIRST_SPECIES)
+        {
+            if (Item.getItemByList(itemSeed, item.ID) is { } held)
+                held.number += item.number;
+            else
+            {
+                itemSeed.addElement(item);
+                item.name = FarmData.getTreeInfoByID(item.ID)?.name ?? "";
+            }
+        }
+    }
+
+    private static int Price(int[]? prices, int k) => prices != null && k < prices.Length ? prices[k] : 0;
+
+    private static int Price(short[]? prices, int k) => prices != null && k < prices.Length ? prices[k] : 0;
+
+    /// <summary>
+    /// The typed count: a whole number from 1 to 127, or none. A text that is no number ends the purchase without
+    /// a word; a number the count's byte cannot carry is refused with a notice, and nothing is sent.
+    /// </summary>
+    public static int? TypedCount(string text)
+    {
+        if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+        {
+            Out.println("farm purchase: \"" + text + "\" is no number; nothing bought");
+            return null;
+        }
+        if (n is < 1 or > MAX_BUY)
+        {
+            Out.println("farm purchase: a count of " + n + " is outside 1 to " + MAX_BUY + "; nothing bought");
+            Canvas.startOKDlg(CountOutOfRange);
+            return null;
+        }
+        return n;
+    }
+
+    /// <summary>A seed of the crop at position ii of the crop table.</summary>
+    public class CommandBuyItemCuaHang : Command
+    {
+        public int ii;
+
+        public CommandBuyItemCuaHang(int ii) : base(T.buy, new IactionBuyTreeInput(FarmData.treeInfo[ii].ID))
+        {
+            this.ii = ii;
+        }
+
+        public override void update()
+        {
+            if (!PopupShop.isTransFocus || PopupShop.focus != ii)
+                return;
+            var t = FarmData.treeInfo[ii];
+            PopupShop.resetIsTrans();
+            PopupShop.addStr(t.name1 + "(" + t.harvestTime + T.h + ")");
+            PopupShop.addStr(T.priceStr + Canvas.getPriceMoney(Price(t.priceSeed, 0), Price(t.priceSeed, 1), false));
+            PopupShop.addStr(T.level[2] + ": " + t.lv);
+            string yield = "Sản lượng: " + Canvas.getMoneys(t.numProduct);
+            if (t.isDynamic)
+                yield += " " + getFarmItem(t.productID)?.des;
+            PopupShop.addStr(yield);
+        }
+
+        public override void paint(MyGraphics g, int x, int y) =>
+            FarmData.treeInfo[ii].paint(g, 7, x + PopupShop.wCell / 2, y + PopupShop.wCell / 2, ICON_ANCHOR);
+    }
+
+    /// <summary>An animal of the species list, at position ii there (after the seeds in the tab).</summary>
+    public class CommandBuyAnimalCuaHang : Command
+    {
+        public AnimalInfo ani;
+        public int ii;
+
+        public CommandBuyAnimalCuaHang(AnimalInfo ani, int ii) : base(T.buy, new IActionBuyAnimalCuaHang(FarmScr.gI(), ani))
+        {
+            this.ani = ani;
+            this.ii = ii;
+        }
+
+        public override void update()
+        {
+            if (!PopupShop.isTransFocus || PopupShop.focus != (FarmData.treeInfo?.Length ?? 0) + ii)
+                return;
+            PopupShop.resetIsTrans();
+            PopupShop.addStr(ani.name + "(" + ani.harvestTime + T.h + ")");
+            PopupShop.addStr(T.priceStr + Canvas.getPriceMoney(Price(ani.price, 0), Price(ani.price, 1), false));
+            PopupShop.addStr(ani.des);
+        }
+
+        public override void paint(MyGraphics g, int x, int y) =>
+            KolvexData.paintImg(g, ani.iconID, x + PopupShop.wCell / 2, y + PopupShop.wCell / 2, ICON_ANCHOR);
+    }
+
+    /// <summary>A farm item for sale, at position ii of the items tab.</summary>
+    public class CommandGoVatPham : Command
+    {
+        public FarmItem item;
+        public int ii;
+
+        public CommandGoVatPham(FarmItem item, int ii) : base(T.selectt, new IActionGoVatPham(FarmScr.gI(), item))
+        {
+            this.item = item;
+            this.ii = ii;
+        }
+
+        public override void update()
+        {
+            if (!PopupShop.isTransFocus || PopupShop.focus != ii)
+                return;
+            PopupShop.resetIsTrans();
+            PopupShop.addStr(item.des);
+            PopupShop.addStr(T.priceStr + Canvas.getPriceMoney(item.priceXu, item.priceLuong, false));
+        }
+
+        public override void paint(MyGraphics g, int x, int y) =>
+            item.paint(g, x + PopupShop.wCell / 2, y + PopupShop.wCell / 2, 0, ICON_ANCHOR);
+    }
+
+    /// <summary>Opens the number pad for a count of seeds of the crop.</summary>
+    public class IactionBuyTreeInput : IAction
+    {
+        public int idTree;
+
+        public IactionBuyTreeInput(int idTree) => this.idTree = idTree;
+
+        public void perform() => ipKeyboard.openKeyBoard(T.number, ipKeyboard.NUMBERIC, "", new IactionBuyTree(idTree), true);
+    }
+
+    /// <summary>The typed count of seeds, then the currency.</summary>
+    public class IactionBuyTree : IKbAction
+    {
+        public int idTree;
+
+        public IactionBuyTree(int idTree) => this.idTree = idTree;
+
+        public void perform(string text)
+        {
+            if (TypedCount(text) is not int n || FarmData.getTreeInfoByID(idTree) is not { } t)
+                return;
+            int xu = Price(t.priceSeed, 0), luong = Price(t.priceSeed, 1);
+            Canvas.getTypeMoney(n * xu, n * luong, new IActionXuTree(idTree, n, xu, 1), new IActionXuTree(idTree, n, luong, 2), new IActionEnd());
+        }
+    }
+
+    /// <summary>The seeds bought in the chosen currency (1 coins, 2 gold).</summary>
+    public class IActionXuTree : IAction
+    {
+        public int idTree, num, price, type;
+
+        public IActionXuTree(int idTree, int num, int price, int type)
+        {
+            this.idTree = idTree;
+            this.num = num;
+            this.price = price;
+            this.type = type;
+        }
+
+        public void perform() => FarmService.gI().doBuyItem((short)idTree, (sbyte)num, type, num * price);
+    }
+
+    /// <summary>Opens the number pad for a count of the farm item.</summary>
+    public class IActionGoVatPham : IAction
+    {
+        public FarmScr p;
+        public FarmItem item;
+
+        public IActionGoVatPham(FarmScr p, FarmItem item)
+        {
+            this.p = p;
+            this.item = item;
+        }
+
+        public void perform() => ipKeyboard.openKeyBoard(T.number, ipKeyboard.NUMBERIC, "", new IActionBuyItem(4, item.ID), true);
+    }
+
+    /// <summary>The typed count of a farm item, then the currency.</summary>
+    public class IActionBuyItem : IKbAction
+    {
+        public int type, index;
+
+        public IActionBuyItem(int type, int index)
+        {
+            this.type = type;
+            this.index = index;
+        }
+
+        public void perform(string text)
+        {
+            if (TypedCount(text) is not int n)
+                return;
+            var f = getFarmItem(index);
+            int a = f?.priceXu ?? 0, b = f?.priceLuong ?? 0;
+            Canvas.getTypeMoney(n * a, n * b, new IActionDoBuyItem1(index, a, n), new IActionDoBuyItem2(index, b, n), null);
+        }
+    }
+
+    /// <summary>The farm item bought in coins.</summary>
+    public class IActionDoBuyItem1 : IAction
+    {
+        public int index, a, n;
+
+        public IActionDoBuyItem1(int index, int a, int n)
+        {
+            this.index = index;
+            this.a = a;
+            this.n = n;
+        }
+
+        public void perform() => FarmService.gI().doBuyItem((short)index, (sbyte)n, 1, a * n);
+    }
+
+    /// <summary>The farm item bought in gold.</summary>
+    public class IActionDoBuyItem2 : IAction
+    {
+        public int index, b, n;
+
+        public IActionDoBuyItem2(int index, int b, int n)
+        {
+            this.index = index;
+            this.b = b;
+            this.n = n;
+        }
+
+        public void perform() => FarmService.gI().doBuyItem((short)index, (sbyte)n, 2, b * n);
+    }
+
+    /// <summary>An animal cell's choice: the currency question.</summary>
+    public class IActionBuyAnimalCuaHang : IAction
+    {
+        public FarmScr p;
+        public AnimalInfo ani;
+
+        public IActionBuyAnimalCuaHang(FarmScr p, AnimalInfo ani)
+        {
+            this.p = p;
+            this.ani = ani;
+        }
+
+        public void perform() => p.doBuyAnimal(ani);
+    }
+
+    /// <summary>The animal bought in coins.</summary>
+    public class IActionBuyAnimalXu : IAction
+    {
+        public AnimalInfo animal;
+
+        public IActionBuyAnimalXu(AnimalInfo animal) => this.animal = animal;
+
+        public void perform() => FarmService.gI().doBuyAnimal(animal, 1);
+    }
+
+    /// <summary>The animal bought in gold.</summary>
+    public class IActionBuyAnimalLuong : IAction
+    {
+        public AnimalInfo animal;
+
+        public IActionBuyAnimalLuong(AnimalInfo animal) => this.animal = animal;
+
+        public void perform() => FarmService.gI().doBuyAnimal(animal, 2);
+    }
+}

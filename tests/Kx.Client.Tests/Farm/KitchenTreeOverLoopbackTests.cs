@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Farm;
+
+/// <summary>
+/// The kitchen and the star-fruit tree played against the local server on loopback: a dish cooked from the
+/// starter's harvested greens, counted down and taken into the farm products; the tree upgraded from the farm
+/// account after the server's question, the stored farm account charged and agreeing with the client's, and the
+/// countdown's end answered by the next level. The farm clock runs at one real second a farm minute, so the hour's
+/// dish and upgrade go out as one real minute, which the client counts down on its own clock.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class KitchenTreeOverLoopbackTests : IDisposable
+{
+    private const short GreensDish = 6, FriedGreens = 121, Greens = 1;
+
+    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
+    {
+        Prepare = s =>
+        {
+            s.Tour = false;
+            s.FarmClock.SecondsPerMinute = 0;
+        },
+    });
+
+    public KitchenTreeOverLoopbackTests() => finger = new TickPointer(city.Boot);
+
+    private readonly TickPointer finger;
+
+    public void Dispose() => city.Dispose();
+
+    private GameServer Server => city.Server;
+
+    /// <summary>A new guest on its own farm, through the farm road's gate.</summary>
+    private int IntoTheOwnFarm()
+    {
+        city.LogInAsGuest();
+        Wait.Pump(() => !KolvexData.needsSync, "the city's catalogue sync");
+        city.EnterMode<ParkMsgHandler>(LocalCity.ParkMode);
+        int me = city.JoinArea(LocalCity.CitySquare, 0);
+        GlobalService.gI().getHandler(10);
+        Wait.Pump(() => FarmScr.idFarm == me && FarmScr.cell != null, "the own farm's data to arrive");
+        Wait.Pump(() => LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the client to stand on the farm road");
+        IntoTheGate();
+        return me;
+    }
+
+    /// <summary>From the farm road through its gate into the own farm.</summary>
+    private void IntoTheGate()
+    {
+        var gate = (from r in Enumerable.Range(0, LoadMap.Hmap)
+                    from c in Enumerable.Range(0, LoadMap.wMap)
+                    where LoadMap.getTypeMap(c * FarmScr.CELL + 12, r * FarmScr.CELL + 12) == LoadMap.T_FARM
+                    select (X: c * FarmScr.CELL + 12, Y: r * FarmScr.CELL + 12)).First();
+        Assert.True(Canvas.loadMap.doJoin(gate.X, gate.Y));
+        Ticks(() => LoadMap.TYPEMAP == LoadMap.T_FARM && Canvas.currentMyScreen == FarmScr.instance, "the own farm to be laid out");
+    }
+
+    private List<string> Sent(string start) => city.Sent().Where(l => l.StartsWith(start, StringComparison.Ordinal)).ToList();
+
+    private void Step()
+    {
+        Session_ME.gI().update();
+        finger.Idle(1);
+    }
+
+    private void Ticks(Func<bool> done, string what)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (sw.ElapsedMilliseconds > Wait.WaitMs)
+                throw new TimeoutException("waited for " + what + "; the server saw: " + string.Join(" | ", city.Sent().TakeLast(12)));
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The client's clock a second on, and one tick, that many times: the countdowns take a second a tick.</summary>
+    private void Seconds(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            city.Boot.Platform.Clock.Advance(1000);
+            Step();
+        }
+    }
+
+    private FarmStore.FarmState Kept(int me) => Server.FarmStore.Load(me)!;
+
+    /// <summary>Opens the kitchen and presses the select key on the cell of the dish, or on the dish tab's key.</summary>
+    private static void Press(int cell)
+    {
+        var popup = PopupShop.gI();
+        PopupShop.focus = cell;
+        popup.setCaption();
+        popup.center!.perform();
+    }
+
+    [Fact]
+    public void ADish_IsCookedFromHarvestedGreens_CountedDown_AndTaken()
+    {
+        int me = IntoTheOwnFarm();
+        Server.FarmClock.Advance(60);
+        Ticks(() => ((CellFarm)FarmScr.cell!.elementAt(0)!).statusTree == FarmScr.STAGE_RIPE, "the starter's crop to ripen");
+        FarmService.gI().doHervest(me, 0);
+        Ticks(() => Item.getItemByList(FarmScr.itemProduct, Greens)?.number >= 2, "the harvest's greens");
+        int greens = Item.getItemByList(FarmScr.itemProduct, Greens)!.number;
+        Server.FarmClock.SecondsPerMinute = 1;
+
+        FarmScr.gI().doOpenCooking();
+        int dish = Enumerable.Range(0, FarmData.listFood.size()).Single(i => ((Food)FarmData.listFood.elementAt(i)!).ID == GreensDish);
+        Press(dish);
+        Ticks(() => FarmScr.foodID == GreensDish, "the dish on the fire");
+
+        Assert.Equal(60, FarmScr.remainTime);
+        Assert.Equal($"frame 91 [00 {GreensDish:X2}]", Sent("frame 91 [").Single());
+        Assert.Equal(greens - 2, FarmStockRows.Count(Kept(me), FarmStore.Products, Greens));
+        Assert.Equal(greens, Item.getItemByList(FarmScr.itemProduct, Greens)!.number);
+
+        // Out to the farm road and in again through the gate: the held farm is laid out from the cache, the dish
+        // and its time passed on as they were, and the server is not asked again.
+        int joins = Sent("frame 61 [").Count;
+        FarmScr.gI().doGoFarmWay();
+        Ticks(() => LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the farm road");
+        IntoTheGate();
+        Assert.Equal((GreensDish, 60), (FarmScr.foodID, FarmScr.remainTime));
+        Assert.Equal(joins, Sent("frame 61 [").Count);
+
+        // The client's clock is the test's: the server's hour passes with the client's minute.
+        Server.FarmClock.Advance(60);
+        Seconds(61);
+        Assert.Equal(0, FarmScr.remainTime);
+
+        FarmScr.gI().doOpenCooking();
+        Assert.Equal(T.done, PopupShop.gI().center?.caption);
+        PopupShop.gI().center!.perform();
+        Ticks(() => FarmScr.foodID == 0, "the dish taken");
+
+        Assert.Single(Sent("frame 92 ["));
+        Assert.Equal(1, FarmScr.getItemProductByID(FriedGreens)?.number);
+        Assert.Equal(1, FarmStockRows.Count(Kept(me), FarmStore.FarmProducts, FriedGreens));
+    }
+
+    [Fact]
+    public void TheTree_IsUpgradedFromTheFarmAccount_ItsCountdownEndsIn83_AndTheStoreAgrees()
+    {
+        int me = IntoTheOwnFarm();
+        var level = Server.FarmCatalogue.Tree(1);
+        Server.FarmClock.SecondsPerMinute = 1;
+        var mine = GameMidlet.kolvex;
+        int farmMoney = mine.money[Kolvex.MONEY_FARM];
+        Assert.Equal(Kept(me).FarmMoney, farmMoney);
+
+        FarmScr.gI().doMenuStarFruit();
+        FarmScr.gI().commandAction(FarmScr.ACT_STAR_GROW);
+        Ticks(() => Canvas.msgdlg.left?.caption == T.yes && Sent("frame 84 [").Count == 1, "the upgrade's question");
+        Canvas.msgdlg.left!.perform();
+        Ticks(() => FarmScr.starFruil!.timeFinish > 0, "the upgrade's start");
+
+        Assert.Equal(["frame 84 [00]", "frame 84 [01]"], Sent("frame 84 ["));
+        Assert.Equal(60, FarmScr.starFruil!.timeFinish);
+        Assert.Equal(farmMoney - level.Cost, mine.money[Kolvex.MONEY_FARM]);
+        Assert.Equal(farmMoney - level.Cost, Kept(me).FarmMoney);
+
+        Server.FarmClock.Advance(level.Minutes);
+        Seconds(60);
+        Ticks(() => FarmScr.starFruil.lv == 2, "the next level");
+        Assert.Single(Sent("frame 83 ["));
+        Assert.Equal(Server.FarmCatalogue.Tree(2).Picture, StarFruitObj.imgID);
+
+        // The inventory asked again, as after a reconnection, agrees with what the client took off.
+        mine.money[Kolvex.MONEY_FARM] = -1;
+        FarmService.gI().getInventory();
+        Ticks(() => mine.money[Kolvex.MONEY_FARM] != -1, "the inventory");
+        Assert.Equal(farmMoney - level.Cost, mine.money[Kolvex.MONEY_FARM]);
+        Assert.Equal(2, Kept(me).TreeLevel);
+    }
+}

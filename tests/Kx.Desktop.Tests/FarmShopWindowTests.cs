@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kx.Desktop.Tests.Support;
+using Kx.LocalServer;
+
+namespace Kx.Desktop.Tests;
+
+/// <summary>
+/// The real client in a window against the local server in-process: on the farm road a walk into the shop opens
+/// its three tabs; a click on the greens' seed cell and its buy key opens the number pad, the typed "2" and Return
+/// ask the currency, and the coins key buys two seeds, which the server keeps and the balance shows.
+/// </summary>
+[WindowTest]
+public sealed class FarmShopWindowTests : IDisposable
+{
+    private readonly CityWindow w = new("kx-farm-shop-window");
+
+    public void Dispose() => w.Dispose();
+
+    private static (int X, int Y) FarmsMarker => (20 * 32 + 16, 22 * 32 + 16 - 24 - 96);
+
+    private static (int X, int Y) GoButton => (640, 688);
+
+    /// <summary>The shop's door on the farm road, in the packaged map's pixels.</summary>
+    private static readonly (int X, int Y) Shop = (348, 36);
+
+    private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    private static string? Last(DesktopProcess app, string text, int before) =>
+        app.Lines.Where(l => l.Contains(text, StringComparison.Ordinal)).Skip(before).LastOrDefault();
+
+    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void AWalkIntoTheShop_OpensIt_AndTwoSeedsAreBoughtWithCoins()
+    {
+        using var app = w.Start();
+        w.LogInToTheMiniMap(app);
+        int me = w.Store.Find(CityWindow.User)!.Id;
+        int coins = w.Store.Find(me)!.Coins;
+
+        var (x, y) = FarmsMarker;
+        int selections = Count(app, "mini-map marker ");
+        Assert.True(w.ClickUntil(x, y, () => Count(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + w.Both(app));
+        int rests = Count(app, "camera rests at ");
+        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
+            retry: () => !w.ServerLog.Any(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal))),
+            "the farm was not asked for:\n" + w.Both(app));
+        Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
+        Assert.True(CityWindow.Eventually(() => Count(app, "camera rests at ") > rests, 2 * Screen.Patience), "the view never rested:\n" + w.Both(app));
+        var rest = Regex.Match(Last(app, "camera rests at ", 0)!, @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");
+        float scale = float.Parse(rest.Groups[5].Value, CultureInfo.InvariantCulture);
+        var door = ((int)(Int(rest.Groups[3]) + (Shop.X - Int(rest.Groups[1])) * scale), (int)(Int(rest.Groups[4]) + (Shop.Y - Int(rest.Groups[2])) * scale));
+
+        int popups = Count(app, "grid popup tab 0 of 3");
+        w.Click(door.Item1, door.Item2);
+        Assert.True(CityWindow.Eventually(() => Count(app, "grid popup tab 0 of 3") > popups, 2 * Screen.Patience), "the shop never opened:\n" + w.Both(app));
+        Thread.Sleep(800);
+        w.Shoot("farm-shop-window-seeds.png");
+
+        // The first seed cell, the greens, focused; its buy key then opens the number pad.
+        var grid = Regex.Match(Last(app, "grid popup tab 0 of 3", popups)!, @"cells from (-?\d+),(-?\d+), (\d+) square");
+        int cell = Int(grid.Groups[3]);
+        int laid = Count(app, "grid popup tab 0 of 3");
+        w.Click(Int(grid.Groups[1]) + cell / 2, Int(grid.Groups[2]) + cell / 2);
+        Assert.True(CityWindow.Eventually(() => Count(app, "grid popup tab 0 of 3") > laid, Screen.Patience), "the cell was not focused:\n" + w.Both(app));
+        int pads = Count(app, "openKeyBoard: ");
+        Assert.True(Screen.ClickUntil(w.Display.Display, () =>
+            {
+                var key = Regex.Match(Last(app, "grid popup tab 0 of 3", 0)!, "keys \"[^\"]+\" at (-?\\d+),(-?\\d+)");
+                return (Int(key.Groups[1]), Int(key.Groups[2]) + 28);
+            }, () => Count(app, "openKeyBoard: ") > pads), "the number pad never opened:\n" + w.Both(app));
+        Thread.Sleep(500);
+        int dialogs = Count(app, "dialog keys: ");
+        Assert.Equal(0, w.Xdotool("type", "--delay", "80", "2"));
+        Assert.Equal(0, w.Xdotool("key", "Return"));
+        Assert.True(CityWindow.Eventually(() => app.Lines.Where(l => l.Contains("dialog keys: ", StringComparison.Ordinal)).Skip(dialogs)
+            .Any(l => l.Contains("\"xu\" at ", StringComparison.Ordinal)), Screen.Patience), "no currency question:\n" + w.Both(app));
+        Assert.True(Screen.ClickUntil(w.Display.Display, () =>
+            {
+                var key = Regex.Match(Last(app, "dialog keys: ", dialogs)!, "\"" + "xu" + "\" at (-?\\d+),(-?\\d+)");
+                return (Int(key.Groups[1]), Int(key.Groups[2]));
+            }, () => w.ServerLog.Any(l => l.Contains("sent frame 62 [", StringComparison.Ordinal))), "the coins key sent nothing:\n" + w.Both(app));
+
+        Assert.True(w.ServerSaw("sent frame 62 [00 01 02 01]", Screen.Patience), "not two greens in coins:\n" + w.Both(app));
+        Assert.True(w.ServerSaw("2 of 1 bought by " + me, Screen.Patience), "the server sold nothing:\n" + w.Both(app));
+        Assert.True(app.WaitForLine("recieve: 62", 10000), "no purchase reply:\n" + w.Both(app));
+        Assert.True(w.Store.Find(me)!.Coins < coins);
+        Thread.Sleep(1000);
+        w.Shoot("farm-shop-window-balance.png");
+        CityWindow.Close(app);
+    }
+}
