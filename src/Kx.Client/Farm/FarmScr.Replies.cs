@@ -16,18 +16,10 @@ public partial class FarmScr
         return null;
     }
 
-    public void setAnimal() => Out.println("setAnimal");
-
     public void onBuyItem(Item item, int type, int xu, int luong, int luongK) =>
         Out.println("onBuyItem " + item.ID + " " + item.number + " " + type + " " + xu + " " + luong + " " + luongK);
 
     public void onSell(int income, int money, short id) => Out.println("onSell " + income + " " + money + " " + id);
-
-    public void onPriceAnimal(int index, string text) => Out.println("onPriceAnimal " + index + " " + text);
-
-    public void onSellAnimal(int index, int money) => Out.println("onSellAnimal " + index + " " + money);
-
-    public void onHarvestAnimal(int index, int number) => Out.println("onHarvestAnimal " + index + " " + number);
 
     /// <summary>
     /// The change of a plot's or an animal's value, from fir to cur, as a small text rising over the plot
