@@ -35,9 +35,9 @@ public static class CityStanders
         new(2000000001, "Bà Tư", 330, 180),
     ];
 
-    /// <summary>Tuấn stands with his pet, a dynamic part, beside him.</summary>
+    /// <summary>Tuấn stands with his pet, a quick fox, beside him.</summary>
     public const int TuanId = 1000011;
-    public const short TuanPet = 2001;
+    public const short TuanPet = 332;
 
     /// <summary>Puts every stander into the square's first area; the members are returned in the same order.</summary>
     public static IReadOnlyList<CityMember> PlaceAll(CityAreas city, IEnumerable<Stander>? standers = null)
