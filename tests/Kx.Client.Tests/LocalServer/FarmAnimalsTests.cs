@@ -170,4 +170,25 @@ public sealed class FarmAnimalsTests : IDisposable
         var last = c.WaitFor(79, f => f.I8() == 1 && f.Skip(8).I8() == 1);
         Assert.Equal(Info(1, Hen, 48 * 60 + 120, 60, 100, 5, true, flu: true), last.Bytes);
     }
+
+    [Fact]
+    public void An_account_file_without_the_animals_care_is_opened_its_animals_healthy_and_fed_at_birth()
+    {
+        var (c, me) = Farmer();
+        c.Dispose();
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file.Path + ";Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "DROP TABLE farm_animals; "
+                + "CREATE TABLE farm_animals (account_id INTEGER NOT NULL, position INTEGER NOT NULL, species INTEGER NOT NULL, born INTEGER NOT NULL, "
+                + "PRIMARY KEY (account_id, position)); "
+                + "INSERT INTO farm_animals VALUES (" + me + ", 0, 50, 40)";
+            cmd.ExecuteNonQuery();
+        }
+
+        using var farms = new FarmStore(file.Path);
+
+        Assert.Equal(new FarmStore.Animal(Hen, 40), farms.Load(me)!.Animals.Single());
+    }
 }
