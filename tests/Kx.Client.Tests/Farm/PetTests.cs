@@ -278,4 +278,27 @@ public sealed class PetTests
         Assert.False(Paint(boot, pet).Any(IsPicture), why);
         owner.ableShow = false;
     }
+
+    [Fact]
+    public void A_map_with_a_pet_of_a_bad_level_still_updates_every_other_walker()
+    {
+        var boot = Map();
+        PartSheets.Animated(302, 10, Sheet, -4, -30);
+        ((APartInfo)KolvexData.getPart(SheetPet)!).level = 3;
+        var bad = new Pet(Owner(100, 100));
+        var good = new[] { new Pet(Owner(300, 100, 302)), new Pet(Owner(500, 100, 302)) };
+        foreach (var p in good.Prepend(bad))
+        {
+            p.cycle = 1000;
+            LoadMap.playerLists.addElement(p);
+        }
+        for (int t = 0; t < 30; t++)
+        {
+            Canvas.gameTick = t;
+            Canvas.loadMap.update();
+        }
+        Assert.Equal(2, bad.quich);
+        Assert.All(good.Prepend(bad), p => Assert.True(p.listMove.size() > 0 || p.action == Base.RUN));
+        Assert.DoesNotContain(boot.Platform.Log.At("error"), l => l.Contains("DivideByZero", StringComparison.Ordinal));
+    }
 }
