@@ -191,4 +191,39 @@ public sealed class FarmAnimalsTests : IDisposable
 
         Assert.Equal(new FarmStore.Animal(Hen, 40), farms.Load(me)!.Animals.Single());
     }
+
+    [Theory]
+    [InlineData("the barn", 80)]
+    [InlineData("the pond", 81)]
+    public void The_barn_or_pond_is_offered_then_widened_for_coins_and_the_farm_comes_wider(string why, int command)
+    {
+        var (c, me) = Farmer();
+        int coins = store.Find(me)!.Coins;
+
+        c.Send((sbyte)command, new RawClient.Body().I8(0));
+        var question = c.Expect((sbyte)command);
+        Assert.Equal(0, question.I8());
+        Assert.Contains("1000 xu", question.Utf());
+        Assert.Equal(coins, question.I32());
+        c.Send((sbyte)command, new RawClient.Body().I8(1).I8(FarmAnimals.WidenInCoins));
+        var done = c.Expect((sbyte)command);
+        Assert.Equal((1, FarmAnimals.WidenInCoins), (done.I8(), done.I8()));
+        done.I32();
+        Assert.Equal(coins - FarmAnimals.WidenCoins, done.I32());
+
+        var s = server.FarmStore.Load(me)!;
+        Assert.True((command == 80 ? (1, 0) : (0, 1)) == (s.Barn, s.Pond), why);
+        Assert.Equal(coins - FarmAnimals.WidenCoins, store.Find(me)!.Coins);
+        c.Send(61, new RawClient.Body().I32(me));
+        var farm = c.Expect(61).Skip(4);
+        int plots = farm.I8();
+        for (int i = 0; i < plots; i++)
+            if (farm.I8() != -1)
+                farm.Skip(7);
+        int animals = farm.I8();
+        for (int i = 0; i < animals; i++)
+            if (farm.I8() != -1)
+                farm.Skip(10);
+        Assert.Equal(command == 80 ? (1, 0) : (0, 1), (farm.I8(), farm.I8()));
+    }
 }

@@ -11,10 +11,20 @@ namespace Kx.LocalServer;
 /// strengthens), collects the products into the storehouse (74) and sells an animal of the own farm (72 asks
 /// the price, 73 sells it into the farm account). A sold animal leaves its slot empty, so the other slots keep
 /// their numbers. Whatever the client shows of an animal of the farm it shows is pushed as 79 when it changes.
+/// The own barn and pond grow a column at a time for coins or gold (80, 81: a question, then the widening).
 /// </summary>
 public sealed class FarmAnimals
 {
-    public const sbyte PRICE_ANIMAL = 72, SELL_ANIMAL = 73, HARVEST_ANIMAL = 74, INFO_ANIMAL = 79;
+    public const sbyte PRICE_ANIMAL = 72, SELL_ANIMAL = 73, HARVEST_ANIMAL = 74, INFO_ANIMAL = 79, UPDATE_FARM_CATTLE = 80, UPDATE_FARM_FISH = 81;
+
+    /// <summary>What one more column of the barn or the pond costs, in coins and in gold, and how many columns each may gain.</summary>
+    public const int WidenCoins = 1000, WidenGold = 5, MostColumns = 5;
+
+    /// <summary>The currencies of 80 and 81's answer: 0 coins, 1 gold.</summary>
+    public const int WidenInCoins = 0, WidenInGold = 1;
+
+    public const string BarnFull = "Chuồng đã rộng nhất.";
+    public const string PondFull = "Ao đã rộng nhất.";
 
     /// <summary>Farm minutes a meal lasts, hungry minutes a health point lasts, minutes a product takes, products at most waiting.</summary>
     public const int MealLasts = 120, HealthEvery = 10, ProductEvery = 10, MostProducts = 5;
@@ -35,6 +45,8 @@ public sealed class FarmAnimals
     private readonly FarmVillage village;
     private readonly FarmPlots plots;
     private readonly LoginRoad login;
+    private readonly CityActs? purse;
+    private readonly AccountStore? accounts;
     private readonly Action<string> log;
     private readonly object gate = new();
     private ServerConnection? connection;
@@ -44,8 +56,11 @@ public sealed class FarmAnimals
     /// <summary>What the client shows of an animal, the age left out: a change of it is pushed.</summary>
     public readonly record struct Shown(int Species, int Health, int Products, bool Hungry, bool Diarrhoea, bool Flu);
 
-    public FarmAnimals(FarmVillage village, FarmPlots plots, LoginRoad login, Action<string>? log = null)
+    /// <param name="purse">The connection's purse, which pays for a wider barn or pond; none answers those unpaid.</param>
+    public FarmAnimals(FarmVillage village, FarmPlots plots, LoginRoad login, CityActs? purse = null, AccountStore? accounts = null, Action<string>? log = null)
     {
+        this.purse = purse;
+        this.accounts = accounts;
         this.village = village;
         this.plots = plots;
         this.login = login;
@@ -62,6 +77,8 @@ public sealed class FarmAnimals
         c.Respond(PRICE_ANIMAL, InMode(OnPrice));
         c.Respond(SELL_ANIMAL, InMode(OnSell));
         c.Respond(HARVEST_ANIMAL, InMode(OnHarvest));
+        c.Respond(UPDATE_FARM_CATTLE, InMode(f => OnWiden(f, barn: true)));
+        c.Respond(UPDATE_FARM_FISH, InMode(f => OnWiden(f, barn: false)));
         plots.Animals = this;
     }
 
@@ -332,6 +349,62 @@ public sealed class FarmAnimals
             if (index < told.Length && index < s.Animals.Count)
                 told[index] = ShownOf(s.Animals[index], now);
             Send(HARVEST_ANIMAL, Payload.New().I8(index).I16(number));
+        }
+    }
+
+    /// <summary>
+    /// 80 (the barn) and 81 (the pond): i8 step, and with step 1 i8 currency (0 coins, 1 gold). Step 0 is answered
+    /// with the question: i8 0, text; step 1 widens the own farm's barn or pond by a column and pays for it: i8 1,
+    /// i8 currency, i32 farm money; both then i32 coins, i32 gold, i32 locked gold. The client then asks for its
+    /// farm again, which comes with the new width.
+    /// </summary>
+    private void OnWiden(Frame f, bool barn)
+    {
+        var r = f.Reader();
+        int step = r.ReadByte();
+        int pay = step == 1 ? r.ReadByte() : 0;
+        r.ExpectEnd();
+        sbyte command = barn ? UPDATE_FARM_CATTLE : UPDATE_FARM_FISH;
+        if (step is not (0 or 1))
+            throw new ScriptFailure("frame " + command + " has step " + step + ": only 0 (the question) and 1 (the answer) exist");
+        if (step == 1 && pay is not (WidenInCoins or WidenInGold))
+            throw new ScriptFailure("frame " + command + " pays with " + pay + ": only 0 (coins) and 1 (gold) exist");
+        if (login.Account is not { } account || purse == null)
+        {
+            log("a farm request before the login, unanswered");
+            return;
+        }
+        lock (gate)
+        {
+            var money = purse.Purse;
+            int price = pay == WidenInCoins ? WidenCoins : WidenGold;
+            string? refusal = null;
+            var s = village.Change(account.Id, s =>
+            {
+                int columns = barn ? s.Barn : s.Pond;
+                refusal = columns >= MostColumns ? (barn ? BarnFull : PondFull)
+                    : step == 1 && (pay == WidenInCoins ? money.Coins : money.Gold) < price ? Farm.NotEnoughMoney : null;
+                if (refusal != null || step == 0)
+                    return s;
+                return barn ? s with { Barn = s.Barn + 1 } : s with { Pond = s.Pond + 1 };
+            })!;
+            if (refusal != null)
+            {
+                Tell(refusal, (barn ? "the barn" : "the pond") + " not widened");
+                return;
+            }
+            if (step == 0)
+            {
+                Send(command, Payload.New().I8(0).Str(string.Format(CultureInfo.InvariantCulture, "Mở rộng {0} thêm một ô với giá {1} xu hoặc {2} lượng?",
+                    barn ? "chuồng" : "ao", WidenCoins, WidenGold)).I32(money.Coins).I32(money.Gold).I32(money.Locked));
+                return;
+            }
+            money = pay == WidenInCoins ? (money.Coins - price, money.Gold, money.Locked) : (money.Coins, money.Gold - price, money.Locked);
+            purse.SetPurse(money.Coins, money.Gold, money.Locked);
+            accounts?.SetMoney(account.Id, money.Coins, money.Gold, money.Locked);
+            log((barn ? "the barn" : "the pond") + " of " + account.Id + " widened to " + (barn ? s.Barn : s.Pond) + " extra columns for " + price
+                + (pay == WidenInCoins ? " coins" : " gold"));
+            Send(command, Payload.New().I8(1).I8(pay).I32(s.FarmMoney).I32(money.Coins).I32(money.Gold).I32(money.Locked));
         }
     }
 

@@ -376,7 +376,7 @@ public sealed class GameServer : IDisposable
             farm.Attach(c);
             plots = new FarmPlots(Farms, road, act, store, friends, s => log(who + s));
             plots.Attach(c);
-            new FarmAnimals(Farms, plots, road, s => log(who + s)).Attach(c);
+            new FarmAnimals(Farms, plots, road, act, store, s => log(who + s)).Attach(c);
             // The farm reads some of the city's numbers as its own; one responder per number asks it first.
             cityRoad.ModeTakes = farm.Takes;
             act.Attach(c);
