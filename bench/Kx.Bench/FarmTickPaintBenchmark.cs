@@ -7,11 +7,12 @@ namespace Kx.Bench;
 /// <summary>
 /// One tick plus one paint pass of the own farm on the packaged farm map, widened by two barn columns and
 /// one pond column, with all 48 plots sown and showing pests and weeds, one plot focused with its bars and
-/// the pest killer's tool marker beside the character, the star-fruit tree with its fruit, level and growing
-/// time, and a dish cooking in the kitchen pot with its icon and time, on the headless back end. The baseline sends the
+/// the pest killer's tool marker beside the character, thirty animals of the four kinds and pellets around it,
+/// the star-fruit tree with its fruit, level and growing time, and a dish cooking in the kitchen pot with its
+/// icon and time, on the headless back end. The baseline sends the
 /// very draw calls of those passes (captured during set-up) straight to the recorder, so the ratio is what
 /// the farm screen costs on top of drawing: its tick, the panorama with its repeated pieces, the plots'
-/// ground, the depth merge with the plots' overlays and bars, and the name sign.
+/// ground, the depth merge with the plots' overlays and bars, the animals with theirs, and the name sign.
 /// </summary>
 [MemoryDiagnoser]
 public class FarmTickPaintBenchmark
@@ -87,6 +88,7 @@ public class FarmTickPaintBenchmark
             LoadMap.playerLists.addElement(me);
         FarmScr.focusCell = new KxPosition(plot.xCell, plot.yCell);
         farm.setAction(FarmScr.DIET_CO, PestKiller);
+        AddAnimals(me);
 
         // The loading curtain opens and the camera settles on the character over the first ticks.
         for (int i = 0; i < SettleTicks; i++)
@@ -123,6 +125,54 @@ public class FarmTickPaintBenchmark
             SameDrawCallsToTheRecorder();
             if (Counts(platform.Recorder.LastRepaint) != counts[step])
                 throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
+        }
+    }
+
+    /// <summary>The animals of the four kinds standing around the character, and the pellets lying near them.</summary>
+    public const int Animals = 30, Pellets = 6;
+
+    /// <summary>
+    /// Thirty animals of the four kinds (poultry, barn cattle, the dog, pond fish) stand in rows around the
+    /// character, each drawn from its species' strip with its bars and the time left; six pellets lie in the
+    /// yard and the pond. The animals are fed and healthy, so no bubble comes and none walks to a pellet, and
+    /// each waits out a pause longer than the benchmark, so the passes stay alike.
+    /// </summary>
+    private static void AddAnimals(Kolvex me)
+    {
+        int hd = KxMain.hd;
+        var kinds = new (sbyte Species, sbyte Area, short Strip)[] { (50, 1, 700), (51, 2, 701), (53, 3, 702), (60, 4, 703) };
+        FarmData.listAnimalInfo.removeAllElements();
+        foreach (var (species, area, strip) in kinds)
+        {
+            FarmData.listAnimalInfo.addElement(new AnimalInfo { species = species, area = area, harvestTime = 24, frame = 2, idImg = [strip, strip, strip] });
+            KolvexData.listImgIcon.put(strip.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                new ImageIcon(Blank("strip" + strip, 20 * hd, 36 * hd)));
+        }
+        FarmScr.animalLists = new MyVector();
+        for (int i = 0; i < Animals; i++)
+        {
+            var (species, _, _) = kinds[i % kinds.Length];
+            Animal a = (i % kinds.Length) switch
+            {
+                0 => new Chicken(i, species, 0),
+                1 => new Cattle(i, species),
+                2 => new Dog(i, species),
+                _ => new FishFarm(i, species, 3),
+            };
+            a.health = 90;
+            a.bornTime = 60 * (i % 20);
+            a.cycle = int.MaxValue;
+            a.setPos(me.x - 150 + i % 10 * 30, me.y - 60 + i / 10 * 40);
+            FarmScr.animalLists.addElement(a);
+            LoadMap.playerLists.addElement(a);
+        }
+        FarmScr.gI().setAnimal();
+        for (int i = 0; i < Pellets; i++)
+        {
+            var p = new Point(me.x - 40 + i * 12, me.y + 20) { w = 2, h = 2, itemID = 1, limitY = me.y + 20 };
+            p.layer = new FarmScr.PoLayer(p);
+            FarmScr.listFood[i % 2].addElement(p);
+            LoadMap.dynamicLists.addElement(p);
         }
     }
 

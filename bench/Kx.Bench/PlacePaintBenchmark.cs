@@ -6,7 +6,7 @@ namespace Kx.Bench;
 
 /// <summary>
 /// One map tick plus one paint pass of the city square (map 10) by night with 50 characters of 8 parts
-/// each and rain, on the headless back end. The baseline sends the very draw calls of those passes
+/// each, a pet beside each, and rain, on the headless back end. The baseline sends the very draw calls of those passes
 /// (captured during set-up) straight to the recorder, so the ratio is what the place engine costs on top
 /// of drawing: the tick, the backdrop's and tiles' culling, the depth merge and the characters' painting.
 /// </summary>
@@ -38,6 +38,7 @@ public class PlacePaintBenchmark
         PlaceScene.Build(MapNumber, Characters, Parts, rain: true);
         if (LoadMap.status != 1 || LoadMap.playerLists.size() != Characters)
             throw new InvalidOperationException("the scene is not the city by night with its characters");
+        AddPets();
 
         // The news ticker's band slides away and the camera settles over the first ticks; the rain starts
         // above the view and takes some 500 ticks to fill it.
@@ -78,6 +79,35 @@ public class PlacePaintBenchmark
             if (PassCounts.Of(platform.Recorder.LastRepaint) != counts[step])
                 throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
         }
+    }
+
+    /// <summary>The pet part every character has: a sheet part of the pet layer, quickness 1.</summary>
+    public const short PetPart = 9;
+
+    /// <summary>A pet for every character, from a rectangle of the first part's sheet, put beside its owner.</summary>
+    private static void AddPets()
+    {
+        var rects = KolvexData.listImgInfo ?? [];
+        short rect = (short)rects.Length;
+        Array.Resize(ref rects, rect + 1);
+        rects[rect] = new ImageInfo { ID = rect, bigID = 100, x0 = 0, y0 = 0, w = 14, h = 12 };
+        KolvexData.listImgInfo = rects;
+        var pet = new APartInfo { IDPart = PetPart, zOrder = Kolvex.PET_LAYER, level = 1 };
+        for (int k = 0; k < Part.POSES; k++)
+        {
+            pet.imgID[k] = rect;
+            pet.dx[k] = -7;
+            pet.dy[k] = -12;
+        }
+        KolvexData.listPart![PetPart] = pet;
+        var owners = Enumerable.Range(0, LoadMap.playerLists.size()).Select(i => LoadMap.playerLists.elementAt(i)).OfType<Kolvex>().ToList();
+        foreach (var k in owners)
+        {
+            k.idPet = PetPart;
+            LoadMap.setPet(k);
+        }
+        if (LoadMap.playerLists.size() != 2 * Characters)
+            throw new InvalidOperationException("not every character has its pet");
     }
 
     /// <summary>The draw calls of a pass by kind.</summary>

@@ -401,7 +401,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
         FarmScr.gI().onPlantSeed(unused, index, seed);
     }
 
-    /// <summary>USING_ITEM 65: skipped i8, i16 item; one unit of a catalogue item leaves the player's items, the last one with its entry.</summary>
+    /// <summary>USING_ITEM 65: skipped i8, i16 item; one unit of a catalogue item leaves the player's items, the last one with its entry and from the troughs.</summary>
     private static void UsingItem(myReader r)
     {
         r.I8();
@@ -409,8 +409,10 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
         if (FarmScr.getFarmItem(id) == null || Item.getItemByList(FarmScr.listItemFarm, id) is not { } item)
             return;
         item.number--;
-        if (item.number <= 0)
-            FarmScr.listItemFarm.removeElement(item);
+        if (item.number > 0)
+            return;
+        FarmScr.listItemFarm.removeElement(item);
+        FarmScr.emptyTroughsOf(id);
     }
 
     /// <summary>TREE_HARVEST 66: i8 plot, i16 number harvested.</summary>
@@ -450,13 +452,13 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
         FarmScr.gI().onPriceAnimal(index, text);
     }
 
-    /// <summary>SELL_ANIMAL 73: skipped i32, i8 animal, i32 current money.</summary>
+    /// <summary>SELL_ANIMAL 73: i32 farm owner, i8 animal, i32 current money.</summary>
     private static void SellAnimal(myReader r)
     {
-        r.readInt();
+        int owner = r.readInt();
         int index = r.I8();
         int money = r.readInt();
-        FarmScr.gI().onSellAnimal(index, money);
+        FarmScr.gI().onSellAnimal(owner, index, money);
     }
 
     /// <summary>HARVEST_ANIMAL 74: i8 animal, i16 number.</summary>

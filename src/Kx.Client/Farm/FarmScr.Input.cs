@@ -135,14 +135,4 @@ public partial class FarmScr
 
     /// <summary>The heads-up menu icon opens the left menu.</summary>
     public override void doMenu() => commandTab(1);
-
-    /// <summary>The animals' sounds and status bubbles. This body plays and shows nothing yet.</summary>
-    public void updateStatusAnimal()
-    {
-    }
-
-    /// <summary>The care menu of the focused animal. This body opens no menu yet.</summary>
-    public void doVatPhamAnimal()
-    {
-    }
 }

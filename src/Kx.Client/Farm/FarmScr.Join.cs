@@ -285,9 +285,4 @@ public partial class FarmScr
         listLeftMenu.addElement(MapScr.gI().cmdEvent);
         listLeftMenu.addElement(new Command(T.exit, 0, this));
     }
-
-    /// <summary>The farm-animal operations this screen calls; their bodies belong to the animals.</summary>
-    public void setChickNest(int type, KxPosition? pos, int code, int kind, MyVector list)
-    {
-    }
 }

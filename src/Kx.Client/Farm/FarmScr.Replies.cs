@@ -16,13 +16,6 @@ public partial class FarmScr
         return null;
     }
 
-    public void setAnimal() => Out.println("setAnimal");
-
-    public void onPriceAnimal(int index, string text) => Out.println("onPriceAnimal " + index + " " + text);
-
-    public void onSellAnimal(int index, int money) => Out.println("onSellAnimal " + index + " " + money);
-
-    public void onHarvestAnimal(int index, int number) => Out.println("onHarvestAnimal " + index + " " + number);
 
     /// <summary>
     /// The change of a plot's or an animal's value, from fir to cur, as a small text rising over the plot

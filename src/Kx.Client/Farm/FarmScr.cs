@@ -171,14 +171,4 @@ public partial class FarmScr : MyScreen
         FarmService.gI().doJoinFarm(idFarm);
     }
 
-    /// <summary>A feeding trough of the given item type and action. This body opens no menu yet.</summary>
-    public void doCattleFeeding(int type, int action)
-    {
-    }
-
-    /// <summary>A milk bucket (type 2) or nest (type 1) at position index of the list. This body collects nothing yet.</summary>
-    public void doHarvestAnimal(int type, int index, MyVector list)
-    {
-    }
-
 }

@@ -240,12 +240,14 @@ public sealed class FarmMsgHandlerTests
     [Fact]
     public void AnimalState_GoesToTheAnimalOfThatIndex()
     {
+        FarmData.getAnimalByID(FarmMessages.Pig)!.harvestTime = 3;
         Handle("animal state");
 
         var pig = (Animal)FarmScr.animalLists.elementAt(1)!;
         Assert.Equal((120, 70), (pig.bornTime, pig.health));
         Assert.Equal(50, ((Animal)FarmScr.animalLists.elementAt(0)!).health);
-        Assert.Contains(boot.Log, l => l.Contains("setAnimal"));
+        // The list is taken again: 120 minutes of a three-hour species is its last growth stage.
+        Assert.Equal(2, pig.period);
     }
 
     [Theory]

@@ -100,7 +100,8 @@ public sealed class FarmPlotsTests : IDisposable
         Assert.All(plots.Skip(4).Take(4), p => Assert.Equal([4, .. (byte[])State(new RawClient.Body(), 1080, 80, 0, true, true, false)], p));
         Assert.All(plots.Skip(8).Take(2), p => Assert.Equal([3, .. (byte[])State(new RawClient.Body(), 72, 100, 0, false, false, false)], p));
         Assert.All(plots.Skip(10), p => Assert.Equal([0xFF], p));
-        Assert.Equal(3, f.I8());
+        // Her guard dog first, then two hens, a barn animal and a fish.
+        Assert.Equal(5, f.I8());
         Assert.Equal(52, f.I8());
     }
 
@@ -151,7 +152,9 @@ public sealed class FarmPlotsTests : IDisposable
 
         var s = server.FarmStore.Load(me)!;
         Assert.Equal(-1, s.Plots[2].Crop);
-        Assert.Equal([(FarmStore.Seeds, 1, 4), (FarmStore.Products, 1, 6), (FarmStore.Items, 103, 2), (FarmStore.Items, 104, 1), (FarmStore.Items, 105, 2)],
+        var animalItems = server.FarmCatalogue.Items.Values.Where(i => i.Type != 0).Select(i => (FarmStore.Items, i.Id, 5));
+        Assert.Equal(new[] { (FarmStore.Seeds, 1, 4), (FarmStore.Products, 1, 6), (FarmStore.Items, 103, 2), (FarmStore.Items, 104, 1), (FarmStore.Items, 105, 2) }
+            .Concat(animalItems).OrderBy(k => k),
             s.Stock.Select(k => (k.Kind, k.Id, k.Number)).OrderBy(k => k));
     }
 

@@ -160,7 +160,9 @@ public class PlaceModelTests
         Assert.Equal(3, LoadMap.playerLists.size());
         var pet = LoadMap.getPet(7)!;
         Assert.Same(k, pet.follow);
-        Assert.Equal((30, 40), (pet.x, pet.y));
+        // The pet starts a little way from its owner: up to 40 pixels across and 20 up or down.
+        Assert.InRange(pet.x, 30 - 40, 30 + 39);
+        Assert.InRange(pet.y, 40 - 20, 40 + 19);
         Assert.Null(LoadMap.getPet(8));
         Assert.Same(plain, LoadMap.getKolvex(8));
 

@@ -35,13 +35,17 @@ public static class CityStanders
         new(2000000001, "Bà Tư", 330, 180),
     ];
 
+    /// <summary>Tuấn stands with his pet, a quick fox, beside him.</summary>
+    public const int TuanId = 1000011;
+    public const short TuanPet = 332;
+
     /// <summary>Puts every stander into the square's first area; the members are returned in the same order.</summary>
     public static IReadOnlyList<CityMember> PlaceAll(CityAreas city, IEnumerable<Stander>? standers = null)
     {
         var placed = new List<CityMember>();
         foreach (var s in standers ?? Default)
         {
-            var m = new CityMember(s.Id, s.Name, Parts);
+            var m = new CityMember(s.Id, s.Name, s.Id == TuanId ? [.. Parts, TuanPet] : Parts);
             city.Join(m, Place, Area, s.X, s.Y);
             placed.Add(m);
         }

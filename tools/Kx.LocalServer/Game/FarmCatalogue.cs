@@ -33,6 +33,15 @@ public sealed class FarmCatalogue
 
     public IReadOnlyList<(int Id, int Area)> Species { get; private set; } = [];
 
+    /// <summary>An animal species as the farm's animals live by it: where, hours to grow, the sale price, its product icon (−1 none).</summary>
+    public sealed record AnimalKind(int Id, int Area, string Name, int Hours, int Sell, int Product);
+
+    /// <summary>The animal species by id.</summary>
+    public IReadOnlyDictionary<int, AnimalKind> AnimalKinds { get; private set; } = new Dictionary<int, AnimalKind>();
+
+    /// <summary>The species of that id, or none.</summary>
+    public AnimalKind? KindOf(int species) => AnimalKinds.TryGetValue(species, out var k) ? k : null;
+
     /// <summary>
     /// A crop as the plots grow it: hours to ripen, hours a ripe crop lives on (−1 for ever), the number a whole
     /// harvest yields, and where the harvest goes: an ordinary crop's under its own id among the products, a crop
@@ -185,6 +194,7 @@ public sealed class FarmCatalogue
         var cropGold = new List<int>();
         var cropIds = new List<int>();
         var speciesIds = new List<(int, int)>();
+        var kinds = new Dictionary<int, AnimalKind>();
         var cropTable = new Dictionary<int, Crop>();
         var itemTable = new Dictionary<int, Item>();
         var dishTable = new Dictionary<int, Dish>();
@@ -275,8 +285,10 @@ public sealed class FarmCatalogue
                     species.I8(frames);
                     for (int k = 0; k < 36; k++)
                         species.I8(k % 12 % frames);
-                    species.I8(area).I16(e.Int("icon", -1, short.MaxValue)).I16(e.Int("product", -1, short.MaxValue)).I16(e.Int("empty", -1, short.MaxValue));
+                    int product = e.Int("product", -1, short.MaxValue);
+                    species.I8(area).I16(e.Int("icon", -1, short.MaxValue)).I16(product).I16(e.Int("empty", -1, short.MaxValue));
                     speciesIds.Add((id, area));
+                    kinds[id] = new AnimalKind(id, area, e.Text("name"), e.Int("hours", 0, short.MaxValue), e.Int("sell", 0, short.MaxValue), product);
                     nSpecies++;
                     break;
                 }
@@ -395,6 +407,7 @@ public sealed class FarmCatalogue
         if (treeLevels.Count > 0)
             c.TreeLevels = treeLevels;
         c.Species = speciesIds;
+        c.AnimalKinds = kinds;
         return c;
     }
 

@@ -100,9 +100,15 @@ public sealed class FarmPlots
                 return;
             looked = now;
             if (village.Farm(owner) is { } s)
+            {
                 Push(s, now.Minutes);
+                Animals?.Push(owner, s, now.Minutes);
+            }
         }
     }
+
+    /// <summary>The connection's animals: told of the farm shown, pushed with the plots, and given the items used on animals.</summary>
+    public FarmAnimals? Animals { get; set; }
 
     /// <summary>Takes a frame of a farm number that another mode reads as its own outside the farm (the casino's game choice 61).</summary>
     public Func<Frame, bool>? OthersTake { get; set; }
@@ -132,12 +138,14 @@ public sealed class FarmPlots
                 log("the farm of " + owner + " is not open to " + me + ": owner −1");
                 shown = null;
                 told = [];
+                Animals?.Joined(null, null, now);
                 Send(JOIN, NoFarm());
                 return;
             }
             shown = owner;
             told = s.Plots.Select(p => FarmGrowth.ShownOf(p, village.CropOf(p), now)).ToArray();
             looked = (now, village.Generation);
+            Animals?.Joined(owner, s, now);
             Send(JOIN, FarmData(owner, s, now, village.Catalogue, village.Clock));
         }
     }
@@ -214,7 +222,9 @@ public sealed class FarmPlots
         FarmCatalogue.Item? kind = null;
         if (item != FarmGrowth.Water && (!village.Catalogue.Items.TryGetValue(item, out kind) || kind.Type != 0))
         {
-            log("item " + item + (kind == null ? " is not in the farm catalogue" : " is not used on plots; animal care has no answer on this server yet") + ", unanswered");
+            if (kind != null && Animals?.UseItem(owner, me, index, kind) == true)
+                return;
+            log("item " + item + (kind == null ? " is not in the farm catalogue" : " is not used on plots") + ", unanswered");
             return;
         }
         lock (gate)
@@ -418,8 +428,9 @@ public sealed class FarmPlots
 
     /// <summary>
     /// The whole farm (61): owner, plots with their states, animals with theirs, extensions, the tree, plot
-    /// levels, the dish. A plot's state: i16 minutes grown, i8 vitality, i8 harvest share, dry, pests, weeds. The
-    /// tree is shown as it stands now (<see cref="FarmTree.Settled"/>); its and the dish's times left are real minutes.
+    /// levels, the dish. A plot's state: i16 minutes grown, i8 vitality, i8 harvest share, dry, pests, weeds; an animal's is
+    /// <see cref="FarmAnimals.State"/>. The tree is shown as it stands now (<see cref="FarmTree.Settled"/>); its and the
+    /// dish's times left are real minutes.
     /// </summary>
     public static byte[] FarmData(int owner, FarmStore.FarmState s, int now, FarmCatalogue catalogue, FarmClock clock)
     {
@@ -432,7 +443,7 @@ public sealed class FarmPlots
         }
         p.I8(s.Animals.Count);
         foreach (var a in s.Animals)
-            p.I8(a.Species).I32(now - a.Born).I8(100).I8(0).I8(0).Bool(false).Bool(false).Bool(false);
+            FarmAnimals.Write(p, a, catalogue, now);
         p.I8(s.Barn).I8(s.Pond);
         var t = FarmTree.Settled(s, now, catalogue);
         p.I16(t.TreeLevel).I16(t.TreePicture).I16(t.TreeFruit).I16(t.TreeFruits).I16(0).I16(0).I16(clock.RealMinutes(t.TreeFinish - now));

@@ -39,7 +39,17 @@ public sealed class FarmStore : IDisposable
         public Plot Sown(int crop, int now) => new(crop, now, Level);
     }
 
-    public sealed record Animal(int Species, int Born);
+    /// <summary>
+    /// One animal slot: the species (−1 an empty slot, of an animal sold) and its birth minute, its health, the
+    /// minute of its last meal, its diseases, the products waiting, and the minute up to which its life was counted.
+    /// </summary>
+    public sealed record Animal(int Species, int Born, int Health, int Fed, bool Diarrhoea, bool Flu, int Products, int Counted)
+    {
+        /// <summary>An animal just born: healthy, fed, nothing waiting.</summary>
+        public Animal(int species, int born) : this(species, born, 100, born, false, false, 0, born)
+        {
+        }
+    }
 
     public sealed record Stock(int Kind, int Id, int Number);
 
@@ -69,6 +79,7 @@ public sealed class FarmStore : IDisposable
             db.Open();
             Exec("PRAGMA foreign_keys = ON");
             Migrate();
+            AddAnimalCare();
         }
         catch (SqliteException e)
         {
@@ -78,8 +89,8 @@ public sealed class FarmStore : IDisposable
     }
 
     /// <summary>
-    /// A starter farm: six plots, the catalogue's first crop sown on two, one hen, seeds of that crop and two of
-    /// each plot item (fertiliser, pest and weed killers), a young star-fruit tree.
+    /// A starter farm: six plots, the catalogue's first crop sown on two, one chick just hatched, seeds of that crop,
+    /// two of each plot item (fertiliser, pest and weed killers), five of each animal item, a young star-fruit tree.
     /// </summary>
     public static FarmState Starter(int now, FarmCatalogue catalogue)
     {
@@ -88,6 +99,7 @@ public sealed class FarmStore : IDisposable
         var animals = catalogue.Species.Where(s => s.Area == 1).Take(1).Select(s => new Animal(s.Id, now)).ToList();
         var stock = new List<Stock> { new(Seeds, crop, 5) };
         stock.AddRange(catalogue.PlotItems.Select(i => new Stock(Items, i.Id, 2)));
+        stock.AddRange(catalogue.Items.Values.Where(i => i.Type != 0).OrderBy(i => i.Id).Select(i => new Stock(Items, i.Id, 5)));
         var tree = catalogue.TreeLevels[0];
         return new FarmState(500, 1, 0, 1, 100, true, 0, 0, plots, animals, stock, tree.Level, tree.Picture, catalogue.Fruit.FruitIcon, 0, 0, 0, 0, now);
     }
@@ -124,7 +136,8 @@ public sealed class FarmStore : IDisposable
                 Rows("SELECT crop, planted, level, dry, pests, weeds, vitality, harvested, events FROM farm_plots WHERE account_id = $id ORDER BY plot", account,
                     x => new Plot(x.GetInt32(0), x.GetInt32(1), x.GetInt32(2), x.GetInt32(3) != 0, x.GetInt32(4) != 0, x.GetInt32(5) != 0,
                         x.GetInt32(6), x.GetInt32(7), x.GetInt32(8))),
-                Rows("SELECT species, born FROM farm_animals WHERE account_id = $id ORDER BY position", account, x => new Animal(x.GetInt32(0), x.GetInt32(1))),
+                Rows("SELECT species, born, health, fed, diarrhoea, flu, products, counted FROM farm_animals WHERE account_id = $id ORDER BY position", account,
+                    x => new Animal(x.GetInt32(0), x.GetInt32(1), x.GetInt32(2), x.GetInt32(3), x.GetInt32(4) != 0, x.GetInt32(5) != 0, x.GetInt32(6), x.GetInt32(7))),
                 Rows("SELECT kind, item, number FROM farm_stock WHERE account_id = $id ORDER BY kind, position", account, x => new Stock(x.GetInt32(0), x.GetInt32(1), x.GetInt32(2))),
                 I(8), I(9), I(10), I(11), I(12), I(13), I(14), I(15));
         }
@@ -155,8 +168,13 @@ public sealed class FarmStore : IDisposable
                         ("$p", q.Pests ? 1 : 0), ("$w", q.Weeds ? 1 : 0), ("$v", q.Vitality), ("$h", q.Harvested), ("$e", q.Events));
                 }
                 for (int i = 0; i < s.Animals.Count; i++)
-                    Exec("INSERT INTO farm_animals (account_id, position, species, born) VALUES ($id, $i, $s, $b)",
-                        ("$id", account), ("$i", i), ("$s", s.Animals[i].Species), ("$b", s.Animals[i].Born));
+                {
+                    var a = s.Animals[i];
+                    Exec("INSERT INTO farm_animals (account_id, position, species, born, health, fed, diarrhoea, flu, products, counted) "
+                        + "VALUES ($id, $i, $s, $b, $h, $f, $d, $fl, $p, $c)",
+                        ("$id", account), ("$i", i), ("$s", a.Species), ("$b", a.Born), ("$h", a.Health), ("$f", a.Fed),
+                        ("$d", a.Diarrhoea ? 1 : 0), ("$fl", a.Flu ? 1 : 0), ("$p", a.Products), ("$c", a.Counted));
+                }
                 for (int i = 0; i < s.Stock.Count; i++)
                     Exec("INSERT INTO farm_stock (account_id, kind, position, item, number) VALUES ($id, $k, $i, $item, $n)",
                         ("$id", account), ("$k", s.Stock[i].Kind), ("$i", i), ("$item", s.Stock[i].Id), ("$n", s.Stock[i].Number));
@@ -229,6 +247,26 @@ public sealed class FarmStore : IDisposable
             Exec("ROLLBACK");
             throw;
         }
+    }
+
+    /// <summary>
+    /// The animals' care columns, added to a file that lacks them: an animal of an older file is healthy, fed
+    /// at its birth, and counted from then on.
+    /// </summary>
+    private void AddAnimalCare()
+    {
+        var have = new HashSet<string>();
+        using (var cmd = Command("SELECT name FROM pragma_table_info('farm_animals')"))
+        using (var r = cmd.ExecuteReader())
+            while (r.Read())
+                have.Add(r.GetString(0));
+        foreach (var (name, column) in new[] { ("health", "health INTEGER NOT NULL DEFAULT 100"), ("fed", "fed INTEGER"),
+                     ("diarrhoea", "diarrhoea INTEGER NOT NULL DEFAULT 0"), ("flu", "flu INTEGER NOT NULL DEFAULT 0"),
+                     ("products", "products INTEGER NOT NULL DEFAULT 0"), ("counted", "counted INTEGER") })
+            if (!have.Contains(name))
+                Exec("ALTER TABLE farm_animals ADD COLUMN " + column);
+        Exec("UPDATE farm_animals SET fed = born WHERE fed IS NULL");
+        Exec("UPDATE farm_animals SET counted = born WHERE counted IS NULL");
     }
 
     private void CreateVersion1()

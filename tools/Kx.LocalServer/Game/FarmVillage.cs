@@ -56,7 +56,8 @@ public sealed class FarmVillage : IDisposable
 
     /// <summary>
     /// Mai's farm: twelve plots, watermelons ripe on the first four (on raised ground), cabbages half grown with
-    /// their troubles on the next four, carrots just sprouting on two and two empty; her guard dog and two hens.
+    /// their troubles on the next four, carrots just sprouting on two and two empty; her guard dog, two hens, a
+    /// barn animal and a fish.
     /// </summary>
     public static FarmStore.FarmState MaiFarm(int now, FarmCatalogue catalogue)
     {
@@ -84,10 +85,14 @@ public sealed class FarmVillage : IDisposable
                 < 10 => Grown(young, 1, 0.05),
                 _ => FarmStore.Plot.Empty(1),
             });
+        // Her guard dog first, then two hens, a barn animal and a fish, all grown; she feeds them, so they never go hungry.
         var animals = catalogue.Species.Where(s => s.Area == 3).Take(1)
             .Concat(catalogue.Species.Where(s => s.Area == 1).Take(1))
             .Concat(catalogue.Species.Where(s => s.Area == 1).Take(1))
-            .Select(s => new FarmStore.Animal(s.Id, now - 600)).ToList();
+            .Concat(catalogue.Species.Where(s => s.Area == 2).Take(1))
+            .Concat(catalogue.Species.Where(s => s.Area == 4).Take(1))
+            .Select(s => new FarmStore.Animal(s.Id, now - Math.Max(600, (catalogue.KindOf(s.Id)?.Hours ?? 0) * 60)) with { Fed = int.MaxValue / 2 })
+            .ToList();
         var tree = catalogue.Tree(2);
         return new FarmStore.FarmState(0, 5, 40, 1, 100, false, 0, 0, plots, animals, [], tree.Level, tree.Picture, catalogue.Fruit.FruitIcon, 4, 0, 0, 0, now);
     }
@@ -151,7 +156,8 @@ public sealed class FarmVillage : IDisposable
             plots ??= s.Plots.ToArray();
             plots[i] = q;
         }
-        return plots == null ? s : s with { Plots = plots };
+        var t = plots == null ? s : s with { Plots = plots };
+        return FarmAnimals.Advanced(t, catalogue, now);
     }
 
     public FarmCatalogue.Crop? CropOf(FarmStore.Plot p) => p.Crop >= 0 && catalogue.Crops.TryGetValue(p.Crop, out var c) ? c : null;

@@ -408,6 +408,7 @@ public sealed class GameServer : IDisposable
             var tree = new FarmTree(Farms, road, act, store, s => log(who + s));
             tree.Attach(c);
             new FarmShop(Farms, road, act, store, s => log(who + s)).Attach(c);
+            new FarmAnimals(Farms, plots, road, act, store, s => log(who + s)).Attach(c);
             // The farm reads some of the city's numbers as its own; one responder per number asks it first.
             cityRoad.ModeTakes = farm.Takes;
             act.Attach(c);

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Farm;
+
+/// <summary>
+/// The farm's animals cared for as a person does against the local server on loopback: two hungry hens fed
+/// from the care menu's grain, each meal reported and answered; the eggs collected at the nest; the pig sold
+/// after the server's price question. The farm clock stands still.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class FarmAnimalsOverLoopbackTests : IDisposable
+{
+    private const int Hen = 50, Pig = 51, Grain = 101;
+
+    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
+    {
+        Prepare = s =>
+        {
+            s.Tour = false;
+            s.FarmClock.SecondsPerMinute = 0;
+        },
+    });
+
+    private readonly TickPointer finger;
+
+    public FarmAnimalsOverLoopbackTests() => finger = new TickPointer(city.Boot);
+
+    public void Dispose() => city.Dispose();
+
+    private GameServer Server => city.Server;
+
+    /// <summary>A new guest on its own farm, which holds two grown hungry hens (0, 1), a hen with three eggs (2) and a grown pig (3).</summary>
+    private int IntoTheOwnFarm()
+    {
+        city.LogInAsGuest();
+        Wait.Pump(() => !KolvexData.needsSync, "the city's catalogue sync");
+        city.EnterMode<ParkMsgHandler>(LocalCity.ParkMode);
+        int me = city.JoinArea(LocalCity.CitySquare, 0);
+        int now = Server.FarmClock.Minutes;
+        Server.FarmStore.Update(me, s => (s ?? FarmStore.Starter(now, Server.FarmCatalogue)) with
+        {
+            Animals =
+            [
+                new FarmStore.Animal(Hen, now - 48 * 60, 100, now - 200, false, false, 0, now),
+                new FarmStore.Animal(Hen, now - 48 * 60, 100, now - 200, false, false, 0, now),
+                new FarmStore.Animal(Hen, now - 48 * 60, 100, now, false, false, 3, now),
+                new FarmStore.Animal(Pig, now - 96 * 60, 100, now, false, false, 0, now),
+            ],
+        });
+        GlobalService.gI().getHandler(10);
+        Wait.Pump(() => FarmScr.idFarm == me && FarmScr.cell != null, "the own farm's data to arrive");
+        Wait.Pump(() => LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the client to stand on the farm road");
+        var gate = (from r in Enumerable.Range(0, LoadMap.Hmap)
+                    from c in Enumerable.Range(0, LoadMap.wMap)
+                    where LoadMap.getTypeMap(c * FarmScr.CELL + 12, r * FarmScr.CELL + 12) == LoadMap.T_FARM
+                    select (X: c * FarmScr.CELL + 12, Y: r * FarmScr.CELL + 12)).First();
+        Assert.True(Canvas.loadMap.doJoin(gate.X, gate.Y));
+        Ticks(() => LoadMap.TYPEMAP == LoadMap.T_FARM && Canvas.currentMyScreen == FarmScr.instance && Canvas.load == -1, "the own farm to be laid out");
+        return me;
+    }
+
+    private List<string> Sent(string start) => city.Sent().Where(l => l.StartsWith(start, StringComparison.Ordinal)).ToList();
+
+    private static string Hex(int v) => string.Join(" ", BitConverter.GetBytes(v).Reverse().Select(b => b.ToString("X2")));
+
+    private void Ticks(Func<bool> done, string what)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (sw.ElapsedMilliseconds > Wait.WaitMs)
+                throw new TimeoutException("waited for " + what + "; the server saw: " + string.Join(" | ", city.Sent().TakeLast(12)));
+            Session_ME.gI().update();
+            finger.Idle(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    private static Animal Slot(int i) => FarmScr.getAnimalByIndex(i)!;
+
+    /// <summary>Focuses the animal and opens its care menu; the entry whose caption starts with the text is chosen.</summary>
+    private static void Care(Animal a, string caption)
+    {
+        LoadMap.focusObj = a;
+        FarmScr.gI().doVatPhamAnimal();
+        var menu = Assert.IsType<Menu>(Canvas.menuMain);
+        var entries = Enumerable.Range(0, menu.list.size()).Select(i => (Command)menu.list.elementAt(i)!).ToList();
+        var entry = entries.FirstOrDefault(e => e.caption.StartsWith(caption, StringComparison.Ordinal));
+        Assert.True(entry != null, "no entry " + caption + " in " + string.Join(", ", entries.Select(e => e.caption)));
+        Canvas.menuMain = null;
+        entry!.perform();
+    }
+
+    [Fact]
+    public void Hungry_hens_eat_the_grain_thrown_each_meal_answered_then_the_eggs_are_collected_and_the_pig_sold()
+    {
+        int me = IntoTheOwnFarm();
+        Assert.Equal(4, FarmScr.animalLists.size());
+        Assert.True(Slot(0).hunger && Slot(1).hunger);
+        int grain = Item.getItemByList(FarmScr.listItemFarm, Grain)!.number;
+
+        // The character stands among the hens and throws grain: each hen that eats a pellet reports its meal.
+        var me_ = GameMidlet.kolvex;
+        me_.setPos(Slot(0).x, Slot(0).y);
+        me_.direct = Base.RIGHT;
+        Care(Slot(0), "Thức ăn gà");
+        Assert.Equal(3, FarmScr.listFood[0].size());
+        Ticks(() => !Slot(0).hunger && !Slot(1).hunger && Sent("frame 65 [").Count == 2, "both hens to eat");
+        Assert.Equal([$"frame 65 [{Hex(me)} 00 00 65]", $"frame 65 [{Hex(me)} 01 00 65]"], Sent("frame 65 [").Order());
+        Ticks(() => Item.getItemByList(FarmScr.listItemFarm, Grain)!.number == grain - 2, "the two meals' answers");
+        Assert.Equal(1, FarmScr.listFood[0].size());
+        Assert.Equal(grain - 2, Server.FarmStore.Load(me)!.Stock.Single(k => k.Kind == FarmStore.Items && k.Id == Grain).Number);
+        Assert.All(Server.FarmStore.Load(me)!.Animals.Take(2), a => Assert.Equal(Server.FarmClock.Minutes, a.Fed));
+
+        // The nest of the hens shows the eggs; stepping on it collects them into the storehouse.
+        var nest = (KxPosition)FarmScr.listNest.elementAt(0)!;
+        Assert.Equal(Hen, nest.anchor);
+        Assert.True(Canvas.loadMap.doJoin(nest.x, nest.y));
+        Ticks(() => FarmScr.itemProduct is { } p && Item.getItemByList(p, Hen) is { number: 3 }, "the eggs in the storehouse");
+        Assert.Equal([$"frame 74 [{Hex(me)} 02]"], Sent("frame 74 ["));
+        Assert.Equal(0, Slot(2).numEggOne);
+
+        // The pig: its price asked, yes, and the farm account holds the sale.
+        int before = me_.money[1];
+        Care(Slot(3), T.sell);
+        Ticks(() => Canvas.currentDialog != null && Canvas.msgdlg.left?.caption == T.yes, "the price question");
+        Assert.Contains("270", LaidOutFarm.DialogText());
+        Canvas.msgdlg.left!.perform();
+        Ticks(() => FarmScr.getAnimalByIndex(3) == null, "the pig sold");
+        Assert.Equal(Server.FarmStore.Load(me)!.FarmMoney, me_.money[1]);
+        Assert.True(me_.money[1] > before);
+        Assert.Equal(-1, Server.FarmStore.Load(me)!.Animals[3].Species);
+    }
+}
