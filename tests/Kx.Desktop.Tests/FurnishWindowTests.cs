@@ -8,7 +8,8 @@ namespace Kx.Desktop.Tests;
 /// <summary>
 /// The real client in a window on a virtual display against the local server in-process: the owner in his
 /// house opens "Chỉnh sửa nhà", buys a chair from its group's strip, drags it with the pointer onto a free
-/// cell, taps OK and pays; the server keeps the piece where it was dropped.
+/// cell, taps OK and pays; then repaints a floor cell and accepts the server's quote. The server keeps the piece
+/// where it was dropped and the new tile.
 /// </summary>
 [WindowTest]
 public sealed class FurnishWindowTests : IDisposable
@@ -30,6 +31,12 @@ public sealed class FurnishWindowTests : IDisposable
 
     /// <summary>A free floor cell of the starter house, away from its chair, bench and flower pot.</summary>
     private const int Col = 5, Row = 4;
+
+    /// <summary>The floor cell repainted, of the dark floor tile, and its new tile, the green floor.</summary>
+    private const int PaintCol = 8, PaintRow = 6, NewTile = 2;
+
+    /// <summary>The right soft key at 1280 x 720.</summary>
+    private static readonly (int X, int Y) RightKey = (1192, 688);
 
     /// <summary>The green of the cells a piece may stand on.</summary>
     private static readonly (int, int, int) Mark = (0x19, 0xC4, 0x07);
@@ -118,7 +125,7 @@ public sealed class FurnishWindowTests : IDisposable
     private DesktopProcess? started;
 
     [Fact]
-    public void TheOwner_DragsABoughtChairOntoAFreeCell_TapsOkAndPays_AndTheServerKeepsItThere()
+    public void TheOwner_DragsABoughtChairOntoAFreeCellAndPays_ThenRepaintsAFloorCell_AndTheServerKeepsBoth()
     {
         int bob = w.Store.Find(CityWindow.User)!.Id;
         w.Store.SetMoney(bob, 100_000, 10, 0);
@@ -218,8 +225,55 @@ public sealed class FurnishWindowTests : IDisposable
         // The chair then stands on its cell, drawn where it was dropped.
         var box = (dropped.Left - 8, dropped.Top - 8, dropped.W + 16, dropped.H + 16);
         Assert.True(w.ClickUntil(ax, ay, () => Shows(w.Shoot("furnish-window-placed.png"), box, Chair)), "the group menu never closed:\n" + w.Both(app));
-        Assert.True(Screen.Settled(w.Display.Display, "furnish-window-placed.png", box, s => Shows(s, box, Chair)) != null,
-            "the placed chair never showed:\n" + w.Both(app));
+        var placed = Screen.Settled(w.Display.Display, "furnish-window-placed.png", box, s => Shows(s, box, Chair));
+        Assert.True(placed != null, "the placed chair never showed:\n" + w.Both(app));
+
+        // "Chỉnh sửa nhà" again, then the tiles: the server's prices open the strip of the tiles for sale.
+        menus = Lines(app, "centre menu open: ");
+        Assert.True(w.ClickUntil(MenuIconX, MenuIconY, () => Lines(app, "centre menu open: ") > menus), "the house menu never opened again:\n" + w.Both(app));
+        decorate = ChooseRow(Rows(app.Lines.Last(l => l.Contains("centre menu open: ", StringComparison.Ordinal))), 1, "the decorate menu",
+            "furnish-window-house-menu-again.png");
+        Assert.True(Screen.Settled(w.Display.Display, "furnish-window-decorate-again.png", (decorate.X - 150, decorate.Y - 30, 300, 3 * decorate.RowH)) != null,
+            "the decorate menu never settled again:\n" + w.Both(app));
+        int tileStrips = Lines(app, "house: tile strip of ");
+        Assert.True(w.ClickUntil(decorate.X, decorate.Y + decorate.RowH, () => Lines(app, "house: tile strip of ") > tileStrips),
+            "the tile strip never opened:\n" + w.Both(app));
+        var tileStrip = Regex.Match(app.Lines.Last(l => l.Contains("house: tile strip of ", StringComparison.Ordinal)),
+            @"tile strip of ([\d,]+), first cell at (-?\d+),(-?\d+), cells (\d+) apart");
+        Assert.True(tileStrip.Success, "no tile strip layout:\n" + w.Both(app));
+        var offered = tileStrip.Groups[1].Value.Split(',').Select(int.Parse).ToList();
+        int at = offered.IndexOf(NewTile);
+        Assert.True(at >= 0, "tile " + NewTile + " is not for sale: " + tileStrip.Groups[1].Value);
+        var tileCell = (X: Int(tileStrip.Groups[2]) + at * Int(tileStrip.Groups[4]), Y: Int(tileStrip.Groups[3]));
+        int side = Int(tileStrip.Groups[4]);
+        Assert.True(Screen.Settled(w.Display.Display, "furnish-window-tile-strip.png", (tileCell.X - side / 2, tileCell.Y - side / 2, side, side)) != null,
+            "the tile strip never settled:\n" + w.Both(app));
+        Assert.True(w.ClickUntil(tileCell.X, tileCell.Y, () => Lines(app, "house: painting with tile " + NewTile) > 0),
+            "tile " + NewTile + " was never chosen:\n" + w.Both(app));
+        var grid = Regex.Match(app.Lines.Last(l => l.Contains("house: painting with tile ", StringComparison.Ordinal)),
+            @"top left on screen at (-?\d+),(-?\d+), cells (\d+) screen pixels");
+        int cell = Int(grid.Groups[3]);
+
+        // A tap on a floor cell paints it; "Xong" asks the server's quote, whose "Có" buys the new floor.
+        var (cx, cy) = (Int(grid.Groups[1]) + PaintCol * cell + cell / 2, Int(grid.Groups[2]) + PaintRow * cell + cell / 2);
+        Assert.True(w.ClickUntil(cx, cy, () => Lines(app, "house: cell " + PaintCol + "," + PaintRow + " painted with tile " + NewTile) > 0),
+            "the cell was never painted:\n" + w.Both(app));
+        // The cell's middle, inside the green mark of a paintable cell, shows its new tile (the view has not moved since
+        // the chair was placed).
+        var unpainted = Screen.Crop(placed!, cx - cell / 4, cy - cell / 4, cell / 2, cell / 2);
+        Assert.True(Screen.Settled(w.Display.Display, "furnish-window-painted.png", (cx - cell / 2, cy - cell / 2, cell, cell),
+            s => !Screen.Crop(s, cx - cell / 4, cy - cell / 4, cell / 2, cell / 2).SequenceEqual(unpainted)) != null,
+            "the painted cell never showed its new tile:\n" + w.Both(app));
+        dialogs = Lines(app, "dialog keys: ");
+        Assert.True(w.ClickKeyUntil(app, RightKey.X, RightKey.Y, () => w.ServerLog.Any(l => l.Contains("-46: 1 cells quoted at ", StringComparison.Ordinal))),
+            "\"Xong\" asked no quote:\n" + w.Both(app));
+        Assert.True(CityWindow.Eventually(() => LineAfter(app, "dialog keys: ", dialogs, HasYes) != null, Screen.Patience), "the quote was never shown:\n" + w.Both(app));
+        yes = Regex.Match(LineAfter(app, "dialog keys: ", dialogs, HasYes)!, "\"Có\" at (-?\\d+),(-?\\d+)");
+        Assert.True(w.ClickUntil(Int(yes.Groups[1]), Int(yes.Groups[2]), () => w.ServerLog.Any(l => l.Contains("-46: 1 cells repainted for ", StringComparison.Ordinal)),
+            retry: () => !w.ServerLog.Any(l => l.Contains("-46: 1 cells repainted", StringComparison.Ordinal))), "the quote was never accepted:\n" + w.Both(app));
+        var house = w.Server.Houses.Get(bob);
+        Assert.Equal(NewTile, (int)house.Tiles[PaintRow * house.Width + PaintCol]);
+        Assert.Equal(HouseStore.Starter(1).Tiles.Count(t => t != NewTile) - 1, house.Tiles.Count(t => t != NewTile));
         CityWindow.Close(app);
     }
 }
