@@ -183,9 +183,11 @@ public sealed class FurnishWindowTests : IDisposable
         var held = Buying.Parse(onCell!);
 
         // While it is held there: the green marks on the free cells, and the OK and close buttons beside it.
-        var shot = w.Shoot("furnish-window-dragging.png");
+        // Shot until the frame with the chair where it is held has been shown, however slowly the machine paints.
+        string shot = "";
+        Assert.True(CityWindow.Eventually(() => Shows(shot = w.Shoot("furnish-window-dragging.png"), (held.Left - 8, held.Top - 8, held.W + 16, held.H + 16), Chair),
+            Screen.Patience), "the dragged chair never showed where it is held:\n" + w.Both(app));
         Assert.True(Shows(shot, (0, 0, 1280, 720), Mark), "no cell is marked while the chair is dragged");
-        Assert.True(Shows(shot, (held.Left - 8, held.Top - 8, held.W + 16, held.H + 16), Chair), "the dragged chair does not show where it is held");
         Assert.NotEqual(Screen.Crop(shot, held.Ok.X - 10, held.Ok.Y - 10, 20, 20), Screen.Crop(shot, held.Close.X - 10, held.Close.Y - 10, 20, 20));
 
         int lets = Lines(app, BeingBought + "let go");
