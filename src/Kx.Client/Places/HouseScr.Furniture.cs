@@ -115,6 +115,8 @@ public partial class HouseScr
         var strip = Menu.gI();
         strip.startMenuFarm(cells, Canvas.hw, Canvas.h - STRIP_CELL_H * hd - 10, STRIP_CELL_W * hd, STRIP_CELL_H * hd);
         strip.iNo = new IActionNo(this);
+        Out.Debug("house: strip of " + cells.size() + " pieces of " + name + ", first cell at " + (strip.menuX + KxMain.hDuBox + 1 + strip.wItem / 2 - strip.cmy)
+            + "," + (strip.menuY + 4 * hd + strip.hItem / 2) + ", cells " + strip.wItem + " apart");
     }
 
     /// <summary>An editing state begins: the house handler reads the replies, the player's character leaves the map, its position kept.</summary>
@@ -206,8 +208,11 @@ public partial class HouseScr
             {
                 // A press on a button moves nothing: only a press that began on the piece drags it.
                 float step = hd * KxMain.zoom;
+                int oldX = xItemTranBuy, oldY = yItemTranBuy;
                 xItemTranBuy = xTempItem - (int)(Canvas.dx() / step);
                 yItemTranBuy = yTempItem - (int)(Canvas.dy() / step);
+                if (xItemTranBuy != oldX || yItemTranBuy != oldY)
+                    LogBuying(t, "dragged");
             }
         }
         if (isTranItem && Canvas.isPointerRelease)
@@ -217,6 +222,7 @@ public partial class HouseScr
             xTempItem = yTempItem = -1;
             int fire = indexFireItem, close = indexCloseItem;
             indexFireItem = indexCloseItem = 0;
+            LogBuying(t, "let go");
             if (fire == 1)
                 doBuyItemHouse(indexItemTranBuy, nameItemTranBuy);
             else if (close == 1)
@@ -225,6 +231,27 @@ public partial class HouseScr
                 doSelectedItem(nameSelectedItem);
             }
         }
+    }
+
+    /// <summary>
+    /// Where the piece being bought stands, its anchor cell and, on the screen, its picture and the centres of
+    /// the OK and close buttons, with the screen pixels of a map pixel.
+    /// </summary>
+    private void LogBuying(MapItemType t, string what)
+    {
+        var icon = KolvexData.getImgIcon(t.imgID);
+        int ix = xItemTranBuy + t.dx, iy = yItemTranBuy + t.dy;
+        var buttons = ButtonCentres(ix, iy, icon.w);
+        var cam = KxCamera.gI();
+        float zoom = KxMain.zoom;
+        (int X, int Y) OnScreen(int x, int y) => ((int)((x - (int)Math.Floor(cam.xCam)) * zoom), (int)((y - (int)Math.Floor(cam.yCam)) * zoom));
+        var (px, py) = OnScreen(hd * ix, hd * iy);
+        var ok = OnScreen(buttons[0].X, buttons[0].Y);
+        var close = OnScreen(buttons[1].X, buttons[1].Y);
+        var (col, row) = AnchorCell(xItemTranBuy, yItemTranBuy);
+        Out.Debug("house: piece " + t.idType + " being bought " + what + " at " + xItemTranBuy + "," + yItemTranBuy + ", cell " + col + "," + row
+            + ", on screen " + px + "," + py + " " + (int)(icon.w * zoom) + "x" + (int)(icon.h * zoom) + ", OK at " + ok.X + "," + ok.Y
+            + ", close at " + close.X + "," + close.Y + ", " + (hd * zoom).ToString(System.Globalization.CultureInfo.InvariantCulture) + " screen pixels");
     }
 
     private void EndBuying()
@@ -630,6 +657,8 @@ public partial class HouseScr
             me.nameItemTranBuy = na;
             isTranItemBuy = true;
             me.indexItemTranBuy = ii;
+            if (me.BoughtType() is { } t)
+                me.LogBuying(t, "laid");
         }
     }
 

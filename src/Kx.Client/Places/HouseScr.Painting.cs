@@ -58,7 +58,13 @@ public partial class HouseScr
         if (cells.size() == 0)
             return;
         int side = TILE_STRIP_CELL * hd;
-        Menu.gI().startMenuFarm(cells, Canvas.hw, Canvas.h - side - 10, side, side);
+        var strip = Menu.gI();
+        strip.startMenuFarm(cells, Canvas.hw, Canvas.h - side - 10, side, side);
+        var tiles = new List<int>();
+        for (int i = 0; i < cells.size(); i++)
+            tiles.Add(((CommandMap)cells.elementAt(i)!).ii);
+        Out.Debug("house: tile strip of " + string.Join(",", tiles) + ", first cell at " + (strip.menuX + KxMain.hDuBox + 1 + strip.wItem / 2 - strip.cmy)
+            + "," + (strip.menuY + 4 * hd + strip.hItem / 2) + ", cells " + strip.wItem + " apart");
     }
 
     /// <summary>A tile chosen: the layout is kept for the edit's first tile, and painting starts with "Chọn" and "Xong".</summary>
@@ -75,6 +81,10 @@ public partial class HouseScr
         indexName = ii;
         indexTileMapBuy = ii;
         isBuyTileMap = true;
+        var cam = KxCamera.gI();
+        float zoom = KxMain.zoom;
+        Out.Debug("house: painting with tile " + ii + ", the grid's top left on screen at " + (int)(-(int)Math.Floor(cam.xCam) * zoom) + ","
+            + (int)(-(int)Math.Floor(cam.yCam) * zoom) + ", cells " + (int)(LoadMap.CELL * hd * zoom) + " screen pixels");
     }
 
     /// <summary>The painting state's touch: a tap paints the cell under it; a drag goes to the map and moves the view.</summary>
@@ -129,6 +139,7 @@ public partial class HouseScr
         if ((present < numW) != (indexTileMapBuy < numW))
             return;
         map[i] = (short)indexTileMapBuy;
+        Out.Debug("house: cell " + col + "," + row + " painted with tile " + indexTileMapBuy);
     }
 
     /// <summary>
