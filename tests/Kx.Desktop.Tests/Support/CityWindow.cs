@@ -83,6 +83,22 @@ public sealed class CityWindow : IDisposable
     /// <summary>Clicks until what the click brings has come (see <see cref="Screen.ClickUntil"/>).</summary>
     public bool ClickUntil(int x, int y, Func<bool> done, Func<bool>? retry = null) => Screen.ClickUntil(Display.Display, x, y, done, retry);
 
+    /// <summary>A finger's drag across the place, in steps, so the view follows it.</summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to)
+    {
+        static string N(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(0, Xdotool("mousemove", N(from.X), N(from.Y)));
+        Thread.Sleep(200);
+        Assert.Equal(0, Xdotool("mousedown", "1"));
+        for (int i = 1; i <= 10; i++)
+        {
+            Thread.Sleep(60);
+            Assert.Equal(0, Xdotool("mousemove", N(from.X + (to.X - from.X) * i / 10), N(from.Y + (to.Y - from.Y) * i / 10)));
+        }
+        Thread.Sleep(300);
+        Assert.Equal(0, Xdotool("mouseup", "1"));
+    }
+
     /// <summary>How many times the client has fired a soft key: it plays the touch sound for each (silent or not, it logs it).</summary>
     public static int KeysFired(DesktopProcess app) => app.Lines.Count(l => l.Contains("PLAY: sound/snd_effect_touch", StringComparison.Ordinal));
 
