@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Kx.Desktop.Tests.Support;
@@ -50,6 +51,19 @@ public sealed class DesktopProcess : IDisposable
     public IReadOnlyList<string> Lines => lines.ToArray();
 
     public int Pid => process.Id;
+
+    /// <summary>
+    /// How many milliseconds after the moment given the client wrote the line, by the time of day it stamps on
+    /// each line (this machine's clock, as the test's); null for a line without a stamp.
+    /// </summary>
+    public static double? MsAfter(string line, DateTime moment)
+    {
+        if (line.Length < 12 || !TimeSpan.TryParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture, out var stamp))
+            return null;
+        // A line written just past midnight after a moment just before it.
+        double ms = (stamp - moment.TimeOfDay).TotalMilliseconds;
+        return ms < -TimeSpan.FromHours(12).TotalMilliseconds ? ms + TimeSpan.FromDays(1).TotalMilliseconds : ms;
+    }
 
     public bool WaitForLine(string text, int timeoutMs)
     {
