@@ -106,7 +106,9 @@ public sealed class FarmWindowTests : IDisposable
     private int WaitForTheStrip(DesktopProcess app, int characterY, string shot, string what)
     {
         int? row = null;
-        Assert.True(CityWindow.Eventually(() => (row = StripRow(w.Shoot(shot), characterY)) != null, Screen.Patience), "no " + what + ":\n" + w.Both(app));
+        string? seen = null;
+        Assert.True(CityWindow.Eventually(() => (row = StripRow(seen = w.Glance(shot), characterY)) != null, Screen.Patience), "no " + what + ":\n" + w.Both(app));
+        Screen.Keep(seen!);
         return row!.Value;
     }
 
@@ -133,14 +135,16 @@ public sealed class FarmWindowTests : IDisposable
         var corner = farm.At(c * 24 + 15, r * 24 + 18);
         Assert.NotEqual(Ploughed, Screen.Pixel(w.Shoot("farm-window-farm.png"), corner.X, corner.Y));
         w.Click(plot.X, plot.Y);
-        Assert.True(CityWindow.Eventually(() => Screen.Pixel(w.Shoot("farm-window-ploughing.png"), corner.X, corner.Y) == Ploughed, Screen.Patience),
+        string? ploughed = null;
+        Assert.True(CityWindow.Eventually(() => Screen.Pixel(ploughed = w.Glance("farm-window-ploughing.png"), corner.X, corner.Y) == Ploughed, Screen.Patience),
             "the plot was never ploughed:\n" + w.Both(app));
+        Screen.Keep(ploughed!);
 
         // The ploughed plot's click opens the seed strip; its seed sows the plot, which the server keeps.
         w.Click(plot.X, plot.Y);
         int seedRow = WaitForTheStrip(app, farm.ScreenY, "farm-window-seeds.png", "seed strip");
         Assert.True(w.ClickUntil(640, seedRow, () => w.ServerLog.Any(l => l.Contains("seed ", StringComparison.Ordinal) && l.Contains(" sown on plot 2 ", StringComparison.Ordinal)),
-            retry: () => StripRow(w.Shoot("farm-window-seeds.png"), farm.ScreenY) != null), "the seed was never sown:\n" + w.Both(app));
+            retry: () => StripRow(w.Glance("farm-window-seeds.png"), farm.ScreenY) != null), "the seed was never sown:\n" + w.Both(app));
 
         // The sown plot's click opens its item strip: watering, ploughing and the fertiliser, watering first.
         // Watering works the plot with the tool sprite beside the character for a second; the focused plot
@@ -152,7 +156,7 @@ public sealed class FarmWindowTests : IDisposable
             Screen.Pixel(shot, vitality.X + 2, vitality.Y + 2) == Vitality && Screen.Pixel(shot, growth.X + 1, growth.Y + 2) == Growth
             && Screen.Crop(shot, around.X, around.Y, around.W, around.H).Contains(Tool);
         bool shown = false;
-        for (int attempt = 0; attempt < 3 && !shown; attempt++)
+        for (int attempt = 0; attempt < 5 && !shown; attempt++)
         {
             int watered = ServerLines("plot 2 watered of ");
             w.Click(plot.X, plot.Y);
@@ -161,8 +165,11 @@ public sealed class FarmWindowTests : IDisposable
             var xs = Enumerable.Range(0, 1280).Where(x => line[x] == StripFill).ToList();
             int first = xs.First() + (xs.Last() - xs.First()) / 6;
             w.Click(first, row);
-            shown = CityWindow.Eventually(() => Works(w.Shoot("farm-window-work.png")) || ServerLines("plot 2 watered of ") > watered, Screen.Patience)
-                && Works(Path.Combine(Repo.Artifacts, "farm-window-work.png"));
+            string work = "";
+            shown = CityWindow.Eventually(() => Works(work = w.Glance("farm-window-work.png")) || ServerLines("plot 2 watered of ") > watered, Screen.Patience)
+                && Works(work);
+            if (shown)
+                Screen.Keep(work);
             Assert.True(CityWindow.Eventually(() => ServerLines("plot 2 watered of ") > watered, Screen.Patience),
                 "the watering never reached the server:\n" + w.Both(app));
         }

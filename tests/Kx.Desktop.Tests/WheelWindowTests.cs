@@ -81,7 +81,7 @@ public sealed class WheelWindowTests : IDisposable
         // The ticket, the shop's third cell, is focused by a tap: the focus frame moves onto it.
         var third = (X: gx + 2 * cell + cell / 2, Y: gy + cell / 2);
         var unfocused = Screen.Crop(shopShot!, gx + 2 * cell + 2, gy + 2, 4, 4);
-        Assert.True(w.ClickUntil(third.X, third.Y, () => !Screen.Crop(w.Shoot("wheel-window-ticket.png"), gx + 2 * cell + 2, gy + 2, 4, 4).SequenceEqual(unfocused)),
+        Assert.True(w.ClickUntil(third.X, third.Y, () => !Screen.Crop(w.Glance("wheel-window-ticket.png"), gx + 2 * cell + 2, gy + 2, 4, 4).SequenceEqual(unfocused)),
             "the ticket was never focused:\n" + w.Both(app));
 
         // Its spin key asks whether to spin it; the yes opens the wheel for the ticket.
@@ -108,7 +108,7 @@ public sealed class WheelWindowTests : IDisposable
             int fired = CityWindow.KeysFired(app), sent = Count(app, "send: -64");
             Assert.Equal(0, w.Xdotool("mousemove", Center.X.ToString(CultureInfo.InvariantCulture), Center.Y.ToString(CultureInfo.InvariantCulture)));
             Assert.Equal(0, w.Xdotool("mousedown", "1"));
-            bool rose = CityWindow.Eventually(() => Dot(w.Shoot("wheel-window-needle.png")) >= still + 40, Screen.Patience);
+            bool rose = CityWindow.Eventually(() => Dot(w.Glance("wheel-window-needle.png")) >= still + 40, Screen.Patience);
             Assert.Equal(0, w.Xdotool("mouseup", "1"));
             Assert.True(rose, "the held key never raised the needle:\n" + w.Both(app));
             Assert.True(CityWindow.Eventually(() => CityWindow.KeysFired(app) > fired || Count(app, "send: -64") > sent, Screen.Patience),

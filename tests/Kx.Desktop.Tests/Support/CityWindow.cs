@@ -57,6 +57,9 @@ public sealed class CityWindow : IDisposable
 
     public string Shoot(string name) => Screen.Shoot(Display.Display, name);
 
+    /// <summary>A shot kept in memory only, for a wait to read (see <see cref="Screen.Glance"/>).</summary>
+    public string Glance(string name) => Screen.Glance(Display.Display, name);
+
     public int Xdotool(params string[] args) =>
         Run.Command("xdotool", args, new Dictionary<string, string> { ["DISPLAY"] = Display.Display });
 
