@@ -42,6 +42,9 @@ public sealed class WheelWindowTests : IDisposable
         return m.Success ? (Int(m.Groups[1]), Int(m.Groups[2])) : null;
     }
 
+    /// <summary>Whether a "keys" line names a key: a dialog without keys (the wait) logs none.</summary>
+    private static bool HasKey(string line) => FirstKey(line) != null;
+
     /// <summary>How many moves the server has heard from the client: a tap that walks sends them.</summary>
     private int Moves => ServerCount("sent frame 54 ");
 
@@ -64,13 +67,13 @@ public sealed class WheelWindowTests : IDisposable
         Assert.True(ax is > 0 and < 1280 && ay is > 0 and < 720, "the advert's cell is off the window at " + ax + "," + ay + ":\n" + w.Both(app));
         int dialogs = Count(app, "dialog keys: ");
         int moves = Moves;
-        Assert.True(w.ClickUntil(ax, ay, () => Key(LastLine(app, "dialog keys: ", dialogs), "OK") != null, retry: () => Moves == moves),
+        Assert.True(w.ClickUntil(ax, ay, () => Key(LastLine(app, "dialog keys: ", dialogs, HasKey), "OK") != null, retry: () => Moves == moves),
             "the advert offered nothing:\n" + w.Both(app));
         w.Shoot("wheel-window-advert.png");
 
         // Its OK asks for the wheel's shop, which opens as a grid of the parts it sells and its ticket, the last cell.
         int popups = Count(app, "grid popup tab ");
-        Assert.True(Screen.ClickUntil(w.Display.Display, () => Key(LastLine(app, "dialog keys: ", dialogs), "OK")!.Value,
+        Assert.True(Screen.ClickUntil(w.Display.Display, () => Key(LastLine(app, "dialog keys: ", dialogs, HasKey), "OK")!.Value,
             () => Count(app, "grid popup tab ") > popups, retry: () => ServerCount("sent frame -49") == 0),
             "the wheel's shop never opened:\n" + w.Both(app));
         var shop = Regex.Match(LastLine(app, "grid popup tab ", popups)!, @"cells from (-?\d+),(-?\d+), (\d+) square");
@@ -88,9 +91,9 @@ public sealed class WheelWindowTests : IDisposable
         dialogs = Count(app, "dialog keys: ");
         var spinKey = Key(LastLine(app, "grid popup tab ", popups), "Quay số");
         Assert.True(spinKey != null, "the shop has no spin key:\n" + w.Both(app));
-        Assert.True(w.ClickUntil(spinKey!.Value.X, spinKey.Value.Y, () => FirstKey(LastLine(app, "dialog keys: ", dialogs)) != null),
+        Assert.True(w.ClickUntil(spinKey!.Value.X, spinKey.Value.Y, () => FirstKey(LastLine(app, "dialog keys: ", dialogs, HasKey)) != null),
             "the spin key asked nothing:\n" + w.Both(app));
-        Assert.True(Screen.ClickUntil(w.Display.Display, () => FirstKey(LastLine(app, "dialog keys: ", dialogs))!.Value,
+        Assert.True(Screen.ClickUntil(w.Display.Display, () => FirstKey(LastLine(app, "dialog keys: ", dialogs, HasKey))!.Value,
             () => Count(app, "lucky wheel opened for ticket ") > 0), "the wheel never opened:\n" + w.Both(app));
         Assert.Contains("lucky wheel opened for ticket " + LuckyWheel.Ticket + ",", app.Lines.Last(l => l.Contains("lucky wheel opened", StringComparison.Ordinal)));
 
