@@ -102,12 +102,15 @@ public sealed class FarmWindowTests : IDisposable
         return rows.Count < 8 ? null : (rows.First() + rows.Last()) / 2;
     }
 
-    /// <summary>Waits for the strip above the character at screen row y and returns the row through its middle.</summary>
-    private int WaitForTheStrip(DesktopProcess app, int characterY, string shot, string what)
+    /// <summary>
+    /// Clicks a plot until its strip opens above the character at screen row y, and returns the row through the
+    /// strip's middle: a click that lands while the field work before it still runs opens nothing, and is made again.
+    /// </summary>
+    private int OpenTheStrip(DesktopProcess app, (int X, int Y) plot, int characterY, string shot, string what)
     {
         int? row = null;
         string? seen = null;
-        Assert.True(CityWindow.Eventually(() => (row = StripRow(seen = w.Glance(shot), characterY)) != null, Screen.Patience), "no " + what + ":\n" + w.Both(app));
+        Assert.True(w.ClickUntil(plot.X, plot.Y, () => (row = StripRow(seen = w.Glance(shot), characterY)) != null), "no " + what + ":\n" + w.Both(app));
         Screen.Keep(seen!);
         return row!.Value;
     }
@@ -141,8 +144,7 @@ public sealed class FarmWindowTests : IDisposable
         Screen.Keep(ploughed!);
 
         // The ploughed plot's click opens the seed strip; its seed sows the plot, which the server keeps.
-        w.Click(plot.X, plot.Y);
-        int seedRow = WaitForTheStrip(app, farm.ScreenY, "farm-window-seeds.png", "seed strip");
+        int seedRow = OpenTheStrip(app, plot, farm.ScreenY, "farm-window-seeds.png", "seed strip");
         Assert.True(w.ClickUntil(640, seedRow, () => w.ServerLog.Any(l => l.Contains("seed ", StringComparison.Ordinal) && l.Contains(" sown on plot 2 ", StringComparison.Ordinal)),
             retry: () => StripRow(w.Glance("farm-window-seeds.png"), farm.ScreenY) != null), "the seed was never sown:\n" + w.Both(app));
 
@@ -159,8 +161,7 @@ public sealed class FarmWindowTests : IDisposable
         for (int attempt = 0; attempt < 5 && !shown; attempt++)
         {
             int watered = ServerLines("plot 2 watered of ");
-            w.Click(plot.X, plot.Y);
-            int row = WaitForTheStrip(app, farm.ScreenY, "farm-window-items.png", "item strip");
+            int row = OpenTheStrip(app, plot, farm.ScreenY, "farm-window-items.png", "item strip");
             var line = Screen.Crop(Path.Combine(Repo.Artifacts, "farm-window-items.png"), 0, row, 1280, 1);
             var xs = Enumerable.Range(0, 1280).Where(x => line[x] == StripFill).ToList();
             int first = xs.First() + (xs.Last() - xs.First()) / 6;
