@@ -53,7 +53,17 @@ public sealed class CityWindow : IDisposable
     private DesktopProcess? started;
 
     /// <summary>How many presses the client has taken: it logs each one.</summary>
-    public static int Presses(DesktopProcess app) => app.Lines.Count(l => l.Contains("pointer pressed at ", StringComparison.Ordinal));
+    public static int Presses(DesktopProcess app) => app.Lines.Count(l => l.Contains(Pressed, StringComparison.Ordinal));
+
+    private const string Pressed = "pointer pressed at ", Fired = "PLAY: sound/snd_effect_touch";
+
+    /// <summary>
+    /// Whether the client wrote a line with the text at or after the moment, by the stamp on the line: a line of an
+    /// earlier click that reaches the test late (its debug lines are written a tenth of a second apart, and a busy
+    /// machine hands them over later still) does not count for a click made since.
+    /// </summary>
+    public static bool LoggedSince(DesktopProcess app, string text, DateTime moment) =>
+        app.Lines.Any(l => l.Contains(text, StringComparison.Ordinal) && DesktopProcess.MsAfter(l, moment) >= 0);
 
     public string Shoot(string name) => Screen.Shoot(Display.Display, name);
 
@@ -72,8 +82,8 @@ public sealed class CityWindow : IDisposable
     {
         if (started is { } app)
         {
-            int before = Presses(app);
-            Assert.True(ClickUntil(x, y, () => Presses(app) > before), $"the click at {x},{y} never reached the client:\n" + Both(app));
+            var clicked = DateTime.Now;
+            Assert.True(ClickUntil(x, y, () => LoggedSince(app, Pressed, clicked)), $"the click at {x},{y} never reached the client:\n" + Both(app));
         }
         else
             Press(x, y);
@@ -103,7 +113,7 @@ public sealed class CityWindow : IDisposable
     }
 
     /// <summary>How many times the client has fired a soft key: it plays the touch sound for each (silent or not, it logs it).</summary>
-    public static int KeysFired(DesktopProcess app) => app.Lines.Count(l => l.Contains("PLAY: sound/snd_effect_touch", StringComparison.Ordinal));
+    public static int KeysFired(DesktopProcess app) => app.Lines.Count(l => l.Contains(Fired, StringComparison.Ordinal));
 
     /// <summary>
     /// Clicks a soft key until what it brings has come (by default, until the client fires it); clicked again only
@@ -111,9 +121,9 @@ public sealed class CityWindow : IDisposable
     /// </summary>
     public bool ClickKeyUntil(DesktopProcess app, int x, int y, Func<bool>? done = null)
     {
-        int fired = KeysFired(app), before = fired;
-        return Screen.ClickUntil(Display.Display, () => { fired = KeysFired(app); return (x, y); }, done ?? (() => KeysFired(app) > before),
-            retry: () => KeysFired(app) == fired);
+        DateTime first = DateTime.Now, clicked = first;
+        return Screen.ClickUntil(Display.Display, () => { clicked = DateTime.Now; return (x, y); }, done ?? (() => LoggedSince(app, Fired, first)),
+            retry: () => !LoggedSince(app, Fired, clicked));
     }
 
     public bool ServerSaw(string text, int timeoutMs) =>
