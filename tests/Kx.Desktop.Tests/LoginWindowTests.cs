@@ -20,13 +20,7 @@ public class LoginWindowTests : IDisposable
     }
 
     /// <summary>A pixel of the pack's splash picture for the 1280 by 720 window, which the splash shows 1:1.</summary>
-    internal static (int R, int G, int B) SplashPixel(int x, int y)
-    {
-        var png = Png.Decode(File.ReadAllBytes(Path.Combine(Repo.Root, "assets", "sp", "1280x720.png")))
-            ?? throw new InvalidDataException("the splash picture does not decode");
-        var p = png.Pixels[y * png.W + x];
-        return (p.R, p.G, p.B);
-    }
+    internal static (int R, int G, int B) SplashPixel(int x, int y) => SplashView.Pixel(x, y);
 
     private string Shoot(string name) => Screen.Shoot(display.Display, name);
 
@@ -44,34 +38,15 @@ public class LoginWindowTests : IDisposable
     public void TheWindow_ShowsTheSplash_ThenTheLoginChooserInItsPopup_AndTheFormTakesTypingAndTheCheckBox()
     {
         using var app = new DesktopProcess(display.Display, home);
-        Assert.True(app.WaitForLine(DesktopHost.FirstFrameLine, 60000), "no frame drawn:\n" + string.Join("\n", app.Lines));
-
-        // The client is held still while its window is shot, and a shot counts only when the splash had not
-        // handed over when the hold began, so it is of the splash however slowly the machine runs (a screenshot
-        // on a loaded machine can take longer than the splash lasts).
+        // The splash, shot as soon as the window shows its picture (see SplashView), kept apart so a later shot
+        // of the login screen does not overwrite it.
         (int X, int Y)[] points = [(40, 40), (640, 200), (1200, 600)];
-        string splash = "";
-        Assert.True(Screen.Until(() =>
-        {
-            app.Signal("STOP");
-            try
-            {
-                var shot = Shoot(Path.Combine(home, "splash-shot.png"));
-                if (app.Lines.Any(l => l.Contains(HandOverLine, StringComparison.Ordinal)))
-                    return true;
-                // Kept apart, so a later shot of the login screen does not overwrite the splash's.
-                splash = Path.Combine(Repo.Artifacts, "login-window-splash.png");
-                File.Copy(shot, splash, true);
-                return points.All(p => Screen.Pixel(shot, p.X, p.Y) == SplashPixel(p.X, p.Y));
-            }
-            finally
-            {
-                app.Signal("CONT");
-            }
-        }, 2 * Screen.Patience, 100), "the splash never handed over:\n" + string.Join("\n", app.Lines));
-        Assert.True(splash != "", "the splash was gone before its screenshot was taken");
+        var splash = Path.Combine(Repo.Artifacts, "login-window-splash.png");
+        var (splashes, _) = SplashView.Watch(app, display.Display, splash, shot => points.All(p => Screen.Pixel(shot, p.X, p.Y) == SplashPixel(p.X, p.Y)));
+        Assert.True(splashes > 0, "the splash was gone before its screenshot was taken:\n" + string.Join("\n", app.Lines));
         foreach (var (x, y) in points)
             Assert.Equal(SplashPixel(x, y), WindowTests.ReadPixel(splash, x, y));
+        Assert.True(app.WaitForLine(DesktopHost.FirstFrameLine, 60000), "no frame drawn:\n" + string.Join("\n", app.Lines));
 
         Assert.True(app.WaitForLine(HandOverLine, Screen.Patience), "the splash never handed over:\n" + string.Join("\n", app.Lines));
         // The box of the chooser: 510 by 310 in the middle of the window; a point of its fill, clear of the entries.

@@ -35,10 +35,16 @@ public sealed class PersonalFormWindowTests : IDisposable
         Thread.Sleep(500);
         for (int i = 0; i < fields.Length; i++)
         {
-            w.Click(fields[i].X + fields[i].W / 3, fields[i].Y + fields[i].H / 2);
-            Thread.Sleep(200);
+            // Typed only once the field has taken the focus (the client names it), and the next field only once
+            // this one holds the text: on a busy machine the focus can move well after the click.
+            const string focused = "SHOW KEYBOARD FOR ";
+            int shown = app.Lines.Count(l => l.Contains(focused, StringComparison.Ordinal));
+            Assert.True(w.ClickUntil(fields[i].X + fields[i].W / 3, fields[i].Y + fields[i].H / 2,
+                () => app.Lines.Count(l => l.Contains(focused, StringComparison.Ordinal)) > shown), "field " + i + " never took the focus:\n" + w.Both(app));
+            var name = app.Lines.Last(l => l.Contains(focused, StringComparison.Ordinal)).Split(focused)[1].Trim();
             Assert.Equal(0, w.Xdotool("type", "--delay", "40", Typed[i]));
-            Thread.Sleep(300);
+            Assert.True(app.WaitForLine("field " + name + " holds " + Typed[i].Length + " characters", Screen.Patience),
+                "the text typed into " + name + " never reached it:\n" + w.Both(app));
         }
         w.Shoot("personal-form-typed.png");
 

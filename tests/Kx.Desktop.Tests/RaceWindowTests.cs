@@ -19,6 +19,8 @@ public sealed class RaceWindowTests : IDisposable
     [Fact]
     public void ClicksOnABetButtonAndAnAmount_PlaceTheBet()
     {
+        // The betting phase outlasts the walk, however slowly a busy machine runs it.
+        w.Server.Race.Speed = new RaceTrack.Pace(BettingSeconds: 3600);
         using var app = w.Start();
         w.LogInToTheMiniMap(app);
 
@@ -35,11 +37,13 @@ public sealed class RaceWindowTests : IDisposable
         var betting = Screen.Settled(w.Display.Display, "race-window-betting.png", popup);
         Assert.True(betting != null, "the betting popup never settled:\n" + w.Both(app));
 
+        // The amounts open over the popup's left half, above its count-down, which changes the popup's picture by itself.
         (int X, int Y) bet = (px + 229 * hd, py + 41 * hd), amount = (ax + 42 * hd, ay + 55 * hd);
-        var before = Screen.Crop(betting!, popup.Item1, popup.Item2, popup.Item3, popup.Item4);
-        Assert.True(w.ClickUntil(bet.X, bet.Y, () => !Screen.Crop(w.Shoot("race-window-amounts.png"), popup.Item1, popup.Item2, popup.Item3, popup.Item4).SequenceEqual(before)),
+        var amounts = (ax, ay, 234 * hd, 130 * hd);
+        var before = Screen.Crop(betting!, amounts.Item1, amounts.Item2, amounts.Item3, amounts.Item4);
+        Assert.True(w.ClickUntil(bet.X, bet.Y, () => !Screen.Crop(w.Glance("race-window-amounts.png"), amounts.Item1, amounts.Item2, amounts.Item3, amounts.Item4).SequenceEqual(before)),
             "the amounts never opened:\n" + w.Both(app));
-        Assert.True(Screen.Settled(w.Display.Display, "race-window-amounts.png", (ax, ay, 234 * hd, 130 * hd)) != null, "the amounts never settled:\n" + w.Both(app));
+        Assert.True(Screen.Settled(w.Display.Display, "race-window-amounts.png", amounts) != null, "the amounts never settled:\n" + w.Both(app));
         Assert.True(w.ClickUntil(amount.X, amount.Y, () => w.ServerLog.Any(l => l.Contains("bets 100 on pet 1", StringComparison.Ordinal))),
             "no bet:\n" + w.Both(app));
         CityWindow.Close(app);

@@ -16,8 +16,6 @@ public class StartupCacheTests : IDisposable
         try { Directory.Delete(home, true); } catch (IOException) { }
     }
 
-    private const string HandOverLine = "splash hands over to the login screen";
-
     /// <summary>
     /// How far down the news ticker's band reaches on the window. It slides out of the top of the splash in its
     /// first ticks, which on a loaded machine can outlast the splash's four seconds, so the starts' pictures are
@@ -27,37 +25,22 @@ public class StartupCacheTests : IDisposable
 
     /// <summary>
     /// Starts the client, screenshots the splash until it hands over and keeps the last picture it showed below
-    /// the news ticker's band, and has the client quit on SIGTERM. With an earlier picture
-    /// given, a shot that shows it ends the wait at once. A shot counts only when the splash had not handed over
-    /// when the client was held for it, so it is of the splash, however slowly the machine runs.
+    /// the news ticker's band, and has the client quit on SIGTERM. With an earlier picture given, a shot that
+    /// shows it ends the wait at once. A shot counts only when it shows the splash's picture, so it is of the
+    /// splash however slowly the machine runs and however late the client's lines reach the test.
     /// </summary>
     private (int R, int G, int B)[] StartAndShoot(string name, (int R, int G, int B)[]? expected = null)
     {
         using var app = new DesktopProcess(display.Display, home);
-        Assert.True(app.WaitForLine("first frame drawn", 2 * Screen.Patience), "no frame drawn:\n" + string.Join("\n", app.Lines));
-        bool Splash() => !app.Lines.Any(l => l.Contains(HandOverLine, StringComparison.Ordinal));
         (int R, int G, int B)[]? picture = null;
-        Assert.True(Screen.Until(() =>
+        var (splashes, _) = SplashView.Watch(app, display.Display, Path.Combine(home, name), shot =>
         {
-            // The client is held still while its window is shot, so a screenshot that takes longer than the
-            // splash lasts (on a loaded machine) still shows what was on screen when the hold began; the lines it
-            // wrote before the hold have reached the test by the time the shot is taken.
-            app.Signal("STOP");
-            try
-            {
-                var shot = Screen.Shoot(display.Display, Path.Combine(home, name));
-                if (!Splash())
-                    return true;
-                picture = Screen.Crop(shot, 0, BandReach, 1280, 720 - BandReach);
-                File.Copy(shot, Path.Combine(Repo.Artifacts, name), true);
-                return expected != null && picture.SequenceEqual(expected);
-            }
-            finally
-            {
-                app.Signal("CONT");
-            }
-        }, 2 * Screen.Patience, 100), "the splash never handed over:\n" + string.Join("\n", app.Lines));
-        Assert.True(picture != null, "the splash handed over before any screenshot:\n" + string.Join("\n", app.Lines));
+            picture = Screen.Crop(shot, 0, BandReach, 1280, 720 - BandReach);
+            File.Copy(shot, Path.Combine(Repo.Artifacts, name), true);
+            return expected != null && picture.SequenceEqual(expected);
+        });
+        Assert.True(splashes > 0, "the splash handed over before any screenshot:\n" + string.Join("\n", app.Lines));
+        Assert.True(app.WaitForLine("first frame drawn", 2 * Screen.Patience), "no frame drawn:\n" + string.Join("\n", app.Lines));
         app.Signal("TERM");
         Assert.Equal(0, app.WaitForExit(20000));
         Assert.DoesNotContain(app.Lines, l => l.Contains("[error]", StringComparison.Ordinal));

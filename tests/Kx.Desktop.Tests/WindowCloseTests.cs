@@ -11,10 +11,10 @@ public sealed class WindowCloseTests
     private const int Launches = 10, SideBySide = 2;
 
     /// <summary>
-    /// How long after the close request the client may take to leave its loop and begin to shut down. Shutting
-    /// down (the sound device, the window, the runtime) takes a few hundred milliseconds more on its own, and more
-    /// than a second at times on a machine whose processors are all busy, so the end of the process is only
-    /// awaited.
+    /// How long after the close request the client may take to leave its loop and begin to shut down, by the stamp
+    /// of its own quit line. Shutting down (the sound device, the window, the runtime) takes a few hundred
+    /// milliseconds more on its own, and more than a second at times on a machine whose processors are all busy,
+    /// so the end of the process is only awaited.
     /// </summary>
     private const int QuitMs = 1000, ExitMs = 20000;
 
@@ -63,6 +63,7 @@ public sealed class WindowCloseTests
             if (!TopWindow.Close(display.Display))
                 return $"launch {launch}: no window to close";
             var sent = Stopwatch.StartNew();
+            var sentAt = DateTime.Now;
             app.WaitForLine("APP QUIT", ExitMs);
             long seen = sent.ElapsedMilliseconds;
             int? code = app.WaitForExit((int)Math.Max(1000, ExitMs - seen));
@@ -70,9 +71,14 @@ public sealed class WindowCloseTests
             var lines = app.Lines;
             if (code == null)
                 return $"launch {launch}: still running {ExitMs / 1000} s after the close request:\n" + string.Join("\n", lines.TakeLast(10));
-            if (code != 0 || seen > QuitMs || !lines.Any(l => l.Contains("APP QUIT", StringComparison.Ordinal))
-                || lines.Any(l => l.Contains("[error]", StringComparison.Ordinal)))
-                return $"launch {launch}: exit {code} after {took} ms, the quit begun after {seen} ms:\n" + string.Join("\n", lines.TakeLast(10));
+            // When the client began to quit is the stamp on its quit line. The line reaches this process later, by
+            // however long a machine whose processors are all busy takes to hand a child's output over and to run
+            // the reader that queues it (a quarter of a second and more seen under load): no part of the quit.
+            var quit = lines.FirstOrDefault(l => l.Contains("APP QUIT", StringComparison.Ordinal));
+            double? begun = quit == null ? null : DesktopProcess.MsAfter(quit, sentAt);
+            if (code != 0 || begun is not { } ms || ms > QuitMs || lines.Any(l => l.Contains("[error]", StringComparison.Ordinal)))
+                return $"launch {launch}: exit {code} after {took} ms, the quit begun {begun:F0} ms after the request (its line read after {seen} ms):\n"
+                    + string.Join("\n", lines.TakeLast(10));
             return null;
         }
         finally

@@ -25,24 +25,13 @@ public class WindowTests : IDisposable
         File.WriteAllText(userSettings, userSettingsBroken ? "{ \"englishPort\": " : """{ "englishPort": 19130 }""");
 
         using var app = new DesktopProcess(display.Display, home);
-        Assert.True(app.WaitForLine("first frame drawn", 60000), "no frame drawn:\n" + string.Join("\n", app.Lines));
 
+        // The first frames show the splash, drawn over the whole window; it is shot as soon as it shows.
         var shot = Path.Combine(Repo.Artifacts, $"window-start-{signal.ToLowerInvariant()}.png");
-        // Held still while it is shot, so a screenshot slower than the splash (on a loaded machine) still shows it.
-        app.Signal("STOP");
-        bool splashUp;
-        try
-        {
-            Screen.Shoot(display.Display, shot);
-            splashUp = !app.Lines.Any(l => l.Contains("splash hands over to the login screen", StringComparison.Ordinal));
-        }
-        finally
-        {
-            app.Signal("CONT");
-        }
-        // The first frame is the splash, drawn over the whole window.
-        Assert.True(splashUp, "the splash handed over before its screenshot:\n" + string.Join("\n", app.Lines));
-        Assert.Equal(LoginWindowTests.SplashPixel(640, 360), ReadPixel(shot, 640, 360));
+        var (splashes, _) = SplashView.Watch(app, display.Display, shot, _ => true);
+        Assert.True(splashes > 0, "the splash handed over before its screenshot:\n" + string.Join("\n", app.Lines));
+        Assert.Equal(SplashView.Pixel(640, 360), ReadPixel(shot, 640, 360));
+        Assert.True(app.WaitForLine("first frame drawn", 60000), "no frame drawn:\n" + string.Join("\n", app.Lines));
 
         app.Signal(signal);
         Assert.Equal(0, app.WaitForExit(20000));

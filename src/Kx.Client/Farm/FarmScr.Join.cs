@@ -75,6 +75,7 @@ public partial class FarmScr
             me.xCur = me.x;
             me.yCur = me.y;
             setCellAll();
+            Out.println("farm laid out: farm " + idFarm + ", " + (cell?.size() ?? 0) + " plots, " + LoadMap.wMap + " columns");
             if (Canvas.currentMyScreen != this)
                 switchToMe();
             if (Canvas.isInitChar)

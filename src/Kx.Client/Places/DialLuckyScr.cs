@@ -79,6 +79,7 @@ public class DialLuckyScr : MyScreen
         this.idPart = idPart;
         Canvas.keyHold[5] = false;
         switchToMe();
+        Out.Debug("lucky wheel opened for ticket " + idPart + ", centred at " + posCenter.x + "," + posCenter.y + ", radius " + radius);
     }
 
     /// <summary>The prizes shown on the wheel: at most one per slot.</summary>
@@ -243,6 +244,7 @@ public class DialLuckyScr : MyScreen
             var gift = (Gift)listGift.elementAt(i)!;
             (gift.x, gift.y) = Rim(i == 0 ? 150 : i == 1 ? 180 : 210);
         }
+        Out.Debug("lucky wheel at rest at " + degree / 20 + " degrees, " + Shown + " of " + listGift.size() + " prizes shown");
     }
 
     /// <summary>A burst of ten sparks at (x, y).</summary>

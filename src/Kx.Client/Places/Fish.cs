@@ -35,6 +35,13 @@ public class Fish : MyObject
     /// <summary>The fishing poses: seated with the rod lowered, and with it raised.</summary>
     public const sbyte POSE_LOWERED = Base.SAT_UP_STAND, POSE_RAISED = Kolvex.NGOI_NHAN;
 
+    /// <summary>
+    /// The ticks the rope may still move after its thrown end first falls into the water before it counts as lying
+    /// there. A rope too short to hang down to the water from a high rod tip would otherwise go on being pulled up and
+    /// falling back for ever, and a bite that comes meanwhile would be ignored.
+    /// </summary>
+    public const int SETTLE_TICKS = 30;
+
     /// <summary>The line's colour.</summary>
     public const int LINE_COLOUR = 0x848788;
 
@@ -46,6 +53,9 @@ public class Fish : MyObject
     public bool isCanCau, isSuccess, isWait, isLac;
     public KxPosition posMoi, posMoitran, posMoiTemp;
     public int iRnd, aa, rLac, count;
+
+    /// <summary>Ticks since the thrown end first fell into the water; −1 while it has not.</summary>
+    private int settling = -1;
 
     private const int CENTRED = MyGraphics.HCENTER | MyGraphics.VCENTER;
 
@@ -78,6 +88,7 @@ public class Fish : MyObject
     {
         isQuan = 0;
         indexQuan = 0;
+        settling = -1;
         g = -(10 + CRes.rnd(4));
         countQuan = -1;
         isCanCau = isSuccess = isLac = false;
@@ -141,6 +152,7 @@ public class Fish : MyObject
     {
         indexQuan++;
         distant = dis;
+        settling = -1;
         for (int i = 0; i < size; i++)
         {
             posDay[i].x = posGoc[1].x;
@@ -216,12 +228,14 @@ public class Fish : MyObject
             last.y += g;
             g++;
         }
+        if (isQuan == 0 && (settling >= 0 || last.y >= WaterLine))
+            settling++;
         if (!isSuccess)
         {
             for (int j = size - 2; j >= 1; j--)
                 moved |= Pull(p[j], p[j + 1], p[j].y - p[j + 1].y);
         }
-        if (!moved)
+        if (!moved || settling > SETTLE_TICKS)
             isQuan = 1;
     }
 

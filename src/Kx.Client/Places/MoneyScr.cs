@@ -91,6 +91,8 @@ public partial class MoneyScr : MyScreen
         left = center = null;
         right = Portal ? cmdClose : null;
         Canvas.currentMyScreen = this;
+        Out.Debug("money screen at " + x + "," + y + ", " + w + "x" + h + ", " + (type == TYPE_TRANSFER ? "2 transfer rows" : kols.size() + " offers")
+            + ", rows " + hSmall + " high");
     }
 
     /// <summary>Builds the popup again for the current canvas.</summary>

@@ -44,6 +44,33 @@ public sealed class FishLineTests : IDisposable
         Assert.Equal(7, line.distant);
     }
 
+    /// <summary>
+    /// The own rope, cast from a rod whose raised tip stands that many pixels above the seat's water line, comes to
+    /// lie in the water within a short while of its end first falling there, even when it is too short to hang
+    /// down to the water from the tip (at most 9 segments of 11 pixels); a bite then comes on.
+    /// </summary>
+    [Theory]
+    [InlineData(34)]
+    [InlineData(104)]
+    [InlineData(130)]
+    public void TheRope_LiesInTheWaterSoonAfterItsEndFallsThere_HoweverHighTheRod_AndABiteThenComesOn(int tipAboveWater)
+    {
+        var rod = (APartInfo)KolvexData.listPart![FishingScene.Rod]!;
+        rod.dy[Fish.FRAME_RAISED] = (sbyte)(5 - tipAboveWater / KxMain.hd);
+        scene.SeatedAndAccepted();
+        Deliver(82, Payload.New().I32(OwnId));
+        var line = Screen.fish;
+        scene.Ticks(() => line.indexQuan == 1, "the throw");
+        Assert.Equal(tipAboveWater, Me.y + Me.ySat + 5 - line.posGoc[1].y);
+
+        scene.Ticks(() => line.posDay[line.size - 1].y >= Me.y + Me.ySat + 5, "the thrown end to fall into the water");
+        scene.Ticks(() => line.isQuan == 1, "the rope to lie in the water", Fish.SETTLE_TICKS + 1);
+        Bite(OwnId, 3);
+
+        Assert.True(line.isCanCau, "the bite was ignored");
+        Assert.Equal(3, Screen.imgArrow.Length);
+    }
+
     [Fact]
     public void ALineFacingLeft_IsTheSameRopeMirroredAboutItsCharacter()
     {

@@ -90,6 +90,8 @@ public sealed class FishingOverLoopbackTests : IDisposable
         local.FramesUntil(() => KolvexData.listAd != null && KolvexData.listAd.size() > 0, "the square's advert");
         var ad = (ObjAd)KolvexData.listAd!.elementAt(0)!;
         Assert.Equal(LuckyWheel.WheelShop, ad.typeShop);
+        // The advert came before the square was built, so its cell offers it to a walk that ends there.
+        Assert.Equal(LoadMap.T_AD, LoadMap.type![LuckyWheel.AdvertColumn + LuckyWheel.AdvertRow * LoadMap.wMap]);
         int coinsBefore = local.Store.Find(me)!.Coins;
 
         new LoadMap.IActionAd(ad).perform();

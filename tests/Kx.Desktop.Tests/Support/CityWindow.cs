@@ -53,9 +53,22 @@ public sealed class CityWindow : IDisposable
     private DesktopProcess? started;
 
     /// <summary>How many presses the client has taken: it logs each one.</summary>
-    public static int Presses(DesktopProcess app) => app.Lines.Count(l => l.Contains("pointer pressed at ", StringComparison.Ordinal));
+    public static int Presses(DesktopProcess app) => app.Lines.Count(l => l.Contains(Pressed, StringComparison.Ordinal));
+
+    private const string Pressed = "pointer pressed at ", Fired = "PLAY: sound/snd_effect_touch";
+
+    /// <summary>
+    /// Whether the client wrote a line with the text at or after the moment, by the stamp on the line: a line of an
+    /// earlier click that reaches the test late (its debug lines are written a tenth of a second apart, and a busy
+    /// machine hands them over later still) does not count for a click made since.
+    /// </summary>
+    public static bool LoggedSince(DesktopProcess app, string text, DateTime moment) =>
+        app.Lines.Any(l => l.Contains(text, StringComparison.Ordinal) && DesktopProcess.MsAfter(l, moment) >= 0);
 
     public string Shoot(string name) => Screen.Shoot(Display.Display, name);
+
+    /// <summary>A shot kept in memory only, for a wait to read (see <see cref="Screen.Glance"/>).</summary>
+    public string Glance(string name) => Screen.Glance(Display.Display, name);
 
     public int Xdotool(params string[] args) =>
         Run.Command("xdotool", args, new Dictionary<string, string> { ["DISPLAY"] = Display.Display });
@@ -69,8 +82,8 @@ public sealed class CityWindow : IDisposable
     {
         if (started is { } app)
         {
-            int before = Presses(app);
-            Assert.True(ClickUntil(x, y, () => Presses(app) > before), $"the click at {x},{y} never reached the client:\n" + Both(app));
+            var clicked = DateTime.Now;
+            Assert.True(ClickUntil(x, y, () => LoggedSince(app, Pressed, clicked)), $"the click at {x},{y} never reached the client:\n" + Both(app));
         }
         else
             Press(x, y);
@@ -83,8 +96,24 @@ public sealed class CityWindow : IDisposable
     /// <summary>Clicks until what the click brings has come (see <see cref="Screen.ClickUntil"/>).</summary>
     public bool ClickUntil(int x, int y, Func<bool> done, Func<bool>? retry = null) => Screen.ClickUntil(Display.Display, x, y, done, retry);
 
+    /// <summary>A finger's drag across the place, in steps, so the view follows it.</summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to)
+    {
+        static string N(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(0, Xdotool("mousemove", N(from.X), N(from.Y)));
+        Thread.Sleep(200);
+        Assert.Equal(0, Xdotool("mousedown", "1"));
+        for (int i = 1; i <= 10; i++)
+        {
+            Thread.Sleep(60);
+            Assert.Equal(0, Xdotool("mousemove", N(from.X + (to.X - from.X) * i / 10), N(from.Y + (to.Y - from.Y) * i / 10)));
+        }
+        Thread.Sleep(300);
+        Assert.Equal(0, Xdotool("mouseup", "1"));
+    }
+
     /// <summary>How many times the client has fired a soft key: it plays the touch sound for each (silent or not, it logs it).</summary>
-    public static int KeysFired(DesktopProcess app) => app.Lines.Count(l => l.Contains("PLAY: sound/snd_effect_touch", StringComparison.Ordinal));
+    public static int KeysFired(DesktopProcess app) => app.Lines.Count(l => l.Contains(Fired, StringComparison.Ordinal));
 
     /// <summary>
     /// Clicks a soft key until what it brings has come (by default, until the client fires it); clicked again only
@@ -92,9 +121,9 @@ public sealed class CityWindow : IDisposable
     /// </summary>
     public bool ClickKeyUntil(DesktopProcess app, int x, int y, Func<bool>? done = null)
     {
-        int fired = KeysFired(app), before = fired;
-        return Screen.ClickUntil(Display.Display, () => { fired = KeysFired(app); return (x, y); }, done ?? (() => KeysFired(app) > before),
-            retry: () => KeysFired(app) == fired);
+        DateTime first = DateTime.Now, clicked = first;
+        return Screen.ClickUntil(Display.Display, () => { clicked = DateTime.Now; return (x, y); }, done ?? (() => LoggedSince(app, Fired, first)),
+            retry: () => !LoggedSince(app, Fired, clicked));
     }
 
     public bool ServerSaw(string text, int timeoutMs) =>

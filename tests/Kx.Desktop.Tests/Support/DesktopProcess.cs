@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Kx.Desktop.Tests.Support;
@@ -38,10 +39,29 @@ public sealed class DesktopProcess : IDisposable
         // No sound card here: the client must run silent.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         process = Process.Start(psi)!;
-        process.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        // Each output is read on a thread of its own rather than through the thread pool: with many window tests
+        // side by side on a busy machine the pool's work queues up, and a line the client wrote would reach the
+        // test late by however long that takes.
+        readers = [Read(process.StandardOutput, "stdout"), Read(process.StandardError, "stderr")];
+    }
+
+    private readonly Thread[] readers;
+
+    private Thread Read(StreamReader from, string name)
+    {
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                while (from.ReadLine() is { } line)
+                    lines.Enqueue(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+            }
+        }) { IsBackground = true, Name = "client " + name };
+        reader.Start();
+        return reader;
     }
 
     /// <summary>The software renderer's threads for each window.</summary>
@@ -51,6 +71,19 @@ public sealed class DesktopProcess : IDisposable
 
     public int Pid => process.Id;
 
+    /// <summary>
+    /// How many milliseconds after the moment given the client wrote the line, by the time of day it stamps on
+    /// each line (this machine's clock, as the test's); null for a line without a stamp.
+    /// </summary>
+    public static double? MsAfter(string line, DateTime moment)
+    {
+        if (line.Length < 12 || !TimeSpan.TryParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture, out var stamp))
+            return null;
+        // A line written just past midnight after a moment just before it.
+        double ms = (stamp - moment.TimeOfDay).TotalMilliseconds;
+        return ms < -TimeSpan.FromHours(12).TotalMilliseconds ? ms + TimeSpan.FromDays(1).TotalMilliseconds : ms;
+    }
+
     public bool WaitForLine(string text, int timeoutMs)
     {
         var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
@@ -59,7 +92,11 @@ public sealed class DesktopProcess : IDisposable
             if (lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
                 return true;
             if (process.HasExited)
+            {
+                foreach (var reader in readers)
+                    reader.Join(TimeSpan.FromSeconds(10));
                 return lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+            }
             Thread.Sleep(50);
         }
         return false;
@@ -91,6 +128,9 @@ public sealed class DesktopProcess : IDisposable
         if (!process.WaitForExit(timeoutMs))
             return null;
         process.WaitForExit();
+        // Every line the client wrote is in once its outputs are read to their end.
+        foreach (var reader in readers)
+            reader.Join(TimeSpan.FromSeconds(10));
         return process.ExitCode;
     }
 

@@ -19,6 +19,15 @@ public static class Screen
     public static string Shoot(string display, string name) => Shoot(display, name, write: true);
 
     /// <summary>
+    /// The whole display kept in memory only, under its file's name, for the pixels and crops read from it:
+    /// the shots a wait throws away need not be encoded. <see cref="Keep"/> writes it when it is kept after all.
+    /// </summary>
+    public static string Glance(string display, string name) => Shoot(display, name, write: false);
+
+    /// <summary>Writes a shot taken by <see cref="Glance"/> to its file.</summary>
+    public static void Keep(string shot) => Write(shot);
+
+    /// <summary>
     /// A shot kept in memory under its file's name; written to the file too only when asked, as the shots a
     /// wait throws away need not be.
     /// </summary>

@@ -63,14 +63,17 @@ public sealed class LuckyWheel
         c.Received += f =>
         {
             if (f.Command == CityCommands.KOLVEX_JOIN_PARK && f.Payload.Length > 0 && f.Payload[0] == CitySquare)
-                SendAdvert().ContinueWith(t => log("the advert was not sent: " + t.Exception?.GetBaseException().Message), TaskContinuationOptions.OnlyOnFaulted);
+                SendAdvert();
         };
     }
 
-    /// <summary>The square's advert, once the square is built on the client.</summary>
-    private async Task SendAdvert()
+    /// <summary>
+    /// The square's advert, told as the client asks to join the square and so before the join's answer: the
+    /// client marks an advert's cells while it builds the place, and an advert told later would stay off the
+    /// map until the square is built again.
+    /// </summary>
+    private void SendAdvert()
     {
-        await Task.Delay(FishingRoad.StatusAfter).ConfigureAwait(false);
         try
         {
             connection!.SendAdverts(new ServerConnection.Advert(1, AdvertTitle, AdvertText, "", "", "",
