@@ -84,6 +84,38 @@ public sealed class PhomHandTests
     }
 
     [Theory]
+    [InlineData("50:4 51:4 52:4 K0 20:1e 30:1 40:1 90:5 91:5 92:5", "50 51 52 K0 20:1 30:1 40:1 90:5 91:5 92:5")]
+    [InlineData("50:4 51:4 52:4 K0:6", "50 51 52 K0")]
+    public void CleanPhomRandom_StopsAtTheFirstEatenCard(string slots, string after)
+    {
+        var hand = Hand(slots);
+        hand.cleanPhomRandom();
+        Assert.Equal(after, Show(hand));
+    }
+
+    [Fact]
+    public void SearchCardEat_EndsAtTheFirstEntryWithoutAMark()
+    {
+        var hand = Hand("20:1e 30:1 40:1 70:2e 71:2 72:2 K0:3");
+        Assert.True(hand.searchCardEat(2));
+        Assert.False(hand.searchCardEat(3));
+        Assert.False(hand.searchCardEat(0));
+        hand.phom[0] = hand.phom[1] = hand.phom[2] = 0;
+        Assert.False(hand.searchCardEat(2));
+    }
+
+    [Fact]
+    public void OrderCardIncrease_SortsByIdWithEmptySlotsLast_MarksGoingAlong()
+    {
+        var hand = Hand("K0 -- 50:4^ A1 50:0");
+        hand.cardID[4] = Id("30");
+        hand.orderCardIncrease();
+        Assert.Equal("A1 30 50:4 K0", Show(hand));
+        Assert.True(hand.isUp[2]);
+        Assert.Equal(-1, hand.cardID[4]);
+    }
+
+    [Theory]
     // adjacent triples only, in order
     [InlineData("50 51 52 70 80 90 K3", "50:4 51:4 52:4 70:5 80:5 90:5 K3")]
     // a set spread over the hand is not found; a triple with an empty slot fails
