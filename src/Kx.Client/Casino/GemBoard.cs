@@ -1,0 +1,484 @@
+using Kx.World;
+
+namespace Kx.Casino;
+
+/// <summary>What the gem board asks of the server: a swap, a clear, the end of the turn, a new board.</summary>
+public interface IGemRequests
+{
+    void doMoveDiamond(int iSelected, int selected);
+
+    void createCell(IReadOnlyList<int> cells);
+
+    void doSkipDaimond();
+
+    void doOutPath();
+}
+
+/// <summary>
+/// The gem duel's board and its turn flow: 8 × 8 cells, index row × 8 + col with row 0 at the top, each a
+/// <see cref="Point"/> whose <c>itemID</c> is the gem kind (0 and up a gem, −1 just cleared, −2 a placeholder
+/// waiting for the server's gem). It checks a swap, finds the lines and asks the server to clear them, tests for
+/// a possible swap, applies the server's clear with its refill and moves the cells each tick. Only gems, kinds of
+/// 0 and up, make lines or possible moves. The duel screen draws the cells and feeds the input and the messages.
+/// </summary>
+public sealed class GemBoard
+{
+    public const int Size = 8, Cells = Size * Size;
+
+    /// <summary>The kinds of an empty cell and of a placeholder.</summary>
+    public const short Empty = -1, Waiting = -2;
+
+    /// <summary>The move-phase marker: nothing, the player may swap, or a swap runs or a request is pending.</summary>
+    public enum Marker { None, Selected, Waiting }
+
+    /// <summary>The swap check's six pairs of (row, col) offsets from the checked cell.</summary>
+    public static readonly int[][] ySetSelected = [[0, 0], [-1, -2], [0, 0], [1, 2], [0, 0], [-1, 1]];
+    public static readonly int[][] xSetSelected = [[-1, -2], [0, 0], [1, 2], [0, 0], [-1, 1], [0, 0]];
+
+    /// <summary>The possible-move test's sixteen pairs of (row, col) offsets from a base cell.</summary>
+    public static readonly int[][] yCheck =
+    [
+        [0, 0], [0, -1], [0, 1], [0, 0], [0, -1], [0, 1], [1, 3], [1, 2],
+        [1, 2], [1, -2], [1, -1], [1, -1], [-1, -1], [1, 1], [-1, 1], [-1, 1],
+    ];
+    public static readonly int[][] xCheck =
+    [
+        [1, -2], [1, -1], [1, -1], [1, 3], [1, 2], [1, 2], [0, 0], [0, -1],
+        [0, 1], [0, 0], [0, -1], [0, 1], [-1, 1], [-1, 1], [-1, -1], [1, 1],
+    ];
+
+    private readonly IGemRequests requests;
+    private readonly Func<long> now;
+
+    public GemBoard(IGemRequests requests, int myID, int wCell, Func<long>? now = null)
+    {
+        this.requests = requests;
+        this.myID = myID;
+        this.wCell = wCell;
+        this.now = now ?? Canvas.getTick;
+        for (int r = 0; r < Size; r++)
+        {
+            array[r] = new Point[Size];
+            for (int c = 0; c < Size; c++)
+                array[r][c] = new Point(c * wCell, r * wCell, Empty);
+        }
+    }
+
+    /// <summary>The cells, <c>array[row][col]</c>; made anew at each deal.</summary>
+    public readonly Point[][] array = new Point[Size][];
+
+    /// <summary>The last board dealt at the start, kept for a re-deal.</summary>
+    public sbyte[][] arr = [];
+
+    public readonly int myID, wCell;
+
+    /// <summary>The cell touched last (during a swap its destination) and the swap's origin, −1 none.</summary>
+    public int selected, iSelected = -1;
+
+    public bool isPath, isTrans, isInit, isMove, ableMove, isTranCam, isEnd;
+
+    public Marker cmdCenter;
+
+    /// <summary>The user id of the player to move, −1 nobody; the turn time in seconds; the clock.</summary>
+    public int turn = -1, interval;
+
+    public long dieTime, currentTime;
+
+    public Point cell(int n) => array[n / Size][n % Size];
+
+    public short kind(int n) => cell(n).itemID;
+
+    private bool mine => turn == myID;
+
+    /// <summary>The cell under a point in board pixels, −1 off the board: the board's right and bottom edges are outside.</summary>
+    public int cellAt(int bx, int by) =>
+        bx < 0 || by < 0 || bx >= Size * wCell || by >= Size * wCell ? -1 : by / wCell * Size + bx / wCell;
+
+    /// <summary>
+    /// The neighbour a drag of (dx, dy) swaps with: more than half a cell right, left, down or up, the first that
+    /// holds deciding; −1 when none holds or the board ends that way.
+    /// </summary>
+    public int dragTarget(int n, int dx, int dy)
+    {
+        int d = wCell / 2;
+        if (dx > d)
+            return n % Size != Size - 1 ? n + 1 : -1;
+        if (dx < -d)
+            return n % Size != 0 ? n - 1 : -1;
+        if (dy > d)
+            return n <= Cells - Size - 1 ? n + Size : -1;
+        if (dy < -d)
+            return n >= Size ? n - Size : -1;
+        return -1;
+    }
+
+    /// <summary>Deals a board, <c>arr[row][col]</c> the kinds: every gem thrown up from above and falling in, the right-hand columns from higher.</summary>
+    public void setArray(sbyte[][] board)
+    {
+        isTrans = true;
+        for (int r = Size - 1; r >= 0; r--)
+            for (int c = Size - 1; c >= 0; c--)
+            {
+                var p = new Point(c * wCell, r * wCell, board[r][c])
+                {
+                    color = r * wCell,
+                    isFire = true,
+                    h = -(13 + c),
+                };
+                p.y = -(c * wCell) - 24;
+                array[r][c] = p;
+            }
+    }
+
+    /// <summary>Starts the swap of <see cref="selected"/> and <see cref="iSelected"/>: each gem travels from the other's cell home.</summary>
+    public void change()
+    {
+        if (iSelected == -1 || isTrans)
+            return;
+        cmdCenter = Marker.Waiting;
+        isTranCam = false;
+        isPath = true;
+        Point a = cell(selected), b = cell(iSelected);
+        (a.x, b.x) = (b.x, a.x);
+        (a.y, b.y) = (b.y, a.y);
+        (a.itemID, b.itemID) = (b.itemID, a.itemID);
+        a.catagory = b.catagory = 1;
+    }
+
+    private bool same(int r, int c, short k) => r is >= 0 and < Size && c is >= 0 and < Size && array[r][c].itemID == k;
+
+    /// <summary>Whether the cell lies in a line of three after a swap; a cell without a gem never does.</summary>
+    public bool setSelected(int index)
+    {
+        if (iSelected == -1 || isTrans)
+            return false;
+        short k = kind(index);
+        if (k < 0)
+            return false;
+        int r = index / Size, c = index % Size;
+        for (int p = 0; p < ySetSelected.Length; p++)
+            if (same(r + ySetSelected[p][0], c + xSetSelected[p][0], k) && same(r + ySetSelected[p][1], c + xSetSelected[p][1], k))
+                return true;
+        return false;
+    }
+
+    /// <summary>The cells in lines of three or more gems, row and column runs unioned, in row-major order.</summary>
+    public List<int> lines()
+    {
+        var marked = new bool[Cells];
+        for (int n = 0; n < Cells; n++)
+        {
+            short k = kind(n);
+            if (k < 0)
+                continue;
+            int run = 0;
+            while (n % Size + run + 1 < Size && kind(n + run + 1) == k)
+                run++;
+            if (run >= 2)
+                for (int i = 0; i <= run; i++)
+                    marked[n + i] = true;
+            run = 0;
+            while (n + (run + 1) * Size < Cells && kind(n + (run + 1) * Size) == k)
+                run++;
+            if (run >= 2)
+                for (int i = 0; i <= run; i++)
+                    marked[n + i * Size] = true;
+        }
+        var cells = new List<int>();
+        for (int n = 0; n < Cells; n++)
+            if (marked[n])
+                cells.Add(n);
+        return cells;
+    }
+
+    /// <summary>Asks the server to clear every line; with no line left after the player's own swap, ends the turn.</summary>
+    public void setPath()
+    {
+        var cells = lines();
+        if (cells.Count > 0)
+        {
+            requests.createCell(cells);
+            return;
+        }
+        if (isMove)
+        {
+            isMove = false;
+            doSkip();
+        }
+    }
+
+    /// <summary>Whether one swap can make a line somewhere: two more gems of a base gem's kind in one of the sixteen patterns.</summary>
+    public bool setOutPath()
+    {
+        for (int n = 0; n < Cells; n++)
+        {
+            short k = kind(n);
+            if (k < 0)
+                continue;
+            int r = n / Size, c = n % Size;
+            for (int p = 0; p < yCheck.Length; p++)
+                if (same(r + yCheck[p][0], c + xCheck[p][0], k) && same(r + yCheck[p][1], c + xCheck[p][1], k))
+                    return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The server's clear: the listed cells are emptied, the gems above fall in and the placeholders at the tops of
+    /// the columns take the new kinds named. A cell outside the board anywhere in the lists drops the whole clear,
+    /// logged, before anything changes.
+    /// </summary>
+    public bool onCreateCell(IReadOnlyList<int> arrClear, IReadOnlyList<(int Cell, int Kind)> listCreate)
+    {
+        if (arrClear.Any(n => n is < 0 or >= Cells) || listCreate.Any(e => e.Cell is < 0 or >= Cells))
+        {
+            Out.Warning("gem clear names a cell outside the board: dropped");
+            return false;
+        }
+        foreach (int n in arrClear)
+            cell(n).isRemove = true;
+        removePoint();
+        foreach (var (n, k) in listCreate)
+            cell(n).itemID = (short)k;
+        return true;
+    }
+
+    /// <summary>Empties every marked cell in row-major order, then refills the columns.</summary>
+    public void removePoint()
+    {
+        for (int n = 0; n < Cells; n++)
+        {
+            var p = cell(n);
+            if (!p.isRemove)
+                continue;
+            p.isRemove = false;
+            p.itemID = Empty;
+        }
+        createPoint();
+    }
+
+    /// <summary>For each column, bottom to top: while a cell is empty, the column above it shifts down one.</summary>
+    public void createPoint()
+    {
+        for (int c = 0; c < Size; c++)
+            for (int r = Size - 1; r >= 0; r--)
+            {
+                int n = r * Size + c;
+                while (kind(n) == Empty)
+                    setChange(n, 4, Waiting);
+            }
+    }
+
+    /// <summary>
+    /// Shifts the cells above <paramref name="n"/> down one: each takes the kind and drawn height of the one above
+    /// and, when not yet falling, an upward kick of <paramref name="du"/>, du + 1, … pixels per tick; the top cell
+    /// becomes <paramref name="k"/>, entering from 24 pixels above the board.
+    /// </summary>
+    public void setChange(int n, int du, short k)
+    {
+        isTrans = true;
+        while (n >= Size)
+        {
+            Point p = cell(n), above = cell(n - Size);
+            p.itemID = above.itemID;
+            p.color = n / Size * wCell;
+            if (!p.isFire)
+            {
+                p.h = -du;
+                p.isFire = true;
+                du++;
+            }
+            p.y = above.y;
+            n -= Size;
+        }
+        var top = cell(n);
+        top.itemID = k;
+        top.color = 0;
+        if (!top.isFire)
+        {
+            top.h = -du;
+            top.isFire = true;
+            top.y = 0;
+        }
+        top.y -= 24;
+    }
+
+    /// <summary>A resync: every cell's kind, nothing else.</summary>
+    public void onData(sbyte[][] board)
+    {
+        for (int r = 0; r < Size; r++)
+            for (int c = 0; c < Size; c++)
+                array[r][c].itemID = board[r][c];
+    }
+
+    /// <summary>The board's part of a tick: the swap moves and its result, the falls and what follows them.</summary>
+    public void update()
+    {
+        bool ended = false, moving = false;
+        for (int n = Cells - 1; n >= 0; n--)
+        {
+            var p = cell(n);
+            if (p.catagory != 1)
+                continue;
+            if (p.translate() == -1)
+            {
+                p.catagory = 0;
+                ended = true;
+            }
+            else
+                moving = true;
+        }
+        if (ended && isPath)
+            swapResult();
+        if (moving)
+            return;
+        bool falling = false;
+        for (int n = Cells - 1; n >= 0; n--)
+        {
+            var p = cell(n);
+            if (!p.isFire)
+                continue;
+            p.x += p.g;
+            if (Math.Abs(p.g) > 1)
+                p.g -= Math.Sign(p.g);
+            p.y += p.h;
+            p.h += 2;
+            if (p.y < p.color)
+                falling = true;
+            else
+            {
+                p.y = p.color;
+                p.isFire = false;
+            }
+        }
+        if (falling || !isTrans)
+            return;
+        if (mine)
+        {
+            if (isInit)
+            {
+                if (setOutPath())
+                    cmdCenter = Marker.Selected;
+                else
+                    requests.doOutPath();
+            }
+            else if (ableMove)
+                setPath();
+            isInit = false;
+        }
+        isTrans = false;
+    }
+
+    /// <summary>A swap that makes a line is sent on the player's own turn; one that makes none goes back, and the move phase returns.</summary>
+    private void swapResult()
+    {
+        if (setSelected(selected) || setSelected(iSelected))
+        {
+            if (mine)
+                requests.doMoveDiamond(iSelected, selected);
+        }
+        else
+        {
+            (selected, iSelected) = (iSelected, selected);
+            change();
+            cmdCenter = Marker.Selected;
+        }
+        iSelected = -1;
+        isPath = false;
+    }
+
+    /// <summary>The game starts: the board is dealt, the clock starts and, for the player to move, the board is tested when it settles.</summary>
+    public void start(int whoMoveFirst, int interval, sbyte[][] board)
+    {
+        arr = board;
+        isEnd = false;
+        turn = whoMoveFirst;
+        this.interval = interval;
+        cmdCenter = Marker.None;
+        dieTime = now() + interval * 1000L;
+        isInit = mine;
+        iSelected = -1;
+        setArray(board);
+    }
+
+    /// <summary>The server's echo of an accepted swap: the mover's own starts the cascade; another's is animated.</summary>
+    public void move(int whoMove, int origin, int destination)
+    {
+        if (isEnd)
+            return;
+        if (whoMove == myID)
+        {
+            isMove = true;
+            setPath();
+            ableMove = true;
+            return;
+        }
+        cmdCenter = Marker.Waiting;
+        selected = destination;
+        iSelected = origin;
+        change();
+        if (whoMove == -1)
+        {
+            iSelected = -1;
+            isPath = false;
+        }
+    }
+
+    /// <summary>The turn passes: the clock restarts; on the player's own turn a board without a move asks for a new one.</summary>
+    public void onSkip(int whoMove)
+    {
+        if (isEnd)
+            return;
+        iSelected = -1;
+        dieTime = now() + interval * 1000L;
+        ableMove = false;
+        turn = whoMove;
+        if (mine)
+        {
+            if (!setOutPath())
+            {
+                requests.doOutPath();
+                return;
+            }
+            cmdCenter = Marker.Selected;
+        }
+        else
+        {
+            isMove = false;
+            cmdCenter = Marker.None;
+        }
+    }
+
+    /// <summary>A new board for the player to move; the player's own new board restarts his clock.</summary>
+    public void onOutPath(int whoMove, sbyte[][] board)
+    {
+        turn = whoMove;
+        if (mine)
+        {
+            isInit = true;
+            dieTime = now() + interval * 1000L;
+        }
+        setArray(board);
+    }
+
+    /// <summary>The player ends or skips his turn.</summary>
+    public void doSkip()
+    {
+        requests.doSkipDaimond();
+        turn = -1;
+        cmdCenter = Marker.Waiting;
+    }
+
+    /// <summary>The turn clock: when it runs out in the move phase of the player's own turn, the turn is skipped.</summary>
+    public void updateClock()
+    {
+        if (dieTime == 0)
+            return;
+        currentTime = now();
+        if (dieTime >= currentTime)
+            return;
+        dieTime = 0;
+        if (mine && cmdCenter == Marker.Selected)
+            doSkip();
+    }
+}
