@@ -133,7 +133,8 @@ public partial class LoadMap
 
     /// <summary>
     /// The tiles of the cells from the camera's first column and the top row up to the column and row
-    /// bounds of the view. An atlas shorter than one tile holds no whole tile, so nothing is drawn from it.
+    /// bounds of the view, leaving out rows the clip cuts away whole. An atlas shorter than one tile holds no
+    /// whole tile, so nothing is drawn from it.
     /// </summary>
     public void paintMap(MyGraphics g)
     {
@@ -148,9 +149,18 @@ public partial class LoadMap
         float colEnd = Math.Min(wMap, (cam.xCam + Canvas.w) / w + 1);
         float rowEnd = Math.Min(Hmap, (cam.yCam + Canvas.h) / w + 1);
         int rows = atlas.nFrame;
+        // The rows the clip cuts away whole draw nothing in any column, so the walk leaves them out. Rows
+        // meet the clip in one run, so it starts at the first that does and stops at the next that does not.
+        int firstRow = 0;
+        float tileH = atlas.frameHeight;
+        while (firstRow < rowEnd && g.RowMissesClip(firstRow * side, tileH))
+            firstRow++;
+        int endRow = firstRow;
+        while (endRow < rowEnd && !g.RowMissesClip(endRow * side, tileH))
+            endRow++;
         for (int col = firstCol; col < colEnd; col++)
         {
-            for (int row = 0; row < rowEnd; row++)
+            for (int row = firstRow; row < endRow; row++)
             {
                 int i = col + row * wMap;
                 if (i >= tiles.Length)
