@@ -8,9 +8,11 @@ namespace Kx.Bench;
 /// A benchmark class's baseline and client method timed by turns in one process, outside BenchmarkDotNet: the
 /// class's own set-up, then rounds of N baseline operations and N client operations (the side going first
 /// alternating), each side timed by the thread's CPU clock, so a busy machine's waits for a processor do not
-/// count. Prints each side's median per operation and the median and quartiles of the per-round ratios.
-/// Arguments: <c>rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--each]</c> (<c>--each</c> prints every round); <c>--spin</c> runs only the client
-/// method for that long (a target for a sampling profiler) and prints nothing else.
+/// count. Prints each side's median per operation, the median and quartiles of the per-round ratios and what
+/// each side allocates per operation.
+/// Arguments: <c>rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--each]</c>.
+/// <c>--each</c> prints every round; <c>--counting</c> has the client draw into a layer that only counts;
+/// <c>--spin</c> runs only the client method for that long (a target for a sampling profiler) and prints nothing.
 /// </summary>
 internal static class InterleavedRounds
 {
@@ -82,8 +84,9 @@ internal static class InterleavedRounds
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "round {0}: {1:F2} / {2:F2} us", r, tb, tc));
         }
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "{0}: {1} rounds of {2}: baseline {3:F2} us, {4} {5:F2} us, ratio {6:F2} ({7:F2}-{8:F2})",
-            type.Name, rounds, ops, Median(b), client.Name, Median(c), Median(ratios), Quantile(ratios, 0.25), Quantile(ratios, 0.75)));
+        Console.WriteLine(string.Format(inv, "{0}: {1} rounds of {2}: baseline {3:F2} us, {4} {5:F2} us, ratio {6:F2} ({7:F2}-{8:F2}), allocated {9} / {10} B per operation",
+            type.Name, rounds, ops, Median(b), client.Name, Median(c), Median(ratios), Quantile(ratios, 0.25), Quantile(ratios, 0.75),
+            Allocated(baseOp, ops), Allocated(clientOp, ops)));
         return 0;
     }
 
@@ -94,6 +97,15 @@ internal static class InterleavedRounds
         for (int i = 0; i < ops; i++)
             op();
         return (WindowScene.ThreadCpuNs() - t0) / 1000.0 / ops;
+    }
+
+    /// <summary>The bytes the calling thread allocates per operation over one round.</summary>
+    private static long Allocated(Func<int> op, int ops)
+    {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < ops; i++)
+            op();
+        return (GC.GetAllocatedBytesForCurrentThread() - a0) / ops;
     }
 
     private static double Median(List<double> v) => Quantile(v, 0.5);
