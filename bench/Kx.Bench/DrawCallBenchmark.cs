@@ -142,7 +142,7 @@ public class DrawCallBenchmark
     }
 
     /// <summary>A layer that only counts the calls it gets; text is measured as the recorder measures it.</summary>
-    private sealed class CountingLayer : IDrawLayer
+    internal sealed class CountingLayer : IDrawLayer
     {
         public int Count;
 
@@ -160,7 +160,7 @@ public class DrawCallBenchmark
     }
 
     /// <summary>The headless platform with the counting layer as its drawing layer.</summary>
-    private sealed class CountingPlatform(IPlatform inner, IDrawLayer draw) : IPlatform
+    internal sealed class CountingPlatform(IPlatform inner, IDrawLayer draw) : IPlatform
     {
         public IDrawLayer Draw => draw;
         public ITextureFactory Textures => inner.Textures;

@@ -8,6 +8,8 @@ public static class Program
     {
         if (args is ["window", ..])
             return WindowFrameRace.Run(args);
+        if (args is ["rounds", ..])
+            return InterleavedRounds.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

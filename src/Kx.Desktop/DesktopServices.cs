@@ -33,16 +33,21 @@ public sealed class FileLog : ILog, IDisposable
 
     private readonly object gate = new();
     private readonly StreamWriter? file;
-    private readonly StreamWriter err = new(Console.OpenStandardError(), new UTF8Encoding(false), 16384) { AutoFlush = false };
+    private readonly StreamWriter err;
     private bool pending, disposed;
     private long lastFlush = long.MinValue / 2;
 
-    public FileLog()
+    public FileLog() : this(Path.Combine(XdgDir("XDG_STATE_HOME", ".local/state"), "kolvex"))
     {
+    }
+
+    /// <summary>A log whose file is client.log in that folder, written beside the given stream (standard error when none).</summary>
+    public FileLog(string dir, Stream? standardError = null)
+    {
+        err = new StreamWriter(standardError ?? Console.OpenStandardError(), new UTF8Encoding(false), 16384) { AutoFlush = false };
         DebugEnabled = !string.Equals(Environment.GetEnvironmentVariable("KOLVEX_LOG_LEVEL"), "info", StringComparison.OrdinalIgnoreCase);
         try
         {
-            var dir = Path.Combine(XdgDir("XDG_STATE_HOME", ".local/state"), "kolvex");
             Directory.CreateDirectory(dir);
             file = new StreamWriter(new FileStream(Path.Combine(dir, "client.log"), FileMode.Append, FileAccess.Write, FileShare.Read));
         }

@@ -51,7 +51,7 @@ public class CellFarm : SubObject
         var focus = FarmScr.focusCell;
         bool focused = xCell == focus.x && yCell == focus.y;
         if (focused)
-            Canvas.smallFontYellow.drawString(g, "lv" + level, hd * x, hd * (y - 44), FontX.CENTER);
+            Canvas.smallFontYellow.drawString(g, LevelText(), hd * x, hd * (y - 44), FontX.CENTER);
         if (idTree == -1 || FarmData.getTreeByID(idTree) is not { } tree)
             return;
         tree.paint(g, statusTree, hd * x, hd * y, BOTTOM_CENTRE);
@@ -70,7 +70,7 @@ public class CellFarm : SubObject
         PaintBar(g, hd, a, b - 38, vitalityPer * BAR_WIDTH / 100, BAR_VITALITY);
         bool ripe = h <= 0 || time >= 60 * h;
         long left = Math.Max(0, h * 3600L - tempTime);
-        string text = ripe ? T.canHarvest : left / 3600 + ":" + left / 60 % 60;
+        string text = ripe ? T.canHarvest : TimeLeftText(left);
         Canvas.smallFontYellow.drawString(g, text, hd * (a + 5), hd * (b - 40) - KxMain.hSmall, FontX.LEFT);
         PaintBar(g, hd, a, b - 32, GrowthWidth(h), BAR_GROWTH);
         if (FarmScr.imgWormAndGrass is { } icons)
@@ -80,6 +80,33 @@ public class CellFarm : SubObject
             if (isWorm)
                 icons.drawFrame(0, hd * (a + 4 - (isGrass ? 6 : 0)), hd * (b - 22), 0, TOP_LEFT, g);
         }
+    }
+
+    // The focused plot's level and time left are drawn on every paint but change seldom: each text is made
+    // when its value changes, so the fonts find the same string, already prepared, paint after paint.
+    private int levelShown = int.MinValue, minutesShown = int.MinValue;
+    private string levelText = "", timeLeftText = "";
+
+    private string LevelText()
+    {
+        if (level != levelShown)
+        {
+            levelShown = level;
+            levelText = "lv" + level;
+        }
+        return levelText;
+    }
+
+    /// <summary>Hours and minutes of the seconds left, "h:m".</summary>
+    private string TimeLeftText(long left)
+    {
+        long minutes = left / 60;
+        if (minutes != minutesShown || minutes > int.MaxValue)
+        {
+            minutesShown = minutes > int.MaxValue ? int.MinValue : (int)minutes;
+            timeLeftText = left / 3600 + ":" + left / 60 % 60;
+        }
+        return timeLeftText;
     }
 
     /// <summary>The growth bar's width: a share of the full width, at least 1 and at most one short of full until the crop is past ripe.</summary>

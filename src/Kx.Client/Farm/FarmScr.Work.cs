@@ -175,9 +175,18 @@ public partial class FarmScr
         int c = (me.direct == Base.LEFT ? me.x - 23 : me.x + 23) / CELL, r = me.y / CELL;
         if (c >= 0 && r >= 0 && c < LoadMap.wMap && r < LoadMap.Hmap && LoadMap.isType(c, r, LoadMap.T_PLANT)
             && getPosTreeByFocus(c, r) <= (cell?.size() ?? 0))
-            focusCell = new KxPosition(c, r);
+            FocusOn(c, r);
         else
-            focusCell = new KxPosition(-1, -1);
+            FocusOn(-1, -1);
+    }
+
+    // The focus is set again on every tick; a focus already on that cell, a plain point as made here, is kept
+    // rather than made anew, so a farm where nobody moves allocates nothing per tick.
+    private static void FocusOn(int c, int r)
+    {
+        if (focusCell is { } f && f.x == c && f.y == r && f.anchor == 0 && f.xTo == 0 && f.yTo == 0 && f.depth == 0 && f.index == -1)
+            return;
+        focusCell = new KxPosition(c, r);
     }
 
     /// <summary>The notice when no weed or pest killer is left.</summary>

@@ -104,6 +104,21 @@ public partial class RaceMsgHandler
             }
         }
 
+        // The stake is drawn on every paint of the race but changes seldom: its text is made when it changes,
+        // so the font finds the same string, already prepared, paint after paint.
+        private int moneyShown;
+        private string? moneyText;
+
+        private string MoneyText()
+        {
+            if (moneyText == null || money != moneyShown)
+            {
+                moneyShown = money;
+                moneyText = money.ToString();
+            }
+            return moneyText;
+        }
+
         public override void paint(MyGraphics g)
         {
             var img = KolvexData.getImgIcon(idImg).img;
@@ -116,7 +131,7 @@ public partial class RaceMsgHandler
             g.drawRegion(img, 0, row * rowH, w, rowH, 0, px, py, BOTTOM_CENTRE);
             var scr = RaceScr.gI();
             if (scr.isStart && money > 0)
-                Canvas.arialFont.drawString(g, money.ToString(), hd * (x - 12) - w / 2, py - KxMain.hBlack / 2 - hd, FontX.RIGHT);
+                Canvas.arialFont.drawString(g, MoneyText(), hd * (x - 12) - w / 2, py - KxMain.hBlack / 2 - hd, FontX.RIGHT);
             if (countWater >= 0)
                 g.drawImage(RaceScr.imgWater, px + w / 2, py - rowH, BOTTOM_CENTRE);
             if (indexTe <= 8)

@@ -52,6 +52,9 @@ public class APartInfo : Part
         int X = x + dx[index] * hd;
         if (direct == Base.LEFT)
             X -= hd * (r.w + 2 * dx[index]);
-        KolvexData.paintPart(g, sheet ?? r.bigID, r.x0, r.y0, r.w, r.h, X, y + dy[index] * hd, direct, 0);
+        var big = sheet is int other ? KolvexData.getBigImgInfo(other) : KolvexData.SheetOf(r);
+        if (big?.img is not { } img)
+            return;
+        g.drawRegion(img, r.x0 * hd, r.y0 * hd, r.w * hd, r.h * hd, direct, X, y + dy[index] * hd, 0);
     }
 }

@@ -12,8 +12,21 @@ public class ImageInfo
     public void paintPart(MyGraphics g, int x, int y, int arthor) => paintPart(g, x, y, 0, arthor);
 
     /// <summary>The rectangle from its catalogue sheet with a transform (2 mirrors it); nothing while the sheet is missing.</summary>
-    public void paintPart(MyGraphics g, int x, int y, int dir, int arthor) =>
-        KolvexData.paintPart(g, bigID, x0, y0, w, h, x, y, dir, arthor);
+    public void paintPart(MyGraphics g, int x, int y, int dir, int arthor)
+    {
+        if (KolvexData.SheetOf(this)?.img is not { } sheet)
+            return;
+        int hd = KxMain.hd;
+        g.drawRegion(sheet, x0 * hd, y0 * hd, w * hd, h * hd, dir, x, y, arthor);
+    }
+
+    // The sheet last found for this rectangle, under the sheet table, its version and the sheet id then:
+    // worn parts draw their rectangles on every paint, and while the table is unchanged the same id finds
+    // the same sheet, so the look-up is made once per change of the table (see KolvexData.SheetOf).
+    internal BigImgInfo? foundSheet;
+    internal MyHashTable? foundTable;
+    internal int foundVersion;
+    internal short foundId;
 
     /// <summary>The rectangle from the farm's sheet of the same id.</summary>
     public void paintFarm(MyGraphics g, int x, int y, int arthor)

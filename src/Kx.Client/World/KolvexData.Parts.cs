@@ -51,6 +51,27 @@ public partial class KolvexData
         return found;
     }
 
+    /// <summary>
+    /// The sheet of the rectangle, as <see cref="getBigImgInfo"/> finds it by the rectangle's sheet id. A sheet
+    /// found is kept in the rectangle with the sheet table and its version, and handed out again while that
+    /// table is unchanged and the id the same; a missing sheet is looked for every time, as before.
+    /// </summary>
+    internal static BigImgInfo? SheetOf(ImageInfo r)
+    {
+        var table = listBigImg;
+        if (r.foundSheet is { } kept && ReferenceEquals(r.foundTable, table) && r.foundVersion == table.Version && r.foundId == r.bigID)
+            return kept;
+        var found = getBigImgInfo(r.bigID);
+        if (found != null)
+        {
+            r.foundTable = table;
+            r.foundVersion = table.Version;
+            r.foundId = r.bigID;
+            r.foundSheet = found;
+        }
+        return found;
+    }
+
     /// <summary>The rectangle with that id, or none.</summary>
     public static ImageInfo? imageInfo(int id) =>
         listImgInfo != null && id >= 0 && id < listImgInfo.Length ? listImgInfo[id] : null;

@@ -302,13 +302,9 @@ public partial class KolvexData
     }
 
     /// <summary>The first map item type with that id, or none.</summary>
-    public static MapItemType? getMapItemTypeByID(int id)
-    {
-        for (int i = 0; i < listMapItemType.size(); i++)
-            if (listMapItemType.elementAt(i) is MapItemType t && t.idType == id)
-                return t;
-        return null;
-    }
+    public static MapItemType? getMapItemTypeByID(int id) => catalogueTypes.Find(listMapItemType, id);
+
+    private static readonly MapItemTypeIndex catalogueTypes = new();
 
     /// <summary>The first worn part whose catalogue part is an animated one of layer z; none for no list.</summary>
     public static APartInfo? getPartByZ(MyVector? listSeri, int z)

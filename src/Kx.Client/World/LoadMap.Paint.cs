@@ -133,7 +133,8 @@ public partial class LoadMap
 
     /// <summary>
     /// The tiles of the cells from the camera's first column and the top row up to the column and row
-    /// bounds of the view. An atlas shorter than one tile holds no whole tile, so nothing is drawn from it.
+    /// bounds of the view, leaving out rows the clip cuts away whole. An atlas shorter than one tile holds no
+    /// whole tile, so nothing is drawn from it.
     /// </summary>
     public void paintMap(MyGraphics g)
     {
@@ -148,9 +149,26 @@ public partial class LoadMap
         float colEnd = Math.Min(wMap, (cam.xCam + Canvas.w) / w + 1);
         float rowEnd = Math.Min(Hmap, (cam.yCam + Canvas.h) / w + 1);
         int rows = atlas.nFrame;
+        // The rows the clip cuts away whole draw nothing in any column, so the walk leaves them out. Rows
+        // meet the clip in one run, so it starts at the first that does and stops at the next that does not.
+        int firstRow = 0;
+        float tileH = atlas.frameHeight;
+        while (firstRow < rowEnd && g.RowMissesClip(firstRow * side, tileH))
+            firstRow++;
+        int endRow = firstRow;
+        while (endRow < rowEnd && !g.RowMissesClip(endRow * side, tileH))
+            endRow++;
+        // Each tile code is split into the atlas column and row it names. Two integer divisions a cell (the
+        // code by the rows, the sheet's width by a column's) were a third of the walk, so the atlas's
+        // columns are counted once and the code is divided by multiplying with the rows' reciprocal, which
+        // gives the very quotient for codes and divisors below 65,536 (their product stays below 2^32).
+        int columns = atlas.nColumn;
+        ulong reciprocal = rows < 65536 ? uint.MaxValue / (uint)rows + 1UL : 0;
+        var sheet = atlas.imgFrame;
+        int tileW = atlas.frameWidth, tileHeight = atlas.frameHeight;
         for (int col = firstCol; col < colEnd; col++)
         {
-            for (int row = 0; row < rowEnd; row++)
+            for (int row = firstRow; row < endRow; row++)
             {
                 int i = col + row * wMap;
                 if (i >= tiles.Length)
@@ -158,7 +176,12 @@ public partial class LoadMap
                 int t = tiles[i];
                 if (t == -1)
                     continue;
-                atlas.drawFrameXY(t / rows, t % rows, col * side, row * side, TOP_LEFT, g);
+                int idx = t >= 0 && reciprocal != 0 ? (int)((ulong)t * reciprocal >> 32) : t / rows;
+                int idy = t - idx * rows;
+                // The cell in that column and row, when both lie inside the sheet.
+                if (idx < 0 || idx >= columns || idy < 0 || idy >= rows)
+                    continue;
+                g.drawRegion(sheet, idx * tileW, idy * tileHeight, tileW, tileHeight, 0, col * side, row * side, TOP_LEFT);
             }
         }
     }
@@ -227,33 +250,51 @@ public partial class LoadMap
     public void paintObject(MyGraphics g)
     {
         temp1.x = temp1.y = MERGE_END;
-        p = o = d = 0;
+        // The candidates and cursors live in locals while the merge runs (stores of references into this
+        // object's fields cost a write barrier each, three an object) and are left in the fields at its end.
+        int p = 0, o = 0, d = 0;
+        MyObject? player = null, obj = null, dynamic = null;
         int np = playerLists.size(), no = treeLists.size(), nd = dynamicLists.size();
-        while (p < np || o < no || d < nd)
+        try
         {
-            if (SkipBadElement(playerLists, ref p) || SkipBadElement(treeLists, ref o) || SkipBadElement(dynamicLists, ref d))
-                continue;
-            player = p < np ? (MyObject)playerLists.elementAt(p)! : temp1;
-            obj = o < no ? (MyObject)treeLists.elementAt(o)! : temp2;
-            dynamic = d < nd ? (MyObject)dynamicLists.elementAt(d)! : temp1;
-            // A list at its end never wins, whatever the depth of the others: an object standing at or
-            // past the end marker is still drawn, and the merge always moves on.
-            bool hasP = p < np, hasO = o < no, hasD = d < nd;
-            if (hasP && (!hasO || player.y < obj.y) && (!hasD || player.y < dynamic.y))
+            while (p < np || o < no || d < nd)
             {
-                PaintGuarded(player, g);
-                p++;
+                if (SkipBadElement(playerLists, ref p, out var atP) || SkipBadElement(treeLists, ref o, out var atO)
+                    || SkipBadElement(dynamicLists, ref d, out var atD))
+                    continue;
+                // The entry each cursor stands on was found to be a map object just now; past a list's live
+                // end there is none, and reading it throws as it always did.
+                player = p < np ? atP ?? (MyObject)playerLists.elementAt(p)! : temp1;
+                obj = o < no ? atO ?? (MyObject)treeLists.elementAt(o)! : temp2;
+                dynamic = d < nd ? atD ?? (MyObject)dynamicLists.elementAt(d)! : temp1;
+                // A list at its end never wins, whatever the depth of the others: an object standing at or
+                // past the end marker is still drawn, and the merge always moves on.
+                bool hasP = p < np, hasO = o < no, hasD = d < nd;
+                if (hasP && (!hasO || player.y < obj.y) && (!hasD || player.y < dynamic.y))
+                {
+                    PaintGuarded(player, g);
+                    p++;
+                }
+                else if (hasO && (!hasD || obj.y < dynamic.y))
+                {
+                    PaintGuarded(obj, g);
+                    o++;
+                }
+                else
+                {
+                    PaintGuarded(dynamic, g);
+                    d++;
+                }
             }
-            else if (hasO && (!hasD || obj.y < dynamic.y))
-            {
-                PaintGuarded(obj, g);
-                o++;
-            }
-            else
-            {
-                PaintGuarded(dynamic, g);
-                d++;
-            }
+        }
+        finally
+        {
+            this.p = p;
+            this.o = o;
+            this.d = d;
+            this.player = player;
+            this.obj = obj;
+            this.dynamic = dynamic;
         }
         try
         {
@@ -267,11 +308,20 @@ public partial class LoadMap
         }
     }
 
-    /// <summary>A list entry that is not a map object is stepped over; true when one was.</summary>
-    private bool SkipBadElement(MyVector list, ref int cursor)
+    /// <summary>
+    /// A list entry that is not a map object is stepped over; true when one was. Otherwise the map object
+    /// the cursor stands on is handed out, none when the cursor is past the list's end.
+    /// </summary>
+    private bool SkipBadElement(MyVector list, ref int cursor, out MyObject? current)
     {
-        if (cursor >= list.size() || list.elementAt(cursor) is MyObject)
+        current = null;
+        if (cursor >= list.size())
             return false;
+        if (list.elementAt(cursor) is MyObject m)
+        {
+            current = m;
+            return false;
+        }
         ObjectGuard.ReportOnce(list, "paintObject: a place list holds an entry that is not a map object");
         cursor++;
         return true;

@@ -224,14 +224,9 @@ public partial class LoadMap
     private static sbyte Counter(int count) => (sbyte)Math.Min(count, sbyte.MaxValue);
 
     /// <summary>The first type of the server place with that id, or none.</summary>
-    public static MapItemType? getMapItemTypeByID(int idType)
-    {
-        var types = mapItemType;
-        for (int i = 0; types != null && i < types.size(); i++)
-            if (types.elementAt(i) is MapItemType t && t.idType == idType)
-                return t;
-        return null;
-    }
+    public static MapItemType? getMapItemTypeByID(int idType) => placeTypes.Find(mapItemType, idType);
+
+    private static readonly MapItemTypeIndex placeTypes = new();
 
     /// <summary>
     /// Places the catalogue furniture of map number typ, marking the cells each item covers, and the

@@ -97,6 +97,10 @@ public partial class LoadMap
     {
         try
         {
+            // Most ticks nobody has stepped past anybody: a list already in order would see no exchange,
+            // so one pass that finds it so is all the sort does, whatever the list's length.
+            if (InFootOrder(list))
+                return list;
             int n = list.size();
             for (int i = 0; i < n - 1; i++)
             {
@@ -115,6 +119,27 @@ public partial class LoadMap
             Out.logError(e);
         }
         return list;
+    }
+
+    /// <summary>
+    /// Whether no map object stands after one with a lower foot point (others are passed over): then every
+    /// comparison of the exchange sort finds its pair in order and the sort leaves the list as it is.
+    /// </summary>
+    private static bool InFootOrder(MyVector list)
+    {
+        int n = list.size();
+        bool seen = false;
+        int last = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (list.elementAt(i) is not MyObject o)
+                continue;
+            if (seen && last > o.y)
+                return false;
+            last = o.y;
+            seen = true;
+        }
+        return true;
     }
 
     /// <summary>

@@ -186,4 +186,26 @@ public sealed class FarmTouchTests
         bool onPlot = FarmScr.focusCell.x == plot.xCell && FarmScr.focusCell.y == plot.yCell;
         Assert.True(focused == onPlot, name + ": " + FarmScr.focusCell.x + "," + FarmScr.focusCell.y);
     }
+
+    [Fact]
+    public void TheFocus_SetOnEveryTick_FollowsTheCharacterTurningAwayAndBack()
+    {
+        using var farm = Farm();
+        var plot = Plot(0);
+        string Focus()
+        {
+            farm.Farm.setFocus();
+            var f = FarmScr.focusCell;
+            return f.x + "," + f.y + "," + f.anchor;
+        }
+
+        StandAt(plot.xCell - 1, plot.yCell, Base.RIGHT);
+        Assert.Equal($"{plot.xCell},{plot.yCell},0", Focus());
+        Assert.Equal($"{plot.xCell},{plot.yCell},0", Focus());
+        StandAt(plot.xCell - 1, plot.yCell, Base.LEFT);
+        Assert.Equal("-1,-1,0", Focus());
+        StandAt(plot.xCell - 1, plot.yCell, Base.RIGHT);
+        FarmScr.focusCell = new KxPosition(plot.xCell, plot.yCell, 5);
+        Assert.Equal($"{plot.xCell},{plot.yCell},0", Focus());
+    }
 }

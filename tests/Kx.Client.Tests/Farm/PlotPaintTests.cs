@@ -68,6 +68,33 @@ public sealed class PlotPaintTests
         Assert.True(expected == drawn, name + ": " + drawn);
     }
 
+    [Fact]
+    public void AFocusedPlot_PaintedAgainAfterItsLevelAndTimeChange_ShowsTheNewOnes()
+    {
+        FarmData.treeInfo = [new TreeInfo { ID = 3, harvestTime = 2, dieTime = -1 }];
+        KxCamera.gI().xCam = 0;
+        var plot = new CellFarm { idTree = 3, time = 30, tempTime = 30 * 60L, level = 1, vitalityPer = 100, xCell = 2, yCell = 1, x = 60, y = 42 };
+        FarmScr.focusCell = new KxPosition(2, 1);
+        string Labels()
+        {
+            boot.Platform.Recorder.Clear();
+            plot.paint(new MyGraphics());
+            // An outlined label is drawn once per outline offset and once more; each text counts once.
+            var texts = boot.Platform.Recorder.Labels.Select(o => o.Text!).ToList();
+            return string.Join(" ", texts.Where((t, i) => i == 0 || texts[i - 1] != t));
+        }
+
+        Assert.Equal("lv1 1:30", Labels());
+        Assert.Equal("lv1 1:30", Labels());
+        plot.level = 2;
+        plot.tempTime = 31 * 60L;
+        Assert.Equal("lv2 1:29", Labels());
+        plot.tempTime = 31 * 60L + 59;
+        Assert.Equal("lv2 1:28", Labels());
+        plot.tempTime = 2 * 3600L;
+        Assert.Equal("lv2 0:0", Labels());
+    }
+
     [Theory]
     [InlineData("harvested", 100, 100, false, false, true, "lv1")]
     [InlineData("no vitality: an empty bar", 0, 0, false, false, true, "lv1 0:30 g15")]

@@ -75,6 +75,34 @@ public class CharacterPaintTests
         Assert.Equal(("sheet1", 4), PoseOf(right, w));
     }
 
+    /// <summary>A worn part is drawn from whatever sheet its rectangle names at each paint: the sheet set over, taken away,
+    /// another sheet named, and a new sheet table.</summary>
+    [Fact]
+    public void AWornPart_IsDrawnFromTheSheetTheTableHoldsAtEachPaint()
+    {
+        var boot = ClientBoot.Started();
+        PartSheets.Sheet(1);
+        PartSheets.Sheet(2);
+        var body = PartSheets.Animated(Body, 10, 1);
+        var k = Dressed(Body);
+        string Drawn() => string.Join(" ", PaintParts(boot, k).Select(o => o.Texture));
+
+        Assert.Equal("sheet1", Drawn());
+        Assert.Equal("sheet1", Drawn());
+        var other = PlatformHost.Current.Textures.CreateBlank(PartSheets.W * Part.POSES * Hd, PartSheets.H * Hd, "sheet1b");
+        KolvexData.listBigImg.put("1", new BigImgInfo { id = 1, img = new Image(other) });
+        Assert.Equal("sheet1b", Drawn());
+        KolvexData.listBigImg.remove("1");
+        Assert.Equal("", Drawn());
+        PartSheets.Sheet(1);
+        KolvexData.imageInfo(body.imgID[k.frame])!.bigID = 2;
+        Assert.Equal("sheet2", Drawn());
+        KolvexData.listBigImg = new MyHashTable();
+        Assert.Equal("", Drawn());
+        PartSheets.Sheet(2);
+        Assert.Equal("sheet2", Drawn());
+    }
+
     [Fact]
     public void ADynamicPart_DrawsItsWholeImage_MirroredAboutTheFootPoint()
     {

@@ -97,6 +97,36 @@ public sealed class MapItemTests : IDisposable
     }
 
     /// <summary>
+    /// An item's type follows every change of the type table between look-ups: a type added, set over,
+    /// removed, the table emptied or a new table put in its place, and the first of two types of one id wins.
+    /// </summary>
+    [Fact]
+    public void ItemType_FollowsEveryChangeOfTheTypeTable()
+    {
+        var item = new MapItem { typeID = 5, x = 100, y = 50 };
+        var types = KolvexData.listMapItemType;
+        types.removeAllElements();
+        types.addElement(Type(5, 0, dx: 1));
+        Assert.Equal(101, item.X());
+        types.insertElementAt(Type(5, 0, dx: 2), 0);
+        Assert.Equal(102, item.X());
+        types.setElementAt(Type(5, 0, dx: 3), 0);
+        Assert.Equal(103, item.X());
+        types.removeElementAt(0);
+        Assert.Equal(101, item.X());
+        types.removeElement(types.elementAt(0));
+        Assert.Equal(100, item.X());
+        types.addElement(Type(5, 0, dx: 4));
+        types.removeAllElements();
+        Assert.Equal(100, item.X());
+
+        KolvexData.listMapItemType = new MyVector();
+        KolvexData.listMapItemType.addElement(Type(5, 0, dx: 6));
+        Assert.Equal(106, item.X());
+        KolvexData.listMapItemType = types;
+    }
+
+    /// <summary>
     /// A mirrored item is drawn mirrored in both ways: catalogue furniture outside a house from its
     /// catalogue rectangle, server items and furniture inside a house from the icon cache.
     /// </summary>

@@ -33,11 +33,11 @@ public class PlaceTickTests
     {
         var v = new MyVector();
         foreach (var item in list.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            v.addElement(new Labelled { Name = item, y = int.Parse(item.TrimEnd('A', 'B')) });
+            v.addElement(item == "-" ? "-" : new Labelled { Name = item, y = int.Parse(item.TrimEnd('A', 'B')) });
         return v;
     }
 
-    // Objects are named by their foot point, with a letter to tell equal ones apart.
+    // Objects are named by their foot point, with a letter to tell equal ones apart; "-" is an entry that is no map object.
     [Theory]
     [InlineData("5A 5B 1", "1 5B 5A")]        // the exchange sort is not stable
     [InlineData("1 2B 2A 3", "1 2B 2A 3")]    // ascending with ties: left as it is
@@ -45,6 +45,10 @@ public class PlaceTickTests
     [InlineData("9 7 5 3 1", "1 3 5 7 9")]
     [InlineData("4", "4")]
     [InlineData("", "")]
+    [InlineData("1 2 - 2B 3", "1 2 - 2B 3")]  // in order around an entry that is no map object: left as it is
+    [InlineData("2 - 1", "1 - 2")]            // out of order across it: exchanged, the entry stays
+    [InlineData("5A - 5B 4", "4 - 5B 5A")]
+    [InlineData("1 2 3 9 4", "1 2 3 4 9")]    // in order but for the last pair
     public void DepthSort_OrdersTheListInPlaceByFootPoint(string before, string after)
     {
         ClientBoot.Started();

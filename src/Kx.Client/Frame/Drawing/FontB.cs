@@ -94,11 +94,22 @@ public class FontB
     /// <summary>The sum of the table widths of the text's characters.</summary>
     public int getWidth(string text)
     {
+        // A screen that scrolls a line measures it on every paint (the selected row of a list): the last
+        // text measured keeps its width while the width table is the same one. A string never changes.
+        if (measured is { } m && ReferenceEquals(m.Text, text) && ReferenceEquals(m.Table, widths))
+            return m.Width;
         int sum = 0;
         foreach (var c in Nfc(text))
             sum += charWidth(c);
+        measured = new Measured(text, widths, sum);
         return sum;
     }
+
+    // One immutable entry, replaced whole, so a font measured on another thread never pairs one text with
+    // another's width.
+    private Measured? measured;
+
+    private sealed record Measured(string Text, Dictionary<char, sbyte> Table, int Width);
 
     /// <summary>The width the drawing layer measures, truncated; on a failure the rough width, with an error line.</summary>
     public int getWidthExactOf(string text)

@@ -304,6 +304,23 @@ public class MyGraphics
         return new RectF(left, top, w, h);
     }
 
+    /// <summary>
+    /// Whether a picture placed at its top-left corner with a top edge at y (before the translation) and a
+    /// height of h shares no whole pixel row with the clip in force: the drawing context then draws nothing of
+    /// it, wherever it stands across. The test is the vertical half of the one each picture is cut by, with the
+    /// same arithmetic, so a caller may pass over whole rows of pictures by it and draw exactly what it would
+    /// have drawn. Without a clip nothing is cut.
+    /// </summary>
+    public bool RowMissesClip(float y, float h)
+    {
+        if (!isClip)
+            return false;
+        var c = ClipInForce();
+        float top = y + Ty + 0f;
+        float cut = System.Math.Max(-30000f, MathF.Truncate(System.Math.Min(top + h, c.Bottom) - System.Math.Max(top, c.Y)));
+        return cut <= 0;
+    }
+
     /// <summary>The destination of a w × h picture at (x, y) placed by the anchor, translation included.</summary>
     public RectF Place(float x, float y, float w, float h, int anchor)
     {

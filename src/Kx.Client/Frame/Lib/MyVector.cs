@@ -10,19 +10,49 @@ public class MyVector
     /// <summary>Wraps a list the caller already holds.</summary>
     public MyVector(List<object?> list) => a = list;
 
-    public void addElement(object? o) => a.Add(o);
+    /// <summary>
+    /// Counts the changes made through this vector, so a look-up kept beside it (an index by id) knows when
+    /// it must be made again.
+    /// </summary>
+    public int Version { get; private set; }
 
-    public void insertElementAt(object? o, int i) => a.Insert(i, o);
+    public void addElement(object? o)
+    {
+        a.Add(o);
+        Version++;
+    }
 
-    public void setElementAt(object? o, int i) => a[i] = o;
+    public void insertElementAt(object? o, int i)
+    {
+        a.Insert(i, o);
+        Version++;
+    }
+
+    public void setElementAt(object? o, int i)
+    {
+        a[i] = o;
+        Version++;
+    }
 
     public object? elementAt(int i) => a[i];
 
-    public void removeElementAt(int i) => a.RemoveAt(i);
+    public void removeElementAt(int i)
+    {
+        a.RemoveAt(i);
+        Version++;
+    }
 
-    public void removeElement(object? o) => a.Remove(o);
+    public void removeElement(object? o)
+    {
+        a.Remove(o);
+        Version++;
+    }
 
-    public void removeAllElements() => a.Clear();
+    public void removeAllElements()
+    {
+        a.Clear();
+        Version++;
+    }
 
     public int size() => a.Count;
 

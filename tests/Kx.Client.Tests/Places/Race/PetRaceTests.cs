@@ -116,6 +116,43 @@ public sealed class PetRaceTests
     }
 
     [Fact]
+    public void TheStake_IsDrawnOverThePetOnceTheRaceIsUnderWay_AsItStandsAtEachPaint()
+    {
+        var boot = ClientBoot.Started();
+        KolvexData.listImgIcon.put("900", new ImageIcon(new Image(new HeadlessTexture(20, 40, "pet900"))));
+        var p = Pet((3, 4));
+        p.idImg = 900;
+        p.money = 500;
+        var race = RaceScr.gI();
+        bool wasStart = race.isStart;
+        race.isStart = true;
+        string Stake()
+        {
+            boot.Platform.Recorder.Clear();
+            p.paint(new MyGraphics());
+            return string.Join(" ", boot.Platform.Recorder.Labels.Select(o => o.Text).Distinct());
+        }
+
+        try
+        {
+            Assert.Equal("500", Stake());
+            Assert.Equal("500", Stake());
+            p.money = 1500;
+            Assert.Equal("1500", Stake());
+            p.money = 0;
+            Assert.Equal("", Stake());
+            p.money = 500;
+            Assert.Equal("500", Stake());
+            race.isStart = false;
+            Assert.Equal("", Stake());
+        }
+        finally
+        {
+            race.isStart = wasStart;
+        }
+    }
+
+    [Fact]
     public void AtTheTracksEnd_ThePetStops_AndItsEffectsFreeze()
     {
         var p = Pet((1, 1), (5, 2));

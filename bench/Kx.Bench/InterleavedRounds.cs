@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Reflection;
+using BenchmarkDotNet.Attributes;
+
+namespace Kx.Bench;
+
+/// <summary>
+/// A benchmark class's baseline and client method timed by turns in one process, outside BenchmarkDotNet: the
+/// class's own set-up, then rounds of N baseline operations and N client operations (the side going first
+/// alternating), each side timed by the thread's CPU clock, so a busy machine's waits for a processor do not
+/// count. Prints each side's median per operation, the median and quartiles of the per-round ratios and what
+/// each side allocates per operation.
+/// Arguments: <c>rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--each]</c>.
+/// <c>--each</c> prints every round; <c>--counting</c> has the client draw into a layer that only counts;
+/// <c>--spin</c> runs only the client method for that long (a target for a sampling profiler) and prints nothing.
+/// </summary>
+internal static class InterleavedRounds
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--each]");
+            return 2;
+        }
+        var type = typeof(Program).Assembly.GetTypes().FirstOrDefault(t => t.Name == args[1]);
+        if (type == null)
+        {
+            Console.Error.WriteLine("no benchmark class " + args[1]);
+            return 2;
+        }
+        int rounds = WindowFrameRace.Arg(args, "--rounds", 40), ops = WindowFrameRace.Arg(args, "--ops", 2000);
+        int spin = WindowFrameRace.Arg(args, "--spin", 0);
+        object bench = Activator.CreateInstance(type)!;
+        var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance);
+        foreach (var m in methods.Where(m => m.GetCustomAttribute<GlobalSetupAttribute>() != null))
+            m.Invoke(bench, null);
+        var marked = methods.Where(m => m.GetCustomAttribute<BenchmarkAttribute>() != null).ToList();
+        var baseline = marked.Single(m => m.GetCustomAttribute<BenchmarkAttribute>()!.Baseline);
+        var client = marked.Single(m => m != baseline);
+        var baseOp = (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, baseline);
+        var clientOp = (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, client);
+
+        // With --counting the client draws into a layer that only counts (the baseline still replays into the
+        // recorder), so its time and a profile of it are the client's own work alone.
+        if (args.Contains("--counting"))
+            PlatformHost.Install(new DrawCallBenchmark.CountingPlatform(PlatformHost.Current, new DrawCallBenchmark.CountingLayer()));
+        if (spin > 0)
+        {
+            long end = Environment.TickCount64 + spin * 1000L;
+            while (Environment.TickCount64 < end)
+                for (int i = 0; i < ops; i++)
+                    clientOp();
+            return 0;
+        }
+
+        // Rounds of both sides for the first seconds let the JIT's tiers settle; they are not counted.
+        long warm = Environment.TickCount64 + WindowFrameRace.Arg(args, "--warmup", 4) * 1000L;
+        while (Environment.TickCount64 < warm)
+        {
+            Time(baseOp, ops);
+            Time(clientOp, ops);
+        }
+        var b = new List<double>();
+        var c = new List<double>();
+        var ratios = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            double tb, tc;
+            if (r % 2 == 0)
+            {
+                tb = Time(baseOp, ops);
+                tc = Time(clientOp, ops);
+            }
+            else
+            {
+                tc = Time(clientOp, ops);
+                tb = Time(baseOp, ops);
+            }
+            b.Add(tb);
+            c.Add(tc);
+            ratios.Add(tc / tb);
+            if (args.Contains("--each"))
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "round {0}: {1:F2} / {2:F2} us", r, tb, tc));
+        }
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "{0}: {1} rounds of {2}: baseline {3:F2} us, {4} {5:F2} us, ratio {6:F2} ({7:F2}-{8:F2}), allocated {9} / {10} B per operation",
+            type.Name, rounds, ops, Median(b), client.Name, Median(c), Median(ratios), Quantile(ratios, 0.25), Quantile(ratios, 0.75),
+            Allocated(baseOp, ops), Allocated(clientOp, ops)));
+        return 0;
+    }
+
+    /// <summary>The thread's CPU time per operation of one round, in microseconds.</summary>
+    private static double Time(Func<int> op, int ops)
+    {
+        long t0 = WindowScene.ThreadCpuNs();
+        for (int i = 0; i < ops; i++)
+            op();
+        return (WindowScene.ThreadCpuNs() - t0) / 1000.0 / ops;
+    }
+
+    /// <summary>The bytes the calling thread allocates per operation over one round.</summary>
+    private static long Allocated(Func<int> op, int ops)
+    {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < ops; i++)
+            op();
+        return (GC.GetAllocatedBytesForCurrentThread() - a0) / ops;
+    }
+
+    private static double Median(List<double> v) => Quantile(v, 0.5);
+
+    private static double Quantile(List<double> v, double q)
+    {
+        var s = v.OrderBy(x => x).ToArray();
+        double pos = q * (s.Length - 1);
+        int lo = (int)pos;
+        return lo + 1 < s.Length ? s[lo] + (s[lo + 1] - s[lo]) * (pos - lo) : s[lo];
+    }
+}
