@@ -90,10 +90,16 @@ public sealed class RawClient : IDisposable
         return (unchecked((sbyte)head[0]), payload);
     }
 
-    /// <summary>The next server frame must carry this command; its fields are read from what this returns.</summary>
+    private const sbyte AdvertCommand = -42;
+
+    /// <summary>The next server frame must carry this command (a square's advert before it aside); its fields are read from what this returns.</summary>
     public Fields Expect(sbyte command)
     {
         var (c, p) = Read();
+        // The square's advert is told as a client asks to join the square, ahead of the join's answer; a test
+        // that does not look for it steps over it.
+        while (c == AdvertCommand && command != AdvertCommand)
+            (c, p) = Read();
         Assert.True(c == command, "expected frame " + command + ", got " + c + " [" + Convert.ToHexString(p) + "]");
         return new Fields(p);
     }
