@@ -90,6 +90,28 @@ public class CasinoService
     /// <summary>SKIP_TIENLEN 49: the current table's numbers; the player passes the turn.</summary>
     public void skip() => send(Cmd_Message.SKIP_TIENLEN, w => table(w, BoardScr.roomID, BoardScr.boardID));
 
+    /// <summary>TO_XONG 21: room, table, then each square's chips (the low 8 bits), each square's count set back to 0.</summary>
+    public void PutMoneyOk(IList<PimgBC> info, sbyte room, sbyte board) =>
+        send(Cmd_Message.TO_XONG, w =>
+        {
+            table(w, room, board);
+            foreach (var s in info)
+            {
+                w.writeByte(s.moneyPut);
+                s.moneyPut = 0;
+            }
+        });
+
+    /// <summary>HA_PHOM 65: the current room and table, the given room and table again, the source and the destination square.</summary>
+    public void ta(sbyte room, sbyte board, int indexFrom, int indexTo) =>
+        send(Cmd_Message.HA_PHOM, w =>
+        {
+            table(w, BoardScr.roomID, BoardScr.boardID);
+            table(w, room, board);
+            w.writeByte(indexFrom);
+            w.writeByte(indexTo);
+        });
+
     /// <summary>FORCE_FINISH 53: the current table's numbers, after every deal; the server alone decides an instant win.</summary>
     public void forceFinish() => send(Cmd_Message.FORCE_FINISH, w => table(w, BoardScr.roomID, BoardScr.boardID));
 
