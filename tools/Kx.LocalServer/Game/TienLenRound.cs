@@ -181,6 +181,7 @@ public sealed class TienLenRound : IDisposable
     private void Passed(int seat, TienLenGame.Outcome outcome)
     {
         instantWinner = -1;
+        hooks.Log("tien len: " + seats[seat].Name + " passes" + (outcome.Clear ? ", the table clears" : ""));
         Tell(TienLenWire.SKIP, TienLenWire.Skip(room, table, seats[seat].Id, seats[outcome.Next].Id, outcome.Clear));
         Schedule();
     }
