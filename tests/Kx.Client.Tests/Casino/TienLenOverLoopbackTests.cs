@@ -13,7 +13,7 @@ namespace Kx.Tests.Casino;
 public sealed class TienLenOverLoopbackTests : IDisposable
 {
     private const int Slum = 17, Chips = 1_000_000;
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => { s.Casino.PaceMs = 0; s.Casino.TienLenPaceMs = 3000; } });
+    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => { s.Casino.PaceMs = 0; s.Casino.TienLenPaceMs = 600_000; } });
     private readonly TickPointer finger;
 
     public TienLenOverLoopbackTests() => finger = new TickPointer(city.Boot);
@@ -116,7 +116,7 @@ public sealed class TienLenOverLoopbackTests : IDisposable
         ReadyAndDealt();
         Assert.True(TLBoardScr.isFirstMatch);
 
-        // Two cards of different ranks are no play: the server refuses them, out of turn or not.
+        // The scripted players wait while the table is clear. Two cards of different ranks are no play: the server refuses them, out of turn or not.
         Tap(Scr.cards[0].cardID);
         Tap(Scr.cards[^1].cardID);
         Scr.doFire();

@@ -164,7 +164,22 @@ public sealed class CasinoHall : IDisposable
     }
 
     /// <summary>Milliseconds a scripted Tiến lên player takes for a move, on average; each wait is drawn from half to one and a half of it.</summary>
-    public int TienLenPaceMs { get; set; } = DefaultTienLenPaceMs;
+    public int TienLenPaceMs
+    {
+        get => tienLenPaceMs;
+        set
+        {
+            lock (gate)
+            {
+                tienLenPaceMs = Math.Max(1, value);
+                // A scripted player waiting to move waits by the new pace from now on.
+                foreach (var t in tables.Values)
+                    t.Round?.PaceChanged();
+            }
+        }
+    }
+
+    private int tienLenPaceMs = DefaultTienLenPaceMs;
 
     /// <summary>The seconds of a turn the deal announces; the server passes a turn that runs out two seconds later.</summary>
     public int TurnSeconds { get; set; } = DefaultTurnSeconds;

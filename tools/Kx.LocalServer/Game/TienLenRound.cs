@@ -134,7 +134,7 @@ public sealed class TienLenRound : IDisposable
         InstantWin();
     }
 
-    /// <summary>The player got up: nothing more is sent to him, and his turns run out on the clock. With no connected player left the game stops.</summary>
+    /// <summary>The player got up: nothing more is sent to him, and his turns are passed for him at the scripted pace. With no connected player left the game stops.</summary>
     public void Gone(int id)
     {
         int seat = SeatOf(id);
@@ -236,6 +236,13 @@ public sealed class TienLenRound : IDisposable
         hooks.Log("tien len: the game at " + room + "/" + table + " stops: " + why);
         Tell(TienLenWire.STOP_GAME, Payload.New().I8(room).I8(table));
         End(-1);
+    }
+
+    /// <summary>The scripted players' pace changed: one waiting to move waits by the new one.</summary>
+    public void PaceChanged()
+    {
+        if (!done && instantWinner < 0 && links[game.Turn] == null)
+            Schedule();
     }
 
     /// <summary>Sets the clock: an instant win waits for its question; a scripted player moves after a pace; anyone else has the turn's time.</summary>
