@@ -225,4 +225,15 @@ public sealed class CasinoTableTests : IDisposable
         Assert.Equal(CasinoHall.TooFew, a.WaitFor(-9).Utf());
         Assert.DoesNotContain(log, l => l.Contains("mk55"));
     }
+
+    [Fact]
+    public void AStartAtAPhomTable_WaitsForTheGame()
+    {
+        var (a, _) = AtTheGame(CasinoHall.Phom);
+        Join(a, 0);
+
+        a.Send(20, new RawClient.Body().I8(Room).I8(0));
+
+        Assert.Equal(CasinoTables.GameNotOpen, a.WaitFor(-9).Utf());
+    }
 }

@@ -558,13 +558,13 @@ public sealed class CasinoHall : IDisposable
         dealt = false;
         lock (gate)
         {
+            if (Own(id, room, board) is { Game: not TienLen })
+                return null;
             if (AsOwner(id, room, board, out var t) is { } why)
                 return t == null ? why : OwnerStarts;
-            if (t!.Game != TienLen)
-                return null;
-            if (StartRefusal(t) is { } refused)
+            if (StartRefusal(t!) is { } refused)
                 return refused;
-            Deal(t);
+            Deal(t!);
             dealt = true;
             return null;
         }
