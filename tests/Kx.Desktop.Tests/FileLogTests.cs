@@ -61,8 +61,10 @@ public sealed class FileLogTests : IDisposable
     public void ADebugLine_IsWrittenOutByTheFirstCheckATenthOfASecondAfterTheLastWrite()
     {
         var log = new FileLog(folder, err);
-        log.Warning("written");
+        // Started before the write, so that this clock never reads less than the log's own since the write,
+        // however late this thread runs again after it.
         var sinceWrite = Stopwatch.StartNew();
+        log.Warning("written");
         log.Debug("waiting");
 
         // The host loop checks every frame; each check is timed from the warning's write.

@@ -8,16 +8,17 @@ using Kx.LocalServer;
 // seconds, "dog on|off" wakes or sends to sleep the guard dog on Mai's farm, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
 // "write TEXT" has Mai write TEXT privately to every player, "chips NAME N" gives an account N table chips,
 // "crowd N" brings N walkers into the players' areas, "casino next" has the card tables' scripted players act once,
-// "casino pace N" makes them act every N milliseconds (0 only on "casino next"), "tableexp NAME N" sets an account's table experience.
+// "casino pace N" makes them act every N milliseconds (0 only on "casino next"), "tienlen pace N" sets the scripted Tiến lên players' pace, "tableexp NAME N" sets an account's table experience.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
-const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--no-chips] [--page-after-login N] [--personal-form] [--farm-clock N] [--house-tiles N] [--area-capacity N] [--casino-pace N] [--add-account NAME]\n"
+const string Usage = "usage: Kx.LocalServer [PORT] [--http PORT] [--db PATH] [--no-tour] [--no-chips] [--page-after-login N] [--personal-form] [--farm-clock N] [--house-tiles N] [--area-capacity N] [--casino-pace N] [--tienlen-pace N] [--add-account NAME]\n"
     + "  PORT               port on 127.0.0.1 (default 19128, 0 for a free one)\n"
     + "  --farm-clock N     real seconds a farm minute lasts (default 60)\n"
     + "  --house-tiles N    the version of the house tile set (default 1); a client holding another asks the strip again\n"
     + "  --area-capacity N  players an area of a place holds (default 20)\n"
     + "  --casino-pace N    milliseconds between two acts of the card tables' scripted players (default 4000, 0 for none)\n"
+    + "  --tienlen-pace N   milliseconds a scripted Tiến lên player takes for a move, on average (default 1500)\n"
     + "  --http PORT        port of the server lists over HTTP on 127.0.0.1 (default 19180, 0 for a free one)\n"
     + "  --db PATH          the account file (default " + "$XDG_DATA_HOME/kolvex-server/accounts.db)\n"
     + "  --no-tour          logins do not ask for the guided tour\n"
@@ -38,6 +39,7 @@ double farmClock = FarmClock.DefaultSecondsPerMinute;
 short houseTiles = 1;
 int areaCapacity = CityAreas.AreaCapacity;
 int casinoPace = CasinoHall.DefaultPaceMs;
+int tienLenPace = CasinoHall.DefaultTienLenPaceMs;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -58,6 +60,9 @@ for (int i = 0; i < args.Length; i++)
             i++;
             break;
         case "--casino-pace" when i + 1 < args.Length && int.TryParse(args[i + 1], out casinoPace) && casinoPace >= 0:
+            i++;
+            break;
+        case "--tienlen-pace" when i + 1 < args.Length && int.TryParse(args[i + 1], out tienLenPace) && tienLenPace > 0:
             i++;
             break;
         case "--no-tour":
@@ -129,6 +134,7 @@ server.FarmClock.SecondsPerMinute = farmClock;
 server.Houses.TileVersion = houseTiles;
 server.City.Capacity = areaCapacity;
 server.Casino.PaceMs = casinoPace;
+server.Casino.TienLenPaceMs = tienLenPace;
 server.PageAfterLogin = pageAfterLogin;
 server.PersonalForms.AskEveryNewAccount = personalForm;
 Console.WriteLine("farm catalogue from " + FarmCatalogue.DefaultPath() + ": " + farm.AtlasCount + " atlases; a farm minute lasts " + farmClock + " seconds (farmclock N changes it)");
@@ -231,6 +237,11 @@ static void ReadCommands(GameServer server)
             server.Casino.PaceMs = pace;
             Console.WriteLine(pace == 0 ? "the card tables' scripted players act only on \"casino next\"" : "the card tables' scripted players act every " + pace + " ms");
         }
+        else if (words.Length == 3 && words[0] == "tienlen" && words[1] == "pace" && int.TryParse(words[2], out var tlPace) && tlPace > 0)
+        {
+            server.Casino.TienLenPaceMs = tlPace;
+            Console.WriteLine("the scripted Tiến lên players take about " + tlPace + " ms a move");
+        }
         else if (words.Length == 3 && words[0] == "tableexp" && int.TryParse(words[2], out var exp) && exp >= 0)
             Console.WriteLine(server.SetTableExperience(words[1], exp) ? words[1] + " now has " + exp + " table experience" : "no account " + words[1]);
         else if (words is ["race", "next"])
@@ -250,7 +261,7 @@ static void ReadCommands(GameServer server)
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, crowd N, wedding, race next, casino next, casino pace N, tableexp NAME N, houselock [PASSWORD], houseshop, farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, crowd N, wedding, race next, casino next, casino pace N, tienlen pace N, tableexp NAME N, houselock [PASSWORD], houseshop, farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

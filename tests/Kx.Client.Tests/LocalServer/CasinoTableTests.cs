@@ -207,7 +207,7 @@ public sealed class CasinoTableTests : IDisposable
     }
 
     [Fact]
-    public void TheOwnersPasswordSeatsAndStake_AreAnswered_AndAStartWaitsForTheGame()
+    public void TheOwnersPasswordSeatsAndStake_AreAnswered_AndALonePlayersStartIsRefused()
     {
         var (a, _) = AtTheGame();
         Join(a, 0);
@@ -222,7 +222,18 @@ public sealed class CasinoTableTests : IDisposable
         var stake = a.WaitFor(19);
         Assert.Equal((Room, 0, 5000), ((int)stake.I8(), (int)stake.I8(), stake.I32()));
         a.Send(20, new RawClient.Body().I8(Room).I8(0));
-        Assert.Equal(CasinoTables.GameNotOpen, a.WaitFor(-9).Utf());
+        Assert.Equal(CasinoHall.TooFew, a.WaitFor(-9).Utf());
         Assert.DoesNotContain(log, l => l.Contains("mk55"));
+    }
+
+    [Fact]
+    public void AStartAtAPhomTable_WaitsForTheGame()
+    {
+        var (a, _) = AtTheGame(CasinoHall.Phom);
+        Join(a, 0);
+
+        a.Send(20, new RawClient.Body().I8(Room).I8(0));
+
+        Assert.Equal(CasinoTables.GameNotOpen, a.WaitFor(-9).Utf());
     }
 }

@@ -12,6 +12,9 @@ public interface ICasinoGuest
 
     /// <summary>The player was sent away from his table.</summary>
     void Kicked();
+
+    /// <summary>A game at his table ended for him with this change of chips and of table experience.</summary>
+    void Settle(long chips, int experience);
 }
 
 /// <summary>
@@ -19,7 +22,8 @@ public interface ICasinoGuest
 /// 1 and 3, twelve tables a room with stakes by level, some locked, running or full, and scripted players sitting
 /// at some of them. At a table a connected player sits at, the scripted players sit down, get ready, chat and
 /// leave, and a scripted owner changes the stake and gives a bonus, one act a pace (<see cref="PaceMs"/>, or
-/// <see cref="Step"/> from the console and the tests), the choices drawn from a seeded random.
+/// <see cref="Step"/> from the console and the tests), the choices drawn from a seeded random. At a Tiến lên table
+/// the owner deals once everybody is ready (<see cref="TienLenRound"/>), and the lobby acts wait for the game's end.
 /// </summary>
 public sealed class CasinoHall : IDisposable
 {
@@ -31,6 +35,17 @@ public sealed class CasinoHall : IDisposable
 
     /// <summary>Phỏm, whose scripted owner keeps the owner's seat: the start key waits for the game.</summary>
     public const int Phom = 7;
+
+    /// <summary>Tiến lên, whose tables deal and play.</summary>
+    public const int TienLen = 3;
+
+    /// <summary>The scripted Tiến lên players' pace and the seconds of a turn unless set otherwise.</summary>
+    public const int DefaultTienLenPaceMs = 1500, DefaultTurnSeconds = 20;
+
+    public const string OwnerStarts = "Chỉ chủ bàn mới bắt đầu được.";
+    public const string TooFew = "Cần ít nhất hai người để bắt đầu.";
+    public const string NotAllReady = "Còn người chưa sẵn sàng.";
+    public const string AlreadyPlaying = "Ván đang chơi.";
 
     /// <summary>The rooms' levels, rooms 1 to 6 in order.</summary>
     public static readonly IReadOnlyList<int> RoomLevels = [2, 0, 0, 1, 1, 3];
@@ -71,7 +86,7 @@ public sealed class CasinoHall : IDisposable
         public string Name { get; } = name;
         public IReadOnlyList<short> Parts { get; } = parts;
         public int Money { get; set; } = money;
-        public int Exp { get; } = exp;
+        public int Exp { get; set; } = exp;
         public short Icon { get; } = icon;
         public bool Ready { get; set; }
         public ICasinoGuest? Guest { get; } = guest;
@@ -93,6 +108,13 @@ public sealed class CasinoHall : IDisposable
         public int Owner { get; set; } = -1;
         public int Act { get; set; }
 
+        /// <summary>The Tiến lên game being played, none between games.</summary>
+        public TienLenRound? Round { get; set; }
+
+        /// <summary>The ids who played the last game, and its winner (−1 for none): the same company's next game is led by him.</summary>
+        public HashSet<int> Company { get; set; } = new();
+        public int LastWinner { get; set; } = -1;
+
         public IEnumerable<Sitter> Seated => Seats.Where(s => s != null)!;
 
         public IEnumerable<ICasinoGuest> Guests => Seated.Select(s => s.Guest).OfType<ICasinoGuest>();
@@ -113,10 +135,14 @@ public sealed class CasinoHall : IDisposable
     private int nextScripted = ScriptedIds;
     private int nextAct;
     private int paceMs;
+    private Random deals;
+    private readonly Random tienLenPace;
 
     public CasinoHall(int paceMs = DefaultPaceMs, int seed = 20261219, Action<string>? log = null)
     {
         random = new Random(seed);
+        deals = new Random(seed + 1);
+        tienLenPace = new Random(seed + 2);
         this.log = log ?? (_ => { });
         foreach (var (game, seats) in Games)
             for (int room = 1; room <= RoomLevels.Count; room++)
@@ -134,6 +160,37 @@ public sealed class CasinoHall : IDisposable
         {
             paceMs = Math.Max(0, value);
             pacer.Change(paceMs == 0 ? Timeout.Infinite : paceMs, paceMs == 0 ? Timeout.Infinite : paceMs);
+        }
+    }
+
+    /// <summary>Milliseconds a scripted Tiến lên player takes for a move, on average; each wait is drawn from half to one and a half of it.</summary>
+    public int TienLenPaceMs
+    {
+        get => tienLenPaceMs;
+        set
+        {
+            lock (gate)
+            {
+                tienLenPaceMs = Math.Max(1, value);
+                // A scripted player waiting to move waits by the new pace from now on.
+                foreach (var t in tables.Values)
+                    t.Round?.PaceChanged();
+            }
+        }
+    }
+
+    private int tienLenPaceMs = DefaultTienLenPaceMs;
+
+    /// <summary>The seconds of a turn the deal announces; the server passes a turn that runs out two seconds later.</summary>
+    public int TurnSeconds { get; set; } = DefaultTurnSeconds;
+
+    /// <summary>Seeds the shuffles of the deals from now on.</summary>
+    public int DealSeed
+    {
+        set
+        {
+            lock (gate)
+                deals = new Random(value);
         }
     }
 
@@ -282,6 +339,7 @@ public sealed class CasinoHall : IDisposable
         if (seat < 0)
             return;
         t.Seats[seat] = null;
+        t.Round?.Gone(id);
         if (t.Owner == id)
         {
             var next = t.Seated.FirstOrDefault(s => s.Guest != null) ?? t.Seated.FirstOrDefault();
@@ -419,6 +477,13 @@ public sealed class CasinoHall : IDisposable
             if (busy.Count == 0)
                 return null;
             var t = busy[nextAct++ % busy.Count];
+            if (t.Round != null)
+                return null;
+            if (StartScripted(t) is { } started)
+            {
+                log("casino: " + started + " at table " + Where(t));
+                return started;
+            }
             for (int tries = 0; tries < 6; tries++)
             {
                 int act = t.Act;
@@ -484,6 +549,121 @@ public sealed class CasinoHall : IDisposable
         }
     }
 
+    /// <summary>
+    /// The owner's start (20): at a Tiến lên table with two players or more, every one ready and no game running,
+    /// a game is dealt; null when it is, else why not. Other games are not dealt here.
+    /// </summary>
+    public string? Start(int id, int room, int board, out bool dealt)
+    {
+        dealt = false;
+        lock (gate)
+        {
+            if (Own(id, room, board) is { Game: not TienLen })
+                return null;
+            if (AsOwner(id, room, board, out var t) is { } why)
+                return t == null ? why : OwnerStarts;
+            if (StartRefusal(t!) is { } refused)
+                return refused;
+            Deal(t!);
+            dealt = true;
+            return null;
+        }
+    }
+
+    private static string? StartRefusal(Table t)
+    {
+        if (t.Round != null)
+            return AlreadyPlaying;
+        if (t.Count < TienLenDeal.MinSeats)
+            return TooFew;
+        return t.Seated.All(s => s.Ready || s.Id == t.Owner) ? null : NotAllReady;
+    }
+
+    /// <summary>
+    /// At a Tiến lên table of a scripted owner whose connected players are all ready, the scripted players get
+    /// ready; then the owner starts. Under a connected owner they get ready one act at a time, and he starts.
+    /// </summary>
+    private string? StartScripted(Table t)
+    {
+        if (t.Game != TienLen || t.Find(t.Owner) is not { Guest: null } || !t.Seated.All(s => s.Guest == null || s.Ready))
+            return null;
+        var waiting = t.Seated.Where(s => s.Guest == null && !s.Ready).ToList();
+        if (waiting.Count > 0)
+        {
+            foreach (var s in waiting)
+            {
+                s.Ready = true;
+                Tell(t, CasinoWire.READY, CasinoWire.Ready(s.Id, true));
+            }
+            return string.Join(", ", waiting.Select(s => s.Name)) + " ready to play";
+        }
+        if (t.Find(t.Owner) is not { Guest: null } owner || StartRefusal(t) != null)
+            return null;
+        Deal(t);
+        return owner.Name + " starts the game";
+    }
+
+    private void Deal(Table t)
+    {
+        var seated = t.Seated.ToList();
+        var company = seated.Select(s => s.Id).ToHashSet();
+        int lastWinner = company.SetEquals(t.Company) ? t.LastWinner : -1;
+        t.Company = company;
+        t.Playing = true;
+        var hooks = new TienLenRound.Hooks(() => TienLenPaceMs, tienLenPace,
+            (who, chips, exp) => Settled(t, who, chips, exp), winner => Ended(t, winner), log);
+        t.Round = TienLenRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
+            seated.Select(s => new TienLenRound.Seat(s.Id, s.Name, s.Guest, s.Money)).ToList(), lastWinner, deals, hooks);
+    }
+
+    private static void Settled(Table t, int id, long chips, int exp)
+    {
+        var s = t.Find(id);
+        if (s != null)
+        {
+            s.Money = (int)Math.Clamp(s.Money + chips, 0, int.MaxValue);
+            s.Exp = Math.Max(0, s.Exp + exp);
+        }
+        (s?.Guest ?? t.Round?.GuestOf(id))?.Settle(chips, exp);
+    }
+
+    /// <summary>A game is over: the table is free, the scripted players are ready again, the others not.</summary>
+    private static void Ended(Table t, int winner)
+    {
+        t.Round?.Dispose();
+        t.Round = null;
+        t.Playing = false;
+        t.LastWinner = winner;
+        if (winner < 0)
+            t.Company = new();
+        foreach (var s in t.Seated)
+        {
+            bool ready = s.Id == t.Owner || s.Guest == null;
+            s.Ready = ready;
+            if (s.Guest == null && s.Id != t.Owner)
+                Tell(t, CasinoWire.READY, CasinoWire.Ready(s.Id, true));
+        }
+    }
+
+    /// <summary>A play (21), a pass (49) or the instant-win question (53) for the player's own table's game; false when he plays none there.</summary>
+    public bool Play(int id, int room, int board, Action<TienLenRound, int> act)
+    {
+        lock (gate)
+        {
+            if (Own(id, room, board) is not { Round: { } round })
+                return false;
+            act(round, id);
+            return true;
+        }
+    }
+
+    /// <summary>The game at the player's table, for the tests: the id on turn and a seat's cards.</summary>
+    public (int Turn, IReadOnlyList<int> Hand)? GameOf(int id)
+    {
+        lock (gate)
+            return seatOf.TryGetValue(id, out var t) && t.Round is { } r ? (r.TurnId, r.HandOf(id).ToList()) : null;
+    }
+
     private static void Tell(Table t, sbyte command, byte[] payload, int except = int.MinValue)
     {
         foreach (var g in t.Guests.ToList())
@@ -493,5 +673,11 @@ public sealed class CasinoHall : IDisposable
 
     private static string Where(Table t) => t.Game + "/" + t.Room + "/" + t.Id;
 
-    public void Dispose() => pacer.Dispose();
+    public void Dispose()
+    {
+        pacer.Dispose();
+        lock (gate)
+            foreach (var t in tables.Values)
+                t.Round?.Dispose();
+    }
 }

@@ -5,7 +5,8 @@ namespace Kx.LocalServer;
 /// room's tables (7), joining a table by its number (8, its password and the chips checked) or any (28), and at the
 /// table chat (9), readiness (16), leaving (15), and the owner's kick (11), password (18), stake (19) and seat count
 /// (56); the player details (34) of the table. A refused join sends the room's tables again, then a notice, so the
-/// client's loading ends. The games' own rules are not served yet: a start (20) gets a notice.
+/// client's loading ends. The owner's start (20) deals a Tiến lên game and its plays (21), passes (49) and instant-win
+/// question (53) go to it; in the other games a start gets a notice.
 /// </summary>
 public sealed class CasinoTables : ICasinoGuest
 {
@@ -79,6 +80,9 @@ public sealed class CasinoTables : ICasinoGuest
         c.Respond(CasinoWire.SET_PASS, InMode(OnPassword));
         c.Respond(CasinoWire.SET_MONEY, InMode(OnStake));
         c.Respond(CasinoWire.START, InMode(OnStart));
+        c.Respond(TienLenWire.MOVE, InMode(OnMove));
+        c.Respond(TienLenWire.SKIP, InMode(OnSkip));
+        c.Respond(TienLenWire.FORCE_FINISH, InMode(OnForceFinish));
         c.Respond(CasinoWire.JOIN_ANY_BOARD, InMode(OnJoinAny));
         c.Respond(CasinoWire.REQUEST_DETAIL, InMode(OnDetail));
         login.ModeGranted += m =>
@@ -140,6 +144,18 @@ public sealed class CasinoTables : ICasinoGuest
     }
 
     public void Kicked() => log("casino: sent away from the table");
+
+    /// <summary>A game's result: the chips (or, without the chip rule, the coins) and the table experience kept in the account file change, neither below 0.</summary>
+    public void Settle(long amount, int experience)
+    {
+        if (login.Account is not { } a)
+            return;
+        if (chipRule(a) is not null)
+            chips.SetChips(a.Id, (int)Math.Clamp(chips.Chips(a.Id) + amount, 0, int.MaxValue));
+        else if (accounts.Find(a.Id) is { } now)
+            accounts.SetMoney(now.Id, (int)Math.Clamp(now.Coins + amount, 0, int.MaxValue), now.Gold, now.LockedGold);
+        store.SetExperience(a.Id, Math.Max(0, store.Experience(a.Id) + experience));
+    }
 
     private Action<Frame> InMode(Action<Frame> answer) => f =>
     {
@@ -312,15 +328,65 @@ public sealed class CasinoTables : ICasinoGuest
         Notice(hall.SetMaxPlayer(Id, room, board, max) ?? SeatsSet);
     }
 
-    /// <summary>20: i8 room, i8 table; the games are not served yet.</summary>
+    /// <summary>20: i8 room, i8 table; the owner's start deals a Tiến lên game; the other games are not served yet.</summary>
     private void OnStart(Frame f)
     {
         var r = f.Reader();
-        r.ReadByte();
-        r.ReadByte();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
         r.ExpectEnd();
-        log("20: a start, the game is not served");
-        Notice(GameNotOpen);
+        if (hall.Start(Id, room, board, out bool dealt) is { } why)
+        {
+            log("20: start refused: " + why);
+            Notice(why);
+        }
+        else if (!dealt)
+        {
+            log("20: a start, the game is not served");
+            Notice(GameNotOpen);
+        }
+    }
+
+    /// <summary>21: i8 room, i8 table, i8 n, n card ids; the play at the player's table.</summary>
+    private void OnMove(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        int n = r.ReadByte();
+        if (n < 0 || n > TienLenRules.HandSize)
+        {
+            log("21: a play of " + n + " cards, dropped");
+            return;
+        }
+        var cards = new int[n];
+        for (int i = 0; i < n; i++)
+            cards[i] = r.ReadByte();
+        r.ExpectEnd();
+        if (!hall.Play(Id, room, board, (game, id) => game.Move(id, cards)))
+            log("21 for table " + room + "/" + board + ", where the player plays no game, dropped");
+    }
+
+    /// <summary>49: i8 room, i8 table; the player passes.</summary>
+    private void OnSkip(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        r.ExpectEnd();
+        if (!hall.Play(Id, room, board, (game, id) => game.Skip(id)))
+            log("49 for table " + room + "/" + board + ", where the player plays no game, dropped");
+    }
+
+    /// <summary>53: i8 room, i8 table; the question after each deal, answered only for an instant win.</summary>
+    private void OnForceFinish(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        r.ExpectEnd();
+        if (!hall.Play(Id, room, board, (game, id) => game.ForceFinish(id)))
+            log("53 for table " + room + "/" + board + ", where the player plays no game, dropped");
     }
 
     /// <summary>34: i32 id; the player's own record or a seated player's, −1 for anyone else.</summary>

@@ -82,6 +82,9 @@ public sealed class GameServer : IDisposable
     public CasinoHall Casino { get; }
 
     /// <summary>Sets the named account's table experience; false when there is no such account.</summary>
+    /// <summary>The account's table experience as the account file keeps it.</summary>
+    public int TableExperience(int account) => casinoStore.Experience(account);
+
     public bool SetTableExperience(string name, int experience) => store.Find(name) is { } a && casinoStore.SetExperience(a.Id, experience);
 
     /// <summary>The service requests of every client.</summary>
