@@ -118,6 +118,9 @@ public sealed class TienLenWindowTests : IDisposable
             (left, top, hand.Cards[3].X - left, hand.Width + rest - hand.Cards[0].Y));
         Assert.True(raised != null, "the raised pair never settled:\n" + w.Both(app));
 
+        // The table's middle, between the seats, where the play will lie: bare felt before it.
+        var middle = (X: 440, Y: 160, W: 400, H: 280);
+        var felt = Screen.Crop(w.Glance("tienlen-window-felt.png"), middle.X, middle.Y, middle.W, middle.H);
         Assert.True(w.ClickKeyUntil(app, Center.X, Center.Y, () => w.ServerLog.Any(l => l.Contains("tien len: ", StringComparison.Ordinal)
             && l.Contains("refused", StringComparison.Ordinal)) || w.Server.Casino.GameOf(me) is { Turn: var t } && t != me),
             "the play never reached the server:\n" + w.Both(app));
@@ -127,7 +130,8 @@ public sealed class TienLenWindowTests : IDisposable
 
         LoggedHand(app, "the hand without the pair", h => h.Cards.Length == 11);
         // The play lies above the table's centre, between the seats.
-        var played = Screen.Settled(w.Display.Display, "tienlen-window-pair-played.png", (440, 160, 400, 260));
+        var played = Screen.Settled(w.Display.Display, "tienlen-window-pair-played.png", middle,
+            png => !Screen.Crop(png, middle.X, middle.Y, middle.W, middle.H).SequenceEqual(felt));
         Assert.True(played != null, "the play on the table never settled:\n" + w.Both(app));
         CityWindow.Close(app);
     }
