@@ -18,11 +18,8 @@ public sealed class TienLenWindowTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    /// <summary>The casino door's cell kind.</summary>
-    private const int CasinoDoor = 108;
-
-    /// <summary>The portal menu's Tiến lên entry and the bar's centre soft key at 1280 x 720.</summary>
-    private static readonly (int X, int Y) TienLen = (340, 399), Center = (640, 688);
+    /// <summary>The bar's centre soft key at 1280 x 720.</summary>
+    private static readonly (int X, int Y) Center = (640, 688);
 
     /// <summary>The own seat when the table is joined, and the seat count.</summary>
     private const int OwnSeat = 3, Seats = 4;
@@ -38,14 +35,6 @@ public sealed class TienLenWindowTests : IDisposable
         return hand.Contains(TienLenRules.ThreeOfSpades) && hand.Count(c => TienLenRules.Rank(c) == 0) == 2;
     });
 
-    private Match Logged(DesktopProcess app, string pattern, string what, Func<Match, bool>? when = null)
-    {
-        Match? found = null;
-        Assert.True(CityWindow.Eventually(() => (found = app.Lines.Select(l => Regex.Match(l, pattern)).LastOrDefault(m => m.Success && (when == null || when(m)))) != null,
-            2 * Screen.Patience), what + " was never logged:\n" + w.Both(app));
-        return found!;
-    }
-
     /// <summary>The hand at rest as the client last logged it: the card width, the centres from left to right and the keys.</summary>
     private sealed record Hand(int Width, (int X, int Y)[] Cards, string Keys)
     {
@@ -59,7 +48,7 @@ public sealed class TienLenWindowTests : IDisposable
     {
         static Hand Of(Match m) => new(Int(m, 2),
             m.Groups[3].Value.Split(' ').Select(p => p.Split(',')).Select(p => (Int(p[0]), Int(p[1]))).ToArray(), m.Groups[4].Value);
-        return Of(Logged(app, HandLine, what, m => when(Of(m))));
+        return Of(CasinoWalk.Logged(w, app, HandLine, what, m => when(Of(m))));
     }
 
     [Fact]
@@ -72,26 +61,8 @@ public sealed class TienLenWindowTests : IDisposable
         Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
         int me = w.Store.Find(CityWindow.User)!.Id;
         using var app = w.Start();
-        SquareView.IntoTheSquare(w, app);
-
-        var door = Regex.Matches(app.Lines.Last(l => l.Contains("place 9 doors: ", StringComparison.Ordinal)), @"(-?\d+) at (\d+),(\d+)")
-            .First(m => Int(m, 1) == CasinoDoor);
-        int rests = SquareView.RestsSoFar(app);
-        w.Drag((1000, 300), (300, 300));
-        var near = SquareView.NextRest(w, app, rests, 2 * Screen.Patience);
-        var (dx, dy) = near.At(Int(door, 2), Int(door, 3));
-        w.Click(dx, dy);
-        Assert.True(w.ServerSaw("-95: into the portal from place 9", 2 * Screen.Patience), "the casino door did not lead into the portal:\n" + w.Both(app));
-        Assert.True(w.ClickUntil(TienLen.X, TienLen.Y, () => w.ServerLog.Any(l => l.Contains("61: game 3", StringComparison.Ordinal))),
-            "Tiến lên was never chosen:\n" + w.Both(app));
-        var room = Logged(app, @"room list: \d+ rows, row 1 at (\d+),(\d+)", "the room list");
-        Assert.True(w.ClickUntil(Int(room, 1), Int(room, 2), () => w.ServerLog.Any(l => l.Contains("sent frame 7 [02]", StringComparison.Ordinal))),
-            "the first room was never opened:\n" + w.Both(app));
-        var cell = Logged(app, @"table list of room 2: 12 tables, cell 0 at (\d+),(\d+), cells (\d+) wide", "the table list");
-        Assert.True(w.ClickUntil(Int(cell, 1) + CasinoHall.ScriptedTable * Int(cell, 3), Int(cell, 2),
-            () => w.ServerLog.Any(l => l.Contains("sits at seat " + OwnSeat + " of table 3/2/1", StringComparison.Ordinal))),
-            "the table was never joined:\n" + w.Both(app));
-        Logged(app, @"table 2/1 joined: 4 seats, own seat 3", "the join");
+        CasinoWalk.ToTheScriptedTienLenTable(w, app);
+        CasinoWalk.Logged(w, app, @"table 2/1 joined: 4 seats, own seat 3", "the join");
 
         // Ready, then the scripted players get ready and their owner deals.
         Assert.True(w.ClickKeyUntil(app, Center.X, Center.Y), "the ready key never fired:\n" + w.Both(app));
