@@ -120,6 +120,27 @@ public partial class TLBoardScr
             if (resting)
                 isFlying = false;
         }
+        logLayout();
+    }
+
+    /// <summary>The last hand layout and keys written to the debug log, so each new one is written once.</summary>
+    private string loggedLayout = "";
+
+    /// <summary>
+    /// Once the hand lies at rest, the centres of its cards from left to right (a selected card stands higher)
+    /// and the soft keys shown, at debug level, whenever they change; the cards' values are left out.
+    /// </summary>
+    private void logLayout()
+    {
+        if (!isStartGame || cards.Count == 0 || cards.Exists(c => c.x != c.xTo || c.y != c.yTo))
+            return;
+        var layout = cards.Count + " cards " + wCard + " wide at " + string.Join(" ", cards.Select(c => c.x + "," + c.y))
+            + "; keys: centre " + (center == null ? "none" : "\"" + center.caption + "\"")
+            + ", right " + (right == null ? "none" : "\"" + right.caption + "\"");
+        if (layout == loggedLayout)
+            return;
+        loggedLayout = layout;
+        Out.Debug("tien len hand: " + layout);
     }
 
     /// <summary>

@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kx.LocalServer;
+
+namespace Kx.Desktop.Tests.Support;
+
+/// <summary>
+/// The walk the casino's window tests share: from the city square's casino door into the portal, Tiến lên in
+/// its menu, the first room and the table of the scripted players, each step clicked where the client logs it
+/// and waited for by the server's lines.
+/// </summary>
+public static class CasinoWalk
+{
+    /// <summary>The casino door's cell kind.</summary>
+    private const int CasinoDoor = 108;
+
+    /// <summary>The portal menu at 1280 x 720: its first entry, Tiến lên, one row above the exchange's.</summary>
+    private static readonly (int X, int Y) TienLen = (340, 399);
+
+    private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+
+    /// <summary>The last client line matching the pattern (and the condition, if any), once there is one.</summary>
+    public static Match Logged(CityWindow w, DesktopProcess app, string pattern, string what, Func<Match, bool>? when = null)
+    {
+        Match? found = null;
+        Assert.True(CityWindow.Eventually(() => (found = app.Lines.Select(l => Regex.Match(l, pattern))
+            .LastOrDefault(m => m.Success && (when == null || when(m)))) != null, 2 * Screen.Patience), what + " was never logged:\n" + w.Both(app));
+        return found!;
+    }
+
+    /// <summary>From the splash to seat 3 of the scripted table in the first Tiến lên room.</summary>
+    public static void ToTheScriptedTienLenTable(CityWindow w, DesktopProcess app)
+    {
+        SquareView.IntoTheSquare(w, app);
+        var door = Regex.Matches(app.Lines.Last(l => l.Contains("place 9 doors: ", StringComparison.Ordinal)), @"(-?\d+) at (\d+),(\d+)")
+            .First(m => Int(m, 1) == CasinoDoor);
+        int rests = SquareView.RestsSoFar(app);
+        w.Drag((1000, 300), (300, 300));
+        var near = SquareView.NextRest(w, app, rests, 2 * Screen.Patience);
+        var (dx, dy) = near.At(Int(door, 2), Int(door, 3));
+        w.Click(dx, dy);
+        Assert.True(w.ServerSaw("-95: into the portal from place 9", 2 * Screen.Patience), "the casino door did not lead into the portal:\n" + w.Both(app));
+
+        Assert.True(w.ClickUntil(TienLen.X, TienLen.Y, () => w.ServerLog.Any(l => l.Contains("61: game 3", StringComparison.Ordinal))),
+            "Tiến lên was never chosen:\n" + w.Both(app));
+        var room = Logged(w, app, @"room list: \d+ rows, row 1 at (\d+),(\d+)", "the room list");
+        Assert.True(w.ClickUntil(Int(room, 1), Int(room, 2), () => w.ServerLog.Any(l => l.Contains("sent frame 7 [02]", StringComparison.Ordinal))),
+            "the first room was never opened:\n" + w.Both(app));
+        var cell = Logged(w, app, @"table list of room 2: 12 tables, cell 0 at (\d+),(\d+), cells (\d+) wide", "the table list");
+        int tx = Int(cell, 1) + CasinoHall.ScriptedTable * Int(cell, 3), ty = Int(cell, 2);
+        Assert.True(w.ClickUntil(tx, ty, () => w.ServerLog.Any(l => l.Contains("sits at seat 3 of table 3/2/1", StringComparison.Ordinal))),
+            "the table was never joined:\n" + w.Both(app));
+    }
+}
