@@ -123,7 +123,7 @@ public partial class FarmScr
     {
         var m = Menu.gI();
         m.startMenuFarm(menu, Canvas.hw, Canvas.h - MyScreen.hText - 20, MyScreen.hText + 10, MyScreen.hText + 10);
-        if (menu.size() > 0)
+        if (menu.size() > 0 && Out.DebugOn)
             NoteStrip(m);
     }
 
