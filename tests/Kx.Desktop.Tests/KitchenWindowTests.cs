@@ -7,7 +7,8 @@ namespace Kx.Desktop.Tests;
 /// <summary>
 /// The real client in a window against the local server in-process: from the farm road through the gate into
 /// the own farm, a walk into the kitchen opens its popup, a click on the greens dish and on the cook key cook
-/// it; the kitchen opened again shows the dish's countdown.
+/// it; the kitchen opened again shows the dish's countdown. The view dragged over the farm shows the star-fruit
+/// tree's label: its fruit, its level and the time its growth has left.
 /// </summary>
 [WindowTest]
 public sealed class KitchenWindowTests : IDisposable
@@ -50,17 +51,27 @@ public sealed class KitchenWindowTests : IDisposable
             int.Parse(m.Groups[4].Value), float.Parse(m.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    private const string TreeDrawn = "star-fruit tree drawn at ";
+
+    /// <summary>The tree's label box and its time's box, in map pixels, as the client last said it drew them.</summary>
+    private static ((int X, int Y, int R, int B) Label, (int X, int Y, int R, int B) Time)? TreeLabel(DesktopProcess app)
+    {
+        var line = app.Lines.LastOrDefault(l => l.Contains(TreeDrawn, StringComparison.Ordinal));
+        var m = line == null ? null : Regex.Match(line, @"its label from (-?\d+),(-?\d+) to (-?\d+),(-?\d+), its time from (-?\d+),(-?\d+) to (-?\d+),(-?\d+)");
+        if (m is not { Success: true })
+            return null;
+        int G(int i) => int.Parse(m.Groups[i].Value);
+        return ((G(1), G(2), G(3), G(4)), (G(5), G(6), G(7), G(8)));
+    }
+
     private static int Kitchens(DesktopProcess app) => app.Lines.Count(l => l.Contains("kitchen opened: ", StringComparison.Ordinal));
 
-    [Fact]
-    public void AWalkIntoTheKitchen_OpensIt_AClickCooksTheGreens_AndItsPanelCountsDown()
+    /// <summary>
+    /// From the mini-map through the farm road's gate into the own farm: each walk ends in the door, and the
+    /// view rests again on arrival; that rest on the farm.
+    /// </summary>
+    private Rest IntoTheOwnFarm(DesktopProcess app)
     {
-        using var app = w.Start();
-        w.LogInToTheMiniMap(app);
-        int me = w.Store.Find(CityWindow.User)!.Id;
-        // The farm, made before the client asks for it, holds greens enough for the greens dish.
-        w.Server.Farms.Change(me, s => s with { Stock = FarmStockRows.Give(s.Stock, FarmStore.Products, 1, 4) });
-
         var (x, y) = FarmsMarker;
         int selections = app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal));
         Assert.True(w.ClickUntil(x, y, () => app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal)) > selections),
@@ -71,13 +82,26 @@ public sealed class KitchenWindowTests : IDisposable
             "the farm was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
 
-        // The road's gate, then the kitchen: each walk ends in the door, and the view rests again on arrival.
+        // The road's gate: the walk ends in the door, and the view rests again on arrival.
         var road = RestAfter(app, rests);
         rests = Rests(app);
         var gate = road.At(Gate);
         w.Click(gate.X, gate.Y);
         var farm = RestAfter(app, rests);
         Assert.True(farm.MapX != road.MapX || farm.MapY != road.MapY, "the own farm was not entered:\n" + w.Both(app));
+        return farm;
+    }
+
+    [Fact]
+    public void AWalkIntoTheKitchen_OpensIt_AClickCooksTheGreens_AndItsPanelCountsDown()
+    {
+        using var app = w.Start();
+        w.LogInToTheMiniMap(app);
+        int me = w.Store.Find(CityWindow.User)!.Id;
+        // The farm, made before the client asks for it, holds greens enough for the greens dish.
+        w.Server.Farms.Change(me, s => s with { Stock = FarmStockRows.Give(s.Stock, FarmStore.Products, 1, 4) });
+
+        var farm = IntoTheOwnFarm(app);
         // Clicked again while the kitchen has not opened: a click the farm's loading curtain took walks nowhere.
         var kitchen = farm.At(Kitchen);
         Assert.True(w.ClickUntil(kitchen.X, kitchen.Y, () => Kitchens(app) > 0), "the kitchen never opened:\n" + w.Both(app));
@@ -109,4 +133,58 @@ public sealed class KitchenWindowTests : IDisposable
         w.Shoot("kitchen-window-countdown.png");
         CityWindow.Close(app);
     }
+
+    /// <summary>The window's size: a box wholly inside it shows whole.</summary>
+    private const int WindowW = 1280, WindowH = 720;
+
+    [Fact]
+    public void TheViewDraggedOverTheFarm_ShowsTheStarFruitTreesLabel_ItsFruitLevelAndTime()
+    {
+        using var app = w.Start();
+        w.LogInToTheMiniMap(app);
+        int me = w.Store.Find(CityWindow.User)!.Id;
+        // The farm, made before the client asks for it: the tree bears fruit and grows to its next level for a while yet.
+        int now = w.Server.Farms.Clock.Minutes;
+        w.Server.Farms.Change(me, s => s with { TreeFruits = 3, TreeSince = now, TreeFinish = now + 7 * 24 * 60 });
+        var farm = IntoTheOwnFarm(app);
+        Assert.True(CityWindow.Eventually(() => TreeLabel(app) != null, Screen.Patience), "the tree's label was never drawn with its time:\n" + w.Both(app));
+
+        // The tree stands right of the first view: the view is dragged leftwards, a finger's sweep at a time, until the
+        // label's box lies inside the window at the view's rest.
+        (int X, int Y, int W, int H) OnScreen(Rest at, (int X, int Y, int R, int B) box)
+        {
+            var (x, y) = at.At((box.X, box.Y));
+            var (r, b) = at.At((box.R, box.B));
+            return (x, y, r - x, b - y);
+        }
+        static bool Inside((int X, int Y, int W, int H) b) => b.X >= 0 && b.Y >= 0 && b.X + b.W <= WindowW && b.Y + b.H <= WindowH;
+        var rest = farm;
+        for (int sweep = 0; !(Inside(OnScreen(rest, TreeLabel(app)!.Value.Label)) && Inside(OnScreen(rest, TreeLabel(app)!.Value.Time))); sweep++)
+        {
+            Assert.True(sweep < 6, "the tree's label never came into the window:\n" + w.Both(app));
+            int rests = Rests(app);
+            w.Drag((1000, 300), (400, 300));
+            rest = RestAfter(app, rests);
+        }
+
+        // The fruit and the level stay still; the time counts down every second, so it is left out of the sameness and
+        // its box is checked for drawn text: the small font's yellow.
+        var (label, time) = TreeLabel(app)!.Value;
+        Assert.Contains(app.Lines, line => line.Contains(TreeDrawn, StringComparison.Ordinal) && line.Contains(", 3 fruit;", StringComparison.Ordinal));
+        var l = OnScreen(rest, label);
+        var t = OnScreen(rest, time);
+        int left = Math.Min(l.X, t.X), top = Math.Min(l.Y, t.Y);
+        var whole = (left, top, Math.Max(l.X + l.W, t.X + t.W) - left, Math.Max(l.Y + l.H, t.Y + t.H) - top);
+        var shot = Screen.Settled(w.Display.Display, "kitchen-window-star-fruit.png", whole, s => Drawn(s, l) && Yellow(s, t), ignore: [t]);
+        Assert.True(shot != null, "the tree's label never settled in " + whole + ":\n" + w.Both(app));
+        CityWindow.Close(app);
+    }
+
+    /// <summary>The level's text in the bordered font, whose fill is the brightest of the label (the ground is a mid green).</summary>
+    private static bool Drawn(string shot, (int X, int Y, int W, int H) b) =>
+        Screen.Crop(shot, b.X, b.Y, b.W, b.H).Any(p => p.R > 230 && p.G > 240);
+
+    /// <summary>The time's text in the small yellow font: a deeper yellow than the level's.</summary>
+    private static bool Yellow(string shot, (int X, int Y, int W, int H) b) =>
+        Screen.Crop(shot, b.X, b.Y, b.W, b.H).Any(p => p.R > 220 && p.G is > 190 and < 235 && p.B < 80);
 }
