@@ -115,6 +115,46 @@ public class CasinoService
     /// <summary>FORCE_FINISH 53: the current table's numbers, after every deal; the server alone decides an instant win.</summary>
     public void forceFinish() => send(Cmd_Message.FORCE_FINISH, w => table(w, BoardScr.roomID, BoardScr.boardID));
 
+    /// <summary>MOVE 21 at the Phỏm table: the current table's numbers and the discarded card.</summary>
+    public void firePhom(sbyte cardID) =>
+        send(Cmd_Message.MOVE_TIENLEN, w =>
+        {
+            table(w, BoardScr.roomID, BoardScr.boardID);
+            w.writeByte(cardID);
+        });
+
+    /// <summary>GET_CARD 63: the current table's numbers; the player draws.</summary>
+    public void GetCardPhom() => send(Cmd_Message.GET_CARD, w => table(w, BoardScr.roomID, BoardScr.boardID));
+
+    /// <summary>EAT_CARD 64: the current table's numbers, the five entries of the raised ids (−1 for the rest) and the kind (0 set, 1 run).</summary>
+    public void eatCardPhom(IReadOnlyList<int> card, sbyte index) =>
+        send(Cmd_Message.EAT_CARD, w =>
+        {
+            table(w, BoardScr.roomID, BoardScr.boardID);
+            for (int i = 0; i < PhomHand.EatSlots; i++)
+                w.writeByte(i < card.Count ? card[i] : -1);
+            w.writeByte(index);
+        });
+
+    /// <summary>HA_PHOM 65 at the Phỏm table: the current table's numbers and the hand's melds in slot order, each followed by −1 where another meld or a free slot follows.</summary>
+    public void HaPhomPhom(PhomHand myCard) =>
+        send(Cmd_Message.HA_PHOM, w =>
+        {
+            table(w, BoardScr.roomID, BoardScr.boardID);
+            foreach (var id in myCard.layDownBody())
+                w.writeByte(id);
+        });
+
+    /// <summary>ADD_CARD 67: the current table's numbers and every id of the list that is not −1 (the laid meld and the new card, ascending).</summary>
+    public void doAddCardPhom(IReadOnlyList<int> card) =>
+        send(Cmd_Message.ADD_CARD, w =>
+        {
+            table(w, BoardScr.roomID, BoardScr.boardID);
+            foreach (var id in card)
+                if (id != -1)
+                    w.writeByte(id);
+        });
+
     /// <summary>REQUEST_FRIENDLIST −18, no payload; the answer is the "friendlist" list (−81).</summary>
     public void requestFriendList() => send(Cmd_Message.REQUEST_FRIENDLIST, _ => { });
 

@@ -270,8 +270,8 @@ public sealed class CasinoMessageTests : IDisposable
         Assert.Contains(boot.Platform.Log.Lines, l => l.Contains("before any game was chosen"));
 
         Choose(7);
-        Handle(20, Payload.New().I8(1).I8(2));
+        Handle(99, Payload.New().I8(BoardScr.roomID).I8(BoardScr.boardID));
 
-        Assert.Contains(boot.Platform.Log.Lines, l => l.Contains("PhomMsgHandler: command 20 not read"));
+        Assert.Contains(boot.Platform.Log.Lines, l => l.Contains("phom: command 99 not read"));
     }
 }
