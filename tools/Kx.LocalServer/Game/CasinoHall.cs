@@ -39,6 +39,9 @@ public sealed class CasinoHall : IDisposable
     /// <summary>Tiến lên, whose tables deal and play.</summary>
     public const int TienLen = 3;
 
+    /// <summary>Bầu cua, whose tables roll the dice with the owner as the bank.</summary>
+    public const int Baucua = 22;
+
     /// <summary>The scripted Tiến lên players' pace and the seconds of a turn unless set otherwise.</summary>
     public const int DefaultTienLenPaceMs = 1500, DefaultTurnSeconds = 20;
 
@@ -111,6 +114,11 @@ public sealed class CasinoHall : IDisposable
         /// <summary>The Tiến lên game being played, none between games.</summary>
         public TienLenRound? Round { get; set; }
 
+        /// <summary>The Bầu cua round being played, none between rounds.</summary>
+        public BaucuaRound? Baucua { get; set; }
+
+        public bool Busy => Round != null || Baucua != null;
+
         /// <summary>The ids who played the last game, and its winner (−1 for none): the same company's next game is led by him.</summary>
         public HashSet<int> Company { get; set; } = new();
         public int LastWinner { get; set; } = -1;
@@ -137,12 +145,16 @@ public sealed class CasinoHall : IDisposable
     private int paceMs;
     private Random deals;
     private readonly Random tienLenPace;
+    private readonly Random baucuaChoices;
+    private Random baucuaDice;
 
     public CasinoHall(int paceMs = DefaultPaceMs, int seed = 20261219, Action<string>? log = null)
     {
         random = new Random(seed);
         deals = new Random(seed + 1);
         tienLenPace = new Random(seed + 2);
+        baucuaChoices = new Random(seed + 3);
+        baucuaDice = new Random(seed + 4);
         this.log = log ?? (_ => { });
         foreach (var (game, seats) in Games)
             for (int room = 1; room <= RoomLevels.Count; room++)
@@ -174,7 +186,10 @@ public sealed class CasinoHall : IDisposable
                 tienLenPaceMs = Math.Max(1, value);
                 // A scripted player waiting to move waits by the new pace from now on.
                 foreach (var t in tables.Values)
+                {
                     t.Round?.PaceChanged();
+                    t.Baucua?.PaceChanged();
+                }
             }
         }
     }
@@ -190,7 +205,10 @@ public sealed class CasinoHall : IDisposable
         set
         {
             lock (gate)
+            {
                 deals = new Random(value);
+                baucuaDice = new Random(value);
+            }
         }
     }
 
@@ -312,6 +330,9 @@ public sealed class CasinoHall : IDisposable
         log("casino: " + g.Name + " sits at seat " + seat + " of table " + Where(t));
         g.Link.Send(CasinoWire.JOIN_BOARD, CasinoWire.JoinReply(t.Room, t.Id, t.Owner, t.Stake, t.Seats.Select(x => x?.Wire())));
         Tell(t, CasinoWire.SOMEONE_JOINBOARD, CasinoWire.Arrival(seat, s.Wire()), except: s.Id);
+        // A player who sits down while the dice are on watches the round.
+        if (t.Baucua is { } round)
+            g.Link.Send(BaucuaWire.PLAYING, round.Watching());
     }
 
     /// <summary>The player's table, room and table numbers, when he sits at one.</summary>
@@ -340,6 +361,7 @@ public sealed class CasinoHall : IDisposable
             return;
         t.Seats[seat] = null;
         t.Round?.Gone(id);
+        t.Baucua?.Gone(id);
         if (t.Owner == id)
         {
             var next = t.Seated.FirstOrDefault(s => s.Guest != null) ?? t.Seated.FirstOrDefault();
@@ -477,7 +499,7 @@ public sealed class CasinoHall : IDisposable
             if (busy.Count == 0)
                 return null;
             var t = busy[nextAct++ % busy.Count];
-            if (t.Round != null)
+            if (t.Busy)
                 return null;
             if (StartScripted(t) is { } started)
             {
@@ -558,7 +580,7 @@ public sealed class CasinoHall : IDisposable
         dealt = false;
         lock (gate)
         {
-            if (Own(id, room, board) is { Game: not TienLen })
+            if (Own(id, room, board) is { Game: not (TienLen or Baucua) })
                 return null;
             if (AsOwner(id, room, board, out var t) is { } why)
                 return t == null ? why : OwnerStarts;
@@ -572,7 +594,7 @@ public sealed class CasinoHall : IDisposable
 
     private static string? StartRefusal(Table t)
     {
-        if (t.Round != null)
+        if (t.Busy)
             return AlreadyPlaying;
         if (t.Count < TienLenDeal.MinSeats)
             return TooFew;
@@ -585,7 +607,7 @@ public sealed class CasinoHall : IDisposable
     /// </summary>
     private string? StartScripted(Table t)
     {
-        if (t.Game != TienLen || t.Find(t.Owner) is not { Guest: null } || !t.Seated.All(s => s.Guest == null || s.Ready))
+        if (t.Game is not (TienLen or Baucua) || t.Find(t.Owner) is not { Guest: null } || !t.Seated.All(s => s.Guest == null || s.Ready))
             return null;
         var waiting = t.Seated.Where(s => s.Guest == null && !s.Ready).ToList();
         if (waiting.Count > 0)
@@ -605,6 +627,11 @@ public sealed class CasinoHall : IDisposable
 
     private void Deal(Table t)
     {
+        if (t.Game == Baucua)
+        {
+            Roll(t);
+            return;
+        }
         var seated = t.Seated.ToList();
         var company = seated.Select(s => s.Id).ToHashSet();
         int lastWinner = company.SetEquals(t.Company) ? t.LastWinner : -1;
@@ -624,7 +651,37 @@ public sealed class CasinoHall : IDisposable
             s.Money = (int)Math.Clamp(s.Money + chips, 0, int.MaxValue);
             s.Exp = Math.Max(0, s.Exp + exp);
         }
-        (s?.Guest ?? t.Round?.GuestOf(id))?.Settle(chips, exp);
+        (s?.Guest ?? t.Round?.GuestOf(id) ?? t.Baucua?.GuestOf(id))?.Settle(chips, exp);
+    }
+
+    /// <summary>A Bầu cua round with the owner's seat as the bank; the scripted players bet at the Tiến lên pace.</summary>
+    private void Roll(Table t)
+    {
+        t.Playing = true;
+        var hooks = new BaucuaRound.Hooks(() => TienLenPaceMs, tienLenPace, baucuaChoices, baucuaDice,
+            (who, chips) => Settled(t, who, chips, 0), () => RoundEnded(t), log);
+        int bank = Array.FindIndex(t.Seats, s => s?.Id == t.Owner);
+        t.Baucua = BaucuaRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
+            t.Seats.Select(s => s == null ? null : new BaucuaRound.Seat(s.Id, s.Name, s.Guest, s.Money)).ToList(), bank, hooks);
+    }
+
+    private static void RoundEnded(Table t)
+    {
+        t.Baucua?.Dispose();
+        t.Baucua = null;
+        Ended(t, -1);
+    }
+
+    /// <summary>A bet (21), a move (65) or a pass (49) for the Bầu cua round at the player's own table; false when none runs there.</summary>
+    public bool PlayBaucua(int id, int room, int board, Action<BaucuaRound, int> act)
+    {
+        lock (gate)
+        {
+            if (Own(id, room, board) is not { Baucua: { } round })
+                return false;
+            act(round, id);
+            return true;
+        }
     }
 
     /// <summary>A game is over: the table is free, the scripted players are ready again, the others not.</summary>
@@ -678,6 +735,9 @@ public sealed class CasinoHall : IDisposable
         pacer.Dispose();
         lock (gate)
             foreach (var t in tables.Values)
+            {
                 t.Round?.Dispose();
+                t.Baucua?.Dispose();
+            }
     }
 }

@@ -6,7 +6,8 @@ namespace Kx.LocalServer;
 /// table chat (9), readiness (16), leaving (15), and the owner's kick (11), password (18), stake (19) and seat count
 /// (56); the player details (34) of the table. A refused join sends the room's tables again, then a notice, so the
 /// client's loading ends. The owner's start (20) deals a Tiến lên game and its plays (21), passes (49) and instant-win
-/// question (53) go to it; in the other games a start gets a notice.
+/// question (53) go to it; at a Bầu cua table it starts a round, whose bets (21), moves (65) and passes (49) go to
+/// it; in the other games a start gets a notice.
 /// </summary>
 public sealed class CasinoTables : ICasinoGuest
 {
@@ -64,8 +65,8 @@ public sealed class CasinoTables : ICasinoGuest
     private bool InCasino => login.Mode == Mode;
 
     /// <summary>
-    /// Answers the casino's numbers on the connection; those another mode reads as its own (8 and 9 the race's, 56
-    /// and 61 the farm's) reach it through <see cref="Takes"/>.
+    /// Answers the casino's numbers on the connection; those another mode reads as its own (8 and 9 the race's, 56,
+    /// 61 and 65 the farm's) reach it through <see cref="Takes"/>.
     /// </summary>
     public void Attach(ServerConnection c)
     {
@@ -103,6 +104,7 @@ public sealed class CasinoTables : ICasinoGuest
             case CasinoWire.CHAT_TO_BOARD: OnChat(f); return true;
             case CasinoWire.SET_MAX_PLAYER: OnMaxPlayer(f); return true;
             case CasinoWire.SET_GAME_TYPE: OnGameChoice(f); return true;
+            case BaucuaWire.MOVE: OnBaucuaMove(f); return true;
             default: return false;
         }
     }
@@ -328,7 +330,7 @@ public sealed class CasinoTables : ICasinoGuest
         Notice(hall.SetMaxPlayer(Id, room, board, max) ?? SeatsSet);
     }
 
-    /// <summary>20: i8 room, i8 table; the owner's start deals a Tiến lên game; the other games are not served yet.</summary>
+    /// <summary>20: i8 room, i8 table; the owner's start deals a Tiến lên game or rolls a Bầu cua round; the other games are not served yet.</summary>
     private void OnStart(Frame f)
     {
         var r = f.Reader();
@@ -347,12 +349,22 @@ public sealed class CasinoTables : ICasinoGuest
         }
     }
 
-    /// <summary>21: i8 room, i8 table, i8 n, n card ids; the play at the player's table.</summary>
+    /// <summary>21: i8 room, i8 table, i8 n, n card ids; the play at the player's table (at a Bầu cua table, six counts: the bet).</summary>
     private void OnMove(Frame f)
     {
         var r = f.Reader();
         int room = r.ReadByte();
         int board = r.ReadByte();
+        if (AtBaucua)
+        {
+            var counts = new int[BaucuaRules.Squares];
+            for (int i = 0; i < counts.Length; i++)
+                counts[i] = r.ReadByte();
+            r.ExpectEnd();
+            if (!hall.PlayBaucua(Id, room, board, (round, id) => round.Bet(id, counts)))
+                log("21 for table " + room + "/" + board + ", where no Bầu cua round runs, dropped");
+            return;
+        }
         int n = r.ReadByte();
         if (n < 0 || n > TienLenRules.HandSize)
         {
@@ -374,9 +386,32 @@ public sealed class CasinoTables : ICasinoGuest
         int room = r.ReadByte();
         int board = r.ReadByte();
         r.ExpectEnd();
+        if (AtBaucua)
+        {
+            if (!hall.PlayBaucua(Id, room, board, (round, id) => round.Skip(id)))
+                log("49 for table " + room + "/" + board + ", where no Bầu cua round runs, dropped");
+            return;
+        }
         if (!hall.Play(Id, room, board, (game, id) => game.Skip(id)))
             log("49 for table " + room + "/" + board + ", where the player plays no game, dropped");
     }
+
+    /// <summary>65: i8 room, i8 table, the given room and table again, i8 source, i8 destination; the Bầu cua move.</summary>
+    private void OnBaucuaMove(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        r.ReadByte();
+        r.ReadByte();
+        int from = r.ReadByte();
+        int to = r.ReadByte();
+        r.ExpectEnd();
+        if (!hall.PlayBaucua(Id, room, board, (round, id) => round.Move(id, from, to)))
+            log("65 for table " + room + "/" + board + ", where no Bầu cua round runs, dropped");
+    }
+
+    private bool AtBaucua => hall.TableOf(Id)?.Game == CasinoHall.Baucua;
 
     /// <summary>53: i8 room, i8 table; the question after each deal, answered only for an instant win.</summary>
     private void OnForceFinish(Frame f)
