@@ -85,6 +85,21 @@ public sealed class FarmAnimalsWindowTests : IDisposable
         Assert.True(CityWindow.Eventually(() => app.Lines.Any(l => l.Contains("farm animal 0 of species " + Hen, StringComparison.Ordinal)
             && l.Contains(", hungry", StringComparison.Ordinal)), Screen.Patience), "the hungry hen was never on the farm:\n" + w.Both(app));
 
+        // The hen may roam beyond the window's first view of the farm: the view is dragged until she is well inside.
+        for (int sweep = 0; ; sweep++)
+        {
+            var (hx, hy) = AnimalOnScreen(app, 0);
+            if (hx is >= 80 and <= 1200 && hy is >= 80 and <= 600)
+                break;
+            Assert.True(sweep < 8, "the hen never came into the window:\n" + w.Both(app));
+            int restsBefore = SquareView.RestsSoFar(app);
+            int seen = Lines(app, "farm animal 0 of species ");
+            (int X, int Y) from = (640, 330), to = (640 - Math.Clamp(hx - 640, -500, 500), 330 - Math.Clamp(hy - 330, -250, 250));
+            w.Drag(from, to);
+            SquareView.NextRest(w, app, restsBefore, 2 * Screen.Patience);
+            CityWindow.Eventually(() => Lines(app, "farm animal 0 of species ") > seen, Screen.Patience);
+        }
+
         // The hen walks: each tap goes where the client last saw it, until its care menu offers the grain.
         int strips = Lines(app, Strip);
         Assert.True(Screen.ClickUntil(w.Display.Display, () => AnimalOnScreen(app, 0), () => Entry(app, FeedCaption, strips) != null,
