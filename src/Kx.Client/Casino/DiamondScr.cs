@@ -7,7 +7,7 @@ namespace Kx.Casino;
 /// messages (<see cref="DiamondMessageHandler"/>) start the duel, echo the swaps, bring the clears, pass the
 /// turn, deal new boards and finish it. The board's requests go out through the casino request sender.
 /// </summary>
-public class DiamondScr : BoardScr, IGemRequests
+public partial class DiamondScr : BoardScr, IGemRequests
 {
     private static DiamondScr? instance;
 
@@ -63,7 +63,7 @@ public class DiamondScr : BoardScr, IGemRequests
         center = right = null;
         idWin = -1;
         isNo = false;
-        board = new GemBoard(this, GameMidlet.kolvex.IDDB, board?.wCell ?? 48);
+        board = new GemBoard(this, GameMidlet.kolvex.IDDB, wCell);
         init();
         isStartGame = true;
         setPosPlaying();
@@ -95,12 +95,6 @@ public class DiamondScr : BoardScr, IGemRequests
         Canvas.endDlg();
     }
 
-    /// <summary>The finish: the board stays up, no more moves count.</summary>
-    public void setContinue()
-    {
-        if (board != null)
-            board.isEnd = true;
-    }
 
     public void doMoveDiamond(int iSelected, int selected) =>
         Send(Cmd_Message.MOVE_TIENLEN, w =>
