@@ -39,7 +39,27 @@ public partial class DiamondScr
         board.updateClock();
         countSelected = board.turn == board.myID ? (countSelected + 1) % 20 : 0;
         board.update();
+        for (int i = 0; i < 2; i++)
+            if (seatAt(i) is { } k)
+                runBars(k);
     }
+
+    /// <summary>
+    /// The HP and MP bars run towards the server's values by about a hundredth of the maximum HP a tick (MP by the
+    /// same step), the last step the rest.
+    /// </summary>
+    public static void runBars(Kolvex k)
+    {
+        int m = k.maxHP / 100 + 1;
+        int step = Step(k.plusHP, m);
+        k.plusHP -= (short)step;
+        k.hp += (short)step;
+        step = Step(k.plusMP, m);
+        k.plusMP -= (short)step;
+        k.mp += (short)step;
+    }
+
+    private static int Step(int plus, int m) => plus > 0 ? Math.Min(plus, m) : plus < 0 ? -Math.Min(m, -plus) : 0;
 
     /// <summary>
     /// A tap on a cell selects it (the board's right and bottom edges are outside it); a drag of more than half a

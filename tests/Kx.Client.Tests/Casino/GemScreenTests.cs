@@ -87,3 +87,27 @@ public sealed class GemScreenTests : IDisposable
         finger.Release(px + w, py);
     }
 }
+
+/// <summary>The bars' run towards the server's values, tick by tick.</summary>
+public sealed class GemBarTests
+{
+    [Theory]
+    [InlineData(250, 10, 0, new[] { 3, 3, 3, 1 })]
+    [InlineData(250, -7, 0, new[] { -3, -3, -1 })]
+    [InlineData(50, 0, 3, new[] { 1, 1, 1 })]        // MP steps come from the maximum HP
+    [InlineData(0, 2, -2, new[] { 1, 1 })]
+    public void TheBarsRunByAHundredthOfTheMaximumHp(int maxHP, int plusHP, int plusMP, int[] steps)
+    {
+        var k = new Kolvex { maxHP = (short)maxHP, hp = 100, mp = 100, plusHP = (short)plusHP, plusMP = (short)plusMP };
+        var seen = new List<int>();
+        while (k.plusHP != 0 || k.plusMP != 0)
+        {
+            int hp = k.hp, mp = k.mp;
+            DiamondScr.runBars(k);
+            seen.Add(k.hp - hp != 0 ? k.hp - hp : k.mp - mp);
+            Assert.True(seen.Count <= 300);
+        }
+        Assert.Equal(steps, seen);
+        Assert.Equal((100 + plusHP, 100 + plusMP), ((int)k.hp, (int)k.mp));
+    }
+}
