@@ -1,6 +1,11 @@
 namespace Kx.Casino;
 
-/// <summary>The gem duel game's message handler: its install step on the game choice.</summary>
+/// <summary>
+/// The gem duel's message handler: the casino handler hands it every message it does not read itself. Every
+/// message starts with the room and the table; one for another table is dropped. Each message is read whole and
+/// checked first — every cell 0 to 63, every player id seated at the table, nothing cut short — and only then
+/// handed to the duel screen, so a message that fails is logged by its command and changes nothing.
+/// </summary>
 public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
 {
     protected override int Seats => 2;
@@ -9,5 +14,206 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
 
     protected override int NameIndex => 2;
 
-    protected override BoardScr NewScreen() => new DiamondScr();
+    protected override BoardScr NewScreen() => DiamondScr.gI();
+
+    /// <summary>The one handler, made when first used.</summary>
+    public static DiamondMessageHandler instance => gI();
+
+    public void onConnectOK() { }
+
+    public void onConnectionFail() { }
+
+    public void onDisconnected() { }
+
+    public override void onMessage(Message msg)
+    {
+        try
+        {
+            var r = msg.reader();
+            sbyte room = I8(r);
+            sbyte table = I8(r);
+            if (!BoardScr.setR_B(room, table))
+                return;
+            var scr = DiamondScr.gI();
+            switch (msg.command)
+            {
+                case Cmd_Message.START: Start(r, scr); break;
+                case Cmd_Message.MOVE_TIENLEN:
+                {
+                    int mover = Mover(r, true);
+                    int origin = Cell(r);
+                    int destination = Cell(r);
+                    scr.move(mover, origin, destination);
+                    break;
+                }
+                case Cmd_Message.OUT_PATH:
+                {
+                    int mover = Mover(r, false);
+                    scr.onOutPath(mover, Board(r));
+                    break;
+                }
+                case Cmd_Message.SKIP_TIENLEN: scr.onSkip(Mover(r, false)); break;
+                case Cmd_Message.FINISH: Finish(r, scr); break;
+                case Cmd_Message.EAT_CARD: Clear(r, scr); break;
+                case Cmd_Message.DATA_DIAMOND: scr.onData(Board(r)); break;
+            }
+        }
+        catch (Exception e)
+        {
+            msg.logFailure(e);
+        }
+    }
+
+    /// <summary>START 20: the turn time, the first mover, the board, then each player's defence, HP, MP and maximum MP.</summary>
+    private static void Start(myReader r, DiamondScr scr)
+    {
+        sbyte seconds = I8(r);
+        int first = Mover(r, false);
+        var board = Board(r);
+        var players = new (Kolvex K, short Defence, short Hp, short Mp, short MaxMp)[2];
+        for (int i = 0; i < players.Length; i++)
+            players[i] = (Seated(r), I16(r), I16(r), I16(r), I16(r));
+        foreach (var (k, defence, hp, mp, maxMp) in players)
+        {
+            k.plusHP = k.plusMP = 0;
+            k.defence = defence;
+            k.maxHP = k.hp = hp;
+            k.mp = mp;
+            k.maxMP = maxMp;
+            scr.speedUp(k);
+            k.setFeel(4);
+        }
+        scr.start(first, seconds, board);
+    }
+
+    /// <summary>FINISH 51: each player's money change; the winner is the one who gains.</summary>
+    private static void Finish(myReader r, DiamondScr scr)
+    {
+        var results = new (Kolvex K, int Change)[2];
+        for (int i = 0; i < results.Length; i++)
+            results[i] = (Seated(r), I32(r));
+        foreach (var (k, change) in results)
+        {
+            k.action = 0;
+            scr.slowDown(k);
+            k.setMoneyNew(k.getMoneyNew() + change);
+            if (change != 0)
+                Canvas.addFlyText(change, k.x, k.y, -1, 30);
+            if (change > 0)
+                scr.idWin = k.IDDB;
+        }
+        scr.setContinue();
+        scr.left = null;
+    }
+
+    /// <summary>EAT_CARD 64: the cleared cells with the new gems, the combo, the texts and both players' new values.</summary>
+    private static void Clear(myReader r, DiamondScr scr)
+    {
+        int at = r.posRead;
+        int n = I8(r);
+        if (n < 0 || n > GemBoard.Cells)
+            throw PayloadError.create(r.command, at, "clear count outside the board");
+        r.CheckLength(n * 3L);
+        var cleared = new int[n];
+        var created = new (int Cell, int Kind)[n];
+        for (int i = 0; i < n; i++)
+        {
+            cleared[i] = Cell(r);
+            int cell = Cell(r);
+            created[i] = (cell, I8(r));
+        }
+        int combo = I8(r);
+        int m = I8(r);
+        if (m < 0)
+            throw PayloadError.create(r.command, r.posRead - 1, "negative text count");
+        var texts = new List<string>(m);
+        for (int i = 0; i < m; i++)
+            texts.Add(Text(r));
+        var players = new (Kolvex K, sbyte Fight, short Defence, short Hp, short Mp, bool Burst)[2];
+        for (int i = 0; i < players.Length; i++)
+            players[i] = (Seated(r), I8(r), I16(r), I16(r), I16(r), Bool(r));
+        foreach (var (k, fight, defence, hp, mp, burst) in players)
+        {
+            k.fight = fight;
+            k.defence = defence;
+            k.plusHP = (short)(hp - k.hp);
+            k.plusMP = (short)(mp - k.mp);
+            k.isNo = burst;
+            if (burst)
+                scr.isNo = true;
+        }
+        scr.onCreateCell(cleared, created, combo, texts);
+    }
+
+    /// <summary>A board: 64 kinds, row 0 first, eight a row from column 0.</summary>
+    private static sbyte[][] Board(myReader r)
+    {
+        r.CheckLength(GemBoard.Cells);
+        var b = new sbyte[GemBoard.Size][];
+        for (int row = 0; row < b.Length; row++)
+        {
+            b[row] = new sbyte[GemBoard.Size];
+            for (int col = 0; col < GemBoard.Size; col++)
+                b[row][col] = r.readByte();
+        }
+        return b;
+    }
+
+    /// <summary>A user id that must be seated at the table (or −1 where a swap is shown unchecked).</summary>
+    private static int Mover(myReader r, bool unchecked1)
+    {
+        int at = r.posRead;
+        int id = I32(r);
+        if (unchecked1 && id == -1)
+            return id;
+        if (BoardScr.getKolvexByID(id) == null)
+            throw PayloadError.create(r.command, at, "player " + id + " not seated");
+        return id;
+    }
+
+    private static Kolvex Seated(myReader r)
+    {
+        int at = r.posRead;
+        int id = I32(r);
+        return BoardScr.getKolvexByID(id) ?? throw PayloadError.create(r.command, at, "player " + id + " not seated");
+    }
+
+    private static int Cell(myReader r)
+    {
+        int at = r.posRead;
+        sbyte c = I8(r);
+        if (c < 0 || c >= GemBoard.Cells)
+            throw PayloadError.create(r.command, at, "cell outside the board");
+        return c;
+    }
+
+    private static string Text(myReader r)
+    {
+        int at = r.posRead;
+        r.CheckLength(2);
+        short count = r.readShort();
+        r.CheckLength(count);
+        r.posRead = at;
+        return r.readUTF();
+    }
+
+    private static sbyte I8(myReader r)
+    {
+        r.CheckLength(1);
+        return r.readByte();
+    }
+
+    private static bool Bool(myReader r) => I8(r) > 0;
+
+    private static short I16(myReader r)
+    {
+        r.CheckLength(2);
+        return r.readShort();
+    }
+
+    private static int I32(myReader r)
+    {
+        r.CheckLength(4);
+        return r.readInt();
+    }
 }

@@ -1,6 +1,139 @@
+using System.Runtime.CompilerServices;
+
 namespace Kx.Casino;
 
-/// <summary>The gem duel's table: the base table until its game is built.</summary>
-public class DiamondScr : BoardScr
+/// <summary>
+/// The gem duel's table: two seated players take turns on one shared <see cref="GemBoard"/>; the server's
+/// messages (<see cref="DiamondMessageHandler"/>) start the duel, echo the swaps, bring the clears, pass the
+/// turn, deal new boards and finish it. The board's requests go out through the casino request sender.
+/// </summary>
+public partial class DiamondScr : BoardScr, IGemRequests
 {
+    private static DiamondScr? instance;
+
+    static DiamondScr()
+    {
+        StaticState.Register(typeof(DiamondScr), () => instance = null);
+    }
+
+    public static DiamondScr gI() => instance ??= new DiamondScr();
+
+    /// <summary>The board of the duel under way, or of the last one; null before the first.</summary>
+    public GemBoard? board;
+
+    /// <summary>The winner's user id, −1 none.</summary>
+    public int idWin = -1;
+
+    /// <summary>The last clear brought a burst for one of the players.</summary>
+    public bool isNo;
+
+    /// <summary>The last clear's combo count and the texts it floats over the table.</summary>
+    public int countCombo;
+
+    public List<string> listStr = [];
+
+    /// <summary>The finish has come; moves and turn changes after it are ignored.</summary>
+    public bool isEnd => board?.isEnd ?? false;
+
+    /// <summary>Each seated character's own walking speed while a duel doubles it.</summary>
+    private readonly ConditionalWeakTable<Kolvex, StrongBox<int>> baseSpeed = new();
+
+    /// <summary>A player enters the duel: he walks at twice his own speed, however often a duel starts.</summary>
+    public void speedUp(Kolvex k)
+    {
+        var own = baseSpeed.GetValue(k, c => new StrongBox<int>(c.v));
+        k.v = own.Value * 2;
+    }
+
+    /// <summary>A player leaves the duel: he walks at his own speed again.</summary>
+    public void slowDown(Kolvex k)
+    {
+        if (baseSpeed.TryGetValue(k, out var own))
+        {
+            k.v = own.Value;
+            baseSpeed.Remove(k);
+        }
+    }
+
+    /// <summary>The duel starts: the seats turn, a new board is dealt and the clock starts.</summary>
+    public void start(int whoMoveFirst, int interval2, sbyte[][] arr)
+    {
+        start(whoMoveFirst, interval2);
+        interval = interval2;
+        center = right = null;
+        idWin = -1;
+        isNo = false;
+        board = new GemBoard(this, GameMidlet.kolvex.IDDB, wCell);
+        init();
+        isStartGame = true;
+        setPosPlaying();
+        board.start(whoMoveFirst, interval2, arr);
+        Canvas.endDlg();
+    }
+
+    public void move(int whoMove, int origin, int destination)
+    {
+        if (board == null || board.isEnd)
+            return;
+        if (getKolvexByID(whoMove) is { action: 4 } k)
+            k.action = 0;
+        board.move(whoMove, origin, destination);
+    }
+
+    public void onSkip(int whoMove) => board?.onSkip(whoMove);
+
+    public void onOutPath(int whoMove, sbyte[][] arr) => board?.onOutPath(whoMove, arr);
+
+    public void onData(sbyte[][] arr) => board?.onData(arr);
+
+    /// <summary>The server's clear with its refill, its combo count and its texts.</summary>
+    public void onCreateCell(IReadOnlyList<int> arrClear, IReadOnlyList<(int Cell, int Kind)> listCreate, int combo, List<string> texts)
+    {
+        countCombo = combo;
+        listStr = texts;
+        board?.onCreateCell(arrClear, listCreate);
+        Canvas.endDlg();
+    }
+
+
+    public void doMoveDiamond(int iSelected, int selected) =>
+        Send(Cmd_Message.MOVE_TIENLEN, w =>
+        {
+            w.writeByte(iSelected);
+            w.writeByte(selected);
+        });
+
+    public void createCell(IReadOnlyList<int> cells) =>
+        Send(Cmd_Message.EAT_CARD, w =>
+        {
+            foreach (var c in cells)
+                w.writeByte(c);
+        });
+
+    public void doSkipDaimond() => Send(Cmd_Message.SKIP_TIENLEN, _ => { });
+
+    public void doOutPath() => Send(Cmd_Message.OUT_PATH, _ => { });
+
+    /// <summary>A request of the duel: the command, the table's numbers and its fields; a failure to write sends nothing.</summary>
+    private static void Send(sbyte command, Action<myWriter> write)
+    {
+        try
+        {
+            var m = new Message(command);
+            var w = m.writer();
+            Table(w);
+            write(w);
+            CasinoService.gI().send(m);
+        }
+        catch (Exception e)
+        {
+            Out.logError(e, "gem duel request " + command);
+        }
+    }
+
+    private static void Table(myWriter w)
+    {
+        w.writeByte(roomID);
+        w.writeByte(boardID);
+    }
 }
