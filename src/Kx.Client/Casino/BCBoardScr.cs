@@ -301,11 +301,17 @@ public partial class BCBoardScr : BoardScr
         paintSVmoney();
     }
 
-    /// <summary>The server refused the bets: betting opens again.</summary>
+    /// <summary>
+    /// The server refused the bets: betting opens again as at the start, six chips anew (the refused ones were
+    /// taken off the squares when they were sent, so counting on from them would leave a player who put six
+    /// nothing to bet with) and the clock sends them when the time runs out.
+    /// </summary>
     public void reopenBetting()
     {
         setBotCmd();
         canpointer = false;
+        countEnter = 0;
+        autoLuot = 0;
     }
 
     /// <summary>A seat's move turn; the player's own gives the choice keys and the clock.</summary>
