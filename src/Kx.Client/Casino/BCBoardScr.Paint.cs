@@ -125,6 +125,7 @@ public partial class BCBoardScr
             else
                 xn.Add(new Xingau(Canvas.w / 2 + (k - 1) * 64 * KxMain.hd, 10, k));
         }
+        Out.Debug("bau cua dice rolling: " + Xingau.wImg + "x" + Xingau.hImg + " at " + string.Join(" ", xn.Select(d => d.x + "," + d.y)));
     }
 
     /// <summary>A payout label from the character of one seat to the character of another.</summary>

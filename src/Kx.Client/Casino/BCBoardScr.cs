@@ -217,6 +217,8 @@ public partial class BCBoardScr : BoardScr
         isStartGame = true;
         interval = interval2;
         currentTime = nowSeconds;
+        Out.Debug("bau cua round: squares " + rW + "x" + hH + " at " + string.Join(" ", bc.Select(s => s.x + "," + s.y))
+            + (isOwner ? ", the bank" : ", betting"));
     }
 
     /// <summary>Empties the board, the markers and the dice and clears every flag of a round; sends nothing.</summary>
@@ -262,6 +264,7 @@ public partial class BCBoardScr : BoardScr
         }
         if (countEnter < sbyte.MaxValue)
             countEnter++;
+        Out.Debug("bau cua bet on square " + i + ": " + string.Join(",", bc.Select(s => s.moneyPut)));
     }
 
     /// <summary>The second key: "Chọn lại" during the own move turn, else "Xong", which sends the bets unless they are final.</summary>
@@ -301,11 +304,17 @@ public partial class BCBoardScr : BoardScr
         paintSVmoney();
     }
 
-    /// <summary>The server refused the bets: betting opens again.</summary>
+    /// <summary>
+    /// The server refused the bets: betting opens again as at the start, six chips anew (the refused ones were
+    /// taken off the squares when they were sent, so counting on from them would leave a player who put six
+    /// nothing to bet with) and the clock sends them when the time runs out.
+    /// </summary>
     public void reopenBetting()
     {
         setBotCmd();
         canpointer = false;
+        countEnter = 0;
+        autoLuot = 0;
     }
 
     /// <summary>A seat's move turn; the player's own gives the choice keys and the clock.</summary>
@@ -329,6 +338,7 @@ public partial class BCBoardScr : BoardScr
             cmdFire.caption = T.selectt;
             center = cmdFire;
             right = cmdskipBC;
+            Out.Debug("bau cua own turn: keys \"" + center.caption + "\", \"" + right.caption + "\"");
         }
     }
 

@@ -13,6 +13,9 @@ namespace Kx.Tests.Casino;
 public sealed class BaucuaOverLoopbackTests : IDisposable
 {
     private const int Slum = 17, Chips = 1_000_000;
+
+    /// <summary>The room the walk to the tables opens.</summary>
+    private const int Room = 2;
     private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => { s.Casino.PaceMs = 0; s.Casino.TienLenPaceMs = 5; } });
     private int me;
 
@@ -32,12 +35,12 @@ public sealed class BaucuaOverLoopbackTests : IDisposable
         Assert.True(Canvas.loadMap.doJoin(door.X, door.Y));
     }
 
-    private void AtTable(int table)
+    private void AtTable(int table, int chips = Chips)
     {
         city.IntoPlace(Slum, afterLogin: () =>
         {
-            city.Server.Chips.SetChips(GameMidlet.kolvex.IDDB, Chips);
-            GameMidlet.kolvex.money[3] = Chips;
+            city.Server.Chips.SetChips(GameMidlet.kolvex.IDDB, chips);
+            GameMidlet.kolvex.money[3] = chips;
         });
         me = GameMidlet.kolvex.IDDB;
         StepOn(Door(LoadMap.T_CASINO_2));
@@ -49,6 +52,7 @@ public sealed class BaucuaOverLoopbackTests : IDisposable
         BoardListZuScr.gI().selected = table;
         BoardListZuScr.gI().commandTab(BoardListZuScr.CMD_JOIN);
         city.FramesUntil(() => Canvas.currentMyScreen is BCBoardScr && Canvas.load == -1, "the table");
+        Assert.Equal(Room, BoardScr.roomID);
     }
 
     private bool ServerSays(string part) => city.ServerLog.Any(l => l.Contains(part));
@@ -69,10 +73,10 @@ public sealed class BaucuaOverLoopbackTests : IDisposable
         return Scr.moneyP![BoardScr.indexOfMe];
     }
 
-    private void ChipsKept(int change)
+    private void ChipsKept(int change, int before = Chips)
     {
         int chips = city.Server.Chips.Chips(me);
-        Assert.Equal(Chips + change, chips);
+        Assert.Equal(before + change, chips);
         Assert.Equal(chips, GameMidlet.kolvex.getMoneyNew());
         Assert.Equal(chips, BoardScr.getKolvexByID(me)!.getMoneyNew());
     }
@@ -95,6 +99,69 @@ public sealed class BaucuaOverLoopbackTests : IDisposable
         int change = ToThePayout();
         Assert.True(ServerSays("the dice at "), "the dice rolled");
         ChipsKept(change);
+    }
+
+    [Fact]
+    public void ABetTheChipsDoNotCover_IsRefused_AndThePlayerBetsAgain()
+    {
+        // A chip of table 1 in the room the walk opens is worth 200: 500 covers two of them.
+        const int few = 500;
+        AtTable(CasinoHall.ScriptedTable, few);
+        Scr.commandTab(BoardScr.CMD_READY);
+        city.FramesUntil(() => BoardScr.getKolvexByID(me)!.isReady, "the server's word that the player is ready");
+        city.FramesUntil(() => city.Server.Casino.Step() is { } act && act.EndsWith("starts the game"), "the scripted bank's start");
+        city.FramesUntil(() => BoardScr.isStartGame, "the round's start");
+
+        for (int i = 0; i < BCBoardScr.MAX_CHIPS; i++)
+            Scr.bet(i);
+        Scr.doSkip();
+        city.FramesUntil(() => ServerSays("(1,1,1,1,1,1) refused"), "the refusal");
+        city.FramesUntil(() => Scr.center == BoardScr.cmdFire, "betting open again");
+        Assert.Same(Scr.cmdSkip, Scr.right);
+
+        Scr.bet(2);
+        Scr.bet(2);
+        Scr.doSkip();
+        city.FramesUntil(() => Scr.moneySV[BoardScr.indexOfMe].SequenceEqual(new sbyte[] { 0, 0, 2, 0, 0, 0 }), "the second bet reported");
+
+        int change = ToThePayout();
+        ChipsKept(change, few);
+    }
+
+    [Fact]
+    public void APlayerWhoSitsDownDuringARound_WatchesItToThePayout()
+    {
+        // Another player owns table 0 and starts a round as its bank with a scripted bettor, who waits to bet.
+        city.Server.Casino.TienLenPaceMs = 600_000;
+        var (bank, bankId) = city.Guest();
+        ParkGuest.Join(bank, 9, 0);
+        city.Server.Chips.SetChips(bankId, Chips);
+        bank.Send(-1, new RawClient.Body().I8(3));
+        bank.WaitFor(-1);
+        bank.Send(61, new RawClient.Body().I8(CasinoHall.Baucua));
+        bank.WaitFor(61);
+        bank.Send(8, new RawClient.Body().I8(Room).I8(0).Utf(""));
+        bank.WaitFor(8);
+        Assert.EndsWith("sits down", city.Server.Casino.Step());
+        Assert.EndsWith("is ready", city.Server.Casino.Step());
+        bank.Send(20, new RawClient.Body().I8(Room).I8(0));
+        bank.WaitFor(20);
+
+        AtTable(0);
+        city.FramesUntil(() => BoardScr.disableReady && Scr.center == BoardScr.cmdWaiting, "the running round watched");
+        Assert.False(BoardScr.isStartGame);
+        Assert.Equal(BCBoardScr.SEATS, Scr.moneySV.Length);
+
+        // The bettor bets and the round runs on: the watcher sees the bet, the dice and the payout.
+        city.Server.Casino.TienLenPaceMs = 5;
+        city.FramesUntil(() => Scr.moneySV[1].Any(n => n > 0), "the scripted bettor's bet reported");
+        city.FramesUntil(() => BoardScr.isGameEnd && Scr.moneyP != null, "the payout", 60_000);
+        Assert.Equal(3, Scr.xn.Count);
+        Assert.Equal(0, Scr.moneyP![BoardScr.indexOfMe]);
+        Assert.Same(Scr.cmdNextBC, Scr.center);
+        city.FramesUntil(() => ServerSays("21 from " + me + " outside the betting, ignored") || ServerSays("where no Bầu cua round runs, dropped"),
+            "the 21 the watcher sent on the dice, ignored");
+        Assert.Equal(Chips, city.Server.Chips.Chips(me));
     }
 
     [Fact]

@@ -86,6 +86,25 @@ public sealed class BaucuaTableTests : IDisposable
     }
 
     [Fact]
+    public void AfterARefusalOfSixChips_SixMayBePutAgain_AndTheClockSendsThem()
+    {
+        Start(10);
+        for (int i = 0; i < BCBoardScr.MAX_CHIPS; i++)
+            Tap(i);
+        Scr.commandTab(BCBoardScr.CMD_SKIP);
+        t.Server.Expect(21, Table(1, 1, 1, 1, 1, 1));
+        Deliver(21, Msg().I8(-1));
+        Tap(2);
+        Tap(2);
+        Assert.Equal(2, Scr.bc[2].moneyPut);
+        ClockRunsOut();
+        t.Boot.Host.Tick();
+        t.Boot.Host.Tick();
+        t.Server.Expect(21, Table(0, 0, 2, 0, 0, 0));
+        t.ExpectNothingSent();
+    }
+
+    [Fact]
     public void TheBank_GetsNoKeys_AndSendsNoBetBeforeTheRoll()
     {
         As(Role.Bank);

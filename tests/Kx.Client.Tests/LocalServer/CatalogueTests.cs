@@ -377,6 +377,13 @@ public sealed class CatalogueTests
     [InlineData("sheet id=1 ver=1\nitem id=1 sheet=1 size=4x4 colours=red,000000 name=A des=B price=1 shop=1", "colours are two RRGGBB")]
     [InlineData("sheet id=1 ver=1\nitem id=1 sheet=1 size=4x4 colours=ff0000,000000 name=\"A des=B price=1 shop=1", "a quote is not closed")]
     [InlineData("wardrobe id=1", "unknown entry \"wardrobe\"")]
+    [InlineData("icon id=5 frame=23x23 colours=ff0000,000000", "no rows=")]
+    [InlineData("icon id=5 frame=23 rows=2 colours=ff0000,000000", "frame is two numbers AxB")]
+    [InlineData("icon id=5 frame=200x23 rows=2 colours=ff0000,000000", "frame 200 is outside")]
+    [InlineData("icon id=5 frame=23x23 rows=3 colours=ff0000,000000;00ff00,000000", "takes one pair of colours or 3")]
+    [InlineData("icon id=5 frame=23x23 rows=2 colours=ff0000,000000 names=A,B,C", "has 3 names")]
+    [InlineData("icon id=5 frame=23x23 rows=2 colours=ff0000,000000 names=Bầu", "the name \"Bầu\" has letters")]
+    [InlineData("icon id=5 frame=23x23 rows=2 colours=ff0000,000000 label=A", "no field label")]
     [InlineData("sheet id=1 ver=1", "no versions line")]
     public void BadLine_FailsWithItsNumberAndWhy(string text, string why)
     {
@@ -384,6 +391,39 @@ public sealed class CatalogueTests
         var e = Assert.Throws<InvalidDataException>(() => Catalogue.Parse(full, "test.txt"));
         Assert.StartsWith("test.txt", e.Message);
         Assert.Contains(why, e.Message);
+    }
+
+    /// <summary>The strips the tables draw a row at a time: frame size in drawn pixels, rows, and whether each row has its own colour.</summary>
+    [Theory]
+    [InlineData(870, 23, 23, 4, true)]    // Bầu cua chip markers, a row per seat colour
+    [InlineData(871, 12, 12, 4, true)]    // the seat colour marks
+    [InlineData(872, 96, 96, 6, true)]    // the six squares, a row per symbol
+    [InlineData(874, 108, 108, 8, false)] // the dice: six faces, two frames between faces
+    [InlineData(875, 48, 48, 6, true)]    // gems of the normal board, a row per kind
+    [InlineData(876, 16, 16, 6, true)]    // gems of the small board and the tallies
+    [InlineData(877, 48, 48, 1, false)]   // the flash of a burst
+    [InlineData(878, 48, 48, 2, false)]   // the selection marker's two frames
+    [InlineData(879, 16, 16, 2, false)]
+    [InlineData(880, 24, 24, 1, false)]   // the defence badge
+    [InlineData(881, 96, 96, 2, false)]   // the attack icons
+    [InlineData(882, 96, 96, 2, false)]
+    [InlineData(1027, 96, 96, 6, true)]   // the large layout's gems and marker
+    [InlineData(1028, 96, 96, 2, false)]
+    public void EveryStripIcon_HasItsFrameSizeAndRowCount_EachRowLabelledApart(int id, int w, int h, int rows, bool ownColours)
+    {
+        var (width, height, pixels) = Png.Decode(Shipped.Icons[id])!.Value;
+        Assert.Equal((w, h * rows), (width, height));
+        var frames = Enumerable.Range(0, rows).Select(r => pixels.AsSpan(r * w * h, w * h).ToArray()).ToList();
+        for (int a = 0; a < rows; a++)
+            for (int b = a + 1; b < rows; b++)
+                Assert.False(frames[a].SequenceEqual(frames[b]), "rows " + a + " and " + b + " of icon " + id + " look the same");
+        if (ownColours)
+        {
+            // Inside the outline at the bottom right each row shows its base colour.
+            var bases = frames.Select(f => f[(h - 2) * w + w - 2]).ToList();
+            Assert.Equal(rows, bases.Distinct().Count());
+            Assert.All(bases, c => Assert.Equal(255, c.A));
+        }
     }
 
     [Fact]

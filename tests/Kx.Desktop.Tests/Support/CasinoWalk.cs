@@ -5,8 +5,8 @@ using Kx.LocalServer;
 namespace Kx.Desktop.Tests.Support;
 
 /// <summary>
-/// The walk the casino's window tests share: from the city square's casino door into the portal, Tiến lên in
-/// its menu, the first room and the table of the scripted players, each step clicked where the client logs it
+/// The walk the casino's window tests share: from the city square's casino door into the portal, a game in its
+/// menu, the first room and the table of the scripted players, each step clicked where the client logs it
 /// and waited for by the server's lines.
 /// </summary>
 public static class CasinoWalk
@@ -31,6 +31,15 @@ public static class CasinoWalk
     /// <summary>From the splash to seat 3 of the scripted table in the first Tiến lên room.</summary>
     public static void ToTheScriptedTienLenTable(CityWindow w, DesktopProcess app)
     {
+        IntoThePortal(w, app);
+        Assert.True(w.ClickUntil(TienLen.X, TienLen.Y, () => w.ServerLog.Any(l => l.Contains("61: game 3", StringComparison.Ordinal))),
+            "Tiến lên was never chosen:\n" + w.Both(app));
+        ToTheScriptedTable(w, app, CasinoHall.TienLen);
+    }
+
+    /// <summary>From the splash through the city square's casino door to the portal menu.</summary>
+    public static void IntoThePortal(CityWindow w, DesktopProcess app)
+    {
         SquareView.IntoTheSquare(w, app);
         var door = Regex.Matches(app.Lines.Last(l => l.Contains("place 9 doors: ", StringComparison.Ordinal)), @"(-?\d+) at (\d+),(\d+)")
             .First(m => Int(m, 1) == CasinoDoor);
@@ -40,15 +49,17 @@ public static class CasinoWalk
         var (dx, dy) = near.At(Int(door, 2), Int(door, 3));
         w.Click(dx, dy);
         Assert.True(w.ServerSaw("-95: into the portal from place 9", 2 * Screen.Patience), "the casino door did not lead into the portal:\n" + w.Both(app));
+    }
 
-        Assert.True(w.ClickUntil(TienLen.X, TienLen.Y, () => w.ServerLog.Any(l => l.Contains("61: game 3", StringComparison.Ordinal))),
-            "Tiến lên was never chosen:\n" + w.Both(app));
+    /// <summary>With the game chosen in the portal menu: its first room, then seat 3 of its scripted table.</summary>
+    public static void ToTheScriptedTable(CityWindow w, DesktopProcess app, int game)
+    {
         var room = Logged(w, app, @"room list: \d+ rows, row 1 at (\d+),(\d+)", "the room list");
         Assert.True(w.ClickUntil(Int(room, 1), Int(room, 2), () => w.ServerLog.Any(l => l.Contains("sent frame 7 [02]", StringComparison.Ordinal))),
             "the first room was never opened:\n" + w.Both(app));
         var cell = Logged(w, app, @"table list of room 2: 12 tables, cell 0 at (\d+),(\d+), cells (\d+) wide", "the table list");
         int tx = Int(cell, 1) + CasinoHall.ScriptedTable * Int(cell, 3), ty = Int(cell, 2);
-        Assert.True(w.ClickUntil(tx, ty, () => w.ServerLog.Any(l => l.Contains("sits at seat 3 of table 3/2/1", StringComparison.Ordinal))),
+        Assert.True(w.ClickUntil(tx, ty, () => w.ServerLog.Any(l => l.Contains("sits at seat 3 of table " + game + "/2/1", StringComparison.Ordinal))),
             "the table was never joined:\n" + w.Both(app));
     }
 }

@@ -30,6 +30,7 @@ public sealed class BaucuaRound : IDisposable
     private readonly int room, table, stake, seconds, bank;
     private readonly Seat?[] seats;
     private readonly ICasinoGuest?[] links;
+    private readonly List<ICasinoGuest> watchers = new();
     private readonly BaucuaRules rules;
     private readonly Hooks hooks;
     private readonly Timer clock;
@@ -76,9 +77,14 @@ public sealed class BaucuaRound : IDisposable
     /// <summary>The link a player had at the start, for his settlement after he has left.</summary>
     public ICasinoGuest? GuestOf(int id) => SeatOf(id) is int s and >= 0 ? seats[s]!.Guest : null;
 
-    /// <summary>62 for a player who sits down while the round runs: he watches it.</summary>
-    public byte[] Watching()
+    /// <summary>
+    /// 62 for a player who sits down while the round runs: he watches it, and the rest of the round (bets, turns,
+    /// moves, the dice and the payout) is told to him as to the players.
+    /// </summary>
+    public byte[] Watching(ICasinoGuest watcher)
     {
+        if (!done && !watchers.Contains(watcher))
+            watchers.Add(watcher);
         var board = Enumerable.Range(0, BaucuaRules.Seats)
             .Select(s => (IReadOnlyList<int>)Enumerable.Range(0, BaucuaRules.Squares).Select(q => rules.On(s, q)).ToArray()).ToList();
         return BaucuaWire.Playing(room, table, seconds, board);
@@ -127,6 +133,7 @@ public sealed class BaucuaRound : IDisposable
     /// <summary>The player got up: nothing more is sent to him and the clock acts for him. With no connected player left the round stops.</summary>
     public void Gone(int id)
     {
+        watchers.RemoveAll(w => w.Id == id);
         int seat = SeatOf(id);
         if (seat < 0)
             return;
@@ -325,6 +332,8 @@ public sealed class BaucuaRound : IDisposable
     {
         foreach (var l in links)
             l?.Send(command, payload);
+        foreach (var w in watchers)
+            w.Send(command, payload);
     }
 
     public void Dispose() => clock.Dispose();

@@ -332,7 +332,7 @@ public sealed class CasinoHall : IDisposable
         Tell(t, CasinoWire.SOMEONE_JOINBOARD, CasinoWire.Arrival(seat, s.Wire()), except: s.Id);
         // A player who sits down while the dice are on watches the round.
         if (t.Baucua is { } round)
-            g.Link.Send(BaucuaWire.PLAYING, round.Watching());
+            g.Link.Send(BaucuaWire.PLAYING, round.Watching(g.Link));
     }
 
     /// <summary>The player's table, room and table numbers, when he sits at one.</summary>

@@ -87,6 +87,36 @@ internal static class CatalogueArt
         return PngWriter.Encode(bmp);
     }
 
+    /// <summary>The largest side of a strip's frame and the most rows a strip has, in drawn pixels and rows.</summary>
+    public const int MaxStripFrame = 128, MaxStripRows = 16;
+
+    /// <summary>
+    /// A vertical strip of frames of fw × fh drawn pixels (not scaled by the pixel factor), row i in colour pair i
+    /// (or the one pair), labelled with i at its top-left and, when it has one, its name across its middle.
+    /// </summary>
+    public static byte[] Strip(int fw, int fh, int rows, IReadOnlyList<(uint Base, uint Ink)> colours, IReadOnlyList<string> names)
+    {
+        var bmp = new Bitmap(fw, fh * rows);
+        for (int i = 0; i < rows; i++)
+        {
+            var (b, ink) = colours[colours.Count == 1 ? 0 : i];
+            int y = i * fh;
+            Paint(bmp, 0, y, fw, fh, b, ink, i.ToString(CultureInfo.InvariantCulture));
+            if (i >= names.Count || names[i].Length == 0)
+                continue;
+            // The name as large as it fits across the frame's middle, below the number.
+            int scale = Math.Max(1, Math.Min(4, (fw - 4) / Math.Max(1, PixelFont.Width(names[i], 1))));
+            int nx = (fw - PixelFont.Width(names[i], scale)) / 2;
+            int ny = y + Math.Max(PixelFont.LineHeight * 2 + 2, (fh - 5 * scale) / 2);
+            bmp.Text(names[i], nx, ny, scale, ink, (0, y, fw, fh));
+        }
+        return PngWriter.Encode(bmp);
+    }
+
+    /// <summary>Every letter of the text has a glyph of the pictures' pixel font.</summary>
+    public static bool Drawable(string text) =>
+        text.All(c => c == '?' || !PixelFont.Glyph(c).SequenceEqual(PixelFont.Glyph('?')));
+
     /// <summary>The picture sent for an id the catalogue does not hold: grey, showing the id.</summary>
     public static byte[] Unknown(int id) => Picture(16, 16, 0xA0A0A0FF, 0x202020FF, id.ToString(CultureInfo.InvariantCulture));
 

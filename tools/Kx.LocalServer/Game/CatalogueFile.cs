@@ -101,6 +101,11 @@ internal sealed class CatalogueFile
                     throw Fail("a second map item " + item.Id);
                 mapItems.Add((item with { X = col, Y = row }, lineNumber));
                 break;
+            case "icon" when e.Has("frame"):
+                var strip = e.Int("id", short.MinValue, short.MaxValue);
+                if (!icons.TryAdd(strip, Strip(e)))
+                    throw Fail("a second icon " + strip);
+                break;
             case "icon":
                 var id = e.Int("id", short.MinValue, short.MaxValue);
                 var (w, h) = e.Size();
@@ -165,6 +170,26 @@ internal sealed class CatalogueFile
             Enumerable.Repeat(dx, Catalogue.Poses).ToArray(), Enumerable.Repeat(dy, Catalogue.Poses).ToArray(), -1);
         AddPart(part);
         partColours[id] = (b, ink);
+    }
+
+    /// <summary>
+    /// The strip form of an icon: rows= frames of frame=WxH drawn pixels stacked from the top, each labelled with
+    /// its row number and, when names= lists one for it, its name; colours= is one BASE,INK pair for every row or
+    /// one pair a row, separated by ";".
+    /// </summary>
+    private byte[] Strip(Fields e)
+    {
+        var (fw, fh) = e.Pair("frame", 1, CatalogueArt.MaxStripFrame, 'x');
+        int rows = e.Int("rows", 1, CatalogueArt.MaxStripRows);
+        var colours = e.ColourList();
+        if (colours.Count != 1 && colours.Count != rows)
+            throw Fail("a strip of " + rows + " rows takes one pair of colours or " + rows);
+        var names = e.OptionalText("names")?.Split(',') ?? [];
+        if (names.Length > rows)
+            throw Fail("a strip of " + rows + " rows has " + names.Length + " names");
+        if (names.FirstOrDefault(n => !CatalogueArt.Drawable(n)) is { } bad)
+            throw Fail("the name \"" + bad + "\" has letters the pictures cannot show");
+        return CatalogueArt.Strip(fw, fh, rows, colours, names);
     }
 
     private void IconOnly(Fields e)
@@ -393,17 +418,24 @@ internal sealed class CatalogueFile
             return (Number("size", v[0], 1, sbyte.MaxValue), Number("size", v[1], 1, sbyte.MaxValue));
         }
 
-        public (int A, int B) Pair(string key, int min, int max)
+        public bool Has(string key) => values.ContainsKey(key);
+
+        public (int A, int B) Pair(string key, int min, int max, char separator = ',')
         {
-            var v = Text(key).Split(',');
+            var v = Text(key).Split(separator);
             if (v.Length != 2)
-                throw fail(key + " is two numbers A,B");
+                throw fail(key + " is two numbers A" + separator + "B");
             return (Number(key, v[0], min, max), Number(key, v[1], min, max));
         }
 
-        public (uint Base, uint Ink) Colours()
+        public (uint Base, uint Ink) Colours() => ColourPair(Text("colours"));
+
+        /// <summary>Pairs of colours BASE,INK separated by ";".</summary>
+        public IReadOnlyList<(uint Base, uint Ink)> ColourList() => Text("colours").Split(';').Select(ColourPair).ToList();
+
+        private (uint Base, uint Ink) ColourPair(string text)
         {
-            var v = Text("colours").Split(',');
+            var v = text.Split(',');
             if (v.Length != 2 || v.Any(c => c.Length != 6 || !uint.TryParse(c, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint unused)))
                 throw fail("colours are two RRGGBB values BASE,INK");
             return (Opaque(v[0]), Opaque(v[1]));
