@@ -751,6 +751,16 @@ public sealed class CasinoHall : IDisposable
         }
     }
 
+    /// <summary>The scripted player to move at every running gem duel steps at once; what they did, or null when none could.</summary>
+    public string? GemNext()
+    {
+        lock (gate)
+        {
+            var said = tables.Values.Select(t => t.Gem?.ActNow()).OfType<string>().ToList();
+            return said.Count == 0 ? null : string.Join("; ", said);
+        }
+    }
+
     /// <summary>Every running gem duel sends its board (71) to its table; how many did.</summary>
     public int GemResync()
     {

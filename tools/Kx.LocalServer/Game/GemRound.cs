@@ -15,6 +15,12 @@ public sealed class GemRound : IDisposable
     /// <summary>The grace the clock gives a player past the turn's seconds, for the message's way.</summary>
     public const int GraceMs = 2000;
 
+    /// <summary>
+    /// How long a scripted player waits, beyond his pace, after a board is dealt: the clients let its gems fall in
+    /// first, and a swap echoed while they fall would not be shown.
+    /// </summary>
+    public const int DealFallMs = 2500;
+
     /// <summary>A seated player: his id, his link (none for a scripted one) and the chips he holds.</summary>
     public sealed record Seat(int Id, string Name, ICasinoGuest? Guest, long Chips);
 
@@ -66,7 +72,7 @@ public sealed class GemRound : IDisposable
         hooks.Log("gem duel: dealt at " + room + "/" + table + ", " + r.seats[r.duel.ToMove].Name + " moves first"
             + (r.duel.Unplayable ? ", a board without a move" : ""));
         r.Tell(GemWire.START, GemWire.Start(room, table, seconds, r.MoverId, r.duel.Board, r.Blocks(null)));
-        r.BeginTurn();
+        r.BeginTurn(dealt: true);
         return r;
     }
 
@@ -261,10 +267,10 @@ public sealed class GemRound : IDisposable
         BeginTurn();
     }
 
-    private void BeginTurn()
+    private void BeginTurn(bool dealt = false)
     {
         swapped = false;
-        Due(Scripted(duel.ToMove) ? Pace() : seconds * 1000L + GraceMs);
+        Due(Scripted(duel.ToMove) ? Pace() + (dealt ? DealFallMs : 0) : seconds * 1000L + GraceMs);
     }
 
     private void Finish()
@@ -324,29 +330,41 @@ public sealed class GemRound : IDisposable
         }
     }
 
-    /// <summary>A scripted player's next step: the first swap that makes a line (a new board when none does), then each clear of the cascade, then the pass.</summary>
-    private void ActScripted(int seat)
+    /// <summary>The scripted player to move takes his next step at once (the console's and the tests' step); what he did, or null when the player to move is not scripted.</summary>
+    public string? ActNow()
     {
+        if (done || !Scripted(duel.ToMove))
+            return null;
+        return ActScripted(duel.ToMove);
+    }
+
+    /// <summary>A scripted player's next step: the first swap that makes a line (a new board when none does), then each clear of the cascade, then the pass.</summary>
+    private string ActScripted(int seat)
+    {
+        string name = seats[seat].Name;
         if (!swapped)
         {
             if (GemRules.FirstSwap(duel.Board) is not { } swap)
             {
                 NewBoard(seat);
-                Due(Pace());
-                return;
+                Due(Pace() + DealFallMs);
+                return name + " deals a new board";
             }
             duel.Swap(seat, swap.Origin, swap.Destination);
             swapped = true;
-            hooks.Log("gem duel: " + seats[seat].Name + " swaps " + swap.Origin + " and " + swap.Destination);
+            hooks.Log("gem duel: " + name + " swaps " + swap.Origin + " and " + swap.Destination);
             Tell(GemWire.MOVE, GemWire.Move(room, table, seats[seat].Id, swap.Origin, swap.Destination));
             Due(Pace());
-            return;
+            return name + " swaps " + swap.Origin + " and " + swap.Destination;
         }
         var lines = GemRules.Lines(duel.Board);
         if (lines.Count > 0)
+        {
             Cleared(duel.Clear(seat, lines, out bool _));
-        else
-            Pass(seat);
+            return name + " clears " + lines.Count;
+        }
+        Pass(seat);
+        return name + " passes";
     }
 
     private int SeatOf(int id) => Array.FindIndex(seats, s => s.Id == id);
