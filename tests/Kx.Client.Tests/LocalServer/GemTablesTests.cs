@@ -37,8 +37,9 @@ public sealed class GemTablesTests : IDisposable
         file.Dispose();
     }
 
-    /// <summary>Seeds the boards so that the player (seat 1, beside the scripted owner in seat 0) moves first or second.</summary>
-    private void FirstMover(bool me) => server.Casino.DealSeed = Enumerable.Range(1, 100).First(s => new Random(s).Next(2) == (me ? 1 : 0));
+    /// <summary>Seeds the boards so that the player (in seat 1 beside the scripted owner, unless said otherwise) moves first or second.</summary>
+    private void FirstMover(bool me, int mySeat = 1) =>
+        server.Casino.DealSeed = Enumerable.Range(1, 100).First(s => new Random(s).Next(2) == (me ? mySeat : 1 - mySeat));
 
     private bool Logged(string part) => log.Any(l => l.Contains(part));
 
@@ -63,8 +64,13 @@ public sealed class GemTablesTests : IDisposable
         c.Send(16, new RawClient.Body().I8(Room).I8(Table).Bool(true));
         c.WaitFor(16, f => f.I32() == id);
         Assert.EndsWith("starts the game", server.Casino.Step());
+        return ReadStart(c, id);
+    }
+
+    private static Start ReadStart(RawClient c, int id, int table = Table)
+    {
         var f = c.WaitFor(20);
-        Assert.Equal((Room, Table), ((int)f.I8(), (int)f.I8()));
+        Assert.Equal((Room, table), ((int)f.I8(), (int)f.I8()));
         int seconds = f.I8();
         int first = f.I32();
         var board = f.Raw(64).Select(b => (sbyte)b).ToArray();
@@ -229,6 +235,10 @@ public sealed class GemTablesTests : IDisposable
         Assert.Equal(Chips + (loser == id ? -stake : stake), server.Chips.Chips(id));
         Assert.Null(server.Casino.DuelOf(id));
         Assert.True(Logged("gem duel: ") && Logged(" wins at "));
+
+        // The table is free again: the next duel starts with full values.
+        var again = ReadyAndStarted(c, id);
+        Assert.All(again.Blocks, b => Assert.Equal(GemDuel.MaxHP, b.HP));
     }
 
     [Theory]
@@ -277,6 +287,21 @@ public sealed class GemTablesTests : IDisposable
         Assert.Equal(1, clear.Combo);
         Assert.True(Logged("64 from " + id + " outside his turn's cascade, dropped") && Logged("lists 0, the board's lines are"));
 
+        // The cascade to its end; then a cell outside the board drops the clear, and a clear with no line left on the board resends it and passes the turn.
+        Apply(board, clear.Entries);
+        for (var lines = GemRules.Lines(board); lines.Count > 0; lines = GemRules.Lines(board))
+        {
+            ClearCells(c, lines);
+            var next = ReadClear(Next(c, 64));
+            Assert.Equal(lines, next.Entries.Select(e => e.Cleared));
+            Apply(board, next.Entries);
+        }
+        c.Send(64, Msg().I8(0).I8(64));
+        ClearCells(c, [0, 1, 2]);
+        Assert.Equal(board, Next(c, 71).Raw(64).Select(b => (sbyte)b));
+        Assert.Equal(start.Other, Next(c, 49).I32());
+        Assert.True(Logged("64: a clear naming a cell outside the board, dropped") && Logged("the board has no line: the board (71) and the turn passes"));
+
         Assert.Equal(1, server.Casino.GemResync());
         Assert.Equal(server.Casino.DuelOf(id)!.Value.Board, Next(c, 71).Raw(64).Select(b => (sbyte)b));
     }
@@ -315,6 +340,23 @@ public sealed class GemTablesTests : IDisposable
         c.Send(24, Msg());
         Assert.Equal(id, Next(c, 24).I32());
         Assert.True(Logged("though the board still had a move"));
+    }
+
+    [Fact]
+    public void AtAnEmptyTable_ThePlayerOwnsIt_AndStartsADuelAgainstAScriptedOpponentWhoSatDown()
+    {
+        FirstMover(true, mySeat: 0);
+        var (c, id) = AtTable(table: 0);
+        Assert.EndsWith("sits down", server.Casino.Step());
+        Assert.EndsWith("is ready", server.Casino.Step());
+        c.Send(20, new RawClient.Body().I8(Room).I8(0));
+        var start = ReadStart(c, id, table: 0);
+        Assert.Equal(id, start.First);
+        Assert.True(start.Other >= CasinoHall.ScriptedIds);
+        var (o, d) = GemRules.FirstSwap(start.Board)!.Value;
+        c.Send(21, new RawClient.Body().I8(Room).I8(0).I8(o).I8(d));
+        var echo = c.WaitFor(21);
+        Assert.Equal((Room, 0, id, o, d), ((int)echo.I8(), (int)echo.I8(), echo.I32(), (int)echo.I8(), (int)echo.I8()));
     }
 
     [Theory]

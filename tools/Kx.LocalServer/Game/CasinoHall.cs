@@ -23,7 +23,8 @@ public interface ICasinoGuest
 /// at some of them. At a table a connected player sits at, the scripted players sit down, get ready, chat and
 /// leave, and a scripted owner changes the stake and gives a bonus, one act a pace (<see cref="PaceMs"/>, or
 /// <see cref="Step"/> from the console and the tests), the choices drawn from a seeded random. At a Tiến lên table
-/// the owner deals once everybody is ready (<see cref="TienLenRound"/>), and the lobby acts wait for the game's end.
+/// the owner deals once everybody is ready (<see cref="TienLenRound"/>), at a gem duel table he starts a duel
+/// (<see cref="GemRound"/>), and the lobby acts wait for the game's end.
 /// </summary>
 public sealed class CasinoHall : IDisposable
 {
@@ -597,8 +598,8 @@ public sealed class CasinoHall : IDisposable
     }
 
     /// <summary>
-    /// The owner's start (20): at a Tiến lên table with two players or more, every one ready and no game running,
-    /// a game is dealt; null when it is, else why not. Other games are not dealt here.
+    /// The owner's start (20): at a Tiến lên, Bầu cua or gem duel table with two players or more, every one ready and
+    /// no game running, a game is dealt; null when it is, else why not. Other games are not dealt here.
     /// </summary>
     public string? Start(int id, int room, int board, out bool dealt)
     {
