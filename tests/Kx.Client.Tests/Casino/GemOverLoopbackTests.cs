@@ -131,8 +131,9 @@ public sealed class GemOverLoopbackTests : IDisposable
         }
 
         Assert.True(drags > 0 && steps > 0);
+        // Only a pass may come late, from a client whose falls ended before the finish reached it.
         Assert.DoesNotContain(city.ServerLog, l => l.Contains("gem duel: ") && (l.Contains("refused") || l.Contains("dropped") || l.Contains(" lists "))
-            || l.Contains("where no gem duel runs"));
+            || l.Contains("where no gem duel runs") && !l.Contains(": 49 for table"));
         Assert.True(ServerSays(" wins at "));
         int stake = BoardScr.getKolvexByID(me)!.getMoneyNew() - Chips;
         Assert.NotEqual(0, stake);

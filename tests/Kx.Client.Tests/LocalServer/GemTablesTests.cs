@@ -359,6 +359,17 @@ public sealed class GemTablesTests : IDisposable
         Assert.Equal((Room, 0, id, o, d), ((int)echo.I8(), (int)echo.I8(), echo.I32(), (int)echo.I8(), (int)echo.I8()));
     }
 
+    [Fact]
+    public void ThePlayerLeavingTheDuel_StopsIt_WithoutChangingTheChips()
+    {
+        var (c, id) = AtTable();
+        ReadyAndStarted(c, id);
+        c.Send(15, Msg());
+        Assert.True(SpinWait.SpinUntil(() => Logged("stops: every connected player has left"), RawClient.WaitMs));
+        Assert.Null(server.Casino.DuelOf(id));
+        Assert.Equal(Chips, server.Chips.Chips(id));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

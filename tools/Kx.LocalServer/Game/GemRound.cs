@@ -81,10 +81,8 @@ public sealed class GemRound : IDisposable
     /// <summary>The id of the player to move, −1 once the duel is over.</summary>
     public int TurnId => done ? -1 : MoverId;
 
-    /// <summary>The server's board and both players' values; for the tests and the console.</summary>
+    /// <summary>The server's board; for the tests.</summary>
     public IReadOnlyList<sbyte> Board => duel.Board;
-
-    public GemDuel.Fighter FighterOf(int id) => duel.Fighters[SeatOf(id)];
 
     /// <summary>The link a player had at the start, for his settlement after he has left.</summary>
     public ICasinoGuest? GuestOf(int id) => SeatOf(id) is int s and >= 0 ? seats[s].Guest : null;
@@ -226,10 +224,14 @@ public sealed class GemRound : IDisposable
         var texts = Texts(o);
         hooks.Log("gem duel: " + seats[o.Seat].Name + " clears " + entries.Count + " (combo " + duel.Combo + ")"
             + (texts.Count > 0 ? ": " + string.Join("; ", texts) : ""));
-        Tell(GemWire.CLEAR, GemWire.Clear(room, table, entries, duel.Combo, texts, Blocks(o)));
+        var clear = GemWire.Clear(room, table, entries, duel.Combo, texts, Blocks(o));
         if (duel.Over)
-            Finish();
-        else if (Scripted(o.Seat))
+        {
+            Finish(clear);
+            return;
+        }
+        Tell(GemWire.CLEAR, clear);
+        if (Scripted(o.Seat))
             Due(Pace());
     }
 
@@ -273,13 +275,18 @@ public sealed class GemRound : IDisposable
         Due(Scripted(duel.ToMove) ? Pace() + (dealt ? DealFallMs : 0) : seconds * 1000L + GraceMs);
     }
 
-    private void Finish()
+    /// <summary>
+    /// The last clear ended the duel: the chips are stored first, then the clear and the result (51) go out back to
+    /// back, so that a client hears of the finish before its falls end and it would pass a turn no longer played.
+    /// </summary>
+    private void Finish(byte[] clear)
     {
         var changes = duel.Settle(stake, seats.Select(s => s.Chips).ToList());
         hooks.Log("gem duel: " + seats[duel.Winner].Name + " wins at " + room + "/" + table + ", chips " + changes[duel.Winner]);
-        Tell(GemWire.FINISH, GemWire.Finish(room, table, seats.Select((s, i) => (s.Id, changes[i])).ToList()));
         for (int s = 0; s < seats.Length; s++)
             hooks.Settled(seats[s].Id, changes[s]);
+        Tell(GemWire.CLEAR, clear);
+        Tell(GemWire.FINISH, GemWire.Finish(room, table, seats.Select((s, i) => (s.Id, changes[i])).ToList()));
         End(seats[duel.Winner].Id);
     }
 
