@@ -8,7 +8,8 @@ using Kx.LocalServer;
 // seconds, "dog on|off" wakes or sends to sleep the guard dog on Mai's farm, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
 // "write TEXT" has Mai write TEXT privately to every player, "chips NAME N" gives an account N table chips,
 // "crowd N" brings N walkers into the players' areas, "casino next" has the card tables' scripted players act once,
-// "casino pace N" makes them act every N milliseconds (0 only on "casino next"), "tienlen pace N" sets the scripted Tiến lên players' pace, "tableexp NAME N" sets an account's table experience.
+// "casino pace N" makes them act every N milliseconds (0 only on "casino next"), "tienlen pace N" sets the scripted Tiến lên players' pace, "tableexp NAME N" sets an account's table experience,
+// "gem next" has the gem duels' scripted players take their next step, "gem board" has every gem duel send its board (71), "gem unplayable N" deals the next N gem boards without a move.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);
@@ -242,6 +243,15 @@ static void ReadCommands(GameServer server)
             server.Casino.TienLenPaceMs = tlPace;
             Console.WriteLine("the scripted Tiến lên players take about " + tlPace + " ms a move");
         }
+        else if (words is ["gem", "next"])
+            Console.WriteLine(server.Casino.GemNext() is { } step ? "gem duel: " + step : "gem duel: no scripted player to move");
+        else if (words is ["gem", "board"])
+            Console.WriteLine("gem duel: the board (71) sent at " + server.Casino.GemResync() + " tables");
+        else if (words.Length == 3 && words[0] == "gem" && words[1] == "unplayable" && int.TryParse(words[2], out var dead) && dead >= 0)
+        {
+            server.Casino.GemUnplayable = dead;
+            Console.WriteLine("gem duel: the next " + dead + " boards dealt have no move");
+        }
         else if (words.Length == 3 && words[0] == "tableexp" && int.TryParse(words[2], out var exp) && exp >= 0)
             Console.WriteLine(server.SetTableExperience(words[1], exp) ? words[1] + " now has " + exp + " table experience" : "no account " + words[1]);
         else if (words is ["race", "next"])
@@ -261,7 +271,7 @@ static void ReadCommands(GameServer server)
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, crowd N, wedding, race next, casino next, casino pace N, tienlen pace N, tableexp NAME N, houselock [PASSWORD], houseshop, farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, crowd N, wedding, race next, casino next, casino pace N, tienlen pace N, tableexp NAME N, gem next, gem board, gem unplayable N, houselock [PASSWORD], houseshop, farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
     }
 }
 

@@ -110,15 +110,19 @@ public sealed class GemRulesTests
         duel.Clear(0, [], out bool matched);
         Assert.False(matched);
         Assert.True(duel.Fighters[0].Burst);
+        Assert.Equal(new GemDuel.Outcome(0, 0, false, false, 0, 3 * GemDuel.ManaPerGem, false, true), duel.Last);
         Array.Copy(B("00005123"), duel.Board, 64);
         duel.Clear(0, [0, 1, 2, 3], out _);
         Assert.Equal(100 - 2 * 4 * GemDuel.HitPerGem, duel.Fighters[1].HP);
         Assert.False(duel.Fighters[0].Burst);
+        Assert.Equal(new GemDuel.Outcome(0, 2 * 4 * GemDuel.HitPerGem, false, true, 0, 0, false, false), duel.Last);
         duel.Fighters[1].Shield = true;
         Array.Copy(B("44451230"), duel.Board, 64);
         duel.Clear(0, [0, 1, 2], out _);
         Assert.Equal(100 - 2 * 4 * GemDuel.HitPerGem, duel.Fighters[1].HP);
         Assert.False(duel.Fighters[1].Shield);
+        Assert.Equal(new GemDuel.Outcome(0, 0, true, false, 0, 0, false, false), duel.Last);
+        Assert.True(duel.Last!.Attacked);
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public interface ICasinoGuest
 /// at some of them. At a table a connected player sits at, the scripted players sit down, get ready, chat and
 /// leave, and a scripted owner changes the stake and gives a bonus, one act a pace (<see cref="PaceMs"/>, or
 /// <see cref="Step"/> from the console and the tests), the choices drawn from a seeded random. At a Tiến lên table
-/// the owner deals once everybody is ready (<see cref="TienLenRound"/>), and the lobby acts wait for the game's end.
+/// the owner deals once everybody is ready (<see cref="TienLenRound"/>), at a gem duel table he starts a duel
+/// (<see cref="GemRound"/>), and the lobby acts wait for the game's end.
 /// </summary>
 public sealed class CasinoHall : IDisposable
 {
@@ -41,6 +42,9 @@ public sealed class CasinoHall : IDisposable
 
     /// <summary>Bầu cua, whose tables roll the dice with the owner as the bank.</summary>
     public const int Baucua = 22;
+
+    /// <summary>The gem duel, whose two-seat tables play a duel on one board (<see cref="GemRound"/>).</summary>
+    public const int Gem = 21;
 
     /// <summary>The scripted Tiến lên players' pace and the seconds of a turn unless set otherwise.</summary>
     public const int DefaultTienLenPaceMs = 1500, DefaultTurnSeconds = 20;
@@ -117,7 +121,10 @@ public sealed class CasinoHall : IDisposable
         /// <summary>The Bầu cua round being played, none between rounds.</summary>
         public BaucuaRound? Baucua { get; set; }
 
-        public bool Busy => Round != null || Baucua != null;
+        /// <summary>The gem duel being played, none between duels.</summary>
+        public GemRound? Gem { get; set; }
+
+        public bool Busy => Round != null || Baucua != null || Gem != null;
 
         /// <summary>The ids who played the last game, and its winner (−1 for none): the same company's next game is led by him.</summary>
         public HashSet<int> Company { get; set; } = new();
@@ -189,6 +196,7 @@ public sealed class CasinoHall : IDisposable
                 {
                     t.Round?.PaceChanged();
                     t.Baucua?.PaceChanged();
+                    t.Gem?.PaceChanged();
                 }
             }
         }
@@ -198,6 +206,23 @@ public sealed class CasinoHall : IDisposable
 
     /// <summary>The seconds of a turn the deal announces; the server passes a turn that runs out two seconds later.</summary>
     public int TurnSeconds { get; set; } = DefaultTurnSeconds;
+
+    /// <summary>How many of the gem boards dealt next have no move, to try the clients' request for a new board.</summary>
+    public int GemUnplayable
+    {
+        get
+        {
+            lock (gate)
+                return gemUnplayable;
+        }
+        set
+        {
+            lock (gate)
+                gemUnplayable = Math.Max(0, value);
+        }
+    }
+
+    private int gemUnplayable;
 
     /// <summary>Seeds the shuffles of the deals from now on.</summary>
     public int DealSeed
@@ -362,6 +387,7 @@ public sealed class CasinoHall : IDisposable
         t.Seats[seat] = null;
         t.Round?.Gone(id);
         t.Baucua?.Gone(id);
+        t.Gem?.Gone(id);
         if (t.Owner == id)
         {
             var next = t.Seated.FirstOrDefault(s => s.Guest != null) ?? t.Seated.FirstOrDefault();
@@ -572,15 +598,15 @@ public sealed class CasinoHall : IDisposable
     }
 
     /// <summary>
-    /// The owner's start (20): at a Tiến lên table with two players or more, every one ready and no game running,
-    /// a game is dealt; null when it is, else why not. Other games are not dealt here.
+    /// The owner's start (20): at a Tiến lên, Bầu cua or gem duel table with two players or more, every one ready and
+    /// no game running, a game is dealt; null when it is, else why not. Other games are not dealt here.
     /// </summary>
     public string? Start(int id, int room, int board, out bool dealt)
     {
         dealt = false;
         lock (gate)
         {
-            if (Own(id, room, board) is { Game: not (TienLen or Baucua) })
+            if (Own(id, room, board) is { Game: not (TienLen or Baucua or Gem) })
                 return null;
             if (AsOwner(id, room, board, out var t) is { } why)
                 return t == null ? why : OwnerStarts;
@@ -607,7 +633,7 @@ public sealed class CasinoHall : IDisposable
     /// </summary>
     private string? StartScripted(Table t)
     {
-        if (t.Game is not (TienLen or Baucua) || t.Find(t.Owner) is not { Guest: null } || !t.Seated.All(s => s.Guest == null || s.Ready))
+        if (t.Game is not (TienLen or Baucua or Gem) || t.Find(t.Owner) is not { Guest: null } || !t.Seated.All(s => s.Guest == null || s.Ready))
             return null;
         var waiting = t.Seated.Where(s => s.Guest == null && !s.Ready).ToList();
         if (waiting.Count > 0)
@@ -632,6 +658,11 @@ public sealed class CasinoHall : IDisposable
             Roll(t);
             return;
         }
+        if (t.Game == Gem)
+        {
+            Duel(t);
+            return;
+        }
         var seated = t.Seated.ToList();
         var company = seated.Select(s => s.Id).ToHashSet();
         int lastWinner = company.SetEquals(t.Company) ? t.LastWinner : -1;
@@ -651,7 +682,7 @@ public sealed class CasinoHall : IDisposable
             s.Money = (int)Math.Clamp(s.Money + chips, 0, int.MaxValue);
             s.Exp = Math.Max(0, s.Exp + exp);
         }
-        (s?.Guest ?? t.Round?.GuestOf(id) ?? t.Baucua?.GuestOf(id))?.Settle(chips, exp);
+        (s?.Guest ?? t.Round?.GuestOf(id) ?? t.Baucua?.GuestOf(id) ?? t.Gem?.GuestOf(id))?.Settle(chips, exp);
     }
 
     /// <summary>A Bầu cua round with the owner's seat as the bank; the scripted players bet at the Tiến lên pace.</summary>
@@ -682,6 +713,72 @@ public sealed class CasinoHall : IDisposable
             act(round, id);
             return true;
         }
+    }
+
+    /// <summary>A gem duel between the two seated players; the scripted one acts at the Tiến lên pace, the boards come from the seeded deals.</summary>
+    private void Duel(Table t)
+    {
+        t.Playing = true;
+        var hooks = new GemRound.Hooks(() => TienLenPaceMs, tienLenPace, deals, TakeUnplayable,
+            (who, chips) => Settled(t, who, chips, 0), winner => DuelEnded(t, winner), log);
+        t.Gem = GemRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
+            t.Seated.Select(s => new GemRound.Seat(s.Id, s.Name, s.Guest, s.Money)).ToList(), hooks);
+    }
+
+    private bool TakeUnplayable()
+    {
+        if (gemUnplayable == 0)
+            return false;
+        gemUnplayable--;
+        return true;
+    }
+
+    private static void DuelEnded(Table t, int winner)
+    {
+        t.Gem?.Dispose();
+        t.Gem = null;
+        Ended(t, winner);
+    }
+
+    /// <summary>A swap (21), a clear (64), a pass (49) or a new board (24) for the gem duel at the player's own table; false when none runs there.</summary>
+    public bool PlayGem(int id, int room, int board, Action<GemRound, int> act)
+    {
+        lock (gate)
+        {
+            if (Own(id, room, board) is not { Gem: { } duel })
+                return false;
+            act(duel, id);
+            return true;
+        }
+    }
+
+    /// <summary>The scripted player to move at every running gem duel steps at once; what they did, or null when none could.</summary>
+    public string? GemNext()
+    {
+        lock (gate)
+        {
+            var said = tables.Values.Select(t => t.Gem?.ActNow()).OfType<string>().ToList();
+            return said.Count == 0 ? null : string.Join("; ", said);
+        }
+    }
+
+    /// <summary>Every running gem duel sends its board (71) to its table; how many did.</summary>
+    public int GemResync()
+    {
+        lock (gate)
+        {
+            var running = tables.Values.Select(t => t.Gem).OfType<GemRound>().ToList();
+            foreach (var d in running)
+                d.Resync();
+            return running.Count;
+        }
+    }
+
+    /// <summary>The gem duel at the player's table, for the tests: the id to move and the server's board.</summary>
+    public (int Turn, IReadOnlyList<sbyte> Board)? DuelOf(int id)
+    {
+        lock (gate)
+            return seatOf.TryGetValue(id, out var t) && t.Gem is { } d ? (d.TurnId, d.Board.ToArray()) : null;
     }
 
     /// <summary>A game is over: the table is free, the scripted players are ready again, the others not.</summary>
@@ -738,6 +835,7 @@ public sealed class CasinoHall : IDisposable
             {
                 t.Round?.Dispose();
                 t.Baucua?.Dispose();
+                t.Gem?.Dispose();
             }
     }
 }

@@ -7,7 +7,8 @@ namespace Kx.LocalServer;
 /// (56); the player details (34) of the table. A refused join sends the room's tables again, then a notice, so the
 /// client's loading ends. The owner's start (20) deals a Tiến lên game and its plays (21), passes (49) and instant-win
 /// question (53) go to it; at a Bầu cua table it starts a round, whose bets (21), moves (65) and passes (49) go to
-/// it; in the other games a start gets a notice.
+/// it; at a gem duel table it starts a duel, whose swaps (21), clears (64), passes (49) and new boards (24) go to it;
+/// in the other games a start gets a notice.
 /// </summary>
 public sealed class CasinoTables : ICasinoGuest
 {
@@ -85,6 +86,7 @@ public sealed class CasinoTables : ICasinoGuest
         c.Respond(TienLenWire.SKIP, InMode(OnSkip));
         c.Respond(TienLenWire.FORCE_FINISH, InMode(OnForceFinish));
         c.Respond(CasinoWire.JOIN_ANY_BOARD, InMode(OnJoinAny));
+        c.Respond(GemWire.OUT_PATH, InMode(OnGemOutPath));
         c.Respond(CasinoWire.REQUEST_DETAIL, InMode(OnDetail));
         login.ModeGranted += m =>
         {
@@ -105,6 +107,7 @@ public sealed class CasinoTables : ICasinoGuest
             case CasinoWire.SET_MAX_PLAYER: OnMaxPlayer(f); return true;
             case CasinoWire.SET_GAME_TYPE: OnGameChoice(f); return true;
             case BaucuaWire.MOVE: OnBaucuaMove(f); return true;
+            case GemWire.CLEAR when AtGem: OnGemClear(f); return true;
             default: return false;
         }
     }
@@ -355,6 +358,11 @@ public sealed class CasinoTables : ICasinoGuest
         var r = f.Reader();
         int room = r.ReadByte();
         int board = r.ReadByte();
+        if (AtGem)
+        {
+            OnGemMove(r, room, board);
+            return;
+        }
         if (AtBaucua)
         {
             var counts = new int[BaucuaRules.Squares];
@@ -386,6 +394,12 @@ public sealed class CasinoTables : ICasinoGuest
         int room = r.ReadByte();
         int board = r.ReadByte();
         r.ExpectEnd();
+        if (AtGem)
+        {
+            if (!hall.PlayGem(Id, room, board, (duel, id) => duel.Skip(id)))
+                log("49 for table " + room + "/" + board + ", where no gem duel runs, dropped");
+            return;
+        }
         if (AtBaucua)
         {
             if (!hall.PlayBaucua(Id, room, board, (round, id) => round.Skip(id)))
@@ -412,6 +426,52 @@ public sealed class CasinoTables : ICasinoGuest
     }
 
     private bool AtBaucua => hall.TableOf(Id)?.Game == CasinoHall.Baucua;
+
+    private bool AtGem => hall.TableOf(Id)?.Game == CasinoHall.Gem;
+
+    /// <summary>21 at a gem duel table: after room and table, i8 origin and i8 destination, the swap.</summary>
+    private void OnGemMove(PayloadReader r, int room, int board)
+    {
+        int origin = r.ReadByte();
+        int destination = r.ReadByte();
+        r.ExpectEnd();
+        if (!hall.PlayGem(Id, room, board, (duel, id) => duel.Move(id, origin, destination)))
+            log("21 for table " + room + "/" + board + ", where no gem duel runs, dropped");
+    }
+
+    /// <summary>64: i8 room, i8 table, then one i8 cell a marked cell to the end (no count); the mover's clear.</summary>
+    private void OnGemClear(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        if (r.Remaining > GemRules.Cells)
+        {
+            log("64: a clear of " + r.Remaining + " cells, more than the board has, dropped");
+            return;
+        }
+        var cells = new List<int>();
+        while (r.Remaining > 0)
+            cells.Add(r.ReadByte());
+        if (cells.Any(c => c is < 0 or >= GemRules.Cells))
+        {
+            log("64: a clear naming a cell outside the board, dropped");
+            return;
+        }
+        if (!hall.PlayGem(Id, room, board, (duel, id) => duel.Clear(id, cells)))
+            log("64 for table " + room + "/" + board + ", where no gem duel runs, dropped");
+    }
+
+    /// <summary>24: i8 room, i8 table; the mover asks for a new board.</summary>
+    private void OnGemOutPath(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        r.ExpectEnd();
+        if (!hall.PlayGem(Id, room, board, (duel, id) => duel.OutPath(id)))
+            log("24 for table " + room + "/" + board + ", where no gem duel runs, dropped");
+    }
 
     /// <summary>53: i8 room, i8 table; the question after each deal, answered only for an instant win.</summary>
     private void OnForceFinish(Frame f)

@@ -44,6 +44,20 @@ public sealed class GemDuel
 
     public bool Over => Winner >= 0;
 
+    /// <summary>
+    /// What the last clear did, for the answer the players see: the hit on the other player (after the burst's
+    /// doubling, 0 when his shield took it), whether a shield took it, the HP healed, the MP gained, a shield
+    /// raised, and a burst filled (<see cref="Charged"/>) or spent on this hit (<see cref="Doubled"/>).
+    /// </summary>
+    public sealed record Outcome(int Seat, int Hit, bool Absorbed, bool Doubled, int Healed, int Mana, bool Shielded, bool Charged)
+    {
+        /// <summary>The other player was attacked, whether or not his shield took the hit.</summary>
+        public bool Attacked => Hit > 0 || Absorbed;
+    }
+
+    /// <summary>The outcome of the last clear; null before the first.</summary>
+    public Outcome? Last { get; private set; }
+
     /// <summary>A swap by the seat to move: neighbours whose swap makes a line. Refused otherwise, the board unchanged.</summary>
     public bool Swap(int seat, int origin, int destination)
     {
@@ -73,27 +87,38 @@ public sealed class GemDuel
     private void Act(int seat, List<int> kinds)
     {
         Fighter me = Fighters[seat], other = Fighters[1 - seat];
-        me.Shield |= kinds.Contains(1);
+        bool shielded = kinds.Contains(1);
+        me.Shield |= shielded;
+        int hp = me.HP;
         me.HP = Math.Min(MaxHP, me.HP + HealPerGem * kinds.Count(k => k == 2));
-        me.MP += ManaPerGem * kinds.Count(k => k == 3);
+        int mana = ManaPerGem * kinds.Count(k => k == 3);
+        me.MP += mana;
         int hit = HitPerGem * kinds.Count(k => k is 0 or 4);
+        bool doubled = false, absorbed = false;
         if (hit > 0)
         {
             if (me.Burst)
             {
                 hit *= 2;
                 me.Burst = false;
+                doubled = true;
             }
             if (other.Shield)
+            {
                 other.Shield = false;
+                absorbed = true;
+            }
             else
                 other.HP = Math.Max(0, other.HP - hit);
         }
+        bool charged = false;
         if (me.MP >= MaxMP)
         {
             me.MP = 0;
             me.Burst = true;
+            charged = true;
         }
+        Last = new Outcome(seat, absorbed ? 0 : hit, absorbed, doubled, me.HP - hp, mana, shielded, charged);
         if (other.HP == 0)
             Winner = seat;
     }

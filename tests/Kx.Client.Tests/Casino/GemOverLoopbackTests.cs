@@ -1,0 +1,158 @@
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Casino;
+
+/// <summary>
+/// The gem duel against the local server over loopback: the player walks to the gem duel table of the scripted
+/// opponent, gets ready and plays a whole duel by dragging gems, his client sending the swaps, the clears of each
+/// cascade, the passes and new boards itself, while the scripted opponent steps when the board is at rest; the
+/// stake reaches the account file and the table. A board without a move, dealt by the server's setting, is answered
+/// by the client's request for a new one.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class GemOverLoopbackTests : IDisposable
+{
+    private const int Slum = 17, Chips = 1_000_000;
+    private readonly LocalCity city;
+    private readonly TickPointer finger;
+    private int me;
+
+    public GemOverLoopbackTests()
+    {
+        // The player moves first; the scripted opponent steps only when asked; a turn lasts long enough for a busy machine.
+        city = LocalCity.Start(new LocalCity.Options
+        {
+            Prepare = s =>
+            {
+                s.Casino.PaceMs = 0;
+                s.Casino.TienLenPaceMs = 600_000;
+                s.Casino.TurnSeconds = 120;
+                s.Casino.DealSeed = Enumerable.Range(1, 100).First(seed => new Random(seed).Next(2) == 1);
+            },
+        });
+        finger = new TickPointer(city.Boot);
+    }
+
+    public void Dispose() => city.Dispose();
+
+    private static DiamondScr Scr => DiamondScr.gI();
+
+    private static (int X, int Y) Door(int kind)
+    {
+        int i = Array.IndexOf(LoadMap.type!, (sbyte)kind);
+        return (i % LoadMap.wMap * LoadMap.w + LoadMap.w / 2, i / LoadMap.wMap * LoadMap.w + LoadMap.w / 2);
+    }
+
+    private static void StepOn((int X, int Y) door)
+    {
+        GameMidlet.kolvex.setPos(door.X, door.Y);
+        Assert.True(Canvas.loadMap.doJoin(door.X, door.Y));
+    }
+
+    /// <summary>From the slum into the second hall, through its gem duel door to the scripted table of the first room, ready, and the duel started.</summary>
+    private void Started()
+    {
+        city.IntoPlace(Slum, afterLogin: () =>
+        {
+            city.Server.Chips.SetChips(GameMidlet.kolvex.IDDB, Chips);
+            GameMidlet.kolvex.money[3] = Chips;
+        });
+        me = GameMidlet.kolvex.IDDB;
+        StepOn(Door(LoadMap.T_CASINO_2));
+        city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the second hall");
+        StepOn(Door(LoadMap.T_CT));
+        city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of the gem duel");
+        RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
+        city.FramesUntil(() => Canvas.currentMyScreen == BoardListZuScr.me && Canvas.load == -1, "the tables of the first room");
+        BoardListZuScr.gI().selected = CasinoHall.ScriptedTable;
+        BoardListZuScr.gI().commandTab(BoardListZuScr.CMD_JOIN);
+        city.FramesUntil(() => Canvas.currentMyScreen is DiamondScr && Canvas.load == -1, "the table");
+        Scr.commandTab(BoardScr.CMD_READY);
+        city.FramesUntil(() => BoardScr.getKolvexByID(me)!.isReady, "the server's word that the player is ready");
+        city.FramesUntil(() => city.Server.Casino.Step() is { } act && act.EndsWith("starts the game"), "the scripted owner's start");
+        city.FramesUntil(() => Scr.board != null && BoardScr.isStartGame && Scr.board.turn == me, "the duel's start");
+    }
+
+    private static GemBoard B => Scr.board!;
+
+    private static sbyte[] Kinds() => Enumerable.Range(0, 64).Select(n => (sbyte)B.kind(n)).ToArray();
+
+    /// <summary>No gem travels or falls, and the client's kinds are the server's: every message sent so far is shown.</summary>
+    private bool CaughtUp() =>
+        !B.isTrans && !B.isPath && Enumerable.Range(0, 64).All(n => B.cell(n) is { catagory: 0, isFire: false })
+        && city.Server.Casino.DuelOf(me) is { } duel && duel.Board.SequenceEqual(Kinds());
+
+    /// <summary>The own move phase, past the turn's first second, with the board shown as the server holds it.</summary>
+    private bool MayDrag() =>
+        B.turn == me && B.cmdCenter == GemBoard.Marker.Selected && !B.isEnd
+        && (B.dieTime == 0 || Canvas.getTick() > B.dieTime - B.interval * 1000L + 1000) && CaughtUp();
+
+    /// <summary>A finger drags the gem at the origin more than half a cell towards the destination.</summary>
+    private void Drag(int origin, int destination)
+    {
+        int w = Scr.wCell;
+        int px = Scr.x + origin % 8 * w + w / 2, py = Scr.y + Canvas.transTab + origin / 8 * w + w / 2;
+        int dx = destination % 8 - origin % 8, dy = destination / 8 - origin / 8;
+        finger.Press(px, py);
+        finger.Move(px + dx * (w / 2 + 1), py + dy * (w / 2 + 1));
+        finger.Move(px + dx * w, py + dy * w);
+        finger.Release(px + dx * w, py + dy * w);
+    }
+
+    private bool ServerSays(string part) => city.ServerLog.Any(l => l.Contains(part));
+
+    [Fact]
+    public void AWholeDuel_AgainstTheScriptedOpponent_IsPlayedByDrags_ToTheFinish_AndKeepsTheStake()
+    {
+        Started();
+        int other = BoardScr.seatAt(0)!.IDDB == me ? BoardScr.seatAt(1)!.IDDB : BoardScr.seatAt(0)!.IDDB;
+        int drags = 0, steps = 0;
+        while (!Scr.isEnd)
+        {
+            Assert.True(drags + steps < 5000, "the duel never ends");
+            city.FramesUntil(() => Scr.isEnd || MayDrag() || city.Server.Casino.DuelOf(me)?.Turn == other && CaughtUp(),
+                "the own move phase, the opponent's turn at rest, or the finish", 60_000);
+            if (Scr.isEnd)
+                break;
+            if (B.turn == me && B.cmdCenter == GemBoard.Marker.Selected)
+            {
+                var (origin, destination) = GemRules.FirstSwap(Kinds())!.Value;
+                Drag(origin, destination);
+                drags++;
+                // The client sends the swap, clears each cascade and passes on its own.
+                city.FramesUntil(() => Scr.isEnd || city.Server.Casino.DuelOf(me)?.Turn == other, "the own turn's end", 60_000);
+            }
+            else
+            {
+                Assert.NotNull(city.Server.Casino.GemNext());
+                steps++;
+            }
+        }
+
+        Assert.True(drags > 0 && steps > 0);
+        // Only a pass may come late, from a client whose falls ended before the finish reached it.
+        Assert.DoesNotContain(city.ServerLog, l => l.Contains("gem duel: ") && (l.Contains("refused") || l.Contains("dropped") || l.Contains(" lists "))
+            || l.Contains("where no gem duel runs") && !l.Contains(": 49 for table"));
+        Assert.True(ServerSays(" wins at "));
+        int stake = BoardScr.getKolvexByID(me)!.getMoneyNew() - Chips;
+        Assert.NotEqual(0, stake);
+        Assert.Equal(stake > 0 ? me : other, Scr.idWin);
+        Assert.Equal(Chips + stake, city.Server.Chips.Chips(me));
+        Assert.Equal(Chips + stake, GameMidlet.kolvex.getMoneyNew());
+        Assert.Equal(0, BoardScr.getKolvexByID(stake > 0 ? other : me)!.hp + BoardScr.getKolvexByID(stake > 0 ? other : me)!.plusHP);
+    }
+
+    [Fact]
+    public void ABoardWithoutAMove_DealtByTheSetting_IsAnsweredByANewOne()
+    {
+        city.Server.Casino.GemUnplayable = 1;
+        Started();
+        city.FramesUntil(() => ServerSays("gem duel: a new board for "), "the client's request for a new board");
+        city.FramesUntil(MayDrag, "the own move phase on the new board");
+        Assert.True(GemRules.HasMove(Kinds()));
+        Assert.Empty(GemRules.Lines(Kinds()));
+        Assert.False(ServerSays("though the board still had a move"));
+        Assert.Contains(city.ServerLog, l => l.Contains("gem duel: dealt at ") && l.EndsWith(", a board without a move"));
+    }
+}
