@@ -1,0 +1,333 @@
+using System.Collections.Concurrent;
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.LocalServer;
+
+/// <summary>
+/// Phỏm games at the local server's tables, driven by bare clients that play by the server's own choice rule: a
+/// whole game beside three scripted players to its finish with the chips kept in the account file, the refusals
+/// of bad moves to the mover alone, and a player who sits down at a running table and watches it.
+/// </summary>
+public sealed class PhomTablesTests : IDisposable
+{
+    private const int Room = 2, Chips = 1_000_000;
+    private readonly AccountFile file = new();
+    private readonly ConcurrentQueue<string> log = new();
+    private readonly List<IDisposable> owned = new();
+    private readonly AccountStore store;
+    private readonly GameServer server;
+
+    public PhomTablesTests()
+    {
+        store = new AccountStore(file.Path, AccountFile.QuickIterations);
+        server = new GameServer(store, 0, log.Enqueue);
+        server.Casino.PaceMs = 0;
+        server.Casino.TienLenPaceMs = 10;
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in owned)
+            d.Dispose();
+        server.Dispose();
+        store.Dispose();
+        file.Dispose();
+    }
+
+    private sealed record Guest(RawClient Client, int Id, Dictionary<int, int> Positions);
+
+    /// <summary>A guest with chips seated at a Phỏm table; the seats as the join reply lists them.</summary>
+    private Guest AtTable(int table)
+    {
+        var (c, id) = ParkGuest.Open(server, owned);
+        ParkGuest.Join(c, 9, 0);
+        server.Chips.SetChips(id, Chips);
+        c.Send(-1, new RawClient.Body().I8(3));
+        c.WaitFor(-1);
+        c.Send(61, new RawClient.Body().I8(CasinoHall.Phom));
+        c.WaitFor(61);
+        c.Send(8, new RawClient.Body().I8(Room).I8(table).Utf(""));
+        var join = c.WaitFor(8);
+        join.Skip(10);
+        var positions = new Dictionary<int, int>();
+        for (int seat = 0; seat < 4; seat++)
+        {
+            int who = join.I32();
+            if (who == -1)
+                continue;
+            positions[who] = seat;
+            join.Utf();
+            join.I32();
+            join.Skip(join.I8() * 2);
+            join.Skip(4 + 1 + 2);
+        }
+        join.End();
+        return new Guest(c, id, positions);
+    }
+
+    private void ReadyAndDealt(Guest g, int table)
+    {
+        g.Client.Send(16, new RawClient.Body().I8(Room).I8(table).Bool(true));
+        g.Client.WaitFor(16, f => f.I32() == g.Id);
+        string? act = server.Casino.Step();
+        if (act?.EndsWith("ready to play") == true)
+            act = server.Casino.Step();
+        Assert.EndsWith("starts the game", act);
+    }
+
+    /// <summary>The moves of a bare client at the table, in the client's request forms.</summary>
+    private sealed class Wire(RawClient c, int table) : PhomSeat.ISender
+    {
+        private RawClient.Body Msg() => new RawClient.Body().I8(Room).I8(table);
+
+        public void Discard(int card) => c.Send(21, Msg().I8(card));
+
+        public void Draw() => c.Send(63, Msg());
+
+        public void Eat(int[] entries, int kind)
+        {
+            var b = Msg();
+            foreach (int e in entries)
+                b.I8(e);
+            c.Send(64, b.I8(kind));
+        }
+
+        public void LayDown(IReadOnlyList<int[]> melds)
+        {
+            var b = Msg();
+            for (int m = 0; m < melds.Count; m++)
+            {
+                if (m > 0)
+                    b.I8(-1);
+                foreach (int id in melds[m])
+                    b.I8(id);
+            }
+            c.Send(65, b);
+        }
+
+        public void Add(int[] meldAndCard)
+        {
+            var b = Msg();
+            foreach (int id in meldAndCard)
+                b.I8(id);
+            c.Send(67, b);
+        }
+    }
+
+    /// <summary>Reads the table's messages into the player until <paramref name="until"/> holds (by default the game's end).</summary>
+    private static void Drive(Guest g, PhomSeat p, Func<bool>? until = null, Action<sbyte>? seen = null)
+    {
+        until ??= () => p.Ending != 0;
+        while (!until())
+        {
+            var (command, payload) = g.Client.Read();
+            var f = new RawClient.Fields(payload);
+            seen?.Invoke(command);
+            if (command is 20 or 21 or 49 or 51 or 62 or 63 or 64 or 65 or 67 or 69 or 70)
+                Assert.Equal(Room, f.I8());
+            else if (command == 12)
+            {
+                int seat = f.I8();
+                g.Positions[f.I32()] = seat;
+                continue;
+            }
+            else
+                continue;
+            f.I8();
+            switch (command)
+            {
+                case 20:
+                    Assert.Equal(CasinoHall.DefaultTurnSeconds, f.I8());
+                    var hand = Enumerable.Range(0, 9).Select(_ => (int)f.I8()).ToList();
+                    p.Start(hand, f.I32(), f.I32());
+                    break;
+                case 21:
+                    int next = f.I32(), discarder = f.I32(), card = f.I8();
+                    p.Fired(next, discarder, card, card == -1 ? -1 : f.I8());
+                    break;
+                case 49:
+                    p.Skipped(f.I32(), f.I32());
+                    break;
+                case 63:
+                    p.Got(f.I8());
+                    break;
+                case 64:
+                    int firstToLay = f.I32();
+                    bool ate = f.Bool();
+                    int used = ate ? f.I8() : 0;
+                    p.Ate(ate, used, firstToLay, f.I8());
+                    break;
+                case 65:
+                    int who = f.I32();
+                    bool ok = f.Bool(), whole = f.Bool();
+                    var ids = new List<int>();
+                    if (ok)
+                    {
+                        f.Skip(16);
+                        while (f.Left > 0)
+                            ids.Add(f.I8());
+                    }
+                    p.LaidDown(ok, ids, whole, who);
+                    break;
+                case 67:
+                    bool added = f.Bool();
+                    p.Added(added, added ? f.I8() : -1);
+                    break;
+                case 51:
+                    var money = Enumerable.Range(0, 4).Select(_ => f.I32()).ToArray();
+                    var scores = Enumerable.Range(0, 4).Select(_ => f.I32()).ToArray();
+                    var rest = new List<int>[] { [], [], [], [] };
+                    int at = 0;
+                    while (f.Left > 0)
+                    {
+                        int id = f.I8();
+                        if (id == -1 && at < 3)
+                            at++;
+                        else
+                            rest[at].Add(id);
+                    }
+                    p.Finished(money, scores, rest.Select(r => r.ToArray()).ToArray());
+                    break;
+                case 69:
+                    p.End(69, f.I32());
+                    break;
+                case 70:
+                    p.End(70, -1);
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void AWholeGame_BesideThreeScriptedPlayers_DrawsEatsLaysDownAndAdds_ToTheFinish_AndKeepsTheChips()
+    {
+        int seed = Enumerable.Range(1, 2000).First(s => PhomSeat.Simulate(s, watched: 3) is
+            { Ending: PhomGame.Ending.Scored, OwnEats: > 0, Adds: > 0 } sim && sim.Eats > sim.OwnEats);
+        server.Casino.DealSeed = seed;
+        var g = AtTable(CasinoHall.ScriptedTable);
+        Assert.Equal(3, g.Positions[g.Id]);
+        ReadyAndDealt(g, CasinoHall.ScriptedTable);
+        var game = server.Casino.PhomOf(g.Id)!;
+        var p = new PhomSeat(g.Id, g.Positions, new Wire(g.Client, CasinoHall.ScriptedTable)) { RefuseOnce = true };
+
+        Drive(g, p);
+
+        Assert.Equal(51, p.Ending);
+        Assert.Equal(1, p.RefusedEats);
+        Assert.True(p.Eats > p.OwnEats && p.OwnEats > 0, p.Eats + " eats, " + p.OwnEats + " own");
+        Assert.True(p.Adds > 0 && p.Draws > 0);
+        Assert.Equal(4, p.LayDowns);
+        Assert.All(p.Rows, row => Assert.Equal(4, row.Count));
+        for (int s = 0; s < 4; s++)
+        {
+            Assert.Equal(game.Seats[s].Discards, p.Rows[s]);
+            Assert.Equal(game.Seats[s].Hand.Order(), p.Rest[s]);
+            Assert.Equal(game.Seats[s].Laid.Count == 0 ? PhomRules.Burnt : game.Seats[s].Hand.Sum(PhomRules.Point), p.Scores[s]);
+        }
+        Assert.Equal(p.Hand.Order(), p.Rest[3]);
+        Assert.Equal(0, p.Money.Sum());
+        Assert.Equal(PhomRules.Winner(p.Scores), p.Money.ToList().IndexOf(p.Money.Max()));
+        Assert.Equal(Chips + p.Money[3], server.Chips.Chips(g.Id));
+        Assert.Contains(log, l => l.Contains("is scored"));
+    }
+
+    [Fact]
+    public void BadMoves_AreRefusedToTheMoverAlone_AndChangeNothing()
+    {
+        var g = AtTable(CasinoHall.ScriptedTable);
+        ReadyAndDealt(g, CasinoHall.ScriptedTable);
+        var c = g.Client;
+        var wire = new Wire(c, CasinoHall.ScriptedTable);
+        var p = new PhomSeat(g.Id, g.Positions, wire) { HoldTake = () => true };
+        Drive(g, p, () => p.TakeHeld);
+        var game = server.Casino.PhomOf(g.Id)!;
+        var me = game.Seats[3];
+        int[] hand = [.. me.Hand];
+        int notHeld = Enumerable.Range(0, 52).First(x => !me.Hand.Contains(x) && x != game.OpenCard);
+
+        // An eat whose cards make no meld with the discard, one with a card not held, an add before laying down,
+        // a lay-down off the fourth round that is no whole hand: each refused to the mover.
+        var pair = hand.SelectMany(a => hand.Where(b => b > a).Select(b => (a, b))).First(x => PhomRules.KindOf([x.a, x.b, game.OpenCard]) < 0);
+        wire.Eat([pair.a, pair.b, -1, -1, -1], PhomRules.KindSet);
+        Assert.False(c.WaitFor(64).Skip(2 + 4).Bool());
+        wire.Eat([notHeld, hand[0], -1, -1, -1], PhomRules.KindRun);
+        Assert.False(c.WaitFor(64).Skip(2 + 4).Bool());
+        wire.Draw();
+        int drawn = c.WaitFor(63).Skip(2).I8();
+        wire.Add([hand[0], hand[1], drawn]);
+        var add = c.WaitFor(67).Skip(2);
+        Assert.False(add.Bool());
+        add.End();
+        wire.LayDown([[hand[0], hand[1], hand[2]]]);
+        var laid = c.WaitFor(65).Skip(2);
+        Assert.Equal((g.Id, false, false), (laid.I32(), laid.Bool(), laid.Bool()));
+        laid.End();
+        wire.Discard(notHeld);
+        var fire = c.WaitFor(21).Skip(2);
+        Assert.Equal((g.Id, g.Id, -1), (fire.I32(), fire.I32(), (int)fire.I8()));
+        fire.End();
+
+        Assert.Equal([.. hand, drawn], me.Hand);
+        Assert.Empty(me.Laid);
+        Assert.Empty(me.Eaten);
+        Assert.Equal(PhomGame.Step.Discard, game.Phase);
+        Assert.Equal(3, game.ToMove);
+        Assert.Contains(log, l => l.Contains("the eat with " + pair.a + "," + pair.b + " kind 0 refused"));
+
+        wire.Discard(drawn);
+        var moved = c.WaitFor(21).Skip(2);
+        Assert.Equal((game.Seats[0].Hand.Count > 0 ? 0 : -1, g.Id, drawn), (moved.I32() == g.Positions.First(kv => kv.Value == 0).Key ? 0 : -1, moved.I32(), (int)moved.I8()));
+    }
+
+    [Fact]
+    public void APlayerSittingDownAtARunningGame_IsToldItsState_AndWatchesIt()
+    {
+        const int table = 0;
+        var a = AtTable(table);
+        ReadyAndDealt(a, table);
+        var p = new PhomSeat(a.Id, a.Positions, new Wire(a.Client, table));
+        p.HoldTake = () => p.Discards >= 3;
+        Drive(a, p, () => p.TakeHeld);
+        var game = server.Casino.PhomOf(a.Id)!;
+
+        var b = AtTable(table);
+        var playing = b.Client.WaitFor(62).Skip(2);
+
+        Assert.Equal(CasinoHall.DefaultTurnSeconds, playing.I8());
+        Assert.Equal(a.Id, playing.I32());
+        int open = playing.I32(), firstToLay = playing.I32();
+        var seatIds = a.Positions.OrderBy(kv => kv.Value).Select(kv => kv.Key).ToArray();
+        Assert.Equal(seatIds[game.OpenFrom], open);
+        Assert.Equal(seatIds[game.FirstToLay], firstToLay);
+        var eaten = Enumerable.Range(0, 4).Select(_ => Enumerable.Range(0, 3).Select(_ => (int)playing.I8()).Where(x => x != -1).ToArray()).ToArray();
+        var rows = new List<int>[] { [], [], [], [] };
+        int at = 0;
+        while (playing.Left > 0)
+        {
+            int id = playing.I8();
+            if (id == -1 && at < 3)
+                at++;
+            else
+                rows[at].Add(id);
+        }
+        for (int s = 0; s < 2; s++)
+        {
+            int pos = a.Positions[seatIds[s]];
+            Assert.Equal(game.Seats[s].Eaten, eaten[pos]);
+            Assert.Equal(game.Seats[s].Discards, rows[pos]);
+            Assert.Equal(p.Rows[pos], rows[pos]);
+        }
+        Assert.All(Enumerable.Range(2, 2), pos => Assert.Empty(rows[pos]));
+        Assert.Empty(eaten[2]);
+
+        // The watcher sees the game go on: the next discard reaches him as it reaches the player.
+        int discards = p.Discards;
+        p.ResumeTake();
+        Drive(a, p, () => p.Discards > discards);
+        var next = b.Client.WaitFor(21).Skip(2);
+        next.I32();
+        Assert.Equal(a.Id, next.I32());
+        Assert.Equal(p.Rows[a.Positions[a.Id]][^1], next.I8());
+    }
+}
