@@ -123,7 +123,6 @@ public sealed class PhomTablesTests : IDisposable
         {
             var (command, payload) = g.Client.Read();
             var f = new RawClient.Fields(payload);
-            seen?.Invoke(command);
             if (command is 20 or 21 or 49 or 51 or 62 or 63 or 64 or 65 or 67 or 69 or 70)
                 Assert.Equal(Room, f.I8());
             else if (command == 12)
@@ -196,6 +195,7 @@ public sealed class PhomTablesTests : IDisposable
                     p.End(70, -1);
                     break;
             }
+            seen?.Invoke(command);
         }
     }
 
@@ -329,5 +329,38 @@ public sealed class PhomTablesTests : IDisposable
         next.I32();
         Assert.Equal(a.Id, next.I32());
         Assert.Equal(p.Rows[a.Positions[a.Id]][^1], next.I8());
+    }
+    [Fact]
+    public void APlayerLeavingOnHisTurn_HasItPassed_AndHisSeatScoresNothing()
+    {
+        const int table = 0;
+        var a = AtTable(table);
+        var b = AtTable(table);
+        b.Client.Send(16, new RawClient.Body().I8(Room).I8(table).Bool(true));
+        b.Client.WaitFor(16, f => f.I32() == b.Id);
+        a.Positions[b.Id] = 2;
+        ReadyAndDealt(a, table);
+        int owner = a.Positions.Single(kv => kv.Value == 0).Key;
+        var pa = new PhomSeat(a.Id, a.Positions, new Wire(a.Client, table));
+        var pb = new PhomSeat(b.Id, b.Positions, new Wire(b.Client, table)) { HoldTake = () => true };
+        Drive(a, pa, () => pa.Current == b.Id);
+        Drive(b, pb, () => pb.TakeHeld);
+
+        b.Client.Send(15, new RawClient.Body().I8(Room).I8(table));
+        var skips = new List<(int Next, int FirstToLay)>();
+        Drive(a, pa, () => pa.Ending != 0 || skips.Count > 0 && pa.Current != owner, seen: c =>
+        {
+            if (c == 49)
+                skips.Add((pa.Current, pa.FirstToLay));
+        });
+        Drive(a, pa);
+
+        Assert.Contains(log, l => l.Contains("leaves the game"));
+        Assert.Equal(51, pa.Ending);
+        Assert.Equal(PhomRules.EmptySeat, pa.Scores[2]);
+        Assert.Equal(0, pa.Money[2]);
+        Assert.Equal(Chips, server.Chips.Chips(b.Id));
+        Assert.Equal(Chips + pa.Money[1], server.Chips.Chips(a.Id));
+        Assert.Equal(owner, Assert.Single(skips).Next);
     }
 }

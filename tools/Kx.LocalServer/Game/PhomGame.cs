@@ -246,8 +246,8 @@ public sealed class PhomGame
     }
 
     /// <summary>
-    /// A player leaves mid-game: his turn passes, and when he was to lay down first the next seat is; one player left
-    /// alone ends the game. The seat to move, or −1 at the end.
+    /// A player leaves mid-game: his turn passes, his open discard can no longer be eaten, and when he was to lay
+    /// down first the next seat is; one player left alone ends the game. The seat to move, or −1 at the end.
     /// </summary>
     public int Leave(int seat)
     {
@@ -261,10 +261,11 @@ public sealed class PhomGame
             Finish(Ending.Alone, Array.FindIndex(Seats, s => s.Seated), -1);
             return -1;
         }
+        // A discard of a player who has left is eaten no more: its row no longer takes the first-to-lay's card.
+        if (OpenFrom == seat)
+            OpenCard = OpenFrom = -1;
         if (seat == ToMove)
         {
-            if (OpenFrom == seat)
-                OpenCard = OpenFrom = -1;
             ToMove = Next(seat);
             Phase = Step.Take;
         }

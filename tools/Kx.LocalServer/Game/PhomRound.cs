@@ -252,8 +252,8 @@ public sealed class PhomRound : IDisposable
         {
             var change = ByPosition(PhomRules.SettleWhole(stake, seat, Seated(), Chips(), game.WholePayer));
             hooks.Log("phom: " + seats[seat].Name + " has a whole hand by eating, " + seats[game.WholePayer].Name + " pays");
-            hooks.Tell(PhomWire.DEN_BAI, PhomWire.DenBai(room, table, seats[seat].Id, change));
             Pay(change);
+            hooks.Tell(PhomWire.DEN_BAI, PhomWire.DenBai(room, table, seats[seat].Id, change));
             End(seats[seat].Id);
         }
     }
@@ -264,12 +264,11 @@ public sealed class PhomRound : IDisposable
         var sorted = melds.Select(m => (IReadOnlyList<int>)m.Order().ToArray()).ToList();
         long[] change = whole ? ByPosition(PhomRules.SettleWhole(stake, seat, Seated(), Chips())) : new long[PhomWire.Seats];
         hooks.Log("phom: " + seats[seat].Name + " lays down " + (melds.Count == 0 ? "nothing" : melds.Count + " melds") + (whole ? ", a whole hand" : ""));
+        if (whole)
+            Pay(change);
         hooks.Tell(PhomWire.HA_PHOM, PhomWire.LaidDown(room, table, seats[seat].Id, whole, change, sorted));
         if (whole)
-        {
-            Pay(change);
             End(seats[seat].Id);
-        }
     }
 
     private void Added(int seat, int card)
@@ -290,7 +289,7 @@ public sealed class PhomRound : IDisposable
         NewTurn();
     }
 
-    /// <summary>The finish: the scores, chips and remaining cards by seat; the chips go to the store.</summary>
+    /// <summary>The finish: the scores, chips and remaining cards by seat; the chips go to the store before the table is told.</summary>
     private void Finish()
     {
         int[] gameScores = game.Scores();
@@ -308,8 +307,8 @@ public sealed class PhomRound : IDisposable
         int winner = PhomRules.Winner(gameScores);
         hooks.Log("phom: the game at " + room + "/" + table + " is scored " + string.Join(",", scores)
             + (winner >= 0 ? ", " + seats[winner].Name + " wins" : ""));
-        hooks.Tell(PhomWire.FINISH, PhomWire.Finish(room, table, change, scores, rest));
         Pay(change);
+        hooks.Tell(PhomWire.FINISH, PhomWire.Finish(room, table, change, scores, rest));
         End(winner >= 0 ? seats[winner].Id : -1);
     }
 
