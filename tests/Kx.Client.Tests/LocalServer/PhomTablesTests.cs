@@ -35,38 +35,9 @@ public sealed class PhomTablesTests : IDisposable
         file.Dispose();
     }
 
-    private sealed record Guest(RawClient Client, int Id, Dictionary<int, int> Positions);
+    private PhomRawGuest AtTable(int table) => PhomRawGuest.At(server, owned, Room, table, Chips);
 
-    /// <summary>A guest with chips seated at a Phỏm table; the seats as the join reply lists them.</summary>
-    private Guest AtTable(int table)
-    {
-        var (c, id) = ParkGuest.Open(server, owned);
-        ParkGuest.Join(c, 9, 0);
-        server.Chips.SetChips(id, Chips);
-        c.Send(-1, new RawClient.Body().I8(3));
-        c.WaitFor(-1);
-        c.Send(61, new RawClient.Body().I8(CasinoHall.Phom));
-        c.WaitFor(61);
-        c.Send(8, new RawClient.Body().I8(Room).I8(table).Utf(""));
-        var join = c.WaitFor(8);
-        join.Skip(10);
-        var positions = new Dictionary<int, int>();
-        for (int seat = 0; seat < 4; seat++)
-        {
-            int who = join.I32();
-            if (who == -1)
-                continue;
-            positions[who] = seat;
-            join.Utf();
-            join.I32();
-            join.Skip(join.I8() * 2);
-            join.Skip(4 + 1 + 2);
-        }
-        join.End();
-        return new Guest(c, id, positions);
-    }
-
-    private void ReadyAndDealt(Guest g, int table)
+    private void ReadyAndDealt(PhomRawGuest g, int table)
     {
         g.Client.Send(16, new RawClient.Body().I8(Room).I8(table).Bool(true));
         g.Client.WaitFor(16, f => f.I32() == g.Id);
@@ -76,128 +47,9 @@ public sealed class PhomTablesTests : IDisposable
         Assert.EndsWith("starts the game", act);
     }
 
-    /// <summary>The moves of a bare client at the table, in the client's request forms.</summary>
-    private sealed class Wire(RawClient c, int table) : PhomSeat.ISender
-    {
-        private RawClient.Body Msg() => new RawClient.Body().I8(Room).I8(table);
+    private static void Drive(PhomRawGuest g, PhomSeat p, Func<bool>? until = null, Action<sbyte>? seen = null) => g.Drive(p, until, seen);
 
-        public void Discard(int card) => c.Send(21, Msg().I8(card));
-
-        public void Draw() => c.Send(63, Msg());
-
-        public void Eat(int[] entries, int kind)
-        {
-            var b = Msg();
-            foreach (int e in entries)
-                b.I8(e);
-            c.Send(64, b.I8(kind));
-        }
-
-        public void LayDown(IReadOnlyList<int[]> melds)
-        {
-            var b = Msg();
-            for (int m = 0; m < melds.Count; m++)
-            {
-                if (m > 0)
-                    b.I8(-1);
-                foreach (int id in melds[m])
-                    b.I8(id);
-            }
-            c.Send(65, b);
-        }
-
-        public void Add(int[] meldAndCard)
-        {
-            var b = Msg();
-            foreach (int id in meldAndCard)
-                b.I8(id);
-            c.Send(67, b);
-        }
-    }
-
-    /// <summary>Reads the table's messages into the player until <paramref name="until"/> holds (by default the game's end).</summary>
-    private static void Drive(Guest g, PhomSeat p, Func<bool>? until = null, Action<sbyte>? seen = null)
-    {
-        until ??= () => p.Ending != 0;
-        while (!until())
-        {
-            var (command, payload) = g.Client.Read();
-            var f = new RawClient.Fields(payload);
-            if (command is 20 or 21 or 49 or 51 or 62 or 63 or 64 or 65 or 67 or 69 or 70)
-                Assert.Equal(Room, f.I8());
-            else if (command == 12)
-            {
-                int seat = f.I8();
-                g.Positions[f.I32()] = seat;
-                continue;
-            }
-            else
-                continue;
-            f.I8();
-            switch (command)
-            {
-                case 20:
-                    Assert.Equal(CasinoHall.DefaultTurnSeconds, f.I8());
-                    var hand = Enumerable.Range(0, 9).Select(_ => (int)f.I8()).ToList();
-                    p.Start(hand, f.I32(), f.I32());
-                    break;
-                case 21:
-                    int next = f.I32(), discarder = f.I32(), card = f.I8();
-                    p.Fired(next, discarder, card, card == -1 ? -1 : f.I8());
-                    break;
-                case 49:
-                    p.Skipped(f.I32(), f.I32());
-                    break;
-                case 63:
-                    p.Got(f.I8());
-                    break;
-                case 64:
-                    int firstToLay = f.I32();
-                    bool ate = f.Bool();
-                    int used = ate ? f.I8() : 0;
-                    p.Ate(ate, used, firstToLay, f.I8());
-                    break;
-                case 65:
-                    int who = f.I32();
-                    bool ok = f.Bool(), whole = f.Bool();
-                    var ids = new List<int>();
-                    if (ok)
-                    {
-                        f.Skip(16);
-                        while (f.Left > 0)
-                            ids.Add(f.I8());
-                    }
-                    p.LaidDown(ok, ids, whole, who);
-                    break;
-                case 67:
-                    bool added = f.Bool();
-                    p.Added(added, added ? f.I8() : -1);
-                    break;
-                case 51:
-                    var money = Enumerable.Range(0, 4).Select(_ => f.I32()).ToArray();
-                    var scores = Enumerable.Range(0, 4).Select(_ => f.I32()).ToArray();
-                    var rest = new List<int>[] { [], [], [], [] };
-                    int at = 0;
-                    while (f.Left > 0)
-                    {
-                        int id = f.I8();
-                        if (id == -1 && at < 3)
-                            at++;
-                        else
-                            rest[at].Add(id);
-                    }
-                    p.Finished(money, scores, rest.Select(r => r.ToArray()).ToArray());
-                    break;
-                case 69:
-                    p.End(69, f.I32());
-                    break;
-                case 70:
-                    p.End(70, -1);
-                    break;
-            }
-            seen?.Invoke(command);
-        }
-    }
+    private static PhomSeat.ISender Wire(RawClient c, int table) => new PhomRawGuest.Wire(c, Room, table);
 
     [Fact]
     public void AWholeGame_BesideThreeScriptedPlayers_DrawsEatsLaysDownAndAdds_ToTheFinish_AndKeepsTheChips()
@@ -209,7 +61,7 @@ public sealed class PhomTablesTests : IDisposable
         Assert.Equal(3, g.Positions[g.Id]);
         ReadyAndDealt(g, CasinoHall.ScriptedTable);
         var game = server.Casino.PhomOf(g.Id)!;
-        var p = new PhomSeat(g.Id, g.Positions, new Wire(g.Client, CasinoHall.ScriptedTable)) { RefuseOnce = true };
+        var p = new PhomSeat(g.Id, g.Positions, Wire(g.Client, CasinoHall.ScriptedTable)) { RefuseOnce = true };
 
         Drive(g, p);
 
@@ -238,7 +90,7 @@ public sealed class PhomTablesTests : IDisposable
         var g = AtTable(CasinoHall.ScriptedTable);
         ReadyAndDealt(g, CasinoHall.ScriptedTable);
         var c = g.Client;
-        var wire = new Wire(c, CasinoHall.ScriptedTable);
+        var wire = Wire(c, CasinoHall.ScriptedTable);
         var p = new PhomSeat(g.Id, g.Positions, wire) { HoldTake = () => true };
         Drive(g, p, () => p.TakeHeld);
         var game = server.Casino.PhomOf(g.Id)!;
@@ -286,7 +138,7 @@ public sealed class PhomTablesTests : IDisposable
         const int table = 0;
         var a = AtTable(table);
         ReadyAndDealt(a, table);
-        var p = new PhomSeat(a.Id, a.Positions, new Wire(a.Client, table));
+        var p = new PhomSeat(a.Id, a.Positions, Wire(a.Client, table));
         p.HoldTake = () => p.Discards >= 3;
         Drive(a, p, () => p.TakeHeld);
         var game = server.Casino.PhomOf(a.Id)!;
@@ -301,16 +153,7 @@ public sealed class PhomTablesTests : IDisposable
         Assert.Equal(seatIds[game.OpenFrom], open);
         Assert.Equal(seatIds[game.FirstToLay], firstToLay);
         var eaten = Enumerable.Range(0, 4).Select(_ => Enumerable.Range(0, 3).Select(_ => (int)playing.I8()).Where(x => x != -1).ToArray()).ToArray();
-        var rows = new List<int>[] { [], [], [], [] };
-        int at = 0;
-        while (playing.Left > 0)
-        {
-            int id = playing.I8();
-            if (id == -1 && at < 3)
-                at++;
-            else
-                rows[at].Add(id);
-        }
+        var rows = PhomRawGuest.Rows(playing);
         for (int s = 0; s < 2; s++)
         {
             int pos = a.Positions[seatIds[s]];
@@ -341,8 +184,8 @@ public sealed class PhomTablesTests : IDisposable
         a.Positions[b.Id] = 2;
         ReadyAndDealt(a, table);
         int owner = a.Positions.Single(kv => kv.Value == 0).Key;
-        var pa = new PhomSeat(a.Id, a.Positions, new Wire(a.Client, table));
-        var pb = new PhomSeat(b.Id, b.Positions, new Wire(b.Client, table)) { HoldTake = () => true };
+        var pa = new PhomSeat(a.Id, a.Positions, Wire(a.Client, table));
+        var pb = new PhomSeat(b.Id, b.Positions, Wire(b.Client, table)) { HoldTake = () => true };
         Drive(a, pa, () => pa.Current == b.Id);
         Drive(b, pb, () => pb.TakeHeld);
 
