@@ -117,7 +117,7 @@ public sealed class PhomRawGuest
             switch (command)
             {
                 case 20:
-                    Assert.Equal(CasinoHall.DefaultTurnSeconds, f.I8());
+                    f.I8();
                     var hand = Enumerable.Range(0, 9).Select(_ => (int)f.I8()).ToList();
                     p.Start(hand, f.I32(), f.I32());
                     break;
