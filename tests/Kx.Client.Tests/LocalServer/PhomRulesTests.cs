@@ -240,6 +240,20 @@ public sealed class PhomRulesTests
         Assert.Equal(accepted ? laid.Count : 0, game.Seats[0].Laid.Count);
     }
 
+    [Theory]
+    [InlineData("A1 21 31 51 52 53 91 101 J1", "A1 21 31 | 51 52 53 | 91 101 J1", true)]
+    [InlineData("A1 21 31 51 52 53 91 101 K3", "A1 21 31 | 51 52 53", false)]
+    public void BeforeTheTake_OnlyAHandWhollyInMeldsIsLaidDown(string hand, string melds, bool accepted)
+    {
+        var game = Dealt("70 A0 30 50 60 90 J0 Q0 K2 K3", hand);
+        Assert.True(game.Discard(0, C("70")[0]));
+        var laid = melds.Split('|', StringSplitOptions.TrimEntries).Select(m => (IReadOnlyList<int>)C(m)).ToList();
+
+        Assert.Equal(accepted, game.LayDown(1, laid));
+        Assert.Equal(accepted ? PhomGame.Ending.Whole : PhomGame.Ending.None, game.Ended);
+        Assert.Equal(accepted ? PhomGame.Step.Finished : PhomGame.Step.Take, game.Phase);
+    }
+
     [Fact]
     public void AnAdd_KeepsACardToDiscard()
     {

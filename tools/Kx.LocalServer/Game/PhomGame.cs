@@ -167,15 +167,17 @@ public sealed class PhomGame
     }
 
     /// <summary>
-    /// The lay-down of a take with three discards in the row, or of a hand laid whole at any other take before the
-    /// discard (or, by a seat that has laid down and whose row is back at three after an eat, any further melds): the melds must be valid, disjoint, in the hand, each with at most one
+    /// The lay-down of a take with three discards in the row, or of a hand laid whole at any other turn before the
+    /// discard, its take too (or, by a seat that has laid down and whose row is back at three after an eat, any
+    /// further melds): the melds must be valid, disjoint, in the hand, each with at most one
     /// eaten card and every eaten card laid. No melds at all is a burnt hand. A hand laid whole (at most one card
     /// left, the one it would discard) ends the game.
     /// </summary>
     public bool LayDown(int seat, IReadOnlyList<IReadOnlyList<int>> melds)
     {
         var me = Seats[seat];
-        bool inTurn = Turn(seat, Step.LayDown) || Turn(seat, Step.Discard) && (!me.HasLaid || me.Discards.Count == PhomRules.Rounds - 1);
+        bool taking = Turn(seat, Step.Take) && !me.HasLaid;
+        bool inTurn = taking || Turn(seat, Step.LayDown) || Turn(seat, Step.Discard) && (!me.HasLaid || me.Discards.Count == PhomRules.Rounds - 1);
         if (!inTurn)
             return false;
         var all = melds.SelectMany(m => m).ToList();
@@ -183,8 +185,9 @@ public sealed class PhomGame
             return false;
         if (melds.Any(m => !PhomRules.IsMeld(m) || m.Count(me.Eaten.Contains) > 1) || me.Eaten.Any(c => !all.Contains(c)))
             return false;
-        bool whole = me.Hand.Count - all.Count <= 1 && melds.Count > 0;
-        if (Phase == Step.Discard && !me.HasLaid && !whole)
+        // Whole: every card in melds, or all but the one to discard once the turn's card is taken.
+        bool whole = me.Hand.Count - all.Count <= (taking ? 0 : 1) && melds.Count > 0;
+        if ((taking || Phase == Step.Discard && !me.HasLaid) && !whole)
             return false;
         foreach (var meld in melds)
         {
