@@ -222,6 +222,17 @@ public sealed class PhomRulesTests
         Assert.Equal(PhomGame.Step.Take, game.Phase);
     }
 
+    [Fact]
+    public void ADiscard_ThatWouldStrandAnEatenCard_IsRefused()
+    {
+        var game = Dealt("70 A1 31 52 63 93 J0 Q1 K2 81", "71 72 91 A0 20 41 62 J1 Q2");
+        Assert.True(game.Discard(0, C("70")[0]));
+        Assert.True(game.Eat(1, C("71 72"), PhomRules.KindSet));
+
+        Assert.False(game.Discard(1, C("72")[0]));
+        Assert.True(game.Discard(1, C("Q2")[0]));
+    }
+
     [Theory]
     // a whole hand at the first take: the game ends
     [InlineData("A0 20 30 50 51 52 90 100 J0 Q0", "A0 20 30 | 50 51 52 | 90 100 J0 Q0", true)]

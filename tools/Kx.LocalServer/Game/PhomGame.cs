@@ -227,11 +227,16 @@ public sealed class PhomGame
         return -1;
     }
 
-    /// <summary>A discard: a card of the hand that is not an eaten one. The turn passes; once every row holds four discards the game is scored.</summary>
+    /// <summary>
+    /// A discard: a card of the hand that is not an eaten one and leaves every eaten card layable. The turn passes;
+    /// once every row holds four discards the game is scored.
+    /// </summary>
     public bool Discard(int seat, int card)
     {
         var me = Seats[seat];
         if (!Turn(seat, Step.Discard) || !me.Hand.Contains(card) || me.Eaten.Contains(card))
+            return false;
+        if (!me.HasLaid && me.Eaten.Count > 0 && PhomRules.BestMelds(me.Hand.Where(c => c != card).ToList(), me.Eaten) is null)
             return false;
         me.Hand.Remove(card);
         me.Discards.Add(card);

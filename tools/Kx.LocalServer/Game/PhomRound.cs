@@ -422,8 +422,13 @@ public sealed class PhomRound : IDisposable
             var melds = PhomChoice.LayDown(me.Hand, me.Eaten).Select(m => (IReadOnlyList<int>)m).ToList();
             if (!game.LayDown(seat, melds))
             {
+                hooks.Log("phom: " + seats[seat].Name + "'s lay-down refused, laid as burnt");
                 melds = [];
-                game.LayDown(seat, melds);
+                if (!game.LayDown(seat, melds))
+                {
+                    hooks.Log("phom: " + seats[seat].Name + " cannot lay down");
+                    return;
+                }
             }
             Laid(seat, melds);
             if (done)
@@ -433,13 +438,14 @@ public sealed class PhomRound : IDisposable
             foreach (int c in me.Hand.ToArray())
                 if (game.Add(seat, c) >= 0)
                     Added(seat, c);
-        int discard = PhomChoice.Discard(me.Hand, me.Eaten);
-        if (!game.Discard(seat, discard))
-        {
-            hooks.Log("phom: " + seats[seat].Name + "'s discard of " + discard + " refused");
-            return;
-        }
-        Discarded(seat, discard);
+        int choice = PhomChoice.Discard(me.Hand, me.Eaten);
+        foreach (int discard in me.Hand.Prepend(choice).ToArray())
+            if (game.Discard(seat, discard))
+            {
+                Discarded(seat, discard);
+                return;
+            }
+        hooks.Log("phom: " + seats[seat].Name + " has no card to discard");
     }
 
     private int SeatOf(int id) => Array.FindIndex(seats, s => s.Id == id);
