@@ -227,13 +227,13 @@ public sealed class CasinoTableTests : IDisposable
     }
 
     [Fact]
-    public void AStartAtAPhomTable_WaitsForTheGame()
+    public void AStartAtAPhomTable_IsTheScriptedOwners()
     {
         var (a, _) = AtTheGame(CasinoHall.Phom);
         Join(a, 0);
 
         a.Send(20, new RawClient.Body().I8(Room).I8(0));
 
-        Assert.Equal(CasinoTables.GameNotOpen, a.WaitFor(-9).Utf());
+        Assert.Equal(CasinoHall.OwnerStarts, a.WaitFor(-9).Utf());
     }
 }

@@ -168,6 +168,129 @@ public sealed class PhomRulesTests
         Assert.Equal(1, game.WholeSeat);
     }
 
+    /// <summary>A game of that many seats, the first moving first, whose hands are the ones given (the first with its tenth card).</summary>
+    private static PhomGame Dealt(params string[] hands)
+    {
+        var game = new PhomGame(hands.Length, new Random(1));
+        for (int s = 0; s < hands.Length; s++)
+        {
+            game.Seats[s].Hand.Clear();
+            game.Seats[s].Hand.AddRange(C(hands[s]));
+        }
+        return game;
+    }
+
+    [Theory]
+    // the first to lay down's own discard eaten: it leaves his row
+    [InlineData(false, "", "", 0, 0)]
+    // another's discard eaten: the first to lay down's latest discard takes its place
+    [InlineData(true, "", "70", 0, 0)]
+    public void AnEat_KeepsEveryRowCountingItsTurns_AndTheNextSeatLaysDownFirst(bool ofAnother, string row0, string row1, int shifted, int place)
+    {
+        var game = Dealt("70 A1 31 52 63 93 J0 Q1 K2 K3", "71 72 A0 20 41 62 81 J1 Q2", "J2 J3 A2 22 42 61 82 92 Q3");
+        Assert.True(game.Discard(0, C("70")[0]));
+        int eater = 1;
+        if (ofAnother)
+        {
+            Assert.NotEqual(-1, game.Draw(1));
+            Assert.True(game.Discard(1, C("J1")[0]));
+            Assert.True(game.Eat(2, C("J2 J3"), PhomRules.KindSet));
+            eater = 2;
+        }
+        else
+            Assert.True(game.Eat(1, C("71 72"), PhomRules.KindSet));
+
+        Assert.Equal(C(row0), game.Seats[0].Discards);
+        Assert.Equal(C(row1), game.Seats[1].Discards);
+        Assert.Equal((shifted, place), game.LastShift);
+        Assert.Equal(1, game.FirstToLay);
+        Assert.Equal((eater, PhomGame.Step.Discard), (game.ToMove, game.Phase));
+    }
+
+    [Fact]
+    public void AnEat_ThatWouldStrandAnEatenCard_IsRefused()
+    {
+        var game = Dealt("70 A1 31 52 63 93 J0 Q1 K2 81", "71 72 91 A0 20 41 62 J1 Q2");
+        Assert.True(game.Discard(0, C("70")[0]));
+        Assert.True(game.Eat(1, C("71 72"), PhomRules.KindSet));
+        Assert.True(game.Discard(1, C("Q2")[0]));
+        Assert.NotEqual(-1, game.Draw(0));
+        Assert.True(game.Discard(0, C("81")[0]));
+
+        Assert.False(game.Eat(1, C("71 91"), PhomRules.KindRun));
+        Assert.Equal(C("70"), game.Seats[1].Eaten);
+        Assert.Equal(PhomGame.Step.Take, game.Phase);
+    }
+
+    [Fact]
+    public void ADiscard_ThatWouldStrandAnEatenCard_IsRefused()
+    {
+        var game = Dealt("70 A1 31 52 63 93 J0 Q1 K2 81", "71 72 91 A0 20 41 62 J1 Q2");
+        Assert.True(game.Discard(0, C("70")[0]));
+        Assert.True(game.Eat(1, C("71 72"), PhomRules.KindSet));
+
+        Assert.False(game.Discard(1, C("72")[0]));
+        Assert.True(game.Discard(1, C("Q2")[0]));
+    }
+
+    [Theory]
+    // a whole hand at the first take: the game ends
+    [InlineData("A0 20 30 50 51 52 90 100 J0 Q0", "A0 20 30 | 50 51 52 | 90 100 J0 Q0", true)]
+    // nine of ten in melds is whole too: the tenth is the discard
+    [InlineData("A0 20 30 50 51 52 90 100 J0 K3", "A0 20 30 | 50 51 52 | 90 100 J0", true)]
+    // melds that leave more: only with three discards in the row
+    [InlineData("A0 20 30 50 51 52 90 100 Q0 K3", "A0 20 30 | 50 51 52", false)]
+    public void ALayDownBeforeTheFourthRound_IsAWholeHandOrNothing(string hand, string melds, bool accepted)
+    {
+        var game = Dealt(hand, "71 72 A1 21 41 62 81 J1 Q2");
+        var laid = melds.Split('|', StringSplitOptions.TrimEntries).Select(m => (IReadOnlyList<int>)C(m)).ToList();
+
+        Assert.Equal(accepted, game.LayDown(0, laid));
+        Assert.Equal(accepted ? PhomGame.Ending.Whole : PhomGame.Ending.None, game.Ended);
+        Assert.Equal(accepted ? 0 : -1, game.WholeSeat);
+        Assert.Equal(accepted ? laid.Count : 0, game.Seats[0].Laid.Count);
+    }
+
+    [Theory]
+    [InlineData("A1 21 31 51 52 53 91 101 J1", "A1 21 31 | 51 52 53 | 91 101 J1", true)]
+    [InlineData("A1 21 31 51 52 53 91 101 K3", "A1 21 31 | 51 52 53", false)]
+    public void BeforeTheTake_OnlyAHandWhollyInMeldsIsLaidDown(string hand, string melds, bool accepted)
+    {
+        var game = Dealt("70 A0 30 50 60 90 J0 Q0 K2 K3", hand);
+        Assert.True(game.Discard(0, C("70")[0]));
+        var laid = melds.Split('|', StringSplitOptions.TrimEntries).Select(m => (IReadOnlyList<int>)C(m)).ToList();
+
+        Assert.Equal(accepted, game.LayDown(1, laid));
+        Assert.Equal(accepted ? PhomGame.Ending.Whole : PhomGame.Ending.None, game.Ended);
+        Assert.Equal(accepted ? PhomGame.Step.Finished : PhomGame.Step.Take, game.Phase);
+    }
+
+    [Fact]
+    public void AnAdd_KeepsACardToDiscard()
+    {
+        var game = Dealt("50 51 52 53", "71 72 A1 21 41 62 81 J1 Q2");
+        var seat = game.Seats[0];
+        seat.Hand.RemoveRange(0, 3);
+        seat.Laid.Add([.. C("50 51 52")]);
+        seat.HasLaid = true;
+
+        Assert.Equal(-1, game.Add(0, C("53")[0]));
+        Assert.Equal(C("53"), seat.Hand);
+    }
+
+    [Fact]
+    public void ALeaversDiscard_IsEatenNoMore_AndTheNextSeatLaysDownFirst()
+    {
+        var game = Dealt("70 A1 31 52 63 93 J0 Q1 K2 K3", "71 72 A0 20 41 62 81 J1 Q2", "J2 J3 A2 22 42 61 82 92 Q3");
+        Assert.True(game.Discard(0, C("70")[0]));
+
+        Assert.Equal(1, game.Leave(0));
+
+        Assert.False(game.Eat(1, C("71 72"), PhomRules.KindSet));
+        Assert.Equal(1, game.FirstToLay);
+        Assert.NotEqual(-1, game.Draw(1));
+    }
+
     [Theory]
     [InlineData(2, 11)]
     [InlineData(3, 12)]

@@ -24,7 +24,8 @@ public interface ICasinoGuest
 /// leave, and a scripted owner changes the stake and gives a bonus, one act a pace (<see cref="PaceMs"/>, or
 /// <see cref="Step"/> from the console and the tests), the choices drawn from a seeded random. At a Tiến lên table
 /// the owner deals once everybody is ready (<see cref="TienLenRound"/>), at a gem duel table he starts a duel
-/// (<see cref="GemRound"/>), and the lobby acts wait for the game's end.
+/// (<see cref="GemRound"/>), and the lobby acts wait for the game's end; a Phỏm table's scripted owner deals the
+/// same way (<see cref="PhomRound"/>).
 /// </summary>
 public sealed class CasinoHall : IDisposable
 {
@@ -34,7 +35,7 @@ public sealed class CasinoHall : IDisposable
     /// <summary>The games with tables and their seats: Tiến lên, Phỏm, the gem duel, Bầu cua.</summary>
     public static readonly IReadOnlyDictionary<int, int> Games = new Dictionary<int, int> { [3] = 4, [7] = 4, [21] = 2, [22] = 5 };
 
-    /// <summary>Phỏm, whose scripted owner keeps the owner's seat: the start key waits for the game.</summary>
+    /// <summary>Phỏm, whose scripted owner keeps the owner's seat and deals.</summary>
     public const int Phom = 7;
 
     /// <summary>Tiến lên, whose tables deal and play.</summary>
@@ -124,7 +125,10 @@ public sealed class CasinoHall : IDisposable
         /// <summary>The gem duel being played, none between duels.</summary>
         public GemRound? Gem { get; set; }
 
-        public bool Busy => Round != null || Baucua != null || Gem != null;
+        /// <summary>The Phỏm game being played, none between games.</summary>
+        public PhomRound? Phom { get; set; }
+
+        public bool Busy => Round != null || Baucua != null || Gem != null || Phom != null;
 
         /// <summary>The ids who played the last game, and its winner (−1 for none): the same company's next game is led by him.</summary>
         public HashSet<int> Company { get; set; } = new();
@@ -197,6 +201,7 @@ public sealed class CasinoHall : IDisposable
                     t.Round?.PaceChanged();
                     t.Baucua?.PaceChanged();
                     t.Gem?.PaceChanged();
+                    t.Phom?.PaceChanged();
                 }
             }
         }
@@ -340,7 +345,7 @@ public sealed class CasinoHall : IDisposable
 
     private void Seat(Table t, Guest g)
     {
-        // A Phỏm table's owner is scripted, so its start key waits for the game's own rules.
+        // A Phỏm table's owner is scripted: he deals once the players are ready.
         if (t.Game == Phom && t.Count == 0)
             SeatScripted(t, 0);
         int seat = Array.IndexOf(t.Seats, null);
@@ -358,6 +363,9 @@ public sealed class CasinoHall : IDisposable
         // A player who sits down while the dice are on watches the round.
         if (t.Baucua is { } round)
             g.Link.Send(BaucuaWire.PLAYING, round.Watching(g.Link));
+        // So does one who sits down while a Phỏm game runs.
+        if (t.Phom is { } phom)
+            g.Link.Send(PhomWire.PLAYING, phom.Watching());
     }
 
     /// <summary>The player's table, room and table numbers, when he sits at one.</summary>
@@ -388,6 +396,7 @@ public sealed class CasinoHall : IDisposable
         t.Round?.Gone(id);
         t.Baucua?.Gone(id);
         t.Gem?.Gone(id);
+        t.Phom?.Gone(id);
         if (t.Owner == id)
         {
             var next = t.Seated.FirstOrDefault(s => s.Guest != null) ?? t.Seated.FirstOrDefault();
@@ -606,7 +615,7 @@ public sealed class CasinoHall : IDisposable
         dealt = false;
         lock (gate)
         {
-            if (Own(id, room, board) is { Game: not (TienLen or Baucua or Gem) })
+            if (Own(id, room, board) is { Game: not (TienLen or Baucua or Gem or Phom) })
                 return null;
             if (AsOwner(id, room, board, out var t) is { } why)
                 return t == null ? why : OwnerStarts;
@@ -633,7 +642,7 @@ public sealed class CasinoHall : IDisposable
     /// </summary>
     private string? StartScripted(Table t)
     {
-        if (t.Game is not (TienLen or Baucua or Gem) || t.Find(t.Owner) is not { Guest: null } || !t.Seated.All(s => s.Guest == null || s.Ready))
+        if (t.Game is not (TienLen or Baucua or Gem or Phom) || t.Find(t.Owner) is not { Guest: null } || !t.Seated.All(s => s.Guest == null || s.Ready))
             return null;
         var waiting = t.Seated.Where(s => s.Guest == null && !s.Ready).ToList();
         if (waiting.Count > 0)
@@ -663,6 +672,11 @@ public sealed class CasinoHall : IDisposable
             Duel(t);
             return;
         }
+        if (t.Game == Phom)
+        {
+            DealPhom(t);
+            return;
+        }
         var seated = t.Seated.ToList();
         var company = seated.Select(s => s.Id).ToHashSet();
         int lastWinner = company.SetEquals(t.Company) ? t.LastWinner : -1;
@@ -682,7 +696,7 @@ public sealed class CasinoHall : IDisposable
             s.Money = (int)Math.Clamp(s.Money + chips, 0, int.MaxValue);
             s.Exp = Math.Max(0, s.Exp + exp);
         }
-        (s?.Guest ?? t.Round?.GuestOf(id) ?? t.Baucua?.GuestOf(id) ?? t.Gem?.GuestOf(id))?.Settle(chips, exp);
+        (s?.Guest ?? t.Round?.GuestOf(id) ?? t.Baucua?.GuestOf(id) ?? t.Gem?.GuestOf(id) ?? t.Phom?.GuestOf(id))?.Settle(chips, exp);
     }
 
     /// <summary>A Bầu cua round with the owner's seat as the bank; the scripted players bet at the Tiến lên pace.</summary>
@@ -752,6 +766,44 @@ public sealed class CasinoHall : IDisposable
         }
     }
 
+    /// <summary>
+    /// A Phỏm game for the players seated, in seat order; the company's last winner moves first while he is still at
+    /// the table, else the owner. The scripted players keep the Tiến lên pace.
+    /// </summary>
+    private void DealPhom(Table t)
+    {
+        var seated = Enumerable.Range(0, t.Seats.Length).Where(i => t.Seats[i] != null).ToList();
+        var company = seated.Select(i => t.Seats[i]!.Id).ToHashSet();
+        int lead = company.SetEquals(t.Company) && t.LastWinner >= 0 ? t.LastWinner : t.Owner;
+        t.Company = company;
+        t.Playing = true;
+        int first = Math.Max(0, seated.FindIndex(i => t.Seats[i]!.Id == lead));
+        var hooks = new PhomRound.Hooks(() => TienLenPaceMs, tienLenPace, (who, chips) => Settled(t, who, chips, 0),
+            winner => PhomEnded(t, winner), (command, payload) => Tell(t, command, payload), log);
+        t.Phom = PhomRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
+            seated.Select(i => t.Seats[i]!).Select((s, k) => new PhomRound.Seat(s.Id, s.Name, s.Guest, s.Money, seated[k])).ToList(),
+            first, deals, hooks);
+    }
+
+    private static void PhomEnded(Table t, int winner)
+    {
+        t.Phom?.Dispose();
+        t.Phom = null;
+        Ended(t, winner);
+    }
+
+    /// <summary>A discard (21), draw (63), eat (64), lay-down (65) or add (67) for the Phỏm game at the player's own table; false when none runs there.</summary>
+    public bool PlayPhom(int id, int room, int board, Action<PhomRound, int> act)
+    {
+        lock (gate)
+        {
+            if (Own(id, room, board) is not { Phom: { } game })
+                return false;
+            act(game, id);
+            return true;
+        }
+    }
+
     /// <summary>The scripted player to move at every running gem duel steps at once; what they did, or null when none could.</summary>
     public string? GemNext()
     {
@@ -779,6 +831,13 @@ public sealed class CasinoHall : IDisposable
     {
         lock (gate)
             return seatOf.TryGetValue(id, out var t) && t.Gem is { } d ? (d.TurnId, d.Board.ToArray()) : null;
+    }
+
+    /// <summary>The Phỏm game at the player's table, for the tests; none between games.</summary>
+    public PhomGame? PhomOf(int id)
+    {
+        lock (gate)
+            return seatOf.TryGetValue(id, out var t) ? t.Phom?.Game : null;
     }
 
     /// <summary>A game is over: the table is free, the scripted players are ready again, the others not.</summary>
@@ -836,6 +895,7 @@ public sealed class CasinoHall : IDisposable
                 t.Round?.Dispose();
                 t.Baucua?.Dispose();
                 t.Gem?.Dispose();
+                t.Phom?.Dispose();
             }
     }
 }

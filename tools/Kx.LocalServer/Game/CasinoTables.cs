@@ -8,7 +8,8 @@ namespace Kx.LocalServer;
 /// client's loading ends. The owner's start (20) deals a Tiến lên game and its plays (21), passes (49) and instant-win
 /// question (53) go to it; at a Bầu cua table it starts a round, whose bets (21), moves (65) and passes (49) go to
 /// it; at a gem duel table it starts a duel, whose swaps (21), clears (64), passes (49) and new boards (24) go to it;
-/// in the other games a start gets a notice.
+/// at a Phỏm table the scripted owner deals, and the discards (21), draws (63), eats (64), lay-downs (65) and adds (67)
+/// go to the game; in the other games a start gets a notice.
 /// </summary>
 public sealed class CasinoTables : ICasinoGuest
 {
@@ -88,6 +89,7 @@ public sealed class CasinoTables : ICasinoGuest
         c.Respond(CasinoWire.JOIN_ANY_BOARD, InMode(OnJoinAny));
         c.Respond(GemWire.OUT_PATH, InMode(OnGemOutPath));
         c.Respond(CasinoWire.REQUEST_DETAIL, InMode(OnDetail));
+        c.Respond(PhomWire.ADD_CARD, InMode(OnPhomAdd));
         login.ModeGranted += m =>
         {
             if (m != Mode)
@@ -106,8 +108,11 @@ public sealed class CasinoTables : ICasinoGuest
             case CasinoWire.CHAT_TO_BOARD: OnChat(f); return true;
             case CasinoWire.SET_MAX_PLAYER: OnMaxPlayer(f); return true;
             case CasinoWire.SET_GAME_TYPE: OnGameChoice(f); return true;
+            case BaucuaWire.MOVE when AtPhom: OnPhomLayDown(f); return true;
             case BaucuaWire.MOVE: OnBaucuaMove(f); return true;
             case GemWire.CLEAR when AtGem: OnGemClear(f); return true;
+            case PhomWire.GET_CARD: OnPhomDraw(f); return true;
+            case PhomWire.EAT_CARD: OnPhomEat(f); return true;
             default: return false;
         }
     }
@@ -358,6 +363,13 @@ public sealed class CasinoTables : ICasinoGuest
         var r = f.Reader();
         int room = r.ReadByte();
         int board = r.ReadByte();
+        if (AtPhom)
+        {
+            int card = r.ReadByte();
+            r.ExpectEnd();
+            Phom(room, board, "21", (game, id) => game.Discard(id, card));
+            return;
+        }
         if (AtGem)
         {
             OnGemMove(r, room, board);
@@ -426,6 +438,75 @@ public sealed class CasinoTables : ICasinoGuest
     }
 
     private bool AtBaucua => hall.TableOf(Id)?.Game == CasinoHall.Baucua;
+
+    private bool AtPhom => hall.TableOf(Id)?.Game == CasinoHall.Phom;
+
+    private void Phom(int room, int board, string what, Action<PhomRound, int> act)
+    {
+        if (!hall.PlayPhom(Id, room, board, act))
+            log(what + " for table " + room + "/" + board + ", where no Phỏm game runs, dropped");
+    }
+
+    /// <summary>63: i8 room, i8 table; the Phỏm draw.</summary>
+    private void OnPhomDraw(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        r.ExpectEnd();
+        Phom(room, board, "63", (game, id) => game.Draw(id));
+    }
+
+    /// <summary>64: i8 room, i8 table, five entries of raised card ids (−1 for none), i8 kind (0 set, 1 run); the Phỏm eat.</summary>
+    private void OnPhomEat(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        var raised = new int[PhomWire.EatEntries];
+        for (int i = 0; i < raised.Length; i++)
+            raised[i] = r.ReadByte();
+        int kind = r.ReadByte();
+        r.ExpectEnd();
+        Phom(room, board, "64", (game, id) => game.Eat(id, raised, kind));
+    }
+
+    /// <summary>65: i8 room, i8 table, the laid ids to the end, melds parted by −1; the Phỏm lay-down.</summary>
+    private void OnPhomLayDown(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        var melds = new List<IReadOnlyList<int>>();
+        var meld = new List<int>();
+        while (r.Remaining > 0)
+        {
+            int id = r.ReadByte();
+            if (id != -1)
+            {
+                meld.Add(id);
+                continue;
+            }
+            if (meld.Count > 0)
+                melds.Add(meld);
+            meld = [];
+        }
+        if (meld.Count > 0)
+            melds.Add(meld);
+        Phom(room, board, "65", (game, id) => game.LayDown(id, melds));
+    }
+
+    /// <summary>67: i8 room, i8 table, the ids of a laid meld and the card to add, to the end; the Phỏm add.</summary>
+    private void OnPhomAdd(Frame f)
+    {
+        var r = f.Reader();
+        int room = r.ReadByte();
+        int board = r.ReadByte();
+        var ids = new List<int>();
+        while (r.Remaining > 0 && ids.Count <= PhomRules.Cards)
+            ids.Add(r.ReadByte());
+        Phom(room, board, "67", (game, id) => game.Add(id, ids));
+    }
 
     private bool AtGem => hall.TableOf(Id)?.Game == CasinoHall.Gem;
 

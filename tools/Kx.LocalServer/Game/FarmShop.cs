@@ -46,6 +46,9 @@ public sealed class FarmShop
         c.Respond(BUY_ANIMAL, InMode(OnBuyAnimal));
     }
 
+    /// <summary>Takes a frame of a farm number that another mode reads as its own outside the farm (the casino's Phỏm draw 63).</summary>
+    public Func<Frame, bool>? OthersTake { get; set; }
+
     /// <summary>The units the storehouse holds: every unit of every list.</summary>
     public static int Held(FarmStore.FarmState s) => s.Stock.Sum(k => k.Number);
 
@@ -161,7 +164,7 @@ public sealed class FarmShop
     {
         if (login.Mode == Farm.Mode)
             answer(f);
-        else
+        else if (OthersTake?.Invoke(f) != true)
             log("farm request " + f.Command + " outside the farm, unanswered");
     };
 

@@ -410,7 +410,8 @@ public sealed class GameServer : IDisposable
             farm.CookAtOnce = kitchen.OnCookAtOnce;
             var tree = new FarmTree(Farms, road, act, store, s => log(who + s));
             tree.Attach(c);
-            new FarmShop(Farms, road, act, store, s => log(who + s)).Attach(c);
+            var farmShop = new FarmShop(Farms, road, act, store, s => log(who + s));
+            farmShop.Attach(c);
             new FarmAnimals(Farms, plots, road, act, store, s => log(who + s)).Attach(c);
             // The farm reads some of the city's numbers as its own; one responder per number asks it first.
             cityRoad.ModeTakes = farm.Takes;
@@ -426,6 +427,7 @@ public sealed class GameServer : IDisposable
                     portal.EnterCasino();
             };
             plots.OthersTake = casino.Takes;
+            farmShop.OthersTake = casino.Takes;
             CityDoors.Attach(c, s => log(who + s), portal: (region, place, id) => casino.TakesJoinAny(region, place, id) || portal.TakesJoinAny(region, place, id));
             new Bank(bankStore, store, road, () => TopUpPage, s => log(who + s)).Attach(c);
             raceDesk = new RaceDesk(Race, road, s => log(who + s));

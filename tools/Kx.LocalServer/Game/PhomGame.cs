@@ -3,9 +3,12 @@ namespace Kx.LocalServer;
 /// <summary>
 /// One game of Phỏm at a table of two to four seats, as the server keeps it: nine cards to each seat from a
 /// seeded deck, the first mover's tenth at once, so his first turn is a discard. A turn is an eat of the open
-/// discard or a draw from the stock, then a discard; at the take of the fourth round (three discards made, an
-/// eaten one included) the player lays down first. After the fourth round the game is scored. Each call checks the move and answers
-/// with a decision; a refused move changes nothing.
+/// discard or a draw from the stock, then a discard; at a take with three discards in his row the player lays down
+/// first, and a hand that lies whole in melds may be laid down at any take. An eaten card leaves its discarder's
+/// row; so that every row still counts the turns played, the latest discard of the seat that lays down first moves
+/// into its place (unless that seat is the discarder) and the next seat lays down first from then on. Once every
+/// row holds four discards the game is scored. Each call checks the move and answers with a decision; a refused
+/// move changes nothing.
 /// </summary>
 public sealed class PhomGame
 {
@@ -22,7 +25,7 @@ public sealed class PhomGame
         public readonly List<List<int>> Laid = [];
         public bool Seated = true, HasLaid;
 
-        /// <summary>The turns this seat ended with a discard; an eaten discard leaves the row but still counts.</summary>
+        /// <summary>The turns this seat ended with a discard.</summary>
         public int Turns;
     }
 
@@ -43,7 +46,7 @@ public sealed class PhomGame
             Seats[s].Hand.Sort();
         }
         Dealt = Seats.Select(s => s.Hand.ToArray()).ToArray();
-        FirstMover = ToMove = firstMover;
+        FirstMover = ToMove = FirstToLay = firstMover;
         FirstDrawn = DrawFromStock();
         Seats[firstMover].Hand.Add(FirstDrawn);
         Phase = Step.Discard;
@@ -59,6 +62,12 @@ public sealed class PhomGame
     public int FirstMover { get; }
 
     public int ToMove { get; private set; }
+
+    /// <summary>The seat that lays down first: the first mover, moved on by every eat.</summary>
+    public int FirstToLay { get; private set; }
+
+    /// <summary>What the last eat did to the rows: the seat that laid down first before it and the place of its latest discard after it (0 for an empty row).</summary>
+    public (int Seat, int Place) LastShift { get; private set; } = (-1, 0);
 
     public Step Phase { get; private set; }
 
@@ -88,9 +97,9 @@ public sealed class PhomGame
 
     private bool Turn(int seat, Step phase) => Ended == Ending.None && seat == ToMove && Phase == phase;
 
-    /// <summary>After a take: the fourth round's take lays down first.</summary>
+    /// <summary>After a take: the take with three discards in the row lays down first.</summary>
     private void AfterTake(int seat) =>
-        Phase = Seats[seat].Turns >= PhomRules.Rounds - 1 && !Seats[seat].HasLaid ? Step.LayDown : Step.Discard;
+        Phase = Seats[seat].Discards.Count >= PhomRules.Rounds - 1 && !Seats[seat].HasLaid ? Step.LayDown : Step.Discard;
 
     /// <summary>A draw from the stock; the card drawn, or −1 when it is not this seat's take or the stock is empty.</summary>
     public int Draw(int seat)
@@ -106,7 +115,8 @@ public sealed class PhomGame
 
     /// <summary>
     /// An eat of the open discard with the raised cards: they must be in the hand and make, with the discard, a
-    /// meld of the kind named; no raised card may be an eaten one. A hand that then lies whole in melds ends the
+    /// meld of the kind named; no raised card may be an eaten one, every eaten card must still be layable, and a
+    /// seat that has laid down eats no more. A hand that then lies whole in melds ends the
     /// game, the discarder paying.
     /// </summary>
     public bool Eat(int seat, IReadOnlyList<int> raised, int kind)
@@ -116,10 +126,12 @@ public sealed class PhomGame
         var me = Seats[seat];
         if (raised.Distinct().Count() != raised.Count || raised.Any(c => !me.Hand.Contains(c) || me.Eaten.Contains(c)))
             return false;
-        if (PhomRules.KindOf([.. raised, OpenCard]) != kind || me.Eaten.Count >= 3)
+        if (PhomRules.KindOf([.. raised, OpenCard]) != kind || me.Eaten.Count >= 3 || me.HasLaid)
             return false;
-        var from = Seats[OpenFrom];
-        from.Discards.RemoveAt(from.Discards.Count - 1);
+        // Every eaten card, this one too, must still be layable, each in a meld of its own.
+        if (PhomRules.BestMelds([.. me.Hand, OpenCard], [.. me.Eaten, OpenCard]) is null)
+            return false;
+        Shift(OpenFrom);
         me.Hand.Add(OpenCard);
         me.Eaten.Add(OpenCard);
         int payer = OpenFrom;
@@ -135,19 +147,47 @@ public sealed class PhomGame
     }
 
     /// <summary>
-    /// The lay-down of the fourth round: the melds must be valid, disjoint, in the hand, each with at most one
+    /// The eaten card leaves the discarder's row; the latest discard of the seat that lays down first takes its place
+    /// when that seat is another with a discard, and the next seat still playing lays down first from now on.
+    /// </summary>
+    private void Shift(int discarder)
+    {
+        var from = Seats[discarder];
+        int f = FirstToLay;
+        var first = Seats[f];
+        if (f != discarder && first.Discards.Count > 0)
+        {
+            from.Discards[^1] = first.Discards[^1];
+            first.Discards.RemoveAt(first.Discards.Count - 1);
+        }
+        else
+            from.Discards.RemoveAt(from.Discards.Count - 1);
+        LastShift = (f, Math.Max(0, first.Discards.Count - 1));
+        FirstToLay = Next(f);
+    }
+
+    /// <summary>
+    /// The lay-down of a take with three discards in the row, or of a hand laid whole at any other turn before the
+    /// discard, its take too (or, by a seat that has laid down and whose row is back at three after an eat, any
+    /// further melds): the melds must be valid, disjoint, in the hand, each with at most one
     /// eaten card and every eaten card laid. No melds at all is a burnt hand. A hand laid whole (at most one card
     /// left, the one it would discard) ends the game.
     /// </summary>
     public bool LayDown(int seat, IReadOnlyList<IReadOnlyList<int>> melds)
     {
-        if (!Turn(seat, Step.LayDown))
-            return false;
         var me = Seats[seat];
+        bool taking = Turn(seat, Step.Take) && !me.HasLaid;
+        bool inTurn = taking || Turn(seat, Step.LayDown) || Turn(seat, Step.Discard) && (!me.HasLaid || me.Discards.Count == PhomRules.Rounds - 1);
+        if (!inTurn)
+            return false;
         var all = melds.SelectMany(m => m).ToList();
         if (all.Distinct().Count() != all.Count || all.Any(c => !me.Hand.Contains(c)))
             return false;
         if (melds.Any(m => !PhomRules.IsMeld(m) || m.Count(me.Eaten.Contains) > 1) || me.Eaten.Any(c => !all.Contains(c)))
+            return false;
+        // Whole: every card in melds, or all but the one to discard once the turn's card is taken.
+        bool whole = me.Hand.Count - all.Count <= (taking ? 0 : 1) && melds.Count > 0;
+        if ((taking || Phase == Step.Discard && !me.HasLaid) && !whole)
             return false;
         foreach (var meld in melds)
         {
@@ -155,9 +195,10 @@ public sealed class PhomGame
             foreach (int c in meld)
                 me.Hand.Remove(c);
         }
+        if (!me.HasLaid)
+            LayOrder.Add(seat);
         me.HasLaid = true;
-        LayOrder.Add(seat);
-        if (me.Hand.Count <= 1 && melds.Count > 0)
+        if (whole)
         {
             Finish(Ending.Whole, seat, -1);
             return true;
@@ -166,11 +207,14 @@ public sealed class PhomGame
         return true;
     }
 
-    /// <summary>Adds a card of a seat that laid down to one of its laid melds: the first that it extends. The meld's index, or −1.</summary>
+    /// <summary>
+    /// Adds a card of a seat that laid down to one of its laid melds, after the take: the first that it extends; the
+    /// hand keeps a card to discard. The meld's index, or −1.
+    /// </summary>
     public int Add(int seat, int card)
     {
         var me = Seats[seat];
-        if (Ended != Ending.None || seat != ToMove || !me.HasLaid || !me.Hand.Contains(card))
+        if (!Turn(seat, Step.Discard) || !me.HasLaid || !me.Hand.Contains(card) || me.Hand.Count < 2)
             return -1;
         for (int m = 0; m < me.Laid.Count; m++)
             if (PhomRules.IsMeld([.. me.Laid[m], card]))
@@ -183,18 +227,23 @@ public sealed class PhomGame
         return -1;
     }
 
-    /// <summary>A discard: a card of the hand that is not an eaten one. The turn passes; the fourth round's last discard scores the game.</summary>
+    /// <summary>
+    /// A discard: a card of the hand that is not an eaten one and leaves every eaten card layable. The turn passes;
+    /// once every row holds four discards the game is scored.
+    /// </summary>
     public bool Discard(int seat, int card)
     {
         var me = Seats[seat];
         if (!Turn(seat, Step.Discard) || !me.Hand.Contains(card) || me.Eaten.Contains(card))
+            return false;
+        if (!me.HasLaid && me.Eaten.Count > 0 && PhomRules.BestMelds(me.Hand.Where(c => c != card).ToList(), me.Eaten) is null)
             return false;
         me.Hand.Remove(card);
         me.Discards.Add(card);
         me.Turns++;
         OpenCard = card;
         OpenFrom = seat;
-        if (Seats.Where(s => s.Seated).All(s => s.Turns >= PhomRules.Rounds) || stock.Count == 0)
+        if (Seats.Where(s => s.Seated).All(s => s.Discards.Count >= PhomRules.Rounds) || stock.Count == 0)
         {
             Finish(Ending.Scored, -1, -1);
             return true;
@@ -204,21 +253,27 @@ public sealed class PhomGame
         return true;
     }
 
-    /// <summary>A player leaves mid-game: his turn passes; one player left alone ends the game. The seat to move, or −1 at the end.</summary>
+    /// <summary>
+    /// A player leaves mid-game: his turn passes, his open discard can no longer be eaten, and when he was to lay
+    /// down first the next seat is; one player left alone ends the game. The seat to move, or −1 at the end.
+    /// </summary>
     public int Leave(int seat)
     {
         Seats[seat].Seated = false;
         if (Ended != Ending.None)
             return -1;
+        if (FirstToLay == seat)
+            FirstToLay = Next(seat);
         if (Seats.Count(s => s.Seated) < 2)
         {
             Finish(Ending.Alone, Array.FindIndex(Seats, s => s.Seated), -1);
             return -1;
         }
+        // A discard of a player who has left is eaten no more: its row no longer takes the first-to-lay's card.
+        if (OpenFrom == seat)
+            OpenCard = OpenFrom = -1;
         if (seat == ToMove)
         {
-            if (OpenFrom == seat)
-                OpenCard = OpenFrom = -1;
             ToMove = Next(seat);
             Phase = Step.Take;
         }

@@ -1,0 +1,130 @@
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Casino;
+
+/// <summary>
+/// Phỏm against the local server over loopback, through the real client's message handler and requests: the player
+/// walks to the Phỏm table of three scripted players and plays a whole game to its finish (his first eat refused),
+/// the draws, eats, discards, lay-downs and adds coming back as the table's events and the chips reaching the
+/// account file; and he sits down at a table whose game is running and watches it.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class PhomOverLoopbackTests : IDisposable
+{
+    private const int Slum = 17, Chips = 1_000_000;
+    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => { s.Casino.PaceMs = 0; s.Casino.TienLenPaceMs = 5; } });
+    private int me;
+
+    public void Dispose()
+    {
+        PhomMsgHandler.gI().target = null;
+        city.Dispose();
+    }
+
+    private static (int X, int Y) Door(int kind)
+    {
+        int i = Array.IndexOf(LoadMap.type!, (sbyte)kind);
+        return (i % LoadMap.wMap * LoadMap.w + LoadMap.w / 2, i / LoadMap.wMap * LoadMap.w + LoadMap.w / 2);
+    }
+
+    private void StepOn((int X, int Y) door)
+    {
+        GameMidlet.kolvex.setPos(door.X, door.Y);
+        Assert.True(Canvas.loadMap.doJoin(door.X, door.Y));
+    }
+
+    /// <summary>From the slum into the second hall, through the Phỏm door to the first room's tables; the room's number.</summary>
+    private int AtTheTables()
+    {
+        city.IntoPlace(Slum, afterLogin: () =>
+        {
+            city.Server.Chips.SetChips(GameMidlet.kolvex.IDDB, Chips);
+            GameMidlet.kolvex.money[3] = Chips;
+        });
+        me = GameMidlet.kolvex.IDDB;
+        StepOn(Door(LoadMap.T_CASINO_2));
+        city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the second hall");
+        StepOn(Door(LoadMap.T_P));
+        city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of Phỏm");
+        RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
+        city.FramesUntil(() => Canvas.currentMyScreen == BoardListZuScr.me && Canvas.load == -1, "the tables of the first room");
+        return BoardListZuScr.roomID;
+    }
+
+    private void Join(int table)
+    {
+        BoardListZuScr.gI().selected = table;
+        BoardListZuScr.gI().commandTab(BoardListZuScr.CMD_JOIN);
+        city.FramesUntil(() => Canvas.currentMyScreen is PBoardScr && Canvas.load == -1, "the table");
+    }
+
+    [Fact]
+    public void AWholeGame_WithThreeScriptedPlayers_ARefusedEat_DrawsEatsLayDownsAndAdds_ToTheFinish_AndTheChipsKept()
+    {
+        int seed = Enumerable.Range(1, 2000).First(s => PhomSeat.Simulate(s, watched: 3) is
+            { Ending: PhomGame.Ending.Scored, OwnEats: > 0, OwnAdds: > 0 } sim && sim.Eats > sim.OwnEats);
+        city.Server.Casino.DealSeed = seed;
+        AtTheTables();
+        Join(CasinoHall.ScriptedTable);
+        Assert.Equal(3, BoardScr.getIndexByID(me));
+        var table = new PhomClientSeat(me);
+        table.Seat.RefuseOnce = true;
+        PhomMsgHandler.gI().target = table;
+
+        ((BoardScr)Canvas.currentMyScreen!).commandTab(BoardScr.CMD_READY);
+        city.FramesUntil(() => BoardScr.getKolvexByID(me)!.isReady, "the server's word that the player is ready");
+        city.FramesUntil(() => city.Server.Casino.Step() is { } act && act.EndsWith("starts the game"), "the scripted owner's start");
+        city.FramesUntil(() => table.Ended, "the finish", 120_000);
+
+        var p = table.Seat;
+        Assert.Equal(51, p.Ending);
+        Assert.Equal(1, p.RefusedEats);
+        Assert.True(p.Draws > 0 && p.OwnEats > 0 && p.Eats > p.OwnEats, p.Draws + " draws, " + p.Eats + " eats, " + p.OwnEats + " own");
+        Assert.True(p.OwnAdds > 0 && p.Adds >= p.OwnAdds);
+        Assert.Equal(4, p.LayDowns);
+        Assert.Equal(16, p.Rows.Sum(r => r.Count));
+        Assert.Equal(p.Hand.Order(), p.Rest[3]);
+        Assert.Equal(0, p.Money.Sum());
+        Assert.Equal(Chips + p.Money[3], city.Server.Chips.Chips(me));
+        Assert.Contains(city.ServerLog, l => l.Contains("refused") && l.Contains("the eat with"));
+    }
+
+    [Fact]
+    public void SittingDownAtARunningGame_ThePlayerIsToldItsStateAndWatchesIt()
+    {
+        const int board = 0;
+        var calls = new RecordingPhomTable();
+        int room = AtTheTables();
+        // A bare player starts a game at the table with its scripted owner and holds his take after three discards;
+        // his turn's clock leaves the state as it is while the player sits down.
+        city.Server.Casino.TurnSeconds = 100;
+        var a = PhomRawGuest.At(city.Server, city.Owned, room, board, Chips);
+        a.Client.Send(16, new RawClient.Body().I8(room).I8(board).Bool(true));
+        a.Client.WaitFor(16, f => f.I32() == a.Id);
+        Assert.EndsWith("starts the game", city.Server.Casino.Step());
+        var p = new PhomSeat(a.Id, a.Positions, new PhomRawGuest.Wire(a.Client, room, board));
+        p.HoldTake = () => p.Discards >= 3;
+        a.Drive(p, () => p.TakeHeld);
+        var game = city.Server.Casino.PhomOf(a.Id)!;
+
+        PhomMsgHandler.gI().target = calls;
+        Join(board);
+        city.FramesUntil(() => calls.Lines.Count > 0, "the running game's state");
+
+        int owner = a.Positions.Single(kv => kv.Value == 0).Key;
+        int[] ids = [owner, a.Id];
+        string Row(int s) => string.Join(",", game.Seats[s].Discards);
+        string Eaten(int s) => string.Join(",", game.Seats[s].Eaten.Concat(Enumerable.Repeat(-1, 3)).Take(3));
+        Assert.Equal("playing 100 " + a.Id + " " + ids[game.OpenFrom] + " " + Row(0) + "|" + Row(1) + "||"
+            + " " + Eaten(0) + "|" + Eaten(1) + "|-1,-1,-1|-1,-1,-1 " + ids[game.FirstToLay], calls.Lines.Single());
+        Assert.True(game.Seats.Sum(s => s.Discards.Count) > 0);
+
+        // The game goes on before him: the next discard reaches the watcher too.
+        int discards = p.Discards;
+        p.ResumeTake();
+        a.Drive(p, () => p.Discards > discards);
+        var row = p.Rows[a.Positions[a.Id]];
+        city.FramesUntil(() => calls.Lines.Any(l => l.StartsWith("fire ") && l.Contains(" " + a.Id + " " + row[^1] + " ")), "the player's discard, watched");
+    }
+}
