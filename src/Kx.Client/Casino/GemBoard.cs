@@ -14,6 +14,15 @@ public interface IGemRequests
     void doOutPath();
 }
 
+/// <summary>What a clear shows: a tally of each cleared gem, counted before the cells empty, and the burst of each.</summary>
+public interface IGemShow
+{
+    void tally(int kind);
+
+    /// <summary>The burst of a cleared gem of that kind at (x, y), in board pixels.</summary>
+    void addFire(int x, int y, int kind);
+}
+
 /// <summary>
 /// The gem duel's board and its turn flow: 8 × 8 cells, index row × 8 + col with row 0 at the top, each a
 /// <see cref="Point"/> whose <c>itemID</c> is the gem kind (0 and up a gem, −1 just cleared, −2 a placeholder
@@ -48,11 +57,13 @@ public sealed class GemBoard
     ];
 
     private readonly IGemRequests requests;
+    private readonly IGemShow? show;
     private readonly Func<long> now;
 
-    public GemBoard(IGemRequests requests, int myID, int wCell, Func<long>? now = null)
+    public GemBoard(IGemRequests requests, int myID, int wCell, Func<long>? now = null, IGemShow? show = null)
     {
         this.requests = requests;
+        this.show = show;
         this.myID = myID;
         this.wCell = wCell;
         this.now = now ?? Canvas.getTick;
@@ -70,7 +81,10 @@ public sealed class GemBoard
     /// <summary>The last board dealt at the start, kept for a re-deal.</summary>
     public sbyte[][] arr = [];
 
-    public readonly int myID, wCell;
+    public readonly int myID;
+
+    /// <summary>The cell size the board is dealt with: the cells' homes and the heights falls stop at.</summary>
+    public int wCell;
 
     /// <summary>The cell touched last (during a swap its destination) and the swap's origin, −1 none.</summary>
     public int selected, iSelected = -1;
@@ -91,16 +105,22 @@ public sealed class GemBoard
     private bool mine => turn == myID;
 
     /// <summary>The cell under a point in board pixels, −1 off the board: the board's right and bottom edges are outside.</summary>
-    public int cellAt(int bx, int by) =>
-        bx < 0 || by < 0 || bx >= Size * wCell || by >= Size * wCell ? -1 : by / wCell * Size + bx / wCell;
+    public int cellAt(int bx, int by) => cellAt(bx, by, wCell);
+
+    /// <summary>The cell under a point in board pixels for cells of <paramref name="w"/> pixels, −1 off the board.</summary>
+    public static int cellAt(int bx, int by, int w) =>
+        w <= 0 || bx < 0 || by < 0 || bx >= Size * w || by >= Size * w ? -1 : by / w * Size + bx / w;
 
     /// <summary>
     /// The neighbour a drag of (dx, dy) swaps with: more than half a cell right, left, down or up, the first that
     /// holds deciding; −1 when none holds or the board ends that way.
     /// </summary>
-    public int dragTarget(int n, int dx, int dy)
+    public int dragTarget(int n, int dx, int dy) => dragTarget(n, dx, dy, wCell);
+
+    /// <summary>The neighbour a drag of (dx, dy) swaps with, for cells of <paramref name="w"/> pixels.</summary>
+    public static int dragTarget(int n, int dx, int dy, int w)
     {
-        int d = wCell / 2;
+        int d = w / 2;
         if (dx > d)
             return n % Size != Size - 1 ? n + 1 : -1;
         if (dx < -d)
@@ -236,7 +256,11 @@ public sealed class GemBoard
             return false;
         }
         foreach (int n in arrClear)
-            cell(n).isRemove = true;
+        {
+            var p = cell(n);
+            p.isRemove = true;
+            show?.tally(p.itemID);
+        }
         removePoint();
         foreach (var (n, k) in listCreate)
             cell(n).itemID = (short)k;
@@ -252,6 +276,7 @@ public sealed class GemBoard
             if (!p.isRemove)
                 continue;
             p.isRemove = false;
+            show?.addFire(p.x + 12, p.y + 12, p.itemID);
             p.itemID = Empty;
         }
         createPoint();

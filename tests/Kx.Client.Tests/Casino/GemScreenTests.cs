@@ -18,9 +18,11 @@ public sealed class GemScreenTests : IDisposable
 
     private GemBoard Board => Scr.board!;
 
+    /// <summary>A duel started with the first mover, its large pictures taken in by a tick and the board settled.</summary>
     private void Settled(int first)
     {
         Start(first);
+        t.Boot.Host.Tick();
         for (int i = 0; i < 200 && Board.isTrans; i++)
             Board.update();
     }
