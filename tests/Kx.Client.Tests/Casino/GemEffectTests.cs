@@ -170,6 +170,26 @@ public sealed class GemEffectTests : IDisposable
         Assert.Empty(Scr.listSmall);
     }
 
+    [Theory]
+    [InlineData(1, "", "A|B")]
+    [InlineData(3, "Combo x3@20", "A|B")]
+    [InlineData(2, "Combo x2@20", "")]
+    public void AClear_FloatsItsComboAboveOne_ThenItsTextsThirtyTicksApart(int combo, string comboText, string texts)
+    {
+        Settled(Me);
+        Canvas.flyTexts.removeAllElements();
+        var lines = texts.Length == 0 ? [] : texts.Split('|');
+        var p = Msg().I8(1).I8(63).I8(7).I8(1).I8(combo).I8(lines.Length);
+        foreach (var l in lines)
+            p.Str(l);
+        Deliver(64, Block(Block(p, Other, 0, 0, 250, 40, false), Me, 0, 0, 300, 20, false));
+        var flown = Enumerable.Range(0, Canvas.flyTexts.size()).Select(i => (FlyTextInfo)Canvas.flyTexts.elementAt(i)!).ToList();
+        var expected = (comboText.Length == 0 ? [] : new[] { comboText }).Concat(lines.Select((l, i) => l + "@" + 30 * i));
+        Assert.Equal(expected, flown.Select(f => f.text + "@" + f.delay));
+        Assert.All(flown, f => Assert.Equal(Canvas.hw, f.x));
+        Assert.Equal(lines.Length, flown.Count(f => f.y == Canvas.hh + 40));
+    }
+
     [Fact]
     public void NoTallies_OnACanvas300High()
     {
@@ -212,7 +232,7 @@ public sealed class GemEffectTests : IDisposable
         for (int i = 0; i < 2000 && Scr.countHit == -2; i++)
             t.Boot.Host.Tick();
         Assert.Equal((-1, 0), ((int)Scr.countHit, Mine.task));
-        Assert.Equal(10, (int)Mine.feel);
+        Assert.Equal((10, 10), ((int)Mine.action, (int)Mine.feel));
         Assert.Equal(Base.RIGHT, Mine.direct);
         Assert.False(Scr.isNo);
     }
