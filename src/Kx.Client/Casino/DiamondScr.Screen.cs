@@ -1,28 +1,162 @@
 namespace Kx.Casino;
 
-/// <summary>The duel screen around the board: its size and place, the tick, touch input, the skip key and continuing.</summary>
+/// <summary>The duel screen around the board: its size and place, the seating, the tick, touch input, the skip key and continuing.</summary>
 public partial class DiamondScr
 {
-    /// <summary>The skip key's menu index.</summary>
-    public const int CMD_SKIP = 21;
+    /// <summary>The move-phase marker's and the skip key's menu indexes.</summary>
+    public const int CMD_SELECTED = 20, CMD_SKIP = 21;
+
+    /// <summary>The gem and selection-marker strips of the normal layout, of a canvas 250 high or less, and of the large layout.</summary>
+    public const short GEMS = 875, MARKER = 878, GEMS_SMALL = 876, MARKER_SMALL = 879, GEMS_LARGE = 1027, MARKER_LARGE = 1028;
+
+    /// <summary>The cell size of the large layout until its pictures have arrived.</summary>
+    public const int LARGE_CELL = 72;
 
     /// <summary>The board origin (top left of cell 0) and the cell size, in logical canvas pixels.</summary>
     public int x, y, wCell = 48;
 
+    /// <summary>The size of one frame of the gem strip.</summary>
+    public int wImg = 48;
+
     /// <summary>Width of a player's HP and MP bars.</summary>
     public int hhFill;
 
+    /// <summary>The panel anchors of the player himself and of the opponent, set by the seating.</summary>
+    public int xPlayer1, xPlayer2;
+
     /// <summary>Blink counter of the selection marker, 0..19.</summary>
     public int countSelected;
+
+    /// <summary>The large layout's pictures have arrived and are scaled to the cell.</summary>
+    public bool isJoin;
+
+    /// <summary>The large layout's selection-marker and gem strips, scaled to the cell.</summary>
+    public ImageIcon? imgSeleced, imgDiamond;
+
+    /// <summary>The move phase's marker (never shown) and the skip key.</summary>
+    public readonly Command cmdSelected = new(T.selectt, CMD_SELECTED), cmdSkip = new(T.skip, CMD_SKIP);
+
+    /// <summary>The HD layout on a physical screen more than 480 pixels high: the board takes the canvas's height.</summary>
+    public static bool isLarge => KxMain.hd == 2 && PlatformHost.Current.Device.ScreenHeight > 480;
 
     /// <summary>Sizes the board to the canvas and sets it at the right edge, centred in the area above the button row.</summary>
     public override void init()
     {
         base.init();
-        wCell = Canvas.hCan >= 251 ? 24 * KxMain.hd : 16;
+        if (!isJoin)
+        {
+            wCell = wImg = Canvas.hCan >= 251 ? 24 * KxMain.hd : 16;
+            if (isLarge)
+                wCell = wImg = LARGE_CELL;
+        }
         hhFill = 40 * KxMain.hd;
         y = (Canvas.hCan - PaintPopup.hButtonSmall - 8 * wCell) / 2;
+        if (countHit != -1 && isStartGame)
+            return;
         x = y >= 0 ? Canvas.w - 8 * wCell - y : Canvas.w - 8 * wCell - wCell / 2;
+    }
+
+    /// <summary>
+    /// The large layout sizes its cells to the screen's height each tick; once both large strips have arrived they
+    /// are scaled to the cell, the board is placed anew and dealt again with the kinds it holds, and the players
+    /// are seated again.
+    /// </summary>
+    public void updateLarge()
+    {
+        if (!isLarge)
+            return;
+        wCell = (int)((ScaleGUI.HEIGHT - PaintPopup.hButtonSmall - 60) / 8);
+        var gems = KolvexData.getImgIcon(GEMS_LARGE);
+        var marker = KolvexData.getImgIcon(MARKER_LARGE);
+        if (!loaded(gems) || !loaded(marker) || isJoin || wCell <= 0)
+            return;
+        isJoin = true;
+        wImg = wCell;
+        hhFill = 40 * KxMain.hd;
+        imgDiamond = scaled(gems, wCell);
+        imgSeleced = scaled(marker, wCell);
+        y = ((int)ScaleGUI.HEIGHT - PaintPopup.hButtonSmall - 8 * wCell) / 2;
+        if (countHit == -1 || !isStartGame)
+            x = y >= 0 ? Canvas.w - 8 * wCell - y : Canvas.w - 8 * wCell;
+        if (board != null)
+        {
+            // The board dealt again at the new size keeps the gems it holds now, which after a clear are no
+            // longer those of the first deal.
+            var kinds = new sbyte[GemBoard.Size][];
+            for (int r = 0; r < GemBoard.Size; r++)
+            {
+                kinds[r] = new sbyte[GemBoard.Size];
+                for (int c = 0; c < GemBoard.Size; c++)
+                    kinds[r][c] = (sbyte)board.array[r][c].itemID;
+            }
+            board.wCell = wCell;
+            board.setArray(kinds);
+        }
+        setPosPlaying();
+    }
+
+    /// <summary>A catalogue picture counts as arrived when its count is set and its image is there.</summary>
+    public static bool loaded(ImageIcon? icon) => icon is { count: not -1, img: not null };
+
+    /// <summary>A strip of square frames scaled to frames of <paramref name="w"/> pixels, as many as it holds.</summary>
+    private static ImageIcon? scaled(ImageIcon icon, int w)
+    {
+        var img = icon.img!;
+        if (img.texture == null || img.w <= 0)
+            return null;
+        int frames = img.h / img.w;
+        if (frames <= 0)
+            return null;
+        var texture = CRes.ScaleTexture(img.texture, w, frames * w);
+        return new ImageIcon(new Image(texture)) { w = (short)w, h = (short)w };
+    }
+
+    /// <summary>
+    /// Before a game every seat stands at the bottom centre (the player himself) or the top centre; in a game the
+    /// player stands left of the board facing it, the opponent beside the board facing him, both on one line.
+    /// </summary>
+    public override void setPosPlaying()
+    {
+        KxCamera.gI().setPos(0, 0);
+        int hd = KxMain.hd, myID = GameMidlet.kolvex.IDDB;
+        if (!isStartGame)
+        {
+            for (int i = 0; i < kolvexInfos.size(); i++)
+            {
+                if (seatAt(i) is not { } k)
+                    continue;
+                k.x = k.xCur = Canvas.hw;
+                k.y = k.yCur = k.IDDB == myID ? Canvas.h - 5 * hd : 55 * hd;
+            }
+            return;
+        }
+        int b = hd == 1 ? 30 : 0;
+        for (int i = 0; i < numPlayer && i < kolvexInfos.size(); i++)
+        {
+            if (seatAt(i) is not { } k || k.IDDB == -1)
+                continue;
+            k.y = k.yCur = Canvas.hCan - Canvas.hTab - KxMain.hFillTab - KxMain.hSmall / 2 - 50;
+            sbyte facing;
+            if (k.IDDB == myID)
+            {
+                xPlayer1 = b + wCell / 2 + 16 * hd + hhFill;
+                k.x = k.xCur = xPlayer1 - hhFill / 2;
+                facing = Base.RIGHT;
+            }
+            else
+            {
+                // The place's list holds each character once, however often the players are seated.
+                if (!LoadMap.playerLists.contains(k))
+                    LoadMap.addPlayer(k);
+                xPlayer2 = x - b - wCell - 16 * hd - hhFill;
+                k.x = k.xCur = xPlayer2 + hhFill / 2;
+                facing = Base.LEFT;
+            }
+            k.dirFirst = k.direct = facing;
+            k.ySat = 0;
+            k.action = 0;
+            k.setFrame(0);
+        }
     }
 
     public override void update()
@@ -34,32 +168,16 @@ public partial class DiamondScr
             updateReady();
             return;
         }
+        updateLarge();
         if (board == null)
             return;
         board.updateClock();
         countSelected = board.turn == board.myID ? (countSelected + 1) % 20 : 0;
         board.update();
-        for (int i = 0; i < 2; i++)
-            if (seatAt(i) is { } k)
-                runBars(k);
+        if (!board.isEnd)
+            right = board.turn == board.myID && board.cmdCenter == GemBoard.Marker.Selected ? cmdSkip : null;
+        updateEffects();
     }
-
-    /// <summary>
-    /// The HP and MP bars run towards the server's values by about a hundredth of the maximum HP a tick (MP by the
-    /// same step), the last step the rest.
-    /// </summary>
-    public static void runBars(Kolvex k)
-    {
-        int m = k.maxHP / 100 + 1;
-        int step = Step(k.plusHP, m);
-        k.plusHP -= (short)step;
-        k.hp += (short)step;
-        step = Step(k.plusMP, m);
-        k.plusMP -= (short)step;
-        k.mp += (short)step;
-    }
-
-    private static int Step(int plus, int m) => plus > 0 ? Math.Min(plus, m) : plus < 0 ? -Math.Min(m, -plus) : 0;
 
     /// <summary>
     /// A tap on a cell selects it (the board's right and bottom edges are outside it); a drag of more than half a
@@ -72,7 +190,7 @@ public partial class DiamondScr
             return;
         if (Canvas.isPointerClick && b.iSelected == -1)
         {
-            int n = b.cellAt(Canvas.px - x, Canvas.py - y - Canvas.transTab);
+            int n = GemBoard.cellAt(Canvas.px - x, Canvas.py - y - Canvas.transTab, wCell);
             if (n >= 0)
             {
                 Canvas.isPointerClick = false;
@@ -85,13 +203,14 @@ public partial class DiamondScr
             return;
         if (Canvas.isPointerDown && b.selected >= 0)
         {
-            int to = b.dragTarget(b.selected, -Canvas.dx(), -Canvas.dy());
+            int to = GemBoard.dragTarget(b.selected, -Canvas.dx(), -Canvas.dy(), wCell);
             if (to >= 0)
             {
                 b.iSelected = b.selected;
                 b.selected = to;
                 b.isTranCam = false;
                 b.change();
+                right = null;
             }
         }
         if (Canvas.isPointerRelease)
@@ -104,7 +223,10 @@ public partial class DiamondScr
     public override void commandTab(int index)
     {
         if (index == CMD_SKIP)
+        {
             board?.doSkip();
+            right = null;
+        }
         else
             base.commandTab(index);
     }

@@ -7,7 +7,7 @@ namespace Kx.Casino;
 /// messages (<see cref="DiamondMessageHandler"/>) start the duel, echo the swaps, bring the clears, pass the
 /// turn, deal new boards and finish it. The board's requests go out through the casino request sender.
 /// </summary>
-public partial class DiamondScr : BoardScr, IGemRequests
+public partial class DiamondScr : BoardScr, IGemRequests, IGemShow
 {
     private static DiamondScr? instance;
 
@@ -63,8 +63,8 @@ public partial class DiamondScr : BoardScr, IGemRequests
         center = right = null;
         idWin = -1;
         isNo = false;
-        board = new GemBoard(this, GameMidlet.kolvex.IDDB, wCell);
         init();
+        board = new GemBoard(this, GameMidlet.kolvex.IDDB, wCell, show: this);
         isStartGame = true;
         setPosPlaying();
         board.start(whoMoveFirst, interval2, arr);
@@ -91,7 +91,11 @@ public partial class DiamondScr : BoardScr, IGemRequests
     {
         countCombo = combo;
         listStr = texts;
-        board?.onCreateCell(arrClear, listCreate);
+        if (board != null && board.onCreateCell(arrClear, listCreate))
+        {
+            clearTexts();
+            attack();
+        }
         Canvas.endDlg();
     }
 

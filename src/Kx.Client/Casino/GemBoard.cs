@@ -7,11 +7,21 @@ public interface IGemRequests
 {
     void doMoveDiamond(int iSelected, int selected);
 
+    /// <summary>The cells to clear, in row-major order; the list is the board's own and is read during the call only.</summary>
     void createCell(IReadOnlyList<int> cells);
 
     void doSkipDaimond();
 
     void doOutPath();
+}
+
+/// <summary>What a clear shows: a tally of each cleared gem, counted before the cells empty, and the burst of each.</summary>
+public interface IGemShow
+{
+    void tally(int kind);
+
+    /// <summary>The burst of a cleared gem of that kind at (x, y), in board pixels.</summary>
+    void addFire(int x, int y, int kind);
 }
 
 /// <summary>
@@ -48,11 +58,13 @@ public sealed class GemBoard
     ];
 
     private readonly IGemRequests requests;
+    private readonly IGemShow? show;
     private readonly Func<long> now;
 
-    public GemBoard(IGemRequests requests, int myID, int wCell, Func<long>? now = null)
+    public GemBoard(IGemRequests requests, int myID, int wCell, Func<long>? now = null, IGemShow? show = null)
     {
         this.requests = requests;
+        this.show = show;
         this.myID = myID;
         this.wCell = wCell;
         this.now = now ?? Canvas.getTick;
@@ -70,7 +82,10 @@ public sealed class GemBoard
     /// <summary>The last board dealt at the start, kept for a re-deal.</summary>
     public sbyte[][] arr = [];
 
-    public readonly int myID, wCell;
+    public readonly int myID;
+
+    /// <summary>The cell size the board is dealt with: the cells' homes and the heights falls stop at.</summary>
+    public int wCell;
 
     /// <summary>The cell touched last (during a swap its destination) and the swap's origin, −1 none.</summary>
     public int selected, iSelected = -1;
@@ -91,16 +106,22 @@ public sealed class GemBoard
     private bool mine => turn == myID;
 
     /// <summary>The cell under a point in board pixels, −1 off the board: the board's right and bottom edges are outside.</summary>
-    public int cellAt(int bx, int by) =>
-        bx < 0 || by < 0 || bx >= Size * wCell || by >= Size * wCell ? -1 : by / wCell * Size + bx / wCell;
+    public int cellAt(int bx, int by) => cellAt(bx, by, wCell);
+
+    /// <summary>The cell under a point in board pixels for cells of <paramref name="w"/> pixels, −1 off the board.</summary>
+    public static int cellAt(int bx, int by, int w) =>
+        w <= 0 || bx < 0 || by < 0 || bx >= Size * w || by >= Size * w ? -1 : by / w * Size + bx / w;
 
     /// <summary>
     /// The neighbour a drag of (dx, dy) swaps with: more than half a cell right, left, down or up, the first that
     /// holds deciding; −1 when none holds or the board ends that way.
     /// </summary>
-    public int dragTarget(int n, int dx, int dy)
+    public int dragTarget(int n, int dx, int dy) => dragTarget(n, dx, dy, wCell);
+
+    /// <summary>The neighbour a drag of (dx, dy) swaps with, for cells of <paramref name="w"/> pixels.</summary>
+    public static int dragTarget(int n, int dx, int dy, int w)
     {
-        int d = wCell / 2;
+        int d = w / 2;
         if (dx > d)
             return n % Size != Size - 1 ? n + 1 : -1;
         if (dx < -d)
@@ -165,39 +186,79 @@ public sealed class GemBoard
     /// <summary>The cells in lines of three or more gems, row and column runs unioned, in row-major order.</summary>
     public List<int> lines()
     {
-        var marked = new bool[Cells];
-        for (int n = 0; n < Cells; n++)
-        {
-            short k = kind(n);
-            if (k < 0)
-                continue;
-            int run = 0;
-            while (n % Size + run + 1 < Size && kind(n + run + 1) == k)
-                run++;
-            if (run >= 2)
-                for (int i = 0; i <= run; i++)
-                    marked[n + i] = true;
-            run = 0;
-            while (n + (run + 1) * Size < Cells && kind(n + (run + 1) * Size) == k)
-                run++;
-            if (run >= 2)
-                for (int i = 0; i <= run; i++)
-                    marked[n + i * Size] = true;
-        }
         var cells = new List<int>();
-        for (int n = 0; n < Cells; n++)
-            if (marked[n])
-                cells.Add(n);
+        markLines(cells);
         return cells;
+    }
+
+    // The line search's marks and the clear request's cells, kept for the next search.
+    private readonly bool[] marked = new bool[Cells];
+    private readonly List<int> found = new(Cells);
+
+    /// <summary>
+    /// Adds the cells of every run of three or more gems of one kind along a row or a column, each cell once, in
+    /// row-major order: one pass over each row and each column, marking a run where it ends.
+    /// </summary>
+    private void markLines(List<int> cells)
+    {
+        // The kinds are read once into a flat copy, which the two passes then walk.
+        Span<short> k = stackalloc short[Cells];
+        for (int r = 0; r < Size; r++)
+        {
+            var row = array[r];
+            for (int c = 0; c < Size; c++)
+                k[r * Size + c] = row[c].itemID;
+        }
+        var m = marked;
+        Array.Clear(m);
+        bool any = false;
+        for (int r = 0; r < Cells; r += Size)
+        {
+            int start = r;
+            for (int n = r + 1; n <= r + Size; n++)
+            {
+                if (n < r + Size && k[n] == k[start])
+                    continue;
+                if (n - start >= 3 && k[start] >= 0)
+                {
+                    for (int i = start; i < n; i++)
+                        m[i] = true;
+                    any = true;
+                }
+                start = n;
+            }
+        }
+        for (int c = 0; c < Size; c++)
+        {
+            int start = c;
+            for (int n = c + Size; n <= Cells + c; n += Size)
+            {
+                if (n < Cells && k[n] == k[start])
+                    continue;
+                if (n - start >= 3 * Size && k[start] >= 0)
+                {
+                    for (int i = start; i < n; i += Size)
+                        m[i] = true;
+                    any = true;
+                }
+                start = n;
+            }
+        }
+        if (!any)
+            return;
+        for (int n = 0; n < Cells; n++)
+            if (m[n])
+                cells.Add(n);
     }
 
     /// <summary>Asks the server to clear every line; with no line left after the player's own swap, ends the turn.</summary>
     public void setPath()
     {
-        var cells = lines();
-        if (cells.Count > 0)
+        found.Clear();
+        markLines(found);
+        if (found.Count > 0)
         {
-            requests.createCell(cells);
+            requests.createCell(found);
             return;
         }
         if (isMove)
@@ -210,16 +271,19 @@ public sealed class GemBoard
     /// <summary>Whether one swap can make a line somewhere: two more gems of a base gem's kind in one of the sixteen patterns.</summary>
     public bool setOutPath()
     {
-        for (int n = 0; n < Cells; n++)
-        {
-            short k = kind(n);
-            if (k < 0)
-                continue;
-            int r = n / Size, c = n % Size;
-            for (int p = 0; p < yCheck.Length; p++)
-                if (same(r + yCheck[p][0], c + xCheck[p][0], k) && same(r + yCheck[p][1], c + xCheck[p][1], k))
-                    return true;
-        }
+        for (int r = 0; r < Size; r++)
+            for (int c = 0; c < Size; c++)
+            {
+                short k = array[r][c].itemID;
+                if (k < 0)
+                    continue;
+                for (int p = 0; p < yCheck.Length; p++)
+                {
+                    int[] ys = yCheck[p], xs = xCheck[p];
+                    if (same(r + ys[0], c + xs[0], k) && same(r + ys[1], c + xs[1], k))
+                        return true;
+                }
+            }
         return false;
     }
 
@@ -230,30 +294,49 @@ public sealed class GemBoard
     /// </summary>
     public bool onCreateCell(IReadOnlyList<int> arrClear, IReadOnlyList<(int Cell, int Kind)> listCreate)
     {
-        if (arrClear.Any(n => n is < 0 or >= Cells) || listCreate.Any(e => e.Cell is < 0 or >= Cells))
+        if (!onBoard(arrClear, listCreate))
         {
             Out.Warning("gem clear names a cell outside the board: dropped");
             return false;
         }
-        foreach (int n in arrClear)
-            cell(n).isRemove = true;
+        for (int i = 0; i < arrClear.Count; i++)
+        {
+            var p = cell(arrClear[i]);
+            p.isRemove = true;
+            show?.tally(p.itemID);
+        }
         removePoint();
-        foreach (var (n, k) in listCreate)
+        for (int i = 0; i < listCreate.Count; i++)
+        {
+            var (n, k) = listCreate[i];
             cell(n).itemID = (short)k;
+        }
+        return true;
+    }
+
+    private static bool onBoard(IReadOnlyList<int> arrClear, IReadOnlyList<(int Cell, int Kind)> listCreate)
+    {
+        for (int i = 0; i < arrClear.Count; i++)
+            if (arrClear[i] is < 0 or >= Cells)
+                return false;
+        for (int i = 0; i < listCreate.Count; i++)
+            if (listCreate[i].Cell is < 0 or >= Cells)
+                return false;
         return true;
     }
 
     /// <summary>Empties every marked cell in row-major order, then refills the columns.</summary>
     public void removePoint()
     {
-        for (int n = 0; n < Cells; n++)
-        {
-            var p = cell(n);
-            if (!p.isRemove)
-                continue;
-            p.isRemove = false;
-            p.itemID = Empty;
-        }
+        for (int r = 0; r < Size; r++)
+            foreach (var p in array[r])
+            {
+                if (!p.isRemove)
+                    continue;
+                p.isRemove = false;
+                show?.addFire(p.x + 12, p.y + 12, p.itemID);
+                p.itemID = Empty;
+            }
         createPoint();
     }
 
@@ -262,11 +345,8 @@ public sealed class GemBoard
     {
         for (int c = 0; c < Size; c++)
             for (int r = Size - 1; r >= 0; r--)
-            {
-                int n = r * Size + c;
-                while (kind(n) == Empty)
-                    setChange(n, 4, Waiting);
-            }
+                while (array[r][c].itemID == Empty)
+                    setChange(r * Size + c, 4, Waiting);
     }
 
     /// <summary>
@@ -277,11 +357,12 @@ public sealed class GemBoard
     public void setChange(int n, int du, short k)
     {
         isTrans = true;
-        while (n >= Size)
+        int c = n % Size, r = n / Size;
+        for (; r > 0; r--)
         {
-            Point p = cell(n), above = cell(n - Size);
+            Point p = array[r][c], above = array[r - 1][c];
             p.itemID = above.itemID;
-            p.color = n / Size * wCell;
+            p.color = r * wCell;
             if (!p.isFire)
             {
                 p.h = -du;
@@ -289,9 +370,8 @@ public sealed class GemBoard
                 du++;
             }
             p.y = above.y;
-            n -= Size;
         }
-        var top = cell(n);
+        var top = array[0][c];
         top.itemID = k;
         top.color = 0;
         if (!top.isFire)

@@ -117,6 +117,17 @@ public sealed class GemBoardTests : IGemRequests
         Assert.Equal(cells == "" ? [] : ["64 " + cells], sent);
     }
 
+    [Theory]
+    [InlineData(new[] { "01250123", "23052301", "01254444" }, "43 51 59 60 61 62 63")]   // down to the bottom, out to the right
+    [InlineData(new[] { "01230125", "23012305", "01230125" }, "47 55 63")]              // the last column's bottom
+    public void Lines_EndingAtTheBottomOrRightEdge_AreFound(string[] bottom, string cells)
+    {
+        var rows = Dead.ToArray();
+        bottom.CopyTo(rows, 8 - bottom.Length);
+        var board = Dealt(Rows(rows));
+        Assert.Equal(cells, string.Join(' ', board.lines()));
+    }
+
     public static TheoryData<int, int, int, int, int> Patterns()
     {
         var data = new TheoryData<int, int, int, int, int>();

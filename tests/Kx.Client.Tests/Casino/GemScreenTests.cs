@@ -18,9 +18,11 @@ public sealed class GemScreenTests : IDisposable
 
     private GemBoard Board => Scr.board!;
 
+    /// <summary>A duel started with the first mover, its large pictures taken in by a tick and the board settled.</summary>
     private void Settled(int first)
     {
         Start(first);
+        t.Boot.Host.Tick();
         for (int i = 0; i < 200 && Board.isTrans; i++)
             Board.update();
     }
@@ -96,6 +98,7 @@ public sealed class GemBarTests
     [InlineData(250, -7, 0, new[] { -3, -3, -1 })]
     [InlineData(50, 0, 3, new[] { 1, 1, 1 })]        // MP steps come from the maximum HP
     [InlineData(0, 2, -2, new[] { 1, 1 })]
+    [InlineData(-300, 2, -2, new[] { 1, 1 })]     // a maximum below 0 still runs one a tick
     public void TheBarsRunByAHundredthOfTheMaximumHp(int maxHP, int plusHP, int plusMP, int[] steps)
     {
         var k = new Kolvex { maxHP = (short)maxHP, hp = 100, mp = 100, plusHP = (short)plusHP, plusMP = (short)plusMP };

@@ -33,7 +33,23 @@ public sealed class GemTable : IDisposable
         seats.addElement(GameMidlet.kolvex);
         Scr.setPlayers(Room, Board, Other, 100, seats);
         Scr.switchToMe();
+        foreach (var (icon, w, h) in Icons)
+            Arrive(icon, w, h);
     }
+
+    /// <summary>The duel's catalogue pictures with their frames: gem strips of six kinds, marker strips of two, the flash, the badge and the attack icons.</summary>
+    public static readonly (short Icon, int W, int H)[] Icons =
+    [
+        (875, 48, 6 * 48), (876, 16, 6 * 16), (877, 24, 24), (878, 48, 2 * 48), (879, 16, 2 * 16), (880, 16, 16),
+        (881, 96, 2 * 96), (882, 96, 2 * 96), (1027, 96, 6 * 96), (1028, 96, 2 * 96),
+    ];
+
+    /// <summary>A catalogue picture the client now holds, drawn as the texture "icon" and its number.</summary>
+    public static void Arrive(short icon, int w, int h) =>
+        KolvexData.listImgIcon.put(KolvexData.IdKey(icon), new ImageIcon(new Image(new HeadlessTexture(w, h, "icon" + icon))));
+
+    /// <summary>A catalogue picture the client has not received.</summary>
+    public static void Without(short icon) => KolvexData.listImgIcon.remove(KolvexData.IdKey(icon));
 
     public void Dispose()
     {
