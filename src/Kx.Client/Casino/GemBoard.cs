@@ -94,6 +94,12 @@ public sealed class GemBoard
 
     public Marker cmdCenter;
 
+    /// <summary>
+    /// Another player's swap echoed while the cells fall (a deal or a refill): it is shown when the board comes to
+    /// rest, or put in at once when the server's clear comes first, so that the board keeps the server's kinds.
+    /// </summary>
+    public (int Mover, int Origin, int Destination)? heldSwap;
+
     /// <summary>The user id of the player to move, −1 nobody; the turn time in seconds; the clock.</summary>
     public int turn = -1, interval;
 
@@ -137,6 +143,7 @@ public sealed class GemBoard
     public void setArray(sbyte[][] board)
     {
         isTrans = true;
+        heldSwap = null;
         for (int r = Size - 1; r >= 0; r--)
             for (int c = Size - 1; c >= 0; c--)
             {
@@ -299,6 +306,11 @@ public sealed class GemBoard
             Out.Warning("gem clear names a cell outside the board: dropped");
             return false;
         }
+        if (heldSwap is var (_, origin, destination))
+        {
+            heldSwap = null;
+            (cell(origin).itemID, cell(destination).itemID) = (cell(destination).itemID, cell(origin).itemID);
+        }
         for (int i = 0; i < arrClear.Count; i++)
         {
             var p = cell(arrClear[i]);
@@ -386,6 +398,7 @@ public sealed class GemBoard
     /// <summary>A resync: every cell's kind, nothing else.</summary>
     public void onData(sbyte[][] board)
     {
+        heldSwap = null;
         for (int r = 0; r < Size; r++)
             for (int c = 0; c < Size; c++)
                 array[r][c].itemID = board[r][c];
@@ -447,14 +460,23 @@ public sealed class GemBoard
             isInit = false;
         }
         isTrans = false;
+        if (heldSwap is var (mover, from, to))
+        {
+            heldSwap = null;
+            showSwap(mover, from, to);
+        }
     }
 
-    /// <summary>A swap that makes a line is sent on the player's own turn; one that makes none goes back, and the move phase returns.</summary>
+    /// <summary>
+    /// A swap that makes a line is sent on the player's own turn; one that makes none goes back, and the move phase
+    /// returns. A swap whose clear came from the server while it travelled (its cells now falling) stands as it is.
+    /// </summary>
     private void swapResult()
     {
-        if (setSelected(selected) || setSelected(iSelected))
+        bool cleared = isTrans;
+        if (cleared || setSelected(selected) || setSelected(iSelected))
         {
-            if (mine)
+            if (mine && !cleared)
                 requests.doMoveDiamond(iSelected, selected);
         }
         else
@@ -481,7 +503,10 @@ public sealed class GemBoard
         setArray(board);
     }
 
-    /// <summary>The server's echo of an accepted swap: the mover's own starts the cascade; another's is animated.</summary>
+    /// <summary>
+    /// The server's echo of an accepted swap: the mover's own starts the cascade; another's is animated, once the
+    /// board is at rest when its cells still fall.
+    /// </summary>
     public void move(int whoMove, int origin, int destination)
     {
         if (isEnd)
@@ -494,6 +519,15 @@ public sealed class GemBoard
             return;
         }
         cmdCenter = Marker.Waiting;
+        if (isTrans)
+            heldSwap = (whoMove, origin, destination);
+        else
+            showSwap(whoMove, origin, destination);
+    }
+
+    /// <summary>Animates another player's echoed swap; one of mover −1 is not checked when it ends.</summary>
+    private void showSwap(int whoMove, int origin, int destination)
+    {
         selected = destination;
         iSelected = origin;
         change();

@@ -360,6 +360,44 @@ public sealed class GemBoardTests : IGemRequests
         Assert.Equal(Dead[7][6] - '0', board.kind(63));
     }
 
+    public enum EchoAt { DealFalling, DealFallingClearFirst, SwapTravelling }
+
+    /// <summary>
+    /// Another player's echoed swap and its clear, whenever they come, leave the kinds the server holds (the swap,
+    /// then the clear) and the marker waiting through his turn; nothing is sent.
+    /// </summary>
+    [Theory]
+    [InlineData(EchoAt.DealFalling)]
+    [InlineData(EchoAt.DealFallingClearFirst)]
+    [InlineData(EchoAt.SwapTravelling)]
+    public void AnotherMoversSwap_AndItsClear_AgreeWithTheServer_WhenTheyCome(EchoAt at)
+    {
+        var reference = Dealt(OneMove(), Other);
+        reference.move(Other, 8, 0);
+        Settled(reference);
+        reference.onCreateCell([0, 1, 2], [(0, 1), (1, 4), (2, 4)]);
+        Settled(reference);
+
+        var board = Board();
+        board.start(Other, 30, OneMove());
+        if (at == EchoAt.SwapTravelling)
+            Settled(board);
+        board.move(Other, 8, 0);
+        Assert.True(at == EchoAt.SwapTravelling ? board.isPath : board.isTrans);
+        if (at == EchoAt.DealFalling)
+        {
+            Settled(board);
+            Assert.Equal(5, board.kind(0));
+        }
+        board.onCreateCell([0, 1, 2], [(0, 1), (1, 4), (2, 4)]);
+        Settled(board);
+
+        Assert.Equal(Kinds(reference), Kinds(board));
+        Assert.All(board.array.SelectMany(r => r), p => Assert.True(p.x == p.xTo && p.y == p.yTo && !p.isFire));
+        Assert.Equal(GemBoard.Marker.Waiting, board.cmdCenter);
+        Assert.Empty(sent);
+    }
+
     [Fact]
     public void MessagesAfterTheFinish_AreIgnored()
     {

@@ -8,7 +8,8 @@ namespace Kx.Tests.Casino;
 /// opponent, gets ready and plays a whole duel by dragging gems, his client sending the swaps, the clears of each
 /// cascade, the passes and new boards itself, while the scripted opponent steps when the board is at rest; the
 /// stake reaches the account file and the table. A board without a move, dealt by the server's setting, is answered
-/// by the client's request for a new one.
+/// by the client's request for a new one. An opponent who swaps while the dealt gems still fall in, and clears while
+/// his swap travels, leaves the client on the server's board.
 /// </summary>
 [Collection(ClientCollection.Name)]
 public sealed class GemOverLoopbackTests : IDisposable
@@ -51,7 +52,7 @@ public sealed class GemOverLoopbackTests : IDisposable
     }
 
     /// <summary>From the slum into the second hall, through its gem duel door to the scripted table of the first room, ready, and the duel started.</summary>
-    private void Started()
+    private void Started(bool opponentFirst = false)
     {
         city.IntoPlace(Slum, afterLogin: () =>
         {
@@ -71,7 +72,7 @@ public sealed class GemOverLoopbackTests : IDisposable
         Scr.commandTab(BoardScr.CMD_READY);
         city.FramesUntil(() => BoardScr.getKolvexByID(me)!.isReady, "the server's word that the player is ready");
         city.FramesUntil(() => city.Server.Casino.Step() is { } act && act.EndsWith("starts the game"), "the scripted owner's start");
-        city.FramesUntil(() => Scr.board != null && BoardScr.isStartGame && Scr.board.turn == me, "the duel's start");
+        city.FramesUntil(() => Scr.board != null && BoardScr.isStartGame && (Scr.board.turn == me) != opponentFirst, "the duel's start");
     }
 
     private static GemBoard B => Scr.board!;
@@ -141,6 +142,48 @@ public sealed class GemOverLoopbackTests : IDisposable
         Assert.Equal(Chips + stake, city.Server.Chips.Chips(me));
         Assert.Equal(Chips + stake, GameMidlet.kolvex.getMoneyNew());
         Assert.Equal(0, BoardScr.getKolvexByID(stake > 0 ? other : me)!.hp + BoardScr.getKolvexByID(stake > 0 ? other : me)!.plusHP);
+    }
+
+    /// <summary>The scripted opponent takes his next step; no frame runs until the client has received at least <paramref name="bytes"/> more.</summary>
+    private void OpponentSteps(int bytes)
+    {
+        int before = Volatile.Read(ref Kx.Network.Session_ME.recvByteCount);
+        Assert.NotNull(city.Server.Casino.GemNext());
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref Kx.Network.Session_ME.recvByteCount) - before >= bytes, 30_000),
+            "the opponent's step never reached the client");
+    }
+
+    /// <summary>
+    /// The scripted opponent moves first and swaps while the dealt gems still fall in, then clears while the swap
+    /// travels: the client shows the swap once the board is at rest, keeps the marker waiting through his turn, and
+    /// holds the server's board when its own turn comes.
+    /// </summary>
+    [Fact]
+    public void AnOpponentsSwap_WhileTheDealFalls_AndItsClear_WhileTheSwapTravels_LeaveTheServersBoard()
+    {
+        city.Server.Casino.DealSeed = Enumerable.Range(1, 100).First(seed => new Random(seed).Next(2) == 0);
+        Started(opponentFirst: true);
+        Assert.True(B.isTrans);
+
+        OpponentSteps(3 + 8);
+        city.FramesUntil(() => B.cmdCenter == GemBoard.Marker.Waiting, "the opponent's echoed swap");
+        Assert.True(B.isTrans, "the echo came while the deal fell");
+        city.FramesUntil(() => !B.isTrans, "the deal at rest");
+        Assert.True(B.isPath, "the echoed swap travels once the board is at rest");
+
+        OpponentSteps(3 + 3);
+        city.FramesUntil(() => B.isTrans, "the opponent's clear");
+        Assert.True(B.array.SelectMany(r => r).Any(p => p.catagory == 1), "the clear came while the swap travelled");
+        city.FramesUntil(() => !B.isTrans && !B.isPath, "the clear at rest");
+        Assert.Equal(GemBoard.Marker.Waiting, B.cmdCenter);
+
+        for (int steps = 0; city.Server.Casino.DuelOf(me)?.Turn != me; steps++)
+        {
+            Assert.True(steps < 100, "the opponent never passes");
+            Assert.NotNull(city.Server.Casino.GemNext());
+        }
+        city.FramesUntil(() => B.turn == me && CaughtUp(), "the own turn on the server's board");
+        Assert.Equal(GemBoard.Marker.Selected, B.cmdCenter);
     }
 
     [Fact]

@@ -15,12 +15,6 @@ public sealed class GemRound : IDisposable
     /// <summary>The grace the clock gives a player past the turn's seconds, for the message's way.</summary>
     public const int GraceMs = 2000;
 
-    /// <summary>
-    /// How long a scripted player waits, beyond his pace, after a board is dealt: the clients let its gems fall in
-    /// first, and a swap echoed while they fall would not be shown.
-    /// </summary>
-    public const int DealFallMs = 2500;
-
     /// <summary>A seated player: his id, his link (none for a scripted one) and the chips he holds.</summary>
     public sealed record Seat(int Id, string Name, ICasinoGuest? Guest, long Chips);
 
@@ -72,7 +66,7 @@ public sealed class GemRound : IDisposable
         hooks.Log("gem duel: dealt at " + room + "/" + table + ", " + r.seats[r.duel.ToMove].Name + " moves first"
             + (r.duel.Unplayable ? ", a board without a move" : ""));
         r.Tell(GemWire.START, GemWire.Start(room, table, seconds, r.MoverId, r.duel.Board, r.Blocks(null)));
-        r.BeginTurn(dealt: true);
+        r.BeginTurn();
         return r;
     }
 
@@ -269,10 +263,10 @@ public sealed class GemRound : IDisposable
         BeginTurn();
     }
 
-    private void BeginTurn(bool dealt = false)
+    private void BeginTurn()
     {
         swapped = false;
-        Due(Scripted(duel.ToMove) ? Pace() + (dealt ? DealFallMs : 0) : seconds * 1000L + GraceMs);
+        Due(Scripted(duel.ToMove) ? Pace() : seconds * 1000L + GraceMs);
     }
 
     /// <summary>
@@ -354,7 +348,7 @@ public sealed class GemRound : IDisposable
             if (GemRules.FirstSwap(duel.Board) is not { } swap)
             {
                 NewBoard(seat);
-                Due(Pace() + DealFallMs);
+                Due(Pace());
                 return name + " deals a new board";
             }
             duel.Swap(seat, swap.Origin, swap.Destination);
