@@ -361,6 +361,42 @@ public sealed class PhomHand
         return s;
     }
 
+    /// <summary>
+    /// A confirmed own eat: one more eaten meld; the first <paramref name="used"/> cards of the eat attempt take its
+    /// mark and move to the right end of the hand, the one from the highest slot first, and the eaten card joins
+    /// them there and in the eaten list. The eaten card's slot, or −1 (logged, nothing changed) when the hand has
+    /// no room, three melds are already eaten, or a named card is not in the hand.
+    /// </summary>
+    public int takeEat(int used, int eaten)
+    {
+        int free = getAssetCard(), entry = Array.IndexOf(cardEat, -1);
+        var named = cardToEat.Take(Math.Clamp(used, 0, EatSlots)).ToArray();
+        if (free < 0 || entry < 0 || numPhom >= EatenSlots || Array.Exists(named, id => id == -1 || Array.IndexOf(cardID, id) < 0))
+        {
+            Out.Warning("Phỏm eat of " + eaten + " with [" + string.Join(",", named) + "] does not fit the hand ("
+                + numPhom + " melds eaten): dropped");
+            return -1;
+        }
+        numPhom++;
+        var mark = (sbyte)numPhom;
+        for (int s = Slots - 1; s >= 0; s--)
+        {
+            int id = cardID[s];
+            if (id == -1 || Array.IndexOf(named, id) < 0)
+                continue;
+            cleanCard(s);
+            int end = getAssetCard();
+            cardID[end] = id;
+            phom[end] = mark;
+        }
+        int slot = getAssetCard();
+        resetCell(slot);
+        cardID[slot] = eaten;
+        phom[slot] = mark;
+        cardEat[entry] = eaten;
+        return slot;
+    }
+
     /// <summary>Removes the card in the slot: those after it move one left, slot 9 empties, the card now in the slot is lowered.</summary>
     public void cleanCard(int slot)
     {
