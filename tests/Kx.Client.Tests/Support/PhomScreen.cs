@@ -54,12 +54,14 @@ public sealed class PhomScreen : IDisposable
     public static void Discard(int by, string card, int place, int next) =>
         PhomTable.Deliver(21, PhomTable.Msg().I32(next).I32(by).I8((sbyte)Id(card)).I8((sbyte)place));
 
-    /// <summary>Ticks until every hand card, discard and eaten card is at rest.</summary>
+    /// <summary>Ticks until every hand card, discard and eaten card is at rest and face up.</summary>
     public void Settle(int most = 400)
     {
         for (int i = 0; i < most && Moving(); i++)
             Boot.Host.Tick();
         Assert.False(Moving(), "the cards are still moving");
+        // A card turns face up in the tick after it arrives.
+        Boot.Host.Tick();
     }
 
     private bool Moving() =>
