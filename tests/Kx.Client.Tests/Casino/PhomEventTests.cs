@@ -139,6 +139,19 @@ public sealed class PhomEventTests : IDisposable
     }
 
     [Fact]
+    public void ADrawnCardOnAFullHand_IsDroppedWithALogLine_AndNothingChanges()
+    {
+        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Me, "K3");
+        string hand = p.Hand(), keys = p.Keys();
+
+        Draw("Q0");
+
+        Assert.Equal(hand, p.Hand());
+        Assert.Equal(keys, p.Keys());
+        Assert.Contains(Warnings, l => l.Contains("drawn card " + Id("Q0") + " dropped"));
+    }
+
+    [Fact]
     public void ADrawnCard_StartsAtTheClock_LeftOfTheEatenMelds()
     {
         EatAcesFromLeft(firstHa: Left);

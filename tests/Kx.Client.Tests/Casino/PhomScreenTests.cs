@@ -109,6 +109,49 @@ public sealed class PhomScreenTests : IDisposable
         p.T.ExpectNothingSent();
     }
 
+    /// <summary>The eat key checks the raised cards with the open discard (the ace of diamonds) before anything is sent.</summary>
+    [Theory]
+    [InlineData(new[] { 0 }, "Năng ít nhất 2 lá để ăn.")]
+    [InlineData(new[] { 0, 2 }, "Không phải là phỏm.")]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5 }, "Bạn chọn quá nhiều bài.")]
+    public void TheEat_WithTooFewTooManyOrNoMeld_SaysSo_AndSendsNothing(int[] raise, string text)
+    {
+        p.Deal(Loose, Top);
+        Discard(Top, "A2", 0, Me);
+        p.Settle();
+        foreach (int s in raise)
+            p.TapSlot(s);
+
+        Scr.commandTab(PBoardScr.CMD_EAT);
+
+        Assert.Equal(text, Dialog());
+        Assert.Equal(T.eat + " | " + T.gett, p.Keys());
+        p.T.ExpectNothingSent();
+    }
+
+    /// <summary>The two aces eaten with the ace of diamonds: neither may go, since the eaten card would be left with one.</summary>
+    [Fact]
+    public void TheDiscard_OfACardOfAnEatenMeld_IsRefusedWithTheBreakMeldText()
+    {
+        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Top, firstHa: Left);
+        Discard(Left, "A2", 0, Me);
+        p.Settle();
+        p.TapSlot(0);
+        p.TapSlot(1);
+        Scr.commandTab(PBoardScr.CMD_EAT);
+        p.T.Server.Expect(64, Table(Id("A0"), Id("A1"), -1, -1, -1, 0));
+        Deliver(64, Msg().I32(Left).Bool(true).I8(2).I8(1));
+        p.Settle();
+        Assert.Equal("23 40 51 72 93 J0 K1 A1:1 A0:1 A2:1", p.Hand());
+
+        p.TapSlot(7);
+        Scr.commandTab(BoardScr.CMD_FIRE);
+
+        Assert.Equal("Nếu đánh lá này bạn sẽ phá phỏm", Dialog());
+        Assert.Equal(T.fire + " | -", p.Keys());
+        p.T.ExpectNothingSent();
+    }
+
     [Fact]
     public void TheDiscard_OfOneRaisedCard_SendsItsId_AndWaits()
     {
