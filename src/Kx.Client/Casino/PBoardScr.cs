@@ -362,5 +362,29 @@ public partial class PBoardScr : BoardScr, IPhomTable
                 c?.translate();
         }
         checkTimeLimit();
+        logLayout();
+    }
+
+    /// <summary>The last hand layout and keys written to the debug log, so each new one is written once.</summary>
+    private string loggedLayout = "";
+
+    /// <summary>
+    /// Once the hand lies at rest, the centres of its cards from left to right (a raised card stands higher), each
+    /// card's meld mark and the soft keys shown, at debug level, whenever they change; the cards' values are left out.
+    /// </summary>
+    private void logLayout()
+    {
+        int n = handCount();
+        if (!isStartGame || disableReady || n == 0 || myCard.Any(c => c.x != c.xTo || c.y != c.yTo))
+            return;
+        var cards = myCard.Take(n).ToArray();
+        var layout = n + " cards " + wCard + " wide at " + string.Join(" ", cards.Select(c => c.x + "," + c.y))
+            + "; marks " + string.Join(" ", cards.Select(c => c.phom))
+            + "; keys: centre " + (center == null ? "none" : "\"" + center.caption + "\"")
+            + ", right " + (right == null ? "none" : "\"" + right.caption + "\"");
+        if (layout == loggedLayout)
+            return;
+        loggedLayout = layout;
+        Out.Debug("phom hand: " + layout);
     }
 }

@@ -93,6 +93,22 @@ public sealed class PhomScreenTests : IDisposable
         Assert.Equal("A1 A0:4 20:4 30:4 51 72 93 J1 K2 Q3", p.Hand());
     }
 
+    /// <summary>The hand at rest is logged once per layout, for the window tests to find its cards.</summary>
+    [Fact]
+    public void TheHandAtRest_IsLoggedOnce_WithItsCentresMarksAndKeys()
+    {
+        p.Deal("A0 A1 A2 51 72 93 J0 K1 23", Me, "40");
+        p.Settle();
+        p.Boot.Host.Tick();
+
+        var lines = p.Boot.Platform.Log.At("debug").Where(l => l.Contains("phom hand: ", StringComparison.Ordinal)).ToList();
+
+        int y = PBoardScr.posCard.y;
+        string at = string.Join(" ", Enumerable.Range(0, 10).Select(i => (208 + 96 * i) + "," + y));
+        Assert.Equal(["phom hand: 10 cards 144 wide at " + at + "; marks 4 4 4 0 0 0 0 0 0 0; keys: centre \"" + T.fire + "\", right none"],
+            lines.Select(l => l[l.IndexOf("phom hand: ", StringComparison.Ordinal)..]));
+    }
+
     [Theory]
     [InlineData(new int[0], "Bạn chưa chọn bài.")]
     [InlineData(new[] { 2, 5 }, "Bạn chỉ được đánh một lá.")]
