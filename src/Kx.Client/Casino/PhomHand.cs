@@ -108,7 +108,44 @@ public sealed class PhomHand
         return pairs >= 2;
     }
 
-    private static bool isMeld(int[] ids) => checkPhomSanh(ids) || checkPhomBaLa(ids);
+    /// <summary>
+    /// A set or a run, as the two tests above decide it, over a span it sorts in place (−1 last): the hand's own
+    /// searches run on stack buffers, since they run for every card of every move.
+    /// </summary>
+    private static bool isMeld(Span<int> ids)
+    {
+        sortIds(ids);
+        if (ids.Length == 0 || ids[0] == -1)
+            return false;
+        bool set = true, run = true;
+        int pairs = 0;
+        for (int i = 0; i + 1 < ids.Length && ids[i + 1] != -1; i++)
+        {
+            int a = ids[i], b = ids[i + 1];
+            if (a == b)
+                return false;
+            // Real ids only here: the shifts read the rank and suit of 0–51.
+            set &= a >> 2 == b >> 2;
+            run &= (a & 3) == (b & 3) && b >> 2 == (a >> 2) + 1;
+            pairs++;
+        }
+        return pairs >= 2 && (set || run);
+    }
+
+    /// <summary>An insertion sort of a few ids: ascending, −1 last.</summary>
+    private static void sortIds(Span<int> ids)
+    {
+        for (int i = 1; i < ids.Length; i++)
+        {
+            int v = ids[i], j = i - 1;
+            for (; j >= 0 && after(ids[j], v); j--)
+                ids[j + 1] = ids[j];
+            ids[j + 1] = v;
+        }
+    }
+
+    /// <summary>Whether a comes after b in ascending order with −1 last.</summary>
+    private static bool after(int a, int b) => a != b && (a == -1 || (b != -1 && a > b));
 
     /// <summary>The mark the eaten card of an entry carries now; 0 for an empty entry or a card no longer in the hand.</summary>
     private int eatenMark(int entry)
@@ -151,7 +188,8 @@ public sealed class PhomHand
                 return;
             if (phom[i] != 0 || phom[i + 1] != 0 || phom[i + 2] != 0)
                 return;
-            if (isMeld([cardID[i], cardID[i + 1], cardID[i + 2]]))
+            Span<int> triple = [cardID[i], cardID[i + 1], cardID[i + 2]];
+            if (isMeld(triple))
             {
                 phomRandom++;
                 phom[i] = phom[i + 1] = phom[i + 2] = (sbyte)phomRandom;
@@ -165,16 +203,16 @@ public sealed class PhomHand
     /// <summary>The point value of the meld with this mark when the candidate joins it to a set or run, else 0.</summary>
     private int joinValue(int mark, int candidate)
     {
-        var ids = new List<int>(Slots + 1);
-        int sum = 0;
+        Span<int> ids = stackalloc int[Slots + 1];
+        int n = 0, sum = 0;
         for (int s = 0; s < Slots; s++)
             if (phom[s] == mark && cardID[s] != -1)
             {
-                ids.Add(cardID[s]);
+                ids[n++] = cardID[s];
                 sum += point(cardID[s]);
             }
-        ids.Add(candidate);
-        return isMeld(ids.ToArray()) ? sum : 0;
+        ids[n++] = candidate;
+        return isMeld(ids[..n]) ? sum : 0;
     }
 
     /// <summary>Lets an unmarked card join the neighbouring meld of the larger point value; ties go left.</summary>
@@ -216,7 +254,7 @@ public sealed class PhomHand
 
     private static bool linked(int a, int b) => rank(a) == rank(b) || (rank(b) == rank(a) + 1 && suit(a) == suit(b));
 
-    private void unmarkIds(IEnumerable<int> ids)
+    private void unmarkIds(ReadOnlySpan<int> ids)
     {
         foreach (int id in ids)
         {
@@ -234,40 +272,43 @@ public sealed class PhomHand
     public bool checkCardToEat(int slot)
     {
         int mark = phom[slot];
+        Span<int> all = stackalloc int[Slots], tail = stackalloc int[Slots];
         for (int e = 0; e < EatenSlots; e++)
         {
             int eMark = eatenMark(e);
             if (eMark == 0 || eMark != mark)
                 continue;
-            var rest = new List<int>(Slots);
+            int n = 0;
             for (int s = 0; s < Slots; s++)
                 if (s != slot && !isUp[s] && phom[s] == mark && cardID[s] != -1)
-                    rest.Add(cardID[s]);
-            rest.Sort();
+                    all[n++] = cardID[s];
+            var rest = all[..n];
+            sortIds(rest);
             int eaten = rest.IndexOf(cardEat[e]);
             int c = 0;
-            while (c + 1 < rest.Count && linked(rest[c], rest[c + 1]))
+            while (c + 1 < n && linked(rest[c], rest[c + 1]))
                 c++;
-            int chain = Math.Min(c + 1, rest.Count);
+            int chain = Math.Min(c + 1, n);
             if (eaten > c && chain >= 3)
                 return false;
             if (chain >= 3)
             {
-                unmarkIds(rest.Skip(chain));
+                unmarkIds(rest[chain..]);
                 return true;
             }
-            if (!isMeld(rest.Skip(chain).ToArray()))
+            rest[chain..].CopyTo(tail);
+            if (!isMeld(tail[..(n - chain)]))
                 return false;
-            unmarkIds(rest.Take(chain));
+            unmarkIds(rest[..chain]);
             return true;
         }
         if (mark == 0)
             return true;
-        var others = new List<int>(Slots);
+        int k = 0;
         for (int s = 0; s < Slots; s++)
             if (s != slot && !isUp[s] && phom[s] == mark && cardID[s] != -1)
-                others.Add(cardID[s]);
-        if (!isMeld(others.ToArray()))
+                all[k++] = cardID[s];
+        if (!isMeld(all[..k]))
             for (int s = 0; s < Slots; s++)
                 if (phom[s] == mark)
                     phom[s] = 0;
@@ -359,6 +400,42 @@ public sealed class PhomHand
         resetCell(s);
         cardID[s] = id;
         return s;
+    }
+
+    /// <summary>
+    /// A confirmed own eat: one more eaten meld; the first <paramref name="used"/> cards of the eat attempt take its
+    /// mark and move to the right end of the hand, the one from the highest slot first, and the eaten card joins
+    /// them there and in the eaten list. The eaten card's slot, or −1 (logged, nothing changed) when the hand has
+    /// no room, three melds are already eaten, or a named card is not in the hand.
+    /// </summary>
+    public int takeEat(int used, int eaten)
+    {
+        int free = getAssetCard(), entry = Array.IndexOf(cardEat, -1);
+        var named = cardToEat.Take(Math.Clamp(used, 0, EatSlots)).ToArray();
+        if (free < 0 || entry < 0 || numPhom >= EatenSlots || Array.Exists(named, id => id == -1 || Array.IndexOf(cardID, id) < 0))
+        {
+            Out.Warning("Phỏm eat of " + eaten + " with [" + string.Join(",", named) + "] does not fit the hand ("
+                + numPhom + " melds eaten): dropped");
+            return -1;
+        }
+        numPhom++;
+        var mark = (sbyte)numPhom;
+        for (int s = Slots - 1; s >= 0; s--)
+        {
+            int id = cardID[s];
+            if (id == -1 || Array.IndexOf(named, id) < 0)
+                continue;
+            cleanCard(s);
+            int end = getAssetCard();
+            cardID[end] = id;
+            phom[end] = mark;
+        }
+        int slot = getAssetCard();
+        resetCell(slot);
+        cardID[slot] = eaten;
+        phom[slot] = mark;
+        cardEat[entry] = eaten;
+        return slot;
     }
 
     /// <summary>Removes the card in the slot: those after it move one left, slot 9 empties, the card now in the slot is lowered.</summary>
