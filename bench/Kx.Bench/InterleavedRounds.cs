@@ -10,8 +10,9 @@ namespace Kx.Bench;
 /// alternating), each side timed by the thread's CPU clock, so a busy machine's waits for a processor do not
 /// count. Prints each side's median per operation, the median and quartiles of the per-round ratios and what
 /// each side allocates per operation.
-/// Arguments: <c>rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--each]</c>.
+/// Arguments: <c>rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--each] [--calls]</c>.
 /// <c>--each</c> prints every round; <c>--counting</c> has the client draw into a layer that only counts;
+/// <c>--calls</c> first prints how many calls of each kind a pass of each side records, on average over one round;
 /// <c>--spin</c> runs only the client method for that long (a target for a sampling profiler) and prints nothing.
 /// </summary>
 internal static class InterleavedRounds
@@ -20,7 +21,7 @@ internal static class InterleavedRounds
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--each]");
+            Console.Error.WriteLine("usage: rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--each] [--calls]");
             return 2;
         }
         var type = typeof(Program).Assembly.GetTypes().FirstOrDefault(t => t.Name == args[1]);
@@ -45,6 +46,23 @@ internal static class InterleavedRounds
         // recorder), so its time and a profile of it are the client's own work alone.
         if (args.Contains("--counting"))
             PlatformHost.Install(new DrawCallBenchmark.CountingPlatform(PlatformHost.Current, new DrawCallBenchmark.CountingLayer()));
+        if (args.Contains("--calls") && PlatformHost.Current is HeadlessPlatform hp)
+        {
+            // What one pass of each side records, by kind, summed over as many passes as a round has: the
+            // baseline must record what the client does, call for call.
+            foreach (var (name, op) in new[] { ("baseline", baseOp), ("client", clientOp) })
+            {
+                var kinds = new SortedDictionary<DrawKind, long>();
+                for (int i = 0; i < ops; i++)
+                {
+                    op();
+                    foreach (var o in hp.Recorder.LastRepaint)
+                        kinds[o.Kind] = kinds.GetValueOrDefault(o.Kind) + 1;
+                }
+                Console.WriteLine(name + " per pass: " + string.Join(", ", kinds.Select(k =>
+                    string.Format(CultureInfo.InvariantCulture, "{0} {1:F1}", k.Key, k.Value / (double)ops))));
+            }
+        }
         if (spin > 0)
         {
             long end = Environment.TickCount64 + spin * 1000L;
