@@ -76,26 +76,57 @@ public class HouseTickPaintBenchmark
 
         var layer = new CapturingLayer(platform.Recorder);
         PlatformHost.Install(new CapturingPlatform(platform, layer));
+        var passes = new IReadOnlyList<DrawOp>[Steps];
         for (int i = 0; i < Steps; i++)
         {
             layer.Calls = new List<DrawCall>();
             TickAndPaintOfAHouse();
             captured[step] = layer.Calls.ToArray();
+            passes[step] = platform.Recorder.LastRepaint;
         }
         PlatformHost.Install(platform);
+        if (passes[0].Count(o => o.Kind == DrawKind.Texture) < Pieces || passes[0].Count(o => o.Kind == DrawKind.Label) < 9)
+            throw new InvalidOperationException("the captured pass does not draw the furniture and the visitors' name plates");
+
+        // Both methods must draw the same thing at every step, or the ratio compares different work.
+        for (int i = 0; i < 3 * Steps; i++)
+        {
+            TickAndPaintOfAHouse();
+            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
+                throw new InvalidOperationException($"the paint pass of step {step} differs from the one captured");
+        }
+        for (int i = 0; i < Steps; i++)
+        {
+            SameDrawCallsToTheRecorder();
+            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
+                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
+        }
     }
 
-    /// <summary>The visitors walk a cell to the side and back, one step a tick.</summary>
+    /// <summary>
+    /// The visitors walk to the side and back, one step a tick: each tick puts every visitor on its spot of the
+    /// step, in the pose phase of the step and with the blink far off, and sends it on to the next spot, so the
+    /// passes repeat every <see cref="Steps"/> ticks and the replayed captures are the passes the house draws.
+    /// </summary>
     private void Walk()
     {
         step = (step + 1) % Steps;
         for (int i = 0; i < visitors.Count; i++)
         {
             var k = visitors[i];
+            var (x, y) = Spot(i, step);
+            k.x = k.xCur = x;
+            k.y = k.yCur = y;
+            k.cFrame = (sbyte)step;
+            k.nFrame = 50;
             k.moveList.removeAllElements();
-            k.moveList.addElement(new KxPosition(48 + i * 96 + (step < Steps / 2 ? 24 : 0), 120 + 24 * (step % 2), 0));
+            var (nx, ny) = Spot(i, (step + 1) % Steps);
+            k.moveList.addElement(new KxPosition(nx, ny, 0));
         }
     }
+
+    /// <summary>Where visitor i stands at a step: 12 pixels further right for each of the first half's steps, then back.</summary>
+    private static (int X, int Y) Spot(int i, int s) => (48 + i * 96 + 12 * (s <= Steps / 2 ? s : Steps - s), 120);
 
     [Benchmark(Baseline = true)]
     public int SameDrawCallsToTheRecorder()

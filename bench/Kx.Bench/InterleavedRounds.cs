@@ -10,9 +10,11 @@ namespace Kx.Bench;
 /// alternating), each side timed by the thread's CPU clock, so a busy machine's waits for a processor do not
 /// count. Prints each side's median per operation, the median and quartiles of the per-round ratios and what
 /// each side allocates per operation.
-/// Arguments: <c>rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--each]</c>.
+/// Arguments: <c>rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--sum] [--each] [--calls] [--baseline]</c>.
 /// <c>--each</c> prints every round; <c>--counting</c> has the client draw into a layer that only counts;
-/// <c>--spin</c> runs only the client method for that long (a target for a sampling profiler) and prints nothing.
+/// <c>--sum</c> times the client's pass into that layer plus the baseline's replay as the client's side;
+/// <c>--calls</c> first prints how many calls of each kind a pass of each side records, on average over one round;
+/// <c>--spin</c> runs only the client method (with <c>--baseline</c> the baseline) for that long (a target for a sampling profiler) and prints nothing.
 /// </summary>
 internal static class InterleavedRounds
 {
@@ -20,7 +22,7 @@ internal static class InterleavedRounds
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--each]");
+            Console.Error.WriteLine("usage: rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--sum] [--each] [--calls] [--baseline]");
             return 2;
         }
         var type = typeof(Program).Assembly.GetTypes().FirstOrDefault(t => t.Name == args[1]);
@@ -45,12 +47,39 @@ internal static class InterleavedRounds
         // recorder), so its time and a profile of it are the client's own work alone.
         if (args.Contains("--counting"))
             PlatformHost.Install(new DrawCallBenchmark.CountingPlatform(PlatformHost.Current, new DrawCallBenchmark.CountingLayer()));
+        if (args.Contains("--calls") && PlatformHost.Current is HeadlessPlatform hp)
+        {
+            // What one pass of each side records, by kind, summed over as many passes as a round has: the
+            // baseline must record what the client does, call for call.
+            foreach (var (name, op) in new[] { ("baseline", baseOp), ("client", clientOp) })
+            {
+                var kinds = new SortedDictionary<DrawKind, long>();
+                for (int i = 0; i < ops; i++)
+                {
+                    op();
+                    foreach (var o in hp.Recorder.LastRepaint)
+                        kinds[o.Kind] = kinds.GetValueOrDefault(o.Kind) + 1;
+                }
+                Console.WriteLine(name + " per pass: " + string.Join(", ", kinds.Select(k =>
+                    string.Format(CultureInfo.InvariantCulture, "{0} {1:F1}", k.Key, k.Value / (double)ops))));
+            }
+        }
+        // With --sum the client's side is its own pass into the counting layer followed by the baseline's replay:
+        // what the client would cost if its draw calls cost no more than the replay's, against which the plain
+        // ratio shows how much of the client's time is the recorder's work on its calls.
+        if (args.Contains("--sum"))
+        {
+            PlatformHost.Install(new DrawCallBenchmark.CountingPlatform(PlatformHost.Current, new DrawCallBenchmark.CountingLayer()));
+            var own = clientOp;
+            clientOp = () => { own(); return baseOp(); };
+        }
         if (spin > 0)
         {
+            var spun = args.Contains("--baseline") ? baseOp : clientOp;
             long end = Environment.TickCount64 + spin * 1000L;
             while (Environment.TickCount64 < end)
                 for (int i = 0; i < ops; i++)
-                    clientOp();
+                    spun();
             return 0;
         }
 

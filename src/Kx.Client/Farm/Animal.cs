@@ -164,7 +164,7 @@ public class Animal : Base
     /// </summary>
     private int paintBody(MyGraphics g, int px, int py)
     {
-        if (FarmData.getAnimalByID(species) is not { } info || (uint)period >= (uint)info.idImg.Length)
+        if (Info() is not { } info || (uint)period >= (uint)info.idImg.Length)
             return -1;
         var icon = KolvexData.getImgIcon(info.idImg[period]);
         if (icon.count == -1 || icon.img == null)
@@ -209,13 +209,44 @@ public class Animal : Base
         g.fillRect(x - w / 2, top - hd * (hDelta + 18), w, 4 * hd);
         g.setColor(0x00FF00);
         g.fillRect(x - hd * (p + 21) / 2, top - hd * (hDelta + 17), hd * ((p + 20) * health / 100), 2 * hd);
-        if (FarmData.getAnimalByID(species) is not { } info)
+        if (Info() is not { } info)
             return;
         int full = info.harvestTime * 60;
         if (bornTime > full)
             return;
         int left = full - bornTime;
-        Canvas.smallFontYellow.drawString(g, left / 60 + ":" + left % 60, x, top - hd * (hDelta + 13), FontX.CENTER);
+        if (leftText == null || left != leftTextOf)
+        {
+            leftText = left / 60 + ":" + left % 60;
+            leftTextOf = left;
+        }
+        Canvas.smallFontYellow.drawString(g, leftText, x, top - hd * (hDelta + 13), FontX.CENTER);
+    }
+
+    // The time left as last drawn, and the minutes it was made for: it is made anew only when they change, so
+    // the font does not prepare a new text for every animal on every paint.
+    private string? leftText;
+    private int leftTextOf;
+
+    // The species' entry last found, with the species list, its version and the species id it was found under.
+    // Every animal looks its species up twice a paint, and the look-up walks the list.
+    private AnimalInfo? foundInfo;
+    private MyVector? foundInList;
+    private int foundInVersion, foundFor;
+
+    /// <summary>The catalogue entry of the animal's species, as <see cref="FarmData.getAnimalByID"/> finds it; an entry
+    /// found is handed out again while the list is the same and unchanged and names the same species.</summary>
+    protected AnimalInfo? Info()
+    {
+        var list = FarmData.listAnimalInfo;
+        if (foundInfo is { } known && ReferenceEquals(foundInList, list) && foundInVersion == list.Version
+            && foundFor == species && known.species == species)
+            return known;
+        foundInfo = FarmData.getAnimalByID(species);
+        foundInList = list;
+        foundInVersion = list.Version;
+        foundFor = species;
+        return foundInfo;
     }
 
     /// <summary>Puts the animal at its start point when the farm map is laid out; the kinds choose it.</summary>

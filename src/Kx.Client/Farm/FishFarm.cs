@@ -74,7 +74,7 @@ public class FishFarm : AnimalDan
     /// </summary>
     public override void update()
     {
-        if (FarmData.getAnimalByID(species) is { } info)
+        if (Info() is { } info)
             indexFr = info.arrFrame[action][frame];
         int r = CRes.rnd(100);
         if (zump > 0 || (r == 2 && action == STAND))

@@ -103,11 +103,28 @@ public class StarFruitObj : SubObject
                 FarmData.paintImg(g, fruitID, x * hd + xFruit[i], y * hd + yFruit[i] - ih / 2 - 5, MyGraphics.HCENTER | MyGraphics.VCENTER);
         int label = ih + KxMain.hBorder + (timeFinish > 0 ? KxMain.hSmall : 0);
         FarmData.paintImg(g, fruitID, hd * (x - 8), y * hd - label, MyGraphics.HCENTER | MyGraphics.VCENTER);
-        Canvas.borderFont.drawString(g, "Lv" + lv, x * hd, y * hd - label - KxMain.hBorder / 2, FontX.LEFT);
+        if (levelText == null || lv != levelTextOf)
+        {
+            levelText = "Lv" + lv;
+            levelTextOf = lv;
+        }
+        Canvas.borderFont.drawString(g, levelText, x * hd, y * hd - label - KxMain.hBorder / 2, FontX.LEFT);
         if (timeFinish > 0)
-            Canvas.smallFontYellow.drawString(g, timeText(timeFinish), hd * (x + 3), y * hd + Canvas.borderFont.getHeight() / 2 + 2 * hd - label, FontX.CENTER);
+        {
+            if (timeLeftText == null || timeFinish != timeLeftOf)
+            {
+                timeLeftText = timeText(timeFinish);
+                timeLeftOf = timeFinish;
+            }
+            Canvas.smallFontYellow.drawString(g, timeLeftText, hd * (x + 3), y * hd + Canvas.borderFont.getHeight() / 2 + 2 * hd - label, FontX.CENTER);
+        }
         NoteDrawn(hd, ih, label);
     }
+
+    // The level and time texts as last drawn and the values they were made for: each is made anew only when its
+    // value changes, so the fonts do not prepare new texts on every paint.
+    private string? levelText, timeLeftText;
+    private int levelTextOf, timeLeftOf;
 
     /// <summary>What the last note of the tree's drawing told: its foot, level, fruit, whether a time shows and the pictures' heights.</summary>
     private (int X, int Y, int Lv, int Fruit, bool Time, int Ih, int Fh) noted = (int.MinValue, 0, 0, 0, false, 0, 0);

@@ -60,7 +60,13 @@ public class ImageObj : SubObject
     /// </summary>
     private void PaintCooking(MyGraphics g, int hd)
     {
-        string text = cookingText(FarmScr.remainTime);
+        int remain = FarmScr.remainTime;
+        if (cookText == null || remain != cookTextOf)
+        {
+            cookText = cookingText(remain);
+            cookTextOf = remain;
+        }
+        string text = cookText;
         int tw = Canvas.smallFontYellow.getWidth(text);
         FarmScr.xPosCook = x - tw / 2 / hd;
         FarmScr.yPosCook = y - 70;
@@ -69,6 +75,11 @@ public class ImageObj : SubObject
             FarmData.paintImg(g, product.IDImg, x * hd - tw / 2, top, MyGraphics.HCENTER | MyGraphics.VCENTER);
         Canvas.smallFontYellow.drawString(g, text, x * hd + 10 * hd - tw / 2, top - KxMain.hSmall / 2 + 2, FontX.LEFT);
     }
+
+    // The pot's time text as last drawn and the seconds it was made for: it is made anew only when they change, so
+    // the font does not prepare a new text on every paint.
+    private string? cookText;
+    private int cookTextOf;
 
     /// <summary>Seconds as hours, minutes and seconds without leading zeros (3725 is "1:2:5"), or the done text at 0.</summary>
     public static string cookingText(int seconds)

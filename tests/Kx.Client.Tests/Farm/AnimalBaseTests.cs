@@ -205,6 +205,26 @@ public sealed class AnimalBaseTests
         Assert.True(drawn.Replace("@T", "@" + (top - 18 * hd)) == Paint(a), why + ": " + Paint(a));
     }
 
+    /// <summary>An animal keeps its species' entry and its countdown text between paints; each follows a change of
+    /// the age, a new species list and a change of the same list.</summary>
+    [Fact]
+    public void One_animal_painted_again_follows_its_age_and_its_species_entry()
+    {
+        Species(Animal.CHICKEN);
+        KxCamera.gI().xCam = 0;
+        var a = new Animal(50, 120, 1, Animal.CHICKEN) { health = 100, bornTime = 0 };
+        Assert.EndsWith(" 2:0", Paint(a));
+        Assert.EndsWith(" 2:0", Paint(a));
+        a.bornTime = 5;
+        Assert.EndsWith(" 1:55", Paint(a));
+        Species(Animal.CHICKEN, hours: 3);
+        Assert.EndsWith(" 2:55", Paint(a));
+        var quick = new AnimalInfo { species = Animal.CHICKEN, name = "hen", harvestTime = 1, frame = 4, area = AnimalInfo.AREA_POULTRY, idImg = [Strip, Strip, Strip] };
+        FarmData.listAnimalInfo.removeAllElements();
+        FarmData.listAnimalInfo.addElement(quick);
+        Assert.EndsWith(" 0:55", Paint(a));
+    }
+
     [Fact]
     public void A_strip_of_no_frames_is_drawn_as_one_picture()
     {

@@ -107,6 +107,26 @@ public sealed class StarFruitTests
     }
 
     [Fact]
+    public void TheLabel_FollowsTheLevelAndTheTimeLeft_FromPaintToPaint()
+    {
+        var (farm, tree) = Tree(0, 3725);
+        using var _ = farm;
+        List<string?> Labels()
+        {
+            farm.Boot.Platform.Recorder.Clear();
+            tree.paint(new MyGraphics());
+            return farm.Boot.Platform.Recorder.Labels.Select(l => l.Text).Distinct().ToList();
+        }
+
+        Assert.Equal(["Lv3", "1:2:5"], Labels());
+        Assert.Equal(["Lv3", "1:2:5"], Labels());
+        tree.timeFinish = 3724;
+        Assert.Equal(["Lv3", "1:2:4"], Labels());
+        tree.lv = 4;
+        Assert.Equal(["Lv4", "1:2:4"], Labels());
+    }
+
+    [Fact]
     public void TheCountdownFromOneToZero_SendsTheFinishOnce()
     {
         var (farm, tree) = Tree(0, 1);

@@ -201,6 +201,28 @@ public class MapDecorationTests
     }
 
     [Fact]
+    public void TheCookingPot_FollowsTheTimeLeft_FromPaintToPaint()
+    {
+        var boot = ClientBoot.Started();
+        FarmScr.foodID = 3;
+        FarmScr.remainTime = 61;
+        var pot = new ImageObj(ImageObj.TYPE_COOKING_POT, 200, 150, 0, 0);
+        string[] Labels()
+        {
+            boot.Platform.Recorder.Clear();
+            pot.paint(new MyGraphics());
+            return boot.Platform.Recorder.Labels.Select(l => l.Text ?? "").Distinct().ToArray();
+        }
+
+        Assert.Equal(["1:1"], Labels());
+        Assert.Equal(["1:1"], Labels());
+        FarmScr.remainTime = 60;
+        Assert.Equal(["1:0"], Labels());
+        FarmScr.remainTime = 0;
+        Assert.Equal(["Hoan thanh"], Labels());
+    }
+
+    [Fact]
     public void TheCookingPot_WithNothingCooking_SaysNothing()
     {
         var boot = ClientBoot.Started();
