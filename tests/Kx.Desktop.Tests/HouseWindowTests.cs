@@ -39,8 +39,15 @@ public sealed class HouseWindowTests : IDisposable
     /// <summary>The bottom row of the window: the road's pavement, or a house's door row, where nothing walks, bobs or drifts.</summary>
     private static readonly (int X, int Y, int W, int H) BottomRow = (0, 676, 1280, 40);
 
-    /// <summary>The first wall tile of the server's strip, away from its number and stripes.</summary>
-    private static readonly (int, int, int) Wall = (0x80, 0x60, 0x50);
+    /// <summary>The middle pixel of the first wall tile of the server's strip, read from the strip the server sends.</summary>
+    private static readonly (int, int, int) Wall = StripPixel(Kx.LocalServer.HouseTiles.Side / 2, Kx.LocalServer.HouseTiles.Wall * Kx.LocalServer.HouseTiles.Side + Kx.LocalServer.HouseTiles.Side / 2);
+
+    private static (int, int, int) StripPixel(int x, int y)
+    {
+        var (w, _, pixels) = Kx.Platform.Png.Decode(Kx.LocalServer.HouseTiles.Strip) ?? throw new InvalidDataException("the house strip does not decode");
+        var p = pixels[y * w + x];
+        return (p.R, p.G, p.B);
+    }
 
     private static (int X, int Y) Point(Match m, int at) =>
         (int.Parse(m.Groups[at].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[at + 1].Value, CultureInfo.InvariantCulture));

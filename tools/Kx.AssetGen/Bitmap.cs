@@ -1,6 +1,12 @@
+using SkiaSharp;
+
 namespace Kx.AssetGen;
 
-/// <summary>RGBA pixels (0xRRGGBBAA), rows top-down, with the few drawing operations the placeholders need.</summary>
+/// <summary>
+/// RGBA pixels (0xRRGGBBAA, not premultiplied), rows top-down. Pictures are drawn on it with SkiaSharp through
+/// <see cref="Draw"/>; the few whole-pixel operations (fills, outlines, the debugging labels' pixel font) work
+/// on the pixels directly.
+/// </summary>
 public sealed class Bitmap
 {
     private readonly uint[] px;
@@ -22,6 +28,64 @@ public sealed class Bitmap
         {
             if (x >= 0 && y >= 0 && x < Width && y < Height)
                 px[y * Width + x] = value;
+        }
+    }
+
+    /// <summary>
+    /// Draws on the pixels with a SkiaSharp canvas: the pixels go into a premultiplied surface, the drawing runs
+    /// over what is there, and the result comes back. Skia's own anti-aliasing gives the smooth edges.
+    /// </summary>
+    public void Draw(Action<SKCanvas> paint)
+    {
+        using var sk = ToSkia(SKAlphaType.Premul);
+        using (var canvas = new SKCanvas(sk))
+        {
+            paint(canvas);
+            canvas.Flush();
+        }
+        From(sk);
+    }
+
+    /// <summary>The pixels as a SkiaSharp bitmap of the alpha type (the caller disposes it).</summary>
+    public SKBitmap ToSkia(SKAlphaType alpha = SKAlphaType.Unpremul)
+    {
+        var sk = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, alpha));
+        var bytes = new byte[px.Length * 4];
+        for (int i = 0; i < px.Length; i++)
+        {
+            uint p = px[i];
+            byte r = (byte)(p >> 24), g = (byte)(p >> 16), b = (byte)(p >> 8), a = (byte)p;
+            if (alpha == SKAlphaType.Premul && a != 255)
+            {
+                r = (byte)((r * a + 127) / 255);
+                g = (byte)((g * a + 127) / 255);
+                b = (byte)((b * a + 127) / 255);
+            }
+            bytes[i * 4] = r;
+            bytes[i * 4 + 1] = g;
+            bytes[i * 4 + 2] = b;
+            bytes[i * 4 + 3] = a;
+        }
+        System.Runtime.InteropServices.Marshal.Copy(bytes, 0, sk.GetPixels(), bytes.Length);
+        return sk;
+    }
+
+    private void From(SKBitmap sk)
+    {
+        var bytes = sk.GetPixelSpan();
+        bool premul = sk.AlphaType == SKAlphaType.Premul;
+        for (int i = 0; i < px.Length; i++)
+        {
+            int r = bytes[i * 4], g = bytes[i * 4 + 1], b = bytes[i * 4 + 2], a = bytes[i * 4 + 3];
+            if (premul && a is > 0 and < 255)
+            {
+                r = System.Math.Min(255, (r * 255 + a / 2) / a);
+                g = System.Math.Min(255, (g * 255 + a / 2) / a);
+                b = System.Math.Min(255, (b * 255 + a / 2) / a);
+            }
+            else if (a == 0)
+                r = g = b = 0;
+            px[i] = (uint)r << 24 | (uint)g << 16 | (uint)b << 8 | (uint)a;
         }
     }
 

@@ -30,21 +30,22 @@ public sealed record Pack(SortedDictionary<string, byte[]> Files, IReadOnlySet<s
 
 public static class Generator
 {
-    /// <summary>Every kind of resource the generator makes, in the order it makes them.</summary>
-    public static readonly IReadOnlyList<IAssetKind> Kinds =
+    /// <summary>Every kind of resource the generator makes, in the order it makes them; with labels the
+    /// pictures carry their debugging labels (paths, frame and tile numbers).</summary>
+    public static IReadOnlyList<IAssetKind> Kinds(bool labels = false) =>
     [
-        new ImageKind(),
+        new ImageKind(labels),
         new FontKind(),
         new Sounds.SoundKind(),
-        new MapKind(),
+        new MapKind(labels),
     ];
 
     /// <summary>Builds the whole pack in memory; the same sources always give the same bytes.</summary>
-    public static Pack Build(string sourceDir)
+    public static Pack Build(string sourceDir, bool labels = false)
     {
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         var owned = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var kind in Kinds)
+        foreach (var kind in Kinds(labels))
         {
             owned.UnionWith(kind.Extensions);
             var file = Path.Combine(sourceDir, kind.SourceFile);

@@ -8,9 +8,11 @@ namespace Kx.AssetGen;
 /// (numbered down each column, then across, as the game counts them); colour is #RRGGBB or #RRGGBBAA;
 /// the optional style is "splash" (a full-screen title picture), "spinner" (a dot going round, frame by frame)
 /// or one of the drawn interface pieces of <see cref="PanelArt"/> or the interface looks of <see cref="UiStyles"/>.
-/// Every other image shows its path name in a tiny pixel font, and every frame of it its number.
+/// Every other image is drawn as a lit panel of its colour (see <see cref="Art.Panel"/>). With labels (the
+/// generator's --labels switch, for debugging) such images show their path name in a tiny pixel font and every
+/// frame of a strip its number, as flat blocks; the default pack has no labels.
 /// </summary>
-public sealed class ImageKind : IAssetKind
+public sealed class ImageKind(bool labels = false) : IAssetKind
 {
     public string SourceFile => "images.txt";
 
@@ -19,16 +21,23 @@ public sealed class ImageKind : IAssetKind
     public sealed record Spec(string Path, int W, int H, int FrameW, int FrameH, uint Colour, string Style)
     {
         public bool IsStrip => FrameW > 0;
+
+        /// <summary>Whether the picture carries the debugging labels (its path, frame numbers).</summary>
+        public bool Labels { get; init; }
     }
 
     public void Build(IReadOnlyList<SourceLine> lines, IDictionary<string, byte[]> output)
     {
-        foreach (var line in lines)
-        {
-            var spec = Parse(line);
-            if (!output.TryAdd(spec.Path + ".png", PngWriter.Encode(Render(spec))))
-                throw line.Error("image listed twice");
-        }
+        var specs = lines.Select(l => Parse(l) with { Labels = labels }).ToList();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < specs.Count; i++)
+            if (!seen.Add(specs[i].Path))
+                throw lines[i].Error("image listed twice");
+        // Each picture depends on its own line only, so they are drawn side by side and kept in line order.
+        var files = new byte[specs.Count][];
+        Parallel.For(0, specs.Count, i => files[i] = PngWriter.Encode(Render(specs[i])));
+        for (int i = 0; i < specs.Count; i++)
+            output.Add(specs[i].Path + ".png", files[i]);
     }
 
     public static Spec Parse(SourceLine line)
@@ -50,15 +59,19 @@ public sealed class ImageKind : IAssetKind
         if (hex.Length == 6)
             c = (c << 8) | 0xFF;
         var style = f.Length == 5 ? f[4] : "";
-        if (style is not ("" or "splash" or "spinner") && !PanelArt.Knows(style) && !UiStyles.Draws(style) && LabelText(style) == null)
-            throw line.Error("style is splash, spinner, label:TEXT, one of " + PanelArt.Names + ", or button, button-down, arrow-up|down|left|right, icon:TEXT, card or cardback");
+        if (style is not ("" or "splash" or "spinner" or "flat") && !PanelArt.Knows(style) && !UiStyles.Draws(style) && !SceneArt.Knows(style) && LabelText(style) == null)
+            throw line.Error("style is splash, spinner, label:TEXT, one of " + PanelArt.Names + ", " + SceneArt.Names +
+                ", or button, button-down, arrow-up|down|left|right, icon:TEXT, card or cardback");
         if (LabelText(style) is { } label && (fw > 0 || label.Any(ch => ch != '?' && PixelFont.Glyph(ch).SequenceEqual(PixelFont.Glyph('?')))))
             throw line.Error("a label is a whole image whose text uses letters, digits and signs of the pixel font");
         if (f[0].StartsWith('/') || f[0].Contains(".."))
             throw line.Error("path is relative");
         if (UiStyles.Draws(style) && UiStyles.Problem(f[0], w, h, fw, style) is { } problem)
             throw line.Error(problem);
-        return new Spec(f[0], w, h, fw, fh, c, style);
+        var spec = new Spec(f[0], w, h, fw, fh, c, style);
+        if (SceneArt.Knows(style) && SceneArt.Problem(spec) is { } wrong)
+            throw line.Error(wrong);
+        return spec;
     }
 
     private static (int, int)? Size(string s)
@@ -78,6 +91,12 @@ public sealed class ImageKind : IAssetKind
             Splash(bmp, s);
         else if (UiStyles.Draws(s.Style))
             UiStyles.Render(bmp, s);
+        else if (SceneArt.Knows(s.Style) && !s.Labels)
+            SceneArt.Draw(bmp, s);
+        else if (s.Style == "flat" && !s.Labels)
+            Flat(bmp, s);
+        else if (!s.Labels)
+            Drawn(bmp, s);
         else if (LabelText(s.Style) is { } label)
             Whole(bmp, s, label);
         else if (s.IsStrip)
@@ -85,6 +104,51 @@ public sealed class ImageKind : IAssetKind
         else
             Whole(bmp, s);
         return bmp;
+    }
+
+    /// <summary>
+    /// The "flat" look: today's plain blocks without their labels, a fill of the colour (every other frame of a
+    /// strip darker) inside a darker outline, for the pictures whose art is still to come.
+    /// </summary>
+    private static void Flat(Bitmap bmp, Spec s)
+    {
+        if (!s.IsStrip)
+        {
+            bmp.Fill(0, 0, s.W, s.H, s.Colour);
+            bmp.Outline(0, 0, s.W, s.H, Shade(s.Colour, 60) | 0xFF);
+            return;
+        }
+        int cols = s.W / s.FrameW, rows = s.H / s.FrameH;
+        for (int c = 0; c < cols; c++)
+            for (int r = 0; r < rows; r++)
+            {
+                int idx = c * rows + r, x = c * s.FrameW, y = r * s.FrameH;
+                bmp.Fill(x, y, s.FrameW, s.FrameH, idx % 2 == 0 ? s.Colour : Shade(s.Colour, 80));
+                bmp.Outline(x, y, s.FrameW, s.FrameH, Shade(s.Colour, 55) | 0xFF);
+            }
+    }
+
+    /// <summary>The drawn look of a whole image or of every frame of a strip (the spinner's dot goes round on it).</summary>
+    private static void Drawn(Bitmap bmp, Spec s)
+    {
+        int fw = s.IsStrip ? s.FrameW : s.W, fh = s.IsStrip ? s.FrameH : s.H;
+        int cols = s.W / fw, rows = s.H / fh, n = cols * rows;
+        bmp.Draw(c =>
+        {
+            for (int col = 0; col < cols; col++)
+                for (int r = 0; r < rows; r++)
+                {
+                    int idx = col * rows + r;
+                    var rect = SkiaSharp.SKRect.Create(col * fw, r * fh, fw, fh);
+                    c.Save();
+                    c.ClipRect(rect);
+                    if (s.Style == "spinner")
+                        Art.Spinner(c, rect, s.Colour, idx, n);
+                    else
+                        Art.Panel(c, rect, s.Colour, s.Path, idx, n);
+                    c.Restore();
+                }
+        });
     }
 
     internal static uint Shade(uint rgba, int percent)
@@ -178,6 +242,11 @@ public sealed class ImageKind : IAssetKind
 
     private static void Splash(Bitmap bmp, Spec s)
     {
+        if (!s.Labels)
+        {
+            bmp.Draw(c => Art.Splash(c, s.W, s.H, s.Colour));
+            return;
+        }
         for (int y = 0; y < s.H; y += 8)
         {
             int pct = 100 - 50 * y / s.H;

@@ -14,7 +14,7 @@ namespace Kx.AssetGen;
 /// Lines are trimmed and "#" lines dropped, so no symbol is a space or "#". A row has no spaces; a legend entry
 /// always has them, which is how the two are told apart.
 /// </summary>
-public sealed class MapKind : IAssetKind
+public sealed class MapKind(bool labels = false) : IAssetKind
 {
     public string SourceFile => "maps.txt";
 
@@ -26,7 +26,7 @@ public sealed class MapKind : IAssetKind
         foreach (var g in grids)
             if (!output.TryAdd(g.Path + ".bytes", g.ToBytes()))
                 throw g.Header.Error(g.Path + " is made twice");
-        atlas?.Write(output);
+        atlas?.Write(output, labels);
     }
 
     /// <summary>The atlas (none when the file has no atlas block) and the checked grids, in file order.</summary>

@@ -1,39 +1,46 @@
 using System.Buffers.Binary;
+using SkiaSharp;
 
 namespace Kx.AssetGen;
 
 /// <summary>
-/// Writes RGBA and indexed-colour PNG files with the generator's own deflate (fixed Huffman codes, matches
-/// against the previous pixel and the previous row), so the bytes depend on nothing but the pixels, never on
-/// a zlib version.
+/// Writes the pack's PNG files. RGBA pictures go through SkiaSharp's encoder (its own zlib, built into the
+/// native library the generator ships with, so the bytes depend on the pixels and that one version). Indexed
+/// pictures, which the tile atlas splits into heads of other palettes in front of shared pixel data, are
+/// written here with the generator's own deflate (fixed Huffman codes, matches against the previous pixel and
+/// the previous row), as no encoder writes the data apart from its palette.
 /// </summary>
 public static class PngWriter
 {
     private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
+    private static readonly SKPngEncoderOptions Options = new(SKPngEncoderFilterFlags.AllFilters, 9);
+
     public static byte[] Encode(Bitmap bmp)
     {
-        int stride = bmp.Width * 4 + 1;
-        var raw = new byte[stride * bmp.Height];
-        for (int y = 0; y < bmp.Height; y++)
-            for (int x = 0; x < bmp.Width; x++)
-            {
-                uint p = bmp[x, y];
-                int i = y * stride + 1 + x * 4;
-                raw[i] = (byte)(p >> 24);
-                raw[i + 1] = (byte)(p >> 16);
-                raw[i + 2] = (byte)(p >> 8);
-                raw[i + 3] = (byte)p;
-            }
+        if (bmp.Width == 0 || bmp.Height == 0)
+            return Empty(bmp.Width, bmp.Height);
+        using var sk = bmp.ToSkia();
+        using var pixmap = sk.PeekPixels();
+        using var data = pixmap.Encode(Options) ?? throw new InvalidOperationException("the PNG encoder refused the picture");
+        return data.ToArray();
+    }
+
+    /// <summary>
+    /// An RGBA PNG of no pixels (a width or a height of 0), which SkiaSharp will not write: the header says the
+    /// size and the data is an empty stream. Decoders refuse it, as they should; tests use it as a broken picture.
+    /// </summary>
+    private static byte[] Empty(int width, int height)
+    {
         using var o = new MemoryStream();
         o.Write(Signature);
         var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, bmp.Width);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), bmp.Height);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
         ihdr[8] = 8;
         ihdr[9] = 6;
         Chunk(o, "IHDR"u8, ihdr);
-        Chunk(o, "IDAT"u8, ZLib(raw, stride));
+        Chunk(o, "IDAT"u8, ZLib(new byte[(width * 4 + 1) * height], width * 4 + 1));
         Chunk(o, "IEND"u8, []);
         return o.ToArray();
     }

@@ -19,7 +19,7 @@ public sealed class TileAtlas
         "checker", "tree", "rails", "bars", "steps",
     ];
 
-    /// <summary>Palette entries 0 and 1 are the number inks; each style then has base, pattern and border.</summary>
+    /// <summary>Palette entries 0 and 1 are the number inks; each style then has its four shades (<see cref="TileArt.Shades"/>).</summary>
     private const int Black = 0, White = 1, FirstStyle = 2;
 
     public sealed record Style(string Name, string Pattern, uint Base, uint Ink, int Index);
@@ -44,6 +44,9 @@ public sealed class TileAtlas
     public int Columns { get; }
     public int Rows { get; }
     public int Count => tiles.Length;
+
+    /// <summary>Whether every tile shows its number (the generator's --labels switch, for debugging).</summary>
+    public bool Labels { get; set; }
 
     /// <summary>"atlas path frame CxR": the sheet holds C × R frames of frame × frame pixels.</summary>
     public static TileAtlas Parse(SourceLine line)
@@ -71,8 +74,8 @@ public sealed class TileAtlas
             throw line.Error("expected: style name pattern #RRGGBB #RRGGBB");
         if (!Patterns.Contains(f[2]))
             throw line.Error("pattern is one of " + string.Join(", ", Patterns));
-        var index = FirstStyle + styles.Count * 3;
-        if (index + 3 > 256)
+        var index = FirstStyle + styles.Count * ShadesPerStyle;
+        if (index + ShadesPerStyle > 256)
             throw line.Error("too many styles for one palette");
         if (!styles.TryAdd(f[1], new Style(f[1], f[2], Colour(line, f[3]), Colour(line, f[4]), index)))
             throw line.Error("style named twice");
@@ -102,7 +105,7 @@ public sealed class TileAtlas
     {
         var day = new List<uint> { 0x000000, 0xFFFFFF };
         foreach (var s in styles.Values.OrderBy(s => s.Index))
-            day.AddRange([s.Base, s.Ink, Scale(s.Base, 60)]);
+            day.AddRange(TileArt.Shades(s.Base, s.Ink));
         return status == 0 ? day : day.Select(Night).ToList();
     }
 
@@ -113,12 +116,6 @@ public sealed class TileAtlas
         return (uint)(r * 40 / 100) << 16 | (uint)(g * 45 / 100) << 8 | (uint)System.Math.Min(255, b * 55 / 100 + 45);
     }
 
-    private static uint Scale(uint rgb, int percent)
-    {
-        uint Ch(int shift) => (uint)(((int)(rgb >> shift) & 0xFF) * percent / 100) << shift;
-        return Ch(16) | Ch(8) | Ch(0);
-    }
-
     /// <summary>The palette indices of the whole sheet, rows top-down.</summary>
     public byte[] Render()
     {
@@ -127,8 +124,11 @@ public sealed class TileAtlas
                 throw header.Error($"tile {t} has no style");
         int w = Columns * Frame, h = Rows * Frame;
         var bmp = new Bitmap(w, h);
-        for (int t = 0; t < Count; t++)
-            DrawTile(bmp, t, tiles[t]!);
+        if (Labels)
+            for (int t = 0; t < Count; t++)
+                DrawTile(bmp, t, tiles[t]!);
+        else
+            Parallel.For(0, Count, t => Drawn(bmp, t, tiles[t]!));
         var px = new byte[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -151,12 +151,13 @@ public sealed class TileAtlas
     }
 
     /// <summary>The three pack files of the atlas and of each copy: the day head, the night head and the shared data.</summary>
-    public void Write(IDictionary<string, byte[]> output)
+    public void Write(IDictionary<string, byte[]> output, bool labels = false)
     {
+        Labels = labels;
         WriteOwn(output);
         foreach (var (line, path, frame) in copies)
         {
-            var copy = new TileAtlas(line, path, frame, Columns, Rows);
+            var copy = new TileAtlas(line, path, frame, Columns, Rows) { Labels = labels };
             foreach (var (name, style) in styles)
                 copy.styles[name] = style;
             Array.Copy(tiles, copy.tiles, tiles.Length);
@@ -178,6 +179,19 @@ public sealed class TileAtlas
         if (!output.TryAdd(path, bytes))
             throw header.Error(path + " is made twice");
     }
+
+    /// <summary>Tile t drawn by <see cref="TileArt"/> in full colour, then each pixel put to the nearest of its style's shades.</summary>
+    private void Drawn(Bitmap sheet, int t, Style s)
+    {
+        int f = Frame, x0 = t / Rows * f, y0 = t % Rows * f;
+        var shades = TileArt.Shades(s.Base, s.Ink);
+        var shade = TileArt.Shaded(s.Pattern, t, f, shades);
+        for (int y = 0; y < f; y++)
+            for (int x = 0; x < f; x++)
+                sheet[x0 + x, y0 + y] = (uint)(s.Index + shade[y * f + x]);
+    }
+
+    private const int ShadesPerStyle = 4;
 
     // The bitmap holds palette indices in place of colours while the sheet is drawn.
     private void DrawTile(Bitmap bmp, int t, Style s)

@@ -45,7 +45,7 @@ public static class UiStyles
         else if (s.IsStrip)
             ButtonStrip(bmp, s);
         else
-            Button(bmp, 0, 0, s.W, s.H, s.Colour, s.Style == "button-down", Name(s.Path), null);
+            Button(bmp, 0, 0, s.W, s.H, s.Colour, s.Style == "button-down", s.Labels ? Name(s.Path) : null, null);
     }
 
     private static int ArrowDirection(string style) =>
@@ -141,7 +141,7 @@ public static class UiStyles
             {
                 int idx = c * rows + r;
                 Button(bmp, c * s.FrameW, r * s.FrameH, s.FrameW, s.FrameH, s.Colour, idx > 0 || s.Style == "button-down",
-                    idx == 0 ? Name(s.Path) : null, idx);
+                    s.Labels && idx == 0 ? Name(s.Path) : null, s.Labels ? idx : null);
             }
     }
 
@@ -169,7 +169,8 @@ public static class UiStyles
                 bmp[x, y] = White;
             }
         }
-        bmp.Text(Name(s.Path), 4, s.H - 9, 1, ImageKind.Ink(s.Colour), all);
+        if (s.Labels)
+            bmp.Text(Name(s.Path), 4, s.H - 9, 1, ImageKind.Ink(s.Colour), all);
     }
 
     /// <summary>A disc (an oval in a box that is not square) of the colour, with the text large in its middle.</summary>
@@ -188,6 +189,11 @@ public static class UiStyles
 
     private static void IconFrame(Bitmap bmp, ImageKind.Spec s, string text, int x0, int y0, int w, int h, uint colour, int? frame)
     {
+        if (!s.Labels && IconArt.Knows(text))
+        {
+            bmp.Draw(c => IconArt.Draw(c, SkiaSharp.SKRect.Create(x0, y0, w, h), text, colour));
+            return;
+        }
         var all = (x0, y0, w, h);
         double rx = (w - 2) / 2.0, ry = (h - 2) / 2.0, cx = x0 + (w - 1) / 2.0, cy = y0 + (h - 1) / 2.0;
         uint edge = ImageKind.Shade(colour, 50);
@@ -199,13 +205,18 @@ public static class UiStyles
                     bmp[x, y] = d > 0.85 ? edge : colour;
             }
         Centred(bmp, text, x0 + w / 2, y0 + h / 2, (int)(rx * 1.4), (int)(ry * 1.1), 4, ImageKind.Ink(colour), all);
-        if (h >= 40)
+        if (h >= 40 && s.Labels)
             bmp.Text(frame is { } f ? Name(s.Path) + " " + f : Name(s.Path), x0 + 1, y0 + h - 6, 1, edge, all);
     }
 
     /// <summary>A white card with its rank and suit letter at the top left and bottom right, the suit large in the middle, and its picture number.</summary>
     private static void Card(Bitmap bmp, ImageKind.Spec s, int n)
     {
+        if (!s.Labels)
+        {
+            bmp.Draw(c => DrawnCard(c, s.W, s.H, s.Colour, n));
+            return;
+        }
         var all = (0, 0, s.W, s.H);
         Rounded(bmp, 0, 0, s.W, s.H, 10, s.Colour, 0x7F8C8DFF, all);
         var (rank, suit, red) = CardLabel(n);
@@ -216,13 +227,180 @@ public static class UiStyles
         bmp.Text(rank, s.W - 8 - PixelFont.Width(rank, scale), s.H - 8 - 11 * scale, scale, ink, all);
         bmp.Text(suit, s.W - 8 - PixelFont.Width(suit, scale), s.H - 8 - 5 * scale, scale, ink, all);
         Centred(bmp, suit, s.W / 2, s.H / 2, s.W / 2, s.H / 2, System.Math.Max(3, s.W / 12), ink, all);
-        var num = "PIC " + n.ToString(CultureInfo.InvariantCulture);
-        bmp.Text(num, 8, s.H - 8 - 5 * 2, 2, 0x95A5A6FF, all);
+        if (s.Labels)
+            bmp.Text("PIC " + n.ToString(CultureInfo.InvariantCulture), 8, s.H - 8 - 5 * 2, 2, 0x95A5A6FF, all);
+    }
+
+    /// <summary>
+    /// A card face: a white card with a soft edge, the rank and a small pip in the top left corner and, turned
+    /// over, in the bottom right, and the suit's pips in the middle (one large pip for an ace or a face card,
+    /// whose middle shows a crowned panel).
+    /// </summary>
+    private static void DrawnCard(SkiaSharp.SKCanvas c, int w, int h, uint paper, int n)
+    {
+        var (rank, _, red) = CardLabel(n);
+        int suit = n % 4;
+        uint ink = red ? 0xC62828FF : 0x1B1B1BFF;
+        var card = new SkiaSharp.SKRect(0.5f, 0.5f, w - 0.5f, h - 0.5f);
+        float radius = w / 10f;
+        using (var p = Art.Lit(card, paper, 6, 8))
+            c.DrawRoundRect(card, radius, radius, p);
+        using (var edge = Art.Stroke(0x9AA1A8FF, System.Math.Max(1, w / 70f)))
+            c.DrawRoundRect(Art.Inset(card, 0.5f), radius, radius, edge);
+        float size = h * 0.15f, weight = rank.Length > 1 ? 0.85f : 1f;
+        void Corner()
+        {
+            float rw = VectorFont.Width(rank, size) * (rank.Length > 1 ? 0.8f : 1f);
+            c.Save();
+            c.Translate(w * 0.07f, h * 0.05f);
+            if (rank.Length > 1)
+                c.Scale(0.8f, 1f);
+            VectorFont.Draw(c, rank, 0, 0, size, ink, weight);
+            c.Restore();
+            Pip(c, suit, w * 0.07f + rw / 2, h * 0.05f + size * 1.55f, size * 0.75f, ink);
+        }
+        Corner();
+        c.Save();
+        c.RotateDegrees(180, w / 2f, h / 2f);
+        Corner();
+        c.Restore();
+        int count = (n / 4) switch { <= 7 and var k => k + 3, 12 => 2, _ => 1 };
+        var mid = new SkiaSharp.SKRect(w * 0.33f, h * 0.2f, w * 0.67f, h * 0.8f);
+        if (count == 1)
+        {
+            if (rank is "J" or "Q" or "K")
+            {
+                var panel = Art.Inset(mid, w * 0.02f);
+                using (var p = Art.Lit(panel, red ? 0xFCE4E4FF : 0xE8EAF6FF))
+                    c.DrawRoundRect(panel, w * 0.04f, w * 0.04f, p);
+                using (var crown = Art.Fill(0xE8B730FF))
+                using (var path = new SkiaSharp.SKPath())
+                {
+                    float cx = panel.MidX, top = panel.Top + panel.Height * 0.18f, cw = panel.Width * 0.6f, ch = panel.Height * 0.16f;
+                    path.MoveTo(cx - cw / 2, top + ch);
+                    path.LineTo(cx - cw / 2, top);
+                    path.LineTo(cx - cw / 4, top + ch * 0.5f);
+                    path.LineTo(cx, top - ch * 0.1f);
+                    path.LineTo(cx + cw / 4, top + ch * 0.5f);
+                    path.LineTo(cx + cw / 2, top);
+                    path.LineTo(cx + cw / 2, top + ch);
+                    path.Close();
+                    c.DrawPath(path, crown);
+                }
+                VectorFont.Draw(c, rank, panel.MidX - size * 0.35f * 1.3f, panel.MidY - size * 0.3f, size * 1.3f, ink);
+                Pip(c, suit, panel.MidX, panel.Bottom - panel.Height * 0.16f, size * 0.8f, ink);
+            }
+            else
+                Pip(c, suit, w / 2f, h / 2f, w * 0.42f, ink);
+            return;
+        }
+        // The pips in two columns (and a middle one for odd counts), as on a printed card.
+        var spots = new List<(float X, float Y)>();
+        int side = count / 2, centre = count % 2;
+        for (int k = 0; k < side; k++)
+        {
+            float y = side == 1 ? 0.5f : k / (float)(side - 1);
+            spots.Add((0, y));
+            spots.Add((1, y));
+        }
+        if (centre == 1)
+            spots.Add((0.5f, side <= 2 ? 0.5f : 0.5f / (side - 1)));
+        if (count == 2)
+            spots = [(0.5f, 0), (0.5f, 1)];
+        if (count == 3)
+            spots = [(0.5f, 0), (0.5f, 0.5f), (0.5f, 1)];
+        foreach (var (x, y) in spots)
+        {
+            float px = mid.Left + x * mid.Width, py = mid.Top + y * mid.Height;
+            bool turned = y > 0.5f;
+            c.Save();
+            if (turned)
+                c.RotateDegrees(180, px, py);
+            Pip(c, suit, px, py, w * 0.16f, ink);
+            c.Restore();
+        }
+    }
+
+    /// <summary>A suit pip of height size centred on (x, y): 0 spade, 1 club, 2 diamond, 3 heart.</summary>
+    private static void Pip(SkiaSharp.SKCanvas c, int suit, float x, float y, float size, uint ink)
+    {
+        using var p = Art.Fill(ink);
+        using var path = new SkiaSharp.SKPath();
+        float s = size / 2;
+        switch (suit)
+        {
+            case 2:
+                path.MoveTo(x, y - s);
+                path.LineTo(x + s * 0.72f, y);
+                path.LineTo(x, y + s);
+                path.LineTo(x - s * 0.72f, y);
+                path.Close();
+                break;
+            case 3:
+                path.MoveTo(x, y + s);
+                path.CubicTo(x - s * 1.3f, y - s * 0.1f, x - s * 0.6f, y - s * 1.2f, x, y - s * 0.45f);
+                path.CubicTo(x + s * 0.6f, y - s * 1.2f, x + s * 1.3f, y - s * 0.1f, x, y + s);
+                path.Close();
+                break;
+            case 0:
+                path.MoveTo(x, y - s);
+                path.CubicTo(x + s * 1.3f, y + s * 0.1f, x + s * 0.6f, y + s * 0.95f, x, y + s * 0.35f);
+                path.CubicTo(x - s * 0.6f, y + s * 0.95f, x - s * 1.3f, y + s * 0.1f, x, y - s);
+                path.Close();
+                path.MoveTo(x, y + s * 0.2f);
+                path.LineTo(x + s * 0.3f, y + s);
+                path.LineTo(x - s * 0.3f, y + s);
+                path.Close();
+                break;
+            default:
+                path.AddCircle(x, y - s * 0.45f, s * 0.42f);
+                path.AddCircle(x - s * 0.48f, y + s * 0.12f, s * 0.42f);
+                path.AddCircle(x + s * 0.48f, y + s * 0.12f, s * 0.42f);
+                path.MoveTo(x, y);
+                path.LineTo(x + s * 0.3f, y + s);
+                path.LineTo(x - s * 0.3f, y + s);
+                path.Close();
+                break;
+        }
+        c.DrawPath(path, p);
+    }
+
+    /// <summary>The back of a card: a white rim round a lattice of the colour with a medallion in the middle.</summary>
+    private static void DrawnBack(SkiaSharp.SKCanvas c, int w, int h, uint colour)
+    {
+        var card = new SkiaSharp.SKRect(0.5f, 0.5f, w - 0.5f, h - 0.5f);
+        float radius = w / 10f, rim = System.Math.Max(3, w / 14f);
+        using (var p = Art.Fill(0xFFFFFFFF))
+            c.DrawRoundRect(card, radius, radius, p);
+        using (var edge = Art.Stroke(0x9AA1A8FF, System.Math.Max(1, w / 70f)))
+            c.DrawRoundRect(Art.Inset(card, 0.5f), radius, radius, edge);
+        var inner = Art.Inset(card, rim);
+        c.Save();
+        c.ClipRoundRect(new SkiaSharp.SKRoundRect(inner, radius / 2), antialias: true);
+        using (var p = Art.Lit(inner, colour))
+            c.DrawRect(inner, p);
+        using (var line = Art.Stroke(Palette.Lighter(colour, 35), System.Math.Max(1, w / 60f)))
+            for (float k = -h; k < w + h; k += w / 7f)
+            {
+                c.DrawLine(k, 0, k + h, h, line);
+                c.DrawLine(k, h, k + h, 0, line);
+            }
+        c.Restore();
+        var medal = SkiaSharp.SKRect.Create(w / 2f - w * 0.2f, h / 2f - w * 0.2f, w * 0.4f, w * 0.4f);
+        using (var p = Art.Ball(medal, Palette.Lighter(colour, 20)))
+            c.DrawOval(medal, p);
+        using (var ring = Art.Stroke(0xFFFFFFFF, System.Math.Max(1, w / 40f)))
+            c.DrawOval(Art.Inset(medal, w * 0.04f), ring);
     }
 
     /// <summary>The back of a card: a white rim round diagonal stripes of the colour.</summary>
     private static void CardBack(Bitmap bmp, ImageKind.Spec s)
     {
+        if (!s.Labels)
+        {
+            bmp.Draw(c => DrawnBack(c, s.W, s.H, s.Colour));
+            return;
+        }
         var all = (0, 0, s.W, s.H);
         Rounded(bmp, 0, 0, s.W, s.H, 10, White, 0x7F8C8DFF, all);
         int rim = System.Math.Max(3, s.W / 20);
@@ -231,6 +409,8 @@ public static class UiStyles
         for (int y = rim; y < s.H - rim; y++)
             for (int x = rim; x < s.W - rim; x++)
                 bmp[x, y] = (x + y) % 12 < 4 ? light : s.Colour;
+        if (!s.Labels)
+            return;
         Centred(bmp, "BACK", s.W / 2, s.H / 2, s.W - 4 * rim, s.H / 4, System.Math.Max(2, s.W / 30), White, inner);
         bmp.Text(Name(s.Path), rim + 2, rim + 2, 1, White, inner);
     }

@@ -22,7 +22,9 @@ public class ResourcePackTests
                 .ToList();
             Assert.True(differing.Count == 0, "assets/ is out of date (run dotnet run --project tools/Kx.AssetGen): " + string.Join(", ", differing));
             Assert.Empty(Generator.Stale(pack, assets));
-            Assert.Equal(pack.Files.Keys, Generator.Build(Path.Combine(Repo, "assets-src")).Files.Keys);
+            var again = Generator.Build(Path.Combine(Repo, "assets-src"));
+            Assert.Equal(pack.Files.Keys, again.Files.Keys);
+            Assert.Empty(pack.Files.Where(f => !f.Value.AsSpan().SequenceEqual(again.Files[f.Key])).Select(f => f.Key));
         }
         finally
         {
@@ -43,6 +45,58 @@ public class ResourcePackTests
         var e = Assert.Throws<SourceException>(() => ImageKind.Parse(new SourceLine("images.txt", 7, text)));
         Assert.Contains("images.txt:7", e.Message);
         Assert.Contains(why, e.Message);
+    }
+
+    /// <summary>The committed pack's pictures decoded, by path without extension.</summary>
+    private static IEnumerable<(string Path, SkiaSharp.SKBitmap Picture)> PackPictures() =>
+        Directory.EnumerateFiles(Path.Combine(Repo, "assets"), "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(f => (Path.GetRelativePath(Path.Combine(Repo, "assets"), f)[..^4].Replace('\\', '/'),
+                SkiaSharp.SKBitmap.Decode(f) ?? throw new InvalidDataException(f + " does not decode")));
+
+    private static List<ImageKind.Spec> Specs() =>
+        Generator.ReadLines(Path.Combine(Repo, "assets-src", "images.txt"), "images.txt").Select(ImageKind.Parse).ToList();
+
+    [Fact]
+    public void NoPictureOfThePack_IsASingleFlatColour()
+    {
+        // The veils laid over a screen behind a popup are one translucent colour by their nature.
+        var veils = Specs().Where(s => s.Style == "veil").Select(s => s.Path).ToHashSet();
+        var flat = new List<string>();
+        foreach (var (path, pic) in PackPictures())
+            using (pic)
+                if (!veils.Contains(path) && pic.Pixels.Distinct().Count() == 1)
+                    flat.Add(path);
+        Assert.Empty(flat);
+    }
+
+    [Fact]
+    public void EveryFrameOfADrawnStrip_DiffersFromTheOneBefore()
+    {
+        var same = new List<string>();
+        foreach (var s in Specs().Where(s => s.IsStrip && s.Style is "" or "spinner"))
+        {
+            var bmp = ImageKind.Render(s);
+            int rows = s.H / s.FrameH, n = s.W / s.FrameW * rows;
+            string Frame(int k) => string.Join(",", Enumerable.Range(0, s.FrameW * s.FrameH)
+                .Select(i => bmp[k / rows * s.FrameW + i % s.FrameW, k % rows * s.FrameH + i / s.FrameW]));
+            for (int k = 1; k < n; k++)
+                if (Frame(k) == Frame(k - 1))
+                    same.Add($"{s.Path} frame {k}");
+        }
+        Assert.Empty(same);
+    }
+
+    [Theory]
+    [InlineData("hd/home/829 240x200 - #C0392B")]
+    [InlineData("hd/effect/cmd 96x576 48x48 #35BBA6")]
+    [InlineData("hd/farm/cell0 56x56 - #7A4A22 label:PLOW/L1")]
+    [InlineData("hd/card/7 90x120 - #FFFFFF card")]
+    public void Labels_AreDrawnOnlyOnRequest(string line)
+    {
+        var spec = ImageKind.Parse(new SourceLine("images.txt", 1, line));
+        var plain = ImageKind.Render(spec);
+        var labelled = ImageKind.Render(spec with { Labels = true });
+        Assert.Contains(Enumerable.Range(0, spec.W * spec.H), i => plain[i % spec.W, i / spec.W] != labelled[i % spec.W, i / spec.W]);
     }
 
     [Fact]

@@ -121,8 +121,9 @@ internal static class CatalogueArt
     public static byte[] Unknown(int id) => Picture(16, 16, 0xA0A0A0FF, 0x202020FF, id.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
-    /// A tile set of two columns of square tiles: column 0 the walkable tiles 0 to rows − 1, column 1
-    /// the obstacles rows to 2·rows − 1, each showing its cell code.
+    /// A tile set of two columns of square tiles: column 0 the walkable tiles 0 to rows − 1, grass whose tufts
+    /// and flowers differ from code to code, column 1 the obstacles rows to 2·rows − 1, in turn hedges, walls,
+    /// rocks, fences and water; drawn by the resource pack's tile painter in its four shades a kind.
     /// </summary>
     public static byte[] TileSet(int rows)
     {
@@ -130,18 +131,27 @@ internal static class CatalogueArt
         for (int col = 0; col < 2; col++)
             for (int row = 0; row < rows; row++)
             {
-                int x = col * Tile, y = row * Tile;
-                uint b = col == 0 ? WalkBase : BlockBase, ink = col == 0 ? WalkInk : BlockInk;
-                bmp.Fill(x, y, Tile, Tile, b);
-                if (col == 1)
-                    for (int k = 0; k < Tile; k += 8)
-                        bmp.Fill(x, y + k, Tile, 2, ink);
-                bmp.Outline(x, y, Tile, Tile, ink);
-                bmp.Text((col * rows + row).ToString(CultureInfo.InvariantCulture), x + 4, y + 4, 2, ink);
+                int code = col * rows + row;
+                var (pattern, b, ink) = col == 0 ? ("dots", WalkBase, WalkInk) : Obstacles[row % Obstacles.Length];
+                var shades = TileArt.Shades(b >> 8, ink >> 8);
+                var shade = TileArt.Shaded(pattern, code, Tile, shades);
+                for (int y = 0; y < Tile; y++)
+                    for (int x = 0; x < Tile; x++)
+                        bmp[col * Tile + x, row * Tile + y] = shades[shade[y * Tile + x]] << 8 | 0xFF;
             }
         var sheet = Index(bmp);
         return sheet.Png(sheet.Palette);
     }
+
+    /// <summary>The kinds of obstacle tiles, in turn down column 1: pattern, base and pattern colours.</summary>
+    private static readonly (string Pattern, uint Base, uint Ink)[] Obstacles =
+    [
+        ("dots", 0x3E8A3AFF, 0x2C6A2AFF),
+        ("bricks", BlockBase, 0xE0C9B0FF),
+        ("hatch", 0x9A8F7AFF, BlockInk),
+        ("rails", WalkBase, 0x8A5A2EFF),
+        ("waves", 0x3F8FD8FF, 0xA8D8FFFF),
+    ];
 
     private static void Paint(Bitmap bmp, int x, int y, int w, int h, uint b, uint ink, string label)
     {

@@ -3,8 +3,8 @@ using Kx.AssetGen;
 namespace Kx.LocalServer;
 
 /// <summary>
-/// The house tile set: one vertical strip of numbered 48-pixel squares, the floor tiles chequered and the wall
-/// tiles striped so that the two look apart, the last the door. Tiles below <see cref="NumW"/> are floor.
+/// The house tile set: one vertical strip of 48-pixel squares, the floor tiles boards and tiles and the wall
+/// tiles bricks so that the two look apart, the last the door. Tiles below <see cref="NumW"/> are floor.
 /// </summary>
 public static class HouseTiles
 {
@@ -31,36 +31,28 @@ public static class HouseTiles
     /// <summary>The PNG of the strip, drawn once.</summary>
     public static byte[] Strip => StripPng.Value;
 
+    /// <summary>The floors' looks (boards, tiles, boards, tiles) and the walls' (bricks), drawn by the resource pack's tile painter.</summary>
+    private static readonly string[] FloorLooks = ["planks", "checker", "planks", "checker"];
+
     private static byte[] Draw()
     {
         var bmp = new Bitmap(Side, Side * Count);
-        for (int t = 0; t < Count; t++)
+        bmp.Draw(c =>
         {
-            int top = t * Side;
-            if (t < FloorTiles)
+            for (int t = 0; t < Count; t++)
             {
-                uint c = FloorColours[t];
-                bmp.Fill(0, top, Side, Side, c);
-                for (int y = 0; y < Side; y += 12)
-                    for (int x = (y / 12 % 2) * 12; x < Side; x += 24)
-                        bmp.Fill(x, top + y, 12, 12, Darker(c));
+                c.Save();
+                c.Translate(0, t * Side);
+                c.ClipRect(SkiaSharp.SKRect.Create(Side, Side));
+                if (t < FloorTiles)
+                    TileArt.Draw(c, FloorLooks[t], t, Side, TileArt.Shades(FloorColours[t] >> 8, Darker(FloorColours[t]) >> 8));
+                else if (t < FloorTiles + WallTiles)
+                    TileArt.Draw(c, "bricks", t, Side, TileArt.Shades(WallColours[t - FloorTiles] >> 8, Darker(WallColours[t - FloorTiles]) >> 8));
+                else
+                    TileArt.Draw(c, "arch", t, Side, TileArt.Shades(0x5A3A20, 0x8A5A30));
+                c.Restore();
             }
-            else if (t < FloorTiles + WallTiles)
-            {
-                uint c = WallColours[t - FloorTiles];
-                bmp.Fill(0, top, Side, Side, c);
-                for (int y = 6; y < Side; y += 12)
-                    bmp.Fill(0, top + y, Side, 3, Darker(c));
-            }
-            else
-            {
-                bmp.Fill(0, top, Side, Side, 0x5A3A20FF);
-                bmp.Fill(8, top + 4, Side - 16, Side - 4, 0x8A5A30FF);
-                bmp.Fill(Side - 16, top + Side / 2, 4, 4, 0xE0C040FF);
-            }
-            bmp.Outline(0, top, Side, Side, 0x202020FF);
-            bmp.Text(t.ToString(System.Globalization.CultureInfo.InvariantCulture), 4, top + 4, 2, 0x000000FF);
-        }
+        });
         return PngWriter.Encode(bmp);
     }
 

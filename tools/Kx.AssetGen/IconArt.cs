@@ -1,0 +1,321 @@
+using SkiaSharp;
+using static Kx.AssetGen.Palette;
+
+namespace Kx.AssetGen;
+
+/// <summary>
+/// The symbols of the heads-up and shop icons, by the word of their "icon:WORD" style: a speech bubble for the
+/// chat, an envelope for messages, a face for feelings, a shirt, trousers, a ring, a hat and a flower for the
+/// gift shop's tabs, a coin, a gold bar, a padlock, a drop of water, a flame. Each is drawn light on the icon's
+/// lit disc, with a soft shadow toward the far side of the light.
+/// </summary>
+public static class IconArt
+{
+    private static readonly Dictionary<string, Action<SKCanvas, float, float, float, uint, uint>> Symbols = new(StringComparer.Ordinal)
+    {
+        ["CHAT"] = Bubble,
+        ["MSG"] = Envelope,
+        ["N"] = Envelope,
+        ["MENU"] = Bars,
+        ["ACT"] = Star,
+        ["FEEL"] = Face,
+        ["AO"] = Shirt,
+        ["QUAN"] = Trousers,
+        ["TS"] = Ring,
+        ["NON"] = Hat,
+        ["TAY"] = Flower,
+        ["KHAC"] = Box,
+        ["C"] = Coin,
+        ["G"] = GoldBar,
+        ["L"] = Lock,
+        ["T"] = Ticket,
+        ["I"] = Info,
+        ["NUOC"] = Drop,
+        ["LUA"] = Flame,
+        ["KIMCUONG"] = Gem,
+        ["BAUCUA"] = Dice,
+        ["TIENLEN"] = Cards,
+        ["PHOM"] = Cards,
+        ["CHUYENTIEN"] = Coins,
+    };
+
+    public static bool Knows(string word) => Symbols.ContainsKey(word);
+
+    /// <summary>The icon: a lit disc (an oval in a box that is not square) of the colour and the word's symbol in its middle.</summary>
+    public static void Draw(SKCanvas c, SKRect box, string word, uint colour)
+    {
+        var disc = Art.Inset(box, 1);
+        using (var sh = Art.Fill(WithAlpha(Palette.Shadow, 0x50)))
+            c.DrawOval(new SKRect(disc.Left + 1.5f, disc.Top + 1.5f, disc.Right + 0.5f, disc.Bottom + 0.5f), sh);
+        using (var p = Art.Ball(disc, colour))
+            c.DrawOval(disc, p);
+        using (var rim = Art.Stroke(Darker(colour, 40), System.Math.Max(1, System.Math.Min(box.Width, box.Height) / 30)))
+            c.DrawOval(Art.Inset(disc, 0.5f), rim);
+        float s = System.Math.Min(disc.Width, disc.Height) * 0.6f;
+        uint ink = Luminance(colour) > 0.6 ? Darker(colour, 70) : 0xFFFFFFFF;
+        uint shade = WithAlpha(Darker(colour, 60), 0x90);
+        c.Save();
+        c.Translate(s * 0.04f, s * 0.05f);
+        Symbols[word](c, disc.MidX, disc.MidY, s, shade, shade);
+        c.Restore();
+        Symbols[word](c, disc.MidX, disc.MidY, s, ink, Darker(colour, 20));
+    }
+
+    private static SKPaint F(uint c) => Art.Fill(c);
+
+    private static void Bubble(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        c.DrawRoundRect(SKRect.Create(x - s / 2, y - s * 0.4f, s, s * 0.62f), s * 0.2f, s * 0.2f, p);
+        using var tail = new SKPath();
+        tail.MoveTo(x - s * 0.25f, y + s * 0.2f);
+        tail.LineTo(x - s * 0.35f, y + s * 0.45f);
+        tail.LineTo(x, y + s * 0.2f);
+        tail.Close();
+        c.DrawPath(tail, p);
+        using var dot = F(back);
+        for (int k = -1; k <= 1; k++)
+            c.DrawCircle(x + k * s * 0.22f, y - s * 0.1f, s * 0.07f, dot);
+    }
+
+    private static void Envelope(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        var r = SKRect.Create(x - s / 2, y - s * 0.33f, s, s * 0.66f);
+        c.DrawRoundRect(r, s * 0.06f, s * 0.06f, p);
+        using var line = Art.Stroke(back, System.Math.Max(1, s / 14));
+        c.DrawLine(r.Left + s * 0.05f, r.Top + s * 0.05f, x, y + s * 0.05f, line);
+        c.DrawLine(r.Right - s * 0.05f, r.Top + s * 0.05f, x, y + s * 0.05f, line);
+    }
+
+    private static void Bars(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        for (int k = -1; k <= 1; k++)
+            c.DrawRoundRect(SKRect.Create(x - s * 0.42f, y + k * s * 0.28f - s * 0.07f, s * 0.84f, s * 0.14f), s * 0.07f, s * 0.07f, p);
+    }
+
+    private static void Star(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        using var path = new SKPath();
+        for (int k = 0; k < 10; k++)
+        {
+            double a = -System.Math.PI / 2 + k * System.Math.PI / 5;
+            float r = k % 2 == 0 ? s * 0.5f : s * 0.21f;
+            float px = x + (float)System.Math.Cos(a) * r, py = y + (float)System.Math.Sin(a) * r;
+            if (k == 0)
+                path.MoveTo(px, py);
+            else
+                path.LineTo(px, py);
+        }
+        path.Close();
+        c.DrawPath(path, p);
+    }
+
+    private static void Face(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        c.DrawCircle(x, y, s * 0.46f, p);
+        using var eye = F(back);
+        c.DrawCircle(x - s * 0.16f, y - s * 0.1f, s * 0.06f, eye);
+        c.DrawCircle(x + s * 0.16f, y - s * 0.1f, s * 0.06f, eye);
+        using var smile = Art.Stroke(back, System.Math.Max(1, s / 12));
+        c.DrawArc(SKRect.Create(x - s * 0.24f, y - s * 0.12f, s * 0.48f, s * 0.36f), 20, 140, false, smile);
+    }
+
+    private static void Shirt(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        using var path = new SKPath();
+        path.MoveTo(x - s * 0.15f, y - s * 0.42f);
+        path.LineTo(x - s * 0.5f, y - s * 0.25f);
+        path.LineTo(x - s * 0.38f, y - s * 0.02f);
+        path.LineTo(x - s * 0.28f, y - s * 0.08f);
+        path.LineTo(x - s * 0.28f, y + s * 0.45f);
+        path.LineTo(x + s * 0.28f, y + s * 0.45f);
+        path.LineTo(x + s * 0.28f, y - s * 0.08f);
+        path.LineTo(x + s * 0.38f, y - s * 0.02f);
+        path.LineTo(x + s * 0.5f, y - s * 0.25f);
+        path.LineTo(x + s * 0.15f, y - s * 0.42f);
+        path.QuadTo(x, y - s * 0.25f, x - s * 0.15f, y - s * 0.42f);
+        path.Close();
+        c.DrawPath(path, p);
+    }
+
+    private static void Trousers(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        using var path = new SKPath();
+        path.MoveTo(x - s * 0.3f, y - s * 0.45f);
+        path.LineTo(x + s * 0.3f, y - s * 0.45f);
+        path.LineTo(x + s * 0.36f, y + s * 0.48f);
+        path.LineTo(x + s * 0.08f, y + s * 0.48f);
+        path.LineTo(x, y - s * 0.1f);
+        path.LineTo(x - s * 0.08f, y + s * 0.48f);
+        path.LineTo(x - s * 0.36f, y + s * 0.48f);
+        path.Close();
+        c.DrawPath(path, p);
+    }
+
+    private static void Ring(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var band = Art.Stroke(ink, s * 0.1f);
+        c.DrawCircle(x, y + s * 0.12f, s * 0.3f, band);
+        Gem(c, x, y - s * 0.3f, s * 0.45f, ink, back);
+    }
+
+    private static void Hat(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        c.DrawOval(x, y + s * 0.22f, s * 0.5f, s * 0.14f, p);
+        c.DrawRoundRect(SKRect.Create(x - s * 0.28f, y - s * 0.38f, s * 0.56f, s * 0.6f), s * 0.12f, s * 0.12f, p);
+        using var ribbon = F(back);
+        c.DrawRect(x - s * 0.28f, y + s * 0.02f, s * 0.56f, s * 0.1f, ribbon);
+    }
+
+    private static void Flower(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var stem = Art.Stroke(ink, s * 0.08f);
+        c.DrawLine(x, y, x, y + s * 0.5f, stem);
+        using var p = F(ink);
+        for (int k = 0; k < 5; k++)
+        {
+            double a = k * 2 * System.Math.PI / 5;
+            c.DrawCircle(x + (float)System.Math.Cos(a) * s * 0.2f, y - s * 0.12f + (float)System.Math.Sin(a) * s * 0.2f, s * 0.14f, p);
+        }
+        using var mid = F(back);
+        c.DrawCircle(x, y - s * 0.12f, s * 0.09f, mid);
+    }
+
+    private static void Box(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        c.DrawRect(SKRect.Create(x - s * 0.4f, y - s * 0.2f, s * 0.8f, s * 0.6f), p);
+        c.DrawRect(SKRect.Create(x - s * 0.46f, y - s * 0.38f, s * 0.92f, s * 0.2f), p);
+        using var ribbon = F(back);
+        c.DrawRect(x - s * 0.06f, y - s * 0.38f, s * 0.12f, s * 0.78f, ribbon);
+    }
+
+    private static void Coin(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        c.DrawCircle(x, y, s * 0.45f, p);
+        using var rim = Art.Stroke(back, System.Math.Max(1, s / 12));
+        c.DrawCircle(x, y, s * 0.32f, rim);
+        c.DrawLine(x, y - s * 0.18f, x, y + s * 0.18f, rim);
+    }
+
+    private static void Coins(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        Coin(c, x - s * 0.18f, y + s * 0.12f, s * 0.7f, ink, back);
+        Coin(c, x + s * 0.18f, y - s * 0.12f, s * 0.7f, ink, back);
+    }
+
+    private static void GoldBar(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        using var path = new SKPath();
+        path.MoveTo(x - s * 0.48f, y + s * 0.25f);
+        path.LineTo(x - s * 0.3f, y - s * 0.22f);
+        path.LineTo(x + s * 0.3f, y - s * 0.22f);
+        path.LineTo(x + s * 0.48f, y + s * 0.25f);
+        path.Close();
+        c.DrawPath(path, p);
+        using var line = Art.Stroke(back, System.Math.Max(1, s / 14));
+        c.DrawLine(x - s * 0.3f, y - s * 0.22f, x - s * 0.22f, y + s * 0.05f, line);
+        c.DrawLine(x - s * 0.22f, y + s * 0.05f, x + s * 0.22f, y + s * 0.05f, line);
+    }
+
+    private static void Lock(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var shackle = Art.Stroke(ink, s * 0.1f);
+        c.DrawArc(SKRect.Create(x - s * 0.22f, y - s * 0.45f, s * 0.44f, s * 0.5f), 180, 180, false, shackle);
+        c.DrawLine(x - s * 0.22f, y - s * 0.2f, x - s * 0.22f, y - s * 0.05f, shackle);
+        c.DrawLine(x + s * 0.22f, y - s * 0.2f, x + s * 0.22f, y - s * 0.05f, shackle);
+        using var p = F(ink);
+        c.DrawRoundRect(SKRect.Create(x - s * 0.36f, y - s * 0.08f, s * 0.72f, s * 0.52f), s * 0.08f, s * 0.08f, p);
+        using var hole = F(back);
+        c.DrawCircle(x, y + s * 0.15f, s * 0.07f, hole);
+    }
+
+    private static void Ticket(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        c.DrawRoundRect(SKRect.Create(x - s * 0.46f, y - s * 0.26f, s * 0.92f, s * 0.52f), s * 0.08f, s * 0.08f, p);
+        using var notch = F(back);
+        c.DrawCircle(x - s * 0.46f, y, s * 0.1f, notch);
+        c.DrawCircle(x + s * 0.46f, y, s * 0.1f, notch);
+        Star(c, x, y, s * 0.4f, back, ink);
+    }
+
+    private static void Info(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        c.DrawCircle(x, y - s * 0.3f, s * 0.09f, p);
+        c.DrawRoundRect(SKRect.Create(x - s * 0.08f, y - s * 0.12f, s * 0.16f, s * 0.55f), s * 0.05f, s * 0.05f, p);
+    }
+
+    private static void Drop(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        using var path = new SKPath();
+        path.MoveTo(x, y - s * 0.5f);
+        path.CubicTo(x + s * 0.2f, y - s * 0.2f, x + s * 0.38f, y, x + s * 0.3f, y + s * 0.22f);
+        path.CubicTo(x + s * 0.2f, y + s * 0.5f, x - s * 0.2f, y + s * 0.5f, x - s * 0.3f, y + s * 0.22f);
+        path.CubicTo(x - s * 0.38f, y, x - s * 0.2f, y - s * 0.2f, x, y - s * 0.5f);
+        path.Close();
+        c.DrawPath(path, p);
+    }
+
+    private static void Flame(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        Drop(c, x, y, s, ink, back);
+        using var inner = F(back);
+        c.DrawOval(x, y + s * 0.2f, s * 0.12f, s * 0.18f, inner);
+    }
+
+    private static void Gem(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        using var path = new SKPath();
+        path.MoveTo(x - s * 0.45f, y - s * 0.12f);
+        path.LineTo(x - s * 0.25f, y - s * 0.38f);
+        path.LineTo(x + s * 0.25f, y - s * 0.38f);
+        path.LineTo(x + s * 0.45f, y - s * 0.12f);
+        path.LineTo(x, y + s * 0.45f);
+        path.Close();
+        c.DrawPath(path, p);
+        using var facet = Art.Stroke(back, System.Math.Max(1, s / 16));
+        c.DrawLine(x - s * 0.45f, y - s * 0.12f, x + s * 0.45f, y - s * 0.12f, facet);
+        c.DrawLine(x - s * 0.12f, y - s * 0.12f, x, y + s * 0.45f, facet);
+        c.DrawLine(x + s * 0.12f, y - s * 0.12f, x, y + s * 0.45f, facet);
+    }
+
+    private static void Dice(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        var r = SKRect.Create(x - s * 0.38f, y - s * 0.38f, s * 0.76f, s * 0.76f);
+        c.DrawRoundRect(r, s * 0.14f, s * 0.14f, p);
+        using var pip = F(back);
+        foreach (var (dx, dy) in new[] { (-0.2f, -0.2f), (0.2f, -0.2f), (0f, 0f), (-0.2f, 0.2f), (0.2f, 0.2f) })
+            c.DrawCircle(x + dx * s, y + dy * s, s * 0.07f, pip);
+    }
+
+    private static void Cards(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        for (int k = -1; k <= 1; k++)
+        {
+            c.Save();
+            c.RotateDegrees(k * 16, x, y + s * 0.5f);
+            using var p = F(ink);
+            var r = SKRect.Create(x - s * 0.2f, y - s * 0.4f, s * 0.4f, s * 0.62f);
+            c.DrawRoundRect(r, s * 0.05f, s * 0.05f, p);
+            using var edge = Art.Stroke(back, System.Math.Max(1, s / 24));
+            c.DrawRoundRect(r, s * 0.05f, s * 0.05f, edge);
+            c.Restore();
+        }
+        using var heart = F(0xC62828FF);
+        c.DrawCircle(x, y - s * 0.1f, s * 0.07f, heart);
+    }
+}

@@ -1,0 +1,818 @@
+using SkiaSharp;
+using static Kx.AssetGen.Palette;
+
+namespace Kx.AssetGen;
+
+/// <summary>
+/// The drawn pictures of the world, chosen by the style "art:NAME" in images.txt: the places' picture objects
+/// (shop fronts with their door at the bottom middle, where the place stands them over their door cells; trees,
+/// benches, lamps, stalls, signs, the bus, the kitchen pot), the farm's plots in each state, and the places'
+/// backgrounds. Each is drawn in the picture's own size, so the medium layout's half-size copies are the same
+/// drawing; the line's colour is the main colour of the thing (a shop's walls, a plot's soil).
+/// </summary>
+public static class SceneArt
+{
+    private delegate void Scene(SKCanvas c, float w, float h, uint colour);
+
+    private static readonly Dictionary<string, Scene> Scenes = new(StringComparer.Ordinal)
+    {
+        ["shop"] = (c, w, h, k) => Building(c, w, h, k, Roof, awning: true, sign: 0xFFE08AFF),
+        ["salon"] = (c, w, h, k) => Building(c, w, h, k, 0xB0417AFF, awning: true, sign: 0xFFFFFFFF),
+        ["giftshop"] = (c, w, h, k) => Building(c, w, h, k, 0xC2185BFF, awning: true, sign: 0xFFF59DFF),
+        ["slumshop"] = (c, w, h, k) => Building(c, w, h, k, 0x6D5B4BFF, awning: false, sign: 0xBCAAA4FF),
+        ["casino"] = (c, w, h, k) => Building(c, w, h, k, 0x311B4FFF, awning: false, sign: 0xFFD54FFF, lights: true),
+        ["prison"] = (c, w, h, k) => Building(c, w, h, k, 0x424242FF, awning: false, sign: 0x9E9E9EFF, bars: true),
+        ["locksmith"] = (c, w, h, k) => Building(c, w, h, k, 0x5D4037FF, awning: true, sign: 0xFFCC80FF),
+        ["ticket"] = (c, w, h, k) => Kiosk(c, w, h, k),
+        ["tree"] = Tree,
+        ["bench"] = Bench,
+        ["lamp"] = Lamp,
+        ["stall"] = Stall,
+        ["post"] = Post,
+        ["sign"] = Sign,
+        ["board"] = Board,
+        ["pond"] = Pond,
+        ["pot"] = Pot,
+        ["figure"] = Figure,
+        ["bus"] = Bus,
+        ["plot-ploughed"] = (c, w, h, k) => Plot(c, w, h, k, furrows: true, crop: false, wet: false),
+        ["plot-bare"] = (c, w, h, k) => Plot(c, w, h, k, furrows: false, crop: false, wet: false),
+        ["plot-dry"] = (c, w, h, k) => Plot(c, w, h, k, furrows: true, crop: true, wet: false),
+        ["plot-wet"] = (c, w, h, k) => Plot(c, w, h, k, furrows: true, crop: true, wet: true),
+        ["buyland"] = BuyLand,
+        ["pest"] = Pest,
+        ["weed"] = Weed,
+        ["sky"] = Sky,
+        ["hills"] = Hills,
+        ["cloud"] = Cloud,
+        ["field"] = Field,
+        ["barn"] = Barn,
+        ["farmpond"] = FarmPond,
+        ["track"] = Track,
+        ["table"] = Table,
+    };
+
+    /// <summary>Strips drawn frame by frame: the wedding hall's tile atlas.</summary>
+    private static readonly Dictionary<string, Action<SKCanvas, int, float, uint>> Sheets = new(StringComparer.Ordinal)
+    {
+        ["wedding"] = WeddingTile,
+    };
+
+    private static string? Name(string style) =>
+        style.StartsWith("art:", StringComparison.Ordinal) ? style[4..] : null;
+
+    public static bool Knows(string style) => Name(style) is { } n && (Scenes.ContainsKey(n) || Sheets.ContainsKey(n));
+
+    public static string Names => string.Join(", ", Scenes.Keys.Concat(Sheets.Keys).Select(k => "art:" + k));
+
+    /// <summary>What is wrong with a line of one of these styles, or none: a sheet is cut into square frames, a scene is whole.</summary>
+    public static string? Problem(ImageKind.Spec s) =>
+        Sheets.ContainsKey(Name(s.Style)!) ? (s.IsStrip && s.FrameW == s.FrameH ? null : "a sheet of art is cut into square frames")
+        : s.IsStrip ? "a scene of art is a whole image" : null;
+
+    public static void Draw(Bitmap bmp, ImageKind.Spec s)
+    {
+        var name = Name(s.Style)!;
+        if (Sheets.TryGetValue(name, out var sheet))
+        {
+            int rows = s.H / s.FrameH, cols = s.W / s.FrameW;
+            bmp.Draw(c =>
+            {
+                for (int col = 0; col < cols; col++)
+                    for (int r = 0; r < rows; r++)
+                    {
+                        c.Save();
+                        c.Translate(col * s.FrameW, r * s.FrameH);
+                        c.ClipRect(SKRect.Create(s.FrameW, s.FrameH));
+                        sheet(c, col * rows + r, s.FrameW, s.Colour);
+                        c.Restore();
+                    }
+            });
+        }
+        else
+            bmp.Draw(c => Scenes[name](c, s.W, s.H, s.Colour));
+    }
+
+    /// <summary>
+    /// Tile t of the wedding hall's atlas (frames numbered down each column): codes below 32 are its floor (pale
+    /// marble, the red aisle carpet in codes 8 to 15), the rest what stands in the hall (walls, pillars, flower
+    /// stands, guest chairs, tables with cake, the arch of flowers), each kind on its own ground.
+    /// </summary>
+    private static void WeddingTile(SKCanvas c, int t, float f, uint colour)
+    {
+        float u = f / 48;
+        bool carpet = t is >= 8 and < 16;
+        uint floor = carpet ? 0xB23A48FF : Mix(colour, 0xFFFFFFFF, 40);
+        using (var p = Art.Fill(floor))
+            c.DrawRect(0, 0, f, f, p);
+        using (var seam = Art.Fill(carpet ? 0xE8C15AFF : Darker(floor, 10)))
+        {
+            if (carpet)
+            {
+                c.DrawRect(2 * u, 0, 2 * u, f, seam);
+                c.DrawRect(f - 4 * u, 0, 2 * u, f, seam);
+            }
+            else
+            {
+                c.DrawRect(0, 0, f, u, seam);
+                c.DrawRect(0, 0, u, f, seam);
+                c.DrawCircle(f / 2 + t % 3 * 4 * u, f / 2 - t % 5 * 2 * u, 1.5f * u, seam);
+            }
+        }
+        if (t < 32)
+            return;
+        switch (t % 8)
+        {
+            case 0 or 1: // the hall's wall with a rose band
+                LitRect(c, SKRect.Create(0, 0, f, f * 0.8f), Mix(colour, 0xFFF6E8FF, 60));
+                LitRect(c, SKRect.Create(0, f * 0.35f, f, f * 0.12f), 0xE89AB2FF);
+                LitRect(c, SKRect.Create(0, f * 0.8f, f, f * 0.08f), Darker(colour, 30));
+                break;
+            case 2: // a white pillar
+                Shadow(c, f * 0.55f, f * 0.94f, f * 0.3f, f * 0.05f);
+                LitRect(c, new SKRect(f * 0.3f, f * 0.1f, f * 0.7f, f * 0.92f), 0xF6F2EAFF);
+                LitRect(c, new SKRect(f * 0.24f, f * 0.04f, f * 0.76f, f * 0.12f), 0xE8E0D0FF);
+                LitRect(c, new SKRect(f * 0.24f, f * 0.86f, f * 0.76f, f * 0.94f), 0xE8E0D0FF);
+                break;
+            case 3: // a stand of flowers
+            {
+                LitRect(c, new SKRect(f * 0.44f, f * 0.5f, f * 0.56f, f * 0.95f), 0xC9A96EFF);
+                uint[] petals = [0xF48FB1FF, 0xFFFFFFFF, 0xF06292FF, 0xFFE0EBFF];
+                for (int k = 0; k < 7; k++)
+                {
+                    float x = f * (0.3f + Hash((uint)(t * 7 + k)) % 40 / 100f), y = f * (0.18f + Hash((uint)(t * 11 + k)) % 30 / 100f);
+                    var b = SKRect.Create(x - 5 * u, y - 5 * u, 10 * u, 10 * u);
+                    using var p = Art.Ball(b, petals[k % 4]);
+                    c.DrawOval(b, p);
+                }
+                break;
+            }
+            case 4 or 5: // a guest chair with a bow
+                c.DrawRoundRect(SKRect.Create(f * 0.28f, f * 0.12f, f * 0.44f, f * 0.36f), 4 * u, 4 * u, Art.Fill(0xFFFFFFFF));
+                c.DrawRoundRect(SKRect.Create(f * 0.22f, f * 0.48f, f * 0.56f, f * 0.16f), 3 * u, 3 * u, Art.Fill(0xF2EEE6FF));
+                using (var leg = Art.Fill(0xC9BFAEFF))
+                {
+                    c.DrawRect(f * 0.26f, f * 0.64f, 3 * u, f * 0.24f, leg);
+                    c.DrawRect(f * 0.74f - 3 * u, f * 0.64f, 3 * u, f * 0.24f, leg);
+                }
+                using (var bow = Art.Fill(0xE89AB2FF))
+                    c.DrawCircle(f / 2, f * 0.3f, 4 * u, bow);
+                break;
+            case 6: // a table with a cloth and a cake
+            {
+                Shadow(c, f / 2, f * 0.92f, f * 0.44f, f * 0.06f);
+                var top = new SKRect(f * 0.06f, f * 0.4f, f * 0.94f, f * 0.88f);
+                using (var cloth = Art.Lit(top, 0xFFFFFFFF))
+                    c.DrawRoundRect(top, 4 * u, 4 * u, cloth);
+                LitRect(c, new SKRect(f * 0.34f, f * 0.22f, f * 0.66f, f * 0.42f), 0xFFF3E0FF);
+                LitRect(c, new SKRect(f * 0.4f, f * 0.1f, f * 0.6f, f * 0.24f), 0xFFF3E0FF);
+                using var rose = Art.Fill(0xF06292FF);
+                c.DrawCircle(f / 2, f * 0.1f, 2.5f * u, rose);
+                break;
+            }
+            default: // the arch of flowers
+            {
+                using var arch = Art.Stroke(0xF8BBD0FF, 6 * u);
+                c.DrawArc(new SKRect(f * 0.1f, f * 0.08f, f * 0.9f, f * 1.6f), 180, 180, false, arch);
+                using var dots = Art.Fill(0xF06292FF);
+                for (int k = 0; k <= 6; k++)
+                {
+                    double a = System.Math.PI * (1 + k / 6.0);
+                    c.DrawCircle(f / 2 + (float)System.Math.Cos(a) * f * 0.4f, f * 0.84f + (float)System.Math.Sin(a) * f * 0.76f, 2.5f * u, dots);
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>Grass of the farm: the colour's meadow, lit from the top, with tufts, a few flowers and a fence along the top.</summary>
+    private static void Field(SKCanvas c, float w, float h, uint colour)
+    {
+        using (var p = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [Sk(Lighter(colour, 12)), Sk(Darker(colour, 12))], SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(0, 0, w, h, p);
+        using (var tuft = Art.Stroke(Darker(colour, 28), System.Math.Max(1, h / 200)))
+        using (var flower = Art.Fill(0xFFF59DFF))
+            for (int k = 0; k < (int)(w * h / 900); k++)
+            {
+                uint hh = Hash((uint)k * 2654435761u ^ (uint)w);
+                float x = hh % 10000 / 10000f * w, y = h * 0.15f + hh / 10000 % 10000 / 10000f * h * 0.85f;
+                c.DrawLine(x, y, x - 2, y - 5, tuft);
+                c.DrawLine(x, y, x + 2, y - 6, tuft);
+                if (hh % 13 == 0)
+                    c.DrawCircle(x + 4, y - 2, 1.6f, flower);
+            }
+        // The fence along the top, running on from piece to piece.
+        using (var rail = Art.Fill(Palette.Wood))
+        {
+            c.DrawRect(0, h * 0.06f, w, h * 0.015f, rail);
+            c.DrawRect(0, h * 0.11f, w, h * 0.015f, rail);
+        }
+        for (float x = 12; x < w; x += 48)
+            LitRect(c, SKRect.Create(x, h * 0.03f, 6, h * 0.12f), Palette.Wood);
+    }
+
+    /// <summary>A column of the barn: red planked wall under the eaves, a window of hay, a stone foot.</summary>
+    private static void Barn(SKCanvas c, float w, float h, uint colour)
+    {
+        LitRect(c, new SKRect(0, 0, w, h), Mix(Palette.Roof, colour, 20));
+        using (var plank = Art.Stroke(Darker(Palette.Roof, 30), System.Math.Max(1, w / 25)))
+            for (float x = w / 5; x < w; x += w / 5)
+                c.DrawLine(x, h * 0.08f, x, h * 0.9f, plank);
+        LitRect(c, new SKRect(0, 0, w, h * 0.08f), Palette.RoofDark);
+        using (var trim = Art.Stroke(Palette.Highlight, System.Math.Max(2, w / 12)))
+        {
+            c.DrawLine(0, h * 0.4f, w, h * 0.4f, trim);
+            c.DrawLine(0, h * 0.6f, w, h * 0.4f, trim);
+        }
+        var hay = new SKRect(w * 0.2f, h * 0.15f, w * 0.8f, h * 0.3f);
+        LitRect(c, hay, colour);
+        LitRect(c, new SKRect(0, h * 0.9f, w, h), Palette.Stone);
+    }
+
+    /// <summary>A column of the farm's pond: water with ripples between grassy banks, a reed or two.</summary>
+    private static void FarmPond(SKCanvas c, float w, float h, uint water)
+    {
+        using (var p = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [Sk(Darker(water, 15)), Sk(Lighter(water, 15))], SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(0, 0, w, h, p);
+        LitRect(c, new SKRect(0, 0, w, h * 0.06f), Palette.Grass);
+        LitRect(c, new SKRect(0, h * 0.94f, w, h), Palette.Grass);
+        using var ripple = Art.Stroke(WithAlpha(Palette.WaterLight, 0xB0), System.Math.Max(1, w / 25));
+        for (int k = 0; k < 8; k++)
+        {
+            float y = h * (0.12f + k * 0.1f), x = (k % 2) * w / 2;
+            c.DrawLine(x + w * 0.1f, y, x + w * 0.4f, y, ripple);
+        }
+        using var reed = Art.Stroke(Palette.LeafDark, System.Math.Max(1, w / 20));
+        c.DrawLine(w * 0.2f, h * 0.08f, w * 0.25f, h * 0.02f, reed);
+        c.DrawLine(w * 0.7f, h * 0.92f, w * 0.66f, h * 0.84f, reed);
+    }
+
+    /// <summary>The race track: sand of the colour in six lanes with white lines, grass and a rail above and below.</summary>
+    private static void Track(SKCanvas c, float w, float h, uint sand)
+    {
+        using (var p = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [Sk(Lighter(sand, 10)), Sk(Darker(sand, 10))], SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(0, 0, w, h, p);
+        LitRect(c, new SKRect(0, 0, w, h * 0.14f), Palette.Grass);
+        LitRect(c, new SKRect(0, h * 0.9f, w, h), Palette.Grass);
+        using (var rail = Art.Fill(Palette.Highlight))
+        {
+            c.DrawRect(0, h * 0.12f, w, h * 0.015f, rail);
+            c.DrawRect(0, h * 0.9f, w, h * 0.015f, rail);
+        }
+        using var lane = Art.Stroke(WithAlpha(0xFFFFFFFF, 0xB0), System.Math.Max(1, h / 200));
+        for (int k = 1; k < 6; k++)
+        {
+            float y = h * (0.135f + k * 0.765f / 6);
+            c.DrawLine(0, y, w, y, lane);
+        }
+        using var grit = Art.Fill(Darker(sand, 18));
+        for (int k = 0; k < (int)(w / 3); k++)
+        {
+            uint hh = Hash((uint)k * 7919u ^ (uint)sand);
+            c.DrawCircle(hh % 10000 / 10000f * w, h * 0.15f + hh / 10000 % 1000 / 1000f * h * 0.74f, 0.9f, grit);
+        }
+    }
+
+    private static SKPath Poly(params float[] xy)
+    {
+        var p = new SKPath();
+        p.MoveTo(xy[0], xy[1]);
+        for (int i = 2; i + 1 < xy.Length; i += 2)
+            p.LineTo(xy[i], xy[i + 1]);
+        p.Close();
+        return p;
+    }
+
+    private static void Shadow(SKCanvas c, float cx, float cy, float rx, float ry)
+    {
+        using var p = Art.Fill(WithAlpha(Palette.Shadow, 0x50));
+        c.DrawOval(cx, cy, rx, ry, p);
+    }
+
+    private static void LitRect(SKCanvas c, SKRect r, uint colour)
+    {
+        using var p = Art.Lit(r, colour);
+        c.DrawRect(r, p);
+    }
+
+    /// <summary>A window with its frame, panes and a sill, lit glass toward the top left.</summary>
+    private static void Window(SKCanvas c, SKRect r, bool bars = false)
+    {
+        float t = System.Math.Max(1, r.Width / 12);
+        using (var frame = Art.Fill(Palette.Highlight))
+            c.DrawRect(Art.Inset(r, -t), frame);
+        using (var glass = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(r.Left, r.Top), new SKPoint(r.Right, r.Bottom),
+                [Sk(Lighter(Palette.Window, 45)), Sk(Palette.Window), Sk(Darker(Palette.Window, 25))], [0, 0.5f, 1], SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(r, glass);
+        using var bar = Art.Stroke(bars ? Palette.Metal : Palette.Highlight, t);
+        c.DrawLine(r.MidX, r.Top, r.MidX, r.Bottom, bar);
+        c.DrawLine(r.Left, r.MidY, r.Right, r.MidY, bar);
+        if (bars)
+            for (float x = r.Left + r.Width / 4; x < r.Right; x += r.Width / 4)
+                c.DrawLine(x, r.Top, x, r.Bottom, bar);
+        using var sill = Art.Fill(Darker(Palette.Wall, 25));
+        c.DrawRect(r.Left - 2 * t, r.Bottom + t, r.Width + 4 * t, 2 * t, sill);
+    }
+
+    /// <summary>
+    /// A shop front: walls of the colour, a roof, windows either side and the door at the bottom middle,
+    /// a third of the width, where the place stands the picture over its door cells.
+    /// </summary>
+    private static void Building(SKCanvas c, float w, float h, uint wall, uint roof, bool awning, uint sign, bool lights = false, bool bars = false)
+    {
+        float roofH = h * 0.28f, body = h - roofH, left = w * 0.04f, right = w * 0.96f;
+        Shadow(c, w * 0.52f, h - h * 0.02f, w * 0.5f, h * 0.03f);
+        LitRect(c, new SKRect(left, roofH, right, h - 1), wall);
+        using (var base_ = Art.Fill(Darker(wall, 30)))
+            c.DrawRect(left, h - body * 0.08f, right - left, body * 0.08f, base_);
+        // The roof: a slope with tiles, its eaves over the walls.
+        using (var r = Poly(0, roofH + 2, w * 0.14f, h * 0.04f, w * 0.86f, h * 0.04f, w, roofH + 2))
+        {
+            using var p = Art.Lit(r.Bounds, roof);
+            c.DrawPath(r, p);
+            using var tiles = Art.Stroke(Darker(roof, 30), System.Math.Max(1, h / 100));
+            for (float y = h * 0.09f; y < roofH; y += roofH / 4)
+                c.DrawLine(w * 0.14f * (1 - (y - h * 0.04f) / roofH), y, w - w * 0.14f * (1 - (y - h * 0.04f) / roofH), y, tiles);
+            using var edge = Art.Stroke(Darker(roof, 45), System.Math.Max(1, h / 70));
+            c.DrawPath(r, edge);
+        }
+        // The sign board over the door.
+        var board = new SKRect(w * 0.3f, roofH + body * 0.05f, w * 0.7f, roofH + body * 0.2f);
+        Art.Box(c, board, board.Height / 4, sign, shadow: false);
+        using (var dots = Art.Fill(Darker(sign, 45)))
+            for (int k = 0; k < 5; k++)
+                c.DrawCircle(board.Left + board.Width * (k + 1) / 6, board.MidY, board.Height / 7, dots);
+        // The door: a third of the width at the bottom middle, on a step.
+        var door = new SKRect(w / 3, roofH + body * 0.3f, w * 2 / 3, h - body * 0.04f);
+        using (var frame = Art.Fill(Darker(wall, 40)))
+            c.DrawRect(Art.Inset(door, -System.Math.Max(2, w / 80)), frame);
+        LitRect(c, new SKRect(door.Left, door.Top, door.MidX, door.Bottom), Palette.Door);
+        LitRect(c, new SKRect(door.MidX, door.Top, door.Right, door.Bottom), Darker(Palette.Door, 12));
+        using (var glass = Art.Fill(WithAlpha(Palette.Window, 0xD0)))
+        {
+            float m = door.Width / 12;
+            c.DrawRect(new SKRect(door.Left + m, door.Top + m, door.MidX - m, door.Top + door.Height * 0.45f), glass);
+            c.DrawRect(new SKRect(door.MidX + m, door.Top + m, door.Right - m, door.Top + door.Height * 0.45f), glass);
+        }
+        using (var knob = Art.Fill(0xF2C14EFF))
+        {
+            c.DrawCircle(door.MidX - door.Width / 10, door.Top + door.Height * 0.6f, System.Math.Max(1, door.Width / 28), knob);
+            c.DrawCircle(door.MidX + door.Width / 10, door.Top + door.Height * 0.6f, System.Math.Max(1, door.Width / 28), knob);
+        }
+        using (var step = Art.Fill(Palette.Stone))
+            c.DrawRect(door.Left - w * 0.03f, h - body * 0.05f, door.Width + w * 0.06f, body * 0.05f, step);
+        // Windows either side of the door.
+        float ww = w * 0.17f, wh = body * 0.32f, wy = roofH + body * 0.32f;
+        Window(c, SKRect.Create(w * 0.1f, wy, ww, wh), bars);
+        Window(c, SKRect.Create(w * 0.9f - ww, wy, ww, wh), bars);
+        if (awning)
+        {
+            float ay = wy - body * 0.08f;
+            foreach (var x0 in new[] { w * 0.08f, w * 0.92f - ww - w * 0.04f })
+                for (int k = 0; k < 4; k++)
+                {
+                    float sw = (ww + w * 0.04f) / 4;
+                    using var a = Poly(x0 + k * sw, ay, x0 + (k + 1) * sw, ay, x0 + (k + 1) * sw, ay + body * 0.09f, x0 + k * sw + sw / 2, ay + body * 0.12f, x0 + k * sw, ay + body * 0.09f);
+                    using var p = Art.Fill(k % 2 == 0 ? roof : Palette.Highlight);
+                    c.DrawPath(a, p);
+                }
+        }
+        if (lights)
+            using (var bulb = Art.Fill(Palette.Lamp))
+                for (float x = left + w * 0.03f; x < right; x += w / 14)
+                    c.DrawCircle(x, roofH + body * 0.02f, System.Math.Max(1.5f, w / 110), bulb);
+    }
+
+    private static void Kiosk(SKCanvas c, float w, float h, uint colour)
+    {
+        Shadow(c, w / 2, h - 2, w * 0.48f, h * 0.05f);
+        LitRect(c, new SKRect(w * 0.06f, h * 0.3f, w * 0.94f, h - 1), colour);
+        var win = new SKRect(w * 0.2f, h * 0.4f, w * 0.8f, h * 0.68f);
+        Window(c, win);
+        LitRect(c, new SKRect(w * 0.03f, h * 0.68f, w * 0.97f, h * 0.76f), Palette.Wood);
+        using var roof = Poly(0, h * 0.32f, w * 0.1f, h * 0.06f, w * 0.9f, h * 0.06f, w, h * 0.32f);
+        using var p = Art.Lit(roof.Bounds, Darker(colour, 30));
+        c.DrawPath(roof, p);
+        var tag = new SKRect(w * 0.3f, h * 0.12f, w * 0.7f, h * 0.26f);
+        Art.Box(c, tag, tag.Height / 3, Palette.Lamp, shadow: false);
+    }
+
+    private static void Tree(SKCanvas c, float w, float h, uint leaf)
+    {
+        Shadow(c, w * 0.55f, h * 0.95f, w * 0.42f, h * 0.05f);
+        using (var trunk = Poly(w * 0.44f, h * 0.97f, w * 0.46f, h * 0.55f, w * 0.54f, h * 0.55f, w * 0.58f, h * 0.97f))
+        using (var p = Art.Lit(trunk.Bounds, Palette.Wood))
+            c.DrawPath(trunk, p);
+        (float X, float Y, float R)[] blobs = [(0.5f, 0.4f, 0.36f), (0.3f, 0.5f, 0.24f), (0.7f, 0.5f, 0.24f), (0.42f, 0.24f, 0.24f), (0.6f, 0.26f, 0.22f)];
+        foreach (var (x, y, r) in blobs)
+        {
+            var b = SKRect.Create(w * (x - r), h * y - w * r, 2 * w * r, 2 * w * r);
+            using var dark = Art.Fill(Darker(leaf, 35));
+            c.DrawOval(b.MidX + w * 0.02f, b.MidY + w * 0.03f, b.Width / 2, b.Height / 2, dark);
+        }
+        foreach (var (x, y, r) in blobs)
+        {
+            var b = SKRect.Create(w * (x - r), h * y - w * r, 2 * w * r, 2 * w * r);
+            using var p = Art.Ball(b, leaf);
+            c.DrawOval(b, p);
+        }
+    }
+
+    private static void Bench(SKCanvas c, float w, float h, uint wood)
+    {
+        Shadow(c, w / 2, h * 0.92f, w * 0.48f, h * 0.07f);
+        using (var leg = Art.Fill(Palette.Metal))
+        {
+            c.DrawRect(w * 0.1f, h * 0.55f, w * 0.05f, h * 0.4f, leg);
+            c.DrawRect(w * 0.85f, h * 0.55f, w * 0.05f, h * 0.4f, leg);
+        }
+        for (int k = 0; k < 2; k++)
+            LitRect(c, SKRect.Create(w * 0.05f, h * (0.08f + k * 0.18f), w * 0.9f, h * 0.13f), wood);
+        LitRect(c, SKRect.Create(w * 0.03f, h * 0.5f, w * 0.94f, h * 0.14f), Lighter(wood, 10));
+    }
+
+    private static void Lamp(SKCanvas c, float w, float h, uint metal)
+    {
+        Shadow(c, w / 2, h * 0.97f, w * 0.4f, h * 0.02f);
+        using (var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h * 0.12f), w / 2, [Sk(WithAlpha(Palette.Lamp, 0xA0)), Sk(WithAlpha(Palette.Lamp, 0))], SKShaderTileMode.Clamp),
+        })
+            c.DrawCircle(w / 2, h * 0.12f, w / 2, glow);
+        LitRect(c, new SKRect(w * 0.42f, h * 0.18f, w * 0.58f, h * 0.95f), metal);
+        LitRect(c, new SKRect(w * 0.32f, h * 0.9f, w * 0.68f, h), Darker(metal, 20));
+        using (var head = Poly(w * 0.22f, h * 0.2f, w * 0.78f, h * 0.2f, w * 0.66f, h * 0.06f, w * 0.34f, h * 0.06f))
+        using (var p = Art.Fill(Palette.Lamp))
+            c.DrawPath(head, p);
+        using (var cap = Poly(w * 0.18f, h * 0.07f, w * 0.82f, h * 0.07f, w * 0.5f, 0))
+        using (var p = Art.Lit(cap.Bounds, metal))
+            c.DrawPath(cap, p);
+    }
+
+    private static void Stall(SKCanvas c, float w, float h, uint colour)
+    {
+        Shadow(c, w / 2, h * 0.96f, w * 0.48f, h * 0.04f);
+        LitRect(c, new SKRect(w * 0.08f, h * 0.55f, w * 0.92f, h * 0.97f), Palette.Wood);
+        using (var edge = Art.Stroke(Palette.WoodDark, System.Math.Max(1, w / 60)))
+            for (float x = w * 0.08f + w / 7; x < w * 0.92f; x += w / 7)
+                c.DrawLine(x, h * 0.58f, x, h * 0.95f, edge);
+        LitRect(c, new SKRect(w * 0.04f, h * 0.5f, w * 0.96f, h * 0.58f), Lighter(Palette.Wood, 15));
+        using (var pole = Art.Fill(Palette.WoodDark))
+        {
+            c.DrawRect(w * 0.1f, h * 0.2f, w * 0.04f, h * 0.32f, pole);
+            c.DrawRect(w * 0.86f, h * 0.2f, w * 0.04f, h * 0.32f, pole);
+        }
+        for (int k = 0; k < 6; k++)
+        {
+            float sw = w / 6;
+            using var a = Poly(k * sw, h * 0.06f, (k + 1) * sw, h * 0.06f, (k + 1) * sw, h * 0.22f, k * sw + sw / 2, h * 0.27f, k * sw, h * 0.22f);
+            using var p = Art.Fill(k % 2 == 0 ? colour : Palette.Highlight);
+            c.DrawPath(a, p);
+        }
+        for (int k = 0; k < 4; k++)
+        {
+            var b = SKRect.Create(w * (0.16f + k * 0.18f), h * 0.4f, w * 0.13f, w * 0.13f);
+            using var p = Art.Ball(b, k % 2 == 0 ? Darker(colour, 10) : 0xF4A340FF);
+            c.DrawOval(b, p);
+        }
+    }
+
+    private static void Post(SKCanvas c, float w, float h, uint wood)
+    {
+        Shadow(c, w / 2, h * 0.95f, w * 0.4f, h * 0.04f);
+        LitRect(c, new SKRect(w * 0.3f, h * 0.12f, w * 0.7f, h * 0.97f), wood);
+        using var top = Poly(w * 0.3f, h * 0.12f, w * 0.5f, 0, w * 0.7f, h * 0.12f);
+        using var p = Art.Fill(Lighter(wood, 20));
+        c.DrawPath(top, p);
+    }
+
+    private static void Sign(SKCanvas c, float w, float h, uint colour)
+    {
+        Shadow(c, w / 2, h * 0.96f, w * 0.35f, h * 0.03f);
+        LitRect(c, new SKRect(w * 0.44f, h * 0.4f, w * 0.56f, h * 0.98f), Palette.WoodDark);
+        var board = new SKRect(w * 0.05f, h * 0.05f, w * 0.95f, h * 0.5f);
+        Art.Box(c, board, w / 12, colour, shadow: false);
+        using var lines = Art.Stroke(Darker(colour, 45), System.Math.Max(1, h / 40));
+        for (int k = 0; k < 3; k++)
+            c.DrawLine(board.Left + w * 0.14f, board.Top + board.Height * (k + 1) / 4, board.Right - w * (0.14f + k * 0.1f), board.Top + board.Height * (k + 1) / 4, lines);
+    }
+
+    private static void Board(SKCanvas c, float w, float h, uint colour)
+    {
+        Shadow(c, w / 2, h * 0.97f, w * 0.45f, h * 0.03f);
+        using (var leg = Art.Fill(Palette.Metal))
+        {
+            c.DrawRect(w * 0.16f, h * 0.6f, w * 0.06f, h * 0.38f, leg);
+            c.DrawRect(w * 0.78f, h * 0.6f, w * 0.06f, h * 0.38f, leg);
+        }
+        var board = new SKRect(w * 0.04f, h * 0.04f, w * 0.96f, h * 0.7f);
+        Art.Box(c, board, w / 14, colour, shadow: false);
+        uint[] medals = [0xF2C14EFF, 0xC0C4CCFF, 0xCD8A4AFF];
+        for (int k = 0; k < 3; k++)
+        {
+            float y = board.Top + board.Height * (0.22f + k * 0.27f);
+            var m = SKRect.Create(board.Left + w * 0.1f, y - w * 0.07f, w * 0.14f, w * 0.14f);
+            using var p = Art.Ball(m, medals[k]);
+            c.DrawOval(m, p);
+            using var line = Art.Stroke(Lighter(colour, 60), System.Math.Max(1, h / 50));
+            c.DrawLine(m.Right + w * 0.06f, y, board.Right - w * (0.12f + k * 0.08f), y, line);
+        }
+    }
+
+    private static void Pond(SKCanvas c, float w, float h, uint water)
+    {
+        var rim = new SKRect(0, h * 0.05f, w, h);
+        using (var stone = Art.Lit(rim, Palette.Stone))
+            c.DrawOval(rim, stone);
+        var pool = Art.Inset(rim, System.Math.Min(w, h) * 0.12f);
+        using (var p = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, pool.Top), new SKPoint(0, pool.Bottom), [Sk(Darker(water, 20)), Sk(Lighter(water, 20))], SKShaderTileMode.Clamp),
+        })
+            c.DrawOval(pool, p);
+        using var glint = Art.Stroke(Palette.WaterLight, System.Math.Max(1, h / 18));
+        c.DrawLine(pool.Left + pool.Width * 0.25f, pool.MidY, pool.Left + pool.Width * 0.45f, pool.MidY, glint);
+        using var pad = Art.Fill(Palette.Leaf);
+        c.DrawOval(pool.Left + pool.Width * 0.7f, pool.MidY + pool.Height * 0.1f, pool.Width * 0.1f, pool.Height * 0.2f, pad);
+    }
+
+    /// <summary>The kitchen pot: a round iron pot over a wood fire, steam rising.</summary>
+    private static void Pot(SKCanvas c, float w, float h, uint colour)
+    {
+        Shadow(c, w / 2, h * 0.93f, w * 0.45f, h * 0.06f);
+        using (var fire = Poly(w * 0.25f, h * 0.95f, w * 0.35f, h * 0.7f, w * 0.45f, h * 0.85f, w * 0.5f, h * 0.62f, w * 0.58f, h * 0.85f, w * 0.66f, h * 0.7f, w * 0.75f, h * 0.95f))
+        using (var p = Art.Fill(0xF57C00FF))
+            c.DrawPath(fire, p);
+        using (var log = Art.Stroke(Palette.WoodDark, h / 14))
+        {
+            c.DrawLine(w * 0.18f, h * 0.95f, w * 0.82f, h * 0.88f, log);
+            c.DrawLine(w * 0.18f, h * 0.88f, w * 0.82f, h * 0.95f, log);
+        }
+        var body = new SKRect(w * 0.14f, h * 0.3f, w * 0.86f, h * 0.8f);
+        using (var p = Art.Ball(body, colour))
+            c.DrawOval(body, p);
+        LitRect(c, new SKRect(w * 0.1f, h * 0.3f, w * 0.9f, h * 0.38f), Darker(colour, 15));
+        using var steam = Art.Stroke(WithAlpha(Palette.Highlight, 0xA0), System.Math.Max(1, w / 30));
+        for (int k = 0; k < 3; k++)
+        {
+            using var s = new SKPath();
+            float x = w * (0.32f + k * 0.18f);
+            s.MoveTo(x, h * 0.27f);
+            s.QuadTo(x - w * 0.06f, h * 0.17f, x, h * 0.1f);
+            s.QuadTo(x + w * 0.06f, h * 0.04f, x, 0);
+            c.DrawPath(s, steam);
+        }
+    }
+
+    /// <summary>A standing figure in a long coat and hat (a character of the places drawn as one picture).</summary>
+    private static void Figure(SKCanvas c, float w, float h, uint coat)
+    {
+        Shadow(c, w / 2, h * 0.97f, w * 0.4f, h * 0.03f);
+        using (var legs = Art.Fill(Darker(coat, 30)))
+        {
+            c.DrawRect(w * 0.36f, h * 0.78f, w * 0.1f, h * 0.2f, legs);
+            c.DrawRect(w * 0.54f, h * 0.78f, w * 0.1f, h * 0.2f, legs);
+        }
+        using (var body = Poly(w * 0.22f, h * 0.82f, w * 0.3f, h * 0.3f, w * 0.7f, h * 0.3f, w * 0.78f, h * 0.82f))
+        using (var p = Art.Lit(body.Bounds, Lighter(coat, 12)))
+            c.DrawPath(body, p);
+        var head = SKRect.Create(w * 0.33f, h * 0.12f, w * 0.34f, w * 0.34f);
+        using (var p = Art.Ball(head, 0xF4CCA8FF))
+            c.DrawOval(head, p);
+        LitRect(c, new SKRect(w * 0.22f, h * 0.11f, w * 0.78f, h * 0.14f), coat);
+        LitRect(c, new SKRect(w * 0.34f, h * 0.02f, w * 0.66f, h * 0.12f), coat);
+    }
+
+    /// <summary>The bus, facing right: a long body, windows, doors and wheels.</summary>
+    private static void Bus(SKCanvas c, float w, float h, uint colour)
+    {
+        Shadow(c, w / 2, h * 0.92f, w * 0.5f, h * 0.07f);
+        var body = new SKRect(w * 0.02f, h * 0.06f, w * 0.98f, h * 0.8f);
+        Art.Box(c, body, h * 0.12f, colour, shadow: false);
+        for (int k = 0; k < 4; k++)
+            Window(c, SKRect.Create(w * (0.07f + k * 0.17f), h * 0.18f, w * 0.12f, h * 0.22f));
+        using (var glass = Art.Fill(Palette.Window))
+            c.DrawRoundRect(new SKRect(w * 0.8f, h * 0.16f, w * 0.95f, h * 0.45f), h * 0.05f, h * 0.05f, glass);
+        LitRect(c, new SKRect(w * 0.07f, h * 0.5f, w * 0.93f, h * 0.56f), Palette.Highlight);
+        foreach (var x in new[] { 0.24f, 0.76f })
+        {
+            var wheel = SKRect.Create(w * x - h * 0.14f, h * 0.66f, h * 0.28f, h * 0.28f);
+            using var tyre = Art.Fill(Palette.Outline);
+            c.DrawOval(wheel, tyre);
+            using var hub = Art.Ball(Art.Inset(wheel, h * 0.07f), Palette.Stone);
+            c.DrawOval(Art.Inset(wheel, h * 0.07f), hub);
+        }
+        using var light = Art.Fill(Palette.Lamp);
+        c.DrawCircle(w * 0.95f, h * 0.66f, h * 0.04f, light);
+    }
+
+    /// <summary>A farm plot: soil of the colour (darker when watered), furrows when ploughed, and young plants when sown.</summary>
+    private static void Plot(SKCanvas c, float w, float h, uint soil, bool furrows, bool crop, bool wet)
+    {
+        var r = new SKRect(w * 0.03f, h * 0.03f, w * 0.97f, h * 0.97f);
+        Art.Box(c, r, w / 10, soil, shadow: false);
+        float u = w / 56;
+        if (furrows)
+            for (int k = 0; k < 4; k++)
+            {
+                float y = h * (0.2f + k * 0.2f);
+                using var hi = Art.Stroke(Lighter(soil, 22), 2 * u);
+                using var lo = Art.Stroke(Darker(soil, 30), 2 * u);
+                c.DrawLine(w * 0.12f, y - u, w * 0.88f, y - u, hi);
+                c.DrawLine(w * 0.12f, y + u, w * 0.88f, y + u, lo);
+            }
+        else
+            using (var pebble = Art.Fill(Darker(soil, 25)))
+                for (int k = 0; k < 7; k++)
+                    c.DrawOval(w * (0.15f + Hash((uint)k) % 70 / 100f), h * (0.15f + Hash((uint)k + 9) % 70 / 100f), 2 * u, 1.4f * u, pebble);
+        if (wet)
+            using (var sheen = Art.Stroke(WithAlpha(Palette.WaterLight, 0x90), 1.5f * u))
+                for (int k = 0; k < 3; k++)
+                    c.DrawLine(w * (0.2f + k * 0.25f), h * 0.86f, w * (0.3f + k * 0.25f), h * 0.86f, sheen);
+        if (crop)
+            for (int k = 0; k < 4; k++)
+                for (int j = 0; j < 3; j++)
+                {
+                    float x = w * (0.25f + j * 0.25f), y = h * (0.2f + k * 0.2f) - u;
+                    using var leaf = Art.Fill(wet ? Palette.Leaf : Lighter(Palette.Leaf, 15));
+                    using var a = new SKPath();
+                    a.MoveTo(x, y);
+                    a.QuadTo(x - 4 * u, y - 2 * u, x - 5 * u, y - 5 * u);
+                    a.QuadTo(x - u, y - 4 * u, x, y);
+                    a.QuadTo(x + u, y - 5 * u, x + 4 * u, y - 6 * u);
+                    a.QuadTo(x + 4 * u, y - 2 * u, x, y);
+                    c.DrawPath(a, leaf);
+                }
+    }
+
+    /// <summary>The buy-land sign: a wooden post with a board and a coin.</summary>
+    private static void BuyLand(SKCanvas c, float w, float h, uint colour)
+    {
+        LitRect(c, new SKRect(w * 0.45f, h * 0.45f, w * 0.55f, h * 0.98f), Palette.Wood);
+        var board = new SKRect(w * 0.08f, h * 0.1f, w * 0.92f, h * 0.58f);
+        Art.Box(c, board, w / 10, Palette.Wood, shadow: false);
+        var coin = SKRect.Create(w * 0.32f, h * 0.15f, w * 0.36f, w * 0.36f);
+        using var p = Art.Ball(coin, colour);
+        c.DrawOval(coin, p);
+        using var rim = Art.Stroke(Darker(colour, 35), System.Math.Max(1, w / 24));
+        c.DrawOval(Art.Inset(coin, w / 14), rim);
+    }
+
+    /// <summary>A pest: a little beetle of the colour with legs and feelers.</summary>
+    private static void Pest(SKCanvas c, float w, float h, uint colour)
+    {
+        using var leg = Art.Stroke(Palette.Outline, System.Math.Max(1, w / 20));
+        for (int k = 0; k < 3; k++)
+        {
+            float y = h * (0.4f + k * 0.17f);
+            c.DrawLine(w * 0.2f, y, w * 0.8f, y, leg);
+        }
+        c.DrawLine(w * 0.45f, h * 0.25f, w * 0.35f, h * 0.08f, leg);
+        c.DrawLine(w * 0.55f, h * 0.25f, w * 0.65f, h * 0.08f, leg);
+        var body = new SKRect(w * 0.28f, h * 0.25f, w * 0.72f, h * 0.9f);
+        using var p = Art.Ball(body, colour);
+        c.DrawOval(body, p);
+        using var line = Art.Stroke(Darker(colour, 40), System.Math.Max(1, w / 24));
+        c.DrawLine(w / 2, h * 0.3f, w / 2, h * 0.88f, line);
+    }
+
+    /// <summary>A weed: a tuft of pointed leaves of the colour.</summary>
+    private static void Weed(SKCanvas c, float w, float h, uint colour)
+    {
+        for (int k = 0; k < 5; k++)
+        {
+            float a = -0.9f + k * 0.45f, x = w / 2, y = h * 0.95f;
+            using var leaf = new SKPath();
+            leaf.MoveTo(x - w * 0.06f, y);
+            leaf.QuadTo(x + (float)System.Math.Sin(a) * w * 0.2f, y - h * 0.4f, x + (float)System.Math.Sin(a) * w * 0.45f, y - (float)System.Math.Cos(a) * h * 0.85f);
+            leaf.QuadTo(x + (float)System.Math.Sin(a) * w * 0.12f, y - h * 0.3f, x + w * 0.06f, y);
+            leaf.Close();
+            using var p = Art.Fill(k % 2 == 0 ? colour : Darker(colour, 20));
+            c.DrawPath(leaf, p);
+        }
+    }
+
+    private static bool Night(uint colour) => Luminance(colour) < 0.05;
+
+    /// <summary>The far background: sky of the colour fading to the horizon, the sun or the moon and stars, far hills.</summary>
+    private static void Sky(SKCanvas c, float w, float h, uint tint)
+    {
+        // The line's colour tints the one sky of the world: the day's blue or the night's.
+        bool night = Night(tint);
+        uint colour = Mix(night ? 0x1C2A4AFFu : Palette.Sky, tint, 25);
+        using (var sky = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                [Sk(Darker(colour, 25)), Sk(colour), Sk(Lighter(colour, night ? 15 : 45))], [0, 0.55f, 1], SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(0, 0, w, h, sky);
+        if (night)
+            using (var star = Art.Fill(0xFFF8DCD0))
+                for (int k = 0; k < 40; k++)
+                    c.DrawCircle(Hash((uint)k * 3 + 1) % (uint)w, Hash((uint)k * 3 + 2) % (uint)(h * 0.7f), 0.6f + Hash((uint)k) % 3 * 0.4f, star);
+        float sx = w * 0.12f, sy = h * 0.3f, sr = h * 0.12f;
+        using (var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(sx, sy), sr * 3, [Sk(night ? 0xE8ECFF60u : 0xFFF3C4B0u), Sk(night ? 0xE8ECFF00u : 0xFFF3C400u)], SKShaderTileMode.Clamp),
+        })
+            c.DrawCircle(sx, sy, sr * 3, glow);
+        using (var disc = Art.Fill(night ? 0xEEF0FFFFu : 0xFFF0B8FFu))
+            c.DrawCircle(sx, sy, sr, disc);
+        uint far = Mix(colour, Palette.GrassDark, night ? 30 : 45);
+        using var hills = new SKPath();
+        hills.MoveTo(0, h);
+        for (float x = 0; x <= w; x += w / 48)
+            hills.LineTo(x, h * (0.78f - 0.1f * (float)System.Math.Sin(x / w * 7.3) - 0.05f * (float)System.Math.Sin(x / w * 17.1)));
+        hills.LineTo(w, h);
+        hills.Close();
+        using var hp = Art.Fill(far);
+        c.DrawPath(hills, hp);
+    }
+
+    /// <summary>The near background: rolling hills of the colour with bushes and a few trees, lit from the left.</summary>
+    private static void Hills(SKCanvas c, float w, float h, uint tint)
+    {
+        // The world's grass, tinted by the line's colour (each background set its own), darkened by night.
+        bool night = Luminance(tint) < 0.06;
+        uint colour = night ? Darker(Mix(Palette.Grass, tint, 25), 62) : Mix(Palette.Grass, tint, 25);
+        for (int layer = 0; layer < 3; layer++)
+        {
+            uint k = layer == 0 ? Lighter(colour, 10) : layer == 1 ? colour : Darker(colour, 25);
+            float level = 0.35f + layer * 0.2f;
+            using var path = new SKPath();
+            path.MoveTo(0, h);
+            for (float x = 0; x <= w; x += w / 64)
+                path.LineTo(x, h * (level - 0.08f * (float)System.Math.Sin(x / w * (5 + layer * 3) + layer)));
+            path.LineTo(w, h);
+            path.Close();
+            using var p = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * (level - 0.1f)), new SKPoint(0, h), [Sk(Lighter(k, night ? 5 : 15)), Sk(Darker(k, 20))], SKShaderTileMode.Clamp),
+            };
+            c.DrawPath(path, p);
+            if (layer == 1)
+                for (int t = 0; t < 10; t++)
+                {
+                    float x = w * (0.05f + t * 0.1f) + Hash((uint)t) % 30, y = h * (level - 0.08f * (float)System.Math.Sin(x / w * 8 + 1)) + h * 0.02f;
+                    float r = h * (0.06f + Hash((uint)t + 40) % 40 / 1000f);
+                    using var trunk = Art.Fill(Darker(Palette.Wood, night ? 60 : 20));
+                    c.DrawRect(x - r * 0.15f, y - r, r * 0.3f, r * 1.2f, trunk);
+                    var crown = SKRect.Create(x - r, y - r * 2.6f, 2 * r, 2 * r);
+                    using var cp = Art.Ball(crown, night ? Darker(Palette.Leaf, 55) : Palette.Leaf);
+                    c.DrawOval(crown, cp);
+                }
+        }
+    }
+
+    /// <summary>The card table seen from above: a wooden rim round green felt of the colour, lit from the top left, a gold line inside.</summary>
+    private static void Table(SKCanvas c, float w, float h, uint felt)
+    {
+        var rim = new SKRect(w * 0.01f, h * 0.02f, w * 0.99f, h * 0.98f);
+        using (var sh = Art.Fill(WithAlpha(Palette.Shadow, 0x60)))
+            c.DrawRoundRect(new SKRect(rim.Left + 4, rim.Top + 6, rim.Right, rim.Bottom), h * 0.46f, h * 0.46f, sh);
+        using (var wood = Art.Lit(rim, Palette.Wood, 30, 35))
+            c.DrawRoundRect(rim, h * 0.46f, h * 0.46f, wood);
+        var cloth = Art.Inset(rim, h * 0.07f);
+        using (var p = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(cloth.MidX - cloth.Width * 0.1f, cloth.MidY - cloth.Height * 0.15f), cloth.Width * 0.6f,
+                [Sk(Lighter(felt, 22)), Sk(felt), Sk(Darker(felt, 30))], [0, 0.6f, 1], SKShaderTileMode.Clamp),
+        })
+            c.DrawRoundRect(cloth, cloth.Height * 0.45f, cloth.Height * 0.45f, p);
+        using var line = Art.Stroke(WithAlpha(0xE8C15AFF, 0xC0), System.Math.Max(1, h / 130));
+        var inner = Art.Inset(cloth, h * 0.06f);
+        c.DrawRoundRect(inner, inner.Height * 0.45f, inner.Height * 0.45f, line);
+    }
+
+    /// <summary>A cloud: overlapping soft puffs of the colour, lit on top.</summary>
+    private static void Cloud(SKCanvas c, float w, float h, uint colour)
+    {
+        (float X, float Y, float R)[] puffs = [(0.25f, 0.62f, 0.2f), (0.45f, 0.45f, 0.26f), (0.68f, 0.55f, 0.22f), (0.82f, 0.68f, 0.14f), (0.15f, 0.74f, 0.12f)];
+        using var under = Art.Fill(Darker(colour, 12));
+        c.DrawRoundRect(new SKRect(w * 0.06f, h * 0.62f, w * 0.94f, h * 0.94f), h * 0.16f, h * 0.16f, under);
+        foreach (var (x, y, r) in puffs)
+        {
+            var b = SKRect.Create(w * x - h * r * 1.6f, h * y - h * r * 1.6f, h * r * 3.2f, h * r * 3.2f);
+            using var p = Art.Ball(b, colour);
+            c.DrawOval(b, p);
+        }
+    }
+}
