@@ -23,6 +23,7 @@ public sealed class CityWindow : IDisposable
 
     public CityWindow(string tempName)
     {
+        name = tempName;
         Home = Directory.CreateTempSubdirectory(tempName).FullName;
         Store = new AccountStore(Path.Combine(Home, "server", "accounts.db"), 1000);
         Assert.True(Store.TryRegister(User, Password, out var bob, out _));
@@ -38,8 +39,22 @@ public sealed class CityWindow : IDisposable
         }));
     }
 
+    private readonly string name;
+
     public void Dispose()
     {
+        // The whole story of the last client and of the server beside the screenshots: a failure's message holds only
+        // their last lines.
+        if (started != null)
+            try
+            {
+                var logs = Path.Combine(Repo.Artifacts, "..", "logs");
+                Directory.CreateDirectory(logs);
+                File.WriteAllLines(Path.Combine(logs, name + ".log"), [.. started.Lines, "---- server", .. ServerLog]);
+            }
+            catch (IOException)
+            {
+            }
         http.Dispose();
         Server.Dispose();
         Store.Dispose();
