@@ -170,8 +170,9 @@ public sealed class FarmAnimalsWindowTests : IDisposable
         int selections = Lines(app, "mini-map marker ");
         Assert.True(w.ClickUntil(x, y, () => Lines(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + w.Both(app));
         int rests = SquareView.RestsSoFar(app);
+        int handlers = w.Handlers;
         Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
-            retry: () => !w.ServerLog.Any(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal))),
+            retry: () => w.Handlers == handlers),
             "the farm was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
         var road = SquareView.NextRest(w, app, rests, 2 * Screen.Patience);

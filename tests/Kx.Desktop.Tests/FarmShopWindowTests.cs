@@ -43,8 +43,9 @@ public sealed class FarmShopWindowTests : IDisposable
         int selections = Count(app, "mini-map marker ");
         Assert.True(w.ClickUntil(x, y, () => Count(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + w.Both(app));
         int rests = Count(app, "camera rests at ");
+        int handlers = w.Handlers;
         Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
-            retry: () => !w.ServerLog.Any(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal))),
+            retry: () => w.Handlers == handlers),
             "the farm was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
         Assert.True(CityWindow.Eventually(() => Count(app, "camera rests at ") > rests, 2 * Screen.Patience), "the view never rested:\n" + w.Both(app));

@@ -77,8 +77,9 @@ public sealed class KitchenWindowTests : IDisposable
         Assert.True(w.ClickUntil(x, y, () => app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal)) > selections),
             "the farm's marker was never selected:\n" + w.Both(app));
         int rests = Rests(app);
+        int handlers = w.Handlers;
         Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
-            retry: () => !w.ServerLog.Any(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal))),
+            retry: () => w.Handlers == handlers),
             "the farm was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
 

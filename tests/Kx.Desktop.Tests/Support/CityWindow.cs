@@ -141,6 +141,12 @@ public sealed class CityWindow : IDisposable
             retry: () => !LoggedSince(app, Fired, clicked));
     }
 
+    /// <summary>
+    /// How many handlers the client has asked the server for: one as it connects, before its login, and one for each mode
+    /// it goes to since. A click that goes to a mode is made again only while this count has not grown.
+    /// </summary>
+    public int Handlers => ServerLog.Count(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal));
+
     public bool ServerSaw(string text, int timeoutMs) =>
         Eventually(() => ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal)), timeoutMs);
 
