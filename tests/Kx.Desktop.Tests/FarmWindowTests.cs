@@ -111,7 +111,10 @@ public sealed class FarmWindowTests : IDisposable
     {
         int? row = null;
         string? seen = null;
-        Assert.True(w.ClickUntil(plot.X, plot.Y, () => (row = StripRow(seen = w.Glance(shot), characterY)) != null), "no " + what + ":\n" + w.Both(app));
+        // The client's line says the strip opened: a busy client may still show the strip before it for a while.
+        int strips = Lines(app, "farm strip: ");
+        Assert.True(w.ClickUntil(plot.X, plot.Y, () => Lines(app, "farm strip: ") > strips && (row = StripRow(seen = w.Glance(shot), characterY)) != null),
+            "no " + what + ":\n" + w.Both(app));
         Screen.Keep(seen!);
         return row!.Value;
     }
