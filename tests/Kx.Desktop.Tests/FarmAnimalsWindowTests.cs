@@ -30,7 +30,7 @@ public sealed class FarmAnimalsWindowTests : IDisposable
     private static readonly (int, int, int) Pellet = (0x5A, 0x5B, 0x06), Health = (0x00, 0xFF, 0x00);
 
     private const string LaidOut = "farm laid out: ", Strip = "farm strip: ", FeedCaption = "Thức ăn gà", HenNote = "farm animal 0 of species ",
-        Dragged = "view dragged to ";
+        Dragged = "view dragged to ", Ring = "selection ring open: ";
 
     private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
@@ -64,7 +64,7 @@ public sealed class FarmAnimalsWindowTests : IDisposable
     /// that misses the hen there would open something else.
     /// </summary>
     private static readonly (int X, int Y, int R, int B)[] Busy =
-        [(216, 24, 316, 200), (470, 0, 600, 64), (630, 0, 700, 56), (370, 136, 420, 176), (80, 104, 130, 152), (720, 136, 776, 192)];
+        [(216, 24, 316, 200), (470, 0, 600, 64), (630, 0, 700, 56), (350, 120, 440, 192), (80, 104, 130, 152), (720, 136, 776, 192)];
 
     /// <summary>The hen's body, 14 map pixels above her foot, where a tap picks her; none while it lies on something else or off the farm's ground.</summary>
     private static (int X, int Y)? TapPoint(HenSeen hen, float scale)
@@ -139,9 +139,17 @@ public sealed class FarmAnimalsWindowTests : IDisposable
                 NextNote(app, hen);
                 continue;
             }
+            int rings = Lines(app, Ring);
             Screen.Press(w.Display.Display, tap.X, tap.Y);
-            if (Screen.Until(done, 3000))
+            if (Screen.Until(() => done() || Lines(app, Ring) > rings, 3000) && done())
                 return true;
+            // A tap that also lay on something else opens the selection ring of both: the hen is its entry without a caption.
+            if (Lines(app, Ring) > rings && Regex.Match(app.Lines.Last(l => l.Contains(Ring, StringComparison.Ordinal)), "\"\" at (-?\\d+),(-?\\d+)") is { Success: true } m)
+            {
+                Screen.Press(w.Display.Display, Int(m.Groups[1]), Int(m.Groups[2]));
+                if (Screen.Until(done, 3000))
+                    return true;
+            }
         }
         return done();
     }

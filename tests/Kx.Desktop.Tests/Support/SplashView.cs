@@ -35,9 +35,9 @@ public static class SplashView
     /// <summary>
     /// Shoots the window from the client's start and hands each shot of the splash to the check until the check is
     /// done or the splash has handed over. Once a shot has shown the splash the client is held still for each
-    /// shot, so a shot slower than the splash lasts still shows one moment of it; before that it is left to start up
-    /// undisturbed: a client stopped and continued many times a second while it opens its window and its GL context on
-    /// a busy machine was seen to crash there. The shots of the splash seen, with the last one's file.
+    /// shot, so a shot slower than the splash lasts still shows one moment of it; before that there is nothing to hold
+    /// still, and the client opens its window and its GL context undisturbed. A client that ends meanwhile (one that
+    /// found no display, say) fails the watch with its lines. The shots of the splash seen, with the last one's file.
     /// </summary>
     public static (int Count, string? Last) Watch(DesktopProcess app, string display, string shotPath, Func<string, bool> done)
     {
