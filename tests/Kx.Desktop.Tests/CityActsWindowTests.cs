@@ -239,12 +239,19 @@ public abstract class CityActsWindowTests : IDisposable
             // The own character walks up beside her; the hearts rise while both wear the kissing face.
             Thread.Sleep(1200);
             w.Shoot("city-gift-window-kiss.png");
-            // Then both keep the surprised face; the view has come to rest on the own character beside her.
-            Thread.Sleep(4000);
-            var after = w.Shoot("city-gift-window-after-kiss.png");
-            var now = LastRest(app);
-            Assert.True(PixelsOf(after, now.At(mai.X - 20, mai.Y + 2 - 30), 40, 30, SurprisedInk) > 0, "the own character shows no surprised face:\n" + w.Both(app));
-            Assert.True(PixelsOf(after, now.At(mai.X, mai.Y - 30), 40, 30, SurprisedInk) > 0, "Mai shows no surprised face:\n" + w.Both(app));
+            // Then both keep the surprised face; the view has come to rest on the own character beside her. A busy
+            // machine plays the kiss slower: the faces are looked for until both show.
+            string after = "";
+            Rest now = rest;
+            bool Faces(int dx, int dy) => PixelsOf(after, now.At(mai.X + dx, mai.Y + dy - 30), 40, 30, SurprisedInk) > 0;
+            CityWindow.Eventually(() =>
+            {
+                after = w.Shoot("city-gift-window-after-kiss.png");
+                now = LastRest(app);
+                return Faces(-20, 2) && Faces(0, 0);
+            }, Screen.Patience);
+            Assert.True(Faces(-20, 2), "the own character shows no surprised face:\n" + w.Both(app));
+            Assert.True(Faces(0, 0), "Mai shows no surprised face:\n" + w.Both(app));
 
             CityWindow.Close(app);
         }

@@ -43,8 +43,9 @@ public sealed class FarmShopWindowTests : IDisposable
         int selections = Count(app, "mini-map marker ");
         Assert.True(w.ClickUntil(x, y, () => Count(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + w.Both(app));
         int rests = Count(app, "camera rests at ");
+        int handlers = w.Handlers;
         Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
-            retry: () => !w.ServerLog.Any(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal))),
+            retry: () => w.Handlers == handlers),
             "the farm was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
         Assert.True(CityWindow.Eventually(() => Count(app, "camera rests at ") > rests, 2 * Screen.Patience), "the view never rested:\n" + w.Both(app));
@@ -61,30 +62,44 @@ public sealed class FarmShopWindowTests : IDisposable
         // The first seed cell, the greens, focused; its buy key then opens the number pad.
         var grid = Regex.Match(Last(app, "grid popup tab 0 of 3", popups)!, @"cells from (-?\d+),(-?\d+), (\d+) square");
         int cell = Int(grid.Groups[3]);
-        int laid = Count(app, "grid popup tab 0 of 3");
+        int laid = Count(app, "grid popup tab 0 of 3"), pads = Count(app, "openKeyBoard: ");
         w.Click(Int(grid.Groups[1]) + cell / 2, Int(grid.Groups[2]) + cell / 2);
         Assert.True(CityWindow.Eventually(() => Count(app, "grid popup tab 0 of 3") > laid, Screen.Patience), "the cell was not focused:\n" + w.Both(app));
-        int pads = Count(app, "openKeyBoard: ");
+
+        // The count typed into the pad, and the pad's OK: the question of the currency follows. A busy client may take
+        // the tap on the cell, focused already, for a held press that buys it: the pad then opens by itself, and a
+        // click of the buy key meanwhile opens it afresh, empty, after the count was typed; the client says it bought
+        // nothing, and the count is typed again.
+        bool Asked(int since) => app.Lines.Where(l => l.Contains("dialog keys: ", StringComparison.Ordinal)).Skip(since)
+            .Any(l => l.Contains("\"xu\" at ", StringComparison.Ordinal));
+        int dialogs = Count(app, "dialog keys: "), refusals = Count(app, "is no number; nothing bought");
+        for (int attempt = 0; attempt < 3 && !Asked(dialogs); attempt++)
+        {
+            if (Count(app, "openKeyBoard: ") == pads)
+                Assert.True(Screen.ClickUntil(w.Display.Display, () =>
+                    {
+                        var key = Regex.Match(Last(app, "grid popup tab 0 of 3", 0)!, "keys \"[^\"]+\" at (-?\\d+),(-?\\d+)");
+                        return (Int(key.Groups[1]), Int(key.Groups[2]) + 28);
+                    }, () => Count(app, "openKeyBoard: ") > pads), "the number pad never opened:\n" + w.Both(app));
+            pads = Count(app, "openKeyBoard: ");
+            Thread.Sleep(500);
+            Assert.Equal(0, w.Xdotool("type", "--delay", "80", "2"));
+            Assert.Equal(0, w.Xdotool("key", "Return"));
+            Assert.True(CityWindow.Eventually(() => Asked(dialogs) || Count(app, "is no number; nothing bought") > refusals, Screen.Patience),
+                "no currency question:\n" + w.Both(app));
+            refusals = Count(app, "is no number; nothing bought");
+        }
+        Assert.True(Asked(dialogs), "no currency question:\n" + w.Both(app));
         Assert.True(Screen.ClickUntil(w.Display.Display, () =>
             {
-                var key = Regex.Match(Last(app, "grid popup tab 0 of 3", 0)!, "keys \"[^\"]+\" at (-?\\d+),(-?\\d+)");
-                return (Int(key.Groups[1]), Int(key.Groups[2]) + 28);
-            }, () => Count(app, "openKeyBoard: ") > pads), "the number pad never opened:\n" + w.Both(app));
-        Thread.Sleep(500);
-        int dialogs = Count(app, "dialog keys: ");
-        Assert.Equal(0, w.Xdotool("type", "--delay", "80", "2"));
-        Assert.Equal(0, w.Xdotool("key", "Return"));
-        Assert.True(CityWindow.Eventually(() => app.Lines.Where(l => l.Contains("dialog keys: ", StringComparison.Ordinal)).Skip(dialogs)
-            .Any(l => l.Contains("\"xu\" at ", StringComparison.Ordinal)), Screen.Patience), "no currency question:\n" + w.Both(app));
-        Assert.True(Screen.ClickUntil(w.Display.Display, () =>
-            {
-                var key = Regex.Match(Last(app, "dialog keys: ", dialogs)!, "\"" + "xu" + "\" at (-?\\d+),(-?\\d+)");
+                var key = Regex.Match(app.Lines.Last(l => l.Contains("dialog keys: ", StringComparison.Ordinal) && l.Contains("\"xu\" at ", StringComparison.Ordinal)),
+                    "\"xu\" at (-?\\d+),(-?\\d+)");
                 return (Int(key.Groups[1]), Int(key.Groups[2]));
             }, () => w.ServerLog.Any(l => l.Contains("sent frame 62 [", StringComparison.Ordinal))), "the coins key sent nothing:\n" + w.Both(app));
 
         Assert.True(w.ServerSaw("sent frame 62 [00 01 02 01]", Screen.Patience), "not two greens in coins:\n" + w.Both(app));
         Assert.True(w.ServerSaw("2 of 1 bought by " + me, Screen.Patience), "the server sold nothing:\n" + w.Both(app));
-        Assert.True(app.WaitForLine("recieve: 62", 10000), "no purchase reply:\n" + w.Both(app));
+        Assert.True(app.WaitForLine("recieve: 62", Screen.Patience), "no purchase reply:\n" + w.Both(app));
         Assert.True(w.Store.Find(me)!.Coins < coins);
         Thread.Sleep(1000);
         w.Shoot("farm-shop-window-balance.png");

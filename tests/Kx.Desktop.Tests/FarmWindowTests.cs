@@ -43,8 +43,9 @@ public sealed class FarmWindowTests : IDisposable
             "the farm's marker was never selected:\n" + w.Both(app));
         w.Shoot("farm-window-selected.png");
         int rests = SquareView.RestsSoFar(app);
+        int handlers = w.Handlers;
         Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
-            retry: () => !w.ServerLog.Any(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal))),
+            retry: () => w.Handlers == handlers),
             "the farm was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("sent frame 56 []", Screen.Patience), "no farm catalogue sync:\n" + w.Both(app));
         Assert.True(w.ServerSaw("sent frame 60 []", Screen.Patience), "no inventory:\n" + w.Both(app));
@@ -110,7 +111,10 @@ public sealed class FarmWindowTests : IDisposable
     {
         int? row = null;
         string? seen = null;
-        Assert.True(w.ClickUntil(plot.X, plot.Y, () => (row = StripRow(seen = w.Glance(shot), characterY)) != null), "no " + what + ":\n" + w.Both(app));
+        // The client's line says the strip opened: a busy client may still show the strip before it for a while.
+        int strips = Lines(app, "farm strip: ");
+        Assert.True(w.ClickUntil(plot.X, plot.Y, () => Lines(app, "farm strip: ") > strips && (row = StripRow(seen = w.Glance(shot), characterY)) != null),
+            "no " + what + ":\n" + w.Both(app));
         Screen.Keep(seen!);
         return row!.Value;
     }

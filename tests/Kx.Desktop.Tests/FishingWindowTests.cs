@@ -19,6 +19,9 @@ public sealed class FishingWindowTests : IDisposable
     {
         var bob = w.Store.Find(CityWindow.User)!;
         w.Store.SetCharacter(bob.Id, 1, [0, 4, 221, 222, 223, GameServer.FishingRod]);
+        // Each tap on an arrow needs a tick of the client to be taken, and the next one waits for that: on a machine whose
+        // processors are all busy a tick can take a second, so the bite's keys are given longer than a person's.
+        w.Server.Fishing.MsPerKey = 10000;
     }
 
     public void Dispose() => w.Dispose();
@@ -35,6 +38,12 @@ public sealed class FishingWindowTests : IDisposable
     /// </summary>
     private const string SeatRow = "rrqoqyqoqyqoqyqoqyqo:yqyqoqyqorr";
     private const int Cell = 24, Row = 2;
+
+    /// <summary>
+    /// Casts tried before the test gives up: on a busy machine the client may take longer to lay its line in the water
+    /// than the server waits before the bite, which the client then ignores, and the cast is made again.
+    /// </summary>
+    private const int Casts = 10;
 
     /// <summary>The bar's centre and right soft keys at 1280 x 720.</summary>
     private static readonly (int X, int Y) Center = (640, 688), Right = (1192, 688);
@@ -62,10 +71,12 @@ public sealed class FishingWindowTests : IDisposable
         using var app = w.Start();
         w.LogInToTheMiniMap(app);
 
-        // The fishing region's marker: a press selects it, the release on it goes there.
-        int rests = SquareView.RestsSoFar(app);
+        // The fishing region's marker: a press selects it, the release on it goes there. The client asked for a handler
+        // before it logged in, so only a further one says the marker was gone to: a click whose press and release a busy
+        // client took in one tick only selected it, and is made again.
+        int rests = SquareView.RestsSoFar(app), handlers = w.Handlers;
         var (rx, ry) = FishingRegion;
-        Assert.True(w.ClickUntil(rx, ry, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal))),
+        Assert.True(w.ClickUntil(rx, ry, () => w.Handlers > handlers),
             "the fishing region was not gone to:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place " + Ground + ", area 0", Screen.Patience), "no join of the fishing ground:\n" + w.Both(app));
         var view = SquareView.NextRest(w, app, rests, 2 * Screen.Patience);
@@ -80,7 +91,7 @@ public sealed class FishingWindowTests : IDisposable
         // misses the fish, and bob casts again.
         string ignored = "bite for " + me + " ignored";
         bool kept = false;
-        for (int cast = 0; cast < 6 && !kept; cast++)
+        for (int cast = 0; cast < Casts && !kept; cast++)
         {
             var (sx, sy) = SquareView.Last(app).At(seat * Cell + Cell / 2, Row * Cell + Cell / 2);
             int seated = Count(app, "fishing seat taken"), asked = ServerCount("sent frame 86 ");
@@ -136,7 +147,7 @@ public sealed class FishingWindowTests : IDisposable
                 Assert.True(w.ClickKeyUntil(app, Right.X, Right.Y, () => ServerCount("sent frame 85 ") > left), "the seat was not left:\n" + w.Both(app));
             }
         }
-        Assert.True(kept, "no fish landed in six casts:\n" + w.Both(app));
+        Assert.True(kept, "no fish landed in " + Casts + " casts:\n" + w.Both(app));
         Assert.True(w.ServerSaw("into the container", Screen.Patience), "the fish was not kept:\n" + w.Both(app));
         Assert.Equal(1, w.Server.PlayStore.Fishing(me).Fish);
         CityWindow.Close(app);

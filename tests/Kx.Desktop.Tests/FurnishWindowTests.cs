@@ -90,8 +90,9 @@ public sealed class FurnishWindowTests : IDisposable
         w.LogInToTheMiniMap(app);
         var (mx, my) = HousesMarker;
         Assert.True(w.ClickUntil(mx, my, () => Lines(app, "mini-map marker 0 selected") > 0), "the houses' marker was never selected:\n" + w.Both(app));
+        int handlers = w.Handlers;
         Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 11", StringComparison.Ordinal)),
-            retry: () => !w.ServerLog.Any(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal))),
+            retry: () => w.Handlers == handlers),
             "the house mode was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 21, area 0", Screen.Patience), "the road of houses was not joined:\n" + w.Both(app));
         SquareView? road = null;

@@ -64,8 +64,9 @@ public sealed class HouseWindowTests : IDisposable
         var (mx, my) = HousesMarker;
         Assert.True(w.ClickUntil(mx, my, () => Lines(app, "mini-map marker 0 selected") > 0), "the houses' marker was never selected:\n" + w.Both(app));
         var mini = w.Shoot("house-window-mini-map.png");
+        int handlers = w.Handlers;
         Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 11", StringComparison.Ordinal)),
-            retry: () => !w.ServerLog.Any(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal))),
+            retry: () => w.Handlers == handlers),
             "the house mode was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 21, area 0", Screen.Patience), "the road of houses was not joined:\n" + w.Both(app));
         Assert.True(w.ServerSaw("-67: own house type 1, tile set version 1", Screen.Patience), "the own house type was not asked for:\n" + w.Both(app));

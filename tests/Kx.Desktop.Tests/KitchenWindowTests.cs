@@ -51,7 +51,11 @@ public sealed class KitchenWindowTests : IDisposable
             int.Parse(m.Groups[4].Value), float.Parse(m.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private const string TreeDrawn = "star-fruit tree drawn at ";
+    private const string TreeDrawn = "star-fruit tree drawn at ", Dragged = "view dragged to ";
+
+    /// <summary>The view's x in a line of where a drag left it or where it came to rest.</summary>
+    private static int ViewX(string line) =>
+        int.Parse(Regex.Match(line, @"(?:dragged to|rests at) (-?\d+),").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The tree's label box and its time's box, in map pixels, as the client last said it drew them.</summary>
     private static ((int X, int Y, int R, int B) Label, (int X, int Y, int R, int B) Time)? TreeLabel(DesktopProcess app)
@@ -77,8 +81,9 @@ public sealed class KitchenWindowTests : IDisposable
         Assert.True(w.ClickUntil(x, y, () => app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal)) > selections),
             "the farm's marker was never selected:\n" + w.Both(app));
         int rests = Rests(app);
+        int handlers = w.Handlers;
         Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
-            retry: () => !w.ServerLog.Any(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal))),
+            retry: () => w.Handlers == handlers),
             "the farm was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
 
@@ -162,9 +167,18 @@ public sealed class KitchenWindowTests : IDisposable
         for (int sweep = 0; !(Inside(OnScreen(rest, TreeLabel(app)!.Value.Label)) && Inside(OnScreen(rest, TreeLabel(app)!.Value.Time))); sweep++)
         {
             Assert.True(sweep < 6, "the tree's label never came into the window:\n" + w.Both(app));
+            // The client says where each drag left the view; a drag a busy client took too late to move the view is
+            // made again, and one that moved it is followed by the view's rest.
             int rests = Rests(app);
+            var dragged = DateTime.Now;
+            int before = ViewX(app.Lines.Last(l => l.Contains(Dragged, StringComparison.Ordinal) || l.Contains("camera rests at ", StringComparison.Ordinal)));
             w.Drag((1000, 300), (400, 300));
-            rest = RestAfter(app, rests);
+            string? line = null;
+            if (!CityWindow.Eventually(() => (line = app.Lines.LastOrDefault(l => l.Contains(Dragged, StringComparison.Ordinal))) != null
+                && DesktopProcess.MsAfter(line, dragged) >= 0, Screen.Patience / 4))
+                continue;
+            if (line!.Contains(", flinging", StringComparison.Ordinal) || ViewX(line) != before)
+                rest = RestAfter(app, rests);
         }
 
         // The fruit and the level stay still; the time counts down every second, so it is left out of the sameness and

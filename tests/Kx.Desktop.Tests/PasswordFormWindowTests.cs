@@ -17,35 +17,46 @@ public sealed class PasswordFormWindowTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
+    private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
     [Fact]
     public void ThePasswordForm_TypedInTheWindow_ShowsMasks_AndChangesThePassword()
     {
         using var app = w.Start();
         w.LogInToTheMiniMap(app);
 
-        // The heads-up menu icon at the top left, then the centred menu's third row ("Đổi mật khẩu"): the menu is
-        // 350 by 400 in the middle of the 1280 by 720 canvas, its rows 70 high from its top.
+        // The heads-up menu icon at the top left opens the centred menu; its third row ("Đổi mật khẩu") opens the form.
+        // Each step waits for the client's line of what it opened: a busy client takes seconds over a tick.
+        int menus = Lines(app, "centre menu open: ");
         w.Click(55, 38);
-        Thread.Sleep(500);
-        w.Click(640, (720 - 400) / 2 + 2 * 70 + 35);
-        Assert.True(app.WaitForLine("form face at ", 10000), "the form never opened:\n" + w.Both(app));
+        Assert.True(CityWindow.Eventually(() => Lines(app, "centre menu open: ") > menus, Screen.Patience), "the menu never opened:\n" + w.Both(app));
+        var menu = Regex.Match(app.Lines.Last(l => l.Contains("centre menu open: ", StringComparison.Ordinal)), @"first row at (\d+),(\d+), rows (\d+) high");
+        int forms = Lines(app, "form face at ");
+        w.Click(int.Parse(menu.Groups[1].Value), int.Parse(menu.Groups[2].Value) + 2 * int.Parse(menu.Groups[3].Value));
+        Assert.True(CityWindow.Eventually(() => Lines(app, "form face at ") > forms, Screen.Patience), "the form never opened:\n" + w.Both(app));
         var fields = Regex.Matches(app.Lines.Last(l => l.Contains("form face at ", StringComparison.Ordinal)), @"(\d+),(\d+) (\d+)x(\d+)")
             .Select(m => (X: int.Parse(m.Groups[1].Value), Y: int.Parse(m.Groups[2].Value), W: int.Parse(m.Groups[3].Value), H: int.Parse(m.Groups[4].Value)))
             .ToArray();
         Assert.Equal(3, fields.Length);
 
+        // Each field is typed into once it has taken the focus (the client shows its keyboard), and holds the whole
+        // text before the next one is clicked.
         string[] typed = [CityWindow.Password, NewPassword, NewPassword];
         for (int i = 0; i < 3; i++)
         {
-            w.Click(fields[i].X + fields[i].W / 3, fields[i].Y + fields[i].H / 2);
+            int focused = Lines(app, "SHOW KEYBOARD FOR ");
+            Assert.True(w.ClickUntil(fields[i].X + fields[i].W / 3, fields[i].Y + fields[i].H / 2, () => Lines(app, "SHOW KEYBOARD FOR ") > focused),
+                "field " + i + " never took the focus:\n" + w.Both(app));
+            string holds = " holds " + typed[i].Length + " characters";
+            int held = Lines(app, holds);
             Assert.Equal(0, w.Xdotool("type", "--delay", "50", typed[i]));
-            Thread.Sleep(300);
+            Assert.True(CityWindow.Eventually(() => Lines(app, holds) > held, Screen.Patience), "field " + i + " never held its text:\n" + w.Both(app));
         }
         w.Shoot("password-form-typed.png");
 
         // The finish key: the centre soft key at the bottom middle.
         w.Click(640 - 172 / 2 + 20, 720 - 58 - 3 + 20);
-        Assert.True(w.ServerSaw("changed the password of account", 10000), "no password change:\n" + w.Both(app));
+        Assert.True(w.ServerSaw("changed the password of account", Screen.Patience), "no password change:\n" + w.Both(app));
         Assert.NotNull(w.Store.Login(CityWindow.User, NewPassword));
         Thread.Sleep(1000);
         w.Shoot("password-form-changed.png");

@@ -82,17 +82,20 @@ public sealed class WheelWindowTests : IDisposable
         Assert.True(shopShot != null, "the wheel's shop never settled:\n" + w.Both(app));
 
         // The ticket, the shop's third cell, is focused by a tap: the focus frame moves onto it.
+        dialogs = Count(app, "dialog keys: ");
         var third = (X: gx + 2 * cell + cell / 2, Y: gy + cell / 2);
         var unfocused = Screen.Crop(shopShot!, gx + 2 * cell + 2, gy + 2, 4, 4);
         Assert.True(w.ClickUntil(third.X, third.Y, () => !Screen.Crop(w.Glance("wheel-window-ticket.png"), gx + 2 * cell + 2, gy + 2, 4, 4).SequenceEqual(unfocused)),
             "the ticket was never focused:\n" + w.Both(app));
 
-        // Its spin key asks whether to spin it; the yes opens the wheel for the ticket.
-        dialogs = Count(app, "dialog keys: ");
+        // Its spin key asks whether to spin it; the yes opens the wheel for the ticket. A busy client may take the tap
+        // that focused the ticket for a held press on it, which asks at once: the question is then open already, and a
+        // click where the key stands would land on it.
         var spinKey = Key(LastLine(app, "grid popup tab ", popups), "Quay số");
         Assert.True(spinKey != null, "the shop has no spin key:\n" + w.Both(app));
-        Assert.True(w.ClickUntil(spinKey!.Value.X, spinKey.Value.Y, () => FirstKey(LastLine(app, "dialog keys: ", dialogs, HasKey)) != null),
-            "the spin key asked nothing:\n" + w.Both(app));
+        if (FirstKey(LastLine(app, "dialog keys: ", dialogs, HasKey)) == null)
+            Assert.True(w.ClickUntil(spinKey!.Value.X, spinKey.Value.Y, () => FirstKey(LastLine(app, "dialog keys: ", dialogs, HasKey)) != null),
+                "the spin key asked nothing:\n" + w.Both(app));
         Assert.True(Screen.ClickUntil(w.Display.Display, () => FirstKey(LastLine(app, "dialog keys: ", dialogs, HasKey))!.Value,
             () => Count(app, "lucky wheel opened for ticket ") > 0), "the wheel never opened:\n" + w.Both(app));
         Assert.Contains("lucky wheel opened for ticket " + LuckyWheel.Ticket + ",", app.Lines.Last(l => l.Contains("lucky wheel opened", StringComparison.Ordinal)));

@@ -97,7 +97,11 @@ public partial class LoadMap
         {
             int slop = MOVE_SLOP * KxMain.hd;
             if (Math.Abs(Canvas.dx()) > slop || Math.Abs(Canvas.dy()) > slop)
+            {
                 Fling(cam);
+                // Where the drag left the view (a drag against a bound leaves it where it was), and whether a fling carries it on.
+                Out.Debug("view dragged to " + (int)cam.xCam + "," + (int)cam.yCam + (cam.vX != 0 || cam.vY != 0 ? ", flinging" : ", still"));
+            }
             else
                 Tap(cam);
         }

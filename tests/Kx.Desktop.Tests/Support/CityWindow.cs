@@ -23,6 +23,7 @@ public sealed class CityWindow : IDisposable
 
     public CityWindow(string tempName)
     {
+        name = tempName;
         Home = Directory.CreateTempSubdirectory(tempName).FullName;
         Store = new AccountStore(Path.Combine(Home, "server", "accounts.db"), 1000);
         Assert.True(Store.TryRegister(User, Password, out var bob, out _));
@@ -38,8 +39,22 @@ public sealed class CityWindow : IDisposable
         }));
     }
 
+    private readonly string name;
+
     public void Dispose()
     {
+        // The whole story of the last client and of the server beside the screenshots: a failure's message holds only
+        // their last lines.
+        if (started != null)
+            try
+            {
+                var logs = Path.Combine(Repo.Artifacts, "..", "logs");
+                Directory.CreateDirectory(logs);
+                File.WriteAllLines(Path.Combine(logs, name + ".log"), [.. started.Lines, "---- server", .. ServerLog]);
+            }
+            catch (IOException)
+            {
+            }
         http.Dispose();
         Server.Dispose();
         Store.Dispose();
@@ -125,6 +140,12 @@ public sealed class CityWindow : IDisposable
         return Screen.ClickUntil(Display.Display, () => { clicked = DateTime.Now; return (x, y); }, done ?? (() => LoggedSince(app, Fired, first)),
             retry: () => !LoggedSince(app, Fired, clicked));
     }
+
+    /// <summary>
+    /// How many handlers the client has asked the server for: one as it connects, before its login, and one for each mode
+    /// it goes to since. A click that goes to a mode is made again only while this count has not grown.
+    /// </summary>
+    public int Handlers => ServerLog.Count(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal));
 
     public bool ServerSaw(string text, int timeoutMs) =>
         Eventually(() => ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal)), timeoutMs);

@@ -71,6 +71,9 @@ public sealed class DesktopProcess : IDisposable
 
     public int Pid => process.Id;
 
+    /// <summary>Whether the client has ended.</summary>
+    public bool HasExited => process.HasExited;
+
     /// <summary>
     /// How many milliseconds after the moment given the client wrote the line, by the time of day it stamps on
     /// each line (this machine's clock, as the test's); null for a line without a stamp.
@@ -118,6 +121,20 @@ public sealed class DesktopProcess : IDisposable
         };
         if (kill(process.Id, number) != 0)
             throw new InvalidOperationException("cannot signal " + process.Id + ": errno " + Marshal.GetLastPInvokeError());
+    }
+
+    /// <summary><see cref="Signal"/>, false when the client has already ended.</summary>
+    public bool TrySignal(string signal)
+    {
+        try
+        {
+            Signal(signal);
+            return true;
+        }
+        catch (InvalidOperationException) when (process.HasExited || Marshal.GetLastPInvokeError() == 3)
+        {
+            return false;
+        }
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -33,24 +33,30 @@ public static class SplashView
     public static bool HandedOver(DesktopProcess app) => app.Lines.Any(l => l.Contains(HandOverLine, StringComparison.Ordinal));
 
     /// <summary>
-    /// Shoots the window from the client's start, holding the client still for each shot so a shot slower than
-    /// the splash lasts still shows one moment of it, and hands each shot of the splash to the check until the
-    /// check is done or the splash has handed over. The shots of the splash seen, with the last one's file.
+    /// Shoots the window from the client's start and hands each shot of the splash to the check until the check is
+    /// done or the splash has handed over. Once a shot has shown the splash the client is held still for each
+    /// shot, so a shot slower than the splash lasts still shows one moment of it; before that there is nothing to hold
+    /// still, and the client opens its window and its GL context undisturbed. A client that ends meanwhile (one that
+    /// found no display, say) fails the watch with its lines. The shots of the splash seen, with the last one's file.
     /// </summary>
     public static (int Count, string? Last) Watch(DesktopProcess app, string display, string shotPath, Func<string, bool> done)
     {
         int count = 0;
         string? last = null;
-        bool over = false;
+        bool over = false, ended = false, shown = false;
         Assert.True(Screen.Until(() =>
         {
             over = HandedOver(app);
-            app.Signal("STOP");
+            // A client that ended cannot be held still; what it said is the failure's story.
+            if (ended = app.HasExited)
+                return true;
+            bool held = shown && app.TrySignal("STOP");
             try
             {
                 var shot = Screen.Glance(display, shotPath);
                 if (!Shows(shot))
                     return over;
+                shown = true;
                 Screen.Keep(shot);
                 count++;
                 last = shot;
@@ -58,9 +64,11 @@ public static class SplashView
             }
             finally
             {
-                app.Signal("CONT");
+                if (held)
+                    app.TrySignal("CONT");
             }
         }, 2 * Screen.Patience, 20), "the splash never handed over:\n" + string.Join("\n", app.Lines));
+        Assert.False(ended, "the client ended during the splash, exit code " + app.WaitForExit(10000) + ":\n" + string.Join("\n", app.Lines));
         return (count, last);
     }
 }

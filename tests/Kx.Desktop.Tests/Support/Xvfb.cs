@@ -11,8 +11,11 @@ public sealed class XvfbDisplay : IDisposable
     {
         // The server picks a free display number itself and writes it on its standard output, so runs that
         // start displays at the same time never share one, and sockets left by killed servers do not count.
+        // Without -noreset the server starts itself afresh whenever its last client leaves (the auto-repeat call
+        // below, a screenshot taken before the client connects), forgetting the auto-repeat setting, and on a busy
+        // machine a client that connects meanwhile is refused: "Failed to open display", and raylib without a window.
         var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
             psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.BeginErrorReadLine();

@@ -19,8 +19,11 @@ public sealed class FishingGround : IDisposable
     /// <summary>The fish that can bite, icon-only parts of the catalogue.</summary>
     public static readonly IReadOnlyList<short> FishParts = [780, 781, 782];
 
-    /// <summary>The milliseconds allowed for each key of a bite.</summary>
-    public const int MsPerKey = 1500;
+    /// <summary>
+    /// The milliseconds allowed for each key of a bite: a person's 1,500, unless a window test on a busy machine, whose
+    /// client takes a second over a tick, gives its taps longer.
+    /// </summary>
+    public int MsPerKey { get; set; } = 1500;
 
     /// <summary>
     /// The pause before a bite comes, from and up to. The client takes a bite only once its line lies in the
@@ -84,7 +87,7 @@ public sealed class FishingGround : IDisposable
     public short Fish() => FishParts[Draw(0, FishParts.Count)];
 
     /// <summary>91 of a bite with its prompts.</summary>
-    public static Payload BitePayload(int id, short fish, int[] keys)
+    public Payload BitePayload(int id, short fish, int[] keys)
     {
         var p = Payload.New().I32(id).I16(fish).I16(MsPerKey).I8(keys.Length);
         foreach (int k in keys)
@@ -310,7 +313,7 @@ public sealed class FishingRoad
         ground.Asked(m.Id, k);
         ground.SetLine(m.Id, FishingGround.Biting);
         log("a bite of " + fish + " with " + k.Length + " keys");
-        ground.TellArea(m, CAN_CAU, FishingGround.BitePayload(m.Id, fish, k));
+        ground.TellArea(m, CAN_CAU, ground.BitePayload(m.Id, fish, k));
     }
 
     /// <summary>84: bool, i8 n, n × i8 key; the keys equal to the prompts land the fish, any other the miss −1.</summary>
