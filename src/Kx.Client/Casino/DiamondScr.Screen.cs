@@ -58,8 +58,8 @@ public partial class DiamondScr
 
     /// <summary>
     /// The large layout sizes its cells to the screen's height each tick; once both large strips have arrived they
-    /// are scaled to the cell, the board is placed anew and dealt again with the kinds it holds, and the players
-    /// are seated again.
+    /// are scaled to the cell, the board is placed anew and laid out at the new cell size with the gems it holds,
+    /// and the players are seated again.
     /// </summary>
     public void updateLarge()
     {
@@ -78,20 +78,9 @@ public partial class DiamondScr
         y = ((int)ScaleGUI.HEIGHT - PaintPopup.hButtonSmall - 8 * wCell) / 2;
         if (countHit == -1 || !isStartGame)
             x = y >= 0 ? Canvas.w - 8 * wCell - y : Canvas.w - 8 * wCell;
-        if (board != null)
-        {
-            // The board dealt again at the new size keeps the gems it holds now, which after a clear are no
-            // longer those of the first deal.
-            var kinds = new sbyte[GemBoard.Size][];
-            for (int r = 0; r < GemBoard.Size; r++)
-            {
-                kinds[r] = new sbyte[GemBoard.Size];
-                for (int c = 0; c < GemBoard.Size; c++)
-                    kinds[r][c] = (sbyte)board.array[r][c].itemID;
-            }
-            board.wCell = wCell;
-            board.setArray(kinds);
-        }
+        // The board is laid out again at the new size where it stands: dealing it afresh would throw away a swap
+        // under way or held while its gems fall, and with it the server's gems.
+        board?.resize(wCell);
         setPosPlaying();
     }
 

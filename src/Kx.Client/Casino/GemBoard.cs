@@ -158,6 +158,31 @@ public sealed class GemBoard
             }
     }
 
+    /// <summary>
+    /// Lays the board out again for cells of <paramref name="w"/> pixels: every cell's place, target and landing
+    /// height scale with the cell, and whatever is under way goes on where it stands. A swap that travels or is held,
+    /// a fall and a request waiting on the server all stay as they are, so the board keeps the server's gems.
+    /// </summary>
+    public void resize(int w)
+    {
+        int old = wCell;
+        if (w <= 0 || w == old)
+            return;
+        wCell = w;
+        if (old <= 0)
+            return;
+        foreach (var row in array)
+            foreach (var p in row)
+            {
+                p.x = p.x * w / old;
+                p.y = p.y * w / old;
+                p.xTo = (short)(p.xTo * w / old);
+                p.yTo = (short)(p.yTo * w / old);
+                p.color = p.color * w / old;
+                p.distant = (short)(p.distant * w / old);
+            }
+    }
+
     /// <summary>Starts the swap of <see cref="selected"/> and <see cref="iSelected"/>: each gem travels from the other's cell home.</summary>
     public void change()
     {
