@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Kx.AssetGen;
 
 /// <summary>
-/// One picture of every image of a pack for review: the images grouped by folder under the folder's name,
+/// One picture of every image of a pack, to look the whole pack over at a glance: the images grouped by folder under the folder's name,
 /// each scaled to fit a cell over a checkerboard (so transparency shows) with its name below. The tile atlases
 /// are shown by day and by night, each head put in front of its shared pixel data.
 /// </summary>
@@ -65,7 +65,7 @@ public static class ContactSheet
                     y += (list.Count + PerRow - 1) / PerRow * (Cell + Caption + Gap) + Gap;
                 }
             });
-            // The folder names and picture names in the pixel font, the sheet being a review picture.
+            // The folder names and picture names in the pixel font: the sheet is a picture to look over, not game art.
             int ty = Gap;
             foreach (var (folder, list) in groups)
             {
