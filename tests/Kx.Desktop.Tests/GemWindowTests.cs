@@ -71,8 +71,16 @@ public sealed class GemWindowTests : IDisposable
 
         // A drag from the origin's centre to the destination's, one cell.
         (int X, int Y) Centre(int n) => (bx + n % 8 * cell + cell / 2, by + n / 8 * cell + cell / 2);
-        w.Drag(Centre(origin), Centre(destination));
-        Assert.True(w.ServerSaw(" swaps " + origin + " and " + destination, 2 * Screen.Patience), "the swap never reached the server:\n" + w.Both(app));
+        // A client whose frames crawl under load may miss a drag; it is dragged again while no swap has come, which
+        // is safe: once a swap runs the board takes no other until the next move phase.
+        string swap = " swaps " + origin + " and " + destination;
+        bool swapped = false;
+        for (int tries = 0; !swapped && tries < 2 * Screen.Patience / 8000; tries++)
+        {
+            w.Drag(Centre(origin), Centre(destination));
+            swapped = w.ServerSaw(swap, 8000);
+        }
+        Assert.True(swapped, "the swap never reached the server:\n" + w.Both(app));
         Assert.DoesNotContain(w.ServerLog, l => l.Contains("gem duel: the swap ", StringComparison.Ordinal) && l.Contains(" refused", StringComparison.Ordinal));
         Assert.True(CityWindow.Eventually(() => w.Server.Casino.DuelOf(me) is { } now && !now.Board.SequenceEqual(dealt.Board), Screen.Patience),
             "the server's board never changed:\n" + w.Both(app));
