@@ -327,7 +327,7 @@ public partial class DiamondScr
         int hd = KxMain.hd, hs = KxMain.hSmall;
         bool mine = isMe(k), lit = Canvas.gameTick % 6 > 2;
         int bottom = k.y + 50;
-        int l = mine ? xPlayer1 - hhFill / 2 - 10 * hd - 10 : xPlayer2 - hhFill / 2 + 10 * hd + 10;
+        var (l, yHpBar) = hpBar(k);
         var font = Canvas.smallFontYellow;
         if (countHit != -1 && k.task == -1 && k.action == 0)
         {
@@ -362,7 +362,7 @@ public partial class DiamondScr
             else
                 font.drawString(g, Num(k.defence), l + 16 * hd, yb - hs / 2, FontX.LEFT);
         }
-        int yHpBar = bottom - 2 * hs, yMpBar = bottom - hs, hBar = 6 * hd;
+        int yMpBar = bottom - hs, hBar = 6 * hd;
         g.setColor(k.plusHP != 0 && lit ? BAR_BACK_BLINK : BAR_BACK);
         g.fillRect(l, yHpBar, hhFill, hBar);
         g.fillRect(l, yMpBar, hhFill, hBar);
@@ -376,6 +376,14 @@ public partial class DiamondScr
         if (k.plusMP > 0)
             Bar(g, MP_PENDING, l, fill(k.mp + k.plusMP, k.maxMP), yMp2, hBar - 1, mine);
         Bar(g, (k.plusMP != 0 || k.isNo) && lit ? MP_BAR_BLINK : MP_BAR, l, fill(k.mp, k.maxMP), yMp2, hBar - 1, mine);
+    }
+
+    /// <summary>The left and top of a seated player's HP bar: the panel's left edge and its first bar.</summary>
+    private (int Left, int Top) hpBar(Kolvex k)
+    {
+        int hd = KxMain.hd;
+        int l = isMe(k) ? xPlayer1 - hhFill / 2 - 10 * hd - 10 : xPlayer2 - hhFill / 2 + 10 * hd + 10;
+        return (l, k.y + 50 - 2 * KxMain.hSmall);
     }
 
     /// <summary>A bar of that width from the left of the panel for the player, right-aligned for the opponent.</summary>

@@ -166,6 +166,34 @@ public partial class DiamondScr
         if (!board.isEnd)
             right = board.turn == board.myID && board.cmdCenter == GemBoard.Marker.Selected ? cmdSkip : null;
         updateEffects();
+        logOwnMove();
+    }
+
+    /// <summary>Whether the last tick's own move phase at rest has been logged.</summary>
+    private bool ownMoveLogged;
+
+    /// <summary>
+    /// Logs at debug level, once each time it begins, the own move phase on a board at rest that a drag may swap
+    /// on: the board's top left on the screen, its cell size and both panels' HP bars.
+    /// </summary>
+    private void logOwnMove()
+    {
+        var b = board!;
+        bool ready = b.turn == b.myID && b.cmdCenter == GemBoard.Marker.Selected && !b.isEnd && !b.isTrans && !b.isPath
+            && (!isLarge || isJoin) && (b.dieTime == 0 || Canvas.getTick() > b.dieTime - b.interval * 1000L + 1000);
+        if (ready && !ownMoveLogged)
+        {
+            var panels = new List<string>();
+            for (int i = 0; i < 2; i++)
+                if (seatAt(i) is { IDDB: not -1 } k)
+                {
+                    var (l, top) = hpBar(k);
+                    panels.Add((isMe(k) ? "own " : "other ") + l + "," + top);
+                }
+            Out.Debug("gem duel own move: board at " + x + "," + (y + Canvas.transTab) + ", cells " + wCell + " wide; HP bars "
+                + hhFill + " wide at " + string.Join(" ", panels));
+        }
+        ownMoveLogged = ready;
     }
 
     /// <summary>

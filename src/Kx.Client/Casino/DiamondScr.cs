@@ -93,6 +93,7 @@ public partial class DiamondScr : BoardScr, IGemRequests, IGemShow
         listStr = texts;
         if (board != null && board.onCreateCell(arrClear, listCreate))
         {
+            Out.Debug("gem duel clear: " + arrClear.Count + " cells, " + listFireWork.Count + " sparks");
             clearTexts();
             attack();
         }

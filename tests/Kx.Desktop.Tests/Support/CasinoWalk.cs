@@ -51,15 +51,15 @@ public static class CasinoWalk
         Assert.True(w.ServerSaw("-95: into the portal from place 9", 2 * Screen.Patience), "the casino door did not lead into the portal:\n" + w.Both(app));
     }
 
-    /// <summary>With the game chosen in the portal menu: its first room, then seat 3 of its scripted table.</summary>
-    public static void ToTheScriptedTable(CityWindow w, DesktopProcess app, int game)
+    /// <summary>With the game chosen in the portal menu: its first room, then the seat (by default 3) of its scripted table.</summary>
+    public static void ToTheScriptedTable(CityWindow w, DesktopProcess app, int game, int seat = 3)
     {
         var room = Logged(w, app, @"room list: \d+ rows, row 1 at (\d+),(\d+)", "the room list");
         Assert.True(w.ClickUntil(Int(room, 1), Int(room, 2), () => w.ServerLog.Any(l => l.Contains("sent frame 7 [02]", StringComparison.Ordinal))),
             "the first room was never opened:\n" + w.Both(app));
         var cell = Logged(w, app, @"table list of room 2: 12 tables, cell 0 at (\d+),(\d+), cells (\d+) wide", "the table list");
         int tx = Int(cell, 1) + CasinoHall.ScriptedTable * Int(cell, 3), ty = Int(cell, 2);
-        Assert.True(w.ClickUntil(tx, ty, () => w.ServerLog.Any(l => l.Contains("sits at seat 3 of table " + game + "/2/1", StringComparison.Ordinal))),
+        Assert.True(w.ClickUntil(tx, ty, () => w.ServerLog.Any(l => l.Contains("sits at seat " + seat + " of table " + game + "/2/1", StringComparison.Ordinal))),
             "the table was never joined:\n" + w.Both(app));
     }
 }
