@@ -35,7 +35,7 @@ public class PlacePaintBenchmark
         StaticState.ResetAll();
         host = new HeadlessHost(new Main(), platform);
         host.Start();
-        PlaceScene.Build(MapNumber, Characters, Parts, rain: true);
+        PlaceScene.Build(MapNumber, Characters, Parts, rain: true, walk: true);
         if (LoadMap.status != 1 || LoadMap.playerLists.size() != Characters)
             throw new InvalidOperationException("the scene is not the city by night with its characters");
         AddPets();

@@ -9,21 +9,23 @@ namespace Kx.Bench;
 /// for 1, 50 and 100 characters, without and with rain, rounds of client frames and bare frames alternate and
 /// each side's main-thread CPU per frame is taken from the thread's own clock. Then the client runs paced at 30
 /// frames per second, as the desktop host runs it, and the wall time of each frame's work gives the p95.
-/// Arguments: <c>window [--rounds N] [--frames N] [--paced N] [--scissor each]</c>.
+/// Arguments: <c>window [--rounds N] [--frames N] [--paced N] [--characters N] [--scissor each]</c>; <c>--characters</c>
+/// runs only that count, with and without rain.
 /// </summary>
 internal static class WindowFrameRace
 {
     public static int Run(string[] args)
     {
         int rounds = Arg(args, "--rounds", 15), perRound = Arg(args, "--frames", 40), paced = Arg(args, "--paced", 300);
+        int only = Arg(args, "--characters", 0);
         bool keep = !args.Contains("each");
         using var scene = new WindowScene();
         scene.Layer.KeepScissor = keep;
         Console.WriteLine($"// scissor {(keep ? "kept across groups" : "set for every group")}, GLIBC_TUNABLES={Environment.GetEnvironmentVariable("GLIBC_TUNABLES") ?? "(unset)"}");
-        Console.WriteLine("| characters | rain | bare loop (median us) | client (median us) | ratio (median, quartiles) | scissor changes client / bare | page faults client / bare | client p50 / p95 paced (ms) |");
-        Console.WriteLine("|---:|---|---:|---:|---|---:|---:|---:|");
+        Console.WriteLine("| characters | rain | bare loop (median us) | client (median us) | ratio (median, quartiles) | scissor changes client / bare | page faults client / bare | client p50 / p95 paced (ms) | bare p50 / p95 paced (ms) | load |");
+        Console.WriteLine("|---:|---|---:|---:|---|---:|---:|---:|---:|---|");
         foreach (bool rain in new[] { false, true })
-            foreach (int characters in new[] { 1, 50, 100 })
+            foreach (int characters in only > 0 ? new[] { only } : new[] { 1, 50, 100 })
             {
                 scene.Build(PlacePaintBenchmark.MapNumber, characters, PlacePaintBenchmark.Parts, rain);
                 var bare = new List<double>();
@@ -66,16 +68,31 @@ internal static class WindowFrameRace
                     client.Add(c);
                     ratios.Add(c / b);
                 }
-                var (p50, p95) = Paced(scene, paced);
+                string loadBefore = Load();
+                var (p50, p95) = Paced(scene.ClientFrame, paced);
+                var (b50, b95) = Paced(scene.BareFrame, paced);
                 ratios.Sort();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {characters} | {(rain ? "yes" : "no")} | {Median(bare):F0} | {Median(client):F0} | {Median(ratios):F2} ({ratios[ratios.Count / 4]:F2}–{ratios[ratios.Count * 3 / 4]:F2}) | {(double)changes / changeFrames:F0} / {scene.BareScissorChangesPerFrame:F0} | {(double)faultsClient / changeFrames:F0} / {(double)faultsBare / changeFrames:F0} | {p50:F1} / {p95:F1} |"));
+                    $"| {characters} | {(rain ? "yes" : "no")} | {Median(bare):F0} | {Median(client):F0} | {Median(ratios):F2} ({ratios[ratios.Count / 4]:F2}–{ratios[ratios.Count * 3 / 4]:F2}) | {(double)changes / changeFrames:F0} / {scene.BareScissorChangesPerFrame:F0} | {(double)faultsClient / changeFrames:F0} / {(double)faultsBare / changeFrames:F0} | {p50:F1} / {p95:F1} | {b50:F1} / {b95:F1} | {loadBefore}–{Load()} |"));
             }
         return 0;
     }
 
-    /// <summary>The client's frames paced at 30 per second: the median and p95 of each frame's wall time.</summary>
-    private static (double P50, double P95) Paced(WindowScene scene, int frames)
+    /// <summary>The one-minute load average of the machine, for the figures' context.</summary>
+    private static string Load()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+    }
+
+    /// <summary>Frames of one side paced at 30 per second: the median and p95 of each frame's wall time.</summary>
+    private static (double P50, double P95) Paced(Action frame, int frames)
     {
         var clock = Stopwatch.StartNew();
         double frameMs = 1000.0 / 30, next = 0;
@@ -86,7 +103,7 @@ internal static class WindowFrameRace
                 Thread.Sleep(1);
             double start = clock.Elapsed.TotalMilliseconds;
             next = Math.Max(next + frameMs, start);
-            scene.ClientFrame();
+            frame();
             times.Add(clock.Elapsed.TotalMilliseconds - start);
         }
         times.Sort();

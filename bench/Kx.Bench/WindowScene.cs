@@ -57,7 +57,7 @@ internal sealed class WindowScene : IDisposable
         StaticState.ResetAll();
         game = new Main();
         game.Start();
-        PlaceScene.Build(mapNumber, characters, parts, rain);
+        PlaceScene.Build(mapNumber, characters, parts, rain, walk: true);
         if (LoadMap.status != 1 || LoadMap.playerLists.size() != characters)
             throw new InvalidOperationException("the scene is not the city by night with " + characters + " characters");
         // The rain starts above the view and takes some 500 ticks to fill it; the drops in the view then

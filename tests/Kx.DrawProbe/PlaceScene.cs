@@ -21,12 +21,17 @@ public static class PlaceScene
     /// <summary>The night hour the scene's clock shows, so a place is loaded by night.</summary>
     public const int NightHour = 22;
 
+    /// <summary>Cells a walker goes from its place and back, and the cells it keeps from the edges of the view.</summary>
+    public const int WalkCells = 2, WalkMargin = 2;
+
     /// <summary>
     /// Loads map number mapNumber, puts characters wearing parts layers on it (facing right and left in
     /// turn, spread over the walkable rows), starts rain when asked, points the camera at the first
-    /// character and shows the place screen.
+    /// character and shows the place screen. With <paramref name="walk"/> every character but the first that
+    /// stands well inside the view walks two cells along its facing and back, over and over, so the view keeps
+    /// the same characters; the first stands, so the camera stays where it is.
     /// </summary>
-    public static PlaceScreen Build(int mapNumber, int characters, int parts, bool rain)
+    public static PlaceScreen Build(int mapNumber, int characters, int parts, bool rain, bool walk = false)
     {
         LoadMap.TYPEMAP = -1;
         Canvas.loadMap.load(mapNumber, true);
@@ -53,7 +58,7 @@ public static class PlaceScene
         if (characters > 0)
             cam.followPlayer = (Base?)LoadMap.playerLists.elementAt(0);
         cam.init(0);
-        var screen = new PlaceScreen();
+        var screen = new PlaceScreen(walk ? Walkers(characters) : []);
         screen.switchToMe();
         return screen;
     }
@@ -116,11 +121,56 @@ public static class PlaceScene
         return id;
     }
 
+    /// <summary>The characters that walk: all but the first whose walk stays at least WalkMargin cells inside the view.</summary>
+    private static List<Walker> Walkers(int characters)
+    {
+        int hd = KxMain.hd, cell = LoadMap.w;
+        var cam = KxCamera.gI();
+        float zoom = Math.Max(1, KxMain.zoom);
+        int left = (int)(cam.xCam / hd), top = (int)(cam.yCam / hd);
+        int right = left + (int)(Canvas.w / (hd * zoom)), bottom = top + (int)(Canvas.hCan / (hd * zoom));
+        int margin = WalkMargin * cell;
+        var walkers = new List<Walker>();
+        for (int i = 1; i < characters; i++)
+        {
+            var k = (Kolvex)LoadMap.playerLists.elementAt(i)!;
+            int away = k.x + (k.direct == Base.RIGHT ? 1 : -1) * WalkCells * cell;
+            int lo = Math.Min(k.x, away), hi = Math.Max(k.x, away);
+            if (lo - margin >= left && hi + margin <= right && k.y - margin >= top && k.y + margin <= bottom)
+                walkers.Add(new Walker(k, k.x, away));
+        }
+        return walkers;
+    }
+
+    /// <summary>A character walking between its place and a point along its row, turning at each end.</summary>
+    internal sealed class Walker(Kolvex k, int home, int away)
+    {
+        private bool outward = true;
+
+        public void Step()
+        {
+            // Arrived (or not yet sent): the next leg starts.
+            if (k.x != k.xCur || k.y != k.yCur)
+                return;
+            k.setPosTo(outward ? away : home, k.y);
+            outward = !outward;
+        }
+    }
+
     /// <summary>Runs as a place screen does: each tick the camera, the objects and the clouds move; each repaint draws the place.</summary>
     public sealed class PlaceScreen : MyScreen
     {
+        private readonly List<Walker> walkers;
+
+        internal PlaceScreen(List<Walker> walkers) => this.walkers = walkers;
+
+        /// <summary>The characters walking to and fro.</summary>
+        public int Walking => walkers.Count;
+
         public override void update()
         {
+            foreach (var w in walkers)
+                w.Step();
             KxCamera.gI().update();
             UpdateList(LoadMap.playerLists);
             UpdateList(LoadMap.treeLists);

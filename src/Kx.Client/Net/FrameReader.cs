@@ -51,9 +51,7 @@ internal sealed class FrameReader
         var payload = new sbyte[length];
         var into = MemoryMarshal.AsBytes(payload.AsSpan());
         buf.AsSpan(start + 3, length).CopyTo(into);
-        if (keys != null)
-            for (int i = 0; i < into.Length; i++)
-                into[i] = keys.apply(into[i]);
+        keys?.apply(into);
         start += 3 + length;
         if (start == end)
             start = end = 0;

@@ -22,8 +22,29 @@ internal sealed class KeyStream
         return r;
     }
 
+    /// <summary>Every byte of <paramref name="bytes"/> in place, as <see cref="apply"/> one after another would.</summary>
+    public void apply(Span<byte> bytes)
+    {
+        var k = key;
+        int p = pos;
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] ^= (byte)k[p];
+            if (++p == k.Length)
+                p = 0;
+        }
+        pos = p;
+    }
+
     /// <summary>The byte as <see cref="apply"/> would give it that many places further on, leaving the position.</summary>
-    public byte peek(int ahead, byte b) => (byte)(b ^ (byte)key[(pos + ahead) % key.Length]);
+    public byte peek(int ahead, byte b)
+    {
+        // A key of one or two bytes wraps more than once within the three header bytes.
+        int at = pos + ahead;
+        while (at >= key.Length)
+            at -= key.Length;
+        return (byte)(b ^ (byte)key[at]);
+    }
 }
 
 /// <summary>

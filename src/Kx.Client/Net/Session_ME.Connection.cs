@@ -115,7 +115,7 @@ public partial class Session_ME
                 ns.Flush();
 
                 var handler = handlerField;
-                if (!WhileCurrent(this, () => EnqueueLocked(new Entry(null, EventKind.ConnectOK, handler))))
+                if (!WhileCurrent(this, () => EnqueueLocked(EventKind.ConnectOK, handler)))
                     return;
                 sendThread = new Thread(SenderLoop) { IsBackground = true };
                 sendThread.Start();
@@ -138,10 +138,9 @@ public partial class Session_ME
                 var handler = handlerField;
                 CleanNetworkLocked(this);
                 handlerField = null;
-                lock (recvLock)
-                    ClearReceivedLocked();
+                ClearReceivedLocked();
                 if (handler != null)
-                    EnqueueLocked(new Entry(null, EventKind.ConnectionFail, handler));
+                    EnqueueLocked(EventKind.ConnectionFail, handler);
             });
             abandon();
         }
@@ -272,7 +271,7 @@ public partial class Session_ME
                     {
                         if (Out.DebugOn)
                             Out.println("<<<---------- recieve: " + frame.Command);
-                        EnqueueWhileCurrent(this, new Entry(new Message(frame.Command, frame.Payload), EventKind.Message, null));
+                        EnqueueWhileCurrent(this, new Message(frame.Command, frame.Payload));
                     }
                 }
                 catch (Exception e)
@@ -290,7 +289,7 @@ public partial class Session_ME
                 // Cleaned up before the report is queued, so the reaction already sees the session closed.
                 CleanNetworkLocked(this);
                 if (handler != null)
-                    EnqueueLocked(new Entry(null, badKey || early ? EventKind.ConnectionFail : EventKind.Disconnected, handler));
+                    EnqueueLocked(badKey || early ? EventKind.ConnectionFail : EventKind.Disconnected, handler);
             });
         }
 

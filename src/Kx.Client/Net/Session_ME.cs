@@ -22,9 +22,8 @@ public partial class Session_ME : ISession
     /// <summary>Receiver of messages and connection events; null when none is installed.</summary>
     private static volatile IMessageHandler? handlerField;
 
-    /// <summary>Guards the connection state; taken before the receive queue's lock when both are needed.</summary>
+    /// <summary>Guards the connection state.</summary>
     private static readonly object stateLock = new();
-    private static readonly object recvLock = new();
 
     private static volatile Connection? current;
     private static volatile bool connectedFlag;
@@ -38,19 +37,14 @@ public partial class Session_ME : ISession
     /// <summary>The send queue; made once and kept for the whole process.</summary>
     public static readonly Sender sender = new();
 
-    private static readonly Queue<Entry> recieveMsg = new();
+    // The receive queue: the receive thread adds a frame and the main thread takes it without a lock, and once the
+    // queue has grown to a burst's size neither side allocates for an entry.
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<Entry> recieveMsg = new();
 
-    // Counts every emptying of the receive queue, so entries already taken out for delivery are dropped as the
-    // queue's were. Changed under the receive lock.
+    // Counts every emptying of the receive queue. Each entry carries the count it was queued under, and delivery
+    // drops an entry of an earlier count: one that a thread of the ended connection queued while the queue was
+    // emptied, as well as one the emptying missed.
     private static int receiveCleared;
-
-    // The entries update takes out of the queue at once, to deliver without the lock, and how deeply update is
-    // running: the thread's own, so a call from another thread (tests hand over from one) has a batch of its own.
-    [ThreadStatic]
-    private static List<Entry>? delivering;
-
-    [ThreadStatic]
-    private static int deliveryDepth;
 
     public static int sendByteCount;
     public static int recvByteCount;
@@ -102,8 +96,8 @@ public partial class Session_ME : ISession
         {
             current?.abandon();
             current = null;
-            lock (recvLock)
-                ClearReceivedLocked();
+            receiveCleared = 0;
+            ClearReceivedLocked();
             connectedFlag = false;
             connectingFlag = false;
             startFlag = false;
@@ -111,9 +105,6 @@ public partial class Session_ME : ISession
             timeConnected = 0;
             handlerField = null;
         }
-        receiveCleared = 0;
-        delivering = null;
-        deliveryDepth = 0;
         sender.clear();
         sendByteCount = 0;
         recvByteCount = 0;
@@ -214,48 +205,23 @@ public partial class Session_ME : ISession
     /// </summary>
     public void update()
     {
-        // Everything waiting is taken at once, so the receive thread meets the lock once per call rather than
-        // once per entry; a handler calling update again gets a batch of its own.
-        var batch = deliveryDepth++ == 0 ? delivering ??= new List<Entry>() : new List<Entry>();
-        try
+        while (recieveMsg.TryDequeue(out var e))
         {
-            while (true)
+            // A handler closed the session, or the connection failed: the queue was emptied, and with it go the
+            // entries queued before that which are still on their way.
+            if (e.Cleared != Volatile.Read(ref receiveCleared))
+                continue;
+            try
             {
-                int cleared;
-                lock (recvLock)
-                {
-                    if (recieveMsg.Count == 0)
-                        return;
-                    while (recieveMsg.TryDequeue(out var q))
-                        batch.Add(q);
-                    cleared = receiveCleared;
-                }
-                for (int i = 0; i < batch.Count; i++)
-                {
-                    // A handler closed the session, or the connection failed: the queue was emptied, and with
-                    // it go the entries of this batch not yet delivered.
-                    if (Volatile.Read(ref receiveCleared) != cleared)
-                        break;
-                    var e = batch[i];
-                    try
-                    {
-                        deliver(e);
-                    }
-                    catch (Exception ex)
-                    {
-                        if (e.Message != null)
-                            e.Message.logFailure(ex);
-                        else
-                            Out.logError(ex);
-                    }
-                }
-                batch.Clear();
+                deliver(e);
             }
-        }
-        finally
-        {
-            batch.Clear();
-            deliveryDepth--;
+            catch (Exception ex)
+            {
+                if (e.Message != null)
+                    e.Message.logFailure(ex);
+                else
+                    Out.logError(ex);
+            }
         }
     }
 
@@ -264,10 +230,11 @@ public partial class Session_ME : ISession
     {
         lock (stateLock)
         {
-            lock (recvLock)
-                ClearReceivedLocked();
+            // The connection is abandoned before the queue is emptied, so its receive thread either sees it
+            // abandoned or queues under the count this emptying moves past.
             current?.abandon();
             current = null;
+            ClearReceivedLocked();
             connectedFlag = false;
             connectingFlag = false;
             startFlag = false;
@@ -283,8 +250,7 @@ public partial class Session_ME : ISession
             handlerField?.onMessage(m);
             return;
         }
-        lock (recvLock)
-            recieveMsg.Enqueue(new Entry(m, EventKind.Message, null));
+        recieveMsg.Enqueue(new Entry(m, EventKind.Message, null, Volatile.Read(ref receiveCleared)));
     }
 
     /// <summary>The traffic counter text: kilobytes with one decimal digit.</summary>
@@ -313,20 +279,14 @@ public partial class Session_ME : ISession
     internal enum EventKind { Message, ConnectOK, ConnectionFail, Disconnected }
 
     /// <summary>A receive-queue entry: a message, or an event for the handler installed when it was raised.</summary>
-    internal readonly record struct Entry(Message? Message, EventKind Kind, IMessageHandler? Handler);
+    /// <remarks><paramref name="Cleared"/> is the count of the queue's emptyings when it was queued.</remarks>
+    internal readonly record struct Entry(Message? Message, EventKind Kind, IMessageHandler? Handler, int Cleared);
 
     /// <summary>The current connection and its socket, for tests that watch its threads or break one direction.</summary>
     internal static Connection? currentConnection => current;
 
     /// <summary>Entries waiting for the main thread.</summary>
-    internal static int pendingCount
-    {
-        get
-        {
-            lock (recvLock)
-                return recieveMsg.Count;
-        }
-    }
+    internal static int pendingCount => recieveMsg.Count;
 
     internal static System.Net.Sockets.Socket? currentSocket => current?.socket;
 
@@ -345,30 +305,31 @@ public partial class Session_ME : ISession
         }
     }
 
-    /// <summary>Empties the receive queue, entries taken out for delivery included; callers hold the receive lock.</summary>
+    /// <summary>
+    /// Empties the receive queue; entries still on their way from before are dropped at delivery. Callers hold the
+    /// state lock and have abandoned the connection that was current.
+    /// </summary>
     internal static void ClearReceivedLocked()
     {
+        Interlocked.Increment(ref receiveCleared);
         recieveMsg.Clear();
-        Volatile.Write(ref receiveCleared, receiveCleared + 1);
     }
 
-    /// <summary>Queues an entry for the main thread while <paramref name="c"/> is the current connection, as
-    /// <see cref="WhileCurrent"/> does, without a delegate made for every received frame.</summary>
-    private static void EnqueueWhileCurrent(Connection c, Entry e)
+    /// <summary>
+    /// Queues a received message for the main thread while <paramref name="c"/> is the current connection, without
+    /// a lock: the count of emptyings is read before the connection is looked at, and every emptying comes after
+    /// the connection was abandoned, so a message racing a close carries the earlier count and is dropped.
+    /// </summary>
+    private static void EnqueueWhileCurrent(Connection c, Message m)
     {
-        lock (stateLock)
-        {
-            if (current == c && !c.abandoned)
-                EnqueueLocked(e);
-        }
+        int cleared = Volatile.Read(ref receiveCleared);
+        if (current == c && !c.abandoned)
+            recieveMsg.Enqueue(new Entry(m, EventKind.Message, null, cleared));
     }
 
-    /// <summary>Queues an entry for the main thread; callers hold the state lock.</summary>
-    private static void EnqueueLocked(Entry e)
-    {
-        lock (recvLock)
-            recieveMsg.Enqueue(e);
-    }
+    /// <summary>Queues a connection event for the main thread; callers hold the state lock.</summary>
+    private static void EnqueueLocked(EventKind kind, IMessageHandler? handler) =>
+        recieveMsg.Enqueue(new Entry(null, kind, handler, Volatile.Read(ref receiveCleared)));
 
     /// <summary>Cleans up the network state after the current connection ended; callers hold the state lock.</summary>
     private static void CleanNetworkLocked(Connection c)

@@ -24,14 +24,20 @@ public class PlaceSceneDrawTests
     /// <summary>Compared passes; each is one tick and one repaint.</summary>
     private const int Passes = 24;
 
-    /// <summary>Each pass as a line: its number, its call counts by kind and a digest of every call in order.</summary>
-    private static List<string> RecordScene(out List<string>[] calls)
+    private static ClientBoot StartScene(bool walk, out PlaceScene.PlaceScreen screen)
     {
         var boot = ClientBoot.Create();
         boot.Platform.Clock.Now = boot.Platform.Clock.Now.Date.AddHours(PlaceScene.NightHour);
         boot.Host.Start();
         CRes.r = new MyRandom(20261218);
-        PlaceScene.Build(Map, Characters, Parts, rain: true);
+        screen = PlaceScene.Build(Map, Characters, Parts, rain: true, walk);
+        return boot;
+    }
+
+    /// <summary>Each pass as a line: its number, its call counts by kind and a digest of every call in order.</summary>
+    private static List<string> RecordScene(out List<string>[] calls)
+    {
+        var boot = StartScene(walk: false, out _);
         for (int i = 0; i < Settle; i++)
         {
             boot.Host.Tick();
@@ -68,6 +74,31 @@ public class PlaceSceneDrawTests
             File.WriteAllLines(dump, calls[pass]);
             Assert.Fail($"pass {pass} drew other calls than recorded (its calls are in {dump}):\nexpected {expected[pass]}\nactual   {lines[pass]}");
         }
+    }
+
+    [Fact]
+    public void TheWalkingPlaceScene_CharactersInTheViewWalkToAndFro_AndTheFirstStands()
+    {
+        var boot = StartScene(walk: true, out var screen);
+        var people = Enumerable.Range(0, Characters).Select(i => (Kolvex)LoadMap.playerLists.elementAt(i)!).ToList();
+        var start = people.Select(k => k.x).ToList();
+        var seen = people.Select(k => new HashSet<int> { k.x }).ToList();
+        // As many passes as the record's, so both tests leave the client as the other does.
+        for (int i = 0; i < Settle + Passes; i++)
+        {
+            boot.Host.Tick();
+            boot.Host.Repaint();
+            for (int c = 0; c < Characters; c++)
+                seen[c].Add(people[c].x);
+        }
+
+        Assert.InRange(screen.Walking, Characters / 5, Characters - 1);
+        Assert.Single(seen[0]);
+        int walked = Enumerable.Range(1, Characters - 1)
+            // A walker stops within a step of each end of its walk.
+            .Count(c => seen[c].Max() - seen[c].Min() is var range && range > LoadMap.w && range <= PlaceScene.WalkCells * LoadMap.w
+                && seen[c].Contains(start[c]));
+        Assert.Equal(screen.Walking, walked);
     }
 
     [Fact]
