@@ -7,6 +7,13 @@ public partial class PBoardScr
     private void restartClock() => currentTime = nowSeconds;
 
     /// <summary>
+    /// The take of a turn is followed by the lay-down when the own row holds three discards and the player has not
+    /// laid down yet; once laid down he never lays down again (an eat can move his fourth discard away and bring
+    /// his row back to three), so the discard follows.
+    /// </summary>
+    private bool layDownDue => myRowCount == ROW - 1 && !isHaPhom;
+
+    /// <summary>
     /// The deal: the nine ids become the hand, face down at the table's centre, sorted, with the melds of adjacent
     /// cards marked; the first mover moves, everybody else's keys go.
     /// </summary>
@@ -102,7 +109,7 @@ public partial class PBoardScr
 
     /// <summary>
     /// The own drawn card: it flies from the clock into the slot left of the eaten melds; then the discard, or the
-    /// lay-down with three own discards, is offered. After laying down, a card that extends an own laid meld is
+    /// lay-down with three own discards before the player has laid down, is offered. After laying down, a card that extends an own laid meld is
     /// sent as an add. A full hand drops the card (logged).
     /// </summary>
     public void onGetCard(sbyte cardGet)
@@ -115,7 +122,7 @@ public partial class PBoardScr
         setPosCard();
         if (currentPlayer == myID)
         {
-            center = myRowCount == ROW - 1 ? cmdHaPhom : cmdFire;
+            center = layDownDue ? cmdHaPhom : cmdFire;
             right = null;
         }
         if (isHaPhom)
@@ -177,7 +184,7 @@ public partial class PBoardScr
             }
             if (mine)
             {
-                center = myRowCount == ROW - 1 ? cmdHaPhom : cmdFire;
+                center = layDownDue ? cmdHaPhom : cmdFire;
                 right = null;
                 if (hand.takeEat(numEat, eatenId) >= 0)
                 {

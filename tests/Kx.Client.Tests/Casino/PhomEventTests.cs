@@ -138,6 +138,24 @@ public sealed class PhomEventTests : IDisposable
         Assert.Equal("Q0 Q1 Q2", string.Join(" ", Scr.myCard.Skip(7).Take(3).Select(c => Name(c.cardID))));
     }
 
+    /// <summary>Once laid down the player lays down no more: three own discards in the row again bring the discard key.</summary>
+    [Fact]
+    public void AfterLayingDown_ADrawnCardWithThreeOwnDiscards_OffersTheDiscard()
+    {
+        p.Deal("A0 A1 A3 51 72 93 20 30 40", Me, "K3");
+        LayDown(Me, true, false, "A0 A1 A3");
+        string[] mine = ["K3", "93", "72"], drawn = ["Q0", "Q1", "Q2"];
+        for (int round = 0; round < 3; round++)
+        {
+            Discard(Me, mine[round], round, Right);
+            Discard(Right, "6" + round, round, Top);
+            Discard(Top, "7" + round, round, Left);
+            Discard(Left, "8" + round, round, Me);
+            Draw(drawn[round]);
+            Assert.Equal(T.fire + " | -", p.Keys());
+        }
+    }
+
     [Fact]
     public void ADrawnCardOnAFullHand_IsDroppedWithALogLine_AndNothingChanges()
     {

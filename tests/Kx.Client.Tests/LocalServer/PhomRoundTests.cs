@@ -59,10 +59,13 @@ public sealed class PhomRoundTests : IDisposable
             round.Eat(Second, [.. C("71 72"), -1, -1, -1], PhomRules.KindSet);
         }
 
-        Assert.Equal([PhomWire.MOVE, PhomWire.EAT_CARD, PhomWire.DEN_BAI], told.Select(t => t.Command));
+        Assert.Equal([PhomWire.MOVE, PhomWire.EAT_CARD, CasinoWire.BONUS_MONEY, CasinoWire.BONUS_MONEY, PhomWire.DEN_BAI], told.Select(t => t.Command));
         // the first to lay down moves on to the eater, the seat after the discarder who laid down first
         Assert.Equal([.. Bytes(Room, Table), .. Int(Second), .. Bytes(1, 2, 0)], told[1].Payload);
-        Assert.Equal([.. Bytes(Room, Table), .. Int(Second), .. Int(-500), .. Int(0), .. Int(500), .. Int(0)], told[2].Payload);
+        // each change reaches the table's shown chips before the end
+        Assert.Equal(CasinoWire.Bonus(Room, Table, First, -500, "-500"), told[2].Payload);
+        Assert.Equal(CasinoWire.Bonus(Room, Table, Second, 500, "+500"), told[3].Payload);
+        Assert.Equal([.. Bytes(Room, Table), .. Int(Second), .. Int(-500), .. Int(0), .. Int(500), .. Int(0)], told[4].Payload);
         Assert.Equal([(First, -500L), (Second, 500L)], paid);
         Assert.Equal([Second], ended);
         Assert.True(round.Over);

@@ -312,13 +312,21 @@ public sealed class PhomRound : IDisposable
         End(winner >= 0 ? seats[winner].Id : -1);
     }
 
+    /// <summary>
+    /// Settles every change in the account file and tells the table each player's change as a bonus (52), the one
+    /// message that moves a seat's shown chips at a Phỏm table; it goes before the game's end, whose words over the
+    /// seats then take the bubbles.
+    /// </summary>
     private void Pay(long[] byPosition)
     {
         foreach (var s in seats)
             if (byPosition[s.Position] != 0)
             {
-                hooks.Log("phom: " + s.Name + " changes by " + byPosition[s.Position]);
-                hooks.Settled(s.Id, byPosition[s.Position]);
+                long change = byPosition[s.Position];
+                hooks.Log("phom: " + s.Name + " changes by " + change);
+                hooks.Settled(s.Id, change);
+                int shown = (int)Math.Clamp(change, int.MinValue, int.MaxValue);
+                hooks.Tell(CasinoWire.BONUS_MONEY, CasinoWire.Bonus(room, table, s.Id, shown, (shown > 0 ? "+" : "") + shown));
             }
     }
 
