@@ -12,7 +12,7 @@ namespace Kx.LocalServer;
 /// its ink for edges and details. The edges are hard, without blending, so that a sheet stays a small palette
 /// and a recoloured part can be a palette of the same length whose four shades are replaced.
 /// </summary>
-internal static class CharacterArt
+public static class CharacterArt
 {
     /// <summary>What a cell shows: the part's id, its layer and name, and the pose (0 to 14) of the cell.</summary>
     public sealed record Look(int Part, int Layer, string Name, int Pose);
@@ -105,8 +105,8 @@ internal static class CharacterArt
                 p.Box(w - 1.5f, 0.5f, 1.5f, 6, p.Ink);
                 break;
             case Legs.Kneel:
-                p.Box(cx - 3.5f, 1, 3.5f, h - 4, p.Dark);
-                p.Box(cx - 6, h - 3.5f, 6, 2.5f, p.Dark);
+                p.Box(cx - 3.5f, 1, 3.5f, h - 4, p.Base);
+                p.Box(cx - 6, h - 3.5f, 6, 2.5f, p.Base);
                 p.Box(cx, 1, 5, 4, p.Base);
                 p.Box(cx + 2, 4, 3, h - 5.5f, p.Light);
                 Shoe(p, cx + 2, h - 1.5f);
@@ -399,12 +399,12 @@ internal static class CharacterArt
         else
         {
             // A knitted hat: a dome with a ribbed band and a bobble on top.
-            p.Oval(p.Base, 1, 1.5f, w - 2, h * 2);
-            p.Oval(p.Light, 3, 2, 4, 2);
-            p.Box(0.5f, h - 2, w - 1, 2, p.Dark);
+            p.Oval(p.Base, 1, 1, w - 2, h * 2 - 1);
+            p.Oval(p.Light, 3, 2, 4, 1.5f);
+            p.Box(0.5f, h - 1.5f, w - 1, 1.5f, p.Dark);
             for (float x = 1.5f; x < w - 1; x += 2)
-                p.Box(x, h - 2, 0.5f, 2, p.Ink);
-            p.Oval(p.Ink, cx - 1.25f, 0, 2.5f, 2);
+                p.Box(x, h - 1.5f, 0.5f, 1.5f, p.Ink);
+            p.Oval(p.Ink, cx - 1, 0, 2, 1.5f);
         }
     }
 
