@@ -20,8 +20,8 @@ internal static class CatalogueArt
     private const uint Clear = 0x00000000;
     private const uint WalkBase = 0x78B050FF, WalkInk = 0x30602AFF, BlockBase = 0x8C7A6AFF, BlockInk = 0x403428FF;
 
-    /// <summary>One cell of a sheet, logical pixels, and what it shows.</summary>
-    public sealed record Cell(int X0, int Y0, int W, int H, uint Base, uint Ink, string Label);
+    /// <summary>One cell of a sheet, logical pixels, and what it shows: a labelled block, or a part's pose when it has a look.</summary>
+    public sealed record Cell(int X0, int Y0, int W, int H, uint Base, uint Ink, string Label, CharacterArt.Look? Look = null);
 
     /// <summary>A sheet as palette indices; palette entry 0 is the transparent background.</summary>
     public sealed class IndexedSheet(int width, int height, byte[] pixels, uint[] palette)
@@ -41,8 +41,25 @@ internal static class CatalogueArt
     public static IndexedSheet Draw(int width, int height, IEnumerable<Cell> cells)
     {
         var bmp = new Bitmap(Math.Max(1, width * Hd), Math.Max(1, height * Hd));
+        var parts = new List<Cell>();
         foreach (var c in cells)
-            Paint(bmp, c.X0 * Hd, c.Y0 * Hd, c.W * Hd, c.H * Hd, c.Base, c.Ink, c.Label);
+            if (c.Look == null)
+                Paint(bmp, c.X0 * Hd, c.Y0 * Hd, c.W * Hd, c.H * Hd, c.Base, c.Ink, c.Label);
+            else
+                parts.Add(c);
+        if (parts.Count > 0)
+            bmp.Draw(canvas =>
+            {
+                canvas.Scale(Hd);
+                foreach (var c in parts)
+                {
+                    canvas.Save();
+                    canvas.Translate(c.X0, c.Y0);
+                    canvas.ClipRect(SkiaSharp.SKRect.Create(c.W, c.H));
+                    CharacterArt.Paint(canvas, c.W, c.H, c.Base, c.Ink, c.Look!);
+                    canvas.Restore();
+                }
+            });
         return Index(bmp);
     }
 

@@ -161,11 +161,13 @@ internal sealed class CatalogueFile
         var (w, h) = e.Size();
         var (dx, dy) = e.Pair("at", sbyte.MinValue, sbyte.MaxValue);
         var (b, ink) = e.Colours();
+        var layer = e.Int("layer", sbyte.MinValue, sbyte.MaxValue);
+        var name = e.Text("name");
         var images = new int[Catalogue.Poses];
         for (int i = 0; i < images.Length; i++)
-            images[i] = Cell(sheet, w, h, b, ink, i.ToString(CultureInfo.InvariantCulture)).Id;
-        var part = new Catalogue.Part(id, Catalogue.Animated, e.Text("name"), e.Int("sell", sbyte.MinValue, sbyte.MaxValue, 0),
-            e.Int("layer", sbyte.MinValue, sbyte.MaxValue), e.Int("gender", 0, 2), e.Int("level", sbyte.MinValue, sbyte.MaxValue),
+            images[i] = Cell(sheet, w, h, b, ink, i.ToString(CultureInfo.InvariantCulture), new CharacterArt.Look(id, layer, name, i)).Id;
+        var part = new Catalogue.Part(id, Catalogue.Animated, name, e.Int("sell", sbyte.MinValue, sbyte.MaxValue, 0),
+            layer, e.Int("gender", 0, 2), e.Int("level", sbyte.MinValue, sbyte.MaxValue),
             e.Int("coins", 0, int.MaxValue, 0), e.Int("gold", 0, short.MaxValue, 0), images[0], images,
             Enumerable.Repeat(dx, Catalogue.Poses).ToArray(), Enumerable.Repeat(dy, Catalogue.Poses).ToArray(), -1);
         AddPart(part);
@@ -228,14 +230,16 @@ internal sealed class CatalogueFile
         var (w, h) = e.Size();
         var (dx, dy) = e.Pair("at", sbyte.MinValue, sbyte.MaxValue);
         var (b, ink) = e.Colours();
+        var layer = e.Int("layer", sbyte.MinValue, sbyte.MaxValue);
+        var name = e.Text("name");
         var images = Enumerable.Range(first, Catalogue.Poses).ToArray();
         foreach (var image in images)
-            if (!partImages.TryAdd(image, CatalogueArt.Picture(w, h, b, ink, (image - first).ToString(CultureInfo.InvariantCulture))))
+            if (!partImages.TryAdd(image, CharacterArt.Picture(w, h, b, ink, new CharacterArt.Look(id, layer, name, image - first), CatalogueArt.Hd)))
                 throw Fail("a second part image " + image);
         if (dynamicParts.Any(d => d.Id == id))
             throw Fail("a second dynamic part " + id);
-        dynamicParts.Add(new Catalogue.Part(id, Catalogue.Animated, e.Text("name"), e.Int("sell", sbyte.MinValue, sbyte.MaxValue, 0),
-            e.Int("layer", sbyte.MinValue, sbyte.MaxValue), e.Int("gender", 0, 2), e.Int("level", sbyte.MinValue, sbyte.MaxValue),
+        dynamicParts.Add(new Catalogue.Part(id, Catalogue.Animated, name, e.Int("sell", sbyte.MinValue, sbyte.MaxValue, 0),
+            layer, e.Int("gender", 0, 2), e.Int("level", sbyte.MinValue, sbyte.MaxValue),
             e.Int("coins", 0, int.MaxValue, 0), e.Int("gold", 0, short.MaxValue, 0), first, images,
             Enumerable.Repeat(dx, Catalogue.Poses).ToArray(), Enumerable.Repeat(dy, Catalogue.Poses).ToArray(), -1));
     }
@@ -275,7 +279,7 @@ internal sealed class CatalogueFile
     }
 
     /// <summary>Lays a cell of w × h out on the sheet and records it as a rectangle.</summary>
-    private Catalogue.Rect Cell(int sheet, int w, int h, uint b, uint ink, string label)
+    private Catalogue.Rect Cell(int sheet, int w, int h, uint b, uint ink, string label, CharacterArt.Look? look = null)
     {
         if (!layouts.TryGetValue(sheet, out var l))
             throw Fail("no sheet " + sheet + " listed before this line");
@@ -293,7 +297,7 @@ internal sealed class CatalogueFile
         if (r.Id > short.MaxValue)
             throw Fail("more rectangles than a 16-bit id can number");
         rects.Add(r);
-        l.Cells.Add(new CatalogueArt.Cell(r.X0, r.Y0, w, h, b, ink, label));
+        l.Cells.Add(new CatalogueArt.Cell(r.X0, r.Y0, w, h, b, ink, label, look));
         l.X += w + CellGap;
         l.ShelfHeight = Math.Max(l.ShelfHeight, h);
         l.Width = Math.Max(l.Width, r.X0 + w);
@@ -345,24 +349,22 @@ internal sealed class CatalogueFile
             }
             var followed = arts[s.Completes];
             var palette = followed.Palette.ToArray();
+            // Every shade the followed part is drawn in becomes the same shade of the recolour's colours.
+            var swaps = new Dictionary<uint, uint>();
             foreach (var (part, b, ink) in recolours.Where(r => r.Part.ColourSheet == s.Id))
             {
                 var (fb, fi) = partColours[part.Kind];
-                Recoloured(palette, fb, b);
-                Recoloured(palette, fi, ink);
+                foreach (var (from, to) in CharacterArt.Shades(fb, fi).Zip(CharacterArt.Shades(b, ink)))
+                    swaps.TryAdd(from, to);
             }
+            for (int i = 0; i < palette.Length; i++)
+                if (swaps.TryGetValue(palette[i], out var to))
+                    palette[i] = to;
             var head = followed.Head(palette);
             built.Add(new Catalogue.Sheet(s.Id, s.Version, s.Group, s.Completes, head, [.. head, .. followed.Data]));
         }
         return new Catalogue(versions, built, rects, parts.Values.ToList(), dynamicParts, items, mapItemTypes,
             mapItems.Select(m => m.Item).ToList(), icons, partImages, tileSets);
-    }
-
-    private static void Recoloured(uint[] palette, uint from, uint to)
-    {
-        for (int i = 0; i < palette.Length; i++)
-            if (palette[i] == from)
-                palette[i] = to;
     }
 
     private InvalidDataException Fail(string why) =>

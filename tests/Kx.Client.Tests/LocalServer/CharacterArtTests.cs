@@ -1,0 +1,123 @@
+using Kx.LocalServer;
+using Kx.Tests.Support;
+
+namespace Kx.Tests.LocalServer;
+
+/// <summary>
+/// The pictures of the parts characters wear, as the server sends them: each pose cell of a part is a drawn
+/// garment (several colours, its own base colour the most of them, transparent round it), the poses differ, two
+/// shirts differ in more than colour, a recoloured part takes every shade of its new colours, and the same file
+/// draws the same bytes every time.
+/// </summary>
+public sealed class CharacterArtTests
+{
+    private const int Hd = 2;
+
+    private static Catalogue Shipped => Catalogue.Default;
+
+    /// <summary>The RGBA pixels of a part's pose cell, cut from its decoded sheet (or its own picture, for a dynamic part).</summary>
+    private static uint[] PoseCell(Catalogue c, int partId, int pose, int? sheetId = null)
+    {
+        var part = c.FindPart(partId)!;
+        if (part.Id >= Catalogue.FirstDynamicPart)
+        {
+            var (_, _, own) = Png.Decode(c.PartImages[part.Images[pose]])!.Value;
+            return own.Select(Rgba).ToArray();
+        }
+        var r = c.Rects[part.Images[pose]];
+        var (w, _, pixels) = Png.Decode(c.FindSheet(sheetId ?? r.Sheet)!.Png)!.Value;
+        var cell = new uint[r.W * Hd * r.H * Hd];
+        for (int y = 0; y < r.H * Hd; y++)
+            for (int x = 0; x < r.W * Hd; x++)
+                cell[y * r.W * Hd + x] = Rgba(pixels[(r.Y0 * Hd + y) * w + r.X0 * Hd + x]);
+        return cell;
+    }
+
+    private static uint Rgba(Rgba32 p) => p.A == 0 ? 0 : (uint)p.R << 24 | (uint)p.G << 16 | (uint)p.B << 8 | p.A;
+
+    private static bool Clear(uint rgba) => (rgba & 0xFF) == 0;
+
+    /// <summary>A catalogue colour RRGGBB as the decoded pixel.</summary>
+    private static uint Opaque(int rgb) => (uint)rgb << 8 | 0xFF;
+
+    [Theory]
+    [InlineData(221, 0x505050)]   // trousers
+    [InlineData(211, 0xC04080)]   // a skirt
+    [InlineData(222, 0xE0E040)]   // a shirt
+    [InlineData(0, 0xF4CCA8)]     // the head
+    [InlineData(223, 0x202020)]   // hair
+    [InlineData(240, 0xC06020)]   // a knitted hat
+    [InlineData(330, 0xC08040)]   // a puppy
+    [InlineData(333, 0x60B0F0)]   // a bird
+    [InlineData(758, 0xFFFFFF)]   // wings
+    [InlineData(2000, 0x603090)]  // a hat sent with its own pictures
+    [InlineData(2480, 0x402060)]  // the officiant in his robe
+    public void EveryPoseOfAPart_IsADrawnShapeInItsColour_NotAFilledBlock(int partId, int baseColour)
+    {
+        for (int pose = 0; pose < Catalogue.Poses; pose++)
+        {
+            var cell = PoseCell(Shipped, partId, pose);
+            var colours = cell.Where(p => !Clear(p)).GroupBy(p => p).OrderByDescending(g => g.Count()).ToList();
+            Assert.True(colours.Count >= 3, $"part {partId} pose {pose} has {colours.Count} colours");
+            Assert.Contains(cell, Clear);
+            // Its base colour is the colour it shows most of.
+            Assert.Equal(Opaque(baseColour), colours[0].Key);
+        }
+    }
+
+    [Theory]
+    [InlineData(221, 0, 2)]    // trousers standing and walking
+    [InlineData(221, 0, 3)]    // and seated
+    [InlineData(222, 0, 8)]    // a shirt's arms down and raised
+    [InlineData(222, 0, 1)]    // the two breaths of standing
+    [InlineData(330, 0, 2)]    // a puppy standing and walking
+    [InlineData(784, 3, 14)]   // the rod lowered and raised
+    public void ThePosesOfAPart_AreDrawnApart(int partId, int one, int other) =>
+        Assert.NotEqual(PoseCell(Shipped, partId, one), PoseCell(Shipped, partId, other));
+
+    [Fact]
+    public void TwoShirtsOfTheSameSize_DifferInShape_NotOnlyInColour()
+    {
+        // The striped shirt and the jacket, each reduced to where it is drawn and where its ink is.
+        static (bool[] Drawn, bool[] Ink) Shape(int id, int ink)
+        {
+            var cell = PoseCell(Shipped, id, 0);
+            return (cell.Select(p => !Clear(p)).ToArray(), cell.Select(p => p == Opaque(ink)).ToArray());
+        }
+        var stripes = Shape(749, 0x2020A0);
+        var jacket = Shape(742, 0x302010);
+        Assert.NotEqual(stripes.Ink, jacket.Ink);
+    }
+
+    [Fact]
+    public void ARecolouredPart_TakesEveryShadeOfItsNewColours_OnTheSameCells()
+    {
+        var red = Shipped.FindPart(320)!;
+        var own = PoseCell(Shipped, red.Kind, 0);
+        var recoloured = PoseCell(Shipped, red.Kind, 0, red.ColourSheet);
+        var before = CharacterArt.Shades(Opaque(0x3F8F4F), Opaque(0x143F20));
+        var after = CharacterArt.Shades(Opaque(0xD03030), Opaque(0x601010));
+        Assert.Equal(own.Select(Clear), recoloured.Select(Clear));
+        for (int i = 0; i < own.Length; i++)
+        {
+            int shade = Array.IndexOf(before, own[i]);
+            if (shade >= 0)
+                Assert.Equal(after[shade], recoloured[i]);
+        }
+        // None of the green shirt's shades is left on the red one.
+        Assert.DoesNotContain(recoloured, p => before.Contains(p));
+        var sheet = Shipped.FindSheet(red.ColourSheet)!;
+        var followed = Shipped.FindSheet(sheet.Completes)!;
+        Assert.Equal(Png.Decode(followed.Png)!.Value.Pixels.Length, Png.Decode(sheet.Png)!.Value.Pixels.Length);
+    }
+
+    [Fact]
+    public void TheCatalogueFile_DrawsTheSameSheetsAndPictures_EveryTime()
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "catalogue.txt"));
+        var one = Catalogue.Parse(text, "catalogue.txt");
+        var two = Catalogue.Parse(text, "catalogue.txt");
+        Assert.Equal(one.Sheets.Select(s => s.Bytes), two.Sheets.Select(s => s.Bytes));
+        Assert.Equal(one.PartImages.OrderBy(p => p.Key).Select(p => p.Value), two.PartImages.OrderBy(p => p.Key).Select(p => p.Value));
+    }
+}
