@@ -40,6 +40,29 @@ public class APartInfo : Part
         PaintRect(g, KolvexData.imageInfo(imgID[index]), null, index, x, y, direct);
     }
 
+    /// <summary>
+    /// The pose as <see cref="paintKolvex"/> draws it, for a character's paint loop that reads the pixel factor
+    /// once for all its parts: a catalogue part's rectangle goes straight from its own sheet to the context.
+    /// </summary>
+    internal void PaintPose(MyGraphics g, int index, int x, int y, int direct, int hd)
+    {
+        if (IDPart == -1 || !isCatalogue)
+        {
+            paintKolvex(g, index, x, y, direct, 0);
+            return;
+        }
+        short[] ids = imgID;
+        sbyte[] ox = dx, oy = dy;
+        if ((uint)index >= (uint)ids.Length || index >= ox.Length || index >= oy.Length)
+            return;
+        if (KolvexData.imageInfo(ids[index]) is not { } r || KolvexData.SheetOf(r)?.img is not { } img)
+            return;
+        int X = x + ox[index] * hd;
+        if (direct == Base.LEFT)
+            X -= hd * (r.w + 2 * ox[index]);
+        g.drawRegion(img, r.x0 * hd, r.y0 * hd, r.w * hd, r.h * hd, direct, X, y + oy[index] * hd, 0);
+    }
+
     internal bool HasPose(int index) =>
         index >= 0 && index < imgID.Length && index < dx.Length && index < dy.Length;
 

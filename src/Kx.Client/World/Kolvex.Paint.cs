@@ -54,9 +54,9 @@ public partial class Kolvex
                 else
                     continue;
             }
-            part.paintKolvex(g, frame, px, py, dir, 0);
+            PaintPart(part, g, frame, px, py, dir, hd);
             if (blink && KolvexData.getPart(CLOSED_EYES) is { } eyes && (!farm || IsFarmLayer(eyes.zOrder)))
-                eyes.paintKolvex(g, frame, px, py, dir, 0);
+                PaintPart(eyes, g, frame, px, py, dir, hd);
         }
 
         if ((OptionScr.gI().mapFocus[0] == 0 || LoadMap.focusObj == this) && LoadMap.TYPEMAP != LoadMap.T_FARM)
@@ -66,6 +66,15 @@ public partial class Kolvex
             imgHit?.drawFrame(Canvas.gameTick % 6 < 3 ? 1 : 0, hd * x, hd * y - height / 2, 0, CENTRED, g);
         if (scr is not MainMenu)
             base.paint(g);
+    }
+
+    // An animated part draws its pose without the virtual call and with the pixel factor read once per character.
+    private static void PaintPart(Part part, MyGraphics g, int pose, int x, int y, int dir, int hd)
+    {
+        if (part is APartInfo a)
+            a.PaintPose(g, pose, x, y, dir, hd);
+        else
+            part.paintKolvex(g, pose, x, y, dir, 0);
     }
 
     // The layers a farm place shows: the body and the layer 52; other accessories stay off.
@@ -78,6 +87,7 @@ public partial class Kolvex
     /// </summary>
     public override void paintIcon(MyGraphics g, int x, int y, bool isName)
     {
+        int hd = KxMain.hd;
         int dir = toFacing(direct);
         g.drawImage(LoadMap.imgShadow, x + (dir == RIGHT ? -2 : 2), y - 1, CENTRED);
         for (int i = 0; seriPart != null && i < seriPart.size(); i++)
@@ -90,7 +100,7 @@ public partial class Kolvex
                     continue;
                 part = face;
             }
-            part.paintKolvex(g, frame, x, y, dir, 0);
+            PaintPart(part, g, frame, x, y, dir, hd);
         }
         if (isName)
             paintName(g, x, y - KxMain.hSmall);
