@@ -92,6 +92,20 @@ public sealed class RoadWindowTests : IDisposable
         var creation = Screen.Settled(display.Display, "road-window-character-creation.png", (px + 10, py + ph - 40, 60, 30),
             s => Screen.Pixel(s, px + 20, py + ph - 20) == PopupFill);
         Assert.True(creation != null, "character creation never settled:\n" + string.Join("\n", app.Lines.TakeLast(40)));
+        // Every caption on the panel reads on the face behind it: the tab's name, the gender names and the finish key's.
+        var captions = new List<(string What, double Ratio, string Line)>();
+        foreach (var (what, captionBox) in new (string, (int, int, int, int))[]
+        {
+            ("the tab's name", (px + pw / 2 - 90, py + 18, 70, 36)),
+            ("the male button's name", (px + pw / 2 - 41 - 24, py + 102, 48, 24)),
+            ("the female button's name", (px + pw / 2 + 41 - 24, py + 102, 48, 24)),
+            ("the finish key's caption", (1280 / 2 - 50, 720 - 3 - keyH + 12, 100, keyH - 24)),
+        })
+        {
+            var (face, ink, ratio) = Legibility.Measure(creation!, captionBox);
+            captions.Add((what, ratio, $"{what} reads {ratio:0.00}:1, {ink} on {face}"));
+        }
+        Assert.True(captions.All(c => c.Ratio >= 4.5), string.Join("\n", captions.Select(c => c.Line)));
 
         // The finish key, the centre soft key in the bar along the bottom edge.
         Assert.True(Screen.ClickUntil(display.Display, 1280 / 2, 720 - 3 - keyH / 2, () => serverLog.Any(l => l.Contains("sent frame -35", StringComparison.Ordinal))),

@@ -95,20 +95,33 @@ public static class PanelArt
     /// <summary>Tab caps, frame 0 the left and 1 the right: a rounded top corner with a darker border, open at the bottom.</summary>
     private static void TabCaps(Bitmap bmp, ImageKind.Spec s)
     {
-        uint border = Shade(s.Colour, 60);
+        uint fill = TabFace(s.Colour), border = Shade(fill, 60);
         ForFrames(s, (idx, x, y) =>
         {
             var box = idx % 2 == 0 ? (0f, 0f, Far, Far) : (-Far, 0f, (float)s.FrameW, Far);
-            RoundBox(bmp, x, y, s.FrameW, s.FrameH, box, 12, 2, border, s.Colour);
-            Highlight(bmp, x, y + 3, s.FrameW, s.Colour);
+            RoundBox(bmp, x, y, s.FrameW, s.FrameH, box, 12, 2, border, fill);
+            Highlight(bmp, x, y + 3, s.FrameW, fill);
         });
     }
 
     /// <summary>The middle of a tab, stretched between its caps: the fill under the top border.</summary>
     private static void TabMiddle(Bitmap bmp, ImageKind.Spec s)
     {
-        RoundBox(bmp, 0, 0, s.W, s.H, (-Far, 0, Far, Far), 0, 2, Shade(s.Colour, 60), s.Colour);
-        Highlight(bmp, 0, 3, s.W, s.Colour);
+        uint fill = TabFace(s.Colour);
+        RoundBox(bmp, 0, 0, s.W, s.H, (-Far, 0, Far, Far), 0, 2, Shade(fill, 60), fill);
+        Highlight(bmp, 0, 3, s.W, fill);
+    }
+
+    /// <summary>The contrast the tab names, written in white by the client, keep against the tab's face.</summary>
+    public const double TabNameContrast = 4.7;
+
+    /// <summary>The tab's colour darkened step by step until white names on it reach <see cref="TabNameContrast"/>.</summary>
+    public static uint TabFace(uint colour)
+    {
+        uint face = colour;
+        for (int percent = 100; percent > 0 && Palette.Contrast(face, White) < TabNameContrast; percent -= 2)
+            face = Shade(colour, percent);
+        return face;
     }
 
     /// <summary>A close button: a disc of the colour in a white ring, with a white cross.</summary>

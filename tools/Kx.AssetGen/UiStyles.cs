@@ -45,7 +45,28 @@ public static class UiStyles
         else if (s.IsStrip)
             ButtonStrip(bmp, s);
         else
-            Button(bmp, 0, 0, s.W, s.H, s.Colour, s.Style == "button-down", s.Labels ? Name(s.Path) : null, null);
+            Button(bmp, 0, 0, s.W, s.H, s.Colour, s.Style == "button-down", s.Labels ? Name(s.Path) : null, null, DarkCaption(s.Path));
+    }
+
+    /// <summary>The caption colour the client writes on most buttons, its normal font's blue.</summary>
+    public const uint CaptionBlue = 0x2981C0FF;
+
+    /// <summary>The contrast a caption keeps against the face behind it, with a little room over 4.5:1 for smoothing.</summary>
+    public const double CaptionContrast = 4.7;
+
+    /// <summary>The buttons whose names the client writes in black over them: character creation's gender buttons.</summary>
+    private static bool DarkCaption(string path) => Name(path) == "gender";
+
+    /// <summary>
+    /// The colour darkened step by step until the client's blue captions (and so its white ones) reach
+    /// <see cref="CaptionContrast"/> against it; no light face can, as white itself stays under 4.5:1 against that blue.
+    /// </summary>
+    public static uint CaptionFace(uint colour)
+    {
+        uint face = colour;
+        for (int percent = 100; percent > 0 && Palette.Contrast(face, CaptionBlue) < CaptionContrast; percent -= 2)
+            face = ImageKind.Shade(colour, percent);
+        return Palette.Contrast(face, CaptionBlue) < CaptionContrast ? 0x000000FF | (colour & 0xFF) : face;
     }
 
     private static int ArrowDirection(string style) =>
@@ -111,7 +132,7 @@ public static class UiStyles
     /// pixels lower on that base, darker. A light line runs along its top. The name goes at its top left, the
     /// frame number, when given, at its right end; the middle stays free for the caption the game draws.
     /// </summary>
-    private static void Button(Bitmap bmp, int x0, int y0, int w, int h, uint colour, bool pressed, string? name, int? frame)
+    private static void Button(Bitmap bmp, int x0, int y0, int w, int h, uint colour, bool pressed, string? name, int? frame, bool darkCaption = false)
     {
         var clip = (x0, y0, w, h);
         int r = System.Math.Max(2, System.Math.Min(h / 4, 12));
@@ -122,6 +143,15 @@ public static class UiStyles
         int top = y0 + (pressed ? 3 : 0);
         Rounded(bmp, x0, top, w, bodyH, r, body, edge, clip);
         bmp.Fill(x0 + r, top + 2, w - 2 * r, 1, Lighter(body, pressed ? 20 : 45), clip);
+        if (!darkCaption && bodyH >= 8)
+        {
+            // The client writes these captions in its blue or in white: the face under them is the line's colour
+            // darkened until both read, inside a rim of the colour itself, so the button keeps its look.
+            int rim = System.Math.Max(2, bodyH / 10);
+            uint face = CaptionFace(body);
+            Rounded(bmp, x0 + rim, top + rim + 1, w - 2 * rim, bodyH - 2 * rim - 1, System.Math.Max(1, r - rim), face, ImageKind.Shade(colour, 70), clip);
+            body = face;
+        }
         uint ink = ImageKind.Ink(body);
         if (name != null && bodyH >= 16)
             bmp.Text(name, x0 + r, top + 4, 1, ink, clip);
@@ -141,7 +171,7 @@ public static class UiStyles
             {
                 int idx = c * rows + r;
                 Button(bmp, c * s.FrameW, r * s.FrameH, s.FrameW, s.FrameH, s.Colour, idx > 0 || s.Style == "button-down",
-                    s.Labels && idx == 0 ? Name(s.Path) : null, s.Labels ? idx : null);
+                    s.Labels && idx == 0 ? Name(s.Path) : null, s.Labels ? idx : null, DarkCaption(s.Path));
             }
     }
 
