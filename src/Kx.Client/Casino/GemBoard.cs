@@ -377,13 +377,54 @@ public sealed class GemBoard
         createPoint();
     }
 
-    /// <summary>For each column, bottom to top: while a cell is empty, the column above it shifts down one.</summary>
+    /// <summary>
+    /// Refills the columns: in each column the empty cells go, the gems above them fall in, in order, and placeholders
+    /// enter at the top, the same as shifting the column above each empty cell down one with <see cref="setChange"/>
+    /// (kick 4, kind <see cref="Waiting"/>), bottom to top, but with one pass over the column. Each gem keeps its drawn
+    /// height; the cells from the lowest empty one up take their landing heights, and those at rest an upward kick of
+    /// 4, 5, … pixels per tick from there upwards; the k-th placeholder from the bottom enters 24 × k pixels above
+    /// the top cell's drawn height (0 for a top cell at rest).
+    /// </summary>
     public void createPoint()
     {
         for (int c = 0; c < Size; c++)
-            for (int r = Size - 1; r >= 0; r--)
-                while (array[r][c].itemID == Empty)
-                    setChange(r * Size + c, 4, Waiting);
+        {
+            int low = Size - 1;
+            while (low >= 0 && array[low][c].itemID != Empty)
+                low--;
+            if (low < 0)
+                continue;
+            isTrans = true;
+            var top = array[0][c];
+            int entry = top.isFire ? top.y : 0;
+            int to = low, du = 4;
+            for (int r = low; r >= 0; r--)
+            {
+                Point p = array[r][c];
+                if (!p.isFire)
+                {
+                    p.h = -du;
+                    p.isFire = true;
+                    du++;
+                }
+                p.color = r * wCell;
+                if (p.itemID == Empty)
+                    continue;
+                if (to != r)
+                {
+                    var q = array[to][c];
+                    q.itemID = p.itemID;
+                    q.y = p.y;
+                }
+                to--;
+            }
+            for (int r = to; r >= 0; r--)
+            {
+                var p = array[r][c];
+                p.itemID = Waiting;
+                p.y = entry - 24 * (to + 1 - r);
+            }
+        }
     }
 
     /// <summary>

@@ -192,6 +192,19 @@ public sealed class GemBoardTests : IGemRequests
     }
 
     [Fact]
+    public void AClearWhileTheColumnFalls_ShiftsKindsAndHeights_KeepingTheSpeeds_TheNewGemAboveTheFallingTop()
+    {
+        var board = Dealt(Rows(Dead));
+        board.onCreateCell([55, 63], []);
+        board.update();
+        var before = Enumerable.Range(0, 8).Select(r => board.array[r][7]).Select(p => (p.itemID, p.y, p.h)).ToArray();
+        Assert.True(board.onCreateCell([63], []));
+        for (int r = 7; r >= 1; r--)
+            Assert.Equal((before[r - 1].itemID, before[r - 1].y, before[r].h), (board.array[r][7].itemID, board.array[r][7].y, board.array[r][7].h));
+        Assert.Equal((GemBoard.Waiting, before[0].y - 24, before[0].h), (board.array[0][7].itemID, board.array[0][7].y, board.array[0][7].h));
+    }
+
+    [Fact]
     public void ATopRowClear_IsAPlaceholderEnteringFromAbove()
     {
         var board = Dealt(Rows(Dead));
