@@ -56,6 +56,7 @@ public static class SceneArt
     private static readonly Dictionary<string, Action<SKCanvas, int, float, uint>> Sheets = new(StringComparer.Ordinal)
     {
         ["wedding"] = WeddingTile,
+        ["tools"] = FieldTool,
     };
 
     private static string? Name(string style) =>
@@ -674,6 +675,91 @@ public static class SceneArt
     }
 
     /// <summary>A pest: a little beetle of the colour with legs and feelers.</summary>
+    /// <summary>
+    /// Frame t of the field-work tool strip, two poses of each work: the hoe (0, 1), the watering can (2, 3), the
+    /// fertiliser sack (4, 5), the sickle (6, 7) and the sprayer (8, 9); the second pose is the swing, tilted
+    /// forward. Every tool has a plain part of the line's colour (the steel), so it reads as one set.
+    /// </summary>
+    private static void FieldTool(SKCanvas c, int t, float f, uint steel)
+    {
+        float u = f / 48;
+        c.Save();
+        c.RotateDegrees(t % 2 == 1 ? 28 : 0, f / 2, f * 0.8f);
+        using var metal = Art.Fill(steel);
+        using var rim = Art.Stroke(Palette.Outline, 1.2f * u);
+        using var wood = Art.Stroke(0x8D5A2BFF, 3.5f * u);
+        switch (t / 2)
+        {
+            case 0: // the hoe: a long handle, its blade at the top
+                c.DrawLine(f * 0.3f, f * 0.9f, f * 0.62f, f * 0.16f, wood);
+                using (var blade = new SKPath())
+                {
+                    blade.MoveTo(f * 0.56f, f * 0.1f);
+                    blade.LineTo(f * 0.9f, f * 0.14f);
+                    blade.LineTo(f * 0.86f, f * 0.34f);
+                    blade.LineTo(f * 0.62f, f * 0.26f);
+                    blade.Close();
+                    c.DrawPath(blade, metal);
+                    c.DrawPath(blade, rim);
+                }
+                break;
+            case 1: // the watering can: its body, spout, handle and a few drops
+                var body = new SKRect(f * 0.22f, f * 0.4f, f * 0.62f, f * 0.82f);
+                using (var handle = Art.Stroke(Darker(steel, 30), 3 * u))
+                    c.DrawArc(new SKRect(f * 0.28f, f * 0.22f, f * 0.56f, f * 0.56f), 180, 180, false, handle);
+                using (var spout = Art.Stroke(steel, 4 * u))
+                    c.DrawLine(f * 0.6f, f * 0.66f, f * 0.86f, f * 0.38f, spout);
+                c.DrawRoundRect(body, 3 * u, 3 * u, metal);
+                c.DrawRoundRect(body, 3 * u, 3 * u, rim);
+                using (var drop = Art.Fill(Palette.WaterLight))
+                    for (int k = 0; k < 3; k++)
+                        c.DrawCircle(f * (0.86f + k * 0.03f), f * (0.46f + k * 0.12f), 1.6f * u, drop);
+                break;
+            case 2: // the fertiliser sack, tied with a steel clasp
+                using (var sack = new SKPath())
+                {
+                    sack.MoveTo(f * 0.3f, f * 0.3f);
+                    sack.LineTo(f * 0.7f, f * 0.3f);
+                    sack.LineTo(f * 0.78f, f * 0.86f);
+                    sack.LineTo(f * 0.22f, f * 0.86f);
+                    sack.Close();
+                    using var cloth = Art.Lit(new SKRect(f * 0.22f, f * 0.3f, f * 0.78f, f * 0.86f), 0xC8A165FF);
+                    c.DrawPath(sack, cloth);
+                    c.DrawPath(sack, rim);
+                }
+                c.DrawRect(f * 0.36f, f * 0.22f, f * 0.28f, f * 0.1f, metal);
+                using (var leaf = Art.Fill(0x4E9A3AFF))
+                    c.DrawOval(new SKRect(f * 0.4f, f * 0.5f, f * 0.6f, f * 0.7f), leaf);
+                break;
+            case 3: // the sickle: a short handle and a curved blade
+                c.DrawLine(f * 0.36f, f * 0.9f, f * 0.46f, f * 0.56f, wood);
+                using (var blade = new SKPath())
+                {
+                    blade.MoveTo(f * 0.46f, f * 0.56f);
+                    blade.CubicTo(f * 0.4f, f * 0.2f, f * 0.8f, f * 0.1f, f * 0.88f, f * 0.34f);
+                    blade.CubicTo(f * 0.74f, f * 0.22f, f * 0.5f, f * 0.3f, f * 0.52f, f * 0.56f);
+                    blade.Close();
+                    c.DrawPath(blade, metal);
+                    c.DrawPath(blade, rim);
+                }
+                break;
+            default: // the sprayer: a tank, its pump and a nozzle with a mist
+                var tank = new SKRect(f * 0.24f, f * 0.36f, f * 0.56f, f * 0.86f);
+                c.DrawRoundRect(tank, 5 * u, 5 * u, metal);
+                c.DrawRoundRect(tank, 5 * u, 5 * u, rim);
+                using (var hose = Art.Stroke(0x2E7D32FF, 2.5f * u))
+                {
+                    c.DrawLine(f * 0.4f, f * 0.36f, f * 0.4f, f * 0.2f, hose);
+                    c.DrawLine(f * 0.52f, f * 0.5f, f * 0.8f, f * 0.34f, hose);
+                }
+                using (var mist = Art.Fill(WithAlpha(Palette.WaterLight, 0xA0)))
+                    for (int k = 0; k < 4; k++)
+                        c.DrawCircle(f * (0.84f + k % 2 * 0.05f), f * (0.26f + k * 0.04f), 1.4f * u, mist);
+                break;
+        }
+        c.Restore();
+    }
+
     private static void Pest(SKCanvas c, float w, float h, uint colour)
     {
         using var leg = Art.Stroke(Palette.Outline, System.Math.Max(1, w / 20));
