@@ -50,6 +50,8 @@ public static class SceneArt
         ["farmpond"] = FarmPond,
         ["track"] = Track,
         ["table"] = Table,
+        ["felt"] = Felt,
+        ["cellframe"] = CellFrame,
     };
 
     /// <summary>Strips drawn frame by frame: the wedding hall's tile atlas.</summary>
@@ -57,6 +59,7 @@ public static class SceneArt
     {
         ["wedding"] = WeddingTile,
         ["tools"] = FieldTool,
+        ["regions"] = RegionBadge,
     };
 
     private static string? Name(string style) =>
@@ -758,6 +761,164 @@ public static class SceneArt
                 break;
         }
         c.Restore();
+    }
+
+    /// <summary>
+    /// The card-game room's backdrop: felt of the colour, brighter toward the middle, with a faint diamond weave
+    /// and a thin gold border, so the portal's menu stands on a table rather than a blank.
+    /// </summary>
+    private static void Felt(SKCanvas c, float w, float h, uint colour)
+    {
+        using (var p = new SKPaint
+        {
+            Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h * 0.45f), System.Math.Max(w, h) * 0.7f,
+                [Sk(Lighter(colour, 14)), Sk(colour), Sk(Darker(colour, 30))], [0f, 0.55f, 1f], SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(0, 0, w, h, p);
+        float step = System.Math.Max(8, w / 32);
+        using (var weave = Art.Stroke(WithAlpha(Lighter(colour, 30), 0x22), System.Math.Max(1, w / 640)))
+            for (float x = -h; x < w + h; x += step)
+            {
+                c.DrawLine(x, 0, x + h, h, weave);
+                c.DrawLine(x, h, x + h, 0, weave);
+            }
+        float b = System.Math.Max(2, w / 160);
+        using var gold = Art.Stroke(WithAlpha(0xE8C15AFF, 0xB0), b);
+        c.DrawRect(b * 2, b * 2, w - b * 4, h - b * 4, gold);
+    }
+
+    /// <summary>A cell of an item grid: a rim of the colour darkened all round the edge, and the lit tile of the colour inside it.</summary>
+    private static void CellFrame(SKCanvas c, float w, float h, uint colour)
+    {
+        using (var rim = Art.Fill(Darker(colour, 35)))
+            c.DrawRect(0, 0, w, h, rim);
+        float d = System.Math.Max(2, w / 15);
+        var inner = new SKRect(d, d, w - d, h - d);
+        using (var p = Art.Lit(inner, colour))
+            c.DrawRoundRect(inner, d, d, p);
+        using var hi = Art.Stroke(WithAlpha(Palette.Highlight, 0x90), System.Math.Max(1, d / 2));
+        c.DrawLine(inner.Left + d, inner.Top + d / 2, inner.Right - d, inner.Top + d / 2, hi);
+    }
+
+    /// <summary>
+    /// Region r's picture over its mini-map marker: a round badge on a pointer, its emblem inside: 0 a house, 1 a
+    /// fish, 2 a folded map, 3 the square's fountain, 4 a shop's awning, 5 the park's tree, 6 the slum's shack, 7 the
+    /// farm's barn.
+    /// </summary>
+    private static void RegionBadge(SKCanvas c, int r, float f, uint colour)
+    {
+        float u = f / 80, cx = f / 2, cy = f * 0.42f, rad = f * 0.36f;
+        using (var pin = new SKPath())
+        {
+            pin.MoveTo(cx - 10 * u, cy + rad - 6 * u);
+            pin.LineTo(cx, f * 0.98f);
+            pin.LineTo(cx + 10 * u, cy + rad - 6 * u);
+            pin.Close();
+            using var pp = Art.Fill(Darker(colour, 30));
+            c.DrawPath(pin, pp);
+        }
+        var disc = new SKRect(cx - rad, cy - rad, cx + rad, cy + rad);
+        using (var ball = Art.Ball(disc, colour))
+            c.DrawOval(disc, ball);
+        using (var rim = Art.Stroke(Palette.Outline, 2 * u))
+            c.DrawOval(disc, rim);
+        using var ink = Art.Fill(Palette.Highlight);
+        using var line = Art.Stroke(Palette.Outline, 1.5f * u);
+        using var path = new SKPath();
+        switch (r % 8)
+        {
+            case 0: // a house
+                path.MoveTo(cx - 14 * u, cy);
+                path.LineTo(cx, cy - 14 * u);
+                path.LineTo(cx + 14 * u, cy);
+                path.LineTo(cx + 10 * u, cy);
+                path.LineTo(cx + 10 * u, cy + 13 * u);
+                path.LineTo(cx - 10 * u, cy + 13 * u);
+                path.LineTo(cx - 10 * u, cy);
+                path.Close();
+                c.DrawPath(path, ink);
+                c.DrawPath(path, line);
+                using (var door = Art.Fill(Palette.Wood))
+                    c.DrawRect(cx - 3 * u, cy + 4 * u, 6 * u, 9 * u, door);
+                break;
+            case 1: // a fish
+                c.DrawOval(new SKRect(cx - 14 * u, cy - 7 * u, cx + 8 * u, cy + 7 * u), ink);
+                path.MoveTo(cx + 6 * u, cy);
+                path.LineTo(cx + 16 * u, cy - 8 * u);
+                path.LineTo(cx + 16 * u, cy + 8 * u);
+                path.Close();
+                c.DrawPath(path, ink);
+                c.DrawPath(path, line);
+                using (var eye = Art.Fill(Palette.Outline))
+                    c.DrawCircle(cx - 8 * u, cy - 2 * u, 1.8f * u, eye);
+                break;
+            case 2: // a folded map
+                path.MoveTo(cx - 15 * u, cy - 10 * u);
+                path.LineTo(cx - 5 * u, cy - 13 * u);
+                path.LineTo(cx + 5 * u, cy - 10 * u);
+                path.LineTo(cx + 15 * u, cy - 13 * u);
+                path.LineTo(cx + 15 * u, cy + 11 * u);
+                path.LineTo(cx + 5 * u, cy + 14 * u);
+                path.LineTo(cx - 5 * u, cy + 11 * u);
+                path.LineTo(cx - 15 * u, cy + 14 * u);
+                path.Close();
+                c.DrawPath(path, ink);
+                c.DrawPath(path, line);
+                c.DrawLine(cx - 5 * u, cy - 13 * u, cx - 5 * u, cy + 11 * u, line);
+                c.DrawLine(cx + 5 * u, cy - 10 * u, cx + 5 * u, cy + 14 * u, line);
+                break;
+            case 3: // the fountain: a basin and its jet
+                c.DrawOval(new SKRect(cx - 15 * u, cy + 3 * u, cx + 15 * u, cy + 13 * u), ink);
+                c.DrawOval(new SKRect(cx - 15 * u, cy + 3 * u, cx + 15 * u, cy + 13 * u), line);
+                using (var jet = Art.Stroke(Palette.WaterLight, 3 * u))
+                {
+                    c.DrawLine(cx, cy + 6 * u, cx, cy - 12 * u, jet);
+                    c.DrawArc(new SKRect(cx - 10 * u, cy - 12 * u, cx, cy + 4 * u), 270, -90, false, jet);
+                    c.DrawArc(new SKRect(cx, cy - 12 * u, cx + 10 * u, cy + 4 * u), 270, 90, false, jet);
+                }
+                break;
+            case 4: // a shop with a striped awning
+                c.DrawRect(cx - 13 * u, cy - 2 * u, 26 * u, 15 * u, ink);
+                for (int k = 0; k < 4; k++)
+                    using (var stripe = Art.Fill(k % 2 == 0 ? 0xE74C3CFF : Palette.Highlight))
+                        c.DrawRect(cx - 15 * u + k * 7.5f * u, cy - 12 * u, 7.5f * u, 10 * u, stripe);
+                c.DrawRect(cx - 15 * u, cy - 12 * u, 30 * u, 10 * u, line);
+                break;
+            case 5: // the park's tree
+                using (var trunk = Art.Fill(Palette.Wood))
+                    c.DrawRect(cx - 2.5f * u, cy + 2 * u, 5 * u, 12 * u, trunk);
+                using (var leaves = Art.Ball(new SKRect(cx - 13 * u, cy - 16 * u, cx + 13 * u, cy + 6 * u), 0x4E9A3AFF))
+                    c.DrawOval(new SKRect(cx - 13 * u, cy - 16 * u, cx + 13 * u, cy + 6 * u), leaves);
+                break;
+            case 6: // the slum's shack: a crooked roof of tin over planks
+                using (var planks = Art.Fill(Palette.Wood))
+                    c.DrawRect(cx - 11 * u, cy - 2 * u, 22 * u, 15 * u, planks);
+                path.MoveTo(cx - 15 * u, cy - 1 * u);
+                path.LineTo(cx + 2 * u, cy - 14 * u);
+                path.LineTo(cx + 15 * u, cy - 4 * u);
+                path.Close();
+                using (var tin = Art.Fill(0x9E9E9EFF))
+                    c.DrawPath(path, tin);
+                c.DrawPath(path, line);
+                break;
+            default: // the farm's red barn with its white cross
+                path.MoveTo(cx - 14 * u, cy - 2 * u);
+                path.LineTo(cx, cy - 14 * u);
+                path.LineTo(cx + 14 * u, cy - 2 * u);
+                path.LineTo(cx + 14 * u, cy + 13 * u);
+                path.LineTo(cx - 14 * u, cy + 13 * u);
+                path.Close();
+                using (var red = Art.Fill(0xB03A2EFF))
+                    c.DrawPath(path, red);
+                c.DrawPath(path, line);
+                using (var cross = Art.Stroke(Palette.Highlight, 1.8f * u))
+                {
+                    c.DrawRect(cx - 6 * u, cy + 1 * u, 12 * u, 12 * u, cross);
+                    c.DrawLine(cx - 6 * u, cy + 1 * u, cx + 6 * u, cy + 13 * u, cross);
+                    c.DrawLine(cx + 6 * u, cy + 1 * u, cx - 6 * u, cy + 13 * u, cross);
+                }
+                break;
+        }
     }
 
     private static void Pest(SKCanvas c, float w, float h, uint colour)
