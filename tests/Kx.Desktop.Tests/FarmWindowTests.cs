@@ -76,11 +76,14 @@ public sealed class FarmWindowTests : IDisposable
     /// <summary>The starter farm's third plot (empty): cell (10, 4) of the farm map, the first block's third row.</summary>
     private static (int C, int R) ThirdPlot => (10, 4);
 
-    /// <summary>The colours of the focused plot's vitality and growth bars, and of the field-work tool sprite.</summary>
-    private static readonly (int, int, int) Vitality = (0x00, 0xFF, 0x00), Growth = (0xFF, 0xFF, 0x00), Tool = (0x95, 0xA5, 0xA6);
+    /// <summary>The colours of the focused plot's vitality and growth bars.</summary>
+    private static readonly (int, int, int) Vitality = (0x00, 0xFF, 0x00), Growth = (0xFF, 0xFF, 0x00);
+
+    /// <summary>The colour the watering can of the field-work tool sprite shows in both its poses (frames 2 and 3).</summary>
+    private static (int, int, int) Tool => PackPicture.CommonColour("hd/farm/cut", 2, 3);
 
     /// <summary>The ground picture of a ploughed plot on level-1 ground.</summary>
-    private static readonly (int, int, int) Ploughed = (0x7A, 0x4A, 0x22);
+    private const string Ploughed = "hd/farm/cell0";
 
     /// <summary>The fill of the strip menu's frame, the skin's popup fill.</summary>
     private static readonly (int, int, int) StripFill = (0xCD, 0xEB, 0xFF);
@@ -138,12 +141,16 @@ public sealed class FarmWindowTests : IDisposable
         // A click on the empty plot walks beside it and ploughs it: its ground, below and right of where the
         // character stands, turns to the ploughed picture. The view stays where it rested: the camera is at the map's corner.
         var (c, r) = ThirdPlot;
+        // The ground picture's top left corner stands 14 map pixels left of and 20 above the plot's point (the
+        // cell's centre, 18 pixels down); the picture has two pixels a map pixel.
         var plot = farm.At(c * 24 + 12, r * 24 + 12);
         var corner = farm.At(c * 24 + 15, r * 24 + 18);
-        Assert.NotEqual(Ploughed, Screen.Pixel(w.Shoot("farm-window-farm.png"), corner.X, corner.Y));
+        var ground = farm.At(c * 24 + 12 - 14, r * 24 + 18 - 20);
+        var ploughedGround = PackPicture.Pixel(Ploughed, (int)((corner.X - ground.X) * 2 / farm.Scale), (int)((corner.Y - ground.Y) * 2 / farm.Scale));
+        Assert.NotEqual(ploughedGround, Screen.Pixel(w.Shoot("farm-window-farm.png"), corner.X, corner.Y));
         w.Click(plot.X, plot.Y);
         string? ploughed = null;
-        Assert.True(CityWindow.Eventually(() => Screen.Pixel(ploughed = w.Glance("farm-window-ploughing.png"), corner.X, corner.Y) == Ploughed, Screen.Patience),
+        Assert.True(CityWindow.Eventually(() => Screen.Pixel(ploughed = w.Glance("farm-window-ploughing.png"), corner.X, corner.Y) == ploughedGround, Screen.Patience),
             "the plot was never ploughed:\n" + w.Both(app));
         Screen.Keep(ploughed!);
 

@@ -21,17 +21,18 @@ public sealed class PortalWindowTests : IDisposable
     // The portal at 1280 x 720: the menu's fifth entry, the exchange's first amount, the bar's centre and left keys.
     private static readonly (int X, int Y) Exchange = (340, 559), FirstAmount = (490, 242), Select = (640, 688), Yes = (88, 688);
 
-    /// <summary>The portal background's colour, and a point of it away from the menu's icons, banner and bar.</summary>
-    private const string Background = "#0B3D40";
+    /// <summary>A point of the portal background away from the menu's icons, banner and bar.</summary>
     private const int BgX = 1200, BgY = 300;
+
+    /// <summary>The portal background's pixel at a point of the window, which it covers one pixel for one at 1280 x 720.</summary>
+    private static (int R, int G, int B) Background(int x, int y) => PackPicture.Pixel("backgroundZu", x, y);
 
     private static Dictionary<int, (int X, int Y)> Doors(string line) =>
         Regex.Matches(line, @"(-?\d+) at (\d+),(\d+)").GroupBy(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
             .ToDictionary(g => g.Key, g => (int.Parse(g.First().Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(g.First().Groups[3].Value, CultureInfo.InvariantCulture)));
 
-    private static bool Near((int R, int G, int B) p, string hex) =>
-        Math.Abs(p.R - Convert.ToInt32(hex[1..3], 16)) <= 6 && Math.Abs(p.G - Convert.ToInt32(hex[3..5], 16)) <= 6
-        && Math.Abs(p.B - Convert.ToInt32(hex[5..7], 16)) <= 6;
+    private static bool Near((int R, int G, int B) p, (int R, int G, int B) q) =>
+        Math.Abs(p.R - q.R) <= 6 && Math.Abs(p.G - q.G) <= 6 && Math.Abs(p.B - q.B) <= 6;
 
     /// <summary>A finger's drag across the place, in steps, so the view follows it.</summary>
     private void Drag((int X, int Y) from, (int X, int Y) to)
@@ -66,7 +67,7 @@ public sealed class PortalWindowTests : IDisposable
         Assert.True(w.ServerSaw("-95: into the portal from place 9", 2 * Screen.Patience), "the casino door did not lead into the portal:\n" + w.Both(app));
 
         // The menu once it stands still, over the stretched portal background.
-        var menu = Screen.Settled(w.Display.Display, "portal-window-menu.png", (0, 0, 1280, 640), s => Near(Screen.Pixel(s, BgX, BgY), Background));
+        var menu = Screen.Settled(w.Display.Display, "portal-window-menu.png", (0, 0, 1280, 640), s => Near(Screen.Pixel(s, BgX, BgY), Background(BgX, BgY)));
         Assert.True(menu != null, "the portal menu never settled:\n" + w.Both(app));
 
         Assert.True(w.ClickUntil(Exchange.X, Exchange.Y, () => !Screen.Crop(w.Shoot("portal-window-opening.png"), 415, 204, 450, 231)
@@ -75,8 +76,9 @@ public sealed class PortalWindowTests : IDisposable
         var dialog = Screen.Settled(w.Display.Display, "portal-window-exchange.png", (0, 0, 1280, 720));
         Assert.True(dialog != null, "the exchange never settled:\n" + w.Both(app));
         // Behind the dialog the menu still shows: its stretched background and the game-list banner with its text.
-        Assert.True(Near(Screen.Pixel(dialog!, BgX, BgY), Background), "no portal background behind the exchange");
-        Assert.Contains(Screen.Crop(dialog!, 440, 100, 400, 90), p => !Near(p, Background));
+        Assert.True(Near(Screen.Pixel(dialog!, BgX, BgY), Background(BgX, BgY)), "no portal background behind the exchange");
+        var banner = Screen.Crop(dialog!, 440, 100, 400, 90);
+        Assert.Contains(Enumerable.Range(0, banner.Length), i => !Near(banner[i], Background(440 + i % 400, 100 + i / 400)));
 
         w.Click(Select.X, Select.Y);
         Assert.True(w.ClickUntil(Yes.X, Yes.Y, () => w.ServerLog.Any(l => l.Contains("-102: 100 coins into chips", StringComparison.Ordinal))),

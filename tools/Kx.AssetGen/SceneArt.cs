@@ -50,12 +50,16 @@ public static class SceneArt
         ["farmpond"] = FarmPond,
         ["track"] = Track,
         ["table"] = Table,
+        ["felt"] = Felt,
+        ["cellframe"] = CellFrame,
     };
 
     /// <summary>Strips drawn frame by frame: the wedding hall's tile atlas.</summary>
     private static readonly Dictionary<string, Action<SKCanvas, int, float, uint>> Sheets = new(StringComparer.Ordinal)
     {
         ["wedding"] = WeddingTile,
+        ["tools"] = FieldTool,
+        ["regions"] = RegionBadge,
     };
 
     private static string? Name(string style) =>
@@ -674,6 +678,249 @@ public static class SceneArt
     }
 
     /// <summary>A pest: a little beetle of the colour with legs and feelers.</summary>
+    /// <summary>
+    /// Frame t of the field-work tool strip, two poses of each work: the hoe (0, 1), the watering can (2, 3), the
+    /// fertiliser sack (4, 5), the sickle (6, 7) and the sprayer (8, 9); the second pose is the swing, tilted
+    /// forward. Every tool has a plain part of the line's colour (the steel), so it reads as one set.
+    /// </summary>
+    private static void FieldTool(SKCanvas c, int t, float f, uint steel)
+    {
+        float u = f / 48;
+        c.Save();
+        c.RotateDegrees(t % 2 == 1 ? 28 : 0, f / 2, f * 0.8f);
+        using var metal = Art.Fill(steel);
+        using var rim = Art.Stroke(Palette.Outline, 1.2f * u);
+        using var wood = Art.Stroke(0x8D5A2BFF, 3.5f * u);
+        switch (t / 2)
+        {
+            case 0: // the hoe: a long handle, its blade at the top
+                c.DrawLine(f * 0.3f, f * 0.9f, f * 0.62f, f * 0.16f, wood);
+                using (var blade = new SKPath())
+                {
+                    blade.MoveTo(f * 0.56f, f * 0.1f);
+                    blade.LineTo(f * 0.9f, f * 0.14f);
+                    blade.LineTo(f * 0.86f, f * 0.34f);
+                    blade.LineTo(f * 0.62f, f * 0.26f);
+                    blade.Close();
+                    c.DrawPath(blade, metal);
+                    c.DrawPath(blade, rim);
+                }
+                break;
+            case 1: // the watering can: its body, spout, handle and a few drops
+                var body = new SKRect(f * 0.22f, f * 0.4f, f * 0.62f, f * 0.82f);
+                using (var handle = Art.Stroke(Darker(steel, 30), 3 * u))
+                    c.DrawArc(new SKRect(f * 0.28f, f * 0.22f, f * 0.56f, f * 0.56f), 180, 180, false, handle);
+                using (var spout = Art.Stroke(steel, 4 * u))
+                    c.DrawLine(f * 0.6f, f * 0.66f, f * 0.86f, f * 0.38f, spout);
+                c.DrawRoundRect(body, 3 * u, 3 * u, metal);
+                c.DrawRoundRect(body, 3 * u, 3 * u, rim);
+                using (var drop = Art.Fill(Palette.WaterLight))
+                    for (int k = 0; k < 3; k++)
+                        c.DrawCircle(f * (0.86f + k * 0.03f), f * (0.46f + k * 0.12f), 1.6f * u, drop);
+                break;
+            case 2: // the fertiliser sack, tied with a steel clasp
+                using (var sack = new SKPath())
+                {
+                    sack.MoveTo(f * 0.3f, f * 0.3f);
+                    sack.LineTo(f * 0.7f, f * 0.3f);
+                    sack.LineTo(f * 0.78f, f * 0.86f);
+                    sack.LineTo(f * 0.22f, f * 0.86f);
+                    sack.Close();
+                    using var cloth = Art.Lit(new SKRect(f * 0.22f, f * 0.3f, f * 0.78f, f * 0.86f), 0xC8A165FF);
+                    c.DrawPath(sack, cloth);
+                    c.DrawPath(sack, rim);
+                }
+                c.DrawRect(f * 0.36f, f * 0.22f, f * 0.28f, f * 0.1f, metal);
+                using (var leaf = Art.Fill(0x4E9A3AFF))
+                    c.DrawOval(new SKRect(f * 0.4f, f * 0.5f, f * 0.6f, f * 0.7f), leaf);
+                break;
+            case 3: // the sickle: a short handle and a curved blade
+                c.DrawLine(f * 0.36f, f * 0.9f, f * 0.46f, f * 0.56f, wood);
+                using (var blade = new SKPath())
+                {
+                    blade.MoveTo(f * 0.46f, f * 0.56f);
+                    blade.CubicTo(f * 0.4f, f * 0.2f, f * 0.8f, f * 0.1f, f * 0.88f, f * 0.34f);
+                    blade.CubicTo(f * 0.74f, f * 0.22f, f * 0.5f, f * 0.3f, f * 0.52f, f * 0.56f);
+                    blade.Close();
+                    c.DrawPath(blade, metal);
+                    c.DrawPath(blade, rim);
+                }
+                break;
+            default: // the sprayer: a tank, its pump and a nozzle with a mist
+                var tank = new SKRect(f * 0.24f, f * 0.36f, f * 0.56f, f * 0.86f);
+                c.DrawRoundRect(tank, 5 * u, 5 * u, metal);
+                c.DrawRoundRect(tank, 5 * u, 5 * u, rim);
+                using (var hose = Art.Stroke(0x2E7D32FF, 2.5f * u))
+                {
+                    c.DrawLine(f * 0.4f, f * 0.36f, f * 0.4f, f * 0.2f, hose);
+                    c.DrawLine(f * 0.52f, f * 0.5f, f * 0.8f, f * 0.34f, hose);
+                }
+                using (var mist = Art.Fill(WithAlpha(Palette.WaterLight, 0xA0)))
+                    for (int k = 0; k < 4; k++)
+                        c.DrawCircle(f * (0.84f + k % 2 * 0.05f), f * (0.26f + k * 0.04f), 1.4f * u, mist);
+                break;
+        }
+        c.Restore();
+    }
+
+    /// <summary>
+    /// The card-game room's backdrop: felt of the colour, brighter toward the middle, with a faint diamond weave
+    /// and a thin gold border, so the portal's menu stands on a table rather than a blank.
+    /// </summary>
+    private static void Felt(SKCanvas c, float w, float h, uint colour)
+    {
+        using (var p = new SKPaint
+        {
+            Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h * 0.45f), System.Math.Max(w, h) * 0.7f,
+                [Sk(Lighter(colour, 14)), Sk(colour), Sk(Darker(colour, 30))], [0f, 0.55f, 1f], SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(0, 0, w, h, p);
+        float step = System.Math.Max(8, w / 32);
+        using (var weave = Art.Stroke(WithAlpha(Lighter(colour, 30), 0x22), System.Math.Max(1, w / 640)))
+            for (float x = -h; x < w + h; x += step)
+            {
+                c.DrawLine(x, 0, x + h, h, weave);
+                c.DrawLine(x, h, x + h, 0, weave);
+            }
+        float b = System.Math.Max(2, w / 160);
+        using var gold = Art.Stroke(WithAlpha(0xE8C15AFF, 0xB0), b);
+        c.DrawRect(b * 2, b * 2, w - b * 4, h - b * 4, gold);
+    }
+
+    /// <summary>A cell of an item grid: a rim of the colour darkened all round the edge, and the lit tile of the colour inside it.</summary>
+    private static void CellFrame(SKCanvas c, float w, float h, uint colour)
+    {
+        using (var rim = Art.Fill(Darker(colour, 35)))
+            c.DrawRect(0, 0, w, h, rim);
+        float d = System.Math.Max(2, w / 15);
+        var inner = new SKRect(d, d, w - d, h - d);
+        using (var p = Art.Lit(inner, colour))
+            c.DrawRoundRect(inner, d, d, p);
+        using var hi = Art.Stroke(WithAlpha(Palette.Highlight, 0x90), System.Math.Max(1, d / 2));
+        c.DrawLine(inner.Left + d, inner.Top + d / 2, inner.Right - d, inner.Top + d / 2, hi);
+    }
+
+    /// <summary>
+    /// Region r's picture over its mini-map marker: a round badge on a pointer, its emblem inside: 0 a house, 1 a
+    /// fish, 2 a folded map, 3 the square's fountain, 4 a shop's awning, 5 the park's tree, 6 the slum's shack, 7 the
+    /// farm's barn.
+    /// </summary>
+    private static void RegionBadge(SKCanvas c, int r, float f, uint colour)
+    {
+        float u = f / 80, cx = f / 2, cy = f * 0.42f, rad = f * 0.36f;
+        using (var pin = new SKPath())
+        {
+            pin.MoveTo(cx - 10 * u, cy + rad - 6 * u);
+            pin.LineTo(cx, f * 0.98f);
+            pin.LineTo(cx + 10 * u, cy + rad - 6 * u);
+            pin.Close();
+            using var pp = Art.Fill(Darker(colour, 30));
+            c.DrawPath(pin, pp);
+        }
+        var disc = new SKRect(cx - rad, cy - rad, cx + rad, cy + rad);
+        using (var ball = Art.Ball(disc, colour))
+            c.DrawOval(disc, ball);
+        using (var rim = Art.Stroke(Palette.Outline, 2 * u))
+            c.DrawOval(disc, rim);
+        using var ink = Art.Fill(Palette.Highlight);
+        using var line = Art.Stroke(Palette.Outline, 1.5f * u);
+        using var path = new SKPath();
+        switch (r % 8)
+        {
+            case 0: // a house
+                path.MoveTo(cx - 14 * u, cy);
+                path.LineTo(cx, cy - 14 * u);
+                path.LineTo(cx + 14 * u, cy);
+                path.LineTo(cx + 10 * u, cy);
+                path.LineTo(cx + 10 * u, cy + 13 * u);
+                path.LineTo(cx - 10 * u, cy + 13 * u);
+                path.LineTo(cx - 10 * u, cy);
+                path.Close();
+                c.DrawPath(path, ink);
+                c.DrawPath(path, line);
+                using (var door = Art.Fill(Palette.Wood))
+                    c.DrawRect(cx - 3 * u, cy + 4 * u, 6 * u, 9 * u, door);
+                break;
+            case 1: // a fish
+                c.DrawOval(new SKRect(cx - 14 * u, cy - 7 * u, cx + 8 * u, cy + 7 * u), ink);
+                path.MoveTo(cx + 6 * u, cy);
+                path.LineTo(cx + 16 * u, cy - 8 * u);
+                path.LineTo(cx + 16 * u, cy + 8 * u);
+                path.Close();
+                c.DrawPath(path, ink);
+                c.DrawPath(path, line);
+                using (var eye = Art.Fill(Palette.Outline))
+                    c.DrawCircle(cx - 8 * u, cy - 2 * u, 1.8f * u, eye);
+                break;
+            case 2: // a folded map
+                path.MoveTo(cx - 15 * u, cy - 10 * u);
+                path.LineTo(cx - 5 * u, cy - 13 * u);
+                path.LineTo(cx + 5 * u, cy - 10 * u);
+                path.LineTo(cx + 15 * u, cy - 13 * u);
+                path.LineTo(cx + 15 * u, cy + 11 * u);
+                path.LineTo(cx + 5 * u, cy + 14 * u);
+                path.LineTo(cx - 5 * u, cy + 11 * u);
+                path.LineTo(cx - 15 * u, cy + 14 * u);
+                path.Close();
+                c.DrawPath(path, ink);
+                c.DrawPath(path, line);
+                c.DrawLine(cx - 5 * u, cy - 13 * u, cx - 5 * u, cy + 11 * u, line);
+                c.DrawLine(cx + 5 * u, cy - 10 * u, cx + 5 * u, cy + 14 * u, line);
+                break;
+            case 3: // the fountain: a basin and its jet
+                c.DrawOval(new SKRect(cx - 15 * u, cy + 3 * u, cx + 15 * u, cy + 13 * u), ink);
+                c.DrawOval(new SKRect(cx - 15 * u, cy + 3 * u, cx + 15 * u, cy + 13 * u), line);
+                using (var jet = Art.Stroke(Palette.WaterLight, 3 * u))
+                {
+                    c.DrawLine(cx, cy + 6 * u, cx, cy - 12 * u, jet);
+                    c.DrawArc(new SKRect(cx - 10 * u, cy - 12 * u, cx, cy + 4 * u), 270, -90, false, jet);
+                    c.DrawArc(new SKRect(cx, cy - 12 * u, cx + 10 * u, cy + 4 * u), 270, 90, false, jet);
+                }
+                break;
+            case 4: // a shop with a striped awning
+                c.DrawRect(cx - 13 * u, cy - 2 * u, 26 * u, 15 * u, ink);
+                for (int k = 0; k < 4; k++)
+                    using (var stripe = Art.Fill(k % 2 == 0 ? 0xE74C3CFF : Palette.Highlight))
+                        c.DrawRect(cx - 15 * u + k * 7.5f * u, cy - 12 * u, 7.5f * u, 10 * u, stripe);
+                c.DrawRect(cx - 15 * u, cy - 12 * u, 30 * u, 10 * u, line);
+                break;
+            case 5: // the park's tree
+                using (var trunk = Art.Fill(Palette.Wood))
+                    c.DrawRect(cx - 2.5f * u, cy + 2 * u, 5 * u, 12 * u, trunk);
+                using (var leaves = Art.Ball(new SKRect(cx - 13 * u, cy - 16 * u, cx + 13 * u, cy + 6 * u), 0x4E9A3AFF))
+                    c.DrawOval(new SKRect(cx - 13 * u, cy - 16 * u, cx + 13 * u, cy + 6 * u), leaves);
+                break;
+            case 6: // the slum's shack: a crooked roof of tin over planks
+                using (var planks = Art.Fill(Palette.Wood))
+                    c.DrawRect(cx - 11 * u, cy - 2 * u, 22 * u, 15 * u, planks);
+                path.MoveTo(cx - 15 * u, cy - 1 * u);
+                path.LineTo(cx + 2 * u, cy - 14 * u);
+                path.LineTo(cx + 15 * u, cy - 4 * u);
+                path.Close();
+                using (var tin = Art.Fill(0x9E9E9EFF))
+                    c.DrawPath(path, tin);
+                c.DrawPath(path, line);
+                break;
+            default: // the farm's red barn with its white cross
+                path.MoveTo(cx - 14 * u, cy - 2 * u);
+                path.LineTo(cx, cy - 14 * u);
+                path.LineTo(cx + 14 * u, cy - 2 * u);
+                path.LineTo(cx + 14 * u, cy + 13 * u);
+                path.LineTo(cx - 14 * u, cy + 13 * u);
+                path.Close();
+                using (var red = Art.Fill(0xB03A2EFF))
+                    c.DrawPath(path, red);
+                c.DrawPath(path, line);
+                using (var cross = Art.Stroke(Palette.Highlight, 1.8f * u))
+                {
+                    c.DrawRect(cx - 6 * u, cy + 1 * u, 12 * u, 12 * u, cross);
+                    c.DrawLine(cx - 6 * u, cy + 1 * u, cx + 6 * u, cy + 13 * u, cross);
+                    c.DrawLine(cx + 6 * u, cy + 1 * u, cx - 6 * u, cy + 13 * u, cross);
+                }
+                break;
+        }
+    }
+
     private static void Pest(SKCanvas c, float w, float h, uint colour)
     {
         using var leg = Art.Stroke(Palette.Outline, System.Math.Max(1, w / 20));

@@ -162,8 +162,8 @@ public sealed class CityWindow : IDisposable
     /// <summary>The form's fields: 230 wide and 56 high, 290 from the box's right edge; the user name 34 below its top, the password 86 below that.</summary>
     private const int FieldX = BoxX + 510 - 290 + 100, UserY = BoxY + 34 + 28, PasswordY = BoxY + 120 + 28;
 
-    /// <summary>The fill of the skin's popup frames, of the form's fields and of the square's marker on the mini-map.</summary>
-    private static readonly (int, int, int) PopupFill = (0xCD, 0xEB, 0xFF), FieldFill = (0xFF, 0xFF, 0xFF), MarkerFill = (196, 140, 52);
+    /// <summary>The fill of the skin's popup frames and of the form's fields.</summary>
+    private static readonly (int, int, int) PopupFill = (0xCD, 0xEB, 0xFF), FieldFill = (0xFF, 0xFF, 0xFF);
 
     /// <summary>Where the walk's own screenshots go: this window's home, so windows tested side by side never share one.</summary>
     private string WalkShot => Path.Combine(Home, "walk.png");
@@ -236,9 +236,18 @@ public sealed class CityWindow : IDisposable
         return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
     }
 
-    /// <summary>The marker's fill at any of a few points down its middle, 80 high above its foot.</summary>
+    /// <summary>
+    /// The square's marker at any of a few points down its middle, 80 high above its foot: the square's picture
+    /// over its selected marker is the fourth frame of the region pictures (80 by 80, drawn one pixel for one,
+    /// bottom centred on the foot); only its opaque points count.
+    /// </summary>
     private static bool MarkerShows(string shot, int mx, int my) =>
-        new[] { -70, -50, -30, -10 }.Any(dy => Screen.Pixel(shot, mx, my + dy) == MarkerFill);
+        new[] { -70, -50, -30, -10 }.Any(dy =>
+        {
+            var (pw, _, pixels) = PackPicture.Of("hd/effect/k");
+            var p = pixels[(4 * 80 + dy) * pw + pw / 2];
+            return p.A == 255 && Screen.Pixel(shot, mx, my + dy) == (p.R, p.G, p.B);
+        });
 
     /// <summary>The first part of <see cref="LogInToTheMiniMap"/>: from the splash to the server's login of bob.</summary>
     public void LogIn(DesktopProcess app, string? shotPrefix = null)

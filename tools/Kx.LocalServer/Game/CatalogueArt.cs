@@ -109,7 +109,8 @@ internal static class CatalogueArt
 
     /// <summary>
     /// A vertical strip of frames of fw × fh drawn pixels (not scaled by the pixel factor), row i in colour pair i
-    /// (or the one pair), labelled with i at its top-left and, when it has one, its name across its middle.
+    /// (or the one pair), labelled with i at its top-left and, when it has one, its name across its middle (a
+    /// Bầu cua symbol's name is drawn as the symbol).
     /// </summary>
     public static byte[] Strip(int fw, int fh, int rows, IReadOnlyList<(uint Base, uint Ink)> colours, IReadOnlyList<string> names)
     {
@@ -121,6 +122,11 @@ internal static class CatalogueArt
             Paint(bmp, 0, y, fw, fh, b, ink, i.ToString(CultureInfo.InvariantCulture));
             if (i >= names.Count || names[i].Length == 0)
                 continue;
+            if (BaucuaSymbols.Knows(names[i]))
+            {
+                BaucuaSymbols.Draw(bmp, names[i], 0, y, fw, fh, ink, b);
+                continue;
+            }
             // The name as large as it fits across the frame's middle, below the number.
             int scale = Math.Max(1, Math.Min(4, (fw - 4) / Math.Max(1, PixelFont.Width(names[i], 1))));
             int nx = (fw - PixelFont.Width(names[i], scale)) / 2;
