@@ -23,18 +23,6 @@ public sealed class BaucuaOverLoopbackTests : IDisposable
 
     private static BCBoardScr Scr => BCBoardScr.gI();
 
-    private static (int X, int Y) Door(int kind)
-    {
-        int i = Array.IndexOf(LoadMap.type!, (sbyte)kind);
-        return (i % LoadMap.wMap * LoadMap.w + LoadMap.w / 2, i / LoadMap.wMap * LoadMap.w + LoadMap.w / 2);
-    }
-
-    private void StepOn((int X, int Y) door)
-    {
-        GameMidlet.kolvex.setPos(door.X, door.Y);
-        Assert.True(Canvas.loadMap.doJoin(door.X, door.Y));
-    }
-
     private void AtTable(int table, int chips = Chips)
     {
         city.IntoPlace(Slum, afterLogin: () =>
@@ -43,9 +31,9 @@ public sealed class BaucuaOverLoopbackTests : IDisposable
             GameMidlet.kolvex.money[3] = chips;
         });
         me = GameMidlet.kolvex.IDDB;
-        StepOn(Door(LoadMap.T_CASINO_2));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
         city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the second hall");
-        StepOn(Door(LoadMap.T_CR));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CR));
         city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of Bầu cua");
         RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
         city.FramesUntil(() => Canvas.currentMyScreen == BoardListZuScr.me && Canvas.load == -1, "the tables of the first room");

@@ -39,18 +39,6 @@ public sealed class GemOverLoopbackTests : IDisposable
 
     private static DiamondScr Scr => DiamondScr.gI();
 
-    private static (int X, int Y) Door(int kind)
-    {
-        int i = Array.IndexOf(LoadMap.type!, (sbyte)kind);
-        return (i % LoadMap.wMap * LoadMap.w + LoadMap.w / 2, i / LoadMap.wMap * LoadMap.w + LoadMap.w / 2);
-    }
-
-    private static void StepOn((int X, int Y) door)
-    {
-        GameMidlet.kolvex.setPos(door.X, door.Y);
-        Assert.True(Canvas.loadMap.doJoin(door.X, door.Y));
-    }
-
     /// <summary>From the slum into the second hall, through its gem duel door to the scripted table of the first room, ready, and the duel started.</summary>
     private void Started(bool opponentFirst = false)
     {
@@ -60,9 +48,9 @@ public sealed class GemOverLoopbackTests : IDisposable
             GameMidlet.kolvex.money[3] = Chips;
         });
         me = GameMidlet.kolvex.IDDB;
-        StepOn(Door(LoadMap.T_CASINO_2));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
         city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the second hall");
-        StepOn(Door(LoadMap.T_CT));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CT));
         city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of the gem duel");
         RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
         city.FramesUntil(() => Canvas.currentMyScreen == BoardListZuScr.me && Canvas.load == -1, "the tables of the first room");

@@ -27,18 +27,6 @@ public sealed class PhomScreenOverLoopbackTests : IDisposable
 
     private static PBoardScr Scr => PBoardScr.gI();
 
-    private static (int X, int Y) Door(int kind)
-    {
-        int i = Array.IndexOf(LoadMap.type!, (sbyte)kind);
-        return (i % LoadMap.wMap * LoadMap.w + LoadMap.w / 2, i / LoadMap.wMap * LoadMap.w + LoadMap.w / 2);
-    }
-
-    private void StepOn((int X, int Y) door)
-    {
-        GameMidlet.kolvex.setPos(door.X, door.Y);
-        Assert.True(Canvas.loadMap.doJoin(door.X, door.Y));
-    }
-
     /// <summary>From the slum into the second hall, through the Phỏm door to the first room's tables; the room's number.</summary>
     private int AtTheTables()
     {
@@ -48,9 +36,9 @@ public sealed class PhomScreenOverLoopbackTests : IDisposable
             GameMidlet.kolvex.money[3] = Chips;
         });
         me = GameMidlet.kolvex.IDDB;
-        StepOn(Door(LoadMap.T_CASINO_2));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
         city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the second hall");
-        StepOn(Door(LoadMap.T_P));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_P));
         city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of Phỏm");
         RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
         city.FramesUntil(() => Canvas.currentMyScreen == BoardListZuScr.me && Canvas.load == -1, "the tables of the first room");

@@ -17,19 +17,6 @@ public sealed class TablesOverLoopbackTests : IDisposable
     public void Dispose() => city.Dispose();
 
     /// <summary>The centre of the place's first door cell of the kind.</summary>
-    private static (int X, int Y) Door(int kind)
-    {
-        int i = Array.IndexOf(LoadMap.type!, (sbyte)kind);
-        Assert.True(i >= 0, "the place has a door of kind " + kind);
-        return (i % LoadMap.wMap * LoadMap.w + LoadMap.w / 2, i / LoadMap.wMap * LoadMap.w + LoadMap.w / 2);
-    }
-
-    private void StepOn((int X, int Y) door)
-    {
-        GameMidlet.kolvex.setPos(door.X, door.Y);
-        Assert.True(Canvas.loadMap.doJoin(door.X, door.Y));
-    }
-
     private void Step(string act, Func<bool> seen)
     {
         Assert.Contains(act, city.Server.Casino.Step());
@@ -40,11 +27,11 @@ public sealed class TablesOverLoopbackTests : IDisposable
     public void TheHallRoad_LeadsToATableOfThreeScriptedPlayers_WhoAct_UntilThePlayerOwnsItAndSendsOneAway_AndBackToThePortalMenu()
     {
         city.IntoPlace(Slum);
-        StepOn(Door(LoadMap.T_CASINO_2));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
         city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1,
             "the second hall");
 
-        StepOn(Door(LoadMap.T_TL));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_TL));
         city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of Tiến lên");
         Assert.True(zuMainMenu.isZumbel);
         var rooms = RoomListZuScr.gI();
@@ -97,11 +84,11 @@ public sealed class TablesOverLoopbackTests : IDisposable
     public void AHallTableDoorOfNoGameWithTables_BringsTheHallBack_WithANoticeOfItsOwn(int door)
     {
         city.IntoPlace(Slum);
-        StepOn(Door(LoadMap.T_CASINO_2));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
         city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1,
             "the second hall");
 
-        StepOn(Door(LoadMap.T_TL + door));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_TL + door));
 
         city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && Canvas.currentDialog == Canvas.msgdlg && !Canvas.msgdlg.isWaiting,
             "the hall back with a notice");

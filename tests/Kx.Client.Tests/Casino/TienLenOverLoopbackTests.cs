@@ -24,18 +24,6 @@ public sealed class TienLenOverLoopbackTests : IDisposable
 
     private int me;
 
-    private static (int X, int Y) Door(int kind)
-    {
-        int i = Array.IndexOf(LoadMap.type!, (sbyte)kind);
-        return (i % LoadMap.wMap * LoadMap.w + LoadMap.w / 2, i / LoadMap.wMap * LoadMap.w + LoadMap.w / 2);
-    }
-
-    private void StepOn((int X, int Y) door)
-    {
-        GameMidlet.kolvex.setPos(door.X, door.Y);
-        Assert.True(Canvas.loadMap.doJoin(door.X, door.Y));
-    }
-
     /// <summary>From the slum into the second hall, to the scripted table of the first Tiến lên room, with chips.</summary>
     private void AtTheScriptedTable()
     {
@@ -45,9 +33,9 @@ public sealed class TienLenOverLoopbackTests : IDisposable
             GameMidlet.kolvex.money[3] = Chips;
         });
         me = GameMidlet.kolvex.IDDB;
-        StepOn(Door(LoadMap.T_CASINO_2));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
         city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the second hall");
-        StepOn(Door(LoadMap.T_TL));
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_TL));
         city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of Tiến lên");
         RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
         city.FramesUntil(() => Canvas.currentMyScreen == BoardListZuScr.me && Canvas.load == -1, "the tables of the first room");
