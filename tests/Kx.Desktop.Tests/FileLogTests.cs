@@ -66,12 +66,16 @@ public sealed class FileLogTests : IDisposable
         var sinceWrite = Stopwatch.StartNew();
         log.Warning("written");
         log.Debug("waiting");
+        // Started after the last write, so that it never reads more than the log's own clock since that write.
+        var sinceLast = Stopwatch.StartNew();
 
-        // The host loop checks every frame; each check is timed from the warning's write.
+        // The host loop checks every frame; each check is timed from before the first write and after the last.
         var checks = new List<long>();
+        var checksSinceLast = new List<long>();
         while (Out("waiting").Count == 0 && sinceWrite.ElapsedMilliseconds < 30_000)
         {
             checks.Add(sinceWrite.ElapsedMilliseconds);
+            checksSinceLast.Add(sinceLast.ElapsedMilliseconds);
             log.FlushIfDue();
             Thread.Sleep(1);
         }
@@ -80,7 +84,7 @@ public sealed class FileLogTests : IDisposable
         // The check that wrote it out came a tenth of a second after the write or later (the clock the log
         // reads ticks in steps of a few milliseconds), and every check before it came earlier than that.
         Assert.True(checks[^1] >= FileLog.FlushEveryMs - 10, "written out after " + checks[^1] + " ms");
-        Assert.True(checks.Count < 2 || checks[^2] < FileLog.FlushEveryMs + 30, "not written out by the check at " + checks[^2] + " ms");
+        Assert.True(checksSinceLast.Count < 2 || checksSinceLast[^2] < FileLog.FlushEveryMs + 30, "not written out by the check at " + checksSinceLast[^2] + " ms");
         log.Dispose();
     }
 
