@@ -18,6 +18,15 @@ public sealed class CasinoArtTests
     private static Rgba32 MainColour(Rgba32[] frame) =>
         frame.Where(p => p.A == 255).GroupBy(p => p).MaxBy(g => g.Count())!.Key;
 
+    /// <summary>The tables' strips come out byte for byte the same when the catalogue is read again.</summary>
+    [Fact]
+    public void TableStrips_AreTheSameOnEveryReading()
+    {
+        var again = Catalogue.Load(Catalogue.DefaultPath());
+        foreach (int id in new[] { 870, 871, 875, 876, 877, 878, 879, 880, 881, 882, 1027, 1028 })
+            Assert.True(again.Icons[id].AsSpan().SequenceEqual(Catalogue.Default.Icons[id]), "icon " + id + " differs from one reading to the next");
+    }
+
     /// <summary>
     /// Every pair of gem kinds differs in outline by a good share of the two outlines together and in its main colour
     /// by a plain step on some channel; each gem leaves its frame's corners clear for the board behind it, and the
