@@ -28,8 +28,8 @@ internal static class CasinoArt
         [879] = Marker,
         [1028] = Marker,
         [880] = Badge,
-        [881] = Attack,
-        [882] = Attack,
+        [881] = (c, row, b, ink, px) => Attack(c, row, b, px, bolt: false),
+        [882] = (c, row, b, ink, px) => Attack(c, row, b, px, bolt: true),
     };
 
     /// <summary>
@@ -51,7 +51,7 @@ internal static class CasinoArt
                 c.ClipRect(SKRect.Create(fw, fh));
                 c.Scale(fw / 100f, fh / 100f);
                 // The painters draw in units of a hundredth of the frame; px is one drawn pixel in those units.
-                paint(c, id == 882 ? i + 2 : i, b, ink, 100f / Math.Min(fw, fh));
+                paint(c, i, b, ink, 100f / Math.Min(fw, fh));
                 c.Restore();
             }
         });
@@ -278,9 +278,9 @@ internal static class CasinoArt
     /// lit one toward it, and on it two crossed swords (881) or a lightning bolt (882, the doubled hit). The second
     /// frame is the burst turned half a spike and drawn larger, so that the two alternate as a pulse.
     /// </summary>
-    private static void Attack(SKCanvas c, int row, uint b, uint ink, float px)
+    private static void Attack(SKCanvas c, int row, uint b, float px, bool bolt)
     {
-        bool bolt = row >= 2, big = row % 2 == 1;
+        bool big = row == 1;
         float turn = big ? MathF.PI / 12 : 0, outer = big ? 49 : 44, inner = big ? 36 : 32;
         using (var shade = Art.Fill(Darker(b, 35)))
         using (var path = StarPath(new SKPoint(52, 53), 12, outer, inner, turn))
