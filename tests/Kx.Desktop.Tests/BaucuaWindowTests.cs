@@ -33,10 +33,11 @@ public sealed class BaucuaWindowTests : IDisposable
     /// </summary>
     private const int OwnSeat = 3, OwnColour = 1;
 
-    private const uint OwnChip = 0x2e86c1;
+    /// <summary>The own chip's main colour, as the server's picture of that chip row holds it.</summary>
+    private uint OwnChip => CataloguePicture.MainColour(w.Server.Catalogue, Kx.Casino.BaucuaIcons.CHIP, OwnColour);
 
-    /// <summary>The base colours of the dice's faces and of their two in-between frames in the catalogue.</summary>
-    private static readonly uint[] DieFrames = [0xfdfefe, 0xd5d8dc, 0xaeb6bf];
+    /// <summary>The main colours of the dice's faces and of their two in-between frames, as the server's picture holds them.</summary>
+    private uint[] DieFrames => Enumerable.Range(0, 8).Select(r => CataloguePicture.MainColour(w.Server.Catalogue, Kx.Casino.BaucuaIcons.DIE, r)).Distinct().ToArray();
 
     private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 

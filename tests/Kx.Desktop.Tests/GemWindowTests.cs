@@ -85,16 +85,22 @@ public sealed class GemWindowTests : IDisposable
         Assert.True(CityWindow.Eventually(() => w.Server.Casino.DuelOf(me) is { } now && !now.Board.SequenceEqual(dealt.Board), Screen.Patience),
             "the server's board never changed:\n" + w.Both(app));
 
-        // The clear the client asked for comes back with its burst: the picture shows the board and both panels' bars.
+        // The clear the client asked for comes back with its burst: the picture shows the board, the gems of every
+        // kind the server's board holds plenty of in their own colour (the main colour of their row of the large
+        // layout's strip the server sent) and both panels' bars.
         CasinoWalk.Logged(w, app, @"gem duel clear: \d+ cells, [1-9]\d* sparks", "the clear with its burst");
         var board = (X: bx, Y: by, W: 8 * cell, H: 8 * cell);
+        var kinds = w.Server.Casino.DuelOf(me)!.Value.Board.GroupBy(k => k).Where(g => g.Key >= 0 && g.Count() >= 4)
+            .Select(g => CataloguePicture.MainColour(w.Server.Catalogue, Kx.Casino.DiamondScr.GEMS_LARGE, g.Key)).ToList();
+        Assert.NotEmpty(kinds);
         string? shot = null;
         Assert.True(CityWindow.Eventually(() =>
         {
             shot = w.Glance("gem-window-burst.png");
             return PixelsOf(shot, board, Checker) > board.W * board.H / 20
+                && kinds.All(k => PixelsOf(shot, board, [k]) > cell * cell / 10)
                 && bars.All(b => PixelsOf(shot, (b.X, b.Y - 4, bar, 20), HpBar) > bar);
-        }, 2 * Screen.Patience), "the board and both panels never showed:\n" + w.Both(app));
+        }, 2 * Screen.Patience), "the board, its gems and both panels never showed:\n" + w.Both(app));
         Screen.Keep(shot!);
         CityWindow.Close(app);
     }

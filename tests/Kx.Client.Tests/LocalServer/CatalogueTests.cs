@@ -409,7 +409,7 @@ public sealed class CatalogueTests
     [InlineData(882, 96, 96, 2, false)]
     [InlineData(1027, 96, 96, 6, true)]   // the large layout's gems and marker
     [InlineData(1028, 96, 96, 2, false)]
-    public void EveryStripIcon_HasItsFrameSizeAndRowCount_EachRowLabelledApart(int id, int w, int h, int rows, bool ownColours)
+    public void EveryStripIcon_HasItsFrameSizeAndRowCount_EachRowApartAndMostlyItsOwnColour(int id, int w, int h, int rows, bool ownColours)
     {
         var (width, height, pixels) = Png.Decode(Shipped.Icons[id])!.Value;
         Assert.Equal((w, h * rows), (width, height));
@@ -417,13 +417,25 @@ public sealed class CatalogueTests
         for (int a = 0; a < rows; a++)
             for (int b = a + 1; b < rows; b++)
                 Assert.False(frames[a].SequenceEqual(frames[b]), "rows " + a + " and " + b + " of icon " + id + " look the same");
-        if (ownColours)
+        // Each row shows its base colour of the catalogue file more than any other colour, and more than one colour.
+        var listed = StripBases(id);
+        for (int r = 0; r < rows; r++)
         {
-            // Inside the outline at the bottom right each row shows its base colour.
-            var bases = frames.Select(f => f[(h - 2) * w + w - 2]).ToList();
-            Assert.Equal(rows, bases.Distinct().Count());
-            Assert.All(bases, c => Assert.Equal(255, c.A));
+            var opaque = frames[r].Where(p => p.A == 255).GroupBy(p => p with { A = 0 }).OrderByDescending(g => g.Count()).ToList();
+            Assert.True(opaque.Count >= 2, "row " + r + " of icon " + id + " is flat");
+            var main = opaque[0].Key;
+            Assert.Equal(listed[listed.Count == 1 ? 0 : r], (uint)(main.R << 16 | main.G << 8 | main.B));
         }
+        if (ownColours)
+            Assert.Equal(rows, listed.Distinct().Count());
+    }
+
+    /// <summary>The base colours of a strip's pairs as the shipped catalogue file lists them, 0xRRGGBB.</summary>
+    public static IReadOnlyList<uint> StripBases(int id)
+    {
+        var line = File.ReadLines(Catalogue.DefaultPath()).Single(l => l.StartsWith("icon id=" + id + " frame=", StringComparison.Ordinal));
+        var colours = line.Split(' ').Single(f => f.StartsWith("colours=", StringComparison.Ordinal))["colours=".Length..];
+        return colours.Split(';').Select(pair => Convert.ToUInt32(pair.Split(',')[0], 16)).ToList();
     }
 
     [Fact]

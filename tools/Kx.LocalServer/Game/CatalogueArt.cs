@@ -112,8 +112,11 @@ internal static class CatalogueArt
     /// (or the one pair), labelled with i at its top-left and, when it has one, its name across its middle (a
     /// Bầu cua symbol's name is drawn as the symbol).
     /// </summary>
-    public static byte[] Strip(int fw, int fh, int rows, IReadOnlyList<(uint Base, uint Ink)> colours, IReadOnlyList<string> names)
+    public static byte[] Strip(int id, int fw, int fh, int rows, IReadOnlyList<(uint Base, uint Ink)> colours, IReadOnlyList<string> names)
     {
+        // The table games' chips, gems, markers and effects (known by their icon id) are drawn as what they are.
+        if (CasinoArt.Strip(id, fw, fh, rows, colours) is { } drawn)
+            return drawn;
         var bmp = new Bitmap(fw, fh * rows);
         for (int i = 0; i < rows; i++)
         {

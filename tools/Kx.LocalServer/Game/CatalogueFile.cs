@@ -103,7 +103,7 @@ internal sealed class CatalogueFile
                 break;
             case "icon" when e.Has("frame"):
                 var strip = e.Int("id", short.MinValue, short.MaxValue);
-                if (!icons.TryAdd(strip, Strip(e)))
+                if (!icons.TryAdd(strip, Strip(e, strip)))
                     throw Fail("a second icon " + strip);
                 break;
             case "icon":
@@ -179,7 +179,7 @@ internal sealed class CatalogueFile
     /// its row number and, when names= lists one for it, its name; colours= is one BASE,INK pair for every row or
     /// one pair a row, separated by ";".
     /// </summary>
-    private byte[] Strip(Fields e)
+    private byte[] Strip(Fields e, int id)
     {
         var (fw, fh) = e.Pair("frame", 1, CatalogueArt.MaxStripFrame, 'x');
         int rows = e.Int("rows", 1, CatalogueArt.MaxStripRows);
@@ -191,7 +191,7 @@ internal sealed class CatalogueFile
             throw Fail("a strip of " + rows + " rows has " + names.Length + " names");
         if (names.FirstOrDefault(n => !CatalogueArt.Drawable(n)) is { } bad)
             throw Fail("the name \"" + bad + "\" has letters the pictures cannot show");
-        return CatalogueArt.Strip(fw, fh, rows, colours, names);
+        return CatalogueArt.Strip(id, fw, fh, rows, colours, names);
     }
 
     private void IconOnly(Fields e)

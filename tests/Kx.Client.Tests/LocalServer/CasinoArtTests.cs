@@ -1,0 +1,66 @@
+using Kx.LocalServer;
+using Kx.Platform;
+
+namespace Kx.Tests.LocalServer;
+
+/// <summary>The gem duel's pictures as the local server sends them: gems a person tells apart at a glance, on the board and selected.</summary>
+public sealed class CasinoArtTests
+{
+    private static List<Rgba32[]> Frames(int icon, int side)
+    {
+        var (w, h, pixels) = Png.Decode(Catalogue.Default.Icons[icon])!.Value;
+        Assert.Equal(side, w);
+        return Enumerable.Range(0, h / side).Select(r => pixels.AsSpan(r * side * side, side * side).ToArray()).ToList();
+    }
+
+    private static bool[] Shape(Rgba32[] frame) => frame.Select(p => p.A >= 128).ToArray();
+
+    private static Rgba32 MainColour(Rgba32[] frame) =>
+        frame.Where(p => p.A == 255).GroupBy(p => p).MaxBy(g => g.Count())!.Key;
+
+    /// <summary>The tables' strips come out byte for byte the same when the catalogue is read again.</summary>
+    [Fact]
+    public void TableStrips_AreTheSameOnEveryReading()
+    {
+        var again = Catalogue.Load(Catalogue.DefaultPath());
+        foreach (int id in new[] { 870, 871, 875, 876, 877, 878, 879, 880, 881, 882, 1027, 1028 })
+            Assert.True(again.Icons[id].AsSpan().SequenceEqual(Catalogue.Default.Icons[id]), "icon " + id + " differs from one reading to the next");
+    }
+
+    /// <summary>
+    /// Every pair of gem kinds differs in outline by a good share of the two outlines together and in its main colour
+    /// by a plain step on some channel; each gem leaves its frame's corners clear for the board behind it, and the
+    /// selection marker drawn under it still shows most of its band round it in both frames.
+    /// </summary>
+    [Theory]
+    [InlineData(875, 878, 48)]   // the normal board
+    [InlineData(876, 879, 16)]   // the small board and the tallies
+    [InlineData(1027, 1028, 96)] // the large layout, before it is scaled to the cell
+    public void GemKinds_DifferInShapeAndColour_AndTheSelectionMarkerShowsRoundEach(int gems, int marker, int side)
+    {
+        var kinds = Frames(gems, side);
+        Assert.Equal(6, kinds.Count);
+        for (int a = 0; a < kinds.Count; a++)
+            for (int b = a + 1; b < kinds.Count; b++)
+            {
+                bool[] sa = Shape(kinds[a]), sb = Shape(kinds[b]);
+                int apart = sa.Zip(sb).Count(p => p.First != p.Second), union = sa.Zip(sb).Count(p => p.First || p.Second);
+                Assert.True(apart * 100 >= 15 * union, "kinds " + a + " and " + b + " of icon " + gems + " share all but " + apart + " of " + union + " pixels of their outlines");
+                Rgba32 ca = MainColour(kinds[a]), cb = MainColour(kinds[b]);
+                int step = new[] { ca.R - cb.R, ca.G - cb.G, ca.B - cb.B }.Max(Math.Abs);
+                Assert.True(step >= 48, "kinds " + a + " and " + b + " of icon " + gems + " are " + ca + " and " + cb);
+            }
+        foreach (var (gem, kind) in kinds.Select((g, k) => (g, k)))
+        {
+            foreach (int corner in new[] { 0, side - 1, side * (side - 1), side * side - 1 })
+                Assert.True(gem[corner].A == 0, "kind " + kind + " of icon " + gems + " covers its frame's corner " + corner);
+            foreach (var (frame, f) in Frames(marker, side).Select((m, f) => (m, f)))
+            {
+                var band = Enumerable.Range(0, side * side).Where(i => frame[i].A == 255).ToList();
+                int shown = band.Count(i => gem[i].A < 128);
+                Assert.True(band.Count > 0 && shown * 2 >= band.Count,
+                    "kind " + kind + " of icon " + gems + " hides " + (band.Count - shown) + " of the " + band.Count + " pixels of marker frame " + f);
+            }
+        }
+    }
+}
