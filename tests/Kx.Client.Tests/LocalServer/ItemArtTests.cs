@@ -81,11 +81,14 @@ public sealed class ItemArtTests
             var (name, (w, h, pixels)) = shown[i];
             int x0 = i % columns * cell, y0 = i / columns * (cell + label);
             sheet.Fill(x0, y0, cell, cell + label, (i + i / columns) % 2 == 0 ? 0xE8E4D8FFu : 0xD8D2C4FFu);
-            int scale = Math.Max(1, Math.Min(2, (cell - 4) / Math.Max(w, h)));
-            for (int y = 0; y < Math.Min(h * scale, cell); y++)
-                for (int x = 0; x < Math.Min(w * scale, cell); x++)
+            // Small pictures twice their size, strips taller than a cell shrunk into it.
+            float scale = Math.Min(2f, (cell - 4f) / Math.Max(w, h));
+            if (scale > 1)
+                scale = MathF.Floor(scale);
+            for (int y = 0; y < (int)(h * scale); y++)
+                for (int x = 0; x < (int)(w * scale); x++)
                 {
-                    var p = pixels[y / scale * w + x / scale];
+                    var p = pixels[(int)(y / scale) * w + (int)(x / scale)];
                     if (p.A != 0)
                         sheet[x0 + x, y0 + y] = (uint)p.R << 24 | (uint)p.G << 16 | (uint)p.B << 8 | 0xFF;
                 }

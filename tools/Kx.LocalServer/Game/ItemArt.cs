@@ -938,7 +938,7 @@ public static class ItemArt
                 p.Fill(p.Leafy(0.62f, 0.76f, 0.2f, 30), p.Base, edge: false);
                 break;
             case 7:
-                p.Fill(p.Pie(0.5f, 0.3f, 0.48f, 0, 180), 0x3E8A30FF);
+                p.Fill(p.Pie(0.5f, 0.3f, 0.48f, 0, 180), p.Base);
                 p.Solid(p.Pie(0.5f, 0.3f, 0.4f, 0, 180), Red);
                 for (int k = 0; k < 4; k++)
                     p.Solid(p.Oval(0.28f + k * 0.13f, 0.44f + (k % 2) * 0.1f, 0.05f, 0.08f), Black);
