@@ -890,9 +890,13 @@ public static class ItemArt
                 p.Fill(p.Leafy(0.5f, 0.64f, 0.12f, -40), Leaf);
                 break;
             case 6:
-                p.Curve(p.Base, 1f, 0.4f, 0.92f, 0.36f, 0.6f, 0.16f, 0.7f);
-                p.Curve(p.Base, 1f, 0.5f, 0.92f, 0.56f, 0.5f, 0.8f, 0.66f);
-                p.Curve(p.Dark, 0.9f, 0.56f, 0.92f, 0.5f, 0.7f, 0.34f, 0.84f);
+                // Withered: pale stalks bent over to the ground, a dry leaf at each end.
+                uint dry = p.LitOf(p.LitOf(p.Base));
+                p.Curve(dry, 1.4f, 0.42f, 0.9f, 0.36f, 0.5f, 0.14f, 0.72f);
+                p.Curve(dry, 1.4f, 0.52f, 0.9f, 0.6f, 0.46f, 0.84f, 0.7f);
+                p.Curve(p.Base, 1.2f, 0.48f, 0.9f, 0.48f, 0.66f, 0.3f, 0.84f);
+                p.Fill(p.Leafy(0.16f, 0.72f, 0.16f, 120), dry);
+                p.Fill(p.Leafy(0.82f, 0.7f, 0.16f, 60), dry);
                 break;
             case 7:
                 p.Fill(p.Rect(0.4f, 0.62f, 0.2f, 0.34f, 0.06f), White);
@@ -933,9 +937,11 @@ public static class ItemArt
                 p.Solid(p.Oval(0.44f, 0.8f, 0.12f, 0.08f), Black);
                 break;
             case 6:
-                p.Curve(p.Base, 1.2f, 0.14f, 0.9f, 0.4f, 0.6f, 0.86f, 0.9f);
-                p.Fill(p.Leafy(0.4f, 0.72f, 0.2f, 160), p.Dark, edge: false);
-                p.Fill(p.Leafy(0.62f, 0.76f, 0.2f, 30), p.Base, edge: false);
+                uint dry = p.LitOf(p.LitOf(p.Base));
+                p.Curve(dry, 1.4f, 0.1f, 0.9f, 0.4f, 0.56f, 0.9f, 0.9f);
+                p.Fill(p.Leafy(0.36f, 0.7f, 0.26f, 160), dry);
+                p.Fill(p.Leafy(0.64f, 0.72f, 0.26f, 20), p.Base);
+                p.Fill(p.Oval(0.44f, 0.8f, 0.16f, 0.12f), p.Dark);
                 break;
             case 7:
                 p.Fill(p.Pie(0.5f, 0.3f, 0.48f, 0, 180), p.Base);
@@ -945,12 +951,18 @@ public static class ItemArt
                 break;
             default:
             {
-                int leaves = 1 + s;
-                p.Curve(LeafDark, 1f, 0.5f, 0.9f, 0.3f + 0.04f * s, 0.7f, 0.12f, 0.84f);
-                if (s >= 2)
-                    p.Curve(LeafDark, 1f, 0.5f, 0.9f, 0.7f, 0.74f, 0.9f, 0.86f);
+                // A vine spreading over the mound, a broad leaf more each stage.
+                int leaves = 1 + Math.Min(s, 4);
+                float reach = 0.1f + 0.08f * Math.Min(s, 4);
+                p.Curve(LeafDark, 1.2f, 0.5f, 0.86f, 0.5f - reach, 0.6f, 0.5f - reach * 1.4f, 0.8f);
+                p.Curve(LeafDark, 1.2f, 0.5f, 0.86f, 0.5f + reach, 0.62f, 0.5f + reach * 1.4f, 0.82f);
                 for (int k = 0; k < leaves; k++)
-                    p.Fill(p.Leafy(0.2f + k * 0.6f / Math.Max(1, leaves - 1), 0.8f - (k % 2) * 0.12f, 0.14f + 0.03f * s, -90 + (k % 2 == 0 ? -30 : 30)), k % 2 == 0 ? p.Base : p.Dark);
+                {
+                    float lx = leaves == 1 ? 0.5f : 0.5f - reach * 1.2f + k * reach * 2.4f / (leaves - 1);
+                    float ly = 0.7f - (k % 2) * 0.08f;
+                    p.Fill(p.Oval(lx - 0.1f - 0.02f * s, ly - 0.1f - 0.01f * s, 0.2f + 0.04f * s, 0.16f + 0.02f * s), k % 2 == 0 ? p.Base : p.LitOf(p.Base));
+                    p.Stroke(p.Dark, 0.5f, lx, ly - 0.02f, lx, ly + 0.04f + 0.01f * s);
+                }
                 if (s == 3)
                     p.Fill(p.Star(0.62f, 0.64f, 0.1f, 0.05f), Gold);
                 if (s >= 4)
