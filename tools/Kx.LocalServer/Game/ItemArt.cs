@@ -579,11 +579,12 @@ public static class ItemArt
     /// <summary>A bird facing right: stage 0 a chick, 1 a pullet, 2 a hen with her comb; frame 1 pecks. As a racer (stage 3) a fighting cock, (stage 4) a duck.</summary>
     private static void Hen(Pen p) => Bird(p, p.Stage, p.Frame % 2 == 1, run: false);
 
-    private static void Bird(Pen p, int kind, bool peck, bool run, float lift = 0)
+    private static void Bird(Pen p, int kind, bool peck, bool run, float lift = 0, bool shadow = true)
     {
         bool duck = kind == 4, grown = kind >= 1;
         float body = kind == 0 ? 0.54f : 0.66f;
-        p.Shadow(0.5f, 0.95f, 0.3f, 0.05f);
+        if (shadow)
+            p.Shadow(0.5f, 0.95f, 0.3f, 0.05f);
         // Legs, swapped while running.
         uint legs = duck ? Orange : Gold;
         float step = run ? (p.Frame % 2 == 0 ? 0.08f : -0.08f) : 0;
@@ -617,17 +618,18 @@ public static class ItemArt
 
     private enum Stance { StepA, StepB, Run, Stretch, Tripped }
 
-    private static void Beast(Pen p, Kind kind, int stage, Stance stance)
+    private static void Beast(Pen p, Kind kind, int stage, Stance stance, bool shadow = true)
     {
         float size = 0.8f + 0.1f * Math.Min(stage, 2);
         float bodyW = (kind == Kind.Pig ? 0.62f : 0.56f) * size, bodyH = (kind == Kind.Pig ? 0.48f : 0.36f) * size;
         float bx = 0.44f - bodyW / 2, by = 0.58f - bodyH;
         float legTop = by + bodyH * 0.7f, legLen = kind == Kind.Pig ? 0.24f : 0.3f;
-        p.Shadow(0.48f, 0.95f, 0.36f, 0.05f);
+        if (shadow)
+            p.Shadow(0.48f, 0.95f, 0.36f, 0.05f);
         if (stance == Stance.Tripped)
         {
-            // Tumbled over: the body on its side, legs in the air.
-            p.Turned(170, () => Beast(p, kind, stage, Stance.StepA));
+            // Tumbled over: the body on its back, legs in the air, its shadow still on the ground.
+            p.Turned(170, () => Beast(p, kind, stage, Stance.StepA, shadow: false));
             return;
         }
         (float Back, float Front)[] swing = stance switch
@@ -1044,7 +1046,10 @@ public static class ItemArt
         if (pet is 3 or 5)
         {
             if (stance == Stance.Tripped)
-                p.Turned(150, () => Bird(p, pet == 3 ? 3 : 4, false, false));
+            {
+                p.Shadow(0.5f, 0.95f, 0.3f, 0.05f);
+                p.Turned(150, () => Bird(p, pet == 3 ? 3 : 4, false, false, shadow: false));
+            }
             else
                 Bird(p, pet == 3 ? 3 : 4, false, run: p.Frame >= 2, lift);
             return;
@@ -1056,34 +1061,24 @@ public static class ItemArt
         p.C.Restore();
     }
 
-    /// <summary>A runner's button: its head on a disc of its colour.</summary>
+    /// <summary>A runner's button: a ring of its colour round a pale disc, its head in its colour on the disc.</summary>
     private static void RaceHead(Pen p)
     {
-        p.Ball(0.5f, 0.5f, 0.46f, p.Base);
+        p.Ball(0.5f, 0.5f, 0.47f, p.Base);
+        p.Ball(0.5f, 0.5f, 0.37f, Cream);
         int pet = p.Stage;
         if (pet is 3 or 5)
         {
-            uint feathers = pet == 3 ? Red : White;
-            p.Ball(0.46f, 0.56f, 0.24f, feathers);
+            p.Ball(0.46f, 0.54f, 0.24f, p.Base);
             if (pet == 3)
-                p.Fill(p.Poly(0.34f, 0.36f, 0.4f, 0.22f, 0.46f, 0.32f, 0.52f, 0.2f, 0.58f, 0.36f), Red);
-            p.Fill(pet == 3 ? p.Poly(0.66f, 0.52f, 0.86f, 0.58f, 0.66f, 0.64f) : p.Rect(0.64f, 0.54f, 0.24f, 0.1f, 0.04f), pet == 3 ? Gold : Orange);
-            p.Solid(p.Oval(0.5f, 0.46f, 0.07f, 0.09f), Black);
+                p.Fill(p.Poly(0.32f, 0.36f, 0.38f, 0.2f, 0.45f, 0.3f, 0.52f, 0.18f, 0.6f, 0.34f), Red);
+            p.Fill(pet == 3 ? p.Poly(0.66f, 0.48f, 0.88f, 0.56f, 0.66f, 0.64f) : p.Rect(0.62f, 0.52f, 0.26f, 0.1f, 0.04f), pet == 3 ? Gold : Orange);
+            p.Solid(p.Oval(0.5f, 0.44f, 0.07f, 0.09f), Black);
             return;
         }
         var kind = pet == 4 ? Kind.Pig : RacerKinds[Math.Clamp(pet, 0, 2)];
-        Head(new Pen(p.C, p.W, p.H, HeadColour(pet, p.Base), p.Ink, 0, 0, p.Smooth), kind, 0.42f, 0.56f, 0.24f);
+        Head(p, kind, 0.42f, pet == 2 ? 0.62f : 0.56f, 0.24f);
     }
-
-    /// <summary>The fur of a runner's head, which stands out on its button's disc.</summary>
-    private static uint HeadColour(int pet, uint disc) => pet switch
-    {
-        0 => 0xE0A060FF,
-        1 => 0xF4EEE0FF,
-        2 => 0xF8F8F8FF,
-        4 => 0xF5B5C8FF,
-        _ => Lighter(disc, 40),
-    };
 
     /// <summary>The start count, one frame a step: 3, 2 and 1 to be read, then the chequered flag of the start.</summary>
     private static void Countdown(Pen p)
