@@ -1022,15 +1022,16 @@ public static class ItemArt
         p.Fill(p.Poly(0.44f, 0.98f, 0.56f, 0.98f, 0.54f, 0.5f, 0.46f, 0.5f), Wood);
         p.Stroke(Wood, 0.9f, 0.5f, 0.62f, 0.36f, 0.5f);
         p.Stroke(Wood, 0.9f, 0.5f, 0.58f, 0.64f, 0.46f);
-        float crown = 0.34f + 0.02f * level;
-        (float X, float Y, float R)[] blobs = [(0.3f, 0.42f, 0.7f), (0.7f, 0.42f, 0.7f), (0.5f, 0.28f, 0.9f), (0.36f, 0.22f, 0.55f), (0.64f, 0.24f, 0.55f)];
+        // The crown: leafy clumps round the top of the trunk, lit from the light, wider each level.
+        float crown = 0.8f + 0.05f * level;
+        (float X, float Y, float R)[] blobs = [(0.26f, 0.44f, 0.26f), (0.74f, 0.44f, 0.26f), (0.5f, 0.3f, 0.34f), (0.3f, 0.22f, 0.22f), (0.7f, 0.22f, 0.22f), (0.5f, 0.48f, 0.26f)];
         foreach (var (x, y, r) in blobs)
-            p.Ball(x, y, crown * r * 0.55f, p.Dark);
+            p.Ball(x, y, crown * r, p.Dark);
         foreach (var (x, y, r) in blobs)
-            p.Ball(x - 0.02f, y - 0.02f, crown * r * 0.48f, p.Base);
-        (float X, float Y)[] fruit = [(0.34f, 0.4f), (0.62f, 0.3f), (0.5f, 0.46f), (0.72f, 0.44f), (0.26f, 0.28f), (0.44f, 0.2f), (0.58f, 0.14f), (0.8f, 0.34f), (0.2f, 0.44f)];
+            p.Ball(x - 0.02f, y - 0.015f, crown * r * 0.84f, p.Base);
+        (float X, float Y)[] fruit = [(0.34f, 0.4f), (0.62f, 0.3f), (0.5f, 0.46f), (0.72f, 0.44f), (0.26f, 0.28f), (0.44f, 0.2f), (0.58f, 0.14f), (0.8f, 0.34f), (0.2f, 0.44f), (0.66f, 0.52f), (0.36f, 0.52f)];
         for (int k = 0; k < Math.Min(fruit.Length, 1 + 2 * level); k++)
-            p.Fill(p.Star(fruit[k].X, fruit[k].Y, 0.06f, 0.03f), Gold);
+            p.Fill(p.Star(fruit[k].X, fruit[k].Y, 0.09f, 0.045f), Gold);
     }
 
     // ---- The pet race ----
