@@ -41,9 +41,8 @@ public sealed class FurnishWindowTests : IDisposable
     /// <summary>The green of the cells a piece may stand on.</summary>
     private static readonly (int, int, int) Mark = (0x19, 0xC4, 0x07);
 
-    /// <summary>The colours of the chairs' first piece, the wooden stool, in its picture as the server sends it for the house.</summary>
-    private (int, int, int)[] Chair => chair ??= ServerPicture.Colours(w.Server.Catalogue.Icons[
-        w.Server.Catalogue.MapItemTypes.First(t => t.Name.StartsWith("Ghế:", StringComparison.Ordinal)).Image]);
+    /// <summary>The colours of the wooden chair (map item type 1) in its picture as the server sends it for the house.</summary>
+    private (int, int, int)[] Chair => chair ??= ServerPicture.Colours(w.Server.Catalogue.Icons[w.Server.Catalogue.FindMapItemType(1)!.Image]);
 
     private (int, int, int)[]? chair;
 
