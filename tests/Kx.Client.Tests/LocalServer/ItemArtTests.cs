@@ -70,6 +70,15 @@ public sealed class ItemArtTests
             Assert.False(pixels.AsSpan((r - 1) * w * fh, w * fh).SequenceEqual(pixels.AsSpan(r * w * fh, w * fh)), "frames " + (r - 1) + " and " + r + " of " + id + " are the same");
     }
 
+    [Theory]
+    [InlineData("icon id=60 size=16x16 colours=806020,302008 label=PB draw=rocket")]
+    [InlineData("atlas index=0 ver=1 size=96x48\nrect id=1 atlas=0 at=0,0 size=24x24 colours=C8A060,503010 label=C0 draw=rocket:0")]
+    public void AFarmLineWhoseDrawNamesNoDrawing_FailsWithItsNumber(string text)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => FarmCatalogue.Parse(text, "farm.txt"));
+        Assert.Contains("line " + text.Split('\n').Length + ": no drawing of \"rocket", e.Message);
+    }
+
     [Fact]
     public void ThePictures_LieOnOneContactSheet_ForReview()
     {
