@@ -41,8 +41,10 @@ public sealed class FurnishWindowTests : IDisposable
     /// <summary>The green of the cells a piece may stand on.</summary>
     private static readonly (int, int, int) Mark = (0x19, 0xC4, 0x07);
 
-    /// <summary>The two colours of the wooden chair's picture.</summary>
-    private static readonly (int, int, int)[] Chair = [(0xA0, 0x60, 0x30), (0x40, 0x20, 0x10)];
+    /// <summary>The colours of the wooden chair (map item type 1) in its picture as the server sends it for the house.</summary>
+    private (int, int, int)[] Chair => chair ??= ServerPicture.Colours(w.Server.Catalogue.Icons[w.Server.Catalogue.FindMapItemType(1)!.Image]);
+
+    private (int, int, int)[]? chair;
 
     private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 

@@ -66,18 +66,20 @@ public sealed class TourWindowTests : IDisposable
     /// In a screenshot's box with its top left corner at (x, y): the arrow's pixels in its lowest row (its tip)
     /// and in its widest row.
     /// </summary>
-    private static (int Tip, int Widest) ArrowRows(string shot, int x, int y, int width, int height)
+    private (int Tip, int Widest) ArrowRows(string shot, int x, int y, int width, int height)
     {
         var box = Screen.Crop(shot, x, y, width, height);
         var counts = Enumerable.Range(0, height).Select(j => Enumerable.Range(0, width).Count(i => IsArrow(box[j * width + i]))).Where(n => n > 0).ToList();
         return counts.Count == 0 ? (0, 0) : (counts[^1], counts.Max());
     }
 
-    private static bool IsArrow((int R, int G, int B) p) =>
-        Math.Abs(p.R - ArrowInk.R) < 16 && Math.Abs(p.G - ArrowInk.G) < 16 && Math.Abs(p.B - ArrowInk.B) < 16;
+    private bool IsArrow((int R, int G, int B) p) =>
+        ArrowColours.Any(c => Math.Abs(p.R - c.R) < 16 && Math.Abs(p.G - c.G) < 16 && Math.Abs(p.B - c.B) < 16);
 
-    /// <summary>The colour of the tour arrow's picture, the catalogue's icon 900.</summary>
-    private static readonly (int R, int G, int B) ArrowInk = (0xE6, 0x7E, 0x22);
+    /// <summary>The colours of the tour arrow's picture as the server sends it, the catalogue's icon 900.</summary>
+    private (int R, int G, int B)[] ArrowColours => arrowColours ??= ServerPicture.Colours(w.Server.Catalogue.Icons[900]);
+
+    private (int R, int G, int B)[]? arrowColours;
 
     [Fact]
     public void InTheSquare_TheStepThatSendsThePlayerToTheArrow_ShowsTheArrowOverTheCityHallsDoor()

@@ -384,6 +384,8 @@ public sealed class CatalogueTests
     [InlineData("icon id=5 frame=23x23 rows=2 colours=ff0000,000000 names=A,B,C", "has 3 names")]
     [InlineData("icon id=5 frame=23x23 rows=2 colours=ff0000,000000 names=Bầu", "the name \"Bầu\" has letters")]
     [InlineData("icon id=5 frame=23x23 rows=2 colours=ff0000,000000 label=A", "no field label")]
+    [InlineData("icon id=5 size=4x4 colours=ff0000,000000 label=A draw=spaceship", "no drawing of \"spaceship\"")]
+    [InlineData("sheet id=1 ver=1\nitem id=1 sheet=1 size=4x4 colours=ff0000,000000 name=A des=B price=1 shop=1 draw=spaceship:2", "line 2: no drawing of \"spaceship:2\"")]
     [InlineData("sheet id=1 ver=1", "no versions line")]
     public void BadLine_FailsWithItsNumberAndWhy(string text, string why)
     {

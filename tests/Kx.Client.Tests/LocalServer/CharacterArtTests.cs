@@ -112,12 +112,19 @@ public sealed class CharacterArtTests
     }
 
     [Fact]
-    public void TheCatalogueFile_DrawsTheSameSheetsAndPictures_EveryTime()
+    public void TheCatalogueFiles_DrawTheSameSheetsAndPictures_EveryTime()
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "catalogue.txt"));
         var one = Catalogue.Parse(text, "catalogue.txt");
         var two = Catalogue.Parse(text, "catalogue.txt");
         Assert.Equal(one.Sheets.Select(s => s.Bytes), two.Sheets.Select(s => s.Bytes));
         Assert.Equal(one.PartImages.OrderBy(p => p.Key).Select(p => p.Value), two.PartImages.OrderBy(p => p.Key).Select(p => p.Value));
+        Assert.Equal(one.Icons.OrderBy(p => p.Key).Select(p => p.Value), two.Icons.OrderBy(p => p.Key).Select(p => p.Value));
+        // The farm's atlases and icons likewise.
+        var farm = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "farm.txt"));
+        var first = FarmCatalogue.Parse(farm);
+        var second = FarmCatalogue.Parse(farm);
+        Assert.Equal(Enumerable.Range(0, first.AtlasCount).Select(first.Atlas), Enumerable.Range(0, second.AtlasCount).Select(second.Atlas));
+        Assert.Equal(first.IconIds.Order().Select(id => first.Icon((short)id)), second.IconIds.Order().Select(id => second.Icon((short)id)));
     }
 }

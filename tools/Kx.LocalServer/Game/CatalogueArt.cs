@@ -20,8 +20,14 @@ internal static class CatalogueArt
     private const uint Clear = 0x00000000;
     private const uint WalkBase = 0x78B050FF, WalkInk = 0x30602AFF, BlockBase = 0x8C7A6AFF, BlockInk = 0x403428FF;
 
-    /// <summary>One cell of a sheet, logical pixels, and what it shows: a labelled block, or a part's pose when it has a look.</summary>
-    public sealed record Cell(int X0, int Y0, int W, int H, uint Base, uint Ink, string Label, CharacterArt.Look? Look = null);
+    /// <summary>
+    /// One cell of a sheet, logical pixels, and what it shows: a part's pose when it has a look, the thing its
+    /// subject names (<see cref="ItemArt"/>), else a labelled block.
+    /// </summary>
+    public sealed record Cell(int X0, int Y0, int W, int H, uint Base, uint Ink, string Label, CharacterArt.Look? Look = null, string? Subject = null)
+    {
+        public bool Drawn => Look != null || Subject != null && ItemArt.Knows(Subject);
+    }
 
     /// <summary>A sheet as palette indices; palette entry 0 is the transparent background.</summary>
     public sealed class IndexedSheet(int width, int height, byte[] pixels, uint[] palette)
@@ -43,7 +49,7 @@ internal static class CatalogueArt
         var bmp = new Bitmap(Math.Max(1, width * Hd), Math.Max(1, height * Hd));
         var parts = new List<Cell>();
         foreach (var c in cells)
-            if (c.Look == null)
+            if (!c.Drawn)
                 Paint(bmp, c.X0 * Hd, c.Y0 * Hd, c.W * Hd, c.H * Hd, c.Base, c.Ink, c.Label);
             else
                 parts.Add(c);
@@ -56,48 +62,34 @@ internal static class CatalogueArt
                     canvas.Save();
                     canvas.Translate(c.X0, c.Y0);
                     canvas.ClipRect(SkiaSharp.SKRect.Create(c.W, c.H));
-                    CharacterArt.Paint(canvas, c.W, c.H, c.Base, c.Ink, c.Look!);
+                    if (c.Look != null)
+                        CharacterArt.Paint(canvas, c.W, c.H, c.Base, c.Ink, c.Look);
+                    else
+                        ItemArt.Paint(canvas, c.W, c.H, c.Base, c.Ink, c.Subject!, 0, smooth: false);
                     canvas.Restore();
                 }
             });
         return Index(bmp);
     }
 
-    /// <summary>One picture of w × h logical pixels, as an RGBA PNG.</summary>
-    public static byte[] Picture(int w, int h, uint b, uint ink, string label)
+    /// <summary>One picture of w × h logical pixels, as an RGBA PNG: the thing the subject names, else a labelled block.</summary>
+    public static byte[] Picture(int w, int h, uint b, uint ink, string label, string? subject = null)
     {
+        if (subject != null && ItemArt.Knows(subject))
+            return ItemArt.Picture(w, h, b, ink, subject, Hd);
         var bmp = new Bitmap(w * Hd, h * Hd);
         Paint(bmp, 0, 0, bmp.Width, bmp.Height, b, ink, label);
         return PngWriter.Encode(bmp);
     }
 
     /// <summary>
-    /// A picture of w × h logical pixels pointing down: a shaft over the upper half and a head that narrows
-    /// to a tip at the bottom centre, filled and edged, the label in the shaft; the rest is transparent.
+    /// A strip of n frames of w × h logical pixels stacked from the top: the subject's frames 0 to n − 1, else frame
+    /// i labelled with the label and i.
     /// </summary>
-    public static byte[] Arrow(int w, int h, uint b, uint ink, string label)
+    public static byte[] Rows(int w, int h, uint b, uint ink, string label, int n, string? subject = null)
     {
-        var bmp = new Bitmap(w * Hd, h * Hd);
-        int W = bmp.Width, H = bmp.Height, headTop = H * 2 / 5, shaft = Math.Max(2, W * 2 / 5);
-        int shaftX = (W - shaft) / 2;
-        bmp.Fill(shaftX, 0, shaft, headTop + 1, ink);
-        bmp.Fill(shaftX + Hd, Hd, shaft - 2 * Hd, headTop, b);
-        for (int y = headTop; y < H; y++)
-        {
-            // The head's half width shrinks evenly from the whole picture's to nothing at the tip.
-            int half = (W / 2) * (H - y) / (H - headTop);
-            int inner = Math.Max(0, half - 2 * Hd);
-            bmp.Fill(W / 2 - half, y, 2 * half, 1, ink);
-            if (y < H - 2 * Hd)
-                bmp.Fill(W / 2 - inner, y, 2 * inner, 1, b);
-        }
-        bmp.Text(label, shaftX + Hd, Hd + 1, 1, ink, (shaftX, 0, shaft, headTop));
-        return PngWriter.Encode(bmp);
-    }
-
-    /// <summary>A strip of n frames of w × h logical pixels stacked from the top, frame i labelled with the label and i.</summary>
-    public static byte[] Rows(int w, int h, uint b, uint ink, string label, int n)
-    {
+        if (subject != null && ItemArt.Knows(subject))
+            return ItemArt.Picture(w, h, b, ink, subject, Hd, n);
         var bmp = new Bitmap(w * Hd, h * Hd * n);
         for (int i = 0; i < n; i++)
             Paint(bmp, 0, i * h * Hd, w * Hd, h * Hd, b, ink, label + i.ToString(CultureInfo.InvariantCulture));

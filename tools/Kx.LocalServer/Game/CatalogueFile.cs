@@ -111,12 +111,13 @@ internal sealed class CatalogueFile
                 var (w, h) = e.Size();
                 var (b, ink) = e.Colours();
                 var label = e.Text("label");
+                var subject = Subject(e);
                 var picture = e.OptionalText("shape") switch
                 {
-                    null => CatalogueArt.Picture(w, h, b, ink, label),
-                    "arrow" => CatalogueArt.Arrow(w, h, b, ink, label),
+                    null => CatalogueArt.Picture(w, h, b, ink, label, subject),
+                    "arrow" => CatalogueArt.Picture(w, h, b, ink, label, "arrow"),
                     var rows when rows.StartsWith("rows:", StringComparison.Ordinal) && int.TryParse(rows[5..], out int n) && n is > 0 and <= 16
-                        => CatalogueArt.Rows(w, h, b, ink, label, n),
+                        => CatalogueArt.Rows(w, h, b, ink, label, n, subject),
                     var other => throw Fail("unknown shape \"" + other + "\""),
                 };
                 if (!icons.TryAdd(id, picture))
@@ -199,7 +200,7 @@ internal sealed class CatalogueFile
         var id = e.Int("id", 0, FirstDynamic - 1);
         var (w, h) = e.Size();
         var (b, ink) = e.Colours();
-        var icon = Cell(e.Int("sheet", 0, short.MaxValue), w, h, b, ink, "I");
+        var icon = Cell(e.Int("sheet", 0, short.MaxValue), w, h, b, ink, "I", subject: Subject(e));
         AddPart(new Catalogue.Part(id, Catalogue.IconOnly, e.Text("name"), e.Int("sell", sbyte.MinValue, sbyte.MaxValue, 0), 0, 0, 0,
             e.Int("coins", 0, int.MaxValue, 0), e.Int("gold", 0, short.MaxValue, 0), icon.Id, [], [], [], -1));
     }
@@ -249,7 +250,7 @@ internal sealed class CatalogueFile
         var id = e.Int("id", 0, short.MaxValue);
         var (w, h) = e.Size();
         var (b, ink) = e.Colours();
-        var icon = Cell(e.Int("sheet", 0, short.MaxValue), w, h, b, ink, "T" + id);
+        var icon = Cell(e.Int("sheet", 0, short.MaxValue), w, h, b, ink, "T" + id, subject: Subject(e));
         if (items.Any(i => i.Id == id))
             throw Fail("a second item " + id);
         items.Add(new Catalogue.Item(id, e.Text("name"), e.Text("des"), e.Int("price", 0, int.MaxValue), e.Int("shop", sbyte.MinValue, sbyte.MaxValue), icon.Id));
@@ -261,13 +262,14 @@ internal sealed class CatalogueFile
         var (w, h) = e.Size();
         var (dx, dy) = e.Pair("at", sbyte.MinValue, sbyte.MaxValue);
         var (b, ink) = e.Colours();
-        var image = Cell(e.Int("sheet", 0, short.MaxValue), w, h, b, ink, "M" + id);
+        var subject = Subject(e);
+        var image = Cell(e.Int("sheet", 0, short.MaxValue), w, h, b, ink, "M" + id, subject: subject);
         if (mapItemTypes.Any(t => t.Id == id))
             throw Fail("a second map item type " + id);
         mapItemTypes.Add(new Catalogue.MapItemType(id, e.Text("name"), e.Text("des"), image.Id, e.Int("seat", 0, short.MaxValue), dx, dy,
             e.Int("coins", short.MinValue, short.MaxValue), e.Int("gold", 0, short.MaxValue), e.Int("buy", 0, sbyte.MaxValue), e.Cells("blocks")));
         // Inside a house a piece is drawn from the icon of its picture's id, which -80 sends.
-        furniturePictures.Add((image.Id, CatalogueArt.Picture(w, h, b, ink, "M" + id), lineNumber));
+        furniturePictures.Add((image.Id, CatalogueArt.Picture(w, h, b, ink, "M" + id, subject), lineNumber));
     }
 
     private const int FirstDynamic = Catalogue.FirstDynamicPart;
@@ -278,8 +280,19 @@ internal sealed class CatalogueFile
             throw Fail("a second part " + part.Id);
     }
 
+    /// <summary>What a line's draw= names its picture as; a subject no drawing knows fails the line.</summary>
+    private string? Subject(Fields e) => Subject(e, Fail);
+
+    internal static string? Subject(Fields e, Func<string, InvalidDataException> fail)
+    {
+        var subject = e.OptionalText("draw");
+        if (subject != null && !ItemArt.Knows(subject))
+            throw fail("no drawing of \"" + subject + "\"");
+        return subject;
+    }
+
     /// <summary>Lays a cell of w × h out on the sheet and records it as a rectangle.</summary>
-    private Catalogue.Rect Cell(int sheet, int w, int h, uint b, uint ink, string label, CharacterArt.Look? look = null)
+    private Catalogue.Rect Cell(int sheet, int w, int h, uint b, uint ink, string label, CharacterArt.Look? look = null, string? subject = null)
     {
         if (!layouts.TryGetValue(sheet, out var l))
             throw Fail("no sheet " + sheet + " listed before this line");
@@ -297,7 +310,7 @@ internal sealed class CatalogueFile
         if (r.Id > short.MaxValue)
             throw Fail("more rectangles than a 16-bit id can number");
         rects.Add(r);
-        l.Cells.Add(new CatalogueArt.Cell(r.X0, r.Y0, w, h, b, ink, label, look));
+        l.Cells.Add(new CatalogueArt.Cell(r.X0, r.Y0, w, h, b, ink, label, look, subject));
         l.X += w + CellGap;
         l.ShelfHeight = Math.Max(l.ShelfHeight, h);
         l.Width = Math.Max(l.Width, r.X0 + w);

@@ -28,6 +28,9 @@ public sealed class FarmCatalogue
     /// <summary>The number of atlases.</summary>
     public int AtlasCount => atlasPngs.Count;
 
+    /// <summary>The ids of the farm icons the file lists.</summary>
+    public IReadOnlyCollection<int> IconIds => icons.Keys;
+
     /// <summary>The crops and species ids, for the starter farm.</summary>
     public IReadOnlyList<int> CropIds { get; private set; } = [];
 
@@ -235,7 +238,7 @@ public sealed class FarmCatalogue
                     var (x, y) = e.Pair("at", 0, sbyte.MaxValue);
                     var (w, h) = e.Size();
                     var (b, ink) = e.Colours();
-                    rects.Add((id, atlas, new CatalogueArt.Cell(x, y, w, h, b, ink, e.Text("label"))));
+                    rects.Add((id, atlas, new CatalogueArt.Cell(x, y, w, h, b, ink, e.Text("label"), Subject: CatalogueFile.Subject(e, Fail))));
                     break;
                 }
                 case "crop":
@@ -363,7 +366,7 @@ public sealed class FarmCatalogue
                     int id = e.Int("id", short.MinValue, short.MaxValue);
                     var (w, h) = e.Size();
                     var (b, ink) = e.Colours();
-                    var png = CatalogueArt.Picture(w, h, b, ink, e.Text("label"));
+                    var png = CatalogueArt.Picture(w, h, b, ink, e.Text("label"), CatalogueFile.Subject(e, Fail));
                     if (png.Length > short.MaxValue)
                         throw Fail("icon " + id + " is " + png.Length + " bytes; 82 carries at most " + short.MaxValue);
                     c.icons[id] = png;
