@@ -54,20 +54,22 @@ public sealed unsafe class FontAtlasData
         return new FontAtlasData(g, r, img, codepoints.Length, px);
     }
 
-    /// <summary>The font, its texture made now; main thread only. The font owns the glyphs from then on.</summary>
-    public Font Upload()
+    /// <summary>
+    /// The font without its texture: enough to measure text (glyphs, rectangles, size), not to draw it. Its
+    /// glyphs stay this atlas's until <see cref="Upload"/>.
+    /// </summary>
+    public Font Layout()
     {
         if (glyphs == null)
             throw new InvalidOperationException("the atlas was handed out or freed already");
-        var font = new Font
-        {
-            BaseSize = size,
-            GlyphCount = count,
-            GlyphPadding = Padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-        };
+        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+    }
+
+    /// <summary>The font, its texture made now; main thread only. The font owns the glyphs from then on.</summary>
+    public Font Upload()
+    {
+        var font = Layout();
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         atlas = default;
         glyphs = null;
