@@ -41,10 +41,11 @@ public static class Png
     {
         if (ReadSize(data) is not var (w, h) || w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
             return null;
-        int pos = 8, depth = 0, colour = 0, interlace = 0;
+        int pos = 8, depth = 0, colour = 0, interlace = 0, idatBytes = 0;
         byte[]? palette = null, trns = null;
-        using var idat = new MemoryStream();
         bool end = false;
+        // First the chunks are walked for the header, palette and transparency, and the compressed stream's
+        // length, so the stream is gathered into one buffer of exactly its size.
         while (!end && pos + 12 <= data.Length)
         {
             int len = BinaryPrimitives.ReadInt32BigEndian(data[pos..]);
@@ -60,7 +61,7 @@ public static class Png
             }
             else if (type.SequenceEqual("PLTE"u8)) palette = body.ToArray();
             else if (type.SequenceEqual("tRNS"u8)) trns = body.ToArray();
-            else if (type.SequenceEqual("IDAT"u8)) idat.Write(body);
+            else if (type.SequenceEqual("IDAT"u8)) idatBytes = checked(idatBytes + len);
             else if (type.SequenceEqual("IEND"u8)) end = true;
             pos += 12 + len;
         }
@@ -69,36 +70,49 @@ public static class Png
         int channels = colour switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
         if (channels == 0 || (colour == 3 && palette == null))
             return null;
-        int stride = w * channels;
-        var raw = new byte[(stride + 1) * h];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        var idat = new byte[idatBytes];
+        for (int at = 8, filled = 0; filled < idatBytes; )
         {
-            int read = 0;
-            while (read < raw.Length)
+            int len = BinaryPrimitives.ReadInt32BigEndian(data[at..]);
+            if (data.Slice(at + 4, 4).SequenceEqual("IDAT"u8))
             {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0)
-                    return null;
-                read += n;
+                data.Slice(at + 8, len).CopyTo(idat.AsSpan(filled));
+                filled += len;
             }
+            at += 12 + len;
         }
-        Unfilter(raw, stride, h, channels);
+        // Row by row: each row is inflated and unfiltered against the one above it, then turned into pixels,
+        // so only two rows of the filtered image are held besides the pixels.
+        int stride = w * channels;
+        var row = new byte[stride + 1];
+        var above = new byte[stride + 1];
         var px = new Rgba32[w * h];
-        for (int y = 0; y < h; y++)
+        using (var z = new ZLibStream(new MemoryStream(idat, writable: false), CompressionMode.Decompress))
         {
-            int row = y * (stride + 1) + 1;
-            for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
-                int i = row + x * channels;
-                px[y * w + x] = colour switch
+                for (int read = 0; read < row.Length; )
                 {
-                    0 => new Rgba32(raw[i], raw[i], raw[i], 255),
-                    2 => new Rgba32(raw[i], raw[i + 1], raw[i + 2], 255),
-                    3 => PaletteColour(palette!, trns, raw[i]),
-                    4 => new Rgba32(raw[i], raw[i], raw[i], raw[i + 1]),
-                    _ => new Rgba32(raw[i], raw[i + 1], raw[i + 2], raw[i + 3]),
-                };
+                    int n = z.Read(row, read, row.Length - read);
+                    if (n == 0)
+                        return null;
+                    read += n;
+                }
+                UnfilterRow(row, above, y > 0, channels);
+                int line = y * w;
+                for (int x = 0; x < w; x++)
+                {
+                    int i = 1 + x * channels;
+                    px[line + x] = colour switch
+                    {
+                        0 => new Rgba32(row[i], row[i], row[i], 255),
+                        2 => new Rgba32(row[i], row[i + 1], row[i + 2], 255),
+                        3 => PaletteColour(palette!, trns, row[i]),
+                        4 => new Rgba32(row[i], row[i], row[i], row[i + 1]),
+                        _ => new Rgba32(row[i], row[i + 1], row[i + 2], row[i + 3]),
+                    };
+                }
+                (row, above) = (above, row);
             }
         }
         return (w, h, px);
@@ -112,29 +126,26 @@ public static class Png
         return new Rgba32(palette[index * 3], palette[index * 3 + 1], palette[index * 3 + 2], a);
     }
 
-    private static void Unfilter(byte[] raw, int stride, int h, int bpp)
+    /// <summary>Unfilters one row (its filter byte first) against the unfiltered row above it, if there is one.</summary>
+    private static void UnfilterRow(byte[] row, byte[] above, bool hasAbove, int bpp)
     {
-        for (int y = 0; y < h; y++)
+        int filter = row[0];
+        int stride = row.Length - 1;
+        for (int x = 0; x < stride; x++)
         {
-            int row = y * (stride + 1);
-            int filter = raw[row];
-            int cur = row + 1, prev = row - stride;
-            for (int x = 0; x < stride; x++)
+            int a = x >= bpp ? row[1 + x - bpp] : 0;
+            int b = hasAbove ? above[1 + x] : 0;
+            int c = x >= bpp && hasAbove ? above[1 + x - bpp] : 0;
+            int add = filter switch
             {
-                int a = x >= bpp ? raw[cur + x - bpp] : 0;
-                int b = y > 0 ? raw[prev + x] : 0;
-                int c = x >= bpp && y > 0 ? raw[prev + x - bpp] : 0;
-                int add = filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) >> 1,
-                    4 => Paeth(a, b, c),
-                    _ => throw new InvalidDataException("bad filter"),
-                };
-                raw[cur + x] = (byte)(raw[cur + x] + add);
-            }
+                0 => 0,
+                1 => a,
+                2 => b,
+                3 => (a + b) >> 1,
+                4 => Paeth(a, b, c),
+                _ => throw new InvalidDataException("bad filter"),
+            };
+            row[1 + x] = (byte)(row[1 + x] + add);
         }
     }
 
