@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Kx.Platform;
 
@@ -37,6 +39,9 @@ public static class Png
         }
     }
 
+    // The pixel loops run over every picture start-up shows, most of them before the JIT would have made them
+    // fast by itself, so they are compiled optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (int, int, Rgba32[])? DecodeOrThrow(ReadOnlySpan<byte> data)
     {
         if (ReadSize(data) is not var (w, h) || w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
@@ -81,8 +86,8 @@ public static class Png
             }
             at += 12 + len;
         }
-        // Row by row: each row is inflated and unfiltered against the one above it, then turned into pixels,
-        // so only two rows of the filtered image are held besides the pixels.
+        // Row by row: each row is inflated and unfiltered against the one above it (zeros above the first),
+        // then turned into pixels, so only two rows of the filtered image are held besides the pixels.
         int stride = w * channels;
         var row = new byte[stride + 1];
         var above = new byte[stride + 1];
@@ -98,19 +103,31 @@ public static class Png
                         return null;
                     read += n;
                 }
-                UnfilterRow(row, above, y > 0, channels);
-                int line = y * w;
-                for (int x = 0; x < w; x++)
+                UnfilterRow(row[0], row.AsSpan(1), above.AsSpan(1), channels);
+                var pixels = px.AsSpan(y * w, w);
+                var bytes = row.AsSpan(1);
+                switch (colour)
                 {
-                    int i = 1 + x * channels;
-                    px[line + x] = colour switch
-                    {
-                        0 => new Rgba32(row[i], row[i], row[i], 255),
-                        2 => new Rgba32(row[i], row[i + 1], row[i + 2], 255),
-                        3 => PaletteColour(palette!, trns, row[i]),
-                        4 => new Rgba32(row[i], row[i], row[i], row[i + 1]),
-                        _ => new Rgba32(row[i], row[i + 1], row[i + 2], row[i + 3]),
-                    };
+                    case 6:
+                        // RGBA bytes are the pixels' own layout.
+                        MemoryMarshal.Cast<byte, Rgba32>(bytes).CopyTo(pixels);
+                        break;
+                    case 2:
+                        for (int x = 0, i = 0; x < pixels.Length; x++, i += 3)
+                            pixels[x] = new Rgba32(bytes[i], bytes[i + 1], bytes[i + 2], 255);
+                        break;
+                    case 0:
+                        for (int x = 0; x < pixels.Length; x++)
+                            pixels[x] = new Rgba32(bytes[x], bytes[x], bytes[x], 255);
+                        break;
+                    case 4:
+                        for (int x = 0, i = 0; x < pixels.Length; x++, i += 2)
+                            pixels[x] = new Rgba32(bytes[i], bytes[i], bytes[i], bytes[i + 1]);
+                        break;
+                    default:
+                        for (int x = 0; x < pixels.Length; x++)
+                            pixels[x] = PaletteColour(palette!, trns, bytes[x]);
+                        break;
                 }
                 (row, above) = (above, row);
             }
@@ -126,32 +143,44 @@ public static class Png
         return new Rgba32(palette[index * 3], palette[index * 3 + 1], palette[index * 3 + 2], a);
     }
 
-    /// <summary>Unfilters one row (its filter byte first) against the unfiltered row above it, if there is one.</summary>
-    private static void UnfilterRow(byte[] row, byte[] above, bool hasAbove, int bpp)
+    /// <summary>Unfilters one row by its filter type against the unfiltered row above it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void UnfilterRow(int filter, Span<byte> row, ReadOnlySpan<byte> above, int bpp)
     {
-        int filter = row[0];
-        int stride = row.Length - 1;
-        for (int x = 0; x < stride; x++)
+        switch (filter)
         {
-            int a = x >= bpp ? row[1 + x - bpp] : 0;
-            int b = hasAbove ? above[1 + x] : 0;
-            int c = x >= bpp && hasAbove ? above[1 + x - bpp] : 0;
-            int add = filter switch
-            {
-                0 => 0,
-                1 => a,
-                2 => b,
-                3 => (a + b) >> 1,
-                4 => Paeth(a, b, c),
-                _ => throw new InvalidDataException("bad filter"),
-            };
-            row[1 + x] = (byte)(row[1 + x] + add);
+            case 0:
+                break;
+            case 1:
+                for (int x = bpp; x < row.Length; x++)
+                    row[x] += row[x - bpp];
+                break;
+            case 2:
+                for (int x = 0; x < row.Length; x++)
+                    row[x] += above[x];
+                break;
+            case 3:
+                for (int x = 0; x < bpp; x++)
+                    row[x] += (byte)(above[x] >> 1);
+                for (int x = bpp; x < row.Length; x++)
+                    row[x] += (byte)((row[x - bpp] + above[x]) >> 1);
+                break;
+            case 4:
+                for (int x = 0; x < bpp; x++)
+                    row[x] += above[x];
+                for (int x = bpp; x < row.Length; x++)
+                {
+                    // Paeth's predictor without branches: the distances of a + b - c to a, b and c.
+                    int a = row[x - bpp], b = above[x], c = above[x - bpp];
+                    int pa = Abs(b - c), pb = Abs(a - c), pc = Abs(a + b - 2 * c);
+                    int pick = pb <= pc ? b : c;
+                    row[x] += (byte)(pa <= pb && pa <= pc ? a : pick);
+                }
+                break;
+            default:
+                throw new InvalidDataException("bad filter");
         }
     }
 
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c, pa = System.Math.Abs(p - a), pb = System.Math.Abs(p - b), pc = System.Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
+    private static int Abs(int v) => (v ^ (v >> 31)) - (v >> 31);
 }
