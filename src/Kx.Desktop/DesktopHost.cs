@@ -219,7 +219,8 @@ public sealed class DesktopHost
                         // Only a face that fontconfig gives for the pack's fonts is rasterised.
                         faces.Wait();
                         return FontMapping.IsLookedUpFace(face) ? FontAtlasData.Build(face, px, RaylibDraw.CodePoints) : null;
-                    });
+                    },
+                    name => platform.Resources.Resolve(name, ".png") is { } file && File.Exists(file) ? new FileInfo(file).Length : 0);
             }
             catch (Exception e)
             {
