@@ -136,6 +136,9 @@ public sealed class DesktopHost
                 platform.Textures.Prefetch = null;
                 platform.DrawImpl.Prefetch = null;
                 prefetch.Finish();
+                // The profile keeps what start-up compiled up to here and no more: what a long session compiles
+                // later would otherwise be compiled ahead at every start, the first frame waiting beside it.
+                System.Runtime.ProfileOptimization.StartProfile(null);
             }
             platform.Input.EndFrame(ticksRan: ticks > 0);
             log.FlushIfDue();
