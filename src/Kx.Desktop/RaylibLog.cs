@@ -83,19 +83,24 @@ public static partial class RaylibLog
                 return;
             }
             if (loading == null)
-            {
                 Emit(sink, level, message);
-                return;
-            }
-            var shape = Numbers().Replace(message, "#");
-            if (seen.TryGetValue(shape, out var known))
-            {
-                seen[shape] = (known.First, known.More + 1);
-                return;
-            }
-            seen[shape] = (message, 0);
-            Emit(sink, level, message + " (" + loading + ")");
+            else
+                WriteWhileLoading(sink, loading, level, message);
         }
+    }
+
+    // Apart from the plain line, so that the expression library is loaded only when a load's lines come.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WriteWhileLoading(ILog log, string what, TraceLogLevel level, string message)
+    {
+        var shape = Numbers().Replace(message, "#");
+        if (seen.TryGetValue(shape, out var known))
+        {
+            seen[shape] = (known.First, known.More + 1);
+            return;
+        }
+        seen[shape] = (message, 0);
+        Emit(log, level, message + " (" + what + ")");
     }
 
     private static void Emit(ILog log, TraceLogLevel level, string message)
