@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -53,29 +54,21 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        using var log = new FileLog();
-        RaylibLog.Install(log);
-        StartJitProfile(log);
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-
+        // The window is opened first thing: it keeps the main thread busy for a good while, so everything else
+        // start-up needs before the game starts is done on another thread meanwhile, from the log on. Raylib's
+        // lines of the window's opening are held until the log is there.
+        RaylibLog.Catch();
+        var beside = new StartUpBeside(OnSignal);
+        beside.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Opening the window keeps the main thread busy for a good while, so everything else start-up
-        // needs before the game starts is done on other threads meanwhile: the audio device is opened, and
-        // the platform is made and installed, with the log, before anything that logs.
-        var audioReady = Task.Run(() =>
-        {
-            Raylib.InitAudioDevice();
-            return (bool)Raylib.IsAudioDeviceReady();
-        });
-        var beside = Task.Run(() => StartBeside(log, audioReady));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Kolvex");
         Raylib.SetExitKey(KeyboardKey.Null);
-        var (platform, prefetch, settings, faces) = beside.GetAwaiter().GetResult();
-        Settings.Current = settings.GetAwaiter().GetResult();
-        faces.GetAwaiter().GetResult();
-        bool audio = audioReady.GetAwaiter().GetResult();
+        using var started = beside.Join();
+        var (log, platform, prefetch) = (started.Log, started.Platform, started.Prefetch);
+        Settings.Current = started.Settings.GetAwaiter().GetResult();
+        started.Faces.GetAwaiter().GetResult();
+        bool audio = started.AudioReady.GetAwaiter().GetResult();
         if (!audio)
             log.Warning("no audio device: the game runs silent");
 
@@ -143,6 +136,9 @@ public sealed class DesktopHost
                 platform.Textures.Prefetch = null;
                 platform.DrawImpl.Prefetch = null;
                 prefetch.Finish();
+                // The profile keeps what start-up compiled up to here and no more: what a long session compiles
+                // later would otherwise be compiled ahead at every start, the first frame waiting beside it.
+                System.Runtime.ProfileOptimization.StartProfile(null);
             }
             platform.Input.EndFrame(ticksRan: ticks > 0);
             log.FlushIfDue();
@@ -159,31 +155,88 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// The platform, installed, and the work started beside it while the window opens: the settings are
-    /// read, the font faces looked up, and last start's images and font atlases made.
+    /// What start-up does on a thread of its own while the window opens: the log (raylib's lines go to it from
+    /// then on), the JIT profile, the quit signals, the audio device opened, the platform made and installed,
+    /// and the work started beside it: the settings read, the font faces looked up, and last start's images
+    /// and font atlases made. Disposing it gives the signals back and closes the log.
     /// </summary>
-    private static (RaylibPlatform, StartupPrefetch, Task<Settings>, Task) StartBeside(FileLog log, Task<bool> audioReady)
+    private sealed class StartUpBeside(Action<PosixSignalContext> onSignal) : IDisposable
     {
-        var platform = new RaylibPlatform(log, audioReady, AssetsLocator.Find());
-        platform.DeviceImpl.Width = Raylib.GetScreenWidth;
-        platform.DeviceImpl.Height = Raylib.GetScreenHeight;
-        PlatformHost.Install(platform);
+        private ExceptionDispatchInfo? failed;
+        private PosixSignalRegistration? sigint, sigterm;
 
-        var settings = Task.Run(() => Settings.Load(Settings.DefaultFiles()));
-        var faces = Task.Run(() => FontMapping.LookUpPack(platform.Resources.Root));
-        var prefetch = new StartupPrefetch(Path.Combine(CacheFolder(), StartupListFile), log);
-        platform.Textures.Prefetch = prefetch;
-        platform.DrawImpl.Prefetch = prefetch;
-        prefetch.Begin(
-            name => platform.Resources.LoadBytes(name) is { } bytes && RaylibTextureFactory.Decode(bytes, name) is { } t
-                ? new StartupPrefetch.Decoded(bytes, t) : null,
-            (face, px) =>
+        public FileLog Log { get; private set; } = null!;
+        public RaylibPlatform Platform { get; private set; } = null!;
+        public StartupPrefetch Prefetch { get; private set; } = null!;
+        public Task<Settings> Settings { get; private set; } = null!;
+        public Task Faces { get; private set; } = null!;
+        public Task<bool> AudioReady { get; private set; } = null!;
+
+        private Thread? worker;
+
+        public void Start()
+        {
+            worker = new Thread(Work) { Name = "start-up", IsBackground = true };
+            worker.Start();
+        }
+
+        /// <summary>Waits for the work; a fault in it is thrown here, on the main thread.</summary>
+        public StartUpBeside Join()
+        {
+            worker!.Join();
+            failed?.Throw();
+            return this;
+        }
+
+        private void Work()
+        {
+            try
             {
-                // Only a face that fontconfig gives for the pack's fonts is rasterised.
-                faces.Wait();
-                return FontMapping.IsLookedUpFace(face) ? FontAtlasData.Build(face, px, RaylibDraw.CodePoints) : null;
-            });
-        return (platform, prefetch, settings, faces);
+                Log = new FileLog();
+                RaylibLog.Install(Log);
+                StartJitProfile(Log);
+                sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, onSignal);
+                sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
+                AudioReady = Task.Run(() =>
+                {
+                    Raylib.InitAudioDevice();
+                    return (bool)Raylib.IsAudioDeviceReady();
+                });
+                Platform = new RaylibPlatform(Log, AudioReady, AssetsLocator.Find());
+                Platform.DeviceImpl.Width = Raylib.GetScreenWidth;
+                Platform.DeviceImpl.Height = Raylib.GetScreenHeight;
+                PlatformHost.Install(Platform);
+
+                Settings = Task.Run(() => Kx.App.Settings.Load(Kx.App.Settings.DefaultFiles()));
+                var platform = Platform;
+                var faces = Task.Run(() => FontMapping.LookUpPack(platform.Resources.Root));
+                Faces = faces;
+                Prefetch = new StartupPrefetch(Path.Combine(CacheFolder(), StartupListFile), Log);
+                platform.Textures.Prefetch = Prefetch;
+                platform.DrawImpl.Prefetch = Prefetch;
+                Prefetch.Begin(
+                    name => platform.Resources.LoadBytes(name) is { } bytes && RaylibTextureFactory.Decode(bytes, name) is { } t
+                        ? new StartupPrefetch.Decoded(bytes, t) : null,
+                    (face, px) =>
+                    {
+                        // Only a face that fontconfig gives for the pack's fonts is rasterised.
+                        faces.Wait();
+                        return FontMapping.IsLookedUpFace(face) ? FontAtlasData.Build(face, px, RaylibDraw.CodePoints) : null;
+                    },
+                    name => platform.Resources.Resolve(name, ".png") is { } file && File.Exists(file) ? new FileInfo(file).Length : 0);
+            }
+            catch (Exception e)
+            {
+                failed = ExceptionDispatchInfo.Capture(e);
+            }
+        }
+
+        public void Dispose()
+        {
+            sigterm?.Dispose();
+            sigint?.Dispose();
+            Log?.Dispose();
+        }
     }
 
     private void OnSignal(PosixSignalContext context)

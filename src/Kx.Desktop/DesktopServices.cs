@@ -290,7 +290,7 @@ public sealed class DesktopDevice : IDevice
             var f = Path.Combine(dir, DeviceIdFile);
             if (File.Exists(f))
                 return ReadDeviceId(f);
-            var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+            var id = NewDeviceId();
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows())
                 options.UnixCreateMode = UserOnly;
@@ -311,6 +311,10 @@ public sealed class DesktopDevice : IDevice
             return "desktop";
         }
     }
+
+    // Apart from the look-up, so that a start which finds its id does not load the cryptography library.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static string NewDeviceId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
 
     private static string ReadDeviceId(string f)
     {

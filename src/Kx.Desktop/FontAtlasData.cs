@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Kx.Desktop;
 
 /// <summary>
-/// A font atlas made in two halves: the glyphs are rasterised and packed on any thread, and the texture
-/// is made from them on the main thread. Together they give what raylib's own TrueType loading gives.
+/// A font atlas made in two halves: the glyphs are rasterised on any thread, and the atlas image is packed
+/// from them and made a texture on the main thread when the first label is drawn. Together they give what
+/// raylib's own TrueType loading gives. Until then the font can measure text, and holds only its glyphs,
+/// not the atlas image, which is several times their size.
 /// </summary>
 public sealed unsafe class FontAtlasData
 {
@@ -12,24 +14,29 @@ public sealed unsafe class FontAtlasData
     private const int Padding = 4;
 
     private GlyphInfo* glyphs;
-    private Rectangle* recs;
-    private Raylib_cs.Image atlas;
-    private readonly int count, size;
 
-    private FontAtlasData(GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas, int count, int size)
+    // Each glyph's rectangle with the glyph's own size: all that measuring reads of the rectangles (the width
+    // of a glyph without an advance). The atlas's rectangles replace them when it is packed.
+    private Rectangle* sizes;
+    private readonly int count, size;
+    private readonly string faceFile;
+    private readonly int[] codepoints;
+
+    private FontAtlasData(GlyphInfo* glyphs, Rectangle* sizes, int count, int size, string faceFile, int[] codepoints)
     {
         this.glyphs = glyphs;
-        this.recs = recs;
-        this.atlas = atlas;
+        this.sizes = sizes;
         this.count = count;
         this.size = size;
+        this.faceFile = faceFile;
+        this.codepoints = codepoints;
     }
 
     /// <summary>Only these faces are rasterised here; raylib loads any other kind itself.</summary>
     public static bool Handles(string faceFile) =>
         Path.GetExtension(faceFile).ToLowerInvariant() is ".ttf" or ".otf";
 
-    /// <summary>The glyphs of the code points at a pixel size, packed into an atlas image; null when the face does not load.</summary>
+    /// <summary>The glyphs of the code points at a pixel size; null when the face does not load.</summary>
     public static FontAtlasData? Build(string faceFile, int px, int[] codepoints)
     {
         if (!Handles(faceFile))
@@ -41,37 +48,51 @@ public sealed unsafe class FontAtlasData
             g = Raylib.LoadFontData(data, bytes.Length, px, cp, codepoints.Length, FontType.Default);
         if (g == null)
             return null;
-        Rectangle* r = null;
-        var img = Raylib.GenImageFontAtlas(g, &r, codepoints.Length, px, Padding, 0);
-        if (img.Data == null || r == null)
+        var r = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
+        if (r == null)
         {
             Raylib.UnloadFontData(g, codepoints.Length);
-            if (r != null)
-                Raylib.MemFree(r);
-            Raylib.UnloadImage(img);
             return null;
         }
-        return new FontAtlasData(g, r, img, codepoints.Length, px);
+        for (int i = 0; i < codepoints.Length; i++)
+            r[i] = new Rectangle(0, 0, g[i].Image.Width, g[i].Image.Height);
+        return new FontAtlasData(g, r, codepoints.Length, px, faceFile, codepoints);
     }
 
-    /// <summary>The font, its texture made now; main thread only. The font owns the glyphs from then on.</summary>
-    public Font Upload()
+    /// <summary>
+    /// The font without its atlas: enough to measure text (glyphs, sizes), not to draw it. Its glyphs stay
+    /// this atlas's until <see cref="Upload"/>.
+    /// </summary>
+    public Font Layout()
     {
         if (glyphs == null)
             throw new InvalidOperationException("the atlas was handed out or freed already");
-        var font = new Font
+        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Glyphs = glyphs, Recs = sizes };
+    }
+
+    /// <summary>
+    /// The font, its atlas packed and made a texture now; main thread only. The font owns the glyphs from then
+    /// on. Should the packing fail, raylib loads the face itself.
+    /// </summary>
+    public Font Upload()
+    {
+        var font = Layout();
+        Rectangle* r = null;
+        var img = Raylib.GenImageFontAtlas(glyphs, &r, count, size, Padding, 0);
+        if (img.Data == null || r == null)
         {
-            BaseSize = size,
-            GlyphCount = count,
-            GlyphPadding = Padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-        };
-        Raylib.UnloadImage(atlas);
-        atlas = default;
+            if (r != null)
+                Raylib.MemFree(r);
+            Raylib.UnloadImage(img);
+            Free();
+            return Raylib.LoadFontEx(faceFile, size, codepoints, codepoints.Length);
+        }
+        Raylib.MemFree(sizes);
+        font.Recs = r;
+        font.Texture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
         glyphs = null;
-        recs = null;
+        sizes = null;
         return font;
     }
 
@@ -81,10 +102,8 @@ public sealed unsafe class FontAtlasData
         if (glyphs == null)
             return;
         Raylib.UnloadFontData(glyphs, count);
-        Raylib.MemFree(recs);
-        Raylib.UnloadImage(atlas);
-        atlas = default;
+        Raylib.MemFree(sizes);
         glyphs = null;
-        recs = null;
+        sizes = null;
     }
 }

@@ -25,7 +25,15 @@ public sealed class RaylibDraw : IDrawLayer
     private RectF? group;
     private int rotations;
     private readonly ScissorRun scissor = new(new RaylibScissor());
-    private readonly Dictionary<(string?, int), Font> atlases = new();
+    private readonly Dictionary<(string?, int), AtlasEntry> atlases = new();
+
+    /// <summary>A face at a pixel size: the font, and while no text of it has been drawn yet, the atlas whose
+    /// texture is made only for the first label drawn (measuring needs no texture).</summary>
+    private sealed class AtlasEntry(Font font, FontAtlasData? pending)
+    {
+        public Font Font = font;
+        public FontAtlasData? Pending = pending;
+    }
 
     /// <summary>Whether the scissor is kept across clip groups and the draws inside it (see <see cref="ScissorRun"/>);
     /// off, every group sets and clears it.</summary>
@@ -103,7 +111,7 @@ public sealed class RaylibDraw : IDrawLayer
     {
         if (font.Tcvn3Encoded)
             text = Tcvn3.Unmap(text);
-        var f = Atlas(font, sizePx, scale);
+        var f = Atlas(font, sizePx, scale, forDrawing: true);
         var size = Raylib.MeasureTextEx(f, text, sizePx * scale, 0);
         var d = Place(box);
         float x = align switch
@@ -132,7 +140,7 @@ public sealed class RaylibDraw : IDrawLayer
     /// <summary>Measures Unicode text, as the client hands it before any TCVN3 mapping.</summary>
     public (float W, float H) MeasureText(string text, IFont font, int sizePx)
     {
-        var size = Raylib.MeasureTextEx(Atlas(font, sizePx, 1f), text, sizePx, 0);
+        var size = Raylib.MeasureTextEx(Atlas(font, sizePx, 1f, forDrawing: false), text, sizePx, 0);
         return (size.X, size.Y);
     }
 
@@ -150,29 +158,42 @@ public sealed class RaylibDraw : IDrawLayer
         return set.ToArray();
     }
 
-    /// <summary>One atlas per face and pixel size, rasterised at the screen size so text stays sharp under the scale.</summary>
-    private Font Atlas(IFont font, int sizePx, float atScale)
+    /// <summary>
+    /// One atlas per face and pixel size, rasterised at the screen size so text stays sharp under the scale. An
+    /// atlas made ahead gets its texture when its first label is drawn, so start-up, which only measures text,
+    /// uploads none.
+    /// </summary>
+    private Font Atlas(IFont font, int sizePx, float atScale, bool forDrawing)
     {
         var face = (font as RaylibFont)?.FaceFile ?? FontMapping.DefaultFace();
         int px = System.Math.Max(1, (int)System.Math.Ceiling(sizePx * System.Math.Max(1f, atScale)));
-        if (atlases.TryGetValue((face, px), out var f))
-            return f;
-        if (face != null && File.Exists(face))
+        if (!atlases.TryGetValue((face, px), out var entry))
         {
-            if (Prefetch?.TakeAtlas(face, px) is { } made)
-                f = made.Upload();
-            else
-                using (RaylibLog.Loading("font " + Path.GetFileName(face) + " at " + px + " px"))
-                    f = Raylib.LoadFontEx(face, px, CodePoints, CodePoints.Length);
-            if (f.Texture.Id != 0)
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            entry = Make(face, px);
+            atlases[(face, px)] = entry;
         }
-        else
+        if (forDrawing && entry.Pending is { } pending)
         {
-            f = Raylib.GetFontDefault();
+            entry.Font = pending.Upload();
+            entry.Pending = null;
+            if (entry.Font.Texture.Id != 0)
+                Raylib.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
         }
-        atlases[(face, px)] = f;
-        return f;
+        return entry.Font;
+    }
+
+    private AtlasEntry Make(string? face, int px)
+    {
+        if (face == null || !File.Exists(face))
+            return new AtlasEntry(Raylib.GetFontDefault(), null);
+        if (Prefetch?.TakeAtlas(face, px) is { } made)
+            return new AtlasEntry(made.Layout(), made);
+        Font f;
+        using (RaylibLog.Loading("font " + Path.GetFileName(face) + " at " + px + " px"))
+            f = Raylib.LoadFontEx(face, px, CodePoints, CodePoints.Length);
+        if (f.Texture.Id != 0)
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return new AtlasEntry(f, null);
     }
 
     private void BeforeDraw(Rectangle d)

@@ -23,12 +23,39 @@ public static partial class RaylibLog
     private static int loadNumber;
     private static readonly Dictionary<string, (string First, int More)> seen = new();
 
-    /// <summary>From now on raylib's lines go to the log.</summary>
-    public static unsafe void Install(ILog log)
+    /// <summary>At most this many lines are held while no log is installed; later ones are only counted.</summary>
+    public const int MaxHeld = 256;
+
+    private static readonly List<(TraceLogLevel Level, string Message)> held = new();
+    private static int droppedWhileHeld;
+
+    /// <summary>
+    /// Raylib's lines are taken from now on and held until <see cref="Install"/> names the log, so the window
+    /// can open while the log is still being made on another thread.
+    /// </summary>
+    public static unsafe void Catch() => Raylib.SetTraceLogCallback(&OnTraceLog);
+
+    /// <summary>From now on raylib's lines go to the log, the lines held since <see cref="Catch"/> first.</summary>
+    public static void Install(ILog log)
     {
         lock (gate)
+        {
             sink = log;
-        Raylib.SetTraceLogCallback(&OnTraceLog);
+            foreach (var (level, message) in held)
+                Write(level, message);
+            if (droppedWhileHeld > 0)
+                log.Warning(Prefix + droppedWhileHeld + " more lines before the log was open were dropped");
+            held.Clear();
+            droppedWhileHeld = 0;
+        }
+        Catch();
+    }
+
+    /// <summary>No log from now on: raylib's lines are held again until the next <see cref="Install"/>.</summary>
+    internal static void Detach()
+    {
+        lock (gate)
+            sink = null;
     }
 
     /// <summary>Marks a load, such as a font atlas, until the result is disposed; loads do not nest.</summary>
@@ -48,21 +75,32 @@ public static partial class RaylibLog
         lock (gate)
         {
             if (sink == null)
+            {
+                if (held.Count < MaxHeld)
+                    held.Add((level, message));
+                else
+                    droppedWhileHeld++;
                 return;
+            }
             if (loading == null)
-            {
                 Emit(sink, level, message);
-                return;
-            }
-            var shape = Numbers().Replace(message, "#");
-            if (seen.TryGetValue(shape, out var known))
-            {
-                seen[shape] = (known.First, known.More + 1);
-                return;
-            }
-            seen[shape] = (message, 0);
-            Emit(sink, level, message + " (" + loading + ")");
+            else
+                WriteWhileLoading(sink, loading, level, message);
         }
+    }
+
+    // Apart from the plain line, so that the expression library is loaded only when a load's lines come.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WriteWhileLoading(ILog log, string what, TraceLogLevel level, string message)
+    {
+        var shape = Numbers().Replace(message, "#");
+        if (seen.TryGetValue(shape, out var known))
+        {
+            seen[shape] = (known.First, known.More + 1);
+            return;
+        }
+        seen[shape] = (message, 0);
+        Emit(log, level, message + " (" + what + ")");
     }
 
     private static void Emit(ILog log, TraceLogLevel level, string message)

@@ -44,8 +44,10 @@ public sealed class StartupPrefetch
     /// <summary>
     /// Starts making last start's things on the thread pool: <paramref name="decode"/> reads and decodes an
     /// image by resource path, <paramref name="rasterise"/> builds an atlas of a face file at a pixel size.
+    /// The images come first, the largest (by <paramref name="imageSize"/>, its file's length) first, so the
+    /// longest decode is not left to the end; then the atlases, which wait for the faces to be looked up.
     /// </summary>
-    public void Begin(Func<string, Decoded?> decode, Func<string, int, FontAtlasData?> rasterise)
+    public void Begin(Func<string, Decoded?> decode, Func<string, int, FontAtlasData?> rasterise, Func<string, long>? imageSize = null)
     {
         try
         {
@@ -56,6 +58,8 @@ public sealed class StartupPrefetch
         {
             log.Warning("start-up list " + listFile + " unreadable: " + e.Message);
         }
+        var images = new List<(string Line, long Size)>();
+        var atlases = new List<string>();
         foreach (var line in previous)
         {
             var parts = line.Split('\t');
@@ -66,12 +70,31 @@ public sealed class StartupPrefetch
                     && size is > 0 and <= 1024 => () => rasterise(face, size),
                 _ => null,
             };
-            if (make != null)
-                ahead[line] = new Lazy<object?>(() => Attempt(make, line));
+            if (make == null)
+                continue;
+            ahead[line] = new Lazy<object?>(() => Attempt(make, line));
+            if (parts[0] == ImageKind)
+                images.Add((line, imageSize == null ? 0 : SizeOf(imageSize, parts[1])));
+            else
+                atlases.Add(line);
         }
-        var work = ahead.Values.ToArray();
+        var work = images.OrderByDescending(i => i.Size).Select(i => i.Line).Concat(atlases).Select(l => ahead[l]).ToArray();
+        // Each worker takes the next thing in that order as it gets free.
         if (work.Length > 0)
-            background = Task.Run(() => Parallel.ForEach(work, Workers, w => _ = w.Value));
+            background = Task.Run(() => Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), Workers, w => _ = w.Value));
+    }
+
+    private long SizeOf(Func<string, long> imageSize, string name)
+    {
+        try
+        {
+            return imageSize(name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Debug("start-up image " + name + " has no size: " + e.Message);
+            return 0;
+        }
     }
 
     private object? Attempt(Func<object?> make, string line)

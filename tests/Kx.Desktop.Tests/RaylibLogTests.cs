@@ -31,6 +31,26 @@ public class RaylibLogTests
     }
 
     [Fact]
+    public void LinesBeforeTheLogIsInstalled_AreHeld_AndReachIt_InOrder_OnceItIs()
+    {
+        RaylibLog.Detach();
+        RaylibLog.Catch();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib.TraceLog(TraceLogLevel.Warning, "KXTEST: while the window opens");
+        Raylib.TraceLog(TraceLogLevel.Info, "KXTEST: display found");
+        var log = Install();
+        Raylib.TraceLog(TraceLogLevel.Error, "KXTEST: after");
+
+        Assert.Equal(
+            [
+                ("warning", "raylib: KXTEST: while the window opens"),
+                ("debug", "raylib: KXTEST: display found"),
+                ("error", "raylib: KXTEST: after"),
+            ],
+            log.Entries.Where(e => e.Line.Contains("KXTEST", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void WhileAFontLoads_ALineRepeatedWithOtherNumbers_IsSaidOnce_NamingTheFont_AndCounted()
     {
         var log = Install();

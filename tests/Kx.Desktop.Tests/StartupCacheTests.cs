@@ -48,6 +48,21 @@ public class StartupCacheTests : IDisposable
     }
 
     [Fact]
+    public void TheJitProfile_IsKeptAtTheFirstFrame_AndWhatTheLoginScreenCompilesLater_IsNotAddedToIt()
+    {
+        var profile = Path.Combine(home, "cache", "kolvex", DesktopHost.JitProfileFile);
+        using var app = new DesktopProcess(display.Display, home);
+        Assert.True(app.WaitForLine("first frame drawn", 2 * Screen.Patience), "no frame drawn:\n" + string.Join("\n", app.Lines));
+        Assert.True(Screen.Until(() => File.Exists(profile)), "no JIT profile kept while the client runs");
+        var kept = File.ReadAllBytes(profile);
+
+        Assert.True(app.WaitForLine("splash hands over to the login screen", 4 * Screen.Patience), "the splash did not hand over:\n" + string.Join("\n", app.Lines));
+        app.Signal("TERM");
+        Assert.Equal(0, app.WaitForExit(20000));
+        Assert.Equal(kept, File.ReadAllBytes(profile));
+    }
+
+    [Fact]
     public void SecondStart_MadeAheadFromTheFirstStartsList_ShowsTheSameFirstPicture()
     {
         var first = StartAndShoot("startup-first.png");

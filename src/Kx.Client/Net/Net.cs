@@ -18,11 +18,15 @@ public static class Net
     /// <summary>Redirects followed before a fetch counts as failed.</summary>
     private const int MAX_REDIRECTS = 5;
 
-    /// <summary>One client for every fetch; each fetch carries its own time-out, read from the settings when it starts.</summary>
-    private static readonly HttpClient client = new(new SocketsHttpHandler { MaxAutomaticRedirections = MAX_REDIRECTS })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    /// <summary>
+    /// One client for every fetch, made for the first one (not with the class, which the per-frame
+    /// <see cref="update"/> touches from the first frame on); each fetch carries its own time-out, read from
+    /// the settings when it starts.
+    /// </summary>
+    private static HttpClient? client;
+
+    private static HttpClient Client => LazyInitializer.EnsureInitialized(ref client, () =>
+        new HttpClient(new SocketsHttpHandler { MaxAutomaticRedirections = MAX_REDIRECTS }) { Timeout = Timeout.InfiniteTimeSpan });
 
     /// <summary>The request in progress, finished or not; null when none.</summary>
     public static HttpGet? www;
@@ -56,7 +60,7 @@ public static class Net
         }
         Out.Warning("REQUEST " + link);
         h = handler;
-        www = new HttpGet(client, link, TimeSpan.FromMilliseconds(Settings.Current.httpTimeoutMs), MAX_BODY_BYTES);
+        www = new HttpGet(Client, link, TimeSpan.FromMilliseconds(Settings.Current.httpTimeoutMs), MAX_BODY_BYTES);
     }
 
     /// <summary>

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Kx.Platform;
 
@@ -37,14 +39,18 @@ public static class Png
         }
     }
 
+    // The pixel loops run over every picture start-up shows, most of them before the JIT would have made them
+    // fast by itself, so they are compiled optimised from the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (int, int, Rgba32[])? DecodeOrThrow(ReadOnlySpan<byte> data)
     {
         if (ReadSize(data) is not var (w, h) || w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
             return null;
-        int pos = 8, depth = 0, colour = 0, interlace = 0;
+        int pos = 8, depth = 0, colour = 0, interlace = 0, idatBytes = 0;
         byte[]? palette = null, trns = null;
-        using var idat = new MemoryStream();
         bool end = false;
+        // First the chunks are walked for the header, palette and transparency, and the compressed stream's
+        // length, so the stream is gathered into one buffer of exactly its size.
         while (!end && pos + 12 <= data.Length)
         {
             int len = BinaryPrimitives.ReadInt32BigEndian(data[pos..]);
@@ -60,7 +66,7 @@ public static class Png
             }
             else if (type.SequenceEqual("PLTE"u8)) palette = body.ToArray();
             else if (type.SequenceEqual("tRNS"u8)) trns = body.ToArray();
-            else if (type.SequenceEqual("IDAT"u8)) idat.Write(body);
+            else if (type.SequenceEqual("IDAT"u8)) idatBytes = checked(idatBytes + len);
             else if (type.SequenceEqual("IEND"u8)) end = true;
             pos += 12 + len;
         }
@@ -69,36 +75,61 @@ public static class Png
         int channels = colour switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
         if (channels == 0 || (colour == 3 && palette == null))
             return null;
-        int stride = w * channels;
-        var raw = new byte[(stride + 1) * h];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        var idat = new byte[idatBytes];
+        for (int at = 8, filled = 0; filled < idatBytes; )
         {
-            int read = 0;
-            while (read < raw.Length)
+            int len = BinaryPrimitives.ReadInt32BigEndian(data[at..]);
+            if (data.Slice(at + 4, 4).SequenceEqual("IDAT"u8))
             {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0)
-                    return null;
-                read += n;
+                data.Slice(at + 8, len).CopyTo(idat.AsSpan(filled));
+                filled += len;
             }
+            at += 12 + len;
         }
-        Unfilter(raw, stride, h, channels);
+        // Row by row: each row is inflated and unfiltered against the one above it (zeros above the first),
+        // then turned into pixels, so only two rows of the filtered image are held besides the pixels.
+        int stride = w * channels;
+        var row = new byte[stride + 1];
+        var above = new byte[stride + 1];
         var px = new Rgba32[w * h];
-        for (int y = 0; y < h; y++)
+        using (var z = new ZLibStream(new MemoryStream(idat, writable: false), CompressionMode.Decompress))
         {
-            int row = y * (stride + 1) + 1;
-            for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
-                int i = row + x * channels;
-                px[y * w + x] = colour switch
+                for (int read = 0; read < row.Length; )
                 {
-                    0 => new Rgba32(raw[i], raw[i], raw[i], 255),
-                    2 => new Rgba32(raw[i], raw[i + 1], raw[i + 2], 255),
-                    3 => PaletteColour(palette!, trns, raw[i]),
-                    4 => new Rgba32(raw[i], raw[i], raw[i], raw[i + 1]),
-                    _ => new Rgba32(raw[i], raw[i + 1], raw[i + 2], raw[i + 3]),
-                };
+                    int n = z.Read(row, read, row.Length - read);
+                    if (n == 0)
+                        return null;
+                    read += n;
+                }
+                UnfilterRow(row[0], row.AsSpan(1), above.AsSpan(1), channels);
+                var pixels = px.AsSpan(y * w, w);
+                var bytes = row.AsSpan(1);
+                switch (colour)
+                {
+                    case 6:
+                        // RGBA bytes are the pixels' own layout.
+                        MemoryMarshal.Cast<byte, Rgba32>(bytes).CopyTo(pixels);
+                        break;
+                    case 2:
+                        for (int x = 0, i = 0; x < pixels.Length; x++, i += 3)
+                            pixels[x] = new Rgba32(bytes[i], bytes[i + 1], bytes[i + 2], 255);
+                        break;
+                    case 0:
+                        for (int x = 0; x < pixels.Length; x++)
+                            pixels[x] = new Rgba32(bytes[x], bytes[x], bytes[x], 255);
+                        break;
+                    case 4:
+                        for (int x = 0, i = 0; x < pixels.Length; x++, i += 2)
+                            pixels[x] = new Rgba32(bytes[i], bytes[i], bytes[i], bytes[i + 1]);
+                        break;
+                    default:
+                        for (int x = 0; x < pixels.Length; x++)
+                            pixels[x] = PaletteColour(palette!, trns, bytes[x]);
+                        break;
+                }
+                (row, above) = (above, row);
             }
         }
         return (w, h, px);
@@ -112,35 +143,44 @@ public static class Png
         return new Rgba32(palette[index * 3], palette[index * 3 + 1], palette[index * 3 + 2], a);
     }
 
-    private static void Unfilter(byte[] raw, int stride, int h, int bpp)
+    /// <summary>Unfilters one row by its filter type against the unfiltered row above it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void UnfilterRow(int filter, Span<byte> row, ReadOnlySpan<byte> above, int bpp)
     {
-        for (int y = 0; y < h; y++)
+        switch (filter)
         {
-            int row = y * (stride + 1);
-            int filter = raw[row];
-            int cur = row + 1, prev = row - stride;
-            for (int x = 0; x < stride; x++)
-            {
-                int a = x >= bpp ? raw[cur + x - bpp] : 0;
-                int b = y > 0 ? raw[prev + x] : 0;
-                int c = x >= bpp && y > 0 ? raw[prev + x - bpp] : 0;
-                int add = filter switch
+            case 0:
+                break;
+            case 1:
+                for (int x = bpp; x < row.Length; x++)
+                    row[x] += row[x - bpp];
+                break;
+            case 2:
+                for (int x = 0; x < row.Length; x++)
+                    row[x] += above[x];
+                break;
+            case 3:
+                for (int x = 0; x < bpp; x++)
+                    row[x] += (byte)(above[x] >> 1);
+                for (int x = bpp; x < row.Length; x++)
+                    row[x] += (byte)((row[x - bpp] + above[x]) >> 1);
+                break;
+            case 4:
+                for (int x = 0; x < bpp; x++)
+                    row[x] += above[x];
+                for (int x = bpp; x < row.Length; x++)
                 {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) >> 1,
-                    4 => Paeth(a, b, c),
-                    _ => throw new InvalidDataException("bad filter"),
-                };
-                raw[cur + x] = (byte)(raw[cur + x] + add);
-            }
+                    // Paeth's predictor without branches: the distances of a + b - c to a, b and c.
+                    int a = row[x - bpp], b = above[x], c = above[x - bpp];
+                    int pa = Abs(b - c), pb = Abs(a - c), pc = Abs(a + b - 2 * c);
+                    int pick = pb <= pc ? b : c;
+                    row[x] += (byte)(pa <= pb && pa <= pc ? a : pick);
+                }
+                break;
+            default:
+                throw new InvalidDataException("bad filter");
         }
     }
 
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c, pa = System.Math.Abs(p - a), pb = System.Math.Abs(p - b), pc = System.Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
+    private static int Abs(int v) => (v ^ (v >> 31)) - (v >> 31);
 }
