@@ -84,6 +84,7 @@ public sealed class ImageKind(bool labels = false) : IAssetKind
 
     public static Bitmap Render(Spec s)
     {
+        using var into = Lettering.Into(s.Path);
         var bmp = new Bitmap(s.W, s.H);
         if (PanelArt.Knows(s.Style))
             PanelArt.Draw(bmp, s);

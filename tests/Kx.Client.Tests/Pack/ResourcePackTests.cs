@@ -112,6 +112,40 @@ public class ResourcePackTests
         Assert.Empty(same);
     }
 
+    /// <summary>
+    /// The only words the default pack draws into its pictures: the game's name on the title pictures and the
+    /// portal's logo, and each card's rank. Every text the generator draws goes through its lettering, which
+    /// says into which picture; anything else is a debugging label left behind.
+    /// </summary>
+    [Fact]
+    public void TheDefaultPack_DrawsNoTextButTheTitleAndTheCardRanks()
+    {
+        var specs = Specs().ToDictionary(s => s.Path);
+        bool Meant(string picture, string text) =>
+            specs.TryGetValue(picture, out var s) && (s.Style == "splash" && text == "KOLVEX" ||
+                s.Style == "card" && int.TryParse(picture[(picture.LastIndexOf('/') + 1)..], out var n) && text == UiStyles.CardLabel(n).Rank ||
+                StillDigits(s));
+        var drawn = Lettering.Record(() => Generator.Build(Path.Combine(Repo, "assets-src")));
+        Assert.Contains(drawn, d => d.Picture == "sp/1280x720" && d.Text == "KOLVEX");
+        Assert.Empty(drawn.Where(d => !Meant(d.Picture, d.Text)).Select(d => $"{d.Picture}: \"{d.Text}\"").Distinct().Order(StringComparer.Ordinal));
+        // The labels a debugging run draws are seen, so a label that slipped into the default pack would be too.
+        var labelled = Lettering.Record(() => ImageKind.Render(ImageKind.Parse(new SourceLine("images.txt", 1, "hd/home/829 240x200 - #C0392B"))));
+        Assert.Empty(labelled);
+        labelled = Lettering.Record(() => ImageKind.Render(ImageKind.Parse(new SourceLine("images.txt", 1, "hd/home/829 240x200 - #C0392B")) with { Labels = true }));
+        Assert.Contains(labelled, d => d.Picture == "hd/home/829" && d.Text.Contains("HOME", StringComparison.OrdinalIgnoreCase));
+        // And the generator has no other way to put letters on a picture than its lettering.
+        var other = Directory.EnumerateFiles(Path.Combine(Repo, "tools", "Kx.AssetGen"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains("/obj/", StringComparison.Ordinal) && !f.Contains("/bin/", StringComparison.Ordinal))
+            .Where(f => File.ReadAllText(f) is var code && (code.Contains("DrawText", StringComparison.Ordinal) ||
+                code.Contains("SKTextBlob", StringComparison.Ordinal) || code.Contains("SKFont", StringComparison.Ordinal) ||
+                code.Contains("SKTypeface", StringComparison.Ordinal)))
+            .Select(f => Path.GetFileName(f)).ToList();
+        Assert.Empty(other);
+    }
+
+    /// <summary>The main menu's entry icons, which still show their image number.</summary>
+    private static bool StillDigits(ImageKind.Spec s) => s.Path.StartsWith("hd/iconMenu/", StringComparison.Ordinal) && s.Style.Length == 6 && char.IsDigit(s.Style[5]);
+
     [Theory]
     [InlineData("hd/home/829 240x200 - #C0392B")]
     [InlineData("hd/effect/cmd 96x576 48x48 #35BBA6")]
