@@ -123,8 +123,7 @@ public class ResourcePackTests
         var specs = Specs().ToDictionary(s => s.Path);
         bool Meant(string picture, string text) =>
             specs.TryGetValue(picture, out var s) && (s.Style == "splash" && text == "KOLVEX" ||
-                s.Style == "card" && int.TryParse(picture[(picture.LastIndexOf('/') + 1)..], out var n) && text == UiStyles.CardLabel(n).Rank ||
-                StillDigits(s));
+                s.Style == "card" && int.TryParse(picture[(picture.LastIndexOf('/') + 1)..], out var n) && text == UiStyles.CardLabel(n).Rank);
         var drawn = Lettering.Record(() => Generator.Build(Path.Combine(Repo, "assets-src")));
         Assert.Contains(drawn, d => d.Picture == "sp/1280x720" && d.Text == "KOLVEX");
         Assert.Empty(drawn.Where(d => !Meant(d.Picture, d.Text)).Select(d => $"{d.Picture}: \"{d.Text}\"").Distinct().Order(StringComparer.Ordinal));
@@ -142,9 +141,6 @@ public class ResourcePackTests
             .Select(f => Path.GetFileName(f)).ToList();
         Assert.Empty(other);
     }
-
-    /// <summary>The main menu's entry icons, which still show their image number.</summary>
-    private static bool StillDigits(ImageKind.Spec s) => s.Path.StartsWith("hd/iconMenu/", StringComparison.Ordinal) && s.Style.Length == 6 && char.IsDigit(s.Style[5]);
 
     [Theory]
     [InlineData("hd/home/829 240x200 - #C0392B")]
