@@ -50,6 +50,9 @@ public static class IconArt
 
     public static bool Knows(string word) => Symbols.ContainsKey(word);
 
+    /// <summary>The word's symbol alone, centred on (x, y), size s, in the ink with details in the back colour.</summary>
+    public static void Symbol(SKCanvas c, string word, float x, float y, float s, uint ink, uint back) => Symbols[word](c, x, y, s, ink, back);
+
     /// <summary>The icon: a lit disc (an oval in a box that is not square) of the colour and the word's symbol in its middle.</summary>
     public static void Draw(SKCanvas c, SKRect box, string word, uint colour)
     {

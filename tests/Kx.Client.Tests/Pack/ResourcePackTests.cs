@@ -99,7 +99,7 @@ public class ResourcePackTests
     public void EveryFrameOfADrawnStrip_DiffersFromTheOneBefore()
     {
         var same = new List<string>();
-        foreach (var s in Specs().Where(s => s.IsStrip && s.Style is "" or "spinner"))
+        foreach (var s in Specs().Where(s => s.IsStrip && (s.Style is "" or "spinner" || PieceArt.Animates(s.Style))))
         {
             var bmp = ImageKind.Render(s);
             int rows = s.H / s.FrameH, n = s.W / s.FrameW * rows;
