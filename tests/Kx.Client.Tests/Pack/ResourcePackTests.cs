@@ -142,6 +142,33 @@ public class ResourcePackTests
         Assert.Empty(other);
     }
 
+    /// <summary>
+    /// The strips the game plays as animations (sparks, the touch marker, the fish, the leaves, the news star, the
+    /// loading dots, the hit, the kiss) move: from each frame to the next a good part of the picture changes, more
+    /// than a glint would.
+    /// </summary>
+    [Fact]
+    public void EveryAnimatedStrip_MovesVisiblyFromFrameToFrame()
+    {
+        var still = new List<string>();
+        var animated = Specs().Where(s => s.IsStrip && PieceArt.Animates(s.Style)).ToList();
+        Assert.Contains(animated, s => s.Path == "hd/dialLucky/st");
+        foreach (var s in animated)
+        {
+            var bmp = ImageKind.Render(s);
+            int rows = s.H / s.FrameH, n = s.W / s.FrameW * rows;
+            uint Px(int k, int i) => bmp[k / rows * s.FrameW + i % s.FrameW, k % rows * s.FrameH + i / s.FrameW];
+            for (int k = 1; k < n; k++)
+            {
+                int drawn = Enumerable.Range(0, s.FrameW * s.FrameH).Count(i => (Px(k, i) & 0xFF) != 0 || (Px(k - 1, i) & 0xFF) != 0);
+                int moved = Enumerable.Range(0, s.FrameW * s.FrameH).Count(i => Px(k, i) != Px(k - 1, i));
+                if (moved * 5 < drawn)
+                    still.Add($"{s.Path} frame {k}: {moved} of {drawn} pixels change");
+            }
+        }
+        Assert.Empty(still);
+    }
+
     [Theory]
     [InlineData("hd/home/829 240x200 - #C0392B")]
     [InlineData("hd/effect/cmd 96x576 48x48 #35BBA6")]
