@@ -60,6 +60,10 @@ public static class PieceArt
         ["trash"] = Trash,
         ["tick"] = Tick,
         ["commands"] = Commands,
+        ["pestweed"] = PestWeed,
+        ["trough"] = FarmTrough,
+        ["dogbowl"] = DogBowl,
+        ["disease"] = Disease,
     };
 
     private static string? Name(string style) =>
@@ -1033,5 +1037,131 @@ public static class PieceArt
                     c.DrawRect(SKRect.Create(x - s * 0.1f, y + s * 0.14f, s * 0.2f, s * 0.28f), door);
                 break;
         }
+    }
+    /// <summary>The small marks over a plot: frame 0 a pest (a purple bug), frame 1 a weed (a green tuft).</summary>
+    private static void PestWeed(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        float s = System.Math.Min(w, h);
+        if (k == 0)
+        {
+            using (var legs = Art.Stroke(Palette.Outline, System.Math.Max(0.8f, s / 14)))
+                for (int i = -1; i <= 1; i++)
+                {
+                    c.DrawLine(w / 2 - s * 0.1f, h / 2 + i * s * 0.18f, w / 2 - s * 0.42f, h / 2 + i * s * 0.24f, legs);
+                    c.DrawLine(w / 2 + s * 0.1f, h / 2 + i * s * 0.18f, w / 2 + s * 0.42f, h / 2 + i * s * 0.24f, legs);
+                }
+            var body = SKRect.Create(w / 2 - s * 0.3f, h / 2 - s * 0.34f, s * 0.6f, s * 0.72f);
+            using (var p = Art.Ball(body, 0x8E44ADFF))
+                c.DrawOval(body, p);
+            using var eye = Art.Fill(0xFFFFFFFF);
+            c.DrawCircle(w / 2 - s * 0.1f, h / 2 - s * 0.2f, s * 0.07f, eye);
+            c.DrawCircle(w / 2 + s * 0.1f, h / 2 - s * 0.2f, s * 0.07f, eye);
+            return;
+        }
+        using var blade = Art.Fill(0x27AE60FF);
+        for (int i = -2; i <= 2; i++)
+        {
+            using var leaf = Poly(w / 2 + i * s * 0.12f - s * 0.07f, h - 1, w / 2 + i * s * 0.26f, h * 0.1f + System.Math.Abs(i) * h * 0.12f, w / 2 + i * s * 0.12f + s * 0.07f, h - 1);
+            c.DrawPath(leaf, blade);
+        }
+    }
+
+    /// <summary>
+    /// The cattle trough: frame 0 the wooden trough on its legs; frames 1 and 2 what the farm lays over it, water
+    /// and a heap of feed, alone on a clear ground.
+    /// </summary>
+    private static void FarmTrough(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        float top = h * 0.3f, bottom = h * 0.78f;
+        if (k == 0)
+        {
+            using (var legs = Art.Fill(Darker(colour, 35)))
+            {
+                c.DrawRect(w * 0.14f, bottom - 1, w * 0.08f, h - bottom, legs);
+                c.DrawRect(w * 0.78f, bottom - 1, w * 0.08f, h - bottom, legs);
+            }
+            using (var box = Poly(w * 0.04f, top, w * 0.96f, top, w * 0.88f, bottom, w * 0.12f, bottom))
+            using (var p = Art.Lit(box.Bounds, colour))
+            {
+                c.DrawPath(box, p);
+                using var rim = Art.Stroke(Darker(colour, 45), System.Math.Max(1, h / 20));
+                c.DrawPath(box, rim);
+            }
+            using (var hollow = Art.Fill(Darker(colour, 40)))
+                c.DrawOval(SKRect.Create(w * 0.1f, top - h * 0.06f, w * 0.8f, h * 0.16f), hollow);
+            using var plank = Art.Stroke(Darker(colour, 25), System.Math.Max(1, h / 30));
+            c.DrawLine(w * 0.09f, (top + bottom) / 2 + h * 0.04f, w * 0.91f, (top + bottom) / 2 + h * 0.04f, plank);
+            return;
+        }
+        var heap = SKRect.Create(w * 0.12f, top - h * 0.16f, w * 0.76f, h * 0.3f);
+        if (k == 1)
+        {
+            using var water = Art.Lit(heap, Palette.Water, 30, 10);
+            c.DrawOval(heap, water);
+            using var glint = Art.Stroke(Palette.WaterLight, System.Math.Max(1, h / 24));
+            c.DrawLine(heap.Left + heap.Width * 0.25f, heap.MidY, heap.Left + heap.Width * 0.5f, heap.MidY - h * 0.02f, glint);
+            return;
+        }
+        using (var feed = Art.Ball(heap, 0xE6C65CFF))
+            c.DrawOval(heap, feed);
+        using var grain = Art.Fill(0xB8913AFF);
+        for (int i = 0; i < 9; i++)
+        {
+            uint hh = Hash((uint)(i + 31));
+            c.DrawCircle(heap.Left + heap.Width * (0.15f + hh % 70 / 100f), heap.Top + heap.Height * (0.25f + hh / 70 % 50 / 100f), System.Math.Max(0.8f, h / 34), grain);
+        }
+    }
+
+    /// <summary>The dog's trough: frame 0 a round bowl, frame 1 the food laid in it, alone.</summary>
+    private static void DogBowl(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        var rim = SKRect.Create(w * 0.08f, h * 0.38f, w * 0.84f, h * 0.26f);
+        if (k == 0)
+        {
+            using (var bowl = Poly(rim.Left, rim.MidY, rim.Right, rim.MidY, rim.Right - w * 0.1f, h * 0.9f, rim.Left + w * 0.1f, h * 0.9f))
+            using (var p = Art.Lit(bowl.Bounds, colour))
+                c.DrawPath(bowl, p);
+            using (var top = Art.Fill(Darker(colour, 35)))
+                c.DrawOval(rim, top);
+            using var edge = Art.Stroke(Lighter(colour, 30), System.Math.Max(1, h / 16));
+            c.DrawOval(rim, edge);
+            return;
+        }
+        using var food = Art.Fill(0x8D5A2BFF);
+        foreach (var (dx, dy) in new[] { (0.35f, 0.45f), (0.5f, 0.42f), (0.65f, 0.46f), (0.43f, 0.52f), (0.58f, 0.53f) })
+            c.DrawCircle(w * dx, h * dy, System.Math.Max(1, w * 0.08f), food);
+    }
+
+    /// <summary>An animal's illness: frame 0 diarrhoea (a brown drop), frame 1 flu (a thermometer).</summary>
+    private static void Disease(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        if (k == 0)
+        {
+            using var drop = new SKPath();
+            drop.MoveTo(w / 2, h * 0.1f);
+            drop.CubicTo(w * 0.62f, h * 0.34f, w * 0.9f, h * 0.52f, w * 0.86f, h * 0.7f);
+            drop.CubicTo(w * 0.8f, h * 0.95f, w * 0.2f, h * 0.95f, w * 0.14f, h * 0.7f);
+            drop.CubicTo(w * 0.1f, h * 0.52f, w * 0.38f, h * 0.34f, w / 2, h * 0.1f);
+            drop.Close();
+            using (var p = Art.Ball(drop.Bounds, 0x8D6E63FF))
+                c.DrawPath(drop, p);
+            using var rim = Art.Stroke(0x4E342EFF, System.Math.Max(1, w / 12));
+            c.DrawPath(drop, rim);
+            return;
+        }
+        var tube = SKRect.Create(w * 0.36f, h * 0.06f, w * 0.28f, h * 0.66f);
+        using (var glass = Art.Fill(0xFFFFFFFF))
+        {
+            c.DrawRoundRect(tube, tube.Width / 2, tube.Width / 2, glass);
+            c.DrawCircle(w / 2, h * 0.78f, w * 0.3f, glass);
+        }
+        using (var rim = Art.Stroke(Palette.Outline, System.Math.Max(1, w / 12)))
+        {
+            c.DrawRoundRect(tube, tube.Width / 2, tube.Width / 2, rim);
+            c.DrawCircle(w / 2, h * 0.78f, w * 0.3f, rim);
+        }
+        using var red = Art.Fill(colour);
+        c.DrawCircle(w / 2, h * 0.78f, w * 0.2f, red);
+        c.DrawRect(SKRect.Create(w * 0.44f, h * 0.3f, w * 0.12f, h * 0.46f), red);
     }
 }
