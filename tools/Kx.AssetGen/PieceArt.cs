@@ -61,9 +61,18 @@ public static class PieceArt
         ["tick"] = Tick,
         ["commands"] = Commands,
         ["pestweed"] = PestWeed,
-        ["trough"] = FarmTrough,
+        ["farmtrough"] = FarmTrough,
         ["dogbowl"] = DogBowl,
         ["disease"] = Disease,
+        ["zukey"] = ZuKey,
+        ["zuicons"] = ZuIcons,
+        ["tables"] = Tables,
+        ["person"] = PersonMark,
+        ["playing"] = Playing,
+        ["padlock"] = Padlock,
+        ["ready"] = ReadyTag,
+        ["owner"] = OwnerTag,
+        ["star"] = StarMark,
     };
 
     private static string? Name(string style) =>
@@ -1163,5 +1172,153 @@ public static class PieceArt
         using var red = Art.Fill(colour);
         c.DrawCircle(w / 2, h * 0.78f, w * 0.2f, red);
         c.DrawRect(SKRect.Create(w * 0.44f, h * 0.3f, w * 0.12f, h * 0.46f), red);
+    }
+    /// <summary>The portal's round key face under its icons: frame 0 raised, frame 1 pressed.</summary>
+    private static void ZuKey(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        var r = Art.Inset(SKRect.Create(w, h), 2);
+        using (var baseP = Art.Fill(Darker(colour, 45)))
+            c.DrawOval(new SKRect(r.Left, r.Top + 2, r.Right, r.Bottom), baseP);
+        var face = new SKRect(r.Left, r.Top + (k > 0 ? 2 : 0), r.Right, r.Bottom - 2 + (k > 0 ? 2 : 0));
+        using (var p = Art.Ball(face, k > 0 ? Darker(colour, 15) : colour))
+            c.DrawOval(face, p);
+        using var rim = Art.Stroke(Darker(colour, 40), System.Math.Max(1, w / 30));
+        c.DrawOval(face, rim);
+    }
+
+    /// <summary>
+    /// The portal's key icons, white on a clear ground to lie on the key face: 1 leave (an arrow out of a door),
+    /// 2 chat, 4 messages, 5 the menu; 0 and 3, which no key shows, are left clear.
+    /// </summary>
+    private static void ZuIcons(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        float x = w / 2, y = h / 2, s = w * 0.5f;
+        const uint ink = 0xFFFFFFFF;
+        uint back = Darker(colour, 30);
+        switch (k)
+        {
+            case 1:
+                using (var door = Art.Stroke(ink, s * 0.12f))
+                {
+                    c.DrawRect(SKRect.Create(x - s * 0.1f, y - s * 0.42f, s * 0.5f, s * 0.84f), door);
+                    c.DrawLine(x + s * 0.1f, y, x - s * 0.42f, y, door);
+                }
+                using (var head = Poly(x - s * 0.52f, y, x - s * 0.28f, y - s * 0.2f, x - s * 0.28f, y + s * 0.2f))
+                using (var p = Art.Fill(ink))
+                    c.DrawPath(head, p);
+                break;
+            case 2: IconArt.Symbol(c, "CHAT", x, y, s, ink, back); break;
+            case 4: IconArt.Symbol(c, "MSG", x, y, s, ink, back); break;
+            case 5: IconArt.Symbol(c, "MENU", x, y, s, ink, back); break;
+        }
+    }
+
+    /// <summary>
+    /// A card table of the table list seen from above: a round felt top on a wooden rim with its seats round it,
+    /// frame k with k of them taken (a seated player's head in the seat).
+    /// </summary>
+    private static void Tables(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        int seats = n - 1;
+        float cx = w / 2, cy = h / 2, rx = w * 0.3f, ry = h * 0.27f;
+        for (int i = 0; i < seats; i++)
+        {
+            double a = System.Math.PI / 2 + i * 2 * System.Math.PI / seats;
+            float sx = cx + (float)System.Math.Cos(a) * (rx + w * 0.1f), sy = cy + (float)System.Math.Sin(a) * (ry + h * 0.12f);
+            var seat = SKRect.Create(sx - w * 0.07f, sy - h * 0.08f, w * 0.14f, h * 0.16f);
+            Art.Box(c, seat, w * 0.03f, 0x8D6E63FF, shadow: false);
+            if (i < k)
+            {
+                using var head = Art.Ball(Art.Inset(seat, -w * 0.01f), i % 2 == 0 ? 0x5D4037FFu : 0x212121FFu);
+                c.DrawCircle(sx, sy, w * 0.055f, head);
+            }
+        }
+        var rim = SKRect.Create(cx - rx, cy - ry, 2 * rx, 2 * ry);
+        using (var sh = Art.Fill(WithAlpha(Palette.Shadow, 0x60)))
+            c.DrawOval(new SKRect(rim.Left + 2, rim.Top + 3, rim.Right + 2, rim.Bottom + 3), sh);
+        using (var wood = Art.Lit(rim, Palette.Wood))
+            c.DrawOval(rim, wood);
+        var felt = Art.Inset(rim, w * 0.03f);
+        using (var p = Art.Ball(felt, Lighter(colour, 15)))
+            c.DrawOval(felt, p);
+        using var line = Art.Stroke(WithAlpha(Lighter(colour, 45), 0x90), System.Math.Max(1, w / 120));
+        c.DrawOval(Art.Inset(felt, w * 0.03f), line);
+    }
+
+    /// <summary>The seated-player count's mark: a figure's head and shoulders.</summary>
+    private static void PersonMark(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        using var p = Art.Ball(SKRect.Create(w, h), colour);
+        c.DrawCircle(w / 2, h * 0.3f, w * 0.2f, p);
+        c.DrawRoundRect(SKRect.Create(w * 0.16f, h * 0.54f, w * 0.68f, h * 0.42f), w * 0.22f, w * 0.22f, p);
+        using var rim = Art.Stroke(Darker(colour, 45), System.Math.Max(1, w / 20));
+        c.DrawCircle(w / 2, h * 0.3f, w * 0.2f, rim);
+        c.DrawRoundRect(SKRect.Create(w * 0.16f, h * 0.54f, w * 0.68f, h * 0.42f), w * 0.22f, w * 0.22f, rim);
+    }
+
+    /// <summary>A table in play: a tag of the colour with two fanned cards.</summary>
+    private static void Playing(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        Art.Box(c, Art.Inset(SKRect.Create(w, h), 1), h / 3, colour, shadow: false);
+        for (int i = -1; i <= 1; i += 2)
+        {
+            c.Save();
+            c.RotateDegrees(i * 14, w / 2, h * 0.85f);
+            var card = SKRect.Create(w / 2 - h * 0.24f + i * h * 0.14f, h * 0.16f, h * 0.48f, h * 0.66f);
+            using (var p = Art.Fill(0xFFFFFFFF))
+                c.DrawRoundRect(card, h * 0.06f, h * 0.06f, p);
+            using (var e = Art.Stroke(Darker(colour, 40), System.Math.Max(1, h / 20)))
+                c.DrawRoundRect(card, h * 0.06f, h * 0.06f, e);
+            c.Restore();
+        }
+    }
+
+    /// <summary>A locked table's padlock, in the colour.</summary>
+    private static void Padlock(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        using (var shackle = Art.Stroke(Palette.Metal, w * 0.14f))
+            c.DrawArc(SKRect.Create(w * 0.26f, h * 0.08f, w * 0.48f, h * 0.5f), 180, 180, false, shackle);
+        using (var shackle = Art.Stroke(Palette.Metal, w * 0.14f))
+        {
+            c.DrawLine(w * 0.26f, h * 0.33f, w * 0.26f, h * 0.45f, shackle);
+            c.DrawLine(w * 0.74f, h * 0.33f, w * 0.74f, h * 0.45f, shackle);
+        }
+        var body = SKRect.Create(w * 0.1f, h * 0.42f, w * 0.8f, h * 0.54f);
+        Art.Box(c, body, w * 0.12f, colour, shadow: false);
+        using var hole = Art.Fill(Palette.Outline);
+        c.DrawCircle(w / 2, body.MidY - h * 0.03f, w * 0.08f, hole);
+        c.DrawRect(SKRect.Create(w * 0.46f, body.MidY - h * 0.02f, w * 0.08f, h * 0.14f), hole);
+    }
+
+    /// <summary>A ready player's tag: a rounded tag of the colour with a white tick.</summary>
+    private static void ReadyTag(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        Art.Box(c, Art.Inset(SKRect.Create(w, h), 1), h / 2.5f, colour, shadow: false);
+        using var pen = Art.Stroke(0xFFFFFFFF, h * 0.14f);
+        using var tick = new SKPath();
+        tick.MoveTo(w * 0.36f, h * 0.52f);
+        tick.LineTo(w * 0.46f, h * 0.7f);
+        tick.LineTo(w * 0.64f, h * 0.3f);
+        c.DrawPath(tick, pen);
+    }
+
+    /// <summary>The table owner's tag: a rounded tag of the colour with a crown.</summary>
+    private static void OwnerTag(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        Art.Box(c, Art.Inset(SKRect.Create(w, h), 1), h / 2.5f, colour, shadow: false);
+        using var crown = Poly(w * 0.34f, h * 0.72f, w * 0.34f, h * 0.28f, w * 0.42f, h * 0.48f, w / 2, h * 0.22f, w * 0.58f, h * 0.48f,
+            w * 0.66f, h * 0.28f, w * 0.66f, h * 0.72f);
+        using (var p = Art.Fill(0x8E5B00FF))
+            c.DrawPath(crown, p);
+    }
+
+    /// <summary>A star of the colour with a darker rim.</summary>
+    private static void StarMark(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        using var star = StarPath(w / 2, h * 0.54f, System.Math.Min(w, h) * 0.48f, System.Math.Min(w, h) * 0.2f, 5, 0);
+        using (var p = Art.Ball(star.Bounds, colour))
+            c.DrawPath(star, p);
+        using var rim = Art.Stroke(Darker(colour, 45), System.Math.Max(1, w / 20));
+        c.DrawPath(star, rim);
     }
 }
