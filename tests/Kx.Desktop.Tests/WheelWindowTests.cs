@@ -51,8 +51,10 @@ public sealed class WheelWindowTests : IDisposable
     /// <summary>The bar's centre soft key at 1280 x 720.</summary>
     private static readonly (int X, int Y) Center = (640, 688);
 
-    /// <summary>The needle's dot, white and 12 pixels square.</summary>
-    private static readonly (int, int, int) DotFill = (0xFF, 0xFF, 0xFF);
+    /// <summary>The needle dot's fill, read from the pack's picture, and how many of the picture's pixels hold it.</summary>
+    private static readonly (int R, int G, int B) DotFill = PackPicture.CommonColour("hd/dialLucky/dot", 0);
+
+    private static readonly int DotPixels = PackPicture.Of("hd/dialLucky/dot").Pixels.Count(p => p.A == 255 && (p.R, p.G, p.B) == DotFill);
 
     [Fact]
     public void TheAdvertsShop_ATicketsSpin_HeldAndReleased_SpinsTheWheelToItsThreePrizes_WhichTheServerKeeps()
@@ -114,7 +116,7 @@ public sealed class WheelWindowTests : IDisposable
             int fired = CityWindow.KeysFired(app), sent = Count(app, "send: -64");
             Assert.Equal(0, w.Xdotool("mousemove", Center.X.ToString(CultureInfo.InvariantCulture), Center.Y.ToString(CultureInfo.InvariantCulture)));
             Assert.Equal(0, w.Xdotool("mousedown", "1"));
-            bool rose = CityWindow.Eventually(() => Dot(w.Glance("wheel-window-needle.png")) >= still + 40, Screen.Patience);
+            bool rose = CityWindow.Eventually(() => Dot(w.Glance("wheel-window-needle.png")) >= still + DotPixels / 2, Screen.Patience);
             Assert.Equal(0, w.Xdotool("mouseup", "1"));
             Assert.True(rose, "the held key never raised the needle:\n" + w.Both(app));
             Assert.True(CityWindow.Eventually(() => CityWindow.KeysFired(app) > fired || Count(app, "send: -64") > sent, Screen.Patience),

@@ -269,6 +269,7 @@ public static class VectorFont
     /// <summary>Draws the text with its top left at (x, y), letters size high, strokes a seventh of that wide.</summary>
     public static void Draw(SKCanvas c, string text, float x, float y, float size, uint rgba, float weight = 1f)
     {
+        Lettering.Drew(text);
         using var pen = Art.Stroke(rgba, size / 7 * weight);
         foreach (var ch in text)
         {

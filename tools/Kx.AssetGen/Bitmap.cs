@@ -112,6 +112,7 @@ public sealed class Bitmap
     /// <summary>Text in the built-in 3 × 5 font at a whole-number scale, cut to the clip.</summary>
     public void Text(string text, int x, int y, int scale, uint rgba, (int X, int Y, int W, int H)? clip = null)
     {
+        Lettering.Drew(text);
         int cx = x;
         foreach (var ch in text)
         {

@@ -6,7 +6,8 @@ namespace Kx.AssetGen;
 /// <summary>
 /// The symbols of the heads-up and shop icons, by the word of their "icon:WORD" style: a speech bubble for the
 /// chat, an envelope for messages, a face for feelings, a shirt, trousers, a ring, a hat and a flower for the
-/// gift shop's tabs, a coin, a gold bar, a padlock, a drop of water, a flame. Each is drawn light on the icon's
+/// gift shop's tabs, a coin, a gold bar, a padlock, a drop of water, a flame; for the main menu's entries a scroll,
+/// a game pad, a player's card, a basket, two friends and a folded map. Each is drawn light on the icon's
 /// lit disc, with a soft shadow toward the far side of the light.
 /// </summary>
 public static class IconArt
@@ -37,9 +38,20 @@ public static class IconArt
         ["TIENLEN"] = Cards,
         ["PHOM"] = Cards,
         ["CHUYENTIEN"] = Coins,
+        // The main menu's entries by image number: 0 the server's own entries, 1 the game list, 2 the own card,
+        // 3 the basket, 4 the friends, 5 the city map.
+        ["LIST"] = Scroll,
+        ["GAMES"] = Gamepad,
+        ["PROFILE"] = Profile,
+        ["BASKET"] = Basket,
+        ["FRIENDS"] = Friends,
+        ["MAP"] = FoldedMap,
     };
 
     public static bool Knows(string word) => Symbols.ContainsKey(word);
+
+    /// <summary>The word's symbol alone, centred on (x, y), size s, in the ink with details in the back colour.</summary>
+    public static void Symbol(SKCanvas c, string word, float x, float y, float s, uint ink, uint back) => Symbols[word](c, x, y, s, ink, back);
 
     /// <summary>The icon: a lit disc (an oval in a box that is not square) of the colour and the word's symbol in its middle.</summary>
     public static void Draw(SKCanvas c, SKRect box, string word, uint colour)
@@ -317,5 +329,118 @@ public static class IconArt
         }
         using var heart = F(0xC62828FF);
         c.DrawCircle(x, y - s * 0.1f, s * 0.07f, heart);
+    }
+    /// <summary>A scroll of lines, rolled at both ends: the entries the server adds to the menu.</summary>
+    private static void Scroll(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        c.DrawRect(SKRect.Create(x - s * 0.32f, y - s * 0.36f, s * 0.64f, s * 0.72f), p);
+        c.DrawRoundRect(SKRect.Create(x - s * 0.42f, y - s * 0.46f, s * 0.84f, s * 0.16f), s * 0.08f, s * 0.08f, p);
+        c.DrawRoundRect(SKRect.Create(x - s * 0.42f, y + s * 0.3f, s * 0.84f, s * 0.16f), s * 0.08f, s * 0.08f, p);
+        using var line = Art.Stroke(back, System.Math.Max(1, s / 14));
+        for (int k = 0; k < 3; k++)
+            c.DrawLine(x - s * 0.2f, y - s * 0.14f + k * s * 0.15f, x + s * (k == 2 ? 0.06f : 0.2f), y - s * 0.14f + k * s * 0.15f, line);
+    }
+
+    /// <summary>A game pad: a rounded body with a cross on the left and two buttons on the right.</summary>
+    private static void Gamepad(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        c.DrawRoundRect(SKRect.Create(x - s * 0.5f, y - s * 0.24f, s, s * 0.48f), s * 0.22f, s * 0.22f, p);
+        c.DrawCircle(x - s * 0.3f, y + s * 0.16f, s * 0.18f, p);
+        c.DrawCircle(x + s * 0.3f, y + s * 0.16f, s * 0.18f, p);
+        using var mark = F(back);
+        c.DrawRect(SKRect.Create(x - s * 0.36f, y - s * 0.04f, s * 0.2f, s * 0.07f), mark);
+        c.DrawRect(SKRect.Create(x - s * 0.295f, y - s * 0.11f, s * 0.07f, s * 0.21f), mark);
+        c.DrawCircle(x + s * 0.2f, y + s * 0.02f, s * 0.055f, mark);
+        c.DrawCircle(x + s * 0.33f, y - s * 0.08f, s * 0.055f, mark);
+    }
+
+    /// <summary>A player's card: a card with a head and shoulders on its left and lines of text on its right.</summary>
+    private static void Profile(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        var card = SKRect.Create(x - s * 0.48f, y - s * 0.32f, s * 0.96f, s * 0.64f);
+        c.DrawRoundRect(card, s * 0.08f, s * 0.08f, p);
+        using var mark = F(back);
+        c.DrawCircle(x - s * 0.22f, y - s * 0.08f, s * 0.1f, mark);
+        c.DrawRoundRect(SKRect.Create(x - s * 0.38f, y + s * 0.05f, s * 0.32f, s * 0.18f), s * 0.08f, s * 0.08f, mark);
+        using var line = Art.Stroke(back, System.Math.Max(1, s / 14));
+        for (int k = 0; k < 3; k++)
+            c.DrawLine(x + s * 0.04f, y - s * 0.14f + k * s * 0.14f, x + s * (k == 2 ? 0.22f : 0.34f), y - s * 0.14f + k * s * 0.14f, line);
+    }
+
+    /// <summary>A woven basket with its handle arched over it.</summary>
+    private static void Basket(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var handle = Art.Stroke(ink, s * 0.09f);
+        c.DrawArc(SKRect.Create(x - s * 0.3f, y - s * 0.48f, s * 0.6f, s * 0.7f), 180, 180, false, handle);
+        using var p = F(ink);
+        using var body = new SKPath();
+        body.MoveTo(x - s * 0.5f, y - s * 0.1f);
+        body.LineTo(x + s * 0.5f, y - s * 0.1f);
+        body.LineTo(x + s * 0.36f, y + s * 0.44f);
+        body.LineTo(x - s * 0.36f, y + s * 0.44f);
+        body.Close();
+        c.DrawPath(body, p);
+        using var weave = Art.Stroke(back, System.Math.Max(1, s / 16));
+        c.DrawLine(x - s * 0.44f, y + s * 0.08f, x + s * 0.44f, y + s * 0.08f, weave);
+        c.DrawLine(x - s * 0.4f, y + s * 0.26f, x + s * 0.4f, y + s * 0.26f, weave);
+        for (int k = -2; k <= 2; k++)
+            c.DrawLine(x + k * s * 0.17f, y - s * 0.1f, x + k * s * 0.13f, y + s * 0.44f, weave);
+    }
+
+    /// <summary>Two friends side by side, the nearer one in front.</summary>
+    private static void Friends(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        void Person(float px, float py, float k, uint fill)
+        {
+            using var p = F(fill);
+            c.DrawCircle(px, py - s * 0.2f * k, s * 0.16f * k, p);
+            using var body = new SKPath();
+            body.AddRoundRect(SKRect.Create(px - s * 0.26f * k, py, s * 0.52f * k, s * 0.4f * k), s * 0.2f * k, s * 0.2f * k);
+            c.DrawPath(body, p);
+        }
+        Person(x + s * 0.2f, y - s * 0.06f, 0.85f, Palette.Mix(ink, back, 35));
+        using (var gap = Art.Stroke(back, System.Math.Max(1, s / 12)))
+        {
+            c.DrawCircle(x - s * 0.12f, y - s * 0.08f, s * 0.16f, gap);
+            c.DrawRoundRect(SKRect.Create(x - s * 0.38f, y + s * 0.1f, s * 0.52f, s * 0.4f), s * 0.2f, s * 0.2f, gap);
+        }
+        Person(x - s * 0.12f, y + s * 0.12f, 1f, ink);
+    }
+
+    /// <summary>A folded map of three panels with a route and a pin.</summary>
+    private static void FoldedMap(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        using var p = F(ink);
+        using var map = new SKPath();
+        map.MoveTo(x - s * 0.48f, y - s * 0.3f);
+        map.LineTo(x - s * 0.16f, y - s * 0.4f);
+        map.LineTo(x + s * 0.16f, y - s * 0.3f);
+        map.LineTo(x + s * 0.48f, y - s * 0.4f);
+        map.LineTo(x + s * 0.48f, y + s * 0.32f);
+        map.LineTo(x + s * 0.16f, y + s * 0.42f);
+        map.LineTo(x - s * 0.16f, y + s * 0.32f);
+        map.LineTo(x - s * 0.48f, y + s * 0.42f);
+        map.Close();
+        c.DrawPath(map, p);
+        using var fold = Art.Stroke(back, System.Math.Max(1, s / 18));
+        c.DrawLine(x - s * 0.16f, y - s * 0.4f, x - s * 0.16f, y + s * 0.32f, fold);
+        c.DrawLine(x + s * 0.16f, y - s * 0.3f, x + s * 0.16f, y + s * 0.42f, fold);
+        using var route = Art.Stroke(back, System.Math.Max(1, s / 14));
+        route.PathEffect = SKPathEffect.CreateDash([s * 0.07f, s * 0.06f], 0);
+        using var way = new SKPath();
+        way.MoveTo(x - s * 0.36f, y + s * 0.22f);
+        way.QuadTo(x - s * 0.05f, y + s * 0.2f, x + s * 0.22f, y - s * 0.06f);
+        c.DrawPath(way, route);
+        using var pin = F(0xE74C3CFF);
+        c.DrawCircle(x + s * 0.26f, y - s * 0.14f, s * 0.1f, pin);
+        using var tip = new SKPath();
+        tip.MoveTo(x + s * 0.17f, y - s * 0.1f);
+        tip.LineTo(x + s * 0.26f, y + s * 0.04f);
+        tip.LineTo(x + s * 0.35f, y - s * 0.1f);
+        tip.Close();
+        c.DrawPath(tip, pin);
     }
 }

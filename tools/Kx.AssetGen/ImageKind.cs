@@ -7,7 +7,9 @@ namespace Kx.AssetGen;
 /// size is WxH in pixels; frames is "-" for a whole image or FWxFH for a strip or sheet of equal frames
 /// (numbered down each column, then across, as the game counts them); colour is #RRGGBB or #RRGGBBAA;
 /// the optional style is "splash" (a full-screen title picture), "spinner" (a dot going round, frame by frame)
-/// or one of the drawn interface pieces of <see cref="PanelArt"/> or the interface looks of <see cref="UiStyles"/>.
+/// or one of the drawn interface pieces of <see cref="PanelArt"/>, the interface looks of <see cref="UiStyles"/>,
+/// the world's pictures of <see cref="SceneArt"/> ("art:NAME") or the small pictures and effects of <see cref="PieceArt"/>
+/// ("piece:NAME").
 /// Every other image is drawn as a lit panel of its colour (see <see cref="Art.Panel"/>). With labels (the
 /// generator's --labels switch, for debugging) such images show their path name in a tiny pixel font and every
 /// frame of a strip its number, as flat blocks; the default pack has no labels.
@@ -59,8 +61,8 @@ public sealed class ImageKind(bool labels = false) : IAssetKind
         if (hex.Length == 6)
             c = (c << 8) | 0xFF;
         var style = f.Length == 5 ? f[4] : "";
-        if (style is not ("" or "splash" or "spinner" or "flat") && !PanelArt.Knows(style) && !UiStyles.Draws(style) && !SceneArt.Knows(style) && LabelText(style) == null)
-            throw line.Error("style is splash, spinner, label:TEXT, one of " + PanelArt.Names + ", " + SceneArt.Names +
+        if (style is not ("" or "splash" or "spinner" or "flat") && !PanelArt.Knows(style) && !UiStyles.Draws(style) && !SceneArt.Knows(style) && !PieceArt.Knows(style) && LabelText(style) == null)
+            throw line.Error("style is splash, spinner, label:TEXT, one of " + PanelArt.Names + ", " + SceneArt.Names + ", " + PieceArt.Names +
                 ", or button, button-down, arrow-up|down|left|right, icon:TEXT, card or cardback");
         if (LabelText(style) is { } label && (fw > 0 || label.Any(ch => ch != '?' && PixelFont.Glyph(ch).SequenceEqual(PixelFont.Glyph('?')))))
             throw line.Error("a label is a whole image whose text uses letters, digits and signs of the pixel font");
@@ -84,6 +86,7 @@ public sealed class ImageKind(bool labels = false) : IAssetKind
 
     public static Bitmap Render(Spec s)
     {
+        using var into = Lettering.Into(s.Path);
         var bmp = new Bitmap(s.W, s.H);
         if (PanelArt.Knows(s.Style))
             PanelArt.Draw(bmp, s);
@@ -93,6 +96,8 @@ public sealed class ImageKind(bool labels = false) : IAssetKind
             UiStyles.Render(bmp, s);
         else if (SceneArt.Knows(s.Style) && !s.Labels)
             SceneArt.Draw(bmp, s);
+        else if (PieceArt.Knows(s.Style) && !s.Labels)
+            PieceArt.Draw(bmp, s);
         else if (s.Style == "flat" && !s.Labels)
             Flat(bmp, s);
         else if (!s.Labels)

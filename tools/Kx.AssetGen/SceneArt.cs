@@ -18,10 +18,12 @@ public static class SceneArt
     {
         ["shop"] = (c, w, h, k) => Building(c, w, h, k, Roof, awning: true, sign: 0xFFE08AFF),
         ["salon"] = (c, w, h, k) => Building(c, w, h, k, 0xB0417AFF, awning: true, sign: 0xFFFFFFFF),
-        ["giftshop"] = (c, w, h, k) => Building(c, w, h, k, 0xC2185BFF, awning: true, sign: 0xFFF59DFF),
+        // The gift shop stands with its middle over the right end of its two door cells: its door is left of the middle.
+        ["giftshop"] = (c, w, h, k) => Building(c, w, h, k, 0xC2185BFF, awning: true, sign: 0xFFF59DFF, doorLeft: 0.15f, doorRight: 0.48f),
         ["slumshop"] = (c, w, h, k) => Building(c, w, h, k, 0x6D5B4BFF, awning: false, sign: 0xBCAAA4FF),
         ["casino"] = (c, w, h, k) => Building(c, w, h, k, 0x311B4FFF, awning: false, sign: 0xFFD54FFF, lights: true),
-        ["prison"] = (c, w, h, k) => Building(c, w, h, k, 0x424242FF, awning: false, sign: 0x9E9E9EFF, bars: true),
+        // The prison stands over a run of three door cells: a wide gate.
+        ["prison"] = (c, w, h, k) => Building(c, w, h, k, 0x424242FF, awning: false, sign: 0x9E9E9EFF, bars: true, doorLeft: 0.2f, doorRight: 0.8f),
         ["locksmith"] = (c, w, h, k) => Building(c, w, h, k, 0x5D4037FF, awning: true, sign: 0xFFCC80FF),
         ["ticket"] = (c, w, h, k) => Kiosk(c, w, h, k),
         ["tree"] = Tree,
@@ -332,10 +334,12 @@ public static class SceneArt
     }
 
     /// <summary>
-    /// A shop front: walls of the colour, a roof, windows either side and the door at the bottom middle,
-    /// a third of the width, where the place stands the picture over its door cells.
+    /// A shop front: walls of the colour, a roof, windows either side and the door at the bottom, where the place
+    /// stands the picture over its door cells: by default the middle third of the width; a picture the place
+    /// stands off its door run's middle, or over a wider run, says where its door goes (fractions of the width).
     /// </summary>
-    private static void Building(SKCanvas c, float w, float h, uint wall, uint roof, bool awning, uint sign, bool lights = false, bool bars = false)
+    private static void Building(SKCanvas c, float w, float h, uint wall, uint roof, bool awning, uint sign, bool lights = false, bool bars = false,
+        float doorLeft = 1 / 3f, float doorRight = 2 / 3f)
     {
         float roofH = h * 0.28f, body = h - roofH, left = w * 0.04f, right = w * 0.96f;
         Shadow(c, w * 0.52f, h - h * 0.02f, w * 0.5f, h * 0.03f);
@@ -354,13 +358,14 @@ public static class SceneArt
             c.DrawPath(r, edge);
         }
         // The sign board over the door.
-        var board = new SKRect(w * 0.3f, roofH + body * 0.05f, w * 0.7f, roofH + body * 0.2f);
+        float doorMid = (doorLeft + doorRight) / 2;
+        var board = new SKRect(w * (doorMid - 0.2f), roofH + body * 0.05f, w * (doorMid + 0.2f), roofH + body * 0.2f);
         Art.Box(c, board, board.Height / 4, sign, shadow: false);
         using (var dots = Art.Fill(Darker(sign, 45)))
             for (int k = 0; k < 5; k++)
                 c.DrawCircle(board.Left + board.Width * (k + 1) / 6, board.MidY, board.Height / 7, dots);
-        // The door: a third of the width at the bottom middle, on a step.
-        var door = new SKRect(w / 3, roofH + body * 0.3f, w * 2 / 3, h - body * 0.04f);
+        // The door, on a step.
+        var door = new SKRect(w * doorLeft, roofH + body * 0.3f, w * doorRight, h - body * 0.04f);
         using (var frame = Art.Fill(Darker(wall, 40)))
             c.DrawRect(Art.Inset(door, -System.Math.Max(2, w / 80)), frame);
         LitRect(c, new SKRect(door.Left, door.Top, door.MidX, door.Bottom), Palette.Door);
@@ -370,6 +375,10 @@ public static class SceneArt
             float m = door.Width / 12;
             c.DrawRect(new SKRect(door.Left + m, door.Top + m, door.MidX - m, door.Top + door.Height * 0.45f), glass);
             c.DrawRect(new SKRect(door.MidX + m, door.Top + m, door.Right - m, door.Top + door.Height * 0.45f), glass);
+            if (bars)
+                using (var bar = Art.Stroke(0x2E2E2EFF, System.Math.Max(1, w / 90)))
+                    for (float x = door.Left + door.Width / 10; x < door.Right - m; x += door.Width / 10)
+                        c.DrawLine(x, door.Top + m, x, door.Top + door.Height * 0.45f, bar);
         }
         using (var knob = Art.Fill(0xF2C14EFF))
         {
@@ -378,17 +387,24 @@ public static class SceneArt
         }
         using (var step = Art.Fill(Palette.Stone))
             c.DrawRect(door.Left - w * 0.03f, h - body * 0.05f, door.Width + w * 0.06f, body * 0.05f, step);
-        // Windows either side of the door.
-        float ww = w * 0.17f, wh = body * 0.32f, wy = roofH + body * 0.32f;
-        Window(c, SKRect.Create(w * 0.1f, wy, ww, wh), bars);
-        Window(c, SKRect.Create(w * 0.9f - ww, wy, ww, wh), bars);
+        // Windows either side of the door, each in the middle of the wall beside it where there is room.
+        float wh = body * 0.32f, wy = roofH + body * 0.32f;
+        var windows = new List<SKRect>();
+        foreach (var (from, to) in new[] { (w * 0.07f, door.Left - w * 0.06f), (door.Right + w * 0.06f, w * 0.93f) })
+            if (to - from >= w * (bars ? 0.06f : 0.1f))
+            {
+                float ww = System.Math.Min(w * 0.17f, to - from);
+                windows.Add(SKRect.Create((from + to - ww) / 2, wy, ww, wh));
+            }
+        foreach (var win in windows)
+            Window(c, win, bars);
         if (awning)
         {
             float ay = wy - body * 0.08f;
-            foreach (var x0 in new[] { w * 0.08f, w * 0.92f - ww - w * 0.04f })
+            foreach (var win in windows)
                 for (int k = 0; k < 4; k++)
                 {
-                    float sw = (ww + w * 0.04f) / 4;
+                    float sw = (win.Width + w * 0.04f) / 4, x0 = win.Left - w * 0.02f;
                     using var a = Poly(x0 + k * sw, ay, x0 + (k + 1) * sw, ay, x0 + (k + 1) * sw, ay + body * 0.09f, x0 + k * sw + sw / 2, ay + body * 0.12f, x0 + k * sw, ay + body * 0.09f);
                     using var p = Art.Fill(k % 2 == 0 ? roof : Palette.Highlight);
                     c.DrawPath(a, p);

@@ -124,11 +124,16 @@ public sealed class TileAtlas
                 throw header.Error($"tile {t} has no style");
         int w = Columns * Frame, h = Rows * Frame;
         var bmp = new Bitmap(w, h);
+        using var into = Lettering.Into(Path);
         if (Labels)
             for (int t = 0; t < Count; t++)
                 DrawTile(bmp, t, tiles[t]!);
         else
-            Parallel.For(0, Count, t => Drawn(bmp, t, tiles[t]!));
+            Parallel.For(0, Count, t =>
+            {
+                using var tile = Lettering.Into(Path);
+                Drawn(bmp, t, tiles[t]!);
+            });
         var px = new byte[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)

@@ -99,7 +99,7 @@ public class ResourcePackTests
     public void EveryFrameOfADrawnStrip_DiffersFromTheOneBefore()
     {
         var same = new List<string>();
-        foreach (var s in Specs().Where(s => s.IsStrip && s.Style is "" or "spinner"))
+        foreach (var s in Specs().Where(s => s.IsStrip && (s.Style is "" or "spinner" || PieceArt.Animates(s.Style))))
         {
             var bmp = ImageKind.Render(s);
             int rows = s.H / s.FrameH, n = s.W / s.FrameW * rows;
@@ -110,6 +110,63 @@ public class ResourcePackTests
                     same.Add($"{s.Path} frame {k}");
         }
         Assert.Empty(same);
+    }
+
+    /// <summary>
+    /// The only words the default pack draws into its pictures: the game's name on the title pictures and the
+    /// portal's logo, and each card's rank. Every text the generator draws goes through its lettering, which
+    /// says into which picture; anything else is a debugging label left behind.
+    /// </summary>
+    [Fact]
+    public void TheDefaultPack_DrawsNoTextButTheTitleAndTheCardRanks()
+    {
+        var specs = Specs().ToDictionary(s => s.Path);
+        bool Meant(string picture, string text) =>
+            specs.TryGetValue(picture, out var s) && (s.Style == "splash" && text == "KOLVEX" ||
+                s.Style == "card" && int.TryParse(picture[(picture.LastIndexOf('/') + 1)..], out var n) && text == UiStyles.CardLabel(n).Rank);
+        var drawn = Lettering.Record(() => Generator.Build(Path.Combine(Repo, "assets-src")));
+        Assert.Contains(drawn, d => d.Picture == "sp/1280x720" && d.Text == "KOLVEX");
+        Assert.Empty(drawn.Where(d => !Meant(d.Picture, d.Text)).Select(d => $"{d.Picture}: \"{d.Text}\"").Distinct().Order(StringComparer.Ordinal));
+        // The labels a debugging run draws are seen, so a label that slipped into the default pack would be too.
+        var labelled = Lettering.Record(() => ImageKind.Render(ImageKind.Parse(new SourceLine("images.txt", 1, "hd/home/829 240x200 - #C0392B"))));
+        Assert.Empty(labelled);
+        labelled = Lettering.Record(() => ImageKind.Render(ImageKind.Parse(new SourceLine("images.txt", 1, "hd/home/829 240x200 - #C0392B")) with { Labels = true }));
+        Assert.Contains(labelled, d => d.Picture == "hd/home/829" && d.Text.Contains("HOME", StringComparison.OrdinalIgnoreCase));
+        // And the generator has no other way to put letters on a picture than its lettering.
+        var other = Directory.EnumerateFiles(Path.Combine(Repo, "tools", "Kx.AssetGen"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains("/obj/", StringComparison.Ordinal) && !f.Contains("/bin/", StringComparison.Ordinal))
+            .Where(f => File.ReadAllText(f) is var code && (code.Contains("DrawText", StringComparison.Ordinal) ||
+                code.Contains("SKTextBlob", StringComparison.Ordinal) || code.Contains("SKFont", StringComparison.Ordinal) ||
+                code.Contains("SKTypeface", StringComparison.Ordinal)))
+            .Select(f => Path.GetFileName(f)).ToList();
+        Assert.Empty(other);
+    }
+
+    /// <summary>
+    /// The strips the game plays as animations (sparks, the touch marker, the fish, the leaves, the news star, the
+    /// loading dots, the hit, the kiss) move: from each frame to the next a good part of the picture changes, more
+    /// than a glint would.
+    /// </summary>
+    [Fact]
+    public void EveryAnimatedStrip_MovesVisiblyFromFrameToFrame()
+    {
+        var still = new List<string>();
+        var animated = Specs().Where(s => s.IsStrip && PieceArt.Animates(s.Style)).ToList();
+        Assert.Contains(animated, s => s.Path == "hd/dialLucky/st");
+        foreach (var s in animated)
+        {
+            var bmp = ImageKind.Render(s);
+            int rows = s.H / s.FrameH, n = s.W / s.FrameW * rows;
+            uint Px(int k, int i) => bmp[k / rows * s.FrameW + i % s.FrameW, k % rows * s.FrameH + i / s.FrameW];
+            for (int k = 1; k < n; k++)
+            {
+                int drawn = Enumerable.Range(0, s.FrameW * s.FrameH).Count(i => (Px(k, i) & 0xFF) != 0 || (Px(k - 1, i) & 0xFF) != 0);
+                int moved = Enumerable.Range(0, s.FrameW * s.FrameH).Count(i => Px(k, i) != Px(k - 1, i));
+                if (moved * 5 < drawn)
+                    still.Add($"{s.Path} frame {k}: {moved} of {drawn} pixels change");
+            }
+        }
+        Assert.Empty(still);
     }
 
     [Theory]
