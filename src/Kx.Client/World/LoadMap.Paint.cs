@@ -131,6 +131,9 @@ public partial class LoadMap
     private Image? CloudPicture(int picture) =>
         imgClound != null && picture >= 0 && picture < imgClound.Length ? imgClound[picture] : null;
 
+    // The top and the kept height of each row the tile walk draws, made once a pass; kept between passes.
+    private float[] tileRowTop = [], tileRowCut = [];
+
     /// <summary>
     /// The tiles of the cells from the camera's first column and the top row up to the column and row
     /// bounds of the view, leaving out rows the clip cuts away whole. An atlas shorter than one tile holds no
@@ -166,8 +169,47 @@ public partial class LoadMap
         ulong reciprocal = rows < 65536 ? uint.MaxValue / (uint)rows + 1UL : 0;
         var sheet = atlas.imgFrame;
         int tileW = atlas.frameWidth, tileHeight = atlas.frameHeight;
+        if (sheet?.texture is not { } texture)
+            return;
+        // Every tile has the same size and anchor, so where the translation puts it and how the clip cuts it
+        // depend on its column and its row apart: both are worked out once per column and row, by the drawing
+        // context's own arithmetic, and a tile wholly inside the clip goes straight to the layer. A tile the
+        // clip cuts goes through the drawing context as before, and a column the clip cuts away whole is left
+        // out, as the rows are.
+        bool clipped = g.PictureFrame(out float tx, out float ty, out RectF clip);
+        float fw = tileW, fh = tileHeight;
+        int walked = Math.Max(0, endRow - firstRow);
+        if (tileRowTop.Length < walked)
+        {
+            tileRowTop = new float[walked];
+            tileRowCut = new float[walked];
+        }
+        var rowTop = tileRowTop;
+        var rowCut = tileRowCut;
+        for (int r = 0; r < walked; r++)
+        {
+            float y = (float)((firstRow + r) * side) + ty + 0f;
+            float bottom = y + fh;
+            rowTop[r] = y;
+            // The height kept when the row lies wholly inside the clip; NaN when the clip cuts it.
+            rowCut[r] = !clipped ? fh
+                : y >= clip.Y && bottom <= clip.Bottom ? Math.Max(-30000f, MathF.Truncate(bottom - y)) : float.NaN;
+        }
+        var layer = PlatformHost.Draw;
         for (int col = firstCol; col < colEnd; col++)
         {
+            float x = (float)(col * side) + tx + 0f;
+            float right = x + fw;
+            float keptW = fw;
+            bool insideCol = true;
+            if (clipped)
+            {
+                float cut = Math.Max(-30000f, MathF.Truncate(Math.Min(right, clip.Right) - Math.Max(x, clip.X)));
+                if (cut <= 0)
+                    continue;
+                insideCol = x >= clip.X && right <= clip.Right;
+                keptW = Math.Max(-30000f, MathF.Truncate(right - x));
+            }
             for (int row = firstRow; row < endRow; row++)
             {
                 int i = col + row * wMap;
@@ -181,7 +223,16 @@ public partial class LoadMap
                 // The cell in that column and row, when both lie inside the sheet.
                 if (idx < 0 || idx >= columns || idy < 0 || idy >= rows)
                     continue;
-                g.drawRegion(sheet, idx * tileW, idy * tileHeight, tileW, tileHeight, 0, col * side, row * side, TOP_LEFT);
+                float keptH = rowCut[row - firstRow];
+                if (insideCol && !float.IsNaN(keptH))
+                {
+                    if (keptW <= 0 || keptH <= 0)
+                        continue;
+                    layer.DrawTexture(texture, new RectF((float)(idx * tileW) + 0f, (float)(idy * tileHeight) + 0f, keptW, keptH),
+                        new RectF(x + 0f, rowTop[row - firstRow] + 0f, keptW, keptH), false);
+                }
+                else
+                    g.drawRegion(sheet, idx * tileW, idy * tileHeight, tileW, tileHeight, 0, col * side, row * side, TOP_LEFT);
             }
         }
     }

@@ -237,6 +237,60 @@ public class PlacePaintTests
         Assert.Empty(boot.Platform.Log.At("error"));
     }
 
+    /// <summary>
+    /// The tile walk draws exactly what the drawing context draws for each cell's tile in turn, column by
+    /// column (its fast path for tiles inside the clip works out their places and cuts once per column and
+    /// row): under whole and fractional cameras, without a clip and with clips that cut columns and rows,
+    /// with fractional edges, set under another translation, inside one tile or beside the grid.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, false, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(13.25f, 7.5f, false, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(10.5f, 3.3f, true, 100f, 50f, 300f, 200f, 0f)]
+    [InlineData(-20.75f, 31.1f, true, 100.5f, 50.25f, 299.5f, 200.75f, 0f)]
+    [InlineData(5f, 5f, true, 60f, 60f, 20f, 20f, 0f)]
+    [InlineData(0f, 0f, true, 0f, 0f, 640f, 360f, -17.5f)]
+    [InlineData(0f, 0f, true, 2000f, 0f, 100f, 100f, 0f)]
+    public void TheTileWalk_DrawsWhatTheDrawingContextDrawsForEachTile(float xCam, float yCam, bool clip,
+        float cx, float cy, float cw, float ch, float clipShift)
+    {
+        var boot = Boot(xCam, yCam);
+        LoadMap.imgMap = new FrameImage(new Image(boot.Platform.Textures.CreateBlank(96, 96, "atlas")), 48, 48);
+        LoadMap.wMap = 11;
+        LoadMap.Hmap = 5;
+        var random = new Random(7);
+        LoadMap.map = Enumerable.Range(0, 11 * 5).Select(_ => (short)random.Next(-3, 6)).ToArray();
+        MyGraphics Graphics()
+        {
+            var g = new MyGraphics();
+            if (clip)
+            {
+                g.translate(clipShift, clipShift);
+                g.setClip(cx, cy, cw, ch);
+                g.translate(-clipShift, -clipShift);
+            }
+            g.translate(-xCam, -yCam);
+            return g;
+        }
+
+        Canvas.loadMap.paintMap(Graphics());
+        var walked = boot.Platform.Recorder.Ops.ToList();
+        boot.Platform.Recorder.Clear();
+        var g = Graphics();
+        int side = LoadMap.w * Hd;
+        for (int col = 0; col < LoadMap.wMap; col++)
+            for (int row = 0; row < LoadMap.Hmap; row++)
+            {
+                int t = LoadMap.map[col + row * LoadMap.wMap];
+                if (t >= 0 && t < 4)
+                    g.drawRegion(LoadMap.imgMap.imgFrame, t / 2 * 48, t % 2 * 48, 48, 48, 0, col * side, row * side, MyGraphics.TOP | MyGraphics.LEFT);
+            }
+
+        if (cx < 1000)
+            Assert.NotEmpty(walked);
+        Assert.Equal(boot.Platform.Recorder.Ops, walked);
+    }
+
     // ---- Panorama ----
 
     [Theory]
