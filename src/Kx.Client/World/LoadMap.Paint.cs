@@ -131,6 +131,29 @@ public partial class LoadMap
     private Image? CloudPicture(int picture) =>
         imgClound != null && picture >= 0 && picture < imgClound.Length ? imgClound[picture] : null;
 
+    // The sheet cell of every tile code of an atlas, whole (the source a tile inside the clip draws), and what
+    // it was made from: the atlas, the cell size and the columns and rows. It is made again when any of them
+    // changes; an atlas of more than 65,536 cells keeps none.
+    private RectF[] tileSources = [];
+    private FrameImage? sourcesAtlas;
+    private int sourcesW, sourcesH, sourcesColumns, sourcesRows;
+
+    private RectF[] TileSources(FrameImage atlas, int columns, int rows)
+    {
+        int tileW = atlas.frameWidth, tileH = atlas.frameHeight;
+        if (ReferenceEquals(atlas, sourcesAtlas) && tileW == sourcesW && tileH == sourcesH && columns == sourcesColumns && rows == sourcesRows)
+            return tileSources;
+        long cells = (long)Math.Max(0, columns) * rows;
+        var made = new RectF[cells <= 65536 ? cells : 0];
+        for (int t = 0; t < made.Length; t++)
+        {
+            int idx = t / rows, idy = t - t / rows * rows;
+            made[t] = new RectF((float)(idx * tileW) + 0f, (float)(idy * tileH) + 0f, tileW, tileH);
+        }
+        (tileSources, sourcesAtlas, sourcesW, sourcesH, sourcesColumns, sourcesRows) = (made, atlas, tileW, tileH, columns, rows);
+        return made;
+    }
+
     // The top and the kept height of each row the tile walk draws, made once a pass; kept between passes.
     private float[] tileRowTop = [], tileRowCut = [];
 
@@ -195,6 +218,7 @@ public partial class LoadMap
             rowCut[r] = !clipped ? fh
                 : y >= clip.Y && bottom <= clip.Bottom ? Math.Max(-30000f, MathF.Truncate(bottom - y)) : float.NaN;
         }
+        var sources = TileSources(atlas, columns, rows);
         var layer = PlatformHost.Draw;
         for (int col = firstCol; col < colEnd; col++)
         {
@@ -228,8 +252,10 @@ public partial class LoadMap
                 {
                     if (keptW <= 0 || keptH <= 0)
                         continue;
-                    layer.DrawTexture(texture, new RectF((float)(idx * tileW) + 0f, (float)(idy * tileHeight) + 0f, keptW, keptH),
-                        new RectF(x + 0f, rowTop[row - firstRow] + 0f, keptW, keptH), false);
+                    // A tile kept whole draws its whole cell of the sheet, kept per code.
+                    var src = keptW == fw && keptH == fh && (uint)t < (uint)sources.Length ? sources[t]
+                        : new RectF((float)(idx * tileW) + 0f, (float)(idy * tileHeight) + 0f, keptW, keptH);
+                    layer.DrawTexture(texture, src, new RectF(x + 0f, rowTop[row - firstRow] + 0f, keptW, keptH), false);
                 }
                 else
                     g.drawRegion(sheet, idx * tileW, idy * tileHeight, tileW, tileHeight, 0, col * side, row * side, TOP_LEFT);

@@ -273,22 +273,79 @@ public class PlacePaintTests
             return g;
         }
 
-        Canvas.loadMap.paintMap(Graphics());
-        var walked = boot.Platform.Recorder.Ops.ToList();
-        boot.Platform.Recorder.Clear();
-        var g = Graphics();
-        int side = LoadMap.w * Hd;
-        for (int col = 0; col < LoadMap.wMap; col++)
-            for (int row = 0; row < LoadMap.Hmap; row++)
-            {
-                int t = LoadMap.map[col + row * LoadMap.wMap];
-                if (t >= 0 && t < 4)
-                    g.drawRegion(LoadMap.imgMap.imgFrame, t / 2 * 48, t % 2 * 48, 48, 48, 0, col * side, row * side, MyGraphics.TOP | MyGraphics.LEFT);
-            }
+        var (walked, each) = WalkAndEachTile(boot, Graphics);
 
         if (cx < 1000)
             Assert.NotEmpty(walked);
-        Assert.Equal(boot.Platform.Recorder.Ops, walked);
+        Assert.Equal(each, walked);
+    }
+
+    /// <summary>
+    /// The sheet cells the walk keeps for each tile code are made again when the atlas is replaced, or its cell
+    /// size or row count changes: every pass still draws what the drawing context draws for each tile.
+    /// </summary>
+    [Theory]
+    [InlineData("another atlas")]
+    [InlineData("fewer rows")]
+    [InlineData("another cell width")]
+    [InlineData("another cell height")]
+    public void TheTileWalk_AfterItsAtlasChanges_DrawsFromTheChangedAtlas(string change)
+    {
+        var boot = Boot();
+        LoadMap.imgMap = new FrameImage(new Image(boot.Platform.Textures.CreateBlank(96, 96, "atlas")), 48, 48);
+        LoadMap.wMap = 6;
+        LoadMap.Hmap = 3;
+        LoadMap.map = Enumerable.Range(0, 18).Select(i => (short)(i % 4)).ToArray();
+        MyGraphics Graphics() => CameraGraphics();
+        var (before, _) = WalkAndEachTile(boot, Graphics);
+        switch (change)
+        {
+            case "another atlas":
+                LoadMap.imgMap = new FrameImage(new Image(boot.Platform.Textures.CreateBlank(96, 144, "atlas")), 48, 48);
+                break;
+            case "fewer rows":
+                LoadMap.imgMap.nFrame = 1;
+                break;
+            case "another cell width":
+                LoadMap.imgMap.frameWidth = 24;
+                break;
+            case "another cell height":
+                LoadMap.imgMap.frameHeight = 24;
+                LoadMap.imgMap.nFrame = 4;
+                break;
+        }
+
+        var (walked, each) = WalkAndEachTile(boot, Graphics);
+
+        Assert.NotEqual(before, walked);
+        Assert.NotEmpty(walked);
+        Assert.Equal(each, walked);
+    }
+
+    /// <summary>
+    /// What the tile walk records for the whole grid (which lies inside the walk's bounds), and what the drawing
+    /// context records for each cell's tile drawn in turn, column by column.
+    /// </summary>
+    private static (List<DrawOp> Walked, List<DrawOp> Each) WalkAndEachTile(ClientBoot boot, Func<MyGraphics> graphics)
+    {
+        boot.Platform.Recorder.Clear();
+        Canvas.loadMap.paintMap(graphics());
+        var walked = boot.Platform.Recorder.Ops.ToList();
+        boot.Platform.Recorder.Clear();
+        var g = graphics();
+        var atlas = LoadMap.imgMap!;
+        int side = LoadMap.w * Hd, rows = atlas.nFrame;
+        for (int col = 0; col < LoadMap.wMap; col++)
+            for (int row = 0; row < LoadMap.Hmap; row++)
+            {
+                int t = LoadMap.map![col + row * LoadMap.wMap];
+                if (t >= 0 && t / rows < atlas.nColumn)
+                    g.drawRegion(atlas.imgFrame, t / rows * atlas.frameWidth, t % rows * atlas.frameHeight, atlas.frameWidth, atlas.frameHeight,
+                        0, col * side, row * side, MyGraphics.TOP | MyGraphics.LEFT);
+            }
+        var each = boot.Platform.Recorder.Ops.ToList();
+        boot.Platform.Recorder.Clear();
+        return (walked, each);
     }
 
     // ---- Panorama ----
