@@ -332,13 +332,17 @@ public partial class LoadMap
         int p = 0, o = 0, d = 0;
         MyObject? player = null, obj = null, dynamic = null;
         int np = playerLists.size(), no = treeLists.size(), nd = dynamicLists.size();
+        // The entry each cursor stands on is read again only when the cursor moved or its list changed (another
+        // list, or a change counted by it): an object's paint may change the lists, and nothing else does.
+        CursorEntry atPlayer = default, atTree = default, atDynamic = default;
         try
         {
             while (p < np || o < no || d < nd)
             {
-                if (SkipBadElement(playerLists, ref p, out var atP) || SkipBadElement(treeLists, ref o, out var atO)
-                    || SkipBadElement(dynamicLists, ref d, out var atD))
+                if (atPlayer.StepsOverBad(playerLists, ref p) || atTree.StepsOverBad(treeLists, ref o)
+                    || atDynamic.StepsOverBad(dynamicLists, ref d))
                     continue;
+                MyObject? atP = atPlayer.Current, atO = atTree.Current, atD = atDynamic.Current;
                 // The entry each cursor stands on was found to be a map object just now; past a list's live
                 // end there is none, and reading it throws as it always did.
                 player = p < np ? atP ?? (MyObject)playerLists.elementAt(p)! : temp1;
@@ -385,11 +389,39 @@ public partial class LoadMap
         }
     }
 
+    /// <summary>The entry a merge cursor stood on when it was last read, with the list and its change count then.</summary>
+    private struct CursorEntry
+    {
+        private MyVector? list;
+        private int at, version;
+
+        /// <summary>The map object the cursor stands on, none past the list's end.</summary>
+        public MyObject? Current;
+
+        /// <summary>
+        /// As <see cref="SkipBadElement"/>: true when an entry that is not a map object was stepped over.
+        /// Otherwise <see cref="Current"/> is the entry the cursor stands on, read again only when the cursor,
+        /// the list or the list's change count differ from the last reading.
+        /// </summary>
+        public bool StepsOverBad(MyVector of, ref int cursor)
+        {
+            if (ReferenceEquals(of, list) && cursor == at && of.Version == version)
+                return false;
+            if (SkipBadElement(of, ref cursor, out Current))
+            {
+                list = null;
+                return true;
+            }
+            (list, at, version) = (of, cursor, of.Version);
+            return false;
+        }
+    }
+
     /// <summary>
     /// A list entry that is not a map object is stepped over; true when one was. Otherwise the map object
     /// the cursor stands on is handed out, none when the cursor is past the list's end.
     /// </summary>
-    private bool SkipBadElement(MyVector list, ref int cursor, out MyObject? current)
+    private static bool SkipBadElement(MyVector list, ref int cursor, out MyObject? current)
     {
         current = null;
         if (cursor >= list.size())

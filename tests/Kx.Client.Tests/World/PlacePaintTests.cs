@@ -11,13 +11,14 @@ public class PlacePaintTests
     private static int Hd => KxMain.hd;
 
     /// <summary>A map object that writes its name into the journal when painted, or throws when broken.</summary>
-    private sealed class Marker(string name, List<string> journal, bool broken = false) : MyObject
+    private sealed class Marker(string name, List<string> journal, bool broken = false, Action? onPaint = null) : MyObject
     {
         public override void paint(MyGraphics g)
         {
             if (broken)
                 throw new InvalidOperationException("no picture for " + name);
             journal.Add(name);
+            onPaint?.Invoke();
         }
     }
 
@@ -70,6 +71,37 @@ public class PlacePaintTests
         Fill(LoadMap.playerLists, players);
         Fill(LoadMap.treeLists, statics);
         Fill(LoadMap.dynamicLists, moving);
+
+        Canvas.loadMap.paintObject(CameraGraphics());
+
+        Assert.Equal(expected, string.Join(" ", journal));
+    }
+
+    /// <summary>
+    /// An object's paint that changes another list under its cursor (an entry set over, one put in before it)
+    /// is seen by the merge at its next step: the entry the cursor then stands on is drawn.
+    /// </summary>
+    [Theory]
+    [InlineData("set over", "P2 S1 S20")]
+    [InlineData("put in before", "P2 S1 S10")]
+    public void TheMerge_SeesAListChangedByAnObjectsPaint_AtItsNextStep(string change, string expected)
+    {
+        Boot();
+        var journal = new List<string>();
+        var trees = LoadMap.treeLists;
+        trees.removeAllElements();
+        LoadMap.dynamicLists.removeAllElements();
+        LoadMap.playerLists.removeAllElements();
+        trees.addElement(new Marker("S10", journal) { y = 10 });
+        trees.addElement(new Marker("S20", journal) { y = 20 });
+        var s1 = new Marker("S1", journal) { y = 1 };
+        LoadMap.playerLists.addElement(new Marker("P2", journal, onPaint: () =>
+        {
+            if (change == "set over")
+                trees.setElementAt(s1, 0);
+            else
+                trees.insertElementAt(s1, 0);
+        }) { y = 2 });
 
         Canvas.loadMap.paintObject(CameraGraphics());
 
