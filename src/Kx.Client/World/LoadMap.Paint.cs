@@ -131,6 +131,32 @@ public partial class LoadMap
     private Image? CloudPicture(int picture) =>
         imgClound != null && picture >= 0 && picture < imgClound.Length ? imgClound[picture] : null;
 
+    // The sheet cell of every tile code of an atlas, whole (the source a tile inside the clip draws), and what
+    // it was made from: the atlas, the cell size and the columns and rows. It is made again when any of them
+    // changes; an atlas of more than 65,536 cells keeps none.
+    private RectF[] tileSources = [];
+    private FrameImage? sourcesAtlas;
+    private int sourcesW, sourcesH, sourcesColumns, sourcesRows;
+
+    private RectF[] TileSources(FrameImage atlas, int columns, int rows)
+    {
+        int tileW = atlas.frameWidth, tileH = atlas.frameHeight;
+        if (ReferenceEquals(atlas, sourcesAtlas) && tileW == sourcesW && tileH == sourcesH && columns == sourcesColumns && rows == sourcesRows)
+            return tileSources;
+        long cells = (long)Math.Max(0, columns) * rows;
+        var made = new RectF[cells <= 65536 ? cells : 0];
+        for (int t = 0; t < made.Length; t++)
+        {
+            int idx = t / rows, idy = t - t / rows * rows;
+            made[t] = new RectF((float)(idx * tileW) + 0f, (float)(idy * tileH) + 0f, tileW, tileH);
+        }
+        (tileSources, sourcesAtlas, sourcesW, sourcesH, sourcesColumns, sourcesRows) = (made, atlas, tileW, tileH, columns, rows);
+        return made;
+    }
+
+    // The top and the kept height of each row the tile walk draws, made once a pass; kept between passes.
+    private float[] tileRowTop = [], tileRowCut = [];
+
     /// <summary>
     /// The tiles of the cells from the camera's first column and the top row up to the column and row
     /// bounds of the view, leaving out rows the clip cuts away whole. An atlas shorter than one tile holds no
@@ -166,8 +192,48 @@ public partial class LoadMap
         ulong reciprocal = rows < 65536 ? uint.MaxValue / (uint)rows + 1UL : 0;
         var sheet = atlas.imgFrame;
         int tileW = atlas.frameWidth, tileHeight = atlas.frameHeight;
+        if (sheet?.texture is not { } texture)
+            return;
+        // Every tile has the same size and anchor, so where the translation puts it and how the clip cuts it
+        // depend on its column and its row apart: both are worked out once per column and row, by the drawing
+        // context's own arithmetic, and a tile wholly inside the clip goes straight to the layer. A tile the
+        // clip cuts goes through the drawing context as before, and a column the clip cuts away whole is left
+        // out, as the rows are.
+        bool clipped = g.PictureFrame(out float tx, out float ty, out RectF clip);
+        float fw = tileW, fh = tileHeight;
+        int walked = Math.Max(0, endRow - firstRow);
+        if (tileRowTop.Length < walked)
+        {
+            tileRowTop = new float[walked];
+            tileRowCut = new float[walked];
+        }
+        var rowTop = tileRowTop;
+        var rowCut = tileRowCut;
+        for (int r = 0; r < walked; r++)
+        {
+            float y = (float)((firstRow + r) * side) + ty + 0f;
+            float bottom = y + fh;
+            rowTop[r] = y;
+            // The height kept when the row lies wholly inside the clip; NaN when the clip cuts it.
+            rowCut[r] = !clipped ? fh
+                : y >= clip.Y && bottom <= clip.Bottom ? Math.Max(-30000f, MathF.Truncate(bottom - y)) : float.NaN;
+        }
+        var sources = TileSources(atlas, columns, rows);
+        var layer = PlatformHost.Draw;
         for (int col = firstCol; col < colEnd; col++)
         {
+            float x = (float)(col * side) + tx + 0f;
+            float right = x + fw;
+            float keptW = fw;
+            bool insideCol = true;
+            if (clipped)
+            {
+                float cut = Math.Max(-30000f, MathF.Truncate(Math.Min(right, clip.Right) - Math.Max(x, clip.X)));
+                if (cut <= 0)
+                    continue;
+                insideCol = x >= clip.X && right <= clip.Right;
+                keptW = Math.Max(-30000f, MathF.Truncate(right - x));
+            }
             for (int row = firstRow; row < endRow; row++)
             {
                 int i = col + row * wMap;
@@ -181,7 +247,18 @@ public partial class LoadMap
                 // The cell in that column and row, when both lie inside the sheet.
                 if (idx < 0 || idx >= columns || idy < 0 || idy >= rows)
                     continue;
-                g.drawRegion(sheet, idx * tileW, idy * tileHeight, tileW, tileHeight, 0, col * side, row * side, TOP_LEFT);
+                float keptH = rowCut[row - firstRow];
+                if (insideCol && !float.IsNaN(keptH))
+                {
+                    if (keptW <= 0 || keptH <= 0)
+                        continue;
+                    // A tile kept whole draws its whole cell of the sheet, kept per code.
+                    var src = keptW == fw && keptH == fh && (uint)t < (uint)sources.Length ? sources[t]
+                        : new RectF((float)(idx * tileW) + 0f, (float)(idy * tileHeight) + 0f, keptW, keptH);
+                    layer.DrawTexture(texture, src, new RectF(x + 0f, rowTop[row - firstRow] + 0f, keptW, keptH), false);
+                }
+                else
+                    g.drawRegion(sheet, idx * tileW, idy * tileHeight, tileW, tileHeight, 0, col * side, row * side, TOP_LEFT);
             }
         }
     }
@@ -255,13 +332,17 @@ public partial class LoadMap
         int p = 0, o = 0, d = 0;
         MyObject? player = null, obj = null, dynamic = null;
         int np = playerLists.size(), no = treeLists.size(), nd = dynamicLists.size();
+        // The entry each cursor stands on is read again only when the cursor moved or its list changed (another
+        // list, or a change counted by it): an object's paint may change the lists, and nothing else does.
+        CursorEntry atPlayer = default, atTree = default, atDynamic = default;
         try
         {
             while (p < np || o < no || d < nd)
             {
-                if (SkipBadElement(playerLists, ref p, out var atP) || SkipBadElement(treeLists, ref o, out var atO)
-                    || SkipBadElement(dynamicLists, ref d, out var atD))
+                if (atPlayer.StepsOverBad(playerLists, ref p) || atTree.StepsOverBad(treeLists, ref o)
+                    || atDynamic.StepsOverBad(dynamicLists, ref d))
                     continue;
+                MyObject? atP = atPlayer.Current, atO = atTree.Current, atD = atDynamic.Current;
                 // The entry each cursor stands on was found to be a map object just now; past a list's live
                 // end there is none, and reading it throws as it always did.
                 player = p < np ? atP ?? (MyObject)playerLists.elementAt(p)! : temp1;
@@ -308,11 +389,39 @@ public partial class LoadMap
         }
     }
 
+    /// <summary>The entry a merge cursor stood on when it was last read, with the list and its change count then.</summary>
+    private struct CursorEntry
+    {
+        private MyVector? list;
+        private int at, version;
+
+        /// <summary>The map object the cursor stands on, none past the list's end.</summary>
+        public MyObject? Current;
+
+        /// <summary>
+        /// As <see cref="SkipBadElement"/>: true when an entry that is not a map object was stepped over.
+        /// Otherwise <see cref="Current"/> is the entry the cursor stands on, read again only when the cursor,
+        /// the list or the list's change count differ from the last reading.
+        /// </summary>
+        public bool StepsOverBad(MyVector of, ref int cursor)
+        {
+            if (ReferenceEquals(of, list) && cursor == at && of.Version == version)
+                return false;
+            if (SkipBadElement(of, ref cursor, out Current))
+            {
+                list = null;
+                return true;
+            }
+            (list, at, version) = (of, cursor, of.Version);
+            return false;
+        }
+    }
+
     /// <summary>
     /// A list entry that is not a map object is stepped over; true when one was. Otherwise the map object
     /// the cursor stands on is handed out, none when the cursor is past the list's end.
     /// </summary>
-    private bool SkipBadElement(MyVector list, ref int cursor, out MyObject? current)
+    private static bool SkipBadElement(MyVector list, ref int cursor, out MyObject? current)
     {
         current = null;
         if (cursor >= list.size())

@@ -41,8 +41,31 @@ public class MapItem : SubObject
     }
 
     /// <summary>The item's type: from the place's types for a server item, else from the catalogue; none when unknown.</summary>
-    public MapItemType? ItemType() =>
-        isGetImg ? LoadMap.getMapItemTypeByID(typeID) : KolvexData.getMapItemTypeByID(typeID);
+    public MapItemType? ItemType()
+    {
+        var list = isGetImg ? LoadMap.mapItemType : KolvexData.listMapItemType;
+        var kept = typeFound;
+        if (kept != null && ReferenceEquals(list, typeList) && list!.Version == typeVersion && typeFor == typeID
+            && typeFromPlace == isGetImg && kept.idType == typeID)
+            return kept;
+        var found = isGetImg ? LoadMap.getMapItemTypeByID(typeID) : KolvexData.getMapItemTypeByID(typeID);
+        typeFound = found;
+        typeList = list;
+        typeVersion = list?.Version ?? 0;
+        typeFor = typeID;
+        typeFromPlace = isGetImg;
+        return found;
+    }
+
+    // The type last found, with the list it came from, that list's change count then and the id and source
+    // asked for. A piece asks for its type on every paint and twice more for where it stands; while the same
+    // list is unchanged and the piece names the same type from the same source, the type found then (still
+    // of that id) is the search's answer again, so it is handed out without a look-up.
+    private MapItemType? typeFound;
+    private MyVector? typeList;
+    private int typeVersion;
+    private short typeFor;
+    private bool typeFromPlace;
 
     /// <summary>Where the picture stands: the position plus the type's offset (the position alone for an unknown type).</summary>
     public int X() => x + (ItemType()?.dx ?? 0);

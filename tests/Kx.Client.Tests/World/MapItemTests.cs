@@ -127,6 +127,45 @@ public sealed class MapItemTests : IDisposable
     }
 
     /// <summary>
+    /// An item keeps the type it found while nothing it was found by changed, and looks again when the item
+    /// names another type, switches between the place's and the catalogue's types, the type found takes
+    /// another id, or the place's table is set over or replaced.
+    /// </summary>
+    [Theory]
+    [InlineData("another id", 6)]
+    [InlineData("from the place", 7)]
+    [InlineData("the type renumbered", 0)]
+    [InlineData("the place's type set over", 8)]
+    [InlineData("a new place table", 9)]
+    public void ItemType_IsLookedUpAgain_WhenWhatItWasFoundByChanges(string change, int dx)
+    {
+        var catalogue = KolvexData.listMapItemType;
+        catalogue.removeAllElements();
+        var kept = Type(5, 0, dx: 5);
+        catalogue.addElement(kept);
+        catalogue.addElement(Type(6, 0, dx: 6));
+        LoadMap.mapItemType = new MyVector();
+        LoadMap.mapItemType.addElement(Type(5, 0, dx: 7));
+        var item = new MapItem { typeID = 5, x = 100, y = 50, isGetImg = change.StartsWith("the place") || change.StartsWith("a new") };
+        Assert.Equal(item.isGetImg ? 107 : 105, item.X());
+        Assert.Equal(item.isGetImg ? 107 : 105, item.X());
+
+        switch (change)
+        {
+            case "another id": item.typeID = 6; break;
+            case "from the place": item.isGetImg = true; break;
+            case "the type renumbered": kept.idType = 9; break;
+            case "the place's type set over": LoadMap.mapItemType.setElementAt(Type(5, 0, dx: 8), 0); break;
+            case "a new place table":
+                LoadMap.mapItemType = new MyVector();
+                LoadMap.mapItemType.addElement(Type(5, 0, dx: 9));
+                break;
+        }
+
+        Assert.Equal(100 + dx, item.X());
+    }
+
+    /// <summary>
     /// A mirrored item is drawn mirrored in both ways: catalogue furniture outside a house from its
     /// catalogue rectangle, server items and furniture inside a house from the icon cache.
     /// </summary>

@@ -11,13 +11,14 @@ public class PlacePaintTests
     private static int Hd => KxMain.hd;
 
     /// <summary>A map object that writes its name into the journal when painted, or throws when broken.</summary>
-    private sealed class Marker(string name, List<string> journal, bool broken = false) : MyObject
+    private sealed class Marker(string name, List<string> journal, bool broken = false, Action? onPaint = null) : MyObject
     {
         public override void paint(MyGraphics g)
         {
             if (broken)
                 throw new InvalidOperationException("no picture for " + name);
             journal.Add(name);
+            onPaint?.Invoke();
         }
     }
 
@@ -70,6 +71,37 @@ public class PlacePaintTests
         Fill(LoadMap.playerLists, players);
         Fill(LoadMap.treeLists, statics);
         Fill(LoadMap.dynamicLists, moving);
+
+        Canvas.loadMap.paintObject(CameraGraphics());
+
+        Assert.Equal(expected, string.Join(" ", journal));
+    }
+
+    /// <summary>
+    /// An object's paint that changes another list under its cursor (an entry set over, one put in before it)
+    /// is seen by the merge at its next step: the entry the cursor then stands on is drawn.
+    /// </summary>
+    [Theory]
+    [InlineData("set over", "P2 S1 S20")]
+    [InlineData("put in before", "P2 S1 S10")]
+    public void TheMerge_SeesAListChangedByAnObjectsPaint_AtItsNextStep(string change, string expected)
+    {
+        Boot();
+        var journal = new List<string>();
+        var trees = LoadMap.treeLists;
+        trees.removeAllElements();
+        LoadMap.dynamicLists.removeAllElements();
+        LoadMap.playerLists.removeAllElements();
+        trees.addElement(new Marker("S10", journal) { y = 10 });
+        trees.addElement(new Marker("S20", journal) { y = 20 });
+        var s1 = new Marker("S1", journal) { y = 1 };
+        LoadMap.playerLists.addElement(new Marker("P2", journal, onPaint: () =>
+        {
+            if (change == "set over")
+                trees.setElementAt(s1, 0);
+            else
+                trees.insertElementAt(s1, 0);
+        }) { y = 2 });
 
         Canvas.loadMap.paintObject(CameraGraphics());
 
@@ -235,6 +267,117 @@ public class PlacePaintTests
 
         Assert.Empty(boot.Platform.Recorder.Ops);
         Assert.Empty(boot.Platform.Log.At("error"));
+    }
+
+    /// <summary>
+    /// The tile walk draws exactly what the drawing context draws for each cell's tile in turn, column by
+    /// column (its fast path for tiles inside the clip works out their places and cuts once per column and
+    /// row): under whole and fractional cameras, without a clip and with clips that cut columns and rows,
+    /// with fractional edges, set under another translation, inside one tile or beside the grid.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, false, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(13.25f, 7.5f, false, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(10.5f, 3.3f, true, 100f, 50f, 300f, 200f, 0f)]
+    [InlineData(-20.75f, 31.1f, true, 100.5f, 50.25f, 299.5f, 200.75f, 0f)]
+    [InlineData(5f, 5f, true, 60f, 60f, 20f, 20f, 0f)]
+    [InlineData(0f, 0f, true, 0f, 0f, 640f, 360f, -17.5f)]
+    [InlineData(0f, 0f, true, 2000f, 0f, 100f, 100f, 0f)]
+    public void TheTileWalk_DrawsWhatTheDrawingContextDrawsForEachTile(float xCam, float yCam, bool clip,
+        float cx, float cy, float cw, float ch, float clipShift)
+    {
+        var boot = Boot(xCam, yCam);
+        LoadMap.imgMap = new FrameImage(new Image(boot.Platform.Textures.CreateBlank(96, 96, "atlas")), 48, 48);
+        LoadMap.wMap = 11;
+        LoadMap.Hmap = 5;
+        var random = new Random(7);
+        LoadMap.map = Enumerable.Range(0, 11 * 5).Select(_ => (short)random.Next(-3, 6)).ToArray();
+        MyGraphics Graphics()
+        {
+            var g = new MyGraphics();
+            if (clip)
+            {
+                g.translate(clipShift, clipShift);
+                g.setClip(cx, cy, cw, ch);
+                g.translate(-clipShift, -clipShift);
+            }
+            g.translate(-xCam, -yCam);
+            return g;
+        }
+
+        var (walked, each) = WalkAndEachTile(boot, Graphics);
+
+        if (cx < 1000)
+            Assert.NotEmpty(walked);
+        Assert.Equal(each, walked);
+    }
+
+    /// <summary>
+    /// The sheet cells the walk keeps for each tile code are made again when the atlas is replaced, or its cell
+    /// size or row count changes: every pass still draws what the drawing context draws for each tile.
+    /// </summary>
+    [Theory]
+    [InlineData("another atlas")]
+    [InlineData("fewer rows")]
+    [InlineData("another cell width")]
+    [InlineData("another cell height")]
+    public void TheTileWalk_AfterItsAtlasChanges_DrawsFromTheChangedAtlas(string change)
+    {
+        var boot = Boot();
+        LoadMap.imgMap = new FrameImage(new Image(boot.Platform.Textures.CreateBlank(96, 96, "atlas")), 48, 48);
+        LoadMap.wMap = 6;
+        LoadMap.Hmap = 3;
+        LoadMap.map = Enumerable.Range(0, 18).Select(i => (short)(i % 4)).ToArray();
+        MyGraphics Graphics() => CameraGraphics();
+        var (before, _) = WalkAndEachTile(boot, Graphics);
+        switch (change)
+        {
+            case "another atlas":
+                LoadMap.imgMap = new FrameImage(new Image(boot.Platform.Textures.CreateBlank(96, 144, "atlas")), 48, 48);
+                break;
+            case "fewer rows":
+                LoadMap.imgMap.nFrame = 1;
+                break;
+            case "another cell width":
+                LoadMap.imgMap.frameWidth = 24;
+                break;
+            case "another cell height":
+                LoadMap.imgMap.frameHeight = 24;
+                LoadMap.imgMap.nFrame = 4;
+                break;
+        }
+
+        var (walked, each) = WalkAndEachTile(boot, Graphics);
+
+        Assert.NotEqual(before, walked);
+        Assert.NotEmpty(walked);
+        Assert.Equal(each, walked);
+    }
+
+    /// <summary>
+    /// What the tile walk records for the whole grid (which lies inside the walk's bounds), and what the drawing
+    /// context records for each cell's tile drawn in turn, column by column.
+    /// </summary>
+    private static (List<DrawOp> Walked, List<DrawOp> Each) WalkAndEachTile(ClientBoot boot, Func<MyGraphics> graphics)
+    {
+        boot.Platform.Recorder.Clear();
+        Canvas.loadMap.paintMap(graphics());
+        var walked = boot.Platform.Recorder.Ops.ToList();
+        boot.Platform.Recorder.Clear();
+        var g = graphics();
+        var atlas = LoadMap.imgMap!;
+        int side = LoadMap.w * Hd, rows = atlas.nFrame;
+        for (int col = 0; col < LoadMap.wMap; col++)
+            for (int row = 0; row < LoadMap.Hmap; row++)
+            {
+                int t = LoadMap.map![col + row * LoadMap.wMap];
+                if (t >= 0 && t / rows < atlas.nColumn)
+                    g.drawRegion(atlas.imgFrame, t / rows * atlas.frameWidth, t % rows * atlas.frameHeight, atlas.frameWidth, atlas.frameHeight,
+                        0, col * side, row * side, MyGraphics.TOP | MyGraphics.LEFT);
+            }
+        var each = boot.Platform.Recorder.Ops.ToList();
+        boot.Platform.Recorder.Clear();
+        return (walked, each);
     }
 
     // ---- Panorama ----

@@ -321,6 +321,19 @@ public class MyGraphics
         return cut <= 0;
     }
 
+    /// <summary>
+    /// The translation a placed picture is moved by, and the clip in force that cuts it (false without one): a
+    /// caller placing many pictures of one size at their top-left corner works their places and cuts out once
+    /// per row and column with these, by the arithmetic of <see cref="Blit"/>, and draws what it would.
+    /// </summary>
+    internal bool PictureFrame(out float tx, out float ty, out RectF clip)
+    {
+        tx = Tx;
+        ty = Ty;
+        clip = isClip ? ClipInForce() : default;
+        return isClip;
+    }
+
     /// <summary>The destination of a w × h picture at (x, y) placed by the anchor, translation included.</summary>
     public RectF Place(float x, float y, float w, float h, int anchor)
     {
