@@ -13,6 +13,7 @@ namespace Kx.Bench;
 /// both readers idle, so the session's pause after its last frame never delays the next burst.
 /// </summary>
 [MemoryDiagnoser]
+[RoundsOnWallClock]
 public class DeliveryBenchmarks
 {
     public const int Frames = 10_000;
@@ -121,8 +122,10 @@ public class DeliveryBenchmarks
             {
                 while (end - start >= 3)
                 {
-                    int length = ((buf[start + 1] ^ key[(keyPos + 1) % key.Length]) << 8)
-                        | (buf[start + 2] ^ key[(keyPos + 2) % key.Length]);
+                    // The length's key positions, stepped as the unscrambling steps them: no division.
+                    int p1 = keyPos + 1 == key.Length ? 0 : keyPos + 1;
+                    int p2 = p1 + 1 == key.Length ? 0 : p1 + 1;
+                    int length = ((buf[start + 1] ^ key[p1]) << 8) | (buf[start + 2] ^ key[p2]);
                     if (end - start < 3 + length)
                         break;
                     for (int i = 0; i < 3 + length; i++)

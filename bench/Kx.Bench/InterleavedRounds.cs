@@ -42,6 +42,12 @@ internal static class InterleavedRounds
         var client = marked.Single(m => m != baseline);
         var baseOp = (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, baseline);
         var clientOp = (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, client);
+        // A class's iteration set-up runs before every operation, off the clock, as BenchmarkDotNet runs it before
+        // every iteration.
+        wallClock = type.GetCustomAttribute<RoundsOnWallClockAttribute>() != null;
+        iterationSetup = methods.FirstOrDefault(m => m.GetCustomAttribute<IterationSetupAttribute>() != null) is { } setup
+            ? (Action)Delegate.CreateDelegate(typeof(Action), bench, setup)
+            : null;
 
         // With --counting the client draws into a layer that only counts (the baseline still replays into the
         // recorder), so its time and a profile of it are the client's own work alone.
@@ -119,22 +125,47 @@ internal static class InterleavedRounds
         return 0;
     }
 
-    /// <summary>The thread's CPU time per operation of one round, in microseconds.</summary>
+    private static Action? iterationSetup;
+    private static bool wallClock;
+
+    /// <summary>The thread's CPU time (or the wall time, for a class marked so) per operation of one round, in microseconds.</summary>
     private static double Time(Func<int> op, int ops)
     {
-        long t0 = WindowScene.ThreadCpuNs();
+        if (iterationSetup is { } setup)
+        {
+            long sum = 0;
+            for (int i = 0; i < ops; i++)
+            {
+                setup();
+                long t = Now();
+                op();
+                sum += Now() - t;
+            }
+            return sum / 1000.0 / ops;
+        }
+        long t0 = Now();
         for (int i = 0; i < ops; i++)
             op();
-        return (WindowScene.ThreadCpuNs() - t0) / 1000.0 / ops;
+        return (Now() - t0) / 1000.0 / ops;
     }
 
-    /// <summary>The bytes the calling thread allocates per operation over one round.</summary>
+    private static long Now() => wallClock
+        ? (long)(System.Diagnostics.Stopwatch.GetTimestamp() * (1e9 / System.Diagnostics.Stopwatch.Frequency))
+        : WindowScene.ThreadCpuNs();
+
+    /// <summary>
+    /// The bytes allocated per operation over one round by every thread of the process, as BenchmarkDotNet's memory
+    /// diagnoser counts them: an operation's work on a thread of its own (a receive thread) counts too.
+    /// </summary>
     private static long Allocated(Func<int> op, int ops)
     {
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long a0 = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < ops; i++)
+        {
+            iterationSetup?.Invoke();
             op();
-        return (GC.GetAllocatedBytesForCurrentThread() - a0) / ops;
+        }
+        return (GC.GetTotalAllocatedBytes(precise: true) - a0) / ops;
     }
 
     private static double Median(List<double> v) => Quantile(v, 0.5);
@@ -146,4 +177,14 @@ internal static class InterleavedRounds
         int lo = (int)pos;
         return lo + 1 < s.Length ? s[lo] + (s[lo + 1] - s[lo]) * (pos - lo) : s[lo];
     }
+}
+
+/// <summary>
+/// Rounds of this class are timed by the wall clock instead of the calling thread's CPU clock: its operation is
+/// work handed to other threads, which the calling thread only waits for, so its own CPU time would leave out the
+/// work measured (and a wait for a processor on a busy machine would hide even the waiting).
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+internal sealed class RoundsOnWallClockAttribute : Attribute
+{
 }
