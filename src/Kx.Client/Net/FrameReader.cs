@@ -14,7 +14,8 @@ internal sealed class FrameReader
     /// <summary>The longest frame: the header and a payload of 65535 bytes.</summary>
     public const int MaxFrame = 3 + FrameWire.MaxPayload;
 
-    private const int FirstSize = 8192;
+    // One read takes what the socket holds, up to the buffer: a burst of small frames is cut from a few reads.
+    private const int FirstSize = 1 << 16;
 
     private readonly Stream stream;
     private byte[] buf = new byte[FirstSize];
@@ -33,6 +34,14 @@ internal sealed class FrameReader
     /// </summary>
     public (sbyte Command, sbyte[] Payload) read(KeyStream? keys)
     {
+        fillUntilFrame(keys);
+        tryRead(keys, out var command, out var payload);
+        return (command, payload);
+    }
+
+    /// <summary>Reads from the stream, blocking, until a whole frame is buffered. The end of the stream, also inside a frame, throws.</summary>
+    public void fillUntilFrame(KeyStream? keys)
+    {
         while (Buffered < 3)
             if (fill() <= 0)
                 throw new EndOfStreamException(Buffered == 0 ? "stream ends" : "stream ends inside a frame header");
@@ -40,22 +49,36 @@ internal sealed class FrameReader
         while (Buffered < 3 + length)
             if (fill() <= 0)
                 throw new EndOfStreamException("frame ends after " + (Buffered - 3) + " of " + length + " payload bytes");
+    }
 
-        byte command = buf[start];
-        if (keys != null)
+    /// <summary>
+    /// Takes the next frame when it is already buffered whole, without reading the stream: its command and its payload
+    /// in an array of its own, unscrambled as it is copied out of the buffer. False, with nothing taken, otherwise.
+    /// </summary>
+    public bool tryRead(KeyStream? keys, out sbyte command, out sbyte[] payload)
+    {
+        int have = end - start;
+        int length;
+        if (have < 3 || have < 3 + (length = LengthAt(keys)))
         {
-            command = keys.apply(command);
-            keys.apply(buf[start + 1]);
-            keys.apply(buf[start + 2]);
+            command = 0;
+            payload = [];
+            return false;
         }
-        var payload = new sbyte[length];
+        var header = buf.AsSpan(start, 3);
+        keys?.apply(header);
+        command = (sbyte)header[0];
+        payload = length == 0 ? [] : new sbyte[length];
+        var from = buf.AsSpan(start + 3, length);
         var into = MemoryMarshal.AsBytes(payload.AsSpan());
-        buf.AsSpan(start + 3, length).CopyTo(into);
-        keys?.apply(into);
+        if (keys != null)
+            keys.apply(from, into);
+        else
+            from.CopyTo(into);
         start += 3 + length;
         if (start == end)
             start = end = 0;
-        return ((sbyte)command, payload);
+        return true;
     }
 
     /// <summary>

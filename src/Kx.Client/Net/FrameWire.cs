@@ -36,6 +36,24 @@ internal sealed class KeyStream
         pos = p;
     }
 
+    /// <summary>
+    /// The bytes of <paramref name="from"/> into <paramref name="to"/> (as long), as <see cref="apply(byte)"/> one
+    /// after another would give them: a copy and the unscrambling in one pass.
+    /// </summary>
+    public void apply(ReadOnlySpan<byte> from, Span<byte> to)
+    {
+        var k = key;
+        int p = pos;
+        to = to[..from.Length];
+        for (int i = 0; i < from.Length; i++)
+        {
+            to[i] = (byte)(from[i] ^ (byte)k[p]);
+            if (++p == k.Length)
+                p = 0;
+        }
+        pos = p;
+    }
+
     /// <summary>The byte as <see cref="apply"/> would give it that many places further on, leaving the position.</summary>
     public byte peek(int ahead, byte b)
     {

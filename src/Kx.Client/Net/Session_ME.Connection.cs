@@ -234,21 +234,21 @@ public partial class Session_ME
 
         /// <summary>
         /// The receive thread: reads frames until the stream ends, takes the key frame itself and hands
-        /// every other message to the main thread. It pauses after a frame only when no whole frame has
-        /// arrived behind it, so an idle connection keeps its pace while a burst is taken as fast as it
-        /// came. When the connection ends while still current, the loss is reported: as a failed
-        /// connect within 500 ms of connecting or after a bad key, else as a disconnection.
+        /// every other message to the main thread, all the frames one read brought at once. It pauses after
+        /// frames only when no whole frame has arrived behind them, so an idle connection keeps its pace while
+        /// a burst is taken as fast as it came. When the connection ends while still current, the loss is
+        /// reported: as a failed connect within 500 ms of connecting or after a bad key, else as a disconnection.
         /// </summary>
         private void ReceiveLoop()
         {
             bool badKey = false;
             var frames = new FrameReader(stream!);
+            var batch = new List<Message>();
             while (!abandonedFlag)
             {
-                (sbyte Command, sbyte[] Payload) frame;
                 try
                 {
-                    frame = frames.read(readKeys);
+                    frames.fillUntilFrame(readKeys);
                 }
                 catch (Exception e)
                 {
@@ -256,28 +256,40 @@ public partial class Session_ME
                         Out.println("read ends: " + Out.Describe(e));
                     break;
                 }
-                Interlocked.Add(ref recvByteCount, 3 + frame.Payload.Length);
-                try
+                int bytes = 0;
+                while (frames.tryRead(readKeys, out var command, out var payload))
                 {
-                    if (frame.Command == FrameWire.KeyCommand)
+                    bytes += 3 + payload.Length;
+                    try
                     {
-                        if (!getKey(frame.Payload))
+                        if (command == FrameWire.KeyCommand)
                         {
-                            badKey = true;
-                            break;
+                            if (!getKey(payload))
+                            {
+                                badKey = true;
+                                break;
+                            }
+                        }
+                        else
+                        {
+                            if (Out.DebugOn)
+                                Out.println("<<<---------- recieve: " + command);
+                            batch.Add(new Message(command, payload));
                         }
                     }
-                    else
+                    catch (Exception e)
                     {
-                        if (Out.DebugOn)
-                            Out.println("<<<---------- recieve: " + frame.Command);
-                        EnqueueWhileCurrent(this, new Message(frame.Command, frame.Payload));
+                        Out.logError(e);
                     }
                 }
-                catch (Exception e)
+                Interlocked.Add(ref recvByteCount, bytes);
+                if (batch.Count > 0)
                 {
-                    Out.logError(e);
+                    EnqueueWhileCurrent(this, batch);
+                    batch.Clear();
                 }
+                if (badKey)
+                    break;
                 if (!FrameWaiting(frames))
                     pause();
             }

@@ -37,9 +37,13 @@ public partial class Session_ME : ISession
     /// <summary>The send queue; made once and kept for the whole process.</summary>
     public static readonly Sender sender = new();
 
-    // The receive queue: the receive thread adds a frame and the main thread takes it without a lock, and once the
-    // queue has grown to a burst's size neither side allocates for an entry.
-    private static readonly System.Collections.Concurrent.ConcurrentQueue<Entry> recieveMsg = new();
+    // The receive queue. The receive thread adds every frame cut from one read at once, and the main thread takes
+    // everything waiting at once, putting an emptied list in its place: one lock on each side per batch, not per
+    // frame, and once the lists have grown to a burst's size no entry allocates. Connection events go into the same
+    // list, so they keep their place among the messages.
+    private static readonly object receiveLock = new();
+    private static List<Entry> recieveMsg = new();
+    private static List<Entry>? spareReceived = new();
 
     // Counts every emptying of the receive queue. Each entry carries the count it was queued under, and delivery
     // drops an entry of an earlier count: one that a thread of the ended connection queued while the queue was
@@ -205,22 +209,45 @@ public partial class Session_ME : ISession
     /// </summary>
     public void update()
     {
-        while (recieveMsg.TryDequeue(out var e))
+        while (true)
         {
-            // A handler closed the session, or the connection failed: the queue was emptied, and with it go the
-            // entries queued before that which are still on their way.
-            if (e.Cleared != Volatile.Read(ref receiveCleared))
-                continue;
+            List<Entry> batch;
+            lock (receiveLock)
+            {
+                if (recieveMsg.Count == 0)
+                    return;
+                batch = recieveMsg;
+                // An update called from inside a handler finds no spare list and starts a new one.
+                recieveMsg = spareReceived ?? new List<Entry>();
+                spareReceived = null;
+            }
             try
             {
-                deliver(e);
+                foreach (var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch))
+                {
+                    // A handler closed the session, or the connection failed: the queue was emptied, and with it go
+                    // the entries queued before that, here or still on their way.
+                    if (e.Cleared != Volatile.Read(ref receiveCleared))
+                        continue;
+                    try
+                    {
+                        deliver(e);
+                    }
+                    catch (Exception ex)
+                    {
+                        if (e.Message != null)
+                            e.Message.logFailure(ex);
+                        else
+                            Out.logError(ex);
+                    }
+                }
             }
-            catch (Exception ex)
+            finally
             {
-                if (e.Message != null)
-                    e.Message.logFailure(ex);
-                else
-                    Out.logError(ex);
+                // Cleared, so the delivered messages are not kept alive by the list.
+                batch.Clear();
+                lock (receiveLock)
+                    spareReceived ??= batch;
             }
         }
     }
@@ -250,7 +277,8 @@ public partial class Session_ME : ISession
             handlerField?.onMessage(m);
             return;
         }
-        recieveMsg.Enqueue(new Entry(m, EventKind.Message, null, Volatile.Read(ref receiveCleared)));
+        lock (receiveLock)
+            recieveMsg.Add(new Entry(m, EventKind.Message, null, receiveCleared));
     }
 
     /// <summary>The traffic counter text: kilobytes with one decimal digit.</summary>
@@ -286,7 +314,14 @@ public partial class Session_ME : ISession
     internal static Connection? currentConnection => current;
 
     /// <summary>Entries waiting for the main thread.</summary>
-    internal static int pendingCount => recieveMsg.Count;
+    internal static int pendingCount
+    {
+        get
+        {
+            lock (receiveLock)
+                return recieveMsg.Count;
+        }
+    }
 
     internal static System.Net.Sockets.Socket? currentSocket => current?.socket;
 
@@ -311,25 +346,36 @@ public partial class Session_ME : ISession
     /// </summary>
     internal static void ClearReceivedLocked()
     {
-        Interlocked.Increment(ref receiveCleared);
-        recieveMsg.Clear();
+        lock (receiveLock)
+        {
+            Interlocked.Increment(ref receiveCleared);
+            recieveMsg.Clear();
+        }
     }
 
     /// <summary>
-    /// Queues a received message for the main thread while <paramref name="c"/> is the current connection, without
-    /// a lock: the count of emptyings is read before the connection is looked at, and every emptying comes after
-    /// the connection was abandoned, so a message racing a close carries the earlier count and is dropped.
+    /// Queues the messages of one read for the main thread, in order, while <paramref name="c"/> is the current
+    /// connection. Every emptying of the queue comes after the connection was abandoned and takes the queue's lock,
+    /// so messages racing a close are either seen abandoned here or emptied with the queue.
     /// </summary>
-    private static void EnqueueWhileCurrent(Connection c, Message m)
+    private static void EnqueueWhileCurrent(Connection c, List<Message> messages)
     {
-        int cleared = Volatile.Read(ref receiveCleared);
-        if (current == c && !c.abandoned)
-            recieveMsg.Enqueue(new Entry(m, EventKind.Message, null, cleared));
+        lock (receiveLock)
+        {
+            if (current != c || c.abandoned)
+                return;
+            int cleared = receiveCleared;
+            foreach (var m in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(messages))
+                recieveMsg.Add(new Entry(m, EventKind.Message, null, cleared));
+        }
     }
 
     /// <summary>Queues a connection event for the main thread; callers hold the state lock.</summary>
-    private static void EnqueueLocked(EventKind kind, IMessageHandler? handler) =>
-        recieveMsg.Enqueue(new Entry(null, kind, handler, Volatile.Read(ref receiveCleared)));
+    private static void EnqueueLocked(EventKind kind, IMessageHandler? handler)
+    {
+        lock (receiveLock)
+            recieveMsg.Add(new Entry(null, kind, handler, receiveCleared));
+    }
 
     /// <summary>Cleans up the network state after the current connection ended; callers hold the state lock.</summary>
     private static void CleanNetworkLocked(Connection c)
