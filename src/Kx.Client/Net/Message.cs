@@ -4,7 +4,7 @@ namespace Kx.Network;
 /// One protocol message: a signed command byte with a payload being written or being read. A received message is
 /// its own payload reader, so each received frame costs one object beside its payload's bytes.
 /// </summary>
-public class Message : myReader
+public sealed class Message : myReader
 {
     /// <summary>The command; a received message's reader (itself) also names it in its failures.</summary>
     public new sbyte command;

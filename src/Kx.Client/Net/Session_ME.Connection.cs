@@ -13,6 +13,9 @@ public partial class Session_ME
     {
         private const int LoopPauseMs = 5;
 
+        /// <summary>The most frames the receive thread cuts before it hands them over.</summary>
+        private const int HandOverFrames = 256;
+
         private readonly string host;
         private readonly int port;
         private readonly CancellationTokenSource cancel = new();
@@ -234,7 +237,7 @@ public partial class Session_ME
 
         /// <summary>
         /// The receive thread: reads frames until the stream ends, takes the key frame itself and hands
-        /// every other message to the main thread, all the frames one read brought at once. It pauses after
+        /// every other message to the main thread, the frames of one read a batch at a time. It pauses after
         /// frames only when no whole frame has arrived behind them, so an idle connection keeps its pace while
         /// a burst is taken as fast as it came. When the connection ends while still current, the loss is
         /// reported: as a failed connect within 500 ms of connecting or after a bad key, else as a disconnection.
@@ -243,7 +246,7 @@ public partial class Session_ME
         {
             bool badKey = false;
             var frames = new FrameReader(stream!);
-            var batch = new List<Message>();
+            var batch = new List<Entry>();
             while (!abandonedFlag)
             {
                 try
@@ -256,40 +259,11 @@ public partial class Session_ME
                         Out.println("read ends: " + Out.Describe(e));
                     break;
                 }
-                int bytes = 0;
-                while (frames.tryRead(readKeys, out var command, out var payload))
+                if (!CutFrames(frames, ref batch))
                 {
-                    bytes += 3 + payload.Length;
-                    try
-                    {
-                        if (command == FrameWire.KeyCommand)
-                        {
-                            if (!getKey(payload))
-                            {
-                                badKey = true;
-                                break;
-                            }
-                        }
-                        else
-                        {
-                            if (Out.DebugOn)
-                                Out.println("<<<---------- recieve: " + command);
-                            batch.Add(new Message(command, payload));
-                        }
-                    }
-                    catch (Exception e)
-                    {
-                        Out.logError(e);
-                    }
-                }
-                Interlocked.Add(ref recvByteCount, bytes);
-                if (batch.Count > 0)
-                {
-                    EnqueueWhileCurrent(this, batch);
-                    batch.Clear();
-                }
-                if (badKey)
+                    badKey = true;
                     break;
+                }
                 if (!FrameWaiting(frames))
                     pause();
             }
@@ -303,6 +277,63 @@ public partial class Session_ME
                 if (handler != null)
                     EnqueueLocked(badKey || early ? EventKind.ConnectionFail : EventKind.Disconnected, handler);
             });
+        }
+
+        /// <summary>
+        /// Takes every whole frame buffered: the key frame itself, every other one queued for the main thread, a
+        /// few hundred at a time so the main thread may start on the first frames of a long read while the rest
+        /// are cut. False after a bad key, with the frames before it queued.
+        /// </summary>
+        private bool CutFrames(FrameReader frames, ref List<Entry> batch)
+        {
+            bool debug = Out.DebugOn;
+            bool keyOk = true;
+            int bytes = 0;
+            // Read before the frames are cut: an emptying of the queue from here on drops them all.
+            int cleared = receiveClearedNow;
+            while (frames.tryRead(readKeys, out var command, out var payload))
+            {
+                bytes += 3 + payload.Length;
+                try
+                {
+                    if (command == FrameWire.KeyCommand)
+                    {
+                        if (!getKey(payload))
+                        {
+                            keyOk = false;
+                            break;
+                        }
+                    }
+                    else
+                    {
+                        if (debug)
+                            Out.println("<<<---------- recieve: " + command);
+                        batch.Add(new Entry(new Message(command, payload), EventKind.Message, null, cleared));
+                        if (batch.Count == HandOverFrames)
+                        {
+                            HandOver(ref batch, ref bytes);
+                            cleared = receiveClearedNow;
+                        }
+                    }
+                }
+                catch (Exception e)
+                {
+                    Out.logError(e);
+                }
+            }
+            HandOver(ref batch, ref bytes);
+            return keyOk;
+        }
+
+        /// <summary>The frames cut so far to the main thread, their bytes counted first.</summary>
+        private void HandOver(ref List<Entry> batch, ref int bytes)
+        {
+            Interlocked.Add(ref recvByteCount, bytes);
+            bytes = 0;
+            if (batch.Count == 0)
+                return;
+            EnqueueWhileCurrent(this, ref batch);
+            batch.Clear();
         }
 
         private bool FrameWaiting(FrameReader frames)

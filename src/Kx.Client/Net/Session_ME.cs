@@ -353,20 +353,25 @@ public partial class Session_ME : ISession
         }
     }
 
+    /// <summary>The count of the queue's emptyings, read by the receive thread before it cuts the frames of a read.</summary>
+    private static int receiveClearedNow => Volatile.Read(ref receiveCleared);
+
     /// <summary>
     /// Queues the messages of one read for the main thread, in order, while <paramref name="c"/> is the current
-    /// connection. Every emptying of the queue comes after the connection was abandoned and takes the queue's lock,
-    /// so messages racing a close are either seen abandoned here or emptied with the queue.
+    /// connection and the queue has not been emptied since the entries' count was read. Every emptying comes after
+    /// the connection was abandoned and takes the queue's lock, so messages racing a close are either dropped here
+    /// or emptied with the queue. An empty queue takes the list itself and hands its own back, emptied.
     /// </summary>
-    private static void EnqueueWhileCurrent(Connection c, List<Message> messages)
+    private static void EnqueueWhileCurrent(Connection c, ref List<Entry> entries)
     {
         lock (receiveLock)
         {
-            if (current != c || c.abandoned)
+            if (current != c || c.abandoned || entries[0].Cleared != receiveCleared)
                 return;
-            int cleared = receiveCleared;
-            foreach (var m in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(messages))
-                recieveMsg.Add(new Entry(m, EventKind.Message, null, cleared));
+            if (recieveMsg.Count == 0)
+                (recieveMsg, entries) = (entries, recieveMsg);
+            else
+                recieveMsg.AddRange(entries);
         }
     }
 
