@@ -20,8 +20,9 @@ internal sealed class FrameReader
     private readonly Stream stream;
     private byte[] buf = new byte[FirstSize];
 
-    // The received bytes not yet taken are buf[start..end), still scrambled.
-    private int start, end;
+    // The received bytes not yet taken are buf[start..end). Those before plain have been unscrambled, a read's worth
+    // at a time: the key stream's position is that of plain. Without a key stream bytes are taken as they came.
+    private int start, plain, end;
 
     public FrameReader(Stream stream) => this.stream = stream;
 
@@ -53,31 +54,32 @@ internal sealed class FrameReader
 
     /// <summary>
     /// Takes the next frame when it is already buffered whole, without reading the stream: its command and its payload
-    /// in an array of its own, unscrambled as it is copied out of the buffer. False, with nothing taken, otherwise.
+    /// in an array of its own. The bytes received so far are unscrambled first, in one pass. False, with nothing
+    /// taken, otherwise.
     /// </summary>
     public bool tryRead(KeyStream? keys, out sbyte command, out sbyte[] payload)
     {
+        if (keys != null && plain < end)
+        {
+            keys.apply(buf.AsSpan(plain, end - plain));
+            plain = end;
+        }
         int have = end - start;
         int length;
-        if (have < 3 || have < 3 + (length = LengthAt(keys)))
+        if (have < 3 || have < 3 + (length = (buf[start + 1] << 8) | buf[start + 2]))
         {
             command = 0;
             payload = [];
             return false;
         }
-        var header = buf.AsSpan(start, 3);
-        keys?.apply(header);
-        command = (sbyte)header[0];
+        command = (sbyte)buf[start];
         payload = length == 0 ? [] : new sbyte[length];
-        var from = buf.AsSpan(start + 3, length);
-        var into = MemoryMarshal.AsBytes(payload.AsSpan());
-        if (keys != null)
-            keys.apply(from, into);
-        else
-            from.CopyTo(into);
+        buf.AsSpan(start + 3, length).CopyTo(MemoryMarshal.AsBytes(payload.AsSpan()));
         start += 3 + length;
         if (start == end)
-            start = end = 0;
+            start = plain = end = 0;
+        else if (plain < start)
+            plain = start;
         return true;
     }
 
@@ -98,16 +100,9 @@ internal sealed class FrameReader
     private bool complete(KeyStream? keys) => Buffered >= 3 && Buffered >= 3 + LengthAt(keys);
 
     /// <summary>The payload length in the buffered header, unscrambled without moving the key stream.</summary>
-    private int LengthAt(KeyStream? keys)
-    {
-        byte hi = buf[start + 1], lo = buf[start + 2];
-        if (keys != null)
-        {
-            hi = keys.peek(1, hi);
-            lo = keys.peek(2, lo);
-        }
-        return (hi << 8) | lo;
-    }
+    private int LengthAt(KeyStream? keys) => (ByteAt(start + 1, keys) << 8) | ByteAt(start + 2, keys);
+
+    private byte ByteAt(int at, KeyStream? keys) => keys == null || at < plain ? buf[at] : keys.peek(at - plain, buf[at]);
 
     /// <summary>One read into the free end of the buffer, making room first; the count read, 0 at the end of the stream.</summary>
     private int fill()
@@ -118,6 +113,7 @@ internal sealed class FrameReader
             {
                 Buffer.BlockCopy(buf, start, buf, 0, end - start);
                 end -= start;
+                plain -= start;
                 start = 0;
             }
             else
