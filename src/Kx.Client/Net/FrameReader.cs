@@ -17,6 +17,8 @@ internal sealed class FrameReader
     // One read takes what the socket holds, up to the buffer: a burst of small frames is cut from a few reads.
     private const int FirstSize = 1 << 16;
 
+    private const int ShortPayload = 16;
+
     private readonly Stream stream;
     private byte[] buf = new byte[FirstSize];
 
@@ -74,7 +76,16 @@ internal sealed class FrameReader
         }
         command = (sbyte)buf[start];
         payload = length == 0 ? [] : new sbyte[length];
-        buf.AsSpan(start + 3, length).CopyTo(MemoryMarshal.AsBytes(payload.AsSpan()));
+        if (length <= ShortPayload)
+        {
+            // A short payload is copied byte by byte: cheaper than the call of a block copy.
+            for (int i = 0; i < payload.Length; i++)
+                payload[i] = (sbyte)buf[start + 3 + i];
+        }
+        else
+        {
+            buf.AsSpan(start + 3, length).CopyTo(MemoryMarshal.AsBytes(payload.AsSpan()));
+        }
         start += 3 + length;
         if (start == end)
             start = plain = end = 0;

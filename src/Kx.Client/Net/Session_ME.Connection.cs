@@ -44,7 +44,7 @@ public partial class Session_ME
 
         public void start()
         {
-            initThread = new Thread(NetworkInit) { IsBackground = true, Priority = ThreadPriority.Highest };
+            initThread = new Thread(NetworkInit) { IsBackground = true, Name = "Kx connect", Priority = ThreadPriority.Highest };
             initThread.Start();
         }
 
@@ -120,10 +120,10 @@ public partial class Session_ME
                 var handler = handlerField;
                 if (!WhileCurrent(this, () => EnqueueLocked(EventKind.ConnectOK, handler)))
                     return;
-                sendThread = new Thread(SenderLoop) { IsBackground = true };
+                sendThread = new Thread(SenderLoop) { IsBackground = true, Name = "Kx send" };
                 sendThread.Start();
                 Out.println("new -----");
-                collectorThread = new Thread(ReceiveLoop) { IsBackground = true };
+                collectorThread = new Thread(ReceiveLoop) { IsBackground = true, Name = "Kx receive" };
                 collectorThread.Start();
             }
             catch (Exception e)
@@ -308,7 +308,7 @@ public partial class Session_ME
                     {
                         if (debug)
                             Out.println("<<<---------- recieve: " + command);
-                        batch.Add(new Entry(new Message(command, payload), EventKind.Message, null, cleared));
+                        batch.Add(Entry.Of(new Message(command, payload), cleared));
                         if (batch.Count == HandOverFrames)
                         {
                             HandOver(ref batch, ref bytes);

@@ -278,7 +278,7 @@ public partial class Session_ME : ISession
             return;
         }
         lock (receiveLock)
-            recieveMsg.Add(new Entry(m, EventKind.Message, null, receiveCleared));
+            recieveMsg.Add(Entry.Of(m, receiveCleared));
     }
 
     /// <summary>The traffic counter text: kilobytes with one decimal digit.</summary>
@@ -308,7 +308,31 @@ public partial class Session_ME : ISession
 
     /// <summary>A receive-queue entry: a message, or an event for the handler installed when it was raised.</summary>
     /// <remarks><paramref name="Cleared"/> is the count of the queue's emptyings when it was queued.</remarks>
-    internal readonly record struct Entry(Message? Message, EventKind Kind, IMessageHandler? Handler, int Cleared);
+    /// <remarks>
+    /// The message or the handler share one field, so queuing a message writes one reference.
+    /// </remarks>
+    internal readonly struct Entry
+    {
+        private readonly object? item;
+
+        public readonly EventKind Kind;
+        public readonly int Cleared;
+
+        private Entry(object? item, EventKind kind, int cleared)
+        {
+            this.item = item;
+            Kind = kind;
+            Cleared = cleared;
+        }
+
+        public static Entry Of(Message m, int cleared) => new(m, EventKind.Message, cleared);
+
+        public static Entry Event(EventKind kind, IMessageHandler? handler, int cleared) => new(handler, kind, cleared);
+
+        public Message? Message => Kind == EventKind.Message ? (Message)item! : null;
+
+        public IMessageHandler? Handler => Kind == EventKind.Message ? null : (IMessageHandler?)item;
+    }
 
     /// <summary>The current connection and its socket, for tests that watch its threads or break one direction.</summary>
     internal static Connection? currentConnection => current;
@@ -379,7 +403,7 @@ public partial class Session_ME : ISession
     private static void EnqueueLocked(EventKind kind, IMessageHandler? handler)
     {
         lock (receiveLock)
-            recieveMsg.Add(new Entry(null, kind, handler, receiveCleared));
+            recieveMsg.Add(Entry.Event(kind, handler, receiveCleared));
     }
 
     /// <summary>Cleans up the network state after the current connection ended; callers hold the state lock.</summary>
