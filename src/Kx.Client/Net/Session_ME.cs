@@ -45,6 +45,10 @@ public partial class Session_ME : ISession
     private static List<Entry> recieveMsg = new();
     private static List<Entry>? spareReceived = new();
 
+    // True while update delivers: an update called from inside a handler returns at once, and the running one takes
+    // whatever arrived meanwhile after the entries it holds, so the order stays that of arrival.
+    private static bool delivering;
+
     // Counts every emptying of the receive queue. Each entry carries the count it was queued under, and delivery
     // drops an entry of an earlier count: one that a thread of the ended connection queued while the queue was
     // emptied, as well as one the emptying missed.
@@ -209,20 +213,22 @@ public partial class Session_ME : ISession
     /// </summary>
     public void update()
     {
-        while (true)
+        if (delivering)
+            return;
+        delivering = true;
+        try
         {
-            List<Entry> batch;
-            lock (receiveLock)
+            while (true)
             {
-                if (recieveMsg.Count == 0)
-                    return;
-                batch = recieveMsg;
-                // An update called from inside a handler finds no spare list and starts a new one.
-                recieveMsg = spareReceived ?? new List<Entry>();
-                spareReceived = null;
-            }
-            try
-            {
+                List<Entry> batch;
+                lock (receiveLock)
+                {
+                    if (recieveMsg.Count == 0)
+                        return;
+                    batch = recieveMsg;
+                    recieveMsg = spareReceived ?? new List<Entry>();
+                    spareReceived = null;
+                }
                 foreach (var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch))
                 {
                     // A handler closed the session, or the connection failed: the queue was emptied, and with it go
@@ -241,14 +247,15 @@ public partial class Session_ME : ISession
                             Out.logError(ex);
                     }
                 }
-            }
-            finally
-            {
                 // Cleared, so the delivered messages are not kept alive by the list.
                 batch.Clear();
                 lock (receiveLock)
-                    spareReceived ??= batch;
+                    spareReceived = batch;
             }
+        }
+        finally
+        {
+            delivering = false;
         }
     }
 
