@@ -104,6 +104,12 @@ public partial class Session_ME : ISession
         {
             current?.abandon();
             current = null;
+            lock (receiveLock)
+            {
+                recieveMsg = new List<Entry>();
+                spareReceived = new List<Entry>();
+            }
+            delivering = false;
             receiveCleared = 0;
             ClearReceivedLocked();
             connectedFlag = false;
