@@ -1,4 +1,6 @@
 using System.Net.Sockets;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Kx.LocalServer;
 using Kx.Network;
@@ -13,6 +15,7 @@ namespace Kx.Bench;
 /// both readers idle, so the session's pause after its last frame never delays the next burst.
 /// </summary>
 [MemoryDiagnoser]
+[RoundsOnWallClock]
 public class DeliveryBenchmarks
 {
     public const int Frames = 10_000;
@@ -35,6 +38,9 @@ public class DeliveryBenchmarks
     private byte[] burst = null!;
     private readonly CountingHandler handler = new();
     private int bareFrames;
+
+    // The bare reader's payloads: the latest 256, as many as the session hands over at a time.
+    private readonly byte[][] handedOut = new byte[256][];
 
     [GlobalSetup]
     public void Setup()
@@ -63,7 +69,7 @@ public class DeliveryBenchmarks
         toBare = server.Accept();
         bareSocket.Send(new byte[] { 0xE5, 0, 0 });
         toBare.Handshake();
-        bareThread = new Thread(BareReader) { IsBackground = true };
+        bareThread = new Thread(BareReader) { IsBackground = true, Name = "bare reader" };
         bareThread.Start();
     }
 
@@ -104,12 +110,22 @@ public class DeliveryBenchmarks
         }
     }
 
-    /// <summary>Reads the keyed stream into one buffer, unscrambles it and counts every whole frame.</summary>
+    /// <summary>
+    /// Reads the keyed stream into one buffer, unscrambles each read's bytes in one pass and hands out the whole
+    /// frames they complete: the obvious fast reader of this framing. Each payload is copied into an array of its own
+    /// and left where the counting thread could read it, since the buffer is reused by the next read; the count
+    /// moves once per read.
+    /// </summary>
     private void BareReader()
     {
         var key = Wire.TransformKey(RawKey);
+        // The key laid out many times over: a run of whole keys is unscrambled a vector at a time.
+        var laid = new byte[key.Length * (512 / key.Length + 1)];
+        for (int i = 0; i < laid.Length; i++)
+            laid[i] = key[i % key.Length];
+        int step = laid.Length - key.Length;
         var buf = new byte[1 << 17];
-        int start = 0, end = 0, keyPos = 0;
+        int start = 0, end = 0, keyPos = 0, handed = 0;
         try
         {
             // The key frame, plain: 3 header bytes, the count and the key bytes.
@@ -117,27 +133,36 @@ public class DeliveryBenchmarks
             while (end < keyFrame)
                 end += bareSocket.Receive(buf, end, buf.Length - end, SocketFlags.None);
             start = keyFrame;
+            int plain = keyFrame;
             while (true)
             {
+                for (int at = plain; at < end; )
+                {
+                    int run = Math.Min(step, end - at);
+                    Xor(buf.AsSpan(at, run), laid.AsSpan(keyPos, run));
+                    keyPos = (keyPos + run) % key.Length;
+                    at += run;
+                }
+                plain = end;
+                int frames = 0;
                 while (end - start >= 3)
                 {
-                    int length = ((buf[start + 1] ^ key[(keyPos + 1) % key.Length]) << 8)
-                        | (buf[start + 2] ^ key[(keyPos + 2) % key.Length]);
+                    int length = (buf[start + 1] << 8) | buf[start + 2];
                     if (end - start < 3 + length)
                         break;
-                    for (int i = 0; i < 3 + length; i++)
-                    {
-                        buf[start + i] ^= key[keyPos];
-                        keyPos = keyPos + 1 == key.Length ? 0 : keyPos + 1;
-                    }
+                    var payload = new byte[length];
+                    buf.AsSpan(start + 3, length).CopyTo(payload);
+                    handedOut[handed++ & (handedOut.Length - 1)] = payload;
                     start += 3 + length;
-                    Interlocked.Increment(ref bareFrames);
+                    frames++;
                 }
+                Interlocked.Add(ref bareFrames, frames);
                 if (start > 0)
                 {
                     Buffer.BlockCopy(buf, start, buf, 0, end - start);
                     end -= start;
                     start = 0;
+                    plain = end;
                 }
                 int n = bareSocket.Receive(buf, end, buf.Length - end, SocketFlags.None);
                 if (n <= 0)
@@ -149,6 +174,16 @@ public class DeliveryBenchmarks
         {
             // Closed by the clean-up.
         }
+    }
+
+    private static void Xor(Span<byte> bytes, ReadOnlySpan<byte> with)
+    {
+        var v = MemoryMarshal.Cast<byte, Vector<byte>>(bytes);
+        var w = MemoryMarshal.Cast<byte, Vector<byte>>(with);
+        for (int i = 0; i < v.Length; i++)
+            v[i] ^= w[i];
+        for (int i = v.Length * Vector<byte>.Count; i < bytes.Length; i++)
+            bytes[i] ^= with[i];
     }
 
     private sealed class CountingHandler : IMessageHandler

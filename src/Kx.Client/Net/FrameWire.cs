@@ -22,18 +22,65 @@ internal sealed class KeyStream
         return r;
     }
 
-    /// <summary>Every byte of <paramref name="bytes"/> in place, as <see cref="apply"/> one after another would.</summary>
+    /// <summary>Every byte of <paramref name="bytes"/> in place, as <see cref="apply(byte)"/> one after another would.</summary>
     public void apply(Span<byte> bytes)
     {
-        var k = key;
-        int p = pos;
-        for (int i = 0; i < bytes.Length; i++)
+        if (bytes.Length < ExpandFrom)
         {
-            bytes[i] ^= (byte)k[p];
-            if (++p == k.Length)
-                p = 0;
+            var k = key;
+            int p = pos;
+            for (int i = 0; i < bytes.Length; i++)
+            {
+                bytes[i] ^= (byte)k[p];
+                if (++p == k.Length)
+                    p = 0;
+            }
+            pos = p;
+            return;
         }
-        pos = p;
+        // A longer run goes through the key laid out many times over, a vector at a time: a step of whole keys
+        // leaves the position where it was.
+        var e = expanded ??= Expand(key);
+        int step = e.Length - key.Length;
+        int at = 0;
+        while (bytes.Length - at >= step)
+        {
+            Xor(bytes.Slice(at, step), e.AsSpan(pos, step));
+            at += step;
+        }
+        int rest = bytes.Length - at;
+        Xor(bytes[at..], e.AsSpan(pos, rest));
+        pos = (pos + rest) % key.Length;
+    }
+
+    /// <summary>Runs at least this long are unscrambled through the laid-out key.</summary>
+    private const int ExpandFrom = 32;
+
+    private byte[]? expanded;
+
+    /// <summary>The key repeated into at least 256 bytes, one key more than a whole number of steps needs.</summary>
+    private static byte[] Expand(sbyte[] key)
+    {
+        int times = (256 + key.Length - 1) / key.Length + 1;
+        var e = new byte[times * key.Length];
+        for (int i = 0; i < e.Length; i++)
+            e[i] = (byte)key[i % key.Length];
+        return e;
+    }
+
+    private static void Xor(Span<byte> bytes, ReadOnlySpan<byte> with)
+    {
+        int done = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
+        {
+            var v = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, System.Numerics.Vector<byte>>(bytes);
+            var w = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, System.Numerics.Vector<byte>>(with);
+            for (int i = 0; i < v.Length; i++)
+                v[i] ^= w[i];
+            done = v.Length * System.Numerics.Vector<byte>.Count;
+        }
+        for (int i = done; i < bytes.Length; i++)
+            bytes[i] ^= with[i];
     }
 
     /// <summary>The byte as <see cref="apply"/> would give it that many places further on, leaving the position.</summary>

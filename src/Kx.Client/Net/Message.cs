@@ -1,11 +1,19 @@
 namespace Kx.Network;
 
-/// <summary>One protocol message: a signed command byte with a payload being written or being read.</summary>
-public class Message
+/// <summary>
+/// One protocol message: a signed command byte with a payload being written or being read. A received message is
+/// its own payload reader, so each received frame costs one object beside its payload's bytes.
+/// </summary>
+public sealed class Message : myReader
 {
-    public sbyte command;
-    public myReader? dis;
+    /// <summary>The command; a received message's reader (itself) also names it in its failures.</summary>
+    public new sbyte command;
     public myWriter? dos;
+
+    private readonly bool received;
+
+    /// <summary>The payload's reader: the message itself once received, none for an outgoing message.</summary>
+    public myReader? dis => received ? this : null;
 
     public Message() : this((sbyte)0)
     {
@@ -23,13 +31,13 @@ public class Message
     }
 
     /// <summary>A received message; its reader starts at the payload's first byte.</summary>
-    public Message(sbyte command, sbyte[] data)
+    public Message(sbyte command, sbyte[] data) : base(data, command)
     {
         this.command = command;
-        dis = new myReader(data, command);
+        received = true;
     }
 
-    public myReader reader() => dis ?? throw new InvalidOperationException("an outgoing message has no reader");
+    public myReader reader() => received ? this : throw new InvalidOperationException("an outgoing message has no reader");
 
     public myWriter writer() => dos ?? throw new InvalidOperationException("a received message has no writer");
 

@@ -13,6 +13,9 @@ public partial class Session_ME
     {
         private const int LoopPauseMs = 5;
 
+        /// <summary>The most frames the receive thread cuts before it hands them over.</summary>
+        private const int HandOverFrames = 256;
+
         private readonly string host;
         private readonly int port;
         private readonly CancellationTokenSource cancel = new();
@@ -41,7 +44,7 @@ public partial class Session_ME
 
         public void start()
         {
-            initThread = new Thread(NetworkInit) { IsBackground = true, Priority = ThreadPriority.Highest };
+            initThread = new Thread(NetworkInit) { IsBackground = true, Name = "Kx connect", Priority = ThreadPriority.Highest };
             initThread.Start();
         }
 
@@ -117,10 +120,10 @@ public partial class Session_ME
                 var handler = handlerField;
                 if (!WhileCurrent(this, () => EnqueueLocked(EventKind.ConnectOK, handler)))
                     return;
-                sendThread = new Thread(SenderLoop) { IsBackground = true };
+                sendThread = new Thread(SenderLoop) { IsBackground = true, Name = "Kx send" };
                 sendThread.Start();
                 Out.println("new -----");
-                collectorThread = new Thread(ReceiveLoop) { IsBackground = true };
+                collectorThread = new Thread(ReceiveLoop) { IsBackground = true, Name = "Kx receive" };
                 collectorThread.Start();
             }
             catch (Exception e)
@@ -234,21 +237,21 @@ public partial class Session_ME
 
         /// <summary>
         /// The receive thread: reads frames until the stream ends, takes the key frame itself and hands
-        /// every other message to the main thread. It pauses after a frame only when no whole frame has
-        /// arrived behind it, so an idle connection keeps its pace while a burst is taken as fast as it
-        /// came. When the connection ends while still current, the loss is reported: as a failed
-        /// connect within 500 ms of connecting or after a bad key, else as a disconnection.
+        /// every other message to the main thread, the frames of one read a batch at a time. It pauses after
+        /// frames only when no whole frame has arrived behind them, so an idle connection keeps its pace while
+        /// a burst is taken as fast as it came. When the connection ends while still current, the loss is
+        /// reported: as a failed connect within 500 ms of connecting or after a bad key, else as a disconnection.
         /// </summary>
         private void ReceiveLoop()
         {
             bool badKey = false;
             var frames = new FrameReader(stream!);
+            var batch = new List<Entry>();
             while (!abandonedFlag)
             {
-                (sbyte Command, sbyte[] Payload) frame;
                 try
                 {
-                    frame = frames.read(readKeys);
+                    frames.fillUntilFrame(readKeys);
                 }
                 catch (Exception e)
                 {
@@ -256,27 +259,10 @@ public partial class Session_ME
                         Out.println("read ends: " + Out.Describe(e));
                     break;
                 }
-                Interlocked.Add(ref recvByteCount, 3 + frame.Payload.Length);
-                try
+                if (!CutFrames(frames, ref batch))
                 {
-                    if (frame.Command == FrameWire.KeyCommand)
-                    {
-                        if (!getKey(frame.Payload))
-                        {
-                            badKey = true;
-                            break;
-                        }
-                    }
-                    else
-                    {
-                        if (Out.DebugOn)
-                            Out.println("<<<---------- recieve: " + frame.Command);
-                        EnqueueWhileCurrent(this, new Message(frame.Command, frame.Payload));
-                    }
-                }
-                catch (Exception e)
-                {
-                    Out.logError(e);
+                    badKey = true;
+                    break;
                 }
                 if (!FrameWaiting(frames))
                     pause();
@@ -291,6 +277,63 @@ public partial class Session_ME
                 if (handler != null)
                     EnqueueLocked(badKey || early ? EventKind.ConnectionFail : EventKind.Disconnected, handler);
             });
+        }
+
+        /// <summary>
+        /// Takes every whole frame buffered: the key frame itself, every other one queued for the main thread, a
+        /// few hundred at a time so the main thread may start on the first frames of a long read while the rest
+        /// are cut. False after a bad key, with the frames before it queued.
+        /// </summary>
+        private bool CutFrames(FrameReader frames, ref List<Entry> batch)
+        {
+            bool debug = Out.DebugOn;
+            bool keyOk = true;
+            int bytes = 0;
+            // Read before the frames are cut: an emptying of the queue from here on drops them all.
+            int cleared = receiveClearedNow;
+            while (frames.tryRead(readKeys, out var command, out var payload))
+            {
+                bytes += 3 + payload.Length;
+                try
+                {
+                    if (command == FrameWire.KeyCommand)
+                    {
+                        if (!getKey(payload))
+                        {
+                            keyOk = false;
+                            break;
+                        }
+                    }
+                    else
+                    {
+                        if (debug)
+                            Out.println("<<<---------- recieve: " + command);
+                        batch.Add(Entry.Of(new Message(command, payload), cleared));
+                        if (batch.Count == HandOverFrames)
+                        {
+                            HandOver(ref batch, ref bytes);
+                            cleared = receiveClearedNow;
+                        }
+                    }
+                }
+                catch (Exception e)
+                {
+                    Out.logError(e);
+                }
+            }
+            HandOver(ref batch, ref bytes);
+            return keyOk;
+        }
+
+        /// <summary>The frames cut so far to the main thread, their bytes counted first.</summary>
+        private void HandOver(ref List<Entry> batch, ref int bytes)
+        {
+            Interlocked.Add(ref recvByteCount, bytes);
+            bytes = 0;
+            if (batch.Count == 0)
+                return;
+            EnqueueWhileCurrent(this, ref batch);
+            batch.Clear();
         }
 
         private bool FrameWaiting(FrameReader frames)

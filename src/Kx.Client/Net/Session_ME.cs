@@ -37,9 +37,17 @@ public partial class Session_ME : ISession
     /// <summary>The send queue; made once and kept for the whole process.</summary>
     public static readonly Sender sender = new();
 
-    // The receive queue: the receive thread adds a frame and the main thread takes it without a lock, and once the
-    // queue has grown to a burst's size neither side allocates for an entry.
-    private static readonly System.Collections.Concurrent.ConcurrentQueue<Entry> recieveMsg = new();
+    // The receive queue. The receive thread adds every frame cut from one read at once, and the main thread takes
+    // everything waiting at once, putting an emptied list in its place: one lock on each side per batch, not per
+    // frame, and once the lists have grown to a burst's size no entry allocates. Connection events go into the same
+    // list, so they keep their place among the messages.
+    private static readonly object receiveLock = new();
+    private static List<Entry> recieveMsg = new();
+    private static List<Entry>? spareReceived = new();
+
+    // True while update delivers: an update called from inside a handler returns at once, and the running one takes
+    // whatever arrived meanwhile after the entries it holds, so the order stays that of arrival.
+    private static bool delivering;
 
     // Counts every emptying of the receive queue. Each entry carries the count it was queued under, and delivery
     // drops an entry of an earlier count: one that a thread of the ended connection queued while the queue was
@@ -96,6 +104,12 @@ public partial class Session_ME : ISession
         {
             current?.abandon();
             current = null;
+            lock (receiveLock)
+            {
+                recieveMsg = new List<Entry>();
+                spareReceived = new List<Entry>();
+            }
+            delivering = false;
             receiveCleared = 0;
             ClearReceivedLocked();
             connectedFlag = false;
@@ -205,23 +219,49 @@ public partial class Session_ME : ISession
     /// </summary>
     public void update()
     {
-        while (recieveMsg.TryDequeue(out var e))
+        if (delivering)
+            return;
+        delivering = true;
+        try
         {
-            // A handler closed the session, or the connection failed: the queue was emptied, and with it go the
-            // entries queued before that which are still on their way.
-            if (e.Cleared != Volatile.Read(ref receiveCleared))
-                continue;
-            try
+            while (true)
             {
-                deliver(e);
+                List<Entry> batch;
+                lock (receiveLock)
+                {
+                    if (recieveMsg.Count == 0)
+                        return;
+                    batch = recieveMsg;
+                    recieveMsg = spareReceived ?? new List<Entry>();
+                    spareReceived = null;
+                }
+                foreach (var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch))
+                {
+                    // A handler closed the session, or the connection failed: the queue was emptied, and with it go
+                    // the entries queued before that, here or still on their way.
+                    if (e.Cleared != Volatile.Read(ref receiveCleared))
+                        continue;
+                    try
+                    {
+                        deliver(e);
+                    }
+                    catch (Exception ex)
+                    {
+                        if (e.Message != null)
+                            e.Message.logFailure(ex);
+                        else
+                            Out.logError(ex);
+                    }
+                }
+                // Cleared, so the delivered messages are not kept alive by the list.
+                batch.Clear();
+                lock (receiveLock)
+                    spareReceived = batch;
             }
-            catch (Exception ex)
-            {
-                if (e.Message != null)
-                    e.Message.logFailure(ex);
-                else
-                    Out.logError(ex);
-            }
+        }
+        finally
+        {
+            delivering = false;
         }
     }
 
@@ -250,7 +290,8 @@ public partial class Session_ME : ISession
             handlerField?.onMessage(m);
             return;
         }
-        recieveMsg.Enqueue(new Entry(m, EventKind.Message, null, Volatile.Read(ref receiveCleared)));
+        lock (receiveLock)
+            recieveMsg.Add(Entry.Of(m, receiveCleared));
     }
 
     /// <summary>The traffic counter text: kilobytes with one decimal digit.</summary>
@@ -280,13 +321,44 @@ public partial class Session_ME : ISession
 
     /// <summary>A receive-queue entry: a message, or an event for the handler installed when it was raised.</summary>
     /// <remarks><paramref name="Cleared"/> is the count of the queue's emptyings when it was queued.</remarks>
-    internal readonly record struct Entry(Message? Message, EventKind Kind, IMessageHandler? Handler, int Cleared);
+    /// <remarks>
+    /// The message or the handler share one field, so queuing a message writes one reference.
+    /// </remarks>
+    internal readonly struct Entry
+    {
+        private readonly object? item;
+
+        public readonly EventKind Kind;
+        public readonly int Cleared;
+
+        private Entry(object? item, EventKind kind, int cleared)
+        {
+            this.item = item;
+            Kind = kind;
+            Cleared = cleared;
+        }
+
+        public static Entry Of(Message m, int cleared) => new(m, EventKind.Message, cleared);
+
+        public static Entry Event(EventKind kind, IMessageHandler? handler, int cleared) => new(handler, kind, cleared);
+
+        public Message? Message => Kind == EventKind.Message ? (Message)item! : null;
+
+        public IMessageHandler? Handler => Kind == EventKind.Message ? null : (IMessageHandler?)item;
+    }
 
     /// <summary>The current connection and its socket, for tests that watch its threads or break one direction.</summary>
     internal static Connection? currentConnection => current;
 
     /// <summary>Entries waiting for the main thread.</summary>
-    internal static int pendingCount => recieveMsg.Count;
+    internal static int pendingCount
+    {
+        get
+        {
+            lock (receiveLock)
+                return recieveMsg.Count;
+        }
+    }
 
     internal static System.Net.Sockets.Socket? currentSocket => current?.socket;
 
@@ -311,25 +383,41 @@ public partial class Session_ME : ISession
     /// </summary>
     internal static void ClearReceivedLocked()
     {
-        Interlocked.Increment(ref receiveCleared);
-        recieveMsg.Clear();
+        lock (receiveLock)
+        {
+            Interlocked.Increment(ref receiveCleared);
+            recieveMsg.Clear();
+        }
     }
 
+    /// <summary>The count of the queue's emptyings, read by the receive thread before it cuts the frames of a read.</summary>
+    private static int receiveClearedNow => Volatile.Read(ref receiveCleared);
+
     /// <summary>
-    /// Queues a received message for the main thread while <paramref name="c"/> is the current connection, without
-    /// a lock: the count of emptyings is read before the connection is looked at, and every emptying comes after
-    /// the connection was abandoned, so a message racing a close carries the earlier count and is dropped.
+    /// Queues the messages of one read for the main thread, in order, while <paramref name="c"/> is the current
+    /// connection and the queue has not been emptied since the entries' count was read. Every emptying comes after
+    /// the connection was abandoned and takes the queue's lock, so messages racing a close are either dropped here
+    /// or emptied with the queue. An empty queue takes the list itself and hands its own back, emptied.
     /// </summary>
-    private static void EnqueueWhileCurrent(Connection c, Message m)
+    private static void EnqueueWhileCurrent(Connection c, ref List<Entry> entries)
     {
-        int cleared = Volatile.Read(ref receiveCleared);
-        if (current == c && !c.abandoned)
-            recieveMsg.Enqueue(new Entry(m, EventKind.Message, null, cleared));
+        lock (receiveLock)
+        {
+            if (current != c || c.abandoned || entries[0].Cleared != receiveCleared)
+                return;
+            if (recieveMsg.Count == 0)
+                (recieveMsg, entries) = (entries, recieveMsg);
+            else
+                recieveMsg.AddRange(entries);
+        }
     }
 
     /// <summary>Queues a connection event for the main thread; callers hold the state lock.</summary>
-    private static void EnqueueLocked(EventKind kind, IMessageHandler? handler) =>
-        recieveMsg.Enqueue(new Entry(null, kind, handler, Volatile.Read(ref receiveCleared)));
+    private static void EnqueueLocked(EventKind kind, IMessageHandler? handler)
+    {
+        lock (receiveLock)
+            recieveMsg.Add(Entry.Event(kind, handler, receiveCleared));
+    }
 
     /// <summary>Cleans up the network state after the current connection ended; callers hold the state lock.</summary>
     private static void CleanNetworkLocked(Connection c)

@@ -96,6 +96,36 @@ public class FrameFuzzTests
         Assert.True(s.Reads < frames.Length / 50, s.Reads + " reads");
     }
 
+    [Fact]
+    public void CuttingABurstOfFrames_AllocatesNothingButTheirMessages()
+    {
+        var frames = Enumerable.Range(0, 1000).Select(i => ((sbyte)(i % 100), new byte[] { (byte)i, 1, 2, 3, 4 })).ToArray();
+        var rawKey = new byte[] { 0x5A, 0x0F, 0xC3, 0x21 };
+        using var s = new MemoryStream(OnTheWire(frames, rawKey));
+        var reader = new FrameReader(s);
+        var keys = KeysOf(rawKey);
+        var kept = new Message[frames.Length];
+        // What the frames must cost: their messages, made straight from payloads of the same length (once before,
+        // so nothing made on first use is counted).
+        kept[0] = new Message(1, new sbyte[5]);
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < kept.Length; i++)
+            kept[i] = new Message(1, new sbyte[5]);
+        long messages = GC.GetAllocatedBytesForCurrentThread() - a0;
+        // One read brings the whole burst into the reader's buffer; then every frame is cut from it.
+        reader.fillUntilFrame(keys);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        int n = 0;
+        while (reader.tryRead(keys, out var command, out var payload))
+            kept[n++] = new Message(command, payload);
+        long cut = GC.GetAllocatedBytesForCurrentThread() - a1;
+
+        Assert.Equal(frames.Length, n);
+        Assert.Equal(frames.Select(f => f.Item2), kept.Select(m => ArrayCast.cast(m.reader().buffer!)));
+        // Beyond the messages, only the key laid out once for the connection.
+        Assert.True(cut <= messages + 1024, cut + " bytes allocated for messages of " + messages);
+    }
+
     /// <summary>A stream that hands out at most a given number of bytes per read, as a socket may, and counts the reads.</summary>
     private sealed class ChunkedStream(byte[] data, int chunk) : MemoryStream(data)
     {
