@@ -439,9 +439,9 @@ internal static class CasinoArt
     /// <summary>
     /// The die: rows 0 to 5 its faces at rest, each a rounded white face lit along its upper left and shaded along
     /// its lower right with its symbol in the symbol's colour; rows 6 and 7 the die caught between two faces while it
-    /// rolls (the client shows them in turn with the faces), tilted, a face turning away beside the one turning in,
-    /// the symbols on them smeared by the spin and speed lines behind it. The die stays square to the frame, which
-    /// keeps the strip small enough for the picture message, whose length is a signed 16-bit number.
+    /// rolls (the client shows them in turn with the faces): a face turning away beside the one turning in, the symbols
+    /// on them squeezed by the turn, speed lines behind it. The die stays square to the frame, which keeps the strip
+    /// small enough for the picture message, whose length is a signed 16-bit number.
     /// </summary>
     private static void Die(SKCanvas c, int row, uint b, uint ink, float px)
     {
@@ -464,7 +464,7 @@ internal static class CasinoArt
         SKPoint[] far = sideways
             ? [new(split, -half), new(half, -half + 5), new(half, half - 5), new(split, half)]
             : [new(-half + 5, -half), new(half - 5, -half), new(half, split), new(-half, split)];
-        var body = Polygon([.. sideways ? [near[0], far[1], far[2], near[3]] : new[] { far[0], far[1], near[2], near[3] }]);
+        using var body = Polygon([.. sideways ? [near[0], far[1], far[2], near[3]] : new[] { far[0], far[1], near[2], near[3] }]);
         // Speed lines behind the die, on the side it comes from.
         using (var line = Art.Stroke(WithAlpha(ink, 0xC0), Math.Max(px * 1.5f, 3)))
             for (int k = 0; k < 3; k++)
@@ -488,7 +488,7 @@ internal static class CasinoArt
         using (var face = Art.Fill(sideways ? Darker(b, 22) : Lighter(b, 30)))
         using (var path = Polygon(far))
             c.DrawPath(path, face);
-        // The symbols smeared along the spin: the face turning in shows the next symbol squeezed toward the edge
+        // The symbols squeezed by the turn: the face turning in shows the next symbol squeezed toward the edge
         // it comes over, the face turning away the last one squeezed thinner and fainter.
         var nearBox = sideways ? new SKRect(-half + 6, -24, split - 4, 24) : new SKRect(-24, split + 5, 24, half - 5);
         var farBox = sideways ? new SKRect(split + 3, -20, half - 3, 20) : new SKRect(-20, -half + 4, 20, split - 3);
