@@ -3,7 +3,10 @@ using Kx.Platform;
 
 namespace Kx.Tests.LocalServer;
 
-/// <summary>The gem duel's pictures as the local server sends them: gems a person tells apart at a glance, on the board and selected.</summary>
+/// <summary>
+/// The tables' pictures as the local server sends them: the Bầu cua die at rest and rolling, and gems a person tells
+/// apart at a glance, on the board and selected.
+/// </summary>
 public sealed class CasinoArtTests
 {
     private static List<Rgba32[]> Frames(int icon, int side)
@@ -23,8 +26,38 @@ public sealed class CasinoArtTests
     public void TableStrips_AreTheSameOnEveryReading()
     {
         var again = Catalogue.Load(Catalogue.DefaultPath());
-        foreach (int id in new[] { 870, 871, 875, 876, 877, 878, 879, 880, 881, 882, 1027, 1028 })
+        foreach (int id in new[] { 870, 871, 872, 874, 875, 876, 877, 878, 879, 880, 881, 882, 1027, 1028 })
             Assert.True(again.Icons[id].AsSpan().SequenceEqual(Catalogue.Default.Icons[id]), "icon " + id + " differs from one reading to the next");
+    }
+
+    /// <summary>
+    /// The die's two frames shown between its faces while it rolls are the die caught turning, not blocks: each
+    /// leaves its frame's corners clear, differs in outline from every face at rest by a good share, shows its
+    /// smeared symbols in more than a few colours, and the two differ from each other in outline as well.
+    /// </summary>
+    [Fact]
+    public void DieFramesBetweenFaces_ShowTheDieTurning()
+    {
+        var frames = Frames(Kx.Casino.BaucuaIcons.DIE, 108);
+        Assert.Equal(8, frames.Count);
+        foreach (int between in new[] { 6, 7 })
+        {
+            var frame = frames[between];
+            foreach (int corner in new[] { 0, 107, 108 * 107, 108 * 108 - 1 })
+                Assert.True(frame[corner].A == 0, "frame " + between + " covers its corner " + corner);
+            var shape = Shape(frame);
+            foreach (int face in Enumerable.Range(0, 6))
+            {
+                var other = Shape(frames[face]);
+                int apart = shape.Zip(other).Count(p => p.First != p.Second), union = shape.Zip(other).Count(p => p.First || p.Second);
+                Assert.True(apart * 100 >= 15 * union, "frame " + between + " shares all but " + apart + " of " + union + " pixels with face " + face);
+            }
+            int colours = frame.Where(p => p.A == 255).Distinct().Count();
+            Assert.True(colours >= 12, "frame " + between + " has " + colours + " colours");
+        }
+        bool[] six = Shape(frames[6]), seven = Shape(frames[7]);
+        Assert.True(six.Zip(seven).Count(p => p.First != p.Second) * 100 >= 15 * six.Zip(seven).Count(p => p.First || p.Second),
+            "the two frames between faces have the same outline");
     }
 
     /// <summary>

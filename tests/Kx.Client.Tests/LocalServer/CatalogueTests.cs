@@ -432,6 +432,20 @@ public sealed class CatalogueTests
             Assert.Equal(rows, listed.Distinct().Count());
     }
 
+    /// <summary>
+    /// A picture's message (−80 for an icon, the part picture's likewise) gives its length as a signed 16-bit number,
+    /// so every picture the shipped catalogue draws stays within 32767 bytes; a longer one would reach the client
+    /// with a negative length and never show.
+    /// </summary>
+    [Fact]
+    public void EveryPicture_FitsTheLengthItsMessageCarries()
+    {
+        foreach (var (id, png) in Shipped.Icons)
+            Assert.True(png.Length <= short.MaxValue, "icon " + id + " is " + png.Length + " bytes");
+        foreach (var (id, png) in Shipped.PartImages)
+            Assert.True(png.Length <= short.MaxValue, "part picture " + id + " is " + png.Length + " bytes");
+    }
+
     /// <summary>The base colours of a strip's pairs as the shipped catalogue file lists them, 0xRRGGBB.</summary>
     public static IReadOnlyList<uint> StripBases(int id)
     {

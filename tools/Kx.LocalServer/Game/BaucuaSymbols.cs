@@ -19,6 +19,9 @@ internal static class BaucuaSymbols
         ["TOM"] = Shrimp,
     };
 
+    /// <summary>The symbols in the game's order: symbol k is the die's face k and the board's square k.</summary>
+    public static readonly IReadOnlyList<string> Order = ["NAI", "BAU", "GA", "CA", "CUA", "TOM"];
+
     public static bool Knows(string name) => Symbols.ContainsKey(name);
 
     /// <summary>Draws the named symbol into the frame at (x, y) of fw × fh drawn pixels.</summary>
@@ -30,13 +33,21 @@ internal static class BaucuaSymbols
             c.ClipRect(SKRect.Create(x, y, fw, fh));
             // The symbols are drawn on a square of 100 units centred a little below the frame's middle.
             float side = Math.Min(fw, fh) * 0.78f;
-            c.Translate(x + (fw - side) / 2, y + (fh - side) / 2 + fh * 0.06f);
-            c.Scale(side / 100);
-            using var body = new SKPaint { Color = Colour(ink), IsAntialias = true, Style = SKPaintStyle.Fill };
-            using var cut = new SKPaint { Color = Colour(fill), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, StrokeCap = SKStrokeCap.Round };
-            Symbols[name](c, body, cut);
+            Paint(c, name, SKRect.Create(x + (fw - side) / 2, y + (fh - side) / 2 + fh * 0.06f, side, side), ink, fill);
             c.Restore();
         });
+    }
+
+    /// <summary>Paints the named symbol filling the square box, in the ink, its cuts (eyes, seams) in the fill.</summary>
+    public static void Paint(SKCanvas c, string name, SKRect box, uint ink, uint fill)
+    {
+        c.Save();
+        c.Translate(box.Left, box.Top);
+        c.Scale(box.Width / 100, box.Height / 100);
+        using var body = new SKPaint { Color = Colour(ink), IsAntialias = true, Style = SKPaintStyle.Fill };
+        using var cut = new SKPaint { Color = Colour(fill), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, StrokeCap = SKStrokeCap.Round };
+        Symbols[name](c, body, cut);
+        c.Restore();
     }
 
     private static SKColor Colour(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);

@@ -6,7 +6,7 @@ namespace Kx.LocalServer;
 
 /// <summary>
 /// The pictures of the table games' strips, drawn as what they are in the pack's palette and light: the Bầu cua
-/// chips and seat marks (870, 871), the duel's gems of six kinds, each of its own colour and cut (875, 876, 1027),
+/// chips and seat marks (870, 871), its board's squares (872) and its die's faces and rolling frames (874), the duel's gems of six kinds, each of its own colour and cut (875, 876, 1027),
 /// the flash of a burst (877), the selection marker's two frames (878, 879, 1028), the defence badge (880) and the
 /// two attack icons of two frames (881, 882). Every row keeps its strip colour as the colour it shows most, so that
 /// the rows stay told apart by colour as well as by shape; the rest of a frame around the drawing is transparent.
@@ -20,6 +20,8 @@ internal static class CasinoArt
     {
         [870] = Chip,
         [871] = Mark,
+        [872] = Square,
+        [874] = Die,
         [875] = Gem,
         [876] = Gem,
         [1027] = Gem,
@@ -407,6 +409,154 @@ internal static class CasinoArt
                 c.DrawCircle(centre, r * 0.58f, ring);
         using (var edge = Art.Stroke(Outline, Math.Max(px * 0.8f, 2)))
             c.DrawCircle(centre, r, edge);
+    }
+
+    // ---- the Bầu cua board and dice ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// A square of the board: a tile of the symbol's colour with a bevel lit toward the light and shaded away from it,
+    /// an inner frame line of the ink, and the symbol large in the ink; the client lays the bets' chips over its
+    /// quarters, so the tile fills its frame.
+    /// </summary>
+    private static void Square(SKCanvas c, int row, uint b, uint ink, float px)
+    {
+        using (var face = Art.Fill(b))
+            c.DrawRect(SKRect.Create(100, 100), face);
+        float bevel = Math.Max(2.5f * px, 4);
+        using (var lit = Art.Fill(Lighter(b, 28)))
+        using (var path = Polygon([new(0, 0), new(100, 0), new(100 - bevel, bevel), new(bevel, bevel), new(bevel, 100 - bevel), new(0, 100)]))
+            c.DrawPath(path, lit);
+        using (var dark = Art.Fill(Darker(b, 30)))
+        using (var path = Polygon([new(100, 0), new(100, 100), new(0, 100), new(bevel, 100 - bevel), new(100 - bevel, 100 - bevel), new(100 - bevel, bevel)]))
+            c.DrawPath(path, dark);
+        using (var frame = Art.Stroke(WithAlpha(ink, 0xC0), Math.Max(px, 1.5f)))
+            c.DrawRoundRect(Art.Inset(SKRect.Create(100, 100), bevel + 4), 6, 6, frame);
+        using (var edge = Art.Stroke(Outline, Math.Max(px, 1)))
+            c.DrawRect(Art.Inset(SKRect.Create(100, 100), Math.Max(px, 1) / 2), edge);
+        BaucuaSymbols.Paint(c, BaucuaSymbols.Order[row % 6], SKRect.Create(15, 15, 70, 70), ink, b);
+    }
+
+    /// <summary>
+    /// The die: rows 0 to 5 its faces at rest, each a rounded white face lit along its upper left and shaded along
+    /// its lower right with its symbol in the symbol's colour; rows 6 and 7 the die caught between two faces while it
+    /// rolls (the client shows them in turn with the faces): a face turning away beside the one turning in, the symbols
+    /// on them squeezed by the turn, speed lines behind it. The die stays square to the frame, which keeps the strip
+    /// small enough for the picture message, whose length is a signed 16-bit number.
+    /// </summary>
+    private static void Die(SKCanvas c, int row, uint b, uint ink, float px)
+    {
+        if (row < 6)
+        {
+            DieFace(c, row, b, ink, px);
+            return;
+        }
+        // Row 6 turns sideways (the next face comes in from the right), row 7 rolls over (it comes in from the top).
+        bool sideways = row == 6;
+        c.Save();
+        // The die stands a little off the middle, away from the side it comes from, to leave room for its speed lines.
+        c.Translate(sideways ? 56 : 50, sideways ? 50 : 56);
+        const float half = 38;
+        // The faces of the turning die, as the spin shows them: the face turning in the larger.
+        float split = sideways ? 10 : -10;
+        SKPoint[] near = sideways
+            ? [new(-half, -half), new(split, -half), new(split, half), new(-half, half)]
+            : [new(-half, split), new(half, split), new(half, half), new(-half, half)];
+        SKPoint[] far = sideways
+            ? [new(split, -half), new(half, -half + 5), new(half, half - 5), new(split, half)]
+            : [new(-half + 5, -half), new(half - 5, -half), new(half, split), new(-half, split)];
+        using var body = Polygon([.. sideways ? [near[0], far[1], far[2], near[3]] : new[] { far[0], far[1], near[2], near[3] }]);
+        // Speed lines behind the die, on the side it comes from.
+        using (var line = Art.Stroke(WithAlpha(ink, 0xC0), Math.Max(px * 1.5f, 3)))
+            for (int k = 0; k < 3; k++)
+            {
+                float at = -22 + k * 22, len = 12 - Math.Abs(k - 1) * 4;
+                if (sideways)
+                    c.DrawLine(-half - 4 - len, at, -half - 4, at, line);
+                else
+                    c.DrawLine(at, -half - 4 - len, at, -half - 4, line);
+            }
+        using (var sh = Art.Fill(WithAlpha(Shadow, 0x70)))
+        {
+            c.Save();
+            c.Translate(3, 4);
+            c.DrawPath(body, sh);
+            c.Restore();
+        }
+        using (var face = Art.Fill(b))
+        using (var path = Polygon(near))
+            c.DrawPath(path, face);
+        using (var face = Art.Fill(sideways ? Darker(b, 22) : Lighter(b, 30)))
+        using (var path = Polygon(far))
+            c.DrawPath(path, face);
+        // The symbols squeezed by the turn: the face turning in shows the next symbol squeezed toward the edge
+        // it comes over, the face turning away the last one squeezed thinner and fainter.
+        var nearBox = sideways ? new SKRect(-half + 6, -24, split - 4, 24) : new SKRect(-24, split + 5, 24, half - 5);
+        var farBox = sideways ? new SKRect(split + 3, -20, half - 3, 20) : new SKRect(-20, -half + 4, 20, split - 3);
+        Smeared(c, BaucuaSymbols.Order[sideways ? 2 : 4], nearBox, ink, b, 0xC0);
+        Smeared(c, BaucuaSymbols.Order[sideways ? 0 : 5], farBox, ink, b, 0x80);
+        using (var seam = Art.Stroke(Darker(b, 40), Math.Max(px, 1.5f)))
+            if (sideways)
+                c.DrawLine(split, -half, split, half, seam);
+            else
+                c.DrawLine(-half, split, half, split, seam);
+        // The edges toward the light catch it: the left one and the top one.
+        using (var lit = Art.Stroke(Lighter(b, 60), Math.Max(px, 2)))
+        using (var path = new SKPath())
+        {
+            SKPoint[] edge = sideways ? [near[3], near[0], far[1]] : [near[3], far[0], far[1]];
+            path.MoveTo(edge[0].X + 2, edge[0].Y - 6);
+            path.LineTo(edge[1].X + 2, edge[1].Y + 2);
+            path.LineTo(edge[2].X - 6, edge[2].Y + 2);
+            c.DrawPath(path, lit);
+        }
+        using (var edge = Art.Stroke(Darker(b, 55), Math.Max(px * 1.2f, 2)))
+            c.DrawPath(body, edge);
+        c.Restore();
+    }
+
+    /// <summary>A symbol squeezed into the box and thinned to the alpha, as a face of a spinning die shows it.</summary>
+    private static void Smeared(SKCanvas c, string name, SKRect box, uint ink, uint fill, int alpha)
+    {
+        float side = Math.Max(box.Width, box.Height);
+        c.Save();
+        c.Translate(box.MidX, box.MidY);
+        c.Scale(box.Width / side, box.Height / side);
+        BaucuaSymbols.Paint(c, name, SKRect.Create(-side / 2, -side / 2, side, side), WithAlpha(ink, alpha), fill);
+        c.Restore();
+    }
+
+    /// <summary>A face of the die at rest: the rounded white face, its bevel, rim and shadow, the symbol in its colour.</summary>
+    private static void DieFace(SKCanvas c, int row, uint b, uint ink, float px)
+    {
+        var r = new SKRect(4, 4, 94, 94);
+        const float radius = 14;
+        using (var sh = Art.Fill(WithAlpha(Shadow, 0x80)))
+            c.DrawRoundRect(new SKRect(r.Left + 4, r.Top + 4, r.Right + 4, r.Bottom + 4), radius, radius, sh);
+        using (var face = Art.Fill(b))
+            c.DrawRoundRect(r, radius, radius, face);
+        float band = Math.Max(px * 1.6f, 4);
+        var rim = Art.Inset(r, band / 2);
+        using (var dark = Art.Stroke(Darker(b, 20), band))
+        using (var path = new SKPath())
+        {
+            path.MoveTo(rim.Right, rim.Top + radius);
+            path.LineTo(rim.Right, rim.Bottom - radius);
+            path.QuadTo(rim.Right, rim.Bottom, rim.Right - radius, rim.Bottom);
+            path.LineTo(rim.Left + radius, rim.Bottom);
+            c.DrawPath(path, dark);
+        }
+        using (var lit = Art.Stroke(0xFFFFFFFF, band))
+        using (var path = new SKPath())
+        {
+            path.MoveTo(rim.Left, rim.Bottom - radius);
+            path.LineTo(rim.Left, rim.Top + radius);
+            path.QuadTo(rim.Left, rim.Top, rim.Left + radius, rim.Top);
+            path.LineTo(rim.Right - radius, rim.Top);
+            c.DrawPath(path, lit);
+        }
+        using (var edge = Art.Stroke(Darker(b, 50), Math.Max(px, 1.5f)))
+            c.DrawRoundRect(r, radius, radius, edge);
+        BaucuaSymbols.Paint(c, BaucuaSymbols.Order[row], SKRect.Create(17, 17, 64, 64), ink, b);
     }
 
     // ---- shared shapes ----------------------------------------------------------------------------------------

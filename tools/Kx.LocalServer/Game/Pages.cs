@@ -35,9 +35,9 @@ public static class Pages
     {
         (int, byte[])[] pictures =
         [
-            (1, CatalogueArt.Picture(60, 30, 0x2E86C1FF, 0xFFFFFFFF, "KOLVEX")),
-            (2, CatalogueArt.Picture(24, 16, 0x27AE60FF, 0xFFFFFFFF, "A")),
-            (3, CatalogueArt.Picture(24, 28, 0xC0392BFF, 0xFFFFFFFF, "B")),
+            (1, ServerPictures.Newspaper(60, 30, 0x2E86C1FF)),
+            (2, ServerPictures.SaleTag(24, 16, 0x27AE60FF)),
+            (3, ServerPictures.Gift(24, 28, 0xC0392BFF)),
         ];
         string welcome = "ĘChào mừng đến Kolvex\nę2Tin của thành phố\n"
             + "µ1,17,0µ"

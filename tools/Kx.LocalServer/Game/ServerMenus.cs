@@ -396,7 +396,7 @@ public sealed class ServerMenus
         log("effect " + id);
         if (id != FireworkEffect)
             return;
-        byte[] png = CatalogueArt.Picture(16, 16, 0xF39C12FF, 0xFFFFFFFF, "*");
+        byte[] png = ServerPictures.Firework(16, 0xF39C12FF);
         int side = 16 * CatalogueArt.Hd;
         var p = Payload.New().I8(1).I8(id).I16(png.Length).Raw(png).I8(1).I8(0).I8(0).I8(0).I8(side).I8(side)
             .I8(1).I8(1).I8(0).I8(0).I8(0).I8(1).I8(0);
