@@ -182,5 +182,97 @@ public sealed class FriendListDrawTests : IDisposable
         }
     }
 
+    // ---- What the rows keep between paints ----
+
+    private static Kolvex Row(int i) => (Kolvex)ListScr.tempList!.elementAt(i)!;
+
+    private static SeriPart Worn(int row, int i) => (SeriPart)Row(row).seriPart!.elementAt(i)!;
+
+    /// <summary>A change to a shown row, to its character or to what the character is drawn from.</summary>
+    public static TheoryData<string> Changes => new()
+    {
+        "a worn part changed in place", "a part put on", "a part taken off", "another pose", "the other facing",
+        "the part table replaced", "a sheet replaced", "the shadow replaced", "a speech bubble", "the name",
+        "the second line", "the name's font replaced", "the second line's font replaced",
+    };
+
+    private static void Change(string change)
+    {
+        // Row 2 is in view at the top, wears the wedding icon (placed by its name's width) and has a second line.
+        var k = Row(2);
+        switch (change)
+        {
+            case "a worn part changed in place": Worn(2, 2).idPart = 15; break;
+            case "a part put on": k.seriPart!.addElement(new SeriPart(13)); break;
+            case "a part taken off": k.seriPart!.removeElementAt(0); break;
+            case "another pose": k.frame = 6; break;
+            case "the other facing": k.direct = k.direct == Base.LEFT ? Base.RIGHT : Base.LEFT; break;
+            case "the part table replaced":
+                var parts = (Part?[])KolvexData.listPart!.Clone();
+                parts[10] = parts[14];
+                KolvexData.listPart = parts;
+                break;
+            case "a sheet replaced": KolvexData.listBigImg.put(KolvexData.IdKey(101), KolvexData.getBigImgInfo(104)!); break;
+            case "the shadow replaced": LoadMap.imgShadow = new Image(new HeadlessTexture(30, 12, "another shadow")); break;
+            case "a speech bubble": k.addChat(100, "xin chào", 0); break;
+            case "the name": k.name = "Tên khác"; break;
+            case "the second line": k.text2 = "Một dòng khác"; break;
+            case "the name's font replaced": Canvas.normalFont = Canvas.fontChatB; break;
+            case "the second line's font replaced": Canvas.fontChat = Canvas.normalWhiteFont; break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AChangedRow_IsPaintedAsAFreshListPaintsIt(string change)
+    {
+        ShowFriends();
+        Pass();
+        var before = Reaching(boot.Platform.Recorder.LastRepaint).Select(o => o.ToString()).ToList();
+
+        Change(change);
+        Pass();
+        var kept = Reaching(boot.Platform.Recorder.LastRepaint).Select(o => o.ToString()).ToList();
+        // The same rows in a list object of their own: nothing is kept for them yet.
+        var fresh = new MyVector();
+        for (int i = 0; i < Rows; i++)
+            fresh.addElement(Row(i));
+        ListScr.tempList = fresh;
+        Pass();
+        var made = Reaching(boot.Platform.Recorder.LastRepaint).Select(o => o.ToString()).ToList();
+
+        Assert.NotEqual(before, made);
+        Assert.Equal(made, kept);
+    }
+
+    [Fact]
+    public void TheSelectedRowsSecondLine_MadeLong_StartsToScroll()
+    {
+        ShowFriends();
+        Select(1);
+        Pass();
+        string Second() => boot.Platform.Recorder.LastRepaint.Single(o => o.Kind == DrawKind.Label && o.Text == Row(1).text2).ToString();
+        string still = Second();
+
+        Row(1).text2 = string.Concat(Enumerable.Repeat("Một dòng thứ hai dài hơn cả khung. ", 8));
+        for (int i = 0; i < 30; i++)
+            Pass();
+
+        Assert.True(ListScr.gI().xCus > 0, "xCus " + ListScr.gI().xCus);
+        Assert.NotEqual(still, Second());
+    }
+
+    [Fact]
+    public void ARowWhollyBelowTheFrame_IsNotPainted_AndTheRowAcrossItsEdgeIs()
+    {
+        ShowFriends();
+        Pass();
+        var names = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Label).Select(o => Tcvn3.Unmap(o.Text!)).ToList();
+
+        // At the top rows 0 to 5 show, the last cut by the frame; row 6 lies wholly below it.
+        Assert.Contains("Bạn 5", names);
+        Assert.DoesNotContain("Bạn 6", names);
+    }
+
     private static string SourceFolder([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
 }
