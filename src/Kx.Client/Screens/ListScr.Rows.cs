@@ -23,10 +23,9 @@ public partial class ListScr
         return look;
     }
 
-    /// <summary>A text as a font draws it, kept with the font, its mapping rule and the text it was prepared from.</summary>
+    /// <summary>A text as a font draws it, kept with the text it was prepared from and the mapping rule it was prepared by.</summary>
     internal struct ShownText
     {
-        private FontB? font;
         private bool mapped;
         private string? source;
         private string shown;
@@ -40,10 +39,9 @@ public partial class ListScr
                 return;
             }
             bool m = f.Mapped;
-            if (!ReferenceEquals(font, f) || mapped != m || !ReferenceEquals(source, text))
+            if (mapped != m || !ReferenceEquals(source, text))
             {
                 shown = f.Prepare(text);
-                font = f;
                 mapped = m;
                 source = text;
             }

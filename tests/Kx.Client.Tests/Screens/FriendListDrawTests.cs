@@ -193,7 +193,8 @@ public sealed class FriendListDrawTests : IDisposable
     {
         "a worn part changed in place", "a part put on", "a part taken off", "another pose", "the other facing",
         "the part table replaced", "a sheet replaced", "the shadow replaced", "a speech bubble", "the name",
-        "the second line", "the name's font replaced", "the second line's font replaced",
+        "the second line", "the name's font replaced by one that does not map its text",
+        "the second line's font replaced by one that maps its text",
     };
 
     private static void Change(string change)
@@ -217,8 +218,8 @@ public sealed class FriendListDrawTests : IDisposable
             case "a speech bubble": k.addChat(100, "xin chào", 0); break;
             case "the name": k.name = "Tên khác"; break;
             case "the second line": k.text2 = "Một dòng khác"; break;
-            case "the name's font replaced": Canvas.normalFont = Canvas.fontChatB; break;
-            case "the second line's font replaced": Canvas.fontChat = Canvas.normalWhiteFont; break;
+            case "the name's font replaced by one that does not map its text": Canvas.normalFont = Canvas.fontChat; break;
+            case "the second line's font replaced by one that maps its text": Canvas.fontChat = Canvas.normalFont; break;
         }
     }
 
