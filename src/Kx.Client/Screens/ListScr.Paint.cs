@@ -33,12 +33,13 @@ public partial class ListScr
             int first = Math.Max((int)CameraList.cmy / wSmall - (Portal ? 1 : 0), 0);
             int last = Math.Min(first + (Canvas.h - 40) / wSmall + 2 + (Portal ? 1 : 0), n);
             g.translate(0, cam.y);
+            int catalogue = CatalogueNow();
             for (int r = first; r < last; r++)
             {
                 if (focus == FOCUS_TEXT)
                     paintCustom(g, r);
                 else
-                    paintCustomKolvex(g, r);
+                    PaintKolvexRow(g, r, catalogue);
             }
         }
         Canvas.resetTrans(g);
@@ -82,7 +83,9 @@ public partial class ListScr
     /// A character row: portrait, icons, name and second line. A row that lies wholly below the clip draws
     /// nothing, so it is passed over; the selected one is still painted, as its second line scrolls.
     /// </summary>
-    public void paintCustomKolvex(MyGraphics g, int row)
+    public void paintCustomKolvex(MyGraphics g, int row) => PaintKolvexRow(g, row, CatalogueNow());
+
+    private void PaintKolvexRow(MyGraphics g, int row, int catalogue)
     {
         if (tempList?.elementAt(row) is not Kolvex k)
             return;
@@ -98,7 +101,7 @@ public partial class ListScr
             ? b + wSmall / 2 + wSmall / 5 - Canvas.normalWhiteFont.getHeight() / 2 - 2 * hd
             : b + wSmall / 2 + wSmall / 5 - Canvas.fontChat.getHeight() / 2;
         if (row != selected && k.idImg == -1 && k.idWedding == -1 && k.idStatus == -1
-            && look.Top(footX, footY) is { } top && g.BelowClip(Math.Min(Math.Min(nameY, secondY), footY + top)))
+            && look.Top(footX, footY, catalogue) is { } top && g.BelowClip(Math.Min(Math.Min(nameY, secondY), footY + top)))
         {
             g.translate(0, ty - g.translateY);
             return;
@@ -115,7 +118,7 @@ public partial class ListScr
                     xCus = XCUS_START;
             }
         }
-        look.Paint(g, footX, footY);
+        look.Paint(g, footX, footY, catalogue);
         int shift = 0;
         if (k.idImg != -1)
         {

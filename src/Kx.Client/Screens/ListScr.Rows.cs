@@ -8,6 +8,33 @@ public partial class ListScr
     private RowLook?[] looks = [];
     private MyVector? looksOf;
 
+    // What of the catalogue a character's pictures are drawn from, as it was last seen, and a count of its
+    // changes: looked at once a paint, so that each row compares one number.
+    private Part?[]? seenParts;
+    private ImageInfo?[]? seenRects;
+    private MyHashTable? seenSheets;
+    private int seenSheetVersion, seenHd, catalogueChanges;
+    private Image? seenShadow;
+
+    /// <summary>Counts a change of the part, rectangle or sheet tables, the shadow or the pixel factor since the last look.</summary>
+    private int CatalogueNow()
+    {
+        var sheets = KolvexData.listBigImg;
+        if (!ReferenceEquals(seenParts, KolvexData.listPart) || !ReferenceEquals(seenRects, KolvexData.listImgInfo)
+            || !ReferenceEquals(seenSheets, sheets) || seenSheetVersion != sheets.Version
+            || !ReferenceEquals(seenShadow, LoadMap.imgShadow) || seenHd != KxMain.hd)
+        {
+            seenParts = KolvexData.listPart;
+            seenRects = KolvexData.listImgInfo;
+            seenSheets = sheets;
+            seenSheetVersion = sheets.Version;
+            seenShadow = LoadMap.imgShadow;
+            seenHd = KxMain.hd;
+            catalogueChanges++;
+        }
+        return catalogueChanges;
+    }
+
     /// <summary>The kept look of the row, made anew for a row object it was not made for.</summary>
     private RowLook LookOf(int row, Kolvex k)
     {
@@ -73,8 +100,8 @@ public partial class ListScr
 
     /// <summary>
     /// One row's kept look. The character's pictures are those its own icon paint draws, collected once (placed
-    /// from its foot point) and drawn again as they were while the worn parts, the feeling, the pose, the facing,
-    /// the catalogue's part, rectangle and sheet tables, the shadow and the pixel factor are the same. A character
+    /// from its foot point) and drawn again as they were while the worn parts, the feeling, the pose and the facing
+    /// are the same and the catalogue has not changed (<see cref="CatalogueNow"/>). A character
     /// whose paint draws anything but pictures (a speech bubble) or that wears parts fetched one by one is
     /// painted by itself every time.
     /// </summary>
@@ -93,31 +120,27 @@ public partial class ListScr
         private int seriVersion;
         private short[] worn = [];
         private short feel;
-        private int frame, facing, hd;
-        private Part?[]? partTable;
-        private ImageInfo?[]? rectTable;
-        private MyHashTable? sheetTable;
-        private int sheetVersion;
-        private Image? shadow;
+        private int frame, facing, catalogue;
 
         /// <summary>The top of the character's pictures from its foot point, when they are kept.</summary>
-        public float? Top(int x, int y)
+        /// <param name="catalogue">The count of the catalogue's changes (<see cref="CatalogueNow"/>).</param>
+        public float? Top(int x, int y, int catalogue)
         {
-            Refresh(x, y);
+            Refresh(x, y, catalogue);
             return pictures == null ? null : pictures.Length == 0 ? float.MaxValue : extent.Y;
         }
 
         /// <summary>The character at its foot point, as its icon paint draws it without the name plate.</summary>
-        public void Paint(MyGraphics g, int x, int y)
+        public void Paint(MyGraphics g, int x, int y, int catalogue)
         {
-            Refresh(x, y);
+            Refresh(x, y, catalogue);
             if (pictures == null)
                 Row.paintIcon(g, x, y, false);
             else if (pictures.Length > 0)
                 g.drawPictures(pictures, x, y, extent);
         }
 
-        private void Refresh(int x, int y)
+        private void Refresh(int x, int y, int catalogueNow)
         {
             if (Row.chat != null)
             {
@@ -126,9 +149,10 @@ public partial class ListScr
                 known = false;
                 return;
             }
-            if (known && Same())
+            if (known && catalogue == catalogueNow && Same())
                 return;
             Remember();
+            catalogue = catalogueNow;
             known = true;
             pictures = Collect(x, y);
         }
@@ -141,10 +165,7 @@ public partial class ListScr
             for (int i = 0; i < worn.Length; i++)
                 if (s!.elementAt(i) is not SeriPart p || p.idPart != worn[i])
                     return false;
-            return Row.feel == feel && Row.frame == frame && Row.direct == facing && KxMain.hd == hd
-                && ReferenceEquals(KolvexData.listPart, partTable) && ReferenceEquals(KolvexData.listImgInfo, rectTable)
-                && ReferenceEquals(KolvexData.listBigImg, sheetTable) && KolvexData.listBigImg.Version == sheetVersion
-                && ReferenceEquals(LoadMap.imgShadow, shadow);
+            return Row.feel == feel && Row.frame == frame && Row.direct == facing;
         }
 
         private void Remember()
@@ -158,12 +179,6 @@ public partial class ListScr
             feel = Row.feel;
             frame = Row.frame;
             facing = Row.direct;
-            hd = KxMain.hd;
-            partTable = KolvexData.listPart;
-            rectTable = KolvexData.listImgInfo;
-            sheetTable = KolvexData.listBigImg;
-            sheetVersion = sheetTable.Version;
-            shadow = LoadMap.imgShadow;
         }
 
         /// <summary>The pictures of the character's icon from its foot point; none to keep when it draws anything else.</summary>
