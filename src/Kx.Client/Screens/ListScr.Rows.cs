@@ -100,8 +100,9 @@ public partial class ListScr
 
     /// <summary>
     /// One row's kept look. The character's pictures are those its own icon paint draws, collected once (placed
-    /// from its foot point) and drawn again as they were while the worn parts, the feeling, the pose and the facing
-    /// are the same and the catalogue has not changed (<see cref="CatalogueNow"/>). A character
+    /// from its foot point) and drawn again as they were while the list of worn parts is unchanged (it counts its
+    /// changes), the feeling, the pose and the facing are the same and the catalogue has not changed
+    /// (<see cref="CatalogueNow"/>). A character
     /// whose paint draws anything but pictures (a speech bubble) or that wears parts fetched one by one is
     /// painted by itself every time.
     /// </summary>
@@ -117,8 +118,7 @@ public partial class ListScr
 
         // What the pictures were collected under.
         private MyVector? seri;
-        private int seriVersion;
-        private short[] worn = [];
+        private int seriVersion, wornCount;
         private short feel;
         private int frame, facing, catalogue;
 
@@ -142,9 +142,10 @@ public partial class ListScr
 
         private void Refresh(int x, int y, int catalogueNow)
         {
-            if (Row.chat != null)
+            if (Row.chat != null || ReferenceEquals(Row, GameMidlet.kolvex))
             {
-                // A bubble is no picture; the character paints itself while it speaks.
+                // A bubble is no picture: the character paints itself while it speaks. So does the own character,
+                // whose worn parts are changed in place when it tries a bought part on.
                 pictures = null;
                 known = false;
                 return;
@@ -160,12 +161,8 @@ public partial class ListScr
         private bool Same()
         {
             var s = Row.seriPart;
-            if (!ReferenceEquals(s, seri) || (s != null && (s.Version != seriVersion || s.size() != worn.Length)))
-                return false;
-            for (int i = 0; i < worn.Length; i++)
-                if (s!.elementAt(i) is not SeriPart p || p.idPart != worn[i])
-                    return false;
-            return Row.feel == feel && Row.frame == frame && Row.direct == facing;
+            return ReferenceEquals(s, seri) && (s == null || (s.Version == seriVersion && s.size() == wornCount))
+                && Row.feel == feel && Row.frame == frame && Row.direct == facing;
         }
 
         private void Remember()
@@ -173,9 +170,7 @@ public partial class ListScr
             var s = Row.seriPart;
             seri = s;
             seriVersion = s?.Version ?? 0;
-            worn = new short[s?.size() ?? 0];
-            for (int i = 0; i < worn.Length; i++)
-                worn[i] = s!.elementAt(i) is SeriPart p ? p.idPart : short.MinValue;
+            wornCount = s?.size() ?? 0;
             feel = Row.feel;
             frame = Row.frame;
             facing = Row.direct;
@@ -185,8 +180,11 @@ public partial class ListScr
         private MyGraphics.Picture[]? Collect(int x, int y)
         {
             // Parts fetched one by one keep their last use up to date on every paint; they are not kept here.
-            if (feel >= Part.FIRST_DYNAMIC || worn.Any(id => id >= Part.FIRST_DYNAMIC || id == short.MinValue))
+            if (feel >= Part.FIRST_DYNAMIC)
                 return null;
+            for (int i = 0; i < wornCount; i++)
+                if (seri!.elementAt(i) is not SeriPart p || p.idPart >= Part.FIRST_DYNAMIC)
+                    return null;
             var into = new List<MyGraphics.Picture>();
             var others = new OtherCalls();
             Row.paintIcon(MyGraphics.Capturing(into, others), x, y, false);

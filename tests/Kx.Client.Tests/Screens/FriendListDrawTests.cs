@@ -191,7 +191,7 @@ public sealed class FriendListDrawTests : IDisposable
     /// <summary>A change to a shown row, to its character or to what the character is drawn from.</summary>
     public static TheoryData<string> Changes => new()
     {
-        "a worn part changed in place", "a part put on", "a part taken off", "another pose", "the other facing",
+        "a worn part replaced", "the own character's worn part changed in place", "a part put on", "a part taken off", "another pose", "the other facing",
         "the part table replaced", "a sheet replaced", "the shadow replaced", "a speech bubble", "the name",
         "the second line", "the name's font replaced by one that does not map its text",
         "the second line's font replaced by one that maps its text",
@@ -203,7 +203,12 @@ public sealed class FriendListDrawTests : IDisposable
         var k = Row(2);
         switch (change)
         {
-            case "a worn part changed in place": Worn(2, 2).idPart = 15; break;
+            case "a worn part replaced": k.seriPart!.setElementAt(new SeriPart(15), 2); break;
+            case "the own character's worn part changed in place":
+                // Trying a bought part on changes the own character's worn part itself (row 2 stands for it).
+                GameMidlet.kolvex = k;
+                Worn(2, 2).idPart = 15;
+                break;
             case "a part put on": k.seriPart!.addElement(new SeriPart(13)); break;
             case "a part taken off": k.seriPart!.removeElementAt(0); break;
             case "another pose": k.frame = 6; break;
