@@ -102,9 +102,8 @@ public partial class ListScr
     /// One row's kept look. The character's pictures are those its own icon paint draws, collected once (placed
     /// from its foot point) and drawn again as they were while the list of worn parts is unchanged (it counts its
     /// changes), the feeling, the pose and the facing are the same and the catalogue has not changed
-    /// (<see cref="CatalogueNow"/>). A character
-    /// whose paint draws anything but pictures (a speech bubble) or that wears parts fetched one by one is
-    /// painted by itself every time.
+    /// (<see cref="CatalogueNow"/>). A character whose paint draws anything but pictures (a speech bubble), that
+    /// wears parts fetched one by one, or that is the own character paints itself every time.
     /// </summary>
     internal sealed class RowLook(Kolvex row)
     {
