@@ -33,12 +33,13 @@ public partial class ListScr
             int first = Math.Max((int)CameraList.cmy / wSmall - (Portal ? 1 : 0), 0);
             int last = Math.Min(first + (Canvas.h - 40) / wSmall + 2 + (Portal ? 1 : 0), n);
             g.translate(0, cam.y);
+            int catalogue = CatalogueNow();
             for (int r = first; r < last; r++)
             {
                 if (focus == FOCUS_TEXT)
                     paintCustom(g, r);
                 else
-                    paintCustomKolvex(g, r);
+                    PaintKolvexRow(g, r, catalogue);
             }
         }
         Canvas.resetTrans(g);
@@ -78,19 +79,38 @@ public partial class ListScr
         return Math.Max(xCus, 0);
     }
 
-    /// <summary>A character row: portrait, icons, name and second line.</summary>
-    public void paintCustomKolvex(MyGraphics g, int row)
+    /// <summary>
+    /// A character row: portrait, icons, name and second line. A row that lies wholly below the clip draws
+    /// nothing, so it is passed over; the selected one is still painted, as its second line scrolls.
+    /// </summary>
+    public void paintCustomKolvex(MyGraphics g, int row) => PaintKolvexRow(g, row, CatalogueNow());
+
+    private void PaintKolvexRow(MyGraphics g, int row, int catalogue)
     {
         if (tempList?.elementAt(row) is not Kolvex k)
             return;
+        var look = LookOf(row, k);
         float ty = g.translateY;
         int b = BeginRow(g, row, 6 * hd);
-        int c = PaintSelection(g, row, b);
         string text2 = k.text2 ?? "";
+        int hNormal = KxMain.hNormal;
+        int e = text2.Length == 0 ? b + wSmall / 2 - hNormal / 2 : b + wSmall / 2 - wSmall / 5 - hNormal / 2;
+        int footX = 20 * hd + 25, footY = b + wSmall / 2 + 35 * hd / 2;
+        int nameY = Portal ? e + 5 * hd : e;
+        int secondY = Portal
+            ? b + wSmall / 2 + wSmall / 5 - Canvas.normalWhiteFont.getHeight() / 2 - 2 * hd
+            : b + wSmall / 2 + wSmall / 5 - Canvas.fontChat.getHeight() / 2;
+        if (row != selected && k.idImg == -1 && k.idWedding == -1 && k.idStatus == -1
+            && look.Top(footX, footY, catalogue) is { } top && g.BelowClip(Math.Min(Math.Min(nameY, secondY), footY + top)))
+        {
+            g.translate(0, ty - g.translateY);
+            return;
+        }
+        int c = PaintSelection(g, row, b);
         int popupW = PaintPopup.gI().w;
         if (row == selected)
         {
-            int d = Canvas.fontChatB.getWidth(text2);
+            int d = look.SecondWidth.Of(Canvas.fontChatB, text2);
             if (d > popupW - 30 * hd - 27)
             {
                 xCus += 2;
@@ -98,9 +118,7 @@ public partial class ListScr
                     xCus = XCUS_START;
             }
         }
-        k.paintIcon(g, 20 * hd + 25, b + wSmall / 2 + 35 * hd / 2, false);
-        int hNormal = KxMain.hNormal;
-        int e = text2.Length == 0 ? b + wSmall / 2 - hNormal / 2 : b + wSmall / 2 - wSmall / 5 - hNormal / 2;
+        look.Paint(g, footX, footY, catalogue);
         int shift = 0;
         if (k.idImg != -1)
         {
@@ -109,14 +127,13 @@ public partial class ListScr
         }
         if (Portal)
         {
-            Canvas.normalWhiteFont.drawString(g, k.name, 40 * hd + 30 + shift, e + 5 * hd, FontX.LEFT);
-            Canvas.fontChatB.drawString(g, text2, 40 * hd - c + 30,
-                b + wSmall / 2 + wSmall / 5 - Canvas.normalWhiteFont.getHeight() / 2 - 2 * hd, FontX.LEFT);
+            look.Name.Draw(g, Canvas.normalWhiteFont, k.name, 40 * hd + 30 + shift, nameY);
+            look.Second.Draw(g, Canvas.fontChatB, text2, 40 * hd - c + 30, secondY);
         }
         else
         {
             if (k.idWedding != -1)
-                KolvexData.paintImg(g, k.idWedding, 36 * hd + 30 + shift + Canvas.normalFont.getWidth(k.name),
+                KolvexData.paintImg(g, k.idWedding, 36 * hd + 30 + shift + look.NameWidth.Of(Canvas.normalFont, k.name),
                     b + wSmall / 2 - 12 * hd, CENTRED);
             int statusShift = 0;
             if (k.idStatus != -1)
@@ -124,9 +141,8 @@ public partial class ListScr
                 KolvexData.paintImg(g, k.idStatus, 36 * hd - c + 30, b + 3 * hd + wSmall / 2 + KxMain.hBlack / 2, CENTRED);
                 statusShift = 12 * hd;
             }
-            Canvas.normalFont.drawString(g, k.name, 30 * hd + 30 + shift, e, FontX.LEFT);
-            Canvas.fontChat.drawString(g, text2, 30 * hd - c + 32 + statusShift,
-                b + wSmall / 2 + wSmall / 5 - Canvas.fontChat.getHeight() / 2, FontX.LEFT);
+            look.Name.Draw(g, Canvas.normalFont, k.name, 30 * hd + 30 + shift, nameY);
+            look.Second.Draw(g, Canvas.fontChat, text2, 30 * hd - c + 32 + statusShift, secondY);
         }
         g.translate(0, ty - g.translateY);
     }

@@ -176,9 +176,14 @@ public class FontB
     }
 
     /// <summary>Draws the text with its top at y and its left edge, centre or right edge at x, in the font's style.</summary>
-    public void drawString(MyGraphics g, string text, float x, float y, int align)
+    public void drawString(MyGraphics g, string text, float x, float y, int align) => DrawShown(g, Prepare(text), x, y, align);
+
+    /// <summary>
+    /// Draws a text already prepared by <see cref="Prepare"/> for this font, as <see cref="drawString"/> draws the
+    /// text it was prepared from: for a caller that keeps the prepared text of a line it draws on every paint.
+    /// </summary>
+    internal void DrawShown(MyGraphics g, string s, float x, float y, int align)
     {
-        var s = Prepare(text);
         int c = s.Length * wO + 10;
         if (c < Canvas.w)
             c = Canvas.w;

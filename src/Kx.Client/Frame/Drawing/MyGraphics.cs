@@ -48,7 +48,32 @@ public class MyGraphics
     private int foundVersion;
     private ITexture? foundTexture;
 
-    private static IDrawLayer Layer => PlatformHost.Draw;
+    private IDrawLayer Layer => ownLayer ?? PlatformHost.Draw;
+
+    // A context that collects pictures instead of drawing them (see Capturing): its pictures, and the layer that
+    // takes every other call it is given.
+    private readonly List<Picture>? capture;
+    private readonly IDrawLayer? ownLayer;
+
+    public MyGraphics()
+    {
+    }
+
+    private MyGraphics(List<Picture> into, IDrawLayer others)
+    {
+        capture = into;
+        ownLayer = others;
+    }
+
+    /// <summary>
+    /// A context, untranslated and unclipped, that adds each whole image and image region it is asked to draw to
+    /// the list, as it was asked, and hands every other call to the layer given. A paint whose pictures are
+    /// known can then be drawn again with <see cref="drawPictures"/> without working them out again.
+    /// </summary>
+    internal static MyGraphics Capturing(List<Picture> into, IDrawLayer others) => new(into, others);
+
+    /// <summary>An image region at a point placed by an anchor, as <see cref="drawRegion"/> takes it.</summary>
+    internal readonly record struct Picture(Image Img, int X0, int Y0, int W, int H, int Transform, float X, float Y, int Anchor);
 
     /// <summary>0xRRGGBB; each channel is its byte divided by 256, bits above 23 are ignored.</summary>
     public void setColor(int rgb)
@@ -334,6 +359,12 @@ public class MyGraphics
         return isClip;
     }
 
+    /// <summary>
+    /// Whether everything drawn with its top at y or lower (before the translation) lies below the clip in force,
+    /// with a pixel to spare: no picture or label placed there shows. Without a clip nothing is cut.
+    /// </summary>
+    internal bool BelowClip(float y) => isClip && y + Ty - 1 >= ClipInForce().Bottom;
+
     /// <summary>The destination of a w × h picture at (x, y) placed by the anchor, translation included.</summary>
     public RectF Place(float x, float y, float w, float h, int anchor)
     {
@@ -388,6 +419,11 @@ public class MyGraphics
     {
         if (img == null)
             return;
+        if (capture != null)
+        {
+            capture.Add(new Picture(img, 0, 0, img.w, img.h, 0, x, y, anchor));
+            return;
+        }
         Blit(img, 0, 0, img.w, img.h, Place(x, y, img.w, img.h, anchor), false);
     }
 
@@ -396,7 +432,85 @@ public class MyGraphics
     {
         if (img == null)
             return;
+        if (capture != null)
+        {
+            capture.Add(new Picture(img, x0, y0, w, h, transform, x, y, anchor));
+            return;
+        }
         Blit(img, x0, y0, w, h, Place(x, y, w, h, anchor), transform == 2);
+    }
+
+    /// <summary>
+    /// The extent of pictures placed as <see cref="drawPictures"/> places them from (0, 0) with no translation:
+    /// left, top, right and bottom edges; an empty set has none.
+    /// </summary>
+    internal static RectF? ExtentOf(ReadOnlySpan<Picture> pictures)
+    {
+        if (pictures.IsEmpty)
+            return null;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (ref readonly var p in pictures)
+        {
+            float dx = (p.Anchor & HCENTER) == HCENTER ? -p.W / 2f : 0, dy = (p.Anchor & VCENTER) == VCENTER ? -p.H / 2f : 0;
+            if ((p.Anchor & RIGHT) == RIGHT)
+                dx -= p.W;
+            if ((p.Anchor & BOTTOM) == BOTTOM)
+                dy -= p.H;
+            left = System.Math.Min(left, p.X + dx);
+            top = System.Math.Min(top, p.Y + dy);
+            right = System.Math.Max(right, p.X + dx + p.W);
+            bottom = System.Math.Max(bottom, p.Y + dy + p.H);
+        }
+        return new RectF(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>
+    /// Draws the pictures moved by (x, y), each exactly as <see cref="drawRegion"/> would have drawn it there, in
+    /// order. Their extent from (0, 0) (<see cref="ExtentOf"/>) settles the clip once for all of them: wholly
+    /// inside it (with a pixel to spare, so rounding cannot matter) none needs cutting, wholly outside none is
+    /// drawn, and only pictures across its edge are each cut as usual.
+    /// </summary>
+    internal void drawPictures(ReadOnlySpan<Picture> pictures, int x, int y, RectF extent)
+    {
+        bool inside = !isClip;
+        if (isClip)
+        {
+            var c = ClipInForce();
+            float left = x + Tx + extent.X, top = y + Ty + extent.Y;
+            float right = left + extent.W, bottom = top + extent.H;
+            if (right + 1 <= c.X || left - 1 >= c.Right || bottom + 1 <= c.Y || top - 1 >= c.Bottom)
+                return;
+            inside = left - 1 >= c.X && top - 1 >= c.Y && right + 1 <= c.Right && bottom + 1 <= c.Bottom;
+        }
+        foreach (ref readonly var p in pictures)
+        {
+            var d = Place(x + p.X, y + p.Y, p.W, p.H, p.Anchor);
+            if (inside)
+                BlitInside(p.Img, p.X0, p.Y0, p.W, p.H, d, p.Transform == 2);
+            else
+                Blit(p.Img, p.X0, p.Y0, p.W, p.H, d, p.Transform == 2);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Blit"/> for a destination known to lie wholly inside the clip in force, or drawn with none:
+    /// the same calls, without testing the clip again.
+    /// </summary>
+    private void BlitInside(Image img, float x0, float y0, float w, float h, RectF d, bool mirror)
+    {
+        if (img.texture == null)
+            return;
+        float vw = w, vh = h;
+        if (isClip)
+        {
+            vw = System.Math.Max(-30000f, MathF.Truncate(d.Right - d.X));
+            vh = System.Math.Max(-30000f, MathF.Truncate(d.Bottom - d.Y));
+            if (vw <= 0 || vh <= 0)
+                return;
+        }
+        float offX = 0, offY = 0;
+        float sx = mirror ? x0 + (w - offX - vw) : x0 + offX;
+        Layer.DrawTexture(img.texture, new RectF(sx, y0 + offY, vw, vh), new RectF(d.X + offX, d.Y + offY, vw, vh), mirror);
     }
 
     /// <summary>The whole image stretched into the rectangle, translated but never clipped; a non-zero
