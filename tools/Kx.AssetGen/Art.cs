@@ -232,7 +232,7 @@ public static class Art
 
 /// <summary>
 /// Capital letters and digits drawn as round-capped strokes, for the few words and ranks the pictures carry
-/// (the title, card ranks), so that they are smooth at every size and need no font file.
+/// (the title, card ranks, the age badge), so that they are smooth at every size and need no font file.
 /// </summary>
 public static class VectorFont
 {
@@ -258,6 +258,7 @@ public static class VectorFont
         ['8'] = [[0.35f, 0.47f, 0.08f, 0.35f, 0.08f, 0.12f, 0.35f, 0, 0.62f, 0.12f, 0.62f, 0.35f, 0.35f, 0.47f, 0.04f, 0.62f, 0.04f, 0.88f, 0.35f, 1, 0.66f, 0.88f, 0.66f, 0.62f, 0.35f, 0.47f]],
         ['9'] = [[0.1f, 0.96f, 0.4f, 0.95f, 0.62f, 0.7f, 0.68f, 0.35f, 0.55f, 0.05f, 0.3f, 0, 0.06f, 0.14f, 0.06f, 0.38f, 0.3f, 0.52f, 0.55f, 0.48f, 0.66f, 0.35f]],
         ['0'] = [],
+        ['+'] = [[0.05f, 0.5f, 0.65f, 0.5f], [0.35f, 0.2f, 0.35f, 0.8f]],
     };
 
     public static bool Has(char ch) => Glyphs.ContainsKey(ch);

@@ -73,6 +73,7 @@ public static class PieceArt
         ["ready"] = ReadyTag,
         ["owner"] = OwnerTag,
         ["star"] = StarMark,
+        ["age"] = AgeBadge,
     };
 
     private static string? Name(string style) =>
@@ -929,6 +930,19 @@ public static class PieceArt
         var face = Art.Inset(r, System.Math.Max(1.5f, w / 12));
         using var p = Art.Ball(face, colour);
         c.DrawOval(face, p);
+    }
+
+    /// <summary>The words the age badge carries.</summary>
+    public const string AgeText = "12+";
+
+    /// <summary>The age rating beside the play-time notice: a rounded badge of the colour, "12+" on it in white.</summary>
+    private static void AgeBadge(SKCanvas c, float w, float h, int k, int n, uint colour)
+    {
+        var box = Art.Inset(SKRect.Create(w, h), System.Math.Max(0.5f, w / 28));
+        Art.Box(c, box, h / 5, colour);
+        float size = System.Math.Min(box.Height * 0.5f, box.Width * 0.8f / (VectorFont.Width(AgeText, 1)));
+        float tx = box.MidX - VectorFont.Width(AgeText, size) / 2, ty = box.MidY - size / 2;
+        VectorFont.Draw(c, AgeText, tx, ty, size, 0xFFFFFFFF, 1.2f);
     }
 
     /// <summary>The delete-message key: a rounded key of the colour with a white waste bin.</summary>
