@@ -89,13 +89,15 @@ public sealed class GemWindowTests : IDisposable
         CasinoWalk.Logged(w, app, @"gem duel clear: \d+ cells, [1-9]\d* sparks", "the clear with its burst");
         var board = (X: bx, Y: by, W: 8 * cell, H: 8 * cell);
         string? shot = null;
-        Assert.True(CityWindow.Eventually(() =>
+        bool shown = CityWindow.Eventually(() =>
         {
             shot = w.Glance("gem-window-burst.png");
             return PixelsOf(shot, board, Checker) > board.W * board.H / 20
                 && bars.All(b => PixelsOf(shot, (b.X, b.Y - 4, bar, 20), HpBar) > bar);
-        }, 2 * Screen.Patience), "the board and both panels never showed:\n" + w.Both(app));
+        }, 2 * Screen.Patience);
+        // The last picture is kept either way, for a failure to be looked at.
         Screen.Keep(shot!);
+        Assert.True(shown, "the board and both panels never showed:\n" + w.Both(app));
         CityWindow.Close(app);
     }
 }
