@@ -18,9 +18,6 @@ public sealed class GemWindowTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    /// <summary>The bar's centre soft key at 1280 x 720.</summary>
-    private static readonly (int X, int Y) Center = (640, 688);
-
     /// <summary>The portal menu's gem duel entry at 1280 x 720: the third of the first row, cells 200 wide.</summary>
     private static readonly (int X, int Y) Gem = (740, 399);
 
@@ -58,7 +55,7 @@ public sealed class GemWindowTests : IDisposable
         CasinoWalk.Logged(w, app, @"table 2/1 joined: 2 seats, own seat " + OwnSeat, "the join");
 
         // Ready, then the scripted owner starts the duel, the player moving first.
-        Assert.True(w.ClickKeyUntil(app, Center.X, Center.Y), "the ready key never fired:\n" + w.Both(app));
+        CasinoWalk.GetReady(w, app);
         Assert.True(CityWindow.Eventually(() => w.Server.Casino.Step() is { } act && act.EndsWith("starts the game", StringComparison.Ordinal), 2 * Screen.Patience),
             "the duel never started:\n" + w.Both(app));
         var phase = CasinoWalk.Logged(w, app,
