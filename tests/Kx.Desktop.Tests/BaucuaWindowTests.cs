@@ -18,8 +18,8 @@ public sealed class BaucuaWindowTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    /// <summary>The bar's centre and right soft keys at 1280 x 720.</summary>
-    private static readonly (int X, int Y) Center = (640, 688), Right = (1192, 688);
+    /// <summary>The bar's right soft key at 1280 x 720.</summary>
+    private static readonly (int X, int Y) Right = (1192, 688);
 
     /// <summary>The portal menu's Bầu cua entry at 1280 x 720: the fourth of the first row, cells 200 wide.</summary>
     private static readonly (int X, int Y) Baucua = (940, 399);
@@ -73,7 +73,7 @@ public sealed class BaucuaWindowTests : IDisposable
         CasinoWalk.Logged(w, app, @"table 2/1 joined: 5 seats, own seat " + OwnSeat, "the join");
 
         // Ready, then the scripted players get ready and their bank starts the round.
-        Assert.True(w.ClickKeyUntil(app, Center.X, Center.Y), "the ready key never fired:\n" + w.Both(app));
+        CasinoWalk.GetReady(w, app);
         Assert.True(CityWindow.Eventually(() => w.Server.Casino.Step() is { } act && act.EndsWith("starts the game", StringComparison.Ordinal), 2 * Screen.Patience),
             "the round never started:\n" + w.Both(app));
         var round = CasinoWalk.Logged(w, app, @"bau cua round: squares (\d+)x(\d+) at ([\d, -]+), betting", "the round's squares");

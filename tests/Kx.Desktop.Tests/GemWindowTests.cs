@@ -18,9 +18,6 @@ public sealed class GemWindowTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    /// <summary>The bar's centre soft key at 1280 x 720.</summary>
-    private static readonly (int X, int Y) Center = (640, 688);
-
     /// <summary>The portal menu's gem duel entry at 1280 x 720: the third of the first row, cells 200 wide.</summary>
     private static readonly (int X, int Y) Gem = (740, 399);
 
@@ -58,7 +55,7 @@ public sealed class GemWindowTests : IDisposable
         CasinoWalk.Logged(w, app, @"table 2/1 joined: 2 seats, own seat " + OwnSeat, "the join");
 
         // Ready, then the scripted owner starts the duel, the player moving first.
-        Assert.True(w.ClickKeyUntil(app, Center.X, Center.Y), "the ready key never fired:\n" + w.Both(app));
+        CasinoWalk.GetReady(w, app);
         Assert.True(CityWindow.Eventually(() => w.Server.Casino.Step() is { } act && act.EndsWith("starts the game", StringComparison.Ordinal), 2 * Screen.Patience),
             "the duel never started:\n" + w.Both(app));
         var phase = CasinoWalk.Logged(w, app,
@@ -94,14 +91,16 @@ public sealed class GemWindowTests : IDisposable
             .Select(g => CataloguePicture.MainColour(w.Server.Catalogue, Kx.Casino.DiamondScr.GEMS_LARGE, g.Key)).ToList();
         Assert.NotEmpty(kinds);
         string? shot = null;
-        Assert.True(CityWindow.Eventually(() =>
+        bool shown = CityWindow.Eventually(() =>
         {
             shot = w.Glance("gem-window-burst.png");
             return PixelsOf(shot, board, Checker) > board.W * board.H / 20
                 && kinds.All(k => PixelsOf(shot, board, [k]) > cell * cell / 10)
                 && bars.All(b => PixelsOf(shot, (b.X, b.Y - 4, bar, 20), HpBar) > bar);
-        }, 2 * Screen.Patience), "the board, its gems and both panels never showed:\n" + w.Both(app));
+        }, 2 * Screen.Patience);
+        // The last picture is kept either way, for a failure to be looked at.
         Screen.Keep(shot!);
+        Assert.True(shown, "the board, its gems and both panels never showed:\n" + w.Both(app));
         CityWindow.Close(app);
     }
 }

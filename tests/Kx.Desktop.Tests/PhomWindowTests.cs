@@ -89,7 +89,7 @@ public sealed class PhomWindowTests : IDisposable
         CasinoWalk.Logged(w, app, @"table 2/1 joined: 4 seats, own seat " + OwnSeat, "the join");
 
         // Ready, then the scripted players get ready and their owner deals.
-        Assert.True(w.ClickKeyUntil(app, Center.X, Center.Y), "the ready key never fired:\n" + w.Both(app));
+        CasinoWalk.GetReady(w, app);
         Assert.True(CityWindow.Eventually(() => w.Server.Casino.Step() is { } act && act.EndsWith("starts the game", StringComparison.Ordinal), 2 * Screen.Patience),
             "the game never started:\n" + w.Both(app));
         var game = w.Server.Casino.PhomOf(me);

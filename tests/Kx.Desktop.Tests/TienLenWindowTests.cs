@@ -65,7 +65,7 @@ public sealed class TienLenWindowTests : IDisposable
         CasinoWalk.Logged(w, app, @"table 2/1 joined: 4 seats, own seat 3", "the join");
 
         // Ready, then the scripted players get ready and their owner deals.
-        Assert.True(w.ClickKeyUntil(app, Center.X, Center.Y), "the ready key never fired:\n" + w.Both(app));
+        CasinoWalk.GetReady(w, app);
         Assert.True(CityWindow.Eventually(() => w.Server.Casino.Step() is { } act && act.EndsWith("starts the game", StringComparison.Ordinal), 2 * Screen.Patience),
             "the game never started:\n" + w.Both(app));
         Assert.True(w.ServerSaw(" leads with the three of spades", Screen.Patience), "no deal:\n" + w.Both(app));

@@ -28,6 +28,22 @@ public static class CasinoWalk
         return found!;
     }
 
+    /// <summary>The bar's centre soft key at 1280 x 720, the ready key at a table.</summary>
+    private static readonly (int X, int Y) ReadyKey = (640, 688);
+
+    /// <summary>
+    /// The ready key clicked until the server has told the player's readiness back: the first readiness the client
+    /// receives since the click is its own, as the scripted players get ready only when the test steps them. The
+    /// acts stepped afterwards then find him ready; stepped before, they would go on with the table's other acts (a
+    /// scripted player sitting down in a free seat, say) and the round would start with other seats than the test's.
+    /// </summary>
+    public static void GetReady(CityWindow w, DesktopProcess app)
+    {
+        var clicked = DateTime.Now;
+        Assert.True(w.ClickKeyUntil(app, ReadyKey.X, ReadyKey.Y, () => app.Lines.Any(l => l.EndsWith("recieve: " + CasinoWire.READY, StringComparison.Ordinal)
+            && DesktopProcess.MsAfter(l, clicked) >= 0)), "the server never told the readiness back:\n" + w.Both(app));
+    }
+
     /// <summary>From the splash to seat 3 of the scripted table in the first Tiến lên room.</summary>
     public static void ToTheScriptedTienLenTable(CityWindow w, DesktopProcess app)
     {

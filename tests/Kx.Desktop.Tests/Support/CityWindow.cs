@@ -111,13 +111,20 @@ public sealed class CityWindow : IDisposable
     /// <summary>Clicks until what the click brings has come (see <see cref="Screen.ClickUntil"/>).</summary>
     public bool ClickUntil(int x, int y, Func<bool> done, Func<bool>? retry = null) => Screen.ClickUntil(Display.Display, x, y, done, retry);
 
-    /// <summary>A finger's drag across the place, in steps, so the view follows it.</summary>
+    /// <summary>
+    /// A finger's drag across the place, in steps, so the view follows it. A busy client takes the press at its next
+    /// poll of the input, at wherever the pointer is by then, so the finger moves on only once the client has logged
+    /// the press where the drag begins.
+    /// </summary>
     public void Drag((int X, int Y) from, (int X, int Y) to)
     {
         static string N(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(0, Xdotool("mousemove", N(from.X), N(from.Y)));
         Thread.Sleep(200);
+        int presses = started is { } before ? Presses(before) : 0;
         Assert.Equal(0, Xdotool("mousedown", "1"));
+        if (started is { } app)
+            Assert.True(Eventually(() => Presses(app) > presses, Screen.Patience), $"the drag's press at {from.X},{from.Y} never reached the client:\n" + Both(app));
         for (int i = 1; i <= 10; i++)
         {
             Thread.Sleep(60);
