@@ -52,8 +52,14 @@ public sealed class EmulatedKeyboard : IScreenKeyboard
         Out.Debug("keyboard takes a character, " + Typed);
     }
 
-    /// <summary>How much the open keyboard holds, for the debug lines: the count of characters, never the text.</summary>
-    private string Typed => Current is { } c ? c.Text.Length + " typed" + (c.Kind == KeyboardKind.NumberPad ? " on the number pad" : "") : "none open";
+    /// <summary>How much the open keyboard holds, for the debug lines: the count of characters, never the text, and
+    /// for a password not even the count.</summary>
+    private string Typed => Current switch
+    {
+        null => "none open",
+        { Secure: true } => "on the password keyboard",
+        var c => c.Text.Length + " typed" + (c.Kind == KeyboardKind.NumberPad ? " on the number pad" : ""),
+    };
 
     /// <summary>Removes the last character (both halves of one outside the basic plane).</summary>
     public void Backspace()
