@@ -44,9 +44,22 @@ public sealed class EmulatedKeyboard : IScreenKeyboard
         if (!Visible || codepoint < 32 || codepoint == 127 || !System.Text.Rune.IsValid(codepoint))
             return;
         if (Current!.Kind == KeyboardKind.NumberPad && !IsLetterOrDigit(codepoint))
+        {
+            Out.Debug("keyboard refuses a character, " + Typed);
             return;
+        }
         Current.Text += char.ConvertFromUtf32(codepoint);
+        Out.Debug("keyboard takes a character, " + Typed);
     }
+
+    /// <summary>How much the open keyboard holds, for the debug lines: the count of characters, never the text, and
+    /// for a password not even the count.</summary>
+    private string Typed => Current switch
+    {
+        null => "none open",
+        { Secure: true } => "on the password keyboard",
+        var c => c.Text.Length + " typed" + (c.Kind == KeyboardKind.NumberPad ? " on the number pad" : ""),
+    };
 
     /// <summary>Removes the last character (both halves of one outside the basic plane).</summary>
     public void Backspace()
@@ -56,20 +69,25 @@ public sealed class EmulatedKeyboard : IScreenKeyboard
         string t = Current.Text;
         int cut = t.Length >= 2 && char.IsSurrogatePair(t[^2], t[^1]) ? 2 : 1;
         Current.Text = t[..^cut];
+        Out.Debug("keyboard takes Backspace, " + Typed);
     }
 
     /// <summary>Enter: the user confirms the text.</summary>
     public void Confirm()
     {
-        if (Visible)
-            Current!.Done = true;
+        if (!Visible)
+            return;
+        Current!.Done = true;
+        Out.Debug("keyboard takes Enter, " + Typed);
     }
 
     /// <summary>Escape: the keyboard closes without confirming; the text typed so far stays where the field took it.</summary>
     public void Cancel()
     {
-        if (Visible)
-            Current!.Active = false;
+        if (!Visible)
+            return;
+        Current!.Active = false;
+        Out.Debug("keyboard takes Escape, " + Typed);
     }
 
     private static bool IsLetterOrDigit(int c) => c is >= 'A' and <= 'Z' or >= 'a' and <= 'z' or >= '0' and <= '9';

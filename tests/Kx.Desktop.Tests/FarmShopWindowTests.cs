@@ -31,6 +31,9 @@ public sealed class FarmShopWindowTests : IDisposable
 
     private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
+    /// <summary>The start of the client's line for each key its keyboard takes.</summary>
+    private const string PadLine = "keyboard takes ";
+
     [Fact]
     public void AWalkIntoTheShop_OpensIt_AndTwoSeedsAreBoughtWithCoins()
     {
@@ -82,8 +85,17 @@ public sealed class FarmShopWindowTests : IDisposable
                         return (Int(key.Groups[1]), Int(key.Groups[2]) + 28);
                     }, () => Count(app, "openKeyBoard: ") > pads), "the number pad never opened:\n" + w.Both(app));
             pads = Count(app, "openKeyBoard: ");
-            Thread.Sleep(500);
-            Assert.Equal(0, w.Xdotool("type", "--delay", "80", "2"));
+            // The count is typed only while the pad shows no digit, as the pad's own lines tell: its last line since it
+            // opened, if any, says how many it holds; and typed again while the pad has not taken it.
+            int padLines = Count(app, PadLine);
+            bool Holds() => app.Lines.Where(l => l.Contains(PadLine, StringComparison.Ordinal)).Skip(padLines)
+                .LastOrDefault() is { } l && !l.Contains(", 0 typed", StringComparison.Ordinal) && !l.Contains("Enter", StringComparison.Ordinal);
+            for (int typing = 0; typing < 3 && !Holds(); typing++)
+            {
+                Assert.Equal(0, w.Xdotool("type", "--delay", "80", "2"));
+                CityWindow.Eventually(Holds, Screen.Patience / 4);
+            }
+            Assert.True(Holds(), "the number pad took no digit:\n" + w.Both(app));
             Assert.Equal(0, w.Xdotool("key", "Return"));
             Assert.True(CityWindow.Eventually(() => Asked(dialogs) || Count(app, "is no number; nothing bought") > refusals, Screen.Patience),
                 "no currency question:\n" + w.Both(app));

@@ -121,6 +121,8 @@ public class Base : MyObject
     /// The step test: a seated, lying, hopping, bathing or busy object does not step. Otherwise the object
     /// runs, and the step is free when the point moved by (vX, vY) may be stood on; only the signs of vX
     /// and vY count, the step itself being the object's speed. An animal tests from its walk target.
+    /// An animal also steps freely within the cell it stands on: one that stands on a cell it may not stand
+    /// on (laid out on a nest, say) would otherwise find its very first step blocked and never move again.
     /// </summary>
     public virtual bool detectCollision(int vX, int vY)
     {
@@ -132,7 +134,7 @@ public class Base : MyObject
         action = RUN;
         int rx = catagory == ANIMAL ? xCur : x;
         int ry = catagory == ANIMAL ? yCur : y;
-        if (LoadMap.isTrans(rx + vX, ry + vY))
+        if (LoadMap.isTrans(rx + vX, ry + vY) || catagory == ANIMAL && WithinOwnCell(rx + vX, ry + vY))
         {
             if (vX != 0)
                 vx = vX > 0 ? v : -v;
@@ -142,6 +144,13 @@ public class Base : MyObject
         }
         vx = vy = 0;
         return true;
+    }
+
+    /// <summary>Whether the point lies in the map cell the object stands on.</summary>
+    private bool WithinOwnCell(int px, int py)
+    {
+        int own = LoadMap.getposMap(x, y);
+        return own >= 0 && LoadMap.getposMap(px, py) == own;
     }
 
     /// <summary>

@@ -178,4 +178,33 @@ public sealed class FarmAnimalKindsTests
         dog.update();
         Assert.Equal((Animal.RUN, 2), (dog.action, dog.v));
     }
+
+    /// <summary>
+    /// A leader roaming a field with a nest cell at (16, 6): one placed on the nest walks off it, one on open ground
+    /// beside it never walks onto it. A walk of 5000 ticks holds some fifty legs in random directions.
+    /// </summary>
+    [Theory]
+    [InlineData("placed on the nest walks off it", 400, 148)]
+    [InlineData("beside the nest never enters it", 340, 148)]
+    public void A_hen_on_a_blocked_cell_walks_off_it_and_one_outside_never_walks_onto_one(string why, int x, int y)
+    {
+        _ = ClientBoot.Started();
+        Field(40, 10);
+        LoadMap.type![16 + 6 * 40] = LoadMap.T_NEST;
+        FarmScr.numTileBarn = FarmScr.numTilePond = 5;
+        CRes.r = new MyRandom(7);
+        var hen = new Chicken(0, Animal.CHICKEN, 0);
+        hen.setPos(x, y);
+        bool onNest = true, everOnNest = false;
+        for (int t = 0; t < 5000 && (x != 400 || onNest); t++)
+        {
+            hen.update();
+            onNest = LoadMap.getposMap(hen.x, hen.y) == 16 + 6 * 40;
+            everOnNest |= onNest;
+        }
+        if (x == 400)
+            Assert.False(onNest, why + ": still at " + hen.x + "," + hen.y);
+        else
+            Assert.False(everOnNest, why);
+    }
 }

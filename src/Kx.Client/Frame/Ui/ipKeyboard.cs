@@ -94,6 +94,8 @@ public static class ipKeyboard
                 receiver.perform(Allowed(typeInput, handle.Text ?? ""));
                 ChatTextField.isShow = false;
             }
+            else
+                Out.Debug("keyboard confirmed with no receiver");
             handle.Text = "";
             if (tk == handle)
             {
