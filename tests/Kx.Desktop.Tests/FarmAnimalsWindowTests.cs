@@ -137,13 +137,16 @@ public sealed class FarmAnimalsWindowTests : IDisposable
     /// Taps the hen until what the tap brings has come. While she is beyond the window the view is dragged towards her,
     /// no farther than the farm's edge and than keeps the character (who throws the pellets) inside the window; where the
     /// view can go no farther she walks into it. She is tapped while she stands with her body clear of anything else and
-    /// her way to the character clear (see <see cref="WayClear"/>).
+    /// her way to the character clear (see <see cref="WayClear"/>), or, late in the wait, wherever she stands clear.
     /// </summary>
     private bool TapTheHen(DesktopProcess app, SquareView farm, int columns, Func<bool> done)
     {
         float s = farm.Scale;
         int most = Math.Min((int)(columns * 24 * s) - 1280, (int)(farm.MapX * s) - 120);
         var deadline = DateTime.UtcNow.AddMilliseconds(4 * Screen.Patience);
+        // A clear way is preferred for the first half of the wait only: a hen roaming on the far side of the nest
+        // from the character may not come round it for minutes, and then she is tapped where she stands.
+        var preferClear = DateTime.UtcNow.AddMilliseconds(2 * Screen.Patience);
         while (DateTime.UtcNow < deadline)
         {
             var hen = LastHen(app);
@@ -155,7 +158,7 @@ public sealed class FarmAnimalsWindowTests : IDisposable
                     NextNote(app, hen);
                 continue;
             }
-            if (TapPoint(hen, s) is not { } tap || !Standing(hen) || !WayClear(hen, farm))
+            if (TapPoint(hen, s) is not { } tap || !Standing(hen) || DateTime.UtcNow < preferClear && !WayClear(hen, farm))
             {
                 NextNote(app, hen);
                 continue;
