@@ -76,26 +76,6 @@ public sealed class FarmAnimalsWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Whether the hen's straight way to the character's hands, where the pellets land, keeps clear of the busy rectangles
-    /// but the plots, which she walks over (the nest, say): a hen with one of them in her way
-    /// slides along it a step a leg, each leg followed by her pause, and on a busy client that outlasts the wait for
-    /// her meal.
-    /// </summary>
-    private static bool WayClear(HenSeen hen, SquareView farm)
-    {
-        const int margin = 8;
-        int tx = farm.MapX, ty = farm.MapY - 10;
-        int steps = Math.Max(1, Math.Max(Math.Abs(tx - hen.MapX), Math.Abs(ty - hen.MapY)) / 2);
-        for (int i = 0; i <= steps; i++)
-        {
-            int x = hen.MapX + (tx - hen.MapX) * i / steps, y = hen.MapY + (ty - hen.MapY) * i / steps;
-            if (Busy.Skip(1).Any(b => x >= b.X - margin && x <= b.R + margin && y >= b.Y - margin && y <= b.B + margin))
-                return false;
-        }
-        return true;
-    }
-
-    /// <summary>
     /// Whether the hen stands: the client notes her only when she moved, so a note a second old is one she has not
     /// walked from since (on a client too busy to tick that often she walks as slowly, well within her picture).
     /// </summary>
@@ -136,17 +116,13 @@ public sealed class FarmAnimalsWindowTests : IDisposable
     /// <summary>
     /// Taps the hen until what the tap brings has come. While she is beyond the window the view is dragged towards her,
     /// no farther than the farm's edge and than keeps the character (who throws the pellets) inside the window; where the
-    /// view can go no farther she walks into it. She is tapped while she stands with her body clear of anything else and
-    /// her way to the character clear (see <see cref="WayClear"/>), or, late in the wait, wherever she stands clear.
+    /// view can go no farther she walks into it. She is tapped while she stands with her body clear of anything else.
     /// </summary>
     private bool TapTheHen(DesktopProcess app, SquareView farm, int columns, Func<bool> done)
     {
         float s = farm.Scale;
         int most = Math.Min((int)(columns * 24 * s) - 1280, (int)(farm.MapX * s) - 120);
         var deadline = DateTime.UtcNow.AddMilliseconds(4 * Screen.Patience);
-        // A clear way is preferred for the first half of the wait only: a hen roaming on the far side of the nest
-        // from the character may not come round it for minutes, and then she is tapped where she stands.
-        var preferClear = DateTime.UtcNow.AddMilliseconds(2 * Screen.Patience);
         while (DateTime.UtcNow < deadline)
         {
             var hen = LastHen(app);
@@ -158,7 +134,7 @@ public sealed class FarmAnimalsWindowTests : IDisposable
                     NextNote(app, hen);
                 continue;
             }
-            if (TapPoint(hen, s) is not { } tap || !Standing(hen) || DateTime.UtcNow < preferClear && !WayClear(hen, farm))
+            if (TapPoint(hen, s) is not { } tap || !Standing(hen))
             {
                 NextNote(app, hen);
                 continue;
@@ -228,9 +204,7 @@ public sealed class FarmAnimalsWindowTests : IDisposable
         // The grain entry throws pellets from the character's hands; the hen shows its health bar above her while she
         // heads for them and eats one; the others stay where they lie.
         int meals = w.ServerLog.Count(l => l.Contains("sent frame 65 [", StringComparison.Ordinal));
-        // She may have walked on since the tap: the grain is thrown once her way to the character is clear again.
         var feed = Entry(app, FeedCaption, strips)!.Value;
-        CityWindow.Eventually(() => WayClear(LastHen(app), farm), Screen.Patience);
         w.Click(feed.X, feed.Y);
         string? thrown = null;
         Assert.True(CityWindow.Eventually(() => Count(thrown = w.Glance("farm-animals-window-pellets.png"), Pellet) > 0 && BarAbove(thrown, LastHen(app)),
