@@ -9,6 +9,17 @@ namespace Kx.AssetGen;
 /// </summary>
 public static class Art
 {
+    /// <summary>A closed polygon through the points given as x, y pairs.</summary>
+    public static SKPath Poly(params float[] xy)
+    {
+        var p = new SKPath();
+        p.MoveTo(xy[0], xy[1]);
+        for (int i = 2; i + 1 < xy.Length; i += 2)
+            p.LineTo(xy[i], xy[i + 1]);
+        p.Close();
+        return p;
+    }
+
     public static SKPaint Fill(uint rgba) => new() { Color = Sk(rgba), IsAntialias = true, Style = SKPaintStyle.Fill };
 
     public static SKPaint Stroke(uint rgba, float width) =>

@@ -108,16 +108,6 @@ public static class PieceArt
         });
     }
 
-    private static SKPath Poly(params float[] xy)
-    {
-        var p = new SKPath();
-        p.MoveTo(xy[0], xy[1]);
-        for (int i = 2; i + 1 < xy.Length; i += 2)
-            p.LineTo(xy[i], xy[i + 1]);
-        p.Close();
-        return p;
-    }
-
     private static float Phase(int k, int n) => n <= 1 ? 0 : k / (float)n;
 
     /// <summary>The edge the client draws round a bubble of this fill: the fill a little darker.</summary>
@@ -176,7 +166,7 @@ public static class PieceArt
         float r = System.Math.Min(w * 0.45f, h * 0.32f), cx = w / 2, cy = r + 0.5f;
         using var path = new SKPath();
         path.AddCircle(cx, cy, r);
-        using var tip = Poly(cx - r * 0.75f, cy + r * 0.6f, cx, h - 0.5f, cx + r * 0.75f, cy + r * 0.6f);
+        using var tip = Art.Poly(cx - r * 0.75f, cy + r * 0.6f, cx, h - 0.5f, cx + r * 0.75f, cy + r * 0.6f);
         using var all = path.Op(tip, SKPathOp.Union);
         using (var p = Art.Ball(SKRect.Create(cx - r, cy - r, 2 * r, 2 * r), colour))
             c.DrawPath(all, p);
@@ -202,7 +192,7 @@ public static class PieceArt
     /// <summary>An arrow pointing down at a marker, with a dark rim so that it reads on any ground.</summary>
     private static void Pointer(SKCanvas c, float w, float h, int k, int n, uint colour)
     {
-        using var arrow = Poly(w * 0.3f, 1, w * 0.7f, 1, w * 0.7f, h * 0.45f, w * 0.95f, h * 0.45f, w / 2, h - 1, w * 0.05f, h * 0.45f, w * 0.3f, h * 0.45f);
+        using var arrow = Art.Poly(w * 0.3f, 1, w * 0.7f, 1, w * 0.7f, h * 0.45f, w * 0.95f, h * 0.45f, w / 2, h - 1, w * 0.05f, h * 0.45f, w * 0.3f, h * 0.45f);
         using (var p = Art.Lit(arrow.Bounds, colour))
             c.DrawPath(arrow, p);
         using var rim = Art.Stroke(Darker(colour, 55), System.Math.Max(1, w / 18));
@@ -215,8 +205,8 @@ public static class PieceArt
         float t = h * 0.22f, b = h * 0.78f, fold = w * 0.09f;
         using (var back = Art.Fill(Darker(colour, 35)))
         {
-            using var l = Poly(0, t + h * 0.12f, fold * 1.6f, t + h * 0.12f, fold * 1.6f, b + h * 0.12f, 0, b + h * 0.12f, fold * 0.6f, (t + b) / 2 + h * 0.12f);
-            using var r = Poly(w, t + h * 0.12f, w - fold * 1.6f, t + h * 0.12f, w - fold * 1.6f, b + h * 0.12f, w, b + h * 0.12f, w - fold * 0.6f, (t + b) / 2 + h * 0.12f);
+            using var l = Art.Poly(0, t + h * 0.12f, fold * 1.6f, t + h * 0.12f, fold * 1.6f, b + h * 0.12f, 0, b + h * 0.12f, fold * 0.6f, (t + b) / 2 + h * 0.12f);
+            using var r = Art.Poly(w, t + h * 0.12f, w - fold * 1.6f, t + h * 0.12f, w - fold * 1.6f, b + h * 0.12f, w, b + h * 0.12f, w - fold * 0.6f, (t + b) / 2 + h * 0.12f);
             c.DrawPath(l, back);
             c.DrawPath(r, back);
         }
@@ -371,13 +361,13 @@ public static class PieceArt
     {
         float swing = (float)System.Math.Sin(2 * System.Math.PI * Phase(k, n));
         float cx = w * 0.45f, cy = h / 2 + swing * h * 0.04f;
-        using (var tail = Poly(w * 0.68f, cy, w * 0.95f, cy - h * 0.22f + swing * h * 0.12f, w * 0.9f, cy + swing * h * 0.08f, w * 0.95f, cy + h * 0.22f + swing * h * 0.12f))
+        using (var tail = Art.Poly(w * 0.68f, cy, w * 0.95f, cy - h * 0.22f + swing * h * 0.12f, w * 0.9f, cy + swing * h * 0.08f, w * 0.95f, cy + h * 0.22f + swing * h * 0.12f))
         using (var p = Art.Fill(Darker(colour, 20)))
             c.DrawPath(tail, p);
         var body = new SKRect(w * 0.08f, cy - h * 0.2f, w * 0.75f, cy + h * 0.2f);
         using (var p = Art.Ball(body, colour))
             c.DrawOval(body, p);
-        using (var fin = Poly(cx - w * 0.05f, body.Top + 1, cx + w * 0.12f, body.Top - h * 0.1f, cx + w * 0.15f, body.Top + 1))
+        using (var fin = Art.Poly(cx - w * 0.05f, body.Top + 1, cx + w * 0.12f, body.Top - h * 0.1f, cx + w * 0.15f, body.Top + 1))
         using (var p = Art.Fill(Darker(colour, 25)))
             c.DrawPath(fin, p);
         using (var eye = Art.Fill(0xFFFFFFFF))
@@ -870,7 +860,7 @@ public static class PieceArt
         curve.QuadTo(w * 0.74f, cy + h * 0.2f, w * 0.58f, cy + h * 0.2f);
         curve.LineTo(w * 0.42f, cy + h * 0.2f);
         c.DrawPath(curve, pen);
-        using var head = Poly(w * 0.22f, cy - h * 0.1f, w * 0.4f, cy - h * 0.26f, w * 0.4f, cy + h * 0.06f);
+        using var head = Art.Poly(w * 0.22f, cy - h * 0.1f, w * 0.4f, cy - h * 0.26f, w * 0.4f, cy + h * 0.06f);
         using var p = Art.Fill(0xFFFFFFFF);
         c.DrawPath(head, p);
     }
@@ -914,7 +904,7 @@ public static class PieceArt
                 break;
             default:
                 c.DrawArc(SKRect.Create(w * 0.3f, h * 0.3f, w * 0.4f, h * 0.4f), -60, 280, false, pen);
-                using (var head = Poly(w * 0.62f, h * 0.2f, w * 0.8f, h * 0.36f, w * 0.58f, h * 0.42f))
+                using (var head = Art.Poly(w * 0.62f, h * 0.2f, w * 0.8f, h * 0.36f, w * 0.58f, h * 0.42f))
                 using (var p = Art.Fill(0xFFFFFFFF))
                     c.DrawPath(head, p);
                 break;
@@ -953,7 +943,7 @@ public static class PieceArt
         float cx = w / 2, s = h * 0.6f, top = h * 0.2f;
         c.DrawRoundRect(SKRect.Create(cx - s * 0.42f, top + s * 0.08f, s * 0.84f, s * 0.12f), s * 0.04f, s * 0.04f, p);
         c.DrawRect(SKRect.Create(cx - s * 0.12f, top, s * 0.24f, s * 0.1f), p);
-        using var bin = Poly(cx - s * 0.34f, top + s * 0.26f, cx + s * 0.34f, top + s * 0.26f, cx + s * 0.27f, top + s, cx - s * 0.27f, top + s);
+        using var bin = Art.Poly(cx - s * 0.34f, top + s * 0.26f, cx + s * 0.34f, top + s * 0.26f, cx + s * 0.27f, top + s, cx - s * 0.27f, top + s);
         c.DrawPath(bin, p);
         using var slot = Art.Stroke(colour, System.Math.Max(1, s / 14));
         for (int i = -1; i <= 1; i++)
@@ -1011,7 +1001,7 @@ public static class PieceArt
                 break;
             case 7:
                 Person(x, y + s * 0.05f, 0.9f);
-                using (var up = Poly(x - s * 0.2f, y + s * 0.45f, x, y + s * 0.28f, x + s * 0.2f, y + s * 0.45f))
+                using (var up = Art.Poly(x - s * 0.2f, y + s * 0.45f, x, y + s * 0.28f, x + s * 0.2f, y + s * 0.45f))
                     c.DrawPath(up, fill);
                 c.DrawLine(x - s * 0.42f, y - s * 0.1f, x - s * 0.42f, y + s * 0.3f, pen);
                 c.DrawLine(x + s * 0.42f, y - s * 0.1f, x + s * 0.42f, y + s * 0.3f, pen);
@@ -1026,7 +1016,7 @@ public static class PieceArt
                 c.DrawOval(x + s * 0.26f, y + s * 0.18f, s * 0.15f, s * 0.11f, fill);
                 c.DrawLine(x - s * 0.07f, y + s * 0.28f, x - s * 0.07f, y - s * 0.36f, pen);
                 c.DrawLine(x + s * 0.39f, y + s * 0.18f, x + s * 0.39f, y - s * 0.46f, pen);
-                using (var beam = Poly(x - s * 0.07f, y - s * 0.36f, x + s * 0.39f, y - s * 0.46f, x + s * 0.39f, y - s * 0.3f, x - s * 0.07f, y - s * 0.2f))
+                using (var beam = Art.Poly(x - s * 0.07f, y - s * 0.36f, x + s * 0.39f, y - s * 0.46f, x + s * 0.39f, y - s * 0.3f, x - s * 0.07f, y - s * 0.2f))
                     c.DrawPath(beam, fill);
                 break;
             case 10:
@@ -1053,7 +1043,7 @@ public static class PieceArt
                     c.DrawPath(heart, fill);
                 break;
             case 22:
-                using (var house = Poly(x - s * 0.45f, y - s * 0.02f, x, y - s * 0.46f, x + s * 0.45f, y - s * 0.02f, x + s * 0.32f, y - s * 0.02f,
+                using (var house = Art.Poly(x - s * 0.45f, y - s * 0.02f, x, y - s * 0.46f, x + s * 0.45f, y - s * 0.02f, x + s * 0.32f, y - s * 0.02f,
                            x + s * 0.32f, y + s * 0.42f, x - s * 0.32f, y + s * 0.42f, x - s * 0.32f, y - s * 0.02f))
                     c.DrawPath(house, fill);
                 using (var door = Art.Fill(back))
@@ -1084,7 +1074,7 @@ public static class PieceArt
         using var blade = Art.Fill(0x27AE60FF);
         for (int i = -2; i <= 2; i++)
         {
-            using var leaf = Poly(w / 2 + i * s * 0.12f - s * 0.07f, h - 1, w / 2 + i * s * 0.26f, h * 0.1f + System.Math.Abs(i) * h * 0.12f, w / 2 + i * s * 0.12f + s * 0.07f, h - 1);
+            using var leaf = Art.Poly(w / 2 + i * s * 0.12f - s * 0.07f, h - 1, w / 2 + i * s * 0.26f, h * 0.1f + System.Math.Abs(i) * h * 0.12f, w / 2 + i * s * 0.12f + s * 0.07f, h - 1);
             c.DrawPath(leaf, blade);
         }
     }
@@ -1103,7 +1093,7 @@ public static class PieceArt
                 c.DrawRect(w * 0.14f, bottom - 1, w * 0.08f, h - bottom, legs);
                 c.DrawRect(w * 0.78f, bottom - 1, w * 0.08f, h - bottom, legs);
             }
-            using (var box = Poly(w * 0.04f, top, w * 0.96f, top, w * 0.88f, bottom, w * 0.12f, bottom))
+            using (var box = Art.Poly(w * 0.04f, top, w * 0.96f, top, w * 0.88f, bottom, w * 0.12f, bottom))
             using (var p = Art.Lit(box.Bounds, colour))
             {
                 c.DrawPath(box, p);
@@ -1141,7 +1131,7 @@ public static class PieceArt
         var rim = SKRect.Create(w * 0.08f, h * 0.38f, w * 0.84f, h * 0.26f);
         if (k == 0)
         {
-            using (var bowl = Poly(rim.Left, rim.MidY, rim.Right, rim.MidY, rim.Right - w * 0.1f, h * 0.9f, rim.Left + w * 0.1f, h * 0.9f))
+            using (var bowl = Art.Poly(rim.Left, rim.MidY, rim.Right, rim.MidY, rim.Right - w * 0.1f, h * 0.9f, rim.Left + w * 0.1f, h * 0.9f))
             using (var p = Art.Lit(bowl.Bounds, colour))
                 c.DrawPath(bowl, p);
             using (var top = Art.Fill(Darker(colour, 35)))
@@ -1217,7 +1207,7 @@ public static class PieceArt
                     c.DrawRect(SKRect.Create(x - s * 0.1f, y - s * 0.42f, s * 0.5f, s * 0.84f), door);
                     c.DrawLine(x + s * 0.1f, y, x - s * 0.42f, y, door);
                 }
-                using (var head = Poly(x - s * 0.52f, y, x - s * 0.28f, y - s * 0.2f, x - s * 0.28f, y + s * 0.2f))
+                using (var head = Art.Poly(x - s * 0.52f, y, x - s * 0.28f, y - s * 0.2f, x - s * 0.28f, y + s * 0.2f))
                 using (var p = Art.Fill(ink))
                     c.DrawPath(head, p);
                 break;
@@ -1320,7 +1310,7 @@ public static class PieceArt
     private static void OwnerTag(SKCanvas c, float w, float h, int k, int n, uint colour)
     {
         Art.Box(c, Art.Inset(SKRect.Create(w, h), 1), h / 2.5f, colour, shadow: false);
-        using var crown = Poly(w * 0.34f, h * 0.72f, w * 0.34f, h * 0.28f, w * 0.42f, h * 0.48f, w / 2, h * 0.22f, w * 0.58f, h * 0.48f,
+        using var crown = Art.Poly(w * 0.34f, h * 0.72f, w * 0.34f, h * 0.28f, w * 0.42f, h * 0.48f, w / 2, h * 0.22f, w * 0.58f, h * 0.48f,
             w * 0.66f, h * 0.28f, w * 0.66f, h * 0.72f);
         using (var p = Art.Fill(0x8E5B00FF))
             c.DrawPath(crown, p);

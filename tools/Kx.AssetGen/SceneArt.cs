@@ -288,16 +288,6 @@ public static class SceneArt
         }
     }
 
-    private static SKPath Poly(params float[] xy)
-    {
-        var p = new SKPath();
-        p.MoveTo(xy[0], xy[1]);
-        for (int i = 2; i + 1 < xy.Length; i += 2)
-            p.LineTo(xy[i], xy[i + 1]);
-        p.Close();
-        return p;
-    }
-
     private static void Shadow(SKCanvas c, float cx, float cy, float rx, float ry)
     {
         using var p = Art.Fill(WithAlpha(Palette.Shadow, 0x50));
@@ -347,7 +337,7 @@ public static class SceneArt
         using (var base_ = Art.Fill(Darker(wall, 30)))
             c.DrawRect(left, h - body * 0.08f, right - left, body * 0.08f, base_);
         // The roof: a slope with tiles, its eaves over the walls.
-        using (var r = Poly(0, roofH + 2, w * 0.14f, h * 0.04f, w * 0.86f, h * 0.04f, w, roofH + 2))
+        using (var r = Art.Poly(0, roofH + 2, w * 0.14f, h * 0.04f, w * 0.86f, h * 0.04f, w, roofH + 2))
         {
             using var p = Art.Lit(r.Bounds, roof);
             c.DrawPath(r, p);
@@ -405,7 +395,7 @@ public static class SceneArt
                 for (int k = 0; k < 4; k++)
                 {
                     float sw = (win.Width + w * 0.04f) / 4, x0 = win.Left - w * 0.02f;
-                    using var a = Poly(x0 + k * sw, ay, x0 + (k + 1) * sw, ay, x0 + (k + 1) * sw, ay + body * 0.09f, x0 + k * sw + sw / 2, ay + body * 0.12f, x0 + k * sw, ay + body * 0.09f);
+                    using var a = Art.Poly(x0 + k * sw, ay, x0 + (k + 1) * sw, ay, x0 + (k + 1) * sw, ay + body * 0.09f, x0 + k * sw + sw / 2, ay + body * 0.12f, x0 + k * sw, ay + body * 0.09f);
                     using var p = Art.Fill(k % 2 == 0 ? roof : Palette.Highlight);
                     c.DrawPath(a, p);
                 }
@@ -423,7 +413,7 @@ public static class SceneArt
         var win = new SKRect(w * 0.2f, h * 0.4f, w * 0.8f, h * 0.68f);
         Window(c, win);
         LitRect(c, new SKRect(w * 0.03f, h * 0.68f, w * 0.97f, h * 0.76f), Palette.Wood);
-        using var roof = Poly(0, h * 0.32f, w * 0.1f, h * 0.06f, w * 0.9f, h * 0.06f, w, h * 0.32f);
+        using var roof = Art.Poly(0, h * 0.32f, w * 0.1f, h * 0.06f, w * 0.9f, h * 0.06f, w, h * 0.32f);
         using var p = Art.Lit(roof.Bounds, Darker(colour, 30));
         c.DrawPath(roof, p);
         var tag = new SKRect(w * 0.3f, h * 0.12f, w * 0.7f, h * 0.26f);
@@ -433,7 +423,7 @@ public static class SceneArt
     private static void Tree(SKCanvas c, float w, float h, uint leaf)
     {
         Shadow(c, w * 0.55f, h * 0.95f, w * 0.42f, h * 0.05f);
-        using (var trunk = Poly(w * 0.44f, h * 0.97f, w * 0.46f, h * 0.55f, w * 0.54f, h * 0.55f, w * 0.58f, h * 0.97f))
+        using (var trunk = Art.Poly(w * 0.44f, h * 0.97f, w * 0.46f, h * 0.55f, w * 0.54f, h * 0.55f, w * 0.58f, h * 0.97f))
         using (var p = Art.Lit(trunk.Bounds, Palette.Wood))
             c.DrawPath(trunk, p);
         (float X, float Y, float R)[] blobs = [(0.5f, 0.4f, 0.36f), (0.3f, 0.5f, 0.24f), (0.7f, 0.5f, 0.24f), (0.42f, 0.24f, 0.24f), (0.6f, 0.26f, 0.22f)];
@@ -475,10 +465,10 @@ public static class SceneArt
             c.DrawCircle(w / 2, h * 0.12f, w / 2, glow);
         LitRect(c, new SKRect(w * 0.42f, h * 0.18f, w * 0.58f, h * 0.95f), metal);
         LitRect(c, new SKRect(w * 0.32f, h * 0.9f, w * 0.68f, h), Darker(metal, 20));
-        using (var head = Poly(w * 0.22f, h * 0.2f, w * 0.78f, h * 0.2f, w * 0.66f, h * 0.06f, w * 0.34f, h * 0.06f))
+        using (var head = Art.Poly(w * 0.22f, h * 0.2f, w * 0.78f, h * 0.2f, w * 0.66f, h * 0.06f, w * 0.34f, h * 0.06f))
         using (var p = Art.Fill(Palette.Lamp))
             c.DrawPath(head, p);
-        using (var cap = Poly(w * 0.18f, h * 0.07f, w * 0.82f, h * 0.07f, w * 0.5f, 0))
+        using (var cap = Art.Poly(w * 0.18f, h * 0.07f, w * 0.82f, h * 0.07f, w * 0.5f, 0))
         using (var p = Art.Lit(cap.Bounds, metal))
             c.DrawPath(cap, p);
     }
@@ -499,7 +489,7 @@ public static class SceneArt
         for (int k = 0; k < 6; k++)
         {
             float sw = w / 6;
-            using var a = Poly(k * sw, h * 0.06f, (k + 1) * sw, h * 0.06f, (k + 1) * sw, h * 0.22f, k * sw + sw / 2, h * 0.27f, k * sw, h * 0.22f);
+            using var a = Art.Poly(k * sw, h * 0.06f, (k + 1) * sw, h * 0.06f, (k + 1) * sw, h * 0.22f, k * sw + sw / 2, h * 0.27f, k * sw, h * 0.22f);
             using var p = Art.Fill(k % 2 == 0 ? colour : Palette.Highlight);
             c.DrawPath(a, p);
         }
@@ -515,7 +505,7 @@ public static class SceneArt
     {
         Shadow(c, w / 2, h * 0.95f, w * 0.4f, h * 0.04f);
         LitRect(c, new SKRect(w * 0.3f, h * 0.12f, w * 0.7f, h * 0.97f), wood);
-        using var top = Poly(w * 0.3f, h * 0.12f, w * 0.5f, 0, w * 0.7f, h * 0.12f);
+        using var top = Art.Poly(w * 0.3f, h * 0.12f, w * 0.5f, 0, w * 0.7f, h * 0.12f);
         using var p = Art.Fill(Lighter(wood, 20));
         c.DrawPath(top, p);
     }
@@ -575,7 +565,7 @@ public static class SceneArt
     private static void Pot(SKCanvas c, float w, float h, uint colour)
     {
         Shadow(c, w / 2, h * 0.93f, w * 0.45f, h * 0.06f);
-        using (var fire = Poly(w * 0.25f, h * 0.95f, w * 0.35f, h * 0.7f, w * 0.45f, h * 0.85f, w * 0.5f, h * 0.62f, w * 0.58f, h * 0.85f, w * 0.66f, h * 0.7f, w * 0.75f, h * 0.95f))
+        using (var fire = Art.Poly(w * 0.25f, h * 0.95f, w * 0.35f, h * 0.7f, w * 0.45f, h * 0.85f, w * 0.5f, h * 0.62f, w * 0.58f, h * 0.85f, w * 0.66f, h * 0.7f, w * 0.75f, h * 0.95f))
         using (var p = Art.Fill(0xF57C00FF))
             c.DrawPath(fire, p);
         using (var log = Art.Stroke(Palette.WoodDark, h / 14))
@@ -608,7 +598,7 @@ public static class SceneArt
             c.DrawRect(w * 0.36f, h * 0.78f, w * 0.1f, h * 0.2f, legs);
             c.DrawRect(w * 0.54f, h * 0.78f, w * 0.1f, h * 0.2f, legs);
         }
-        using (var body = Poly(w * 0.22f, h * 0.82f, w * 0.3f, h * 0.3f, w * 0.7f, h * 0.3f, w * 0.78f, h * 0.82f))
+        using (var body = Art.Poly(w * 0.22f, h * 0.82f, w * 0.3f, h * 0.3f, w * 0.7f, h * 0.3f, w * 0.78f, h * 0.82f))
         using (var p = Art.Lit(body.Bounds, Lighter(coat, 12)))
             c.DrawPath(body, p);
         var head = SKRect.Create(w * 0.33f, h * 0.12f, w * 0.34f, w * 0.34f);
