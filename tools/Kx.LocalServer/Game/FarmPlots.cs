@@ -99,10 +99,11 @@ public sealed class FarmPlots
             if (now == looked)
                 return;
             looked = now;
-            if (village.Farm(owner) is { } s)
+            // Shown at the minute the farm was brought up to: the clock may have moved on since it was read above.
+            if (village.Farm(owner, out int at) is { } s)
             {
-                Push(s, now.Minutes);
-                Animals?.Push(owner, s, now.Minutes);
+                Push(s, at);
+                Animals?.Push(owner, s, at);
             }
         }
     }
@@ -131,8 +132,8 @@ public sealed class FarmPlots
             return;
         lock (gate)
         {
-            var s = owner == me || IsFriend(me, owner) ? village.Farm(owner) : null;
             int now = village.Clock.Minutes;
+            var s = owner == me || IsFriend(me, owner) ? village.Farm(owner, out now) : null;
             if (s == null)
             {
                 log("the farm of " + owner + " is not open to " + me + ": owner −1");
