@@ -104,7 +104,7 @@ public sealed class FarmVillage : IDisposable
     /// The farm of that owner as it stands now, its crops' events applied and kept: an account's (a starter farm
     /// on its first look), Mai's, or none for anyone else.
     /// </summary>
-    public FarmStore.FarmState? Farm(int owner) => Change(owner, s => s, out _);
+    public FarmStore.FarmState? Farm(int owner) => Change(owner, s => s, out int _);
 
     /// <summary>The farm as <see cref="Farm(int)"/> gives it, and the farm minute it stands at.</summary>
     public FarmStore.FarmState? Farm(int owner, out int at) => Change(owner, s => s, out at);
@@ -113,7 +113,7 @@ public sealed class FarmVillage : IDisposable
     /// Changes the farm of that owner as it stands now and keeps the change; gives the farm after it, or none when
     /// that owner has no farm. The connections showing that farm are told of what changed.
     /// </summary>
-    public FarmStore.FarmState? Change(int owner, Func<FarmStore.FarmState, FarmStore.FarmState> change) => Change(owner, change, out _);
+    public FarmStore.FarmState? Change(int owner, Func<FarmStore.FarmState, FarmStore.FarmState> change) => Change(owner, change, out int _);
 
     /// <summary>
     /// The change as above, and the farm minute the farm was brought up to: a state is shown at that minute, not at
