@@ -20,6 +20,12 @@ public sealed class MapGrid(string path, int rows, int width, byte[] codes, Sour
     /// <summary>Codes whose cell takes the tile of the cell below it.</summary>
     public static readonly IReadOnlySet<byte> ReadBelow = new SortedSet<byte> { 128, 141, 143 };
 
+    /// <summary>The wedding hall, whose grid is drawn from an atlas of its own.</summary>
+    public const int WeddingHall = 20;
+
+    /// <summary>The codes the place builder makes walkable floor: 0 to 6, 44 to 55, 111, 112 and 114 to 123.</summary>
+    public static bool Walkable(byte code) => code is < 7 or (>= 44 and <= 55) or 111 or 112 or (>= 114 and <= 123);
+
     /// <summary>The farm's plot-block anchor: the farm screen keeps four blocks of 3 columns × 4 rows.</summary>
     public const byte BlockAnchor = 142;
 

@@ -11,7 +11,7 @@ namespace Kx.AssetGen;
 /// is drawn frame by frame in its frame's own size (so the medium layout's copies are the same drawing), and the
 /// frames of a strip that plays as an animation move a step a frame.
 /// </summary>
-public static class PieceArt
+public static partial class PieceArt
 {
     /// <summary>Draws frame <c>k</c> of <c>n</c> in a frame of w × h at the origin, in the line's colour.</summary>
     private delegate void Piece(SKCanvas c, float w, float h, int k, int n, uint colour);
@@ -74,6 +74,20 @@ public static class PieceArt
         ["owner"] = OwnerTag,
         ["star"] = StarMark,
         ["age"] = AgeBadge,
+        ["band"] = Band,
+        ["zubar"] = ZuBar,
+        ["banner-left"] = (c, w, h, k, n, colour) => TitleCap(c, w, h, colour, left: true),
+        ["banner-middle"] = TitleMiddle,
+        ["banner-right"] = (c, w, h, k, n, colour) => TitleCap(c, w, h, colour, left: false),
+        ["roomplate"] = RoomPlate,
+        ["tableplate"] = TablePlate,
+        ["zudialog"] = ZuDialog,
+        ["zutab"] = ZuTab,
+        ["sidepanel"] = SidePanel,
+        ["scroll"] = ScrollThumb,
+        ["paper"] = Paper,
+        ["speech"] = Speech,
+        ["focuscell"] = FocusCell,
     };
 
     private static string? Name(string style) =>

@@ -28,6 +28,7 @@ public sealed class TileAtlas
     private readonly Dictionary<string, Style> styles = new(StringComparer.Ordinal);
     private readonly Style?[] tiles;
     private readonly List<(SourceLine Line, string Path, int Frame)> copies = new();
+    private readonly List<(SourceLine Line, int First, int Last, Style Fallback)> grounds = new();
 
     public TileAtlas(SourceLine header, string path, int frame, int columns, int rows)
     {
@@ -94,10 +95,66 @@ public sealed class TileAtlas
             throw line.Error("unknown style");
         for (int t = a; t <= b; t++)
         {
-            if (tiles[t] != null)
+            if (tiles[t] != null || grounds.Exists(g => t >= g.First && t <= g.Last))
                 throw line.Error($"tile {t} has a style already");
             tiles[t] = style;
         }
+    }
+
+    /// <summary>
+    /// "ground a-b style": the tiles a to b are marker codes, whose cells the place builder shows with another tile;
+    /// each is drawn as the ground its cells lie on in the grids (<see cref="DrawGrounds"/>), in the style given
+    /// where no grid holds the code.
+    /// </summary>
+    public void AddGround(SourceLine line)
+    {
+        var f = Fields(line);
+        if (f.Length != 3)
+            throw line.Error("expected: ground first-last style");
+        var r = f[1].Split('-');
+        if (!Int(r[0], out var a) || r.Length > 2 || !Int(r[^1], out var b) || a > b || b >= Count)
+            throw line.Error($"expected tile numbers 0 to {Count - 1}");
+        if (!styles.TryGetValue(f[2], out var style))
+            throw line.Error("unknown style");
+        for (int t = a; t <= b; t++)
+            if (tiles[t] != null || grounds.Exists(g => t >= g.First && t <= g.Last))
+                throw line.Error($"tile {t} has a style already");
+        grounds.Add((line, a, b, style));
+    }
+
+    /// <summary>
+    /// Gives every tile of a "ground" line the style of the walkable tile found most often beside the cells of its
+    /// code in the grids (the lower code on a tie), or the line's style where no grid holds the code, so that a
+    /// marker frame shown by any chance looks like the floor round it.
+    /// </summary>
+    public void DrawGrounds(IEnumerable<MapGrid> grids)
+    {
+        var beside = new Dictionary<int, int[]>();
+        foreach (var g in grids)
+            for (int row = 0; row < g.Rows; row++)
+                for (int col = 0; col < g.Width; col++)
+                {
+                    int code = g[col, row];
+                    if (!grounds.Exists(x => code >= x.First && code <= x.Last))
+                        continue;
+                    if (!beside.TryGetValue(code, out var counts))
+                        beside[code] = counts = new int[256];
+                    foreach (var (dc, dr) in new[] { (-1, 0), (1, 0), (0, -1), (0, 1) })
+                        if (col + dc >= 0 && col + dc < g.Width && row + dr >= 0 && row + dr < g.Rows && MapGrid.Walkable(g[col + dc, row + dr]))
+                            counts[g[col + dc, row + dr]]++;
+                }
+        foreach (var (line, first, last, fallback) in grounds)
+            for (int t = first; t <= last; t++)
+            {
+                int best = -1;
+                if (beside.TryGetValue(t, out var counts))
+                    for (int c = 0; c < counts.Length; c++)
+                        if (counts[c] > 0 && (best < 0 || counts[c] > counts[best]))
+                            best = c;
+                tiles[t] = best < 0 ? fallback
+                    : tiles[best] ?? throw line.Error($"tile {t} lies beside code {best}, which has no style");
+            }
+        grounds.Clear();
     }
 
     /// <summary>The palette by day (status 0) or by night (status 1), colours 0xRRGGBB.</summary>

@@ -95,6 +95,8 @@ public class MapSourceTests
     [InlineData("atlas hd/data 48 2x2\nstyle a zigzag #000000 #FFFFFF", "pattern is one of")]
     [InlineData("atlas hd/data 48 2x2\nstyle a dots #000000 #FFFFFF\ntiles 0-3 a\ntiles 3 a", "tile 3 has a style already")]
     [InlineData("atlas hd/data 48 2x2\nstyle a dots #000000 #FFFFFF\ntiles 0-4 a", "tile numbers 0 to 3")]
+    [InlineData("atlas hd/data 48 2x2\nstyle a dots #000000 #FFFFFF\ntiles 0-2 a\nground 2-3 a", "tile 2 has a style already")]
+    [InlineData("atlas hd/data 48 2x2\nstyle a dots #000000 #FFFFFF\ntiles 0-1 a\nground 2-3 b", "unknown style")]
     public void BadAtlasSources_AreRefused(string text, string why)
     {
         var e = Assert.Throws<SourceException>(() => Build(text));

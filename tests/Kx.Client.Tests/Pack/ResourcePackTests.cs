@@ -95,6 +95,18 @@ public class ResourcePackTests
         Assert.Empty(flat);
     }
 
+    /// <summary>
+    /// Every picture of the pack has a drawing of what the screens use it for (a bar, a banner, a plate, a backdrop):
+    /// none is left as the lit panel of its colour, nor as the plain block of the "flat" look, drawn for pictures whose
+    /// art was still to come.
+    /// </summary>
+    [Fact]
+    public void NoPictureOfThePack_IsStillAPlainPanelOfItsColour()
+    {
+        var plain = Specs().Where(s => s.Style is "" or "flat").Select(s => s.Path).ToList();
+        Assert.True(plain.Count == 0, "plain panels: " + string.Join(", ", plain));
+    }
+
     [Fact]
     public void EveryFrameOfADrawnStrip_DiffersFromTheOneBefore()
     {
