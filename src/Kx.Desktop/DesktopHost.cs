@@ -25,6 +25,9 @@ public sealed class DesktopHost
     /// <summary>The list of the images and font atlases start-up makes, kept in the cache folder for the next start.</summary>
     public const string StartupListFile = "startup-list.txt";
 
+    /// <summary>fontconfig's answers for the pack's font patterns, kept in the cache folder for the next start.</summary>
+    public const string FaceAnswersFile = "font-faces.txt";
+
     /// <summary>The JIT's record of what start-up compiles, replayed on other threads by the next start.</summary>
     public const string JitProfileFile = "startup.jitprofile";
 
@@ -139,6 +142,10 @@ public sealed class DesktopHost
                 // The profile keeps what start-up compiled up to here and no more: what a long session compiles
                 // later would otherwise be compiled ahead at every start, the first frame waiting beside it.
                 System.Runtime.ProfileOptimization.StartProfile(null);
+                // fontconfig is asked again beside the game, so the next start takes a face installed or removed since;
+                // after the profile's end, so the next start does not prepare what only this needs.
+                if (FontMapping.Answers is { } answers)
+                    Task.Run(answers.Keep);
             }
             platform.Input.EndFrame(ticksRan: ticks > 0);
             log.FlushIfDue();
@@ -157,7 +164,7 @@ public sealed class DesktopHost
     /// <summary>
     /// What start-up does on a thread of its own while the window opens: the log (raylib's lines go to it from
     /// then on), the JIT profile, the quit signals, the audio device opened, the platform made and installed,
-    /// and the work started beside it: the settings read, the font faces looked up, and last start's images
+    /// and the work started beside it: the settings read, the font faces looked up (answered from the last start where its answers still hold), and last start's images
     /// and font atlases made. Disposing it gives the signals back and closes the log.
     /// </summary>
     private sealed class StartUpBeside(Action<PosixSignalContext> onSignal) : IDisposable
@@ -209,6 +216,7 @@ public sealed class DesktopHost
 
                 Settings = Task.Run(() => Kx.App.Settings.Load(Kx.App.Settings.DefaultFiles()));
                 var platform = Platform;
+                FontMapping.Answers = new FaceAnswers(Path.Combine(CacheFolder(), FaceAnswersFile), Log, FontMapping.AskFontconfig);
                 var faces = Task.Run(() => FontMapping.LookUpPack(platform.Resources.Root));
                 Faces = faces;
                 Prefetch = new StartupPrefetch(Path.Combine(CacheFolder(), StartupListFile), Log);

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using Raylib_cs;
 
 namespace Kx.Desktop;
@@ -41,11 +42,28 @@ public sealed unsafe class FontAtlasData
     {
         if (!Handles(faceFile))
             return null;
-        var bytes = File.ReadAllBytes(faceFile);
         GlyphInfo* g;
-        fixed (byte* data = bytes)
-        fixed (int* cp = codepoints)
-            g = Raylib.LoadFontData(data, bytes.Length, px, cp, codepoints.Length, FontType.Default);
+        // The face is mapped, not read: the rasteriser touches only the tables and glyphs it needs, and a
+        // start that builds ten atlases leaves no ten copies of a 700 KB file behind on the large-object heap.
+        using var stream = new FileStream(faceFile, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long length = stream.Length;
+        if (length <= 0 || length > int.MaxValue)
+            return null;
+        using (var file = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true))
+        using (var view = file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read))
+        {
+            byte* data = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
+            try
+            {
+                fixed (int* cp = codepoints)
+                    g = Raylib.LoadFontData(data + view.PointerOffset, (int)length, px, cp, codepoints.Length, FontType.Default);
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
+        }
         if (g == null)
             return null;
         var r = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));

@@ -129,8 +129,14 @@ public static class FontMapping
         return face;
     }
 
+    /// <summary>The answers kept from the last start, asked before fontconfig; none unless the host sets them.</summary>
+    public static FaceAnswers? Answers { get; set; }
+
+    private static (string Families, string File)? Match(string pattern) =>
+        Answers is { } kept ? kept.Match(pattern) : AskFontconfig(pattern);
+
     /// <summary>fontconfig's best match for a pattern: its family list and file, or null when there is none.</summary>
-    private static (string Families, string File)? Match(string pattern)
+    public static (string Families, string File)? AskFontconfig(string pattern)
     {
         try
         {

@@ -5,13 +5,19 @@ using Raylib_cs;
 namespace Kx.Desktop;
 
 /// <summary>
-/// A texture whose pixels stay in managed memory (region copies read them) and whose GPU copy is
-/// made on first draw. GPU memory is given back on the main thread: a released or collected texture
-/// only queues its id, and the host drains the queue every frame.
+/// A texture whose pixels are kept in managed memory (region copies read them) and whose GPU copy is
+/// made on first draw. A large decoded picture is the exception: its pixels wait for the upload in a block
+/// of their own, given back to the system as soon as the GPU holds them (a full-window picture would
+/// otherwise be held twice for the whole run), and a later read or write on the CPU decodes its PNG again.
+/// GPU memory is given back on the main thread: a released or collected texture only queues its id, and
+/// the host drains the queue every frame.
 /// </summary>
 public sealed class RaylibTexture : ITexture
 {
-    private readonly Rgba32[] pixels;
+    private readonly object gate = new();
+    private volatile Rgba32[]? pixels;
+    private PixelBlock? block;
+    private readonly byte[]? source;
     private Texture2D gpu;
     private bool uploaded, dirty, released;
 
@@ -25,7 +31,35 @@ public sealed class RaylibTexture : ITexture
         this.pixels = pixels ?? new Rgba32[width * height];
     }
 
+    /// <summary>A decoded picture whose pixels are in <paramref name="block"/> until the upload; <paramref name="png"/> is decoded again for a later CPU read.</summary>
+    private RaylibTexture(int width, int height, string name, PixelBlock block, byte[] png)
+    {
+        Width = width;
+        Height = height;
+        Name = name;
+        this.block = block;
+        source = png;
+    }
+
     ~RaylibTexture() => Release();
+
+    /// <summary>A picture of at least this many bytes of pixels keeps them only until its upload.</summary>
+    public const int UploadOnlyBytes = 1 << 20;
+
+    /// <summary>Decodes PNG bytes into a texture; a large picture's pixels go to a block freed at its upload.</summary>
+    public static RaylibTexture? Decode(ReadOnlySpan<byte> bytes, string name)
+    {
+        if (Png.ReadSize(bytes) is var (w, h) && w > 0 && h > 0 && w <= Png.MaxSide && h <= Png.MaxSide
+            && (long)w * h * PixelSize >= UploadOnlyBytes)
+        {
+            var made = new PixelBlock(w * h);
+            if (Png.DecodeInto(bytes, (dw, dh) => made.Pixels) is not null)
+                return new RaylibTexture(w, h, name, made, bytes.ToArray());
+            made.Dispose();
+            return null;
+        }
+        return Png.Decode(bytes) is var (pw, ph, px) ? new RaylibTexture(pw, ph, name, px) : null;
+    }
 
     public int Width { get; }
     public int Height { get; }
@@ -33,23 +67,69 @@ public sealed class RaylibTexture : ITexture
     public bool PointFilter { get; set; } = true;
     public bool Clamp { get; set; } = true;
 
-    public Rgba32 GetPixel(int x, int y) => pixels[y * Width + x];
+    /// <summary>Whether the pixels wait for the upload in a block of their own (and are not on the managed heap).</summary>
+    internal bool HoldsBlock
+    {
+        get
+        {
+            lock (gate)
+                return block != null;
+        }
+    }
+
+    public Rgba32 GetPixel(int x, int y) => (pixels ?? CpuPixels())[y * Width + x];
 
     public void SetPixel(int x, int y, Rgba32 color)
     {
-        pixels[y * Width + x] = color;
+        (pixels ?? CpuPixels())[y * Width + x] = color;
         dirty = true;
+    }
+
+    /// <summary>The pixels in managed memory, taken from the block or decoded again once the block is gone.</summary>
+    private Rgba32[] CpuPixels()
+    {
+        lock (gate)
+        {
+            if (pixels is { } kept)
+                return kept;
+            var made = new Rgba32[Width * Height];
+            if (block != null)
+            {
+                block.Pixels.CopyTo(made);
+                block.Dispose();
+                block = null;
+            }
+            else if (source != null)
+            {
+                // The same bytes decoded the first time; should they not, the picture reads as transparent.
+                Png.DecodeInto(source, (_, _) => made);
+            }
+            pixels = made;
+            return made;
+        }
+    }
+
+    /// <summary>The GPU holds the block's pixels now: the block is given back, and a CPU read decodes the PNG again.</summary>
+    internal void BlockUploaded()
+    {
+        lock (gate)
+        {
+            block?.Dispose();
+            block = null;
+        }
     }
 
     public void Apply(bool mipmaps = false) => dirty = true;
 
     public void Release()
     {
-        lock (pixels)
+        lock (gate)
         {
             if (released)
                 return;
             released = true;
+            block?.Dispose();
+            block = null;
             if (uploaded)
                 PendingUnload.Enqueue(gpu);
             uploaded = false;
@@ -60,7 +140,7 @@ public sealed class RaylibTexture : ITexture
     /// from another thread (or the finalizer) from slipping between the check and the upload.</summary>
     internal Texture2D Gpu()
     {
-        lock (pixels)
+        lock (gate)
             return Upload();
     }
 
@@ -70,30 +150,41 @@ public sealed class RaylibTexture : ITexture
             return default;
         if (!uploaded)
         {
-            fixed (Rgba32* p = pixels)
+            if (pixels is { } px)
             {
-                var img = new Raylib_cs.Image
-                {
-                    Data = p,
-                    Width = Width,
-                    Height = Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                gpu = Raylib.LoadTextureFromImage(img);
+                fixed (Rgba32* p = px)
+                    gpu = Load(p);
+            }
+            else
+            {
+                gpu = Load(block!.Address);
+                BlockUploaded();
             }
             Raylib.SetTextureFilter(gpu, PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
             uploaded = true;
             dirty = false;
         }
-        else if (dirty)
+        else if (dirty && pixels is { } px)
         {
-            fixed (Rgba32* p = pixels)
+            fixed (Rgba32* p = px)
                 Raylib.UpdateTexture(gpu, p);
             dirty = false;
         }
         return gpu;
+    }
+
+    private unsafe Texture2D Load(void* data)
+    {
+        var img = new Raylib_cs.Image
+        {
+            Data = data,
+            Width = Width,
+            Height = Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        return Raylib.LoadTextureFromImage(img);
     }
 
     /// <summary>Frees the GPU memory of dropped textures; main thread only.</summary>
@@ -104,6 +195,51 @@ public sealed class RaylibTexture : ITexture
     }
 
     internal static int PixelSize => Marshal.SizeOf<Rgba32>();
+
+    /// <summary>
+    /// Pixels in memory mapped for them alone, so freeing them gives the pages back to the system at once
+    /// (a block from the allocator may stay with the process); elsewhere than on Linux, native memory.
+    /// </summary>
+    private sealed unsafe class PixelBlock : SafeHandle
+    {
+        private const int ProtRead = 1, ProtWrite = 2, MapPrivate = 2, MapAnonymous = 0x20;
+        private static readonly IntPtr Failed = new(-1);
+        private readonly nuint bytes;
+        private readonly int count;
+
+        public PixelBlock(int count) : base(IntPtr.Zero, ownsHandle: true)
+        {
+            this.count = count;
+            bytes = (nuint)count * (nuint)sizeof(Rgba32);
+            IntPtr at = OperatingSystem.IsLinux()
+                ? mmap(IntPtr.Zero, bytes, ProtRead | ProtWrite, MapPrivate | MapAnonymous, -1, IntPtr.Zero)
+                : (IntPtr)NativeMemory.Alloc(bytes);
+            if (at == Failed || at == IntPtr.Zero)
+                throw new OutOfMemoryException("no memory for a picture of " + bytes + " bytes");
+            SetHandle(at);
+        }
+
+        public override bool IsInvalid => handle == IntPtr.Zero;
+
+        public void* Address => (void*)handle;
+
+        public Span<Rgba32> Pixels => new((void*)handle, count);
+
+        protected override bool ReleaseHandle()
+        {
+            if (OperatingSystem.IsLinux())
+                munmap(handle, bytes);
+            else
+                NativeMemory.Free((void*)handle);
+            return true;
+        }
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern IntPtr mmap(IntPtr addr, nuint length, int prot, int flags, int fd, IntPtr offset);
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern int munmap(IntPtr addr, nuint length);
+    }
 }
 
 public sealed class RaylibTextureFactory : ITextureFactory
@@ -114,8 +250,7 @@ public sealed class RaylibTextureFactory : ITextureFactory
     public ITexture? DecodePng(ReadOnlySpan<byte> bytes, string name) => Prefetch?.TakeImage(name, bytes) ?? Decode(bytes, name);
 
     /// <summary>Decodes PNG bytes into a texture whose GPU copy is made on first draw; any thread.</summary>
-    public static ITexture? Decode(ReadOnlySpan<byte> bytes, string name) =>
-        Png.Decode(bytes) is var (w, h, px) ? new RaylibTexture(w, h, name, px) : null;
+    public static ITexture? Decode(ReadOnlySpan<byte> bytes, string name) => RaylibTexture.Decode(bytes, name);
 
     public ITexture CreateBlank(int width, int height, string name) => new RaylibTexture(width, height, name);
 }

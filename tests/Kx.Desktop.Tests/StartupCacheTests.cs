@@ -71,11 +71,14 @@ public class StartupCacheTests : IDisposable
         Assert.Contains(list, l => l.StartsWith("image\t", StringComparison.Ordinal));
         Assert.Contains(list, l => l.StartsWith("atlas\t", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(cache, DesktopHost.JitProfileFile)), "no JIT profile kept");
+        var faces = File.ReadAllLines(Path.Combine(cache, DesktopHost.FaceAnswersFile));
+        Assert.Contains(faces, l => l.StartsWith("DejaVu Sans	", StringComparison.Ordinal));
 
         var second = StartAndShoot("startup-second.png", first);
 
         Assert.Equal(first.Length, second.Length);
         Assert.True(first.SequenceEqual(second), "the second start's first picture differs; see artifacts/screenshots/startup-*.png");
         Assert.Equal(list, File.ReadAllLines(Path.Combine(cache, DesktopHost.StartupListFile)));
+        Assert.Equal(faces, File.ReadAllLines(Path.Combine(cache, DesktopHost.FaceAnswersFile)));
     }
 }

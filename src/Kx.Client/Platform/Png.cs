@@ -26,12 +26,25 @@ public static class Png
         return (w, h);
     }
 
+    /// <summary>Where a decode puts its pixels: a buffer of exactly width times height pixels, rows top to bottom.</summary>
+    public delegate Span<Rgba32> PixelTarget(int width, int height);
+
     /// <summary>Decodes the image; null when the bytes are not a well-formed PNG this codec reads.</summary>
     public static (int W, int H, Rgba32[] Pixels)? Decode(ReadOnlySpan<byte> data)
     {
+        Rgba32[]? px = null;
+        return DecodeInto(data, (w, h) => px = new Rgba32[w * h]) is var (w, h) ? (w, h, px!) : null;
+    }
+
+    /// <summary>
+    /// Decodes the image into the buffer <paramref name="target"/> gives once the size is known (and checked);
+    /// null when the bytes are not a well-formed PNG this codec reads, the buffer then partly written or not asked for.
+    /// </summary>
+    public static (int W, int H)? DecodeInto(ReadOnlySpan<byte> data, PixelTarget target)
+    {
         try
         {
-            return DecodeOrThrow(data);
+            return DecodeOrThrow(data, target);
         }
         catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentException or OverflowException)
         {
@@ -42,7 +55,7 @@ public static class Png
     // The pixel loops run over every picture start-up shows, most of them before the JIT would have made them
     // fast by itself, so they are compiled optimised from the start.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static (int, int, Rgba32[])? DecodeOrThrow(ReadOnlySpan<byte> data)
+    private static (int, int)? DecodeOrThrow(ReadOnlySpan<byte> data, PixelTarget target)
     {
         if (ReadSize(data) is not var (w, h) || w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
             return null;
@@ -91,7 +104,9 @@ public static class Png
         int stride = w * channels;
         var row = new byte[stride + 1];
         var above = new byte[stride + 1];
-        var px = new Rgba32[w * h];
+        var px = target(w, h);
+        if (px.Length != w * h)
+            throw new ArgumentException("the pixel buffer is not of the image's size");
         using (var z = new ZLibStream(new MemoryStream(idat, writable: false), CompressionMode.Decompress))
         {
             for (int y = 0; y < h; y++)
@@ -104,7 +119,7 @@ public static class Png
                     read += n;
                 }
                 UnfilterRow(row[0], row.AsSpan(1), above.AsSpan(1), channels);
-                var pixels = px.AsSpan(y * w, w);
+                var pixels = px.Slice(y * w, w);
                 var bytes = row.AsSpan(1);
                 switch (colour)
                 {
@@ -132,7 +147,7 @@ public static class Png
                 (row, above) = (above, row);
             }
         }
-        return (w, h, px);
+        return (w, h);
     }
 
     private static Rgba32 PaletteColour(byte[] palette, byte[]? trns, int index)

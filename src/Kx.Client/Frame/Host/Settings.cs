@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Kx.App;
 
@@ -51,32 +50,100 @@ public sealed class Settings
     /// </summary>
     public static Settings Load(IEnumerable<string> files)
     {
-        var merged = JsonSerializer.SerializeToNode(new Settings(), SettingsJsonContext.Default.Settings)!.AsObject();
+        var merged = new Settings();
         foreach (var file in files)
         {
             if (ReadFile(file) is not { } bytes)
                 continue;
             try
             {
-                var node = JsonNode.Parse(bytes) as JsonObject
-                    ?? throw new JsonException("not a JSON object");
-                var candidate = merged.DeepClone().AsObject();
-                foreach (var (key, value) in node)
-                    candidate[key] = value?.DeepClone();
+                var candidate = (Settings)merged.MemberwiseClone();
+                candidate.Apply(bytes);
                 // Only a file that leaves complete settings is taken.
-                (candidate.Deserialize(SettingsJsonContext.Default.Settings) ?? throw new JsonException("empty")).Validate();
+                candidate.Validate();
                 merged = candidate;
                 Out.Debug("settings read from " + file);
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
             {
-                // Duplicate keys surface as ArgumentException, unsupported shapes as NotSupportedException.
                 Out.Error("settings file " + file + " is broken (" + e.Message + "); using the defaults for it");
             }
         }
-        var result = merged.Deserialize(SettingsJsonContext.Default.Settings) ?? new Settings();
-        result.Validate();
-        return result;
+        merged.Validate();
+        return merged;
+    }
+
+    /// <summary>
+    /// Takes the keys of one settings file, each in place of the value before it: one JSON object (no comments,
+    /// no trailing commas, each key once, names as written), whose keys this class does not know are passed
+    /// over. The file is read with the JSON reader alone: start-up needs no serializer and no document model
+    /// for nine values.
+    /// </summary>
+    private void Apply(byte[] json)
+    {
+        var reader = new Utf8JsonReader(json);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            throw new JsonException("not a JSON object");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = reader.GetString()!;
+            if (!seen.Add(key))
+                throw new ArgumentException("the key " + key + " is given twice");
+            reader.Read();
+            switch (key)
+            {
+                case nameof(serverListLinks): serverListLinks = ReadLists(ref reader, key)!; break;
+                case nameof(englishHost): englishHost = ReadText(ref reader, key)!; break;
+                case nameof(englishPort): englishPort = ReadNumber(ref reader, key); break;
+                case nameof(updatePage): updatePage = ReadText(ref reader, key)!; break;
+                case nameof(helpPage): helpPage = ReadText(ref reader, key)!; break;
+                case nameof(termsPage): termsPage = ReadText(ref reader, key)!; break;
+                case nameof(httpTimeoutMs): httpTimeoutMs = ReadNumber(ref reader, key); break;
+                case nameof(supportNumber): supportNumber = ReadText(ref reader, key)!; break;
+                case nameof(browserHosts): browserHosts = ReadTexts(ref reader, key)!; break;
+                default: reader.Skip(); break;
+            }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject)
+            throw new JsonException("the object is not closed");
+        // Anything but white space after the object is an error of the reader's own.
+        if (reader.Read())
+            throw new JsonException("more after the object");
+    }
+
+    private static string? ReadText(ref Utf8JsonReader reader, string key) => reader.TokenType switch
+    {
+        JsonTokenType.String => reader.GetString(),
+        JsonTokenType.Null => null,
+        _ => throw new JsonException(key + " needs a text"),
+    };
+
+    private static int ReadNumber(ref Utf8JsonReader reader, string key) =>
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int n) ? n : throw new JsonException(key + " needs a whole number");
+
+    private static string?[]? ReadTexts(ref Utf8JsonReader reader, string key)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+            return null;
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException(key + " needs a list of texts");
+        var list = new List<string?>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            list.Add(ReadText(ref reader, key));
+        return list.ToArray();
+    }
+
+    private static string?[]?[]? ReadLists(ref Utf8JsonReader reader, string key)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+            return null;
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException(key + " needs a list of lists of texts");
+        var lists = new List<string?[]?>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            lists.Add(ReadTexts(ref reader, key));
+        return lists.ToArray();
     }
 
     /// <summary>

@@ -150,6 +150,14 @@ public class SettingsTests
     [InlineData("""{ "browserHosts": null, "englishHost": null }""")]
     [InlineData("""{ "httpTimeoutMs": 0 }""")]
     [InlineData("""{ "httpTimeoutMs": -5 }""")]
+    [InlineData("""{ "englishPort": 1.5 }""")]
+    [InlineData("""{ "englishPort": null }""")]
+    [InlineData("""{ "browserHosts": "localhost" }""")]
+    [InlineData("""{ "englishHost": 5 }""")]
+    [InlineData("""{ "englishHost": "a", }""")]
+    [InlineData("""{ /* a note */ "englishHost": "a" }""")]
+    [InlineData("""{ "englishHost": "a" } { }""")]
+    [InlineData("""{ "englishHost": "a" """)]
     public void Settings_BrokenFile_IsReported_AndTheDefaultsStay(string text)
     {
         var boot = ClientBoot.Started();
@@ -213,6 +221,30 @@ public class SettingsTests
             var line = Assert.Single(boot.Platform.Log.At("error"));
             Assert.StartsWith("settings file " + file + " " + why, line);
             Assert.EndsWith("; using the defaults for it", line);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Settings_KeysTheClientDoesNotKnow_ArePassedOver_WhateverTheyHold()
+    {
+        var boot = ClientBoot.Started();
+        var dir = Directory.CreateTempSubdirectory("kx-settings").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "kolvex.json");
+            // Names are taken as written: "EnglishPort" is not englishPort.
+            File.WriteAllText(file, """{ "later": { "a": [1, {"b": null}], "c": "d" }, "englishHost": "10.1.2.3", "EnglishPort": "x", "browserHosts": ["h"] }""");
+
+            var s = Settings.Load([file]);
+
+            Assert.Equal("10.1.2.3", s.englishHost);
+            Assert.Equal(new Settings().englishPort, s.englishPort);
+            Assert.Equal(["h"], s.browserHosts);
+            Assert.Empty(boot.Platform.Log.At("error"));
         }
         finally
         {
