@@ -17,6 +17,10 @@ public class HouseTickPaintBenchmark
 {
     private const int Steps = 8, Columns = 30, Rows = 12, Pieces = 40, Visitors = 5;
 
+    /// <summary>The pieces' pictures: icon ids from this on, textures named so.</summary>
+    private const int PictureBase = 700;
+    private const string PieceTexture = "house piece ";
+
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
     private readonly DrawCall[][] captured = new DrawCall[Steps][];
@@ -41,11 +45,14 @@ public class HouseTickPaintBenchmark
         house.imgTileMap = new BigImgInfo { ver = 1, img = CRes.createImgByByteArray(ArrayCast.cast(HouseTiles.Strip)) };
         HouseScr.numW = HouseTiles.NumW;
         KolvexData.listMapItemType = new MyVector();
+        // Each type's picture is in the icon cache, as if the server had sent it: the pieces are drawn.
         for (int t = 1; t <= 4; t++)
         {
-            var type = new MapItemType { idType = (short)t, iconID = (short)(t % 3), buy = 1 };
+            var type = new MapItemType { idType = (short)t, iconID = (short)(t % 3), imgID = (short)(PictureBase + t), buy = 1 };
             type.listNotTrans.addElement(new KxPosition(0, 0));
             KolvexData.listMapItemType.addElement(type);
+            KolvexData.OnImageArrived(KolvexData.listImgIcon, type.imgID,
+                new Image(platform.Textures.CreateBlank(32 + 8 * t, 40 + 4 * t, PieceTexture + t)));
         }
 
         var tiles = new byte[Columns * Rows];
@@ -85,8 +92,11 @@ public class HouseTickPaintBenchmark
             passes[step] = platform.Recorder.LastRepaint;
         }
         PlatformHost.Install(platform);
-        if (passes[0].Count(o => o.Kind == DrawKind.Texture) < Pieces || passes[0].Count(o => o.Kind == DrawKind.Label) < 9)
-            throw new InvalidOperationException("the captured pass does not draw the furniture and the visitors' name plates");
+        // The pieces in view are drawn with their pictures (the view at zoom 2 shows the lower middle of the house,
+        // where the camera follows the character from the door: 6 of the 40), and the visitors' name plates.
+        int drawnPieces = passes[0].Count(o => o.Kind == DrawKind.Texture && o.Texture != null && o.Texture.StartsWith(PieceTexture, StringComparison.Ordinal));
+        if (drawnPieces == 0 || passes[0].Count(o => o.Kind == DrawKind.Label) < 9)
+            throw new InvalidOperationException($"the captured pass draws {drawnPieces} pieces of furniture, or not the visitors' name plates");
 
         // Both methods must draw the same thing at every step, or the ratio compares different work.
         for (int i = 0; i < 3 * Steps; i++)

@@ -160,7 +160,9 @@ public partial class LoadMap
     /// <summary>
     /// The tiles of the cells from the camera's first column and the top row up to the column and row
     /// bounds of the view, leaving out rows the clip cuts away whole. An atlas shorter than one tile holds no
-    /// whole tile, so nothing is drawn from it.
+    /// whole tile, so nothing is drawn from it. The draws the walk works out depend only on the camera, the
+    /// canvas, the translation and clip in force, the atlas and the tiles, so they are kept and sent to the
+    /// layer again while none of those changed (<see cref="KeptTileDraws"/>).
     /// </summary>
     public void paintMap(MyGraphics g)
     {
@@ -168,6 +170,32 @@ public partial class LoadMap
         var tiles = map;
         if (atlas == null || tiles == null || atlas.nFrame <= 0)
             return;
+        var sheet = atlas.imgFrame;
+        if (sheet?.texture is not { } texture)
+            return;
+        if (!g.DrawsStraight)
+        {
+            WalkTiles(g, atlas, tiles, sheet, texture, null);
+            return;
+        }
+        var kept = keptTiles;
+        var made = TileWalkInputs.Of(g, atlas, sheet, texture, tiles);
+        if (!kept.Hold(made, tiles))
+        {
+            kept.Clear();
+            WalkTiles(g, atlas, tiles, sheet, texture, kept);
+            kept.MadeFrom(made, tiles);
+        }
+        kept.DrawTo(PlatformHost.Draw, texture);
+    }
+
+    /// <summary>
+    /// The walk itself: with no list each tile is drawn as it is worked out (a tile inside the clip straight to
+    /// the layer, one the clip cuts through the drawing context); with a list each draw is added to it, a cut
+    /// tile cut as the drawing context cuts it.
+    /// </summary>
+    private void WalkTiles(MyGraphics g, FrameImage atlas, short[] tiles, Image sheet, ITexture texture, KeptTileDraws? into)
+    {
         var cam = KxCamera.gI();
         int hd = KxMain.hd;
         int side = w * hd;
@@ -190,10 +218,7 @@ public partial class LoadMap
         // gives the very quotient for codes and divisors below 65,536 (their product stays below 2^32).
         int columns = atlas.nColumn;
         ulong reciprocal = rows < 65536 ? uint.MaxValue / (uint)rows + 1UL : 0;
-        var sheet = atlas.imgFrame;
         int tileW = atlas.frameWidth, tileHeight = atlas.frameHeight;
-        if (sheet?.texture is not { } texture)
-            return;
         // Every tile has the same size and anchor, so where the translation puts it and how the clip cuts it
         // depend on its column and its row apart: both are worked out once per column and row, by the drawing
         // context's own arithmetic, and a tile wholly inside the clip goes straight to the layer. A tile the
@@ -255,12 +280,32 @@ public partial class LoadMap
                     // A tile kept whole draws its whole cell of the sheet, kept per code.
                     var src = keptW == fw && keptH == fh && (uint)t < (uint)sources.Length ? sources[t]
                         : new RectF((float)(idx * tileW) + 0f, (float)(idy * tileHeight) + 0f, keptW, keptH);
-                    layer.DrawTexture(texture, src, new RectF(x + 0f, rowTop[row - firstRow] + 0f, keptW, keptH), false);
+                    var dst = new RectF(x + 0f, rowTop[row - firstRow] + 0f, keptW, keptH);
+                    if (into != null)
+                        into.Add(src, dst);
+                    else
+                        layer.DrawTexture(texture, src, dst, false);
                 }
+                else if (into != null)
+                    CutTile(g, clip, idx * tileW, idy * tileHeight, tileW, tileHeight, col * side, row * side, into);
                 else
                     g.drawRegion(sheet, idx * tileW, idy * tileHeight, tileW, tileHeight, 0, col * side, row * side, TOP_LEFT);
             }
         }
+    }
+
+    /// <summary>
+    /// What the drawing context draws for a tile its clip cuts (a region placed at its top-left corner, not
+    /// mirrored, across the clip's edge): the overlap of its place and the clip, and the same part of its cell.
+    /// </summary>
+    private static void CutTile(MyGraphics g, RectF clip, float x0, float y0, float w, float h, float x, float y, KeptTileDraws into)
+    {
+        var d = g.Place(x, y, w, h, TOP_LEFT);
+        var i = MyGraphics.intersectRect(d, clip);
+        if (i.W <= 0 || i.H <= 0)
+            return;
+        float offX = i.X - d.X, offY = i.Y - d.Y;
+        into.Add(new RectF(x0 + offX, y0 + offY, i.W, i.H), new RectF(d.X + offX, d.Y + offY, i.W, i.H));
     }
 
     /// <summary>

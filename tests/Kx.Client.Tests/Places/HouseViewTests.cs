@@ -162,4 +162,31 @@ public sealed class HouseViewTests
         Assert.InRange(marks.Count, 4 * expected - 4 * (LoadMap.wMap + LoadMap.Hmap), 4 * expected);
         Assert.All(marks, m => Assert.True(m.Dst.X >= -side * scale && m.Dst.X <= Canvas.w * ScaleGUI.RepaintScale + side * scale, "a mark off the view at " + m.Dst.X));
     }
+
+    /// <summary>
+    /// A cell's tile changed in place (as the painting editor changes it) shows at the next repaint: that one
+    /// picture, at the same place, comes from the next tile of the strip; everything else is drawn as before.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void ACellsTileChangedInPlace_IsDrawnAtTheNextRepaint(float zoom)
+    {
+        KxMain.zoom = zoom;
+        House(8, 6);
+        int cell = 3 * 8 + 4;
+        Assert.Equal(0, LoadMap.map![cell]);
+        boot.Host.Repaint();
+        var before = boot.Platform.Recorder.LastRepaint.ToList();
+
+        LoadMap.map[cell] = 1;
+        boot.Host.Repaint();
+        var after = boot.Platform.Recorder.LastRepaint.ToList();
+        KxMain.zoom = 1;
+
+        Assert.Equal(before.Count, after.Count);
+        int changed = Assert.Single(Enumerable.Range(0, before.Count), i => before[i] != after[i]);
+        Assert.Equal(before[changed].Dst, after[changed].Dst);
+        Assert.Equal(before[changed].Src with { Y = before[changed].Src.Y + TilePixels }, after[changed].Src);
+    }
 }

@@ -355,6 +355,84 @@ public class PlacePaintTests
     }
 
     /// <summary>
+    /// The walk keeps its draws from pass to pass. After any one thing it reads changes (the camera with the
+    /// translation held, the translation, the clip, a tile's code in place, the grid's width or rows, the cell
+    /// size, the pixel factor, the canvas, the sheet's texture) its next pass draws something else, and exactly
+    /// what a place engine that never walked before draws; the pass after that draws the same again.
+    /// </summary>
+    [Theory]
+    [InlineData("the camera across")]
+    [InlineData("the camera down")]
+    [InlineData("the translation")]
+    [InlineData("the clip moved")]
+    [InlineData("the clip removed")]
+    [InlineData("a tile's code")]
+    [InlineData("the grid's width")]
+    [InlineData("the grid's rows")]
+    [InlineData("the cell size")]
+    [InlineData("the pixel factor")]
+    [InlineData("the canvas width")]
+    [InlineData("the canvas height")]
+    [InlineData("the sheet's texture")]
+    public void TheKeptTileDraws_AfterWhatTheWalkReadsChanges_AreWorkedOutAgain(string change)
+    {
+        var boot = Boot();
+        var fresh = new LoadMap();
+        LoadMap.w = LoadMap.CELL;
+        var atlas = LoadMap.imgMap = new FrameImage(new Image(boot.Platform.Textures.CreateBlank(96, 96, "atlas")), 48, 48);
+        LoadMap.wMap = 11;
+        LoadMap.Hmap = 30;
+        var random = new Random(11);
+        LoadMap.map = Enumerable.Range(0, 11 * 30).Select(_ => (short)random.Next(-2, 5)).ToArray();
+        // A short canvas, so that the rows the camera bounds end above the clip's bottom edge.
+        Canvas.h = 48;
+        float gx = -7.5f, gy = -12.25f;
+        RectF? clip = new RectF(10.5f, 20.25f, 400, 300);
+        MyGraphics Graphics()
+        {
+            var g = new MyGraphics();
+            if (clip is { } c)
+                g.setClip(c.X, c.Y, c.W, c.H);
+            g.translate(gx, gy);
+            return g;
+        }
+        List<DrawOp> Pass(LoadMap on)
+        {
+            boot.Platform.Recorder.Clear();
+            on.paintMap(Graphics());
+            var ops = boot.Platform.Recorder.Ops.ToList();
+            boot.Platform.Recorder.Clear();
+            return ops;
+        }
+        Pass(Canvas.loadMap);
+        var before = Pass(Canvas.loadMap);
+        var cam = KxCamera.gI();
+        switch (change)
+        {
+            case "the camera across": cam.xCam = 100; break;
+            case "the camera down": cam.yCam = 48; break;
+            case "the translation": gx = -30.5f; break;
+            case "the clip moved": clip = new RectF(60, 20.25f, 400, 300); break;
+            case "the clip removed": clip = null; break;
+            case "a tile's code": LoadMap.map[12] = (short)(LoadMap.map[12] == 1 ? 2 : 1); break;
+            case "the grid's width": LoadMap.wMap = 10; break;
+            case "the grid's rows": LoadMap.Hmap = 2; break;
+            case "the cell size": LoadMap.w = 20; break;
+            case "the pixel factor": KxMain.hd = KxMain.hd == 2 ? 1 : 2; break;
+            case "the canvas width": Canvas.w = 120; break;
+            case "the canvas height": Canvas.h = 200; break;
+            case "the sheet's texture": atlas.imgFrame.texture = boot.Platform.Textures.CreateBlank(96, 96, "another atlas"); break;
+        }
+
+        var after = Pass(Canvas.loadMap);
+
+        Assert.NotEmpty(after);
+        Assert.NotEqual(before, after);
+        Assert.Equal(Pass(fresh), after);
+        Assert.Equal(after, Pass(Canvas.loadMap));
+    }
+
+    /// <summary>
     /// What the tile walk records for the whole grid (which lies inside the walk's bounds), and what the drawing
     /// context records for each cell's tile drawn in turn, column by column.
     /// </summary>

@@ -72,6 +72,9 @@ public class MyGraphics
     /// </summary>
     internal static MyGraphics Capturing(List<Picture> into, IDrawLayer others) => new(into, others);
 
+    /// <summary>Whether every call reaches the platform's drawing layer as drawn (no capturing context).</summary>
+    internal bool DrawsStraight => capture == null && ownLayer == null;
+
     /// <summary>An image region at a point placed by an anchor, as <see cref="drawRegion"/> takes it.</summary>
     internal readonly record struct Picture(Image Img, int X0, int Y0, int W, int H, int Transform, float X, float Y, int Anchor);
 
