@@ -7,8 +7,9 @@ namespace Kx.Desktop.Tests;
 
 /// <summary>
 /// The real client in a window against the local server in-process: on the own farm, which holds one hungry
-/// hen, a tap on the walking hen opens its care menu; its grain entry throws pellets from the character's
-/// hands, the screenshot shows them with the hen's health bar, and the hen's meal reaches the server.
+/// hen, the character walks beside the roaming hen and a tap on her opens her care menu; its grain entry throws
+/// pellets from the character's hands, the screenshot shows them with the hen's health bar, and the hen's meal
+/// reaches the server.
 /// </summary>
 [WindowTest]
 public sealed class FarmAnimalsWindowTests : IDisposable
@@ -30,7 +31,7 @@ public sealed class FarmAnimalsWindowTests : IDisposable
     private static readonly (int, int, int) Pellet = (0x5A, 0x5B, 0x06), Health = (0x00, 0xFF, 0x00);
 
     private const string LaidOut = "farm laid out: ", Strip = "farm strip: ", FeedCaption = "Thức ăn gà", HenNote = "farm animal 0 of species ",
-        Dragged = "view dragged to ", Ring = "selection ring open: ";
+        Dragged = "view dragged to ", Ring = "selection ring open: ", Stops = "own character stops at ", Cells = "farm cells: ";
 
     private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
@@ -113,16 +114,117 @@ public sealed class FarmAnimalsWindowTests : IDisposable
         return true;
     }
 
+    /// <summary>The laid-out farm's cells as the client logged them: "." free floor, ":" a plot, "#" anything else.</summary>
+    private sealed class FarmCells(string[] rows)
+    {
+        public static FarmCells Last(DesktopProcess app) =>
+            new(app.Lines.Last(l => l.Contains(Cells, StringComparison.Ordinal)).Split(Cells)[1].Trim().Split('/'));
+
+        private char At(int x, int y) => x < 0 || y < 0 || y / 24 >= rows.Length || x / 24 >= rows[y / 24].Length ? '#' : rows[y / 24][x / 24];
+
+        /// <summary>Whether every point of the rectangle is ground an animal walks on (free floor or a plot).</summary>
+        public bool Walkable(int l, int t, int r, int b)
+        {
+            for (int y = t; ; y = Math.Min(b, y + 4))
+            {
+                for (int x = l; ; x = Math.Min(r, x + 4))
+                {
+                    if (At(x, y) is not ('.' or ':'))
+                        return false;
+                    if (x == r)
+                        break;
+                }
+                if (y == b)
+                    return true;
+            }
+        }
+
+        /// <summary>Whether the point and the points 4 pixels around it are free floor, where a tap walks the character.</summary>
+        public bool Floor(int x, int y) => At(x - 4, y - 4) == '.' && At(x + 4, y - 4) == '.' && At(x - 4, y + 4) == '.' && At(x + 4, y + 4) == '.';
+    }
+
+    /// <summary>Where the own character stands on the farm and which way it faces (1 right, −1 left, 0 not yet known).</summary>
+    private sealed record Me(int X, int Y, int Facing);
+
+    /// <summary>The own character's last stop on the farm, or where the farm's view first showed it, facing either way.</summary>
+    private static Me LastMe(DesktopProcess app, SquareView farm)
+    {
+        var lines = app.Lines;
+        int from = lines.ToList().FindLastIndex(l => l.Contains(LaidOut, StringComparison.Ordinal));
+        var line = lines.Skip(from + 1).LastOrDefault(l => l.Contains(Stops, StringComparison.Ordinal));
+        if (line == null)
+            return new Me(farm.MapX, farm.MapY, 0);
+        var m = Regex.Match(line, @"stops at (-?\d+),(-?\d+), facing (left|right)");
+        return new Me(Int(m.Groups[1]), Int(m.Groups[2]), m.Groups[3].Value == "right" ? 1 : -1);
+    }
+
+    /// <summary>
+    /// Whether grain thrown by a character standing at (x, y) and facing that way lands where the hen walks to it straight:
+    /// the pellets fly from its hands 26 to 72 pixels the way it faces and land between 20 pixels above its foot and 10
+    /// below, and the hen walks a straight leg to one of them, so the rectangle round her and all of them must be ground she
+    /// walks on (a leg into a fence, the nest or a trough only slides along it a step a leg).
+    /// </summary>
+    private static bool Reaches(FarmCells cells, HenSeen hen, int x, int y, int facing)
+    {
+        int near = x + facing * 24, far = x + facing * 76;
+        int l = Math.Min(Math.Min(near, far), hen.MapX - 6), r = Math.Max(Math.Max(near, far), hen.MapX + 6);
+        int t = Math.Min(y - 22, hen.MapY - 6), b = Math.Max(y + 12, hen.MapY + 6);
+        return cells.Walkable(l, t, r, b);
+    }
+
+    /// <summary>The screen point of a map point, by where the client last saw the hen on both.</summary>
+    private static (int X, int Y) OnScreen(HenSeen hen, float scale, int x, int y) =>
+        (hen.X + (int)((x - hen.MapX) * scale), hen.Y + (int)((y - hen.MapY) * scale));
+
+    /// <summary>
+    /// A point of free floor in the window where a tap walks the character, away from the farm's doors, props and plots
+    /// (<see cref="Busy"/>) and off the bottom row, where the way out of the farm lies.
+    /// </summary>
+    private static bool Tappable(FarmCells cells, HenSeen hen, float scale, int x, int y)
+    {
+        var (sx, sy) = OnScreen(hen, scale, x, y);
+        return cells.Floor(x, y) && y < 7 * 24 && sx is > 40 and < 1240 && sy is > 40 and < 620
+            && !Busy.Any(b => x >= b.X - 4 && x <= b.R + 4 && y >= b.Y - 4 && y <= b.B + 4);
+    }
+
+    /// <summary>A spot on that side of the hen from which the character, facing her, throws grain she walks to straight; none when there is none.</summary>
+    private static (int X, int Y)? Spot(FarmCells cells, HenSeen hen, float scale, int side)
+    {
+        foreach (int d in (int[])[48, 40, 56, 64, 36])
+            foreach (int dy in (int[])[8, 0, 16, -8])
+            {
+                int x = hen.MapX + side * d, y = hen.MapY + dy;
+                if (Tappable(cells, hen, scale, x, y) && Reaches(cells, hen, x, y, -side))
+                    return (x, y);
+            }
+        return null;
+    }
+
+    /// <summary>
+    /// Taps the ground at the map point and waits for the client's line of where the walk there stopped; a press the busy
+    /// client never took starts no walk, and the caller looks again.
+    /// </summary>
+    private void WalkTo(DesktopProcess app, HenSeen hen, float scale, int x, int y)
+    {
+        var (sx, sy) = OnScreen(hen, scale, x, y);
+        int presses = CityWindow.Presses(app), stops = Lines(app, Stops);
+        Screen.Press(w.Display.Display, sx, sy);
+        if (Screen.Until(() => CityWindow.Presses(app) > presses, 8000))
+            Screen.Until(() => Lines(app, Stops) > stops, Screen.Patience / 2);
+    }
+
     /// <summary>
     /// Taps the hen until what the tap brings has come. While she is beyond the window the view is dragged towards her,
-    /// no farther than the farm's edge and than keeps the character (who throws the pellets) inside the window; where the
-    /// view can go no farther she walks into it. She is tapped while she stands with her body clear of anything else.
+    /// no farther than the farm's edge; where the view can go no farther she walks into it. She is tapped while she
+    /// stands with her body clear of anything else and the character stands where the grain it throws lands on her
+    /// side of every fence, prop and trough; until then the character walks, as a player would, to a spot beside her
+    /// from which it faces her, coming from farther out so that its last steps turn it her way.
     /// </summary>
-    private bool TapTheHen(DesktopProcess app, SquareView farm, int columns, Func<bool> done)
+    private bool TapTheHen(DesktopProcess app, SquareView farm, int columns, FarmCells cells, Func<bool> done)
     {
         float s = farm.Scale;
-        int most = Math.Min((int)(columns * 24 * s) - 1280, (int)(farm.MapX * s) - 120);
-        var deadline = DateTime.UtcNow.AddMilliseconds(4 * Screen.Patience);
+        int most = (int)(columns * 24 * s) - 1280;
+        var deadline = DateTime.UtcNow.AddMilliseconds(6 * Screen.Patience);
         while (DateTime.UtcNow < deadline)
         {
             var hen = LastHen(app);
@@ -137,6 +239,26 @@ public sealed class FarmAnimalsWindowTests : IDisposable
             if (TapPoint(hen, s) is not { } tap || !Standing(hen))
             {
                 NextNote(app, hen);
+                continue;
+            }
+            var me = LastMe(app, farm);
+            if (me.Facing == 0 || !Reaches(cells, hen, me.X, me.Y, me.Facing))
+            {
+                int first = me.X <= hen.MapX ? -1 : 1;
+                var spot = Spot(cells, hen, s, first) ?? Spot(cells, hen, s, -first);
+                if (spot is not var (x, y))
+                {
+                    // Nowhere beside her in the window: the view is brought round her, else she walks on.
+                    int want = Math.Clamp(view + hen.X - 640, 0, Math.Max(0, most));
+                    if (Math.Abs(want - view) < 160 || !DragTheView(app, hen, s, view - want))
+                        NextNote(app, hen);
+                    continue;
+                }
+                // A character between the spot and the hen, or beside the spot, first steps farther out.
+                int side = Math.Sign(x - hen.MapX);
+                bool fromOutside = side < 0 ? me.X < x - 12 : me.X > x + 12;
+                int outer = fromOutside ? -1 : ((int[])[56, 40, 72]).Select(o => x + side * o).FirstOrDefault(o => Tappable(cells, hen, s, o, y), -1);
+                WalkTo(app, hen, s, outer >= 0 ? outer : x, y);
                 continue;
             }
             int rings = Lines(app, Ring);
@@ -194,10 +316,12 @@ public sealed class FarmAnimalsWindowTests : IDisposable
         var farm = SquareView.Last(app);
         int columns = Int(Regex.Match(app.Lines.Last(l => l.Contains(LaidOut, StringComparison.Ordinal)), @"(\d+) columns").Groups[1]);
 
-        // The hen roams the whole farm, wider than the window; the view is dragged towards her where it can move, and
-        // she is tapped while she stands with her body clear of the plots, doors and nest, until her care menu offers the grain.
+        // The hen roams the whole farm, wider than the window; the view is dragged towards her where it can move, the
+        // character walks to her side, and she is tapped while she stands with her body clear of the plots, doors and
+        // nest, until her care menu offers the grain.
+        var cells = FarmCells.Last(app);
         int strips = Lines(app, Strip);
-        Assert.True(TapTheHen(app, farm, columns, () => Entry(app, FeedCaption, strips) != null),
+        Assert.True(TapTheHen(app, farm, columns, cells, () => Entry(app, FeedCaption, strips) != null),
             "the hen's care menu never offered its grain:\n" + w.Both(app));
         w.Shoot("farm-animals-window-care.png");
 

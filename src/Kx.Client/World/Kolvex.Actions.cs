@@ -242,7 +242,11 @@ public partial class Kolvex
             x = xCur;
             y = yCur;
             if (LoadMap.nPath <= 0)
+            {
                 task = 0;
+                if (own)
+                    NoteStop();
+            }
             if (Canvas.currentDialog == null)
                 MapScr.doMove(x, y, direct);
         }
@@ -256,6 +260,13 @@ public partial class Kolvex
             NextQueued();
         }
         updateTask();
+    }
+
+    /// <summary>Logs where the own character's walk to a tap ended and which way it faces there.</summary>
+    public void NoteStop()
+    {
+        if (Out.DebugOn)
+            Out.Debug("own character stops at " + x + "," + y + ", facing " + (direct == RIGHT ? "right" : "left"));
     }
 
     // The first queued step: a point to walk to and the facing to take there, or an action where the character stands.

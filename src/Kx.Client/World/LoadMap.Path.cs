@@ -130,6 +130,7 @@ public partial class LoadMap
             me.task = 0;
             dirFocus = -1;
             me.isSetAction = false;
+            me.NoteStop();
             return;
         }
         var path = mPath;

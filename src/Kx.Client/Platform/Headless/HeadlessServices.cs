@@ -16,12 +16,18 @@ public sealed class VirtualClock : IClock
     public DateTime Now { get; set; } = new(2026, 12, 18, 10, 0, 0, DateTimeKind.Local);
 
     /// <summary>
-    /// When set, a sleep only yields: a test of a wait that nobody ends lets it run out at once.
+    /// When set, a sleep returns at once: a test of a wait that nobody ends lets it run out at once. Not even a yield,
+    /// which on a machine whose processors are all busy waits its turn for one: a wait of a thousand looks would then
+    /// last many seconds.
     /// </summary>
     public bool QuickSleeps { get; set; }
 
     /// <summary>Real sleep: a thread waiting on the main thread must let the test's main thread run.</summary>
-    public void Sleep(int ms) => Thread.Sleep(QuickSleeps ? 0 : ms);
+    public void Sleep(int ms)
+    {
+        if (!QuickSleeps)
+            Thread.Sleep(ms);
+    }
 
     public void Advance(long ms)
     {
