@@ -1,0 +1,227 @@
+namespace Kx.Screens;
+
+// A shown row's whole draw sequence, kept with the row: the layer calls its paint made (its character's pictures,
+// its name and second line in their clip groups), sent again as they were while nothing they were made from has
+// changed. An idle list paints the same rows, call for call, on every tick.
+public partial class ListScr
+{
+    /// <summary>The kinds of layer call a kept row holds.</summary>
+    internal enum KeptKind : byte { Texture, Fill, Label, ClipBegin, ClipEnd }
+
+    /// <summary>One layer call of a row's paint with its arguments, as the layer was given them.</summary>
+    internal readonly record struct KeptCall(
+        KeptKind Kind,
+        RectF Rect,
+        RectF Src = default,
+        ITexture? Texture = null,
+        bool FlipX = false,
+        ColorF Color = default,
+        string? Text = null,
+        IFont? Font = null,
+        int Size = 0,
+        LabelAlign Align = LabelAlign.Left);
+
+    /// <summary>Sends kept calls to a layer, in their order.</summary>
+    internal static void Replay(KeptCall[] calls, IDrawLayer layer)
+    {
+        foreach (ref readonly var c in calls.AsSpan())
+        {
+            switch (c.Kind)
+            {
+                case KeptKind.Texture: layer.DrawTexture(c.Texture!, c.Src, c.Rect, c.FlipX); break;
+                case KeptKind.Fill: layer.FillRect(c.Rect, c.Color); break;
+                case KeptKind.Label: layer.DrawLabel(c.Text!, c.Font!, c.Size, c.Color, c.Rect, c.Align); break;
+                case KeptKind.ClipBegin: layer.BeginClipGroup(c.Rect); break;
+                case KeptKind.ClipEnd: layer.EndClipGroup(); break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Passes every call on to the layer behind it and keeps those a row draws; any other kind of call (a line, a
+    /// rotation, a scale, the clear colour) marks the paint as one not to keep.
+    /// </summary>
+    private sealed class KeepingLayer : IDrawLayer
+    {
+        private IDrawLayer inner = null!;
+        public readonly List<KeptCall> Calls = new();
+        public bool Other { get; private set; }
+
+        public void Begin(IDrawLayer behind)
+        {
+            inner = behind;
+            Calls.Clear();
+            Other = false;
+        }
+
+        public void DrawTexture(ITexture texture, RectF src, RectF dst, bool flipX)
+        {
+            Calls.Add(new KeptCall(KeptKind.Texture, dst, src, texture, flipX));
+            inner.DrawTexture(texture, src, dst, flipX);
+        }
+
+        public void FillRect(RectF rect, ColorF color)
+        {
+            Calls.Add(new KeptCall(KeptKind.Fill, rect, Color: color));
+            inner.FillRect(rect, color);
+        }
+
+        public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
+        {
+            Calls.Add(new KeptCall(KeptKind.Label, box, Color: color, Text: text, Font: font, Size: sizePx, Align: align));
+            inner.DrawLabel(text, font, sizePx, color, box, align);
+        }
+
+        public void BeginClipGroup(RectF rect)
+        {
+            Calls.Add(new KeptCall(KeptKind.ClipBegin, rect));
+            inner.BeginClipGroup(rect);
+        }
+
+        public void EndClipGroup()
+        {
+            Calls.Add(new KeptCall(KeptKind.ClipEnd, default));
+            inner.EndClipGroup();
+        }
+
+        public (float W, float H) MeasureText(string text, IFont font, int sizePx) => inner.MeasureText(text, font, sizePx);
+
+        public void DrawLine(float x1, float y1, float x2, float y2, ColorF color)
+        {
+            Other = true;
+            inner.DrawLine(x1, y1, x2, y2, color);
+        }
+
+        public void BeginRotation(float degrees, float pivotX, float pivotY)
+        {
+            Other = true;
+            inner.BeginRotation(degrees, pivotX, pivotY);
+        }
+
+        public void EndRotation()
+        {
+            Other = true;
+            inner.EndRotation();
+        }
+
+        public void SetGlobalScale(float scale)
+        {
+            Other = true;
+            inner.SetGlobalScale(scale);
+        }
+
+        public ColorF ClearColor
+        {
+            get => inner.ClearColor;
+            set
+            {
+                Other = true;
+                inner.ClearColor = value;
+            }
+        }
+    }
+
+    private readonly KeepingLayer keeping = new();
+
+    /// <summary>
+    /// How a font draws a row's texts: the font and its inner font, the face, the size, the colours, the style, the
+    /// type (the mapping rule with the pixel factor), the width of "O" (the label's width) and the line height.
+    /// </summary>
+    private readonly record struct FontLook(
+        FontX? Font, FontB? Inner, IFont? Face, int Size, ColorF Main, ColorF Back, int Style, sbyte Type, bool Mapped, int WO, int Height)
+    {
+        public static FontLook Of(FontX? f) => f is HDFont { fontB: { } b }
+            ? new FontLook(f, b, b.myfont, b.size, b.color1, b.color2, b.fstyle, b.type, b.Mapped, b.wO, b.height)
+            : new FontLook(f, null, null, 0, default, default, 0, 0, false, 0, 0);
+    }
+
+    /// <summary>
+    /// What every character row's paint depends on beyond the row and the drawing context: the catalogue (by its
+    /// count of changes), the look, the pixel factor, the row height, the line height, the canvas's width (each
+    /// label's width), the outline of a compact device and the four fonts of the rows.
+    /// </summary>
+    private readonly record struct RowsLook(
+        int Catalogue, bool Portal, int Hd, int WSmall, int HNormal, int CanvasW, bool Compact,
+        FontLook Name, FontLook Second, FontLook PortalName, FontLook PortalSecond)
+    {
+        public bool Keepable => Name.Inner != null && Second.Inner != null && PortalName.Inner != null && PortalSecond.Inner != null;
+    }
+
+    private RowsLook seenLook;
+    private int rowsLookChanges;
+    private bool rowsKeepable;
+
+    /// <summary>Counts a change of anything every row's paint depends on since the last look; looked at once a paint.</summary>
+    private int RowsLookNow()
+    {
+        var now = new RowsLook(CatalogueNow(), Portal, KxMain.hd, wSmall, KxMain.hNormal, Canvas.w, Main.isCompactDevice,
+            FontLook.Of(Canvas.normalFont), FontLook.Of(Canvas.fontChat), FontLook.Of(Canvas.normalWhiteFont), FontLook.Of(Canvas.fontChatB));
+        if (now != seenLook)
+        {
+            seenLook = now;
+            rowsLookChanges++;
+            rowsKeepable = now.Keepable;
+        }
+        return rowsLookChanges;
+    }
+
+    /// <summary>
+    /// What a row's kept calls were made under: the drawing context's translation and clip (compared bit for bit),
+    /// the second line's scroll, whether the row is the selected one, the count of the rows' look, the count of its
+    /// character's collected pictures, and its texts by identity.
+    /// </summary>
+    internal readonly struct RowState(MyGraphics g, int scroll, bool selected, int look, int pictures, string? name, string? second)
+    {
+        private readonly int tx = Bits(g.translateX), ty = Bits(g.translateY), cx = Bits(g.clipX), cy = Bits(g.clipY),
+            cw = Bits(g.clipW), ch = Bits(g.clipH), ctx = Bits(g.clipTX), cty = Bits(g.clipTY);
+        private readonly bool translated = g.isTranslate, clipped = g.isClip, selected = selected;
+        private readonly int scroll = scroll, look = look, pictures = pictures;
+        private readonly string? name = name, second = second;
+
+        private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+        public bool Same(in RowState o) =>
+            tx == o.tx && ty == o.ty && cx == o.cx && cy == o.cy && cw == o.cw && ch == o.ch && ctx == o.ctx && cty == o.cty
+            && translated == o.translated && clipped == o.clipped && selected == o.selected && scroll == o.scroll
+            && look == o.look && pictures == o.pictures && ReferenceEquals(name, o.name) && ReferenceEquals(second, o.second);
+    }
+
+    /// <summary>
+    /// A character row that draws no selection and no icon, painted from its kept calls when they were made under
+    /// the same state, else painted and its calls kept (when its character's pictures are kept and it drew nothing
+    /// but pictures, fills, labels and clip groups).
+    /// </summary>
+    private void PaintKeptRow(MyGraphics g, int row, Kolvex k, RowLook look, int b, int shown)
+    {
+        var (footX, footY) = FootOf(b);
+        if (look.Top(footX, footY, shown) == null)
+        {
+            PaintRow(g, row, k, look, b, shown);
+            look.Forget();
+            return;
+        }
+        bool isSelected = row == selected;
+        var state = new RowState(g, isSelected ? Math.Max(xCus, 0) : 0, isSelected, shown, look.Collected, k.name, k.text2);
+        if (look.Kept(in state) is { } calls)
+        {
+            if (isSelected)
+                ScrollSecond(look, k.text2 ?? "");
+            Replay(calls, g.CurrentLayer);
+            return;
+        }
+        keeping.Begin(g.CurrentLayer);
+        var before = g.SendTo(keeping);
+        try
+        {
+            PaintRow(g, row, k, look, b, shown);
+        }
+        finally
+        {
+            g.SendTo(before);
+        }
+        if (keeping.Other)
+            look.Forget();
+        else
+            look.Keep(keeping.Calls, in state);
+    }
+}
