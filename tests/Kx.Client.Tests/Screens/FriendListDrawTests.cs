@@ -286,17 +286,19 @@ public sealed class FriendListDrawTests : IDisposable
         Select(row);
         ListScr.gI().isHide = hidden;
         Pass();
-        Row(row).text2 = "Một dòng";
-        Pass();
         string Second() => boot.Platform.Recorder.LastRepaint.Single(o => o.Kind == DrawKind.Label && o.Text == Row(row).text2).ToString();
-        string still = Second();
 
         Row(row).text2 = string.Concat(Enumerable.Repeat("Một dòng thứ hai dài hơn cả khung. ", 8));
+        Pass();
+        string first = Second();
         for (int i = 0; i < 30; i++)
             Pass();
+        string later = Second();
+        Pass();
 
         Assert.True(ListScr.gI().xCus > 0, "xCus " + ListScr.gI().xCus);
-        Assert.NotEqual(still, Second());
+        Assert.NotEqual(first, later);
+        Assert.NotEqual(later, Second());
     }
 
     [Fact]
