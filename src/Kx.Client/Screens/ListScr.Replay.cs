@@ -127,40 +127,78 @@ public partial class ListScr
     /// How a font draws a row's texts: the font and its inner font, the face, the size, the colours, the style, the
     /// type (the mapping rule with the pixel factor), the width of "O" (the label's width) and the line height.
     /// </summary>
-    private readonly record struct FontLook(
-        FontX? Font, FontB? Inner, IFont? Face, int Size, ColorF Main, ColorF Back, int Style, sbyte Type, bool Mapped, int WO, int Height)
+    private readonly struct FontLook
     {
-        public static FontLook Of(FontX? f) => f is HDFont { fontB: { } b }
-            ? new FontLook(f, b, b.myfont, b.size, b.color1, b.color2, b.fstyle, b.type, b.Mapped, b.wO, b.height)
-            : new FontLook(f, null, null, 0, default, default, 0, 0, false, 0, 0);
+        private readonly FontX? font;
+        private readonly FontB? inner;
+        private readonly IFont? face;
+        private readonly int size, style, wO, height;
+        private readonly ColorF main, back;
+        private readonly sbyte type;
+        private readonly bool mapped;
+
+        public FontLook(FontX? f)
+        {
+            font = f;
+            if (f is HDFont { fontB: { } b })
+            {
+                inner = b;
+                face = b.myfont;
+                size = b.size;
+                style = b.fstyle;
+                wO = b.wO;
+                height = b.height;
+                main = b.color1;
+                back = b.color2;
+                type = b.type;
+                mapped = b.Mapped;
+            }
+        }
+
+        public bool Drawn => inner != null;
+
+        private static bool Same(ColorF a, ColorF b) =>
+            BitConverter.SingleToInt32Bits(a.R) == BitConverter.SingleToInt32Bits(b.R) && BitConverter.SingleToInt32Bits(a.G) == BitConverter.SingleToInt32Bits(b.G)
+            && BitConverter.SingleToInt32Bits(a.B) == BitConverter.SingleToInt32Bits(b.B) && BitConverter.SingleToInt32Bits(a.A) == BitConverter.SingleToInt32Bits(b.A);
+
+        public bool Same(in FontLook o) =>
+            ReferenceEquals(font, o.font) && ReferenceEquals(inner, o.inner) && ReferenceEquals(face, o.face) && size == o.size
+            && style == o.style && wO == o.wO && height == o.height && type == o.type && mapped == o.mapped
+            && Same(main, o.main) && Same(back, o.back);
     }
 
-    /// <summary>
-    /// What every character row's paint depends on beyond the row and the drawing context: the catalogue (by its
-    /// count of changes), the look, the pixel factor, the row height, the line height, the canvas's width (each
-    /// label's width), the outline of a compact device and the four fonts of the rows.
-    /// </summary>
-    private readonly record struct RowsLook(
-        int Catalogue, bool Portal, int Hd, int WSmall, int HNormal, int CanvasW, bool Compact,
-        FontLook Name, FontLook Second, FontLook PortalName, FontLook PortalSecond)
-    {
-        public bool Keepable => Name.Inner != null && Second.Inner != null && PortalName.Inner != null && PortalSecond.Inner != null;
-    }
-
-    private RowsLook seenLook;
+    // What every character row's paint depends on beyond the row and the drawing context, as last seen: the
+    // catalogue (by its count of changes), the look, the pixel factor, the row height, the line height, the canvas's
+    // width (each label's width), the outline of a compact device and the four fonts of the rows.
+    private int seenCatalogue, seenRowsHd, seenWSmall, seenHNormal, seenCanvasW;
+    private bool seenPortal, seenCompact;
+    private FontLook seenName, seenSecond, seenPortalName, seenPortalSecond;
     private int rowsLookChanges;
     private bool rowsKeepable;
 
     /// <summary>Counts a change of anything every row's paint depends on since the last look; looked at once a paint.</summary>
     private int RowsLookNow()
     {
-        var now = new RowsLook(CatalogueNow(), Portal, KxMain.hd, wSmall, KxMain.hNormal, Canvas.w, Main.isCompactDevice,
-            FontLook.Of(Canvas.normalFont), FontLook.Of(Canvas.fontChat), FontLook.Of(Canvas.normalWhiteFont), FontLook.Of(Canvas.fontChatB));
-        if (now != seenLook)
+        int catalogue = CatalogueNow();
+        FontLook name = new(Canvas.normalFont), second = new(Canvas.fontChat),
+            portalName = new(Canvas.normalWhiteFont), portalSecond = new(Canvas.fontChatB);
+        if (rowsLookChanges == 0 || catalogue != seenCatalogue || Portal != seenPortal || KxMain.hd != seenRowsHd
+            || wSmall != seenWSmall || KxMain.hNormal != seenHNormal || Canvas.w != seenCanvasW || Main.isCompactDevice != seenCompact
+            || !name.Same(in seenName) || !second.Same(in seenSecond) || !portalName.Same(in seenPortalName) || !portalSecond.Same(in seenPortalSecond))
         {
-            seenLook = now;
+            seenCatalogue = catalogue;
+            seenPortal = Portal;
+            seenRowsHd = KxMain.hd;
+            seenWSmall = wSmall;
+            seenHNormal = KxMain.hNormal;
+            seenCanvasW = Canvas.w;
+            seenCompact = Main.isCompactDevice;
+            seenName = name;
+            seenSecond = second;
+            seenPortalName = portalName;
+            seenPortalSecond = portalSecond;
             rowsLookChanges++;
-            rowsKeepable = now.Keepable;
+            rowsKeepable = name.Drawn && second.Drawn && portalName.Drawn && portalSecond.Drawn;
         }
         return rowsLookChanges;
     }
