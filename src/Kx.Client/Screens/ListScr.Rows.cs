@@ -123,24 +123,27 @@ public partial class ListScr
         /// <summary>Counts the collections of the character's pictures: kept calls hold only while it is the same.</summary>
         public int Collected { get; private set; }
 
-        // The row's whole paint as layer calls (see PaintKeptRow), the state it was made under and the textures of
-        // the pictures then: an image given another texture draws that one.
+        // The row's whole paint as layer calls (see PaintKeptRow), the state it was made under, and the images of the
+        // pictures with their textures then: an image given another texture draws that one.
         private KeptCall[]? calls;
         private RowState callsUnder;
+        private Image[] imagesThen = [];
         private ITexture?[] texturesThen = [];
 
         /// <summary>The kept calls, when they were made under the same state and every picture still has its texture.</summary>
         public KeptCall[]? Kept(in RowState state)
         {
-            if (calls == null || !callsUnder.Same(in state) || pictures == null || pictures.Length != texturesThen.Length)
+            if (calls == null || !callsUnder.Same(in state))
                 return null;
-            for (int i = 0; i < pictures.Length; i++)
-                if (!ReferenceEquals(pictures[i].Img.texture, texturesThen[i]))
+            var images = imagesThen;
+            var textures = texturesThen;
+            for (int i = 0; i < images.Length && i < textures.Length; i++)
+                if (!ReferenceEquals(images[i].texture, textures[i]))
                     return null;
             return calls;
         }
 
-        /// <summary>Keeps the calls of a paint made under the state, with the textures its pictures had.</summary>
+        /// <summary>Keeps the calls of a paint made under the state, with the images its pictures had and their textures.</summary>
         public void Keep(List<KeptCall> made, in RowState state)
         {
             if (calls == null || calls.Length != made.Count)
@@ -148,10 +151,16 @@ public partial class ListScr
             made.CopyTo(calls);
             callsUnder = state;
             int n = pictures?.Length ?? 0;
-            if (texturesThen.Length != n)
+            if (imagesThen.Length != n)
+            {
+                imagesThen = new Image[n];
                 texturesThen = new ITexture?[n];
+            }
             for (int i = 0; i < n; i++)
-                texturesThen[i] = pictures![i].Img.texture;
+            {
+                imagesThen[i] = pictures![i].Img;
+                texturesThen[i] = pictures[i].Img.texture;
+            }
         }
 
         /// <summary>Drops the kept calls: the row was painted in a way they do not cover.</summary>
