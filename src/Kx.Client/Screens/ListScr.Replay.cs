@@ -169,10 +169,11 @@ public partial class ListScr
 
     // What every character row's paint depends on beyond the row and the drawing context, as last seen: the
     // catalogue (by its count of changes), the look, the pixel factor, the row height, the line height, the canvas's
-    // width (each label's width), the outline of a compact device and the four fonts of the rows.
+    // width (each label's width), the outline of a compact device and the two fonts the rows' texts are drawn in
+    // (the name's and the second line's, the portal's own in the portal's look).
     private int seenCatalogue, seenRowsHd, seenWSmall, seenHNormal, seenCanvasW;
     private bool seenPortal, seenCompact;
-    private FontLook seenName, seenSecond, seenPortalName, seenPortalSecond;
+    private FontLook seenName, seenSecond;
     private int rowsLookChanges;
     private bool rowsKeepable;
 
@@ -180,14 +181,14 @@ public partial class ListScr
     private int RowsLookNow()
     {
         int catalogue = CatalogueNow();
-        FontLook name = new(Canvas.normalFont), second = new(Canvas.fontChat),
-            portalName = new(Canvas.normalWhiteFont), portalSecond = new(Canvas.fontChatB);
-        if (rowsLookChanges == 0 || catalogue != seenCatalogue || Portal != seenPortal || KxMain.hd != seenRowsHd
+        bool portal = Portal;
+        FontLook name = new(portal ? Canvas.normalWhiteFont : Canvas.normalFont), second = new(portal ? Canvas.fontChatB : Canvas.fontChat);
+        if (rowsLookChanges == 0 || catalogue != seenCatalogue || portal != seenPortal || KxMain.hd != seenRowsHd
             || wSmall != seenWSmall || KxMain.hNormal != seenHNormal || Canvas.w != seenCanvasW || Main.isCompactDevice != seenCompact
-            || !name.Same(in seenName) || !second.Same(in seenSecond) || !portalName.Same(in seenPortalName) || !portalSecond.Same(in seenPortalSecond))
+            || !name.Same(in seenName) || !second.Same(in seenSecond))
         {
             seenCatalogue = catalogue;
-            seenPortal = Portal;
+            seenPortal = portal;
             seenRowsHd = KxMain.hd;
             seenWSmall = wSmall;
             seenHNormal = KxMain.hNormal;
@@ -195,10 +196,8 @@ public partial class ListScr
             seenCompact = Main.isCompactDevice;
             seenName = name;
             seenSecond = second;
-            seenPortalName = portalName;
-            seenPortalSecond = portalSecond;
             rowsLookChanges++;
-            rowsKeepable = name.Drawn && second.Drawn && portalName.Drawn && portalSecond.Drawn;
+            rowsKeepable = name.Drawn && second.Drawn;
         }
         return rowsLookChanges;
     }
