@@ -33,13 +33,13 @@ public partial class ListScr
             int first = Math.Max((int)CameraList.cmy / wSmall - (Portal ? 1 : 0), 0);
             int last = Math.Min(first + (Canvas.h - 40) / wSmall + 2 + (Portal ? 1 : 0), n);
             g.translate(0, cam.y);
-            int catalogue = CatalogueNow();
+            int shown = RowsLookNow();
             for (int r = first; r < last; r++)
             {
                 if (focus == FOCUS_TEXT)
                     paintCustom(g, r);
                 else
-                    PaintKolvexRow(g, r, catalogue);
+                    PaintKolvexRow(g, r, shown);
             }
         }
         Canvas.resetTrans(g);
@@ -83,41 +83,59 @@ public partial class ListScr
     /// A character row: portrait, icons, name and second line. A row that lies wholly below the clip draws
     /// nothing, so it is passed over; the selected one is still painted, as its second line scrolls.
     /// </summary>
-    public void paintCustomKolvex(MyGraphics g, int row) => PaintKolvexRow(g, row, CatalogueNow());
+    public void paintCustomKolvex(MyGraphics g, int row) => PaintKolvexRow(g, row, RowsLookNow());
 
-    private void PaintKolvexRow(MyGraphics g, int row, int catalogue)
+    private void PaintKolvexRow(MyGraphics g, int row, int shown)
     {
         if (tempList?.elementAt(row) is not Kolvex k)
             return;
         var look = LookOf(row, k);
         float ty = g.translateY;
         int b = BeginRow(g, row, 6 * hd);
+        // A row that draws a selection or an icon is painted afresh: the selection's fill keeps the colour's texture
+        // in the table, and an icon's look-up keeps its last use up to date.
+        if (rowsKeepable && (row != selected || isHide) && k.idImg == -1 && k.idWedding == -1 && k.idStatus == -1 && !g.IsCapturing)
+            PaintKeptRow(g, row, k, look, b, shown);
+        else
+        {
+            PaintRow(g, row, k, look, b, shown);
+            look.Forget();
+        }
+        g.translate(0, ty - g.translateY);
+    }
+
+    /// <summary>The character's foot point in a row whose top is at b.</summary>
+    private (int X, int Y) FootOf(int b) => (20 * hd + 25, b + wSmall / 2 + 35 * hd / 2);
+
+    /// <summary>The selected row's second line, when wider than the popup, scrolls on by two pixels a paint.</summary>
+    private void ScrollSecond(RowLook look, string text2)
+    {
+        int d = look.SecondWidth.Of(Canvas.fontChatB, text2);
+        if (d > PaintPopup.gI().w - 30 * hd - 27)
+        {
+            xCus += 2;
+            if (xCus > d + 30 * hd - PaintPopup.gI().w + 27)
+                xCus = XCUS_START;
+        }
+    }
+
+    /// <summary>A character row's paint, once moved to its top b.</summary>
+    private void PaintRow(MyGraphics g, int row, Kolvex k, RowLook look, int b, int catalogue)
+    {
         string text2 = k.text2 ?? "";
         int hNormal = KxMain.hNormal;
         int e = text2.Length == 0 ? b + wSmall / 2 - hNormal / 2 : b + wSmall / 2 - wSmall / 5 - hNormal / 2;
-        int footX = 20 * hd + 25, footY = b + wSmall / 2 + 35 * hd / 2;
+        var (footX, footY) = FootOf(b);
         int nameY = Portal ? e + 5 * hd : e;
         int secondY = Portal
             ? b + wSmall / 2 + wSmall / 5 - Canvas.normalWhiteFont.getHeight() / 2 - 2 * hd
             : b + wSmall / 2 + wSmall / 5 - Canvas.fontChat.getHeight() / 2;
         if (row != selected && k.idImg == -1 && k.idWedding == -1 && k.idStatus == -1
             && look.Top(footX, footY, catalogue) is { } top && g.BelowClip(Math.Min(Math.Min(nameY, secondY), footY + top)))
-        {
-            g.translate(0, ty - g.translateY);
             return;
-        }
         int c = PaintSelection(g, row, b);
-        int popupW = PaintPopup.gI().w;
         if (row == selected)
-        {
-            int d = look.SecondWidth.Of(Canvas.fontChatB, text2);
-            if (d > popupW - 30 * hd - 27)
-            {
-                xCus += 2;
-                if (xCus > d + 30 * hd - popupW + 27)
-                    xCus = XCUS_START;
-            }
-        }
+            ScrollSecond(look, text2);
         look.Paint(g, footX, footY, catalogue);
         int shift = 0;
         if (k.idImg != -1)
@@ -144,7 +162,6 @@ public partial class ListScr
             look.Name.Draw(g, Canvas.normalFont, k.name, 30 * hd + 30 + shift, nameY);
             look.Second.Draw(g, Canvas.fontChat, text2, 30 * hd - c + 32 + statusShift, secondY);
         }
-        g.translate(0, ty - g.translateY);
     }
 
     /// <summary>A text row: its icon, the first line and the second line.</summary>

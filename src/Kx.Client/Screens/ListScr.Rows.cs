@@ -76,22 +76,27 @@ public partial class ListScr
         }
     }
 
-    /// <summary>A text's width as a font measures it, kept with the font and the text.</summary>
+    /// <summary>A text's width as a font measures it, kept with the font (its inner font, face and size) and the text.</summary>
     internal struct MeasuredText
     {
         private FontX? font;
         private FontB? inner;
+        private IFont? face;
+        private int size;
         private string? source;
         private int width;
 
         public int Of(FontX by, string text)
         {
             var f = (by as HDFont)?.fontB;
-            if (!ReferenceEquals(font, by) || !ReferenceEquals(inner, f) || !ReferenceEquals(source, text))
+            if (!ReferenceEquals(font, by) || !ReferenceEquals(inner, f) || !ReferenceEquals(source, text)
+                || (f != null && (!ReferenceEquals(face, f.myfont) || size != f.size)))
             {
                 width = by.getWidth(text);
                 font = by;
                 inner = f;
+                face = f?.myfont;
+                size = f?.size ?? 0;
                 source = text;
             }
             return width;
@@ -114,6 +119,52 @@ public partial class ListScr
         private MyGraphics.Picture[]? pictures;
         private RectF extent;
         private bool known;
+
+        /// <summary>Counts the collections of the character's pictures: kept calls hold only while it is the same.</summary>
+        public int Collected { get; private set; }
+
+        // The row's whole paint as layer calls (see PaintKeptRow), the state it was made under, and the images of the
+        // pictures with their textures then: an image given another texture draws that one.
+        private KeptCall[]? calls;
+        private RowState callsUnder;
+        private Image[] imagesThen = [];
+        private ITexture?[] texturesThen = [];
+
+        /// <summary>The kept calls, when they were made under the same state and every picture still has its texture.</summary>
+        public KeptCall[]? Kept(in RowState state)
+        {
+            if (calls == null || !callsUnder.Same(in state))
+                return null;
+            var images = imagesThen;
+            var textures = texturesThen;
+            for (int i = 0; i < images.Length && i < textures.Length; i++)
+                if (!ReferenceEquals(images[i].texture, textures[i]))
+                    return null;
+            return calls;
+        }
+
+        /// <summary>Keeps the calls of a paint made under the state, with the images its pictures had and their textures.</summary>
+        public void Keep(List<KeptCall> made, in RowState state)
+        {
+            if (calls == null || calls.Length != made.Count)
+                calls = new KeptCall[made.Count];
+            made.CopyTo(calls);
+            callsUnder = state;
+            int n = pictures?.Length ?? 0;
+            if (imagesThen.Length != n)
+            {
+                imagesThen = new Image[n];
+                texturesThen = new ITexture?[n];
+            }
+            for (int i = 0; i < n; i++)
+            {
+                imagesThen[i] = pictures![i].Img;
+                texturesThen[i] = pictures[i].Img.texture;
+            }
+        }
+
+        /// <summary>Drops the kept calls: the row was painted in a way they do not cover.</summary>
+        public void Forget() => calls = null;
 
         // What the pictures were collected under.
         private MyVector? seri;
@@ -155,6 +206,7 @@ public partial class ListScr
             catalogue = catalogueNow;
             known = true;
             pictures = Collect(x, y);
+            Collected++;
         }
 
         private bool Same()

@@ -189,25 +189,44 @@ public sealed class FriendListDrawTests : IDisposable
     private static SeriPart Worn(int row, int i) => (SeriPart)Row(row).seriPart!.elementAt(i)!;
 
     /// <summary>A change to a shown row, to its character or to what the character is drawn from.</summary>
-    public static TheoryData<string> Changes => new()
-    {
+    private static readonly string[] ChangeNames =
+    [
         "a worn part replaced", "the own character's worn part changed in place", "a part put on", "a part taken off", "another pose", "the other facing",
-        "the part table replaced", "a sheet replaced", "the shadow replaced", "a speech bubble", "the name",
+        "the part table replaced", "a sheet replaced", "the shadow replaced", "the shadow given another texture", "a speech bubble", "the name",
         "the second line", "the name's font replaced by one that does not map its text",
-        "the second line's font replaced by one that maps its text",
-    };
+        "the second line's font replaced by one that maps its text", "the name's font at another size", "the name's font in another colour",
+        "the second line's font outlined", "the row selected", "the list scrolled by a pixel",
+    ];
 
-    private static void Change(string change)
+    /// <summary>
+    /// Each change on row 2, which carries the wedding icon and is painted afresh, and on row 3, which carries no
+    /// icon and is painted from the calls it keeps.
+    /// </summary>
+    public static TheoryData<string, int> Changes
     {
-        // Row 2 is in view at the top, wears the wedding icon (placed by its name's width) and has a second line.
-        var k = Row(2);
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (int row in new[] { 2, 3 })
+                foreach (var change in ChangeNames)
+                    data.Add(change, row);
+            return data;
+        }
+    }
+
+    private static FontB Inner(FontX f) => ((HDFont)f).fontB;
+
+    private static void Change(string change, int row)
+    {
+        // Rows 2 and 3 are in view at the top; row 2 wears the wedding icon (placed by its name's width).
+        var k = Row(row);
         switch (change)
         {
             case "a worn part replaced": k.seriPart!.setElementAt(new SeriPart(15), 2); break;
             case "the own character's worn part changed in place":
-                // Trying a bought part on changes the own character's worn part itself (row 2 stands for it).
+                // Trying a bought part on changes the own character's worn part itself (the row stands for it).
                 GameMidlet.kolvex = k;
-                Worn(2, 2).idPart = 15;
+                Worn(row, 2).idPart = 15;
                 break;
             case "a part put on": k.seriPart!.addElement(new SeriPart(13)); break;
             case "a part taken off": k.seriPart!.removeElementAt(0); break;
@@ -220,23 +239,29 @@ public sealed class FriendListDrawTests : IDisposable
                 break;
             case "a sheet replaced": KolvexData.listBigImg.put(KolvexData.IdKey(101), KolvexData.getBigImgInfo(104)!); break;
             case "the shadow replaced": LoadMap.imgShadow = new Image(new HeadlessTexture(30, 12, "another shadow")); break;
+            case "the shadow given another texture": LoadMap.imgShadow!.texture = new HeadlessTexture(30, 12, "another shadow"); break;
             case "a speech bubble": k.addChat(100, "xin chào", 0); break;
             case "the name": k.name = "Tên khác"; break;
             case "the second line": k.text2 = "Một dòng khác"; break;
             case "the name's font replaced by one that does not map its text": Canvas.normalFont = Canvas.fontChat; break;
             case "the second line's font replaced by one that maps its text": Canvas.fontChat = Canvas.normalFont; break;
+            case "the name's font at another size": Inner(Canvas.normalFont).size += 2; break;
+            case "the name's font in another colour": Inner(Canvas.normalFont).color1 = new ColorF(1, 0, 0); break;
+            case "the second line's font outlined": Inner(Canvas.fontChat).fstyle = 2; break;
+            case "the row selected": Select(row); break;
+            case "the list scrolled by a pixel": ScrollTo(1); break;
         }
     }
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void AChangedRow_IsPaintedAsAFreshListPaintsIt(string change)
+    public void AChangedRow_IsPaintedAsAFreshListPaintsIt(string change, int row)
     {
         ShowFriends();
         Pass();
         var before = Reaching(boot.Platform.Recorder.LastRepaint).Select(o => o.ToString()).ToList();
 
-        Change(change);
+        Change(change, row);
         Pass();
         var kept = Reaching(boot.Platform.Recorder.LastRepaint).Select(o => o.ToString()).ToList();
         // The same rows in a list object of their own: nothing is kept for them yet.
@@ -251,21 +276,29 @@ public sealed class FriendListDrawTests : IDisposable
         Assert.Equal(made, kept);
     }
 
-    [Fact]
-    public void TheSelectedRowsSecondLine_MadeLong_StartsToScroll()
+    /// <summary>Row 1 carries the clan icon and is painted afresh; row 3 carries none, and with its selection hidden paints from its kept calls.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void TheSelectedRowsSecondLine_MadeLong_StartsToScroll(int row, bool hidden)
     {
         ShowFriends();
-        Select(1);
+        Select(row);
+        ListScr.gI().isHide = hidden;
         Pass();
-        string Second() => boot.Platform.Recorder.LastRepaint.Single(o => o.Kind == DrawKind.Label && o.Text == Row(1).text2).ToString();
-        string still = Second();
+        string Second() => boot.Platform.Recorder.LastRepaint.Single(o => o.Kind == DrawKind.Label && o.Text == Row(row).text2).ToString();
 
-        Row(1).text2 = string.Concat(Enumerable.Repeat("Một dòng thứ hai dài hơn cả khung. ", 8));
+        Row(row).text2 = string.Concat(Enumerable.Repeat("Một dòng thứ hai dài hơn cả khung. ", 8));
+        Pass();
+        string first = Second();
         for (int i = 0; i < 30; i++)
             Pass();
+        string later = Second();
+        Pass();
 
         Assert.True(ListScr.gI().xCus > 0, "xCus " + ListScr.gI().xCus);
-        Assert.NotEqual(still, Second());
+        Assert.NotEqual(first, later);
+        Assert.NotEqual(later, Second());
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public class MyGraphics
     // A context that collects pictures instead of drawing them (see Capturing): its pictures, and the layer that
     // takes every other call it is given.
     private readonly List<Picture>? capture;
-    private readonly IDrawLayer? ownLayer;
+    private IDrawLayer? ownLayer;
 
     public MyGraphics()
     {
@@ -74,6 +74,23 @@ public class MyGraphics
 
     /// <summary>Whether every call reaches the platform's drawing layer as drawn (no capturing context).</summary>
     internal bool DrawsStraight => capture == null && ownLayer == null;
+
+    /// <summary>Whether the context collects its pictures (<see cref="Capturing"/>) instead of drawing them.</summary>
+    internal bool IsCapturing => capture != null;
+
+    /// <summary>The layer the context's calls reach now.</summary>
+    internal IDrawLayer CurrentLayer => Layer;
+
+    /// <summary>
+    /// Sends the context's calls to the layer given (none: the platform's) until it is set again; returns the one
+    /// set before. A caller that passes a layer of its own in front of the one in force sees every call it makes.
+    /// </summary>
+    internal IDrawLayer? SendTo(IDrawLayer? layer)
+    {
+        var before = ownLayer;
+        ownLayer = layer;
+        return before;
+    }
 
     /// <summary>An image region at a point placed by an anchor, as <see cref="drawRegion"/> takes it.</summary>
     internal readonly record struct Picture(Image Img, int X0, int Y0, int W, int H, int Transform, float X, float Y, int Anchor);
