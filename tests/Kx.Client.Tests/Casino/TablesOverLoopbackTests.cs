@@ -23,6 +23,53 @@ public sealed class TablesOverLoopbackTests : IDisposable
         city.FramesUntil(seen, "the table to show that " + act);
     }
 
+    /// <summary>From the slum through the second hall's Tiến lên door to the rooms, the first room's tables and its scripted table.</summary>
+    private void ToTheScriptedTable(Action? afterLogin = null)
+    {
+        city.IntoPlace(Slum, afterLogin: afterLogin);
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
+        city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1,
+            "the second hall");
+        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_TL));
+        city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of Tiến lên");
+        RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
+        city.FramesUntil(() => Canvas.currentMyScreen == BoardListZuScr.me && Canvas.load == -1, "the tables of the first room");
+        BoardListZuScr.gI().selected = CasinoHall.ScriptedTable;
+        BoardListZuScr.gI().commandTab(BoardListZuScr.CMD_JOIN);
+        city.FramesUntil(() => Canvas.currentMyScreen is TLBoardScr && Canvas.load == -1, "the table");
+    }
+
+    /// <summary>The layers of a whole character: trousers or skirt, shirt, body, face and hair.</summary>
+    private static readonly int[] WholeCharacter = [10, 20, 30, 40, 50];
+
+    [Fact]
+    public void TheScriptedPlayers_AreDrawnAtTheirSeats_AsWholeCharacters_InWhatTheyWear()
+    {
+        // The parts' pictures are the catalogue's, so the table is walked to once the catalogue has come.
+        ToTheScriptedTable(() => Wait.Pump(() => !KolvexData.needsSync, "the catalogue sync"));
+        var recorder = city.Boot.Platform.Recorder;
+        recorder.Clear();
+        city.Boot.Host.Frame();
+        var pictures = recorder.Ops.Where(o => o.Kind == DrawKind.Texture).ToList();
+
+        int hd = KxMain.hd;
+        for (int seat = 0; seat < 3; seat++)
+        {
+            var k = BoardScr.seatAt(seat)!;
+            var worn = Enumerable.Range(0, k.seriPart?.size() ?? 0).Select(i => KolvexData.getPart(((SeriPart)k.seriPart!.elementAt(i)!).idPart))
+                .ToList();
+            Assert.All(worn, p => Assert.IsType<APartInfo>(p));
+            var layers = worn.Select(p => (int)p!.zOrder).ToList();
+            Assert.True(WholeCharacter.All(layers.Contains), k.name + " wears the layers " + string.Join(", ", layers));
+            // The table paints a seat's parts in the order they came, which must be the layers' from the lowest up.
+            Assert.Equal(layers.Order(), layers);
+            // Every worn part is drawn over the seat's point, between its feet and a character's height above them.
+            int drawn = pictures.Count(o => o.Texture != LoadMap.imgShadow!.texture!.Name && o.Texture != BoardScr.imgReady[1]!.texture!.Name
+                && o.Dst.X + o.Dst.W / 2 is var cx && Math.Abs(cx - k.x) <= 20 * hd && o.Dst.Y >= k.y - 50 * hd && o.Dst.Y + o.Dst.H <= k.y + hd);
+            Assert.True(worn.Count == drawn, k.name + ": " + drawn + " pictures drawn at the seat for " + worn.Count + " worn parts");
+        }
+    }
+
     [Fact]
     public void TheHallRoad_LeadsToATableOfThreeScriptedPlayers_WhoAct_UntilThePlayerOwnsItAndSendsOneAway_AndBackToThePortalMenu()
     {

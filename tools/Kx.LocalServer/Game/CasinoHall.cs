@@ -85,7 +85,21 @@ public sealed class CasinoHall : IDisposable
 
     private static readonly string[] Lines = ["Chào cả bàn!", "Nhanh lên nào.", "Ván này tôi thắng.", "Sẵn sàng chưa?", "Hay quá!", "Chơi tiếp nhé."];
 
-    private static readonly short[][] Outfits = [[1, 20], [2, 21], [3, 22]];
+    /// <summary>The scripted players' names that are women's; they wear the women's outfits.</summary>
+    private static readonly HashSet<string> WomensNames = ["Vy", "Ngân", "Trâm", "Yến"];
+
+    /// <summary>
+    /// What a scripted player wears, whole characters of the catalogue: trousers or skirt, shirt, body, face and
+    /// hair, some with a hat; the men's outfits first, the women's second, three each. A table paints the parts of a
+    /// seat entry in the order they come, so they are listed lowest layer first.
+    /// </summary>
+    private static readonly short[][][] Outfits =
+    [
+        [[201, 202, 203, 204, 205], [740, 749, 0, 4, 747], [221, 742, 203, 5, 223, 240]],
+        [[211, 212, 213, 214, 215], [741, 743, 213, 214, 748], [211, 749, 0, 4, 215, 757]],
+    ];
+
+    private const int OutfitsEach = 3;
 
     /// <summary>A seated player, connected or scripted.</summary>
     private sealed class Sitter(int id, string name, IReadOnlyList<short> parts, int money, int exp, short icon, ICasinoGuest? guest)
@@ -265,8 +279,10 @@ public sealed class CasinoHall : IDisposable
 
     private Sitter SeatScripted(Table t, int seat)
     {
-        var outfit = Outfits[random.Next(Outfits.Length)];
-        var s = new Sitter(nextScripted++, Names[random.Next(Names.Length)], outfit, t.Stake * (5 + random.Next(20)), random.Next(500), -1, null);
+        int look = random.Next(OutfitsEach);
+        string name = Names[random.Next(Names.Length)];
+        var outfit = Outfits[WomensNames.Contains(name) ? 1 : 0][look];
+        var s = new Sitter(nextScripted++, name, outfit, t.Stake * (5 + random.Next(20)), random.Next(500), -1, null);
         t.Seats[seat] = s;
         if (t.Owner == -1)
         {
