@@ -26,6 +26,9 @@ public sealed class IntoTheCityTests : IDisposable
     private readonly ClientBoot boot;
     private int marks;
 
+    /// <summary>Where the last mark stands among the frames the server logged.</summary>
+    private int marked = -1;
+
     public IntoTheCityTests()
     {
         store = new AccountStore(file.Path, AccountFile.QuickIterations);
@@ -277,15 +280,17 @@ public sealed class IntoTheCityTests : IDisposable
         ParkService.gI().chatToBoard(line);
         string frame = new Kx.LocalServer.Frame(Cmd_Message.CHAT_PARK, Payload.New().Str(line).Build()).ToString();
         string farm = new Kx.LocalServer.Frame(Cmd_Message.CHAT_FARM, Payload.New().Str(line).Build()).ToString();
-        Wait.Pump(() => ClientFrames().Any(l => l == frame || l == farm), "the mark to reach the server");
+        int at = -1;
+        Wait.Pump(() => (at = ClientFrames().FindIndex(l => l == frame || l == farm)) >= 0, "the mark to reach the server");
+        marked = at;
     }
 
     /// <summary>The frames the client sent after the last mark, up to a new one.</summary>
     private List<string> SentSinceMark()
     {
-        int count = ClientFrames().Count;
+        int from = marked + 1;
         Mark();
-        return ClientFrames().Skip(count).ToList();
+        return ClientFrames().Skip(from).Take(marked - from).ToList();
     }
 
     /// <summary>Another player's character walks until it is within a step of the point it was sent to, and stops there.</summary>
