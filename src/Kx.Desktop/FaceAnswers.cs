@@ -16,7 +16,6 @@ public sealed class FaceAnswers
     /// <summary>At most this many patterns are kept; a longer file is read no further.</summary>
     public const int MaxEntries = 64;
 
-    private const string TempExtension = ".tmp";
 
     private readonly string file;
     private readonly ILog log;
@@ -73,18 +72,7 @@ public sealed class FaceAnswers
         }
         if (lines.SequenceEqual(previous))
             return;
-        var temp = file + "." + Environment.ProcessId + TempExtension;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllLines(temp, lines, new UTF8Encoding(false));
-            File.Move(temp, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning("font face answers " + file + " not kept: " + e.Message);
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-        }
+        KeptLines.Write(file, lines, log, "font face answers");
     }
 
     private static bool Fits(string field) => field.Length > 0 && field.IndexOfAny(['\t', '\n', '\r']) < 0;

@@ -18,7 +18,6 @@ public sealed class StartupPrefetch
     public const int MaxEntries = 96;
 
     private const string ImageKind = "image", AtlasKind = "atlas";
-    private const string TempExtension = ".tmp";
 
     // A few threads finish the work well before the first frame needs it, and leave the other cores to
     // the window, which is opening at the same time.
@@ -159,17 +158,6 @@ public sealed class StartupPrefetch
             list = noted.ToArray();
         if (list.SequenceEqual(previous))
             return;
-        var temp = listFile + "." + Environment.ProcessId + TempExtension;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(listFile)!);
-            File.WriteAllLines(temp, list, new UTF8Encoding(false));
-            File.Move(temp, listFile, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning("start-up list " + listFile + " not kept: " + e.Message);
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-        }
+        KeptLines.Write(listFile, list, log, "start-up list");
     }
 }

@@ -85,20 +85,26 @@ public sealed class TileAtlas
     /// <summary>"tiles a[-b] style": the tiles a to b are drawn in that style.</summary>
     public void AddTiles(SourceLine line)
     {
+        var (a, b, style) = FreeRange(line, "expected: tiles first[-last] style");
+        for (int t = a; t <= b; t++)
+            tiles[t] = style;
+    }
+
+    /// <summary>A line's "a[-b] style": tiles of this atlas that have no style yet, and a style already named.</summary>
+    private (int First, int Last, Style Style) FreeRange(SourceLine line, string shape)
+    {
         var f = Fields(line);
         if (f.Length != 3)
-            throw line.Error("expected: tiles first[-last] style");
+            throw line.Error(shape);
         var r = f[1].Split('-');
         if (!Int(r[0], out var a) || r.Length > 2 || !Int(r[^1], out var b) || a > b || b >= Count)
             throw line.Error($"expected tile numbers 0 to {Count - 1}");
         if (!styles.TryGetValue(f[2], out var style))
             throw line.Error("unknown style");
         for (int t = a; t <= b; t++)
-        {
             if (tiles[t] != null || grounds.Exists(g => t >= g.First && t <= g.Last))
                 throw line.Error($"tile {t} has a style already");
-            tiles[t] = style;
-        }
+        return (a, b, style);
     }
 
     /// <summary>
@@ -108,17 +114,7 @@ public sealed class TileAtlas
     /// </summary>
     public void AddGround(SourceLine line)
     {
-        var f = Fields(line);
-        if (f.Length != 3)
-            throw line.Error("expected: ground first-last style");
-        var r = f[1].Split('-');
-        if (!Int(r[0], out var a) || r.Length > 2 || !Int(r[^1], out var b) || a > b || b >= Count)
-            throw line.Error($"expected tile numbers 0 to {Count - 1}");
-        if (!styles.TryGetValue(f[2], out var style))
-            throw line.Error("unknown style");
-        for (int t = a; t <= b; t++)
-            if (tiles[t] != null || grounds.Exists(g => t >= g.First && t <= g.Last))
-                throw line.Error($"tile {t} has a style already");
+        var (a, b, style) = FreeRange(line, "expected: ground first-last style");
         grounds.Add((line, a, b, style));
     }
 
