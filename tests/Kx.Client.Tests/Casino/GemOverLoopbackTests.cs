@@ -48,15 +48,7 @@ public sealed class GemOverLoopbackTests : IDisposable
             GameMidlet.kolvex.money[3] = Chips;
         });
         me = GameMidlet.kolvex.IDDB;
-        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
-        city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the second hall");
-        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CT));
-        city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of the gem duel");
-        RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
-        city.FramesUntil(() => Canvas.currentMyScreen == BoardListZuScr.me && Canvas.load == -1, "the tables of the first room");
-        BoardListZuScr.gI().selected = CasinoHall.ScriptedTable;
-        BoardListZuScr.gI().commandTab(BoardListZuScr.CMD_JOIN);
-        city.FramesUntil(() => Canvas.currentMyScreen is DiamondScr && Canvas.load == -1, "the table");
+        CasinoDoors.ToTheScriptedTable(city, LoadMap.T_CT, "the gem duel", () => Canvas.currentMyScreen is DiamondScr);
         Scr.commandTab(BoardScr.CMD_READY);
         city.FramesUntil(() => BoardScr.getKolvexByID(me)!.isReady, "the server's word that the player is ready");
         city.FramesUntil(() => city.Server.Casino.Step() is { } act && act.EndsWith("starts the game"), "the scripted owner's start");

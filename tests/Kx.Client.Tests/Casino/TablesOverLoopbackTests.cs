@@ -27,16 +27,7 @@ public sealed class TablesOverLoopbackTests : IDisposable
     private void ToTheScriptedTable(Action? afterLogin = null)
     {
         city.IntoPlace(Slum, afterLogin: afterLogin);
-        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
-        city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1,
-            "the second hall");
-        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_TL));
-        city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of Tiến lên");
-        RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
-        city.FramesUntil(() => Canvas.currentMyScreen == BoardListZuScr.me && Canvas.load == -1, "the tables of the first room");
-        BoardListZuScr.gI().selected = CasinoHall.ScriptedTable;
-        BoardListZuScr.gI().commandTab(BoardListZuScr.CMD_JOIN);
-        city.FramesUntil(() => Canvas.currentMyScreen is TLBoardScr && Canvas.load == -1, "the table");
+        CasinoDoors.ToTheScriptedTable(city, LoadMap.T_TL, "Tiến lên", () => Canvas.currentMyScreen is TLBoardScr);
     }
 
     /// <summary>The layers of a whole character: trousers or skirt, shirt, body, face and hair.</summary>
