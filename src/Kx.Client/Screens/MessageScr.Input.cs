@@ -19,12 +19,16 @@ public partial class MessageScr
 
     private (int X, int Y, int W, int H) TabBox(int i) => (x + 12 * hd + i * (wTab + 20), y, wTab + 20, PaintPopup.hTab);
 
-    /// <summary>The delete button of the row that shows it, where that row is painted.</summary>
+    /// <summary>The inbox row that shows the delete button, or −1: only a row of the inbox in view has one.</summary>
+    private int DeleteRow => focusTab == TAB_LIST && indexDel >= 0 && indexDel < listPlayer.size() ? indexDel : -1;
+
+    /// <summary>The delete button of the row that shows it, where that row is painted; none when no row shows it.</summary>
     private (int X, int Y, int W, int H)? DeleteBox()
     {
-        if (indexDel < 0 || imgDel == null)
+        int row = DeleteRow;
+        if (row < 0 || imgDel == null)
             return null;
-        int rowY = y + PaintPopup.hTab + 10 * hd - (int)cmy + indexDel * hText;
+        int rowY = y + PaintPopup.hTab + 10 * hd - (int)cmy + row * hText;
         int left = Canvas.w - imgDel.frameWidth - 20 * hd;
         return (left, rowY, Canvas.w - left, hText);
     }
@@ -78,8 +82,9 @@ public partial class MessageScr
         if (isClickDel)
         {
             isClickDel = false;
-            if (indexDel >= 0 && indexDel < listPlayer.size())
-                listPlayer.removeElementAt(indexDel);
+            int row = DeleteRow;
+            if (row >= 0)
+                listPlayer.removeElementAt(row);
             indexDel = -1;
             changeFocusTab(TAB_LIST);
         }
@@ -93,6 +98,7 @@ public partial class MessageScr
         {
             closePressed = false;
             countClose = 0;
+            indexDel = -1;
             ipKeyboard.close();
             lastScr?.switchToMe();
         }
@@ -180,7 +186,7 @@ public partial class MessageScr
             {
                 vY -= vY / 4;
                 cmy += vY / 20;
-                if (Math.Abs(vY) <= 19)
+                if (vY <= 19)
                     vY = 0;
             }
             else

@@ -63,6 +63,7 @@ public partial class MessageScr
             return;
         var title = Canvas.tempFont;
         int end = Math.Min(last, listPlayer.size());
+        int delRow = DeleteRow;
         for (int r = first; r < end; r++)
         {
             var e = (ElementPlayer)listPlayer.elementAt(r)!;
@@ -72,13 +73,13 @@ public partial class MessageScr
                 g.fillRect(5 * hd, r * hText, w - 10 * hd, hText);
             title.drawString(g, e.name, 8 * hd, r * hText + hText / 2 + 2 * hd - title.getHeight(), FontX.LEFT);
             Canvas.fontChat.drawString(g, e.subText, 8 * hd, r * hText + hText / 2 - 2 * hd, FontX.LEFT);
-            if (e.numSMS > 0 && indexDel < 0)
+            if (e.numSMS > 0 && delRow < 0)
             {
                 g.drawImage(imgBound, w - 15 * hd, r * hText + hText / 2, CENTRED);
                 Canvas.menuFont.drawString(g, e.numSMS.ToString(System.Globalization.CultureInfo.InvariantCulture), w - 15 * hd,
                     r * hText + hText / 2 - Canvas.menuFont.getHeight() / 2, FontX.CENTER);
             }
-            if (r == indexDel && imgDel != null)
+            if (r == delRow && imgDel != null)
                 imgDel.drawFrame(0, w - imgDel.frameWidth - 10 * hd, r * hText + hText / 2 - imgDel.frameHeight / 2, 0, 0, g);
         }
         g.setColor(WHITE);

@@ -208,11 +208,16 @@ public partial class MessageScr : MyScreen
 
     private bool IsAdminTalk => chatPlayer?.name == ADMIN;
 
-    /// <summary>Shows a tab: its row height, list area, rows and scroll limit; every tab opens at its newest rows.</summary>
+    /// <summary>
+    /// Shows a tab: its row height, list area, rows and scroll limit; every tab opens at its newest rows. Another
+    /// tab hides the delete button, whose row is no longer in view.
+    /// </summary>
     public void changeFocusTab(int t)
     {
         if (t == TAB_TALK && chatPlayer == null)
             t = TAB_LIST;
+        if (t != focusTab)
+            indexDel = -1;
         switch (t)
         {
             case TAB_TALK:

@@ -252,6 +252,85 @@ public sealed class MessageScrTests : IDisposable
         Assert.Equal(-1, MessageScr.indexDel);
     }
 
+    /// <summary>The middle of a tab on the strip.</summary>
+    private static (int X, int Y) TabAt(int i) => (Scr.x + 12 * Hd + i * (Scr.wTab + 20) + (Scr.wTab + 20) / 2, Scr.y + PaintPopup.hTab / 2);
+
+    private void TapTab(int i)
+    {
+        var (x, y) = TabAt(i);
+        finger.Tap(x, y);
+    }
+
+    private IEnumerable<DrawOp> InboxPainted(string texture)
+    {
+        client.Boot.Host.Repaint();
+        return client.Boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Texture && o.Texture?.Contains(texture) == true);
+    }
+
+    [Theory]
+    [InlineData("public tab")]
+    [InlineData("conversation tab")]
+    [InlineData("closed and opened again")]
+    public void TheDeleteButton_HidesWhenItsRowLeavesTheView_AndATapWhereItWasDeletesNothing(string leaving)
+    {
+        OpenInbox(3);
+        int held = Canvas.w / 2;
+        finger.Press(held, InboxRowY(0));
+        finger.Hold(5);
+        finger.Release(held, InboxRowY(0));
+        Assert.Equal(MessageScr.TAB_TALK, Scr.focusTab);
+        TapTab(MessageScr.TAB_LIST);
+        int y = InboxRowY(1);
+        finger.Press(held, y);
+        finger.Move(held - 30 * Hd, y);
+        finger.Release(held - 30 * Hd, y);
+        Assert.Single(InboxPainted("btDelMes"));
+        Assert.Empty(InboxPainted("nummsg"));
+        int delX = Canvas.w - 15 * Hd, delY = PaintedRowY(1);
+
+        switch (leaving)
+        {
+            case "public tab":
+                TapTab(MessageScr.TAB_CHAT);
+                break;
+            case "conversation tab":
+                TapTab(MessageScr.TAB_TALK);
+                break;
+            default:
+                finger.Tap(Canvas.w - 25 * Hd, Scr.y + Scr.hTab);
+                Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+                Scr.switchToMe();
+                break;
+        }
+        Assert.NotEqual(MessageScr.TAB_LIST, Scr.focusTab);
+        finger.Tap(delX, delY);
+
+        Assert.Equal(3, Scr.listPlayer.size());
+        TapTab(MessageScr.TAB_LIST);
+        Assert.Equal(MessageScr.TAB_LIST, Scr.focusTab);
+        Assert.Empty(InboxPainted("btDelMes"));
+        Assert.Equal(2, InboxPainted("nummsg").Count());
+    }
+
+    /// <summary>
+    /// A fling outside the list, one tick: past the top a fling upwards (negative speed) stops at once, past the
+    /// bottom a fast fling downwards goes on and a slow one stops.
+    /// </summary>
+    [Theory]
+    [InlineData("past the top, upwards", -1, -500f, true)]
+    [InlineData("past the bottom, fast", 1, 500f, false)]
+    [InlineData("past the bottom, slow", 1, 24f, true)]
+    public void AFlingOutsideTheList_StopsOnceItsSpeedIsAtMost19(string _, int side, float speed, bool stops)
+    {
+        OpenInbox(30);
+        Scr.cmy = Scr.cmtoY = side < 0 ? -20 : Scr.cmyLim + 20;
+        Scr.vY = speed;
+
+        Scr.moveCamera();
+
+        Assert.Equal(stops, Scr.vY == 0);
+    }
+
     [Fact]
     public void AFlingPastTheBottom_StopsHalfAListBeyond_AndEasesBack()
     {
