@@ -27,9 +27,9 @@ public partial class GlobalMessageHandler
         switch (kind)
         {
             case 0:
-                Out.println("CREATE_CHAR_INFOaaaaaaaaa: " + r.available());
                 RegisterInfoScr.isTrue = r.readBoolean();
                 RegisterInfoScr.isCreate = true;
+                Out.println("CREATE_CHAR_INFO: the personal-data form is asked for, answer " + RegisterInfoScr.isTrue);
                 break;
             case 1:
                 RegisterInfoScr.gI().onCreate();

@@ -239,6 +239,17 @@ public sealed class GlobalCommandTests
         Assert.Equal(read ? (1, 0) : (0, 0), ((int)MapScr.roomID, LoadMap.xJoinCasino));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CreationCheck_LogsThatTheFormIsAskedFor_WithItsAnswer(bool answer)
+    {
+        GlobalMessageHandler.gI().dispatch(new Message(-106, ArrayCast.cast(Payload.New().I8(0).Bool(answer))));
+
+        var lines = boot.Platform.Log.At("debug").Where(l => l.Contains("CREATE_CHAR_INFO", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { Out.Prefix + "CREATE_CHAR_INFO: 0", Out.Prefix + "CREATE_CHAR_INFO: the personal-data form is asked for, answer " + answer }, lines);
+    }
+
     [Fact]
     public void JoinPark_Refused_ShowsTheText_AndIsConsumed()
     {
