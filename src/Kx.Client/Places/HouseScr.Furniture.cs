@@ -415,7 +415,8 @@ public partial class HouseScr
             }
         }
         picked = PickedPiece();
-        if (isTranItem && picked != null && xTempItem != -1 && Canvas.isPointerDown && Dragged())
+        // Only a held piece follows the finger: the press that picks a piece up only picks it up.
+        if (isTranItem && isMoveItem && picked != null && xTempItem != -1 && Canvas.isPointerDown && Dragged())
         {
             float step = hd * KxMain.zoom;
             picked.x = picked.xTo = xTempItem - (int)(Canvas.dx() / step);

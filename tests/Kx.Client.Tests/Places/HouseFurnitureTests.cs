@@ -251,6 +251,26 @@ public sealed class HouseFurnitureTests : IDisposable
         Assert.False(house.isMoveItem);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void Moving_APieceDraggedInThePressThatPicksItUp_StaysOnItsCell_AndIsHeld(float zoom)
+    {
+        KxMain.zoom = zoom;
+        var house = Moving();
+        var (px, py) = Screen(3 * 24 + 10, 4 * 24 + 10);
+        int hd = KxMain.hd;
+
+        finger.Press(px, py);
+        finger.Move(px + (int)(48 * hd * zoom), py + (int)(24 * hd * zoom));
+        finger.Release(px + (int)(48 * hd * zoom), py + (int)(24 * hd * zoom));
+
+        Assert.True(house.isMoveItem);
+        var piece = (MapItem)house.listItem.elementAt(house.indexChangeItem)!;
+        Assert.Equal((3 * 24, 4 * 24, 3 * 24, 4 * 24), (piece.x, piece.y, piece.xTo, piece.yTo));
+        Assert.Empty(edit.Sent(Cmd_Message.SORT_ITEM_HOUSE));
+    }
+
     [Fact]
     public void Turning_TwiceSendsTwoMovesNamingTheSameCell_AndEndsAtDirectionZero()
     {
