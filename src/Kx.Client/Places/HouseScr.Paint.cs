@@ -171,9 +171,7 @@ public partial class HouseScr
             for (int c = c0; c < c1; c++)
             {
                 int t = map[r * LoadMap.wMap + c];
-                if (t == -1 || (t < numW) != floor)
-                    continue;
-                if (listTile != null && t < listTile.Length && listTile[t].NotForSale)
+                if (!TileForSale(t) || (t < numW) != floor)
                     continue;
                 paintIndex(g, c * LoadMap.CELL + 2, r * LoadMap.CELL + 2, 0, 20);
             }

@@ -134,13 +134,20 @@ public partial class HouseScr
             return;
         int i = row * LoadMap.wMap + col;
         int present = map[i];
-        if (present == -1 || listTile == null || present >= listTile.Length || listTile[present].NotForSale)
+        if (!TileForSale(present))
             return;
         if ((present < numW) != (indexTileMapBuy < numW))
             return;
         map[i] = (short)indexTileMapBuy;
         Out.Debug("house: cell " + col + "," + row + " painted with tile " + indexTileMapBuy);
     }
+
+    /// <summary>
+    /// Whether a present tile may be painted over: it has a price entry that is not "not for sale". No tile
+    /// (−1), a tile past the price list and a tile before the prices are known are not for sale. The marks
+    /// of the painting state follow the same rule.
+    /// </summary>
+    private bool TileForSale(int tile) => listTile != null && tile >= 0 && tile < listTile.Length && !listTile[tile].NotForSale;
 
     /// <summary>
     /// "Xong" of the painting state: a changed layout goes for a quote (−46 kind 0) with the wait; with no

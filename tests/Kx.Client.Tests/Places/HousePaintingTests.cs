@@ -42,19 +42,26 @@ public sealed class HousePaintingTests : IDisposable
 
     private HouseScr House => HouseScr.gI();
 
-    private static byte[] Prices() => Payload.New().I16(6)
-        .Str("Gỗ").I32(1000).I32(0)
-        .Str("Đá").I32(0).I32(5)
-        .Str("Cũ").I32(-1).I32(-1)
-        .Str("Sơn xanh").I32(2000).I32(1)
-        .Str("Sơn đỏ").I32(3000).I32(0)
-        .Str("Cửa").I32(-1).I32(-1);
+    /// <summary>The price of each tile in turn: name, coins, gold; both −1 is not for sale.</summary>
+    private static readonly (string Name, int Coins, int Gold)[] PriceRows =
+    [
+        ("Gỗ", 1000, 0), ("Đá", 0, 5), ("Cũ", -1, -1), ("Sơn xanh", 2000, 1), ("Sơn đỏ", 3000, 0), ("Cửa", -1, -1),
+    ];
+
+    /// <summary>The prices of the first tiles, every tile's by default; the tiles after them have no price entry.</summary>
+    private static byte[] Prices(int entries = Tiles)
+    {
+        var p = Payload.New().I16((short)entries);
+        foreach (var (name, coins, gold) in PriceRows.Take(entries))
+            p = p.Str(name).I32(coins).I32(gold);
+        return p;
+    }
 
     /// <summary>The tile entry of the decorate menu, the prices answered: the strip of tiles for sale shows.</summary>
-    private List<string> OpenStrip()
+    private List<string> OpenStrip(int priced = Tiles)
     {
         House.commandActionPointer(HouseScr.CMD_TILES, 0);
-        Deliver(Cmd_Message.GET_IMG_OBJ_INFO, Prices());
+        Deliver(Cmd_Message.GET_IMG_OBJ_INFO, Prices(priced));
         var strip = Menu.gI().list;
         var captions = Enumerable.Range(0, strip.size()).Select(i => ((Command)strip.elementAt(i)!).caption).ToList();
         Canvas.menuMain = null;
@@ -119,6 +126,34 @@ public sealed class HousePaintingTests : IDisposable
         else
             Assert.Equal(after, TileAt(col, row));
         Assert.Equal(Grid.Length, LoadMap.map!.Length);
+    }
+
+    /// <summary>The sides of the green painting marks drawn inside a cell at the next repaint.</summary>
+    private int MarkSidesOn(int col, int row)
+    {
+        boot.Host.Repaint();
+        float s = ScaleGUI.RepaintScale;
+        var (x0, y0) = HouseEditing.Screen(col * 24, row * 24);
+        var (x1, y1) = HouseEditing.Screen((col + 1) * 24, (row + 1) * 24);
+        return boot.Platform.Recorder.LastRepaint.Count(o => o.Kind == DrawKind.Fill && o.Color == ColorF.FromRgb(HouseScr.color[0])
+            && o.Dst.X >= x0 * s && o.Dst.X < x1 * s && o.Dst.Y >= y0 * s && o.Dst.Y < y1 * s);
+    }
+
+    /// <summary>Cell (2, 1) holds tile 2, priced "not for sale" in the full list and left out of the short one.</summary>
+    [Theory]
+    [InlineData("priced as not for sale", Tiles)]
+    [InlineData("with no price entry", 2)]
+    public void ATileNotForSale_GetsNoMark_AndIsNeverPainted(string _, int priced)
+    {
+        OpenStrip(priced);
+        Choose(1);
+
+        Assert.Equal(4, MarkSidesOn(0, 1));
+        Assert.Equal(0, MarkSidesOn(2, 1));
+        var (px, py) = CellPoint(2, 1);
+        finger.Tap(px, py);
+        Assert.Equal(2, TileAt(2, 1));
+        Assert.Equal(0, MarkSidesOn(2, 1));
     }
 
     [Fact]
