@@ -50,8 +50,11 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
         catch (Exception e)
         {
             msg.logFailure(e);
-            // A request of the house waits for its answer; a broken answer must not leave the wait up.
-            if (AnswersARequest(msg.command))
+            // A request of the house waits for its answer; a broken answer must not leave the wait up. A broken
+            // house join is a house that cannot be entered, and the player is told so.
+            if (msg.command == Cmd_Message.JOIN_HOUSE)
+                Canvas.startOKDlg(T.notOnHouse);
+            else if (AnswersARequest(msg.command))
                 Canvas.endDlg();
         }
     }
@@ -165,8 +168,8 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
         var house = HouseScr.gI();
         if (house.refuseJoin(type, tiles, width) is { } reason)
         {
-            Out.Warning("house of " + owner + " refused: " + reason);
-            Canvas.endDlg();
+            Out.Warning("house of " + owner + " refused: " + reason + "; the player stays where he is");
+            Canvas.startOKDlg(T.notOnHouse);
             return;
         }
         ParkMsgHandler.onHandler();

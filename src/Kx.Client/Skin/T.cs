@@ -55,7 +55,7 @@ public partial class T
         sendTo = "", day = "", theft = "", food = "", dial = "", doYouWantDial = "", forever = "",
         doYouWanBuyPrice = "", sett = "", homeRepait = "", buyItem = "", latGach = "", sellItem = "", noItem = "",
         move = "", rota = "", doWantSellItem = "", noPlaceItemHere = "", haveItem = "", setTuong = "", noFriend = "",
-        goHome = "", joinFrHome = "", cho = "", dunation = "", inviteMyHouse = "", upgradeChest = "", outHouse = "",
+        goHome = "", joinFrHome = "", cho = "", dunation = "", inviteMyHouse = "", upgradeChest = "", outHouse = "", notOnHouse = "",
         cityIsOffLine = "", chay = "", u = "", denU = "", youAre = "", youAreInvite = "", doYouWant = "", basket = "",
         canNotConnect = "", constructing = "", roomList = "", roomName = "", emptyRoom = "", register = "",
         login = "", selectLanguage = "", uNeedExitGame = "", Dial = "", enterPassReferral = "", registerSuccess = "",
@@ -354,6 +354,7 @@ public partial class T
         inviteMyHouse = "Mời đến nhà";
         upgradeChest = "Nâng cấp rương";
         outHouse = "Ra khỏi nhà";
+        notOnHouse = "Không vào được nhà.";
         cityIsOffLine = "Thành phố này đang tạm dừng hoạt động, xin đăng nhập thành phố khác hoặc đăng nhập lại sau.";
         chay = "Chạy";
         u = "Bạn";

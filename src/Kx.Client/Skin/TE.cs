@@ -249,6 +249,7 @@ public class TE : T
         inviteMyHouse = "Invite home";
         upgradeChest = "Upgrade chest";
         outHouse = "Leave the house";
+        notOnHouse = "Cannot enter the house.";
         cityIsOffLine = "The city is not available,Please, login different city or login later.";
         chay = "Run";
         u = "You";

@@ -149,27 +149,38 @@ public sealed class HouseLayoutTests : IDisposable
         { "ends inside the pieces", Payload.New().I8(1).I32(7).I16(4).Raw(0, 0, 0, 0).I8(4).I16(2).I16(1).I8(1) },
     };
 
+    /// <summary>The refusal the player reads: the OK dialog with the house's text in place of the wait.</summary>
+    private static void AssertRefusalShown(string name)
+    {
+        Assert.True(Canvas.currentDialog is MsgDlg { isWaiting: false } d && d.str == T.notOnHouse && d.center?.caption == T.OK,
+            name + ": no refusal shows");
+    }
+
     [Theory]
     [MemberData(nameof(Refused))]
-    public void HouseThatCannotBeLaidOut_IsRefused_TheWaitCloses_AndTheRoadStays(string name, byte[] payload)
+    public void HouseThatCannotBeLaidOut_IsRefused_WithTheOkDialog_AndThePlayerStaysOnTheRoad(string name, byte[] payload)
     {
+        var me = GameMidlet.kolvex;
+        var (place, x, y) = (LoadMap.TYPEMAP, me.x, me.y);
+
         Deliver(Cmd_Message.JOIN_HOUSE, payload);
 
         Assert.True(Canvas.currentMyScreen == MapScr.gI(), name + ": the road of houses is gone");
-        Assert.Null(Canvas.currentDialog);
+        Assert.Equal((place, x, y), (LoadMap.TYPEMAP, me.x, me.y));
+        AssertRefusalShown(name);
         Assert.IsType<HomeMsgHandler>(GlobalMessageHandler.gI().miniGameMessageHandler);
         Assert.NotEmpty(boot.Platform.Log.At("warning").Concat(boot.Platform.Log.At("error")));
     }
 
     [Fact]
-    public void HouseJoin_WithNoTileSetHeld_IsRefused()
+    public void HouseJoin_WithNoTileSetHeld_IsRefused_WithTheOkDialog()
     {
         HouseScr.gI().imgTileMap = null;
 
         Deliver(Cmd_Message.JOIN_HOUSE, Join(1, 7, Grid("0000|0300"), 4));
 
         Assert.True(Canvas.currentMyScreen == MapScr.gI());
-        Assert.Null(Canvas.currentDialog);
+        AssertRefusalShown("no tile set");
         Assert.Contains(boot.Platform.Log.At("warning"), l => l.Contains("no tile set"));
     }
 

@@ -87,6 +87,27 @@ public sealed class HouseOverLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void GoHome_WhenTheHouseCannotBeLaidOut_ShowsTheRefusal_AndThePlayerStaysOnTheRoad()
+    {
+        IntoTheRoad();
+        var me = GameMidlet.kolvex;
+        var (x, y) = (me.x, me.y);
+        // With no tile set held the house the server sends cannot be laid out.
+        House.imgTileMap = null;
+
+        House.doJoinFriendHome(1);
+        var home = (Command)((MenuCenter)Canvas.menuMain!).list.elementAt(0)!;
+        Canvas.menuMain = null;
+        home.perform();
+        city.FramesUntil(() => Canvas.currentDialog is MsgDlg { isWaiting: false } d && d.str == T.notOnHouse, "the refusal");
+
+        Assert.True(Canvas.currentMyScreen == MapScr.gI());
+        Assert.Equal((LoadMap.T_ROAD_HOUSE, x, y), (MapScr.roomID, me.x, me.y));
+        Canvas.msgdlg.center!.perform();
+        BackOnTheRoad();
+    }
+
+    [Fact]
     public void PartnersHouse_LockedFromTheConsole_RefusesAWrongPassword_AndOpensToItsOwn()
     {
         city.Server.Houses.LockPartner("mk77");

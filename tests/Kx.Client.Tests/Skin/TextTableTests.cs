@@ -39,11 +39,11 @@ public sealed class TextTableTests : IDisposable
     private static string FieldOf(string path) => path.Split('[', '#')[0];
 
     [Fact]
-    public void Table_Has318Texts_25TextLists_And3ListsOfRows()
+    public void Table_Has319Texts_25TextLists_And3ListsOfRows()
     {
         var fields = TextTableProbe.Fields;
-        Assert.Equal(346, fields.Length);
-        Assert.Equal(318, fields.Count(f => f.FieldType == typeof(string)));
+        Assert.Equal(347, fields.Length);
+        Assert.Equal(319, fields.Count(f => f.FieldType == typeof(string)));
         Assert.Equal(25, fields.Count(f => f.FieldType == typeof(string[])));
         Assert.Equal(new[] { "loadCard", "name", "nameChangePass" },
             fields.Where(f => f.FieldType == typeof(string[][])).Select(f => f.Name).Order(StringComparer.Ordinal));
@@ -131,6 +131,7 @@ public sealed class TextTableTests : IDisposable
         { "nameStr", "Tên: ", "Name: " },
         { "number", "Số lượng: ", "Number: " },
         { "finish", "Xong", "Finish" },
+        { "notOnHouse", "Không vào được nhà.", "Cannot enter the house." },
         { "next", "Tiếp", "Next" },
         { "map", "Bản đồ", "Bản đồ" },
         { "listNameGame", "Danh sách trò chơi", "Danh sách trò chơi" },
