@@ -38,6 +38,13 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
         StaticState.Register(typeof(CasinoMsgHandler), () => { curScr = null; noticeOnReturn = null; });
     }
 
+    /// <summary>Installs the casino handler. A visit to the casino starts at no table, whichever the player last sat at.</summary>
+    public static new void onHandler()
+    {
+        BoardScr.indexOfMe = -1;
+        ModeMsgHandler<CasinoMsgHandler>.onHandler();
+    }
+
     public override void onMessage(Message msg)
     {
         try

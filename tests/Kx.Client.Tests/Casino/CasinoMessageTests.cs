@@ -328,8 +328,11 @@ public sealed class CasinoMessageTests : IDisposable
         Assert.Contains(Warnings(), l => l.Contains("own seat: refused"));
     }
 
-    [Fact]
-    public void AGameChoiceWhileSeated_IsRefusedAndLogged_AndTakenOnceTheTableIsLeft()
+    /// <summary>The ways off a table: the own leave, or a new visit to the casino, whose switch asks for the game again.</summary>
+    [Theory]
+    [InlineData("leave")]
+    [InlineData("casino again")]
+    public void AGameChoiceWhileSeated_IsRefusedAndLogged_AndTakenOnceOffTheTable(string way)
     {
         Choose(3);
         Handle(8, Join(7, 7, MyID, -1, -1));
@@ -341,9 +344,17 @@ public sealed class CasinoMessageTests : IDisposable
         Assert.Contains(Warnings(), l => l.Contains("while seated"));
         ExpectNothingSent();
 
-        BoardScr.me!.doExit();
-        c.Expect(15, 1, 2);
-        c.Expect(7, 1);
+        if (way == "leave")
+        {
+            BoardScr.me!.doExit();
+            c.Expect(15, 1, 2);
+            c.Expect(7, 1);
+        }
+        else
+        {
+            GlobalMessageHandler.gI().onMessage(new Message(-1, ArrayCast.cast(Payload.New().I8(GlobalLogicHandler.MODE_CASINO))));
+            c.ExpectCommand(61);
+        }
         Choose(GameMidlet.GAMEID_BAUCUA);
         Assert.Equal(5, BoardScr.numPlayer);
     }
