@@ -151,6 +151,15 @@ public partial class BCBoardScr : BoardScr
         base.switchToMe();
     }
 
+    /// <summary>A new table: the seats as the base takes them, and a round state of its own, with no dice, markers or labels of the last table.</summary>
+    public override void setPlayers(sbyte roomID1, sbyte boardID1, int ownerID1, int money1, MyVector playerInfos)
+    {
+        base.setPlayers(roomID1, boardID1, ownerID1, money1, playerInfos);
+        resetGame();
+        listFireWork.Clear();
+        moneyP = null;
+    }
+
     /// <summary>Each seated player at its screen seat, standing, facing left on screen seats 2 to 4 and right on 0 and 1.</summary>
     public override void setPosPlaying()
     {
@@ -305,16 +314,15 @@ public partial class BCBoardScr : BoardScr
     }
 
     /// <summary>
-    /// The server refused the bets: betting opens again as at the start, six chips anew (the refused ones were
-    /// taken off the squares when they were sent, so counting on from them would leave a player who put six
-    /// nothing to bet with) and the clock sends them when the time runs out.
+    /// The server refused the bets: betting opens again with six chips anew (the refused ones were taken off the
+    /// squares when they were sent, so counting on from them would leave a player who put six nothing to bet
+    /// with). The bets count as sent for the clock, so nothing goes out by itself: "Xong" sends the new ones.
     /// </summary>
     public void reopenBetting()
     {
         setBotCmd();
         canpointer = false;
         countEnter = 0;
-        autoLuot = 0;
     }
 
     /// <summary>A seat's move turn; the player's own gives the choice keys and the clock.</summary>

@@ -87,15 +87,26 @@ public abstract partial class BoardScr
     /// <summary>The leave: the curtain closes, the table resets, 15 and the room's table list go out.</summary>
     public sealed class IActionExit : IAction
     {
-        public void perform()
-        {
-            Canvas.load = 0;
-            me?.resetCard();
-            CasinoService.gI().leaveBoard(roomID, boardID);
-            CasinoService.gI().requestBoardList(roomID);
-            Canvas.endDlg();
-        }
+        public void perform() => leaveTable(sendLeave: true);
     }
+
+    /// <summary>
+    /// Leaves the table: the curtain closes, the table resets, the player holds no seat any more and the room's
+    /// table list is asked for. The leave 15 goes first unless the server has already taken the player off.
+    /// </summary>
+    public static void leaveTable(bool sendLeave)
+    {
+        Canvas.load = 0;
+        me?.resetCard();
+        indexOfMe = -1;
+        if (sendLeave)
+            CasinoService.gI().leaveBoard(roomID, boardID);
+        CasinoService.gI().requestBoardList(roomID);
+        Canvas.endDlg();
+    }
+
+    /// <summary>The player sits at the table: his own character holds a seat of it.</summary>
+    public static bool ownSeated => ReferenceEquals(mySeat, GameMidlet.kolvex);
 
     /// <summary>A result to close: the keys go and a dialog shows the text with one OK.</summary>
     public void closeBoard(string info)
@@ -156,6 +167,12 @@ public abstract partial class BoardScr
         }
         if (disableReady)
             return;
+        // A watcher has no seat to declare ready.
+        if (mySeat is null)
+        {
+            center = null;
+            return;
+        }
         center = cmdReady;
         cmdReady.caption = T.ready;
         if (mySeat is { isReady: true })

@@ -184,12 +184,20 @@ public abstract partial class BoardScr : ZuScreen, IChatable
         Canvas.load = -1;
     }
 
-    /// <summary>A newly seated player takes seat <paramref name="seat"/>.</summary>
+    /// <summary>
+    /// A newly seated player takes seat <paramref name="seat"/>. The own seat holds the player's own character
+    /// while he sits there, so an arrival into it is refused.
+    /// </summary>
     public void setAt(int seat, Kolvex k)
     {
         if (seat < 0 || seat >= kolvexInfos.size())
         {
             Out.Warning("table seat " + seat + " outside the " + kolvexInfos.size() + " seats: arrival dropped");
+            return;
+        }
+        if (seat == indexOfMe || ReferenceEquals(seatAt(seat), GameMidlet.kolvex))
+        {
+            Out.Warning("arrival of " + k.IDDB + " at table seat " + seat + ", the player's own seat: refused");
             return;
         }
         kolvexInfos.setElementAt(k, seat);
@@ -199,11 +207,21 @@ public abstract partial class BoardScr : ZuScreen, IChatable
 
     /// <summary>
     /// Empties the seat of a leaving player in place. The notice of the leave shows table-wide, since the
-    /// emptied seat is neither painted nor ticked.
+    /// emptied seat is neither painted nor ticked. The player's own character is never emptied: the own seat
+    /// gets a new empty entry instead, so his id and name stay his for the rest of the session.
     /// </summary>
     public void playerLeave(int leaveID)
     {
-        if (getKolvexByID(leaveID) is { } k)
+        int at = getIndexByID(leaveID);
+        if (seatAt(at) is { } own && ReferenceEquals(own, GameMidlet.kolvex))
+        {
+            var empty = new Kolvex { IDDB = -1 };
+            empty.setName("");
+            kolvexInfos.setElementAt(empty, at);
+            if (at == indexOfMe)
+                indexOfMe = -1;
+        }
+        else if (seatAt(at) is { } k)
         {
             addInfo(k.name + T.exited, 30, -1);
             k.IDDB = -1;

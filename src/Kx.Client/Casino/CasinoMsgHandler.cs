@@ -38,6 +38,13 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
         StaticState.Register(typeof(CasinoMsgHandler), () => { curScr = null; noticeOnReturn = null; });
     }
 
+    /// <summary>Installs the casino handler. A visit to the casino starts at no table, whichever the player last sat at.</summary>
+    public static new void onHandler()
+    {
+        BoardScr.indexOfMe = -1;
+        ModeMsgHandler<CasinoMsgHandler>.onHandler();
+    }
+
     public override void onMessage(Message msg)
     {
         try
@@ -284,7 +291,11 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
         if (!BoardScr.setR_B(room, board))
             return;
         if (id == GameMidlet.kolvex.IDDB)
+        {
+            // Off the table from now on, whether or not the OK is ever pressed.
+            BoardScr.indexOfMe = -1;
             Canvas.startOK(T.youAreKicked, new IActionKick());
+        }
         else
             curScr?.playerLeave(id);
     }
@@ -340,13 +351,24 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
         table.setAt(seat, k);
     }
 
-    /// <summary>SOMEONE_LEAVEBOARD 14: i32 leaving id, i32 new owner. A running two-seat game ends with the win.</summary>
+    /// <summary>
+    /// SOMEONE_LEAVEBOARD 14: i32 leaving id, i32 new owner. A running two-seat game ends with the win. A leave
+    /// naming the player himself takes him off the table as his own leave does, without sending it again.
+    /// </summary>
     private static void SomeoneLeave(myReader r)
     {
         int leave = r.readInt();
         int owner = r.readInt();
         if (curScr is not { } table)
             return;
+        if (leave == GameMidlet.kolvex.IDDB && leave != -1 && BoardScr.ownSeated)
+        {
+            Out.Warning("casino leave of the player's own id " + leave + " at table " + BoardScr.roomID + "/" + BoardScr.boardID
+                + ": the table is left");
+            table.playerLeave(leave);
+            BoardScr.leaveTable(sendLeave: false);
+            return;
+        }
         if (BoardScr.isStartGame && BoardScr.numPlayer == 2)
             table.closeBoard(T.opponentQuit);
         TLBoardScr.isFirstMatch = true;
@@ -406,6 +428,13 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     {
         r.CheckLength(1);
         int game = r.readByte();
+        // The seat count and the table screen belong to the table the player sits at until he leaves it.
+        if (curScr != null && BoardScr.ownSeated)
+        {
+            Out.Warning("casino game choice " + game + " while seated at table " + BoardScr.roomID + "/" + BoardScr.boardID
+                + ": refused");
+            return;
+        }
         switch (game)
         {
             case GameMidlet.GAMEID_TIENLEN: TienLenMsgHandler.onHandler(); break;

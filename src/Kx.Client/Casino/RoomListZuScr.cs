@@ -64,17 +64,17 @@ public class RoomListZuScr : PortalListScr
 
     public override void initTabTrans() => init();
 
-    /// <summary>The rows from the server's rooms: ordered by level, a header before each new level.</summary>
+    /// <summary>
+    /// The rows from the server's rooms: ordered by level, a header before each new level. The sort is stable,
+    /// so the rooms of one level keep the server's order, and takes n log n steps however long the list.
+    /// </summary>
     public void setRoomList(MyVector rooms)
     {
-        var ordered = new List<RoomInfo>();
+        var received = new List<RoomInfo>();
         for (int i = 0; i < rooms.size(); i++)
             if (rooms.elementAt(i) is RoomInfo r)
-                ordered.Add(r);
-        for (int i = 0; i < ordered.Count; i++)
-            for (int j = i; j < ordered.Count; j++)
-                if (ordered[j].lv < ordered[i].lv)
-                    (ordered[i], ordered[j]) = (ordered[j], ordered[i]);
+                received.Add(r);
+        var ordered = received.OrderBy(r => r.lv).ToList();
         roomList = new MyVector();
         for (int i = 0; i < ordered.Count; i++)
         {
@@ -154,6 +154,11 @@ public class RoomListZuScr : PortalListScr
     /// <summary>A selected room asks for its tables and the list waits for them; a header does nothing.</summary>
     public void doSelectRoom()
     {
+        if (selected < 0 || selected >= roomList.size())
+        {
+            Out.Debug("room list: row " + selected + " of " + roomList.size() + " rows to open, none opened");
+            return;
+        }
         if (roomList.elementAt(selected) is not RoomInfo room || room.id == HEADER)
             return;
         CasinoService.gI().requestBoardList(room.id);

@@ -29,7 +29,10 @@ public sealed class TienLenMsgHandler : IMiniGameMsgHandler
     {
         BoardScr.numPlayer = 4;
         BoardListZuScr.type = BoardListZuScr.STYLE_4PLAYER;
-        RoomListZuScr.setName(0, TLBoardScr.gI());
+        // The portal's own name of the game, whichever look or portal option is on.
+        if (T.nameCasinoZumbel.Length > 0)
+            RoomListZuScr.title = T.nameCasinoZumbel[0];
+        CasinoMsgHandler.curScr = TLBoardScr.gI();
         CasinoMsgHandler.me.miniGameMessageHandler = instance;
     }
 

@@ -1,3 +1,4 @@
+using Kx.LocalServer;
 using Kx.Tests.Support;
 using static Kx.Tests.Support.BaucuaTable;
 
@@ -86,7 +87,7 @@ public sealed class BaucuaTableTests : IDisposable
     }
 
     [Fact]
-    public void AfterARefusalOfSixChips_SixMayBePutAgain_AndTheClockSendsThem()
+    public void AfterARefusalOfSixChips_SixMayBePutAgain_AndXongNotTheClockSendsThem()
     {
         Start(10);
         for (int i = 0; i < BCBoardScr.MAX_CHIPS; i++)
@@ -100,8 +101,46 @@ public sealed class BaucuaTableTests : IDisposable
         ClockRunsOut();
         t.Boot.Host.Tick();
         t.Boot.Host.Tick();
-        t.Server.Expect(21, Table(0, 0, 2, 0, 0, 0));
         t.ExpectNothingSent();
+        Scr.commandTab(BCBoardScr.CMD_SKIP);
+        t.Server.Expect(21, Table(0, 0, 2, 0, 0, 0));
+    }
+
+    [Fact]
+    public void ARoundWatchedAtTheNextTable_StartsAfresh_WithRollingDiceAndOnlyItsOwnMarkers()
+    {
+        Start();
+        Report(2, 0, 3, 0, 0, 0, 0);
+        Deliver(37, Msg().I8(4).I8(1).I8(2));
+        t.Server.ExpectCommand(21);
+        Deliver(51, Msg().I32(-100).I32(100).I32(0).I32(0).I32(0));
+        t.Boot.Host.Tick();
+        new BoardScr.IActionExit().perform();
+        t.Server.ExpectCommand(15);
+        t.Server.ExpectCommand(7);
+
+        var join = Payload.New().I8(3).I8(4).I32(Minh).I32(100);
+        foreach (int id in new[] { Lan, Me, Minh, -1, -1 })
+        {
+            join.I32(id);
+            if (id != -1)
+                join.Str("p" + id).I32(1000).I8(0).I32(7).Bool(false).I16(3);
+        }
+        CasinoMsgHandler.me.onMessage(new Message(8, ArrayCast.cast(join)));
+        var playing = Payload.New().I8(3).I8(4).I8(30);
+        for (int seat = 0; seat < BCBoardScr.SEATS; seat++)
+            Bytes(playing, seat == 0 ? [0, 0, 0, 0, 5, 0] : [0, 0, 0, 0, 0, 0]);
+        Deliver(62, playing);
+        Deliver(37, Payload.New().I8(3).I8(4).I8(0).I8(3).I8(5));
+        t.Server.ExpectCommand(21);
+        t.Boot.Host.Tick();
+
+        Assert.Equal(3, Scr.xn.Count);
+        Assert.False(Scr.isStopXn);
+        for (int k = 0; k < 3; k++)
+            Assert.Equal(Xingau.array[k][Scr.xn[k].index], Scr.xn[k].idFrame);
+        Assert.All(Scr.vtmoneySV, m => Assert.Equal(Scr.colourOf(0), m.typePaint));
+        Assert.Equal([0, 0, 0, 0, 5, 0], Scr.vtmoneySV.Select(m => m.valuea));
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class CasinoMessageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 4, BoardListZuScr.STYLE_4PLAYER, "Tiến Lên", typeof(TLBoardScr))]
+    [InlineData(3, 4, BoardListZuScr.STYLE_4PLAYER, "Tiến lên", typeof(TLBoardScr))]
     [InlineData(7, 4, BoardListZuScr.STYLE_4PLAYER, "Phỏm", typeof(PBoardScr))]
     [InlineData(21, 2, BoardListZuScr.STYLE_2PLAYER, "Kim cương", typeof(DiamondScr))]
     [InlineData(22, 5, BoardListZuScr.STYLE_5PLAYER, "Bầu cua", typeof(BCBoardScr))]
@@ -103,6 +103,38 @@ public sealed class CasinoMessageTests : IDisposable
         Assert.Equal(CasinoMsgHandler.NO_SUCH_GAME, LaidOutFarm.DialogText());
     }
 
+    /// <summary>The room-list title each game gets at its choice, by portal look and by the login's portal option (1 and 2 swap in the portal's city names).</summary>
+    [Theory]
+    [InlineData(3, true, 0, "Tiến lên")]
+    [InlineData(3, false, 0, "Tiến lên")]
+    [InlineData(3, false, 1, "Tiến lên")]
+    [InlineData(3, false, 2, "Tiến lên")]
+    [InlineData(22, true, 0, "Bầu cua")]
+    [InlineData(22, true, 1, "Bầu cua")]
+    [InlineData(22, false, 0, "Bầu Cua")]
+    [InlineData(22, false, 1, "Bầu cua")]
+    [InlineData(22, false, 2, "Bầu cua")]
+    public void AGameChoice_TitlesTheRoomList_ForEveryLookAndPortalOption(int game, bool portal, int option, string title)
+    {
+        string[] cityNames = T.nameCasino;
+        try
+        {
+            Canvas.iOpenZumbel = option;
+            if (option is 1 or 2)
+                T.nameCasino = (string[])T.nameCasino1.Clone();
+            zuMainMenu.isZumbel = portal;
+
+            Choose(game);
+
+            Assert.Equal(title, RoomListZuScr.title);
+        }
+        finally
+        {
+            T.nameCasino = cityNames;
+            Canvas.iOpenZumbel = 0;
+        }
+    }
+
     [Fact]
     public void TheRoomList_GroupsTheRoomsByLevel_SelectsTheFirstRoom_AndTurnsThePortalLookOn()
     {
@@ -118,6 +150,37 @@ public sealed class CasinoMessageTests : IDisposable
         Assert.Equal(1, list.selected);
         Assert.True(zuMainMenu.isZumbel);
         Assert.Equal(-1, Canvas.load);
+    }
+
+    /// <summary>Rooms (id, level) in the server's order, and the rows they give: −1 a level header.</summary>
+    [Theory]
+    [InlineData(new[] { 1, 2, 2, 2, 3, 1 }, new[] { -1, 3, -1, 1, 2 })]
+    [InlineData(new[] { 5, 0, 6, 1, 7, 0, 8, 1, 9, 0 }, new[] { -1, 5, 7, 9, -1, 6, 8 })]
+    [InlineData(new[] { 4, 3, 3, 3, 2, 3, 1, 3 }, new[] { -1, 4, 3, 2, 1 })]
+    public void TheRoomsOfOneLevel_KeepTheServersOrder(int[] rooms, int[] rows)
+    {
+        Choose(3);
+        var p = Payload.New();
+        for (int i = 0; i < rooms.Length; i += 2)
+            p.I8(rooms[i]).I8(0).I8(0).I8(rooms[i + 1]);
+
+        Handle(6, p);
+
+        var list = RoomListZuScr.gI().roomList;
+        Assert.Equal(rows, Enumerable.Range(0, list.size()).Select(i => (int)((RoomInfo)list.elementAt(i)!).id));
+    }
+
+    [Fact]
+    public void AnEmptyRoomList_CentreKeyOpensNothing()
+    {
+        Choose(3);
+        Handle(6, Payload.New());
+
+        RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
+
+        Assert.Same(RoomListZuScr.gI(), Canvas.currentMyScreen);
+        Assert.Equal(-1, Canvas.load);
+        ExpectNothingSent();
     }
 
     [Fact]
@@ -136,6 +199,21 @@ public sealed class CasinoMessageTests : IDisposable
         var open = (BoardInfo)list.boardList.elementAt(1)!;
         Assert.Equal((0, false, false), ((int)open.nPlayer, open.isPass, open.isPlaying));
         Assert.Contains(Warnings(), l => l.Contains("table record cut short"));
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, false, true)]
+    [InlineData(3, true, true)]
+    public void ATablesFlags_BitZeroIsThePassword_BitOneTheRunningGame(int flags, bool password, bool running)
+    {
+        Choose(3);
+
+        Handle(7, Payload.New().I8(5).I8(0).I8(0x42).I8(flags).I32(100));
+
+        var b = (BoardInfo)BoardListZuScr.gI().boardList.elementAt(0)!;
+        Assert.Equal((password, running), (b.isPass, b.isPlaying));
     }
 
     [Theory]
@@ -216,7 +294,99 @@ public sealed class CasinoMessageTests : IDisposable
         Handle(52, Payload.New().I8(0).I8(0).I32(9).I32(25).Str("thuong"));
         Assert.Equal(75, BoardScr.getKolvexByID(9)!.getMoneyNew());
         Handle(14, Payload.New().I32(MyID).I32(9));
-        Assert.Equal((-1, 9), (BoardScr.getIndexByID(MyID), BoardScr.ownerID));
+        Assert.Equal((MyID, "p" + MyID), (GameMidlet.kolvex.IDDB, GameMidlet.kolvex.name));
+        Assert.Equal(-1, BoardScr.getIndexByID(MyID));
+        c.Expect(7, 1);
+        ExpectNothingSent();
+    }
+
+    [Fact]
+    public void AfterTheOwnIdsLeave_ALaterJoinSeatsThePlayerAgain()
+    {
+        Choose(3);
+        Handle(8, Join(MyID, MyID, 9, -1, -1));
+        Handle(14, Payload.New().I32(MyID).I32(9));
+        c.Expect(7, 1);
+
+        Handle(8, Join(7, 7, -1, MyID, -1));
+
+        Assert.Same(GameMidlet.kolvex, BoardScr.seatAt(2));
+        Assert.Equal(2, BoardScr.indexOfMe);
+    }
+
+    [Fact]
+    public void AnArrivalIntoTheOwnSeat_IsRefusedAndLogged()
+    {
+        Choose(3);
+        Handle(8, Join(7, 7, MyID, -1, -1));
+
+        Handle(12, Payload.New().I8(1).I32(9).Str("p9").I32(50).I8(0).I32(1).I16(2));
+
+        Assert.Same(GameMidlet.kolvex, BoardScr.seatAt(1));
+        Assert.Equal((MyID, "p" + MyID), (GameMidlet.kolvex.IDDB, GameMidlet.kolvex.name));
+        Assert.Equal(-1, BoardScr.getIndexByID(9));
+        Assert.Contains(Warnings(), l => l.Contains("own seat: refused"));
+    }
+
+    /// <summary>The ways off a table: the own leave, or a new visit to the casino, whose switch asks for the game again.</summary>
+    [Theory]
+    [InlineData("leave")]
+    [InlineData("casino again")]
+    public void AGameChoiceWhileSeated_IsRefusedAndLogged_AndTakenOnceOffTheTable(string way)
+    {
+        Choose(3);
+        Handle(8, Join(7, 7, MyID, -1, -1));
+
+        Handle(61, Payload.New().I8(GameMidlet.GAMEID_BAUCUA));
+
+        Assert.Equal(4, BoardScr.numPlayer);
+        Assert.IsType<TLBoardScr>(CasinoMsgHandler.curScr);
+        Assert.Contains(Warnings(), l => l.Contains("while seated"));
+        ExpectNothingSent();
+
+        if (way == "leave")
+        {
+            BoardScr.me!.doExit();
+            c.Expect(15, 1, 2);
+            c.Expect(7, 1);
+        }
+        else
+        {
+            GlobalMessageHandler.gI().onMessage(new Message(-1, ArrayCast.cast(Payload.New().I8(GlobalLogicHandler.MODE_CASINO))));
+            c.ExpectCommand(61);
+        }
+        Choose(GameMidlet.GAMEID_BAUCUA);
+        Assert.Equal(5, BoardScr.numPlayer);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void TheReadyKey_ShowsOnlyToASeatedPlayer(bool seated, bool key)
+    {
+        Choose(3);
+        Handle(8, seated ? Join(7, 7, MyID, -1, -1) : Join(7, 7, 8, -1, -1));
+
+        boot.Host.Tick();
+
+        Assert.Equal(key ? BoardScr.cmdReady : null, BoardScr.me!.center);
+    }
+
+    [Fact]
+    public void TheOwnReadiness_EndsTheWaitOfDeclaringIt_AnotherPlayersDoesNot()
+    {
+        Choose(3);
+        Handle(8, Join(7, 7, MyID, 9, -1));
+        BoardScr.me!.commandTab(BoardScr.CMD_READY);
+        c.Expect(16, 1, 2, 1);
+        Assert.NotNull(Canvas.currentDialog);
+
+        Handle(16, Payload.New().I32(9).Bool(true));
+        Assert.NotNull(Canvas.currentDialog);
+
+        Handle(16, Payload.New().I32(MyID).Bool(true));
+        Assert.Null(Canvas.currentDialog);
+        Assert.True(GameMidlet.kolvex.isReady);
     }
 
     [Fact]
@@ -243,6 +413,7 @@ public sealed class CasinoMessageTests : IDisposable
         Assert.Equal(T.youAreKicked, LaidOutFarm.DialogText());
         Canvas.msgdlg.center!.perform();
         c.Expect(7, 1);
+        Choose(GameMidlet.GAMEID_PHOM);
     }
 
     [Fact]

@@ -63,6 +63,7 @@ public sealed class PortalListTests : IDisposable
     /// </summary>
     [Theory]
     [InlineData("press 1; release", 1, 5)]
+    [InlineData("press 1; hold 3; release", 1, 5)]
     [InlineData("press 2; hold 9; release", 2, 0)]
     [InlineData("press 4; release", 4, 5)]
     [InlineData("press 1; move 10; hold 5; release", -1, -1)]

@@ -119,7 +119,7 @@ public sealed class PortalMenuTests : IDisposable
 
         portal.City.FramesUntil(() => Canvas.currentMyScreen is RoomListZuScr && Canvas.load == -1 && Canvas.currentDialog == null,
             "the game's room list");
-        Assert.Equal("Tiến Lên", RoomListZuScr.title);
+        Assert.Equal("Tiến lên", RoomListZuScr.title);
         Assert.Equal(10, RoomListZuScr.gI().roomList.size());
     }
 }

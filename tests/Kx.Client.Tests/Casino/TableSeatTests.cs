@@ -250,12 +250,14 @@ public sealed class TableSeatTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void Leaving_AsksOnlyMidGame_ThenSends15And7(bool playing, bool asks)
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    public void Leaving_AsksOnlyMidGame_NotWhileWatching_ThenSends15And7(bool playing, bool watching, bool asks)
     {
         Join(4, 7, 7, MyID);
         BoardScr.isStartGame = playing;
+        BoardScr.disableReady = watching;
 
         table.commandTab(BoardScr.CMD_EXIT);
         if (asks)

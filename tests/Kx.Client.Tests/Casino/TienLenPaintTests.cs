@@ -58,6 +58,31 @@ public sealed class TienLenPaintTests : IDisposable
         Assert.Equal(["1234 " + T.getMoney(), "0 " + T.getMoney(), "0 " + T.getMoney(), "0 " + T.getMoney()], lines);
     }
 
+    /// <summary>
+    /// A seat's money line against its screen position: beside the side seats, above the own seat, under the top
+    /// one, aligned as the position is (left at the left seat, right at the right seat, centred otherwise).
+    /// </summary>
+    [Theory]
+    [InlineData(Top, 0, 0, 5, LabelAlign.Center)]
+    [InlineData(Left, 1, -10, 5, LabelAlign.Left)]
+    [InlineData(Me, 2, 0, -55, LabelAlign.Center)]
+    [InlineData(Right, 3, 10, 5, LabelAlign.Right)]
+    public void DuringAGame_ASeatsMoneyLine_StandsAtItsScreenPosition(int id, int position, int dx, int dy, LabelAlign align)
+    {
+        BoardScr.getKolvexByID(id)!.setMoneyNew(4321);
+        t.Deal(Top);
+        Assert.Equal(position, BoardScr.indexPlayer[BoardScr.getIndexByID(id)]);
+        var at = BoardScr.posKolvex[position];
+
+        var face = Assert.Single(Painted(), o => o.Kind == DrawKind.Label && o.Color == ColorF.FromRgb(0xF1D620)
+            && o.Text == "4321 " + T.getMoney());
+
+        float x = align switch { LabelAlign.Left => face.Dst.X, LabelAlign.Right => face.Dst.X + face.Dst.W, _ => face.Dst.X + face.Dst.W / 2 };
+        Assert.Equal(align, face.Align);
+        Assert.InRange(x - (at.x + dx), -1, 1);
+        Assert.InRange(face.Dst.Y - (at.y + dy), -1, 1);
+    }
+
     [Theory]
     [InlineData(Top)]
     [InlineData(Me)]
