@@ -39,11 +39,11 @@ public sealed class TextTableTests : IDisposable
     private static string FieldOf(string path) => path.Split('[', '#')[0];
 
     [Fact]
-    public void Table_Has318Texts_25TextLists_And3ListsOfRows()
+    public void Table_Has319Texts_25TextLists_And3ListsOfRows()
     {
         var fields = TextTableProbe.Fields;
-        Assert.Equal(346, fields.Length);
-        Assert.Equal(318, fields.Count(f => f.FieldType == typeof(string)));
+        Assert.Equal(347, fields.Length);
+        Assert.Equal(319, fields.Count(f => f.FieldType == typeof(string)));
         Assert.Equal(25, fields.Count(f => f.FieldType == typeof(string[])));
         Assert.Equal(new[] { "loadCard", "name", "nameChangePass" },
             fields.Where(f => f.FieldType == typeof(string[][])).Select(f => f.Name).Order(StringComparer.Ordinal));
@@ -130,6 +130,7 @@ public sealed class TextTableTests : IDisposable
         { "doYouWantExitIntoRegion", "Bạn có muốn thoát game để vào mục này không?", "Do you want to leave game to join this?" },
         { "nameStr", "Tên: ", "Name: " },
         { "number", "Số lượng: ", "Number: " },
+        { "countOutOfRange", "Số lượng phải từ 1 đến 127.", "The number must be from 1 to 127." },
         { "finish", "Xong", "Finish" },
         { "next", "Tiếp", "Next" },
         { "map", "Bản đồ", "Bản đồ" },
