@@ -118,7 +118,6 @@ public partial class FarmScr
         }
     }
 
-    /// <summary>Opens the entries as the item strip above the character, cells the height of a text line and a little more.</summary>
     /// <summary>
     /// The owned item an item-strip cell stands for. The cell carries the item's position in the player's
     /// items when the strip opened, and its kind; a use reply may take an earlier entry away while the strip
@@ -141,6 +140,7 @@ public partial class FarmScr
         return null;
     }
 
+    /// <summary>Opens the entries as the item strip above the character, cells the height of a text line and a little more.</summary>
     public void startMenuFarm(MyVector menu)
     {
         var m = Menu.gI();

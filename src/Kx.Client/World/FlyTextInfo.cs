@@ -35,6 +35,7 @@ public class FlyTextInfo
 
     /// <summary>The amount's picture cut from the farm atlas, when it has neither an image nor an icon id.</summary>
     public ImageInfo? farmPicture;
+
     public sbyte dir;
 
     /// <summary>The notice's style: 0 the small red font, any other the bordered font; -1 for amounts.</summary>
