@@ -190,7 +190,8 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
     /// tree, the plot levels and the dish cooking, handed to the farm screen. The own farm shown on the
     /// farm map keeps its animal objects when their number is unchanged; any other farm makes them afresh.
     /// An animal of a species the farm does not place, or without the object it would reuse, is left out
-    /// and its state skipped, so the rest of the reply still reads.
+    /// and its state skipped, so the rest of the reply still reads. A farm that may not be shown is refused
+    /// once read whole, before anything held changes.
     /// </summary>
     public static void readFarmData(Message msg)
     {
@@ -246,11 +247,14 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
             cookMinutes = r.readShort();
         }
 
+        // Everything is read; a farm that may not be shown is refused before the farm held changes.
+        if (!FarmScr.mayShow(owner))
+            return;
         var cells = new MyVector();
         for (int i = 0; i < plots.Count; i++)
         {
             var c = new CellFarm { idTree = plots[i].IdTree, level = levels[i] };
-            plots[i].State?.ApplyTo(c);
+            plots[i].State?.Store(c);
             cells.addElement(c);
         }
         if (owner != -1 && !keepAnimals)
@@ -284,7 +288,14 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
             time = mSystem.currentTimeMillis(),
         };
         StarFruitObj.imgID = imgID;
+        bool texts = LoadMap.TYPEMAP != LoadMap.T_FARMWAY;
         FarmScr.gI().onJoin(owner, cells, list, numBarn, numPond, foodID, cookMinutes * 60);
+        // The plots' change texts, which a reply read off the farm road shows, rise once the lay-out has
+        // put each plot on its cell: before that a fresh plot stands at the map's corner, and a plot that
+        // was not laid out shows none.
+        for (int i = 0; texts && i < plots.Count; i++)
+            if (plots[i].State is { } state && cells.elementAt(i) is CellFarm c && LoadMap.treeLists.contains(c))
+                state.RiseFromFresh(c);
     }
 
     /// <summary>One plot's state: i16 time, i8 vitality, i8 harvest percent, dry, worms, weeds; read whole before the plot takes it.</summary>
@@ -298,12 +309,26 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
         public static CellState Read(myReader r) =>
             new(r.readShort(), r.I8(), r.I8(), r.Bool(), r.Bool(), r.Bool());
 
+        /// <summary>The state with the change texts of time and vitality over the plot.</summary>
         public void ApplyTo(CellFarm c)
         {
             FarmScr.startTextSmall(c.time, Time, c, null);
+            FarmScr.startTextSmall(c.vitalityPer, Vitality, c, null);
+            Store(c);
+        }
+
+        /// <summary>The change texts a fresh plot (time and vitality 0) shows on taking this state.</summary>
+        public void RiseFromFresh(CellFarm c)
+        {
+            FarmScr.startTextSmall(0, Time, c, null);
+            FarmScr.startTextSmall(0, Vitality, c, null);
+        }
+
+        /// <summary>The state without any text.</summary>
+        public void Store(CellFarm c)
+        {
             c.time = Time;
             c.tempTime = Time * 60L;
-            FarmScr.startTextSmall(c.vitalityPer, Vitality, c, null);
             c.vitalityPer = Vitality;
             c.hervestPer = Harvest;
             c.isArid = Arid;

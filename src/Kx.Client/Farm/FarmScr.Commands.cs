@@ -87,7 +87,7 @@ public partial class FarmScr
                 }
                 break;
             case USE_ITEM:
-                if (At(listItemFarm, subIndex) is Item item)
+                if (ItemOfCell(subIndex) is Item item)
                 {
                     if (item.number < 1)
                         Canvas.startOKDlg(T.empty + item.name);
@@ -116,6 +116,28 @@ public partial class FarmScr
                 PopupShop.gI().close();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The owned item an item-strip cell stands for. The cell carries the item's position in the player's
+    /// items when the strip opened, and its kind; a use reply may take an earlier entry away while the strip
+    /// is open, so the item is the one of the cell's kind, at that position or wherever it now stands, and
+    /// none once it is gone. A position no strip cell carries is taken as it stands.
+    /// </summary>
+    private static Item? ItemOfCell(int position)
+    {
+        short? id = null;
+        if (Menu.me?.list is { } cells)
+            for (int i = 0; i < cells.size() && id == null; i++)
+                if (cells.elementAt(i) is iCommandItemFarm c && c.subIndex == position)
+                    id = c.fItem.ID;
+        if (At(listItemFarm, position) is Item there && (id == null || there.ID == id))
+            return there;
+        if (id is short kind && Item.getItemByList(listItemFarm, kind) is Item moved)
+            return moved;
+        Out.println(id == null ? "item strip: no item at position " + position + "; nothing is used"
+            : "item strip: item " + id + " of position " + position + " is no longer held; nothing is used");
+        return null;
     }
 
     /// <summary>Opens the entries as the item strip above the character, cells the height of a text line and a little more.</summary>

@@ -32,17 +32,13 @@ public partial class FarmScr
     {
         var me = GameMidlet.kolvex;
         string name;
+        if (!mayShow(idFarm1))
+            return;
         if (idFarm1 == me.IDDB)
             name = me.showName;
         else
         {
-            var owner = ListScr.getKolvex(idFarm1);
-            if (owner == null)
-            {
-                Out.println("farm join: " + idFarm1 + " is not a friend; the farm stays as it was");
-                Canvas.startOKDlg(T.notOnFarm);
-                return;
-            }
+            var owner = ListScr.getKolvex(idFarm1)!;
             if (string.IsNullOrEmpty(owner.showName))
                 owner.setName(owner.name);
             name = owner.showName;
@@ -86,6 +82,19 @@ public partial class FarmScr
         left = center = right = null;
         commandTab(5);
         KxCamera.gI().setPosFollowPlayer();
+    }
+
+    /// <summary>
+    /// Whether the farm of that owner may be shown: the own farm or a friend's. Any other is refused with
+    /// the notice, and the caller changes nothing.
+    /// </summary>
+    public static bool mayShow(int idFarm1)
+    {
+        if (idFarm1 == GameMidlet.kolvex.IDDB || ListScr.getKolvex(idFarm1) != null)
+            return true;
+        Out.println("farm join: " + idFarm1 + " is not a friend; the farm stays as it was");
+        Canvas.startOKDlg(T.notOnFarm);
+        return false;
     }
 
     /// <summary>

@@ -108,7 +108,8 @@ public partial class FarmScr
 
     /// <summary>
     /// Reply 66: on the own farm the plot is spent, and what was harvested rises from it and goes to the
-    /// store; a harvest of nothing still makes the product's entry. The rising picture is the ripe crop's (picture 5) for every crop.
+    /// store; a harvest of nothing still makes the product's entry. The rising picture is the ripe crop's
+    /// (picture 5) for every crop: a farm icon for a crop drawn from icons, else its farm atlas rectangle.
     /// </summary>
     public void onHarvestTree(int index, int number)
     {
@@ -124,9 +125,20 @@ public partial class FarmScr
             if (tree.isDynamic)
                 Canvas.addFlyText(number, c.xCell * CELL + 11, c.yCell * CELL, -1, 0, tree.idImg[STAGE_RIPE], -1);
             else
-                Canvas.addFlyText(number, c.xCell * CELL + 11, c.yCell * CELL, -1, 0);
+                Canvas.addFlyText(number, c.xCell * CELL + 11, c.yCell * CELL, -1, 0, AtlasPicture(tree, STAGE_RIPE));
         }
         addProductTree(tree, number);
+    }
+
+    /// <summary>Picture stage of an ordinary crop, its rectangle of the farm atlas; none when the catalogue lacks it.</summary>
+    private static ImageInfo? AtlasPicture(TreeInfo tree, int stage)
+    {
+        var rects = FarmData.listImgInfo;
+        int r = stage < tree.idImg.Length ? tree.idImg[stage] : -1;
+        if (r >= 0 && r < rects.Length && rects[r] is { } rect)
+            return rect;
+        Out.Warning("crop " + tree.ID + " has no atlas picture " + stage + "; its harvest rises without one");
+        return null;
     }
 
     /// <summary>Adds n harvested products of tree to the store: a cooked product under its product id, any other crop under its own.</summary>

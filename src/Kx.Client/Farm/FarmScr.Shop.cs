@@ -10,9 +10,6 @@ public partial class FarmScr
     /// <summary>The most units one purchase carries: the count travels as a signed byte.</summary>
     public const int MAX_BUY = 127;
 
-    /// <summary>The notice for a typed count the purchase cannot carry.</summary>
-    public const string CountOutOfRange = "Số lượng phải từ 1 đến 127.";
-
     /// <summary>The item id from which a purchase is a farm item; below it a species (from 50) or a seed.</summary>
     public const int FIRST_BOUGHT_ITEM = 100;
 
@@ -105,7 +102,7 @@ public partial class FarmScr
         if (n is < 1 or > MAX_BUY)
         {
             Out.println("farm purchase: a count of " + n + " is outside 1 to " + MAX_BUY + "; nothing bought");
-            Canvas.startOKDlg(CountOutOfRange);
+            Canvas.startOKDlg(T.countOutOfRange);
             return null;
         }
         return n;

@@ -67,6 +67,9 @@ public partial class T
         other = "", usureStop = "", tkNew = "", wedding = "", doYouWantTransMoney = "", doYouWantAddFr = "",
         notEnough = "", salePrice = "", material = "", done = "", time = "", harvest = "", cook = "";
 
+    // The farm shop's notice for a typed count that one purchase cannot carry.
+    public static string countOutOfRange = "";
+
     public static string[] numPlayer = [], nameCasino = [], nameCasino1 = [], nameCasinoZumbel = [], level = [],
         fallFlower = [], enterCard = [], nameReg = [], lister = [], chatHeo = [], enterPass = [], trasContainter = [],
         youWantFeeding = [], gender = [], myIndex = [], strName = [], strTransMoney = [], roomLevelText = [],
@@ -244,6 +247,7 @@ public partial class T
         item = "Vật Phẩm";
         feedFor = "Thức ăn cho ";
         notOnFarmOther = "Không thể vào.";
+        countOutOfRange = "Số lượng phải từ 1 đến 127.";
         StoreSeed = "Kho Giống";
         youAreBittenByDogByHound = "Bạn đã bị bắt.";
         foodForEmpty = "Hết thức ăn.";

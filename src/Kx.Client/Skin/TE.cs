@@ -139,6 +139,7 @@ public class TE : T
         item = "Items";
         feedFor = "Food for ";
         notOnFarmOther = "Cannot enter.";
+        countOutOfRange = "The number must be from 1 to 127.";
         StoreSeed = "Seed store";
         youAreBittenByDogByHound = "You have been caught.";
         foodForEmpty = "Out of food.";

@@ -32,6 +32,10 @@ public class FlyTextInfo
     /// <summary>The amount's icon: an image, else a farm icon id, else a catalogue icon id (-1 none).</summary>
     public Image? img;
     public int imgID = -1, imgID_2 = -1;
+
+    /// <summary>The amount's picture cut from the farm atlas, when it has neither an image nor an icon id.</summary>
+    public ImageInfo? farmPicture;
+
     public sbyte dir;
 
     /// <summary>The notice's style: 0 the small red font, any other the bordered font; -1 for amounts.</summary>
@@ -133,6 +137,8 @@ public class FlyTextInfo
                 FarmData.paintImg(g, imgID, px, d * (y - ICON_LIFT), bottomCentre);
             else if (imgID_2 != -1)
                 KolvexData.paintImg(g, imgID_2, px, d * (y - ICON_LIFT), bottomCentre);
+            else
+                farmPicture?.paintFarm(g, px, d * (y - ICON_LIFT), bottomCentre);
         }
         finally
         {

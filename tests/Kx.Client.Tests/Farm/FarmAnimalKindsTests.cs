@@ -142,6 +142,47 @@ public sealed class FarmAnimalKindsTests
         Assert.Equal(120, Cattle.itemID);
     }
 
+    /// <summary>A hungry cow heading for the filled trough eats within 19 pixels across and 14 up or down of it, and not beyond.</summary>
+    [Theory]
+    [InlineData("at the corner of the reach", 19, 14, true)]
+    [InlineData("at the reach's top corner", -19, -14, true)]
+    [InlineData("just beyond it across", 20, 0, false)]
+    [InlineData("just beyond it down", 0, 15, false)]
+    public void A_cow_eats_within_the_troughs_reach(string why, int dx, int dy, bool eats)
+    {
+        using var farm = new LaidOutFarm();
+        LaidOutFarm.Items((120, 2, 0, 5));
+        Cattle.posPigTr = new KxPosition(200, 100);
+        Cattle.itemID = 120;
+        var cow = new Cattle(1, Animal.COW) { hunger = true };
+        cow.updateEat();
+        cow.setPos(200 + dx, 100 + dy);
+        cow.reset();
+        Assert.True((eats ? [$"65:{LaidOutFarm.Me:X8}010078"] : new List<string>()).SequenceEqual(farm.Sent()), why);
+        Assert.Equal((!eats, !eats), (cow.hunger, cow.isEat));
+    }
+
+    /// <summary>Pellets lying in the flock's list draw a hungry hen or fish to them; a fed one stays on its way.</summary>
+    [Theory]
+    [InlineData("a hungry hen", true, true)]
+    [InlineData("a fed hen", true, false)]
+    [InlineData("a hungry fish", false, true)]
+    [InlineData("a fed fish", false, false)]
+    public void Only_a_hungry_flock_animal_heads_for_the_pellets(string why, bool hen, bool hungry)
+    {
+        _ = ClientBoot.Started();
+        Field(10, 5);
+        AnimalDan a = hen ? new Chicken(3, Animal.CHICKEN, 3) : new FishFarm(3, 60, 3);
+        a.hunger = hungry;
+        var pellets = FarmScr.listFood[hen ? 0 : 1];
+        pellets.removeAllElements();
+        pellets.addElement(new Point { x = 60, y = 60, itemID = 100 });
+
+        a.updateEat();
+
+        Assert.True(hungry == a.isEat, why);
+    }
+
     [Theory]
     [InlineData("the food used up", 0)]
     [InlineData("the food gone from the stock", -1)]

@@ -41,22 +41,36 @@ public sealed class FarmHandlerFuzzTests
             l => Assert.StartsWith("message not handled, command " + command + " at offset ", l));
     }
 
+    /// <summary>
+    /// Any farm command with any bytes, through the handler the mode installs: a payload that is not handled
+    /// leaves at most one line, naming that command, and the next reply is handled as usual.
+    /// </summary>
     [Fact]
     public void RandomCommandsAndBytes_EndCleanly()
     {
-        ClientBoot.Started();
+        var boot = ClientBoot.Started();
         FarmMsgHandler.onHandler();
+        var (transfer, transferFields) = FarmMessages.Complete["transfer"];
 
         Gen.Select(Gen.SByte[50, 93], Gen.Byte.Array[0, 64]).Sample((command, payload) =>
         {
             Canvas.endDlg();
             FarmMessages.OwnFarm();
+            int logged = NotHandled(boot).Count;
 
             GlobalMessageHandler.gI().miniGameMessageHandler!.onMessage(new Message(command, ArrayCast.cast(payload)));
 
-            return FarmData.playing >= -1;
+            var lines = NotHandled(boot).Skip(logged).ToList();
+            Assert.True(lines.Count <= 1, "command " + command + " logged " + lines.Count + " failures");
+            Assert.All(lines, l => Assert.StartsWith("message not handled, command " + command + " at offset ", l));
+            GlobalMessageHandler.gI().miniGameMessageHandler!.onMessage(new Message(transfer, ArrayCast.cast(transferFields)));
+            Assert.True(GameMidlet.kolvex.money[Kolvex.MONEY_COIN] == 1200, "the transfer after command " + command + " was not handled");
+            Assert.Equal(lines.Count, NotHandled(boot).Count - logged);
         }, iter: 2000, threads: 1);
     }
+
+    private static List<string> NotHandled(ClientBoot boot) =>
+        boot.Platform.Log.At("error").Where(l => l.StartsWith("message not handled", StringComparison.Ordinal)).ToList();
 
     private static byte[] Mutate(byte[] fields, Mutation kind, int at, byte[] bytes)
     {

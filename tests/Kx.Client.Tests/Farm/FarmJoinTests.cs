@@ -1,3 +1,4 @@
+using Kx.LocalServer;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Farm;
@@ -72,6 +73,32 @@ public sealed class FarmJoinTests
         Assert.Contains(T.notOnFarm, DialogText());
     }
 
+    /// <summary>
+    /// The farm reply for a farm of two sown plots (full vitality, no time grown) while a farm is laid out on
+    /// the farm map: each plot's "+100" rises over that plot once it stands on its cell, and none elsewhere.
+    /// </summary>
+    [Theory]
+    [InlineData("the own farm again", Me)]
+    [InlineData("a friend's farm", Friend)]
+    public void AFarmArrivingWhileTheFarmMapIsShown_RaisesItsPlotsTextsOverThePlots(string name, int owner)
+    {
+        Join(Me, 5);
+        Assert.Equal(LoadMap.T_FARM, LoadMap.TYPEMAP);
+        Canvas.flyTexts.removeAllElements();
+        var plot = Payload.New().I8(3).I16(0).I8(100).I8(0).Bool(false).Bool(false).Bool(false);
+        byte[] fields = Payload.New().I32(owner).I8(2).Raw(plot).Raw(plot).I8(0)
+            .I8(0).I8(0).I16(1).I16(33).I16(130).I16(0).I16(0).I16(0).I16(0).I8(1).I8(1);
+
+        FarmMessages.Handle(Cmd_Message.JOIN, fields);
+
+        var plots = Enumerable.Range(0, 2).Select(k => (CellFarm)FarmScr.cell!.elementAt(k)!).ToList();
+        Assert.True(LoadMap.treeLists.contains(plots[1]), name);
+        var texts = Enumerable.Range(0, Canvas.flyTexts.size()).Select(i => (FlyTextInfo)Canvas.flyTexts.elementAt(i)!)
+            .Select(f => (f.text, f.x, f.y));
+        Assert.Equal(plots.Select(c => ("+100", c.xCell * 24 + 12, c.yCell * 24 - 12)), texts);
+        Assert.Empty(boot.Platform.Log.At("error"));
+    }
+
     [Theory]
     [InlineData("a land purchase", false)]
     [InlineData("an upgrade", true)]
@@ -118,11 +145,15 @@ public sealed class FarmJoinTests
         Assert.Equal(1, Enumerable.Range(0, LoadMap.treeLists.size()).Count(i => LoadMap.treeLists.elementAt(i) is SubObject { type: FarmScr.POND_DECOR }));
     }
 
+    /// <summary>
+    /// The owned plots fill the blocks in order; the next cell holds the buy-land sign, and every block whose
+    /// first cell is not owned shows the for-sale tile in that corner and nowhere else.
+    /// </summary>
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(13, 1)]
-    [InlineData(48, 0)]
-    public void ThePlots_FillTheBlocksInOrder_WithTheSignOnTheNext(int plots, int signs)
+    [InlineData(0, 1, new[] { 0, 1, 2, 3 })]
+    [InlineData(13, 1, new[] { 2, 3 })]
+    [InlineData(48, 0, new int[0])]
+    public void ThePlots_FillTheBlocksInOrder_WithTheSignOnTheNext_AndTheBlocksForSaleMarked(int plots, int signs, int[] forSale)
     {
         Join(Me, plots);
         var cells = FarmScr.cell!;
@@ -136,12 +167,20 @@ public sealed class FarmJoinTests
             Assert.Equal(k, farm.getPosTreeByFocus(c.xCell, c.yCell));
             Assert.Equal(k, FarmScr.setCell(c.xCell, c.yCell));
         }
-        Assert.Equal(plots == 48 ? 0 : 1, Signs());
-        if (plots == 0)
+        Assert.Equal(signs, Signs());
+        if (signs == 1)
         {
-            var first = farm.posTree[0]!;
-            Assert.Equal(LoadMap.T_PLANT, LoadMap.type![first.x + first.y * LoadMap.wMap]);
+            var next = farm.posTree[plots / 12]!;
+            int col = next.x + plots % 12 / 4, row = next.y + plots % 4;
+            var sign = Enumerable.Range(0, LoadMap.treeLists.size()).Select(i => LoadMap.treeLists.elementAt(i)).OfType<SubObject>().Single(o => o.type == FarmScr.SIGN);
+            Assert.Equal((col * 24 + 20, row * 24 + 20), (sign.x, sign.y));
+            Assert.Equal(LoadMap.T_PLANT, LoadMap.type![col + row * LoadMap.wMap]);
         }
-        Assert.True(signs <= 1);
+        var marked = from b in Enumerable.Range(0, FarmScr.BLOCKS)
+                     from j in Enumerable.Range(0, 12)
+                     let block = farm.posTree[b]!
+                     where LoadMap.map![block.x + j / 4 + (block.y + j % 4) * LoadMap.wMap] == FarmScr.TILE_FOR_SALE
+                     select (b, j);
+        Assert.Equal(forSale.Select(b => (b, 0)), marked);
     }
 }

@@ -157,18 +157,32 @@ public sealed class FarmMsgHandlerTests
         Assert.Equal(owner, FarmScr.idFarm);
     }
 
-    [Fact]
-    public void FarmOfNoOwner_HasNoPlotsOrAnimals_AndReadsOnFromTheExtensions_ThenIsRefused()
+    /// <summary>A farm of no owner reads on from the extensions; a stranger's carries plots and animals. Both carry a tree of their own.</summary>
+    [Theory]
+    [InlineData("no owner", -1)]
+    [InlineData("a stranger", 9)]
+    public void AFarmThatMayNotBeShown_IsReadWhole_ThenRefused_AndTheFarmHeldStaysAsItWas(string name, int owner)
     {
-        int held = FarmScr.idFarm;
-        var plots = FarmScr.cell;
+        var fields = owner == -1 ? Complete["no farm"].Fields : Payload.New().I32(owner)
+            .I8(1).I8(3).I16(30).I8(80).I8(10).Bool(true).Bool(false).Bool(true)
+            .I8(1).I8(Pig).I32(9).I8(9).I8(9).I8(9).Bool(false).Bool(false).Bool(false)
+            .I8(1).I8(1).I16(5).I16(44).I16(131).I16(1).I16(0).I16(0).I16(3).I8(2);
+        Canvas.endDlg();
+        string before = State(boot);
+        var (plots, animals, hen, tree) = (FarmScr.cell, FarmScr.animalLists, FarmScr.animalLists.elementAt(0), FarmScr.starFruil);
 
-        Handle("no farm");
+        FarmMessages.Handle(61, fields);
 
-        Assert.Equal(held, FarmScr.idFarm);
-        Assert.Same(plots, FarmScr.cell);
-        Assert.Equal((short)2, FarmScr.starFruil!.lv);
+        Assert.True(Canvas.currentDialog != null, name);
         Assert.Contains(T.notOnFarm, string.Join(" ", Enumerable.Range(0, Canvas.msgdlg.info.size()).Select(i => Canvas.msgdlg.info.elementAt(i)?.ToString())));
+        Assert.Empty(Errors);
+        Canvas.endDlg();
+        Assert.Equal(before, State(boot));
+        Assert.Same(plots, FarmScr.cell);
+        Assert.Same(animals, FarmScr.animalLists);
+        Assert.Same(hen, FarmScr.animalLists.elementAt(0));
+        Assert.Same(tree, FarmScr.starFruil);
+        Assert.Equal(((short)1, (short)32), (FarmScr.starFruil!.lv, StarFruitObj.imgID));
     }
 
     [Fact]

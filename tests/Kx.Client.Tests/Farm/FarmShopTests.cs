@@ -150,7 +150,7 @@ public sealed class FarmShopTests : IDisposable
         Type(Cells(0)[0], count);
 
         Assert.Empty(farm.Sent());
-        Assert.Equal(told ? FarmScr.CountOutOfRange : "", LaidOutFarm.DialogText());
+        Assert.Equal(told ? T.countOutOfRange : "", LaidOutFarm.DialogText());
     }
 
     [Fact]

@@ -76,6 +76,41 @@ public sealed class FarmStockTests
         Assert.Equal([$"65:{owner:X8}01{PestKiller:X4}"], farm.Sent());
     }
 
+    /// <summary>
+    /// Three fertilisers in the open strip, after watering and ploughing; a use reply takes one unit of an
+    /// item away while the strip stays open, and the finger taps another item's cell: the use goes out for
+    /// the item that cell showed, wherever it now stands among the player's items, and for none once it is gone.
+    /// </summary>
+    [Theory]
+    [InlineData("an earlier entry gone, the next cell's item", Fertiliser, 1, 3, 105)]
+    [InlineData("an earlier entry gone, the last cell's item", Fertiliser, 1, 4, 106)]
+    [InlineData("the tapped cell's own item gone", 105, 1, 3, 0)]
+    [InlineData("one unit of an earlier item used, none gone", Fertiliser, 2, 3, 105)]
+    public void AUseReplyUnderTheOpenStrip_LeavesEachCellUsingTheItemItShowed(string name, int used, int count, int cell, int sent)
+    {
+        using var farm = new LaidOutFarm(TwoPlots(2));
+        Items((Fertiliser, FarmItem.T_TREE, FarmItem.A_BON_PHAN, used == Fertiliser ? count : 1),
+            (105, FarmItem.T_TREE, FarmItem.A_BON_PHAN, used == 105 ? count : 2),
+            (106, FarmItem.T_TREE, FarmItem.A_BON_PHAN, 3));
+        Canvas.transTab = 0;
+        Canvas.load = 1;
+        StandBeside(1);
+        farm.Farm.doVatPham(Plot(1));
+        Assert.Equal(5, Strip()!.Count);
+
+        FarmMessages.Handle(Cmd_Message.USING_ITEM, Kx.LocalServer.Payload.New().I8(1).I16((short)used));
+        Assert.NotNull(Strip());
+        var m = Menu.gI();
+        var finger = new TickPointer(farm.Boot);
+        finger.Tap(m.menuX + KxMain.hDuBox + 1 + cell * m.wItem + m.wItem / 2 - m.cmy, m.menuY + m.menuH / 2);
+        for (int n = 0; n < 30 && Canvas.menuMain != null; n++)
+            finger.Idle(1);
+
+        Assert.True(Canvas.menuMain == null, name + ": the strip stayed open");
+        Assert.Equal(cell, m.selected);
+        Assert.Equal(sent == 0 ? [] : [$"65:{Me:X8}01{sent:X4}"], farm.Sent());
+    }
+
     [Fact]
     public void AnItemOfNoneLeft_SaysSo_AndSendsNothing()
     {

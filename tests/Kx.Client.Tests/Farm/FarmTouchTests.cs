@@ -172,19 +172,21 @@ public sealed class FarmTouchTests
     }
 
     [Theory]
-    [InlineData("facing the plot", true, -1, true)]
-    [InlineData("turned away from it", false, -1, false)]
-    [InlineData("facing it from the right", false, 1, true)]
-    public void TheFocusedPlot_IsTheCellTheCharacterFaces(string name, bool right, int side, bool focused)
+    [InlineData("facing the plot", false, true, -1, true)]
+    [InlineData("turned away from it", false, false, -1, false)]
+    [InlineData("facing it from the right", false, false, 1, true)]
+    [InlineData("facing the buy-land sign", true, true, -1, true)]
+    [InlineData("turned away from the sign", true, false, -1, false)]
+    public void TheFocusedPlot_IsTheCellTheCharacterFaces(string name, bool sign, bool right, int side, bool focused)
     {
         using var farm = Farm();
-        var plot = Plot(0);
-        StandAt(plot.xCell + side, plot.yCell, right ? Base.RIGHT : Base.LEFT);
+        var (col, row) = sign ? farm.SignCell() : (Plot(0).xCell, Plot(0).yCell);
+        StandAt(col + side, row, right ? Base.RIGHT : Base.LEFT);
 
         farm.Farm.setFocus();
 
-        bool onPlot = FarmScr.focusCell.x == plot.xCell && FarmScr.focusCell.y == plot.yCell;
-        Assert.True(focused == onPlot, name + ": " + FarmScr.focusCell.x + "," + FarmScr.focusCell.y);
+        bool onCell = FarmScr.focusCell.x == col && FarmScr.focusCell.y == row;
+        Assert.True(focused == onCell, name + ": " + FarmScr.focusCell.x + "," + FarmScr.focusCell.y);
     }
 
     [Fact]

@@ -22,15 +22,41 @@ public sealed class PlotRepliesTests
         Canvas.flyTexts.removeAllElements();
     }
 
-    [Fact]
-    public void AHarvest_SpendsThePlot_AndRisesWithTheRipePicture()
+    private static Image Pic(string name, int w, int h) => new(PlatformHost.Current.Textures.CreateBlank(w, h, name));
+
+    /// <summary>
+    /// The harvest's amount rises with the ripe crop's picture (picture 5): a crop drawn from farm icons shows
+    /// its icon, an ordinary crop its rectangle of the farm atlas; the products go to that crop's store.
+    /// </summary>
+    [Theory]
+    [InlineData("a crop drawn from icons", 60, "icon45", 0, 0, 7)]
+    [InlineData("an ordinary crop", 61, "atlas", 10, 20, 61)]
+    public void AHarvest_SpendsThePlot_AndRisesWithTheRipePicture(string name, int crop, string texture, int srcX, int srcY, int product)
     {
+        FarmData.treeInfo = [FarmData.treeInfo[0], new TreeInfo { ID = 61, name = "carrot", idImg = [0, 1, 2, 3, 4, 5, 6, 7] }];
+        FarmData.imgBig = [null, Pic("atlas", 64, 64)];
+        FarmData.listImgInfo = new ImageInfo?[8];
+        FarmData.listImgInfo[4] = new ImageInfo { bigID = 1, x0 = 30, y0 = 30, w = 8, h = 9 };
+        FarmData.listImgInfo[5] = new ImageInfo { bigID = 1, x0 = 10, y0 = 20, w = 8, h = 9 };
+        FarmData.listImgIcon.put(KolvexData.IdKey(45), new ImageIcon(Pic("icon45", 8, 9)));
+        FarmScr.itemProduct = new MyVector();
+        plot.idTree = crop;
+
         FarmScr.gI().onHarvestTree(0, 3);
 
         Assert.Equal((100, 6), (plot.hervestPer, plot.statusTree));
+        Assert.Equal(1, Canvas.flyTexts.size());
         var fly = Assert.IsType<FlyTextInfo>(Canvas.flyTexts.elementAt(0));
-        Assert.Equal(45, fly.imgID);
-        Assert.Equal(3, Item.getItemByList(FarmScr.listFarmProduct, 7)!.number);
+        Assert.Equal(("+3", 2 * 24 + 11, 24), (fly.text, fly.x, fly.y));
+        boot.Platform.Recorder.Clear();
+        fly.paint(new MyGraphics());
+        var picture = Assert.Single(boot.Platform.Recorder.Ops, o => o.Kind == DrawKind.Texture);
+        int hd = KxMain.hd;
+        Assert.True(texture == picture.Texture, name + ": " + picture.Texture);
+        if (texture == "atlas")
+            Assert.Equal((srcX * hd, srcY * hd, 8 * hd, 9 * hd), ((int)picture.Src.X, (int)picture.Src.Y, (int)picture.Src.W, (int)picture.Src.H));
+        var store = crop == 60 ? FarmScr.listFarmProduct : FarmScr.itemProduct;
+        Assert.Equal(3, Item.getItemByList(store, product)!.number);
     }
 
     [Theory]

@@ -130,6 +130,7 @@ public sealed class TextTableTests : IDisposable
         { "doYouWantExitIntoRegion", "Bạn có muốn thoát game để vào mục này không?", "Do you want to leave game to join this?" },
         { "nameStr", "Tên: ", "Name: " },
         { "number", "Số lượng: ", "Number: " },
+        { "countOutOfRange", "Số lượng phải từ 1 đến 127.", "The number must be from 1 to 127." },
         { "finish", "Xong", "Finish" },
         { "notOnHouse", "Không vào được nhà.", "Cannot enter the house." },
         { "next", "Tiếp", "Next" },

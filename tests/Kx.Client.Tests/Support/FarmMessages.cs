@@ -19,7 +19,7 @@ public static class FarmMessages
 
     /// <summary>
     /// The own farm shown on the farm map: two plots, one hen (index 0) and one pig (index 1), two units of
-    /// feed, the star-fruit tree, the dish <see cref="Dish"/> cooking; a catalogue with the hen, the pig, a
+    /// feed, the star-fruit tree (level 1, picture 32), the dish <see cref="Dish"/> cooking; a catalogue with the hen, the pig, a
     /// stray species, the feed, the soup and the dish.
     /// </summary>
     public static void OwnFarm()
@@ -48,6 +48,7 @@ public static class FarmMessages
         FarmScr.listItemFarm.addElement(new Item { ID = Feed, number = 2 });
         FarmScr.listFarmProduct = new MyVector();
         FarmScr.starFruil = new StarFruitObj { lv = 1 };
+        StarFruitObj.imgID = 32;
         FarmScr.foodID = Dish;
         FarmScr.remainTime = 300;
     }
@@ -61,6 +62,9 @@ public static class FarmMessages
 
     /// <summary>The star-fruit tree: level, picture, fruit, fruits, skipped, stolen, minutes left.</summary>
     private static Payload StarFruit(this Payload p) => p.I16(2).I16(33).I16(130).I16(4).I16(0).I16(1).I16(10);
+
+    /// <summary>A tree of its own on a farm that is refused: level 5, picture 44.</summary>
+    private static Payload OtherStarFruit(this Payload p) => p.I16(5).I16(44).I16(131).I16(1).I16(0).I16(0).I16(3);
 
     /// <summary>The own farm: two plots (crop 3 and none), the hen and the pig, no extensions, the tree, levels 1 and 2, dish 5 for 2 minutes.</summary>
     public static readonly byte[] OwnFarmData = Payload.New().I32(Me)
@@ -87,7 +91,7 @@ public static class FarmMessages
         ["atlas"] = (54, Payload.New().I16(0).I16(1).I16(GlobalMessages.TinyPng.Length).Raw(GlobalMessages.TinyPng)),
         ["inventory"] = (60, Inventory),
         ["own farm"] = (61, OwnFarmData),
-        ["no farm"] = (61, Payload.New().I32(-1).I8(0).I8(0).StarFruit()),
+        ["no farm"] = (61, Payload.New().I32(-1).I8(0).I8(0).OtherStarFruit()),
         ["purchase"] = (62, Payload.New().I16(Feed).I8(3).I32(0).I8(0).Money()),
         ["sale"] = (63, Payload.New().I32(40).I32(1040).I16(3)),
         ["sowing"] = (64, Payload.New().I32(Me).I8(1).I8(3)),

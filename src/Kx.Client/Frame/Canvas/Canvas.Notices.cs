@@ -54,6 +54,10 @@ public partial class Canvas
     public static void addFlyText(int amount, int x, int y, int dir, int delay, int imgIDFarm, int imgIDKolvex) =>
         flyTexts.addElement(new FlyTextInfo(x, y, amount, dir, null, delay, imgIDFarm, imgIDKolvex));
 
+    /// <summary>An amount with a picture of the farm atlas, a little above the point; none when it is null.</summary>
+    public static void addFlyText(int amount, int x, int y, int dir, int delay, ImageInfo? farmPicture) =>
+        flyTexts.addElement(new FlyTextInfo(x, y, amount, dir, null, delay, -1, -1) { farmPicture = farmPicture });
+
     /// <summary>An amount with an image standing bottom-centred on the point above it.</summary>
     public static void addFlyText(int amount, int x, int y, int dir, Image? img, int delay) =>
         flyTexts.addElement(new FlyTextInfo(x, y, amount, dir, img, delay, -1, -1));
