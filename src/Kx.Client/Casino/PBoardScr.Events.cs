@@ -4,7 +4,12 @@ namespace Kx.Casino;
 // eats, lay-downs and added cards, the ways a game ends, and a running game joined.
 public partial class PBoardScr
 {
-    private void restartClock() => currentTime = nowSeconds;
+    /// <summary>A turn of the server's begins: a fresh clock, and the time-out may lay down again.</summary>
+    private void restartClock()
+    {
+        currentTime = nowSeconds;
+        layDownRefused = false;
+    }
 
     /// <summary>
     /// The take of a turn is followed by the lay-down when the own row holds three discards and the player has not
@@ -212,12 +217,19 @@ public partial class PBoardScr
     /// <summary>
     /// A lay-down: the laid ids join the player's laid melds after one −1; the own lay-down takes them out of the
     /// hand, sorts it and offers the discard; a whole hand ends the game. Ids past the list's twelve entries are
-    /// dropped with a log line.
+    /// dropped with a log line. A refusal says so and gives back the keys the own request put away.
     /// </summary>
     public void onHaPhom(bool isHa, sbyte[] mCard, bool isU2, int[] orderMoney, int curID)
     {
+        var keys = keysBeforeLayDown;
+        keysBeforeLayDown = null;
         if (!isHa)
         {
+            if (keys is { } k && center == cmdWaiting)
+            {
+                (center, right) = k;
+                layDownRefused = true;
+            }
             Canvas.startOKDlg(T.notSamePhom);
             return;
         }

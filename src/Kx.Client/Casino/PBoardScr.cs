@@ -62,6 +62,12 @@ public partial class PBoardScr : BoardScr, IPhomTable
 
     public Command cmdEat = null!, cmdGet = null!, cmdHaPhom = null!;
 
+    /// <summary>The centre and right keys an own lay-down request put away for the waiting key, until the server answers it.</summary>
+    private (Command? Center, Command? Right)? keysBeforeLayDown;
+
+    /// <summary>The server refused a lay-down this turn: the time-out does not send it again.</summary>
+    private bool layDownRefused;
+
     /// <summary>The words shown over the players at the end of a game.</summary>
     public const string BURNT = "Cháy", WIN = "Thắng", LOSE = "Thua", WHOLE = "Ù", PAYS_WHOLE = "Đền ù";
 
@@ -128,6 +134,8 @@ public partial class PBoardScr : BoardScr, IPhomTable
         selectedCard = 0;
         finish = isU = isHaPhom = false;
         firstHa = -1;
+        keysBeforeLayDown = null;
+        layDownRefused = false;
     }
 
     /// <summary>The table's sizes and seats, the hand's rest line and the skin's Phỏm positions; during a game the hand is laid out again.</summary>
@@ -267,7 +275,7 @@ public partial class PBoardScr : BoardScr, IPhomTable
         CasinoService.gI().GetCardPhom();
     }
 
-    /// <summary>Lays the hand's melds down, on the own turn only.</summary>
+    /// <summary>Lays the hand's melds down, on the own turn only; the keys it puts away come back if the server refuses.</summary>
     public void doHaPhom()
     {
         if (currentPlayer != myID)
@@ -275,6 +283,7 @@ public partial class PBoardScr : BoardScr, IPhomTable
             Canvas.startOKDlg(T.waitToCurrent);
             return;
         }
+        keysBeforeLayDown = (center, right);
         setCmdWaiting();
         CasinoService.gI().HaPhomPhom(hand);
     }
@@ -313,7 +322,8 @@ public partial class PBoardScr : BoardScr, IPhomTable
     /// <summary>
     /// The turn's time-out, once the turn time has passed: with eat and draw offered the player draws; with the
     /// discard offered the highest card outside a meld goes (slot 0 when every card is in one); with the lay-down
-    /// offered on the own turn the player lays down. The clock restarts only with the server's next turn.
+    /// offered on the own turn the player lays down, unless the server has refused a lay-down this turn: then the
+    /// turn is left to the server's own time-out. The clock restarts only with the server's next turn.
     /// </summary>
     public void checkTimeLimit()
     {
@@ -334,7 +344,7 @@ public partial class PBoardScr : BoardScr, IPhomTable
             setCmdWaiting();
             CasinoService.gI().firePhom((sbyte)hand.cardID[slot]);
         }
-        else if (center == cmdHaPhom && currentPlayer == myID)
+        else if (center == cmdHaPhom && currentPlayer == myID && !layDownRefused)
             doHaPhom();
     }
 
