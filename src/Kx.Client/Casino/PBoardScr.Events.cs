@@ -32,7 +32,7 @@ public partial class PBoardScr
         isStartGame = true;
         hand.setCards(Array.ConvertAll(ids, id => (int)id));
         hand.orderCardIncrease();
-        syncCards(Canvas.hw, Canvas.hh);
+        followHand(Canvas.hw, Canvas.hh);
         foreach (var c in myCard)
             if (c.cardID != -1)
                 c.isShow = true;
@@ -40,7 +40,7 @@ public partial class PBoardScr
         if (firstMove != myID)
             center = right = null;
         setPosPlaying();
-        setPosCard();
+        followHand();
     }
 
     /// <summary>
@@ -83,14 +83,12 @@ public partial class PBoardScr
         {
             (card.x, card.y) = (myCard[own].x, myCard[own].y);
             hand.cleanCard(own);
-            syncCards();
             fixSelected();
         }
         (card.xTo, card.yTo) = (card.x, card.y);
         cardShow[seat][place] = card;
         setPosCardFire(seat);
         lowerAll();
-        setPosCard();
     }
 
     /// <summary>A turn passed on by the server: the own turn offers eat and draw; the clock restarts.</summary>
@@ -106,7 +104,7 @@ public partial class PBoardScr
         {
             center = cmdEat;
             right = cmdGet;
-            setPosCard();
+            followHand();
         }
         currentPlayer = curPlayer;
         restartClock();
@@ -123,8 +121,7 @@ public partial class PBoardScr
         if (slot < 0)
             return;
         var (x, y) = clockPlace();
-        syncCards(x, y);
-        setPosCard();
+        followHand(x, y);
         if (currentPlayer == myID)
         {
             center = layDownDue ? cmdHaPhom : cmdFire;
@@ -193,7 +190,7 @@ public partial class PBoardScr
                 right = null;
                 if (hand.takeEat(numEat, eatenId) >= 0)
                 {
-                    syncCards(fx, fy);
+                    followHand(fx, fy);
                     findPhom();
                 }
             }
@@ -208,8 +205,7 @@ public partial class PBoardScr
             center = cmdEat;
             right = cmdGet;
         }
-        if (mine || d == mySeatIndex)
-            setPosCard();
+        followHand();
         for (int s = 0; s < SEATS; s++)
             setPosCardFire(s);
     }
@@ -269,9 +265,8 @@ public partial class PBoardScr
             center = cmdFire;
             right = null;
             hand.orderCardIncrease();
-            syncCards();
             fixSelected();
-            setPosCard();
+            followHand();
         }
         if (isU)
         {
@@ -304,11 +299,10 @@ public partial class PBoardScr
                 if (hand.cardID[s] == card1)
                 {
                     hand.cleanCard(s);
-                    syncCards();
                     fixSelected();
                     break;
                 }
-            setPosCard();
+            followHand();
         }
         if (at < 0)
         {
@@ -342,7 +336,7 @@ public partial class PBoardScr
     }
 
     /// <summary>The hand is laid out again.</summary>
-    public void onResetPhomEat(sbyte isReset) => setPosCard();
+    public void onResetPhomEat(sbyte isReset) => followHand();
 
     /// <summary>
     /// The finish: the lowest score from 0 to 999 wins; every seat with a score shows "Cháy" (burnt), "Thắng" or
@@ -374,7 +368,7 @@ public partial class PBoardScr
         }
         if (mySeat is { } my)
             my.isReady = false;
-        setPosCard();
+        followHand();
     }
 
     /// <summary>A whole hand made by eating: "Ù" over the winner, "Đền ù" over the last discarder, who pays.</summary>
