@@ -3,7 +3,8 @@ namespace Kx.Casino;
 /// <summary>
 /// The gem duel's message handler: the casino handler hands it every message it does not read itself. Every
 /// message starts with the room and the table; one for another table is dropped. Each message is read whole and
-/// checked first — every cell 0 to 63, every player id seated at the table, nothing cut short — and only then
+/// checked first — every cell 0 to 63, every gem kind one the strip draws (or −1 empty, −2 waiting), every player
+/// id seated at the table, nothing cut short — and only then
 /// handed to the duel screen, so a message that fails is logged by its command and changes nothing.
 /// </summary>
 public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
@@ -49,13 +50,13 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
                 case Cmd_Message.OUT_PATH:
                 {
                     int mover = Mover(r, false);
-                    scr.onOutPath(mover, Board(r));
+                    scr.onOutPath(mover, Board(r, scr));
                     break;
                 }
                 case Cmd_Message.SKIP_TIENLEN: scr.onSkip(Mover(r, false)); break;
                 case Cmd_Message.FINISH: Finish(r, scr); break;
                 case Cmd_Message.EAT_CARD: Clear(r, scr); break;
-                case Cmd_Message.DATA_DIAMOND: scr.onData(Board(r)); break;
+                case Cmd_Message.DATA_DIAMOND: scr.onData(Board(r, scr)); break;
             }
         }
         catch (Exception e)
@@ -69,7 +70,7 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
     {
         sbyte seconds = I8(r);
         int first = Mover(r, false);
-        var board = Board(r);
+        var board = Board(r, scr);
         var players = new (Kolvex K, short Defence, short Hp, short Mp, short MaxMp)[2];
         for (int i = 0; i < players.Length; i++)
             players[i] = (Seated(r), I16(r), I16(r), I16(r), I16(r));
@@ -120,7 +121,7 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
         {
             cleared[i] = Cell(r);
             int cell = Cell(r);
-            created[i] = (cell, I8(r));
+            created[i] = (cell, Kind(r, scr));
         }
         int combo = I8(r);
         int m = I8(r);
@@ -146,7 +147,7 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
     }
 
     /// <summary>A board: 64 kinds, row 0 first, eight a row from column 0.</summary>
-    private static sbyte[][] Board(myReader r)
+    private static sbyte[][] Board(myReader r, DiamondScr scr)
     {
         r.CheckLength(GemBoard.Cells);
         var b = new sbyte[GemBoard.Size][];
@@ -154,9 +155,19 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
         {
             b[row] = new sbyte[GemBoard.Size];
             for (int col = 0; col < GemBoard.Size; col++)
-                b[row][col] = r.readByte();
+                b[row][col] = Kind(r, scr);
         }
         return b;
+    }
+
+    /// <summary>A gem kind the screen's strip has a frame for, or an empty cell (−1) or a placeholder (−2).</summary>
+    private static sbyte Kind(myReader r, DiamondScr scr)
+    {
+        int at = r.posRead;
+        sbyte kind = I8(r);
+        if (kind < GemBoard.Waiting || kind >= scr.gemKinds())
+            throw PayloadError.create(r.command, at, "gem kind " + kind + " outside the strip");
+        return kind;
     }
 
     /// <summary>A user id that must be seated at the table (or −1 where a swap is shown unchecked).</summary>

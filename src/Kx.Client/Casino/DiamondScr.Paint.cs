@@ -49,6 +49,12 @@ public partial class DiamondScr
     public ImageIcon? gemStrip() =>
         isLarge ? (isJoin ? imgDiamond : null) : KolvexData.getImgIcon(Canvas.hCan <= 250 ? GEMS_SMALL : GEMS);
 
+    /// <summary>
+    /// The gem kinds the layout's strip draws, one square frame per kind from the top; <see cref="GemBoard.Kinds"/>
+    /// while the strip has not arrived or holds no whole frame.
+    /// </summary>
+    public int gemKinds() => gemStrip()?.img is { w: > 0 } img && img.h / img.w is int frames and > 0 ? frames : GemBoard.Kinds;
+
     /// <summary>The selection-marker strip of this layout, two frames top to bottom.</summary>
     public ImageIcon? markerStrip() =>
         isLarge ? (isJoin ? imgSeleced : null) : KolvexData.getImgIcon(Canvas.hCan <= 250 ? MARKER_SMALL : MARKER);

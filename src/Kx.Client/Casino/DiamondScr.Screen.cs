@@ -163,10 +163,16 @@ public partial class DiamondScr
         board.updateClock();
         countSelected = board.turn == board.myID ? (countSelected + 1) % 20 : 0;
         board.update();
-        if (!board.isEnd)
-            right = board.turn == board.myID && board.cmdCenter == GemBoard.Marker.Selected ? cmdSkip : null;
+        setSkipKey();
         updateEffects();
         logOwnMove();
+    }
+
+    /// <summary>While the duel runs, the right key is the skip key in the own move phase and none otherwise.</summary>
+    private void setSkipKey()
+    {
+        if (board is { isEnd: false } b)
+            right = b.turn == b.myID && b.cmdCenter == GemBoard.Marker.Selected ? cmdSkip : null;
     }
 
     /// <summary>Whether the last tick's own move phase at rest has been logged.</summary>

@@ -80,7 +80,12 @@ public partial class DiamondScr : BoardScr, IGemRequests, IGemShow
         board.move(whoMove, origin, destination);
     }
 
-    public void onSkip(int whoMove) => board?.onSkip(whoMove);
+    /// <summary>The turn passes: the board takes it, and the skip key shows at once on the own move phase and goes on another's turn.</summary>
+    public void onSkip(int whoMove)
+    {
+        board?.onSkip(whoMove);
+        setSkipKey();
+    }
 
     public void onOutPath(int whoMove, sbyte[][] arr) => board?.onOutPath(whoMove, arr);
 

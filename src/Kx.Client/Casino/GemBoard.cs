@@ -38,6 +38,9 @@ public sealed class GemBoard
     /// <summary>The kinds of an empty cell and of a placeholder.</summary>
     public const short Empty = -1, Waiting = -2;
 
+    /// <summary>The gem kinds of the duel, 0 to 5, one frame each in the gem strips, while no strip has arrived to say how many it holds.</summary>
+    public const int Kinds = 6;
+
     /// <summary>The move-phase marker: nothing, the player may swap, or a swap runs or a request is pending.</summary>
     public enum Marker { None, Selected, Waiting }
 

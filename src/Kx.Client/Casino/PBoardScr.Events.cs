@@ -4,7 +4,12 @@ namespace Kx.Casino;
 // eats, lay-downs and added cards, the ways a game ends, and a running game joined.
 public partial class PBoardScr
 {
-    private void restartClock() => currentTime = nowSeconds;
+    /// <summary>A turn of the server's begins: a fresh clock, and the time-out may lay down again.</summary>
+    private void restartClock()
+    {
+        currentTime = nowSeconds;
+        layDownRefused = false;
+    }
 
     /// <summary>
     /// The take of a turn is followed by the lay-down when the own row holds three discards and the player has not
@@ -27,7 +32,7 @@ public partial class PBoardScr
         isStartGame = true;
         hand.setCards(Array.ConvertAll(ids, id => (int)id));
         hand.orderCardIncrease();
-        syncCards(Canvas.hw, Canvas.hh);
+        followHand(Canvas.hw, Canvas.hh);
         foreach (var c in myCard)
             if (c.cardID != -1)
                 c.isShow = true;
@@ -35,7 +40,7 @@ public partial class PBoardScr
         if (firstMove != myID)
             center = right = null;
         setPosPlaying();
-        setPosCard();
+        followHand();
     }
 
     /// <summary>
@@ -78,14 +83,12 @@ public partial class PBoardScr
         {
             (card.x, card.y) = (myCard[own].x, myCard[own].y);
             hand.cleanCard(own);
-            syncCards();
             fixSelected();
         }
         (card.xTo, card.yTo) = (card.x, card.y);
         cardShow[seat][place] = card;
         setPosCardFire(seat);
         lowerAll();
-        setPosCard();
     }
 
     /// <summary>A turn passed on by the server: the own turn offers eat and draw; the clock restarts.</summary>
@@ -101,7 +104,7 @@ public partial class PBoardScr
         {
             center = cmdEat;
             right = cmdGet;
-            setPosCard();
+            followHand();
         }
         currentPlayer = curPlayer;
         restartClock();
@@ -118,8 +121,7 @@ public partial class PBoardScr
         if (slot < 0)
             return;
         var (x, y) = clockPlace();
-        syncCards(x, y);
-        setPosCard();
+        followHand(x, y);
         if (currentPlayer == myID)
         {
             center = layDownDue ? cmdHaPhom : cmdFire;
@@ -188,7 +190,7 @@ public partial class PBoardScr
                 right = null;
                 if (hand.takeEat(numEat, eatenId) >= 0)
                 {
-                    syncCards(fx, fy);
+                    followHand(fx, fy);
                     findPhom();
                 }
             }
@@ -203,8 +205,7 @@ public partial class PBoardScr
             center = cmdEat;
             right = cmdGet;
         }
-        if (mine || d == mySeatIndex)
-            setPosCard();
+        followHand();
         for (int s = 0; s < SEATS; s++)
             setPosCardFire(s);
     }
@@ -212,12 +213,19 @@ public partial class PBoardScr
     /// <summary>
     /// A lay-down: the laid ids join the player's laid melds after one −1; the own lay-down takes them out of the
     /// hand, sorts it and offers the discard; a whole hand ends the game. Ids past the list's twelve entries are
-    /// dropped with a log line.
+    /// dropped with a log line. A refusal says so and gives back the keys the own request put away.
     /// </summary>
     public void onHaPhom(bool isHa, sbyte[] mCard, bool isU2, int[] orderMoney, int curID)
     {
+        var keys = keysBeforeLayDown;
+        keysBeforeLayDown = null;
         if (!isHa)
         {
+            if (keys is { } k && center == cmdWaiting)
+            {
+                (center, right) = k;
+                layDownRefused = true;
+            }
             Canvas.startOKDlg(T.notSamePhom);
             return;
         }
@@ -257,9 +265,8 @@ public partial class PBoardScr
             center = cmdFire;
             right = null;
             hand.orderCardIncrease();
-            syncCards();
             fixSelected();
-            setPosCard();
+            followHand();
         }
         if (isU)
         {
@@ -292,11 +299,10 @@ public partial class PBoardScr
                 if (hand.cardID[s] == card1)
                 {
                     hand.cleanCard(s);
-                    syncCards();
                     fixSelected();
                     break;
                 }
-            setPosCard();
+            followHand();
         }
         if (at < 0)
         {
@@ -330,7 +336,7 @@ public partial class PBoardScr
     }
 
     /// <summary>The hand is laid out again.</summary>
-    public void onResetPhomEat(sbyte isReset) => setPosCard();
+    public void onResetPhomEat(sbyte isReset) => followHand();
 
     /// <summary>
     /// The finish: the lowest score from 0 to 999 wins; every seat with a score shows "Cháy" (burnt), "Thắng" or
@@ -362,7 +368,7 @@ public partial class PBoardScr
         }
         if (mySeat is { } my)
             my.isReady = false;
-        setPosCard();
+        followHand();
     }
 
     /// <summary>A whole hand made by eating: "Ù" over the winner, "Đền ù" over the last discarder, who pays.</summary>

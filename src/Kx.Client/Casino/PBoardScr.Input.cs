@@ -52,8 +52,7 @@ public partial class PBoardScr
         else
         {
             hand.isUp[indexTran] = !hand.isUp[indexTran];
-            held.isUp = hand.isUp[indexTran];
-            held.setPosTo(held.xTo, held.isUp ? posCard.y - RAISE * hd : posCard.y);
+            followHand();
         }
         isTran = false;
         indexTran = -1;
@@ -89,7 +88,6 @@ public partial class PBoardScr
             hand.isUp[s] = hand.isUp[s + dir];
         }
         (hand.cardID[to], hand.phom[to], hand.isUp[to]) = (id, mark, up);
-        syncCards();
-        setPosCard();
+        followHand();
     }
 }

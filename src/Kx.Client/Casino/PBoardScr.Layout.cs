@@ -10,7 +10,8 @@ public partial class PBoardScr
 
     /// <summary>
     /// Lays out the hand: the step is what the width allows for the cards, at most two thirds of a card, the row
-    /// centred; a raised card stands <see cref="RAISE"/> higher. Nothing while the player only watches.
+    /// centred; a raised card stands <see cref="RAISE"/> higher. Nothing while the player only watches. The hand's
+    /// own follow runs it; a target that does not change is left as it is.
     /// </summary>
     public void setPosCard()
     {
@@ -22,7 +23,12 @@ public partial class PBoardScr
         disShow = Math.Min(disCard, wCard / 4);
         xShow = Math.Max((Canvas.w - wCard - disCard * (n - 1)) / 2 + wCard / 2, wCard / 2);
         for (int s = 0; s < PhomHand.Slots; s++)
-            myCard[s].setPosTo(xShow + s * disCard, hand.isUp[s] ? posCard.y - RAISE * KxMain.hd : posCard.y);
+        {
+            var c = myCard[s];
+            int tx = xShow + s * disCard, ty = hand.isUp[s] ? posCard.y - RAISE * KxMain.hd : posCard.y;
+            if (c.xTo != tx || c.yTo != ty)
+                c.setPosTo(tx, ty);
+        }
     }
 
     /// <summary>The hand step of a re-joined table, as for a full hand.</summary>

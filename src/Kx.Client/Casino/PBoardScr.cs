@@ -2,9 +2,10 @@ namespace Kx.Casino;
 
 /// <summary>
 /// The Phỏm table for four players: the table screen with the player's hand of ten slots (the rules in
-/// <see cref="PhomHand"/>, the cards on screen in <see cref="myCard"/>, one card object per slot following its
-/// card wherever the rules move it), every seat's discard row, eaten cards and laid melds, the turn clock with
-/// its time-outs, and the keys to eat, draw, discard and lay down. The server decides every outcome; the screen
+/// <see cref="PhomHand"/>, the one record of the hand; the cards on screen in <see cref="myCard"/>, one card object
+/// per slot following its card wherever the rules move it, written by <c>followHand</c> alone and emptied by the
+/// game reset), every seat's discard row, eaten cards and laid melds, the turn clock with its time-outs, and the
+/// keys to eat, draw, discard and lay down. The server decides every outcome; the screen
 /// checks each command before it sends it. The handler (<see cref="PhomMsgHandler"/>) calls the events
 /// (PBoardScr.Events.cs); the touch on the hand is PBoardScr.Input.cs, the layout and drawing PBoardScr.Paint.cs.
 /// </summary>
@@ -61,6 +62,12 @@ public partial class PBoardScr : BoardScr, IPhomTable
     public int xShow, distantCard;
 
     public Command cmdEat = null!, cmdGet = null!, cmdHaPhom = null!;
+
+    /// <summary>The centre and right keys an own lay-down request put away for the waiting key, until the server answers it.</summary>
+    private (Command? Center, Command? Right)? keysBeforeLayDown;
+
+    /// <summary>The server refused a lay-down this turn: the time-out does not send it again.</summary>
+    private bool layDownRefused;
 
     /// <summary>The words shown over the players at the end of a game.</summary>
     public const string BURNT = "Cháy", WIN = "Thắng", LOSE = "Thua", WHOLE = "Ù", PAYS_WHOLE = "Đền ù";
@@ -128,6 +135,8 @@ public partial class PBoardScr : BoardScr, IPhomTable
         selectedCard = 0;
         finish = isU = isHaPhom = false;
         firstHa = -1;
+        keysBeforeLayDown = null;
+        layDownRefused = false;
     }
 
     /// <summary>The table's sizes and seats, the hand's rest line and the skin's Phỏm positions; during a game the hand is laid out again.</summary>
@@ -138,7 +147,7 @@ public partial class PBoardScr : BoardScr, IPhomTable
         Canvas.paint.initPosPhom();
         distantCard = 35 * KxMain.hd;
         if (isStartGame)
-            setPosCard();
+            followHand();
     }
 
     /// <summary>The join reply: the table's seats, and the player not ready.</summary>
@@ -166,26 +175,49 @@ public partial class PBoardScr : BoardScr, IPhomTable
     // ---- The hand's cards on screen ----
 
     /// <summary>
-    /// Gives every slot the card object of the id the rules now hold there, so that a card keeps its place on screen
-    /// and glides to its new slot; a new id gets a new card at (x, y). Marks and raised flags follow the rules.
+    /// The hand on screen follows the rules' hand, and only here: every slot gets the card object of the id the rules
+    /// hold there, so a card keeps where it is drawn and glides to its new slot (a new id gets a new card at (x, y),
+    /// an empty slot a blank card), with the rules' meld mark and raised flag; then the row is laid out, a raised
+    /// card standing higher. Run after every change of the rules' hand and at each tick, so that no card is drawn
+    /// raised, marked or in a slot that the rules no longer give it.
     /// </summary>
-    private void syncCards(int x = 0, int y = 0)
+    private void followHand(int x = 0, int y = 0)
     {
-        var old = (Card[])myCard.Clone();
+        bool same = true;
+        for (int s = 0; s < PhomHand.Slots && same; s++)
+            same = myCard[s].cardID == hand.cardID[s];
+        if (!same)
+        {
+            var old = (Card[])myCard.Clone();
+            Span<bool> taken = stackalloc bool[PhomHand.Slots];
+            for (int s = 0; s < PhomHand.Slots; s++)
+            {
+                int id = hand.cardID[s];
+                int from = !taken[s] && old[s].cardID == id ? s : -1;
+                for (int o = 0; o < old.Length && from < 0; o++)
+                    if (!taken[o] && old[o].cardID == id)
+                        from = o;
+                Card c;
+                if (from >= 0)
+                {
+                    taken[from] = true;
+                    c = old[from];
+                }
+                else
+                {
+                    c = new Card((sbyte)id, true);
+                    if (id != -1)
+                        (c.x, c.y, c.xTo, c.yTo) = (x, y, x, y);
+                }
+                myCard[s] = c;
+            }
+        }
         for (int s = 0; s < PhomHand.Slots; s++)
         {
-            int id = hand.cardID[s];
-            Card? c = id == -1 ? null : Array.Find(old, o => o.cardID == id);
-            if (c == null)
-            {
-                c = new Card((sbyte)id, true);
-                if (id != -1)
-                    (c.x, c.y, c.xTo, c.yTo) = (x, y, x, y);
-            }
-            c.phom = hand.phom[s];
-            c.isUp = hand.isUp[s];
-            myCard[s] = c;
+            myCard[s].phom = hand.phom[s];
+            myCard[s].isUp = hand.isUp[s];
         }
+        setPosCard();
     }
 
     /// <summary>The number of cards in the hand: the first empty slot, ten when full.</summary>
@@ -202,15 +234,15 @@ public partial class PBoardScr : BoardScr, IPhomTable
         hand.findPhom();
         if (hand.numPhom + hand.phomRandom == 6)
             center = cmdHaPhom;
-        syncCards();
+        followHand();
     }
 
-    /// <summary>Lowers every raised card.</summary>
+    /// <summary>Lowers every raised card; the row is laid out again with them.</summary>
     private void lowerAll()
     {
         for (int s = 0; s < PhomHand.Slots; s++)
             hand.resetUpMyCard(s);
-        syncCards();
+        followHand();
     }
 
     /// <summary>A selected slot that no longer holds a card becomes the last card's slot.</summary>
@@ -251,11 +283,11 @@ public partial class PBoardScr : BoardScr, IPhomTable
     {
         if (hand.checkEat(out sbyte kind) is { } refusal)
         {
-            syncCards();
+            followHand();
             Canvas.startOKDlg(refusal);
             return;
         }
-        syncCards();
+        followHand();
         setCmdWaiting();
         CasinoService.gI().eatCardPhom(hand.cardToEat, kind);
     }
@@ -267,7 +299,7 @@ public partial class PBoardScr : BoardScr, IPhomTable
         CasinoService.gI().GetCardPhom();
     }
 
-    /// <summary>Lays the hand's melds down, on the own turn only.</summary>
+    /// <summary>Lays the hand's melds down, on the own turn only; the keys it puts away come back if the server refuses.</summary>
     public void doHaPhom()
     {
         if (currentPlayer != myID)
@@ -275,6 +307,7 @@ public partial class PBoardScr : BoardScr, IPhomTable
             Canvas.startOKDlg(T.waitToCurrent);
             return;
         }
+        keysBeforeLayDown = (center, right);
         setCmdWaiting();
         CasinoService.gI().HaPhomPhom(hand);
     }
@@ -300,7 +333,7 @@ public partial class PBoardScr : BoardScr, IPhomTable
             return;
         }
         bool may = hand.checkCardToFire(slot, out string? refusal);
-        syncCards();
+        followHand();
         if (!may)
         {
             Canvas.startOKDlg(refusal!);
@@ -313,7 +346,8 @@ public partial class PBoardScr : BoardScr, IPhomTable
     /// <summary>
     /// The turn's time-out, once the turn time has passed: with eat and draw offered the player draws; with the
     /// discard offered the highest card outside a meld goes (slot 0 when every card is in one); with the lay-down
-    /// offered on the own turn the player lays down. The clock restarts only with the server's next turn.
+    /// offered on the own turn the player lays down, unless the server has refused a lay-down this turn: then the
+    /// turn is left to the server's own time-out. The clock restarts only with the server's next turn.
     /// </summary>
     public void checkTimeLimit()
     {
@@ -334,13 +368,13 @@ public partial class PBoardScr : BoardScr, IPhomTable
             setCmdWaiting();
             CasinoService.gI().firePhom((sbyte)hand.cardID[slot]);
         }
-        else if (center == cmdHaPhom && currentPlayer == myID)
+        else if (center == cmdHaPhom && currentPlayer == myID && !layDownRefused)
             doHaPhom();
     }
 
     /// <summary>
-    /// The tick: outside a game only readiness; during one the hand's cards glide to their places (each turning
-    /// face up on arrival) unless the finger holds one, the discards and eaten cards glide, then the time-out.
+    /// The tick: outside a game only readiness; during one the hand on screen follows the rules' hand and its cards
+    /// glide to their places (each turning face up on arrival) unless the finger holds one, the discards and eaten cards glide, then the time-out.
     /// </summary>
     public override void update()
     {
@@ -350,6 +384,7 @@ public partial class PBoardScr : BoardScr, IPhomTable
             updateReady();
             return;
         }
+        followHand();
         if (!isTran)
             foreach (var c in myCard)
                 if (c.translate() == -1)

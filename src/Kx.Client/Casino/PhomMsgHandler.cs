@@ -4,8 +4,8 @@ namespace Kx.Casino;
 /// The Phỏm game's message handler. Every message starts with the room and the table; one for another table is
 /// dropped. Each case reads its whole body before it touches the table, with fixed fields that fail at the end
 /// of the body instead of reading as zeros, so a deal, discard or eat cut short is logged and changes nothing.
-/// A place or count outside the table's rows, or a laying player who is not seated, drops the message the same
-/// way. The tails that run to the end of the message keep what fits their rows and log the ids left over.
+/// A place or count outside the table's rows, a card id of the rows or eaten cards outside the deck, or a laying
+/// player who is not seated, drops the message the same way. The tails that run to the end of the message keep what fits their rows and log the ids left over.
 /// </summary>
 public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
 {
@@ -19,6 +19,9 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     public const int LAID = 12, EAT_USED = PhomHand.EatSlots;
 
     private const int SEATS = 4;
+
+    /// <summary>The last card id of the deck; ids run from 0.</summary>
+    public const int LAST_CARD = 51;
 
     protected override int Seats => SEATS;
 
@@ -119,7 +122,8 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
 
     /// <summary>
     /// PLAYING 62: i8 seconds, i32 turn, i32 open discard's owner, i32 first to lay down, three eaten places per
-    /// seat (−1 and −2 an empty place), then each seat's discard row parted by −1, seat 3 taking the rest.
+    /// seat (−1 and −2 an empty place, any other id one of the deck), then each seat's discard row parted by −1,
+    /// seat 3 taking the rest.
     /// </summary>
     private void Playing(myReader r)
     {
@@ -134,7 +138,10 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
             eaten[s] = new sbyte[EATEN];
             for (int i = 0; i < EATEN; i++)
             {
+                int at = r.posRead;
                 sbyte id = r.readByte();
+                if (id is < -2 or > LAST_CARD)
+                    throw PayloadError.create(r.command, at, "eaten card id " + id + " outside the deck");
                 eaten[s][i] = id is -1 or -2 ? (sbyte)-1 : id;
             }
         }
@@ -239,6 +246,7 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     /// <summary>
     /// Ids to the end of the message, one row per seat, a −1 moving on to the next seat for seats 0–2 and seat 3
     /// taking all that follows; a row keeps its first <paramref name="most"/> ids and the rest are logged and dropped.
+    /// An id outside the deck, other than the −1, fails the whole message.
     /// </summary>
     private static sbyte[][] Rows(myReader r, int most, string what)
     {
@@ -248,7 +256,10 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
         int seat = 0, dropped = 0;
         while (r.available() > 0)
         {
+            int at = r.posRead;
             sbyte id = r.readByte();
+            if (id is < -1 or > LAST_CARD)
+                throw PayloadError.create(r.command, at, what + ": card id " + id + " outside the deck");
             if (id == -1 && seat < SEATS - 1)
             {
                 seat++;

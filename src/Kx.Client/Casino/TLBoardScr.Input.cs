@@ -26,8 +26,15 @@ public partial class TLBoardScr
     /// <summary>The pass key asks first; yes passes, the other key closes the question.</summary>
     public void doSkip() => Canvas.startOKDlg(T.doYouWantSkip, CMD_CONFIRM_SKIP, this);
 
+    /// <summary>The pass question's yes: after the game has ended there is no turn to pass, so the question only closes.</summary>
     private void confirmSkip()
     {
+        if (isGameEnd)
+        {
+            Out.Warning("tien len pass after the game ended: not sent");
+            Canvas.endDlg();
+            return;
+        }
         forceMove3Bich = false;
         currentPlayer = -1;
         CasinoService.gI().skip();
@@ -61,7 +68,7 @@ public partial class TLBoardScr
 
     /// <summary>
     /// The tick: the hand's cards travel to their places one after another (each turning face up at rest), the
-    /// turn clock runs out into a pass on the own turn, the keys follow the turn, and the table play flies in.
+    /// turn clock runs out into a pass on the own turn while the game runs, the keys follow the turn, and the table play flies in.
     /// </summary>
     public override void update()
     {
@@ -82,7 +89,7 @@ public partial class TLBoardScr
             currentTime = mSystem.currentTimeMillis();
             if (dieTime < currentTime)
             {
-                if (currentPlayer == myID)
+                if (currentPlayer == myID && !isGameEnd)
                 {
                     CasinoService.gI().skip();
                     currentPlayer = -1;

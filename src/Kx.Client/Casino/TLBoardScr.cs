@@ -265,8 +265,12 @@ public partial class TLBoardScr : BoardScr
         showChat(whoFinish, T.goad + (finishPosition + 1));
     }
 
-    /// <summary>The game ended: only the continue key is left.</summary>
-    public void stopGame() => isGameEnd = true;
+    /// <summary>The game ended: only the continue key is left; the turn clock stops, so no pass follows.</summary>
+    public void stopGame()
+    {
+        isGameEnd = true;
+        dieTime = 0;
+    }
 
     /// <summary>The server refused the play: its text at the own seat, and the player plays again.</summary>
     public void moveError(string info)

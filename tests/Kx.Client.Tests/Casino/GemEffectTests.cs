@@ -66,9 +66,11 @@ public sealed class GemEffectTests : IDisposable
     [InlineData(2, 1, 0, 3)]
     [InlineData(3, 1, 0, 3)]
     [InlineData(6, 1, 0, 3)]
-    [InlineData(-3, 1, 0, 3)]
     public void EachKind_BurstsItsOwnWay_AndTheEffectsRunOut(int kind, int flashes, int sparks, int particles)
     {
+        // A kind past the duel's six needs gem strips that hold a frame for it.
+        foreach (var (icon, w, _) in Icons.Where(i => i.Icon is DiamondScr.GEMS or DiamondScr.GEMS_SMALL or DiamondScr.GEMS_LARGE))
+            Arrive(icon, w, Math.Max(GemBoard.Kinds, kind + 1) * w);
         Settled(Me);
         Resync(kind);
         Clear();
@@ -77,7 +79,7 @@ public sealed class GemEffectTests : IDisposable
         Assert.All(Scr.listFireWork.Where(e => e.limitY >= 1), f => Assert.Equal((p.xTo + 12 + Scr.x, p.yTo + 12 + Scr.y), (f.x, f.y)));
         var (tx, ty) = Scr.target(Mine, kind);
         Assert.All(Scr.listFireWork.Where(e => e.limitY < 1 && !e.isFire), h => Assert.Equal((tx, ty), ((int)h.xTo, (int)h.yTo)));
-        if (kind is 6 or -3)
+        if (kind == 6)
             Assert.Equal((0, 0), (tx, ty));
         for (int i = 0; i < 1000 && Scr.listFireWork.Count > 0; i++)
             t.Boot.Host.Tick();

@@ -25,8 +25,8 @@ public sealed class GemReaderTests : IDisposable
         p.I32(id).I8(fight).I16(defence).I16(hp).I16(mp).Bool(burst);
 
     /// <summary>A clear of cell 63 refilled at cell 7 with kind 2, combo 2, one text, then both players' blocks.</summary>
-    private static byte[] ClearFields(int cleared = 63, int created = 7, int otherId = Other) =>
-        Block(Block(Msg().I8(1).I8(cleared).I8(created).I8(2).I8(2).I8(1).Str("Combo x2"), otherId, 1, 4, 230, 40, false),
+    private static byte[] ClearFields(int cleared = 63, int created = 7, int otherId = Other, int kind = 2) =>
+        Block(Block(Msg().I8(1).I8(cleared).I8(created).I8(kind).I8(2).I8(1).Str("Combo x2"), otherId, 1, 4, 230, 40, false),
             Me, 0, 3, 300, 60, true);
 
     public static readonly IReadOnlyDictionary<string, (sbyte Command, byte[] Fields)> Complete = new Dictionary<string, (sbyte, byte[])>
@@ -109,11 +109,24 @@ public sealed class GemReaderTests : IDisposable
         { "a new gem's cell before the board", 64, ClearFields(created: -3) },
         { "an unseated player's block", 64, ClearFields(otherId: Stranger) },
         { "more cells than the board", 64, Msg().I8(65).Raw(new byte[65 * 3 + 40]) },
+        { "a dealt gem of kind 127", 20, StartFields(board: WithKind(5, 127)) },
+        { "a new board's gem of kind -128", 24, Msg().I32(Other).Raw(WithKind(40, -128)) },
+        { "a resent board's gem of kind 99", 71, Msg().Raw(WithKind(63, 99)) },
+        { "a new gem past the strip's last frame", 64, ClearFields(kind: 6) },
+        { "a new gem of kind -3", 64, ClearFields(kind: -3) },
     };
+
+    /// <summary>The plain board with one cell of the given kind.</summary>
+    private static byte[] WithKind(int cell, int kind)
+    {
+        var b = Plain();
+        b[cell] = (byte)(sbyte)kind;
+        return b;
+    }
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void CellsOffTheBoardAndUnseatedIds_AreDroppedWithALogLine_ChangingNothing(string name, sbyte command, byte[] fields)
+    public void CellsOffTheBoardKindsOffTheStripAndUnseatedIds_AreDroppedWithALogLine_ChangingNothing(string name, sbyte command, byte[] fields)
     {
         Running();
         string before = State();

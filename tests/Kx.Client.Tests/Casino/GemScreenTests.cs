@@ -31,6 +31,27 @@ public sealed class GemScreenTests : IDisposable
     private (int X, int Y) At(int dx, int dy) => (Scr.x + dx, Scr.y + Canvas.transTab + dy);
 
     [Theory]
+    [InlineData(Other, Me, true)]
+    [InlineData(Me, Other, false)]
+    public void ATurnPassed_ShowsTheSkipKeyOnTheOwnMovePhaseAtOnce_AndTakesItAwayOnAnothers(int first, int next, bool skipKey)
+    {
+        // Gems of kind 5 at cells 27, 28 and 37: the swap of 37 with 29 above it makes a line, so the board has a move.
+        var board = Plain();
+        board[27] = board[28] = board[37] = 5;
+        Deliver(20, StartFields(first, board: board));
+        t.Boot.Host.Tick();
+        for (int i = 0; i < 200 && Board.isTrans; i++)
+            Board.update();
+        t.Boot.Host.Tick();
+        Assert.Equal(first == Me ? Scr.cmdSkip : null, Scr.right);
+
+        Deliver(49, Msg().I32(next));
+
+        Assert.Equal(skipKey ? GemBoard.Marker.Selected : GemBoard.Marker.None, Board.cmdCenter);
+        Assert.Equal(skipKey ? Scr.cmdSkip : null, Scr.right);
+    }
+
+    [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(8, 8, 7 * 8 + 7, -1, -1)]     // the last pixel inside
     [InlineData(8, 0, -1)]                     // the right edge

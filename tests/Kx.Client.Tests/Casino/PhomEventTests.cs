@@ -301,6 +301,39 @@ public sealed class PhomEventTests : IDisposable
         Assert.DoesNotContain(Id("50"), Scr.hand.cardID);
     }
 
+    /// <summary>
+    /// Another seat's discard, eat or lay-down lowers the cards the player had raised, on screen too: no card stays
+    /// drawn raised while the hand holds none raised, and the discard key then says that none is chosen.
+    /// </summary>
+    [Theory]
+    [InlineData("a discard")]
+    [InlineData("an eat")]
+    [InlineData("a lay-down")]
+    public void AnotherSeatsMove_LowersTheRaisedCards_OnScreenToo(string move)
+    {
+        p.Deal("A0 31 52 73 90 J1 K2 23 40", Top);
+        Discard(Top, "A3", 0, Right);
+        p.Settle();
+        p.TapSlot(2);
+        p.TapSlot(5);
+        p.Settle();
+        Assert.Equal([2, 5], Enumerable.Range(0, 10).Where(s => Scr.hand.isUp[s]));
+
+        switch (move)
+        {
+            case "a discard": Discard(Right, "63", 0, Left); break;
+            case "an eat": Eat(true, 2, Top, 1); break;
+            default: LayDown(Right, true, false, "20 21 22"); break;
+        }
+        p.Settle();
+
+        Assert.DoesNotContain("^", p.Hand());
+        int rest = PBoardScr.posCard.y;
+        Assert.All(Scr.myCard.Where(c => c.cardID != -1), c => Assert.Equal((false, rest), (c.isUp, c.y)));
+        Scr.doFire();
+        Assert.Equal(T.yetSellectCard, Dialog());
+    }
+
     [Fact]
     public void LayDownsOfAnotherSeat_AppendAfterOneGap_RefusedOnesSaySo_AndAWholeHandFinishes()
     {

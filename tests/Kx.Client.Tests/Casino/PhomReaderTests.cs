@@ -80,12 +80,18 @@ public sealed class PhomReaderTests : IDisposable
         { "eat place 4", 64, Msg().I32(Right).Bool(true).I8(2).I8(4), "eat place 4 outside the row" },
         { "refused eat place -1", 64, Msg().I32(Right).Bool(false).I8(-1), "eat place -1 outside the row" },
         { "lay-down of a stranger", 65, Ids(Msg().I32(77).Bool(true).Bool(false).I32(0).I32(0).I32(0).I32(0), 0, 1, 2), "77, who is not seated" },
+        { "a remaining card of id 52", 51, Ids(Msg().I32(0).I32(0).I32(0).I32(0).I32(1).I32(2).I32(3).I32(4), 5, -1, 52), "remaining cards: card id 52 outside the deck" },
+        { "a remaining card of id -2", 51, Ids(Msg().I32(0).I32(0).I32(0).I32(0).I32(1).I32(2).I32(3).I32(4), 5, -1, -1, -1, -2), "remaining cards: card id -2 outside the deck" },
+        { "an eaten card of id 99", 62, Ids(Msg().I8(15).I32(Top).I32(Right).I32(Left), 3, -2, -1, 99, -1, -1, -1, -1, -1, -1, -1, -1), "eaten card id 99 outside the deck" },
+        { "an eaten card of id -3", 62, Ids(Msg().I8(15).I32(Top).I32(Right).I32(Left), -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -3), "eaten card id -3 outside the deck" },
+        { "a discard of id -128", 62, Ids(Msg().I8(15).I32(Top).I32(Right).I32(Left), -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, 8, -128), "discards: card id -128 outside the deck" },
+        { "a discard of id 127", 62, Ids(Msg().I8(15).I32(Top).I32(Right).I32(Left), -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, 4, 127), "discards: card id 127 outside the deck" },
         { "thirteen laid ids", 65, Ids(Msg().I32(Top).Bool(true).Bool(false).I32(0).I32(0).I32(0).I32(0), 0, 1, 2, -1, 4, 5, 6, -1, 8, 9, 10, -1, 12), "more than 12 laid ids" },
     };
 
     [Theory]
     [MemberData(nameof(OutOfRange))]
-    public void A_place_count_or_player_outside_the_table_is_logged_and_dropped(string name, sbyte command, byte[] fields, string logged)
+    public void A_place_count_card_or_player_outside_the_table_is_logged_and_dropped(string name, sbyte command, byte[] fields, string logged)
     {
         Deliver(command, fields);
         Assert.True(Calls.Count == 0, name + ": " + string.Join(" | ", Calls));

@@ -259,4 +259,34 @@ public sealed class PhomScreenTests : IDisposable
         p.T.Server.Expect(65, Table([.. Ids("A0 A1 A2"), -1, .. Ids("20 21 22"), -1, .. Ids("30 31 32"), -1]));
         Assert.Equal(T.pleaseWait + " | -", p.Keys());
     }
+
+    /// <summary>A lay-down the server refuses gives back its key; the time-out then leaves the turn to the server.</summary>
+    [Theory]
+    [InlineData("by the key", false)]
+    [InlineData("by the time-out", true)]
+    public void ARefusedLayDown_GivesBackTheKeys_AndIsNotSentAgainByTheTimeOut(string name, bool timeOut)
+    {
+        p.Deal("A0 A1 A2 20 21 22 30 31 32", Me, "K0", seconds: 10);
+        Assert.Equal(T.haPhom + " | -", p.Keys());
+        if (timeOut)
+        {
+            p.Boot.Platform.Clock.Advance(11_000);
+            p.Boot.Host.Tick();
+        }
+        else
+            Scr.commandTab(PBoardScr.CMD_HA_PHOM);
+        p.T.Server.Expect(65, Table([.. Ids("A0 A1 A2"), -1, .. Ids("20 21 22"), -1, .. Ids("30 31 32"), -1]));
+        Assert.Equal(T.pleaseWait + " | -", p.Keys());
+
+        Deliver(65, Msg().I32(Me).Bool(false).Bool(false));
+
+        Assert.Equal(T.notSamePhom, Dialog());
+        Assert.True(T.haPhom + " | -" == p.Keys(), name);
+        Canvas.endDlg();
+        p.Boot.Platform.Clock.Advance(11_000);
+        p.Boot.Host.Tick();
+        p.Boot.Host.Tick();
+        p.T.ExpectNothingSent();
+        Assert.Equal(T.haPhom + " | -", p.Keys());
+    }
 }

@@ -206,6 +206,29 @@ public sealed class TienLenEventTests : IDisposable
     }
 
     [Theory]
+    [InlineData("an instant win", 53, false)]
+    [InlineData("a stop", 50, false)]
+    [InlineData("a stop while the pass question is open, then its yes", 50, true)]
+    public void AfterTheGameEndsOnTheOwnTurn_NoPassIsSent_NeitherByTheClockNorByThePassQuestion(string name, sbyte end, bool question)
+    {
+        t.Deal(Me, seconds: 5);
+        if (question)
+            Scr.doSkip();
+
+        Deliver(end, end == 53 ? Ids(Msg().I32(Left), Hand) : Msg());
+        if (question)
+            Scr.commandActionPointer(TLBoardScr.CMD_CONFIRM_SKIP, 0);
+        t.Boot.Platform.Clock.Advance(5001);
+        t.Boot.Host.Tick();
+        t.Boot.Host.Tick();
+
+        Assert.True(BoardScr.isGameEnd, name);
+        t.ExpectNothingSent();
+        Assert.Null(Canvas.currentDialog);
+        Assert.Equal((BoardScr.cmdBack, (Command?)null), (Scr.center, Scr.right));
+    }
+
+    [Theory]
     [InlineData(20)]
     [InlineData(21)]
     [InlineData(49)]

@@ -31,21 +31,32 @@ public sealed class TienLenHandlerFuzzTests : IDisposable
 
     public static TheoryData<string> Names => new(Complete.Keys);
 
-    /// <summary>A game under way: dealt, the player on turn with two cards selected, a play on the table.</summary>
+    /// <summary>
+    /// A game under way: dealt, the player on turn with two cards selected, a play on the table. The deal's
+    /// instant-win question has reached the server, so no request of one step is still being written when the
+    /// next begins or the connection closes.
+    /// </summary>
     private void Playing()
     {
         Canvas.endDlg();
         t.Scr.doContinue();
         TLBoardScr.isFirstMatch = false;
         Deliver(20, Complete["deal"].Fields);
+        t.Server.Expect(53, TableBytes);
         Play(Left, Me, 24, 25);
         t.Scr.cards[2].isSelected = t.Scr.cards[3].isSelected = true;
     }
 
+    /// <summary>
+    /// After the message, a tick and a paint: whatever requests they brought (a whole deal asks its instant-win
+    /// question) have reached the server before the marker request does.
+    /// </summary>
     private bool Healthy(string what)
     {
         t.Boot.Host.Tick();
         t.Boot.Host.Repaint();
+        CasinoService.gI().requestRoomList();
+        t.Server.WaitFor(6);
         // A payload that cannot be read is refused by the reader; any other failure is a fault of the handler.
         var errors = t.Boot.Platform.Log.At("error").Where(l => !(l.StartsWith("message not handled, command ", StringComparison.Ordinal)
             && l.Contains(": " + nameof(InvalidDataException) + ": ", StringComparison.Ordinal)));
