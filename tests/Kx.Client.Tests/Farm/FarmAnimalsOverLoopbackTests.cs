@@ -12,7 +12,7 @@ namespace Kx.Tests.Farm;
 [Collection(ClientCollection.Name)]
 public sealed class FarmAnimalsOverLoopbackTests : IDisposable
 {
-    private const int Hen = 50, Pig = 51, Grain = 101;
+    private const int Hen = FarmCatalogue.Hen, Pig = FarmCatalogue.Pig, Grain = 101;
 
     private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
     {

@@ -12,7 +12,7 @@ namespace Kx.Tests.LocalServer;
 /// </summary>
 public sealed class FarmAnimalsTests : IDisposable
 {
-    private const int Hen = 50, Pig = 51, Fish = 53;
+    private const int Hen = FarmCatalogue.Hen, Pig = FarmCatalogue.Pig, Fish = FarmCatalogue.Fish;
     private const int HenFood = 101, Injection = 102, PigFood = 106, FishFood = 108, Tonic = 109;
 
     private readonly AccountFile file = new();

@@ -24,7 +24,7 @@ public sealed class CityCrowdOverLoopbackTests : IDisposable
         Assert.Equal(CityAreas.AreaCapacity, local.Server.City.Capacity);
         int before = local.Server.City.CountIn(LocalCity.CitySquare, 0);
 
-        var (count, told) = local.Server.Crowd.BringToPlayers(50);
+        var (count, told) = local.Server.Crowd.SetAtPlayers(50);
 
         Assert.Equal(50, count);
         Assert.Contains("area 0 of place 9", told);
@@ -38,7 +38,7 @@ public sealed class CityCrowdOverLoopbackTests : IDisposable
         Wait.Pump(() => Crowd().Count(k => !k.ableShow) >= 50 / 2, "the walkers to show on their first move");
         Assert.DoesNotContain(local.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled", StringComparison.Ordinal));
 
-        Assert.Equal(50, local.Server.Crowd.BringToPlayers(0).Count);
+        Assert.Equal(50, local.Server.Crowd.SetAtPlayers(0).Count);
         Wait.Pump(() => Crowd().All(k => k.isLeave), "the crowd to leave");
     }
 }
