@@ -4,8 +4,8 @@ namespace Kx.LocalServer;
 /// The farms every connection shares: the accounts' farms in the <see cref="FarmStore"/>, the scripted friends'
 /// farms (Mai's with her guard dog, Tuấn's and Linh's; kept in memory, made afresh when the server starts), and
 /// the clock's pushes: a thread that, each farm minute and after every change, has each connection's
-/// <see cref="FarmPlots"/> tell its client what changed on the farm it shows. Every change of a farm runs under one lock, so a visitor's and the owner's
-/// requests never undo each other.
+/// <see cref="FarmPlots"/> tell its client what changed on the farm it shows. Every change of a farm runs under
+/// one lock, so a visitor's and the owner's requests never undo each other.
 /// </summary>
 public sealed class FarmVillage : IDisposable
 {
@@ -54,7 +54,7 @@ public sealed class FarmVillage : IDisposable
         set => dogAwake = value;
     }
 
-    /// <summary>The scripted friends of every account, whose farms are kept in memory: Mai, Tuấn and Linh.</summary>
+    /// <summary>Whether the owner is one of the scripted friends every account has (Mai, Tuấn and Linh), whose farms are kept in memory.</summary>
     public static bool IsScripted(int owner) => Friends.StartingFriends.Any(f => f.Id == owner);
 
     /// <summary>The farm of a scripted friend as it stands when the server starts, or none for anyone else.</summary>
