@@ -7,7 +7,7 @@ using Kx.LocalServer;
 // logged-in client to mode N, "wedding" marries the hall's couple, "race next" moves the pet race on, "houselock [PASSWORD]" locks or opens Mai's house, "houseshop" opens the house shop for every client, "farmclock N" makes a farm minute last N
 // seconds, "dog on|off" wakes or sends to sleep the guard dog on Mai's farm, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
 // "write TEXT" has Mai write TEXT privately to every player, "chips NAME N" gives an account N table chips,
-// "crowd N" brings N walkers into the players' areas, "casino next" has the card tables' scripted players act once,
+// "crowd N" sets the walkers in each player's area to N, "casino next" has the card tables' scripted players act once,
 // "casino pace N" makes them act every N milliseconds (0 only on "casino next"), "tienlen pace N" sets the scripted Tiến lên players' pace, "tableexp NAME N" sets an account's table experience,
 // "gem next" has the gem duels' scripted players take their next step, "gem board" has every gem duel send its board (71), "gem unplayable N" deals the next N gem boards without a move.
 const int DefaultPort = 19128;
@@ -171,7 +171,7 @@ Console.WriteLine("friends: " + string.Join(", ", Friends.StartingFriends.Select
 Console.WriteLine((pageAfterLogin is int n ? "every login is sent page " + n + "; t" : "T") + "ype \"page N\" to send page N (0 to " + (Pages.All.Count - 1)
     + ") to every logged-in client, \"form NAME\" to ask an account for the personal-information form at its next login"
     + (personalForm ? "; accounts that have not filled it in are asked at login" : ""));
-Console.WriteLine("an area holds up to " + server.City.Capacity + " players; type \"crowd N\" to bring N walkers into the players' areas (\"crowd 0\" sends them away)");
+Console.WriteLine("an area holds up to " + server.City.Capacity + " players; type \"crowd N\" to have N walkers in each player's area (\"crowd 0\" sends them away)");
 Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
@@ -267,7 +267,7 @@ static void ReadCommands(GameServer server)
             Console.WriteLine(words.Length == 2 ? CityPartner.DefaultName + "'s house is locked" : CityPartner.DefaultName + "'s house is open");
         }
         else if (words.Length == 2 && words[0] == "crowd" && int.TryParse(words[1], out var many) && many >= 0)
-            Console.WriteLine(server.Crowd.BringToPlayers(many).Told);
+            Console.WriteLine(server.Crowd.SetAtPlayers(many).Told);
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)

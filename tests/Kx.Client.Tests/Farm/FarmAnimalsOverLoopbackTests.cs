@@ -12,7 +12,7 @@ namespace Kx.Tests.Farm;
 [Collection(ClientCollection.Name)]
 public sealed class FarmAnimalsOverLoopbackTests : IDisposable
 {
-    private const int Hen = 50, Pig = 51, Grain = 101;
+    private const int Hen = FarmCatalogue.Hen, Pig = FarmCatalogue.Pig, Grain = 101;
 
     private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
     {
@@ -31,8 +31,11 @@ public sealed class FarmAnimalsOverLoopbackTests : IDisposable
 
     private GameServer Server => city.Server;
 
-    /// <summary>A new guest on its own farm, which holds two grown hungry hens (0, 1), a hen with three eggs (2) and a grown pig (3).</summary>
-    private int IntoTheOwnFarm()
+    /// <summary>
+    /// A new guest on its own farm, which holds the animals given for the farm minute it stands at, or two grown
+    /// hungry hens (0, 1), a hen with three eggs (2) and a grown pig (3).
+    /// </summary>
+    private int IntoTheOwnFarm(Func<int, FarmStore.Animal[]>? animals = null)
     {
         city.LogInAsGuest();
         Wait.Pump(() => !KolvexData.needsSync, "the city's catalogue sync");
@@ -41,7 +44,7 @@ public sealed class FarmAnimalsOverLoopbackTests : IDisposable
         int now = Server.FarmClock.Minutes;
         Server.FarmStore.Update(me, s => (s ?? FarmStore.Starter(now, Server.FarmCatalogue)) with
         {
-            Animals =
+            Animals = animals?.Invoke(now) ??
             [
                 new FarmStore.Animal(Hen, now - 48 * 60, 100, now - 200, false, false, 0, now),
                 new FarmStore.Animal(Hen, now - 48 * 60, 100, now - 200, false, false, 0, now),
@@ -91,6 +94,33 @@ public sealed class FarmAnimalsOverLoopbackTests : IDisposable
         Assert.True(entry != null, "no entry " + caption + " in " + string.Join(", ", entries.Select(e => e.caption)));
         Canvas.menuMain = null;
         entry!.perform();
+    }
+
+    /// <summary>The animal voices the client has played so far.</summary>
+    private string[] Voices() =>
+        city.Boot.Platform.Audio.Events.Where(e => e.What == "play" && e.Clip!.StartsWith("sound/snd_ani_", StringComparison.Ordinal)).Select(e => e.Clip!).ToArray();
+
+    /// <summary>
+    /// Each kind of the farm file, found by its name there, alone on the own farm: the client plays the cow's, the
+    /// dog's and the pig's own voices for them, and the farm's other voice for the hen and the fish.
+    /// </summary>
+    [Theory]
+    [InlineData("Gà", "sound/snd_ani_chicken")]
+    [InlineData("Bò", "sound/snd_ani_cow")]
+    [InlineData("Heo", "sound/snd_ani_pig")]
+    [InlineData("Chó", "sound/snd_ani_dog")]
+    [InlineData("Cá", "sound/snd_ani_chicken")]
+    public void Each_kind_of_animal_is_heard_in_its_own_voice(string kind, string voice)
+    {
+        var species = Server.FarmCatalogue.AnimalKinds.Values.Where(k => k.Name == kind).Select(k => k.Id).ToList();
+        Assert.True(species.Count == 1, "the farm file has " + species.Count + " species named " + kind);
+        IntoTheOwnFarm(now => [new FarmStore.Animal(species[0], now - 600)]);
+        Assert.Equal(species[0], Slot(0).species);
+        Assert.True(OptionScr.gI().volume > 0);
+
+        Ticks(() => Voices().Length > 0, "an animal's voice");
+
+        Assert.Equal([voice], Voices());
     }
 
     [Fact]

@@ -257,5 +257,35 @@ public sealed class FarmPlayOverLoopbackTests : IDisposable
         Ticks(() => Server.City.Ids(LoadMap.T_FARMWAY, 0).Contains(me) && LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the farm road after the dog");
     }
 
+    /// <summary>
+    /// Tuấn's and Linh's farms, each visited from the farm road through the friend list: laid out with the plots
+    /// and crops the server keeps for them, and their own animals, each named as the farm file names its kind.
+    /// </summary>
+    [Theory]
+    [InlineData(CityStanders.TuanId, "Bò Bò Heo Heo")]
+    [InlineData(CityStanders.LinhId, "Gà Gà Gà Cá Cá")]
+    public void AScriptedFriendsFarm_VisitedThroughTheFriendList_ShowsItsOwnCropsAndAnimals(int owner, string animals)
+    {
+        OntoTheFarmRoad();
+
+        FarmScr.gI().doMenuFarmFriend();
+        Ticks(() => ListScr.friendL != null && Canvas.currentMyScreen == ListScr.gI(), "the friend list");
+        var friends = ListScr.friendL!;
+        int row = Enumerable.Range(0, friends.size()).Single(i => ((Kolvex)friends.elementAt(i)!).IDDB == owner);
+        var list = ListScr.gI();
+        list.setSelected(row, false);
+        list.setSelected(row, true);
+        Ticks(() => FarmScr.idFarm == owner && Canvas.currentMyScreen == FarmScr.instance && LoadMap.TYPEMAP == LoadMap.T_FARM_FRIEND
+            && FarmScr.animalLists.size() > 0, "the friend's farm to be laid out");
+
+        var kept = Server.Farms.Farm(owner)!;
+        Assert.Equal(kept.Plots.Select(p => p.Crop), Enumerable.Range(0, FarmScr.cell!.size()).Select(k => (int)Plot(k).idTree));
+        Assert.Contains(Enumerable.Range(0, FarmScr.cell.size()), k => Plot(k).statusTree == FarmScr.STAGE_RIPE);
+        var shown = Enumerable.Range(0, FarmScr.animalLists.size()).Select(i => (Animal)FarmScr.animalLists.elementAt(i)!).ToList();
+        Assert.Equal(animals, string.Join(" ", shown.Select(a => a.name)));
+        Assert.Equal(kept.Animals.Select(a => a.Species), shown.Select(a => (int)a.species));
+        Assert.DoesNotContain(city.ServerLog, l => l.Contains("is not open to", StringComparison.Ordinal));
+    }
+
     private static string Hex(int v) => string.Join(" ", BitConverter.GetBytes(v).Reverse().Select(b => b.ToString("X2")));
 }

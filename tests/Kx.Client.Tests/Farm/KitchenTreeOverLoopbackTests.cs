@@ -99,20 +99,28 @@ public sealed class KitchenTreeOverLoopbackTests : IDisposable
         popup.center!.perform();
     }
 
-    [Fact]
-    public void ADish_IsCookedFromHarvestedGreens_CountedDown_AndTaken()
+    /// <summary>The starter's greens ripened on the farm clock and harvested into the storehouse; gives their count.</summary>
+    private int HarvestedGreens(int me)
     {
-        int me = IntoTheOwnFarm();
         Server.FarmClock.Advance(60);
         Ticks(() => ((CellFarm)FarmScr.cell!.elementAt(0)!).statusTree == FarmScr.STAGE_RIPE, "the starter's crop to ripen");
         FarmService.gI().doHervest(me, 0);
         Ticks(() => Item.getItemByList(FarmScr.itemProduct, Greens)?.number >= 2, "the harvest's greens");
-        int greens = Item.getItemByList(FarmScr.itemProduct, Greens)!.number;
+        return Item.getItemByList(FarmScr.itemProduct, Greens)!.number;
+    }
+
+    /// <summary>The kitchen's cell of the greens dish.</summary>
+    private static int GreensCell() => Enumerable.Range(0, FarmData.listFood.size()).Single(i => ((Food)FarmData.listFood.elementAt(i)!).ID == GreensDish);
+
+    [Fact]
+    public void ADish_IsCookedFromHarvestedGreens_CountedDown_AndTaken()
+    {
+        int me = IntoTheOwnFarm();
+        int greens = HarvestedGreens(me);
         Server.FarmClock.SecondsPerMinute = 1;
 
         FarmScr.gI().doOpenCooking();
-        int dish = Enumerable.Range(0, FarmData.listFood.size()).Single(i => ((Food)FarmData.listFood.elementAt(i)!).ID == GreensDish);
-        Press(dish);
+        Press(GreensCell());
         Ticks(() => FarmScr.foodID == GreensDish, "the dish on the fire");
 
         Assert.Equal(60, FarmScr.remainTime);
@@ -142,6 +150,37 @@ public sealed class KitchenTreeOverLoopbackTests : IDisposable
         Assert.Single(Sent("frame 92 ["));
         Assert.Equal(1, FarmScr.getItemProductByID(FriedGreens)?.number);
         Assert.Equal(1, FarmStockRows.Count(Kept(me), FarmStore.FarmProducts, FriedGreens));
+    }
+
+    /// <summary>
+    /// A second dish asked for while one cooks: the kitchen's answer (the dish on the fire, its countdown put back
+    /// to the server's time) closes the wait, and the reason of the refusal comes after it and stays on screen.
+    /// </summary>
+    [Fact]
+    public void ASecondDish_WhileOneCooks_IsRefused_AndTheReasonStaysOnScreen()
+    {
+        int me = IntoTheOwnFarm();
+        HarvestedGreens(me);
+        FarmScr.gI().doOpenCooking();
+        Press(GreensCell());
+        Ticks(() => FarmScr.foodID == GreensDish && Canvas.currentDialog == null, "the dish on the fire");
+        int full = FarmScr.remainTime;
+        Seconds(3);
+        Assert.Equal(full - 3, FarmScr.remainTime);
+
+        // The kitchen opens on the tab of the dish on the fire; the tab before it lists the dishes.
+        FarmScr.gI().doOpenCooking();
+        Assert.Equal(1, PopupShop.focusTap);
+        PopupShop.gI().setTap(-1);
+        Press(GreensCell());
+
+        Ticks(() => FarmScr.remainTime == full && Canvas.currentDialog is MsgDlg { isWaiting: false } d && d.str == FarmKitchen.Busy,
+            "the kitchen's answer, then the reason");
+        Assert.Equal(2, Sent("frame 91 [").Count);
+        Assert.Equal((GreensDish, GreensDish), (FarmScr.foodID, (short)Kept(me).Dish));
+        for (int i = 0; i < 20; i++)
+            Step();
+        Assert.True(Canvas.currentDialog is MsgDlg { isWaiting: false } shown && shown.str == FarmKitchen.Busy);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Kx.Tests.LocalServer;
 /// </summary>
 public sealed class FarmAnimalsTests : IDisposable
 {
-    private const int Hen = 50, Pig = 51, Fish = 53;
+    private const int Hen = FarmCatalogue.Hen, Pig = FarmCatalogue.Pig, Fish = FarmCatalogue.Fish;
     private const int HenFood = 101, Injection = 102, PigFood = 106, FishFood = 108, Tonic = 109;
 
     private readonly AccountFile file = new();
@@ -190,6 +190,38 @@ public sealed class FarmAnimalsTests : IDisposable
         using var farms = new FarmStore(file.Path);
 
         Assert.Equal(new FarmStore.Animal(Hen, 40), farms.Load(me)!.Animals.Single());
+    }
+
+    [Fact]
+    public void An_account_file_kept_with_the_older_species_ids_is_opened_its_pig_dog_and_fish_on_the_ids_the_client_knows()
+    {
+        var (c, me) = Farmer();
+        c.Dispose();
+        // The older file: 51 the pig, 52 the dog, 53 the fish, and a pig's milk kept under 51; a crop's product
+        // (1) and a farm product (120) share nothing with the species.
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file.Path + ";Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "UPDATE farm_schema SET version = 3; DELETE FROM farm_animals; DELETE FROM farm_stock; "
+                + "INSERT INTO farm_animals (account_id, position, species, born) VALUES "
+                + $"({me}, 0, 50, 40), ({me}, 1, 51, 41), ({me}, 2, 52, 42), ({me}, 3, 53, 43), ({me}, 4, -1, 0); "
+                + "INSERT INTO farm_stock (account_id, kind, position, item, number) VALUES "
+                + $"({me}, {FarmStore.Products}, 0, 51, 4), ({me}, {FarmStore.Products}, 1, 1, 7), ({me}, {FarmStore.Items}, 0, 101, 5), "
+                + $"({me}, {FarmStore.FarmProducts}, 0, 120, 2)";
+            cmd.ExecuteNonQuery();
+        }
+
+        using var farms = new FarmStore(file.Path);
+        var s = farms.Load(me)!;
+
+        Assert.Equal([(Hen, 40), (Pig, 41), (FarmCatalogue.Dog, 42), (Fish, 43), (-1, 0)], s.Animals.Select(a => (a.Species, a.Born)));
+        Assert.Equal([new(FarmStore.Products, Pig, 4), new(FarmStore.Products, 1, 7), new(FarmStore.Items, 101, 5), new FarmStore.Stock(FarmStore.FarmProducts, 120, 2)],
+            s.Stock.OrderBy(k => k.Kind).ToList());
+        // Opened again, the file is of the current layout and nothing moves twice.
+        farms.Dispose();
+        using var again = new FarmStore(file.Path);
+        Assert.Equal(s.Animals, again.Load(me)!.Animals);
     }
 
     [Theory]

@@ -86,7 +86,7 @@ public sealed class FarmKitchenTreeTests : IDisposable
     [InlineData("materials short", 1, GreensDish, false, "Không đủ nguyên liệu: Rau cải.")]
     [InlineData("a dish the catalogue lacks", 9, 77, false, FarmKitchen.NoSuchDish)]
     [InlineData("another dish on the fire", 9, Soup, true, FarmKitchen.Busy)]
-    public void ARefusedDish_AnswersTheKitchenAsItStands_SaysWhy_AndKeepsTheStock(string why, int greens, int dish, bool cooking, string text)
+    public void ARefusedDish_AnswersTheKitchenAsItStands_ThenSaysWhy_AndKeepsTheStock(string why, int greens, int dish, bool cooking, string text)
     {
         var (c, me) = Farmer(greens);
         if (cooking)
@@ -98,8 +98,9 @@ public sealed class FarmKitchenTreeTests : IDisposable
 
         c.Send(91, new RawClient.Body().I16(dish));
 
-        Assert.True(text == c.Expect(Notice).Utf(), why);
+        // The kitchen's answer comes first, and the reason after it: the client closes its dialog on every 91.
         Assert.Equal(cooking ? Cooking(GreensDish, 60) : Idle, c.Expect(91).Bytes);
+        Assert.True(text == c.Expect(Notice).Utf(), why);
         Assert.Equal(before.Stock, Stored(me).Stock);
         Assert.Equal(cooking ? GreensDish : 0, Stored(me).Dish);
     }

@@ -102,7 +102,7 @@ public sealed class FarmPlotsTests : IDisposable
         Assert.All(plots.Skip(10), p => Assert.Equal([0xFF], p));
         // Her guard dog first, then two hens, a barn animal and a fish.
         Assert.Equal(5, f.I8());
-        Assert.Equal(52, f.I8());
+        Assert.Equal(FarmCatalogue.Dog, f.I8());
     }
 
     [Fact]

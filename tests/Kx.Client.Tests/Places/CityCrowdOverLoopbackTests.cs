@@ -5,7 +5,7 @@ namespace Kx.Tests.Places;
 
 /// <summary>
 /// The local server's crowd (the console's <c>crowd N</c>): N scripted walkers come into the player's area, enlarging
-/// it past its capacity of 20, and are seen by the client walking and chatting.
+/// it past its capacity of 20, and are seen by the client walking and chatting; a later <c>crowd N</c> sets the count.
 /// </summary>
 [Collection(ClientCollection.Name)]
 public sealed class CityCrowdOverLoopbackTests : IDisposable
@@ -24,7 +24,7 @@ public sealed class CityCrowdOverLoopbackTests : IDisposable
         Assert.Equal(CityAreas.AreaCapacity, local.Server.City.Capacity);
         int before = local.Server.City.CountIn(LocalCity.CitySquare, 0);
 
-        var (count, told) = local.Server.Crowd.BringToPlayers(50);
+        var (count, told) = local.Server.Crowd.SetAtPlayers(50);
 
         Assert.Equal(50, count);
         Assert.Contains("area 0 of place 9", told);
@@ -38,7 +38,28 @@ public sealed class CityCrowdOverLoopbackTests : IDisposable
         Wait.Pump(() => Crowd().Count(k => !k.ableShow) >= 50 / 2, "the walkers to show on their first move");
         Assert.DoesNotContain(local.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled", StringComparison.Ordinal));
 
-        Assert.Equal(50, local.Server.Crowd.BringToPlayers(0).Count);
+        Assert.Equal(50, local.Server.Crowd.SetAtPlayers(0).Count);
         Wait.Pump(() => Crowd().All(k => k.isLeave), "the crowd to leave");
+    }
+
+    /// <summary>A second <c>crowd N</c> sets the crowd of the player's area to N: the missing come, the last to come leave.</summary>
+    [Theory]
+    [InlineData(10, 25, 15)]
+    [InlineData(30, 12, 18)]
+    [InlineData(20, 20, 0)]
+    public void ASecondCrowd_SetsTheCountOfThePlayersArea(int first, int then, int moved)
+    {
+        local.IntoPlace(LocalCity.CitySquare, 0);
+        local.Server.Crowd.SetAtPlayers(first);
+        Wait.Pump(() => Crowd().Count == first, "the first crowd to arrive");
+        var firstIds = Crowd().Select(k => k.IDDB).ToHashSet();
+
+        Assert.Equal(moved, local.Server.Crowd.SetAtPlayers(then).Count);
+
+        Assert.Equal(then, local.Server.Crowd.CountIn(LocalCity.CitySquare, 0));
+        Wait.Pump(() => Crowd().Count(k => !k.isLeave) == then, "the crowd of " + then + " in the client's area");
+        // Those of the first crowd who stay are the first to have come.
+        var staying = Crowd().Where(k => !k.isLeave).Select(k => k.IDDB).Where(firstIds.Contains).Order();
+        Assert.Equal(firstIds.Order().Take(Math.Min(first, then)), staying);
     }
 }

@@ -7,7 +7,7 @@ namespace Kx.Tests.Places;
 /// The houses against the local server over loopback: the road of houses with its tile set, "Về nhà", the
 /// scripted visitor arriving, walking, speaking and sent out, the house password, the door back to the road,
 /// the partner's house locked from the console and entered through the friend list with its password after a
-/// wrong one, an accepted invitation, and a later login that asks no strip again.
+/// wrong one, each scripted friend's house with its own furniture, an accepted invitation, and a later login that asks no strip again.
 /// </summary>
 [Collection(ClientCollection.Name)]
 public sealed class HouseOverLoopbackTests : IDisposable
@@ -133,6 +133,33 @@ public sealed class HouseOverLoopbackTests : IDisposable
         IntoTheHouseOf(Partner);
         Assert.Equal(Houses.PartnerType, House.typeHome);
         Assert.DoesNotContain(city.ServerLog, l => l.Contains("mk77") || l.Contains("\"sai\""));
+    }
+
+    /// <summary>
+    /// Each scripted friend's house, entered from the door of its type through the list of the friends living
+    /// behind it: of its own type, and furnished with the pieces the server made it with, each on its cell.
+    /// </summary>
+    [Theory]
+    [InlineData(Partner, Houses.PartnerType)]
+    [InlineData(CityStanders.TuanId, 3)]
+    [InlineData(CityStanders.LinhId, 3)]
+    public void AScriptedFriendsHouse_EnteredFromTheDoorOfItsType_IsFurnishedInItsOwnWay(int owner, int type)
+    {
+        IntoTheRoad();
+
+        House.doJoinFriendHome(type);
+        city.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI() && ListScr.gI().isJoinH, "the friends behind the door");
+        var behind = Enumerable.Range(0, ListScr.tempList!.size()).Select(i => ((Kolvex)ListScr.tempList.elementAt(i)!).IDDB).ToList();
+        Assert.Contains(owner, behind);
+        ListScr.gI().selected = behind.IndexOf(owner);
+        House.commandActionPointer(HouseScr.CMD_SELECT_FRIEND, 0);
+        IntoTheHouseOf(owner);
+
+        Assert.Equal(type, House.typeHome);
+        var pieces = Enumerable.Range(0, House.listItem.size()).Select(i => (MapItem)House.listItem.elementAt(i)!)
+            .Select(m => (Type: (int)m.typeID, Col: m.x / LoadMap.CELL, Row: m.y / LoadMap.CELL)).ToList();
+        Assert.Equal(Houses.ScriptedHouses[owner].Pieces.Select(p => (Type: p.TypeId, p.Col, p.Row)), pieces);
+        Assert.DoesNotContain(city.ServerLog, l => l.Contains("-71:", StringComparison.Ordinal));
     }
 
     [Fact]

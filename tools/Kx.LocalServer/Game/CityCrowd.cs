@@ -1,8 +1,8 @@
 namespace Kx.LocalServer;
 
 /// <summary>
-/// A crowd of scripted players brought into the area a player stands in (the console's <c>crowd N</c>), so many
-/// characters can be seen and measured at once. They come in together and stay; every step each walks to the
+/// A crowd of scripted players in the area a player stands in (the console's <c>crowd N</c> sets how many), so
+/// many characters can be seen and measured at once. They come in together and stay; every step each walks to the
 /// next point of its own round of four, and each says its line every fourth step, a step apart from its
 /// neighbours, as Lan and Minh walk and speak. An area too small for them is enlarged (<see cref="CityAreas.Capacity"/>).
 /// </summary>
@@ -11,7 +11,7 @@ public sealed class CityCrowd(CityAreas city)
     /// <summary>The first id of the crowd's members, well apart from accounts and the other scripted players.</summary>
     public const int FirstId = 3_000_001;
 
-    /// <summary>The most one call brings.</summary>
+    /// <summary>The most walkers one area's crowd is set to.</summary>
     public const int Most = 500;
 
     private static readonly string[] Names = ["An", "Bình", "Chi", "Dung", "Giang", "Hải", "Khoa", "Lộc", "My", "Nam", "Phúc", "Quyên", "Sơn", "Trang", "Vy"];
@@ -37,10 +37,11 @@ public sealed class CityCrowd(CityAreas city)
     }
 
     /// <summary>
-    /// Brings n walkers into the area of every player standing in one; 0 sends the whole crowd away. Returns the
-    /// walkers that came in (or went), with a line of what happened.
+    /// Sets the crowd of the area of every player standing in one to n walkers: more come in when fewer are there,
+    /// the last to come leave when more are; 0 sends the whole crowd away. Returns the walkers that came in or went,
+    /// with a line of what happened.
     /// </summary>
-    public (int Count, string Told) BringToPlayers(int n)
+    public (int Count, string Told) SetAtPlayers(int n)
     {
         if (n <= 0)
         {
@@ -51,11 +52,39 @@ public sealed class CityCrowd(CityAreas city)
         var spots = city.PlayerSpots().DistinctBy(s => (s.Place, s.Area)).ToList();
         if (spots.Count == 0)
             return (0, "no player stands in an area: the crowd waits for one");
-        int brought = 0;
+        int came = 0, went = 0;
         foreach (var (place, area, x, y) in spots)
-            brought += Bring(place, area, n, x, y);
-        return (brought, "brought " + brought + " walkers into " + string.Join(", ", spots.Select(s => "area " + s.Area + " of place " + s.Place))
-            + "; an area now holds up to " + city.Capacity);
+        {
+            int here = CountIn(place, area);
+            if (here < n)
+                came += Bring(place, area, n - here, x, y);
+            else if (here > n)
+                went += SendAway(place, area, here - n);
+        }
+        return (came + went, "a crowd of " + n + " in " + string.Join(", ", spots.Select(s => "area " + s.Area + " of place " + s.Place))
+            + ": " + came + " came, " + went + " left; an area now holds up to " + city.Capacity);
+    }
+
+    /// <summary>The crowd's members standing in that area of that place now.</summary>
+    public int CountIn(int place, int area)
+    {
+        lock (gate)
+            return walkers.Count(w => w.Member.InArea && w.Member.Place == place && w.Member.Area == area);
+    }
+
+    /// <summary>The last n of the crowd to come into that area leave it; returns how many left.</summary>
+    private int SendAway(int place, int area, int n)
+    {
+        lock (gate)
+        {
+            var leaving = walkers.Where(w => w.Member.InArea && w.Member.Place == place && w.Member.Area == area).TakeLast(n).ToList();
+            foreach (var w in leaving)
+            {
+                city.Leave(w.Member);
+                walkers.Remove(w);
+            }
+            return leaving.Count;
+        }
     }
 
     /// <summary>Brings n walkers into an area of a place, round the point (x, y); returns how many came in.</summary>

@@ -30,13 +30,13 @@ public static class CityStanders
     // own, yet close enough that one tap between them lists both.
     public static readonly IReadOnlyList<Stander> Default =
     [
-        new(1000011, "Tuấn", 520, 156),
-        new(1000012, "Linh", 556, 156),
+        new(TuanId, "Tuấn", 520, 156),
+        new(LinhId, "Linh", 556, 156),
         new(2000000001, "Bà Tư", 330, 180),
     ];
 
-    /// <summary>Tuấn stands with his pet, a quick fox, beside him.</summary>
-    public const int TuanId = 1000011;
+    /// <summary>Tuấn stands with his pet, a quick fox, beside him; Linh, his wife, at his side.</summary>
+    public const int TuanId = 1000011, LinhId = 1000012;
     public const short TuanPet = 332;
 
     /// <summary>Puts every stander into the square's first area; the members are returned in the same order.</summary>

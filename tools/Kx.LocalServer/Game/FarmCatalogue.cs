@@ -31,6 +31,12 @@ public sealed class FarmCatalogue
     /// <summary>The ids of the farm icons the file lists.</summary>
     public IReadOnlyCollection<int> IconIds => icons.Keys;
 
+    /// <summary>
+    /// The species ids the client tells apart by their id (each its voice, poses and pauses): the hen, the cow, the
+    /// pig and the guard dog; the pond fish has an id of its own, which the client knows by its area.
+    /// </summary>
+    public const int Hen = 50, Cow = 51, Pig = 52, Dog = 53, Fish = 54;
+
     /// <summary>The crops and species ids, for the starter farm.</summary>
     public IReadOnlyList<int> CropIds { get; private set; } = [];
 

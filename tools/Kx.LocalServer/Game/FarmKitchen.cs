@@ -79,11 +79,13 @@ public sealed class FarmKitchen
         });
         if (s == null)
             return;
+        // The kitchen's answer comes first: the client closes its open dialog on every 91, so a refusal's notice
+        // sent before it would be wiped at once.
+        Send(COOKING, Kitchen(s));
         if (refusal != null)
             Tell(refusal, "dish " + id + " of " + me + " refused");
         else
             log(id == -1 ? "the kitchen of " + me + " put out" : "dish " + id + " cooks for " + me + " until minute " + s.DishReady);
-        Send(COOKING, Kitchen(s));
     }
 
     /// <summary>92, empty: the cooked dish's product, one unit, into the farm products; a dish not yet done is refused.</summary>

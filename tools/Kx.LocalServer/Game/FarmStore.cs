@@ -17,9 +17,10 @@ public sealed class FarmStore : IDisposable
     /// <summary>
     /// Version 2 gave the plots their state (dryness, pests, weeds, vitality, harvest share and the crop's events
     /// come so far) and kept the farm clock's minute, so the farms' times go on from it after a restart; version 3
-    /// the minute from which the star-fruit tree's fruit grows.
+    /// the minute from which the star-fruit tree's fruit grows; version 4 moved the pig, the dog and the fish to the
+    /// species ids the client knows them by (51, 52 and 53 became 52, 53 and 54, 51 being the cow's).
     /// </summary>
-    private const int SchemaVersion = 3;
+    private const int SchemaVersion = 4;
 
     private readonly SqliteConnection db;
     private readonly object gate = new();
@@ -237,7 +238,10 @@ public sealed class FarmStore : IDisposable
                 Exec("INSERT INTO farm_clock (minute) VALUES (0)");
             }
             // Version 3: an older file's trees have grown fruit since the clock's start.
-            Exec("ALTER TABLE farm_accounts ADD COLUMN tree_since INTEGER NOT NULL DEFAULT 0");
+            if (version < 3)
+                Exec("ALTER TABLE farm_accounts ADD COLUMN tree_since INTEGER NOT NULL DEFAULT 0");
+            if (version is > 0 and < 4)
+                RenumberSpecies();
             Exec("DELETE FROM farm_schema");
             Exec("INSERT INTO farm_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
             Exec("COMMIT");
@@ -247,6 +251,20 @@ public sealed class FarmStore : IDisposable
             Exec("ROLLBACK");
             throw;
         }
+    }
+
+    /// <summary>
+    /// Version 4: an older file's pigs, dogs and fish, and the products kept under their species, take the ids the
+    /// client knows them by; every other id stays.
+    /// </summary>
+    private void RenumberSpecies()
+    {
+        const string moved = "CASE {0} WHEN 51 THEN 52 WHEN 52 THEN 53 WHEN 53 THEN 54 ELSE {0} END";
+        Exec("UPDATE farm_animals SET species = " + string.Format(CultureInfo.InvariantCulture, moved, "species")
+            + " WHERE species BETWEEN 51 AND 53");
+        // The products of an animal are kept under its species' id; nothing of those ids was kept under 54 before.
+        Exec("UPDATE farm_stock SET item = " + string.Format(CultureInfo.InvariantCulture, moved, "item")
+            + " WHERE kind = $k AND item BETWEEN 51 AND 53", ("$k", Products));
     }
 
     /// <summary>

@@ -1,11 +1,11 @@
 namespace Kx.LocalServer;
 
 /// <summary>
-/// The farms every connection shares: the accounts' farms in the <see cref="FarmStore"/>, Mai's scripted farm
-/// (kept in memory, made afresh when the server starts) with her guard dog, and the clock's pushes: a thread
-/// that, each farm minute and after every change, has each connection's <see cref="FarmPlots"/> tell its client
-/// what changed on the farm it shows. Every change of a farm runs under one lock, so a visitor's and the owner's
-/// requests never undo each other.
+/// The farms every connection shares: the accounts' farms in the <see cref="FarmStore"/>, the scripted friends'
+/// farms (Mai's with her guard dog, Tuấn's and Linh's; kept in memory, made afresh when the server starts), and
+/// the clock's pushes: a thread that, each farm minute and after every change, has each connection's
+/// <see cref="FarmPlots"/> tell its client what changed on the farm it shows. Every change of a farm runs under
+/// one lock, so a visitor's and the owner's requests never undo each other.
 /// </summary>
 public sealed class FarmVillage : IDisposable
 {
@@ -24,7 +24,7 @@ public sealed class FarmVillage : IDisposable
     private readonly AutoResetEvent wake = new(false);
     private readonly Thread ticker;
     private volatile bool stopped;
-    private FarmStore.FarmState? mai;
+    private readonly Dictionary<int, FarmStore.FarmState> scripted = new();
     private volatile bool dogAwake = true;
     private int generation;
     private int savedMinute = -1;
@@ -54,10 +54,51 @@ public sealed class FarmVillage : IDisposable
         set => dogAwake = value;
     }
 
+    /// <summary>Whether the owner is one of the scripted friends every account has (Mai, Tuấn and Linh), whose farms are kept in memory.</summary>
+    public static bool IsScripted(int owner) => Friends.StartingFriends.Any(f => f.Id == owner);
+
+    /// <summary>The farm of a scripted friend as it stands when the server starts, or none for anyone else.</summary>
+    public static FarmStore.FarmState? ScriptedFarm(int owner, int now, FarmCatalogue catalogue)
+    {
+        if (owner == MaiId)
+            return MaiFarm(now, catalogue);
+        if (!IsScripted(owner))
+            return null;
+        // Crops that ripen and later wither, slowest first: Tuấn grows the two slowest, Linh the quickest and the next.
+        var mortal = catalogue.Crops.Values.Where(c => c.Die > 0).OrderByDescending(c => c.Hours).Select(c => c.Id).ToList();
+        int Crop(int i) => mortal.Count == 0 ? -1 : mortal[Math.Clamp(i, 0, mortal.Count - 1)];
+        int slow = Crop(0), slower = Crop(1), quick = Crop(mortal.Count - 1), next = Crop(mortal.Count - 2);
+        var tree = catalogue.Tree(owner == CityStanders.TuanId ? 3 : 1);
+        if (owner == CityStanders.TuanId)
+        {
+            // Tuấn keeps cattle, two cows and two pigs in a barn one cell wider, and grows the slow crops on raised ground.
+            var plots = Plots(10, i => i switch
+            {
+                < 3 => Tended(catalogue, slow, now, 2),
+                < 6 => Grown(catalogue, slow, now, 2, 0.7),
+                < 9 => Grown(catalogue, slower, now, 2, 0.3),
+                _ => FarmStore.Plot.Empty(2),
+            });
+            return new FarmStore.FarmState(0, 7, 10, 2, 150, false, 1, 0, plots,
+                Animals(catalogue, now, FarmCatalogue.Cow, FarmCatalogue.Cow, FarmCatalogue.Pig, FarmCatalogue.Pig),
+                [], tree.Level, tree.Picture, catalogue.Fruit.FruitIcon, 6, 0, 0, 0, now);
+        }
+        // Linh keeps poultry, and two fish in a pond one cell wider; she grows the quick crops, half of her plots ripe.
+        var hers = Plots(8, i => i switch
+        {
+            < 4 => Tended(catalogue, quick, now, 1),
+            < 6 => Grown(catalogue, next, now, 1, 0.5),
+            _ => FarmStore.Plot.Empty(1),
+        });
+        return new FarmStore.FarmState(0, 3, 60, 1, 100, false, 0, 1, hers,
+            Animals(catalogue, now, FarmCatalogue.Hen, FarmCatalogue.Hen, FarmCatalogue.Hen, FarmCatalogue.Fish, FarmCatalogue.Fish),
+            [], tree.Level, tree.Picture, catalogue.Fruit.FruitIcon, 2, 0, 0, 0, now);
+    }
+
     /// <summary>
     /// Mai's farm: twelve plots, watermelons ripe on the first four (on raised ground), cabbages half grown with
     /// their troubles on the next four, carrots just sprouting on two and two empty; her guard dog, two hens, a
-    /// barn animal and a fish.
+    /// pig and a fish.
     /// </summary>
     public static FarmStore.FarmState MaiFarm(int now, FarmCatalogue catalogue)
     {
@@ -65,44 +106,47 @@ public sealed class FarmVillage : IDisposable
         int ripe = crops.FirstOrDefault(c => c.Die == -1)?.Id ?? (crops.Count > 0 ? crops[0].Id : -1);
         int half = crops.Where(c => c.Hours >= 10 && c.Id != ripe).Select(c => c.Id).DefaultIfEmpty(ripe).Last();
         int young = crops.Where(c => c.Hours >= 10 && c.Id != ripe && c.Id != half).Select(c => c.Id).DefaultIfEmpty(half).First();
-        FarmStore.Plot Grown(int crop, int level, double share)
+        var plots = Plots(12, i => i switch
         {
-            int hours = catalogue.Crops.TryGetValue(crop, out var c) ? c.Hours : 0;
-            var p = new FarmStore.Plot(crop, now - (int)(60 * hours * share), level);
-            return FarmGrowth.Advance(p, c, now);
-        }
-        // Mai tended her ripe crops: every event has come, no trouble is left and they kept their vitality.
-        FarmStore.Plot Tended(int crop) => Grown(crop, 2, 1.0) with
-        {
-            Dry = false, Pests = false, Weeds = false, Vitality = 100, Events = FarmGrowth.EventPercent.Count,
-        };
-        var plots = new List<FarmStore.Plot>();
-        for (int i = 0; i < 12; i++)
-            plots.Add(i switch
-            {
-                < 4 => Tended(ripe),
-                < 8 => Grown(half, 1, 0.5),
-                < 10 => Grown(young, 1, 0.05),
-                _ => FarmStore.Plot.Empty(1),
-            });
-        // Her guard dog first, then two hens, a barn animal and a fish, all grown; she feeds them, so they never go hungry.
-        var animals = catalogue.Species.Where(s => s.Area == 3).Take(1)
-            .Concat(catalogue.Species.Where(s => s.Area == 1).Take(1))
-            .Concat(catalogue.Species.Where(s => s.Area == 1).Take(1))
-            .Concat(catalogue.Species.Where(s => s.Area == 2).Take(1))
-            .Concat(catalogue.Species.Where(s => s.Area == 4).Take(1))
-            .Select(s => new FarmStore.Animal(s.Id, now - Math.Max(600, (catalogue.KindOf(s.Id)?.Hours ?? 0) * 60)) with { Fed = int.MaxValue / 2 })
-            .ToList();
+            < 4 => Tended(catalogue, ripe, now, 2),
+            < 8 => Grown(catalogue, half, now, 1, 0.5),
+            < 10 => Grown(catalogue, young, now, 1, 0.05),
+            _ => FarmStore.Plot.Empty(1),
+        });
+        // Her guard dog first, then two hens, a pig and a fish.
+        var animals = Animals(catalogue, now, FarmCatalogue.Dog, FarmCatalogue.Hen, FarmCatalogue.Hen, FarmCatalogue.Pig, FarmCatalogue.Fish);
         var tree = catalogue.Tree(2);
         return new FarmStore.FarmState(0, 5, 40, 1, 100, false, 0, 0, plots, animals, [], tree.Level, tree.Picture, catalogue.Fruit.FruitIcon, 4, 0, 0, 0, now);
     }
+
+    private static List<FarmStore.Plot> Plots(int n, Func<int, FarmStore.Plot> plot) => Enumerable.Range(0, n).Select(plot).ToList();
+
+    /// <summary>A crop sown that share of its growing time ago on ground of that level, its events up to now come.</summary>
+    private static FarmStore.Plot Grown(FarmCatalogue catalogue, int crop, int now, int level, double share)
+    {
+        var c = catalogue.Crops.GetValueOrDefault(crop);
+        var p = new FarmStore.Plot(crop, now - (int)(60 * (c?.Hours ?? 0) * share), level);
+        return FarmGrowth.Advance(p, c, now);
+    }
+
+    /// <summary>A ripe crop its scripted owner tended: every event has come, no trouble is left and it kept its vitality.</summary>
+    private static FarmStore.Plot Tended(FarmCatalogue catalogue, int crop, int now, int level) => Grown(catalogue, crop, now, level, 1.0) with
+    {
+        Dry = false, Pests = false, Weeds = false, Vitality = 100, Events = FarmGrowth.EventPercent.Count,
+    };
+
+    /// <summary>Grown animals of those species that the catalogue holds, in that order; their owner feeds them, so they never go hungry.</summary>
+    private static List<FarmStore.Animal> Animals(FarmCatalogue catalogue, int now, params int[] species) =>
+        species.Where(id => catalogue.KindOf(id) != null)
+            .Select(id => new FarmStore.Animal(id, now - Math.Max(600, catalogue.KindOf(id)!.Hours * 60)) with { Fed = int.MaxValue / 2 })
+            .ToList();
 
     /// <summary>Whether the farm of that owner is Mai's and her dog guards it against that player.</summary>
     public bool Guards(int owner, int player) => owner == MaiId && player != MaiId && dogAwake;
 
     /// <summary>
     /// The farm of that owner as it stands now, its crops' events applied and kept: an account's (a starter farm
-    /// on its first look), Mai's, or none for anyone else.
+    /// on its first look), a scripted friend's, or none for anyone else.
     /// </summary>
     public FarmStore.FarmState? Farm(int owner) => Change(owner, s => s, out int _);
 
@@ -126,12 +170,11 @@ public sealed class FarmVillage : IDisposable
         lock (gate)
         {
             int now = at = clock.Minutes;
-            if (owner == MaiId)
+            if ((scripted.GetValueOrDefault(owner) ?? ScriptedFarm(owner, now, catalogue)) is { } kept)
             {
-                var before = mai ??= MaiFarm(now, catalogue);
-                after = change(Advanced(before, now));
-                changed = !ReferenceEquals(before, after);
-                mai = after;
+                after = change(Advanced(kept, now));
+                changed = !ReferenceEquals(kept, after);
+                scripted[owner] = after;
             }
             else if (accounts.Find(owner) != null)
                 after = store.Update(owner, s =>

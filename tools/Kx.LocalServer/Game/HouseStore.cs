@@ -7,7 +7,7 @@ namespace Kx.LocalServer;
 /// Each house in SQLite tables of its own in the account file: its type, its layout (the width and a tile per
 /// cell, row by row, the door tiles in the bottom row), its furniture (type id, cell, direction) and its
 /// password, kept only as a salted hash. A house is made on its first look: type 1 for an account, the type
-/// asked for a scripted owner. Every call is serialised on one connection.
+/// and furniture asked for a scripted owner. Every call is serialised on one connection.
 /// </summary>
 public sealed class HouseStore : IDisposable
 {
@@ -65,20 +65,21 @@ public sealed class HouseStore : IDisposable
         return (tiles, [new Piece(1, 3, 2, 0), new Piece(3, w - 5, 4, 0), new Piece(2, 1, 1, 0)]);
     }
 
-    /// <summary>The house of that owner, made on the first look with the type given.</summary>
-    public House Get(int owner, int newType = 1)
+    /// <summary>The house of that owner, made on the first look with the type given and those pieces (the starter's when none are given).</summary>
+    public House Get(int owner, int newType = 1, IReadOnlyList<Piece>? furnished = null)
     {
         lock (gate)
         {
             if (Load(owner) is { } h)
                 return h;
-            var (tiles, pieces) = Starter(newType);
+            var (tiles, starter) = Starter(newType);
+            var pieces = furnished ?? starter;
             db.Exec("BEGIN IMMEDIATE");
             try
             {
                 db.Exec("INSERT INTO houses (owner_id, type, width, tiles) VALUES ($o, $t, $w, $tiles)",
                     ("$o", owner), ("$t", newType), ("$w", StarterWidth + (newType - 1) * 2), ("$tiles", tiles));
-                for (int i = 0; i < pieces.Length; i++)
+                for (int i = 0; i < pieces.Count; i++)
                     db.Exec("INSERT INTO house_pieces (owner_id, position, type_id, col, row, dir) VALUES ($o, $p, $t, $c, $r, $d)",
                         ("$o", owner), ("$p", i), ("$t", pieces[i].TypeId), ("$c", pieces[i].Col), ("$r", pieces[i].Row), ("$d", pieces[i].Dir));
                 db.Exec("COMMIT");

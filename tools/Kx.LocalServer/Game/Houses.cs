@@ -54,11 +54,40 @@ public sealed class Houses : IDisposable
     /// <summary>The owner of the house a member stands in, or none.</summary>
     public static int? HouseOf(CityMember m) => m.Place >= RoomBase ? m.Place - RoomBase : null;
 
-    /// <summary>The house of an owner, made on the first look: the partner's is of type 2.</summary>
-    public HouseStore.House Get(int owner) => Store.Get(owner, owner == PartnerId ? PartnerType : 1);
+    /// <summary>A scripted friend's house as it is made on its first look: its type and its furniture.</summary>
+    public sealed record Furnished(int Type, HouseStore.Piece[] Pieces);
 
-    /// <summary>The house type of an owner as friends see it: the partner's always, an account's once it has one or when it is an account.</summary>
-    public int TypeOf(int owner, bool isAccount) => owner == PartnerId ? PartnerType : Store.TypeOf(owner) ?? (isAccount ? 1 : -1);
+    /// <summary>
+    /// The houses of the scripted friends every account has, each furnished in its own way (pieces of the
+    /// catalogue's map item types; wall pieces on the floor row under the wall): Mai's of type 2, Tuấn's and
+    /// Linh's of type 3.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, Furnished> ScriptedHouses = new Dictionary<int, Furnished>
+    {
+        // A sofa under a painting, a long table with a stool, a wall clock and a flower pot.
+        [CityPartner.DefaultId] = new(PartnerType,
+            [new(21, 2, 2, 0), new(25, 3, 1, 0), new(24, 6, 3, 0), new(20, 7, 4, 0), new(26, 10, 1, 0), new(2, 14, 1, 0)]),
+        // A double bed, a long table between two stools, a wall clock and an old chest.
+        [CityStanders.TuanId] = new(3,
+            [new(23, 1, 1, 0), new(24, 8, 2, 0), new(20, 8, 3, 0), new(20, 10, 3, 0), new(26, 6, 1, 0), new(29, 15, 1, 0)]),
+        // A bed, a bath, two flower pots, a painting over a sofa.
+        [CityStanders.LinhId] = new(3,
+            [new(22, 14, 1, 0), new(68, 1, 4, 0), new(2, 1, 1, 0), new(2, 16, 5, 0), new(25, 8, 1, 0), new(21, 7, 3, 0)]),
+    };
+
+    /// <summary>The house of an owner, made on the first look: the partner's is of type 2; a scripted friend's as furnished for him.</summary>
+    public HouseStore.House Get(int owner)
+    {
+        var scripted = ScriptedHouses.GetValueOrDefault(owner);
+        return Store.Get(owner, owner == PartnerId ? PartnerType : scripted?.Type ?? 1, scripted?.Pieces);
+    }
+
+    /// <summary>
+    /// The house type of an owner as friends see it: the partner's always, an account's or a scripted friend's once it
+    /// has one or when it is one; none (−1) for anyone else.
+    /// </summary>
+    public int TypeOf(int owner, bool isAccount) =>
+        owner == PartnerId ? PartnerType : Store.TypeOf(owner) ?? ScriptedHouses.GetValueOrDefault(owner)?.Type ?? (isAccount ? 1 : -1);
 
     /// <summary>Locks the partner's house with the password; empty unlocks it.</summary>
     public void LockPartner(string password)

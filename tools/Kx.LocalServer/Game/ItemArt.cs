@@ -94,6 +94,7 @@ public static class ItemArt
         ["arrow"] = Arrow,
         // The farm's animals and what they give.
         ["hen"] = Hen,
+        ["cow"] = Cow,
         ["pig"] = Pig,
         ["dog"] = Dog,
         ["pondfish"] = PondFish,
@@ -608,13 +609,16 @@ public static class ItemArt
         p.Solid(p.Oval(hx + 0.02f, hy - 0.05f, 0.05f, 0.06f), Black);
     }
 
+    /// <summary>A cow facing right: stages 0 to 2 a calf to a grown cow with horns; the two frames step.</summary>
+    private static void Cow(Pen p) => Beast(p, Kind.Cow, p.Stage, p.Frame % 2 == 1 ? Stance.StepB : Stance.StepA);
+
     /// <summary>A pig facing right: stages 0 to 2 a piglet to a grown pig; the two frames step.</summary>
     private static void Pig(Pen p) => Beast(p, Kind.Pig, p.Stage, p.Frame % 2 == 1 ? Stance.StepB : Stance.StepA);
 
     /// <summary>A dog facing right: stages 0 to 2 a puppy to a grown guard dog; the two frames step.</summary>
     private static void Dog(Pen p) => Beast(p, Kind.Dog, p.Stage, p.Frame % 2 == 1 ? Stance.StepB : Stance.StepA);
 
-    private enum Kind { Pig, Dog, Cat, Rabbit }
+    private enum Kind { Pig, Dog, Cat, Rabbit, Cow }
 
     private enum Stance { StepA, StepB, Run, Stretch, Tripped }
 
@@ -648,6 +652,7 @@ public static class ItemArt
             case Kind.Pig: p.Curve(p.Dark, 0.7f, bx + 0.02f, by + 0.12f, bx - 0.1f, by + 0.02f, bx - 0.02f, by - 0.02f); break;
             case Kind.Dog: p.Curve(p.Dark, 1.1f, bx + 0.04f, by + 0.08f, bx - 0.08f, by - 0.04f, bx - 0.06f, by - 0.16f); break;
             case Kind.Cat: p.Curve(p.Dark, 1f, bx + 0.04f, by + 0.1f, bx - 0.14f, by, bx - 0.08f, by - 0.2f); break;
+            case Kind.Cow: p.Curve(p.Dark, 0.8f, bx + 0.02f, by + 0.08f, bx - 0.08f, by + 0.16f, bx - 0.06f, by + 0.3f); break;
             default: p.Ball(bx, by + 0.08f, 0.07f, White); break;
         }
         p.Fill(p.Oval(bx, by, bodyW, bodyH), p.Base);
@@ -656,6 +661,14 @@ public static class ItemArt
         if (kind == Kind.Dog && stage >= 1 || kind == Kind.Cat)
             for (int k = 0; k < 2; k++)
                 p.Solid(p.Oval(bx + bodyW * (0.3f + k * 0.28f), by + bodyH * 0.2f, bodyW * 0.16f, bodyH * 0.3f), p.Ink);
+        if (kind == Kind.Cow)
+        {
+            // Black patches over the side, and the udder under the belly of a grown cow.
+            p.Solid(p.Oval(bx + bodyW * 0.2f, by + bodyH * 0.15f, bodyW * 0.24f, bodyH * 0.4f), Black);
+            p.Solid(p.Oval(bx + bodyW * 0.58f, by + bodyH * 0.4f, bodyW * 0.18f, bodyH * 0.3f), Black);
+            if (stage >= 2)
+                p.Fill(p.Oval(bx + bodyW * 0.5f, by + bodyH * 0.82f, bodyW * 0.16f, bodyH * 0.22f), Pink);
+        }
         Head(p, kind, bx + bodyW * 0.96f, by + (kind == Kind.Pig ? bodyH * 0.3f : 0), 0.2f * size);
     }
 
@@ -676,6 +689,14 @@ public static class ItemArt
                 p.Fill(p.Oval(x + r * 0.4f, y, r * 1.1f, r * 0.7f), p.Light);
                 p.Ball(x + r * 1.4f, y + r * 0.14f, r * 0.22f, Black);
                 p.Fill(p.Leafy(x - r * 0.3f, y - r * 0.3f, r * 1.2f, 110), p.Ink);
+                break;
+            case Kind.Cow:
+                p.Ball(x, y, r, p.Base);
+                if (r > 0.18f)
+                    for (int k = 0; k < 2; k++)
+                        p.Fill(p.Poly(x - r * 0.7f + k * r * 0.6f, y - r * 0.7f, x - r * 0.5f + k * r * 0.6f, y - r * 1.5f, x - r * 0.3f + k * r * 0.6f, y - r * 0.8f), Cream);
+                p.Fill(p.Oval(x + r * 0.3f, y + r * 0.1f, r * 1.1f, r * 0.8f), Pink);
+                p.Solid(p.Oval(x + r * 0.9f, y + r * 0.3f, r * 0.14f, r * 0.2f), p.Ink);
                 break;
             case Kind.Cat:
                 p.Fill(p.Poly(x - r * 0.8f, y - r * 0.4f, x - r * 0.6f, y - r * 1.5f, x - r * 0.05f, y - r * 0.8f), p.Base);
