@@ -16,6 +16,9 @@ public partial class Canvas
 
         paint.initPos();
         paint.init();
+        // The portal keeps its bar at the bottom, so its screens lay themselves out above it.
+        if (zuMainMenu.isZumbel)
+            zuMainMenu.initSize();
         menuMain = null;
 
         if (currentMyScreen != null && currentMyScreen == LoginScr.me)
@@ -26,6 +29,7 @@ public partial class Canvas
         if (PaintPopup.me != null) PaintPopup.gI().init();
         if (BoardScr.me != null) BoardScr.me.init();
         msgdlg?.init();
+        if (currentDialog is TransMoneyDlg exchange) exchange.init();
         if (currentMyScreen != null && currentMyScreen == RoomListZuScr.instance) RoomListZuScr.gI().init();
         inputDlg?.init(hCan);
         if (currentMyScreen != null && currentMyScreen == MoneyScr.instance) MoneyScr.gI().initCanvas();
@@ -36,6 +40,9 @@ public partial class Canvas
         {
             var cur = currentMyScreen;
             if (cur == RaceScr.me) RaceScr.gI().initPos();
+            if (cur == zuMainMenu.me) zuMainMenu.gI().init();
+            if (cur is DialLuckyScr wheel) wheel.initPos();
+            if (cur is FishingScr fishing) fishing.initPos();
             if (cur == RegisterScr.instance) RegisterScr.gI().init();
             if (cur == BoardListZuScr.me) BoardListZuScr.gI().setCam();
             if (cur == OptionScr.instance) OptionScr.gI().initSize();
