@@ -43,6 +43,9 @@ public partial class Canvas
             if (cur == zuMainMenu.me) zuMainMenu.gI().init();
             if (cur is DialLuckyScr wheel) wheel.initPos();
             if (cur is FishingScr fishing) fishing.initPos();
+            if (cur == ParkListSrc.instance) ParkListSrc.gI().initPos();
+            if (cur is RegisterInfoScr form) form.initPos();
+            if (cur == MessageScr.me) MessageScr.gI().init(h);
             if (cur == RegisterScr.instance) RegisterScr.gI().init();
             if (cur == BoardListZuScr.me) BoardListZuScr.gI().setCam();
             if (cur == OptionScr.instance) OptionScr.gI().initSize();
