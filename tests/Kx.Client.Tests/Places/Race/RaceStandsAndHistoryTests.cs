@@ -159,8 +159,11 @@ public sealed class RaceStandsAndHistoryTests
         Assert.Equal(0, popup.cmy);
     }
 
-    [Fact]
-    public void AFastFlick_OvershootsByAtMostHalfTheHeight_AndComesBack()
+    /// <summary>A flick up the list carries it past its end, a flick down past its top; either way by at most half its height.</summary>
+    [Theory]
+    [InlineData(-300)]
+    [InlineData(300)]
+    public void AFastFlick_OvershootsByAtMostHalfTheHeight_AndComesBack(int flick)
     {
         var popup = OpenHistory(12);
         Assert.InRange(popup.cmyLim, 1, 400);
@@ -168,20 +171,21 @@ public sealed class RaceStandsAndHistoryTests
         var (x, y) = Middle(popup);
         finger.Press(x, y);
         finger.Hold(3);
-        boot.Platform.Input.Release(x, y - 300);
+        boot.Platform.Input.Release(x, y + flick);
         finger.Idle(1);
         Assert.NotEqual(0, popup.vY);
 
-        int most = 0;
+        // How far past its end (a flick up) or its top (a flick down) the list goes.
+        int end = flick < 0 ? popup.cmyLim : 0, most = 0;
         for (int i = 0; i < 200; i++)
         {
             finger.Idle(1);
-            most = Math.Max(most, popup.cmy);
+            most = Math.Max(most, flick < 0 ? popup.cmy - end : end - popup.cmy);
         }
 
-        Assert.True(most > popup.cmyLim, "the flick should carry past the end");
-        Assert.True(most <= popup.cmyLim + popup.h / 2, "overshot to " + most);
-        Assert.Equal(popup.cmyLim, popup.cmy);
+        Assert.True(most > 0, "the flick should carry past the end");
+        Assert.True(most <= popup.h / 2, "overshot by " + most);
+        Assert.Equal(end, popup.cmy);
     }
 
     [Fact]
