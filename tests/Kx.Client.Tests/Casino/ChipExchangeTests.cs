@@ -72,9 +72,9 @@ public sealed class ChipExchangeTests : IDisposable
         var (cx, cy) = Cell(cell);
         portal.Pointer.Tap(cx, cy);
         portal.Boot.Platform.Input.KeyDown(HostKey.Up);
-        portal.Pointer.Idle(1);
+        portal.Boot.Host.Frame();
         portal.Boot.Platform.Input.KeyUp(HostKey.Up);
-        portal.Pointer.Idle(1);
+        portal.Boot.Host.Frame();
         Assert.Equal(cell, dlg.focus);
 
         portal.Pointer.Tap(Key(1).X, Key(1).Y);

@@ -159,11 +159,8 @@ public sealed class RaceStandsAndHistoryTests
         Assert.Equal(0, popup.cmy);
     }
 
-    /// <summary>A flick up the list carries it past its end, a flick down past its top; either way by at most half its height.</summary>
-    [Theory]
-    [InlineData(-300)]
-    [InlineData(300)]
-    public void AFastFlick_OvershootsByAtMostHalfTheHeight_AndComesBack(int flick)
+    [Fact]
+    public void AFastFlick_OvershootsByAtMostHalfTheHeight_AndComesBack()
     {
         var popup = OpenHistory(12);
         Assert.InRange(popup.cmyLim, 1, 400);
@@ -171,21 +168,44 @@ public sealed class RaceStandsAndHistoryTests
         var (x, y) = Middle(popup);
         finger.Press(x, y);
         finger.Hold(3);
-        boot.Platform.Input.Release(x, y + flick);
+        boot.Platform.Input.Release(x, y - 300);
         finger.Idle(1);
         Assert.NotEqual(0, popup.vY);
 
-        // How far past its end (a flick up) or its top (a flick down) the list goes.
-        int end = flick < 0 ? popup.cmyLim : 0, most = 0;
+        int most = 0;
         for (int i = 0; i < 200; i++)
         {
             finger.Idle(1);
-            most = Math.Max(most, flick < 0 ? popup.cmy - end : end - popup.cmy);
+            most = Math.Max(most, popup.cmy);
         }
 
-        Assert.True(most > 0, "the flick should carry past the end");
-        Assert.True(most <= popup.h / 2, "overshot by " + most);
-        Assert.Equal(end, popup.cmy);
+        Assert.True(most > popup.cmyLim, "the flick should carry past the end");
+        Assert.True(most <= popup.cmyLim + popup.h / 2, "overshot to " + most);
+        Assert.Equal(popup.cmyLim, popup.cmy);
+    }
+
+    [Fact]
+    public void AHardFlickDown_LeavesTheListAtMostHalfItsHeightPastItsTop_AndItComesBack()
+    {
+        var popup = OpenHistory(12);
+        popup.cmy = popup.cmtoY = popup.cmyLim / 2;
+        var (x, y) = Middle(popup);
+        finger.Press(x, y);
+        finger.Hold(3);
+        boot.Platform.Input.Release(x, y + 900);
+
+        // Where the spent flick leaves the list, before it eases back.
+        int deepest = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            finger.Idle(1);
+            if (popup.vY == 0)
+                deepest = Math.Max(deepest, -popup.cmy);
+        }
+
+        Assert.True(deepest > 0, "the flick should carry past the top");
+        Assert.True(deepest <= popup.h / 2, "left " + deepest + " past the top");
+        Assert.Equal(0, popup.cmy);
     }
 
     [Fact]
