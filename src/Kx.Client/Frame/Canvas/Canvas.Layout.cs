@@ -35,6 +35,7 @@ public partial class Canvas
         if (currentMyScreen != null && currentMyScreen == MoneyScr.instance) MoneyScr.gI().initCanvas();
         if (ChatTextField.instance != null) ChatTextField.gI().init(hCan);
         if (currentFace != null && currentFace == CustomTab.me) CustomTab.gI().init();
+        welcome?.initPos();
 
         if (currentMyScreen != null)
         {

@@ -41,6 +41,7 @@ public sealed class WindowResizeTests
         "personal form",
         "message screen",
         "character's menu",
+        "guided tour's box",
     ];
 
     [Theory]
@@ -76,6 +77,7 @@ public sealed class WindowResizeTests
         "personal form" => PersonalForm(),
         "message screen" => Messages(),
         "character's menu" => CharacterMenu(),
+        "guided tour's box" => TourBox(),
         _ => throw new ArgumentException(screen),
     };
 
@@ -248,5 +250,22 @@ public sealed class WindowResizeTests
             () => Join(menu.x + menu.w / 2 - Canvas.hw, menu.y + menu.h / 2 - Canvas.hCan / 2),
             () => Join(Canvas.menuMain == menu, menu.list.size(), menu.nameNPC),
             reopen: Show);
+    }
+
+    private static Opened TourBox()
+    {
+        var boot = ClientBoot.Started();
+        MapScr.gI().switchToMe();
+        var tour = new Welcome();
+        Canvas.welcome = tour;
+        string words = string.Join(" ", Enumerable.Range(0, 90).Select(i => "chao" + i));
+        tour.setText([words, "Tiếp tục đi"]);
+        int hd = KxMain.hd;
+        // Every line fits the box across, the lines are split to the box less its margins, and the box holds them all.
+        return new Opened(boot,
+            () => Join(Welcome.wText - (Canvas.w - 2 * tour.x - 100 * hd),
+                tour.chats[0].All(l => Canvas.blackF.getWidth(l) <= Canvas.w - 2 * tour.x),
+                tour.wPopup == Math.Max(tour.chats[0].Length * MyScreen.hBlack + 2 * MyScreen.hDuBox, 2 * (MyScreen.hBlack + MyScreen.hDuBox))),
+            () => Join(Canvas.welcome == tour, tour.next, string.Join(" ", tour.chats[0]).Split(' ', StringSplitOptions.RemoveEmptyEntries).Length));
     }
 }
