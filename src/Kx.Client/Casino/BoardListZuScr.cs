@@ -78,28 +78,48 @@ public class BoardListZuScr : PortalListScr
         center = new Command(T.playNow, CMD_PLAY_NOW);
         right = new Command(GO_TO, CMD_GO_TO);
         addCmd(CMD_EXIT, 1);
-        int hd = KxMain.hd, w = Canvas.w;
+        int hd = KxMain.hd;
         wSmall = 110 * hd;
+        LayColumns();
+        yStart = wSmall / 2 + 20 * hd + 10;
+    }
+
+    public void setBoardList(MyVector list)
+    {
+        boardList = list;
+        LayRows();
+    }
+
+    /// <summary>The grid's top for a table list, with the columns and rows laid out for the canvas as it is now; a new window size does it again.
+    /// A list scrolled past its new end eases back as after a pull.</summary>
+    public void setCam()
+    {
+        yStart = 110 * KxMain.hd;
+        LayColumns();
+        LayRows();
+    }
+
+    /// <summary>As many cells a row as the width holds with half a cell to spare, at least one, the row centred.</summary>
+    private void LayColumns()
+    {
+        int w = Canvas.w;
         nBoardPerLine = w / wSmall + 1;
         if (nBoardPerLine * wSmall > w - wSmall / 2)
             nBoardPerLine--;
         // A canvas narrower than a cell and a half still shows one column.
         nBoardPerLine = Math.Max(1, nBoardPerLine);
         xStart = wSmall / 2;
-        yStart = wSmall / 2 + 20 * hd + 10;
         if (wSmall * nBoardPerLine < w)
             xStart = (w - wSmall * nBoardPerLine) / 2 + wSmall / 2;
     }
 
-    public void setBoardList(MyVector list)
+    /// <summary>The touch area above the keys and how far the rows scroll.</summary>
+    private void LayRows()
     {
-        boardList = list;
         dis = Canvas.hCan - PaintPopup.hButtonSmall;
-        int rows = (list.size() + nBoardPerLine - 1) / nBoardPerLine;
+        int rows = (boardList.size() + nBoardPerLine - 1) / nBoardPerLine;
         cmyLim = Math.Max(0, wSmall * rows - dis);
     }
-
-    public void setCam() => yStart = 110 * KxMain.hd;
 
     public override void switchToMe()
     {

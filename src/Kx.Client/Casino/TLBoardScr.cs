@@ -68,6 +68,9 @@ public partial class TLBoardScr : BoardScr
     /// <summary>The player must include the three of spades (id 0) in the play.</summary>
     public bool forceMove3Bich;
 
+    /// <summary>The table play's random shift across and down from the table's centre, kept for laying it out again.</summary>
+    private int tableShiftX, tableShiftY;
+
     static TLBoardScr()
     {
         InitStatics();
@@ -106,7 +109,10 @@ public partial class TLBoardScr : BoardScr
 
     // ---- Overrides of the table ----
 
-    /// <summary>The table's sizes and seats, the hand row again, the hand placed while a game runs; the table play is dropped.</summary>
+    /// <summary>
+    /// The table's sizes and seats, the hand row again, the hand placed while a game runs, and the play on the
+    /// table laid out again where it lies: the player still sees what he must beat.
+    /// </summary>
     public override void init()
     {
         base.init();
@@ -114,7 +120,7 @@ public partial class TLBoardScr : BoardScr
         yShow = handRow();
         if (isStartGame)
             setPosCards();
-        currentCards = new List<Card>();
+        setPosTable();
     }
 
     /// <summary>Empties the table play, the selection and the revealed cards; no player on turn; then the table's own reset.</summary>
@@ -316,7 +322,6 @@ public partial class TLBoardScr : BoardScr
     private void setCardsFire(sbyte[] ids, int from)
     {
         int n = ids.Length;
-        int hd = KxMain.hd;
         int midY = (Canvas.h + Canvas.hTab) / 2 - 20;
         (int sx, int sy) = from switch
         {
@@ -328,19 +333,42 @@ public partial class TLBoardScr : BoardScr
         };
         if (from == POS_ME && cards.Find(c => Array.IndexOf(ids, c.cardID) >= 0) is { } own)
             (sx, sy) = (own.x, own.y);
-        int s = Math.Min((Canvas.w - 60) / n + 1, 12);
-        int r = CRes.rnd(20), q = CRes.rnd(25);
-        int yTo = Canvas.hh + q - 20 * hd + (Canvas.w < 150 ? 20 : 0);
+        tableShiftX = CRes.rnd(20);
+        tableShiftY = CRes.rnd(25);
         var flying = new List<Card>(n);
         for (int i = 0; i < n; i++)
         {
             var c = new Card(ids[i]) { x = sx + i * disCard, y = sy };
-            c.setPosTo(Canvas.hw + r - s * n / 2 - 6 + i * s * hd, yTo);
+            var (xTo, yTo) = tableSpot(i, n);
+            c.setPosTo(xTo, yTo);
             flying.Add(c);
         }
         isFlying = true;
         currentCards = flying;
         currentCardsValue = (sbyte[])ids.Clone();
         currentCardsType = CardUtils.getType(currentCardsValue);
+    }
+
+    /// <summary>Where card i of a table play of n cards lies: a row about the table's centre, shifted by the play's random shift.</summary>
+    private (int X, int Y) tableSpot(int i, int n)
+    {
+        int hd = KxMain.hd;
+        int s = Math.Min((Canvas.w - 60) / n + 1, 12);
+        int yTo = Canvas.hh + tableShiftY - 20 * hd + (Canvas.w < 150 ? 20 : 0);
+        return (Canvas.hw + tableShiftX - s * n / 2 - 6 + i * s * hd, yTo);
+    }
+
+    /// <summary>The table play to its spots on the canvas as it is now: at once when it lies at rest, else its flight goes there.</summary>
+    private void setPosTable()
+    {
+        int n = currentCards.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = currentCards[i];
+            var (xTo, yTo) = tableSpot(i, n);
+            if (!isFlying)
+                (c.x, c.y) = (xTo, yTo);
+            c.setPosTo(xTo, yTo);
+        }
     }
 }

@@ -4,7 +4,8 @@ namespace Kx.Casino;
 
 /// <summary>
 /// The chip exchange: nine fixed amounts of coins in a 3 × 3 grid over the portal menu; one is focused by a tap or
-/// the arrow keys, Select asks to confirm, and yes sends the exchange. Its layout and focus stay for the process.
+/// the arrow keys, Select asks to confirm, and yes sends the exchange. Its focus stays for the process; its layout
+/// follows the canvas.
 /// </summary>
 public class TransMoneyDlg : Dialog
 {
@@ -34,7 +35,7 @@ public class TransMoneyDlg : Dialog
 
     public static TransMoneyDlg gI() => me ??= new TransMoneyDlg();
 
-    /// <summary>Lays the dialog out on its first opening and shows it; without its button picture it stays closed.</summary>
+    /// <summary>Lays the dialog out for the canvas as it is and shows it; without its button picture it stays closed.</summary>
     public override void show()
     {
         init();
@@ -44,32 +45,33 @@ public class TransMoneyDlg : Dialog
     }
 
     /// <summary>
-    /// Once the button picture loads: the panel three buttons wide and high with margins, centred above the bar,
-    /// the nine amounts, and the Select and Close keys aimed at this dialog. A missing picture is logged and
-    /// the next opening tries again.
+    /// Loads the button picture once, with the nine amounts and the Select and Close keys aimed at this dialog,
+    /// then lays the panel out: three buttons wide and high with margins, centred above the bar. Each opening and
+    /// each new window size lays it out again. A missing picture is logged and the next opening tries again.
     /// </summary>
     public void init()
     {
-        if (imgButton != null)
-            return;
         int hd = KxMain.hd;
-        string path = T.mode[hd - 1] + "/hd/zu/button";
-        var img = Image.createImagePNG(path);
-        if (img == null)
+        if (imgButton == null)
         {
-            Out.Error("portal image missing: " + path + "; the chip exchange stays closed");
-            return;
+            string path = T.mode[hd - 1] + "/hd/zu/button";
+            var img = Image.createImagePNG(path);
+            if (img == null)
+            {
+                Out.Error("portal image missing: " + path + "; the chip exchange stays closed");
+                return;
+            }
+            imgButton = new FrameImage(img, 65 * hd, hd == 2 ? 37 : 18);
+            money = Amounts.ToArray();
+            center = new Command(T.selectt, CMD_SELECT, this);
+            right = new Command(T.close, CMD_CLOSE, this);
         }
-        imgButton = new FrameImage(img, 65 * hd, hd == 2 ? 37 : 18);
         w = 3 * imgButton.frameWidth + 30 * hd;
         h = 3 * imgButton.frameHeight + 60 * hd;
         x = (Canvas.w - w) / 2;
         y = (Canvas.h - h) / 2;
         wItem = w / 3;
         hItem = h / 3;
-        money = Amounts.ToArray();
-        center = new Command(T.selectt, CMD_SELECT, this);
-        right = new Command(T.close, CMD_CLOSE, this);
     }
 
     /// <summary>Select asks whether to exchange; Close closes the dialog.</summary>

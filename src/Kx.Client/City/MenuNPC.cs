@@ -89,8 +89,8 @@ public class MenuNPC : MenuMain
     }
 
     /// <summary>
-    /// Shows the character's speech with its choices; isMenu marks the choices that bring a further server menu.
-    /// The focused row, the scroll and the fling speed keep their values.
+    /// Shows the character's speech with its choices, centred on the canvas as it is now; isMenu marks the choices
+    /// that bring a further server menu. The focused row, the scroll and the fling speed keep their values.
     /// </summary>
     public static void setInfo(MyVector list, int idUser, string nameNPC, string textChat, bool[] isMenu)
     {
@@ -102,6 +102,8 @@ public class MenuNPC : MenuMain
             m.imgBackChat = Image.createImagePNG(T.getPath() + "/effect/popupChat");
         }
         int hd = KxMain.hd;
+        m.x = (Canvas.w - m.w) / 2;
+        m.y = (Canvas.hCan - m.h) / 2;
         m.list = list;
         m.isMenu = isMenu;
         m.idUser = idUser;

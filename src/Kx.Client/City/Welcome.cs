@@ -58,6 +58,9 @@ public class Welcome : KxMain
     /// <summary>The paragraphs of the current step, each split into lines.</summary>
     public string[][] chats = [];
 
+    /// <summary>The paragraphs of the current step as given, to split again when the width changes.</summary>
+    private string[] paragraphs = [];
+
     /// <summary>Each area's step texts (steps, then paragraphs), fetched on first use.</summary>
     public string[][]? textMiniMap, textMapScr, textKhuMuaSam, textTask, textFarmPath, textFarm, textShop, textFish,
         textCasino;
@@ -100,18 +103,41 @@ public class Welcome : KxMain
     /// <summary>Splits every paragraph into lines and shows the box again with its keys; the paragraph index stays.</summary>
     public void setText(string[] text)
     {
-        var split = new string[text.Length][];
-        for (int i = 0; i < text.Length; i++)
-            split[i] = Canvas.blackF.splitFontBStrInLine(text[i], wText);
-        chats = split;
+        paragraphs = text;
+        chats = Split(text);
         setNext();
         isPaintArrow = true;
     }
 
-    private void setNext()
+    /// <summary>
+    /// A new window size: the paragraphs are split again to the new width and the box fits the lines of the one
+    /// shown; the paragraph and the step stay.
+    /// </summary>
+    public void initPos()
+    {
+        wText = (int)(ScaleGUI.WIDTH - 2 * x - 100 * hd);
+        chats = Split(paragraphs);
+        wPopup = BoxHeight();
+    }
+
+    private static string[][] Split(string[] text)
+    {
+        var split = new string[text.Length][];
+        for (int i = 0; i < text.Length; i++)
+            split[i] = Canvas.blackF.splitFontBStrInLine(text[i], wText);
+        return split;
+    }
+
+    /// <summary>The box's height for the lines of the paragraph shown, at least two lines' worth.</summary>
+    private int BoxHeight()
     {
         int lines = next >= 0 && next < chats.Length ? chats[next].Length : 0;
-        wPopup = Math.Max(lines * hBlack + 2 * hDuBox, 2 * (hBlack + hDuBox));
+        return Math.Max(lines * hBlack + 2 * hDuBox, 2 * (hBlack + hDuBox));
+    }
+
+    private void setNext()
+    {
+        wPopup = BoxHeight();
         y = 5;
         Out.Debug("tour box at " + x + "," + (y + Canvas.countTab) + ", " + (Canvas.w - 2 * x) + "x" + wPopup + ", paragraph "
             + (next + 1) + " of " + chats.Length);

@@ -78,8 +78,31 @@ public class DialLuckyScr : MyScreen
         lastScr = currentMyScreen;
         this.idPart = idPart;
         Canvas.keyHold[5] = false;
+        initPos();
         switchToMe();
         Out.Debug("lucky wheel opened for ticket " + idPart + ", centred at " + posCenter.x + "," + posCenter.y + ", radius " + radius);
+    }
+
+    /// <summary>
+    /// Centres the wheel on the right edge of the canvas as it is now: on opening and on a new window size. What
+    /// the wheel shows stays; the prizes on the rim and the sparks in the air move with it.
+    /// </summary>
+    public void initPos()
+    {
+        int dx = Canvas.w - posCenter.x, dy = Canvas.hh - posCenter.y;
+        posCenter = new KxPosition(Canvas.w, Canvas.hh);
+        if (dx == 0 && dy == 0)
+            return;
+        if (isPaint)
+            PlaceGifts();
+        for (int i = 0; i < listFireWork.size(); i++)
+        {
+            if (listFireWork.elementAt(i) is Point p)
+            {
+                p.x += dx;
+                p.y += dy;
+            }
+        }
     }
 
     /// <summary>The prizes shown on the wheel: at most one per slot.</summary>
@@ -239,12 +262,18 @@ public class DialLuckyScr : MyScreen
         isPaint = true;
         timePaint = mSystem.currentTimeMillis() / 100;
         right = cmdClose;
+        PlaceGifts();
+        Out.Debug("lucky wheel at rest at " + degree / 20 + " degrees, " + Shown + " of " + listGift.size() + " prizes shown");
+    }
+
+    /// <summary>The prizes on the rim at 150°, 180° and 210°.</summary>
+    private void PlaceGifts()
+    {
         for (int i = 0; i < listGift.size(); i++)
         {
-            var gift = (Gift)listGift.elementAt(i)!;
-            (gift.x, gift.y) = Rim(i == 0 ? 150 : i == 1 ? 180 : 210);
+            if (listGift.elementAt(i) is Gift gift)
+                (gift.x, gift.y) = Rim(i == 0 ? 150 : i == 1 ? 180 : 210);
         }
-        Out.Debug("lucky wheel at rest at " + degree / 20 + " degrees, " + Shown + " of " + listGift.size() + " prizes shown");
     }
 
     /// <summary>A burst of ten sparks at (x, y).</summary>

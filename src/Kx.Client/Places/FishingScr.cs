@@ -61,6 +61,9 @@ public class FishingScr : MyScreen
     /// <summary>Where the prompt is drawn (map coordinates, y before scaling), and the pad's centre on the canvas.</summary>
     public int xTime, yTime, xKeyArr, yKeyArr;
 
+    /// <summary>The water lies right of the seat taken, and so the pad is on the right.</summary>
+    private bool padRight;
+
     public FishingScr()
     {
         fish = new Fish();
@@ -82,17 +85,11 @@ public class FishingScr : MyScreen
     /// </summary>
     public bool doSat(int x, int y)
     {
-        yKeyArr = Math.Min(Canvas.h / 2, Canvas.h - 70 * hd);
-        xKeyArr = Math.Max(60, 50 * hd + (Canvas.w - LoadMap.wMap * 24) / 2);
         index = 0;
         var own = Own;
-        if (WaterToTheRight(x, y))
-        {
-            own.direct = Base.RIGHT;
-            xKeyArr = Canvas.w - xKeyArr;
-        }
-        else
-            own.direct = Base.LEFT;
+        padRight = WaterToTheRight(x, y);
+        own.direct = padRight ? Base.RIGHT : Base.LEFT;
+        placePad();
         own.setLayPLayer(x, y);
         ParkService.gI().doStartFishing();
         Canvas.startWaitDlg();
@@ -140,6 +137,22 @@ public class FishingScr : MyScreen
                 doClose();
                 break;
         }
+    }
+
+    /// <summary>The arrow pad on the side of the water the seat faces, on the canvas as it is now.</summary>
+    private void placePad()
+    {
+        yKeyArr = Math.Min(Canvas.h / 2, Canvas.h - 70 * hd);
+        xKeyArr = Math.Max(60, 50 * hd + (Canvas.w - LoadMap.wMap * 24) / 2);
+        if (padRight)
+            xKeyArr = Canvas.w - xKeyArr;
+    }
+
+    /// <summary>A new window size while seated: the pad and the camera's look over the water follow the canvas; the catch goes on.</summary>
+    public void initPos()
+    {
+        placePad();
+        KxCamera.distance = Canvas.w / 3;
     }
 
     /// <summary>The own character stands up a step away from the water, its line goes and the place becomes current.</summary>

@@ -56,11 +56,25 @@ public class ParkListSrc : MyScreen
         listBoard = list;
         w = 50 * Canvas.stypeInt;
         h = maxH * w;
+        PlaceGrid();
+        int rows = list.Length / 4 + (list.Length % 4 != 0 ? 1 : 0);
+        Canvas.cameraList.setInfo(x, y, w, w, 4 * w, rows * w, 4 * w, h - hDuBox, list.Length);
+    }
+
+    /// <summary>A new window size: the grid and its scroller centre again; the scroll and the selection stay.</summary>
+    public void initPos()
+    {
+        PlaceGrid();
+        Canvas.cameraList.x = x;
+        Canvas.cameraList.y = y + Canvas.transTab;
+    }
+
+    /// <summary>The grid's top-left, centred on the canvas as it is now, and its width with the margin.</summary>
+    private void PlaceGrid()
+    {
         x = Canvas.hw - (maxW * w + 10) / 2;
         y = Canvas.hCan / 2 + 40 * hd / 2 - w * maxH / 2;
         wAll = maxW * w + 10;
-        int rows = list.Length / 4 + (list.Length % 4 != 0 ? 1 : 0);
-        Canvas.cameraList.setInfo(x, y, w, w, 4 * w, rows * w, 4 * w, h - hDuBox, list.Length);
     }
 
     /// <summary>The number of rows the grid holds.</summary>

@@ -111,20 +111,19 @@ public partial class RaceScr : MyScreen, IChatable
     {
         cmdChangeFocus = new Command(T.next, 3, this);
         initPos();
-        int hd = KxMain.hd;
-        xSelectDC = (Canvas.w - DC_W * hd) / 2;
-        ySelectDC = (Canvas.h - DC_H * hd) / 2;
     }
 
     /// <summary>Whether the betting popup is up: pets present, betting, not started.</summary>
     public bool Betting => listPet != null && isRace && !isStart;
 
-    /// <summary>Centres the betting popup.</summary>
+    /// <summary>Centres the betting popup and the popup of bet amounts on the canvas as it is now; a new window size does it again.</summary>
     public void initPos()
     {
         int hd = KxMain.hd;
         xPopup = (Canvas.w - POPUP_W * hd) / 2;
         yPopup = (Canvas.hCan - POPUP_H * hd) / 2;
+        xSelectDC = (Canvas.w - DC_W * hd) / 2;
+        ySelectDC = (Canvas.h - DC_H * hd) / 2;
     }
 
     public override void switchToMe() => Canvas.currentMyScreen = this;

@@ -63,6 +63,22 @@ public class RegisterInfoScr : MyScreen
         tfNoiCap = Field(nameof(tfNoiCap), "Nơi cấp", TField.INPUT_TYPE_ANY, "Ho Chi Minh", isTrue);
         tfNumberPhone = Field(nameof(tfNumberPhone), "Số điện thoại", TField.INPUT_TYPE_ANY, "0123456789", isTrue);
 
+        initPos();
+        switchToMe();
+        center = new Command(Create, new ActionCreate(this), x + w / 2, y + h + 2 * hd);
+        Canvas.endDlg();
+        // Where the form and its fields are, never what they hold.
+        Out.Debug("personal form at " + x + "," + y + ", " + w + "x" + h + ", button " + center.x + "," + center.y + ", fields "
+            + string.Join("; ", Fields.Select(f => f.x + "," + f.y + " " + f.width + "x" + f.height)));
+    }
+
+    /// <summary>
+    /// Lays the form and its fields out on the canvas as it is now, at its opening and on a new window size; what
+    /// the fields hold stays.
+    /// </summary>
+    public void initPos()
+    {
+        int hd = KxMain.hd;
         w = Math.Min(240 * hd, Canvas.w);
         h = 210 * hd;
         x = (Canvas.w - w) / 2;
@@ -80,12 +96,8 @@ public class RegisterInfoScr : MyScreen
         Place(tfNoiCap, x + w - 10 * hd - wPlace, Row(5), wPlace);
         strInfo = Canvas.fontChatB.splitFontBStrInLine(Notice, w - 20 * hd);
         h = Math.Min(Row(6) + 5 * hd + strInfo.Length * Canvas.fontChatB.getHeight(), Canvas.hCan - PaintPopup.hButtonSmall);
-        switchToMe();
-        center = new Command(Create, new ActionCreate(this), x + w / 2, y + h + 2 * hd);
-        Canvas.endDlg();
-        // Where the form and its fields are, never what they hold.
-        Out.Debug("personal form at " + x + "," + y + ", " + w + "x" + h + ", button " + center.x + "," + center.y + ", fields "
-            + string.Join("; ", Fields.Select(f => f.x + "," + f.y + " " + f.width + "x" + f.height)));
+        if (center != null)
+            (center.x, center.y) = (x + w / 2, y + h + 2 * KxMain.hd);
     }
 
     private static void Place(TField tf, int x, int y, int width)

@@ -60,6 +60,30 @@ public sealed class ChipExchangeTests : IDisposable
         portal.City.FramesUntil(() => me.money[Kolvex.MONEY_COIN] == 1_000_000, "the coins after the exchange");
     }
 
+    /// <summary>Up from a cell of the top row keeps the focus there, so the exchange sends that cell's amount.</summary>
+    [Theory]
+    [InlineData(0, "00 00 00 64")]
+    [InlineData(1, "00 00 03 E8")]
+    [InlineData(2, "00 00 27 10")]
+    public void Up_FromTheTopRow_KeepsTheFocus_AndSelectThenYesSendsThatAmount(int cell, string amount)
+    {
+        portal.City.Store.SetMoney(GameMidlet.kolvex.IDDB, 6_000_000, 0, 0);
+        int mark = portal.Mark();
+        var (cx, cy) = Cell(cell);
+        portal.Pointer.Tap(cx, cy);
+        portal.Boot.Platform.Input.KeyDown(HostKey.Up);
+        portal.Boot.Host.Frame();
+        portal.Boot.Platform.Input.KeyUp(HostKey.Up);
+        portal.Boot.Host.Frame();
+        Assert.Equal(cell, dlg.focus);
+
+        portal.Pointer.Tap(Key(1).X, Key(1).Y);
+        portal.Pointer.Tap(Key(0).X, Key(0).Y);
+
+        portal.City.FramesUntil(() => Canvas.currentDialog == null, "the exchange's answer to end the wait");
+        Assert.Contains("frame -102 [" + amount + "]", portal.SentSince(mark));
+    }
+
     [Fact]
     public void No_SendsNothing()
     {

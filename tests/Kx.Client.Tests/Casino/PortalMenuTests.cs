@@ -23,6 +23,8 @@ public sealed class PortalMenuTests : IDisposable
     /// </summary>
     [Theory]
     [InlineData("press 1; release", 1, 5)]
+    [InlineData("press 1; hold 3; release", 1, 5)]
+    [InlineData("press 1; hold 4; release", 1, 0)]
     [InlineData("press 2; hold 9; release", 2, 0)]
     [InlineData("press 1; move 1 20 0; hold 9; release", 1, -1)]
     [InlineData("press 2; move 2 0 100; release", 4, -1)]

@@ -83,16 +83,20 @@ public sealed class TienLenHandTests : IDisposable
     }
 
     [Fact]
-    public void ANewCanvasSize_DuringAGame_LaysTheHandOutAgain_AndDropsTheTablePlay()
+    public void ANewCanvasSize_DuringAGame_LaysTheHandOutAgain_AndKeepsTheTablePlay()
     {
         t.Deal(Top);
         Play(Top, Left, 24, 25);
+        var targets = Scr.currentCards.Select(c => (c.xTo - Canvas.hw, c.yTo - Canvas.hh)).ToList();
 
         Main.canvas.setSize(960, Canvas.rh);
 
         Assert.Equal(Enumerable.Range(0, 13).Select(i => 72 + 68 * i), Scr.cards.Select(c => c.xTo));
         Assert.All(Scr.cards, c => Assert.Equal(Canvas.h - MyScreen.hTab - 34, c.yTo));
-        Assert.Empty(Scr.currentCards);
+        Assert.Equal(new sbyte[] { 24, 25 }, Scr.currentCards.Select(c => c.cardID));
+        Assert.Equal(targets, Scr.currentCards.Select(c => (c.xTo - Canvas.hw, c.yTo - Canvas.hh)));
+        t.Settle();
+        Assert.Equal(new sbyte[] { 24, 25 }, Scr.currentCardsValue);
     }
 
     [Theory]

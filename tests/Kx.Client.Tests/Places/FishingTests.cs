@@ -144,6 +144,29 @@ public sealed class FishingTests : IDisposable
     }
 
     [Fact]
+    public void EachPrompt_HasItsWholeTime_FromTheKeyBeforeIt()
+    {
+        CastAndSettle();
+        Bite(OwnId, 3, msPerKey: 800);
+        var clock = scene.Boot.Platform.Clock;
+        var finger = new TickPointer(scene.Boot);
+
+        clock.Advance(700);
+        finger.Tap(Screen.xKeyArr - 80, Screen.yKeyArr);
+        Assert.Equal(1, Screen.index);
+        clock.Advance(700);
+        scene.Boot.Host.Tick();
+        Assert.Equal(1, Screen.index);
+        clock.Advance(101);
+        scene.Boot.Host.Tick();
+        Assert.Equal(2, Screen.index);
+        clock.Advance(801);
+        scene.Boot.Host.Tick();
+
+        Assert.Equal(new byte[] { 1, 3, 1, 0, 0 }, scene.Server.WaitFor(84).Payload);
+    }
+
+    [Fact]
     public void ABiteWithoutPrompts_ShowsNone_AndTheFirstArrowSendsAnEmptySequence()
     {
         CastAndSettle();

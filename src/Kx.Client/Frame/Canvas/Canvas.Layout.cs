@@ -16,6 +16,9 @@ public partial class Canvas
 
         paint.initPos();
         paint.init();
+        // The portal keeps its bar at the bottom, so its screens lay themselves out above it.
+        if (zuMainMenu.isZumbel)
+            zuMainMenu.initSize();
         menuMain = null;
 
         if (currentMyScreen != null && currentMyScreen == LoginScr.me)
@@ -26,16 +29,24 @@ public partial class Canvas
         if (PaintPopup.me != null) PaintPopup.gI().init();
         if (BoardScr.me != null) BoardScr.me.init();
         msgdlg?.init();
+        if (currentDialog is TransMoneyDlg exchange) exchange.init();
         if (currentMyScreen != null && currentMyScreen == RoomListZuScr.instance) RoomListZuScr.gI().init();
         inputDlg?.init(hCan);
         if (currentMyScreen != null && currentMyScreen == MoneyScr.instance) MoneyScr.gI().initCanvas();
         if (ChatTextField.instance != null) ChatTextField.gI().init(hCan);
         if (currentFace != null && currentFace == CustomTab.me) CustomTab.gI().init();
+        welcome?.initPos();
 
         if (currentMyScreen != null)
         {
             var cur = currentMyScreen;
             if (cur == RaceScr.me) RaceScr.gI().initPos();
+            if (cur == zuMainMenu.me) zuMainMenu.gI().init();
+            if (cur is DialLuckyScr wheel) wheel.initPos();
+            if (cur is FishingScr fishing) fishing.initPos();
+            if (cur == ParkListSrc.instance) ParkListSrc.gI().initPos();
+            if (cur is RegisterInfoScr form) form.initPos();
+            if (cur == MessageScr.me) MessageScr.gI().init(h);
             if (cur == RegisterScr.instance) RegisterScr.gI().init();
             if (cur == BoardListZuScr.me) BoardListZuScr.gI().setCam();
             if (cur == OptionScr.instance) OptionScr.gI().initSize();

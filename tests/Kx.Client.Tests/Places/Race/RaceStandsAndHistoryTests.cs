@@ -185,6 +185,30 @@ public sealed class RaceStandsAndHistoryTests
     }
 
     [Fact]
+    public void AHardFlickDown_LeavesTheListAtMostHalfItsHeightPastItsTop_AndItComesBack()
+    {
+        var popup = OpenHistory(12);
+        popup.cmy = popup.cmtoY = popup.cmyLim / 2;
+        var (x, y) = Middle(popup);
+        finger.Press(x, y);
+        finger.Hold(3);
+        boot.Platform.Input.Release(x, y + 900);
+
+        // Where the spent flick leaves the list, before it eases back.
+        int deepest = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            finger.Idle(1);
+            if (popup.vY == 0)
+                deepest = Math.Max(deepest, -popup.cmy);
+        }
+
+        Assert.True(deepest > 0, "the flick should carry past the top");
+        Assert.True(deepest <= popup.h / 2, "left " + deepest + " past the top");
+        Assert.Equal(0, popup.cmy);
+    }
+
+    [Fact]
     public void TheCloseBox_ClosesOnARelease_SlidingOffCancelsIt_EvenComingBack()
     {
         var popup = OpenHistory(3);
