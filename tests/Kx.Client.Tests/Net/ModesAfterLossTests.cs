@@ -40,26 +40,35 @@ public sealed class ModesAfterLossTests : IDisposable
     private static readonly string[] CityIcons =
         ["hd/iconMenu/action0", "hd/iconMenu/chat0", "hd/iconMenu/feel0", "hd/iconMenu/menuAction0", "hd/iconMenu/msg0"];
 
+    /// <summary>How the game is lost: the server goes away, or the app comes back after a minute or more away.</summary>
+    public enum Loss { ServerGoes, AwayTooLong }
+
     [Theory]
-    [InlineData(Mode.HouseMovingAPiece)]
-    [InlineData(Mode.HouseCarryingABoughtPiece)]
-    [InlineData(Mode.HouseLayingTiles)]
-    [InlineData(Mode.Farm)]
-    [InlineData(Mode.TienLen)]
-    [InlineData(Mode.Phom)]
-    [InlineData(Mode.Baucua)]
-    [InlineData(Mode.GemDuel)]
-    [InlineData(Mode.Portal)]
-    [InlineData(Mode.Race)]
-    [InlineData(Mode.Fishing)]
-    [InlineData(Mode.Wheel)]
-    public void AConnectionLostInAMode_LeavesNothingOfIt_AndTheNextLoginFindsTheCityWhole(Mode mode)
+    [InlineData(Mode.HouseMovingAPiece, Loss.ServerGoes)]
+    [InlineData(Mode.HouseCarryingABoughtPiece, Loss.ServerGoes)]
+    [InlineData(Mode.HouseLayingTiles, Loss.ServerGoes)]
+    [InlineData(Mode.Farm, Loss.ServerGoes)]
+    [InlineData(Mode.TienLen, Loss.ServerGoes)]
+    [InlineData(Mode.Phom, Loss.ServerGoes)]
+    [InlineData(Mode.Baucua, Loss.ServerGoes)]
+    [InlineData(Mode.GemDuel, Loss.ServerGoes)]
+    [InlineData(Mode.Portal, Loss.ServerGoes)]
+    [InlineData(Mode.Race, Loss.ServerGoes)]
+    [InlineData(Mode.Fishing, Loss.ServerGoes)]
+    [InlineData(Mode.Wheel, Loss.ServerGoes)]
+    [InlineData(Mode.HouseMovingAPiece, Loss.AwayTooLong)]
+    [InlineData(Mode.Farm, Loss.AwayTooLong)]
+    [InlineData(Mode.Baucua, Loss.AwayTooLong)]
+    public void AGameLostInAMode_LeavesNothingOfIt_AndTheNextLoginFindsTheCityWhole(Mode mode, Loss loss)
     {
         var screen = Enter(mode);
         var shown = Canvas.currentMyScreen;
         Assert.Same(shown, screen());
 
-        LoseTheConnection();
+        if (loss == Loss.ServerGoes)
+            LoseTheConnection();
+        else
+            AwayTooLong();
         Into(LocalCity.CitySquare);
         city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && Canvas.currentDialog == null, "the city square");
 
@@ -105,6 +114,16 @@ public sealed class ModesAfterLossTests : IDisposable
         Assert.True(city.Server.DropClients() > 0, "a client was connected");
         city.FramesUntil(() => Canvas.currentMyScreen == LoginScr.me && !Session_ME.gI().connected && Canvas.listAc.size() == 0,
             "the login screen after the loss");
+    }
+
+    /// <summary>The app is paused and comes back after the time it keeps a game for; it is on the login screen.</summary>
+    private void AwayTooLong()
+    {
+        city.Boot.Host.Pause();
+        city.Boot.Platform.Clock.Advance(Main.ResumeLimitMs);
+        city.Boot.Host.Resume();
+        Assert.Same(LoginScr.me, Canvas.currentMyScreen);
+        Assert.False(Session_ME.gI().connected);
     }
 
     /// <summary>Brings the player into the mode's editing or playing state, on the mode's screen; returns the accessor of that screen.</summary>
