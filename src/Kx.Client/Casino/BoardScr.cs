@@ -93,7 +93,7 @@ public abstract partial class BoardScr : ZuScreen, IChatable
 
     /// <summary>
     /// The table being played: its screen, seats, players, owner, stake, game flags, timers, seat layout and chat.
-    /// Also run when the connection is lost, when the table pictures and the table's place that the skin set stay.
+    /// Also run when a game is lost, when the table pictures and the table's place that the skin set stay.
     /// </summary>
     internal static void InitTableStatics()
     {

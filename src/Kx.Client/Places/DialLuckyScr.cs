@@ -56,7 +56,7 @@ public class DialLuckyScr : MyScreen
         imgFireWork = null;
     }
 
-    /// <summary>The wheel's screen, with its spin and prizes; also run when the connection is lost, when the wheel's pictures stay.</summary>
+    /// <summary>The wheel's screen, with its spin and prizes; also run when a game is lost, when the wheel's pictures stay.</summary>
     internal static void InitScreenStatics() => me = null;
 
     public static DialLuckyScr gI() => me ??= new DialLuckyScr();

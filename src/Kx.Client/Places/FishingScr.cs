@@ -39,7 +39,7 @@ public class FishingScr : MyScreen
         InitScreenStatics();
     }
 
-    /// <summary>The fishing screen, with the lines on it; also run when the connection is lost, when the float and fish pictures stay.</summary>
+    /// <summary>The fishing screen, with the lines on it; also run when a game is lost, when the float and fish pictures stay.</summary>
     internal static void InitScreenStatics() => me = null;
 
     public static FishingScr gI() => me ??= new FishingScr();

@@ -1,32 +1,22 @@
-using Kx.LocalServer;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Net;
 
 /// <summary>
-/// A connection lost in the middle of a mode, against the local server over loopback: the player is in the house
-/// editor, on the farm, at a table, in the portal, at the race, fishing or at the wheel when the server goes away;
-/// after the way back to the login screen and a new login, the city square is whole (the message, menu, chat,
-/// action and feeling icons drawn, a tap on the message icon opens the messages) and the mode's screen of the last
-/// session is gone.
+/// A game lost in the middle of a mode, against the local server over loopback: the player is in the house editor,
+/// on the farm, at a table, in the portal, at the race, fishing or at the wheel when the server goes away or the app
+/// comes back after too long away. After the way back to the login screen and a new login the city square is whole
+/// (the message, menu, chat, action and feeling icons drawn, a tap on the message icon opens the messages) and the
+/// mode's screen of the last session is gone; the mode entered again draws every picture it drew before.
 /// </summary>
 [Collection(ClientCollection.Name)]
 public sealed class ModesAfterLossTests : IDisposable
 {
-    private const int Slum = 17, Chips = 1_000_000;
+    private readonly LocalCity city = LocalCity.Start(ModeEntries.Options);
 
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
-    {
-        Prepare = s =>
-        {
-            s.Tour = false;
-            s.Houses.VisitorComes = false;
-            s.FarmClock.SecondsPerMinute = 0;
-            s.Casino.PaceMs = 0;
-            s.Casino.TienLenPaceMs = 600_000;
-            s.StartFisher(TimeSpan.FromMilliseconds(150));
-        },
-    });
+    private readonly ModeEntries entries;
+
+    public ModesAfterLossTests() => entries = new ModeEntries(city);
 
     public void Dispose() => city.Dispose();
 
@@ -69,7 +59,7 @@ public sealed class ModesAfterLossTests : IDisposable
             LoseTheConnection();
         else
             AwayTooLong();
-        Into(LocalCity.CitySquare);
+        entries.Into(LocalCity.CitySquare);
         city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && Canvas.currentDialog == null, "the city square");
 
         var icons = Gestures.PaintedTextures(city.Boot).Where(o => o.Texture!.StartsWith("hd/iconMenu/", StringComparison.Ordinal)).ToList();
@@ -132,15 +122,15 @@ public sealed class ModesAfterLossTests : IDisposable
         switch (mode)
         {
             case Mode.HouseMovingAPiece:
-                Home().commandActionPointer(HouseScr.CMD_MOVE_SELL, 0);
+                entries.OwnHouse().commandActionPointer(HouseScr.CMD_MOVE_SELL, 0);
                 Assert.True(HouseScr.isDuyChuyen);
                 return HouseScr.gI;
             case Mode.HouseCarryingABoughtPiece:
-                new HouseScr.IActionItem(0, "", Home()).perform();
+                new HouseScr.IActionItem(0, "", entries.OwnHouse()).perform();
                 Assert.True(HouseScr.isTranItemBuy);
                 return HouseScr.gI;
             case Mode.HouseLayingTiles:
-                Home().commandActionPointer(HouseScr.CMD_TILES, 0);
+                entries.OwnHouse().commandActionPointer(HouseScr.CMD_TILES, 0);
                 city.FramesUntil(() => Canvas.menuMain == Menu.gI() && Canvas.currentDialog == null, "the tile strip");
                 var tile = (HouseScr.CommandMap)Menu.gI().list.elementAt(0)!;
                 Canvas.menuMain = null;
@@ -148,118 +138,32 @@ public sealed class ModesAfterLossTests : IDisposable
                 Assert.True(HouseScr.isBuyTileMap);
                 return HouseScr.gI;
             case Mode.Farm:
-                IntoTheOwnFarm();
+                entries.OwnFarm();
                 return FarmScr.gI;
             case Mode.TienLen:
-                AtTheScriptedTable(LoadMap.T_TL, "Tiến lên");
+                entries.ScriptedTable(LoadMap.T_TL, "Tiến lên");
                 return TLBoardScr.gI;
             case Mode.Phom:
-                AtTheScriptedTable(LoadMap.T_P, "Phỏm");
+                entries.ScriptedTable(LoadMap.T_P, "Phỏm");
                 return PBoardScr.gI;
             case Mode.Baucua:
-                AtTheScriptedTable(LoadMap.T_CR, "Bầu cua");
+                entries.ScriptedTable(LoadMap.T_CR, "Bầu cua");
                 return BCBoardScr.gI;
             case Mode.GemDuel:
-                AtTheScriptedTable(LoadMap.T_CT, "the gem duel");
+                entries.ScriptedTable(LoadMap.T_CT, "the gem duel");
                 return DiamondScr.gI;
             case Mode.Portal:
-                Into(LocalCity.CitySquare);
-                CasinoDoors.StepOn(LocalPortal.CasinoDoor());
-                city.FramesUntil(() => Canvas.currentMyScreen is zuMainMenu, "the portal menu");
+                entries.PortalMenu();
                 return zuMainMenu.gI;
             case Mode.Race:
-                city.LogInAsGuest();
-                city.EnterMode<RaceMsgHandler>(RaceTrack.Mode);
-                city.FramesUntil(() => Canvas.currentMyScreen == RaceScr.gI() && RaceScr.gI().listPet != null, "the race track");
+                entries.RaceTrack();
                 return RaceScr.gI;
             case Mode.Fishing:
-                Fishing();
+                entries.FishingSeat();
                 return FishingScr.gI;
             default:
-                AtTheWheel();
+                entries.Wheel();
                 return DialLuckyScr.gI;
         }
-    }
-
-    /// <summary>
-    /// Logs in, enters the park mode and joins the area of the place, as <see cref="LocalCity.IntoPlace"/> does; then
-    /// frames run until the place is laid out with the own character on it, which the join's reply brings (the place
-    /// number of the last session may still be the same).
-    /// </summary>
-    private void Into(int place, int area = 0, Action? afterLogin = null)
-    {
-        city.IntoPlace(place, area, afterLogin);
-        city.FramesUntil(() => LoadMap.playerLists.contains(GameMidlet.kolvex) && Canvas.load == -1, "place " + place + " laid out");
-    }
-
-    /// <summary>Logs in, takes the road of houses and enters the own house.</summary>
-    private HouseScr Home()
-    {
-        city.LogInAsGuest();
-        int me = GameMidlet.kolvex.IDDB;
-        city.FramesUntil(() => KolvexData.listMapItemType.size() > 0, "the catalogue's furniture types");
-        city.EnterMode<HomeMsgHandler>(LoadMap.CLIENT_HOUSE);
-        city.FramesUntil(() => MapScr.roomID == LoadMap.T_ROAD_HOUSE && Canvas.currentMyScreen == MapScr.gI() && HouseScr.me?.imgTileMap?.img != null
-            && Canvas.currentDialog == null, "the road of houses");
-        var house = HouseScr.gI();
-        house.commandActionPointer(HouseScr.CMD_GO_HOME, 0);
-        city.FramesUntil(() => Canvas.currentMyScreen == house && house.idHouse == me && Canvas.currentDialog == null, "the own house");
-        return house;
-    }
-
-    /// <summary>From the city square onto the farm road and through its gate into the own farm.</summary>
-    private void IntoTheOwnFarm()
-    {
-        Into(LocalCity.CitySquare, afterLogin: () => Wait.Pump(() => !KolvexData.needsSync, "the city's catalogue sync"));
-        int me = GameMidlet.kolvex.IDDB;
-        GlobalService.gI().getHandler(10);
-        city.FramesUntil(() => FarmScr.idFarm == me && FarmScr.cell != null && LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the farm road with the own farm's data");
-        var gate = (from r in Enumerable.Range(0, LoadMap.Hmap)
-                    from c in Enumerable.Range(0, LoadMap.wMap)
-                    where LoadMap.getTypeMap(c * FarmScr.CELL + 12, r * FarmScr.CELL + 12) == LoadMap.T_FARM
-                    select (X: c * FarmScr.CELL + 12, Y: r * FarmScr.CELL + 12)).First();
-        Assert.True(Canvas.loadMap.doJoin(gate.X, gate.Y));
-        city.FramesUntil(() => LoadMap.TYPEMAP == LoadMap.T_FARM && Canvas.currentMyScreen == FarmScr.instance, "the own farm");
-    }
-
-    /// <summary>From the slum into the second hall, through the game's door to the scripted table of the first room, with chips.</summary>
-    private void AtTheScriptedTable(int door, string game)
-    {
-        Into(Slum, afterLogin: () =>
-        {
-            city.Server.Chips.SetChips(GameMidlet.kolvex.IDDB, Chips);
-            GameMidlet.kolvex.money[3] = Chips;
-        });
-        CasinoDoors.ToTheScriptedTable(city, door, game, () => Canvas.currentMyScreen is BoardScr);
-    }
-
-    /// <summary>A seat at fishing ground 1, beside the scripted fisher's line, with the rod worn.</summary>
-    private void Fishing()
-    {
-        Into(FishingGround.GroundOne, afterLogin: () =>
-        {
-            var a = city.Server.Roads.Single().Account!;
-            city.Store.SetCharacter(a.Id, a.Gender is 1 or 2 ? a.Gender : 1, [.. a.WornParts, GameServer.FishingRod]);
-        });
-        city.FramesUntil(() => FishingScr.getFish(FishingGround.FisherId) != null, "the scripted fisher's line");
-        int sx = 5 * LoadMap.w + LoadMap.w / 2, sy = 2 * LoadMap.w + LoadMap.w / 2;
-        city.FramesUntil(() => LoadMap.getTypeMap(sx, sy) == LoadMap.T_FISHING_CHAIR, "the fishing ground's seats");
-        var own = GameMidlet.kolvex;
-        own.setPos(sx, sy + LoadMap.w);
-        own.task = 0;
-        own.action = Base.STAND;
-        FishingScr.gI().doSat(sx, sy);
-        city.FramesUntil(() => Canvas.currentMyScreen == FishingScr.gI() && Canvas.currentDialog == null, "the seat to be accepted");
-    }
-
-    /// <summary>The square's advert opens the wheel's shop, whose ticket opens the wheel.</summary>
-    private void AtTheWheel()
-    {
-        Into(LocalCity.CitySquare, afterLogin: () => ShopCatalogue.Install());
-        city.FramesUntil(() => KolvexData.listAd != null && KolvexData.listAd.size() > 0, "the square's advert");
-        new LoadMap.IActionAd((ObjAd)KolvexData.listAd!.elementAt(0)!).perform();
-        city.FramesUntil(() => Canvas.currentMyScreen == PopupShop.me && Canvas.currentDialog == null, "the wheel's shop");
-        new MapScr.IActionDial(LuckyWheel.Ticket).perform();
-        Assert.Same(DialLuckyScr.gI(), Canvas.currentMyScreen);
     }
 }
