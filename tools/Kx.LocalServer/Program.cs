@@ -4,7 +4,7 @@ using Kx.LocalServer;
 // Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and
 // go, a wedding hall with a couple and guests, a farm from Data/farm.txt, friend lists and private lines, and
 // shows every frame a client sends (private lines by their size only). Typed commands: "mode N" switches every
-// logged-in client to mode N, "wedding" marries the hall's couple, "race next" moves the pet race on, "houselock [PASSWORD]" locks or opens Mai's house, "houseshop" opens the house shop for every client, "farmclock N" makes a farm minute last N
+// logged-in client to mode N, "drop" closes every client's connection as a server that goes away does, "wedding" marries the hall's couple, "race next" moves the pet race on, "houselock [PASSWORD]" locks or opens Mai's house, "houseshop" opens the house shop for every client, "farmclock N" makes a farm minute last N
 // seconds, "dog on|off" wakes or sends to sleep the guard dog on Mai's farm, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
 // "write TEXT" has Mai write TEXT privately to every player, "chips NAME N" gives an account N table chips,
 // "crowd N" sets the walkers in each player's area to N, "casino next" has the card tables' scripted players act once,
@@ -172,7 +172,7 @@ Console.WriteLine((pageAfterLogin is int n ? "every login is sent page " + n + "
     + ") to every logged-in client, \"form NAME\" to ask an account for the personal-information form at its next login"
     + (personalForm ? "; accounts that have not filled it in are asked at login" : ""));
 Console.WriteLine("an area holds up to " + server.City.Capacity + " players; type \"crowd N\" to have N walkers in each player's area (\"crowd 0\" sends them away)");
-Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + ")");
+Console.WriteLine("type \"mode N\" to switch every logged-in client to mode N (" + string.Join(", ", LoginRoad.Modes) + "), \"drop\" to close every client's connection");
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
 {
@@ -207,6 +207,8 @@ static void ReadCommands(GameServer server)
         var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length == 2 && words[0] == "mode" && int.TryParse(words[1], out var mode) && LoginRoad.Modes.Contains(mode))
             Console.WriteLine("switched " + server.SwitchMode(mode) + " clients to mode " + mode);
+        else if (words is ["drop"])
+            Console.WriteLine("dropped the connections of " + server.DropClients() + " clients");
         else if (words is ["invite"])
             Console.WriteLine("invited " + server.PartnerInvites() + " players");
         else if (words is ["befriend"])

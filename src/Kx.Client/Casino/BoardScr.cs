@@ -85,6 +85,18 @@ public abstract partial class BoardScr : ZuScreen, IChatable
 
     private static void InitStatics()
     {
+        InitTableStatics();
+        imgBoard = imgBan = null;
+        imgReady = new Image?[2];
+        xBoard = yBoard = wBoard = hBoard = 0;
+    }
+
+    /// <summary>
+    /// The table being played: its screen, seats, players, owner, stake, game flags, timers, seat layout and chat.
+    /// Also run when a game is lost, when the table pictures and the table's place that the skin set stay.
+    /// </summary>
+    internal static void InitTableStatics()
+    {
         me = null;
         numPlayer = 4;
         kolvexInfos = new MyVector();
@@ -96,9 +108,6 @@ public abstract partial class BoardScr : ZuScreen, IChatable
         interval = notReadyDelay = 0;
         indexPlayer = new int[4];
         posKolvex = [new KxPosition(), new KxPosition(), new KxPosition(), new KxPosition()];
-        imgBoard = imgBan = null;
-        imgReady = new Image?[2];
-        xBoard = yBoard = wBoard = hBoard = 0;
         wCard = hcard = 0;
         chatPublic = null;
         chatHistory = new MyVector();

@@ -96,13 +96,14 @@ public partial class GlobalLogicHandler
         }
     }
 
-    /// <summary>The exit reset and the login screen, as every way out of the game does it.</summary>
+    /// <summary>The exit reset, every mode's state dropped and the login screen, as every way out of the game does it.</summary>
     private static void LeaveForLogin()
     {
         var cam = KxCamera.gI();
         cam.xCam = CAMERA_X_AFTER_EXIT;
         cam.xTo = CAMERA_X_AFTER_EXIT;
         MapScr.exitGame();
+        DropTheModes();
         LoginScr.gI().switchToMe();
     }
 

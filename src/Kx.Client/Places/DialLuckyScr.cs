@@ -51,10 +51,13 @@ public class DialLuckyScr : MyScreen
 
     private static void InitStatics()
     {
-        me = null;
+        InitScreenStatics();
         imgCau = imgDo = imgDauHoi = imgDot = imgCau_back = null;
         imgFireWork = null;
     }
+
+    /// <summary>The wheel's screen, with its spin and prizes; also run when a game is lost, when the wheel's pictures stay.</summary>
+    internal static void InitScreenStatics() => me = null;
 
     public static DialLuckyScr gI() => me ??= new DialLuckyScr();
 

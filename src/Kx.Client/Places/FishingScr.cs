@@ -36,8 +36,11 @@ public class FishingScr : MyScreen
     {
         imgPhao = null;
         imgCa = null;
-        me = null;
+        InitScreenStatics();
     }
+
+    /// <summary>The fishing screen, with the lines on it; also run when a game is lost, when the float and fish pictures stay.</summary>
+    internal static void InitScreenStatics() => me = null;
 
     public static FishingScr gI() => me ??= new FishingScr();
 

@@ -323,6 +323,9 @@ public sealed class GameServer : IDisposable
     /// <summary>Sets the named account's table chips; false when there is no such account.</summary>
     public bool SetChips(string name, int chips) => store.Find(name) is { } a && portalStore.SetChips(a.Id, chips);
 
+    /// <summary>Closes the connection of every client connected now, as a server that goes away does; returns how many were closed.</summary>
+    public int DropClients() => Roads.Count(r => r.Drop());
+
     /// <summary>Switches every logged-in client to the mode; returns how many were switched.</summary>
     public int SwitchMode(int index) => Roads.Count(r => r.SwitchMode(index));
 

@@ -96,6 +96,15 @@ public sealed class LoginRoad
         c.Respond(Commands.CHANGE_PASS, OnChangePass);
     }
 
+    /// <summary>Closes the connection now, as a server that goes away does; false before one is attached.</summary>
+    public bool Drop()
+    {
+        if (connection is not { } c)
+            return false;
+        c.Drop();
+        return true;
+    }
+
     /// <summary>Waits until an account has logged in on this connection.</summary>
     public Account WaitLoggedIn(TimeSpan? wait = null)
     {

@@ -29,6 +29,21 @@ public static class StaticState
         }
     }
 
+    /// <summary>
+    /// Re-runs the static set-up of one class, or of every constructed type of a generic class definition; a class
+    /// not touched so far still has its start values and is left alone.
+    /// </summary>
+    public static void Rerun(Type owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        Action[] snapshot;
+        lock (resets)
+            snapshot = resets.Where(r => r.Owner == owner || (owner.IsGenericTypeDefinition && r.Owner.IsGenericType
+                && r.Owner.GetGenericTypeDefinition() == owner)).Select(r => r.Reset).ToArray();
+        foreach (var reset in snapshot)
+            reset();
+    }
+
     /// <summary>Re-runs the static set-up of every class whose statics were touched so far.</summary>
     public static void ResetAll()
     {

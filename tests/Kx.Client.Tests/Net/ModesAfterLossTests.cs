@@ -1,0 +1,169 @@
+using Kx.Tests.Support;
+
+namespace Kx.Tests.Net;
+
+/// <summary>
+/// A game lost in the middle of a mode, against the local server over loopback: the player is in the house editor,
+/// on the farm, at a table, in the portal, at the race, fishing or at the wheel when the server goes away or the app
+/// comes back after too long away. After the way back to the login screen and a new login the city square is whole
+/// (the message, menu, chat, action and feeling icons drawn, a tap on the message icon opens the messages) and the
+/// mode's screen of the last session is gone; the mode entered again draws every picture it drew before.
+/// </summary>
+[Collection(ClientCollection.Name)]
+public sealed class ModesAfterLossTests : IDisposable
+{
+    private readonly LocalCity city = LocalCity.Start(ModeEntries.Options);
+
+    private readonly ModeEntries entries;
+
+    public ModesAfterLossTests() => entries = new ModeEntries(city);
+
+    public void Dispose() => city.Dispose();
+
+    public enum Mode
+    {
+        HouseMovingAPiece, HouseCarryingABoughtPiece, HouseLayingTiles, Farm, TienLen, Phom, Baucua, GemDuel, Portal,
+        Race, Fishing, Wheel,
+    }
+
+    /// <summary>The heads-up icons of the park mode on the city map, unpressed, as the skin draws them: the city map has a menu icon of its own.</summary>
+    private static readonly string[] CityIcons =
+        ["hd/iconMenu/action0", "hd/iconMenu/chat0", "hd/iconMenu/feel0", "hd/iconMenu/menuAction0", "hd/iconMenu/msg0"];
+
+    /// <summary>How the game is lost: the server goes away, or the app comes back after a minute or more away.</summary>
+    public enum Loss { ServerGoes, AwayTooLong }
+
+    [Theory]
+    [InlineData(Mode.HouseMovingAPiece, Loss.ServerGoes)]
+    [InlineData(Mode.HouseCarryingABoughtPiece, Loss.ServerGoes)]
+    [InlineData(Mode.HouseLayingTiles, Loss.ServerGoes)]
+    [InlineData(Mode.Farm, Loss.ServerGoes)]
+    [InlineData(Mode.TienLen, Loss.ServerGoes)]
+    [InlineData(Mode.Phom, Loss.ServerGoes)]
+    [InlineData(Mode.Baucua, Loss.ServerGoes)]
+    [InlineData(Mode.GemDuel, Loss.ServerGoes)]
+    [InlineData(Mode.Portal, Loss.ServerGoes)]
+    [InlineData(Mode.Race, Loss.ServerGoes)]
+    [InlineData(Mode.Fishing, Loss.ServerGoes)]
+    [InlineData(Mode.Wheel, Loss.ServerGoes)]
+    [InlineData(Mode.HouseMovingAPiece, Loss.AwayTooLong)]
+    [InlineData(Mode.Farm, Loss.AwayTooLong)]
+    [InlineData(Mode.Baucua, Loss.AwayTooLong)]
+    public void AGameLostInAMode_LeavesNothingOfIt_AndTheNextLoginFindsTheCityWhole(Mode mode, Loss loss)
+    {
+        var screen = Enter(mode);
+        var shown = Canvas.currentMyScreen;
+        Assert.Same(shown, screen());
+
+        if (loss == Loss.ServerGoes)
+            LoseTheConnection();
+        else
+            AwayTooLong();
+        entries.Into(LocalCity.CitySquare);
+        city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && Canvas.currentDialog == null, "the city square");
+
+        var icons = Gestures.PaintedTextures(city.Boot).Where(o => o.Texture!.StartsWith("hd/iconMenu/", StringComparison.Ordinal)).ToList();
+        Assert.Equal(CityIcons, icons.Select(o => o.Texture).Distinct().Order());
+        var msg = icons.First(o => o.Texture == "hd/iconMenu/msg0").Dst;
+        new TickPointer(city.Boot).Tap((int)(msg.X + msg.W / 2), (int)(msg.Y + msg.H / 2));
+        city.FramesUntil(() => Canvas.currentMyScreen is MessageScr, "the messages opened by the tap");
+        Assert.NotSame(shown, screen());
+    }
+
+    [Theory]
+    [InlineData(Mode.HouseMovingAPiece)]
+    [InlineData(Mode.HouseCarryingABoughtPiece)]
+    [InlineData(Mode.HouseLayingTiles)]
+    [InlineData(Mode.Farm)]
+    [InlineData(Mode.TienLen)]
+    [InlineData(Mode.Phom)]
+    [InlineData(Mode.Baucua)]
+    [InlineData(Mode.GemDuel)]
+    [InlineData(Mode.Portal)]
+    [InlineData(Mode.Race)]
+    [InlineData(Mode.Fishing)]
+    [InlineData(Mode.Wheel)]
+    public void AModeEnteredAgainAfterALoss_DrawsEveryPictureItDrewBefore(Mode mode)
+    {
+        Enter(mode);
+        var before = Pictures();
+
+        LoseTheConnection();
+        Enter(mode);
+
+        Assert.Empty(before.Except(Pictures()));
+    }
+
+    /// <summary>The pictures drawn by a repaint now.</summary>
+    private HashSet<string> Pictures() => Gestures.PaintedTextures(city.Boot).Select(o => o.Texture!).ToHashSet();
+
+    /// <summary>The server goes away a second after the connection was made; frames run until the login screen is back.</summary>
+    private void LoseTheConnection()
+    {
+        city.Boot.Platform.Clock.Advance(1000);
+        Assert.True(city.Server.DropClients() > 0, "a client was connected");
+        city.FramesUntil(() => Canvas.currentMyScreen == LoginScr.me && !Session_ME.gI().connected && Canvas.listAc.size() == 0,
+            "the login screen after the loss");
+    }
+
+    /// <summary>The app is paused and comes back after the time it keeps a game for; it is on the login screen.</summary>
+    private void AwayTooLong()
+    {
+        city.Boot.Host.Pause();
+        city.Boot.Platform.Clock.Advance(Main.ResumeLimitMs);
+        city.Boot.Host.Resume();
+        Assert.Same(LoginScr.me, Canvas.currentMyScreen);
+        Assert.False(Session_ME.gI().connected);
+    }
+
+    /// <summary>Brings the player into the mode's editing or playing state, on the mode's screen; returns the accessor of that screen.</summary>
+    private Func<MyScreen> Enter(Mode mode)
+    {
+        switch (mode)
+        {
+            case Mode.HouseMovingAPiece:
+                entries.OwnHouse().commandActionPointer(HouseScr.CMD_MOVE_SELL, 0);
+                Assert.True(HouseScr.isDuyChuyen);
+                return HouseScr.gI;
+            case Mode.HouseCarryingABoughtPiece:
+                new HouseScr.IActionItem(0, "", entries.OwnHouse()).perform();
+                Assert.True(HouseScr.isTranItemBuy);
+                return HouseScr.gI;
+            case Mode.HouseLayingTiles:
+                entries.OwnHouse().commandActionPointer(HouseScr.CMD_TILES, 0);
+                city.FramesUntil(() => Canvas.menuMain == Menu.gI() && Canvas.currentDialog == null, "the tile strip");
+                var tile = (HouseScr.CommandMap)Menu.gI().list.elementAt(0)!;
+                Canvas.menuMain = null;
+                tile.action!.perform();
+                Assert.True(HouseScr.isBuyTileMap);
+                return HouseScr.gI;
+            case Mode.Farm:
+                entries.OwnFarm();
+                return FarmScr.gI;
+            case Mode.TienLen:
+                entries.ScriptedTable(LoadMap.T_TL, "Tiến lên");
+                return TLBoardScr.gI;
+            case Mode.Phom:
+                entries.ScriptedTable(LoadMap.T_P, "Phỏm");
+                return PBoardScr.gI;
+            case Mode.Baucua:
+                entries.ScriptedTable(LoadMap.T_CR, "Bầu cua");
+                return BCBoardScr.gI;
+            case Mode.GemDuel:
+                entries.ScriptedTable(LoadMap.T_CT, "the gem duel");
+                return DiamondScr.gI;
+            case Mode.Portal:
+                entries.PortalMenu();
+                return zuMainMenu.gI;
+            case Mode.Race:
+                entries.RaceTrack();
+                return RaceScr.gI;
+            case Mode.Fishing:
+                entries.FishingSeat();
+                return FishingScr.gI;
+            default:
+                entries.Wheel();
+                return DialLuckyScr.gI;
+        }
+    }
+}
