@@ -129,8 +129,10 @@ public sealed class DesktopHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibDraw.ToColor(platform.DrawImpl.ClearColor with { A = 1f }));
+            platform.DrawImpl.Labels.BeginFrame();
             game.OnHostEvent(HostEvent.Repaint);
             platform.DrawImpl.EndPass();
+            platform.DrawImpl.Labels.EndFrame(log, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             if (!drawn)
             {

@@ -135,6 +135,7 @@ public sealed class RaylibDraw : IDrawLayer
             scissor.BeforeDraw(l.At.X - l.Size, l.At.Y - l.Size, l.At.X + l.Extent.X + l.Size, l.At.Y + l.Extent.Y + l.Size);
         }
         Raylib.DrawTextEx(l.Atlas, l.Text, l.At, l.Size, 0, ToColor(color));
+        Labels.Note(l.Text, l.At, l.Extent, Clip, rotations > 0);
     }
 
     /// <summary>Measures Unicode text, as the client hands it before any TCVN3 mapping.</summary>
@@ -239,6 +240,14 @@ public sealed class RaylibDraw : IDrawLayer
         rotations = System.Math.Max(0, rotations - 1);
         Rlgl.PopMatrix();
     }
+
+    /// <summary>The texts of the frames a test asks for, written to the log (see <see cref="LabelLog"/>).</summary>
+    public LabelLog Labels { get; } = LabelLog.FromEnvironment();
+
+    /// <summary>The clip group's rectangle in window pixels, as the scissor takes it; none outside a group.</summary>
+    private (int X, int Y, int W, int H)? Clip => group is { } g
+        ? ((int)(g.X * scale), (int)(g.Y * scale), (int)System.Math.Max(0, g.W * scale), (int)System.Math.Max(0, g.H * scale))
+        : null;
 
     private sealed class RaylibScissor : IScissorGl
     {

@@ -36,6 +36,8 @@ public sealed class DesktopProcess : IDisposable
         // frame rate at a fraction of the processor time. A value set for the run wins.
         if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null)
             psi.Environment["LP_NUM_THREADS"] = RenderThreads.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Where a test asks the client for the texts of its next frame (see ScreenTexts).
+        psi.Environment["KOLVEX_LABEL_REQUEST"] = ScreenTexts.RequestFile(home);
         // No sound card here: the client must run silent.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         process = Process.Start(psi)!;

@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Kx.Desktop;
+
+/// <summary>
+/// Every text one frame draws, with its box in window pixels, written to the log when asked for: a tool that
+/// checks the screen (how each text reads on what lies behind it, whether it crosses the window's edge) reads
+/// the texts from here rather than searching the picture. It is off unless <see cref="RequestVariable"/> names
+/// a file; each time that file appears it is taken away and the next frame's texts are written, so the log
+/// holds only the frames asked for.
+/// </summary>
+public sealed class LabelLog
+{
+    /// <summary>The environment variable naming the request file.</summary>
+    public const string RequestVariable = "KOLVEX_LABEL_REQUEST";
+
+    /// <summary>The lines of a written frame: its header, one line per text, its end.</summary>
+    public const string BeginLine = "labels of frame ", LabelLine = "label at ", EndLine = "labels end of frame ";
+
+    private readonly string? request;
+    private readonly List<string> lines = [];
+    private bool recording;
+    private long frame;
+
+    private LabelLog(string? request) => this.request = request;
+
+    /// <summary>The log the environment asks for; one that records nothing when it asks for none.</summary>
+    public static LabelLog FromEnvironment() =>
+        new(Environment.GetEnvironmentVariable(RequestVariable) is { Length: > 0 } path ? path : null);
+
+    /// <summary>At the start of a frame: records it when the request file has appeared since the last one.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        recording = false;
+        if (request == null || !File.Exists(request))
+            return;
+        try
+        {
+            File.Delete(request);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Still there: it is taken at the next frame.
+            return;
+        }
+        recording = true;
+        lines.Clear();
+    }
+
+    /// <summary>A text drawn this frame: its top-left corner and extent in window pixels, and the clip it is drawn in, if any.</summary>
+    public void Note(string text, Vector2 at, Vector2 extent, (int X, int Y, int W, int H)? clip, bool rotated)
+    {
+        if (!recording)
+            return;
+        var s = new StringBuilder(LabelLine);
+        s.Append(N(at.X)).Append(',').Append(N(at.Y)).Append(", ").Append(N(extent.X)).Append('x').Append(N(extent.Y));
+        if (clip is var (cx, cy, cw, ch))
+            s.Append(", clip ").Append(cx).Append(',').Append(cy).Append(", ").Append(cw).Append('x').Append(ch);
+        if (rotated)
+            s.Append(", rotated");
+        // The text last, quoted with its line breaks written out, so a line holds one text whatever it says.
+        s.Append(": \"").Append(text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal)).Append('"');
+        lines.Add(s.ToString());
+    }
+
+    /// <summary>At the end of a recorded frame: its texts to the log, framed by the window's size.</summary>
+    public void EndFrame(ILog log, int windowW, int windowH)
+    {
+        if (!recording)
+            return;
+        recording = false;
+        log.Debug(BeginLine + frame + " in a " + windowW + "x" + windowH + " window, " + lines.Count + " texts");
+        foreach (var l in lines)
+            log.Debug(l);
+        log.Debug(EndLine + frame);
+        lines.Clear();
+    }
+
+    private static string N(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,118 @@
+using Kx.Desktop.Tests.Support;
+
+namespace Kx.Desktop.Tests;
+
+/// <summary>
+/// A person's walk from the region map into the game's places, by what the screen says: each step taps a text the
+/// client drew (read from its own draw calls) that names where it leads. The screen reached is shot at
+/// 1280 x 720 and at 960 x 540 into artifacts/screenshots/, and every text drawn on it must read at 4.5:1 or more
+/// against what lies behind it and stay inside the window, save the texts kept as the game's own layout or colours.
+/// </summary>
+[WindowTest]
+public sealed class LegibilityWalkWindowTests : IDisposable
+{
+    private readonly CityWindow w = new("kx-legibility-walk");
+
+    public void Dispose() => w.Dispose();
+
+    /// <summary>The texts whose colours or places the game itself fixes, each with the reason.</summary>
+    private static readonly ScreenTexts.Kept[] Kept =
+    [
+    ];
+
+    /// <summary>The sizes every screen is checked at.</summary>
+    private static readonly (int W, int H)[] Sizes = [(1280, 720), (960, 540)];
+
+    /// <summary>The findings of every screen so far, written beside the screenshots.</summary>
+    private readonly List<string> report = [];
+
+    /// <summary>The screen as it stands: its texts and a screenshot, checked; the faults found.</summary>
+    private List<string> Look(DesktopProcess app, string name)
+    {
+        var frame = ScreenTexts.Ask(app, w.Home);
+        var shot = w.Shoot(name + ".png");
+        var found = ScreenTexts.Check(shot, frame, Kept);
+        report.Add("== " + name + " (" + frame.WindowW + "x" + frame.WindowH + ")");
+        report.AddRange(found.All);
+        report.Add("-- faults");
+        report.AddRange(found.Faults);
+        report.Add("-- kept");
+        report.AddRange(found.KeptLines);
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, name + ".txt"), report);
+        return [.. found.Faults.Select(f => name + ": " + f)];
+    }
+
+    /// <summary>The screen checked at every size, the window set back to the first size after.</summary>
+    private List<string> LookAtEverySize(DesktopProcess app, string name)
+    {
+        var faults = new List<string>();
+        foreach (var (sw, sh) in Sizes)
+        {
+            Assert.True(TopWindow.Resize(w.Display.Display, sw, sh), "the window could not be made " + sw + "x" + sh);
+            Assert.True(Screen.Until(() => ScreenTexts.Ask(app, w.Home) is var f && f.WindowW == sw && f.WindowH == sh),
+                "the client never drew at " + sw + "x" + sh + ":\n" + w.Both(app));
+            faults.AddRange(Look(app, name + "-" + sw));
+        }
+        Assert.True(TopWindow.Resize(w.Display.Display, Sizes[0].W, Sizes[0].H), "the window could not be made its first size again");
+        return faults;
+    }
+
+    /// <summary>The first text of the frame that says this, once one is drawn.</summary>
+    private ScreenTexts.Text Find(DesktopProcess app, string says)
+    {
+        ScreenTexts.Text? found = null;
+        Assert.True(Screen.Until(() => (found = ScreenTexts.Ask(app, w.Home).Saying(says).FirstOrDefault()) != null),
+            "\"" + says + "\" was never drawn:\n" + w.Both(app));
+        return found!;
+    }
+
+    /// <summary>
+    /// Each region of the region map, by its name, and what the server sees once the client has arrived there:
+    /// the mode it asks for and the place it joins.
+    /// </summary>
+    public static TheoryData<string, string, string, string> Regions => new()
+    {
+        { "square", "Khu giải trí", "sent GET_HANDLER 9", "joined place 9, area 0" },
+        { "park", "Công viên", "sent GET_HANDLER 9", "joined place 13, area 0" },
+        { "shopping", "Khu mua sắm", "sent GET_HANDLER 9", "joined place 23, area 0" },
+        { "farm", "Nông trại", "sent GET_HANDLER 10", "joined place 25, area 0" },
+        { "houses", "Khu dân cư", "sent GET_HANDLER 11", "joined place 21, area 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Regions))]
+    public void FromTheRegionMap_ARegionByItsName_ReadsOnEveryScreenAtBothSizes(string shot, string region, string asked, string joined)
+    {
+        using var app = w.Start();
+        w.LogInToTheMiniMap(app);
+        var faults = LookAtEverySize(app, "walk-" + shot + "-region-map");
+
+        // The name stands on its marker's pin: a tap just under the name is a tap on the marker it names, which
+        // selects it; the select key then goes there.
+        var name = Find(app, region);
+        int selected = app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal) && l.Contains(" selected", StringComparison.Ordinal));
+        Assert.True(w.ClickUntil(name.Centre.X, name.Y + name.H + 12, () => w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal))
+            || app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal) && l.Contains(" selected", StringComparison.Ordinal)) > selected),
+            "\"" + region + "\" was never selected:\n" + w.Both(app));
+        if (!w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal)))
+        {
+            var go = Find(app, "Chọn");
+            Assert.True(w.ClickUntil(go.Centre.X, go.Centre.Y, () => w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal))),
+                "\"" + region + "\" was never asked for:\n" + w.Both(app));
+        }
+        Assert.True(w.ServerSaw(joined, 2 * Screen.Patience), "\"" + region + "\" was never joined:\n" + w.Both(app));
+        // Arrived once the region map's names are gone and the frame draws the same texts twice running.
+        string? last = null;
+        Assert.True(Screen.Until(() =>
+        {
+            var texts = ScreenTexts.Ask(app, w.Home).Texts;
+            var now = string.Join("|", texts.Select(t => t.Says).Distinct().Order());
+            bool same = now == last && !texts.Any(t => t.Says == region);
+            last = now;
+            return same;
+        }, 2 * Screen.Patience), "the place never settled:\n" + w.Both(app));
+        faults.AddRange(LookAtEverySize(app, "walk-" + shot));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        CityWindow.Close(app);
+    }
+}

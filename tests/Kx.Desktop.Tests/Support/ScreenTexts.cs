@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Kx.Desktop.Tests.Support;
+
+/// <summary>
+/// The texts a frame of the client draws, as its desktop layer writes them when asked (a line per text with its
+/// box in window pixels), and the check of a screenshot against them: every text reads at 4.5:1 or more on what
+/// lies behind it and none crosses the window's edge, save those kept as the game's own layout or colours.
+/// </summary>
+public static class ScreenTexts
+{
+    /// <summary>A drawn text: its box in window pixels, the clip group it was drawn in, if any, and whether it was turned.</summary>
+    public sealed record Text(string Says, int X, int Y, int W, int H, (int X, int Y, int W, int H)? Clip, bool Rotated)
+    {
+        /// <summary>What of the box shows: inside its clip and the window; empty when nothing does.</summary>
+        public (int X, int Y, int W, int H) Shown(int windowW, int windowH)
+        {
+            var (cx, cy, cw, ch) = Clip ?? (0, 0, windowW, windowH);
+            int l = Math.Max(X, Math.Max(cx, 0)), t = Math.Max(Y, Math.Max(cy, 0));
+            int r = Math.Min(X + W, Math.Min(cx + cw, windowW)), b = Math.Min(Y + H, Math.Min(cy + ch, windowH));
+            return r > l && b > t ? (l, t, r - l, b - t) : (0, 0, 0, 0);
+        }
+
+        public (int X, int Y) Centre => (X + W / 2, Y + H / 2);
+
+        public override string ToString() => $"\"{Says}\" at {X},{Y} {W}x{H}";
+    }
+
+    /// <summary>A frame's texts and the window's size then.</summary>
+    public sealed record Frame(int WindowW, int WindowH, IReadOnlyList<Text> Texts)
+    {
+        /// <summary>The drawn texts that say exactly this (after trimming), in drawing order.</summary>
+        public IEnumerable<Text> Saying(string says) => Texts.Where(t => t.Says.Trim() == says.Trim());
+    }
+
+    /// <summary>The file whose appearance asks the client of that home for the texts of its next frame.</summary>
+    public static string RequestFile(string home) => Path.Combine(home, "label-request");
+
+    private static readonly Regex Begin = new(@"labels of frame (\d+) in a (\d+)x(\d+) window"),
+        Line = new(@"label at (-?\d+),(-?\d+), (\d+)x(\d+)(?:, clip (-?\d+),(-?\d+), (\d+)x(\d+))?(, rotated)?: ""(.*)""$");
+
+    /// <summary>Asks the client for the texts of its next frame and reads them from its log once it has written them all.</summary>
+    public static Frame Ask(DesktopProcess app, string home)
+    {
+        int before = app.Lines.Count;
+        File.WriteAllText(RequestFile(home), "");
+        string[]? lines = null;
+        Assert.True(Screen.Until(() =>
+        {
+            var all = app.Lines;
+            int from = -1;
+            for (int i = before; i < all.Count; i++)
+                if (all[i].Contains("labels of frame ", StringComparison.Ordinal))
+                    from = i;
+                else if (from >= 0 && all[i].Contains("labels end of frame ", StringComparison.Ordinal))
+                {
+                    lines = all.Skip(from).Take(i - from).ToArray();
+                    return true;
+                }
+            return false;
+        }), "the client never wrote the texts of a frame:\n" + string.Join("\n", app.Lines.TakeLast(30)));
+        var head = Begin.Match(lines![0]);
+        var texts = new List<Text>();
+        foreach (var l in lines.Skip(1))
+        {
+            var m = Line.Match(l);
+            if (!m.Success)
+                continue;
+            int I(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+            var clip = m.Groups[5].Success ? (I(5), I(6), I(7), I(8)) : ((int, int, int, int)?)null;
+            texts.Add(new Text(m.Groups[10].Value.Replace("\\n", "\n", StringComparison.Ordinal).Replace("\\\\", "\\", StringComparison.Ordinal),
+                I(1), I(2), I(3), I(4), clip, m.Groups[9].Success));
+        }
+        return new Frame(int.Parse(head.Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(head.Groups[3].Value, CultureInfo.InvariantCulture), texts);
+    }
+
+    /// <summary>
+    /// The texts as a person sees them: a text drawn several times a pixel or two apart (its outline, then its
+    /// face) is one text, in the box that holds every copy.
+    /// </summary>
+    public static IReadOnlyList<Text> Merged(IEnumerable<Text> texts)
+    {
+        var merged = new List<Text>();
+        foreach (var t in texts)
+        {
+            int i = merged.FindIndex(m => m.Says == t.Says && m.Clip == t.Clip && m.Rotated == t.Rotated
+                && Math.Abs(m.X - t.X) <= 3 && Math.Abs(m.Y - t.Y) <= 3 && Math.Abs(m.W - t.W) <= 3 && Math.Abs(m.H - t.H) <= 3);
+            if (i < 0)
+            {
+                merged.Add(t);
+                continue;
+            }
+            var m = merged[i];
+            int l = Math.Min(m.X, t.X), top = Math.Min(m.Y, t.Y);
+            merged[i] = m with { X = l, Y = top, W = Math.Max(m.X + m.W, t.X + t.W) - l, H = Math.Max(m.Y + m.H, t.Y + t.H) - top };
+        }
+        return merged;
+    }
+
+    /// <summary>The contrast every text must reach on what lies behind it.</summary>
+    public const double Least = 4.5;
+
+    /// <summary>A text the check let pass although it reads below <see cref="Least"/> or crosses the edge, and why.</summary>
+    public sealed record Kept(Regex Says, string Why, bool Colours = true, bool Edge = false);
+
+    /// <summary>What the check found on one screenshot: the faults, and the texts it kept with their reason.</summary>
+    public sealed record Findings(IReadOnlyList<string> Faults, IReadOnlyList<string> KeptLines, IReadOnlyList<string> All);
+
+    /// <summary>
+    /// Every text of the frame measured on the screenshot (<see cref="Legibility.Measure"/> over the shown part of
+    /// its box): below <see cref="Least"/>, or with a box that reaches past the window's edge while part of it
+    /// shows, it is a fault unless a kept entry says it.
+    /// </summary>
+    public static Findings Check(string shot, Frame frame, IReadOnlyList<Kept> kept)
+    {
+        var faults = new List<string>();
+        var keptLines = new List<string>();
+        var all = new List<string>();
+        foreach (var t in Merged(frame.Texts))
+        {
+            if (string.IsNullOrWhiteSpace(t.Says) || t.Rotated)
+                continue;
+            var shown = t.Shown(frame.WindowW, frame.WindowH);
+            if (shown.W <= 0 || shown.H <= 0)
+                continue;
+            var why = kept.FirstOrDefault(k => k.Says.IsMatch(t.Says));
+            bool crosses = t.X < 0 || t.Y < 0 || t.X + t.W > frame.WindowW || t.Y + t.H > frame.WindowH;
+            var (face, ink, ratio) = Legibility.Measure(shot, shown);
+            // A box of one colour only: the text lies wholly under something drawn after it, and shows nothing.
+            if (ink == face)
+            {
+                all.Add(t + ": covered");
+                continue;
+            }
+            string line = $"{t}: {ratio:0.00}:1, {ink} on {face}" + (crosses ? ", crosses the window's edge" : "");
+            all.Add(line);
+            bool low = ratio < Least;
+            if (!low && !crosses)
+                continue;
+            if (why != null && (!low || why.Colours) && (!crosses || why.Edge))
+                keptLines.Add(line + " (kept: " + why.Why + ")");
+            else
+                faults.Add(line);
+        }
+        return new Findings(faults, keptLines, all);
+    }
+}
