@@ -73,7 +73,8 @@ public sealed class LegibilityWalkWindowTests : IDisposable
     public static TheoryData<string, string, string, string> Regions => new()
     {
         { "square", "Khu giải trí", "sent GET_HANDLER 9", "joined place 9, area 0" },
-        { "park", "Công viên", "sent GET_HANDLER 9", "joined place 13, area 0" },
+        { "park", "Công viên", "sent GET_HANDLER 9", "joined place 11, area 0" },
+        { "fishing", "Khu sinh thái", "sent GET_HANDLER 9", "joined place 13, area 0" },
         { "shopping", "Khu mua sắm", "sent GET_HANDLER 9", "joined place 23, area 0" },
         { "farm", "Nông trại", "sent GET_HANDLER 10", "joined place 25, area 0" },
         { "houses", "Khu dân cư", "sent GET_HANDLER 11", "joined place 21, area 0" },
@@ -101,16 +102,15 @@ public sealed class LegibilityWalkWindowTests : IDisposable
                 "\"" + region + "\" was never asked for:\n" + w.Both(app));
         }
         Assert.True(w.ServerSaw(joined, 2 * Screen.Patience), "\"" + region + "\" was never joined:\n" + w.Both(app));
-        // Arrived once the region map's names are gone and the frame draws the same texts twice running.
-        string? last = null;
+        // Arrived once the region map's name and select key have been gone from two frames running (the place's
+        // walkers and their chat change its other texts at any time).
+        int gone = 0;
         Assert.True(Screen.Until(() =>
         {
             var texts = ScreenTexts.Ask(app, w.Home).Texts;
-            var now = string.Join("|", texts.Select(t => t.Says).Distinct().Order());
-            bool same = now == last && !texts.Any(t => t.Says == region);
-            last = now;
-            return same;
-        }, 2 * Screen.Patience), "the place never settled:\n" + w.Both(app));
+            gone = texts.Any(t => t.Says == region || t.Says == "Chọn") ? 0 : gone + 1;
+            return gone >= 2;
+        }, 2 * Screen.Patience), "the region map never gave way to the place:\n" + w.Both(app));
         faults.AddRange(LookAtEverySize(app, "walk-" + shot));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         CityWindow.Close(app);
