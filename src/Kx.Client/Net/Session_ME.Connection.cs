@@ -181,6 +181,10 @@ public partial class Session_ME
                         }
                         catch (Exception e)
                         {
+                            // A connection the client has closed fails its write as its stream goes away:
+                            // nothing went wrong, and the line would land among a later connection's.
+                            if (abandonedFlag)
+                                return;
                             Out.println("error send message!: " + test);
                             Out.logError(e);
                             BreakOff();

@@ -212,6 +212,28 @@ public sealed class SessionTests : IDisposable
         c.ExpectClosed();
     }
 
+    [Fact]
+    public void CloseWhileRequestsAreBeingWritten_EndsTheSendThreadQuietly()
+    {
+        var server = NewServer();
+        var bulk = new byte[60000];
+        // Each round closes while a burst of large requests is going out, so a write is often under way.
+        for (int round = 0; round < 5; round++)
+        {
+            Loopback.ConnectKeyed(server, handler);
+            var connection = Session_ME.currentConnection!;
+            for (int i = 0; i < 300; i++)
+                S.sendMessage(Loopback.Msg(Cmd_Message.NUMBER_SUPPORT, bulk));
+            Wait.Until(() => Volatile.Read(ref Session_ME.sendByteCount) > 0, "the first large request to go out");
+
+            S.close();
+
+            Assert.True(connection.sendThread!.Join(Wait.WaitMs), "the send thread to end after the close");
+        }
+        Assert.DoesNotContain(boot.Log, l => l.Contains("error send message!"));
+        Assert.Empty(boot.Platform.Log.At("error"));
+    }
+
     public static TheoryData<string, Action<Message>, string> UnbuildableRequests => new()
     {
         { "writer closed after queueing", m => m.writer().close(), "ObjectDisposedException" },
