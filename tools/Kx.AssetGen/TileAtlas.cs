@@ -162,11 +162,15 @@ public sealed class TileAtlas
         return status == 0 ? day : day.Select(Night).ToList();
     }
 
-    /// <summary>Night keeps every index and darkens its colour toward blue.</summary>
+    /// <summary>
+    /// Night keeps every index and darkens its colour toward blue, deep enough that the yellow names standing in
+    /// a place (#F1D620, its doors' markers and other players' names) read at 4.5:1 or more on any tile, white
+    /// included.
+    /// </summary>
     public static uint Night(uint rgb)
     {
         int r = (int)(rgb >> 16) & 0xFF, g = (int)(rgb >> 8) & 0xFF, b = (int)rgb & 0xFF;
-        return (uint)(r * 40 / 100) << 16 | (uint)(g * 45 / 100) << 8 | (uint)System.Math.Min(255, b * 55 / 100 + 45);
+        return (uint)(r * 28 / 100) << 16 | (uint)(g * 32 / 100) << 8 | (uint)System.Math.Min(255, b * 44 / 100 + 36);
     }
 
     /// <summary>The palette indices of the whole sheet, rows top-down.</summary>

@@ -215,6 +215,19 @@ public class MapPackLintTests
         Assert.NotEqual(day, night);
     }
 
+    /// <summary>The colour of the yellow names standing in a place: its door markers and other players' names.</summary>
+    private const uint PlaceNameYellow = 0xF1D620FF;
+
+    [Fact]
+    public void EveryColourOfTheNightAtlas_LetsThePlacesYellowNamesRead()
+    {
+        var dim = DecodeAtlas(1).Distinct()
+            .Select(c => (Colour: (uint)(c.R << 24 | c.G << 16 | c.B << 8 | 0xFF), Ratio: Palette.Contrast(PlaceNameYellow, (uint)(c.R << 24 | c.G << 16 | c.B << 8 | 0xFF))))
+            .Where(c => c.Ratio < 4.5)
+            .Select(c => $"#{c.Colour >> 8:X6} {c.Ratio:0.00}:1");
+        Assert.Empty(dim);
+    }
+
     [Fact]
     public void EveryAtlasTile_IsAPictureOfItsOwn_ForItCarriesItsNumber()
     {

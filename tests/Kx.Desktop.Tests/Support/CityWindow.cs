@@ -65,6 +65,9 @@ public sealed class CityWindow : IDisposable
     /// <summary>The client in a window on this display, with this home; the one <see cref="Click"/> watches.</summary>
     public DesktopProcess Start() => started = new(Display.Display, Home);
 
+    /// <summary>The client as <see cref="Start()"/> starts it, its clock's local hour set to this one.</summary>
+    public DesktopProcess Start(int localHour) => started = new(Display.Display, Home, localHour, null, []);
+
     private DesktopProcess? started;
 
     /// <summary>How many presses the client has taken: it logs each one.</summary>

@@ -15,6 +15,16 @@ public sealed class DesktopProcess : IDisposable
     private readonly ConcurrentQueue<string> lines = new();
 
     public DesktopProcess(string display, string home, string? dll = null, params string[] args)
+        : this(display, home, null, dll, args)
+    {
+    }
+
+    /// <summary>
+    /// The client with its clock's local hour set to this one (its time zone chosen to make it so), when given:
+    /// a place picks its day or night look from that hour, so a test of how a place looks sees the same one at
+    /// any time of the real day.
+    /// </summary>
+    public DesktopProcess(string display, string home, int? localHour, string? dll, string[] args)
     {
         // Started through env with SIGINT back at its default disposition: a test run started as a background
         // job of a non-interactive shell inherits SIGINT ignored, and an ignored signal stays ignored across
@@ -38,6 +48,8 @@ public sealed class DesktopProcess : IDisposable
             psi.Environment["LP_NUM_THREADS"] = RenderThreads.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Where a test asks the client for the texts of its next frame (see ScreenTexts).
         psi.Environment["KOLVEX_LABEL_REQUEST"] = ScreenTexts.RequestFile(home);
+        if (localHour is int hour)
+            psi.Environment["TZ"] = ZoneAt(hour);
         // No sound card here: the client must run silent.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         process = Process.Start(psi)!;
@@ -48,6 +60,14 @@ public sealed class DesktopProcess : IDisposable
     }
 
     private readonly Thread[] readers;
+
+    /// <summary>The fixed-offset zone (UTC−12 to UTC+11) whose local hour is this one now.</summary>
+    public static string ZoneAt(int hour)
+    {
+        int offset = ((hour - DateTime.UtcNow.Hour) % 24 + 24 + 12) % 24 - 12;
+        // The Etc zones count the other way round: Etc/GMT-7 is seven hours ahead of UTC.
+        return offset == 0 ? "Etc/GMT" : "Etc/GMT" + (offset > 0 ? "-" : "+") + Math.Abs(offset).ToString(CultureInfo.InvariantCulture);
+    }
 
     private Thread Read(StreamReader from, string name)
     {
