@@ -27,12 +27,12 @@ public sealed class LegibilityWalkWindowTests : IDisposable
     private const int Midnight = 0;
 
     /// <summary>
-    /// How far under a region's name its marker is tapped: the name stands 35 pixels (at the pixel factor) above
+    /// How far under a region's name its marker is tapped. The name stands 35 pixels (at the pixel factor) above
     /// the marker's cell, or 70 above when the marker is selected, and the marker takes taps up to 56 above its
-    /// cell's middle, so this depth lies inside the marker's reach in both cases.
+    /// cell's middle: the first depth finds the pin of a marker not selected, the second the taller picture of the
+    /// selected one.
     /// </summary>
-    private const int UnderTheName = 36;
-
+    private static readonly int[] UnderTheName = [12, 36];
     /// <summary>The sizes every screen is checked at.</summary>
     private static readonly (int W, int H)[] Sizes = [(1280, 720), (960, 540)];
 
@@ -104,12 +104,15 @@ public sealed class LegibilityWalkWindowTests : IDisposable
         // holds at the window's edge.
         LookAtEverySize(app, "walk-" + shot + "-region-map");
 
-        // The name stands over its marker: a tap a finger's width under it lands on the marker it names, whether
-        // that is the small pin or the larger picture of the selected region, lifted further; the tap selects the
-        // marker, or goes there when it is selected already, and the select key then goes there.
+        // The name stands over its marker: a tap under it lands on the marker it names, at one depth or the other
+        // (tried in turn, never as low as the soft-key bar, whose select key would go to the selected region). The
+        // tap selects the marker, or goes there when it is selected already; the select key then goes there.
         var name = Find(app, region);
+        var bar = Find(app, "Chọn");
+        var taps = UnderTheName.Select(d => name.Y + name.H + d).Where(y => y < bar.Y - 20).DefaultIfEmpty(name.Y + name.H).ToArray();
+        int tries = 0;
         int selected = app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal) && l.Contains(" selected", StringComparison.Ordinal));
-        Assert.True(w.ClickUntil(name.Centre.X, name.Y + name.H + UnderTheName, () => w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal))
+        Assert.True(Screen.ClickUntil(w.Display.Display, () => (name.Centre.X, taps[tries++ % taps.Length]), () => w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal))
             || app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal) && l.Contains(" selected", StringComparison.Ordinal)) > selected),
             "\"" + region + "\" was never selected:\n" + w.Both(app));
         if (!w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal)))
