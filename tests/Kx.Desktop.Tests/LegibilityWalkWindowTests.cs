@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
@@ -15,9 +16,17 @@ public sealed class LegibilityWalkWindowTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
+    /// <summary>The height of a box of the small font a place writes its door plates and characters' names in.</summary>
+    private const int NameHeight = 18;
+
     /// <summary>The texts whose colours or places the game itself fixes, each with the reason.</summary>
     private static readonly ScreenTexts.Kept[] Kept =
     [
+        // A place paints a door's plate or a character's name, centred on its point, whenever that point lies in
+        // the view: near the view's edge, as the camera scrolls, half of it may lie past the window's edge.
+        new(new Regex("."), "a place's name plate centred on a point inside the view", Colours: false, Edge: true,
+            When: (t, f) => t.H <= NameHeight && t.Centre.X is var cx && cx >= 0 && cx < f.WindowW
+                && t.Centre.Y is var cy && cy >= 0 && cy < f.WindowH),
     ];
 
     /// <summary>

@@ -102,7 +102,8 @@ public static class ScreenTexts
     public const double Least = 4.5;
 
     /// <summary>A text the check let pass although it reads below <see cref="Least"/> or crosses the edge, and why.</summary>
-    public sealed record Kept(Regex Says, string Why, bool Colours = true, bool Edge = false);
+    /// <remarks>When given, <c>When</c> narrows the entry to the texts of a frame it holds for.</remarks>
+    public sealed record Kept(Regex Says, string Why, bool Colours = true, bool Edge = false, Func<Text, Frame, bool>? When = null);
 
     /// <summary>What the check found on one screenshot: the faults, and the texts it kept with their reason.</summary>
     public sealed record Findings(IReadOnlyList<string> Faults, IReadOnlyList<string> KeptLines, IReadOnlyList<string> All);
@@ -124,7 +125,7 @@ public static class ScreenTexts
             var shown = t.Shown(frame.WindowW, frame.WindowH);
             if (shown.W <= 0 || shown.H <= 0)
                 continue;
-            var why = kept.FirstOrDefault(k => k.Says.IsMatch(t.Says));
+            var why = kept.FirstOrDefault(k => k.Says.IsMatch(t.Says) && (k.When == null || k.When(t, frame)));
             bool crosses = t.X < 0 || t.Y < 0 || t.X + t.W > frame.WindowW || t.Y + t.H > frame.WindowH;
             var (face, ink, ratio) = Legibility.Measure(shot, shown);
             // A box of one colour only: the text lies wholly under something drawn after it, and shows nothing.

@@ -62,22 +62,24 @@ public sealed class LuckyWheel
         c.Respond(DIAL_LUCKY, OnSpin);
         c.Received += f =>
         {
-            if (f.Command == CityCommands.KOLVEX_JOIN_PARK && f.Payload.Length > 0 && f.Payload[0] == CitySquare)
+            if (f.Command == CityCommands.KOLVEX_JOIN_PARK && f.Payload.Length > 0
+                && PlaceSigns.All.Any(s => s.Place == f.Payload[0]) | f.Payload[0] == CitySquare)
                 SendAdvert();
         };
     }
 
     /// <summary>
-    /// The square's advert, told as the client asks to join the square and so before the join's answer: the
-    /// client marks an advert's cells while it builds the place, and an advert told later would stay off the
-    /// map until the square is built again.
+    /// The square's advert, with the signs of the places' doors, told as the client asks to join the square or a
+    /// place with a sign and so before the join's answer: the client marks an advert's cells while it builds the
+    /// place, and an advert told later would stay off the map until the place is built again. Each list told
+    /// replaces the last, so every advert goes in each, the wheel's first.
     /// </summary>
     private void SendAdvert()
     {
         try
         {
-            connection!.SendAdverts(new ServerConnection.Advert(1, AdvertTitle, AdvertText, "", "", "",
-                [(CitySquare + 1, AdvertColumn, AdvertRow)], WheelShop));
+            connection!.SendAdverts([new ServerConnection.Advert(1, AdvertTitle, AdvertText, "", "", "",
+                [(CitySquare + 1, AdvertColumn, AdvertRow)], WheelShop), .. PlaceSigns.Adverts()]);
         }
         catch (ScriptFailure e)
         {

@@ -1,0 +1,32 @@
+namespace Kx.LocalServer;
+
+/// <summary>
+/// The signs the local server stands beside the doors whose cell kind gives no name of where they lead (the city
+/// hall's and the wedding gate's in the square, the own house's on the road of houses): each is an advert whose
+/// title is the place's name, on the wall cell right of the door, so the place shows the name above the door's
+/// own marker. A wall cell is an obstacle already, so a sign blocks no way; tapped, it tells where the door beside
+/// it leads.
+/// </summary>
+public static class PlaceSigns
+{
+    /// <summary>The places the signs stand in.</summary>
+    public const int CitySquare = 9, HouseRoad = 21;
+
+    /// <summary>One sign: its name, what a tap on it says, its place and its cell.</summary>
+    public sealed record Sign(string Name, string Text, int Place, int Column, int Row);
+
+    /// <summary>The signs, each on the wall cell right of its door.</summary>
+    public static readonly Sign[] All =
+    [
+        new("Tiệc cưới", "Cổng bên trái dẫn vào sảnh tiệc cưới.", CitySquare, 9, 1),
+        new("Tòa thị chính", "Cửa bên trái dẫn vào tòa thị chính.", CitySquare, 14, 1),
+        new("Nhà của bạn", "Cửa bên trái dẫn về nhà của bạn.", HouseRoad, 31, 2),
+    ];
+
+    /// <summary>The first advert id the signs take; the wheel's advert keeps its own, below them.</summary>
+    public const int FirstId = 10;
+
+    /// <summary>The signs as adverts, which lead to no shop.</summary>
+    public static IEnumerable<ServerConnection.Advert> Adverts() =>
+        All.Select((s, i) => new ServerConnection.Advert(FirstId + i, s.Name, s.Text, "", "", "", [(s.Place + 1, s.Column, s.Row)], -1));
+}
