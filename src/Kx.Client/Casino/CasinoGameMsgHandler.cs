@@ -41,9 +41,12 @@ public abstract class CasinoGameMsgHandler<TSelf> : IMiniGameMsgHandler where TS
         var h = gI();
         BoardScr.numPlayer = h.Seats;
         BoardListZuScr.type = h.Style;
-        RoomListZuScr.setName(h.NameIndex, Screen);
+        h.NameTables();
         CasinoMsgHandler.me.miniGameMessageHandler = h;
     }
+
+    /// <summary>Names the game in the room list and makes its table screen the one the casino messages act on.</summary>
+    protected virtual void NameTables() => RoomListZuScr.setName(NameIndex, Screen);
 
     /// <summary>A command of the game's own; until the game's messages are read, logged and dropped.</summary>
     public virtual void onMessage(Message message) =>

@@ -44,16 +44,7 @@ public partial class GlobalMessageHandler
         var players = new MyVector();
         for (int i = 0; i < n; i++)
         {
-            var k = new Kolvex { IDDB = r.readInt() };
-            k.setName(r.readUTF());
-            int parts = r.readByte();
-            if (parts > 0)
-                r.CheckLength((long)parts * 2);
-            for (int j = 0; j < parts; j++)
-                k.addSeri(new SeriPart(r.readShort()));
-            k.x = r.readShort();
-            k.y = r.readShort();
-            k.blogNews = r.readByte();
+            var k = SharedReaders.readPlayer(r);
             k.hungerPet = (short)(100 - r.readByte());
             k.idImg = r.readShort();
             int t = r.readByte();
