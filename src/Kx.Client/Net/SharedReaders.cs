@@ -167,14 +167,14 @@ public static class SharedReaders
         }
     }
 
-    /// <summary>A player walks to a point and faces a way; a block that cannot be read fails to the caller.</summary>
+    /// <summary>A player walks to a point and faces a way; a block that cannot be read, to its last byte, fails to the caller.</summary>
     public static void readMove(Message msg)
     {
         var r = msg.reader();
-        int id = r.readInt();
-        int x = r.readShort();
-        int y = r.readShort();
-        int direction = r.readByte();
+        int id = r.I32();
+        int x = r.I16();
+        int y = r.I16();
+        int direction = r.I8();
         MapScr.gI().onMovePark(id, x, y, direction);
     }
 
