@@ -24,59 +24,47 @@ public class BaucuaMsgHandler : CasinoGameMsgHandler<BaucuaMsgHandler>
     /// <summary>The one handler, made when first used.</summary>
     public static BaucuaMsgHandler me => gI();
 
-    public override void onMessage(Message msg)
+    protected override void Read(Message msg, myReader r, sbyte room, sbyte board)
     {
-        try
+        var scr = BCBoardScr.gI();
+        switch (msg.command)
         {
-            var r = msg.reader();
-            sbyte room = r.I8();
-            sbyte board = r.I8();
-            if (!BoardScr.setR_B(room, board))
-                return;
-            var scr = BCBoardScr.gI();
-            switch (msg.command)
+            case Cmd_Message.START:
             {
-                case Cmd_Message.START:
-                {
-                    sbyte seconds = r.I8();
-                    scr.saveTime = seconds;
-                    scr.onStartGame(board, room, seconds);
-                    break;
-                }
-                case Cmd_Message.TO_XONG: Bets(r, scr); break;
-                case Cmd_Message.GAME_RESULT:
-                {
-                    var dice = new sbyte[3];
-                    for (int i = 0; i < 3; i++)
-                        dice[i] = Symbol(r);
-                    scr.onResult(dice);
-                    scr.setCmdWaiting();
-                    break;
-                }
-                case Cmd_Message.FINISH:
-                {
-                    var changes = new int[BCBoardScr.SEATS];
-                    for (int i = 0; i < changes.Length; i++)
-                        changes[i] = r.I32();
-                    scr.onFinish(changes);
-                    break;
-                }
-                case Cmd_Message.WIN:
-                {
-                    sbyte from = Seat(r);
-                    sbyte to = Seat(r);
-                    int amount = r.I32();
-                    scr.onSetPlayer(from, to, amount);
-                    break;
-                }
-                case Cmd_Message.PLAYING: Playing(r, scr); break;
-                case Cmd_Message.HA_PHOM: Move(r, scr); break;
-                case Cmd_Message.SET_TURN: scr.onSetTurn(Seat(r)); break;
+                sbyte seconds = r.I8();
+                scr.saveTime = seconds;
+                scr.onStartGame(board, room, seconds);
+                break;
             }
-        }
-        catch (Exception e)
-        {
-            msg.logFailure(e);
+            case Cmd_Message.TO_XONG: Bets(r, scr); break;
+            case Cmd_Message.GAME_RESULT:
+            {
+                var dice = new sbyte[3];
+                for (int i = 0; i < 3; i++)
+                    dice[i] = Symbol(r);
+                scr.onResult(dice);
+                scr.setCmdWaiting();
+                break;
+            }
+            case Cmd_Message.FINISH:
+            {
+                var changes = new int[BCBoardScr.SEATS];
+                for (int i = 0; i < changes.Length; i++)
+                    changes[i] = r.I32();
+                scr.onFinish(changes);
+                break;
+            }
+            case Cmd_Message.WIN:
+            {
+                sbyte from = Seat(r);
+                sbyte to = Seat(r);
+                int amount = r.I32();
+                scr.onSetPlayer(from, to, amount);
+                break;
+            }
+            case Cmd_Message.PLAYING: Playing(r, scr); break;
+            case Cmd_Message.HA_PHOM: Move(r, scr); break;
+            case Cmd_Message.SET_TURN: scr.onSetTurn(Seat(r)); break;
         }
     }
 

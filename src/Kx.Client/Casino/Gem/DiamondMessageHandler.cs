@@ -26,42 +26,30 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
 
     public void onDisconnected() { }
 
-    public override void onMessage(Message msg)
+    protected override void Read(Message msg, myReader r, sbyte room, sbyte table)
     {
-        try
+        var scr = DiamondScr.gI();
+        switch (msg.command)
         {
-            var r = msg.reader();
-            sbyte room = r.I8();
-            sbyte table = r.I8();
-            if (!BoardScr.setR_B(room, table))
-                return;
-            var scr = DiamondScr.gI();
-            switch (msg.command)
+            case Cmd_Message.START: Start(r, scr); break;
+            case Cmd_Message.MOVE_TIENLEN:
             {
-                case Cmd_Message.START: Start(r, scr); break;
-                case Cmd_Message.MOVE_TIENLEN:
-                {
-                    int mover = Mover(r, true);
-                    int origin = Cell(r);
-                    int destination = Cell(r);
-                    scr.move(mover, origin, destination);
-                    break;
-                }
-                case Cmd_Message.OUT_PATH:
-                {
-                    int mover = Mover(r, false);
-                    scr.onOutPath(mover, Board(r, scr));
-                    break;
-                }
-                case Cmd_Message.SKIP_TIENLEN: scr.onSkip(Mover(r, false)); break;
-                case Cmd_Message.FINISH: Finish(r, scr); break;
-                case Cmd_Message.EAT_CARD: Clear(r, scr); break;
-                case Cmd_Message.DATA_DIAMOND: scr.onData(Board(r, scr)); break;
+                int mover = Mover(r, true);
+                int origin = Cell(r);
+                int destination = Cell(r);
+                scr.move(mover, origin, destination);
+                break;
             }
-        }
-        catch (Exception e)
-        {
-            msg.logFailure(e);
+            case Cmd_Message.OUT_PATH:
+            {
+                int mover = Mover(r, false);
+                scr.onOutPath(mover, Board(r, scr));
+                break;
+            }
+            case Cmd_Message.SKIP_TIENLEN: scr.onSkip(Mover(r, false)); break;
+            case Cmd_Message.FINISH: Finish(r, scr); break;
+            case Cmd_Message.EAT_CARD: Clear(r, scr); break;
+            case Cmd_Message.DATA_DIAMOND: scr.onData(Board(r, scr)); break;
         }
     }
 

@@ -37,35 +37,23 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     /// <summary>The table the messages act on; while the game's screen does not take them, none, and the message is logged.</summary>
     private IPhomTable? Table => target ?? Screen as IPhomTable;
 
-    public override void onMessage(Message msg)
+    protected override void Read(Message msg, myReader r, sbyte room, sbyte board)
     {
-        try
+        switch (msg.command)
         {
-            var r = msg.reader();
-            sbyte room = r.I8();
-            sbyte board = r.I8();
-            if (!BoardScr.setR_B(room, board))
-                return;
-            switch (msg.command)
-            {
-                case Cmd_Message.START: Start(r); break;
-                case Cmd_Message.MOVE_TIENLEN: Fire(r); break;
-                case Cmd_Message.UP_BO: Skip(r); break;
-                case Cmd_Message.FINISH: Finish(r); break;
-                case Cmd_Message.PLAYING: Playing(r); break;
-                case Cmd_Message.GET_CARD: GetCard(r); break;
-                case Cmd_Message.EAT_CARD: Eat(r); break;
-                case Cmd_Message.HA_PHOM: LayDown(r); break;
-                case Cmd_Message.ADD_CARD: Add(r); break;
-                case Cmd_Message.RESET_PHOM_EAT: ResetEat(r); break;
-                case Cmd_Message.DEN_BAI: WinByEating(r); break;
-                case Cmd_Message.ONCE_WIN: OnceWin(r); break;
-                default: Out.Debug("phom: command " + msg.command + " not read, dropped"); break;
-            }
-        }
-        catch (Exception e)
-        {
-            msg.logFailure(e);
+            case Cmd_Message.START: Start(r); break;
+            case Cmd_Message.MOVE_TIENLEN: Fire(r); break;
+            case Cmd_Message.UP_BO: Skip(r); break;
+            case Cmd_Message.FINISH: Finish(r); break;
+            case Cmd_Message.PLAYING: Playing(r); break;
+            case Cmd_Message.GET_CARD: GetCard(r); break;
+            case Cmd_Message.EAT_CARD: Eat(r); break;
+            case Cmd_Message.HA_PHOM: LayDown(r); break;
+            case Cmd_Message.ADD_CARD: Add(r); break;
+            case Cmd_Message.RESET_PHOM_EAT: ResetEat(r); break;
+            case Cmd_Message.DEN_BAI: WinByEating(r); break;
+            case Cmd_Message.ONCE_WIN: OnceWin(r); break;
+            default: Out.Debug("phom: command " + msg.command + " not read, dropped"); break;
         }
     }
 

@@ -30,29 +30,17 @@ public sealed class TienLenMsgHandler : CasinoGameMsgHandler<TienLenMsgHandler>
         CasinoMsgHandler.curScr = Screen;
     }
 
-    public override void onMessage(Message msg)
+    protected override void Read(Message msg, myReader r, sbyte room, sbyte board)
     {
-        try
+        switch (msg.command)
         {
-            var r = msg.reader();
-            sbyte room = r.I8();
-            sbyte board = r.I8();
-            if (!BoardScr.setR_B(room, board))
-                return;
-            switch (msg.command)
-            {
-                case Cmd_Message.START: Start(r); break;
-                case Cmd_Message.MOVE_TIENLEN: Move(r); break;
-                case Cmd_Message.SKIP_TIENLEN: Skip(r); break;
-                case Cmd_Message.STOP_GAME: Stop(msg, r); break;
-                case Cmd_Message.FINISH: Finish(r); break;
-                case Cmd_Message.FORCE_FINISH: ForceFinish(msg, r); break;
-                case Cmd_Message.MOVE_ERROR: TLBoardScr.gI().moveError(r.Str()); break;
-            }
-        }
-        catch (Exception e)
-        {
-            msg.logFailure(e);
+            case Cmd_Message.START: Start(r); break;
+            case Cmd_Message.MOVE_TIENLEN: Move(r); break;
+            case Cmd_Message.SKIP_TIENLEN: Skip(r); break;
+            case Cmd_Message.STOP_GAME: Stop(msg, r); break;
+            case Cmd_Message.FINISH: Finish(r); break;
+            case Cmd_Message.FORCE_FINISH: ForceFinish(msg, r); break;
+            case Cmd_Message.MOVE_ERROR: TLBoardScr.gI().moveError(r.Str()); break;
         }
     }
 
