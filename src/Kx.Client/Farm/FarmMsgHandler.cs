@@ -36,7 +36,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
                 case Cmd_Message.HARVEST_ANIMAL: HarvestAnimal(r); break;
                 case Cmd_Message.TRANSFER_MONEY: TransferMoney(r); break;
                 case Cmd_Message.MOVE_FARM: Move(msg, r); break;
-                case Cmd_Message.CHAT_FARM: Chat(msg, r); break;
+                case Cmd_Message.CHAT_FARM: Chat(msg); break;
                 case Cmd_Message.INFO_CELL: InfoCell(r); break;
                 case Cmd_Message.INFO_ANIMAL: InfoAnimal(r); break;
                 case Cmd_Message.UPDATE_FARM_CATTLE: Upgrade(r, m => new IActionCattle(m)); break;
@@ -110,15 +110,8 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
         GlobalMessageHandler.readMove(msg);
     }
 
-    /// <summary>CHAT_FARM 77: i32 sender, text; checked whole, then handed to the city's chat handling.</summary>
-    private static void Chat(Message msg, myReader r)
-    {
-        r.mark();
-        r.readInt();
-        r.Str();
-        r.reset();
-        GlobalMessageHandler.readChat(msg);
-    }
+    /// <summary>CHAT_FARM 77: i32 sender, text; read whole by the city's chat handling.</summary>
+    private static void Chat(Message msg) => GlobalMessageHandler.readChat(msg);
 
     // ---- The inventory and the farm ----
 
