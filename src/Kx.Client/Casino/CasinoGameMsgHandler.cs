@@ -48,6 +48,14 @@ public abstract class CasinoGameMsgHandler<TSelf> : IMiniGameMsgHandler where TS
     /// <summary>Names the game in the room list and makes its table screen the one the casino messages act on.</summary>
     protected virtual void NameTables() => RoomListZuScr.setName(NameIndex, Screen);
 
+    /// <summary>Names the room list by the portal's own name of the card game, whichever look or portal option is on.</summary>
+    protected static void NameTablesByPortalName(int index)
+    {
+        if (index < T.nameCasinoZumbel.Length)
+            RoomListZuScr.title = T.nameCasinoZumbel[index];
+        CasinoMsgHandler.curScr = Screen;
+    }
+
     /// <summary>
     /// A command of the game's own: its room and table first, and one for another table is dropped; the game reads
     /// the rest. A message that cannot be read is logged by its command and offset.

@@ -13,7 +13,8 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
 
     protected override sbyte Style => BoardListZuScr.STYLE_2PLAYER;
 
-    protected override int NameIndex => 2;
+    /// <summary>Outside the portal look a portal option swaps in the city's names, which start with the gem duel.</summary>
+    protected override int NameIndex => !zuMainMenu.isZumbel && Canvas.iOpenZumbel != 0 ? 0 : 2;
 
     protected override BoardScr NewScreen() => DiamondScr.gI();
 

@@ -31,6 +31,9 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
 
     protected override BoardScr NewScreen() => new PBoardScr();
 
+    /// <summary>The room list takes the portal's own name of the game, whichever look or portal option is on.</summary>
+    protected override void NameTables() => NameTablesByPortalName(NameIndex);
+
     /// <summary>Where the read messages go: the game's table screen unless another is set.</summary>
     public IPhomTable? target;
 

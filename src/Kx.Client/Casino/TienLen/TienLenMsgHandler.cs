@@ -23,12 +23,7 @@ public sealed class TienLenMsgHandler : CasinoGameMsgHandler<TienLenMsgHandler>
     protected override BoardScr NewScreen() => TLBoardScr.gI();
 
     /// <summary>The room list takes the portal's own name of the game, whichever look or portal option is on.</summary>
-    protected override void NameTables()
-    {
-        if (T.nameCasinoZumbel.Length > 0)
-            RoomListZuScr.title = T.nameCasinoZumbel[0];
-        CasinoMsgHandler.curScr = Screen;
-    }
+    protected override void NameTables() => NameTablesByPortalName(NameIndex);
 
     protected override void Read(Message msg, myReader r, sbyte room, sbyte board)
     {
