@@ -68,14 +68,11 @@ public sealed class FishingGround : IDisposable
     /// <summary>The side of an arrow prompt in logical pixels.</summary>
     public const int PromptSize = 32;
 
-    // Dark enough that the white arrow stands out on each key at 4.5:1 or more.
-    private static readonly byte[][] Prompts =
-    [
-        CatalogueArt.Picture(PromptSize, PromptSize, 0x1F6FA8FF, 0xFFFFFFFF, "L", "keyarrow:1"),
-        CatalogueArt.Picture(PromptSize, PromptSize, 0x1B7A43FF, 0xFFFFFFFF, "U", "keyarrow:2"),
-        CatalogueArt.Picture(PromptSize, PromptSize, 0xA8500FFF, 0xFFFFFFFF, "R", "keyarrow:3"),
-        CatalogueArt.Picture(PromptSize, PromptSize, 0x7A3294FF, 0xFFFFFFFF, "D", "keyarrow:4"),
-    ];
+    /// <summary>The face colour (0xRRGGBBAA) of each key's prompt, keys 1 to 4: dark enough that the white arrow stands out at 4.5:1 or more.</summary>
+    public static readonly IReadOnlyList<uint> PromptColours = [0x1F6FA8FF, 0x1B7A43FF, 0xA8500FFF, 0x7A3294FF];
+
+    private static readonly byte[][] Prompts = [.. Enumerable.Range(1, 4).Select(key =>
+        CatalogueArt.Picture(PromptSize, PromptSize, PromptColours[key - 1], 0xFFFFFFFF, "LURD"[key - 1].ToString(), "keyarrow:" + key))];
 
     /// <summary>A seeded draw from 0 up to n.</summary>
     public int Draw(int from, int to)
