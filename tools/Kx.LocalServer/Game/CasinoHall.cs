@@ -85,7 +85,6 @@ public sealed class CasinoHall : IDisposable
 
     private static readonly string[] Lines = ["Chào cả bàn!", "Nhanh lên nào.", "Ván này tôi thắng.", "Sẵn sàng chưa?", "Hay quá!", "Chơi tiếp nhé."];
 
-
     /// <summary>A seated player, connected or scripted.</summary>
     private sealed class Sitter(int id, string name, IReadOnlyList<short> parts, int money, int exp, short icon, ICasinoGuest? guest)
     {

@@ -69,7 +69,4 @@ public static class ScriptedOutfits
         var pool = PoolOf(name);
         return pool[(k % pool.Count + pool.Count) % pool.Count];
     }
-
-    /// <summary>The outfits of the named characters, by name.</summary>
-    public static IReadOnlyDictionary<string, short[]> NamedOutfits => Named;
 }
