@@ -49,7 +49,7 @@ public sealed class FishingWindowTests : IDisposable
     private static readonly (int X, int Y) Center = (640, 688), Right = (1192, 688);
 
     /// <summary>The colours of the server's arrow prompts, for keys 1 left, 2 up, 3 right and 4 down.</summary>
-    private static readonly (int, int, int)[] PromptFill = [(0x34, 0x98, 0xDB), (0x27, 0xAE, 0x60), (0xE6, 0x7E, 0x22), (0x8E, 0x44, 0xAD)];
+    private static readonly (int, int, int)[] PromptFill = [.. FishingGround.PromptColours.Select(c => ((int)(c >> 24), (int)(c >> 16 & 0xFF), (int)(c >> 8 & 0xFF)))];
 
     /// <summary>The centre of an arrow key of the pad centred at (x, y), 80 pixels out.</summary>
     private static (int X, int Y) Arrow(int key, int x, int y) => key switch

@@ -134,7 +134,7 @@ public sealed class Houses : IDisposable
         {
             if (visitors.ContainsKey(owner))
                 return;
-            var member = new CityMember(VisitorId, VisitorName, [], null);
+            var member = new CityMember(VisitorId, VisitorName, ScriptedOutfits.Of(VisitorName), null);
             var timer = new Timer(_ => Step(owner), null, VisitorStep, VisitorStep);
             visitors[owner] = (member, timer, 0);
             city.Join(member, RoomOf(owner), 0, x, y - 48);
