@@ -36,7 +36,7 @@ public sealed class FishingWindowTests : IDisposable
     /// The ground's seat row (row 2 of its cells of 24): 'q' a seat, 'o' pond water, 'y' sand. The seats with
     /// water on their right face it; the others face left.
     /// </summary>
-    private const string SeatRow = "rrqoqyqoqyqoqyqoqyqo:yqyqoqyqorr";
+    private const string SeatRow = "rrqoooooqyqoooooqyyy:yqoooooqyrr";
     private const int Cell = 24, Row = 2;
 
     /// <summary>
