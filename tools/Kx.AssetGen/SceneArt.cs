@@ -21,7 +21,8 @@ public static class SceneArt
         // The gift shop stands with its middle over the right end of its two door cells: its door is left of the middle.
         ["giftshop"] = (c, w, h, k) => Building(c, w, h, k, 0xC2185BFF, awning: true, sign: 0xFFF59DFF, doorLeft: 0.15f, doorRight: 0.48f),
         ["slumshop"] = (c, w, h, k) => Building(c, w, h, k, 0x6D5B4BFF, awning: false, sign: 0xBCAAA4FF),
-        ["casino"] = (c, w, h, k) => Building(c, w, h, k, 0x311B4FFF, awning: false, sign: 0xFFD54FFF, lights: true),
+        // The casino's board names it, so it is not taken for the pet race's door beside it.
+        ["casino"] = (c, w, h, k) => Building(c, w, h, k, 0x311B4FFF, awning: false, sign: 0xFFD54FFF, lights: true, name: CasinoName),
         // The prison stands over a run of three door cells: a wide gate.
         ["prison"] = (c, w, h, k) => Building(c, w, h, k, 0x424242FF, awning: false, sign: 0x9E9E9EFF, bars: true, doorLeft: 0.2f, doorRight: 0.8f),
         ["locksmith"] = (c, w, h, k) => Building(c, w, h, k, 0x5D4037FF, awning: true, sign: 0xFFCC80FF),
@@ -328,8 +329,11 @@ public static class SceneArt
     /// stands the picture over its door cells: by default the middle third of the width; a picture the place
     /// stands off its door run's middle, or over a wider run, says where its door goes (fractions of the width).
     /// </summary>
+    /// <summary>The word on the casino's board.</summary>
+    public const string CasinoName = "CASINO";
+
     private static void Building(SKCanvas c, float w, float h, uint wall, uint roof, bool awning, uint sign, bool lights = false, bool bars = false,
-        float doorLeft = 1 / 3f, float doorRight = 2 / 3f)
+        float doorLeft = 1 / 3f, float doorRight = 2 / 3f, string? name = null)
     {
         float roofH = h * 0.28f, body = h - roofH, left = w * 0.04f, right = w * 0.96f;
         Shadow(c, w * 0.52f, h - h * 0.02f, w * 0.5f, h * 0.03f);
@@ -350,10 +354,19 @@ public static class SceneArt
         // The sign board over the door.
         float doorMid = (doorLeft + doorRight) / 2;
         var board = new SKRect(w * (doorMid - 0.2f), roofH + body * 0.05f, w * (doorMid + 0.2f), roofH + body * 0.2f);
+        if (name != null)
+            board = new SKRect(w * (doorMid - 0.3f), roofH + body * 0.03f, w * (doorMid + 0.3f), roofH + body * 0.24f);
         Art.Box(c, board, board.Height / 4, sign, shadow: false);
-        using (var dots = Art.Fill(Darker(sign, 45)))
-            for (int k = 0; k < 5; k++)
-                c.DrawCircle(board.Left + board.Width * (k + 1) / 6, board.MidY, board.Height / 7, dots);
+        if (name != null)
+        {
+            // The name in dark capitals, as large as the board holds.
+            float size = System.Math.Min(board.Height * 0.62f, board.Width * 0.86f / VectorFont.Width(name, 1));
+            VectorFont.Draw(c, name, board.MidX - VectorFont.Width(name, size) / 2, board.MidY - size / 2, size, Darker(sign, 80), 1.2f);
+        }
+        else
+            using (var dots = Art.Fill(Darker(sign, 45)))
+                for (int k = 0; k < 5; k++)
+                    c.DrawCircle(board.Left + board.Width * (k + 1) / 6, board.MidY, board.Height / 7, dots);
         // The door, on a step.
         var door = new SKRect(w * doorLeft, roofH + body * 0.3f, w * doorRight, h - body * 0.04f);
         using (var frame = Art.Fill(Darker(wall, 40)))
