@@ -26,8 +26,8 @@ public sealed class FishingWindowTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    /// <summary>The mini-map's advanced fishing region: cell (38, 4), its marker placed as the square's is.</summary>
-    private static (int X, int Y) FishingRegion => (38 * 32 + 16, 4 * 32 + 16 - 24 - 40);
+    /// <summary>The mini-map's advanced fishing region: cell (27, 11), its marker placed as the square's is.</summary>
+    private static (int X, int Y) FishingRegion => (27 * 32 + 16, 11 * 32 + 16 - 112 - 40);
 
     /// <summary>The advanced fishing ground (packaged map/14) is place 13.</summary>
     private const int Ground = 13;
@@ -36,7 +36,7 @@ public sealed class FishingWindowTests : IDisposable
     /// The ground's seat row (row 2 of its cells of 24): 'q' a seat, 'o' pond water, 'y' sand. The seats with
     /// water on their right face it; the others face left.
     /// </summary>
-    private const string SeatRow = "rrqoqyqoqyqoqyqoqyqo:yqyqoqyqorr";
+    private const string SeatRow = "rrqoooooqyqoooooqyyy:yqoooooqyrr";
     private const int Cell = 24, Row = 2;
 
     /// <summary>
