@@ -20,7 +20,7 @@ public sealed class FarmAnimalsWindowTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    private static (int X, int Y) FarmsMarker => (20 * 32 + 16, 22 * 32 + 16 - 24 - 96);
+    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
 
     private static (int X, int Y) GoButton => (640, 688);
 

@@ -16,11 +16,10 @@ public sealed class FarmWindowTests : IDisposable
     public void Dispose() => w.Dispose();
 
     /// <summary>
-    /// The farm is the packaged map's eighth region, at cell (20, 22) of 32 pixels; with the camera at the
-    /// map's left edge and 24 pixels down, its marker's touch area rises 112 pixels above the cell's centre,
-    /// over the go button at the bottom, so it is pressed near its top.
+    /// The farm is the packaged map's eighth region, at cell (27, 19) of 32 pixels; with the camera at the
+    /// map's left edge and 112 pixels down, its marker stands above the cell's centre.
     /// </summary>
-    private static (int X, int Y) FarmsMarker => (20 * 32 + 16, 22 * 32 + 16 - 24 - 96);
+    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
 
     /// <summary>The mini-map's go button, centred at the bottom.</summary>
     private static (int X, int Y) GoButton => (640, 688);

@@ -26,8 +26,8 @@ public sealed class FishingWindowTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    /// <summary>The mini-map's advanced fishing region: cell (38, 4), its marker placed as the square's is.</summary>
-    private static (int X, int Y) FishingRegion => (38 * 32 + 16, 4 * 32 + 16 - 24 - 40);
+    /// <summary>The mini-map's advanced fishing region: cell (27, 11), its marker placed as the square's is.</summary>
+    private static (int X, int Y) FishingRegion => (27 * 32 + 16, 11 * 32 + 16 - 112 - 40);
 
     /// <summary>The advanced fishing ground (packaged map/14) is place 13.</summary>
     private const int Ground = 13;
@@ -36,7 +36,7 @@ public sealed class FishingWindowTests : IDisposable
     /// The ground's seat row (row 2 of its cells of 24): 'q' a seat, 'o' pond water, 'y' sand. The seats with
     /// water on their right face it; the others face left.
     /// </summary>
-    private const string SeatRow = "rrqoqyqoqyqoqyqoqyqo:yqyqoqyqorr";
+    private const string SeatRow = "rrqoooooqyqoooooqyyy:yqoooooqyrr";
     private const int Cell = 24, Row = 2;
 
     /// <summary>
@@ -49,7 +49,7 @@ public sealed class FishingWindowTests : IDisposable
     private static readonly (int X, int Y) Center = (640, 688), Right = (1192, 688);
 
     /// <summary>The colours of the server's arrow prompts, for keys 1 left, 2 up, 3 right and 4 down.</summary>
-    private static readonly (int, int, int)[] PromptFill = [(0x34, 0x98, 0xDB), (0x27, 0xAE, 0x60), (0xE6, 0x7E, 0x22), (0x8E, 0x44, 0xAD)];
+    private static readonly (int, int, int)[] PromptFill = [.. FishingGround.PromptColours.Select(c => ((int)(c >> 24), (int)(c >> 16 & 0xFF), (int)(c >> 8 & 0xFF)))];
 
     /// <summary>The centre of an arrow key of the pad centred at (x, y), 80 pixels out.</summary>
     private static (int X, int Y) Arrow(int key, int x, int y) => key switch

@@ -19,7 +19,7 @@ public sealed class FurnishWindowTests : IDisposable
     public void Dispose() => w.Dispose();
 
     /// <summary>The houses' marker on the mini-map and its go button (as in the house's own window test).</summary>
-    private static (int X, int Y) HousesMarker => (8 * 32 + 16, 3 * 32 + 16 - 24 - 40);
+    private static (int X, int Y) HousesMarker => (13 * 32 + 16, 11 * 32 + 16 - 112 - 40);
 
     private static (int X, int Y) GoButton => (640, 688);
 

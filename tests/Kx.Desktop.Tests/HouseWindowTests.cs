@@ -17,10 +17,10 @@ public sealed class HouseWindowTests : IDisposable
     public void Dispose() => w.Dispose();
 
     /// <summary>
-    /// The houses are the packaged map's first region, at cell (8, 3) of 32 pixels; with the camera at the map's
-    /// left edge and 24 pixels down, its marker stands above the cell's centre.
+    /// The houses are the packaged map's first region, at cell (13, 11) of 32 pixels; with the camera at the map's
+    /// left edge and 112 pixels down, its marker stands above the cell's centre.
     /// </summary>
-    private static (int X, int Y) HousesMarker => (8 * 32 + 16, 3 * 32 + 16 - 24 - 40);
+    private static (int X, int Y) HousesMarker => (13 * 32 + 16, 11 * 32 + 16 - 112 - 40);
 
     /// <summary>The mini-map's go button, centred at the bottom.</summary>
     private static (int X, int Y) GoButton => (640, 688);

@@ -18,7 +18,7 @@ public sealed class KitchenWindowTests : IDisposable
     public void Dispose() => w.Dispose();
 
     /// <summary>The farm's marker on the mini-map and its go button (see the farm window test).</summary>
-    private static (int X, int Y) FarmsMarker => (20 * 32 + 16, 22 * 32 + 16 - 24 - 96);
+    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
 
     private static (int X, int Y) GoButton => (640, 688);
 

@@ -16,8 +16,8 @@ public sealed class RegionMapWindowTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    /// <summary>The packaged mini-map's region that asks for the server's region map: cell (24, 8), placed as the square's marker is.</summary>
-    private static (int X, int Y) CityMapRegion => (24 * 32 + 16, 8 * 32 + 16 - 24 - 40);
+    /// <summary>The packaged mini-map's region that asks for the server's region map: cell (20, 13), placed as the square's marker is.</summary>
+    private static (int X, int Y) CityMapRegion => (20 * 32 + 16, 13 * 32 + 16 - 112 - 40);
 
     /// <summary>The fill of the walkable tiles of the server's tile set.</summary>
     private static readonly (int, int, int) Floor = (0x78, 0xB0, 0x50);

@@ -270,9 +270,46 @@ public static class VectorFont
         ['9'] = [[0.1f, 0.96f, 0.4f, 0.95f, 0.62f, 0.7f, 0.68f, 0.35f, 0.55f, 0.05f, 0.3f, 0, 0.06f, 0.14f, 0.06f, 0.38f, 0.3f, 0.52f, 0.55f, 0.48f, 0.66f, 0.35f]],
         ['0'] = [],
         ['+'] = [[0.05f, 0.5f, 0.65f, 0.5f], [0.35f, 0.2f, 0.35f, 0.8f]],
+        ['T'] = [[0, 0, 0.7f, 0], [0.35f, 0, 0.35f, 1]],
+        ['I'] = [[0.35f, 0, 0.35f, 1], [0.15f, 0, 0.55f, 0], [0.15f, 1, 0.55f, 1]],
+        ['N'] = [[0, 1, 0, 0, 0.7f, 1, 0.7f, 0]],
+        ['P'] = [[0, 1, 0, 0, 0.5f, 0, 0.68f, 0.12f, 0.68f, 0.38f, 0.5f, 0.5f, 0, 0.5f]],
+        ['H'] = [[0, 0, 0, 1], [0.7f, 0, 0.7f, 1], [0, 0.5f, 0.7f, 0.5f]],
+        ['M'] = [[0, 1, 0, 0, 0.35f, 0.6f, 0.7f, 0, 0.7f, 1]],
+        ['C'] = [[0.68f, 0.15f, 0.5f, 0.02f, 0.3f, 0, 0.1f, 0.1f, 0, 0.35f, 0, 0.65f, 0.1f, 0.9f, 0.3f, 1, 0.5f, 0.98f, 0.68f, 0.85f]],
+        ['G'] = [[0.68f, 0.15f, 0.5f, 0.02f, 0.3f, 0, 0.1f, 0.1f, 0, 0.35f, 0, 0.65f, 0.1f, 0.9f, 0.3f, 1, 0.5f, 0.98f, 0.7f, 0.85f, 0.7f, 0.55f, 0.4f, 0.55f]],
+        ['U'] = [[0, 0, 0, 0.75f, 0.12f, 0.95f, 0.35f, 1, 0.58f, 0.95f, 0.7f, 0.75f, 0.7f, 0]],
+        ['B'] = [[0, 0.5f, 0, 0, 0.45f, 0, 0.62f, 0.1f, 0.62f, 0.38f, 0.45f, 0.5f, 0, 0.5f, 0, 1, 0.5f, 1, 0.68f, 0.88f, 0.68f, 0.62f, 0.5f, 0.5f, 0.45f, 0.5f]],
+        ['Y'] = [[0, 0, 0.35f, 0.5f, 0.7f, 0], [0.35f, 0.5f, 0.35f, 1]],
+        ['S'] = [[0.66f, 0.14f, 0.5f, 0.02f, 0.25f, 0, 0.06f, 0.1f, 0.04f, 0.3f, 0.2f, 0.45f, 0.5f, 0.55f, 0.66f, 0.7f, 0.64f, 0.9f, 0.45f, 1, 0.2f, 0.98f, 0.02f, 0.86f]],
+        [' '] = [],
     };
 
-    public static bool Has(char ch) => Glyphs.ContainsKey(ch);
+    // The Vietnamese marks over a capital, in the same box (y above the letter is negative); the tone marks that share
+    // a letter with the circumflex stand to its right, as the language writes them.
+    private static readonly Dictionary<char, float[][]> Marks = new()
+    {
+        ['\u0302'] = [[0.12f, -0.12f, 0.35f, -0.32f, 0.58f, -0.12f]],
+        ['\u0301'] = [[0.28f, -0.12f, 0.48f, -0.38f]],
+        ['\u0300'] = [[0.22f, -0.38f, 0.42f, -0.12f]],
+        ['\u0309'] = [[0.22f, -0.34f, 0.38f, -0.42f, 0.5f, -0.32f, 0.36f, -0.22f, 0.36f, -0.12f]],
+        ['\u031B'] = [[0.64f, 0.08f, 0.84f, 0.02f, 0.88f, -0.14f]],
+    };
+
+    private static readonly Dictionary<char, float[][]> MarksBesideCircumflex = new()
+    {
+        ['\u0301'] = [[0.66f, -0.26f, 0.84f, -0.5f]],
+        ['\u0300'] = [[0.64f, -0.5f, 0.82f, -0.26f]],
+        ['\u0309'] = [[0.64f, -0.46f, 0.78f, -0.54f, 0.88f, -0.44f, 0.76f, -0.36f, 0.76f, -0.28f]],
+    };
+
+    /// <summary>Whether the font draws the character: a letter it has, bare or with the Vietnamese marks it knows.</summary>
+    public static bool Has(char ch) =>
+        ch.ToString().Normalize(System.Text.NormalizationForm.FormD) is var d && Glyphs.ContainsKey(d[0]) && d.Skip(1).All(Marks.ContainsKey);
+
+    /// <summary>How far above the letters the marks of the text reach, as a share of the size.</summary>
+    public static float MarkRise(string text) =>
+        text.Normalize(System.Text.NormalizationForm.FormD).Any(m => m is '\u0302' or '\u0301' or '\u0300' or '\u0309') ? 0.55f : 0.15f;
 
     public static float Advance(float size) => size * 0.92f;
 
@@ -283,22 +320,33 @@ public static class VectorFont
     {
         Lettering.Drew(text);
         using var pen = Art.Stroke(rgba, size / 7 * weight);
-        foreach (var ch in text)
+        foreach (var letter in text)
         {
+            var d = letter.ToString().Normalize(System.Text.NormalizationForm.FormD);
+            char ch = d[0];
             if (Glyphs.TryGetValue(ch, out var strokes))
             {
                 if (ch is 'O' or 'Q' or '0')
                     c.DrawOval(new SKRect(x, y, x + size * 0.7f, y + size), pen);
-                foreach (var s in strokes)
-                {
-                    using var path = new SKPath();
-                    path.MoveTo(x + s[0] * size, y + s[1] * size);
-                    for (int i = 2; i + 1 < s.Length; i += 2)
-                        path.LineTo(x + s[i] * size, y + s[i + 1] * size);
-                    c.DrawPath(path, pen);
-                }
+                Strokes(c, strokes, x, y, size, pen);
+                bool circumflex = d.Contains('\u0302');
+                foreach (var m in d.Skip(1))
+                    if ((circumflex && MarksBesideCircumflex.TryGetValue(m, out var beside) ? beside : Marks.GetValueOrDefault(m)) is { } mark)
+                        Strokes(c, mark, x, y, size, pen);
             }
             x += Advance(size);
+        }
+    }
+
+    private static void Strokes(SKCanvas c, float[][] strokes, float x, float y, float size, SKPaint pen)
+    {
+        foreach (var s in strokes)
+        {
+            using var path = new SKPath();
+            path.MoveTo(x + s[0] * size, y + s[1] * size);
+            for (int i = 2; i + 1 < s.Length; i += 2)
+                path.LineTo(x + s[i] * size, y + s[i + 1] * size);
+            c.DrawPath(path, pen);
         }
     }
 }

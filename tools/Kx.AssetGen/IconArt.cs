@@ -7,8 +7,10 @@ namespace Kx.AssetGen;
 /// The symbols of the heads-up and shop icons, by the word of their "icon:WORD" style: a speech bubble for the
 /// chat, an envelope for messages, a face for feelings, a shirt, trousers, a ring, a hat and a flower for the
 /// gift shop's tabs, a coin, a gold bar, a padlock, a drop of water, a flame; for the main menu's entries a scroll,
-/// a game pad, a player's card, a basket, two friends and a folded map. Each is drawn light on the icon's
-/// lit disc, with a soft shadow toward the far side of the light.
+/// a game pad, a player's card, a basket, two friends and a folded map; for the card portal's games a fanned hand,
+/// a laid-down run, a gem, a die and coins, each icon carrying its game's name on a plate below the symbol, as the
+/// portal writes no caption under them. Each is drawn light on the icon's lit disc, with a soft shadow toward the
+/// far side of the light.
 /// </summary>
 public static class IconArt
 {
@@ -36,7 +38,7 @@ public static class IconArt
         ["KIMCUONG"] = Gem,
         ["BAUCUA"] = Dice,
         ["TIENLEN"] = Cards,
-        ["PHOM"] = Cards,
+        ["PHOM"] = Meld,
         ["CHUYENTIEN"] = Coins,
         // The main menu's entries by image number: 0 the server's own entries, 1 the game list, 2 the own card,
         // 3 the basket, 4 the friends, 5 the city map.
@@ -49,6 +51,19 @@ public static class IconArt
     };
 
     public static bool Knows(string word) => Symbols.ContainsKey(word);
+
+    /// <summary>The names the card portal's icons carry, by their word: the portal menu draws the icon alone.</summary>
+    private static readonly Dictionary<string, string> Captions = new(StringComparer.Ordinal)
+    {
+        ["TIENLEN"] = "TIẾN LÊN",
+        ["PHOM"] = "PHỎM",
+        ["KIMCUONG"] = "KIM CƯƠNG",
+        ["BAUCUA"] = "BẦU CUA",
+        ["CHUYENTIEN"] = "CHUYỂN TIỀN",
+    };
+
+    /// <summary>The name an icon of the word carries, or null for an icon of a symbol alone.</summary>
+    public static string? Caption(string word) => Captions.GetValueOrDefault(word);
 
     /// <summary>The word's symbol alone, centred on (x, y), size s, in the ink with details in the back colour.</summary>
     public static void Symbol(SKCanvas c, string word, float x, float y, float s, uint ink, uint back) => Symbols[word](c, x, y, s, ink, back);
@@ -63,14 +78,36 @@ public static class IconArt
             c.DrawOval(disc, p);
         using (var rim = Art.Stroke(Darker(colour, 40), System.Math.Max(1, System.Math.Min(box.Width, box.Height) / 30)))
             c.DrawOval(Art.Inset(disc, 0.5f), rim);
-        float s = System.Math.Min(disc.Width, disc.Height) * 0.6f;
+        var caption = Caption(word);
+        float s = System.Math.Min(disc.Width, disc.Height) * (caption == null ? 0.6f : 0.48f);
+        float sy = caption == null ? disc.MidY : disc.Top + disc.Height * 0.38f;
         uint ink = Luminance(colour) > 0.6 ? Darker(colour, 70) : 0xFFFFFFFF;
         uint shade = WithAlpha(Darker(colour, 60), 0x90);
         c.Save();
         c.Translate(s * 0.04f, s * 0.05f);
-        Symbols[word](c, disc.MidX, disc.MidY, s, shade, shade);
+        Symbols[word](c, disc.MidX, sy, s, shade, shade);
         c.Restore();
-        Symbols[word](c, disc.MidX, disc.MidY, s, ink, Darker(colour, 20));
+        Symbols[word](c, disc.MidX, sy, s, ink, Darker(colour, 20));
+        if (caption != null)
+            NamePlate(c, box, caption, colour);
+    }
+
+    /// <summary>
+    /// The game's name across the lower part of the icon: white capitals on a deep plate of the icon's colour with a
+    /// light rim, as large as the plate's width allows, marks and all.
+    /// </summary>
+    private static void NamePlate(SKCanvas c, SKRect box, string name, uint colour)
+    {
+        var plate = new SKRect(box.Left + 2, box.Top + box.Height * 0.67f, box.Right - 2, box.Top + box.Height * 0.93f);
+        float r = plate.Height * 0.3f;
+        using (var p = Art.Fill(WithAlpha(Darker(colour, 62), 0xF0)))
+            c.DrawRoundRect(plate, r, r, p);
+        using (var rim = Art.Stroke(Lighter(colour, 35), System.Math.Max(1, plate.Height / 14)))
+            c.DrawRoundRect(Art.Inset(plate, 0.5f), r, r, rim);
+        float rise = VectorFont.MarkRise(name);
+        float size = System.Math.Min(plate.Height * 0.8f / (1 + rise), (plate.Width - plate.Height * 0.5f) / VectorFont.Width(name, 1));
+        float x = plate.MidX - VectorFont.Width(name, size) / 2, y = plate.MidY - size * (1 + rise) / 2 + size * rise;
+        VectorFont.Draw(c, name, x, y, size, 0xFFFFFFFF, 1.15f);
     }
 
     private static SKPaint F(uint c) => Art.Fill(c);
@@ -330,6 +367,30 @@ public static class IconArt
         using var heart = F(0xC62828FF);
         c.DrawCircle(x, y - s * 0.1f, s * 0.07f, heart);
     }
+    /// <summary>A laid-down run: three upright cards side by side in a row, the middle one a step higher, a black spade on the last.</summary>
+    private static void Meld(SKCanvas c, float x, float y, float s, uint ink, uint back)
+    {
+        for (int k = -1; k <= 1; k++)
+        {
+            var r = SKRect.Create(x + k * s * 0.26f - s * 0.17f, y - s * 0.34f - (k == 0 ? s * 0.06f : 0), s * 0.34f, s * 0.52f);
+            using var p = F(ink);
+            c.DrawRoundRect(r, s * 0.04f, s * 0.04f, p);
+            using var edge = Art.Stroke(back, System.Math.Max(1, s / 24));
+            c.DrawRoundRect(r, s * 0.04f, s * 0.04f, edge);
+        }
+        using var spade = F(0x263238FF);
+        float cx = x + s * 0.26f, cy = y - s * 0.08f, u = s * 0.07f;
+        c.DrawCircle(cx - u * 0.6f, cy, u * 0.7f, spade);
+        c.DrawCircle(cx + u * 0.6f, cy, u * 0.7f, spade);
+        using var top = new SKPath();
+        top.MoveTo(cx - u * 1.25f, cy - u * 0.1f);
+        top.LineTo(cx, cy - u * 1.6f);
+        top.LineTo(cx + u * 1.25f, cy - u * 0.1f);
+        top.Close();
+        c.DrawPath(top, spade);
+        c.DrawRect(cx - u * 0.15f, cy, u * 0.3f, u * 1.2f, spade);
+    }
+
     /// <summary>A scroll of lines, rolled at both ends: the entries the server adds to the menu.</summary>
     private static void Scroll(SKCanvas c, float x, float y, float s, uint ink, uint back)
     {

@@ -13,6 +13,8 @@ public static class Palette
 
     // The world's colours, 0xRRGGBBAA.
     public const uint Outline = 0x2B2233FF, Shadow = 0x1A142040, Highlight = 0xFFFBEFFF;
+    /// <summary>The colours a place fills the sky with above its pictures, by day and by night.</summary>
+    public const uint DayFill = 0x5DBEF7FF, NightFill = 0x000015FF;
     public const uint Grass = 0x6DB456FF, GrassDark = 0x4E8F3DFF, Leaf = 0x3F8F47FF, LeafDark = 0x2C6B36FF;
     public const uint Soil = 0x8A5A34FF, SoilDark = 0x5E3B22FF, Sand = 0xE3CB8EFF, Stone = 0xB8B2A7FF, StoneDark = 0x8C8579FF;
     public const uint Paving = 0xD8C9AEFF, Road = 0x5D5E66FF, RoadLine = 0xF2E6C2FF, Water = 0x3E8FCFFF, WaterLight = 0x9ED6F2FF;

@@ -165,7 +165,7 @@ public static partial class PieceArt
 
     /// <summary>
     /// The portal dialog's backdrop, stretched over the dialog: a frame of the colour with a gold line inside it round
-    /// a pale panel, on which the client's blue text reads.
+    /// a deep panel, on which the client's white text reads.
     /// </summary>
     private static void ZuDialog(SKCanvas c, float w, float h, int k, int n, uint colour)
     {
@@ -173,11 +173,13 @@ public static partial class PieceArt
         var outer = new SKRect(0, 0, w, h);
         Art.Box(c, outer, side * 0.1f, colour);
         var panel = Art.Inset(outer, b);
-        using (var paper = Down(panel.Top, panel.Bottom, 0xF2FAF8FF, 40, 6))
-            c.DrawRoundRect(panel, side * 0.06f, side * 0.06f, paper);
+        // The client writes the dialog's lines over the middle in its white menu type, so the face is the
+        // portal's deep teal, lit only a little at the top, never a light paper.
+        using (var face = Down(panel.Top, panel.Bottom, Darker(colour, 35), 12, 25))
+            c.DrawRoundRect(panel, side * 0.06f, side * 0.06f, face);
         using (var gold = Art.Stroke(Gold, System.Math.Max(1, side / 70)))
             c.DrawRoundRect(Art.Inset(outer, b * 0.55f), side * 0.08f, side * 0.08f, gold);
-        using var inner = Art.Stroke(WithAlpha(Darker(colour, 20), 0x50), System.Math.Max(1, side / 100));
+        using var inner = Art.Stroke(WithAlpha(Lighter(colour, 20), 0x60), System.Math.Max(1, side / 100));
         c.DrawRoundRect(Art.Inset(panel, side * 0.02f), side * 0.05f, side * 0.05f, inner);
     }
 

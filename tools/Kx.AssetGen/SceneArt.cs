@@ -21,7 +21,8 @@ public static class SceneArt
         // The gift shop stands with its middle over the right end of its two door cells: its door is left of the middle.
         ["giftshop"] = (c, w, h, k) => Building(c, w, h, k, 0xC2185BFF, awning: true, sign: 0xFFF59DFF, doorLeft: 0.15f, doorRight: 0.48f),
         ["slumshop"] = (c, w, h, k) => Building(c, w, h, k, 0x6D5B4BFF, awning: false, sign: 0xBCAAA4FF),
-        ["casino"] = (c, w, h, k) => Building(c, w, h, k, 0x311B4FFF, awning: false, sign: 0xFFD54FFF, lights: true),
+        // The casino's board names it, so it is not taken for the pet race's door beside it.
+        ["casino"] = (c, w, h, k) => Building(c, w, h, k, 0x311B4FFF, awning: false, sign: 0xFFD54FFF, lights: true, name: CasinoName),
         // The prison stands over a run of three door cells: a wide gate.
         ["prison"] = (c, w, h, k) => Building(c, w, h, k, 0x424242FF, awning: false, sign: 0x9E9E9EFF, bars: true, doorLeft: 0.2f, doorRight: 0.8f),
         ["locksmith"] = (c, w, h, k) => Building(c, w, h, k, 0x5D4037FF, awning: true, sign: 0xFFCC80FF),
@@ -328,8 +329,11 @@ public static class SceneArt
     /// stands the picture over its door cells: by default the middle third of the width; a picture the place
     /// stands off its door run's middle, or over a wider run, says where its door goes (fractions of the width).
     /// </summary>
+    /// <summary>The word on the casino's board.</summary>
+    public const string CasinoName = "CASINO";
+
     private static void Building(SKCanvas c, float w, float h, uint wall, uint roof, bool awning, uint sign, bool lights = false, bool bars = false,
-        float doorLeft = 1 / 3f, float doorRight = 2 / 3f)
+        float doorLeft = 1 / 3f, float doorRight = 2 / 3f, string? name = null)
     {
         float roofH = h * 0.28f, body = h - roofH, left = w * 0.04f, right = w * 0.96f;
         Shadow(c, w * 0.52f, h - h * 0.02f, w * 0.5f, h * 0.03f);
@@ -350,10 +354,19 @@ public static class SceneArt
         // The sign board over the door.
         float doorMid = (doorLeft + doorRight) / 2;
         var board = new SKRect(w * (doorMid - 0.2f), roofH + body * 0.05f, w * (doorMid + 0.2f), roofH + body * 0.2f);
+        if (name != null)
+            board = new SKRect(w * (doorMid - 0.3f), roofH + body * 0.03f, w * (doorMid + 0.3f), roofH + body * 0.24f);
         Art.Box(c, board, board.Height / 4, sign, shadow: false);
-        using (var dots = Art.Fill(Darker(sign, 45)))
-            for (int k = 0; k < 5; k++)
-                c.DrawCircle(board.Left + board.Width * (k + 1) / 6, board.MidY, board.Height / 7, dots);
+        if (name != null)
+        {
+            // The name in dark capitals, as large as the board holds.
+            float size = System.Math.Min(board.Height * 0.62f, board.Width * 0.86f / VectorFont.Width(name, 1));
+            VectorFont.Draw(c, name, board.MidX - VectorFont.Width(name, size) / 2, board.MidY - size / 2, size, Darker(sign, 80), 1.2f);
+        }
+        else
+            using (var dots = Art.Fill(Darker(sign, 45)))
+                for (int k = 0; k < 5; k++)
+                    c.DrawCircle(board.Left + board.Width * (k + 1) / 6, board.MidY, board.Height / 7, dots);
         // The door, on a step.
         var door = new SKRect(w * doorLeft, roofH + body * 0.3f, w * doorRight, h - body * 0.04f);
         using (var frame = Art.Fill(Darker(wall, 40)))
@@ -962,69 +975,64 @@ public static class SceneArt
 
     private static bool Night(uint colour) => Luminance(colour) < 0.05;
 
-    /// <summary>The far background: sky of the colour fading to the horizon, the sun or the moon and stars, far hills.</summary>
+    /// <summary>
+    /// The sky behind a place, the picture the place lays highest and repeats across the window: at its top the colour
+    /// the place fills above it (the day's blue, the night's black), paling row by row to the line's colour at the
+    /// horizon. Every row is one colour, so the copies join without a seam and no sun or moon repeats with them;
+    /// the place draws its own stars and clouds over it.
+    /// </summary>
     private static void Sky(SKCanvas c, float w, float h, uint tint)
     {
-        // The line's colour tints the one sky of the world: the day's blue or the night's.
         bool night = Night(tint);
-        uint colour = Mix(night ? 0x1C2A4AFFu : Palette.Sky, tint, 25);
-        using (var sky = new SKPaint
+        uint top = night ? Palette.NightFill : Palette.DayFill;
+        uint horizon = night ? Mix(tint, 0x000015FFu, 20) : Mix(tint, 0xFFFFFFFFu, 30);
+        using var sky = new SKPaint
         {
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
-                [Sk(Darker(colour, 25)), Sk(colour), Sk(Lighter(colour, night ? 15 : 45))], [0, 0.55f, 1], SKShaderTileMode.Clamp),
-        })
-            c.DrawRect(0, 0, w, h, sky);
-        if (night)
-            using (var star = Art.Fill(0xFFF8DCD0))
-                for (int k = 0; k < 40; k++)
-                    c.DrawCircle(Hash((uint)k * 3 + 1) % (uint)w, Hash((uint)k * 3 + 2) % (uint)(h * 0.7f), 0.6f + Hash((uint)k) % 3 * 0.4f, star);
-        float sx = w * 0.12f, sy = h * 0.3f, sr = h * 0.12f;
-        using (var glow = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(new SKPoint(sx, sy), sr * 3, [Sk(night ? 0xE8ECFF60u : 0xFFF3C4B0u), Sk(night ? 0xE8ECFF00u : 0xFFF3C400u)], SKShaderTileMode.Clamp),
-        })
-            c.DrawCircle(sx, sy, sr * 3, glow);
-        using (var disc = Art.Fill(night ? 0xEEF0FFFFu : 0xFFF0B8FFu))
-            c.DrawCircle(sx, sy, sr, disc);
-        uint far = Mix(colour, Palette.GrassDark, night ? 30 : 45);
-        using var hills = new SKPath();
-        hills.MoveTo(0, h);
-        for (float x = 0; x <= w; x += w / 48)
-            hills.LineTo(x, h * (0.78f - 0.1f * (float)System.Math.Sin(x / w * 7.3) - 0.05f * (float)System.Math.Sin(x / w * 17.1)));
-        hills.LineTo(w, h);
-        hills.Close();
-        using var hp = Art.Fill(far);
-        c.DrawPath(hills, hp);
+                [Sk(top), Sk(Mix(top, horizon, 55)), Sk(horizon)], [0, 0.45f, 1], SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(0, 0, w, h, sky);
     }
 
-    /// <summary>The near background: rolling hills of the colour with bushes and a few trees, lit from the left.</summary>
+    /// <summary>
+    /// The hills seen from the street, the picture the place lays lower and over the sky: clear above, then three
+    /// ridges of the world's grass tinted by the line's colour (each background set its own, darkened by night),
+    /// the farthest palest, trees along the middle one, the nearest reaching the picture's foot where the place
+    /// begins. The ridges repeat every width − 2 pixels, the step at which the place lays the copies, so they meet
+    /// without a seam; no tree stands across that seam.
+    /// </summary>
     private static void Hills(SKCanvas c, float w, float h, uint tint)
     {
-        // The world's grass, tinted by the line's colour (each background set its own), darkened by night.
-        bool night = Luminance(tint) < 0.06;
-        uint colour = night ? Darker(Mix(Palette.Grass, tint, 25), 62) : Mix(Palette.Grass, tint, 25);
+        bool night = Night(tint);
+        uint grass = Mix(Palette.Grass, tint, 25);
+        uint colour = night ? Darker(grass, 62) : grass;
+        float period = w - 2;
+        float Ridge(float x, float level, int layer) => h * (level
+            - 0.07f * (float)System.Math.Sin(2 * System.Math.PI * x / period * (2 + layer) + layer * 1.7)
+            - 0.03f * (float)System.Math.Sin(2 * System.Math.PI * x / period * (5 + 2 * layer) + layer));
         for (int layer = 0; layer < 3; layer++)
         {
-            uint k = layer == 0 ? Lighter(colour, 10) : layer == 1 ? colour : Darker(colour, 25);
-            float level = 0.35f + layer * 0.2f;
+            uint haze = night ? Palette.NightFill : Palette.DayFill;
+            uint k = layer == 0 ? Mix(colour, haze, 45) : layer == 1 ? Mix(colour, haze, 15) : Darker(colour, 12);
+            float level = 0.5f + layer * 0.16f;
             using var path = new SKPath();
             path.MoveTo(0, h);
-            for (float x = 0; x <= w; x += w / 64)
-                path.LineTo(x, h * (level - 0.08f * (float)System.Math.Sin(x / w * (5 + layer * 3) + layer)));
+            for (float x = 0; x <= w; x += w / 96)
+                path.LineTo(x, Ridge(x, level, layer));
+            path.LineTo(w, Ridge(w, level, layer));
             path.LineTo(w, h);
             path.Close();
             using var p = new SKPaint
             {
                 IsAntialias = true,
-                Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * (level - 0.1f)), new SKPoint(0, h), [Sk(Lighter(k, night ? 5 : 15)), Sk(Darker(k, 20))], SKShaderTileMode.Clamp),
+                Shader = SKShader.CreateLinearGradient(new SKPoint(0, h * (level - 0.1f)), new SKPoint(0, h), [Sk(Lighter(k, night ? 4 : 12)), Sk(Darker(k, 18))], SKShaderTileMode.Clamp),
             };
             c.DrawPath(path, p);
             if (layer == 1)
-                for (int t = 0; t < 10; t++)
+                for (int t = 0; t < 9; t++)
                 {
-                    float x = w * (0.05f + t * 0.1f) + Hash((uint)t) % 30, y = h * (level - 0.08f * (float)System.Math.Sin(x / w * 8 + 1)) + h * 0.02f;
-                    float r = h * (0.06f + Hash((uint)t + 40) % 40 / 1000f);
+                    float r = h * (0.045f + Hash((uint)t + 40) % 30 / 1000f);
+                    float x = period * (0.06f + t * 0.1f) + Hash((uint)t) % 30, y = Ridge(x, level, layer) + h * 0.03f;
                     using var trunk = Art.Fill(Darker(Palette.Wood, night ? 60 : 20));
                     c.DrawRect(x - r * 0.15f, y - r, r * 0.3f, r * 1.2f, trunk);
                     var crown = SKRect.Create(x - r, y - r * 2.6f, 2 * r, 2 * r);

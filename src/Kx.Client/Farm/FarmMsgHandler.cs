@@ -28,7 +28,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
                 case Cmd_Message.USING_ITEM: UsingItem(r); break;
                 case Cmd_Message.TREE_HARVEST: HarvestTree(r); break;
                 case Cmd_Message.KICH: FarmScr.gI().onKick(r.readInt()); break;
-                case Cmd_Message.REQUEST_SLOT: FarmScr.gI().onPricePlant(Text(r)); break;
+                case Cmd_Message.REQUEST_SLOT: FarmScr.gI().onPricePlant(r.Str()); break;
                 case Cmd_Message.OPEN_LAND: OpenLand(r); break;
                 case Cmd_Message.BUY_ANIMAL: BuyAnimal(r); break;
                 case Cmd_Message.PRICE_ANIMAL: PriceAnimal(r); break;
@@ -36,7 +36,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
                 case Cmd_Message.HARVEST_ANIMAL: HarvestAnimal(r); break;
                 case Cmd_Message.TRANSFER_MONEY: TransferMoney(r); break;
                 case Cmd_Message.MOVE_FARM: Move(msg, r); break;
-                case Cmd_Message.CHAT_FARM: Chat(msg, r); break;
+                case Cmd_Message.CHAT_FARM: Chat(msg); break;
                 case Cmd_Message.INFO_CELL: InfoCell(r); break;
                 case Cmd_Message.INFO_ANIMAL: InfoAnimal(r); break;
                 case Cmd_Message.UPDATE_FARM_CATTLE: Upgrade(r, m => new IActionCattle(m)); break;
@@ -110,15 +110,8 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
         GlobalMessageHandler.readMove(msg);
     }
 
-    /// <summary>CHAT_FARM 77: i32 sender, text; checked whole, then handed to the city's chat handling.</summary>
-    private static void Chat(Message msg, myReader r)
-    {
-        r.mark();
-        r.readInt();
-        Text(r);
-        r.reset();
-        GlobalMessageHandler.readChat(msg);
-    }
+    /// <summary>CHAT_FARM 77: i32 sender, text; read whole by the city's chat handling.</summary>
+    private static void Chat(Message msg) => GlobalMessageHandler.readChat(msg);
 
     // ---- The inventory and the farm ----
 
@@ -454,7 +447,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
         int owner = r.readInt();
         r.readInt();
         r.I8();
-        string text = Text(r);
+        string text = r.Str();
         var (xu, luong, luongK) = Money(r);
         FarmScr.gI().onOpenLand(owner, 0, text, xu, luong, luongK);
     }
@@ -473,7 +466,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
     private static void PriceAnimal(myReader r)
     {
         int index = r.I8();
-        string text = Text(r);
+        string text = r.Str();
         FarmScr.gI().onPriceAnimal(index, text);
     }
 
@@ -499,7 +492,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
     {
         int coins = r.readInt();
         int farm = r.readInt();
-        string text = Text(r);
+        string text = r.Str();
         GameMidlet.kolvex.setMoney(coins);
         GameMidlet.kolvex.money[Kolvex.MONEY_FARM] = farm;
         Canvas.startOKDlg(text);
@@ -522,7 +515,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
             r.readInt();
         }
         else
-            question = Text(r);
+            question = r.Str();
         var (xu, luong, luongK) = Money(r);
         if (question == null)
         {
@@ -551,7 +544,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
     {
         if (r.I8() == 0)
         {
-            Canvas.startOKDlg(Text(r), FarmScr.STAR_FRUIT_GROW, FarmScr.gI());
+            Canvas.startOKDlg(r.Str(), FarmScr.STAR_FRUIT_GROW, FarmScr.gI());
             return;
         }
         int amount = r.readInt();
@@ -581,7 +574,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
     {
         if (r.I8() == 0)
         {
-            Canvas.startOKDlg(Text(r), FarmScr.STAR_FRUIT_BY_MONEY, FarmScr.gI());
+            Canvas.startOKDlg(r.Str(), FarmScr.STAR_FRUIT_BY_MONEY, FarmScr.gI());
             return;
         }
         r.readInt();
@@ -608,7 +601,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
     {
         if (r.I8() == 0)
         {
-            string question = Text(r);
+            string question = r.Str();
             var farm = FarmScr.gI();
             Canvas.msgdlg.setInfoLCR(question, new Command(T.xu, FarmScr.LAND_IN_COINS, farm), new Command(T.gold, FarmScr.LAND_IN_GOLD, farm), Canvas.cmdEndDlg);
             return;
@@ -616,7 +609,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
         r.I8();
         r.readInt();
         int index = r.I8();
-        string text = Text(r);
+        string text = r.Str();
         int luong = r.readInt();
         int luongK = r.readInt();
         if (FarmScr.cell is not { } cells || index < 0 || index >= cells.size() || cells.elementAt(index) is not CellFarm c)
@@ -671,7 +664,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
     {
         if (r.I8() == 0)
         {
-            Canvas.startOKDlg(Text(r), FarmScr.COOK_AT_ONCE, FarmScr.gI());
+            Canvas.startOKDlg(r.Str(), FarmScr.COOK_AT_ONCE, FarmScr.gI());
             return;
         }
         r.readInt();
@@ -685,17 +678,6 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
     // ---- Readers ----
 
     private static (int Xu, int Luong, int LuongK) Money(myReader r) => (r.readInt(), r.readInt(), r.readInt());
-
-    /// <summary>A text that must lie whole within the body: a cut one fails instead of being padded.</summary>
-    private static string Text(myReader r)
-    {
-        r.mark();
-        int count = r.readShort();
-        r.reset();
-        if (count > 0)
-            r.CheckLength(2L + count);
-        return r.readUTF();
-    }
 
     /// <summary>The barn upgrade's answer: step 1 in coins (0) or gold (1).</summary>
     public sealed class IActionCattle(int typeMoney) : IAction
@@ -712,19 +694,4 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
 
         public void perform() => FarmService.gI().doUpdateFish(1, typeMoney);
     }
-}
-
-/// <summary>
-/// Byte reads that fail at the end of the body instead of giving 0, so a farm reply cut short is never
-/// taken for one whose last fields are zero.
-/// </summary>
-internal static class FarmReads
-{
-    public static sbyte I8(this myReader r)
-    {
-        r.CheckLength(1);
-        return r.readByte();
-    }
-
-    public static bool Bool(this myReader r) => r.I8() > 0;
 }

@@ -14,7 +14,7 @@ public partial class GlobalLogicHandler
         typeof(HouseScr), typeof(FarmScr), typeof(Chicken), typeof(Cattle), typeof(Dog), typeof(RaceScr), typeof(Fish),
         typeof(MoneyScr), typeof(ParkListSrc), typeof(zuMainMenu), typeof(RoomListZuScr), typeof(BoardListZuScr),
         typeof(TLBoardScr), typeof(BCBoardScr), typeof(DiamondScr), typeof(TransMoneyDlg), typeof(CasinoMsgHandler),
-        typeof(TienLenMsgHandler), typeof(CasinoGameMsgHandler<>),
+        typeof(CasinoGameMsgHandler<>),
     ];
 
     /// <summary>

@@ -45,8 +45,8 @@ public partial class GlobalMessageHandler
     /// </summary>
     private static void effect(myReader r)
     {
-        sbyte kind = r.readByte();
-        short id = r.readByte();
+        sbyte kind = r.I8();
+        short id = r.I8();
         Out.println("EFFECT_OBJ: " + id);
         if (id == EFFECT_BARE_A || id == EFFECT_BARE_B)
             return;
@@ -58,12 +58,12 @@ public partial class GlobalMessageHandler
         }
         if (KolvexData.getEffect(id) == null)
             KolvexService.doRequestEffectData(id);
-        var emitter = new EffectManager { ID = id, style = r.readByte() };
-        emitter.loopLimit = emitter.count = r.readByte();
+        var emitter = new EffectManager { ID = id, style = r.I8() };
+        emitter.loopLimit = emitter.count = r.I8();
         if (emitter.style == STYLE_WEATHER)
         {
             short number = r.readShort();
-            sbyte stop = r.readByte();
+            sbyte stop = r.I8();
             for (int i = 0; i < Canvas.currentEffect.size(); i++)
             {
                 if (Canvas.currentEffect.elementAt(i) is Effect running && running.IDAction == id)
@@ -73,14 +73,14 @@ public partial class GlobalMessageHandler
             return;
         }
         emitter.loop = r.readShort();
-        emitter.loopType = r.readByte();
+        emitter.loopType = r.I8();
         if (emitter.loopType == 1)
         {
             emitter.radius = r.readShort();
         }
         else if (emitter.loopType == 2)
         {
-            int m = r.readByte();
+            int m = r.I8();
             if (m > 0)
                 r.CheckLength((long)m * 4);
             emitter.xLoop = new short[Math.Max(0, m)];
@@ -111,33 +111,33 @@ public partial class GlobalMessageHandler
     {
         var data = new EffectData { ID = id };
         sbyte[] png = r.readBytes(r.readShort());
-        int a = Math.Max(0, (int)r.readByte());
+        int a = Math.Max(0, (int)r.I8());
         r.CheckLength((long)a * 5);
         data.imgImfo = new ImageInfo[a];
         for (int i = 0; i < a; i++)
         {
             data.imgImfo[i] = new ImageInfo
             {
-                ID = r.readByte(), x0 = r.readByte(), y0 = r.readByte(), w = r.readByte(), h = r.readByte(),
+                ID = r.I8(), x0 = r.I8(), y0 = r.I8(), w = r.I8(), h = r.I8(),
             };
         }
-        int f = Math.Max(0, (int)r.readByte());
+        int f = Math.Max(0, (int)r.I8());
         r.CheckLength(f);
         data.frame = new Frame[f];
         for (int i = 0; i < f; i++)
         {
-            int k = Math.Max(0, (int)r.readByte());
+            int k = Math.Max(0, (int)r.I8());
             r.CheckLength((long)k * 3);
             var frame = new Frame { dx = new short[k], dy = new short[k], idImg = new sbyte[k] };
             for (int j = 0; j < k; j++)
             {
-                frame.dx[j] = r.readByte();
-                frame.dy[j] = r.readByte();
-                frame.idImg[j] = r.readByte();
+                frame.dx[j] = r.I8();
+                frame.dy[j] = r.I8();
+                frame.idImg[j] = r.I8();
             }
             data.frame[i] = frame;
         }
-        int q = Math.Max(0, (int)r.readByte());
+        int q = Math.Max(0, (int)r.I8());
         r.CheckLength(q);
         data.arrFrame = r.readBytes(q);
         data.img = Image.createImage(png);
@@ -162,7 +162,7 @@ public partial class GlobalMessageHandler
     private static void MapAdverts(myReader r)
     {
         var list = new MyVector();
-        int n = r.readByte();
+        int n = r.I8();
         if (n < 1)
         {
             KolvexData.listAd = list;
@@ -172,20 +172,20 @@ public partial class GlobalMessageHandler
         var adverts = new ObjAd[n];
         for (int i = 0; i < n; i++)
         {
-            var ad = new ObjAd { id = r.readShort(), title = r.readUTF(), text = r.readUTF() };
-            ad.url = WebLink(r.readUTF());
-            ad.sms = r.readUTF();
-            ad.to = r.readUTF();
-            int k = r.readByte();
+            var ad = new ObjAd { id = r.readShort(), title = r.Str(), text = r.Str() };
+            ad.url = WebLink(r.Str());
+            ad.sms = r.Str();
+            ad.to = r.Str();
+            int k = r.I8();
             if (k > 0)
                 r.CheckLength((long)k * 3);
             for (int j = 0; j < k; j++)
-                ad.listPoint.addElement(new KxPosition { anchor = r.readByte(), x = r.readByte(), y = r.readByte() });
+                ad.listPoint.addElement(new KxPosition { anchor = r.I8(), x = r.I8(), y = r.I8() });
             adverts[i] = ad;
             list.addElement(ad);
         }
         foreach (var ad in adverts)
-            ad.typeShop = r.readByte();
+            ad.typeShop = r.I8();
         KolvexData.listAd = list;
     }
 }

@@ -8,63 +8,63 @@ public partial class GlobalMessageHandler
     private void chatTo(myReader r)
     {
         int id = r.readInt();
-        string name = r.readUTF();
-        string text = r.readUTF();
+        string name = r.Str();
+        string text = r.Str();
         globalLogicHandler.onChatFrom(id, name, text);
     }
 
     /// <summary>VERSION −7: str info, str link.</summary>
     private void version(myReader r)
     {
-        string info = r.readUTF();
-        string link = r.readUTF();
+        string info = r.Str();
+        string link = r.Str();
         globalLogicHandler.onVersion(info, link);
     }
 
     /// <summary>SERVER_INFO −8: str text.</summary>
     private void ServerInfo(myReader r)
     {
-        string text = r.readUTF();
+        string text = r.Str();
         globalLogicHandler.onServerInfo(text);
     }
 
     /// <summary>SERVER_MESSAGE −9: str text.</summary>
     private void ServerMessage(myReader r)
     {
-        string text = r.readUTF();
+        string text = r.Str();
         globalLogicHandler.onServerMessage(text);
     }
 
     /// <summary>SET_MONEY_ERROR −10: str text; while bytes are left, bool flag (else false).</summary>
     private void SetMoneyError(myReader r)
     {
-        string text = r.readUTF();
-        bool flag = r.available() > 0 && r.readBoolean();
+        string text = r.Str();
+        bool flag = r.available() > 0 && r.Bool();
         globalLogicHandler.onSetMoneyError(text, flag);
     }
 
     /// <summary>SMS −54: str info, str message text, str number.</summary>
     private void sms(myReader r)
     {
-        string info = r.readUTF();
-        string syntax = r.readUTF();
-        string number = r.readUTF();
+        string info = r.Str();
+        string syntax = r.Str();
+        string number = r.Str();
         globalLogicHandler.onSms(info, syntax, number);
     }
 
     /// <summary>UPDATE_CONTAINER −53: i8 index, str text.</summary>
     private void UpdateContainer(myReader r)
     {
-        sbyte index = r.readByte();
-        string text = r.readUTF();
+        sbyte index = r.I8();
+        string text = r.Str();
         globalLogicHandler.onUpdateContainer(index, text);
     }
 
     /// <summary>UPGRADE_CHEST −90: i8 index, str text.</summary>
     private void upgradeChest(myReader r)
     {
-        sbyte index = r.readByte();
-        string text = r.readUTF();
+        sbyte index = r.I8();
+        string text = r.Str();
         globalLogicHandler.onUpdateCHest(0, index, text);
     }
 
@@ -75,9 +75,9 @@ public partial class GlobalMessageHandler
     private void TextBox(myReader r)
     {
         int userId = r.readInt();
-        sbyte menuId = r.readByte();
-        string prompt = r.readUTF();
-        sbyte inputType = r.readByte();
+        sbyte menuId = r.I8();
+        string prompt = r.Str();
+        sbyte inputType = r.I8();
         sbyte[]? png = null;
         if (r.available() > 0)
         {
@@ -101,11 +101,11 @@ public partial class GlobalMessageHandler
         if (Canvas.currentDialog != null)
             return;
         int userId = r.readInt();
-        sbyte menuId = r.readByte();
-        int n = Math.Max(0, (int)r.readByte());
+        sbyte menuId = r.I8();
+        int n = Math.Max(0, (int)r.I8());
         var texts = new string[n];
         for (int i = 0; i < n; i++)
-            texts[i] = r.readUTF();
+            texts[i] = r.Str();
         var images = new short[n];
         if (r.available() > 0 && n >= 1)
             for (int i = 0; i < n; i++)
@@ -114,11 +114,11 @@ public partial class GlobalMessageHandler
         bool[]? flags = null;
         if (r.available() > 0)
         {
-            nameNPC = r.readUTF();
-            textChat = r.readUTF();
+            nameNPC = r.Str();
+            textChat = r.Str();
             flags = new bool[n];
             for (int i = 0; i < n; i++)
-                flags[i] = r.readBoolean();
+                flags[i] = r.Bool();
         }
         globalLogicHandler.onMenuOption(userId, menuId, texts, images, nameNPC, textChat, flags);
     }

@@ -13,15 +13,15 @@ public partial class GlobalMessageHandler
     /// <summary>GET_HANDLER −1: i8 mode index.</summary>
     private void getHandler(myReader r)
     {
-        sbyte index = r.readByte();
+        sbyte index = r.I8();
         globalLogicHandler.doGetHandler(index);
     }
 
     /// <summary>LOGIN_NEW_GAME −12: str guest name, str guest password.</summary>
     private static void LoginNewGame(myReader r)
     {
-        string name = r.readUTF();
-        string password = r.readUTF();
+        string name = r.Str();
+        string password = r.Str();
         Out.println("LOGIN_NEW_GAME");
         LoginScr.gI().onLoginNewGame(name, password);
     }
@@ -29,7 +29,7 @@ public partial class GlobalMessageHandler
     /// <summary>NUMBER_SUPPORT −52: str support number, i32 not used.</summary>
     private static void NumberSupport(myReader r)
     {
-        string number = r.readUTF();
+        string number = r.Str();
         r.readInt();
         LoginScr.gI().onNumSupport(number);
     }
@@ -40,7 +40,7 @@ public partial class GlobalMessageHandler
     /// </summary>
     private static void changePass(myReader r)
     {
-        string password = r.readUTF();
+        string password = r.Str();
         Out.println("CHANGE_PASS");
         if (password.Length == 0)
         {
@@ -55,7 +55,7 @@ public partial class GlobalMessageHandler
     /// <summary>LOGIN_FAIL −5: str reason.</summary>
     private void LoginFail(myReader r)
     {
-        string reason = r.readUTF();
+        string reason = r.Str();
         globalLogicHandler.onLoginFail(reason);
     }
 
@@ -68,69 +68,69 @@ public partial class GlobalMessageHandler
         LoginScr.gI().saveLogin();
         var d = new LoginRecord();
         d.id = r.readInt();
-        int n = r.readByte();
+        int n = r.I8();
         d.partIds = new short[Math.Max(0, n)];
         for (int i = 0; i < d.partIds.Length; i++)
             d.partIds[i] = r.readShort();
-        d.gender = r.readByte();
-        d.level = r.readByte();
-        d.levelPercent = r.readByte();
+        d.gender = r.I8();
+        d.level = r.I8();
+        d.levelPercent = r.I8();
         d.coins = r.readInt();
         for (int i = 0; i < FEELINGS; i++)
-            d.feelings[i] = r.readByte();
+            d.feelings[i] = r.I8();
         d.gold = r.readInt();
-        d.blogNews = r.readByte();
+        d.blogNews = r.I8();
         // One time and expiry per part the server listed above.
         d.partTimes = new sbyte[d.partIds.Length];
         d.partExpiry = new string[d.partIds.Length];
         for (int i = 0; i < d.partIds.Length; i++)
         {
-            d.partTimes[i] = r.readByte();
-            d.partExpiry[i] = r.readUTF();
+            d.partTimes[i] = r.I8();
+            d.partExpiry[i] = r.Str();
         }
         d.idImg = r.readShort();
-        int c = r.readByte();
+        int c = r.I8();
         for (int i = 0; i < c; i++)
         {
-            var cmd = new StringObj { str = r.readUTF() };
+            var cmd = new StringObj { str = r.Str() };
             cmd.dis = r.readShort();
             d.commands.Add(cmd);
         }
-        int rotate = r.readByte();
+        int rotate = r.I8();
         for (int i = 0; i < rotate; i++)
         {
             var entry = new StringObj { anthor = r.readShort() };
-            entry.str = r.readUTF();
+            entry.str = r.Str();
             entry.dis = r.readShort();
             d.rotate.Add(entry);
         }
-        d.tour = r.readBoolean();
+        d.tour = r.Bool();
         // The rotate kinds, the portal option and the new-version flag stand in the middle of the
         // record, so "only while bytes are left" cannot tell them missing while later fields follow;
         // the server always sends them.
         if (r.available() > 0 && rotate >= 1)
             foreach (var entry in d.rotate)
-                entry.type = r.readByte();
-        d.portalOption = r.available() > 0 ? r.readByte() : Canvas.iOpenZumbel;
+                entry.type = r.I8();
+        d.portalOption = r.available() > 0 ? r.I8() : Canvas.iOpenZumbel;
         d.levelWide = r.readShort();
         d.idWedding = r.readShort();
-        d.newVersion = r.available() > 0 ? r.readBoolean() : MapScr.isNewVersion;
+        d.newVersion = r.available() > 0 ? r.Bool() : MapScr.isNewVersion;
         if (d.newVersion)
             d.tokens = r.readInt();
-        int e = r.readByte();
+        int e = r.I8();
         for (int i = 0; i < e; i++)
         {
             var item = new ItemEffectInfo { IDAction = r.readShort() };
-            item.name = r.readUTF();
+            item.name = r.Str();
             item.IDIcon = r.readShort();
             item.money = r.readInt();
-            item.typeMoney = r.readByte();
+            item.typeMoney = r.I8();
             d.effects.Add(item);
         }
         d.goldAgain = r.readInt();
         d.lockedGold = r.readInt();
-        r.readByte();
-        d.displayName = r.readUTF();
+        r.I8();
+        d.displayName = r.Str();
 
         ApplyLogin(d);
         Out.println("Money: " + d.goldAgain + "    " + d.lockedGold);

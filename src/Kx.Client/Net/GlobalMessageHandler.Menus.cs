@@ -10,14 +10,14 @@ public partial class GlobalMessageHandler
     /// <summary>FLOWER_LOVE −105: i8 n, n × (i16 image id, str caption).</summary>
     private static void FlowerLove(myReader r)
     {
-        int n = r.readByte();
+        int n = r.I8();
         if (n > 0)
             r.CheckLength((long)n * 4);
         var entries = new MyVector();
         for (int k = 0; k < n; k++)
         {
             short image = r.readShort();
-            string caption = r.readUTF();
+            string caption = r.Str();
             entries.addElement(new CommandFlower(caption, new IActionFlower((sbyte)k), image));
         }
         Canvas.endDlg();
@@ -27,13 +27,13 @@ public partial class GlobalMessageHandler
     /// <summary>ADD_MENU −101: i8 op, i16 entry id; op 1 adds str text, i16 dis, i8 kind; any other op removes the entry.</summary>
     private static void AddMenu(myReader r)
     {
-        sbyte op = r.readByte();
+        sbyte op = r.I8();
         short id = r.readShort();
         if (op == 1)
         {
-            var entry = new StringObj { anthor = id, str = r.readUTF() };
+            var entry = new StringObj { anthor = id, str = r.Str() };
             entry.dis = r.readShort();
-            entry.type = r.readByte();
+            entry.type = r.I8();
             MapScr.listCmdRotate.addElement(entry);
             if (Canvas.currentMyScreen != null && Canvas.currentMyScreen == PopupShop.me)
                 PopupShop.gI().close();
@@ -54,13 +54,13 @@ public partial class GlobalMessageHandler
     /// <summary>MENU_ROTATE −83: i8 n, n × (i16 anthor, str text, i16 dis).</summary>
     private static void MenuRotate(myReader r)
     {
-        int n = r.readByte();
+        int n = r.I8();
         if (n > 0)
             r.CheckLength((long)n * 6);
         var entries = new MyVector();
         for (int i = 0; i < n; i++)
         {
-            var entry = new StringObj { anthor = r.readShort(), str = r.readUTF() };
+            var entry = new StringObj { anthor = r.readShort(), str = r.Str() };
             entry.dis = r.readShort();
             entries.addElement(entry);
         }
@@ -73,7 +73,7 @@ public partial class GlobalMessageHandler
     /// </summary>
     private static void CustomList(myReader r)
     {
-        string id = r.readUTF();
+        string id = r.Str();
         sbyte[] body = r.readBytes(r.available());
         if (id.Count(c => c == '-') == 2 || id == ListScr.idFriendList)
         {
@@ -91,7 +91,7 @@ public partial class GlobalMessageHandler
     /// </summary>
     private static void ShowCustomTab(myReader r)
     {
-        int n = r.readByte();
+        int n = r.I8();
         if (n > 0)
             r.CheckLength((long)n * MIN_TAB_IMAGE_BYTES);
         var pictures = new List<(short Key, sbyte[] Png)>();
@@ -100,9 +100,9 @@ public partial class GlobalMessageHandler
             short key = r.readShort();
             pictures.Add((key, r.readBytes(r.readShort())));
         }
-        string title = r.readUTF();
-        string text = r.readUTF();
-        int actionId = r.available() > 0 ? r.readByte() : -1;
+        string title = r.Str();
+        string text = r.Str();
+        int actionId = r.available() > 0 ? r.I8() : -1;
         var images = new MyHashTable();
         foreach (var (key, png) in pictures)
             images.put(key.ToString(System.Globalization.CultureInfo.InvariantCulture), Image.createImage(png));
@@ -115,14 +115,14 @@ public partial class GlobalMessageHandler
     private static void CustomPopup(myReader r)
     {
         int bossId = r.readInt();
-        sbyte popupId = r.readByte();
-        string text = r.readUTF();
-        int n = r.readByte();
+        sbyte popupId = r.I8();
+        string text = r.Str();
+        int n = r.I8();
         if (n > 0)
             r.CheckLength((long)n * 2);
         var texts = new string[Math.Max(0, n)];
         for (int i = 0; i < texts.Length; i++)
-            texts[i] = r.readUTF();
+            texts[i] = r.Str();
         if (Canvas.currentMyScreen != null && Canvas.currentMyScreen == PopupShop.me)
             return;
         MapScr.gI().onCustomPopup(bossId, popupId, text, texts);

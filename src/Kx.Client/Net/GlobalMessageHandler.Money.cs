@@ -20,10 +20,10 @@ public partial class GlobalMessageHandler
                 Out.Warning("a top-up offer ends early after " + offers.size() + " whole offers; dropped");
                 break;
             }
-            var offer = new MoneyInfo { info = r.readUTF() };
-            offer.smsContent = r.readUTF();
-            offer.smsTo = r.readUTF();
-            offer.strID = r.readUTF();
+            var offer = new MoneyInfo { info = r.Str() };
+            offer.smsContent = r.Str();
+            offer.smsTo = r.Str();
+            offer.strID = r.Str();
             offers.addElement(offer);
         }
         globalLogicHandler.onMoneyInfo(offers);
@@ -59,7 +59,7 @@ public partial class GlobalMessageHandler
     private static void updateMoney(myReader r)
     {
         int amount = r.readInt();
-        sbyte kind = r.readByte();
+        sbyte kind = r.I8();
         int coins = r.readInt();
         int gold = r.readInt();
         int lockedGold = r.readInt();
@@ -113,9 +113,9 @@ public partial class GlobalMessageHandler
         if (partId != -1)
         {
             newMoney = r.readInt();
-            buyType = r.readByte();
+            buyType = r.I8();
         }
-        string text = r.readUTF();
+        string text = r.Str();
         int coins = r.readInt();
         int gold = r.readInt();
         int lockedGold = r.readInt();
@@ -130,18 +130,18 @@ public partial class GlobalMessageHandler
     {
         int playerId = r.readInt();
         short degree = r.readShort();
-        int n = r.readByte();
+        int n = r.I8();
         if (n > 0)
             r.CheckLength(n);
         var gifts = new MyVector();
         for (int i = 0; i < n; i++)
         {
-            var gift = new Gift { type = r.readByte() };
+            var gift = new Gift { type = r.I8() };
             switch (gift.type)
             {
                 case 1:
                     gift.idPart = r.readShort();
-                    sbyte days = r.readByte();
+                    sbyte days = r.I8();
                     gift.expire = days == -1 ? "(" + T.forever + ")" : "(" + days + " " + T.day + ")";
                     break;
                 case 2: gift.xu = r.readInt(); break;

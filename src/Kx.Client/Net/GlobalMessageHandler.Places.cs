@@ -37,31 +37,22 @@ public partial class GlobalMessageHandler
     private static void JoinOfflineMap(Message msg)
     {
         var r = msg.reader();
-        sbyte mapId = r.readByte();
-        int n = r.readByte();
+        sbyte mapId = r.I8();
+        int n = r.I8();
         if (n > 0)
             r.CheckLength((long)n * MIN_OFFLINE_PLAYER_BYTES);
         var players = new MyVector();
         for (int i = 0; i < n; i++)
         {
-            var k = new Kolvex { IDDB = r.readInt() };
-            k.setName(r.readUTF());
-            int parts = r.readByte();
-            if (parts > 0)
-                r.CheckLength((long)parts * 2);
-            for (int j = 0; j < parts; j++)
-                k.addSeri(new SeriPart(r.readShort()));
-            k.x = r.readShort();
-            k.y = r.readShort();
-            k.blogNews = r.readByte();
-            k.hungerPet = (short)(100 - r.readByte());
+            var k = SharedReaders.readPlayer(r);
+            k.hungerPet = (short)(100 - r.I8());
             k.idImg = r.readShort();
-            int t = r.readByte();
+            int t = r.I8();
             if (t > 0)
                 r.CheckLength((long)t * 2);
             var chat = new string[Math.Max(0, t)];
             for (int j = 0; j < chat.Length; j++)
-                chat[j] = r.readUTF();
+                chat[j] = r.Str();
             k.textChat = chat;
             players.addElement(k);
         }
@@ -76,15 +67,15 @@ public partial class GlobalMessageHandler
     private static void SelectedMiniMap(Message msg)
     {
         var r = msg.reader();
-        sbyte mapId = r.readByte();
-        sbyte tileImageId = r.readByte();
+        sbyte mapId = r.I8();
+        sbyte tileImageId = r.I8();
         r.readShort();
-        sbyte width = r.readByte();
+        sbyte width = r.I8();
         sbyte[] cells = r.readBytes(r.readShort());
         var grid = new short[cells.Length];
         for (int i = 0; i < cells.Length; i++)
             grid[i] = cells[i];
-        int n = r.readByte();
+        int n = r.I8();
         short[]? imageIds = null;
         if (n >= 1)
         {
@@ -108,21 +99,21 @@ public partial class GlobalMessageHandler
     /// </summary>
     private static void requestCityMap(myReader r)
     {
-        sbyte regionId = r.readByte();
+        sbyte regionId = r.I8();
         sbyte[] png = r.readBytes(r.readLength());
         int size = r.readLength();
-        sbyte gridWidth = r.readByte();
+        sbyte gridWidth = r.I8();
         sbyte[] cells = r.readBytes(size);
-        int n = r.readByte();
+        int n = r.I8();
         if (n > 0)
             r.CheckLength((long)n * MIN_MINI_PLACE_BYTES);
         int cell = KxMain.hd * 16;
         var places = new MyVector();
         for (int i = 0; i < n; i++)
         {
-            var place = new PositionMap { id = r.readByte(), idImg = r.readShort(), text = r.readUTF() };
-            place.x = r.readByte();
-            place.y = r.readByte();
+            var place = new PositionMap { id = r.I8(), idImg = r.readShort(), text = r.Str() };
+            place.x = r.I8();
+            place.y = r.I8();
             places.addElement(place);
         }
         if (gridWidth <= 0)
@@ -162,11 +153,11 @@ public partial class GlobalMessageHandler
     private static Case JoinPark(Message msg)
     {
         var r = msg.reader();
-        sbyte roomId = r.readByte();
-        sbyte boardId = r.readByte();
+        sbyte roomId = r.I8();
+        sbyte boardId = r.I8();
         if (boardId == BOARD_REFUSED)
         {
-            Canvas.startOKDlg(r.readUTF());
+            Canvas.startOKDlg(r.Str());
             return Case.Consumed;
         }
         int x = 0, y = 0;
@@ -204,9 +195,9 @@ public partial class GlobalMessageHandler
     /// <summary>DICH_CHUYEN 122: i8 not used, i8 room id, i8 board id, i16 x, i16 y.</summary>
     private static void teleport(myReader r)
     {
-        r.readByte();
-        sbyte roomId = r.readByte();
-        sbyte boardId = r.readByte();
+        r.I8();
+        sbyte roomId = r.I8();
+        sbyte boardId = r.I8();
         short x = r.readShort();
         short y = r.readShort();
         Out.println("DICH_CHUYEN");
@@ -216,7 +207,7 @@ public partial class GlobalMessageHandler
     /// <summary>WEATHER −63: i8 weather.</summary>
     private static void weather(myReader r)
     {
-        sbyte kind = r.readByte();
+        sbyte kind = r.I8();
         Out.println("WEATHER: " + kind);
         LoadMap.onWeather(kind);
     }
@@ -224,7 +215,7 @@ public partial class GlobalMessageHandler
     /// <summary>REQUEST_TILE_MAP −94: i8 tile set id, then every remaining byte.</summary>
     private static void TileMap(myReader r)
     {
-        sbyte id = r.readByte();
+        sbyte id = r.I8();
         sbyte[] bytes = r.readBytes(r.available());
         Canvas.loadMap.onTileImg(id, bytes);
     }
@@ -245,7 +236,7 @@ public partial class GlobalMessageHandler
     /// </summary>
     private static void DropPart(myReader r)
     {
-        sbyte op = r.readByte();
+        sbyte op = r.I8();
         if (op != 0)
         {
             int dropId = r.readInt();
@@ -253,7 +244,7 @@ public partial class GlobalMessageHandler
             MapScr.gI().onGetPart(dropId, playerId);
             return;
         }
-        sbyte type = r.readByte();
+        sbyte type = r.I8();
         short imageId = r.readShort();
         int id = r.readInt();
         int player = r.readInt();
@@ -266,8 +257,8 @@ public partial class GlobalMessageHandler
     private static void BuyItemHouse(myReader r)
     {
         short typeId = r.readShort();
-        int x = r.readByte() * LoadMap.CELL;
-        int y = r.readByte() * LoadMap.CELL;
+        int x = r.I8() * LoadMap.CELL;
+        int y = r.I8() * LoadMap.CELL;
         HouseScr.gI().onBuyItemHouse(new MapItem { typeID = typeId, x = x, xTo = x, y = y, yTo = y });
     }
 

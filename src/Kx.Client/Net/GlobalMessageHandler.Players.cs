@@ -16,7 +16,7 @@ public partial class GlobalMessageHandler
         int id = r.readInt();
         if (id == -1)
             return;
-        string name = r.readUTF();
+        string name = r.Str();
         int money = r.readInt();
         r.readShort();
         int experience = r.readInt();
@@ -45,11 +45,11 @@ public partial class GlobalMessageHandler
             Canvas.endDlg();
             return;
         }
-        sbyte lvMain = r.readByte();
-        sbyte perLvMain = r.readByte();
+        sbyte lvMain = r.I8();
+        sbyte perLvMain = r.I8();
         var indexP = new sbyte[5];
         for (int i = 0; i < indexP.Length; i++)
-            indexP[i] = r.readByte();
+            indexP[i] = r.I8();
         int partnerId = r.readInt();
         Kolvex? partner = null;
         string slogan = "", relationName = "", actionName = "";
@@ -59,20 +59,20 @@ public partial class GlobalMessageHandler
         if (partnerId != -1)
         {
             partner = new Kolvex { IDDB = partnerId };
-            partner.setName(r.readUTF());
-            int n = r.readByte();
+            partner.setName(r.Str());
+            int n = r.I8();
             if (n > 0)
                 r.CheckLength((long)n * 2);
             for (int i = 0; i < n; i++)
                 partner.addSeri(new SeriPart(r.readShort()));
-            slogan = r.readUTF();
+            slogan = r.Str();
             imageId = r.readShort();
-            partnerLevel = r.readByte();
-            partnerPercent = r.readByte();
-            relationName = r.readUTF();
+            partnerLevel = r.I8();
+            partnerPercent = r.I8();
+            relationName = r.Str();
             weddingActionId = r.readShort();
             if (weddingActionId != -1)
-                actionName = r.readUTF();
+                actionName = r.Str();
         }
         short? ownLevel = r.available() > 0 ? r.readShort() : null;
 
@@ -93,8 +93,8 @@ public partial class GlobalMessageHandler
     private static void RequestAddFriend(myReader r)
     {
         var player = new Kolvex { IDDB = r.readInt() };
-        player.name = r.readUTF();
-        string text = r.readUTF();
+        player.name = r.Str();
+        string text = r.Str();
         MapScr.gI().onRequestAddFriend(player, text);
     }
 
@@ -102,9 +102,9 @@ public partial class GlobalMessageHandler
     private static void addFriend(myReader r)
     {
         var player = new Kolvex { IDDB = r.readInt() };
-        player.name = r.readUTF();
-        bool accepted = r.readBoolean();
-        string text = r.readUTF();
+        player.name = r.Str();
+        bool accepted = r.Bool();
+        string text = r.Str();
         MapScr.gI().onAddFriend(player, accepted, text);
     }
 
@@ -112,12 +112,12 @@ public partial class GlobalMessageHandler
     private static void emotionList(myReader r)
     {
         int playerId = r.readInt();
-        int n = r.readByte();
+        int n = r.I8();
         if (n > 0)
             r.CheckLength((long)n * 5);
         var list = new MyVector();
         for (int i = 0; i < n; i++)
-            list.addElement(new Emotion { type = r.readByte(), id = r.readShort(), time = r.readShort() });
+            list.addElement(new Emotion { type = r.I8(), id = r.readShort(), time = r.readShort() });
         MapScr.gI().onEmotionList(playerId, list);
     }
 
@@ -133,7 +133,7 @@ public partial class GlobalMessageHandler
     private static void RequestExpicePet(myReader r)
     {
         int playerId = r.readInt();
-        sbyte value = r.readByte();
+        sbyte value = r.I8();
         MapScr.gI().onRequestExpicePet(playerId, (sbyte)(100 - value));
     }
 
@@ -163,7 +163,7 @@ public partial class GlobalMessageHandler
     private static void TransIconWedding(myReader r)
     {
         int playerId = r.readInt();
-        sbyte which = r.readByte();
+        sbyte which = r.I8();
         short value = r.readShort();
         var player = LoadMap.getKolvex(playerId) ?? throw new InvalidOperationException("the player is not on the map");
         if (which != 0)
@@ -182,8 +182,8 @@ public partial class GlobalMessageHandler
         for (int i = 0; i < n; i++)
         {
             var part = new SeriPart(r.readShort());
-            part.time = r.readByte();
-            part.expireString = r.readUTF();
+            part.time = r.I8();
+            part.expireString = r.Str();
             list.addElement(part);
         }
         return list;

@@ -16,14 +16,14 @@ public partial class GlobalMessageHandler
     /// </summary>
     private static void HouseShop(myReader r)
     {
-        sbyte type = r.readByte();
+        sbyte type = r.I8();
         string shopName = null!;
         string[]? names = null, limits = null, descriptions = null;
         short[]? itemIds = null, partIds = null, girlIds = null;
         int[]? prices = null;
         if (type == 0 || type == 1)
         {
-            shopName = r.readUTF();
+            shopName = r.Str();
             int n = Math.Max(0, (int)r.readShort());
             r.CheckLength((long)n * MIN_HOUSE_ITEM_BYTES);
             names = new string[n];
@@ -41,18 +41,18 @@ public partial class GlobalMessageHandler
                 {
                     partIds[i] = r.readShort();
                     girlIds[i] = r.readShort();
-                    names[i] = r.readUTF();
-                    limits[i] = r.readUTF();
+                    names[i] = r.Str();
+                    limits[i] = r.Str();
                 }
                 else
                 {
-                    names[i] = r.readUTF();
-                    limits[i] = r.readUTF();
+                    names[i] = r.Str();
+                    limits[i] = r.Str();
                     partIds[i] = r.readShort();
                     girlIds[i] = r.readShort();
                     prices![i] = r.readInt();
                 }
-                descriptions[i] = r.readUTF();
+                descriptions[i] = r.Str();
             }
         }
         HouseScr.gI().onOpenShop(type, shopName, names, partIds, itemIds, limits, descriptions, prices, girlIds);
@@ -64,10 +64,10 @@ public partial class GlobalMessageHandler
     /// </summary>
     private static void BossShop(myReader r)
     {
-        sbyte type = r.readByte();
+        sbyte type = r.I8();
         int bossId = r.readInt();
-        sbyte shopId = r.readByte();
-        string name = r.readUTF();
+        sbyte shopId = r.I8();
+        string name = r.Str();
         int n = r.readShort();
         if (n < 1)
             return;
@@ -78,9 +78,9 @@ public partial class GlobalMessageHandler
         for (int i = 0; i < n; i++)
         {
             ids[i] = r.readShort();
-            descriptions[i] = r.readUTF();
+            descriptions[i] = r.Str();
             if (contents != null)
-                contents[i] = r.readUTF();
+                contents[i] = r.Str();
         }
         MapScr.gI().onOpenShop(type, shopId, name, ids, bossId, descriptions, contents);
     }
@@ -88,8 +88,8 @@ public partial class GlobalMessageHandler
     /// <summary>OPEN_SHOP −49: i8 shop id, str name, i16 n, n × i16 entry id (none when n &lt; 1).</summary>
     private static void OpenShop(myReader r)
     {
-        sbyte shopId = r.readByte();
-        string name = r.readUTF();
+        sbyte shopId = r.I8();
+        string name = r.Str();
         int n = r.readShort();
         short[]? ids = null;
         if (n >= 1)
@@ -107,7 +107,7 @@ public partial class GlobalMessageHandler
     {
         var container = ReadSeriParts(r);
         int money = r.readInt();
-        sbyte level = r.readByte();
+        sbyte level = r.I8();
         var chest = ReadSeriParts(r);
         HouseScr.gI().onCustomChest(container, chest, money, level);
     }
@@ -115,8 +115,8 @@ public partial class GlobalMessageHandler
     /// <summary>TRANS_PART_CHEST −89: bool success, str text.</summary>
     private static void TransPartChest(myReader r)
     {
-        bool success = r.readBoolean();
-        string text = r.readUTF();
+        bool success = r.Bool();
+        string text = r.Str();
         HouseScr.gI().onTransChestPart(success, text);
     }
 
@@ -124,7 +124,7 @@ public partial class GlobalMessageHandler
     private static void SoundData(myReader r)
     {
         Out.println("SOUND_DATA");
-        r.readByte();
+        r.I8();
         r.readBytes(r.available());
     }
 
@@ -132,7 +132,7 @@ public partial class GlobalMessageHandler
     private static void RequestSound(myReader r)
     {
         Out.println("REQUEST_SOUND");
-        r.readUTF();
-        r.readByte();
+        r.Str();
+        r.I8();
     }
 }

@@ -44,16 +44,7 @@ public static class SharedReaders
                 var players = new Kolvex[n];
                 for (int i = 0; i < n; i++)
                 {
-                    var k = new Kolvex { IDDB = r.readInt() };
-                    k.setName(r.readUTF());
-                    int parts = r.readByte();
-                    if (parts > 0)
-                        r.CheckLength((long)parts * 2);
-                    for (int j = 0; j < parts; j++)
-                        k.addSeri(new SeriPart(r.readShort()));
-                    k.x = r.readShort();
-                    k.y = r.readShort();
-                    k.blogNews = r.readByte();
+                    var k = readPlayer(r);
                     players[i] = k;
                     result.addElement(k);
                 }
@@ -86,6 +77,25 @@ public static class SharedReaders
             LogUnread("player block", msg, e);
             return new MyVector();
         }
+    }
+
+    /// <summary>
+    /// The head of a player in a place's block: i32 id, str name, i8 k and k × i16 worn part, i16 x, i16 y,
+    /// i8 news flag. What follows it differs from block to block.
+    /// </summary>
+    public static Kolvex readPlayer(myReader r)
+    {
+        var k = new Kolvex { IDDB = r.I32() };
+        k.setName(r.Str());
+        int parts = r.I8();
+        if (parts > 0)
+            r.CheckLength((long)parts * 2);
+        for (int j = 0; j < parts; j++)
+            k.addSeri(new SeriPart(r.readShort()));
+        k.x = r.readShort();
+        k.y = r.readShort();
+        k.blogNews = r.I8();
+        return k;
     }
 
     /// <summary>
@@ -157,23 +167,23 @@ public static class SharedReaders
         }
     }
 
-    /// <summary>A player walks to a point and faces a way; a block that cannot be read fails to the caller.</summary>
+    /// <summary>A player walks to a point and faces a way; a block that cannot be read, to its last byte, fails to the caller.</summary>
     public static void readMove(Message msg)
     {
         var r = msg.reader();
-        int id = r.readInt();
-        int x = r.readShort();
-        int y = r.readShort();
-        int direction = r.readByte();
+        int id = r.I32();
+        int x = r.I16();
+        int y = r.I16();
+        int direction = r.I8();
         MapScr.gI().onMovePark(id, x, y, direction);
     }
 
-    /// <summary>A player says a line; a block that cannot be read fails to the caller.</summary>
+    /// <summary>A player says a line; a block that cannot be read, or whose text runs past it, fails to the caller.</summary>
     public static void readChat(Message msg)
     {
         var r = msg.reader();
-        int id = r.readInt();
-        string text = r.readUTF();
+        int id = r.I32();
+        string text = r.Str();
         MapScr.gI().onChatFrom(id, text);
     }
 

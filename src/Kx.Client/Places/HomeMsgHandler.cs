@@ -36,7 +36,7 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
                 case Cmd_Message.MOVE_PARK:
                 case Cmd_Message.MOVE_FARM: Move(msg, r); break;
                 case Cmd_Message.CHAT_PARK:
-                case Cmd_Message.CHAT_FARM: Chat(msg, r); break;
+                case Cmd_Message.CHAT_FARM: Chat(msg); break;
                 case Cmd_Message.SET_PASS_MY_HOUSE: SetPass(r); break;
                 case Cmd_Message.GET_TILE_MAP: TileMap(r); break;
                 case Cmd_Message.GET_TYPE_HOUSE: TypeHouse(r); break;
@@ -71,13 +71,7 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
     }
 
     /// <summary>CHAT_PARK 55 or CHAT_FARM 77: i32 sender id, str text, read by the shared chat reader.</summary>
-    private static void Chat(Message msg, myReader r)
-    {
-        r.readInt();
-        RequireText(r);
-        r.posRead = 0;
-        GlobalMessageHandler.readChat(msg);
-    }
+    private static void Chat(Message msg) => GlobalMessageHandler.readChat(msg);
 
     /// <summary>
     /// SET_PASS_MY_HOUSE −75: i32 owner id. The house is locked: the masked keyboard asks its password,
@@ -105,11 +99,11 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
     /// </summary>
     private static void TypeHouse(myReader r)
     {
-        sbyte kind = Byte(r);
+        sbyte kind = r.I8();
         if (kind == 0)
         {
             short version = r.readShort();
-            sbyte type = Byte(r);
+            sbyte type = r.I8();
             HouseScr.gI().onGetTypeHouse(0, type, version, null);
             return;
         }
@@ -129,8 +123,8 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
     private static void RemoveItem(myReader r)
     {
         short typeId = r.readShort();
-        int col = Byte(r);
-        int row = Byte(r);
+        int col = r.I8();
+        int row = r.I8();
         HouseScr.gI().onRemoveItem(new MapItem { typeID = typeId, x = col, xTo = col, y = row, yTo = row });
     }
 
@@ -141,7 +135,7 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
     /// </summary>
     private static void JoinHouse(Message msg, myReader r)
     {
-        sbyte type = Byte(r);
+        sbyte type = r.I8();
         int owner = r.readInt();
         int n = r.readShort();
         r.CheckLength(n);
@@ -151,7 +145,7 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
             int b = r.readUnsignedByte();
             tiles[i] = (short)(b == NO_TILE ? -1 : b);
         }
-        sbyte width = Byte(r);
+        sbyte width = r.I8();
         int k = r.readShort();
         r.CheckLength((long)k * ITEM_BYTES);
         var items = new MyVector();
@@ -180,7 +174,7 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
     private static void CreateHome(myReader r)
     {
         short result = r.readShort();
-        string text = Text(r);
+        string text = r.Str();
         HouseScr.gI().onCreateHome(result, text);
     }
 
@@ -192,41 +186,12 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
         var tiles = new Tile[n];
         for (int i = 0; i < n; i++)
         {
-            string name = Text(r);
+            string name = r.Str();
             int coins = r.readInt();
             int gold = r.readInt();
             tiles[i] = new Tile(name, coins, gold);
         }
         HouseScr.gI().onGetTileInfo(tiles);
-    }
-
-    /// <summary>A one-byte field that must be there: the reader's 0 past the end would be a made-up value.</summary>
-    private static sbyte Byte(myReader r)
-    {
-        if (r.available() < 1)
-            throw PayloadError.create(r.command, r.posRead, "the payload ends before a 1-byte value (0 bytes left)");
-        return r.readByte();
-    }
-
-    /// <summary>A text that must be whole: the reader pads a cut text with NUL, which the server never sent.</summary>
-    private static string Text(myReader r)
-    {
-        RequireText(r);
-        return r.readUTF();
-    }
-
-    /// <summary>Checks, without moving on, that the text starting here is all there.</summary>
-    private static void RequireText(myReader r)
-    {
-        int start = r.posRead;
-        try
-        {
-            r.CheckLength(r.readShort());
-        }
-        finally
-        {
-            r.posRead = start;
-        }
     }
 
     /// <summary>The password typed for a locked house goes back as −75 kind 1 with the owner's id.</summary>

@@ -16,9 +16,6 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     /// <summary>A move: player id, x, y, facing.</summary>
     private const int MOVE_BYTES = 4 + 2 + 2 + 1;
 
-    /// <summary>Where a chat line's text starts, behind the sender's id.</summary>
-    private const int CHAT_TEXT_AT = 4;
-
     /// <summary>A bite's arrow prompt: its 16-bit byte count, at the least.</summary>
     private const int MIN_PROMPT_BYTES = 2;
 
@@ -38,7 +35,7 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
                 case Cmd_Message.PLAYER_JOIN_PARK: playerJoinBoard(msg); break;
                 case Cmd_Message.PLAYER_LEAVE_PARK: PlayerLeave(r); break;
                 case Cmd_Message.MOVE_PARK: Move(msg, r); break;
-                case Cmd_Message.CHAT_PARK: Chat(msg, r); break;
+                case Cmd_Message.CHAT_PARK: Chat(msg); break;
                 case Cmd_Message.KOLVEX_FEEL: Feel(r); break;
                 case Cmd_Message.KOLVEX_GIFT_GIVING: GiftGiving(r); break;
                 case Cmd_Message.ACTION: Gesture(r); break;
@@ -69,17 +66,8 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     public static void playerJoinBoard(Message msg)
     {
         var r = msg.reader();
-        var k = new Kolvex { IDDB = r.readInt() };
-        k.setName(Text(r));
-        int parts = Byte(r);
-        if (parts > 0)
-            r.CheckLength((long)parts * 2);
-        for (int i = 0; i < parts; i++)
-            k.addSeri(new SeriPart(r.readShort()));
-        k.x = r.readShort();
-        k.y = r.readShort();
-        k.blogNews = Byte(r);
-        k.hungerPet = (short)(100 - Byte(r));
+        var k = SharedReaders.readPlayer(r);
+        k.hungerPet = (short)(100 - r.I8());
         k.idImg = r.readShort();
         k.idWedding = r.readShort();
         MapScr.gI().onPlayerJoinPark(k);
@@ -92,12 +80,8 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
         SharedReaders.readMove(msg);
     }
 
-    /// <summary>CHAT_PARK 55, read by the shared chat reader once the whole line is there: i32 sender id, str text.</summary>
-    private static void Chat(Message msg, myReader r)
-    {
-        RequireText(r, CHAT_TEXT_AT);
-        SharedReaders.readChat(msg);
-    }
+    /// <summary>CHAT_PARK 55, read by the shared chat reader: i32 sender id, str text.</summary>
+    private static void Chat(Message msg) => SharedReaders.readChat(msg);
 
     /// <summary>PLAYER_LEAVE_PARK 53: i32 player id.</summary>
     private static void PlayerLeave(myReader r) => MapScr.gI().onPlayerLeave(r.readInt());
@@ -106,7 +90,7 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     private static void Feel(myReader r)
     {
         int id = r.readInt();
-        sbyte feel = Byte(r);
+        sbyte feel = r.I8();
         MapScr.gI().onFeel(id, feel);
     }
 
@@ -119,9 +103,9 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
         int from = r.readInt();
         int to = r.readInt();
         short gift = r.readShort();
-        string text = gift == REFUSED ? Text(r) : "";
+        string text = gift == REFUSED ? r.Str() : "";
         int money = r.readInt();
-        sbyte payment = Byte(r);
+        sbyte payment = r.I8();
         int coins = r.readInt();
         int gold = r.readInt();
         int lockedGold = r.readInt();
@@ -137,7 +121,7 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
         string text = "";
         int duration = 0;
         if (gesture == REFUSED)
-            text = Text(r);
+            text = r.Str();
         else
             duration = r.readShort();
         MapScr.gI().onGivingDefferent(from, to, gesture, text, duration);
@@ -146,7 +130,7 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     /// <summary>PARK_BOARD_LIST 60: i8 n, n × i8 area status; the wait dialog closes once the list is open.</summary>
     private static void BoardList(myReader r)
     {
-        int n = Byte(r);
+        int n = r.I8();
         r.CheckLength(n);
         var statuses = new int[n];
         for (int i = 0; i < n; i++)
@@ -172,8 +156,8 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     /// <summary>START_CAU_CA 86: bool accepted; refused str reason.</summary>
     private static void StartFishing(myReader r)
     {
-        bool accepted = Byte(r) > 0;
-        string reason = accepted ? "" : Text(r);
+        bool accepted = r.I8() > 0;
+        string reason = accepted ? "" : r.Str();
         FishingScr.gI().onStartFishing(accepted, reason);
     }
 
@@ -181,7 +165,7 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     private static void LineStatus(myReader r)
     {
         int id = r.readInt();
-        int status = Byte(r);
+        int status = r.I8();
         FishingScr.gI().onStatus(id, status);
     }
 
@@ -189,8 +173,8 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     private static void FishingInfo(myReader r)
     {
         int id = r.readInt();
-        sbyte level = Byte(r);
-        sbyte percent = Byte(r);
+        sbyte level = r.I8();
+        sbyte percent = r.I8();
         int fish = r.readInt();
         short part = r.readShort();
         FishingScr.gI().onInfo(id, level, percent, fish, part);
@@ -202,7 +186,7 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
         int id = r.readInt();
         short item = r.readShort();
         short msPerKey = r.readShort();
-        int n = Byte(r);
+        int n = r.I8();
         r.CheckLength((long)n * MIN_PROMPT_BYTES);
         var prompts = new sbyte[n][];
         for (int i = 0; i < n; i++)
@@ -213,7 +197,7 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     /// <summary>FLY 92: bool flag; set i16 value. Read and not used.</summary>
     private static void Fly(myReader r)
     {
-        if (Byte(r) > 0)
+        if (r.I8() > 0)
             r.readShort();
     }
 
@@ -228,46 +212,9 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
     /// <summary>INVITE_TO_MY_HOME −68: i8 kind (1 accepted, 0 an invitation), i32 player id.</summary>
     private static void InviteToMyHome(myReader r)
     {
-        sbyte kind = Byte(r);
+        sbyte kind = r.I8();
         int id = r.readInt();
         MapScr.gI().onInviteToMyHome(kind, id);
-    }
-
-    /// <summary>
-    /// A one-byte field that must be there. The reader gives 0 for a byte past the end; here that
-    /// would hand a made-up value on, so a message cut before one of its bytes fails like one cut
-    /// before a wider field.
-    /// </summary>
-    private static sbyte Byte(myReader r)
-    {
-        if (r.available() < 1)
-            throw PayloadError.create(r.command, r.posRead, "the payload ends before a 1-byte value (0 bytes left)");
-        return r.readByte();
-    }
-
-    /// <summary>
-    /// A text that must be whole. The reader pads a text whose count runs past the end with NUL; here
-    /// that would show or say a line the server never sent, so a text cut short fails the message.
-    /// </summary>
-    private static string Text(myReader r)
-    {
-        RequireText(r, 0);
-        return r.readUTF();
-    }
-
-    /// <summary>Checks, without moving on, that the text whose count lies that many bytes ahead is all there.</summary>
-    private static void RequireText(myReader r, int ahead)
-    {
-        int start = r.posRead;
-        try
-        {
-            r.posRead = start + ahead;
-            r.CheckLength(r.readShort());
-        }
-        finally
-        {
-            r.posRead = start;
-        }
     }
 
     /// <summary>The OK of the notice that the owner put the player out of his house: back to the house street.</summary>

@@ -46,23 +46,23 @@ public partial class ListScr
     private static Body Parse(sbyte[] body, bool friends)
     {
         var r = new myReader(body);
-        string title = Text(r);
+        string title = r.Str();
         int idList = r.readInt();
-        sbyte kind = Byte(r);
-        sbyte page = Byte(r);
+        sbyte kind = r.I8();
+        sbyte page = r.I8();
         int n = r.readShort();
         if (n < 0)
             throw new InvalidDataException("negative row count");
         var rows = new MyVector();
         for (int i = 0; i < n; i++)
             rows.addElement(kind != 0 ? CharacterRow(r, friends) : TextRow(r));
-        int m = r.available() > 0 ? Byte(r) : 0;
+        int m = r.available() > 0 ? r.I8() : 0;
         var ids = new sbyte[Math.Max(m, 0)];
         var captions = new string[ids.Length];
         for (int i = 0; i < ids.Length; i++)
         {
-            ids[i] = Byte(r);
-            captions[i] = Text(r);
+            ids[i] = r.I8();
+            captions[i] = r.Str();
         }
         return new Body(title, idList, page, kind != 0 ? FOCUS_PLAYERS : FOCUS_TEXT, rows, ids, captions);
     }
@@ -70,7 +70,7 @@ public partial class ListScr
     private static Kolvex CharacterRow(myReader r, bool friends)
     {
         var k = new Kolvex { direct = 0, seriPart = new MyVector() };
-        int parts = Byte(r);
+        int parts = r.I8();
         if (parts > 0)
             r.CheckLength(parts * 2L);
         for (int j = 0; j < parts; j++)
@@ -82,35 +82,18 @@ public partial class ListScr
             k.idWedding = r.readShort();
             k.idStatus = r.readShort();
         }
-        k.name = Text(r);
-        k.text2 = Text(r);
+        k.name = r.Str();
+        k.text2 = r.Str();
         return k;
     }
 
     private static StringObj TextRow(myReader r)
     {
         var s = new StringObj { dis = r.readShort() };
-        s.str = Text(r);
-        s.str2 = Text(r);
+        s.str = r.Str();
+        s.str2 = r.Str();
         s.w = (short)Math.Min(Canvas.fontChatB.getWidth(s.str2), Canvas.w);
         return s;
-    }
-
-    /// <summary>One byte, which must be there: a list body cut short is not padded.</summary>
-    private static sbyte Byte(myReader r)
-    {
-        r.CheckLength(1);
-        return r.readByte();
-    }
-
-    /// <summary>A text whose bytes must all be there.</summary>
-    private static string Text(myReader r)
-    {
-        r.mark();
-        int count = r.readShort();
-        r.reset();
-        r.CheckLength(2L + Math.Max(count, 0));
-        return r.readUTF();
     }
 
     /// <summary>Opens the row menu: the friend list's own entries around the server's.</summary>

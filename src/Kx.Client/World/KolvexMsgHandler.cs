@@ -84,7 +84,7 @@ public class KolvexMsgHandler : ModeMsgHandler<KolvexMsgHandler>
 
     private static void ReadSheets(myReader r, MyVector into)
     {
-        int n = r.readByte();
+        int n = r.I8();
         if (n > 0)
             r.CheckLength((long)n * 4);
         for (int i = 0; i < n; i++)

@@ -82,6 +82,55 @@ public sealed class CasinoTableTests : IDisposable
         return ids;
     }
 
+    /// <summary>The worn parts of every scripted player a join reply seats, by seat.</summary>
+    private static List<string> ScriptedOutfits(RawClient.Fields join, int self)
+    {
+        join.I8();
+        join.I8();
+        join.I32();
+        join.I32();
+        var outfits = new List<string>();
+        while (join.Left > 0)
+        {
+            int id = join.I32();
+            if (id == -1)
+                continue;
+            join.Utf();
+            join.I32();
+            var parts = Enumerable.Range(0, join.I8()).Select(_ => join.I16()).ToList();
+            join.I32();
+            join.Bool();
+            join.I16();
+            if (id != self)
+                outfits.Add(string.Join(",", parts));
+        }
+        return outfits;
+    }
+
+    public static TheoryData<int, int> ScriptedTables
+    {
+        get
+        {
+            var data = new TheoryData<int, int>();
+            foreach (int game in CasinoHall.Games.Keys)
+                for (int room = 1; room <= CasinoHall.RoomLevels.Count; room++)
+                    data.Add(game, room);
+            return data;
+        }
+    }
+
+    /// <summary>The scripted players sitting at a table each wear an outfit of their own, so that none looks like another.</summary>
+    [Theory]
+    [MemberData(nameof(ScriptedTables))]
+    public void TheScriptedPlayersAtATable_EachWearAnOutfitOfTheirOwn(int game, int room)
+    {
+        var (c, id) = AtTheGame(game);
+        c.Send(8, new RawClient.Body().I8(room).I8(CasinoHall.ScriptedTable).Utf(""));
+        var outfits = ScriptedOutfits(c.WaitFor(8), id);
+        Assert.NotEmpty(outfits);
+        Assert.Equal(outfits.Count, outfits.Distinct().Count());
+    }
+
     [Fact]
     public void TheSlumsCasinoDoor_LeadsIntoTheSecondHall_AndATableDoorsModeIsRememberedForTheWayBack()
     {

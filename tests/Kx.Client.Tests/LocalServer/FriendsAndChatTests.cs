@@ -27,9 +27,9 @@ public sealed class FriendsAndChatTests : IDisposable
         var rows = FriendList(c);
         Assert.Equal(
         [
-            new Row(CityPartner.DefaultId, [.. CityStanders.Parts], -1, -1, Friends.OnlineIcon, "Mai", Friends.StartingFriends[0].Text2),
-            new Row(1000011, [.. CityStanders.Parts], -1, Friends.WeddingIcon, Friends.OnlineIcon, "Tuấn", Friends.StartingFriends[1].Text2),
-            new Row(1000012, [.. CityStanders.Parts], -1, Friends.WeddingIcon, Friends.OnlineIcon, "Linh", Friends.StartingFriends[2].Text2),
+            new Row(CityPartner.DefaultId, [.. ScriptedOutfits.Of("Mai")], -1, -1, Friends.OnlineIcon, "Mai", Friends.StartingFriends[0].Text2),
+            new Row(1000011, [.. ScriptedOutfits.Of("Tuấn")], -1, Friends.WeddingIcon, Friends.OnlineIcon, "Tuấn", Friends.StartingFriends[1].Text2),
+            new Row(1000012, [.. ScriptedOutfits.Of("Linh")], -1, Friends.WeddingIcon, Friends.OnlineIcon, "Linh", Friends.StartingFriends[2].Text2),
         ], rows, RowComparer.Instance);
     }
 

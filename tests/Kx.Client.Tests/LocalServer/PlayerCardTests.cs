@@ -57,7 +57,7 @@ public sealed class PlayerCardTests : IDisposable
         Assert.Equal(partnerId, f.I32());
         Assert.Equal(partnerName, f.Utf());
         int n = f.I8();
-        Assert.Equal(CityStanders.Parts, Enumerable.Range(0, n).Select(_ => f.I16()).ToArray());
+        Assert.Equal(ScriptedOutfits.Of(partnerName), Enumerable.Range(0, n).Select(_ => f.I16()).ToArray());
         Assert.Equal("Mãi bên nhau", f.Utf());
         Assert.Equal(PlayerCard.CoupleIcon, f.I16());
         Assert.Equal((3, 50), (f.I8(), f.I8()));

@@ -75,6 +75,11 @@ public class CodecTests
         { "huge length", "7FFFFFFF", r => r.readBytes(r.readInt()), 4 },
         { "negative byte count", "41", r => r.readBytes(-1), 0 },
         { "element count past the end", "02 0102", r => { r.readByte(); r.CheckLength(3); }, 1 },
+        { "checked byte at the end", "0102", r => { r.readShort(); r.I8(); }, 2 },
+        { "checked flag at the end", "7F", r => { r.Bool(); r.Bool(); }, 1 },
+        { "checked text past the end", "7F 0003 41", r => { r.I8(); r.Str(); }, 3 },
+        { "checked negative text count", "FFFF 41", r => r.Str(), 0 },
+        { "checked text count on one byte", "00", r => r.Str(), 0 },
     };
 
     [Theory]
@@ -100,7 +105,7 @@ public class CodecTests
         Assert.Equal(offset, at);
         Assert.StartsWith("command -8 at offset " + offset + ": ", e.Message);
         // The only numbers a reason holds are sizes and the bytes left, never a value read.
-        Assert.Matches(@"^(the payload ends before a [248]-byte value \(\d+ bytes? left\)|negative text length|negative length|length runs past the \d+ bytes? left)$", reason);
+        Assert.Matches(@"^(the payload ends before a [1248]-byte value \(\d+ bytes? left\)|negative text length|negative length|length runs past the \d+ bytes? left)$", reason);
     }
 
     [Fact]

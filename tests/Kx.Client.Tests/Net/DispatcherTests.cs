@@ -77,6 +77,23 @@ public sealed class DispatcherTests
         Assert.Contains("InvalidDataException", line);
     }
 
+    [Theory]
+    [InlineData("a mode answer with no mode byte", Cmd_Message.GET_HANDLER, "", 0)]
+    [InlineData("a notice whose text runs past the body", Cmd_Message.SERVER_INFO, "00 03 74 69", 2)]
+    [InlineData("a container line whose text runs past the body", Cmd_Message.UPDATE_CONTAINER, "01 0005 6162", 3)]
+    [InlineData("a character answer with no flag", Cmd_Message.CRE_CHARACTER, "", 0)]
+    [InlineData("a weather with no kind", Cmd_Message.WEATHER, "", 0)]
+    public void ConsumedCase_CutBeforeAByteOrInsideAText_IsRefused_NotReadAsZeroOrPadding(string name, sbyte command, string cut, int offset)
+    {
+        var boot = ClientBoot.Started();
+        GlobalMessages.PlacePlayer();
+
+        Assert.True(Delivery.Failed == GlobalMessageHandler.gI().dispatch(Received(command, Loopback.Hex(cut), tail: false)), name);
+
+        var line = Assert.Single(boot.Platform.Log.At("error"));
+        Assert.StartsWith("message not handled, command " + command + " at offset " + offset + ": InvalidDataException: ", line);
+    }
+
     [Fact]
     public void FailedCase_IsLoggedWithItsTypeAndReason_ButNoValueOfThePayload()
     {

@@ -94,8 +94,9 @@ public sealed class ModesAfterLossTests : IDisposable
         Assert.Empty(before.Except(Pictures()));
     }
 
-    /// <summary>The pictures drawn by a repaint now.</summary>
-    private HashSet<string> Pictures() => Gestures.PaintedTextures(city.Boot).Select(o => o.Texture!).ToHashSet();
+    /// <summary>The pictures drawn by a repaint now, but the clouds, whose pictures each place picks at random.</summary>
+    private HashSet<string> Pictures() => Gestures.PaintedTextures(city.Boot).Select(o => o.Texture!)
+        .Where(t => !t.Contains("/effect/cl")).ToHashSet();
 
     /// <summary>The server goes away a second after the connection was made; frames run until the login screen is back.</summary>
     private void LoseTheConnection()

@@ -152,10 +152,16 @@ public sealed class SharedReadersTests
             "moved 300,-20 dir2 | left 2" },
         { "move", Cmd_Message.MOVE_PARK, Payload.New().I32(8).I16(300).I8(-20),
             "fails: command 54 at offset 6: the payload ends before a 2-byte value (1 byte left)" },
+        { "move", Cmd_Message.MOVE_PARK, Payload.New().I32(8).I16(300).I16(-20),
+            "fails: command 54 at offset 8: the payload ends before a 1-byte value (0 bytes left)" },
         { "chat", Cmd_Message.CHAT_PARK, Payload.New().I32(8).Str("Chào cả nhà!").I16(0x7E7F),
             "said Chào cả nhà! | left 2" },
         { "chat", Cmd_Message.CHAT_PARK, Payload.New().I16(8),
             "fails: command 55 at offset 0: the payload ends before a 4-byte value (2 bytes left)" },
+        { "chat", Cmd_Message.CHAT_PARK, Payload.New().I32(8).I16(12).Raw(0x43, 0x68, 0x61, 0x6F),
+            "fails: command 55 at offset 6: length runs past the 4 bytes left" },
+        { "chat", Cmd_Message.CHAT_PARK, Payload.New().I32(8).I16(-1),
+            "fails: command 55 at offset 4: negative text length" },
     };
 
     [Theory]

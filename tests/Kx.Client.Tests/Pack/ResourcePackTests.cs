@@ -126,16 +126,20 @@ public class ResourcePackTests
 
     /// <summary>
     /// The only words the default pack draws into its pictures: the game's name on the title pictures and the
-    /// portal's logo, each card's rank, and the age rating on its badge. Every text the generator draws goes through its lettering, which
-    /// says into which picture; anything else is a debugging label left behind.
+    /// portal's logo, each card's rank, the age rating on its badge, the name each of the card portal's game
+    /// icons carries and the casino's name on its board. Every text the generator draws goes through its lettering, which says into which picture;
+    /// anything else is a debugging label left behind.
     /// </summary>
     [Fact]
-    public void TheDefaultPack_DrawsNoTextButTheTitleTheCardRanksAndTheAgeBadge()
+    public void TheDefaultPack_DrawsNoTextButTheTitleTheCardRanksTheAgeBadgeAndTheNamesOfThePortalsGamesAndTheCasino()
     {
         var specs = Specs().ToDictionary(s => s.Path);
         bool Meant(string picture, string text) =>
             specs.TryGetValue(picture, out var s) && (s.Style == "splash" && text == "KOLVEX" ||
                 s.Style == "piece:age" && text == PieceArt.AgeText ||
+                picture.StartsWith("hd/hd/zu/icon", StringComparison.Ordinal) && s.Style.StartsWith("icon:", StringComparison.Ordinal) &&
+                    text == IconArt.Caption(s.Style[5..]) ||
+                s.Style == "art:casino" && text == SceneArt.CasinoName ||
                 s.Style == "card" && int.TryParse(picture[(picture.LastIndexOf('/') + 1)..], out var n) && text == UiStyles.CardLabel(n).Rank);
         var drawn = Lettering.Record(() => Generator.Build(Path.Combine(Repo, "assets-src")));
         Assert.Contains(drawn, d => d.Picture == "sp/1280x720" && d.Text == "KOLVEX");

@@ -46,8 +46,8 @@ public sealed class FishingOverLoopbackTests : IDisposable
         });
         local.FramesUntil(() => FishingScr.getFish(FishingGround.FisherId) != null, "the scripted fisher's line");
 
-        // The seat in column 5 of the seat row has pond water on its right; the fisher sits in column 1.
-        int sx = 5 * LoadMap.w + LoadMap.w / 2, sy = 2 * LoadMap.w + LoadMap.w / 2;
+        // The seat in column 9 of the seat row has pond water on its right; the fisher sits in column 1.
+        int sx = 9 * LoadMap.w + LoadMap.w / 2, sy = 2 * LoadMap.w + LoadMap.w / 2;
         local.FramesUntil(() => LoadMap.getTypeMap(sx, sy) == LoadMap.T_FISHING_CHAIR, "the fishing ground's seats");
         var own = GameMidlet.kolvex;
         own.setPos(sx, sy + LoadMap.w);

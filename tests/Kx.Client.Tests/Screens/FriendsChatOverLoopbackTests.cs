@@ -70,7 +70,7 @@ public sealed class FriendsChatOverLoopbackTests : IDisposable
         var scr = ListScr.gI();
         Assert.Equal((ListScr.FOCUS_FRIENDS, Friends.Title, "Mai, Tuấn, Linh"), (scr.focus, scr.name, Names()));
         var tuan = (Kolvex)ListScr.tempList!.elementAt(1)!;
-        Assert.Equal((Friends.WeddingIcon, Friends.OnlineIcon, CityStanders.Parts.Length), (tuan.idWedding, tuan.idStatus, tuan.seriPart!.size()));
+        Assert.Equal((Friends.WeddingIcon, Friends.OnlineIcon, ScriptedOutfits.Of("Tuấn").Length), (tuan.idWedding, tuan.idStatus, tuan.seriPart!.size()));
         Assert.Same(tuan, ListScr.getKolvex(1000011));
         Assert.Equal(1, SentCount("frame -18"));
 

@@ -52,7 +52,7 @@ public sealed class TienLenTable : IDisposable
     }
 
     public static void Deliver(sbyte command, byte[] payload) =>
-        TienLenMsgHandler.instance.onMessage(new Message(command, ArrayCast.cast(payload)));
+        TienLenMsgHandler.gI().onMessage(new Message(command, ArrayCast.cast(payload)));
 
     /// <summary>A message of this table: room and table, then the fields.</summary>
     public static Payload Msg() => Payload.New().I8(Room).I8(Board);

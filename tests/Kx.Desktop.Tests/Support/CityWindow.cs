@@ -227,7 +227,7 @@ public sealed class CityWindow : IDisposable
         // Clouds drift over the map, so the camera's own line says when it stands still; the marker then shows
         // at one of its points at least (a cloud may cover some of them).
         var (mx, my) = SquaresMarker;
-        Assert.True(Eventually(() => MiniMapCamera(app) == (0, 24), Screen.Patience), "the mini-map never settled:\n" + Both(app));
+        Assert.True(Eventually(() => MiniMapCamera(app) == (0, 112), Screen.Patience), "the mini-map never settled:\n" + Both(app));
         Assert.True(Eventually(() => MarkerShows(Shoot(WalkShot), mx, my), Screen.Patience), "the square's marker never showed:\n" + Both(app));
     }
 
@@ -306,14 +306,14 @@ public sealed class CityWindow : IDisposable
 
     /// <summary>
     /// Clicks the city square's marker on the mini-map: the square is the packaged map's fourth region, at cell
-    /// (14, 12) of 32 pixels; the map is wider and higher than the window, so the camera stops at its left edge
-    /// and 24 pixels down, and the marker stands above the cell's centre. Done once the client asks for the square.
+    /// (13, 15) of 32 pixels; the map is wider and higher than the window, so the camera stops at its left edge
+    /// and 112 pixels down (the lowest it goes), and the marker stands above the cell's centre. Done once the client asks for the square.
     /// </summary>
     public void ClickTheSquaresMarker() =>
         Assert.True(ClickUntil(SquaresMarker.X, SquaresMarker.Y, () => ServerLog.Any(l => l.Contains("sent GET_HANDLER 9", StringComparison.Ordinal))),
             "the square was not asked for:\n" + string.Join("\n", ServerLog.TakeLast(30)));
 
-    private static (int X, int Y) SquaresMarker => (14 * 32 + 16, 12 * 32 + 16 - 24 - 40);
+    private static (int X, int Y) SquaresMarker => (13 * 32 + 16, 15 * 32 + 16 - 112 - 40);
 
     /// <summary>Stops the client and checks it ended cleanly and logged no error.</summary>
     public static void Close(DesktopProcess app)

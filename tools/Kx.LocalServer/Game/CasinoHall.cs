@@ -85,22 +85,6 @@ public sealed class CasinoHall : IDisposable
 
     private static readonly string[] Lines = ["Chào cả bàn!", "Nhanh lên nào.", "Ván này tôi thắng.", "Sẵn sàng chưa?", "Hay quá!", "Chơi tiếp nhé."];
 
-    /// <summary>The scripted players' names that are women's; they wear the women's outfits.</summary>
-    private static readonly HashSet<string> WomensNames = ["Vy", "Ngân", "Trâm", "Yến"];
-
-    /// <summary>
-    /// What a scripted player wears, whole characters of the catalogue: trousers or skirt, shirt, body, face and
-    /// hair, some with a hat; the men's outfits first, the women's second, three each. A table paints the parts of a
-    /// seat entry in the order they come, so they are listed lowest layer first.
-    /// </summary>
-    private static readonly short[][][] Outfits =
-    [
-        [[201, 202, 203, 204, 205], [740, 749, 0, 4, 747], [221, 742, 203, 5, 223, 240]],
-        [[211, 212, 213, 214, 215], [741, 743, 213, 214, 748], [211, 749, 0, 4, 215, 757]],
-    ];
-
-    private const int OutfitsEach = 3;
-
     /// <summary>A seated player, connected or scripted.</summary>
     private sealed class Sitter(int id, string name, IReadOnlyList<short> parts, int money, int exp, short icon, ICasinoGuest? guest)
     {
@@ -279,9 +263,9 @@ public sealed class CasinoHall : IDisposable
 
     private Sitter SeatScripted(Table t, int seat)
     {
-        int look = random.Next(OutfitsEach);
+        int look = random.Next(ScriptedOutfits.Men.Count);
         string name = Names[random.Next(Names.Length)];
-        var outfit = Outfits[WomensNames.Contains(name) ? 1 : 0][look];
+        var outfit = OutfitAt(t, name, look);
         var s = new Sitter(nextScripted++, name, outfit, t.Stake * (5 + random.Next(20)), random.Next(500), -1, null);
         t.Seats[seat] = s;
         if (t.Owner == -1)
@@ -290,6 +274,23 @@ public sealed class CasinoHall : IDisposable
             s.Ready = true;
         }
         return s;
+    }
+
+    /// <summary>
+    /// What a scripted player sitting down wears: the outfit of his name's pool at the look drawn or, when someone at
+    /// the table wears that one already, the next nobody there wears, so that no two at a table look alike. A table
+    /// paints the parts of a seat entry in the order they come, and the outfits list them lowest layer first.
+    /// </summary>
+    private static short[] OutfitAt(Table t, string name, int look)
+    {
+        var pool = ScriptedOutfits.PoolOf(name);
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var outfit = pool[(look + i) % pool.Count];
+            if (t.Seats.All(s => s == null || !s.Parts.SequenceEqual(outfit)))
+                return outfit;
+        }
+        return pool[look % pool.Count];
     }
 
     /// <summary>The rooms of a game, none for a game without tables.</summary>

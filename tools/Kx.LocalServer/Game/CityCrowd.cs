@@ -18,8 +18,6 @@ public sealed class CityCrowd(CityAreas city)
 
     private static readonly string[] Lines = ["Chào cả nhà!", "Đông vui quá.", "Ai đi chợ không?", "Trời mưa rồi.", "Hẹn gặp lại nhé."];
 
-    private static readonly short[] Parts = [0, 4, 221, 222, 223];
-
     private sealed record Walker(CityMember Member, (int X, int Y, int Direction)[] Points, string Line, int Offset);
 
     private readonly object gate = new();
@@ -100,7 +98,8 @@ public sealed class CityCrowd(CityAreas city)
             {
                 int id = nextId++;
                 int k = id - FirstId;
-                var member = new CityMember(id, Names[k % Names.Length] + " " + (k / Names.Length + 1), Parts);
+                string name = Names[k % Names.Length] + " " + (k / Names.Length + 1);
+                var member = new CityMember(id, name, ScriptedOutfits.Of(name, k));
                 var points = Points(place, x, y, k);
                 if (city.Join(member, place, area, points[0].X, points[0].Y).Area < 0)
                     break;

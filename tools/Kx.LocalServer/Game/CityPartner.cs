@@ -22,7 +22,7 @@ public sealed class CityPartner
     public CityPartner(CityAreas city, int id = DefaultId, string name = DefaultName, short[]? parts = null)
     {
         this.city = city;
-        Member = new CityMember(id, name, parts ?? []);
+        Member = new CityMember(id, name, parts ?? ScriptedOutfits.Of(name));
     }
 
     public CityMember Member { get; }

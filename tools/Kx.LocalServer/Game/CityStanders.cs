@@ -14,7 +14,10 @@ public static class CityStanders
 
     public sealed record Stander(int Id, string Name, int X, int Y);
 
-    /// <summary>What the standers wear: body, face, trousers, shirt and hair of the catalogue.</summary>
+    /// <summary>
+    /// The plain starting clothes of the catalogue (body, face, trousers, shirt and hair) for a character set up by
+    /// hand; the standers themselves wear outfits of their own (<see cref="ScriptedOutfits"/>).
+    /// </summary>
     public static readonly short[] Parts = [0, 4, 221, 222, 223];
 
     /// <summary>
@@ -45,7 +48,8 @@ public static class CityStanders
         var placed = new List<CityMember>();
         foreach (var s in standers ?? Default)
         {
-            var m = new CityMember(s.Id, s.Name, s.Id == TuanId ? [.. Parts, TuanPet] : Parts);
+            var outfit = ScriptedOutfits.Of(s.Name);
+            var m = new CityMember(s.Id, s.Name, s.Id == TuanId ? [.. outfit, TuanPet] : outfit);
             city.Join(m, Place, Area, s.X, s.Y);
             placed.Add(m);
         }

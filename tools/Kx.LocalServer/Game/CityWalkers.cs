@@ -17,13 +17,15 @@ public sealed class CityWalkers
     /// <summary>
     /// Walkers of the city square (9) and the park (13), area 0, for a person who plays locally. Both places
     /// are eight cells of 24 pixels high (the square 40 cells wide, the park 32), so every point lies on
-    /// their free floor near the middle, where the player comes in. Lan walks her puppy, Hoa a bird that flies.
+    /// their free floor near the middle, where the player comes in. Lan walks her puppy, Hoa a bird that flies. In the
+    /// square both keep to the light tiles above the kerb where the couple and Bà Tư stand, Lan right of the fountain
+    /// and Minh left of it: a walker's way between two points never brings its name plate onto another's.
     /// </summary>
     public static readonly IReadOnlyList<Walker> Default =
     [
-        new(1000001, "Lan", [0, 4, 221, 222, 223, 330], 9, 0, [(420, 156, 0), (520, 180, 0), (600, 156, 2), (380, 180, 2)], "Chào mọi người!"),
-        new(1000002, "Minh", [0, 4, 221, 222, 223], 9, 0, [(270, 180, 0), (360, 156, 0), (300, 108, 2), (240, 180, 2)], "Hôm nay trời đẹp quá."),
-        new(1000003, "Hoa", [0, 4, 221, 222, 223, 333], 13, 0, [(400, 108, 0), (480, 156, 0), (440, 180, 2), (360, 108, 2)], "Đi dạo công viên nào."),
+        new(1000001, "Lan", [.. ScriptedOutfits.Of("Lan"), 330], 9, 0, [(500, 108, 0), (600, 108, 0), (700, 108, 2), (560, 84, 2)], "Chào mọi người!"),
+        new(1000002, "Minh", ScriptedOutfits.Of("Minh"), 9, 0, [(240, 108, 0), (300, 84, 0), (360, 108, 2), (270, 84, 2)], "Hôm nay trời đẹp quá."),
+        new(1000003, "Hoa", [.. ScriptedOutfits.Of("Hoa"), 333], 13, 0, [(400, 108, 0), (480, 156, 0), (440, 180, 2), (360, 108, 2)], "Đi dạo công viên nào."),
     ];
 
     private readonly CityAreas city;

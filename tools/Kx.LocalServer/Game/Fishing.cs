@@ -58,16 +58,21 @@ public sealed class FishingGround : IDisposable
 
     public static bool IsFishingPlace(int place) => place >= FirstPlace && place <= LastPlace;
 
-    /// <summary>The arrow pictures of the keys 1 left, 2 up, 3 right, 4 down: 28 × 28 PNGs.</summary>
+    /// <summary>
+    /// The arrow pictures of the keys 1 left, 2 up, 3 right, 4 down: each key of the pad in its colour with a white
+    /// arrow the key's way, <see cref="PromptSize"/> logical pixels square (drawn at twice that), so the prompt over
+    /// the fisher reads as the arrow to press.
+    /// </summary>
     public static byte[] Prompt(int key) => Prompts[key - 1];
 
-    private static readonly byte[][] Prompts =
-    [
-        CatalogueArt.Picture(14, 14, 0x3498DBFF, 0xFFFFFFFF, "L"),
-        CatalogueArt.Picture(14, 14, 0x27AE60FF, 0xFFFFFFFF, "U"),
-        CatalogueArt.Picture(14, 14, 0xE67E22FF, 0xFFFFFFFF, "R"),
-        CatalogueArt.Picture(14, 14, 0x8E44ADFF, 0xFFFFFFFF, "D"),
-    ];
+    /// <summary>The side of an arrow prompt in logical pixels.</summary>
+    public const int PromptSize = 32;
+
+    /// <summary>The face colour (0xRRGGBBAA) of each key's prompt, keys 1 to 4: dark enough that the white arrow stands out at 4.5:1 or more.</summary>
+    public static readonly IReadOnlyList<uint> PromptColours = [0x1F6FA8FF, 0x1B7A43FF, 0xA8500FFF, 0x7A3294FF];
+
+    private static readonly byte[][] Prompts = [.. Enumerable.Range(1, 4).Select(key =>
+        CatalogueArt.Picture(PromptSize, PromptSize, PromptColours[key - 1], 0xFFFFFFFF, "LURD"[key - 1].ToString(), "keyarrow:" + key))];
 
     /// <summary>A seeded draw from 0 up to n.</summary>
     public int Draw(int from, int to)

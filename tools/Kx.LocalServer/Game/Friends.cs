@@ -138,7 +138,7 @@ public sealed class Friends : IDisposable
         {
             if (StartingFriends.FirstOrDefault(s => s.Id == id) is { } s)
             {
-                rows.Add(new ListBody.Character(s.Id, s.Name, s.Text2, [.. CityStanders.Parts], IdWedding: s.WeddingIcon, IdStatus: OnlineIcon));
+                rows.Add(new ListBody.Character(s.Id, s.Name, s.Text2, [.. ScriptedOutfits.Of(s.Name)], IdWedding: s.WeddingIcon, IdStatus: OnlineIcon));
                 continue;
             }
             if (accounts.Find(id) is not { } f)

@@ -151,7 +151,7 @@ public sealed class GameServer : IDisposable
 
     /// <summary>Seats the scripted fisher on fishing ground 1, fishing one step every period; returns him.</summary>
     public CityMember StartFisher(TimeSpan period) =>
-        fishing.StartFisher([0, 4, 221, 222, 223, FishingRod], period);
+        fishing.StartFisher([.. ScriptedOutfits.Of(FishingGround.FisherName), FishingRod], period);
 
     /// <summary>The rod the scripted fisher holds.</summary>
     public const short FishingRod = 784;

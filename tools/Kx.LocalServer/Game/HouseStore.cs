@@ -16,6 +16,12 @@ public sealed class HouseStore : IDisposable
     /// <summary>The starter houses' size in cells.</summary>
     public const int StarterWidth = 14, StarterRows = 8;
 
+    /// <summary>
+    /// The rows of a scripted friend's house: a house has no background, so the place shows black wherever its
+    /// tiles end; fifteen rows of 48 drawn pixels reach the full height of a 1280 x 720 window.
+    /// </summary>
+    public const int ScriptedRows = 15;
+
     private readonly SqliteConnection db;
     private readonly int iterations;
     private readonly object gate = new();
@@ -53,9 +59,9 @@ public sealed class HouseStore : IDisposable
     /// A starter house: a wall row on top, chequered floor, two door tiles in the middle of the bottom row, a
     /// chair, a bench and a flower pot.
     /// </summary>
-    public static (byte[] Tiles, Piece[] Pieces) Starter(int type)
+    public static (byte[] Tiles, Piece[] Pieces) Starter(int type, int rows = StarterRows)
     {
-        int w = StarterWidth + (type - 1) * 2, h = StarterRows;
+        int w = StarterWidth + (type - 1) * 2, h = rows;
         var tiles = new byte[w * h];
         for (int r = 0; r < h; r++)
             for (int c = 0; c < w; c++)
@@ -66,13 +72,13 @@ public sealed class HouseStore : IDisposable
     }
 
     /// <summary>The house of that owner, made on the first look with the type given and those pieces (the starter's when none are given).</summary>
-    public House Get(int owner, int newType = 1, IReadOnlyList<Piece>? furnished = null)
+    public House Get(int owner, int newType = 1, IReadOnlyList<Piece>? furnished = null, int rows = StarterRows)
     {
         lock (gate)
         {
             if (Load(owner) is { } h)
                 return h;
-            var (tiles, starter) = Starter(newType);
+            var (tiles, starter) = Starter(newType, rows);
             var pieces = furnished ?? starter;
             db.Exec("BEGIN IMMEDIATE");
             try

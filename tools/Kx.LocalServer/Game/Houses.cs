@@ -75,11 +75,13 @@ public sealed class Houses : IDisposable
             [new(22, 14, 1, 0), new(68, 1, 4, 0), new(2, 1, 1, 0), new(2, 16, 5, 0), new(25, 8, 1, 0), new(21, 7, 3, 0)]),
     };
 
-    /// <summary>The house of an owner, made on the first look: the partner's is of type 2; a scripted friend's as furnished for him.</summary>
+    /// <summary>The house of an owner, made on the first look: the partner's is of type 2; a scripted friend's as furnished
+    /// for him and as high as the window.</summary>
     public HouseStore.House Get(int owner)
     {
         var scripted = ScriptedHouses.GetValueOrDefault(owner);
-        return Store.Get(owner, owner == PartnerId ? PartnerType : scripted?.Type ?? 1, scripted?.Pieces);
+        return Store.Get(owner, owner == PartnerId ? PartnerType : scripted?.Type ?? 1, scripted?.Pieces,
+            scripted != null ? HouseStore.ScriptedRows : HouseStore.StarterRows);
     }
 
     /// <summary>
@@ -134,7 +136,7 @@ public sealed class Houses : IDisposable
         {
             if (visitors.ContainsKey(owner))
                 return;
-            var member = new CityMember(VisitorId, VisitorName, [], null);
+            var member = new CityMember(VisitorId, VisitorName, ScriptedOutfits.Of(VisitorName), null);
             var timer = new Timer(_ => Step(owner), null, VisitorStep, VisitorStep);
             visitors[owner] = (member, timer, 0);
             city.Join(member, RoomOf(owner), 0, x, y - 48);

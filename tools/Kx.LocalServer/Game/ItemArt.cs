@@ -92,6 +92,7 @@ public static class ItemArt
         ["note"] = Note,
         ["tomato"] = Tomato,
         ["arrow"] = Arrow,
+        ["keyarrow"] = KeyArrow,
         // The farm's animals and what they give.
         ["hen"] = Hen,
         ["cow"] = Cow,
@@ -573,6 +574,20 @@ public static class ItemArt
         using var arrow = p.Poly(0.3f, 0.02f, 0.7f, 0.02f, 0.7f, 0.38f, 1f, 0.38f, 0.5f, 1f, 0f, 0.38f, 0.3f, 0.38f);
         p.Fill(arrow, p.Base);
         p.Solid(p.Poly(0.36f, 0.08f, 0.44f, 0.08f, 0.44f, 0.5f, 0.36f, 0.46f), p.Light);
+    }
+
+    /// <summary>
+    /// A key of the arrow pad: a rounded key in its colour with a broad arrow in the ink pointing the key's way,
+    /// stage 1 left, 2 up, 3 right, 4 down, large enough to be read at a glance during a bite.
+    /// </summary>
+    private static void KeyArrow(Pen p)
+    {
+        // Flat colours, so the arrow keeps its contrast against every pixel of the key: a darker lip under the face.
+        p.Solid(p.Rect(0.04f, 0.04f, 0.92f, 0.92f, p.S(0.2f)), p.DarkOf(p.Base));
+        p.Solid(p.Rect(0.04f, 0.04f, 0.92f, 0.86f, p.S(0.2f)), p.Base);
+        // The arrow drawn pointing up, turned to the key's way.
+        float turn = p.Stage switch { 1 => -90, 3 => 90, 4 => 180, _ => 0 };
+        p.Turned(turn, () => p.Solid(p.Poly(0.5f, 0.12f, 0.86f, 0.5f, 0.64f, 0.5f, 0.64f, 0.84f, 0.36f, 0.84f, 0.36f, 0.5f, 0.14f, 0.5f), p.Ink));
     }
 
     // ---- Animals ----

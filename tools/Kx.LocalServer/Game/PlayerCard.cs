@@ -24,9 +24,9 @@ public sealed class PlayerCard
     public static readonly IReadOnlyDictionary<int, Card> Default = new Dictionary<int, Card>
     {
         [1000011] = new(12, 37, [40, 20, 60, 80, 10],
-            new(1000012, "Linh", [.. CityStanders.Parts], "Mãi bên nhau", CoupleIcon, 3, 50, CoupleRelation, WeddingActionId, WeddingActionName)),
+            new(1000012, "Linh", [.. ScriptedOutfits.Of("Linh")], "Mãi bên nhau", CoupleIcon, 3, 50, CoupleRelation, WeddingActionId, WeddingActionName)),
         [1000012] = new(9, 100, [100, 0, 37, 55, 5],
-            new(1000011, "Tuấn", [.. CityStanders.Parts], "Mãi bên nhau", CoupleIcon, 3, 50, CoupleRelation, WeddingActionId, WeddingActionName)),
+            new(1000011, "Tuấn", [.. ScriptedOutfits.Of("Tuấn")], "Mãi bên nhau", CoupleIcon, 3, 50, CoupleRelation, WeddingActionId, WeddingActionName)),
         [2000000001] = new(30, 0, [70, 10, 20, 90, 0], null),
     };
 

@@ -67,9 +67,9 @@ public sealed class ServerMenus
     /// <summary>The people Bà Tư knows, as character rows, and the row menu of their list.</summary>
     public static readonly IReadOnlyList<ListBody.Character> People =
     [
-        new(CityStanders.Default[0].Id, CityStanders.Default[0].Name, "Chàng trai hay giúp bà bê hoa", CityStanders.Parts),
-        new(CityStanders.Default[1].Id, CityStanders.Default[1].Name, "Cô gái thích hoa cúc", CityStanders.Parts),
-        new(CityPartner.DefaultId, CityPartner.DefaultName, "Cô bé đứng ở bến xe buýt", CityStanders.Parts),
+        new(CityStanders.Default[0].Id, CityStanders.Default[0].Name, "Chàng trai hay giúp bà bê hoa", ScriptedOutfits.Of(CityStanders.Default[0].Name)),
+        new(CityStanders.Default[1].Id, CityStanders.Default[1].Name, "Cô gái thích hoa cúc", ScriptedOutfits.Of(CityStanders.Default[1].Name)),
+        new(CityPartner.DefaultId, CityPartner.DefaultName, "Cô bé đứng ở bến xe buýt", ScriptedOutfits.Of(CityPartner.DefaultName)),
     ];
 
     public static readonly IReadOnlyList<ListBody.MenuEntry> PeopleMenu = [new(1, "Hỏi thăm"), new(2, "Nhờ chuyển lời")];

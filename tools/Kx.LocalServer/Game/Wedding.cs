@@ -35,9 +35,6 @@ public sealed class Wedding
         new(1000052, "Trang", 380, 250),
     ];
 
-    /// <summary>What the scripted characters wear: body, face, trousers, shirt and hair of the catalogue.</summary>
-    public static readonly short[] Parts = [0, 4, 221, 222, 223];
-
     private readonly CityAreas city;
     private readonly Action<string> log;
     private readonly List<CityMember> placed = new();
@@ -55,7 +52,7 @@ public sealed class Wedding
         {
             foreach (var g in new[] { Groom, Bride }.Concat(guests ?? Guests))
             {
-                var m = placed.FirstOrDefault(p => p.Id == g.Id) ?? new CityMember(g.Id, g.Name, Parts);
+                var m = placed.FirstOrDefault(p => p.Id == g.Id) ?? new CityMember(g.Id, g.Name, ScriptedOutfits.Of(g.Name));
                 city.Join(m, Place, Area, g.X, g.Y);
                 if (!placed.Contains(m))
                     placed.Add(m);

@@ -24,59 +24,47 @@ public class BaucuaMsgHandler : CasinoGameMsgHandler<BaucuaMsgHandler>
     /// <summary>The one handler, made when first used.</summary>
     public static BaucuaMsgHandler me => gI();
 
-    public override void onMessage(Message msg)
+    protected override void Read(Message msg, myReader r, sbyte room, sbyte board)
     {
-        try
+        var scr = BCBoardScr.gI();
+        switch (msg.command)
         {
-            var r = msg.reader();
-            sbyte room = I8(r);
-            sbyte board = I8(r);
-            if (!BoardScr.setR_B(room, board))
-                return;
-            var scr = BCBoardScr.gI();
-            switch (msg.command)
+            case Cmd_Message.START:
             {
-                case Cmd_Message.START:
-                {
-                    sbyte seconds = I8(r);
-                    scr.saveTime = seconds;
-                    scr.onStartGame(board, room, seconds);
-                    break;
-                }
-                case Cmd_Message.TO_XONG: Bets(r, scr); break;
-                case Cmd_Message.GAME_RESULT:
-                {
-                    var dice = new sbyte[3];
-                    for (int i = 0; i < 3; i++)
-                        dice[i] = Symbol(r);
-                    scr.onResult(dice);
-                    scr.setCmdWaiting();
-                    break;
-                }
-                case Cmd_Message.FINISH:
-                {
-                    var changes = new int[BCBoardScr.SEATS];
-                    for (int i = 0; i < changes.Length; i++)
-                        changes[i] = I32(r);
-                    scr.onFinish(changes);
-                    break;
-                }
-                case Cmd_Message.WIN:
-                {
-                    sbyte from = Seat(r);
-                    sbyte to = Seat(r);
-                    int amount = I32(r);
-                    scr.onSetPlayer(from, to, amount);
-                    break;
-                }
-                case Cmd_Message.PLAYING: Playing(r, scr); break;
-                case Cmd_Message.HA_PHOM: Move(r, scr); break;
-                case Cmd_Message.SET_TURN: scr.onSetTurn(Seat(r)); break;
+                sbyte seconds = r.I8();
+                scr.saveTime = seconds;
+                scr.onStartGame(board, room, seconds);
+                break;
             }
-        }
-        catch (Exception e)
-        {
-            msg.logFailure(e);
+            case Cmd_Message.TO_XONG: Bets(r, scr); break;
+            case Cmd_Message.GAME_RESULT:
+            {
+                var dice = new sbyte[3];
+                for (int i = 0; i < 3; i++)
+                    dice[i] = Symbol(r);
+                scr.onResult(dice);
+                scr.setCmdWaiting();
+                break;
+            }
+            case Cmd_Message.FINISH:
+            {
+                var changes = new int[BCBoardScr.SEATS];
+                for (int i = 0; i < changes.Length; i++)
+                    changes[i] = r.I32();
+                scr.onFinish(changes);
+                break;
+            }
+            case Cmd_Message.WIN:
+            {
+                sbyte from = Seat(r);
+                sbyte to = Seat(r);
+                int amount = r.I32();
+                scr.onSetPlayer(from, to, amount);
+                break;
+            }
+            case Cmd_Message.PLAYING: Playing(r, scr); break;
+            case Cmd_Message.HA_PHOM: Move(r, scr); break;
+            case Cmd_Message.SET_TURN: scr.onSetTurn(Seat(r)); break;
         }
     }
 
@@ -84,7 +72,7 @@ public class BaucuaMsgHandler : CasinoGameMsgHandler<BaucuaMsgHandler>
     private static void Bets(myReader r, BCBoardScr scr)
     {
         int at = r.posRead;
-        sbyte seat = I8(r);
+        sbyte seat = r.I8();
         if (seat == -1)
         {
             scr.reopenBetting();
@@ -100,7 +88,7 @@ public class BaucuaMsgHandler : CasinoGameMsgHandler<BaucuaMsgHandler>
     /// <summary>PLAYING 62: seconds per phase, then six counts for each of the five seats; the joiner watches.</summary>
     private static void Playing(myReader r, BCBoardScr scr)
     {
-        sbyte seconds = I8(r);
+        sbyte seconds = r.I8();
         var board = new sbyte[BCBoardScr.SEATS][];
         for (int i = 0; i < board.Length; i++)
             board[i] = Counts(r);
@@ -115,7 +103,7 @@ public class BaucuaMsgHandler : CasinoGameMsgHandler<BaucuaMsgHandler>
         sbyte seat = Seat(r);
         sbyte from = Square(r);
         sbyte to = Square(r);
-        sbyte count = I8(r);
+        sbyte count = r.I8();
         if (from == to || count <= 0)
         {
             Out.Debug("bau cua move " + from + " to " + to + " with " + count + " chips ignored");
@@ -134,30 +122,9 @@ public class BaucuaMsgHandler : CasinoGameMsgHandler<BaucuaMsgHandler>
         return c;
     }
 
-    private static sbyte Seat(myReader r) => Ranged(r, BCBoardScr.SEATS, "seat outside the table");
+    private static sbyte Seat(myReader r) => r.Index(BCBoardScr.SEATS, "seat outside the table");
 
-    private static sbyte Square(myReader r) => Ranged(r, BCBoardScr.SQUARES, "square outside the grid");
+    private static sbyte Square(myReader r) => r.Index(BCBoardScr.SQUARES, "square outside the grid");
 
-    private static sbyte Symbol(myReader r) => Ranged(r, BCBoardScr.SQUARES, "die symbol outside the six");
-
-    private static sbyte Ranged(myReader r, int n, string what)
-    {
-        int at = r.posRead;
-        sbyte v = I8(r);
-        if (v < 0 || v >= n)
-            throw PayloadError.create(r.command, at, what);
-        return v;
-    }
-
-    private static sbyte I8(myReader r)
-    {
-        r.CheckLength(1);
-        return r.readByte();
-    }
-
-    private static int I32(myReader r)
-    {
-        r.CheckLength(4);
-        return r.readInt();
-    }
+    private static sbyte Symbol(myReader r) => r.Index(BCBoardScr.SQUARES, "die symbol outside the six");
 }

@@ -30,9 +30,6 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     /// <summary>A table record: id, players and seats, flags, stake.</summary>
     private const int BOARD_BYTES = 1 + 1 + 1 + 4;
 
-    /// <summary>The join reply's header: room, table, owner, stake.</summary>
-    private const int JOIN_HEADER_BYTES = 1 + 1 + 4 + 4;
-
     static CasinoMsgHandler()
     {
         StaticState.Register(typeof(CasinoMsgHandler), () => { curScr = null; noticeOnReturn = null; });
@@ -126,8 +123,7 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     /// </summary>
     private static void BoardList(Message msg, myReader r)
     {
-        r.CheckLength(1);
-        sbyte room = r.readByte();
+        sbyte room = r.I8();
         var boards = new MyVector();
         while (r.available() > 0)
         {
@@ -169,11 +165,10 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
             Out.Warning("casino join reply before any game was chosen: dropped");
             return;
         }
-        r.CheckLength(JOIN_HEADER_BYTES);
-        sbyte room = r.readByte();
-        sbyte board = r.readByte();
-        int owner = r.readInt();
-        int stake = r.readInt();
+        sbyte room = r.I8();
+        sbyte board = r.I8();
+        int owner = r.I32();
+        int stake = r.I32();
         var seats = new List<Kolvex>();
         while (r.available() > 0)
         {
@@ -214,40 +209,27 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     }
 
     /// <summary>
-    /// A seat entry: i32 id; −1 an empty seat; else str name, i32 table money, i8 n, n × i16 worn part, i32
-    /// experience, bool ready, i16 status icon. The own entry is the own character, whose worn parts stay.
-    /// None when the entry is cut short (logged).
+    /// A seat entry: i32 id; −1 an empty seat; else the seat's player with his readiness. The own entry is the
+    /// own character, whose worn parts stay. None when the entry is cut short (logged).
     /// </summary>
     private static Kolvex? SeatEntry(Message msg, myReader r)
     {
         int at = r.posRead;
         try
         {
-            int id = r.readInt();
+            int id = r.I32();
             if (id == -1)
                 return EmptySeat();
-            string name = Text(r);
-            int money = r.readInt();
-            r.CheckLength(1);
-            int parts = r.readByte();
-            if (parts > 0)
-                r.CheckLength((long)parts * 2);
-            var seri = new short[Math.Max(parts, 0)];
-            for (int i = 0; i < seri.Length; i++)
-                seri[i] = r.readShort();
-            int exp = r.readInt();
-            r.CheckLength(1 + 2);
-            bool ready = r.readBoolean();
-            short icon = r.readShort();
+            var seat = ReadSeat(r, withReady: true);
             var me = GameMidlet.kolvex;
             var k = id == me.IDDB ? me : new Kolvex { IDDB = id };
-            k.setName(name);
-            k.setMoneyNew(money);
-            k.setExp(exp);
-            k.isReady = ready;
-            k.idImg = icon;
+            k.setName(seat.name);
+            k.setMoneyNew(seat.money);
+            k.setExp(seat.exp);
+            k.isReady = seat.ready;
+            k.idImg = seat.icon;
             if (k != me)
-                foreach (short part in seri)
+                foreach (short part in seat.parts)
                     k.addSeri(new SeriPart(part));
             return k;
         }
@@ -256,6 +238,29 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
             Out.Warning(PayloadError.place(msg.command, at) + ": seat entry cut short, dropped");
             return null;
         }
+    }
+
+    /// <summary>A seated player as a join reply's entry and an arrival carry him.</summary>
+    private readonly record struct Seat(string name, int money, short[] parts, int exp, bool ready, short icon);
+
+    /// <summary>
+    /// The player of a seat after his id: str name, i32 table money, i8 n, n × i16 worn part, i32 experience,
+    /// bool ready where the message carries it (a join reply does, an arrival does not), i16 status icon.
+    /// </summary>
+    private static Seat ReadSeat(myReader r, bool withReady)
+    {
+        string name = r.Str();
+        int money = r.I32();
+        int n = r.I8();
+        if (n > 0)
+            r.CheckLength((long)n * 2);
+        var parts = new short[Math.Max(n, 0)];
+        for (int i = 0; i < parts.Length; i++)
+            parts[i] = r.readShort();
+        int exp = r.I32();
+        bool ready = withReady && r.Bool();
+        short icon = r.I16();
+        return new Seat(name, money, parts, exp, ready, icon);
     }
 
     private static Kolvex EmptySeat()
@@ -268,11 +273,10 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     /// <summary>CHAT_TO_BOARD 9: i8 room, i8 table, i32 sender, str text; shown when it is this table's.</summary>
     private static void Chat(myReader r)
     {
-        r.CheckLength(2);
-        sbyte room = r.readByte();
-        sbyte board = r.readByte();
-        int from = r.readInt();
-        string text = Text(r);
+        sbyte room = r.I8();
+        sbyte board = r.I8();
+        int from = r.I32();
+        string text = r.Str();
         if (BoardScr.setR_B(room, board))
             BoardScr.showChat(from, text);
     }
@@ -283,10 +287,9 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     /// </summary>
     private static void Kick(myReader r)
     {
-        r.CheckLength(2);
-        sbyte room = r.readByte();
-        sbyte board = r.readByte();
-        int id = r.readInt();
+        sbyte room = r.I8();
+        sbyte board = r.I8();
+        int id = r.I32();
         Canvas.endDlg();
         if (!BoardScr.setR_B(room, board))
             return;
@@ -316,20 +319,9 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     /// </summary>
     private static void SomeoneJoin(myReader r)
     {
-        r.CheckLength(1);
-        int seat = r.readByte();
-        int id = r.readInt();
-        string name = Text(r);
-        int money = r.readInt();
-        r.CheckLength(1);
-        int parts = r.readByte();
-        if (parts > 0)
-            r.CheckLength((long)parts * 2);
-        var seri = new short[Math.Max(parts, 0)];
-        for (int i = 0; i < seri.Length; i++)
-            seri[i] = r.readShort();
-        int exp = r.readInt();
-        short icon = r.readShort();
+        int seat = r.I8();
+        int id = r.I32();
+        var entry = ReadSeat(r, withReady: false);
         if (curScr is not { } table)
             return;
         int seats = Math.Min(BoardScr.numPlayer, BoardScr.kolvexInfos.size());
@@ -339,12 +331,12 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
             return;
         }
         var k = new Kolvex { IDDB = id };
-        k.setName(name);
-        k.setMoneyNew(money);
-        foreach (short part in seri)
+        k.setName(entry.name);
+        k.setMoneyNew(entry.money);
+        foreach (short part in entry.parts)
             k.addSeri(new SeriPart(part));
-        k.setExp(exp);
-        k.idImg = icon;
+        k.setExp(entry.exp);
+        k.idImg = entry.icon;
         k.direct = k.dirFirst = Base.RIGHT;
         k.isReady = false;
         TLBoardScr.isFirstMatch = true;
@@ -357,8 +349,8 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     /// </summary>
     private static void SomeoneLeave(myReader r)
     {
-        int leave = r.readInt();
-        int owner = r.readInt();
+        int leave = r.I32();
+        int owner = r.I32();
         if (curScr is not { } table)
             return;
         if (leave == GameMidlet.kolvex.IDDB && leave != -1 && BoardScr.ownSeated)
@@ -379,9 +371,8 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     /// <summary>READY 16: i32 id, bool ready; the own readiness ends the wait of declaring it.</summary>
     private static void Ready(myReader r)
     {
-        r.CheckLength(4 + 1);
-        int id = r.readInt();
-        bool ready = r.readBoolean();
+        int id = r.I32();
+        bool ready = r.Bool();
         if (id == GameMidlet.kolvex.IDDB)
             Canvas.endDlg();
         curScr?.setReady(id, ready);
@@ -390,10 +381,9 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     /// <summary>SET_MONEY 19: i8 room, i8 table, i32 stake; this table's stake clears every readiness.</summary>
     private static void SetMoney(myReader r)
     {
-        r.CheckLength(2);
-        sbyte room = r.readByte();
-        sbyte board = r.readByte();
-        int stake = r.readInt();
+        sbyte room = r.I8();
+        sbyte board = r.I8();
+        int stake = r.I32();
         if (BoardScr.setR_B(room, board))
             curScr?.setMoney(stake);
     }
@@ -404,12 +394,11 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     /// </summary>
     private static void Bonus(myReader r)
     {
-        r.CheckLength(2);
-        r.readByte();
-        r.readByte();
-        int id = r.readInt();
-        int amount = r.readInt();
-        string text = Text(r);
+        r.I8();
+        r.I8();
+        int id = r.I32();
+        int amount = r.I32();
+        string text = r.Str();
         if (amount == 0 || BoardScr.getKolvexByID(id) is not { } k)
             return;
         k.setMoneyNew(k.getMoneyNew() + amount);
@@ -426,8 +415,7 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     /// </summary>
     private static void GameChoice(myReader r)
     {
-        r.CheckLength(1);
-        int game = r.readByte();
+        int game = r.I8();
         // The seat count and the table screen belong to the table the player sits at until he leaves it.
         if (curScr != null && BoardScr.ownSeated)
         {
@@ -457,16 +445,6 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
             return;
         noticeOnReturn = null;
         Canvas.startOKDlg(text);
-    }
-
-    /// <summary>Reads a text after checking that its count and all its bytes are there.</summary>
-    private static string Text(myReader r)
-    {
-        int start = r.posRead;
-        int count = r.readShort();
-        r.posRead = start;
-        r.CheckLength(2 + Math.Max(count, 0));
-        return r.readUTF();
     }
 
     /// <summary>Whether a whole record of that many bytes is left; a cut one is logged.</summary>

@@ -9,65 +9,42 @@ namespace Kx.Casino;
 /// except the two that end a game: a stop or an instant win whose revealed cards cannot be read still ends the
 /// game, showing no revealed cards.
 /// </summary>
-public sealed class TienLenMsgHandler : IMiniGameMsgHandler
+public sealed class TienLenMsgHandler : CasinoGameMsgHandler<TienLenMsgHandler>
 {
     /// <summary>The highest card id of the deck.</summary>
     public const int LAST_CARD = 51;
 
-    private static TienLenMsgHandler? me;
+    protected override int Seats => 4;
 
-    static TienLenMsgHandler()
+    protected override sbyte Style => BoardListZuScr.STYLE_4PLAYER;
+
+    protected override int NameIndex => 0;
+
+    protected override BoardScr NewScreen() => TLBoardScr.gI();
+
+    /// <summary>The room list takes the portal's own name of the game, whichever look or portal option is on.</summary>
+    protected override void NameTables() => NameTablesByPortalName(NameIndex);
+
+    protected override void Read(Message msg, myReader r, sbyte room, sbyte board)
     {
-        StaticState.Register(typeof(TienLenMsgHandler), () => me = null);
-    }
-
-    /// <summary>The one handler, made when first used.</summary>
-    public static TienLenMsgHandler instance => me ??= new TienLenMsgHandler();
-
-    /// <summary>The game choice named Tiến lên: four seats, the four-player table list, its title and table screen, and this handler.</summary>
-    public static void onHandler()
-    {
-        BoardScr.numPlayer = 4;
-        BoardListZuScr.type = BoardListZuScr.STYLE_4PLAYER;
-        // The portal's own name of the game, whichever look or portal option is on.
-        if (T.nameCasinoZumbel.Length > 0)
-            RoomListZuScr.title = T.nameCasinoZumbel[0];
-        CasinoMsgHandler.curScr = TLBoardScr.gI();
-        CasinoMsgHandler.me.miniGameMessageHandler = instance;
-    }
-
-    public void onMessage(Message msg)
-    {
-        try
+        switch (msg.command)
         {
-            var r = msg.reader();
-            sbyte room = I8(r);
-            sbyte board = I8(r);
-            if (!BoardScr.setR_B(room, board))
-                return;
-            switch (msg.command)
-            {
-                case Cmd_Message.START: Start(r); break;
-                case Cmd_Message.MOVE_TIENLEN: Move(r); break;
-                case Cmd_Message.SKIP_TIENLEN: Skip(r); break;
-                case Cmd_Message.STOP_GAME: Stop(msg, r); break;
-                case Cmd_Message.FINISH: Finish(r); break;
-                case Cmd_Message.FORCE_FINISH: ForceFinish(msg, r); break;
-                case Cmd_Message.MOVE_ERROR: TLBoardScr.gI().moveError(Str(r)); break;
-            }
-        }
-        catch (Exception e)
-        {
-            msg.logFailure(e);
+            case Cmd_Message.START: Start(r); break;
+            case Cmd_Message.MOVE_TIENLEN: Move(r); break;
+            case Cmd_Message.SKIP_TIENLEN: Skip(r); break;
+            case Cmd_Message.STOP_GAME: Stop(msg, r); break;
+            case Cmd_Message.FINISH: Finish(r); break;
+            case Cmd_Message.FORCE_FINISH: ForceFinish(msg, r); break;
+            case Cmd_Message.MOVE_ERROR: TLBoardScr.gI().moveError(r.Str()); break;
         }
     }
 
     /// <summary>START 20: i8 seconds per turn, 13 card ids, i32 first mover; the deal, then the instant-win request 53.</summary>
     private static void Start(myReader r)
     {
-        sbyte seconds = I8(r);
+        sbyte seconds = r.I8();
         var ids = Cards(r, TLBoardScr.HAND);
-        int first = I32(r);
+        int first = r.I32();
         Canvas.endDlg();
         var scr = TLBoardScr.gI();
         scr.resetReady();
@@ -78,9 +55,9 @@ public sealed class TienLenMsgHandler : IMiniGameMsgHandler
     /// <summary>MOVE_TIENLEN 21: i32 mover, i8 n, n card ids, i32 next player. A mover other than −1 who is not seated is ignored.</summary>
     private static void Move(myReader r)
     {
-        int mover = I32(r);
-        var ids = Cards(r, I8(r));
-        int next = I32(r);
+        int mover = r.I32();
+        var ids = Cards(r, r.I8());
+        int next = r.I32();
         if (mover != -1 && BoardScr.getIndexByID(mover) < 0)
         {
             Out.Warning("tien len play of " + mover + ", who is not seated, ignored");
@@ -95,9 +72,9 @@ public sealed class TienLenMsgHandler : IMiniGameMsgHandler
     /// <summary>SKIP_TIENLEN 49: i32 passer, i32 next player, i8 clear flag (true when greater than 0).</summary>
     private static void Skip(myReader r)
     {
-        int passer = I32(r);
-        int next = I32(r);
-        bool clear = I8(r) > 0;
+        int passer = r.I32();
+        int next = r.I32();
+        bool clear = r.I8() > 0;
         TLBoardScr.gI().skip(passer, next, clear);
     }
 
@@ -113,8 +90,8 @@ public sealed class TienLenMsgHandler : IMiniGameMsgHandler
         {
             try
             {
-                who = I32(r);
-                shown = Cards(r, I8(r));
+                who = r.I32();
+                shown = Cards(r, r.I8());
             }
             catch (InvalidDataException e)
             {
@@ -132,10 +109,10 @@ public sealed class TienLenMsgHandler : IMiniGameMsgHandler
     /// <summary>FINISH 51: i32 player, i8 place (0 first), i32 money change, i32 experience change.</summary>
     private static void Finish(myReader r)
     {
-        int who = I32(r);
-        sbyte place = I8(r);
-        int money = I32(r);
-        int exp = I32(r);
+        int who = r.I32();
+        sbyte place = r.I8();
+        int money = r.I32();
+        int exp = r.I32();
         TLBoardScr.gI().finish(who, place, money, exp);
     }
 
@@ -145,7 +122,7 @@ public sealed class TienLenMsgHandler : IMiniGameMsgHandler
     /// </summary>
     private static void ForceFinish(Message msg, myReader r)
     {
-        int? winner = r.available() >= 4 ? I32(r) : null;
+        int? winner = r.available() >= 4 ? r.I32() : null;
         sbyte[]? ids = null;
         try
         {
@@ -183,27 +160,5 @@ public sealed class TienLenMsgHandler : IMiniGameMsgHandler
                 throw PayloadError.create(r.command, at + i, "card id outside the deck");
         }
         return ids;
-    }
-
-    private static sbyte I8(myReader r)
-    {
-        r.CheckLength(1);
-        return r.readByte();
-    }
-
-    private static int I32(myReader r)
-    {
-        r.CheckLength(4);
-        return r.readInt();
-    }
-
-    /// <summary>A text whose whole byte count is there; one that runs past the body fails instead of being padded.</summary>
-    private static string Str(myReader r)
-    {
-        r.CheckLength(2);
-        int count = (ushort)r.readShort();
-        r.CheckLength(count);
-        r.posRead -= 2;
-        return r.readUTF();
     }
 }

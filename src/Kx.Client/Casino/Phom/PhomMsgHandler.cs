@@ -31,54 +31,45 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
 
     protected override BoardScr NewScreen() => new PBoardScr();
 
+    /// <summary>The room list takes the portal's own name of the game, whichever look or portal option is on.</summary>
+    protected override void NameTables() => NameTablesByPortalName(NameIndex);
+
     /// <summary>Where the read messages go: the game's table screen unless another is set.</summary>
     public IPhomTable? target;
 
     /// <summary>The table the messages act on; while the game's screen does not take them, none, and the message is logged.</summary>
     private IPhomTable? Table => target ?? Screen as IPhomTable;
 
-    public override void onMessage(Message msg)
+    protected override void Read(Message msg, myReader r, sbyte room, sbyte board)
     {
-        try
+        switch (msg.command)
         {
-            var r = msg.reader();
-            sbyte room = I8(r);
-            sbyte board = I8(r);
-            if (!BoardScr.setR_B(room, board))
-                return;
-            switch (msg.command)
-            {
-                case Cmd_Message.START: Start(r); break;
-                case Cmd_Message.MOVE_TIENLEN: Fire(r); break;
-                case Cmd_Message.UP_BO: Skip(r); break;
-                case Cmd_Message.FINISH: Finish(r); break;
-                case Cmd_Message.PLAYING: Playing(r); break;
-                case Cmd_Message.GET_CARD: GetCard(r); break;
-                case Cmd_Message.EAT_CARD: Eat(r); break;
-                case Cmd_Message.HA_PHOM: LayDown(r); break;
-                case Cmd_Message.ADD_CARD: Add(r); break;
-                case Cmd_Message.RESET_PHOM_EAT: ResetEat(r); break;
-                case Cmd_Message.DEN_BAI: WinByEating(r); break;
-                case Cmd_Message.ONCE_WIN: OnceWin(r); break;
-                default: Out.Debug("phom: command " + msg.command + " not read, dropped"); break;
-            }
-        }
-        catch (Exception e)
-        {
-            msg.logFailure(e);
+            case Cmd_Message.START: Start(r); break;
+            case Cmd_Message.MOVE_TIENLEN: Fire(r); break;
+            case Cmd_Message.UP_BO: Skip(r); break;
+            case Cmd_Message.FINISH: Finish(r); break;
+            case Cmd_Message.PLAYING: Playing(r); break;
+            case Cmd_Message.GET_CARD: GetCard(r); break;
+            case Cmd_Message.EAT_CARD: Eat(r); break;
+            case Cmd_Message.HA_PHOM: LayDown(r); break;
+            case Cmd_Message.ADD_CARD: Add(r); break;
+            case Cmd_Message.RESET_PHOM_EAT: ResetEat(r); break;
+            case Cmd_Message.DEN_BAI: WinByEating(r); break;
+            case Cmd_Message.ONCE_WIN: OnceWin(r); break;
+            default: Out.Debug("phom: command " + msg.command + " not read, dropped"); break;
         }
     }
 
     /// <summary>START 20: i8 seconds, nine dealt ids, i32 first mover, i32 first to lay down.</summary>
     private void Start(myReader r)
     {
-        sbyte seconds = I8(r);
+        sbyte seconds = r.I8();
         r.CheckLength(DEAL);
         var ids = new sbyte[DEAL];
         for (int i = 0; i < DEAL; i++)
             ids[i] = r.readByte();
-        int first = I32(r);
-        int firstHa = I32(r);
+        int first = r.I32();
+        int firstHa = r.I32();
         Canvas.endDlg();
         Screen.resetReady();
         Deliver(t => t.start(seconds, ids, first, firstHa));
@@ -87,14 +78,14 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     /// <summary>MOVE 21: i32 next player, i32 discarder, i8 card, and when the card is not −1 its place 0–3 in the row.</summary>
     private void Fire(myReader r)
     {
-        int next = I32(r);
-        int discarder = I32(r);
-        sbyte card = I8(r);
+        int next = r.I32();
+        int discarder = r.I32();
+        sbyte card = r.I8();
         sbyte place = -1;
         if (card != -1)
         {
             int at = r.posRead;
-            place = I8(r);
+            place = r.I8();
             if (place < 0 || place >= ROW)
                 throw PayloadError.create(r.command, at, "discard place " + place + " outside the row");
         }
@@ -105,8 +96,8 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     /// <summary>UP_BO 49: i32 next player, i32 first to lay down.</summary>
     private void Skip(myReader r)
     {
-        int next = I32(r);
-        int firstHa = I32(r);
+        int next = r.I32();
+        int firstHa = r.I32();
         Deliver(t => t.onSkipPlayer(next, firstHa));
     }
 
@@ -127,10 +118,10 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     /// </summary>
     private void Playing(myReader r)
     {
-        sbyte seconds = I8(r);
-        int turn = I32(r);
-        int owner = I32(r);
-        int firstHa = I32(r);
+        sbyte seconds = r.I8();
+        int turn = r.I32();
+        int owner = r.I32();
+        int firstHa = r.I32();
         r.CheckLength(SEATS * EATEN);
         var eaten = new sbyte[SEATS][];
         for (int s = 0; s < SEATS; s++)
@@ -152,7 +143,7 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     /// <summary>GET_CARD 63: i8 drawn card.</summary>
     private void GetCard(myReader r)
     {
-        sbyte id = I8(r);
+        sbyte id = r.I8();
         Canvas.endDlg();
         Deliver(t => t.onGetCard(id));
     }
@@ -160,18 +151,18 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     /// <summary>EAT_CARD 64: i32 first to lay down, bool success, when true i8 hand cards used (1–5), then i8 place 0–3.</summary>
     private void Eat(myReader r)
     {
-        int firstHa = I32(r);
-        bool ok = Bool(r);
+        int firstHa = r.I32();
+        bool ok = r.Bool();
         sbyte used = 0;
         if (ok)
         {
             int at = r.posRead;
-            used = I8(r);
+            used = r.I8();
             if (used < 1 || used > EAT_USED)
                 throw PayloadError.create(r.command, at, "eat of " + used + " hand cards");
         }
         int placeAt = r.posRead;
-        sbyte place = I8(r);
+        sbyte place = r.I8();
         if (place < 0 || place >= ROW)
             throw PayloadError.create(r.command, placeAt, "eat place " + place + " outside the row");
         Canvas.endDlg();
@@ -182,9 +173,9 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     private void LayDown(myReader r)
     {
         int at = r.posRead;
-        int who = I32(r);
-        bool ok = Bool(r);
-        bool whole = Bool(r);
+        int who = r.I32();
+        bool ok = r.Bool();
+        bool whole = r.Bool();
         if (BoardScr.getIndexByID(who) < 0)
             throw PayloadError.create(r.command, at, "lay-down of " + who + ", who is not seated");
         int[] money = new int[SEATS];
@@ -206,8 +197,8 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     /// <summary>ADD_CARD 67: bool success, when true i8 added card; a refusal is card −1.</summary>
     private void Add(myReader r)
     {
-        bool ok = Bool(r);
-        sbyte card = ok ? I8(r) : (sbyte)-1;
+        bool ok = r.Bool();
+        sbyte card = ok ? r.I8() : (sbyte)-1;
         Canvas.endDlg();
         Deliver(t => t.onAddCardToPhom(ok, card));
     }
@@ -215,7 +206,7 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     /// <summary>RESET_PHOM_EAT 68: i8 flag.</summary>
     private void ResetEat(myReader r)
     {
-        sbyte flag = I8(r);
+        sbyte flag = r.I8();
         Canvas.endDlg();
         Deliver(t => t.onResetPhomEat(flag));
     }
@@ -223,7 +214,7 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     /// <summary>DEN_BAI 69: i32 winner, four money values.</summary>
     private void WinByEating(myReader r)
     {
-        int winner = I32(r);
+        int winner = r.I32();
         var money = Ints(r, SEATS);
         Deliver(t => t.onDenBai(winner, money));
     }
@@ -231,7 +222,7 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
     /// <summary>ONCE_WIN 70: i32 money value.</summary>
     private void OnceWin(myReader r)
     {
-        int money = I32(r);
+        int money = r.I32();
         Deliver(t => t.onOnceWin(money));
     }
 
@@ -282,19 +273,5 @@ public class PhomMsgHandler : CasinoGameMsgHandler<PhomMsgHandler>
         for (int i = 0; i < n; i++)
             v[i] = r.readInt();
         return v;
-    }
-
-    private static sbyte I8(myReader r)
-    {
-        r.CheckLength(1);
-        return r.readByte();
-    }
-
-    private static bool Bool(myReader r) => I8(r) > 0;
-
-    private static int I32(myReader r)
-    {
-        r.CheckLength(4);
-        return r.readInt();
     }
 }

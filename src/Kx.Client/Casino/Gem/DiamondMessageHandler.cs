@@ -13,7 +13,8 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
 
     protected override sbyte Style => BoardListZuScr.STYLE_2PLAYER;
 
-    protected override int NameIndex => 2;
+    /// <summary>Outside the portal look a portal option swaps in the city's names, which start with the gem duel.</summary>
+    protected override int NameIndex => !zuMainMenu.isZumbel && Canvas.iOpenZumbel != 0 ? 0 : 2;
 
     protected override BoardScr NewScreen() => DiamondScr.gI();
 
@@ -26,54 +27,42 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
 
     public void onDisconnected() { }
 
-    public override void onMessage(Message msg)
+    protected override void Read(Message msg, myReader r, sbyte room, sbyte table)
     {
-        try
+        var scr = DiamondScr.gI();
+        switch (msg.command)
         {
-            var r = msg.reader();
-            sbyte room = I8(r);
-            sbyte table = I8(r);
-            if (!BoardScr.setR_B(room, table))
-                return;
-            var scr = DiamondScr.gI();
-            switch (msg.command)
+            case Cmd_Message.START: Start(r, scr); break;
+            case Cmd_Message.MOVE_TIENLEN:
             {
-                case Cmd_Message.START: Start(r, scr); break;
-                case Cmd_Message.MOVE_TIENLEN:
-                {
-                    int mover = Mover(r, true);
-                    int origin = Cell(r);
-                    int destination = Cell(r);
-                    scr.move(mover, origin, destination);
-                    break;
-                }
-                case Cmd_Message.OUT_PATH:
-                {
-                    int mover = Mover(r, false);
-                    scr.onOutPath(mover, Board(r, scr));
-                    break;
-                }
-                case Cmd_Message.SKIP_TIENLEN: scr.onSkip(Mover(r, false)); break;
-                case Cmd_Message.FINISH: Finish(r, scr); break;
-                case Cmd_Message.EAT_CARD: Clear(r, scr); break;
-                case Cmd_Message.DATA_DIAMOND: scr.onData(Board(r, scr)); break;
+                int mover = Mover(r, true);
+                int origin = Cell(r);
+                int destination = Cell(r);
+                scr.move(mover, origin, destination);
+                break;
             }
-        }
-        catch (Exception e)
-        {
-            msg.logFailure(e);
+            case Cmd_Message.OUT_PATH:
+            {
+                int mover = Mover(r, false);
+                scr.onOutPath(mover, Board(r, scr));
+                break;
+            }
+            case Cmd_Message.SKIP_TIENLEN: scr.onSkip(Mover(r, false)); break;
+            case Cmd_Message.FINISH: Finish(r, scr); break;
+            case Cmd_Message.EAT_CARD: Clear(r, scr); break;
+            case Cmd_Message.DATA_DIAMOND: scr.onData(Board(r, scr)); break;
         }
     }
 
     /// <summary>START 20: the turn time, the first mover, the board, then each player's defence, HP, MP and maximum MP.</summary>
     private static void Start(myReader r, DiamondScr scr)
     {
-        sbyte seconds = I8(r);
+        sbyte seconds = r.I8();
         int first = Mover(r, false);
         var board = Board(r, scr);
         var players = new (Kolvex K, short Defence, short Hp, short Mp, short MaxMp)[2];
         for (int i = 0; i < players.Length; i++)
-            players[i] = (Seated(r), I16(r), I16(r), I16(r), I16(r));
+            players[i] = (Seated(r), r.I16(), r.I16(), r.I16(), r.I16());
         foreach (var (k, defence, hp, mp, maxMp) in players)
         {
             k.plusHP = k.plusMP = 0;
@@ -92,7 +81,7 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
     {
         var results = new (Kolvex K, int Change)[2];
         for (int i = 0; i < results.Length; i++)
-            results[i] = (Seated(r), I32(r));
+            results[i] = (Seated(r), r.I32());
         foreach (var (k, change) in results)
         {
             k.action = 0;
@@ -111,7 +100,7 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
     private static void Clear(myReader r, DiamondScr scr)
     {
         int at = r.posRead;
-        int n = I8(r);
+        int n = r.I8();
         if (n < 0 || n > GemBoard.Cells)
             throw PayloadError.create(r.command, at, "clear count outside the board");
         r.CheckLength(n * 3L);
@@ -123,16 +112,16 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
             int cell = Cell(r);
             created[i] = (cell, Kind(r, scr));
         }
-        int combo = I8(r);
-        int m = I8(r);
+        int combo = r.I8();
+        int m = r.I8();
         if (m < 0)
             throw PayloadError.create(r.command, r.posRead - 1, "negative text count");
         var texts = new List<string>(m);
         for (int i = 0; i < m; i++)
-            texts.Add(Text(r));
+            texts.Add(r.Str());
         var players = new (Kolvex K, sbyte Fight, short Defence, short Hp, short Mp, bool Burst)[2];
         for (int i = 0; i < players.Length; i++)
-            players[i] = (Seated(r), I8(r), I16(r), I16(r), I16(r), Bool(r));
+            players[i] = (Seated(r), r.I8(), r.I16(), r.I16(), r.I16(), r.Bool());
         foreach (var (k, fight, defence, hp, mp, burst) in players)
         {
             k.fight = fight;
@@ -164,7 +153,7 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
     private static sbyte Kind(myReader r, DiamondScr scr)
     {
         int at = r.posRead;
-        sbyte kind = I8(r);
+        sbyte kind = r.I8();
         if (kind < GemBoard.Waiting || kind >= scr.gemKinds())
             throw PayloadError.create(r.command, at, "gem kind " + kind + " outside the strip");
         return kind;
@@ -174,7 +163,7 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
     private static int Mover(myReader r, bool unchecked1)
     {
         int at = r.posRead;
-        int id = I32(r);
+        int id = r.I32();
         if (unchecked1 && id == -1)
             return id;
         if (BoardScr.getKolvexByID(id) == null)
@@ -185,46 +174,9 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
     private static Kolvex Seated(myReader r)
     {
         int at = r.posRead;
-        int id = I32(r);
+        int id = r.I32();
         return BoardScr.getKolvexByID(id) ?? throw PayloadError.create(r.command, at, "player " + id + " not seated");
     }
 
-    private static int Cell(myReader r)
-    {
-        int at = r.posRead;
-        sbyte c = I8(r);
-        if (c < 0 || c >= GemBoard.Cells)
-            throw PayloadError.create(r.command, at, "cell outside the board");
-        return c;
-    }
-
-    private static string Text(myReader r)
-    {
-        int at = r.posRead;
-        r.CheckLength(2);
-        short count = r.readShort();
-        r.CheckLength(count);
-        r.posRead = at;
-        return r.readUTF();
-    }
-
-    private static sbyte I8(myReader r)
-    {
-        r.CheckLength(1);
-        return r.readByte();
-    }
-
-    private static bool Bool(myReader r) => I8(r) > 0;
-
-    private static short I16(myReader r)
-    {
-        r.CheckLength(2);
-        return r.readShort();
-    }
-
-    private static int I32(myReader r)
-    {
-        r.CheckLength(4);
-        return r.readInt();
-    }
+    private static int Cell(myReader r) => r.Index(GemBoard.Cells, "cell outside the board");
 }
