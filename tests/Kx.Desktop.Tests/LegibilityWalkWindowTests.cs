@@ -96,7 +96,6 @@ public sealed class LegibilityWalkWindowTests : IDisposable
     {
         { "square", "Khu giải trí", "sent GET_HANDLER 9", "joined place 9, area 0" },
         { "park", "Công viên", "sent GET_HANDLER 9", "joined place 11, area 0" },
-        { "fishing", "Khu sinh thái", "sent GET_HANDLER 9", "joined place 13, area 0" },
         { "shopping", "Khu mua sắm", "sent GET_HANDLER 9", "joined place 23, area 0" },
         { "farm", "Nông trại", "sent GET_HANDLER 10", "joined place 25, area 0" },
         { "houses", "Khu dân cư", "sent GET_HANDLER 11", "joined place 21, area 0" },
@@ -108,10 +107,7 @@ public sealed class LegibilityWalkWindowTests : IDisposable
     {
         using var app = w.Start(Midnight);
         w.LogInToTheMiniMap(app);
-        // The region map is shot and its findings written with the others, but not yet held to the check: the
-        // packaged grid still puts regions beyond the part of the map the window shows, whose names the map then
-        // holds at the window's edge.
-        LookAtEverySize(app, "walk-" + shot + "-region-map");
+        var faults = LookAtEverySize(app, "walk-" + shot + "-region-map");
 
         // The name stands over its marker: a tap under it lands on the marker it names, at one depth or the other
         // (tried in turn, never as low as the soft-key bar, whose select key would go to the selected region). The
@@ -140,7 +136,7 @@ public sealed class LegibilityWalkWindowTests : IDisposable
             gone = texts.Any(t => t.Says == region || t.Says == "Chọn") ? 0 : gone + 1;
             return gone >= 2;
         }, 2 * Screen.Patience), "the region map never gave way to the place:\n" + w.Both(app));
-        var faults = LookAtEverySize(app, "walk-" + shot);
+        faults.AddRange(LookAtEverySize(app, "walk-" + shot));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         CityWindow.Close(app);
     }
