@@ -42,6 +42,7 @@ public sealed class LegibilityWalkWindowTests : IDisposable
     /// selected one.
     /// </summary>
     private static readonly int[] UnderTheName = [12, 36];
+
     /// <summary>The sizes every screen is checked at.</summary>
     private static readonly (int W, int H)[] Sizes = [(1280, 720), (960, 540)];
 

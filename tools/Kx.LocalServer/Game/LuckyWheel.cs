@@ -63,7 +63,7 @@ public sealed class LuckyWheel
         c.Received += f =>
         {
             if (f.Command == CityCommands.KOLVEX_JOIN_PARK && f.Payload.Length > 0
-                && PlaceSigns.All.Any(s => s.Place == f.Payload[0]) | f.Payload[0] == CitySquare)
+                && (f.Payload[0] == CitySquare || PlaceSigns.All.Any(s => s.Place == f.Payload[0])))
                 SendAdvert();
         };
     }
