@@ -25,6 +25,10 @@ public class FriendListBenchmark
     private readonly DrawCall[][] captured = new DrawCall[Steps][];
     private int step;
 
+    /// <summary>Whether the list paints its idle rows from their kept calls; both are measured side by side.</summary>
+    [Params(true, false)]
+    public bool RowCache { get; set; } = true;
+
     private sealed class Under : MyScreen
     {
         public override void update()
@@ -35,6 +39,7 @@ public class FriendListBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        ListScr.KeepRows = RowCache;
         platform = new HeadlessPlatform();
         PlatformHost.Install(platform);
         Settings.Current = new Settings();

@@ -122,9 +122,6 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
 
     // ---- The inventory and the farm ----
 
-    /// <summary>Seeds keep the crop ids; species and items have ids from 50 up.</summary>
-    private const int FIRST_SPECIES_ID = 50;
-
     /// <summary>INVENTORY 60: the seeds, products, farm account and level, items, farm products and storehouse, in the order of the wire.</summary>
     private static void Inventory(myReader r)
     {
@@ -134,7 +131,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
         {
             sbyte id = r.I8();
             short number = r.readShort();
-            if (id < FIRST_SPECIES_ID)
+            if (id < FarmScr.FIRST_SPECIES)
                 seeds.addElement(new Item { ID = id, number = number });
         }
         n = r.I8();
@@ -657,10 +654,7 @@ public class FarmMsgHandler : ModeMsgHandler<FarmMsgHandler>
             Out.Warning("cooked dish " + FarmScr.foodID + " is not in the catalogue; it is dropped");
             return;
         }
-        if (FarmScr.getItemProductByID(food.productID) is { } held)
-            held.number++;
-        else
-            FarmScr.listFarmProduct.addElement(new Item { ID = food.productID, number = 1 });
+        FarmScr.AddToStock(FarmScr.listFarmProduct, food.productID, 1, () => new Item { ID = food.productID, number = 1 });
         int icon = FarmScr.getFarmItem(food.productID)?.IDImg ?? -1;
         Canvas.addFlyText(0, FarmScr.xPosCook, FarmScr.yPosCook, -1, 0, icon, -1);
         FarmScr.foodID = 0;

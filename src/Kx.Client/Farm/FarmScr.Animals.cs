@@ -311,16 +311,13 @@ public partial class FarmScr
     /// <summary>Adds products of a species to the storehouse: to its entry there, or as a new named entry.</summary>
     public static void addProductAnimal(AnimalInfo ani, int numSt)
     {
-        itemProduct ??= new MyVector();
-        if (Item.getItemByList(itemProduct, ani.species) is { } have)
+        AddToStock(itemProduct ??= new MyVector(), ani.species, numSt, () =>
         {
-            have.number += numSt;
-            return;
-        }
-        var item = new Item { ID = ani.species, number = numSt, name = ani.name };
-        item.price[0] = ani.priceProduct;
-        setNameItem(item);
-        itemProduct.addElement(item);
+            var item = new Item { ID = ani.species, number = numSt, name = ani.name };
+            item.price[0] = ani.priceProduct;
+            setNameItem(item);
+            return item;
+        });
     }
 
     /// <summary>The entry of the list whose anchor is that species, or none.</summary>
