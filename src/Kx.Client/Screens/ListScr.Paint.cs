@@ -49,7 +49,7 @@ public partial class ListScr
             Canvas.paint.paintCmdBar(g, left, center, right);
         }
         else
-            g.drawImage(imgCloseTabFull[countClose / 3], Canvas.w - 25 * hd, 35 * hd, CENTRED);
+            g.drawImage(imgCloseTabFull[closeBox.Look], Canvas.w - 25 * hd, 35 * hd, CENTRED);
     }
 
     /// <summary>Clips a row outside the portal, then moves the drawing up by the scroll; returns the row's top.</summary>

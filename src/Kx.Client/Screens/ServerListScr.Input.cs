@@ -103,23 +103,8 @@ public partial class ServerListScr
     {
         int hd = KxMain.hd;
         int cx = x + w - CLOSE_DX * hd, cy = y - CLOSE_DY * hd, side = CLOSE_SIDE * hd;
-        if (Canvas.isPointerClick && Canvas.isPoint(cx, cy, side, side))
-        {
-            Canvas.isPointerClick = false;
-            countClose = 5;
-        }
-        if (countClose <= 0)
-            return;
-        if (Canvas.isPointerDown && !Canvas.isPoint(cx, cy, side, side))
-            countClose = 0;
-        if (Canvas.isPointerRelease)
-        {
-            Canvas.isPointerRelease = false;
-            bool close = countClose > 0;
-            countClose = 0;
-            if (close)
-                LoginScr.gI().switchToMe();
-        }
+        if (closeBox.Update(cx, cy, side, side))
+            LoginScr.gI().switchToMe();
     }
 
     /// <summary>The tap fires: the login on the chosen server when it is one of its group; the highlight goes.</summary>
