@@ -7,7 +7,7 @@ public partial class ServerListScr
     public const int DRAG_TRAVEL = 10;
 
     /// <summary>Ticks after which a quick tap fires, and the ticks after a press within which a release counts as quick.</summary>
-    public const int QUICK_TAP_DELAY = 5, QUICK_TAP_TICKS = 4;
+    public const int QUICK_TAP_DELAY = TapDelay.DELAY, QUICK_TAP_TICKS = TapDelay.QUICK;
 
     /// <summary>The ticks after a press in which a held press shows the highlight.</summary>
     public const int HIGHLIGHT_FROM = 4, HIGHLIGHT_TO = 7;
@@ -89,10 +89,10 @@ public partial class ServerListScr
             vY = travelled / Math.Max(1, sinceSample) * 10;
         if (Math.Abs(Canvas.py - pressY) >= DRAG_TRAVEL * hd || !canFire)
             return;
-        if (tick - pressTick <= QUICK_TAP_TICKS)
+        if (TapDelay.IsQuick(tick - pressTick))
         {
             isHide = false;
-            timeOpen = QUICK_TAP_DELAY;
+            tap.Start();
         }
         else if (!isHide)
             click();
@@ -119,12 +119,8 @@ public partial class ServerListScr
     /// <summary>A waiting quick tap fires; a fling runs and slows, harder beyond either end; otherwise an offset beyond an end goes back; the list eases toward its target; the backdrop place advances.</summary>
     public override void update()
     {
-        if (timeOpen > 0)
-        {
-            timeOpen--;
-            if (timeOpen == 0)
-                click();
-        }
+        if (tap.Tick())
+            click();
         if (vY != 0)
         {
             if (cmy < 0 || cmy > cmyLim)
