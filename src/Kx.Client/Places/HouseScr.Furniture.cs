@@ -1,8 +1,9 @@
 namespace Kx.Places;
 
-// The owner's furniture: the group menu and the strip of a group, buying a piece and placing it with a finger
-// under the placement rule, and the move-or-sell state where pieces are picked up, moved, turned and sold.
-// The server decides every purchase, move and sale; the client checks the place and sends the request.
+// The owner's furniture: the editor's state, the group menu and the strip of a group, and the touch helpers the
+// buying (HouseScr.Buying.cs) and the move-or-sell state (HouseScr.Moving.cs, HouseScr.Selling.cs) share under
+// the placement rule (HouseScr.Placement.cs). The server decides every purchase, move and sale; the client
+// checks the place and sends the request.
 public partial class HouseScr
 {
     /// <summary>The commands of the furniture editor: turn and sell the held piece, and "Xong" of the move-or-sell state.</summary>
@@ -115,8 +116,7 @@ public partial class HouseScr
         var strip = Menu.gI();
         strip.startMenuFarm(cells, Canvas.hw, Canvas.h - STRIP_CELL_H * hd - 10, STRIP_CELL_W * hd, STRIP_CELL_H * hd);
         strip.iNo = new IActionNo(this);
-        Out.Debug("house: strip of " + cells.size() + " pieces of " + name + ", first cell at " + (strip.menuX + KxMain.hDuBox + 1 + strip.wItem / 2 - strip.cmy)
-            + "," + (strip.menuY + 4 * hd + strip.hItem / 2) + ", cells " + strip.wItem + " apart");
+        NoteStrip(strip, () => "strip of " + cells.size() + " pieces of " + name);
     }
 
     /// <summary>An editing state begins: the house handler reads the replies, the player's character leaves the map, its position kept.</summary>
