@@ -20,7 +20,7 @@ public class HouseEditorTickPaintBenchmark
 
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
-    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private CapturedPasses capture = null!;
     private MapItem held = null!;
     private int step, x0;
 
@@ -83,15 +83,8 @@ public class HouseEditorTickPaintBenchmark
         for (int i = 0; i < 3 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
             TickAndPaintOfTheEditor();
 
-        var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
-        for (int i = 0; i < Steps; i++)
-        {
-            layer.Calls = new List<DrawCall>();
-            TickAndPaintOfTheEditor();
-            captured[step] = layer.Calls.ToArray();
-        }
-        PlatformHost.Install(platform);
+        capture = new CapturedPasses(platform, Steps, () => step);
+        capture.Capture(TickAndPaintOfTheEditor);
     }
 
     /// <summary>The held piece is dragged a few pixels to the side and back, one step a tick.</summary>
@@ -105,11 +98,7 @@ public class HouseEditorTickPaintBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         Walk();
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return capture.Replay();
     }
 
     [Benchmark]

@@ -23,7 +23,7 @@ public class HouseTickPaintBenchmark
 
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
-    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private CapturedPasses capture = null!;
     private readonly List<Kolvex> visitors = new();
     private int step;
 
@@ -81,17 +81,9 @@ public class HouseTickPaintBenchmark
         for (int i = 0; i < 3 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
             TickAndPaintOfAHouse();
 
-        var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
-        var passes = new IReadOnlyList<DrawOp>[Steps];
-        for (int i = 0; i < Steps; i++)
-        {
-            layer.Calls = new List<DrawCall>();
-            TickAndPaintOfAHouse();
-            captured[step] = layer.Calls.ToArray();
-            passes[step] = platform.Recorder.LastRepaint;
-        }
-        PlatformHost.Install(platform);
+        capture = new CapturedPasses(platform, Steps, () => step);
+        capture.Capture(TickAndPaintOfAHouse);
+        var passes = capture.Passes;
         // The pieces in view are drawn with their pictures (the view at zoom 2 shows the lower middle of the house,
         // where the camera follows the character from the door: 6 of the 40), and the visitors' name plates.
         int drawnPieces = passes[0].Count(o => o.Kind == DrawKind.Texture && o.Texture != null && o.Texture.StartsWith(PieceTexture, StringComparison.Ordinal));
@@ -99,18 +91,7 @@ public class HouseTickPaintBenchmark
             throw new InvalidOperationException($"the captured pass draws {drawnPieces} pieces of furniture, or not the visitors' name plates");
 
         // Both methods must draw the same thing at every step, or the ratio compares different work.
-        for (int i = 0; i < 3 * Steps; i++)
-        {
-            TickAndPaintOfAHouse();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the paint pass of step {step} differs from the one captured");
-        }
-        for (int i = 0; i < Steps; i++)
-        {
-            SameDrawCallsToTheRecorder();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
-        }
+        capture.CheckSame(TickAndPaintOfAHouse, SameDrawCallsToTheRecorder, 3 * Steps);
     }
 
     /// <summary>
@@ -142,11 +123,7 @@ public class HouseTickPaintBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         Walk();
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return capture.Replay();
     }
 
     [Benchmark]
