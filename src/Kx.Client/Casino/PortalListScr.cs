@@ -134,10 +134,8 @@ public abstract class PortalListScr : ZuScreen
                 target = cmtoY = cmyLim;
             if (cmy != target)
             {
-                int a = cmdy + (target - cmy) * 4;
                 cmvy = (target - cmy) * 4;
-                cmy += a >> 4;
-                cmdy = a & 0xF;
+                cmy += ListMotion.Ease(target - cmy, ref cmdy);
             }
             return;
         }

@@ -294,9 +294,7 @@ public class zuMainMenu : ZuScreen
         if (cmtoX != cmx)
         {
             cmvx = (cmtoX - cmx) << 2;
-            cmdx += cmvx;
-            cmx += cmdx >> 4;
-            cmdx &= 0xF;
+            cmx += ListMotion.Ease(cmtoX - cmx, ref cmdx);
         }
     }
 

@@ -248,10 +248,8 @@ public class MenuNPC : MenuMain
                 t = cmtoY = cmyLim;
             if (cmy != t)
             {
-                int a = cmdy + (t - cmy) * 4;
                 cmvy = (t - cmy) * 4;
-                cmy += a >> 4;
-                cmdy = a & 15;
+                cmy += ListMotion.Ease(t - cmy, ref cmdy);
             }
             return;
         }

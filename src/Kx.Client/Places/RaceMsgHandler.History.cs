@@ -150,9 +150,7 @@ public partial class RaceMsgHandler
             cmtoY = target;
             if (cmy == target)
                 return;
-            int a = cmdy + 4 * (target - cmy);
-            cmy += a >> 4;
-            cmdy = a & 0xF;
+            cmy += ListMotion.Ease(target - cmy, ref cmdy);
         }
 
         public override void paint(MyGraphics g)

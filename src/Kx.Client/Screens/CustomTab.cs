@@ -384,9 +384,7 @@ public class CustomTab : Face
         if (cmtoY != cmy)
         {
             cmvy = (cmtoY - cmy) * 4;
-            cmdy += cmvy;
-            cmy += cmdy >> 4;
-            cmdy &= 15;
+            cmy += ListMotion.Ease(cmtoY - cmy, ref cmdy);
         }
         if (Math.Abs(cmtoY - cmy) <= 14 && cmy < 0)
             cmtoY = 0;

@@ -201,8 +201,6 @@ public partial class MessageScr
             else if (cmy > cmyLim)
                 cmtoY = cmyLim;
         }
-        int a = cmdy + 4 * (int)(cmtoY - cmy);
-        cmy += a >> 4;
-        cmdy = a & 15;
+        cmy += ListMotion.Ease((int)(cmtoY - cmy), ref cmdy);
     }
 }

@@ -139,9 +139,7 @@ public partial class ServerListScr
         else if (cmy > cmyLim)
             cmtoY = cmyLim;
         cmvy = (cmtoY - cmy) * 4;
-        cmdy += cmvy;
-        cmy += cmdy >> 4;
-        cmdy &= 0xF;
+        cmy += ListMotion.Ease(cmtoY - cmy, ref cmdy);
         Canvas.loadMap?.update();
     }
 }
