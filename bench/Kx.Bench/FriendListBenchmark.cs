@@ -39,11 +39,11 @@ public class FriendListBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ListScr.KeepRows = RowCache;
         platform = new HeadlessPlatform();
         PlatformHost.Install(platform);
         Settings.Current = new Settings();
         StaticState.ResetAll();
+        ListScr.KeepRows = RowCache;
         host = new HeadlessHost(new Main(), platform);
         host.Start();
         var parts = PlaceScene.DressParts(Parts);

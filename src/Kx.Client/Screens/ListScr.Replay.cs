@@ -181,7 +181,7 @@ public partial class ListScr
     /// Whether rows keep what they paint (their calls, their character's pictures, their prepared and measured
     /// texts); off, every row is painted afresh through the fonts and the character's own paint (for measuring).
     /// </summary>
-    internal static bool KeepRows = true;
+    internal static bool KeepRows;
 
     /// <summary>Counts a change of anything every row's paint depends on since the last look; looked at once a paint.</summary>
     private int RowsLookNow()

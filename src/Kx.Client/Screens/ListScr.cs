@@ -84,6 +84,7 @@ public partial class ListScr : MyScreen
         friendL = null;
         typeListFriend = 0;
         isGetTypeHouse = false;
+        KeepRows = true;
         idFriendList = FRIEND_LIST_ID;
         hList = new MyHashTable();
         imgCloseTab = new Image?[2];
