@@ -55,26 +55,7 @@ public class HouseTickPaintBenchmark
                 new Image(platform.Textures.CreateBlank(32 + 8 * t, 40 + 4 * t, PieceTexture + t)));
         }
 
-        var tiles = new byte[Columns * Rows];
-        for (int i = 0; i < tiles.Length; i++)
-            tiles[i] = i < Columns ? HouseTiles.Wall : (byte)(i % 2);
-        tiles[(Rows - 1) * Columns + Columns / 2] = HouseTiles.Door;
-        var p = Payload.New().I8(1).I32(1).I16(tiles.Length).Raw(tiles).I8(Columns).I16(Pieces);
-        for (int i = 0; i < Pieces; i++)
-            p.I16(1 + i % 4).I8(1 + i % (Columns - 2)).I8(1 + i / (Columns - 2) * 3).I8(i % 2 == 0 ? 0 : 2);
-        p.I8(Visitors);
-        for (int i = 0; i < Visitors; i++)
-            p.I32(100 + i).Str("Khách " + i).I8(0).I16(48 + i * 96).I16(120).I8(0);
-        for (int i = 0; i < Visitors; i++)
-            p.I8(0);
-        for (int i = 0; i < Visitors; i++)
-            p.I8(0);
-        for (int i = 0; i < Visitors; i++)
-            p.I16(-1);
-        p.I8(0);
-        HomeMsgHandler.instance.onMessage(new Message(Cmd_Message.JOIN_HOUSE, ArrayCast.cast(p.Build())));
-        if (Canvas.currentMyScreen != house)
-            throw new InvalidOperationException("the house was not laid out");
+        HouseBenchScene.Join(house, Columns, Rows, Pieces, Visitors);
         for (int i = 0; i < Visitors; i++)
             visitors.Add(LoadMap.getKolvex(100 + i) ?? throw new InvalidOperationException("visitor " + i + " is missing"));
 
