@@ -74,11 +74,7 @@ public sealed class ModeEntries(LocalCity city)
     /// <summary>From the slum into the second hall, through the game's door to the scripted table of the first room, with chips.</summary>
     public void ScriptedTable(int door, string game)
     {
-        Into(Slum, afterLogin: () =>
-        {
-            city.Server.Chips.SetChips(GameMidlet.kolvex.IDDB, Chips);
-            GameMidlet.kolvex.money[3] = Chips;
-        });
+        Into(Slum, afterLogin: CasinoDoors.WithChips(city, Chips));
         CasinoDoors.ToTheScriptedTable(city, door, game, () => Canvas.currentMyScreen is BoardScr);
     }
 
