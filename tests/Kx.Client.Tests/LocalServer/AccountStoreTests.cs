@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
 using Kx.Tests.Support;
 using Microsoft.Data.Sqlite;
 

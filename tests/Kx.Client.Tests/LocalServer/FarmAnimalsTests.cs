@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -45,7 +47,7 @@ public sealed class FarmAnimalsTests : IDisposable
     /// </summary>
     private (RawClient Client, int Id) Farmer()
     {
-        var g = RawGuest.New(server.Port, Kx.LocalServer.Farm.Mode);
+        var g = RawGuest.New(server.Port, FarmDesk.Mode);
         owned.Add(g.Client);
         var (c, me) = (g.Client, g.Id);
         c.Send(61, new RawClient.Body().I32(me));

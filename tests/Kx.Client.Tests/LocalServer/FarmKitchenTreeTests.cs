@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -43,14 +45,14 @@ public sealed class FarmKitchenTreeTests : IDisposable
     /// </summary>
     private (RawClient Client, int Id) Farmer(int greens = 0, int gold = 0)
     {
-        var g = RawGuest.New(server.Port, Kx.LocalServer.Farm.Mode);
+        var g = RawGuest.New(server.Port, FarmDesk.Mode);
         owned.Add(g.Client);
         server.Farms.Change(g.Id, s => greens == 0 ? s : s with { Stock = FarmStockRows.Give(s.Stock, FarmStore.Products, Greens, greens) });
         if (gold == 0)
             return (g.Client, g.Id);
         store.SetMoney(g.Id, 100, gold, 2);
         g.Client.Dispose();
-        var (again, id) = RawGuest.Again(server.Port, g.Login, Kx.LocalServer.Farm.Mode);
+        var (again, id) = RawGuest.Again(server.Port, g.Login, FarmDesk.Mode);
         owned.Add(again);
         return (again, id);
     }

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -39,10 +41,10 @@ public sealed class FarmShopTests : IDisposable
     /// <summary>A new farmer with 1000 coins and 10 gold (2 locked), logged in again so the purse holds them.</summary>
     private (RawClient Client, int Id) Farmer()
     {
-        var g = RawGuest.New(server.Port, Kx.LocalServer.Farm.Mode);
+        var g = RawGuest.New(server.Port, FarmDesk.Mode);
         store.SetMoney(g.Id, 1000, 10, 2);
         g.Client.Dispose();
-        var (again, id) = RawGuest.Again(server.Port, g.Login, Kx.LocalServer.Farm.Mode);
+        var (again, id) = RawGuest.Again(server.Port, g.Login, FarmDesk.Mode);
         owned.Add(again);
         return (again, id);
     }
@@ -69,7 +71,7 @@ public sealed class FarmShopTests : IDisposable
     }
 
     [Theory]
-    [InlineData("too little gold", Greens, 20, FarmShop.PayGold, Kx.LocalServer.Farm.NotEnoughMoney)]
+    [InlineData("too little gold", Greens, 20, FarmShop.PayGold, FarmDesk.NotEnoughMoney)]
     [InlineData("a count sent as a negative byte", Greens, -56, FarmShop.PayCoins, FarmShop.BadCount)]
     [InlineData("no such item", 111, 1, FarmShop.PayCoins, FarmShop.NotForSale)]
     [InlineData("the storehouse full", Greens, 100, FarmShop.PayCoins, FarmShop.StoreFull)]
@@ -95,7 +97,7 @@ public sealed class FarmShopTests : IDisposable
         c.Send(71, new RawClient.Body().I8(Hen).I8(FarmShop.PayCoins));
         Assert.Equal((byte[])new RawClient.Body().I8(Hen).I32(0).I8(0).I32(1000 - price).I32(10).I32(2), c.Expect(71).Bytes);
         c.Send(71, new RawClient.Body().I8(Hen).I8(FarmShop.PayCoins));
-        Assert.Equal(Kx.LocalServer.Farm.NotEnoughMoney, c.Expect(Notice).Utf());
+        Assert.Equal(FarmDesk.NotEnoughMoney, c.Expect(Notice).Utf());
         Assert.Equal((byte[])new RawClient.Body().I8(Hen).I32(0).I8(0).I32(1000 - price).I32(10).I32(2), c.Expect(71).Bytes);
         c.Send(61, new RawClient.Body().I32(me));
         var join = c.Expect(61);

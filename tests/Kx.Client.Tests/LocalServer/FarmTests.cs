@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -148,8 +151,8 @@ public sealed class FarmTests : IDisposable
         farmer.Send(75, new RawClient.Body().I32(5000).I8(1));
         var refused = farmer.Expect(75);
 
-        Assert.Equal((700, 800, Kx.LocalServer.Farm.Transferred), (moved.I32(), moved.I32(), moved.Utf()));
-        Assert.Equal((700, 800, Kx.LocalServer.Farm.NotEnoughMoney), (refused.I32(), refused.I32(), refused.Utf()));
+        Assert.Equal((700, 800, FarmDesk.Transferred), (moved.I32(), moved.I32(), moved.Utf()));
+        Assert.Equal((700, 800, FarmDesk.NotEnoughMoney), (refused.I32(), refused.I32(), refused.Utf()));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Accounts;
 
 /// <summary>An account as the store keeps it: its name, whether the server made it as a guest, and its character.</summary>
 /// <param name="Gender">0 while the account has no character yet, else 1 or 2.</param>

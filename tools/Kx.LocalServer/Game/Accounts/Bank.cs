@@ -1,6 +1,7 @@
 using System.Globalization;
+using Kx.LocalServer.Login;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Accounts;
 
 /// <summary>
 /// The bank door's top-ups on one connection: the offers (−23), a card (−56) checked against the test cards in

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Accounts;
 
 /// <summary>The test cards of the bank in the account file: provider, serial, code, coins, and who used each.</summary>
 public sealed class BankStore : IDisposable

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Accounts;
 
 /// <summary>Salted PBKDF2 (HMAC-SHA-256) password hashes, compared in constant time.</summary>
 public static class PasswordHash

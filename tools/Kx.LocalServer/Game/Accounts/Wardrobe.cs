@@ -1,4 +1,7 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.Accounts;
 
 /// <summary>
 /// The player's owned parts on one connection: the container (−47), wearing and putting away (−48, heard by the

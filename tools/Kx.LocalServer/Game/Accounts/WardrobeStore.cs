@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Accounts;
 
 /// <summary>
 /// What each account owns beside what it wears: its container (the basket), its house chest, the container's

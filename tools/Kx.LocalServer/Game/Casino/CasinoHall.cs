@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>A player connected to the casino: how the tables reach him.</summary>
 public interface ICasinoGuest

@@ -1,4 +1,8 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// The card tables of one connection in the casino mode (3): the game choice (61, echoed), the room list (6), a

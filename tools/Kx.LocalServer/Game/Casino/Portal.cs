@@ -1,6 +1,9 @@
 using System.Globalization;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// The card-game portal of one connection: a player at the casino door of the city square asks to

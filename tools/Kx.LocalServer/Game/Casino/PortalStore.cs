@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Kx.LocalServer.Accounts;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// Each account's table chips in a SQLite table of its own in the account file (<c>portal_chips</c>: the account

@@ -1,4 +1,7 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// Bà Tư's two shops on one connection, opened from her menu with −78. Her flower stall (shop 17) lists its

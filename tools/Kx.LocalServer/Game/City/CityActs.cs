@@ -1,4 +1,7 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Login;
+using Kx.LocalServer.Social;
+
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The acts between players on one connection: emotes and actions (57) heard by the area, part gifts

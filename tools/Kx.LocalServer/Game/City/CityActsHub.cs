@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The acts between the city's players on every connection: which connection speaks for which player,

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// A crowd of scripted players in the area a player stands in (the console's <c>crowd N</c> sets how many), so

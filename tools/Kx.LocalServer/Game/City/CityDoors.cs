@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The door requests of the city that lead to modes or places this server does not run: join-any (−95) other

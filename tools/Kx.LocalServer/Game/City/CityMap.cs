@@ -1,4 +1,6 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Pictures;
+
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The region map the city hands out on −92: a grid of tiles (grass, road, water) and the places

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The city's scripted partner: a player who stands still in one area and answers the acts aimed at

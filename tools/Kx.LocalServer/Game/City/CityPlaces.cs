@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The grids of the places on the region map, which the city sends when a player chooses one (−93): the cell

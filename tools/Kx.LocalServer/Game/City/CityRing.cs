@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The city's side of the interaction ring on one connection: it checks and records every request a player sends

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>The numbers of the interaction ring's requests that no other part of the server reads.</summary>
 public static class CityRingCommands

@@ -1,4 +1,6 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The wire of the city on one connection: it answers the area join (50) with the area and the others

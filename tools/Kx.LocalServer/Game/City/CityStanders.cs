@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The characters that stand in the city square near where a player comes in: two players side by side, so that

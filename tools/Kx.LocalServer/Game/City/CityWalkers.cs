@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The city's scripted players: each comes into an area of its place, walks a few steps, says a line,

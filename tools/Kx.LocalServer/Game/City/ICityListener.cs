@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>What a member of an area hears of the others, called under the <see cref="CityAreas"/> lock in the order it happened.</summary>
 public interface ICityListener

@@ -1,4 +1,7 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The player cards of the city on one connection: −22 asks for a player's card by id and is answered with that

@@ -1,6 +1,10 @@
 using System.Globalization;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.Casino;
+using Kx.LocalServer.Login;
+using Kx.LocalServer.Pictures;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The server's own menus on one connection. A tap on the square's non-player character (a talk request −61

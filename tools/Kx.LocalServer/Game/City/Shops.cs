@@ -1,4 +1,7 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The shops on one connection: a shop asked for (−49) is sent from the shared table; a part bought (−24)

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The shops the server sends on −49, shared by every connection: the gift shop (26) and the wheel's shop

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// Weddings in the wedding hall (place 19): a scripted couple and their guests wait in area 0, and a

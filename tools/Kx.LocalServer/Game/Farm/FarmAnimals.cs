@@ -1,6 +1,9 @@
 using System.Globalization;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Farm;
 
 /// <summary>
 /// The farms' animals on one connection while the client is in the farm. An animal lives on the farm clock:
@@ -67,7 +70,7 @@ public sealed class FarmAnimals
         this.log = log ?? (_ => { });
     }
 
-    private bool InFarm => login.Mode == Farm.Mode;
+    private bool InFarm => login.Mode == FarmDesk.Mode;
 
     public void Attach(ServerConnection c)
     {
@@ -383,7 +386,7 @@ public sealed class FarmAnimals
             {
                 int columns = barn ? s.Barn : s.Pond;
                 refusal = columns >= MostColumns ? (barn ? BarnFull : PondFull)
-                    : step == 1 && (pay == WidenInCoins ? money.Coins : money.Gold) < price ? Farm.NotEnoughMoney : null;
+                    : step == 1 && (pay == WidenInCoins ? money.Coins : money.Gold) < price ? FarmDesk.NotEnoughMoney : null;
                 if (refusal != null || step == 0)
                     return s;
                 return barn ? s with { Barn = s.Barn + 1 } : s with { Pond = s.Pond + 1 };

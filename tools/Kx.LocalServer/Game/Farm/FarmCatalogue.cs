@@ -1,6 +1,7 @@
 using System.Globalization;
+using Kx.LocalServer.Pictures;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Farm;
 
 /// <summary>
 /// The farm catalogue the local server serves (Data/farm.txt): the atlases with their rectangles, the crops,

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Farm;
 
 /// <summary>
 /// The farm's time in whole minutes: it runs at a set number of real seconds a farm minute (60 unless set,

@@ -1,4 +1,8 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.Farm;
 
 /// <summary>
 /// The farm on one connection, while the login road's mode is the farm (10): the catalogue sync (51, 54 to
@@ -8,7 +12,7 @@ namespace Kx.LocalServer;
 /// the numbers the city also answers (54, 55, 60, 93) come here only while the client is in the farm.
 /// A request that breaks the protocol fails the connection loudly.
 /// </summary>
-public sealed class Farm
+public sealed class FarmDesk
 {
     public const int Mode = 10;
 
@@ -33,7 +37,7 @@ public sealed class Farm
     private ServerConnection? connection;
 
     /// <param name="purse">The connection's purse, which the shops and the farm's transfers share.</param>
-    public Farm(FarmCatalogue catalogue, FarmStore store, FarmClock clock, AccountStore accounts, LoginRoad login, CityRoad road, CityActs purse,
+    public FarmDesk(FarmCatalogue catalogue, FarmStore store, FarmClock clock, AccountStore accounts, LoginRoad login, CityRoad road, CityActs purse,
         Action<string>? log = null)
     {
         this.purse = purse;

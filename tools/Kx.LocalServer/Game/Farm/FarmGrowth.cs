@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Farm;
 
 /// <summary>
 /// How a plot's crop grows on the farm clock, as plain rules over a plot and its crop. A crop of H hours ripens

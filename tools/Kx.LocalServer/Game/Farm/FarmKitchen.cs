@@ -1,6 +1,9 @@
 using System.Globalization;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Farm;
 
 /// <summary>
 /// The kitchen of the player's own farm while the client is in the farm: one dish cooks at a time on the farm
@@ -185,7 +188,7 @@ public sealed class FarmKitchen
 
     private Action<Frame> InMode(Action<Frame> answer) => f =>
     {
-        if (login.Mode == Farm.Mode)
+        if (login.Mode == FarmDesk.Mode)
             answer(f);
         else if (Outside != null)
             Outside(f);

@@ -1,6 +1,10 @@
 using System.Globalization;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
+using Kx.LocalServer.Social;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Farm;
 
 /// <summary>
 /// A connection's work on the farms' plots while the client is in the farm: the farm asked for (61: the own, a
@@ -65,7 +69,7 @@ public sealed class FarmPlots
         }
     }
 
-    private bool InFarm => login.Mode == Farm.Mode;
+    private bool InFarm => login.Mode == FarmDesk.Mode;
 
     public void Attach(ServerConnection c)
     {
@@ -347,7 +351,7 @@ public sealed class FarmPlots
             var (coins, gold) = village.Catalogue.LandPrice;
             int price = pay == PayCoins ? coins : gold;
             var money = purse.Purse;
-            string? refusal = owner != me ? OnlyOwnFarm : (pay == PayCoins ? money.Coins : money.Gold) < price ? Farm.NotEnoughMoney : null;
+            string? refusal = owner != me ? OnlyOwnFarm : (pay == PayCoins ? money.Coins : money.Gold) < price ? FarmDesk.NotEnoughMoney : null;
             if (refusal == null)
                 village.Change(me, s =>
                 {
@@ -398,7 +402,7 @@ public sealed class FarmPlots
             village.Change(me, s =>
             {
                 index = FarmGrowth.Upgradable(s.Plots);
-                refusal = index < 0 ? NoUpgrade : step == 1 && (pay == PayCoins ? money.Coins : money.Gold) < price ? Farm.NotEnoughMoney : null;
+                refusal = index < 0 ? NoUpgrade : step == 1 && (pay == PayCoins ? money.Coins : money.Gold) < price ? FarmDesk.NotEnoughMoney : null;
                 if (refusal != null || step == 0)
                     return s;
                 return s with { Plots = With(s.Plots, index, s.Plots[index] with { Level = s.Plots[index].Level + 1 }) };

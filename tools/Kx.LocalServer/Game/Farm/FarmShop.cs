@@ -1,4 +1,8 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.Farm;
 
 /// <summary>
 /// The farm shop on one connection while the client is in the farm, at the prices of Data/farm.txt: a purchase
@@ -73,7 +77,7 @@ public sealed class FarmShop
         {
             price = count * (pay == PayCoins ? unit.Coins : unit.Gold);
             if ((pay == PayCoins ? money.Coins : money.Gold) < price)
-                refusal = Farm.NotEnoughMoney;
+                refusal = FarmDesk.NotEnoughMoney;
         }
         if (refusal == null)
             village.Change(me, s =>
@@ -111,7 +115,7 @@ public sealed class FarmShop
             || (price = pay == PayCoins ? unit.Coins : pay == PayGold ? unit.Gold : 0) <= 0)
             refusal = NotForSale;
         else if ((pay == PayCoins ? money.Coins : money.Gold) < price)
-            refusal = Farm.NotEnoughMoney;
+            refusal = FarmDesk.NotEnoughMoney;
         else
             village.Change(me, s => s with { Animals = [.. s.Animals, new FarmStore.Animal(species, village.Clock.Minutes)] });
         if (refusal != null)
@@ -162,7 +166,7 @@ public sealed class FarmShop
 
     private Action<Frame> InMode(Action<Frame> answer) => f =>
     {
-        if (login.Mode == Farm.Mode)
+        if (login.Mode == FarmDesk.Mode)
             answer(f);
         else if (OthersTake?.Invoke(f) != true)
             log("farm request " + f.Command + " outside the farm, unanswered");

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Farm;
 
 /// <summary>The stock's rows of a farm as the kitchen, the tree and the shop change them: counts, takings and gifts by kind and id.</summary>
 public static class FarmStockRows

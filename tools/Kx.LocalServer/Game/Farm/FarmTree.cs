@@ -1,6 +1,9 @@
 using System.Globalization;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Farm;
 
 /// <summary>
 /// The star-fruit tree of the player's own farm while the client is in the farm: the upgrade to the next level
@@ -57,7 +60,7 @@ public sealed class FarmTree
         c.Received += f =>
         {
             // The join of the own farm shows the tree settled (FarmPlots.FarmData): the client believes that level.
-            if (f.Command == FarmPlots.JOIN && login.Mode == Farm.Mode && f.Payload.Length == 4 && login.Account is { } a
+            if (f.Command == FarmPlots.JOIN && login.Mode == FarmDesk.Mode && f.Payload.Length == 4 && login.Account is { } a
                 && new PayloadReader(f).ReadInt() == a.Id && village.Farm(a.Id) is { } own)
                 believed = Settled(own, village.Clock.Minutes, village.Catalogue).TreeLevel;
         };
@@ -253,7 +256,7 @@ public sealed class FarmTree
 
     private Action<Frame> InMode(Action<Frame> answer) => f =>
     {
-        if (login.Mode == Farm.Mode)
+        if (login.Mode == FarmDesk.Mode)
             answer(f);
         else if (Outside != null)
             Outside(f);

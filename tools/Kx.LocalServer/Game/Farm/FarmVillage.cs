@@ -1,4 +1,8 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Social;
+
+namespace Kx.LocalServer.Farm;
 
 /// <summary>
 /// The farms every connection shares: the accounts' farms in the <see cref="FarmStore"/>, the scripted friends'

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Kx.LocalServer.Accounts;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.House;
 
 /// <summary>
 /// Each account's house chest beside its parts (which the wardrobe keeps): its money, its level and its own

@@ -1,4 +1,8 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.House;
 
 /// <summary>
 /// The owner's editing of his house on one connection: buying furniture (−74) under the placement rule and

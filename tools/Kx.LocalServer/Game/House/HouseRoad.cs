@@ -1,4 +1,9 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
+using Kx.LocalServer.Social;
+
+namespace Kx.LocalServer.House;
 
 /// <summary>
 /// The house on one connection: the own house type with the tile set's version and the friends' house types

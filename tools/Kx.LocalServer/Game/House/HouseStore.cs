@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Kx.LocalServer.Accounts;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.House;
 
 /// <summary>
 /// Each house in SQLite tables of its own in the account file: its type, its layout (the width and a tile per

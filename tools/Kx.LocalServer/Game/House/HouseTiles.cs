@@ -1,6 +1,6 @@
 using Kx.AssetGen;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.House;
 
 /// <summary>
 /// The house tile set: one vertical strip of 48-pixel squares, the floor tiles boards and tiles and the wall

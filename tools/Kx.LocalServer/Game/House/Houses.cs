@@ -1,4 +1,6 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.City;
+
+namespace Kx.LocalServer.House;
 
 /// <summary>
 /// The houses of the city, shared by every connection: each house is a room of the area store, whose

@@ -1,4 +1,6 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+
+namespace Kx.LocalServer.Login;
 
 /// <summary>
 /// The server's side of character creation on one connection: −35 with the gender and the worn parts

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Login;
 
 /// <summary>What a client said about itself in the four identification messages after the key.</summary>
 public sealed class ClientIdentification

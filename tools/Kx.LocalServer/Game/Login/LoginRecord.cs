@@ -1,4 +1,6 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+
+namespace Kx.LocalServer.Login;
 
 /// <summary>
 /// The player's record carried by −4 LOGIN_SUCESS, written with every field: the rotate kinds (there

@@ -1,4 +1,6 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+
+namespace Kx.LocalServer.Login;
 
 /// <summary>
 /// The server's side of the login road on one connection: it reads the client's identification,

@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Kx.LocalServer.Accounts;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Login;
 
 /// <summary>
 /// The personal-information form the server can require after login. An account asked for it is told so with

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Login;
 
 /// <summary>
 /// The server-list text the client downloads: an optional lead-in without '*', then for each group

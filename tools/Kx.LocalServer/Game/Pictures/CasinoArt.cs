@@ -1,8 +1,9 @@
 using Kx.AssetGen;
 using SkiaSharp;
 using static Kx.AssetGen.Palette;
+using Kx.LocalServer.Casino;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Pictures;
 
 /// <summary>
 /// The pictures of the table games' strips, drawn as what they are in the pack's palette and light: the Bầu cua

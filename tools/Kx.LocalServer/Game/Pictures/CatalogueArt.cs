@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using Kx.AssetGen;
+using Kx.LocalServer.Casino;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Pictures;
 
 /// <summary>
 /// The catalogue's pictures, drawn with the resource pack's bitmap and PNG writer at the HD pixel

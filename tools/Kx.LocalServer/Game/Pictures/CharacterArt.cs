@@ -2,7 +2,7 @@ using Kx.AssetGen;
 using SkiaSharp;
 using static Kx.AssetGen.Palette;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Pictures;
 
 /// <summary>
 /// The pictures of the parts characters wear, one pose a cell: trousers and skirts with their shoes, shirts,

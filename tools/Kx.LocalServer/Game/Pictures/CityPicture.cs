@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Pictures;
 
 /// <summary>
 /// The pictures the city hands out: flat-coloured tiles written as a PNG (8-bit RGBA, one zlib

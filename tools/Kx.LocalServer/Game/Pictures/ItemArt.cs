@@ -2,7 +2,7 @@ using Kx.AssetGen;
 using SkiaSharp;
 using static Kx.AssetGen.Palette;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Pictures;
 
 /// <summary>
 /// The catalogues' pictures of things: goods the shops sell, furniture, fish, gifts and signs, the farm's items,

@@ -2,7 +2,7 @@ using Kx.AssetGen;
 using SkiaSharp;
 using static Kx.AssetGen.Palette;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Pictures;
 
 /// <summary>
 /// The few pictures the server sends outside its catalogue, drawn as what they show in the pack's palette and light:

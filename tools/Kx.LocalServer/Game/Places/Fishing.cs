@@ -1,4 +1,9 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
+using Kx.LocalServer.Pictures;
+
+namespace Kx.LocalServer.Places;
 
 /// <summary>
 /// The fishing places shared by every connection: which lines are out and how far their bite has gone, the

@@ -1,4 +1,8 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.Places;
 
 /// <summary>
 /// The lucky wheel on one connection: the advert on the city square that opens the wheel's shop (type 100), and

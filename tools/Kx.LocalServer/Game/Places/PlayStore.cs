@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Places;
 
 /// <summary>
 /// Each account's fishing record (level, percent of the level, fish caught, achievement part) and the

@@ -1,4 +1,6 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.Places;
 
 /// <summary>
 /// One connection's requests at the race track while its mode is the race (12): the join (1), a pet's

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Kx.LocalServer.Accounts;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Places;
 
 /// <summary>
 /// The pet race's tables in the account file: each race's bets (account, race, pet, coins) and the winners

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kx.LocalServer.Accounts;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Places;
 
 /// <summary>
 /// The pet race every client in the race mode (12) watches: a loop of betting (30 s), the race, the result and

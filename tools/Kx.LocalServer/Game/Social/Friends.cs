@@ -1,7 +1,10 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Social;
 
 /// <summary>
 /// Who is whose friend, in SQLite tables of their own in the account file, and the friend list a client asks for

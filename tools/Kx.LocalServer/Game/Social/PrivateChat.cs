@@ -1,4 +1,8 @@
-namespace Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.Social;
 
 /// <summary>
 /// Private lines (−6) between the connected players: a line goes to its partner's connection with the sender's id

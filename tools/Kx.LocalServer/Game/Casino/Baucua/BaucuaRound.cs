@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// One running round of Bầu cua at a casino table, on <see cref="BaucuaRules"/>: the start (20) with the seconds,

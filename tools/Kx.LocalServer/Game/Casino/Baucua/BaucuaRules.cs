@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// One round of Bầu cua at a table of five, as rules only (no wire, no store): the owner's seat is the bank, the

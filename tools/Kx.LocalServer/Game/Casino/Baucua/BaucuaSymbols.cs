@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// The six symbols of Bầu cua drawn in place of their names on the board's squares and the dice's faces:

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// One gem duel between two seats on one board: the mover swaps, his lines are cleared (a cascade clears again)

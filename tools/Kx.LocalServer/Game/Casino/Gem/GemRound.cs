@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// One running gem duel at a two-seat casino table, on <see cref="GemDuel"/>: the start (20) with the turn's seconds,

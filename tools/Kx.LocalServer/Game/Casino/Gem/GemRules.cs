@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// The server's own gem-board rules over a flat board of 64 kinds, index row × 8 + col with row 0 at the top:

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// What a scripted Phỏm player does: eats the open discard when two of his free cards make a meld with it (and

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// One game of Phỏm at a table of two to four seats, as the server keeps it: nine cards to each seat from a

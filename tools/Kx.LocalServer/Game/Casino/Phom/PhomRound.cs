@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// One running game of Phỏm at a casino table, on <see cref="PhomGame"/>: the deal (20) with each connected

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// The server's own Phỏm rules over card ids 0 to 51: rank id / 4 with the ace low (0 the ace … 12 the king),

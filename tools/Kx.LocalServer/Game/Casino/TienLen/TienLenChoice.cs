@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// What a scripted Tiến lên player plays: on a clear table his lowest card, with its partner as a pair when he

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// One deal of Tiến lên: thirteen cards to each seat from a seeded shuffle, each hand ascending, the seat that

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// One game of Tiến lên between the seats of a deal: whose turn it is, the play on the table, who has passed

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// One running game of Tiến lên at a casino table: the deal sent to each connected player with his own cards, the

@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.Casino;
 
 /// <summary>
 /// The server's own Tiến lên rules: what kind of play a set of cards is, whether it beats the play on the
