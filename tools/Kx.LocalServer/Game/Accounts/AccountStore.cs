@@ -10,7 +10,7 @@ namespace Kx.LocalServer.Accounts;
 /// each one's character. Passwords are kept only as salted PBKDF2 hashes. The file is the server's
 /// memory across restarts; it is opened once and every call is serialised on that one connection.
 /// </summary>
-public sealed class AccountStore : IDisposable
+public sealed class AccountStore : SqliteStore
 {
     public const int SchemaVersion = 1;
 
@@ -29,16 +29,13 @@ public sealed class AccountStore : IDisposable
     // Spent on names that have no account, so a refusal takes as long whether or not the name exists.
     private static readonly byte[] AbsentSalt = RandomNumberGenerator.GetBytes(PasswordHash.SaltBytes);
 
-    private readonly SqliteConnection db;
-    private readonly object gate = new();
-
     /// <param name="path">The SQLite file; it and its folder are made when missing.</param>
     /// <param name="iterations">PBKDF2 iterations for new hashes.</param>
     public AccountStore(string path, int iterations = PasswordHash.DefaultIterations)
+        : base(path, create: true)
     {
         if (iterations < 1)
             throw new ArgumentOutOfRangeException(nameof(iterations));
-        Path = System.IO.Path.GetFullPath(path);
         Iterations = iterations;
         var folder = System.IO.Path.GetDirectoryName(Path)!;
         if (!Directory.Exists(folder))
@@ -48,35 +45,14 @@ public sealed class AccountStore : IDisposable
             else
                 Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
-        var cs = new SqliteConnectionStringBuilder
+        Open("the account tables", () =>
         {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            Exec("PRAGMA foreign_keys = ON");
             Migrate();
             // The file holds password hashes: only its owner reads it.
             if (!OperatingSystem.IsWindows())
                 File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the account file " + Path + " cannot be used: " + e.Message, e);
-        }
-        catch
-        {
-            db.Dispose();
-            throw;
-        }
+        });
     }
-
-    public string Path { get; }
 
     public int Iterations { get; }
 
@@ -278,8 +254,6 @@ public sealed class AccountStore : IDisposable
                 throw new ArgumentException("no account " + id, nameof(id));
     }
 
-    public void Dispose() => db.Dispose();
-
     /// <summary>
     /// The name the server's own notices come from: the client shows a conversation with it read-only, so
     /// no account may take it.
@@ -398,26 +372,4 @@ public sealed class AccountStore : IDisposable
             Exec("PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
         });
     }
-
-    /// <summary>Runs the work as one transaction: all of it reaches the file, or none of it.</summary>
-    private void InTransaction(Action work)
-    {
-        Exec("BEGIN IMMEDIATE");
-        try
-        {
-            work();
-            Exec("COMMIT");
-        }
-        catch
-        {
-            Exec("ROLLBACK");
-            throw;
-        }
-    }
-
-    private SqliteCommand Command(string sql, params (string Name, object Value)[] args) => db.Command(sql, args);
-
-    private int Exec(string sql, params (string Name, object Value)[] args) => db.Exec(sql, args);
-
-    private object? Scalar(string sql, params (string Name, object Value)[] args) => db.Scalar(sql, args);
 }

@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace Kx.LocalServer.Accounts;
 
 /// <summary>The test cards of the bank in the account file: provider, serial, code, coins, and who used each.</summary>
-public sealed class BankStore : IDisposable
+public sealed class BankStore : SqliteStore
 {
     private const int SchemaVersion = 1;
 
@@ -16,30 +16,10 @@ public sealed class BankStore : IDisposable
         ("12341234", "56785678", 100000),
     ];
 
-    private readonly SqliteConnection db;
-    private readonly object gate = new();
-
     public BankStore(string path)
+        : base(path)
     {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = System.IO.Path.GetFullPath(path),
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            db.Exec("PRAGMA foreign_keys = ON");
-            Migrate();
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the bank tables of " + path + " cannot be used: " + e.Message, e);
-        }
+        Open("the bank tables", Migrate);
     }
 
     /// <summary>Uses the card for the account: its coins the first time, none when it is unknown or used.</summary>
@@ -55,34 +35,15 @@ public sealed class BankStore : IDisposable
         }
     }
 
-    public void Dispose() => db.Dispose();
-
-    private void Migrate()
+    private void Migrate() => Migrate("bank_schema", SchemaVersion, "the bank tables", _ =>
     {
-        db.Exec("CREATE TABLE IF NOT EXISTS bank_schema (version INTEGER NOT NULL)");
-        var version = db.Scalar("SELECT version FROM bank_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
-        if (version == SchemaVersion)
-            return;
-        if (version != 0)
-            throw new InvalidDataException("the bank tables have layout version " + version + "; this server knows version " + SchemaVersion);
-        db.Exec("BEGIN IMMEDIATE");
-        try
-        {
-            db.Exec("""
-                CREATE TABLE bank_cards (
-                    serial TEXT NOT NULL, code TEXT NOT NULL, coins INTEGER NOT NULL,
-                    used_by INTEGER REFERENCES accounts(id) ON DELETE SET NULL,
-                    PRIMARY KEY (serial, code))
-                """);
-            foreach (var (s, c, coins) in TestCards)
-                db.Exec("INSERT INTO bank_cards (serial, code, coins) VALUES ($s, $c, $n)", ("$s", s), ("$c", c), ("$n", coins));
-            db.Exec("INSERT INTO bank_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
-            db.Exec("COMMIT");
-        }
-        catch
-        {
-            db.Exec("ROLLBACK");
-            throw;
-        }
-    }
+        db.Exec("""
+            CREATE TABLE bank_cards (
+                serial TEXT NOT NULL, code TEXT NOT NULL, coins INTEGER NOT NULL,
+                used_by INTEGER REFERENCES accounts(id) ON DELETE SET NULL,
+                PRIMARY KEY (serial, code))
+            """);
+        foreach (var (s, c, coins) in TestCards)
+            db.Exec("INSERT INTO bank_cards (serial, code, coins) VALUES ($s, $c, $n)", ("$s", s), ("$c", c), ("$n", coins));
+    });
 }

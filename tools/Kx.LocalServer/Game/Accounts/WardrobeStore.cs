@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Kx.LocalServer.Accounts;
@@ -8,7 +7,7 @@ namespace Kx.LocalServer.Accounts;
 /// level and its pet's hunger, in SQLite tables of their own in the account file. The worn parts stay with the
 /// account (<see cref="AccountStore"/>). Every call is serialised on one connection.
 /// </summary>
-public sealed class WardrobeStore : IDisposable
+public sealed class WardrobeStore : SqliteStore
 {
     /// <summary>The lists kept per account.</summary>
     public const int ListContainer = 1, ListChest = 2;
@@ -18,9 +17,6 @@ public sealed class WardrobeStore : IDisposable
 
     private const int SchemaVersion = 1;
 
-    private readonly SqliteConnection db;
-    private readonly object gate = new();
-
     /// <summary>One owned part: its id, its used-up share in percent and its expiry text.</summary>
     public sealed record OwnedPart(short PartId, sbyte Time = 0, string Expiry = "");
 
@@ -29,26 +25,9 @@ public sealed class WardrobeStore : IDisposable
 
     /// <param name="path">The account file: it must already hold the accounts (the account store opens it first).</param>
     public WardrobeStore(string path)
+        : base(path)
     {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = System.IO.Path.GetFullPath(path),
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            Exec("PRAGMA foreign_keys = ON");
-            Migrate();
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the wardrobe tables of " + path + " cannot be used: " + e.Message, e);
-        }
+        Open("the wardrobe tables", Migrate);
     }
 
     /// <summary>The account's state; an account never seen has nothing yet.</summary>
@@ -94,8 +73,6 @@ public sealed class WardrobeStore : IDisposable
         }
     }
 
-    public void Dispose() => db.Dispose();
-
     private List<OwnedPart> List(int account, int list)
     {
         var parts = new List<OwnedPart>();
@@ -115,46 +92,23 @@ public sealed class WardrobeStore : IDisposable
                 ("$exp", parts[i].Expiry));
     }
 
-    private void Migrate()
+    private void Migrate() => Migrate("wardrobe_schema", SchemaVersion, "the wardrobe tables", _ =>
     {
-        Exec("CREATE TABLE IF NOT EXISTS wardrobe_schema (version INTEGER NOT NULL)");
-        var version = Scalar("SELECT version FROM wardrobe_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
-        if (version == SchemaVersion)
-            return;
-        if (version != 0)
-            throw new InvalidDataException("the wardrobe tables have layout version " + version + "; this server knows version " + SchemaVersion);
-        Exec("BEGIN IMMEDIATE");
-        try
-        {
-            Exec("""
-                CREATE TABLE wardrobe_accounts (
-                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
-                    level INTEGER NOT NULL,
-                    pet_hunger INTEGER NOT NULL)
-                """);
-            Exec("""
-                CREATE TABLE wardrobe_parts (
-                    account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
-                    list INTEGER NOT NULL,
-                    position INTEGER NOT NULL,
-                    part_id INTEGER NOT NULL,
-                    time INTEGER NOT NULL,
-                    expiry TEXT NOT NULL,
-                    PRIMARY KEY (account_id, list, position))
-                """);
-            Exec("INSERT INTO wardrobe_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
-            Exec("COMMIT");
-        }
-        catch
-        {
-            Exec("ROLLBACK");
-            throw;
-        }
-    }
-
-    private SqliteCommand Command(string sql, params (string Name, object Value)[] args) => db.Command(sql, args);
-
-    private int Exec(string sql, params (string Name, object Value)[] args) => db.Exec(sql, args);
-
-    private object? Scalar(string sql, params (string Name, object Value)[] args) => db.Scalar(sql, args);
+        Exec("""
+            CREATE TABLE wardrobe_accounts (
+                account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                level INTEGER NOT NULL,
+                pet_hunger INTEGER NOT NULL)
+            """);
+        Exec("""
+            CREATE TABLE wardrobe_parts (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                list INTEGER NOT NULL,
+                position INTEGER NOT NULL,
+                part_id INTEGER NOT NULL,
+                time INTEGER NOT NULL,
+                expiry TEXT NOT NULL,
+                PRIMARY KEY (account_id, list, position))
+            """);
+    });
 }

@@ -7,34 +7,14 @@ namespace Kx.LocalServer.Casino;
 /// The card tables' experience of each account, in the account file beside the accounts (the chips are the
 /// portal's, <see cref="PortalStore"/>). An account that never sat at a table has none.
 /// </summary>
-public sealed class CasinoStore : IDisposable
+public sealed class CasinoStore : SqliteStore
 {
     private const int SchemaVersion = 1;
 
-    private readonly SqliteConnection db;
-    private readonly object gate = new();
-
     public CasinoStore(string path)
+        : base(path)
     {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = System.IO.Path.GetFullPath(path),
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            db.Exec("PRAGMA foreign_keys = ON");
-            Migrate();
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the casino table of " + path + " cannot be used: " + e.Message, e);
-        }
+        Open("the casino table", Migrate);
     }
 
     /// <summary>The account's table experience; 0 for one that has none.</summary>
@@ -62,31 +42,12 @@ public sealed class CasinoStore : IDisposable
         }
     }
 
-    public void Dispose() => db.Dispose();
-
-    private void Migrate()
+    private void Migrate() => Migrate("casino_schema", SchemaVersion, "the casino table", _ =>
     {
-        db.Exec("CREATE TABLE IF NOT EXISTS casino_schema (version INTEGER NOT NULL)");
-        var version = db.Scalar("SELECT version FROM casino_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
-        if (version == SchemaVersion)
-            return;
-        if (version != 0)
-            throw new InvalidDataException("the casino table has layout version " + version + "; this server knows version " + SchemaVersion);
-        db.Exec("BEGIN IMMEDIATE");
-        try
-        {
-            db.Exec("""
-                CREATE TABLE casino_players (
-                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
-                    experience INTEGER NOT NULL CHECK (experience >= 0))
-                """);
-            db.Exec("INSERT INTO casino_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
-            db.Exec("COMMIT");
-        }
-        catch
-        {
-            db.Exec("ROLLBACK");
-            throw;
-        }
-    }
+        db.Exec("""
+            CREATE TABLE casino_players (
+                account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                experience INTEGER NOT NULL CHECK (experience >= 0))
+            """);
+    });
 }

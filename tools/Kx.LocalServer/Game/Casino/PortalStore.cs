@@ -9,38 +9,18 @@ namespace Kx.LocalServer.Casino;
 /// and its chips). An exchange takes the coins from the account and adds the chips in one transaction, so the two
 /// never disagree. Every call is serialised on one connection.
 /// </summary>
-public sealed class PortalStore : IDisposable
+public sealed class PortalStore : SqliteStore
 {
     private const int SchemaVersion = 1;
-
-    private readonly SqliteConnection db;
-    private readonly object gate = new();
 
     /// <summary>One row of the chip ranking.</summary>
     public sealed record Holder(int Account, string Name, int Chips);
 
     /// <param name="path">The account file: it must already hold the accounts (the account store opens it first).</param>
     public PortalStore(string path)
+        : base(path)
     {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = System.IO.Path.GetFullPath(path),
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            db.Exec("PRAGMA foreign_keys = ON");
-            Migrate();
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the portal table of " + path + " cannot be used: " + e.Message, e);
-        }
+        Open("the portal table", Migrate);
     }
 
     /// <summary>The account's chips; 0 for an account that never exchanged.</summary>
@@ -122,31 +102,12 @@ public sealed class PortalStore : IDisposable
         }
     }
 
-    public void Dispose() => db.Dispose();
-
-    private void Migrate()
+    private void Migrate() => Migrate("portal_schema", SchemaVersion, "the portal table", _ =>
     {
-        db.Exec("CREATE TABLE IF NOT EXISTS portal_schema (version INTEGER NOT NULL)");
-        var version = db.Scalar("SELECT version FROM portal_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
-        if (version == SchemaVersion)
-            return;
-        if (version != 0)
-            throw new InvalidDataException("the portal table has layout version " + version + "; this server knows version " + SchemaVersion);
-        db.Exec("BEGIN IMMEDIATE");
-        try
-        {
-            db.Exec("""
-                CREATE TABLE portal_chips (
-                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
-                    chips INTEGER NOT NULL CHECK (chips >= 0))
-                """);
-            db.Exec("INSERT INTO portal_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
-            db.Exec("COMMIT");
-        }
-        catch
-        {
-            db.Exec("ROLLBACK");
-            throw;
-        }
-    }
+        db.Exec("""
+            CREATE TABLE portal_chips (
+                account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                chips INTEGER NOT NULL CHECK (chips >= 0))
+            """);
+    });
 }

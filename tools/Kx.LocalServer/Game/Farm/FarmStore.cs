@@ -9,7 +9,7 @@ namespace Kx.LocalServer.Farm;
 /// kitchen. An account enters the farm the first time with a starter farm. Every call is serialised on one
 /// connection.
 /// </summary>
-public sealed class FarmStore : IDisposable
+public sealed class FarmStore : SqliteStore
 {
     /// <summary>The stock lists.</summary>
     public const int Seeds = 1, Products = 2, Items = 3, FarmProducts = 4;
@@ -21,9 +21,6 @@ public sealed class FarmStore : IDisposable
     /// species ids the client knows them by (51, 52 and 53 became 52, 53 and 54, 51 being the cow's).
     /// </summary>
     private const int SchemaVersion = 4;
-
-    private readonly SqliteConnection db;
-    private readonly object gate = new();
 
     /// <summary>
     /// One plot: the crop sown (−1 none) and the farm minute it was sown, the ground's level, the troubles on it,
@@ -66,27 +63,13 @@ public sealed class FarmStore : IDisposable
 
     /// <param name="path">The account file: it must already hold the accounts (the account store opens it first).</param>
     public FarmStore(string path)
+        : base(path)
     {
-        var cs = new SqliteConnectionStringBuilder
+        Open("the farm tables", () =>
         {
-            DataSource = System.IO.Path.GetFullPath(path),
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            Exec("PRAGMA foreign_keys = ON");
             Migrate();
             AddAnimalCare();
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the farm tables of " + path + " cannot be used: " + e.Message, e);
-        }
+        });
     }
 
     /// <summary>
@@ -203,8 +186,6 @@ public sealed class FarmStore : IDisposable
             Exec("UPDATE farm_clock SET minute = $m WHERE minute < $m", ("$m", minute));
     }
 
-    public void Dispose() => db.Dispose();
-
     private List<T> Rows<T>(string sql, int account, Func<SqliteDataReader, T> row)
     {
         var list = new List<T>();
@@ -215,43 +196,25 @@ public sealed class FarmStore : IDisposable
         return list;
     }
 
-    private void Migrate()
+    private void Migrate() => Migrate("farm_schema", SchemaVersion, "the farm tables", version =>
     {
-        Exec("CREATE TABLE IF NOT EXISTS farm_schema (version INTEGER NOT NULL)");
-        var version = Scalar("SELECT version FROM farm_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
-        if (version == SchemaVersion)
-            return;
-        if (version is < 0 or > SchemaVersion)
-            throw new InvalidDataException("the farm tables have layout version " + version + "; this server knows version " + SchemaVersion);
-        Exec("BEGIN IMMEDIATE");
-        try
+        if (version == 0)
+            CreateVersion1();
+        if (version < 2)
         {
-            if (version == 0)
-                CreateVersion1();
-            if (version < 2)
-            {
-                // Version 2: the plots' state, a plot of an older file starting without troubles and at full vitality.
-                foreach (var column in new[] { "dry INTEGER NOT NULL DEFAULT 0", "pests INTEGER NOT NULL DEFAULT 0", "weeds INTEGER NOT NULL DEFAULT 0",
-                             "vitality INTEGER NOT NULL DEFAULT 100", "harvested INTEGER NOT NULL DEFAULT 0", "events INTEGER NOT NULL DEFAULT 0" })
-                    Exec("ALTER TABLE farm_plots ADD COLUMN " + column);
-                Exec("CREATE TABLE farm_clock (minute INTEGER NOT NULL)");
-                Exec("INSERT INTO farm_clock (minute) VALUES (0)");
-            }
-            // Version 3: an older file's trees have grown fruit since the clock's start.
-            if (version < 3)
-                Exec("ALTER TABLE farm_accounts ADD COLUMN tree_since INTEGER NOT NULL DEFAULT 0");
-            if (version is > 0 and < 4)
-                RenumberSpecies();
-            Exec("DELETE FROM farm_schema");
-            Exec("INSERT INTO farm_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
-            Exec("COMMIT");
+            // Version 2: the plots' state, a plot of an older file starting without troubles and at full vitality.
+            foreach (var column in new[] { "dry INTEGER NOT NULL DEFAULT 0", "pests INTEGER NOT NULL DEFAULT 0", "weeds INTEGER NOT NULL DEFAULT 0",
+                         "vitality INTEGER NOT NULL DEFAULT 100", "harvested INTEGER NOT NULL DEFAULT 0", "events INTEGER NOT NULL DEFAULT 0" })
+                Exec("ALTER TABLE farm_plots ADD COLUMN " + column);
+            Exec("CREATE TABLE farm_clock (minute INTEGER NOT NULL)");
+            Exec("INSERT INTO farm_clock (minute) VALUES (0)");
         }
-        catch
-        {
-            Exec("ROLLBACK");
-            throw;
-        }
-    }
+        // Version 3: an older file's trees have grown fruit since the clock's start.
+        if (version < 3)
+            Exec("ALTER TABLE farm_accounts ADD COLUMN tree_since INTEGER NOT NULL DEFAULT 0");
+        if (version is > 0 and < 4)
+            RenumberSpecies();
+    }, upgrades: true);
 
     /// <summary>
     /// Version 4: an older file's pigs, dogs and fish, and the products kept under their species, take the ids the
@@ -318,10 +281,4 @@ public sealed class FarmStore : IDisposable
                 PRIMARY KEY (account_id, kind, position))
             """);
     }
-
-    private SqliteCommand Command(string sql, params (string Name, object Value)[] args) => db.Command(sql, args);
-
-    private int Exec(string sql, params (string Name, object Value)[] args) => db.Exec(sql, args);
-
-    private object? Scalar(string sql, params (string Name, object Value)[] args) => db.Scalar(sql, args);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Kx.LocalServer.Accounts;
 
@@ -9,39 +8,21 @@ namespace Kx.LocalServer.House;
 /// password, kept only as a salted hash, in a table of its own in the account file. A chest is made on its
 /// first look at level 0 with no money and no password. Every call is serialised on one connection.
 /// </summary>
-public sealed class HouseChestStore : IDisposable
+public sealed class HouseChestStore : SqliteStore
 {
     private const int SchemaVersion = 1;
 
-    private readonly SqliteConnection db;
     private readonly int iterations;
-    private readonly object gate = new();
 
     public sealed record Chest(int Money, int Level, bool Locked);
 
     /// <param name="path">The account file, which the account store opens first.</param>
     /// <param name="iterations">The password hash's iterations, as for accounts.</param>
     public HouseChestStore(string path, int iterations = PasswordHash.DefaultIterations)
+        : base(path)
     {
         this.iterations = iterations;
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = System.IO.Path.GetFullPath(path),
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            Migrate();
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the house chest table of " + path + " cannot be used: " + e.Message, e);
-        }
+        Open("the house chest table", Migrate, foreignKeys: false);
     }
 
     /// <summary>The owner's chest, made on the first look.</summary>
@@ -96,31 +77,12 @@ public sealed class HouseChestStore : IDisposable
         }
     }
 
-    private void Migrate()
+    private void Migrate() => Migrate("house_chest_schema", SchemaVersion, "the house chest table", _ =>
     {
-        db.Exec("CREATE TABLE IF NOT EXISTS house_chest_schema (version INTEGER NOT NULL)");
-        var version = db.Scalar("SELECT version FROM house_chest_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
-        if (version == SchemaVersion)
-            return;
-        if (version != 0)
-            throw new InvalidDataException("the house chest table has layout version " + version + "; this server knows version " + SchemaVersion);
-        db.Exec("BEGIN IMMEDIATE");
-        try
-        {
-            db.Exec("""
-                CREATE TABLE house_chests (
-                    owner_id INTEGER PRIMARY KEY, money INTEGER NOT NULL, level INTEGER NOT NULL,
-                    pass_salt BLOB, pass_hash BLOB, pass_iterations INTEGER)
-                """);
-            db.Exec("INSERT INTO house_chest_schema (version) VALUES ($v)", ("$v", SchemaVersion));
-            db.Exec("COMMIT");
-        }
-        catch
-        {
-            db.Exec("ROLLBACK");
-            throw;
-        }
-    }
-
-    public void Dispose() => db.Dispose();
+        db.Exec("""
+            CREATE TABLE house_chests (
+                owner_id INTEGER PRIMARY KEY, money INTEGER NOT NULL, level INTEGER NOT NULL,
+                pass_salt BLOB, pass_hash BLOB, pass_iterations INTEGER)
+            """);
+    });
 }

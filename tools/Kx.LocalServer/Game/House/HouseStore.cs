@@ -10,16 +10,14 @@ namespace Kx.LocalServer.House;
 /// password, kept only as a salted hash. A house is made on its first look: type 1 for an account, the type
 /// and furniture asked for a scripted owner. Every call is serialised on one connection.
 /// </summary>
-public sealed class HouseStore : IDisposable
+public sealed class HouseStore : SqliteStore
 {
     private const int SchemaVersion = 1;
 
     /// <summary>The starter houses' size in cells.</summary>
     public const int StarterWidth = 14, StarterRows = 8;
 
-    private readonly SqliteConnection db;
     private readonly int iterations;
-    private readonly object gate = new();
 
     public sealed record Piece(int TypeId, int Col, int Row, int Dir);
 
@@ -28,26 +26,10 @@ public sealed class HouseStore : IDisposable
     /// <param name="path">The account file, which the account store opens first.</param>
     /// <param name="iterations">The password hash's iterations, as for accounts.</param>
     public HouseStore(string path, int iterations = PasswordHash.DefaultIterations)
+        : base(path)
     {
         this.iterations = iterations;
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = System.IO.Path.GetFullPath(path),
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            Migrate();
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the house tables of " + path + " cannot be used: " + e.Message, e);
-        }
+        Open("the house tables", Migrate, foreignKeys: false);
     }
 
     /// <summary>
@@ -193,38 +175,19 @@ public sealed class HouseStore : IDisposable
         return new House(owner, type, width, tiles, pieces, locked);
     }
 
-    private void Migrate()
+    private void Migrate() => Migrate("house_schema", SchemaVersion, "the house tables", _ =>
     {
-        db.Exec("CREATE TABLE IF NOT EXISTS house_schema (version INTEGER NOT NULL)");
-        var version = db.Scalar("SELECT version FROM house_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
-        if (version == SchemaVersion)
-            return;
-        if (version != 0)
-            throw new InvalidDataException("the house tables have layout version " + version + "; this server knows version " + SchemaVersion);
-        db.Exec("BEGIN IMMEDIATE");
-        try
-        {
-            // Scripted owners have houses too, so the owner is no foreign key of the accounts.
-            db.Exec("""
-                CREATE TABLE houses (
-                    owner_id INTEGER PRIMARY KEY, type INTEGER NOT NULL, width INTEGER NOT NULL, tiles BLOB NOT NULL,
-                    pass_salt BLOB, pass_hash BLOB, pass_iterations INTEGER)
-                """);
-            db.Exec("""
-                CREATE TABLE house_pieces (
-                    owner_id INTEGER NOT NULL REFERENCES houses(owner_id) ON DELETE CASCADE,
-                    position INTEGER NOT NULL, type_id INTEGER NOT NULL, col INTEGER NOT NULL, row INTEGER NOT NULL, dir INTEGER NOT NULL,
-                    PRIMARY KEY (owner_id, position))
-                """);
-            db.Exec("INSERT INTO house_schema (version) VALUES ($v)", ("$v", SchemaVersion));
-            db.Exec("COMMIT");
-        }
-        catch
-        {
-            db.Exec("ROLLBACK");
-            throw;
-        }
-    }
-
-    public void Dispose() => db.Dispose();
+        // Scripted owners have houses too, so the owner is no foreign key of the accounts.
+        db.Exec("""
+            CREATE TABLE houses (
+                owner_id INTEGER PRIMARY KEY, type INTEGER NOT NULL, width INTEGER NOT NULL, tiles BLOB NOT NULL,
+                pass_salt BLOB, pass_hash BLOB, pass_iterations INTEGER)
+            """);
+        db.Exec("""
+            CREATE TABLE house_pieces (
+                owner_id INTEGER NOT NULL REFERENCES houses(owner_id) ON DELETE CASCADE,
+                position INTEGER NOT NULL, type_id INTEGER NOT NULL, col INTEGER NOT NULL, row INTEGER NOT NULL, dir INTEGER NOT NULL,
+                PRIMARY KEY (owner_id, position))
+            """);
+    });
 }

@@ -11,36 +11,17 @@ namespace Kx.LocalServer.Login;
 /// with the fields) is accepted with −106 {1}. The account file keeps only that an account filled the form in,
 /// in a table of its own; the form's values are read to check the frame and then dropped, never logged or kept.
 /// </summary>
-public sealed class PersonalForms : IDisposable
+public sealed class PersonalForms : SqliteStore
 {
     public const int Required = 0, Accepted = 1;
 
-    private readonly SqliteConnection db;
-    private readonly object gate = new();
     private readonly ConcurrentDictionary<int, bool> asked = new();
 
     public PersonalForms(string path)
+        : base(path)
     {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = System.IO.Path.GetFullPath(path),
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "CREATE TABLE IF NOT EXISTS personal_form (account_id INTEGER PRIMARY KEY, filled_at TEXT NOT NULL)";
-            cmd.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the personal-form table of " + path + " cannot be used: " + e.Message, e);
-        }
+        Open("the personal-form table",
+            () => Exec("CREATE TABLE IF NOT EXISTS personal_form (account_id INTEGER PRIMARY KEY, filled_at TEXT NOT NULL)"), foreignKeys: false);
     }
 
     /// <summary>Every account that has not filled the form in is asked for it at its login.</summary>
@@ -92,8 +73,6 @@ public sealed class PersonalForms : IDisposable
             cmd.ExecuteNonQuery();
         }
     }
-
-    public void Dispose() => db.Dispose();
 }
 
 /// <summary>The form on one connection: the request before the login success, and the answer to the filled form.</summary>

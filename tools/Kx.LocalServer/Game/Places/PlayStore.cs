@@ -8,76 +8,39 @@ namespace Kx.LocalServer.Places;
 /// experience its lucky-wheel spins won, in SQLite tables of their own in the account file. Every call is
 /// serialised on one connection.
 /// </summary>
-public sealed class PlayStore : IDisposable
+public sealed class PlayStore : SqliteStore
 {
     private const int SchemaVersion = 1;
 
     /// <summary>The percent a fish adds to the fishing level; a full level moves to the next.</summary>
     public const int PercentPerFish = 25;
 
-    private readonly SqliteConnection db;
-    private readonly object gate = new();
-
     /// <summary>An account's fishing record; −1 for no achievement part.</summary>
     public sealed record FishingRecord(int Level, int Percent, int Fish, int Achievement);
 
     /// <param name="path">The account file: it must already hold the accounts (the account store opens it first).</param>
     public PlayStore(string path)
+        : base(path)
     {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = System.IO.Path.GetFullPath(path),
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            db.Exec("PRAGMA foreign_keys = ON");
-            Migrate();
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the fishing and wheel tables of " + path + " cannot be used: " + e.Message, e);
-        }
+        Open("the fishing and wheel tables", Migrate);
     }
 
-    private void Migrate()
+    private void Migrate() => Migrate("play_schema", SchemaVersion, "the fishing and wheel tables", _ =>
     {
-        db.Exec("CREATE TABLE IF NOT EXISTS play_schema (version INTEGER NOT NULL)");
-        var version = db.Scalar("SELECT version FROM play_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
-        if (version == SchemaVersion)
-            return;
-        if (version != 0)
-            throw new InvalidDataException("the fishing and wheel tables have layout version " + version + "; this server knows version " + SchemaVersion);
-        db.Exec("BEGIN IMMEDIATE");
-        try
-        {
-            db.Exec("""
-                CREATE TABLE fishing_records (
-                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
-                    level INTEGER NOT NULL,
-                    percent INTEGER NOT NULL,
-                    fish INTEGER NOT NULL,
-                    achievement INTEGER NOT NULL)
-                """);
-            db.Exec("""
-                CREATE TABLE wheel_experience (
-                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
-                    experience INTEGER NOT NULL)
-                """);
-            db.Exec("INSERT INTO play_schema (version) VALUES ($v)", ("$v", SchemaVersion));
-            db.Exec("COMMIT");
-        }
-        catch
-        {
-            db.Exec("ROLLBACK");
-            throw;
-        }
-    }
+        db.Exec("""
+            CREATE TABLE fishing_records (
+                account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                level INTEGER NOT NULL,
+                percent INTEGER NOT NULL,
+                fish INTEGER NOT NULL,
+                achievement INTEGER NOT NULL)
+            """);
+        db.Exec("""
+            CREATE TABLE wheel_experience (
+                account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                experience INTEGER NOT NULL)
+            """);
+    });
 
     /// <summary>The account's fishing record; level 1 with nothing caught for an account that never fished.</summary>
     public FishingRecord Fishing(int account)
@@ -127,11 +90,5 @@ public sealed class PlayStore : IDisposable
                 INSERT INTO wheel_experience (account_id, experience) VALUES ($id, $e)
                 ON CONFLICT(account_id) DO UPDATE SET experience = experience + $e
                 """, ("$id", account), ("$e", experience));
-    }
-
-    public void Dispose()
-    {
-        lock (gate)
-            db.Dispose();
     }
 }

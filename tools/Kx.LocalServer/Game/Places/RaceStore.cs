@@ -8,38 +8,18 @@ namespace Kx.LocalServer.Places;
 /// The pet race's tables in the account file: each race's bets (account, race, pet, coins) and the winners
 /// of past races. The purse itself stays the account store's. Every call is serialised on one connection.
 /// </summary>
-public sealed class RaceStore : IDisposable
+public sealed class RaceStore : SqliteStore
 {
     private const int SchemaVersion = 1;
-
-    private readonly SqliteConnection db;
-    private readonly object gate = new();
 
     /// <summary>One past race: its number, the winning pet's running picture and when it ran.</summary>
     public sealed record Winner(int Race, int Picture, string Time);
 
     /// <param name="path">The account file: it must already hold the accounts (the account store opens it first).</param>
     public RaceStore(string path)
+        : base(path)
     {
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = System.IO.Path.GetFullPath(path),
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            db.Exec("PRAGMA foreign_keys = ON");
-            Migrate();
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the race tables of " + path + " cannot be used: " + e.Message, e);
-        }
+        Open("the race tables", Migrate);
     }
 
     /// <summary>Adds coins to the account's stake on the pet in the race; gives the whole stake on that pet now.</summary>
@@ -99,33 +79,14 @@ public sealed class RaceStore : IDisposable
         }
     }
 
-    public void Dispose() => db.Dispose();
-
-    private void Migrate()
+    private void Migrate() => Migrate("race_schema", SchemaVersion, "the race tables", _ =>
     {
-        db.Exec("CREATE TABLE IF NOT EXISTS race_schema (version INTEGER NOT NULL)");
-        var version = db.Scalar("SELECT version FROM race_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
-        if (version == SchemaVersion)
-            return;
-        if (version != 0)
-            throw new InvalidDataException("the race tables have layout version " + version + "; this server knows version " + SchemaVersion);
-        db.Exec("BEGIN IMMEDIATE");
-        try
-        {
-            db.Exec("""
-                CREATE TABLE race_bets (
-                    account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
-                    race INTEGER NOT NULL, pet INTEGER NOT NULL, coins INTEGER NOT NULL,
-                    PRIMARY KEY (account_id, race, pet))
-                """);
-            db.Exec("CREATE TABLE race_winners (race INTEGER PRIMARY KEY, picture INTEGER NOT NULL, time TEXT NOT NULL)");
-            db.Exec("INSERT INTO race_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
-            db.Exec("COMMIT");
-        }
-        catch
-        {
-            db.Exec("ROLLBACK");
-            throw;
-        }
-    }
+        db.Exec("""
+            CREATE TABLE race_bets (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                race INTEGER NOT NULL, pet INTEGER NOT NULL, coins INTEGER NOT NULL,
+                PRIMARY KEY (account_id, race, pet))
+            """);
+        db.Exec("CREATE TABLE race_winners (race INTEGER PRIMARY KEY, picture INTEGER NOT NULL, time TEXT NOT NULL)");
+    });
 }

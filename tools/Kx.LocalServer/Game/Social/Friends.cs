@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
@@ -13,7 +12,7 @@ namespace Kx.LocalServer.Social;
 /// request makes the two players friends of each other. Scripted players keep no list of their own. Every call is
 /// serialised on one connection.
 /// </summary>
-public sealed class Friends : IDisposable
+public sealed class Friends : SqliteStore
 {
     /// <summary>The list id the client keeps the friend list under, and the list number and title it is sent with.</summary>
     public const string FriendListId = "friendlist";
@@ -46,34 +45,15 @@ public sealed class Friends : IDisposable
 
     private readonly AccountStore accounts;
     private readonly Func<int, bool> online;
-    private readonly SqliteConnection db;
-    private readonly object gate = new();
 
     /// <param name="accounts">The account store, whose file must already hold the accounts.</param>
     /// <param name="online">Whether a player is connected now.</param>
     public Friends(AccountStore accounts, Func<int, bool> online)
+        : base(accounts.Path)
     {
         this.accounts = accounts;
         this.online = online;
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = System.IO.Path.GetFullPath(accounts.Path),
-            Mode = SqliteOpenMode.ReadWrite,
-            Pooling = false,
-            DefaultTimeout = 10,
-        };
-        db = new SqliteConnection(cs.ToString());
-        try
-        {
-            db.Open();
-            Exec("PRAGMA foreign_keys = ON");
-            Migrate();
-        }
-        catch (SqliteException e)
-        {
-            db.Dispose();
-            throw new InvalidDataException("the friend tables of " + accounts.Path + " cannot be used: " + e.Message, e);
-        }
+        Open("the friend tables", Migrate);
     }
 
     /// <summary>Answers the connection's −18 (an empty body) with the logged-in account's friend list.</summary>
@@ -153,8 +133,6 @@ public sealed class Friends : IDisposable
         return ListBody.Characters(Title, ListNumber, 0, rows, friendList: true, menu: []);
     }
 
-    public void Dispose() => db.Dispose();
-
     /// <summary>Gives an account never seen before its scripted friends.</summary>
     private void Seed(int account)
     {
@@ -171,41 +149,18 @@ public sealed class Friends : IDisposable
         Exec("INSERT OR IGNORE INTO friends (account_id, friend_id, position) "
             + "VALUES ($id, $friend, (SELECT COUNT(*) FROM friends WHERE account_id = $id))", ("$id", owner), ("$friend", friend));
 
-    private void Migrate()
+    private void Migrate() => Migrate("friends_schema", SchemaVersion, "the friend tables", _ =>
     {
-        Exec("CREATE TABLE IF NOT EXISTS friends_schema (version INTEGER NOT NULL)");
-        var version = Scalar("SELECT version FROM friends_schema") is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
-        if (version == SchemaVersion)
-            return;
-        if (version != 0)
-            throw new InvalidDataException("the friend tables have layout version " + version + "; this server knows version " + SchemaVersion);
-        Exec("BEGIN IMMEDIATE");
-        try
-        {
-            Exec("""
-                CREATE TABLE friends_accounts (
-                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE)
-                """);
-            Exec("""
-                CREATE TABLE friends (
-                    account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
-                    friend_id INTEGER NOT NULL,
-                    position INTEGER NOT NULL,
-                    PRIMARY KEY (account_id, friend_id))
-                """);
-            Exec("INSERT INTO friends_schema (version) VALUES (" + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ")");
-            Exec("COMMIT");
-        }
-        catch
-        {
-            Exec("ROLLBACK");
-            throw;
-        }
-    }
-
-    private SqliteCommand Command(string sql, params (string Name, object Value)[] args) => db.Command(sql, args);
-
-    private int Exec(string sql, params (string Name, object Value)[] args) => db.Exec(sql, args);
-
-    private object? Scalar(string sql, params (string Name, object Value)[] args) => db.Scalar(sql, args);
+        Exec("""
+            CREATE TABLE friends_accounts (
+                account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE)
+            """);
+        Exec("""
+            CREATE TABLE friends (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                friend_id INTEGER NOT NULL,
+                position INTEGER NOT NULL,
+                PRIMARY KEY (account_id, friend_id))
+            """);
+    });
 }
