@@ -39,6 +39,7 @@ public sealed class CasinoTables : ICasinoGuest
     private readonly CityRoad road;
     private readonly Func<Account, int?> chipRule;
     private readonly Action<string> log;
+    private readonly ModeGate mode;
     private readonly object gate = new();
     private ServerConnection? connection;
     private int game = -1;
@@ -54,6 +55,7 @@ public sealed class CasinoTables : ICasinoGuest
         this.login = login;
         this.chipRule = chipRule;
         this.log = log ?? (_ => { });
+        mode = new ModeGate(login, Mode, "casino", this.log);
     }
 
     public int Id => login.Account?.Id ?? -1;
@@ -68,7 +70,7 @@ public sealed class CasinoTables : ICasinoGuest
         }
     }
 
-    private bool InCasino => login.Mode == Mode;
+    private bool InCasino => mode.Inside;
 
     /// <summary>
     /// Answers the casino's numbers on the connection; those another mode reads as its own (8 and 9 the race's, 56,
@@ -171,13 +173,7 @@ public sealed class CasinoTables : ICasinoGuest
         store.SetExperience(a.Id, Math.Max(0, store.Experience(a.Id) + experience));
     }
 
-    private Action<Frame> InMode(Action<Frame> answer) => f =>
-    {
-        if (InCasino)
-            answer(f);
-        else
-            log("casino request " + f.Command + " outside the casino, unanswered");
-    };
+    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer);
 
     /// <summary>61: i8 game; echoed, any id (the client goes back for a game without tables).</summary>
     private void OnGameChoice(Frame f)

@@ -34,6 +34,7 @@ public sealed class FarmDesk
     private readonly CityRoad road;
     private readonly CityActs purse;
     private readonly Action<string> log;
+    private readonly ModeGate mode;
     private ServerConnection? connection;
 
     /// <param name="purse">The connection's purse, which the shops and the farm's transfers share.</param>
@@ -48,10 +49,11 @@ public sealed class FarmDesk
         this.login = login;
         this.road = road;
         this.log = log ?? (_ => { });
+        mode = new ModeGate(login, Mode, "farm", this.log);
     }
 
     /// <summary>Whether the client is in the farm now.</summary>
-    public bool InFarm => login.Mode == Mode;
+    public bool InFarm => mode.Inside;
 
     /// <summary>Starts answering on the connection: the farm's own numbers; the shared ones reach it through <see cref="Takes"/>.</summary>
     public void Attach(ServerConnection c)
@@ -97,15 +99,7 @@ public sealed class FarmDesk
     /// <summary>Who answers a frame of a farm number that arrives outside the farm (the city's cast 82); none logs it.</summary>
     public Action<Frame>? Outside { get; set; }
 
-    private Action<Frame> InMode(Action<Frame> answer) => f =>
-    {
-        if (InFarm)
-            answer(f);
-        else if (Outside != null)
-            Outside(f);
-        else
-            log("farm request " + f.Command + " outside the farm, unanswered");
-    };
+    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => ModeGate.HandTo(Outside, f));
 
     /// <summary>51, empty: the atlas list and the table versions.</summary>
     private void OnVersions(Frame f)

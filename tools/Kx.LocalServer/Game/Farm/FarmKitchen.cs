@@ -30,6 +30,7 @@ public sealed class FarmKitchen
     private readonly CityActs purse;
     private readonly AccountStore accounts;
     private readonly Action<string> log;
+    private readonly ModeGate mode;
     private ServerConnection? connection;
 
     public FarmKitchen(FarmVillage village, LoginRoad login, CityActs purse, AccountStore accounts, Action<string>? log = null)
@@ -39,6 +40,7 @@ public sealed class FarmKitchen
         this.purse = purse;
         this.accounts = accounts;
         this.log = log ?? (_ => { });
+        mode = new ModeGate(login, FarmDesk.Mode, "farm", this.log);
     }
 
     public void Attach(ServerConnection c)
@@ -186,29 +188,11 @@ public sealed class FarmKitchen
         : village.Catalogue.Products.TryGetValue(id, out var p) ? p.Name
         : id.ToString(CultureInfo.InvariantCulture);
 
-    private Action<Frame> InMode(Action<Frame> answer) => f =>
-    {
-        if (login.Mode == FarmDesk.Mode)
-            answer(f);
-        else if (Outside != null)
-            Outside(f);
-        else
-            log("farm request " + f.Command + " outside the farm, unanswered");
-    };
+    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => ModeGate.HandTo(Outside, f));
 
-    private int? Me()
-    {
-        if (login.Account is { } a)
-            return a.Id;
-        log("a farm request before the login, unanswered");
-        return null;
-    }
+    private int? Me() => mode.Me();
 
-    private void Tell(string text, string what)
-    {
-        log(what + ": " + text);
-        Send(Commands.SERVER_MESSAGE, Payload.New().Str(text));
-    }
+    private void Tell(string text, string what) => mode.Tell(connection!, text, what);
 
     private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
 }

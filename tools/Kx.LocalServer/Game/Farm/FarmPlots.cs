@@ -43,6 +43,7 @@ public sealed class FarmPlots
     private readonly AccountStore accounts;
     private readonly Friends friends;
     private readonly Action<string> log;
+    private readonly ModeGate mode;
     private readonly object gate = new();
     private ServerConnection? connection;
     private int? shown;
@@ -57,6 +58,7 @@ public sealed class FarmPlots
         this.accounts = accounts;
         this.friends = friends;
         this.log = log ?? (_ => { });
+        mode = new ModeGate(login, FarmDesk.Mode, "farm", this.log);
     }
 
     /// <summary>The owner of the farm the client last asked for, none before or after a refusal.</summary>
@@ -69,7 +71,7 @@ public sealed class FarmPlots
         }
     }
 
-    private bool InFarm => login.Mode == FarmDesk.Mode;
+    private bool InFarm => mode.Inside;
 
     public void Attach(ServerConnection c)
     {
@@ -118,13 +120,7 @@ public sealed class FarmPlots
     /// <summary>Takes a frame of a farm number that another mode reads as its own outside the farm (the casino's game choice 61).</summary>
     public Func<Frame, bool>? OthersTake { get; set; }
 
-    private Action<Frame> InMode(Action<Frame> answer) => f =>
-    {
-        if (InFarm)
-            answer(f);
-        else if (OthersTake?.Invoke(f) != true)
-            log("farm request " + f.Command + " outside the farm, unanswered");
-    };
+    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => OthersTake?.Invoke(f) == true);
 
     /// <summary>61: i32 the farm's owner. The own farm, a friend's, or owner −1 (no plots, no animals) for anyone else.</summary>
     private void OnJoin(Frame f)
@@ -516,11 +512,7 @@ public sealed class FarmPlots
         return true;
     }
 
-    private void Tell(string text, string what)
-    {
-        log(what + ": " + text);
-        Send(Commands.SERVER_MESSAGE, Payload.New().Str(text));
-    }
+    private void Tell(string text, string what) => mode.Tell(connection!, text, what);
 
     private int Level(int me, int index) => village.Farm(me) is { } s && index < s.Plots.Count ? s.Plots[index].Level : 0;
 
@@ -566,13 +558,7 @@ public sealed class FarmPlots
         return list;
     }
 
-    private int? Me()
-    {
-        if (login.Account is { } a)
-            return a.Id;
-        log("a farm request before the login, unanswered");
-        return null;
-    }
+    private int? Me() => mode.Me();
 
     private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
 }

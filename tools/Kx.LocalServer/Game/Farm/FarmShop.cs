@@ -29,6 +29,7 @@ public sealed class FarmShop
     private readonly CityActs purse;
     private readonly AccountStore accounts;
     private readonly Action<string> log;
+    private readonly ModeGate mode;
     private ServerConnection? connection;
 
     public FarmShop(FarmVillage village, LoginRoad login, CityActs purse, AccountStore accounts, Action<string>? log = null)
@@ -38,6 +39,7 @@ public sealed class FarmShop
         this.purse = purse;
         this.accounts = accounts;
         this.log = log ?? (_ => { });
+        mode = new ModeGate(login, FarmDesk.Mode, "farm", this.log);
     }
 
     public void Attach(ServerConnection c)
@@ -164,27 +166,11 @@ public sealed class FarmShop
         return money;
     }
 
-    private Action<Frame> InMode(Action<Frame> answer) => f =>
-    {
-        if (login.Mode == FarmDesk.Mode)
-            answer(f);
-        else if (OthersTake?.Invoke(f) != true)
-            log("farm request " + f.Command + " outside the farm, unanswered");
-    };
+    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => OthersTake?.Invoke(f) == true);
 
-    private int? Me()
-    {
-        if (login.Account is { } a)
-            return a.Id;
-        log("a farm request before the login, unanswered");
-        return null;
-    }
+    private int? Me() => mode.Me();
 
-    private void Tell(string text, string what)
-    {
-        log(what + ": " + text);
-        Send(Commands.SERVER_MESSAGE, Payload.New().Str(text));
-    }
+    private void Tell(string text, string what) => mode.Tell(connection!, text, what);
 
     private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
 }

@@ -30,6 +30,7 @@ public sealed class FarmTree
     private readonly CityActs purse;
     private readonly AccountStore accounts;
     private readonly Action<string> log;
+    private readonly ModeGate mode;
     private ServerConnection? connection;
 
     /// <summary>The level the client last saw of the own tree: from its join of the own farm, and from the answers that raised it.</summary>
@@ -42,6 +43,7 @@ public sealed class FarmTree
         this.purse = purse;
         this.accounts = accounts;
         this.log = log ?? (_ => { });
+        mode = new ModeGate(login, FarmDesk.Mode, "farm", this.log);
     }
 
     /// <summary>Who answers a frame of these numbers that arrives outside the farm (fishing shares 84 to 86); none logs it.</summary>
@@ -60,7 +62,7 @@ public sealed class FarmTree
         c.Received += f =>
         {
             // The join of the own farm shows the tree settled (FarmPlots.FarmData): the client believes that level.
-            if (f.Command == FarmPlots.JOIN && login.Mode == FarmDesk.Mode && f.Payload.Length == 4 && login.Account is { } a
+            if (f.Command == FarmPlots.JOIN && mode.Inside && f.Payload.Length == 4 && login.Account is { } a
                 && new PayloadReader(f).ReadInt() == a.Id && village.Farm(a.Id) is { } own)
                 believed = Settled(own, village.Clock.Minutes, village.Catalogue).TreeLevel;
         };
@@ -254,29 +256,11 @@ public sealed class FarmTree
         log("the star-fruit information asked by " + me + ": level " + t.TreeLevel + ", " + t.TreeFruits + " fruit, unanswered");
     }
 
-    private Action<Frame> InMode(Action<Frame> answer) => f =>
-    {
-        if (login.Mode == FarmDesk.Mode)
-            answer(f);
-        else if (Outside != null)
-            Outside(f);
-        else
-            log("farm request " + f.Command + " outside the farm, unanswered");
-    };
+    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => ModeGate.HandTo(Outside, f));
 
-    private int? Me()
-    {
-        if (login.Account is { } a)
-            return a.Id;
-        log("a farm request before the login, unanswered");
-        return null;
-    }
+    private int? Me() => mode.Me();
 
-    private void Tell(string text, string what)
-    {
-        log(what + ": " + text);
-        Send(Commands.SERVER_MESSAGE, Payload.New().Str(text));
-    }
+    private void Tell(string text, string what) => mode.Tell(connection!, text, what);
 
     private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
 }

@@ -17,6 +17,7 @@ public sealed class RaceDesk : IDisposable
     private readonly RaceTrack track;
     private readonly LoginRoad login;
     private readonly Action<string> log;
+    private readonly ModeGate mode;
     private ServerConnection? connection;
 
     public RaceDesk(RaceTrack track, LoginRoad login, Action<string>? log = null)
@@ -24,12 +25,11 @@ public sealed class RaceDesk : IDisposable
         this.track = track;
         this.login = login;
         this.log = log ?? (_ => { });
+        mode = new ModeGate(login, RaceTrack.Mode, "race", this.log);
     }
 
     /// <summary>The account watching, when logged in.</summary>
     public int? AccountId => login.Account?.Id;
-
-    private bool InRace => login.Mode == RaceTrack.Mode;
 
     public void Attach(ServerConnection c)
     {
@@ -66,13 +66,7 @@ public sealed class RaceDesk : IDisposable
     /// <summary>Takes a frame of a race number that another mode reads as its own outside the race (the casino's 8 and 9).</summary>
     public Func<Frame, bool>? OthersTake { get; set; }
 
-    private Action<Frame> InMode(Action<Frame> answer) => f =>
-    {
-        if (InRace)
-            answer(f);
-        else if (OthersTake?.Invoke(f) != true)
-            log("race request " + f.Command + " outside the race, unanswered");
-    };
+    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => OthersTake?.Invoke(f) == true);
 
     private void OnJoin(Frame f)
     {
