@@ -51,6 +51,7 @@ public sealed class FarmAnimals
     private readonly CityActs? purse;
     private readonly AccountStore? accounts;
     private readonly Action<string> log;
+    private readonly ModeGate mode;
     private readonly object gate = new();
     private ServerConnection? connection;
     private int? shownOwner;
@@ -68,9 +69,8 @@ public sealed class FarmAnimals
         this.plots = plots;
         this.login = login;
         this.log = log ?? (_ => { });
+        mode = new ModeGate(login, FarmDesk.Mode, "farm", this.log);
     }
-
-    private bool InFarm => login.Mode == FarmDesk.Mode;
 
     public void Attach(ServerConnection c)
     {
@@ -85,13 +85,7 @@ public sealed class FarmAnimals
         plots.Animals = this;
     }
 
-    private Action<Frame> InMode(Action<Frame> answer) => f =>
-    {
-        if (InFarm)
-            answer(f);
-        else
-            log("farm request " + f.Command + " outside the farm, unanswered");
-    };
+    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer);
 
     // ---- The rules ----
 
@@ -226,7 +220,7 @@ public sealed class FarmAnimals
         {
             int now = village.Clock.Minutes;
             var mine = village.Farm(me);
-            if (mine == null || Count(mine, FarmStore.Items, kind.Id) < 1)
+            if (mine == null || FarmStockRows.Count(mine, FarmStore.Items, kind.Id) < 1)
             {
                 Tell(FarmPlots.NoItem, "item " + kind.Id + " for animal " + index + " of " + owner);
                 return true;
@@ -259,7 +253,7 @@ public sealed class FarmAnimals
                 Tell(refusal ?? NoAnimal, "item " + kind.Id + " for animal " + index + " of " + owner);
                 return true;
             }
-            village.Change(me, m => m with { Stock = Take(m.Stock, FarmStore.Items, kind.Id) });
+            village.Change(me, m => m with { Stock = FarmStockRows.Take(m.Stock, FarmStore.Items, kind.Id, 1) });
             log("item " + kind.Id + " used on animal " + index + " of " + owner);
             Send(FarmPlots.USING_ITEM, Payload.New().I8(index).I16(kind.Id));
             Push(owner, village.Farm(owner)!, now);
@@ -342,7 +336,7 @@ public sealed class FarmAnimals
                 return s with
                 {
                     Animals = With(s.Animals, index, a with { Products = 0 }),
-                    Stock = Give(s.Stock, FarmStore.Products, a.Species, number),
+                    Stock = FarmStockRows.Give(s.Stock, FarmStore.Products, a.Species, number),
                 };
             })!;
             if (number == 0)
@@ -430,32 +424,6 @@ public sealed class FarmAnimals
     private static FarmStore.Animal? Animal(FarmStore.FarmState s, int index) =>
         index >= 0 && index < s.Animals.Count && s.Animals[index].Species >= 0 ? s.Animals[index] : null;
 
-    private static int Count(FarmStore.FarmState s, int kind, int id) => s.Stock.Where(k => k.Kind == kind && k.Id == id).Sum(k => k.Number);
-
-    private static IReadOnlyList<FarmStore.Stock> Take(IReadOnlyList<FarmStore.Stock> stock, int kind, int id)
-    {
-        var list = stock.ToList();
-        int i = list.FindIndex(k => k.Kind == kind && k.Id == id);
-        if (i < 0)
-            return stock;
-        if (list[i].Number <= 1)
-            list.RemoveAt(i);
-        else
-            list[i] = list[i] with { Number = list[i].Number - 1 };
-        return list;
-    }
-
-    private static IReadOnlyList<FarmStore.Stock> Give(IReadOnlyList<FarmStore.Stock> stock, int kind, int id, int n)
-    {
-        var list = stock.ToList();
-        int i = list.FindIndex(k => k.Kind == kind && k.Id == id);
-        if (i < 0)
-            list.Add(new FarmStore.Stock(kind, id, n));
-        else
-            list[i] = list[i] with { Number = list[i].Number + n };
-        return list;
-    }
-
     private static IReadOnlyList<FarmStore.Animal> With(IReadOnlyList<FarmStore.Animal> animals, int index, FarmStore.Animal a)
     {
         var list = animals.ToArray();
@@ -463,11 +431,7 @@ public sealed class FarmAnimals
         return list;
     }
 
-    private void Tell(string text, string what)
-    {
-        log(what + ": " + text);
-        Send(Commands.SERVER_MESSAGE, Payload.New().Str(text));
-    }
+    private void Tell(string text, string what) => mode.Tell(connection!, text, what);
 
     private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
 }
