@@ -33,7 +33,7 @@ public sealed class BaucuaRound : IDisposable
     private readonly List<ICasinoGuest> watchers = new();
     private readonly BaucuaRules rules;
     private readonly Hooks hooks;
-    private readonly Timer clock;
+    private readonly RoundClock clock;
     private readonly bool[] bet = new bool[BaucuaRules.Seats];
     private long bettingEnds;
     private long dueAt;
@@ -53,7 +53,7 @@ public sealed class BaucuaRound : IDisposable
         this.hooks = hooks;
         rules = new BaucuaRules(bank, stake, seats.Select(s => s != null).ToArray(),
             seats.Select(s => (int)Math.Clamp(s?.Chips ?? 0, 0, int.MaxValue)).ToArray());
-        clock = new Timer(_ => Tick(), null, Timeout.Infinite, Timeout.Infinite);
+        clock = new RoundClock(gate, hooks.PaceMs, hooks.PaceRandom, Step);
     }
 
     /// <summary>Starts a round at the five seats (null for an empty one) with the bank at <paramref name="bank"/>.</summary>
@@ -62,7 +62,7 @@ public sealed class BaucuaRound : IDisposable
         var r = new BaucuaRound(gate, room, table, stake, seconds, seats, bank, hooks);
         hooks.Log("bau cua: a round at " + room + "/" + table + ", " + seats[bank]!.Name + " is the bank");
         r.Tell(BaucuaWire.START, BaucuaWire.Start(room, table, seconds));
-        r.bettingEnds = Environment.TickCount64 + seconds * 1000L + GraceMs;
+        r.bettingEnds = RoundClock.Now + seconds * 1000L + GraceMs;
         r.Schedule();
         return r;
     }
@@ -180,7 +180,7 @@ public sealed class BaucuaRound : IDisposable
             return;
         }
         Tell(BaucuaWire.TURN, BaucuaWire.Turn(room, table, seat));
-        dueAt = Environment.TickCount64 + seconds * 1000L + GraceMs;
+        dueAt = RoundClock.Now + seconds * 1000L + GraceMs;
         Schedule();
     }
 
@@ -227,7 +227,7 @@ public sealed class BaucuaRound : IDisposable
     private void End()
     {
         done = true;
-        clock.Change(Timeout.Infinite, Timeout.Infinite);
+        clock.Stop();
         hooks.Ended();
     }
 
@@ -236,65 +236,54 @@ public sealed class BaucuaRound : IDisposable
     {
         if (done)
             return;
-        long now = Environment.TickCount64;
-        long due;
-        if (rules.Now == BaucuaRules.Phase.Betting)
-            due = ScriptedToBet() >= 0 ? now + Pace() : bettingEnds;
-        else if (rules.Now == BaucuaRules.Phase.Turns)
-            due = links[rules.Current] == null ? now + Pace() : dueAt;
+        if (rules.Now == BaucuaRules.Phase.Betting && ScriptedToBet() < 0)
+            clock.At(bettingEnds);
+        else if (rules.Now == BaucuaRules.Phase.Turns && links[rules.Current] != null)
+            clock.At(dueAt);
         else
-            due = now + Pace();
-        clock.Change(Math.Max(1, due - now), Timeout.Infinite);
-    }
-
-    private int Pace()
-    {
-        int pace = Math.Max(1, hooks.PaceMs());
-        return pace / 2 + hooks.PaceRandom.Next(pace);
+            clock.In(clock.Pace());
     }
 
     private int ScriptedToBet() =>
         Array.FindIndex(Enumerable.Range(0, BaucuaRules.Seats).ToArray(), s => rules.IsBettor(s) && !bet[s] && links[s] == null);
 
-    private void Tick()
+    /// <summary>What is due on the clock: a scripted bet or move, the betting's or a turn's end, or the payout.</summary>
+    private void Step()
     {
-        lock (gate)
+        if (done)
+            return;
+        long now = RoundClock.Now;
+        switch (rules.Now)
         {
-            if (done)
-                return;
-            long now = Environment.TickCount64;
-            switch (rules.Now)
-            {
-                case BaucuaRules.Phase.Betting:
-                    if (ScriptedToBet() is int s and >= 0)
-                    {
-                        BetScripted(s);
-                        if (AllBet())
-                            EndBetting();
-                        else
-                            Schedule();
-                    }
-                    else if (now >= bettingEnds)
+            case BaucuaRules.Phase.Betting:
+                if (ScriptedToBet() is int s and >= 0)
+                {
+                    BetScripted(s);
+                    if (AllBet())
                         EndBetting();
                     else
                         Schedule();
-                    break;
-                case BaucuaRules.Phase.Turns:
-                    int seat = rules.Current;
-                    if (links[seat] == null)
-                        MoveScripted(seat);
-                    else if (now >= dueAt)
-                    {
-                        hooks.Log("bau cua: " + seats[seat]!.Name + "'s turn ran out");
-                        Passed(seat);
-                    }
-                    else
-                        Schedule();
-                    break;
-                default:
-                    Payout();
-                    break;
-            }
+                }
+                else if (now >= bettingEnds)
+                    EndBetting();
+                else
+                    Schedule();
+                break;
+            case BaucuaRules.Phase.Turns:
+                int seat = rules.Current;
+                if (links[seat] == null)
+                    MoveScripted(seat);
+                else if (now >= dueAt)
+                {
+                    hooks.Log("bau cua: " + seats[seat]!.Name + "'s turn ran out");
+                    Passed(seat);
+                }
+                else
+                    Schedule();
+                break;
+            default:
+                Payout();
+                break;
         }
     }
 

@@ -38,8 +38,7 @@ public sealed class GemRound : IDisposable
     private readonly ICasinoGuest?[] links;
     private readonly Hooks hooks;
     private readonly GemDuel duel;
-    private readonly Timer clock;
-    private long dueAt;
+    private readonly RoundClock clock;
     private bool swapped, done;
 
     private GemRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat> seats, Hooks hooks)
@@ -54,7 +53,7 @@ public sealed class GemRound : IDisposable
         this.hooks = hooks;
         bool unplayable = hooks.Unplayable();
         duel = new GemDuel(hooks.Boards, hooks.Boards.Next(2), unplayable);
-        clock = new Timer(_ => Tick(), null, Timeout.Infinite, Timeout.Infinite);
+        clock = new RoundClock(gate, hooks.PaceMs, hooks.PaceRandom, Step);
     }
 
     /// <summary>Starts a duel between the two seated players (seat order) and tells both.</summary>
@@ -287,47 +286,30 @@ public sealed class GemRound : IDisposable
     private void End(int winner)
     {
         done = true;
-        clock.Change(Timeout.Infinite, Timeout.Infinite);
+        clock.Stop();
         hooks.Ended(winner);
     }
 
     private bool Scripted(int seat) => seats[seat].Guest == null;
 
-    private int Pace()
-    {
-        int pace = Math.Max(1, hooks.PaceMs());
-        return pace / 2 + hooks.PaceRandom.Next(pace);
-    }
+    private int Pace() => clock.Pace();
 
     private void Due(long ms)
     {
-        if (done)
-            return;
-        dueAt = Environment.TickCount64 + ms;
-        clock.Change(Math.Max(1, ms), Timeout.Infinite);
+        if (!done)
+            clock.In(ms);
     }
 
-    private void Tick()
+    /// <summary>What is due on the clock: a scripted player's step, or a turn run out.</summary>
+    private void Step()
     {
-        lock (gate)
+        int seat = duel.ToMove;
+        if (Scripted(seat))
+            ActScripted(seat);
+        else
         {
-            if (done)
-                return;
-            // A tick early, or on its way when the clock was set again, waits for the time set.
-            long left = dueAt - Environment.TickCount64;
-            if (left > 0)
-            {
-                clock.Change(left, Timeout.Infinite);
-                return;
-            }
-            int seat = duel.ToMove;
-            if (Scripted(seat))
-                ActScripted(seat);
-            else
-            {
-                hooks.Log("gem duel: " + seats[seat].Name + "'s turn ran out");
-                Pass(seat);
-            }
+            hooks.Log("gem duel: " + seats[seat].Name + "'s turn ran out");
+            Pass(seat);
         }
     }
 

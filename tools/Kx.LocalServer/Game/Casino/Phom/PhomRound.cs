@@ -34,7 +34,7 @@ public sealed class PhomRound : IDisposable
     private readonly ICasinoGuest?[] links;
     private readonly PhomGame game;
     private readonly Hooks hooks;
-    private readonly Timer clock;
+    private readonly RoundClock clock;
     private long turnDue;
     private bool done;
 
@@ -49,7 +49,7 @@ public sealed class PhomRound : IDisposable
         links = seats.Select(s => s.Guest).ToArray();
         this.game = game;
         this.hooks = hooks;
-        clock = new Timer(_ => Tick(), null, Timeout.Infinite, Timeout.Infinite);
+        clock = new RoundClock(gate, hooks.PaceMs, hooks.PaceRandom, Step);
     }
 
     /// <summary>Deals to the players in seat order; <paramref name="firstMover"/> is the index of the one who moves first.</summary>
@@ -345,21 +345,21 @@ public sealed class PhomRound : IDisposable
     private void End(int winner)
     {
         done = true;
-        clock.Change(Timeout.Infinite, Timeout.Infinite);
+        clock.Stop();
         hooks.Ended(winner);
     }
 
     /// <summary>A turn begins: a connected player has the turn's seconds and the grace.</summary>
     private void NewTurn()
     {
-        turnDue = Environment.TickCount64 + seconds * 1000L + GraceMs;
+        turnDue = RoundClock.Now + seconds * 1000L + GraceMs;
         Schedule();
     }
 
     /// <summary>A connected player made a step of his turn: he has at least the grace for the next.</summary>
     private void Stepped()
     {
-        turnDue = Math.Max(turnDue, Environment.TickCount64 + GraceMs);
+        turnDue = Math.Max(turnDue, RoundClock.Now + GraceMs);
         Schedule();
     }
 
@@ -368,31 +368,24 @@ public sealed class PhomRound : IDisposable
     {
         if (done)
             return;
-        long wait;
         if (links[game.ToMove] == null)
-        {
-            int pace = Math.Max(1, hooks.PaceMs());
-            wait = pace / 2 + hooks.PaceRandom.Next(pace);
-        }
+            clock.In(clock.Pace());
         else
-            wait = Math.Max(1, turnDue - Environment.TickCount64);
-        clock.Change(wait, Timeout.Infinite);
+            clock.At(turnDue);
     }
 
-    private void Tick()
+    /// <summary>What is due on the clock: a scripted player's act, or a turn run out.</summary>
+    private void Step()
     {
-        lock (gate)
-        {
-            if (done || game.Ended != PhomGame.Ending.None)
-                return;
-            int seat = game.ToMove;
-            if (links[seat] == null)
-                ActScripted(seat);
-            else if (Environment.TickCount64 >= turnDue)
-                RunOut(seat);
-            else
-                Schedule();
-        }
+        if (done || game.Ended != PhomGame.Ending.None)
+            return;
+        int seat = game.ToMove;
+        if (links[seat] == null)
+            ActScripted(seat);
+        else if (RoundClock.Now >= turnDue)
+            RunOut(seat);
+        else
+            Schedule();
     }
 
     /// <summary>A scripted player's act: the take (an eat when the discard makes a meld with two of his cards, else a draw), or the rest of his turn.</summary>

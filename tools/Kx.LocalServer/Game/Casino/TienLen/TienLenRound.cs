@@ -31,9 +31,8 @@ public sealed class TienLenRound : IDisposable
     private readonly TienLenDeal deal;
     private readonly TienLenGame game;
     private readonly Hooks hooks;
-    private readonly Timer clock;
+    private readonly RoundClock clock;
     private int instantWinner;
-    private long dueAt;
     private bool done;
 
     private TienLenRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat> seats, TienLenDeal deal, Hooks hooks)
@@ -49,7 +48,7 @@ public sealed class TienLenRound : IDisposable
         this.hooks = hooks;
         game = new TienLenGame(deal);
         instantWinner = deal.InstantWinner();
-        clock = new Timer(_ => Tick(), null, Timeout.Infinite, Timeout.Infinite);
+        clock = new RoundClock(gate, hooks.PaceMs, hooks.PaceRandom, Step);
     }
 
     /// <summary>
@@ -224,7 +223,7 @@ public sealed class TienLenRound : IDisposable
     private void End(int winner)
     {
         done = true;
-        clock.Change(Timeout.Infinite, Timeout.Infinite);
+        clock.Stop();
         hooks.Ended(winner);
     }
 
@@ -250,42 +249,22 @@ public sealed class TienLenRound : IDisposable
     {
         if (done)
             return;
-        int wait;
-        if (instantWinner >= 0 || links[game.Turn] != null)
-            wait = seconds * 1000 + GraceMs;
-        else
-        {
-            int pace = Math.Max(1, hooks.PaceMs());
-            wait = pace / 2 + hooks.PaceRandom.Next(pace);
-        }
-        dueAt = Environment.TickCount64 + wait;
-        clock.Change(wait, Timeout.Infinite);
+        clock.In(instantWinner >= 0 || links[game.Turn] != null ? seconds * 1000 + GraceMs : clock.Pace());
     }
 
-    private void Tick()
+    /// <summary>What is due on the clock: the instant win, a scripted player's move, or a turn run out.</summary>
+    private void Step()
     {
-        lock (gate)
+        if (instantWinner >= 0)
         {
-            if (done)
-                return;
-            // A tick early, or on its way when the clock was set again, waits for the time set.
-            long left = dueAt - Environment.TickCount64;
-            if (left > 0)
-            {
-                clock.Change(left, Timeout.Infinite);
-                return;
-            }
-            if (instantWinner >= 0)
-            {
-                InstantWin();
-                return;
-            }
-            int seat = game.Turn;
-            if (seats[seat].Guest == null)
-                PlayScripted(seat);
-            else
-                RunOut(seat);
+            InstantWin();
+            return;
         }
+        int seat = game.Turn;
+        if (seats[seat].Guest == null)
+            PlayScripted(seat);
+        else
+            RunOut(seat);
     }
 
     /// <summary>A scripted player's move by the choice rule; should the rules refuse it, the clock's move.</summary>
