@@ -192,14 +192,14 @@ public sealed class FarmPlots
                     refusal = "";
                     return s;
                 }
-                refusal = owner != me ? OnlyOwnFarm : p.Crop != -1 ? PlotTaken : Count(s, FarmStore.Seeds, seed) < 1 ? NoSeed : null;
+                refusal = owner != me ? OnlyOwnFarm : p.Crop != -1 ? PlotTaken : FarmStockRows.Count(s, FarmStore.Seeds, seed) < 1 ? NoSeed : null;
                 if (refusal != null)
                     return s;
                 done = true;
                 return s with
                 {
                     Plots = With(s.Plots, index, p.Sown(seed, village.Clock.Minutes)),
-                    Stock = Take(s.Stock, FarmStore.Seeds, seed, 1),
+                    Stock = FarmStockRows.Take(s.Stock, FarmStore.Seeds, seed, 1),
                 };
             });
             if (Refused(s, refusal, "sowing " + seed + " on plot " + index + " of " + owner))
@@ -231,7 +231,7 @@ public sealed class FarmPlots
         lock (gate)
         {
             string? refusal = null;
-            if (kind != null && village.Farm(me) is { } mine && Count(mine, FarmStore.Items, item) < 1)
+            if (kind != null && village.Farm(me) is { } mine && FarmStockRows.Count(mine, FarmStore.Items, item) < 1)
                 refusal = NoItem;
             FarmStore.FarmState? s = null;
             if (refusal == null)
@@ -260,10 +260,10 @@ public sealed class FarmPlots
                         _ => p,
                     };
                     var after = s with { Plots = With(s.Plots, index, FarmGrowth.Advance(q, crop, village.Clock.Minutes)) };
-                    return owner == me ? after with { Stock = Take(after.Stock, FarmStore.Items, item, 1) } : after;
+                    return owner == me ? after with { Stock = FarmStockRows.Take(after.Stock, FarmStore.Items, item, 1) } : after;
                 });
             if (refusal == null && kind != null && owner != me)
-                village.Change(me, m => m with { Stock = Take(m.Stock, FarmStore.Items, item, 1) });
+                village.Change(me, m => m with { Stock = FarmStockRows.Take(m.Stock, FarmStore.Items, item, 1) });
             if (Refused(s, refusal, "item " + item + " on plot " + index + " of " + owner))
                 return;
             log((kind == null ? "plot " + index + " watered" : "item " + item + " used on plot " + index) + " of " + owner);
@@ -301,7 +301,7 @@ public sealed class FarmPlots
                     return s;
                 }
                 number = FarmGrowth.Yield(p, crop);
-                var stock = crop.IsIconCrop ? Give(s.Stock, FarmStore.FarmProducts, crop.Product, number) : Give(s.Stock, FarmStore.Products, crop.Id, number);
+                var stock = crop.IsIconCrop ? FarmStockRows.Give(s.Stock, FarmStore.FarmProducts, crop.Product, number) : FarmStockRows.Give(s.Stock, FarmStore.Products, crop.Id, number);
                 return s with { Plots = With(s.Plots, index, p with { Harvested = FarmGrowth.Spent }), Stock = stock };
             });
             if (Refused(s, refusal, "the harvest of plot " + index + " of " + owner))
@@ -523,32 +523,6 @@ public sealed class FarmPlots
         if (login.Account is { } a)
             accounts.SetMoney(a.Id, money.Coins, money.Gold, money.Locked);
         return money;
-    }
-
-    private static int Count(FarmStore.FarmState s, int kind, int id) => s.Stock.Where(k => k.Kind == kind && k.Id == id).Sum(k => k.Number);
-
-    private static IReadOnlyList<FarmStore.Stock> Take(IReadOnlyList<FarmStore.Stock> stock, int kind, int id, int n)
-    {
-        var list = stock.ToList();
-        int i = list.FindIndex(k => k.Kind == kind && k.Id == id);
-        if (i < 0)
-            return stock;
-        if (list[i].Number - n < 1)
-            list.RemoveAt(i);
-        else
-            list[i] = list[i] with { Number = list[i].Number - n };
-        return list;
-    }
-
-    private static IReadOnlyList<FarmStore.Stock> Give(IReadOnlyList<FarmStore.Stock> stock, int kind, int id, int n)
-    {
-        var list = stock.ToList();
-        int i = list.FindIndex(k => k.Kind == kind && k.Id == id);
-        if (i < 0)
-            list.Add(new FarmStore.Stock(kind, id, n));
-        else
-            list[i] = list[i] with { Number = list[i].Number + n };
-        return list;
     }
 
     private static IReadOnlyList<FarmStore.Plot> With(IReadOnlyList<FarmStore.Plot> plots, int index, FarmStore.Plot plot)

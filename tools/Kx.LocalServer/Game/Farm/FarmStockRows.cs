@@ -1,6 +1,6 @@
 namespace Kx.LocalServer.Farm;
 
-/// <summary>The stock's rows of a farm as the kitchen, the tree, the shop and the animals change them: counts, takings and gifts by kind and id.</summary>
+/// <summary>The stock's rows of a farm as the plots, the animals, the kitchen, the tree and the shop change them: counts, takings and gifts by kind and id.</summary>
 public static class FarmStockRows
 {
     /// <summary>The units of that id held in that list.</summary>
