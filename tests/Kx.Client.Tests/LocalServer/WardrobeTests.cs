@@ -8,7 +8,6 @@ namespace Kx.Tests.LocalServer;
 /// <summary>The local server's owned parts over loopback, driven by bare clients in area 0 of the city square.</summary>
 public sealed class WardrobeTests : IDisposable
 {
-    private const int EmptySupportHash = 371857150;
     private const short Trousers = 221, Shirt = 222, Body = 0, Face = 4, MaleShirt = 202, Hat = 240, Glasses = 241;
     private const short Dog = 330, Cat = 301, Flower = 310, Rod = 784;
     private static readonly short[] Dressed = [Trousers, Shirt, Body, Face];
@@ -219,19 +218,7 @@ public sealed class WardrobeTests : IDisposable
     /// <summary>A guest with a dressed male character, logged in, in the park mode and in area 0 of the city square.</summary>
     private (RawClient Client, int Id) InSquare()
     {
-        var c = RawClient.Connect(server.Port);
-        owned.Add(c);
-        c.Handshake();
-        c.Identify();
-        c.Expect(-1);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-12);
-        var guest = c.Expect(-12);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
-        int id = c.Expect(-4).I32();
+        var (c, id) = ParkGuest.LogIn(server.Port, owned);
         store.SetCharacter(id, 1, Dressed);
         c.Send(-1, new RawClient.Body().I8(9));
         c.WaitFor(-1);

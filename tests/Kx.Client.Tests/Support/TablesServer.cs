@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using Kx.LocalServer;
-using Kx.LocalServer.Accounts;
 using Kx.LocalServer.Casino;
 
 namespace Kx.Tests.Support;
@@ -10,37 +7,17 @@ namespace Kx.Tests.Support;
 /// scripted players' readiness and starts wait for the test's steps, their moves come at a quick pace, and a guest
 /// with chips is brought to a table in the casino.
 /// </summary>
-public abstract class TablesServer : IDisposable
+public abstract class TablesServer : ServerOnFile
 {
     protected const int Room = 2, Table = CasinoHall.ScriptedTable, Chips = 1_000_000;
-
-    protected readonly AccountFile file = new();
-    protected readonly ConcurrentQueue<string> log = new();
-    protected readonly List<IDisposable> owned = new();
-    protected readonly AccountStore store;
-    protected readonly GameServer server;
 
     /// <param name="scriptedPaceMs">The scripted players' pace at the tables; none keeps the server's own.</param>
     protected TablesServer(int? scriptedPaceMs = 10)
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
         server.Casino.PaceMs = 0;
         if (scriptedPaceMs is int pace)
             server.Casino.TienLenPaceMs = pace;
     }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-        GC.SuppressFinalize(this);
-    }
-
-    protected bool Logged(string part) => log.Any(l => l.Contains(part, StringComparison.Ordinal));
 
     /// <summary>A guest with <paramref name="chips"/> chips in area 0 of the casino's place, in the casino mode with <paramref name="game"/> chosen.</summary>
     protected (RawClient Client, int Id) AtTheGame(int game = CasinoHall.TienLen, int chips = Chips)
