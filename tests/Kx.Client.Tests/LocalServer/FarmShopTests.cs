@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
-using Kx.LocalServer.Accounts;
 using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
@@ -11,31 +9,14 @@ namespace Kx.Tests.LocalServer;
 /// into the stock at the catalogue's prices, refusals that leave balances and stock as they were, an animal seen
 /// at the next join, and a product's every unit sold into the coins.
 /// </summary>
-public sealed class FarmShopTests : IDisposable
+public sealed class FarmShopTests : ServerOnFile
 {
     private const sbyte Notice = -9;
     private const int Greens = 1, Feed = 101, Hen = 50;
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
     public FarmShopTests()
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
         server.FarmClock.SecondsPerMinute = 0;
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
     }
 
     /// <summary>A new farmer with 1000 coins and 10 gold (2 locked), logged in again so the purse holds them.</summary>
