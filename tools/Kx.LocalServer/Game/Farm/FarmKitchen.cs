@@ -14,7 +14,7 @@ namespace Kx.LocalServer.Farm;
 /// go out as real minutes (<see cref="FarmClock.RealMinutes"/>). 93 is a number the city answers too, so it
 /// arrives through <see cref="Farm.Takes"/>.
 /// </summary>
-public sealed class FarmKitchen
+public sealed class FarmKitchen : FarmCounter
 {
     public const sbyte COOKING = 91, HARVEST_COOK = 92, NAU_NHANH = 93;
 
@@ -25,29 +25,14 @@ public sealed class FarmKitchen
     public const string Cooked = "Món ăn đã nấu xong.";
     public const string GoldShort = "Bạn không đủ lượng.";
 
-    private readonly FarmVillage village;
-    private readonly LoginRoad login;
-    private readonly CityActs purse;
-    private readonly AccountStore accounts;
-    private readonly Action<string> log;
-    private readonly ModeGate mode;
-    private ServerConnection? connection;
-
     public FarmKitchen(FarmVillage village, LoginRoad login, CityActs purse, AccountStore accounts, Action<string>? log = null)
+        : base(village, login, purse, accounts, log)
     {
-        this.village = village;
-        this.login = login;
-        this.purse = purse;
-        this.accounts = accounts;
-        this.log = log ?? (_ => { });
-        mode = new ModeGate(login, FarmDesk.Mode, "farm", this.log);
     }
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a farm's kitchen serves one connection");
-        connection = c;
+        Serve(c, "a farm's kitchen");
         c.Respond(COOKING, InMode(OnCook));
         c.Respond(HARVEST_COOK, InMode(OnTake));
     }
@@ -189,10 +174,4 @@ public sealed class FarmKitchen
         : id.ToString(CultureInfo.InvariantCulture);
 
     private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => ModeGate.HandTo(Outside, f));
-
-    private int? Me() => mode.Me();
-
-    private void Tell(string text, string what) => mode.Tell(connection!, text, what);
-
-    private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
 }

@@ -12,7 +12,7 @@ namespace Kx.LocalServer.Farm;
 /// the balances unchanged (62 with count 0) and says why in a server notice. A request that breaks the protocol
 /// fails the connection loudly.
 /// </summary>
-public sealed class FarmShop
+public sealed class FarmShop : FarmCounter
 {
     public const sbyte BUY_ITEM = 62, SELL_ITEM = 63, BUY_ANIMAL = 71;
 
@@ -24,29 +24,14 @@ public sealed class FarmShop
     public const string StoreFull = "Kho đã đầy.";
     public const string NothingToSell = "Bạn không có sản phẩm này.";
 
-    private readonly FarmVillage village;
-    private readonly LoginRoad login;
-    private readonly CityActs purse;
-    private readonly AccountStore accounts;
-    private readonly Action<string> log;
-    private readonly ModeGate mode;
-    private ServerConnection? connection;
-
     public FarmShop(FarmVillage village, LoginRoad login, CityActs purse, AccountStore accounts, Action<string>? log = null)
+        : base(village, login, purse, accounts, log)
     {
-        this.village = village;
-        this.login = login;
-        this.purse = purse;
-        this.accounts = accounts;
-        this.log = log ?? (_ => { });
-        mode = new ModeGate(login, FarmDesk.Mode, "farm", this.log);
     }
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a farm shop serves one connection");
-        connection = c;
+        Serve(c, "a farm shop");
         c.Respond(BUY_ITEM, InMode(OnBuy));
         c.Respond(SELL_ITEM, InMode(OnSell));
         c.Respond(BUY_ANIMAL, InMode(OnBuyAnimal));
@@ -167,10 +152,4 @@ public sealed class FarmShop
     }
 
     private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => OthersTake?.Invoke(f) == true);
-
-    private int? Me() => mode.Me();
-
-    private void Tell(string text, string what) => mode.Tell(connection!, text, what);
-
-    private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
 }

@@ -14,7 +14,7 @@ namespace Kx.LocalServer.Farm;
 /// counts down go out as real minutes (<see cref="FarmClock.RealMinutes"/>). A request the rules refuse is
 /// told to the player in a server notice; one that breaks the protocol fails the connection loudly.
 /// </summary>
-public sealed class FarmTree
+public sealed class FarmTree : FarmCounter
 {
     public const sbyte FINISH_STARFRUIT = 83, UPDATE_STARFRUIL = 84, HARVEST_STARFRUIT = 85, UPDATE_STARTFRUIT_BYMONEY = 86, GET_INFO_STARFRUIT = 87;
 
@@ -25,25 +25,12 @@ public sealed class FarmTree
     public const string FarmMoneyShort = "Tài khoản nông trại không đủ tiền.";
     public const string GoldShort = "Bạn không đủ lượng.";
 
-    private readonly FarmVillage village;
-    private readonly LoginRoad login;
-    private readonly CityActs purse;
-    private readonly AccountStore accounts;
-    private readonly Action<string> log;
-    private readonly ModeGate mode;
-    private ServerConnection? connection;
-
     /// <summary>The level the client last saw of the own tree: from its join of the own farm, and from the answers that raised it.</summary>
     private int? believed;
 
     public FarmTree(FarmVillage village, LoginRoad login, CityActs purse, AccountStore accounts, Action<string>? log = null)
+        : base(village, login, purse, accounts, log)
     {
-        this.village = village;
-        this.login = login;
-        this.purse = purse;
-        this.accounts = accounts;
-        this.log = log ?? (_ => { });
-        mode = new ModeGate(login, FarmDesk.Mode, "farm", this.log);
     }
 
     /// <summary>Who answers a frame of these numbers that arrives outside the farm (fishing shares 84 to 86); none logs it.</summary>
@@ -51,9 +38,7 @@ public sealed class FarmTree
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a farm's tree serves one connection");
-        connection = c;
+        Serve(c, "a farm's tree");
         c.Respond(FINISH_STARFRUIT, InMode(OnFinish));
         c.Respond(UPDATE_STARFRUIL, InMode(OnUpgrade));
         c.Respond(HARVEST_STARFRUIT, InMode(OnHarvest));
@@ -257,10 +242,4 @@ public sealed class FarmTree
     }
 
     private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => ModeGate.HandTo(Outside, f));
-
-    private int? Me() => mode.Me();
-
-    private void Tell(string text, string what) => mode.Tell(connection!, text, what);
-
-    private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
 }
