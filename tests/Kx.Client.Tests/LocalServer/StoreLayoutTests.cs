@@ -5,7 +5,6 @@ using Kx.LocalServer.House;
 using Kx.LocalServer.Places;
 using Kx.LocalServer.Social;
 using Kx.Tests.Support;
-using Microsoft.Data.Sqlite;
 
 namespace Kx.Tests.LocalServer;
 
@@ -42,7 +41,7 @@ public sealed class StoreLayoutTests : IDisposable
     [MemberData(nameof(Stores))]
     public void ANewerLayout_IsRefused_AndTheFileIsLeftClosedAsItWas(string schema, string store, string reason)
     {
-        Sql("CREATE TABLE " + schema + " (version INTEGER NOT NULL); INSERT INTO " + schema + " (version) VALUES (9)");
+        file.Sql("CREATE TABLE " + schema + " (version INTEGER NOT NULL); INSERT INTO " + schema + " (version) VALUES (9)");
         var before = File.ReadAllBytes(file.Path);
 
         var e = Assert.Throws<InvalidDataException>(() => Open(store));
@@ -89,14 +88,5 @@ public sealed class StoreLayoutTests : IDisposable
             }
         }
         return open;
-    }
-
-    private void Sql(string sql)
-    {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file.Path, Pooling = false }.ToString());
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
     }
 }
