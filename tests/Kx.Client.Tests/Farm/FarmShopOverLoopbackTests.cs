@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kx.LocalServer;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Farm;
@@ -87,9 +88,9 @@ public sealed class FarmShopOverLoopbackTests : IDisposable
         GreensCell().perform();
         ipKeyboard.act!.perform("127");
         Canvas.msgdlg.center!.perform();
-        Ticks(() => Sent("frame 62 [").Count == 2 && city.ServerLog.Any(l => l.Contains("refused: " + Kx.LocalServer.Farm.NotEnoughMoney, StringComparison.Ordinal)),
+        Ticks(() => Sent("frame 62 [").Count == 2 && city.ServerLog.Any(l => l.Contains("refused: " + FarmDesk.NotEnoughMoney, StringComparison.Ordinal)),
             "the refusal");
-        Ticks(() => LaidOutFarm.DialogText().Contains(Kx.LocalServer.Farm.NotEnoughMoney, StringComparison.Ordinal), "the refusal's notice");
+        Ticks(() => LaidOutFarm.DialogText().Contains(FarmDesk.NotEnoughMoney, StringComparison.Ordinal), "the refusal's notice");
         Assert.Equal("frame 62 [00 01 7F 02]", Sent("frame 62 [")[1]);
         Assert.Equal((coins - 2 * price.Coins, gold), (me0.money[Kolvex.MONEY_COIN], me0.money[Kolvex.MONEY_GOLD]));
         Assert.Equal(held + 2, Item.getItemByList(FarmScr.itemSeed, Greens)!.number);

@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Places;
 
 namespace Kx.Tests.Support;
 
@@ -120,7 +121,7 @@ public sealed class ModeEntries(LocalCity city)
     public void RaceTrack()
     {
         city.LogInAsGuest();
-        city.EnterMode<RaceMsgHandler>(Kx.LocalServer.RaceTrack.Mode);
+        city.EnterMode<RaceMsgHandler>(Kx.LocalServer.Places.RaceTrack.Mode);
         city.FramesUntil(() => Canvas.currentMyScreen == RaceScr.gI() && RaceScr.gI().listPet != null, "the race track");
     }
 }
