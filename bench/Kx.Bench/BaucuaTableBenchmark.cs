@@ -31,7 +31,7 @@ public class BaucuaTableBenchmark
     private BCBoardScr scr = null!;
     private readonly DrawCall[][] captured = new DrawCall[Steps][];
     private readonly IReadOnlyList<DrawOp>[] passes = new IReadOnlyList<DrawOp>[Steps];
-    private (int X, int Y, int H, sbyte Side, short Turn, int Speed)[] labels = null!;
+    private (int X, int Y, int H, int Side, int Turn, int Speed)[] labels = null!;
     private int step;
 
     private static void Deliver(sbyte command, params int[] values)
@@ -92,7 +92,7 @@ public class BaucuaTableBenchmark
         scr.loadXingau();
         for (int i = 0; i < Labels; i++)
             scr.showFlyText5Baucua(0, 1 + i % 4, 1000 * (i + 1));
-        labels = scr.listFireWork.Select(l => (l.x, l.y, l.h, l.catagory, l.height, l.dis)).ToArray();
+        labels = scr.listFireWork.Select(l => (l.x, l.y, l.heading, l.turnSide, l.turnStep, l.speed)).ToArray();
         if (scr.vtmoneySV.Count != 24 || scr.xn.Count != 3 || scr.listFireWork.Count != Labels || BoardScr.indexOfMe != 1)
             throw new InvalidOperationException("the table is not in its turn phase with 24 markers, three dice and eight labels");
 
@@ -150,7 +150,7 @@ public class BaucuaTableBenchmark
         {
             scr.showFlyText5Baucua(0, 1 + i % 4, 1000 * (i + 1));
             var l = scr.listFireWork[i];
-            (l.x, l.y, l.h, l.catagory, l.height, l.dis) = labels[i];
+            (l.x, l.y, l.heading, l.turnSide, l.turnStep, l.speed) = labels[i];
         }
         scr.count = 0;
     }

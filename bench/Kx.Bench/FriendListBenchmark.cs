@@ -22,8 +22,12 @@ public class FriendListBenchmark
 
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
-    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private CapturedPasses capture = null!;
     private int step;
+
+    /// <summary>Whether the list paints its idle rows from their kept calls; both are measured side by side.</summary>
+    [Params(true, false)]
+    public bool RowCache { get; set; } = true;
 
     private sealed class Under : MyScreen
     {
@@ -39,6 +43,7 @@ public class FriendListBenchmark
         PlatformHost.Install(platform);
         Settings.Current = new Settings();
         StaticState.ResetAll();
+        ListScr.KeepRows = RowCache;
         host = new HeadlessHost(new Main(), platform);
         host.Start();
         var parts = PlaceScene.DressParts(Parts);
@@ -56,33 +61,14 @@ public class FriendListBenchmark
         if (Canvas.currentMyScreen != ListScr.gI())
             throw new InvalidOperationException("the friend list is not the screen shown");
 
-        var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
-        var passes = new IReadOnlyList<DrawOp>[Steps];
-        for (int i = 0; i < Steps; i++)
-        {
-            layer.Calls = new List<DrawCall>();
-            TickAndPaintOfTheFriendList();
-            captured[step] = layer.Calls.ToArray();
-            passes[step] = platform.Recorder.LastRepaint;
-        }
-        PlatformHost.Install(platform);
+        capture = new CapturedPasses(platform, Steps, () => step);
+        capture.Capture(TickAndPaintOfTheFriendList);
+        var passes = capture.Passes;
         if (passes[0].Count(o => o.Kind == DrawKind.Texture) < 6 * Parts)
             throw new InvalidOperationException("the captured pass does not draw the rows' characters");
 
         // Both methods must draw the same thing at every step, or the ratio compares different work.
-        for (int i = 0; i < Steps; i++)
-        {
-            TickAndPaintOfTheFriendList();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the paint pass of step {step} differs from the one captured");
-        }
-        for (int i = 0; i < Steps; i++)
-        {
-            SameDrawCallsToTheRecorder();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
-        }
+        capture.CheckSame(TickAndPaintOfTheFriendList, SameDrawCallsToTheRecorder);
     }
 
     private void Next() => step = (step + 1) % Steps;
@@ -91,11 +77,7 @@ public class FriendListBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         Next();
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return capture.Replay();
     }
 
     [Benchmark]

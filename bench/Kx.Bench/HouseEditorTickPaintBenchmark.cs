@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Kx.LocalServer;
+using Kx.LocalServer.House;
 using Kx.Network;
 using Kx.Places;
 using Kx.World;
@@ -20,7 +21,7 @@ public class HouseEditorTickPaintBenchmark
 
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
-    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private CapturedPasses capture = null!;
     private MapItem held = null!;
     private int step, x0;
 
@@ -50,26 +51,7 @@ public class HouseEditorTickPaintBenchmark
             KolvexData.listImgIcon.put(KolvexData.IdKey(type.imgID), new ImageIcon(new Image(new HeadlessTexture(40, 40, "piece" + t))));
         }
 
-        var tiles = new byte[Columns * Rows];
-        for (int i = 0; i < tiles.Length; i++)
-            tiles[i] = i < Columns ? HouseTiles.Wall : (byte)(i % 2);
-        tiles[(Rows - 1) * Columns + Columns / 2] = HouseTiles.Door;
-        var p = Payload.New().I8(1).I32(1).I16(tiles.Length).Raw(tiles).I8(Columns).I16(Pieces);
-        for (int i = 0; i < Pieces; i++)
-            p.I16(1 + i % 4).I8(1 + i % (Columns - 2)).I8(1 + i / (Columns - 2) * 3).I8(i % 2 == 0 ? 0 : 2);
-        p.I8(Visitors);
-        for (int i = 0; i < Visitors; i++)
-            p.I32(100 + i).Str("Khách " + i).I8(0).I16(48 + i * 96).I16(120).I8(0);
-        for (int i = 0; i < Visitors; i++)
-            p.I8(0);
-        for (int i = 0; i < Visitors; i++)
-            p.I8(0);
-        for (int i = 0; i < Visitors; i++)
-            p.I16(-1);
-        p.I8(0);
-        HomeMsgHandler.instance.onMessage(new Message(Cmd_Message.JOIN_HOUSE, ArrayCast.cast(p.Build())));
-        if (Canvas.currentMyScreen != house)
-            throw new InvalidOperationException("the house was not laid out");
+        HouseBenchScene.Join(house, Columns, Rows, Pieces, Visitors);
         host.Repaint();
         house.commandActionPointer(HouseScr.CMD_MOVE_SELL, 0);
         held = (MapItem)house.listItem.elementAt(Pieces / 2)!;
@@ -83,15 +65,8 @@ public class HouseEditorTickPaintBenchmark
         for (int i = 0; i < 3 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
             TickAndPaintOfTheEditor();
 
-        var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
-        for (int i = 0; i < Steps; i++)
-        {
-            layer.Calls = new List<DrawCall>();
-            TickAndPaintOfTheEditor();
-            captured[step] = layer.Calls.ToArray();
-        }
-        PlatformHost.Install(platform);
+        capture = new CapturedPasses(platform, Steps, () => step);
+        capture.Capture(TickAndPaintOfTheEditor);
     }
 
     /// <summary>The held piece is dragged a few pixels to the side and back, one step a tick.</summary>
@@ -105,11 +80,7 @@ public class HouseEditorTickPaintBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         Walk();
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return capture.Replay();
     }
 
     [Benchmark]

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Kx.LocalServer;
+using Kx.LocalServer.House;
 using Kx.Network;
 using Kx.Places;
 using Kx.World;
@@ -23,7 +24,7 @@ public class HouseTickPaintBenchmark
 
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
-    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private CapturedPasses capture = null!;
     private readonly List<Kolvex> visitors = new();
     private int step;
 
@@ -55,43 +56,16 @@ public class HouseTickPaintBenchmark
                 new Image(platform.Textures.CreateBlank(32 + 8 * t, 40 + 4 * t, PieceTexture + t)));
         }
 
-        var tiles = new byte[Columns * Rows];
-        for (int i = 0; i < tiles.Length; i++)
-            tiles[i] = i < Columns ? HouseTiles.Wall : (byte)(i % 2);
-        tiles[(Rows - 1) * Columns + Columns / 2] = HouseTiles.Door;
-        var p = Payload.New().I8(1).I32(1).I16(tiles.Length).Raw(tiles).I8(Columns).I16(Pieces);
-        for (int i = 0; i < Pieces; i++)
-            p.I16(1 + i % 4).I8(1 + i % (Columns - 2)).I8(1 + i / (Columns - 2) * 3).I8(i % 2 == 0 ? 0 : 2);
-        p.I8(Visitors);
-        for (int i = 0; i < Visitors; i++)
-            p.I32(100 + i).Str("Khách " + i).I8(0).I16(48 + i * 96).I16(120).I8(0);
-        for (int i = 0; i < Visitors; i++)
-            p.I8(0);
-        for (int i = 0; i < Visitors; i++)
-            p.I8(0);
-        for (int i = 0; i < Visitors; i++)
-            p.I16(-1);
-        p.I8(0);
-        HomeMsgHandler.instance.onMessage(new Message(Cmd_Message.JOIN_HOUSE, ArrayCast.cast(p.Build())));
-        if (Canvas.currentMyScreen != house)
-            throw new InvalidOperationException("the house was not laid out");
+        HouseBenchScene.Join(house, Columns, Rows, Pieces, Visitors);
         for (int i = 0; i < Visitors; i++)
             visitors.Add(LoadMap.getKolvex(100 + i) ?? throw new InvalidOperationException("visitor " + i + " is missing"));
 
         for (int i = 0; i < 3 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
             TickAndPaintOfAHouse();
 
-        var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
-        var passes = new IReadOnlyList<DrawOp>[Steps];
-        for (int i = 0; i < Steps; i++)
-        {
-            layer.Calls = new List<DrawCall>();
-            TickAndPaintOfAHouse();
-            captured[step] = layer.Calls.ToArray();
-            passes[step] = platform.Recorder.LastRepaint;
-        }
-        PlatformHost.Install(platform);
+        capture = new CapturedPasses(platform, Steps, () => step);
+        capture.Capture(TickAndPaintOfAHouse);
+        var passes = capture.Passes;
         // The pieces in view are drawn with their pictures (the view at zoom 2 shows the lower middle of the house,
         // where the camera follows the character from the door: 6 of the 40), and the visitors' name plates.
         int drawnPieces = passes[0].Count(o => o.Kind == DrawKind.Texture && o.Texture != null && o.Texture.StartsWith(PieceTexture, StringComparison.Ordinal));
@@ -99,18 +73,7 @@ public class HouseTickPaintBenchmark
             throw new InvalidOperationException($"the captured pass draws {drawnPieces} pieces of furniture, or not the visitors' name plates");
 
         // Both methods must draw the same thing at every step, or the ratio compares different work.
-        for (int i = 0; i < 3 * Steps; i++)
-        {
-            TickAndPaintOfAHouse();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the paint pass of step {step} differs from the one captured");
-        }
-        for (int i = 0; i < Steps; i++)
-        {
-            SameDrawCallsToTheRecorder();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
-        }
+        capture.CheckSame(TickAndPaintOfAHouse, SameDrawCallsToTheRecorder, 3 * Steps);
     }
 
     /// <summary>
@@ -142,11 +105,7 @@ public class HouseTickPaintBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         Walk();
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return capture.Replay();
     }
 
     [Benchmark]

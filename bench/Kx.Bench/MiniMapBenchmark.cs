@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Kx.City;
 using Kx.LocalServer;
+using Kx.LocalServer.Pictures;
 using Kx.Network;
 
 namespace Kx.Bench;

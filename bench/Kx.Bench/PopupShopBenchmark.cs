@@ -21,7 +21,7 @@ public class PopupShopBenchmark
 
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
-    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private CapturedPasses capture = null!;
     private int step;
 
     private sealed class Under : MyScreen
@@ -90,31 +90,11 @@ public class PopupShopBenchmark
         for (int i = 0; i < Steps || (Canvas.countTab > 0 && i < 40 * Steps); i++)
             TickAndPaintOfTheGridPopup();
 
-        var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
-        var passes = new IReadOnlyList<DrawOp>[Steps];
-        for (int i = 0; i < Steps; i++)
-        {
-            layer.Calls = new List<DrawCall>();
-            TickAndPaintOfTheGridPopup();
-            captured[step] = layer.Calls.ToArray();
-            passes[step] = platform.Recorder.LastRepaint;
-        }
-        PlatformHost.Install(platform);
+        capture = new CapturedPasses(platform, Steps, () => step);
+        capture.Capture(TickAndPaintOfTheGridPopup);
 
         // Both methods must draw the same thing at every step, or the ratio compares different work.
-        for (int i = 0; i < Steps; i++)
-        {
-            TickAndPaintOfTheGridPopup();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the paint pass of step {step} differs from the one captured");
-        }
-        for (int i = 0; i < Steps; i++)
-        {
-            SameDrawCallsToTheRecorder();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
-        }
+        capture.CheckSame(TickAndPaintOfTheGridPopup, SameDrawCallsToTheRecorder);
     }
 
     private void Next() => step = (step + 1) % Steps;
@@ -123,11 +103,7 @@ public class PopupShopBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         Next();
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return capture.Replay();
     }
 
     [Benchmark]

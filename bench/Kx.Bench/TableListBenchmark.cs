@@ -21,7 +21,7 @@ public class TableListBenchmark
 
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
-    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private CapturedPasses capture = null!;
     private int step;
 
     [GlobalSetup]
@@ -60,31 +60,11 @@ public class TableListBenchmark
         for (int i = 0; i < 3 * Steps + Tables || (Canvas.countTab > 0 && i < 100 * Steps); i++)
             TickAndPaintOfADraggedTableList();
 
-        var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
-        var passes = new IReadOnlyList<DrawOp>[Steps];
-        for (int i = 0; i < Steps; i++)
-        {
-            layer.Calls = new List<DrawCall>();
-            TickAndPaintOfADraggedTableList();
-            captured[step] = layer.Calls.ToArray();
-            passes[step] = platform.Recorder.LastRepaint;
-        }
-        PlatformHost.Install(platform);
+        capture = new CapturedPasses(platform, Steps, () => step);
+        capture.Capture(TickAndPaintOfADraggedTableList);
 
         // Both methods must draw the same thing at every step, or the ratio compares different work.
-        for (int i = 0; i < Steps; i++)
-        {
-            TickAndPaintOfADraggedTableList();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the paint pass of step {step} differs from the one captured");
-        }
-        for (int i = 0; i < Steps; i++)
-        {
-            SameDrawCallsToTheRecorder();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
-        }
+        capture.CheckSame(TickAndPaintOfADraggedTableList, SameDrawCallsToTheRecorder);
     }
 
     /// <summary>The finger moves 30 pixels at a time, 90 up and back down, and the list follows it at half speed.</summary>
@@ -98,11 +78,7 @@ public class TableListBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         MoveFinger();
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return capture.Replay();
     }
 
     [Benchmark]

@@ -17,7 +17,7 @@ public class TickPaintBenchmark
 
     private HeadlessPlatform platform = null!;
     private HeadlessHost host = null!;
-    private readonly DrawCall[][] captured = new DrawCall[Steps][];
+    private CapturedPasses capture = null!;
     private int step;
 
     /// <summary>A shop-like screen: 10 columns by 60 rows of 64-pixel cells, the visible ones painted each pass.</summary>
@@ -70,32 +70,12 @@ public class TickPaintBenchmark
         for (int i = 0; i < 3 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
             TickAndPaintOfAGridScreen();
 
-        var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
-        var passes = new IReadOnlyList<DrawOp>[Steps];
-        for (int i = 0; i < Steps; i++)
-        {
-            layer.Calls = new List<DrawCall>();
-            TickAndPaintOfAGridScreen();
-            captured[step] = layer.Calls.ToArray();
-            passes[step] = platform.Recorder.LastRepaint;
-        }
-        PlatformHost.Install(platform);
+        capture = new CapturedPasses(platform, Steps, () => step);
+        capture.Capture(TickAndPaintOfAGridScreen);
 
         // Both methods must draw the same thing at every step, or the ratio compares different work. A
         // whole round of replays leaves the finger where it was, so the frame goes on from the same state.
-        for (int i = 0; i < Steps; i++)
-        {
-            TickAndPaintOfAGridScreen();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the paint pass of step {step} differs from the one captured");
-        }
-        for (int i = 0; i < Steps; i++)
-        {
-            SameDrawCallsToTheRecorder();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(passes[step]))
-                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
-        }
+        capture.CheckSame(TickAndPaintOfAGridScreen, SameDrawCallsToTheRecorder);
     }
 
     /// <summary>The finger moves 30 pixels at a time, 90 up and back down, and the grid follows it.</summary>
@@ -109,11 +89,7 @@ public class TickPaintBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         MoveFinger();
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return capture.Replay();
     }
 
     [Benchmark]

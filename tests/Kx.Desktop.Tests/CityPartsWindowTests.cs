@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
 
 namespace Kx.Desktop.Tests;
 

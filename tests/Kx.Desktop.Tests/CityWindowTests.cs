@@ -1,5 +1,6 @@
 using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
+using Kx.LocalServer.City;
 
 namespace Kx.Desktop.Tests;
 

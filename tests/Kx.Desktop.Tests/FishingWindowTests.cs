@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
+using Kx.LocalServer.Places;
 
 namespace Kx.Desktop.Tests;
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Social;
 
 namespace Kx.Desktop.Tests;
 

@@ -40,11 +40,11 @@ public sealed class HouseWindowTests : IDisposable
     private static readonly (int X, int Y, int W, int H) BottomRow = (0, 676, 1280, 40);
 
     /// <summary>The middle pixel of the first wall tile of the server's strip, read from the strip the server sends.</summary>
-    private static readonly (int, int, int) Wall = StripPixel(Kx.LocalServer.HouseTiles.Side / 2, Kx.LocalServer.HouseTiles.Wall * Kx.LocalServer.HouseTiles.Side + Kx.LocalServer.HouseTiles.Side / 2);
+    private static readonly (int, int, int) Wall = StripPixel(Kx.LocalServer.House.HouseTiles.Side / 2, Kx.LocalServer.House.HouseTiles.Wall * Kx.LocalServer.House.HouseTiles.Side + Kx.LocalServer.House.HouseTiles.Side / 2);
 
     private static (int, int, int) StripPixel(int x, int y)
     {
-        var (w, _, pixels) = Kx.Platform.Png.Decode(Kx.LocalServer.HouseTiles.Strip) ?? throw new InvalidDataException("the house strip does not decode");
+        var (w, _, pixels) = Kx.Platform.Png.Decode(Kx.LocalServer.House.HouseTiles.Strip) ?? throw new InvalidDataException("the house strip does not decode");
         var p = pixels[y * w + x];
         return (p.R, p.G, p.B);
     }

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
+using Kx.LocalServer.City;
 
 namespace Kx.Desktop.Tests;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
 
 namespace Kx.Desktop.Tests;
 

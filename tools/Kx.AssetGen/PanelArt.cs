@@ -40,6 +40,7 @@ public static class PanelArt
         ["veil"] = (b, s) => b.Fill(0, 0, s.W, s.H, s.Colour),
         ["go"] = Go,
         ["bar"] = Bar,
+        ["panel"] = Panel,
     };
 
     public static bool Knows(string style) => Styles.ContainsKey(style);
@@ -195,6 +196,12 @@ public static class PanelArt
     /// <summary>A bar with round ends in the colour, under a lighter border.</summary>
     private static void Bar(Bitmap bmp, ImageKind.Spec s) =>
         RoundBox(bmp, 0, 0, s.W, s.H, (0, 0, s.W, s.H), s.H / 2f - 2, 2, Shade(s.Colour, 180), s.Colour);
+
+    /// <summary>A panel that other pieces stand on: a box with small rounded corners and a light border.</summary>
+    private static void Panel(Bitmap bmp, ImageKind.Spec s) =>
+        RoundBox(bmp, 0, 0, s.W, s.H, (0, 0, s.W, s.H), PanelRadius, 2, Shade(s.Colour, 180), s.Colour);
+
+    private const float PanelRadius = 14;
 
     private static void ForFrames(ImageKind.Spec s, Action<int, int, int> draw)
     {

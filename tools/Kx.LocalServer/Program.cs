@@ -1,4 +1,11 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.Casino;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Farm;
+using Kx.LocalServer.Login;
+using Kx.LocalServer.Places;
+using Kx.LocalServer.Social;
 
 // The local game server for people: it serves the login road from an account file, the catalogue from
 // Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and

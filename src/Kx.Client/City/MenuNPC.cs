@@ -16,7 +16,7 @@ public class MenuNPC : MenuMain
     public const int SLOP = 10, LIST_MARGIN = 20;
 
     /// <summary>A release within this many ticks of the press is a tap, performed after the countdown.</summary>
-    public const int QUICK_TAP_TICKS = 4, TAP_COUNTDOWN = 5;
+    public const int QUICK_TAP_TICKS = TapDelay.QUICK, TAP_COUNTDOWN = TapDelay.DELAY;
 
     /// <summary>The elapsed ticks of a still press during which the highlight turns on.</summary>
     public const int HIGHLIGHT_FROM = 4, HIGHLIGHT_TO = 7;
@@ -42,7 +42,15 @@ public class MenuNPC : MenuMain
     public string[] textChat = [];
     public bool[] isMenu = [];
     public Image? imgBackPopup, imgBackChat;
-    public int pa, dyTran, timeOpen, pyLast;
+    public int pa, dyTran, pyLast;
+    private readonly TapDelay tap = new();
+
+    /// <summary>Ticks until a quick tap performs its choice; 0 when none waits.</summary>
+    public int timeOpen
+    {
+        get => tap.Left;
+        set => tap.Left = value;
+    }
     public bool trans, isG;
     public long timeDelay, count, timePoint = -1;
     public int vY;
@@ -118,12 +126,8 @@ public class MenuNPC : MenuMain
     /// <summary>The tap's countdown, which performs the focused choice when it runs out, then the scroll step.</summary>
     public override void update()
     {
-        if (timeOpen > 0)
-        {
-            timeOpen--;
-            if (timeOpen == 0)
-                click();
-        }
+        if (tap.Tick())
+            click();
         moveCamera();
     }
 
@@ -220,9 +224,9 @@ public class MenuNPC : MenuMain
         // Only a release over a choice performs one: the focus may be left from an earlier press.
         if (!still || !isRow(rowAt(py)))
             return;
-        if (d <= QUICK_TAP_TICKS)
+        if (TapDelay.IsQuick(d))
         {
-            timeOpen = TAP_COUNTDOWN;
+            tap.Start();
             isHide = false;
         }
         else if (!isHide)
@@ -244,10 +248,8 @@ public class MenuNPC : MenuMain
                 t = cmtoY = cmyLim;
             if (cmy != t)
             {
-                int a = cmdy + (t - cmy) * 4;
                 cmvy = (t - cmy) * 4;
-                cmy += a >> 4;
-                cmdy = a & 15;
+                cmy += ListMotion.Ease(t - cmy, ref cmdy);
             }
             return;
         }

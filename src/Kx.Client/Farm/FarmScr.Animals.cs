@@ -77,40 +77,6 @@ public partial class FarmScr
         }
     }
 
-    /// <summary>Ticks between two debug notes of where the animals stand.</summary>
-    public const int NOTE_TICKS = 10;
-
-    /// <summary>Ticks since the last note of where the animals stand.</summary>
-    public int numNoteAnimals;
-
-    /// <summary>The last note of each slot, so that an animal standing still is not noted again.</summary>
-    private readonly Dictionary<int, string> notedAnimals = new();
-
-    /// <summary>
-    /// Logs each animal's slot, species and point on the map and on the screen when it changed: animals walk,
-    /// so a tap on one needs where it stood last.
-    /// </summary>
-    private void NoteAnimals()
-    {
-        if (!Out.DebugOn)
-            return;
-        var cam = KxCamera.gI();
-        int hd = KxMain.hd;
-        float zoom = KxMain.zoom;
-        for (int i = 0; i < animalLists.size(); i++)
-        {
-            if (animalLists.elementAt(i) is not Animal a)
-                continue;
-            string note = "farm animal " + a.IDDB + " of species " + a.species + " at " + a.x + "," + a.y + ", on screen "
-                + (int)((a.x * hd - cam.xCam) * zoom) + "," + (int)((a.y * hd - cam.yCam + Canvas.transTab) * zoom)
-                + (a.hunger ? ", hungry" : "");
-            if (notedAnimals.TryGetValue(a.IDDB, out var last) && last == note)
-                continue;
-            notedAnimals[a.IDDB] = note;
-            Out.Debug(note);
-        }
-    }
-
     /// <summary>An animal's complaints in the order diarrhoea, flu, hunger, tiredness, joined with commas.</summary>
     public static string StatusText(Animal ani)
     {
@@ -311,16 +277,13 @@ public partial class FarmScr
     /// <summary>Adds products of a species to the storehouse: to its entry there, or as a new named entry.</summary>
     public static void addProductAnimal(AnimalInfo ani, int numSt)
     {
-        itemProduct ??= new MyVector();
-        if (Item.getItemByList(itemProduct, ani.species) is { } have)
+        AddToStock(itemProduct ??= new MyVector(), ani.species, numSt, () =>
         {
-            have.number += numSt;
-            return;
-        }
-        var item = new Item { ID = ani.species, number = numSt, name = ani.name };
-        item.price[0] = ani.priceProduct;
-        setNameItem(item);
-        itemProduct.addElement(item);
+            var item = new Item { ID = ani.species, number = numSt, name = ani.name };
+            item.price[0] = ani.priceProduct;
+            setNameItem(item);
+            return item;
+        });
     }
 
     /// <summary>The entry of the list whose anchor is that species, or none.</summary>

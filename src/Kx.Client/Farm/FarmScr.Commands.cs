@@ -149,17 +149,6 @@ public partial class FarmScr
             NoteStrip(m);
     }
 
-    /// <summary>Logs the strip's entries with the screen point of each one's middle: the points a tap on them needs.</summary>
-    private static void NoteStrip(Menu m)
-    {
-        var entries = new List<string>();
-        for (int i = 0; i < m.list.size(); i++)
-            if (m.list.elementAt(i) is Command c)
-                entries.Add("\"" + c.caption + "\" at " + (m.menuX + hDuBox + 1 + i * m.wItem + m.wItem / 2 - m.cmy) + ","
-                    + (m.menuY + 4 * hd + m.hItem / 2));
-        Out.Debug("farm strip: " + string.Join("; ", entries));
-    }
-
     /// <summary>Takes the first name marker of that kind off the map: a nest, a bucket or the star-fruit tree once harvested.</summary>
     public static void removePopup(int type)
     {

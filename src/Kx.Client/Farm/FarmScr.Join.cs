@@ -97,30 +97,6 @@ public partial class FarmScr
         return false;
     }
 
-    /// <summary>
-    /// Logs the laid-out farm's cells row by row, top first: "." free floor, ":" a plot, "#" any other cell (a fence,
-    /// a prop, a door, water), so a walk on the farm can be planned from the log.
-    /// </summary>
-    private static void NoteCells()
-    {
-        if (!Out.DebugOn || LoadMap.type is not { } kinds)
-            return;
-        int cols = LoadMap.wMap, rows = LoadMap.Hmap;
-        var text = new System.Text.StringBuilder("farm cells: ");
-        for (int r = 0; r < rows; r++)
-        {
-            if (r > 0)
-                text.Append('/');
-            for (int c = 0; c < cols; c++)
-            {
-                int i = r * cols + c;
-                int k = i < kinds.Length ? kinds[i] : LoadMap.OUTSIDE;
-                text.Append(k == LoadMap.T_EMPTY ? '.' : k == LoadMap.T_PLANT ? ':' : '#');
-            }
-        }
-        Out.Debug(text.ToString());
-    }
-
     /// <summary>Loads the farm map afresh, widens it and puts the nests, buckets and animals on it.</summary>
     private void Rebuild()
     {

@@ -156,14 +156,12 @@ public partial class FarmScr
             list = itemProduct ??= new MyVector();
             id = tree.ID;
         }
-        if (Item.getItemByList(list, id) is { } held)
+        AddToStock(list, id, n, () =>
         {
-            held.number += n;
-            return;
-        }
-        var item = new Item { ID = (short)id, number = n, name = tree.name };
-        item.price[0] = tree.priceProduct;
-        list.addElement(item);
+            var item = new Item { ID = (short)id, number = n, name = tree.name };
+            item.price[0] = tree.priceProduct;
+            return item;
+        });
     }
 
     /// <summary>Asks the price of the next plot of the farm shown.</summary>

@@ -64,23 +64,19 @@ public partial class FarmScr
             return;
         if (item.ID >= FIRST_BOUGHT_ITEM)
         {
-            if (Item.getItemByList(listItemFarm, item.ID) is { } held)
-                held.number += item.number;
-            else
+            AddToStock(listItemFarm, item.ID, item.number, () =>
             {
                 item.name = getFarmItem(item.ID)?.des ?? "";
-                listItemFarm.addElement(item);
-            }
+                return item;
+            });
         }
         else if (item.ID < FIRST_SPECIES)
         {
-            if (Item.getItemByList(itemSeed, item.ID) is { } held)
-                held.number += item.number;
-            else
+            AddToStock(itemSeed, item.ID, item.number, () =>
             {
-                itemSeed.addElement(item);
                 item.name = FarmData.getTreeInfoByID(item.ID)?.name ?? "";
-            }
+                return item;
+            });
         }
     }
 

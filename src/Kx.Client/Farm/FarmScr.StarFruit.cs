@@ -40,10 +40,7 @@ public partial class FarmScr
         }
         var me = GameMidlet.kolvex;
         Canvas.addFlyText(numberPro, me.x, me.y - me.height, -1, 10);
-        if (getItemProductByID(productIDH) is { } held)
-            held.number += numberPro;
-        else
-            listFarmProduct.addElement(new Item { ID = productIDH, number = numberPro });
+        AddToStock(listFarmProduct, productIDH, numberPro, () => new Item { ID = productIDH, number = numberPro });
         Canvas.endDlg();
     }
 

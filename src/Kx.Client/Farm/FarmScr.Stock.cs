@@ -95,6 +95,15 @@ public partial class FarmScr
     /// <summary>The player's farm product of that id, or none.</summary>
     public static Item? getItemProductByID(int id) => Item.getItemByList(listFarmProduct, id);
 
+    /// <summary>Adds n of an id to a stock list: to the entry it holds, else as the new entry that make gives.</summary>
+    public static void AddToStock(MyVector list, int id, int n, Func<Item> make)
+    {
+        if (Item.getItemByList(list, id) is { } held)
+            held.number += n;
+        else
+            list.addElement(make());
+    }
+
     /// <summary>Plot 0 may be upgraded while at level 1, any later plot while lower than the plot before it.</summary>
     public static bool CanUpgrade(int pos)
     {

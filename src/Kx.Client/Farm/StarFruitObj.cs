@@ -5,7 +5,7 @@ namespace Kx.Farm;
 /// few of its waiting fruits scattered over the crown, its level label and, while it grows to the next
 /// level, the time left, counted down in whole seconds.
 /// </summary>
-public class StarFruitObj : SubObject
+public partial class StarFruitObj : SubObject
 {
     /// <summary>The tree's picture for its level, shared by every tree shown.</summary>
     public static short imgID;
@@ -125,39 +125,6 @@ public class StarFruitObj : SubObject
     // value changes, so the fonts do not prepare new texts on every paint.
     private string? levelText, timeLeftText;
     private int levelTextOf, timeLeftOf;
-
-    /// <summary>What the last note of the tree's drawing told: its foot, level, fruit, whether a time shows and the pictures' heights.</summary>
-    private (int X, int Y, int Lv, int Fruit, bool Time, int Ih, int Fh) noted = (int.MinValue, 0, 0, 0, false, 0, 0);
-
-    /// <summary>
-    /// Logs, at debug level and only when it changes, where the tree stands, the box its label (the fruit icon
-    /// and the level) is drawn in and, while it grows, the box of its time, in map pixels: the places a look at
-    /// the label needs.
-    /// </summary>
-    private void NoteDrawn(int hd, int ih, int label)
-    {
-        var fruit = FarmData.getImgIcon(fruitID);
-        var now = (x, y, (int)lv, numberFruit, timeFinish > 0, ih, fruit.h);
-        if (now == noted)
-            return;
-        noted = now;
-        var level = Canvas.borderFont;
-        int mid = y * hd - label, levelTop = mid - KxMain.hBorder / 2;
-        string text = "its label from " + Box(Math.Min(hd * (x - 8) - fruit.w / 2, x * hd), Math.Min(mid - fruit.h / 2, levelTop),
-            x * hd + level.getWidth("Lv" + lv), Math.Max(mid + fruit.h / 2, levelTop + level.getHeight()), hd);
-        if (timeFinish > 0)
-        {
-            var small = Canvas.smallFontYellow;
-            int half = small.getWidth(timeText(timeFinish)) / 2, timeTop = y * hd + level.getHeight() / 2 + 2 * hd - label;
-            text += ", its time from " + Box(hd * (x + 3) - half, timeTop, hd * (x + 3) + half, timeTop + small.getHeight(), hd);
-        }
-        Out.Debug("star-fruit tree drawn at " + x + "," + y + ", level " + lv + ", " + numberFruit + " fruit; " + text + " in map pixels");
-    }
-
-    /// <summary>A box in drawing pixels as map pixels, rounded outwards: "left,top to right,bottom".</summary>
-    private static string Box(int left, int top, int right, int bottom, int hd) =>
-        (int)Math.Floor(left / (double)hd) + "," + (int)Math.Floor(top / (double)hd) + " to "
-        + (int)Math.Ceiling(right / (double)hd) + "," + (int)Math.Ceiling(bottom / (double)hd);
 
     /// <summary>Seconds as hours, minutes and seconds, always all three, without leading zeros (45 is "0:0:45").</summary>
     public static string timeText(int seconds) => seconds / 3600 + ":" + seconds % 3600 / 60 + ":" + seconds % 60;

@@ -60,11 +60,13 @@ public partial class HouseScr
         int side = TILE_STRIP_CELL * hd;
         var strip = Menu.gI();
         strip.startMenuFarm(cells, Canvas.hw, Canvas.h - side - 10, side, side);
-        var tiles = new List<int>();
-        for (int i = 0; i < cells.size(); i++)
-            tiles.Add(((CommandMap)cells.elementAt(i)!).ii);
-        Out.Debug("house: tile strip of " + string.Join(",", tiles) + ", first cell at " + (strip.menuX + KxMain.hDuBox + 1 + strip.wItem / 2 - strip.cmy)
-            + "," + (strip.menuY + 4 * hd + strip.hItem / 2) + ", cells " + strip.wItem + " apart");
+        NoteStrip(strip, () =>
+        {
+            var tiles = new List<int>();
+            for (int i = 0; i < cells.size(); i++)
+                tiles.Add(((CommandMap)cells.elementAt(i)!).ii);
+            return "tile strip of " + string.Join(",", tiles);
+        });
     }
 
     /// <summary>A tile chosen: the layout is kept for the edit's first tile, and painting starts with "Chọn" and "Xong".</summary>
@@ -81,10 +83,7 @@ public partial class HouseScr
         indexName = ii;
         indexTileMapBuy = ii;
         isBuyTileMap = true;
-        var cam = KxCamera.gI();
-        float zoom = KxMain.zoom;
-        Out.Debug("house: painting with tile " + ii + ", the grid's top left on screen at " + (int)(-(int)Math.Floor(cam.xCam) * zoom) + ","
-            + (int)(-(int)Math.Floor(cam.yCam) * zoom) + ", cells " + (int)(LoadMap.CELL * hd * zoom) + " screen pixels");
+        NotePainting(ii);
     }
 
     /// <summary>The painting state's touch: a tap paints the cell under it; a drag goes to the map and moves the view.</summary>

@@ -31,11 +31,11 @@ public class ParkListSrc : MyScreen
     /// <summary>The cell size, the visible height, the grid's top-left and its width with the margin.</summary>
     public int w, h, x, y, wAll;
 
-    /// <summary>5 while the close box is held, else 0.</summary>
-    public byte countClose;
+    /// <summary>The close box over the grid's corner.</summary>
+    private readonly CloseBox closeBox = new();
 
-    /// <summary>A press on the close box is being followed.</summary>
-    public bool isTranKey;
+    /// <summary>5 while the close box is held, else 0.</summary>
+    public int countClose => closeBox.Count;
 
     public FrameImage? imgIcon;
     public Image? imgFocus;
@@ -87,8 +87,7 @@ public class ParkListSrc : MyScreen
         this.lastScr = lastScr;
         isHide = true;
         selected = 0;
-        countClose = 0;
-        isTranKey = false;
+        closeBox.Reset();
     }
 
     /// <summary>A tap released on the selected cell joins it; the cell under the finger always becomes the selection.</summary>
@@ -113,27 +112,15 @@ public class ParkListSrc : MyScreen
     public override void updateKey()
     {
         int cx = x + wAll - 10 * hd - 3, cy = y - 20 * hd, side = 40 * hd;
-        if (Canvas.isPointerClick && Canvas.isPointer(cx, cy, side, side))
+        closeBox.Press(Canvas.isPointer(cx, cy, side, side));
+        if (closeBox.Tracking)
         {
-            countClose = 5;
-            isTranKey = true;
-            Canvas.isPointerClick = false;
-        }
-        if (isTranKey)
-        {
-            if (Canvas.isPointerDown && !Canvas.isPoint(cx, cy, side, side))
-                countClose = 0;
-            if (Canvas.isPointerRelease)
+            closeBox.Follow(Canvas.isPoint(cx, cy, side, side));
+            if (Canvas.isPointerRelease && closeBox.Release())
             {
-                Canvas.isPointerRelease = false;
-                isTranKey = false;
-                if (countClose == 5)
-                {
-                    countClose = 0;
-                    Canvas.cameraList.close();
-                    lastScr?.switchToMe();
-                    return;
-                }
+                Canvas.cameraList.close();
+                lastScr?.switchToMe();
+                return;
             }
         }
         base.updateKey();
@@ -144,7 +131,7 @@ public class ParkListSrc : MyScreen
         Canvas.resetTrans(g);
         lastScr?.paintMain(g);
         Canvas.resetTrans(g);
-        Canvas.paint.paintPopupBack(g, x - 10 * hd, y, wAll + 20 * hd, h, countClose / 3, false);
+        Canvas.paint.paintPopupBack(g, x - 10 * hd, y, wAll + 20 * hd, h, closeBox.Look, false);
 
         var cam = Canvas.cameraList;
         g.translate(Canvas.hw - (4 * w + 10) / 2 + 4, cam.y);

@@ -17,8 +17,11 @@ public partial class RaceMsgHandler
         public int vY;
         public int count;
         public int timePoint, dyTran;
-        public bool isTranKey;
-        public sbyte countClose;
+        private readonly CloseBox closeBox = new();
+
+        /// <summary>A press on the close box is being followed, and 5 while the box is held, else 0.</summary>
+        public bool isTranKey => closeBox.Tracking;
+        public int countClose => closeBox.Count;
 
         /// <summary>The close box's side, and the popup's height, in logical pixels.</summary>
         private const int CLOSE_BOX = 40, HEIGHT = 140;
@@ -51,28 +54,11 @@ public partial class RaceMsgHandler
             int W = Canvas.w, H = Canvas.hCan;
             count++;
             int bx = w + (W - w) / 2 - 8 * hd, by = (H - h) / 2 - 24 * hd, box = CLOSE_BOX * hd;
-            if (Canvas.isPointerClick && Canvas.isPoint(bx, by, box, box))
+            // The press on the box ends at its release, so a later drag keeps its own release.
+            if (closeBox.Update(bx, by, box, box))
             {
-                Canvas.isPointerClick = false;
-                isTranKey = true;
-                countClose = 5;
-            }
-            if (isTranKey)
-            {
-                if (Canvas.isPointerDown && !Canvas.isPoint(bx, by, box, box))
-                    countClose = 0;
-                if (Canvas.isPointerRelease)
-                {
-                    // The press on the box ends here, so a later drag keeps its own release.
-                    isTranKey = false;
-                    Canvas.isPointerRelease = false;
-                    if (countClose == 5)
-                    {
-                        countClose = 0;
-                        Canvas.currentDialog = null;
-                        return;
-                    }
-                }
+                Canvas.currentDialog = null;
+                return;
             }
             if (Canvas.isPointerClick && Canvas.isPoint((W - w) / 2, (Canvas.h - h) / 2, w, h))
             {
@@ -164,9 +150,7 @@ public partial class RaceMsgHandler
             cmtoY = target;
             if (cmy == target)
                 return;
-            int a = cmdy + 4 * (target - cmy);
-            cmy += a >> 4;
-            cmdy = a & 0xF;
+            cmy += ListMotion.Ease(target - cmy, ref cmdy);
         }
 
         public override void paint(MyGraphics g)
@@ -174,7 +158,7 @@ public partial class RaceMsgHandler
             int hd = KxMain.hd;
             int W = Canvas.w, H = Canvas.hCan;
             Canvas.resetTrans(g);
-            Canvas.paint.paintPopupBack(g, (W - w - 10 * hd) / 2, (H - 10 * hd - h) / 2, w + 20 * hd, h + 20 * hd, countClose / 3, false);
+            Canvas.paint.paintPopupBack(g, (W - w - 10 * hd) / 2, (H - 10 * hd - h) / 2, w + 20 * hd, h + 20 * hd, closeBox.Look, false);
             g.translate((W - w) / 2, (H - h) / 2);
             g.setClip(0, 7 * hd, w, h - 10 * hd);
             g.translate(0, -cmy);

@@ -5,8 +5,7 @@ namespace Kx.Places;
 public partial class RaceScr
 {
     /// <summary>Ticks a quick tap waits so that its pressed look shows; a press held longer than HOLD_TICKS acts at release.</summary>
-    public const sbyte TAP_DELAY = 5;
-    public const int HOLD_TICKS = 4;
+    public const int TAP_DELAY = TapDelay.DELAY, HOLD_TICKS = TapDelay.QUICK;
 
     /// <summary>The close counter of a held close box.</summary>
     public const sbyte CLOSE_HELD = 5;
@@ -29,12 +28,8 @@ public partial class RaceScr
 
     public override void update()
     {
-        if (timeOpen >= 0)
-        {
-            timeOpen--;
-            if (timeOpen == 0)
-                click();
-        }
+        if (tap.Tick())
+            click();
         UpdateTimers();
         var cam = KxCamera.gI();
         var own = GameMidlet.kolvex;
@@ -140,10 +135,8 @@ public partial class RaceScr
             SlideOff();
         if (Canvas.isPointerRelease && isTran)
         {
-            if (count - timeDelay > HOLD_TICKS)
+            if (tap.Release(count - timeDelay))
                 click();
-            else
-                timeOpen = TAP_DELAY;
             isTran = false;
             Canvas.isPointerRelease = false;
         }

@@ -91,7 +91,7 @@ public partial class RaceScr : MyScreen, IChatable
     public int indexPet = -1, indexMoney = -1, indexDC = -1;
     public sbyte countCloseDC;
     public long count, timeDelay;
-    public sbyte timeOpen = -1;
+    private readonly TapDelay tap = new();
 
     public bool isPetInfo;
     public short idImgPeInfo, numWin;

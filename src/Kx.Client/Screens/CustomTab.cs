@@ -42,10 +42,12 @@ public class CustomTab : Face
     public int x0 = 5, y0 = 5;
     public int wTab = 30;
 
-    /// <summary>5 while the close button is held, else 0.</summary>
-    public int countClose;
+    private readonly CloseBox closeBox = new();
 
-    public bool trans, tranKey;
+    /// <summary>5 while the close button is held, else 0.</summary>
+    public int countClose => closeBox.Count;
+
+    public bool trans;
     public int pa, vY, dyTran, timePointY = -1, count;
 
     /// <summary>A rule whose colour is not hexadecimal was logged already; it is logged once per page, not per repaint.</summary>
@@ -321,7 +323,7 @@ public class CustomTab : Face
         }
         base.paint(g);
         const int centred = MyGraphics.HCENTER | MyGraphics.VCENTER;
-        int look = countClose / 3;
+        int look = closeBox.Look;
         if (full)
             g.drawImage(At(ListScr.imgCloseTabFull, look), Canvas.w - 25 * hd, 35 * hd, centred);
         else
@@ -362,33 +364,16 @@ public class CustomTab : Face
         count++;
         bool full = w == Canvas.w;
         int cx = full ? Canvas.w - 45 * hd : x + w - 20 * hd, cy = full ? 15 * hd : y + 20 * hd;
-        if (Canvas.isPointerClick && Canvas.isPoint(cx, cy, 40 * hd, 40 * hd))
+        if (closeBox.Update(cx, cy, 40 * hd, 40 * hd))
         {
-            tranKey = true;
-            countClose = 5;
-            Canvas.isPointerClick = false;
-        }
-        if (tranKey)
-        {
-            if (Canvas.isPointerDown && !Canvas.isPoint(cx, cy, 40 * hd, 40 * hd))
-                countClose = 0;
-            if (Canvas.isPointerRelease)
-            {
-                Canvas.isPointerRelease = false;
-                tranKey = false;
-                if (countClose == 5)
-                {
-                    countClose = 0;
-                    listLabel.removeAllElements();
-                    labelWidths.Clear();
-                    listPic.removeAllElements();
-                    images.clear();
-                    close();
-                    Canvas.endDlg();
-                    me = null;
-                    return;
-                }
-            }
+            listLabel.removeAllElements();
+            labelWidths.Clear();
+            listPic.removeAllElements();
+            images.clear();
+            close();
+            Canvas.endDlg();
+            me = null;
+            return;
         }
         updateDrag();
         if (Canvas.keyHold[2])
@@ -399,9 +384,7 @@ public class CustomTab : Face
         if (cmtoY != cmy)
         {
             cmvy = (cmtoY - cmy) * 4;
-            cmdy += cmvy;
-            cmy += cmdy >> 4;
-            cmdy &= 15;
+            cmy += ListMotion.Ease(cmtoY - cmy, ref cmdy);
         }
         if (Math.Abs(cmtoY - cmy) <= 14 && cmy < 0)
             cmtoY = 0;

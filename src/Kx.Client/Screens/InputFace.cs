@@ -14,7 +14,7 @@ public class InputFace : Face
     public const int WIDTH = 190;
 
     /// <summary>The close-button press state while it is held.</summary>
-    public const sbyte CLOSE_PRESSED = 5;
+    public const sbyte CLOSE_PRESSED = CloseBox.HELD;
 
     static InputFace()
     {
@@ -33,8 +33,10 @@ public class InputFace : Face
     /// <summary>The field focused on layout.</summary>
     public int focus;
 
+    private readonly CloseBox closeBox = new();
+
     /// <summary><see cref="CLOSE_PRESSED"/> while the close button is pressed, else 0.</summary>
-    public sbyte countClose;
+    public int countClose => closeBox.Count;
 
     /// <summary>Runs when the form is closed by its close button or by menu index 0.</summary>
     public IAction? iAcClose;
@@ -42,8 +44,6 @@ public class InputFace : Face
     /// <summary>The labels: per field, line 0 and line 1 (empty for a one-line label).</summary>
     public string[][] nameChangePass = [];
 
-    /// <summary>A close-button press is in progress.</summary>
-    public bool isTranKey;
 
     private Command? confirm;
 
@@ -137,8 +137,7 @@ public class InputFace : Face
         nameChangePass = [];
         confirm = null;
         center = null;
-        countClose = 0;
-        isTranKey = false;
+        closeBox.Reset();
         if (Canvas.currentFace == this)
             base.close();
     }
@@ -172,26 +171,14 @@ public class InputFace : Face
 
         int hd = KxMain.hd;
         bool OnClose() => Canvas.isPoint(x + w - 24 * hd, y - 19 * hd, 40 * hd, 40 * hd);
-        if (Canvas.isPointerClick && OnClose())
+        closeBox.Press(OnClose());
+        if (closeBox.Tracking)
         {
-            isTranKey = true;
-            countClose = CLOSE_PRESSED;
-            Canvas.isPointerClick = false;
-        }
-        if (isTranKey)
-        {
-            if (Canvas.isPointerDown && !OnClose())
-                countClose = 0;
-            if (Canvas.isPointerRelease)
+            closeBox.Follow(OnClose());
+            if (Canvas.isPointerRelease && closeBox.Release())
             {
-                Canvas.isPointerRelease = false;
-                isTranKey = false;
-                if (countClose != 0)
-                {
-                    countClose = 0;
-                    CloseWithAction();
-                    return;
-                }
+                CloseWithAction();
+                return;
             }
         }
 
@@ -216,7 +203,7 @@ public class InputFace : Face
     {
         int hd = KxMain.hd;
         Canvas.resetTransNotZoom(g);
-        Canvas.paint.paintPopupBack(g, x, y, w, h, countClose / 3, false);
+        Canvas.paint.paintPopupBack(g, x, y, w, h, closeBox.Look, false);
         for (int i = 0; i < list.Length; i++)
         {
             var tf = list[i];

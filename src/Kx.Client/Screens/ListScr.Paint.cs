@@ -49,7 +49,7 @@ public partial class ListScr
             Canvas.paint.paintCmdBar(g, left, center, right);
         }
         else
-            g.drawImage(imgCloseTabFull[countClose / 3], Canvas.w - 25 * hd, 35 * hd, CENTRED);
+            g.drawImage(imgCloseTabFull[closeBox.Look], Canvas.w - 25 * hd, 35 * hd, CENTRED);
     }
 
     /// <summary>Clips a row outside the portal, then moves the drawing up by the scroll; returns the row's top.</summary>
@@ -76,8 +76,11 @@ public partial class ListScr
                 g.fillRect(4 * hd, b + 2, Canvas.w - 8 * hd, wSmall);
             }
         }
-        return Math.Max(xCus, 0);
+        return ScrollOf(row);
     }
+
+    /// <summary>How far the row's second line is scrolled: the selected row's scroll, none for any other.</summary>
+    private int ScrollOf(int row) => row == selected ? Math.Max(xCus, 0) : 0;
 
     /// <summary>
     /// A character row: portrait, icons, name and second line. A row that lies wholly below the clip draws
@@ -94,7 +97,7 @@ public partial class ListScr
         int b = BeginRow(g, row, 6 * hd);
         // A row that draws a selection or an icon is painted afresh: the selection's fill keeps the colour's texture
         // in the table, and an icon's look-up keeps its last use up to date.
-        if (rowsKeepable && (row != selected || isHide) && k.idImg == -1 && k.idWedding == -1 && k.idStatus == -1 && !g.IsCapturing)
+        if (KeepRows && rowsKeepable && !DrawsSelection(row) && !HasIcon(k) && !g.IsCapturing)
             PaintKeptRow(g, row, k, look, b, shown);
         else
         {
@@ -103,6 +106,12 @@ public partial class ListScr
         }
         g.translate(0, ty - g.translateY);
     }
+
+    /// <summary>Whether the row shows the selection's fill: the selected row, while the selection is not hidden.</summary>
+    private bool DrawsSelection(int row) => row == selected && !isHide;
+
+    /// <summary>Whether a character row draws any icon: a picture before its name, a wedding ring or a status.</summary>
+    private static bool HasIcon(Kolvex k) => k.idImg != -1 || k.idWedding != -1 || k.idStatus != -1;
 
     /// <summary>The character's foot point in a row whose top is at b.</summary>
     private (int X, int Y) FootOf(int b) => (20 * hd + 25, b + wSmall / 2 + 35 * hd / 2);
@@ -130,7 +139,7 @@ public partial class ListScr
         int secondY = Portal
             ? b + wSmall / 2 + wSmall / 5 - Canvas.normalWhiteFont.getHeight() / 2 - 2 * hd
             : b + wSmall / 2 + wSmall / 5 - Canvas.fontChat.getHeight() / 2;
-        if (row != selected && k.idImg == -1 && k.idWedding == -1 && k.idStatus == -1
+        if (row != selected && !HasIcon(k)
             && look.Top(footX, footY, catalogue) is { } top && g.BelowClip(Math.Min(Math.Min(nameY, secondY), footY + top)))
             return;
         int c = PaintSelection(g, row, b);

@@ -177,6 +177,12 @@ public partial class ListScr
     private int rowsLookChanges;
     private bool rowsKeepable;
 
+    /// <summary>
+    /// Whether rows keep what they paint (their calls, their character's pictures, their prepared and measured
+    /// texts); off, every row is painted afresh through the fonts and the character's own paint (for measuring).
+    /// </summary>
+    internal static bool KeepRows;
+
     /// <summary>Counts a change of anything every row's paint depends on since the last look; looked at once a paint.</summary>
     private int RowsLookNow()
     {
@@ -238,7 +244,7 @@ public partial class ListScr
             return;
         }
         bool isSelected = row == selected;
-        var state = new RowState(g, isSelected ? Math.Max(xCus, 0) : 0, isSelected, shown, look.Collected, k.name, k.text2);
+        var state = new RowState(g, ScrollOf(row), isSelected, shown, look.Collected, k.name, k.text2);
         if (look.Kept(in state) is { } calls)
         {
             if (isSelected)

@@ -60,7 +60,7 @@ public partial class ListScr
         /// <summary>Draws the text at (x, y), left-aligned, as the font's own drawString would.</summary>
         public void Draw(MyGraphics g, FontX by, string text, float x, float y)
         {
-            if (by is not HDFont { fontB: { } f })
+            if (!KeepRows || by is not HDFont { fontB: { } f })
             {
                 by.drawString(g, text, x, y, FontX.LEFT);
                 return;
@@ -88,6 +88,8 @@ public partial class ListScr
 
         public int Of(FontX by, string text)
         {
+            if (!KeepRows)
+                return by.getWidth(text);
             var f = (by as HDFont)?.fontB;
             if (!ReferenceEquals(font, by) || !ReferenceEquals(inner, f) || !ReferenceEquals(source, text)
                 || (f != null && (!ReferenceEquals(face, f.myfont) || size != f.size)))
@@ -192,7 +194,7 @@ public partial class ListScr
 
         private void Refresh(int x, int y, int catalogueNow)
         {
-            if (Row.chat != null || ReferenceEquals(Row, GameMidlet.kolvex))
+            if (!KeepRows || Row.chat != null || ReferenceEquals(Row, GameMidlet.kolvex))
             {
                 // A bubble is no picture: the character paints itself while it speaks. So does the own character,
                 // whose worn parts are changed in place when it tries a bought part on.

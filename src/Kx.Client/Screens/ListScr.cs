@@ -36,7 +36,7 @@ public partial class ListScr : MyScreen
     /// <summary>The horizontal scroll of the selected row's second line.</summary>
     public int xCus = XCUS_START;
 
-    public bool isTranClose;
+    private readonly CloseBox closeBox = new();
 
     /// <summary>The rows shown: <see cref="Kolvex"/> or <see cref="StringObj"/> objects; none after closing.</summary>
     public static MyVector? tempList;
@@ -48,7 +48,7 @@ public partial class ListScr : MyScreen
     public static sbyte typeListFriend;
 
     /// <summary>The close button's state: <see cref="CLOSE_PRESSED"/> while pressed inside it, 0 otherwise.</summary>
-    public static sbyte countClose;
+    public static int countClose => instance?.closeBox.Count ?? 0;
 
     /// <summary>A friend list arrived and the friends' house types have not been asked for yet.</summary>
     public static bool isGetTypeHouse;
@@ -64,7 +64,7 @@ public partial class ListScr : MyScreen
 
     public const int FOCUS_FRIENDS = 0, FOCUS_TEXT = 5, FOCUS_PLAYERS = 6;
     public const sbyte FRIENDS_FOR_HOUSE = 2;
-    public const sbyte CLOSE_PRESSED = 5;
+    public const sbyte CLOSE_PRESSED = CloseBox.HELD;
     public const int XCUS_START = -20;
     public const string FRIEND_LIST_ID = "friendlist";
 
@@ -83,8 +83,8 @@ public partial class ListScr : MyScreen
         tempList = new MyVector();
         friendL = null;
         typeListFriend = 0;
-        countClose = 0;
         isGetTypeHouse = false;
+        KeepRows = true;
         idFriendList = FRIEND_LIST_ID;
         hList = new MyHashTable();
         imgCloseTab = new Image?[2];
@@ -290,27 +290,10 @@ public partial class ListScr : MyScreen
         if (!Portal)
         {
             int size = 40 * hd, cx = Canvas.w - 45 * hd, cy = 15 * hd;
-            if (Canvas.isPointerClick && Canvas.isPoint(cx, cy, size, size))
+            if (closeBox.Update(cx, cy, size, size))
             {
-                countClose = CLOSE_PRESSED;
-                isTranClose = true;
-                Canvas.isPointerClick = false;
-            }
-            if (isTranClose)
-            {
-                if (Canvas.isPointerDown && !Canvas.isPoint(cx, cy, size, size))
-                    countClose = 0;
-                if (Canvas.isPointerRelease)
-                {
-                    isTranClose = false;
-                    Canvas.isPointerRelease = false;
-                    if (countClose == CLOSE_PRESSED)
-                    {
-                        countClose = 0;
-                        closeTabAll();
-                        return;
-                    }
-                }
+                closeTabAll();
+                return;
             }
         }
         PaintPopup.gI().setupdateTab();

@@ -6,12 +6,13 @@ public partial class MessageScr
     /// <summary>A tap's travel limit, and the swipe that shows the delete button, in layout pixels.</summary>
     private const int SLOP = 10;
 
-    /// <summary>Ticks of a press after which a tap opens at once; a quicker one opens <see cref="TAP_DELAY"/> ticks after release.</summary>
-    private const int QUICK_TAP = 4, TAP_DELAY = 5;
+    /// <summary>A tap on a row opens it at once after a longer press, else a few ticks after its release.</summary>
+    private readonly TapDelay tap = new();
 
     private const int HIGHLIGHT_FROM = 4, HIGHLIGHT_TO = 7, FLING_TICKS = 9, FLING_TRAVEL = 40;
 
-    private bool closePressed;
+    /// <summary>The close button; a drag off it ends the press.</summary>
+    private readonly App.CloseBox closeButton = new(slideOffEnds: true);
 
     private int ListTop => y + hTab;
 
@@ -51,13 +52,7 @@ public partial class MessageScr
                 isClickDel = true;
                 Canvas.isPointerClick = false;
             }
-            else if (In(CloseBox))
-            {
-                closePressed = true;
-                countClose = 5;
-                Canvas.isPointerClick = false;
-            }
-            else
+            else if (!closeButton.Press(In(CloseBox)))
                 for (int i = 0; i < numTab; i++)
                     if (In(TabBox(i)))
                     {
@@ -70,13 +65,9 @@ public partial class MessageScr
         {
             if (indexTab >= 0 && !In(TabBox(indexTab)))
                 indexTab = -1;
-            if (closePressed && !In(CloseBox))
-            {
-                closePressed = false;
-                countClose = 0;
-            }
+            closeButton.Follow(In(CloseBox));
         }
-        if (!Canvas.isPointerRelease || !(isClickDel || indexTab >= 0 || closePressed))
+        if (!Canvas.isPointerRelease || !(isClickDel || indexTab >= 0 || closeButton.Tracking))
             return;
         Canvas.isPointerRelease = false;
         if (isClickDel)
@@ -96,8 +87,7 @@ public partial class MessageScr
         }
         else
         {
-            closePressed = false;
-            countClose = 0;
+            closeButton.Release();
             indexDel = -1;
             ipKeyboard.close();
             lastScr?.switchToMe();
@@ -167,13 +157,10 @@ public partial class MessageScr
             int row = RowUnder(Canvas.py);
             if (row >= 0)
                 selected = row;
-            if (count - timeDelay > QUICK_TAP)
+            if (tap.Release(count - timeDelay))
                 click();
             else
-            {
                 isHide = false;
-                timeOpen = TAP_DELAY;
-            }
         }
     }
 
@@ -214,8 +201,6 @@ public partial class MessageScr
             else if (cmy > cmyLim)
                 cmtoY = cmyLim;
         }
-        int a = cmdy + 4 * (int)(cmtoY - cmy);
-        cmy += a >> 4;
-        cmdy = a & 15;
+        cmy += ListMotion.Ease((int)(cmtoY - cmy), ref cmdy);
     }
 }

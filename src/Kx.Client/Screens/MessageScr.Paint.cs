@@ -43,7 +43,7 @@ public partial class MessageScr
             tfChat.paint(g);
         Canvas.resetTrans(g);
         base.paint(g);
-        g.drawImage(ListScr.imgCloseTabFull[countClose / 3], Canvas.w - 25 * hd, y + hTab, CENTRED);
+        g.drawImage(ListScr.imgCloseTabFull[closeButton.Look], Canvas.w - 25 * hd, y + hTab, CENTRED);
     }
 
     private void PaintPublic(MyGraphics g, int first, int last)

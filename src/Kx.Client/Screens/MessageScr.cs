@@ -26,7 +26,7 @@ public partial class MessageScr : MyScreen
     public int hDis;
     public new int hText;
     public int size;
-    public int countClose;
+    public int countClose => closeButton.Count;
     public int numTab = 2;
     public string[] nameTab = [TAB_PUBLIC, TAB_INBOX, ""];
     public int hString;
@@ -49,7 +49,7 @@ public partial class MessageScr : MyScreen
 
     public bool trans, isG, isDel;
     public float pa, dxTran, dyTran;
-    public int timeOpen, pyLast;
+    public int pyLast;
     public long count, timeDelay, timePoint = -1;
     public float vX, vY;
 
@@ -337,7 +337,7 @@ public partial class MessageScr : MyScreen
     public override void update()
     {
         count++;
-        if (timeOpen > 0 && --timeOpen == 0)
+        if (tap.Tick())
             click();
         if (focusTab != TAB_LIST && !(focusTab == TAB_TALK && IsAdminTalk))
             tfChat.update();

@@ -14,16 +14,8 @@ public class PositionTran
     public void update()
     {
         if (x != xTo)
-        {
-            int t = cmdx + 4 * (xTo - x);
-            cmdx = t & 15;
-            x += t >> 4;
-        }
+            x += ListMotion.Ease(xTo - x, ref cmdx);
         if (y != yTo)
-        {
-            int t = cmdy + 4 * (yTo - y);
-            cmdy = t & 15;
-            y += t >> 4;
-        }
+            y += ListMotion.Ease(yTo - y, ref cmdy);
     }
 }

@@ -334,8 +334,6 @@ public sealed class PressScroll
     {
         if (cmy == cmtoY)
             return;
-        int t = cmdy + 4 * (cmtoY - cmy);
-        cmy += t >> 4;
-        cmdy = t & 15;
+        cmy += ListMotion.Ease(cmtoY - cmy, ref cmdy);
     }
 }

@@ -7,7 +7,7 @@ public partial class ServerListScr
     public const int DRAG_TRAVEL = 10;
 
     /// <summary>Ticks after which a quick tap fires, and the ticks after a press within which a release counts as quick.</summary>
-    public const int QUICK_TAP_DELAY = 5, QUICK_TAP_TICKS = 4;
+    public const int QUICK_TAP_DELAY = TapDelay.DELAY, QUICK_TAP_TICKS = TapDelay.QUICK;
 
     /// <summary>The ticks after a press in which a held press shows the highlight.</summary>
     public const int HIGHLIGHT_FROM = 4, HIGHLIGHT_TO = 7;
@@ -89,10 +89,10 @@ public partial class ServerListScr
             vY = travelled / Math.Max(1, sinceSample) * 10;
         if (Math.Abs(Canvas.py - pressY) >= DRAG_TRAVEL * hd || !canFire)
             return;
-        if (tick - pressTick <= QUICK_TAP_TICKS)
+        if (TapDelay.IsQuick(tick - pressTick))
         {
             isHide = false;
-            timeOpen = QUICK_TAP_DELAY;
+            tap.Start();
         }
         else if (!isHide)
             click();
@@ -103,23 +103,8 @@ public partial class ServerListScr
     {
         int hd = KxMain.hd;
         int cx = x + w - CLOSE_DX * hd, cy = y - CLOSE_DY * hd, side = CLOSE_SIDE * hd;
-        if (Canvas.isPointerClick && Canvas.isPoint(cx, cy, side, side))
-        {
-            Canvas.isPointerClick = false;
-            countClose = 5;
-        }
-        if (countClose <= 0)
-            return;
-        if (Canvas.isPointerDown && !Canvas.isPoint(cx, cy, side, side))
-            countClose = 0;
-        if (Canvas.isPointerRelease)
-        {
-            Canvas.isPointerRelease = false;
-            bool close = countClose > 0;
-            countClose = 0;
-            if (close)
-                LoginScr.gI().switchToMe();
-        }
+        if (closeBox.Update(cx, cy, side, side))
+            LoginScr.gI().switchToMe();
     }
 
     /// <summary>The tap fires: the login on the chosen server when it is one of its group; the highlight goes.</summary>
@@ -134,12 +119,8 @@ public partial class ServerListScr
     /// <summary>A waiting quick tap fires; a fling runs and slows, harder beyond either end; otherwise an offset beyond an end goes back; the list eases toward its target; the backdrop place advances.</summary>
     public override void update()
     {
-        if (timeOpen > 0)
-        {
-            timeOpen--;
-            if (timeOpen == 0)
-                click();
-        }
+        if (tap.Tick())
+            click();
         if (vY != 0)
         {
             if (cmy < 0 || cmy > cmyLim)
@@ -158,9 +139,7 @@ public partial class ServerListScr
         else if (cmy > cmyLim)
             cmtoY = cmyLim;
         cmvy = (cmtoY - cmy) * 4;
-        cmdy += cmvy;
-        cmy += cmdy >> 4;
-        cmdy &= 0xF;
+        cmy += ListMotion.Ease(cmtoY - cmy, ref cmdy);
         Canvas.loadMap?.update();
     }
 }

@@ -27,7 +27,7 @@ public partial class ServerListScr
     {
         int hd = KxMain.hd;
         Canvas.resetTransNotZoom(g);
-        Canvas.paint.paintPopupBack(g, x, y, w, h, countClose / 3, false);
+        Canvas.paint.paintPopupBack(g, x, y, w, h, closeBox.Look, false);
         g.translate(x, y + 10);
         g.setClip(0, 0, w, hDis);
         g.translate(0, -cmy);

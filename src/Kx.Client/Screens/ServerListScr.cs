@@ -27,11 +27,14 @@ public partial class ServerListScr : MyScreen, HTTPHandler
     /// <summary>The fling speed; 0 without a fling.</summary>
     public int vY;
 
-    /// <summary>Ticks until a quick tap fires; 0 when none waits.</summary>
-    public int timeOpen;
+    /// <summary>The wait of a quick tap before it fires.</summary>
+    private readonly TapDelay tap = new();
+
+    /// <summary>The close button: a drag off it ends the press.</summary>
+    private readonly CloseBox closeBox = new(slideOffEnds: true);
 
     /// <summary>5 while the close button is held, else 0.</summary>
-    public sbyte countClose;
+    public int countClose => closeBox.Count;
 
     /// <summary>The group marker and the server marker.</summary>
     public Image? imgArr, imgF;

@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Casino;
@@ -12,7 +13,7 @@ namespace Kx.Tests.Casino;
 [Collection(ClientCollection.Name)]
 public sealed class BaucuaOverLoopbackTests : IDisposable
 {
-    private const int Slum = 17, Chips = 1_000_000;
+    private const int Chips = 1_000_000;
 
     /// <summary>The room the walk to the tables opens.</summary>
     private const int Room = 2;
@@ -25,21 +26,10 @@ public sealed class BaucuaOverLoopbackTests : IDisposable
 
     private void AtTable(int table, int chips = Chips)
     {
-        city.IntoPlace(Slum, afterLogin: () =>
-        {
-            city.Server.Chips.SetChips(GameMidlet.kolvex.IDDB, chips);
-            GameMidlet.kolvex.money[3] = chips;
-        });
+        CasinoDoors.IntoTheSlum(city, chips);
         me = GameMidlet.kolvex.IDDB;
-        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
-        city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the second hall");
-        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CR));
-        city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of Bầu cua");
-        RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
-        city.FramesUntil(() => Canvas.currentMyScreen == BoardListZuScr.me && Canvas.load == -1, "the tables of the first room");
-        BoardListZuScr.gI().selected = table;
-        BoardListZuScr.gI().commandTab(BoardListZuScr.CMD_JOIN);
-        city.FramesUntil(() => Canvas.currentMyScreen is BCBoardScr && Canvas.load == -1, "the table");
+        CasinoDoors.ToTheTables(city, LoadMap.T_CR, "Bầu cua");
+        CasinoDoors.Join(city, table, () => Canvas.currentMyScreen is BCBoardScr);
         Assert.Equal(Room, BoardScr.roomID);
     }
 

@@ -203,9 +203,9 @@ public sealed class BaucuaPaintTests : IDisposable
         var l = new PayoutLabel(100, 300, 500, 100, 40000);
         Assert.Equal("+40000", l.text);
         int g = CRes.angle(400, 200);
-        Assert.Contains(l.h, new[] { g + 90, g + 270 });
+        Assert.Contains(l.heading, new[] { g + 90, g + 270 });
         Assert.InRange(CRes.distance(l.x, l.y, 100, 300), 7, 10);
-        int turning = 0, last = l.h, dis = l.dis;
+        int turning = 0, last = l.heading, dis = l.speed;
         bool straight = false;
         for (int i = 0; i < 200; i++)
         {
@@ -216,8 +216,8 @@ public sealed class BaucuaPaintTests : IDisposable
                 return;
             }
             int a = CRes.angle(l.xTo - l.x, l.y - l.yTo);
-            int turn = Math.Abs(((l.h - last) % 360 + 540) % 360 - 180);
-            if (l.dis == dis + 2)
+            int turn = Math.Abs(((l.heading - last) % 360 + 540) % 360 - 180);
+            if (l.speed == dis + 2)
                 straight = true;
             else
             {
@@ -225,8 +225,8 @@ public sealed class BaucuaPaintTests : IDisposable
                 Assert.InRange(turn, 8, 12);
                 turning++;
             }
-            last = l.h;
-            dis = l.dis;
+            last = l.heading;
+            dis = l.speed;
         }
         Assert.Fail("the label never arrived");
     }

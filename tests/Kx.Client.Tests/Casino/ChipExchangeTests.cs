@@ -183,6 +183,27 @@ public sealed class ChipExchangeLayoutTests
             TransMoneyDlg.Amounts.Select(a => a.ToString(System.Globalization.CultureInfo.InvariantCulture))));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void ItsPanel_LiesBehindEveryAmountsButton(int width, int height)
+    {
+        var boot = ClientBootFor(out var dlg);
+        boot.Platform.Device.ScreenWidth = width;
+        boot.Platform.Device.ScreenHeight = height;
+        boot.Host.Frame();
+        Canvas.load = -1;
+        boot.Platform.Recorder.Clear();
+        dlg.paint(new MyGraphics());
+
+        var ops = boot.Platform.Recorder.Textures.ToList();
+        var panel = Assert.Single(ops, o => o.Texture == "hd/hd/zu/barMoney").Dst;
+        var buttons = ops.Where(o => o.Texture == "hd/hd/zu/button").Select(o => o.Dst).ToList();
+        Assert.Equal(9, buttons.Count);
+        Assert.All(buttons, b => Assert.True(b.X >= panel.X && b.Y >= panel.Y && b.X + b.W <= panel.X + panel.W && b.Y + b.H <= panel.Y + panel.H,
+            "button " + b + " outside the panel " + panel));
+    }
+
     private static ClientBoot ClientBootFor(out TransMoneyDlg dlg)
     {
         var boot = ClientBoot.Started();

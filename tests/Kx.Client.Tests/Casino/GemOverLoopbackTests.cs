@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Casino;
@@ -14,7 +15,7 @@ namespace Kx.Tests.Casino;
 [Collection(ClientCollection.Name)]
 public sealed class GemOverLoopbackTests : IDisposable
 {
-    private const int Slum = 17, Chips = 1_000_000;
+    private const int Chips = 1_000_000;
     private readonly LocalCity city;
     private readonly TickPointer finger;
     private int me;
@@ -42,11 +43,7 @@ public sealed class GemOverLoopbackTests : IDisposable
     /// <summary>From the slum into the second hall, through its gem duel door to the scripted table of the first room, ready, and the duel started.</summary>
     private void Started(bool opponentFirst = false)
     {
-        city.IntoPlace(Slum, afterLogin: () =>
-        {
-            city.Server.Chips.SetChips(GameMidlet.kolvex.IDDB, Chips);
-            GameMidlet.kolvex.money[3] = Chips;
-        });
+        CasinoDoors.IntoTheSlum(city, Chips);
         me = GameMidlet.kolvex.IDDB;
         CasinoDoors.ToTheScriptedTable(city, LoadMap.T_CT, "the gem duel", () => Canvas.currentMyScreen is DiamondScr);
         Scr.commandTab(BoardScr.CMD_READY);

@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Casino;
@@ -12,7 +13,7 @@ namespace Kx.Tests.Casino;
 [Collection(ClientCollection.Name)]
 public sealed class PhomScreenOverLoopbackTests : IDisposable
 {
-    private const int Slum = 17, Chips = 1_000_000;
+    private const int Chips = 1_000_000;
     private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => { s.Casino.PaceMs = 0; s.Casino.TienLenPaceMs = 5; } });
     private readonly TickPointer finger;
     private int me;
@@ -30,27 +31,13 @@ public sealed class PhomScreenOverLoopbackTests : IDisposable
     /// <summary>From the slum into the second hall, through the Phỏm door to the first room's tables; the room's number.</summary>
     private int AtTheTables()
     {
-        city.IntoPlace(Slum, afterLogin: () =>
-        {
-            city.Server.Chips.SetChips(GameMidlet.kolvex.IDDB, Chips);
-            GameMidlet.kolvex.money[3] = Chips;
-        });
+        CasinoDoors.IntoTheSlum(city, Chips);
         me = GameMidlet.kolvex.IDDB;
-        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
-        city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the second hall");
-        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_P));
-        city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of Phỏm");
-        RoomListZuScr.gI().commandTab(RoomListZuScr.CMD_OPEN);
-        city.FramesUntil(() => Canvas.currentMyScreen == BoardListZuScr.me && Canvas.load == -1, "the tables of the first room");
+        CasinoDoors.ToTheTables(city, LoadMap.T_P, "Phỏm");
         return BoardListZuScr.roomID;
     }
 
-    private void Join(int table)
-    {
-        BoardListZuScr.gI().selected = table;
-        BoardListZuScr.gI().commandTab(BoardListZuScr.CMD_JOIN);
-        city.FramesUntil(() => Canvas.currentMyScreen is PBoardScr && Canvas.load == -1, "the table");
-    }
+    private void Join(int table) => CasinoDoors.Join(city, table, () => Canvas.currentMyScreen is PBoardScr);
 
     private bool ServerSays(string part) => city.ServerLog.Any(l => l.Contains(part));
 

@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Casino;
@@ -65,9 +66,7 @@ public sealed class TablesOverLoopbackTests : IDisposable
     public void TheHallRoad_LeadsToATableOfThreeScriptedPlayers_WhoAct_UntilThePlayerOwnsItAndSendsOneAway_AndBackToThePortalMenu()
     {
         city.IntoPlace(Slum);
-        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
-        city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1,
-            "the second hall");
+        CasinoDoors.IntoTheSecondHall(city);
 
         CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_TL));
         city.FramesUntil(() => Canvas.currentMyScreen == RoomListZuScr.instance && Canvas.load == -1, "the rooms of Tiến lên");
@@ -122,9 +121,7 @@ public sealed class TablesOverLoopbackTests : IDisposable
     public void AHallTableDoorOfNoGameWithTables_BringsTheHallBack_WithANoticeOfItsOwn(int door)
     {
         city.IntoPlace(Slum);
-        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_CASINO_2));
-        city.FramesUntil(() => MapScr.roomID == CasinoTables.SecondHall && Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1,
-            "the second hall");
+        CasinoDoors.IntoTheSecondHall(city);
 
         CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_TL + door));
 

@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Casino;
@@ -12,7 +13,7 @@ namespace Kx.Tests.Casino;
 [Collection(ClientCollection.Name)]
 public sealed class TienLenOverLoopbackTests : IDisposable
 {
-    private const int Slum = 17, Chips = 1_000_000;
+    private const int Chips = 1_000_000;
     private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => { s.Casino.PaceMs = 0; s.Casino.TienLenPaceMs = 600_000; } });
     private readonly TickPointer finger;
 
@@ -27,11 +28,7 @@ public sealed class TienLenOverLoopbackTests : IDisposable
     /// <summary>From the slum into the second hall, to the scripted table of the first Tiến lên room, with chips.</summary>
     private void AtTheScriptedTable()
     {
-        city.IntoPlace(Slum, afterLogin: () =>
-        {
-            city.Server.Chips.SetChips(GameMidlet.kolvex.IDDB, Chips);
-            GameMidlet.kolvex.money[3] = Chips;
-        });
+        CasinoDoors.IntoTheSlum(city, Chips);
         me = GameMidlet.kolvex.IDDB;
         CasinoDoors.ToTheScriptedTable(city, LoadMap.T_TL, "Tiến lên", () => Canvas.currentMyScreen is TLBoardScr);
     }

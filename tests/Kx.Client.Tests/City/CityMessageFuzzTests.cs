@@ -1,6 +1,8 @@
 using CsCheck;
 using Kx.LocalServer;
+using Kx.LocalServer.Pictures;
 using Kx.Tests.Support;
+using static Kx.Tests.Support.PayloadMutations;
 
 namespace Kx.Tests.City;
 
@@ -14,11 +16,6 @@ namespace Kx.Tests.City;
 [Collection(ClientCollection.Name)]
 public sealed class CityMessageFuzzTests
 {
-    private enum Mutation { Cut, Flip, Extend, Noise }
-
-    private static readonly Gen<(Mutation Kind, int At, byte[] Bytes)> Mutations =
-        Gen.Select(Gen.Enum<Mutation>(), Gen.Int[0, 400], Gen.Byte.Array[0, 48]);
-
     /// <summary>The city's global commands with complete payloads: a region map drawn from a real tile sheet, a place, an offline place.</summary>
     private static readonly IReadOnlyDictionary<string, (sbyte Command, byte[] Fields)> CityCommands = new Dictionary<string, (sbyte, byte[])>
     {
@@ -125,33 +122,4 @@ public sealed class CityMessageFuzzTests
         MapScr.gI().switchToMe();
         Canvas.startWaitDlg();
     }
-
-    private static byte[] Mutate(byte[] fields, Mutation kind, int at, byte[] bytes)
-    {
-        switch (kind)
-        {
-            case Mutation.Cut:
-                return fields[..(at % (fields.Length + 1))];
-            case Mutation.Flip:
-            {
-                var b = (byte[])fields.Clone();
-                for (int i = 0; i < bytes.Length && b.Length > 0; i++)
-                    b[(at + i * 7) % b.Length] ^= bytes[i];
-                return b;
-            }
-            case Mutation.Extend:
-                return fields.Concat(bytes).ToArray();
-            default:
-                return bytes;
-        }
-    }
-
-    /// <summary>No dialog, or one the player can answer or that times out on its own.</summary>
-    private static bool Answerable() => Canvas.currentDialog switch
-    {
-        null => true,
-        MsgDlg m => m.isWaiting || m.left != null || m.center != null || m.right != null,
-        InputDlg i => i.center != null,
-        _ => true,
-    };
 }

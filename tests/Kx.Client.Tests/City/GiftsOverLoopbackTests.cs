@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.City;

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.City;

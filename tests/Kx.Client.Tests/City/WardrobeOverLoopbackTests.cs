@@ -17,7 +17,7 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
 
     public void Dispose() => local.Dispose();
 
-    private Kx.LocalServer.Wardrobe OwnWardrobe => local.Server.Wardrobes.Single(w => w.PlayerId == GameMidlet.kolvex.IDDB);
+    private Kx.LocalServer.Accounts.Wardrobe OwnWardrobe => local.Server.Wardrobes.Single(w => w.PlayerId == GameMidlet.kolvex.IDDB);
 
     [Fact]
     public void TheBasketEntry_OpensTheWardrobeOnTheContainer_AndWearingAHatThereDressesTheOwnCharacter()
@@ -110,9 +110,9 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         pop.right!.action!.perform();
         Assert.Equal(T.doYouWantUpgradeCoffer, DialogText());
         Canvas.msgdlg.left!.action!.perform();
-        local.Frames(() => DialogText() == Kx.LocalServer.Wardrobe.UpgradeQuestion(18), "the server's question");
+        local.Frames(() => DialogText() == Kx.LocalServer.Accounts.Wardrobe.UpgradeQuestion(18), "the server's question");
         Canvas.msgdlg.left!.action!.perform();
-        local.Frames(() => DialogText() == Kx.LocalServer.Wardrobe.Upgraded(18), "the server's outcome");
+        local.Frames(() => DialogText() == Kx.LocalServer.Accounts.Wardrobe.Upgraded(18), "the server's outcome");
         Assert.Equal(1, OwnWardrobe.Owned()!.Level);
     }
 

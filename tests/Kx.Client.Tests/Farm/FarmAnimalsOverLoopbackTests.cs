@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kx.LocalServer;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Farm;
@@ -37,30 +38,21 @@ public sealed class FarmAnimalsOverLoopbackTests : IDisposable
     /// </summary>
     private int IntoTheOwnFarm(Func<int, FarmStore.Animal[]>? animals = null)
     {
-        city.LogInAsGuest();
-        Wait.Pump(() => !KolvexData.needsSync, "the city's catalogue sync");
-        city.EnterMode<ParkMsgHandler>(LocalCity.ParkMode);
-        int me = city.JoinArea(LocalCity.CitySquare, 0);
-        int now = Server.FarmClock.Minutes;
-        Server.FarmStore.Update(me, s => (s ?? FarmStore.Starter(now, Server.FarmCatalogue)) with
+        int me = FarmRoad.Onto(city, prepare: me =>
         {
-            Animals = animals?.Invoke(now) ??
-            [
-                new FarmStore.Animal(Hen, now - 48 * 60, 100, now - 200, false, false, 0, now),
-                new FarmStore.Animal(Hen, now - 48 * 60, 100, now - 200, false, false, 0, now),
-                new FarmStore.Animal(Hen, now - 48 * 60, 100, now, false, false, 3, now),
-                new FarmStore.Animal(Pig, now - 96 * 60, 100, now, false, false, 0, now),
-            ],
+            int now = Server.FarmClock.Minutes;
+            Server.FarmStore.Update(me, s => (s ?? FarmStore.Starter(now, Server.FarmCatalogue)) with
+            {
+                Animals = animals?.Invoke(now) ??
+                [
+                    new FarmStore.Animal(Hen, now - 48 * 60, 100, now - 200, false, false, 0, now),
+                    new FarmStore.Animal(Hen, now - 48 * 60, 100, now - 200, false, false, 0, now),
+                    new FarmStore.Animal(Hen, now - 48 * 60, 100, now, false, false, 3, now),
+                    new FarmStore.Animal(Pig, now - 96 * 60, 100, now, false, false, 0, now),
+                ],
+            });
         });
-        GlobalService.gI().getHandler(10);
-        Wait.Pump(() => FarmScr.idFarm == me && FarmScr.cell != null, "the own farm's data to arrive");
-        Wait.Pump(() => LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the client to stand on the farm road");
-        var gate = (from r in Enumerable.Range(0, LoadMap.Hmap)
-                    from c in Enumerable.Range(0, LoadMap.wMap)
-                    where LoadMap.getTypeMap(c * FarmScr.CELL + 12, r * FarmScr.CELL + 12) == LoadMap.T_FARM
-                    select (X: c * FarmScr.CELL + 12, Y: r * FarmScr.CELL + 12)).First();
-        Assert.True(Canvas.loadMap.doJoin(gate.X, gate.Y));
-        Ticks(() => LoadMap.TYPEMAP == LoadMap.T_FARM && Canvas.currentMyScreen == FarmScr.instance && Canvas.load == -1, "the own farm to be laid out");
+        FarmRoad.ThroughTheGate(Ticks, loaded: true);
         return me;
     }
 

@@ -1,5 +1,6 @@
 using CsCheck;
 using Kx.Tests.Support;
+using static Kx.Tests.Support.PayloadMutations;
 
 namespace Kx.Tests.Farm;
 
@@ -10,11 +11,6 @@ namespace Kx.Tests.Farm;
 [Collection(ClientCollection.Name)]
 public sealed class FarmHandlerFuzzTests
 {
-    private enum Mutation { Cut, Flip, Extend, Noise }
-
-    private static readonly Gen<(Mutation Kind, int At, byte[] Bytes)> Mutations =
-        Gen.Select(Gen.Enum<Mutation>(), Gen.Int[0, 400], Gen.Byte.Array[0, 48]);
-
     public static TheoryData<string> Names => new(FarmMessages.Complete.Keys);
 
     [Theory]
@@ -71,24 +67,4 @@ public sealed class FarmHandlerFuzzTests
 
     private static List<string> NotHandled(ClientBoot boot) =>
         boot.Platform.Log.At("error").Where(l => l.StartsWith("message not handled", StringComparison.Ordinal)).ToList();
-
-    private static byte[] Mutate(byte[] fields, Mutation kind, int at, byte[] bytes)
-    {
-        switch (kind)
-        {
-            case Mutation.Cut:
-                return fields[..(at % (fields.Length + 1))];
-            case Mutation.Flip:
-            {
-                var b = (byte[])fields.Clone();
-                for (int i = 0; i < bytes.Length && b.Length > 0; i++)
-                    b[(at + i * 7) % b.Length] ^= bytes[i];
-                return b;
-            }
-            case Mutation.Extend:
-                return fields.Concat(bytes).ToArray();
-            default:
-                return bytes;
-        }
-    }
 }

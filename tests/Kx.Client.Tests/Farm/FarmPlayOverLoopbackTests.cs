@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Kx.LocalServer;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Farm;
@@ -32,17 +34,7 @@ public sealed class FarmPlayOverLoopbackTests : IDisposable
     private GameServer Server => city.Server;
 
     /// <summary>Logs a new guest in and walks it from the city square onto the farm road, with its own farm's data.</summary>
-    private int OntoTheFarmRoad()
-    {
-        city.LogInAsGuest();
-        Wait.Pump(() => !KolvexData.needsSync, "the city's catalogue sync");
-        city.EnterMode<ParkMsgHandler>(LocalCity.ParkMode);
-        int me = city.JoinArea(LocalCity.CitySquare, 0);
-        GlobalService.gI().getHandler(10);
-        Wait.Pump(() => FarmScr.idFarm == me && FarmScr.cell != null, "the own farm's data to arrive");
-        Wait.Pump(() => Server.City.Ids(LoadMap.T_FARMWAY, 0).Contains(me) && LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the client to stand on the farm road");
-        return me;
-    }
+    private int OntoTheFarmRoad() => FarmRoad.Onto(city, there: me => Server.City.Ids(LoadMap.T_FARMWAY, 0).Contains(me));
 
     /// <summary>
     /// From the farm road through its gate into the own farm: the step onto the gate's cell lays out the farm
@@ -52,12 +44,7 @@ public sealed class FarmPlayOverLoopbackTests : IDisposable
     {
         int me = OntoTheFarmRoad();
         int asked = Sent("frame 61 [").Count;
-        var gate = (from r in Enumerable.Range(0, LoadMap.Hmap)
-                    from c in Enumerable.Range(0, LoadMap.wMap)
-                    where LoadMap.getTypeMap(c * FarmScr.CELL + 12, r * FarmScr.CELL + 12) == LoadMap.T_FARM
-                    select (X: c * FarmScr.CELL + 12, Y: r * FarmScr.CELL + 12)).First();
-        Assert.True(Canvas.loadMap.doJoin(gate.X, gate.Y));
-        Ticks(() => LoadMap.TYPEMAP == LoadMap.T_FARM && Canvas.currentMyScreen == FarmScr.instance, "the own farm to be laid out");
+        FarmRoad.ThroughTheGate(Ticks);
         Assert.Equal(asked, Sent("frame 61 [").Count);
         return me;
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kx.LocalServer;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Farm;
@@ -31,27 +32,9 @@ public sealed class FarmShopOverLoopbackTests : IDisposable
 
     private GameServer Server => city.Server;
 
-    private int OntoTheFarmRoad()
-    {
-        city.LogInAsGuest();
-        Wait.Pump(() => !KolvexData.needsSync, "the city's catalogue sync");
-        city.EnterMode<ParkMsgHandler>(LocalCity.ParkMode);
-        int me = city.JoinArea(LocalCity.CitySquare, 0);
-        GlobalService.gI().getHandler(10);
-        Wait.Pump(() => FarmScr.idFarm == me && FarmScr.cell != null, "the own farm's data to arrive");
-        Wait.Pump(() => LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the client to stand on the farm road");
-        return me;
-    }
+    private int OntoTheFarmRoad() => FarmRoad.Onto(city);
 
-    private void IntoTheOwnFarm()
-    {
-        var gate = (from r in Enumerable.Range(0, LoadMap.Hmap)
-                    from c in Enumerable.Range(0, LoadMap.wMap)
-                    where LoadMap.getTypeMap(c * FarmScr.CELL + 12, r * FarmScr.CELL + 12) == LoadMap.T_FARM
-                    select (X: c * FarmScr.CELL + 12, Y: r * FarmScr.CELL + 12)).First();
-        Assert.True(Canvas.loadMap.doJoin(gate.X, gate.Y));
-        Ticks(() => LoadMap.TYPEMAP == LoadMap.T_FARM && Canvas.currentMyScreen == FarmScr.instance, "the own farm to be laid out");
-    }
+    private void IntoTheOwnFarm() => FarmRoad.ThroughTheGate(Ticks);
 
     private List<string> Sent(string start) => city.Sent().Where(l => l.StartsWith(start, StringComparison.Ordinal)).ToList();
 
@@ -105,9 +88,9 @@ public sealed class FarmShopOverLoopbackTests : IDisposable
         GreensCell().perform();
         ipKeyboard.act!.perform("127");
         Canvas.msgdlg.center!.perform();
-        Ticks(() => Sent("frame 62 [").Count == 2 && city.ServerLog.Any(l => l.Contains("refused: " + Kx.LocalServer.Farm.NotEnoughMoney, StringComparison.Ordinal)),
+        Ticks(() => Sent("frame 62 [").Count == 2 && city.ServerLog.Any(l => l.Contains("refused: " + FarmDesk.NotEnoughMoney, StringComparison.Ordinal)),
             "the refusal");
-        Ticks(() => LaidOutFarm.DialogText().Contains(Kx.LocalServer.Farm.NotEnoughMoney, StringComparison.Ordinal), "the refusal's notice");
+        Ticks(() => LaidOutFarm.DialogText().Contains(FarmDesk.NotEnoughMoney, StringComparison.Ordinal), "the refusal's notice");
         Assert.Equal("frame 62 [00 01 7F 02]", Sent("frame 62 [")[1]);
         Assert.Equal((coins - 2 * price.Coins, gold), (me0.money[Kolvex.MONEY_COIN], me0.money[Kolvex.MONEY_GOLD]));
         Assert.Equal(held + 2, Item.getItemByList(FarmScr.itemSeed, Greens)!.number);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kx.LocalServer;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Farm;
@@ -36,27 +37,13 @@ public sealed class KitchenTreeOverLoopbackTests : IDisposable
     /// <summary>A new guest on its own farm, through the farm road's gate.</summary>
     private int IntoTheOwnFarm()
     {
-        city.LogInAsGuest();
-        Wait.Pump(() => !KolvexData.needsSync, "the city's catalogue sync");
-        city.EnterMode<ParkMsgHandler>(LocalCity.ParkMode);
-        int me = city.JoinArea(LocalCity.CitySquare, 0);
-        GlobalService.gI().getHandler(10);
-        Wait.Pump(() => FarmScr.idFarm == me && FarmScr.cell != null, "the own farm's data to arrive");
-        Wait.Pump(() => LoadMap.TYPEMAP == LoadMap.T_FARMWAY, "the client to stand on the farm road");
+        int me = FarmRoad.Onto(city);
         IntoTheGate();
         return me;
     }
 
     /// <summary>From the farm road through its gate into the own farm.</summary>
-    private void IntoTheGate()
-    {
-        var gate = (from r in Enumerable.Range(0, LoadMap.Hmap)
-                    from c in Enumerable.Range(0, LoadMap.wMap)
-                    where LoadMap.getTypeMap(c * FarmScr.CELL + 12, r * FarmScr.CELL + 12) == LoadMap.T_FARM
-                    select (X: c * FarmScr.CELL + 12, Y: r * FarmScr.CELL + 12)).First();
-        Assert.True(Canvas.loadMap.doJoin(gate.X, gate.Y));
-        Ticks(() => LoadMap.TYPEMAP == LoadMap.T_FARM && Canvas.currentMyScreen == FarmScr.instance, "the own farm to be laid out");
-    }
+    private void IntoTheGate() => FarmRoad.ThroughTheGate(Ticks);
 
     private List<string> Sent(string start) => city.Sent().Where(l => l.StartsWith(start, StringComparison.Ordinal)).ToList();
 

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
 using Kx.Tests.Support;
 using Microsoft.Data.Sqlite;
 
@@ -107,25 +108,16 @@ public sealed class AccountStoreTests : IDisposable
                 File.WriteAllText(file.Path, "not a database, just some notes that must survive");
                 break;
             case "other tables":
-                Sql("CREATE TABLE notes (x TEXT)");
+                file.Sql("CREATE TABLE notes (x TEXT)");
                 break;
             default:
-                Sql("PRAGMA user_version = 7");
+                file.Sql("PRAGMA user_version = 7");
                 break;
         }
         var before = File.ReadAllBytes(file.Path);
         var e = Assert.Throws<InvalidDataException>(() => new AccountStore(file.Path, AccountFile.QuickIterations));
         Assert.Contains(reason, e.Message);
         Assert.Equal(before, File.ReadAllBytes(file.Path));
-    }
-
-    private void Sql(string sql)
-    {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file.Path, Pooling = false }.ToString());
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
     }
 
     private List<(string Name, byte[] Salt, byte[] Hash, int Iterations)> Rows()

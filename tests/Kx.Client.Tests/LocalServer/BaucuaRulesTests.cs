@@ -1,5 +1,6 @@
 using Kx.LocalServer;
-using static Kx.LocalServer.BaucuaRules;
+using Kx.LocalServer.Casino;
+using static Kx.LocalServer.Casino.BaucuaRules;
 
 namespace Kx.Tests.LocalServer;
 

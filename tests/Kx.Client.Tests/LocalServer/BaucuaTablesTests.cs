@@ -1,5 +1,5 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -9,56 +9,22 @@ namespace Kx.Tests.LocalServer;
 /// (seat 0) and two scripted bettors: the server's turn clock passing the client when it stays silent, the 21 sent
 /// on the dice moving no chips and answered with nothing, and the scripted bettors' moves told to the table as 65.
 /// </summary>
-public sealed class BaucuaTablesTests : IDisposable
+public sealed class BaucuaTablesTests : TablesServer
 {
-    private const int Room = 2, Table = CasinoHall.ScriptedTable, Chips = 1_000_000, Stake = 200, MySeat = 3;
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
+    private const int Stake = 200, MySeat = 3;
 
     public BaucuaTablesTests()
+        : base(scriptedPaceMs: 5)
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-        server.Casino.PaceMs = 0;
-        server.Casino.TienLenPaceMs = 5;
         server.Casino.TurnSeconds = 1;
     }
 
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
-
-    private (RawClient Client, int Id) AtTheTable()
-    {
-        var (c, id) = ParkGuest.Open(server, owned);
-        ParkGuest.Join(c, 9, 0);
-        server.Chips.SetChips(id, Chips);
-        c.Send(-1, new RawClient.Body().I8(3));
-        c.WaitFor(-1);
-        c.Send(61, new RawClient.Body().I8(CasinoHall.Baucua));
-        c.WaitFor(61);
-        c.Send(8, new RawClient.Body().I8(Room).I8(Table).Utf(""));
-        c.WaitFor(8);
-        return (c, id);
-    }
+    private (RawClient Client, int Id) AtTheTable() => AtTable(CasinoHall.Baucua, Table);
 
     /// <summary>Ready; the scripted players get ready and their bank starts the round (20).</summary>
     private void ReadyAndStart(RawClient c, int id)
     {
-        c.Send(16, new RawClient.Body().I8(Room).I8(Table).Bool(true));
-        c.WaitFor(16, f => f.I32() == id);
-        string? act = server.Casino.Step();
-        if (act?.EndsWith("ready to play") == true)
-            act = server.Casino.Step();
-        Assert.EndsWith("starts the game", act);
+        ReadyTillTheStart(c, id);
         var start = c.WaitFor(20);
         Assert.Equal((Room, Table, 1), ((int)start.I8(), (int)start.I8(), (int)start.I8()));
     }
@@ -109,8 +75,6 @@ public sealed class BaucuaTablesTests : IDisposable
     /// <summary>The change the dice make to a bet: the stake once per die on each chip's symbol, lost without one.</summary>
     private static int ChangeOf(int[] counts, int[] dice) =>
         Enumerable.Range(0, 6).Sum(q => counts[q] == 0 ? 0 : dice.Count(d => d == q) is int hits and > 0 ? counts[q] * Stake * hits : -counts[q] * Stake);
-
-    private bool Logged(string part) => log.Any(l => l.Contains(part, StringComparison.Ordinal));
 
     [Fact]
     public void ASilentBettor_IsPassedByTheTurnClock_AndTheBetSentOnTheDice_MovesNoChipsAndIsNotAnswered()

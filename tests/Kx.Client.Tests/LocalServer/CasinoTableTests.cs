@@ -1,33 +1,15 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 
 /// <summary>The local server's card tables over loopback, driven by bare clients: the hall road, the lists, joining and the table's messages.</summary>
-public sealed class CasinoTableTests : IDisposable
+public sealed class CasinoTableTests : TablesServer
 {
-    private const int Room = 2;
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
     public CasinoTableTests()
+        : base(scriptedPaceMs: null)
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-        server.Casino.PaceMs = 0;
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
     }
 
     /// <summary>A guest in area 0 of the place, in the park mode.</summary>
@@ -35,18 +17,6 @@ public sealed class CasinoTableTests : IDisposable
     {
         var (c, id) = ParkGuest.Open(server, owned);
         Assert.Equal(place, ParkGuest.Join(c, place, 0).I8());
-        return (c, id);
-    }
-
-    /// <summary>A guest with chips, in the casino mode with the game chosen.</summary>
-    private (RawClient Client, int Id) AtTheGame(int game = 3, int chips = 1_000_000)
-    {
-        var (c, id) = InPlace(9);
-        server.Chips.SetChips(id, chips);
-        c.Send(-1, new RawClient.Body().I8(3));
-        Assert.Equal(3, c.WaitFor(-1).I8());
-        c.Send(61, new RawClient.Body().I8(game));
-        Assert.Equal(game, c.WaitFor(61).I8());
         return (c, id);
     }
 

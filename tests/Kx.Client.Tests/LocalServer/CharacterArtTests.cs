@@ -1,4 +1,6 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Farm;
+using Kx.LocalServer.Pictures;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;

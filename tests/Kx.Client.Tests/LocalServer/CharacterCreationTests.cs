@@ -1,34 +1,13 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 
 /// <summary>The local server's character creation (−35) and its registration push (−30), driven by a bare client over loopback.</summary>
-public sealed class CharacterCreationTests : IDisposable
+public sealed class CharacterCreationTests : ServerOnFile
 {
     private const int EmptySupportHash = 371857150;
-
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
-    public CharacterCreationTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
 
     private RawClient Identified()
     {

@@ -1,35 +1,17 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.City;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 
 /// <summary>The local server's acts between players over loopback, driven by bare clients in area 0 of the city square, with the scripted partner beside them.</summary>
-public sealed class CityActsTests : IDisposable
+public sealed class CityActsTests : ServerOnFile
 {
-    private const int EmptySupportHash = 371857150;
-
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
     private readonly CityPartner partner;
 
     public CityActsTests()
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
         partner = server.PlacePartner();
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
     }
 
     [Fact]
@@ -199,19 +181,7 @@ public sealed class CityActsTests : IDisposable
     /// <summary>A guest logged in, switched to the park mode, in area 0 of the city square and known to the others.</summary>
     private (RawClient Client, int Id) InSquare()
     {
-        var c = RawClient.Connect(server.Port);
-        owned.Add(c);
-        c.Handshake();
-        c.Identify();
-        c.Expect(-1);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-12);
-        var guest = c.Expect(-12);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
-        int id = c.Expect(-4).I32();
+        var (c, id) = ParkGuest.LogIn(server.Port, owned);
         c.Send(-1, new RawClient.Body().I8(9));
         c.WaitFor(-1);
         c.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));

@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.City;
 
 namespace Kx.Tests.LocalServer;
 

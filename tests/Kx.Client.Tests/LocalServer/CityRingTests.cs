@@ -1,33 +1,12 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.City;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 
 /// <summary>The local server's side of the interaction ring over loopback: the standing characters, the recorded requests and the server ring.</summary>
-public sealed class CityRingTests : IDisposable
+public sealed class CityRingTests : ServerOnFile
 {
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
-    public CityRingTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
-
     [Fact]
     public void TheSquaresStanders_AreInTheJoinReply_TwoPlayersSideBySideNearTheBusStop_AndANonPlayerCharacter()
     {

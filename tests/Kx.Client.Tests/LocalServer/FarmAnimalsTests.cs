@@ -1,5 +1,5 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -10,31 +10,14 @@ namespace Kx.Tests.LocalServer;
 /// the animals' life on the farm clock with its pushes, and the refusals. The farm clock stands still unless a
 /// test moves it.
 /// </summary>
-public sealed class FarmAnimalsTests : IDisposable
+public sealed class FarmAnimalsTests : ServerOnFile
 {
     private const int Hen = FarmCatalogue.Hen, Pig = FarmCatalogue.Pig, Fish = FarmCatalogue.Fish;
     private const int HenFood = 101, Injection = 102, PigFood = 106, FishFood = 108, Tonic = 109;
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-    private readonly List<IDisposable> owned = new();
-
     public FarmAnimalsTests()
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
         server.FarmClock.SecondsPerMinute = 0;
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
     }
 
     private int Now => server.FarmClock.Minutes;
@@ -45,7 +28,7 @@ public sealed class FarmAnimalsTests : IDisposable
     /// </summary>
     private (RawClient Client, int Id) Farmer()
     {
-        var g = RawGuest.New(server.Port, Kx.LocalServer.Farm.Mode);
+        var g = RawGuest.New(server.Port, FarmDesk.Mode);
         owned.Add(g.Client);
         var (c, me) = (g.Client, g.Id);
         c.Send(61, new RawClient.Body().I32(me));

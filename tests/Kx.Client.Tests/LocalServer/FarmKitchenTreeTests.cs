@@ -1,5 +1,5 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -10,31 +10,14 @@ namespace Kx.Tests.LocalServer;
 /// and taken; the tree upgraded from the farm account, its end, its quick finish and its harvest; the times the
 /// client counts down going out as real minutes. The farm clock stands still unless a test moves it.
 /// </summary>
-public sealed class FarmKitchenTreeTests : IDisposable
+public sealed class FarmKitchenTreeTests : ServerOnFile
 {
     private const sbyte Notice = -9;
     private const int Greens = 1, GreensDish = 6, FriedGreens = 121, Soup = 5, StarFruit = 140;
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
     public FarmKitchenTreeTests()
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
         server.FarmClock.SecondsPerMinute = 0;
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
     }
 
     /// <summary>
@@ -43,14 +26,14 @@ public sealed class FarmKitchenTreeTests : IDisposable
     /// </summary>
     private (RawClient Client, int Id) Farmer(int greens = 0, int gold = 0)
     {
-        var g = RawGuest.New(server.Port, Kx.LocalServer.Farm.Mode);
+        var g = RawGuest.New(server.Port, FarmDesk.Mode);
         owned.Add(g.Client);
         server.Farms.Change(g.Id, s => greens == 0 ? s : s with { Stock = FarmStockRows.Give(s.Stock, FarmStore.Products, Greens, greens) });
         if (gold == 0)
             return (g.Client, g.Id);
         store.SetMoney(g.Id, 100, gold, 2);
         g.Client.Dispose();
-        var (again, id) = RawGuest.Again(server.Port, g.Login, Kx.LocalServer.Farm.Mode);
+        var (again, id) = RawGuest.Again(server.Port, g.Login, FarmDesk.Mode);
         owned.Add(again);
         return (again, id);
     }

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -188,7 +190,7 @@ public sealed class FarmPlotsTests : IDisposable
         c.Send(61, new RawClient.Body().I32(me));
 
         Assert.Equal((byte[])new RawClient.Body().I32(me).I32(coins).I8(1).Utf(FarmPlots.LandBought).I32(1000 - coins).I32(0).I32(0), bought.Bytes);
-        Assert.Equal((byte[])new RawClient.Body().I32(me).I32(0).I8(2).Utf(Kx.LocalServer.Farm.NotEnoughMoney).I32(1000 - coins).I32(0).I32(0), refused.Bytes);
+        Assert.Equal((byte[])new RawClient.Body().I32(me).I32(0).I8(2).Utf(FarmDesk.NotEnoughMoney).I32(1000 - coins).I32(0).I32(0), refused.Bytes);
         Assert.Equal(7, c.Expect(61).Skip(4).I8());
         Assert.Equal(1000 - coins, store.Find(me)!.Coins);
     }
@@ -207,7 +209,7 @@ public sealed class FarmPlotsTests : IDisposable
         c.Send(90, new RawClient.Body().I8(0));
         Assert.StartsWith("Nâng ô đất số 2 ", c.Expect(90).Skip(1).Utf());
         c.Send(90, new RawClient.Body().I8(1).I8(2));
-        Assert.Equal(Kx.LocalServer.Farm.NotEnoughMoney, c.Expect(-9).Utf());
+        Assert.Equal(FarmDesk.NotEnoughMoney, c.Expect(-9).Utf());
 
         Assert.Equal([2, 1, 1, 1, 1, 1], server.FarmStore.Load(me)!.Plots.Select(p => p.Level));
         Assert.Equal(1000 - coins, store.Find(me)!.Coins);
@@ -310,7 +312,7 @@ public sealed class FarmPlotsTests : IDisposable
         store = new AccountStore(file.Path, AccountFile.QuickIterations);
         server = new GameServer(store, 0, log.Enqueue);
         server.FarmClock.SecondsPerMinute = 0;
-        var (again, id) = RawGuest.Again(server.Port, name, Kx.LocalServer.Farm.Mode);
+        var (again, id) = RawGuest.Again(server.Port, name, FarmDesk.Mode);
         owned.Add(again);
         Assert.Equal(me, id);
         return again;
@@ -324,7 +326,7 @@ public sealed class FarmPlotsTests : IDisposable
 
     private (RawClient Client, int Id, (string, string) Login) NewFarmer()
     {
-        var g = RawGuest.New(server.Port, Kx.LocalServer.Farm.Mode);
+        var g = RawGuest.New(server.Port, FarmDesk.Mode);
         owned.Add(g.Client);
         return g;
     }

@@ -1,5 +1,5 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -9,40 +9,23 @@ namespace Kx.Tests.LocalServer;
 /// into the stock at the catalogue's prices, refusals that leave balances and stock as they were, an animal seen
 /// at the next join, and a product's every unit sold into the coins.
 /// </summary>
-public sealed class FarmShopTests : IDisposable
+public sealed class FarmShopTests : ServerOnFile
 {
     private const sbyte Notice = -9;
     private const int Greens = 1, Feed = 101, Hen = 50;
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
     public FarmShopTests()
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
         server.FarmClock.SecondsPerMinute = 0;
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
     }
 
     /// <summary>A new farmer with 1000 coins and 10 gold (2 locked), logged in again so the purse holds them.</summary>
     private (RawClient Client, int Id) Farmer()
     {
-        var g = RawGuest.New(server.Port, Kx.LocalServer.Farm.Mode);
+        var g = RawGuest.New(server.Port, FarmDesk.Mode);
         store.SetMoney(g.Id, 1000, 10, 2);
         g.Client.Dispose();
-        var (again, id) = RawGuest.Again(server.Port, g.Login, Kx.LocalServer.Farm.Mode);
+        var (again, id) = RawGuest.Again(server.Port, g.Login, FarmDesk.Mode);
         owned.Add(again);
         return (again, id);
     }
@@ -69,7 +52,7 @@ public sealed class FarmShopTests : IDisposable
     }
 
     [Theory]
-    [InlineData("too little gold", Greens, 20, FarmShop.PayGold, Kx.LocalServer.Farm.NotEnoughMoney)]
+    [InlineData("too little gold", Greens, 20, FarmShop.PayGold, FarmDesk.NotEnoughMoney)]
     [InlineData("a count sent as a negative byte", Greens, -56, FarmShop.PayCoins, FarmShop.BadCount)]
     [InlineData("no such item", 111, 1, FarmShop.PayCoins, FarmShop.NotForSale)]
     [InlineData("the storehouse full", Greens, 100, FarmShop.PayCoins, FarmShop.StoreFull)]
@@ -95,7 +78,7 @@ public sealed class FarmShopTests : IDisposable
         c.Send(71, new RawClient.Body().I8(Hen).I8(FarmShop.PayCoins));
         Assert.Equal((byte[])new RawClient.Body().I8(Hen).I32(0).I8(0).I32(1000 - price).I32(10).I32(2), c.Expect(71).Bytes);
         c.Send(71, new RawClient.Body().I8(Hen).I8(FarmShop.PayCoins));
-        Assert.Equal(Kx.LocalServer.Farm.NotEnoughMoney, c.Expect(Notice).Utf());
+        Assert.Equal(FarmDesk.NotEnoughMoney, c.Expect(Notice).Utf());
         Assert.Equal((byte[])new RawClient.Body().I8(Hen).I32(0).I8(0).I32(1000 - price).I32(10).I32(2), c.Expect(71).Bytes);
         c.Send(61, new RawClient.Body().I32(me));
         var join = c.Expect(61);

@@ -1,5 +1,6 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -9,31 +10,8 @@ namespace Kx.Tests.LocalServer;
 /// the farm while the client is in it, and a client in the farm hears the others of the farm road only as
 /// 76 and 77.
 /// </summary>
-public sealed class FarmTests : IDisposable
+public sealed class FarmTests : ServerOnFile
 {
-    private const int EmptySupportHash = 371857150;
-
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
-    public FarmTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
-
     [Fact]
     public void AClientInTheFarm_HearsTheFarmRoadAs76And77_NeverAsAreaNews()
     {
@@ -148,8 +126,8 @@ public sealed class FarmTests : IDisposable
         farmer.Send(75, new RawClient.Body().I32(5000).I8(1));
         var refused = farmer.Expect(75);
 
-        Assert.Equal((700, 800, Kx.LocalServer.Farm.Transferred), (moved.I32(), moved.I32(), moved.Utf()));
-        Assert.Equal((700, 800, Kx.LocalServer.Farm.NotEnoughMoney), (refused.I32(), refused.I32(), refused.Utf()));
+        Assert.Equal((700, 800, FarmDesk.Transferred), (moved.I32(), moved.I32(), moved.Utf()));
+        Assert.Equal((700, 800, FarmDesk.NotEnoughMoney), (refused.I32(), refused.I32(), refused.Utf()));
     }
 
     [Fact]
@@ -230,19 +208,7 @@ public sealed class FarmTests : IDisposable
     /// <summary>A guest logged in and switched to a mode; returns the client and its account id.</summary>
     private (RawClient Client, int Id) LoggedIn(int mode)
     {
-        var c = RawClient.Connect(server.Port);
-        owned.Add(c);
-        c.Handshake();
-        c.Identify();
-        c.Expect(-1);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-12);
-        var guest = c.Expect(-12);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
-        int id = c.Expect(-4).I32();
+        var (c, id) = ParkGuest.LogIn(server.Port, owned);
         c.Send(-1, new RawClient.Body().I8(mode));
         Assert.Equal(mode, c.WaitFor(-1).I8());
         return (c, id);

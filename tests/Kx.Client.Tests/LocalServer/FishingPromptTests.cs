@@ -1,5 +1,6 @@
 using Kx.AssetGen;
 using Kx.LocalServer;
+using Kx.LocalServer.Places;
 using Kx.Platform;
 
 namespace Kx.Tests.LocalServer;

@@ -1,5 +1,5 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -11,58 +11,19 @@ namespace Kx.Tests.LocalServer;
 /// request and by the setting, the turn clock, the board sent from the console, and a whole duel against the
 /// scripted opponent to the finish with the chips kept in the account file.
 /// </summary>
-public sealed class GemTablesTests : IDisposable
+public sealed class GemTablesTests : TablesServer
 {
-    private const int Room = 2, Table = CasinoHall.ScriptedTable, Chips = 1_000_000;
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
-    public GemTablesTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-        server.Casino.PaceMs = 0;
-        server.Casino.TienLenPaceMs = 10;
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
-
     /// <summary>Seeds the boards so that the player (in seat 1 beside the scripted owner, unless said otherwise) moves first or second.</summary>
     private void FirstMover(bool me, int mySeat = 1) =>
         server.Casino.DealSeed = Enumerable.Range(1, 100).First(s => new Random(s).Next(2) == (me ? mySeat : 1 - mySeat));
 
-    private bool Logged(string part) => log.Any(l => l.Contains(part));
-
     /// <summary>A guest with chips at a gem duel table.</summary>
-    private (RawClient Client, int Id) AtTable(int table = Table)
-    {
-        var (c, id) = ParkGuest.Open(server, owned);
-        ParkGuest.Join(c, 9, 0);
-        server.Chips.SetChips(id, Chips);
-        c.Send(-1, new RawClient.Body().I8(3));
-        c.WaitFor(-1);
-        c.Send(61, new RawClient.Body().I8(CasinoHall.Gem));
-        c.WaitFor(61);
-        c.Send(8, new RawClient.Body().I8(Room).I8(table).Utf(""));
-        c.WaitFor(8);
-        return (c, id);
-    }
+    private (RawClient Client, int Id) AtTable(int table = Table) => AtTable(CasinoHall.Gem, table);
 
     /// <summary>The player gets ready at the scripted table; the scripted owner starts. The start's fields.</summary>
     private Start ReadyAndStarted(RawClient c, int id)
     {
-        c.Send(16, new RawClient.Body().I8(Room).I8(Table).Bool(true));
-        c.WaitFor(16, f => f.I32() == id);
+        Ready(c, id);
         Assert.EndsWith("starts the game", server.Casino.Step());
         return ReadStart(c, id);
     }

@@ -1,5 +1,5 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -9,43 +9,11 @@ namespace Kx.Tests.LocalServer;
 /// whole game beside three scripted players to its finish with the chips kept in the account file, the refusals
 /// of bad moves to the mover alone, and a player who sits down at a running table and watches it.
 /// </summary>
-public sealed class PhomTablesTests : IDisposable
+public sealed class PhomTablesTests : TablesServer
 {
-    private const int Room = 2, Chips = 1_000_000;
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
-    public PhomTablesTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-        server.Casino.PaceMs = 0;
-        server.Casino.TienLenPaceMs = 10;
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
-
     private PhomRawGuest AtTable(int table) => PhomRawGuest.At(server, owned, Room, table, Chips);
 
-    private void ReadyAndDealt(PhomRawGuest g, int table)
-    {
-        g.Client.Send(16, new RawClient.Body().I8(Room).I8(table).Bool(true));
-        g.Client.WaitFor(16, f => f.I32() == g.Id);
-        string? act = server.Casino.Step();
-        if (act?.EndsWith("ready to play") == true)
-            act = server.Casino.Step();
-        Assert.EndsWith("starts the game", act);
-    }
+    private void ReadyAndDealt(PhomRawGuest g, int table) => ReadyTillTheStart(g.Client, g.Id, table);
 
     private static void Drive(PhomRawGuest g, PhomSeat p, Func<bool>? until = null, Action<sbyte>? seen = null) => g.Drive(p, until, seen);
 

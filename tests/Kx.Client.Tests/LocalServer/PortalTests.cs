@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.Casino;
+using Kx.LocalServer.City;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;

@@ -1,4 +1,7 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Places;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;

@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Pictures;
 using Kx.Platform;
 
 namespace Kx.Tests.LocalServer;

@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 
 namespace Kx.Tests.LocalServer;
 

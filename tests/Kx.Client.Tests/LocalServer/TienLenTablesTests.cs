@@ -1,5 +1,5 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -9,57 +9,10 @@ namespace Kx.Tests.LocalServer;
 /// choice rule: the deal, a refused play, passes and cleared tables, the places with their chips and experience
 /// kept in the account file, the same company's next game and a seeded instant win.
 /// </summary>
-public sealed class TienLenTablesTests : IDisposable
+public sealed class TienLenTablesTests : TablesServer
 {
-    private const int Room = 2, Table = CasinoHall.ScriptedTable, Chips = 1_000_000;
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
-    public TienLenTablesTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-        server.Casino.PaceMs = 0;
-        server.Casino.TienLenPaceMs = 10;
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
-
     /// <summary>A guest with chips at the scripted table of Tiến lên, ready; the scripted players get ready and their owner deals.</summary>
-    private (RawClient Client, int Id) AtTheTable()
-    {
-        var (c, id) = ParkGuest.Open(server, owned);
-        ParkGuest.Join(c, 9, 0);
-        server.Chips.SetChips(id, Chips);
-        c.Send(-1, new RawClient.Body().I8(3));
-        c.WaitFor(-1);
-        c.Send(61, new RawClient.Body().I8(CasinoHall.TienLen));
-        c.WaitFor(61);
-        c.Send(8, new RawClient.Body().I8(Room).I8(Table).Utf(""));
-        c.WaitFor(8);
-        return (c, id);
-    }
-
-    private void ReadyAndDeal(RawClient c, int id)
-    {
-        c.Send(16, new RawClient.Body().I8(Room).I8(Table).Bool(true));
-        c.WaitFor(16, f => f.I32() == id);
-        // The scripted players get ready (at once after a game), then their owner deals.
-        string? act = server.Casino.Step();
-        if (act?.EndsWith("ready to play") == true)
-            act = server.Casino.Step();
-        Assert.EndsWith("starts the game", act);
-    }
+    private (RawClient Client, int Id) AtTheTable() => AtTable(CasinoHall.TienLen, Table);
 
     private sealed record Game(int First, int[] Hand, List<(int Id, int Place, int Money, int Exp)> Places, int Refusals, int Passes,
         int Clears, int Revealed, int RevealedCards);
@@ -163,7 +116,7 @@ public sealed class TienLenTablesTests : IDisposable
     public void AWholeGame_WithThreeScriptedPlayers_EndsInFourPlaces_StoresTheChipsAndExperience_AndTheSameCompanysNextOneIsLedByItsWinner()
     {
         var (a, id) = AtTheTable();
-        ReadyAndDeal(a, id);
+        ReadyTillTheStart(a, id);
 
         var first = Play(a, id, refuseFirst: true);
 
@@ -179,7 +132,7 @@ public sealed class TienLenTablesTests : IDisposable
         Assert.Equal(Chips + mine.Money, server.Chips.Chips(id));
         Assert.Equal(mine.Exp, Experience(a, id));
 
-        ReadyAndDeal(a, id);
+        ReadyTillTheStart(a, id);
         var second = Play(a, id, refuseFirst: false);
 
         Assert.Equal(first.Places[0].Id, second.First);
@@ -193,7 +146,7 @@ public sealed class TienLenTablesTests : IDisposable
         int seed = Enumerable.Range(1, 1000).First(s => TienLenDeal.Deal(4, new Random(s), -1).Hands[3][0] == TienLenRules.ThreeOfSpades);
         server.Casino.DealSeed = seed;
         var (a, id) = AtTheTable();
-        ReadyAndDeal(a, id);
+        ReadyTillTheStart(a, id);
 
         var start = a.WaitFor(20);
         start.Skip(3);
@@ -213,7 +166,7 @@ public sealed class TienLenTablesTests : IDisposable
         var deal = TienLenDeal.Deal(4, new Random(seed), -1);
         server.Casino.DealSeed = seed;
         var (a, id) = AtTheTable();
-        ReadyAndDeal(a, id);
+        ReadyTillTheStart(a, id);
         a.WaitFor(20);
 
         a.Send(53, new RawClient.Body().I8(Room).I8(Table));

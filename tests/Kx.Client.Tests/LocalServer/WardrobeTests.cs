@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
@@ -7,7 +8,6 @@ namespace Kx.Tests.LocalServer;
 /// <summary>The local server's owned parts over loopback, driven by bare clients in area 0 of the city square.</summary>
 public sealed class WardrobeTests : IDisposable
 {
-    private const int EmptySupportHash = 371857150;
     private const short Trousers = 221, Shirt = 222, Body = 0, Face = 4, MaleShirt = 202, Hat = 240, Glasses = 241;
     private const short Dog = 330, Cat = 301, Flower = 310, Rod = 784;
     private static readonly short[] Dressed = [Trousers, Shirt, Body, Face];
@@ -85,10 +85,10 @@ public sealed class WardrobeTests : IDisposable
     /// <summary>Refused wear requests: the part, the kind, the server's text.</summary>
     public static TheoryData<short, int, string> Refusals => new()
     {
-        { Hat, 0, Kx.LocalServer.Wardrobe.NotWorn },
-        { Shirt, 0, Kx.LocalServer.Wardrobe.BodyStays },
-        { Shirt, 1, Kx.LocalServer.Wardrobe.NotOwned },
-        { 1999, 1, Kx.LocalServer.Wardrobe.NotOwned },
+        { Hat, 0, Kx.LocalServer.Accounts.Wardrobe.NotWorn },
+        { Shirt, 0, Kx.LocalServer.Accounts.Wardrobe.BodyStays },
+        { Shirt, 1, Kx.LocalServer.Accounts.Wardrobe.NotOwned },
+        { 1999, 1, Kx.LocalServer.Accounts.Wardrobe.NotOwned },
     };
 
     [Theory]
@@ -106,12 +106,12 @@ public sealed class WardrobeTests : IDisposable
     public void AFullContainer_TakesNothingPutAway()
     {
         var (a, idA) = InSquare();
-        Wardrobe(idA).SetContainer(Enumerable.Repeat(new WardrobeStore.OwnedPart(Flower), Kx.LocalServer.Wardrobe.Slots(0)).ToList());
+        Wardrobe(idA).SetContainer(Enumerable.Repeat(new WardrobeStore.OwnedPart(Flower), Kx.LocalServer.Accounts.Wardrobe.Slots(0)).ToList());
         a.Send(-48, new RawClient.Body().I16(Face).I8(1));
-        Assert.Equal(Kx.LocalServer.Wardrobe.NotOwned, a.WaitFor(-9).Utf());
+        Assert.Equal(Kx.LocalServer.Accounts.Wardrobe.NotOwned, a.WaitFor(-9).Utf());
         store.SetCharacter(idA, 1, [.. Dressed, Hat]);
         a.Send(-48, new RawClient.Body().I16(Hat).I8(0));
-        Assert.Equal(Kx.LocalServer.Wardrobe.ContainerFull, a.WaitFor(-9).Utf());
+        Assert.Equal(Kx.LocalServer.Accounts.Wardrobe.ContainerFull, a.WaitFor(-9).Utf());
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class WardrobeTests : IDisposable
 
         a.Send(-89, new RawClient.Body().I8(1).I16(0).I16(Hat));
         var refused = a.WaitFor(-89);
-        Assert.Equal((false, Kx.LocalServer.Wardrobe.NotOwned), (refused.Bool(), refused.Utf()));
+        Assert.Equal((false, Kx.LocalServer.Accounts.Wardrobe.NotOwned), (refused.Bool(), refused.Utf()));
     }
 
     [Fact]
@@ -157,17 +157,17 @@ public sealed class WardrobeTests : IDisposable
         var (a, idA) = InSquare();
         a.Send(-53, new RawClient.Body().I8(0));
         var asked = a.WaitFor(-53);
-        Assert.Equal((0, Kx.LocalServer.Wardrobe.UpgradeQuestion(18)), ((int)asked.I8(), asked.Utf()));
+        Assert.Equal((0, Kx.LocalServer.Accounts.Wardrobe.UpgradeQuestion(18)), ((int)asked.I8(), asked.Utf()));
         Assert.Equal(0, Wardrobe(idA).Owned()!.Level);
-        for (int level = 1; level <= Kx.LocalServer.Wardrobe.MaxLevel; level++)
+        for (int level = 1; level <= Kx.LocalServer.Accounts.Wardrobe.MaxLevel; level++)
         {
             a.Send(-53, new RawClient.Body().I8(1));
             var done = a.WaitFor(-53);
-            Assert.Equal((1, Kx.LocalServer.Wardrobe.Upgraded(Kx.LocalServer.Wardrobe.Slots(level))), ((int)done.I8(), done.Utf()));
+            Assert.Equal((1, Kx.LocalServer.Accounts.Wardrobe.Upgraded(Kx.LocalServer.Accounts.Wardrobe.Slots(level))), ((int)done.I8(), done.Utf()));
         }
         a.Send(-53, new RawClient.Body().I8(0));
         var top = a.WaitFor(-53);
-        Assert.Equal((1, Kx.LocalServer.Wardrobe.TopLevel), ((int)top.I8(), top.Utf()));
+        Assert.Equal((1, Kx.LocalServer.Accounts.Wardrobe.TopLevel), ((int)top.I8(), top.Utf()));
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public sealed class WardrobeTests : IDisposable
         Assert.True(a.ServerClosed());
     }
 
-    private Kx.LocalServer.Wardrobe Wardrobe(int id) => server.Wardrobes.Single(w => w.PlayerId == id);
+    private Kx.LocalServer.Accounts.Wardrobe Wardrobe(int id) => server.Wardrobes.Single(w => w.PlayerId == id);
 
     private static string Container(RawClient.Fields f)
     {
@@ -218,19 +218,7 @@ public sealed class WardrobeTests : IDisposable
     /// <summary>A guest with a dressed male character, logged in, in the park mode and in area 0 of the city square.</summary>
     private (RawClient Client, int Id) InSquare()
     {
-        var c = RawClient.Connect(server.Port);
-        owned.Add(c);
-        c.Handshake();
-        c.Identify();
-        c.Expect(-1);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-12);
-        var guest = c.Expect(-12);
-        c.Send(-52, new RawClient.Body().I32(EmptySupportHash));
-        c.Expect(-52);
-        c.Send(-2, new RawClient.Body().Utf(guest.Utf()).Utf(guest.Utf()).Utf("2.5.8"));
-        int id = c.Expect(-4).I32();
+        var (c, id) = ParkGuest.LogIn(server.Port, owned);
         store.SetCharacter(id, 1, Dressed);
         c.Send(-1, new RawClient.Body().I8(9));
         c.WaitFor(-1);

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.Net;

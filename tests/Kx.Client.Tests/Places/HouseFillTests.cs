@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.City;
 using Kx.Platform.Headless;
 using Kx.Tests.Support;
 

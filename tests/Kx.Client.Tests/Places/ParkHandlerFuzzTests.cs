@@ -1,5 +1,6 @@
 using CsCheck;
 using Kx.Tests.Support;
+using static Kx.Tests.Support.PayloadMutations;
 
 namespace Kx.Tests.Places;
 
@@ -10,11 +11,6 @@ namespace Kx.Tests.Places;
 [Collection(ClientCollection.Name)]
 public sealed class ParkHandlerFuzzTests
 {
-    private enum Mutation { Cut, Flip, Extend, Noise }
-
-    private static readonly Gen<(Mutation Kind, int At, byte[] Bytes)> Mutations =
-        Gen.Select(Gen.Enum<Mutation>(), Gen.Int[0, 400], Gen.Byte.Array[0, 48]);
-
     public static TheoryData<string> Names => new(ParkMessages.Complete.Keys);
 
     [Theory]
@@ -55,33 +51,4 @@ public sealed class ParkHandlerFuzzTests
             return Answerable();
         }, iter: 2000, threads: 1);
     }
-
-    private static byte[] Mutate(byte[] fields, Mutation kind, int at, byte[] bytes)
-    {
-        switch (kind)
-        {
-            case Mutation.Cut:
-                return fields[..(at % (fields.Length + 1))];
-            case Mutation.Flip:
-            {
-                var b = (byte[])fields.Clone();
-                for (int i = 0; i < bytes.Length && b.Length > 0; i++)
-                    b[(at + i * 7) % b.Length] ^= bytes[i];
-                return b;
-            }
-            case Mutation.Extend:
-                return fields.Concat(bytes).ToArray();
-            default:
-                return bytes;
-        }
-    }
-
-    /// <summary>No dialog, or one the player can answer or that times out on its own.</summary>
-    private static bool Answerable() => Canvas.currentDialog switch
-    {
-        null => true,
-        MsgDlg m => m.isWaiting || m.left != null || m.center != null || m.right != null,
-        InputDlg i => i.center != null,
-        _ => true,
-    };
 }

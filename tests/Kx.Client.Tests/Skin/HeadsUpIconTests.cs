@@ -12,17 +12,7 @@ public class HeadsUpIconTests
     /// <summary>The client type of the park mode, in which the chat, action and feeling icons show.</summary>
     private const int ParkMode = 9;
 
-    private static (ClientBoot Boot, HandScreen Screen) Ready()
-    {
-        var boot = ClientBoot.Started();
-        Canvas.paint.loadImgKolvex();
-        Canvas.transTab = 0;
-        Canvas.countTab = 0;
-        GameMidlet.CLIENT_TYPE = ParkMode;
-        var screen = new HandScreen();
-        screen.switchToMe();
-        return (boot, screen);
-    }
+    private static (ClientBoot Boot, HandScreen Screen) Ready() => SkinScreen.Shown(0, ParkMode);
 
     // With a menu icon on a screen other than the city map the messages and chat icons start at 100; the
     // messages icon is 70 wide.

@@ -12,17 +12,7 @@ public class MediumHeadsUpTests
     /// <summary>The client type of the park mode, in which the chat, action and feeling icons show.</summary>
     private const int ParkMode = 9;
 
-    private static (ClientBoot Boot, HandScreen Screen) Ready()
-    {
-        var boot = ClientBoot.StartedInLayout(1);
-        Canvas.paint.loadImgKolvex();
-        Canvas.transTab = 0;
-        Canvas.countTab = 0;
-        GameMidlet.CLIENT_TYPE = ParkMode;
-        var screen = new HandScreen();
-        screen.switchToMe();
-        return (boot, screen);
-    }
+    private static (ClientBoot Boot, HandScreen Screen) Ready() => SkinScreen.Shown(1, ParkMode);
 
     /// <summary>What each icon's release did, or "nothing".</summary>
     private static string Outcome(HandScreen screen)

@@ -6,20 +6,7 @@ namespace Kx.Tests.Skin;
 [Collection(ClientCollection.Name)]
 public class MediumSoftKeyTests
 {
-    private static (ClientBoot Boot, HandScreen Screen, ProbeAction[] Actions) Standard()
-    {
-        var boot = ClientBoot.StartedInLayout(1);
-        Canvas.paint.loadImgKolvex();
-        Canvas.transTab = 0;
-        Canvas.countTab = 0;
-        var screen = new HandScreen();
-        screen.switchToMe();
-        var actions = new[] { new ProbeAction(), new ProbeAction(), new ProbeAction() };
-        screen.left = new Command("L", actions[0]);
-        screen.center = new Command("C", actions[1]);
-        screen.right = new Command("R", actions[2]);
-        return (boot, screen, actions);
-    }
+    private static (ClientBoot Boot, HandScreen Screen, ProbeAction[] Actions) Standard() => SkinScreen.WithSoftKeys(1);
 
     /// <summary>The top-left corners of the three 86 by 29 buttons at their default places on the 1280 by 720 canvas.</summary>
     private static readonly (int X, int Y)[] ButtonCorner = [(2, 720 - 29 - 3), (640 - 43, 720 - 29 - 3), (1280 - 86 - 2, 720 - 29 - 3)];

@@ -6,20 +6,7 @@ namespace Kx.Tests.Skin;
 [Collection(ClientCollection.Name)]
 public class SoftKeyBarTests
 {
-    private static (ClientBoot Boot, HandScreen Screen, ProbeAction[] Actions) Ready()
-    {
-        var boot = ClientBoot.Started();
-        Canvas.paint.loadImgKolvex();
-        Canvas.transTab = 0;
-        Canvas.countTab = 0;
-        var screen = new HandScreen();
-        screen.switchToMe();
-        var actions = new[] { new ProbeAction(), new ProbeAction(), new ProbeAction() };
-        screen.left = new Command("L", actions[0]);
-        screen.center = new Command("C", actions[1]);
-        screen.right = new Command("R", actions[2]);
-        return (boot, screen, actions);
-    }
+    private static (ClientBoot Boot, HandScreen Screen, ProbeAction[] Actions) Ready() => SkinScreen.WithSoftKeys(0);
 
     /// <summary>The top-left corners of the three buttons at their default places on the 1280 by 720 canvas.</summary>
     private static readonly (int X, int Y)[] ButtonCorner = [(2, 720 - 58 - 3), (640 - 86, 720 - 58 - 3), (1280 - 172 - 2, 720 - 58 - 3)];

@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Kx.Tests.Support;
 
 /// <summary>A temporary account file in a folder of its own, removed with everything SQLite left beside it.</summary>
@@ -9,6 +11,16 @@ public sealed class AccountFile : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("kx-accounts-").FullName;
 
     public string Path => System.IO.Path.Combine(folder, "accounts.db");
+
+    /// <summary>Runs statements on the file as another program would, around the store under test.</summary>
+    public void Sql(string sql)
+    {
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
 
 namespace Kx.Tests.Support;
 

@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Login;
 
 namespace Kx.Tests.Support;
 

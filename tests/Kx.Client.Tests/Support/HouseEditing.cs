@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
 using static Kx.Tests.Support.HouseMessages;
 
 namespace Kx.Tests.Support;

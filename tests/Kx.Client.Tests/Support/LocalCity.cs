@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
 
 namespace Kx.Tests.Support;
 

@@ -1,4 +1,5 @@
 using Kx.LocalServer;
+using Kx.LocalServer.Places;
 
 namespace Kx.Tests.Support;
 
@@ -74,11 +75,7 @@ public sealed class ModeEntries(LocalCity city)
     /// <summary>From the slum into the second hall, through the game's door to the scripted table of the first room, with chips.</summary>
     public void ScriptedTable(int door, string game)
     {
-        Into(Slum, afterLogin: () =>
-        {
-            city.Server.Chips.SetChips(GameMidlet.kolvex.IDDB, Chips);
-            GameMidlet.kolvex.money[3] = Chips;
-        });
+        Into(Slum, afterLogin: CasinoDoors.WithChips(city, Chips));
         CasinoDoors.ToTheScriptedTable(city, door, game, () => Canvas.currentMyScreen is BoardScr);
     }
 
@@ -124,7 +121,7 @@ public sealed class ModeEntries(LocalCity city)
     public void RaceTrack()
     {
         city.LogInAsGuest();
-        city.EnterMode<RaceMsgHandler>(Kx.LocalServer.RaceTrack.Mode);
+        city.EnterMode<RaceMsgHandler>(Kx.LocalServer.Places.RaceTrack.Mode);
         city.FramesUntil(() => Canvas.currentMyScreen == RaceScr.gI() && RaceScr.gI().listPet != null, "the race track");
     }
 }

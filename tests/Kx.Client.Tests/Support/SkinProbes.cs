@@ -38,6 +38,37 @@ public sealed class HandScreen : MyScreen
     public override void doMenu() => MenuCalls++;
 }
 
+/// <summary>
+/// An ordinary screen of the skin in a layout (0 the standard one, 1 the medium one) with the heads-up images loaded,
+/// the ticker's band gone and, when given, the mode's client type; or the same with three soft keys whose actions count.
+/// </summary>
+public static class SkinScreen
+{
+    public static (ClientBoot Boot, HandScreen Screen) Shown(int layout, int? clientType = null)
+    {
+        var boot = layout == 0 ? ClientBoot.Started() : ClientBoot.StartedInLayout(layout);
+        Canvas.paint.loadImgKolvex();
+        Canvas.transTab = 0;
+        Canvas.countTab = 0;
+        if (clientType is int type)
+            GameMidlet.CLIENT_TYPE = type;
+        var screen = new HandScreen();
+        screen.switchToMe();
+        return (boot, screen);
+    }
+
+    /// <summary>The screen with the soft keys "L", "C" and "R", and their actions in that order.</summary>
+    public static (ClientBoot Boot, HandScreen Screen, ProbeAction[] Actions) WithSoftKeys(int layout)
+    {
+        var (boot, screen) = Shown(layout);
+        var actions = new[] { new ProbeAction(), new ProbeAction(), new ProbeAction() };
+        screen.left = new Command("L", actions[0]);
+        screen.center = new Command("C", actions[1]);
+        screen.right = new Command("R", actions[2]);
+        return (boot, screen, actions);
+    }
+}
+
 /// <summary>A player's gestures through the headless host, each followed by frames enough for a full tick to see it.</summary>
 public static class Gestures
 {

@@ -11,10 +11,7 @@ namespace Kx.Tests.World;
 [Collection(ClientCollection.Name)]
 public sealed class CatalogueHandlerFuzzTests
 {
-    private enum Mutation { Cut, Flip, Extend, Noise }
-
-    private static readonly Gen<(Mutation Kind, int At, byte[] Bytes)> Mutations =
-        Gen.Select(Gen.Enum<Mutation>(), Gen.Int[0, 2000], Gen.Byte.Array[0, 48]);
+    private static readonly Gen<(Mutation Kind, int At, byte[] Bytes)> Mutations = PayloadMutations.MutationsUpTo(2000);
 
     private static byte[] Complete(sbyte command) => command switch
     {

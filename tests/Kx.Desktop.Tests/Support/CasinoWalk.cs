@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kx.LocalServer;
+using Kx.LocalServer.Casino;
 
 namespace Kx.Desktop.Tests.Support;
 

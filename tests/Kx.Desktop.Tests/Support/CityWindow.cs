@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Kx.LocalServer;
+using Kx.LocalServer.Accounts;
 
 namespace Kx.Desktop.Tests.Support;
 

@@ -1,3 +1,5 @@
+using Kx.LocalServer.Pictures;
+
 namespace Kx.LocalServer;
 
 /// <summary>The catalogue's answers, each payload laid out field by field as the client's sync reads it.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Kx.LocalServer.Pictures;
 
 namespace Kx.LocalServer;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.House;
 
 namespace Kx.LocalServer;
 

@@ -1,3 +1,12 @@
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.Casino;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Farm;
+using Kx.LocalServer.House;
+using Kx.LocalServer.Login;
+using Kx.LocalServer.Places;
+using Kx.LocalServer.Social;
+
 namespace Kx.LocalServer;
 
 /// <summary>
@@ -404,7 +413,7 @@ public sealed class GameServer : IDisposable
             cityRoad = new CityRoad(city, road, s => log(who + s));
             cityRoad.Attach(c);
             act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s), friends);
-            var farm = new Farm(FarmCatalogue, farmStore, FarmClock, store, road, cityRoad, act, s => log(who + s));
+            var farm = new FarmDesk(FarmCatalogue, farmStore, FarmClock, store, road, cityRoad, act, s => log(who + s));
             farm.Attach(c);
             plots = new FarmPlots(Farms, road, act, store, friends, s => log(who + s));
             plots.Attach(c);

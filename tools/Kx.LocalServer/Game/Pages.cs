@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kx.LocalServer.Pictures;
 
 namespace Kx.LocalServer;
 

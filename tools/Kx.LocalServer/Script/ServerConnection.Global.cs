@@ -1,3 +1,5 @@
+using Kx.LocalServer.Login;
+
 namespace Kx.LocalServer;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Kx.LocalServer.Casino;
+
 namespace Kx.LocalServer;
 
 /// <summary>

@@ -161,18 +161,27 @@ public sealed class Xingau
 
 /// <summary>
 /// A payout label flying from the paying seat to the receiving one: it leaves sideways, turns toward its target a
-/// few degrees a tick, then diss straight in. The amount is kept whole (a stake of 40000 does not fit the short
-/// that a plain point carries).
+/// few degrees a tick, then speeds straight in. The amount is kept whole (a stake of 40000 does not fit a short).
 /// </summary>
-public sealed class PayoutLabel : Point
+public sealed class PayoutLabel
 {
-    /// <summary>The amount shown.</summary>
-    public new int distant;
+    /// <summary>Where the label stands, and the seat it flies to.</summary>
+    public int x, y, xTo, yTo;
 
-    // The heading in degrees is the point's h, the turning side (−1 or +1) its catagory, the turning step in degrees its height.
+    /// <summary>The amount shown.</summary>
+    public readonly int amount;
+
+    /// <summary>The heading in degrees (0 to the right, counter-clockwise).</summary>
+    public int heading;
+
+    /// <summary>The side it turns toward while leaving: −1 or +1.</summary>
+    public int turnSide;
+
+    /// <summary>How many degrees it turns a tick until it faces its target.</summary>
+    public int turnStep;
 
     /// <summary>The speed in pixels a tick, kept whole since it grows every tick of the straight run.</summary>
-    public new int dis;
+    public int speed;
 
     /// <summary>The label's text: "+" and the amount.</summary>
     public readonly string text;
@@ -183,37 +192,37 @@ public sealed class PayoutLabel : Point
         this.y = y;
         this.xTo = (short)xTo;
         this.yTo = (short)yTo;
-        distant = amount;
+        this.amount = amount;
         text = "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         int g = CRes.angle(xTo - x, y - yTo);
-        catagory = (sbyte)(CRes.rnd(2) == 0 ? -1 : 1);
-        h = norm(g + 90 * catagory);
+        turnSide = CRes.rnd(2) == 0 ? -1 : 1;
+        heading = norm(g + 90 * turnSide);
         advance(10);
-        dis = 2 + CRes.rnd(4);
-        height = (short)(8 + CRes.rnd(5));
+        speed = 2 + CRes.rnd(4);
+        turnStep = 8 + CRes.rnd(5);
     }
 
     /// <summary>One tick; true when the label has reached its target and goes.</summary>
     public bool updateFly()
     {
         int a = CRes.angle(xTo - x, y - yTo);
-        if (Math.Abs(a - h) > 10)
-            h = norm(h - height * catagory);
+        if (Math.Abs(a - heading) > 10)
+            heading = norm(heading - turnStep * turnSide);
         else
         {
-            h = a;
-            dis += 2;
+            heading = a;
+            speed += 2;
         }
-        if (CRes.distance(x, y, xTo, yTo) < dis)
+        if (CRes.distance(x, y, xTo, yTo) < speed)
             return true;
-        advance(dis);
+        advance(speed);
         return false;
     }
 
     private void advance(int d)
     {
-        x += (d * CRes.cos(h)) >> 10;
-        y -= (d * CRes.sin(h)) >> 10;
+        x += (d * CRes.cos(heading)) >> 10;
+        y -= (d * CRes.sin(heading)) >> 10;
     }
 
     private static int norm(int a) => ((a % 360) + 360) % 360;

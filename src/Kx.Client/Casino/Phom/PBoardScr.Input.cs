@@ -15,48 +15,24 @@ public partial class PBoardScr
     {
         base.updateKey();
         int hd = KxMain.hd;
-        if (Canvas.isPointerClick)
-        {
-            indexTran = -1;
-            if (isStartGame && cardUnderPointer(-1) is int i and >= 0)
-            {
-                indexTran = i;
-                isTran = true;
-                duX = Canvas.px - myCard[i].x;
-                duY = Canvas.py - myCard[i].y;
-            }
-            Canvas.isPointerClick = false;
-        }
-        if (!isTran || indexTran < 0)
-        {
-            isTran = false;
+        var step = touch.Update(myCard, isStartGame, cardUnderPointer, (dx, dy) => !(dx >= DRAG * hd || dy >= DRAG * hd));
+        if (step == HandTouch.Step.None)
             return;
-        }
-        var held = myCard[indexTran];
-        int dx = Math.Abs(Canvas.dx()), dy = Math.Abs(Canvas.dy());
-        if (Canvas.isPointerDown && dx > FOLLOW * hd && dy > FOLLOW * hd)
+        int index = touch.Index;
+        if (step == HandTouch.Step.Drag)
         {
-            held.x = Canvas.px - duX;
-            held.y = Canvas.py - duY;
-        }
-        if (!Canvas.isPointerRelease)
-            return;
-        if (dx >= DRAG * hd || dy >= DRAG * hd)
-        {
-            if (cardUnderPointer(indexTran) is int to and >= 0)
+            if (cardUnderPointer(index) is int to and >= 0)
             {
-                setChangeMyCard(indexTran, to);
+                setChangeMyCard(index, to);
                 findPhom();
             }
         }
         else
         {
-            hand.isUp[indexTran] = !hand.isUp[indexTran];
+            hand.isUp[index] = !hand.isUp[index];
             followHand();
         }
-        isTran = false;
-        indexTran = -1;
-        Canvas.isPointerRelease = false;
+        touch.End();
     }
 
     /// <summary>The highest hand slot whose card lies under the pointer, skipping <paramref name="skip"/>; −1 for none.</summary>

@@ -55,8 +55,12 @@ public partial class PBoardScr : BoardScr, IPhomTable
     public bool finish, isU, isHaPhom;
 
     /// <summary>The hand slot under the finger (−1 none), whether a card is held, the finger's offset from it.</summary>
-    public int indexTran = -1, duX, duY;
-    public new bool isTran;
+    /// <summary>The touch on the hand: a drag from <see cref="DRAG"/> either way, else a tap.</summary>
+    private readonly HandTouch touch = new(FOLLOW);
+
+    /// <summary>A press on a hand card is being followed, and that card's index (−1 none).</summary>
+    public new bool isTran => touch.Held;
+    public int indexTran => touch.Index;
 
     /// <summary>The x of slot 0 and the step of discard rows, eaten cards and laid melds.</summary>
     public int xShow, distantCard;
@@ -400,26 +404,12 @@ public partial class PBoardScr : BoardScr, IPhomTable
         logLayout();
     }
 
-    /// <summary>The last hand layout and keys written to the debug log, so each new one is written once.</summary>
-    private string loggedLayout = "";
+    /// <summary>The hand's debug note, with each card's meld mark.</summary>
+    private readonly HandNote handNote = new("phom");
 
-    /// <summary>
-    /// Once the hand lies at rest, the centres of its cards from left to right (a raised card stands higher), each
-    /// card's meld mark and the soft keys shown, at debug level, whenever they change; the cards' values are left out.
-    /// </summary>
     private void logLayout()
     {
-        int n = handCount();
-        if (!isStartGame || disableReady || n == 0 || myCard.Any(c => c.x != c.xTo || c.y != c.yTo))
-            return;
-        var cards = myCard.Take(n).ToArray();
-        var layout = n + " cards " + wCard + " wide at " + string.Join(" ", cards.Select(c => c.x + "," + c.y))
-            + "; marks " + string.Join(" ", cards.Select(c => c.phom))
-            + "; keys: centre " + (center == null ? "none" : "\"" + center.caption + "\"")
-            + ", right " + (right == null ? "none" : "\"" + right.caption + "\"");
-        if (layout == loggedLayout)
-            return;
-        loggedLayout = layout;
-        Out.Debug("phom hand: " + layout);
+        if (isStartGame && !disableReady)
+            handNote.Note(myCard, handCount(), wCard, center, right, c => c.phom);
     }
 }

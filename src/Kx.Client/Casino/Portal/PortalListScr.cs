@@ -10,7 +10,7 @@ namespace Kx.Casino;
 public abstract class PortalListScr : ZuScreen
 {
     /// <summary>Ticks a short tap waits before its row opens.</summary>
-    public const int TAP_OPEN_DELAY = 5;
+    public const int TAP_OPEN_DELAY = TapDelay.DELAY;
 
     /// <summary>The height of the list's touch area from the canvas top.</summary>
     public int dis;
@@ -28,8 +28,8 @@ public abstract class PortalListScr : ZuScreen
     public int count;
     public long timeDelay;
 
-    /// <summary>Ticks until a tapped row opens; 0 when none is pending.</summary>
-    public int timeOpen;
+    /// <summary>The wait of a quick tap before the row under it opens.</summary>
+    protected readonly TapDelay tap = new();
 
     /// <summary>Pointer y at the previous tick.</summary>
     public int pyLast;
@@ -101,9 +101,9 @@ public abstract class PortalListScr : ZuScreen
             timePoint = -1;
             if (IsStill(step))
             {
-                if (hold <= 4)
+                if (TapDelay.IsQuick(hold))
                 {
-                    timeOpen = TAP_OPEN_DELAY;
+                    tap.Start();
                     isHide = false;
                 }
                 else if (!isHide)
@@ -117,12 +117,8 @@ public abstract class PortalListScr : ZuScreen
     /// <summary>A pending tap opens when its delay runs out; then one step of the scroller.</summary>
     public override void update()
     {
-        if (timeOpen > 0)
-        {
-            timeOpen--;
-            if (timeOpen == 0)
-                OpenSelected();
-        }
+        if (tap.Tick())
+            OpenSelected();
         scroll();
     }
 
@@ -138,10 +134,8 @@ public abstract class PortalListScr : ZuScreen
                 target = cmtoY = cmyLim;
             if (cmy != target)
             {
-                int a = cmdy + (target - cmy) * 4;
                 cmvy = (target - cmy) * 4;
-                cmy += a >> 4;
-                cmdy = a & 0xF;
+                cmy += ListMotion.Ease(target - cmy, ref cmdy);
             }
             return;
         }

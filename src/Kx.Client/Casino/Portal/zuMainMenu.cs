@@ -43,7 +43,7 @@ public class zuMainMenu : ZuScreen
     public const int TOP_ID = 1;
 
     /// <summary>Ticks a short tap waits before its entry opens, so the highlight shows.</summary>
-    public const int TAP_OPEN_DELAY = 5;
+    public const int TAP_OPEN_DELAY = TapDelay.DELAY;
 
     /// <summary>The key captioned "Chọn" that opens the selected entry.</summary>
     public Command cmdSellect;
@@ -58,7 +58,8 @@ public class zuMainMenu : ZuScreen
     public float pb, vX, dxTran;
 
     /// <summary>Ticks until a tapped entry opens, this screen's input tick counter, its value at the press and at the last sample.</summary>
-    public float timeOpen, count, timeDelay, timePointX;
+    public float count, timeDelay, timePointX;
+    private readonly TapDelay tap = new();
 
     /// <summary>A press on an entry is being tracked.</summary>
     public bool transX;
@@ -269,9 +270,9 @@ public class zuMainMenu : ZuScreen
             timePointX = -1;
             if (!far)
             {
-                if (hold <= 4)
+                if (TapDelay.IsQuick((long)hold))
                 {
-                    timeOpen = TAP_OPEN_DELAY;
+                    tap.Start();
                     isHide = false;
                 }
                 else if (!isHide)
@@ -284,15 +285,8 @@ public class zuMainMenu : ZuScreen
     /// <summary>A tapped entry opens when its delay runs out; the grid eases back within its limits a quarter of the gap a tick.</summary>
     public override void update()
     {
-        if (timeOpen > 0)
-        {
-            timeOpen -= 1;
-            if (timeOpen <= 0)
-            {
-                timeOpen = 0;
-                click();
-            }
-        }
+        if (tap.Tick())
+            click();
         if (cmx < 0)
             cmtoX = 0;
         if (cmx > cmxLim)
@@ -300,9 +294,7 @@ public class zuMainMenu : ZuScreen
         if (cmtoX != cmx)
         {
             cmvx = (cmtoX - cmx) << 2;
-            cmdx += cmvx;
-            cmx += cmdx >> 4;
-            cmdx &= 0xF;
+            cmx += ListMotion.Ease(cmtoX - cmx, ref cmdx);
         }
     }
 

@@ -283,12 +283,8 @@ public class BoardListZuScr : PortalListScr
     /// <summary>A pending tap, the tables appearing one a tick, then the scroller.</summary>
     public override void update()
     {
-        if (timeOpen > 0)
-        {
-            timeOpen--;
-            if (timeOpen == 0)
-                OpenSelected();
-        }
+        if (tap.Tick())
+            OpenSelected();
         if (countPaint < boardList.size())
             countPaint++;
         scroll();

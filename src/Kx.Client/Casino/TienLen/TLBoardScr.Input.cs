@@ -130,24 +130,13 @@ public partial class TLBoardScr
         logLayout();
     }
 
-    /// <summary>The last hand layout and keys written to the debug log, so each new one is written once.</summary>
-    private string loggedLayout = "";
+    /// <summary>The hand's debug note (a selected card stands higher).</summary>
+    private readonly HandNote handNote = new("tien len");
 
-    /// <summary>
-    /// Once the hand lies at rest, the centres of its cards from left to right (a selected card stands higher)
-    /// and the soft keys shown, at debug level, whenever they change; the cards' values are left out.
-    /// </summary>
     private void logLayout()
     {
-        if (!isStartGame || cards.Count == 0 || cards.Exists(c => c.x != c.xTo || c.y != c.yTo))
-            return;
-        var layout = cards.Count + " cards " + wCard + " wide at " + string.Join(" ", cards.Select(c => c.x + "," + c.y))
-            + "; keys: centre " + (center == null ? "none" : "\"" + center.caption + "\"")
-            + ", right " + (right == null ? "none" : "\"" + right.caption + "\"");
-        if (layout == loggedLayout)
-            return;
-        loggedLayout = layout;
-        Out.Debug("tien len hand: " + layout);
+        if (isStartGame)
+            handNote.Note(cards, cards.Count, wCard, center, right);
     }
 
     /// <summary>
@@ -159,43 +148,19 @@ public partial class TLBoardScr
     {
         base.updateKey();
         int hd = KxMain.hd;
-        if (Canvas.isPointerClick)
-        {
-            indexTran = -1;
-            if (isStartGame && cardUnderPointer(-1) is int i and >= 0)
-            {
-                indexTran = i;
-                isTran = true;
-                duX = Canvas.px - cards[i].x;
-                duY = Canvas.py - cards[i].y;
-            }
-            Canvas.isPointerClick = false;
-        }
-        if (!isTran || indexTran < 0 || indexTran >= cards.Count)
-        {
-            isTran = false;
+        var step = touch.Update(cards, isStartGame, cardUnderPointer, (dx, dy) => dx < TAP * hd && dy < TAP * hd);
+        if (step == HandTouch.Step.None)
             return;
-        }
-        var pressed = cards[indexTran];
-        int dx = Math.Abs(Canvas.px - Canvas.pxLast), dy = Math.Abs(Canvas.py - Canvas.pyLast);
-        if (Canvas.isPointerDown && dx > FOLLOW * hd && dy > FOLLOW * hd)
+        int index = touch.Index;
+        if (step == HandTouch.Step.Tap)
+            tapCard(index);
+        else if (cardUnderPointer(index) is int e and >= 0)
         {
-            pressed.x = Canvas.px - duX;
-            pressed.y = Canvas.py - duY;
+            cards[index].x = Canvas.px;
+            cards[index].y = Canvas.py;
+            moveCard(index, e);
         }
-        if (!Canvas.isPointerRelease)
-            return;
-        if (dx < TAP * hd && dy < TAP * hd)
-            tapCard(indexTran);
-        else if (cardUnderPointer(indexTran) is int e and >= 0)
-        {
-            pressed.x = Canvas.px;
-            pressed.y = Canvas.py;
-            moveCard(indexTran, e);
-        }
-        isTran = false;
-        indexTran = -1;
-        Canvas.isPointerRelease = false;
+        touch.End();
     }
 
     /// <summary>The last hand card under the pointer, skipping <paramref name="skip"/>; −1 for none.</summary>

@@ -62,8 +62,12 @@ public partial class TLBoardScr : BoardScr
     public int xShow, yShow;
 
     /// <summary>A hand card is pressed; its index (−1 none); the pointer less the card's position at the press.</summary>
-    public new bool isTran;
-    public int indexTran = -1, duX, duY;
+    /// <summary>The touch on the hand: a tap below <see cref="TAP"/> either way, else a drag.</summary>
+    private readonly HandTouch touch = new(FOLLOW);
+
+    /// <summary>A press on a hand card is being followed, and that card's index (−1 none).</summary>
+    public new bool isTran => touch.Held;
+    public int indexTran => touch.Index;
 
     /// <summary>The player must include the three of spades (id 0) in the play.</summary>
     public bool forceMove3Bich;

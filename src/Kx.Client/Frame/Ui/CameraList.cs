@@ -259,9 +259,7 @@ public class CameraList
         if (cm != cmto)
         {
             // A quarter of the remaining distance per tick, the fraction carried in sixteenths.
-            cmd += 4 * (int)(cmto - cm);
-            cm += cmd >> 4;
-            cmd &= 0xF;
+            cm += ListMotion.Ease((int)(cmto - cm), ref cmd);
         }
     }
 

@@ -1,6 +1,7 @@
 using CsCheck;
 using Kx.LocalServer;
 using Kx.Tests.Support;
+using static Kx.Tests.Support.PayloadMutations;
 using static Kx.Tests.Support.RaceMessages;
 
 namespace Kx.Tests.Places.Race;
@@ -12,11 +13,6 @@ namespace Kx.Tests.Places.Race;
 [Collection(ClientCollection.Name)]
 public sealed class RaceAndMoneyFuzzTests
 {
-    private enum Mutation { Cut, Flip, Extend, Noise }
-
-    private static readonly Gen<(Mutation Kind, int At, byte[] Bytes)> Mutations =
-        Gen.Select(Gen.Enum<Mutation>(), Gen.Int[0, 400], Gen.Byte.Array[0, 48]);
-
     public static TheoryData<string, sbyte, byte[]> Replies => new()
     {
         { "betting", Join, Betting() },
@@ -78,25 +74,5 @@ public sealed class RaceAndMoneyFuzzTests
         }, iter: 300, threads: 1);
 
         Assert.Empty(boot.Platform.Log.At("error"));
-    }
-
-    private static byte[] Mutate(byte[] fields, Mutation kind, int at, byte[] bytes)
-    {
-        switch (kind)
-        {
-            case Mutation.Cut:
-                return fields[..(at % (fields.Length + 1))];
-            case Mutation.Flip:
-            {
-                var b = (byte[])fields.Clone();
-                for (int i = 0; i < bytes.Length && b.Length > 0; i++)
-                    b[(at + i * 7) % b.Length] ^= bytes[i];
-                return b;
-            }
-            case Mutation.Extend:
-                return fields.Concat(bytes).ToArray();
-            default:
-                return bytes;
-        }
     }
 }

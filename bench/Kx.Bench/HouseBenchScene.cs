@@ -1,0 +1,38 @@
+using Kx.LocalServer;
+using Kx.LocalServer.House;
+using Kx.Network;
+using Kx.Places;
+
+namespace Kx.Bench;
+
+/// <summary>
+/// The house the house benchmarks lay out: a join (−65) of a house of columns × rows cells whose top row is wall,
+/// with a door in the middle of the bottom row, the pieces of four types spread over it and the visitors standing
+/// in a row; the house screen shows it after the join.
+/// </summary>
+internal static class HouseBenchScene
+{
+    public static void Join(HouseScr house, int columns, int rows, int pieces, int visitors)
+    {
+        var tiles = new byte[columns * rows];
+        for (int i = 0; i < tiles.Length; i++)
+            tiles[i] = i < columns ? HouseTiles.Wall : (byte)(i % 2);
+        tiles[(rows - 1) * columns + columns / 2] = HouseTiles.Door;
+        var p = Payload.New().I8(1).I32(1).I16(tiles.Length).Raw(tiles).I8(columns).I16(pieces);
+        for (int i = 0; i < pieces; i++)
+            p.I16(1 + i % 4).I8(1 + i % (columns - 2)).I8(1 + i / (columns - 2) * 3).I8(i % 2 == 0 ? 0 : 2);
+        p.I8(visitors);
+        for (int i = 0; i < visitors; i++)
+            p.I32(100 + i).Str("Khách " + i).I8(0).I16(48 + i * 96).I16(120).I8(0);
+        for (int i = 0; i < visitors; i++)
+            p.I8(0);
+        for (int i = 0; i < visitors; i++)
+            p.I8(0);
+        for (int i = 0; i < visitors; i++)
+            p.I16(-1);
+        p.I8(0);
+        HomeMsgHandler.instance.onMessage(new Message(Cmd_Message.JOIN_HOUSE, ArrayCast.cast(p.Build())));
+        if (Canvas.currentMyScreen != house)
+            throw new InvalidOperationException("the house was not laid out");
+    }
+}

@@ -1,0 +1,45 @@
+using Kx.LocalServer.Accounts;
+using Kx.LocalServer.City;
+using Kx.LocalServer.Login;
+
+namespace Kx.LocalServer.Farm;
+
+/// <summary>
+/// What the farm's counters on one connection (the kitchen, the star-fruit tree, the shop) share: the village whose
+/// farms they change, the login road, the purse and the accounts they pay from, the farm's mode gate, and the one
+/// connection they answer.
+/// </summary>
+public abstract class FarmCounter
+{
+    protected readonly FarmVillage village;
+    protected readonly LoginRoad login;
+    protected readonly CityActs purse;
+    protected readonly AccountStore accounts;
+    protected readonly Action<string> log;
+    protected readonly ModeGate mode;
+    protected ServerConnection? connection;
+
+    protected FarmCounter(FarmVillage village, LoginRoad login, CityActs purse, AccountStore accounts, Action<string>? log)
+    {
+        this.village = village;
+        this.login = login;
+        this.purse = purse;
+        this.accounts = accounts;
+        this.log = log ?? (_ => { });
+        mode = new ModeGate(login, FarmDesk.Mode, "farm", this.log);
+    }
+
+    /// <summary>Takes the connection the counter answers; it serves one.</summary>
+    protected void Serve(ServerConnection c, string what)
+    {
+        if (connection != null)
+            throw new InvalidOperationException(what + " serves one connection");
+        connection = c;
+    }
+
+    protected int? Me() => mode.Me();
+
+    protected void Tell(string text, string what) => mode.Tell(connection!, text, what);
+
+    protected void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
+}

@@ -1,0 +1,95 @@
+using Kx.LocalServer.Accounts;
+
+namespace Kx.LocalServer.Login;
+
+/// <summary>
+/// The server's side of character creation on one connection: −35 with the gender and the worn parts
+/// gives the logged-in account its character (kept in the store, so later −4 answers carry it) and is
+/// answered true; it is answered false when the script says so, for an account that already has a
+/// character, or for a gender other than 1 or 2. It can also push −30, registering a guest under a name.
+/// </summary>
+public sealed class CharacterCreation
+{
+    private readonly AccountStore store;
+    private readonly LoginRoad road;
+    private readonly Action<string> log;
+    private ServerConnection? connection;
+    private int created;
+
+    public CharacterCreation(AccountStore store, LoginRoad road, Action<string>? log = null)
+    {
+        this.store = store;
+        this.road = road;
+        this.log = log ?? (_ => { });
+    }
+
+    /// <summary>The login road of the same connection.</summary>
+    public LoginRoad Road => road;
+
+    /// <summary>When set, every creation request is answered false.</summary>
+    public bool Refuse { get; set; }
+
+    /// <summary>How many creation requests were answered true on this connection.</summary>
+    public int Created => Volatile.Read(ref created);
+
+    /// <summary>Starts answering −35 on the connection.</summary>
+    public void Attach(ServerConnection c)
+    {
+        if (connection != null)
+            throw new InvalidOperationException("character creation serves one connection");
+        connection = c;
+        c.Respond(Commands.CRE_CHARACTER, OnCreate);
+    }
+
+    /// <summary>
+    /// Registers the logged-in guest under the name and password and pushes −30 with them, as the
+    /// server does when a registration finishes elsewhere. False, with the reason, when refused.
+    /// </summary>
+    public bool PushRegistration(string name, string password, out string refusal)
+    {
+        var a = road.Account;
+        if (connection == null || a == null)
+        {
+            refusal = ServerTexts.NotLoggedIn;
+            return false;
+        }
+        if (!store.TryConvertGuest(a.Id, name, password, out var named, out refusal))
+        {
+            log("refused registration of account " + a.Id + ": " + refusal);
+            return false;
+        }
+        log("registered account " + a.Id + " as " + named.Name + ", told the client (−30)");
+        connection.Send(Commands.REQUEST_REGISTER, Payload.New().Str(named.Name).Str(password));
+        return true;
+    }
+
+    private void OnCreate(Frame f)
+    {
+        var r = f.Reader();
+        int gender = r.ReadByte();
+        int n = r.ReadByte();
+        if (n < 0 || r.Remaining != 2 * n)
+            throw new ScriptFailure("frame " + f.Command + " (" + f.Payload.Length + " bytes) breaks the protocol: "
+                + n + " part ids need " + 2 * n + " bytes, " + r.Remaining + " follow");
+        var parts = new short[n];
+        for (int i = 0; i < n; i++)
+            parts[i] = r.ReadShort();
+        r.ExpectEnd();
+        var a = road.Account is { } loggedIn ? store.Find(loggedIn.Id) : null;
+        string? why = a == null ? "no account is logged in"
+            : a.Gender != 0 ? "account " + a.Id + " already has a character"
+            : gender is not (1 or 2) ? "gender " + gender + " is neither 1 nor 2"
+            : Refuse ? "the script refuses creation"
+            : null;
+        if (why != null)
+        {
+            log("refused character creation: " + why);
+            connection!.Send(Commands.CRE_CHARACTER, Payload.New().Bool(false));
+            return;
+        }
+        store.SetCharacter(a!.Id, gender, parts);
+        Interlocked.Increment(ref created);
+        log("created the character of account " + a.Id + ": gender " + gender + ", parts " + string.Join(",", parts));
+        connection!.Send(Commands.CRE_CHARACTER, Payload.New().Bool(true));
+    }
+}
