@@ -1,4 +1,4 @@
-namespace Kx.LocalServer;
+namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The signs the local server stands beside the doors whose cell kind gives no name of where they lead (the city
