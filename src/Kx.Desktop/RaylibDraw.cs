@@ -26,6 +26,10 @@ public sealed class RaylibDraw : IDrawLayer
     private int rotations;
     private readonly ScissorRun scissor = new(new RaylibScissor());
     private readonly Dictionary<(string?, int), AtlasEntry> atlases = new();
+    private readonly KeptLabels labels = new();
+    private readonly Action<float, float, float, float> beforeLabel;
+
+    public RaylibDraw() => beforeLabel = scissor.BeforeDraw;
 
     /// <summary>A face at a pixel size: the font, and while no text of it has been drawn yet, the atlas whose
     /// texture is made only for the first label drawn (measuring needs no texture).</summary>
@@ -109,39 +113,58 @@ public sealed class RaylibDraw : IDrawLayer
     /// turned back into Unicode letters here, just before drawing, because the faces hold them at Unicode.</summary>
     public LabelPlacement PlaceLabel(string text, IFont font, int sizePx, RectF box, LabelAlign align)
     {
-        if (font.Tcvn3Encoded)
-            text = Tcvn3.Unmap(text);
+        var l = Kept(text, font, sizePx);
+        return new LabelPlacement(l.Atlas, l.Text, At(l, box, align), l.Size, l.Extent);
+    }
+
+    /// <summary>The label of a text, face and size at the current scale: mapped and measured the first time only.</summary>
+    private KeptLabels.Label Kept(string text, IFont font, int sizePx)
+    {
+        var key = new KeptLabels.Key(text, font, sizePx, scale);
+        if (labels.Find(key) is { } kept)
+            return kept;
+        string shown = font.Tcvn3Encoded ? Tcvn3.Unmap(text) : text;
         var f = Atlas(font, sizePx, scale, forDrawing: true);
-        var size = Raylib.MeasureTextEx(f, text, sizePx * scale, 0);
+        return labels.Add(key, new KeptLabels.Label(shown, f, sizePx * scale, Raylib.MeasureTextEx(f, shown, sizePx * scale, 0)));
+    }
+
+    private Vector2 At(KeptLabels.Label l, RectF box, LabelAlign align)
+    {
         var d = Place(box);
         float x = align switch
         {
-            LabelAlign.Center => d.X + (d.Width - size.X) / 2,
-            LabelAlign.Right => d.X + d.Width - size.X,
+            LabelAlign.Center => d.X + (d.Width - l.Extent.X) / 2,
+            LabelAlign.Right => d.X + d.Width - l.Extent.X,
             _ => d.X,
         };
-        return new LabelPlacement(f, text, new Vector2(x, d.Y), sizePx * scale, size);
+        return new Vector2(x, d.Y);
     }
 
     public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
     {
-        var l = PlaceLabel(text, font, sizePx, box, align);
+        var l = Kept(text, font, sizePx);
+        var at = At(l, box, align);
         if (rotations > 0)
-            scissor.BeforeUnboundedDraw();
-        else
         {
-            // Glyphs reach a little past the measured box (their padding, marks above capitals): a margin of
-            // a whole em holds them.
-            scissor.BeforeDraw(l.At.X - l.Size, l.At.Y - l.Size, l.At.X + l.Extent.X + l.Size, l.At.Y + l.Extent.Y + l.Size);
+            // Under a rotation the label is drawn glyph by glyph: its page is rendered at the end of the pass,
+            // outside the matrix the label is drawn under.
+            scissor.BeforeUnboundedDraw();
+            Raylib.DrawTextEx(l.Atlas, l.Text, at, l.Size, 0, ToColor(color));
+            return;
         }
-        Raylib.DrawTextEx(l.Atlas, l.Text, l.At, l.Size, 0, ToColor(color));
+        // Glyphs reach a little past the measured box (their padding, marks above capitals): drawn glyph by
+        // glyph, a margin of a whole em holds them; from a page, the quad is the glyphs' own extent.
+        labels.Draw(l, at, ToColor(color), beforeLabel);
     }
 
     /// <summary>Measures Unicode text, as the client hands it before any TCVN3 mapping.</summary>
     public (float W, float H) MeasureText(string text, IFont font, int sizePx)
     {
+        var key = new KeptLabels.Key(text, font, sizePx, 0);
+        if (labels.FindMeasure(key) is { } known)
+            return known;
         var size = Raylib.MeasureTextEx(Atlas(font, sizePx, 1f, forDrawing: false), text, sizePx, 0);
-        return (size.X, size.Y);
+        return labels.AddMeasure(key, (size.X, size.Y));
     }
 
     /// <summary>The code points every atlas holds: ASCII, Latin-1 and the Vietnamese letters.</summary>
@@ -219,7 +242,14 @@ public sealed class RaylibDraw : IDrawLayer
     }
 
     /// <summary>Ends the pass's drawing: a scissor kept past its last group is turned off before the frame ends.</summary>
-    public void EndPass() => scissor.EndPass();
+    public void EndPass()
+    {
+        scissor.EndPass();
+        labels.EndPass();
+    }
+
+    /// <summary>The labels drawn once and kept on shared pages.</summary>
+    internal KeptLabels Labels => labels;
 
     public void SetGlobalScale(float s) => scale = s;
 

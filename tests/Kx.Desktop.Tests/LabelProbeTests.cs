@@ -32,6 +32,10 @@ public class LabelProbeTests : IDisposable
         var shot = Path.Combine(Repo.Artifacts, "label-probe.png");
         Screen.Shoot(display.Display, shot);
         Assert.DoesNotContain(probe.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
+        // The labels on screen are those kept on pages, not drawn glyph by glyph.
+        var kept = System.Text.RegularExpressions.Regex.Match(string.Join("\n", probe.Lines), @"labels kept (\d+) on (\d+) pages, (\d+) quads");
+        Assert.True(kept.Success && int.Parse(kept.Groups[2].Value) > 0 && long.Parse(kept.Groups[3].Value) > 0,
+            "no label was drawn from a page:\n" + string.Join("\n", probe.Lines));
 
         if (Environment.GetEnvironmentVariable("KOLVEX_UPDATE_REFERENCE") == "1")
             File.Copy(shot, Reference, true);

@@ -9,7 +9,7 @@ namespace Kx.DrawProbe;
 /// The city square by night with a few characters whose names carry Vietnamese marks, some of them saying
 /// something in a speech bubble, and no rain: the name plates (outlined text) and the bubbles' lines as the
 /// raylib back end draws them. The scene ticks for a while, then only repaints, so every frame after "probe
-/// ready" is the same picture.
+/// ready" is the same picture; before it, how many labels the raylib layer keeps and has drawn from its pages.
 /// </summary>
 public static class LabelProbe
 {
@@ -34,6 +34,8 @@ public static class LabelProbe
         StaticState.ResetAll();
         var game = new Main();
         game.Start();
+        // Clouds and stars are placed at random: a fixed seed places them alike in every run.
+        CRes.r = new MyRandom(1);
         PlaceScene.Build(10, Characters, 8, rain: false);
         for (int i = 0; i < Kx.World.LoadMap.playerLists.size(); i++)
         {
@@ -56,7 +58,11 @@ public static class LabelProbe
             platform.DrawImpl.EndPass();
             Raylib.EndDrawing();
             if (f == TicksBeforeStill + 10)
+            {
+                var kept = platform.DrawImpl.Labels;
+                Console.Error.WriteLine($"labels kept {kept.Count} on {kept.Pages} pages, {kept.QuadsDrawn} quads drawn from them");
                 Console.Error.WriteLine("probe ready");
+            }
         }
         Raylib.CloseWindow();
         return 0;
