@@ -7,12 +7,11 @@ namespace Kx.Desktop;
 /// Labels drawn once and kept. A place shows the same texts frame after frame (a name plate is its text drawn
 /// two to nine times, once for each outline copy), and raylib draws every label glyph by glyph, looking each
 /// glyph up again. Here a label of a text, face and size seen before is measured once, and once its first
-/// frame is over it is rendered in white onto a shared page, a render texture holding many labels; from then on
-/// each draw of it is one quad from that page, its colour the quad's tint, so a label costs one quad and the
-/// labels drawn one after another share a batch. The page holds the label at a quarter-pixel offset of its own,
+/// frame is over it is rendered in white onto a shared page (<see cref="SharedPages"/>); from then on each draw
+/// of it is one quad from that page, its colour the quad's tint, so a label costs one quad and shares a draw call
+/// with the pictures and labels around it. The page holds the label at a quarter-pixel offset of its own,
 /// so a label centred on half a pixel looks as drawn glyph by glyph. A label not drawn for
-/// <see cref="KeepFrames"/> frames is forgotten and its space on the page given back; a page holding no label
-/// is released.
+/// <see cref="KeepFrames"/> frames is forgotten and its room on the page given back.
 /// </summary>
 internal sealed unsafe class KeptLabels
 {
@@ -22,11 +21,10 @@ internal sealed unsafe class KeptLabels
     /// <summary>How often, in frames, labels left undrawn are looked for.</summary>
     public const int SweepEvery = 30;
 
-    /// <summary>The side of a page, and the most pages held at once (each is a texture of side² pixels).</summary>
-    public const int PageSide = 1024, MaxPages = 8;
-
     /// <summary>A label taller than this, or wider than a page, is drawn glyph by glyph every time.</summary>
     public const int MaxKeptHeight = 256;
+
+    private const int PageSide = SharedPages.PageSide;
 
     /// <summary>Raylib's spacing between the lines of a text with line breaks.</summary>
     private const float LineSpacing = 2;
@@ -36,7 +34,6 @@ internal sealed unsafe class KeptLabels
     private readonly Dictionary<Key, Label> labels = new();
     private readonly Dictionary<Key, Measured> measures = new();
     private readonly List<Slot> pending = new();
-    private readonly List<Page> pages = new();
     private long frame;
 
     /// <summary>A text in a face at a pixel size, under the global scale it is drawn at (0 for a measure).</summary>
@@ -60,38 +57,26 @@ internal sealed unsafe class KeptLabels
         public long LastUsed;
     }
 
-    /// <summary>The place of one offset of a label on a page: its rectangle there (rows from the top) and where
-    /// the quad goes relative to the whole pixel the label is placed at.</summary>
+    /// <summary>The place of one offset of a label on a page: its room there (rows from the top) and where the
+    /// quad goes relative to the whole pixel the label is placed at.</summary>
     internal sealed class Slot(Label label, int sub, int left, int top, int w, int h)
     {
         public readonly Label Label = label;
         public readonly int Sub = sub, Left = left, Top = top, W = w, H = h;
-        public Page? Page;
-        public Shelf? Shelf;
-        public int X, Y;
+        public SharedPages.Page? Page;
+        public ShelfPacker.Room? Room;
         public bool Ready, Unplaced;
         public long LastUsed;
         public Slot? Next;
     }
 
-    internal sealed class Shelf(int y, int h)
-    {
-        public readonly int Y = y, H = h;
-        public int NextX, Live;
-        public readonly List<(int X, int W)> Free = new();
-    }
-
-    internal sealed class Page(RenderTexture2D target)
-    {
-        public readonly RenderTexture2D Target = target;
-        public readonly List<Shelf> Shelves = new();
-        public int NextY, Live;
-    }
-
-    /// <summary>Labels kept, pages held and quads drawn from them so far, for the benchmarks.</summary>
+    /// <summary>Labels kept, shared pages held and quads drawn from them so far, for the benchmarks.</summary>
     public int Count => labels.Count;
-    public int Pages => pages.Count;
+    public int Pages => SharedPages.Count;
     public long QuadsDrawn { get; private set; }
+
+    /// <summary>How many times labels were rendered onto a page, each a flush of raylib's batch.</summary>
+    public long Renders { get; private set; }
 
     /// <summary>The label of the key when it was made before; its use this frame is noted.</summary>
     public Label? Find(in Key key)
@@ -128,10 +113,10 @@ internal sealed unsafe class KeptLabels
 
     /// <summary>
     /// Draws the label with its top-left corner at <paramref name="at"/> from its page when it is there, and
-    /// otherwise glyph by glyph, asking for it to be put on a page at the end of the pass. Returns the window
-    /// rectangle the draw covers, for the scissor, through <paramref name="before"/> first.
+    /// otherwise glyph by glyph, asking for it to be put on a page at the end of the pass. The window rectangle
+    /// the draw covers goes to <paramref name="before"/> first, for the scissor; returns the texture drawn from.
     /// </summary>
-    public void Draw(Label l, Vector2 at, Color tint, Action<float, float, float, float> before)
+    public uint Draw(Label l, Vector2 at, Color tint, Action<float, float, float, float> before)
     {
         float fx = MathF.Floor(at.X), fy = MathF.Floor(at.Y);
         int qx = System.Math.Clamp((int)((at.X - fx) * 4), 0, 3), qy = System.Math.Clamp((int)((at.Y - fy) * 4), 0, 3);
@@ -144,16 +129,18 @@ internal sealed unsafe class KeptLabels
             slot.LastUsed = frame;
             float x = fx + slot.Left, y = fy + slot.Top;
             before(x, y, x + slot.W, y + slot.H);
-            // Render textures hold their rows bottom-up: the source is the slot's rows counted from the bottom, flipped.
-            var src = new Rectangle(slot.X, PageSide - slot.Y - slot.H, slot.W, -slot.H);
+            // Rendered through the page's framebuffer the label lies upside down in its rows: the source is flipped.
+            var room = slot.Room!;
+            var src = new Rectangle(room.X, room.Y, slot.W, -slot.H);
             Raylib.DrawTexturePro(page.Target.Texture, src, new Rectangle(x, y, slot.W, slot.H), Vector2.Zero, 0, tint);
             QuadsDrawn++;
-            return;
+            return page.Target.Texture.Id;
         }
         before(at.X - l.Size, at.Y - l.Size, at.X + l.Extent.X + l.Size, at.Y + l.Extent.Y + l.Size);
         Raylib.DrawTextEx(l.Atlas, l.Text, at, l.Size, 0, tint);
         if (slot == null)
             Want(l, sub, qx / 4f, qy / 4f);
+        return l.Atlas.Texture.Id;
     }
 
     /// <summary>Asks for the label at the sub-pixel offset to be put on a page at the end of the pass.</summary>
@@ -189,103 +176,45 @@ internal sealed unsafe class KeptLabels
     private void RenderPending()
     {
         foreach (var s in pending)
-            if (!Place(s))
-                s.Unplaced = true;
-        foreach (var page in pages)
-        {
-            bool open = false;
-            foreach (var s in pending)
+            if (SharedPages.Take(s.W, s.H) is var (page, room))
             {
+                s.Page = page;
+                s.Room = room;
+            }
+            else
+                s.Unplaced = true;
+        // Pages in the order their labels were asked for, each page's framebuffer bound once.
+        for (int i = 0; i < pending.Count; i++)
+        {
+            if (pending[i] is not { Page: { } page, Ready: false })
+                continue;
+            Raylib.BeginTextureMode(page.Target);
+            Renders++;
+            for (int j = i; j < pending.Count; j++)
+            {
+                var s = pending[j];
                 if (s.Page != page || s.Ready)
                     continue;
-                if (!open)
-                {
-                    Raylib.BeginTextureMode(page.Target);
-                    open = true;
-                }
-                // The slot is cleared to transparent white, then the text is drawn in white over it, its
-                // coverage summed into the alpha: drawn with a colour as tint, the slot then gives the colour
-                // at the coverage the glyphs would have given.
+                // The framebuffer's rows run bottom-up: drawn at the mirrored height, the label lands in its
+                // room's rows. The room is cleared to transparent white, then the text is drawn in white over
+                // it, its coverage summed into the alpha: drawn with a colour as tint, the room then gives the
+                // colour at the coverage the glyphs would have given.
+                var room = s.Room!;
+                float top = PageSide - room.Y - s.H;
                 Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
                 Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                Raylib.DrawRectangleRec(new Rectangle(s.X, s.Y, s.W, s.H), new Color(255, 255, 255, 0));
+                Raylib.DrawRectangleRec(new Rectangle(room.X, top, s.W, s.H), new Color(255, 255, 255, 0));
                 Raylib.EndBlendMode();
                 Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
                 Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                var at = new Vector2(s.X - s.Left + (s.Sub / 4) / 4f, s.Y - s.Top + (s.Sub % 4) / 4f);
+                var at = new Vector2(room.X - s.Left + (s.Sub / 4) / 4f, top - s.Top + (s.Sub % 4) / 4f);
                 Raylib.DrawTextEx(s.Label.Atlas, s.Label.Text, at, s.Label.Size, 0, Color.White);
                 Raylib.EndBlendMode();
                 s.Ready = true;
             }
-            if (open)
-                Raylib.EndTextureMode();
+            Raylib.EndTextureMode();
         }
         pending.Clear();
-    }
-
-    /// <summary>Finds the slot room on a page, opening a page while fewer than <see cref="MaxPages"/> are held.</summary>
-    private bool Place(Slot s)
-    {
-        foreach (var page in pages)
-            if (Allocate(page, s))
-                return true;
-        if (pages.Count >= MaxPages)
-            return false;
-        var target = Raylib.LoadRenderTexture(PageSide, PageSide);
-        if (target.Id == 0)
-            return false;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        var made = new Page(target);
-        pages.Add(made);
-        return Allocate(made, s);
-    }
-
-    /// <summary>Shelves of rows rounded up to four pixels; a shelf takes slots up to a quarter lower than it.</summary>
-    private static bool Allocate(Page page, Slot s)
-    {
-        int h = (s.H + 3) & ~3;
-        foreach (var shelf in page.Shelves)
-        {
-            if (shelf.H < h || shelf.H > h + h / 4 + 4)
-                continue;
-            for (int i = 0; i < shelf.Free.Count; i++)
-            {
-                var (x, w) = shelf.Free[i];
-                if (w < s.W)
-                    continue;
-                if (w == s.W)
-                    shelf.Free.RemoveAt(i);
-                else
-                    shelf.Free[i] = (x + s.W, w - s.W);
-                Take(page, shelf, s, x);
-                return true;
-            }
-            if (shelf.NextX + s.W <= PageSide)
-            {
-                Take(page, shelf, s, shelf.NextX);
-                shelf.NextX += s.W;
-                return true;
-            }
-        }
-        if (page.NextY + h > PageSide)
-            return false;
-        var made = new Shelf(page.NextY, h);
-        page.NextY += h;
-        page.Shelves.Add(made);
-        Take(page, made, s, 0);
-        made.NextX = s.W;
-        return true;
-    }
-
-    private static void Take(Page page, Shelf shelf, Slot s, int x)
-    {
-        s.Page = page;
-        s.Shelf = shelf;
-        s.X = x;
-        s.Y = shelf.Y;
-        shelf.Live++;
-        page.Live++;
     }
 
     /// <summary>Forgets the labels and offsets left undrawn for <see cref="KeepFrames"/>, gives their room back
@@ -330,30 +259,16 @@ internal sealed unsafe class KeptLabels
         if (gone != null)
             foreach (var k in gone)
                 measures.Remove(k);
-        for (int i = pages.Count - 1; i >= 0; i--)
-        {
-            if (pages[i].Live > 0)
-                continue;
-            Raylib.UnloadRenderTexture(pages[i].Target);
-            pages.RemoveAt(i);
-        }
     }
 
     private void Free(Slot s)
     {
-        if (s.Page is not { } page || s.Shelf is not { } shelf)
+        if (s.Page is not { } page || s.Room is not { } room)
             return;
         pending.Remove(s);
-        page.Live--;
-        if (--shelf.Live == 0)
-        {
-            shelf.NextX = 0;
-            shelf.Free.Clear();
-        }
-        else
-            shelf.Free.Add((s.X, s.W));
+        SharedPages.Give(page, room);
         s.Page = null;
-        s.Shelf = null;
+        s.Room = null;
         s.Ready = false;
     }
 

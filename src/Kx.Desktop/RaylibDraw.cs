@@ -50,6 +50,41 @@ public sealed class RaylibDraw : IDrawLayer
     /// <summary>How many times the scissor changed so far, each change a flush of raylib's batch.</summary>
     public long ScissorChanges => scissor.Changes;
 
+    /// <summary>How many times a draw so far used another texture (or kind of shape) than the draw before it in the
+    /// batch, each a draw call of its own for the GL.</summary>
+    public long TextureSwitches { get; private set; }
+
+    /// <summary>How many times raylib's batch was flushed so far, as the layer knows it: every scissor change,
+    /// every 256th draw call of a batch, every rendering of labels onto their pages and every pass's end.</summary>
+    public long BatchFlushes => scissor.Changes + overflows + labels.Renders + passes;
+
+    private const int Quads = 7, Triangles = 4, DrawCallsPerBatch = 256;
+    private uint lastTexture = uint.MaxValue;
+    private int lastMode, callsInBatch;
+    private long seenChanges, overflows, passes;
+
+    /// <summary>Counts a draw of the texture in the mode (raylib's quads or triangles) against the draw before it.</summary>
+    private void Count(uint texture, int mode)
+    {
+        if (scissor.Changes != seenChanges)
+        {
+            // A flush starts the batch afresh: its first draw is a draw call of its own.
+            seenChanges = scissor.Changes;
+            lastTexture = uint.MaxValue;
+            callsInBatch = 0;
+        }
+        if (texture == lastTexture && mode == lastMode)
+            return;
+        lastTexture = texture;
+        lastMode = mode;
+        TextureSwitches++;
+        if (++callsInBatch >= DrawCallsPerBatch)
+        {
+            overflows++;
+            callsInBatch = 0;
+        }
+    }
+
     public ColorF ClearColor { get; set; } = ColorF.FromRgb(DesktopHost.ClearRgb);
 
     /// <summary>The atlases made ahead for start-up, asked before rasterising; none once start-up is over.</summary>
@@ -72,11 +107,19 @@ public sealed class RaylibDraw : IDrawLayer
     {
         if (texture is not RaylibTexture t)
             return;
-        var gpu = t.Gpu();
+        var gpu = t.Gpu(out int ox, out int oy);
         if (gpu.Id == 0)
             return;
+        if ((ox | oy) != 0 && (src.X < 0 || src.Y < 0 || src.X + src.W > t.Width || src.Y + src.H > t.Height))
+        {
+            // Past the picture's edges the draw must find the clamped edge, not the page's other pictures.
+            t.LeavePage();
+            gpu = t.Gpu(out ox, out oy);
+            if (gpu.Id == 0)
+                return;
+        }
         // A mirror is a negative source width; a negative destination would flip the winding.
-        var s = new Rectangle(src.X, src.Y, flipX ? -src.W : src.W, src.H);
+        var s = new Rectangle(src.X + ox, src.Y + oy, flipX ? -src.W : src.W, src.H);
         var d = Place(dst);
         if (d.Width < 0)
         {
@@ -85,6 +128,7 @@ public sealed class RaylibDraw : IDrawLayer
             s.Width = -s.Width;
         }
         BeforeDraw(d);
+        Count(gpu.Id, Quads);
         Raylib.DrawTexturePro(gpu, s, d, Vector2.Zero, 0, Color.White);
     }
 
@@ -94,6 +138,14 @@ public sealed class RaylibDraw : IDrawLayer
             return;
         var d = Place(rect);
         BeforeDraw(d);
+        // From the white block of the page drawn from last, so the fill shares that draw call.
+        if ((SharedPages.Of(lastTexture) ?? SharedPages.First) is { } page)
+        {
+            Count(page.Texture.Id, Quads);
+            Raylib.DrawTexturePro(page.Texture, page.White, d, Vector2.Zero, 0, ToColor(color));
+            return;
+        }
+        Count(Rlgl.GetTextureIdDefault(), Quads);
         Raylib.DrawRectangleRec(d, ToColor(color));
     }
 
@@ -102,6 +154,7 @@ public sealed class RaylibDraw : IDrawLayer
         var a = Place(new RectF(x1, y1, 0, 0));
         var b = Place(new RectF(x2, y2, 0, 0));
         scissor.BeforeUnboundedDraw();
+        Count(Rlgl.GetTextureIdDefault(), Triangles);
         Raylib.DrawLineEx(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), scale, ToColor(color));
     }
 
@@ -149,12 +202,13 @@ public sealed class RaylibDraw : IDrawLayer
             // Under a rotation the label is drawn glyph by glyph: its page is rendered at the end of the pass,
             // outside the matrix the label is drawn under.
             scissor.BeforeUnboundedDraw();
+            Count(l.Atlas.Texture.Id, Quads);
             Raylib.DrawTextEx(l.Atlas, l.Text, at, l.Size, 0, ToColor(color));
             return;
         }
         // Glyphs reach a little past the measured box (their padding, marks above capitals): drawn glyph by
         // glyph, a margin of a whole em holds them; from a page, the quad is the glyphs' own extent.
-        labels.Draw(l, at, ToColor(color), beforeLabel);
+        Count(labels.Draw(l, at, ToColor(color), beforeLabel), Quads);
     }
 
     /// <summary>Measures Unicode text, as the client hands it before any TCVN3 mapping.</summary>
@@ -246,6 +300,9 @@ public sealed class RaylibDraw : IDrawLayer
     {
         scissor.EndPass();
         labels.EndPass();
+        passes++;
+        lastTexture = uint.MaxValue;
+        callsInBatch = 0;
     }
 
     /// <summary>The labels drawn once and kept on shared pages.</summary>
