@@ -19,7 +19,7 @@ public sealed class RaylibTexture : ITexture
     private PixelBlock? block;
     private readonly byte[]? source;
     private Texture2D gpu;
-    private bool uploaded, dirty, released;
+    private bool uploaded, dirty, released, ownTexture;
     private SharedPages.Page? page;
     private ShelfPacker.Room? room;
 
@@ -179,6 +179,7 @@ public sealed class RaylibTexture : ITexture
             page = null;
             room = null;
             uploaded = false;
+            ownTexture = true;
             CpuPixels();
         }
     }
@@ -189,7 +190,7 @@ public sealed class RaylibTexture : ITexture
             return default;
         if (!uploaded)
         {
-            if (PointFilter && Clamp && SharedPages.Fits(Width, Height)
+            if (!ownTexture && PointFilter && Clamp && SharedPages.Fits(Width, Height)
                 && SharedPages.Take(Width + 2 * SharedPages.Gutter, Height + 2 * SharedPages.Gutter) is var (p, r))
             {
                 page = p;
