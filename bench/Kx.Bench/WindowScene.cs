@@ -53,9 +53,14 @@ internal sealed class WindowScene : IDisposable
     public double BareSwitchesPerFrame { get; private set; }
     public double BareFlushesPerFrame { get; private set; }
 
-    /// <summary>A fresh client on map mapNumber with the characters, rain or none, settled and captured.</summary>
-    public void Build(int mapNumber, int characters, int parts, bool rain)
+    /// <summary>A fresh client on map mapNumber with the characters, rain or none, settled and (unless told not to)
+    /// captured for the bare loop.</summary>
+    public void Build(int mapNumber, int characters, int parts, bool rain, bool capture = true)
     {
+        // The bare loop's own copies of the last scene's pictures go with it.
+        foreach (var t in ownCopies.Values)
+            Raylib.UnloadTexture(t);
+        ownCopies.Clear();
         PlatformHost.Install(night);
         Settings.Current = new Settings();
         StaticState.ResetAll();
@@ -68,6 +73,8 @@ internal sealed class WindowScene : IDisposable
         // come and go, so the frames the bare loop draws are taken apart from each other.
         for (int i = 0; i < SettleFrames; i++)
             ClientFrame();
+        if (!capture)
+            return;
         var layer = new CapturingLayer(platform.DrawImpl);
         long changes = 0, switches = 0;
         for (int i = 0; i < Steps; i++)

@@ -252,8 +252,12 @@ public sealed class RaylibTexture : ITexture
     public static void DrainUnloads()
     {
         while (PendingUnload.TryDequeue(out var t))
+        {
             Raylib.UnloadTexture(t);
+            NativeTrim.Wanted();
+        }
         SharedPages.Drain();
+        NativeTrim.IfDue();
     }
 
     internal static int PixelSize => Marshal.SizeOf<Rgba32>();

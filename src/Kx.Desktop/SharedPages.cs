@@ -10,7 +10,7 @@ namespace Kx.Desktop;
 /// and label hundreds of times a frame; what lies on one page and is drawn one after another shares a draw call.
 /// A page is a texture that can also be rendered to: pictures are written into it, labels rendered onto it, and
 /// it holds a white block from which a fill is drawn as a tinted quad.
-/// A picture of point filtering and clamped edges whose sides fit <see cref="MaxPictureSide"/> is put on a page at
+/// A small picture of point filtering and clamped edges (see <see cref="Fits"/>) is put on a page at
 /// its first draw, inside a gutter of one pixel that repeats its edge, so a draw sampling at its very edge finds
 /// the edge as a texture of its own would clamp it. A picture's later changes are written to its room; a released
 /// one's room is given back on the main thread, and a page holding nothing else than its white block is released.
@@ -18,7 +18,11 @@ namespace Kx.Desktop;
 /// </summary>
 internal static class SharedPages
 {
-    public const int PageSide = 2048, MaxPictureSide = 1024, Gutter = 1, MaxPages = 8, WhiteSide = 4;
+    public const int PageSide = 1024, Gutter = 1, MaxPages = 24, WhiteSide = 4;
+
+    /// <summary>The tallest picture a page takes, and the most pixels: larger ones keep a texture of their own, so
+    /// a page left with a few small pictures holds little besides them.</summary>
+    public const int MaxPictureHeight = 256, MaxPicturePixels = 128 * 1024;
 
     private static readonly List<Page> pages = new();
 
@@ -39,6 +43,9 @@ internal static class SharedPages
     /// <summary>The pages held now.</summary>
     public static int Count => pages.Count;
 
+    /// <summary>How many rooms each page held lends now (its white block among them), for the benchmarks.</summary>
+    public static string Rooms => string.Join(" + ", pages.Select(p => p.Packer.Live));
+
     /// <summary>The first page held, for a fill drawn before anything else on a page; null when none is held.</summary>
     public static Page? First => pages.Count > 0 ? pages[0] : null;
 
@@ -51,7 +58,8 @@ internal static class SharedPages
         return null;
     }
 
-    public static bool Fits(int w, int h) => w > 0 && h > 0 && w <= MaxPictureSide && h <= MaxPictureSide;
+    public static bool Fits(int w, int h) =>
+        w > 0 && h > 0 && w <= PageSide - 2 * Gutter && h <= MaxPictureHeight && w * h <= MaxPicturePixels;
 
     /// <summary>Room of w × h on a page held or a new one; none past <see cref="MaxPages"/>.</summary>
     public static (Page, ShelfPacker.Room)? Take(int w, int h)
@@ -72,6 +80,7 @@ internal static class SharedPages
         if (page.Packer.Live > 1 || !pages.Remove(page))
             return;
         Raylib.UnloadRenderTexture(page.Target);
+        NativeTrim.Wanted();
     }
 
     /// <summary>A page texture with a framebuffer of its own (no depth buffer: labels need none), its white block written.</summary>
