@@ -1,3 +1,4 @@
+using Kx.Desktop;
 using System.Diagnostics;
 using System.Globalization;
 
@@ -9,29 +10,33 @@ namespace Kx.Bench;
 /// for 1, 50 and 100 characters, without and with rain, rounds of client frames and bare frames alternate and
 /// each side's main-thread CPU per frame is taken from the thread's own clock. Then the client runs paced at 30
 /// frames per second, as the desktop host runs it, and the wall time of each frame's work gives the p95.
-/// Arguments: <c>window [--rounds N] [--frames N] [--paced N] [--characters N] [--scissor each]</c>; <c>--characters</c>
-/// runs only that count, with and without rain.
+/// Arguments: <c>window [--rounds N] [--frames N] [--paced N] [--characters N[,N...]] [--rain] [--scissor each]</c>;
+/// <c>--characters</c> runs only those counts, with and without rain (<c>--rain</c>: with rain only).
+/// <c>window --memory N [--cycles N]</c> measures the memory a crowd of N leaves behind instead. The bare loop makes the calls the client made
+/// before labels were kept and pictures shared pages: every picture a texture of its own, every label glyph by glyph.
 /// </summary>
 internal static class WindowFrameRace
 {
     public static int Run(string[] args)
     {
         int rounds = Arg(args, "--rounds", 15), perRound = Arg(args, "--frames", 40), paced = Arg(args, "--paced", 300);
-        int only = Arg(args, "--characters", 0);
+        int[] counts = Counts(args) ?? [1, 50, 100];
         bool keep = !args.Contains("each");
         using var scene = new WindowScene();
         scene.Layer.KeepScissor = keep;
+        if (Arg(args, "--memory", 0) is > 0 and var crowd)
+            return Memory(scene, crowd, Arg(args, "--cycles", 10));
         Console.WriteLine($"// scissor {(keep ? "kept across groups" : "set for every group")}, GLIBC_TUNABLES={Environment.GetEnvironmentVariable("GLIBC_TUNABLES") ?? "(unset)"}");
-        Console.WriteLine("| characters | rain | bare loop (median us) | client (median us) | ratio (median, quartiles) | scissor changes client / bare | page faults client / bare | client p50 / p95 paced (ms) | bare p50 / p95 paced (ms) | load |");
-        Console.WriteLine("|---:|---|---:|---:|---|---:|---:|---:|---:|---|");
-        foreach (bool rain in new[] { false, true })
-            foreach (int characters in only > 0 ? new[] { only } : new[] { 1, 50, 100 })
+        Console.WriteLine("| characters | rain | bare loop (median us) | client (median us) | ratio (median, quartiles) | scissor changes client / bare | texture switches client / bare | batch flushes client / bare | page faults client / bare | allocated a client frame (KB) | client p50 / p95 paced (ms) | bare p50 / p95 paced (ms) | frames presented a second paced at 30, client / bare | load |");
+        Console.WriteLine("|---:|---|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        foreach (bool rain in args.Contains("--rain") ? new[] { true } : new[] { false, true })
+            foreach (int characters in counts)
             {
                 scene.Build(PlacePaintBenchmark.MapNumber, characters, PlacePaintBenchmark.Parts, rain);
                 var bare = new List<double>();
                 var client = new List<double>();
                 var ratios = new List<double>();
-                long changes = 0, changeFrames = 0, faultsClient = 0, faultsBare = 0;
+                long changes = 0, changeFrames = 0, faultsClient = 0, faultsBare = 0, switches = 0, flushes = 0, allocated = 0;
                 for (int r = 0; r < rounds; r++)
                 {
                     // Which side goes first alternates, so neither always runs after the other's work.
@@ -39,8 +44,9 @@ internal static class WindowFrameRace
                     for (int side = 0; side < 2; side++)
                     {
                         bool bareSide = (side == 0) == (r % 2 == 0);
-                        long before = scene.Layer.ScissorChanges;
+                        long before = scene.Layer.ScissorChanges, switchesBefore = scene.Layer.TextureSwitches, flushesBefore = scene.Layer.BatchFlushes;
                         long faults = WindowScene.ThreadPageFaults();
+                        long bytes = GC.GetAllocatedBytesForCurrentThread();
                         long start = WindowScene.ThreadCpuNs();
                         for (int f = 0; f < perRound; f++)
                         {
@@ -51,6 +57,7 @@ internal static class WindowFrameRace
                         }
                         double us = (WindowScene.ThreadCpuNs() - start) / 1000.0 / perRound;
                         faults = WindowScene.ThreadPageFaults() - faults;
+                        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                         if (bareSide)
                         {
                             b = us;
@@ -60,7 +67,10 @@ internal static class WindowFrameRace
                         {
                             c = us;
                             faultsClient += faults;
+                            allocated += bytes;
                             changes += scene.Layer.ScissorChanges - before;
+                            switches += scene.Layer.TextureSwitches - switchesBefore;
+                            flushes += scene.Layer.BatchFlushes - flushesBefore;
                             changeFrames += perRound;
                         }
                     }
@@ -69,12 +79,63 @@ internal static class WindowFrameRace
                     ratios.Add(c / b);
                 }
                 string loadBefore = Load();
-                var (p50, p95) = Paced(scene.ClientFrame, paced);
-                var (b50, b95) = Paced(scene.BareFrame, paced);
+                var (p50, p95, fps) = Paced(scene.ClientFrame, paced);
+                var (b50, b95, bareFps) = Paced(scene.BareFrame, paced);
                 ratios.Sort();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {characters} | {(rain ? "yes" : "no")} | {Median(bare):F0} | {Median(client):F0} | {Median(ratios):F2} ({ratios[ratios.Count / 4]:F2}–{ratios[ratios.Count * 3 / 4]:F2}) | {(double)changes / changeFrames:F0} / {scene.BareScissorChangesPerFrame:F0} | {(double)faultsClient / changeFrames:F0} / {(double)faultsBare / changeFrames:F0} | {p50:F1} / {p95:F1} | {b50:F1} / {b95:F1} | {loadBefore}–{Load()} |"));
+                    $"| {characters} | {(rain ? "yes" : "no")} | {Median(bare):F0} | {Median(client):F0} | {Median(ratios):F2} ({ratios[ratios.Count / 4]:F2}–{ratios[ratios.Count * 3 / 4]:F2}) | {(double)changes / changeFrames:F0} / {scene.BareScissorChangesPerFrame:F0} | {(double)switches / changeFrames:F0} / {scene.BareSwitchesPerFrame:F0} | {(double)flushes / changeFrames:F0} / {scene.BareFlushesPerFrame:F0} | {(double)faultsClient / changeFrames:F0} / {(double)faultsBare / changeFrames:F0} | {allocated / 1024.0 / changeFrames:F1} | {p50:F1} / {p95:F1} | {b50:F1} / {b95:F1} | {fps:F1} / {bareFps:F1} | {loadBefore}–{Load()} |"));
             }
+        return 0;
+    }
+
+    /// <summary>
+    /// Memory that comes back: the resident size with one character (a place left with none stalls the next
+    /// scene's start in this harness), then for each cycle with the crowd in the
+    /// place (rain falling) and after it left, each time once the frames after the change have let the layer give
+    /// back what the crowd left (its labels kept five seconds, its pictures' rooms) and the collector has run.
+    /// </summary>
+    private static int Memory(WindowScene scene, int crowd, int cycles)
+    {
+        const int framesAfter = 250;
+        void Settle()
+        {
+            for (int f = 0; f < framesAfter; f++)
+                scene.ClientFrame();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            for (int f = 0; f < 2; f++)
+                scene.ClientFrame();
+        }
+        scene.Build(PlacePaintBenchmark.MapNumber, 1, PlacePaintBenchmark.Parts, rain: true, capture: false);
+        Settle();
+        long empty = Status("VmRSS");
+        Console.WriteLine($"| cycle | RSS with {crowd} (MB) | RSS after they left, one character staying (MB) | after / before the first crowd | peak RSS so far (MB) | pages, kept labels, managed heap committed (MB) after | load |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---|---|");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| 0 | | {empty / 1024.0:F0} | 1.00 | {Status("VmHWM") / 1024.0:F0} | {Held(scene)} | {Load()} |"));
+        for (int c = 1; c <= cycles; c++)
+        {
+            scene.Build(PlacePaintBenchmark.MapNumber, crowd, PlacePaintBenchmark.Parts, rain: true, capture: false);
+            Settle();
+            long full = Status("VmRSS");
+            scene.Build(PlacePaintBenchmark.MapNumber, 1, PlacePaintBenchmark.Parts, rain: true, capture: false);
+            Settle();
+            long after = Status("VmRSS");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {c} | {full / 1024.0:F0} | {after / 1024.0:F0} | {(double)after / empty:F2} | {Status("VmHWM") / 1024.0:F0} | {Held(scene)} | {Load()} |"));
+        }
+        return 0;
+    }
+
+    private static string Held(WindowScene scene) => string.Create(CultureInfo.InvariantCulture,
+        $"{SharedPages.Count} ({SharedPages.Rooms} rooms), {scene.Layer.Labels.Count}, {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0}");
+
+    /// <summary>A size in kB from /proc/self/status (VmRSS, VmHWM).</summary>
+    private static long Status(string field)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith(field + ":", StringComparison.Ordinal))
+                return long.Parse(line.AsSpan(field.Length + 1).Trim().ToString().Split(' ')[0], CultureInfo.InvariantCulture);
         return 0;
     }
 
@@ -91,8 +152,9 @@ internal static class WindowFrameRace
         }
     }
 
-    /// <summary>Frames of one side paced at 30 per second: the median and p95 of each frame's wall time.</summary>
-    private static (double P50, double P95) Paced(Action frame, int frames)
+    /// <summary>Frames of one side paced at 30 per second: the median and p95 of each frame's wall time, and the
+    /// frames presented a second over the whole run (30 when every frame's work fits its slot).</summary>
+    private static (double P50, double P95, double Fps) Paced(Action frame, int frames)
     {
         var clock = Stopwatch.StartNew();
         double frameMs = 1000.0 / 30, next = 0;
@@ -106,14 +168,25 @@ internal static class WindowFrameRace
             frame();
             times.Add(clock.Elapsed.TotalMilliseconds - start);
         }
+        double fps = frames / clock.Elapsed.TotalSeconds;
         times.Sort();
-        return (times[times.Count / 2], times[(int)(times.Count * 0.95)]);
+        return (times[times.Count / 2], times[(int)(times.Count * 0.95)], fps);
     }
 
     private static double Median(List<double> values)
     {
         var v = values.Order().ToList();
         return v[v.Count / 2];
+    }
+
+    /// <summary>The counts of <c>--characters</c>, one or several separated by commas.</summary>
+    private static int[]? Counts(string[] args)
+    {
+        int i = Array.IndexOf(args, "--characters");
+        if (i < 0 || i + 1 >= args.Length)
+            return null;
+        var counts = args[i + 1].Split(',').Select(p => int.TryParse(p, out var n) ? n : -1).ToArray();
+        return counts.All(n => n >= 0) ? counts : null;
     }
 
     internal static int Arg(string[] args, string name, int fallback)

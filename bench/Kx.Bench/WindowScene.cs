@@ -49,9 +49,18 @@ internal sealed class WindowScene : IDisposable
     /// <summary>Raylib batch flushes a bare frame makes for its scissor, over the captured frames.</summary>
     public double BareScissorChangesPerFrame { get; private set; }
 
-    /// <summary>A fresh client on map mapNumber with the characters, rain or none, settled and captured.</summary>
-    public void Build(int mapNumber, int characters, int parts, bool rain)
+    /// <summary>Draw calls (texture switches) and batch flushes of a bare frame, over the captured frames.</summary>
+    public double BareSwitchesPerFrame { get; private set; }
+    public double BareFlushesPerFrame { get; private set; }
+
+    /// <summary>A fresh client on map mapNumber with the characters, rain or none, settled and (unless told not to)
+    /// captured for the bare loop.</summary>
+    public void Build(int mapNumber, int characters, int parts, bool rain, bool capture = true)
     {
+        // The bare loop's own copies of the last scene's pictures go with it.
+        foreach (var t in ownCopies.Values)
+            Raylib.UnloadTexture(t);
+        ownCopies.Clear();
         PlatformHost.Install(night);
         Settings.Current = new Settings();
         StaticState.ResetAll();
@@ -64,8 +73,10 @@ internal sealed class WindowScene : IDisposable
         // come and go, so the frames the bare loop draws are taken apart from each other.
         for (int i = 0; i < SettleFrames; i++)
             ClientFrame();
+        if (!capture)
+            return;
         var layer = new CapturingLayer(platform.DrawImpl);
-        long changes = 0;
+        long changes = 0, switches = 0;
         for (int i = 0; i < Steps; i++)
         {
             for (int f = 0; f < FramesBetweenCaptures; f++)
@@ -76,8 +87,12 @@ internal sealed class WindowScene : IDisposable
             PlatformHost.Install(night);
             bare[i] = Prepare(layer.Calls, platform.DrawImpl, out long c);
             changes += c;
+            switches += Switches(bare[i]);
         }
         BareScissorChangesPerFrame = (double)changes / Steps;
+        BareSwitchesPerFrame = (double)switches / Steps;
+        // Scissor changes, every 256th draw call and the end of the frame.
+        BareFlushesPerFrame = BareScissorChangesPerFrame + BareSwitchesPerFrame / 256 + 1;
     }
 
     public void ClientFrame()
@@ -133,6 +148,66 @@ internal sealed class WindowScene : IDisposable
         public void End() => ops.Add(new BareOp(BareKind.ScissorOff));
     }
 
+    private static readonly Dictionary<RaylibTexture, Texture2D> ownCopies = new();
+
+    /// <summary>
+    /// The picture as a texture of its own, as every picture was before the layer put small ones on shared
+    /// pages: the bare loop makes the calls the client made then.
+    /// </summary>
+    private static Texture2D OwnCopy(RaylibTexture t)
+    {
+        if (ownCopies.TryGetValue(t, out var made))
+            return made;
+        if (t.Gpu(out _, out _).Id == 0)
+            return default;
+        var px = new Color[t.Width * t.Height];
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+            {
+                var p = t.GetPixel(x, y);
+                px[y * t.Width + x] = new Color(p.R, p.G, p.B, p.A);
+            }
+        var blank = Raylib.GenImageColor(t.Width, t.Height, Color.Blank);
+        made = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.UpdateTexture(made, px);
+        Raylib.SetTextureFilter(made, t.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(made, t.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        ownCopies[t] = made;
+        return made;
+    }
+
+    /// <summary>Draw calls of the bare frames (a draw of another texture or kind of shape than the draw before it
+    /// in the batch, the first after a scissor change counted too), over the captured frames.</summary>
+    private static long Switches(BareOp[] ops)
+    {
+        long n = 0;
+        uint last = uint.MaxValue;
+        int lastMode = -1;
+        foreach (var b in ops)
+        {
+            (uint id, int mode) = b.Kind switch
+            {
+                BareKind.Texture => (b.Texture.Id, 7),
+                BareKind.Fill => (Rlgl.GetTextureIdDefault(), 7),
+                BareKind.Label => (b.Font.Texture.Id, 7),
+                BareKind.Line => (Rlgl.GetTextureIdDefault(), 4),
+                _ => (0u, -1),
+            };
+            if (mode < 0)
+            {
+                if (b.Kind is BareKind.ScissorOn or BareKind.ScissorOff)
+                    last = uint.MaxValue;
+                continue;
+            }
+            if (id == last && mode == lastMode)
+                continue;
+            (last, lastMode) = (id, mode);
+            n++;
+        }
+        return n;
+    }
+
     /// <summary>
     /// The raylib calls of a captured pass, placed as the raylib layer places them: scaled by the pass's global
     /// scale and offset by the open clip group; the scissor set where the clip rectangle changes, and cleared
@@ -162,7 +237,7 @@ internal sealed class WindowScene : IDisposable
                     // The layer's own scale too, so the labels are placed and their atlases chosen as in the pass.
                     layer.SetGlobalScale(c.A);
                     break;
-                case CallKind.Texture when c.Texture is RaylibTexture t && t.Gpu() is { Id: not 0 } gpu:
+                case CallKind.Texture when c.Texture is RaylibTexture t && OwnCopy(t) is { Id: not 0 } gpu:
                     var s = new Rectangle(c.Src.X, c.Src.Y, c.FlipX ? -c.Src.W : c.Src.W, c.Src.H);
                     var d = Place(c.Rect);
                     if (d.Width < 0)

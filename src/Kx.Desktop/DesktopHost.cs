@@ -129,10 +129,10 @@ public sealed class DesktopHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibDraw.ToColor(platform.DrawImpl.ClearColor with { A = 1f }));
-            platform.DrawImpl.Labels.BeginFrame();
+            platform.DrawImpl.TextLog.BeginFrame();
             game.OnHostEvent(HostEvent.Repaint);
             platform.DrawImpl.EndPass();
-            platform.DrawImpl.Labels.EndFrame(log, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            platform.DrawImpl.TextLog.EndFrame(log, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             if (!drawn)
             {

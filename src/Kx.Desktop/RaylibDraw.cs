@@ -26,6 +26,10 @@ public sealed class RaylibDraw : IDrawLayer
     private int rotations;
     private readonly ScissorRun scissor = new(new RaylibScissor());
     private readonly Dictionary<(string?, int), AtlasEntry> atlases = new();
+    private readonly KeptLabels labels = new();
+    private readonly Action<float, float, float, float> beforeLabel;
+
+    public RaylibDraw() => beforeLabel = scissor.BeforeDraw;
 
     /// <summary>A face at a pixel size: the font, and while no text of it has been drawn yet, the atlas whose
     /// texture is made only for the first label drawn (measuring needs no texture).</summary>
@@ -45,6 +49,41 @@ public sealed class RaylibDraw : IDrawLayer
 
     /// <summary>How many times the scissor changed so far, each change a flush of raylib's batch.</summary>
     public long ScissorChanges => scissor.Changes;
+
+    /// <summary>How many times a draw so far used another texture (or kind of shape) than the draw before it in the
+    /// batch, each a draw call of its own for the GL.</summary>
+    public long TextureSwitches { get; private set; }
+
+    /// <summary>How many times raylib's batch was flushed so far, as the layer knows it: every scissor change,
+    /// every 256th draw call of a batch, every rendering of labels onto their pages and every pass's end.</summary>
+    public long BatchFlushes => scissor.Changes + overflows + labels.Renders + passes;
+
+    private const int Quads = 7, Triangles = 4, DrawCallsPerBatch = 256;
+    private uint lastTexture = uint.MaxValue;
+    private int lastMode, callsInBatch;
+    private long seenChanges, overflows, passes;
+
+    /// <summary>Counts a draw of the texture in the mode (raylib's quads or triangles) against the draw before it.</summary>
+    private void Count(uint texture, int mode)
+    {
+        if (scissor.Changes != seenChanges)
+        {
+            // A flush starts the batch afresh: its first draw is a draw call of its own.
+            seenChanges = scissor.Changes;
+            lastTexture = uint.MaxValue;
+            callsInBatch = 0;
+        }
+        if (texture == lastTexture && mode == lastMode)
+            return;
+        lastTexture = texture;
+        lastMode = mode;
+        TextureSwitches++;
+        if (++callsInBatch >= DrawCallsPerBatch)
+        {
+            overflows++;
+            callsInBatch = 0;
+        }
+    }
 
     public ColorF ClearColor { get; set; } = ColorF.FromRgb(DesktopHost.ClearRgb);
 
@@ -68,11 +107,19 @@ public sealed class RaylibDraw : IDrawLayer
     {
         if (texture is not RaylibTexture t)
             return;
-        var gpu = t.Gpu();
+        var gpu = t.Gpu(out int ox, out int oy);
         if (gpu.Id == 0)
             return;
+        if ((ox | oy) != 0 && (src.X < 0 || src.Y < 0 || src.X + src.W > t.Width || src.Y + src.H > t.Height))
+        {
+            // Past the picture's edges the draw must find the clamped edge, not the page's other pictures.
+            t.LeavePage();
+            gpu = t.Gpu(out ox, out oy);
+            if (gpu.Id == 0)
+                return;
+        }
         // A mirror is a negative source width; a negative destination would flip the winding.
-        var s = new Rectangle(src.X, src.Y, flipX ? -src.W : src.W, src.H);
+        var s = new Rectangle(src.X + ox, src.Y + oy, flipX ? -src.W : src.W, src.H);
         var d = Place(dst);
         if (d.Width < 0)
         {
@@ -81,6 +128,7 @@ public sealed class RaylibDraw : IDrawLayer
             s.Width = -s.Width;
         }
         BeforeDraw(d);
+        Count(gpu.Id, Quads);
         Raylib.DrawTexturePro(gpu, s, d, Vector2.Zero, 0, Color.White);
     }
 
@@ -90,6 +138,14 @@ public sealed class RaylibDraw : IDrawLayer
             return;
         var d = Place(rect);
         BeforeDraw(d);
+        // From the white block of the page drawn from last, so the fill shares that draw call.
+        if ((SharedPages.Of(lastTexture) ?? SharedPages.First) is { } page)
+        {
+            Count(page.Texture.Id, Quads);
+            Raylib.DrawTexturePro(page.Texture, page.White, d, Vector2.Zero, 0, ToColor(color));
+            return;
+        }
+        Count(Rlgl.GetTextureIdDefault(), Quads);
         Raylib.DrawRectangleRec(d, ToColor(color));
     }
 
@@ -98,6 +154,7 @@ public sealed class RaylibDraw : IDrawLayer
         var a = Place(new RectF(x1, y1, 0, 0));
         var b = Place(new RectF(x2, y2, 0, 0));
         scissor.BeforeUnboundedDraw();
+        Count(Rlgl.GetTextureIdDefault(), Triangles);
         Raylib.DrawLineEx(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), scale, ToColor(color));
     }
 
@@ -109,40 +166,61 @@ public sealed class RaylibDraw : IDrawLayer
     /// turned back into Unicode letters here, just before drawing, because the faces hold them at Unicode.</summary>
     public LabelPlacement PlaceLabel(string text, IFont font, int sizePx, RectF box, LabelAlign align)
     {
-        if (font.Tcvn3Encoded)
-            text = Tcvn3.Unmap(text);
+        var l = Kept(text, font, sizePx);
+        return new LabelPlacement(l.Atlas, l.Text, At(l, box, align), l.Size, l.Extent);
+    }
+
+    /// <summary>The label of a text, face and size at the current scale: mapped and measured the first time only.</summary>
+    private KeptLabels.Label Kept(string text, IFont font, int sizePx)
+    {
+        var key = new KeptLabels.Key(text, font, sizePx, scale);
+        if (labels.Find(key) is { } kept)
+            return kept;
+        string shown = font.Tcvn3Encoded ? Tcvn3.Unmap(text) : text;
         var f = Atlas(font, sizePx, scale, forDrawing: true);
-        var size = Raylib.MeasureTextEx(f, text, sizePx * scale, 0);
+        return labels.Add(key, new KeptLabels.Label(shown, f, sizePx * scale, Raylib.MeasureTextEx(f, shown, sizePx * scale, 0)));
+    }
+
+    private Vector2 At(KeptLabels.Label l, RectF box, LabelAlign align)
+    {
         var d = Place(box);
         float x = align switch
         {
-            LabelAlign.Center => d.X + (d.Width - size.X) / 2,
-            LabelAlign.Right => d.X + d.Width - size.X,
+            LabelAlign.Center => d.X + (d.Width - l.Extent.X) / 2,
+            LabelAlign.Right => d.X + d.Width - l.Extent.X,
             _ => d.X,
         };
-        return new LabelPlacement(f, text, new Vector2(x, d.Y), sizePx * scale, size);
+        return new Vector2(x, d.Y);
     }
 
     public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
     {
-        var l = PlaceLabel(text, font, sizePx, box, align);
+        var l = Kept(text, font, sizePx);
+        var at = At(l, box, align);
         if (rotations > 0)
-            scissor.BeforeUnboundedDraw();
-        else
         {
-            // Glyphs reach a little past the measured box (their padding, marks above capitals): a margin of
-            // a whole em holds them.
-            scissor.BeforeDraw(l.At.X - l.Size, l.At.Y - l.Size, l.At.X + l.Extent.X + l.Size, l.At.Y + l.Extent.Y + l.Size);
+            // Under a rotation the label is drawn glyph by glyph: its page is rendered at the end of the pass,
+            // outside the matrix the label is drawn under.
+            scissor.BeforeUnboundedDraw();
+            Count(l.Atlas.Texture.Id, Quads);
+            Raylib.DrawTextEx(l.Atlas, l.Text, at, l.Size, 0, ToColor(color));
+            TextLog.Note(l.Text, at, l.Extent, Clip, true);
+            return;
         }
-        Raylib.DrawTextEx(l.Atlas, l.Text, l.At, l.Size, 0, ToColor(color));
-        Labels.Note(l.Text, l.At, l.Extent, Clip, rotations > 0);
+        // Glyphs reach a little past the measured box (their padding, marks above capitals): drawn glyph by
+        // glyph, a margin of a whole em holds them; from a page, the quad is the glyphs' own extent.
+        Count(labels.Draw(l, at, ToColor(color), beforeLabel), Quads);
+        TextLog.Note(l.Text, at, l.Extent, Clip, false);
     }
 
     /// <summary>Measures Unicode text, as the client hands it before any TCVN3 mapping.</summary>
     public (float W, float H) MeasureText(string text, IFont font, int sizePx)
     {
+        var key = new KeptLabels.Key(text, font, sizePx, 0);
+        if (labels.FindMeasure(key) is { } known)
+            return known;
         var size = Raylib.MeasureTextEx(Atlas(font, sizePx, 1f, forDrawing: false), text, sizePx, 0);
-        return (size.X, size.Y);
+        return labels.AddMeasure(key, (size.X, size.Y));
     }
 
     /// <summary>The code points every atlas holds: ASCII, Latin-1 and the Vietnamese letters.</summary>
@@ -220,7 +298,17 @@ public sealed class RaylibDraw : IDrawLayer
     }
 
     /// <summary>Ends the pass's drawing: a scissor kept past its last group is turned off before the frame ends.</summary>
-    public void EndPass() => scissor.EndPass();
+    public void EndPass()
+    {
+        scissor.EndPass();
+        labels.EndPass();
+        passes++;
+        lastTexture = uint.MaxValue;
+        callsInBatch = 0;
+    }
+
+    /// <summary>The labels drawn once and kept on shared pages.</summary>
+    internal KeptLabels Labels => labels;
 
     public void SetGlobalScale(float s) => scale = s;
 
@@ -242,7 +330,7 @@ public sealed class RaylibDraw : IDrawLayer
     }
 
     /// <summary>The texts of the frames a test asks for, written to the log (see <see cref="LabelLog"/>).</summary>
-    public LabelLog Labels { get; } = LabelLog.FromEnvironment();
+    public LabelLog TextLog { get; } = LabelLog.FromEnvironment();
 
     /// <summary>The clip group's rectangle in window pixels, as the scissor takes it; none outside a group.</summary>
     private (int X, int Y, int W, int H)? Clip => group is { } g

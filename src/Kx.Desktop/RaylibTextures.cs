@@ -19,7 +19,9 @@ public sealed class RaylibTexture : ITexture
     private PixelBlock? block;
     private readonly byte[]? source;
     private Texture2D gpu;
-    private bool uploaded, dirty, released;
+    private bool uploaded, dirty, released, ownTexture;
+    private SharedPages.Page? page;
+    private ShelfPacker.Room? room;
 
     internal static readonly ConcurrentQueue<Texture2D> PendingUnload = new();
 
@@ -130,18 +132,56 @@ public sealed class RaylibTexture : ITexture
             released = true;
             block?.Dispose();
             block = null;
-            if (uploaded)
+            if (uploaded && page != null)
+                SharedPages.PendingGive.Enqueue((page, room!));
+            else if (uploaded)
                 PendingUnload.Enqueue(gpu);
             uploaded = false;
+            page = null;
+            room = null;
         }
     }
 
-    /// <summary>The GPU texture, uploaded or refreshed on the main thread as needed. The lock keeps a release
-    /// from another thread (or the finalizer) from slipping between the check and the upload.</summary>
-    internal Texture2D Gpu()
+    /// <summary>The GPU texture, uploaded or refreshed on the main thread as needed, and where the picture lies
+    /// on it: a small picture of point filtering and clamped edges shares a page with others. The lock keeps a
+    /// release from another thread (or the finalizer) from slipping between the check and the upload.</summary>
+    internal Texture2D Gpu(out int x, out int y)
     {
         lock (gate)
-            return Upload();
+        {
+            var t = Upload();
+            (x, y) = room is { } r ? (r.X + SharedPages.Gutter, r.Y + SharedPages.Gutter) : (0, 0);
+            return t;
+        }
+    }
+
+    /// <summary>Whether the picture lies on a shared page.</summary>
+    internal bool OnPage
+    {
+        get
+        {
+            lock (gate)
+                return page != null;
+        }
+    }
+
+    /// <summary>
+    /// The picture leaves its shared page for a texture of its own: a draw reaching past its edges must find
+    /// its clamped edge or its repeat there, not the pictures beside it on the page.
+    /// </summary>
+    internal void LeavePage()
+    {
+        lock (gate)
+        {
+            if (page == null || released)
+                return;
+            SharedPages.PendingGive.Enqueue((page, room!));
+            page = null;
+            room = null;
+            uploaded = false;
+            ownTexture = true;
+            CpuPixels();
+        }
     }
 
     private unsafe Texture2D Upload()
@@ -150,10 +190,26 @@ public sealed class RaylibTexture : ITexture
             return default;
         if (!uploaded)
         {
-            if (pixels is { } px)
+            if (!ownTexture && PointFilter && Clamp && SharedPages.Fits(Width, Height)
+                && SharedPages.Take(Width + 2 * SharedPages.Gutter, Height + 2 * SharedPages.Gutter) is var (p, r))
             {
-                fixed (Rgba32* p = px)
-                    gpu = Load(p);
+                page = p;
+                room = r;
+                if (pixels is { } px)
+                    SharedPages.Write(p, r, px, Width, Height);
+                else
+                {
+                    SharedPages.Write(p, r, block!.Pixels, Width, Height);
+                    BlockUploaded();
+                }
+                uploaded = true;
+                dirty = false;
+                return p.Texture;
+            }
+            if (pixels is { } own)
+            {
+                fixed (Rgba32* at = own)
+                    gpu = Load(at);
             }
             else
             {
@@ -167,11 +223,16 @@ public sealed class RaylibTexture : ITexture
         }
         else if (dirty && pixels is { } px)
         {
-            fixed (Rgba32* p = px)
-                Raylib.UpdateTexture(gpu, p);
+            if (page is { } p)
+                SharedPages.Write(p, room!, px, Width, Height);
+            else
+            {
+                fixed (Rgba32* at = px)
+                    Raylib.UpdateTexture(gpu, at);
+            }
             dirty = false;
         }
-        return gpu;
+        return page?.Texture ?? gpu;
     }
 
     private unsafe Texture2D Load(void* data)
@@ -191,7 +252,12 @@ public sealed class RaylibTexture : ITexture
     public static void DrainUnloads()
     {
         while (PendingUnload.TryDequeue(out var t))
+        {
             Raylib.UnloadTexture(t);
+            NativeTrim.Wanted();
+        }
+        SharedPages.Drain();
+        NativeTrim.IfDue();
     }
 
     internal static int PixelSize => Marshal.SizeOf<Rgba32>();

@@ -11,10 +11,16 @@ using Raylib_cs;
 // device writes to run the sound-release probe instead; "atlas" and a face file, the font atlas probe;
 // "place" and a map number, the place probe (the client started on that place by night, with characters
 // facing both ways and rain); "scissor" and "keep" or "each", the scissor probe (a fixed scene of clip
-// groups drawn with the scissor kept across them or set for each).
+// groups drawn with the scissor kept across them or set for each); "labels", the label probe (the city by
+// night with named characters, some saying something, standing still); "pages", the page probe (small
+// pictures on shared pages, changed and released while shown).
 if (args is ["place", var mapArg, ..])
     return Kx.DrawProbe.PlaceProbe.Run(int.Parse(mapArg, System.Globalization.CultureInfo.InvariantCulture),
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);
+if (args is ["pages", ..])
+    return Kx.DrawProbe.PageProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900);
+if (args is ["labels", ..])
+    return Kx.DrawProbe.LabelProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["scissor", var way, ..])
     return Kx.DrawProbe.ScissorProbe.Run(way == "keep",
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);

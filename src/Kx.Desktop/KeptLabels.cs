@@ -1,0 +1,310 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kx.Desktop;
+
+/// <summary>
+/// Labels drawn once and kept. A place shows the same texts frame after frame (a name plate is its text drawn
+/// two to nine times, once for each outline copy), and raylib draws every label glyph by glyph, looking each
+/// glyph up again. Here a label of a text, face and size seen before is measured once, and once its first
+/// frame is over it is rendered in white onto a shared page (<see cref="SharedPages"/>); from then on each draw
+/// of it is one quad from that page, its colour the quad's tint, so a label costs one quad and shares a draw call
+/// with the pictures and labels around it. The page holds the label at a quarter-pixel offset of its own,
+/// so a label centred on half a pixel looks as drawn glyph by glyph. A label not drawn for
+/// <see cref="KeepFrames"/> frames is forgotten and its room on the page given back.
+/// </summary>
+internal sealed unsafe class KeptLabels
+{
+    /// <summary>Frames a label is kept without being drawn (five seconds at 30 frames a second).</summary>
+    public const int KeepFrames = 150;
+
+    /// <summary>How often, in frames, labels left undrawn are looked for.</summary>
+    public const int SweepEvery = 30;
+
+    /// <summary>A label taller than this, or wider than a page, is drawn glyph by glyph every time.</summary>
+    public const int MaxKeptHeight = 256;
+
+    private const int PageSide = SharedPages.PageSide;
+
+    /// <summary>Raylib's spacing between the lines of a text with line breaks.</summary>
+    private const float LineSpacing = 2;
+
+    private const int GlOne = 1, GlZero = 0, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private readonly Dictionary<Key, Label> labels = new();
+    private readonly Dictionary<Key, Measured> measures = new();
+    private readonly List<Slot> pending = new();
+    private long frame;
+
+    /// <summary>A text in a face at a pixel size, under the global scale it is drawn at (0 for a measure).</summary>
+    public readonly record struct Key(string Text, IFont Font, int SizePx, float Scale);
+
+    /// <summary>A label as it is placed and drawn: the text as the face holds it, its atlas, size and extent.</summary>
+    public sealed class Label(string text, Font atlas, float size, Vector2 extent)
+    {
+        public readonly string Text = text;
+        public readonly Font Atlas = atlas;
+        public readonly float Size = size;
+        public readonly Vector2 Extent = extent;
+        public long LastUsed;
+        internal Slot? Slots;
+        internal Vector4? Ink;
+    }
+
+    private sealed class Measured((float W, float H) size)
+    {
+        public readonly (float W, float H) Size = size;
+        public long LastUsed;
+    }
+
+    /// <summary>The place of one offset of a label on a page: its room there (rows from the top) and where the
+    /// quad goes relative to the whole pixel the label is placed at.</summary>
+    internal sealed class Slot(Label label, int sub, int left, int top, int w, int h)
+    {
+        public readonly Label Label = label;
+        public readonly int Sub = sub, Left = left, Top = top, W = w, H = h;
+        public SharedPages.Page? Page;
+        public ShelfPacker.Room? Room;
+        public bool Ready, Unplaced;
+        public long LastUsed;
+        public Slot? Next;
+    }
+
+    /// <summary>Labels kept, shared pages held and quads drawn from them so far, for the benchmarks.</summary>
+    public int Count => labels.Count;
+    public int Pages => SharedPages.Count;
+    public long QuadsDrawn { get; private set; }
+
+    /// <summary>How many times labels were rendered onto a page, each a flush of raylib's batch.</summary>
+    public long Renders { get; private set; }
+
+    /// <summary>The label of the key when it was made before; its use this frame is noted.</summary>
+    public Label? Find(in Key key)
+    {
+        if (!labels.TryGetValue(key, out var l))
+            return null;
+        l.LastUsed = frame;
+        return l;
+    }
+
+    /// <summary>Keeps a label made for the key.</summary>
+    public Label Add(in Key key, Label l)
+    {
+        l.LastUsed = frame;
+        labels[key] = l;
+        return l;
+    }
+
+    /// <summary>The size of a text measured before, if it was.</summary>
+    public (float W, float H)? FindMeasure(in Key key)
+    {
+        if (!measures.TryGetValue(key, out var m))
+            return null;
+        m.LastUsed = frame;
+        return m.Size;
+    }
+
+    /// <summary>Keeps the size a text was measured at.</summary>
+    public (float W, float H) AddMeasure(in Key key, (float W, float H) size)
+    {
+        measures[key] = new Measured(size) { LastUsed = frame };
+        return size;
+    }
+
+    /// <summary>
+    /// Draws the label with its top-left corner at <paramref name="at"/> from its page when it is there, and
+    /// otherwise glyph by glyph, asking for it to be put on a page at the end of the pass. The window rectangle
+    /// the draw covers goes to <paramref name="before"/> first, for the scissor; returns the texture drawn from.
+    /// </summary>
+    public uint Draw(Label l, Vector2 at, Color tint, Action<float, float, float, float> before)
+    {
+        float fx = MathF.Floor(at.X), fy = MathF.Floor(at.Y);
+        int qx = System.Math.Clamp((int)((at.X - fx) * 4), 0, 3), qy = System.Math.Clamp((int)((at.Y - fy) * 4), 0, 3);
+        int sub = qx * 4 + qy;
+        var slot = l.Slots;
+        while (slot != null && slot.Sub != sub)
+            slot = slot.Next;
+        if (slot is { Ready: true, Page: { } page })
+        {
+            slot.LastUsed = frame;
+            float x = fx + slot.Left, y = fy + slot.Top;
+            before(x, y, x + slot.W, y + slot.H);
+            // Rendered through the page's framebuffer the label lies upside down in its rows: the source is flipped.
+            var room = slot.Room!;
+            var src = new Rectangle(room.X, room.Y, slot.W, -slot.H);
+            Raylib.DrawTexturePro(page.Target.Texture, src, new Rectangle(x, y, slot.W, slot.H), Vector2.Zero, 0, tint);
+            QuadsDrawn++;
+            return page.Target.Texture.Id;
+        }
+        before(at.X - l.Size, at.Y - l.Size, at.X + l.Extent.X + l.Size, at.Y + l.Extent.Y + l.Size);
+        Raylib.DrawTextEx(l.Atlas, l.Text, at, l.Size, 0, tint);
+        if (slot == null)
+            Want(l, sub, qx / 4f, qy / 4f);
+        return l.Atlas.Texture.Id;
+    }
+
+    /// <summary>Asks for the label at the sub-pixel offset to be put on a page at the end of the pass.</summary>
+    private void Want(Label l, int sub, float sx, float sy)
+    {
+        var ink = l.Ink ??= InkBounds(l);
+        int left = (int)MathF.Floor(ink.X + sx) - 1, top = (int)MathF.Floor(ink.Y + sy) - 1;
+        int right = (int)MathF.Ceiling(ink.Z + sx) + 1, bottom = (int)MathF.Ceiling(ink.W + sy) + 1;
+        var slot = new Slot(l, sub, left, top, right - left, bottom - top) { LastUsed = frame, Next = l.Slots };
+        l.Slots = slot;
+        if (slot.W > PageSide || slot.H > MaxKeptHeight || slot.W <= 0 || slot.H <= 0)
+        {
+            // Drawn glyph by glyph every time; the slot only remembers that.
+            slot.Unplaced = true;
+            return;
+        }
+        pending.Add(slot);
+    }
+
+    /// <summary>
+    /// The pass is over (the scissor is off and no rotation is open): the labels asked for are rendered onto
+    /// their pages, and now and then the labels left undrawn are forgotten.
+    /// </summary>
+    public void EndPass()
+    {
+        if (pending.Count > 0)
+            RenderPending();
+        frame++;
+        if (frame % SweepEvery == 0)
+            Sweep();
+    }
+
+    private void RenderPending()
+    {
+        foreach (var s in pending)
+            if (SharedPages.Take(s.W, s.H) is var (page, room))
+            {
+                s.Page = page;
+                s.Room = room;
+            }
+            else
+                s.Unplaced = true;
+        // Pages in the order their labels were asked for, each page's framebuffer bound once.
+        for (int i = 0; i < pending.Count; i++)
+        {
+            if (pending[i] is not { Page: { } page, Ready: false })
+                continue;
+            Raylib.BeginTextureMode(page.Target);
+            Renders++;
+            for (int j = i; j < pending.Count; j++)
+            {
+                var s = pending[j];
+                if (s.Page != page || s.Ready)
+                    continue;
+                // The framebuffer's rows run bottom-up: drawn at the mirrored height, the label lands in its
+                // room's rows. The room is cleared to transparent white, then the text is drawn in white over
+                // it, its coverage summed into the alpha: drawn with a colour as tint, the room then gives the
+                // colour at the coverage the glyphs would have given.
+                var room = s.Room!;
+                float top = PageSide - room.Y - s.H;
+                Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                Raylib.DrawRectangleRec(new Rectangle(room.X, top, s.W, s.H), new Color(255, 255, 255, 0));
+                Raylib.EndBlendMode();
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                var at = new Vector2(room.X - s.Left + (s.Sub / 4) / 4f, top - s.Top + (s.Sub % 4) / 4f);
+                Raylib.DrawTextEx(s.Label.Atlas, s.Label.Text, at, s.Label.Size, 0, Color.White);
+                Raylib.EndBlendMode();
+                s.Ready = true;
+            }
+            Raylib.EndTextureMode();
+        }
+        pending.Clear();
+    }
+
+    /// <summary>Forgets the labels and offsets left undrawn for <see cref="KeepFrames"/>, gives their room back
+    /// and releases the pages left empty.</summary>
+    private void Sweep()
+    {
+        long cutoff = frame - KeepFrames;
+        List<Key>? gone = null;
+        foreach (var (key, l) in labels)
+        {
+            if (l.LastUsed < cutoff)
+            {
+                for (var s = l.Slots; s != null; s = s.Next)
+                    Free(s);
+                l.Slots = null;
+                (gone ??= new()).Add(key);
+                continue;
+            }
+            // An offset the label is no longer drawn at (a name plate that moved by half a pixel) goes too.
+            Slot? kept = null;
+            for (var s = l.Slots; s != null;)
+            {
+                var next = s.Next;
+                if (s.LastUsed < cutoff)
+                    Free(s);
+                else
+                {
+                    s.Next = kept;
+                    kept = s;
+                }
+                s = next;
+            }
+            l.Slots = kept;
+        }
+        if (gone != null)
+            foreach (var k in gone)
+                labels.Remove(k);
+        gone = null;
+        foreach (var (key, m) in measures)
+            if (m.LastUsed < cutoff)
+                (gone ??= new()).Add(key);
+        if (gone != null)
+            foreach (var k in gone)
+                measures.Remove(k);
+    }
+
+    private void Free(Slot s)
+    {
+        if (s.Page is not { } page || s.Room is not { } room)
+            return;
+        pending.Remove(s);
+        SharedPages.Give(page, room);
+        s.Page = null;
+        s.Room = null;
+        s.Ready = false;
+    }
+
+    /// <summary>
+    /// The rectangle raylib's glyph-by-glyph drawing covers for the label placed at (0, 0): each glyph's quad as
+    /// DrawTextEx places it (its offsets and padding, scaled from the atlas's size to the label's), with line
+    /// breaks as raylib takes them.
+    /// </summary>
+    private static Vector4 InkBounds(Label l)
+    {
+        var font = l.Atlas.Texture.Id == 0 ? Raylib.GetFontDefault() : l.Atlas;
+        float sf = l.Size / font.BaseSize, pad = font.GlyphPadding * sf;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        float ox = 0, oy = 0;
+        foreach (var rune in l.Text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n')
+            {
+                oy += l.Size + LineSpacing;
+                ox = 0;
+                continue;
+            }
+            int index = Raylib.GetGlyphIndex(font, cp);
+            var g = font.Glyphs[index];
+            var r = font.Recs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                float x = ox + g.OffsetX * sf - pad, y = oy + g.OffsetY * sf - pad;
+                left = MathF.Min(left, x);
+                top = MathF.Min(top, y);
+                right = MathF.Max(right, x + (r.Width + 2 * font.GlyphPadding) * sf);
+                bottom = MathF.Max(bottom, y + (r.Height + 2 * font.GlyphPadding) * sf);
+            }
+            ox += (g.AdvanceX == 0 ? r.Width : g.AdvanceX) * sf;
+        }
+        return left > right ? Vector4.Zero : new Vector4(left, top, right, bottom);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Kx.Desktop;
+
+/// <summary>
+/// Gives the C heap's free memory back to the system after textures were unloaded. The software GL keeps a
+/// texture's pixels in the C heap, and glibc keeps the freed blocks with the process, so the memory of a crowd
+/// that left stayed resident. At most once a second, and only after something was unloaded; on Linux only.
+/// </summary>
+internal static class NativeTrim
+{
+    private const long EveryMs = 1000;
+    private static bool wanted;
+    private static long lastMs = -EveryMs;
+
+    /// <summary>How many times the heap was trimmed so far.</summary>
+    public static int Trims { get; private set; }
+
+    /// <summary>Something large was given back to the C heap.</summary>
+    public static void Wanted() => wanted = true;
+
+    /// <summary>Trims the heap when something was given back and the last trim is a second old.</summary>
+    public static void IfDue()
+    {
+        if (!wanted || !OperatingSystem.IsLinux())
+            return;
+        long now = Stopwatch.GetTimestamp() * 1000 / Stopwatch.Frequency;
+        if (now - lastMs < EveryMs)
+            return;
+        lastMs = now;
+        wanted = false;
+        try
+        {
+            malloc_trim(0);
+            Trims++;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // A C library without it (musl): the memory stays with the process, as before.
+        }
+        catch (DllNotFoundException)
+        {
+        }
+    }
+
+    [DllImport("libc")]
+    private static extern int malloc_trim(nuint pad);
+}

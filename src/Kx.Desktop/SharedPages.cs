@@ -1,0 +1,151 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using Raylib_cs;
+
+namespace Kx.Desktop;
+
+/// <summary>
+/// Shared pages for small pictures, kept labels and fills. Every draw from another texture than the draw before
+/// it starts a new draw call in raylib's batch, and a crowded place goes from part sheet to tile, icon, fill
+/// and label hundreds of times a frame; what lies on one page and is drawn one after another shares a draw call.
+/// A page is a texture that can also be rendered to: pictures are written into it, labels rendered onto it, and
+/// it holds a white block from which a fill is drawn as a tinted quad.
+/// A small picture of point filtering and clamped edges (see <see cref="Fits"/>) is put on a page at
+/// its first draw, inside a gutter of one pixel that repeats its edge, so a draw sampling at its very edge finds
+/// the edge as a texture of its own would clamp it. A picture's later changes are written to its room; a released
+/// one's room is given back on the main thread, and a page holding nothing else than its white block is released.
+/// Main thread only, but for the queue of rooms given back.
+/// </summary>
+internal static class SharedPages
+{
+    public const int PageSide = 1024, Gutter = 1, MaxPages = 24, WhiteSide = 4;
+
+    /// <summary>The tallest picture a page takes, and the most pixels: larger ones keep a texture of their own, so
+    /// a page left with a few small pictures holds little besides them.</summary>
+    public const int MaxPictureHeight = 256, MaxPicturePixels = 128 * 1024;
+
+    private static readonly List<Page> pages = new();
+
+    /// <summary>Rooms of released pictures, given back at the next drain; any thread may add to it.</summary>
+    public static readonly ConcurrentQueue<(Page Page, ShelfPacker.Room Room)> PendingGive = new();
+
+    public sealed class Page(RenderTexture2D target, ShelfPacker packer, ShelfPacker.Room white)
+    {
+        public readonly RenderTexture2D Target = target;
+        public readonly ShelfPacker Packer = packer;
+
+        /// <summary>Where a fill samples the white block: texels inside it, clear of its edges.</summary>
+        public readonly Rectangle White = new(white.X + 1, white.Y + 1, WhiteSide - 2, WhiteSide - 2);
+
+        public Texture2D Texture => Target.Texture;
+    }
+
+    /// <summary>The pages held now.</summary>
+    public static int Count => pages.Count;
+
+    /// <summary>How many rooms each page held lends now (its white block among them), for the benchmarks.</summary>
+    public static string Rooms => string.Join(" + ", pages.Select(p => p.Packer.Live));
+
+    /// <summary>The first page held, for a fill drawn before anything else on a page; null when none is held.</summary>
+    public static Page? First => pages.Count > 0 ? pages[0] : null;
+
+    /// <summary>The page whose texture this is, or null.</summary>
+    public static Page? Of(uint textureId)
+    {
+        foreach (var p in pages)
+            if (p.Texture.Id == textureId)
+                return p;
+        return null;
+    }
+
+    public static bool Fits(int w, int h) =>
+        w > 0 && h > 0 && w <= PageSide - 2 * Gutter && h <= MaxPictureHeight && w * h <= MaxPicturePixels;
+
+    /// <summary>Room of w × h on a page held or a new one; none past <see cref="MaxPages"/>.</summary>
+    public static (Page, ShelfPacker.Room)? Take(int w, int h)
+    {
+        foreach (var p in pages)
+            if (p.Packer.Take(w, h) is { } r)
+                return (p, r);
+        if (pages.Count >= MaxPages || NewPage() is not { } made)
+            return null;
+        pages.Add(made);
+        return made.Packer.Take(w, h) is { } room ? (made, room) : null;
+    }
+
+    /// <summary>Gives room back (main thread); a page left with only its white block is released.</summary>
+    public static void Give(Page page, ShelfPacker.Room room)
+    {
+        page.Packer.Give(room);
+        if (page.Packer.Live > 1 || !pages.Remove(page))
+            return;
+        Raylib.UnloadRenderTexture(page.Target);
+        NativeTrim.Wanted();
+    }
+
+    /// <summary>A page texture with a framebuffer of its own (no depth buffer: labels need none), its white block written.</summary>
+    private static unsafe Page? NewPage()
+    {
+        uint id = Rlgl.LoadTexture(null, PageSide, PageSide, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+            return null;
+        var texture = new Texture2D { Id = id, Width = PageSide, Height = PageSide, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0)
+        {
+            Rlgl.UnloadTexture(id);
+            return null;
+        }
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(id);
+            return null;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var packer = new ShelfPacker(PageSide);
+        var white = packer.Take(WhiteSide, WhiteSide)!;
+        var block = new Rgba32[WhiteSide * WhiteSide];
+        Array.Fill(block, new Rgba32(255, 255, 255, 255));
+        fixed (Rgba32* at = block)
+            Raylib.UpdateTextureRec(texture, new Rectangle(white.X, white.Y, WhiteSide, WhiteSide), at);
+        return new Page(new RenderTexture2D { Id = fbo, Texture = texture }, packer, white);
+    }
+
+    /// <summary>Writes a picture's pixels (rows top-down) into its room, its edge repeated into the gutter.</summary>
+    public static unsafe void Write(Page page, ShelfPacker.Room room, ReadOnlySpan<Rgba32> pixels, int w, int h)
+    {
+        int gw = w + 2 * Gutter, gh = h + 2 * Gutter;
+        var buffer = ArrayPool<Rgba32>.Shared.Rent(gw * gh);
+        try
+        {
+            for (int y = 0; y < gh; y++)
+            {
+                int sy = System.Math.Clamp(y - Gutter, 0, h - 1);
+                var row = pixels.Slice(sy * w, w);
+                var to = buffer.AsSpan(y * gw, gw);
+                row.CopyTo(to.Slice(Gutter));
+                for (int g = 0; g < Gutter; g++)
+                {
+                    to[g] = row[0];
+                    to[gw - 1 - g] = row[w - 1];
+                }
+            }
+            fixed (Rgba32* at = buffer)
+                Raylib.UpdateTextureRec(page.Texture, new Rectangle(room.X, room.Y, gw, gh), at);
+        }
+        finally
+        {
+            ArrayPool<Rgba32>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>Gives back the rooms of released pictures.</summary>
+    public static void Drain()
+    {
+        while (PendingGive.TryDequeue(out var g))
+            Give(g.Page, g.Room);
+    }
+}

@@ -1,0 +1,91 @@
+namespace Kx.Desktop;
+
+/// <summary>
+/// Room on a square page handed out in shelves: rows whose height is rounded up to four pixels, filled from the
+/// left. A shelf takes rectangles down to a quarter lower than itself; room given back is taken again by a
+/// rectangle that fits it, and a shelf emptied of all it held starts afresh.
+/// </summary>
+public sealed class ShelfPacker(int side)
+{
+    private readonly List<Shelf> shelves = new();
+    private int nextY;
+
+    /// <summary>The side of the page in pixels.</summary>
+    public int Side { get; } = side;
+
+    /// <summary>How many rectangles the page holds now.</summary>
+    public int Live { get; private set; }
+
+    /// <summary>A rectangle handed out: where it lies and the shelf it belongs to.</summary>
+    public sealed class Room
+    {
+        internal Shelf? Shelf;
+        public int X, Y, W, H;
+    }
+
+    internal sealed class Shelf(int y, int h)
+    {
+        public readonly int Y = y, H = h;
+        public int NextX, Live;
+        public readonly List<(int X, int W)> Free = new();
+    }
+
+    /// <summary>Room for a rectangle of w × h, or null when the page has none left.</summary>
+    public Room? Take(int w, int h)
+    {
+        if (w <= 0 || h <= 0 || w > Side || h > Side)
+            return null;
+        int rounded = (h + 3) & ~3;
+        foreach (var shelf in shelves)
+        {
+            if (shelf.H < rounded || shelf.H > rounded + rounded / 4 + 4)
+                continue;
+            for (int i = 0; i < shelf.Free.Count; i++)
+            {
+                var (x, fw) = shelf.Free[i];
+                if (fw < w)
+                    continue;
+                if (fw == w)
+                    shelf.Free.RemoveAt(i);
+                else
+                    shelf.Free[i] = (x + w, fw - w);
+                return Made(shelf, x, w, h);
+            }
+            if (shelf.NextX + w <= Side)
+            {
+                shelf.NextX += w;
+                return Made(shelf, shelf.NextX - w, w, h);
+            }
+        }
+        if (nextY + rounded > Side)
+            return null;
+        var added = new Shelf(nextY, rounded);
+        nextY += rounded;
+        shelves.Add(added);
+        added.NextX = w;
+        return Made(added, 0, w, h);
+    }
+
+    /// <summary>Gives the room back; a room given back twice counts once.</summary>
+    public void Give(Room room)
+    {
+        if (room.Shelf is not { } shelf)
+            return;
+        room.Shelf = null;
+        Live--;
+        if (--shelf.Live == 0)
+        {
+            shelf.NextX = 0;
+            shelf.Free.Clear();
+        }
+        else
+            shelf.Free.Add((room.X, room.W));
+    }
+
+    private Room Made(Shelf shelf, int x, int w, int h)
+    {
+        shelf.Live++;
+        Live++;
+        return new Room { Shelf = shelf, X = x, Y = shelf.Y, W = w, H = h };
+    }
+}
