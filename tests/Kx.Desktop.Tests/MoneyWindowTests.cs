@@ -27,6 +27,9 @@ public sealed class MoneyWindowTests : IDisposable
     /// <summary>The skin's popup fill, behind the offers' rows.</summary>
     private static readonly (int, int, int) PopupFill = (0xCD, 0xEB, 0xFF);
 
+    /// <summary>The band at the top of the money screen's box that holds its tabs, with the sky between them.</summary>
+    private const int TabBand = 82;
+
     [Fact]
     public void TheSquaresBankDoor_OpensTheMoneyScreen_WithTheWebCardAndServerOffers()
     {
@@ -60,8 +63,9 @@ public sealed class MoneyWindowTests : IDisposable
         Assert.True(at.Success, "the money screen shows no offers:\n" + w.Both(app));
         Assert.Equal(3, Int(at.Groups[5]));
         int x = Int(at.Groups[1]), y = Int(at.Groups[2]), width = Int(at.Groups[3]), height = Int(at.Groups[4]);
+        // Above the panel the sky shows between and beside the tabs, and its clouds drift: only the panel must settle.
         var shot = Screen.Settled(w.Display.Display, "money-window-offers.png", (x, y, width, height),
-            s => Screen.Pixel(s, x + width / 2, y + height - 20) == PopupFill);
+            s => Screen.Pixel(s, x + width / 2, y + height - 20) == PopupFill, ignore: [(x, y, width, TabBand)]);
         Assert.True(shot != null, "the money screen never settled:\n" + w.Both(app));
         CityWindow.Close(app);
     }
