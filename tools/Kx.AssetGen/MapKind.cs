@@ -50,7 +50,7 @@ public sealed class MapKind(bool labels = false) : IAssetKind
                     atlas = TileAtlas.Parse(line);
                     inLegend = false;
                     continue;
-                case "style" or "tiles" or "also" or "ground" when f.Length > 1:
+                case "style" or "tiles" or "also" or "ground" or "sign" when f.Length > 1:
                     if (atlas == null || grid != null || inLegend)
                         throw line.Error(f[0] + " lines belong to the atlas block");
                     if (f[0] == "style")
@@ -59,6 +59,8 @@ public sealed class MapKind(bool labels = false) : IAssetKind
                         atlas.AddCopy(line);
                     else if (f[0] == "ground")
                         atlas.AddGround(line);
+                    else if (f[0] == "sign")
+                        atlas.AddSign(line);
                     else
                         atlas.AddTiles(line);
                     continue;
