@@ -5,8 +5,8 @@ namespace Kx.AssetGen;
 /// <summary>
 /// maps.txt: the cell grids of the packaged places and their shared tile atlas.
 /// <list type="bullet">
-/// <item>"atlas path frame CxR", then "style name pattern #base #ink", "tiles a[-b] style" and "ground a-b style"
-/// lines: the atlas (see <see cref="TileAtlas"/>), written as path/h0, path/h1 and path/data.</item>
+/// <item>"atlas path frame CxR", then "style name pattern #base #ink", "tiles a[-b] style", "sign a-b style WORD" and
+/// "ground a-b style" lines: the atlas (see <see cref="TileAtlas"/>), written as path/h0, path/h1 and path/data.</item>
 /// <item>"legend", then legend entries "S = code [name]": symbols every grid may use.</item>
 /// <item>"map path rows", then the grid's own legend entries (they may redraw a shared symbol), then exactly
 /// rows lines of equal length, one symbol a cell: written as path.bytes, one byte code a cell.</item>
