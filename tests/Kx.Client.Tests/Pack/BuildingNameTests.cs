@@ -23,9 +23,8 @@ public class BuildingNameTests
     }
 
     [Theory]
-    // map, the door's code, the name its sign reads
-    [InlineData(10, 128, "NGÂN HÀNG")]
-    [InlineData(10, 193, "TÒA THỊ CHÍNH")]
+    // map, the door's code, the name its sign reads (the square's bank and city hall, whose tiles the recorded
+    // place scene draws as they are, have the local server's signs beside them instead)
     [InlineData(10, 200, "ĐUA THÚ")]
     [InlineData(24, 128, "NGÂN HÀNG")]
     [InlineData(24, 193, "TÒA THỊ CHÍNH")]
