@@ -5,7 +5,7 @@ namespace Kx.Tests.Pack;
 
 /// <summary>
 /// By day a door's yellow plate ("Vào" and the other names a place stands over its doors) lies on the tiles of the
-/// door and the wall round it. Each packaged place is loaded through the client's own builder while connected, so
+/// door and the wall round it, or on the building front the place stands over the door. Each packaged place is loaded through the client's own builder while connected, so
 /// the plates stand where the game puts them and the cells show the tiles its code table gives them; every pixel of
 /// the face behind a plate's text (the colour most of its box shows, at any step of its bob) lets the yellow or its dark rim
 /// stand out at 4.5:1 or more, as the screenshots' check measures a text.
@@ -33,7 +33,7 @@ public class DayDoorPlateTests
 
     [Theory]
     [MemberData(nameof(PackagedMaps.All), MemberType = typeof(PackagedMaps))]
-    public void EveryDoorPlate_ReadsOnTheDayTilesBehindIt(int map)
+    public void EveryDoorPlate_ReadsOnTheDayTilesAndFrontsBehindIt(int map)
     {
         if (map is MapGrid.WeddingHall or 25 or 108)
             return; // drawn from a tile sheet of its own or from a panorama, not from the shared atlas
@@ -45,7 +45,9 @@ public class DayDoorPlateTests
 
         var dim = new SortedSet<string>(StringComparer.Ordinal);
         var font = Canvas.smallFontYellow;
-        foreach (var plate in Enumerable.Range(0, LoadMap.treeLists.size()).Select(LoadMap.treeLists.elementAt).OfType<PopupName>())
+        var objects = Enumerable.Range(0, LoadMap.treeLists.size()).Select(LoadMap.treeLists.elementAt).ToList();
+        var fronts = objects.OfType<ImageObj>().Where(o => o.img != null).Select(o => (o.x, o.y, Picture: Picture(o.type))).ToList();
+        foreach (var plate in objects.OfType<PopupName>())
         {
             int half = font.getWidth(plate.name) / 2;
             // The name's top moves down a step of hd pixels a phase, for half the phases, as the marker bobs.
@@ -55,7 +57,7 @@ public class DayDoorPlateTests
                 var behind = new List<uint>();
                 for (int y = top; y < top + font.getHeight(); y++)
                     for (int x = plate.x * hd - half; x < plate.x * hd + half; x++)
-                        if (Tile(x, y) is { } rgba)
+                        if ((Front(fronts, plate.y, x, y) ?? Tile(x, y)) is { } rgba)
                             behind.Add(rgba);
                 if (behind.Count == 0)
                     continue;
@@ -66,6 +68,41 @@ public class DayDoorPlateTests
             }
         }
         Assert.Empty(dim);
+    }
+
+    private static readonly Dictionary<int, (int W, int H, Rgba32[] Px)> pictures = new();
+
+    /// <summary>The packaged picture of a picture object of the place.</summary>
+    private static (int W, int H, Rgba32[] Px) Picture(int type)
+    {
+        lock (pictures)
+        {
+            if (!pictures.TryGetValue(type, out var p))
+                pictures[type] = p = Png.Decode(File.ReadAllBytes(Path.Combine(PackagedMaps.Assets, "hd", "home", type + ".png")))
+                    ?? throw new Xunit.Sdk.XunitException("home/" + type + " does not decode");
+            return p;
+        }
+    }
+
+    /// <summary>
+    /// The colour of a building front or other picture the place stands, bottom-centre on its foot, over a pixel and
+    /// under the plate (the place draws its objects by depth: those whose foot is above the plate's first); none where
+    /// no opaque picture lies there.
+    /// </summary>
+    private static uint? Front(List<(int X, int Y, (int W, int H, Rgba32[] Px) Picture)> fronts, int plateY, int x, int y)
+    {
+        int hd = MyObject.hd;
+        uint? seen = null;
+        foreach (var (fx, fy, (w, h, px)) in fronts.Where(f => f.Y <= plateY).OrderBy(f => f.Y))
+        {
+            int px0 = fx * hd - w / 2, py0 = fy * hd - h;
+            if (x < px0 || y < py0 || x >= px0 + w || y >= py0 + h)
+                continue;
+            var c = px[(y - py0) * w + x - px0];
+            if (c.A >= 128)
+                seen = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | 0xFF);
+        }
+        return seen;
     }
 
     /// <summary>The tile shown at a pixel of the place, none outside its grid or where a cell shows no tile.</summary>
