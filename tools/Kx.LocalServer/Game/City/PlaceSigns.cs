@@ -19,10 +19,10 @@ public static class PlaceSigns
     /// <summary>The signs, each on the wall cell right of its door.</summary>
     public static readonly Sign[] All =
     [
-        new("Ngân hàng", "Cửa bên trái dẫn vào ngân hàng.", CitySquare, 5, 1),
         new("Tiệc cưới", "Cổng bên trái dẫn vào sảnh tiệc cưới.", CitySquare, 9, 1),
         new("Tòa thị chính", "Cửa bên trái dẫn vào tòa thị chính.", CitySquare, 14, 1),
         new("Nhà của bạn", "Cửa bên trái dẫn về nhà của bạn.", HouseRoad, 31, 2),
+        new("Ngân hàng", "Cửa bên trái dẫn vào ngân hàng.", CitySquare, 5, 1),
     ];
 
     /// <summary>The first advert id the signs take; the wheel's advert keeps its own, below them.</summary>
