@@ -110,7 +110,7 @@ public sealed class FurnishWindowTests : IDisposable
             "the door's menu never settled:\n" + w.Both(app));
         Assert.True(w.ClickUntil(home.X, home.Y, () => w.ServerLog.Any(l => l.Contains("-65: entered the house of", StringComparison.Ordinal))),
             "\"Về nhà\" did not enter the house:\n" + w.Both(app));
-        Assert.True(app.WaitForLine(" laid out: 14x8 cells", Screen.Patience), "the starter house was never laid out:\n" + w.Both(app));
+        Assert.True(app.WaitForLine(" laid out: " + HouseStore.StarterWidth + "x" + HouseStore.StarterRows + " cells", Screen.Patience), "the starter house was never laid out:\n" + w.Both(app));
         Assert.True(CityWindow.Eventually(() => SquareView.After(app, " laid out: ") != null, 2 * Screen.Patience),
             "the house's view never rested:\n" + w.Both(app));
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kx.Desktop.Tests.Support;
+using Kx.LocalServer.House;
 
 namespace Kx.Desktop.Tests;
 
@@ -96,22 +97,25 @@ public sealed class HouseWindowTests : IDisposable
             "\"Về nhà\" did not enter the house:\n" + w.Both(app));
         Assert.True(w.ServerSaw("a visitor comes into the house of", Screen.Patience), "no visitor came:\n" + w.Both(app));
 
-        // The starter house: 14 cells by 8, its two door columns in the middle of the bottom row, the player
-        // standing above them, and its pieces of furniture.
+        // The starter house: its cells as the server lays it out, its two door columns in the middle of the bottom
+        // row, the player standing above them, and its pieces of furniture.
+        const int cols = HouseStore.StarterWidth, rows = HouseStore.StarterRows;
         Assert.True(app.WaitForLine(" laid out: ", Screen.Patience), "the house was never laid out:\n" + w.Both(app));
-        var laid = Regex.Match(app.Lines.Last(l => l.Contains(" laid out: ", StringComparison.Ordinal)), @"laid out: 14x8 cells, the player at (\d+),(\d+), (\d+) pieces");
+        var laid = Regex.Match(app.Lines.Last(l => l.Contains(" laid out: ", StringComparison.Ordinal)), @"laid out: " + cols + "x" + rows + @" cells, the player at (\d+),(\d+), (\d+) pieces");
         Assert.True(laid.Success, "not the starter house: " + app.Lines.Last(l => l.Contains(" laid out: ", StringComparison.Ordinal)));
-        Assert.Equal((7 * 24, 8 * 24 - 30), Point(laid, 1));
+        Assert.Equal((cols / 2 * 24, rows * 24 - 30), Point(laid, 1));
         Assert.NotEqual("0", laid.Groups[3].Value);
         SquareView? house = null;
         Assert.True(CityWindow.Eventually(() => (house = SquareView.After(app, " laid out: ")) != null, 2 * Screen.Patience),
             "the house's view never rested:\n" + w.Both(app));
 
-        // The house centred across the window, its wall row showing, its door row at the bottom still; the
-        // visitor walks and speaks above it.
+        // The house centred across the window, its wall row showing at the window's top (a house has no backdrop,
+        // and the starter house is as high as the window, so no black band lies above it), its door row at the
+        // bottom still; the visitor walks and speaks above it.
         var (left, top) = house!.At(0, 0);
-        var (right, _) = house.At(14 * 24, 0);
+        var (right, _) = house.At(cols * 24, 0);
         Assert.InRange(left - (1280 - right), -2, 2);
+        Assert.InRange(top, -1, 1);
         var inside = Screen.Settled(w.Display.Display, "house-window-house.png", BottomRow, s => Screen.Pixel(s, left + 24, top + 24) == Wall);
         Assert.True(inside != null, "the house never settled:\n" + w.Both(app));
 

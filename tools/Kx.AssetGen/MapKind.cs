@@ -5,8 +5,8 @@ namespace Kx.AssetGen;
 /// <summary>
 /// maps.txt: the cell grids of the packaged places and their shared tile atlas.
 /// <list type="bullet">
-/// <item>"atlas path frame CxR", then "style name pattern #base #ink", "tiles a[-b] style" and "ground a-b style"
-/// lines: the atlas (see <see cref="TileAtlas"/>), written as path/h0, path/h1 and path/data.</item>
+/// <item>"atlas path frame CxR", then "style name pattern #base #ink", "tiles a[-b] style", "sign a-b style WORD" and
+/// "ground a-b style" lines: the atlas (see <see cref="TileAtlas"/>), written as path/h0, path/h1 and path/data.</item>
 /// <item>"legend", then legend entries "S = code [name]": symbols every grid may use.</item>
 /// <item>"map path rows", then the grid's own legend entries (they may redraw a shared symbol), then exactly
 /// rows lines of equal length, one symbol a cell: written as path.bytes, one byte code a cell.</item>
@@ -50,7 +50,7 @@ public sealed class MapKind(bool labels = false) : IAssetKind
                     atlas = TileAtlas.Parse(line);
                     inLegend = false;
                     continue;
-                case "style" or "tiles" or "also" or "ground" when f.Length > 1:
+                case "style" or "tiles" or "also" or "ground" or "sign" when f.Length > 1:
                     if (atlas == null || grid != null || inLegend)
                         throw line.Error(f[0] + " lines belong to the atlas block");
                     if (f[0] == "style")
@@ -59,6 +59,8 @@ public sealed class MapKind(bool labels = false) : IAssetKind
                         atlas.AddCopy(line);
                     else if (f[0] == "ground")
                         atlas.AddGround(line);
+                    else if (f[0] == "sign")
+                        atlas.AddSign(line);
                     else
                         atlas.AddTiles(line);
                     continue;

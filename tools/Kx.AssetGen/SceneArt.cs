@@ -367,12 +367,14 @@ public static class SceneArt
             using (var dots = Art.Fill(Darker(sign, 45)))
                 for (int k = 0; k < 5; k++)
                     c.DrawCircle(board.Left + board.Width * (k + 1) / 6, board.MidY, board.Height / 7, dots);
-        // The door, on a step.
+        // The door, on a step: two leaves of one flat dark wood each, on which the place's yellow door plate reads.
         var door = new SKRect(w * doorLeft, roofH + body * 0.3f, w * doorRight, h - body * 0.04f);
         using (var frame = Art.Fill(Darker(wall, 40)))
             c.DrawRect(Art.Inset(door, -System.Math.Max(2, w / 80)), frame);
-        LitRect(c, new SKRect(door.Left, door.Top, door.MidX, door.Bottom), Palette.Door);
-        LitRect(c, new SKRect(door.MidX, door.Top, door.Right, door.Bottom), Darker(Palette.Door, 12));
+        using (var leaf = Art.Fill(Palette.Door))
+            c.DrawRect(new SKRect(door.Left, door.Top, door.MidX, door.Bottom), leaf);
+        using (var leaf = Art.Fill(Darker(Palette.Door, 12)))
+            c.DrawRect(new SKRect(door.MidX, door.Top, door.Right, door.Bottom), leaf);
         using (var glass = Art.Fill(WithAlpha(Palette.Window, 0xD0)))
         {
             float m = door.Width / 12;

@@ -23,11 +23,45 @@ public static class TileArt
     {
         var tile = new Bitmap(f, f);
         tile.Draw(c => Draw(c, pattern, t, f, shades));
+        return Nearest(tile, 0, f, shades);
+    }
+
+    /// <summary>
+    /// Slice k of a sign board n tiles wide that reads the word: a board in the style's base with a lit top and left
+    /// edge and a shaded foot, framed in the dark shade, the word in capitals of the pattern colour as large as the
+    /// board holds, centred on the whole board, so that the n tiles side by side in a grid row carry it whole.
+    /// </summary>
+    public static byte[] SignShaded(string word, int k, int n, int f, uint[] shades)
+    {
+        var board = new Bitmap(n * f, f);
+        board.Draw(c =>
+        {
+            uint B = shades[0] << 8 | 0xFF, I = shades[1] << 8 | 0xFF, D = shades[2] << 8 | 0xFF, L = shades[3] << 8 | 0xFF;
+            float w = n * f, u = f / 48f;
+            using (var dark = Art.Fill(D))
+                c.DrawRect(0, 0, w, f, dark);
+            using (var light = Art.Fill(L))
+                c.DrawRect(2 * u, 3 * u, w - 4 * u, f - 6 * u, light);
+            using (var bas = Art.Fill(B))
+                c.DrawRect(4 * u, 5 * u, w - 6 * u, f - 9 * u, bas);
+            // The word between the marks above its capitals and the dots below them.
+            float rise = VectorFont.MarkRise(word), drop = word.Normalize(System.Text.NormalizationForm.FormD).Contains('\u0323') ? 0.25f : 0.05f;
+            float room = f - 12 * u;
+            float size = System.Math.Min(room / (1 + rise + drop), (w - 16 * u) / VectorFont.Width(word, 1));
+            float top = 5 * u + (f - 9 * u - size * (1 + rise + drop)) / 2 + size * rise;
+            VectorFont.Draw(c, word, (w - VectorFont.Width(word, size)) / 2, top, size, I, 1.25f);
+        });
+        return Nearest(board, k * f, f, shades);
+    }
+
+    /// <summary>The f × f square of the bitmap from column x0, each pixel put to the nearest of the shades: the shade index of every pixel, rows top-down.</summary>
+    private static byte[] Nearest(Bitmap tile, int x0, int f, uint[] shades)
+    {
         var index = new byte[f * f];
         for (int y = 0; y < f; y++)
             for (int x = 0; x < f; x++)
             {
-                uint p = tile[x, y];
+                uint p = tile[x0 + x, y];
                 int best = 0;
                 long bestD = long.MaxValue;
                 for (int k = 0; k < shades.Length; k++)

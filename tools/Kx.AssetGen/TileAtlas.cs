@@ -29,6 +29,13 @@ public sealed class TileAtlas
     private readonly Style?[] tiles;
     private readonly List<(SourceLine Line, string Path, int Frame)> copies = new();
     private readonly List<(SourceLine Line, int First, int Last, Style Fallback)> grounds = new();
+    private readonly List<Sign> signs = new();
+
+    /// <summary>A sign board: the tiles first to last side by side, which together read the word.</summary>
+    public sealed record Sign(int First, int Last, string Word);
+
+    /// <summary>The sign boards of the atlas, each the word its tiles carry.</summary>
+    public IReadOnlyList<Sign> Signs => signs;
 
     public TileAtlas(SourceLine header, string path, int frame, int columns, int rows)
     {
@@ -105,6 +112,24 @@ public sealed class TileAtlas
             if (tiles[t] != null || grounds.Exists(g => t >= g.First && t <= g.Last))
                 throw line.Error($"tile {t} has a style already");
         return (a, b, style);
+    }
+
+    /// <summary>
+    /// "sign a-b style WORD...": the tiles a to b are one sign board, drawn side by side in a grid row, that reads the
+    /// word (the rest of the line, spaces included) in capitals the generator's lettering has.
+    /// </summary>
+    public void AddSign(SourceLine line)
+    {
+        var f = Fields(line);
+        if (f.Length < 4)
+            throw line.Error("expected: sign first-last style WORD");
+        var (a, b, style) = FreeRange(new SourceLine(line.File, line.Number, string.Join(' ', f[..3])), "expected: sign first-last style WORD");
+        var word = string.Join(' ', f[3..]);
+        if (word.Any(ch => !VectorFont.Has(ch)))
+            throw line.Error("the lettering cannot draw " + string.Concat(word.Where(ch => !VectorFont.Has(ch)).Distinct()));
+        for (int t = a; t <= b; t++)
+            tiles[t] = style;
+        signs.Add(new Sign(a, b, word));
     }
 
     /// <summary>
@@ -223,6 +248,7 @@ public sealed class TileAtlas
             foreach (var (name, style) in styles)
                 copy.styles[name] = style;
             Array.Copy(tiles, copy.tiles, tiles.Length);
+            copy.signs.AddRange(signs);
             copy.WriteOwn(output);
         }
     }
@@ -247,7 +273,9 @@ public sealed class TileAtlas
     {
         int f = Frame, x0 = t / Rows * f, y0 = t % Rows * f;
         var shades = TileArt.Shades(s.Base, s.Ink);
-        var shade = TileArt.Shaded(s.Pattern, t, f, shades);
+        var shade = signs.Find(g => t >= g.First && t <= g.Last) is { } sign
+            ? TileArt.SignShaded(sign.Word, t - sign.First, sign.Last - sign.First + 1, f, shades)
+            : TileArt.Shaded(s.Pattern, t, f, shades);
         for (int y = 0; y < f; y++)
             for (int x = 0; x < f; x++)
                 sheet[x0 + x, y0 + y] = (uint)(s.Index + shade[y * f + x]);

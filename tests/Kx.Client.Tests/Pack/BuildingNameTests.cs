@@ -4,7 +4,9 @@ namespace Kx.Tests.Pack;
 
 /// <summary>
 /// The square's casino and pet race doors stand side by side under one roof line, and the place labels both
-/// doors alike, so the casino's front, in both layouts, carries its name on its board.
+/// doors alike, so the casino's front, in both layouts, carries its name on its board; the buildings the place
+/// atlas draws from tiles (the bank, the city hall, the pet race, the houses of the road, the farm gate) carry a
+/// sign board of tiles with their name over or beside their door.
 /// </summary>
 public class BuildingNameTests
 {
@@ -18,5 +20,37 @@ public class BuildingNameTests
         var spec = Generator.ReadLines(Path.Combine(Repo, "assets-src", "images.txt"), "images.txt").Select(ImageKind.Parse).Single(s => s.Path == path);
         var drawn = Lettering.Record(() => ImageKind.Render(spec));
         Assert.Equal([(path, name)], drawn);
+    }
+
+    [Theory]
+    // map, the door's code, the name its sign reads (the square's bank and city hall, whose tiles the recorded
+    // place scene draws as they are, have the local server's signs beside them instead)
+    [InlineData(10, 200, "ĐUA THÚ")]
+    [InlineData(24, 128, "NGÂN HÀNG")]
+    [InlineData(24, 193, "TÒA THỊ CHÍNH")]
+    [InlineData(24, 200, "ĐUA THÚ")]
+    [InlineData(26, 128, "NGÂN HÀNG")]
+    [InlineData(26, 141, "NÔNG TRẠI")]
+    [InlineData(22, 175, "NHÀ BẠN BÈ")]
+    [InlineData(22, 176, "NHÀ BẠN BÈ")]
+    [InlineData(22, 177, "NHÀ BẠN BÈ")]
+    [InlineData(22, 203, "VỀ NHÀ")]
+    public void ADoorDrawnFromTiles_HasItsNamedSignOverOrBesideIt(int map, int door, string name)
+    {
+        var atlas = MapKind.Read(Generator.ReadLines(Path.Combine(Repo, "assets-src", "maps.txt"), "maps.txt")).Atlas!;
+        var sign = Assert.Single(atlas.Signs, g => g.Word == name);
+        var grid = PackagedMaps.Read(map);
+        int width = grid.Length / PackagedMaps.Rows[map];
+        var cells = Enumerable.Range(0, grid.Length).Where(i => grid[i] == door).ToList();
+        Assert.NotEmpty(cells);
+        int row = cells[0] / width, first = cells.Min(i => i % width), last = cells.Max(i => i % width);
+        // The board's tiles in their order along a row from the door's row to two rows above it, reaching to
+        // within a cell of the door's run.
+        var boards = new List<(int Row, int From)>();
+        for (int r = Math.Max(0, row - 2); r <= row; r++)
+            for (int c = 0; c + sign.Last - sign.First < width; c++)
+                if (Enumerable.Range(0, sign.Last - sign.First + 1).All(k => grid[r * width + c + k] == sign.First + k))
+                    boards.Add((r, c));
+        Assert.Contains(boards, b => b.From <= last + 1 && b.From + sign.Last - sign.First >= first - 1);
     }
 }

@@ -127,14 +127,16 @@ public class ResourcePackTests
     /// <summary>
     /// The only words the default pack draws into its pictures: the game's name on the title pictures and the
     /// portal's logo, each card's rank, the age rating on its badge, the name each of the card portal's game
-    /// icons carries and the casino's name on its board. Every text the generator draws goes through its lettering, which says into which picture;
+    /// icons carries, the casino's name on its board and the names on the sign boards of the place atlas. Every text the generator draws goes through its lettering, which says into which picture;
     /// anything else is a debugging label left behind.
     /// </summary>
     [Fact]
-    public void TheDefaultPack_DrawsNoTextButTheTitleTheCardRanksTheAgeBadgeAndTheNamesOfThePortalsGamesAndTheCasino()
+    public void TheDefaultPack_DrawsNoTextButTheTitleTheCardRanksTheAgeBadgeAndTheNamesOfThePortalsGamesTheCasinoAndTheSigns()
     {
         var specs = Specs().ToDictionary(s => s.Path);
+        var signs = MapKind.Read(Generator.ReadLines(Path.Combine(Repo, "assets-src", "maps.txt"), "maps.txt")).Atlas!.Signs.Select(g => g.Word).ToHashSet();
         bool Meant(string picture, string text) =>
+            picture is "hd/data" or "medium/data" && signs.Contains(text) ||
             specs.TryGetValue(picture, out var s) && (s.Style == "splash" && text == "KOLVEX" ||
                 s.Style == "piece:age" && text == PieceArt.AgeText ||
                 picture.StartsWith("hd/hd/zu/icon", StringComparison.Ordinal) && s.Style.StartsWith("icon:", StringComparison.Ordinal) &&

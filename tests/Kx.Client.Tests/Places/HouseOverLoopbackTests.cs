@@ -64,6 +64,8 @@ public sealed class HouseOverLoopbackTests : IDisposable
         House.commandActionPointer(HouseScr.CMD_GO_HOME, 0);
         IntoTheHouseOf(me);
         Assert.Equal(LoadMap.T_HOUSE_1, LoadMap.TYPEMAP);
+        // A house has no backdrop: the own starter house is as high as a 1280 x 720 window, so no black shows above it.
+        Assert.True(LoadMap.Hmap * LoadMap.w * MyObject.hd >= 720, "the own house is " + LoadMap.Hmap + " rows high");
         Assert.Contains(LoadMap.type!, k => k == LoadMap.T_ROAD_HOUSE);
         Assert.Equal(3, House.listItem.size());
 

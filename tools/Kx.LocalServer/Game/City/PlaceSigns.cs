@@ -2,7 +2,8 @@ namespace Kx.LocalServer.City;
 
 /// <summary>
 /// The signs the local server stands beside the doors whose cell kind gives no name of where they lead (the city
-/// hall's and the wedding gate's in the square, the own house's on the road of houses): each is an advert whose
+/// hall's and the wedding gate's in the square, the own house's on the road of houses), and beside the square's bank,
+/// whose front the square's tiles draw as a plain wall (its kind names it only in a tap's door list): each is an advert whose
 /// title is the place's name, on the wall cell right of the door, so the place shows the name above the door's
 /// own marker. A wall cell is an obstacle already, so a sign blocks no way; tapped, it tells where the door beside
 /// it leads.
@@ -21,6 +22,7 @@ public static class PlaceSigns
         new("Tiệc cưới", "Cổng bên trái dẫn vào sảnh tiệc cưới.", CitySquare, 9, 1),
         new("Tòa thị chính", "Cửa bên trái dẫn vào tòa thị chính.", CitySquare, 14, 1),
         new("Nhà của bạn", "Cửa bên trái dẫn về nhà của bạn.", HouseRoad, 31, 2),
+        new("Ngân hàng", "Cửa bên trái dẫn vào ngân hàng.", CitySquare, 5, 1),
     ];
 
     /// <summary>The first advert id the signs take; the wheel's advert keeps its own, below them.</summary>

@@ -14,14 +14,12 @@ public sealed class HouseStore : SqliteStore
 {
     private const int SchemaVersion = 1;
 
-    /// <summary>The starter houses' size in cells.</summary>
-    public const int StarterWidth = 14, StarterRows = 8;
-
     /// <summary>
-    /// The rows of a scripted friend's house: a house has no background, so the place shows black wherever its
-    /// tiles end; fifteen rows of 48 drawn pixels reach the full height of a 1280 x 720 window.
+    /// The starter houses' size in cells, an account's own as a scripted friend's: a house has no background, so the
+    /// place shows black wherever its tiles end; fifteen rows of 48 drawn pixels reach the full height of a
+    /// 1280 x 720 window. A house already stored keeps the size it was made with.
     /// </summary>
-    public const int ScriptedRows = 15;
+    public const int StarterWidth = 14, StarterRows = 15;
 
     private readonly int iterations;
 
@@ -42,9 +40,9 @@ public sealed class HouseStore : SqliteStore
     /// A starter house: a wall row on top, chequered floor, two door tiles in the middle of the bottom row, a
     /// chair, a bench and a flower pot.
     /// </summary>
-    public static (byte[] Tiles, Piece[] Pieces) Starter(int type, int rows = StarterRows)
+    public static (byte[] Tiles, Piece[] Pieces) Starter(int type)
     {
-        int w = StarterWidth + (type - 1) * 2, h = rows;
+        int w = StarterWidth + (type - 1) * 2, h = StarterRows;
         var tiles = new byte[w * h];
         for (int r = 0; r < h; r++)
             for (int c = 0; c < w; c++)
@@ -55,13 +53,13 @@ public sealed class HouseStore : SqliteStore
     }
 
     /// <summary>The house of that owner, made on the first look with the type given and those pieces (the starter's when none are given).</summary>
-    public House Get(int owner, int newType = 1, IReadOnlyList<Piece>? furnished = null, int rows = StarterRows)
+    public House Get(int owner, int newType = 1, IReadOnlyList<Piece>? furnished = null)
     {
         lock (gate)
         {
             if (Load(owner) is { } h)
                 return h;
-            var (tiles, starter) = Starter(newType, rows);
+            var (tiles, starter) = Starter(newType);
             var pieces = furnished ?? starter;
             db.Exec("BEGIN IMMEDIATE");
             try

@@ -78,12 +78,11 @@ public sealed class Houses : IDisposable
     };
 
     /// <summary>The house of an owner, made on the first look: the partner's is of type 2; a scripted friend's as furnished
-    /// for him and as high as the window.</summary>
+    /// for him.</summary>
     public HouseStore.House Get(int owner)
     {
         var scripted = ScriptedHouses.GetValueOrDefault(owner);
-        return Store.Get(owner, owner == PartnerId ? PartnerType : scripted?.Type ?? 1, scripted?.Pieces,
-            scripted != null ? HouseStore.ScriptedRows : HouseStore.StarterRows);
+        return Store.Get(owner, owner == PartnerId ? PartnerType : scripted?.Type ?? 1, scripted?.Pieces);
     }
 
     /// <summary>
