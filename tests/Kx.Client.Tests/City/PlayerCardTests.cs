@@ -152,7 +152,13 @@ public sealed class PlayerCardTests : IDisposable
         var popup = PopupShop.gI();
         popup.perform(popup.listCmdL[0]);
 
-        var r = client!.Expect(Commands.MENU_ROTATE).Reader();
+        AsksForTheRelationsIcon_AndWaits(client!.Expect(Commands.MENU_ROTATE));
+    }
+
+    /// <summary>The wedding key's request, −83 for the relation's icon 10 of no player, the card closed and the wait up.</summary>
+    private static void AsksForTheRelationsIcon_AndWaits(Kx.LocalServer.Frame sent)
+    {
+        var r = sent.Reader();
         Assert.Equal(10, r.ReadShort());
         Assert.Equal(-1, r.ReadInt());
         r.ExpectEnd();
@@ -191,13 +197,7 @@ public sealed class PlayerCardTests : IDisposable
         client.Boot.Host.Frames(2);
 
         // The painted card asks for the relation's icon before.
-        var r = client.Connection.WaitFor(Commands.MENU_ROTATE).Reader();
-        Assert.Equal(10, r.ReadShort());
-        Assert.Equal(-1, r.ReadInt());
-        r.ExpectEnd();
-        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
-        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
-        Assert.True(Canvas.msgdlg.isWaiting);
+        AsksForTheRelationsIcon_AndWaits(client.Connection.WaitFor(Commands.MENU_ROTATE));
     }
 
     [Fact]

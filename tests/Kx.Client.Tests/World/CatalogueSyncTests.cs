@@ -266,15 +266,21 @@ public sealed class CatalogueSyncTests : IDisposable
         ExpectTheCity();
     }
 
+    /// <summary>The versions list sheet 1 alone; its request and the tables' follow, and the tables are answered.</summary>
+    private void ListOneSheet_AndAnswerTheTables()
+    {
+        Answer(SetBig, VersionAnswer(first: [(1, 1)], second: []));
+        Server.Expect(GetBig, Id16(1));
+        ExpectTables(TableAnswers.Select(t => t.Command));
+        AnswerTables(TableAnswers.Select(t => t.Command));
+    }
+
     [Fact]
     public void BadSheetAnswer_CountsSoTheSyncEnds_AndTheSheetIsAskedForNextTime()
     {
         Open();
         LogIn();
-        Answer(SetBig, VersionAnswer(first: [(1, 1)], second: []));
-        Server.Expect(GetBig, Id16(1));
-        ExpectTables(TableAnswers.Select(t => t.Command));
-        AnswerTables(TableAnswers.Select(t => t.Command));
+        ListOneSheet_AndAnswerTheTables();
 
         Answer(GetBig, Payload.New().I16(1).I16(1).I16(500).Raw(1, 2, 3));
 
@@ -347,10 +353,7 @@ public sealed class CatalogueSyncTests : IDisposable
     {
         Open();
         LogIn();
-        Answer(SetBig, VersionAnswer(first: [(1, 1)], second: []));
-        Server.Expect(GetBig, Id16(1));
-        ExpectTables(TableAnswers.Select(t => t.Command));
-        AnswerTables(TableAnswers.Select(t => t.Command));
+        ListOneSheet_AndAnswerTheTables();
 
         Answer(GetBig, SheetAnswer(4, 1, SheetPng(1)));
         Assert.Equal(0, KolvexData.playing);
