@@ -10,7 +10,7 @@ namespace Kx.Tests.City;
 /// stands in area 0 of the city square: every act plays only once the server has confirmed it.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class GiftsOverLoopbackTests : IDisposable
+public sealed class GiftsOverLoopbackTests : InLocalCity
 {
     private const int EmptySupportHash = 371857150;
     private const int CoinsOnly = 231, GoldOnly = 232, Both = 233, SameLayer = 234;
@@ -25,18 +25,15 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         anim id=234 sheet=3 layer=20 gender=0 level=0 size=16x14 at=-8,-25 colours=ffffff,808080 name="Áo trắng" coins=100 sell=1
         """;
 
-    private readonly LocalCity city;
     private readonly CityPartner partner;
 
     public GiftsOverLoopbackTests()
+        : base(new() { Catalogue = Catalogue.Parse(File.ReadAllText(Catalogue.DefaultPath()) + ExtraParts) })
     {
-        city = LocalCity.Start(new() { Catalogue = Catalogue.Parse(File.ReadAllText(Catalogue.DefaultPath()) + ExtraParts) });
         partner = new CityPartner(city.Server.City, parts: [PartnerShirt, 0, 4]);
         city.Server.Acts.Partner = partner;
         partner.Stand(9, 0, 300, 420);
     }
-
-    public void Dispose() => city.Dispose();
 
     private Kolvex Mai => LoadMap.getKolvex(CityPartner.DefaultId)!;
 

@@ -11,14 +11,13 @@ namespace Kx.Tests.City;
 /// mini-map and leaving the game.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class IntoTheCityTests : IDisposable
+public sealed class IntoTheCityTests : InLocalCity
 {
     private const string User = "bob", Password = "Pw 1";
 
     /// <summary>The region of the city square on the packaged mini-map, and the square's place id.</summary>
     private const int SquareRegion = 3, Square = 9;
 
-    private readonly LocalCity city;
     private readonly CityWalkers walkers;
     private int marks;
 
@@ -27,13 +26,10 @@ public sealed class IntoTheCityTests : IDisposable
 
     public IntoTheCityTests()
     {
-        city = LocalCity.Start();
         Assert.True(city.Store.TryRegister(User, Password, out var bob, out _));
         city.Store.SetCharacter(bob.Id, 1, [0, 4, 221, 222, 223]);
         walkers = new CityWalkers(city.Server.City, CityWalkers.Default.Where(w => w.Place == Square));
     }
-
-    public void Dispose() => city.Dispose();
 
     private static IReadOnlyList<CityWalkers.Walker> SquareWalkers => CityWalkers.Default.Where(w => w.Place == Square).ToList();
 

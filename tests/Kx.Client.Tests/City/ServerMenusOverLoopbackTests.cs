@@ -10,14 +10,15 @@ namespace Kx.Tests.City;
 /// goes back, timed emotions, a badge, an effect, a gift to pick up, the action wheel, the pet's hunger and her shop.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ServerMenusOverLoopbackTests : IDisposable
+public sealed class ServerMenusOverLoopbackTests : InLocalCity
 {
-    private readonly LocalCity city = LocalCity.Start(new() { Prepare = s => s.PlaceStanders() });
     private readonly TickPointer finger;
 
-    public ServerMenusOverLoopbackTests() => finger = new TickPointer(city.Boot);
-
-    public void Dispose() => city.Dispose();
+    public ServerMenusOverLoopbackTests()
+        : base(new() { Prepare = s => s.PlaceStanders() })
+    {
+        finger = new TickPointer(city.Boot);
+    }
 
     private static int Hd => KxMain.hd;
 

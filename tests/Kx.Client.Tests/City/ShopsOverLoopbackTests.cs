@@ -9,13 +9,9 @@ namespace Kx.Tests.City;
 /// with −38, each charged from the account's purse, which the account store keeps.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ShopsOverLoopbackTests : IDisposable
+public sealed class ShopsOverLoopbackTests : InLocalCity
 {
     private const int GiftShirt = 754, GiftTrousers = 755, Ring = 756, StrawHat = 757, Wings = 758;
-
-    private readonly LocalCity city = LocalCity.Start();
-
-    public void Dispose() => city.Dispose();
 
     private static bool Showing => PopupShop.me != null && Canvas.currentMyScreen == PopupShop.me;
 

@@ -10,14 +10,15 @@ namespace Kx.Tests.City;
 /// ending when the own player leaves the hall.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class WeddingTests : IDisposable
+public sealed class WeddingTests : InLocalCity
 {
     private const int W = 24;
     private const int Hall = 19;
 
-    private readonly LocalCity city = LocalCity.Start(new() { Prepare = s => s.Wedding.PlaceAll() });
-
-    public void Dispose() => city.Dispose();
+    public WeddingTests()
+        : base(new() { Prepare = s => s.Wedding.PlaceAll() })
+    {
+    }
 
     private static MapScr Scr => MapScr.gI();
 

@@ -10,11 +10,12 @@ namespace Kx.Tests.Places;
 /// bar comes back from the area as a bubble over the own character.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class CityRingOverLoopbackTests : IDisposable
+public sealed class CityRingOverLoopbackTests : InLocalCity
 {
-    private readonly LocalCity city = LocalCity.Start(new() { Prepare = s => s.PlaceStanders() });
-
-    public void Dispose() => city.Dispose();
+    public CityRingOverLoopbackTests()
+        : base(new() { Prepare = s => s.PlaceStanders() })
+    {
+    }
 
     private void IntoTheSquare()
     {

@@ -11,20 +11,21 @@ namespace Kx.Tests.Places;
 /// the house, the locked chest and the basket as they were left.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class FurnishingOverLoopbackTests : IDisposable
+public sealed class FurnishingOverLoopbackTests : InLocalCity
 {
     private const int Stool = 20, Picture = 25;
 
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
-    {
-        Prepare = s =>
+    public FurnishingOverLoopbackTests()
+        : base(new LocalCity.Options
         {
-            s.Tour = false;
-            s.Houses.VisitorComes = false;
-        },
-    });
-
-    public void Dispose() => city.Dispose();
+            Prepare = s =>
+            {
+                s.Tour = false;
+                s.Houses.VisitorComes = false;
+            },
+        })
+    {
+    }
 
     private HouseScr House => HouseScr.gI();
 

@@ -11,11 +11,12 @@ namespace Kx.Tests.Places;
 /// tiles cover the canvas from top to bottom, so no black band stands above it.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class HouseFillTests : IDisposable
+public sealed class HouseFillTests : InLocalCity
 {
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => s.Tour = false });
-
-    public void Dispose() => city.Dispose();
+    public HouseFillTests()
+        : base(new LocalCity.Options { Prepare = s => s.Tour = false })
+    {
+    }
 
     private int Rests() => city.Boot.Log.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
 

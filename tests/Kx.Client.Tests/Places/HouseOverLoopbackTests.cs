@@ -12,21 +12,22 @@ namespace Kx.Tests.Places;
 /// wrong one, each scripted friend's house with its own furniture, an accepted invitation, and a later login that asks no strip again.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class HouseOverLoopbackTests : IDisposable
+public sealed class HouseOverLoopbackTests : InLocalCity
 {
     private const int Partner = CityPartner.DefaultId;
 
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
-    {
-        Prepare = s =>
+    public HouseOverLoopbackTests()
+        : base(new LocalCity.Options
         {
-            s.Tour = false;
-            s.Houses.VisitorStep = TimeSpan.FromMilliseconds(150);
-            s.Houses.VisitorStay = TimeSpan.FromMinutes(5);
-        },
-    });
-
-    public void Dispose() => city.Dispose();
+            Prepare = s =>
+            {
+                s.Tour = false;
+                s.Houses.VisitorStep = TimeSpan.FromMilliseconds(150);
+                s.Houses.VisitorStay = TimeSpan.FromMinutes(5);
+            },
+        })
+    {
+    }
 
     private HouseScr House => HouseScr.gI();
 

@@ -10,13 +10,14 @@ namespace Kx.Tests.Places;
 /// area; closing the map goes back to the place it was opened from, and with none asks whether to leave the game.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class RegionMapOverLoopbackTests : IDisposable
+public sealed class RegionMapOverLoopbackTests : InLocalCity
 {
     private const int Bound = 30000;
 
-    private readonly LocalCity city = LocalCity.Start(new() { Prepare = s => s.Tour = false });
-
-    public void Dispose() => city.Dispose();
+    public RegionMapOverLoopbackTests()
+        : base(new() { Prepare = s => s.Tour = false })
+    {
+    }
 
     /// <summary>The places of the region map: the first four the client also carries maps of, the last two only the server knows.</summary>
     public static TheoryData<int> Places => new() { 9, 13, 23, 11, 30, 31 };

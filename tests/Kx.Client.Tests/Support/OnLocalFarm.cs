@@ -8,20 +8,22 @@ namespace Kx.Tests.Support;
 /// farm clock still, a finger on the headless host, the frames the client sent as the server logged them, and the
 /// tick-by-tick wait that names the last of them when what it waits for does not come. The city closes with the test.
 /// </summary>
-public abstract class OnLocalFarm : IDisposable
+public abstract class OnLocalFarm : InLocalCity
 {
-    protected readonly LocalCity city = LocalCity.Start(new LocalCity.Options
-    {
-        Prepare = s =>
-        {
-            s.Tour = false;
-            s.FarmClock.SecondsPerMinute = 0;
-        },
-    });
-
     protected readonly TickPointer finger;
 
-    protected OnLocalFarm() => finger = new TickPointer(city.Boot);
+    protected OnLocalFarm()
+        : base(new LocalCity.Options
+        {
+            Prepare = s =>
+            {
+                s.Tour = false;
+                s.FarmClock.SecondsPerMinute = 0;
+            },
+        })
+    {
+        finger = new TickPointer(city.Boot);
+    }
 
     protected GameServer Server => city.Server;
 
@@ -49,11 +51,5 @@ public abstract class OnLocalFarm : IDisposable
             Step();
             Thread.Sleep(1);
         }
-    }
-
-    public void Dispose()
-    {
-        city.Dispose();
-        GC.SuppressFinalize(this);
     }
 }
