@@ -11,10 +11,7 @@ public sealed class SeatRequestTests : KeyedClient
 
     public SeatRequestTests()
     {
-        LoadMap.w = 24;
-        LoadMap.wMap = 10;
-        LoadMap.Hmap = 6;
-        LoadMap.type = Enumerable.Repeat(LoadMap.T_EMPTY, 60).ToArray();
+        OpenField.Lay(10, 6);
         me = GameMidlet.kolvex;
         me.IDDB = 42;
         me.setPos(40, 60);
