@@ -192,9 +192,7 @@ public sealed class PlayerCardTests : IDisposable
         var card = (MapScr.CommandInfo)popup.listCmd!.elementAt(0)!;
         Assert.Equal(PopupShop.x + card.w - card.imgBack!.w / 2 + 20 * Hd, key.x);
 
-        var (x, y) = FrameProbes.KeyOf(key, DialogKeys.Left);
-        client.Boot.Host.Tap(x, y, 3);
-        client.Boot.Host.Frames(2);
+        DialogKeys.Tap(client.Boot, key, DialogKeys.Left);
 
         // The painted card asks for the relation's icon before.
         AsksForTheRelationsIcon_AndWaits(client.Connection.WaitFor(Commands.MENU_ROTATE));

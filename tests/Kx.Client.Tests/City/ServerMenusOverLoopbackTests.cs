@@ -225,12 +225,12 @@ public sealed class ServerMenusOverLoopbackTests : InLocalCity
         Assert.Equal("Vương miện hoa", lines[0]);
         Assert.DoesNotContain(Canvas.getPriceMoney(4000, 0, false), lines);
 
-        TapKey(pop.center!, 1);
+        DialogKeys.Tap(city.Boot, pop.center!, 1);
         var dlg = Canvas.msgdlg;
         Assert.Equal("Bà đổi cho cháu Vương miện hoa lấy 4000 xu nhé?", dlg.str);
         var keys = new[] { dlg.left, dlg.center, dlg.right };
         int yes = Array.FindIndex(keys, c => c?.caption == T.yes);
-        TapKey(keys[yes]!, yes);
+        DialogKeys.Tap(city.Boot, keys[yes]!, yes);
         Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == Shops.Bought + "Vương miện hoa", "the part from her");
 
         Assert.Equal((1000, 10, 2), (me.money[Kolvex.MONEY_COIN], me.money[Kolvex.MONEY_GOLD], me.luongKhoa));
@@ -238,14 +238,6 @@ public sealed class ServerMenusOverLoopbackTests : InLocalCity
         var account = city.Store.Find(city.Server.Roads.Single().Account!.Id)!;
         Assert.Equal((1000, 10, 2), (account.Coins, account.Gold, account.LockedGold));
         Assert.Contains(city.ServerLog, l => l.Contains("boss shop 19: part 773 given for 4000 coins", StringComparison.Ordinal));
-    }
-
-    /// <summary>Runs frames until the condition holds: the catalogue sync is read in frames, not in the session's delivery.</summary>
-    private void TapKey(Command key, int position)
-    {
-        var (x, y) = FrameProbes.KeyOf(key, position);
-        city.Boot.Host.Tap(x, y, 3);
-        city.Boot.Host.Frames(2);
     }
 
     [Fact]

@@ -110,9 +110,9 @@ public sealed class ShopsOverLoopbackTests : InLocalCity
         Assert.Same(trousers, pop.center);
         Assert.Contains(740, ShopCatalogue.Ids(MapScr.kolvexShop!.seriPart));
 
-        TapKey(pop.center!);
+        DialogKeys.Tap(city.Boot, pop.center!, DialogKeys.Centre);
         var dlg = Canvas.msgdlg;
-        TapKey(new[] { dlg.left, dlg.center, dlg.right }.First(c => c?.caption == T.yes)!);
+        DialogKeys.Tap(city.Boot, new[] { dlg.left, dlg.center, dlg.right }.First(c => c?.caption == T.yes)!, DialogKeys.Centre);
         city.Frames(() => DialogText().Contains(Shops.Bought, StringComparison.Ordinal), "the purchase answer");
 
         Assert.Equal(3500, me.money[Kolvex.MONEY_COIN]);
@@ -153,13 +153,6 @@ public sealed class ShopsOverLoopbackTests : InLocalCity
         var drawn = ops[at].Dst;
         var covering = ops.Skip(at + 1).Where(o => o.Dst.X <= drawn.X && o.Dst.Y <= drawn.Y && o.Dst.Right >= drawn.Right && o.Dst.Bottom >= drawn.Bottom);
         Assert.Empty(covering);
-    }
-
-    private void TapKey(Command key)
-    {
-        var (x, y) = FrameProbes.KeyOf(key, 1);
-        city.Boot.Host.Tap(x, y, 3);
-        city.Boot.Host.Frames(2);
     }
 
     [Fact]

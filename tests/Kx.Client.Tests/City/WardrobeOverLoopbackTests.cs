@@ -57,9 +57,9 @@ public sealed class WardrobeOverLoopbackTests : InLocalCity
         Assert.Contains(T.getPath() + "/effect/popupBack0", textures);
         Assert.DoesNotContain(T.getPath() + "/effect/popupBack", textures);
 
-        TapKey(pop.center!, 1);
+        DialogKeys.Tap(city.Boot, pop.center!, 1);
         Assert.Equal(T.trasContainter[1], DialogText());
-        TapKey(Canvas.msgdlg.left!, 0);
+        DialogKeys.Tap(city.Boot, Canvas.msgdlg.left!, 0);
 
         city.Frames(() => KolvexData.getSeriByIdPart(GameMidlet.kolvex.seriPart, Hat) != null, "the own character to wear the hat");
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
@@ -72,13 +72,6 @@ public sealed class WardrobeOverLoopbackTests : InLocalCity
         var cam = Canvas.cameraList;
         int c = PopupShop.wCell;
         return (cam.x + c * (i % PopupShop.num) + c / 2 - (int)CameraList.cmx, cam.y + c * (i / PopupShop.num) + c / 2);
-    }
-
-    private void TapKey(Command key, int k)
-    {
-        var (x, y) = FrameProbes.KeyOf(key, k);
-        city.Boot.Host.Tap(x, y, 3);
-        city.Boot.Host.Frames(2);
     }
 
     [Fact]

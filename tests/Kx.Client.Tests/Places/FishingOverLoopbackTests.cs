@@ -42,24 +42,13 @@ public sealed class FishingOverLoopbackTests : InLocalCity
     [Fact]
     public void ASeatACastAndABiteAnswered_KeepTheFish_BesideTheScriptedFishersLine()
     {
-        int me = city.IntoPlace(place: FishingGround.GroundOne, area: 0, afterLogin: () =>
+        // The seat faces the water on its right, and the character lowers itself onto it.
+        int me = new ModeEntries(city).FishingSeat(sitting: () =>
         {
-            var a = city.Server.Roads.Single().Account!;
-            city.Store.SetCharacter(a.Id, a.Gender is 1 or 2 ? a.Gender : 1, [.. a.WornParts, GameServer.FishingRod]);
+            Assert.Equal(Base.RIGHT, GameMidlet.kolvex.direct);
+            Assert.Equal(Fish.POSE_LOWERED, GameMidlet.kolvex.action);
         });
-        city.FramesUntil(() => FishingScr.getFish(FishingGround.FisherId) != null, "the scripted fisher's line");
-
-        // The seat in column 9 of the seat row has pond water on its right; the fisher sits in column 1.
-        int sx = 9 * LoadMap.w + LoadMap.w / 2, sy = 2 * LoadMap.w + LoadMap.w / 2;
-        city.FramesUntil(() => LoadMap.getTypeMap(sx, sy) == LoadMap.T_FISHING_CHAIR, "the fishing ground's seats");
         var own = GameMidlet.kolvex;
-        own.setPos(sx, sy + LoadMap.w);
-        own.task = 0;
-        own.action = Base.STAND;
-        FishingScr.gI().doSat(sx, sy);
-        Assert.Equal(Base.RIGHT, own.direct);
-        Assert.Equal(Fish.POSE_LOWERED, own.action);
-        city.FramesUntil(() => Canvas.currentMyScreen == FishingScr.gI() && Canvas.currentDialog == null, "the seat to be accepted");
 
         FishingScr.gI().perform(FishingScr.gI().center);
         var line = FishingScr.gI();

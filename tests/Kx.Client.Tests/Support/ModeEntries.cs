@@ -79,8 +79,12 @@ public sealed class ModeEntries(LocalCity city)
         CasinoDoors.ToTheScriptedTable(city, door, game, () => Canvas.currentMyScreen is BoardScr);
     }
 
-    /// <summary>A seat at fishing ground 1, beside the scripted fisher's line, with the rod worn.</summary>
-    public void FishingSeat()
+    /// <summary>
+    /// A seat at fishing ground 1, beside the scripted fisher's line (the seat in column 9 of the seat row, with pond
+    /// water on its right), with the rod worn; <paramref name="sitting"/> runs as the client sits down, before the
+    /// server's answer. The own id.
+    /// </summary>
+    public int FishingSeat(Action? sitting = null)
     {
         Into(FishingGround.GroundOne, afterLogin: () =>
         {
@@ -95,7 +99,9 @@ public sealed class ModeEntries(LocalCity city)
         own.task = 0;
         own.action = Base.STAND;
         FishingScr.gI().doSat(sx, sy);
+        sitting?.Invoke();
         city.FramesUntil(() => Canvas.currentMyScreen == FishingScr.gI() && Canvas.currentDialog == null, "the seat to be accepted");
+        return own.IDDB;
     }
 
     /// <summary>The square's advert opens the wheel's shop, whose ticket opens the wheel.</summary>
