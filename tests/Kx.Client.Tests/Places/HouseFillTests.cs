@@ -25,11 +25,8 @@ public sealed class HouseFillTests : InLocalCity
     [InlineData(CityStanders.LinhId, 3)]
     public void AScriptedFriendsHouse_AtRest_CoversTheCanvasWithItsTiles(int owner, int type)
     {
-        city.LogInAsGuest();
-        city.EnterMode<HomeMsgHandler>(LoadMap.CLIENT_HOUSE);
+        new ModeEntries(city).RoadOfHouses();
         var house = HouseScr.gI();
-        city.FramesUntil(() => MapScr.roomID == LoadMap.T_ROAD_HOUSE && Canvas.currentMyScreen == MapScr.gI() && house.imgTileMap?.img != null
-            && Canvas.currentDialog == null, "the road of houses with its tile set");
         house.doJoinFriendHome(type);
         city.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI() && ListScr.gI().isJoinH, "the friends behind the door");
         var behind = Enumerable.Range(0, ListScr.tempList!.size()).Select(i => ((Kolvex)ListScr.tempList.elementAt(i)!).IDDB).ToList();

@@ -34,15 +34,7 @@ public sealed class HouseOverLoopbackTests : InLocalCity
     private int StripsSent => city.ServerLog.Count(l => l.Contains("-73: the tile strip"));
 
     /// <summary>Logs in and switches to the house mode: the road of houses shows with its tile set and no wait.</summary>
-    private int IntoTheRoad()
-    {
-        city.LogInAsGuest();
-        int me = GameMidlet.kolvex.IDDB;
-        city.EnterMode<HomeMsgHandler>(LoadMap.CLIENT_HOUSE);
-        city.FramesUntil(() => MapScr.roomID == LoadMap.T_ROAD_HOUSE && Canvas.currentMyScreen == MapScr.gI() && HouseScr.me?.imgTileMap?.img != null
-            && Canvas.currentDialog == null, "the road of houses with its tile set");
-        return me;
-    }
+    private int IntoTheRoad() => new ModeEntries(city).RoadOfHouses();
 
     private void IntoTheHouseOf(int owner) =>
         city.FramesUntil(() => Canvas.currentMyScreen == House && House.idHouse == owner && Canvas.currentDialog == null, "the house of " + owner);
