@@ -2,6 +2,7 @@ using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
 using Kx.Tests.Support;
+using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -301,17 +302,6 @@ public sealed class GiftsOverLoopbackTests : InLocalCity
         MapScr.gI().onInviteToMyHome(MapScr.INVITE, 424242);
         Assert.Null(Canvas.currentDialog);
     }
-
-    private static void PutPart(Catalogue.Part p)
-    {
-        var table = KolvexData.listPart ?? [];
-        if (table.Length <= p.Id)
-            Array.Resize(ref table, p.Id + 1);
-        table[p.Id] = new APartInfo { IDPart = (short)p.Id, name = p.Name, zOrder = (sbyte)p.Layer, price = [p.Coins, p.Gold] };
-        KolvexData.listPart = table;
-    }
-
-    private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
 
     private static ElementPlayer? Row()
     {

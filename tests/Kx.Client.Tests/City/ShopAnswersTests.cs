@@ -1,5 +1,6 @@
 using Kx.LocalServer;
 using Kx.Tests.Support;
+using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -147,8 +148,6 @@ public sealed class ShopAnswersTests : OnLocalServer
         Assert.NotSame(PopupShop.me, Canvas.currentMyScreen);
         Assert.True(Canvas.msgdlg.isWaiting);
     }
-
-    private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
 
     private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 }

@@ -1,6 +1,7 @@
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.Tests.Support;
+using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -194,8 +195,6 @@ public sealed class ShopsOverLoopbackTests : InLocalCity
             Assert.Equal((100 + c - w * hd / 2f, 50 + c - h * hd / 2f, w * hd, (float)h * hd), (op.Dst.X, op.Dst.Y, op.Dst.W, op.Dst.H));
         }
     }
-
-    private static IEnumerable<object?> Items(MyVector? v) => v == null ? [] : Enumerable.Range(0, v.size()).Select(v.elementAt);
 
     private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 

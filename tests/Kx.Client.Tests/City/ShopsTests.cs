@@ -1,4 +1,5 @@
 using Kx.Tests.Support;
+using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -393,8 +394,6 @@ public sealed class ShopsTests
     private static List<Command> Cells(int tab) => Items(Popup.listCell[tab]!).Cast<Command>().ToList();
 
     private static IEnumerable<Command> AllCells() => Popup.listCell.SelectMany(l => Items(l!)).Cast<Command>();
-
-    private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
 
     private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 }

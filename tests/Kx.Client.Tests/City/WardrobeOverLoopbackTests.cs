@@ -1,5 +1,6 @@
 using Kx.LocalServer;
 using Kx.Tests.Support;
+using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -153,17 +154,6 @@ public sealed class WardrobeOverLoopbackTests : InLocalCity
             LoadMap.addPlayer(own);
         MapScr.gI().switchToMe();
         Canvas.endDlg();
-    }
-
-    private static void PutPart(Catalogue.Part p)
-    {
-        var table = KolvexData.listPart ?? [];
-        if (table.Length <= p.Id)
-            Array.Resize(ref table, p.Id + 1);
-        table[p.Id] = p.Kind == Catalogue.IconOnly
-            ? new PartSmall { IDPart = (short)p.Id, name = p.Name }
-            : new APartInfo { IDPart = (short)p.Id, name = p.Name, zOrder = (sbyte)p.Layer, level = (sbyte)p.Level, price = [p.Coins, p.Gold] };
-        KolvexData.listPart = table;
     }
 
     /// <summary>A bare second player, dressed, in area 0 of the city square.</summary>

@@ -1,4 +1,5 @@
 using Kx.Tests.Support;
+using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -124,6 +125,4 @@ public sealed class WeddingSceneTests
         LoadMap.addPlayer(k);
         return k;
     }
-
-    private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
 }

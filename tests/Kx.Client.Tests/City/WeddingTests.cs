@@ -1,6 +1,7 @@
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.Tests.Support;
+using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -205,15 +206,6 @@ public sealed class WeddingTests : InLocalCity
             PutPart(part);
     }
 
-    private static void PutPart(Catalogue.Part p)
-    {
-        var table = KolvexData.listPart ?? [];
-        if (table.Length <= p.Id)
-            Array.Resize(ref table, p.Id + 1);
-        table[p.Id] = new APartInfo { IDPart = (short)p.Id, name = p.Name, zOrder = (sbyte)p.Layer, price = [p.Coins, p.Gold] };
-        KolvexData.listPart = table;
-    }
-
     private int MovesSent() => city.ServerLog.Count(l => l.Contains("sent frame 54 ", StringComparison.Ordinal));
 
     private int MovesReceived() => city.Boot.Log.Count(l => l.EndsWith("recieve: 54", StringComparison.Ordinal));
@@ -226,8 +218,6 @@ public sealed class WeddingTests : InLocalCity
         }).ToList();
 
     private static string Unwrapped(string s) => string.Join(" ", s.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-
-    private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
 
     private static List<Kolvex> Characters() =>
         Items(LoadMap.playerLists).OfType<Kolvex>().Where(k => k.catagory == MyObject.KOLVEX).ToList();
