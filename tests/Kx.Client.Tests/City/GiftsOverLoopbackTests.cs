@@ -2,7 +2,6 @@ using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
 using Kx.Tests.Support;
-using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -79,7 +78,7 @@ public sealed class GiftsOverLoopbackTests : InLocalCity
         Assert.Equal(3, GameMidlet.kolvex.luongKhoa);
         Assert.Equal(maiCoins, Mai.money[0]);
         Assert.Equal((Kolvex.GIFT_GIVING, Kolvex.RECEIVING_GIFT, part), (GameMidlet.kolvex.task, Mai.task, Mai.idGift));
-        Assert.Contains(Items(MapScr.gI().chatList), l => l is string s && s.Contains(T.dunation) && s.Contains(Mai.name));
+        Assert.Contains(ClientTables.Items(MapScr.gI().chatList), l => l is string s && s.Contains(T.dunation) && s.Contains(Mai.name));
         city.Frames(() => Wears(Mai, part), "the partner to wear the gift", 900);
         Assert.Equal((0, 0), (GameMidlet.kolvex.task, Mai.task));
     }
@@ -164,7 +163,7 @@ public sealed class GiftsOverLoopbackTests : InLocalCity
         Assert.Equal((task, task), (GameMidlet.kolvex.task, Mai.task));
         if (task == Kolvex.TASK_SHOW_GIFT)
             Assert.Equal((time, time), ((int)GameMidlet.kolvex.timeTask, (int)Mai.timeTask));
-        var added = Items(MapScr.gI().chatList).Skip(lines).Cast<string>().ToList();
+        var added = ClientTables.Items(MapScr.gI().chatList).Skip(lines).Cast<string>().ToList();
         string? words = ticker switch { "flowers" => T.giveGiftFlower, "gift" => " " + T.giveGift + " ", _ => ticker };
         if (words == null)
             Assert.Empty(added);
@@ -178,7 +177,7 @@ public sealed class GiftsOverLoopbackTests : InLocalCity
         IntoTheSquare();
         MapScr.focusP = Mai;
         MapScr.doGivingDefferent(7);
-        city.Frames(() => Items(Canvas.msgdlg.info).Any(l => l?.ToString()?.Contains("Mai không muốn") == true), "the refusal");
+        city.Frames(() => ClientTables.Items(Canvas.msgdlg.info).Any(l => l?.ToString()?.Contains("Mai không muốn") == true), "the refusal");
         Assert.Equal((0, 0), (GameMidlet.kolvex.task, Mai.task));
     }
 
@@ -190,7 +189,7 @@ public sealed class GiftsOverLoopbackTests : InLocalCity
         MapScr.listItemEffect.addElement(new ItemEffectInfo { IDAction = 0, name = "Hoa" });
         MapScr.listItemEffect.addElement(new ItemEffectInfo { IDAction = 5, name = "Quà" });
         MapScr.focusP = Mai;
-        var cells = Items(MapScr.getListGiftDef(2)).Cast<MapScr.CommandGiftDef>().ToList();
+        var cells = ClientTables.Items(MapScr.getListGiftDef(2)).Cast<MapScr.CommandGiftDef>().ToList();
         Assert.Equal([0, 1], cells.Select(c => c.ii));
         LoadMap.weather = 1;
 
@@ -201,18 +200,18 @@ public sealed class GiftsOverLoopbackTests : InLocalCity
         cells[1].action!.perform();
         city.Frames(() => Mai.idFrom == GameMidlet.kolvex.IDDB, "the second gesture's confirmation");
         Assert.Equal(0, Mai.task);
-        Assert.DoesNotContain(Items(MapScr.gI().chatList), l => l is string s && s.Contains(T.giveGiftFlower));
+        Assert.DoesNotContain(ClientTables.Items(MapScr.gI().chatList), l => l is string s && s.Contains(T.giveGiftFlower));
     }
 
     [Fact]
     public void TheLoginsGestureList_FillsTheGiftShopsCells_WhoseIconsComeFromTheCatalogue()
     {
         IntoTheSquare();
-        var held = Items(MapScr.listItemEffect).Cast<ItemEffectInfo>().Select(e => (e.IDAction, e.name, e.IDIcon, e.money, e.typeMoney));
+        var held = ClientTables.Items(MapScr.listItemEffect).Cast<ItemEffectInfo>().Select(e => (e.IDAction, e.name, e.IDIcon, e.money, e.typeMoney));
         Assert.Equal(LoginRecord.Gestures.Select(g => (g.Action, g.Name, g.Icon, g.Money, g.MoneyType)), held);
 
         MapScr.focusP = Mai;
-        var cells = Items(MapScr.getListGiftDef(3)).Cast<MapScr.CommandGiftDef>().ToList();
+        var cells = ClientTables.Items(MapScr.getListGiftDef(3)).Cast<MapScr.CommandGiftDef>().ToList();
         Assert.Equal(LoginRecord.Gestures.Select(g => g.Action), cells.Select(c => (short)c.item.IDAction));
         var g = new MyGraphics();
         // The first paint asks for each icon; they come back as the catalogue's pictures and are drawn from then on.
@@ -239,14 +238,14 @@ public sealed class GiftsOverLoopbackTests : InLocalCity
         MapScr.listItemEffect = new MyVector();
         MapScr.listItemEffect.addElement(new ItemEffectInfo { IDAction = 0, name = "Hoa", money = 50, typeMoney = 0 });
         MapScr.listItemEffect.addElement(new ItemEffectInfo { IDAction = 102, name = "Nhẫn", money = 3, typeMoney = 1 });
-        var cells = Items(MapScr.getListGiftDef(4)).Cast<MapScr.CommandGiftDef>().ToList();
+        var cells = ClientTables.Items(MapScr.getListGiftDef(4)).Cast<MapScr.CommandGiftDef>().ToList();
         PopupShop.focus = 5;
         PopupShop.isTransFocus = true;
         cells[0].update();
         Assert.True(PopupShop.isTransFocus);
         cells[1].update();
         Assert.False(PopupShop.isTransFocus);
-        Assert.Equal([T.nameStr + "Nhẫn", T.priceStr + "3" + T.gold], Items(PopupShop.strDes).Cast<StringObj>().Select(l => l.str));
+        Assert.Equal([T.nameStr + "Nhẫn", T.priceStr + "3" + T.gold], ClientTables.Items(PopupShop.strDes).Cast<StringObj>().Select(l => l.str));
     }
 
     [Fact]
@@ -309,9 +308,9 @@ public sealed class GiftsOverLoopbackTests : InLocalCity
         return Enumerable.Range(0, inbox.size()).Select(i => (ElementPlayer)inbox.elementAt(i)!).FirstOrDefault(e => e.IDPlayer == CityPartner.DefaultId);
     }
 
-    private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
+    private static string DialogText() => string.Join(" ", ClientTables.Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 
-    private static List<int> WornIds(Kolvex k) => Items(k.seriPart!).Cast<SeriPart>().Select(s => (int)s.idPart).ToList();
+    private static List<int> WornIds(Kolvex k) => ClientTables.Items(k.seriPart!).Cast<SeriPart>().Select(s => (int)s.idPart).ToList();
 
     private static bool Wears(Kolvex k, int part) => WornIds(k).Contains(part);
 
@@ -325,7 +324,7 @@ public sealed class GiftsOverLoopbackTests : InLocalCity
         city.Frames(() => city.Server.Acts.Of(GameMidlet.kolvex.IDDB) != null, "the server to know the player");
         // The client's table holds the same gifts as the server's, with their prices and layers.
         foreach (var part in city.Server.Catalogue.Parts.Where(p => p.Id is >= CoinsOnly and <= SameLayer || p.Id == PartnerShirt))
-            PutPart(part);
+            ClientTables.PutPart(part);
         Canvas.endDlg();
     }
 }

@@ -1,6 +1,5 @@
 using Kx.LocalServer;
 using Kx.Tests.Support;
-using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -92,7 +91,7 @@ public sealed class ShopAnswersTests : OnLocalServer
     public void BuyingFood_AsksToConfirm_AndYesSendsTheItemAndWaits()
     {
         MapScr.gI().doOpenIceDream(T.food, 4);
-        Items(PopupShop.gI().listCell[0]!).Cast<Command>().First().action!.perform();
+        ClientTables.Items(PopupShop.gI().listCell[0]!).Cast<Command>().First().action!.perform();
         Canvas.msgdlg.left!.action!.perform();
         client.Connection.Expect(Cmd_Message.PARK_BUY_ITEM, Payload.New().I16(41));
         Assert.True(Canvas.msgdlg.isWaiting);
@@ -107,7 +106,7 @@ public sealed class ShopAnswersTests : OnLocalServer
     {
         client.Deliver(c => c.SendBossShop(0, 9, shop, "Boss", (202, "áo phông", ""), (Coat, "áo khoác", "")));
         Assert.Same(PopupShop.me, Canvas.currentMyScreen);
-        var cells = Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandOpenShop>().ToList();
+        var cells = ClientTables.Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandOpenShop>().ToList();
         Assert.Equal([202, Coat], cells.Select(c => (int)c.IDPart));
         Assert.All(cells, c => Assert.Equal(9, c.idBoss1));
 
@@ -129,7 +128,7 @@ public sealed class ShopAnswersTests : OnLocalServer
     public void ABossShopEntryTheCatalogueLacks_IsPassedOver_AndTheNextOneKeepsItsDescriptionAndItsPositionOnTheWire()
     {
         client.Deliver(c => c.SendBossShop(0, 9, 5, "Boss", (1999, "không có", ""), (Coat, "áo khoác", "")));
-        var cell = Assert.IsType<MapScr.CommandOpenShop>(Assert.Single(Items(PopupShop.gI().listCell[0]!)));
+        var cell = Assert.IsType<MapScr.CommandOpenShop>(Assert.Single(ClientTables.Items(PopupShop.gI().listCell[0]!)));
         Assert.Equal((Coat, 0), ((int)cell.IDPart, cell.ii));
         Assert.Contains(client.Log, l => l.Contains("part 1999 is not in the catalogue", StringComparison.Ordinal));
 
@@ -149,5 +148,5 @@ public sealed class ShopAnswersTests : OnLocalServer
         Assert.True(Canvas.msgdlg.isWaiting);
     }
 
-    private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
+    private static string DialogText() => string.Join(" ", ClientTables.Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 }

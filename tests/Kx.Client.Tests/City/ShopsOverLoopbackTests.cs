@@ -1,7 +1,6 @@
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.Tests.Support;
-using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -31,7 +30,7 @@ public sealed class ShopsOverLoopbackTests : InLocalCity
 
         Assert.Null(Canvas.currentDialog);
         Assert.Equal(["Áo", "Quần", "Trang sức", "Nón", "Khác"], PopupShop.name);
-        var cells = PopupShop.gI().listCell.SelectMany(Items).OfType<MapScr.CommandOpenShop>().ToList();
+        var cells = PopupShop.gI().listCell.SelectMany(ClientTables.Items).OfType<MapScr.CommandOpenShop>().ToList();
         Assert.Equal([GiftShirt, GiftTrousers, Ring, StrawHat, Wings], cells.Select(c => (int)c.ava.IDPart));
         Assert.Equal(listed ? [GiftShirt, GiftTrousers, Ring, StrawHat, Wings] : [-1, -1, -1, -1, -1], cells.Select(c => (int)c.IDPart));
     }
@@ -72,7 +71,7 @@ public sealed class ShopsOverLoopbackTests : InLocalCity
         me.luongKhoa = 2;
         MapScr.typeJoin = (sbyte)typeJoin;
         MapScr.gI().doOpenShopOffline(me, 0);
-        var cell = PopupShop.gI().listCell.SelectMany(Items).OfType<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == part);
+        var cell = PopupShop.gI().listCell.SelectMany(ClientTables.Items).OfType<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == part);
 
         cell.action!.perform();
         var dlg = Canvas.msgdlg;
@@ -100,7 +99,7 @@ public sealed class ShopsOverLoopbackTests : InLocalCity
         MapScr.typeJoin = 1;
         MapScr.gI().doOpenShopOffline(me, 0);
         var pop = PopupShop.gI();
-        var cells = Items(pop.listCell[0]).Cast<MapScr.CommandShopOffline>().ToList();
+        var cells = ClientTables.Items(pop.listCell[0]).Cast<MapScr.CommandShopOffline>().ToList();
         var trousers = cells.Single(c => c.ava.IDPart == 740);
         var finger = new TickPointer(city.Boot);
 
@@ -136,8 +135,8 @@ public sealed class ShopsOverLoopbackTests : InLocalCity
         MapScr.typeJoin = (sbyte)typeJoin;
         MapScr.gI().doOpenShopOffline(me, 0);
         var pop = PopupShop.gI();
-        var cell = pop.listCell.SelectMany(Items).OfType<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == part);
-        if (PopupShop.focusTap != Array.FindIndex(pop.listCell, t => Items(t).Contains(cell)))
+        var cell = pop.listCell.SelectMany(ClientTables.Items).OfType<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == part);
+        if (PopupShop.focusTap != Array.FindIndex(pop.listCell, t => ClientTables.Items(t).Contains(cell)))
             pop.setTap(1);
         pop.setSelected(cell.cou, false);
         city.Frames(() => MapScr.kolvexShop != null && ShopCatalogue.Ids(MapScr.kolvexShop.seriPart).Contains(part), "the mannequin trying the part on");
@@ -162,7 +161,7 @@ public sealed class ShopsOverLoopbackTests : InLocalCity
         LogIn();
         city.Server.ActsOfClients.Single().SetPurse(2000, 0, 0);
         MapScr.gI().doOpenIceDream(T.food, 4);
-        var bread = Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandIceDream>().First();
+        var bread = ClientTables.Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandIceDream>().First();
         Assert.Equal((41, 300), (bread.item.ID, bread.item.price[0]));
 
         bread.action!.perform();
@@ -182,9 +181,9 @@ public sealed class ShopsOverLoopbackTests : InLocalCity
         MapScr.typeJoin = 1;
         GameMidlet.kolvex.gender = 1;
         MapScr.gI().doOpenShopOffline(GameMidlet.kolvex, 0);
-        var trousers = Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == 740);
+        var trousers = ClientTables.Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == 740);
         MapScr.gI().doOpenIceDream(T.food, 4);
-        var bread = Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandIceDream>().First();
+        var bread = ClientTables.Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandIceDream>().First();
         int c = PopupShop.wCell / 2, hd = KxMain.hd;
 
         foreach (var (cell, w, h) in new (Command, int, int)[] { (trousers, 14, 12), (bread, 12, 12) })
@@ -196,7 +195,7 @@ public sealed class ShopsOverLoopbackTests : InLocalCity
         }
     }
 
-    private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
+    private static string DialogText() => string.Join(" ", ClientTables.Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 
     /// <summary>Logs the client in as a guest and waits for the catalogue to arrive from the server.</summary>
     private void LogIn()

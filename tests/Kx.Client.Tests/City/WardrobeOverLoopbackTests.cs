@@ -1,6 +1,5 @@
 using Kx.LocalServer;
 using Kx.Tests.Support;
-using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -145,7 +144,7 @@ public sealed class WardrobeOverLoopbackTests : InLocalCity
         city.IntoPlace(afterLogin: () => city.Store.SetCharacter(GameMidlet.kolvex.IDDB, 1, Dressed));
         city.Frames(() => city.Server.Wardrobes.Any(w => w.PlayerId == GameMidlet.kolvex.IDDB), "the server to know the player");
         foreach (var part in city.Server.Catalogue.Parts.Where(p => p.Id is >= 0 and < 400))
-            PutPart(part);
+            ClientTables.PutPart(part);
         var own = GameMidlet.kolvex;
         own.seriPart = new MyVector();
         foreach (var p in Dressed)

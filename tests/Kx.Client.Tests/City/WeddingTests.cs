@@ -1,7 +1,6 @@
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.Tests.Support;
-using static Kx.Tests.Support.ClientTables;
 
 namespace Kx.Tests.City;
 
@@ -44,7 +43,7 @@ public sealed class WeddingTests : InLocalCity
 
         // Two to a seat in id order; the officiant, first in the id order, stands at the list's even place 0,
         // so the first guest of each seat stands at an odd place and sits the lower.
-        var seats = Items(MapScr.listChair).Cast<KxPosition>().ToList();
+        var seats = ClientTables.Items(MapScr.listChair).Cast<KxPosition>().ToList();
         Assert.Equal(seats.Select(s => (int)s.index).Order(), seats.Select(s => (int)s.index));
         var guests = Characters().Where(k => k.IDDB != LoadMap.OFFICIANT_ID && k != Groom && k != Bride).OrderBy(k => k.IDDB).ToList();
         Assert.Equal(Wedding.Guests.Count + 1, guests.Count);
@@ -121,7 +120,7 @@ public sealed class WeddingTests : InLocalCity
         string groom = Wedding.Groom.Name, bride = Wedding.Bride.Name;
         Assert.Equal(new[] { MapScr.WeddingOpening(groom, bride) }.Concat(MapScr.WeddingSpeech(groom, bride)).Select(Unwrapped),
             lines.Select(Unwrapped));
-        Assert.Contains(Items(Canvas.currentEffect), e => e is AnimateEffect { type: AnimateEffect.FALLING_FLOWER });
+        Assert.Contains(ClientTables.Items(Canvas.currentEffect), e => e is AnimateEffect { type: AnimateEffect.FALLING_FLOWER });
         Assert.Same(GameMidlet.kolvex, KxCamera.gI().followPlayer);
         Assert.Equal(MapScr.WEDDING_AFTER, GameMidlet.kolvex.v);
 
@@ -203,7 +202,7 @@ public sealed class WeddingTests : InLocalCity
         Assert.Equal(LoadMap.T_LE_CUOI, LoadMap.TYPEMAP);
         // The client's table knows the layers of what the couple wears, as after a catalogue sync.
         foreach (var part in city.Server.Catalogue.Parts.Concat(city.Server.Catalogue.DynamicParts).Where(p => p.Id is 222 or 300 or 302 or >= 2475 and <= 2478))
-            PutPart(part);
+            ClientTables.PutPart(part);
     }
 
     private int MovesSent() => city.ServerLog.Count(l => l.Contains("sent frame 54 ", StringComparison.Ordinal));
@@ -220,9 +219,9 @@ public sealed class WeddingTests : InLocalCity
     private static string Unwrapped(string s) => string.Join(" ", s.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
     private static List<Kolvex> Characters() =>
-        Items(LoadMap.playerLists).OfType<Kolvex>().Where(k => k.catagory == MyObject.KOLVEX).ToList();
+        ClientTables.Items(LoadMap.playerLists).OfType<Kolvex>().Where(k => k.catagory == MyObject.KOLVEX).ToList();
 
-    private static List<int> Worn(Kolvex k) => Items(k.seriPart!).Cast<SeriPart>().Select(s => (int)s.idPart).ToList();
+    private static List<int> Worn(Kolvex k) => ClientTables.Items(k.seriPart!).Cast<SeriPart>().Select(s => (int)s.idPart).ToList();
 
     private void Frames(Func<bool> done, string what, int max = 300, bool sleep = true) =>
         LoopbackFrames.Until(city.Boot.Host, done, what, max, sleep);
