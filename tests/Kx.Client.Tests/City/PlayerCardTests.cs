@@ -8,17 +8,13 @@ namespace Kx.Tests.City;
 /// parts on tab 1; the card's recorded draws show its rows, its clipped index fills and the empty partner place.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class PlayerCardTests : IDisposable
+public sealed class PlayerCardTests : OwnClientOnServer
 {
     private const int PlayerId = 1000011;
     private static readonly sbyte[] Feelings = [0, 100, 37, 0, 100];
 
     private static readonly ServerConnection.Partner Linh =
         new(1000012, "Linh", [0, 4], "Mãi bên nhau", 901, 3, 50, "Người yêu", 10, "Tổ chức cưới");
-
-    private ClientOnServer? client;
-
-    public void Dispose() => client?.Dispose();
 
     private static int Hd => KxMain.hd;
 

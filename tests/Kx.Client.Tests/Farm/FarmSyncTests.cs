@@ -10,7 +10,7 @@ namespace Kx.Tests.Farm;
 /// damaged records and bad answers.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class FarmSyncTests : OnRecordsServer
+public sealed class FarmSyncTests : OwnClientOnServer
 {
     private static readonly short[] Three = [1, 1, 1];
 

@@ -11,7 +11,7 @@ namespace Kx.Tests.World;
 /// records and bad answers.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class CatalogueSyncTests : OnRecordsServer
+public sealed class CatalogueSyncTests : OwnClientOnServer
 {
     private static readonly LoginRecord Login = new() { Id = 77, Gender = 1, Tour = false, WornParts = [new(0, -1, "")] };
 

@@ -3,11 +3,11 @@ using Kx.LocalServer;
 namespace Kx.Tests.Support;
 
 /// <summary>
-/// A test class each of whose tests opens a client on the local server whose preference store starts with given
-/// records, and may close it and open another on the records the first left, as a sync test does: the open
+/// A test class each of whose tests opens a client of its own on the local server, after its own set-up or on given
+/// records, and may close it and open another (on the records the first left, as a sync test does): the open
 /// client, the server's side of its connection and its platform at hand, the last one closed with the test.
 /// </summary>
-public abstract class OnRecordsServer : IDisposable
+public abstract class OwnClientOnServer : IDisposable
 {
     protected ClientOnServer? client;
 
