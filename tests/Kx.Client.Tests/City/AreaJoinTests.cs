@@ -6,12 +6,10 @@ namespace Kx.Tests.City;
 
 /// <summary>The server's area join and offline place replies on packaged places, received over loopback.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class AreaJoinTests : IDisposable
+public sealed class AreaJoinTests : OnLocalServer
 {
     private const int Own = 42, TypeId = 5, Icon = 44, Column = 10, Row = 5;
     private const string IconTexture = "icon44";
-
-    private readonly ClientOnServer client = ClientOnServer.Open();
 
     public AreaJoinTests()
     {
@@ -19,8 +17,6 @@ public sealed class AreaJoinTests : IDisposable
         GameMidlet.kolvex.gender = 1;
         KolvexData.listImgIcon.put(Icon.ToString(), new ImageIcon(new Image(new HeadlessTexture(12, 6, IconTexture))));
     }
-
-    public void Dispose() => client.Dispose();
 
     private static ItemType[] Types => [new(TypeId, Icon, 0, 0, 0, [])];
 

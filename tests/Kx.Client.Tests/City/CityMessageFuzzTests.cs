@@ -59,8 +59,7 @@ public sealed class CityMessageFuzzTests
             return Answerable() && Canvas.currentMyScreen != null;
         }, iter: 200, threads: 1);
 
-        Assert.All(boot.Platform.Log.At("error").Where(l => l.StartsWith("message not handled", StringComparison.Ordinal)),
-            l => Assert.StartsWith("message not handled, command " + command + " at offset ", l));
+        EachFailureNames(boot, command);
     }
 
     [Fact]

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
-using System.Text.RegularExpressions;
 using Kx.Tests.Support;
 
 namespace Kx.Tests.City;
@@ -14,42 +11,13 @@ namespace Kx.Tests.City;
 public sealed class ConsoleCityTests : IDisposable
 {
     private readonly AccountFile file = new();
-    private readonly BlockingCollection<string> lines = new();
-    private readonly ConcurrentQueue<string> sent = new();
-    private readonly Process console;
+    private readonly ConsoleServer console;
 
-    public ConsoleCityTests()
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Kx.LocalServer.dll");
-        console = new Process
-        {
-            StartInfo = new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { dll, "0", "--http", "0", "--db", file.Path },
-                RedirectStandardOutput = true,
-                RedirectStandardInput = true,
-                UseShellExecute = false,
-            },
-        };
-        console.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == null)
-                return;
-            if (e.Data.Contains(": sent ", StringComparison.Ordinal))
-                sent.Enqueue(e.Data);
-            lines.Add(e.Data);
-        };
-        console.Start();
-        console.BeginOutputReadLine();
-        console.StandardInput.Close();
-    }
+    public ConsoleCityTests() => console = new ConsoleServer(file.Path);
 
     public void Dispose()
     {
         Session_ME.gI().close();
-        if (!console.HasExited)
-            console.Kill();
-        console.WaitForExit(5000);
         console.Dispose();
         file.Dispose();
     }
@@ -57,19 +25,10 @@ public sealed class ConsoleCityTests : IDisposable
     [Fact]
     public void AGuest_CreatesACharacter_PicksTheSquare_AndMeetsTheScriptedPlayersWalking()
     {
-        int port = Port();
+        int port = console.WaitForPort();
         var boot = ClientBoot.Started();
-        GameMidlet.IP = [[["127.0.0.1"]]];
-        GameMidlet.PORT = [[[port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.indexSV = 0;
-        ServerListScr.index = 0;
-        ServerListScr.selected = 1;
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
+        LoginScreen.UseLocal("127.0.0.1", port);
+        LoginScreen.FromTheChooser();
         Wait.Pump(() => Canvas.currentMyScreen is RegisterScr && KolvexData.playing == 0, "character creation after the sync", 20000);
 
         RegisterScr.gI().commandTab(RegisterScr.CMD_FINISH);
@@ -107,20 +66,9 @@ public sealed class ConsoleCityTests : IDisposable
         var (col, row) = new[] { (2, 0), (-2, 0), (3, 0), (-3, 0), (2, 1), (-2, 1), (4, 0), (-4, 0) }
             .Select(d => (C: me.x / LoadMap.w + d.Item1, R: me.y / LoadMap.w + d.Item2))
             .First(c => c.C >= 0 && c.C < LoadMap.wMap && c.R >= 0 && c.R < LoadMap.Hmap && LoadMap.type![c.C + c.R * LoadMap.wMap] == LoadMap.T_EMPTY);
-        int n = sent.Count;
+        int n = console.Sent.Count;
         WalkPlace.TapCell(boot, col, row);
         WalkPlace.WalkOut(boot);
-        Wait.Pump(() => sent.Skip(n).Any(l => l.Contains("sent frame 54 [", StringComparison.Ordinal)), "the own move at the console", 30_000);
-    }
-
-    private int Port()
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < 20_000)
-        {
-            if (lines.TryTake(out var line, 100) && line.StartsWith("local game server listening on ", StringComparison.Ordinal))
-                return int.Parse(Regex.Match(line, @"127\.0\.0\.1:(\d+)").Groups[1].Value);
-        }
-        throw new TimeoutException("the console server did not say its port");
+        Wait.Pump(() => console.Sent.Skip(n).Any(l => l.Contains("sent frame 54 [", StringComparison.Ordinal)), "the own move at the console", 30_000);
     }
 }

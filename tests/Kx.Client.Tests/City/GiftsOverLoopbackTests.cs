@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
-using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
 using Kx.Tests.Support;
@@ -12,7 +10,7 @@ namespace Kx.Tests.City;
 /// stands in area 0 of the city square: every act plays only once the server has confirmed it.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class GiftsOverLoopbackTests : IDisposable
+public sealed class GiftsOverLoopbackTests : InLocalCity
 {
     private const int EmptySupportHash = 371857150;
     private const int CoinsOnly = 231, GoldOnly = 232, Both = 233, SameLayer = 234;
@@ -27,47 +25,28 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         anim id=234 sheet=3 layer=20 gender=0 level=0 size=16x14 at=-8,-25 colours=ffffff,808080 name="Áo trắng" coins=100 sell=1
         """;
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly AccountStore store;
-    private readonly GameServer server;
     private readonly CityPartner partner;
 
     public GiftsOverLoopbackTests()
+        : base(new() { Catalogue = Catalogue.Parse(File.ReadAllText(Catalogue.DefaultPath()) + ExtraParts) })
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        var catalogue = Catalogue.Parse(File.ReadAllText(Catalogue.DefaultPath()) + ExtraParts);
-        server = new GameServer(store, 0, serverLog.Enqueue) { Catalogue = catalogue };
-        partner = new CityPartner(server.City, parts: [PartnerShirt, 0, 4]);
-        server.Acts.Partner = partner;
+        partner = new CityPartner(city.Server.City, parts: [PartnerShirt, 0, 4]);
+        city.Server.Acts.Partner = partner;
         partner.Stand(9, 0, 300, 420);
-        GameMidlet.IP = [[[server.Host]]];
-        GameMidlet.PORT = [[[server.Port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.selected = 1;
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
     }
 
     private Kolvex Mai => LoadMap.getKolvex(CityPartner.DefaultId)!;
 
-    private CityActs OwnActs => server.ActsOfClients.Single();
+    private CityActs OwnActs => city.Server.ActsOfClients.Single();
 
     [Fact]
     public void AnOwnEmote_IsCopiedByThePartner()
     {
         IntoTheSquare();
         MapScr.doSellectFeel(Kolvex.CRY);
-        Frames(() => Mai.feel == Kolvex.CRY, "the partner to copy the feeling");
+        city.Frames(() => Mai.feel == Kolvex.CRY, "the partner to copy the feeling");
         MapScr.doAction(Kolvex.NAM_NGHI);
-        Frames(() => Mai.action == Kolvex.NAM_NGHI, "the partner to copy the action");
+        city.Frames(() => Mai.action == Kolvex.NAM_NGHI, "the partner to copy the action");
     }
 
     /// <summary>Part gifts by price: the keys the payment question offers, the key chosen, the purse after.</summary>
@@ -95,12 +74,12 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         int maiCoins = Mai.money[0];
         offered.Single(c => c!.caption == Name(key))!.action!.perform();
 
-        Frames(() => GameMidlet.kolvex.money[Kolvex.MONEY_GOLD] == gold && GameMidlet.kolvex.money[0] == coins, "the own money from the confirmation");
+        city.Frames(() => GameMidlet.kolvex.money[Kolvex.MONEY_GOLD] == gold && GameMidlet.kolvex.money[0] == coins, "the own money from the confirmation");
         Assert.Equal(3, GameMidlet.kolvex.luongKhoa);
         Assert.Equal(maiCoins, Mai.money[0]);
         Assert.Equal((Kolvex.GIFT_GIVING, Kolvex.RECEIVING_GIFT, part), (GameMidlet.kolvex.task, Mai.task, Mai.idGift));
-        Assert.Contains(Items(MapScr.gI().chatList), l => l is string s && s.Contains(T.dunation) && s.Contains(Mai.name));
-        Frames(() => Wears(Mai, part), "the partner to wear the gift", 900);
+        Assert.Contains(ClientTables.Items(MapScr.gI().chatList), l => l is string s && s.Contains(T.dunation) && s.Contains(Mai.name));
+        city.Frames(() => Wears(Mai, part), "the partner to wear the gift", 900);
         Assert.Equal((0, 0), (GameMidlet.kolvex.task, Mai.task));
     }
 
@@ -113,7 +92,7 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         MapScr.focusP = Mai;
         MapScr.gI().doGiving(SameLayer);
         Canvas.msgdlg.left!.action!.perform();
-        Frames(() => Wears(Mai, SameLayer), "the partner to wear the gift", 900);
+        city.Frames(() => Wears(Mai, SameLayer), "the partner to wear the gift", 900);
         Assert.Equal(at, WornIds(Mai).IndexOf(SameLayer));
         Assert.DoesNotContain(PartnerShirt, WornIds(Mai));
     }
@@ -123,10 +102,10 @@ public sealed class GiftsOverLoopbackTests : IDisposable
     {
         IntoTheSquare();
         GameMidlet.kolvex.money[0] = 1234;
-        Assert.Equal(1, server.PartnerGives(CoinsOnly));
-        Frames(() => GameMidlet.kolvex.idGift == CoinsOnly, "the partner's gift");
+        Assert.Equal(1, city.Server.PartnerGives(CoinsOnly));
+        city.Frames(() => GameMidlet.kolvex.idGift == CoinsOnly, "the partner's gift");
         Assert.Equal((Kolvex.GIFT_GIVING, Kolvex.RECEIVING_GIFT), (Mai.task, GameMidlet.kolvex.task));
-        Frames(() => Wears(GameMidlet.kolvex, CoinsOnly), "the own character to wear the gift", 900);
+        city.Frames(() => Wears(GameMidlet.kolvex, CoinsOnly), "the own character to wear the gift", 900);
         Assert.Equal(1234, GameMidlet.kolvex.money[0]);
     }
 
@@ -141,7 +120,7 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         MapScr.gI().doGiving(CoinsOnly);
         MapScr.focusP = stranger;
         Canvas.msgdlg.left!.action!.perform();
-        Frames(() => Mai.idGift == CoinsOnly, "the gift to reach the partner");
+        city.Frames(() => Mai.idGift == CoinsOnly, "the gift to reach the partner");
         Assert.Equal(0, stranger.task);
     }
 
@@ -155,9 +134,9 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         MapScr.gI().doGiving(CoinsOnly);
         LoadMap.removePlayer(passer);
         Canvas.msgdlg.left!.action!.perform();
-        Assert.Contains(boot.Platform.Log.Lines, l => l.Contains("has left the place", StringComparison.Ordinal));
-        ServerCatchUp.Wait(serverLog);
-        Assert.DoesNotContain(serverLog, l => l.Contains("gift " + CoinsOnly, StringComparison.Ordinal));
+        Assert.Contains(city.Boot.Platform.Log.Lines, l => l.Contains("has left the place", StringComparison.Ordinal));
+        ServerCatchUp.Wait(city.ServerLog);
+        Assert.DoesNotContain(city.ServerLog, l => l.Contains("gift " + CoinsOnly, StringComparison.Ordinal));
     }
 
     /// <summary>Gestures: the task both take, the time the giver waits, and the ticker's words (none: no line).</summary>
@@ -180,11 +159,11 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         int lines = MapScr.gI().chatList.size();
         MapScr.doGivingDefferent(gesture);
         Assert.Equal(0, Mai.task);
-        Frames(() => Mai.idFrom == GameMidlet.kolvex.IDDB, "the gesture's confirmation");
+        city.Frames(() => Mai.idFrom == GameMidlet.kolvex.IDDB, "the gesture's confirmation");
         Assert.Equal((task, task), (GameMidlet.kolvex.task, Mai.task));
         if (task == Kolvex.TASK_SHOW_GIFT)
             Assert.Equal((time, time), ((int)GameMidlet.kolvex.timeTask, (int)Mai.timeTask));
-        var added = Items(MapScr.gI().chatList).Skip(lines).Cast<string>().ToList();
+        var added = ClientTables.Items(MapScr.gI().chatList).Skip(lines).Cast<string>().ToList();
         string? words = ticker switch { "flowers" => T.giveGiftFlower, "gift" => " " + T.giveGift + " ", _ => ticker };
         if (words == null)
             Assert.Empty(added);
@@ -198,7 +177,7 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         IntoTheSquare();
         MapScr.focusP = Mai;
         MapScr.doGivingDefferent(7);
-        Frames(() => Items(Canvas.msgdlg.info).Any(l => l?.ToString()?.Contains("Mai không muốn") == true), "the refusal");
+        city.Frames(() => ClientTables.Items(Canvas.msgdlg.info).Any(l => l?.ToString()?.Contains("Mai không muốn") == true), "the refusal");
         Assert.Equal((0, 0), (GameMidlet.kolvex.task, Mai.task));
     }
 
@@ -210,7 +189,7 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         MapScr.listItemEffect.addElement(new ItemEffectInfo { IDAction = 0, name = "Hoa" });
         MapScr.listItemEffect.addElement(new ItemEffectInfo { IDAction = 5, name = "Quà" });
         MapScr.focusP = Mai;
-        var cells = Items(MapScr.getListGiftDef(2)).Cast<MapScr.CommandGiftDef>().ToList();
+        var cells = ClientTables.Items(MapScr.getListGiftDef(2)).Cast<MapScr.CommandGiftDef>().ToList();
         Assert.Equal([0, 1], cells.Select(c => c.ii));
         LoadMap.weather = 1;
 
@@ -219,38 +198,38 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         Assert.NotSame(PopupShop.me, Canvas.currentMyScreen);
         PopupShop.gI().switchToMe();
         cells[1].action!.perform();
-        Frames(() => Mai.idFrom == GameMidlet.kolvex.IDDB, "the second gesture's confirmation");
+        city.Frames(() => Mai.idFrom == GameMidlet.kolvex.IDDB, "the second gesture's confirmation");
         Assert.Equal(0, Mai.task);
-        Assert.DoesNotContain(Items(MapScr.gI().chatList), l => l is string s && s.Contains(T.giveGiftFlower));
+        Assert.DoesNotContain(ClientTables.Items(MapScr.gI().chatList), l => l is string s && s.Contains(T.giveGiftFlower));
     }
 
     [Fact]
     public void TheLoginsGestureList_FillsTheGiftShopsCells_WhoseIconsComeFromTheCatalogue()
     {
         IntoTheSquare();
-        var held = Items(MapScr.listItemEffect).Cast<ItemEffectInfo>().Select(e => (e.IDAction, e.name, e.IDIcon, e.money, e.typeMoney));
+        var held = ClientTables.Items(MapScr.listItemEffect).Cast<ItemEffectInfo>().Select(e => (e.IDAction, e.name, e.IDIcon, e.money, e.typeMoney));
         Assert.Equal(LoginRecord.Gestures.Select(g => (g.Action, g.Name, g.Icon, g.Money, g.MoneyType)), held);
 
         MapScr.focusP = Mai;
-        var cells = Items(MapScr.getListGiftDef(3)).Cast<MapScr.CommandGiftDef>().ToList();
+        var cells = ClientTables.Items(MapScr.getListGiftDef(3)).Cast<MapScr.CommandGiftDef>().ToList();
         Assert.Equal(LoginRecord.Gestures.Select(g => g.Action), cells.Select(c => (short)c.item.IDAction));
         var g = new MyGraphics();
         // The first paint asks for each icon; they come back as the catalogue's pictures and are drawn from then on.
         foreach (var c in cells)
             c.paint(g, 0, 0);
-        Frames(() => LoginRecord.Gestures.All(e => KolvexData.getImgIcon(e.Icon).img != null), "the gesture icons");
-        boot.Platform.Recorder.Clear();
+        city.Frames(() => LoginRecord.Gestures.All(e => KolvexData.getImgIcon(e.Icon).img != null), "the gesture icons");
+        city.Boot.Platform.Recorder.Clear();
         foreach (var c in cells)
             c.paint(g, 0, 0);
-        var drawn = boot.Platform.Recorder.Textures.ToList();
+        var drawn = city.Boot.Platform.Recorder.Textures.ToList();
         Assert.Equal(cells.Count, drawn.Count);
         Assert.All(drawn, d => Assert.Equal((48f, 48f), (d.Dst.W, d.Dst.H)));
 
         // The plain gift goes to the partner through its cell and comes back confirmed.
         PopupShop.gI().switchToMe();
         cells[^2].action!.perform();
-        Frames(() => Mai.idFrom == GameMidlet.kolvex.IDDB, "the plain gift's confirmation");
-        Assert.Contains(serverLog, l => l.Contains("gesture 5 from " + GameMidlet.kolvex.IDDB + " to " + CityPartner.DefaultId + " confirmed", StringComparison.Ordinal));
+        city.Frames(() => Mai.idFrom == GameMidlet.kolvex.IDDB, "the plain gift's confirmation");
+        Assert.Contains(city.ServerLog, l => l.Contains("gesture 5 from " + GameMidlet.kolvex.IDDB + " to " + CityPartner.DefaultId + " confirmed", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -259,14 +238,14 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         MapScr.listItemEffect = new MyVector();
         MapScr.listItemEffect.addElement(new ItemEffectInfo { IDAction = 0, name = "Hoa", money = 50, typeMoney = 0 });
         MapScr.listItemEffect.addElement(new ItemEffectInfo { IDAction = 102, name = "Nhẫn", money = 3, typeMoney = 1 });
-        var cells = Items(MapScr.getListGiftDef(4)).Cast<MapScr.CommandGiftDef>().ToList();
+        var cells = ClientTables.Items(MapScr.getListGiftDef(4)).Cast<MapScr.CommandGiftDef>().ToList();
         PopupShop.focus = 5;
         PopupShop.isTransFocus = true;
         cells[0].update();
         Assert.True(PopupShop.isTransFocus);
         cells[1].update();
         Assert.False(PopupShop.isTransFocus);
-        Assert.Equal([T.nameStr + "Nhẫn", T.priceStr + "3" + T.gold], Items(PopupShop.strDes).Cast<StringObj>().Select(l => l.str));
+        Assert.Equal([T.nameStr + "Nhẫn", T.priceStr + "3" + T.gold], ClientTables.Items(PopupShop.strDes).Cast<StringObj>().Select(l => l.str));
     }
 
     [Fact]
@@ -275,17 +254,17 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         IntoTheSquare();
         MapScr.gI().doRequestAddFriend(Mai);
         Assert.Contains(Mai.name, DialogText());
-        Frames(() => DialogText().Contains(CityPartner.FriendAccepted), "the partner's verdict");
+        city.Frames(() => DialogText().Contains(CityPartner.FriendAccepted), "the partner's verdict");
     }
 
     [Fact]
     public void AFriendRequestFromThePartner_FilesOneRow_ASecondAddsALine_AndAgreeingAnswersTheServer()
     {
         IntoTheSquare();
-        Assert.Equal(1, server.PartnerAsksFriendship());
-        Frames(() => Row() != null, "the request's row");
-        server.PartnerAsksFriendship();
-        Frames(() => Row()!.text.size() == 2, "the second request");
+        Assert.Equal(1, city.Server.PartnerAsksFriendship());
+        city.Frames(() => Row() != null, "the request's row");
+        city.Server.PartnerAsksFriendship();
+        city.Frames(() => Row()!.text.size() == 2, "the second request");
         var row = Row()!;
         Assert.Equal([MapScr.FRIEND_REQUEST, MapScr.FRIEND_REQUEST],
             Enumerable.Range(0, 2).Select(i => string.Join(" ", ((TextMsg)row.text.elementAt(i)!).text)));
@@ -296,19 +275,19 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         Assert.Equal((T.agree, T.refused), (Canvas.msgdlg.left!.caption, Canvas.msgdlg.right!.caption));
         Canvas.msgdlg.left.action!.perform();
         Assert.Contains(T.addFriend + T.with + Mai.name, DialogText());
-        Frames(() => serverLog.Any(l => l.Contains("friend request of " + CityPartner.DefaultId + " accepted", StringComparison.Ordinal)), "the answer at the server");
+        city.Frames(() => city.ServerLog.Any(l => l.Contains("friend request of " + CityPartner.DefaultId + " accepted", StringComparison.Ordinal)), "the answer at the server");
     }
 
     [Fact]
     public void AnInvitationFromThePartner_Accepted_LeadsIntoHerHouse()
     {
         IntoTheSquare();
-        server.PartnerInvites();
-        Frames(() => DialogText().Contains(T.youAreInvite), "the invitation");
+        city.Server.PartnerInvites();
+        city.Frames(() => DialogText().Contains(T.youAreInvite), "the invitation");
         Assert.Contains(Mai.name, DialogText());
         Canvas.msgdlg.left!.action!.perform();
-        Frames(() => MapScr.idHouse == CityPartner.DefaultId, "the way into her house");
-        Frames(() => GameMidlet.CLIENT_TYPE == MapScr.MODE_HOUSE, "the house mode");
+        city.Frames(() => MapScr.idHouse == CityPartner.DefaultId, "the way into her house");
+        city.Frames(() => GameMidlet.CLIENT_TYPE == MapScr.MODE_HOUSE, "the house mode");
     }
 
     [Fact]
@@ -323,49 +302,29 @@ public sealed class GiftsOverLoopbackTests : IDisposable
         Assert.Null(Canvas.currentDialog);
     }
 
-    private static void PutPart(Catalogue.Part p)
-    {
-        var table = KolvexData.listPart ?? [];
-        if (table.Length <= p.Id)
-            Array.Resize(ref table, p.Id + 1);
-        table[p.Id] = new APartInfo { IDPart = (short)p.Id, name = p.Name, zOrder = (sbyte)p.Layer, price = [p.Coins, p.Gold] };
-        KolvexData.listPart = table;
-    }
-
-    private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
-
     private static ElementPlayer? Row()
     {
         var inbox = MessageScr.gI().listPlayer;
         return Enumerable.Range(0, inbox.size()).Select(i => (ElementPlayer)inbox.elementAt(i)!).FirstOrDefault(e => e.IDPlayer == CityPartner.DefaultId);
     }
 
-    private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
+    private static string DialogText() => string.Join(" ", ClientTables.Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 
-    private static List<int> WornIds(Kolvex k) => Items(k.seriPart!).Cast<SeriPart>().Select(s => (int)s.idPart).ToList();
+    private static List<int> WornIds(Kolvex k) => ClientTables.Items(k.seriPart!).Cast<SeriPart>().Select(s => (int)s.idPart).ToList();
 
     private static bool Wears(Kolvex k, int part) => WornIds(k).Contains(part);
-
-    private void Frames(Func<bool> done, string what, int max = 300) =>
-        LoopbackFrames.Until(boot.Host, done, what, max);
 
     /// <summary>Logs the client in as a guest, switches it to the park mode and joins area 0 of the city square with the partner there.</summary>
     private void IntoTheSquare()
     {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
-        GlobalService.gI().getHandler(9);
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park handler to be installed");
+        city.LogInAsGuest();
+        city.EnterMode<ParkMsgHandler>(LocalCity.ParkMode);
         ParkService.doJoinPark(9, 0);
         Wait.Pump(() => MapScr.roomID == 9 && LoadMap.getKolvex(CityPartner.DefaultId) != null, "the client to join the city square with the partner");
-        Frames(() => server.Acts.Of(GameMidlet.kolvex.IDDB) != null, "the server to know the player");
+        city.Frames(() => city.Server.Acts.Of(GameMidlet.kolvex.IDDB) != null, "the server to know the player");
         // The client's table holds the same gifts as the server's, with their prices and layers.
-        foreach (var part in server.Catalogue.Parts.Where(p => p.Id is >= CoinsOnly and <= SameLayer || p.Id == PartnerShirt))
-            PutPart(part);
+        foreach (var part in city.Server.Catalogue.Parts.Where(p => p.Id is >= CoinsOnly and <= SameLayer || p.Id == PartnerShirt))
+            ClientTables.PutPart(part);
         Canvas.endDlg();
     }
 }

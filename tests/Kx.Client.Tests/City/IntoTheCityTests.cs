@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
-using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.Tests.Support;
 
@@ -13,19 +11,14 @@ namespace Kx.Tests.City;
 /// mini-map and leaving the game.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class IntoTheCityTests : IDisposable
+public sealed class IntoTheCityTests : InLocalCity
 {
     private const string User = "bob", Password = "Pw 1";
 
     /// <summary>The region of the city square on the packaged mini-map, and the square's place id.</summary>
     private const int SquareRegion = 3, Square = 9;
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
     private readonly CityWalkers walkers;
-    private readonly ClientBoot boot;
     private int marks;
 
     /// <summary>Where the last mark stands among the frames the server logged.</summary>
@@ -33,26 +26,9 @@ public sealed class IntoTheCityTests : IDisposable
 
     public IntoTheCityTests()
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        Assert.True(store.TryRegister(User, Password, out var bob, out _));
-        store.SetCharacter(bob.Id, 1, [0, 4, 221, 222, 223]);
-        server = new GameServer(store, 0, serverLog.Enqueue);
-        walkers = new CityWalkers(server.City, CityWalkers.Default.Where(w => w.Place == Square));
-        boot = ClientBoot.Started();
-        GameMidlet.IP = [[[server.Host]]];
-        GameMidlet.PORT = [[[server.Port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.indexSV = 0;
-        ServerListScr.index = 0;
-        ServerListScr.selected = 1;
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
+        Assert.True(city.Store.TryRegister(User, Password, out var bob, out _));
+        city.Store.SetCharacter(bob.Id, 1, [0, 4, 221, 222, 223]);
+        walkers = new CityWalkers(city.Server.City, CityWalkers.Default.Where(w => w.Place == Square));
     }
 
     private static IReadOnlyList<CityWalkers.Walker> SquareWalkers => CityWalkers.Default.Where(w => w.Place == Square).ToList();
@@ -71,7 +47,7 @@ public sealed class IntoTheCityTests : IDisposable
         int handler = sent.FindIndex(l => l == "GET_HANDLER 9");
         Assert.True(handler >= 0, "the park mode was asked for");
         Assert.Contains("frame 50 [09 FF 00 00 00 00]", sent.Skip(handler), StringComparer.Ordinal);
-        Assert.Equal(GameMidlet.kolvex.IDDB, store.Find(User)!.Id);
+        Assert.Equal(GameMidlet.kolvex.IDDB, city.Store.Find(User)!.Id);
         var inPlace = Players();
         Assert.Contains(GameMidlet.kolvex, inPlace);
         Assert.Equal(SquareWalkers.Select(w => w.Id).Order(), inPlace.Where(k => k != GameMidlet.kolvex).Select(k => k.IDDB).Order());
@@ -97,30 +73,30 @@ public sealed class IntoTheCityTests : IDisposable
         var me = GameMidlet.kolvex;
         var newcomer = new CityMember(2000001, "Mai", []);
 
-        server.City.Join(newcomer, Square, MapScr.boardID, 600, 610);
+        city.Server.City.Join(newcomer, Square, MapScr.boardID, 600, 610);
         Wait.Pump(() => LoadMap.getKolvex(newcomer.Id) != null, "the newcomer");
         var first = LoadMap.getKolvex(newcomer.Id)!;
         Assert.True(first.ableShow, "a newcomer is withdrawn until its first move");
         Assert.Equal((me.x, me.y), (first.x, first.y));
 
-        server.City.Join(newcomer, Square, MapScr.boardID, 600, 610);
+        city.Server.City.Join(newcomer, Square, MapScr.boardID, 600, 610);
         Wait.Pump(() => LoadMap.getKolvex(newcomer.Id) is { } k && k != first, "the second arrival");
         var k = LoadMap.getKolvex(newcomer.Id)!;
         Assert.Single(Players(), p => p.IDDB == newcomer.Id);
         Assert.True(k.ableShow);
 
-        server.City.Move(newcomer, 420, 430, 2);
+        city.Server.City.Move(newcomer, 420, 430, 2);
         Wait.Pump(() => !k.ableShow, "the newcomer's first move");
         Assert.Equal((420, 430), (k.x, k.y));
-        server.City.Move(newcomer, 460, 430, 0);
+        city.Server.City.Move(newcomer, 460, 430, 0);
         Wait.Pump(() => Heading(k, 460, 430), "the newcomer's walk");
         Frames(60);
         AssertArrived(k, 460, 430);
 
-        server.City.Say(newcomer, "chào cả nhà");
+        city.Server.City.Say(newcomer, "chào cả nhà");
         Wait.Pump(() => k.chat?.chats is ["chào cả nhà"], "the newcomer's bubble");
 
-        server.City.Leave(newcomer);
+        city.Server.City.Leave(newcomer);
         Wait.Pump(() => k.isLeave, "the newcomer to leave");
         Frames(120);
         Assert.Null(LoadMap.getKolvex(newcomer.Id));
@@ -165,8 +141,8 @@ public sealed class IntoTheCityTests : IDisposable
         var me = GameMidlet.kolvex;
         var (tx, ty) = FreeCellNear(me.x, me.y);
 
-        WalkPlace.TapMap(boot, tx, ty);
-        WalkPlace.WalkOut(boot);
+        WalkPlace.TapMap(city.Boot, tx, ty);
+        WalkPlace.WalkOut(city.Boot);
         Assert.Equal((tx, ty), (me.x, me.y));
 
         var after = SentSinceMark();
@@ -205,17 +181,17 @@ public sealed class IntoTheCityTests : IDisposable
         Assert.Contains("GET_HANDLER 8", ClientFrames());
         // The server grants the mode before it takes the player out of the area.
         int me = GameMidlet.kolvex.IDDB;
-        Wait.Until(() => !server.City.Ids(Square, MapScr.boardID).Contains(me), "the server to take the player out of the square");
+        Wait.Until(() => !city.Server.City.Ids(Square, MapScr.boardID).Contains(me), "the server to take the player out of the square");
 
         MiniMap.gI().close();
         Assert.NotNull(Canvas.currentDialog);
-        DialogKeys.Press(boot, DialogKeys.Left);
+        DialogKeys.Press(city.Boot, DialogKeys.Left);
 
         Assert.False(Session_ME.gI().connected);
         Assert.Same(LoginScr.gI(), Canvas.currentMyScreen);
         Assert.Equal(0, GameMidlet.kolvex.IDDB);
         Assert.True(GameMidlet.kolvex.seriPart == null || GameMidlet.kolvex.seriPart.size() == 0, "a fresh character wears nothing");
-        Wait.Until(() => serverLog.Any(l => l.EndsWith("disconnected", StringComparison.Ordinal)), "the server to see the client go");
+        Wait.Until(() => city.ServerLog.Any(l => l.EndsWith("disconnected", StringComparison.Ordinal)), "the server to see the client go");
     }
 
     // ---- the road ----
@@ -223,13 +199,7 @@ public sealed class IntoTheCityTests : IDisposable
     /// <summary>Logs in through the chooser with the account and waits for the sync to end on the tour's mini-map.</summary>
     private MiniMap ToTheMiniMap()
     {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.tfUser.setText(User);
-        login.tfPass.setText(Password);
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
+        LoginScreen.FromTheChooser(user: User, password: Password);
         Wait.Pump(() => KolvexData.playing == 0 && KolvexData.bigImgInfo == null && Canvas.currentMyScreen is MiniMap,
             "the sync to end on the mini-map", 20000);
         Frames(40);
@@ -242,7 +212,7 @@ public sealed class IntoTheCityTests : IDisposable
         var mini = ToTheMiniMap();
         TapMarker(mini, SquareRegion, slide: 4);
         Wait.Pump(() => Canvas.currentMyScreen is MapScr && MapScr.roomID == Square && Canvas.currentDialog == null, "the city square");
-        Wait.Pump(() => server.City.Ids(Square, MapScr.boardID).Contains(GameMidlet.kolvex.IDDB), "the server to have the client in the square");
+        Wait.Pump(() => city.Server.City.Ids(Square, MapScr.boardID).Contains(GameMidlet.kolvex.IDDB), "the server to have the client in the square");
         // The square is reached by bus: the own character steps out once it has stopped.
         for (int i = 0; i < 600 && GameMidlet.kolvex.ableShow; i++)
             Frames(1);
@@ -258,7 +228,7 @@ public sealed class IntoTheCityTests : IDisposable
         int hd = KxMain.hd;
         int cx = (int)(mini.x + mini.wSmall * p.x + mini.wSmall / 2 - MiniMap.cmx);
         int cy = (int)(mini.y + mini.wSmall * p.y + mini.wSmall / 2 - MiniMap.cmy) - 20 * hd;
-        var finger = new TickPointer(boot);
+        var finger = new TickPointer(city.Boot);
         finger.Press(cx, cy);
         finger.Move(cx + slide, cy + slide);
         finger.Release(cx + slide, cy + slide);
@@ -271,7 +241,7 @@ public sealed class IntoTheCityTests : IDisposable
     private List<string> ClientFrames()
     {
         const string sent = "sent ";
-        return serverLog.Select(l => l.IndexOf(sent, StringComparison.Ordinal) is var i and >= 0 ? l[(i + sent.Length)..] : null)
+        return city.ServerLog.Select(l => l.IndexOf(sent, StringComparison.Ordinal) is var i and >= 0 ? l[(i + sent.Length)..] : null)
             .OfType<string>().ToList();
     }
 
@@ -316,7 +286,7 @@ public sealed class IntoTheCityTests : IDisposable
         for (int i = 0; i < n; i++)
         {
             Session_ME.gI().update();
-            boot.Host.Frame();
+            city.Boot.Host.Frame();
         }
     }
 

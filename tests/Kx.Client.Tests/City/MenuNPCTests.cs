@@ -59,12 +59,7 @@ public sealed class MenuNPCTests
         f.Finger.Release(x, y);
         Assert.False(m.isHide);
         Assert.Equal(2, m.focus);
-        f.Finger.Idle(3);
-        Assert.Empty(f.Fired);
-        Assert.Same(m, Canvas.menuMain);
-        f.Finger.Idle(1);
-        Assert.Equal([2], f.Fired);
-        Assert.Null(Canvas.menuMain);
+        f.FiresOnTheFourthTick(m, 2);
     }
 
     [Fact]

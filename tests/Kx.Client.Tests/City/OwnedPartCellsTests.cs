@@ -276,22 +276,15 @@ public sealed class OwnedPartCellsTests
         Assert.Equal(1, PopupShop.focus);
         Assert.Same(pop.listCmdL[0], pop.left);
 
-        TapKey(client.Boot, pop.left!, DialogKeys.Left);
+        DialogKeys.Tap(client.Boot, pop.left!, DialogKeys.Left);
         Assert.Equal(T.doYouWantDel, DialogText());
-        TapKey(client.Boot, Canvas.msgdlg.left!, DialogKeys.Left);
+        DialogKeys.Tap(client.Boot, Canvas.msgdlg.left!, DialogKeys.Left);
 
         var r = client.Expect(-36).Reader();
         Assert.Equal((Hat, (sbyte)1), (r.ReadShort(), r.ReadByte()));
         Assert.Same(pop, Canvas.currentMyScreen);
         Assert.True(PaintPopup.gI().isFull);
         Assert.Equal([Body, Glasses], Cells(pop.listCell[0]!).Select(c => (int)c.se.idPart));
-    }
-
-    private static void TapKey(ClientBoot boot, Command key, int k)
-    {
-        var (x, y) = FrameProbes.KeyOf(key, k);
-        boot.Host.Tap(x, y, 3);
-        boot.Host.Frames(2);
     }
 
     /// <summary>Removal keys that must do nothing: the tab, the focused cell, and what the list holds.</summary>

@@ -8,13 +8,9 @@ namespace Kx.Tests.City;
 /// keyboard, the finish key, −62 at the local server, and its answer kept in the login screen and the sealed record.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class PasswordFormTests : IDisposable
+public sealed class PasswordFormTests : OwnClientOnServer
 {
     private const string Old = "oldSecret1", New = "newSecret2";
-
-    private ClientOnServer? client;
-
-    public void Dispose() => client?.Dispose();
 
     [Theory]
     [InlineData("", "", "", 2)]

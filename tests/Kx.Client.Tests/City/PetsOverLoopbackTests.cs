@@ -6,20 +6,21 @@ namespace Kx.Tests.City;
 
 /// <summary>Pets on the city square against the local server on loopback: Tuấn's stands by him, Lan's follows her walk.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class PetsOverLoopbackTests : IDisposable
+public sealed class PetsOverLoopbackTests : InLocalCity
 {
     private const int Lan = 1000001;
 
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
-    {
-        Prepare = s =>
+    public PetsOverLoopbackTests()
+        : base(new LocalCity.Options
         {
-            s.Tour = false;
-            s.PlaceStanders();
-        },
-    });
-
-    public void Dispose() => city.Dispose();
+            Prepare = s =>
+            {
+                s.Tour = false;
+                s.PlaceStanders();
+            },
+        })
+    {
+    }
 
     [Fact]
     public void A_scripted_players_pet_follows_her_walk_and_a_standers_quick_pet_stands_by_him()

@@ -8,17 +8,13 @@ namespace Kx.Tests.City;
 /// parts on tab 1; the card's recorded draws show its rows, its clipped index fills and the empty partner place.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class PlayerCardTests : IDisposable
+public sealed class PlayerCardTests : OwnClientOnServer
 {
     private const int PlayerId = 1000011;
     private static readonly sbyte[] Feelings = [0, 100, 37, 0, 100];
 
     private static readonly ServerConnection.Partner Linh =
         new(1000012, "Linh", [0, 4], "Mãi bên nhau", 901, 3, 50, "Người yêu", 10, "Tổ chức cưới");
-
-    private ClientOnServer? client;
-
-    public void Dispose() => client?.Dispose();
 
     private static int Hd => KxMain.hd;
 
@@ -152,7 +148,13 @@ public sealed class PlayerCardTests : IDisposable
         var popup = PopupShop.gI();
         popup.perform(popup.listCmdL[0]);
 
-        var r = client!.Expect(Commands.MENU_ROTATE).Reader();
+        AsksForTheRelationsIcon_AndWaits(client!.Expect(Commands.MENU_ROTATE));
+    }
+
+    /// <summary>The wedding key's request, −83 for the relation's icon 10 of no player, the card closed and the wait up.</summary>
+    private static void AsksForTheRelationsIcon_AndWaits(Kx.LocalServer.Frame sent)
+    {
+        var r = sent.Reader();
         Assert.Equal(10, r.ReadShort());
         Assert.Equal(-1, r.ReadInt());
         r.ExpectEnd();
@@ -186,18 +188,10 @@ public sealed class PlayerCardTests : IDisposable
         var card = (MapScr.CommandInfo)popup.listCmd!.elementAt(0)!;
         Assert.Equal(PopupShop.x + card.w - card.imgBack!.w / 2 + 20 * Hd, key.x);
 
-        var (x, y) = FrameProbes.KeyOf(key, DialogKeys.Left);
-        client.Boot.Host.Tap(x, y, 3);
-        client.Boot.Host.Frames(2);
+        DialogKeys.Tap(client.Boot, key, DialogKeys.Left);
 
         // The painted card asks for the relation's icon before.
-        var r = client.Connection.WaitFor(Commands.MENU_ROTATE).Reader();
-        Assert.Equal(10, r.ReadShort());
-        Assert.Equal(-1, r.ReadInt());
-        r.ExpectEnd();
-        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
-        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
-        Assert.True(Canvas.msgdlg.isWaiting);
+        AsksForTheRelationsIcon_AndWaits(client.Connection.WaitFor(Commands.MENU_ROTATE));
     }
 
     [Fact]

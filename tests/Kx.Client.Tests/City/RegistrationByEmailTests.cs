@@ -8,21 +8,16 @@ namespace Kx.Tests.City;
 /// from the menu, the form's checks, the −25 it sends, and the confirmation taken only as the answer to it.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class RegistrationByEmailTests : IDisposable
+public sealed class RegistrationByEmailTests : OnLocalServer
 {
     private const string Offer = "Đăng ký để giữ nhân vật?";
     private const string Secret = "mk2Secret", Contact = "anh@example.org";
 
-    private readonly ClientOnServer client;
-
     public RegistrationByEmailTests()
     {
-        client = ClientOnServer.Open();
         KolvexMsgHandler.onHandler();
         GameMidlet.kolvex.gender = 1;
     }
-
-    public void Dispose() => client.Dispose();
 
     private sealed class Stored : IAction
     {

@@ -8,18 +8,14 @@ namespace Kx.Tests.City;
 /// local server to a logged-in client standing in a place, and what the player's answers send back.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ServerMenuTests : IDisposable
+public sealed class ServerMenuTests : OnLocalServer
 {
     private const int Me = 42, Other = 5, Stranger = 77;
 
-    private readonly ClientOnServer client;
-    private readonly ServerConnection c;
     private readonly Kolvex other;
 
     public ServerMenuTests()
     {
-        client = ClientOnServer.Open();
-        c = client.Connection;
         MapScr.gI().switchToMe();
         KolvexMsgHandler.onHandler();
         GameMidlet.kolvex.IDDB = Me;
@@ -31,10 +27,6 @@ public sealed class ServerMenuTests : IDisposable
         other.setName("Lan");
         LoadMap.playerLists.addElement(other);
     }
-
-    public void Dispose() => client.Dispose();
-
-    private ClientBoot Boot => client.Boot;
 
     private void Deliver(Action<ServerConnection> send) => client.Deliver(send);
 
@@ -75,7 +67,7 @@ public sealed class ServerMenuTests : IDisposable
     {
         string[] captions = ["A", "B", "C"];
         Deliver(s => s.SendBossPopup(2000000001, 4, "?", captions[..buttons]));
-        DialogKeys.Press(Boot, key);
+        DialogKeys.Press(boot, key);
         Assert.Null(Canvas.currentDialog);
         c.Expect(Commands.CUSTOM_POPUP, Loopback.Hex("77 35 94 01 04").Concat(new[] { (byte)position }).ToArray());
     }

@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
-using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.Tests.Support;
 
@@ -12,33 +10,14 @@ namespace Kx.Tests.City;
 /// goes back, timed emotions, a badge, an effect, a gift to pick up, the action wheel, the pet's hunger and her shop.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ServerMenusOverLoopbackTests : IDisposable
+public sealed class ServerMenusOverLoopbackTests : InLocalCity
 {
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly AccountStore store;
-    private readonly GameServer server;
     private readonly TickPointer finger;
 
     public ServerMenusOverLoopbackTests()
+        : base(new() { Prepare = s => s.PlaceStanders() })
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, serverLog.Enqueue);
-        server.PlaceStanders();
-        GameMidlet.IP = [[[server.Host]]];
-        GameMidlet.PORT = [[[server.Port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.selected = 1;
-        finger = new TickPointer(boot);
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
+        finger = new TickPointer(city.Boot);
     }
 
     private static int Hd => KxMain.hd;
@@ -53,21 +32,15 @@ public sealed class ServerMenusOverLoopbackTests : IDisposable
     /// </summary>
     private void BesideTheOldWoman(bool withCatalogue = false)
     {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
+        city.LogInAsGuest();
         if (withCatalogue)
-            Frames(() => KolvexData.playing == 0 && KolvexData.bigImgInfo == null && KolvexData.listItemInfo != null, "the catalogue");
-        GlobalService.gI().getHandler(9);
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park handler to be installed");
+            city.FramesUntil(() => KolvexData.playing == 0 && KolvexData.bigImgInfo == null && KolvexData.listItemInfo != null, "the catalogue");
+        city.EnterMode<ParkMsgHandler>(LocalCity.ParkMode);
         ParkService.doJoinPark(CityStanders.Place, CityStanders.Area);
         Wait.Pump(() => LoadMap.getKolvex(Npc.Id) != null, "the old woman to be on the map");
         MapScr.gI().switchToMe();
         for (int i = 0; i < 100 && GameMidlet.kolvex.ableShow; i++)
-            boot.Host.Frames(1);
+            city.Boot.Host.Frames(1);
         var me = GameMidlet.kolvex;
         me.x = Npc.X - 30;
         me.y = Npc.Y;
@@ -150,9 +123,9 @@ public sealed class ServerMenusOverLoopbackTests : IDisposable
         BesideTheOldWoman();
         TapTheOldWoman();
         Choose(row);
-        Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerMenus.DialogText(row, server.Catalogue), "her dialog");
+        Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerMenus.DialogText(row, city.Server.Catalogue), "her dialog");
         Assert.Null(Canvas.menuMain);
-        DialogKeys.Press(boot, key);
+        DialogKeys.Press(city.Boot, key);
         Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerMenus.DialogAnswer + caption, "the answer to the button");
     }
 
@@ -233,7 +206,7 @@ public sealed class ServerMenusOverLoopbackTests : IDisposable
         const int crown = 773;
         BesideTheOldWoman(withCatalogue: true);
         var me = GameMidlet.kolvex;
-        server.ActsOfClients.Single().SetPurse(5000, 10, 2);
+        city.Server.ActsOfClients.Single().SetPurse(5000, 10, 2);
         TapTheOldWoman();
         Choose(11);
         Until(() => PopupShop.me != null && Canvas.currentMyScreen == PopupShop.me, "her shop");
@@ -252,39 +225,19 @@ public sealed class ServerMenusOverLoopbackTests : IDisposable
         Assert.Equal("Vương miện hoa", lines[0]);
         Assert.DoesNotContain(Canvas.getPriceMoney(4000, 0, false), lines);
 
-        TapKey(pop.center!, 1);
+        DialogKeys.Tap(city.Boot, pop.center!, 1);
         var dlg = Canvas.msgdlg;
         Assert.Equal("Bà đổi cho cháu Vương miện hoa lấy 4000 xu nhé?", dlg.str);
         var keys = new[] { dlg.left, dlg.center, dlg.right };
         int yes = Array.FindIndex(keys, c => c?.caption == T.yes);
-        TapKey(keys[yes]!, yes);
+        DialogKeys.Tap(city.Boot, keys[yes]!, yes);
         Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == Shops.Bought + "Vương miện hoa", "the part from her");
 
         Assert.Equal((1000, 10, 2), (me.money[Kolvex.MONEY_COIN], me.money[Kolvex.MONEY_GOLD], me.luongKhoa));
         Assert.Contains(crown, Enumerable.Range(0, me.seriPart!.size()).Select(i => (int)((SeriPart)me.seriPart.elementAt(i)!).idPart));
-        var account = store.Find(server.Roads.Single().Account!.Id)!;
+        var account = city.Store.Find(city.Server.Roads.Single().Account!.Id)!;
         Assert.Equal((1000, 10, 2), (account.Coins, account.Gold, account.LockedGold));
-        Assert.Contains(serverLog, l => l.Contains("boss shop 19: part 773 given for 4000 coins", StringComparison.Ordinal));
-    }
-
-    /// <summary>Runs frames until the condition holds: the catalogue sync is read in frames, not in the session's delivery.</summary>
-    private void Frames(Func<bool> done, string what)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.ElapsedMilliseconds > 30000)
-                Assert.Fail("waited in vain for " + what);
-            boot.Host.Frame();
-            Thread.Sleep(1);
-        }
-    }
-
-    private void TapKey(Command key, int position)
-    {
-        var (x, y) = FrameProbes.KeyOf(key, position);
-        boot.Host.Tap(x, y, 3);
-        boot.Host.Frames(2);
+        Assert.Contains(city.ServerLog, l => l.Contains("boss shop 19: part 773 given for 4000 coins", StringComparison.Ordinal));
     }
 
     [Fact]

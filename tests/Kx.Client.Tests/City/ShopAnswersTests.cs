@@ -9,12 +9,10 @@ namespace Kx.Tests.City;
 /// they send back.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ShopAnswersTests : IDisposable
+public sealed class ShopAnswersTests : OnLocalServer
 {
     private const int Coat = 742, Cap = 744, Necklace = 750, Card = 752, Kitten = 753, Puppy = 300;
     private const int MeId = 4242;
-
-    private readonly ClientOnServer s = ClientOnServer.Open();
 
     public ShopAnswersTests()
     {
@@ -25,8 +23,6 @@ public sealed class ShopAnswersTests : IDisposable
         me.luongKhoa = 0;
         GameMidlet.listContainer = new MyVector();
     }
-
-    public void Dispose() => s.Dispose();
 
     private static Kolvex Me => GameMidlet.kolvex;
 
@@ -53,7 +49,7 @@ public sealed class ShopAnswersTests : IDisposable
     {
         Me.idPet = (short)pet;
         int feel = Me.feel;
-        s.Deliver(c => c.SendPartPurchase(part, 12345, pay, "Xong: " + what, 900, 7, 3));
+        client.Deliver(c => c.SendPartPurchase(part, 12345, pay, "Xong: " + what, 900, 7, 3));
 
         Assert.Equal("Xong: " + what, DialogText());
         Assert.Equal(worn, ShopCatalogue.Ids(Me.seriPart));
@@ -64,8 +60,8 @@ public sealed class ShopAnswersTests : IDisposable
         Assert.Equal(part == -1, GameMidlet.listContainer != null);
         GlobalService.gI().requestShop(1);
         if (asksPet)
-            s.Connection.Expect(Cmd_Message.REQUEST_EXPICE_PET, Payload.New().I32(MeId));
-        s.Connection.ExpectCommand(Cmd_Message.OPEN_SHOP);
+            client.Connection.Expect(Cmd_Message.REQUEST_EXPICE_PET, Payload.New().I32(MeId));
+        client.Connection.ExpectCommand(Cmd_Message.OPEN_SHOP);
     }
 
     /// <summary>Food answers: the item, the price field and the coins field; the coins after are always the coins field.</summary>
@@ -79,7 +75,7 @@ public sealed class ShopAnswersTests : IDisposable
         Canvas.startWaitDlg();
         PopupShop.isTransFocus = false;
 
-        s.Deliver(c => c.SendParkPurchase(item, price, coins, 10, 0));
+        client.Deliver(c => c.SendParkPurchase(item, price, coins, 10, 0));
 
         Assert.Null(Canvas.currentDialog);
         Assert.True(PopupShop.isTransFocus);
@@ -87,17 +83,17 @@ public sealed class ShopAnswersTests : IDisposable
         Assert.Equal(Canvas.getMoneys(coins) + T.dola, Me.strMoney);
         GlobalService.gI().requestShop(1);
         if (asksPet)
-            s.Connection.Expect(Cmd_Message.REQUEST_EXPICE_PET, Payload.New().I32(MeId));
-        s.Connection.ExpectCommand(Cmd_Message.OPEN_SHOP);
+            client.Connection.Expect(Cmd_Message.REQUEST_EXPICE_PET, Payload.New().I32(MeId));
+        client.Connection.ExpectCommand(Cmd_Message.OPEN_SHOP);
     }
 
     [Fact]
     public void BuyingFood_AsksToConfirm_AndYesSendsTheItemAndWaits()
     {
         MapScr.gI().doOpenIceDream(T.food, 4);
-        Items(PopupShop.gI().listCell[0]!).Cast<Command>().First().action!.perform();
+        ClientTables.Items(PopupShop.gI().listCell[0]!).Cast<Command>().First().action!.perform();
         Canvas.msgdlg.left!.action!.perform();
-        s.Connection.Expect(Cmd_Message.PARK_BUY_ITEM, Payload.New().I16(41));
+        client.Connection.Expect(Cmd_Message.PARK_BUY_ITEM, Payload.New().I16(41));
         Assert.True(Canvas.msgdlg.isWaiting);
     }
 
@@ -108,9 +104,9 @@ public sealed class ShopAnswersTests : IDisposable
     [InlineData(5, false)]
     public void ABossShopChoice_BuysIn17And18_AndElsewhereSendsTheChoiceBack(int shop, bool buys)
     {
-        s.Deliver(c => c.SendBossShop(0, 9, shop, "Boss", (202, "áo phông", ""), (Coat, "áo khoác", "")));
+        client.Deliver(c => c.SendBossShop(0, 9, shop, "Boss", (202, "áo phông", ""), (Coat, "áo khoác", "")));
         Assert.Same(PopupShop.me, Canvas.currentMyScreen);
-        var cells = Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandOpenShop>().ToList();
+        var cells = ClientTables.Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandOpenShop>().ToList();
         Assert.Equal([202, Coat], cells.Select(c => (int)c.IDPart));
         Assert.All(cells, c => Assert.Equal(9, c.idBoss1));
 
@@ -118,41 +114,39 @@ public sealed class ShopAnswersTests : IDisposable
         if (buys)
         {
             Canvas.msgdlg.left!.action!.perform();
-            s.Connection.Expect(Cmd_Message.KOLVEX_BUY_ITEM, Payload.New().I16(Coat).I8(2));
+            client.Connection.Expect(Cmd_Message.KOLVEX_BUY_ITEM, Payload.New().I16(Coat).I8(2));
         }
         else
         {
             Assert.Equal("áo khoác", DialogText());
             Canvas.msgdlg.left!.action!.perform();
-            s.Connection.Expect(Cmd_Message.BOSS_SHOP, Payload.New().I32(9).I8(shop).I16(1));
+            client.Connection.Expect(Cmd_Message.BOSS_SHOP, Payload.New().I32(9).I8(shop).I16(1));
         }
     }
 
     [Fact]
     public void ABossShopEntryTheCatalogueLacks_IsPassedOver_AndTheNextOneKeepsItsDescriptionAndItsPositionOnTheWire()
     {
-        s.Deliver(c => c.SendBossShop(0, 9, 5, "Boss", (1999, "không có", ""), (Coat, "áo khoác", "")));
-        var cell = Assert.IsType<MapScr.CommandOpenShop>(Assert.Single(Items(PopupShop.gI().listCell[0]!)));
+        client.Deliver(c => c.SendBossShop(0, 9, 5, "Boss", (1999, "không có", ""), (Coat, "áo khoác", "")));
+        var cell = Assert.IsType<MapScr.CommandOpenShop>(Assert.Single(ClientTables.Items(PopupShop.gI().listCell[0]!)));
         Assert.Equal((Coat, 0), ((int)cell.IDPart, cell.ii));
-        Assert.Contains(s.Log, l => l.Contains("part 1999 is not in the catalogue", StringComparison.Ordinal));
+        Assert.Contains(client.Log, l => l.Contains("part 1999 is not in the catalogue", StringComparison.Ordinal));
 
         cell.action!.perform();
         Assert.Equal("áo khoác", DialogText());
         Canvas.msgdlg.left!.action!.perform();
-        s.Connection.Expect(Cmd_Message.BOSS_SHOP, Payload.New().I32(9).I8(5).I16(1));
+        client.Connection.Expect(Cmd_Message.BOSS_SHOP, Payload.New().I32(9).I8(5).I16(1));
     }
 
     [Fact]
     public void ABossShopOfType1_AndOneWithoutEntries_ShowNothing_AndLeaveTheDialog()
     {
         Canvas.startWaitDlg();
-        s.Deliver(c => c.SendBossShop(1, 9, 5, "Boss", (Coat, "áo khoác", "nội dung")));
-        s.Deliver(c => c.SendBossShop(0, 9, 5, "Boss"));
+        client.Deliver(c => c.SendBossShop(1, 9, 5, "Boss", (Coat, "áo khoác", "nội dung")));
+        client.Deliver(c => c.SendBossShop(0, 9, 5, "Boss"));
         Assert.NotSame(PopupShop.me, Canvas.currentMyScreen);
         Assert.True(Canvas.msgdlg.isWaiting);
     }
 
-    private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
-
-    private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
+    private static string DialogText() => string.Join(" ", ClientTables.Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 }

@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
-using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.Tests.Support;
 
@@ -11,33 +9,9 @@ namespace Kx.Tests.City;
 /// with −38, each charged from the account's purse, which the account store keeps.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ShopsOverLoopbackTests : IDisposable
+public sealed class ShopsOverLoopbackTests : InLocalCity
 {
     private const int GiftShirt = 754, GiftTrousers = 755, Ring = 756, StrawHat = 757, Wings = 758;
-
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
-    public ShopsOverLoopbackTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, serverLog.Enqueue);
-        GameMidlet.IP = [[[server.Host]]];
-        GameMidlet.PORT = [[[server.Port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.selected = 1;
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
 
     private static bool Showing => PopupShop.me != null && Canvas.currentMyScreen == PopupShop.me;
 
@@ -48,15 +22,15 @@ public sealed class ShopsOverLoopbackTests : IDisposable
     {
         LogIn();
         if (!listed)
-            server.Shops.Unlist(ShopsTable.GiftShop);
+            city.Server.Shops.Unlist(ShopsTable.GiftShop);
         MapScr.focusP = new Kolvex { IDDB = 77, name = "Mai" };
         Canvas.startWaitDlg();
         GlobalService.gI().requestShop(ShopsTable.GiftShop);
-        Frames(() => Showing, "the gift shop");
+        city.Frames(() => Showing, "the gift shop");
 
         Assert.Null(Canvas.currentDialog);
         Assert.Equal(["Áo", "Quần", "Trang sức", "Nón", "Khác"], PopupShop.name);
-        var cells = PopupShop.gI().listCell.SelectMany(Items).OfType<MapScr.CommandOpenShop>().ToList();
+        var cells = PopupShop.gI().listCell.SelectMany(ClientTables.Items).OfType<MapScr.CommandOpenShop>().ToList();
         Assert.Equal([GiftShirt, GiftTrousers, Ring, StrawHat, Wings], cells.Select(c => (int)c.ava.IDPart));
         Assert.Equal(listed ? [GiftShirt, GiftTrousers, Ring, StrawHat, Wings] : [-1, -1, -1, -1, -1], cells.Select(c => (int)c.IDPart));
     }
@@ -67,9 +41,9 @@ public sealed class ShopsOverLoopbackTests : IDisposable
         LogIn();
         Canvas.startWaitDlg();
         GlobalService.gI().requestShop(9);
-        Frames(() => Canvas.currentDialog == null, "the answer");
+        city.Frames(() => Canvas.currentDialog == null, "the answer");
         Assert.False(Showing);
-        Assert.Contains(serverLog, l => l.Contains("shop 9 sent with 0 ids", StringComparison.Ordinal));
+        Assert.Contains(city.ServerLog, l => l.Contains("shop 9 sent with 0 ids", StringComparison.Ordinal));
     }
 
     /// <summary>
@@ -91,23 +65,23 @@ public sealed class ShopsOverLoopbackTests : IDisposable
         LogIn();
         var me = GameMidlet.kolvex;
         me.gender = (sbyte)(typeJoin == 6 ? 2 : 1);
-        server.ActsOfClients.Single().SetPurse(5000, 10, 2);
+        city.Server.ActsOfClients.Single().SetPurse(5000, 10, 2);
         me.setMoney(5000);
         me.setGold(10);
         me.luongKhoa = 2;
         MapScr.typeJoin = (sbyte)typeJoin;
         MapScr.gI().doOpenShopOffline(me, 0);
-        var cell = PopupShop.gI().listCell.SelectMany(Items).OfType<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == part);
+        var cell = PopupShop.gI().listCell.SelectMany(ClientTables.Items).OfType<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == part);
 
         cell.action!.perform();
         var dlg = Canvas.msgdlg;
         string caption = key switch { "yes" => T.yes, "xu" => T.xu, _ => T.gold };
         new[] { dlg.left, dlg.center, dlg.right }.First(c => c?.caption == caption)!.action!.perform();
-        Frames(() => DialogText().Contains(text, StringComparison.Ordinal), "the purchase answer");
+        city.Frames(() => DialogText().Contains(text, StringComparison.Ordinal), "the purchase answer");
 
         Assert.Equal((coins, gold, 2), (me.money[Kolvex.MONEY_COIN], me.money[Kolvex.MONEY_GOLD], me.luongKhoa));
         Assert.Equal(worn, ShopCatalogue.Ids(me.seriPart).Contains(part));
-        var account = store.Find(server.Roads.Single().Account!.Id)!;
+        var account = city.Store.Find(city.Server.Roads.Single().Account!.Id)!;
         if (worn)
             Assert.Equal((coins, gold, 2), (account.Coins, account.Gold, account.LockedGold));
         else
@@ -120,14 +94,14 @@ public sealed class ShopsOverLoopbackTests : IDisposable
         LogIn();
         var me = GameMidlet.kolvex;
         me.gender = 1;
-        server.ActsOfClients.Single().SetPurse(5000, 10, 2);
+        city.Server.ActsOfClients.Single().SetPurse(5000, 10, 2);
         me.setMoney(5000);
         MapScr.typeJoin = 1;
         MapScr.gI().doOpenShopOffline(me, 0);
         var pop = PopupShop.gI();
-        var cells = Items(pop.listCell[0]).Cast<MapScr.CommandShopOffline>().ToList();
+        var cells = ClientTables.Items(pop.listCell[0]).Cast<MapScr.CommandShopOffline>().ToList();
         var trousers = cells.Single(c => c.ava.IDPart == 740);
-        var finger = new TickPointer(boot);
+        var finger = new TickPointer(city.Boot);
 
         var cam = Canvas.cameraList;
         int w = PopupShop.wCell, i = trousers.cou;
@@ -136,10 +110,10 @@ public sealed class ShopsOverLoopbackTests : IDisposable
         Assert.Same(trousers, pop.center);
         Assert.Contains(740, ShopCatalogue.Ids(MapScr.kolvexShop!.seriPart));
 
-        TapKey(pop.center!);
+        DialogKeys.Tap(city.Boot, pop.center!, DialogKeys.Centre);
         var dlg = Canvas.msgdlg;
-        TapKey(new[] { dlg.left, dlg.center, dlg.right }.First(c => c?.caption == T.yes)!);
-        Frames(() => DialogText().Contains(Shops.Bought, StringComparison.Ordinal), "the purchase answer");
+        DialogKeys.Tap(city.Boot, new[] { dlg.left, dlg.center, dlg.right }.First(c => c?.caption == T.yes)!, DialogKeys.Centre);
+        city.Frames(() => DialogText().Contains(Shops.Bought, StringComparison.Ordinal), "the purchase answer");
 
         Assert.Equal(3500, me.money[Kolvex.MONEY_COIN]);
         Assert.Contains(740, ShopCatalogue.Ids(me.seriPart));
@@ -161,13 +135,13 @@ public sealed class ShopsOverLoopbackTests : IDisposable
         MapScr.typeJoin = (sbyte)typeJoin;
         MapScr.gI().doOpenShopOffline(me, 0);
         var pop = PopupShop.gI();
-        var cell = pop.listCell.SelectMany(Items).OfType<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == part);
-        if (PopupShop.focusTap != Array.FindIndex(pop.listCell, t => Items(t).Contains(cell)))
+        var cell = pop.listCell.SelectMany(ClientTables.Items).OfType<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == part);
+        if (PopupShop.focusTap != Array.FindIndex(pop.listCell, t => ClientTables.Items(t).Contains(cell)))
             pop.setTap(1);
         pop.setSelected(cell.cou, false);
-        Frames(() => MapScr.kolvexShop != null && ShopCatalogue.Ids(MapScr.kolvexShop.seriPart).Contains(part), "the mannequin trying the part on");
-        boot.Host.Repaint();
-        var ops = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Texture).ToList();
+        city.Frames(() => MapScr.kolvexShop != null && ShopCatalogue.Ids(MapScr.kolvexShop.seriPart).Contains(part), "the mannequin trying the part on");
+        city.Boot.Host.Repaint();
+        var ops = city.Boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Texture).ToList();
 
         // The part's picture of the mannequin's pose, and every picture painted after it.
         int hd = KxMain.hd;
@@ -181,29 +155,22 @@ public sealed class ShopsOverLoopbackTests : IDisposable
         Assert.Empty(covering);
     }
 
-    private void TapKey(Command key)
-    {
-        var (x, y) = FrameProbes.KeyOf(key, 1);
-        boot.Host.Tap(x, y, 3);
-        boot.Host.Frames(2);
-    }
-
     [Fact]
     public void FoodBoughtAtAStand_LeavesTheCoinsTheServerCounts_NotTheItemsPrice()
     {
         LogIn();
-        server.ActsOfClients.Single().SetPurse(2000, 0, 0);
+        city.Server.ActsOfClients.Single().SetPurse(2000, 0, 0);
         MapScr.gI().doOpenIceDream(T.food, 4);
-        var bread = Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandIceDream>().First();
+        var bread = ClientTables.Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandIceDream>().First();
         Assert.Equal((41, 300), (bread.item.ID, bread.item.price[0]));
 
         bread.action!.perform();
         Canvas.msgdlg.left!.action!.perform();
-        Frames(() => Canvas.currentDialog == null, "the food purchase answer");
+        city.Frames(() => Canvas.currentDialog == null, "the food purchase answer");
 
         Assert.Equal(1700, GameMidlet.kolvex.money[Kolvex.MONEY_COIN]);
         Assert.Equal("1.700" + T.dola, GameMidlet.kolvex.strMoney);
-        Assert.Equal(1700, store.Find(server.Roads.Single().Account!.Id)!.Coins);
+        Assert.Equal(1700, city.Store.Find(city.Server.Roads.Single().Account!.Id)!.Coins);
     }
 
     /// <summary>Cells draw their picture centred in their square: a counter's part icon and a stand's item, both from the synced sheets.</summary>
@@ -214,39 +181,29 @@ public sealed class ShopsOverLoopbackTests : IDisposable
         MapScr.typeJoin = 1;
         GameMidlet.kolvex.gender = 1;
         MapScr.gI().doOpenShopOffline(GameMidlet.kolvex, 0);
-        var trousers = Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == 740);
+        var trousers = ClientTables.Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandShopOffline>().Single(c => c.ava.IDPart == 740);
         MapScr.gI().doOpenIceDream(T.food, 4);
-        var bread = Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandIceDream>().First();
+        var bread = ClientTables.Items(PopupShop.gI().listCell[0]!).Cast<MapScr.CommandIceDream>().First();
         int c = PopupShop.wCell / 2, hd = KxMain.hd;
 
         foreach (var (cell, w, h) in new (Command, int, int)[] { (trousers, 14, 12), (bread, 12, 12) })
         {
-            boot.Platform.Recorder.BeginRepaint();
+            city.Boot.Platform.Recorder.BeginRepaint();
             cell.paint(new MyGraphics(), 100, 50);
-            var op = Assert.Single(boot.Platform.Recorder.Ops, o => o.Kind == DrawKind.Texture);
+            var op = Assert.Single(city.Boot.Platform.Recorder.Ops, o => o.Kind == DrawKind.Texture);
             Assert.Equal((100 + c - w * hd / 2f, 50 + c - h * hd / 2f, w * hd, (float)h * hd), (op.Dst.X, op.Dst.Y, op.Dst.W, op.Dst.H));
         }
     }
 
-    private static IEnumerable<object?> Items(MyVector? v) => v == null ? [] : Enumerable.Range(0, v.size()).Select(v.elementAt);
-
-    private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
-
-    private void Frames(Func<bool> done, string what, int max = 300) =>
-        LoopbackFrames.Until(boot.Host, done, what, max);
+    private static string DialogText() => string.Join(" ", ClientTables.Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 
     /// <summary>Logs the client in as a guest and waits for the catalogue to arrive from the server.</summary>
     private void LogIn()
     {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
-        Frames(() => KolvexData.playing == 0 && KolvexData.bigImgInfo == null && KolvexData.listItemInfo != null
+        city.LogInAsGuest();
+        city.Frames(() => KolvexData.playing == 0 && KolvexData.bigImgInfo == null && KolvexData.listItemInfo != null
             && KolvexData.getPart(Wings) != null, "the catalogue", 30_000);
-        Frames(() => server.Roads.Single().Account != null, "the account");
+        city.Frames(() => city.Server.Roads.Single().Account != null, "the account");
         Canvas.endDlg();
     }
 }

@@ -178,7 +178,7 @@ public sealed class ShopsTests
             c.update();
 
         string[] lines = priced ? ["Áo khoác", "5" + T.gold, T.level[0] + "3"] : ["Áo khoác", T.level[0] + "3"];
-        Assert.Equal(lines, Items(PopupShop.strDes).Select(s => s!.ToString()));
+        Assert.Equal(lines, ClientTables.Items(PopupShop.strDes).Select(s => s!.ToString()));
         Assert.False(PopupShop.isTransFocus);
         Assert.Equal([221, Coat, 0, 4, 223], ShopCatalogue.Ids(MapScr.kolvexShop!.seriPart));
         Assert.Equal(Base.RIGHT, MapScr.kolvexShop.direct);
@@ -317,7 +317,7 @@ public sealed class ShopsTests
         foreach (var c in Cells(1))
             c.update();
         Assert.Equal(["Áo len nữ", "1.200" + T.xu + " - 3" + T.gold, T.levelRequest + "0", T.level[0] + "7"],
-            Items(PopupShop.strDes).Select(s => s!.ToString()));
+            ClientTables.Items(PopupShop.strDes).Select(s => s!.ToString()));
         Assert.Equal([221, 743, 0, 4, 223], ShopCatalogue.Ids(MapScr.kolvexShop!.seriPart));
 
         Cells(1)[2].action!.perform();
@@ -374,7 +374,7 @@ public sealed class ShopsTests
         PopupShop.isTransFocus = true;
         foreach (var c in Cells(0))
             c.update();
-        Assert.Equal(["Nước cam", T.priceStr + "450" + T.dola, T.have + "12.345" + T.dola], Items(PopupShop.strDes).Select(s => s!.ToString()));
+        Assert.Equal(["Nước cam", T.priceStr + "450" + T.dola, T.have + "12.345" + T.dola], ClientTables.Items(PopupShop.strDes).Select(s => s!.ToString()));
 
         Cells(0)[1].action!.perform();
         Assert.Contains(T.doYouWantBuy, DialogText());
@@ -390,11 +390,9 @@ public sealed class ShopsTests
         _ => T.gift,
     };
 
-    private static List<Command> Cells(int tab) => Items(Popup.listCell[tab]!).Cast<Command>().ToList();
+    private static List<Command> Cells(int tab) => ClientTables.Items(Popup.listCell[tab]!).Cast<Command>().ToList();
 
-    private static IEnumerable<Command> AllCells() => Popup.listCell.SelectMany(l => Items(l!)).Cast<Command>();
+    private static IEnumerable<Command> AllCells() => Popup.listCell.SelectMany(l => ClientTables.Items(l!)).Cast<Command>();
 
-    private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
-
-    private static string DialogText() => string.Join(" ", Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
+    private static string DialogText() => string.Join(" ", ClientTables.Items(Canvas.msgdlg.info).Select(l => l?.ToString()));
 }

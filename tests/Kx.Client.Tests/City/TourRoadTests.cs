@@ -10,11 +10,12 @@ namespace Kx.Tests.City;
 /// the paragraphs, the city square is reached by bus, and the mini-map is opened again until the tour ends.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class TourRoadTests : IDisposable
+public sealed class TourRoadTests : InLocalCity
 {
-    private readonly LocalCity local = LocalCity.Start(new() { ServerList = true });
-
-    public void Dispose() => local.Dispose();
+    public TourRoadTests()
+        : base(new() { ServerList = true })
+    {
+    }
 
     [Fact]
     public void FromCharacterCreation_TheMiniMapStepsPreselect_37415_TheSixthOpeningSaysFarewell_AndTheSeventhEndsTheTour()
@@ -40,7 +41,7 @@ public sealed class TourRoadTests : IDisposable
         AssertBoxShows(MapScr.gI(), Canvas.t.getTextMapScr()[0][0]);
 
         MapScr.gI().close();
-        local.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the mini-map again");
+        city.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the mini-map again");
         preselected.Add(mini.selected);
         for (int opening = 3; opening <= 5; opening++)
         {
@@ -57,7 +58,7 @@ public sealed class TourRoadTests : IDisposable
 
         // The seventh opening ends the tour, and the city then makes the server's registration offer once.
         MapScr.gI().doExit();
-        local.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog != null, "the mini-map with the registration offer");
+        city.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog != null, "the mini-map with the registration offer");
         Assert.Null(Canvas.welcome);
         Assert.False(Canvas.isInitChar);
         Assert.Equal(ServerTexts.RegistrationOffer, Canvas.msgdlg.str);
@@ -95,9 +96,9 @@ public sealed class TourRoadTests : IDisposable
         IntoTheSquareByBus(mini);
 
         MapScr.gI().doJoinMapOffline(CityDoors.CITY_HALL);
-        local.FramesUntil(() => LoadMap.TYPEMAP == Welcome.PLACE_CITY_HALL && Canvas.currentDialog == null, "the city hall");
+        city.FramesUntil(() => LoadMap.TYPEMAP == Welcome.PLACE_CITY_HALL && Canvas.currentDialog == null, "the city hall");
 
-        Assert.Contains(local.ServerLog, l => l.EndsWith("-99: the city hall", StringComparison.Ordinal));
+        Assert.Contains(city.ServerLog, l => l.EndsWith("-99: the city hall", StringComparison.Ordinal));
         Assert.Equal(CityDoors.CityHallKeepers.Select(k => k.Id).Order(),
             Enumerable.Range(0, LoadMap.playerLists.size()).Select(i => LoadMap.playerLists.elementAt(i)).OfType<Kolvex>()
                 .Where(k => k != GameMidlet.kolvex).Select(k => k.IDDB).Order());
@@ -114,15 +115,15 @@ public sealed class TourRoadTests : IDisposable
     /// <summary>A fresh guest from the chooser through the sync and character creation to the tour's mini-map.</summary>
     private MiniMap ToTheToursMiniMap()
     {
-        LoginScreen.Choose(local.Boot, 0);
-        local.FramesUntil(() => Canvas.currentMyScreen is ServerListScr && Canvas.currentDialog == null, "the server list");
-        Gestures.Tap(local.Boot, ServerListScr.x + ServerListScr.w / 2, ServerListScr.y + 10 + MyScreen.hText + MyScreen.hText / 2);
-        local.FramesUntil(() => Canvas.currentMyScreen is RegisterScr && Canvas.currentDialog == null, "character creation", 30_000);
+        LoginScreen.Choose(city.Boot, 0);
+        city.FramesUntil(() => Canvas.currentMyScreen is ServerListScr && Canvas.currentDialog == null, "the server list");
+        Gestures.Tap(city.Boot, ServerListScr.x + ServerListScr.w / 2, ServerListScr.y + 10 + MyScreen.hText + MyScreen.hText / 2);
+        city.FramesUntil(() => Canvas.currentMyScreen is RegisterScr && Canvas.currentDialog == null, "character creation", 30_000);
         Assert.False(Canvas.isInitChar);
         Assert.Null(Canvas.welcome);
-        DialogKeys.Press(local.Boot, DialogKeys.Centre);
-        local.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the tour's mini-map");
-        local.Boot.Host.Frames(5);
+        DialogKeys.Press(city.Boot, DialogKeys.Centre);
+        city.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the tour's mini-map");
+        city.Boot.Host.Frames(5);
         var mini = (MiniMap)Canvas.currentMyScreen!;
         Assert.True(Canvas.isInitChar);
         Assert.NotNull(Canvas.welcome);
@@ -139,30 +140,30 @@ public sealed class TourRoadTests : IDisposable
         int hd = KxMain.hd;
         int cx = (int)(mini.x + mini.wSmall * p.x + mini.wSmall / 2 - MiniMap.cmx);
         int cy = (int)(mini.y + mini.wSmall * p.y + mini.wSmall / 2 - MiniMap.cmy) - 20 * hd;
-        var finger = new TickPointer(local.Boot);
+        var finger = new TickPointer(city.Boot);
         finger.Press(cx, cy);
         finger.Release(cx, cy);
-        local.FramesUntil(() => Canvas.currentMyScreen is MapScr && MapScr.roomID == 9 && Canvas.currentDialog == null, "the city square");
-        local.FramesUntil(() => !GameMidlet.kolvex.ableShow && Canvas.welcome != null && Welcome.lastScr == MapScr.gI(), "the bus to stop");
-        local.Boot.Host.Frames(3);
+        city.FramesUntil(() => Canvas.currentMyScreen is MapScr && MapScr.roomID == 9 && Canvas.currentDialog == null, "the city square");
+        city.FramesUntil(() => !GameMidlet.kolvex.ableShow && Canvas.welcome != null && Welcome.lastScr == MapScr.gI(), "the bus to stop");
+        city.Boot.Host.Frames(3);
     }
 
     /// <summary>The city's exit command from the mini-map: the mini-map opens again.</summary>
     private void ReopenMiniMap()
     {
         MapScr.gI().doExit();
-        local.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the mini-map again");
-        local.Boot.Host.Frames(2);
+        city.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the mini-map again");
+        city.Boot.Host.Frames(2);
     }
 
     /// <summary>"Tiếp" tapped where the box's centre key stands.</summary>
     private void TapNext()
     {
-        FrameProbes.LoadSoftKeyButtons(local.Boot.Platform);
+        FrameProbes.LoadSoftKeyButtons(city.Boot.Platform);
         Assert.True(Welcome.isPaintArrow, "the box shows its keys");
         var (x, y) = FrameProbes.SoftKey(DialogKeys.Centre);
-        local.Boot.Host.Tap(x, y, 3);
-        local.Boot.Host.Frames(3);
+        city.Boot.Host.Tap(x, y, 3);
+        city.Boot.Host.Frames(3);
     }
 
     /// <summary>The box is on its screen and the last repaint drew the paragraph's first line.</summary>
@@ -170,9 +171,9 @@ public sealed class TourRoadTests : IDisposable
     {
         Assert.Same(screen, Canvas.currentMyScreen);
         Assert.Same(screen, Welcome.lastScr);
-        local.Boot.Host.Frames(1);
+        city.Boot.Host.Frames(1);
         string first = Canvas.blackF.splitFontBStrInLine(paragraph, Welcome.wText)[0];
-        var labels = local.Boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Label).Select(o => Tcvn3.Unmap(o.Text ?? "")).ToList();
+        var labels = city.Boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Label).Select(o => Tcvn3.Unmap(o.Text ?? "")).ToList();
         Assert.True(labels.Contains(first), first + " not in: " + string.Join(" | ", labels));
     }
 

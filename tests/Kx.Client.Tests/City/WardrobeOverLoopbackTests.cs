@@ -8,16 +8,12 @@ namespace Kx.Tests.City;
 /// whose cells and keys wear, throw away and upgrade as the server answers.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class WardrobeOverLoopbackTests : IDisposable
+public sealed class WardrobeOverLoopbackTests : InLocalCity
 {
     private const short Trousers = 221, Shirt = 222, Body = 0, Face = 4, Hat = 240, Glasses = 241;
     private static readonly short[] Dressed = [Trousers, Shirt, Body, Face];
 
-    private readonly LocalCity local = LocalCity.Start();
-
-    public void Dispose() => local.Dispose();
-
-    private Kx.LocalServer.Accounts.Wardrobe OwnWardrobe => local.Server.Wardrobes.Single(w => w.PlayerId == GameMidlet.kolvex.IDDB);
+    private Kx.LocalServer.Accounts.Wardrobe OwnWardrobe => city.Server.Wardrobes.Single(w => w.PlayerId == GameMidlet.kolvex.IDDB);
 
     [Fact]
     public void TheBasketEntry_OpensTheWardrobeOnTheContainer_AndWearingAHatThereDressesTheOwnCharacter()
@@ -31,11 +27,11 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         hat.action!.perform();
         Canvas.msgdlg.left!.action!.perform();
 
-        local.Frames(() => KolvexData.getSeriByIdPart(GameMidlet.kolvex.seriPart, Hat) != null, "the own character to wear the hat");
+        city.Frames(() => KolvexData.getSeriByIdPart(GameMidlet.kolvex.seriPart, Hat) != null, "the own character to wear the hat");
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
         Assert.Null(GameMidlet.listContainer);
         Assert.Null(Canvas.currentDialog);
-        Assert.Contains(Hat, local.Store.Find(GameMidlet.kolvex.IDDB)!.WornParts);
+        Assert.Contains(Hat, city.Store.Find(GameMidlet.kolvex.IDDB)!.WornParts);
         Assert.DoesNotContain(Hat, OwnWardrobe.Owned()!.Container.Select(p => p.PartId));
     }
 
@@ -46,7 +42,7 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         OwnWardrobe.SetContainer([new(Glasses), new(Hat)]);
         var pop = OpenWardrobe();
         var hat = Cell(pop, 1, Hat);
-        var finger = new TickPointer(local.Boot);
+        var finger = new TickPointer(city.Boot);
 
         var (x, y) = OnScreen(hat.ii);
         finger.Tap(x, y);
@@ -56,18 +52,18 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         Assert.Equal(KolvexData.getPart(Hat)!.name, ((StringObj)PopupShop.strDes.elementAt(0)!).str);
 
         // The full-size look: a band over a filled body, none of the framed look's corners.
-        local.Boot.Host.Repaint();
-        var textures = local.Boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Texture).Select(o => o.Texture).ToList();
+        city.Boot.Host.Repaint();
+        var textures = city.Boot.Platform.Recorder.LastRepaint.Where(o => o.Kind == DrawKind.Texture).Select(o => o.Texture).ToList();
         Assert.Contains(T.getPath() + "/effect/popupBack0", textures);
         Assert.DoesNotContain(T.getPath() + "/effect/popupBack", textures);
 
-        TapKey(pop.center!, 1);
+        DialogKeys.Tap(city.Boot, pop.center!, 1);
         Assert.Equal(T.trasContainter[1], DialogText());
-        TapKey(Canvas.msgdlg.left!, 0);
+        DialogKeys.Tap(city.Boot, Canvas.msgdlg.left!, 0);
 
-        local.Frames(() => KolvexData.getSeriByIdPart(GameMidlet.kolvex.seriPart, Hat) != null, "the own character to wear the hat");
+        city.Frames(() => KolvexData.getSeriByIdPart(GameMidlet.kolvex.seriPart, Hat) != null, "the own character to wear the hat");
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
-        Assert.Contains(Hat, local.Store.Find(GameMidlet.kolvex.IDDB)!.WornParts);
+        Assert.Contains(Hat, city.Store.Find(GameMidlet.kolvex.IDDB)!.WornParts);
     }
 
     /// <summary>The middle of a cell of the focused tab on the screen.</summary>
@@ -76,13 +72,6 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         var cam = Canvas.cameraList;
         int c = PopupShop.wCell;
         return (cam.x + c * (i % PopupShop.num) + c / 2 - (int)CameraList.cmx, cam.y + c * (i / PopupShop.num) + c / 2);
-    }
-
-    private void TapKey(Command key, int k)
-    {
-        var (x, y) = FrameProbes.KeyOf(key, k);
-        local.Boot.Host.Tap(x, y, 3);
-        local.Boot.Host.Frames(2);
     }
 
     [Fact]
@@ -96,7 +85,7 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         pop.left!.action!.perform();
         Canvas.msgdlg.left!.action!.perform();
 
-        local.Frames(() => local.ServerLog.Any(l => l.EndsWith("removed part " + Hat + " from the container", StringComparison.Ordinal)), "the server to remove the hat");
+        city.Frames(() => city.ServerLog.Any(l => l.EndsWith("removed part " + Hat + " from the container", StringComparison.Ordinal)), "the server to remove the hat");
         Assert.Equal([Body, Glasses], OwnWardrobe.Owned()!.Container.Select(p => p.PartId));
         Assert.Equal([Body, Glasses], Cells(PopupShop.me!, 1).Select(c => c.se.idPart));
     }
@@ -110,9 +99,9 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         pop.right!.action!.perform();
         Assert.Equal(T.doYouWantUpgradeCoffer, DialogText());
         Canvas.msgdlg.left!.action!.perform();
-        local.Frames(() => DialogText() == Kx.LocalServer.Accounts.Wardrobe.UpgradeQuestion(18), "the server's question");
+        city.Frames(() => DialogText() == Kx.LocalServer.Accounts.Wardrobe.UpgradeQuestion(18), "the server's question");
         Canvas.msgdlg.left!.action!.perform();
-        local.Frames(() => DialogText() == Kx.LocalServer.Accounts.Wardrobe.Upgraded(18), "the server's outcome");
+        city.Frames(() => DialogText() == Kx.LocalServer.Accounts.Wardrobe.Upgraded(18), "the server's outcome");
         Assert.Equal(1, OwnWardrobe.Owned()!.Level);
     }
 
@@ -121,18 +110,18 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
     {
         IntoTheSquare();
         var (other, otherId) = RawInSquare();
-        local.Frames(() => LoadMap.getKolvex(otherId) != null, "the other player to arrive");
+        city.Frames(() => LoadMap.getKolvex(otherId) != null, "the other player to arrive");
 
         other.Send(-48, new RawClient.Body().I16(Hat).I8(1));
-        local.Frames(() => KolvexData.getSeriByIdPart(LoadMap.getKolvex(otherId)!.seriPart, Hat) != null, "the other player to wear the hat");
+        city.Frames(() => KolvexData.getSeriByIdPart(LoadMap.getKolvex(otherId)!.seriPart, Hat) != null, "the other player to wear the hat");
         other.Send(-36, new RawClient.Body().I16(Hat).I8(0));
-        local.Frames(() => KolvexData.getSeriByIdPart(LoadMap.getKolvex(otherId)!.seriPart, Hat) == null, "the other player to take the hat off");
+        city.Frames(() => KolvexData.getSeriByIdPart(LoadMap.getKolvex(otherId)!.seriPart, Hat) == null, "the other player to take the hat off");
     }
 
     private PopupShop OpenWardrobe()
     {
         MapScr.gI().doBasket();
-        local.Frames(() => PopupShop.me is { } p && Canvas.currentMyScreen == p, "the wardrobe to open");
+        city.Frames(() => PopupShop.me is { } p && Canvas.currentMyScreen == p, "the wardrobe to open");
         var pop = PopupShop.me!;
         Assert.Equal([T.wearing, T.container], PopupShop.name);
         return pop;
@@ -152,10 +141,10 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
     /// </summary>
     private void IntoTheSquare()
     {
-        local.IntoPlace(afterLogin: () => local.Store.SetCharacter(GameMidlet.kolvex.IDDB, 1, Dressed));
-        local.Frames(() => local.Server.Wardrobes.Any(w => w.PlayerId == GameMidlet.kolvex.IDDB), "the server to know the player");
-        foreach (var part in local.Server.Catalogue.Parts.Where(p => p.Id is >= 0 and < 400))
-            PutPart(part);
+        city.IntoPlace(afterLogin: () => city.Store.SetCharacter(GameMidlet.kolvex.IDDB, 1, Dressed));
+        city.Frames(() => city.Server.Wardrobes.Any(w => w.PlayerId == GameMidlet.kolvex.IDDB), "the server to know the player");
+        foreach (var part in city.Server.Catalogue.Parts.Where(p => p.Id is >= 0 and < 400))
+            ClientTables.PutPart(part);
         var own = GameMidlet.kolvex;
         own.seriPart = new MyVector();
         foreach (var p in Dressed)
@@ -166,22 +155,11 @@ public sealed class WardrobeOverLoopbackTests : IDisposable
         Canvas.endDlg();
     }
 
-    private static void PutPart(Catalogue.Part p)
-    {
-        var table = KolvexData.listPart ?? [];
-        if (table.Length <= p.Id)
-            Array.Resize(ref table, p.Id + 1);
-        table[p.Id] = p.Kind == Catalogue.IconOnly
-            ? new PartSmall { IDPart = (short)p.Id, name = p.Name }
-            : new APartInfo { IDPart = (short)p.Id, name = p.Name, zOrder = (sbyte)p.Layer, level = (sbyte)p.Level, price = [p.Coins, p.Gold] };
-        KolvexData.listPart = table;
-    }
-
     /// <summary>A bare second player, dressed, in area 0 of the city square.</summary>
     private (RawClient Client, int Id) RawInSquare()
     {
-        var (c, id) = ParkGuest.LogIn(local.Server.Port, local.Owned);
-        local.Store.SetCharacter(id, 1, Dressed);
+        var (c, id) = ParkGuest.LogIn(city.Server.Port, city.Owned);
+        city.Store.SetCharacter(id, 1, Dressed);
         c.Send(-1, new RawClient.Body().I8(9));
         c.WaitFor(-1);
         c.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));

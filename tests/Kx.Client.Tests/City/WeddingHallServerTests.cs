@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
-using System.Text.RegularExpressions;
 using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
@@ -81,44 +78,16 @@ public sealed class WeddingHallServerTests : IDisposable
     [Fact]
     public void TheConsolesWeddingCommand_AnnouncesTheHallsCoupleToThePlayerThere()
     {
-        var lines = new BlockingCollection<string>();
-        var dll = Path.Combine(AppContext.BaseDirectory, "Kx.LocalServer.dll");
-        using var console = new Process
-        {
-            StartInfo = new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { dll, "0", "--http", "0", "--db", file.Path },
-                RedirectStandardOutput = true,
-                RedirectStandardInput = true,
-                UseShellExecute = false,
-            },
-        };
-        console.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data != null)
-                lines.Add(e.Data);
-        };
-        console.Start();
-        console.BeginOutputReadLine();
-        try
-        {
-            int port = int.Parse(Regex.Match(Line(lines, "local game server listening on "), @"127\.0\.0\.1:(\d+)").Groups[1].Value);
-            Line(lines, "a couple and " + Wedding.Guests.Count + " guests wait in area 0 of the wedding hall");
-            var (player, _) = ParkGuest.Open(port, owned);
-            JoinHall(player);
+        using var console = new ConsoleServer(file.Path, typed: true);
+        int port = console.WaitForPort();
+        console.WaitForStart("a couple and " + Wedding.Guests.Count + " guests wait in area 0 of the wedding hall");
+        var (player, _) = ParkGuest.Open(port, owned);
+        JoinHall(player);
 
-            console.StandardInput.WriteLine("wedding");
-            console.StandardInput.Flush();
-            Line(lines, "told 1 players in the wedding hall");
-            var f = player.WaitFor(WeddingStart);
-            Assert.Equal((Wedding.Groom.Id, Wedding.Bride.Id), (f.I32(), f.I32()));
-        }
-        finally
-        {
-            if (!console.HasExited)
-                console.Kill();
-            console.WaitForExit(5000);
-        }
+        console.Type("wedding");
+        console.WaitForStart("told 1 players in the wedding hall");
+        var f = player.WaitFor(WeddingStart);
+        Assert.Equal((Wedding.Groom.Id, Wedding.Bride.Id), (f.I32(), f.I32()));
     }
 
     /// <summary>Joins area 0 of the hall and asks for its area list; returns the ids of the others there.</summary>
@@ -157,14 +126,5 @@ public sealed class WeddingHallServerTests : IDisposable
             if (command == last)
                 return seen;
         }
-    }
-
-    private static string Line(BlockingCollection<string> lines, string start)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < 20_000)
-            if (lines.TryTake(out var line, 100) && line.StartsWith(start, StringComparison.Ordinal))
-                return line;
-        throw new TimeoutException("the console did not say \"" + start + "\"");
     }
 }

@@ -28,8 +28,8 @@ public sealed class WeddingSceneTests
 
         Assert.True(MapScr.isWedding);
         Assert.Equal(MapScr.WEDDING_SET, MapScr.gI().iGoChaSu);
-        Assert.Contains(groom, Items(LoadMap.playerLists));
-        Assert.Contains(bride, Items(LoadMap.playerLists));
+        Assert.Contains(groom, ClientTables.Items(LoadMap.playerLists));
+        Assert.Contains(bride, ClientTables.Items(LoadMap.playerLists));
         Assert.Equal((0, 8 * W, 0, 9 * W), (bride.x, bride.y, groom.x, groom.y));
         // The officiant, then 11 and 12 on the one seat; 13 has none and stays where it stood.
         Assert.Equal((48 + W / 2, 48 + W / 2 + W - 5), (guests[1].x, guests[1].y));
@@ -92,7 +92,7 @@ public sealed class WeddingSceneTests
         Assert.Empty(PlaceLoad.Load(boot, LoadMap.MAP_WEDDING));
         var me = GameMidlet.kolvex;
         me.IDDB = GroomId;
-        if (!Items(LoadMap.playerLists).Contains(me))
+        if (!ClientTables.Items(LoadMap.playerLists).Contains(me))
             LoadMap.addPlayer(me);
         var bride = Add(BrideId, me.x + 30, me.y);
         MapScr.gI().switchToMe();
@@ -124,6 +124,4 @@ public sealed class WeddingSceneTests
         LoadMap.addPlayer(k);
         return k;
     }
-
-    private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
 }

@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
-using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.Tests.Support;
 
@@ -12,34 +10,14 @@ namespace Kx.Tests.City;
 /// ending when the own player leaves the hall.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class WeddingTests : IDisposable
+public sealed class WeddingTests : InLocalCity
 {
     private const int W = 24;
     private const int Hall = 19;
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
     public WeddingTests()
+        : base(new() { Prepare = s => s.Wedding.PlaceAll() })
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, serverLog.Enqueue);
-        server.Wedding.PlaceAll();
-        GameMidlet.IP = [[[server.Host]]];
-        GameMidlet.PORT = [[[server.Port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.selected = 1;
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
     }
 
     private static MapScr Scr => MapScr.gI();
@@ -55,7 +33,7 @@ public sealed class WeddingTests : IDisposable
     {
         IntoTheHall();
         var officiantAt = (Officiant.x, Officiant.y);
-        server.Wedding.Start();
+        city.Server.Wedding.Start();
         Wait.Pump(() => MapScr.isWedding, "the wedding to start");
 
         Assert.Equal(MapScr.WEDDING_SET, Scr.iGoChaSu);
@@ -65,7 +43,7 @@ public sealed class WeddingTests : IDisposable
 
         // Two to a seat in id order; the officiant, first in the id order, stands at the list's even place 0,
         // so the first guest of each seat stands at an odd place and sits the lower.
-        var seats = Items(MapScr.listChair).Cast<KxPosition>().ToList();
+        var seats = ClientTables.Items(MapScr.listChair).Cast<KxPosition>().ToList();
         Assert.Equal(seats.Select(s => (int)s.index).Order(), seats.Select(s => (int)s.index));
         var guests = Characters().Where(k => k.IDDB != LoadMap.OFFICIANT_ID && k != Groom && k != Bride).OrderBy(k => k.IDDB).ToList();
         Assert.Equal(Wedding.Guests.Count + 1, guests.Count);
@@ -85,12 +63,12 @@ public sealed class WeddingTests : IDisposable
         Assert.DoesNotContain(222, Worn(Groom));
 
         // Moves during the wedding: a guest's is not applied, the own one is not sent.
-        var khoa = server.Wedding.Placed.Single(m => m.Id == 1000053);
+        var khoa = city.Server.Wedding.Placed.Single(m => m.Id == 1000053);
         var khoaHere = LoadMap.getKolvex(khoa.Id)!;
         var khoaAt = (khoaHere.x, khoaHere.y);
         int movesSent = MovesSent();
         int movesIn = MovesReceived();
-        server.City.Move(khoa, 500, 100, 0);
+        city.Server.City.Move(khoa, 500, 100, 0);
         // The guest's move is in the client's hands before the ceremony's frames run, so they meet it.
         Wait.Until(() => MovesReceived() > movesIn, "the guest's move to reach the client");
         MapScr.doMove(300, 100, Base.RIGHT);
@@ -103,13 +81,13 @@ public sealed class WeddingTests : IDisposable
         ChatPopup? shown = null;
         for (int frame = 0; frame < 3000 && MapScr.isWedding; frame++)
         {
-            boot.Host.Frame();
+            city.Boot.Host.Frame();
             if (steps.Count == 0 || steps[^1] != Scr.iGoChaSu)
             {
                 steps.Add(Scr.iGoChaSu);
                 if (Scr.iGoChaSu == MapScr.WEDDING_CLOSING)
                 {
-                    closingTick = boot.Host.TicksRun;
+                    closingTick = city.Boot.Host.TicksRun;
                     Assert.Equal(1, Scr.countWeeding);
                 }
             }
@@ -134,7 +112,7 @@ public sealed class WeddingTests : IDisposable
         Assert.False(MapScr.isWedding);
         Assert.Equal(new sbyte[] { 1, 2, 3, 4, 5 }, steps);
         // The guest's client ends on the 21st tick of the closing step, the first being the one the kiss fell due on.
-        Assert.Equal(MapScr.WEDDING_CLOSE_TICKS - 1, boot.Host.TicksRun - closingTick);
+        Assert.Equal(MapScr.WEDDING_CLOSE_TICKS - 1, city.Boot.Host.TicksRun - closingTick);
         Assert.Equal(-1, Scr.countWeeding);
         Assert.Equal([(25 * W, 8 * W, 24 * W, 9 * W)], walkTargets);
         Assert.Equal([(MapScr.WEDDING_WALK, MapScr.WEDDING_WALK)], walkSpeeds);
@@ -142,14 +120,14 @@ public sealed class WeddingTests : IDisposable
         string groom = Wedding.Groom.Name, bride = Wedding.Bride.Name;
         Assert.Equal(new[] { MapScr.WeddingOpening(groom, bride) }.Concat(MapScr.WeddingSpeech(groom, bride)).Select(Unwrapped),
             lines.Select(Unwrapped));
-        Assert.Contains(Items(Canvas.currentEffect), e => e is AnimateEffect { type: AnimateEffect.FALLING_FLOWER });
+        Assert.Contains(ClientTables.Items(Canvas.currentEffect), e => e is AnimateEffect { type: AnimateEffect.FALLING_FLOWER });
         Assert.Same(GameMidlet.kolvex, KxCamera.gI().followPlayer);
         Assert.Equal(MapScr.WEDDING_AFTER, GameMidlet.kolvex.v);
 
         Assert.Equal(khoaAt, (khoaHere.x, khoaHere.y));
-        ServerCatchUp.Wait(serverLog);
+        ServerCatchUp.Wait(city.ServerLog);
         Assert.Equal(movesSent, MovesSent());
-        Assert.DoesNotContain(server.Rings.Single().Requests, r => r.Command == CityActs.ACTION);
+        Assert.DoesNotContain(city.Server.Rings.Single().Requests, r => r.Command == CityActs.ACTION);
         // Once it is over the own moves go out again.
         MapScr.doMove(300, 100, Base.RIGHT);
         Frames(() => MovesSent() > movesSent, "the own move after the wedding");
@@ -162,19 +140,19 @@ public sealed class WeddingTests : IDisposable
         ParkService.gI().doRequestWedding(Hall, 0);
         Wait.Pump(() => MapScr.isWedding, "the player's wedding to start");
         Assert.Equal((GameMidlet.kolvex.IDDB, Wedding.Bride.Id), (MapScr.idUserWedding_1, MapScr.idUserWedding_2));
-        var ring = server.Rings.Single();
+        var ring = city.Server.Rings.Single();
 
         // Through the speech's last line the server, caught up before every frame, has no gesture; the frame
         // that ends the speech asks for the kiss.
         Frames(() => Scr.iGoChaSu == MapScr.WEDDING_SPEECH && Officiant.listChat.size() == 0, "the speech's last line", 3000, sleep: false);
         for (int i = 0; i < 600 && Scr.iGoChaSu == MapScr.WEDDING_SPEECH; i++)
         {
-            ServerCatchUp.Wait(serverLog);
+            ServerCatchUp.Wait(city.ServerLog);
             Assert.Empty(Gestures(ring));
-            boot.Host.Frame();
+            city.Boot.Host.Frame();
         }
         Assert.Equal(MapScr.WEDDING_CLOSING, Scr.iGoChaSu);
-        ServerCatchUp.Wait(serverLog);
+        ServerCatchUp.Wait(city.ServerLog);
         Assert.Equal([(Wedding.Bride.Id, MapScr.GESTURE_WEDDING_KISS)], Gestures(ring));
         // The server's confirmation is let in without a tick, so the kiss runs before the closing count ends.
         Wait.Pump(() => GameMidlet.kolvex.task == Kolvex.TASK_KISS, "the kiss to be confirmed");
@@ -182,16 +160,16 @@ public sealed class WeddingTests : IDisposable
         // Until the ceremony is marked done the server, caught up before every frame, has only the kiss.
         for (int i = 0; i < 600 && Scr.iGoChaSu != MapScr.WEDDING_GROOM_DONE; i++)
         {
-            ServerCatchUp.Wait(serverLog);
+            ServerCatchUp.Wait(city.ServerLog);
             Assert.Equal([(Wedding.Bride.Id, MapScr.GESTURE_WEDDING_KISS)], Gestures(ring));
-            boot.Host.Frame();
+            city.Boot.Host.Frame();
         }
         Assert.Equal(MapScr.WEDDING_GROOM_DONE, Scr.iGoChaSu);
         Assert.Equal(0, GameMidlet.kolvex.task);
         Assert.False(MapScr.isWedding);
         Assert.Equal(-1, Scr.countWeeding);
         Assert.Equal((MapScr.WEDDING_AFTER, MapScr.WEDDING_AFTER), (Groom.v, Bride.v));
-        ServerCatchUp.Wait(serverLog);
+        ServerCatchUp.Wait(city.ServerLog);
         Assert.Equal([(Wedding.Bride.Id, MapScr.GESTURE_WEDDING_KISS), (Wedding.Bride.Id, MapScr.GESTURE_WEDDING_END)], Gestures(ring));
         Frames(() => Bride.task == Kolvex.TASK_SHOW_GIFT, "the closing gesture to play");
         Assert.Equal(CityActs.ShowTicks, Bride.timeTask);
@@ -201,7 +179,7 @@ public sealed class WeddingTests : IDisposable
     public void LeavingTheHallDuringTheWedding_ResetsIt()
     {
         IntoTheHall();
-        server.Wedding.Start();
+        city.Server.Wedding.Start();
         Wait.Pump(() => MapScr.isWedding, "the wedding to start");
         Frames(() => Scr.iGoChaSu == MapScr.WEDDING_WALKING, "the couple to walk", 900, sleep: false);
 
@@ -215,36 +193,21 @@ public sealed class WeddingTests : IDisposable
     /// <summary>Logs the client in as a guest, switches it to the park mode and joins area 0 of the wedding hall.</summary>
     private void IntoTheHall()
     {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
-        GlobalService.gI().getHandler(9);
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park handler to be installed");
+        city.LogInAsGuest();
+        city.EnterMode<ParkMsgHandler>(LocalCity.ParkMode);
         ParkService.doJoinPark(Hall, 0);
         Wait.Pump(() => MapScr.roomID == Hall && LoadMap.getKolvex(Wedding.Bride.Id) != null, "the client to join the hall with the couple");
-        Frames(() => server.Acts.Of(GameMidlet.kolvex.IDDB) != null && Canvas.load == -1, "the server to know the player");
+        Frames(() => city.Server.Acts.Of(GameMidlet.kolvex.IDDB) != null && Canvas.load == -1, "the server to know the player");
         Canvas.endDlg();
         Assert.Equal(LoadMap.T_LE_CUOI, LoadMap.TYPEMAP);
         // The client's table knows the layers of what the couple wears, as after a catalogue sync.
-        foreach (var part in server.Catalogue.Parts.Concat(server.Catalogue.DynamicParts).Where(p => p.Id is 222 or 300 or 302 or >= 2475 and <= 2478))
-            PutPart(part);
+        foreach (var part in city.Server.Catalogue.Parts.Concat(city.Server.Catalogue.DynamicParts).Where(p => p.Id is 222 or 300 or 302 or >= 2475 and <= 2478))
+            ClientTables.PutPart(part);
     }
 
-    private static void PutPart(Catalogue.Part p)
-    {
-        var table = KolvexData.listPart ?? [];
-        if (table.Length <= p.Id)
-            Array.Resize(ref table, p.Id + 1);
-        table[p.Id] = new APartInfo { IDPart = (short)p.Id, name = p.Name, zOrder = (sbyte)p.Layer, price = [p.Coins, p.Gold] };
-        KolvexData.listPart = table;
-    }
+    private int MovesSent() => city.ServerLog.Count(l => l.Contains("sent frame 54 ", StringComparison.Ordinal));
 
-    private int MovesSent() => serverLog.Count(l => l.Contains("sent frame 54 ", StringComparison.Ordinal));
-
-    private int MovesReceived() => boot.Log.Count(l => l.EndsWith("recieve: 54", StringComparison.Ordinal));
+    private int MovesReceived() => city.Boot.Log.Count(l => l.EndsWith("recieve: 54", StringComparison.Ordinal));
 
     private static List<(int To, int Gesture)> Gestures(CityRing ring) =>
         ring.Requests.Where(r => r.Command == CityActs.ACTION).Select(r =>
@@ -255,13 +218,11 @@ public sealed class WeddingTests : IDisposable
 
     private static string Unwrapped(string s) => string.Join(" ", s.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
-    private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
-
     private static List<Kolvex> Characters() =>
-        Items(LoadMap.playerLists).OfType<Kolvex>().Where(k => k.catagory == MyObject.KOLVEX).ToList();
+        ClientTables.Items(LoadMap.playerLists).OfType<Kolvex>().Where(k => k.catagory == MyObject.KOLVEX).ToList();
 
-    private static List<int> Worn(Kolvex k) => Items(k.seriPart!).Cast<SeriPart>().Select(s => (int)s.idPart).ToList();
+    private static List<int> Worn(Kolvex k) => ClientTables.Items(k.seriPart!).Cast<SeriPart>().Select(s => (int)s.idPart).ToList();
 
     private void Frames(Func<bool> done, string what, int max = 300, bool sleep = true) =>
-        LoopbackFrames.Until(boot.Host, done, what, max, sleep);
+        LoopbackFrames.Until(city.Boot.Host, done, what, max, sleep);
 }

@@ -28,12 +28,7 @@ public sealed class AnimalBaseTests
     /// <summary>An open field of w × h cells with the cells given walled off.</summary>
     private static void Field(int w, int h, params (int c, int r)[] walls)
     {
-        LoadMap.w = 24;
-        LoadMap.wMap = (short)w;
-        LoadMap.Hmap = (short)h;
-        LoadMap.type = Enumerable.Repeat(LoadMap.T_EMPTY, w * h).ToArray();
-        foreach (var (c, r) in walls)
-            LoadMap.type[c + r * w] = LoadMap.T_OBJECT;
+        OpenField.Lay(w, h, LoadMap.T_OBJECT, walls);
     }
 
     /// <summary>A species of the catalogue with a strip of frames pictures, each 10 × 8 logical pixels.</summary>

@@ -9,12 +9,7 @@ public sealed class FarmAnimalKindsTests
     /// <summary>An open field of w × h cells, the cells given being water.</summary>
     private static void Field(int w, int h, params (int c, int r)[] water)
     {
-        LoadMap.w = 24;
-        LoadMap.wMap = (short)w;
-        LoadMap.Hmap = (short)h;
-        LoadMap.type = Enumerable.Repeat(LoadMap.T_EMPTY, w * h).ToArray();
-        foreach (var (c, r) in water)
-            LoadMap.type[c + r * w] = LoadMap.T_OBJECT;
+        OpenField.Lay(w, h, LoadMap.T_OBJECT, water);
         LoadMap.playerLists = new MyVector();
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kx.LocalServer;
 using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
@@ -11,26 +10,9 @@ namespace Kx.Tests.Farm;
 /// after the server's price question. The farm clock stands still.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class FarmAnimalsOverLoopbackTests : IDisposable
+public sealed class FarmAnimalsOverLoopbackTests : OnLocalFarm
 {
     private const int Hen = FarmCatalogue.Hen, Pig = FarmCatalogue.Pig, Grain = 101;
-
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
-    {
-        Prepare = s =>
-        {
-            s.Tour = false;
-            s.FarmClock.SecondsPerMinute = 0;
-        },
-    });
-
-    private readonly TickPointer finger;
-
-    public FarmAnimalsOverLoopbackTests() => finger = new TickPointer(city.Boot);
-
-    public void Dispose() => city.Dispose();
-
-    private GameServer Server => city.Server;
 
     /// <summary>
     /// A new guest on its own farm, which holds the animals given for the farm minute it stands at, or two grown
@@ -54,23 +36,6 @@ public sealed class FarmAnimalsOverLoopbackTests : IDisposable
         });
         FarmRoad.ThroughTheGate(Ticks, loaded: true);
         return me;
-    }
-
-    private List<string> Sent(string start) => city.Sent().Where(l => l.StartsWith(start, StringComparison.Ordinal)).ToList();
-
-    private static string Hex(int v) => string.Join(" ", BitConverter.GetBytes(v).Reverse().Select(b => b.ToString("X2")));
-
-    private void Ticks(Func<bool> done, string what)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (sw.ElapsedMilliseconds > Wait.WaitMs)
-                throw new TimeoutException("waited for " + what + "; the server saw: " + string.Join(" | ", city.Sent().TakeLast(12)));
-            Session_ME.gI().update();
-            finger.Idle(1);
-            Thread.Sleep(1);
-        }
     }
 
     private static Animal Slot(int i) => FarmScr.getAnimalByIndex(i)!;

@@ -147,20 +147,8 @@ public sealed class FarmCatalogueLookupTests
 
 /// <summary>The farm icon cache against the local server: one request per missing icon, the picture once it has come.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class FarmIconOverLoopbackTests : IDisposable
+public sealed class FarmIconOverLoopbackTests : KeyedClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new(0);
-    private readonly ServerConnection c;
-
-    public FarmIconOverLoopbackTests() => c = Loopback.ConnectKeyed(server, new RecordingHandler());
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
-
     [Fact]
     public void FirstPaint_SendsOneRequest_LaterPaintsSendNothing()
     {

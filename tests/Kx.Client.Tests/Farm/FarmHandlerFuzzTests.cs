@@ -33,8 +33,7 @@ public sealed class FarmHandlerFuzzTests
         }, iter: 200, threads: 1);
 
         // Pictures that do not decode are reported by the image maker; every other error is this reply's one line.
-        Assert.All(boot.Platform.Log.At("error").Where(l => l.StartsWith("message not handled")),
-            l => Assert.StartsWith("message not handled, command " + command + " at offset ", l));
+        EachFailureNames(boot, command);
     }
 
     /// <summary>
@@ -64,7 +63,4 @@ public sealed class FarmHandlerFuzzTests
             Assert.Equal(lines.Count, NotHandled(boot).Count - logged);
         }, iter: 2000, threads: 1);
     }
-
-    private static List<string> NotHandled(ClientBoot boot) =>
-        boot.Platform.Log.At("error").Where(l => l.StartsWith("message not handled", StringComparison.Ordinal)).ToList();
 }

@@ -43,15 +43,8 @@ public sealed class FarmOverLoopbackTests : IDisposable
             foreach (var (name, hex) in records ?? new Dictionary<string, string>())
                 p.Prefs.SetString(name, hex);
         });
-        GameMidlet.IP = [[[server.Host]]];
-        GameMidlet.PORT = [[[server.Port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.selected = 1;
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
+        LoginScreen.UseLocal(server.Host, server.Port);
+        LoginScreen.FromTheChooser();
         Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler && !KolvexData.needsSync, "the login and the city's catalogue sync");
         int me = GameMidlet.kolvex.IDDB;
         // The farm is entered from the city: the login screen's own background is the farm road.

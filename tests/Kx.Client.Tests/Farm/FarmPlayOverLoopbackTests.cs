@@ -14,25 +14,8 @@ namespace Kx.Tests.Farm;
 /// still and the test moves it, so each stage comes when the test asks for it.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class FarmPlayOverLoopbackTests : IDisposable
+public sealed class FarmPlayOverLoopbackTests : OnLocalFarm
 {
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
-    {
-        Prepare = s =>
-        {
-            s.Tour = false;
-            s.FarmClock.SecondsPerMinute = 0;
-        },
-    });
-
-    private readonly TickPointer finger;
-
-    public FarmPlayOverLoopbackTests() => finger = new TickPointer(city.Boot);
-
-    public void Dispose() => city.Dispose();
-
-    private GameServer Server => city.Server;
-
     /// <summary>Logs a new guest in and walks it from the city square onto the farm road, with its own farm's data.</summary>
     private int OntoTheFarmRoad() => FarmRoad.Onto(city, there: me => Server.City.Ids(LoadMap.T_FARMWAY, 0).Contains(me));
 
@@ -47,29 +30,6 @@ public sealed class FarmPlayOverLoopbackTests : IDisposable
         FarmRoad.ThroughTheGate(Ticks);
         Assert.Equal(asked, Sent("frame 61 [").Count);
         return me;
-    }
-
-    /// <summary>What the client sent that starts with that text, as the server logged it.</summary>
-    private List<string> Sent(string start) => city.Sent().Where(l => l.StartsWith(start, StringComparison.Ordinal)).ToList();
-
-    /// <summary>The session delivers what came in, then one tick with no finger down.</summary>
-    private void Step()
-    {
-        Session_ME.gI().update();
-        finger.Idle(1);
-    }
-
-    /// <summary>One tick at a time, no finger down, until the condition holds; fails after 30 seconds.</summary>
-    private void Ticks(Func<bool> done, string what)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (sw.ElapsedMilliseconds > Wait.WaitMs)
-                throw new TimeoutException("waited for " + what + " (map " + LoadMap.TYPEMAP + ", screen " + Canvas.currentMyScreen?.GetType().Name + ", farm " + FarmScr.idFarm + ")" + "; the server saw: " + string.Join(" | ", city.Sent().TakeLast(12)));
-            Step();
-            Thread.Sleep(1);
-        }
     }
 
     /// <summary>The loading curtain opens and the camera comes to rest.</summary>
@@ -273,6 +233,4 @@ public sealed class FarmPlayOverLoopbackTests : IDisposable
         Assert.Equal(kept.Animals.Select(a => a.Species), shown.Select(a => (int)a.species));
         Assert.DoesNotContain(city.ServerLog, l => l.Contains("is not open to", StringComparison.Ordinal));
     }
-
-    private static string Hex(int v) => string.Join(" ", BitConverter.GetBytes(v).Reverse().Select(b => b.ToString("X2")));
 }

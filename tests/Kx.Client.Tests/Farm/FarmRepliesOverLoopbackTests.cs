@@ -6,23 +6,12 @@ namespace Kx.Tests.Farm;
 
 /// <summary>The farm replies that send requests of their own, and the answers of their questions, as the local server receives them.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class FarmRepliesOverLoopbackTests : IDisposable
+public sealed class FarmRepliesOverLoopbackTests : KeyedClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new(0);
-    private readonly ServerConnection c;
-
     public FarmRepliesOverLoopbackTests()
     {
-        c = Loopback.ConnectKeyed(server, new RecordingHandler());
         FarmMsgHandler.onHandler();
         OwnFarm();
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
     }
 
     [Fact]

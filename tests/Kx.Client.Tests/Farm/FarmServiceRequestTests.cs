@@ -6,20 +6,8 @@ namespace Kx.Tests.Farm;
 
 /// <summary>Every farm request as the local server receives it, byte for byte, with what each does besides sending.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class FarmServiceRequestTests : IDisposable
+public sealed class FarmServiceRequestTests : KeyedClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new(0);
-    private readonly ServerConnection c;
-
-    public FarmServiceRequestTests() => c = Loopback.ConnectKeyed(server, new RecordingHandler());
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
-
     private static FarmService Farm => FarmService.gI();
 
     public static TheoryData<string, Action, sbyte, byte[]> Requests => new()
@@ -64,14 +52,8 @@ public sealed class FarmServiceRequestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Requests))]
-    public void EachRequest_ReachesTheServerWithItsPayload(string name, Action request, sbyte command, byte[] payload)
-    {
-        request();
-
-        var f = c.ReadFrame();
-        Assert.True(f.Command == command, name + ": got " + f);
-        Assert.Equal(payload, f.Payload);
-    }
+    public void EachRequest_ReachesTheServerWithItsPayload(string name, Action request, sbyte command, byte[] payload) =>
+        Sends(name, request, command, payload);
 
     [Theory]
     [InlineData(54)]

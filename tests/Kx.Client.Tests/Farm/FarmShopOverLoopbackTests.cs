@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kx.LocalServer;
 using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
@@ -11,45 +10,13 @@ namespace Kx.Tests.Farm;
 /// balances and the stock as they were; the harvest sold from the shop's third tab, which opens again there.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class FarmShopOverLoopbackTests : IDisposable
+public sealed class FarmShopOverLoopbackTests : OnLocalFarm
 {
     private const short Greens = 1;
-
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
-    {
-        Prepare = s =>
-        {
-            s.Tour = false;
-            s.FarmClock.SecondsPerMinute = 0;
-        },
-    });
-
-    public FarmShopOverLoopbackTests() => finger = new TickPointer(city.Boot);
-
-    private readonly TickPointer finger;
-
-    public void Dispose() => city.Dispose();
-
-    private GameServer Server => city.Server;
 
     private int OntoTheFarmRoad() => FarmRoad.Onto(city);
 
     private void IntoTheOwnFarm() => FarmRoad.ThroughTheGate(Ticks);
-
-    private List<string> Sent(string start) => city.Sent().Where(l => l.StartsWith(start, StringComparison.Ordinal)).ToList();
-
-    private void Ticks(Func<bool> done, string what)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (sw.ElapsedMilliseconds > Wait.WaitMs)
-                throw new TimeoutException("waited for " + what + "; the server saw: " + string.Join(" | ", city.Sent().TakeLast(12)));
-            Session_ME.gI().update();
-            finger.Idle(1);
-            Thread.Sleep(1);
-        }
-    }
 
     private FarmStore.FarmState Kept(int me) => Server.FarmStore.Load(me)!;
 

@@ -10,31 +10,17 @@ namespace Kx.Tests.Farm;
 /// damaged records and bad answers.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class FarmSyncTests : IDisposable
+public sealed class FarmSyncTests : OwnClientOnServer
 {
-    private ClientOnServer? client;
-
-    public void Dispose() => client?.Dispose();
-
-    private ServerConnection Server => client!.Connection;
-
-    private HeadlessPlatform Platform => client!.Boot.Platform;
-
     private static readonly short[] Three = [1, 1, 1];
 
     /// <summary>A client in the city whose preference store starts with these records.</summary>
     private void Open(IReadOnlyDictionary<string, string>? records = null)
     {
-        client = ClientOnServer.Open(b =>
-        {
-            foreach (var (name, hex) in records ?? new Dictionary<string, string>())
-                b.Platform.Prefs.SetString(name, hex);
-        });
+        OpenOn(records);
         GameMidlet.kolvex.IDDB = 42;
         ParkMsgHandler.onHandler();
     }
-
-    private void Answer(sbyte command, byte[] payload) => client!.Deliver(s => s.Send(command, payload));
 
     /// <summary>The server switches the client to the farm; it asks for the catalogue's versions.</summary>
     private void EnterTheFarm()

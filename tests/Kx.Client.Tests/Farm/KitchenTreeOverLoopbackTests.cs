@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kx.LocalServer;
 using Kx.LocalServer.Farm;
 using Kx.Tests.Support;
@@ -13,26 +12,9 @@ namespace Kx.Tests.Farm;
 /// dish and upgrade go out as one real minute, which the client counts down on its own clock.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class KitchenTreeOverLoopbackTests : IDisposable
+public sealed class KitchenTreeOverLoopbackTests : OnLocalFarm
 {
     private const short GreensDish = 6, FriedGreens = 121, Greens = 1;
-
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
-    {
-        Prepare = s =>
-        {
-            s.Tour = false;
-            s.FarmClock.SecondsPerMinute = 0;
-        },
-    });
-
-    public KitchenTreeOverLoopbackTests() => finger = new TickPointer(city.Boot);
-
-    private readonly TickPointer finger;
-
-    public void Dispose() => city.Dispose();
-
-    private GameServer Server => city.Server;
 
     /// <summary>A new guest on its own farm, through the farm road's gate.</summary>
     private int IntoTheOwnFarm()
@@ -44,26 +26,6 @@ public sealed class KitchenTreeOverLoopbackTests : IDisposable
 
     /// <summary>From the farm road through its gate into the own farm.</summary>
     private void IntoTheGate() => FarmRoad.ThroughTheGate(Ticks);
-
-    private List<string> Sent(string start) => city.Sent().Where(l => l.StartsWith(start, StringComparison.Ordinal)).ToList();
-
-    private void Step()
-    {
-        Session_ME.gI().update();
-        finger.Idle(1);
-    }
-
-    private void Ticks(Func<bool> done, string what)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (sw.ElapsedMilliseconds > Wait.WaitMs)
-                throw new TimeoutException("waited for " + what + "; the server saw: " + string.Join(" | ", city.Sent().TakeLast(12)));
-            Step();
-            Thread.Sleep(1);
-        }
-    }
 
     /// <summary>The client's clock a second on, and one tick, that many times: the countdowns take a second a tick.</summary>
     private void Seconds(int n)

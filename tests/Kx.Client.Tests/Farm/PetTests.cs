@@ -14,12 +14,7 @@ public sealed class PetTests
     private static ClientBoot Map(int w = 40, int h = 20, params (int c, int r)[] blocked)
     {
         var boot = ClientBoot.Started();
-        LoadMap.w = 24;
-        LoadMap.wMap = (short)w;
-        LoadMap.Hmap = (short)h;
-        LoadMap.type = Enumerable.Repeat(LoadMap.T_EMPTY, w * h).ToArray();
-        foreach (var (c, r) in blocked)
-            LoadMap.type[c + r * w] = LoadMap.T_OBJECT;
+        OpenField.Lay(w, h, LoadMap.T_OBJECT, blocked);
         LoadMap.playerLists = new MyVector();
         PartSheets.Sheet(Sheet);
         PartSheets.Animated(SheetPet, 10, Sheet, -4, -30);

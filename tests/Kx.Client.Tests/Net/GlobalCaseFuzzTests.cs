@@ -43,8 +43,7 @@ public sealed class GlobalCaseFuzzTests
         }, iter: 300, threads: 1);
 
         // Every failure was logged by its command, with no payload value in the line.
-        Assert.All(boot.Platform.Log.At("error").Where(l => l.StartsWith("message not handled", StringComparison.Ordinal)),
-            l => Assert.StartsWith("message not handled, command " + number + " at offset ", l));
+        EachFailureNames(boot, number);
     }
 
     [Theory]

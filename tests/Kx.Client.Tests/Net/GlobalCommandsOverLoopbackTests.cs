@@ -6,12 +6,8 @@ namespace Kx.Tests.Net;
 
 /// <summary>The local server's script sends of the global commands, received by a logged-in client over loopback.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class GlobalCommandsOverLoopbackTests : IDisposable
+public sealed class GlobalCommandsOverLoopbackTests : OnLocalServer
 {
-    private readonly ClientOnServer client = ClientOnServer.Open();
-
-    public void Dispose() => client.Dispose();
-
     private static string Items<T>(MyVector v, Func<T, string> show) =>
         string.Join("; ", Enumerable.Range(0, v.size()).Select(i => show((T)v.elementAt(i)!)));
 

@@ -5,20 +5,8 @@ namespace Kx.Tests.Net;
 
 /// <summary>Every global request as the local server receives it, byte for byte.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class GlobalRequestTests : IDisposable
+public sealed class GlobalRequestTests : KeyedClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new();
-    private readonly ServerConnection c;
-
-    public GlobalRequestTests() => c = Loopback.ConnectKeyed(server, new RecordingHandler());
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
-
     private static GlobalService G => GlobalService.gI();
 
     public static TheoryData<string, Action, sbyte, string> Requests => new()

@@ -5,12 +5,8 @@ namespace Kx.Tests.Net;
 
 /// <summary>What the login screen's login puts on the wire after the key, byte for byte.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class IdentificationTests : IDisposable
+public sealed class IdentificationTests : OwnClientOnServer
 {
-    private ClientOnServer? client;
-
-    public void Dispose() => client?.Dispose();
-
     // SET_PROVIDER for a canvas of 1280 x 655 in the HD layout: provider 0, 10000, "uni", 10000,
     // the width and height, true, the layout byte 1 and the version "2.5.8".
     private const string Provider1280x655 =

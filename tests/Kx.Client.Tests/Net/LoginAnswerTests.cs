@@ -6,12 +6,8 @@ namespace Kx.Tests.Net;
 
 /// <summary>The server's answers on the login road, sent by the local server and handled by the client.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class LoginAnswerTests : IDisposable
+public sealed class LoginAnswerTests : OwnClientOnServer
 {
-    private ClientOnServer? client;
-
-    public void Dispose() => client?.Dispose();
-
     private ClientOnServer Open(Action<ClientBoot>? before = null) => client = ClientOnServer.Open(before);
 
     /// <summary>A record with every field and something in every list.</summary>

@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
-using System.Text.RegularExpressions;
 using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.Tests.Support;
@@ -19,20 +17,14 @@ public sealed class LoginRoadEndToEndTests : IDisposable
     private readonly ClientBoot boot = ClientBoot.Started();
     private AccountStore? store;
     private GameServer? server;
-    private Process? console;
+    private ConsoleServer? console;
 
     public void Dispose()
     {
         Session_ME.gI().close();
         server?.Dispose();
         store?.Dispose();
-        if (console != null)
-        {
-            if (!console.HasExited)
-                console.Kill();
-            console.WaitForExit(5000);
-            console.Dispose();
-        }
+        console?.Dispose();
         file.Dispose();
     }
 
@@ -40,29 +32,13 @@ public sealed class LoginRoadEndToEndTests : IDisposable
     {
         store = new AccountStore(file.Path, AccountFile.QuickIterations);
         server = new GameServer(store, 0, serverLog.Enqueue);
-        UseServer(server.Host, server.Port);
+        LoginScreen.UseLocal(server.Host, server.Port);
         return server;
     }
 
-    private static void UseServer(string host, int port)
-    {
-        GameMidlet.IP = [[[host]]];
-        GameMidlet.PORT = [[[port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.selected = 1;
-    }
-
-    /// <summary>The login chooser with the given entry highlighted, then the server list's login.</summary>
-    private static void LogInFromTheChooser(int entry, string user = "", string password = "")
-    {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.tfUser.setText(user);
-        login.tfPass.setText(password);
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = (sbyte)entry;
-        ServerListScr.login();
-    }
+    /// <summary>The login chooser with the given entry highlighted and the fields typed (empty unless given), then the server list's login.</summary>
+    private static void LogInFromTheChooser(int entry, string user = "", string password = "") =>
+        LoginScreen.FromTheChooser(entry, user, password);
 
     private static void WaitForTheCity() =>
         Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
@@ -127,65 +103,20 @@ public sealed class LoginRoadEndToEndTests : IDisposable
     [Fact]
     public void ConsoleServer_ServesAGuestGame_AndKeepsTheGuestInItsAccountFile()
     {
-        var lines = new BlockingCollection<string>();
-        console = StartConsole(lines, file.Path);
-        var port = WaitForPort(lines);
-        UseServer("127.0.0.1", port);
+        console = new ConsoleServer(file.Path);
+        var port = console.WaitForPort(between: () => Session_ME.gI().update());
+        LoginScreen.UseLocal("127.0.0.1", port);
 
         LogInFromTheChooser(entry: 0);
         WaitForTheCity();
 
         var guest = LoginScr.gI().nameVir;
         Assert.Matches("^kx[0-9]{8}$", guest);
-        WaitForLine(lines, l => l.Contains("logged in " + guest) && l.Contains("guest"));
+        console.WaitForLine(l => l.Contains("logged in " + guest) && l.Contains("guest"), "the guest's login", between: () => Session_ME.gI().update());
         Session_ME.gI().close();
-        console.Kill();
-        console.WaitForExit(5000);
+        console.Stop();
 
         using var kept = new AccountStore(file.Path, AccountFile.QuickIterations);
         Assert.True(kept.Find(guest)!.IsGuest);
-    }
-
-    /// <summary>The console program next to the tests, on a free port with the given account file.</summary>
-    private static Process StartConsole(BlockingCollection<string> lines, string db)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Kx.LocalServer.dll");
-        var p = new Process
-        {
-            StartInfo = new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { dll, "0", "--http", "0", "--db", db },
-                RedirectStandardOutput = true,
-                RedirectStandardInput = true,
-                UseShellExecute = false,
-            },
-        };
-        p.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data != null)
-                lines.Add(e.Data);
-        };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.StandardInput.Close();
-        return p;
-    }
-
-    private static int WaitForPort(BlockingCollection<string> lines)
-    {
-        var line = WaitForLine(lines, l => l.StartsWith("local game server listening on ", StringComparison.Ordinal));
-        return int.Parse(Regex.Match(line, @"127\.0\.0\.1:(\d+)").Groups[1].Value);
-    }
-
-    private static string WaitForLine(BlockingCollection<string> lines, Func<string, bool> match)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < 30_000)
-        {
-            if (lines.TryTake(out var line, 100) && match(line))
-                return line;
-            Session_ME.gI().update();
-        }
-        throw new TimeoutException("the console server did not print the line");
     }
 }

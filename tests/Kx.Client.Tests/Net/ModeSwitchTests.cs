@@ -5,17 +5,12 @@ namespace Kx.Tests.Net;
 
 /// <summary>The server's mode switch −1 to a logged-in client: the handler it installs and the join requests that follow.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class ModeSwitchTests : IDisposable
+public sealed class ModeSwitchTests : OnLocalServer
 {
     private static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(100);
 
-    private readonly ClientOnServer client;
-    private readonly ServerConnection c;
-
     public ModeSwitchTests()
     {
-        client = ClientOnServer.Open();
-        c = client.Connection;
         new ProbeScreen(new Journal()).switchToMe();
         GameMidlet.kolvex.IDDB = 0x0102;
         GameMidlet.kolvex.gender = 1;
@@ -23,8 +18,6 @@ public sealed class ModeSwitchTests : IDisposable
         LoadMap.yJoinCasino = 2;
         KolvexMsgHandler.onHandler();
     }
-
-    public void Dispose() => client.Dispose();
 
     // The join position of the park join 50, after its room and board.
     private const string At = " 00 01 00 02";

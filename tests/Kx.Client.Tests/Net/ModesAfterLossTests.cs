@@ -10,15 +10,15 @@ namespace Kx.Tests.Net;
 /// mode's screen of the last session is gone; the mode entered again draws every picture it drew before.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ModesAfterLossTests : IDisposable
+public sealed class ModesAfterLossTests : InLocalCity
 {
-    private readonly LocalCity city = LocalCity.Start(ModeEntries.Options);
-
     private readonly ModeEntries entries;
 
-    public ModesAfterLossTests() => entries = new ModeEntries(city);
-
-    public void Dispose() => city.Dispose();
+    public ModesAfterLossTests()
+        : base(ModeEntries.Options)
+    {
+        entries = new ModeEntries(city);
+    }
 
     public enum Mode
     {

@@ -8,25 +8,17 @@ namespace Kx.Tests.Net;
 /// logged-in client, and what the player's answers send back.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ServerPromptTests : IDisposable
+public sealed class ServerPromptTests : OnLocalServer
 {
     private static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(100);
 
-    private readonly ClientOnServer client;
-    private readonly ServerConnection c;
     private readonly ProbeScreen screen = new(new Journal());
 
     public ServerPromptTests()
     {
-        client = ClientOnServer.Open();
-        c = client.Connection;
         screen.switchToMe();
         KolvexMsgHandler.onHandler();
     }
-
-    public void Dispose() => client.Dispose();
-
-    private ClientBoot Boot => client.Boot;
 
     private void Deliver(Action<ServerConnection> send) => client.Deliver(send);
 
@@ -103,7 +95,7 @@ public sealed class ServerPromptTests : IDisposable
         Assert.Equal("Nâng cấp với 100 xu?", Canvas.msgdlg.str);
         Assert.Equal(T.yes, Canvas.msgdlg.left!.caption);
         Assert.NotNull(Canvas.msgdlg.right);
-        DialogKeys.Press(Boot, DialogKeys.Left);
+        DialogKeys.Press(boot, DialogKeys.Left);
 
         c.Expect(command, 1);
         Assert.True(Canvas.msgdlg.isWaiting);
@@ -115,7 +107,7 @@ public sealed class ServerPromptTests : IDisposable
     public void UpgradeQuestion_Closed_SendsNothing(sbyte command)
     {
         Deliver(s => s.Send(command, Payload.New().I8(0).Str("?")));
-        DialogKeys.Press(Boot, DialogKeys.Right);
+        DialogKeys.Press(boot, DialogKeys.Right);
         Assert.Null(Canvas.currentDialog);
         c.ExpectSilence(Quiet);
     }
@@ -129,7 +121,7 @@ public sealed class ServerPromptTests : IDisposable
         Deliver(s => s.Send(command, Payload.New().I8(index).Str("Đã nâng cấp.")));
         Assert.Null(Canvas.msgdlg.left);
         Assert.Equal(T.OK, Canvas.msgdlg.center!.caption);
-        DialogKeys.Press(Boot, DialogKeys.Centre);
+        DialogKeys.Press(boot, DialogKeys.Centre);
         Assert.Null(Canvas.currentDialog);
         c.ExpectSilence(Quiet);
     }
@@ -145,17 +137,17 @@ public sealed class ServerPromptTests : IDisposable
         Assert.Equal("Có bản mới.\n127.0.0.1", Canvas.msgdlg.str);
         Assert.Equal((T.OK, T.close), (Canvas.msgdlg.left!.caption, Canvas.msgdlg.right!.caption));
         Assert.True(GlobalLogicHandler.isNewVersion);
-        DialogKeys.Press(Boot, DialogKeys.Left);
-        Assert.Equal([url], Boot.Platform.Device.OpenedUrls);
+        DialogKeys.Press(boot, DialogKeys.Left);
+        Assert.Equal([url], boot.Platform.Device.OpenedUrls);
     }
 
     [Fact]
     public void UpdateOffer_Closed_OpensNothing_AndKeepsTheOfferFlag()
     {
         Deliver(s => s.SendUpdateOffer("Có bản mới.", "https://localhost/update"));
-        DialogKeys.Press(Boot, DialogKeys.Right);
+        DialogKeys.Press(boot, DialogKeys.Right);
         Assert.Null(Canvas.currentDialog);
-        Assert.Empty(Boot.Platform.Device.OpenedUrls);
+        Assert.Empty(boot.Platform.Device.OpenedUrls);
         Assert.True(GlobalLogicHandler.isNewVersion);
         c.ExpectSilence(Quiet);
     }
@@ -173,9 +165,9 @@ public sealed class ServerPromptTests : IDisposable
 
         Assert.Equal("Có bản mới.\n" + GlobalLogicHandler.LINK_NOT_OPENED_VI, Canvas.msgdlg.str);
         Assert.Null(Canvas.msgdlg.left);
-        DialogKeys.Press(Boot, DialogKeys.Centre);
+        DialogKeys.Press(boot, DialogKeys.Centre);
         Assert.Null(Canvas.currentDialog);
-        Assert.Empty(Boot.Platform.Device.OpenedUrls);
+        Assert.Empty(boot.Platform.Device.OpenedUrls);
         Assert.True(GlobalLogicHandler.isNewVersion);
         if (url.Length > 0)
             Assert.DoesNotContain(client.Log, l => l.Contains(url));
@@ -190,11 +182,11 @@ public sealed class ServerPromptTests : IDisposable
 
         Assert.Equal("Nạp 10.000 xu?\n" + T.sendTo + "8785: KX NAP 123", Canvas.msgdlg.str);
         Assert.Equal(T.yes, Canvas.msgdlg.left!.caption);
-        DialogKeys.Press(Boot, DialogKeys.Left);
+        DialogKeys.Press(boot, DialogKeys.Left);
 
         Assert.Equal(T.canNotSendMsg, Canvas.msgdlg.str);
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
-        DialogKeys.Press(Boot, DialogKeys.Centre);
+        DialogKeys.Press(boot, DialogKeys.Centre);
         Assert.Null(Canvas.currentDialog);
         c.ExpectSilence(Quiet);
     }
@@ -278,7 +270,7 @@ public sealed class ServerPromptTests : IDisposable
     {
         Deliver(s => s.SendMoneyError("Không đủ tiền.", leave));
         Assert.Equal("Không đủ tiền.", Canvas.msgdlg.str);
-        DialogKeys.Press(Boot, DialogKeys.Centre);
+        DialogKeys.Press(boot, DialogKeys.Centre);
 
         Assert.Null(Canvas.currentDialog);
         if (leave)
@@ -294,7 +286,7 @@ public sealed class ServerPromptTests : IDisposable
     public void MoneyError_WithoutItsFlag_IsANotice()
     {
         Deliver(s => s.Send(Commands.SET_MONEY_ERROR, Payload.New().Str("Lỗi.")));
-        DialogKeys.Press(Boot, DialogKeys.Centre);
+        DialogKeys.Press(boot, DialogKeys.Centre);
         Assert.Same(screen, Canvas.currentMyScreen);
         Assert.True(Session_ME.gI().connected);
     }

@@ -8,23 +8,12 @@ namespace Kx.Tests.Places;
 /// through the headless host, and the close box; joins reach the local server over loopback.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class AreaListTests : IDisposable
+public sealed class AreaListTests : KeyedClient
 {
-    private readonly ClientBoot boot = WalkPlace.Boot("..........", "..........", "..........");
-    private readonly LocalGameServer server = new(0);
-    private readonly ServerConnection c;
-
-    public AreaListTests()
+    public AreaListTests() : base(WalkPlace.Boot("..........", "..........", ".........."))
     {
-        c = Loopback.ConnectKeyed(server, new RecordingHandler());
         MapScr.gI().switchToMe();
         MapScr.roomID = 13;
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
     }
 
     private static ParkListSrc Open(int n, Func<int, int>? status = null)

@@ -7,17 +7,13 @@ namespace Kx.Tests.Places;
 /// the same area, walks, chats and goes, and the client's map follows every step.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class CityAreaOverLoopbackTests : IDisposable
+public sealed class CityAreaOverLoopbackTests : InLocalCity
 {
-    private readonly LocalCity local = LocalCity.Start();
-
-    public void Dispose() => local.Dispose();
-
     [Fact]
     public void AnotherPlayer_IsSeenArriving_Walking_Chatting_AndLeaving()
     {
-        int me = local.IntoPlace();
-        var other = local.Guest();
+        int me = city.IntoPlace();
+        var other = city.Guest();
         int otherId = other.Id;
 
         other.Client.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));
@@ -36,14 +32,14 @@ public sealed class CityAreaOverLoopbackTests : IDisposable
         Wait.Pump(() => k.isLeave, "the other player to leave");
 
         Assert.NotEqual(me, otherId);
-        Assert.DoesNotContain(local.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled", StringComparison.Ordinal));
+        Assert.DoesNotContain(city.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled", StringComparison.Ordinal));
     }
 
     [Fact]
     public void OwnMoveAndChat_ComeBackFromTheArea_AndReachTheOtherPlayer()
     {
-        int me = local.IntoPlace();
-        var other = local.Guest();
+        int me = city.IntoPlace();
+        var other = city.Guest();
         other.Client.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));
         other.Client.WaitFor(50);
 

@@ -9,37 +9,33 @@ namespace Kx.Tests.Places;
 /// it past its capacity of 20, and are seen by the client walking and chatting; a later <c>crowd N</c> sets the count.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class CityCrowdOverLoopbackTests : IDisposable
+public sealed class CityCrowdOverLoopbackTests : InLocalCity
 {
-    private readonly LocalCity local = LocalCity.Start();
-
-    public void Dispose() => local.Dispose();
-
     private static List<Kolvex> Crowd() => Enumerable.Range(0, LoadMap.playerLists.size())
         .Select(i => LoadMap.playerLists.elementAt(i)).OfType<Kolvex>().Where(k => k.IDDB >= CityCrowd.FirstId).ToList();
 
     [Fact]
     public void Crowd50_Puts50WalkersInThePlayersArea_WalkingAndChatting()
     {
-        local.IntoPlace(LocalCity.CitySquare, 0);
-        Assert.Equal(CityAreas.AreaCapacity, local.Server.City.Capacity);
-        int before = local.Server.City.CountIn(LocalCity.CitySquare, 0);
+        city.IntoPlace(LocalCity.CitySquare, 0);
+        Assert.Equal(CityAreas.AreaCapacity, city.Server.City.Capacity);
+        int before = city.Server.City.CountIn(LocalCity.CitySquare, 0);
 
-        var (count, told) = local.Server.Crowd.SetAtPlayers(50);
+        var (count, told) = city.Server.Crowd.SetAtPlayers(50);
 
         Assert.Equal(50, count);
         Assert.Contains("area 0 of place 9", told);
-        Assert.Equal(before + 50, local.Server.City.CountIn(LocalCity.CitySquare, 0));
-        Assert.True(local.Server.City.Capacity >= before + 50);
+        Assert.Equal(before + 50, city.Server.City.CountIn(LocalCity.CitySquare, 0));
+        Assert.True(city.Server.City.Capacity >= before + 50);
         Wait.Pump(() => Crowd().Count == 50, "the 50 walkers to arrive in the client's area");
 
         // One step walks most of them and has a quarter say their lines.
-        local.Server.Crowd.Step();
+        city.Server.Crowd.Step();
         Wait.Pump(() => Crowd().Count(k => k.chat?.chats is [_, ..]) >= 50 / 4, "a quarter of the crowd to speak");
         Wait.Pump(() => Crowd().Count(k => !k.ableShow) >= 50 / 2, "the walkers to show on their first move");
-        Assert.DoesNotContain(local.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled", StringComparison.Ordinal));
+        Assert.DoesNotContain(city.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled", StringComparison.Ordinal));
 
-        Assert.Equal(50, local.Server.Crowd.SetAtPlayers(0).Count);
+        Assert.Equal(50, city.Server.Crowd.SetAtPlayers(0).Count);
         Wait.Pump(() => Crowd().All(k => k.isLeave), "the crowd to leave");
     }
 
@@ -50,14 +46,14 @@ public sealed class CityCrowdOverLoopbackTests : IDisposable
     [InlineData(20, 20, 0)]
     public void ASecondCrowd_SetsTheCountOfThePlayersArea(int first, int then, int moved)
     {
-        local.IntoPlace(LocalCity.CitySquare, 0);
-        local.Server.Crowd.SetAtPlayers(first);
+        city.IntoPlace(LocalCity.CitySquare, 0);
+        city.Server.Crowd.SetAtPlayers(first);
         Wait.Pump(() => Crowd().Count == first, "the first crowd to arrive");
         var firstIds = Crowd().Select(k => k.IDDB).ToHashSet();
 
-        Assert.Equal(moved, local.Server.Crowd.SetAtPlayers(then).Count);
+        Assert.Equal(moved, city.Server.Crowd.SetAtPlayers(then).Count);
 
-        Assert.Equal(then, local.Server.Crowd.CountIn(LocalCity.CitySquare, 0));
+        Assert.Equal(then, city.Server.Crowd.CountIn(LocalCity.CitySquare, 0));
         Wait.Pump(() => Crowd().Count(k => !k.isLeave) == then, "the crowd of " + then + " in the client's area");
         // Those of the first crowd who stay are the first to have come.
         var staying = Crowd().Where(k => !k.isLeave).Select(k => k.IDDB).Where(firstIds.Contains).Order();

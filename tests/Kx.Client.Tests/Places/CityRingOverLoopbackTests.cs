@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
-using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.Tests.Support;
 
@@ -12,55 +10,29 @@ namespace Kx.Tests.Places;
 /// bar comes back from the area as a bubble over the own character.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class CityRingOverLoopbackTests : IDisposable
+public sealed class CityRingOverLoopbackTests : InLocalCity
 {
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
     public CityRingOverLoopbackTests()
+        : base(new() { Prepare = s => s.PlaceStanders() })
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, serverLog.Enqueue);
-        server.PlaceStanders();
-        GameMidlet.IP = [[[server.Host]]];
-        GameMidlet.PORT = [[[server.Port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.selected = 1;
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
     }
 
     private void IntoTheSquare()
     {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
-        GlobalService.gI().getHandler(9);
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park handler to be installed");
+        city.LogInAsGuest();
+        city.EnterMode<ParkMsgHandler>(LocalCity.ParkMode);
         ParkService.doJoinPark(CityStanders.Place, CityStanders.Area);
         Wait.Pump(() => CityStanders.Default.All(s => LoadMap.getKolvex(s.Id) != null), "the standing characters to be on the map");
         MapScr.gI().switchToMe();
         for (int i = 0; i < 100 && GameMidlet.kolvex.ableShow; i++)
-            boot.Host.Frames(1);
+            city.Boot.Host.Frames(1);
     }
 
     [Fact]
     public void ATapBesideTheTwoPlayers_PickingOne_AndAddingAFriend_SendsMinus21_ThenAChatLineComesBackAsTheOwnBubble()
     {
         IntoTheSquare();
-        var finger = new TickPointer(boot);
+        var finger = new TickPointer(city.Boot);
         var (tuan, mai) = (CityStanders.Default[0], CityStanders.Default[1]);
         var me = GameMidlet.kolvex;
         me.x = (tuan.X + mai.X) / 2 - 30;
@@ -94,7 +66,7 @@ public sealed class CityRingOverLoopbackTests : IDisposable
         var (fx, fy) = ring.EntryPoint(2);
         finger.Tap(fx, fy);
         finger.Idle(6);
-        var rings = Assert.Single(server.Rings);
+        var rings = Assert.Single(city.Server.Rings);
         Wait.Pump(() => rings.Requests.Any(r => r.Command == -21), "the friend request to reach the server");
         var request = rings.Requests.Single(r => r.Command == -21);
         Assert.Equal(picked.IDDB, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(request.Payload));

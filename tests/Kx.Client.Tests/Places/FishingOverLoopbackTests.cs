@@ -11,109 +11,99 @@ namespace Kx.Tests.Places;
 /// bite answered on the pad and the fish kept, and a spin of the wheel whose prizes the account file keeps.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class FishingOverLoopbackTests : IDisposable
+public sealed class FishingOverLoopbackTests : InLocalCity
 {
-    private readonly LocalCity local = LocalCity.Start(new LocalCity.Options
+    public FishingOverLoopbackTests()
+        : base(new LocalCity.Options
+        {
+            Prepare = s => s.StartFisher(TimeSpan.FromMilliseconds(150)),
+        })
     {
-        Prepare = s => s.StartFisher(TimeSpan.FromMilliseconds(150)),
-    });
-
-    public void Dispose() => local.Dispose();
+    }
 
     [Fact]
     public void TheCheckPointsList_ShowsTheParksTwentyAreas_AndATapJoinsArea2()
     {
-        int me = local.IntoPlace(place: 1, area: 0);
+        int me = city.IntoPlace(place: 1, area: 0);
         Canvas.startWaitDlg();
         ParkService.gI().doRequestBoardList(MapScr.roomID);
-        local.FramesUntil(() => Canvas.currentMyScreen is ParkListSrc, "the area list");
+        city.FramesUntil(() => Canvas.currentMyScreen is ParkListSrc, "the area list");
         var list = ParkListSrc.gI();
         Assert.Equal(CityAreas.ParkAreas, list.listBoard.Length);
         Assert.Equal(CityAreas.StatusSome, list.listBoard[0]);
 
         var cam = Canvas.cameraList;
-        local.Boot.Host.Tap(cam.x + list.w * 2 + list.w / 2, cam.y + list.w / 2);
+        city.Boot.Host.Tap(cam.x + list.w * 2 + list.w / 2, cam.y + list.w / 2);
 
-        local.FramesUntil(() => local.Server.City.Ids(1, 2).Contains(me), "the join of area 2");
-        local.FramesUntil(() => Canvas.currentDialog == null && Canvas.currentMyScreen == MapScr.gI(), "the place of area 2");
+        city.FramesUntil(() => city.Server.City.Ids(1, 2).Contains(me), "the join of area 2");
+        city.FramesUntil(() => Canvas.currentDialog == null && Canvas.currentMyScreen == MapScr.gI(), "the place of area 2");
     }
 
     [Fact]
     public void ASeatACastAndABiteAnswered_KeepTheFish_BesideTheScriptedFishersLine()
     {
-        int me = local.IntoPlace(place: FishingGround.GroundOne, area: 0, afterLogin: () =>
+        // The seat faces the water on its right, and the character lowers itself onto it.
+        int me = new ModeEntries(city).FishingSeat(sitting: () =>
         {
-            var a = local.Server.Roads.Single().Account!;
-            local.Store.SetCharacter(a.Id, a.Gender is 1 or 2 ? a.Gender : 1, [.. a.WornParts, GameServer.FishingRod]);
+            Assert.Equal(Base.RIGHT, GameMidlet.kolvex.direct);
+            Assert.Equal(Fish.POSE_LOWERED, GameMidlet.kolvex.action);
         });
-        local.FramesUntil(() => FishingScr.getFish(FishingGround.FisherId) != null, "the scripted fisher's line");
-
-        // The seat in column 9 of the seat row has pond water on its right; the fisher sits in column 1.
-        int sx = 9 * LoadMap.w + LoadMap.w / 2, sy = 2 * LoadMap.w + LoadMap.w / 2;
-        local.FramesUntil(() => LoadMap.getTypeMap(sx, sy) == LoadMap.T_FISHING_CHAIR, "the fishing ground's seats");
         var own = GameMidlet.kolvex;
-        own.setPos(sx, sy + LoadMap.w);
-        own.task = 0;
-        own.action = Base.STAND;
-        FishingScr.gI().doSat(sx, sy);
-        Assert.Equal(Base.RIGHT, own.direct);
-        Assert.Equal(Fish.POSE_LOWERED, own.action);
-        local.FramesUntil(() => Canvas.currentMyScreen == FishingScr.gI() && Canvas.currentDialog == null, "the seat to be accepted");
 
         FishingScr.gI().perform(FishingScr.gI().center);
         var line = FishingScr.gI();
-        local.FramesUntil(() => line.fish.kol == own && line.fish.isCanCau, "the cast and a bite", 60_000);
-        var keys = local.Server.Fishing.KeysOf(me)!;
+        city.FramesUntil(() => line.fish.kol == own && line.fish.isCanCau, "the cast and a bite", 60_000);
+        var keys = city.Server.Fishing.KeysOf(me)!;
         Assert.Equal(keys.Count, line.imgArrow.Length);
         Assert.All(line.imgArrow, Assert.NotNull);
 
-        var finger = new TickPointer(local.Boot);
+        var finger = new TickPointer(city.Boot);
         foreach (int k in keys)
         {
             var (dx, dy) = k switch { 1 => (-80, 0), 2 => (0, -80), 3 => (80, 0), _ => (0, 80) };
             finger.Press(line.xKeyArr + dx, line.yKeyArr + dy);
             finger.Release(line.xKeyArr + dx, line.yKeyArr + dy);
         }
-        local.FramesUntil(() => line.right == line.cmdXong, "the catch");
+        city.FramesUntil(() => line.right == line.cmdXong, "the catch");
         short fish = (short)line.fish.idFish;
         Assert.Contains(fish, FishingGround.FishParts);
 
         line.perform(line.right);
-        local.FramesUntil(() => line.center == line.cmdQuanCau && Canvas.currentDialog == null, "the catch collected");
-        var wardrobe = local.Server.Wardrobes.Single();
+        city.FramesUntil(() => line.center == line.cmdQuanCau && Canvas.currentDialog == null, "the catch collected");
+        var wardrobe = city.Server.Wardrobes.Single();
         Assert.Contains(fish, wardrobe.Owned()!.Container.Select(p => p.PartId));
-        Assert.Equal(1, local.Server.PlayStore.Fishing(me).Fish);
+        Assert.Equal(1, city.Server.PlayStore.Fishing(me).Fish);
     }
 
     [Fact]
     public void ASpinOfTheWheel_IsPaidFromThePurse_AndItsPrizesAreKept()
     {
-        int me = local.IntoPlace(afterLogin: () => ShopCatalogue.Install());
-        local.FramesUntil(() => KolvexData.listAd != null && KolvexData.listAd.size() > 0, "the square's advert");
+        int me = city.IntoPlace(afterLogin: () => ShopCatalogue.Install());
+        city.FramesUntil(() => KolvexData.listAd != null && KolvexData.listAd.size() > 0, "the square's advert");
         var ad = (ObjAd)KolvexData.listAd!.elementAt(0)!;
         Assert.Equal(LuckyWheel.WheelShop, ad.typeShop);
         // The advert came before the square was built, so its cell offers it to a walk that ends there.
         Assert.Equal(LoadMap.T_AD, LoadMap.type![LuckyWheel.AdvertColumn + LuckyWheel.AdvertRow * LoadMap.wMap]);
-        int coinsBefore = local.Store.Find(me)!.Coins;
+        int coinsBefore = city.Store.Find(me)!.Coins;
 
         new LoadMap.IActionAd(ad).perform();
-        local.FramesUntil(() => Canvas.currentMyScreen == PopupShop.me && Canvas.currentDialog == null, "the wheel's shop");
+        city.FramesUntil(() => Canvas.currentMyScreen == PopupShop.me && Canvas.currentDialog == null, "the wheel's shop");
         new MapScr.IActionDial(LuckyWheel.Ticket).perform();
         var wheel = DialLuckyScr.gI();
         Assert.Same(wheel, Canvas.currentMyScreen);
         wheel.degreeKim = 150;
         wheel.commandActionPointer(DialLuckyScr.CMD_DIAL, 0);
-        local.FramesUntil(() => wheel.isPaint && wheel.center == wheel.cmdClose, "the spin to end with its prizes", 60_000);
+        city.FramesUntil(() => wheel.isPaint && wheel.center == wheel.cmdClose, "the spin to end with its prizes", 60_000);
 
         var prizes = Enumerable.Range(0, wheel.listGift.size()).Select(i => (Gift)wheel.listGift.elementAt(i)!).ToList();
         Assert.Equal(3, prizes.Count);
         int won = prizes.Where(g => g.type == Gift.COINS).Sum(g => g.xu);
         int gold = prizes.Where(g => g.type == Gift.GOLD).Sum(g => g.luong);
-        var account = local.Store.Find(me)!;
+        var account = city.Store.Find(me)!;
         Assert.Equal(coinsBefore - 100 + won, account.Coins);
         Assert.Equal(gold, account.Gold);
         var part = prizes.Single(g => g.type == Gift.PART);
-        Assert.Contains(part.idPart, local.Server.Wardrobes.Single().Owned()!.Container.Select(p => p.PartId));
+        Assert.Contains(part.idPart, city.Server.Wardrobes.Single().Owned()!.Container.Select(p => p.PartId));
 
         wheel.perform(wheel.center);
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);

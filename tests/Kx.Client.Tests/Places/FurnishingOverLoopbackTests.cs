@@ -11,36 +11,29 @@ namespace Kx.Tests.Places;
 /// the house, the locked chest and the basket as they were left.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class FurnishingOverLoopbackTests : IDisposable
+public sealed class FurnishingOverLoopbackTests : InLocalCity
 {
     private const int Stool = 20, Picture = 25;
 
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
-    {
-        Prepare = s =>
+    public FurnishingOverLoopbackTests()
+        : base(new LocalCity.Options
         {
-            s.Tour = false;
-            s.Houses.VisitorComes = false;
-        },
-    });
-
-    public void Dispose() => city.Dispose();
+            Prepare = s =>
+            {
+                s.Tour = false;
+                s.Houses.VisitorComes = false;
+            },
+        })
+    {
+    }
 
     private HouseScr House => HouseScr.gI();
 
     /// <summary>Logs in (the same guest again after the first time), takes the road of houses and enters the own house.</summary>
     private int Home()
     {
-        city.LogInAsGuest();
-        int me = GameMidlet.kolvex.IDDB;
-        // The catalogue's sync answers go to the city's handler, so the mode changes once the furniture types are in.
-        city.FramesUntil(() => KolvexData.listMapItemType.size() > 0, "the catalogue's furniture types");
-        city.EnterMode<HomeMsgHandler>(LoadMap.CLIENT_HOUSE);
-        city.FramesUntil(() => MapScr.roomID == LoadMap.T_ROAD_HOUSE && Canvas.currentMyScreen == MapScr.gI() && HouseScr.me?.imgTileMap?.img != null
-            && Canvas.currentDialog == null, "the road of houses");
-        House.commandActionPointer(HouseScr.CMD_GO_HOME, 0);
-        Settled(() => Canvas.currentMyScreen == House && House.idHouse == me, "the own house");
-        return me;
+        new ModeEntries(city).OwnHouse();
+        return GameMidlet.kolvex.IDDB;
     }
 
     /// <summary>Frames until the condition holds with no dialog up.</summary>

@@ -11,11 +11,12 @@ namespace Kx.Tests.Places;
 /// tiles cover the canvas from top to bottom, so no black band stands above it.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class HouseFillTests : IDisposable
+public sealed class HouseFillTests : InLocalCity
 {
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => s.Tour = false });
-
-    public void Dispose() => city.Dispose();
+    public HouseFillTests()
+        : base(new LocalCity.Options { Prepare = s => s.Tour = false })
+    {
+    }
 
     private int Rests() => city.Boot.Log.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
 
@@ -24,11 +25,8 @@ public sealed class HouseFillTests : IDisposable
     [InlineData(CityStanders.LinhId, 3)]
     public void AScriptedFriendsHouse_AtRest_CoversTheCanvasWithItsTiles(int owner, int type)
     {
-        city.LogInAsGuest();
-        city.EnterMode<HomeMsgHandler>(LoadMap.CLIENT_HOUSE);
+        new ModeEntries(city).RoadOfHouses();
         var house = HouseScr.gI();
-        city.FramesUntil(() => MapScr.roomID == LoadMap.T_ROAD_HOUSE && Canvas.currentMyScreen == MapScr.gI() && house.imgTileMap?.img != null
-            && Canvas.currentDialog == null, "the road of houses with its tile set");
         house.doJoinFriendHome(type);
         city.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI() && ListScr.gI().isJoinH, "the friends behind the door");
         var behind = Enumerable.Range(0, ListScr.tempList!.size()).Select(i => ((Kolvex)ListScr.tempList.elementAt(i)!).IDDB).ToList();

@@ -12,36 +12,29 @@ namespace Kx.Tests.Places;
 /// wrong one, each scripted friend's house with its own furniture, an accepted invitation, and a later login that asks no strip again.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class HouseOverLoopbackTests : IDisposable
+public sealed class HouseOverLoopbackTests : InLocalCity
 {
     private const int Partner = CityPartner.DefaultId;
 
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options
-    {
-        Prepare = s =>
+    public HouseOverLoopbackTests()
+        : base(new LocalCity.Options
         {
-            s.Tour = false;
-            s.Houses.VisitorStep = TimeSpan.FromMilliseconds(150);
-            s.Houses.VisitorStay = TimeSpan.FromMinutes(5);
-        },
-    });
-
-    public void Dispose() => city.Dispose();
+            Prepare = s =>
+            {
+                s.Tour = false;
+                s.Houses.VisitorStep = TimeSpan.FromMilliseconds(150);
+                s.Houses.VisitorStay = TimeSpan.FromMinutes(5);
+            },
+        })
+    {
+    }
 
     private HouseScr House => HouseScr.gI();
 
     private int StripsSent => city.ServerLog.Count(l => l.Contains("-73: the tile strip"));
 
     /// <summary>Logs in and switches to the house mode: the road of houses shows with its tile set and no wait.</summary>
-    private int IntoTheRoad()
-    {
-        city.LogInAsGuest();
-        int me = GameMidlet.kolvex.IDDB;
-        city.EnterMode<HomeMsgHandler>(LoadMap.CLIENT_HOUSE);
-        city.FramesUntil(() => MapScr.roomID == LoadMap.T_ROAD_HOUSE && Canvas.currentMyScreen == MapScr.gI() && HouseScr.me?.imgTileMap?.img != null
-            && Canvas.currentDialog == null, "the road of houses with its tile set");
-        return me;
-    }
+    private int IntoTheRoad() => new ModeEntries(city).RoadOfHouses();
 
     private void IntoTheHouseOf(int owner) =>
         city.FramesUntil(() => Canvas.currentMyScreen == House && House.idHouse == owner && Canvas.currentDialog == null, "the house of " + owner);

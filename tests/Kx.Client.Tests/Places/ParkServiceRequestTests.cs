@@ -5,20 +5,8 @@ namespace Kx.Tests.Places;
 
 /// <summary>Every map-area request as the local server receives it, byte for byte.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class ParkServiceRequestTests : IDisposable
+public sealed class ParkServiceRequestTests : KeyedClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new(0);
-    private readonly ServerConnection c;
-
-    public ParkServiceRequestTests() => c = Loopback.ConnectKeyed(server, new RecordingHandler());
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
-
     private static ParkService Park => ParkService.gI();
 
     public static TheoryData<string, Action, sbyte, byte[]> Requests => new()
@@ -53,14 +41,8 @@ public sealed class ParkServiceRequestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Requests))]
-    public void EachRequest_ReachesTheServerWithItsPayload(string name, Action request, sbyte command, byte[] payload)
-    {
-        request();
-
-        var f = c.ReadFrame();
-        Assert.True(f.Command == command, name + ": got " + f);
-        Assert.Equal(payload, f.Payload);
-    }
+    public void EachRequest_ReachesTheServerWithItsPayload(string name, Action request, sbyte command, byte[] payload) =>
+        Sends(name, request, command, payload);
 
     [Fact]
     public void JoinOnAFreshProcess_SendsTheJoinPointZeroZero_AndShowsTheWait()

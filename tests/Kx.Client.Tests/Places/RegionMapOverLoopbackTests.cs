@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using Kx.LocalServer;
-using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.Tests.Support;
 
@@ -12,32 +10,13 @@ namespace Kx.Tests.Places;
 /// area; closing the map goes back to the place it was opened from, and with none asks whether to leave the game.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class RegionMapOverLoopbackTests : IDisposable
+public sealed class RegionMapOverLoopbackTests : InLocalCity
 {
     private const int Bound = 30000;
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> serverLog = new();
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
     public RegionMapOverLoopbackTests()
+        : base(new() { Prepare = s => s.Tour = false })
     {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, serverLog.Enqueue) { Tour = false };
-        GameMidlet.IP = [[[server.Host]]];
-        GameMidlet.PORT = [[[server.Port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.selected = 1;
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
     }
 
     /// <summary>The places of the region map: the first four the client also carries maps of, the last two only the server knows.</summary>
@@ -48,30 +27,30 @@ public sealed class RegionMapOverLoopbackTests : IDisposable
     public void TappingAPlacesMarker_BuildsThePlaceFromTheServersGrid_AndJoinsItsAreaWithTheOthersThere(int place)
     {
         var other = new CityMember(1000900 + place, "Nam " + place, CityStanders.Parts);
-        server.City.Join(other, place, 0, 200, 120);
+        city.Server.City.Join(other, place, 0, 200, 120);
         var mini = OnTheRegionMap();
 
         TapMarker(mini, place);
 
         int me = GameMidlet.kolvex.IDDB;
-        Wait.Pump(() => server.City.Ids(place, 0).Contains(me) && LoadMap.getKolvex(other.Id) != null, "the client to join place " + place, Bound);
+        Wait.Pump(() => city.Server.City.Ids(place, 0).Contains(me) && LoadMap.getKolvex(other.Id) != null, "the client to join place " + place, Bound);
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
         Assert.Equal(place, LoadMap.TYPEMAP);
         Assert.Equal(place, MapScr.roomID);
         Assert.Equal(CityPlaces.Widths[place], LoadMap.wMap);
         Assert.Equal(CityPlaces.Rows, LoadMap.Hmap);
-        Assert.Contains(serverLog, l => l.Contains("place " + place + " of region map", StringComparison.Ordinal));
-        Assert.DoesNotContain(serverLog, l => l.Contains("not on it", StringComparison.Ordinal));
+        Assert.Contains(city.ServerLog, l => l.Contains("place " + place + " of region map", StringComparison.Ordinal));
+        Assert.DoesNotContain(city.ServerLog, l => l.Contains("not on it", StringComparison.Ordinal));
 
         // The place is painted with the other player's name over him.
-        boot.Host.Frames(3);
-        Assert.Contains(boot.Platform.Recorder.Labels, l => l.Text == other.Name);
+        city.Boot.Host.Frames(3);
+        Assert.Contains(city.Boot.Platform.Recorder.Labels, l => l.Text == other.Name);
     }
 
     [Fact]
     public void ClosingTheRegionMap_OpenedFromAPlace_GoesBackToThatPlace_AndOpenedWithNoPlace_AsksToLeaveTheGame()
     {
-        server.City.Join(new CityMember(1000913, "Nam", CityStanders.Parts), 13, 0, 200, 120);
+        city.Server.City.Join(new CityMember(1000913, "Nam", CityStanders.Parts), 13, 0, 200, 120);
         var mini = OnTheRegionMap();
         mini.close();
         Assert.Same(mini, Canvas.currentMyScreen);
@@ -81,7 +60,7 @@ public sealed class RegionMapOverLoopbackTests : IDisposable
 
         TapMarker(mini, 13);
         int me = GameMidlet.kolvex.IDDB;
-        Wait.Pump(() => server.City.Ids(13, 0).Contains(me) && LoadMap.getKolvex(1000913) != null && Canvas.currentMyScreen == MapScr.gI(),
+        Wait.Pump(() => city.Server.City.Ids(13, 0).Contains(me) && LoadMap.getKolvex(1000913) != null && Canvas.currentMyScreen == MapScr.gI(),
             "the client to join the park", Bound);
 
         // The ticket counter's way to the region map, from inside the park.
@@ -92,30 +71,30 @@ public sealed class RegionMapOverLoopbackTests : IDisposable
 
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
         Assert.Equal(13, LoadMap.TYPEMAP);
-        Assert.Contains(me, server.City.Ids(13, 0));
+        Assert.Contains(me, city.Server.City.Ids(13, 0));
     }
 
     [Fact]
     public void TheRegionMapAskedForFromThePackagedMapsRegion_IsDrawnInItsOwnTiles_NotThePackagedPicture()
     {
-        server.Tour = true;
+        city.Server.Tour = true;
         // The registration offer has been shown in this process already, so it does not cover the map.
         MiniMap.iRequestReg = 1;
         LogInWithACharacter();
         var mini = MiniMap.gI();
         Wait.Pump(() => Canvas.currentMyScreen == mini && MiniMap.isCityMap, "the packaged mini-map", Bound);
-        boot.Host.Frames(2);
-        Assert.Contains(boot.Platform.Recorder.Textures, t => t.Texture == "hd/minimap");
+        city.Boot.Host.Frames(2);
+        Assert.Contains(city.Boot.Platform.Recorder.Textures, t => t.Texture == "hd/minimap");
 
         TapMarkerAt(mini, MapScr.REGION_CITY_MAP);
         Wait.Pump(() => Canvas.currentMyScreen == mini && !MiniMap.isCityMap, "the server's region map", Bound);
-        boot.Host.Frames(2);
+        city.Boot.Host.Frames(2);
 
         Assert.Null(MiniMap.imgCreateMap);
-        Assert.DoesNotContain(boot.Platform.Recorder.Textures, t => t.Texture == "hd/minimap");
+        Assert.DoesNotContain(city.Boot.Platform.Recorder.Textures, t => t.Texture == "hd/minimap");
         TapMarker(mini, 23);
         int me = GameMidlet.kolvex.IDDB;
-        Wait.Pump(() => server.City.Ids(23, 0).Contains(me) && LoadMap.TYPEMAP == 23, "the client to join the shopping street", Bound);
+        Wait.Pump(() => city.Server.City.Ids(23, 0).Contains(me) && LoadMap.TYPEMAP == 23, "the client to join the shopping street", Bound);
     }
 
     /// <summary>Logs a guest in with the tour off and gives it a character; the server's region map opens.</summary>
@@ -130,12 +109,7 @@ public sealed class RegionMapOverLoopbackTests : IDisposable
     /// <summary>Logs a guest in; past character creation, the character is taken as made and the city joined.</summary>
     private void LogInWithACharacter()
     {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
-        Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed", Bound);
+        city.LogInAsGuest();
         Wait.Pump(() => Canvas.currentMyScreen == RegisterScr.gI(), "character creation", Bound);
         // The guest is new, so character creation opened; the character is taken as made.
         GameMidlet.kolvex.gender = 1;
@@ -157,7 +131,7 @@ public sealed class RegionMapOverLoopbackTests : IDisposable
     private void TapMarkerAt(MiniMap mini, int index)
     {
         var m = (PositionMap)mini.listPos.elementAt(index)!;
-        var finger = new TickPointer(boot);
+        var finger = new TickPointer(city.Boot);
         // The camera eases to the selected marker first; the tap aims at where the marker then stands.
         for (int i = 0; i < 200 && (MiniMap.cmx != MiniMap.cmtoX || MiniMap.cmy != MiniMap.cmtoY); i++)
             finger.Idle(1);

@@ -11,23 +11,20 @@ namespace Kx.Tests.Screens;
 /// server keeps for its own notices refused at registration.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class FriendsChatOverLoopbackTests : IDisposable
+public sealed class FriendsChatOverLoopbackTests : InLocalCity
 {
-    private readonly LocalCity local = LocalCity.Start();
     private readonly TickPointer finger;
 
-    public FriendsChatOverLoopbackTests() => finger = new TickPointer(local.Boot);
-
-    public void Dispose() => local.Dispose();
+    public FriendsChatOverLoopbackTests() => finger = new TickPointer(city.Boot);
 
     private static MessageScr Chat => MessageScr.gI();
 
-    private int SentCount(string what) => local.Sent().Count(l => l.StartsWith(what, StringComparison.Ordinal));
+    private int SentCount(string what) => city.Sent().Count(l => l.StartsWith(what, StringComparison.Ordinal));
 
     /// <summary>Into the city square, on its screen.</summary>
     private void IntoTheSquare()
     {
-        local.IntoPlace();
+        city.IntoPlace();
         MapScr.gI().switchToMe();
     }
 
@@ -40,7 +37,7 @@ public sealed class FriendsChatOverLoopbackTests : IDisposable
         int row = Enumerable.Range(0, menu.list.size()).Single(i => ((Command)menu.list.elementAt(i)!).caption == T.friend);
         finger.Tap(menu.x + menu.w / 2, menu.y + Canvas.countTab + row * menu.hCell + menu.hCell / 2);
         Assert.Null(Canvas.menuMain);
-        local.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI() && ListScr.tempList!.size() > 0, "the friend list");
+        city.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI() && ListScr.tempList!.size() > 0, "the friend list");
     }
 
     private static string Names() =>
@@ -80,7 +77,7 @@ public sealed class FriendsChatOverLoopbackTests : IDisposable
         ListScr.setFriendList(false);
         Assert.Same(scr, Canvas.currentMyScreen);
         Assert.Equal("Mai, Tuấn, Linh", Names());
-        local.Boot.Host.Frames(5);
+        city.Boot.Host.Frames(5);
         Assert.Equal(1, SentCount("frame -18"));
     }
 
@@ -94,20 +91,20 @@ public sealed class FriendsChatOverLoopbackTests : IDisposable
 
         Chat.tfChat.setText("xin chao");
         Chat.center!.perform();
-        local.FramesUntil(() => Chat.chatPlayer.text.size() == 2, "Mai's answer");
+        city.FramesUntil(() => Chat.chatPlayer.text.size() == 2, "Mai's answer");
         Assert.Equal(["xin chao", PrivateChat.MaiAnswers[0]], Lines(Chat.chatPlayer));
         Assert.Equal([true, false], Own(Chat.chatPlayer));
         Assert.Equal("", Chat.tfChat.getText());
 
         MessageScr.isNewMsg = false;
-        Assert.Equal(1, local.Server.PartnerWrites("Bạn còn ở đó không?"));
-        local.FramesUntil(() => Chat.chatPlayer.text.size() == 3, "Mai's own line");
+        Assert.Equal(1, city.Server.PartnerWrites("Bạn còn ở đó không?"));
+        city.FramesUntil(() => Chat.chatPlayer.text.size() == 3, "Mai's own line");
         Assert.Equal("Bạn còn ở đó không?", Lines(Chat.chatPlayer)[2]);
         Assert.True(MessageScr.isNewMsg);
         Assert.Single(Enumerable.Range(0, Chat.listPlayer.size()), i => ((ElementPlayer)Chat.listPlayer.elementAt(i)!).IDPlayer == CityPartner.DefaultId);
 
-        Assert.Contains(local.Sent(), l => l.StartsWith("CHAT_TO private line of ", StringComparison.Ordinal));
-        Assert.DoesNotContain(local.ServerLog, l => l.Contains("xin chao", StringComparison.Ordinal));
+        Assert.Contains(city.Sent(), l => l.StartsWith("CHAT_TO private line of ", StringComparison.Ordinal));
+        Assert.DoesNotContain(city.ServerLog, l => l.Contains("xin chao", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -117,11 +114,11 @@ public sealed class FriendsChatOverLoopbackTests : IDisposable
         TapRow(0);
         Chat.tfChat.setText("hack xin chao");
         Chat.center!.perform();
-        local.FramesUntil(() => Chat.listPlayer.size() == 2, "the server's thanks");
+        city.FramesUntil(() => Chat.listPlayer.size() == 2, "the server's thanks");
 
         var admin = (ElementPlayer)Chat.listPlayer.elementAt(1)!;
         Assert.Equal((PrivateChat.AdminId, PrivateChat.AdminName, PrivateChat.ReportThanks), (admin.IDPlayer, admin.name, Lines(admin).Single()));
-        Assert.Equal([new PrivateChat.Report(GameMidlet.kolvex.IDDB, CityPartner.DefaultId, "hack xin chao ")], local.Server.Chat.Reports);
+        Assert.Equal([new PrivateChat.Report(GameMidlet.kolvex.IDDB, CityPartner.DefaultId, "hack xin chao ")], city.Server.Chat.Reports);
         Assert.Empty(Lines((ElementPlayer)Chat.listPlayer.elementAt(0)!));
         Assert.Equal(0, SentCount("CHAT_TO"));
     }
@@ -133,14 +130,14 @@ public sealed class FriendsChatOverLoopbackTests : IDisposable
         var choice = new GlobalLogicHandler.IActionMenuOption(ServerMenus.PeopleChoice, ServerMenus.Npc.Id, ServerMenus.MainMenu);
         Assert.Equal(ServerMenus.PeopleListId, choice.key);
         choice.perform();
-        local.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI(), "her people list");
+        city.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI(), "her people list");
         Assert.Equal((ListScr.FOCUS_PLAYERS, ServerMenus.PeopleTitle, "Tuấn, Linh, Mai"), (ListScr.gI().focus, ListScr.gI().name, Names()));
         Assert.NotNull(ListScr.hList.get(ServerMenus.PeopleListId));
 
         ListScr.gI().closeTabAll();
         choice.perform();
         Assert.Same(ListScr.gI(), Canvas.currentMyScreen);
-        local.Boot.Host.Frames(5);
+        city.Boot.Host.Frames(5);
         Assert.Equal(1, SentCount("frame -59"));
     }
 
@@ -149,7 +146,7 @@ public sealed class FriendsChatOverLoopbackTests : IDisposable
     {
         IntoTheSquare();
         new GlobalLogicHandler.IActionMenuOption(ServerMenus.RankingChoice, ServerMenus.Npc.Id, ServerMenus.MainMenu).perform();
-        local.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI(), "the ranking");
+        city.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI(), "the ranking");
         var scr = ListScr.gI();
         Assert.Equal((ListScr.FOCUS_TEXT, ServerMenus.RankingTitle, 5), (scr.focus, scr.name, ListScr.tempList!.size()));
         Assert.Null(ListScr.hList.get(ServerMenus.RankingListId));
@@ -161,19 +158,19 @@ public sealed class FriendsChatOverLoopbackTests : IDisposable
         Assert.Equal((1, "Xem thành tích"), (menu.list.size(), entry.caption));
         entry.perform();
 
-        local.FramesUntil(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str.StartsWith("Bà Tư: 2. Tuấn", StringComparison.Ordinal),
+        city.FramesUntil(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str.StartsWith("Bà Tư: 2. Tuấn", StringComparison.Ordinal),
             "her answer");
         Assert.Equal(ServerMenus.ListAnswer(ServerMenus.RankingListNumber, 1, 1), Canvas.msgdlg.str);
-        Assert.Contains(local.ServerLog, l => l.Contains("list " + ServerMenus.RankingListNumber + ", page 0, row 1, entry 1", StringComparison.Ordinal)
+        Assert.Contains(city.ServerLog, l => l.Contains("list " + ServerMenus.RankingListNumber + ", page 0, row 1, entry 1", StringComparison.Ordinal)
             && !l.Contains("refused", StringComparison.Ordinal));
     }
 
     [Fact]
     public void AdminWithABlank_IsRefusedAsAName_AndTheGuestStaysAGuest()
     {
-        local.IntoPlace();
+        city.IntoPlace();
         var me = GameMidlet.kolvex.IDDB;
-        local.FramesUntil(() => MiniMap.actionReg != null, "the offer to register");
+        city.FramesUntil(() => MiniMap.actionReg != null, "the offer to register");
         MiniMap.actionReg!.perform();
         Canvas.msgdlg.left!.perform();
         var face = Assert.IsType<InputFace>(Canvas.currentFace);
@@ -182,9 +179,9 @@ public sealed class FriendsChatOverLoopbackTests : IDisposable
         face.list[2].setText("mk-123");
         face.center!.perform();
 
-        local.FramesUntil(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerTexts.ReservedName, "the refusal");
-        Assert.True(local.Store.Find(me)!.IsGuest);
-        Assert.Null(local.Store.Find("admin"));
+        city.FramesUntil(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerTexts.ReservedName, "the refusal");
+        Assert.True(city.Store.Find(me)!.IsGuest);
+        Assert.Null(city.Store.Find("admin"));
     }
 
     private static List<string> Lines(ElementPlayer e) =>

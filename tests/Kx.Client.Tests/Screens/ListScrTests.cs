@@ -9,18 +9,14 @@ namespace Kx.Tests.Screens;
 /// house visits, the row taps and menus with what they send, the close button and the look.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ListScrTests : IDisposable
+public sealed class ListScrTests : OnLocalServer
 {
     private static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(150);
 
-    private readonly ClientOnServer client;
-    private readonly ServerConnection c;
     private readonly TickPointer finger;
 
     public ListScrTests()
     {
-        client = ClientOnServer.Open();
-        c = client.Connection;
         finger = new TickPointer(client.Boot);
         MapScr.gI().switchToMe();
         SettleNewsBand();
@@ -37,8 +33,6 @@ public sealed class ListScrTests : IDisposable
         }
         while (Canvas.countTab != last);
     }
-
-    public void Dispose() => client.Dispose();
 
     private static int Hd => KxMain.hd;
 

@@ -8,23 +8,17 @@ namespace Kx.Tests.Screens;
 /// what a sent line sends (and the reported one does not), and the touch on the inbox.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class MessageScrTests : IDisposable
+public sealed class MessageScrTests : OnLocalServer
 {
     private static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(150);
 
-    private readonly ClientOnServer client;
-    private readonly ServerConnection c;
     private readonly TickPointer finger;
 
     public MessageScrTests()
     {
-        client = ClientOnServer.Open();
-        c = client.Connection;
         finger = new TickPointer(client.Boot);
         MapScr.gI().switchToMe();
     }
-
-    public void Dispose() => client.Dispose();
 
     private static int Hd => KxMain.hd;
 

@@ -6,13 +6,9 @@ namespace Kx.Tests.Screens;
 
 /// <summary>Character creation on the small catalogue: the lists per gender, the outfit arrows, the random first outfit, and the creation request with its answers.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class RegisterScrTests : IDisposable
+public sealed class RegisterScrTests : OwnClientOnServer
 {
     private ClientBoot boot = null!;
-    private ClientOnServer? client;
-
-    public void Dispose() => client?.Dispose();
-
     private RegisterScr Opened(sbyte male = RegisterScr.FEMALE, int seed = 1)
     {
         boot ??= ClientBoot.Started();

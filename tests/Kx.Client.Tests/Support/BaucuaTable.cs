@@ -10,7 +10,7 @@ namespace Kx.Tests.Support;
 /// bank (seat 0, the other in seat 1) or watches (not seated; a stranger in seat 1). Seats 2 to 4 hold
 /// <see cref="Lan"/>, <see cref="Minh"/> and <see cref="Hoa"/>. The game's messages are fed to the handler directly.
 /// </summary>
-public sealed class BaucuaTable : IDisposable
+public sealed class BaucuaTable : SeatedTable
 {
     public enum Role { Bettor, Bank, Watcher }
 
@@ -19,19 +19,13 @@ public sealed class BaucuaTable : IDisposable
 
     public static readonly byte[] TableBytes = [(byte)Room, (byte)Board];
 
-    public ClientBoot Boot { get; } = ClientBoot.Started();
-    public LocalGameServer Host { get; } = new();
-    public ServerConnection Server { get; }
     public BCBoardScr Scr { get; }
 
     public BaucuaTable(Role role = Role.Bettor)
+        : base(Me)
     {
-        Server = Loopback.ConnectKeyed(Host, new RecordingHandler());
-        GameMidlet.kolvex.IDDB = Me;
-        GameMidlet.kolvex.setName("toi");
         BaucuaMsgHandler.onHandler();
         Scr = BCBoardScr.gI();
-        var seats = new MyVector();
         int owner = role == Role.Bank ? Me : Bank;
         (int, string)[] order = role switch
         {
@@ -39,25 +33,8 @@ public sealed class BaucuaTable : IDisposable
             Role.Watcher => [(Bank, "Tư"), (Stranger, "Ba")],
             _ => [(Bank, "Tư"), (Me, "")],
         };
-        foreach (var (id, name) in order.Concat([(Lan, "Lan"), (Minh, "Minh"), (Hoa, "Hoa")]))
-        {
-            if (id == Me)
-            {
-                seats.addElement(GameMidlet.kolvex);
-                continue;
-            }
-            var k = new Kolvex { IDDB = id };
-            k.setName(name);
-            seats.addElement(k);
-        }
-        Scr.setPlayers(Room, Board, owner, 100, seats);
+        Scr.setPlayers(Room, Board, owner, 100, Seats(order.Concat([(Lan, "Lan"), (Minh, "Minh"), (Hoa, "Hoa")])));
         Scr.switchToMe();
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        Host.Dispose();
     }
 
     public static void Deliver(sbyte command, byte[] payload) =>

@@ -128,6 +128,14 @@ public static class DialogKeys
 {
     public const int Left = 0, Centre = 1, Right = 2;
 
+    /// <summary>Taps a soft key where the dialog or screen placed it (position as the keys' constants) and runs two frames.</summary>
+    public static void Tap(ClientBoot boot, Command key, int position)
+    {
+        var (x, y) = FrameProbes.KeyOf(key, position);
+        boot.Host.Tap(x, y, 3);
+        boot.Host.Frames(2);
+    }
+
     /// <summary>Taps the dialog's soft key and runs the frames in which it fires.</summary>
     public static void Press(ClientBoot boot, int key)
     {

@@ -8,6 +8,14 @@ public sealed class Journal
     public void Add(string call) => Calls.Add(call);
 
     public void Clear() => Calls.Clear();
+
+    /// <summary>A probe's paint: the call noted by the probe's name, and one 10 by 10 rectangle of its colour.</summary>
+    public void Painted(string probe, int colour, MyGraphics g)
+    {
+        Add(probe + ".paint");
+        g.setColor(colour);
+        g.fillRect(0, 0, 10, 10);
+    }
 }
 
 /// <summary>A screen that writes every frame call into a journal and paints one rectangle of its colour.</summary>
@@ -77,12 +85,7 @@ public sealed class ProbeFace : Face
 
     public override void keyPress(int keyCode) => Keys.Add(keyCode);
 
-    public override void paint(MyGraphics g)
-    {
-        journal.Add("face.paint");
-        g.setColor(0x030303);
-        g.fillRect(0, 0, 10, 10);
-    }
+    public override void paint(MyGraphics g) => journal.Painted("face", 0x030303, g);
 }
 
 public sealed class ProbeDialog : Dialog
@@ -101,12 +104,7 @@ public sealed class ProbeDialog : Dialog
 
     public override void commandTab(int index) => Tabs.Add(index);
 
-    public override void paint(MyGraphics g)
-    {
-        journal.Add("dialog.paint");
-        g.setColor(0x040404);
-        g.fillRect(0, 0, 10, 10);
-    }
+    public override void paint(MyGraphics g) => journal.Painted("dialog", 0x040404, g);
 }
 
 public sealed class ProbeMenu : MenuMain
@@ -126,12 +124,7 @@ public sealed class ProbeMenu : MenuMain
 
     public override void update() => journal.Add("menu.update");
 
-    public override void paint(MyGraphics g)
-    {
-        journal.Add("menu.paint");
-        g.setColor(0x050505);
-        g.fillRect(0, 0, 10, 10);
-    }
+    public override void paint(MyGraphics g) => journal.Painted("menu", 0x050505, g);
 }
 
 public sealed class ProbeEffect : Effect
@@ -142,12 +135,7 @@ public sealed class ProbeEffect : Effect
 
     public override void update() => journal.Add("effect.update");
 
-    public override void paint(MyGraphics g)
-    {
-        journal.Add("effect.paint");
-        g.setColor(0x020202);
-        g.fillRect(0, 0, 10, 10);
-    }
+    public override void paint(MyGraphics g) => journal.Painted("effect", 0x020202, g);
 }
 
 /// <summary>An action that counts its runs and notes whether a dialog was up when it ran.</summary>

@@ -8,29 +8,21 @@ namespace Kx.Tests.Support;
 /// (<see cref="Other"/>, "Tư") owns seat 0 and the player (<see cref="Me"/>) sits in seat 1. The game's messages
 /// are fed to the handler directly.
 /// </summary>
-public sealed class GemTable : IDisposable
+public sealed class GemTable : SeatedTable
 {
     public const int Me = 500, Other = 8, Stranger = 11;
     public const sbyte Room = 1, Board = 2;
 
-    public ClientBoot Boot { get; } = ClientBoot.Started();
-    public LocalGameServer Host { get; } = new();
-    public ServerConnection Server { get; }
     public DiamondScr Scr { get; }
     public Kolvex Opponent { get; }
 
     public GemTable()
+        : base(Me)
     {
-        Server = Loopback.ConnectKeyed(Host, new RecordingHandler());
-        GameMidlet.kolvex.IDDB = Me;
-        GameMidlet.kolvex.setName("toi");
         DiamondMessageHandler.onHandler();
         Scr = DiamondScr.gI();
-        Opponent = new Kolvex { IDDB = Other };
-        Opponent.setName("Tư");
-        var seats = new MyVector();
-        seats.addElement(Opponent);
-        seats.addElement(GameMidlet.kolvex);
+        var seats = Seats([(Other, "Tư"), (Me, "")]);
+        Opponent = (Kolvex)seats.elementAt(0)!;
         Scr.setPlayers(Room, Board, Other, 100, seats);
         Scr.switchToMe();
         foreach (var (icon, w, h) in Icons)
@@ -50,12 +42,6 @@ public sealed class GemTable : IDisposable
 
     /// <summary>A catalogue picture the client has not received.</summary>
     public static void Without(short icon) => KolvexData.listImgIcon.remove(KolvexData.IdKey(icon));
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        Host.Dispose();
-    }
 
     public static void Deliver(sbyte command, byte[] payload) =>
         DiamondMessageHandler.instance.onMessage(new Message(command, ArrayCast.cast(payload)));

@@ -60,10 +60,7 @@ public sealed class LocalCity : IDisposable
         else
         {
             boot = ClientBoot.Started();
-            GameMidlet.IP = [[[Server.Host]]];
-            GameMidlet.PORT = [[[Server.Port]]];
-            GameMidlet.nameSV = [[["Local", "Local city"]]];
-            ServerListScr.selected = 1;
+            LoginScreen.UseLocal(Server.Host, Server.Port);
         }
     }
 
@@ -104,11 +101,7 @@ public sealed class LocalCity : IDisposable
     /// <summary>Logs the client in as a new guest through the chooser's first entry, up to the city's handler.</summary>
     public void LogInAsGuest()
     {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
+        LoginScreen.FromTheChooser();
         Wait.Pump(() => GlobalMessageHandler.gI().miniGameMessageHandler is KolvexMsgHandler, "the city handler to be installed");
     }
 

@@ -43,6 +43,34 @@ public static class LoginScreen
         ServerListScr.index = 0;
     }
 
+    /// <summary>The server table holding one local server, chosen as the server list leaves it, so the login reaches it.</summary>
+    public static void UseLocal(string host, int port)
+    {
+        GameMidlet.IP = [[[host]]];
+        GameMidlet.PORT = [[[port]]];
+        GameMidlet.nameSV = [[["Local", "Local city"]]];
+        ServerListScr.indexSV = 0;
+        ServerListScr.index = 0;
+        ServerListScr.selected = 1;
+    }
+
+    /// <summary>
+    /// Logs in through the chooser's entry (the first, a new guest, unless told), with the user and password typed
+    /// when given, as the chooser's tap does; what the server answers is for the caller to wait for.
+    /// </summary>
+    public static void FromTheChooser(int entry = 0, string? user = null, string? password = null)
+    {
+        var login = LoginScr.gI();
+        login.switchToMe();
+        if (user != null)
+            login.tfUser.setText(user);
+        if (password != null)
+            login.tfPass.setText(password);
+        login.listStrNew = login.chooserEntries();
+        login.indexNewGame = (sbyte)entry;
+        ServerListScr.login();
+    }
+
     /// <summary>Chooses the yes of the open question, as a tap on it does: the dialog closes, then the command runs.</summary>
     public static void AnswerYes()
     {

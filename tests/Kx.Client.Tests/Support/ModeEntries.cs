@@ -42,15 +42,26 @@ public sealed class ModeEntries(LocalCity city)
         city.FramesUntil(() => LoadMap.playerLists.contains(GameMidlet.kolvex) && Canvas.load == -1, "place " + place + " laid out");
     }
 
-    /// <summary>Logs in, takes the road of houses and enters the own house.</summary>
-    public HouseScr OwnHouse()
+    /// <summary>
+    /// Logs in and switches to the house mode (once the catalogue's furniture types are in, when asked: the sync's
+    /// answers go to the city's handler): the road of houses shows with its tile set and no dialog. The own id.
+    /// </summary>
+    public int RoadOfHouses(bool afterTheCatalogue = false)
     {
         city.LogInAsGuest();
         int me = GameMidlet.kolvex.IDDB;
-        city.FramesUntil(() => KolvexData.listMapItemType.size() > 0, "the catalogue's furniture types");
+        if (afterTheCatalogue)
+            city.FramesUntil(() => KolvexData.listMapItemType.size() > 0, "the catalogue's furniture types");
         city.EnterMode<HomeMsgHandler>(LoadMap.CLIENT_HOUSE);
         city.FramesUntil(() => MapScr.roomID == LoadMap.T_ROAD_HOUSE && Canvas.currentMyScreen == MapScr.gI() && HouseScr.me?.imgTileMap?.img != null
-            && Canvas.currentDialog == null, "the road of houses");
+            && Canvas.currentDialog == null, "the road of houses with its tile set");
+        return me;
+    }
+
+    /// <summary>Logs in, takes the road of houses and enters the own house.</summary>
+    public HouseScr OwnHouse()
+    {
+        int me = RoadOfHouses(afterTheCatalogue: true);
         var house = HouseScr.gI();
         house.commandActionPointer(HouseScr.CMD_GO_HOME, 0);
         city.FramesUntil(() => Canvas.currentMyScreen == house && house.idHouse == me && Canvas.currentDialog == null, "the own house");
@@ -79,8 +90,12 @@ public sealed class ModeEntries(LocalCity city)
         CasinoDoors.ToTheScriptedTable(city, door, game, () => Canvas.currentMyScreen is BoardScr);
     }
 
-    /// <summary>A seat at fishing ground 1, beside the scripted fisher's line, with the rod worn.</summary>
-    public void FishingSeat()
+    /// <summary>
+    /// A seat at fishing ground 1, beside the scripted fisher's line (the seat in column 9 of the seat row, with pond
+    /// water on its right), with the rod worn; <paramref name="sitting"/> runs as the client sits down, before the
+    /// server's answer. The own id.
+    /// </summary>
+    public int FishingSeat(Action? sitting = null)
     {
         Into(FishingGround.GroundOne, afterLogin: () =>
         {
@@ -95,7 +110,9 @@ public sealed class ModeEntries(LocalCity city)
         own.task = 0;
         own.action = Base.STAND;
         FishingScr.gI().doSat(sx, sy);
+        sitting?.Invoke();
         city.FramesUntil(() => Canvas.currentMyScreen == FishingScr.gI() && Canvas.currentDialog == null, "the seat to be accepted");
+        return own.IDDB;
     }
 
     /// <summary>The square's advert opens the wheel's shop, whose ticket opens the wheel.</summary>

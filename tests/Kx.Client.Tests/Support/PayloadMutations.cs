@@ -36,6 +36,14 @@ public static class PayloadMutations
         }
     }
 
+    /// <summary>The error lines of payloads a handler did not handle, in order.</summary>
+    public static List<string> NotHandled(ClientBoot boot) =>
+        boot.Platform.Log.At("error").Where(l => l.StartsWith("message not handled", StringComparison.Ordinal)).ToList();
+
+    /// <summary>Every payload not handled was logged by this command, at an offset, with no payload value in the line.</summary>
+    public static void EachFailureNames(ClientBoot boot, int command) =>
+        Assert.All(NotHandled(boot), l => Assert.StartsWith("message not handled, command " + command + " at offset ", l));
+
     /// <summary>No dialog, or one the player can answer or that times out on its own.</summary>
     public static bool Answerable() => Canvas.currentDialog switch
     {

@@ -7,44 +7,26 @@ namespace Kx.Tests.Support;
 /// handler installed, connected over loopback so that what the table sends reaches the server's copy
 /// (<see cref="Server"/>). The handler's messages go to <see cref="Calls"/>, one line per table operation.
 /// </summary>
-public sealed class PhomTable : IDisposable
+public sealed class PhomTable : SeatedTable
 {
     public const int Me = 500, Right = 9, Top = 8, Left = 7;
     public const sbyte Room = 1, Board = 2;
 
     public static readonly byte[] TableBytes = [(byte)Room, (byte)Board];
 
-    public ClientBoot Boot { get; } = ClientBoot.Started();
-    public LocalGameServer Host { get; } = new();
-    public ServerConnection Server { get; }
     public PBoardScr Scr { get; }
     public RecordingPhomTable Calls { get; } = new();
 
     public PhomTable()
+        : base(Me)
     {
-        Server = Loopback.ConnectKeyed(Host, new RecordingHandler());
-        GameMidlet.kolvex.IDDB = Me;
-        GameMidlet.kolvex.setName("toi");
         PhomMsgHandler.onHandler();
         Scr = (PBoardScr)PhomMsgHandler.Screen;
-        var seats = new MyVector();
-        seats.addElement(GameMidlet.kolvex);
-        foreach (var (id, name) in new[] { (Right, "Hoa"), (Top, "Minh"), (Left, "Lan") })
-        {
-            var k = new Kolvex { IDDB = id };
-            k.setName(name);
-            seats.addElement(k);
-        }
-        Scr.setPlayers(Room, Board, Me, 100, seats);
+        Scr.setPlayers(Room, Board, Me, 100, Seats([(Me, ""), (Right, "Hoa"), (Top, "Minh"), (Left, "Lan")]));
         PhomMsgHandler.gI().target = Calls;
     }
 
-    public void Dispose()
-    {
-        PhomMsgHandler.gI().target = null;
-        Session_ME.gI().close();
-        Host.Dispose();
-    }
+    protected override void BeforeClose() => PhomMsgHandler.gI().target = null;
 
     public static void Deliver(sbyte command, byte[] payload) =>
         PhomMsgHandler.gI().onMessage(new Message(command, ArrayCast.cast(payload)));

@@ -8,7 +8,7 @@ namespace Kx.Tests.Support;
 /// game handler installed and the table screen current, connected over loopback so that what the table sends
 /// reaches the server's copy (<see cref="Server"/>). The game's messages are fed to the handler directly.
 /// </summary>
-public sealed class TienLenTable : IDisposable
+public sealed class TienLenTable : SeatedTable
 {
     public const int Me = 500, Left = 7, Top = 8, Right = 9;
     public const sbyte Room = 1, Board = 2;
@@ -19,36 +19,17 @@ public sealed class TienLenTable : IDisposable
     /// <summary>A hand out of order, holding the three of spades (id 0).</summary>
     public static readonly sbyte[] Hand = [40, 3, 0, 51, 17, 4, 5, 22, 33, 34, 9, 46, 28];
 
-    public ClientBoot Boot { get; } = ClientBoot.Started();
-    public LocalGameServer Host { get; } = new();
-    public ServerConnection Server { get; }
     public TLBoardScr Scr { get; }
 
     public TienLenTable()
+        : base(Me)
     {
-        Server = Loopback.ConnectKeyed(Host, new RecordingHandler());
-        GameMidlet.kolvex.IDDB = Me;
-        GameMidlet.kolvex.setName("toi");
         TienLenMsgHandler.onHandler();
         Scr = TLBoardScr.gI();
-        var seats = new MyVector();
-        seats.addElement(GameMidlet.kolvex);
-        foreach (var (id, name) in new[] { (Right, "Hoa"), (Top, "Minh"), (Left, "Lan") })
-        {
-            var k = new Kolvex { IDDB = id };
-            k.setName(name);
-            seats.addElement(k);
-        }
-        Scr.setPlayers(Room, Board, Me, 100, seats);
+        Scr.setPlayers(Room, Board, Me, 100, Seats([(Me, ""), (Right, "Hoa"), (Top, "Minh"), (Left, "Lan")]));
         TLBoardScr.isFirstMatch = true;
         Scr.switchToMe();
         Scr.setMode(false);
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        Host.Dispose();
     }
 
     public static void Deliver(sbyte command, byte[] payload) =>

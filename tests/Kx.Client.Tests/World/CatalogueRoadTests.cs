@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
@@ -24,7 +23,7 @@ public sealed class CatalogueRoadTests : IDisposable
     private readonly List<IDisposable> owned = new();
     private AccountStore? store;
     private ClientBoot? boot;
-    private Process? console;
+    private ConsoleServer? console;
 
     public void Dispose()
     {
@@ -32,13 +31,7 @@ public sealed class CatalogueRoadTests : IDisposable
         for (int i = owned.Count - 1; i >= 0; i--)
             owned[i].Dispose();
         store?.Dispose();
-        if (console != null)
-        {
-            if (!console.HasExited)
-                console.Kill();
-            console.WaitForExit(5000);
-            console.Dispose();
-        }
+        console?.Dispose();
         file.Dispose();
     }
 
@@ -73,7 +66,7 @@ public sealed class CatalogueRoadTests : IDisposable
         });
         var server = new LocalGameServer();
         owned.Add(server);
-        UseServer(server.Host, server.Port);
+        LoginScreen.UseLocal(server.Host, server.Port);
         return Connect(server, catalogue, user, password);
     }
 
@@ -83,7 +76,7 @@ public sealed class CatalogueRoadTests : IDisposable
     /// </summary>
     private Served Connect(LocalGameServer server, Catalogue catalogue, string user, string password, params sbyte[] held)
     {
-        LogInFromTheChooser(user, password);
+        LoginScreen.FromTheChooser(user: user, password: password);
         Served? served = null;
         var serving = Task.Run(() =>
         {
@@ -104,28 +97,6 @@ public sealed class CatalogueRoadTests : IDisposable
         Wait.Pump(() => serving.IsCompleted, "the server to take the connection");
         serving.GetAwaiter().GetResult();
         return served!;
-    }
-
-    private static void UseServer(string host, int port)
-    {
-        GameMidlet.IP = [[[host]]];
-        GameMidlet.PORT = [[[port]]];
-        GameMidlet.nameSV = [[["Local", "Local city"]]];
-        ServerListScr.indexSV = 0;
-        ServerListScr.index = 0;
-        ServerListScr.selected = 1;
-    }
-
-    /// <summary>The login chooser's first entry with the fields typed, then the server list's login.</summary>
-    private static void LogInFromTheChooser(string user, string password)
-    {
-        var login = LoginScr.gI();
-        login.switchToMe();
-        login.tfUser.setText(user);
-        login.tfPass.setText(password);
-        login.listStrNew = login.chooserEntries();
-        login.indexNewGame = 0;
-        ServerListScr.login();
     }
 
     /// <summary>Delivers until the sync has ended: no answer is due and the sheet list of the sync is gone.</summary>
@@ -309,7 +280,7 @@ public sealed class CatalogueRoadTests : IDisposable
         boot = ClientBoot.Started();
         var server = new LocalGameServer();
         owned.Add(server);
-        UseServer(server.Host, server.Port);
+        LoginScreen.UseLocal(server.Host, server.Port);
 
         // The part table is asked for and never answered: the connection is lost while it is due.
         var cut = Connect(server, catalogue, "bob", "Pw 1", Commands.GET_KOLVEX_PART);
@@ -449,13 +420,11 @@ public sealed class CatalogueRoadTests : IDisposable
     [Fact]
     public void ConsoleServer_ServesTheSync_AndTheClientGoesOnToCharacterCreation()
     {
-        var lines = new BlockingCollection<string>();
-        var sent = new ConcurrentQueue<string>();
-        console = StartConsole(lines, sent, file.Path);
-        var port = WaitForPort(lines);
+        console = new ConsoleServer(file.Path);
+        var port = console.WaitForPort();
         boot = ClientBoot.Started();
-        UseServer("127.0.0.1", port);
-        LogInFromTheChooser("", "");
+        LoginScreen.UseLocal("127.0.0.1", port);
+        LoginScreen.FromTheChooser(user: "", password: "");
 
         WaitForTheSyncToEnd();
         Wait.Pump(() => Canvas.currentMyScreen is RegisterScr, "character creation");
@@ -463,53 +432,14 @@ public sealed class CatalogueRoadTests : IDisposable
         // The console prints each frame before it answers it; the marker's line comes after every request of the sync.
         KolvexService.doRequestExpicePet(Marker);
         var markerLine = "sent frame " + Commands.REQUEST_EXPICE_PET + " [" + Wire.Hex(MarkerPayload) + "]";
-        Wait.Pump(() => sent.Any(l => l.Contains(markerLine, StringComparison.Ordinal)), "the console to print the marker frame");
+        Wait.Pump(() => console.Sent.Any(l => l.Contains(markerLine, StringComparison.Ordinal)), "the console to print the marker frame");
 
         var catalogue = Catalogue.Default;
         AssertTablesShowTheCatalogue(catalogue);
-        Assert.Single(sent, l => l.Contains("sent frame -11 [", StringComparison.Ordinal));
+        Assert.Single(console.Sent, l => l.Contains("sent frame -11 [", StringComparison.Ordinal));
         foreach (var t in TableCommands)
-            Assert.Single(sent, l => l.Contains("sent frame " + t + " [", StringComparison.Ordinal));
-        Assert.Equal(catalogue.Sheets.Count, sent.Count(l => l.Contains("sent frame -14 [", StringComparison.Ordinal)));
+            Assert.Single(console.Sent, l => l.Contains("sent frame " + t + " [", StringComparison.Ordinal));
+        Assert.Equal(catalogue.Sheets.Count, console.Sent.Count(l => l.Contains("sent frame -14 [", StringComparison.Ordinal)));
         AssertRecordsHoldThePayloads(catalogue);
-    }
-
-    /// <summary>The console program next to the tests, on a free port with the given account file; the frames the client sent go to <paramref name="sent"/>.</summary>
-    private static Process StartConsole(BlockingCollection<string> lines, ConcurrentQueue<string> sent, string db)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Kx.LocalServer.dll");
-        var p = new Process
-        {
-            StartInfo = new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { dll, "0", "--http", "0", "--db", db },
-                RedirectStandardOutput = true,
-                RedirectStandardInput = true,
-                UseShellExecute = false,
-            },
-        };
-        p.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == null)
-                return;
-            if (e.Data.Contains(": sent ", StringComparison.Ordinal))
-                sent.Enqueue(e.Data);
-            lines.Add(e.Data);
-        };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.StandardInput.Close();
-        return p;
-    }
-
-    private static int WaitForPort(BlockingCollection<string> lines)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < 20_000)
-        {
-            if (lines.TryTake(out var line, 100) && line.StartsWith("local game server listening on ", StringComparison.Ordinal))
-                return int.Parse(Regex.Match(line, @"127\.0\.0\.1:(\d+)").Groups[1].Value);
-        }
-        throw new TimeoutException("the console server did not say its port");
     }
 }

@@ -11,28 +11,9 @@ namespace Kx.Tests.World;
 /// records and bad answers.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class CatalogueSyncTests : IDisposable
+public sealed class CatalogueSyncTests : OwnClientOnServer
 {
-    private ClientOnServer? client;
-
-    public void Dispose() => client?.Dispose();
-
-    private ServerConnection Server => client!.Connection;
-
-    private HeadlessPlatform Platform => client!.Boot.Platform;
-
     private static readonly LoginRecord Login = new() { Id = 77, Gender = 1, Tour = false, WornParts = [new(0, -1, "")] };
-
-    /// <summary>A client on the local server whose preference store starts with these records.</summary>
-    private ServerConnection Open(IReadOnlyDictionary<string, string>? records = null)
-    {
-        client = ClientOnServer.Open(b =>
-        {
-            foreach (var (name, hex) in records ?? new Dictionary<string, string>())
-                b.Platform.Prefs.SetString(name, hex);
-        });
-        return client.Connection;
-    }
 
     /// <summary>The login succeeds: the client asks for the catalogue's versions, then the pet's hunger.</summary>
     private void LogIn()
@@ -41,8 +22,6 @@ public sealed class CatalogueSyncTests : IDisposable
         Server.Expect(SetBig);
         Server.ExpectCommand(Commands.REQUEST_EXPICE_PET);
     }
-
-    private void Answer(sbyte command, byte[] payload) => client!.Deliver(s => s.Send(command, payload));
 
     private static byte[] Id16(short id) => [(byte)(id >> 8), (byte)id];
 
@@ -76,7 +55,7 @@ public sealed class CatalogueSyncTests : IDisposable
     /// <summary>A full first sync without records; the records it leaves.</summary>
     private Dictionary<string, string> FirstSync()
     {
-        Open();
+        OpenOn();
         LogIn();
         Answer(SetBig, VersionAnswer());
         foreach (var (id, _) in Sheets)
@@ -116,7 +95,7 @@ public sealed class CatalogueSyncTests : IDisposable
     public void SecondStart_OnTheRecordsOfAFinishedSync_AsksForNothing_AndEntersTheCity()
     {
         var records = SyncedRecords();
-        Open(records);
+        OpenOn(records);
         LogIn();
 
         Answer(SetBig, VersionAnswer());
@@ -145,7 +124,7 @@ public sealed class CatalogueSyncTests : IDisposable
     [Fact]
     public void ChangedSheet_IsAskedForAgainInItsPlace_AndANewSheetIsAppended()
     {
-        Open(SyncedRecords());
+        OpenOn(SyncedRecords());
         LogIn();
 
         Answer(SetBig, VersionAnswer(first: [(1, 1), (2, 5)], second: [(3, 1), (9, 1)]));
@@ -191,7 +170,7 @@ public sealed class CatalogueSyncTests : IDisposable
     {
         var records = SyncedRecords();
         records[record] = records[record][..^2];
-        Open(records);
+        OpenOn(records);
         LogIn();
 
         Answer(SetBig, VersionAnswer());
@@ -203,7 +182,7 @@ public sealed class CatalogueSyncTests : IDisposable
         var after = new Dictionary<string, string>(Platform.Prefs.Values);
         Assert.Equal(records.Keys.Order(), after.Keys.Order());
         client!.Dispose();
-        Open(after);
+        OpenOn(after);
         LogIn();
         Answer(SetBig, VersionAnswer());
         ExpectTheCity();
@@ -214,7 +193,7 @@ public sealed class CatalogueSyncTests : IDisposable
     {
         var records = SyncedRecords();
         records["kolvexImgBig"] = records["kolvexImgBig"][..^4];
-        Open(records);
+        OpenOn(records);
         LogIn();
 
         Answer(SetBig, VersionAnswer());
@@ -234,7 +213,7 @@ public sealed class CatalogueSyncTests : IDisposable
     {
         var records = SyncedRecords();
         var record = TableAnswers.Single(t => t.Command == command).Record;
-        Open(records);
+        OpenOn(records);
         LogIn();
         var newer = Versions.Select(v => (short)(v + 1)).ToArray();
 
@@ -251,7 +230,7 @@ public sealed class CatalogueSyncTests : IDisposable
 
         var after = new Dictionary<string, string>(Platform.Prefs.Values);
         client!.Dispose();
-        Open(after);
+        OpenOn(after);
         LogIn();
         Answer(SetBig, VersionAnswer(newer));
         Server.Expect(command);
@@ -260,21 +239,27 @@ public sealed class CatalogueSyncTests : IDisposable
 
         var healed = new Dictionary<string, string>(Platform.Prefs.Values);
         client!.Dispose();
-        Open(healed);
+        OpenOn(healed);
         LogIn();
         Answer(SetBig, VersionAnswer(newer));
         ExpectTheCity();
     }
 
-    [Fact]
-    public void BadSheetAnswer_CountsSoTheSyncEnds_AndTheSheetIsAskedForNextTime()
+    /// <summary>The versions list sheet 1 alone; its request and the tables' follow, and the tables are answered.</summary>
+    private void ListOneSheet_AndAnswerTheTables()
     {
-        Open();
-        LogIn();
         Answer(SetBig, VersionAnswer(first: [(1, 1)], second: []));
         Server.Expect(GetBig, Id16(1));
         ExpectTables(TableAnswers.Select(t => t.Command));
         AnswerTables(TableAnswers.Select(t => t.Command));
+    }
+
+    [Fact]
+    public void BadSheetAnswer_CountsSoTheSyncEnds_AndTheSheetIsAskedForNextTime()
+    {
+        OpenOn();
+        LogIn();
+        ListOneSheet_AndAnswerTheTables();
 
         Answer(GetBig, Payload.New().I16(1).I16(1).I16(500).Raw(1, 2, 3));
 
@@ -282,7 +267,7 @@ public sealed class CatalogueSyncTests : IDisposable
         Assert.Null(KolvexData.getBigImgInfo(1));
         var after = new Dictionary<string, string>(Platform.Prefs.Values);
         client!.Dispose();
-        Open(after);
+        OpenOn(after);
         LogIn();
         Answer(SetBig, VersionAnswer(first: [(1, 1)], second: []));
         Server.Expect(GetBig, Id16(1));
@@ -306,7 +291,7 @@ public sealed class CatalogueSyncTests : IDisposable
     [MemberData(nameof(SheetCases))]
     public void SheetAnswers_AreLaidOverAndBuilt_InListOrder(string name, string expected)
     {
-        Open();
+        OpenOn();
         LogIn();
         (short, short)[] listed = name == "before" ? [(2, 1), (1, 1)] : [(1, 1), (2, 1)];
         Answer(SetBig, VersionAnswer(Versions, listed, []));
@@ -345,12 +330,9 @@ public sealed class CatalogueSyncTests : IDisposable
     [Fact]
     public void SheetAnswer_ForASheetNotListed_IsCounted_AndItsBytesAreNotKept()
     {
-        Open();
+        OpenOn();
         LogIn();
-        Answer(SetBig, VersionAnswer(first: [(1, 1)], second: []));
-        Server.Expect(GetBig, Id16(1));
-        ExpectTables(TableAnswers.Select(t => t.Command));
-        AnswerTables(TableAnswers.Select(t => t.Command));
+        ListOneSheet_AndAnswerTheTables();
 
         Answer(GetBig, SheetAnswer(4, 1, SheetPng(1)));
         Assert.Equal(0, KolvexData.playing);
@@ -366,7 +348,7 @@ public sealed class CatalogueSyncTests : IDisposable
     [InlineData(int.MaxValue)]
     public void TheLastFieldOfTheVersionAnswer_HasNoEffect(int unused)
     {
-        Open(SyncedRecords());
+        OpenOn(SyncedRecords());
         LogIn();
 
         Answer(SetBig, VersionAnswer(unused: unused));
@@ -377,7 +359,7 @@ public sealed class CatalogueSyncTests : IDisposable
     [Fact]
     public void UnreadableVersionAnswer_GoesOnWithTheRecords_AndEntersTheCity()
     {
-        Open(SyncedRecords());
+        OpenOn(SyncedRecords());
         LogIn();
 
         Answer(SetBig, VersionAnswer()[..7]);

@@ -9,12 +9,8 @@ namespace Kx.Tests.World;
 /// such a door, once built, shows the sign's name beside it on the wall, and the door itself stays a door.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class DoorSignsOverLoopbackTests : IDisposable
+public sealed class DoorSignsOverLoopbackTests : InLocalCity
 {
-    private readonly LocalCity local = LocalCity.Start();
-
-    public void Dispose() => local.Dispose();
-
     public static TheoryData<int> Signs => [.. Enumerable.Range(0, PlaceSigns.All.Length)];
 
     [Theory]
@@ -22,8 +18,8 @@ public sealed class DoorSignsOverLoopbackTests : IDisposable
     public void APlaceWithADoorOfNoNamedKind_ShowsItsSignsNameOnTheWallBesideIt(int index)
     {
         var sign = PlaceSigns.All[index];
-        local.IntoPlace(place: sign.Place);
-        local.FramesUntil(() => LoadMap.TYPEMAP == sign.Place && Names().Contains((sign.Name, sign.Column * 24 + 12, sign.Row * 24 + 12)),
+        city.IntoPlace(place: sign.Place);
+        city.FramesUntil(() => LoadMap.TYPEMAP == sign.Place && Names().Contains((sign.Name, sign.Column * 24 + 12, sign.Row * 24 + 12)),
             "the sign \"" + sign.Name + "\" in place " + sign.Place);
         int cell = sign.Column + sign.Row * LoadMap.wMap;
         Assert.Equal(LoadMap.T_AD, LoadMap.type![cell]);

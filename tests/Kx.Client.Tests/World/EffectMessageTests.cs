@@ -4,12 +4,8 @@ namespace Kx.Tests.World;
 
 /// <summary>Effects the server sends over loopback: emitters waiting for their definition, and the flower rain.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class EffectMessageTests : IDisposable
+public sealed class EffectMessageTests : OnLocalServer
 {
-    private readonly ClientOnServer client = ClientOnServer.Open();
-
-    public void Dispose() => client.Dispose();
-
     private static IEnumerable<T> Items<T>(MyVector? v) =>
         v == null ? [] : Enumerable.Range(0, v.size()).Select(v.elementAt).OfType<T>();
 

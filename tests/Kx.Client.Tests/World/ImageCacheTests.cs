@@ -5,24 +5,15 @@ namespace Kx.Tests.World;
 
 /// <summary>The icon, part-image and dynamic-part caches against the local server: what a miss asks, what an answer fills, what a trim drops.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class ImageCacheTests : IDisposable
+public sealed class ImageCacheTests : OnLocalServer
 {
     /// <summary>Late enough on the clock that an image used at second 0 is long idle.</summary>
     private const long LongAfterStart = 1_000_000;
 
-    private readonly ClientOnServer s;
-    private readonly ClientBoot boot;
-    private readonly ServerConnection c;
-
     public ImageCacheTests()
     {
-        s = ClientOnServer.Open();
-        boot = s.Boot;
-        c = s.Connection;
         KolvexMsgHandler.onHandler();
     }
-
-    public void Dispose() => s.Dispose();
 
     private int Now => (int)(boot.Platform.Clock.TickMs / 1000);
 
@@ -64,7 +55,7 @@ public sealed class ImageCacheTests : IDisposable
         var placeholder = KolvexData.getImgIcon(12);
         c.Expect(-80, 0, 12);
 
-        s.Deliver(c => c.SendIconImage(12, GlobalMessages.TinyPng));
+        client.Deliver(c => c.SendIconImage(12, GlobalMessages.TinyPng));
 
         var icon = KolvexData.getImgIcon(12);
         Assert.NotSame(placeholder, icon);
@@ -77,7 +68,7 @@ public sealed class ImageCacheTests : IDisposable
     public void FreshlyArrivedIcons_AreNotIdle_UntilTheirIdleTimePasses()
     {
         boot.Platform.Clock.Advance(LongAfterStart);
-        s.Deliver(c =>
+        client.Deliver(c =>
         {
             for (int id = 0; id < 6; id++)
                 c.SendIconImage(id, GlobalMessages.TinyPng);
@@ -94,7 +85,7 @@ public sealed class ImageCacheTests : IDisposable
     [Fact]
     public void UndecodableIcon_StaysAPlaceholder_WithALogLine()
     {
-        s.Deliver(c => c.SendIconImage(3, [1, 2, 3]));
+        client.Deliver(c => c.SendIconImage(3, [1, 2, 3]));
 
         Assert.Equal(-1, ((ImageIcon)KolvexData.listImgIcon.get("3")!).count);
         Assert.Contains(boot.Log, l => l.Contains("image 3 from the server did not decode"));
@@ -211,7 +202,7 @@ public sealed class ImageCacheTests : IDisposable
         KolvexData.getImgIcon(22);
         c.Expect(-80, 0, 22);
 
-        s.Deliver(c => c.SendIconImage(22, GlobalMessages.TinyPng));
+        client.Deliver(c => c.SendIconImage(22, GlobalMessages.TinyPng));
 
         Assert.NotNull(KolvexData.getImgIcon(22).img);
     }

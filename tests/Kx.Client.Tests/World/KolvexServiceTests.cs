@@ -5,20 +5,8 @@ namespace Kx.Tests.World;
 
 /// <summary>The city, house and character requests as the local server receives them, byte for byte.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class KolvexServiceTests : IDisposable
+public sealed class KolvexServiceTests : KeyedClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new(0);
-    private readonly ServerConnection c;
-
-    public KolvexServiceTests() => c = Loopback.ConnectKeyed(server, new RecordingHandler());
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
-
     private static MapItem Item(int x, int y, int typeID, int type, int dir) =>
         new() { x = x, y = y, typeID = (short)typeID, type = type, dir = (sbyte)dir };
 
@@ -55,14 +43,8 @@ public sealed class KolvexServiceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Requests))]
-    public void EachRequest_ReachesTheServer_WithItsFieldsInOrder(string name, Action request, sbyte command, byte[] payload)
-    {
-        request();
-
-        var f = c.ReadFrame();
-        Assert.True(f.Command == command, name + ": got " + f);
-        Assert.Equal(payload, f.Payload);
-    }
+    public void EachRequest_ReachesTheServer_WithItsFieldsInOrder(string name, Action request, sbyte command, byte[] payload) =>
+        Sends(name, request, command, payload);
 
     [Theory]
     [InlineData(8, false)]

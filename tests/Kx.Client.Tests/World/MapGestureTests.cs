@@ -158,31 +158,7 @@ public class MapGestureTests
     {
         var boot = Wide(60, 40, 400);
         var me = GameMidlet.kolvex;
-        switch (state)
-        {
-            case "withdrawn":
-                me.ableShow = true;
-                break;
-            case "dialog":
-                Canvas.currentDialog = Canvas.msgdlg;
-                break;
-            case "menu":
-                Canvas.menuMain = new MenuMain();
-                break;
-            case "pinch":
-                Canvas.isZoom = true;
-                break;
-            case "tour arrow":
-                Canvas.welcome = new Welcome();
-                Welcome.isPaintArrow = true;
-                break;
-            case "shop popup":
-                PopupShop.gI().switchToMe();
-                break;
-            case "two fingers":
-                boot.Platform.Input.SetTouches((10, 10, false), (50, 50, false));
-                break;
-        }
+        PlaceHolds.Put(state, boot);
 
         TapDirect(600, 300, () => Canvas.loadMap.updateKey());
 

@@ -5,19 +5,14 @@ namespace Kx.Tests.World;
 
 /// <summary>Catalogue furniture and adverts on a place, the painting of map items, and the server's weather and teleports.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class MapItemTests : IDisposable
+public sealed class MapItemTests : OnLocalServer
 {
     private const int Map = 12;
 
-    private readonly ClientOnServer s;
-
     public MapItemTests()
     {
-        s = ClientOnServer.Open();
         KolvexMsgHandler.onHandler();
     }
-
-    public void Dispose() => s.Dispose();
 
     private static int Cell => LoadMap.CELL;
 
@@ -188,11 +183,11 @@ public sealed class MapItemTests : IDisposable
         LoadMap.TYPEMAP = place;
         KxCamera.gI().xCam = KxCamera.gI().yCam = 0;
         var item = new MapItem(Map, 40, 30, 1, 5) { isGetImg = server, dir = (sbyte)dir };
-        s.Boot.Platform.Recorder.Clear();
+        client.Boot.Platform.Recorder.Clear();
 
         item.paint(new MyGraphics());
 
-        var op = Assert.Single(s.Boot.Platform.Recorder.Textures);
+        var op = Assert.Single(client.Boot.Platform.Recorder.Textures);
         Assert.Equal(texture, op.Texture);
         Assert.Equal(dir == 2, op.FlipX);
         Assert.Equal((42 * Hd, 27 * Hd), ((int)op.Dst.X, (int)op.Dst.Y));
@@ -205,14 +200,14 @@ public sealed class MapItemTests : IDisposable
         LoadMap.mapItemType = new MyVector();
         LoadMap.mapItemType.addElement(Type(5, 0, imgID: 45));
         var item = new MapItem(Map, 40, 30, 1, 5) { isGetImg = true };
-        s.Boot.Platform.Recorder.Clear();
+        client.Boot.Platform.Recorder.Clear();
 
         item.paint(new MyGraphics());
         item.paint(new MyGraphics());
 
-        Assert.Empty(s.Boot.Platform.Recorder.Textures);
-        s.Connection.Expect(-80, 0, 45);
-        s.Connection.ExpectSilence(TimeSpan.FromMilliseconds(100));
+        Assert.Empty(client.Boot.Platform.Recorder.Textures);
+        client.Connection.Expect(-80, 0, 45);
+        client.Connection.ExpectSilence(TimeSpan.FromMilliseconds(100));
     }
 
     [Fact]
@@ -222,7 +217,7 @@ public sealed class MapItemTests : IDisposable
         rain.show();
         LoadMap.weather = 1;
 
-        s.Deliver(c => c.SendWeather(-1));
+        client.Deliver(c => c.SendWeather(-1));
 
         Assert.True(rain.isStop);
         Assert.Equal(1, Canvas.currentEffect.size());
@@ -232,7 +227,7 @@ public sealed class MapItemTests : IDisposable
     [Fact]
     public void Weather_StartsAtOnce_WithNoParticlesGiven()
     {
-        s.Deliver(c => c.SendWeather(3));
+        client.Deliver(c => c.SendWeather(3));
 
         var snow = Assert.IsType<AnimateEffect>(Assert.Single(Enumerable.Range(0, Canvas.currentEffect.size()).Select(Canvas.currentEffect.elementAt)));
         // No count is given, so snow fills the view with its own number of flakes.
@@ -249,12 +244,12 @@ public sealed class MapItemTests : IDisposable
         GameMidlet.CLIENT_TYPE = mode;
         LoadMap.idTileImg = 4;
 
-        s.Deliver(c => c.SendTeleport(6, 2, 0x0102, -3));
+        client.Deliver(c => c.SendTeleport(6, 2, 0x0102, -3));
 
         if (asksForPark)
-            s.Connection.Expect(-1, 9);
-        s.Connection.Expect(50, 6, 2, 0, 0, 0, 0);
-        s.Connection.ExpectSilence(TimeSpan.FromMilliseconds(100));
+            client.Connection.Expect(-1, 9);
+        client.Connection.Expect(50, 6, 2, 0, 0, 0, 0);
+        client.Connection.ExpectSilence(TimeSpan.FromMilliseconds(100));
         Assert.Equal((0x0102, -3, -1), (LoadMap.xDichChuyen, LoadMap.yDichChuyen, LoadMap.idTileImg));
         Assert.True(Canvas.msgdlg.isWaiting);
     }

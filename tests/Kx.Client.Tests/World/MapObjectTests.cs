@@ -10,12 +10,7 @@ public class MapObjectTests
     private static Base Grid(params (int Col, int Row)[] rocks)
     {
         ClientBoot.Started();
-        LoadMap.w = 24;
-        LoadMap.wMap = 5;
-        LoadMap.Hmap = 5;
-        LoadMap.type = Enumerable.Repeat(LoadMap.T_EMPTY, 25).ToArray();
-        foreach (var (c, r) in rocks)
-            LoadMap.type[c + 5 * r] = LoadMap.T_ROCK;
+        OpenField.Lay(5, 5, LoadMap.T_ROCK, rocks);
         var b = new Base { x = 60, y = 60, xCur = 60, yCur = 60, vx = 3, vy = 3 };
         return b;
     }

@@ -5,18 +5,10 @@ namespace Kx.Tests.World;
 
 /// <summary>A walk that ends on an advert cell: the advert's dialog and what its OK does, seen from the local server.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class PlaceAdvertTests : IDisposable
+public sealed class PlaceAdvertTests : OnLocalServer
 {
     private const int Place = LoadMap.T_CITY, Col = 3, Row = 4;
     private static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(150);
-
-    private readonly ClientOnServer client = ClientOnServer.Open();
-
-    private ClientBoot Boot => client.Boot;
-
-    private ServerConnection C => client.Connection;
-
-    public void Dispose() => client.Dispose();
 
     private static ObjAd Advert(int typeShop = -1, string url = "", string sms = "", string to = "", int anchor = Place + 1)
     {
@@ -43,11 +35,11 @@ public sealed class PlaceAdvertTests : IDisposable
         Assert.Equal("Giảm giá", Canvas.msgdlg.str);
         Assert.Equal((T.OK, T.close), (Canvas.msgdlg.left!.caption, Canvas.msgdlg.right!.caption));
 
-        DialogKeys.Press(Boot, DialogKeys.Left);
+        DialogKeys.Press(boot, DialogKeys.Left);
 
-        C.Expect(Cmd_Message.OPEN_SHOP, (byte)shop);
+        c.Expect(Cmd_Message.OPEN_SHOP, (byte)shop);
         Assert.True(Canvas.msgdlg.isWaiting);
-        Assert.Empty(Boot.Platform.Device.OpenedUrls);
+        Assert.Empty(boot.Platform.Device.OpenedUrls);
     }
 
     [Theory]
@@ -58,10 +50,10 @@ public sealed class PlaceAdvertTests : IDisposable
         Offer(Advert(url: url));
         Assert.Equal("Giảm giá\n" + host, Canvas.msgdlg.str);
 
-        DialogKeys.Press(Boot, DialogKeys.Left);
+        DialogKeys.Press(boot, DialogKeys.Left);
 
-        Assert.Equal([url], Boot.Platform.Device.OpenedUrls);
-        C.ExpectSilence(Quiet);
+        Assert.Equal([url], boot.Platform.Device.OpenedUrls);
+        c.ExpectSilence(Quiet);
     }
 
     [Theory]
@@ -75,12 +67,12 @@ public sealed class PlaceAdvertTests : IDisposable
         Assert.Equal("Giảm giá\n" + GlobalLogicHandler.LINK_NOT_OPENED_VI, Canvas.msgdlg.str);
         Assert.Null(Canvas.msgdlg.left);
 
-        DialogKeys.Press(Boot, DialogKeys.Centre);
+        DialogKeys.Press(boot, DialogKeys.Centre);
 
         Assert.Null(Canvas.currentDialog);
-        Assert.Empty(Boot.Platform.Device.OpenedUrls);
+        Assert.Empty(boot.Platform.Device.OpenedUrls);
         Assert.DoesNotContain(client.Log, l => l.Contains(url));
-        C.ExpectSilence(Quiet);
+        c.ExpectSilence(Quiet);
     }
 
     [Theory]
@@ -91,20 +83,20 @@ public sealed class PlaceAdvertTests : IDisposable
         Offer(Advert(sms: "KX KM 5", to: to));
         Assert.Equal("Giảm giá\n" + T.sendTo + number + ": KX KM 5", Canvas.msgdlg.str);
 
-        DialogKeys.Press(Boot, DialogKeys.Left);
+        DialogKeys.Press(boot, DialogKeys.Left);
 
         Assert.Equal(T.canNotSendMsg, Canvas.msgdlg.str);
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
-        C.ExpectSilence(Quiet);
+        c.ExpectSilence(Quiet);
     }
 
     [Fact]
     public void Closing_AnAdvert_DoesNothing()
     {
         Offer(Advert(typeShop: 4));
-        DialogKeys.Press(Boot, DialogKeys.Right);
+        DialogKeys.Press(boot, DialogKeys.Right);
         Assert.Null(Canvas.currentDialog);
-        C.ExpectSilence(Quiet);
+        c.ExpectSilence(Quiet);
     }
 
     public static TheoryData<string, Func<ObjAd[]>> NoAdvertHere => new()
@@ -130,7 +122,7 @@ public sealed class PlaceAdvertTests : IDisposable
         second.text = "Khác";
         Offer(first, second);
         Assert.Equal("Giảm giá", Canvas.msgdlg.str);
-        DialogKeys.Press(Boot, DialogKeys.Left);
-        C.Expect(Cmd_Message.OPEN_SHOP, 2);
+        DialogKeys.Press(boot, DialogKeys.Left);
+        c.Expect(Cmd_Message.OPEN_SHOP, 2);
     }
 }

@@ -107,7 +107,7 @@ public class PlaceTickTests
     [InlineData("house", false, true)]
     public void Tick_SkipsTheCameraAndTheWalk_WhereTheyMustWait(string state, bool cameraMoves, bool walkAdvances)
     {
-        WalkPlace.Boot("......", "......");
+        var boot = WalkPlace.Boot("......", "......");
         var me = WalkPlace.Me(0, 0);
         Assert.True(Canvas.loadMap.findPath(0, 0, 5, 1));
         me.task = Kolvex.POINTER;
@@ -116,18 +116,7 @@ public class PlaceTickTests
         cam.xLimit = cam.yLimit = 1000;
         cam.xCam = cam.yCam = -200;
         cam.xTo = cam.yTo = 200;
-        switch (state)
-        {
-            case "menu":
-                Canvas.menuMain = new MenuMain();
-                break;
-            case "pinch":
-                Canvas.isZoom = true;
-                break;
-            case "house":
-                HouseScr.gI().switchToMe();
-                break;
-        }
+        PlaceHolds.Put(state, boot);
 
         Canvas.loadMap.update();
 

@@ -5,30 +5,17 @@ namespace Kx.Tests.World;
 
 /// <summary>The own character taking a seat on its tapped path, and the moves and actions it tells the server over loopback.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class SeatRequestTests : IDisposable
+public sealed class SeatRequestTests : KeyedClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new(0);
-    private readonly ServerConnection c;
     private readonly Kolvex me;
 
     public SeatRequestTests()
     {
-        c = Loopback.ConnectKeyed(server, new RecordingHandler());
-        LoadMap.w = 24;
-        LoadMap.wMap = 10;
-        LoadMap.Hmap = 6;
-        LoadMap.type = Enumerable.Repeat(LoadMap.T_EMPTY, 60).ToArray();
+        OpenField.Lay(10, 6);
         me = GameMidlet.kolvex;
         me.IDDB = 42;
         me.setPos(40, 60);
         GameMidlet.CLIENT_TYPE = MapScr.MODE_PARK;
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
     }
 
     private static void Kind(int col, int row, sbyte kind) => LoadMap.type![col + 10 * row] = kind;

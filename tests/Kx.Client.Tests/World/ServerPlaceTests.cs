@@ -8,22 +8,17 @@ namespace Kx.Tests.World;
 /// the server's tile set arrives over loopback, and the place is re-coded, built and joined.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ServerPlaceTests : IDisposable
+public sealed class ServerPlaceTests : OnLocalServer
 {
     /// <summary>Tiles per column of the atlas the tests send, and the place id of the test place.</summary>
     private const int N = 20;
     private const int Room = 30;
     private const int TileSet = 5;
 
-    private readonly ClientOnServer s;
-
     public ServerPlaceTests()
     {
-        s = ClientOnServer.Open();
         KolvexMsgHandler.onHandler();
     }
-
-    public void Dispose() => s.Dispose();
 
     private static int Cell => LoadMap.CELL;
 
@@ -52,8 +47,8 @@ public sealed class ServerPlaceTests : IDisposable
     {
         LoadMap.xJoinCasino = 0x0102;
         LoadMap.yJoinCasino = 0x0304;
-        s.Deliver(c => c.SendTileSet(TileSet, atlas ?? Atlas()));
-        s.Connection.Expect(50, Room, 0xFF, 1, 2, 3, 4);
+        client.Deliver(c => c.SendTileSet(TileSet, atlas ?? Atlas()));
+        client.Connection.Expect(50, Room, 0xFF, 1, 2, 3, 4);
     }
 
     private static byte[] Grid(int width, int rows, byte fill, params (int Col, int Row, byte Code)[] cells)
@@ -173,7 +168,7 @@ public sealed class ServerPlaceTests : IDisposable
         Assert.Equal(LoadMap.T_CHAIR, LoadMap.type![2 + 2 * 6]);
         Assert.Equal(LoadMap.T_CHAIR, LoadMap.type[3 + 2 * 6]);
         Assert.Equal(LoadMap.T_EMPTY, LoadMap.type[1 + 1 * 6]);
-        Assert.Contains(s.Log, l => l.Contains("names no known type 9"));
+        Assert.Contains(client.Log, l => l.Contains("names no known type 9"));
     }
 
     [Fact]
@@ -201,7 +196,7 @@ public sealed class ServerPlaceTests : IDisposable
         Assert.Equal(LoadMap.T_ROCK, LoadMap.type[1]);
         Assert.Equal(-120, LoadMap.type[2]);
         Assert.Equal(LoadMap.T_ROCK, LoadMap.type[3]);
-        Assert.Contains(s.Log, l => l.Contains("tile set 5 did not decode"));
+        Assert.Contains(client.Log, l => l.Contains("tile set 5 did not decode"));
     }
 
     [Fact]
@@ -212,7 +207,7 @@ public sealed class ServerPlaceTests : IDisposable
 
         ArriveAndJoin();
 
-        Assert.Contains(s.Log, l => l.Contains("has no grid to build"));
+        Assert.Contains(client.Log, l => l.Contains("has no grid to build"));
     }
 
     [Fact]
@@ -224,8 +219,8 @@ public sealed class ServerPlaceTests : IDisposable
 
         Canvas.loadMap.setMapAny();
 
-        s.Connection.Expect(50, Room, 0xFF, 1, 2, 3, 4);
-        s.Connection.ExpectSilence(TimeSpan.FromMilliseconds(100));
+        client.Connection.Expect(50, Room, 0xFF, 1, 2, 3, 4);
+        client.Connection.ExpectSilence(TimeSpan.FromMilliseconds(100));
         Assert.Equal(LoadMap.T_ROCK, LoadMap.type![1]);
         Assert.Equal(LoadMap.T_EMPTY, LoadMap.type[0]);
     }

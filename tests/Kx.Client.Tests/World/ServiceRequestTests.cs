@@ -5,20 +5,8 @@ namespace Kx.Tests.World;
 
 /// <summary>The requests of the world, city and mode services, as the local server receives them.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class ServiceRequestTests : IDisposable
+public sealed class ServiceRequestTests : KeyedClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new(0);
-    private readonly ServerConnection c;
-
-    public ServiceRequestTests() => c = Loopback.ConnectKeyed(server, new RecordingHandler());
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
-
     public static TheoryData<string, Action, sbyte, byte[]> Requests => new()
     {
         { "catalogue sync", KolvexService.getBigData, -11, [] },
@@ -37,13 +25,8 @@ public sealed class ServiceRequestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Requests))]
-    public void EachRequest_ReachesTheServerWithItsPayload(string name, Action request, sbyte command, byte[] payload)
-    {
-        request();
-        var f = c.ReadFrame();
-        Assert.True(f.Command == command, name + ": got " + f);
-        Assert.Equal(payload, f.Payload);
-    }
+    public void EachRequest_ReachesTheServerWithItsPayload(string name, Action request, sbyte command, byte[] payload) =>
+        Sends(name, request, command, payload);
 
     [Fact]
     public void ParkJoin_ShowsTheWait_AndSendsRoomNoBoardAndTheJoinPoint()

@@ -200,29 +200,18 @@ public class TapWalkTests
         Assert.Equal(0, me.task);
     }
 
-    [Fact]
-    public void Tap_OnARockOfTheFarm_RunsASearchThatFails_AndClearsTheMarker()
+    // Taps no walk reaches: a rock of the farm, whose search fails, and a cell walled off from the character.
+    [Theory]
+    [InlineData(LoadMap.T_FARM, 8, 2, ".........", ".........", "........#")]
+    [InlineData(null, 5, 2, "..#...", "..#...", "..#...")]
+    public void Tap_WhereNoWalkLeads_ClearsTheMarker_AndTheCharacterStays(sbyte? place, int col, int row, params string[] rows)
     {
-        var boot = WalkPlace.Boot(".........", ".........", "........#");
-        LoadMap.TYPEMAP = LoadMap.T_FARM;
+        var boot = WalkPlace.Boot(rows);
+        if (place is { } type)
+            LoadMap.TYPEMAP = type;
         var me = WalkPlace.Me(0, 0);
 
-        WalkPlace.TapCell(boot, 8, 2);
-        boot.Host.Frames(4);
-
-        Assert.Equal(-1, LoadMap.dirFocus);
-        Assert.Equal(0, LoadMap.nPath);
-        Assert.Equal(0, me.task);
-        Assert.Equal((12, 12), (me.x, me.y));
-    }
-
-    [Fact]
-    public void Tap_OnAWalledOffCell_FindsNoPath_AndTheCharacterStays()
-    {
-        var boot = WalkPlace.Boot("..#...", "..#...", "..#...");
-        var me = WalkPlace.Me(0, 0);
-
-        WalkPlace.TapCell(boot, 5, 2);
+        WalkPlace.TapCell(boot, col, row);
         boot.Host.Frames(4);
 
         Assert.Equal(-1, LoadMap.dirFocus);

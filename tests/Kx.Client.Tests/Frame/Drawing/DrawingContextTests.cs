@@ -201,6 +201,19 @@ public class DrawingContextTests
         Assert.Equal(40, bench.G.areaTexture);
     }
 
+    /// <summary>Another context empties the colour cache: by clearing it, or by filling with more colours than it keeps.</summary>
+    private static void EmptyTheCache(MyGraphics other, bool byClearCache)
+    {
+        if (byClearCache)
+            other.clearCache();
+        else
+            for (int i = 1; i <= 102; i++)
+            {
+                other.setColor(0x400000 + i);
+                other.fillRect(0, 0, 1, 1);
+            }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -210,14 +223,7 @@ public class DrawingContextTests
         var other = new MyGraphics();
         bench.G.setColor(0x112233);
         bench.G.fillRect(0, 0, 2, 2);
-        if (byClearCache)
-            other.clearCache();
-        else
-            for (int i = 1; i <= 102; i++)
-            {
-                other.setColor(0x400000 + i);
-                other.fillRect(0, 0, 1, 1);
-            }
+        EmptyTheCache(other, byClearCache);
         Assert.DoesNotContain(MyGraphics.cachedTextures, e => ((ITexture)e.Value!).GetPixel(0, 0) == new Rgba32(0x11, 0x22, 0x33, 255));
 
         bench.G.fillRect(0, 0, 2, 2);
@@ -238,14 +244,7 @@ public class DrawingContextTests
             bench.G.setColor(c);
             bench.G.fillRect(0, 0, 2, 2);
         }
-        if (byClearCache)
-            other.clearCache();
-        else
-            for (int i = 1; i <= 102; i++)
-            {
-                other.setColor(0x400000 + i);
-                other.fillRect(0, 0, 1, 1);
-            }
+        EmptyTheCache(other, byClearCache);
 
         foreach (var c in colours)
         {

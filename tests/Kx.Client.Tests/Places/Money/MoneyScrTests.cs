@@ -6,23 +6,12 @@ namespace Kx.Tests.Places.Money;
 
 /// <summary>The money screen's offers, web pages, card form, server charges and transfers, as the server receives them.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class MoneyScrTests : IDisposable
+public sealed class MoneyScrTests : KeyedClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new(0);
-    private readonly ServerConnection c;
-
     public MoneyScrTests()
     {
-        c = Loopback.ConnectKeyed(server, new RecordingHandler());
         GameMidlet.kolvex.name = "an";
         MapScr.gI().switchToMe();
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
     }
 
     private static MoneyScr Money => MoneyScr.gI();

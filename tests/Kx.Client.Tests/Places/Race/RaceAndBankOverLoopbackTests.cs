@@ -7,12 +7,8 @@ namespace Kx.Tests.Places.Race;
 
 /// <summary>The pet race and the bank door played against the local server over loopback, with the balances it stores.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class RaceAndBankOverLoopbackTests : IDisposable
+public sealed class RaceAndBankOverLoopbackTests : InLocalCity
 {
-    private readonly LocalCity city = LocalCity.Start();
-
-    public void Dispose() => city.Dispose();
-
     private static RaceScr Race => RaceScr.gI();
 
     private int Coins(int id) => city.Store.Find(id)!.Coins;

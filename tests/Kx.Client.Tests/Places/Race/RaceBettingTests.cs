@@ -7,26 +7,16 @@ namespace Kx.Tests.Places.Race;
 
 /// <summary>Betting with a scripted finger on the betting popup, and the race's exit, as the server receives them.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class RaceBettingTests : IDisposable
+public sealed class RaceBettingTests : KeyedClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new(0);
-    private readonly ServerConnection c;
     private readonly TickPointer finger;
 
     public RaceBettingTests()
     {
-        c = Loopback.ConnectKeyed(server, new RecordingHandler());
         finger = new TickPointer(boot);
         RaceMsgHandler.onHandler();
         Handle(Join, Betting());
         Expect(Cmd_Message.PET_INFO, 1);
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
     }
 
     private static RaceScr Race => RaceScr.gI();

@@ -7,22 +7,11 @@ namespace Kx.Tests.Places.Race;
 
 /// <summary>The race data reply in its three forms, as the track shows it, and the requests it brings.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class RaceReplyTests : IDisposable
+public sealed class RaceReplyTests : KeyedClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new(0);
-    private readonly ServerConnection c;
-
     public RaceReplyTests()
     {
-        c = Loopback.ConnectKeyed(server, new RecordingHandler());
         RaceMsgHandler.onHandler();
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
     }
 
     private static RaceScr Race => RaceScr.gI();

@@ -41,12 +41,7 @@ public class MenuCenterTests
         f.Finger.Release(x, y);
         Assert.True(m.scroll.HighlightShows);
         Assert.Same(m, Canvas.menuMain);
-        f.Finger.Idle(3);
-        Assert.Empty(f.Fired);
-        Assert.Same(m, Canvas.menuMain);
-        f.Finger.Idle(1);
-        Assert.Equal([2], f.Fired);
-        Assert.Null(Canvas.menuMain);
+        f.FiresOnTheFourthTick(m, 2);
     }
 
     [Fact]

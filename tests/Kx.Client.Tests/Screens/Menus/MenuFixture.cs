@@ -46,6 +46,17 @@ public sealed class MenuFixture
         return (m.x + m.w / 2, m.y + PressScrollSettings.Centre.RowBias + i * m.hCell + m.hCell / 2);
     }
 
+    /// <summary>After a quick tap on an entry: three ticks fire nothing and leave the menu up, the fourth fires the entry and closes it.</summary>
+    public void FiresOnTheFourthTick(object menu, int entry)
+    {
+        Finger.Idle(3);
+        Assert.Empty(Fired);
+        Assert.Same(menu, Canvas.menuMain);
+        Finger.Idle(1);
+        Assert.Equal([entry], Fired);
+        Assert.Null(Canvas.menuMain);
+    }
+
     public List<DrawOp> Repaint()
     {
         Boot.Host.Repaint();
