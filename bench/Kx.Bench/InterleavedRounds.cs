@@ -10,7 +10,7 @@ namespace Kx.Bench;
 /// alternating), each side timed by the thread's CPU clock, so a busy machine's waits for a processor do not
 /// count. Prints each side's median per operation, the median and quartiles of the per-round ratios and what
 /// each side allocates per operation.
-/// Arguments: <c>rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--sum] [--each] [--calls] [--baseline] [--threads]</c>.
+/// Arguments: <c>rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--sum] [--each] [--calls] [--baseline] [--threads] [--method NAME]</c>.
 /// <c>--each</c> prints every round; <c>--threads</c> then prints each thread's CPU time per operation of each side; <c>--counting</c> has the client draw into a layer that only counts;
 /// <c>--sum</c> times the client's pass into that layer plus the baseline's replay as the client's side;
 /// <c>--calls</c> first prints how many calls of each kind a pass of each side records, on average over one round;
@@ -22,7 +22,7 @@ internal static class InterleavedRounds
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--sum] [--each] [--calls] [--baseline] [--threads]");
+            Console.Error.WriteLine("usage: rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--sum] [--each] [--calls] [--baseline] [--threads] [--method NAME]");
             return 2;
         }
         var type = typeof(Program).Assembly.GetTypes().FirstOrDefault(t => t.Name == args[1]);
@@ -39,7 +39,9 @@ internal static class InterleavedRounds
             m.Invoke(bench, null);
         var marked = methods.Where(m => m.GetCustomAttribute<BenchmarkAttribute>() != null).ToList();
         var baseline = marked.Single(m => m.GetCustomAttribute<BenchmarkAttribute>()!.Baseline);
-        var client = marked.Single(m => m != baseline);
+        // A class with several client methods names the one to time with --method.
+        string? named = WindowFrameRace.Text(args, "--method");
+        var client = marked.Single(m => m != baseline && (named == null || m.Name == named));
         var baseOp = (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, baseline);
         var clientOp = (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, client);
         // A class's iteration set-up runs before every operation, off the clock, as BenchmarkDotNet runs it before

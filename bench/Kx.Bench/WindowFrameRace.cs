@@ -189,6 +189,13 @@ internal static class WindowFrameRace
         return counts.All(n => n >= 0) ? counts : null;
     }
 
+    /// <summary>The text after the named argument, or null when it is not given.</summary>
+    internal static string? Text(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
     internal static int Arg(string[] args, string name, int fallback)
     {
         int i = Array.IndexOf(args, name);
