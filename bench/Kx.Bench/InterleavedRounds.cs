@@ -18,6 +18,18 @@ namespace Kx.Bench;
 /// </summary>
 internal static class InterleavedRounds
 {
+    /// <summary>The method as an operation; one that hands back an object (an encoder's bytes) counts it as 1, both sides alike.</summary>
+    private static Func<int> Operation(object bench, MethodInfo m)
+    {
+        if (m.ReturnType == typeof(int))
+            return (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, m);
+        var op = (Func<object?>)Delegate.CreateDelegate(typeof(Func<object?>), bench, m);
+        return () => op() == null ? 0 : 1;
+    }
+
+    private static IEnumerable<string> Categories(MethodInfo m) =>
+        m.GetCustomAttribute<BenchmarkCategoryAttribute>()?.Categories ?? [];
+
     public static int Run(string[] args)
     {
         if (args.Length < 2)
@@ -38,12 +50,14 @@ internal static class InterleavedRounds
         foreach (var m in methods.Where(m => m.GetCustomAttribute<GlobalSetupAttribute>() != null))
             m.Invoke(bench, null);
         var marked = methods.Where(m => m.GetCustomAttribute<BenchmarkAttribute>() != null).ToList();
-        var baseline = marked.Single(m => m.GetCustomAttribute<BenchmarkAttribute>()!.Baseline);
-        // A class with several client methods names the one to time with --method.
+        // A class with several client methods names the one to time with --method; where the class has a
+        // baseline per category, the named method's category gives its baseline.
         string? named = WindowFrameRace.Text(args, "--method");
-        var client = marked.Single(m => m != baseline && (named == null || m.Name == named));
-        var baseOp = (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, baseline);
-        var clientOp = (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, client);
+        var client = marked.Single(m => !m.GetCustomAttribute<BenchmarkAttribute>()!.Baseline && (named == null || m.Name == named));
+        var baseline = marked.Single(m => m.GetCustomAttribute<BenchmarkAttribute>()!.Baseline
+            && Categories(m).SequenceEqual(Categories(client)));
+        var baseOp = Operation(bench, baseline);
+        var clientOp = Operation(bench, client);
         // A class's iteration set-up runs before every operation, off the clock, as BenchmarkDotNet runs it before
         // every iteration.
         wallClock = type.GetCustomAttribute<RoundsOnWallClockAttribute>() != null;
