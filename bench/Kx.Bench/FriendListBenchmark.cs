@@ -39,13 +39,7 @@ public class FriendListBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        ListScr.KeepRows = RowCache;
-        host = new HeadlessHost(new Main(), platform);
-        host.Start();
+        (platform, host) = BenchClient.Start(beforeStart: () => ListScr.KeepRows = RowCache);
         var parts = PlaceScene.DressParts(Parts);
         new Under().switchToMe();
         var rows = Enumerable.Range(0, Rows)
@@ -84,8 +78,6 @@ public class FriendListBenchmark
     public int TickAndPaintOfTheFriendList()
     {
         Next();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
+        return BenchClient.TickAndPaint(host);
     }
 }

@@ -28,28 +28,11 @@ public class HouseEditorTickPaintBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var main = new Main();
-        host = new HeadlessHost(main, platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
 
-        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_HOUSE;
-        GameMidlet.kolvex.IDDB = 1;
-        KxMain.zoom = 2;
-        var house = HouseScr.gI();
-        house.imgTileMap = new BigImgInfo { ver = 1, img = CRes.createImgByByteArray(ArrayCast.cast(HouseTiles.Strip)) };
-        HouseScr.numW = HouseTiles.NumW;
-        KolvexData.listMapItemType = new MyVector();
-        for (int t = 1; t <= 4; t++)
-        {
-            var type = new MapItemType { idType = (short)t, iconID = (short)(t % 3), buy = 1, imgID = (short)(600 + t), name = "Ghế:Ghế " + t };
-            type.listNotTrans.addElement(new KxPosition(0, 0));
-            KolvexData.listMapItemType.addElement(type);
-            KolvexData.listImgIcon.put(KolvexData.IdKey(type.imgID), new ImageIcon(new Image(new HeadlessTexture(40, 40, "piece" + t))));
-        }
+        var house = HouseBenchScene.Prepare(
+            t => new MapItemType { idType = (short)t, iconID = (short)(t % 3), buy = 1, imgID = (short)(600 + t), name = "Ghế:Ghế " + t },
+            (type, t) => KolvexData.listImgIcon.put(KolvexData.IdKey(type.imgID), new ImageIcon(new Image(new HeadlessTexture(40, 40, "piece" + t)))));
 
         HouseBenchScene.Join(house, Columns, Rows, Pieces, Visitors);
         host.Repaint();
@@ -87,8 +70,6 @@ public class HouseEditorTickPaintBenchmark
     public int TickAndPaintOfTheEditor()
     {
         Walk();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
+        return BenchClient.TickAndPaint(host);
     }
 }

@@ -31,30 +31,13 @@ public class HouseTickPaintBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var main = new Main();
-        host = new HeadlessHost(main, platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
 
-        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_HOUSE;
-        GameMidlet.kolvex.IDDB = 1;
-        KxMain.zoom = 2;
-        var house = HouseScr.gI();
-        house.imgTileMap = new BigImgInfo { ver = 1, img = CRes.createImgByByteArray(ArrayCast.cast(HouseTiles.Strip)) };
-        HouseScr.numW = HouseTiles.NumW;
-        KolvexData.listMapItemType = new MyVector();
         // Each type's picture is in the icon cache, as if the server had sent it: the pieces are drawn.
-        for (int t = 1; t <= 4; t++)
-        {
-            var type = new MapItemType { idType = (short)t, iconID = (short)(t % 3), imgID = (short)(PictureBase + t), buy = 1 };
-            type.listNotTrans.addElement(new KxPosition(0, 0));
-            KolvexData.listMapItemType.addElement(type);
-            KolvexData.OnImageArrived(KolvexData.listImgIcon, type.imgID,
-                new Image(platform.Textures.CreateBlank(32 + 8 * t, 40 + 4 * t, PieceTexture + t)));
-        }
+        var house = HouseBenchScene.Prepare(
+            t => new MapItemType { idType = (short)t, iconID = (short)(t % 3), imgID = (short)(PictureBase + t), buy = 1 },
+            (type, t) => KolvexData.OnImageArrived(KolvexData.listImgIcon, type.imgID,
+                new Image(platform.Textures.CreateBlank(32 + 8 * t, 40 + 4 * t, PieceTexture + t))));
 
         HouseBenchScene.Join(house, Columns, Rows, Pieces, Visitors);
         for (int i = 0; i < Visitors; i++)
@@ -112,8 +95,6 @@ public class HouseTickPaintBenchmark
     public int TickAndPaintOfAHouse()
     {
         Walk();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
+        return BenchClient.TickAndPaint(host);
     }
 }

@@ -18,10 +18,7 @@ public class IconCacheBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
+        BenchClient.Install();
         var rnd = new Random(7);
         for (int i = 0; i < Icons; i++)
         {

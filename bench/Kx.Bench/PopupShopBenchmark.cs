@@ -62,13 +62,7 @@ public class PopupShopBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var main = new Main();
-        host = new HeadlessHost(main, platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
         new Under().switchToMe();
         var k = GameMidlet.kolvex;
         k.money[0] = 123456;
@@ -110,8 +104,6 @@ public class PopupShopBenchmark
     public int TickAndPaintOfTheGridPopup()
     {
         Next();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
+        return BenchClient.TickAndPaint(host);
     }
 }

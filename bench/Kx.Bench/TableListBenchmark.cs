@@ -27,13 +27,7 @@ public class TableListBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var main = new Main();
-        host = new HeadlessHost(main, platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
         ZuSplashScr.loadBackground();
         Canvas.paint.initZumbel();
         zuMainMenu.isZumbel = true;
@@ -85,8 +79,6 @@ public class TableListBenchmark
     public int TickAndPaintOfADraggedTableList()
     {
         MoveFinger();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
+        return BenchClient.TickAndPaint(host);
     }
 }

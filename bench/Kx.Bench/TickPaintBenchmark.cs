@@ -48,13 +48,7 @@ public class TickPaintBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var main = new Main();
-        host = new HeadlessHost(main, platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
         new GridScreen().switchToMe();
         Canvas.cameraList.setInfo(0, 0, GridScreen.Cell, GridScreen.Cell, GridScreen.Cell * GridScreen.Columns,
             GridScreen.Cell * GridScreen.Rows, GridScreen.Cell * GridScreen.Columns, Canvas.hCan - 80, 0);
@@ -96,8 +90,6 @@ public class TickPaintBenchmark
     public int TickAndPaintOfAGridScreen()
     {
         MoveFinger();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
+        return BenchClient.TickAndPaint(host);
     }
 }
