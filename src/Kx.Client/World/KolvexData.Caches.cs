@@ -89,11 +89,16 @@ public partial class KolvexData
     {
         // The hit of an unchanged table is the short way, which a frame takes hundreds of times: everything
         // else (a changed table, a first look-up, a miss, the clock outside a pass) is kept out of it.
-        var hit = cache.ReaderIndex is IdIndex<ImageIcon> known ? known.Peek(id) : null;
+        var hit = cache.ReaderIndex is IdIndex<ImageIcon> known ? known.Peek(id, cache.Version) : null;
         if (hit == null)
             return LookupSlow(cache, id, request);
         if (hit.count >= 0)
-            hit.count = inPass ? passSecond : NowSeconds();
+        {
+            // Written only when it moves: most hits of a pass find their own second already there.
+            int second = inPass ? passSecond : NowSeconds();
+            if (hit.count != second)
+                hit.count = second;
+        }
         return hit;
     }
 
@@ -140,11 +145,14 @@ public partial class KolvexData
             return index;
         }
 
-        /// <summary>The entry kept for the id while the table is unchanged; null when it changed or none is kept.</summary>
+        /// <summary>
+        /// The entry kept for the id while the table is unchanged (its version, read by the caller from the table
+        /// in hand, is the one last seen); null when it changed or none is kept.
+        /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public T? Peek(short id)
+        public T? Peek(short id, int tableVersion)
         {
-            if (seen != table.Version)
+            if (seen != tableVersion)
                 return null;
             int slot = id - short.MinValue;
             return pages[slot >> PageBits]?[slot & (PageSize - 1)];
