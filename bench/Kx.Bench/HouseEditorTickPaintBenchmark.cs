@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Kx.LocalServer;
-using Kx.LocalServer.House;
-using Kx.Network;
 using Kx.Places;
 using Kx.World;
 
