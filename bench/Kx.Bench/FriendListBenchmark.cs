@@ -13,17 +13,13 @@ namespace Kx.Bench;
 /// row's clip, highlight, character and texts, and the close button.
 /// </summary>
 [MemoryDiagnoser]
-public class FriendListBenchmark
+public class FriendListBenchmark : CapturedTickPaint
 {
     public const int Rows = 200, Parts = 6;
 
     /// <summary>Passes captured and replayed in turn; the screen draws the same pass every tick once settled.</summary>
     private const int Steps = 16;
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private CapturedPasses capture = null!;
-    private int step;
 
     /// <summary>Whether the list paints its idle rows from their kept calls; both are measured side by side.</summary>
     [Params(true, false)]
@@ -65,19 +61,8 @@ public class FriendListBenchmark
         capture.CheckSame(TickAndPaintOfTheFriendList, SameDrawCallsToTheRecorder);
     }
 
-    private void Next() => step = (step + 1) % Steps;
-
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        Next();
-        return capture.Replay();
-    }
+    private protected override void Next() => step = (step + 1) % Steps;
 
     [Benchmark]
-    public int TickAndPaintOfTheFriendList()
-    {
-        Next();
-        return BenchClient.TickAndPaint(host);
-    }
+    public int TickAndPaintOfTheFriendList() => NextTickAndPaint();
 }

@@ -12,15 +12,12 @@ namespace Kx.Bench;
 /// set-up) straight to the recorder, so the ratio is what the editor's own tick and paint cost on top of drawing.
 /// </summary>
 [MemoryDiagnoser]
-public class HouseEditorTickPaintBenchmark
+public class HouseEditorTickPaintBenchmark : CapturedTickPaint
 {
     private const int Steps = 8, Columns = 30, Rows = 12, Pieces = 40, Visitors = 0;
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private CapturedPasses capture = null!;
     private MapItem held = null!;
-    private int step, x0;
+    private int x0;
 
     [GlobalSetup]
     public void Setup()
@@ -50,23 +47,12 @@ public class HouseEditorTickPaintBenchmark
     }
 
     /// <summary>The held piece is dragged a few pixels to the side and back, one step a tick.</summary>
-    private void Walk()
+    private protected override void Next()
     {
         step = (step + 1) % Steps;
         held.x = held.xTo = x0 + (step < Steps / 2 ? step : Steps - step) * 6;
     }
 
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        Walk();
-        return capture.Replay();
-    }
-
     [Benchmark]
-    public int TickAndPaintOfTheEditor()
-    {
-        Walk();
-        return BenchClient.TickAndPaint(host);
-    }
+    public int TickAndPaintOfTheEditor() => NextTickAndPaint();
 }

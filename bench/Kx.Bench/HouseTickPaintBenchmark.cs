@@ -11,7 +11,7 @@ namespace Kx.Bench;
 /// what the house's own tick and paint cost on top of drawing.
 /// </summary>
 [MemoryDiagnoser]
-public class HouseTickPaintBenchmark
+public class HouseTickPaintBenchmark : CapturedTickPaint
 {
     private const int Steps = 8, Columns = 30, Rows = 12, Pieces = 40, Visitors = 5;
 
@@ -19,11 +19,7 @@ public class HouseTickPaintBenchmark
     private const int PictureBase = 700;
     private const string PieceTexture = "house piece ";
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private CapturedPasses capture = null!;
     private readonly List<Kolvex> visitors = new();
-    private int step;
 
     [GlobalSetup]
     public void Setup()
@@ -61,7 +57,7 @@ public class HouseTickPaintBenchmark
     /// step, in the pose phase of the step and with the blink far off, and sends it on to the next spot, so the
     /// passes repeat every <see cref="Steps"/> ticks and the replayed captures are the passes the house draws.
     /// </summary>
-    private void Walk()
+    private protected override void Next()
     {
         step = (step + 1) % Steps;
         for (int i = 0; i < visitors.Count; i++)
@@ -81,17 +77,6 @@ public class HouseTickPaintBenchmark
     /// <summary>Where visitor i stands at a step: 12 pixels further right for each of the first half's steps, then back.</summary>
     private static (int X, int Y) Spot(int i, int s) => (48 + i * 96 + 12 * (s <= Steps / 2 ? s : Steps - s), 120);
 
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        Walk();
-        return capture.Replay();
-    }
-
     [Benchmark]
-    public int TickAndPaintOfAHouse()
-    {
-        Walk();
-        return BenchClient.TickAndPaint(host);
-    }
+    public int TickAndPaintOfAHouse() => NextTickAndPaint();
 }

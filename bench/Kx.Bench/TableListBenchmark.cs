@@ -12,17 +12,13 @@ namespace Kx.Bench;
 /// the frame and the list cost on top of drawing.
 /// </summary>
 [MemoryDiagnoser]
-public class TableListBenchmark
+public class TableListBenchmark : CapturedTickPaint
 {
     /// <summary>The finger runs through this many positions and starts again.</summary>
     private const int Steps = 8;
 
     private const int Tables = 30;
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private CapturedPasses capture = null!;
-    private int step;
 
     [GlobalSetup]
     public void Setup()
@@ -62,23 +58,12 @@ public class TableListBenchmark
     }
 
     /// <summary>The finger moves 30 pixels at a time, 90 up and back down, and the list follows it at half speed.</summary>
-    private void MoveFinger()
+    private protected override void Next()
     {
         step = (step + 1) % Steps;
         Main.canvas.pointerDragged(300, 400 - 30 * (step < Steps / 2 ? step : Steps - step));
     }
 
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        MoveFinger();
-        return capture.Replay();
-    }
-
     [Benchmark]
-    public int TickAndPaintOfADraggedTableList()
-    {
-        MoveFinger();
-        return BenchClient.TickAndPaint(host);
-    }
+    public int TickAndPaintOfADraggedTableList() => NextTickAndPaint();
 }

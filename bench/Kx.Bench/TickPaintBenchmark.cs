@@ -10,15 +10,11 @@ namespace Kx.Bench;
 /// frame itself costs on top of drawing.
 /// </summary>
 [MemoryDiagnoser]
-public class TickPaintBenchmark
+public class TickPaintBenchmark : CapturedTickPaint
 {
     /// <summary>The finger runs through this many positions and starts again.</summary>
     private const int Steps = 8;
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private CapturedPasses capture = null!;
-    private int step;
 
     /// <summary>A shop-like screen: 10 columns by 60 rows of 64-pixel cells, the visible ones painted each pass.</summary>
     private sealed class GridScreen : MyScreen
@@ -73,23 +69,12 @@ public class TickPaintBenchmark
     }
 
     /// <summary>The finger moves 30 pixels at a time, 90 up and back down, and the grid follows it.</summary>
-    private void MoveFinger()
+    private protected override void Next()
     {
         step = (step + 1) % Steps;
         Main.canvas.pointerDragged(300, 300 - 30 * (step < Steps / 2 ? step : Steps - step));
     }
 
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        MoveFinger();
-        return capture.Replay();
-    }
-
     [Benchmark]
-    public int TickAndPaintOfAGridScreen()
-    {
-        MoveFinger();
-        return BenchClient.TickAndPaint(host);
-    }
+    public int TickAndPaintOfAGridScreen() => NextTickAndPaint();
 }
