@@ -39,7 +39,7 @@ internal static class DrawCallWindowRace
             ("labels", bench.LabelsInAClip, bench.SameLabelCallsToTheLayer),
         })
         {
-            string loadBefore = Load();
+            string loadBefore = WindowFrameRace.Load();
             // Warm both sides up, so neither is timed in unoptimised code.
             for (int i = 0; i < 200; i++)
             {
@@ -70,7 +70,7 @@ internal static class DrawCallWindowRace
             }
             ratios.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {name} | {Median(hand):F3} | {Median(ctx):F3} | {Median(ratios):F2} ({ratios[ratios.Count / 4]:F2}–{ratios[ratios.Count * 3 / 4]:F2}) | {loadBefore}–{Load()} |"));
+                $"| {name} | {WindowFrameRace.Median(hand):F3} | {WindowFrameRace.Median(ctx):F3} | {WindowFrameRace.Median(ratios):F2} ({ratios[ratios.Count / 4]:F2}–{ratios[ratios.Count * 3 / 4]:F2}) | {loadBefore}–{WindowFrameRace.Load()} |"));
         }
         PlatformHost.Install(headless);
         Raylib.CloseWindow();
@@ -95,14 +95,6 @@ internal static class DrawCallWindowRace
     }
 
     private static bool drawn;
-
-    private static string Load() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
-
-    private static double Median(List<double> values)
-    {
-        var v = values.Order().ToList();
-        return v[v.Count / 2];
-    }
 
     /// <summary>
     /// The least a layer on raylib does: each fill, picture and label goes to raylib's batch as it comes (every

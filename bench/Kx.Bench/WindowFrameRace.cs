@@ -140,7 +140,7 @@ internal static class WindowFrameRace
     }
 
     /// <summary>The one-minute load average of the machine, for the figures' context.</summary>
-    private static string Load()
+    internal static string Load()
     {
         try
         {
@@ -173,7 +173,7 @@ internal static class WindowFrameRace
         return (times[times.Count / 2], times[(int)(times.Count * 0.95)], fps);
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var v = values.Order().ToList();
         return v[v.Count / 2];
