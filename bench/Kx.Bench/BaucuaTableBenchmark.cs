@@ -47,12 +47,7 @@ public class BaucuaTableBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        host = new HeadlessHost(new Main(), platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
 
         Icon(BaucuaIcons.CHIP, BaucuaIcons.CHIP_SIZE, 4 * BaucuaIcons.CHIP_SIZE);
         Icon(BaucuaIcons.MARK, BaucuaIcons.MARK_SIZE, 4 * BaucuaIcons.MARK_SIZE);
@@ -158,12 +153,9 @@ public class BaucuaTableBenchmark
     [Benchmark(Baseline = true)]
     public int SameDrawCallsToTheRecorder()
     {
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
+        int recorded = CapturingLayer.ReplayRepaint(captured[step], platform.Recorder);
         step = (step + 1) % Steps;
-        return rec.LastRepaint.Count;
+        return recorded;
     }
 
     [Benchmark]
@@ -172,9 +164,8 @@ public class BaucuaTableBenchmark
         if (step % Restart == 0)
             StartAgain();
         Canvas.gameTick = step;
-        host.Tick();
-        host.Repaint();
+        int recorded = BenchClient.TickAndPaint(host);
         step = (step + 1) % Steps;
-        return platform.Recorder.LastRepaint.Count;
+        return recorded;
     }
 }

@@ -22,12 +22,7 @@ public class BubblePaintBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var host = new HeadlessHost(new Main(), platform);
-        host.Start();
+        platform = BenchClient.Start().Platform;
         g = new MyGraphics();
         // Texts of one, two and three lines in the bubble font, grown word by word.
         var texts = Enumerable.Range(1, 3).Select(TextOfLines).ToArray();
@@ -62,11 +57,7 @@ public class BubblePaintBenchmark
     [Benchmark(Baseline = true)]
     public int SameDrawCallsToTheRecorder()
     {
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured, rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return CapturingLayer.ReplayRepaint(captured, platform.Recorder);
     }
 
     [Benchmark]

@@ -54,10 +54,6 @@ internal sealed class CapturedPasses(HeadlessPlatform platform, int steps, Func<
     /// <summary>The baseline: the captured calls of the current step sent straight to the recorder.</summary>
     public int Replay()
     {
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step()], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return CapturingLayer.ReplayRepaint(captured[step()], platform.Recorder);
     }
 }

@@ -209,18 +209,9 @@ public class DeliveryBenchmarks
 
     /// <summary>The headless platform with a log at the info level that keeps nothing, as a player's log runs:
     /// the session's line per frame is then not even built.</summary>
-    private sealed class QuietPlatform(HeadlessPlatform inner) : IPlatform, ILog
+    private sealed class QuietPlatform(HeadlessPlatform inner) : PlatformOver(inner), ILog
     {
-        public IDrawLayer Draw => inner.Recorder;
-        public ITextureFactory Textures => inner.Textures;
-        public IResourceStore Resources => inner.Resources;
-        public IAudio Audio => inner.Audio;
-        public IInput Input => inner.Input;
-        public IScreenKeyboard Keyboard => inner.Keyboard;
-        public IPreferences Prefs => inner.Prefs;
-        public IClock Clock => inner.Clock;
-        public IDevice Device => inner.Device;
-        public ILog Log => this;
+        public override ILog Log => this;
 
         public bool DebugEnabled => false;
 

@@ -31,11 +31,7 @@ public class DrawCallBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        new HeadlessHost(new Main(), platform).Start();
+        var (platform, _) = BenchClient.Start();
         font = Canvas.fontChatB;
         tiles = new Image(platform.Textures.CreateBlank(32, 96, "tiles"));
         g = new MyGraphics();
@@ -160,17 +156,8 @@ public class DrawCallBenchmark
     }
 
     /// <summary>The headless platform with the counting layer as its drawing layer.</summary>
-    internal sealed class CountingPlatform(IPlatform inner, IDrawLayer draw) : IPlatform
+    internal sealed class CountingPlatform(IPlatform inner, IDrawLayer draw) : PlatformOver(inner)
     {
-        public IDrawLayer Draw => draw;
-        public ITextureFactory Textures => inner.Textures;
-        public IResourceStore Resources => inner.Resources;
-        public IAudio Audio => inner.Audio;
-        public IInput Input => inner.Input;
-        public IScreenKeyboard Keyboard => inner.Keyboard;
-        public IPreferences Prefs => inner.Prefs;
-        public IClock Clock => inner.Clock;
-        public IDevice Device => inner.Device;
-        public ILog Log => inner.Log;
+        public override IDrawLayer Draw => draw;
     }
 }

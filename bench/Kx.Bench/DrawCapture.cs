@@ -91,6 +91,15 @@ internal sealed class CapturingLayer(IDrawLayer inner) : IDrawLayer
         }
     }
 
+    /// <summary>The captured calls of one pass as one repaint of the recorder; the count of operations it recorded.</summary>
+    public static int ReplayRepaint(DrawCall[] calls, DrawRecorder rec)
+    {
+        rec.BeginRepaint();
+        Replay(calls, rec);
+        rec.EndRepaint();
+        return rec.LastRepaint.Count;
+    }
+
     /// <summary>Sends the captured calls of one pass to a layer, in their order.</summary>
     public static void Replay(DrawCall[] calls, IDrawLayer layer)
     {
@@ -113,10 +122,10 @@ internal sealed class CapturingLayer(IDrawLayer inner) : IDrawLayer
     }
 }
 
-/// <summary>A platform whose drawing layer is seen through a <see cref="CapturingLayer"/>; everything else is the inner one's.</summary>
-internal sealed class CapturingPlatform(IPlatform inner, CapturingLayer draw) : IPlatform
+/// <summary>A platform that hands every service on to another: a wrapper replaces the drawing layer or the log.</summary>
+internal class PlatformOver(IPlatform inner) : IPlatform
 {
-    public IDrawLayer Draw => draw;
+    public virtual IDrawLayer Draw => inner.Draw;
     public ITextureFactory Textures => inner.Textures;
     public IResourceStore Resources => inner.Resources;
     public IAudio Audio => inner.Audio;
@@ -125,5 +134,11 @@ internal sealed class CapturingPlatform(IPlatform inner, CapturingLayer draw) : 
     public IPreferences Prefs => inner.Prefs;
     public IClock Clock => inner.Clock;
     public IDevice Device => inner.Device;
-    public ILog Log => inner.Log;
+    public virtual ILog Log => inner.Log;
+}
+
+/// <summary>A platform whose drawing layer is seen through a <see cref="CapturingLayer"/>; everything else is the inner one's.</summary>
+internal sealed class CapturingPlatform(IPlatform inner, CapturingLayer draw) : PlatformOver(inner)
+{
+    public override IDrawLayer Draw => draw;
 }

@@ -42,12 +42,7 @@ public class FarmTickPaintBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        host = new HeadlessHost(new Main(), platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
 
         int hd = KxMain.hd;
         var me = GameMidlet.kolvex;
@@ -191,11 +186,7 @@ public class FarmTickPaintBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         step = (step + 1) % Steps;
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return CapturingLayer.ReplayRepaint(captured[step], platform.Recorder);
     }
 
     [Benchmark]
@@ -204,8 +195,6 @@ public class FarmTickPaintBenchmark
         step = (step + 1) % Steps;
         // The pest killer would end after its 21 ticks; its clock is held so that every pass shows the work.
         farm.timeLimit = 0;
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
+        return BenchClient.TickAndPaint(host);
     }
 }

@@ -24,11 +24,7 @@ public class FishLineBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        new HeadlessHost(new Main(), platform).Start();
+        var (platform, _) = BenchClient.Start();
         fishers = Enumerable.Range(0, Lines).Select(i =>
         {
             var k = new Kolvex { IDDB = 100 + i };

@@ -13,17 +13,13 @@ namespace Kx.Bench;
 /// row's clip, highlight, character and texts, and the close button.
 /// </summary>
 [MemoryDiagnoser]
-public class FriendListBenchmark
+public class FriendListBenchmark : CapturedTickPaint
 {
     public const int Rows = 200, Parts = 6;
 
     /// <summary>Passes captured and replayed in turn; the screen draws the same pass every tick once settled.</summary>
     private const int Steps = 16;
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private CapturedPasses capture = null!;
-    private int step;
 
     /// <summary>Whether the list paints its idle rows from their kept calls; both are measured side by side.</summary>
     [Params(true, false)]
@@ -39,13 +35,7 @@ public class FriendListBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        ListScr.KeepRows = RowCache;
-        host = new HeadlessHost(new Main(), platform);
-        host.Start();
+        (platform, host) = BenchClient.Start(beforeStart: () => ListScr.KeepRows = RowCache);
         var parts = PlaceScene.DressParts(Parts);
         new Under().switchToMe();
         var rows = Enumerable.Range(0, Rows)
@@ -71,21 +61,8 @@ public class FriendListBenchmark
         capture.CheckSame(TickAndPaintOfTheFriendList, SameDrawCallsToTheRecorder);
     }
 
-    private void Next() => step = (step + 1) % Steps;
-
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        Next();
-        return capture.Replay();
-    }
+    private protected override void Next() => step = (step + 1) % Steps;
 
     [Benchmark]
-    public int TickAndPaintOfTheFriendList()
-    {
-        Next();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
-    }
+    public int TickAndPaintOfTheFriendList() => NextTickAndPaint();
 }

@@ -2,6 +2,7 @@ using Kx.LocalServer;
 using Kx.LocalServer.House;
 using Kx.Network;
 using Kx.Places;
+using Kx.World;
 
 namespace Kx.Bench;
 
@@ -12,6 +13,29 @@ namespace Kx.Bench;
 /// </summary>
 internal static class HouseBenchScene
 {
+    /// <summary>
+    /// The house screen ready for the join: the house client at zoom 2 with the own character, the tile strip, and
+    /// the four furniture types <paramref name="type"/> makes, each given its picture by <paramref name="picture"/>.
+    /// </summary>
+    public static HouseScr Prepare(Func<int, MapItemType> type, Action<MapItemType, int> picture)
+    {
+        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_HOUSE;
+        GameMidlet.kolvex.IDDB = 1;
+        KxMain.zoom = 2;
+        var house = HouseScr.gI();
+        house.imgTileMap = new BigImgInfo { ver = 1, img = CRes.createImgByByteArray(ArrayCast.cast(HouseTiles.Strip)) };
+        HouseScr.numW = HouseTiles.NumW;
+        KolvexData.listMapItemType = new MyVector();
+        for (int t = 1; t <= 4; t++)
+        {
+            var made = type(t);
+            made.listNotTrans.addElement(new KxPosition(0, 0));
+            KolvexData.listMapItemType.addElement(made);
+            picture(made, t);
+        }
+        return house;
+    }
+
     public static void Join(HouseScr house, int columns, int rows, int pieces, int visitors)
     {
         var tiles = new byte[columns * rows];

@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Kx.LocalServer;
-using Kx.LocalServer.House;
-using Kx.Network;
 using Kx.Places;
 using Kx.World;
 
@@ -15,41 +12,21 @@ namespace Kx.Bench;
 /// set-up) straight to the recorder, so the ratio is what the editor's own tick and paint cost on top of drawing.
 /// </summary>
 [MemoryDiagnoser]
-public class HouseEditorTickPaintBenchmark
+public class HouseEditorTickPaintBenchmark : CapturedTickPaint
 {
     private const int Steps = 8, Columns = 30, Rows = 12, Pieces = 40, Visitors = 0;
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private CapturedPasses capture = null!;
     private MapItem held = null!;
-    private int step, x0;
+    private int x0;
 
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var main = new Main();
-        host = new HeadlessHost(main, platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
 
-        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_HOUSE;
-        GameMidlet.kolvex.IDDB = 1;
-        KxMain.zoom = 2;
-        var house = HouseScr.gI();
-        house.imgTileMap = new BigImgInfo { ver = 1, img = CRes.createImgByByteArray(ArrayCast.cast(HouseTiles.Strip)) };
-        HouseScr.numW = HouseTiles.NumW;
-        KolvexData.listMapItemType = new MyVector();
-        for (int t = 1; t <= 4; t++)
-        {
-            var type = new MapItemType { idType = (short)t, iconID = (short)(t % 3), buy = 1, imgID = (short)(600 + t), name = "Ghế:Ghế " + t };
-            type.listNotTrans.addElement(new KxPosition(0, 0));
-            KolvexData.listMapItemType.addElement(type);
-            KolvexData.listImgIcon.put(KolvexData.IdKey(type.imgID), new ImageIcon(new Image(new HeadlessTexture(40, 40, "piece" + t))));
-        }
+        var house = HouseBenchScene.Prepare(
+            t => new MapItemType { idType = (short)t, iconID = (short)(t % 3), buy = 1, imgID = (short)(600 + t), name = "Ghế:Ghế " + t },
+            (type, t) => KolvexData.listImgIcon.put(KolvexData.IdKey(type.imgID), new ImageIcon(new Image(new HeadlessTexture(40, 40, "piece" + t)))));
 
         HouseBenchScene.Join(house, Columns, Rows, Pieces, Visitors);
         host.Repaint();
@@ -70,25 +47,12 @@ public class HouseEditorTickPaintBenchmark
     }
 
     /// <summary>The held piece is dragged a few pixels to the side and back, one step a tick.</summary>
-    private void Walk()
+    private protected override void Next()
     {
         step = (step + 1) % Steps;
         held.x = held.xTo = x0 + (step < Steps / 2 ? step : Steps - step) * 6;
     }
 
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        Walk();
-        return capture.Replay();
-    }
-
     [Benchmark]
-    public int TickAndPaintOfTheEditor()
-    {
-        Walk();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
-    }
+    public int TickAndPaintOfTheEditor() => NextTickAndPaint();
 }

@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Kx.LocalServer;
-using Kx.LocalServer.House;
-using Kx.Network;
 using Kx.Places;
 using Kx.World;
 
@@ -14,7 +11,7 @@ namespace Kx.Bench;
 /// what the house's own tick and paint cost on top of drawing.
 /// </summary>
 [MemoryDiagnoser]
-public class HouseTickPaintBenchmark
+public class HouseTickPaintBenchmark : CapturedTickPaint
 {
     private const int Steps = 8, Columns = 30, Rows = 12, Pieces = 40, Visitors = 5;
 
@@ -22,39 +19,18 @@ public class HouseTickPaintBenchmark
     private const int PictureBase = 700;
     private const string PieceTexture = "house piece ";
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private CapturedPasses capture = null!;
     private readonly List<Kolvex> visitors = new();
-    private int step;
 
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var main = new Main();
-        host = new HeadlessHost(main, platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
 
-        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_HOUSE;
-        GameMidlet.kolvex.IDDB = 1;
-        KxMain.zoom = 2;
-        var house = HouseScr.gI();
-        house.imgTileMap = new BigImgInfo { ver = 1, img = CRes.createImgByByteArray(ArrayCast.cast(HouseTiles.Strip)) };
-        HouseScr.numW = HouseTiles.NumW;
-        KolvexData.listMapItemType = new MyVector();
         // Each type's picture is in the icon cache, as if the server had sent it: the pieces are drawn.
-        for (int t = 1; t <= 4; t++)
-        {
-            var type = new MapItemType { idType = (short)t, iconID = (short)(t % 3), imgID = (short)(PictureBase + t), buy = 1 };
-            type.listNotTrans.addElement(new KxPosition(0, 0));
-            KolvexData.listMapItemType.addElement(type);
-            KolvexData.OnImageArrived(KolvexData.listImgIcon, type.imgID,
-                new Image(platform.Textures.CreateBlank(32 + 8 * t, 40 + 4 * t, PieceTexture + t)));
-        }
+        var house = HouseBenchScene.Prepare(
+            t => new MapItemType { idType = (short)t, iconID = (short)(t % 3), imgID = (short)(PictureBase + t), buy = 1 },
+            (type, t) => KolvexData.OnImageArrived(KolvexData.listImgIcon, type.imgID,
+                new Image(platform.Textures.CreateBlank(32 + 8 * t, 40 + 4 * t, PieceTexture + t))));
 
         HouseBenchScene.Join(house, Columns, Rows, Pieces, Visitors);
         for (int i = 0; i < Visitors; i++)
@@ -81,7 +57,7 @@ public class HouseTickPaintBenchmark
     /// step, in the pose phase of the step and with the blink far off, and sends it on to the next spot, so the
     /// passes repeat every <see cref="Steps"/> ticks and the replayed captures are the passes the house draws.
     /// </summary>
-    private void Walk()
+    private protected override void Next()
     {
         step = (step + 1) % Steps;
         for (int i = 0; i < visitors.Count; i++)
@@ -101,19 +77,6 @@ public class HouseTickPaintBenchmark
     /// <summary>Where visitor i stands at a step: 12 pixels further right for each of the first half's steps, then back.</summary>
     private static (int X, int Y) Spot(int i, int s) => (48 + i * 96 + 12 * (s <= Steps / 2 ? s : Steps - s), 120);
 
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        Walk();
-        return capture.Replay();
-    }
-
     [Benchmark]
-    public int TickAndPaintOfAHouse()
-    {
-        Walk();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
-    }
+    public int TickAndPaintOfAHouse() => NextTickAndPaint();
 }

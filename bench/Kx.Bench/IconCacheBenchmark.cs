@@ -4,8 +4,8 @@ namespace Kx.Bench;
 
 /// <summary>
 /// 10,000 icon look-ups that all hit, spread over 200 cached icons, through the catalogue's cache
-/// (<see cref="Kx.World.KolvexData.getImgIcon"/>: the key text of the id, the table find, the last-use
-/// stamp from the clock), and through the farm's (<see cref="Kx.Farm.FarmData.getImgIcon"/>), against the same ids looked up in a plain <c>Dictionary&lt;int, ImageIcon&gt;</c>.
+/// (<see cref="Kx.World.KolvexData.getImgIcon"/>: the index find by id, the last-use stamp of the pass), inside
+/// one pass's clock read as every look-up of a tick or a paint is, and through the farm's (<see cref="Kx.Farm.FarmData.getImgIcon"/>), against the same ids looked up in a plain <c>Dictionary&lt;int, ImageIcon&gt;</c>.
 /// </summary>
 [MemoryDiagnoser]
 public class IconCacheBenchmark
@@ -18,10 +18,7 @@ public class IconCacheBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
+        BenchClient.Install();
         var rnd = new Random(7);
         for (int i = 0; i < Icons; i++)
         {
@@ -55,6 +52,7 @@ public class IconCacheBenchmark
     [Benchmark(OperationsPerInvoke = Hits)]
     public int GetImgIconHit()
     {
+        using var clock = Kx.World.KolvexData.ReadClockOncePerPass();
         int sum = 0;
         foreach (short id in ids)
             sum += Kx.World.KolvexData.getImgIcon(id).w;
@@ -65,6 +63,7 @@ public class IconCacheBenchmark
     [Benchmark(OperationsPerInvoke = Hits)]
     public int FarmGetImgIconHit()
     {
+        using var clock = Kx.World.KolvexData.ReadClockOncePerPass();
         int sum = 0;
         foreach (short id in ids)
             sum += Kx.Farm.FarmData.getImgIcon(id).w;

@@ -10,7 +10,7 @@ namespace Kx.Bench;
 /// alternating), each side timed by the thread's CPU clock, so a busy machine's waits for a processor do not
 /// count. Prints each side's median per operation, the median and quartiles of the per-round ratios and what
 /// each side allocates per operation.
-/// Arguments: <c>rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--sum] [--each] [--calls] [--baseline] [--threads]</c>.
+/// Arguments: <c>rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--sum] [--each] [--calls] [--baseline] [--threads] [--method NAME]</c>.
 /// <c>--each</c> prints every round; <c>--threads</c> then prints each thread's CPU time per operation of each side; <c>--counting</c> has the client draw into a layer that only counts;
 /// <c>--sum</c> times the client's pass into that layer plus the baseline's replay as the client's side;
 /// <c>--calls</c> first prints how many calls of each kind a pass of each side records, on average over one round;
@@ -18,11 +18,23 @@ namespace Kx.Bench;
 /// </summary>
 internal static class InterleavedRounds
 {
+    /// <summary>The method as an operation; one that hands back an object (an encoder's bytes) counts it as 1, both sides alike.</summary>
+    private static Func<int> Operation(object bench, MethodInfo m)
+    {
+        if (m.ReturnType == typeof(int))
+            return (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, m);
+        var op = (Func<object?>)Delegate.CreateDelegate(typeof(Func<object?>), bench, m);
+        return () => op() == null ? 0 : 1;
+    }
+
+    private static IEnumerable<string> Categories(MethodInfo m) =>
+        m.GetCustomAttribute<BenchmarkCategoryAttribute>()?.Categories ?? [];
+
     public static int Run(string[] args)
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--sum] [--each] [--calls] [--baseline] [--threads]");
+            Console.Error.WriteLine("usage: rounds CLASS [--rounds N] [--ops N] [--warmup SECONDS] [--spin SECONDS] [--counting] [--sum] [--each] [--calls] [--baseline] [--threads] [--method NAME]");
             return 2;
         }
         var type = typeof(Program).Assembly.GetTypes().FirstOrDefault(t => t.Name == args[1]);
@@ -38,10 +50,14 @@ internal static class InterleavedRounds
         foreach (var m in methods.Where(m => m.GetCustomAttribute<GlobalSetupAttribute>() != null))
             m.Invoke(bench, null);
         var marked = methods.Where(m => m.GetCustomAttribute<BenchmarkAttribute>() != null).ToList();
-        var baseline = marked.Single(m => m.GetCustomAttribute<BenchmarkAttribute>()!.Baseline);
-        var client = marked.Single(m => m != baseline);
-        var baseOp = (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, baseline);
-        var clientOp = (Func<int>)Delegate.CreateDelegate(typeof(Func<int>), bench, client);
+        // A class with several client methods names the one to time with --method; where the class has a
+        // baseline per category, the named method's category gives its baseline.
+        string? named = WindowFrameRace.Text(args, "--method");
+        var client = marked.Single(m => !m.GetCustomAttribute<BenchmarkAttribute>()!.Baseline && (named == null || m.Name == named));
+        var baseline = marked.Single(m => m.GetCustomAttribute<BenchmarkAttribute>()!.Baseline
+            && Categories(m).SequenceEqual(Categories(client)));
+        var baseOp = Operation(bench, baseline);
+        var clientOp = Operation(bench, client);
         // A class's iteration set-up runs before every operation, off the clock, as BenchmarkDotNet runs it before
         // every iteration.
         wallClock = type.GetCustomAttribute<RoundsOnWallClockAttribute>() != null;

@@ -43,12 +43,7 @@ public class MiniMapBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        host = new HeadlessHost(new Main(), platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
         GlobalMessageHandler.gI().onMessage(new Message(Cmd_Message.REQUEST_CITY_MAP, ArrayCast.cast(CityMapPayload(16 * KxMain.hd))));
         var mini = MiniMap.gI();
         if (Canvas.currentMyScreen != mini || mini.map.Length != Columns * Rows || mini.listPos.size() != Markers
@@ -95,19 +90,13 @@ public class MiniMapBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         step = (step + 1) % Steps;
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return CapturingLayer.ReplayRepaint(captured[step], platform.Recorder);
     }
 
     [Benchmark]
     public int TickAndPaintOfTheMiniMap()
     {
         step = (step + 1) % Steps;
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
+        return BenchClient.TickAndPaint(host);
     }
 }

@@ -37,11 +37,7 @@ public class PathFindBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        new HeadlessHost(new Main(), platform).Start();
+        var (platform, _) = BenchClient.Start();
 
         kinds = Grid == "maze" ? Maze() : Enumerable.Repeat(LoadMap.T_EMPTY, Columns * Rows).ToArray();
         (targetCol, targetRow) = Grid == "maze" ? (Columns - 1, Rows - 2) : (Columns - 1, Rows - 1);

@@ -28,13 +28,9 @@ public class PlacePaintBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        platform.Clock.Now = platform.Clock.Now.Date.AddHours(PlaceScene.NightHour);
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        host = new HeadlessHost(new Main(), platform);
-        host.Start();
+        var night = new HeadlessPlatform();
+        night.Clock.Now = night.Clock.Now.Date.AddHours(PlaceScene.NightHour);
+        (platform, host) = BenchClient.Start(night);
         PlaceScene.Build(MapNumber, Characters, Parts, rain: true, walk: true);
         if (LoadMap.status != 1 || LoadMap.playerLists.size() != Characters)
             throw new InvalidOperationException("the scene is not the city by night with its characters");
@@ -131,19 +127,13 @@ public class PlacePaintBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         step = (step + 1) % Steps;
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return CapturingLayer.ReplayRepaint(captured[step], platform.Recorder);
     }
 
     [Benchmark]
     public int TickAndPaintOfThePlace()
     {
         step = (step + 1) % Steps;
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
+        return BenchClient.TickAndPaint(host);
     }
 }

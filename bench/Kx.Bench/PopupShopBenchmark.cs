@@ -12,17 +12,13 @@ namespace Kx.Bench;
 /// clips and translations, the tab strip and soft-key handling, and the description.
 /// </summary>
 [MemoryDiagnoser]
-public class PopupShopBenchmark
+public class PopupShopBenchmark : CapturedTickPaint
 {
     /// <summary>The money bar's cycle: its counter runs from -1 to -251 and starts again.</summary>
     private const int Steps = 251;
 
     private const int Cells = 300;
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private CapturedPasses capture = null!;
-    private int step;
 
     private sealed class Under : MyScreen
     {
@@ -62,13 +58,7 @@ public class PopupShopBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var main = new Main();
-        host = new HeadlessHost(main, platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
         new Under().switchToMe();
         var k = GameMidlet.kolvex;
         k.money[0] = 123456;
@@ -97,21 +87,8 @@ public class PopupShopBenchmark
         capture.CheckSame(TickAndPaintOfTheGridPopup, SameDrawCallsToTheRecorder);
     }
 
-    private void Next() => step = (step + 1) % Steps;
-
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        Next();
-        return capture.Replay();
-    }
+    private protected override void Next() => step = (step + 1) % Steps;
 
     [Benchmark]
-    public int TickAndPaintOfTheGridPopup()
-    {
-        Next();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
-    }
+    public int TickAndPaintOfTheGridPopup() => NextTickAndPaint();
 }

@@ -20,13 +20,7 @@ public class PortalMenuBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var main = new Main();
-        host = new HeadlessHost(main, platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
         ZuSplashScr.loadBackground();
         Canvas.paint.initZumbel();
         zuMainMenu.gI().switchToMe();
@@ -58,18 +52,12 @@ public class PortalMenuBenchmark
     [Benchmark(Baseline = true)]
     public int SameDrawCallsToTheRecorder()
     {
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured, rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return CapturingLayer.ReplayRepaint(captured, platform.Recorder);
     }
 
     [Benchmark]
     public int TickAndPaintOfThePortalMenuUnderTheExchange()
     {
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
+        return BenchClient.TickAndPaint(host);
     }
 }

@@ -6,6 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["window", ..] && args.Contains("--drawcalls"))
+            return DrawCallWindowRace.Run(args);
         if (args is ["window", ..])
             return WindowFrameRace.Run(args);
         if (args is ["rounds", ..])

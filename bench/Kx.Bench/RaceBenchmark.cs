@@ -35,12 +35,7 @@ public class RaceBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        host = new HeadlessHost(new Main(), platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
         RaceMsgHandler.onHandler();
         for (int i = 0; i < 6; i++)
             Picture(900 + i, 24, 16 * 5);
@@ -145,19 +140,13 @@ public class RaceBenchmark
     public int SameDrawCallsToTheRecorder()
     {
         Restore();
-        var rec = platform.Recorder;
-        rec.BeginRepaint();
-        CapturingLayer.Replay(captured[step], rec);
-        rec.EndRepaint();
-        return rec.LastRepaint.Count;
+        return CapturingLayer.ReplayRepaint(captured[step], platform.Recorder);
     }
 
     [Benchmark]
     public int TickAndPaintOfTheRace()
     {
         Restore();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
+        return BenchClient.TickAndPaint(host);
     }
 }

@@ -12,28 +12,18 @@ namespace Kx.Bench;
 /// the frame and the list cost on top of drawing.
 /// </summary>
 [MemoryDiagnoser]
-public class TableListBenchmark
+public class TableListBenchmark : CapturedTickPaint
 {
     /// <summary>The finger runs through this many positions and starts again.</summary>
     private const int Steps = 8;
 
     private const int Tables = 30;
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private CapturedPasses capture = null!;
-    private int step;
 
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var main = new Main();
-        host = new HeadlessHost(main, platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
         ZuSplashScr.loadBackground();
         Canvas.paint.initZumbel();
         zuMainMenu.isZumbel = true;
@@ -68,25 +58,12 @@ public class TableListBenchmark
     }
 
     /// <summary>The finger moves 30 pixels at a time, 90 up and back down, and the list follows it at half speed.</summary>
-    private void MoveFinger()
+    private protected override void Next()
     {
         step = (step + 1) % Steps;
         Main.canvas.pointerDragged(300, 400 - 30 * (step < Steps / 2 ? step : Steps - step));
     }
 
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        MoveFinger();
-        return capture.Replay();
-    }
-
     [Benchmark]
-    public int TickAndPaintOfADraggedTableList()
-    {
-        MoveFinger();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
-    }
+    public int TickAndPaintOfADraggedTableList() => NextTickAndPaint();
 }

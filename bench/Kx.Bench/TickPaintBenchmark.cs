@@ -10,15 +10,11 @@ namespace Kx.Bench;
 /// frame itself costs on top of drawing.
 /// </summary>
 [MemoryDiagnoser]
-public class TickPaintBenchmark
+public class TickPaintBenchmark : CapturedTickPaint
 {
     /// <summary>The finger runs through this many positions and starts again.</summary>
     private const int Steps = 8;
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private CapturedPasses capture = null!;
-    private int step;
 
     /// <summary>A shop-like screen: 10 columns by 60 rows of 64-pixel cells, the visible ones painted each pass.</summary>
     private sealed class GridScreen : MyScreen
@@ -48,13 +44,7 @@ public class TickPaintBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
-        PlatformHost.Install(platform);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var main = new Main();
-        host = new HeadlessHost(main, platform);
-        host.Start();
+        (platform, host) = BenchClient.Start();
         new GridScreen().switchToMe();
         Canvas.cameraList.setInfo(0, 0, GridScreen.Cell, GridScreen.Cell, GridScreen.Cell * GridScreen.Columns,
             GridScreen.Cell * GridScreen.Rows, GridScreen.Cell * GridScreen.Columns, Canvas.hCan - 80, 0);
@@ -79,25 +69,12 @@ public class TickPaintBenchmark
     }
 
     /// <summary>The finger moves 30 pixels at a time, 90 up and back down, and the grid follows it.</summary>
-    private void MoveFinger()
+    private protected override void Next()
     {
         step = (step + 1) % Steps;
         Main.canvas.pointerDragged(300, 300 - 30 * (step < Steps / 2 ? step : Steps - step));
     }
 
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        MoveFinger();
-        return capture.Replay();
-    }
-
     [Benchmark]
-    public int TickAndPaintOfAGridScreen()
-    {
-        MoveFinger();
-        host.Tick();
-        host.Repaint();
-        return platform.Recorder.LastRepaint.Count;
-    }
+    public int TickAndPaintOfAGridScreen() => NextTickAndPaint();
 }

@@ -7,7 +7,8 @@ namespace Kx.Bench;
 /// The Tiến lên rules over every play a hand holds: each of the 8,191 non-empty subsets of a 13-card hand,
 /// ascending, is classified (<see cref="CardUtils.getType"/>) and checked (<see cref="CardUtils.available"/>)
 /// against a table play of every kind and an unrecognised one; against a plain reference written the obvious
-/// fast way (rank counts in a 13-slot array, runs read off the counts, the highest ids compared). Set-up checks
+/// fast way for plays in ascending order (the first and last ranks, then one look at each step between neighbours,
+/// left at the first that does not fit; the highest ids compared). Set-up checks
 /// that both give the same kind and the same answer for every subset on every table, and refuses to run otherwise.
 /// </summary>
 [MemoryDiagnoser]
@@ -60,7 +61,7 @@ public class TienLenRulesBenchmark
     }
 
     [Benchmark(Baseline = true)]
-    public int PlainRankCounts()
+    public int PlainAscendingPass()
     {
         int beats = 0;
         foreach (var p in plays)
@@ -73,7 +74,7 @@ public class TienLenRulesBenchmark
         return beats;
     }
 
-    /// <summary>The same rules read off rank counts: every comparison the rules make is of the plays' highest ids.</summary>
+    /// <summary>The same rules read off the ascending play in one pass: every comparison the rules make is of the plays' highest ids.</summary>
     private static class PlainRules
     {
         public static sbyte Kind(sbyte[] p)
@@ -81,45 +82,42 @@ public class TienLenRulesBenchmark
             int n = p.Length;
             if (n == 0)
                 return -1;
-            Span<byte> counts = stackalloc byte[13];
-            int distinct = 0, most = 0;
-            foreach (var id in p)
-            {
-                int c = ++counts[id / 4];
-                if (c == 1)
-                    distinct++;
-                if (c > most)
-                    most = c;
-            }
-            int low = p[0] / 4, high = p[n - 1] / 4;
             if (n == 1)
                 return 0;
-            if (distinct == 1)
+            // Plays are in ascending order: the first and last ranks bound the rest, and a look at each step
+            // between neighbours, left at the first that does not fit, tells a run from pairs.
+            int low = p[0] / 4, high = p[n - 1] / 4;
+            if (low == high)
                 return n switch { 2 => 2, 3 => 3, 4 => 6, _ => -1 };
-            bool run = high - low == distinct - 1;
-            if (most == 2 && run && distinct * 2 == n && (n == 6 || n == 8))
-                return (sbyte)(n == 6 ? 4 : 5);
-            if (most == 1 && run && n >= 3 && high != 12)
+            if (n >= 3 && high != 12 && high - low == n - 1)
+            {
+                for (int i = 1; i < n; i++)
+                    if (p[i] / 4 != p[i - 1] / 4 + 1)
+                        return -1;
                 return 1;
+            }
+            if ((n == 6 || n == 8) && high - low == n / 2 - 1)
+            {
+                for (int i = 1; i < n; i++)
+                    if (p[i] / 4 != p[i - 1] / 4 + ((i & 1) == 0 ? 1 : 0))
+                        return -1;
+                return (sbyte)(n == 6 ? 4 : 5);
+            }
             return -1;
         }
 
-        public static bool Beats(sbyte[] p, sbyte kind, sbyte[] t, sbyte tableKind)
+        /// <summary>Each table kind asks only what it needs: the kind first, the highest ids only when the kinds allow a win.</summary>
+        public static bool Beats(sbyte[] p, sbyte kind, sbyte[] t, sbyte tableKind) => tableKind switch
         {
-            bool higher = kind == tableKind && p[^1] > t[^1];
-            bool twos = t[^1] / 4 == 12;
-            return tableKind switch
-            {
-                -1 => kind != -1,
-                0 => higher || (kind is 4 or 5 or 6 && twos),
-                1 => higher && p.Length == t.Length,
-                2 => higher || (kind is 5 or 6 && twos),
-                3 => higher,
-                4 => higher || kind is 5 or 6,
-                5 => higher,
-                6 => higher || kind == 5,
-                _ => false,
-            };
-        }
+            -1 => kind != -1,
+            0 => kind == 0 ? p[^1] > t[^1] : kind is 4 or 5 or 6 && t[^1] / 4 == 12,
+            1 => kind == 1 && p.Length == t.Length && p[^1] > t[^1],
+            2 => kind == 2 ? p[^1] > t[^1] : kind is 5 or 6 && t[^1] / 4 == 12,
+            3 => kind == 3 && p[^1] > t[^1],
+            4 => kind is 5 or 6 || (kind == 4 && p[^1] > t[^1]),
+            5 => kind == 5 && p[^1] > t[^1],
+            6 => kind == 5 || (kind == 6 && p[^1] > t[^1]),
+            _ => false,
+        };
     }
 }

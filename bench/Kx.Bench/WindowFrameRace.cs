@@ -140,7 +140,7 @@ internal static class WindowFrameRace
     }
 
     /// <summary>The one-minute load average of the machine, for the figures' context.</summary>
-    private static string Load()
+    internal static string Load()
     {
         try
         {
@@ -173,7 +173,7 @@ internal static class WindowFrameRace
         return (times[times.Count / 2], times[(int)(times.Count * 0.95)], fps);
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var v = values.Order().ToList();
         return v[v.Count / 2];
@@ -187,6 +187,13 @@ internal static class WindowFrameRace
             return null;
         var counts = args[i + 1].Split(',').Select(p => int.TryParse(p, out var n) ? n : -1).ToArray();
         return counts.All(n => n >= 0) ? counts : null;
+    }
+
+    /// <summary>The text after the named argument, or null when it is not given.</summary>
+    internal static string? Text(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     internal static int Arg(string[] args, string name, int fallback)

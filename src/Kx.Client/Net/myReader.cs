@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -45,7 +46,15 @@ public class myReader
         buffer = ArrayCast.cast(bytes);
     }
 
-    private sbyte[] Buf => buffer ?? throw new ObjectDisposedException(nameof(myReader));
+    private sbyte[] Buf => buffer ?? Disposed();
+
+    // The throws live in methods of their own, so the readers of every value stay small enough to be inlined.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static sbyte[] Disposed() => throw new ObjectDisposedException(nameof(myReader));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Exception TooShort(int n) =>
+        PayloadError.create(command, posRead, "the payload ends before a " + n + "-byte value (" + BytesLeft() + ")");
 
     /// <summary>The next byte, signed; 0 at the end, where the position stays.</summary>
     public sbyte readSByte()
@@ -194,11 +203,12 @@ public class myReader
 
     private string BytesLeft() => available() + (available() == 1 ? " byte left" : " bytes left");
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private sbyte[] Need(int n)
     {
         var b = Buf;
         if (posRead + n > b.Length)
-            throw PayloadError.create(command, posRead, "the payload ends before a " + n + "-byte value (" + BytesLeft() + ")");
+            throw TooShort(n);
         return b;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Kx.World;
 
@@ -21,10 +22,13 @@ public partial class KolvexData
     }
 
     /// <summary>The icon of that id: the cached one, or a placeholder while it is asked for with GET_IMG_ICON −80.</summary>
-    public static ImageIcon getImgIcon(short id) => lookup(listImgIcon, id, KolvexService.doGetImgIcon);
+    public static ImageIcon getImgIcon(short id) => lookup(listImgIcon, id, AskIcon);
 
     /// <summary>The image of a dynamic part: the cached one, or a placeholder while it is asked for with REQUEST_IMAGE_PART −98.</summary>
-    public static ImageIcon getImagePart(short id) => lookup(listImgPart, id, RequestImagePart);
+    public static ImageIcon getImagePart(short id) => lookup(listImgPart, id, AskImagePart);
+
+    /// <summary>The requests of a miss, made once and read-only, so a hit hands over a constant.</summary>
+    private static readonly Action<short> AskIcon = KolvexService.doGetImgIcon, AskImagePart = RequestImagePart;
 
     /// <summary>
     /// A dynamic part: the one that has arrived, or a placeholder (<see cref="Part.IDPart"/> −1) kept under
@@ -41,20 +45,75 @@ public partial class KolvexData
         return placeholder;
     }
 
+    /// <summary>The second a tick or paint pass read at its start, and whether one is running.</summary>
+    private static int passSecond;
+    private static bool inPass;
+
+    /// <summary>
+    /// Reads the clock once for a tick or paint pass: until the scope ends, a hit takes that second as its
+    /// last use instead of reading the clock again, so the hundreds of icons a crowded frame draws cost one
+    /// read. The stamp is then at most one pass behind the clock, which the trim, counting idle time in
+    /// hundreds of seconds, cannot tell apart. Outside a pass a hit reads the clock itself.
+    /// </summary>
+    public static PassClock ReadClockOncePerPass() => new(inPass, passSecond);
+
+    /// <summary>The scope of one pass's clock read; ending it puts back what was there before it.</summary>
+    public readonly ref struct PassClock
+    {
+        private readonly bool outerInPass;
+        private readonly int outerSecond;
+
+        internal PassClock(bool outerInPass, int outerSecond)
+        {
+            this.outerInPass = outerInPass;
+            this.outerSecond = outerSecond;
+            passSecond = NowSeconds();
+            inPass = true;
+        }
+
+        public void Dispose()
+        {
+            inPass = outerInPass;
+            passSecond = outerSecond;
+        }
+    }
+
+    /// <summary>The second a hit takes as its last use: the pass's, or the clock's outside a pass.</summary>
+    private static int UseSecond() => inPass ? passSecond : NowSeconds();
+
     /// <summary>
     /// The entry under the id: a hit that has arrived takes the current second as its last use (a placeholder
     /// stays −1); a miss keeps a placeholder and sends exactly one request, since later look-ups find it.
     /// </summary>
     internal static ImageIcon lookup(MyHashTable cache, short id, Action<short> request)
     {
-        var index = IndexOf(cache);
+        // The hit of an unchanged table is the short way, which a frame takes hundreds of times: everything
+        // else (a changed table, a first look-up, a miss, the clock outside a pass) is kept out of it.
+        var hit = cache.ReaderIndex is IdIndex<ImageIcon> known ? known.Peek(id, cache.Version) : null;
+        if (hit == null)
+            return LookupSlow(cache, id, request);
+        if (hit.count >= 0)
+        {
+            // Written only when it moves: most hits of a pass find their own second already there.
+            int second = inPass ? passSecond : NowSeconds();
+            if (hit.count != second)
+                hit.count = second;
+        }
+        return hit;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ImageIcon LookupSlow(MyHashTable cache, short id, Action<short> request)
+    {
+        if (cache.ReaderIndex is not IdIndex<ImageIcon> index)
+            cache.ReaderIndex = index = new IdIndex<ImageIcon>(cache);
         var hit = index.Find(id);
         if (hit == null && cache.get(IdKey(id)) is ImageIcon found)
             index.Remember(id, hit = found);
         if (hit != null)
         {
             if (hit.count >= 0)
-                hit.count = NowSeconds();
+                hit.count = UseSecond();
             return hit;
         }
         var placeholder = new ImageIcon();
@@ -62,8 +121,6 @@ public partial class KolvexData
         request(id);
         return placeholder;
     }
-
-    private static IdIndex<ImageIcon> IndexOf(MyHashTable cache) => IdIndex<ImageIcon>.Of(cache);
 
     /// <summary>
     /// What a table keyed by id texts held for each id at its last look-up, by the id itself, so the
@@ -86,6 +143,19 @@ public partial class KolvexData
             if (table.ReaderIndex is not IdIndex<T> index)
                 table.ReaderIndex = index = new IdIndex<T>(table);
             return index;
+        }
+
+        /// <summary>
+        /// The entry kept for the id while the table is unchanged (its version, read by the caller from the table
+        /// in hand, is the one last seen); null when it changed or none is kept.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public T? Peek(short id, int tableVersion)
+        {
+            if (seen != tableVersion)
+                return null;
+            int slot = id - short.MinValue;
+            return pages[slot >> PageBits]?[slot & (PageSize - 1)];
         }
 
         public T? Find(short id)

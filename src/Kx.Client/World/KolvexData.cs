@@ -41,6 +41,8 @@ public partial class KolvexData
         listPartDynamic = new MyHashTable();
         listAd = new MyVector();
         effectList = new MyVector();
+        inPass = false;
+        passSecond = 0;
         InitPartStatics();
     }
 

@@ -49,6 +49,7 @@ public partial class Canvas
     /// </summary>
     public void onPaint(MyGraphics g)
     {
+        using var clock = KolvexData.ReadClockOncePerPass();
         float scale = ScaleGUI.scaleAndroid;
         bool scaled = scale > 1;
         if (scaled)

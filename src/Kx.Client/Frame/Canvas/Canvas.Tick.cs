@@ -55,6 +55,7 @@ public partial class Canvas
     /// </summary>
     public void update()
     {
+        using var clock = KolvexData.ReadClockOncePerPass();
         try
         {
             var device = Host.Device;
