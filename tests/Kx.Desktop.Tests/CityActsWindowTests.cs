@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 
@@ -12,12 +11,8 @@ namespace Kx.Desktop.Tests;
 /// scripted partner, a kiss and a part she gives play on both characters once the server confirms them.
 /// </summary>
 /// <remarks>Each story is a class of its own, with its own window, server and home, so the stories run side by side.</remarks>
-public abstract class CityActsWindowTests : IDisposable
+public abstract class CityActsWindowTests() : CityWindowTest("kx-city-acts-window")
 {
-    private readonly CityWindow w = new("kx-city-acts-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The screen point of the entry with this caption in the last log line of the ring that opened.</summary>
     private static (int X, int Y) Entry(DesktopProcess app, string ring, string caption)
     {
@@ -176,18 +171,6 @@ public abstract class CityActsWindowTests : IDisposable
             CityWindow.Close(app);
         }
     }
-    /// <summary>The pixels of a screenshot's box, centred on (x, y), within a few percent of the colour.</summary>
-    private static int PixelsOf(string shot, (int X, int Y) centre, int w, int h, string colour)
-    {
-        var box = Path.ChangeExtension(shot, $".{centre.X}-{centre.Y}.png");
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
-            [shot, "-crop", $"{w}x{h}+{centre.X - w / 2}+{centre.Y - h / 2}", "+repage", "PNG24:" + box]));
-        var count = Path.ChangeExtension(box, ".count.txt");
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
-            [box, "-fuzz", "6%", "-fill", "black", "+opaque", colour, "-fill", "white", "-opaque", colour, "-format", "%[fx:round(mean*w*h)]", "info:" + count]));
-        return int.Parse(File.ReadAllText(count).Trim(), System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     /// <summary>The last resting view: the screen point of any map point while the camera stays put.</summary>
     private static Rest LastRest(DesktopProcess app)
     {
@@ -224,8 +207,8 @@ public abstract class CityActsWindowTests : IDisposable
             var mai = MaiBeside(app, rest);
             int bob = w.Store.Find(CityWindow.User)!.Id;
             var before = w.Shoot("city-gift-window-mai-beside.png");
-            Assert.Equal(0, PixelsOf(before, rest.At(rest.MapX, rest.MapY - 30), 40, 30, SurprisedInk));
-            Assert.Equal(0, PixelsOf(before, rest.At(mai.X, mai.Y - 30), 40, 30, SurprisedInk));
+            Assert.Equal(0, ShotPixels.Fuzzy(before, rest.At(rest.MapX, rest.MapY - 30), 40, 30, SurprisedInk));
+            Assert.Equal(0, ShotPixels.Fuzzy(before, rest.At(mai.X, mai.Y - 30), 40, 30, SurprisedInk));
 
             // Mai alone under the tap: her interaction ring opens at once.
             var (mx, my) = rest.At(mai.X, mai.Y - 20);
@@ -244,7 +227,7 @@ public abstract class CityActsWindowTests : IDisposable
             // machine plays the kiss slower: the faces are looked for until both show.
             string after = "";
             Rest now = rest;
-            bool Faces(int dx, int dy) => PixelsOf(after, now.At(mai.X + dx, mai.Y + dy - 30), 40, 30, SurprisedInk) > 0;
+            bool Faces(int dx, int dy) => ShotPixels.Fuzzy(after, now.At(mai.X + dx, mai.Y + dy - 30), 40, 30, SurprisedInk) > 0;
             CityWindow.Eventually(() =>
             {
                 after = w.Shoot("city-gift-window-after-kiss.png");
@@ -275,7 +258,7 @@ public abstract class CityActsWindowTests : IDisposable
             int bob = w.Store.Find(CityWindow.User)!.Id;
             var hat = rest.At(rest.MapX, rest.MapY - 44);
             var before = w.Shoot("city-gift-window-before-part.png");
-            Assert.Equal(0, PixelsOf(before, hat, 24, 12, GiftHatBase));
+            Assert.Equal(0, ShotPixels.Fuzzy(before, hat, 24, 12, GiftHatBase));
 
             // What the server's console command "gift 2000" does: Mai gives it to every player beside her.
             Assert.Equal(1, w.Server.PartnerGives(GiftHat));
@@ -283,7 +266,7 @@ public abstract class CityActsWindowTests : IDisposable
             // A part gift waits for nothing: the two turn to each other, the own character takes the gift and wears it.
             Thread.Sleep(600);
             w.Shoot("city-gift-window-part-handed-over.png");
-            Assert.True(CityWindow.Eventually(() => PixelsOf(w.Shoot("city-gift-window-part-worn.png"), hat, 24, 12, GiftHatBase) > 40, 15000),
+            Assert.True(CityWindow.Eventually(() => ShotPixels.Fuzzy(w.Shoot("city-gift-window-part-worn.png"), hat, 24, 12, GiftHatBase) > 40, 15000),
                 "the own character does not wear the gift:\n" + w.Both(app));
 
             CityWindow.Close(app);

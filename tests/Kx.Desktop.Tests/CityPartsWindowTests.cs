@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
@@ -14,12 +13,8 @@ namespace Kx.Desktop.Tests;
 /// mannequin and charged to the purse; a tap on Bà Tư opens her menu, whose choice the server answers.
 /// </summary>
 /// <remarks>Each story is a class of its own, with its own window, server and home, so the stories run side by side.</remarks>
-public abstract class CityPartsWindowTests : IDisposable
+public abstract class CityPartsWindowTests() : CityWindowTest("kx-city-parts-window")
 {
-    private readonly CityWindow w = new("kx-city-parts-window");
-
-    public void Dispose() => w.Dispose();
-
     private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     /// <summary>The first line with the text after the first <paramref name="before"/> such lines, once the client has logged it.</summary>
@@ -50,8 +45,6 @@ public abstract class CityPartsWindowTests : IDisposable
     private int Moves => w.ServerLog.Count(l => l.Contains("sent frame 54 ", StringComparison.Ordinal));
 
     private bool ServerHas(string text) => w.ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal));
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
     /// <summary>The screen point of the n-th soft key of a "keys" line (a dialog's or the grid popup's).</summary>
     private static (int X, int Y) Key(string line, int n)
@@ -85,18 +78,6 @@ public abstract class CityPartsWindowTests : IDisposable
 
     // The characters' skin, which nothing else in the popup is painted with.
     private const string SkinInk = "#F4CCA8";
-
-    /// <summary>The pixels of a screenshot's box, centred on (x, y), within a few percent of the colour.</summary>
-    private static int PixelsOf(string shot, (int X, int Y) centre, int width, int height, string colour)
-    {
-        string convert = File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert";
-        var box = Path.ChangeExtension(shot, $".{centre.X}-{centre.Y}.png");
-        Assert.Equal(0, Run.Command(convert, [shot, "-crop", $"{width}x{height}+{centre.X - width / 2}+{centre.Y - height / 2}", "+repage", "PNG24:" + box]));
-        var count = Path.ChangeExtension(box, ".count.txt");
-        Assert.Equal(0, Run.Command(convert,
-            [box, "-fuzz", "6%", "-fill", "black", "+opaque", colour, "-fill", "white", "-opaque", colour, "-format", "%[fx:round(mean*w*h)]", "info:" + count]));
-        return int.Parse(File.ReadAllText(count).Trim(), CultureInfo.InvariantCulture);
-    }
 
     private static readonly (int, int, int) PopupFill = (0xCD, 0xEB, 0xFF);
 
@@ -235,11 +216,11 @@ public abstract class CityPartsWindowTests : IDisposable
             var grid = Regex.Match(laid, @"cells from (-?\d+),(-?\d+), (\d+) square");
             int gx = Int(grid.Groups[1]), gy = Int(grid.Groups[2]), cell = Int(grid.Groups[3]);
             string tried = "";
-            Screen.Until(() => PixelsOf(tried = w.Shoot("city-parts-window-counter-mannequin.png"), (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50
-                && PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50);
-            Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50, "no mannequin under the grid:\n" + w.Both(app));
+            Screen.Until(() => ShotPixels.Fuzzy(tried = w.Shoot("city-parts-window-counter-mannequin.png"), (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50
+                && ShotPixels.Fuzzy(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50);
+            Assert.True(ShotPixels.Fuzzy(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50, "no mannequin under the grid:\n" + w.Both(app));
             // The part it tries on shows, not covered by the body painted after it.
-            Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50, "the part tried on does not show:\n" + w.Both(app));
+            Assert.True(ShotPixels.Fuzzy(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50, "the part tried on does not show:\n" + w.Both(app));
 
             int dialogs = Count(app, "dialog keys: ");
             // The buy key where the popup's last layout put it, until its question comes.

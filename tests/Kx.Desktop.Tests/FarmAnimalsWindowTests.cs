@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Farm;
 
@@ -13,17 +12,11 @@ namespace Kx.Desktop.Tests;
 /// reaches the server.
 /// </summary>
 [WindowTest]
-public sealed class FarmAnimalsWindowTests : IDisposable
+public sealed class FarmAnimalsWindowTests() : CityWindowTest("kx-farm-animals-window")
 {
     private const int Hen = 50, Grain = 101;
 
-    private readonly CityWindow w = new("kx-farm-animals-window");
-
-    public void Dispose() => w.Dispose();
-
     private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
-
-    private static (int X, int Y) GoButton => (640, 688);
 
     /// <summary>The farm road's gate into the own farm, cell (8, 1) of the packaged farm road.</summary>
     private static (int X, int Y) Gate => (8 * 24 + 12, 1 * 24 + 12);
@@ -35,8 +28,6 @@ public sealed class FarmAnimalsWindowTests : IDisposable
         Dragged = "view dragged to ", Ring = "selection ring open: ", Stops = "own character stops at ", Cells = "farm cells: ";
 
     private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
     /// <summary>Where the client last saw the hen, on the map and on the screen.</summary>
     private sealed record HenSeen(int MapX, int MapY, int X, int Y, string Line);
@@ -302,7 +293,7 @@ public sealed class FarmAnimalsWindowTests : IDisposable
         Assert.True(w.ClickUntil(x, y, () => Lines(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + w.Both(app));
         int rests = SquareView.RestsSoFar(app);
         int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
+        Assert.True(w.ClickUntil(CentreKey.X, CentreKey.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
             retry: () => w.Handlers == handlers),
             "the farm was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));

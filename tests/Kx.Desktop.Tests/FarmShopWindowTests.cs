@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 
 namespace Kx.Desktop.Tests;
@@ -11,15 +10,9 @@ namespace Kx.Desktop.Tests;
 /// ask the currency, and the coins key buys two seeds, which the server keeps and the balance shows.
 /// </summary>
 [WindowTest]
-public sealed class FarmShopWindowTests : IDisposable
+public sealed class FarmShopWindowTests() : CityWindowTest("kx-farm-shop-window")
 {
-    private readonly CityWindow w = new("kx-farm-shop-window");
-
-    public void Dispose() => w.Dispose();
-
     private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
-
-    private static (int X, int Y) GoButton => (640, 688);
 
     /// <summary>The shop's door on the farm road, in the packaged map's pixels.</summary>
     private static readonly (int X, int Y) Shop = (348, 36);
@@ -28,8 +21,6 @@ public sealed class FarmShopWindowTests : IDisposable
 
     private static string? Last(DesktopProcess app, string text, int before) =>
         app.Lines.Where(l => l.Contains(text, StringComparison.Ordinal)).Skip(before).LastOrDefault();
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
     /// <summary>The start of the client's line for each key its keyboard takes.</summary>
     private const string PadLine = "keyboard takes ";
@@ -47,7 +38,7 @@ public sealed class FarmShopWindowTests : IDisposable
         Assert.True(w.ClickUntil(x, y, () => Count(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + w.Both(app));
         int rests = Count(app, "camera rests at ");
         int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
+        Assert.True(w.ClickUntil(CentreKey.X, CentreKey.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
             retry: () => w.Handlers == handlers),
             "the farm was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));

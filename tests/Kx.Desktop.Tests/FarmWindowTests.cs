@@ -1,4 +1,3 @@
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
@@ -9,12 +8,8 @@ namespace Kx.Desktop.Tests;
 /// seed strip and water it, while the focused plot's bars and the work sprite show.
 /// </summary>
 [WindowTest]
-public sealed class FarmWindowTests : IDisposable
+public sealed class FarmWindowTests() : CityWindowTest("kx-farm-window")
 {
-    private readonly CityWindow w = new("kx-farm-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>
     /// The farm is the packaged map's eighth region, at cell (27, 19) of 32 pixels; with the camera at the
     /// map's left edge and 112 pixels down, its marker stands above the cell's centre.
@@ -22,8 +17,6 @@ public sealed class FarmWindowTests : IDisposable
     private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
 
     /// <summary>The mini-map's go button, centred at the bottom.</summary>
-    private static (int X, int Y) GoButton => (640, 688);
-
     /// <summary>
     /// Logs bob in to the mini-map, selects the farm's marker and goes there; done once the farm catalogue has
     /// synced, the farm road is joined and the own farm asked for. Returns the mini-map's screenshot and how
@@ -43,7 +36,7 @@ public sealed class FarmWindowTests : IDisposable
         w.Shoot("farm-window-selected.png");
         int rests = SquareView.RestsSoFar(app);
         int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
+        Assert.True(w.ClickUntil(CentreKey.X, CentreKey.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
             retry: () => w.Handlers == handlers),
             "the farm was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("sent frame 56 []", Screen.Patience), "no farm catalogue sync:\n" + w.Both(app));

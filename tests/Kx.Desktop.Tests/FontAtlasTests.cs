@@ -1,20 +1,10 @@
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
 /// <summary>Font atlases made in two halves against raylib's own loading, in the probe host under Xvfb.</summary>
 [WindowTest]
-public class FontAtlasTests : IDisposable
+public class FontAtlasTests() : DisplayTest("kx-atlas")
 {
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-atlas").FullName;
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
-    }
-
     [Fact]
     public void AtlasRasterisedAheadAndUploaded_IsTheAtlasRaylibMakes()
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.House;
 
@@ -13,16 +12,10 @@ namespace Kx.Desktop.Tests;
 /// where it was dropped and the new tile.
 /// </summary>
 [WindowTest]
-public sealed class FurnishWindowTests : IDisposable
+public sealed class FurnishWindowTests() : CityWindowTest("kx-furnish-window")
 {
-    private readonly CityWindow w = new("kx-furnish-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The houses' marker on the mini-map and its go button (as in the house's own window test).</summary>
     private static (int X, int Y) HousesMarker => (13 * 32 + 16, 11 * 32 + 16 - 112 - 40);
-
-    private static (int X, int Y) GoButton => (640, 688);
 
     /// <summary>The road's door of the first house type.</summary>
     private const int OwnDoor = 68;
@@ -36,9 +29,6 @@ public sealed class FurnishWindowTests : IDisposable
     /// <summary>The floor cell repainted, of the dark floor tile, and its new tile, the green floor.</summary>
     private const int PaintCol = 8, PaintRow = 6, NewTile = 2;
 
-    /// <summary>The right soft key at 1280 x 720.</summary>
-    private static readonly (int X, int Y) RightKey = (1192, 688);
-
     /// <summary>The green of the cells a piece may stand on.</summary>
     private static readonly (int, int, int) Mark = (0x19, 0xC4, 0x07);
 
@@ -46,8 +36,6 @@ public sealed class FurnishWindowTests : IDisposable
     private (int, int, int)[] Chair => chair ??= ServerPicture.Colours(w.Server.Catalogue.Icons[w.Server.Catalogue.FindMapItemType(1)!.Image]);
 
     private (int, int, int)[]? chair;
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
     private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
@@ -94,7 +82,7 @@ public sealed class FurnishWindowTests : IDisposable
         var (mx, my) = HousesMarker;
         Assert.True(w.ClickUntil(mx, my, () => Lines(app, "mini-map marker 0 selected") > 0), "the houses' marker was never selected:\n" + w.Both(app));
         int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 11", StringComparison.Ordinal)),
+        Assert.True(w.ClickUntil(CentreKey.X, CentreKey.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 11", StringComparison.Ordinal)),
             retry: () => w.Handlers == handlers),
             "the house mode was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 21, area 0", Screen.Patience), "the road of houses was not joined:\n" + w.Both(app));

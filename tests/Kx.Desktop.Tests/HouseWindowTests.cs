@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
@@ -10,12 +9,8 @@ namespace Kx.Desktop.Tests;
 /// and its furniture, with the scripted visitor coming in; then the door row back out to the road.
 /// </summary>
 [WindowTest]
-public sealed class HouseWindowTests : IDisposable
+public sealed class HouseWindowTests() : CityWindowTest("kx-house-window")
 {
-    private readonly CityWindow w = new("kx-house-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>
     /// The houses are the packaged map's first region, at cell (13, 11) of 32 pixels; with the camera at the map's
     /// left edge and 112 pixels down, its marker stands above the cell's centre.
@@ -23,8 +18,6 @@ public sealed class HouseWindowTests : IDisposable
     private static (int X, int Y) HousesMarker => (13 * 32 + 16, 11 * 32 + 16 - 112 - 40);
 
     /// <summary>The mini-map's go button, centred at the bottom.</summary>
-    private static (int X, int Y) GoButton => (640, 688);
-
     /// <summary>The road's door of the first house type.</summary>
     private const int OwnDoor = 68;
 
@@ -65,7 +58,7 @@ public sealed class HouseWindowTests : IDisposable
         Assert.True(w.ClickUntil(mx, my, () => Lines(app, "mini-map marker 0 selected") > 0), "the houses' marker was never selected:\n" + w.Both(app));
         var mini = w.Shoot("house-window-mini-map.png");
         int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 11", StringComparison.Ordinal)),
+        Assert.True(w.ClickUntil(CentreKey.X, CentreKey.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 11", StringComparison.Ordinal)),
             retry: () => w.Handlers == handlers),
             "the house mode was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 21, area 0", Screen.Patience), "the road of houses was not joined:\n" + w.Both(app));

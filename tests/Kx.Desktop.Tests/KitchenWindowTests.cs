@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Farm;
 
@@ -12,16 +11,10 @@ namespace Kx.Desktop.Tests;
 /// tree's label: its fruit, its level and the time its growth has left.
 /// </summary>
 [WindowTest]
-public sealed class KitchenWindowTests : IDisposable
+public sealed class KitchenWindowTests() : CityWindowTest("kx-kitchen-window")
 {
-    private readonly CityWindow w = new("kx-kitchen-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The farm's marker on the mini-map and its go button (see the farm window test).</summary>
     private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
-
-    private static (int X, int Y) GoButton => (640, 688);
 
     /// <summary>Map points, in the packaged maps' pixels: the farm road's gate and a kitchen cell on the own farm.</summary>
     private static readonly (int X, int Y) Gate = (204, 36), Kitchen = (540, 36);
@@ -83,7 +76,7 @@ public sealed class KitchenWindowTests : IDisposable
             "the farm's marker was never selected:\n" + w.Both(app));
         int rests = Rests(app);
         int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
+        Assert.True(w.ClickUntil(CentreKey.X, CentreKey.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
             retry: () => w.Handlers == handlers),
             "the farm was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));

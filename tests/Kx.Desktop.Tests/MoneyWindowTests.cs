@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
@@ -10,14 +8,8 @@ namespace Kx.Desktop.Tests;
 /// keeps of them.
 /// </summary>
 [WindowTest]
-public sealed class MoneyWindowTests : IDisposable
+public sealed class MoneyWindowTests() : CityWindowTest("kx-money-window")
 {
-    private readonly CityWindow w = new("kx-money-window");
-
-    public void Dispose() => w.Dispose();
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
-
     /// <summary>How many moves the server has heard from the client: a tap that walks sends them.</summary>
     private int Moves => w.ServerLog.Count(l => l.Contains("sent frame 54 ", StringComparison.Ordinal));
 

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
@@ -9,13 +8,9 @@ namespace Kx.Desktop.Tests;
 /// account's password at the server; no password reaches the client's log.
 /// </summary>
 [WindowTest]
-public sealed class PasswordFormWindowTests : IDisposable
+public sealed class PasswordFormWindowTests() : CityWindowTest("kx-password-window")
 {
     private const string NewPassword = "Moi5678";
-
-    private readonly CityWindow w = new("kx-password-window");
-
-    public void Dispose() => w.Dispose();
 
     private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 
@@ -12,12 +11,8 @@ namespace Kx.Desktop.Tests;
 /// card (−22 with his id); the card opens in the grid popup with his figure and his partner's.
 /// </summary>
 [WindowTest]
-public sealed class PlayerCardWindowTests : IDisposable
+public sealed class PlayerCardWindowTests() : CityWindowTest("kx-card-window")
 {
-    private readonly CityWindow w = new("kx-card-window");
-
-    public void Dispose() => w.Dispose();
-
     [Fact]
     public void TheInformationEntryOfTuansRing_AsksTheServerForHisCard_AndTheCardOpensWithBothFigures()
     {

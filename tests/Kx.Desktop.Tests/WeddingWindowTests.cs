@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 
 namespace Kx.Desktop.Tests;
@@ -11,12 +10,8 @@ namespace Kx.Desktop.Tests;
 /// guests and the couple comes before the officiant.
 /// </summary>
 [WindowTest]
-public sealed class WeddingWindowTests : IDisposable
+public sealed class WeddingWindowTests() : CityWindowTest("kx-wedding-window")
 {
-    private readonly CityWindow w = new("kx-wedding-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The cell of the logical map size the packaged places are laid out in.</summary>
     private const int Cell = 24;
 

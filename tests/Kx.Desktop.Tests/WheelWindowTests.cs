@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Places;
 
@@ -13,17 +12,11 @@ namespace Kx.Desktop.Tests;
 /// which the server has kept.
 /// </summary>
 [WindowTest]
-public sealed class WheelWindowTests : IDisposable
+public sealed class WheelWindowTests() : CityWindowTest("kx-wheel-window")
 {
-    private readonly CityWindow w = new("kx-wheel-window");
-
-    public void Dispose() => w.Dispose();
-
     private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     private int ServerCount(string text) => w.ServerLog.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
     /// <summary>The last line with the text after the first <paramref name="before"/> such lines that passes the check, or none yet.</summary>
     private static string? LastLine(DesktopProcess app, string text, int before, Func<string, bool>? also = null) =>
@@ -48,9 +41,6 @@ public sealed class WheelWindowTests : IDisposable
 
     /// <summary>How many moves the server has heard from the client: a tap that walks sends them.</summary>
     private int Moves => ServerCount("sent frame 54 ");
-
-    /// <summary>The bar's centre soft key at 1280 x 720.</summary>
-    private static readonly (int X, int Y) Center = (640, 688);
 
     /// <summary>The needle dot's fill, read from the pack's picture, and how many of the picture's pixels hold it.</summary>
     private static readonly (int R, int G, int B) DotFill = PackPicture.CommonColour("hd/dialLucky/dot", 0);
@@ -115,7 +105,7 @@ public sealed class WheelWindowTests : IDisposable
         for (int hold = 0; hold < 3 && !asked; hold++)
         {
             int fired = CityWindow.KeysFired(app), sent = Count(app, "send: -64");
-            Assert.Equal(0, w.Xdotool("mousemove", Center.X.ToString(CultureInfo.InvariantCulture), Center.Y.ToString(CultureInfo.InvariantCulture)));
+            Assert.Equal(0, w.Xdotool("mousemove", CentreKey.X.ToString(CultureInfo.InvariantCulture), CentreKey.Y.ToString(CultureInfo.InvariantCulture)));
             Assert.Equal(0, w.Xdotool("mousedown", "1"));
             bool rose = CityWindow.Eventually(() => Dot(w.Glance("wheel-window-needle.png")) >= still + DotPixels / 2, Screen.Patience);
             Assert.Equal(0, w.Xdotool("mouseup", "1"));

@@ -32,7 +32,13 @@ public sealed class CityWindow : IDisposable
         Server = new GameServer(Store, 0, ServerLog.Enqueue);
         http = new HttpTextServer(0, ServerLog.Enqueue);
         http.ServeServerList(Server.Host, Server.Port);
-        var config = Path.Combine(Home, "config", "kolvex");
+        PointAtServerLists(Home, http);
+    }
+
+    /// <summary>The user settings file in the home that points the client at the server lists the HTTP server serves.</summary>
+    public static void PointAtServerLists(string home, HttpTextServer http)
+    {
+        var config = Path.Combine(home, "config", "kolvex");
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "kolvex.json"), JsonSerializer.Serialize(new
         {
