@@ -55,11 +55,7 @@ public class KxCamera
     /// <summary>The zoom's delay time.</summary>
     public long timeDelay;
 
-    static KxCamera()
-    {
-        InitStatics();
-        StaticState.Register(typeof(KxCamera), InitStatics);
-    }
+    static KxCamera() => StaticState.Start(typeof(KxCamera), InitStatics);
 
     private static void InitStatics()
     {

@@ -53,11 +53,7 @@ public class CustomTab : Face
     /// <summary>A rule whose colour is not hexadecimal was logged already; it is logged once per page, not per repaint.</summary>
     private bool badRuleLogged;
 
-    static CustomTab()
-    {
-        InitStatics();
-        StaticState.Register(typeof(CustomTab), InitStatics);
-    }
+    static CustomTab() => StaticState.Start(typeof(CustomTab), InitStatics);
 
     private static void InitStatics()
     {

@@ -25,11 +25,7 @@ public class Base : MyObject
     /// <summary>Facings, passed unchanged as the image transform: 0 draws a sheet as stored, 2 mirrors it.</summary>
     public static sbyte RIGHT, LEFT;
 
-    static Base()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Base), InitStatics);
-    }
+    static Base() => StaticState.Start(typeof(Base), InitStatics);
 
     private static void InitStatics()
     {

@@ -57,11 +57,7 @@ public partial class BCBoardScr : BoardScr
 
     public Command cmdskipBC, cmdNextBC, cmdSkip;
 
-    static BCBoardScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(BCBoardScr), InitStatics);
-    }
+    static BCBoardScr() => StaticState.Start(typeof(BCBoardScr), InitStatics);
 
     private static void InitStatics()
     {

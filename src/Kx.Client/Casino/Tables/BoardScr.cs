@@ -77,11 +77,7 @@ public abstract partial class BoardScr : ZuScreen, IChatable
     /// <summary>The horizontal step between the cards of the own hand.</summary>
     public int disCard = 10;
 
-    static BoardScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(BoardScr), InitStatics);
-    }
+    static BoardScr() => StaticState.Start(typeof(BoardScr), InitStatics);
 
     private static void InitStatics()
     {

@@ -27,11 +27,7 @@ public class CameraList
     /// <summary>A tapped cell opens this many ticks after a quick tap.</summary>
     public const int OpenDelayTicks = 5;
 
-    static CameraList()
-    {
-        InitStatics();
-        StaticState.Register(typeof(CameraList), InitStatics);
-    }
+    static CameraList() => StaticState.Start(typeof(CameraList), InitStatics);
 
     private static void InitStatics()
     {
