@@ -437,12 +437,7 @@ public class CustomTab : Face
         }
         int m = h - PaintPopup.hTab - 8 * KxMain.hd;
         if (cmy < 0 || cmy > cmyLim)
-        {
-            vY -= vY / 4;
-            cmy += vY / 20;
-            if (vY <= 19)
-                vY = 0;
-        }
+            ListMotion.BrakePastEnd(ref vY, ref cmy);
         if (cmy >= 0)
         {
             if (cmy > cmyLim + m / 2)
