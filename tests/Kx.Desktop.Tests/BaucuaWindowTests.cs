@@ -44,10 +44,7 @@ public sealed class BaucuaWindowTests() : CityWindowTest("kx-baucua-window")
     [Fact]
     public void ThreeSquaresTappedAndXong_AreTheServersBet_AndThePictureShowsTheMarkersUnderTheRollingDice()
     {
-        w.Server.Casino.PaceMs = 0;
-        w.Server.Casino.TienLenPaceMs = 20;
-        w.Server.Casino.TurnSeconds = 127;
-        Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
+        CasinoWalk.Paced(w, 20);
         using var app = w.Start();
         ToTheScriptedBaucuaTable(w, app);
         CasinoWalk.Logged(w, app, @"table 2/1 joined: 5 seats, own seat " + OwnSeat, "the join");

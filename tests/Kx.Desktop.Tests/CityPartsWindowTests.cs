@@ -15,8 +15,6 @@ namespace Kx.Desktop.Tests;
 /// <remarks>Each story is a class of its own, with its own window, server and home, so the stories run side by side.</remarks>
 public abstract class CityPartsWindowTests() : CityWindowTest("kx-city-parts-window")
 {
-    private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
     /// <summary>The first line with the text after the first <paramref name="before"/> such lines, once the client has logged it.</summary>
     private string NextLine(DesktopProcess app, string text, int before, int timeoutMs, Func<string, bool>? also = null)
     {
@@ -40,9 +38,6 @@ public abstract class CityPartsWindowTests() : CityWindowTest("kx-city-parts-win
     /// <summary>Clicks the point read afresh from the client's lines until what the click brings has come.</summary>
     private bool ClickUntil(Func<(int X, int Y)> at, Func<bool> done, Func<bool>? retry = null) =>
         Screen.ClickUntil(w.Display.Display, at, done, retry);
-
-    /// <summary>How many moves the server has heard from the client: a tap that walks sends them.</summary>
-    private int Moves => w.ServerLog.Count(l => l.Contains("sent frame 54 ", StringComparison.Ordinal));
 
     private bool ServerHas(string text) => w.ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal));
 
@@ -193,8 +188,8 @@ public abstract class CityPartsWindowTests() : CityWindowTest("kx-city-parts-win
             int rests = SquareView.RestsSoFar(app);
             var (dx, dy) = square.At(door.X, door.Y);
             // Tapped again only while the character has not set off: once it walks, the view follows it.
-            int moves = Moves;
-            Assert.True(w.ClickUntil(dx, dy, () => app.Lines.Any(l => Regex.IsMatch(l, "place (57|62) doors: ")), retry: () => Moves == moves),
+            int moves = MovesSent;
+            Assert.True(w.ClickUntil(dx, dy, () => app.Lines.Any(l => Regex.IsMatch(l, "place (57|62) doors: ")), retry: () => MovesSent == moves),
                 "the shop was never entered:\n" + w.Both(app));
             var inside = NextLine(app, " doors: ", 0, 20000, l => Regex.IsMatch(l, "place (57|62) doors: "));
             var shop = SquareView.NextRest(w, app, rests, 20000);
@@ -205,8 +200,8 @@ public abstract class CityPartsWindowTests() : CityWindowTest("kx-city-parts-win
             var counter = counters.TryGetValue(27, out var c27) ? c27 : counters[56];
             int popups = Count(app, "grid popup tab ");
             var (cx, cy) = shop.At(counter.X, counter.Y);
-            moves = Moves;
-            Assert.True(w.ClickUntil(cx, cy, () => Count(app, "grid popup tab ") > popups, retry: () => Moves == moves),
+            moves = MovesSent;
+            Assert.True(w.ClickUntil(cx, cy, () => Count(app, "grid popup tab ") > popups, retry: () => MovesSent == moves),
                 "the counter never opened:\n" + w.Both(app));
             NextLine(app, "grid popup tab 0 of 2", popups, 20000, HasKey);
             Thread.Sleep(1000);
@@ -260,8 +255,8 @@ public abstract class CityPartsWindowTests() : CityWindowTest("kx-city-parts-win
             w.Shoot("city-parts-window-ba-tu.png");
 
             var (nx, ny) = view.At(npc.X, npc.Y - 20);
-            int moves = Moves;
-            Assert.True(w.ClickUntil(nx, ny, () => ServerHas("sent frame -61"), retry: () => Moves == moves), "she was not tapped:\n" + w.Both(app));
+            int moves = MovesSent;
+            Assert.True(w.ClickUntil(nx, ny, () => ServerHas("sent frame -61"), retry: () => MovesSent == moves), "she was not tapped:\n" + w.Both(app));
             Assert.True(w.ServerSaw("sent frame -61", 10000), "she was not talked to:\n" + w.Both(app));
             Assert.True(w.ServerSaw("talk to " + npc.Name, 10000), "the server did not hear whom the tap talked to:\n" + w.Both(app));
             var menu = Rows(NextLine(app, "NPC menu open: ", 0, 10000));

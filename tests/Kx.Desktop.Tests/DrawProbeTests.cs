@@ -13,7 +13,7 @@ public class DrawProbeTests() : DisplayTest("kx-probe")
     [Fact]
     public void VietnameseText_MirroredImages_LinesAndClips_LookLikeTheReference()
     {
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "900");
+        using var probe = Probe("900");
         var got = ProbeShot(probe, "draw-probe.png", out var shot);
         var want = Reference(got, shot, "draw-probe.png");
 

@@ -54,10 +54,6 @@ public sealed class FishingWindowTests : CityWindowTest
         _ => (x, y + 80),
     };
 
-    private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private int ServerCount(string text) => w.ServerLog.Count(l => l.Contains(text, StringComparison.Ordinal));
-
     [Fact]
     public void ASeatTappedACastAndTheArrowsTapped_LandAFish_ThatTheServerKeeps()
     {

@@ -11,7 +11,7 @@ public class FontAtlasTests() : DisplayTest("kx-atlas")
         var face = FontMapping.FindFace("DejaVu Sans") ?? FontMapping.DefaultFace();
         Assert.NotNull(face);
 
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "atlas", face!);
+        using var probe = Probe("atlas", face!);
         Assert.Equal(0, probe.WaitForExit(60000));
         var lines = probe.Lines;
         foreach (int px in new[] { 16, 24, 34 })

@@ -33,8 +33,6 @@ public sealed class FriendChatWindowTests() : CityWindowTest("kx-friend-chat-win
         return found!;
     }
 
-    private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
     /// <summary>The row count, first row's centre and row height of a menu's or list's layout line.</summary>
     private static (int Rows, int X, int Y, int RowH) Rows(string line)
     {

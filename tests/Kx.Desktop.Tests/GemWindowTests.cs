@@ -25,12 +25,8 @@ public sealed class GemWindowTests() : CityWindowTest("kx-gem-window")
     [Fact]
     public void AGemDraggedOneCell_IsTheServersSwap_AndThePictureShowsTheBoardABurstAndBothPanels()
     {
-        w.Server.Casino.PaceMs = 0;
-        w.Server.Casino.TienLenPaceMs = 600_000;
-        w.Server.Casino.TurnSeconds = 127;
         // A seed under which the player moves first.
-        w.Server.Casino.DealSeed = Enumerable.Range(1, 100).First(seed => new Random(seed).Next(2) == 1);
-        Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
+        CasinoWalk.Paced(w, 600_000, Enumerable.Range(1, 100).First(seed => new Random(seed).Next(2) == 1));
         int me = w.Store.Find(CityWindow.User)!.Id;
         using var app = w.Start();
         CasinoWalk.IntoThePortal(w, app);

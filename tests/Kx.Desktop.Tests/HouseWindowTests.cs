@@ -23,8 +23,6 @@ public sealed class HouseWindowTests() : CityWindowTest("kx-house-window")
 
     private int Count(string text) => w.ServerLog.Count(l => l.Contains(text, StringComparison.Ordinal));
 
-    private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
     private static Dictionary<int, (int X, int Y)> Doors(string line) =>
         Regex.Matches(line, @"(-?\d+) at (\d+),(\d+)").GroupBy(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
             .ToDictionary(g => g.Key, g => (int.Parse(g.First().Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(g.First().Groups[3].Value, CultureInfo.InvariantCulture)));
@@ -55,12 +53,9 @@ public sealed class HouseWindowTests() : CityWindowTest("kx-house-window")
 
         // A press on the houses' marker selects it; the go button then asks for the house mode.
         var (mx, my) = HousesMarker;
-        Assert.True(w.ClickUntil(mx, my, () => Lines(app, "mini-map marker 0 selected") > 0), "the houses' marker was never selected:\n" + w.Both(app));
+        Assert.True(w.ClickUntil(mx, my, () => Count(app, "mini-map marker 0 selected") > 0), "the houses' marker was never selected:\n" + w.Both(app));
         var mini = w.Shoot("house-window-mini-map.png");
-        int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(CentreKey.X, CentreKey.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 11", StringComparison.Ordinal)),
-            retry: () => w.Handlers == handlers),
-            "the house mode was not asked for:\n" + w.Both(app));
+        w.GoToMode(app, 11, "the house mode");
         Assert.True(w.ServerSaw("joined place 21, area 0", Screen.Patience), "the road of houses was not joined:\n" + w.Both(app));
         Assert.True(w.ServerSaw("-67: own house type 1, tile set version 1", Screen.Patience), "the own house type was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("-73: the tile strip", Screen.Patience), "the tile strip was not asked for:\n" + w.Both(app));
@@ -78,8 +73,8 @@ public sealed class HouseWindowTests() : CityWindowTest("kx-house-window")
         var door = Doors(app.Lines.Last(l => l.Contains("place 21 doors: ", StringComparison.Ordinal)))[OwnDoor];
         var (dx, dy) = road!.At(door.X, door.Y);
         Assert.True(dx is > 0 and < 1280 && dy is > 0 and < 720, "the own door is off the window at " + dx + "," + dy + ":\n" + w.Both(app));
-        int menus = Lines(app, "centre menu open: ");
-        Assert.True(w.ClickUntil(dx, dy, () => Lines(app, "centre menu open: ") > menus), "the door's menu never opened:\n" + w.Both(app));
+        int menus = Count(app, "centre menu open: ");
+        Assert.True(w.ClickUntil(dx, dy, () => Count(app, "centre menu open: ") > menus), "the door's menu never opened:\n" + w.Both(app));
         var menu = Regex.Match(app.Lines.Last(l => l.Contains("centre menu open: ", StringComparison.Ordinal)), @"open: (\d+) rows, first row at (\d+),(\d+)");
         Assert.Equal("2", menu.Groups[1].Value);
         var home = Point(menu, 2);

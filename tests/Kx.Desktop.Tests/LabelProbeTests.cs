@@ -14,7 +14,7 @@ public class LabelProbeTests() : DisplayTest("kx-labels")
     [Fact]
     public void NamePlatesAndBubbles_LookLikeTheReference()
     {
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "labels", "100000");
+        using var probe = Probe("labels", "100000");
         var got = ProbeShot(probe, "label-probe.png", out var shot);
         // The labels on screen are those kept on pages, not drawn glyph by glyph.
         var kept = System.Text.RegularExpressions.Regex.Match(string.Join("\n", probe.Lines), @"labels kept (\d+) on (\d+) pages, (\d+) quads");

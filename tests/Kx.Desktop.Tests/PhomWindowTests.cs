@@ -55,11 +55,7 @@ public sealed class PhomWindowTests() : CityWindowTest("kx-phom-window")
     [Fact]
     public void TheDealtSetsShowTheirColourLines_ACardDraggedAcrossTheHand_RaisedAndDiscarded_IsTheServersDiscard()
     {
-        w.Server.Casino.PaceMs = 0;
-        w.Server.Casino.TienLenPaceMs = 20;
-        w.Server.Casino.TurnSeconds = 127;
-        w.Server.Casino.DealSeed = TwoSetsSeed();
-        Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
+        CasinoWalk.Paced(w, 20, TwoSetsSeed());
         int me = w.Store.Find(CityWindow.User)!.Id;
         using var app = w.Start();
         CasinoWalk.IntoThePortal(w, app);

@@ -16,7 +16,7 @@ public class PlaceProbeTests() : DisplayTest("kx-place")
     [Fact]
     public void ANarrowInterior_IsCentred_BetweenBlackStripsOfEqualWidth()
     {
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "place", "58", "900");
+        using var probe = Probe("place", "58", "900");
         var got = ProbeShot(probe, "place-58.png", out _);
 
         // 18 cells of 48 pixels on a window 1280 wide: strips of 208 on both sides, at every height.
@@ -34,7 +34,7 @@ public class PlaceProbeTests() : DisplayTest("kx-place")
     [Fact]
     public void OnTheCityByNight_ACharacterFacingLeft_IsTheMirrorOfOneFacingRight()
     {
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "place", "10", "900");
+        using var probe = Probe("place", "10", "900");
         var got = ProbeShot(probe, "place-10.png", out _);
 
         var characters = probe.Lines.Where(l => l.StartsWith("character ", StringComparison.Ordinal))

@@ -14,7 +14,7 @@ public class ScissorProbeTests() : DisplayTest("kx-scissor")
     /// <summary>The scene drawn one way, once two screenshots in a row agree, and the scissor changes of a frame.</summary>
     private (Rgba32[] Pixels, long Changes) Draw(string way)
     {
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "scissor", way, "100000");
+        using var probe = Probe("scissor", way, "100000");
         Assert.True(probe.WaitForLine("probe ready", Screen.Patience), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
         Rgba32[] last = [];
         Assert.True(Screen.Until(() =>

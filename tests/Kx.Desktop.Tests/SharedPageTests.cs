@@ -14,7 +14,7 @@ public class SharedPageTests() : DisplayTest("kx-pages")
     [Fact]
     public void PicturesOnSharedPages_ShowTheirChanges_TheirOwnPixelsAfterARelease_AndClampedEdges()
     {
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "pages", "900");
+        using var probe = Probe("pages", "900");
         var got = ProbeShot(probe, "page-probe.png", out var shot);
         Assert.Contains(probe.Lines, l => l.Contains("pages held 1", StringComparison.Ordinal));
 

@@ -42,11 +42,7 @@ public sealed class TienLenWindowTests() : CityWindowTest("kx-tienlen-window")
     [Fact]
     public void APairOfThreesTapped_StandsOut_AndPlayed_LiesOnTheTable_AndTheServerHoldsIt()
     {
-        w.Server.Casino.PaceMs = 0;
-        w.Server.Casino.TienLenPaceMs = 600_000;
-        w.Server.Casino.TurnSeconds = 127;
-        w.Server.Casino.DealSeed = PairOfThreesSeed();
-        Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
+        CasinoWalk.Paced(w, 600_000, PairOfThreesSeed());
         int me = w.Store.Find(CityWindow.User)!.Id;
         using var app = w.Start();
         CasinoWalk.ToTheScriptedTienLenTable(w, app);

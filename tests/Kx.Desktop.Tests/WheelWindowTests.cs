@@ -14,10 +14,6 @@ namespace Kx.Desktop.Tests;
 [WindowTest]
 public sealed class WheelWindowTests() : CityWindowTest("kx-wheel-window")
 {
-    private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private int ServerCount(string text) => w.ServerLog.Count(l => l.Contains(text, StringComparison.Ordinal));
-
     /// <summary>The last line with the text after the first <paramref name="before"/> such lines that passes the check, or none yet.</summary>
     private static string? LastLine(DesktopProcess app, string text, int before, Func<string, bool>? also = null) =>
         app.Lines.Where(l => l.Contains(text, StringComparison.Ordinal)).Skip(before).LastOrDefault(l => also?.Invoke(l) ?? true);
@@ -39,9 +35,6 @@ public sealed class WheelWindowTests() : CityWindowTest("kx-wheel-window")
     /// <summary>Whether a "keys" line names a key: a dialog without keys (the wait) logs none.</summary>
     private static bool HasKey(string line) => FirstKey(line) != null;
 
-    /// <summary>How many moves the server has heard from the client: a tap that walks sends them.</summary>
-    private int Moves => ServerCount("sent frame 54 ");
-
     /// <summary>The needle dot's fill, read from the pack's picture, and how many of the picture's pixels hold it.</summary>
     private static readonly (int R, int G, int B) DotFill = PackPicture.CommonColour("hd/dialLucky/dot", 0);
 
@@ -59,8 +52,8 @@ public sealed class WheelWindowTests() : CityWindowTest("kx-wheel-window")
         var (ax, ay) = square.At(LuckyWheel.AdvertColumn * 24 + 12, LuckyWheel.AdvertRow * 24 + 12);
         Assert.True(ax is > 0 and < 1280 && ay is > 0 and < 720, "the advert's cell is off the window at " + ax + "," + ay + ":\n" + w.Both(app));
         int dialogs = Count(app, "dialog keys: ");
-        int moves = Moves;
-        Assert.True(w.ClickUntil(ax, ay, () => Key(LastLine(app, "dialog keys: ", dialogs, HasKey), "OK") != null, retry: () => Moves == moves),
+        int moves = MovesSent;
+        Assert.True(w.ClickUntil(ax, ay, () => Key(LastLine(app, "dialog keys: ", dialogs, HasKey), "OK") != null, retry: () => MovesSent == moves),
             "the advert offered nothing:\n" + w.Both(app));
         w.Shoot("wheel-window-advert.png");
 

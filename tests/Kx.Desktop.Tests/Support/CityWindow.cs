@@ -164,6 +164,18 @@ public sealed class CityWindow : IDisposable
     /// </summary>
     public int Handlers => ServerLog.Count(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal));
 
+    /// <summary>
+    /// The mini-map's go button (the bar's centre key) pressed until the client asks for the mode's handler; a press
+    /// is made again only while no handler at all was asked for since the first.
+    /// </summary>
+    public void GoToMode(DesktopProcess app, int handler, string what)
+    {
+        int handlers = Handlers;
+        Assert.True(ClickUntil(640, 688, () => ServerLog.Any(l => l.Contains("sent GET_HANDLER " + handler, StringComparison.Ordinal)),
+            retry: () => Handlers == handlers),
+            what + " was not asked for:\n" + Both(app));
+    }
+
     public bool ServerSaw(string text, int timeoutMs) =>
         Eventually(() => ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal)), timeoutMs);
 

@@ -15,6 +15,15 @@ public abstract class CityWindowTest(string tempName) : IDisposable
     /// <summary>The bar's left, centre and right soft keys at 1280 x 720.</summary>
     protected static readonly (int X, int Y) LeftKey = (88, 688), CentreKey = (640, 688), RightKey = (1192, 688);
 
+    /// <summary>How many of the client's lines hold the text.</summary>
+    protected static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>How many of the server's lines hold the text.</summary>
+    protected int ServerCount(string text) => w.ServerLog.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>How many moves the server has heard from the client: a tap that walks sends them.</summary>
+    protected int MovesSent => ServerCount("sent frame 54 ");
+
     protected static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 
     protected static int Int(Group g) => Int(g.Value);

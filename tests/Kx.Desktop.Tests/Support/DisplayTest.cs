@@ -24,6 +24,9 @@ public abstract class DisplayTest(string tempName) : IDisposable
         try { Directory.Delete(home, true); } catch (IOException) { }
     }
 
+    /// <summary>The probe host (tests/Kx.DrawProbe) started on the display with the arguments that choose its scene.</summary>
+    protected DesktopProcess Probe(params string[] args) => new(display.Display, home, Repo.DrawProbeDll, args);
+
     /// <summary>
     /// The probe's scene once it says it is ready, shot into the artifacts under the name: the probe logged no error,
     /// and the picture is decoded.
