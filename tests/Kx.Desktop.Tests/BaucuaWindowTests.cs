@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Casino;
 
@@ -13,15 +11,8 @@ namespace Kx.Desktop.Tests;
 /// his seat's colour and the three dice over them.
 /// </summary>
 [WindowTest]
-public sealed class BaucuaWindowTests : IDisposable
+public sealed class BaucuaWindowTests() : CityWindowTest("kx-baucua-window")
 {
-    private readonly CityWindow w = new("kx-baucua-window");
-
-    public void Dispose() => w.Dispose();
-
-    /// <summary>The bar's right soft key at 1280 x 720.</summary>
-    private static readonly (int X, int Y) Right = (1192, 688);
-
     /// <summary>The portal menu's Bầu cua entry at 1280 x 720: the fourth of the first row, cells 200 wide.</summary>
     private static readonly (int X, int Y) Baucua = (940, 399);
 
@@ -40,10 +31,6 @@ public sealed class BaucuaWindowTests : IDisposable
     /// <summary>The main colours of the dice's faces and of their two in-between frames, as the server's picture holds them.</summary>
     private uint[] DieFrames => Enumerable.Range(0, 8).Select(r => CataloguePicture.MainColour(w.Server.Catalogue, Kx.Casino.BaucuaIcons.DIE, r)).Distinct().ToArray();
 
-    private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
-
-    private static int Int(Match m, int group) => Int(m.Groups[group].Value);
-
     private static (int X, int Y)[] Points(string text) => text.Split(' ').Select(p => p.Split(',')).Select(p => (Int(p[0]), Int(p[1]))).ToArray();
 
     private static void ToTheScriptedBaucuaTable(CityWindow w, DesktopProcess app)
@@ -54,21 +41,10 @@ public sealed class BaucuaWindowTests : IDisposable
         CasinoWalk.ToTheScriptedTable(w, app, CasinoHall.Baucua);
     }
 
-    /// <summary>Counts how many pixels of the box are within a few steps of the colour.</summary>
-    private static int PixelsOf(string shot, (int X, int Y, int W, int H) box, uint rgb)
-    {
-        var pixels = Screen.Crop(shot, box.X, box.Y, box.W, box.H);
-        int r = (int)(rgb >> 16 & 0xFF), g = (int)(rgb >> 8 & 0xFF), b = (int)(rgb & 0xFF);
-        return pixels.Count(p => Math.Abs(p.Item1 - r) <= 8 && Math.Abs(p.Item2 - g) <= 8 && Math.Abs(p.Item3 - b) <= 8);
-    }
-
     [Fact]
     public void ThreeSquaresTappedAndXong_AreTheServersBet_AndThePictureShowsTheMarkersUnderTheRollingDice()
     {
-        w.Server.Casino.PaceMs = 0;
-        w.Server.Casino.TienLenPaceMs = 20;
-        w.Server.Casino.TurnSeconds = 127;
-        Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
+        CasinoWalk.Paced(w, 20);
         using var app = w.Start();
         ToTheScriptedBaucuaTable(w, app);
         CasinoWalk.Logged(w, app, @"table 2/1 joined: 5 seats, own seat " + OwnSeat, "the join");
@@ -90,14 +66,14 @@ public sealed class BaucuaWindowTests : IDisposable
             Assert.True(w.ClickUntil(x + side / 2, y + side / 2, () => app.Lines.Any(l => l.Contains("bau cua bet on square " + q + ": " + after, StringComparison.Ordinal))),
                 "the tap on square " + q + " never bet:\n" + w.Both(app));
         }
-        Assert.True(w.ClickKeyUntil(app, Right.X, Right.Y, () => w.ServerSaw("bau cua: bob bets " + string.Join(",", chips), 0)),
+        Assert.True(w.ClickKeyUntil(app, RightKey.X, RightKey.Y, () => w.ServerSaw("bau cua: bob bets " + string.Join(",", chips), 0)),
             "\"Xong\" never sent the bet:\n" + w.Both(app));
 
         // The own turn comes last; the roll's payout waits for the test from then on.
         CasinoWalk.Logged(w, app, "bau cua own turn: keys \"Chọn\", \"Bỏ lượt\"", "the own turn");
         w.Server.Casino.TienLenPaceMs = 600_000;
         var dice = (X: 640 - 64 * 2 - 54 - 10, Y: 0, W: 2 * (64 * 2 + 54 + 10), H: 10 + 108 + 10);
-        Assert.True(w.ClickKeyUntil(app, Right.X, Right.Y, () => w.ServerSaw("bau cua: bob passes", 0)), "\"Bỏ lượt\" never passed:\n" + w.Both(app));
+        Assert.True(w.ClickKeyUntil(app, RightKey.X, RightKey.Y, () => w.ServerSaw("bau cua: bob passes", 0)), "\"Bỏ lượt\" never passed:\n" + w.Both(app));
         var rolled = CasinoWalk.Logged(w, app, @"bau cua dice rolling: (\d+)x(\d+) at ([\d, -]+)", "the dice");
         Assert.Equal(3, Points(rolled.Groups[3].Value).Length);
 
@@ -107,7 +83,7 @@ public sealed class BaucuaWindowTests : IDisposable
         Assert.True(CityWindow.Eventually(() =>
         {
             shot = w.Glance("baucua-window-rolling.png");
-            return DieFrames.Sum(c => PixelsOf(shot, dice, c)) > 3 * 108 * 108 / 2;
+            return DieFrames.Sum(c => ShotPixels.Near(shot, dice, c)) > 3 * 108 * 108 / 2;
         }, 2 * Screen.Patience), "the dice never showed:\n" + w.Both(app));
         Screen.Keep(shot!);
         // Each tapped square shows the own chip in its colour's quarter, the others none of it.
@@ -115,7 +91,7 @@ public sealed class BaucuaWindowTests : IDisposable
         {
             var (x, y) = squares[q];
             var quarter = (X: x + side * (OwnColour % 2) / 2, Y: y + side * (OwnColour / 2) / 2, W: side / 2, H: side / 2);
-            int own = PixelsOf(shot!, quarter, OwnChip);
+            int own = ShotPixels.Near(shot!, quarter, OwnChip);
             if (Tapped.Contains(q))
                 Assert.True(own > 40, "square " + q + " shows " + own + " pixels of the own chip:\n" + w.Both(app));
             else

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 
@@ -12,12 +11,8 @@ namespace Kx.Desktop.Tests;
 /// scripted partner, a kiss and a part she gives play on both characters once the server confirms them.
 /// </summary>
 /// <remarks>Each story is a class of its own, with its own window, server and home, so the stories run side by side.</remarks>
-public abstract class CityActsWindowTests : IDisposable
+public abstract class CityActsWindowTests() : CityWindowTest("kx-city-acts-window")
 {
-    private readonly CityWindow w = new("kx-city-acts-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The screen point of the entry with this caption in the last log line of the ring that opened.</summary>
     private static (int X, int Y) Entry(DesktopProcess app, string ring, string caption)
     {
@@ -27,40 +22,17 @@ public abstract class CityActsWindowTests : IDisposable
         return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
     }
 
-    /// <summary>Where the own character stands on the screen once the view rests, and the screen pixels of a map pixel.</summary>
-    private record Rest(int MapX, int MapY, int ScreenX, int ScreenY, float Scale)
-    {
-        /// <summary>The screen point of map point (x, y).</summary>
-        public (int X, int Y) At(int x, int y) => ((int)(ScreenX + (x - MapX) * Scale), (int)(ScreenY + (y - MapY) * Scale));
-    }
-
     /// <summary>
     /// Logs bob in through the form and the server list, joins the city square from the mini-map and waits for
     /// the bus to let him off and the view to rest.
     /// </summary>
-    private Rest IntoTheSquare(DesktopProcess app)
-    {
-        w.LogInToTheMiniMap(app);
-
-        // The square's marker on the mini-map (see the square's walk test for the arithmetic).
-        int rests = app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
-        w.ClickTheSquaresMarker();
-        Assert.True(w.ServerSaw("joined place 9, area 0", Screen.Patience), "no join of the square:\n" + w.Both(app));
-        // The bus drives in and stops; the view then glides onto the own character and rests. While the bus
-        // drives the view counts as moving, so the first rest after the join is the one beside the stop.
-        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal)) > rests, 2 * Screen.Patience),
-            "the view never rested:\n" + w.Both(app));
-        var rest = Regex.Match(app.Lines.Last(l => l.Contains("camera rests at ", StringComparison.Ordinal)),
-            @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");
-        return new Rest(int.Parse(rest.Groups[1].Value), int.Parse(rest.Groups[2].Value), int.Parse(rest.Groups[3].Value),
-            int.Parse(rest.Groups[4].Value), float.Parse(rest.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture));
-    }
+    private SquareView IntoTheSquare(DesktopProcess app) => SquareView.IntoTheSquare(w, app);
 
     /// <summary>
     /// Tuấn and Linh, the square's standing players, side by side a little right of where the own character
     /// rests, so the taps are worked out from the resting view alone. They come in and take one step there.
     /// </summary>
-    private IReadOnlyList<CityStanders.Stander> StandersBeside(DesktopProcess app, Rest rest)
+    private IReadOnlyList<CityStanders.Stander> StandersBeside(DesktopProcess app, SquareView rest)
     {
         var standers = CityStanders.Default.Take(2).Select((s, i) => s with { X = rest.MapX + 40 + 8 * i, Y = rest.MapY }).ToList();
         // A newcomer stays withdrawn at the own character's feet until its first move: each steps onto its point.
@@ -139,7 +111,7 @@ public abstract class CityActsWindowTests : IDisposable
     }
 
     /// <summary>The own character's face below the hair in a screenshot, cut out as its own picture (the hair's frame changes as it breathes).</summary>
-    private static byte[] Head(string shot, Rest rest)
+    private static byte[] Head(string shot, SquareView rest)
     {
         var head = Path.ChangeExtension(shot, ".face.png");
         Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
@@ -176,29 +148,9 @@ public abstract class CityActsWindowTests : IDisposable
             CityWindow.Close(app);
         }
     }
-    /// <summary>The pixels of a screenshot's box, centred on (x, y), within a few percent of the colour.</summary>
-    private static int PixelsOf(string shot, (int X, int Y) centre, int w, int h, string colour)
-    {
-        var box = Path.ChangeExtension(shot, $".{centre.X}-{centre.Y}.png");
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
-            [shot, "-crop", $"{w}x{h}+{centre.X - w / 2}+{centre.Y - h / 2}", "+repage", "PNG24:" + box]));
-        var count = Path.ChangeExtension(box, ".count.txt");
-        Assert.Equal(0, Run.Command(File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert",
-            [box, "-fuzz", "6%", "-fill", "black", "+opaque", colour, "-fill", "white", "-opaque", colour, "-format", "%[fx:round(mean*w*h)]", "info:" + count]));
-        return int.Parse(File.ReadAllText(count).Trim(), System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     /// <summary>The last resting view: the screen point of any map point while the camera stays put.</summary>
-    private static Rest LastRest(DesktopProcess app)
-    {
-        var rest = Regex.Match(app.Lines.Last(l => l.Contains("camera rests at ", StringComparison.Ordinal)),
-            @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");
-        return new Rest(int.Parse(rest.Groups[1].Value), int.Parse(rest.Groups[2].Value), int.Parse(rest.Groups[3].Value),
-            int.Parse(rest.Groups[4].Value), float.Parse(rest.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture));
-    }
-
     /// <summary>Mai, the scripted partner, a little right of where the own character rests, dressed and stepped onto her point.</summary>
-    private (int X, int Y) MaiBeside(DesktopProcess app, Rest rest)
+    private (int X, int Y) MaiBeside(DesktopProcess app, SquareView rest)
     {
         var mai = new CityPartner(w.Server.City, parts: [0, 4, 211, 212, 215]);
         w.Server.Acts.Partner = mai;
@@ -224,8 +176,8 @@ public abstract class CityActsWindowTests : IDisposable
             var mai = MaiBeside(app, rest);
             int bob = w.Store.Find(CityWindow.User)!.Id;
             var before = w.Shoot("city-gift-window-mai-beside.png");
-            Assert.Equal(0, PixelsOf(before, rest.At(rest.MapX, rest.MapY - 30), 40, 30, SurprisedInk));
-            Assert.Equal(0, PixelsOf(before, rest.At(mai.X, mai.Y - 30), 40, 30, SurprisedInk));
+            Assert.Equal(0, ShotPixels.Fuzzy(before, rest.At(rest.MapX, rest.MapY - 30), 40, 30, SurprisedInk));
+            Assert.Equal(0, ShotPixels.Fuzzy(before, rest.At(mai.X, mai.Y - 30), 40, 30, SurprisedInk));
 
             // Mai alone under the tap: her interaction ring opens at once.
             var (mx, my) = rest.At(mai.X, mai.Y - 20);
@@ -243,12 +195,12 @@ public abstract class CityActsWindowTests : IDisposable
             // Then both keep the surprised face; the view has come to rest on the own character beside her. A busy
             // machine plays the kiss slower: the faces are looked for until both show.
             string after = "";
-            Rest now = rest;
-            bool Faces(int dx, int dy) => PixelsOf(after, now.At(mai.X + dx, mai.Y + dy - 30), 40, 30, SurprisedInk) > 0;
+            SquareView now = rest;
+            bool Faces(int dx, int dy) => ShotPixels.Fuzzy(after, now.At(mai.X + dx, mai.Y + dy - 30), 40, 30, SurprisedInk) > 0;
             CityWindow.Eventually(() =>
             {
                 after = w.Shoot("city-gift-window-after-kiss.png");
-                now = LastRest(app);
+                now = SquareView.Last(app);
                 return Faces(-20, 2) && Faces(0, 0);
             }, Screen.Patience);
             Assert.True(Faces(-20, 2), "the own character shows no surprised face:\n" + w.Both(app));
@@ -275,7 +227,7 @@ public abstract class CityActsWindowTests : IDisposable
             int bob = w.Store.Find(CityWindow.User)!.Id;
             var hat = rest.At(rest.MapX, rest.MapY - 44);
             var before = w.Shoot("city-gift-window-before-part.png");
-            Assert.Equal(0, PixelsOf(before, hat, 24, 12, GiftHatBase));
+            Assert.Equal(0, ShotPixels.Fuzzy(before, hat, 24, 12, GiftHatBase));
 
             // What the server's console command "gift 2000" does: Mai gives it to every player beside her.
             Assert.Equal(1, w.Server.PartnerGives(GiftHat));
@@ -283,7 +235,7 @@ public abstract class CityActsWindowTests : IDisposable
             // A part gift waits for nothing: the two turn to each other, the own character takes the gift and wears it.
             Thread.Sleep(600);
             w.Shoot("city-gift-window-part-handed-over.png");
-            Assert.True(CityWindow.Eventually(() => PixelsOf(w.Shoot("city-gift-window-part-worn.png"), hat, 24, 12, GiftHatBase) > 40, 15000),
+            Assert.True(CityWindow.Eventually(() => ShotPixels.Fuzzy(w.Shoot("city-gift-window-part-worn.png"), hat, 24, 12, GiftHatBase) > 40, 15000),
                 "the own character does not wear the gift:\n" + w.Both(app));
 
             CityWindow.Close(app);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
@@ -14,14 +13,8 @@ namespace Kx.Desktop.Tests;
 /// mannequin and charged to the purse; a tap on Bà Tư opens her menu, whose choice the server answers.
 /// </summary>
 /// <remarks>Each story is a class of its own, with its own window, server and home, so the stories run side by side.</remarks>
-public abstract class CityPartsWindowTests : IDisposable
+public abstract class CityPartsWindowTests() : CityWindowTest("kx-city-parts-window")
 {
-    private readonly CityWindow w = new("kx-city-parts-window");
-
-    public void Dispose() => w.Dispose();
-
-    private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
     /// <summary>The first line with the text after the first <paramref name="before"/> such lines, once the client has logged it.</summary>
     private string NextLine(DesktopProcess app, string text, int before, int timeoutMs, Func<string, bool>? also = null)
     {
@@ -46,12 +39,7 @@ public abstract class CityPartsWindowTests : IDisposable
     private bool ClickUntil(Func<(int X, int Y)> at, Func<bool> done, Func<bool>? retry = null) =>
         Screen.ClickUntil(w.Display.Display, at, done, retry);
 
-    /// <summary>How many moves the server has heard from the client: a tap that walks sends them.</summary>
-    private int Moves => w.ServerLog.Count(l => l.Contains("sent frame 54 ", StringComparison.Ordinal));
-
     private bool ServerHas(string text) => w.ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal));
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
     /// <summary>The screen point of the n-th soft key of a "keys" line (a dialog's or the grid popup's).</summary>
     private static (int X, int Y) Key(string line, int n)
@@ -85,18 +73,6 @@ public abstract class CityPartsWindowTests : IDisposable
 
     // The characters' skin, which nothing else in the popup is painted with.
     private const string SkinInk = "#F4CCA8";
-
-    /// <summary>The pixels of a screenshot's box, centred on (x, y), within a few percent of the colour.</summary>
-    private static int PixelsOf(string shot, (int X, int Y) centre, int width, int height, string colour)
-    {
-        string convert = File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert";
-        var box = Path.ChangeExtension(shot, $".{centre.X}-{centre.Y}.png");
-        Assert.Equal(0, Run.Command(convert, [shot, "-crop", $"{width}x{height}+{centre.X - width / 2}+{centre.Y - height / 2}", "+repage", "PNG24:" + box]));
-        var count = Path.ChangeExtension(box, ".count.txt");
-        Assert.Equal(0, Run.Command(convert,
-            [box, "-fuzz", "6%", "-fill", "black", "+opaque", colour, "-fill", "white", "-opaque", colour, "-format", "%[fx:round(mean*w*h)]", "info:" + count]));
-        return int.Parse(File.ReadAllText(count).Trim(), CultureInfo.InvariantCulture);
-    }
 
     private static readonly (int, int, int) PopupFill = (0xCD, 0xEB, 0xFF);
 
@@ -212,8 +188,8 @@ public abstract class CityPartsWindowTests : IDisposable
             int rests = SquareView.RestsSoFar(app);
             var (dx, dy) = square.At(door.X, door.Y);
             // Tapped again only while the character has not set off: once it walks, the view follows it.
-            int moves = Moves;
-            Assert.True(w.ClickUntil(dx, dy, () => app.Lines.Any(l => Regex.IsMatch(l, "place (57|62) doors: ")), retry: () => Moves == moves),
+            int moves = MovesSent;
+            Assert.True(w.ClickUntil(dx, dy, () => app.Lines.Any(l => Regex.IsMatch(l, "place (57|62) doors: ")), retry: () => MovesSent == moves),
                 "the shop was never entered:\n" + w.Both(app));
             var inside = NextLine(app, " doors: ", 0, 20000, l => Regex.IsMatch(l, "place (57|62) doors: "));
             var shop = SquareView.NextRest(w, app, rests, 20000);
@@ -224,8 +200,8 @@ public abstract class CityPartsWindowTests : IDisposable
             var counter = counters.TryGetValue(27, out var c27) ? c27 : counters[56];
             int popups = Count(app, "grid popup tab ");
             var (cx, cy) = shop.At(counter.X, counter.Y);
-            moves = Moves;
-            Assert.True(w.ClickUntil(cx, cy, () => Count(app, "grid popup tab ") > popups, retry: () => Moves == moves),
+            moves = MovesSent;
+            Assert.True(w.ClickUntil(cx, cy, () => Count(app, "grid popup tab ") > popups, retry: () => MovesSent == moves),
                 "the counter never opened:\n" + w.Both(app));
             NextLine(app, "grid popup tab 0 of 2", popups, 20000, HasKey);
             Thread.Sleep(1000);
@@ -235,11 +211,11 @@ public abstract class CityPartsWindowTests : IDisposable
             var grid = Regex.Match(laid, @"cells from (-?\d+),(-?\d+), (\d+) square");
             int gx = Int(grid.Groups[1]), gy = Int(grid.Groups[2]), cell = Int(grid.Groups[3]);
             string tried = "";
-            Screen.Until(() => PixelsOf(tried = w.Shoot("city-parts-window-counter-mannequin.png"), (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50
-                && PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50);
-            Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50, "no mannequin under the grid:\n" + w.Both(app));
+            Screen.Until(() => ShotPixels.Fuzzy(tried = w.Shoot("city-parts-window-counter-mannequin.png"), (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50
+                && ShotPixels.Fuzzy(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50);
+            Assert.True(ShotPixels.Fuzzy(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, SkinInk) > 50, "no mannequin under the grid:\n" + w.Both(app));
             // The part it tries on shows, not covered by the body painted after it.
-            Assert.True(PixelsOf(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50, "the part tried on does not show:\n" + w.Both(app));
+            Assert.True(ShotPixels.Fuzzy(tried, (gx + 50, gy + 2 * cell + 90), 100, 180, partColour) > 50, "the part tried on does not show:\n" + w.Both(app));
 
             int dialogs = Count(app, "dialog keys: ");
             // The buy key where the popup's last layout put it, until its question comes.
@@ -279,8 +255,8 @@ public abstract class CityPartsWindowTests : IDisposable
             w.Shoot("city-parts-window-ba-tu.png");
 
             var (nx, ny) = view.At(npc.X, npc.Y - 20);
-            int moves = Moves;
-            Assert.True(w.ClickUntil(nx, ny, () => ServerHas("sent frame -61"), retry: () => Moves == moves), "she was not tapped:\n" + w.Both(app));
+            int moves = MovesSent;
+            Assert.True(w.ClickUntil(nx, ny, () => ServerHas("sent frame -61"), retry: () => MovesSent == moves), "she was not tapped:\n" + w.Both(app));
             Assert.True(w.ServerSaw("sent frame -61", 10000), "she was not talked to:\n" + w.Both(app));
             Assert.True(w.ServerSaw("talk to " + npc.Name, 10000), "the server did not hear whom the tap talked to:\n" + w.Both(app));
             var menu = Rows(NextLine(app, "NPC menu open: ", 0, 10000));

@@ -1,4 +1,3 @@
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 
@@ -10,12 +9,8 @@ namespace Kx.Desktop.Tests;
 /// marker of the mini-map joins the square, and the scripted players walk there.
 /// </summary>
 [WindowTest]
-public sealed class CityWindowTests : IDisposable
+public sealed class CityWindowTests() : CityWindowTest("kx-city-window")
 {
-    private readonly CityWindow w = new("kx-city-window");
-
-    public void Dispose() => w.Dispose();
-
     [Fact]
     public void AClickOnTheSquaresMarker_JoinsTheSquare_WhereTheScriptedPlayersWalk()
     {

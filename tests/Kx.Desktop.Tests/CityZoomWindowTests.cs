@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.Platform;
 
 namespace Kx.Desktop.Tests;
@@ -10,12 +9,8 @@ namespace Kx.Desktop.Tests;
 /// the mouse wheel zooms the place a step of the zoom per notch, in and out again, as a pinch would.
 /// </summary>
 [WindowTest]
-public sealed class CityZoomWindowTests : IDisposable
+public sealed class CityZoomWindowTests() : CityWindowTest("kx-city-zoom-window")
 {
-    private readonly CityWindow w = new("kx-city-zoom-window");
-
-    public void Dispose() => w.Dispose();
-
     private const string Rests = "camera rests at ";
 
     /// <summary>The zooms a screenshot is weighed against: the steps and the points between them.</summary>

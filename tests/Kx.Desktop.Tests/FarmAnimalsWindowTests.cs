@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Farm;
 
@@ -13,17 +12,11 @@ namespace Kx.Desktop.Tests;
 /// reaches the server.
 /// </summary>
 [WindowTest]
-public sealed class FarmAnimalsWindowTests : IDisposable
+public sealed class FarmAnimalsWindowTests() : CityWindowTest("kx-farm-animals-window")
 {
     private const int Hen = 50, Grain = 101;
 
-    private readonly CityWindow w = new("kx-farm-animals-window");
-
-    public void Dispose() => w.Dispose();
-
     private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
-
-    private static (int X, int Y) GoButton => (640, 688);
 
     /// <summary>The farm road's gate into the own farm, cell (8, 1) of the packaged farm road.</summary>
     private static (int X, int Y) Gate => (8 * 24 + 12, 1 * 24 + 12);
@@ -33,10 +26,6 @@ public sealed class FarmAnimalsWindowTests : IDisposable
 
     private const string LaidOut = "farm laid out: ", Strip = "farm strip: ", FeedCaption = "Thức ăn gà", HenNote = "farm animal 0 of species ",
         Dragged = "view dragged to ", Ring = "selection ring open: ", Stops = "own character stops at ", Cells = "farm cells: ";
-
-    private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
     /// <summary>Where the client last saw the hen, on the map and on the screen.</summary>
     private sealed record HenSeen(int MapX, int MapY, int X, int Y, string Line);
@@ -208,10 +197,10 @@ public sealed class FarmAnimalsWindowTests : IDisposable
     private void WalkTo(DesktopProcess app, HenSeen hen, float scale, int x, int y)
     {
         var (sx, sy) = OnScreen(hen, scale, x, y);
-        int presses = CityWindow.Presses(app), stops = Lines(app, Stops);
+        int presses = CityWindow.Presses(app), stops = Count(app, Stops);
         Screen.Press(w.Display.Display, sx, sy);
         if (Screen.Until(() => CityWindow.Presses(app) > presses, 8000))
-            Screen.Until(() => Lines(app, Stops) > stops, Screen.Patience / 2);
+            Screen.Until(() => Count(app, Stops) > stops, Screen.Patience / 2);
     }
 
     /// <summary>
@@ -262,12 +251,12 @@ public sealed class FarmAnimalsWindowTests : IDisposable
                 WalkTo(app, hen, s, outer >= 0 ? outer : x, y);
                 continue;
             }
-            int rings = Lines(app, Ring);
+            int rings = Count(app, Ring);
             Screen.Press(w.Display.Display, tap.X, tap.Y);
-            if (Screen.Until(() => done() || Lines(app, Ring) > rings, 3000) && done())
+            if (Screen.Until(() => done() || Count(app, Ring) > rings, 3000) && done())
                 return true;
             // A tap that also lay on something else opens the selection ring of both: the hen is its entry without a caption.
-            if (Lines(app, Ring) > rings && Regex.Match(app.Lines.Last(l => l.Contains(Ring, StringComparison.Ordinal)), "\"\" at (-?\\d+),(-?\\d+)") is { Success: true } m)
+            if (Count(app, Ring) > rings && Regex.Match(app.Lines.Last(l => l.Contains(Ring, StringComparison.Ordinal)), "\"\" at (-?\\d+),(-?\\d+)") is { Success: true } m)
             {
                 Screen.Press(w.Display.Display, Int(m.Groups[1]), Int(m.Groups[2]));
                 if (Screen.Until(done, 3000))
@@ -298,19 +287,16 @@ public sealed class FarmAnimalsWindowTests : IDisposable
         using var app = w.Start();
         w.LogInToTheMiniMap(app);
         var (x, y) = FarmsMarker;
-        int selections = Lines(app, "mini-map marker ");
-        Assert.True(w.ClickUntil(x, y, () => Lines(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + w.Both(app));
+        int selections = Count(app, "mini-map marker ");
+        Assert.True(w.ClickUntil(x, y, () => Count(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + w.Both(app));
         int rests = SquareView.RestsSoFar(app);
-        int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
-            retry: () => w.Handlers == handlers),
-            "the farm was not asked for:\n" + w.Both(app));
+        w.GoToMode(app, 10, "the farm");
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
         var road = SquareView.NextRest(w, app, rests, 2 * Screen.Patience);
 
-        int laidOut = Lines(app, LaidOut);
+        int laidOut = Count(app, LaidOut);
         var gate = road.At(Gate.X, Gate.Y);
-        Assert.True(w.ClickUntil(gate.X, gate.Y, () => Lines(app, LaidOut) > laidOut), "the gate did not open the farm:\n" + w.Both(app));
+        Assert.True(w.ClickUntil(gate.X, gate.Y, () => Count(app, LaidOut) > laidOut), "the gate did not open the farm:\n" + w.Both(app));
         Assert.True(CityWindow.Eventually(() => SquareView.After(app, LaidOut) != null, Screen.Patience), "the farm's view never rested:\n" + w.Both(app));
         Assert.True(CityWindow.Eventually(() => app.Lines.Any(l => l.Contains(HenNote + Hen, StringComparison.Ordinal)
             && l.Contains(", hungry", StringComparison.Ordinal)), Screen.Patience), "the hungry hen was never on the farm:\n" + w.Both(app));
@@ -321,7 +307,7 @@ public sealed class FarmAnimalsWindowTests : IDisposable
         // character walks to her side, and she is tapped while she stands with her body clear of the plots, doors and
         // nest, until her care menu offers the grain.
         var cells = FarmCells.Last(app);
-        int strips = Lines(app, Strip);
+        int strips = Count(app, Strip);
         Assert.True(TapTheHen(app, farm, columns, cells, () => Entry(app, FeedCaption, strips) != null),
             "the hen's care menu never offered its grain:\n" + w.Both(app));
         w.Shoot("farm-animals-window-care.png");

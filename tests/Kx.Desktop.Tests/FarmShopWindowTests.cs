@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 
 namespace Kx.Desktop.Tests;
@@ -11,25 +10,15 @@ namespace Kx.Desktop.Tests;
 /// ask the currency, and the coins key buys two seeds, which the server keeps and the balance shows.
 /// </summary>
 [WindowTest]
-public sealed class FarmShopWindowTests : IDisposable
+public sealed class FarmShopWindowTests() : CityWindowTest("kx-farm-shop-window")
 {
-    private readonly CityWindow w = new("kx-farm-shop-window");
-
-    public void Dispose() => w.Dispose();
-
     private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
-
-    private static (int X, int Y) GoButton => (640, 688);
 
     /// <summary>The shop's door on the farm road, in the packaged map's pixels.</summary>
     private static readonly (int X, int Y) Shop = (348, 36);
 
-    private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
     private static string? Last(DesktopProcess app, string text, int before) =>
         app.Lines.Where(l => l.Contains(text, StringComparison.Ordinal)).Skip(before).LastOrDefault();
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
     /// <summary>The start of the client's line for each key its keyboard takes.</summary>
     private const string PadLine = "keyboard takes ";
@@ -46,10 +35,7 @@ public sealed class FarmShopWindowTests : IDisposable
         int selections = Count(app, "mini-map marker ");
         Assert.True(w.ClickUntil(x, y, () => Count(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + w.Both(app));
         int rests = Count(app, "camera rests at ");
-        int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
-            retry: () => w.Handlers == handlers),
-            "the farm was not asked for:\n" + w.Both(app));
+        w.GoToMode(app, 10, "the farm");
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
         Assert.True(CityWindow.Eventually(() => Count(app, "camera rests at ") > rests, 2 * Screen.Patience), "the view never rested:\n" + w.Both(app));
         var rest = Regex.Match(Last(app, "camera rests at ", 0)!, @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");

@@ -1,4 +1,3 @@
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
@@ -9,12 +8,8 @@ namespace Kx.Desktop.Tests;
 /// seed strip and water it, while the focused plot's bars and the work sprite show.
 /// </summary>
 [WindowTest]
-public sealed class FarmWindowTests : IDisposable
+public sealed class FarmWindowTests() : CityWindowTest("kx-farm-window")
 {
-    private readonly CityWindow w = new("kx-farm-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>
     /// The farm is the packaged map's eighth region, at cell (27, 19) of 32 pixels; with the camera at the
     /// map's left edge and 112 pixels down, its marker stands above the cell's centre.
@@ -22,8 +17,6 @@ public sealed class FarmWindowTests : IDisposable
     private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
 
     /// <summary>The mini-map's go button, centred at the bottom.</summary>
-    private static (int X, int Y) GoButton => (640, 688);
-
     /// <summary>
     /// Logs bob in to the mini-map, selects the farm's marker and goes there; done once the farm catalogue has
     /// synced, the farm road is joined and the own farm asked for. Returns the mini-map's screenshot and how
@@ -37,15 +30,12 @@ public sealed class FarmWindowTests : IDisposable
         // A press on the farm's marker selects it (the client says so: clouds drift over the map, so its picture
         // never stands still); the go button then goes there.
         var (x, y) = FarmsMarker;
-        int selections = Lines(app, "mini-map marker ");
-        Assert.True(w.ClickUntil(x, y, () => Lines(app, "mini-map marker ") > selections),
+        int selections = Count(app, "mini-map marker ");
+        Assert.True(w.ClickUntil(x, y, () => Count(app, "mini-map marker ") > selections),
             "the farm's marker was never selected:\n" + w.Both(app));
         w.Shoot("farm-window-selected.png");
         int rests = SquareView.RestsSoFar(app);
-        int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
-            retry: () => w.Handlers == handlers),
-            "the farm was not asked for:\n" + w.Both(app));
+        w.GoToMode(app, 10, "the farm");
         Assert.True(w.ServerSaw("sent frame 56 []", Screen.Patience), "no farm catalogue sync:\n" + w.Both(app));
         Assert.True(w.ServerSaw("sent frame 60 []", Screen.Patience), "no inventory:\n" + w.Both(app));
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
@@ -90,10 +80,6 @@ public sealed class FarmWindowTests : IDisposable
     /// <summary>The line the client logs each time it lays a farm out on the farm map.</summary>
     private const string LaidOut = "farm laid out: ";
 
-    private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private int ServerLines(string text) => w.ServerLog.Count(l => l.Contains(text, StringComparison.Ordinal));
-
     /// <summary>
     /// The strip menu that opened above the character: the screen row through the middle of its popup frame in
     /// the window's centre column, where a strip of one entry has it; none until the strip shows.
@@ -114,8 +100,8 @@ public sealed class FarmWindowTests : IDisposable
         int? row = null;
         string? seen = null;
         // The client's line says the strip opened: a busy client may still show the strip before it for a while.
-        int strips = Lines(app, "farm strip: ");
-        Assert.True(w.ClickUntil(plot.X, plot.Y, () => Lines(app, "farm strip: ") > strips && (row = StripRow(seen = w.Glance(shot), characterY)) != null),
+        int strips = Count(app, "farm strip: ");
+        Assert.True(w.ClickUntil(plot.X, plot.Y, () => Count(app, "farm strip: ") > strips && (row = StripRow(seen = w.Glance(shot), characterY)) != null),
             "no " + what + ":\n" + w.Both(app));
         Screen.Keep(seen!);
         return row!.Value;
@@ -130,9 +116,9 @@ public sealed class FarmWindowTests : IDisposable
 
         // The gate lays out the own farm (held since the road's join, or asked for now); the client says so once
         // the farm is on the map, and the view then rests on the character inside.
-        int laidOut = Lines(app, LaidOut);
+        int laidOut = Count(app, LaidOut);
         var gate = road.At(Gate.X, Gate.Y);
-        Assert.True(w.ClickUntil(gate.X, gate.Y, () => Lines(app, LaidOut) > laidOut), "the gate did not open the farm:\n" + w.Both(app));
+        Assert.True(w.ClickUntil(gate.X, gate.Y, () => Count(app, LaidOut) > laidOut), "the gate did not open the farm:\n" + w.Both(app));
         Assert.True(CityWindow.Eventually(() => SquareView.After(app, LaidOut) != null, Screen.Patience), "the farm's view never rested:\n" + w.Both(app));
         Thread.Sleep(1000);
         var farm = SquareView.Last(app);
@@ -170,18 +156,18 @@ public sealed class FarmWindowTests : IDisposable
         bool shown = false;
         for (int attempt = 0; attempt < 5 && !shown; attempt++)
         {
-            int watered = ServerLines("plot 2 watered of ");
+            int watered = ServerCount("plot 2 watered of ");
             int row = OpenTheStrip(app, plot, farm.ScreenY, "farm-window-items.png", "item strip");
             var line = Screen.Crop(Path.Combine(Repo.Artifacts, "farm-window-items.png"), 0, row, 1280, 1);
             var xs = Enumerable.Range(0, 1280).Where(x => line[x] == StripFill).ToList();
             int first = xs.First() + (xs.Last() - xs.First()) / 6;
             w.Click(first, row);
             string work = "";
-            shown = CityWindow.Eventually(() => Works(work = w.Glance("farm-window-work.png")) || ServerLines("plot 2 watered of ") > watered, Screen.Patience)
+            shown = CityWindow.Eventually(() => Works(work = w.Glance("farm-window-work.png")) || ServerCount("plot 2 watered of ") > watered, Screen.Patience)
                 && Works(work);
             if (shown)
                 Screen.Keep(work);
-            Assert.True(CityWindow.Eventually(() => ServerLines("plot 2 watered of ") > watered, Screen.Patience),
+            Assert.True(CityWindow.Eventually(() => ServerCount("plot 2 watered of ") > watered, Screen.Patience),
                 "the watering never reached the server:\n" + w.Both(app));
         }
         Assert.True(shown, "watering never showed the bars and the work sprite together:\n" + w.Both(app));

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Places;
 
@@ -12,11 +11,10 @@ namespace Kx.Desktop.Tests;
 /// casts, answers the bite by tapping the arrows of the pad and collects the fish, which the server keeps.
 /// </summary>
 [WindowTest]
-public sealed class FishingWindowTests : IDisposable
+public sealed class FishingWindowTests : CityWindowTest
 {
-    private readonly CityWindow w = new("kx-fishing-window");
-
     public FishingWindowTests()
+        : base("kx-fishing-window")
     {
         var bob = w.Store.Find(CityWindow.User)!;
         w.Store.SetCharacter(bob.Id, 1, [0, 4, 221, 222, 223, GameServer.FishingRod]);
@@ -24,8 +22,6 @@ public sealed class FishingWindowTests : IDisposable
         // processors are all busy a tick can take a second, so the bite's keys are given longer than a person's.
         w.Server.Fishing.MsPerKey = 10000;
     }
-
-    public void Dispose() => w.Dispose();
 
     /// <summary>The mini-map's advanced fishing region: cell (27, 11), its marker placed as the square's is.</summary>
     private static (int X, int Y) FishingRegion => (27 * 32 + 16, 11 * 32 + 16 - 112 - 40);
@@ -46,9 +42,6 @@ public sealed class FishingWindowTests : IDisposable
     /// </summary>
     private const int Casts = 10;
 
-    /// <summary>The bar's centre and right soft keys at 1280 x 720.</summary>
-    private static readonly (int X, int Y) Center = (640, 688), Right = (1192, 688);
-
     /// <summary>The colours of the server's arrow prompts, for keys 1 left, 2 up, 3 right and 4 down.</summary>
     private static readonly (int, int, int)[] PromptFill = [.. FishingGround.PromptColours.Select(c => ((int)(c >> 24), (int)(c >> 16 & 0xFF), (int)(c >> 8 & 0xFF)))];
 
@@ -60,10 +53,6 @@ public sealed class FishingWindowTests : IDisposable
         3 => (x + 80, y),
         _ => (x, y + 80),
     };
-
-    private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private int ServerCount(string text) => w.ServerLog.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     [Fact]
     public void ASeatTappedACastAndTheArrowsTapped_LandAFish_ThatTheServerKeeps()
@@ -104,12 +93,12 @@ public sealed class FishingWindowTests : IDisposable
             Assert.True(px > 640, "the pad is not on the water's side: " + px);
 
             int bites = Count(app, "own bite with "), ignoredBites = Count(app, ignored);
-            Assert.True(w.ClickKeyUntil(app, Center.X, Center.Y, () => Count(app, "own bite with ") > bites || Count(app, ignored) > ignoredBites),
+            Assert.True(w.ClickKeyUntil(app, CentreKey.X, CentreKey.Y, () => Count(app, "own bite with ") > bites || Count(app, ignored) > ignoredBites),
                 "no bite after the cast:\n" + w.Both(app));
             if (Count(app, "own bite with ") == bites)
             {
                 int left = ServerCount("sent frame 85 ");
-                Assert.True(w.ClickKeyUntil(app, Right.X, Right.Y, () => ServerCount("sent frame 85 ") > left), "the seat was not left:\n" + w.Both(app));
+                Assert.True(w.ClickKeyUntil(app, RightKey.X, RightKey.Y, () => ServerCount("sent frame 85 ") > left), "the seat was not left:\n" + w.Both(app));
                 continue;
             }
             var keys = w.Server.Fishing.KeysOf(me)!;
@@ -139,13 +128,13 @@ public sealed class FishingWindowTests : IDisposable
 
             // "Xong" collects the catch (or ends the miss); the cast key comes back.
             int collects = ServerCount("sent frame 85 ");
-            Assert.True(w.ClickKeyUntil(app, Right.X, Right.Y, () => ServerCount("sent frame 85 ") > collects), "the catch was not collected:\n" + w.Both(app));
+            Assert.True(w.ClickKeyUntil(app, RightKey.X, RightKey.Y, () => ServerCount("sent frame 85 ") > collects), "the catch was not collected:\n" + w.Both(app));
             kept = landed;
             if (!landed)
             {
                 // After a miss bob leaves the seat too, to take it afresh.
                 int left = ServerCount("sent frame 85 ");
-                Assert.True(w.ClickKeyUntil(app, Right.X, Right.Y, () => ServerCount("sent frame 85 ") > left), "the seat was not left:\n" + w.Both(app));
+                Assert.True(w.ClickKeyUntil(app, RightKey.X, RightKey.Y, () => ServerCount("sent frame 85 ") > left), "the seat was not left:\n" + w.Both(app));
             }
         }
         Assert.True(kept, "no fish landed in " + Casts + " casts:\n" + w.Both(app));

@@ -1,27 +1,17 @@
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
 /// <summary>Font atlases made in two halves against raylib's own loading, in the probe host under Xvfb.</summary>
 [WindowTest]
-public class FontAtlasTests : IDisposable
+public class FontAtlasTests() : DisplayTest("kx-atlas")
 {
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-atlas").FullName;
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
-    }
-
     [Fact]
     public void AtlasRasterisedAheadAndUploaded_IsTheAtlasRaylibMakes()
     {
         var face = FontMapping.FindFace("DejaVu Sans") ?? FontMapping.DefaultFace();
         Assert.NotNull(face);
 
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "atlas", face!);
+        using var probe = Probe("atlas", face!);
         Assert.Equal(0, probe.WaitForExit(60000));
         var lines = probe.Lines;
         foreach (int px in new[] { 16, 24, 34 })

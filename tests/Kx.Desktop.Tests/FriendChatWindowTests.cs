@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Social;
@@ -13,19 +12,13 @@ namespace Kx.Desktop.Tests;
 /// line typed there goes to her and her answer shows as a bubble beside the own one.
 /// </summary>
 [WindowTest]
-public sealed class FriendChatWindowTests : IDisposable
+public sealed class FriendChatWindowTests() : CityWindowTest("kx-friend-chat-window")
 {
-    private readonly CityWindow w = new("kx-friend-chat-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The heads-up menu icon at the top left of a place.</summary>
     private const int MenuIconX = 45, MenuIconY = 41;
 
     /// <summary>The fill of Mai's bubbles and of the own ones.</summary>
     private const string PartnerFill = "#BBFFDF", OwnFill = "#FFFFFF";
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
     /// <summary>The last line with the text once the client has logged one after the first <paramref name="before"/>.</summary>
     private string NextLine(DesktopProcess app, string text, int before, int timeoutMs, Func<string, bool>? also = null)
@@ -40,26 +33,12 @@ public sealed class FriendChatWindowTests : IDisposable
         return found!;
     }
 
-    private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
     /// <summary>The row count, first row's centre and row height of a menu's or list's layout line.</summary>
     private static (int Rows, int X, int Y, int RowH) Rows(string line)
     {
         var m = Regex.Match(line, @"(\d+) rows, first row at (-?\d+),(-?\d+), rows (\d+) high");
         Assert.True(m.Success, line);
         return (Int(m.Groups[1]), Int(m.Groups[2]), Int(m.Groups[3]), Int(m.Groups[4]));
-    }
-
-    /// <summary>The pixels of a screenshot's box within a few percent of the colour.</summary>
-    private static int PixelsOf(string shot, int x, int y, int width, int height, string colour)
-    {
-        string convert = File.Exists("/usr/bin/convert") ? "/usr/bin/convert" : "convert";
-        var box = Path.ChangeExtension(shot, $".{x}-{y}.png");
-        Assert.Equal(0, Run.Command(convert, [shot, "-crop", $"{width}x{height}+{x}+{y}", "+repage", "PNG24:" + box]));
-        var count = Path.ChangeExtension(box, ".count.txt");
-        Assert.Equal(0, Run.Command(convert,
-            [box, "-fuzz", "4%", "-fill", "black", "+opaque", colour, "-fill", "white", "-opaque", colour, "-format", "%[fx:round(mean*w*h)]", "info:" + count]));
-        return int.Parse(File.ReadAllText(count).Trim(), CultureInfo.InvariantCulture);
     }
 
     [Fact]
@@ -81,7 +60,7 @@ public sealed class FriendChatWindowTests : IDisposable
         Thread.Sleep(1500);
         var rows = Rows(NextLine(app, "list laid out: " + Friends.StartingFriends.Count + " rows", 0, 10000));
         var list = w.Shoot("friend-chat-window-list.png");
-        Assert.Equal(0, PixelsOf(list, 0, 100, 1280, 560, PartnerFill));
+        Assert.Equal(0, ShotPixels.Fuzzy(list, 0, 100, 1280, 560, PartnerFill, 4));
 
         // Mai is the first row: a click opens her conversation, whose field takes the keyboard.
         int keyboards = Count(app, "SHOW KEYBOARD FOR chat");
@@ -105,8 +84,8 @@ public sealed class FriendChatWindowTests : IDisposable
         Screen.Until(() =>
         {
             var bubbles = w.Shoot("friend-chat-window-bubbles.png");
-            partner = PixelsOf(bubbles, 0, 100, 640, 500, PartnerFill);
-            own = PixelsOf(bubbles, 640, 100, 640, 480, OwnFill);
+            partner = ShotPixels.Fuzzy(bubbles, 0, 100, 640, 500, PartnerFill, 4);
+            own = ShotPixels.Fuzzy(bubbles, 640, 100, 640, 480, OwnFill, 4);
             return partner > 2000 && own > 500;
         });
         Assert.True(partner > 2000, "no bubble of Mai's on the left:\n" + w.Both(app));

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.House;
 
@@ -13,16 +12,10 @@ namespace Kx.Desktop.Tests;
 /// where it was dropped and the new tile.
 /// </summary>
 [WindowTest]
-public sealed class FurnishWindowTests : IDisposable
+public sealed class FurnishWindowTests() : CityWindowTest("kx-furnish-window")
 {
-    private readonly CityWindow w = new("kx-furnish-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The houses' marker on the mini-map and its go button (as in the house's own window test).</summary>
     private static (int X, int Y) HousesMarker => (13 * 32 + 16, 11 * 32 + 16 - 112 - 40);
-
-    private static (int X, int Y) GoButton => (640, 688);
 
     /// <summary>The road's door of the first house type.</summary>
     private const int OwnDoor = 68;
@@ -36,9 +29,6 @@ public sealed class FurnishWindowTests : IDisposable
     /// <summary>The floor cell repainted, of the dark floor tile, and its new tile, the green floor.</summary>
     private const int PaintCol = 8, PaintRow = 6, NewTile = 2;
 
-    /// <summary>The right soft key at 1280 x 720.</summary>
-    private static readonly (int X, int Y) RightKey = (1192, 688);
-
     /// <summary>The green of the cells a piece may stand on.</summary>
     private static readonly (int, int, int) Mark = (0x19, 0xC4, 0x07);
 
@@ -46,10 +36,6 @@ public sealed class FurnishWindowTests : IDisposable
     private (int, int, int)[] Chair => chair ??= ServerPicture.Colours(w.Server.Catalogue.Icons[w.Server.Catalogue.FindMapItemType(1)!.Image]);
 
     private (int, int, int)[]? chair;
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
-
-    private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     private static string? LineAfter(DesktopProcess app, string text, int skip, Func<string, bool>? also = null) =>
         app.Lines.Where(l => l.Contains(text, StringComparison.Ordinal)).Skip(skip).LastOrDefault(l => also == null || also(l));
@@ -92,19 +78,16 @@ public sealed class FurnishWindowTests : IDisposable
     {
         w.LogInToTheMiniMap(app);
         var (mx, my) = HousesMarker;
-        Assert.True(w.ClickUntil(mx, my, () => Lines(app, "mini-map marker 0 selected") > 0), "the houses' marker was never selected:\n" + w.Both(app));
-        int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 11", StringComparison.Ordinal)),
-            retry: () => w.Handlers == handlers),
-            "the house mode was not asked for:\n" + w.Both(app));
+        Assert.True(w.ClickUntil(mx, my, () => Count(app, "mini-map marker 0 selected") > 0), "the houses' marker was never selected:\n" + w.Both(app));
+        w.GoToMode(app, 11, "the house mode");
         Assert.True(w.ServerSaw("joined place 21, area 0", Screen.Patience), "the road of houses was not joined:\n" + w.Both(app));
         SquareView? road = null;
         Assert.True(CityWindow.Eventually(() => (road = SquareView.After(app, "place 21 doors: ")) != null, 2 * Screen.Patience),
             "the road's view never rested:\n" + w.Both(app));
         var door = Doors(app.Lines.Last(l => l.Contains("place 21 doors: ", StringComparison.Ordinal)))[OwnDoor];
         var (dx, dy) = road!.At(door.X, door.Y);
-        int menus = Lines(app, "centre menu open: ");
-        Assert.True(w.ClickUntil(dx, dy, () => Lines(app, "centre menu open: ") > menus), "the door's menu never opened:\n" + w.Both(app));
+        int menus = Count(app, "centre menu open: ");
+        Assert.True(w.ClickUntil(dx, dy, () => Count(app, "centre menu open: ") > menus), "the door's menu never opened:\n" + w.Both(app));
         var home = Rows(app.Lines.Last(l => l.Contains("centre menu open: ", StringComparison.Ordinal)));
         Assert.True(Screen.Settled(w.Display.Display, "furnish-window-door-menu.png", (home.X - 150, home.Y - 30, 300, 120)) != null,
             "the door's menu never settled:\n" + w.Both(app));
@@ -121,8 +104,8 @@ public sealed class FurnishWindowTests : IDisposable
         var app = started!;
         Assert.True(Screen.Settled(w.Display.Display, shot, (menu.X - 150, menu.Y - 30, 300, menu.Rows * menu.RowH + 20)) != null,
             "the menu before " + what + " never settled:\n" + w.Both(app));
-        int menus = Lines(app, "centre menu open: ");
-        Assert.True(w.ClickUntil(menu.X, menu.Y + row * menu.RowH, () => Lines(app, "centre menu open: ") > menus), what + " never opened:\n" + w.Both(app));
+        int menus = Count(app, "centre menu open: ");
+        Assert.True(w.ClickUntil(menu.X, menu.Y + row * menu.RowH, () => Count(app, "centre menu open: ") > menus), what + " never opened:\n" + w.Both(app));
         return Rows(app.Lines.Last(l => l.Contains("centre menu open: ", StringComparison.Ordinal)));
     }
 
@@ -140,8 +123,8 @@ public sealed class FurnishWindowTests : IDisposable
         int before = w.Server.Houses.Get(bob).Pieces.Count;
 
         // The menu icon opens the house menu: "Rương đồ", "Chỉnh sửa nhà", "Đặt mật khẩu", "Thoát".
-        int menus = Lines(app, "centre menu open: ");
-        Assert.True(w.ClickUntil(MenuIconX, MenuIconY, () => Lines(app, "centre menu open: ") > menus), "the house menu never opened:\n" + w.Both(app));
+        int menus = Count(app, "centre menu open: ");
+        Assert.True(w.ClickUntil(MenuIconX, MenuIconY, () => Count(app, "centre menu open: ") > menus), "the house menu never opened:\n" + w.Both(app));
         var houseMenu = Rows(app.Lines.Last(l => l.Contains("centre menu open: ", StringComparison.Ordinal)));
         Assert.Equal(4, houseMenu.Rows);
         // "Chỉnh sửa nhà": "Mua đồ", the tiles and moving or selling; "Mua đồ": the groups, the chairs first.
@@ -151,8 +134,8 @@ public sealed class FurnishWindowTests : IDisposable
         Assert.True(groups.Rows >= 2, "too few groups: " + groups.Rows);
         Assert.True(Screen.Settled(w.Display.Display, "furnish-window-groups.png", (groups.X - 150, groups.Y - 30, 300, 4 * groups.RowH)) != null,
             "the group menu never settled:\n" + w.Both(app));
-        int strips = Lines(app, "house: strip of ");
-        Assert.True(w.ClickUntil(groups.X, groups.Y, () => Lines(app, "house: strip of ") > strips), "the chairs' strip never opened:\n" + w.Both(app));
+        int strips = Count(app, "house: strip of ");
+        Assert.True(w.ClickUntil(groups.X, groups.Y, () => Count(app, "house: strip of ") > strips), "the chairs' strip never opened:\n" + w.Both(app));
         var strip = Regex.Match(app.Lines.Last(l => l.Contains("house: strip of ", StringComparison.Ordinal)),
             @"strip of (\d+) pieces of (.+), first cell at (-?\d+),(-?\d+), cells (\d+) apart");
         Assert.True(strip.Success, "no strip layout:\n" + w.Both(app));
@@ -164,7 +147,7 @@ public sealed class FurnishWindowTests : IDisposable
         // where the character stood.
         Assert.True(Screen.Settled(w.Display.Display, "furnish-window-strip.png", (first.X - cellW / 2, first.Y - 40, cellW, 80),
             s => Shows(s, (first.X - cellW / 2, first.Y - 40, cellW, 80), Chair)) != null, "the strip's chair never showed:\n" + w.Both(app));
-        Assert.True(w.ClickUntil(first.X, first.Y, () => Lines(app, BeingBought + "laid") > 0), "the chair was never taken to place:\n" + w.Both(app));
+        Assert.True(w.ClickUntil(first.X, first.Y, () => Count(app, BeingBought + "laid") > 0), "the chair was never taken to place:\n" + w.Both(app));
         var start = Buying.Parse(LineAfter(app, BeingBought + "laid", 0)!);
         Assert.Equal(1, start.Type);
         Assert.True(start.W > 0 && start.H > 0, "the chair has no picture yet:\n" + w.Both(app));
@@ -178,7 +161,7 @@ public sealed class FurnishWindowTests : IDisposable
         Assert.Equal(0, w.Xdotool("mousemove", sx.ToString(CultureInfo.InvariantCulture), sy.ToString(CultureInfo.InvariantCulture)));
         Assert.Equal(0, w.Xdotool("mousedown", "1"));
         Assert.True(CityWindow.Eventually(() => CityWindow.Presses(app) > presses, Screen.Patience), "the press on the chair never reached the client:\n" + w.Both(app));
-        int dragged = Lines(app, BeingBought + "dragged");
+        int dragged = Count(app, BeingBought + "dragged");
         string? onCell = null;
         for (int i = 1; i <= 8; i++)
             Assert.Equal(0, w.Xdotool("mousemove", (sx + (tx - sx) * i / 8).ToString(CultureInfo.InvariantCulture), (sy + (ty - sy) * i / 8).ToString(CultureInfo.InvariantCulture)));
@@ -194,17 +177,17 @@ public sealed class FurnishWindowTests : IDisposable
         Assert.True(Shows(shot, (0, 0, 1280, 720), Mark), "no cell is marked while the chair is dragged");
         Assert.NotEqual(Screen.Crop(shot, held.Ok.X - 10, held.Ok.Y - 10, 20, 20), Screen.Crop(shot, held.Close.X - 10, held.Close.Y - 10, 20, 20));
 
-        int lets = Lines(app, BeingBought + "let go");
+        int lets = Count(app, BeingBought + "let go");
         Assert.Equal(0, w.Xdotool("mouseup", "1"));
-        Assert.True(CityWindow.Eventually(() => Lines(app, BeingBought + "let go") > lets, Screen.Patience), "the release never reached the chair:\n" + w.Both(app));
+        Assert.True(CityWindow.Eventually(() => Count(app, BeingBought + "let go") > lets, Screen.Patience), "the release never reached the chair:\n" + w.Both(app));
         var dropped = Buying.Parse(LineAfter(app, BeingBought + "let go", lets)!);
         Assert.Equal((Col, Row), (dropped.Col, dropped.Row));
 
         // A tap on OK asks how to pay; "Có" pays in coins and the server places the chair.
-        int dialogs = Lines(app, "dialog keys: ");
+        int dialogs = Count(app, "dialog keys: ");
         static bool HasYes(string l) => l.Contains("\"Có\" at ", StringComparison.Ordinal);
         Assert.True(w.ClickUntil(dropped.Ok.X, dropped.Ok.Y, () => LineAfter(app, "dialog keys: ", dialogs, HasYes) != null,
-            retry: () => Lines(app, "dialog keys: ") == dialogs), "OK asked nothing:\n" + w.Both(app));
+            retry: () => Count(app, "dialog keys: ") == dialogs), "OK asked nothing:\n" + w.Both(app));
         var yes = Regex.Match(LineAfter(app, "dialog keys: ", dialogs, HasYes)!, "\"Có\" at (-?\\d+),(-?\\d+)");
         Assert.True(w.ClickUntil(Int(yes.Groups[1]), Int(yes.Groups[2]), () => w.ServerLog.Any(l => l.Contains("-74: piece 1 ", StringComparison.Ordinal)),
             retry: () => !w.ServerLog.Any(l => l.Contains("sent frame -74", StringComparison.Ordinal) || l.Contains("-74:", StringComparison.Ordinal))),
@@ -221,8 +204,8 @@ public sealed class FurnishWindowTests : IDisposable
         var (ax, ay) = (640, 100);
         Assert.True(Screen.Settled(w.Display.Display, "furnish-window-strip-again.png", (first.X - cellW / 2, first.Y - 40, cellW, 80),
             s => Shows(s, (first.X - cellW / 2, first.Y - 40, cellW, 80), Chair)) != null, "the strip never came back:\n" + w.Both(app));
-        menus = Lines(app, "centre menu open: ");
-        Assert.True(w.ClickUntil(ax, ay, () => Lines(app, "centre menu open: ") > menus), "the strip never closed:\n" + w.Both(app));
+        menus = Count(app, "centre menu open: ");
+        Assert.True(w.ClickUntil(ax, ay, () => Count(app, "centre menu open: ") > menus), "the strip never closed:\n" + w.Both(app));
         var again = Rows(app.Lines.Last(l => l.Contains("centre menu open: ", StringComparison.Ordinal)));
         Assert.Equal(groups.Rows, again.Rows);
         Assert.True(Screen.Settled(w.Display.Display, "furnish-window-groups-again.png", (again.X - 150, again.Y - 30, 300, 4 * again.RowH)) != null,
@@ -235,14 +218,14 @@ public sealed class FurnishWindowTests : IDisposable
         Assert.True(placed != null, "the placed chair never showed:\n" + w.Both(app));
 
         // "Chỉnh sửa nhà" again, then the tiles: the server's prices open the strip of the tiles for sale.
-        menus = Lines(app, "centre menu open: ");
-        Assert.True(w.ClickUntil(MenuIconX, MenuIconY, () => Lines(app, "centre menu open: ") > menus), "the house menu never opened again:\n" + w.Both(app));
+        menus = Count(app, "centre menu open: ");
+        Assert.True(w.ClickUntil(MenuIconX, MenuIconY, () => Count(app, "centre menu open: ") > menus), "the house menu never opened again:\n" + w.Both(app));
         decorate = ChooseRow(Rows(app.Lines.Last(l => l.Contains("centre menu open: ", StringComparison.Ordinal))), 1, "the decorate menu",
             "furnish-window-house-menu-again.png");
         Assert.True(Screen.Settled(w.Display.Display, "furnish-window-decorate-again.png", (decorate.X - 150, decorate.Y - 30, 300, 3 * decorate.RowH)) != null,
             "the decorate menu never settled again:\n" + w.Both(app));
-        int tileStrips = Lines(app, "house: tile strip of ");
-        Assert.True(w.ClickUntil(decorate.X, decorate.Y + decorate.RowH, () => Lines(app, "house: tile strip of ") > tileStrips),
+        int tileStrips = Count(app, "house: tile strip of ");
+        Assert.True(w.ClickUntil(decorate.X, decorate.Y + decorate.RowH, () => Count(app, "house: tile strip of ") > tileStrips),
             "the tile strip never opened:\n" + w.Both(app));
         var tileStrip = Regex.Match(app.Lines.Last(l => l.Contains("house: tile strip of ", StringComparison.Ordinal)),
             @"tile strip of ([\d,]+), first cell at (-?\d+),(-?\d+), cells (\d+) apart");
@@ -254,7 +237,7 @@ public sealed class FurnishWindowTests : IDisposable
         int side = Int(tileStrip.Groups[4]);
         Assert.True(Screen.Settled(w.Display.Display, "furnish-window-tile-strip.png", (tileCell.X - side / 2, tileCell.Y - side / 2, side, side)) != null,
             "the tile strip never settled:\n" + w.Both(app));
-        Assert.True(w.ClickUntil(tileCell.X, tileCell.Y, () => Lines(app, "house: painting with tile " + NewTile) > 0),
+        Assert.True(w.ClickUntil(tileCell.X, tileCell.Y, () => Count(app, "house: painting with tile " + NewTile) > 0),
             "tile " + NewTile + " was never chosen:\n" + w.Both(app));
         var grid = Regex.Match(app.Lines.Last(l => l.Contains("house: painting with tile ", StringComparison.Ordinal)),
             @"top left on screen at (-?\d+),(-?\d+), cells (\d+) screen pixels");
@@ -262,7 +245,7 @@ public sealed class FurnishWindowTests : IDisposable
 
         // A tap on a floor cell paints it; "Xong" asks the server's quote, whose "Có" buys the new floor.
         var (cx, cy) = (Int(grid.Groups[1]) + PaintCol * cell + cell / 2, Int(grid.Groups[2]) + PaintRow * cell + cell / 2);
-        Assert.True(w.ClickUntil(cx, cy, () => Lines(app, "house: cell " + PaintCol + "," + PaintRow + " painted with tile " + NewTile) > 0),
+        Assert.True(w.ClickUntil(cx, cy, () => Count(app, "house: cell " + PaintCol + "," + PaintRow + " painted with tile " + NewTile) > 0),
             "the cell was never painted:\n" + w.Both(app));
         // The cell's middle, inside the green mark of a paintable cell, shows its new tile (the view has not moved since
         // the chair was placed).
@@ -270,7 +253,7 @@ public sealed class FurnishWindowTests : IDisposable
         Assert.True(Screen.Settled(w.Display.Display, "furnish-window-painted.png", (cx - cell / 2, cy - cell / 2, cell, cell),
             s => !Screen.Crop(s, cx - cell / 4, cy - cell / 4, cell / 2, cell / 2).SequenceEqual(unpainted)) != null,
             "the painted cell never showed its new tile:\n" + w.Both(app));
-        dialogs = Lines(app, "dialog keys: ");
+        dialogs = Count(app, "dialog keys: ");
         Assert.True(w.ClickKeyUntil(app, RightKey.X, RightKey.Y, () => w.ServerLog.Any(l => l.Contains("-46: 1 cells quoted at ", StringComparison.Ordinal))),
             "\"Xong\" asked no quote:\n" + w.Both(app));
         Assert.True(CityWindow.Eventually(() => LineAfter(app, "dialog keys: ", dialogs, HasYes) != null, Screen.Patience), "the quote was never shown:\n" + w.Both(app));

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Casino;
 
@@ -13,12 +11,8 @@ namespace Kx.Desktop.Tests;
 /// players' panels.
 /// </summary>
 [WindowTest]
-public sealed class GemWindowTests : IDisposable
+public sealed class GemWindowTests() : CityWindowTest("kx-gem-window")
 {
-    private readonly CityWindow w = new("kx-gem-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The portal menu's gem duel entry at 1280 x 720: the third of the first row, cells 200 wide.</summary>
     private static readonly (int X, int Y) Gem = (740, 399);
 
@@ -28,25 +22,11 @@ public sealed class GemWindowTests : IDisposable
     /// <summary>The board's two checker colours, and the HP bar's colours full, blinking and pending.</summary>
     private static readonly uint[] Checker = [0x292929, 0x4F4F4F], HpBar = [0xFF0000, 0xFF5959, 0xFD0A0A];
 
-    private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
-
-    /// <summary>Counts how many pixels of the box are within a few steps of one of the colours.</summary>
-    private static int PixelsOf(string shot, (int X, int Y, int W, int H) box, uint[] colours)
-    {
-        var pixels = Screen.Crop(shot, box.X, box.Y, box.W, box.H);
-        return pixels.Count(p => colours.Any(c => Math.Abs(p.Item1 - (int)(c >> 16 & 0xFF)) <= 8
-            && Math.Abs(p.Item2 - (int)(c >> 8 & 0xFF)) <= 8 && Math.Abs(p.Item3 - (int)(c & 0xFF)) <= 8));
-    }
-
     [Fact]
     public void AGemDraggedOneCell_IsTheServersSwap_AndThePictureShowsTheBoardABurstAndBothPanels()
     {
-        w.Server.Casino.PaceMs = 0;
-        w.Server.Casino.TienLenPaceMs = 600_000;
-        w.Server.Casino.TurnSeconds = 127;
         // A seed under which the player moves first.
-        w.Server.Casino.DealSeed = Enumerable.Range(1, 100).First(seed => new Random(seed).Next(2) == 1);
-        Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
+        CasinoWalk.Paced(w, 600_000, Enumerable.Range(1, 100).First(seed => new Random(seed).Next(2) == 1));
         int me = w.Store.Find(CityWindow.User)!.Id;
         using var app = w.Start();
         CasinoWalk.IntoThePortal(w, app);
@@ -95,9 +75,9 @@ public sealed class GemWindowTests : IDisposable
         bool shown = CityWindow.Eventually(() =>
         {
             shot = w.Glance("gem-window-burst.png");
-            return PixelsOf(shot, board, Checker) > board.W * board.H / 20
-                && kinds.All(k => PixelsOf(shot, board, [k]) > cell * cell / 10)
-                && bars.All(b => PixelsOf(shot, (b.X, b.Y - 4, bar, 20), HpBar) > bar);
+            return ShotPixels.Near(shot, board, Checker) > board.W * board.H / 20
+                && kinds.All(k => ShotPixels.Near(shot, board, [k]) > cell * cell / 10)
+                && bars.All(b => ShotPixels.Near(shot, (b.X, b.Y - 4, bar, 20), HpBar) > bar);
         }, 2 * Screen.Patience);
         // The last picture is kept either way, for a failure to be looked at.
         Screen.Keep(shot!);

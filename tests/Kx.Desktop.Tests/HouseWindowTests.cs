@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer.House;
 
 namespace Kx.Desktop.Tests;
@@ -11,12 +10,8 @@ namespace Kx.Desktop.Tests;
 /// and its furniture, with the scripted visitor coming in; then the door row back out to the road.
 /// </summary>
 [WindowTest]
-public sealed class HouseWindowTests : IDisposable
+public sealed class HouseWindowTests() : CityWindowTest("kx-house-window")
 {
-    private readonly CityWindow w = new("kx-house-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>
     /// The houses are the packaged map's first region, at cell (13, 11) of 32 pixels; with the camera at the map's
     /// left edge and 112 pixels down, its marker stands above the cell's centre.
@@ -24,14 +19,10 @@ public sealed class HouseWindowTests : IDisposable
     private static (int X, int Y) HousesMarker => (13 * 32 + 16, 11 * 32 + 16 - 112 - 40);
 
     /// <summary>The mini-map's go button, centred at the bottom.</summary>
-    private static (int X, int Y) GoButton => (640, 688);
-
     /// <summary>The road's door of the first house type.</summary>
     private const int OwnDoor = 68;
 
     private int Count(string text) => w.ServerLog.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     private static Dictionary<int, (int X, int Y)> Doors(string line) =>
         Regex.Matches(line, @"(-?\d+) at (\d+),(\d+)").GroupBy(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
@@ -63,12 +54,9 @@ public sealed class HouseWindowTests : IDisposable
 
         // A press on the houses' marker selects it; the go button then asks for the house mode.
         var (mx, my) = HousesMarker;
-        Assert.True(w.ClickUntil(mx, my, () => Lines(app, "mini-map marker 0 selected") > 0), "the houses' marker was never selected:\n" + w.Both(app));
+        Assert.True(w.ClickUntil(mx, my, () => Count(app, "mini-map marker 0 selected") > 0), "the houses' marker was never selected:\n" + w.Both(app));
         var mini = w.Shoot("house-window-mini-map.png");
-        int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 11", StringComparison.Ordinal)),
-            retry: () => w.Handlers == handlers),
-            "the house mode was not asked for:\n" + w.Both(app));
+        w.GoToMode(app, 11, "the house mode");
         Assert.True(w.ServerSaw("joined place 21, area 0", Screen.Patience), "the road of houses was not joined:\n" + w.Both(app));
         Assert.True(w.ServerSaw("-67: own house type 1, tile set version 1", Screen.Patience), "the own house type was not asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw("-73: the tile strip", Screen.Patience), "the tile strip was not asked for:\n" + w.Both(app));
@@ -86,8 +74,8 @@ public sealed class HouseWindowTests : IDisposable
         var door = Doors(app.Lines.Last(l => l.Contains("place 21 doors: ", StringComparison.Ordinal)))[OwnDoor];
         var (dx, dy) = road!.At(door.X, door.Y);
         Assert.True(dx is > 0 and < 1280 && dy is > 0 and < 720, "the own door is off the window at " + dx + "," + dy + ":\n" + w.Both(app));
-        int menus = Lines(app, "centre menu open: ");
-        Assert.True(w.ClickUntil(dx, dy, () => Lines(app, "centre menu open: ") > menus), "the door's menu never opened:\n" + w.Both(app));
+        int menus = Count(app, "centre menu open: ");
+        Assert.True(w.ClickUntil(dx, dy, () => Count(app, "centre menu open: ") > menus), "the door's menu never opened:\n" + w.Both(app));
         var menu = Regex.Match(app.Lines.Last(l => l.Contains("centre menu open: ", StringComparison.Ordinal)), @"open: (\d+) rows, first row at (\d+),(\d+)");
         Assert.Equal("2", menu.Groups[1].Value);
         var home = Point(menu, 2);

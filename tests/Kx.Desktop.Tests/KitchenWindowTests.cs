@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Farm;
 
@@ -12,16 +11,10 @@ namespace Kx.Desktop.Tests;
 /// tree's label: its fruit, its level and the time its growth has left.
 /// </summary>
 [WindowTest]
-public sealed class KitchenWindowTests : IDisposable
+public sealed class KitchenWindowTests() : CityWindowTest("kx-kitchen-window")
 {
-    private readonly CityWindow w = new("kx-kitchen-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The farm's marker on the mini-map and its go button (see the farm window test).</summary>
     private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
-
-    private static (int X, int Y) GoButton => (640, 688);
 
     /// <summary>Map points, in the packaged maps' pixels: the farm road's gate and a kitchen cell on the own farm.</summary>
     private static readonly (int X, int Y) Gate = (204, 36), Kitchen = (540, 36);
@@ -29,27 +22,11 @@ public sealed class KitchenWindowTests : IDisposable
     /// <summary>The kitchen popup's second dish cell and its cook key, in the window's pixels.</summary>
     private static readonly (int X, int Y) SecondCell = (507, 285), CookKey = (820, 527);
 
-    private sealed record Rest(int MapX, int MapY, int ScreenX, int ScreenY, float Scale)
-    {
-        public (int X, int Y) At((int X, int Y) p) => ((int)(ScreenX + (p.X - MapX) * Scale), (int)(ScreenY + (p.Y - MapY) * Scale));
-    }
-
-    private static int Rests(DesktopProcess app) => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
-
     /// <summary>The view's next rest after the given count of rests.</summary>
-    private Rest RestAfter(DesktopProcess app, int rests)
+    private SquareView RestAfter(DesktopProcess app, int rests)
     {
-        Assert.True(CityWindow.Eventually(() => Rests(app) > rests, 2 * Screen.Patience), "the view never rested:\n" + w.Both(app));
-        return LastRest(app);
-    }
-
-    /// <summary>The view's last rest, or where the own character last stood still.</summary>
-    private static Rest LastRest(DesktopProcess app)
-    {
-        var m = Regex.Match(app.Lines.Last(l => l.Contains("camera rests at ", StringComparison.Ordinal)),
-            @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");
-        return new Rest(int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value),
-            int.Parse(m.Groups[4].Value), float.Parse(m.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(CityWindow.Eventually(() => SquareView.RestsSoFar(app) > rests, 2 * Screen.Patience), "the view never rested:\n" + w.Both(app));
+        return SquareView.Last(app);
     }
 
     private const string TreeDrawn = "star-fruit tree drawn at ", Dragged = "view dragged to ";
@@ -75,22 +52,19 @@ public sealed class KitchenWindowTests : IDisposable
     /// From the mini-map through the farm road's gate into the own farm: each walk ends in the door, and the
     /// view rests again on arrival; that rest on the farm.
     /// </summary>
-    private Rest IntoTheOwnFarm(DesktopProcess app)
+    private SquareView IntoTheOwnFarm(DesktopProcess app)
     {
         var (x, y) = FarmsMarker;
         int selections = app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal));
         Assert.True(w.ClickUntil(x, y, () => app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal)) > selections),
             "the farm's marker was never selected:\n" + w.Both(app));
-        int rests = Rests(app);
-        int handlers = w.Handlers;
-        Assert.True(w.ClickUntil(GoButton.X, GoButton.Y, () => w.ServerLog.Any(l => l.Contains("sent GET_HANDLER 10", StringComparison.Ordinal)),
-            retry: () => w.Handlers == handlers),
-            "the farm was not asked for:\n" + w.Both(app));
+        int rests = SquareView.RestsSoFar(app);
+        w.GoToMode(app, 10, "the farm");
         Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
 
         // The road's gate: the walk ends in the door, and the view rests again on arrival.
         var road = RestAfter(app, rests);
-        rests = Rests(app);
+        rests = SquareView.RestsSoFar(app);
         var gate = road.At(Gate);
         w.Click(gate.X, gate.Y);
         var farm = RestAfter(app, rests);
@@ -125,11 +99,11 @@ public sealed class KitchenWindowTests : IDisposable
         // stays where it rested on the farm while the character walks near the kitchen, so that rest still maps
         // the farm's points to the screen.
         Thread.Sleep(1000);
-        var away = LastRest(app).At((Kitchen.X - 96, Kitchen.Y + 96));
+        var away = SquareView.Last(app).At((Kitchen.X - 96, Kitchen.Y + 96));
         w.Click(away.X, away.Y);
         Thread.Sleep(3000);
         int opened = Kitchens(app);
-        Assert.True(Screen.ClickUntil(w.Display.Display, () => LastRest(app).At(Kitchen), () => Kitchens(app) > opened),
+        Assert.True(Screen.ClickUntil(w.Display.Display, () => SquareView.Last(app).At(Kitchen), () => Kitchens(app) > opened),
             "the kitchen never opened again:\n" + w.Both(app));
         Assert.Contains(app.Lines, l => l.Contains("kitchen opened: ", StringComparison.Ordinal) && l.Contains("dish 6 with ", StringComparison.Ordinal));
         // The panel's time changes every second, so the shot is taken once the popup has laid out its dish tab.
@@ -157,7 +131,7 @@ public sealed class KitchenWindowTests : IDisposable
 
         // The tree stands right of the first view: the view is dragged leftwards, a finger's sweep at a time, until the
         // label's box lies inside the window at the view's rest.
-        (int X, int Y, int W, int H) OnScreen(Rest at, (int X, int Y, int R, int B) box)
+        (int X, int Y, int W, int H) OnScreen(SquareView at, (int X, int Y, int R, int B) box)
         {
             var (x, y) = at.At((box.X, box.Y));
             var (r, b) = at.At((box.R, box.B));
@@ -170,7 +144,7 @@ public sealed class KitchenWindowTests : IDisposable
             Assert.True(sweep < 6, "the tree's label never came into the window:\n" + w.Both(app));
             // The client says where each drag left the view; a drag a busy client took too late to move the view is
             // made again, and one that moved it is followed by the view's rest.
-            int rests = Rests(app);
+            int rests = SquareView.RestsSoFar(app);
             var dragged = DateTime.Now;
             int before = ViewX(app.Lines.Last(l => l.Contains(Dragged, StringComparison.Ordinal) || l.Contains("camera rests at ", StringComparison.Ordinal)));
             w.Drag((1000, 300), (400, 300));

@@ -1,24 +1,14 @@
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
 /// <summary>The login menu in the real window: the menu icon on the chooser, the options from it, a volume step saved.</summary>
 [WindowTest]
-public class LoginMenuWindowTests : IDisposable
+public class LoginMenuWindowTests() : DisplayTest("kx-login-menu")
 {
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-login-menu").FullName;
-
     private const string HandOverLine = "splash hands over to the login screen";
 
     /// <summary>The fill of the skin's popup frames.</summary>
     private static readonly (int, int, int) PopupFill = (0xCD, 0xEB, 0xFF);
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
-    }
 
     private string Shoot(string name)
     {

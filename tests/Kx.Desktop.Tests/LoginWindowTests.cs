@@ -1,23 +1,13 @@
-using Kx.Desktop.Tests.Support;
 using Kx.Platform;
 
 namespace Kx.Desktop.Tests;
 
 /// <summary>The real client in a window on a virtual display: the splash, then the login chooser.</summary>
 [WindowTest]
-public class LoginWindowTests : IDisposable
+public class LoginWindowTests() : DisplayTest("kx-login-window")
 {
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-login-window").FullName;
-
     /// <summary>The line the client writes when the splash hands over to the login screen.</summary>
     private const string HandOverLine = "splash hands over to the login screen";
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
-    }
 
     /// <summary>A pixel of the pack's splash picture for the 1280 by 720 window, which the splash shows 1:1.</summary>
     internal static (int R, int G, int B) SplashPixel(int x, int y) => SplashView.Pixel(x, y);

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
@@ -10,17 +8,8 @@ namespace Kx.Desktop.Tests;
 /// keeps of them.
 /// </summary>
 [WindowTest]
-public sealed class MoneyWindowTests : IDisposable
+public sealed class MoneyWindowTests() : CityWindowTest("kx-money-window")
 {
-    private readonly CityWindow w = new("kx-money-window");
-
-    public void Dispose() => w.Dispose();
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
-
-    /// <summary>How many moves the server has heard from the client: a tap that walks sends them.</summary>
-    private int Moves => w.ServerLog.Count(l => l.Contains("sent frame 54 ", StringComparison.Ordinal));
-
     /// <summary>The bank door's kind among a place's doors.</summary>
     private const int BankDoor = 55;
 
@@ -51,9 +40,9 @@ public sealed class MoneyWindowTests : IDisposable
             (dx, dy) = square.At(bank.X, bank.Y);
             Assert.True(dx is > 0 and < 1280 && dy is > 0 and < 720, "the bank door is still off the window at " + dx + "," + dy);
         }
-        int moves = Moves;
+        int moves = MovesSent;
         Assert.True(w.ClickUntil(dx, dy, () => w.ServerLog.Any(l => l.Contains("sent frame -23", StringComparison.Ordinal)),
-            retry: () => Moves == moves),
+            retry: () => MovesSent == moves),
             "the bank door asked for nothing:\n" + w.Both(app));
         Assert.True(w.ServerSaw("-23: the bank's 5 offers", Screen.Patience), "the bank sent no offers:\n" + w.Both(app));
 

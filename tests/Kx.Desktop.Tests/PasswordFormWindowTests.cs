@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
@@ -9,15 +8,9 @@ namespace Kx.Desktop.Tests;
 /// account's password at the server; no password reaches the client's log.
 /// </summary>
 [WindowTest]
-public sealed class PasswordFormWindowTests : IDisposable
+public sealed class PasswordFormWindowTests() : CityWindowTest("kx-password-window")
 {
     private const string NewPassword = "Moi5678";
-
-    private readonly CityWindow w = new("kx-password-window");
-
-    public void Dispose() => w.Dispose();
-
-    private static int Lines(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     [Fact]
     public void ThePasswordForm_TypedInTheWindow_ShowsMasks_AndChangesThePassword()
@@ -27,13 +20,13 @@ public sealed class PasswordFormWindowTests : IDisposable
 
         // The heads-up menu icon at the top left opens the centred menu; its third row ("Đổi mật khẩu") opens the form.
         // Each step waits for the client's line of what it opened: a busy client takes seconds over a tick.
-        int menus = Lines(app, "centre menu open: ");
+        int menus = Count(app, "centre menu open: ");
         w.Click(55, 38);
-        Assert.True(CityWindow.Eventually(() => Lines(app, "centre menu open: ") > menus, Screen.Patience), "the menu never opened:\n" + w.Both(app));
+        Assert.True(CityWindow.Eventually(() => Count(app, "centre menu open: ") > menus, Screen.Patience), "the menu never opened:\n" + w.Both(app));
         var menu = Regex.Match(app.Lines.Last(l => l.Contains("centre menu open: ", StringComparison.Ordinal)), @"first row at (\d+),(\d+), rows (\d+) high");
-        int forms = Lines(app, "form face at ");
+        int forms = Count(app, "form face at ");
         w.Click(int.Parse(menu.Groups[1].Value), int.Parse(menu.Groups[2].Value) + 2 * int.Parse(menu.Groups[3].Value));
-        Assert.True(CityWindow.Eventually(() => Lines(app, "form face at ") > forms, Screen.Patience), "the form never opened:\n" + w.Both(app));
+        Assert.True(CityWindow.Eventually(() => Count(app, "form face at ") > forms, Screen.Patience), "the form never opened:\n" + w.Both(app));
         var fields = Regex.Matches(app.Lines.Last(l => l.Contains("form face at ", StringComparison.Ordinal)), @"(\d+),(\d+) (\d+)x(\d+)")
             .Select(m => (X: int.Parse(m.Groups[1].Value), Y: int.Parse(m.Groups[2].Value), W: int.Parse(m.Groups[3].Value), H: int.Parse(m.Groups[4].Value)))
             .ToArray();
@@ -44,13 +37,13 @@ public sealed class PasswordFormWindowTests : IDisposable
         string[] typed = [CityWindow.Password, NewPassword, NewPassword];
         for (int i = 0; i < 3; i++)
         {
-            int focused = Lines(app, "SHOW KEYBOARD FOR ");
-            Assert.True(w.ClickUntil(fields[i].X + fields[i].W / 3, fields[i].Y + fields[i].H / 2, () => Lines(app, "SHOW KEYBOARD FOR ") > focused),
+            int focused = Count(app, "SHOW KEYBOARD FOR ");
+            Assert.True(w.ClickUntil(fields[i].X + fields[i].W / 3, fields[i].Y + fields[i].H / 2, () => Count(app, "SHOW KEYBOARD FOR ") > focused),
                 "field " + i + " never took the focus:\n" + w.Both(app));
             string holds = " holds " + typed[i].Length + " characters";
-            int held = Lines(app, holds);
+            int held = Count(app, holds);
             Assert.Equal(0, w.Xdotool("type", "--delay", "50", typed[i]));
-            Assert.True(CityWindow.Eventually(() => Lines(app, holds) > held, Screen.Patience), "field " + i + " never held its text:\n" + w.Both(app));
+            Assert.True(CityWindow.Eventually(() => Count(app, holds) > held, Screen.Patience), "field " + i + " never held its text:\n" + w.Both(app));
         }
         w.Shoot("password-form-typed.png");
 

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 
 namespace Kx.Desktop.Tests;
@@ -10,12 +9,8 @@ namespace Kx.Desktop.Tests;
 /// server's page arrives with its pictures and highlighted lines; no typed value reaches either log.
 /// </summary>
 [WindowTest]
-public sealed class PersonalFormWindowTests : IDisposable
+public sealed class PersonalFormWindowTests() : CityWindowTest("kx-personal-form-window")
 {
-    private readonly CityWindow w = new("kx-personal-form-window");
-
-    public void Dispose() => w.Dispose();
-
     private static readonly string[] Typed = ["Tran Van Binh", "12", "3", "1990", "12 Le Loi Hue", "0987654321", "2/3/2012", "Hue", "0901234567"];
 
     [Fact]

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Casino;
 
@@ -13,15 +11,8 @@ namespace Kx.Desktop.Tests;
 /// with "Đánh": the server holds the discard in his row.
 /// </summary>
 [WindowTest]
-public sealed class PhomWindowTests : IDisposable
+public sealed class PhomWindowTests() : CityWindowTest("kx-phom-window")
 {
-    private readonly CityWindow w = new("kx-phom-window");
-
-    public void Dispose() => w.Dispose();
-
-    /// <summary>The bar's centre and right soft keys at 1280 x 720.</summary>
-    private static readonly (int X, int Y) Center = (640, 688), Right = (1192, 688);
-
     /// <summary>The portal menu's Phỏm entry at 1280 x 720: the second of the first row, cells 200 wide.</summary>
     private static readonly (int X, int Y) Phom = (540, 399);
 
@@ -30,10 +21,6 @@ public sealed class PhomWindowTests : IDisposable
 
     /// <summary>The colour lines of the first two melds (0xRRGGBB).</summary>
     private const uint FirstMeld = 0x073AF8, SecondMeld = 0x07E4F8;
-
-    private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
-
-    private static int Int(Match m, int group) => Int(m.Groups[group].Value);
 
     /// <summary>
     /// The first deal seed whose nine cards for the own seat, in ascending order, hold exactly two runs of three
@@ -65,22 +52,10 @@ public sealed class PhomWindowTests : IDisposable
         return Of(CasinoWalk.Logged(w, app, HandLine, what, m => when(Of(m))));
     }
 
-    /// <summary>Counts the pixels of the picture's box within a few steps of the colour.</summary>
-    private static int PixelsOf(string shot, (int X, int Y, int W, int H) box, uint rgb)
-    {
-        var pixels = Screen.Crop(shot, box.X, box.Y, box.W, box.H);
-        int r = (int)(rgb >> 16 & 0xFF), g = (int)(rgb >> 8 & 0xFF), b = (int)(rgb & 0xFF);
-        return pixels.Count(p => Math.Abs(p.Item1 - r) <= 8 && Math.Abs(p.Item2 - g) <= 8 && Math.Abs(p.Item3 - b) <= 8);
-    }
-
     [Fact]
     public void TheDealtSetsShowTheirColourLines_ACardDraggedAcrossTheHand_RaisedAndDiscarded_IsTheServersDiscard()
     {
-        w.Server.Casino.PaceMs = 0;
-        w.Server.Casino.TienLenPaceMs = 20;
-        w.Server.Casino.TurnSeconds = 127;
-        w.Server.Casino.DealSeed = TwoSetsSeed();
-        Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
+        CasinoWalk.Paced(w, 20, TwoSetsSeed());
         int me = w.Store.Find(CityWindow.User)!.Id;
         using var app = w.Start();
         CasinoWalk.IntoThePortal(w, app);
@@ -105,7 +80,7 @@ public sealed class PhomWindowTests : IDisposable
         int bx = Math.Max(0, left), by = Math.Max(0, top);
         var box = (X: bx, Y: by, W: Math.Min(1280, hand.Cards[^1].X + hand.Width) - bx, H: Math.Min(720, rest + hand.Width) - by);
         var lines = Screen.Settled(w.Display.Display, "phom-window-meld-lines.png", box,
-            png => PixelsOf(png, box, FirstMeld) > 0 && PixelsOf(png, box, SecondMeld) > 0);
+            png => ShotPixels.Near(png, box, FirstMeld) > 0 && ShotPixels.Near(png, box, SecondMeld) > 0);
         Assert.True(lines != null, "the melds' colour lines never showed:\n" + w.Both(app));
 
         // The lowest card dragged across the hand lands at its right end; the others close up.
@@ -118,7 +93,7 @@ public sealed class PhomWindowTests : IDisposable
         // On his turn he draws; the drawn card lies right of the dragged one.
         Assert.True(CityWindow.Eventually(() => game.ToMove == OwnSeat, 2 * Screen.Patience), "the turn never came:\n" + w.Both(app));
         LoggedHand(app, "the eat and draw keys", h => h.Keys.Contains("right \"" + "Nhận" + "\"", StringComparison.Ordinal));
-        Assert.True(w.ClickKeyUntil(app, Right.X, Right.Y, () => game.Seats[OwnSeat].Hand.Count == Dealt + 1), "the draw never reached the server:\n" + w.Both(app));
+        Assert.True(w.ClickKeyUntil(app, RightKey.X, RightKey.Y, () => game.Seats[OwnSeat].Hand.Count == Dealt + 1), "the draw never reached the server:\n" + w.Both(app));
         hand = LoggedHand(app, "the drawn card in the hand", h => h.Cards.Length == Dealt + 1 && h.Keys.StartsWith("centre \"Đánh\"", StringComparison.Ordinal));
 
         // The dragged card raised, then discarded.
@@ -126,7 +101,7 @@ public sealed class PhomWindowTests : IDisposable
         w.Click(hand.Strip(dragged).X, hand.Strip(dragged).Y);
         hand = LoggedHand(app, "the dragged card raised", h => h.Cards.Length == Dealt + 1 && h.Cards[dragged].Y < rest
             && h.Cards.Where((c, i) => i != dragged).All(c => c.Y == rest));
-        Assert.True(w.ClickKeyUntil(app, Center.X, Center.Y, () => game.Seats[OwnSeat].Discards.Count == 1
+        Assert.True(w.ClickKeyUntil(app, CentreKey.X, CentreKey.Y, () => game.Seats[OwnSeat].Discards.Count == 1
             || w.ServerLog.Any(l => l.Contains("the discard of", StringComparison.Ordinal))), "the discard never reached the server:\n" + w.Both(app));
         Assert.Equal([dealt[0]], game.Seats[OwnSeat].Discards);
         Assert.DoesNotContain(dealt[0], game.Seats[OwnSeat].Hand);

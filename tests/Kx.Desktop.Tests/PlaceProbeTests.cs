@@ -1,5 +1,4 @@
 using System.Globalization;
-using Kx.Desktop.Tests.Support;
 using Kx.Platform;
 
 namespace Kx.Desktop.Tests;
@@ -10,40 +9,15 @@ namespace Kx.Desktop.Tests;
 /// their foot point. The probe's part sheets carry a white notch on the side a character faces.
 /// </summary>
 [WindowTest]
-public class PlaceProbeTests : IDisposable
+public class PlaceProbeTests() : DisplayTest("kx-place")
 {
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-place").FullName;
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
-    }
-
-    private (int W, int H, Rgba32[] Pixels) Shot(DesktopProcess probe, string name)
-    {
-        Assert.True(probe.WaitForLine("probe ready", 60000), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
-        Thread.Sleep(300);
-        var shot = Path.Combine(Repo.Artifacts, name);
-        Screen.Shoot(display.Display, shot);
-        Assert.DoesNotContain(probe.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
-        return Png.Decode(File.ReadAllBytes(shot)) ?? throw new InvalidDataException("screenshot unreadable");
-    }
-
-    private static (int, int, int) At((int W, int H, Rgba32[] Pixels) img, int x, int y)
-    {
-        var p = img.Pixels[y * img.W + x];
-        return (p.R, p.G, p.B);
-    }
-
     private static bool IsNotch((int, int, int) c) => c.Item1 > 230 && c.Item2 > 230 && c.Item3 > 230;
 
     [Fact]
     public void ANarrowInterior_IsCentred_BetweenBlackStripsOfEqualWidth()
     {
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "place", "58", "900");
-        var got = Shot(probe, "place-58.png");
+        using var probe = Probe("place", "58", "900");
+        var got = ProbeShot(probe, "place-58.png", out _);
 
         // 18 cells of 48 pixels on a window 1280 wide: strips of 208 on both sides, at every height.
         foreach (int y in new[] { 300, 500, 700 })
@@ -60,8 +34,8 @@ public class PlaceProbeTests : IDisposable
     [Fact]
     public void OnTheCityByNight_ACharacterFacingLeft_IsTheMirrorOfOneFacingRight()
     {
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "place", "10", "900");
-        var got = Shot(probe, "place-10.png");
+        using var probe = Probe("place", "10", "900");
+        var got = ProbeShot(probe, "place-10.png", out _);
 
         var characters = probe.Lines.Where(l => l.StartsWith("character ", StringComparison.Ordinal))
             .Select(l => l.Split(' ')).Select(p => (Facing: int.Parse(p[1], CultureInfo.InvariantCulture),

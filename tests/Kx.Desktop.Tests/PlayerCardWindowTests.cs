@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 
@@ -12,30 +11,13 @@ namespace Kx.Desktop.Tests;
 /// card (−22 with his id); the card opens in the grid popup with his figure and his partner's.
 /// </summary>
 [WindowTest]
-public sealed class PlayerCardWindowTests : IDisposable
+public sealed class PlayerCardWindowTests() : CityWindowTest("kx-card-window")
 {
-    private readonly CityWindow w = new("kx-card-window");
-
-    public void Dispose() => w.Dispose();
-
     [Fact]
     public void TheInformationEntryOfTuansRing_AsksTheServerForHisCard_AndTheCardOpensWithBothFigures()
     {
         using var app = w.Start();
-        w.LogInToTheMiniMap(app);
-        int rests = app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
-        w.ClickTheSquaresMarker();
-        Assert.True(w.ServerSaw("joined place 9, area 0", 10000), "no join of the square:\n" + w.Both(app));
-        // The bus drives in and stops; the view then glides onto the own character and rests. While the bus
-        // drives the view counts as moving, so the first rest after the join is the one beside the stop.
-        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal)) > rests, 2 * Screen.Patience),
-            "the view never rested:\n" + w.Both(app));
-        Thread.Sleep(1000);
-        var rest = Regex.Match(app.Lines.Last(l => l.Contains("camera rests at ", StringComparison.Ordinal)),
-            @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");
-        int mapX = int.Parse(rest.Groups[1].Value), mapY = int.Parse(rest.Groups[2].Value);
-        int screenX = int.Parse(rest.Groups[3].Value), screenY = int.Parse(rest.Groups[4].Value);
-        float scale = float.Parse(rest.Groups[5].Value, CultureInfo.InvariantCulture);
+        var (mapX, mapY, screenX, screenY, scale) = SquareView.IntoTheSquare(w, app);
 
         // Tuấn alone, a little right of the own character; a newcomer stays at the own character's feet until it moves.
         var tuan = CityStanders.Default[0] with { X = mapX + 40, Y = mapY };

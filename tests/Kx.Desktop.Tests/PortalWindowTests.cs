@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
@@ -9,12 +8,8 @@ namespace Kx.Desktop.Tests;
 /// square onto its casino door into the card-game portal, opens "Chuyển tiền", picks an amount and exchanges it.
 /// </summary>
 [WindowTest]
-public sealed class PortalWindowTests : IDisposable
+public sealed class PortalWindowTests() : CityWindowTest("kx-portal-window")
 {
-    private readonly CityWindow w = new("kx-portal-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The casino door's cell kind.</summary>
     private const int CasinoDoor = 108;
 
@@ -30,9 +25,6 @@ public sealed class PortalWindowTests : IDisposable
     private static Dictionary<int, (int X, int Y)> Doors(string line) =>
         Regex.Matches(line, @"(-?\d+) at (\d+),(\d+)").GroupBy(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
             .ToDictionary(g => g.Key, g => (int.Parse(g.First().Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(g.First().Groups[3].Value, CultureInfo.InvariantCulture)));
-
-    private static bool Near((int R, int G, int B) p, (int R, int G, int B) q) =>
-        Math.Abs(p.R - q.R) <= 6 && Math.Abs(p.G - q.G) <= 6 && Math.Abs(p.B - q.B) <= 6;
 
     /// <summary>A finger's drag across the place, in steps, so the view follows it.</summary>
     private void Drag((int X, int Y) from, (int X, int Y) to)
@@ -67,7 +59,7 @@ public sealed class PortalWindowTests : IDisposable
         Assert.True(w.ServerSaw("-95: into the portal from place 9", 2 * Screen.Patience), "the casino door did not lead into the portal:\n" + w.Both(app));
 
         // The menu once it stands still, over the stretched portal background.
-        var menu = Screen.Settled(w.Display.Display, "portal-window-menu.png", (0, 0, 1280, 640), s => Near(Screen.Pixel(s, BgX, BgY), Background(BgX, BgY)));
+        var menu = Screen.Settled(w.Display.Display, "portal-window-menu.png", (0, 0, 1280, 640), s => ShotPixels.Within(Screen.Pixel(s, BgX, BgY), Background(BgX, BgY), 6));
         Assert.True(menu != null, "the portal menu never settled:\n" + w.Both(app));
 
         Assert.True(w.ClickUntil(Exchange.X, Exchange.Y, () => !Screen.Crop(w.Shoot("portal-window-opening.png"), 415, 204, 450, 231)
@@ -76,9 +68,9 @@ public sealed class PortalWindowTests : IDisposable
         var dialog = Screen.Settled(w.Display.Display, "portal-window-exchange.png", (0, 0, 1280, 720));
         Assert.True(dialog != null, "the exchange never settled:\n" + w.Both(app));
         // Behind the dialog the menu still shows: its stretched background and the game-list banner with its text.
-        Assert.True(Near(Screen.Pixel(dialog!, BgX, BgY), Background(BgX, BgY)), "no portal background behind the exchange");
+        Assert.True(ShotPixels.Within(Screen.Pixel(dialog!, BgX, BgY), Background(BgX, BgY), 6), "no portal background behind the exchange");
         var banner = Screen.Crop(dialog!, 440, 100, 400, 90);
-        Assert.Contains(Enumerable.Range(0, banner.Length), i => !Near(banner[i], Background(440 + i % 400, 100 + i / 400)));
+        Assert.Contains(Enumerable.Range(0, banner.Length), i => !ShotPixels.Within(banner[i], Background(440 + i % 400, 100 + i / 400), 6));
 
         w.Click(Select.X, Select.Y);
         Assert.True(w.ClickUntil(Yes.X, Yes.Y, () => w.ServerLog.Any(l => l.Contains("-102: 100 coins into chips", StringComparison.Ordinal))),

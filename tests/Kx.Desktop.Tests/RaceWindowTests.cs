@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Places;
 
@@ -11,12 +10,8 @@ namespace Kx.Desktop.Tests;
 /// place a bet that the server takes from the purse.
 /// </summary>
 [WindowTest]
-public sealed class RaceWindowTests : IDisposable
+public sealed class RaceWindowTests() : CityWindowTest("kx-race-window")
 {
-    private readonly CityWindow w = new("kx-race-window");
-
-    public void Dispose() => w.Dispose();
-
     [Fact]
     public void ClicksOnABetButtonAndAnAmount_PlaceTheBet()
     {

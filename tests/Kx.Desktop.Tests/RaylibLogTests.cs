@@ -1,5 +1,4 @@
 using Kx.Desktop;
-using Kx.Desktop.Tests.Support;
 using Kx.Platform;
 using Kx.Platform.Headless;
 using Raylib_cs;

@@ -1,5 +1,4 @@
 using Kx.Platform;
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 
@@ -11,12 +10,8 @@ namespace Kx.Desktop.Tests;
 /// and tile set the server sends; the client builds the place and stands in its area with the player already there.
 /// </summary>
 [WindowTest]
-public sealed class RegionMapWindowTests : IDisposable
+public sealed class RegionMapWindowTests() : CityWindowTest("kx-region-map-window")
 {
-    private readonly CityWindow w = new("kx-region-map-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The packaged mini-map's region that asks for the server's region map: cell (20, 13), placed as the square's marker is.</summary>
     private static (int X, int Y) CityMapRegion => (20 * 32 + 16, 13 * 32 + 16 - 112 - 40);
 

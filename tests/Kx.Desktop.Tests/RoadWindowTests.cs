@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
-using System.Text.Json;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 
@@ -13,36 +11,29 @@ namespace Kx.Desktop.Tests;
 /// a tap on a city, the login, the catalogue sync, character creation and its finish key, and the city's join.
 /// </summary>
 [WindowTest]
-public sealed class RoadWindowTests : IDisposable
+public sealed class RoadWindowTests : DisplayTest
 {
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-road-window").FullName;
     private readonly ConcurrentQueue<string> serverLog = new();
     private readonly AccountStore store;
     private readonly GameServer server;
     private readonly HttpTextServer http;
 
     public RoadWindowTests()
+        : base("kx-road-window")
     {
         store = new AccountStore(Path.Combine(home, "server", "accounts.db"), 1000);
         server = new GameServer(store, 0, serverLog.Enqueue) { Tour = false };
         http = new HttpTextServer(0, serverLog.Enqueue);
         http.ServeServerList(server.Host, server.Port);
-        var config = Path.Combine(home, "config", "kolvex");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "kolvex.json"), JsonSerializer.Serialize(new
-        {
-            serverListLinks = new[] { new[] { http.Link(HttpTextServer.VietnameseListPath) }, new[] { http.Link(HttpTextServer.EnglishListPath) } },
-        }));
+        CityWindow.PointAtServerLists(home, http);
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         http.Dispose();
         server.Dispose();
         store.Dispose();
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
+        base.Dispose(disposing);
     }
 
     private string Shoot(string name) => Screen.Shoot(display.Display, name);

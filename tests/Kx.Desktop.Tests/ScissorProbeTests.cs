@@ -1,5 +1,4 @@
 using System.Globalization;
-using Kx.Desktop.Tests.Support;
 using Kx.Platform;
 
 namespace Kx.Desktop.Tests;
@@ -10,27 +9,18 @@ namespace Kx.Desktop.Tests;
 /// unclipped fills, pictures, labels and lines, drawn both ways in one display and compared pixel for pixel.
 /// </summary>
 [WindowTest]
-public class ScissorProbeTests : IDisposable
+public class ScissorProbeTests() : DisplayTest("kx-scissor")
 {
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-scissor").FullName;
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
-    }
-
     /// <summary>The scene drawn one way, once two screenshots in a row agree, and the scissor changes of a frame.</summary>
     private (Rgba32[] Pixels, long Changes) Draw(string way)
     {
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "scissor", way, "100000");
+        using var probe = Probe("scissor", way, "100000");
         Assert.True(probe.WaitForLine("probe ready", Screen.Patience), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
         Rgba32[] last = [];
         Assert.True(Screen.Until(() =>
         {
             var shot = Screen.Shoot(display.Display, "scissor-" + way + ".png");
-            var now = (Png.Decode(File.ReadAllBytes(shot)) ?? throw new InvalidDataException("screenshot unreadable")).Pixels;
+            var now = Decode(shot, "screenshot").Pixels;
             bool steady = now.AsSpan().SequenceEqual(last);
             last = now;
             return steady;

@@ -1,4 +1,3 @@
-using Kx.Desktop.Tests.Support;
 using Kx.Platform;
 
 namespace Kx.Desktop.Tests;
@@ -10,26 +9,13 @@ namespace Kx.Desktop.Tests;
 /// clamped edge and not the page's other pictures, and the pages go once every picture is released.
 /// </summary>
 [WindowTest]
-public class SharedPageTests : IDisposable
+public class SharedPageTests() : DisplayTest("kx-pages")
 {
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-pages").FullName;
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
-    }
-
     [Fact]
     public void PicturesOnSharedPages_ShowTheirChanges_TheirOwnPixelsAfterARelease_AndClampedEdges()
     {
-        using var probe = new DesktopProcess(display.Display, home, Repo.DrawProbeDll, "pages", "900");
-        Assert.True(probe.WaitForLine("probe ready", 60000), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
-        Thread.Sleep(300);
-        var shot = Path.Combine(Repo.Artifacts, "page-probe.png");
-        Screen.Shoot(display.Display, shot);
-        var got = Png.Decode(File.ReadAllBytes(shot)) ?? throw new InvalidDataException("screenshot unreadable");
+        using var probe = Probe("pages", "900");
+        var got = ProbeShot(probe, "page-probe.png", out var shot);
         Assert.Contains(probe.Lines, l => l.Contains("pages held 1", StringComparison.Ordinal));
 
         var want = new (int X, int Y, (int, int, int) Colour, string What)[]
@@ -45,19 +31,10 @@ public class SharedPageTests : IDisposable
             (590, 132, (0, 230, 230), "past the right edge, the edge's cyan"),
         };
         foreach (var (x, y, colour, what) in want)
-            Assert.True(Near(At(got, x, y), colour), $"{what} at {x}, {y} is {At(got, x, y)}, not {colour}; see {shot}");
+            Assert.True(ShotPixels.Within(At(got, x, y), colour, 3), $"{what} at {x}, {y} is {At(got, x, y)}, not {colour}; see {shot}");
 
         Assert.True(probe.WaitForLine("pages held after release 0", 30000), "the pages stayed after every picture was released:\n"
             + string.Join("\n", probe.Lines));
         Assert.DoesNotContain(probe.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
-    }
-
-    private static bool Near((int R, int G, int B) a, (int R, int G, int B) b) =>
-        System.Math.Abs(a.R - b.R) <= 3 && System.Math.Abs(a.G - b.G) <= 3 && System.Math.Abs(a.B - b.B) <= 3;
-
-    private static (int, int, int) At((int W, int H, Rgba32[] Pixels) img, int x, int y)
-    {
-        var p = img.Pixels[y * img.W + x];
-        return (p.R, p.G, p.B);
     }
 }

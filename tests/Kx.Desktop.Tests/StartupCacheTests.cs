@@ -1,21 +1,11 @@
-using Kx.Desktop.Tests.Support;
 using Kx.Platform;
 
 namespace Kx.Desktop.Tests;
 
 /// <summary>The real client started twice on one home: the second start uses what the first kept in the cache folder.</summary>
 [WindowTest]
-public class StartupCacheTests : IDisposable
+public class StartupCacheTests() : DisplayTest("kx-cache")
 {
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-cache").FullName;
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
-    }
-
     /// <summary>
     /// How far down the news ticker's band reaches on the window. It slides out of the top of the splash in its
     /// first ticks, which on a loaded machine can outlast the splash's four seconds, so the starts' pictures are

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 
 namespace Kx.Desktop.Tests;
@@ -11,14 +8,8 @@ namespace Kx.Desktop.Tests;
 /// players, which shows the table picture with his own seat at the bottom and the three players at the others.
 /// </summary>
 [WindowTest]
-public sealed class TableWindowTests : IDisposable
+public sealed class TableWindowTests() : CityWindowTest("kx-table-window")
 {
-    private readonly CityWindow w = new("kx-table-window");
-
-    public void Dispose() => w.Dispose();
-
-    private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
-
     [Fact]
     public void ATappedTable_ShowsWithTheOwnSeatAtTheBottom()
     {

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Casino;
 
@@ -13,21 +11,10 @@ namespace Kx.Desktop.Tests;
 /// lies on the table, and the server holds the play.
 /// </summary>
 [WindowTest]
-public sealed class TienLenWindowTests : IDisposable
+public sealed class TienLenWindowTests() : CityWindowTest("kx-tienlen-window")
 {
-    private readonly CityWindow w = new("kx-tienlen-window");
-
-    public void Dispose() => w.Dispose();
-
-    /// <summary>The bar's centre soft key at 1280 x 720.</summary>
-    private static readonly (int X, int Y) Center = (640, 688);
-
     /// <summary>The own seat when the table is joined, and the seat count.</summary>
     private const int OwnSeat = 3, Seats = 4;
-
-    private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
-
-    private static int Int(Match m, int group) => Int(m.Groups[group].Value);
 
     /// <summary>The first deal seed whose hand for the own seat holds the three of spades and another three.</summary>
     private static int PairOfThreesSeed() => Enumerable.Range(1, 10_000).First(seed =>
@@ -55,11 +42,7 @@ public sealed class TienLenWindowTests : IDisposable
     [Fact]
     public void APairOfThreesTapped_StandsOut_AndPlayed_LiesOnTheTable_AndTheServerHoldsIt()
     {
-        w.Server.Casino.PaceMs = 0;
-        w.Server.Casino.TienLenPaceMs = 600_000;
-        w.Server.Casino.TurnSeconds = 127;
-        w.Server.Casino.DealSeed = PairOfThreesSeed();
-        Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
+        CasinoWalk.Paced(w, 600_000, PairOfThreesSeed());
         int me = w.Store.Find(CityWindow.User)!.Id;
         using var app = w.Start();
         CasinoWalk.ToTheScriptedTienLenTable(w, app);
@@ -93,7 +76,7 @@ public sealed class TienLenWindowTests : IDisposable
         // The table's middle, between the seats, where the play will lie: bare felt before it.
         var middle = (X: 440, Y: 160, W: 400, H: 280);
         var felt = Screen.Crop(w.Glance("tienlen-window-felt.png"), middle.X, middle.Y, middle.W, middle.H);
-        Assert.True(w.ClickKeyUntil(app, Center.X, Center.Y, () => w.ServerLog.Any(l => l.Contains("tien len: ", StringComparison.Ordinal)
+        Assert.True(w.ClickKeyUntil(app, CentreKey.X, CentreKey.Y, () => w.ServerLog.Any(l => l.Contains("tien len: ", StringComparison.Ordinal)
             && l.Contains("refused", StringComparison.Ordinal)) || w.Server.Casino.GameOf(me) is { Turn: var t } && t != me),
             "the play never reached the server:\n" + w.Both(app));
         Assert.DoesNotContain(w.ServerLog, l => l.Contains("tien len: " + me + " refused", StringComparison.Ordinal));

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
@@ -9,12 +8,8 @@ namespace Kx.Desktop.Tests;
 /// step's next paragraph in the box, and the one on its last paragraph takes the box's keys away.
 /// </summary>
 [WindowTest]
-public sealed class TourWindowTests : IDisposable
+public sealed class TourWindowTests() : CityWindowTest("kx-tour-window")
 {
-    private readonly CityWindow w = new("kx-tour-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The box's place and paragraph from the last tour box line: x, y, width, height, paragraph, paragraphs.</summary>
     private static int[] LastBox(DesktopProcess app)
     {

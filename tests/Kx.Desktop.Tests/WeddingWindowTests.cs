@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 
 namespace Kx.Desktop.Tests;
@@ -11,30 +8,20 @@ namespace Kx.Desktop.Tests;
 /// guests and the couple comes before the officiant.
 /// </summary>
 [WindowTest]
-public sealed class WeddingWindowTests : IDisposable
+public sealed class WeddingWindowTests() : CityWindowTest("kx-wedding-window")
 {
-    private readonly CityWindow w = new("kx-wedding-window");
-
-    public void Dispose() => w.Dispose();
-
     /// <summary>The cell of the logical map size the packaged places are laid out in.</summary>
     private const int Cell = 24;
 
     /// <summary>Waits for the view to rest again and returns the screen point of a cell's centre in the resting view.</summary>
     private static (int X, int Y) CellOnScreen(DesktopProcess app, int rests, int column, int row, string what, Func<string> both)
     {
-        Assert.True(CityWindow.Eventually(() => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal)) > rests, 2 * Screen.Patience),
+        Assert.True(CityWindow.Eventually(() => SquareView.RestsSoFar(app) > rests, 2 * Screen.Patience),
             "the view never rested in " + what + ":\n" + both());
         Thread.Sleep(1000);
-        var rest = Regex.Match(app.Lines.Last(l => l.Contains("camera rests at ", StringComparison.Ordinal)),
-            @"own character at (-?\d+),(-?\d+), on screen (-?\d+),(-?\d+), ([\d.]+) screen pixels");
-        int mapX = int.Parse(rest.Groups[1].Value), mapY = int.Parse(rest.Groups[2].Value);
-        int screenX = int.Parse(rest.Groups[3].Value), screenY = int.Parse(rest.Groups[4].Value);
-        float scale = float.Parse(rest.Groups[5].Value, CultureInfo.InvariantCulture);
+        var (mapX, mapY, screenX, screenY, scale) = SquareView.Last(app);
         return ((int)(screenX + (column * Cell + Cell / 2 - mapX) * scale), (int)(screenY + (row * Cell + Cell / 2 - mapY) * scale));
     }
-
-    private int Rests(DesktopProcess app) => app.Lines.Count(l => l.Contains("camera rests at ", StringComparison.Ordinal));
 
     [Fact]
     public void ThroughTheWeddingGateIntoTheHall_TheServersWeddingSeatsTheGuests_AndBringsTheCoupleForward()
@@ -42,20 +29,20 @@ public sealed class WeddingWindowTests : IDisposable
         w.Server.Wedding.PlaceAll();
         using var app = w.Start();
         w.LogInToTheMiniMap(app);
-        int rests = Rests(app);
+        int rests = SquareView.RestsSoFar(app);
         w.ClickTheSquaresMarker();
         Assert.True(w.ServerSaw("joined place 9, area 0", Screen.Patience), "no join of the square:\n" + w.Both(app));
 
         // The wedding gate's door: cells 7 and 8 of the square's second row.
         var (gx, gy) = CellOnScreen(app, rests, 7, 1, "the square", () => w.Both(app));
-        rests = Rests(app);
+        rests = SquareView.RestsSoFar(app);
         w.Click(gx, gy);
         Assert.True(w.ServerSaw("joined place 10", Screen.Patience), "no join of the wedding gate:\n" + w.Both(app));
 
         // The hall's door: cells 12 and 13 of the gate's top row.
         var (hx, hy) = CellOnScreen(app, rests, 12, 0, "the wedding gate", () => w.Both(app));
         w.Shoot("wedding-window-gate.png");
-        rests = Rests(app);
+        rests = SquareView.RestsSoFar(app);
         w.Click(hx, hy);
         Assert.True(w.ServerSaw("joined place 19, area 0", Screen.Patience), "no join of the hall:\n" + w.Both(app));
         CellOnScreen(app, rests, 0, 0, "the hall", () => w.Both(app));

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.Desktop.Tests.Support;
 using Kx.LocalServer;
 using Kx.LocalServer.Places;
 
@@ -13,18 +12,8 @@ namespace Kx.Desktop.Tests;
 /// which the server has kept.
 /// </summary>
 [WindowTest]
-public sealed class WheelWindowTests : IDisposable
+public sealed class WheelWindowTests() : CityWindowTest("kx-wheel-window")
 {
-    private readonly CityWindow w = new("kx-wheel-window");
-
-    public void Dispose() => w.Dispose();
-
-    private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private int ServerCount(string text) => w.ServerLog.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private static int Int(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
-
     /// <summary>The last line with the text after the first <paramref name="before"/> such lines that passes the check, or none yet.</summary>
     private static string? LastLine(DesktopProcess app, string text, int before, Func<string, bool>? also = null) =>
         app.Lines.Where(l => l.Contains(text, StringComparison.Ordinal)).Skip(before).LastOrDefault(l => also?.Invoke(l) ?? true);
@@ -46,12 +35,6 @@ public sealed class WheelWindowTests : IDisposable
     /// <summary>Whether a "keys" line names a key: a dialog without keys (the wait) logs none.</summary>
     private static bool HasKey(string line) => FirstKey(line) != null;
 
-    /// <summary>How many moves the server has heard from the client: a tap that walks sends them.</summary>
-    private int Moves => ServerCount("sent frame 54 ");
-
-    /// <summary>The bar's centre soft key at 1280 x 720.</summary>
-    private static readonly (int X, int Y) Center = (640, 688);
-
     /// <summary>The needle dot's fill, read from the pack's picture, and how many of the picture's pixels hold it.</summary>
     private static readonly (int R, int G, int B) DotFill = PackPicture.CommonColour("hd/dialLucky/dot", 0);
 
@@ -69,8 +52,8 @@ public sealed class WheelWindowTests : IDisposable
         var (ax, ay) = square.At(LuckyWheel.AdvertColumn * 24 + 12, LuckyWheel.AdvertRow * 24 + 12);
         Assert.True(ax is > 0 and < 1280 && ay is > 0 and < 720, "the advert's cell is off the window at " + ax + "," + ay + ":\n" + w.Both(app));
         int dialogs = Count(app, "dialog keys: ");
-        int moves = Moves;
-        Assert.True(w.ClickUntil(ax, ay, () => Key(LastLine(app, "dialog keys: ", dialogs, HasKey), "OK") != null, retry: () => Moves == moves),
+        int moves = MovesSent;
+        Assert.True(w.ClickUntil(ax, ay, () => Key(LastLine(app, "dialog keys: ", dialogs, HasKey), "OK") != null, retry: () => MovesSent == moves),
             "the advert offered nothing:\n" + w.Both(app));
         w.Shoot("wheel-window-advert.png");
 
@@ -115,7 +98,7 @@ public sealed class WheelWindowTests : IDisposable
         for (int hold = 0; hold < 3 && !asked; hold++)
         {
             int fired = CityWindow.KeysFired(app), sent = Count(app, "send: -64");
-            Assert.Equal(0, w.Xdotool("mousemove", Center.X.ToString(CultureInfo.InvariantCulture), Center.Y.ToString(CultureInfo.InvariantCulture)));
+            Assert.Equal(0, w.Xdotool("mousemove", CentreKey.X.ToString(CultureInfo.InvariantCulture), CentreKey.Y.ToString(CultureInfo.InvariantCulture)));
             Assert.Equal(0, w.Xdotool("mousedown", "1"));
             bool rose = CityWindow.Eventually(() => Dot(w.Glance("wheel-window-needle.png")) >= still + DotPixels / 2, Screen.Patience);
             Assert.Equal(0, w.Xdotool("mouseup", "1"));

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 

@@ -1,19 +1,9 @@
-using Kx.Desktop.Tests.Support;
 
 namespace Kx.Desktop.Tests;
 
 [WindowTest]
-public class WindowTests : IDisposable
+public class WindowTests() : DisplayTest("kx-desktop")
 {
-    private readonly XvfbDisplay display = new();
-    private readonly string home = Directory.CreateTempSubdirectory("kx-desktop").FullName;
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(home, true); } catch (IOException) { }
-    }
-
     [Theory]
     [InlineData("TERM", false)]
     [InlineData("INT", true)]

@@ -21,19 +21,7 @@ public static class LabelProbe
 
     public static int Run(int frames)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(PlaceScene.WindowW, PlaceScene.WindowH, "Kolvex label probe");
-        Raylib.SetTargetFPS(30);
-        using var log = new FileLog();
-        var platform = new RaylibPlatform(log, false, AssetsLocator.Find());
-        platform.DeviceImpl.Width = Raylib.GetScreenWidth;
-        platform.DeviceImpl.Height = Raylib.GetScreenHeight;
-        PlatformHost.Install(new PlaceScene.NightPlatform(platform));
-        FontMapping.LookUpPack(platform.Resources.Root);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var game = new Main();
-        game.Start();
+        using var window = new NightWindow("Kolvex label probe");
         // Clouds and stars are placed at random: a fixed seed places them alike in every run.
         CRes.r = new MyRandom(1);
         PlaceScene.Build(10, Characters, 8, rain: false);
@@ -46,25 +34,11 @@ public static class LabelProbe
                 k.addChat(1_000_000, Sayings[i / 3 % Sayings.Length], 0);
         }
 
-        for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
+        window.Play(frames, f => f < TicksBeforeStill, TicksBeforeStill + 10, () =>
         {
-            RaylibTexture.DrainUnloads();
-            if (f < TicksBeforeStill)
-                game.Tick();
-            game.Frame();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(240, 240, 240, 255));
-            game.OnHostEvent(HostEvent.Repaint);
-            platform.DrawImpl.EndPass();
-            Raylib.EndDrawing();
-            if (f == TicksBeforeStill + 10)
-            {
-                var kept = platform.DrawImpl.Labels;
-                Console.Error.WriteLine($"labels kept {kept.Count} on {kept.Pages} pages, {kept.QuadsDrawn} quads drawn from them");
-                Console.Error.WriteLine("probe ready");
-            }
-        }
-        Raylib.CloseWindow();
+            var kept = window.Platform.DrawImpl.Labels;
+            Console.Error.WriteLine($"labels kept {kept.Count} on {kept.Pages} pages, {kept.QuadsDrawn} quads drawn from them");
+        });
         return 0;
     }
 }

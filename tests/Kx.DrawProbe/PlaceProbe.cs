@@ -15,39 +15,10 @@ public static class PlaceProbe
 {
     public static int Run(int mapNumber, int frames)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(PlaceScene.WindowW, PlaceScene.WindowH, "Kolvex place probe");
-        Raylib.SetTargetFPS(30);
-        using var log = new FileLog();
-        var platform = new RaylibPlatform(log, false, AssetsLocator.Find());
-        platform.DeviceImpl.Width = Raylib.GetScreenWidth;
-        platform.DeviceImpl.Height = Raylib.GetScreenHeight;
-        PlatformHost.Install(new PlaceScene.NightPlatform(platform));
-        FontMapping.LookUpPack(platform.Resources.Root);
-        Settings.Current = new Settings();
-        StaticState.ResetAll();
-        var game = new Main();
-        game.Start();
+        using var window = new NightWindow("Kolvex place probe");
         PlaceScene.Build(mapNumber, 2, 8, rain: true);
 
-        for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
-        {
-            RaylibTexture.DrainUnloads();
-            if (f % 3 != 2)
-                game.Tick();
-            game.Frame();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(240, 240, 240, 255));
-            game.OnHostEvent(HostEvent.Repaint);
-            platform.DrawImpl.EndPass();
-            Raylib.EndDrawing();
-            if (f == 10)
-            {
-                Report();
-                Console.Error.WriteLine("probe ready");
-            }
-        }
-        Raylib.CloseWindow();
+        window.Play(frames, f => f % 3 != 2, 10, Report);
         return 0;
     }
 

@@ -55,11 +55,7 @@ public class KxCamera
     /// <summary>The zoom's delay time.</summary>
     public long timeDelay;
 
-    static KxCamera()
-    {
-        InitStatics();
-        StaticState.Register(typeof(KxCamera), InitStatics);
-    }
+    static KxCamera() => StaticState.Start(typeof(KxCamera), InitStatics);
 
     private static void InitStatics()
     {
@@ -282,57 +278,42 @@ public class KxCamera
         if (vY != 0)
         {
             float low = -Canvas.hCan;
-            float n = yCam + vY / FLING_STEPS;
-            if (n < low + EDGE_ZONE)
-            {
-                if (n < low)
-                {
-                    yCam = yTo = low;
-                    vY /= BOUNCE;
-                }
-                else
-                    vY -= vY / FLING_BRAKE;
-            }
-            n = yCam + vY / FLING_STEPS;
-            if (n > yLimit - EDGE_ZONE * hd)
-            {
-                if (n >= yLimit)
-                {
-                    yCam = yTo = yLimit;
-                    vY /= BOUNCE;
-                }
-                else
-                    vY -= vY / FLING_BRAKE;
-            }
-            yCam = yTo = yCam + vY / FLING_STEPS;
-            vY -= vY / FLING_BRAKE;
+            FlingStep(ref yCam, ref yTo, ref vY, low, low + EDGE_ZONE, yLimit, yLimit - EDGE_ZONE * hd);
         }
         if (vX != 0)
+            FlingStep(ref xCam, ref xTo, ref vX, 0, EDGE_ZONE * hd, xLimit, xLimit - EDGE_ZONE * hd);
+    }
+
+    /// <summary>
+    /// One fling step along an axis whose view runs from low to high: a step that would end inside an edge's zone
+    /// (before lowZone, after highZone) brakes once more, and one past the edge stops the view there and sends the
+    /// fling back.
+    /// </summary>
+    private static void FlingStep(ref float cam, ref float to, ref float v, float low, float lowZone, float high, float highZone)
+    {
+        float n = cam + v / FLING_STEPS;
+        if (n < lowZone)
         {
-            float n = xCam + vX / FLING_STEPS;
-            if (n < EDGE_ZONE * hd)
+            if (n < low)
             {
-                if (n < 0)
-                {
-                    xCam = xTo = 0;
-                    vX /= BOUNCE;
-                }
-                else
-                    vX -= vX / FLING_BRAKE;
+                cam = to = low;
+                v /= BOUNCE;
             }
-            n = xCam + vX / FLING_STEPS;
-            if (n > xLimit - EDGE_ZONE * hd)
-            {
-                if (n >= xLimit)
-                {
-                    xCam = xTo = xLimit;
-                    vX /= BOUNCE;
-                }
-                else
-                    vX -= vX / FLING_BRAKE;
-            }
-            xCam = xTo = xCam + vX / FLING_STEPS;
-            vX -= vX / FLING_BRAKE;
+            else
+                v -= v / FLING_BRAKE;
         }
+        n = cam + v / FLING_STEPS;
+        if (n > highZone)
+        {
+            if (n >= high)
+            {
+                cam = to = high;
+                v /= BOUNCE;
+            }
+            else
+                v -= v / FLING_BRAKE;
+        }
+        cam = to = cam + v / FLING_STEPS;
+        v -= v / FLING_BRAKE;
     }
 }

@@ -167,30 +167,22 @@ public partial class MapScr
     public static string strTkFarm() => T.tkChinh + ": " + Canvas.getMoneys(GameMidlet.kolvex.money[Kolvex.MONEY_COIN]) + T.dola;
 
     /// <summary>One owned part in a grid: its icon and durability bar, its name, durability, expiry and level once focused.</summary>
-    public sealed class CommandUsingPart : Command
+    public sealed class CommandUsingPart : PopupShopCell
     {
         public readonly SeriPart se;
-
-        /// <summary>The entry's index in the list the cells were built from.</summary>
-        public readonly int ii;
 
         /// <summary>The list kind.</summary>
         public readonly int type;
 
         public CommandUsingPart(string caption, IAction? action, SeriPart se, int ii, int type)
+            : base(caption, action, ii)
         {
-            this.caption = caption;
-            this.action = action;
             this.se = se;
-            this.ii = ii;
             this.type = type;
         }
 
-        public override void update()
+        protected override void describe()
         {
-            if (!PopupShop.isTransFocus || PopupShop.focus != ii)
-                return;
-            PopupShop.resetIsTrans();
             var part = KolvexData.getPart(se.idPart);
             if (part != null)
                 PopupShop.addStr(KolvexData.getName(part));

@@ -100,11 +100,7 @@ public partial class MapScr : MyScreen
     /// <summary>True: the city is chosen on the packaged city mini-map; false: the server sends its city map. The login record replaces it.</summary>
     public bool isTour = true;
 
-    static MapScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(MapScr), InitStatics);
-    }
+    static MapScr() => StaticState.Start(typeof(MapScr), InitStatics);
 
     private static void InitStatics()
     {

@@ -256,10 +256,7 @@ public class MenuNPC : MenuMain
         bool pastTop = false;
         if (cmy < 0 || cmy > cmyLim)
         {
-            vY -= vY / 4;
-            cmy += vY / 20;
-            if (vY < 20)
-                vY = 0;
+            ListMotion.BrakePastEnd(ref vY, ref cmy);
             if (cmy < -hList / 2)
             {
                 cmy = -hList / 2;

@@ -67,11 +67,7 @@ public partial class MiniMap : MyScreen
     public static IAction? actionReg;
     public static sbyte iRequestReg;
 
-    static MiniMap()
-    {
-        InitStatics();
-        StaticState.Register(typeof(MiniMap), InitStatics);
-    }
+    static MiniMap() => StaticState.Start(typeof(MiniMap), InitStatics);
 
     private static void InitStatics()
     {

@@ -67,11 +67,7 @@ public class Welcome : KxMain
 
     private const int BOX_FILL = 0xFFFFFF, BOX_EDGE = 0xD4B886;
 
-    static Welcome()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Welcome), InitStatics);
-    }
+    static Welcome() => StaticState.Start(typeof(Welcome), InitStatics);
 
     private static void InitStatics()
     {

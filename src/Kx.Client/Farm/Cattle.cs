@@ -65,11 +65,7 @@ public class Cattle : Animal
         cycle = species * 50 - 2400;
     }
 
-    static Cattle()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Cattle), InitStatics);
-    }
+    static Cattle() => StaticState.Start(typeof(Cattle), InitStatics);
 
     private static void InitStatics()
     {

@@ -48,11 +48,7 @@ public class Chicken : AnimalDan
     public override void setFollowPos(KxPosition pos) =>
         posNext = new KxPosition(pos.x + setX() - 48, pos.y + CRes.rnd(24) * 4 - 48);
 
-    static Chicken()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Chicken), InitStatics);
-    }
+    static Chicken() => StaticState.Start(typeof(Chicken), InitStatics);
 
     private static void InitStatics()
     {

@@ -75,11 +75,7 @@ public class Dog : Animal
         base.reset();
     }
 
-    static Dog()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Dog), InitStatics);
-    }
+    static Dog() => StaticState.Start(typeof(Dog), InitStatics);
 
     private static void InitStatics()
     {

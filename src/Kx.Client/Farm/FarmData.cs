@@ -47,11 +47,7 @@ public static partial class FarmData
     /// <summary>Farm icons by the decimal id text, each an <see cref="ImageIcon"/>.</summary>
     public static MyHashTable listImgIcon = null!;
 
-    static FarmData()
-    {
-        InitStatics();
-        StaticState.Register(typeof(FarmData), InitStatics);
-    }
+    static FarmData() => StaticState.Start(typeof(FarmData), InitStatics);
 
     private static void InitStatics()
     {

@@ -76,22 +76,17 @@ public partial class FarmScr
     public static Item? materialStock(int id) => id < FIRST_ITEM ? getProductByID(id) : getItemProductByID(id);
 
     /// <summary>A dish of the kitchen: its product's icon, its recipe once focused, and its materials while focused.</summary>
-    public class CommandCooking1 : Command
+    public class CommandCooking1 : PopupShopCell
     {
-        public int ii;
         public Food food;
 
-        public CommandCooking1(int ii, Food food) : base(T.cook, new IActionCooking1(food))
+        public CommandCooking1(int ii, Food food) : base(T.cook, new IActionCooking1(food), ii)
         {
-            this.ii = ii;
             this.food = food;
         }
 
-        public override void update()
+        protected override void describe()
         {
-            if (!PopupShop.isTransFocus || PopupShop.focus != ii)
-                return;
-            PopupShop.resetIsTrans();
             PopupShop.addStr(food.text);
             PopupShop.addStr(T.time + food.cookTime + "phut");
             if (getFarmItem(food.productID) is { } product)

@@ -105,21 +105,15 @@ public partial class FarmScr
     }
 
     /// <summary>A seed of the crop at position ii of the crop table.</summary>
-    public class CommandBuyItemCuaHang : Command
+    public class CommandBuyItemCuaHang : PopupShopCell
     {
-        public int ii;
-
-        public CommandBuyItemCuaHang(int ii) : base(T.buy, new IactionBuyTreeInput(FarmData.treeInfo[ii].ID))
+        public CommandBuyItemCuaHang(int ii) : base(T.buy, new IactionBuyTreeInput(FarmData.treeInfo[ii].ID), ii)
         {
-            this.ii = ii;
         }
 
-        public override void update()
+        protected override void describe()
         {
-            if (!PopupShop.isTransFocus || PopupShop.focus != ii)
-                return;
             var t = FarmData.treeInfo[ii];
-            PopupShop.resetIsTrans();
             PopupShop.addStr(t.name1 + "(" + t.harvestTime + T.h + ")");
             PopupShop.addStr(T.priceStr + Canvas.getPriceMoney(Price(t.priceSeed, 0), Price(t.priceSeed, 1), false));
             PopupShop.addStr(T.level[2] + ": " + t.lv);
@@ -134,22 +128,19 @@ public partial class FarmScr
     }
 
     /// <summary>An animal of the species list, at position ii there (after the seeds in the tab).</summary>
-    public class CommandBuyAnimalCuaHang : Command
+    public class CommandBuyAnimalCuaHang : PopupShopCell
     {
         public AnimalInfo ani;
-        public int ii;
 
-        public CommandBuyAnimalCuaHang(AnimalInfo ani, int ii) : base(T.buy, new IActionBuyAnimalCuaHang(FarmScr.gI(), ani))
+        public CommandBuyAnimalCuaHang(AnimalInfo ani, int ii) : base(T.buy, new IActionBuyAnimalCuaHang(FarmScr.gI(), ani), ii)
         {
             this.ani = ani;
-            this.ii = ii;
         }
 
-        public override void update()
+        protected override int cell => (FarmData.treeInfo?.Length ?? 0) + ii;
+
+        protected override void describe()
         {
-            if (!PopupShop.isTransFocus || PopupShop.focus != (FarmData.treeInfo?.Length ?? 0) + ii)
-                return;
-            PopupShop.resetIsTrans();
             PopupShop.addStr(ani.name + "(" + ani.harvestTime + T.h + ")");
             PopupShop.addStr(T.priceStr + Canvas.getPriceMoney(Price(ani.price, 0), Price(ani.price, 1), false));
             PopupShop.addStr(ani.des);
@@ -160,22 +151,17 @@ public partial class FarmScr
     }
 
     /// <summary>A farm item for sale, at position ii of the items tab.</summary>
-    public class CommandGoVatPham : Command
+    public class CommandGoVatPham : PopupShopCell
     {
         public FarmItem item;
-        public int ii;
 
-        public CommandGoVatPham(FarmItem item, int ii) : base(T.selectt, new IActionGoVatPham(FarmScr.gI(), item))
+        public CommandGoVatPham(FarmItem item, int ii) : base(T.selectt, new IActionGoVatPham(FarmScr.gI(), item), ii)
         {
             this.item = item;
-            this.ii = ii;
         }
 
-        public override void update()
+        protected override void describe()
         {
-            if (!PopupShop.isTransFocus || PopupShop.focus != ii)
-                return;
-            PopupShop.resetIsTrans();
             PopupShop.addStr(item.des);
             PopupShop.addStr(T.priceStr + Canvas.getPriceMoney(item.priceXu, item.priceLuong, false));
         }

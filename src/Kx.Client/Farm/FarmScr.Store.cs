@@ -79,22 +79,17 @@ public partial class FarmScr
         : null;
 
     /// <summary>A harvested product for sale, at position ii of the product list.</summary>
-    public class CommandGoKhoHang1 : Command
+    public class CommandGoKhoHang1 : PopupShopCell
     {
         public Item item;
-        public int ii;
 
-        public CommandGoKhoHang1(Item item, int ii) : base(T.sell, new IActionGoKhoHang1(FarmScr.gI(), item))
+        public CommandGoKhoHang1(Item item, int ii) : base(T.sell, new IActionGoKhoHang1(FarmScr.gI(), item), ii)
         {
             this.item = item;
-            this.ii = ii;
         }
 
-        public override void update()
+        protected override void describe()
         {
-            if (!PopupShop.isTransFocus || PopupShop.focus != ii)
-                return;
-            PopupShop.resetIsTrans();
             PopupShop.addStr(item.ID >= FIRST_SPECIES ? FarmData.getAnimalByID(item.ID)?.name ?? item.name : item.name);
             PopupShop.addStr(T.number + item.number);
             PopupShop.addStr(T.inCome + Canvas.getMoneys(item.price[0] * item.number) + T.xu);
@@ -112,24 +107,21 @@ public partial class FarmScr
     }
 
     /// <summary>A farm product for sale, after the harvested products in the tab.</summary>
-    public class CommandGoKhoHang2 : Command
+    public class CommandGoKhoHang2 : PopupShopCell
     {
         public FarmItem fItem;
-        public int ii;
         public Item item;
 
-        public CommandGoKhoHang2(FarmItem fItem, int ii, Item item) : base(T.sell, new IActionGoKhoHang2(FarmScr.gI(), fItem))
+        public CommandGoKhoHang2(FarmItem fItem, int ii, Item item) : base(T.sell, new IActionGoKhoHang2(FarmScr.gI(), fItem), ii)
         {
             this.fItem = fItem;
-            this.ii = ii;
             this.item = item;
         }
 
-        public override void update()
+        protected override int cell => (itemProduct?.size() ?? 0) + ii;
+
+        protected override void describe()
         {
-            if (!PopupShop.isTransFocus || PopupShop.focus != (itemProduct?.size() ?? 0) + ii)
-                return;
-            PopupShop.resetIsTrans();
             PopupShop.addStr(fItem.des);
             if (IncomeLine(fItem, item.number) is { } income)
                 PopupShop.addStr(income);
@@ -142,22 +134,17 @@ public partial class FarmScr
     }
 
     /// <summary>A seed in the storehouse, for looking only.</summary>
-    public class CommandOpenKhoHang1 : Command
+    public class CommandOpenKhoHang1 : PopupShopCell
     {
-        public int ii;
         public Item item;
 
-        public CommandOpenKhoHang1(int ii, Item item) : base("", new IActionEmpty())
+        public CommandOpenKhoHang1(int ii, Item item) : base("", new IActionEmpty(), ii)
         {
-            this.ii = ii;
             this.item = item;
         }
 
-        public override void update()
+        protected override void describe()
         {
-            if (!PopupShop.isTransFocus || PopupShop.focus != ii)
-                return;
-            PopupShop.resetIsTrans();
             PopupShop.addStr(item.name);
             PopupShop.addStr(T.number + item.number);
         }
@@ -167,14 +154,12 @@ public partial class FarmScr
     }
 
     /// <summary>A farm item in the storehouse, for looking only; feed lying out is not counted as held.</summary>
-    public class CommandOpenKhoHang2 : Command
+    public class CommandOpenKhoHang2 : PopupShopCell
     {
-        public int ii;
         public Item item;
 
-        public CommandOpenKhoHang2(int ii, Item item) : base("", new IActionEmpty())
+        public CommandOpenKhoHang2(int ii, Item item) : base("", new IActionEmpty(), ii)
         {
-            this.ii = ii;
             this.item = item;
         }
 
@@ -186,11 +171,10 @@ public partial class FarmScr
             _ => item.number,
         };
 
-        public override void update()
+        protected override int cell => itemSeed.size() + ii;
+
+        protected override void describe()
         {
-            if (!PopupShop.isTransFocus || PopupShop.focus != itemSeed.size() + ii)
-                return;
-            PopupShop.resetIsTrans();
             PopupShop.addStr(getFarmItem(item.ID)?.des);
             PopupShop.addStr(T.number + Count());
         }

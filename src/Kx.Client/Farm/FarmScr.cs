@@ -95,11 +95,7 @@ public partial class FarmScr : MyScreen
     /// <summary>The second, of the tick count, when the dish's cooking time was last set.</summary>
     public static long curTimeCooking;
 
-    static FarmScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(FarmScr), InitStatics);
-    }
+    static FarmScr() => StaticState.Start(typeof(FarmScr), InitStatics);
 
     private static void InitStatics()
     {

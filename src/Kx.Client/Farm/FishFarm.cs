@@ -49,16 +49,9 @@ public class FishFarm : AnimalDan
         {
             action = RUN;
             if (!LoadMap.isTrans(xCur + vX, yCur + vY))
-            {
-                if (vX != 0)
-                    vx = vX > 0 ? v : -v;
-                if (vY != 0)
-                    vy = vY > 0 ? v : -v;
-                return false;
-            }
+                return Free(vX, vY);
         }
-        vx = vy = 0;
-        return true;
+        return Blocked();
     }
 
     /// <summary>A random pellet of the pond, none when it fell on the bank or is still in the air.</summary>

@@ -29,11 +29,7 @@ public class Pet : Animal
     /// <summary>The owner's height of frame above which a pet is a flyer, and its bobbing reach.</summary>
     public const int FLY_HANG = -11, BOB = 4;
 
-    static Pet()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Pet), InitStatics);
-    }
+    static Pet() => StaticState.Start(typeof(Pet), InitStatics);
 
     private static void InitStatics() => imgShadow = new Image?[2];
 

@@ -34,11 +34,7 @@ public static class Net
     /// <summary>The receiver of <see cref="www"/>'s result.</summary>
     public static HTTPHandler? h;
 
-    static Net()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Net), InitStatics);
-    }
+    static Net() => StaticState.Start(typeof(Net), InitStatics);
 
     private static void InitStatics()
     {

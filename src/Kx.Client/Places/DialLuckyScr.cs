@@ -43,11 +43,7 @@ public class DialLuckyScr : MyScreen
 
     private const int CENTRED = MyGraphics.HCENTER | MyGraphics.VCENTER;
 
-    static DialLuckyScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(DialLuckyScr), InitStatics);
-    }
+    static DialLuckyScr() => StaticState.Start(typeof(DialLuckyScr), InitStatics);
 
     private static void InitStatics()
     {

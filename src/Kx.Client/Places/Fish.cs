@@ -15,11 +15,7 @@ public class Fish : MyObject
     /// <summary>The water colours by the world's day (0) and night (1).</summary>
     public static int[] color = null!;
 
-    static Fish()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Fish), InitStatics);
-    }
+    static Fish() => StaticState.Start(typeof(Fish), InitStatics);
 
     private static void InitStatics()
     {

@@ -26,11 +26,7 @@ public class FishingScr : MyScreen
     /// <summary>The keypad keys that stand in for the arrows while a bite is on (2, 4, 6, 8).</summary>
     public static readonly int[] ArrowKeyCodes = [50, 52, 54, 56];
 
-    static FishingScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(FishingScr), InitStatics);
-    }
+    static FishingScr() => StaticState.Start(typeof(FishingScr), InitStatics);
 
     private static void InitStatics()
     {

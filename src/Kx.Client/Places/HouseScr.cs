@@ -50,11 +50,7 @@ public partial class HouseScr : MyScreen, IChatable
     /// <summary>Stay −1 in every path of this client: no item is picked by index.</summary>
     public int isSelectedItem = -1;
 
-    static HouseScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(HouseScr), InitStatics);
-    }
+    static HouseScr() => StaticState.Start(typeof(HouseScr), InitStatics);
 
     private static void InitStatics()
     {

@@ -114,12 +114,7 @@ public partial class RaceMsgHandler
         private void Fling()
         {
             if (cmy < 0 || cmy > cmyLim)
-            {
-                vY -= vY / 4;
-                cmy += vY / 20;
-                if (vY < 20)
-                    vY = 0;
-            }
+                ListMotion.BrakePastEnd(ref vY, ref cmy);
             if (cmy < 0)
             {
                 if (cmy < -h / 2)

@@ -45,11 +45,7 @@ public partial class RaceScr : MyScreen, IChatable
     public static Image?[] imgBui = null!, imgTe = null!;
     private static bool imagesLoaded;
 
-    static RaceScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(RaceScr), InitStatics);
-    }
+    static RaceScr() => StaticState.Start(typeof(RaceScr), InitStatics);
 
     private static void InitStatics()
     {

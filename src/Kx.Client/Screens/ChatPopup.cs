@@ -23,11 +23,7 @@ public class ChatPopup
     public static FrameImage?[] imgPopup = null!;
     public static Image?[] imgArrow = null!;
 
-    static ChatPopup()
-    {
-        InitStatics();
-        StaticState.Register(typeof(ChatPopup), InitStatics);
-    }
+    static ChatPopup() => StaticState.Start(typeof(ChatPopup), InitStatics);
 
     private static void InitStatics()
     {

@@ -53,11 +53,7 @@ public class CustomTab : Face
     /// <summary>A rule whose colour is not hexadecimal was logged already; it is logged once per page, not per repaint.</summary>
     private bool badRuleLogged;
 
-    static CustomTab()
-    {
-        InitStatics();
-        StaticState.Register(typeof(CustomTab), InitStatics);
-    }
+    static CustomTab() => StaticState.Start(typeof(CustomTab), InitStatics);
 
     private static void InitStatics()
     {
@@ -441,12 +437,7 @@ public class CustomTab : Face
         }
         int m = h - PaintPopup.hTab - 8 * KxMain.hd;
         if (cmy < 0 || cmy > cmyLim)
-        {
-            vY -= vY / 4;
-            cmy += vY / 20;
-            if (vY <= 19)
-                vY = 0;
-        }
+            ListMotion.BrakePastEnd(ref vY, ref cmy);
         if (cmy >= 0)
         {
             if (cmy > cmyLim + m / 2)

@@ -71,11 +71,7 @@ public partial class ListScr : MyScreen
     /// <summary>The soft-key and menu indexes this screen answers.</summary>
     public const int CMD_CLOSE = 1, CMD_SEND_MESSAGE = 2, CMD_VISIT_FARM = 1, CMD_UPDATE_LIST = 3;
 
-    static ListScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(ListScr), InitStatics);
-    }
+    static ListScr() => StaticState.Start(typeof(ListScr), InitStatics);
 
     private static void InitStatics()
     {

@@ -76,11 +76,7 @@ public partial class LoginScr : MyScreen
     /// <summary>The form's confirm button.</summary>
     public Command cmdLogin = new();
 
-    static LoginScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(LoginScr), InitStatics);
-    }
+    static LoginScr() => StaticState.Start(typeof(LoginScr), InitStatics);
 
     private static void InitStatics()
     {

@@ -170,12 +170,7 @@ public partial class MessageScr
         if (vY != 0)
         {
             if (cmy < 0 || cmy > cmyLim)
-            {
-                vY -= vY / 4;
-                cmy += vY / 20;
-                if (vY <= 19)
-                    vY = 0;
-            }
+                ListMotion.BrakePastEnd(ref vY, ref cmy);
             else
                 cmy += vY / 10;
             // Past either end the list goes no further than half its height; reaching that stops the fling.

@@ -65,11 +65,7 @@ public partial class MessageScr : MyScreen
     public const int MAX_PUBLIC_LINES = 100, MAX_TAB_NAME = 10, MAX_LINE = 40;
     public const int TAB_CHAT = 0, TAB_LIST = 1, TAB_TALK = 2;
 
-    static MessageScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(MessageScr), InitStatics);
-    }
+    static MessageScr() => StaticState.Start(typeof(MessageScr), InitStatics);
 
     private static void InitStatics()
     {

@@ -72,11 +72,7 @@ public class PaintPopup
     public bool trans;
     public int indexFocus = -1;
 
-    static PaintPopup()
-    {
-        InitStatics();
-        StaticState.Register(typeof(PaintPopup), InitStatics);
-    }
+    static PaintPopup() => StaticState.Start(typeof(PaintPopup), InitStatics);
 
     private static void InitStatics()
     {

@@ -269,12 +269,7 @@ public sealed class PressScroll
         if (vY != 0)
         {
             if (cmy < 0 || cmy > cmyLim)
-            {
-                vY -= vY / 4;
-                cmy += vY / 20;
-                if (vY <= 19)
-                    vY = 0;
-            }
+                ListMotion.BrakePastEnd(ref vY, ref cmy);
             if (cmy < 0)
             {
                 if (cmy < -bTop)
@@ -312,18 +307,7 @@ public sealed class PressScroll
     public void MoveCameraSub()
     {
         if (vY != 0)
-        {
-            if (cmy < 0 || cmy > cmyLim)
-            {
-                vY = Math.Clamp(vY, -500, 500);
-                vY -= vY / 5;
-                if (Math.Abs(vY / 10) <= 10)
-                    vY = 0;
-            }
-            cmy += vY / 15;
-            cmtoY = cmy;
-            vY -= vY / 20;
-        }
+            ListMotion.GentleFling(ref vY, ref cmy, ref cmtoY, cmyLim);
         if (vY == 0)
             cmtoY = Math.Clamp(cmtoY, 0, cmyLim);
         Ease();

@@ -44,11 +44,7 @@ public class RegisterScr : MyScreen
     /// <summary>Ticks since the preview character last changed its action.</summary>
     public int time;
 
-    static RegisterScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(RegisterScr), InitStatics);
-    }
+    static RegisterScr() => StaticState.Start(typeof(RegisterScr), InitStatics);
 
     private static void InitStatics()
     {

@@ -122,18 +122,7 @@ public partial class ServerListScr
         if (tap.Tick())
             click();
         if (vY != 0)
-        {
-            if (cmy < 0 || cmy > cmyLim)
-            {
-                vY = Math.Clamp(vY, -500, 500);
-                vY -= vY / 5;
-                if (Math.Abs(vY / 10) <= 10)
-                    vY = 0;
-            }
-            cmy += vY / 15;
-            cmtoY = cmy;
-            vY -= vY / 20;
-        }
+            ListMotion.GentleFling(ref vY, ref cmy, ref cmtoY, cmyLim);
         else if (cmy < 0)
             cmtoY = 0;
         else if (cmy > cmyLim)

@@ -39,11 +39,7 @@ public partial class ServerListScr : MyScreen, HTTPHandler
     /// <summary>The group marker and the server marker.</summary>
     public Image? imgArr, imgF;
 
-    static ServerListScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(ServerListScr), InitStatics);
-    }
+    static ServerListScr() => StaticState.Start(typeof(ServerListScr), InitStatics);
 
     private static void InitStatics()
     {

@@ -21,11 +21,7 @@ public class SplashScr : MyScreen
     /// <summary>The picture for every screen size the pack has none for.</summary>
     public const string FallbackPicture = "sp/2048x1536";
 
-    static SplashScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(SplashScr), InitStatics);
-    }
+    static SplashScr() => StaticState.Start(typeof(SplashScr), InitStatics);
 
     private static void InitStatics()
     {

@@ -219,12 +219,21 @@ public partial class HDPaint
                 ParkService.gI().doGetDropPart(b is Drop_Part drop ? drop.ID : b.IDDB);
                 return;
             }
+            Follow(b, KxMain.zoom, IsOnFarm());
+        }
+
+        /// <summary>
+        /// A player chosen takes the player focus; the menu anchors on the object at the zoom, then the farm's menu
+        /// follows on the farm, elsewhere the interaction menu of the focused player or the talk to a non-player
+        /// character.
+        /// </summary>
+        public static void Follow(Base b, float zoom, bool onFarm)
+        {
             if (b.catagory == MyObject.KOLVEX && b is Kolvex k)
                 MapScr.focusP = k;
             var cam = KxCamera.gI();
-            MainMenu.gI().kolPaint = new KxPosition((int)(b.x * KxMain.hd * KxMain.zoom - cam.xCam),
-                (int)(b.y * KxMain.hd * KxMain.zoom - cam.yCam));
-            if (IsOnFarm())
+            MainMenu.gI().kolPaint = new KxPosition((int)(b.x * KxMain.hd * zoom - cam.xCam), (int)(b.y * KxMain.hd * zoom - cam.yCam));
+            if (onFarm)
             {
                 FarmScr.gI().commandTab(2);
                 return;

@@ -94,6 +94,22 @@ public partial class HDPaint
         return -1;
     }
 
+    /// <summary>A tap on a standard soft key marks it pressed and is consumed; whether one was.</summary>
+    protected bool MarkTappedKey(Command? left, Command? center, Command? right)
+    {
+        if (!Canvas.isPointerClick)
+            return false;
+        int k = collisionCmdBar(left, center, right);
+        Command? hit = k switch { 0 => left, 1 => center, 2 => right, _ => null };
+        if (hit == null)
+            return false;
+        if (k == 0) KxMain.indexLeft = StandardPressed;
+        else if (k == 1) KxMain.indexCenter = StandardPressed;
+        else KxMain.indexRight = StandardPressed;
+        Canvas.isPointerClick = false;
+        return true;
+    }
+
     /// <summary>
     /// Press tracking of the standard soft keys, once per tick before the element looks at the release: a tap
     /// on a key marks it pressed and is consumed; while the pointer stays down, every key but the one under it
@@ -102,19 +118,8 @@ public partial class HDPaint
     /// </summary>
     public virtual void setDrawPointer(Command? left, Command? center, Command? right)
     {
-        if (Canvas.isPointerClick)
-        {
-            int k = collisionCmdBar(left, center, right);
-            Command? hit = k switch { 0 => left, 1 => center, 2 => right, _ => null };
-            if (hit != null)
-            {
-                if (k == 0) KxMain.indexLeft = StandardPressed;
-                else if (k == 1) KxMain.indexCenter = StandardPressed;
-                else KxMain.indexRight = StandardPressed;
-                Canvas.isPointerClick = false;
-                isTranKeyPointer = true;
-            }
-        }
+        if (MarkTappedKey(left, center, right))
+            isTranKeyPointer = true;
         if (isTranKeyPointer && Canvas.isPointerDown)
         {
             int k = collisionCmdBar(left, center, right);

@@ -24,11 +24,7 @@ public partial class HDPaint : IPaint
     /// <summary>A standard key was pressed and its press is being tracked.</summary>
     public bool isTranKeyPointer;
 
-    static HDPaint()
-    {
-        InitStatics();
-        StaticState.Register(typeof(HDPaint), InitStatics);
-    }
+    static HDPaint() => StaticState.Start(typeof(HDPaint), InitStatics);
 
     private static void InitStatics()
     {

@@ -69,24 +69,7 @@ public partial class MediumPaint
         public void perform()
         {
             LoadMap.focusObj = b;
-            if (b.catagory == MyObject.KOLVEX && b is Kolvex k)
-                MapScr.focusP = k;
-            var cam = KxCamera.gI();
-            MainMenu.gI().kolPaint = new KxPosition((int)(b.x * KxMain.hd - cam.xCam),
-                (int)(b.y * KxMain.hd - cam.yCam));
-            if (OnFarmMap())
-            {
-                FarmScr.gI().commandTab(2);
-                return;
-            }
-            var p = MapScr.focusP;
-            if (p == null || !p.isNPC())
-                MainMenu.gI().doExchange();
-            else
-            {
-                Canvas.startWaitDlg();
-                GlobalService.gI().doCommunicate(p.IDDB);
-            }
+            HDPaint.IActionPointer.Follow(b, 1, OnFarmMap());
         }
     }
 }

@@ -53,18 +53,7 @@ public partial class MediumPaint
                 if (under != 2) KxMain.indexRight = 0;
             }
         }
-        if (Canvas.isPointerClick)
-        {
-            int k = collisionCmdBar(left, center, right);
-            Command? hit = k switch { 0 => left, 1 => center, 2 => right, _ => null };
-            if (hit != null)
-            {
-                if (k == 0) KxMain.indexLeft = StandardPressed;
-                else if (k == 1) KxMain.indexCenter = StandardPressed;
-                else KxMain.indexRight = StandardPressed;
-                Canvas.isPointerClick = false;
-            }
-        }
+        MarkTappedKey(left, center, right);
     }
 
     /// <summary>Nothing: the map's soft keys have no strip behind them in this layout.</summary>

@@ -18,11 +18,7 @@ public partial class MediumPaint : HDPaint
     /// <summary>The class's static set-up has run since the last reset.</summary>
     private static bool mediumReady;
 
-    static MediumPaint()
-    {
-        InitStatics();
-        StaticState.Register(typeof(MediumPaint), InitStatics);
-    }
+    static MediumPaint() => StaticState.Start(typeof(MediumPaint), InitStatics);
 
     private static void InitStatics() => mediumReady = false;
 

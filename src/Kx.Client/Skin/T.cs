@@ -79,11 +79,7 @@ public partial class T
     // row caption} and the two two-line captions of the card top-up form.
     public static string[][] nameChangePass = [], name = [], loadCard = [];
 
-    static T()
-    {
-        InitStatics();
-        StaticState.Register(typeof(T), InitStatics);
-    }
+    static T() => StaticState.Start(typeof(T), InitStatics);
 
     /// <summary>
     /// The state before any table is built: every text empty, only the language-independent fields set.

@@ -27,11 +27,7 @@ public class AnimateEffect : Effect
     /// <summary>The shared wind: its strength, the ticks a gust still blows and its side, −1 or 1.</summary>
     public static int wind, countWind, dirWind;
 
-    static AnimateEffect()
-    {
-        InitStatics();
-        StaticState.Register(typeof(AnimateEffect), InitStatics);
-    }
+    static AnimateEffect() => StaticState.Start(typeof(AnimateEffect), InitStatics);
 
     private static void InitStatics()
     {

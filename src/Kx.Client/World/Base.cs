@@ -25,11 +25,7 @@ public class Base : MyObject
     /// <summary>Facings, passed unchanged as the image transform: 0 draws a sheet as stored, 2 mirrors it.</summary>
     public static sbyte RIGHT, LEFT;
 
-    static Base()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Base), InitStatics);
-    }
+    static Base() => StaticState.Start(typeof(Base), InitStatics);
 
     private static void InitStatics()
     {
@@ -127,21 +123,28 @@ public class Base : MyObject
     public virtual bool detectCollision(int vX, int vY)
     {
         if (action is SAT_UP_STAND or Kolvex.NAM_NGHI or JUMPS or DOING or TAM)
-        {
-            vx = vy = 0;
-            return true;
-        }
+            return Blocked();
         action = RUN;
         int rx = catagory == ANIMAL ? xCur : x;
         int ry = catagory == ANIMAL ? yCur : y;
         if (LoadMap.isTrans(rx + vX, ry + vY) || catagory == ANIMAL && WithinOwnCell(rx + vX, ry + vY))
-        {
-            if (vX != 0)
-                vx = vX > 0 ? v : -v;
-            if (vY != 0)
-                vy = vY > 0 ? v : -v;
-            return false;
-        }
+            return Free(vX, vY);
+        return Blocked();
+    }
+
+    /// <summary>A free step: each moving axis takes the object's speed in the direction of its sign; no collision.</summary>
+    protected bool Free(int vX, int vY)
+    {
+        if (vX != 0)
+            vx = vX > 0 ? v : -v;
+        if (vY != 0)
+            vy = vY > 0 ? v : -v;
+        return false;
+    }
+
+    /// <summary>A blocked step: the object stands still; a collision.</summary>
+    protected bool Blocked()
+    {
         vx = vy = 0;
         return true;
     }

@@ -47,11 +47,7 @@ public class Bus
     /// <summary>Position in logical pixels, speed in pixels per tick, braking parameter and step accumulator.</summary>
     public int x, y, v, g, count;
 
-    static Bus()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Bus), InitStatics);
-    }
+    static Bus() => StaticState.Start(typeof(Bus), InitStatics);
 
     private static void InitStatics()
     {

@@ -27,11 +27,7 @@ public partial class KolvexData
     /// <summary>The server-sent effects, each an <see cref="EffectData"/>.</summary>
     public static MyVector effectList = null!;
 
-    static KolvexData()
-    {
-        InitStatics();
-        StaticState.Register(typeof(KolvexData), InitStatics);
-    }
+    static KolvexData() => StaticState.Start(typeof(KolvexData), InitStatics);
 
     private static void InitStatics()
     {

@@ -148,11 +148,7 @@ public partial class LoadMap
     public Base temp1;
     public SubObject temp2;
 
-    static LoadMap()
-    {
-        InitStatics();
-        StaticState.Register(typeof(LoadMap), InitStatics);
-    }
+    static LoadMap() => StaticState.Start(typeof(LoadMap), InitStatics);
 
     private static void InitStatics()
     {

@@ -12,11 +12,7 @@ public static class ObjectGuard
     private static ConditionalWeakTable<object, object> reported = new();
     private static readonly object Seen = new();
 
-    static ObjectGuard()
-    {
-        InitStatics();
-        StaticState.Register(typeof(ObjectGuard), InitStatics);
-    }
+    static ObjectGuard() => StaticState.Start(typeof(ObjectGuard), InitStatics);
 
     private static void InitStatics() => reported = new ConditionalWeakTable<object, object>();
 

@@ -1,4 +1,5 @@
 using Kx.Tests.Support;
+using static Kx.Tests.Skin.SoftKeyBench;
 
 namespace Kx.Tests.Skin;
 
@@ -6,26 +7,6 @@ namespace Kx.Tests.Skin;
 [Collection(ClientCollection.Name)]
 public class ArrowKeyTests
 {
-    private const int Cx = 640, Cy = 360;
-
-    private static (ClientBoot Boot, List<int> Results) Ready()
-    {
-        var boot = ClientBoot.Started();
-        Canvas.transTab = 0;
-        var results = new List<int>();
-        var screen = new HandScreen
-        {
-            OnKey = () => results.Add(Canvas.paint.updateKeyArr(Cx, Cy)),
-            OnPaint = g =>
-            {
-                Canvas.resetTransNotZoom(g);
-                Canvas.paint.paintKeyArrow(g, Cx, Cy);
-            },
-        };
-        screen.switchToMe();
-        return (boot, results);
-    }
-
     /// <summary>The results of the ticks that gave one; every other tick gives -1.</summary>
     private static int[] Given(List<int> results) => results.Where(r => r != -1).ToArray();
 
@@ -38,7 +19,7 @@ public class ArrowKeyTests
     [InlineData(Cx - 120, Cy + 40, 1)]
     public void ATapOnAnArrowKey_GivesItsDirectionOnceOnRelease(int x, int y, int expected)
     {
-        var (boot, results) = Ready();
+        var (boot, results) = Arrows(0);
         Gestures.Press(boot, x, y);
         Assert.Empty(Given(results));
         Gestures.Release(boot, x, y);
@@ -50,7 +31,7 @@ public class ArrowKeyTests
     [InlineData(Cx, Cy - 80)]
     public void APressThatSlidesOutOfItsKey_GivesMinusOne_OnRelease(int x, int y)
     {
-        var (boot, results) = Ready();
+        var (boot, results) = Arrows(0);
         Gestures.Drag(boot, (x, y), (Cx, Cy));
         Assert.Empty(Given(results));
         Assert.NotEmpty(results);
@@ -59,7 +40,7 @@ public class ArrowKeyTests
     [Fact]
     public void ATapBetweenTheKeys_PressesNothing_AndIsLeftForTheScreen()
     {
-        var (boot, results) = Ready();
+        var (boot, results) = Arrows(0);
         Canvas.px = Cx;
         Canvas.py = Cy;
         Canvas.isPointerClick = true;
@@ -72,7 +53,7 @@ public class ArrowKeyTests
     [Fact]
     public void EachArrow_IsDrawnAroundThePoint_AndThePressedOneInItsPressedImage()
     {
-        var (boot, _) = Ready();
+        var (boot, _) = Arrows(0);
         Gestures.Press(boot, Cx + 80, Cy);
         var drawn = Gestures.PaintedTextures(boot).Where(o => o.Texture!.StartsWith("hd/ios/", StringComparison.Ordinal))
             .Select(o => (o.Texture, o.Dst.X + o.Dst.W / 2, o.Dst.Y + o.Dst.H / 2)).ToArray();

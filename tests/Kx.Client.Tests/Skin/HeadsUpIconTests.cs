@@ -9,10 +9,7 @@ namespace Kx.Tests.Skin;
 [Collection(ClientCollection.Name)]
 public class HeadsUpIconTests
 {
-    /// <summary>The client type of the park mode, in which the chat, action and feeling icons show.</summary>
-    private const int ParkMode = 9;
-
-    private static (ClientBoot Boot, HandScreen Screen) Ready() => SkinScreen.Shown(0, ParkMode);
+    private static (ClientBoot Boot, HandScreen Screen) Ready() => HeadsUpProbe.Ready(0);
 
     // With a menu icon on a screen other than the city map the messages and chat icons start at 100; the
     // messages icon is 70 wide.
@@ -28,26 +25,7 @@ public class HeadsUpIconTests
     private static string[] IconsDrawn(ClientBoot boot) =>
         Gestures.PaintedTextures(boot).Select(o => o.Texture!).Where(t => t.StartsWith("hd/iconMenu/", StringComparison.Ordinal)).ToArray();
 
-    /// <summary>What each icon's release did, or "nothing".</summary>
-    private static string Outcome(HandScreen screen)
-    {
-        if (screen.MenuCalls > 0)
-            return "menu";
-        if (Canvas.currentMyScreen is MessageScr)
-            return "messages";
-        if (ChatTextField.isShow)
-            return "chat";
-        if (Canvas.menuMain is MenuIcon icons)
-        {
-            return (icons.list.size(), icons.xCenter, icons.yCenter) switch
-            {
-                (MenuIcon.ACTIONS, 1240, 40) => "action",
-                (MenuIcon.FEELINGS, 1240, 120) => "feeling",
-                var other => "icon menu " + other,
-            };
-        }
-        return Canvas.currentDialog != null ? "dialog" : "nothing";
-    }
+    private static string Outcome(HandScreen screen) => HeadsUpProbe.Outcome(screen, (1240, 40), (1240, 120));
 
     [Theory]
     [MemberData(nameof(Icons))]
@@ -94,10 +72,12 @@ public class HeadsUpIconTests
         Assert.Equal("nothing", Outcome(screen));
     }
 
-    [Fact]
-    public void ATapOutsideEveryIcon_IsGivenBackToTheScreen()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ATapOutsideEveryIcon_IsGivenBackToTheScreen(int layout)
     {
-        var (_, screen) = Ready();
+        var (_, screen) = HeadsUpProbe.Ready(layout);
         var skin = (HDPaint)Canvas.paint;
         Canvas.px = 640;
         Canvas.py = 360;
@@ -105,7 +85,7 @@ public class HeadsUpIconTests
         skin.setBack();
         Assert.True(Canvas.isPointerClick);
         Assert.False(skin.isTranIcon);
-        Assert.Equal("nothing", Outcome(screen));
+        Assert.Equal("nothing", HeadsUpProbe.Outcome(screen, default, default));
     }
 
     [Fact]
@@ -126,10 +106,7 @@ public class HeadsUpIconTests
         Assert.Equal(0, skin.indexMenu);
     }
 
-    /// <summary>The centre of each drawn heads-up image, by image.</summary>
-    private static Dictionary<string, (float X, float Y)> Centres(ClientBoot boot) =>
-        Gestures.PaintedTextures(boot).Where(o => o.Texture!.StartsWith("hd/iconMenu/", StringComparison.Ordinal))
-            .ToDictionary(o => o.Texture!, o => (o.Dst.X + o.Dst.W / 2, o.Dst.Y + o.Dst.H / 2));
+    private static Dictionary<string, (float X, float Y)> Centres(ClientBoot boot) => HeadsUpProbe.Centres(boot, "hd/iconMenu/");
 
     [Fact]
     public void TheIcons_StandBelowTheTickerBand_WithTheNewMessageMarkOnTheMessagesIcon()
@@ -139,12 +116,12 @@ public class HeadsUpIconTests
         MessageScr.isNewMsg = true;
         Assert.Equal(new Dictionary<string, (float, float)>
         {
-            ["hd/iconMenu/menu0"] = (45, 51),
-            ["hd/iconMenu/msg0"] = (135, 50),
-            ["hd/iconMenu/imgMessIn"] = (135 + 35 - 6, 10 + 35 + 34),
-            ["hd/iconMenu/chat0"] = (215, 50),
-            ["hd/iconMenu/action0"] = (1240, 50),
-            ["hd/iconMenu/feel0"] = (1240, 130),
+            ["menu0"] = (45, 51),
+            ["msg0"] = (135, 50),
+            ["imgMessIn"] = (135 + 35 - 6, 10 + 35 + 34),
+            ["chat0"] = (215, 50),
+            ["action0"] = (1240, 50),
+            ["feel0"] = (1240, 130),
         }, Centres(boot));
     }
 
@@ -154,10 +131,10 @@ public class HeadsUpIconTests
         var (boot, _) = Ready();
         MapScr.gI().switchToMe();
         var centres = Centres(boot);
-        Assert.Equal((65, 35), centres["hd/iconMenu/menuAction0"]);
-        Assert.Equal((175, 40), centres["hd/iconMenu/msg0"]);
-        Assert.Equal((255, 40), centres["hd/iconMenu/chat0"]);
-        Assert.DoesNotContain("hd/iconMenu/menu0", centres.Keys);
+        Assert.Equal((65, 35), centres["menuAction0"]);
+        Assert.Equal((175, 40), centres["msg0"]);
+        Assert.Equal((255, 40), centres["chat0"]);
+        Assert.DoesNotContain("menu0", centres.Keys);
     }
 
     [Fact]
@@ -166,9 +143,9 @@ public class HeadsUpIconTests
         var (boot, screen) = Ready();
         LoginScr.gI().isReg = true;
         var centres = Centres(boot);
-        Assert.DoesNotContain("hd/iconMenu/menu0", centres.Keys);
-        Assert.Equal((35, 40), centres["hd/iconMenu/msg0"]);
-        Assert.Equal((115, 40), centres["hd/iconMenu/chat0"]);
+        Assert.DoesNotContain("menu0", centres.Keys);
+        Assert.Equal((35, 40), centres["msg0"]);
+        Assert.Equal((115, 40), centres["chat0"]);
 
         Gestures.Tap(boot, 10, 40);
         Assert.Equal("messages", Outcome(screen));
@@ -222,7 +199,7 @@ public class HeadsUpIconTests
     public void BeforeTheIconsLoad_NothingOfThemIsDrawn_AndNothingBreaks()
     {
         var boot = ClientBoot.Started();
-        GameMidlet.CLIENT_TYPE = ParkMode;
+        GameMidlet.CLIENT_TYPE = HeadsUpProbe.ParkMode;
         new HandScreen().switchToMe();
         HDPaint.imgMSG = new Image?[2];
         MyScreen.imgChat = new Image?[2];

@@ -1,4 +1,5 @@
 using Kx.Tests.Support;
+using static Kx.Tests.Skin.RegisterPanelBench;
 
 namespace Kx.Tests.Skin;
 
@@ -43,44 +44,12 @@ public class MediumCardPanelTests
             drawn.Select(o => (o.Texture, o.Dst)));
     }
 
-    private const int Px = 200, Py = 100, Pw = 400, Ht = 20;
-
-    private const int Mid = Px + Pw / 2, Top = Py + Ht;
-
     private static int Hb => KxMain.hBlack;
-
-    private static (ClientBoot Boot, RegisterScr Register, Func<int> TapsLeft) Panel(string? assetsRoot = null)
-    {
-        var boot = ClientBoot.StartedInLayout(1, assetsRoot: assetsRoot);
-        Canvas.transTab = 0;
-        var popup = PaintPopup.gI();
-        (popup.x, popup.y, popup.w) = (Px, Py, Pw);
-        PaintPopup.hTab = Ht;
-        var register = RegisterScr.gI();
-        Canvas.paint.initReg();
-        int tapsLeft = 0;
-        new HandScreen
-        {
-            OnKey = () =>
-            {
-                Canvas.paint.updateKeyRegister();
-                if (Canvas.isPointerClick)
-                    tapsLeft++;
-            },
-            OnPaint = g =>
-            {
-                Canvas.resetTrans(g);
-                g.translate(Px, Py);
-                Canvas.paint.paintPlayer(g, 0, register.male, register.countLeft, register.countRight);
-            },
-        }.switchToMe();
-        return (boot, register, () => tapsLeft);
-    }
 
     [Fact]
     public void TheGenderBoxes_AreFortyByThirtyEachSideOfTheMiddle()
     {
-        var (boot, register, tapsLeft) = Panel();
+        var (boot, register, tapsLeft) = Panel(1);
         Gestures.Tap(boot, Mid + 20, Top + 20);
         Assert.Equal(RegisterScr.FEMALE, register.male);
         Gestures.Tap(boot, Mid - 20, Top + 20);
@@ -93,7 +62,7 @@ public class MediumCardPanelTests
     [InlineData(Mid + 45, false)]
     public void AnArrow_StepsTheChoice_AndStandsFurtherOutWhilePressed(int x, bool left)
     {
-        var (boot, register, _) = Panel();
+        var (boot, register, _) = Panel(1);
         Gestures.Tap(boot, x, Top + Hb / 2 + 60);
         Assert.Equal(left ? (5, 0) : (0, 5), (register.countLeft, register.countRight));
 
@@ -110,7 +79,7 @@ public class MediumCardPanelTests
     [InlineData(Mid + 70, Top + 60)]
     public void ATapBetweenTheBoxes_ChangesNothing_AndIsLeftForOthers(int x, int y)
     {
-        var (boot, register, tapsLeft) = Panel();
+        var (boot, register, tapsLeft) = Panel(1);
         Gestures.Tap(boot, x, y);
         Assert.Equal((RegisterScr.MALE, 0, 0), (register.male, register.countLeft, register.countRight));
         Assert.Equal(1, tapsLeft());
@@ -119,7 +88,7 @@ public class MediumCardPanelTests
     [Fact]
     public void ThePanel_DrawsTheBand_TheGenderButtons_AndTheOwnCharactersNameAndMoneyUnderIt()
     {
-        var (boot, register, _) = Panel();
+        var (boot, register, _) = Panel(1);
         register.male = RegisterScr.FEMALE;
         GameMidlet.kolvex.setName("Lan");
         GameMidlet.kolvex.strMoney = "1.200";
@@ -142,7 +111,7 @@ public class MediumCardPanelTests
     public void WithoutTheGenderPicture_ThePanelDrawsItsBandAndNothingMore()
     {
         using var pack = new PackWithout("medium/gender");
-        var (boot, _, _) = Panel(pack.Root);
+        var (boot, _, _) = Panel(1, pack.Root);
         boot.Host.Repaint();
 
         var panel = boot.Platform.Recorder.LastRepaint.Where(o => o.Kind is DrawKind.Fill or DrawKind.Label or DrawKind.Texture
@@ -154,7 +123,7 @@ public class MediumCardPanelTests
     [Fact]
     public void TheGenderButtons_ComeFromTheMediumPicture_InFramesOf32By20()
     {
-        Panel();
+        Panel(1);
         var strip = ((HDPaint)Canvas.paint).imgRegGender!;
         Assert.Equal(("medium/gender", 32, 20, 2), (strip.imgFrame.texture!.Name, strip.frameWidth, strip.frameHeight, strip.nFrame));
     }

@@ -9,35 +9,11 @@ namespace Kx.Tests.Skin;
 [Collection(ClientCollection.Name)]
 public class MediumHeadsUpTests
 {
-    /// <summary>The client type of the park mode, in which the chat, action and feeling icons show.</summary>
-    private const int ParkMode = 9;
+    private static (ClientBoot Boot, HandScreen Screen) Ready() => HeadsUpProbe.Ready(1);
 
-    private static (ClientBoot Boot, HandScreen Screen) Ready() => SkinScreen.Shown(1, ParkMode);
+    private static string Outcome(HandScreen screen) => HeadsUpProbe.Outcome(screen, (1260, 20), (1260, 60));
 
-    /// <summary>What each icon's release did, or "nothing".</summary>
-    private static string Outcome(HandScreen screen)
-    {
-        if (screen.MenuCalls > 0)
-            return "menu";
-        if (Canvas.currentMyScreen is MessageScr)
-            return "messages";
-        if (ChatTextField.isShow)
-            return "chat";
-        if (Canvas.menuMain is MenuIcon icons)
-        {
-            return (icons.list.size(), icons.xCenter, icons.yCenter) switch
-            {
-                (MenuIcon.ACTIONS, 1260, 20) => "action",
-                (MenuIcon.FEELINGS, 1260, 60) => "feeling",
-                var other => "icon menu " + other,
-            };
-        }
-        return Canvas.currentDialog != null ? "dialog" : "nothing";
-    }
-
-    private static Dictionary<string, (float X, float Y)> Centres(ClientBoot boot) =>
-        Gestures.PaintedTextures(boot).Where(o => o.Texture!.StartsWith("medium/iconMenu/", StringComparison.Ordinal))
-            .ToDictionary(o => o.Texture!["medium/iconMenu/".Length..], o => (o.Dst.X + o.Dst.W / 2, o.Dst.Y + o.Dst.H / 2));
+    private static Dictionary<string, (float X, float Y)> Centres(ClientBoot boot) => HeadsUpProbe.Centres(boot, "medium/iconMenu/");
 
     [Fact]
     public void TheIcons_StandNearTheTopEdge_BelowTheTickerBand_WithTheNewMessageMarkOnTheMessagesIcon()
@@ -110,18 +86,5 @@ public class MediumHeadsUpTests
         Gestures.Tap(boot, 23, 18);
         Assert.Equal(1, screen.MenuCalls);
         Assert.DoesNotContain(boot.Log, l => l.Contains("SET_BACK", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void ATapOutsideEveryIcon_IsGivenBackToTheScreen()
-    {
-        Ready();
-        var skin = (HDPaint)Canvas.paint;
-        Canvas.px = 640;
-        Canvas.py = 360;
-        Canvas.isPointerClick = true;
-        skin.setBack();
-        Assert.True(Canvas.isPointerClick);
-        Assert.False(skin.isTranIcon);
     }
 }

@@ -91,28 +91,6 @@ public class MediumImageTests
         Assert.Empty(MissingLines(boot));
     }
 
-    [Theory]
-    [InlineData("", 0, 0)]
-    [InlineData("load", 86, 29)]
-    [InlineData("load zumbel", 84, 40)]
-    [InlineData("load zumbel load", 86, 29)]
-    [InlineData("zumbel load", 86, 29)]
-    [InlineData("load zumbel clear load", 86, 29)]
-    public void TheButtonSize_IsTheStandardButtonsAfterEveryLoad_AndThePortalsAfterThePortalLoads(string steps, int w, int h)
-    {
-        Medium();
-        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            switch (step)
-            {
-                case "load": Canvas.paint.loadImgKolvex(); break;
-                case "zumbel": Canvas.paint.initZumbel(); break;
-                case "clear": Canvas.paint.clearImgKolvex(); break;
-            }
-        }
-        Assert.Equal((w, h), (PaintPopup.wButtonSmall, PaintPopup.hButtonSmall));
-    }
-
     [Fact]
     public void ALoadAfterThePortal_BringsTheStandardSpinnerBack()
     {

@@ -159,26 +159,6 @@ public class MediumLayoutTests
     }
 
     [Theory]
-    [InlineData(false, 155, 283, 45, new[] { 302, 345, 388, 431 }, 378)]
-    [InlineData(true, 151, 285, 43, new[] { 294, 327, 360, 393 }, 350)]
-    public void TheLoginPanel_IsHalfTheHdPanel_StackingItsFourFieldsByTheFieldHeight(
-        bool registering, int hLogin, int yLogin, int hCellNew, int[] tops, int yCheck)
-    {
-        Medium();
-        Canvas.paint.loadImgKolvex();
-        var lg = LoginScr.gI();
-        lg.isReg = registering;
-        Assert.Equal(28, lg.tfUser.height);
-        Canvas.paint.initPosLogin(lg, 720);
-
-        Assert.Equal((255, hLogin, yLogin, hCellNew, 10, 513), (lg.wLogin, lg.hLogin, lg.yLogin, lg.hCellNew, lg.yNew, lg.xLogin));
-        TField[] fields = [lg.tfUser, lg.tfPass, lg.tfReg, lg.tfEmail];
-        Assert.All(fields, f => Assert.Equal((623, 115), (f.x, f.width)));
-        Assert.Equal(tops, fields.Select(f => f.y));
-        Assert.Equal((578, yCheck), (lg.xCheck, lg.yCheck));
-    }
-
-    [Theory]
     [InlineData(600)]
     [InlineData(100)]
     public void ThePhomSeats_KeepToTheTablesEdges_WhereverTheOwnCardsStand(int ownCardsY)

@@ -1,4 +1,5 @@
 using Kx.Tests.Support;
+using static Kx.Tests.Skin.PanelBench;
 
 namespace Kx.Tests.Skin;
 
@@ -6,23 +7,6 @@ namespace Kx.Tests.Skin;
 [Collection(ClientCollection.Name)]
 public class MediumPanelTests
 {
-    private static (ClientBoot Boot, MyGraphics G) Bench()
-    {
-        var boot = ClientBoot.StartedInLayout(1);
-        boot.Platform.Recorder.Clear();
-        return (boot, new MyGraphics());
-    }
-
-    private static string Tex(DrawOp op) => $"{op.Texture}@{op.Dst.X},{op.Dst.Y},{op.Dst.W},{op.Dst.H}";
-
-    private static List<string> Textures(ClientBoot boot) => boot.Platform.Recorder.Textures.Select(Tex).ToList();
-
-    private static (float X, float Y) Centre(DrawOp op) => (op.Dst.X + op.Dst.W / 2, op.Dst.Y + op.Dst.H / 2);
-
-    private static float CentreX(DrawOp label) => label.Dst.X + label.Dst.W / 2;
-
-    private static DrawOp Label(ClientBoot boot, string text) => boot.Platform.Recorder.Labels.Last(l => l.Text == text);
-
     private static void NearlyAt((float X, float Y) expected, (float X, float Y) actual)
     {
         Assert.InRange(actual.X, expected.X - 0.5f, expected.X + 0.5f);
@@ -32,7 +16,7 @@ public class MediumPanelTests
     [Fact]
     public void TheFramedPopup_StandsOnTwentyPixelCorners_WithItsSidesAndFillReachingTheBottomCorners()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(1);
 
         Canvas.paint.paintPopupBack(g, 100, 50, 400, 300, -1, false);
 
@@ -51,7 +35,7 @@ public class MediumPanelTests
     [Fact]
     public void TheFullScreenPopup_IsATwentyPixelBandOverItsFill()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(1);
 
         Canvas.paint.paintPopupBack(g, 100, 50, 400, 300, -1, true);
 
@@ -64,7 +48,7 @@ public class MediumPanelTests
     [InlineData(true, 0, "medium/iconMenu/close0", 490, 60)]
     public void ThePopupsCloseIcon_StandsOnItsCorner(bool isFull, int countClose, string icon, int x, int y)
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(1);
 
         Canvas.paint.paintPopupBack(g, 100, 50, 400, 300, countClose, isFull);
 
@@ -74,7 +58,7 @@ public class MediumPanelTests
     [Fact]
     public void ATabBoxWithOneTab_ShowsThePopupsName_ClippedToTheTab_AndShiftedByItsScroll()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(1);
 
         Canvas.paint.paintBoxTab(g, 100, 40, 400, 600, 0, 0, 120, 70, 1, 1, null, null, "A long title", -1, 7,
             false, false, null, 0, null);
@@ -92,7 +76,7 @@ public class MediumPanelTests
     [Fact]
     public void ATabBoxWithSeveralTabs_StepsItsTabsByTheTabWidthAndTen()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(1);
 
         Canvas.paint.paintBoxTab(g, 100, 40, 400, 600, 1, 0, 120, 70, 3, 3, null, null, "unused", -1, 7,
             false, false, ["Shop", "Bag", "Gift"], 0, null);
@@ -109,7 +93,7 @@ public class MediumPanelTests
     [InlineData(true, 0, "medium/iconMenu/close0", 670, 92)]
     public void ATabBoxsCloseIcon_StandsOnTheFramesCorner(bool isFull, int countCloseAll, string icon, int x, int y)
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(1);
 
         Canvas.paint.paintBoxTab(g, 100, 40, 400, 600, 0, 0, 120, 70, 2, 2, null, null, "", (sbyte)countCloseAll, 0,
             false, isFull, ["A", "B"], 0, null);
@@ -117,23 +101,12 @@ public class MediumPanelTests
         NearlyAt((x, y), Centre(boot.Platform.Recorder.Textures.Single(o => o.Texture == icon)));
     }
 
-    private static TField Field(string painted, bool focused)
-    {
-        var tf = new TField { x = 200, y = 100, width = 300, paintedText = painted, caretPos = painted.Length, sDefaust = "Tên" };
-        tf.height = 28;
-        if (focused)
-            TField.currentTField = tf;
-        return tf;
-    }
-
-    private static void PaintBox(MyGraphics g, TField tf) => Canvas.paint.paintTextBox(g, tf.x, tf.y, tf.width, tf.height, tf, false, 0);
-
     [Fact]
     public void ATextBox_HasItsCaps_ItsWhiteInside_AndAOnePixelStripAlongItsTopAndBottom()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(1);
 
-        PaintBox(g, Field("abc", false));
+        PaintBox(g, Field("abc", false, 28));
 
         Assert.Equal(["medium/effect/tb@200,100,25,28", "medium/effect/tb@475,100,25,28"], Textures(boot));
         Assert.Equal(
@@ -147,8 +120,8 @@ public class MediumPanelTests
     [InlineData("***", true, "***", 0, 0)]
     public void ATextBox_ShowsItsPlaceholderOrItsText_AtTheirOwnPlaces_InsideItsClip(string text, bool password, string shown, int dx, int dy)
     {
-        var (boot, g) = Bench();
-        var tf = Field(text, false);
+        var (boot, g) = Bench(1);
+        var tf = Field(text, false, 28);
         tf.offsetX = -3;
         if (password)
             tf.inputType = ipKeyboard.PASS;
@@ -164,8 +137,8 @@ public class MediumPanelTests
     [Fact]
     public void AFocusedTextBoxWithText_ShowsTheEraserTenPixelsFromItsEnd_AndTheCaretAfterTheText()
     {
-        var (boot, g) = Bench();
-        var tf = Field("abcd", true);
+        var (boot, g) = Bench(1);
+        var tf = Field("abcd", true, 28);
         tf.caretPos = 2;
 
         PaintBox(g, tf);
@@ -176,26 +149,10 @@ public class MediumPanelTests
         Assert.Equal(new RectF(x, 106, 1, 16), Assert.Single(boot.Platform.Recorder.Fills, f => f.Dst.W == 1).Dst);
     }
 
-    [Theory]
-    [InlineData(true, new[] { 0f, 22f })]
-    [InlineData(false, new[] { 0f })]
-    public void TheCheckBox_HasItsLabelBesideTheTwentyTwoPixelBox(bool isCheck, float[] frames)
-    {
-        var (boot, g) = Bench();
-
-        Canvas.paint.paintCheckBox(g, 300, 200, 0, isCheck);
-
-        var boxes = boot.Platform.Recorder.Textures.Where(o => o.Texture == "medium/effect/check").ToList();
-        Assert.Equal(frames, boxes.Select(o => o.Src.Y));
-        Assert.All(boxes, o => Assert.Equal((300f, 200f + Canvas.tempFont.getHeight() / 2), (o.Dst.X, o.Dst.Y)));
-        var label = Label(boot, T.rememPass);
-        Assert.Equal((325f, 209f), (label.Dst.X, label.Dst.Y));
-    }
-
     [Fact]
     public void TheArrowPair_StandsTheRightArrowFivePixelsPastTheWidth()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(1);
 
         Canvas.paint.paintArrow(g, 0, 100, 200, 50, 0, 1);
 
@@ -207,7 +164,7 @@ public class MediumPanelTests
     [Fact]
     public void TheMoneyLine_SetsTheIconsAndTheGoldCloserToTheCoins()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(1);
         GameMidlet.kolvex.money[Kolvex.MONEY_COIN] = 1234;
         GameMidlet.kolvex.money[Kolvex.MONEY_GOLD] = 56;
         var icons = MyInfoScr.gI().imgIcon;
@@ -227,7 +184,7 @@ public class MediumPanelTests
     [Fact]
     public void TheMoneyBar_IsCentredInItsBox()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(1);
         Canvas.paint.initZumbel();
         boot.Platform.Recorder.Clear();
 
@@ -241,7 +198,7 @@ public class MediumPanelTests
     [InlineData(2f, 32f)]
     public void ARoomRowBand_ReachesItsLastRow_AndTheScaleFurtherOnAScaledCanvas(float scale, float height)
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(1);
         ScaleGUI.numScale = scale;
 
         Canvas.paint.paintLineRoom(g, 10, 20, 110, 50);

@@ -1,5 +1,6 @@
 using Kx.LocalServer;
 using Kx.Tests.Support;
+using static Kx.Tests.Skin.TapMap;
 
 namespace Kx.Tests.Skin;
 
@@ -10,83 +11,17 @@ namespace Kx.Tests.Skin;
 [Collection(ClientCollection.Name)]
 public class MediumRingTests
 {
-    private const int OwnId = 1;
-
-    /// <summary>The cell kinds of no door and of the warehouse door.</summary>
-    private const short NoDoor = 10, Store = 28;
-
-    /// <summary>A map screen as far as the ring needs one: each tick it hands the taps to the place.</summary>
-    private sealed class TapScreen : MyScreen
-    {
-        public override void update() => Canvas.loadMap.updatePointer();
-    }
-
-    /// <summary>A farm screen that notes the menu indexes the ring hands it; it need not be the current screen.</summary>
-    private sealed class FarmProbe : FarmScr
-    {
-        public List<int> Tabs { get; } = new();
-
-        public override void commandTab(int index) => Tabs.Add(index);
-    }
-
     /// <summary>
-    /// A client started in the medium layout on a 60 × 20 map of door-less cells of the map type (wider than the
-    /// canvas, so a press does not centre it), the camera at (camX, camY), the own character at map point (100, 100) in the place's list, and the tapping screen current.
+    /// A client started in the medium layout on a 60 × 20 map of the map type (wider than the canvas, so a press does
+    /// not centre it), the camera at (camX, camY), and the tapping screen current.
     /// </summary>
     private static ClientBoot Place(int mapType = 0, int camX = 0, int camY = 0)
     {
         var boot = ClientBoot.StartedInLayout(1);
         Canvas.transTab = 0;
         LoadMap.TYPEMAP = mapType;
-        LoadMap.w = LoadMap.CELL;
-        LoadMap.wMap = 60;
-        LoadMap.Hmap = 20;
-        LoadMap.map = Enumerable.Repeat(NoDoor, 60 * 20).ToArray();
-        LoadMap.type = Enumerable.Repeat((sbyte)NoDoor, 60 * 20).ToArray();
-        var cam = KxCamera.gI();
-        cam.xLimit = cam.yLimit = 10000;
-        cam.xCam = cam.xTo = camX;
-        cam.yCam = cam.yTo = camY;
-        KxMain.zoom = 1;
-        var me = GameMidlet.kolvex;
-        me.IDDB = OwnId;
-        me.x = me.y = 100;
-        LoadMap.playerLists.addElement(me);
-        new TapScreen().switchToMe();
-        return boot;
+        return TapMap.Place(boot, 60, () => new TapScreen(), camX, camY);
     }
-
-    /// <summary>A character whose foot point stands 15 map pixels below the map point.</summary>
-    private static Kolvex CharacterAt(int id, string name, int mapX, int mapY)
-    {
-        var k = new Kolvex { IDDB = id, x = mapX, y = mapY + 15 };
-        k.setName(name);
-        LoadMap.playerLists.addElement(k);
-        return k;
-    }
-
-    private static void Door(int mapX, int mapY, short kind)
-    {
-        int cell = mapY / LoadMap.CELL * LoadMap.wMap + mapX / LoadMap.CELL;
-        LoadMap.map![cell] = kind;
-        LoadMap.type![cell] = (sbyte)kind;
-    }
-
-    /// <summary>Presses and releases on the screen point of the map point, and lets the ticks see both.</summary>
-    private static void Tap(ClientBoot boot, int mapX, int mapY)
-    {
-        var cam = KxCamera.gI();
-        float sx = mapX - cam.xCam, sy = mapY - cam.yCam;
-        boot.Platform.Input.Press(sx, sy);
-        boot.Host.Frames(2);
-        boot.Platform.Input.Release(sx, sy);
-        boot.Host.Frames(3);
-    }
-
-    private static bool RingOpen => Canvas.currentMyScreen is MainMenu;
-
-    private static string[] Captions() => Enumerable.Range(0, MainMenu.gI().list.size())
-        .Select(i => ((Command)MainMenu.gI().list.elementAt(i)!).caption).ToArray();
 
     [Theory]
     [InlineData(0, 30, true)]
@@ -147,7 +82,7 @@ public class MediumRingTests
     public void OnTheFarmMap_ALoneObjectIsHandedToTheFarm_WhicheverScreenIsCurrent()
     {
         var boot = Place(MediumPaint.FarmMapType);
-        var farm = new FarmProbe();
+        var farm = new TapFarm();
         FarmScr.instance = farm;
         var cow = new Base { IDDB = 3, catagory = MyObject.ANIMAL, x = 110, y = 115 };
         LoadMap.playerLists.addElement(cow);

@@ -1,4 +1,5 @@
 using Kx.Tests.Support;
+using static Kx.Tests.Skin.SoftKeyBench;
 
 namespace Kx.Tests.Skin;
 
@@ -132,31 +133,10 @@ public class MediumSoftKeyTests
         Assert.Empty(boot.Platform.Recorder.Ops);
     }
 
-    private static (ClientBoot Boot, HandScreen Screen, ProbeAction[] Actions) Portal()
-    {
-        var boot = ClientBoot.StartedInLayout(1);
-        Canvas.paint.initZumbel();
-        Canvas.transTab = 0;
-        var screen = new HandScreen();
-        screen.OnKey = () => Canvas.paint.updateKeyZu(screen.left, screen.center, screen.right);
-        screen.OnPaint = g =>
-        {
-            Canvas.resetTransNotZoom(g);
-            Canvas.paint.paintTabSoft(g);
-            Canvas.paint.paintCmdBar(g, screen.left, screen.center, screen.right);
-        };
-        screen.switchToMe();
-        var actions = new[] { new ProbeAction(), new ProbeAction(), new ProbeAction() };
-        screen.left = new Command("L", actions[0]);
-        screen.center = new Command("C", actions[1]);
-        screen.right = new Command("R", actions[2]);
-        return (boot, screen, actions);
-    }
-
     [Fact]
     public void ThePortalBar_IsA40PixelBand_WithEachButtonCentredTwoPixelsBelowItsMiddle()
     {
-        var (boot, _, _) = Portal();
+        var (boot, _, _) = Portal(1);
         var painted = Gestures.PaintedTextures(boot);
 
         Assert.Equal(new RectF(0, 680, 1280, 40), painted.Single(o => o.Texture == "medium/hd/zu/imgBar").Dst);
@@ -171,7 +151,7 @@ public class MediumSoftKeyTests
     [Fact]
     public void APortalKeyWithItsOwnPlace_IsDrawnAtItsOwnPlace_NotOnTheBarLine()
     {
-        var (boot, screen, _) = Portal();
+        var (boot, screen, _) = Portal(1);
         screen.right!.x = 300;
         screen.right.y = 200;
 
@@ -184,30 +164,10 @@ public class MediumSoftKeyTests
     [Fact]
     public void APortalCentreKey_RunsOnRelease_WithoutADebugLine()
     {
-        var (boot, _, actions) = Portal();
+        var (boot, _, actions) = Portal(1);
         Gestures.Tap(boot, 640, 700);
         Assert.Equal(1, actions[1].Runs);
         Assert.DoesNotContain(boot.Log, l => l.Contains("updateKeyZu", StringComparison.Ordinal));
-    }
-
-    private const int Cx = 640, Cy = 360;
-
-    private static (ClientBoot Boot, List<int> Results) Arrows()
-    {
-        var boot = ClientBoot.StartedInLayout(1);
-        Canvas.transTab = 0;
-        var results = new List<int>();
-        var screen = new HandScreen
-        {
-            OnKey = () => results.Add(Canvas.paint.updateKeyArr(Cx, Cy)),
-            OnPaint = g =>
-            {
-                Canvas.resetTransNotZoom(g);
-                Canvas.paint.paintKeyArrow(g, Cx, Cy);
-            },
-        };
-        screen.switchToMe();
-        return (boot, results);
     }
 
     [Theory]
@@ -221,7 +181,7 @@ public class MediumSoftKeyTests
     [InlineData(Cx, Cy - 61, -1)]
     public void ATapOnAnArrowKey_InItsFortyPixelBox_GivesItsDirectionOnRelease(int x, int y, int expected)
     {
-        var (boot, results) = Arrows();
+        var (boot, results) = Arrows(1);
         Gestures.Tap(boot, x, y);
         Assert.Equal(expected == -1 ? [] : [expected], results.Where(r => r != -1));
     }
@@ -229,7 +189,7 @@ public class MediumSoftKeyTests
     [Fact]
     public void TheArrowKeys_AreDrawnFortyPixelsFromTheirCentre()
     {
-        var (boot, _) = Arrows();
+        var (boot, _) = Arrows(1);
         var centres = Gestures.PaintedTextures(boot).Where(o => o.Texture!.StartsWith("medium/ios/", StringComparison.Ordinal))
             .Select(o => (o.Texture, o.Dst.X + o.Dst.W / 2, o.Dst.Y + o.Dst.H / 2));
         Assert.Equal(

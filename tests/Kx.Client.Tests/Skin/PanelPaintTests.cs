@@ -1,4 +1,5 @@
 using Kx.Tests.Support;
+using static Kx.Tests.Skin.PanelBench;
 
 namespace Kx.Tests.Skin;
 
@@ -6,22 +7,6 @@ namespace Kx.Tests.Skin;
 [Collection(ClientCollection.Name)]
 public class PanelPaintTests
 {
-    private static (ClientBoot Boot, MyGraphics G) Bench()
-    {
-        var boot = ClientBoot.Started();
-        boot.Platform.Recorder.Clear();
-        return (boot, new MyGraphics());
-    }
-
-    private static string Tex(DrawOp op) => $"{op.Texture}@{op.Dst.X},{op.Dst.Y},{op.Dst.W},{op.Dst.H}";
-
-    private static List<string> Textures(ClientBoot boot) => boot.Platform.Recorder.Textures.Select(Tex).ToList();
-
-    private static float CentreX(DrawOp label) => label.Dst.X + label.Dst.W / 2;
-
-    /// <summary>The label of the text; a shadowed or outlined font draws its own colour last, over the others.</summary>
-    private static DrawOp Label(ClientBoot boot, string text) => boot.Platform.Recorder.Labels.Last(l => l.Text == text);
-
     /// <summary>The whole canvas, the clip that resetting the translation sets.</summary>
     private static RectF CanvasClip => new(0, 0, Canvas.w, Canvas.hCan + Canvas.hTab);
 
@@ -63,7 +48,7 @@ public class PanelPaintTests
     public void ThePopupFrame_FramedHasCornersAndEdgesRoundItsFill_FullIsABandOverItsFill_TheCloseIconOnlyWhenAsked(
         bool isFull, int countClose, string[] textures, string fill)
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(0);
 
         Canvas.paint.paintPopupBack(g, 100, 50, 400, 300, countClose, isFull);
 
@@ -76,7 +61,7 @@ public class PanelPaintTests
     [Fact]
     public void TheFramedPopup_TakesItsCornersFromTheirFramesOfTheStrip()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(0);
 
         Canvas.paint.paintPopupBack(g, 100, 50, 400, 300, -1, false);
 
@@ -87,7 +72,7 @@ public class PanelPaintTests
     [Fact]
     public void ATabBoxWithOneTab_ShowsThePopupsName_ClippedToTheTab_AndShiftedByItsScroll()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(0);
 
         Canvas.paint.paintBoxTab(g, 100, 40, 400, 600, 0, 0, 120, 70, 1, 1, null, null, "A long title", -1, 7,
             false, false, null, 0, null);
@@ -106,7 +91,7 @@ public class PanelPaintTests
     [Fact]
     public void ATabBoxWithSeveralTabs_NamesEachTab_TheOthersBehindTheFrame_TheFocusedOverItAndUnclipped()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(0);
 
         Canvas.paint.paintBoxTab(g, 100, 40, 400, 600, 1, 0, 120, 70, 3, 3, null, null, "unused", -1, 7,
             false, false, ["Shop", "Bag", "Gift"], 0, null);
@@ -137,7 +122,7 @@ public class PanelPaintTests
     [InlineData(true, 0, "hd/iconMenu/close0@640,72,50,50")]
     public void ATabBox_ShowsItsCloseIcon_OnlyWhenAsked(bool isFull, int countCloseAll, string? icon)
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(0);
 
         Canvas.paint.paintBoxTab(g, 100, 40, 400, 600, 0, 0, 120, 70, 2, 2, null, null, "", (sbyte)countCloseAll, 0,
             false, isFull, ["A", "B"], 0, null);
@@ -146,18 +131,6 @@ public class PanelPaintTests
         Assert.Equal(icon == null ? Array.Empty<string>() : [icon], closes);
     }
 
-    private static TField Field(string painted, bool focused)
-    {
-        var tf = new TField { x = 200, y = 100, width = 300, paintedText = painted, caretPos = painted.Length, sDefaust = "Tên" };
-        tf.height = 56;
-        if (focused)
-            TField.currentTField = tf;
-        return tf;
-    }
-
-    private static void PaintBox(MyGraphics g, TField tf, sbyte eraser = 0) =>
-        Canvas.paint.paintTextBox(g, tf.x, tf.y, tf.width, tf.height, tf, false, eraser);
-
     [Theory]
     [InlineData("", false, "Tên", null)]
     [InlineData("", true, "Tên", null)]
@@ -165,8 +138,8 @@ public class PanelPaintTests
     [InlineData("abc", true, "abc", "hd/temp/eraser@467,115,26,26")]
     public void ATextBox_ShowsItsPlaceholderWhileEmpty_AndTheEraserOnlyWhileFocusedWithText(string text, bool focused, string shown, string? eraser)
     {
-        var (boot, g) = Bench();
-        var tf = Field(text, focused);
+        var (boot, g) = Bench(0);
+        var tf = Field(text, focused, 56);
         tf.offsetX = -3;
 
         PaintBox(g, tf);
@@ -185,9 +158,9 @@ public class PanelPaintTests
     [InlineData(1, 26f)]
     public void TheEraser_IsDrawnInItsPressState(int state, float frameTop)
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(0);
 
-        PaintBox(g, Field("abc", true), (sbyte)state);
+        PaintBox(g, Field("abc", true, 56), (sbyte)state);
 
         Assert.Equal(frameTop, Assert.Single(boot.Platform.Recorder.Textures, o => o.Texture == "hd/temp/eraser").Src.Y);
     }
@@ -195,8 +168,8 @@ public class PanelPaintTests
     [Fact]
     public void APasswordBox_DrawsItsStarsFourPixelsLower_BetweenItsCapsAndStrips()
     {
-        var (boot, g) = Bench();
-        var tf = Field("***", false);
+        var (boot, g) = Bench(0);
+        var tf = Field("***", false, 56);
         tf.inputType = ipKeyboard.PASS;
 
         PaintBox(g, tf);
@@ -231,8 +204,8 @@ public class PanelPaintTests
     public void TheCaret_BlinksFiveTicksOnFiveOff_StaysWhileSteady_AndHidesWhileTheFieldIsInactiveOrUnfocused(
         bool focused, int inactive, int steady, int counter, bool shown)
     {
-        var (boot, g) = Bench();
-        var tf = Field("ab", focused);
+        var (boot, g) = Bench(0);
+        var tf = Field("ab", focused, 56);
         tf.keyInActiveState = inactive;
         tf.showCaretCounter = steady;
         tf.counter = counter;
@@ -249,8 +222,8 @@ public class PanelPaintTests
     [InlineData("ab ", 3, -20)]
     public void TheCaret_StandsAfterTheTextBeforeIt_InsideTheBox(string text, int caretPos, int offsetX)
     {
-        var (boot, g) = Bench();
-        var tf = Field(text, true);
+        var (boot, g) = Bench(0);
+        var tf = Field(text, true, 56);
         tf.caretPos = caretPos;
         tf.offsetX = offsetX;
 
@@ -264,20 +237,23 @@ public class PanelPaintTests
         Assert.Equal(new RectF(203, 101, 292, 52), caret.Clip);
     }
 
+    // The medium skin's box is 22 pixels high, its label 25 from its left.
     [Theory]
-    [InlineData(true, new[] { 0f, 43f })]
-    [InlineData(false, new[] { 0f })]
-    public void TheCheckBox_DrawsTheTickOverTheBoxOnlyWhenChecked_BesideItsLabel(bool isCheck, float[] frames)
+    [InlineData(0, true, new[] { 0f, 43f }, 350f, 217f)]
+    [InlineData(0, false, new[] { 0f }, 350f, 217f)]
+    [InlineData(1, true, new[] { 0f, 22f }, 325f, 209f)]
+    [InlineData(1, false, new[] { 0f }, 325f, 209f)]
+    public void TheCheckBox_DrawsTheTickOverTheBoxOnlyWhenChecked_BesideItsLabel(int layout, bool isCheck, float[] frames, float labelX, float labelY)
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(layout);
 
         Canvas.paint.paintCheckBox(g, 300, 200, 0, isCheck);
 
-        var boxes = boot.Platform.Recorder.Textures.Where(o => o.Texture == "hd/effect/check").ToList();
+        var boxes = boot.Platform.Recorder.Textures.Where(o => o.Texture == (layout == 0 ? "hd" : "medium") + "/effect/check").ToList();
         Assert.Equal(frames, boxes.Select(o => o.Src.Y));
         Assert.All(boxes, o => Assert.Equal((300f, 200f + Canvas.tempFont.getHeight() / 2), (o.Dst.X, o.Dst.Y)));
         var label = Label(boot, T.rememPass);
-        Assert.Equal((350f, 217f), (label.Dst.X, label.Dst.Y));
+        Assert.Equal((labelX, labelY), (label.Dst.X, label.Dst.Y));
     }
 
     public static TheoryData<string, Action<MyGraphics>, int, RectF> Bars => new()
@@ -291,7 +267,7 @@ public class PanelPaintTests
     [MemberData(nameof(Bars))]
     public void EachBar_IsFilledInItsColour(string name, Action<MyGraphics> paint, int colour, RectF rect)
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(0);
 
         paint(g);
 
@@ -304,7 +280,7 @@ public class PanelPaintTests
     [InlineData(2f, 82f)]
     public void ARoomRowBand_ReachesItsLastRow_AndFiftyPixelsAndTheScaleFurtherOnAScaledCanvas(float scale, float height)
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(0);
         ScaleGUI.numScale = scale;
 
         Canvas.paint.paintLineRoom(g, 10, 20, 110, 50);
@@ -316,7 +292,7 @@ public class PanelPaintTests
     [Fact]
     public void AListHeader_HasItsTitleCentred_AndItsBarUnderIt_WithTheSubTitleLeftAndTheCheckRight()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(0);
 
         Canvas.paint.paintDefaultScrList(g, "Title", "Sub", "Check");
 
@@ -331,7 +307,7 @@ public class PanelPaintTests
     [Fact]
     public void TheTiledBorderFrames_DrawNothing_WhileTheSkinHoldsNoTiles()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(0);
 
         Canvas.paint.paintDefaultPopup(g, 10, 20, 300, 200);
         Canvas.paint.paintBorderTitle(g, 10, 20, 300, 200);
@@ -342,7 +318,7 @@ public class PanelPaintTests
     [Fact]
     public void TheTiledBorderFrame_WithTiles_LaysThemRoundItsInside_AndTheTitleStripOverItsTop()
     {
-        var (boot, g) = Bench();
+        var (boot, g) = Bench(0);
         HDPaint.imgPopup = Enumerable.Range(0, 8).Select(i => new Image(new HeadlessTexture(20, 20, "t" + i))).ToArray<Image?>();
         HDPaint.imgPopup2 = Enumerable.Range(0, 3).Select(i => new Image(new HeadlessTexture(30, 10, "s" + i))).ToArray<Image?>();
 

@@ -1,4 +1,5 @@
 using Kx.Tests.Support;
+using static Kx.Tests.Skin.SoftKeyBench;
 
 namespace Kx.Tests.Skin;
 
@@ -8,27 +9,6 @@ public class PortalSoftKeyTests
 {
     // After the portal loads, a button is the strip's 168-pixel frame and the bar's 64-pixel height.
     private const int W = 168, H = 64, Bottom = 720;
-
-    private static (ClientBoot Boot, HandScreen Screen, ProbeAction[] Actions) Ready(string leftCaption = "L")
-    {
-        var boot = ClientBoot.Started();
-        Canvas.paint.initZumbel();
-        Canvas.transTab = 0;
-        var screen = new HandScreen();
-        screen.OnKey = () => Canvas.paint.updateKeyZu(screen.left, screen.center, screen.right);
-        screen.OnPaint = g =>
-        {
-            Canvas.resetTransNotZoom(g);
-            Canvas.paint.paintTabSoft(g);
-            Canvas.paint.paintCmdBar(g, screen.left, screen.center, screen.right);
-        };
-        screen.switchToMe();
-        var actions = new[] { new ProbeAction(), new ProbeAction(), new ProbeAction() };
-        screen.left = new Command(leftCaption, actions[0]);
-        screen.center = new Command("C", actions[1]);
-        screen.right = new Command("R", actions[2]);
-        return (boot, screen, actions);
-    }
 
     /// <summary>A point inside each key's box at its default place: 0 left, 1 centre, 2 right.</summary>
     private static (int X, int Y) Key(int k) => (k switch { 0 => 4, 1 => 640 - W / 2, _ => 1280 - W - 4 } + 30, Bottom - H + 30);
@@ -42,7 +22,7 @@ public class PortalSoftKeyTests
     [Fact]
     public void TheBar_IsStretchedAlongTheBottom_AndEachButtonCentredInIt_WithItsCaption()
     {
-        var (boot, _, _) = Ready();
+        var (boot, _, _) = Portal(0);
         var painted = Gestures.PaintedTextures(boot);
         Assert.Equal(new RectF(0, Bottom - H, 1280, H), painted.Single(o => o.Texture == "hd/hd/zu/imgBar").Dst);
         var buttons = painted.Where(o => o.Texture == "hd/hd/zu/imgButton").Select(o => o.Dst).ToArray();
@@ -58,7 +38,7 @@ public class PortalSoftKeyTests
     [InlineData(2)]
     public void APressedKey_IsDrawnPressed_AndItsReleaseRunsItsCommand_Once(int key)
     {
-        var (boot, _, actions) = Ready();
+        var (boot, _, actions) = Portal(0);
         var p = Key(key);
         Gestures.Press(boot, p.X, p.Y);
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i == key ? 1 : 0), FramesDrawn(boot));
@@ -71,7 +51,7 @@ public class PortalSoftKeyTests
     [Fact]
     public void SlidingOntoAnotherKey_LetsGoOfTheFirst_AndTheReleaseThereRunsNeither()
     {
-        var (boot, _, actions) = Ready();
+        var (boot, _, actions) = Portal(0);
         Gestures.Press(boot, Key(0).X, Key(0).Y);
         Gestures.MoveTo(boot, Key(2).X, Key(2).Y);
         Assert.Equal([0, 0, 0], FramesDrawn(boot));
@@ -82,7 +62,7 @@ public class PortalSoftKeyTests
     [Fact]
     public void APressSlidOffEveryKey_StaysDrawnPressedWhileHeld_AndItsReleaseRunsNothing_AndLeavesNoKeyPressed()
     {
-        var (boot, _, actions) = Ready();
+        var (boot, _, actions) = Portal(0);
         Gestures.Press(boot, Key(1).X, Key(1).Y);
         Gestures.MoveTo(boot, Away.X, Away.Y);
         Assert.Equal([0, 1, 0], FramesDrawn(boot));
@@ -95,7 +75,7 @@ public class PortalSoftKeyTests
     [Fact]
     public void AfterAPressWasGivenUp_ALaterDragOntoThatKeyFromElsewhere_RunsNothing()
     {
-        var (boot, _, actions) = Ready();
+        var (boot, _, actions) = Portal(0);
         Gestures.Drag(boot, Key(0), Away);
         Gestures.Drag(boot, Away, Key(0));
         Assert.Equal(0, actions[0].Runs);
@@ -107,7 +87,7 @@ public class PortalSoftKeyTests
     [Fact]
     public void AKeyWithAnEmptyCaption_IsNeitherDrawnNorHit()
     {
-        var (boot, _, actions) = Ready(leftCaption: "");
+        var (boot, _, actions) = Portal(0, leftCaption: "");
         Assert.Equal(2, FramesDrawn(boot).Length);
         Gestures.Drag(boot, Key(0), Key(0));
         Assert.Equal(0, actions[0].Runs);
@@ -116,7 +96,7 @@ public class PortalSoftKeyTests
     [Fact]
     public void AKeyAtItsOwnPlace_IsHitInTheButtonsBoxFromItsCorner_AndDrawnAtItsXInTheBottomBand()
     {
-        var (boot, screen, actions) = Ready();
+        var (boot, screen, actions) = Portal(0);
         screen.left!.x = 300;
         screen.left.y = 100;
         var painted = Gestures.PaintedTextures(boot).Where(o => o.Texture == "hd/hd/zu/imgButton").ToList();

@@ -1,4 +1,5 @@
 using Kx.Tests.Support;
+using static Kx.Tests.Skin.RegisterPanelBench;
 
 namespace Kx.Tests.Skin;
 
@@ -6,44 +7,10 @@ namespace Kx.Tests.Skin;
 [Collection(ClientCollection.Name)]
 public class RegisterPanelTests
 {
-    private const int Px = 200, Py = 100, Pw = 400, Ht = 20;
-
-    // The popup's middle and the top of its body, as the screen sees them.
-    private const int Mid = Px + Pw / 2, Top = Py + Ht;
-
-    private static (ClientBoot Boot, RegisterScr Register, Func<int> TapsLeft) Ready()
-    {
-        var boot = ClientBoot.Started();
-        Canvas.transTab = 0;
-        var popup = PaintPopup.gI();
-        (popup.x, popup.y, popup.w) = (Px, Py, Pw);
-        PaintPopup.hTab = Ht;
-        var register = RegisterScr.gI();
-        Canvas.paint.initReg();
-        int tapsLeft = 0;
-        var screen = new HandScreen
-        {
-            OnKey = () =>
-            {
-                Canvas.paint.updateKeyRegister();
-                if (Canvas.isPointerClick)
-                    tapsLeft++;
-            },
-            OnPaint = g =>
-            {
-                Canvas.resetTrans(g);
-                g.translate(Px, Py);
-                Canvas.paint.paintPlayer(g, 0, register.male, register.countLeft, register.countRight);
-            },
-        };
-        screen.switchToMe();
-        return (boot, register, () => tapsLeft);
-    }
-
     [Fact]
     public void TheFemaleBox_ChoosesTheFemale_AndReloadsTheStartingParts_AndTheMaleBoxChoosesBack()
     {
-        var (boot, register, tapsLeft) = Ready();
+        var (boot, register, tapsLeft) = Panel(0);
         var parts = register.listHair;
         Gestures.Tap(boot, Mid + 40, Top + 45);
         Assert.Equal(RegisterScr.FEMALE, register.male);
@@ -61,7 +28,7 @@ public class RegisterPanelTests
     [InlineData(Mid + 90, false)]
     public void AnArrow_StepsTheChoice_AndShowsItselfPressed(int x, bool left)
     {
-        var (boot, register, _) = Ready();
+        var (boot, register, _) = Panel(0);
         Gestures.Tap(boot, x, Top + 130);
         Assert.Equal(left ? (5, 0) : (0, 5), (register.countLeft, register.countRight));
 
@@ -75,7 +42,7 @@ public class RegisterPanelTests
     [InlineData(Mid - 90, Top + 10)]
     public void ATapBetweenTheBoxes_ChangesNothing_AndIsLeftForOthers(int x, int y)
     {
-        var (boot, register, tapsLeft) = Ready();
+        var (boot, register, tapsLeft) = Panel(0);
         var parts = register.listHair;
         Gestures.Tap(boot, x, y);
         Assert.Equal(RegisterScr.MALE, register.male);
@@ -89,7 +56,7 @@ public class RegisterPanelTests
     [InlineData(RegisterScr.FEMALE, 1, 0)]
     public void ThePanel_DrawsTheBand_TheGenderButtonsInTheirStates_AndTheArrows(sbyte male, int maleFrame, int femaleFrame)
     {
-        var (boot, register, _) = Ready();
+        var (boot, register, _) = Panel(0);
         register.male = male;
         var painted = Gestures.PaintedTextures(boot);
 
@@ -108,7 +75,7 @@ public class RegisterPanelTests
     [Fact]
     public void TheGenderButtons_ComeFromTheirPicture_InFramesOf67By40()
     {
-        Ready();
+        Panel(0);
         var strip = ((HDPaint)Canvas.paint).imgRegGender!;
         Assert.Equal(("hd/gender", 67, 40, 2), (strip.imgFrame.texture!.Name, strip.frameWidth, strip.frameHeight, strip.nFrame));
     }

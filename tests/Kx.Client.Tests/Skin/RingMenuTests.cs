@@ -1,5 +1,6 @@
 using Kx.LocalServer;
 using Kx.Tests.Support;
+using static Kx.Tests.Skin.TapMap;
 
 namespace Kx.Tests.Skin;
 
@@ -10,30 +11,6 @@ namespace Kx.Tests.Skin;
 [Collection(ClientCollection.Name)]
 public class RingMenuTests
 {
-    private const int OwnId = 1;
-
-    /// <summary>The cell kind that is no door.</summary>
-    private const short NoDoor = 10;
-
-    /// <summary>The cell kind of the warehouse door.</summary>
-    private const short Store = 28;
-
-    /// <summary>A map screen as far as the ring needs one: each tick it hands the taps to the place.</summary>
-    private sealed class TapScreen : MyScreen
-    {
-        public override void update() => Canvas.loadMap.updatePointer();
-    }
-
-    /// <summary>The farm screen handing its taps to the place, noting the menu indexes the ring hands it.</summary>
-    private sealed class TapFarm : FarmScr
-    {
-        public List<int> Tabs { get; } = new();
-
-        public override void update() => Canvas.loadMap.updatePointer();
-
-        public override void commandTab(int index) => Tabs.Add(index);
-    }
-
     /// <summary>An object that notes where the ring asks it to draw its icon.</summary>
     private sealed class IconProbe : Base
     {
@@ -42,71 +19,11 @@ public class RingMenuTests
         public override void paintIcon(MyGraphics g, int x, int y, bool isName) => Icons.Add((x, y, isName));
     }
 
-    /// <summary>
-    /// A started client on a 40 × 20 map of door-less cells, the camera at (camX, camY), the own character at map
-    /// point (100, 100) in the place's list, and the tapping screen (the farm when asked) current.
-    /// </summary>
+    /// <summary>A started client on a 40 × 20 map, the camera at (camX, camY), and the tapping screen (the farm when asked) current.</summary>
     private static ClientBoot Place(bool farm = false, int camX = 0, int camY = 0)
     {
-        var boot = ClientBoot.Started();
-        LoadMap.w = LoadMap.CELL;
-        LoadMap.wMap = 40;
-        LoadMap.Hmap = 20;
-        LoadMap.map = Enumerable.Repeat(NoDoor, 40 * 20).ToArray();
-        LoadMap.type = Enumerable.Repeat((sbyte)NoDoor, 40 * 20).ToArray();
-        var cam = KxCamera.gI();
-        cam.xLimit = cam.yLimit = 10000;
-        cam.xCam = cam.xTo = camX;
-        cam.yCam = cam.yTo = camY;
-        KxMain.zoom = 1;
-        var me = GameMidlet.kolvex;
-        me.IDDB = OwnId;
-        me.x = me.y = 100;
-        LoadMap.playerLists.addElement(me);
-        if (farm)
-        {
-            var f = new TapFarm();
-            FarmScr.instance = f;
-            f.switchToMe();
-        }
-        else
-            new TapScreen().switchToMe();
-        return boot;
+        return TapMap.Place(ClientBoot.Started(), 40, () => farm ? FarmScr.instance = new TapFarm() : new TapScreen(), camX, camY);
     }
-
-    /// <summary>A character whose foot point stands 15 map pixels below the map point, so a tap there lies on its body.</summary>
-    private static Kolvex CharacterAt(int id, string name, int mapX, int mapY)
-    {
-        var k = new Kolvex { IDDB = id, x = mapX, y = mapY + 15 };
-        k.setName(name);
-        LoadMap.playerLists.addElement(k);
-        return k;
-    }
-
-    private static void Door(int mapX, int mapY, short kind)
-    {
-        int cell = mapY / LoadMap.CELL * LoadMap.wMap + mapX / LoadMap.CELL;
-        LoadMap.map![cell] = kind;
-        LoadMap.type![cell] = (sbyte)kind;
-    }
-
-    /// <summary>Presses and releases on the screen point of the map point, and lets the ticks see both.</summary>
-    private static void Tap(ClientBoot boot, int mapX, int mapY)
-    {
-        var cam = KxCamera.gI();
-        float sx = mapX * KxMain.hd - cam.xCam, sy = mapY * KxMain.hd - cam.yCam;
-        boot.Platform.Input.Press(sx, sy);
-        boot.Host.Frames(2);
-        boot.Platform.Input.Release(sx, sy);
-        boot.Host.Frames(3);
-    }
-
-    private static bool RingOpen => Canvas.currentMyScreen is MainMenu;
-
-    private static List<Command> Entries() => Enumerable.Range(0, MainMenu.gI().list.size())
-        .Select(i => (Command)MainMenu.gI().list.elementAt(i)!).ToList();
-
-    private static string[] Captions() => Entries().Select(c => c.caption).ToArray();
 
     [Theory]
     [InlineData(false, 71, true)]

@@ -88,16 +88,27 @@ public class SkinImageTests
         Assert.Empty(SkinImages.Problems(SkinImages.HeadsUp));
     }
 
+    // The medium skin's standard buttons are 86 × 29 and its portal's 84 × 40, and a load after the portal brings
+    // its standard ones back.
     [Theory]
-    [InlineData("", 0, 0)]
-    [InlineData("load", 172, 58)]
-    [InlineData("load zumbel", 168, 64)]
-    [InlineData("load zumbel load", 168, 64)]
-    [InlineData("load zumbel clear load", 172, 58)]
-    [InlineData("zumbel load", 172, 58)]
-    public void TheButtonSize_IsTheStandardButtonsAfterAFullLoad_AndThePortalsAfterThePortalLoads(string steps, int w, int h)
+    [InlineData(0, "", 0, 0)]
+    [InlineData(0, "load", 172, 58)]
+    [InlineData(0, "load zumbel", 168, 64)]
+    [InlineData(0, "load zumbel load", 168, 64)]
+    [InlineData(0, "load zumbel clear load", 172, 58)]
+    [InlineData(0, "zumbel load", 172, 58)]
+    [InlineData(1, "", 0, 0)]
+    [InlineData(1, "load", 86, 29)]
+    [InlineData(1, "load zumbel", 84, 40)]
+    [InlineData(1, "load zumbel load", 86, 29)]
+    [InlineData(1, "zumbel load", 86, 29)]
+    [InlineData(1, "load zumbel clear load", 86, 29)]
+    public void TheButtonSize_IsTheStandardButtonsAfterAFullLoad_AndThePortalsAfterThePortalLoads(int layout, string steps, int w, int h)
     {
-        ClientBoot.Started();
+        if (layout == 0)
+            ClientBoot.Started();
+        else
+            ClientBoot.StartedInLayout(layout);
         foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             switch (step)

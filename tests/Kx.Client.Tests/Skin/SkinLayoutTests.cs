@@ -46,23 +46,30 @@ public class SkinLayoutTests
         Assert.All(Canvas.posCmd, p => Assert.Equal(715, p.y));
     }
 
+    // The medium skin's panel is half the HD one: fields 28 high, stacked by the field height.
     [Theory]
-    [InlineData(false, 310, 205, 90, new[] { 239, 325, 411, 497 }, 401)]
-    [InlineData(true, 303, 209, 87, new[] { 223, 289, 355, 421 }, 345)]
-    public void TheLoginPanel_StacksItsFourFields_ByTheFieldHeight(bool registering, int hLogin, int yLogin, int hCellNew, int[] tops, int yCheck)
+    [InlineData(0, false, 56, 510, 310, 205, 90, 20, 385, 605, 230, new[] { 239, 325, 411, 497 }, 515, 401)]
+    [InlineData(0, true, 56, 510, 303, 209, 87, 20, 385, 605, 230, new[] { 223, 289, 355, 421 }, 515, 345)]
+    [InlineData(1, false, 28, 255, 155, 283, 45, 10, 513, 623, 115, new[] { 302, 345, 388, 431 }, 578, 378)]
+    [InlineData(1, true, 28, 255, 151, 285, 43, 10, 513, 623, 115, new[] { 294, 327, 360, 393 }, 578, 350)]
+    public void TheLoginPanel_StacksItsFourFields_ByTheFieldHeight(int layout, bool registering, int fieldHeight, int wLogin, int hLogin,
+        int yLogin, int hCellNew, int yNew, int xLogin, int fieldX, int fieldWidth, int[] tops, int xCheck, int yCheck)
     {
-        ClientBoot.Started();
+        if (layout == 0)
+            ClientBoot.Started();
+        else
+            ClientBoot.StartedInLayout(layout);
         Canvas.paint.loadImgKolvex();
         var lg = LoginScr.gI();
         lg.isReg = registering;
-        Assert.Equal(56, lg.tfUser.height);
+        Assert.Equal(fieldHeight, lg.tfUser.height);
         Canvas.paint.initPosLogin(lg, 720);
 
-        Assert.Equal((510, hLogin, yLogin, hCellNew, 20, 385), (lg.wLogin, lg.hLogin, lg.yLogin, lg.hCellNew, lg.yNew, lg.xLogin));
+        Assert.Equal((wLogin, hLogin, yLogin, hCellNew, yNew, xLogin), (lg.wLogin, lg.hLogin, lg.yLogin, lg.hCellNew, lg.yNew, lg.xLogin));
         TField[] fields = [lg.tfUser, lg.tfPass, lg.tfReg, lg.tfEmail];
-        Assert.All(fields, f => Assert.Equal((605, 230), (f.x, f.width)));
+        Assert.All(fields, f => Assert.Equal((fieldX, fieldWidth), (f.x, f.width)));
         Assert.Equal(tops, fields.Select(f => f.y));
-        Assert.Equal((515, yCheck), (lg.xCheck, lg.yCheck));
+        Assert.Equal((xCheck, yCheck), (lg.xCheck, lg.yCheck));
     }
 
     [Theory]

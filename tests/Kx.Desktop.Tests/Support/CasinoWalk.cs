@@ -20,6 +20,21 @@ public static class CasinoWalk
 
     private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The hall's pace for a window test: the scripted players act at once, each round's steps come the given time
+    /// apart, a turn lasts 127 seconds (longer than any wait of the test), the deals follow the seed if one is given,
+    /// and bob holds 100 000 chips.
+    /// </summary>
+    public static void Paced(CityWindow w, int roundPaceMs, int? dealSeed = null)
+    {
+        w.Server.Casino.PaceMs = 0;
+        w.Server.Casino.TienLenPaceMs = roundPaceMs;
+        w.Server.Casino.TurnSeconds = 127;
+        if (dealSeed is int seed)
+            w.Server.Casino.DealSeed = seed;
+        Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
+    }
+
     /// <summary>The last client line matching the pattern (and the condition, if any), once there is one.</summary>
     public static Match Logged(CityWindow w, DesktopProcess app, string pattern, string what, Func<Match, bool>? when = null)
     {

@@ -32,7 +32,13 @@ public sealed class CityWindow : IDisposable
         Server = new GameServer(Store, 0, ServerLog.Enqueue);
         http = new HttpTextServer(0, ServerLog.Enqueue);
         http.ServeServerList(Server.Host, Server.Port);
-        var config = Path.Combine(Home, "config", "kolvex");
+        PointAtServerLists(Home, http);
+    }
+
+    /// <summary>The user settings file in the home that points the client at the server lists the HTTP server serves.</summary>
+    public static void PointAtServerLists(string home, HttpTextServer http)
+    {
+        var config = Path.Combine(home, "config", "kolvex");
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "kolvex.json"), JsonSerializer.Serialize(new
         {
@@ -157,6 +163,18 @@ public sealed class CityWindow : IDisposable
     /// it goes to since. A click that goes to a mode is made again only while this count has not grown.
     /// </summary>
     public int Handlers => ServerLog.Count(l => l.Contains("sent GET_HANDLER", StringComparison.Ordinal));
+
+    /// <summary>
+    /// The mini-map's go button (the bar's centre key) pressed until the client asks for the mode's handler; a press
+    /// is made again only while no handler at all was asked for since the first.
+    /// </summary>
+    public void GoToMode(DesktopProcess app, int handler, string what)
+    {
+        int handlers = Handlers;
+        Assert.True(ClickUntil(640, 688, () => ServerLog.Any(l => l.Contains("sent GET_HANDLER " + handler, StringComparison.Ordinal)),
+            retry: () => Handlers == handlers),
+            what + " was not asked for:\n" + Both(app));
+    }
 
     public bool ServerSaw(string text, int timeoutMs) =>
         Eventually(() => ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal)), timeoutMs);

@@ -17,6 +17,8 @@ public sealed record SquareView(int MapX, int MapY, int ScreenX, int ScreenY, fl
     /// <summary>The screen point of map point (x, y) while the camera stays put.</summary>
     public (int X, int Y) At(int x, int y) => ((int)(ScreenX + (x - MapX) * Scale), (int)(ScreenY + (y - MapY) * Scale));
 
+    public (int X, int Y) At((int X, int Y) p) => At(p.X, p.Y);
+
     /// <summary>How many times the view has come to rest so far.</summary>
     public static int RestsSoFar(DesktopProcess app) => app.Lines.Count(IsRest);
 

@@ -57,11 +57,7 @@ public partial class BCBoardScr : BoardScr
 
     public Command cmdskipBC, cmdNextBC, cmdSkip;
 
-    static BCBoardScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(BCBoardScr), InitStatics);
-    }
+    static BCBoardScr() => StaticState.Start(typeof(BCBoardScr), InitStatics);
 
     private static void InitStatics()
     {
@@ -161,23 +157,7 @@ public partial class BCBoardScr : BoardScr
     }
 
     /// <summary>Each seated player at its screen seat, standing, facing left on screen seats 2 to 4 and right on 0 and 1.</summary>
-    public override void setPosPlaying()
-    {
-        for (int i = 0; i < kolvexInfos.size() && i < indexPlayer.Length; i++)
-        {
-            if (seatAt(i) is not { } k || k.IDDB == -1)
-                continue;
-            int p = indexPlayer[i];
-            if (p < 0 || p >= posKolvex5.Length)
-                continue;
-            k.action = Base.STAND;
-            k.ySat = 0;
-            k.setFrame(Base.STAND);
-            k.x = k.xCur = posKolvex5[p].x;
-            k.y = k.yCur = posKolvex5[p].y;
-            k.direct = k.dirFirst = p >= 2 ? Base.LEFT : Base.RIGHT;
-        }
-    }
+    public override void setPosPlaying() => standAt(posKolvex5);
 
     public override void commandTab(int index1)
     {

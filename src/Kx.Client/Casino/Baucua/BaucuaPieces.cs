@@ -114,11 +114,7 @@ public sealed class Xingau
     public int x, y, type, index, idFrame, typeStop;
     public bool stopHere;
 
-    static Xingau()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Xingau), InitStatics);
-    }
+    static Xingau() => StaticState.Start(typeof(Xingau), InitStatics);
 
     private static void InitStatics()
     {

@@ -76,11 +76,7 @@ public partial class PBoardScr : BoardScr, IPhomTable
     /// <summary>The words shown over the players at the end of a game.</summary>
     public const string BURNT = "Cháy", WIN = "Thắng", LOSE = "Thua", WHOLE = "Ù", PAYS_WHOLE = "Đền ù";
 
-    static PBoardScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(PBoardScr), InitStatics);
-    }
+    static PBoardScr() => StaticState.Start(typeof(PBoardScr), InitStatics);
 
     private static KxPosition[] seats() => [new KxPosition(), new KxPosition(), new KxPosition(), new KxPosition()];
 

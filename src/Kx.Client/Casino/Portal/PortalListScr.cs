@@ -142,10 +142,7 @@ public abstract class PortalListScr : ZuScreen
         if (cmy < 0 || cmy > cmyLim)
         {
             // Past an end the fling dies fast; a speed of 19 or less stops at once.
-            vY -= vY / 4;
-            cmy += vY / 20;
-            if (vY <= 19)
-                vY = 0;
+            ListMotion.BrakePastEnd(ref vY, ref cmy);
         }
         else
             cmy += vY / 10;

@@ -77,11 +77,7 @@ public abstract partial class BoardScr : ZuScreen, IChatable
     /// <summary>The horizontal step between the cards of the own hand.</summary>
     public int disCard = 10;
 
-    static BoardScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(BoardScr), InitStatics);
-    }
+    static BoardScr() => StaticState.Start(typeof(BoardScr), InitStatics);
 
     private static void InitStatics()
     {
@@ -320,20 +316,26 @@ public abstract partial class BoardScr : ZuScreen, IChatable
     public virtual void start(int whoMoveFirst, int interval2) => setPosBoard();
 
     /// <summary>Seats the players at their positions for play.</summary>
-    public virtual void setPosPlaying()
+    public virtual void setPosPlaying() => standAt(posKolvex);
+
+    /// <summary>
+    /// Each seated player standing at its screen seat's place of the table's seat places, facing left on screen
+    /// seats 2 and up and right on 0 and 1.
+    /// </summary>
+    protected void standAt(KxPosition[] places)
     {
         for (int i = 0; i < kolvexInfos.size() && i < indexPlayer.Length; i++)
         {
             if (seatAt(i) is not { } k || k.IDDB == -1)
                 continue;
             int p = indexPlayer[i];
-            if (p < 0 || p >= posKolvex.Length)
+            if (p < 0 || p >= places.Length)
                 continue;
             k.action = Base.STAND;
             k.ySat = 0;
             k.setFrame(Base.STAND);
-            k.x = k.xCur = posKolvex[p].x;
-            k.y = k.yCur = posKolvex[p].y;
+            k.x = k.xCur = places[p].x;
+            k.y = k.yCur = places[p].y;
             k.direct = k.dirFirst = p >= 2 ? Base.LEFT : Base.RIGHT;
         }
     }

@@ -75,11 +75,7 @@ public partial class TLBoardScr : BoardScr
     /// <summary>The table play's random shift across and down from the table's centre, kept for laying it out again.</summary>
     private int tableShiftX, tableShiftY;
 
-    static TLBoardScr()
-    {
-        InitStatics();
-        StaticState.Register(typeof(TLBoardScr), InitStatics);
-    }
+    static TLBoardScr() => StaticState.Start(typeof(TLBoardScr), InitStatics);
 
     private static void InitStatics()
     {

@@ -41,11 +41,7 @@ public static class Player
     public static string filenametemp = "";
     public static float volumetem;
 
-    static Player()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Player), InitStatics);
-    }
+    static Player() => StaticState.Start(typeof(Player), InitStatics);
 
     private static void InitStatics()
     {

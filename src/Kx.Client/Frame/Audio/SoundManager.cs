@@ -68,11 +68,7 @@ public static class SoundManager
     /// <summary>Plays the server's samples at full volume, apart from the main source and its fades.</summary>
     private static IAudioSource? detached;
 
-    static SoundManager()
-    {
-        InitStatics();
-        StaticState.Register(typeof(SoundManager), InitStatics);
-    }
+    static SoundManager() => StaticState.Start(typeof(SoundManager), InitStatics);
 
     private static void InitStatics()
     {

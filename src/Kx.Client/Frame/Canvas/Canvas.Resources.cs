@@ -14,6 +14,28 @@ public partial class Canvas
             menuFont = tempFont = normalWhiteFont = fontChat = fontChatB = fontBlu = fontWhiteBold = null!;
     }
 
+    /// <summary>
+    /// Every text style's font in the chosen layout, in their numbered order: the layouts differ in the sizes of the
+    /// normal, small and blue texts and in the number font.
+    /// </summary>
+    private static void LoadFonts(int normalSize, Func<FontX> number, int smallSize, int bluSize)
+    {
+        normalFont = new HDFont(0, "vo", normalSize, 0x2981C0, 0x2981C0);
+        borderFont = new HDFont(1);
+        arialFont = new HDFont(2);
+        blackF = new HDFont(3);
+        numberFont = number();
+        smallFontRed = new HDFont(5, "vo", smallSize, 0xFF8686, 0);
+        smallFontYellow = new HDFont(6, "vo", smallSize, 0xF1D620, 0x7F5400);
+        menuFont = new HDFont(9);
+        tempFont = new HDFont(10, "temp");
+        normalWhiteFont = new HDFont(11, "normalW", 0xFFFFFF, 0x5A5C5C);
+        fontChat = new HDFont(15, "UTM Swiss Condensed_1", 0x2981C0, 0x2981C0);
+        fontChatB = new HDFont(16, "UTM Swiss Condensed_1", 0, 0);
+        fontBlu = new HDFont(17, "UTM Swiss Condensed_1", bluSize, 0x00718C, 0x00718C);
+        fontWhiteBold = new HDFont(18, "temp");
+    }
+
     /// <summary>The text table, then the fonts and the skin of the chosen layout, then the text metrics.</summary>
     public void initFont()
     {
@@ -22,39 +44,13 @@ public partial class Canvas
         if (Main.hdtype == 2)
         {
             stypeInt = 2;
-            normalFont = new HDFont(0, "vo", 24, 0x2981C0, 0x2981C0);
-            borderFont = new HDFont(1);
-            arialFont = new HDFont(2);
-            blackF = new HDFont(3);
-            numberFont = new HDFont(4, "Colossalis", 0xE6E257, 0);
-            smallFontRed = new HDFont(5, "vo", 16, 0xFF8686, 0);
-            smallFontYellow = new HDFont(6, "vo", 16, 0xF1D620, 0x7F5400);
-            menuFont = new HDFont(9);
-            tempFont = new HDFont(10, "temp");
-            normalWhiteFont = new HDFont(11, "normalW", 0xFFFFFF, 0x5A5C5C);
-            fontChat = new HDFont(15, "UTM Swiss Condensed_1", 0x2981C0, 0x2981C0);
-            fontChatB = new HDFont(16, "UTM Swiss Condensed_1", 0, 0);
-            fontBlu = new HDFont(17, "UTM Swiss Condensed_1", 22, 0x00718C, 0x00718C);
-            fontWhiteBold = new HDFont(18, "temp");
+            LoadFonts(24, () => new HDFont(4, "Colossalis", 0xE6E257, 0), 16, 22);
             paint = new HDPaint();
         }
         else
         {
             stypeInt = 1;
-            normalFont = new HDFont(0, "vo", 14, 0x2981C0, 0x2981C0);
-            borderFont = new HDFont(1);
-            arialFont = new HDFont(2);
-            blackF = new HDFont(3);
-            numberFont = new HDFont(4);
-            smallFontRed = new HDFont(5, "vo", 12, 0xFF8686, 0);
-            smallFontYellow = new HDFont(6, "vo", 12, 0xF1D620, 0x7F5400);
-            menuFont = new HDFont(9);
-            tempFont = new HDFont(10, "temp");
-            normalWhiteFont = new HDFont(11, "normalW", 0xFFFFFF, 0x5A5C5C);
-            fontChat = new HDFont(15, "UTM Swiss Condensed_1", 0x2981C0, 0x2981C0);
-            fontChatB = new HDFont(16, "UTM Swiss Condensed_1", 0, 0);
-            fontBlu = new HDFont(17, "UTM Swiss Condensed_1", 14, 0x00718C, 0x00718C);
-            fontWhiteBold = new HDFont(18, "temp");
+            LoadFonts(14, () => new HDFont(4), 12, 14);
             paint = new MediumPaint();
             Out.Debug("MEDIUM");
         }

@@ -52,11 +52,7 @@ public partial class Canvas
     /// <summary>Whether the card-game portal is open to the player: 0 no, 1 or 2 yes (from the login data).</summary>
     public static int iOpenZumbel;
 
-    static Canvas()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Canvas), InitStatics);
-    }
+    static Canvas() => StaticState.Start(typeof(Canvas), InitStatics);
 
     private static void InitStatics()
     {

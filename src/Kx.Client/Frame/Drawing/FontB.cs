@@ -27,11 +27,7 @@ public class FontB
     private readonly string path;
     private Dictionary<char, sbyte> widths = null!;
 
-    static FontB()
-    {
-        InitStatics();
-        StaticState.Register(typeof(FontB), InitStatics);
-    }
+    static FontB() => StaticState.Start(typeof(FontB), InitStatics);
 
     private static void InitStatics()
     {

@@ -14,11 +14,7 @@ public class HDFont : FontX
 
     public FontB fontB;
 
-    static HDFont()
-    {
-        InitStatics();
-        StaticState.Register(typeof(HDFont), InitStatics);
-    }
+    static HDFont() => StaticState.Start(typeof(HDFont), InitStatics);
 
     private static void InitStatics()
     {

@@ -48,11 +48,7 @@ public class Image
     public static Image? imgSrcTemp;
     public static int xtemp, ytemp, wtemp, htemp, transformtemp;
 
-    static Image()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Image), InitStatics);
-    }
+    static Image() => StaticState.Start(typeof(Image), InitStatics);
 
     private static void InitStatics()
     {

@@ -25,11 +25,7 @@ public class MyGraphics
     public float clipTX, clipTY;
     public int currentBGColor;
 
-    static MyGraphics()
-    {
-        InitStatics();
-        StaticState.Register(typeof(MyGraphics), InitStatics);
-    }
+    static MyGraphics() => StaticState.Start(typeof(MyGraphics), InitStatics);
 
     private static void InitStatics()
     {

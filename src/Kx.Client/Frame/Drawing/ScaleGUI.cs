@@ -16,11 +16,7 @@ public static class ScaleGUI
     public static bool isAndroid;
     public static List<Matrix4x4> stack = null!;
 
-    static ScaleGUI()
-    {
-        InitStatics();
-        StaticState.Register(typeof(ScaleGUI), InitStatics);
-    }
+    static ScaleGUI() => StaticState.Start(typeof(ScaleGUI), InitStatics);
 
     private static void InitStatics()
     {

@@ -25,11 +25,7 @@ public class GameMidlet
     public static IndexPlayer myIndexP = null!;
     public static MyVector? listContainer;
 
-    static GameMidlet()
-    {
-        InitStatics();
-        StaticState.Register(typeof(GameMidlet), InitStatics);
-    }
+    static GameMidlet() => StaticState.Start(typeof(GameMidlet), InitStatics);
 
     private static void InitStatics()
     {

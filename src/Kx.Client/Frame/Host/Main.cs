@@ -32,11 +32,7 @@ public partial class Main : IGameEntry
     /// <summary>Resume after this long away drops the game.</summary>
     public const long ResumeLimitMs = 61000;
 
-    static Main()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Main), InitStatics);
-    }
+    static Main() => StaticState.Start(typeof(Main), InitStatics);
 
     private static void InitStatics()
     {

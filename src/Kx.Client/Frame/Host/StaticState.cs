@@ -19,6 +19,14 @@ public static class StaticState
             resets.Add((owner, reset));
     }
 
+    /// <summary>Runs setUp, the static set-up of owner, and registers it: what a static constructor does.</summary>
+    public static void Start(Type owner, Action setUp)
+    {
+        ArgumentNullException.ThrowIfNull(setUp);
+        setUp();
+        Register(owner, setUp);
+    }
+
     /// <summary>The classes that registered a set-up so far, in the order they registered.</summary>
     public static IReadOnlyList<Type> Owners
     {

@@ -20,11 +20,7 @@ public static class CRes
     /// <summary>tann[i] = sinn[i] × 1024 / coss[i]; 32767 at 90°.</summary>
     public static readonly int[] tann = buildTan(sinn, coss);
 
-    static CRes()
-    {
-        InitStatics();
-        StaticState.Register(typeof(CRes), InitStatics);
-    }
+    static CRes() => StaticState.Start(typeof(CRes), InitStatics);
 
     private static void InitStatics()
     {

@@ -37,11 +37,7 @@ public static class SMS
     public static string? _to => slot.Pending?.To;
     public static string? _content => slot.Pending?.Content;
 
-    static SMS()
-    {
-        InitStatics();
-        StaticState.Register(typeof(SMS), InitStatics);
-    }
+    static SMS() => StaticState.Start(typeof(SMS), InitStatics);
 
     private static void InitStatics()
     {

@@ -40,11 +40,7 @@ public class DataInputStream
     /// <summary>The reader that does the reading.</summary>
     public myReader r;
 
-    static DataInputStream()
-    {
-        InitStatics();
-        StaticState.Register(typeof(DataInputStream), InitStatics);
-    }
+    static DataInputStream() => StaticState.Start(typeof(DataInputStream), InitStatics);
 
     private static void InitStatics()
     {

@@ -24,11 +24,7 @@ public class FilePack
     public static FilePack? instanceHome;
     public static MyHashTable cachedFilePack = null!;
 
-    static FilePack()
-    {
-        InitStatics();
-        StaticState.Register(typeof(FilePack), InitStatics);
-    }
+    static FilePack() => StaticState.Start(typeof(FilePack), InitStatics);
 
     private static void InitStatics()
     {

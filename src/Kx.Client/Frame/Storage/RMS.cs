@@ -46,11 +46,7 @@ public static class RMS
     /// <summary>The bytes of a posted save, or the bytes a served load found.</summary>
     public static sbyte[]? data;
 
-    static RMS()
-    {
-        InitStatics();
-        StaticState.Register(typeof(RMS), InitStatics);
-    }
+    static RMS() => StaticState.Start(typeof(RMS), InitStatics);
 
     private static void InitStatics()
     {

@@ -27,11 +27,7 @@ public class CameraList
     /// <summary>A tapped cell opens this many ticks after a quick tap.</summary>
     public const int OpenDelayTicks = 5;
 
-    static CameraList()
-    {
-        InitStatics();
-        StaticState.Register(typeof(CameraList), InitStatics);
-    }
+    static CameraList() => StaticState.Start(typeof(CameraList), InitStatics);
 
     private static void InitStatics()
     {
@@ -239,18 +235,7 @@ public class CameraList
     private static void MoveAxis(ref float v, ref float cm, ref float cmto, int lim, ref int cmd)
     {
         if (v != 0)
-        {
-            if (cm < 0 || cm > lim)
-            {
-                v = Math.Clamp(v, -500, 500);
-                v -= v / 5;
-                if (Math.Abs((int)(v / 10)) <= 10)
-                    v = 0;
-            }
-            cm += v / 15;
-            cmto = cm;
-            v -= v / 20;
-        }
+            ListMotion.GentleFling(ref v, ref cm, ref cmto, lim);
         else if (cm < 0)
             cmto = 0;
         else if (cm > lim)

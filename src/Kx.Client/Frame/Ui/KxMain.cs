@@ -26,11 +26,7 @@ public class KxMain
     public static sbyte hBlack, hBorder, hNormal, hSmall;
     public static byte indexLeft, indexCenter, indexRight;
 
-    static KxMain()
-    {
-        InitStatics();
-        StaticState.Register(typeof(KxMain), InitStatics);
-    }
+    static KxMain() => StaticState.Start(typeof(KxMain), InitStatics);
 
     private static void InitStatics()
     {

@@ -54,11 +54,7 @@ public class MsgDlg : Dialog
 
     private const int SpinnerSteps = 16;
 
-    static MsgDlg()
-    {
-        InitStatics();
-        StaticState.Register(typeof(MsgDlg), InitStatics);
-    }
+    static MsgDlg() => StaticState.Start(typeof(MsgDlg), InitStatics);
 
     private static void InitStatics()
     {

@@ -17,11 +17,7 @@ public abstract class MyScreen : KxMain
     public static int color_r, color_g, color_b;
     public static int[] colorCity = null!, colorFarmPath = null!;
 
-    static MyScreen()
-    {
-        InitStatics();
-        StaticState.Register(typeof(MyScreen), InitStatics);
-    }
+    static MyScreen() => StaticState.Start(typeof(MyScreen), InitStatics);
 
     private static void InitStatics()
     {

@@ -11,11 +11,7 @@ public class Scroll
     public int dis, limit, hScroll = 100, yScroll, h;
     public FrameImage? img;
 
-    static Scroll()
-    {
-        InitStatics();
-        StaticState.Register(typeof(Scroll), InitStatics);
-    }
+    static Scroll() => StaticState.Start(typeof(Scroll), InitStatics);
 
     private static void InitStatics()
     {

@@ -23,11 +23,7 @@ public class TField
 
     public static FrameImage? tfframe;
 
-    static TField()
-    {
-        InitStatics();
-        StaticState.Register(typeof(TField), InitStatics);
-    }
+    static TField() => StaticState.Start(typeof(TField), InitStatics);
 
     private static void InitStatics()
     {

@@ -26,11 +26,7 @@ public static class ipKeyboard
     /// <summary>Set by every opening; the frame watches the canvas area until the keyboard is visible.</summary>
     public static bool isReset;
 
-    static ipKeyboard()
-    {
-        InitStatics();
-        StaticState.Register(typeof(ipKeyboard), InitStatics);
-    }
+    static ipKeyboard() => StaticState.Start(typeof(ipKeyboard), InitStatics);
 
     private static void InitStatics()
     {
