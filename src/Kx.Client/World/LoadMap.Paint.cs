@@ -579,12 +579,15 @@ public partial class LoadMap
             }
             text += "\n" + new Uri(ad.url).Host;
         }
-        else if (ad.typeShop == -1)
+        else if (ad.typeShop == -1 && !string.IsNullOrEmpty(ad.sms))
             text += "\n" + T.sendTo + GameMidlet.smsAddress(ad.to ?? "") + ": " + ad.sms;
         Canvas.msgdlg.setInfoLR(text, new Command(T.OK, new IActionAd(ad)), new Command(T.close, new IActionCloseAd()));
     }
 
-    /// <summary>The OK of the advert dialog: opens the advert's shop, its page, or sends its message.</summary>
+    /// <summary>
+    /// The OK of the advert dialog: opens the advert's shop, its page, or sends its message. An advert with none of
+    /// them (a sign that only names a place) sends nothing: its OK only closes the dialog.
+    /// </summary>
     public sealed class IActionAd(ObjAd ad) : IAction
     {
         public readonly ObjAd obj = ad;
@@ -598,8 +601,10 @@ public partial class LoadMap
             }
             else if (!string.IsNullOrEmpty(obj.url))
                 GameMidlet.flatForm(obj.url);
+            else if (!string.IsNullOrEmpty(obj.sms))
+                GameMidlet.sendSMS(obj.sms, obj.to ?? "", null, null);
             else
-                GameMidlet.sendSMS(obj.sms ?? "", obj.to ?? "", null, null);
+                Out.Debug("advert " + obj.id + " has no shop, page or message: its OK only closes");
         }
     }
 

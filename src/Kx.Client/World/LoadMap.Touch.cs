@@ -1,7 +1,7 @@
 namespace Kx.World;
 
 // One finger on the place: a drag pans the camera, a quick swipe flings it, and a tap opens a door
-// object, is offered to the skin's ring, or walks the own character to the tapped point.
+// object or the door a marker names, is offered to the skin's ring, or walks the own character to the tapped point.
 public partial class LoadMap
 {
     /// <summary>How far, in canvas pixels times the pixel factor, a gesture must move to be a swipe rather than a tap.</summary>
@@ -197,7 +197,8 @@ public partial class LoadMap
         }
     }
 
-    // A tap: a door object under it takes it; otherwise the marker goes to the tapped point. An idle or
+    // A tap: a door object under it takes it, and so does the door a door marker's name under it names;
+    // otherwise the marker goes to the tapped point. An idle or
     // tap-walking own character then sets up a walk there, unless the skin takes the tap for its ring.
     private void Tap(KxCamera cam)
     {
@@ -222,6 +223,18 @@ public partial class LoadMap
         int fx = door != null ? door.x * hd : xF;
         int fy = door != null ? (door.y - 4) * hd : yF;
         int cell = w * hd;
+        if (door == null && MarkedDoorUnder(xF, yF) is var (col, row))
+        {
+            // The marker names the door behind it: the tap goes to that door as a tap on the door itself does.
+            Canvas.isPointerRelease = false;
+            fx = col * cell + cell / 2;
+            fy = row * cell + cell / 2;
+            Out.Debug("tap on the marker of the door at cell " + col + "," + row);
+        }
+        else if (door != null)
+            Canvas.isPointerRelease = false;
+        else
+            SoundManager.playSound(SOUND_TAP);
         if (fy < 0)
             fy = cell + cell / 2;
         // A tap in the margin beside or below a narrow or zoomed place lies on no cell: it starts nothing.
@@ -230,10 +243,6 @@ public partial class LoadMap
             Out.Debug("tap off the place at " + fx + ", " + fy);
             return;
         }
-        if (door != null)
-            Canvas.isPointerRelease = false;
-        else
-            SoundManager.playSound(SOUND_TAP);
         posFocus.x = fx;
         posFocus.y = fy;
         posFocus.anchor = 0;
@@ -261,6 +270,40 @@ public partial class LoadMap
         if (kind == T_EMPTY || TYPEMAP == T_FARM || setTypeJoint(kind) || setTypeFind(kind))
             change();
     }
+
+    /// <summary>Where a door is looked for around a marker's point: its cell, then the cell behind it, beside it, and beside that.</summary>
+    private static readonly (int Dc, int Dr)[] MarkerProbe = [(0, 0), (0, -1), (-1, 0), (1, 0), (-1, -1), (1, -1)];
+
+    /// <summary>
+    /// The door cell whose marker (a place's point marker: its name and arrow, drawn above the point in front of
+    /// the door) lies under the tap at (xF, yF), map pixels at the pixel factor; none when no marker that names a
+    /// door is there. A door plate's name floats over the wall above its door, where a tap alone would walk
+    /// nowhere.
+    /// </summary>
+    private static (int Col, int Row)? MarkedDoorUnder(int xF, int yF)
+    {
+        int hd = KxMain.hd;
+        for (int i = 0; i < treeLists.size(); i++)
+        {
+            if (treeLists.elementAt(i) is not PopupName p || p.iPrivate || string.IsNullOrEmpty(p.name))
+                continue;
+            int half = Math.Max(Canvas.smallFontYellow.getWidth(p.name), 20 * hd) / 2;
+            // From the name's top at its highest bob down to the arrow's foot at its lowest.
+            if (xF < p.x * hd - half || xF > p.x * hd + half || yF < (p.y - 32) * hd || yF > (p.y - 6) * hd)
+                continue;
+            int col = p.x / w, row = p.y / w;
+            foreach (var (dc, dr) in MarkerProbe)
+            {
+                int c = col + dc, r = row + dr;
+                if (c >= 0 && c < wMap && r >= 0 && r < Hmap && type != null && c + r * wMap < type.Length && IsDoorKind(type[c + r * wMap]))
+                    return (c, r);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether a cell kind is one a walk enters or acts on: a passable or a targetable kind other than floor and plots.</summary>
+    private static bool IsDoorKind(int kind) => kind != T_EMPTY && kind != T_PLANT && (setTypeJoint(kind) || setTypeFind(kind));
 
     /// <summary>
     /// Starts walking the own character toward <see cref="posFocus"/>: a tap in its own cell is a direct

@@ -262,6 +262,24 @@ public sealed class TablePaintTests
         Assert.Equal((expected[0].Item1, expected[0].Item2, Base.RIGHT), (top.xCur, top.yCur, top.dirFirst));
     }
 
+    [Fact]
+    public void AResize_InThePortalLook_MovesThePlayersSeatedBeforeAGame()
+    {
+        zuMainMenu.isZumbel = true;
+        Join(table, MyID, 7, 8, -1);
+        table.setPosPlaying();
+
+        Main.canvas.sizeChanged(1000, 600);
+
+        int hd = KxMain.hd;
+        Assert.False(BoardScr.isPlayingOrWatching);
+        Assert.Equal((Canvas.hw, Canvas.h - 5 * hd), (GameMidlet.kolvex.x, GameMidlet.kolvex.y));
+        var right = BoardScr.getKolvexByID(7)!;
+        Assert.Equal((Canvas.w - 13 * hd, Canvas.hh - 20), (right.x, right.y));
+        var top = BoardScr.getKolvexByID(8)!;
+        Assert.Equal((Canvas.hw, 55 * hd), (top.xCur, top.yCur));
+    }
+
     [Theory]
     [InlineData(2, 144, 194)]
     [InlineData(1, 72, 97)]

@@ -42,6 +42,31 @@ public sealed class CharacterArtTests
     /// <summary>A catalogue colour RRGGBB as the decoded pixel.</summary>
     private static uint Opaque(int rgb) => (uint)rgb << 8 | 0xFF;
 
+    /// <summary>The layer hair is worn in, and the face colour of the small yellow type characters' names are written in.</summary>
+    private const int HairLayer = 50;
+
+    private const uint NameYellow = 0xF1D620FF;
+
+    /// <summary>
+    /// A character's name rides over his head, on the top of his hair: every hair of the catalogue is dark enough
+    /// for the name's yellow to read at 4.5:1 on the colour it shows most of.
+    /// </summary>
+    [Fact]
+    public void EveryHair_LetsTheNameOverItRead()
+    {
+        var hairs = Shipped.Parts.Where(p => p.Layer == HairLayer && p.Kind == Catalogue.Animated).ToList();
+        Assert.NotEmpty(hairs);
+        var faint = new List<string>();
+        foreach (var hair in hairs)
+        {
+            uint main = PoseCell(Shipped, hair.Id, 0).Where(p => !Clear(p)).GroupBy(p => p).OrderByDescending(g => g.Count()).First().Key;
+            double ratio = Kx.AssetGen.Palette.Contrast(main, NameYellow);
+            if (ratio < 4.5)
+                faint.Add($"{hair.Id} \"{hair.Name}\": {main:X8} under the name reads {ratio:0.00}:1");
+        }
+        Assert.Empty(faint);
+    }
+
     [Theory]
     [InlineData(221, 0x505050)]   // trousers
     [InlineData(211, 0xC04080)]   // a skirt

@@ -6,7 +6,8 @@ namespace Kx.Tests.World;
 
 /// <summary>
 /// The signs of the doors whose cell kind names no place, against the local server over loopback: a place with
-/// such a door, once built, shows the sign's name beside it on the wall, and the door itself stays a door.
+/// such a door, once built, shows the sign's name beside it on the wall, and the door itself stays a door; the
+/// sign tapped tells where the door leads and, having nothing to send, its OK only closes.
 /// </summary>
 [Collection(ClientCollection.Name)]
 public sealed class DoorSignsOverLoopbackTests : InLocalCity
@@ -24,6 +25,27 @@ public sealed class DoorSignsOverLoopbackTests : InLocalCity
         int cell = sign.Column + sign.Row * LoadMap.wMap;
         Assert.Equal(LoadMap.T_AD, LoadMap.type![cell]);
         Assert.NotEqual(LoadMap.T_AD, LoadMap.type[cell - 1]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Signs))]
+    public void ASignTapped_SaysWhereItsDoorLeads_AndItsOKOnlyCloses(int index)
+    {
+        var sign = PlaceSigns.All[index];
+        local.IntoPlace(place: sign.Place);
+        local.FramesUntil(() => LoadMap.TYPEMAP == sign.Place && LoadMap.type is { } t && t[sign.Column + sign.Row * LoadMap.wMap] == LoadMap.T_AD
+            && Canvas.load == -1 && Canvas.currentDialog == null,
+            "the sign \"" + sign.Name + "\" in place " + sign.Place);
+
+        // The walk ends on the sign's cell as on a door's.
+        Assert.True(Canvas.loadMap.doJoin(sign.Column * LoadMap.w + LoadMap.w / 2, sign.Row * LoadMap.w + LoadMap.w / 2));
+        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
+        Assert.Equal(sign.Text, Canvas.msgdlg.str);
+
+        DialogKeys.Press(local.Boot, DialogKeys.Left);
+
+        Assert.Null(Canvas.currentDialog);
+        Assert.NotEqual(T.canNotSendMsg, Canvas.msgdlg.str);
     }
 
     private static List<(string, int, int)> Names() => Enumerable.Range(0, LoadMap.treeLists.size())

@@ -291,6 +291,37 @@ public class TapWalkTests
         Assert.Equal(before + 1, Plays(boot));
     }
 
+    /// <summary>
+    /// A door in a wall with its marker on the floor in front of it, at the foot of the door's cell as a door
+    /// plate stands: where on the marker the tap lands (its name, its arrow, beside it) and whether the walk
+    /// then ends in the door.
+    /// </summary>
+    public static TheoryData<string, int, bool> MarkerTaps => new()
+    {
+        { "the name", -28, true },
+        { "the arrow", -12, true },
+        { "the floor below the marker", 20, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MarkerTaps))]
+    public void Tap_OnADoorsMarker_WalksIntoTheDoorItNames(string where, int above, bool enters)
+    {
+        var boot = WalkPlace.Boot("#######", "###D###", ".......", ".......", ".......");
+        var doors = Doors();
+        doors.Enters = (x, y) => LoadMap.getTypeMap(x, y) == LoadMap.T_PARK_1;
+        var me = WalkPlace.Me(0, 4);
+        var marker = new PopupName(T.joinA, 3 * 24 + 12, 2 * 24);
+        LoadMap.treeLists.addElement(marker);
+
+        WalkPlace.TapMap(boot, marker.x, marker.y + above);
+        WalkPlace.WalkOut(boot);
+
+        bool entered = doors.Offered.Count > 0 && LoadMap.getTypeMap(doors.Offered[^1].X, doors.Offered[^1].Y) == LoadMap.T_PARK_1;
+        Assert.True(entered == enters, "a tap on " + where + " " + (enters ? "did not enter" : "entered") + " the door; the walk ended at " + WalkPlace.CellOfMe());
+        Assert.Equal(0, me.task);
+    }
+
     // The bathing character stands at (100, 100) facing one way (0 right, 2 left); a tap on the side it does not
     // face turns it, any other gets it out.
     [Theory]

@@ -137,7 +137,7 @@ public partial class BCBoardScr : BoardScr
             new KxPosition(Canvas.w - 14 * hd, Canvas.hh + 60, vr),
             new KxPosition(Canvas.w - 14 * hd, 30 * hd + 50, vr),
         ];
-        if (isPlayingOrWatching)
+        if (SeatedOnScreen)
             setPosPlaying();
     }
 

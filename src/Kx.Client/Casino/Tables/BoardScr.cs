@@ -412,7 +412,7 @@ public abstract partial class BoardScr : ZuScreen, IChatable
 
     // ---- Hooks ----
 
-    /// <summary>The card size and the seat positions; called again when the canvas changes size.</summary>
+    /// <summary>The card size and the seat positions, and the players moved onto them; called again when the canvas changes size.</summary>
     public virtual void init()
     {
         int hd = KxMain.hd;
@@ -424,9 +424,15 @@ public abstract partial class BoardScr : ZuScreen, IChatable
             new KxPosition(Canvas.hw, Canvas.h - 5 * hd, 2),
             new KxPosition(Canvas.w - 13 * hd, Canvas.hh - 20, 1),
         ];
-        if (isPlayingOrWatching)
+        if (SeatedOnScreen)
             setPosPlaying();
     }
+
+    /// <summary>
+    /// Whether the players stand at the seat positions of the screen, which a new canvas size moves: while a game
+    /// runs or is watched, and in the portal look before a game too, where the table is drawn in window pixels.
+    /// </summary>
+    protected static bool SeatedOnScreen => isPlayingOrWatching || zuMainMenu.isZumbel;
 
     public virtual void doFire()
     {

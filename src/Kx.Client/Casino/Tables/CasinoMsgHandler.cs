@@ -60,6 +60,9 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
                 case Cmd_Message.SET_MONEY: SetMoney(r); break;
                 case Cmd_Message.BONUS_MONEY: Bonus(r); break;
                 case Cmd_Message.SET_GAME_TYPE: GameChoice(r); break;
+                // The chip balance is the global dispatcher's, read and passed on whole: it is no table's
+                // message, and a game's handler would read a room and a table past its end.
+                case Cmd_Message.CHANS_MONEY_XENG: break;
                 default: Forward(msg); break;
             }
         }
