@@ -32,8 +32,8 @@ public sealed class DoorSignsOverLoopbackTests : InLocalCity
     public void ASignTapped_SaysWhereItsDoorLeads_AndItsOKOnlyCloses(int index)
     {
         var sign = PlaceSigns.All[index];
-        local.IntoPlace(place: sign.Place);
-        local.FramesUntil(() => LoadMap.TYPEMAP == sign.Place && LoadMap.type is { } t && t[sign.Column + sign.Row * LoadMap.wMap] == LoadMap.T_AD
+        city.IntoPlace(place: sign.Place);
+        city.FramesUntil(() => LoadMap.TYPEMAP == sign.Place && LoadMap.type is { } t && t[sign.Column + sign.Row * LoadMap.wMap] == LoadMap.T_AD
             && Canvas.load == -1 && Canvas.currentDialog == null,
             "the sign \"" + sign.Name + "\" in place " + sign.Place);
 
@@ -42,7 +42,7 @@ public sealed class DoorSignsOverLoopbackTests : InLocalCity
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
         Assert.Equal(sign.Text, Canvas.msgdlg.str);
 
-        DialogKeys.Press(local.Boot, DialogKeys.Left);
+        DialogKeys.Press(city.Boot, DialogKeys.Left);
 
         Assert.Null(Canvas.currentDialog);
         Assert.NotEqual(T.canNotSendMsg, Canvas.msgdlg.str);
