@@ -1,0 +1,142 @@
+using System.Text.RegularExpressions;
+
+namespace Kx.Desktop.Tests.Support;
+
+/// <summary>
+/// What the window walks from the region map share: each screen reached is shot at 1280 x 720 and at 960 x 540
+/// into artifacts/screenshots/ and checked (every text reads at 4.5:1 or more on what lies behind it and stays
+/// inside the window, save the texts kept as the game's own layout), the findings written beside the shots; a
+/// step taps a text the client drew (read from its own draw calls) and waits for the screen it brings to be
+/// drawn whole.
+/// </summary>
+public sealed class LegibleWalk(CityWindow w)
+{
+    /// <summary>The height of a box of the small font a place writes its door plates and characters' names in.</summary>
+    private const int NameHeight = 18;
+
+    /// <summary>The texts whose colours or places the game itself fixes, each with the reason.</summary>
+    public static readonly ScreenTexts.Kept[] Kept =
+    [
+        // A place paints a door's plate or a character's name, centred on its point, whenever that point lies in
+        // the view: near the view's edge, as the camera scrolls, half of it may lie past the window's edge.
+        new(new Regex("."), "a place's name plate centred on a point inside the view", Colours: false, Edge: true,
+            When: (t, f) => t.H <= NameHeight && t.Centre.X is var cx && cx >= 0 && cx < f.WindowW
+                && t.Centre.Y is var cy && cy >= 0 && cy < f.WindowH),
+    ];
+
+    /// <summary>
+    /// The local hour the client runs at: a place shows its night look from six in the evening to six in the
+    /// morning, and midnight keeps it there through the longest walk.
+    /// </summary>
+    public const int Midnight = 0;
+
+    /// <summary>
+    /// How far under a region's name its marker is tapped. The name stands 35 pixels (at the pixel factor) above
+    /// the marker's cell, or 70 above when the marker is selected, and the marker takes taps up to 56 above its
+    /// cell's middle: the first depth finds the pin of a marker not selected, the second the taller picture of the
+    /// selected one.
+    /// </summary>
+    private static readonly int[] UnderTheName = [12, 36];
+
+    /// <summary>The sizes every screen is checked at.</summary>
+    public static readonly (int W, int H)[] Sizes = [(1280, 720), (960, 540)];
+
+    /// <summary>The findings of every screen so far, written beside the screenshots.</summary>
+    private readonly List<string> report = [];
+
+    /// <summary>The line the client writes once a place's loading curtain has opened all the way.</summary>
+    private const string CurtainOpen = "the loading curtain is open";
+
+    /// <summary>How many times the loading curtain has opened so far.</summary>
+    public static int CurtainsOpened(DesktopProcess app) => app.Lines.Count(l => l.Contains(CurtainOpen, StringComparison.Ordinal));
+
+    /// <summary>The screen as it stands: its texts and a screenshot, checked; the faults found.</summary>
+    private List<string> Look(DesktopProcess app, string name)
+    {
+        var frame = ScreenTexts.Ask(app, w.Home);
+        var shot = w.Shoot(name + ".png");
+        var found = ScreenTexts.Check(shot, frame, Kept);
+        report.Add("== " + name + " (" + frame.WindowW + "x" + frame.WindowH + ")");
+        report.AddRange(found.All);
+        report.Add("-- faults");
+        report.AddRange(found.Faults);
+        report.Add("-- kept");
+        report.AddRange(found.KeptLines);
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, name + ".txt"), report);
+        return [.. found.Faults.Select(f => name + ": " + f)];
+    }
+
+    /// <summary>The screen checked at every size, the window set back to the first size after.</summary>
+    public List<string> LookAtEverySize(DesktopProcess app, string name)
+    {
+        var faults = new List<string>();
+        foreach (var (sw, sh) in Sizes)
+        {
+            Assert.True(TopWindow.Resize(w.Display.Display, sw, sh), "the window could not be made " + sw + "x" + sh);
+            Assert.True(Screen.Until(() => ScreenTexts.Ask(app, w.Home) is var f && f.WindowW == sw && f.WindowH == sh),
+                "the client never drew at " + sw + "x" + sh + ":\n" + w.Both(app));
+            faults.AddRange(Look(app, name + "-" + sw));
+        }
+        Assert.True(TopWindow.Resize(w.Display.Display, Sizes[0].W, Sizes[0].H), "the window could not be made its first size again");
+        return faults;
+    }
+
+    /// <summary>The first text of the frame that says this, once one is drawn.</summary>
+    public ScreenTexts.Text Find(DesktopProcess app, string says) => Find(app, says, _ => true);
+
+    /// <summary>The first text of the frame that says this and holds for the condition, once one is drawn.</summary>
+    public ScreenTexts.Text Find(DesktopProcess app, string says, Func<ScreenTexts.Text, bool> where)
+    {
+        ScreenTexts.Text? found = null;
+        Assert.True(Screen.Until(() => (found = ScreenTexts.Ask(app, w.Home).Saying(says).FirstOrDefault(where)) != null),
+            "\"" + says + "\" was never drawn:\n" + w.Both(app));
+        return found!;
+    }
+
+    /// <summary>
+    /// Arrived on the screen a step brought: the loading curtain has opened since the step (it opens from the
+    /// middle, and a screen shot while it opens shows its top and bottom under black), and the texts of the
+    /// screen left behind have been gone from two frames running (the place's walkers and their chat change its
+    /// other texts at any time).
+    /// </summary>
+    public void Arrived(DesktopProcess app, int curtainsBefore, params string[] left)
+    {
+        Assert.True(Screen.Until(() => CurtainsOpened(app) > curtainsBefore, 2 * Screen.Patience),
+            "the loading curtain never opened:\n" + w.Both(app));
+        int gone = 0;
+        Assert.True(Screen.Until(() =>
+        {
+            var texts = ScreenTexts.Ask(app, w.Home).Texts;
+            gone = texts.Any(t => left.Contains(t.Says)) ? 0 : gone + 1;
+            return gone >= 2;
+        }, 2 * Screen.Patience), "the screen left behind never gave way:\n" + w.Both(app));
+    }
+
+    /// <summary>
+    /// From the region map to a region by its drawn name, until the server sees the mode asked for and the place
+    /// joined and the place is drawn whole. The name stands over its marker: a tap under it lands on the marker it
+    /// names, at one depth or the other (tried in turn, never as low as the soft-key bar, whose select key would
+    /// go to the selected region). The tap selects the marker, or goes there when it is selected already; the
+    /// select key then goes there.
+    /// </summary>
+    public void ToRegion(DesktopProcess app, string region, string asked, string joined)
+    {
+        int curtains = CurtainsOpened(app);
+        var name = Find(app, region);
+        var bar = Find(app, "Chọn");
+        var taps = UnderTheName.Select(d => name.Y + name.H + d).Where(y => y < bar.Y - 20).DefaultIfEmpty(name.Y + name.H).ToArray();
+        int tries = 0;
+        int selected = app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal) && l.Contains(" selected", StringComparison.Ordinal));
+        Assert.True(Screen.ClickUntil(w.Display.Display, () => (name.Centre.X, taps[tries++ % taps.Length]), () => w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal))
+            || app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal) && l.Contains(" selected", StringComparison.Ordinal)) > selected),
+            "\"" + region + "\" was never selected:\n" + w.Both(app));
+        if (!w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal)))
+        {
+            var go = Find(app, "Chọn");
+            Assert.True(w.ClickUntil(go.Centre.X, go.Centre.Y, () => w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal))),
+                "\"" + region + "\" was never asked for:\n" + w.Both(app));
+        }
+        Assert.True(w.ServerSaw(joined, 2 * Screen.Patience), "\"" + region + "\" was never joined:\n" + w.Both(app));
+        Arrived(app, curtains, region, "Chọn");
+    }
+}
