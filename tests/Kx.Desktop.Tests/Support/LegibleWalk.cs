@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Kx.Desktop.Tests.Support;
@@ -11,19 +12,6 @@ namespace Kx.Desktop.Tests.Support;
 /// </summary>
 public sealed class LegibleWalk(CityWindow w)
 {
-    /// <summary>The height of a box of the small font a place writes its door plates and characters' names in.</summary>
-    private const int NameHeight = 18;
-
-    /// <summary>The texts whose colours or places the game itself fixes, each with the reason.</summary>
-    public static readonly ScreenTexts.Kept[] Kept =
-    [
-        // A place paints a door's plate or a character's name, centred on its point, whenever that point lies in
-        // the view: near the view's edge, as the camera scrolls, half of it may lie past the window's edge.
-        new(new Regex("."), "a place's name plate centred on a point inside the view", Colours: false, Edge: true,
-            When: (t, f) => t.H <= NameHeight && t.Centre.X is var cx && cx >= 0 && cx < f.WindowW
-                && t.Centre.Y is var cy && cy >= 0 && cy < f.WindowH),
-    ];
-
     /// <summary>
     /// The local hour the client runs at: a place shows its night look from six in the evening to six in the
     /// morning, and midnight keeps it there through the longest walk.
@@ -55,7 +43,7 @@ public sealed class LegibleWalk(CityWindow w)
     {
         var frame = ScreenTexts.Ask(app, w.Home);
         var shot = w.Shoot(name + ".png");
-        var found = ScreenTexts.Check(shot, frame, Kept);
+        var found = ScreenTexts.Check(shot, frame, ScreenTexts.GameKept);
         report.Add("== " + name + " (" + frame.WindowW + "x" + frame.WindowH + ")");
         report.AddRange(found.All);
         report.Add("-- faults");
@@ -92,6 +80,65 @@ public sealed class LegibleWalk(CityWindow w)
             "\"" + says + "\" was never drawn:\n" + w.Both(app));
         return found!;
     }
+
+    /// <summary>How far inside the window's edges a text must stand to be tapped as a person would, whole in view.</summary>
+    private const int Margin = 40;
+
+    /// <summary>
+    /// A place's text brought into view as a person would: while it is not drawn whole inside the window, the
+    /// view is dragged one way across the place, and the other way once that found nothing, each drag waited for
+    /// until the view rests. The text as drawn then.
+    /// </summary>
+    public ScreenTexts.Text Seek(DesktopProcess app, string says)
+    {
+        int towardsRight = 1;
+        for (int drag = 0; drag < 8; drag++)
+        {
+            var frame = ScreenTexts.Ask(app, w.Home);
+            var found = frame.Saying(says).FirstOrDefault();
+            if (found != null && found.X >= Margin && found.X + found.W <= frame.WindowW - Margin)
+                return found;
+            // Drawn near an edge: towards it; not drawn: on the way taken, turning back halfway.
+            int way = found == null ? (drag < 4 ? towardsRight : -towardsRight) : found.Centre.X > frame.WindowW / 2 ? 1 : -1;
+            int rests = SquareView.RestsSoFar(app);
+            int mid = frame.WindowW / 2, y = frame.WindowH / 2;
+            w.Drag((mid + way * frame.WindowW / 4, y), (mid - way * frame.WindowW / 4, y));
+            SquareView.NextRest(w, app, rests, 2 * Screen.Patience);
+        }
+        Assert.Fail("\"" + says + "\" was never drawn whole in the window:\n" + w.Both(app));
+        return null!;
+    }
+
+    /// <summary>The kind of a cell that carries an advert, as a sign's does: no door.</summary>
+    private const int SignKind = 83;
+
+    /// <summary>One cell of a place's map, in map pixels.</summary>
+    private const int Cell = 24;
+
+    /// <summary>
+    /// Where the door whose sign says this is tapped, as the frame draws the sign now: the sign stands on the wall
+    /// right of its door, so the door is the nearest the place lists (its kind and middle, in map pixels, logged
+    /// as the place is built) left of the sign in the sign's row, at the screen point the resting view shows it.
+    /// The door itself is tapped, not its plate: a plate hangs over the cell above the door or the one below it.
+    /// </summary>
+    public (int X, int Y) DoorBeside(DesktopProcess app, string sign)
+    {
+        var named = ScreenTexts.Ask(app, w.Home).Saying(sign).FirstOrDefault();
+        Assert.True(named != null, "\"" + sign + "\" is drawn no more:\n" + w.Both(app));
+        var view = SquareView.Last(app);
+        var (sx, sy) = named!.Centre;
+        float mx = view.MapX + (sx - view.ScreenX) / view.Scale, my = view.MapY + (sy - view.ScreenY) / view.Scale;
+        var doors = Regex.Matches(app.Lines.Last(l => Regex.IsMatch(l, @"place \d+ doors: ")), @"(-?\d+) at (\d+),(\d+)")
+            .Select(m => (Kind: int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), X: int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture),
+                Y: int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)));
+        var door = doors.Where(d => d.Kind != SignKind && d.X < mx && Math.Abs(d.Y - my) <= 2 * Cell).OrderByDescending(d => d.X).FirstOrDefault();
+        Assert.True(door != default, "no door left of \"" + sign + "\" at " + mx + "," + my + ":\n" + w.Both(app));
+        return view.At(door.X, door.Y);
+    }
+
+    /// <summary>Taps where the frame shows it, again while what the tap brings has not come.</summary>
+    public void TapUntil(DesktopProcess app, Func<(int X, int Y)> at, Func<bool> done, string failure) =>
+        Assert.True(Screen.ClickUntil(w.Display.Display, at, done), failure + ":\n" + w.Both(app));
 
     /// <summary>
     /// Arrived on the screen a step brought: the loading curtain has opened since the step (it opens from the
