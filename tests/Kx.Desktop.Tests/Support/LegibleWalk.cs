@@ -109,6 +109,9 @@ public sealed class LegibleWalk(CityWindow w)
         return null!;
     }
 
+    /// <summary>The words a door's plate says: every door's own, wherever it leads.</summary>
+    public const string DoorPlate = "Vào";
+
     /// <summary>The kind of a cell that carries an advert, as a sign's does: no door.</summary>
     private const int SignKind = 83;
 
@@ -117,23 +120,81 @@ public sealed class LegibleWalk(CityWindow w)
 
     /// <summary>
     /// Where the door whose sign says this is tapped, as the frame draws the sign now: the sign stands on the wall
-    /// right of its door, so the door is the nearest the place lists (its kind and middle, in map pixels, logged
-    /// as the place is built) left of the sign in the sign's row, at the screen point the resting view shows it.
-    /// The door itself is tapped, not its plate: a plate hangs over the cell above the door or the one below it.
+    /// right of its door, so the door is the nearest the place lists left of the sign in the sign's row.
     /// </summary>
-    public (int X, int Y) DoorBeside(DesktopProcess app, string sign)
+    public (int X, int Y) DoorBeside(DesktopProcess app, string sign) => Door(app, sign, 0, (d, x, y) => d.X < x ? (int)(x - d.X) : int.MaxValue);
+
+    /// <summary>
+    /// Where the door of the plate that says this is tapped, the plate of the given order from the left of those
+    /// the frame draws whole in the window now: the nearest door the place lists to the plate.
+    /// </summary>
+    public (int X, int Y) DoorOfPlate(DesktopProcess app, string says, int fromLeft) => DoorOfPlate(app, says, fromLeft, out _);
+
+    /// <summary>As <see cref="DoorOfPlate(DesktopProcess, string, int)"/>, with the door's middle on the map.</summary>
+    public (int X, int Y) DoorOfPlate(DesktopProcess app, string says, int fromLeft, out (int X, int Y) onTheMap)
     {
-        var named = ScreenTexts.Ask(app, w.Home).Saying(sign).FirstOrDefault();
-        Assert.True(named != null, "\"" + sign + "\" is drawn no more:\n" + w.Both(app));
-        var view = SquareView.Last(app);
-        var (sx, sy) = named!.Centre;
+        (int X, int Y) found = default;
+        var at = Door(app, says, fromLeft, (d, x, y) =>
+        {
+            int far = (int)(Math.Abs(d.X - x) + Math.Abs(d.Y - y));
+            return far;
+        }, d => found = (d.X, d.Y));
+        onTheMap = found;
+        return at;
+    }
+
+    /// <summary>How many door plates the frame draws whole in the window now.</summary>
+    public int PlatesInView(DesktopProcess app, string says)
+    {
+        var frame = ScreenTexts.Ask(app, w.Home);
+        return frame.Saying(says).Count(t => t.X >= Margin && t.X + t.W <= frame.WindowW - Margin);
+    }
+
+    /// <summary>
+    /// The screen point of a door the place lists (its kind and middle, in map pixels, logged as the place is
+    /// built) chosen by its distance from a drawn text's map point, at the point the resting view shows it: the
+    /// door itself is tapped, not its plate, which hangs over the cell above the door or the one below it.
+    /// </summary>
+    private (int X, int Y) Door(DesktopProcess app, string says, int fromLeft, Func<(int Kind, int X, int Y), float, float, int> distance,
+        Action<(int Kind, int X, int Y)>? chosen = null)
+    {
+        var frame = ScreenTexts.Ask(app, w.Home);
+        var text = frame.Saying(says).Where(t => t.X >= Margin && t.X + t.W <= frame.WindowW - Margin).OrderBy(t => t.X).Skip(fromLeft).FirstOrDefault();
+        Assert.True(text != null, "\"" + says + "\" is drawn no more:\n" + w.Both(app));
+        var view = View(app);
+        var (sx, sy) = text!.Centre;
         float mx = view.MapX + (sx - view.ScreenX) / view.Scale, my = view.MapY + (sy - view.ScreenY) / view.Scale;
         var doors = Regex.Matches(app.Lines.Last(l => Regex.IsMatch(l, @"place \d+ doors: ")), @"(-?\d+) at (\d+),(\d+)")
             .Select(m => (Kind: int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), X: int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture),
                 Y: int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)));
-        var door = doors.Where(d => d.Kind != SignKind && d.X < mx && Math.Abs(d.Y - my) <= 2 * Cell).OrderByDescending(d => d.X).FirstOrDefault();
-        Assert.True(door != default, "no door left of \"" + sign + "\" at " + mx + "," + my + ":\n" + w.Both(app));
-        return view.At(door.X, door.Y);
+        var door = doors.Where(d => d.Kind != SignKind && Math.Abs(d.Y - my) <= 2 * Cell && distance(d, mx, my) != int.MaxValue)
+            .OrderBy(d => distance(d, mx, my)).FirstOrDefault();
+        Assert.True(door != default, "no door by \"" + says + "\" at " + mx + "," + my + ":\n" + w.Both(app));
+        chosen?.Invoke(door);
+        var at = view.At(door.X, door.Y);
+        Assert.True(at.X > 0 && at.X < frame.WindowW && at.Y > 0 && at.Y < frame.WindowH,
+            "the door by \"" + says + "\" at " + door.X + "," + door.Y + " is off the window at " + at.X + "," + at.Y + ":\n" + w.Both(app));
+        return at;
+    }
+
+    /// <summary>The place's view as it last came to rest, once it has since the place was built.</summary>
+    private SquareView View(DesktopProcess app)
+    {
+        Assert.True(Screen.Until(() => SquareView.After(app, " doors: ") != null, 2 * Screen.Patience), "the place's view never rested:\n" + w.Both(app));
+        return SquareView.Last(app);
+    }
+
+    /// <summary>
+    /// How far above the point it names, in map pixels, a place writes a name plate's top: 32, less half its
+    /// bobbing, with its arrow between.
+    /// </summary>
+    private const int PlateAbove = 30;
+
+    /// <summary>The screen point a place's name plate saying this names, under its arrow, as the frame draws it now.</summary>
+    public (int X, int Y) PointUnder(DesktopProcess app, string says)
+    {
+        var plate = Find(app, says);
+        return (plate.Centre.X, plate.Y + (int)(PlateAbove * View(app).Scale));
     }
 
     /// <summary>Taps where the frame shows it, again while what the tap brings has not come.</summary>
@@ -177,12 +238,13 @@ public sealed class LegibleWalk(CityWindow w)
         Assert.True(Screen.ClickUntil(w.Display.Display, () => (name.Centre.X, taps[tries++ % taps.Length]), () => w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal))
             || app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal) && l.Contains(" selected", StringComparison.Ordinal)) > selected),
             "\"" + region + "\" was never selected:\n" + w.Both(app));
-        if (!w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal)))
-        {
-            var go = Find(app, "Chọn");
-            Assert.True(w.ClickUntil(go.Centre.X, go.Centre.Y, () => w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal))),
-                "\"" + region + "\" was never asked for:\n" + w.Both(app));
-        }
+        // A tap taken twice goes there at once, and the server may hear of it only now.
+        bool Asked() => w.ServerLog.Any(l => l.Contains(asked, StringComparison.Ordinal));
+        ScreenTexts.Text? go = null;
+        Assert.True(Screen.Until(() => Asked() || (go = ScreenTexts.Ask(app, w.Home).Saying("Chọn").FirstOrDefault()) != null),
+            "\"" + region + "\" was selected, but neither asked for nor its \"Chọn\" drawn:\n" + w.Both(app));
+        if (!Asked())
+            Assert.True(w.ClickUntil(go!.Centre.X, go.Centre.Y, Asked), "\"" + region + "\" was never asked for:\n" + w.Both(app));
         Assert.True(w.ServerSaw(joined, 2 * Screen.Patience), "\"" + region + "\" was never joined:\n" + w.Both(app));
         Arrived(app, curtains, region, "Chọn");
     }
