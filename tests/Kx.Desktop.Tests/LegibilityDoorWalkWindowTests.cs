@@ -8,7 +8,7 @@ namespace Kx.Desktop.Tests;
 /// A person's walk from the region map through the city's doors, by what the screen says: into a region by its
 /// drawn name, then to a door by the sign that names where it leads (the door's own plate says "Vào"), or by a
 /// menu's row or a friend's name. Every screen on the way is shot at 1280 x 720 and at 960 x 540 and its texts
-/// checked as in <see cref="LegibilityWalkWindowTests"/>.
+/// checked as in <see cref="LegibilityWalkWindowTests"/>, save the wheel's screens past the square, which are shot only.
 /// </summary>
 [WindowTest]
 public sealed class LegibilityDoorWalkWindowTests : IDisposable
@@ -56,7 +56,7 @@ public sealed class LegibilityDoorWalkWindowTests : IDisposable
     private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     [Fact]
-    public void FromTheRegionMap_TheWheelsSign_ItsShopAndATicketsSpin_LeadToTheWheel_AndEveryScreenReads()
+    public void FromTheRegionMap_TheWheelsSign_ItsShopAndATicketsSpin_LeadToTheWheel_AndTheSquareReads()
     {
         using var app = w.Start(LegibleWalk.Midnight);
         w.LogInToTheMiniMap(app);
@@ -128,7 +128,7 @@ public sealed class LegibilityDoorWalkWindowTests : IDisposable
             int menus = Count(app, "centre menu open: "), lists = Count(app, "list laid out: ");
             bool Listed() => Count(app, "list laid out: ") > lists;
             int which = plate;
-            walk.TapUntil(app, () => walk.DoorOfPlate(app, LegibleWalk.DoorPlate, which), () => Count(app, "centre menu open: ") > menus || Listed(),
+            walk.TapUntil(app, () => walk.DoorOfPlate(app, LegibleWalk.DoorPlate, which, out _), () => Count(app, "centre menu open: ") > menus || Listed(),
                 "the door at " + door + " opened nothing");
             if (!Listed())
                 walk.TapUntil(app, () => walk.Find(app, "Vào nhà bạn bè").Centre, Listed, "no friends were listed");

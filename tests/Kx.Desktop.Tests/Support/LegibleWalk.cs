@@ -126,20 +126,14 @@ public sealed class LegibleWalk(CityWindow w)
 
     /// <summary>
     /// Where the door of the plate that says this is tapped, the plate of the given order from the left of those
-    /// the frame draws whole in the window now: the nearest door the place lists to the plate.
+    /// the frame draws whole in the window now: the nearest door the place lists to the plate, whose middle on the
+    /// map is given too.
     /// </summary>
-    public (int X, int Y) DoorOfPlate(DesktopProcess app, string says, int fromLeft) => DoorOfPlate(app, says, fromLeft, out _);
-
-    /// <summary>As <see cref="DoorOfPlate(DesktopProcess, string, int)"/>, with the door's middle on the map.</summary>
     public (int X, int Y) DoorOfPlate(DesktopProcess app, string says, int fromLeft, out (int X, int Y) onTheMap)
     {
-        (int X, int Y) found = default;
-        var at = Door(app, says, fromLeft, (d, x, y) =>
-        {
-            int far = (int)(Math.Abs(d.X - x) + Math.Abs(d.Y - y));
-            return far;
-        }, d => found = (d.X, d.Y));
-        onTheMap = found;
+        (int X, int Y) chosen = default;
+        var at = Door(app, says, fromLeft, (d, x, y) => (int)(Math.Abs(d.X - x) + Math.Abs(d.Y - y)), d => chosen = (d.X, d.Y));
+        onTheMap = chosen;
         return at;
     }
 
