@@ -21,7 +21,7 @@ public sealed class LegibilityCasinoWalkWindowTests : IDisposable
 
     private readonly LegibleWalk walk;
 
-    public LegibilityCasinoWalkWindowTests() => walk = new(w, [LegibleWalk.NamePlates, UnderTheBar, BehindTheExchange, UnderADialog]);
+    public LegibilityCasinoWalkWindowTests() => walk = new(w, [UnderTheBar, BehindTheExchange, UnderADialog]);
 
     /// <summary>The lines of the walk's two questions: whether to buy chips, and whether to exchange.</summary>
     private static readonly Regex DialogLine = new("Xèng|chuyển tiền");
@@ -106,7 +106,7 @@ public sealed class LegibilityCasinoWalkWindowTests : IDisposable
         using var app = w.Start(LegibleWalk.Midnight);
         w.LogInToTheMiniMap(app);
         int rests = SquareView.RestsSoFar(app);
-        walk.IntoRegion(app, "Khu giải trí", "sent GET_HANDLER 9", "joined place 9, area 0");
+        walk.ToRegion(app, "Khu giải trí", "sent GET_HANDLER 9", "joined place 9, area 0");
         SquareView.NextRest(w, app, rests, 2 * Screen.Patience);
 
         IntoTheCasino(app);

@@ -12,20 +12,20 @@ namespace Kx.Desktop.Tests;
 public sealed class LegibilityWalkWindowTests : IDisposable
 {
     private readonly CityWindow w = new("kx-legibility-walk");
-
     private readonly LegibleWalk walk;
 
-    public LegibilityWalkWindowTests() => walk = new(w, [LegibleWalk.NamePlates]);
+    public LegibilityWalkWindowTests() => walk = new(w);
 
     public void Dispose() => w.Dispose();
 
     /// <summary>
     /// Each region of the region map, by its name, and what the server sees once the client has arrived there:
-    /// the mode it asks for and the place it joins. The city square is not walked yet: at 1280 x 720 its bottom row,
-    /// with the wheel's sign, can meet the black below the place, and the fishing grounds' bottom doors do.
+    /// the mode it asks for and the place it joins.
     /// </summary>
     public static TheoryData<string, string, string, string> Regions => new()
     {
+        { "square", "Khu giải trí", "sent GET_HANDLER 9", "joined place 9, area 0" },
+        { "fishing", "Khu sinh thái", "sent GET_HANDLER 9", "joined place 13, area 0" },
         { "park", "Công viên", "sent GET_HANDLER 9", "joined place 11, area 0" },
         { "shopping", "Khu mua sắm", "sent GET_HANDLER 9", "joined place 23, area 0" },
         { "farm", "Nông trại", "sent GET_HANDLER 10", "joined place 25, area 0" },
@@ -39,7 +39,7 @@ public sealed class LegibilityWalkWindowTests : IDisposable
         using var app = w.Start(LegibleWalk.Midnight);
         w.LogInToTheMiniMap(app);
         var faults = walk.LookAtEverySize(app, "walk-" + shot + "-region-map");
-        walk.IntoRegion(app, region, asked, joined);
+        walk.ToRegion(app, region, asked, joined);
         faults.AddRange(walk.LookAtEverySize(app, "walk-" + shot));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         CityWindow.Close(app);

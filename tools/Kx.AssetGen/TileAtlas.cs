@@ -188,14 +188,14 @@ public sealed class TileAtlas
     }
 
     /// <summary>
-    /// Night keeps every index and darkens its colour toward blue, deep enough that the yellow names standing in
-    /// a place (#F1D620, its doors' markers and other players' names) read at 4.5:1 or more on any tile, white
-    /// included.
+    /// Night keeps every index and darkens its colour toward blue, deep enough that the names standing in a place
+    /// read at 4.5:1 or more on any tile, white included: the yellow ones (#F1D620, its doors' markers and other
+    /// players' names) and the player's own, in the small red font (#FF8686).
     /// </summary>
     public static uint Night(uint rgb)
     {
         int r = (int)(rgb >> 16) & 0xFF, g = (int)(rgb >> 8) & 0xFF, b = (int)rgb & 0xFF;
-        return (uint)(r * 28 / 100) << 16 | (uint)(g * 32 / 100) << 8 | (uint)System.Math.Min(255, b * 44 / 100 + 36);
+        return (uint)(r * 20 / 100) << 16 | (uint)(g * 22 / 100) << 8 | (uint)System.Math.Min(255, b * 36 / 100 + 30);
     }
 
     /// <summary>The palette indices of the whole sheet, rows top-down.</summary>

@@ -215,14 +215,18 @@ public class MapPackLintTests
         Assert.NotEqual(day, night);
     }
 
-    /// <summary>The colour of the yellow names standing in a place: its door markers and other players' names.</summary>
-    private const uint PlaceNameYellow = 0xF1D620FF;
+    /// <summary>
+    /// The colours of the names standing in a place: the yellow of its door markers and other players' names, and
+    /// the red of the player's own name.
+    /// </summary>
+    public static TheoryData<uint> PlaceNameColours => [0xF1D620FF, 0xFF8686FF];
 
-    [Fact]
-    public void EveryColourOfTheNightAtlas_LetsThePlacesYellowNamesRead()
+    [Theory]
+    [MemberData(nameof(PlaceNameColours))]
+    public void EveryColourOfTheNightAtlas_LetsThePlacesNamesRead(uint name)
     {
         var dim = DecodeAtlas(1).Distinct()
-            .Select(c => (Colour: (uint)(c.R << 24 | c.G << 16 | c.B << 8 | 0xFF), Ratio: Palette.Contrast(PlaceNameYellow, (uint)(c.R << 24 | c.G << 16 | c.B << 8 | 0xFF))))
+            .Select(c => (Colour: (uint)(c.R << 24 | c.G << 16 | c.B << 8 | 0xFF), Ratio: Palette.Contrast(name, (uint)(c.R << 24 | c.G << 16 | c.B << 8 | 0xFF))))
             .Where(c => c.Ratio < 4.5)
             .Select(c => $"#{c.Colour >> 8:X6} {c.Ratio:0.00}:1");
         Assert.Empty(dim);

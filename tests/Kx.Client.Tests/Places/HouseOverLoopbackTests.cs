@@ -44,6 +44,17 @@ public sealed class HouseOverLoopbackTests : InLocalCity
             && GlobalMessageHandler.gI().miniGameMessageHandler is HomeMsgHandler, "the road of houses again");
 
     [Fact]
+    public void TheRoadsOwnHouseDoor_TheOneItsSignNames_LeadsIntoTheOwnHouse()
+    {
+        int me = IntoTheRoad();
+        int cell = Array.IndexOf(LoadMap.type!, LoadMap.T_HOUSE_4);
+        Assert.True(cell >= 0, "the road has no own house door");
+        Assert.True(Canvas.loadMap.doJoin(cell % LoadMap.wMap * 24 + 12, cell / LoadMap.wMap * 24 + 12));
+        IntoTheHouseOf(me);
+        Assert.Contains(city.ServerLog, l => l.Contains("-104: the own door of the road", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void OwnHouse_VisitorArrivesWalksSpeaksAndIsSentOut_APasswordIsSet_AndTheDoorLeadsBack()
     {
         int me = IntoTheRoad();

@@ -102,8 +102,44 @@ public static class ScreenTexts
     public const double Least = 4.5;
 
     /// <summary>A text the check let pass although it reads below <see cref="Least"/> or crosses the edge, and why.</summary>
-    /// <remarks>When given, <c>When</c> narrows the entry to the texts of a frame it holds for.</remarks>
-    public sealed record Kept(Regex Says, string Why, bool Colours = true, bool Edge = false, Func<Text, Frame, bool>? When = null);
+    /// <remarks>
+    /// When given, <c>When</c> narrows the entry to the texts of a frame it holds for, <c>Ink</c> to the texts
+    /// drawn in that colour (as measured), and <c>AtLeast</c> to those that still read at that ratio or more.
+    /// </remarks>
+    public sealed record Kept(Regex Says, string Why, bool Colours = true, bool Edge = false, Func<Text, Frame, bool>? When = null,
+        (int R, int G, int B)? Ink = null, double AtLeast = 0);
+
+    /// <summary>Whether a measured colour is this one, give or take what the screenshot's blending leaves.</summary>
+    private static bool Near((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Abs(a.R - b.R) <= 6 && Math.Abs(a.G - b.G) <= 6 && Math.Abs(a.B - b.B) <= 6;
+
+    /// <summary>The height of a box of the small font a place writes its door plates and characters' names in.</summary>
+    private const int NameHeight = 18;
+
+    /// <summary>The client's blue of body text (#2981C0) and the popup's pale fill it is drawn on (#CDEBFF), both the game's.</summary>
+    private static readonly (int R, int G, int B) BodyBlue = (0x29, 0x81, 0xC0);
+
+    /// <summary>How the game's blue reads on its own popup fill (3.388:1): no light face lets it read better than white's 4.2:1.</summary>
+    private const double BlueOnPopup = 3.38;
+
+    /// <summary>The texts whose colours or places the game itself fixes, each with the reason.</summary>
+    public static readonly Kept[] GameKept =
+    [
+        // A place paints a door's plate or a character's name, centred on its point, whenever that point lies in
+        // the view: near the view's edge, as the camera scrolls, half of it may lie past the window's edge.
+        new(new Regex("."), "a place's name plate centred on a point inside the view", Colours: false, Edge: true,
+            When: (t, f) => t.H <= NameHeight && t.Centre.X is var cx && cx >= 0 && cx < f.WindowW
+                && t.Centre.Y is var cy && cy >= 0 && cy < f.WindowH),
+        // The game writes its popups' body text in its blue: on its own pale popup fill that reads at 3.39:1, and
+        // on any light face at no more than white's 4.2:1, so a text in that blue reading at least as well as on
+        // the popup's fill is the game's colour, not a face of ours.
+        new(new Regex("."), "the game's body blue (#2981C0) on a light face, at least as on its own popup fill",
+            Ink: BodyBlue, AtLeast: BlueOnPopup),
+        // The pet race's list writes each pet's odds ("X4") in the game's small yellow font, edged in dark gold,
+        // over the list's fill 0x9ED6FF, the game's own colour: its edge reads at 4.26:1.
+        new(new Regex(@"^X\d+$"), "the race list's odds in the game's yellow on the list's own fill 0x9ED6FF",
+            When: (t, _) => t.H <= NameHeight, Ink: (0x7F, 0x54, 0x00), AtLeast: 4.2),
+    ];
 
     /// <summary>What the check found on one screenshot: the faults, and the texts it kept with their reason.</summary>
     public sealed record Findings(IReadOnlyList<string> Faults, IReadOnlyList<string> KeptLines, IReadOnlyList<string> All);
@@ -125,7 +161,6 @@ public static class ScreenTexts
             var shown = t.Shown(frame.WindowW, frame.WindowH);
             if (shown.W <= 0 || shown.H <= 0)
                 continue;
-            var why = kept.FirstOrDefault(k => k.Says.IsMatch(t.Says) && (k.When == null || k.When(t, frame)));
             bool crosses = t.X < 0 || t.Y < 0 || t.X + t.W > frame.WindowW || t.Y + t.H > frame.WindowH;
             var (face, ink, ratio) = Legibility.Measure(shot, shown);
             // A box of one colour only: the text lies wholly under something drawn after it, and shows nothing.
@@ -139,7 +174,10 @@ public static class ScreenTexts
             bool low = ratio < Least;
             if (!low && !crosses)
                 continue;
-            if (why != null && (!low || why.Colours) && (!crosses || why.Edge))
+            // The first entry that says this text and lets pass what it has: its colours, its edge, or both.
+            var why = kept.FirstOrDefault(k => k.Says.IsMatch(t.Says) && (k.When == null || k.When(t, frame))
+                && (k.Ink is not { } colour || Near(ink, colour)) && ratio >= k.AtLeast && (!low || k.Colours) && (!crosses || k.Edge));
+            if (why != null)
                 keptLines.Add(line + " (kept: " + why.Why + ")");
             else
                 faults.Add(line);

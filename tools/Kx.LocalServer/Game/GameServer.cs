@@ -440,12 +440,14 @@ public sealed class GameServer : IDisposable
             };
             plots.OthersTake = casino.Takes;
             farmShop.OthersTake = casino.Takes;
-            CityDoors.Attach(c, s => log(who + s), portal: (region, place, id) => casino.TakesJoinAny(region, place, id) || portal.TakesJoinAny(region, place, id));
+            var houseRoad = new HouseRoad(Houses, cityRoad, road, friends, acts, store, s => log(who + s));
+            CityDoors.Attach(c, s => log(who + s), portal: (region, place, id) => casino.TakesJoinAny(region, place, id) || portal.TakesJoinAny(region, place, id),
+                ownHouse: houseRoad.TakesOwnDoor);
             new Bank(bankStore, store, road, () => TopUpPage, s => log(who + s)).Attach(c);
             raceDesk = new RaceDesk(Race, road, s => log(who + s));
             raceDesk.OthersTake = casino.Takes;
             raceDesk.Attach(c);
-            new HouseRoad(Houses, cityRoad, road, friends, acts, store, s => log(who + s)).Attach(c);
+            houseRoad.Attach(c);
             friends.Attach(c, road, s => log(who + s));
             leaveChat = chat.Attach(c, road, s => log(who + s));
             new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);

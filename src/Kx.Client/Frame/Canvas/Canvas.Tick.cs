@@ -180,6 +180,7 @@ public partial class Canvas
             {
                 countDown = 0;
                 load = -1;
+                Out.Debug("the loading curtain is open");
             }
             return;
         }

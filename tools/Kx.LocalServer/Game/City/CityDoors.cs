@@ -3,7 +3,8 @@ namespace Kx.LocalServer.City;
 /// <summary>
 /// The door requests of the city that lead to modes or places this server does not run: join-any (−95) other
 /// than the card-game portal's (<see cref="Portal"/>),
-/// an offline place other than the city hall (−99) and the fourth house (−104); the bank's offers are the bank's.
+/// an offline place other than the city hall (−99) and the fourth house (−104) of anybody but the player, whose own
+/// door of the road of houses leads him home; the bank's offers are the bank's.
 /// Each is read field by field, must end where its fields end, and is answered with a notice so that the
 /// client's wait ends; the city hall is answered with its place and keepers.
 /// </summary>
@@ -38,7 +39,9 @@ public static class CityDoors
 
     /// <summary>What each door request asked for, in arrival order, as "command: fields".</summary>
     /// <param name="portal">Takes a join-any (region, place, value) that leads into the card-game portal; true when it answered.</param>
-    public static void Attach(ServerConnection c, Action<string> log, Action<string>? asked = null, Func<int, int, int, bool>? portal = null)
+    /// <param name="ownHouse">Takes the fourth house's door of this owner when it is the player's own; true when it answered.</param>
+    public static void Attach(ServerConnection c, Action<string> log, Action<string>? asked = null, Func<int, int, int, bool>? portal = null,
+        Func<int, bool>? ownHouse = null)
     {
         void Answer(string what)
         {
@@ -75,6 +78,8 @@ public static class CityDoors
             var r = f.Reader();
             int owner = r.ReadInt();
             r.ExpectEnd();
+            if (ownHouse?.Invoke(owner) == true)
+                return;
             Answer("-104: house of " + owner);
         });
     }

@@ -105,6 +105,19 @@ public sealed class HouseRoad
         Enter(house);
     }
 
+    /// <summary>
+    /// The road's fourth house door (−104, i32 owner), which the client sends with the player's own id: it leads
+    /// him into his own house, as "Về nhà" does. True when it was his; another's is not this road's to answer.
+    /// </summary>
+    public bool TakesOwnDoor(int owner)
+    {
+        if (Me() is not { } me || owner != me)
+            return false;
+        log("-104: the own door of the road");
+        Enter(houses.Get(me));
+        return true;
+    }
+
     private void Enter(HouseStore.House house)
     {
         if (cityRoad.Member is not { } m)
