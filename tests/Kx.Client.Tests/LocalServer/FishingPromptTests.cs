@@ -1,5 +1,4 @@
 using Kx.AssetGen;
-using Kx.LocalServer;
 using Kx.LocalServer.Places;
 using Kx.Platform;
 

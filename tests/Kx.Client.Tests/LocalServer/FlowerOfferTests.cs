@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 

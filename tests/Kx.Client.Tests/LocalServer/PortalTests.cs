@@ -1,8 +1,5 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
-using Kx.LocalServer.Casino;
 using Kx.LocalServer.City;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 

@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Pictures;
 using Kx.Platform;
 

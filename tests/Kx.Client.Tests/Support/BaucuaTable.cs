@@ -24,7 +24,11 @@ public sealed class BaucuaTable : IDisposable
     public ServerConnection Server { get; }
     public BCBoardScr Scr { get; }
 
-    public BaucuaTable(Role role = Role.Bettor)
+    public BaucuaTable() : this(Role.Bettor)
+    {
+    }
+
+    public BaucuaTable(Role role)
     {
         Server = Loopback.ConnectKeyed(Host, new RecordingHandler());
         GameMidlet.kolvex.IDDB = Me;

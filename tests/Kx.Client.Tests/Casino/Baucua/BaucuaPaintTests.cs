@@ -1,16 +1,11 @@
-using Kx.Tests.Support;
 using static Kx.Tests.Support.BaucuaTable;
 
 namespace Kx.Tests.Casino;
 
 /// <summary>What the Bầu cua table draws and how it animates: the squares, the chip markers, the pointer, the clock, the banner, the glide, the dice and the payout labels.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class BaucuaPaintTests : IDisposable
+public sealed class BaucuaPaintTests : AtTable<BaucuaTable>
 {
-    private readonly BaucuaTable t = new();
-
-    public void Dispose() => t.Dispose();
-
     private BCBoardScr Scr => t.Scr;
 
     private static void Arrive(short icon, int w = 8, int h = 8) =>

@@ -1,5 +1,3 @@
-using CsCheck;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.BaucuaTable;
 
 namespace Kx.Tests.Casino;
@@ -9,11 +7,13 @@ namespace Kx.Tests.Casino;
 /// table's messages and random bytes. A message that cannot be read whole and in range is logged and changes nothing.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class BaucuaReaderTests : IDisposable
+public sealed class BaucuaReaderTests : TableReaderChecks<BaucuaTable>
 {
-    private readonly BaucuaTable t = new();
+    protected override ClientBoot Boot => t.Boot;
 
-    public void Dispose() => t.Dispose();
+    protected override IReadOnlyDictionary<string, (sbyte Command, byte[] Fields)> Messages => Complete;
+
+    protected override void Deliver(sbyte command, byte[] fields) => BaucuaTable.Deliver(command, fields);
 
     private BCBoardScr Scr => t.Scr;
 
@@ -33,7 +33,7 @@ public sealed class BaucuaReaderTests : IDisposable
     public static TheoryData<string> Names => new(Complete.Keys);
 
     /// <summary>A round under way: started, the own taps blocked as after sending the bets, seat 2's bets on square 1 reported.</summary>
-    private void Running()
+    protected override void Running()
     {
         Scr.resetGame();
         Start();
@@ -42,45 +42,18 @@ public sealed class BaucuaReaderTests : IDisposable
     }
 
     /// <summary>Everything a message may change, as text.</summary>
-    private string State() => string.Join(" ",
+    protected override string State() => string.Join(" ",
         string.Join(",", Scr.moneySV.Select(r => string.Join(".", r))), string.Join(".", Scr.result), string.Join(".", Scr.isFinish),
         Scr.moneyP == null ? "-" : string.Join(".", Scr.moneyP), Scr.saveTime, Scr.seat, Scr.addfr, Scr.addt, Scr.taOK, Scr.canTa, Scr.canpointer,
         Scr.vtmoneySV.Count, Scr.xn.Count, Scr.listFireWork.Count, Scr.currentPlayer, BoardScr.isStartGame, BoardScr.isGameEnd,
         BoardScr.disableReady, Scr.center?.caption, Scr.right?.caption);
 
-    private void Healthy(string what)
-    {
-        t.Boot.Host.Tick();
-        t.Boot.Host.Repaint();
-        var errors = t.Boot.Platform.Log.At("error").Where(l => !(l.StartsWith("message not handled, command ", StringComparison.Ordinal)
-            && l.Contains(": " + nameof(InvalidDataException) + ": ", StringComparison.Ordinal)));
-        Assert.True(!errors.Any(), what + ": " + string.Join(" | ", errors));
-        Assert.True(Canvas.currentDialog == null, what + ": a dialog is left up");
-    }
-
     [Theory]
     [MemberData(nameof(Names))]
     public void WholeMessagesAreRead_AndCutOnesChangeNothing(string name)
     {
-        var (command, fields) = Complete[name];
-        Running();
-        string before = State();
-        Deliver(command, fields);
-        Assert.NotEqual(before, State());
-        Healthy(name);
-        Assert.Empty(t.Boot.Platform.Log.At("error"));
-
-        for (int cut = 2; cut < fields.Length; cut++)
-        {
-            if (name == "bets" && cut == 3)
-                continue; // a lone −1 is the whole refusal; a lone seat 3 is cut
-            Running();
-            before = State();
-            Deliver(command, fields[..cut]);
-            Assert.True(before == State(), name + " cut at " + cut + " changed the table");
-            Healthy(name + " cut at " + cut);
-        }
-        Assert.All(t.Boot.Platform.Log.At("error"), l => Assert.StartsWith("message not handled, command " + command + " at offset ", l));
+        // A lone −1 is the whole refusal; a lone seat 3 is cut.
+        WholeThenCut(name, 2, whole: cut => name == "bets" && cut == 3);
     }
 
     [Theory]
@@ -97,11 +70,7 @@ public sealed class BaucuaReaderTests : IDisposable
     [InlineData(100, new[] { -1 })]
     public void OutOfRangeSeatsSquaresAndSymbols_AreDroppedWithALogLine(int command, int[] fields)
     {
-        Running();
-        string before = State();
-        Deliver((sbyte)command, Bytes(Msg(), fields));
-        Assert.Equal(before, State());
-        Assert.Contains(t.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled, command " + command + " at offset ", StringComparison.Ordinal));
+        Refused("command " + command, (sbyte)command, Bytes(Msg(), fields));
         t.ExpectNothingSent();
     }
 
@@ -121,18 +90,7 @@ public sealed class BaucuaReaderTests : IDisposable
     }
 
     [Fact]
-    public void AnotherTablesMessages_AreDropped()
-    {
-        Running();
-        string before = State();
-        foreach (var (command, fields) in Complete.Values)
-        {
-            var other = (byte[])fields.Clone();
-            other[1] = (byte)(Board + 1);
-            Deliver(command, other);
-        }
-        Assert.Equal(before, State());
-    }
+    public void AnotherTablesMessages_AreDropped() => AnotherTablesDropped();
 
     [Fact]
     public void APayoutOfFewerThanFiveChanges_ShowsNoPayout()
@@ -146,15 +104,5 @@ public sealed class BaucuaReaderTests : IDisposable
     }
 
     [Fact]
-    public void RandomPayloads_EndCleanly()
-    {
-        var commands = Complete.Values.Select(c => c.Command).Distinct().ToArray();
-        var ours = Gen.Byte.Array[0, 40].Select(b => (byte[])[(byte)Room, (byte)Board, .. b]);
-        Gen.Select(Gen.Int[0, commands.Length - 1].Select(i => commands[i]), Gen.Frequency((4, ours), (1, Gen.Byte.Array[0, 40]))).Sample((command, payload) =>
-        {
-            Running();
-            Deliver(command, payload);
-            Healthy("command " + command + " [" + Convert.ToHexString(payload) + "]");
-        }, iter: 600, threads: 1);
-    }
+    public void RandomPayloads_EndCleanly() => RandomPayloads(40, 600);
 }

@@ -1,26 +1,20 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.BaucuaTable;
 
 namespace Kx.Tests.Casino;
 
 /// <summary>A Bầu cua table's betting, its move turn and the result's answer, driven by taps, keys and the server's messages.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class BaucuaTableTests : IDisposable
+public sealed class BaucuaTableTests : AtTable<BaucuaTable>
 {
-    private BaucuaTable t = new();
     private TickPointer finger;
 
     public BaucuaTableTests() => finger = new TickPointer(t.Boot);
-
-    public void Dispose() => t.Dispose();
 
     private BCBoardScr Scr => t.Scr;
 
     private void As(Role role)
     {
-        t.Dispose();
-        t = new BaucuaTable(role);
+        Reseat(() => new BaucuaTable(role));
         finger = new TickPointer(t.Boot);
     }
 

@@ -1,5 +1,4 @@
 using Kx.Casino;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Casino;
 

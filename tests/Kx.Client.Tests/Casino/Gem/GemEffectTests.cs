@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.GemTable;
 
 namespace Kx.Tests.Casino;
@@ -9,12 +7,8 @@ namespace Kx.Tests.Casino;
 /// mover's walk to hit and back with the winner's cheer, the defence badge's blink and the player panels' bars.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class GemEffectTests : IDisposable
+public sealed class GemEffectTests : AtTable<GemTable>
 {
-    private readonly GemTable t = new();
-
-    public void Dispose() => t.Dispose();
-
     private DiamondScr Scr => t.Scr;
 
     private GemBoard Board => Scr.board!;

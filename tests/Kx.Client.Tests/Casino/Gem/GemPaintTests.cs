@@ -1,4 +1,3 @@
-using Kx.Tests.Support;
 using static Kx.Tests.Support.GemTable;
 
 namespace Kx.Tests.Casino;
@@ -9,12 +8,8 @@ namespace Kx.Tests.Casino;
 /// after Continue.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class GemPaintTests : IDisposable
+public sealed class GemPaintTests : AtTable<GemTable>
 {
-    private readonly GemTable t = new();
-
-    public void Dispose() => t.Dispose();
-
     private DiamondScr Scr => t.Scr;
 
     private GemBoard Board => Scr.board!;

@@ -1,6 +1,3 @@
-using CsCheck;
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.GemTable;
 
 namespace Kx.Tests.Casino;
@@ -11,11 +8,13 @@ namespace Kx.Tests.Casino;
 /// cannot be read whole, with its cells on the board and its ids seated, is logged and changes nothing.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class GemReaderTests : IDisposable
+public sealed class GemReaderTests : TableReaderChecks<GemTable>
 {
-    private readonly GemTable t = new();
+    protected override ClientBoot Boot => t.Boot;
 
-    public void Dispose() => t.Dispose();
+    protected override IReadOnlyDictionary<string, (sbyte Command, byte[] Fields)> Messages => Complete;
+
+    protected override void Deliver(sbyte command, byte[] fields) => GemTable.Deliver(command, fields);
 
     private DiamondScr Scr => t.Scr;
 
@@ -44,7 +43,7 @@ public sealed class GemReaderTests : IDisposable
     public static TheoryData<string> Names => new(Complete.Keys);
 
     /// <summary>A duel under way, the other player to move, the board settled.</summary>
-    private void Running()
+    protected override void Running()
     {
         Canvas.flyTexts.removeAllElements();
         Start(Other);
@@ -56,7 +55,7 @@ public sealed class GemReaderTests : IDisposable
         k.fight, k.isNo, k.v, k.action, k.getMoneyNew());
 
     /// <summary>Everything a message may change, as text.</summary>
-    private string State()
+    protected override string State()
     {
         var b = Scr.board!;
         return string.Join(" ", string.Concat(Enumerable.Range(0, 64).Select(n => b.kind(n) + ",")), b.turn, b.isEnd, b.cmdCenter,
@@ -64,37 +63,10 @@ public sealed class GemReaderTests : IDisposable
             Scr.countCombo, string.Join("|", Scr.listStr), Canvas.flyTexts.size());
     }
 
-    private void Healthy(string what)
-    {
-        t.Boot.Host.Tick();
-        t.Boot.Host.Repaint();
-        var errors = t.Boot.Platform.Log.At("error").Where(l => !(l.StartsWith("message not handled, command ", StringComparison.Ordinal)
-            && l.Contains(": " + nameof(InvalidDataException) + ": ", StringComparison.Ordinal)));
-        Assert.True(!errors.Any(), what + ": " + string.Join(" | ", errors));
-    }
-
     [Theory]
     [MemberData(nameof(Names))]
     public void WholeMessagesAreRead_AndCutOnesChangeNothing(string name)
-    {
-        var (command, fields) = Complete[name];
-        Running();
-        string before = State();
-        Deliver(command, fields);
-        Assert.NotEqual(before, State());
-        Healthy(name);
-        Assert.Empty(t.Boot.Platform.Log.At("error"));
-
-        for (int cut = 2; cut < fields.Length; cut++)
-        {
-            Running();
-            before = State();
-            Deliver(command, fields[..cut]);
-            Assert.True(before == State(), name + " cut at " + cut + " changed the table");
-            Healthy(name + " cut at " + cut);
-        }
-        Assert.All(t.Boot.Platform.Log.At("error"), l => Assert.StartsWith("message not handled, command " + command + " at offset ", l));
-    }
+        => WholeThenCut(name, 2);
 
     public static TheoryData<string, sbyte, byte[]> Unreadable => new()
     {
@@ -128,11 +100,7 @@ public sealed class GemReaderTests : IDisposable
     [MemberData(nameof(Unreadable))]
     public void CellsOffTheBoardKindsOffTheStripAndUnseatedIds_AreDroppedWithALogLine_ChangingNothing(string name, sbyte command, byte[] fields)
     {
-        Running();
-        string before = State();
-        Deliver(command, fields);
-        Assert.True(before == State(), name);
-        Assert.Contains(t.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled, command " + command + " at offset ", StringComparison.Ordinal));
+        Refused(name, command, fields);
         Healthy(name);
         t.ExpectNothingSent();
     }
@@ -140,15 +108,7 @@ public sealed class GemReaderTests : IDisposable
     [Fact]
     public void AnotherTablesMessages_AreDropped()
     {
-        Running();
-        string before = State();
-        foreach (var (command, fields) in Complete.Values)
-        {
-            var other = (byte[])fields.Clone();
-            other[1] = (byte)(Board + 1);
-            Deliver(command, other);
-        }
-        Assert.Equal(before, State());
+        AnotherTablesDropped();
         t.ExpectNothingSent();
     }
 
@@ -247,15 +207,5 @@ public sealed class GemReaderTests : IDisposable
     }
 
     [Fact]
-    public void RandomPayloads_NeverThrowPastTheReader()
-    {
-        var commands = Complete.Values.Select(c => c.Command).Distinct().ToArray();
-        var ours = Gen.Byte.Array[0, 120].Select(b => (byte[])[(byte)Room, (byte)Board, .. b]);
-        Gen.Select(Gen.Int[0, commands.Length - 1].Select(i => commands[i]), Gen.Frequency((4, ours), (1, Gen.Byte.Array[0, 40]))).Sample((command, payload) =>
-        {
-            Running();
-            Deliver(command, payload);
-            Healthy("command " + command + " [" + Convert.ToHexString(payload) + "]");
-        }, iter: 400, threads: 1);
-    }
+    public void RandomPayloads_NeverThrowPastTheReader() => RandomPayloads(120, 400);
 }

@@ -1,18 +1,14 @@
-using Kx.Tests.Support;
 using static Kx.Tests.Support.GemTable;
 
 namespace Kx.Tests.Casino;
 
 /// <summary>The duel screen's touch input: taps select cells inside the board only; drags swap one neighbour a press.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class GemScreenTests : IDisposable
+public sealed class GemScreenTests : AtTable<GemTable>
 {
-    private readonly GemTable t = new();
     private readonly TickPointer finger;
 
     public GemScreenTests() => finger = new TickPointer(t.Boot);
-
-    public void Dispose() => t.Dispose();
 
     private DiamondScr Scr => t.Scr;
 

@@ -1,6 +1,4 @@
 using CsCheck;
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.PhomTable;
 
 namespace Kx.Tests.Casino;
@@ -11,12 +9,8 @@ namespace Kx.Tests.Casino;
 /// A message that cannot be read whole and in range is logged and reaches the table not at all.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class PhomReaderTests : IDisposable
+public sealed class PhomReaderTests : AtTable<PhomTable>
 {
-    private readonly PhomTable t = new();
-
-    public void Dispose() => t.Dispose();
-
     private List<string> Calls => t.Calls.Lines;
 
     /// <summary>Each message whole, the length of its fixed fields (those a cut must not pass off as zeros), and the call it brings.</summary>

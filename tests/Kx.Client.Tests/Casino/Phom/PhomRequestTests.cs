@@ -1,16 +1,11 @@
-using Kx.Tests.Support;
 using static Kx.Tests.Support.PhomTable;
 
 namespace Kx.Tests.Casino;
 
 /// <summary>The Phỏm table's requests as the server receives them over loopback: each begins with the table's room and table.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class PhomRequestTests : IDisposable
+public sealed class PhomRequestTests : AtTable<PhomTable>
 {
-    private readonly PhomTable t = new();
-
-    public void Dispose() => t.Dispose();
-
     private static byte[] Table(params int[] fields) => [.. TableBytes, .. fields.Select(f => (byte)(sbyte)f)];
 
     [Fact]

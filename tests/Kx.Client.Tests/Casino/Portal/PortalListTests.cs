@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>The portal's room and table lists under a scripted finger, tick by tick, with what they send the server.</summary>

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>The casino handler's messages as the server lays them out: the lobby lists, the join reply, the table pushes and the game choice.</summary>

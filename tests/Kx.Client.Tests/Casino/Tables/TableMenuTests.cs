@@ -1,6 +1,4 @@
-using Kx.LocalServer;
 using Kx.Screens;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Casino;
 

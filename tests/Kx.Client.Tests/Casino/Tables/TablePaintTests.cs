@@ -1,5 +1,4 @@
 using Kx.Screens;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Casino;
 

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>The table model: the seats turned to the own seat, arrivals, leaves, readiness, the notices and the table's keys.</summary>

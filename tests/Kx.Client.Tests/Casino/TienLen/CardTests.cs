@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>A card's identity and pictures, its move toward a target, and the copy of its data.</summary>

@@ -1,17 +1,11 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.TienLenTable;
 
 namespace Kx.Tests.Casino;
 
 /// <summary>The Tiến lên table's messages as the server sends them, and the turn clock.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class TienLenEventTests : IDisposable
+public sealed class TienLenEventTests : AtTable<TienLenTable>
 {
-    private readonly TienLenTable t = new();
-
-    public void Dispose() => t.Dispose();
-
     private TLBoardScr Scr => t.Scr;
 
     private long Now => mSystem.currentTimeMillis();

@@ -1,18 +1,14 @@
-using Kx.Tests.Support;
 using static Kx.Tests.Support.TienLenTable;
 
 namespace Kx.Tests.Casino;
 
 /// <summary>The deal and the player's hand at a Tiến lên table: laying out, tapping, dragging and playing.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class TienLenHandTests : IDisposable
+public sealed class TienLenHandTests : AtTable<TienLenTable>
 {
-    private readonly TienLenTable t = new();
     private readonly TickPointer finger;
 
     public TienLenHandTests() => finger = new TickPointer(t.Boot);
-
-    public void Dispose() => t.Dispose();
 
     private TLBoardScr Scr => t.Scr;
 

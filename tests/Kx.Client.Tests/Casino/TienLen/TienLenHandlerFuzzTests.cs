@@ -1,6 +1,3 @@
-using CsCheck;
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.TienLenTable;
 
 namespace Kx.Tests.Casino;
@@ -11,11 +8,13 @@ namespace Kx.Tests.Casino;
 /// command, and no dialog is left up.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class TienLenHandlerFuzzTests : IDisposable
+public sealed class TienLenHandlerFuzzTests : TableReaderChecks<TienLenTable>
 {
-    private readonly TienLenTable t = new();
+    protected override ClientBoot Boot => t.Boot;
 
-    public void Dispose() => t.Dispose();
+    protected override IReadOnlyDictionary<string, (sbyte Command, byte[] Fields)> Messages => Complete;
+
+    protected override void Deliver(sbyte command, byte[] fields) => TienLenTable.Deliver(command, fields);
 
     public static readonly IReadOnlyDictionary<string, (sbyte Command, byte[] Fields)> Complete = new Dictionary<string, (sbyte, byte[])>
     {
@@ -36,7 +35,7 @@ public sealed class TienLenHandlerFuzzTests : IDisposable
     /// instant-win question has reached the server, so no request of one step is still being written when the
     /// next begins or the connection closes.
     /// </summary>
-    private void Playing()
+    protected override void Running()
     {
         Canvas.endDlg();
         t.Scr.doContinue();
@@ -48,52 +47,19 @@ public sealed class TienLenHandlerFuzzTests : IDisposable
     }
 
     /// <summary>
-    /// After the message, a tick and a paint: whatever requests they brought (a whole deal asks its instant-win
+    /// After the message's tick and paint, whatever requests they brought (a whole deal asks its instant-win
     /// question) have reached the server before the marker request does.
     /// </summary>
-    private bool Healthy(string what)
+    protected override void Settle()
     {
-        t.Boot.Host.Tick();
-        t.Boot.Host.Repaint();
         CasinoService.gI().requestRoomList();
         t.Server.WaitFor(6);
-        // A payload that cannot be read is refused by the reader; any other failure is a fault of the handler.
-        var errors = t.Boot.Platform.Log.At("error").Where(l => !(l.StartsWith("message not handled, command ", StringComparison.Ordinal)
-            && l.Contains(": " + nameof(InvalidDataException) + ": ", StringComparison.Ordinal)));
-        Assert.True(!errors.Any(), what + ": " + string.Join(" | ", errors));
-        Assert.True(Canvas.currentDialog == null, what + ": a dialog is left up");
-        return true;
     }
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void WholeAndCutPayloads_EndCleanly(string name)
-    {
-        var (command, fields) = Complete[name];
-        Playing();
-        Deliver(command, fields);
-        Healthy(name);
-        Assert.Empty(t.Boot.Platform.Log.At("error"));
-
-        for (int cut = 0; cut < fields.Length; cut++)
-        {
-            Playing();
-            Deliver(command, fields[..cut]);
-            Healthy(name + " cut at " + cut);
-        }
-        Assert.All(t.Boot.Platform.Log.At("error"), l => Assert.StartsWith("message not handled, command " + command + " at offset ", l));
-    }
+    public void WholeAndCutPayloads_EndCleanly(string name) => WholeThenCut(name, 0);
 
     [Fact]
-    public void RandomPayloads_EndCleanly()
-    {
-        var commands = Complete.Values.Select(c => c.Command).Distinct().ToArray();
-        var ours = Gen.Byte.Array[0, 40].Select(b => (byte[])[(byte)Room, (byte)Board, .. b]);
-        Gen.Select(Gen.Int[0, commands.Length - 1].Select(i => commands[i]), Gen.Frequency((4, ours), (1, Gen.Byte.Array[0, 40]))).Sample((command, payload) =>
-        {
-            Playing();
-            Deliver(command, payload);
-            return Healthy("command " + command + " [" + Convert.ToHexString(payload) + "]");
-        }, iter: 600, threads: 1);
-    }
+    public void RandomPayloads_EndCleanly() => RandomPayloads(40, 600);
 }

@@ -1,16 +1,11 @@
-using Kx.Tests.Support;
 using static Kx.Tests.Support.TienLenTable;
 
 namespace Kx.Tests.Casino;
 
 /// <summary>What the Tiến lên table draws: the plays flying in from the seats, the money lines and the clock box.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class TienLenPaintTests : IDisposable
+public sealed class TienLenPaintTests : AtTable<TienLenTable>
 {
-    private readonly TienLenTable t = new();
-
-    public void Dispose() => t.Dispose();
-
     private TLBoardScr Scr => t.Scr;
 
     [Theory]

@@ -1,6 +1,4 @@
 using System.Reflection;
-using Kx.LocalServer;
-using Kx.LocalServer.Casino;
 using ServerRulesTests = Kx.Tests.LocalServer.TienLenRulesTests;
 
 namespace Kx.Tests.Casino;
