@@ -2,18 +2,13 @@ namespace Kx.Tests.Casino;
 
 /// <summary>The portal's room and table lists under a scripted finger, tick by tick, with what they send the server.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class PortalListTests : IDisposable
+public sealed class PortalListTests : CasinoClient
 {
-    private const int MyID = 500;
     private const sbyte Room = 5;
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new();
-    private readonly ServerConnection c;
     private readonly TickPointer finger;
 
     public PortalListTests()
     {
-        c = Loopback.ConnectKeyed(server, new RecordingHandler());
         finger = new TickPointer(boot);
         GameMidlet.kolvex.IDDB = MyID;
         CasinoMsgHandler.onHandler();
@@ -21,17 +16,8 @@ public sealed class PortalListTests : IDisposable
         c.Expect(6);
     }
 
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
-
-    private static void Handle(sbyte command, byte[] payload) =>
-        CasinoMsgHandler.me.onMessage(new Message(command, ArrayCast.cast(payload)));
-
-    /// <summary>Nothing was sent before this marker request.</summary>
-    private void ExpectNothingSent()
+    /// <summary>Nothing was sent before this marker request (play now: the lists under test send the room list request themselves).</summary>
+    protected override void ExpectNothingSent()
     {
         CasinoService.gI().joinAnyBoard();
         c.Expect(28);

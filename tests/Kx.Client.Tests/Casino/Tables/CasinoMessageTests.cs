@@ -2,29 +2,13 @@ namespace Kx.Tests.Casino;
 
 /// <summary>The casino handler's messages as the server lays them out: the lobby lists, the join reply, the table pushes and the game choice.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class CasinoMessageTests : IDisposable
+public sealed class CasinoMessageTests : CasinoClient
 {
-    private const int MyID = 500;
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new();
-    private readonly ServerConnection c;
-
     public CasinoMessageTests()
     {
-        c = Loopback.ConnectKeyed(server, new RecordingHandler());
-        GameMidlet.kolvex.IDDB = MyID;
-        GameMidlet.kolvex.setName("toi");
+        NameMe();
         CasinoMsgHandler.onHandler();
     }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
-
-    private static void Handle(sbyte command, byte[] payload) =>
-        CasinoMsgHandler.me.onMessage(new Message(command, ArrayCast.cast(payload)));
 
     private List<string> Warnings() => boot.Platform.Log.At("warning").ToList();
 
@@ -58,8 +42,8 @@ public sealed class CasinoMessageTests : IDisposable
     private static List<int> SeatIds() =>
         Enumerable.Range(0, BoardScr.kolvexInfos.size()).Select(i => BoardScr.seatAt(i)!.IDDB).ToList();
 
-    /// <summary>Nothing was sent before this marker request.</summary>
-    private void ExpectNothingSent()
+    /// <summary>Nothing was sent before this marker request (play now: a game choice sends the room list request itself).</summary>
+    protected override void ExpectNothingSent()
     {
         CasinoService.gI().joinAnyBoard();
         c.Expect(28);

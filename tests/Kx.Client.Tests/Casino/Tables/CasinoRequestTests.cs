@@ -2,19 +2,8 @@ namespace Kx.Tests.Casino;
 
 /// <summary>Every casino lobby and table request as the local server receives it, byte for byte.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class CasinoRequestTests : IDisposable
+public sealed class CasinoRequestTests : CasinoClient
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new();
-    private readonly ServerConnection c;
-
-    public CasinoRequestTests() => c = Loopback.ConnectKeyed(server, new RecordingHandler());
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
 
     private static CasinoService S => CasinoService.gI();
 

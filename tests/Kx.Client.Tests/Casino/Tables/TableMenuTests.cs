@@ -4,27 +4,15 @@ namespace Kx.Tests.Casino;
 
 /// <summary>The table menu by role and state, its player lists, the stake, seat-count and password dialogs, as the server receives them.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class TableMenuTests : IDisposable
+public sealed class TableMenuTests : CasinoClient
 {
-    private const int MyID = 500;
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new();
-    private readonly ServerConnection c;
     private readonly TLBoardScr table;
 
     public TableMenuTests()
     {
-        c = Loopback.ConnectKeyed(server, new RecordingHandler());
-        GameMidlet.kolvex.IDDB = MyID;
-        GameMidlet.kolvex.setName("toi");
+        NameMe();
         table = new TLBoardScr();
         table.switchToMe();
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
     }
 
     private static Kolvex Seat(int id)
@@ -43,13 +31,6 @@ public sealed class TableMenuTests : IDisposable
         foreach (int id in ids)
             list.addElement(Seat(id));
         table.setPlayers(1, 2, owner, 100, list);
-    }
-
-    /// <summary>Nothing was sent before this marker request.</summary>
-    private void ExpectNothingSent()
-    {
-        CasinoService.gI().requestRoomList();
-        c.Expect(6);
     }
 
     private static List<string> Captions(MyVector list) =>

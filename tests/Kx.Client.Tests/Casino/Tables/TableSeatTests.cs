@@ -2,27 +2,15 @@ namespace Kx.Tests.Casino;
 
 /// <summary>The table model: the seats turned to the own seat, arrivals, leaves, readiness, the notices and the table's keys.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class TableSeatTests : IDisposable
+public sealed class TableSeatTests : CasinoClient
 {
-    private const int MyID = 500;
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new();
-    private readonly ServerConnection c;
     private readonly PBoardScr table;
 
     public TableSeatTests()
     {
-        c = Loopback.ConnectKeyed(server, new RecordingHandler());
-        GameMidlet.kolvex.IDDB = MyID;
-        GameMidlet.kolvex.setName("toi");
+        NameMe();
         table = new PBoardScr();
         table.switchToMe();
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
     }
 
     private static Kolvex Seat(int id) => id == MyID ? GameMidlet.kolvex : SeatOf(id);
@@ -42,13 +30,6 @@ public sealed class TableSeatTests : IDisposable
         foreach (int id in ids)
             list.addElement(Seat(id));
         table.setPlayers(1, 2, owner, 100, list);
-    }
-
-    /// <summary>Nothing was sent before this marker request.</summary>
-    private void ExpectNothingSent()
-    {
-        CasinoService.gI().requestRoomList();
-        c.Expect(6);
     }
 
     [Theory]
