@@ -7,29 +7,23 @@ namespace Kx.Tests.Casino;
 /// the 21 every client sends on the dice moves no chips.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class BaucuaOverLoopbackTests : IDisposable
+public sealed class BaucuaOverLoopbackTests : CasinoOnCity
 {
-    private const int Chips = 1_000_000;
-
     /// <summary>The room the walk to the tables opens.</summary>
     private const int Room = 2;
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => { s.Casino.PaceMs = 0; s.Casino.TienLenPaceMs = 5; } });
-    private int me;
 
-    public void Dispose() => city.Dispose();
+    public BaucuaOverLoopbackTests() : base(scriptedPaceMs: 5)
+    {
+    }
 
     private static BCBoardScr Scr => BCBoardScr.gI();
 
     private void AtTable(int table, int chips = Chips)
     {
-        CasinoDoors.IntoTheSlum(city, chips);
-        me = GameMidlet.kolvex.IDDB;
-        CasinoDoors.ToTheTables(city, LoadMap.T_CR, "Bầu cua");
+        AtTheTables(LoadMap.T_CR, "Bầu cua", chips);
         CasinoDoors.Join(city, table, () => Canvas.currentMyScreen is BCBoardScr);
         Assert.Equal(Room, BoardScr.roomID);
     }
-
-    private bool ServerSays(string part) => city.ServerLog.Any(l => l.Contains(part));
 
     /// <summary>Plays on to the payout, passing the own turns; the own change as the server sent it.</summary>
     private int ToThePayout()

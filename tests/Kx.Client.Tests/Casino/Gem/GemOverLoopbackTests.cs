@@ -9,38 +9,23 @@ namespace Kx.Tests.Casino;
 /// his swap travels, leaves the client on the server's board.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class GemOverLoopbackTests : IDisposable
+public sealed class GemOverLoopbackTests : CasinoOnCity
 {
-    private const int Chips = 1_000_000;
-    private readonly LocalCity city;
     private readonly TickPointer finger;
-    private int me;
 
-    public GemOverLoopbackTests()
+    // The player moves first; the scripted opponent steps only when asked; a turn lasts long enough for a busy machine.
+    public GemOverLoopbackTests() : base(scriptedPaceMs: 600_000, prepare: s =>
     {
-        // The player moves first; the scripted opponent steps only when asked; a turn lasts long enough for a busy machine.
-        city = LocalCity.Start(new LocalCity.Options
-        {
-            Prepare = s =>
-            {
-                s.Casino.PaceMs = 0;
-                s.Casino.TienLenPaceMs = 600_000;
-                s.Casino.TurnSeconds = 120;
-                s.Casino.DealSeed = Enumerable.Range(1, 100).First(seed => new Random(seed).Next(2) == 1);
-            },
-        });
-        finger = new TickPointer(city.Boot);
-    }
-
-    public void Dispose() => city.Dispose();
+        s.Casino.TurnSeconds = 120;
+        s.Casino.DealSeed = Enumerable.Range(1, 100).First(seed => new Random(seed).Next(2) == 1);
+    }) => finger = new TickPointer(city.Boot);
 
     private static DiamondScr Scr => DiamondScr.gI();
 
     /// <summary>From the slum into the second hall, through its gem duel door to the scripted table of the first room, ready, and the duel started.</summary>
     private void Started(bool opponentFirst = false)
     {
-        CasinoDoors.IntoTheSlum(city, Chips);
-        me = GameMidlet.kolvex.IDDB;
+        IntoTheSlum();
         CasinoDoors.ToTheScriptedTable(city, LoadMap.T_CT, "the gem duel", () => Canvas.currentMyScreen is DiamondScr);
         Scr.commandTab(BoardScr.CMD_READY);
         city.FramesUntil(() => BoardScr.getKolvexByID(me)!.isReady, "the server's word that the player is ready");
@@ -74,7 +59,6 @@ public sealed class GemOverLoopbackTests : IDisposable
         finger.Release(px + dx * w, py + dy * w);
     }
 
-    private bool ServerSays(string part) => city.ServerLog.Any(l => l.Contains(part));
 
     [Fact]
     public void AWholeDuel_AgainstTheScriptedOpponent_IsPlayedByDrags_ToTheFinish_AndKeepsTheStake()

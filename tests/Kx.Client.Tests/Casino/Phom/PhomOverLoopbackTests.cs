@@ -7,29 +7,8 @@ namespace Kx.Tests.Casino;
 /// account file; and he sits down at a table whose game is running and watches it.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class PhomOverLoopbackTests : IDisposable
+public sealed class PhomOverLoopbackTests : PhomOnCity
 {
-    private const int Chips = 1_000_000;
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => { s.Casino.PaceMs = 0; s.Casino.TienLenPaceMs = 5; } });
-    private int me;
-
-    public void Dispose()
-    {
-        PhomMsgHandler.gI().target = null;
-        city.Dispose();
-    }
-
-    /// <summary>From the slum into the second hall, through the Phỏm door to the first room's tables; the room's number.</summary>
-    private int AtTheTables()
-    {
-        CasinoDoors.IntoTheSlum(city, Chips);
-        me = GameMidlet.kolvex.IDDB;
-        CasinoDoors.ToTheTables(city, LoadMap.T_P, "Phỏm");
-        return BoardListZuScr.roomID;
-    }
-
-    private void Join(int table) => CasinoDoors.Join(city, table, () => Canvas.currentMyScreen is PBoardScr);
-
     [Fact]
     public void AWholeGame_WithThreeScriptedPlayers_ARefusedEat_DrawsEatsLayDownsAndAdds_ToTheFinish_AndTheChipsKept()
     {
@@ -66,18 +45,7 @@ public sealed class PhomOverLoopbackTests : IDisposable
     {
         const int board = 0;
         var calls = new RecordingPhomTable();
-        int room = AtTheTables();
-        // A bare player starts a game at the table with its scripted owner and holds his take after three discards;
-        // his turn's clock leaves the state as it is while the player sits down.
-        city.Server.Casino.TurnSeconds = 100;
-        var a = PhomRawGuest.At(city.Server, city.Owned, room, board, Chips);
-        a.Client.Send(16, new RawClient.Body().I8(room).I8(board).Bool(true));
-        a.Client.WaitFor(16, f => f.I32() == a.Id);
-        Assert.EndsWith("starts the game", city.Server.Casino.Step());
-        var p = new PhomSeat(a.Id, a.Positions, new PhomRawGuest.Wire(a.Client, room, board));
-        p.HoldTake = () => p.Discards >= 3;
-        a.Drive(p, () => p.TakeHeld);
-        var game = city.Server.Casino.PhomOf(a.Id)!;
+        var (a, p, game) = RunningGame(AtTheTables(), board);
 
         PhomMsgHandler.gI().target = calls;
         Join(board);

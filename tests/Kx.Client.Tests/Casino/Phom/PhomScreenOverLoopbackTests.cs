@@ -7,37 +7,13 @@ namespace Kx.Tests.Casino;
 /// keeps; an eat the screen refuses and one the server refuses; and he sits down at a running game and watches it.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class PhomScreenOverLoopbackTests : IDisposable
+public sealed class PhomScreenOverLoopbackTests : PhomOnCity
 {
-    private const int Chips = 1_000_000;
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => { s.Casino.PaceMs = 0; s.Casino.TienLenPaceMs = 5; } });
     private readonly TickPointer finger;
-    private int me;
 
-    public PhomScreenOverLoopbackTests()
-    {
-        PhomMsgHandler.gI().target = null;
-        finger = new TickPointer(city.Boot);
-    }
-
-    public void Dispose() => city.Dispose();
+    public PhomScreenOverLoopbackTests() => finger = new TickPointer(city.Boot);
 
     private static PBoardScr Scr => PBoardScr.gI();
-
-    /// <summary>From the slum into the second hall, through the Phỏm door to the first room's tables; the room's number.</summary>
-    private int AtTheTables()
-    {
-        CasinoDoors.IntoTheSlum(city, Chips);
-        me = GameMidlet.kolvex.IDDB;
-        CasinoDoors.ToTheTables(city, LoadMap.T_P, "Phỏm");
-        return BoardListZuScr.roomID;
-    }
-
-    private void Join(int table) => CasinoDoors.Join(city, table, () => Canvas.currentMyScreen is PBoardScr);
-
-    private bool ServerSays(string part) => city.ServerLog.Any(l => l.Contains(part));
-
-    private int ServerCount(string part) => city.ServerLog.Count(l => l.Contains(part));
 
     private static bool AtRest() => Scr.myCard.All(c => c.x == c.xTo && c.y == c.yTo);
 
@@ -266,16 +242,7 @@ public sealed class PhomScreenOverLoopbackTests : IDisposable
     public void SittingDownAtARunningGame_TheScreenShowsItsRowsAndEatenCards_AndTheNextDiscard()
     {
         const int board = 0;
-        int room = AtTheTables();
-        city.Server.Casino.TurnSeconds = 100;
-        var a = PhomRawGuest.At(city.Server, city.Owned, room, board, Chips);
-        a.Client.Send(16, new RawClient.Body().I8(room).I8(board).Bool(true));
-        a.Client.WaitFor(16, f => f.I32() == a.Id);
-        Assert.EndsWith("starts the game", city.Server.Casino.Step());
-        var p = new PhomSeat(a.Id, a.Positions, new PhomRawGuest.Wire(a.Client, room, board));
-        p.HoldTake = () => p.Discards >= 3;
-        a.Drive(p, () => p.TakeHeld);
-        var game = city.Server.Casino.PhomOf(a.Id)!;
+        var (a, p, game) = RunningGame(AtTheTables(), board);
 
         Join(board);
         city.FramesUntil(() => BoardScr.disableReady && BoardScr.isStartGame, "the running game's state");

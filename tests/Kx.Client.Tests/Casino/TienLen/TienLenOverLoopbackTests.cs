@@ -7,25 +7,18 @@ namespace Kx.Tests.Casino;
 /// both the account file and the table.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class TienLenOverLoopbackTests : IDisposable
+public sealed class TienLenOverLoopbackTests : CasinoOnCity
 {
-    private const int Chips = 1_000_000;
-    private readonly LocalCity city = LocalCity.Start(new LocalCity.Options { Prepare = s => { s.Casino.PaceMs = 0; s.Casino.TienLenPaceMs = 600_000; } });
     private readonly TickPointer finger;
 
-    public TienLenOverLoopbackTests() => finger = new TickPointer(city.Boot);
-
-    public void Dispose() => city.Dispose();
+    public TienLenOverLoopbackTests() : base(scriptedPaceMs: 600_000) => finger = new TickPointer(city.Boot);
 
     private static TLBoardScr Scr => TLBoardScr.gI();
-
-    private int me;
 
     /// <summary>From the slum into the second hall, to the scripted table of the first Tiến lên room, with chips.</summary>
     private void AtTheScriptedTable()
     {
-        CasinoDoors.IntoTheSlum(city, Chips);
-        me = GameMidlet.kolvex.IDDB;
+        IntoTheSlum();
         CasinoDoors.ToTheScriptedTable(city, LoadMap.T_TL, "Tiến lên", () => Canvas.currentMyScreen is TLBoardScr);
     }
 
@@ -47,7 +40,6 @@ public sealed class TienLenOverLoopbackTests : IDisposable
         finger.Tap(c.x - 30, c.y);
     }
 
-    private bool ServerSays(string part) => city.ServerLog.Any(l => l.Contains(part));
 
     /// <summary>Plays the game to its end: on the own turn the choice rule's play tapped and played, or the pass asked and confirmed.</summary>
     private int PlayToTheEnd()
