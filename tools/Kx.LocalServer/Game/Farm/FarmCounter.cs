@@ -42,4 +42,36 @@ public abstract class FarmCounter
     protected void Tell(string text, string what) => mode.Tell(connection!, text, what);
 
     protected void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
+
+    /// <summary>The step of a two-step request, its only field: 0 asks the price, 1 pays it.</summary>
+    protected static int StepOf(Frame f)
+    {
+        var r = f.Reader();
+        int step = r.ReadByte();
+        r.ExpectEnd();
+        return step;
+    }
+
+    /// <summary>
+    /// The answer of a two-step request that goes no further: the refusal told (logged as <paramref name="refused"/>),
+    /// or the first step's question asked (0 and the question). False when there is neither, and the step is done.
+    /// </summary>
+    protected bool RefusedOrAsked(sbyte command, string? refusal, string? question, string refused)
+    {
+        if (refusal != null)
+            Tell(refusal, refused);
+        else if (question != null)
+            Send(command, Payload.New().I8(0).Str(question));
+        else
+            return false;
+        return true;
+    }
+
+    /// <summary>The purse is now <paramref name="money"/>, in the account file too; the money again.</summary>
+    protected (int Coins, int Gold, int Locked) SetMoney(int me, (int Coins, int Gold, int Locked) money)
+    {
+        purse.SetPurse(money.Coins, money.Gold, money.Locked);
+        accounts.SetMoney(me, money.Coins, money.Gold, money.Locked);
+        return money;
+    }
 }

@@ -119,9 +119,7 @@ public sealed class FarmKitchen : FarmCounter
     /// <summary>93: i8 step. Step 0 asks the dish's gold; step 1 takes it from the purse and the dish is done at once.</summary>
     public void OnCookAtOnce(Frame f)
     {
-        var r = f.Reader();
-        int step = r.ReadByte();
-        r.ExpectEnd();
+        int step = StepOf(f);
         if (Me() is not int me)
             return;
         string? refusal = null, question = null;
@@ -145,21 +143,12 @@ public sealed class FarmKitchen : FarmCounter
         });
         if (s == null)
             return;
-        if (refusal != null)
-            Tell(refusal, "the quick cooking of " + me + " refused");
-        else if (question != null)
-            Send(NAU_NHANH, Payload.New().I8(0).Str(question));
-        else
-        {
-            if (gold > 0)
-            {
-                money = (money.Coins, money.Gold - gold, money.Locked);
-                purse.SetPurse(money.Coins, money.Gold, money.Locked);
-                accounts.SetMoney(me, money.Coins, money.Gold, money.Locked);
-            }
-            log("the dish of " + me + " done at once for " + gold + " gold");
-            Send(NAU_NHANH, Payload.New().I8(1).I32(gold).I32(money.Gold).I32(money.Locked));
-        }
+        if (RefusedOrAsked(NAU_NHANH, refusal, question, "the quick cooking of " + me + " refused"))
+            return;
+        if (gold > 0)
+            money = SetMoney(me, (money.Coins, money.Gold - gold, money.Locked));
+        log("the dish of " + me + " done at once for " + gold + " gold");
+        Send(NAU_NHANH, Payload.New().I8(1).I32(gold).I32(money.Gold).I32(money.Locked));
     }
 
     /// <summary>The kitchen as 91 tells it: the dish and its real minutes left, or −1 when nothing cooks.</summary>
