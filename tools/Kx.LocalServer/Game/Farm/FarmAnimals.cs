@@ -74,9 +74,7 @@ public sealed class FarmAnimals
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("the farm's animals serve one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "the farm's animals");
         c.Respond(PRICE_ANIMAL, InMode(OnPrice));
         c.Respond(SELL_ANIMAL, InMode(OnSell));
         c.Respond(HARVEST_ANIMAL, InMode(OnHarvest));

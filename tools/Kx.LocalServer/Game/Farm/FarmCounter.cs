@@ -30,12 +30,7 @@ public abstract class FarmCounter
     }
 
     /// <summary>Takes the connection the counter answers; it serves one.</summary>
-    protected void Serve(ServerConnection c, string what)
-    {
-        if (connection != null)
-            throw new InvalidOperationException(what + " serves one connection");
-        connection = c;
-    }
+    protected void Serve(ServerConnection c, string what) => connection = Served.Once(connection, c, what);
 
     protected int? Me() => mode.Me();
 
