@@ -704,7 +704,7 @@ public sealed class CasinoHall : IDisposable
         var hooks = new TienLenRound.Hooks(() => TienLenPaceMs, tienLenPace,
             (who, chips, exp) => Settled(t, who, chips, exp), winner => Ended(t, winner), log);
         t.Round = TienLenRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
-            seated.Select(s => new TienLenRound.Seat(s.Id, s.Name, s.Guest, s.Money)).ToList(), lastWinner, deals, hooks);
+            seated.Select(s => new RoundSeat(s.Id, s.Name, s.Guest, s.Money)).ToList(), lastWinner, deals, hooks);
     }
 
     private static void Settled(Table t, int id, long chips, int exp)
@@ -726,7 +726,7 @@ public sealed class CasinoHall : IDisposable
             (who, chips) => Settled(t, who, chips, 0), () => RoundEnded(t), log);
         int bank = Array.FindIndex(t.Seats, s => s?.Id == t.Owner);
         t.Baucua = BaucuaRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
-            t.Seats.Select(s => s == null ? null : new BaucuaRound.Seat(s.Id, s.Name, s.Guest, s.Money)).ToList(), bank, hooks);
+            t.Seats.Select(s => s == null ? null : new RoundSeat(s.Id, s.Name, s.Guest, s.Money)).ToList(), bank, hooks);
     }
 
     private static void RoundEnded(Table t)
@@ -755,7 +755,7 @@ public sealed class CasinoHall : IDisposable
         var hooks = new GemRound.Hooks(() => TienLenPaceMs, tienLenPace, deals, TakeUnplayable,
             (who, chips) => Settled(t, who, chips, 0), winner => DuelEnded(t, winner), log);
         t.Gem = GemRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
-            t.Seated.Select(s => new GemRound.Seat(s.Id, s.Name, s.Guest, s.Money)).ToList(), hooks);
+            t.Seated.Select(s => new RoundSeat(s.Id, s.Name, s.Guest, s.Money)).ToList(), hooks);
     }
 
     private bool TakeUnplayable()

@@ -8,6 +8,9 @@ public interface IRoundSeat
     ICasinoGuest? Guest { get; }
 }
 
+/// <summary>A seated player of Tiến lên, Bầu cua or the gem duel: his id, his name, his link (none for a scripted one) and the chips he holds.</summary>
+public sealed record RoundSeat(int Id, string Name, ICasinoGuest? Guest, long Chips) : IRoundSeat;
+
 /// <summary>
 /// What the four games' rounds at a casino table share: the table's room, number, stake and turn seconds, the seats
 /// with the links of the connected players (a link is dropped when its player gets up), the round's clock under the

@@ -8,11 +8,8 @@ namespace Kx.LocalServer.Casino;
 /// scripted bettors bet and move on their own, one act a pace drawn from a seeded random. Every call comes under
 /// the hall's lock; the clock takes it too.
 /// </summary>
-public sealed class BaucuaRound : TableRound<BaucuaRound.Seat?>
+public sealed class BaucuaRound : TableRound<RoundSeat?>
 {
-    /// <summary>A seated player: his id, his link (none for a scripted one) and the chips he holds.</summary>
-    public sealed record Seat(int Id, string Name, ICasinoGuest? Guest, long Chips) : IRoundSeat;
-
     /// <summary>What the round asks of the hall.</summary>
     public sealed record Hooks(
         Func<int> PaceMs,
@@ -32,7 +29,7 @@ public sealed class BaucuaRound : TableRound<BaucuaRound.Seat?>
     private long dueAt;
     private int[]? dice;
 
-    private BaucuaRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat?> seats, int bank, Hooks hooks)
+    private BaucuaRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat?> seats, int bank, Hooks hooks)
         : base(gate, room, table, stake, seconds, seats, hooks.PaceMs, hooks.PaceRandom)
     {
         this.bank = bank;
@@ -42,7 +39,7 @@ public sealed class BaucuaRound : TableRound<BaucuaRound.Seat?>
     }
 
     /// <summary>Starts a round at the five seats (null for an empty one) with the bank at <paramref name="bank"/>.</summary>
-    public static BaucuaRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat?> seats, int bank, Hooks hooks)
+    public static BaucuaRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat?> seats, int bank, Hooks hooks)
     {
         var r = new BaucuaRound(gate, room, table, stake, seconds, seats, bank, hooks);
         hooks.Log("bau cua: a round at " + room + "/" + table + ", " + seats[bank]!.Name + " is the bank");

@@ -10,11 +10,8 @@ namespace Kx.LocalServer.Casino;
 /// player swaps by <see cref="GemRules.FirstSwap"/>, clears and passes on his own, one step after a pace drawn from
 /// a seeded random. Every call comes under the hall's lock; the clock takes it too.
 /// </summary>
-public sealed class GemRound : TableRound<GemRound.Seat>
+public sealed class GemRound : TableRound<RoundSeat>
 {
-    /// <summary>A seated player: his id, his link (none for a scripted one) and the chips he holds.</summary>
-    public sealed record Seat(int Id, string Name, ICasinoGuest? Guest, long Chips) : IRoundSeat;
-
     /// <summary>
     /// What the duel asks of the hall: the scripted pace, the generator of boards and new gems, whether the next
     /// board dealt is to have no move (the setting that tries the clients' request for a new one), the settlement,
@@ -33,7 +30,7 @@ public sealed class GemRound : TableRound<GemRound.Seat>
     private readonly GemDuel duel;
     private bool swapped;
 
-    private GemRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat> seats, Hooks hooks)
+    private GemRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat> seats, Hooks hooks)
         : base(gate, room, table, stake, seconds, seats, hooks.PaceMs, hooks.PaceRandom)
     {
         this.hooks = hooks;
@@ -42,7 +39,7 @@ public sealed class GemRound : TableRound<GemRound.Seat>
     }
 
     /// <summary>Starts a duel between the two seated players (seat order) and tells both.</summary>
-    public static GemRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat> seats, Hooks hooks)
+    public static GemRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat> seats, Hooks hooks)
     {
         if (seats.Count != 2)
             throw new ArgumentException("a gem duel needs two players", nameof(seats));

@@ -8,11 +8,8 @@ namespace Kx.LocalServer.Casino;
 /// his chips and experience (51), and the last player's cards (50). The scripted players play on their own, one
 /// move after a pace drawn from a seeded random. Every call comes under the hall's lock; the clock takes it too.
 /// </summary>
-public sealed class TienLenRound : TableRound<TienLenRound.Seat>
+public sealed class TienLenRound : TableRound<RoundSeat>
 {
-    /// <summary>A seated player as the game sees him: his id, his link (none for a scripted one) and the chips he holds.</summary>
-    public sealed record Seat(int Id, string Name, ICasinoGuest? Guest, long Chips) : IRoundSeat;
-
     /// <summary>What the game asks of the hall.</summary>
     public sealed record Hooks(
         Func<int> PaceMs,
@@ -26,7 +23,7 @@ public sealed class TienLenRound : TableRound<TienLenRound.Seat>
     private readonly Hooks hooks;
     private int instantWinner;
 
-    private TienLenRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat> seats, TienLenDeal deal, Hooks hooks)
+    private TienLenRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat> seats, TienLenDeal deal, Hooks hooks)
         : base(gate, room, table, stake, seconds, seats, hooks.PaceMs, hooks.PaceRandom)
     {
         this.deal = deal;
@@ -39,7 +36,7 @@ public sealed class TienLenRound : TableRound<TienLenRound.Seat>
     /// Deals to the seated players in seat order and sends each connected one his hand. <paramref name="lastWinner"/>
     /// is the id of the company's last winner, −1 for a first game.
     /// </summary>
-    public static TienLenRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat> seats, int lastWinner,
+    public static TienLenRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat> seats, int lastWinner,
         Random deals, Hooks hooks)
     {
         int winnerSeat = -1;
