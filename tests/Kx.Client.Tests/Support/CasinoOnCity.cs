@@ -61,6 +61,19 @@ public abstract class PhomOnCity : CasinoOnCity
     protected void Join(int table) => CasinoDoors.Join(city, table, () => Canvas.currentMyScreen is PBoardScr);
 
     /// <summary>
+    /// The player at the scripted table of three, in its last seat, dealt by the first seed whose game (simulated) is
+    /// scored with eats and adds of his own and eats of the others.
+    /// </summary>
+    protected void AtTheScriptedTable()
+    {
+        city.Server.Casino.DealSeed = Enumerable.Range(1, 2000).First(s => PhomSeat.Simulate(s, watched: 3) is
+            { Ending: PhomGame.Ending.Scored, OwnEats: > 0, OwnAdds: > 0 } sim && sim.Eats > sim.OwnEats);
+        AtTheTables();
+        Join(CasinoHall.ScriptedTable);
+        Assert.Equal(3, BoardScr.getIndexByID(me));
+    }
+
+    /// <summary>
     /// A bare player starts a game at the table with its scripted owner and holds his take after three discards; his
     /// turn's clock leaves the state as it is while the own player sits down. The player, his seat and the game.
     /// </summary>

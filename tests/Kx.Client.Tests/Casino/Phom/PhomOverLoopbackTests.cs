@@ -12,12 +12,7 @@ public sealed class PhomOverLoopbackTests : PhomOnCity
     [Fact]
     public void AWholeGame_WithThreeScriptedPlayers_ARefusedEat_DrawsEatsLayDownsAndAdds_ToTheFinish_AndTheChipsKept()
     {
-        int seed = Enumerable.Range(1, 2000).First(s => PhomSeat.Simulate(s, watched: 3) is
-            { Ending: PhomGame.Ending.Scored, OwnEats: > 0, OwnAdds: > 0 } sim && sim.Eats > sim.OwnEats);
-        city.Server.Casino.DealSeed = seed;
-        AtTheTables();
-        Join(CasinoHall.ScriptedTable);
-        Assert.Equal(3, BoardScr.getIndexByID(me));
+        AtTheScriptedTable();
         var table = new PhomClientSeat(me);
         table.Seat.RefuseOnce = true;
         PhomMsgHandler.gI().target = table;

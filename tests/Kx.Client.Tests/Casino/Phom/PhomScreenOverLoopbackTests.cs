@@ -181,12 +181,7 @@ public sealed class PhomScreenOverLoopbackTests : PhomOnCity
     [Fact]
     public void WholeGames_ByTheFingerAndTheKeys_ADraggedCard_RefusedEats_EatsAndLayDowns_ToTheFinishWords_AndTheChipsKept()
     {
-        int seed = Enumerable.Range(1, 2000).First(s => PhomSeat.Simulate(s, watched: 3) is
-            { Ending: PhomGame.Ending.Scored, OwnEats: > 0, OwnAdds: > 0 } sim && sim.Eats > sim.OwnEats);
-        city.Server.Casino.DealSeed = seed;
-        AtTheTables();
-        Join(CasinoHall.ScriptedTable);
-        Assert.Equal(3, BoardScr.getIndexByID(me));
+        AtTheScriptedTable();
 
         // The same company plays a second game after the continue key.
         int games = 0;
