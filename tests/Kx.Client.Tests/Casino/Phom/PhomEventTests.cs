@@ -8,19 +8,15 @@ namespace Kx.Tests.Casino;
 /// and turns, the drawn card, eats, lay-downs and added cards, the finishes and a running game joined.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class PhomEventTests : IDisposable
+public sealed class PhomEventTests : AtTable<PhomScreen>
 {
-    private readonly PhomScreen p = new();
-
-    public void Dispose() => p.Dispose();
-
-    private PBoardScr Scr => p.Scr;
+    private PBoardScr Scr => t.Scr;
 
     private const int MySeat = 0, RightSeat = 1, TopSeat = 2, LeftSeat = 3;
 
     private static byte[] Table(params int[] fields) => [.. TableBytes, .. fields.Select(f => (byte)(sbyte)f)];
 
-    private List<string> Warnings => p.Boot.Platform.Log.At("warning").ToList();
+    private List<string> Warnings => t.Boot.Platform.Log.At("warning").ToList();
 
     private static string Row(Card?[] row) => string.Join(" ", row.Select(c => c == null ? "--" : Name(c.cardID)));
 
@@ -39,13 +35,13 @@ public sealed class PhomEventTests : IDisposable
     public void TheDeal_SortsTheHand_MarksItsAdjacentMelds_AndFliesItFaceDownFromTheCentre_KeysOnlyForTheFirstMover()
     {
         Scr.center = BoardScr.cmdReady;
-        p.Deal("K2 50 A1 52 J0 A0 51 93 A3", Top, firstHa: Left);
+        t.Deal("K2 50 A1 52 J0 A0 51 93 A3", Top, firstHa: Left);
 
-        Assert.Equal("A0:4 A1:4 A3:4 50:5 51:5 52:5 93 J0 K2", p.Hand());
+        Assert.Equal("A0:4 A1:4 A3:4 50:5 51:5 52:5 93 J0 K2", t.Hand());
         Assert.All(Scr.myCard.Take(9), c => Assert.Equal((true, Canvas.hw, Canvas.hh), (c.isShow, c.x, c.y)));
-        Assert.Equal("- | -", p.Keys());
+        Assert.Equal("- | -", t.Keys());
         Assert.Equal((Top, Top, Left, true), (Scr.currentPlayer, Scr.firstPlayer, Scr.firstHa, BoardScr.isStartGame));
-        p.Settle();
+        t.Settle();
         Assert.All(Scr.myCard.Take(9), c => Assert.False(c.isShow));
         Assert.Equal(Enumerable.Range(0, 10).Select(i => Scr.xShow + i * Scr.disCard), Scr.myCard.Select(c => c.xTo));
     }
@@ -55,9 +51,9 @@ public sealed class PhomEventTests : IDisposable
     [InlineData("the player", Me, "93", 0, Right, "- | -")]
     public void ADiscard_FliesIntoTheDiscardersRow_AndPassesTheTurnWithAFreshClock(string name, int by, string card, int place, int next, string keys)
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", by, by == Me ? "K3" : null);
-        p.Settle();
-        p.Boot.Platform.Clock.Advance(5000);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", by, by == Me ? "K3" : null);
+        t.Settle();
+        t.Boot.Platform.Clock.Advance(5000);
         int seat = BoardScr.getIndexByID(by);
         var handCard = Array.Find(Scr.myCard, c => c.cardID == Id(card));
         Scr.selectedCard = 9;
@@ -68,7 +64,7 @@ public sealed class PhomEventTests : IDisposable
         Assert.True(Id(card) == flown.cardID, name);
         Assert.Equal((next, by, Id(card), (sbyte)place), (Scr.currentPlayer, Scr.firstPlayer, Scr.hand.cardCurrent, Scr.numberCard[seat]));
         Assert.Equal(mSystem.currentTimeMillis() / 1000, BoardScr.currentTime);
-        Assert.Equal(keys.Replace("eat", T.eat).Replace("get", T.gett), p.Keys());
+        Assert.Equal(keys.Replace("eat", T.eat).Replace("get", T.gett), t.Keys());
         if (by == Me)
         {
             Assert.Equal((handCard!.x, handCard.y), (flown.x, flown.y));
@@ -77,22 +73,22 @@ public sealed class PhomEventTests : IDisposable
         }
         else
             Assert.Equal((PBoardScr.posCardShow[0].x, -BoardScr.hcard / 2), (flown.x, flown.y));
-        p.Settle();
+        t.Settle();
         Assert.Equal((PBoardScr.posCardShow[by == Me ? 2 : 0].x, PBoardScr.posCardShow[by == Me ? 2 : 0].y), (flown.x, flown.y));
     }
 
     [Fact]
     public void ARefusedOwnDiscard_GivesTheDiscardKeyBack_AndSaysTheCardIsMissing()
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Me, "K3");
-        p.Settle();
-        p.TapSlot(9);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Me, "K3");
+        t.Settle();
+        t.TapSlot(9);
         Scr.commandTab(BoardScr.CMD_FIRE);
-        p.T.Server.Expect(21, Table(Id("K3")));
+        t.T.Server.Expect(21, Table(Id("K3")));
 
         Deliver(21, Msg().I32(Me).I32(Me).I8(-1));
 
-        Assert.Equal(T.fire + " | -", p.Keys());
+        Assert.Equal(T.fire + " | -", t.Keys());
         Assert.Equal("Lá bài bạn đánh không có thực.", Dialog());
         Assert.All(Scr.cardShow, r => Assert.All(r, Assert.Null));
     }
@@ -103,8 +99,8 @@ public sealed class PhomEventTests : IDisposable
     [InlineData(55, Right, "- | -")]
     public void APassedTurn_OffersEatAndDrawOnTheOwnTurn_AndANamedStrangerIsIgnored(int next, int expectedTurn, string keys)
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
-        p.Boot.Platform.Clock.Advance(3000);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
+        t.Boot.Platform.Clock.Advance(3000);
         if (next == 55)
             Scr.currentPlayer = Right;
         else
@@ -114,14 +110,14 @@ public sealed class PhomEventTests : IDisposable
 
         Assert.Equal(next == 55 ? expectedTurn : next, Scr.currentPlayer);
         Assert.Equal(next == 55 ? Me : Left, Scr.firstHa);
-        Assert.Equal(keys.Replace("eat", T.eat).Replace("get", T.gett), p.Keys());
+        Assert.Equal(keys.Replace("eat", T.eat).Replace("get", T.gett), t.Keys());
     }
 
     /// <summary>Three rounds of own discards, then the drawn card offers the lay-down instead of the discard.</summary>
     [Fact]
     public void ADrawnCard_OffersTheDiscard_AndWithThreeOwnDiscardsTheLayDown()
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Me, "K3");
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Me, "K3");
         string[] mine = ["K3", "K1", "J0"], drawn = ["Q0", "Q1", "Q2"];
         for (int round = 0; round < 3; round++)
         {
@@ -129,11 +125,11 @@ public sealed class PhomEventTests : IDisposable
             Discard(Right, "6" + round, round, Top);
             Discard(Top, "7" + round, round, Left);
             Discard(Left, "8" + round, round, Me);
-            Assert.Equal(T.eat + " | " + T.gett, p.Keys());
+            Assert.Equal(T.eat + " | " + T.gett, t.Keys());
             Draw(drawn[round]);
-            Assert.Equal((round == 2 ? T.haPhom : T.fire) + " | -", p.Keys());
+            Assert.Equal((round == 2 ? T.haPhom : T.fire) + " | -", t.Keys());
         }
-        p.Settle();
+        t.Settle();
         Assert.Equal("Q0 Q1 Q2", string.Join(" ", Scr.myCard.Skip(7).Take(3).Select(c => Name(c.cardID))));
     }
 
@@ -141,7 +137,7 @@ public sealed class PhomEventTests : IDisposable
     [Fact]
     public void AfterLayingDown_ADrawnCardWithThreeOwnDiscards_OffersTheDiscard()
     {
-        p.Deal("A0 A1 A3 51 72 93 20 30 40", Me, "K3");
+        t.Deal("A0 A1 A3 51 72 93 20 30 40", Me, "K3");
         LayDown(Me, true, false, "A0 A1 A3");
         string[] mine = ["K3", "93", "72"], drawn = ["Q0", "Q1", "Q2"];
         for (int round = 0; round < 3; round++)
@@ -151,20 +147,20 @@ public sealed class PhomEventTests : IDisposable
             Discard(Top, "7" + round, round, Left);
             Discard(Left, "8" + round, round, Me);
             Draw(drawn[round]);
-            Assert.Equal(T.fire + " | -", p.Keys());
+            Assert.Equal(T.fire + " | -", t.Keys());
         }
     }
 
     [Fact]
     public void ADrawnCardOnAFullHand_IsDroppedWithALogLine_AndNothingChanges()
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Me, "K3");
-        string hand = p.Hand(), keys = p.Keys();
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Me, "K3");
+        string hand = t.Hand(), keys = t.Keys();
 
         Draw("Q0");
 
-        Assert.Equal(hand, p.Hand());
-        Assert.Equal(keys, p.Keys());
+        Assert.Equal(hand, t.Hand());
+        Assert.Equal(keys, t.Keys());
         Assert.Contains(Warnings, l => l.Contains("drawn card " + Id("Q0") + " dropped"));
     }
 
@@ -179,7 +175,7 @@ public sealed class PhomEventTests : IDisposable
 
         Draw("Q2");
 
-        Assert.Equal("23 40 51 72 93 J0 Q2 A1:1 A0:1 A2:1", p.Hand());
+        Assert.Equal("23 40 51 72 93 J0 Q2 A1:1 A0:1 A2:1", t.Hand());
         var q = Scr.myCard[6];
         Assert.Equal(Canvas.hw, q.x);
         Assert.Equal((PBoardScr.posCardShow[0].y + PBoardScr.posCardShow[2].y) / 2 - Canvas.numberFont.getHeight() / 2, q.y);
@@ -188,16 +184,16 @@ public sealed class PhomEventTests : IDisposable
     /// <summary>Left discards the ace of diamonds and the player eats it with the two raised aces.</summary>
     private void EatAcesFromLeft(int firstHa, int place = 0)
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Top, firstHa: firstHa);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Top, firstHa: firstHa);
         if (firstHa == Top)
             Discard(Top, "Q3", 0, Left);
         Discard(Left, "A2", place, Me);
-        p.Settle();
-        p.TapSlot(0);
-        p.TapSlot(1);
+        t.Settle();
+        t.TapSlot(0);
+        t.TapSlot(1);
         Scr.commandTab(PBoardScr.CMD_EAT);
-        p.T.Server.Expect(64, Table(Id("A0"), Id("A1"), -1, -1, -1, 0));
-        Assert.Equal(T.pleaseWait + " | -", p.Keys());
+        t.T.Server.Expect(64, Table(Id("A0"), Id("A1"), -1, -1, -1, 0));
+        Assert.Equal(T.pleaseWait + " | -", t.Keys());
         Eat(true, 2, firstHa, 1);
     }
 
@@ -206,9 +202,9 @@ public sealed class PhomEventTests : IDisposable
     {
         EatAcesFromLeft(firstHa: Left);
 
-        Assert.Equal("23 40 51 72 93 J0 K1 A1:1 A0:1 A2:1", p.Hand());
+        Assert.Equal("23 40 51 72 93 J0 K1 A1:1 A0:1 A2:1", t.Hand());
         Assert.Equal((1, Id("A2")), (Scr.hand.numPhom, Scr.hand.cardEat[0]));
-        Assert.Equal(T.fire + " | -", p.Keys());
+        Assert.Equal(T.fire + " | -", t.Keys());
         Assert.Equal("-- -- -- --", Row(Scr.cardShow[LeftSeat]));
         Assert.Equal("A2 -- --", Row(Scr.showCardEat[MySeat]));
         Assert.Equal((sbyte)1, Scr.numberCard[LeftSeat]);
@@ -231,15 +227,15 @@ public sealed class PhomEventTests : IDisposable
     [Fact]
     public void ARefusedOwnEat_SaysItIsNoMeld_AndOffersEatAndDrawAgain()
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Top, firstHa: Left);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Top, firstHa: Left);
         Discard(Left, "A2", 0, Me);
-        string before = p.Hand();
+        string before = t.Hand();
 
         Eat(false, 0, Left, 0);
 
         Assert.Equal("Không phải là phỏm.", Dialog());
-        Assert.Equal(T.eat + " | " + T.gett, p.Keys());
-        Assert.Equal(before, p.Hand());
+        Assert.Equal(T.eat + " | " + T.gett, t.Keys());
+        Assert.Equal(before, t.Hand());
         Assert.Equal("A2 -- -- --", Row(Scr.cardShow[LeftSeat]));
     }
 
@@ -249,21 +245,21 @@ public sealed class PhomEventTests : IDisposable
     [InlineData(Right)]
     public void AnEatPastThreeMelds_IsDroppedWithALogLine_BeforeAnythingChanges(int eater)
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Top, firstHa: Left);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Top, firstHa: Left);
         Discard(Left, "A2", 0, eater);
         if (eater == Me)
             Scr.hand.numPhom = 3;
         else
             for (int i = 0; i < 3; i++)
                 Scr.showCardEat[RightSeat][i] = new Card((sbyte)(20 + i), true);
-        p.TapSlot(0);
-        p.TapSlot(1);
-        string hand = p.Hand(), keys = p.Keys();
+        t.TapSlot(0);
+        t.TapSlot(1);
+        string hand = t.Hand(), keys = t.Keys();
 
         Eat(true, 2, Left, 1);
 
-        Assert.Equal(hand, p.Hand());
-        Assert.Equal(keys, p.Keys());
+        Assert.Equal(hand, t.Hand());
+        Assert.Equal(keys, t.Keys());
         Assert.Equal("A2 -- -- --", Row(Scr.cardShow[LeftSeat]));
         Assert.Equal((sbyte)0, Scr.numberCard[LeftSeat]);
         Assert.Contains(Warnings, l => l.Contains("eat") && l.Contains("dropped"));
@@ -272,13 +268,13 @@ public sealed class PhomEventTests : IDisposable
     [Fact]
     public void AnOwnLayDown_TakesTheMeldsOutOfTheHand_SortsIt_AndOffersTheDiscard()
     {
-        p.Deal("A0 A1 A3 51 72 93 20 30 40", Me, "K3");
+        t.Deal("A0 A1 A3 51 72 93 20 30 40", Me, "K3");
         Scr.selectedCard = 9;
 
         LayDown(Me, true, false, "A0 A1 A3");
 
-        Assert.Equal("20:5 30:5 40:5 51 72 93 K3", p.Hand());
-        Assert.Equal(T.fire + " | -", p.Keys());
+        Assert.Equal("20:5 30:5 40:5 51 72 93 K3", t.Hand());
+        Assert.Equal(T.fire + " | -", t.Keys());
         Assert.True(Scr.isHaPhom);
         Assert.Equal(6, Scr.selectedCard);
         Assert.Equal("A0 A1 A3 -- -- -- -- -- -- -- -- --", Laid(Scr.ShowHaPhom[MySeat]));
@@ -287,14 +283,14 @@ public sealed class PhomEventTests : IDisposable
     [Fact]
     public void AfterLayingDown_ADrawnCardThatExtendsALaidMeld_IsSentAsAnAdd_WithTheMeldSorted()
     {
-        p.Deal("A0 A1 A3 51 72 93 20 30 40", Me, "K3");
+        t.Deal("A0 A1 A3 51 72 93 20 30 40", Me, "K3");
         LayDown(Me, true, false, "20 30 40 | A0 A1 A3");
         Discard(Me, "K3", 0, Right);
         Discard(Right, "60", 0, Me);
 
         Draw("50");
 
-        p.T.Server.Expect(67, Table(Id("20"), Id("30"), Id("40"), Id("50")));
+        t.T.Server.Expect(67, Table(Id("20"), Id("30"), Id("40"), Id("50")));
         Deliver(67, Msg().Bool(true).I8((sbyte)Id("50")));
         Assert.Equal("20 30 40 50 -- A0 A1 A3 -- -- -- --", Laid(Scr.ShowHaPhom[MySeat]));
         Assert.DoesNotContain(Id("50"), Scr.hand.cardID);
@@ -310,12 +306,12 @@ public sealed class PhomEventTests : IDisposable
     [InlineData("a lay-down")]
     public void AnotherSeatsMove_LowersTheRaisedCards_OnScreenToo(string move)
     {
-        p.Deal("A0 31 52 73 90 J1 K2 23 40", Top);
+        t.Deal("A0 31 52 73 90 J1 K2 23 40", Top);
         Discard(Top, "A3", 0, Right);
-        p.Settle();
-        p.TapSlot(2);
-        p.TapSlot(5);
-        p.Settle();
+        t.Settle();
+        t.TapSlot(2);
+        t.TapSlot(5);
+        t.Settle();
         Assert.Equal([2, 5], Enumerable.Range(0, 10).Where(s => Scr.hand.isUp[s]));
 
         switch (move)
@@ -324,9 +320,9 @@ public sealed class PhomEventTests : IDisposable
             case "an eat": Eat(true, 2, Top, 1); break;
             default: LayDown(Right, true, false, "20 21 22"); break;
         }
-        p.Settle();
+        t.Settle();
 
-        Assert.DoesNotContain("^", p.Hand());
+        Assert.DoesNotContain("^", t.Hand());
         int rest = PBoardScr.posCard.y;
         Assert.All(Scr.myCard.Where(c => c.cardID != -1), c => Assert.Equal((false, rest), (c.isUp, c.y)));
         Scr.doFire();
@@ -336,24 +332,24 @@ public sealed class PhomEventTests : IDisposable
     [Fact]
     public void LayDownsOfAnotherSeat_AppendAfterOneGap_RefusedOnesSaySo_AndAWholeHandFinishes()
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
         LayDown(Top, true, false, "20 21 22 | K0 K1 K2");
         LayDown(Top, true, false, "Q0 Q1 Q2");
         Assert.Equal("20 21 22 -- K0 K1 K2 -- Q0 Q1 Q2 --", Laid(Scr.ShowHaPhom[TopSeat]));
-        Assert.Equal("- | -", p.Keys());
+        Assert.Equal("- | -", t.Keys());
 
         LayDown(Me, false, false, "");
         Assert.Equal("Không đúng phỏm.", Dialog());
 
         LayDown(Right, true, true, "30 31 32");
         Assert.True(Scr.finish && Scr.isU);
-        Assert.Equal(T.continuee + " | -", p.Keys());
+        Assert.Equal(T.continuee + " | -", t.Keys());
     }
 
     [Fact]
     public void LaidIdsPastTheTwelveEntries_AreDroppedWithALogLine()
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
         LayDown(Top, true, false, "20 21 22 | K0 K1 K2 | Q0 Q1 Q2");
 
         LayDown(Top, true, false, "50 51 52");
@@ -370,7 +366,7 @@ public sealed class PhomEventTests : IDisposable
     [InlineData("A0 A1 A2", "K3", "A0 A1 A2 -- -- -- -- -- -- -- -- --", "no laid meld takes it")]
     public void AnAddedCard_ExtendsTheFirstLaidMeldThatTakesIt(string laid, string card, string after, string? warning)
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
         LayDown(Top, true, false, laid);
 
         Add(card);
@@ -388,7 +384,7 @@ public sealed class PhomEventTests : IDisposable
     public void TheFinish_NamesTheLowestScoreTheWinner_ShowsTheRemainingCards_AndOffersContinue(string name, int[] scores,
         string? me, string? right, string? top, string? left)
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
         foreach (var k in new[] { Right, Top, Left })
             BoardScr.getKolvexByID(k)!.isReady = true;
 
@@ -404,7 +400,7 @@ public sealed class PhomEventTests : IDisposable
         Assert.Equal(-1, Scr.cardRac[TopSeat][0]);
         Assert.Equal([40, 41, -1], Scr.cardRac[LeftSeat].Take(3));
         Assert.True(Scr.finish);
-        Assert.Equal(T.continuee + " | -", p.Keys());
+        Assert.Equal(T.continuee + " | -", t.Keys());
         Assert.All(new[] { Me, Right, Top, Left }, id => Assert.Equal(scores[BoardScr.getIndexByID(id)] == -1 && id != Me,
             BoardScr.getKolvexByID(id)!.isReady));
     }
@@ -412,14 +408,14 @@ public sealed class PhomEventTests : IDisposable
     [Fact]
     public void AWholeHandByEating_ShowsWhoWinsAndWhoPays_AndTheOthersLeavingIsAWin()
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Top);
         Discard(Top, "Q3", 0, Left);
 
         Deliver(69, Msg().I32(Left).I32(1).I32(2).I32(3).I32(4));
 
         Assert.Equal(("Ù", "Đềnù"), (Bubble(Left), Bubble(Top)));
         Assert.True(Scr.finish && Scr.isU);
-        Assert.Equal(T.continuee + " | -", p.Keys());
+        Assert.Equal(T.continuee + " | -", t.Keys());
 
         Scr.doContinue();
         Deliver(70, Msg().I32(300));
@@ -437,7 +433,7 @@ public sealed class PhomEventTests : IDisposable
 
         Assert.True(BoardScr.disableReady && BoardScr.isStartGame);
         Assert.Equal((Top, Right, Left, 15), (Scr.currentPlayer, Scr.firstPlayer, Scr.firstHa, BoardScr.interval));
-        Assert.Equal("- | -", p.Keys());
+        Assert.Equal("- | -", t.Keys());
         Assert.All(Scr.cardShow[MySeat], Assert.Null);
         Assert.All(Scr.showCardEat[MySeat], Assert.Null);
         Assert.Equal("60 -- --", Row(Scr.showCardEat[TopSeat]));

@@ -5,20 +5,16 @@ namespace Kx.Tests.Casino;
 
 /// <summary>Where the Phỏm table puts its cards and what it draws, read from the recorded draw calls.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class PhomPaintTests : IDisposable
+public sealed class PhomPaintTests : AtTable<PhomScreen>
 {
-    private readonly PhomScreen p = new();
-
-    public void Dispose() => p.Dispose();
-
-    private PBoardScr Scr => p.Scr;
+    private PBoardScr Scr => t.Scr;
 
     private const string Nine = "A0 A1 A3 20 30 40 72 93 K1";
 
     private List<DrawOp> Painted()
     {
-        p.Boot.Host.Repaint();
-        return p.Boot.Platform.Recorder.LastRepaint.ToList();
+        t.Boot.Host.Repaint();
+        return t.Boot.Platform.Recorder.LastRepaint.ToList();
     }
 
     /// <summary>The centres of the card pictures drawn, with the picture's name; from the left and bottom edges, since the top row is clipped.</summary>
@@ -36,8 +32,8 @@ public sealed class PhomPaintTests : IDisposable
     public void AFullHandOnACanvas1280Wide_StepsNinetySix_FromTwoHundredAndEight_FaceUpOnTheRestLine()
     {
         Assert.Equal((1280, 144), (Canvas.w, BoardScr.wCard));
-        p.Deal(Nine, Me, "Q3");
-        p.Settle();
+        t.Deal(Nine, Me, "Q3");
+        t.Settle();
 
         Assert.Equal((96, 208), (Scr.disCard, Scr.xShow));
         var hand = Cards().Where(c => c.Y == PBoardScr.posCard.y).ToList();
@@ -48,7 +44,7 @@ public sealed class PhomPaintTests : IDisposable
     [Fact]
     public void ADealtCard_ShowsItsBack_UntilItArrives()
     {
-        p.Deal(Nine, Top);
+        t.Deal(Nine, Top);
 
         var drawn = Cards();
 
@@ -63,11 +59,11 @@ public sealed class PhomPaintTests : IDisposable
     [InlineData(Right, 3)]
     public void ADiscardRow_IsCentredOnItsSidesPlace_OneStepApart(int by, int n)
     {
-        p.Deal(Nine, Top);
+        t.Deal(Nine, Top);
         string[] cards = ["Q0", "Q1", "Q2", "Q3"];
         for (int i = 0; i < n; i++)
             Discard(by, cards[i], i, Top);
-        p.Settle();
+        t.Settle();
         int side = BoardScr.indexPlayer[BoardScr.getIndexByID(by)], d = Scr.distantCard, c = n - 1;
         var pos = PBoardScr.posCardShow[side];
 
@@ -90,8 +86,8 @@ public sealed class PhomPaintTests : IDisposable
     [InlineData(Me)]
     public void ThreeLaidMeldsOfThree_AreDrawnWithTwoGaps(int who)
     {
-        p.Deal(Nine, Top);
-        p.Settle();
+        t.Deal(Nine, Top);
+        t.Settle();
         LayDown(who, "50 51 52 | 60 61 62 | 90 91 92");
         int side = BoardScr.indexPlayer[BoardScr.getIndexByID(who)], d = Scr.distantCard;
         var e = PBoardScr.posCardEat[side];
@@ -117,21 +113,21 @@ public sealed class PhomPaintTests : IDisposable
     [Fact]
     public void TheClock_ShowsTheSecondsLeft_AndGoesUnderOneSecondAndDuringTheResult()
     {
-        p.Deal(Nine, Top, seconds: 20);
-        p.Boot.Platform.Clock.Advance(3500);
-        p.Boot.Host.Tick();
+        t.Deal(Nine, Top, seconds: 20);
+        t.Boot.Platform.Clock.Advance(3500);
+        t.Boot.Host.Tick();
         int y = (PBoardScr.posCardShow[0].y + PBoardScr.posCardShow[2].y) / 2 - Canvas.numberFont.getHeight() / 2;
 
         var clock = Painted().First(o => o.Kind == DrawKind.Label && o.Text == (20 - BoardScr.dieTime).ToString());
         Assert.InRange(clock.Dst.Y, y, y + 1);
 
-        p.Boot.Platform.Clock.Advance(17_000);
-        p.Boot.Host.Tick();
+        t.Boot.Platform.Clock.Advance(17_000);
+        t.Boot.Host.Tick();
         Assert.True(BoardScr.dieTime >= 20);
         Assert.DoesNotContain(Painted(), o => o.Kind == DrawKind.Label && (o.Text == "0" || o.Text == "-1"));
 
         Discard(Top, "Q0", 0, Left);
-        p.Boot.Host.Tick();
+        t.Boot.Host.Tick();
         Assert.Contains(Painted(), o => o.Kind == DrawKind.Label && o.Text == "20");
         Deliver(51, Msg().I32(0).I32(0).I32(0).I32(0).I32(1).I32(2).I32(3).I32(4));
         Assert.DoesNotContain(Painted(), o => o.Kind == DrawKind.Label && o.Text == "20");
@@ -145,7 +141,7 @@ public sealed class PhomPaintTests : IDisposable
     public void TheFirstToLayDownsMarker_StandsBesideTheirMoney_AndGoesDuringTheResult(int firstHa)
     {
         Canvas.paint.initImgBoard(BoardListZuScr.STYLE_4PLAYER);
-        p.Deal(Nine, Top, firstHa: firstHa);
+        t.Deal(Nine, Top, firstHa: firstHa);
         int side = BoardScr.indexPlayer[BoardScr.getIndexByID(firstHa)], hd = KxMain.hd, hs = KxMain.hSmall;
         var n = PBoardScr.posNamePlaying[side];
         var star = BoardScr.imgBan!;
@@ -168,15 +164,15 @@ public sealed class PhomPaintTests : IDisposable
     [Fact]
     public void TheHandsMeldLines_TakeTheirMarksColour_AndTheOwnEatenCardsStayOffTheTable()
     {
-        p.Deal("A0 A1 51 20 30 40 93 J0 K1", Top, firstHa: Left);
+        t.Deal("A0 A1 51 20 30 40 93 J0 K1", Top, firstHa: Left);
         Discard(Left, "A2", 0, Me);
-        p.Settle();
-        p.TapSlot(0);
-        p.TapSlot(1);
+        t.Settle();
+        t.TapSlot(0);
+        t.TapSlot(1);
         Scr.commandTab(PBoardScr.CMD_EAT);
         Deliver(64, Msg().I32(Left).Bool(true).I8(2).I8(1));
-        p.Settle();
-        Assert.Equal("20:4 30:4 40:4 51 93 J0 K1 A1:1 A0:1 A2:1", p.Hand());
+        t.Settle();
+        Assert.Equal("20:4 30:4 40:4 51 93 J0 K1 A1:1 A0:1 A2:1", t.Hand());
 
         var drawn = Painted();
 
@@ -191,9 +187,9 @@ public sealed class PhomPaintTests : IDisposable
     [Fact]
     public void AfterTheFinish_TheDiscardsGo_AndTheOthersRemainingCardsShowInColumnsAndRows()
     {
-        p.Deal(Nine, Top);
+        t.Deal(Nine, Top);
         Discard(Top, "Q0", 0, Left);
-        p.Settle();
+        t.Settle();
         var msg = Msg().I32(0).I32(0).I32(0).I32(0).I32(10).I32(20).I32(30).I32(40);
 
         Deliver(51, PhomTable.Ids(msg, Id("A0"), -1, Id("50"), Id("51"), Id("52"), -1, Id("60"), Id("61"), -1, Id("70")));
@@ -215,7 +211,7 @@ public sealed class PhomPaintTests : IDisposable
     [Fact]
     public void DuringAGame_EverySeatShowsItsMoneyAtItsSide_AndTheSeatOnTurnBlinks()
     {
-        p.Deal(Nine, Top);
+        t.Deal(Nine, Top);
         foreach (var id in new[] { Me, Right, Top, Left })
             BoardScr.getKolvexByID(id)!.setMoneyNew(1000 + id);
         string Money(int id) => BoardScr.getKolvexByID(id)!.getMoneyNew() + " " + T.getMoney();

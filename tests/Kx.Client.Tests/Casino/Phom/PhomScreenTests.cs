@@ -5,13 +5,9 @@ namespace Kx.Tests.Casino;
 
 /// <summary>The Phỏm table screen: the finger on the hand, the player's commands with their checks, and the turn's time-outs.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class PhomScreenTests : IDisposable
+public sealed class PhomScreenTests : AtTable<PhomScreen>
 {
-    private readonly PhomScreen p = new();
-
-    public void Dispose() => p.Dispose();
-
-    private PBoardScr Scr => p.Scr;
+    private PBoardScr Scr => t.Scr;
 
     private static byte[] Table(params int[] fields) => [.. TableBytes, .. fields.Select(f => (byte)(sbyte)f)];
 
@@ -20,8 +16,8 @@ public sealed class PhomScreenTests : IDisposable
 
     private void DealMine(string nine = Loose, string tenth = Tenth)
     {
-        p.Deal(nine, Me, tenth);
-        p.Settle();
+        t.Deal(nine, Me, tenth);
+        t.Settle();
     }
 
     [Theory]
@@ -35,22 +31,22 @@ public sealed class PhomScreenTests : IDisposable
         DealMine();
         int hd = KxMain.hd, rest = PBoardScr.posCard.y;
         var c = Scr.myCard[3];
-        string before = p.Hand();
+        string before = t.Hand();
         (dx, dy) = (dx * hd, dy * hd);
 
         int x = c.x, y = c.y;
-        p.Finger.Press(x, y);
-        p.Finger.Move(x + dx, y + dy);
-        p.Finger.Release(x + dx, y + dy);
-        p.Settle();
+        t.Finger.Press(x, y);
+        t.Finger.Move(x + dx, y + dy);
+        t.Finger.Release(x + dx, y + dy);
+        t.Settle();
 
         Assert.True(raised == Scr.hand.isUp[3], name);
         Assert.Equal(raised ? rest - 15 * hd : rest, Scr.myCard[3].y);
-        Assert.Equal(before.Split(' ')[3] + (raised ? "^" : ""), p.Hand().Split(' ')[3]);
+        Assert.Equal(before.Split(' ')[3] + (raised ? "^" : ""), t.Hand().Split(' ')[3]);
         if (!raised)
             return;
-        p.TapSlot(3);
-        p.Settle();
+        t.TapSlot(3);
+        t.Settle();
         Assert.False(Scr.hand.isUp[3]);
         Assert.Equal(rest, Scr.myCard[3].y);
     }
@@ -59,18 +55,18 @@ public sealed class PhomScreenTests : IDisposable
     public void ACardDraggedSideways_StaysInTheRowOnScreen_AndMovesToTheSlotUnderTheFinger()
     {
         DealMine("K2 A1 20 30 51 72 93 J1 A0", "Q3");
-        Assert.Equal("A0 A1 20 30 51 72 93 J1 K2 Q3", p.Hand());
+        Assert.Equal("A0 A1 20 30 51 72 93 J1 K2 Q3", t.Hand());
         var from = Scr.myCard[0];
         var to = Scr.myCard[7];
         int x0 = from.x;
 
-        p.Finger.Press(from.x, from.y);
-        p.Finger.Move(to.x, from.y);
+        t.Finger.Press(from.x, from.y);
+        t.Finger.Move(to.x, from.y);
         Assert.Equal(x0, from.x);
-        p.Finger.Release(to.x, from.y);
-        p.Settle();
+        t.Finger.Release(to.x, from.y);
+        t.Settle();
 
-        Assert.Equal("A1 20 30 51 72 93 J1 A0 K2 Q3", p.Hand());
+        Assert.Equal("A1 20 30 51 72 93 J1 A0 K2 Q3", t.Hand());
         Assert.Same(from, Scr.myCard[7]);
         Assert.Equal(Scr.xShow + 7 * Scr.disCard, from.x);
     }
@@ -82,25 +78,25 @@ public sealed class PhomScreenTests : IDisposable
         var ace = Scr.myCard[0];
         int x1 = Scr.myCard[1].x, rest = ace.y;
 
-        p.Finger.Press(ace.x, ace.y);
-        p.Finger.Move(x1, rest - 40);
+        t.Finger.Press(ace.x, ace.y);
+        t.Finger.Move(x1, rest - 40);
         Assert.Equal((x1, rest - 40), (ace.x, ace.y));
-        p.Finger.Release(x1, rest - 40);
-        p.Settle();
+        t.Finger.Release(x1, rest - 40);
+        t.Settle();
 
         // The ace, two and three of spades side by side make a run; sorted by id the ace of hearts parted them.
-        Assert.Equal("A1 A0:4 20:4 30:4 51 72 93 J1 K2 Q3", p.Hand());
+        Assert.Equal("A1 A0:4 20:4 30:4 51 72 93 J1 K2 Q3", t.Hand());
     }
 
     /// <summary>The hand at rest is logged once per layout, for the window tests to find its cards.</summary>
     [Fact]
     public void TheHandAtRest_IsLoggedOnce_WithItsCentresMarksAndKeys()
     {
-        p.Deal("A0 A1 A2 51 72 93 J0 K1 23", Me, "40");
-        p.Settle();
-        p.Boot.Host.Tick();
+        t.Deal("A0 A1 A2 51 72 93 J0 K1 23", Me, "40");
+        t.Settle();
+        t.Boot.Host.Tick();
 
-        var lines = p.Boot.Platform.Log.At("debug").Where(l => l.Contains("phom hand: ", StringComparison.Ordinal)).ToList();
+        var lines = t.Boot.Platform.Log.At("debug").Where(l => l.Contains("phom hand: ", StringComparison.Ordinal)).ToList();
 
         int y = PBoardScr.posCard.y;
         string at = string.Join(" ", Enumerable.Range(0, 10).Select(i => (208 + 96 * i) + "," + y));
@@ -115,13 +111,13 @@ public sealed class PhomScreenTests : IDisposable
     {
         DealMine();
         foreach (int s in raise)
-            p.TapSlot(s);
+            t.TapSlot(s);
 
         Scr.commandTab(BoardScr.CMD_FIRE);
 
         Assert.Equal(text, Dialog());
-        Assert.Equal(T.fire + " | -", p.Keys());
-        p.T.ExpectNothingSent();
+        Assert.Equal(T.fire + " | -", t.Keys());
+        t.T.ExpectNothingSent();
     }
 
     /// <summary>The eat key checks the raised cards with the open discard (the ace of diamonds) before anything is sent.</summary>
@@ -131,103 +127,103 @@ public sealed class PhomScreenTests : IDisposable
     [InlineData(new[] { 0, 1, 2, 3, 4, 5 }, "Bạn chọn quá nhiều bài.")]
     public void TheEat_WithTooFewTooManyOrNoMeld_SaysSo_AndSendsNothing(int[] raise, string text)
     {
-        p.Deal(Loose, Top);
+        t.Deal(Loose, Top);
         Discard(Top, "A2", 0, Me);
-        p.Settle();
+        t.Settle();
         foreach (int s in raise)
-            p.TapSlot(s);
+            t.TapSlot(s);
 
         Scr.commandTab(PBoardScr.CMD_EAT);
 
         Assert.Equal(text, Dialog());
-        Assert.Equal(T.eat + " | " + T.gett, p.Keys());
-        p.T.ExpectNothingSent();
+        Assert.Equal(T.eat + " | " + T.gett, t.Keys());
+        t.T.ExpectNothingSent();
     }
 
     /// <summary>The two aces eaten with the ace of diamonds: neither may go, since the eaten card would be left with one.</summary>
     [Fact]
     public void TheDiscard_OfACardOfAnEatenMeld_IsRefusedWithTheBreakMeldText()
     {
-        p.Deal("A0 A1 51 72 93 J0 K1 23 40", Top, firstHa: Left);
+        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Top, firstHa: Left);
         Discard(Left, "A2", 0, Me);
-        p.Settle();
-        p.TapSlot(0);
-        p.TapSlot(1);
+        t.Settle();
+        t.TapSlot(0);
+        t.TapSlot(1);
         Scr.commandTab(PBoardScr.CMD_EAT);
-        p.T.Server.Expect(64, Table(Id("A0"), Id("A1"), -1, -1, -1, 0));
+        t.T.Server.Expect(64, Table(Id("A0"), Id("A1"), -1, -1, -1, 0));
         Deliver(64, Msg().I32(Left).Bool(true).I8(2).I8(1));
-        p.Settle();
-        Assert.Equal("23 40 51 72 93 J0 K1 A1:1 A0:1 A2:1", p.Hand());
+        t.Settle();
+        Assert.Equal("23 40 51 72 93 J0 K1 A1:1 A0:1 A2:1", t.Hand());
 
-        p.TapSlot(7);
+        t.TapSlot(7);
         Scr.commandTab(BoardScr.CMD_FIRE);
 
         Assert.Equal("Nếu đánh lá này bạn sẽ phá phỏm", Dialog());
-        Assert.Equal(T.fire + " | -", p.Keys());
-        p.T.ExpectNothingSent();
+        Assert.Equal(T.fire + " | -", t.Keys());
+        t.T.ExpectNothingSent();
     }
 
     [Fact]
     public void TheDiscard_OfOneRaisedCard_SendsItsId_AndWaits()
     {
         DealMine();
-        p.TapSlot(4);
+        t.TapSlot(4);
 
         Scr.commandTab(BoardScr.CMD_FIRE);
 
-        p.T.Server.Expect(21, Table(Scr.hand.cardID[4]));
-        Assert.Equal(T.pleaseWait + " | -", p.Keys());
+        t.T.Server.Expect(21, Table(Scr.hand.cardID[4]));
+        Assert.Equal(T.pleaseWait + " | -", t.Keys());
         Assert.Null(Dialog());
     }
 
     [Fact]
     public void TheLayDown_OutsideTheOwnTurn_SaysWaitForYourTurn_AndSendsNothing()
     {
-        p.Deal("A0 A1 A2 20 21 22 30 31 32", Top);
+        t.Deal("A0 A1 A2 20 21 22 30 31 32", Top);
 
         Scr.commandTab(PBoardScr.CMD_HA_PHOM);
 
         Assert.Equal("Chờ đến lượt.", Dialog());
-        p.T.ExpectNothingSent();
+        t.T.ExpectNothingSent();
     }
 
     [Fact]
     public void TheDrawAndEatKeys_SendTheirRequests()
     {
-        p.Deal(Loose, Top);
+        t.Deal(Loose, Top);
         Discard(Top, "A3", 0, Me);
-        Assert.Equal(T.eat + " | " + T.gett, p.Keys());
+        Assert.Equal(T.eat + " | " + T.gett, t.Keys());
 
         Scr.commandTab(PBoardScr.CMD_GET);
 
-        p.T.Server.Expect(63, Table());
-        Assert.Equal(T.pleaseWait + " | -", p.Keys());
+        t.T.Server.Expect(63, Table());
+        Assert.Equal(T.pleaseWait + " | -", t.Keys());
     }
 
     /// <summary>One draw at the time-out; the drawn card does not restart the clock, so the discard follows at the next tick.</summary>
     [Fact]
     public void AtTheTimeOut_WithEatAndDrawOffered_OneDrawGoes_ThenTheHighestFreeCard()
     {
-        p.Deal("A0 A1 A2 51 72 93 J0 K1 23", Top, seconds: 15);
+        t.Deal("A0 A1 A2 51 72 93 J0 K1 23", Top, seconds: 15);
         Discard(Top, "63", 0, Me);
-        p.Boot.Platform.Clock.Advance(15_000);
-        p.Boot.Host.Tick();
-        p.T.ExpectNothingSent();
+        t.Boot.Platform.Clock.Advance(15_000);
+        t.Boot.Host.Tick();
+        t.T.ExpectNothingSent();
 
-        p.Boot.Platform.Clock.Advance(1000);
-        p.Boot.Host.Tick();
-        p.Boot.Host.Tick();
+        t.Boot.Platform.Clock.Advance(1000);
+        t.Boot.Host.Tick();
+        t.Boot.Host.Tick();
 
-        p.T.Server.Expect(63, Table());
-        p.T.ExpectNothingSent();
-        Assert.Equal("- | -", p.Keys());
+        t.T.Server.Expect(63, Table());
+        t.T.ExpectNothingSent();
+        Assert.Equal("- | -", t.Keys());
 
         Draw("K3");
-        Assert.Equal(T.fire + " | -", p.Keys());
-        p.Boot.Host.Tick();
-        p.T.Server.Expect(21, Table(Id("K3")));
-        p.Boot.Host.Tick();
-        p.T.ExpectNothingSent();
+        Assert.Equal(T.fire + " | -", t.Keys());
+        t.Boot.Host.Tick();
+        t.T.Server.Expect(21, Table(Id("K3")));
+        t.Boot.Host.Tick();
+        t.T.ExpectNothingSent();
     }
 
     /// <summary>At the time-out with the discard offered, the highest card outside a meld goes; slot 0 when every card is in one.</summary>
@@ -236,27 +232,27 @@ public sealed class PhomScreenTests : IDisposable
     [InlineData("A0 A1 A2 20 21 22 30 31 32", "33", "A0")]
     public void AtTheTimeOut_WithTheDiscardOffered_TheHighestFreeCardGoes(string nine, string tenth, string goes)
     {
-        p.Deal(nine, Me, tenth, seconds: 10);
+        t.Deal(nine, Me, tenth, seconds: 10);
         if (Scr.center == Scr.cmdHaPhom)
             Scr.center = BoardScr.cmdFire;
-        p.Boot.Platform.Clock.Advance(11_000);
-        p.Boot.Host.Tick();
-        p.Boot.Host.Tick();
+        t.Boot.Platform.Clock.Advance(11_000);
+        t.Boot.Host.Tick();
+        t.Boot.Host.Tick();
 
-        p.T.Server.Expect(21, Table(Id(goes)));
-        p.T.ExpectNothingSent();
+        t.T.Server.Expect(21, Table(Id(goes)));
+        t.T.ExpectNothingSent();
     }
 
     [Fact]
     public void AtTheTimeOut_WithTheLayDownOfferedOnTheOwnTurn_ThePlayerLaysDown()
     {
-        p.Deal("A0 A1 A2 20 21 22 30 31 32", Me, "K0", seconds: 10);
+        t.Deal("A0 A1 A2 20 21 22 30 31 32", Me, "K0", seconds: 10);
         Assert.Equal(T.haPhom, Scr.center?.caption);
-        p.Boot.Platform.Clock.Advance(11_000);
-        p.Boot.Host.Tick();
+        t.Boot.Platform.Clock.Advance(11_000);
+        t.Boot.Host.Tick();
 
-        p.T.Server.Expect(65, Table([.. Ids("A0 A1 A2"), -1, .. Ids("20 21 22"), -1, .. Ids("30 31 32"), -1]));
-        Assert.Equal(T.pleaseWait + " | -", p.Keys());
+        t.T.Server.Expect(65, Table([.. Ids("A0 A1 A2"), -1, .. Ids("20 21 22"), -1, .. Ids("30 31 32"), -1]));
+        Assert.Equal(T.pleaseWait + " | -", t.Keys());
     }
 
     /// <summary>A lay-down the server refuses gives back its key; the time-out then leaves the turn to the server.</summary>
@@ -265,27 +261,27 @@ public sealed class PhomScreenTests : IDisposable
     [InlineData("by the time-out", true)]
     public void ARefusedLayDown_GivesBackTheKeys_AndIsNotSentAgainByTheTimeOut(string name, bool timeOut)
     {
-        p.Deal("A0 A1 A2 20 21 22 30 31 32", Me, "K0", seconds: 10);
-        Assert.Equal(T.haPhom + " | -", p.Keys());
+        t.Deal("A0 A1 A2 20 21 22 30 31 32", Me, "K0", seconds: 10);
+        Assert.Equal(T.haPhom + " | -", t.Keys());
         if (timeOut)
         {
-            p.Boot.Platform.Clock.Advance(11_000);
-            p.Boot.Host.Tick();
+            t.Boot.Platform.Clock.Advance(11_000);
+            t.Boot.Host.Tick();
         }
         else
             Scr.commandTab(PBoardScr.CMD_HA_PHOM);
-        p.T.Server.Expect(65, Table([.. Ids("A0 A1 A2"), -1, .. Ids("20 21 22"), -1, .. Ids("30 31 32"), -1]));
-        Assert.Equal(T.pleaseWait + " | -", p.Keys());
+        t.T.Server.Expect(65, Table([.. Ids("A0 A1 A2"), -1, .. Ids("20 21 22"), -1, .. Ids("30 31 32"), -1]));
+        Assert.Equal(T.pleaseWait + " | -", t.Keys());
 
         Deliver(65, Msg().I32(Me).Bool(false).Bool(false));
 
         Assert.Equal(T.notSamePhom, Dialog());
-        Assert.True(T.haPhom + " | -" == p.Keys(), name);
+        Assert.True(T.haPhom + " | -" == t.Keys(), name);
         Canvas.endDlg();
-        p.Boot.Platform.Clock.Advance(11_000);
-        p.Boot.Host.Tick();
-        p.Boot.Host.Tick();
-        p.T.ExpectNothingSent();
-        Assert.Equal(T.haPhom + " | -", p.Keys());
+        t.Boot.Platform.Clock.Advance(11_000);
+        t.Boot.Host.Tick();
+        t.Boot.Host.Tick();
+        t.T.ExpectNothingSent();
+        Assert.Equal(T.haPhom + " | -", t.Keys());
     }
 }
