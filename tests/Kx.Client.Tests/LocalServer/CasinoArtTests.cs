@@ -1,5 +1,3 @@
-using Kx.Platform;
-
 namespace Kx.Tests.LocalServer;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Kx.LocalServer.Pictures;
-using Kx.Platform;
 
 namespace Kx.Tests.LocalServer;
 

@@ -1,5 +1,3 @@
-using Kx.Casino;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Kx.Casino;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>The chip exchange over the portal menu against the local server over loopback: taps, the question and the server's answer.</summary>

@@ -1,5 +1,3 @@
-using Kx.Casino;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>The portal screens' icon row and bar, the menu's banner and the portal background, on a client of its own.</summary>

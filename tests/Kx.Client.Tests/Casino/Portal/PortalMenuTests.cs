@@ -1,5 +1,3 @@
-using Kx.Casino;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>The portal menu's touch and entries against the local server over loopback, tick by tick.</summary>

@@ -1,5 +1,3 @@
-using Kx.Casino;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>Into the card-game portal from the city square's casino door and back, against the local server over loopback.</summary>

@@ -1,5 +1,3 @@
-using Kx.Screens;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>The table menu by role and state, its player lists, the stake, seat-count and password dialogs, as the server receives them.</summary>

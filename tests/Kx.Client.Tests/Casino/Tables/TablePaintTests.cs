@@ -1,5 +1,3 @@
-using Kx.Screens;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>The table's drawing on the recorded draw calls, its seat positions, closing a result and its icon row.</summary>

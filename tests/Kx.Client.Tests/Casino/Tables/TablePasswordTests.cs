@@ -1,5 +1,3 @@
-using Kx.Screens;
-
 namespace Kx.Tests.Casino;
 
 /// <summary>The owner's table password, typed on a masked keyboard, reaches the local server and appears in neither log.</summary>
