@@ -1,8 +1,9 @@
 namespace Kx.Tests.Support;
 
 /// <summary>
-/// A client of the local city that walks from the slum into the second hall and on to a game's tables, with chips;
-/// the scripted players' owner deals at once, and the scripted players act at the pace given.
+/// A client of the local city that walks from the slum into the second hall and on to a game's tables, with chips.
+/// The hall's scripted acts (sitting down, getting ready, the owner's start) come only when the test steps them;
+/// the scripted players move in a game at the pace given.
 /// </summary>
 public abstract class CasinoOnCity : IDisposable
 {
@@ -12,7 +13,7 @@ public abstract class CasinoOnCity : IDisposable
     /// <summary>The own account's id, known once in the slum.</summary>
     protected int me;
 
-    /// <param name="scriptedPaceMs">The scripted players' pace between acts.</param>
+    /// <param name="scriptedPaceMs">The scripted players' pace between moves in a game.</param>
     /// <param name="prepare">More of the server's casino settings, before it starts.</param>
     protected CasinoOnCity(int scriptedPaceMs, Action<GameServer>? prepare = null) =>
         city = LocalCity.Start(new LocalCity.Options

@@ -737,16 +737,7 @@ public sealed class CasinoHall : IDisposable
     }
 
     /// <summary>A bet (21), a move (65) or a pass (49) for the Bầu cua round at the player's own table; false when none runs there.</summary>
-    public bool PlayBaucua(int id, int room, int board, Action<BaucuaRound, int> act)
-    {
-        lock (gate)
-        {
-            if (Own(id, room, board) is not { Baucua: { } round })
-                return false;
-            act(round, id);
-            return true;
-        }
-    }
+    public bool PlayBaucua(int id, int room, int board, Action<BaucuaRound, int> act) => Act(id, room, board, t => t.Baucua, act);
 
     /// <summary>A gem duel between the two seated players; the scripted one acts at the Tiến lên pace, the boards come from the seeded deals.</summary>
     private void Duel(Table t)
@@ -774,16 +765,7 @@ public sealed class CasinoHall : IDisposable
     }
 
     /// <summary>A swap (21), a clear (64), a pass (49) or a new board (24) for the gem duel at the player's own table; false when none runs there.</summary>
-    public bool PlayGem(int id, int room, int board, Action<GemRound, int> act)
-    {
-        lock (gate)
-        {
-            if (Own(id, room, board) is not { Gem: { } duel })
-                return false;
-            act(duel, id);
-            return true;
-        }
-    }
+    public bool PlayGem(int id, int room, int board, Action<GemRound, int> act) => Act(id, room, board, t => t.Gem, act);
 
     /// <summary>
     /// A Phỏm game for the players seated, in seat order; the company's last winner moves first while he is still at
@@ -812,16 +794,7 @@ public sealed class CasinoHall : IDisposable
     }
 
     /// <summary>A discard (21), draw (63), eat (64), lay-down (65) or add (67) for the Phỏm game at the player's own table; false when none runs there.</summary>
-    public bool PlayPhom(int id, int room, int board, Action<PhomRound, int> act)
-    {
-        lock (gate)
-        {
-            if (Own(id, room, board) is not { Phom: { } game })
-                return false;
-            act(game, id);
-            return true;
-        }
-    }
+    public bool PlayPhom(int id, int room, int board, Action<PhomRound, int> act) => Act(id, room, board, t => t.Phom, act);
 
     /// <summary>The scripted player to move at every running gem duel steps at once; what they did, or null when none could.</summary>
     public string? GemNext()
@@ -878,13 +851,16 @@ public sealed class CasinoHall : IDisposable
     }
 
     /// <summary>A play (21), a pass (49) or the instant-win question (53) for the player's own table's game; false when he plays none there.</summary>
-    public bool Play(int id, int room, int board, Action<TienLenRound, int> act)
+    public bool Play(int id, int room, int board, Action<TienLenRound, int> act) => Act(id, room, board, t => t.Round, act);
+
+    /// <summary>The act for the game <paramref name="running"/> finds at the player's own table, under the hall's lock; false when none runs there.</summary>
+    private bool Act<T>(int id, int room, int board, Func<Table, T?> running, Action<T, int> act) where T : class
     {
         lock (gate)
         {
-            if (Own(id, room, board) is not { Round: { } round })
+            if (Own(id, room, board) is not { } t || running(t) is not { } game)
                 return false;
-            act(round, id);
+            act(game, id);
             return true;
         }
     }
