@@ -723,17 +723,10 @@ public sealed class CasinoHall : IDisposable
     {
         t.Playing = true;
         var hooks = new BaucuaRound.Hooks(() => TienLenPaceMs, tienLenPace, baucuaChoices, baucuaDice,
-            (who, chips) => Settled(t, who, chips, 0), () => RoundEnded(t), log);
+            (who, chips) => Settled(t, who, chips, 0), () => Ended(t, -1), log);
         int bank = Array.FindIndex(t.Seats, s => s?.Id == t.Owner);
         t.Baucua = BaucuaRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
             t.Seats.Select(s => s == null ? null : new RoundSeat(s.Id, s.Name, s.Guest, s.Money)).ToList(), bank, hooks);
-    }
-
-    private static void RoundEnded(Table t)
-    {
-        t.Baucua?.Dispose();
-        t.Baucua = null;
-        Ended(t, -1);
     }
 
     /// <summary>A bet (21), a move (65) or a pass (49) for the Bầu cua round at the player's own table; false when none runs there.</summary>
@@ -744,7 +737,7 @@ public sealed class CasinoHall : IDisposable
     {
         t.Playing = true;
         var hooks = new GemRound.Hooks(() => TienLenPaceMs, tienLenPace, deals, TakeUnplayable,
-            (who, chips) => Settled(t, who, chips, 0), winner => DuelEnded(t, winner), log);
+            (who, chips) => Settled(t, who, chips, 0), winner => Ended(t, winner), log);
         t.Gem = GemRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
             t.Seated.Select(s => new RoundSeat(s.Id, s.Name, s.Guest, s.Money)).ToList(), hooks);
     }
@@ -755,13 +748,6 @@ public sealed class CasinoHall : IDisposable
             return false;
         gemUnplayable--;
         return true;
-    }
-
-    private static void DuelEnded(Table t, int winner)
-    {
-        t.Gem?.Dispose();
-        t.Gem = null;
-        Ended(t, winner);
     }
 
     /// <summary>A swap (21), a clear (64), a pass (49) or a new board (24) for the gem duel at the player's own table; false when none runs there.</summary>
@@ -780,17 +766,10 @@ public sealed class CasinoHall : IDisposable
         t.Playing = true;
         int first = Math.Max(0, seated.FindIndex(i => t.Seats[i]!.Id == lead));
         var hooks = new PhomRound.Hooks(() => TienLenPaceMs, tienLenPace, (who, chips) => Settled(t, who, chips, 0),
-            winner => PhomEnded(t, winner), (command, payload) => Tell(t, command, payload), log);
+            winner => Ended(t, winner), (command, payload) => Tell(t, command, payload), log);
         t.Phom = PhomRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
             seated.Select(i => t.Seats[i]!).Select((s, k) => new PhomRound.Seat(s.Id, s.Name, s.Guest, s.Money, seated[k])).ToList(),
             first, deals, hooks);
-    }
-
-    private static void PhomEnded(Table t, int winner)
-    {
-        t.Phom?.Dispose();
-        t.Phom = null;
-        Ended(t, winner);
     }
 
     /// <summary>A discard (21), draw (63), eat (64), lay-down (65) or add (67) for the Phỏm game at the player's own table; false when none runs there.</summary>
@@ -832,11 +811,14 @@ public sealed class CasinoHall : IDisposable
             return seatOf.TryGetValue(id, out var t) ? t.Phom?.Game : null;
     }
 
-    /// <summary>A game is over: the table is free, the scripted players are ready again, the others not.</summary>
+    /// <summary>A game is over (−1 without a winner): its round is let go, the table is free, the scripted players are ready again, the others not.</summary>
     private static void Ended(Table t, int winner)
     {
         t.Round?.Dispose();
-        t.Round = null;
+        t.Baucua?.Dispose();
+        t.Gem?.Dispose();
+        t.Phom?.Dispose();
+        (t.Round, t.Baucua, t.Gem, t.Phom) = (null, null, null, null);
         t.Playing = false;
         t.LastWinner = winner;
         if (winner < 0)
