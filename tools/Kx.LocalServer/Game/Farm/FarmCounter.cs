@@ -62,6 +62,30 @@ public abstract class FarmCounter
         return true;
     }
 
+    /// <summary>What a request done at once for gold finds on the farm: the farm after, the gold, and a refusal or the first step's question.</summary>
+    protected readonly record struct GoldQuote(FarmStore.FarmState Farm, int Gold, string? Refusal = null, string? Question = null);
+
+    /// <summary>
+    /// A two-step request done at once for gold (93, 86): <paramref name="quote"/> sees the own farm, the step and the
+    /// purse's gold; its refusal is told or its question asked, else its farm is kept and its gold paid from the purse.
+    /// The account, the farm, the gold paid and the purse after; none when the request went no further.
+    /// </summary>
+    protected (int Me, FarmStore.FarmState Farm, int Gold, (int Coins, int Gold, int Locked) Money)? AtOnceForGold(Frame f, sbyte command,
+        string what, Func<FarmStore.FarmState, int, int, GoldQuote> quote)
+    {
+        int step = StepOf(f);
+        if (Me() is not int me)
+            return null;
+        var money = purse.Purse;
+        GoldQuote q = default;
+        var s = village.Change(me, s => (q = quote(s, step, money.Gold)).Farm);
+        if (s == null || RefusedOrAsked(command, q.Refusal, q.Question, what + " of " + me + " refused"))
+            return null;
+        if (q.Gold > 0)
+            money = SetMoney(me, (money.Coins, money.Gold - q.Gold, money.Locked));
+        return (me, s, q.Gold, money);
+    }
+
     /// <summary>The purse is now <paramref name="money"/>, in the account file too; the money again.</summary>
     protected (int Coins, int Gold, int Locked) SetMoney(int me, (int Coins, int Gold, int Locked) money)
     {

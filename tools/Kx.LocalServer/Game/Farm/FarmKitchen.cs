@@ -119,34 +119,20 @@ public sealed class FarmKitchen : FarmCounter
     /// <summary>93: i8 step. Step 0 asks the dish's gold; step 1 takes it from the purse and the dish is done at once.</summary>
     public void OnCookAtOnce(Frame f)
     {
-        int step = StepOf(f);
-        if (Me() is not int me)
+        if (AtOnceForGold(f, NAU_NHANH, "the quick cooking", (s, step, held) =>
+            {
+                int now = village.Clock.Minutes;
+                int gold = village.Catalogue.Dishes.TryGetValue(s.Dish, out var dish) ? dish.Gold : 0;
+                if (s.Dish == 0)
+                    return new(s, gold, Refusal: NothingCooking);
+                if (now >= s.DishReady)
+                    return new(s, 0); // done already: finished for nothing
+                if (step == 0)
+                    return new(s, gold, Question: string.Format(CultureInfo.InvariantCulture, "Nấu xong ngay với giá {0} lượng?", gold));
+                return held < gold ? new(s, gold, Refusal: GoldShort) : new(s with { DishReady = now }, gold);
+            }) is not { } done)
             return;
-        string? refusal = null, question = null;
-        int gold = 0;
-        var money = purse.Purse;
-        var s = village.Change(me, s =>
-        {
-            int now = village.Clock.Minutes;
-            gold = village.Catalogue.Dishes.TryGetValue(s.Dish, out var dish) ? dish.Gold : 0;
-            if (s.Dish == 0)
-                refusal = NothingCooking;
-            else if (now >= s.DishReady)
-                gold = 0; // done already: finished for nothing
-            else if (step == 0)
-                question = string.Format(CultureInfo.InvariantCulture, "Nấu xong ngay với giá {0} lượng?", gold);
-            else if (money.Gold < gold)
-                refusal = GoldShort;
-            else
-                return s with { DishReady = now };
-            return s;
-        });
-        if (s == null)
-            return;
-        if (RefusedOrAsked(NAU_NHANH, refusal, question, "the quick cooking of " + me + " refused"))
-            return;
-        if (gold > 0)
-            money = SetMoney(me, (money.Coins, money.Gold - gold, money.Locked));
+        var (me, _, gold, money) = done;
         log("the dish of " + me + " done at once for " + gold + " gold");
         Send(NAU_NHANH, Payload.New().I8(1).I32(gold).I32(money.Gold).I32(money.Locked));
     }

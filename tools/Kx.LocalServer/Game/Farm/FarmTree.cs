@@ -146,38 +146,24 @@ public sealed class FarmTree : FarmCounter
     /// <summary>86: i8 step. Step 0 asks the gold that finishes the running upgrade; step 1 takes it from the purse and raises the level at once.</summary>
     private void OnQuick(Frame f)
     {
-        int step = StepOf(f);
-        if (Me() is not int me)
-            return;
-        string? refusal = null, question = null;
-        int gold = 0;
-        var money = purse.Purse;
-        var s = village.Change(me, s =>
-        {
-            var t = Settled(s, village.Clock.Minutes, village.Catalogue);
-            gold = village.Catalogue.Tree(t.TreeLevel).Gold;
-            if (t.TreeFinish <= 0 && believed is int b && t.TreeLevel > b)
-                gold = 0; // the time ran out before the gold was asked: the tree has grown, for nothing
-            else if (t.TreeFinish <= 0)
-                refusal = NotGrowing;
-            else if (step == 0)
-                question = string.Format(CultureInfo.InvariantCulture, "Nâng cây khế lên cấp {0} ngay với giá {1} lượng?", t.TreeLevel + 1, gold);
-            else if (money.Gold < gold)
-                refusal = GoldShort;
-            else
+        if (AtOnceForGold(f, UPDATE_STARTFRUIT_BYMONEY, "the star-fruit quick upgrade", (s, step, held) =>
             {
+                var t = Settled(s, village.Clock.Minutes, village.Catalogue);
+                int gold = village.Catalogue.Tree(t.TreeLevel).Gold;
+                if (t.TreeFinish <= 0 && believed is int b && t.TreeLevel > b)
+                    return new(t, 0); // the time ran out before the gold was asked: the tree has grown, for nothing
+                if (t.TreeFinish <= 0)
+                    return new(t, gold, Refusal: NotGrowing);
+                if (step == 0)
+                    return new(t, gold, Question: string.Format(CultureInfo.InvariantCulture, "Nâng cây khế lên cấp {0} ngay với giá {1} lượng?", t.TreeLevel + 1, gold));
+                if (held < gold)
+                    return new(t, gold, Refusal: GoldShort);
                 var next = village.Catalogue.Tree(t.TreeLevel + 1);
-                return t with { TreeLevel = next.Level, TreePicture = next.Picture, TreeFinish = 0 };
-            }
-            return t;
-        });
-        if (s == null)
+                return new(t with { TreeLevel = next.Level, TreePicture = next.Picture, TreeFinish = 0 }, gold);
+            }) is not { } done)
             return;
-        if (RefusedOrAsked(UPDATE_STARTFRUIT_BYMONEY, refusal, question, "the star-fruit quick upgrade of " + me + " refused"))
-            return;
+        var (me, s, gold, money) = done;
         believed = s.TreeLevel;
-        if (gold > 0)
-            money = SetMoney(me, (money.Coins, money.Gold - gold, money.Locked));
         log("the star-fruit tree of " + me + " grew to level " + s.TreeLevel + " at once for " + gold + " gold");
         Send(UPDATE_STARTFRUIT_BYMONEY, Payload.New().I8(1).I32(gold).I16(s.TreePicture).I32(money.Gold).I32(money.Locked));
     }
