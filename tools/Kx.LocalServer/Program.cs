@@ -115,27 +115,9 @@ using var _ = store;
 if (addAccount != null)
     return AddAccount(store, addAccount);
 
-Catalogue catalogue;
-try
-{
-    catalogue = Catalogue.Load(Catalogue.DefaultPath());
-}
-catch (Exception e) when (e is InvalidDataException or IOException)
-{
-    Console.Error.WriteLine("cannot read the catalogue: " + e.Message);
+if (Read(() => Catalogue.Load(Catalogue.DefaultPath()), "the catalogue") is not { } catalogue
+    || Read(() => FarmCatalogue.Load(FarmCatalogue.DefaultPath()), "the farm catalogue") is not { } farm)
     return 1;
-}
-
-FarmCatalogue farm;
-try
-{
-    farm = FarmCatalogue.Load(FarmCatalogue.DefaultPath());
-}
-catch (Exception e) when (e is InvalidDataException or IOException)
-{
-    Console.Error.WriteLine("cannot read the farm catalogue: " + e.Message);
-    return 1;
-}
 
 using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour, ChipRule = chipRule };
 server.FarmClock.SecondsPerMinute = farmClock;
@@ -313,6 +295,20 @@ static int AddAccount(AccountStore store, string name)
     }
     Console.WriteLine("added account " + account.Name + " (id " + account.Id + ") to " + store.Path);
     return 0;
+}
+
+// A file the server reads at start; none, told on the error stream, when it cannot be read.
+static T? Read<T>(Func<T> load, string what) where T : class
+{
+    try
+    {
+        return load();
+    }
+    catch (Exception e) when (e is InvalidDataException or IOException)
+    {
+        Console.Error.WriteLine("cannot read " + what + ": " + e.Message);
+        return null;
+    }
 }
 
 // From a terminal the password is typed without echo; otherwise it is the first line of standard input.

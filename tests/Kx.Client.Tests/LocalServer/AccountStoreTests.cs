@@ -1,8 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
-using Kx.Tests.Support;
 using Microsoft.Data.Sqlite;
 
 namespace Kx.Tests.LocalServer;

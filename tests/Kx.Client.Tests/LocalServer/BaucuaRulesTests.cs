@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-using Kx.LocalServer.Casino;
 using static Kx.LocalServer.Casino.BaucuaRules;
 
 namespace Kx.Tests.LocalServer;

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Platform;
-
 namespace Kx.Tests.LocalServer;
 
 /// <summary>

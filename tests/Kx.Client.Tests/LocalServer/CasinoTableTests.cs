@@ -1,7 +1,3 @@
-using Kx.LocalServer;
-using Kx.LocalServer.Casino;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.LocalServer;
 
 /// <summary>The local server's card tables over loopback, driven by bare clients: the hall road, the lists, joining and the table's messages.</summary>

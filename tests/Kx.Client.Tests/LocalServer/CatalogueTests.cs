@@ -1,7 +1,5 @@
 using System.Buffers.Binary;
-using Kx.LocalServer;
 using Kx.LocalServer.Login;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 

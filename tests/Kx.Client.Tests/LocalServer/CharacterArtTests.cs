@@ -1,7 +1,5 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Farm;
 using Kx.LocalServer.Pictures;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 

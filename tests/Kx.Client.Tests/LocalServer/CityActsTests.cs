@@ -1,6 +1,4 @@
-using Kx.LocalServer;
 using Kx.LocalServer.City;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 
@@ -176,18 +174,5 @@ public sealed class CityActsTests : ServerOnFile
         Assert.Equal(expected, hall.Bytes);
         a.Send(-99, [CityDoors.CITY_HALL, 9]);
         Assert.True(a.ServerClosed());
-    }
-
-    /// <summary>A guest logged in, switched to the park mode, in area 0 of the city square and known to the others.</summary>
-    private (RawClient Client, int Id) InSquare()
-    {
-        var (c, id) = ParkGuest.LogIn(server.Port, owned);
-        c.Send(-1, new RawClient.Body().I8(9));
-        c.WaitFor(-1);
-        c.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));
-        c.WaitFor(50);
-        c.Send(54, new RawClient.Body().I16(400).I16(400).I8(0));
-        c.WaitFor(54);
-        return (c, id);
     }
 }

@@ -1,8 +1,5 @@
-using System.Collections.Concurrent;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.Farm;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 
@@ -13,29 +10,10 @@ namespace Kx.Tests.LocalServer;
 /// Mai's guard dog, and the farm kept in the account file across a restart. The farm clock stands still unless a
 /// test moves it.
 /// </summary>
-public sealed class FarmPlotsTests : IDisposable
+public sealed class FarmPlotsTests : ServerOnFile
 {
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private AccountStore store;
-    private GameServer server;
 
-    public FarmPlotsTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-        server.FarmClock.SecondsPerMinute = 0;
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
+    public FarmPlotsTests() => server.FarmClock.SecondsPerMinute = 0;
 
     /// <summary>A plot's state as 61 and 78 carry it: i16 minutes grown, i8 vitality, i8 harvest share, dry, pests, weeds.</summary>
     private static RawClient.Body State(RawClient.Body b, int time, int vitality, int harvested, bool dry, bool pests, bool weeds) =>
@@ -304,13 +282,7 @@ public sealed class FarmPlotsTests : IDisposable
     /// <summary>The server stopped and started again on the same account file, the guest logged in again.</summary>
     private RawClient Restarted((string, string) name, int me)
     {
-        foreach (var d in owned)
-            d.Dispose();
-        owned.Clear();
-        server.Dispose();
-        store.Dispose();
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
+        Restart();
         server.FarmClock.SecondsPerMinute = 0;
         var (again, id) = RawGuest.Again(server.Port, name, FarmDesk.Mode);
         owned.Add(again);

@@ -1,7 +1,5 @@
 using Kx.AssetGen;
-using Kx.LocalServer;
 using Kx.LocalServer.Places;
-using Kx.Platform;
 
 namespace Kx.Tests.LocalServer;
 

@@ -1,34 +1,13 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 
 /// <summary>Bà Tư's flower offer over loopback: the price her dialog names is the price her stall charges.</summary>
-public sealed class FlowerOfferTests : IDisposable
+public sealed class FlowerOfferTests : ServerOnFile
 {
-    private readonly AccountFile file = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
-
-    public FlowerOfferTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0);
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
 
     [Fact]
     public void HerFlowerOffer_NamesThePrice_TheStallSellsTheBouquetFor()

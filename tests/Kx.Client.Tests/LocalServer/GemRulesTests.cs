@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.LocalServer.Casino;
-
 namespace Kx.Tests.LocalServer;
 
 /// <summary>The local server's gem-board rules and duel: lines, swaps, deals, the clear and its refill, the damage by kind, a whole duel.</summary>

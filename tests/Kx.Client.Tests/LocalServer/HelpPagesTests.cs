@@ -1,6 +1,4 @@
 using System.Net;
-using Kx.LocalServer;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 

@@ -1,7 +1,5 @@
 using Kx.AssetGen;
-using Kx.LocalServer;
 using Kx.LocalServer.Farm;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 

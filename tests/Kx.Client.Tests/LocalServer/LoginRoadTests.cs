@@ -1,8 +1,5 @@
-using System.Collections.Concurrent;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.Login;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 
@@ -10,30 +7,12 @@ namespace Kx.Tests.LocalServer;
 using Frame = Kx.LocalServer.Frame;
 
 /// <summary>The local server's login road with its account file, driven by a bare client over loopback.</summary>
-public sealed class LoginRoadTests : IDisposable
+public sealed class LoginRoadTests : ServerOnFile
 {
     private const int EmptySupportHash = 371857150;
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private AccountStore store;
-    private GameServer server;
 
-    public LoginRoadTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue) { SupportNumber = "1900 1234" };
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
+    public LoginRoadTests() => server.SupportNumber = "1900 1234";
 
     [Fact]
     public void NewGame_MakesAGuest_WhoseReturnedPasswordLogsIn()
@@ -375,16 +354,5 @@ public sealed class LoginRoadTests : IDisposable
         SupportNumber(c);
         c.Send(-2, new RawClient.Body().Utf(name).Utf(password).Utf("2.5.8"));
         return c.Expect(-4);
-    }
-
-    private void Restart()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        owned.Clear();
-        server.Dispose();
-        store.Dispose();
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
     }
 }

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.LocalServer.Casino;
-
 namespace Kx.Tests.LocalServer;
 
 /// <summary>

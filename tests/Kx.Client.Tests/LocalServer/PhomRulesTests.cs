@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.LocalServer.Casino;
-
 namespace Kx.Tests.LocalServer;
 
 /// <summary>The local server's Phỏm rules: melds, the best arrangement, scores and chips, a game's moves and the scripted players.</summary>

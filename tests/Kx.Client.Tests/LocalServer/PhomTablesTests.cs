@@ -1,7 +1,3 @@
-using Kx.LocalServer;
-using Kx.LocalServer.Casino;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.LocalServer;
 
 /// <summary>

@@ -1,35 +1,11 @@
-using System.Collections.Concurrent;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
-using Kx.LocalServer.Casino;
 using Kx.LocalServer.City;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 
 /// <summary>The local server's card-game portal over loopback, driven by bare clients in the city square.</summary>
-public sealed class PortalTests : IDisposable
+public sealed class PortalTests : ServerOnFile
 {
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private GameServer server;
-
-    public PortalTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
 
     [Fact]
     public void TheCasinoDoor_OpensThePortal_AndTheWayBack_ReturnsToAreaZeroOfThatPlace_WhileTheOthersSeeThePlayerGoAndCome()
@@ -119,10 +95,7 @@ public sealed class PortalTests : IDisposable
         Skip(a);
         a.Send(-102, new RawClient.Body().I32(1000));
         a.WaitFor(-102);
-        a.Dispose();
-        server.Dispose();
-
-        server = new GameServer(store, 0, log.Enqueue);
+        Restart();
         Assert.Equal(1000, server.Chips.Chips(lan.Id));
         Assert.Equal((true, 1000), ChipsOfLoginRecord(LogInNamed("lan", "mk1")));
 

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.LocalServer;
 
 // The test tree has a namespace Frame of its own (the application frame's tests).

@@ -1,6 +1,4 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Pictures;
-using Kx.Platform;
 
 namespace Kx.Tests.LocalServer;
 

@@ -1,10 +1,8 @@
 using Kx.LocalServer.Accounts;
-using Kx.LocalServer.Casino;
 using Kx.LocalServer.Farm;
 using Kx.LocalServer.House;
 using Kx.LocalServer.Places;
 using Kx.LocalServer.Social;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.LocalServer.Casino;
-
 namespace Kx.Tests.LocalServer;
 
 /// <summary>One game of Tiến lên on the local server: turns, refusals, passes that clear the table, and the finishing places.</summary>

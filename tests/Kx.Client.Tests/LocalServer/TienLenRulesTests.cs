@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.LocalServer.Casino;
-
 namespace Kx.Tests.LocalServer;
 
 /// <summary>The local server's Tiến lên rules: kinds of play, what beats what, the mover's checks, instant wins, the deal, the settlement and the scripted choice.</summary>

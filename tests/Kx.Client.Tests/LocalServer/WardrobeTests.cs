@@ -1,42 +1,19 @@
-using System.Collections.Concurrent;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 
 /// <summary>The local server's owned parts over loopback, driven by bare clients in area 0 of the city square.</summary>
-public sealed class WardrobeTests : IDisposable
+public sealed class WardrobeTests : ServerOnFile
 {
     private const short Trousers = 221, Shirt = 222, Body = 0, Face = 4, MaleShirt = 202, Hat = 240, Glasses = 241;
     private const short Dog = 330, Cat = 301, Flower = 310, Rod = 784;
     private static readonly short[] Dressed = [Trousers, Shirt, Body, Face];
 
-    private readonly AccountFile file = new();
-    private readonly ConcurrentQueue<string> log = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private GameServer server;
-
-    public WardrobeTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0, log.Enqueue);
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
 
     [Fact]
     public void ANewAccount_FindsTheStartingPartsInItsContainer_AShirtOfItsGenderFirst()
     {
-        var (a, id) = InSquare();
+        var (a, id) = DressedInSquare();
         a.Send(-47, new RawClient.Body().I32(id));
         Assert.Equal("202:0:,240:40:,241:0:Hết hạn sau 7 ngày,330:0:,301:0:,310:0:,784:0:", Container(a.Expect(-47)));
     }
@@ -54,8 +31,8 @@ public sealed class WardrobeTests : IDisposable
     [MemberData(nameof(Uses))]
     public void UsingAContainerPart_IsToldToTheWholeArea_AndMovesWhatItReplacesIntoTheContainer(short part, short[] worn, short[] container)
     {
-        var (a, idA) = InSquare();
-        var (b, _) = InSquare();
+        var (a, idA) = DressedInSquare();
+        var (b, _) = DressedInSquare();
         a.Send(-48, new RawClient.Body().I16(part).I8(1));
         var told = a.WaitFor(-48);
         Assert.Equal((idA, part), (told.I32(), told.I16()));
@@ -67,7 +44,7 @@ public sealed class WardrobeTests : IDisposable
     [Fact]
     public void AnotherPet_TakesThePlaceOfTheWornOne_AndPuttingItAwayTakesItOff()
     {
-        var (a, idA) = InSquare();
+        var (a, idA) = DressedInSquare();
         a.Send(-48, new RawClient.Body().I16(Dog).I8(1));
         a.WaitFor(-48);
         a.Send(-48, new RawClient.Body().I16(Cat).I8(1));
@@ -95,7 +72,7 @@ public sealed class WardrobeTests : IDisposable
     [MemberData(nameof(Refusals))]
     public void ARefusedWearRequest_IsAnsweredWithTheServersText_AndChangesNothing(short part, int kind, string text)
     {
-        var (a, idA) = InSquare();
+        var (a, idA) = DressedInSquare();
         a.Send(-48, new RawClient.Body().I16(part).I8(kind));
         Assert.Equal(text, a.WaitFor(-9).Utf());
         Assert.Equal(Dressed, store.Find(idA)!.WornParts);
@@ -105,7 +82,7 @@ public sealed class WardrobeTests : IDisposable
     [Fact]
     public void AFullContainer_TakesNothingPutAway()
     {
-        var (a, idA) = InSquare();
+        var (a, idA) = DressedInSquare();
         Wardrobe(idA).SetContainer(Enumerable.Repeat(new WardrobeStore.OwnedPart(Flower), Kx.LocalServer.Accounts.Wardrobe.Slots(0)).ToList());
         a.Send(-48, new RawClient.Body().I16(Face).I8(1));
         Assert.Equal(Kx.LocalServer.Accounts.Wardrobe.NotOwned, a.WaitFor(-9).Utf());
@@ -117,8 +94,8 @@ public sealed class WardrobeTests : IDisposable
     [Fact]
     public void ThrowingAWornPartAway_IsToldToTheArea_AndAContainerPartOnlyToThePlayer()
     {
-        var (a, idA) = InSquare();
-        var (b, _) = InSquare();
+        var (a, idA) = DressedInSquare();
+        var (b, _) = DressedInSquare();
         store.SetCharacter(idA, 1, [.. Dressed, Hat]);
         a.Send(-36, new RawClient.Body().I16(Hat).I8(0));
         Assert.Equal(a.WaitFor(-36).Bytes, b.WaitFor(-36).Bytes);
@@ -135,7 +112,7 @@ public sealed class WardrobeTests : IDisposable
     [Fact]
     public void MovesBetweenTheContainerAndTheChest_GoBothWays_AndAPartNotThereIsRefused()
     {
-        var (a, idA) = InSquare();
+        var (a, idA) = DressedInSquare();
         a.Send(-89, new RawClient.Body().I8(0).I16(1).I16(Hat));
         Assert.True(a.WaitFor(-89).Bool());
         Assert.Equal([Hat], Wardrobe(idA).Owned()!.Chest.Select(p => p.PartId));
@@ -154,7 +131,7 @@ public sealed class WardrobeTests : IDisposable
     [Fact]
     public void TheContainerUpgrade_AsksFirst_ThenAddsSlots_UpToTheTopLevel()
     {
-        var (a, idA) = InSquare();
+        var (a, idA) = DressedInSquare();
         a.Send(-53, new RawClient.Body().I8(0));
         var asked = a.WaitFor(-53);
         Assert.Equal((0, Kx.LocalServer.Accounts.Wardrobe.UpgradeQuestion(18)), ((int)asked.I8(), asked.Utf()));
@@ -173,7 +150,7 @@ public sealed class WardrobeTests : IDisposable
     [Fact]
     public void ThePetsHunger_IsAnsweredForAnyPlayer()
     {
-        var (a, idA) = InSquare();
+        var (a, idA) = DressedInSquare();
         a.Send(-70, new RawClient.Body().I32(idA));
         var got = a.WaitFor(-70);
         Assert.Equal((idA, 100 - WardrobeStore.StartHunger), (got.I32(), (int)got.I8()));
@@ -182,14 +159,13 @@ public sealed class WardrobeTests : IDisposable
     [Fact]
     public void WhatIsOwned_OutlivesTheServer()
     {
-        var (a, idA) = InSquare();
+        var (a, idA) = DressedInSquare();
         a.Send(-48, new RawClient.Body().I16(Hat).I8(1));
         a.WaitFor(-48);
         a.Send(-53, new RawClient.Body().I8(1));
         a.WaitFor(-53);
         var before = Wardrobe(idA).Owned()!;
-        server.Dispose();
-        server = new GameServer(store, 0, log.Enqueue);
+        Restart();
         var again = new WardrobeStore(store.Path);
         owned.Add(again);
 
@@ -202,7 +178,7 @@ public sealed class WardrobeTests : IDisposable
     [Fact]
     public void ARequestThatBreaksTheProtocol_FailsTheConnection()
     {
-        var (a, _) = InSquare();
+        var (a, _) = DressedInSquare();
         a.Send(-48, new RawClient.Body().I16(Hat).I8(2));
         Assert.True(a.ServerClosed());
     }
@@ -215,17 +191,6 @@ public sealed class WardrobeTests : IDisposable
         return string.Join(",", Enumerable.Range(0, n).Select(_ => f.I16() + ":" + f.I8() + ":" + f.Utf()));
     }
 
-    /// <summary>A guest with a dressed male character, logged in, in the park mode and in area 0 of the city square.</summary>
-    private (RawClient Client, int Id) InSquare()
-    {
-        var (c, id) = ParkGuest.LogIn(server.Port, owned);
-        store.SetCharacter(id, 1, Dressed);
-        c.Send(-1, new RawClient.Body().I8(9));
-        c.WaitFor(-1);
-        c.Send(50, new RawClient.Body().I8(9).I8(0).I16(0).I16(0));
-        c.WaitFor(50);
-        c.Send(54, new RawClient.Body().I16(400).I16(400).I8(0));
-        c.WaitFor(54);
-        return (c, id);
-    }
+    /// <summary>A guest with a dressed male character in area 0 of the city square.</summary>
+    private (RawClient Client, int Id) DressedInSquare() => InSquare(id => store.SetCharacter(id, 1, Dressed));
 }

@@ -1,33 +1,13 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.LocalServer;
 
 /// <summary>The player card's wedding key (−83 with the card's wedding action) over loopback: it reaches the wedding, not the ring of extra commands.</summary>
-public sealed class WeddingKeyTests : IDisposable
+public sealed class WeddingKeyTests : ServerOnFile
 {
-    private readonly AccountFile file = new();
-    private readonly List<IDisposable> owned = new();
-    private readonly AccountStore store;
-    private readonly GameServer server;
 
-    public WeddingKeyTests()
-    {
-        store = new AccountStore(file.Path, AccountFile.QuickIterations);
-        server = new GameServer(store, 0);
-        server.Wedding.PlaceAll();
-    }
-
-    public void Dispose()
-    {
-        foreach (var d in owned)
-            d.Dispose();
-        server.Dispose();
-        store.Dispose();
-        file.Dispose();
-    }
+    public WeddingKeyTests() => server.Wedding.PlaceAll();
 
     [Fact]
     public void TheKeyInTheHall_MarriesThePlayerToTheBrideBeforeTheArea_AndEndsTheWaitWithANotice()

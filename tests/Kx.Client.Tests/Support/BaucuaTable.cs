@@ -21,7 +21,11 @@ public sealed class BaucuaTable : SeatedTable
 
     public BCBoardScr Scr { get; }
 
-    public BaucuaTable(Role role = Role.Bettor)
+    public BaucuaTable() : this(Role.Bettor)
+    {
+    }
+
+    public BaucuaTable(Role role)
         : base(Me)
     {
         BaucuaMsgHandler.onHandler();

@@ -223,34 +223,13 @@ public sealed class GameServer : IDisposable
     }
 
     /// <summary>The acts of the clients connected now, one per login road.</summary>
-    public IReadOnlyList<CityActs> ActsOfClients
-    {
-        get
-        {
-            lock (roads)
-                return cityActs.ToList();
-        }
-    }
+    public IReadOnlyList<CityActs> ActsOfClients => Now(cityActs);
 
     /// <summary>The owned parts of the clients connected now, one per login road.</summary>
-    public IReadOnlyList<Wardrobe> Wardrobes
-    {
-        get
-        {
-            lock (roads)
-                return wardrobes.ToList();
-        }
-    }
+    public IReadOnlyList<Wardrobe> Wardrobes => Now(wardrobes);
 
     /// <summary>The login roads of the clients connected now.</summary>
-    public IReadOnlyList<LoginRoad> Roads
-    {
-        get
-        {
-            lock (roads)
-                return roads.ToList();
-        }
-    }
+    public IReadOnlyList<LoginRoad> Roads => Now(roads);
 
     /// <summary>Whether the login record of connections made from now on asks for the guided tour; true unless set.</summary>
     public bool Tour { get; set; } = true;
@@ -262,23 +241,16 @@ public sealed class GameServer : IDisposable
     public bool RefuseCreation { get; set; }
 
     /// <summary>The character creation of the clients connected now, one per login road.</summary>
-    public IReadOnlyList<CharacterCreation> Creations
-    {
-        get
-        {
-            lock (roads)
-                return creations.ToList();
-        }
-    }
+    public IReadOnlyList<CharacterCreation> Creations => Now(creations);
 
     /// <summary>The interaction-ring requests of the clients connected now, one per connection in connection order.</summary>
-    public IReadOnlyList<CityRing> Rings
+    public IReadOnlyList<CityRing> Rings => Now(rings);
+
+    /// <summary>What the list of the connections' parts holds now, copied under the roads' lock.</summary>
+    private IReadOnlyList<T> Now<T>(List<T> parts)
     {
-        get
-        {
-            lock (roads)
-                return rings.ToList();
-        }
+        lock (roads)
+            return parts.ToList();
     }
 
     /// <summary>The weddings of the hall: its scripted couple and guests, and the announcements.</summary>

@@ -86,6 +86,29 @@ public abstract class SqliteStore : IDisposable
         });
     }
 
+    /// <summary>The account's number in <paramref name="column"/> of a table of one row per account; 0 for an account without a row.</summary>
+    /// <remarks>The caller holds <see cref="gate"/>. The table and column are the store's own names, never a player's text.</remarks>
+    protected int AccountNumber(string table, string column, int account) =>
+        db.Scalar("SELECT " + column + " FROM " + table + " WHERE account_id = $id", ("$id", account)) is { } v
+            ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
+
+    /// <summary>Writes the account's number into its row of the table, made when it has none; the caller holds <see cref="gate"/>.</summary>
+    protected void WriteAccountNumber(string table, string column, int account, int number) =>
+        db.Exec("INSERT INTO " + table + " (account_id, " + column + ") VALUES ($id, $n) ON CONFLICT (account_id) DO UPDATE SET " + column + " = $n",
+            ("$id", account), ("$n", number));
+
+    /// <summary>Sets the account's number (the console's commands); false when there is no such account.</summary>
+    protected bool SetAccountNumber(string table, string column, int account, int number)
+    {
+        lock (gate)
+        {
+            if (db.Scalar("SELECT 1 FROM accounts WHERE id = $id", ("$id", account)) == null)
+                return false;
+            WriteAccountNumber(table, column, account, number);
+            return true;
+        }
+    }
+
     /// <summary>Runs <paramref name="work"/> as one transaction, rolled back when it throws.</summary>
     protected void InTransaction(Action work)
     {

@@ -58,9 +58,7 @@ public sealed class Bank
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a bank serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "a bank");
         c.Respond(REQUEST_CHARGE_MONEY_INFO, OnOffers);
         c.Respond(LOAD_CARD, OnCard);
         c.Respond(SMS_SERVER_LOAD, OnCharge);

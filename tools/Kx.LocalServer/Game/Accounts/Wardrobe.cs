@@ -88,9 +88,7 @@ public sealed class Wardrobe
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("the wardrobe serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "the wardrobe");
         c.Respond(CONTAINER, OnContainer);
         c.Respond(USING_PART, OnUsingPart);
         c.Respond(REMOVE_ITEM, OnRemoveItem);

@@ -704,7 +704,7 @@ public sealed class CasinoHall : IDisposable
         var hooks = new TienLenRound.Hooks(() => TienLenPaceMs, tienLenPace,
             (who, chips, exp) => Settled(t, who, chips, exp), winner => Ended(t, winner), log);
         t.Round = TienLenRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
-            seated.Select(s => new TienLenRound.Seat(s.Id, s.Name, s.Guest, s.Money)).ToList(), lastWinner, deals, hooks);
+            seated.Select(s => new RoundSeat(s.Id, s.Name, s.Guest, s.Money)).ToList(), lastWinner, deals, hooks);
     }
 
     private static void Settled(Table t, int id, long chips, int exp)
@@ -723,39 +723,23 @@ public sealed class CasinoHall : IDisposable
     {
         t.Playing = true;
         var hooks = new BaucuaRound.Hooks(() => TienLenPaceMs, tienLenPace, baucuaChoices, baucuaDice,
-            (who, chips) => Settled(t, who, chips, 0), () => RoundEnded(t), log);
+            (who, chips) => Settled(t, who, chips, 0), () => Ended(t, -1), log);
         int bank = Array.FindIndex(t.Seats, s => s?.Id == t.Owner);
         t.Baucua = BaucuaRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
-            t.Seats.Select(s => s == null ? null : new BaucuaRound.Seat(s.Id, s.Name, s.Guest, s.Money)).ToList(), bank, hooks);
-    }
-
-    private static void RoundEnded(Table t)
-    {
-        t.Baucua?.Dispose();
-        t.Baucua = null;
-        Ended(t, -1);
+            t.Seats.Select(s => s == null ? null : new RoundSeat(s.Id, s.Name, s.Guest, s.Money)).ToList(), bank, hooks);
     }
 
     /// <summary>A bet (21), a move (65) or a pass (49) for the Bầu cua round at the player's own table; false when none runs there.</summary>
-    public bool PlayBaucua(int id, int room, int board, Action<BaucuaRound, int> act)
-    {
-        lock (gate)
-        {
-            if (Own(id, room, board) is not { Baucua: { } round })
-                return false;
-            act(round, id);
-            return true;
-        }
-    }
+    public bool PlayBaucua(int id, int room, int board, Action<BaucuaRound, int> act) => Act(id, room, board, t => t.Baucua, act);
 
     /// <summary>A gem duel between the two seated players; the scripted one acts at the Tiến lên pace, the boards come from the seeded deals.</summary>
     private void Duel(Table t)
     {
         t.Playing = true;
         var hooks = new GemRound.Hooks(() => TienLenPaceMs, tienLenPace, deals, TakeUnplayable,
-            (who, chips) => Settled(t, who, chips, 0), winner => DuelEnded(t, winner), log);
+            (who, chips) => Settled(t, who, chips, 0), winner => Ended(t, winner), log);
         t.Gem = GemRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
-            t.Seated.Select(s => new GemRound.Seat(s.Id, s.Name, s.Guest, s.Money)).ToList(), hooks);
+            t.Seated.Select(s => new RoundSeat(s.Id, s.Name, s.Guest, s.Money)).ToList(), hooks);
     }
 
     private bool TakeUnplayable()
@@ -766,24 +750,8 @@ public sealed class CasinoHall : IDisposable
         return true;
     }
 
-    private static void DuelEnded(Table t, int winner)
-    {
-        t.Gem?.Dispose();
-        t.Gem = null;
-        Ended(t, winner);
-    }
-
     /// <summary>A swap (21), a clear (64), a pass (49) or a new board (24) for the gem duel at the player's own table; false when none runs there.</summary>
-    public bool PlayGem(int id, int room, int board, Action<GemRound, int> act)
-    {
-        lock (gate)
-        {
-            if (Own(id, room, board) is not { Gem: { } duel })
-                return false;
-            act(duel, id);
-            return true;
-        }
-    }
+    public bool PlayGem(int id, int room, int board, Action<GemRound, int> act) => Act(id, room, board, t => t.Gem, act);
 
     /// <summary>
     /// A Phỏm game for the players seated, in seat order; the company's last winner moves first while he is still at
@@ -798,30 +766,14 @@ public sealed class CasinoHall : IDisposable
         t.Playing = true;
         int first = Math.Max(0, seated.FindIndex(i => t.Seats[i]!.Id == lead));
         var hooks = new PhomRound.Hooks(() => TienLenPaceMs, tienLenPace, (who, chips) => Settled(t, who, chips, 0),
-            winner => PhomEnded(t, winner), (command, payload) => Tell(t, command, payload), log);
+            winner => Ended(t, winner), (command, payload) => Tell(t, command, payload), log);
         t.Phom = PhomRound.Begin(gate, t.Room, t.Id, t.Stake, TurnSeconds,
             seated.Select(i => t.Seats[i]!).Select((s, k) => new PhomRound.Seat(s.Id, s.Name, s.Guest, s.Money, seated[k])).ToList(),
             first, deals, hooks);
     }
 
-    private static void PhomEnded(Table t, int winner)
-    {
-        t.Phom?.Dispose();
-        t.Phom = null;
-        Ended(t, winner);
-    }
-
     /// <summary>A discard (21), draw (63), eat (64), lay-down (65) or add (67) for the Phỏm game at the player's own table; false when none runs there.</summary>
-    public bool PlayPhom(int id, int room, int board, Action<PhomRound, int> act)
-    {
-        lock (gate)
-        {
-            if (Own(id, room, board) is not { Phom: { } game })
-                return false;
-            act(game, id);
-            return true;
-        }
-    }
+    public bool PlayPhom(int id, int room, int board, Action<PhomRound, int> act) => Act(id, room, board, t => t.Phom, act);
 
     /// <summary>The scripted player to move at every running gem duel steps at once; what they did, or null when none could.</summary>
     public string? GemNext()
@@ -859,11 +811,14 @@ public sealed class CasinoHall : IDisposable
             return seatOf.TryGetValue(id, out var t) ? t.Phom?.Game : null;
     }
 
-    /// <summary>A game is over: the table is free, the scripted players are ready again, the others not.</summary>
+    /// <summary>A game is over (−1 without a winner): its round is let go, the table is free, the scripted players are ready again, the others not.</summary>
     private static void Ended(Table t, int winner)
     {
         t.Round?.Dispose();
-        t.Round = null;
+        t.Baucua?.Dispose();
+        t.Gem?.Dispose();
+        t.Phom?.Dispose();
+        (t.Round, t.Baucua, t.Gem, t.Phom) = (null, null, null, null);
         t.Playing = false;
         t.LastWinner = winner;
         if (winner < 0)
@@ -878,13 +833,16 @@ public sealed class CasinoHall : IDisposable
     }
 
     /// <summary>A play (21), a pass (49) or the instant-win question (53) for the player's own table's game; false when he plays none there.</summary>
-    public bool Play(int id, int room, int board, Action<TienLenRound, int> act)
+    public bool Play(int id, int room, int board, Action<TienLenRound, int> act) => Act(id, room, board, t => t.Round, act);
+
+    /// <summary>The act for the game <paramref name="running"/> finds at the player's own table, under the hall's lock; false when none runs there.</summary>
+    private bool Act<T>(int id, int room, int board, Func<Table, T?> running, Action<T, int> act) where T : class
     {
         lock (gate)
         {
-            if (Own(id, room, board) is not { Round: { } round })
+            if (Own(id, room, board) is not { } t || running(t) is not { } game)
                 return false;
-            act(round, id);
+            act(game, id);
             return true;
         }
     }

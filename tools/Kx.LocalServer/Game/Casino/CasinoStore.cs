@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Kx.LocalServer.Casino;
@@ -21,8 +20,7 @@ public sealed class CasinoStore : SqliteStore
     public int Experience(int account)
     {
         lock (gate)
-            return db.Scalar("SELECT experience FROM casino_players WHERE account_id = $id", ("$id", account)) is { } v
-                ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
+            return AccountNumber("casino_players", "experience", account);
     }
 
     /// <summary>Sets the account's table experience (the console's command); false when there is no such account.</summary>
@@ -30,16 +28,7 @@ public sealed class CasinoStore : SqliteStore
     {
         if (experience < 0)
             throw new ArgumentOutOfRangeException(nameof(experience), "experience is not negative");
-        lock (gate)
-        {
-            if (db.Scalar("SELECT 1 FROM accounts WHERE id = $id", ("$id", account)) == null)
-                return false;
-            db.Exec("""
-                INSERT INTO casino_players (account_id, experience) VALUES ($id, $n)
-                ON CONFLICT (account_id) DO UPDATE SET experience = $n
-                """, ("$id", account), ("$n", experience));
-            return true;
-        }
+        return SetAccountNumber("casino_players", "experience", account, experience);
     }
 
     private void Migrate() => Migrate("casino_schema", SchemaVersion, "the casino table", _ =>

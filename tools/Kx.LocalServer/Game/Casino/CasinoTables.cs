@@ -78,9 +78,7 @@ public sealed class CasinoTables : ICasinoGuest
     /// </summary>
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a casino serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "a casino");
         c.Respond(CasinoWire.REQUEST_ROOMLIST, InMode(OnRoomList));
         c.Respond(CasinoWire.REQUEST_BOARDLIST, InMode(OnBoardList));
         c.Respond(CasinoWire.KICK, InMode(OnKick));

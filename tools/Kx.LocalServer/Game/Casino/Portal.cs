@@ -75,9 +75,7 @@ public sealed class Portal
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a portal serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "a portal");
         c.Respond(JOIN_ZUMBEL_MINI, OnLeave);
         c.Respond(CHANS_MONEY_XENG, OnExchange);
     }

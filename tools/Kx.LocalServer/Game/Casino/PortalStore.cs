@@ -27,8 +27,7 @@ public sealed class PortalStore : SqliteStore
     public int Chips(int account)
     {
         lock (gate)
-            return db.Scalar("SELECT chips FROM portal_chips WHERE account_id = $id", ("$id", account)) is { } v
-                ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
+            return AccountNumber("portal_chips", "chips", account);
     }
 
     /// <summary>Sets the account's chips (the console's command); false when there is no such account.</summary>
@@ -36,14 +35,7 @@ public sealed class PortalStore : SqliteStore
     {
         if (chips < 0)
             throw new ArgumentOutOfRangeException(nameof(chips), "chips are not negative");
-        lock (gate)
-        {
-            if (db.Scalar("SELECT 1 FROM accounts WHERE id = $id", ("$id", account)) == null)
-                return false;
-            db.Exec("INSERT INTO portal_chips (account_id, chips) VALUES ($id, $c) ON CONFLICT(account_id) DO UPDATE SET chips = $c",
-                ("$id", account), ("$c", chips));
-            return true;
-        }
+        return SetAccountNumber("portal_chips", "chips", account, chips);
     }
 
     /// <summary>
@@ -61,8 +53,7 @@ public sealed class PortalStore : SqliteStore
             {
                 coins = db.Scalar("SELECT coins FROM accounts WHERE id = $id", ("$id", account)) is { } c
                     ? Convert.ToInt32(c, CultureInfo.InvariantCulture) : -1;
-                chips = db.Scalar("SELECT chips FROM portal_chips WHERE account_id = $id", ("$id", account)) is { } h
-                    ? Convert.ToInt32(h, CultureInfo.InvariantCulture) : 0;
+                chips = AccountNumber("portal_chips", "chips", account);
                 if (coins < amount || (long)chips + amount > int.MaxValue)
                 {
                     db.Exec("ROLLBACK");
@@ -71,8 +62,7 @@ public sealed class PortalStore : SqliteStore
                 coins -= amount;
                 chips += amount;
                 db.Exec("UPDATE accounts SET coins = $c WHERE id = $id", ("$c", coins), ("$id", account));
-                db.Exec("INSERT INTO portal_chips (account_id, chips) VALUES ($id, $c) ON CONFLICT(account_id) DO UPDATE SET chips = $c",
-                    ("$id", account), ("$c", chips));
+                WriteAccountNumber("portal_chips", "chips", account, chips);
                 db.Exec("COMMIT");
                 return true;
             }

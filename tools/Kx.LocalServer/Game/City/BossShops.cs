@@ -60,9 +60,7 @@ public sealed class BossShops
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("the boss shops serve one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "the boss shops");
         c.Respond(BOSS_SHOP, OnChoice);
     }
 

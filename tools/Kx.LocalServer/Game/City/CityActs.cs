@@ -76,9 +76,7 @@ public sealed class CityActs
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("the acts serve one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "the acts");
         c.Respond(KOLVEX_FEEL, OnFeel);
         c.Respond(KOLVEX_GIFT_GIVING, OnGift);
         c.Respond(ACTION, OnGesture);

@@ -55,9 +55,7 @@ public sealed class CityRing
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a city ring serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "a city ring");
         Take(c, Commands.KOLVEX_REQUEST_ADD_FRIEND, f => Record(f, r => "add friend " + r.ReadInt()));
         Take(c, Commands.OPEN_SHOP, f => Record(f, r => "shop " + r.ReadByte()));
         Take(c, CityRingCommands.ACTION, f => Record(f, r => "gesture to " + r.ReadInt() + ": " + r.ReadShort()));

@@ -74,9 +74,7 @@ public sealed class CityRoad : ICityListener
     /// <summary>Starts answering on the connection.</summary>
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a city road serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "a city road");
         c.Respond(CityCommands.KOLVEX_JOIN_PARK, OnJoin);
         c.Respond(CityCommands.MOVE_PARK, UnlessTaken(OnMove));
         c.Respond(CityCommands.CHAT_PARK, UnlessTaken(OnChat));

@@ -150,9 +150,7 @@ public sealed class ServerMenus
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("the server menus serve one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "the server menus");
         c.Respond(COMMUNICATE, OnTalk);
         c.Respond(Commands.MENU_OPTION, OnChoice);
         c.Respond(Commands.CUSTOM_POPUP, OnButton);

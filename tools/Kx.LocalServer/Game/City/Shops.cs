@@ -41,9 +41,7 @@ public sealed class Shops
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("the shops serve one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "the shops");
         c.Respond(OPEN_SHOP, OnOpenShop);
         c.Respond(KOLVEX_BUY_ITEM, OnBuyPart);
         c.Respond(PARK_BUY_ITEM, OnBuyFood);

@@ -74,9 +74,7 @@ public sealed class FarmAnimals
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("the farm's animals serve one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "the farm's animals");
         c.Respond(PRICE_ANIMAL, InMode(OnPrice));
         c.Respond(SELL_ANIMAL, InMode(OnSell));
         c.Respond(HARVEST_ANIMAL, InMode(OnHarvest));
@@ -269,10 +267,7 @@ public sealed class FarmAnimals
     /// <summary>72: i32 owner, i8 animal. The own farm's animal's price as a question: i8 animal, text.</summary>
     private void OnPrice(Frame f)
     {
-        var r = f.Reader();
-        int owner = r.ReadInt();
-        int index = r.ReadByte();
-        r.ExpectEnd();
+        var (owner, index) = OwnerAndAnimal(f);
         if (Own(owner) is not { } s)
             return;
         if (Animal(s, index) is not { } a || village.Catalogue.KindOf(a.Species) is not { } kind)
@@ -287,10 +282,7 @@ public sealed class FarmAnimals
     /// <summary>73: i32 owner, i8 animal. Sells the own farm's animal into the farm account: i32 owner, i8 animal, i32 farm money.</summary>
     private void OnSell(Frame f)
     {
-        var r = f.Reader();
-        int owner = r.ReadInt();
-        int index = r.ReadByte();
-        r.ExpectEnd();
+        var (owner, index) = OwnerAndAnimal(f);
         if (Own(owner) is null)
             return;
         lock (gate)
@@ -318,10 +310,7 @@ public sealed class FarmAnimals
     /// <summary>74: i32 owner, i8 animal. The own farm's animal's products go to the storehouse: i8 animal, i16 number.</summary>
     private void OnHarvest(Frame f)
     {
-        var r = f.Reader();
-        int owner = r.ReadInt();
-        int index = r.ReadByte();
-        r.ExpectEnd();
+        var (owner, index) = OwnerAndAnimal(f);
         if (Own(owner) is null)
             return;
         lock (gate)
@@ -403,6 +392,16 @@ public sealed class FarmAnimals
                 + (pay == WidenInCoins ? " coins" : " gold"));
             Send(command, Payload.New().I8(1).I8(pay).I32(s.FarmMoney).I32(money.Coins).I32(money.Gold).I32(money.Locked));
         }
+    }
+
+    /// <summary>The fields of 72, 73 and 74: i32 owner, i8 animal.</summary>
+    private static (int Owner, int Index) OwnerAndAnimal(Frame f)
+    {
+        var r = f.Reader();
+        int owner = r.ReadInt();
+        int index = r.ReadByte();
+        r.ExpectEnd();
+        return (owner, index);
     }
 
     /// <summary>The own farm, for a request only its owner makes; another owner is refused.</summary>

@@ -58,9 +58,7 @@ public sealed class FarmDesk
     /// <summary>Starts answering on the connection: the farm's own numbers; the shared ones reach it through <see cref="Takes"/>.</summary>
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a farm serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "a farm");
         c.Respond(SET_BIG_FARM, InMode(OnVersions));
         c.Respond(GET_TREE_INFO, InMode(OnTables));
         c.Respond(TRANSFER_MONEY, InMode(OnTransfer));

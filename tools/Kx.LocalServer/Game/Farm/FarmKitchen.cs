@@ -119,47 +119,22 @@ public sealed class FarmKitchen : FarmCounter
     /// <summary>93: i8 step. Step 0 asks the dish's gold; step 1 takes it from the purse and the dish is done at once.</summary>
     public void OnCookAtOnce(Frame f)
     {
-        var r = f.Reader();
-        int step = r.ReadByte();
-        r.ExpectEnd();
-        if (Me() is not int me)
-            return;
-        string? refusal = null, question = null;
-        int gold = 0;
-        var money = purse.Purse;
-        var s = village.Change(me, s =>
-        {
-            int now = village.Clock.Minutes;
-            gold = village.Catalogue.Dishes.TryGetValue(s.Dish, out var dish) ? dish.Gold : 0;
-            if (s.Dish == 0)
-                refusal = NothingCooking;
-            else if (now >= s.DishReady)
-                gold = 0; // done already: finished for nothing
-            else if (step == 0)
-                question = string.Format(CultureInfo.InvariantCulture, "Nấu xong ngay với giá {0} lượng?", gold);
-            else if (money.Gold < gold)
-                refusal = GoldShort;
-            else
-                return s with { DishReady = now };
-            return s;
-        });
-        if (s == null)
-            return;
-        if (refusal != null)
-            Tell(refusal, "the quick cooking of " + me + " refused");
-        else if (question != null)
-            Send(NAU_NHANH, Payload.New().I8(0).Str(question));
-        else
-        {
-            if (gold > 0)
+        if (AtOnceForGold(f, NAU_NHANH, "the quick cooking", (s, step, held) =>
             {
-                money = (money.Coins, money.Gold - gold, money.Locked);
-                purse.SetPurse(money.Coins, money.Gold, money.Locked);
-                accounts.SetMoney(me, money.Coins, money.Gold, money.Locked);
-            }
-            log("the dish of " + me + " done at once for " + gold + " gold");
-            Send(NAU_NHANH, Payload.New().I8(1).I32(gold).I32(money.Gold).I32(money.Locked));
-        }
+                int now = village.Clock.Minutes;
+                int gold = village.Catalogue.Dishes.TryGetValue(s.Dish, out var dish) ? dish.Gold : 0;
+                if (s.Dish == 0)
+                    return new(s, gold, Refusal: NothingCooking);
+                if (now >= s.DishReady)
+                    return new(s, 0); // done already: finished for nothing
+                if (step == 0)
+                    return new(s, gold, Question: string.Format(CultureInfo.InvariantCulture, "Nấu xong ngay với giá {0} lượng?", gold));
+                return held < gold ? new(s, gold, Refusal: GoldShort) : new(s with { DishReady = now }, gold);
+            }) is not { } done)
+            return;
+        var (me, _, gold, money) = done;
+        log("the dish of " + me + " done at once for " + gold + " gold");
+        Send(NAU_NHANH, Payload.New().I8(1).I32(gold).I32(money.Gold).I32(money.Locked));
     }
 
     /// <summary>The kitchen as 91 tells it: the dish and its real minutes left, or −1 when nothing cooks.</summary>

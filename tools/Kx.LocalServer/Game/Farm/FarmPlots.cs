@@ -75,9 +75,7 @@ public sealed class FarmPlots
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("the farm's plots serve one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "the farm's plots");
         c.Respond(JOIN, InMode(OnJoin));
         c.Respond(PLANT_SEED, InMode(OnPlant));
         c.Respond(USING_ITEM, InMode(OnUseItem));

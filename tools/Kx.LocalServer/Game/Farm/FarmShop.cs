@@ -136,20 +136,13 @@ public sealed class FarmShop : FarmCounter
         }
         int income = units * village.Catalogue.SalePrices.GetValueOrDefault(id);
         var money = purse.Purse;
-        money = (money.Coins + income, money.Gold, money.Locked);
-        purse.SetPurse(money.Coins, money.Gold, money.Locked);
-        accounts.SetMoney(me, money.Coins, money.Gold, money.Locked);
+        money = SetMoney(me, (money.Coins + income, money.Gold, money.Locked));
         log(units + " of " + id + " sold by " + me + " for " + income + " coins");
         Send(SELL_ITEM, Payload.New().I32(income).I32(money.Coins).I16(id));
     }
 
-    private (int Coins, int Gold, int Locked) Pay(int me, (int Coins, int Gold, int Locked) money, int pay, int price)
-    {
-        money = pay == PayCoins ? (money.Coins - price, money.Gold, money.Locked) : (money.Coins, money.Gold - price, money.Locked);
-        purse.SetPurse(money.Coins, money.Gold, money.Locked);
-        accounts.SetMoney(me, money.Coins, money.Gold, money.Locked);
-        return money;
-    }
+    private (int Coins, int Gold, int Locked) Pay(int me, (int Coins, int Gold, int Locked) money, int pay, int price) =>
+        SetMoney(me, pay == PayCoins ? (money.Coins - price, money.Gold, money.Locked) : (money.Coins, money.Gold - price, money.Locked));
 
     private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => OthersTake?.Invoke(f) == true);
 }

@@ -111,9 +111,7 @@ public sealed class FarmTree : FarmCounter
     /// <summary>84: i8 step. Step 0 asks with the next level's cost and time; step 1 takes the cost from the farm account and starts the time.</summary>
     private void OnUpgrade(Frame f)
     {
-        var r = f.Reader();
-        int step = r.ReadByte();
-        r.ExpectEnd();
+        int step = StepOf(f);
         if (Me() is not int me)
             return;
         string? refusal = null, question = null;
@@ -138,66 +136,36 @@ public sealed class FarmTree : FarmCounter
         });
         if (s == null)
             return;
-        if (refusal != null)
-            Tell(refusal, "the star-fruit upgrade of " + me + " refused");
-        else if (question != null)
-            Send(UPDATE_STARFRUIL, Payload.New().I8(0).Str(question));
-        else
-        {
-            int minutes = village.Clock.RealMinutes(s.TreeFinish - village.Clock.Minutes);
-            log("the star-fruit tree of " + me + " grows to level " + (s.TreeLevel + 1) + " for " + level.Cost + " from the farm account, " + minutes + " real minutes");
-            Send(UPDATE_STARFRUIL, Payload.New().I8(1).I32(level.Cost).I16(minutes));
-        }
+        if (RefusedOrAsked(UPDATE_STARFRUIL, refusal, question, "the star-fruit upgrade of " + me + " refused"))
+            return;
+        int minutes = village.Clock.RealMinutes(s.TreeFinish - village.Clock.Minutes);
+        log("the star-fruit tree of " + me + " grows to level " + (s.TreeLevel + 1) + " for " + level.Cost + " from the farm account, " + minutes + " real minutes");
+        Send(UPDATE_STARFRUIL, Payload.New().I8(1).I32(level.Cost).I16(minutes));
     }
 
     /// <summary>86: i8 step. Step 0 asks the gold that finishes the running upgrade; step 1 takes it from the purse and raises the level at once.</summary>
     private void OnQuick(Frame f)
     {
-        var r = f.Reader();
-        int step = r.ReadByte();
-        r.ExpectEnd();
-        if (Me() is not int me)
-            return;
-        string? refusal = null, question = null;
-        int gold = 0;
-        var money = purse.Purse;
-        var s = village.Change(me, s =>
-        {
-            var t = Settled(s, village.Clock.Minutes, village.Catalogue);
-            gold = village.Catalogue.Tree(t.TreeLevel).Gold;
-            if (t.TreeFinish <= 0 && believed is int b && t.TreeLevel > b)
-                gold = 0; // the time ran out before the gold was asked: the tree has grown, for nothing
-            else if (t.TreeFinish <= 0)
-                refusal = NotGrowing;
-            else if (step == 0)
-                question = string.Format(CultureInfo.InvariantCulture, "Nâng cây khế lên cấp {0} ngay với giá {1} lượng?", t.TreeLevel + 1, gold);
-            else if (money.Gold < gold)
-                refusal = GoldShort;
-            else
+        if (AtOnceForGold(f, UPDATE_STARTFRUIT_BYMONEY, "the star-fruit quick upgrade", (s, step, held) =>
             {
+                var t = Settled(s, village.Clock.Minutes, village.Catalogue);
+                int gold = village.Catalogue.Tree(t.TreeLevel).Gold;
+                if (t.TreeFinish <= 0 && believed is int b && t.TreeLevel > b)
+                    return new(t, 0); // the time ran out before the gold was asked: the tree has grown, for nothing
+                if (t.TreeFinish <= 0)
+                    return new(t, gold, Refusal: NotGrowing);
+                if (step == 0)
+                    return new(t, gold, Question: string.Format(CultureInfo.InvariantCulture, "Nâng cây khế lên cấp {0} ngay với giá {1} lượng?", t.TreeLevel + 1, gold));
+                if (held < gold)
+                    return new(t, gold, Refusal: GoldShort);
                 var next = village.Catalogue.Tree(t.TreeLevel + 1);
-                return t with { TreeLevel = next.Level, TreePicture = next.Picture, TreeFinish = 0 };
-            }
-            return t;
-        });
-        if (s == null)
+                return new(t with { TreeLevel = next.Level, TreePicture = next.Picture, TreeFinish = 0 }, gold);
+            }) is not { } done)
             return;
-        if (refusal != null)
-            Tell(refusal, "the star-fruit quick upgrade of " + me + " refused");
-        else if (question != null)
-            Send(UPDATE_STARTFRUIT_BYMONEY, Payload.New().I8(0).Str(question));
-        else
-        {
-            believed = s.TreeLevel;
-            if (gold > 0)
-            {
-                money = (money.Coins, money.Gold - gold, money.Locked);
-                purse.SetPurse(money.Coins, money.Gold, money.Locked);
-                accounts.SetMoney(me, money.Coins, money.Gold, money.Locked);
-            }
-            log("the star-fruit tree of " + me + " grew to level " + s.TreeLevel + " at once for " + gold + " gold");
-            Send(UPDATE_STARTFRUIT_BYMONEY, Payload.New().I8(1).I32(gold).I16(s.TreePicture).I32(money.Gold).I32(money.Locked));
-        }
+        var (me, s, gold, money) = done;
+        believed = s.TreeLevel;
+        log("the star-fruit tree of " + me + " grew to level " + s.TreeLevel + " at once for " + gold + " gold");
+        Send(UPDATE_STARTFRUIT_BYMONEY, Payload.New().I8(1).I32(gold).I16(s.TreePicture).I32(money.Gold).I32(money.Locked));
     }
 
     /// <summary>85, empty: every fruit on the tree into the farm products; a bare tree is refused.</summary>

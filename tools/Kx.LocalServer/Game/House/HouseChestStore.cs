@@ -51,13 +51,7 @@ public sealed class HouseChestStore : SqliteStore
     {
         Get(owner);
         lock (gate)
-        {
-            using var cmd = db.Command("SELECT pass_salt, pass_hash, pass_iterations FROM house_chests WHERE owner_id = $o", ("$o", owner));
-            using var r = cmd.ExecuteReader();
-            if (!r.Read() || r.IsDBNull(0))
-                return true;
-            return PasswordHash.Matches(password, (byte[])r[0], r.GetInt32(2), (byte[])r[1]);
-        }
+            return OwnerPassword.Opens(db, "house_chests", owner, password);
     }
 
     /// <summary>Sets the chest's password; an empty one takes it away.</summary>
@@ -65,16 +59,7 @@ public sealed class HouseChestStore : SqliteStore
     {
         Get(owner);
         lock (gate)
-        {
-            if (password.Length == 0)
-            {
-                db.Exec("UPDATE house_chests SET pass_salt = NULL, pass_hash = NULL, pass_iterations = NULL WHERE owner_id = $o", ("$o", owner));
-                return;
-            }
-            var salt = PasswordHash.NewSalt();
-            db.Exec("UPDATE house_chests SET pass_salt = $s, pass_hash = $h, pass_iterations = $i WHERE owner_id = $o",
-                ("$s", salt), ("$h", PasswordHash.Derive(password, salt, iterations)), ("$i", iterations), ("$o", owner));
-        }
+            OwnerPassword.Set(db, "house_chests", owner, password, iterations);
     }
 
     private void Migrate() => Migrate("house_chest_schema", SchemaVersion, "the house chest table", _ =>

@@ -91,9 +91,7 @@ public sealed class HouseFurnishing
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("the house editing serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "the house editing");
         c.Respond(BUY_ITEM_HOUSE, OnBuy);
         c.Respond(DEL_ITEM_HOUSE, OnSell);
         c.Respond(GET_IMG_OBJ_INFO, OnTilePrices);

@@ -42,9 +42,7 @@ public sealed class HouseRoad
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a house road serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "a house road");
         c.Respond(GET_TYPE_HOUSE, OnTypes);
         c.Respond(GET_TILE_MAP, OnTileMap);
         c.Respond(JOIN_HOUSE, OnJoin);

@@ -92,29 +92,14 @@ public sealed class HouseStore : SqliteStore
     {
         Get(owner);
         lock (gate)
-        {
-            if (password.Length == 0)
-            {
-                db.Exec("UPDATE houses SET pass_salt = NULL, pass_hash = NULL, pass_iterations = NULL WHERE owner_id = $o", ("$o", owner));
-                return;
-            }
-            var salt = PasswordHash.NewSalt();
-            db.Exec("UPDATE houses SET pass_salt = $s, pass_hash = $h, pass_iterations = $i WHERE owner_id = $o",
-                ("$s", salt), ("$h", PasswordHash.Derive(password, salt, iterations)), ("$i", iterations), ("$o", owner));
-        }
+            OwnerPassword.Set(db, "houses", owner, password, iterations);
     }
 
     /// <summary>True when the house is open or the password is its own.</summary>
     public bool Opens(int owner, string password)
     {
         lock (gate)
-        {
-            using var cmd = db.Command("SELECT pass_salt, pass_hash, pass_iterations FROM houses WHERE owner_id = $o", ("$o", owner));
-            using var r = cmd.ExecuteReader();
-            if (!r.Read() || r.IsDBNull(0))
-                return true;
-            return PasswordHash.Matches(password, (byte[])r[0], r.GetInt32(2), (byte[])r[1]);
-        }
+            return OwnerPassword.Opens(db, "houses", owner, password);
     }
 
     /// <summary>Moves the owner's piece of that type standing on the old cell; false when no such piece stands there.</summary>

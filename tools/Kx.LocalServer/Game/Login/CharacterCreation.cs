@@ -35,9 +35,7 @@ public sealed class CharacterCreation
     /// <summary>Starts answering −35 on the connection.</summary>
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("character creation serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "character creation");
         c.Respond(Commands.CRE_CHARACTER, OnCreate);
     }
 

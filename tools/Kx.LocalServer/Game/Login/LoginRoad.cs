@@ -84,9 +84,7 @@ public sealed class LoginRoad
     /// <summary>Starts answering on the connection.</summary>
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a login road serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "a login road");
         c.Respond(Commands.GET_HANDLER, OnGetHandler);
         c.Respond(Commands.SET_PROVIDER, OnSetProvider);
         c.Respond(Commands.SET_AGENT, OnSetAgent);

@@ -33,9 +33,7 @@ public sealed class RaceDesk : IDisposable
 
     public void Attach(ServerConnection c)
     {
-        if (connection != null)
-            throw new InvalidOperationException("a race desk serves one connection");
-        connection = c;
+        connection = Served.Once(connection, c, "a race desk");
         c.Respond(JOIN_ROOM_RACE, InMode(OnJoin));
         c.Respond(PET_INFO, InMode(OnInfo));
         c.Respond(DAT_CUOC, InMode(OnBet));

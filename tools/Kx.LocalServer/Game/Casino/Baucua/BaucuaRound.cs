@@ -8,14 +8,8 @@ namespace Kx.LocalServer.Casino;
 /// scripted bettors bet and move on their own, one act a pace drawn from a seeded random. Every call comes under
 /// the hall's lock; the clock takes it too.
 /// </summary>
-public sealed class BaucuaRound : IDisposable
+public sealed class BaucuaRound : TableRound<RoundSeat?>
 {
-    /// <summary>The grace the clock gives a player past the seconds, for the message's way.</summary>
-    public const int GraceMs = 2000;
-
-    /// <summary>A seated player: his id, his link (none for a scripted one) and the chips he holds.</summary>
-    public sealed record Seat(int Id, string Name, ICasinoGuest? Guest, long Chips);
-
     /// <summary>What the round asks of the hall.</summary>
     public sealed record Hooks(
         Func<int> PaceMs,
@@ -26,38 +20,26 @@ public sealed class BaucuaRound : IDisposable
         Action Ended,
         Action<string> Log);
 
-    private readonly object gate;
-    private readonly int room, table, stake, seconds, bank;
-    private readonly Seat?[] seats;
-    private readonly ICasinoGuest?[] links;
+    private readonly int bank;
     private readonly List<ICasinoGuest> watchers = new();
     private readonly BaucuaRules rules;
     private readonly Hooks hooks;
-    private readonly RoundClock clock;
     private readonly bool[] bet = new bool[BaucuaRules.Seats];
     private long bettingEnds;
     private long dueAt;
     private int[]? dice;
-    private bool done;
 
-    private BaucuaRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat?> seats, int bank, Hooks hooks)
+    private BaucuaRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat?> seats, int bank, Hooks hooks)
+        : base(gate, room, table, stake, seconds, seats, hooks.PaceMs, hooks.PaceRandom)
     {
-        this.gate = gate;
-        this.room = room;
-        this.table = table;
-        this.stake = stake;
-        this.seconds = seconds;
         this.bank = bank;
-        this.seats = seats.ToArray();
-        links = seats.Select(s => s?.Guest).ToArray();
         this.hooks = hooks;
         rules = new BaucuaRules(bank, stake, seats.Select(s => s != null).ToArray(),
             seats.Select(s => (int)Math.Clamp(s?.Chips ?? 0, 0, int.MaxValue)).ToArray());
-        clock = new RoundClock(gate, hooks.PaceMs, hooks.PaceRandom, Step);
     }
 
     /// <summary>Starts a round at the five seats (null for an empty one) with the bank at <paramref name="bank"/>.</summary>
-    public static BaucuaRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat?> seats, int bank, Hooks hooks)
+    public static BaucuaRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat?> seats, int bank, Hooks hooks)
     {
         var r = new BaucuaRound(gate, room, table, stake, seconds, seats, bank, hooks);
         hooks.Log("bau cua: a round at " + room + "/" + table + ", " + seats[bank]!.Name + " is the bank");
@@ -67,15 +49,10 @@ public sealed class BaucuaRound : IDisposable
         return r;
     }
 
-    public bool Over => done;
-
     public BaucuaRules.Phase Phase => rules.Now;
 
     /// <summary>The seat on turn, −1 when none is.</summary>
     public int TurnSeat => rules.Current;
-
-    /// <summary>The link a player had at the start, for his settlement after he has left.</summary>
-    public ICasinoGuest? GuestOf(int id) => SeatOf(id) is int s and >= 0 ? seats[s]!.Guest : null;
 
     /// <summary>
     /// 62 for a player who sits down while the round runs: he watches it, and the rest of the round (bets, turns,
@@ -134,18 +111,12 @@ public sealed class BaucuaRound : IDisposable
     public void Gone(int id)
     {
         watchers.RemoveAll(w => w.Id == id);
-        int seat = SeatOf(id);
-        if (seat < 0)
-            return;
-        links[seat] = null;
-        if (!links.Any(l => l != null))
-            Stop("every connected player has left");
-        else
+        if (Unlink(id) >= 0)
             Schedule();
     }
 
     /// <summary>Ends the round without a payout.</summary>
-    public void Stop(string why)
+    public override void Stop(string why)
     {
         if (done)
             return;
@@ -248,7 +219,7 @@ public sealed class BaucuaRound : IDisposable
         Array.FindIndex(Enumerable.Range(0, BaucuaRules.Seats).ToArray(), s => rules.IsBettor(s) && !bet[s] && links[s] == null);
 
     /// <summary>What is due on the clock: a scripted bet or move, the betting's or a turn's end, or the payout.</summary>
-    private void Step()
+    protected override void Step()
     {
         if (done)
             return;
@@ -315,15 +286,11 @@ public sealed class BaucuaRound : IDisposable
         Passed(seat);
     }
 
-    private int SeatOf(int id) => Array.FindIndex(seats, s => s?.Id == id);
-
-    private void Tell(sbyte command, byte[] payload)
+    /// <summary>Sends the message to every connected player of the table and to those watching it.</summary>
+    protected override void Tell(sbyte command, byte[] payload)
     {
-        foreach (var l in links)
-            l?.Send(command, payload);
+        base.Tell(command, payload);
         foreach (var w in watchers)
             w.Send(command, payload);
     }
-
-    public void Dispose() => clock.Dispose();
 }

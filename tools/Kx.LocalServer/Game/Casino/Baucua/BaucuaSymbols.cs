@@ -50,6 +50,21 @@ internal static class BaucuaSymbols
         c.Restore();
     }
 
+    /// <summary>A closed shape of straight edges through the points (x, y, x, y, …), filled with the paint.</summary>
+    private static void Polygon(SKCanvas c, SKPaint paint, params float[] xy)
+    {
+        using var path = new SKPath();
+        path.MoveTo(xy[0], xy[1]);
+        for (int i = 2; i < xy.Length; i += 2)
+            path.LineTo(xy[i], xy[i + 1]);
+        path.Close();
+        c.DrawPath(path, paint);
+    }
+
+    /// <summary>A round-capped line of the width in the body's ink (legs, antlers, feelers).</summary>
+    private static SKPaint Stroke(SKPaint body, float width) =>
+        new() { Color = body.Color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round };
+
     private static SKColor Colour(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
 
     private static void Deer(SKCanvas c, SKPaint body, SKPaint cut)
@@ -57,7 +72,7 @@ internal static class BaucuaSymbols
         c.DrawOval(new SKRect(34, 36, 66, 84), body); // the head, long toward the muzzle
         c.DrawOval(new SKRect(20, 38, 38, 50), body); // the ears
         c.DrawOval(new SKRect(62, 38, 80, 50), body);
-        using var antler = new SKPaint { Color = body.Color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, StrokeCap = SKStrokeCap.Round };
+        using var antler = Stroke(body, 6);
         foreach (int side in new[] { -1, 1 })
         {
             c.DrawLine(50 + side * 8, 38, 50 + side * 22, 8, antler);
@@ -74,7 +89,7 @@ internal static class BaucuaSymbols
         c.DrawCircle(50, 66, 26, body);
         c.DrawCircle(50, 32, 17, body);
         c.DrawRect(44, 40, 12, 12, body);
-        using var stem = new SKPaint { Color = body.Color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, StrokeCap = SKStrokeCap.Round };
+        using var stem = Stroke(body, 5);
         c.DrawLine(50, 16, 56, 4, stem);
         c.DrawArc(new SKRect(34, 52, 54, 78), 180, 90, false, cut);
     }
@@ -83,24 +98,8 @@ internal static class BaucuaSymbols
     {
         c.DrawOval(new SKRect(22, 40, 72, 80), body); // the body
         c.DrawCircle(66, 30, 13, body); // the head
-        using (var comb = new SKPath())
-        {
-            comb.MoveTo(58, 20);
-            comb.LineTo(62, 6);
-            comb.LineTo(67, 16);
-            comb.LineTo(72, 5);
-            comb.LineTo(75, 20);
-            comb.Close();
-            c.DrawPath(comb, body);
-        }
-        using (var beak = new SKPath())
-        {
-            beak.MoveTo(78, 26);
-            beak.LineTo(92, 31);
-            beak.LineTo(78, 36);
-            beak.Close();
-            c.DrawPath(beak, body);
-        }
+        Polygon(c, body, 58, 20, 62, 6, 67, 16, 72, 5, 75, 20); // the comb
+        Polygon(c, body, 78, 26, 92, 31, 78, 36); // the beak
         using (var tail = new SKPath())
         {
             tail.MoveTo(28, 52);
@@ -109,7 +108,7 @@ internal static class BaucuaSymbols
             tail.Close();
             c.DrawPath(tail, body);
         }
-        using var leg = new SKPaint { Color = body.Color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, StrokeCap = SKStrokeCap.Round };
+        using var leg = Stroke(body, 5);
         c.DrawLine(42, 78, 40, 96, leg);
         c.DrawLine(54, 78, 56, 96, leg);
         c.DrawCircle(68, 28, 2.5f, cut);
@@ -119,30 +118,15 @@ internal static class BaucuaSymbols
     private static void Fish(SKCanvas c, SKPaint body, SKPaint cut)
     {
         c.DrawOval(new SKRect(8, 30, 74, 72), body);
-        using (var tail = new SKPath())
-        {
-            tail.MoveTo(68, 51);
-            tail.LineTo(96, 28);
-            tail.LineTo(90, 51);
-            tail.LineTo(96, 74);
-            tail.Close();
-            c.DrawPath(tail, body);
-        }
-        using (var fin = new SKPath())
-        {
-            fin.MoveTo(30, 32);
-            fin.LineTo(44, 16);
-            fin.LineTo(54, 32);
-            fin.Close();
-            c.DrawPath(fin, body);
-        }
+        Polygon(c, body, 68, 51, 96, 28, 90, 51, 96, 74); // the tail
+        Polygon(c, body, 30, 32, 44, 16, 54, 32); // the fin
         c.DrawCircle(22, 46, 3, cut);
         c.DrawArc(new SKRect(28, 36, 48, 66), 300, 120, false, cut);
     }
 
     private static void Crab(SKCanvas c, SKPaint body, SKPaint cut)
     {
-        using var limb = new SKPaint { Color = body.Color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, StrokeCap = SKStrokeCap.Round };
+        using var limb = Stroke(body, 5);
         foreach (int side in new[] { -1, 1 })
         {
             for (int k = 0; k < 3; k++)
@@ -167,15 +151,8 @@ internal static class BaucuaSymbols
             float r = 14 - k * 1.3f;
             c.DrawCircle(50 + (float)(Math.Cos(a) * 26), 50 - (float)(Math.Sin(a) * 26), r, body);
         }
-        using (var fan = new SKPath())
-        {
-            fan.MoveTo(40, 72);
-            fan.LineTo(22, 92);
-            fan.LineTo(50, 88);
-            fan.Close();
-            c.DrawPath(fan, body);
-        }
-        using var feeler = new SKPaint { Color = body.Color, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f, StrokeCap = SKStrokeCap.Round };
+        Polygon(c, body, 40, 72, 22, 92, 50, 88); // the fan
+        using var feeler = Stroke(body, 2.5f);
         c.DrawLine(80, 44, 98, 10, feeler);
         c.DrawLine(78, 40, 90, 4, feeler);
         c.DrawCircle(78, 42, 2.5f, cut);

@@ -10,14 +10,8 @@ namespace Kx.LocalServer.Casino;
 /// player swaps by <see cref="GemRules.FirstSwap"/>, clears and passes on his own, one step after a pace drawn from
 /// a seeded random. Every call comes under the hall's lock; the clock takes it too.
 /// </summary>
-public sealed class GemRound : IDisposable
+public sealed class GemRound : TableRound<RoundSeat>
 {
-    /// <summary>The grace the clock gives a player past the turn's seconds, for the message's way.</summary>
-    public const int GraceMs = 2000;
-
-    /// <summary>A seated player: his id, his link (none for a scripted one) and the chips he holds.</summary>
-    public sealed record Seat(int Id, string Name, ICasinoGuest? Guest, long Chips);
-
     /// <summary>
     /// What the duel asks of the hall: the scripted pace, the generator of boards and new gems, whether the next
     /// board dealt is to have no move (the setting that tries the clients' request for a new one), the settlement,
@@ -32,32 +26,20 @@ public sealed class GemRound : IDisposable
         Action<int> Ended,
         Action<string> Log);
 
-    private readonly object gate;
-    private readonly int room, table, stake, seconds;
-    private readonly Seat[] seats;
-    private readonly ICasinoGuest?[] links;
     private readonly Hooks hooks;
     private readonly GemDuel duel;
-    private readonly RoundClock clock;
-    private bool swapped, done;
+    private bool swapped;
 
-    private GemRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat> seats, Hooks hooks)
+    private GemRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat> seats, Hooks hooks)
+        : base(gate, room, table, stake, seconds, seats, hooks.PaceMs, hooks.PaceRandom)
     {
-        this.gate = gate;
-        this.room = room;
-        this.table = table;
-        this.stake = stake;
-        this.seconds = seconds;
-        this.seats = seats.ToArray();
-        links = seats.Select(s => s.Guest).ToArray();
         this.hooks = hooks;
         bool unplayable = hooks.Unplayable();
         duel = new GemDuel(hooks.Boards, hooks.Boards.Next(2), unplayable);
-        clock = new RoundClock(gate, hooks.PaceMs, hooks.PaceRandom, Step);
     }
 
     /// <summary>Starts a duel between the two seated players (seat order) and tells both.</summary>
-    public static GemRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat> seats, Hooks hooks)
+    public static GemRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat> seats, Hooks hooks)
     {
         if (seats.Count != 2)
             throw new ArgumentException("a gem duel needs two players", nameof(seats));
@@ -69,16 +51,11 @@ public sealed class GemRound : IDisposable
         return r;
     }
 
-    public bool Over => done;
-
     /// <summary>The id of the player to move, −1 once the duel is over.</summary>
     public int TurnId => done ? -1 : MoverId;
 
     /// <summary>The server's board; for the tests.</summary>
     public IReadOnlyList<sbyte> Board => duel.Board;
-
-    /// <summary>The link a player had at the start, for his settlement after he has left.</summary>
-    public ICasinoGuest? GuestOf(int id) => SeatOf(id) is int s and >= 0 ? seats[s].Guest : null;
 
     private int MoverId => seats[duel.ToMove].Id;
 
@@ -174,18 +151,10 @@ public sealed class GemRound : IDisposable
     }
 
     /// <summary>The player got up: nothing more is sent to him and his turns run out on the clock. With no connected player left the duel stops.</summary>
-    public void Gone(int id)
-    {
-        int seat = SeatOf(id);
-        if (seat < 0)
-            return;
-        links[seat] = null;
-        if (!links.Any(l => l != null))
-            Stop("every connected player has left");
-    }
+    public void Gone(int id) => Unlink(id);
 
     /// <summary>Ends the duel without a result: nothing is paid and the table is free again.</summary>
-    public void Stop(string why)
+    public override void Stop(string why)
     {
         if (done)
             return;
@@ -301,7 +270,7 @@ public sealed class GemRound : IDisposable
     }
 
     /// <summary>What is due on the clock: a scripted player's step, or a turn run out.</summary>
-    private void Step()
+    protected override void Step()
     {
         int seat = duel.ToMove;
         if (Scripted(seat))
@@ -350,13 +319,4 @@ public sealed class GemRound : IDisposable
         return name + " passes";
     }
 
-    private int SeatOf(int id) => Array.FindIndex(seats, s => s.Id == id);
-
-    private void Tell(sbyte command, byte[] payload)
-    {
-        foreach (var l in links)
-            l?.Send(command, payload);
-    }
-
-    public void Dispose() => clock.Dispose();
 }

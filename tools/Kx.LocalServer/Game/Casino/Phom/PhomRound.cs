@@ -11,13 +11,10 @@ namespace Kx.LocalServer.Casino;
 /// player's turn that runs out (its seconds and a grace) is played for him. Every call comes under the hall's
 /// lock; the clock takes it too.
 /// </summary>
-public sealed class PhomRound : IDisposable
+public sealed class PhomRound : TableRound<PhomRound.Seat>
 {
-    /// <summary>The grace the clock gives a player past the turn's seconds, and after each step of his turn, for the message's way.</summary>
-    public const int GraceMs = 2000;
-
     /// <summary>A player of the game: his id, his link (none for a scripted one), the chips he holds and his seat at the table (0–3).</summary>
-    public sealed record Seat(int Id, string Name, ICasinoGuest? Guest, long Chips, int Position);
+    public sealed record Seat(int Id, string Name, ICasinoGuest? Guest, long Chips, int Position) : IRoundSeat;
 
     /// <summary>What the game asks of the hall: the pace, the chips of a player, the end with the winner's id, a message to the whole table, the log.</summary>
     public sealed record Hooks(
@@ -28,28 +25,15 @@ public sealed class PhomRound : IDisposable
         Action<sbyte, byte[]> Tell,
         Action<string> Log);
 
-    private readonly object gate;
-    private readonly int room, table, stake, seconds;
-    private readonly Seat[] seats;
-    private readonly ICasinoGuest?[] links;
     private readonly PhomGame game;
     private readonly Hooks hooks;
-    private readonly RoundClock clock;
     private long turnDue;
-    private bool done;
 
     private PhomRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat> seats, PhomGame game, Hooks hooks)
+        : base(gate, room, table, stake, seconds, seats, hooks.PaceMs, hooks.PaceRandom)
     {
-        this.gate = gate;
-        this.room = room;
-        this.table = table;
-        this.stake = stake;
-        this.seconds = seconds;
-        this.seats = seats.ToArray();
-        links = seats.Select(s => s.Guest).ToArray();
         this.game = game;
         this.hooks = hooks;
-        clock = new RoundClock(gate, hooks.PaceMs, hooks.PaceRandom, Step);
     }
 
     /// <summary>Deals to the players in seat order; <paramref name="firstMover"/> is the index of the one who moves first.</summary>
@@ -67,13 +51,8 @@ public sealed class PhomRound : IDisposable
         return r;
     }
 
-    public bool Over => done;
-
     /// <summary>The game as the server keeps it; for the tests and the console.</summary>
     public PhomGame Game => game;
-
-    /// <summary>The link a player had when the game was dealt, for his settlement after he has left.</summary>
-    public ICasinoGuest? GuestOf(int id) => SeatOf(id) is int s and >= 0 ? seats[s].Guest : null;
 
     /// <summary>The id of the player on turn, −1 when none is.</summary>
     public int TurnId => done || game.Ended != PhomGame.Ending.None ? -1 : seats[game.ToMove].Id;
@@ -172,15 +151,11 @@ public sealed class PhomRound : IDisposable
     /// <summary>The player got up: he leaves the game and his turn passes (49); one player left wins alone (70); with no connected player left the game stops.</summary>
     public void Gone(int id)
     {
-        int seat = SeatOf(id);
-        if (seat < 0 || done)
+        if (done)
             return;
-        links[seat] = null;
-        if (!links.Any(l => l != null))
-        {
-            Stop("every connected player has left");
+        int seat = Unlink(id);
+        if (seat < 0)
             return;
-        }
         int turn = game.ToMove, firstToLay = game.FirstToLay;
         game.Leave(seat);
         hooks.Log("phom: " + seats[seat].Name + " leaves the game");
@@ -199,7 +174,7 @@ public sealed class PhomRound : IDisposable
     }
 
     /// <summary>Ends the game without a finish: nothing is paid and the table is free again.</summary>
-    public void Stop(string why)
+    public override void Stop(string why)
     {
         if (done)
             return;
@@ -375,7 +350,7 @@ public sealed class PhomRound : IDisposable
     }
 
     /// <summary>What is due on the clock: a scripted player's act, or a turn run out.</summary>
-    private void Step()
+    protected override void Step()
     {
         if (done || game.Ended != PhomGame.Ending.None)
             return;
@@ -449,9 +424,5 @@ public sealed class PhomRound : IDisposable
         hooks.Log("phom: " + seats[seat].Name + " has no card to discard");
     }
 
-    private int SeatOf(int id) => Array.FindIndex(seats, s => s.Id == id);
-
     private int IdOf(int seat) => seat >= 0 && seat < seats.Length ? seats[seat].Id : -1;
-
-    public void Dispose() => clock.Dispose();
 }

@@ -8,14 +8,8 @@ namespace Kx.LocalServer.Casino;
 /// his chips and experience (51), and the last player's cards (50). The scripted players play on their own, one
 /// move after a pace drawn from a seeded random. Every call comes under the hall's lock; the clock takes it too.
 /// </summary>
-public sealed class TienLenRound : IDisposable
+public sealed class TienLenRound : TableRound<RoundSeat>
 {
-    /// <summary>The grace the clock gives a player past the turn's seconds, for the message's way.</summary>
-    public const int GraceMs = 2000;
-
-    /// <summary>A seated player as the game sees him: his id, his link (none for a scripted one) and the chips he holds.</summary>
-    public sealed record Seat(int Id, string Name, ICasinoGuest? Guest, long Chips);
-
     /// <summary>What the game asks of the hall.</summary>
     public sealed record Hooks(
         Func<int> PaceMs,
@@ -24,38 +18,25 @@ public sealed class TienLenRound : IDisposable
         Action<int> Ended,
         Action<string> Log);
 
-    private readonly object gate;
-    private readonly int room, table, stake, seconds;
-    private readonly Seat[] seats;
-    private readonly ICasinoGuest?[] links;
     private readonly TienLenDeal deal;
     private readonly TienLenGame game;
     private readonly Hooks hooks;
-    private readonly RoundClock clock;
     private int instantWinner;
-    private bool done;
 
-    private TienLenRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat> seats, TienLenDeal deal, Hooks hooks)
+    private TienLenRound(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat> seats, TienLenDeal deal, Hooks hooks)
+        : base(gate, room, table, stake, seconds, seats, hooks.PaceMs, hooks.PaceRandom)
     {
-        this.gate = gate;
-        this.room = room;
-        this.table = table;
-        this.stake = stake;
-        this.seconds = seconds;
-        this.seats = seats.ToArray();
-        links = seats.Select(s => s.Guest).ToArray();
         this.deal = deal;
         this.hooks = hooks;
         game = new TienLenGame(deal);
         instantWinner = deal.InstantWinner();
-        clock = new RoundClock(gate, hooks.PaceMs, hooks.PaceRandom, Step);
     }
 
     /// <summary>
     /// Deals to the seated players in seat order and sends each connected one his hand. <paramref name="lastWinner"/>
     /// is the id of the company's last winner, −1 for a first game.
     /// </summary>
-    public static TienLenRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<Seat> seats, int lastWinner,
+    public static TienLenRound Begin(object gate, int room, int table, int stake, int seconds, IReadOnlyList<RoundSeat> seats, int lastWinner,
         Random deals, Hooks hooks)
     {
         int winnerSeat = -1;
@@ -72,11 +53,6 @@ public sealed class TienLenRound : IDisposable
         t.Schedule();
         return t;
     }
-
-    public bool Over => done;
-
-    /// <summary>The link a player had when the game was dealt, for his settlement after he has left.</summary>
-    public ICasinoGuest? GuestOf(int id) => SeatOf(id) is int s and >= 0 ? seats[s].Guest : null;
 
     /// <summary>The seat's cards still held; for the tests and the console.</summary>
     public IReadOnlyList<int> HandOf(int id) => SeatOf(id) is int s and >= 0 ? game.Hand(s) : [];
@@ -134,15 +110,7 @@ public sealed class TienLenRound : IDisposable
     }
 
     /// <summary>The player got up: nothing more is sent to him, and his turns are passed for him at the scripted pace. With no connected player left the game stops.</summary>
-    public void Gone(int id)
-    {
-        int seat = SeatOf(id);
-        if (seat < 0)
-            return;
-        links[seat] = null;
-        if (!links.Any(l => l != null))
-            Stop("every connected player has left");
-    }
+    public void Gone(int id) => Unlink(id);
 
     private string? Refused(int id)
     {
@@ -228,7 +196,7 @@ public sealed class TienLenRound : IDisposable
     }
 
     /// <summary>Ends the game without places: nothing is paid and the table is free again.</summary>
-    public void Stop(string why)
+    public override void Stop(string why)
     {
         if (done)
             return;
@@ -253,7 +221,7 @@ public sealed class TienLenRound : IDisposable
     }
 
     /// <summary>What is due on the clock: the instant win, a scripted player's move, or a turn run out.</summary>
-    private void Step()
+    protected override void Step()
     {
         if (instantWinner >= 0)
         {
@@ -302,13 +270,4 @@ public sealed class TienLenRound : IDisposable
             Passed(seat, outcome);
     }
 
-    private int SeatOf(int id) => Array.FindIndex(seats, s => s.Id == id);
-
-    private void Tell(sbyte command, byte[] payload)
-    {
-        foreach (var l in links)
-            l?.Send(command, payload);
-    }
-
-    public void Dispose() => clock.Dispose();
 }
