@@ -7,7 +7,7 @@ namespace Kx.Bench;
 /// <summary>
 /// The live place in the real window against the bare raylib loop drawing the same (<see cref="WindowScene"/>),
 /// both in this one process and by turns, so both sides share one heap, one GL context and the machine's moment:
-/// for 1, 50 and 100 characters, without and with rain, rounds of client frames and bare frames alternate and
+/// for 1, 50 and 100 characters (or those of <c>--characters</c>, 0 among them), without and with rain, rounds of client frames and bare frames alternate and
 /// each side's main-thread CPU per frame is taken from the thread's own clock. Then the client runs paced at 30
 /// frames per second, as the desktop host runs it, and the wall time of each frame's work gives the p95.
 /// Arguments: <c>window [--rounds N] [--frames N] [--paced N] [--characters N[,N...]] [--rain] [--scissor each]</c>;
@@ -89,8 +89,8 @@ internal static class WindowFrameRace
     }
 
     /// <summary>
-    /// Memory that comes back: the resident size with one character (a place left with none stalls the next
-    /// scene's start in this harness), then for each cycle with the crowd in the
+    /// Memory that comes back: the resident size with one character staying (as the player stays when a crowd
+    /// leaves), then for each cycle with the crowd in the
     /// place (rain falling) and after it left, each time once the frames after the change have let the layer give
     /// back what the crowd left (its labels kept five seconds, its pictures' rooms) and the collector has run.
     /// </summary>

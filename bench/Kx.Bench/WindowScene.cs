@@ -67,12 +67,18 @@ internal sealed class WindowScene : IDisposable
         game = new Main();
         game.Start();
         PlaceScene.Build(mapNumber, characters, parts, rain, walk: true);
+        Forget();
         if (LoadMap.status != 1 || LoadMap.playerLists.size() != characters)
             throw new InvalidOperationException("the scene is not the city by night with " + characters + " characters");
         // The rain starts above the view and takes some 500 ticks to fill it; the drops in the view then
         // come and go, so the frames the bare loop draws are taken apart from each other.
         for (int i = 0; i < SettleFrames; i++)
+        {
             ClientFrame();
+            // The sheet index gives up the last scene's sheets at its first look-up, in the first frame.
+            if (i == 0)
+                Forget();
+        }
         if (!capture)
             return;
         var layer = new CapturingLayer(platform.DrawImpl);
@@ -93,6 +99,20 @@ internal sealed class WindowScene : IDisposable
         BareSwitchesPerFrame = (double)switches / Steps;
         // Scissor changes, every 256th draw call and the end of the frame.
         BareFlushesPerFrame = BareScissorChangesPerFrame + BareSwitchesPerFrame / 256 + 1;
+    }
+
+    /// <summary>
+    /// The last scene's client goes once the next is built: its pictures are given back (their rooms on the
+    /// shared pages, the pages left empty) once the collector has found them. The client allocates next to
+    /// nothing a frame, so without this no collection would run for minutes, and the next scene would be drawn
+    /// with the last one's pictures still on the pages and its own on pages beside them.
+    /// </summary>
+    private void Forget()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        RaylibTexture.DrainUnloads();
     }
 
     public void ClientFrame()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.Tests.Support;
@@ -58,5 +59,48 @@ public sealed class CityCrowdOverLoopbackTests : InLocalCity
         // Those of the first crowd who stay are the first to have come.
         var staying = Crowd().Where(k => !k.isLeave).Select(k => k.IDDB).Where(firstIds.Contains).Order();
         Assert.Equal(firstIds.Order().Take(Math.Min(first, then)), staying);
+    }
+
+    /// <summary>
+    /// After <c>crowd N</c> then <c>crowd 0</c> the walkers walk out, and nothing of theirs stays with the client:
+    /// the characters, their speech bubbles and the worn parts' pictures are let go once they left the place.
+    /// </summary>
+    [Fact]
+    public void ACrowdThatLeft_IsLetGo()
+    {
+        const int crowd = 30;
+        city.IntoPlace(LocalCity.CitySquare, 0);
+        city.Server.Crowd.SetAtPlayers(crowd);
+        Wait.Pump(() => Crowd().Count == crowd, "the walkers to arrive");
+        city.Server.Crowd.Step();
+        city.Frames(() => Crowd().Count(k => k.chat?.chats is [_, ..]) >= crowd / 4 && Crowd().Count(k => !k.ableShow) >= crowd / 2,
+            "the walkers to show and speak");
+        var theirs = Theirs();
+        Assert.NotEmpty(theirs);
+
+        city.Server.Crowd.SetAtPlayers(0);
+        city.Frames(() => Crowd().Count == 0, "the crowd to walk out", 2000);
+        // A few frames more, as the place goes on after the last of them left.
+        int frames = 0;
+        city.Frames(() => ++frames >= 5, "five frames");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Empty(theirs.Where(t => t.Ref.IsAlive).Select(t => t.What));
+    }
+
+    /// <summary>The crowd's characters and their bubbles, held weakly, made where no local keeps them alive.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<(WeakReference Ref, string What)> Theirs()
+    {
+        var theirs = new List<(WeakReference, string)>();
+        foreach (var k in Crowd())
+        {
+            theirs.Add((new WeakReference(k), "character " + k.IDDB));
+            if (k.chat is { } chat)
+                theirs.Add((new WeakReference(chat), "bubble of " + k.IDDB));
+        }
+        return theirs;
     }
 }
