@@ -9,10 +9,8 @@ namespace Kx.Tests.Net;
 /// frame of an idle connection, few for a burst of frames that have all arrived.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ReceivePacingTests : IDisposable
+public sealed class ReceivePacingTests : ClientBesideServer
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new();
     private readonly RecordingHandler handler = new();
     private readonly SleepCountingClock clock;
 
@@ -22,12 +20,7 @@ public sealed class ReceivePacingTests : IDisposable
         PlatformHost.Install(new PlatformWithClock(boot.Platform, clock));
     }
 
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-        PlatformHost.Install(boot.Platform);
-    }
+    protected override void Undo() => PlatformHost.Install(boot.Platform);
 
     private int ReceiveSleeps => clock.SleepsOf(Session_ME.currentConnection!.collectorThread!);
 
