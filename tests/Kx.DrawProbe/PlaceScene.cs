@@ -196,21 +196,14 @@ public static class PlaceScene
     }
 
     /// <summary>A platform whose wall clock always shows the night hour; everything else is the inner platform's.</summary>
-    public sealed class NightPlatform(IPlatform inner) : IPlatform, IClock
+    public sealed class NightPlatform(IPlatform inner) : PlatformOver(inner), IClock
     {
-        public IDrawLayer Draw => inner.Draw;
-        public ITextureFactory Textures => inner.Textures;
-        public IResourceStore Resources => inner.Resources;
-        public IAudio Audio => inner.Audio;
-        public IInput Input => inner.Input;
-        public IScreenKeyboard Keyboard => inner.Keyboard;
-        public IPreferences Prefs => inner.Prefs;
-        public IClock Clock => this;
-        public IDevice Device => inner.Device;
-        public ILog Log => inner.Log;
+        private readonly IClock wall = inner.Clock;
 
-        public long TickMs => inner.Clock.TickMs;
-        public DateTime Now => inner.Clock.Now.Date.AddHours(NightHour);
-        public void Sleep(int ms) => inner.Clock.Sleep(ms);
+        public override IClock Clock => this;
+
+        public long TickMs => wall.TickMs;
+        public DateTime Now => wall.Now.Date.AddHours(NightHour);
+        public void Sleep(int ms) => wall.Sleep(ms);
     }
 }

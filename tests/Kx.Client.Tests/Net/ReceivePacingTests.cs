@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Kx.DrawProbe;
 using Kx.LocalServer;
 using Kx.Tests.Support;
 
@@ -78,17 +79,8 @@ public sealed class ReceivePacingTests : ClientBesideServer
     }
 
     /// <summary>The booted client's platform with another clock.</summary>
-    private sealed class PlatformWithClock(IPlatform inner, IClock clock) : IPlatform
+    private sealed class PlatformWithClock(IPlatform inner, IClock clock) : PlatformOver(inner)
     {
-        public IDrawLayer Draw => inner.Draw;
-        public ITextureFactory Textures => inner.Textures;
-        public IResourceStore Resources => inner.Resources;
-        public IAudio Audio => inner.Audio;
-        public IInput Input => inner.Input;
-        public IScreenKeyboard Keyboard => inner.Keyboard;
-        public IPreferences Prefs => inner.Prefs;
-        public IClock Clock => clock;
-        public IDevice Device => inner.Device;
-        public ILog Log => inner.Log;
+        public override IClock Clock => clock;
     }
 }
