@@ -24,6 +24,22 @@ public abstract class CapturedTickPaint
         return capture.Replay();
     }
 
+    /// <summary>Captures the draw calls of one pass of each of that many steps.</summary>
+    private protected void CaptureSteps(int steps, Func<int> pass)
+    {
+        capture = new CapturedPasses(platform, steps, () => step);
+        capture.Capture(pass);
+    }
+
+    /// <summary>
+    /// Both methods must draw the same thing at every step, or the ratio compares different work: the pass (for
+    /// <paramref name="passSteps"/> steps, a round by default) and the replay each record what was captured.
+    /// </summary>
+    private protected void CheckSame(Func<int> pass, int passSteps = 0) => capture.CheckSame(pass, SameDrawCallsToTheRecorder, passSteps);
+
+    /// <summary>How far out a movement that goes out and back over a round of that many steps is at this step.</summary>
+    private protected static int OutAndBack(int steps, int s) => s < steps / 2 ? s : steps - s;
+
     /// <summary>The client's side: the next step's tick and paint, and the count of operations it recorded.</summary>
     private protected int NextTickAndPaint()
     {
