@@ -24,18 +24,21 @@ public abstract class CapturedTickPaint
         return capture.Replay();
     }
 
-    /// <summary>Captures the draw calls of one pass of each of that many steps.</summary>
-    private protected void CaptureSteps(int steps, Func<int> pass)
+    /// <summary>Captures the draw calls of one pass of each of that many steps, after <paramref name="before"/> where given.</summary>
+    private protected IReadOnlyList<DrawOp>[] CaptureSteps(int steps, Func<int> pass, Action? before = null)
     {
         capture = new CapturedPasses(platform, steps, () => step);
-        capture.Capture(pass);
+        capture.Capture(pass, before);
+        return capture.Passes;
     }
 
     /// <summary>
     /// Both methods must draw the same thing at every step, or the ratio compares different work: the pass (for
-    /// <paramref name="passSteps"/> steps, a round by default) and the replay each record what was captured.
+    /// <paramref name="passSteps"/> steps, a round by default) and the replay each record what was captured; see
+    /// <see cref="CapturedPasses.CheckSame"/> for <paramref name="differs"/>.
     /// </summary>
-    private protected void CheckSame(Func<int> pass, int passSteps = 0) => capture.CheckSame(pass, SameDrawCallsToTheRecorder, passSteps);
+    private protected void CheckSame(Func<int> pass, int passSteps = 0, Func<IReadOnlyList<DrawOp>, IReadOnlyList<DrawOp>, string?>? differs = null) =>
+        capture.CheckSame(pass, SameDrawCallsToTheRecorder, passSteps, differs);
 
     /// <summary>How far out a movement that goes out and back over a round of that many steps is at this step.</summary>
     private protected static int OutAndBack(int steps, int s) => s < steps / 2 ? s : steps - s;
