@@ -43,6 +43,16 @@ public abstract class CapturedTickPaint
     /// <summary>How far out a movement that goes out and back over a round of that many steps is at this step.</summary>
     private protected static int OutAndBack(int steps, int s) => s < steps / 2 ? s : steps - s;
 
+    /// <summary>
+    /// The next step of a finger pressed at (x, y) over a round of that many steps: it drags 30 pixels up a step to
+    /// the middle of the round and back down, and the screen under it follows.
+    /// </summary>
+    private protected void NextDragStep(int steps, int x, int y)
+    {
+        step = (step + 1) % steps;
+        Main.canvas.pointerDragged(x, y - 30 * OutAndBack(steps, step));
+    }
+
     /// <summary>The client's side: the next step's tick and paint, and the count of operations it recorded.</summary>
     private protected int NextTickAndPaint()
     {

@@ -52,12 +52,8 @@ public class TableListBenchmark : CapturedTickPaint
         CheckSame(TickAndPaintOfADraggedTableList);
     }
 
-    /// <summary>The finger moves 30 pixels at a time, 90 up and back down, and the list follows it at half speed.</summary>
-    private protected override void Next()
-    {
-        step = (step + 1) % Steps;
-        Main.canvas.pointerDragged(300, 400 - 30 * OutAndBack(Steps, step));
-    }
+    /// <summary>The finger pressed on the list drags it up and back down, and the list follows it at half speed.</summary>
+    private protected override void Next() => NextDragStep(Steps, 300, 400);
 
     [Benchmark]
     public int TickAndPaintOfADraggedTableList() => NextTickAndPaint();

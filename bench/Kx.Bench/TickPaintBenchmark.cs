@@ -64,12 +64,8 @@ public class TickPaintBenchmark : CapturedTickPaint
         CheckSame(TickAndPaintOfAGridScreen);
     }
 
-    /// <summary>The finger moves 30 pixels at a time, 90 up and back down, and the grid follows it.</summary>
-    private protected override void Next()
-    {
-        step = (step + 1) % Steps;
-        Main.canvas.pointerDragged(300, 300 - 30 * OutAndBack(Steps, step));
-    }
+    /// <summary>The finger pressed on the grid drags it up and back down, and the grid follows it.</summary>
+    private protected override void Next() => NextDragStep(Steps, 300, 300);
 
     [Benchmark]
     public int TickAndPaintOfAGridScreen() => NextTickAndPaint();
