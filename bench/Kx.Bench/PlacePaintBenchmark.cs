@@ -62,11 +62,7 @@ public class PlacePaintBenchmark : CapturedTickPaint
     /// <summary>A pet for every character, from a rectangle of the first part's sheet, put beside its owner.</summary>
     private static void AddPets()
     {
-        var rects = KolvexData.listImgInfo ?? [];
-        short rect = (short)rects.Length;
-        Array.Resize(ref rects, rect + 1);
-        rects[rect] = new ImageInfo { ID = rect, bigID = 100, x0 = 0, y0 = 0, w = 14, h = 12 };
-        KolvexData.listImgInfo = rects;
+        short rect = PartTables.Rect(100, 0, 0, 14, 12);
         var pet = new APartInfo { IDPart = PetPart, zOrder = Kolvex.PET_LAYER, level = 1 };
         for (int k = 0; k < Part.POSES; k++)
         {
