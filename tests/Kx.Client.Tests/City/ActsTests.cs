@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.City;
 
 /// <summary>The city screen's menu, the action and emote menus, other players' acts, and the hit and the kiss.</summary>

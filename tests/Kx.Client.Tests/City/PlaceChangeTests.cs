@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.City;
 
 /// <summary>The packaged city map, its regions and the joins they lead to, the casino and the refused places.</summary>

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.City;
 
 /// <summary>Players arriving, walking, chatting and leaving in the area; the own moves and chat lines; the ticker and the casino labels.</summary>

@@ -1,5 +1,4 @@
 using Kx.Platform.Headless;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.City;
 

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>Field work on the own farm laid out on the packaged farm map: how long it lasts and what it sends when it ends.</summary>

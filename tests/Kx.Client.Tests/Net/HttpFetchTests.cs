@@ -4,7 +4,6 @@ using System.Net.Sockets;
 using System.Text;
 using Kx.LocalServer;
 using Kx.LocalServer.Login;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Net;
 

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using Kx.DrawProbe;
 using Kx.LocalServer;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Net;
 

@@ -1,6 +1,5 @@
 using CsCheck;
 using Kx.LocalServer;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Places;
 

@@ -4,7 +4,6 @@ using System.Text;
 using Kx.DrawProbe;
 using Kx.LocalServer;
 using Kx.LocalServer.City;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Screens;
 

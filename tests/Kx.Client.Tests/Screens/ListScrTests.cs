@@ -1,5 +1,4 @@
 using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.LocalServer.ListBody;
 
 namespace Kx.Tests.Screens;

@@ -1,6 +1,5 @@
 using System.Text;
 using Kx.LocalServer;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Screens;
 

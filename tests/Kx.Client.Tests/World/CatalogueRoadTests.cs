@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.Login;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.World;
 

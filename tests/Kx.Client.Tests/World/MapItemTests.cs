@@ -1,5 +1,4 @@
 using Kx.LocalServer;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.World;
 
