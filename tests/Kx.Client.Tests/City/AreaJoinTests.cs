@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using static Kx.LocalServer.ServerConnection;
 
 namespace Kx.Tests.City;

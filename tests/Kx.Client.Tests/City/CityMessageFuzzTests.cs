@@ -1,5 +1,4 @@
 using CsCheck;
-using Kx.LocalServer;
 using Kx.LocalServer.Pictures;
 using static Kx.Tests.Support.PayloadMutations;
 

@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Pictures;
 
 namespace Kx.Tests.City;

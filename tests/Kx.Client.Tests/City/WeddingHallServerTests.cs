@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 

@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Farm;
 
 namespace Kx.Tests.Farm;

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>The farm catalogue's look-ups, its icon cache and the painters of its records.</summary>

@@ -1,5 +1,4 @@
 using System.Text;
-using Kx.LocalServer;
 using static Kx.Tests.Support.FarmMessages;
 
 namespace Kx.Tests.Farm;

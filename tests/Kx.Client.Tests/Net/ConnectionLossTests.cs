@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Net;
 
 // The test tree has a namespace Net of its own (these tests).

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Net;
 
 /// <summary>Delivery takes every waiting entry at once, yet a handler that ends the session still ends its delivery.</summary>

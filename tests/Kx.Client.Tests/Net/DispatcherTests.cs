@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Delivery = Kx.Network.GlobalMessageHandler.Delivery;
 
 namespace Kx.Tests.Net;

@@ -1,5 +1,4 @@
 using CsCheck;
-using Kx.LocalServer;
 using Delivery = Kx.Network.GlobalMessageHandler.Delivery;
 
 namespace Kx.Tests.Net;

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Net;
 
 /// <summary>Every global request as the local server receives it, byte for byte.</summary>

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Kx.LocalServer;
 using Kx.LocalServer.Login;
 
 namespace Kx.Tests.Net;

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Net;
 
 /// <summary>The lines the session writes for every frame it receives and sends: at the debug level only.</summary>

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Kx.DrawProbe;
-using Kx.LocalServer;
 
 namespace Kx.Tests.Net;
 

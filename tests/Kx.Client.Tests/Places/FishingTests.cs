@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using static Kx.Tests.Support.FishingScene;
 
 namespace Kx.Tests.Places;

@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.House;
 
 namespace Kx.Tests.Places;

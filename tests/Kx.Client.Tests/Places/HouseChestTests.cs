@@ -1,5 +1,4 @@
 using CsCheck;
-using Kx.LocalServer;
 
 namespace Kx.Tests.Places;
 

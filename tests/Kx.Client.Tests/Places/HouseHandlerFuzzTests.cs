@@ -1,5 +1,4 @@
 using CsCheck;
-using Kx.LocalServer;
 using static Kx.Tests.Support.HouseMessages;
 
 namespace Kx.Tests.Places;

@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using static Kx.Tests.Support.HouseMessages;
 
 namespace Kx.Tests.Places;

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Places;
 
 /// <summary>Every map-area request as the local server receives it, byte for byte.</summary>

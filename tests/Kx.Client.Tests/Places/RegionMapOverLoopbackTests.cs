@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.City;
 
 namespace Kx.Tests.Places;

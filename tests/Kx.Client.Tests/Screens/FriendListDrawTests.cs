@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Kx.DrawProbe;
-using Kx.LocalServer;
 using Kx.LocalServer.City;
 
 namespace Kx.Tests.Screens;

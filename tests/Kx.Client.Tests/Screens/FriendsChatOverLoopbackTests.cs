@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Social;
 

@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using static Kx.LocalServer.ListBody;
 
 namespace Kx.Tests.Screens;

@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using ServerFrame = Kx.LocalServer.Frame;
 
 namespace Kx.Tests.Screens;

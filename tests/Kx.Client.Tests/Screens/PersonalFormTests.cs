@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Kx.LocalServer;
 
 namespace Kx.Tests.Screens;
 

@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using static Kx.Tests.Support.CreationCatalogue;
 
 namespace Kx.Tests.Screens;

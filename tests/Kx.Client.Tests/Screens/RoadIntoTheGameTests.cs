@@ -1,5 +1,4 @@
 using System.Text;
-using Kx.LocalServer;
 
 namespace Kx.Tests.Screens;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Kx.LocalServer;
 using Kx.LocalServer.Login;
 
 namespace Kx.Tests.Screens;

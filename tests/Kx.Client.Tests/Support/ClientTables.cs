@@ -1,5 +1,4 @@
 using Kx.DrawProbe;
-using Kx.LocalServer;
 
 namespace Kx.Tests.Support;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.Login;
 

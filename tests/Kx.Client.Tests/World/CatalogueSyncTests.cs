@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Login;
 using static Kx.Tests.Support.CatalogueGolden;
 

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.World;
 
 /// <summary>The city, house and character requests as the local server receives them, byte for byte.</summary>

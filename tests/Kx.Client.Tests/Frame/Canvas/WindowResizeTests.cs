@@ -1,5 +1,4 @@
 using Kx.Casino;
-using Kx.LocalServer;
 using Kx.LocalServer.Login;
 using Kx.LocalServer.Places;
 

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Kx.LocalServer;
 
 namespace Kx.Tests.Places.Money;
 

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Kx.LocalServer;
 using static Kx.Tests.Support.RaceMessages;
 
 namespace Kx.Tests.Places.Race;

@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using static Kx.Tests.Support.RaceMessages;
 using PetRace = Kx.Places.RaceMsgHandler.PetRace;
 
