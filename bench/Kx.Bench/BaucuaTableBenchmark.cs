@@ -91,9 +91,7 @@ public class BaucuaTableBenchmark
         if (scr.vtmoneySV.Count != 24 || scr.xn.Count != 3 || scr.listFireWork.Count != Labels || BoardScr.indexOfMe != 1)
             throw new InvalidOperationException("the table is not in its turn phase with 24 markers, three dice and eight labels");
 
-        // The news ticker's band slides away after start-up; run past it before capturing.
-        for (int i = 0; i < 2 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
-            TickAndPaintOfTheTable();
+        BenchClient.Settle(TickAndPaintOfTheTable, 2 * Steps, 100 * Steps);
         while (step != 0)
             TickAndPaintOfTheTable();
 

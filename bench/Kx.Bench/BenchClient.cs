@@ -29,6 +29,17 @@ internal static class BenchClient
         return (platform, host);
     }
 
+    /// <summary>
+    /// Runs the pass until the screen has settled: at least <paramref name="atLeast"/> times, and on while the news
+    /// ticker's band, which slides away over the first ticks after start-up, is still out (<paramref name="atMost"/>
+    /// passes in all at the most).
+    /// </summary>
+    public static void Settle(Func<int> pass, int atLeast, int atMost)
+    {
+        for (int i = 0; i < atLeast || (Canvas.countTab > 0 && i < atMost); i++)
+            pass();
+    }
+
     /// <summary>One tick and one recorded paint; the count of operations the paint recorded.</summary>
     public static int TickAndPaint(HeadlessHost host)
     {

@@ -16,32 +16,41 @@ internal sealed class CapturedPasses(HeadlessPlatform platform, int steps, Func<
     /// <summary>The operations each step's pass recorded while it was captured.</summary>
     public IReadOnlyList<DrawOp>[] Passes { get; } = new IReadOnlyList<DrawOp>[steps];
 
-    /// <summary>Runs one pass of each step through a capturing layer and keeps its calls and what it recorded.</summary>
-    public void Capture(Func<int> pass)
+    /// <summary>
+    /// Runs one pass of each step through a capturing layer and keeps its calls and what it recorded;
+    /// <paramref name="before"/>, where given, runs uncaptured before each captured pass (to take the passes apart).
+    /// </summary>
+    public void Capture(Func<int> pass, Action? before = null)
     {
         var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
+        var capturing = new CapturingPlatform(platform, layer);
         for (int i = 0; i < steps; i++)
         {
+            before?.Invoke();
+            PlatformHost.Install(capturing);
             layer.Calls = new List<DrawCall>();
             pass();
             captured[step()] = layer.Calls.ToArray();
             Passes[step()] = platform.Recorder.LastRepaint;
+            PlatformHost.Install(platform);
         }
-        PlatformHost.Install(platform);
     }
 
     /// <summary>
     /// Both methods must draw the same thing at every step, or the ratio compares different work: the pass, run
     /// for that many steps (a round by default), and the baseline, for a round, each record what the captured pass did.
+    /// A screen whose passes move here and there (rain, drifting clouds) gives <paramref name="differs"/>: what a
+    /// pass made against the pass captured at its step, and how they differ, or null where they are alike enough.
     /// </summary>
-    public void CheckSame(Func<int> pass, Func<int> baseline, int passSteps = 0)
+    public void CheckSame(Func<int> pass, Func<int> baseline, int passSteps = 0,
+        Func<IReadOnlyList<DrawOp>, IReadOnlyList<DrawOp>, string?>? differs = null)
     {
+        differs ??= (made, captured) => made.SequenceEqual(captured) ? null : "differs from the one captured";
         for (int i = 0; i < (passSteps > 0 ? passSteps : steps); i++)
         {
             pass();
-            if (!platform.Recorder.LastRepaint.SequenceEqual(Passes[step()]))
-                throw new InvalidOperationException($"the paint pass of step {step()} differs from the one captured");
+            if (differs(platform.Recorder.LastRepaint, Passes[step()]) is { } how)
+                throw new InvalidOperationException($"the paint pass of step {step()} {how}");
         }
         for (int i = 0; i < steps; i++)
         {

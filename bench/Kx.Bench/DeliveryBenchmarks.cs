@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
+using Kx.DrawProbe;
 using Kx.LocalServer;
 using Kx.Network;
 

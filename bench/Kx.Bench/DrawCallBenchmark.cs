@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Kx.DrawProbe;
 
 namespace Kx.Bench;
 

@@ -1,3 +1,5 @@
+using Kx.DrawProbe;
+
 namespace Kx.Bench;
 
 /// <summary>The kinds of draw call a captured pass holds.</summary>
@@ -120,21 +122,6 @@ internal sealed class CapturingLayer(IDrawLayer inner) : IDrawLayer
             }
         }
     }
-}
-
-/// <summary>A platform that hands every service on to another: a wrapper replaces the drawing layer or the log.</summary>
-internal class PlatformOver(IPlatform inner) : IPlatform
-{
-    public virtual IDrawLayer Draw => inner.Draw;
-    public ITextureFactory Textures => inner.Textures;
-    public IResourceStore Resources => inner.Resources;
-    public IAudio Audio => inner.Audio;
-    public IInput Input => inner.Input;
-    public IScreenKeyboard Keyboard => inner.Keyboard;
-    public IPreferences Prefs => inner.Prefs;
-    public IClock Clock => inner.Clock;
-    public IDevice Device => inner.Device;
-    public virtual ILog Log => inner.Log;
 }
 
 /// <summary>A platform whose drawing layer is seen through a <see cref="CapturingLayer"/>; everything else is the inner one's.</summary>

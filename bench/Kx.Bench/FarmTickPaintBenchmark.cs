@@ -15,7 +15,7 @@ namespace Kx.Bench;
 /// ground, the depth merge with the plots' overlays and bars, the animals with theirs, and the name sign.
 /// </summary>
 [MemoryDiagnoser]
-public class FarmTickPaintBenchmark
+public class FarmTickPaintBenchmark : CapturedTickPaint
 {
     public const int Plots = 48, Me = 42, Crop = 3, PestKiller = 101, FocusedPlot = 13;
 
@@ -30,12 +30,7 @@ public class FarmTickPaintBenchmark
 
     private const int SettleTicks = 200;
 
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
     private FarmScr farm = null!;
-    private readonly DrawCall[][] captured = new DrawCall[Steps][];
-    private readonly (int Textures, int Labels, int Fills)[] counts = new (int, int, int)[Steps];
-    private int step;
 
     private static Image Blank(string name, int w, int h) => new(PlatformHost.Current.Textures.CreateBlank(w, h, name));
 
@@ -93,34 +88,18 @@ public class FarmTickPaintBenchmark
         if (FarmScr.starFruil.xFruit == null || !LoadMap.treeLists.contains(FarmScr.starFruil))
             throw new InvalidOperationException("the star-fruit tree is not on the map with its fruit laid out");
 
-        var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
-        for (int i = 0; i < Steps; i++)
-        {
-            layer.Calls = new List<DrawCall>();
-            TickAndPaintOfTheFarm();
-            captured[step] = layer.Calls.ToArray();
-            counts[step] = Counts(platform.Recorder.LastRepaint);
-        }
-        PlatformHost.Install(platform);
-        if (counts[0].Fills < 2 || counts[0].Labels < 3)
+        var first = Counts(CaptureSteps(Steps, TickAndPaintOfTheFarm)[0]);
+        if (first.Fills < 2 || first.Labels < 3)
             throw new InvalidOperationException("the captured passes do not show the focused plot's bars and texts");
 
         // The clouds of the backdrop drift, so a pass may differ from its capture by a picture or two; its
         // labels and fills (the bars, the name sign, the time left) must be the captured ones.
-        for (int i = 0; i < 4 * Steps; i++)
+        CheckSame(TickAndPaintOfTheFarm, 4 * Steps, (madeOps, capturedOps) =>
         {
-            TickAndPaintOfTheFarm();
-            var made = Counts(platform.Recorder.LastRepaint);
-            if (Math.Abs(made.Textures - counts[step].Textures) > 4 || made.Labels != counts[step].Labels || made.Fills != counts[step].Fills)
-                throw new InvalidOperationException($"a paint pass made {made}, not about {counts[step]}");
-        }
-        for (int i = 0; i < Steps; i++)
-        {
-            SameDrawCallsToTheRecorder();
-            if (Counts(platform.Recorder.LastRepaint) != counts[step])
-                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
-        }
+            var (made, captured) = (Counts(madeOps), Counts(capturedOps));
+            return Math.Abs(made.Textures - captured.Textures) > 4 || made.Labels != captured.Labels || made.Fills != captured.Fills
+                ? $"made {made}, not about {captured}" : null;
+        });
     }
 
     /// <summary>The animals of the four kinds standing around the character, and the pellets lying near them.</summary>
@@ -182,19 +161,13 @@ public class FarmTickPaintBenchmark
     private static (int Textures, int Labels, int Fills) Counts(IReadOnlyList<DrawOp> ops) =>
         (ops.Count(o => o.Kind == DrawKind.Texture), ops.Count(o => o.Kind == DrawKind.Label), ops.Count(o => o.Kind == DrawKind.Fill));
 
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        step = (step + 1) % Steps;
-        return CapturingLayer.ReplayRepaint(captured[step], platform.Recorder);
-    }
+    private protected override void Next() => step = (step + 1) % Steps;
 
     [Benchmark]
     public int TickAndPaintOfTheFarm()
     {
-        step = (step + 1) % Steps;
         // The pest killer would end after its 21 ticks; its clock is held so that every pass shows the work.
         farm.timeLimit = 0;
-        return BenchClient.TickAndPaint(host);
+        return NextTickAndPaint();
     }
 }

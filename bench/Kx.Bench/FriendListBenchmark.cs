@@ -46,19 +46,16 @@ public class FriendListBenchmark : CapturedTickPaint
             throw new InvalidOperationException("the friend list did not read its " + Rows + " rows");
 
         // The news ticker's band slides away over the first ticks after start-up, laying the list out afresh.
-        for (int i = 0; i < Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
-            TickAndPaintOfTheFriendList();
+        BenchClient.Settle(TickAndPaintOfTheFriendList, Steps, 100 * Steps);
         if (Canvas.currentMyScreen != ListScr.gI())
             throw new InvalidOperationException("the friend list is not the screen shown");
 
-        capture = new CapturedPasses(platform, Steps, () => step);
-        capture.Capture(TickAndPaintOfTheFriendList);
+        CaptureSteps(Steps, TickAndPaintOfTheFriendList);
         var passes = capture.Passes;
         if (passes[0].Count(o => o.Kind == DrawKind.Texture) < 6 * Parts)
             throw new InvalidOperationException("the captured pass does not draw the rows' characters");
 
-        // Both methods must draw the same thing at every step, or the ratio compares different work.
-        capture.CheckSame(TickAndPaintOfTheFriendList, SameDrawCallsToTheRecorder);
+        CheckSame(TickAndPaintOfTheFriendList);
     }
 
     private protected override void Next() => step = (step + 1) % Steps;

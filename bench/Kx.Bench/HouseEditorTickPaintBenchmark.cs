@@ -39,18 +39,15 @@ public class HouseEditorTickPaintBenchmark : CapturedTickPaint
         house.isMoveItem = true;
         x0 = held.x;
 
-        for (int i = 0; i < 3 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
-            TickAndPaintOfTheEditor();
-
-        capture = new CapturedPasses(platform, Steps, () => step);
-        capture.Capture(TickAndPaintOfTheEditor);
+        BenchClient.Settle(TickAndPaintOfTheEditor, 3 * Steps, 100 * Steps);
+        CaptureSteps(Steps, TickAndPaintOfTheEditor);
     }
 
     /// <summary>The held piece is dragged a few pixels to the side and back, one step a tick.</summary>
     private protected override void Next()
     {
         step = (step + 1) % Steps;
-        held.x = held.xTo = x0 + (step < Steps / 2 ? step : Steps - step) * 6;
+        held.x = held.xTo = x0 + OutAndBack(Steps, step) * 6;
     }
 
     [Benchmark]

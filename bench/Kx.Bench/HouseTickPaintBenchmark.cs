@@ -36,11 +36,8 @@ public class HouseTickPaintBenchmark : CapturedTickPaint
         for (int i = 0; i < Visitors; i++)
             visitors.Add(LoadMap.getKolvex(100 + i) ?? throw new InvalidOperationException("visitor " + i + " is missing"));
 
-        for (int i = 0; i < 3 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
-            TickAndPaintOfAHouse();
-
-        capture = new CapturedPasses(platform, Steps, () => step);
-        capture.Capture(TickAndPaintOfAHouse);
+        BenchClient.Settle(TickAndPaintOfAHouse, 3 * Steps, 100 * Steps);
+        CaptureSteps(Steps, TickAndPaintOfAHouse);
         var passes = capture.Passes;
         // The pieces in view are drawn with their pictures (the view at zoom 2 shows the lower middle of the house,
         // where the camera follows the character from the door: 6 of the 40), and the visitors' name plates.
@@ -48,8 +45,7 @@ public class HouseTickPaintBenchmark : CapturedTickPaint
         if (drawnPieces == 0 || passes[0].Count(o => o.Kind == DrawKind.Label) < 9)
             throw new InvalidOperationException($"the captured pass draws {drawnPieces} pieces of furniture, or not the visitors' name plates");
 
-        // Both methods must draw the same thing at every step, or the ratio compares different work.
-        capture.CheckSame(TickAndPaintOfAHouse, SameDrawCallsToTheRecorder, 3 * Steps);
+        CheckSame(TickAndPaintOfAHouse, 3 * Steps);
     }
 
     /// <summary>
@@ -75,7 +71,7 @@ public class HouseTickPaintBenchmark : CapturedTickPaint
     }
 
     /// <summary>Where visitor i stands at a step: 12 pixels further right for each of the first half's steps, then back.</summary>
-    private static (int X, int Y) Spot(int i, int s) => (48 + i * 96 + 12 * (s <= Steps / 2 ? s : Steps - s), 120);
+    private static (int X, int Y) Spot(int i, int s) => (48 + i * 96 + 12 * OutAndBack(Steps, s), 120);
 
     [Benchmark]
     public int TickAndPaintOfAHouse() => NextTickAndPaint();

@@ -14,17 +14,12 @@ namespace Kx.Bench;
 /// of drawing.
 /// </summary>
 [MemoryDiagnoser]
-public class MiniMapBenchmark
+public class MiniMapBenchmark : CapturedTickPaint
 {
     public const int Columns = 50, Rows = 26, Markers = 8;
 
     /// <summary>Passes captured and replayed in turn.</summary>
     private const int Steps = 8;
-
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private readonly DrawCall[][] captured = new DrawCall[Steps][];
-    private int step;
 
     /// <summary>The −92 payload: a tile sheet of grass, road and water, the grid, and the markers spread over the map.</summary>
     public static byte[] CityMapPayload(int cell)
@@ -54,49 +49,20 @@ public class MiniMapBenchmark
         for (int i = 0; i < 200; i++)
             TickAndPaintOfTheMiniMap();
 
-        var layer = new CapturingLayer(platform.Recorder);
-        PlatformHost.Install(new CapturingPlatform(platform, layer));
-        var counts = new int[Steps];
-        for (int i = 0; i < Steps; i++)
-        {
-            layer.Calls = new List<DrawCall>();
-            TickAndPaintOfTheMiniMap();
-            captured[step] = layer.Calls.ToArray();
-            counts[step] = platform.Recorder.LastRepaint.Count;
-        }
-        PlatformHost.Install(platform);
+        var passes = CaptureSteps(Steps, TickAndPaintOfTheMiniMap);
         // Cells outside the view are dropped by the drawing context, so a pass holds at least the view's cells.
         int cell = 16 * KxMain.hd;
-        if (counts.Min() < Canvas.w / cell * (Canvas.hCan / cell))
-            throw new InvalidOperationException($"a pass drew {counts.Min()} calls, fewer than the view has cells");
+        int fewest = passes.Min(p => p.Count);
+        if (fewest < Canvas.w / cell * (Canvas.hCan / cell))
+            throw new InvalidOperationException($"a pass drew {fewest} calls, fewer than the view has cells");
 
         // The markers bob and the clouds drift, so positions differ from pass to pass but not the work:
         // every pass must make as many draw calls as the one captured at its step.
-        for (int i = 0; i < Steps; i++)
-        {
-            TickAndPaintOfTheMiniMap();
-            if (platform.Recorder.LastRepaint.Count != counts[step])
-                throw new InvalidOperationException($"the paint pass of step {step} made {platform.Recorder.LastRepaint.Count} calls, not {counts[step]}");
-        }
-        for (int i = 0; i < Steps; i++)
-        {
-            SameDrawCallsToTheRecorder();
-            if (platform.Recorder.LastRepaint.Count != counts[step])
-                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
-        }
+        CheckSame(TickAndPaintOfTheMiniMap, differs: (made, captured) => made.Count == captured.Count ? null : $"made {made.Count} calls, not {captured.Count}");
     }
 
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        step = (step + 1) % Steps;
-        return CapturingLayer.ReplayRepaint(captured[step], platform.Recorder);
-    }
+    private protected override void Next() => step = (step + 1) % Steps;
 
     [Benchmark]
-    public int TickAndPaintOfTheMiniMap()
-    {
-        step = (step + 1) % Steps;
-        return BenchClient.TickAndPaint(host);
-    }
+    public int TickAndPaintOfTheMiniMap() => NextTickAndPaint();
 }

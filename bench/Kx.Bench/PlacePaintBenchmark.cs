@@ -11,7 +11,7 @@ namespace Kx.Bench;
 /// of drawing: the tick, the backdrop's and tiles' culling, the depth merge and the characters' painting.
 /// </summary>
 [MemoryDiagnoser]
-public class PlacePaintBenchmark
+public class PlacePaintBenchmark : CapturedTickPaint
 {
     public const int MapNumber = 10, Characters = 50, Parts = 8;
 
@@ -19,11 +19,6 @@ public class PlacePaintBenchmark
     private const int Steps = 16;
 
     private const int SettleTicks = 1000, TicksBetweenCaptures = 250;
-
-    private HeadlessPlatform platform = null!;
-    private HeadlessHost host = null!;
-    private readonly DrawCall[][] captured = new DrawCall[Steps][];
-    private int step;
 
     [GlobalSetup]
     public void Setup()
@@ -43,38 +38,22 @@ public class PlacePaintBenchmark
 
         // The drops in the view come and go (about 190 to 250 of them), so the passes replayed are taken
         // apart from each other, over as many ticks as the client runs through in a measurement.
-        var layer = new CapturingLayer(platform.Recorder);
-        var counts = new PassCounts[Steps];
-        for (int i = 0; i < Steps; i++)
+        var counts = CaptureSteps(Steps, TickAndPaintOfThePlace, () =>
         {
             for (int t = 0; t < TicksBetweenCaptures; t++)
                 TickAndPaintOfThePlace();
-            PlatformHost.Install(new CapturingPlatform(platform, layer));
-            layer.Calls = new List<DrawCall>();
-            TickAndPaintOfThePlace();
-            captured[step] = layer.Calls.ToArray();
-            counts[step] = PassCounts.Of(platform.Recorder.LastRepaint);
-            PlatformHost.Install(platform);
-        }
+        }).Select(PassCounts.Of).ToArray();
         double meanFills = counts.Average(c => c.Fills);
         if (meanFills < 100)
             throw new InvalidOperationException("the captured passes do not show the rain");
 
         // Passes differ in the rain and here and there in a cloud: every pass must draw the labels of the
         // captured ones, about as many pictures, and fills near their mean.
-        for (int i = 0; i < 4 * Steps; i++)
+        CheckSame(TickAndPaintOfThePlace, 4 * Steps, (madeOps, _) =>
         {
-            TickAndPaintOfThePlace();
-            var made = PassCounts.Of(platform.Recorder.LastRepaint);
-            if (!made.Matches(counts[0], meanFills))
-                throw new InvalidOperationException($"a paint pass made {made}, not about {counts[0]}");
-        }
-        for (int i = 0; i < Steps; i++)
-        {
-            SameDrawCallsToTheRecorder();
-            if (PassCounts.Of(platform.Recorder.LastRepaint) != counts[step])
-                throw new InvalidOperationException($"the replay of step {step} differs from the captured pass");
-        }
+            var made = PassCounts.Of(madeOps);
+            return made.Matches(counts[0], meanFills) ? null : $"made {made}, not about {counts[0]}";
+        });
     }
 
     /// <summary>The pet part every character has: a sheet part of the pet layer, quickness 1.</summary>
@@ -83,11 +62,7 @@ public class PlacePaintBenchmark
     /// <summary>A pet for every character, from a rectangle of the first part's sheet, put beside its owner.</summary>
     private static void AddPets()
     {
-        var rects = KolvexData.listImgInfo ?? [];
-        short rect = (short)rects.Length;
-        Array.Resize(ref rects, rect + 1);
-        rects[rect] = new ImageInfo { ID = rect, bigID = 100, x0 = 0, y0 = 0, w = 14, h = 12 };
-        KolvexData.listImgInfo = rects;
+        short rect = PartTables.Rect(100, 0, 0, 14, 12);
         var pet = new APartInfo { IDPart = PetPart, zOrder = Kolvex.PET_LAYER, level = 1 };
         for (int k = 0; k < Part.POSES; k++)
         {
@@ -123,17 +98,8 @@ public class PlacePaintBenchmark
             && Clips - Fills == captured.Clips - captured.Fills;
     }
 
-    [Benchmark(Baseline = true)]
-    public int SameDrawCallsToTheRecorder()
-    {
-        step = (step + 1) % Steps;
-        return CapturingLayer.ReplayRepaint(captured[step], platform.Recorder);
-    }
+    private protected override void Next() => step = (step + 1) % Steps;
 
     [Benchmark]
-    public int TickAndPaintOfThePlace()
-    {
-        step = (step + 1) % Steps;
-        return BenchClient.TickAndPaint(host);
-    }
+    public int TickAndPaintOfThePlace() => NextTickAndPaint();
 }

@@ -76,15 +76,9 @@ public class PopupShopBenchmark : CapturedTickPaint
         popup.setHorizontal(true);
         popup.setCmyLim();
 
-        // The news ticker's band slides away over the first ticks after start-up; run past it.
-        for (int i = 0; i < Steps || (Canvas.countTab > 0 && i < 40 * Steps); i++)
-            TickAndPaintOfTheGridPopup();
-
-        capture = new CapturedPasses(platform, Steps, () => step);
-        capture.Capture(TickAndPaintOfTheGridPopup);
-
-        // Both methods must draw the same thing at every step, or the ratio compares different work.
-        capture.CheckSame(TickAndPaintOfTheGridPopup, SameDrawCallsToTheRecorder);
+        BenchClient.Settle(TickAndPaintOfTheGridPopup, Steps, 40 * Steps);
+        CaptureSteps(Steps, TickAndPaintOfTheGridPopup);
+        CheckSame(TickAndPaintOfTheGridPopup);
     }
 
     private protected override void Next() => step = (step + 1) % Steps;

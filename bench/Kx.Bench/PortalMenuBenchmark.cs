@@ -29,9 +29,7 @@ public class PortalMenuBenchmark
         if (Canvas.currentDialog is not TransMoneyDlg)
             throw new InvalidOperationException("the chip exchange did not open: its pictures are missing from the pack");
 
-        // The news ticker's band slides away over the first ticks after start-up; run past it before capturing.
-        for (int i = 0; i < 10 || (Canvas.countTab > 0 && i < 1000); i++)
-            TickAndPaintOfThePortalMenuUnderTheExchange();
+        BenchClient.Settle(TickAndPaintOfThePortalMenuUnderTheExchange, 10, 1000);
 
         var layer = new CapturingLayer(platform.Recorder);
         PlatformHost.Install(new CapturingPlatform(platform, layer));

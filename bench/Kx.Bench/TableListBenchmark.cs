@@ -47,22 +47,13 @@ public class TableListBenchmark : CapturedTickPaint
         host.Repaint();
 
         // The tables appear one a tick and the news ticker's band slides away; run past both before capturing.
-        for (int i = 0; i < 3 * Steps + Tables || (Canvas.countTab > 0 && i < 100 * Steps); i++)
-            TickAndPaintOfADraggedTableList();
-
-        capture = new CapturedPasses(platform, Steps, () => step);
-        capture.Capture(TickAndPaintOfADraggedTableList);
-
-        // Both methods must draw the same thing at every step, or the ratio compares different work.
-        capture.CheckSame(TickAndPaintOfADraggedTableList, SameDrawCallsToTheRecorder);
+        BenchClient.Settle(TickAndPaintOfADraggedTableList, 3 * Steps + Tables, 100 * Steps);
+        CaptureSteps(Steps, TickAndPaintOfADraggedTableList);
+        CheckSame(TickAndPaintOfADraggedTableList);
     }
 
-    /// <summary>The finger moves 30 pixels at a time, 90 up and back down, and the list follows it at half speed.</summary>
-    private protected override void Next()
-    {
-        step = (step + 1) % Steps;
-        Main.canvas.pointerDragged(300, 400 - 30 * (step < Steps / 2 ? step : Steps - step));
-    }
+    /// <summary>The finger pressed on the list drags it up and back down, and the list follows it at half speed.</summary>
+    private protected override void Next() => NextDragStep(Steps, 300, 400);
 
     [Benchmark]
     public int TickAndPaintOfADraggedTableList() => NextTickAndPaint();

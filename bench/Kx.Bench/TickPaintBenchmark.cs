@@ -57,23 +57,15 @@ public class TickPaintBenchmark : CapturedTickPaint
 
         // The selection follows the finger for the first ticks of a press, and the news ticker's band
         // slides away over the first ticks after start-up; run past both before capturing.
-        for (int i = 0; i < 3 * Steps || (Canvas.countTab > 0 && i < 100 * Steps); i++)
-            TickAndPaintOfAGridScreen();
+        BenchClient.Settle(TickAndPaintOfAGridScreen, 3 * Steps, 100 * Steps);
+        CaptureSteps(Steps, TickAndPaintOfAGridScreen);
 
-        capture = new CapturedPasses(platform, Steps, () => step);
-        capture.Capture(TickAndPaintOfAGridScreen);
-
-        // Both methods must draw the same thing at every step, or the ratio compares different work. A
-        // whole round of replays leaves the finger where it was, so the frame goes on from the same state.
-        capture.CheckSame(TickAndPaintOfAGridScreen, SameDrawCallsToTheRecorder);
+        // A whole round of replays leaves the finger where it was, so the frame goes on from the same state.
+        CheckSame(TickAndPaintOfAGridScreen);
     }
 
-    /// <summary>The finger moves 30 pixels at a time, 90 up and back down, and the grid follows it.</summary>
-    private protected override void Next()
-    {
-        step = (step + 1) % Steps;
-        Main.canvas.pointerDragged(300, 300 - 30 * (step < Steps / 2 ? step : Steps - step));
-    }
+    /// <summary>The finger pressed on the grid drags it up and back down, and the grid follows it.</summary>
+    private protected override void Next() => NextDragStep(Steps, 300, 300);
 
     [Benchmark]
     public int TickAndPaintOfAGridScreen() => NextTickAndPaint();

@@ -69,7 +69,7 @@ public static class PlaceScene
         for (int layer = 0; layer < parts; layer++)
         {
             Sheet(100 + layer, layer);
-            AnimatedPart(10 + layer, layer, 100 + layer);
+            PartTables.Animated(10 + layer, layer, 100 + layer, -PoseW / 2, -PoseH, PoseW, PoseH);
         }
         return Enumerable.Range(10, parts).Select(i => (short)i).ToArray();
     }
@@ -92,33 +92,6 @@ public static class PlaceScene
                     tex.SetPixel(pose * cw + x, y, x >= cw * 3 / 4 ? notch : colour);
         tex.Apply();
         KolvexData.listBigImg.put(id.ToString(), new BigImgInfo { id = (short)id, img = new Image(tex) });
-    }
-
-    private static void AnimatedPart(int id, int z, int sheet)
-    {
-        var p = new APartInfo { IDPart = (short)id, zOrder = (sbyte)z };
-        for (int k = 0; k < Part.POSES; k++)
-        {
-            p.imgID[k] = Rect(sheet, k * PoseW, 0, PoseW, PoseH);
-            p.dx[k] = -PoseW / 2;
-            p.dy[k] = -PoseH;
-        }
-        p.idIcon = p.imgID[0];
-        var table = KolvexData.listPart ?? [];
-        if (table.Length <= id)
-            Array.Resize(ref table, id + 1);
-        table[id] = p;
-        KolvexData.listPart = table;
-    }
-
-    private static short Rect(int sheet, int x0, int y0, int w, int h)
-    {
-        var table = KolvexData.listImgInfo ?? [];
-        short id = (short)table.Length;
-        Array.Resize(ref table, id + 1);
-        table[id] = new ImageInfo { ID = id, bigID = (short)sheet, x0 = (short)x0, y0 = (short)y0, w = (short)w, h = (short)h };
-        KolvexData.listImgInfo = table;
-        return id;
     }
 
     /// <summary>The characters that walk: all but the first whose walk stays at least WalkMargin cells inside the view.</summary>
@@ -196,21 +169,14 @@ public static class PlaceScene
     }
 
     /// <summary>A platform whose wall clock always shows the night hour; everything else is the inner platform's.</summary>
-    public sealed class NightPlatform(IPlatform inner) : IPlatform, IClock
+    public sealed class NightPlatform(IPlatform inner) : PlatformOver(inner), IClock
     {
-        public IDrawLayer Draw => inner.Draw;
-        public ITextureFactory Textures => inner.Textures;
-        public IResourceStore Resources => inner.Resources;
-        public IAudio Audio => inner.Audio;
-        public IInput Input => inner.Input;
-        public IScreenKeyboard Keyboard => inner.Keyboard;
-        public IPreferences Prefs => inner.Prefs;
-        public IClock Clock => this;
-        public IDevice Device => inner.Device;
-        public ILog Log => inner.Log;
+        private readonly IClock wall = inner.Clock;
 
-        public long TickMs => inner.Clock.TickMs;
-        public DateTime Now => inner.Clock.Now.Date.AddHours(NightHour);
-        public void Sleep(int ms) => inner.Clock.Sleep(ms);
+        public override IClock Clock => this;
+
+        public long TickMs => wall.TickMs;
+        public DateTime Now => wall.Now.Date.AddHours(NightHour);
+        public void Sleep(int ms) => wall.Sleep(ms);
     }
 }

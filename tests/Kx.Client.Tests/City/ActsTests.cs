@@ -1,20 +1,15 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.City;
 
 /// <summary>The city screen's menu, the action and emote menus, other players' acts, and the hit and the kiss.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class ActsTests : IDisposable
+public sealed class ActsTests : OnLiveSession
 {
     private const int Own = 42, Other = 7;
-    private readonly ClientBoot boot;
-    private readonly LiveSession live;
     private readonly Kolvex other;
 
     public ActsTests()
+        : base(WalkPlace.Boot())
     {
-        boot = WalkPlace.Boot();
-        live = LiveSession.Open();
         WalkPlace.Grid(12, 6, (_, _) => LoadMap.T_EMPTY);
         GameMidlet.CLIENT_TYPE = MapScr.MODE_PARK;
         LoadMap.playerLists.removeAllElements();
@@ -28,8 +23,6 @@ public sealed class ActsTests : IDisposable
         LoadMap.addPlayer(other);
         MapScr.focusP = null;
     }
-
-    public void Dispose() => live.Dispose();
 
     private void ExpectNothingMore()
     {

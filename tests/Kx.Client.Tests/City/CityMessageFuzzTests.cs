@@ -1,7 +1,5 @@
 using CsCheck;
-using Kx.LocalServer;
 using Kx.LocalServer.Pictures;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.PayloadMutations;
 
 namespace Kx.Tests.City;

@@ -1,7 +1,5 @@
-using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.City;
 

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.City;
 
 /// <summary>The map camera: its glide by an eighth of the gap, its limits, the fling and its bounce, and following a character.</summary>

@@ -1,5 +1,4 @@
 using Kx.Tests.Screens.Menus;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.City;
 

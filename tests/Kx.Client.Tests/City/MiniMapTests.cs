@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.City;
 
 /// <summary>The region mini-map's layout, its taps, drags and flings, and its menu.</summary>

@@ -1,21 +1,13 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.City;
 
 /// <summary>The packaged city map, its regions and the joins they lead to, the casino and the refused places.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class PlaceChangeTests : IDisposable
+public sealed class PlaceChangeTests : OnLiveSession
 {
-    private readonly LiveSession live;
-
     public PlaceChangeTests()
     {
-        ClientBoot.Started();
-        live = LiveSession.Open();
         GameMidlet.kolvex.gender = 1;
     }
-
-    public void Dispose() => live.Dispose();
 
     [Fact]
     public void TheCityMap_HasEightRegionsInReadingOrder_NamedAndPictured_WithTheCitySquareSelected()

@@ -1,27 +1,19 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.City;
 
 /// <summary>Players arriving, walking, chatting and leaving in the area; the own moves and chat lines; the ticker and the casino labels.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class PresenceAndChatTests : IDisposable
+public sealed class PresenceAndChatTests : OnLiveSession
 {
     private const int Own = 42, Other = 7;
-    private readonly ClientBoot boot;
-    private readonly LiveSession live;
 
     public PresenceAndChatTests()
     {
-        boot = ClientBoot.Started();
-        live = LiveSession.Open();
         GameMidlet.kolvex.IDDB = Own;
         GameMidlet.kolvex.gender = 1;
         GameMidlet.CLIENT_TYPE = 9;
         LoadMap.playerLists.removeAllElements();
         LoadMap.addPlayer(GameMidlet.kolvex);
     }
-
-    public void Dispose() => live.Dispose();
 
     [Fact]
     public void ANewcomer_StandsHiddenAtTheOwnPosition_UntilItsFirstMove_AndASecondArrivalReplacesIt()

@@ -1,5 +1,4 @@
 using Kx.Platform.Headless;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.City;
 
@@ -9,19 +8,12 @@ namespace Kx.Tests.City;
 /// of the keys' captions, so a person reads where each region leads.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class RegionNameTests : IDisposable
+public sealed class RegionNameTests : OnLiveSession
 {
-    private readonly ClientBoot boot;
-    private readonly LiveSession live;
-
     public RegionNameTests()
     {
-        boot = ClientBoot.Started();
-        live = LiveSession.Open();
         GameMidlet.kolvex.gender = 1;
     }
-
-    public void Dispose() => live.Dispose();
 
     /// <summary>Where a label's text lies: its width and height as the client's font measures them, centred, left or right in its box.</summary>
     private static RectF Extent(DrawOp label, int width, int height)

@@ -1,7 +1,5 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.City;
 

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>How a farm animal poses, walks its legs, waits out a hold and draws itself with its overhead information.</summary>

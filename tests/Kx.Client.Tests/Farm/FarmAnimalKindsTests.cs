@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>Where the flock, the pond fish, the barn cattle and the guard dog walk, and how they eat.</summary>

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>The farm catalogue's look-ups, its icon cache and the painters of its records.</summary>

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>Joining a farm and laying it out on the packaged farm map: the roads in, the widening and the plot blocks.</summary>

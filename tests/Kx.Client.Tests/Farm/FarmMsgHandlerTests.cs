@@ -1,6 +1,4 @@
 using System.Text;
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.FarmMessages;
 
 namespace Kx.Tests.Farm;

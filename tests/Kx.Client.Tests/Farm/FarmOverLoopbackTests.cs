@@ -1,8 +1,6 @@
 using System.Collections.Concurrent;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.Farm;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Farm;
 

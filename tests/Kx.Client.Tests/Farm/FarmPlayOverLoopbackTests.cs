@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Farm;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Farm;
 

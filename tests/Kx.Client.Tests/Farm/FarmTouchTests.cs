@@ -1,4 +1,3 @@
-using Kx.Tests.Support;
 using static Kx.Tests.Support.LaidOutFarm;
 
 namespace Kx.Tests.Farm;

@@ -1,14 +1,10 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>Field work on the own farm laid out on the packaged farm map: how long it lasts and what it sends when it ends.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class FieldWorkTests : IDisposable
+public sealed class FieldWorkTests : OnLiveSession
 {
     private const int Me = 42;
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LiveSession live = LiveSession.Open();
     private readonly FarmScr farm;
 
     public FieldWorkTests()
@@ -23,8 +19,6 @@ public sealed class FieldWorkTests : IDisposable
         farm.onJoin(Me, plots, new MyVector(), 0, 0, 0, 0);
         Drain();
     }
-
-    public void Dispose() => live.Dispose();
 
     /// <summary>Drops what the lay-out sent, up to a marker request.</summary>
     private void Drain()

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>The kitchen popup, its dishes' materials against the stock, the dish panel and the countdown, on the own farm.</summary>

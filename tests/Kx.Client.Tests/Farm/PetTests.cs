@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>A pet after its owner: the trail, its speeds and frames, its targets, the flyer and its picture.</summary>

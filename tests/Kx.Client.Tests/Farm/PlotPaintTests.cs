@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>What a plot draws from its values (the crop's overlays and the focused plot's bars), and the farm's widened panorama.</summary>

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>The plot replies on the own farm: the harvest into the store, sowing, and replies that must change nothing.</summary>

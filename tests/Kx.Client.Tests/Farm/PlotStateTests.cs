@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>A plot's growth stage and ground picture from the values the server sent.</summary>

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Farm;
 
 /// <summary>The star-fruit tree on the farm map: its countdown, its fruits and label, its menu and its harvest.</summary>

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Net;
 
 // The test tree has a namespace Net of its own (these tests).
@@ -11,12 +8,10 @@ using Net = Kx.Network.Net;
 /// login screen and off it, and how the game gets back to the login screen.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ConnectionLossTests : IDisposable
+public sealed class ConnectionLossTests : ClientBesideServer
 {
     private const string ListPath = HeldServerLists.Vietnamese;
 
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new();
     private readonly HeldServerLists lists = new();
     private CountingHandler counter = null!;
 
@@ -28,12 +23,7 @@ public sealed class ConnectionLossTests : IDisposable
 
     private HttpTextServer Http => lists.Http;
 
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        lists.Dispose();
-        server.Dispose();
-    }
+    protected override void Undo() => lists.Dispose();
 
     private ServerConnection Connect()
     {

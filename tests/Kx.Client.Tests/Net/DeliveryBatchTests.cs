@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Net;
 
 /// <summary>Delivery takes every waiting entry at once, yet a handler that ends the session still ends its delivery.</summary>

@@ -1,6 +1,4 @@
 using CsCheck;
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using Delivery = Kx.Network.GlobalMessageHandler.Delivery;
 
 namespace Kx.Tests.Net;

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.LocalServer.ServerConnection;
 
 namespace Kx.Tests.Net;

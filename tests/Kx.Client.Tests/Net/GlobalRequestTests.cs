@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Net;
 
 /// <summary>Every global request as the local server receives it, byte for byte.</summary>

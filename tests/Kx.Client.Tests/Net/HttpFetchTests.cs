@@ -2,9 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Kx.LocalServer;
 using Kx.LocalServer.Login;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Net;
 

@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Net;
 

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Net;
 
 /// <summary>The server's mode switch −1 to a logged-in client: the handler it installs and the join requests that follow.</summary>

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Net;
 
 /// <summary>
@@ -8,17 +5,8 @@ namespace Kx.Tests.Net;
 /// naming the command and the offset, without a payload value, and delivery goes on.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class PayloadErrorTests : IDisposable
+public sealed class PayloadErrorTests : ClientBesideServer
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new();
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
-
     /// <summary>A handler that reads every message as a text followed by a 32-bit number, and keeps what it read.</summary>
     private sealed class TextAndNumberReader : IMessageHandler
     {

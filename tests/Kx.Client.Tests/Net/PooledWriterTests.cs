@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Net;
 
 /// <summary>
@@ -8,17 +5,9 @@ namespace Kx.Tests.Net;
 /// writer's growth rule unchanged, however the buffers go round; and no buffer is ever with two writers.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class PooledWriterTests : IDisposable
+public sealed class PooledWriterTests : ClientBesideServer
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
     private readonly RecordingHandler handler = new();
-    private readonly LocalGameServer server = new();
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
 
     private static byte[] Pattern(int size, int seed)
     {

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
-using Kx.LocalServer;
-using Kx.Tests.Support;
+using Kx.DrawProbe;
 
 namespace Kx.Tests.Net;
 
@@ -9,10 +8,8 @@ namespace Kx.Tests.Net;
 /// frame of an idle connection, few for a burst of frames that have all arrived.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ReceivePacingTests : IDisposable
+public sealed class ReceivePacingTests : ClientBesideServer
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LocalGameServer server = new();
     private readonly RecordingHandler handler = new();
     private readonly SleepCountingClock clock;
 
@@ -22,12 +19,7 @@ public sealed class ReceivePacingTests : IDisposable
         PlatformHost.Install(new PlatformWithClock(boot.Platform, clock));
     }
 
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-        PlatformHost.Install(boot.Platform);
-    }
+    protected override void Undo() => PlatformHost.Install(boot.Platform);
 
     private int ReceiveSleeps => clock.SleepsOf(Session_ME.currentConnection!.collectorThread!);
 
@@ -85,17 +77,8 @@ public sealed class ReceivePacingTests : IDisposable
     }
 
     /// <summary>The booted client's platform with another clock.</summary>
-    private sealed class PlatformWithClock(IPlatform inner, IClock clock) : IPlatform
+    private sealed class PlatformWithClock(IPlatform inner, IClock clock) : PlatformOver(inner)
     {
-        public IDrawLayer Draw => inner.Draw;
-        public ITextureFactory Textures => inner.Textures;
-        public IResourceStore Resources => inner.Resources;
-        public IAudio Audio => inner.Audio;
-        public IInput Input => inner.Input;
-        public IScreenKeyboard Keyboard => inner.Keyboard;
-        public IPreferences Prefs => inner.Prefs;
-        public IClock Clock => clock;
-        public IDevice Device => inner.Device;
-        public ILog Log => inner.Log;
+        public override IClock Clock => clock;
     }
 }

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Net;
 
 /// <summary>The session against the local game server on loopback, with the test's thread as the main thread.</summary>

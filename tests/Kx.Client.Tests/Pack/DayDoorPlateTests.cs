@@ -1,5 +1,4 @@
 using Kx.AssetGen;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Pack;
 

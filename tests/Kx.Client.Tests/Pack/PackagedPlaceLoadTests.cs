@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Pack;
 
 /// <summary>Every packaged place loads through the client's own loader, as a player entering it would.</summary>

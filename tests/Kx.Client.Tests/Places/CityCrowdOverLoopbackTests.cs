@@ -1,7 +1,5 @@
 using System.Runtime.CompilerServices;
-using Kx.LocalServer;
 using Kx.LocalServer.City;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Places;
 

@@ -1,6 +1,4 @@
-using Kx.LocalServer;
 using Kx.LocalServer.House;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Places;
 

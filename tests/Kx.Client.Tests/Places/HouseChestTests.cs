@@ -1,6 +1,4 @@
 using CsCheck;
-using Kx.LocalServer;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Places;
 
@@ -11,25 +9,20 @@ namespace Kx.Tests.Places;
 /// kind that carries no list; random bytes in both readers.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class HouseChestTests : IDisposable
+public sealed class HouseChestTests : OnHouseEditor
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly HouseEditing edit;
-
     public HouseChestTests()
     {
-        edit = new HouseEditing(boot);
         ShopCatalogue.Install();
         ShopCatalogue.DressOwn();
         GameMidlet.kolvex.IDDB = ParkMessages.Me;
         edit.Open(6, 5);
     }
 
-    public void Dispose()
+    protected override void Undo()
     {
         PopupShop.me?.close();
         Canvas.currentFace = null;
-        edit.Dispose();
     }
 
     private HouseScr House => HouseScr.gI();

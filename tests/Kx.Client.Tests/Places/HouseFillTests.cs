@@ -1,7 +1,5 @@
-using Kx.LocalServer;
 using Kx.LocalServer.City;
 using Kx.Platform.Headless;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Places;
 

@@ -1,4 +1,3 @@
-using Kx.Tests.Support;
 using static Kx.Tests.Support.HouseEditing;
 using static Kx.Tests.Support.HouseMessages;
 
@@ -10,20 +9,8 @@ namespace Kx.Tests.Places;
 /// "Xong" with a piece held, and selling with every outcome of the sale.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class HouseFurnitureTests : IDisposable
+public sealed class HouseFurnitureTests : OnHouseEditor
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly HouseEditing edit;
-    private readonly TickPointer finger;
-
-    public HouseFurnitureTests()
-    {
-        edit = new HouseEditing(boot);
-        finger = new TickPointer(boot);
-    }
-
-    public void Dispose() => edit.Dispose();
-
     private static List<string> Captions(MyVector list) =>
         Enumerable.Range(0, list.size()).Select(i => ((Command)list.elementAt(i)!).caption).ToList();
 

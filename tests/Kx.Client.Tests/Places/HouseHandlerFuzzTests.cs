@@ -1,6 +1,4 @@
 using CsCheck;
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.HouseMessages;
 
 namespace Kx.Tests.Places;

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.HouseMessages;
 
 namespace Kx.Tests.Places;
@@ -10,27 +8,20 @@ namespace Kx.Tests.Places;
 /// and the houses that cannot be laid out, which leave the road of houses as it was.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class HouseLayoutTests : IDisposable
+public sealed class HouseLayoutTests : InHouseMode
 {
     /// <summary>Tiles 0 and 1 are floor, 2 wall, 3 (the strip's last) the door.</summary>
     private const int Tiles = 4;
     private const short Split = 2;
 
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LiveSession session = LiveSession.Open();
-
     public HouseLayoutTests()
     {
-        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_HOUSE;
         TileSetHeld(Tiles, Split);
         FurnitureTypes();
         LoadMap.playerLists.removeAllElements();
         MapScr.gI().switchToMe();
-        HomeMsgHandler.onHandler();
         Canvas.startWaitDlg();
     }
-
-    public void Dispose() => session.Dispose();
 
     /// <summary>Rows of tile bytes: digits are tiles, W a wall tile 200, N no tile (255).</summary>
     private static byte[] Grid(string rows) =>
@@ -67,7 +58,7 @@ public sealed class HouseLayoutTests : IDisposable
         var sorts = new List<string>();
         while (true)
         {
-            var f = session.Connection.ReadFrame();
+            var f = live.Connection.ReadFrame();
             if (f.Command == Cmd_Message.GET_TYPE_HOUSE && f.Payload.SequenceEqual(new byte[] { 9 }))
                 return sorts;
             if (f.Command == Cmd_Message.SORT_ITEM_HOUSE)

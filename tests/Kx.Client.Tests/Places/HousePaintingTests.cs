@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.HouseMessages;
 
 namespace Kx.Tests.Places;
@@ -11,7 +9,7 @@ namespace Kx.Tests.Places;
 /// "Xong" with no change or with a tile one byte cannot carry.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class HousePaintingTests : IDisposable
+public sealed class HousePaintingTests : OnHouseEditor
 {
     /// <summary>Tiles 0 to 2 are floor, 3 and 4 wall, 5 the door.</summary>
     private const int Tiles = 6;
@@ -21,14 +19,8 @@ public sealed class HousePaintingTests : IDisposable
     private static readonly byte[] Grid = [3, 3, 4, 4, 3, 0, 1, 2, 0, 1, 0, 1, 0, 1, 0, 5, 5, 0, 1, 0];
     private const int Cols = 5;
 
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly HouseEditing edit;
-    private readonly TickPointer finger;
-
     public HousePaintingTests()
     {
-        edit = new HouseEditing(boot);
-        finger = new TickPointer(boot);
         GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_HOUSE;
         TileSetHeld(Tiles, Split);
         HouseEditing.Catalogue();
@@ -37,8 +29,6 @@ public sealed class HousePaintingTests : IDisposable
         var cam = KxCamera.gI();
         cam.xCam = cam.xTo = cam.yCam = cam.yTo = 0;
     }
-
-    public void Dispose() => edit.Dispose();
 
     private HouseScr House => HouseScr.gI();
 

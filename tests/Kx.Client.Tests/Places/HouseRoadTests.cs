@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.HouseMessages;
 
 namespace Kx.Tests.Places;
@@ -11,23 +9,16 @@ namespace Kx.Tests.Places;
 /// password, typed on a masked keyboard that no log line shows.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class HouseRoadTests : IDisposable
+public sealed class HouseRoadTests : InHouseMode
 {
     private const int Me = ParkMessages.Me, Lan = ParkMessages.Other;
 
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LiveSession session = LiveSession.Open();
-
     public HouseRoadTests()
     {
-        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_HOUSE;
         HouseScr.me = null;
         ParkMessages.PlaceArea();
         MapScr.gI().switchToMe();
-        HomeMsgHandler.onHandler();
     }
-
-    public void Dispose() => session.Dispose();
 
     /// <summary>The requests the client sent, read up to a marker request sent after them.</summary>
     private List<Kx.LocalServer.Frame> Sent()
@@ -36,7 +27,7 @@ public sealed class HouseRoadTests : IDisposable
         var seen = new List<Kx.LocalServer.Frame>();
         while (true)
         {
-            var f = session.Connection.ReadFrame();
+            var f = live.Connection.ReadFrame();
             if (f.Command == Cmd_Message.GET_TYPE_HOUSE && f.Payload.SequenceEqual(new byte[] { 9 }))
                 return seen;
             if (f.Command != Cmd_Message.MOVE_PARK)

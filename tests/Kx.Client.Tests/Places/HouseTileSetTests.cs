@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.HouseMessages;
 
 namespace Kx.Tests.Places;
@@ -10,24 +8,17 @@ namespace Kx.Tests.Places;
 /// the reply, a pending visit's −65 sent after whichever path ends last, and strips refused before decoding.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class HouseTileSetTests : IDisposable
+public sealed class HouseTileSetTests : InHouseMode
 {
     private const short Version = 3;
     private const short Split = 2;
     private const int Inviter = 7;
 
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LiveSession session = LiveSession.Open();
-
     public HouseTileSetTests()
     {
-        GameMidlet.CLIENT_TYPE = LoadMap.CLIENT_HOUSE;
         HouseScr.me = null;
         MapScr.idHouse = -1;
-        HomeMsgHandler.onHandler();
     }
-
-    public void Dispose() => session.Dispose();
 
     private static readonly byte[] Png = Strip(4);
 
@@ -52,7 +43,7 @@ public sealed class HouseTileSetTests : IDisposable
         var seen = new List<string>();
         while (true)
         {
-            var f = session.Connection.ReadFrame();
+            var f = live.Connection.ReadFrame();
             if (f.Command == Cmd_Message.GET_TYPE_HOUSE && f.Payload.SequenceEqual(new byte[] { 9 }))
                 return seen.Count == 0 ? "none" : string.Join(" ", seen);
             if (f.Command == Cmd_Message.GET_TILE_MAP)

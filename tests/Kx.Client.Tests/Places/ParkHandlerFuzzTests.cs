@@ -1,5 +1,4 @@
 using CsCheck;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.PayloadMutations;
 
 namespace Kx.Tests.Places;

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Places;
 
 /// <summary>Every map-area request as the local server receives it, byte for byte.</summary>

@@ -1,16 +1,9 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens;
 
 /// <summary>The city's chat line as the bar sends it, over loopback.</summary>
 [Collection(ClientCollection.Name)]
-public sealed class ChatBarOverLoopbackTests : IDisposable
+public sealed class ChatBarOverLoopbackTests : OnLiveSession
 {
-    private readonly ClientBoot boot = ClientBoot.Started();
-    private readonly LiveSession live = LiveSession.Open();
-
-    public void Dispose() => live.Dispose();
-
     /// <summary>A screen that takes no chat, as the farm screen takes none.</summary>
     private sealed class NoChat : MyScreen
     {

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens;
 
 /// <summary>Speech bubbles: their size from the text, their pop and expiry, their place on card tables and the rounded box.</summary>

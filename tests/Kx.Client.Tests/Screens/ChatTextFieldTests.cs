@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens;
 
 /// <summary>The chat bar: its length limit, when it shows and hides, who owns the line, and what a send does.</summary>

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using Delivery = Kx.Network.GlobalMessageHandler.Delivery;
 
 namespace Kx.Tests.Screens;

@@ -2,9 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Kx.DrawProbe;
-using Kx.LocalServer;
 using Kx.LocalServer.City;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Screens;
 

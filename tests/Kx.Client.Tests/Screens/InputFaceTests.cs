@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens;
 
 /// <summary>The form face: its layout from the fields and labels, its labels' lines, its close button and its menu indexes.</summary>

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.LocalServer.ListBody;
 
 namespace Kx.Tests.Screens;
@@ -9,18 +7,9 @@ namespace Kx.Tests.Screens;
 /// house visits, the row taps and menus with what they send, the close button and the look.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ListScrTests : OnLocalServer
+public sealed class ListScrTests : OnTheCityMap
 {
-    private static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(150);
-
-    private readonly TickPointer finger;
-
-    public ListScrTests()
-    {
-        finger = new TickPointer(client.Boot);
-        MapScr.gI().switchToMe();
-        SettleNewsBand();
-    }
+    public ListScrTests() => SettleNewsBand();
 
     /// <summary>The news band slides to its resting height first; each step of it lays the list out afresh.</summary>
     private void SettleNewsBand()

@@ -1,8 +1,6 @@
 using System.Collections.Concurrent;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.Tests.Screens.Menus;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Screens;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using CsCheck;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Screens;
 

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using ServerFrame = Kx.LocalServer.Frame;
 
 namespace Kx.Tests.Screens;

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens;
 
 /// <summary>
@@ -8,18 +5,8 @@ namespace Kx.Tests.Screens;
 /// what a sent line sends (and the reported one does not), and the touch on the inbox.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class MessageScrTests : OnLocalServer
+public sealed class MessageScrTests : OnTheCityMap
 {
-    private static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(150);
-
-    private readonly TickPointer finger;
-
-    public MessageScrTests()
-    {
-        finger = new TickPointer(client.Boot);
-        MapScr.gI().switchToMe();
-    }
-
     private static int Hd => KxMain.hd;
 
     private static MessageScr Scr => MessageScr.gI();

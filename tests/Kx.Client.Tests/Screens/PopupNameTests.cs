@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens;
 
 /// <summary>The name plate marker of a point of the place: when it is drawn, with what, and its bob.</summary>

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.CreationCatalogue;
 
 namespace Kx.Tests.Screens;

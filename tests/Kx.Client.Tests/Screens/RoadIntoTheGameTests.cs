@@ -1,6 +1,4 @@
 using System.Text;
-using Kx.LocalServer;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Screens;
 

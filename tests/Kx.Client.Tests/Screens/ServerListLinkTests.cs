@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using Kx.LocalServer;
 using Kx.LocalServer.Login;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Screens;
 

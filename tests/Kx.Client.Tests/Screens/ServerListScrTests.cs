@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens;
 
 /// <summary>
@@ -8,17 +5,8 @@ namespace Kx.Tests.Screens;
 /// scripted pointer tick by tick, the close button, and the rows as drawn.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class ServerListScrTests : IDisposable
+public sealed class ServerListScrTests() : ClientBesideServer(LoginScreen.AtTheChooser())
 {
-    private readonly ClientBoot boot = LoginScreen.AtTheChooser();
-    private readonly LocalGameServer server = new();
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-    }
-
     /// <summary>Rows: 0 G1, 1 A, 2 B, 3 G2 (no server), 4 G3, 5 C; every city on the local server.</summary>
     private ServerListScr Shown(int extraCities = 0)
     {

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens;
 
 /// <summary>The local server's pages over loopback: the page after login, its action key answered by the next page, a page sent later.</summary>

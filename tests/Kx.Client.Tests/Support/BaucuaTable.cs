@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 
 namespace Kx.Tests.Support;

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Support;
 
 /// <summary>Forwards everything to the global dispatcher and counts the messages and events it handed over.</summary>

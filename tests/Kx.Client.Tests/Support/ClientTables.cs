@@ -1,4 +1,4 @@
-using Kx.LocalServer;
+using Kx.DrawProbe;
 
 namespace Kx.Tests.Support;
 
@@ -9,16 +9,9 @@ public static class ClientTables
     /// The server's part put into the client's part table as a catalogue sync leaves it: an icon-only part as a small
     /// part, any other with its layer, level and prices.
     /// </summary>
-    public static void PutPart(Catalogue.Part p)
-    {
-        var table = KolvexData.listPart ?? [];
-        if (table.Length <= p.Id)
-            Array.Resize(ref table, p.Id + 1);
-        table[p.Id] = p.Kind == Catalogue.IconOnly
-            ? new PartSmall { IDPart = (short)p.Id, name = p.Name }
-            : new APartInfo { IDPart = (short)p.Id, name = p.Name, zOrder = (sbyte)p.Layer, level = (sbyte)p.Level, price = [p.Coins, p.Gold] };
-        KolvexData.listPart = table;
-    }
+    public static void PutPart(Catalogue.Part p) => PartTables.Put<Part>(p.Kind == Catalogue.IconOnly
+        ? new PartSmall { IDPart = (short)p.Id, name = p.Name }
+        : new APartInfo { IDPart = (short)p.Id, name = p.Name, zOrder = (sbyte)p.Layer, level = (sbyte)p.Level, price = [p.Coins, p.Gold] });
 
     /// <summary>The entries of a vector in order; none for no vector.</summary>
     public static IEnumerable<object?> Items(MyVector? v) => v == null ? [] : Enumerable.Range(0, v.size()).Select(v.elementAt);

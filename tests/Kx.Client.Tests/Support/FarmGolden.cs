@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Support;
 
 /// <summary>The farm catalogue's answers and records as golden bytes: atlases, rectangles and a small catalogue.</summary>

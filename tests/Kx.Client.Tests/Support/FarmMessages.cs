@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Support;
 
 /// <summary>A small farm on screen and complete payloads of every reply the farm handler reads.</summary>

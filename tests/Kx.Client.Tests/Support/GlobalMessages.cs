@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Login;
 
 namespace Kx.Tests.Support;

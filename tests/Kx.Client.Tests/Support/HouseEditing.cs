@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using static Kx.Tests.Support.HouseMessages;
 

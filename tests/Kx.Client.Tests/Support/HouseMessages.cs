@@ -1,5 +1,4 @@
 using Kx.AssetGen;
-using Kx.LocalServer;
 
 namespace Kx.Tests.Support;
 

@@ -1,22 +1,17 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Support;
 
 /// <summary>
 /// A client booted in-process and keyed to a bare local server on loopback: the test reads what the client sends
 /// from <see cref="c"/>, the server's side of the one connection, and closes both with the test.
 /// </summary>
-public abstract class KeyedClient : IDisposable
+public abstract class KeyedClient : ClientBesideServer
 {
-    protected readonly ClientBoot boot;
-    protected readonly LocalGameServer server;
     protected readonly ServerConnection c;
 
     /// <summary>Boots the client (or takes the one booted with a place laid out), then starts the server and connects.</summary>
     protected KeyedClient(ClientBoot? booted = null)
+        : base(booted)
     {
-        boot = booted ?? ClientBoot.Started();
-        server = new LocalGameServer(0);
         c = Loopback.ConnectKeyed(server, new RecordingHandler());
     }
 
@@ -28,12 +23,5 @@ public abstract class KeyedClient : IDisposable
         var f = c.ReadFrame();
         Assert.True(f.Command == command, name + ": got " + f);
         Assert.Equal(payload, f.Payload);
-    }
-
-    public void Dispose()
-    {
-        Session_ME.gI().close();
-        server.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 
 namespace Kx.Tests.Support;

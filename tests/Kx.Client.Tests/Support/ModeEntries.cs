@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Places;
 
 namespace Kx.Tests.Support;

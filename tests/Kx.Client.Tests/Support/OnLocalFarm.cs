@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Kx.LocalServer;
 
 namespace Kx.Tests.Support;
 

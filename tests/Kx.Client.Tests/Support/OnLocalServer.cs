@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Support;
 
 /// <summary>
@@ -24,5 +22,23 @@ public abstract class OnLocalServer : IDisposable
     {
         client.Dispose();
         GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>
+/// A client identified to the local server (see <see cref="OnLocalServer"/>) showing the city map, with a scripted
+/// finger; the screen tests open their screens over the map and listen for what the client sends.
+/// </summary>
+public abstract class OnTheCityMap : OnLocalServer
+{
+    /// <summary>How long a test listens for a request that must not come.</summary>
+    protected static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(150);
+
+    protected readonly TickPointer finger;
+
+    protected OnTheCityMap()
+    {
+        finger = new TickPointer(client.Boot);
+        MapScr.gI().switchToMe();
     }
 }

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Support;
 
 /// <summary>A bare client logged in to a local game server as a new guest, and switched to the park mode.</summary>

@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Support;
 
 /// <summary>Complete payloads of every command the map-area handler reads, with the players they name.</summary>

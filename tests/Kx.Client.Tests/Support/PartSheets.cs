@@ -1,3 +1,5 @@
+using Kx.DrawProbe;
+
 namespace Kx.Tests.Support;
 
 /// <summary>
@@ -20,40 +22,14 @@ public static class PartSheets
     }
 
     /// <summary>A rectangle of the sheet, appended to the rectangle table; its id.</summary>
-    public static short Rect(int sheet, int x0, int y0, int w, int h)
-    {
-        var table = KolvexData.listImgInfo ?? [];
-        short id = (short)table.Length;
-        Array.Resize(ref table, id + 1);
-        table[id] = new ImageInfo { ID = id, bigID = (short)sheet, x0 = (short)x0, y0 = (short)y0, w = (short)w, h = (short)h };
-        KolvexData.listImgInfo = table;
-        return id;
-    }
+    public static short Rect(int sheet, int x0, int y0, int w, int h) => PartTables.Rect(sheet, x0, y0, w, h);
 
     /// <summary>Puts the part into the part table under its id.</summary>
-    public static T Put<T>(T part) where T : Part
-    {
-        var table = KolvexData.listPart ?? [];
-        if (table.Length <= part.IDPart)
-            Array.Resize(ref table, part.IDPart + 1);
-        table[part.IDPart] = part;
-        KolvexData.listPart = table;
-        return part;
-    }
+    public static T Put<T>(T part) where T : Part => PartTables.Put(part);
 
     /// <summary>An animated part of the layer: pose k is cell k of the sheet, placed (dx, dy) from the foot point; its icon is pose 0.</summary>
-    public static APartInfo Animated(int id, int z, int sheet, int dx = -10, int dy = -30, int w = W, int h = H)
-    {
-        var p = new APartInfo { IDPart = (short)id, zOrder = (sbyte)z };
-        for (int k = 0; k < Part.POSES; k++)
-        {
-            p.imgID[k] = Rect(sheet, k * w, 0, w, h);
-            p.dx[k] = (sbyte)dx;
-            p.dy[k] = (sbyte)dy;
-        }
-        p.idIcon = p.imgID[0];
-        return Put(p);
-    }
+    public static APartInfo Animated(int id, int z, int sheet, int dx = -10, int dy = -30, int w = W, int h = H) =>
+        PartTables.Animated(id, z, sheet, dx, dy, w, h);
 
     /// <summary>A copy of part follow recoloured by the sheet, with the followed part's icon.</summary>
     public static PartFollow Recolour(int id, int follow, int colorSheet)

@@ -1,4 +1,3 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Casino;
 
 namespace Kx.Tests.Support;

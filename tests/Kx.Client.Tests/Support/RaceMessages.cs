@@ -1,5 +1,3 @@
-using Kx.LocalServer;
-
 namespace Kx.Tests.Support;
 
 /// <summary>The race mode's replies as the server lays them out, and their delivery to the race handler.</summary>

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 
 namespace Kx.Tests.Support;

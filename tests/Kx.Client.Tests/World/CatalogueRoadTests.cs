@@ -1,9 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
-using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.Login;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.World;
 

@@ -1,6 +1,4 @@
-using Kx.LocalServer;
 using Kx.LocalServer.Login;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.CatalogueGolden;
 
 namespace Kx.Tests.World;

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>The character's tick: poses, hops, feelings, queued steps, seats, hits, kisses, gifts, lines and leaving.</summary>

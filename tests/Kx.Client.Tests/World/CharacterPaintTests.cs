@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>A character painted part by part on the place and as an icon, with its face, blink and name plate.</summary>

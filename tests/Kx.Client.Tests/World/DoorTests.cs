@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>
@@ -7,19 +5,16 @@ namespace Kx.Tests.World;
 /// whether the point counted as a door. A marker request sent after each door shows nothing else went out.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class DoorTests : IDisposable
+public sealed class DoorTests : OnLiveSession
 {
     private const int Own = 42;
     private const int DoorCol = 3, DoorRow = 1;
     private static readonly int DoorX = DoorCol * LoadMap.CELL + LoadMap.CELL / 2, DoorY = DoorRow * LoadMap.CELL + LoadMap.CELL / 2;
-    private readonly ClientBoot boot;
-    private readonly LiveSession live;
     private sbyte door;
 
     public DoorTests()
+        : base(WalkPlace.Boot())
     {
-        boot = WalkPlace.Boot();
-        live = LiveSession.Open();
         WalkPlace.Grid(6, 3, (c, r) => c == DoorCol && r == DoorRow ? door : LoadMap.T_EMPTY);
         GameMidlet.CLIENT_TYPE = MapScr.MODE_PARK;
         LoadMap.playerLists.removeAllElements();
@@ -32,8 +27,6 @@ public sealed class DoorTests : IDisposable
         MapScr.typeJoin = -1;
         Canvas.iOpenZumbel = 0;
     }
-
-    public void Dispose() => live.Dispose();
 
     private bool Enter(int kind)
     {

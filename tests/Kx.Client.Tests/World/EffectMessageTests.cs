@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>Effects the server sends over loopback: emitters waiting for their definition, and the flower rain.</summary>

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>Fly texts: their text, their life over the ticks, and how they are drawn.</summary>

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>The icon, part-image and dynamic-part caches against the local server: what a miss asks, what an answer fills, what a trim drops.</summary>

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>The city, house and character requests as the local server receives them, byte for byte.</summary>

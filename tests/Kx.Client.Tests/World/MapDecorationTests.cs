@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>The bus ride, picture objects with their live texts, plain pictures and labels.</summary>

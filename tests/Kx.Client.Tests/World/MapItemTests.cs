@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>Catalogue furniture and adverts on a place, the painting of map items, and the server's weather and teleports.</summary>

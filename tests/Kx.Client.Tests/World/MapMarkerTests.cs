@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>Drops, kiss hearts, the point mover, the marquee and the props drawn by type.</summary>

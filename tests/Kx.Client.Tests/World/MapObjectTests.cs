@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>Map objects on a small grid: the step test, the wall slide, the bubble queue and the point record.</summary>

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>A walk that ends on an advert cell: the advert's dialog and what its OK does, seen from the local server.</summary>

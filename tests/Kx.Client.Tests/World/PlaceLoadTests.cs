@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>Loading a packaged place: where the player appears, day and night, pictures kept or reloaded, and the places with rules of their own.</summary>

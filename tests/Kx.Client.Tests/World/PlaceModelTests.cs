@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>The place model's cell helpers, the cells a placed item covers, standing points at doors and the player list.</summary>

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>The place drawn: depth order, tiles by the camera's window, panorama, margins, stars and clouds.</summary>

@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Kx.DrawProbe;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.World;
 

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>The own character taking a seat on its tapped path, and the moves and actions it tells the server over loopback.</summary>

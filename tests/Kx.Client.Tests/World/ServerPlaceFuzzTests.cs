@@ -1,5 +1,4 @@
 using CsCheck;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.World;
 

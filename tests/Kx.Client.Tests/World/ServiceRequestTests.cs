@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>The requests of the world, city and mode services, as the local server receives them.</summary>

@@ -1,6 +1,3 @@
-using Kx.LocalServer;
-using Kx.Tests.Support;
-
 namespace Kx.Tests.World;
 
 /// <summary>The place engine with doors of its own: it records every point a walked step offers, and enters those it is told to.</summary>

@@ -1,8 +1,6 @@
 using Kx.Casino;
-using Kx.LocalServer;
 using Kx.LocalServer.Login;
 using Kx.LocalServer.Places;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Frame;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Frame;
 

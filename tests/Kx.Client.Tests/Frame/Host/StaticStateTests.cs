@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Frame;
 

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Frame;
 

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Frame;
 
 /// <summary>What the base of every screen paints besides the soft keys: the version or the traffic text.</summary>

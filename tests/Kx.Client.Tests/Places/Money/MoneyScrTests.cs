@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using Kx.LocalServer;
-using Kx.Tests.Support;
 
 namespace Kx.Tests.Places.Money;
 

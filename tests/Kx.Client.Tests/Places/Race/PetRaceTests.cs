@@ -1,4 +1,3 @@
-using Kx.Tests.Support;
 using PetRace = Kx.Places.RaceMsgHandler.PetRace;
 
 namespace Kx.Tests.Places.Race;

@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using Kx.LocalServer;
-using Kx.Tests.Support;
 using static Kx.Tests.Support.RaceMessages;
 
 namespace Kx.Tests.Places.Race;

@@ -1,4 +1,3 @@
-using Kx.Tests.Support;
 using static Kx.Tests.Support.RaceMessages;
 
 namespace Kx.Tests.Places.Race;

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens.Menus;
 
 /// <summary>The sub-menu at a point, the fixed icon column and the sliding icon column, driven tick by tick.</summary>

@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens.Menus;
 
 /// <summary>The item strip: where it opens, how it scrolls, which cell a tap fires and how that entry runs.</summary>

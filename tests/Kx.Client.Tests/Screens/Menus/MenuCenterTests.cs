@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens.Menus;
 
 /// <summary>The centred list menu driven by a finger tick by tick over a probe screen.</summary>

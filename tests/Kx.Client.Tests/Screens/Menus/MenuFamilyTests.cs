@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens.Menus;
 
 /// <summary>The differences between the members of the menu family, each driven by the same finger.</summary>

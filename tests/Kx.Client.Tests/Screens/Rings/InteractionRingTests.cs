@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens.Rings;
 
 /// <summary>The ring of acts around a focused player: its growth and placement, its touch timing, and what each entry sends.</summary>

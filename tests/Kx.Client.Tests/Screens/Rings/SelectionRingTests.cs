@@ -1,5 +1,3 @@
-using Kx.Tests.Support;
-
 namespace Kx.Tests.Screens.Rings;
 
 /// <summary>The ring of the characters under a map tap: their portraits flying to the ring, and what a press on it does.</summary>
