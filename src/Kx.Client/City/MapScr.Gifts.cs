@@ -188,21 +188,9 @@ public partial class MapScr
     /// Sends the gesture gift at position ii to the receiver fixed when the shop opened, then closes the
     /// shop. The flowers (position 0) are not sent while the place has weather.
     /// </summary>
-    public sealed class IActionGiftDef : IAction
+    /// <param name="idTo">The receiver, −1 none.</param>
+    public sealed class IActionGiftDef(int ii, short id, int idTo) : IAction
     {
-        public readonly int ii;
-        public readonly short id;
-
-        /// <summary>The receiver, −1 none.</summary>
-        public readonly int idTo;
-
-        public IActionGiftDef(int ii, short id, int idTo)
-        {
-            this.ii = ii;
-            this.id = id;
-            this.idTo = idTo;
-        }
-
         public void perform()
         {
             if ((ii != 0 || LoadMap.weather == -1) && idTo != -1)
@@ -234,28 +222,15 @@ public partial class MapScr
     }
 
     /// <summary>The row of a friend request: the asking player's question, to agree or refuse.</summary>
-    public sealed class IActionAddFriend5 : IAction
+    public sealed class IActionAddFriend5(Kolvex kol, string text) : IAction
     {
-        public readonly Kolvex kol;
-        public readonly string text;
-
-        public IActionAddFriend5(Kolvex kol, string text)
-        {
-            this.kol = kol;
-            this.text = text;
-        }
-
         public void perform() =>
             Canvas.msgdlg.setInfoLR(text, new Command(T.agree, new IActionAddFriend(kol)), new Command(T.refused, new IActionAddFriend1(kol)));
     }
 
     /// <summary>Agrees to a friend request: the cached friend list goes, ADD_FRIEND −19 true, and a note.</summary>
-    public sealed class IActionAddFriend : IAction
+    public sealed class IActionAddFriend(Kolvex p) : IAction
     {
-        public readonly Kolvex p;
-
-        public IActionAddFriend(Kolvex p) => this.p = p;
-
         public void perform()
         {
             if (ListScr.friendL != null)
@@ -266,12 +241,8 @@ public partial class MapScr
     }
 
     /// <summary>Refuses a friend request: ADD_FRIEND −19 false, and the question closes.</summary>
-    public sealed class IActionAddFriend1 : IAction
+    public sealed class IActionAddFriend1(Kolvex p) : IAction
     {
-        public readonly Kolvex p;
-
-        public IActionAddFriend1(Kolvex p) => this.p = p;
-
         public void perform()
         {
             ParkService.gI().doAddFriend(p.IDDB, false);
@@ -280,12 +251,8 @@ public partial class MapScr
     }
 
     /// <summary>Accepts an invitation: INVITE_TO_MY_HOME −68 kind 1 with the inviter, and the wait dialog.</summary>
-    public sealed class IActionInviteHouse : IAction
+    public sealed class IActionInviteHouse(int idUser2) : IAction
     {
-        public readonly int idUser2;
-
-        public IActionInviteHouse(int idUser2) => this.idUser2 = idUser2;
-
         public void perform()
         {
             ParkService.gI().doInviteToMyHome(INVITE_ACCEPTED, idUser2);

@@ -12,18 +12,8 @@ public partial class MapScr
     /// −61 with that position; of any other kind, a wheel entry, which sends MENU_ROTATE −83 with its number
     /// and the focused player's id (−1 when none is focused).
     /// </summary>
-    public sealed class IActionMap : IAction
+    public sealed class IActionMap(int ii, int type, StringObj? obj) : IAction
     {
-        public readonly int ii, type;
-        public readonly StringObj? obj;
-
-        public IActionMap(int ii, int type, StringObj? obj)
-        {
-            this.ii = ii;
-            this.type = type;
-            this.obj = obj;
-        }
-
         public void perform()
         {
             if (type == 0)

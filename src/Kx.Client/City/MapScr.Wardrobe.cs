@@ -222,19 +222,8 @@ public partial class MapScr
     }
 
     /// <summary>A cell's action: asks the list kind's question; yes acts.</summary>
-    public sealed class IAction111 : IAction
+    public sealed class IAction111(int type, int id, int ii, SeriPart seri) : IAction
     {
-        public readonly int type, id, ii;
-        public readonly SeriPart seri;
-
-        public IAction111(int type, int id, int ii, SeriPart seri)
-        {
-            this.type = type;
-            this.id = id;
-            this.ii = ii;
-            this.seri = seri;
-        }
-
         public void perform()
         {
             string question = type >= 0 && type < T.trasContainter.Length ? T.trasContainter[type] : "";
@@ -246,19 +235,8 @@ public partial class MapScr
     /// A confirmed cell action on the own lists: a chest or basket part moves (−89), any other part is put away or
     /// used (−48 with the kind); then the wait.
     /// </summary>
-    public sealed class IAction222 : IAction
+    public sealed class IAction222(int type, int id, int ii, SeriPart seri) : IAction
     {
-        public readonly int type, id, ii;
-        public readonly SeriPart seri;
-
-        public IAction222(int type, int id, int ii, SeriPart seri)
-        {
-            this.type = type;
-            this.id = id;
-            this.ii = ii;
-            this.seri = seri;
-        }
-
         public void perform()
         {
             if (id != GameMidlet.kolvex.IDDB || (type == PARTS_WORN && IsBodyPart(seri.idPart)))
@@ -285,21 +263,9 @@ public partial class MapScr
     /// The removal soft key: asks about the focused cell's own entry. A cell whose entry is not in the owner's list
     /// (the pet cell) and a body-layer part outside the container are left alone.
     /// </summary>
-    public sealed class IActionDellPart : IAction
+    /// <param name="typeScr">0 a popup of the city screen; otherwise the house chest popup.</param>
+    public sealed class IActionDellPart(MyVector list, int type, int typeScr) : IAction
     {
-        public readonly MyVector list;
-        public readonly int type;
-
-        /// <summary>0 a popup of the city screen; otherwise the house chest popup.</summary>
-        public readonly int typeScr;
-
-        public IActionDellPart(MyVector list, int type, int typeScr)
-        {
-            this.list = list;
-            this.type = type;
-            this.typeScr = typeScr;
-        }
-
         public void perform()
         {
             // The worn tab filters its cells and the container tab does not, so the focus index is only

@@ -112,12 +112,8 @@ public partial class MiniMap
     /// are named in that order and keep the form; otherwise the form closes and −25 goes out with the name, the
     /// password and the contact (which may be empty).
     /// </summary>
-    public sealed class IActionOkReg : IAction
+    public sealed class IActionOkReg(TField[] tf) : IAction
     {
-        public readonly TField[] tf;
-
-        public IActionOkReg(TField[] tf) => this.tf = tf;
-
         public void perform()
         {
             string name = tf[0].getText(), pass = tf[1].getText(), again = tf[2].getText(), contact = tf[3].getText();

@@ -375,17 +375,8 @@ public partial class FarmScr
     }
 
     /// <summary>Puts the item into the cattle trough (type 2) or the dog bowl; a food the stock holds none of leaves it empty.</summary>
-    public class IActionCattleFeeding : IAction
+    public class IActionCattleFeeding(sbyte type, Item item) : IAction
     {
-        public sbyte type;
-        public Item item;
-
-        public IActionCattleFeeding(sbyte type, Item item)
-        {
-            this.type = type;
-            this.item = item;
-        }
-
         public void perform()
         {
             int food = item.number >= 1 ? item.ID : -1;
@@ -397,12 +388,8 @@ public partial class FarmScr
     }
 
     /// <summary>The sale question's yes: sells the animal of that slot.</summary>
-    public class IActionPriceAnimal : IAction
+    public class IActionPriceAnimal(sbyte index) : IAction
     {
-        public sbyte index;
-
-        public IActionPriceAnimal(sbyte index) => this.index = index;
-
         public void perform() => FarmService.gI().doSellAnimal(idFarm, index);
     }
 }

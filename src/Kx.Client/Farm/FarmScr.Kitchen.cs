@@ -146,12 +146,8 @@ public partial class FarmScr
     }
 
     /// <summary>Cooks the dish when every material is in stock; the first short one is named and nothing is sent.</summary>
-    public class IActionCooking1 : IAction
+    public class IActionCooking1(Food food) : IAction
     {
-        public Food food;
-
-        public IActionCooking1(Food food) => this.food = food;
-
         public void perform()
         {
             for (int i = 0; i < food.material.Length; i++)

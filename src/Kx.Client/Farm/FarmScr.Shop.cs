@@ -171,12 +171,8 @@ public partial class FarmScr
     }
 
     /// <summary>Opens the number pad for a count of seeds of the crop.</summary>
-    public class IactionBuyTreeInput : IAction
+    public class IactionBuyTreeInput(int idTree) : IAction
     {
-        public int idTree;
-
-        public IactionBuyTreeInput(int idTree) => this.idTree = idTree;
-
         public void perform() => ipKeyboard.openKeyBoard(T.number, ipKeyboard.NUMBERIC, "", new IactionBuyTree(idTree), true);
     }
 
@@ -197,18 +193,8 @@ public partial class FarmScr
     }
 
     /// <summary>The seeds bought in the chosen currency (1 coins, 2 gold).</summary>
-    public class IActionXuTree : IAction
+    public class IActionXuTree(int idTree, int num, int price, int type) : IAction
     {
-        public int idTree, num, price, type;
-
-        public IActionXuTree(int idTree, int num, int price, int type)
-        {
-            this.idTree = idTree;
-            this.num = num;
-            this.price = price;
-            this.type = type;
-        }
-
         public void perform() => FarmService.gI().doBuyItem((short)idTree, (sbyte)num, type, num * price);
     }
 
@@ -249,67 +235,32 @@ public partial class FarmScr
     }
 
     /// <summary>The farm item bought in coins.</summary>
-    public class IActionDoBuyItem1 : IAction
+    public class IActionDoBuyItem1(int index, int a, int n) : IAction
     {
-        public int index, a, n;
-
-        public IActionDoBuyItem1(int index, int a, int n)
-        {
-            this.index = index;
-            this.a = a;
-            this.n = n;
-        }
-
         public void perform() => FarmService.gI().doBuyItem((short)index, (sbyte)n, 1, a * n);
     }
 
     /// <summary>The farm item bought in gold.</summary>
-    public class IActionDoBuyItem2 : IAction
+    public class IActionDoBuyItem2(int index, int b, int n) : IAction
     {
-        public int index, b, n;
-
-        public IActionDoBuyItem2(int index, int b, int n)
-        {
-            this.index = index;
-            this.b = b;
-            this.n = n;
-        }
-
         public void perform() => FarmService.gI().doBuyItem((short)index, (sbyte)n, 2, b * n);
     }
 
     /// <summary>An animal cell's choice: the currency question.</summary>
-    public class IActionBuyAnimalCuaHang : IAction
+    public class IActionBuyAnimalCuaHang(FarmScr p, AnimalInfo ani) : IAction
     {
-        public FarmScr p;
-        public AnimalInfo ani;
-
-        public IActionBuyAnimalCuaHang(FarmScr p, AnimalInfo ani)
-        {
-            this.p = p;
-            this.ani = ani;
-        }
-
         public void perform() => p.doBuyAnimal(ani);
     }
 
     /// <summary>The animal bought in coins.</summary>
-    public class IActionBuyAnimalXu : IAction
+    public class IActionBuyAnimalXu(AnimalInfo animal) : IAction
     {
-        public AnimalInfo animal;
-
-        public IActionBuyAnimalXu(AnimalInfo animal) => this.animal = animal;
-
         public void perform() => FarmService.gI().doBuyAnimal(animal, 1);
     }
 
     /// <summary>The animal bought in gold.</summary>
-    public class IActionBuyAnimalLuong : IAction
+    public class IActionBuyAnimalLuong(AnimalInfo animal) : IAction
     {
-        public AnimalInfo animal;
-
-        public IActionBuyAnimalLuong(AnimalInfo animal) => this.animal = animal;
-
         public void perform() => FarmService.gI().doBuyAnimal(animal, 2);
     }
 }

@@ -280,12 +280,8 @@ public partial class FarmScr
     }
 
     /// <summary>Ploughs the plot, asking first when a living crop would be destroyed.</summary>
-    public class IActionVatPham2 : IAction
+    public class IActionVatPham2(CellFarm cell) : IAction
     {
-        public CellFarm cell;
-
-        public IActionVatPham2(CellFarm cell) => this.cell = cell;
-
         public void perform() => gI().doLamDat(cell);
     }
 
@@ -293,17 +289,8 @@ public partial class FarmScr
     /// Treats the focused animal with the owned item: an injection holds the animal still while the
     /// injection plays; the item use goes out with the animal's index.
     /// </summary>
-    public class IActionThuoc : IAction
+    public class IActionThuoc(FarmItem fItem, Item item) : IAction
     {
-        public FarmItem fItem;
-        public Item item;
-
-        public IActionThuoc(FarmItem fItem, Item item)
-        {
-            this.fItem = fItem;
-            this.item = item;
-        }
-
         public void perform()
         {
             if (LoadMap.focusObj is not Base focused)

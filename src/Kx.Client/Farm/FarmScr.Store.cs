@@ -184,42 +184,20 @@ public partial class FarmScr
     }
 
     /// <summary>A harvested product's sale question.</summary>
-    public class IActionGoKhoHang1 : IAction
+    public class IActionGoKhoHang1(FarmScr p, Item item) : IAction
     {
-        public FarmScr p;
-        public Item item;
-
-        public IActionGoKhoHang1(FarmScr p, Item item)
-        {
-            this.p = p;
-            this.item = item;
-        }
-
         public void perform() => p.doSellProduct(item.ID);
     }
 
     /// <summary>A farm product's sale question.</summary>
-    public class IActionGoKhoHang2 : IAction
+    public class IActionGoKhoHang2(FarmScr p, FarmItem fItem) : IAction
     {
-        public FarmScr p;
-        public FarmItem fItem;
-
-        public IActionGoKhoHang2(FarmScr p, FarmItem fItem)
-        {
-            this.p = p;
-            this.fItem = fItem;
-        }
-
         public void perform() => p.doSellProduct(fItem.ID);
     }
 
     /// <summary>The sale: the request, and the wait for its reply.</summary>
-    public class IActionSellProduct : IAction
+    public class IActionSellProduct(short idItem) : IAction
     {
-        public short idItem;
-
-        public IActionSellProduct(short idItem) => this.idItem = idItem;
-
         public void perform()
         {
             FarmService.gI().doSellItem(idItem);

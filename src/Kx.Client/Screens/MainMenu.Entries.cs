@@ -49,12 +49,8 @@ public partial class MainMenu
     }
 
     /// <summary>Performs a server command: its number and the focused player's id, −1 without one.</summary>
-    public class IActionExchange : IAction
+    public class IActionExchange(StringObj str) : IAction
     {
-        public readonly StringObj str;
-
-        public IActionExchange(StringObj str) => this.str = str;
-
         public void perform() => GlobalService.gI().doRequestCmdRotate(str.anthor, MapScr.focusP?.IDDB ?? -1);
     }
 

@@ -205,12 +205,8 @@ public partial class HDPaint
     /// the menu anchors on it and the farm, the player's interaction menu or the talk to a non-player
     /// character follows.
     /// </summary>
-    public class IActionPointer : IAction
+    public class IActionPointer(Base b) : IAction
     {
-        public Base b;
-
-        public IActionPointer(Base b) => this.b = b;
-
         public void perform()
         {
             LoadMap.focusObj = b;
