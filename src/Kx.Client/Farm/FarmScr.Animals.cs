@@ -319,32 +319,20 @@ public partial class FarmScr
     }
 
     /// <summary>A pellet entry of the care menu, drawn as its item's icon.</summary>
-    public class CommandItem5 : Command
+    public class CommandItem5(string caption, IAction action, FarmItem fItem) : Command(caption, action)
     {
-        public FarmItem fItem;
-
-        public CommandItem5(string caption, IAction action, FarmItem fItem) : base(caption, action) => this.fItem = fItem;
-
         public override void paint(MyGraphics g, int x, int y) => fItem.paint(g, x, y, 0, ICON_ANCHOR);
     }
 
     /// <summary>A food entry of the trough menu, drawn as its item's icon.</summary>
-    public class CommandCattleFeeding : Command
+    public class CommandCattleFeeding(string caption, IAction action, FarmItem fItem) : Command(caption, action)
     {
-        public FarmItem fItem;
-
-        public CommandCattleFeeding(string caption, IAction action, FarmItem fItem) : base(caption, action) => this.fItem = fItem;
-
         public override void paint(MyGraphics g, int x, int y) => fItem.paint(g, x, y, 0, ICON_ANCHOR);
     }
 
     /// <summary>The sale entry of the care menu, drawn as the coin.</summary>
-    public class CommandSellAnimal : Command
+    public class CommandSellAnimal(string caption, int index, KxMain screen) : Command(caption, index, screen)
     {
-        public CommandSellAnimal(string caption, int index, KxMain screen) : base(caption, index, screen)
-        {
-        }
-
         public override void paint(MyGraphics g, int x, int y)
         {
             if (imgSell != null)

@@ -105,12 +105,8 @@ public partial class FarmScr
     }
 
     /// <summary>A seed of the crop at position ii of the crop table.</summary>
-    public class CommandBuyItemCuaHang : PopupShopCell
+    public class CommandBuyItemCuaHang(int ii) : PopupShopCell(T.buy, new IactionBuyTreeInput(FarmData.treeInfo[ii].ID), ii)
     {
-        public CommandBuyItemCuaHang(int ii) : base(T.buy, new IactionBuyTreeInput(FarmData.treeInfo[ii].ID), ii)
-        {
-        }
-
         protected override void describe()
         {
             var t = FarmData.treeInfo[ii];
@@ -177,12 +173,8 @@ public partial class FarmScr
     }
 
     /// <summary>The typed count of seeds, then the currency.</summary>
-    public class IactionBuyTree : IKbAction
+    public class IactionBuyTree(int idTree) : IKbAction
     {
-        public int idTree;
-
-        public IactionBuyTree(int idTree) => this.idTree = idTree;
-
         public void perform(string text)
         {
             if (TypedCount(text) is not int n || FarmData.getTreeInfoByID(idTree) is not { } t)

@@ -210,12 +210,8 @@ public partial class FarmScr
     }
 
     /// <summary>The upgrade entry of the item menu.</summary>
-    public class CommandVatPham1 : Command
+    public class CommandVatPham1(string caption, int index) : Command(caption, index)
     {
-        public CommandVatPham1(string caption, int index) : base(caption, index)
-        {
-        }
-
         public override void paint(MyGraphics g, int x, int y) => FarmData.paintImg(g, ICON_UPGRADE, x, y, ICON_ANCHOR);
     }
 
@@ -243,33 +239,21 @@ public partial class FarmScr
     }
 
     /// <summary>The upgrade entry of the seed menu.</summary>
-    public class CommandKhoGiong : Command
+    public class CommandKhoGiong(string caption, int index) : Command(caption, index)
     {
-        public CommandKhoGiong(string caption, int index) : base(caption, index)
-        {
-        }
-
         public override void paint(MyGraphics g, int x, int y) => FarmData.paintImg(g, ICON_UPGRADE, x, y, ICON_ANCHOR);
     }
 
     /// <summary>A seed of the seed menu, drawn as its crop's icon.</summary>
-    public class CommandKhoGiong2 : Command
+    public class CommandKhoGiong2(string caption, IAction action, Item item) : Command(caption, action)
     {
-        public Item item;
-
-        public CommandKhoGiong2(string caption, IAction action, Item item) : base(caption, action) => this.item = item;
-
         public override void paint(MyGraphics g, int x, int y) =>
             FarmData.getTreeByID(item.ID)?.paint(g, CellFarm.PICTURE_ICON, x, y, ICON_ANCHOR);
     }
 
     /// <summary>A treatment of the animal item menu.</summary>
-    public class CommandThuoc : Command
+    public class CommandThuoc(string caption, IAction action, FarmItem fItem) : Command(caption, action)
     {
-        public FarmItem fItem;
-
-        public CommandThuoc(string caption, IAction action, FarmItem fItem) : base(caption, action) => this.fItem = fItem;
-
         public override void paint(MyGraphics g, int x, int y) => fItem.paint(g, x, y, 0, ICON_ANCHOR);
     }
 

@@ -79,15 +79,8 @@ public partial class FarmScr
         : null;
 
     /// <summary>A harvested product for sale, at position ii of the product list.</summary>
-    public class CommandGoKhoHang1 : PopupShopCell
+    public class CommandGoKhoHang1(Item item, int ii) : PopupShopCell(T.sell, new IActionGoKhoHang1(FarmScr.gI(), item), ii)
     {
-        public Item item;
-
-        public CommandGoKhoHang1(Item item, int ii) : base(T.sell, new IActionGoKhoHang1(FarmScr.gI(), item), ii)
-        {
-            this.item = item;
-        }
-
         protected override void describe()
         {
             PopupShop.addStr(item.ID >= FIRST_SPECIES ? FarmData.getAnimalByID(item.ID)?.name ?? item.name : item.name);
@@ -107,17 +100,8 @@ public partial class FarmScr
     }
 
     /// <summary>A farm product for sale, after the harvested products in the tab.</summary>
-    public class CommandGoKhoHang2 : PopupShopCell
+    public class CommandGoKhoHang2(FarmItem fItem, int ii, Item item) : PopupShopCell(T.sell, new IActionGoKhoHang2(FarmScr.gI(), fItem), ii)
     {
-        public FarmItem fItem;
-        public Item item;
-
-        public CommandGoKhoHang2(FarmItem fItem, int ii, Item item) : base(T.sell, new IActionGoKhoHang2(FarmScr.gI(), fItem), ii)
-        {
-            this.fItem = fItem;
-            this.item = item;
-        }
-
         protected override int cell => (itemProduct?.size() ?? 0) + ii;
 
         protected override void describe()
@@ -134,15 +118,8 @@ public partial class FarmScr
     }
 
     /// <summary>A seed in the storehouse, for looking only.</summary>
-    public class CommandOpenKhoHang1 : PopupShopCell
+    public class CommandOpenKhoHang1(int ii, Item item) : PopupShopCell("", new IActionEmpty(), ii)
     {
-        public Item item;
-
-        public CommandOpenKhoHang1(int ii, Item item) : base("", new IActionEmpty(), ii)
-        {
-            this.item = item;
-        }
-
         protected override void describe()
         {
             PopupShop.addStr(item.name);
@@ -154,15 +131,8 @@ public partial class FarmScr
     }
 
     /// <summary>A farm item in the storehouse, for looking only; feed lying out is not counted as held.</summary>
-    public class CommandOpenKhoHang2 : PopupShopCell
+    public class CommandOpenKhoHang2(int ii, Item item) : PopupShopCell("", new IActionEmpty(), ii)
     {
-        public Item item;
-
-        public CommandOpenKhoHang2(int ii, Item item) : base("", new IActionEmpty(), ii)
-        {
-            this.item = item;
-        }
-
         /// <summary>The units held less the feed pellets lying in the poultry yard (type 1) or the pond (type 4).</summary>
         public int Count() => getFarmItem(item.ID)?.type switch
         {

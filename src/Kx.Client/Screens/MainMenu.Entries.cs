@@ -17,12 +17,8 @@ public partial class MainMenu
     }
 
     /// <summary>A fixed entry of the player ring: its command index and its icon in the command sheet.</summary>
-    public class CommandMenu : Command
+    public class CommandMenu(string caption, int type, int index) : Command(caption, type)
     {
-        public int index;
-
-        public CommandMenu(string caption, int type, int index) : base(caption, type) => this.index = index;
-
         public override void paint(MyGraphics g, int x, int y) => paintCommandIcon(g, index, x, y);
     }
 

@@ -320,4 +320,25 @@ public sealed class PressScroll
             return;
         cmy += ListMotion.Ease(cmtoY - cmy, ref cmdy);
     }
+
+    /// <summary>
+    /// The command rows of the list from the translated origin down, each rowH high in a box w wide: the selected
+    /// row on a white bar while the highlight shows, each caption at textX by the anchor.
+    /// </summary>
+    public void PaintRows(MyGraphics g, MyVector list, int rowH, int w, int textX, int anchor)
+    {
+        int hd = KxMain.hd;
+        var font = Canvas.normalFont;
+        int fh = font.getHeight();
+        for (int i = 0; i < list.size(); i++)
+        {
+            if (i == selected && HighlightShows)
+            {
+                g.setColor(0xFFFFFF);
+                g.fillRect(10 * hd, i * rowH, w - 20 * hd, rowH);
+            }
+            if (list.elementAt(i) is Command cmd)
+                font.drawString(g, cmd.caption, textX, i * rowH + rowH / 2 - fh / 2, anchor);
+        }
+    }
 }
