@@ -156,17 +156,10 @@ public partial class MapScr
     }
 
     /// <summary>One gesture-gift cell of the gift shop: the gesture's icon, and its name and price once focused.</summary>
-    public sealed class CommandGiftDef : Command
+    public sealed class CommandGiftDef(int ii, int count, ItemEffectInfo item, IActionGiftDef action) : Command(T.giveGift, action)
     {
-        public readonly int ii, count;
-        public readonly ItemEffectInfo item;
-
-        public CommandGiftDef(int ii, int count, ItemEffectInfo item, IActionGiftDef action) : base(T.giveGift, action)
-        {
-            this.ii = ii;
-            this.count = count;
-            this.item = item;
-        }
+        public readonly int ii = ii, count = count;
+        public readonly ItemEffectInfo item = item;
 
         public override void update()
         {
@@ -200,18 +193,11 @@ public partial class MapScr
     }
 
     /// <summary>Pays for a part gift in coins (1) or gold (2): KOLVEX_GIFT_GIVING 58 to the receiver chosen when the gift began.</summary>
-    public sealed class IActionGiving : IAction
+    public sealed class IActionGiving(Part kol, int type, int idTo) : IAction
     {
-        public readonly Part kol;
-        public readonly int type;
-        public readonly int idTo;
-
-        public IActionGiving(Part kol, int type, int idTo)
-        {
-            this.kol = kol;
-            this.type = type;
-            this.idTo = idTo;
-        }
+        public readonly Part kol = kol;
+        public readonly int type = type;
+        public readonly int idTo = idTo;
 
         public void perform()
         {

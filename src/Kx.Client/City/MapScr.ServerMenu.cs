@@ -40,11 +40,9 @@ public partial class MapScr
     }
 
     /// <summary>A cell of the server's action wheel, drawn as its catalogue icon.</summary>
-    public sealed class CommandMenuRotate : Command
+    public sealed class CommandMenuRotate(string caption, IAction action, int idIcon) : Command(caption, action)
     {
-        public readonly int idIcon;
-
-        public CommandMenuRotate(string caption, IAction action, int idIcon) : base(caption, action) => this.idIcon = idIcon;
+        public readonly int idIcon = idIcon;
 
         public override void paint(MyGraphics g, int x, int y) =>
             KolvexData.paintImg(g, idIcon, x, y, MyGraphics.HCENTER | MyGraphics.VCENTER);

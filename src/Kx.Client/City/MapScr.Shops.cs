@@ -370,16 +370,9 @@ public partial class MapScr
     }
 
     /// <summary>The yes to a boss shop's description: BOSS_SHOP −78 with the boss, the shop and the cell.</summary>
-    public sealed class IActionTextDes : IAction
+    public sealed class IActionTextDes(int idBoss1, int idShop, int ii) : IAction
     {
-        public readonly int idBoss1, idShop, ii;
-
-        public IActionTextDes(int idBoss1, int idShop, int ii)
-        {
-            this.idBoss1 = idBoss1;
-            this.idShop = idShop;
-            this.ii = ii;
-        }
+        public readonly int idBoss1 = idBoss1, idShop = idShop, ii = ii;
 
         public void perform() => ParkService.gI().doBossShop(idBoss1, idShop, ii);
     }
@@ -401,16 +394,10 @@ public partial class MapScr
     }
 
     /// <summary>Pays for a part in coins (1) or gold (2): KOLVEX_BUY_ITEM −24.</summary>
-    public sealed class IActionSelectedMoney : IAction
+    public sealed class IActionSelectedMoney(short idPart, int type) : IAction
     {
-        public readonly short idPart;
-        public readonly int type;
-
-        public IActionSelectedMoney(short idPart, int type)
-        {
-            this.idPart = idPart;
-            this.type = type;
-        }
+        public readonly short idPart = idPart;
+        public readonly int type = type;
 
         public void perform() => KolvexService.doBuyItem(idPart, type);
     }
@@ -422,11 +409,9 @@ public partial class MapScr
     }
 
     /// <summary>Confirms a food purchase: PARK_BUY_ITEM −38 with the item, and the wait dialog.</summary>
-    public sealed class IActionBuyDream : IAction
+    public sealed class IActionBuyDream(Item item) : IAction
     {
-        public readonly Item item;
-
-        public IActionBuyDream(Item item) => this.item = item;
+        public readonly Item item = item;
 
         public void perform()
         {

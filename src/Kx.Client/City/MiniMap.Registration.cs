@@ -62,21 +62,17 @@ public partial class MiniMap
     }
 
     /// <summary>The offer as a question: yes opens the form, no closes the dialog.</summary>
-    public sealed class IActionRequestReg : IAction
+    public sealed class IActionRequestReg(string des) : IAction
     {
-        public readonly string des;
-
-        public IActionRequestReg(string des) => this.des = des;
+        public readonly string des = des;
 
         public void perform() => Canvas.startOKDlg(des, new IActionYesRef());
     }
 
     /// <summary>The offer as a notice: its OK opens the form.</summary>
-    public sealed class IActionRequestOK : IAction
+    public sealed class IActionRequestOK(string des) : IAction
     {
-        public readonly string des;
-
-        public IActionRequestOK(string des) => this.des = des;
+        public readonly string des = des;
 
         public void perform() => Canvas.startOK(des, new IActionYesRef());
     }

@@ -341,18 +341,11 @@ public partial class FarmScr
     }
 
     /// <summary>Throws pellets of the item to the poultry or into the pond while an object is focused.</summary>
-    public class IActionItem5 : IAction
+    public class IActionItem5(FarmItem fItem, AnimalInfo? info, Item item) : IAction
     {
-        public FarmItem fItem;
-        public AnimalInfo? info;
-        public Item item;
-
-        public IActionItem5(FarmItem fItem, AnimalInfo? info, Item item)
-        {
-            this.fItem = fItem;
-            this.info = info;
-            this.item = item;
-        }
+        public FarmItem fItem = fItem;
+        public AnimalInfo? info = info;
+        public Item item = item;
 
         public void perform()
         {

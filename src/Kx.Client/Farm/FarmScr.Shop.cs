@@ -124,14 +124,9 @@ public partial class FarmScr
     }
 
     /// <summary>An animal of the species list, at position ii there (after the seeds in the tab).</summary>
-    public class CommandBuyAnimalCuaHang : PopupShopCell
+    public class CommandBuyAnimalCuaHang(AnimalInfo ani, int ii) : PopupShopCell(T.buy, new IActionBuyAnimalCuaHang(FarmScr.gI(), ani), ii)
     {
-        public AnimalInfo ani;
-
-        public CommandBuyAnimalCuaHang(AnimalInfo ani, int ii) : base(T.buy, new IActionBuyAnimalCuaHang(FarmScr.gI(), ani), ii)
-        {
-            this.ani = ani;
-        }
+        public AnimalInfo ani = ani;
 
         protected override int cell => (FarmData.treeInfo?.Length ?? 0) + ii;
 
@@ -147,14 +142,9 @@ public partial class FarmScr
     }
 
     /// <summary>A farm item for sale, at position ii of the items tab.</summary>
-    public class CommandGoVatPham : PopupShopCell
+    public class CommandGoVatPham(FarmItem item, int ii) : PopupShopCell(T.selectt, new IActionGoVatPham(FarmScr.gI(), item), ii)
     {
-        public FarmItem item;
-
-        public CommandGoVatPham(FarmItem item, int ii) : base(T.selectt, new IActionGoVatPham(FarmScr.gI(), item), ii)
-        {
-            this.item = item;
-        }
+        public FarmItem item = item;
 
         protected override void describe()
         {
@@ -191,30 +181,18 @@ public partial class FarmScr
     }
 
     /// <summary>Opens the number pad for a count of the farm item.</summary>
-    public class IActionGoVatPham : IAction
+    public class IActionGoVatPham(FarmScr p, FarmItem item) : IAction
     {
-        public FarmScr p;
-        public FarmItem item;
-
-        public IActionGoVatPham(FarmScr p, FarmItem item)
-        {
-            this.p = p;
-            this.item = item;
-        }
+        public FarmScr p = p;
+        public FarmItem item = item;
 
         public void perform() => ipKeyboard.openKeyBoard(T.number, ipKeyboard.NUMBERIC, "", new IActionBuyItem(4, item.ID), true);
     }
 
     /// <summary>The typed count of a farm item, then the currency.</summary>
-    public class IActionBuyItem : IKbAction
+    public class IActionBuyItem(int type, int index) : IKbAction
     {
-        public int type, index;
-
-        public IActionBuyItem(int type, int index)
-        {
-            this.type = type;
-            this.index = index;
-        }
+        public int type = type, index = index;
 
         public void perform(string text)
         {

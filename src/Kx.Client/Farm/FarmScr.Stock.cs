@@ -228,12 +228,9 @@ public partial class FarmScr
     }
 
     /// <summary>An owned plot item of the item menu; choosing it uses the item at that position of the owned items.</summary>
-    public class iCommandItemFarm : Command
+    public class iCommandItemFarm(string caption, int position, FarmItem fItem, KxMain screen) : Command(caption, USE_ITEM, position, screen)
     {
-        public FarmItem fItem;
-
-        public iCommandItemFarm(string caption, int position, FarmItem fItem, KxMain screen) : base(caption, USE_ITEM, position, screen) =>
-            this.fItem = fItem;
+        public FarmItem fItem = fItem;
 
         public override void paint(MyGraphics g, int x, int y) => fItem.paint(g, x, y, 0, ICON_ANCHOR);
     }

@@ -268,30 +268,7 @@ public sealed class PressScroll
     {
         if (vY != 0)
         {
-            if (cmy < 0 || cmy > cmyLim)
-                ListMotion.BrakePastEnd(ref vY, ref cmy);
-            if (cmy < 0)
-            {
-                if (cmy < -bTop)
-                {
-                    cmy = -bTop;
-                    vY = 0;
-                }
-            }
-            else if (cmy > cmyLim)
-            {
-                if (cmy > cmyLim + bBottom)
-                {
-                    cmy = cmyLim + bBottom;
-                    vY = 0;
-                }
-            }
-            else
-                cmy += vY / 10;
-            cmtoY = cmy;
-            vY -= vY / 10;
-            if (vY >= -9 && vY <= 9)
-                vY = 0;
+            ListMotion.FlingBrakeFirst(ref vY, ref cmy, ref cmtoY, cmyLim, bTop, bBottom);
         }
         if (vY == 0 && !trans)
         {
