@@ -156,17 +156,10 @@ public partial class MapScr
     }
 
     /// <summary>One gesture-gift cell of the gift shop: the gesture's icon, and its name and price once focused.</summary>
-    public sealed class CommandGiftDef : Command
+    public sealed class CommandGiftDef(int ii, int count, ItemEffectInfo item, IActionGiftDef action) : Command(T.giveGift, action)
     {
-        public readonly int ii, count;
-        public readonly ItemEffectInfo item;
-
-        public CommandGiftDef(int ii, int count, ItemEffectInfo item, IActionGiftDef action) : base(T.giveGift, action)
-        {
-            this.ii = ii;
-            this.count = count;
-            this.item = item;
-        }
+        public readonly int ii = ii, count = count;
+        public readonly ItemEffectInfo item = item;
 
         public override void update()
         {
@@ -188,21 +181,9 @@ public partial class MapScr
     /// Sends the gesture gift at position ii to the receiver fixed when the shop opened, then closes the
     /// shop. The flowers (position 0) are not sent while the place has weather.
     /// </summary>
-    public sealed class IActionGiftDef : IAction
+    /// <param name="idTo">The receiver, −1 none.</param>
+    public sealed class IActionGiftDef(int ii, short id, int idTo) : IAction
     {
-        public readonly int ii;
-        public readonly short id;
-
-        /// <summary>The receiver, −1 none.</summary>
-        public readonly int idTo;
-
-        public IActionGiftDef(int ii, short id, int idTo)
-        {
-            this.ii = ii;
-            this.id = id;
-            this.idTo = idTo;
-        }
-
         public void perform()
         {
             if ((ii != 0 || LoadMap.weather == -1) && idTo != -1)
@@ -212,18 +193,11 @@ public partial class MapScr
     }
 
     /// <summary>Pays for a part gift in coins (1) or gold (2): KOLVEX_GIFT_GIVING 58 to the receiver chosen when the gift began.</summary>
-    public sealed class IActionGiving : IAction
+    public sealed class IActionGiving(Part kol, int type, int idTo) : IAction
     {
-        public readonly Part kol;
-        public readonly int type;
-        public readonly int idTo;
-
-        public IActionGiving(Part kol, int type, int idTo)
-        {
-            this.kol = kol;
-            this.type = type;
-            this.idTo = idTo;
-        }
+        public readonly Part kol = kol;
+        public readonly int type = type;
+        public readonly int idTo = idTo;
 
         public void perform()
         {
@@ -234,28 +208,15 @@ public partial class MapScr
     }
 
     /// <summary>The row of a friend request: the asking player's question, to agree or refuse.</summary>
-    public sealed class IActionAddFriend5 : IAction
+    public sealed class IActionAddFriend5(Kolvex kol, string text) : IAction
     {
-        public readonly Kolvex kol;
-        public readonly string text;
-
-        public IActionAddFriend5(Kolvex kol, string text)
-        {
-            this.kol = kol;
-            this.text = text;
-        }
-
         public void perform() =>
             Canvas.msgdlg.setInfoLR(text, new Command(T.agree, new IActionAddFriend(kol)), new Command(T.refused, new IActionAddFriend1(kol)));
     }
 
     /// <summary>Agrees to a friend request: the cached friend list goes, ADD_FRIEND −19 true, and a note.</summary>
-    public sealed class IActionAddFriend : IAction
+    public sealed class IActionAddFriend(Kolvex p) : IAction
     {
-        public readonly Kolvex p;
-
-        public IActionAddFriend(Kolvex p) => this.p = p;
-
         public void perform()
         {
             if (ListScr.friendL != null)
@@ -266,12 +227,8 @@ public partial class MapScr
     }
 
     /// <summary>Refuses a friend request: ADD_FRIEND −19 false, and the question closes.</summary>
-    public sealed class IActionAddFriend1 : IAction
+    public sealed class IActionAddFriend1(Kolvex p) : IAction
     {
-        public readonly Kolvex p;
-
-        public IActionAddFriend1(Kolvex p) => this.p = p;
-
         public void perform()
         {
             ParkService.gI().doAddFriend(p.IDDB, false);
@@ -280,12 +237,8 @@ public partial class MapScr
     }
 
     /// <summary>Accepts an invitation: INVITE_TO_MY_HOME −68 kind 1 with the inviter, and the wait dialog.</summary>
-    public sealed class IActionInviteHouse : IAction
+    public sealed class IActionInviteHouse(int idUser2) : IAction
     {
-        public readonly int idUser2;
-
-        public IActionInviteHouse(int idUser2) => this.idUser2 = idUser2;
-
         public void perform()
         {
             ParkService.gI().doInviteToMyHome(INVITE_ACCEPTED, idUser2);

@@ -169,12 +169,10 @@ public partial class MapScr
     }
 
     /// <summary>One cell of the action menu: a frame of the shared icon sheet.</summary>
-    public sealed class CommandAction : Command
+    public sealed class CommandAction(string caption, IAction action, int index) : Command(caption, action)
     {
         /// <summary>The icon's number in the shared icon sheet.</summary>
-        public readonly int index;
-
-        public CommandAction(string caption, IAction action, int index) : base(caption, action) => this.index = index;
+        public readonly int index = index;
 
         /// <summary>
         /// The sheet holds two columns of n frames: numbers below n are column 0, the rest column 1 at
@@ -193,12 +191,10 @@ public partial class MapScr
     }
 
     /// <summary>One cell of the emote menu: the bare head with the feeling's face over it.</summary>
-    public sealed class CommandFeel : Command
+    public sealed class CommandFeel(IAction action, sbyte id) : Command("", action)
     {
         /// <summary>The feeling.</summary>
-        public readonly sbyte id;
-
-        public CommandFeel(IAction action, sbyte id) : base("", action) => this.id = id;
+        public readonly sbyte id = id;
 
         public override void paint(MyGraphics g, int x, int y)
         {
@@ -216,11 +212,9 @@ public partial class MapScr
     }
 
     /// <summary>A body action chosen in the action menu; ignored while the own character is seated.</summary>
-    public sealed class IActionSelectAction : IAction
+    public sealed class IActionSelectAction(sbyte id) : IAction
     {
-        public readonly sbyte id;
-
-        public IActionSelectAction(sbyte id) => this.id = id;
+        public readonly sbyte id = id;
 
         public void perform()
         {
@@ -231,16 +225,10 @@ public partial class MapScr
     }
 
     /// <summary>A feeling chosen in the emote menu at position ii.</summary>
-    public sealed class IActionFeel : IAction
+    public sealed class IActionFeel(int ii, sbyte id) : IAction
     {
-        public readonly int ii;
-        public readonly sbyte id;
-
-        public IActionFeel(int ii, sbyte id)
-        {
-            this.ii = ii;
-            this.id = id;
-        }
+        public readonly int ii = ii;
+        public readonly sbyte id = id;
 
         public void perform() => doSellectFeel(id);
     }

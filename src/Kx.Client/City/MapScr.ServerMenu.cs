@@ -12,18 +12,8 @@ public partial class MapScr
     /// −61 with that position; of any other kind, a wheel entry, which sends MENU_ROTATE −83 with its number
     /// and the focused player's id (−1 when none is focused).
     /// </summary>
-    public sealed class IActionMap : IAction
+    public sealed class IActionMap(int ii, int type, StringObj? obj) : IAction
     {
-        public readonly int ii, type;
-        public readonly StringObj? obj;
-
-        public IActionMap(int ii, int type, StringObj? obj)
-        {
-            this.ii = ii;
-            this.type = type;
-            this.obj = obj;
-        }
-
         public void perform()
         {
             if (type == 0)
@@ -50,11 +40,9 @@ public partial class MapScr
     }
 
     /// <summary>A cell of the server's action wheel, drawn as its catalogue icon.</summary>
-    public sealed class CommandMenuRotate : Command
+    public sealed class CommandMenuRotate(string caption, IAction action, int idIcon) : Command(caption, action)
     {
-        public readonly int idIcon;
-
-        public CommandMenuRotate(string caption, IAction action, int idIcon) : base(caption, action) => this.idIcon = idIcon;
+        public readonly int idIcon = idIcon;
 
         public override void paint(MyGraphics g, int x, int y) =>
             KolvexData.paintImg(g, idIcon, x, y, MyGraphics.HCENTER | MyGraphics.VCENTER);

@@ -110,16 +110,10 @@ public partial class MapScr
     }
 
     /// <summary>A part at a counter: its icon, and once focused its name, price and the levels while the mannequin wears it.</summary>
-    public sealed class CommandShopOffline : Command
+    public sealed class CommandShopOffline(string caption, IActionShopOffline action, Part ava, int cou) : Command(caption, action)
     {
-        public readonly Part ava;
-        public readonly int cou;
-
-        public CommandShopOffline(string caption, IActionShopOffline action, Part ava, int cou) : base(caption, action)
-        {
-            this.ava = ava;
-            this.cou = cou;
-        }
+        public readonly Part ava = ava;
+        public readonly int cou = cou;
 
         public override void update()
         {
@@ -141,16 +135,10 @@ public partial class MapScr
     }
 
     /// <summary>A food item: its icon, and once focused its name, its price and the own money.</summary>
-    public sealed class CommandIceDream : Command
+    public sealed class CommandIceDream(string caption, IActionIceDream action, Item item, int ii) : Command(caption, action)
     {
-        public readonly Item item;
-        public readonly int ii;
-
-        public CommandIceDream(string caption, IActionIceDream action, Item item, int ii) : base(caption, action)
-        {
-            this.item = item;
-            this.ii = ii;
-        }
+        public readonly Item item = item;
+        public readonly int ii = ii;
 
         public override void update()
         {

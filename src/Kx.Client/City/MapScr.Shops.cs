@@ -329,28 +329,9 @@ public partial class MapScr
     /// shop 100 asks to spin the wheel for it, boss shops other than 17 and 18 ask with the part's
     /// description and send the choice, and every other shop sells it.
     /// </summary>
-    public sealed class IActionOpenShop : IAction
+    /// <param name="idTo">The gift shop's receiver, −1 none.</param>
+    public sealed class IActionOpenShop(Part ava, short IDPart, int idBoss, string textDes, int idShop, int ii, int idTo) : IAction
     {
-        public readonly Part ava;
-        public readonly short IDPart;
-        public readonly int idBoss;
-        public readonly string textDes;
-        public readonly int idShop, ii;
-
-        /// <summary>The gift shop's receiver, −1 none.</summary>
-        public readonly int idTo;
-
-        public IActionOpenShop(Part ava, short IDPart, int idBoss, string textDes, int idShop, int ii, int idTo)
-        {
-            this.ava = ava;
-            this.IDPart = IDPart;
-            this.idBoss = idBoss;
-            this.textDes = textDes;
-            this.idShop = idShop;
-            this.ii = ii;
-            this.idTo = idTo;
-        }
-
         public void perform()
         {
             if (idShop == SHOP_GIFT)
@@ -389,27 +370,16 @@ public partial class MapScr
     }
 
     /// <summary>The yes to a boss shop's description: BOSS_SHOP −78 with the boss, the shop and the cell.</summary>
-    public sealed class IActionTextDes : IAction
+    public sealed class IActionTextDes(int idBoss1, int idShop, int ii) : IAction
     {
-        public readonly int idBoss1, idShop, ii;
-
-        public IActionTextDes(int idBoss1, int idShop, int ii)
-        {
-            this.idBoss1 = idBoss1;
-            this.idShop = idShop;
-            this.ii = ii;
-        }
+        public readonly int idBoss1 = idBoss1, idShop = idShop, ii = ii;
 
         public void perform() => ParkService.gI().doBossShop(idBoss1, idShop, ii);
     }
 
     /// <summary>The yes to spinning for a part: the shop closes and the lucky wheel opens over the screen below it.</summary>
-    public sealed class IActionDial : IAction
+    public sealed class IActionDial(short id) : IAction
     {
-        public readonly short id;
-
-        public IActionDial(short id) => this.id = id;
-
         public void perform()
         {
             PopupShop.gI().close();
@@ -418,46 +388,30 @@ public partial class MapScr
     }
 
     /// <summary>Buys the counter's part.</summary>
-    public sealed class IActionShopOffline : IAction
+    public sealed class IActionShopOffline(short idPart) : IAction
     {
-        public readonly short idPart;
-
-        public IActionShopOffline(short idPart) => this.idPart = idPart;
-
         public void perform() => doBuyItem(idPart);
     }
 
     /// <summary>Pays for a part in coins (1) or gold (2): KOLVEX_BUY_ITEM −24.</summary>
-    public sealed class IActionSelectedMoney : IAction
+    public sealed class IActionSelectedMoney(short idPart, int type) : IAction
     {
-        public readonly short idPart;
-        public readonly int type;
-
-        public IActionSelectedMoney(short idPart, int type)
-        {
-            this.idPart = idPart;
-            this.type = type;
-        }
+        public readonly short idPart = idPart;
+        public readonly int type = type;
 
         public void perform() => KolvexService.doBuyItem(idPart, type);
     }
 
     /// <summary>Chooses a food item: asks to confirm the purchase.</summary>
-    public sealed class IActionIceDream : IAction
+    public sealed class IActionIceDream(Item item) : IAction
     {
-        public readonly Item item;
-
-        public IActionIceDream(Item item) => this.item = item;
-
         public void perform() => doBuyIceDream(item);
     }
 
     /// <summary>Confirms a food purchase: PARK_BUY_ITEM −38 with the item, and the wait dialog.</summary>
-    public sealed class IActionBuyDream : IAction
+    public sealed class IActionBuyDream(Item item) : IAction
     {
-        public readonly Item item;
-
-        public IActionBuyDream(Item item) => this.item = item;
+        public readonly Item item = item;
 
         public void perform()
         {

@@ -74,15 +74,30 @@ public partial class MapScr
     {
         if (MainMenu.instance is { } menu && Canvas.currentMyScreen == menu)
             return;
+        ShowWardrobe(T.basket, wornFirst: false);
+    }
+
+    /// <summary>
+    /// The full-size popup of the own worn parts and container, the worn tab first or second, each tab with its
+    /// removal key, then the keys the caller adds; while the popup shows only its tabs and keys are replaced.
+    /// </summary>
+    public static void ShowWardrobe(string containerTab, bool wornFirst, Action<PopupShop>? moreKeys = null)
+    {
         var own = GameMidlet.kolvex;
         var worn = own.seriPart ??= new MyVector();
         var container = GameMidlet.listContainer ?? new MyVector();
         var pop = PopupShop.gI();
-        pop.addElement([T.basket, T.wearing],
-            [getListCmdDoUsing(container, own.IDDB, PARTS_CONTAINER, T.use, true), getListYourPart(own, PARTS_WORN, true)], null, null);
+        if (wornFirst)
+            pop.addElement([T.wearing, containerTab],
+                [getListYourPart(own, PARTS_WORN, true), getListCmdDoUsing(container, own.IDDB, PARTS_CONTAINER, T.use, true)], null, null);
+        else
+            pop.addElement([containerTab, T.wearing],
+                [getListCmdDoUsing(container, own.IDDB, PARTS_CONTAINER, T.use, true), getListYourPart(own, PARTS_WORN, true)], null, null);
         PaintPopup.gI().isFull = true;
-        pop.setCmdLeft(cmdDellPart(worn, PARTS_WORN, 0, false), 1);
-        pop.setCmdLeft(cmdDellPart(container, PARTS_CONTAINER, 0, false), 0);
+        int wornTab = wornFirst ? 0 : 1;
+        pop.setCmdLeft(cmdDellPart(worn, PARTS_WORN, 0, false), wornTab);
+        pop.setCmdLeft(cmdDellPart(container, PARTS_CONTAINER, 0, false), 1 - wornTab);
+        moreKeys?.Invoke(pop);
         if (Canvas.currentMyScreen == pop)
             return;
         pop.switchToMe();
@@ -222,19 +237,8 @@ public partial class MapScr
     }
 
     /// <summary>A cell's action: asks the list kind's question; yes acts.</summary>
-    public sealed class IAction111 : IAction
+    public sealed class IAction111(int type, int id, int ii, SeriPart seri) : IAction
     {
-        public readonly int type, id, ii;
-        public readonly SeriPart seri;
-
-        public IAction111(int type, int id, int ii, SeriPart seri)
-        {
-            this.type = type;
-            this.id = id;
-            this.ii = ii;
-            this.seri = seri;
-        }
-
         public void perform()
         {
             string question = type >= 0 && type < T.trasContainter.Length ? T.trasContainter[type] : "";
@@ -246,19 +250,8 @@ public partial class MapScr
     /// A confirmed cell action on the own lists: a chest or basket part moves (−89), any other part is put away or
     /// used (−48 with the kind); then the wait.
     /// </summary>
-    public sealed class IAction222 : IAction
+    public sealed class IAction222(int type, int id, int ii, SeriPart seri) : IAction
     {
-        public readonly int type, id, ii;
-        public readonly SeriPart seri;
-
-        public IAction222(int type, int id, int ii, SeriPart seri)
-        {
-            this.type = type;
-            this.id = id;
-            this.ii = ii;
-            this.seri = seri;
-        }
-
         public void perform()
         {
             if (id != GameMidlet.kolvex.IDDB || (type == PARTS_WORN && IsBodyPart(seri.idPart)))
@@ -285,21 +278,9 @@ public partial class MapScr
     /// The removal soft key: asks about the focused cell's own entry. A cell whose entry is not in the owner's list
     /// (the pet cell) and a body-layer part outside the container are left alone.
     /// </summary>
-    public sealed class IActionDellPart : IAction
+    /// <param name="typeScr">0 a popup of the city screen; otherwise the house chest popup.</param>
+    public sealed class IActionDellPart(MyVector list, int type, int typeScr) : IAction
     {
-        public readonly MyVector list;
-        public readonly int type;
-
-        /// <summary>0 a popup of the city screen; otherwise the house chest popup.</summary>
-        public readonly int typeScr;
-
-        public IActionDellPart(MyVector list, int type, int typeScr)
-        {
-            this.list = list;
-            this.type = type;
-            this.typeScr = typeScr;
-        }
-
         public void perform()
         {
             // The worn tab filters its cells and the container tab does not, so the focus index is only
@@ -327,23 +308,13 @@ public partial class MapScr
     /// A confirmed removal: −36 with the part and the kind, the entry leaves the owner's list at once, and the popup it
     /// came from is built again.
     /// </summary>
-    public sealed class IActionDel : IAction
+    public sealed class IActionDel(Part? part, MyVector list, int type, int typeScr, SeriPart se, MapScr me) : IAction
     {
-        public readonly Part? part;
-        public readonly MyVector list;
-        public readonly int type, typeScr;
-        public readonly SeriPart se;
-        public readonly MapScr me;
-
-        public IActionDel(Part? part, MyVector list, int type, int typeScr, SeriPart se, MapScr me)
-        {
-            this.part = part;
-            this.list = list;
-            this.type = type;
-            this.typeScr = typeScr;
-            this.se = se;
-            this.me = me;
-        }
+        public readonly Part? part = part;
+        public readonly MyVector list = list;
+        public readonly int type = type, typeScr = typeScr;
+        public readonly SeriPart se = se;
+        public readonly MapScr me = me;
 
         public void perform()
         {

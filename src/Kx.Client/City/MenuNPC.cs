@@ -241,16 +241,7 @@ public class MenuNPC : MenuMain
     {
         if (vY == 0)
         {
-            int t = cmtoY;
-            if (cmy < 0)
-                t = cmtoY = 0;
-            else if (cmy > cmyLim)
-                t = cmtoY = cmyLim;
-            if (cmy != t)
-            {
-                cmvy = (t - cmy) * 4;
-                cmy += ListMotion.Ease(t - cmy, ref cmdy);
-            }
+            ListMotion.EaseIntoRange(ref cmy, ref cmtoY, ref cmvy, ref cmdy, cmyLim);
             return;
         }
         bool pastTop = false;

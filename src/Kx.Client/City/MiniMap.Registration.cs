@@ -62,21 +62,17 @@ public partial class MiniMap
     }
 
     /// <summary>The offer as a question: yes opens the form, no closes the dialog.</summary>
-    public sealed class IActionRequestReg : IAction
+    public sealed class IActionRequestReg(string des) : IAction
     {
-        public readonly string des;
-
-        public IActionRequestReg(string des) => this.des = des;
+        public readonly string des = des;
 
         public void perform() => Canvas.startOKDlg(des, new IActionYesRef());
     }
 
     /// <summary>The offer as a notice: its OK opens the form.</summary>
-    public sealed class IActionRequestOK : IAction
+    public sealed class IActionRequestOK(string des) : IAction
     {
-        public readonly string des;
-
-        public IActionRequestOK(string des) => this.des = des;
+        public readonly string des = des;
 
         public void perform() => Canvas.startOK(des, new IActionYesRef());
     }
@@ -112,12 +108,8 @@ public partial class MiniMap
     /// are named in that order and keep the form; otherwise the form closes and −25 goes out with the name, the
     /// password and the contact (which may be empty).
     /// </summary>
-    public sealed class IActionOkReg : IAction
+    public sealed class IActionOkReg(TField[] tf) : IAction
     {
-        public readonly TField[] tf;
-
-        public IActionOkReg(TField[] tf) => this.tf = tf;
-
         public void perform()
         {
             string name = tf[0].getText(), pass = tf[1].getText(), again = tf[2].getText(), contact = tf[3].getText();

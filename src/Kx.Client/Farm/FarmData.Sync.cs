@@ -116,37 +116,32 @@ public static partial class FarmData
     }
 
     /// <summary>The atlas rectangles (GET_IMAGE_FARM 55), taken only while the sync waits for them.</summary>
-    public static void saveImageData(sbyte[] arr)
-    {
-        if (playing <= 0 || imgDue is not int v)
-        {
-            Out.Warning("farm rectangles were not asked for; they are dropped");
-            return;
-        }
-        imgDue = null;
-        playing--;
-        if (Parsed(imageData, () => readImageData(arr)))
-        {
-            Save(imageData, arr);
-            verImg = v;
-        }
-        AnswerTaken();
-    }
+    public static void saveImageData(sbyte[] arr) =>
+        TakeAnswer(ref imgDue, "farm rectangles were not asked for; they are dropped", imageData, arr, () => readImageData(arr),
+            v => verImg = v);
 
     /// <summary>The catalogue proper (GET_TREE_INFO 56), taken only while the sync waits for it.</summary>
-    public static void saveTreeInfo(sbyte[] arr)
+    public static void saveTreeInfo(sbyte[] arr) =>
+        TakeAnswer(ref partDue, "the farm catalogue was not asked for; it is dropped", sTreeInfoFarm, arr, () => readTreeInfo(arr),
+            v => verPart = v);
+
+    /// <summary>
+    /// An answer the sync waits for (its version in due): parsed, then stored under the record name with its
+    /// version kept; one not asked for is dropped with the note.
+    /// </summary>
+    private static void TakeAnswer(ref int? due, string notAsked, string record, sbyte[] arr, Action parse, Action<int> keepVersion)
     {
-        if (playing <= 0 || partDue is not int v)
+        if (playing <= 0 || due is not int v)
         {
-            Out.Warning("the farm catalogue was not asked for; it is dropped");
+            Out.Warning(notAsked);
             return;
         }
-        partDue = null;
+        due = null;
         playing--;
-        if (Parsed(sTreeInfoFarm, () => readTreeInfo(arr)))
+        if (Parsed(record, parse))
         {
-            Save(sTreeInfoFarm, arr);
-            verPart = v;
+            Save(record, arr);
+            keepVersion(v);
         }
         AnswerTaken();
     }

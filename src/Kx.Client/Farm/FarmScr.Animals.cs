@@ -319,32 +319,20 @@ public partial class FarmScr
     }
 
     /// <summary>A pellet entry of the care menu, drawn as its item's icon.</summary>
-    public class CommandItem5 : Command
+    public class CommandItem5(string caption, IAction action, FarmItem fItem) : Command(caption, action)
     {
-        public FarmItem fItem;
-
-        public CommandItem5(string caption, IAction action, FarmItem fItem) : base(caption, action) => this.fItem = fItem;
-
         public override void paint(MyGraphics g, int x, int y) => fItem.paint(g, x, y, 0, ICON_ANCHOR);
     }
 
     /// <summary>A food entry of the trough menu, drawn as its item's icon.</summary>
-    public class CommandCattleFeeding : Command
+    public class CommandCattleFeeding(string caption, IAction action, FarmItem fItem) : Command(caption, action)
     {
-        public FarmItem fItem;
-
-        public CommandCattleFeeding(string caption, IAction action, FarmItem fItem) : base(caption, action) => this.fItem = fItem;
-
         public override void paint(MyGraphics g, int x, int y) => fItem.paint(g, x, y, 0, ICON_ANCHOR);
     }
 
     /// <summary>The sale entry of the care menu, drawn as the coin.</summary>
-    public class CommandSellAnimal : Command
+    public class CommandSellAnimal(string caption, int index, KxMain screen) : Command(caption, index, screen)
     {
-        public CommandSellAnimal(string caption, int index, KxMain screen) : base(caption, index, screen)
-        {
-        }
-
         public override void paint(MyGraphics g, int x, int y)
         {
             if (imgSell != null)
@@ -353,18 +341,11 @@ public partial class FarmScr
     }
 
     /// <summary>Throws pellets of the item to the poultry or into the pond while an object is focused.</summary>
-    public class IActionItem5 : IAction
+    public class IActionItem5(FarmItem fItem, AnimalInfo? info, Item item) : IAction
     {
-        public FarmItem fItem;
-        public AnimalInfo? info;
-        public Item item;
-
-        public IActionItem5(FarmItem fItem, AnimalInfo? info, Item item)
-        {
-            this.fItem = fItem;
-            this.info = info;
-            this.item = item;
-        }
+        public FarmItem fItem = fItem;
+        public AnimalInfo? info = info;
+        public Item item = item;
 
         public void perform()
         {
@@ -375,17 +356,8 @@ public partial class FarmScr
     }
 
     /// <summary>Puts the item into the cattle trough (type 2) or the dog bowl; a food the stock holds none of leaves it empty.</summary>
-    public class IActionCattleFeeding : IAction
+    public class IActionCattleFeeding(sbyte type, Item item) : IAction
     {
-        public sbyte type;
-        public Item item;
-
-        public IActionCattleFeeding(sbyte type, Item item)
-        {
-            this.type = type;
-            this.item = item;
-        }
-
         public void perform()
         {
             int food = item.number >= 1 ? item.ID : -1;
@@ -397,12 +369,8 @@ public partial class FarmScr
     }
 
     /// <summary>The sale question's yes: sells the animal of that slot.</summary>
-    public class IActionPriceAnimal : IAction
+    public class IActionPriceAnimal(sbyte index) : IAction
     {
-        public sbyte index;
-
-        public IActionPriceAnimal(sbyte index) => this.index = index;
-
         public void perform() => FarmService.gI().doSellAnimal(idFarm, index);
     }
 }

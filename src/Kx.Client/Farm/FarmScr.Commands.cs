@@ -162,12 +162,8 @@ public partial class FarmScr
     }
 
     /// <summary>A food pellet thrown to the animals: it flies, falls, and lies still on its floor.</summary>
-    public class PoLayer : Layer
+    public class PoLayer(Point po) : Layer
     {
-        public Point po;
-
-        public PoLayer(Point po) => this.po = po;
-
         public override void update()
         {
             if (po.y < po.limitY)

@@ -76,15 +76,8 @@ public partial class FarmScr
     public static Item? materialStock(int id) => id < FIRST_ITEM ? getProductByID(id) : getItemProductByID(id);
 
     /// <summary>A dish of the kitchen: its product's icon, its recipe once focused, and its materials while focused.</summary>
-    public class CommandCooking1 : PopupShopCell
+    public class CommandCooking1(int ii, Food food) : PopupShopCell(T.cook, new IActionCooking1(food), ii)
     {
-        public Food food;
-
-        public CommandCooking1(int ii, Food food) : base(T.cook, new IActionCooking1(food), ii)
-        {
-            this.food = food;
-        }
-
         protected override void describe()
         {
             PopupShop.addStr(food.text);
@@ -146,12 +139,8 @@ public partial class FarmScr
     }
 
     /// <summary>Cooks the dish when every material is in stock; the first short one is named and nothing is sent.</summary>
-    public class IActionCooking1 : IAction
+    public class IActionCooking1(Food food) : IAction
     {
-        public Food food;
-
-        public IActionCooking1(Food food) => this.food = food;
-
         public void perform()
         {
             for (int i = 0; i < food.material.Length; i++)
@@ -170,12 +159,8 @@ public partial class FarmScr
     }
 
     /// <summary>The dish being cooked: its icon, name and time left, and the tab's keys along the popup's foot.</summary>
-    public class CommandCooking : Command
+    public class CommandCooking(string caption, int index, KxMain pointer) : Command(caption, index, pointer)
     {
-        public CommandCooking(string caption, int index, KxMain pointer) : base(caption, index, pointer)
-        {
-        }
-
         public override void update()
         {
             var popup = PopupShop.gI();

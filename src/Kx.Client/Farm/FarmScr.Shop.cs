@@ -105,12 +105,8 @@ public partial class FarmScr
     }
 
     /// <summary>A seed of the crop at position ii of the crop table.</summary>
-    public class CommandBuyItemCuaHang : PopupShopCell
+    public class CommandBuyItemCuaHang(int ii) : PopupShopCell(T.buy, new IactionBuyTreeInput(FarmData.treeInfo[ii].ID), ii)
     {
-        public CommandBuyItemCuaHang(int ii) : base(T.buy, new IactionBuyTreeInput(FarmData.treeInfo[ii].ID), ii)
-        {
-        }
-
         protected override void describe()
         {
             var t = FarmData.treeInfo[ii];
@@ -128,14 +124,9 @@ public partial class FarmScr
     }
 
     /// <summary>An animal of the species list, at position ii there (after the seeds in the tab).</summary>
-    public class CommandBuyAnimalCuaHang : PopupShopCell
+    public class CommandBuyAnimalCuaHang(AnimalInfo ani, int ii) : PopupShopCell(T.buy, new IActionBuyAnimalCuaHang(FarmScr.gI(), ani), ii)
     {
-        public AnimalInfo ani;
-
-        public CommandBuyAnimalCuaHang(AnimalInfo ani, int ii) : base(T.buy, new IActionBuyAnimalCuaHang(FarmScr.gI(), ani), ii)
-        {
-            this.ani = ani;
-        }
+        public AnimalInfo ani = ani;
 
         protected override int cell => (FarmData.treeInfo?.Length ?? 0) + ii;
 
@@ -151,14 +142,9 @@ public partial class FarmScr
     }
 
     /// <summary>A farm item for sale, at position ii of the items tab.</summary>
-    public class CommandGoVatPham : PopupShopCell
+    public class CommandGoVatPham(FarmItem item, int ii) : PopupShopCell(T.selectt, new IActionGoVatPham(FarmScr.gI(), item), ii)
     {
-        public FarmItem item;
-
-        public CommandGoVatPham(FarmItem item, int ii) : base(T.selectt, new IActionGoVatPham(FarmScr.gI(), item), ii)
-        {
-            this.item = item;
-        }
+        public FarmItem item = item;
 
         protected override void describe()
         {
@@ -171,22 +157,14 @@ public partial class FarmScr
     }
 
     /// <summary>Opens the number pad for a count of seeds of the crop.</summary>
-    public class IactionBuyTreeInput : IAction
+    public class IactionBuyTreeInput(int idTree) : IAction
     {
-        public int idTree;
-
-        public IactionBuyTreeInput(int idTree) => this.idTree = idTree;
-
         public void perform() => ipKeyboard.openKeyBoard(T.number, ipKeyboard.NUMBERIC, "", new IactionBuyTree(idTree), true);
     }
 
     /// <summary>The typed count of seeds, then the currency.</summary>
-    public class IactionBuyTree : IKbAction
+    public class IactionBuyTree(int idTree) : IKbAction
     {
-        public int idTree;
-
-        public IactionBuyTree(int idTree) => this.idTree = idTree;
-
         public void perform(string text)
         {
             if (TypedCount(text) is not int n || FarmData.getTreeInfoByID(idTree) is not { } t)
@@ -197,46 +175,24 @@ public partial class FarmScr
     }
 
     /// <summary>The seeds bought in the chosen currency (1 coins, 2 gold).</summary>
-    public class IActionXuTree : IAction
+    public class IActionXuTree(int idTree, int num, int price, int type) : IAction
     {
-        public int idTree, num, price, type;
-
-        public IActionXuTree(int idTree, int num, int price, int type)
-        {
-            this.idTree = idTree;
-            this.num = num;
-            this.price = price;
-            this.type = type;
-        }
-
         public void perform() => FarmService.gI().doBuyItem((short)idTree, (sbyte)num, type, num * price);
     }
 
     /// <summary>Opens the number pad for a count of the farm item.</summary>
-    public class IActionGoVatPham : IAction
+    public class IActionGoVatPham(FarmScr p, FarmItem item) : IAction
     {
-        public FarmScr p;
-        public FarmItem item;
-
-        public IActionGoVatPham(FarmScr p, FarmItem item)
-        {
-            this.p = p;
-            this.item = item;
-        }
+        public FarmScr p = p;
+        public FarmItem item = item;
 
         public void perform() => ipKeyboard.openKeyBoard(T.number, ipKeyboard.NUMBERIC, "", new IActionBuyItem(4, item.ID), true);
     }
 
     /// <summary>The typed count of a farm item, then the currency.</summary>
-    public class IActionBuyItem : IKbAction
+    public class IActionBuyItem(int type, int index) : IKbAction
     {
-        public int type, index;
-
-        public IActionBuyItem(int type, int index)
-        {
-            this.type = type;
-            this.index = index;
-        }
+        public int type = type, index = index;
 
         public void perform(string text)
         {
@@ -249,67 +205,32 @@ public partial class FarmScr
     }
 
     /// <summary>The farm item bought in coins.</summary>
-    public class IActionDoBuyItem1 : IAction
+    public class IActionDoBuyItem1(int index, int a, int n) : IAction
     {
-        public int index, a, n;
-
-        public IActionDoBuyItem1(int index, int a, int n)
-        {
-            this.index = index;
-            this.a = a;
-            this.n = n;
-        }
-
         public void perform() => FarmService.gI().doBuyItem((short)index, (sbyte)n, 1, a * n);
     }
 
     /// <summary>The farm item bought in gold.</summary>
-    public class IActionDoBuyItem2 : IAction
+    public class IActionDoBuyItem2(int index, int b, int n) : IAction
     {
-        public int index, b, n;
-
-        public IActionDoBuyItem2(int index, int b, int n)
-        {
-            this.index = index;
-            this.b = b;
-            this.n = n;
-        }
-
         public void perform() => FarmService.gI().doBuyItem((short)index, (sbyte)n, 2, b * n);
     }
 
     /// <summary>An animal cell's choice: the currency question.</summary>
-    public class IActionBuyAnimalCuaHang : IAction
+    public class IActionBuyAnimalCuaHang(FarmScr p, AnimalInfo ani) : IAction
     {
-        public FarmScr p;
-        public AnimalInfo ani;
-
-        public IActionBuyAnimalCuaHang(FarmScr p, AnimalInfo ani)
-        {
-            this.p = p;
-            this.ani = ani;
-        }
-
         public void perform() => p.doBuyAnimal(ani);
     }
 
     /// <summary>The animal bought in coins.</summary>
-    public class IActionBuyAnimalXu : IAction
+    public class IActionBuyAnimalXu(AnimalInfo animal) : IAction
     {
-        public AnimalInfo animal;
-
-        public IActionBuyAnimalXu(AnimalInfo animal) => this.animal = animal;
-
         public void perform() => FarmService.gI().doBuyAnimal(animal, 1);
     }
 
     /// <summary>The animal bought in gold.</summary>
-    public class IActionBuyAnimalLuong : IAction
+    public class IActionBuyAnimalLuong(AnimalInfo animal) : IAction
     {
-        public AnimalInfo animal;
-
-        public IActionBuyAnimalLuong(AnimalInfo animal) => this.animal = animal;
-
         public void perform() => FarmService.gI().doBuyAnimal(animal, 2);
     }
 }

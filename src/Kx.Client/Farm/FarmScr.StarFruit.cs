@@ -45,14 +45,9 @@ public partial class FarmScr
     }
 
     /// <summary>An entry of the tree's menu, drawn as its farm icon.</summary>
-    public class CommandMenuStarFruit1 : Command
+    public class CommandMenuStarFruit1(string caption, int menuIndex, int index) : Command(caption, menuIndex)
     {
-        public int index;
-
-        public CommandMenuStarFruit1(string caption, int menuIndex, int index) : base(caption, menuIndex)
-        {
-            this.index = index;
-        }
+        public int index = index;
 
         public override void paint(MyGraphics g, int x, int y) => FarmData.paintImg(g, index, x, y, ICON_ANCHOR);
     }

@@ -210,12 +210,8 @@ public partial class FarmScr
     }
 
     /// <summary>The upgrade entry of the item menu.</summary>
-    public class CommandVatPham1 : Command
+    public class CommandVatPham1(string caption, int index) : Command(caption, index)
     {
-        public CommandVatPham1(string caption, int index) : base(caption, index)
-        {
-        }
-
         public override void paint(MyGraphics g, int x, int y) => FarmData.paintImg(g, ICON_UPGRADE, x, y, ICON_ANCHOR);
     }
 
@@ -232,44 +228,29 @@ public partial class FarmScr
     }
 
     /// <summary>An owned plot item of the item menu; choosing it uses the item at that position of the owned items.</summary>
-    public class iCommandItemFarm : Command
+    public class iCommandItemFarm(string caption, int position, FarmItem fItem, KxMain screen) : Command(caption, USE_ITEM, position, screen)
     {
-        public FarmItem fItem;
-
-        public iCommandItemFarm(string caption, int position, FarmItem fItem, KxMain screen) : base(caption, USE_ITEM, position, screen) =>
-            this.fItem = fItem;
+        public FarmItem fItem = fItem;
 
         public override void paint(MyGraphics g, int x, int y) => fItem.paint(g, x, y, 0, ICON_ANCHOR);
     }
 
     /// <summary>The upgrade entry of the seed menu.</summary>
-    public class CommandKhoGiong : Command
+    public class CommandKhoGiong(string caption, int index) : Command(caption, index)
     {
-        public CommandKhoGiong(string caption, int index) : base(caption, index)
-        {
-        }
-
         public override void paint(MyGraphics g, int x, int y) => FarmData.paintImg(g, ICON_UPGRADE, x, y, ICON_ANCHOR);
     }
 
     /// <summary>A seed of the seed menu, drawn as its crop's icon.</summary>
-    public class CommandKhoGiong2 : Command
+    public class CommandKhoGiong2(string caption, IAction action, Item item) : Command(caption, action)
     {
-        public Item item;
-
-        public CommandKhoGiong2(string caption, IAction action, Item item) : base(caption, action) => this.item = item;
-
         public override void paint(MyGraphics g, int x, int y) =>
             FarmData.getTreeByID(item.ID)?.paint(g, CellFarm.PICTURE_ICON, x, y, ICON_ANCHOR);
     }
 
     /// <summary>A treatment of the animal item menu.</summary>
-    public class CommandThuoc : Command
+    public class CommandThuoc(string caption, IAction action, FarmItem fItem) : Command(caption, action)
     {
-        public FarmItem fItem;
-
-        public CommandThuoc(string caption, IAction action, FarmItem fItem) : base(caption, action) => this.fItem = fItem;
-
         public override void paint(MyGraphics g, int x, int y) => fItem.paint(g, x, y, 0, ICON_ANCHOR);
     }
 
@@ -280,12 +261,8 @@ public partial class FarmScr
     }
 
     /// <summary>Ploughs the plot, asking first when a living crop would be destroyed.</summary>
-    public class IActionVatPham2 : IAction
+    public class IActionVatPham2(CellFarm cell) : IAction
     {
-        public CellFarm cell;
-
-        public IActionVatPham2(CellFarm cell) => this.cell = cell;
-
         public void perform() => gI().doLamDat(cell);
     }
 
@@ -293,17 +270,8 @@ public partial class FarmScr
     /// Treats the focused animal with the owned item: an injection holds the animal still while the
     /// injection plays; the item use goes out with the animal's index.
     /// </summary>
-    public class IActionThuoc : IAction
+    public class IActionThuoc(FarmItem fItem, Item item) : IAction
     {
-        public FarmItem fItem;
-        public Item item;
-
-        public IActionThuoc(FarmItem fItem, Item item)
-        {
-            this.fItem = fItem;
-            this.item = item;
-        }
-
         public void perform()
         {
             if (LoadMap.focusObj is not Base focused)

@@ -79,15 +79,8 @@ public partial class FarmScr
         : null;
 
     /// <summary>A harvested product for sale, at position ii of the product list.</summary>
-    public class CommandGoKhoHang1 : PopupShopCell
+    public class CommandGoKhoHang1(Item item, int ii) : PopupShopCell(T.sell, new IActionGoKhoHang1(FarmScr.gI(), item), ii)
     {
-        public Item item;
-
-        public CommandGoKhoHang1(Item item, int ii) : base(T.sell, new IActionGoKhoHang1(FarmScr.gI(), item), ii)
-        {
-            this.item = item;
-        }
-
         protected override void describe()
         {
             PopupShop.addStr(item.ID >= FIRST_SPECIES ? FarmData.getAnimalByID(item.ID)?.name ?? item.name : item.name);
@@ -107,17 +100,8 @@ public partial class FarmScr
     }
 
     /// <summary>A farm product for sale, after the harvested products in the tab.</summary>
-    public class CommandGoKhoHang2 : PopupShopCell
+    public class CommandGoKhoHang2(FarmItem fItem, int ii, Item item) : PopupShopCell(T.sell, new IActionGoKhoHang2(FarmScr.gI(), fItem), ii)
     {
-        public FarmItem fItem;
-        public Item item;
-
-        public CommandGoKhoHang2(FarmItem fItem, int ii, Item item) : base(T.sell, new IActionGoKhoHang2(FarmScr.gI(), fItem), ii)
-        {
-            this.fItem = fItem;
-            this.item = item;
-        }
-
         protected override int cell => (itemProduct?.size() ?? 0) + ii;
 
         protected override void describe()
@@ -134,15 +118,8 @@ public partial class FarmScr
     }
 
     /// <summary>A seed in the storehouse, for looking only.</summary>
-    public class CommandOpenKhoHang1 : PopupShopCell
+    public class CommandOpenKhoHang1(int ii, Item item) : PopupShopCell("", new IActionEmpty(), ii)
     {
-        public Item item;
-
-        public CommandOpenKhoHang1(int ii, Item item) : base("", new IActionEmpty(), ii)
-        {
-            this.item = item;
-        }
-
         protected override void describe()
         {
             PopupShop.addStr(item.name);
@@ -154,15 +131,8 @@ public partial class FarmScr
     }
 
     /// <summary>A farm item in the storehouse, for looking only; feed lying out is not counted as held.</summary>
-    public class CommandOpenKhoHang2 : PopupShopCell
+    public class CommandOpenKhoHang2(int ii, Item item) : PopupShopCell("", new IActionEmpty(), ii)
     {
-        public Item item;
-
-        public CommandOpenKhoHang2(int ii, Item item) : base("", new IActionEmpty(), ii)
-        {
-            this.item = item;
-        }
-
         /// <summary>The units held less the feed pellets lying in the poultry yard (type 1) or the pond (type 4).</summary>
         public int Count() => getFarmItem(item.ID)?.type switch
         {
@@ -184,42 +154,20 @@ public partial class FarmScr
     }
 
     /// <summary>A harvested product's sale question.</summary>
-    public class IActionGoKhoHang1 : IAction
+    public class IActionGoKhoHang1(FarmScr p, Item item) : IAction
     {
-        public FarmScr p;
-        public Item item;
-
-        public IActionGoKhoHang1(FarmScr p, Item item)
-        {
-            this.p = p;
-            this.item = item;
-        }
-
         public void perform() => p.doSellProduct(item.ID);
     }
 
     /// <summary>A farm product's sale question.</summary>
-    public class IActionGoKhoHang2 : IAction
+    public class IActionGoKhoHang2(FarmScr p, FarmItem fItem) : IAction
     {
-        public FarmScr p;
-        public FarmItem fItem;
-
-        public IActionGoKhoHang2(FarmScr p, FarmItem fItem)
-        {
-            this.p = p;
-            this.fItem = fItem;
-        }
-
         public void perform() => p.doSellProduct(fItem.ID);
     }
 
     /// <summary>The sale: the request, and the wait for its reply.</summary>
-    public class IActionSellProduct : IAction
+    public class IActionSellProduct(short idItem) : IAction
     {
-        public short idItem;
-
-        public IActionSellProduct(short idItem) => this.idItem = idItem;
-
         public void perform()
         {
             FarmService.gI().doSellItem(idItem);

@@ -1,11 +1,7 @@
 namespace Kx.Network;
 
 /// <summary>An entry of the love-flower menu: drawn as its catalogue image, centred, instead of a caption.</summary>
-public class CommandFlower : Command
+public class CommandFlower(string caption, IAction action, short idImg) : Command(caption, action)
 {
-    public short idImg;
-
-    public CommandFlower(string caption, IAction action, short idImg) : base(caption, action) => this.idImg = idImg;
-
     public override void paint(MyGraphics g, int x, int y) => KolvexData.paintImg(g, idImg, x, y, 3);
 }

@@ -1,12 +1,8 @@
 namespace Kx.Network;
 
 /// <summary>The choice of the selected place on the region mini-map: waits for its answer, −93.</summary>
-public class IActionMiniMap : IAction
+public class IActionMiniMap(sbyte idCityMap) : IAction
 {
-    public readonly sbyte idCityMap;
-
-    public IActionMiniMap(sbyte idCityMap) => this.idCityMap = idCityMap;
-
     public void perform()
     {
         var mini = MiniMap.gI();

@@ -444,22 +444,8 @@ public class FishingScr : MyScreen
     }
 
     /// <summary>A player's fishing card, drawn as the popup's only cell.</summary>
-    public sealed class CommandInfo : Command
+    public sealed class CommandInfo(Kolvex kol1, sbyte lv, sbyte perLv, int numFish, short idPart) : Command("", new IActionNothing())
     {
-        public readonly Kolvex kol1;
-        public readonly sbyte perLv, lv;
-        public readonly short idPart;
-        public readonly int numFish;
-
-        public CommandInfo(Kolvex kol1, sbyte lv, sbyte perLv, int numFish, short idPart) : base("", new IActionNothing())
-        {
-            this.kol1 = kol1;
-            this.lv = lv;
-            this.perLv = perLv;
-            this.numFish = numFish;
-            this.idPart = idPart;
-        }
-
         public override void paint(MyGraphics g, int x, int y)
         {
             Canvas.resetTrans(g);

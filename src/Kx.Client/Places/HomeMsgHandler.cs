@@ -195,12 +195,8 @@ public class HomeMsgHandler : ModeMsgHandler<HomeMsgHandler>
     }
 
     /// <summary>The password typed for a locked house goes back as −75 kind 1 with the owner's id.</summary>
-    public sealed class IActionSetPass : IKbAction
+    public sealed class IActionSetPass(int idUser5) : IKbAction
     {
-        public int idUser5;
-
-        public IActionSetPass(int idUser5) => this.idUser5 = idUser5;
-
         public void perform(string text)
         {
             KolvexService.doSetPassMyHouse(text, idUser5, 1);

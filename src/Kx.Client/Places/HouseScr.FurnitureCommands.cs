@@ -5,19 +5,11 @@ namespace Kx.Places;
 public partial class HouseScr
 {
     /// <summary>A strip cell of furniture: the picture above its price and name.</summary>
-    public sealed class CommandItem : Command
+    public sealed class CommandItem(string caption, IAction action, MapItemType map, string money, string na, int hh) : Command(caption, action)
     {
-        public readonly MapItemType map;
-        public readonly string money, na;
-        public readonly int hh;
-
-        public CommandItem(string caption, IAction action, MapItemType map, string money, string na, int hh) : base(caption, action)
-        {
-            this.map = map;
-            this.money = money;
-            this.na = na;
-            this.hh = hh;
-        }
+        public readonly MapItemType map = map;
+        public readonly string money = money, na = na;
+        public readonly int hh = hh;
 
         public override void paint(MyGraphics g, int x, int y)
         {

@@ -220,12 +220,8 @@ public partial class HouseScr
     }
 
     /// <summary>Sends the visitor out (−69).</summary>
-    public sealed class IActionKick : IAction
+    public sealed class IActionKick(Kolvex ba) : IAction
     {
-        public readonly Kolvex ba;
-
-        public IActionKick(Kolvex ba) => this.ba = ba;
-
         public void perform() => KolvexService.doKickOutHome(ba.IDDB);
     }
 

@@ -237,11 +237,9 @@ public partial class HouseScr
     }
 
     /// <summary>A cell of the tile strip: the tile's picture.</summary>
-    public sealed class CommandMap : Command
+    public sealed class CommandMap(string caption, IAction action, int ii) : Command(caption, action)
     {
-        public readonly int ii;
-
-        public CommandMap(string caption, IAction action, int ii) : base(caption, action) => this.ii = ii;
+        public readonly int ii = ii;
 
         public override void paint(MyGraphics g, int x, int y) =>
             LoadMap.imgMap?.drawFrame(ii, x + 1, y + 1, 0, MyGraphics.HCENTER | MyGraphics.VCENTER, g);

@@ -113,30 +113,7 @@ public partial class RaceMsgHandler
 
         private void Fling()
         {
-            if (cmy < 0 || cmy > cmyLim)
-                ListMotion.BrakePastEnd(ref vY, ref cmy);
-            if (cmy < 0)
-            {
-                if (cmy < -h / 2)
-                {
-                    cmy = -h / 2;
-                    vY = 0;
-                }
-            }
-            else if (cmy > cmyLim)
-            {
-                if (cmy > cmyLim + h / 2)
-                {
-                    cmy = cmyLim + h / 2;
-                    vY = 0;
-                }
-            }
-            else
-                cmy += vY / 10;
-            cmtoY = cmy;
-            vY -= vY / 10;
-            if (vY > -10 && vY < 10)
-                vY = 0;
+            ListMotion.FlingBrakeFirst(ref vY, ref cmy, ref cmtoY, cmyLim, h / 2, h / 2);
         }
 
         private void Ease()

@@ -132,12 +132,8 @@ public class ChatTextField : KxMain
     }
 
     /// <summary>Sends the typed line to the owner and empties the bar; in portrait the bar closes after a send.</summary>
-    public class IActionChat2 : IAction
+    public class IActionChat2(ChatTextField me) : IAction
     {
-        public readonly ChatTextField me;
-
-        public IActionChat2(ChatTextField me) => this.me = me;
-
         public void perform()
         {
             if (me.parentMyScreen == null)

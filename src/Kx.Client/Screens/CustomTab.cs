@@ -472,11 +472,7 @@ public class PictureObj
 }
 
 /// <summary>The tab panel's action key: sends the page's action number back; the panel stays open.</summary>
-public class IActionCT : IAction
+public class IActionCT(sbyte idAction) : IAction
 {
-    public sbyte idAction;
-
-    public IActionCT(sbyte idAction) => this.idAction = idAction;
-
     public void perform() => GlobalService.gI().doCustomTab(idAction);
 }

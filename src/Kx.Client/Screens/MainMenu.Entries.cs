@@ -17,12 +17,8 @@ public partial class MainMenu
     }
 
     /// <summary>A fixed entry of the player ring: its command index and its icon in the command sheet.</summary>
-    public class CommandMenu : Command
+    public class CommandMenu(string caption, int type, int index) : Command(caption, type)
     {
-        public int index;
-
-        public CommandMenu(string caption, int type, int index) : base(caption, type) => this.index = index;
-
         public override void paint(MyGraphics g, int x, int y) => paintCommandIcon(g, index, x, y);
     }
 
@@ -49,12 +45,8 @@ public partial class MainMenu
     }
 
     /// <summary>Performs a server command: its number and the focused player's id, −1 without one.</summary>
-    public class IActionExchange : IAction
+    public class IActionExchange(StringObj str) : IAction
     {
-        public readonly StringObj str;
-
-        public IActionExchange(StringObj str) => this.str = str;
-
         public void perform() => GlobalService.gI().doRequestCmdRotate(str.anthor, MapScr.focusP?.IDDB ?? -1);
     }
 

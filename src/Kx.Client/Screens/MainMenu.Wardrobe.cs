@@ -12,24 +12,11 @@ public partial class MainMenu
     {
         if (Canvas.currentMyScreen == this)
             return;
-        var own = GameMidlet.kolvex;
-        var worn = own.seriPart ??= new MyVector();
-        var container = GameMidlet.listContainer ?? new MyVector();
-        var pop = PopupShop.gI();
-        pop.addElement([T.wearing, T.container],
-            [MapScr.getListYourPart(own, MapScr.PARTS_WORN, true),
-             MapScr.getListCmdDoUsing(container, own.IDDB, MapScr.PARTS_CONTAINER, T.use, true)], null, null);
-        PaintPopup.gI().isFull = true;
-        pop.setCmdLeft(MapScr.cmdDellPart(worn, MapScr.PARTS_WORN, 0, false), 0);
-        pop.setCmdLeft(MapScr.cmdDellPart(container, MapScr.PARTS_CONTAINER, 0, false), 1);
-        pop.setCmdRight(new Command(T.update, new IActionUpdateContainerYesNo()), 1);
-        pop.setTap(1);
-        if (Canvas.currentMyScreen == pop)
-            return;
-        pop.switchToMe();
-        pop.setHorizontal(true);
-        PopupShop.isQuaTrang = true;
-        pop.setCmyLim();
+        MapScr.ShowWardrobe(T.container, wornFirst: true, pop =>
+        {
+            pop.setCmdRight(new Command(T.update, new IActionUpdateContainerYesNo()), 1);
+            pop.setTap(1);
+        });
     }
 
     /// <summary>The container upgrade key: asks first.</summary>

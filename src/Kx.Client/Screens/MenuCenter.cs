@@ -107,17 +107,6 @@ public class MenuCenter : MenuMain, IPressScrollMenu
         g.translate(x, y + 5 * hd);
         g.setClip(0, 0, w, hDis);
         g.translate(0, -scroll.cmy);
-        var font = Canvas.normalFont;
-        int fh = font.getHeight();
-        for (int i = 0; i < list.size(); i++)
-        {
-            if (i == scroll.selected && scroll.HighlightShows)
-            {
-                g.setColor(0xFFFFFF);
-                g.fillRect(10 * hd, i * hCell, w - 20 * hd, hCell);
-            }
-            if (list.elementAt(i) is Command cmd)
-                font.drawString(g, cmd.caption, w / 2, i * hCell + hCell / 2 - fh / 2, FontX.CENTER);
-        }
+        scroll.PaintRows(g, list, hCell, w, w / 2, FontX.CENTER);
     }
 }

@@ -103,17 +103,6 @@ public class MenuSub : MenuMain, IPressScrollMenu
         g.translate(x, y);
         g.setClip(0, 0, w, h);
         g.translate(0, -shared.cmy);
-        var font = Canvas.normalFont;
-        int fh = font.getHeight();
-        for (int i = 0; i < list.size(); i++)
-        {
-            if (i == shared.selected && shared.HighlightShows)
-            {
-                g.setColor(0xFFFFFF);
-                g.fillRect(10 * hd, i * hItem, w - 20 * hd, hItem);
-            }
-            if (list.elementAt(i) is Command cmd)
-                font.drawString(g, cmd.caption, 20, i * hItem + hItem / 2 - fh / 2, FontX.LEFT);
-        }
+        shared.PaintRows(g, list, hItem, w, 20, FontX.LEFT);
     }
 }

@@ -169,25 +169,8 @@ public partial class MessageScr
     {
         if (vY != 0)
         {
-            if (cmy < 0 || cmy > cmyLim)
-                ListMotion.BrakePastEnd(ref vY, ref cmy);
-            else
-                cmy += vY / 10;
             // Past either end the list goes no further than half its height; reaching that stops the fling.
-            if (cmy < -hDis / 2)
-            {
-                cmy = -hDis / 2;
-                vY = 0;
-            }
-            else if (cmy > cmyLim + hDis / 2)
-            {
-                cmy = cmyLim + hDis / 2;
-                vY = 0;
-            }
-            cmtoY = cmy;
-            vY -= vY / 10;
-            if (Math.Abs(vY) < 10)
-                vY = 0;
+            ListMotion.Fling(ref vY, ref cmy, ref cmtoY, cmyLim, hDis / 2);
         }
         else if (!trans)
         {

@@ -268,30 +268,7 @@ public sealed class PressScroll
     {
         if (vY != 0)
         {
-            if (cmy < 0 || cmy > cmyLim)
-                ListMotion.BrakePastEnd(ref vY, ref cmy);
-            if (cmy < 0)
-            {
-                if (cmy < -bTop)
-                {
-                    cmy = -bTop;
-                    vY = 0;
-                }
-            }
-            else if (cmy > cmyLim)
-            {
-                if (cmy > cmyLim + bBottom)
-                {
-                    cmy = cmyLim + bBottom;
-                    vY = 0;
-                }
-            }
-            else
-                cmy += vY / 10;
-            cmtoY = cmy;
-            vY -= vY / 10;
-            if (vY >= -9 && vY <= 9)
-                vY = 0;
+            ListMotion.FlingBrakeFirst(ref vY, ref cmy, ref cmtoY, cmyLim, bTop, bBottom);
         }
         if (vY == 0 && !trans)
         {
@@ -319,5 +296,26 @@ public sealed class PressScroll
         if (cmy == cmtoY)
             return;
         cmy += ListMotion.Ease(cmtoY - cmy, ref cmdy);
+    }
+
+    /// <summary>
+    /// The command rows of the list from the translated origin down, each rowH high in a box w wide: the selected
+    /// row on a white bar while the highlight shows, each caption at textX by the anchor.
+    /// </summary>
+    public void PaintRows(MyGraphics g, MyVector list, int rowH, int w, int textX, int anchor)
+    {
+        int hd = KxMain.hd;
+        var font = Canvas.normalFont;
+        int fh = font.getHeight();
+        for (int i = 0; i < list.size(); i++)
+        {
+            if (i == selected && HighlightShows)
+            {
+                g.setColor(0xFFFFFF);
+                g.fillRect(10 * hd, i * rowH, w - 20 * hd, rowH);
+            }
+            if (list.elementAt(i) is Command cmd)
+                font.drawString(g, cmd.caption, textX, i * rowH + rowH / 2 - fh / 2, anchor);
+        }
     }
 }

@@ -178,12 +178,8 @@ public partial class HDPaint
     protected static string? CasinoName(int i) => i >= 0 && i < T.nameCasino.Length ? T.nameCasino[i] : null;
 
     /// <summary>A ring entry of one character or object: its caption the short name, its picture the object's icon.</summary>
-    public class CommandPointer : Command
+    public class CommandPointer(string name, IAction a, Base b) : Command(name, a)
     {
-        public Base b;
-
-        public CommandPointer(string name, IAction a, Base b) : base(name, a) => this.b = b;
-
         public override void paint(MyGraphics g, int x, int y) => b.paintIcon(g, x, y + b.height / 2, false);
     }
 
@@ -205,12 +201,8 @@ public partial class HDPaint
     /// the menu anchors on it and the farm, the player's interaction menu or the talk to a non-player
     /// character follows.
     /// </summary>
-    public class IActionPointer : IAction
+    public class IActionPointer(Base b) : IAction
     {
-        public Base b;
-
-        public IActionPointer(Base b) => this.b = b;
-
         public void perform()
         {
             LoadMap.focusObj = b;

@@ -163,17 +163,8 @@ public class AnimateEffect : Effect
                     recycle = isStop;
                     break;
             }
-            if (recycle)
-            {
-                rndPos(p);
-                if (closed)
-                    return;
-                if (i >= list.size() || list.elementAt(i) != p)
-                {
-                    i--;
-                    continue;
-                }
-            }
+            if (recycle && !Renew(p, ref i) && closed)
+                return;
         }
     }
 
@@ -199,16 +190,11 @@ public class AnimateEffect : Effect
             int depth = p.h;
             p.y += 12 * depth + 24;
             p.x += 4 * depth + 4;
-            if (p.y / 10 > below - (4 - depth) * 50)
+            if (p.y / 10 > below - (4 - depth) * 50 && !Renew(p, ref i))
             {
-                rndPos(p);
                 if (closed)
                     return;
-                if (i >= list.size() || list.elementAt(i) != p)
-                {
-                    i--;
-                    continue;
-                }
+                continue;
             }
             int d = (uint)depth < (uint)follow.Length ? follow[depth] : (int)(xCam * (40 - 20 * depth) / 120);
             if (left > p.x / 10 + d)
@@ -237,6 +223,21 @@ public class AnimateEffect : Effect
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Starts the particle at index i again, or drops it once the effect stops. False when the particle is no
+    /// longer at i: dropped (i then steps back so the next particle is not skipped) or the effect closed.
+    /// </summary>
+    private bool Renew(Point p, ref int i)
+    {
+        rndPos(p);
+        if (closed)
+            return false;
+        if (i < list.size() && list.elementAt(i) == p)
+            return true;
+        i--;
+        return false;
     }
 
     /// <summary>

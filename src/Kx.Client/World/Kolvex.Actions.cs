@@ -482,35 +482,26 @@ public partial class Kolvex
         int cw = LoadMap.w;
         int column = vX - vX % cw + cw / 2;
         int bottom = vY + cw - 1 - vY % cw;
-        switch (CellKind(vX, vY))
+        return CellKind(vX, vY) switch
         {
-            case LoadMap.T_FISHING_CHAIR:
-            case LoadMap.T_CHAIR:
-            case LoadMap.T_BUS_STOP:
-                ySat = -6;
-                action = SAT_UP_STAND;
-                x = column;
+            LoadMap.T_FISHING_CHAIR or LoadMap.T_CHAIR or LoadMap.T_BUS_STOP => Sit(-6, SAT_UP_STAND, true, bottom),
+            LoadMap.T_NAM_NGHI => Sit(-10, NAM_NGHI, false, vY),
+            LoadMap.T_CHAIR_RED => Sit(-10, SAT_UP_STAND, true, vY),
+            _ => false,
+        };
+
+        // Takes the pose at the column's middle (on the cell's bottom row when asked) and tells the server the
+        // position sent and the action.
+        bool Sit(sbyte seatY, sbyte pose, bool onBottom, int sentY)
+        {
+            ySat = seatY;
+            action = pose;
+            x = column;
+            if (onBottom)
                 y = bottom;
-                MapScr.doMove(x, y, direct);
-                MapScr.doAction(SAT_UP_STAND);
-                return true;
-            case LoadMap.T_NAM_NGHI:
-                ySat = -10;
-                action = NAM_NGHI;
-                x = column;
-                MapScr.doMove(x, vY, direct);
-                MapScr.doAction(NAM_NGHI);
-                return true;
-            case LoadMap.T_CHAIR_RED:
-                ySat = -10;
-                action = SAT_UP_STAND;
-                x = column;
-                y = bottom;
-                MapScr.doMove(x, vY, direct);
-                MapScr.doAction(SAT_UP_STAND);
-                return true;
-            default:
-                return false;
+            MapScr.doMove(x, sentY, direct);
+            MapScr.doAction(pose);
+            return true;
         }
     }
 

@@ -168,55 +168,30 @@ public partial class KolvexData
 
     // ---- Loaders ----
 
-    /// <summary>The rectangle table from its record; false without the record. A damaged record throws.</summary>
-    public static bool loadImageData()
+    /// <summary>Reads the stored record into its table; false without the record. A damaged record throws.</summary>
+    private static bool LoadRecord(string record, Action<sbyte[]> read)
     {
-        var bytes = RMS.loadRMS(sImage);
+        var bytes = RMS.loadRMS(record);
         if (bytes == null)
             return false;
-        listImgInfo = readImageData(bytes);
+        read(bytes);
         return true;
     }
 
-    /// <summary>The part table from its record; false without the record. A damaged record throws.</summary>
-    public static bool loadKolvexPart()
-    {
-        var bytes = RMS.loadRMS(sKolPart);
-        if (bytes == null)
-            return false;
-        listPart = setArrayPart(ParsePartList(bytes));
-        return true;
-    }
+    /// <summary>The rectangle table from its record.</summary>
+    public static bool loadImageData() => LoadRecord(sImage, b => listImgInfo = readImageData(b));
 
-    /// <summary>The item list from its record; false without the record. A damaged record throws.</summary>
-    public static bool loadItemInfo()
-    {
-        var bytes = RMS.loadRMS(sItemInfo);
-        if (bytes == null)
-            return false;
-        readItemDataInfo(bytes);
-        return true;
-    }
+    /// <summary>The part table from its record.</summary>
+    public static bool loadKolvexPart() => LoadRecord(sKolPart, b => listPart = setArrayPart(ParsePartList(b)));
 
-    /// <summary>The map item types from their record; false without the record. A damaged record throws.</summary>
-    public static bool loadMapItemType()
-    {
-        var bytes = RMS.loadRMS(sMapItemType);
-        if (bytes == null)
-            return false;
-        listMapItemType = readMapItemType(bytes);
-        return true;
-    }
+    /// <summary>The item list from its record.</summary>
+    public static bool loadItemInfo() => LoadRecord(sItemInfo, readItemDataInfo);
 
-    /// <summary>The map items from their record; false without the record. A damaged record throws.</summary>
-    public static bool loadMapItem()
-    {
-        var bytes = RMS.loadRMS(sMapType);
-        if (bytes == null)
-            return false;
-        readMapItem(bytes);
-        return true;
-    }
+    /// <summary>The map item types from their record.</summary>
+    public static bool loadMapItemType() => LoadRecord(sMapItemType, b => listMapItemType = readMapItemType(b));
+
+    /// <summary>The map items from their record.</summary>
+    public static bool loadMapItem() => LoadRecord(sMapType, readMapItem);
 
     /// <summary>
     /// Completes the recoloured parts: each takes the name, shop, layer and icon of the part it follows and

@@ -126,11 +126,17 @@ public sealed class KolvexService
     public static void doBuyItemHouse(MapItem map) =>
         Request(Cmd_Message.BUY_ITEM_HOUSE, w =>
         {
-            w.writeShort(map.typeID);
-            w.writeByte(map.x / HOUSE_CELL);
-            w.writeByte(map.y / HOUSE_CELL);
+            WriteHouseCell(w, map);
             w.writeByte(map.type);
         });
+
+    /// <summary>A house item's type id as 16 bits, then its cell column and row (pixels ÷ 24, toward zero).</summary>
+    private static void WriteHouseCell(myWriter w, MapItem item)
+    {
+        w.writeShort(item.typeID);
+        w.writeByte(item.x / HOUSE_CELL);
+        w.writeByte(item.y / HOUSE_CELL);
+    }
 
     /// <summary>JOIN_HOUSE −65 with the owner's player id as 32 bits; the standard wait dialog opens first.</summary>
     public static void doJoinHouse(int iddb)
@@ -143,9 +149,7 @@ public sealed class KolvexService
     public static void dodelItem(MapItem pos) =>
         Request(Cmd_Message.DEL_ITEM_HOUSE, w =>
         {
-            w.writeShort(pos.typeID);
-            w.writeByte(pos.x / HOUSE_CELL);
-            w.writeByte(pos.y / HOUSE_CELL);
+            WriteHouseCell(w, pos);
             w.writeByte(pos.dir);
         });
 

@@ -32,17 +32,9 @@ public static class BaucuaIcons
 }
 
 /// <summary>A marker of the player's own bet on a square: centre, chips, seat colour.</summary>
-public sealed class MoneyPut
+public sealed class MoneyPut(int x, int y, int valuea, int typePaint)
 {
-    public int x, y, valuea, typePaint;
-
-    public MoneyPut(int x, int y, int valuea, int typePaint)
-    {
-        this.x = x;
-        this.y = y;
-        this.valuea = valuea;
-        this.typePaint = typePaint;
-    }
+    public int x = x, y = y, valuea = valuea, typePaint = typePaint;
 
     /// <summary>The chip of its colour centred on the marker and the count above it.</summary>
     public void paint(MyGraphics g)

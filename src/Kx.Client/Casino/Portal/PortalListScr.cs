@@ -127,39 +127,10 @@ public abstract class PortalListScr : ZuScreen
     {
         if (vY == 0)
         {
-            int target = cmtoY;
-            if (cmy < 0)
-                target = cmtoY = 0;
-            else if (cmy > cmyLim)
-                target = cmtoY = cmyLim;
-            if (cmy != target)
-            {
-                cmvy = (target - cmy) * 4;
-                cmy += ListMotion.Ease(target - cmy, ref cmdy);
-            }
+            ListMotion.EaseIntoRange(ref cmy, ref cmtoY, ref cmvy, ref cmdy, cmyLim);
             return;
         }
-        if (cmy < 0 || cmy > cmyLim)
-        {
-            // Past an end the fling dies fast; a speed of 19 or less stops at once.
-            ListMotion.BrakePastEnd(ref vY, ref cmy);
-        }
-        else
-            cmy += vY / 10;
         // The list is never pulled more than half its touch area past either end.
-        if (cmy < -(dis / 2))
-        {
-            cmy = -(dis / 2);
-            vY = 0;
-        }
-        else if (cmy > cmyLim + dis / 2)
-        {
-            cmy = cmyLim + dis / 2;
-            vY = 0;
-        }
-        cmtoY = cmy;
-        vY -= vY / 10;
-        if (vY is > -10 and < 10)
-            vY = 0;
+        ListMotion.Fling(ref vY, ref cmy, ref cmtoY, cmyLim, dis / 2);
     }
 }

@@ -143,22 +143,14 @@ public abstract partial class BoardScr
     }
 
     /// <summary>Asks the player for friendship, with the waiting notice.</summary>
-    public sealed class IActionAddFriend : IAction
+    public sealed class IActionAddFriend(Kolvex p) : IAction
     {
-        public readonly Kolvex p;
-
-        public IActionAddFriend(Kolvex p) => this.p = p;
-
         public void perform() => MapScr.gI().doRequestAddFriend(p);
     }
 
     /// <summary>The table's seat count (56).</summary>
-    public sealed class IActionMaxPlayer : IAction
+    public sealed class IActionMaxPlayer(int ii) : IAction
     {
-        public readonly int ii;
-
-        public IActionMaxPlayer(int ii) => this.ii = ii;
-
         public void perform() => CasinoService.gI().setMaxPlayer(ii);
     }
 

@@ -17,6 +17,22 @@ public static class ListMotion
     }
 
     /// <summary>
+    /// A list at rest: a target outside 0 to lim is pulled back to the nearer end, and the list eases toward it,
+    /// its speed noted as four times the gap.
+    /// </summary>
+    public static void EaseIntoRange(ref int pos, ref int target, ref int speed, ref int sixteenths, int lim)
+    {
+        if (pos < 0)
+            target = 0;
+        else if (pos > lim)
+            target = lim;
+        if (pos == target)
+            return;
+        speed = (target - pos) * 4;
+        pos += Ease(target - pos, ref sixteenths);
+    }
+
+    /// <summary>
     /// A fling past either end of a list dies fast: the speed loses a quarter, the list moves a twentieth of it, and
     /// a speed of 19 or less stops (below 20, as the lists counting in whole pixels put it). The same step for the
     /// lists counting in whole pixels and for those counting in fractions, each in its own arithmetic.
@@ -46,5 +62,68 @@ public static class ListMotion
         pos += v / T.CreateTruncating(15);
         target = pos;
         v -= v / T.CreateTruncating(20);
+    }
+
+    /// <summary>
+    /// A fling step of a list: past either end it brakes (<see cref="BrakePastEnd"/>), else it moves a tenth of the
+    /// speed; it is held at most slack past either end, which stops the fling; the target follows the list, and the
+    /// speed loses a tenth, stopping below 10.
+    /// </summary>
+    public static void Fling<T>(ref T v, ref T pos, ref T target, T lim, T slack) where T : INumber<T>
+    {
+        T ten = T.CreateTruncating(10);
+        if (pos < T.Zero || pos > lim)
+            BrakePastEnd(ref v, ref pos);
+        else
+            pos += v / ten;
+        if (pos < -slack)
+        {
+            pos = -slack;
+            v = T.Zero;
+        }
+        else if (pos > lim + slack)
+        {
+            pos = lim + slack;
+            v = T.Zero;
+        }
+        target = pos;
+        v -= v / ten;
+        if (T.Abs(v) < ten)
+            v = T.Zero;
+    }
+
+    /// <summary>
+    /// The fling step of the lists that brake first and then look where the list is: past the top it is held at
+    /// most top above, past the bottom at most bottom below (either stops the fling), and within the range, braked
+    /// back into it or not, it moves a tenth of the speed; the target follows the list, and the speed loses a
+    /// tenth, stopping below 10.
+    /// </summary>
+    public static void FlingBrakeFirst<T>(ref T v, ref T pos, ref T target, T lim, T top, T bottom) where T : INumber<T>
+    {
+        T ten = T.CreateTruncating(10);
+        if (pos < T.Zero || pos > lim)
+            BrakePastEnd(ref v, ref pos);
+        if (pos < T.Zero)
+        {
+            if (pos < -top)
+            {
+                pos = -top;
+                v = T.Zero;
+            }
+        }
+        else if (pos > lim)
+        {
+            if (pos > lim + bottom)
+            {
+                pos = lim + bottom;
+                v = T.Zero;
+            }
+        }
+        else
+            pos += v / ten;
+        target = pos;
+        v -= v / ten;
+        if (T.Abs(v) < ten)
+            v = T.Zero;
     }
 }

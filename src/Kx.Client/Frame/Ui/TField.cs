@@ -357,11 +357,9 @@ public class TField
     }
 
     /// <summary>The receiver a field hands to the keyboard: a confirmed text goes into the field under its rules, then the field's action runs.</summary>
-    public sealed class IActionChat : IKbAction
+    public sealed class IActionChat(TField me) : IKbAction
     {
-        public readonly TField me;
-
-        public IActionChat(TField me) => this.me = me;
+        public readonly TField me = me;
 
         public void perform(string text)
         {
