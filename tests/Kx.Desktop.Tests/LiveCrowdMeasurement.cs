@@ -81,8 +81,30 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | RSS (MB) | peak RSS (MB) | load |");
         Say("|---|---:|---:|---:|---:|---:|---:|---:|---|");
         Row(app, "the square, no crowd");
+        walking.Dispose();
+        // The server sends the client to the farm as its console's "mode 10" does.
+        Assert.True(w.Server.SwitchMode(10) == 1, w.Both(app));
+        Assert.True(w.ServerSaw("sent frame 61 [", Screen.Patience), "the own farm was not asked for:\n" + w.Both(app));
+        Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+        Row(app, "the own farm");
 
-        File.WriteAllLines(Path.Combine(Repo.Artifacts, "live-crowd.md"), report);
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-crowd.md"), report);
+        CityWindow.Close(app);
+    }
+
+    [Measurement]
+    public void StandingStillAtATable()
+    {
+        Environment.SetEnvironmentVariable("KOLVEX_FRAME_COUNT", "1");
+        Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
+        using var app = w.Start();
+        CasinoWalk.ToTheScriptedTienLenTable(w, app);
+        CasinoWalk.Logged(w, app, @"table 2/1 joined: 4 seats", "the join");
+        Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | RSS (MB) | peak RSS (MB) | load |");
+        Say("|---|---:|---:|---:|---:|---:|---:|---:|---|");
+        Row(app, "seated at the scripted Tiến lên table");
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-table.md"), report);
         CityWindow.Close(app);
     }
 
