@@ -12,6 +12,7 @@ namespace Kx.Bench;
 /// frames per second, as the desktop host runs it, and the wall time of each frame's work gives the p95.
 /// Arguments: <c>window [--rounds N] [--frames N] [--paced N] [--characters N[,N...]] [--rain] [--scissor each]</c>;
 /// <c>--characters</c> runs only those counts, with and without rain (<c>--rain</c>: with rain only).
+/// <c>window --bare N [--rain] [--paced N]</c> runs only the bare loop of N walkers, for its own process's peak memory.
 /// <c>window --memory N [--cycles N]</c> measures the memory a crowd of N leaves behind instead. The bare loop makes the calls the client made
 /// before labels were kept and pictures shared pages: every picture a texture of its own, every label glyph by glyph.
 /// </summary>
@@ -26,6 +27,8 @@ internal static class WindowFrameRace
         scene.Layer.KeepScissor = keep;
         if (Arg(args, "--memory", 0) is > 0 and var crowd)
             return Memory(scene, crowd, Arg(args, "--cycles", 10));
+        if (Arg(args, "--bare", -1) is >= 0 and var walkers)
+            return BareOnly(scene, walkers, args.Contains("--rain"), paced);
         Console.WriteLine($"// scissor {(keep ? "kept across groups" : "set for every group")}, GLIBC_TUNABLES={Environment.GetEnvironmentVariable("GLIBC_TUNABLES") ?? "(unset)"}");
         Console.WriteLine("| characters | rain | bare loop (median us) | client (median us) | ratio (median, quartiles) | scissor changes client / bare | texture switches client / bare | batch flushes client / bare | page faults client / bare | allocated a client frame (KB) | client p50 / p95 paced (ms) | bare p50 / p95 paced (ms) | frames presented a second paced at 30, client / bare | load |");
         Console.WriteLine("|---:|---|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---|");
@@ -124,6 +127,25 @@ internal static class WindowFrameRace
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {c} | {full / 1024.0:F0} | {after / 1024.0:F0} | {(double)after / empty:F2} | {Status("VmHWM") / 1024.0:F0} | {Held(scene)} | {Load()} |"));
         }
+        return 0;
+    }
+
+    /// <summary>
+    /// The bare loop alone in this process, for the peak resident set of a process that runs only it: the scene is
+    /// built and captured, the client let go, the kernel's peak reset (clear_refs 5), and the bare loop run paced.
+    /// The peak before the reset (the client's build and capture) is printed beside it.
+    /// </summary>
+    private static int BareOnly(WindowScene scene, int walkers, bool rain, int frames)
+    {
+        scene.Build(PlacePaintBenchmark.MapNumber, walkers, PlacePaintBenchmark.Parts, rain);
+        scene.LetClientGo();
+        long built = Status("VmHWM");
+        File.WriteAllText("/proc/self/clear_refs", "5");
+        var (p50, p95, fps) = Paced(scene.BareFrame, frames);
+        Console.WriteLine("| walkers | rain | bare loop alone: peak RSS (MB) | RSS (MB) | peak while the client built the scene (MB) | frames presented a second | p50 / p95 (ms) | load |");
+        Console.WriteLine("|---:|---|---:|---:|---:|---:|---|---|");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {walkers} | {(rain ? "yes" : "no")} | {Status("VmHWM") / 1024.0:F0} | {Status("VmRSS") / 1024.0:F0} | {built / 1024.0:F0} | {fps:F1} | {p50:F1} / {p95:F1} | {Load()} |"));
         return 0;
     }
 

@@ -115,6 +115,18 @@ internal sealed class WindowScene : IDisposable
         RaylibTexture.DrainUnloads();
     }
 
+    /// <summary>
+    /// The client of the last scene goes once its frames are captured, its statics cleared and its pictures given
+    /// back, so that what stays is the bare loop's: its own copies of the pictures, the fonts and the window.
+    /// </summary>
+    public void LetClientGo()
+    {
+        game = null!;
+        StaticState.ResetAll();
+        Forget();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     public void ClientFrame()
     {
         RaylibTexture.DrainUnloads();

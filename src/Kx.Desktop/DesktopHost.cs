@@ -22,6 +22,12 @@ public sealed class DesktopHost
     /// <summary>Written once, after the first frame reached the window.</summary>
     public const string FirstFrameLine = "first frame drawn";
 
+    /// <summary>
+    /// With KOLVEX_FRAME_COUNT set (a measurement's switch), every 30th frame presented writes this line with the
+    /// count so far: the stamps of two such lines give the frames presented a second between them.
+    /// </summary>
+    public const string FrameCountLine = "frames presented ";
+
     /// <summary>The list of the images and font atlases start-up makes, kept in the cache folder for the next start.</summary>
     public const string StartupListFile = "startup-list.txt";
 
@@ -83,6 +89,8 @@ public sealed class DesktopHost
         double nextFrame = 0, tickAcc = 0, last = 0;
         bool minimised = false;
         bool drawn = false;
+        bool countFrames = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("KOLVEX_FRAME_COUNT"));
+        long presented = 0;
         // Each poll reports the close button only until the next poll, so the request is kept as soon as
         // a poll has seen it.
         bool closeRequested = false;
@@ -134,6 +142,8 @@ public sealed class DesktopHost
             platform.DrawImpl.EndPass();
             platform.DrawImpl.TextLog.EndFrame(log, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
+            if (countFrames && ++presented % 30 == 0)
+                log.Debug(FrameCountLine + presented);
             if (!drawn)
             {
                 drawn = true;

@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Kx.Desktop.Tests;
+
+/// <summary>A measurement, not a test: run only with KOLVEX_MEASURE=1 set, so CI and the usual runs skip it.</summary>
+public sealed class MeasurementAttribute : FactAttribute
+{
+    public MeasurementAttribute()
+    {
+        if (Environment.GetEnvironmentVariable("KOLVEX_MEASURE") != "1")
+            Skip = "a measurement: set KOLVEX_MEASURE=1 to run it";
+    }
+}
+
+/// <summary>
+/// The real client in the window, logged in against the local server, in the city square while the server's crowd
+/// comes and goes: its frames presented a second (from its frame count lines), its main thread's and the software
+/// rasteriser's processor time over ten seconds (from /proc/PID/task/*/stat), its resident set and its peak, and what
+/// standing still costs. It asserts nothing about speed; the figures go to artifacts/live-crowd.md and the output.
+/// </summary>
+[WindowTest]
+public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
+{
+    private const int WindowSeconds = 10, SettleSeconds = 8, Cycles = 10, Crowd = 200;
+
+    private readonly List<string> report = [];
+
+    [Measurement]
+    public void CrowdInTheSquare()
+    {
+        Environment.SetEnvironmentVariable("KOLVEX_FRAME_COUNT", "1");
+        using var app = w.Start();
+        w.LogInToTheMiniMap(app);
+        w.ClickTheSquaresMarker();
+        Assert.True(w.ServerSaw("joined place 9, area 0", 20000), w.Both(app));
+        // The crowd's walkers step on as the local server's console steps them.
+        using var walking = new Timer(_ => w.Server.Crowd.Step(), null, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2));
+        Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+
+        Say($"# The client against the local server, city square, 1280 x 720 under Xvfb, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? DesktopProcess.RenderThreads.ToString(CultureInfo.InvariantCulture)}, no rain (the local server has no weather)");
+        Say("");
+        Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | RSS (MB) | peak RSS (MB) | load |");
+        Say("|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        foreach (int n in new[] { 0, 50, 100, 200 })
+        {
+            w.Server.Crowd.SetAtPlayers(0);
+            if (n > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(2));
+                var (count, told) = w.Server.Crowd.SetAtPlayers(n);
+                Assert.True(count == n, told);
+            }
+            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+            Row(app, n.ToString(CultureInfo.InvariantCulture));
+        }
+
+        Say("");
+        Say($"# Crowd cycles: `crowd {Crowd}` then `crowd 0`, {SettleSeconds + 2} s after each change");
+        Say("");
+        Say("| cycle | RSS with the crowd (MB) | RSS after it left (MB) | after / before | peak RSS (MB) | load |");
+        Say("|---:|---:|---:|---:|---:|---|");
+        w.Server.Crowd.SetAtPlayers(0);
+        Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds + 2));
+        long before = Status(app.Pid, "VmRSS");
+        Say($"| 0 | | {Mb(before)} | 1.00 | {Mb(Status(app.Pid, "VmHWM"))} | {Load()} |");
+        for (int c = 1; c <= Cycles; c++)
+        {
+            w.Server.Crowd.SetAtPlayers(Crowd);
+            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds + 2));
+            long full = Status(app.Pid, "VmRSS");
+            w.Server.Crowd.SetAtPlayers(0);
+            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds + 2));
+            long after = Status(app.Pid, "VmRSS");
+            Say(string.Create(CultureInfo.InvariantCulture, $"| {c} | {Mb(full)} | {Mb(after)} | {(double)after / before:F2} | {Mb(Status(app.Pid, "VmHWM"))} | {Load()} |"));
+        }
+
+        Say("");
+        Say("# Standing still");
+        Say("");
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | RSS (MB) | peak RSS (MB) | load |");
+        Say("|---|---:|---:|---:|---:|---:|---:|---:|---|");
+        Row(app, "the square, no crowd");
+        walking.Dispose();
+        // The server sends the client to the farm as its console's "mode 10" does.
+        Assert.True(w.Server.SwitchMode(10) == 1, w.Both(app));
+        Assert.True(w.ServerSaw("sent frame 61 [", Screen.Patience), "the own farm was not asked for:\n" + w.Both(app));
+        Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+        Row(app, "the own farm");
+
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-crowd.md"), report);
+        CityWindow.Close(app);
+    }
+
+    [Measurement]
+    public void StandingStillAtATable()
+    {
+        Environment.SetEnvironmentVariable("KOLVEX_FRAME_COUNT", "1");
+        Assert.True(w.Server.SetChips(CityWindow.User, 100_000));
+        using var app = w.Start();
+        CasinoWalk.ToTheScriptedTienLenTable(w, app);
+        CasinoWalk.Logged(w, app, @"table 2/1 joined: 4 seats", "the join");
+        Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | RSS (MB) | peak RSS (MB) | load |");
+        Say("|---|---:|---:|---:|---:|---:|---:|---:|---|");
+        Row(app, "seated at the scripted Tiến lên table");
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-table.md"), report);
+        CityWindow.Close(app);
+    }
+
+    private void Say(string line)
+    {
+        report.Add(line);
+        Console.WriteLine(line);
+    }
+
+    /// <summary>One row of figures over the next ten seconds.</summary>
+    private void Row(DesktopProcess app, string what)
+    {
+        var start = DateTime.Now;
+        var cpu0 = Threads(app.Pid);
+        Thread.Sleep(TimeSpan.FromSeconds(WindowSeconds));
+        var cpu1 = Threads(app.Pid);
+        var end = DateTime.Now;
+        // The frame count lines reach the test up to a tenth of a second late.
+        Assert.True(CityWindow.Eventually(() => FrameLines(app, start, end.AddSeconds(5)).Count >= 2, 10000), "no frame counts:\n" + w.Both(app));
+        var frames = FrameLines(app, start, end);
+        double fps = frames.Count >= 2 ? (frames[^1].Count - frames[0].Count) / ((frames[^1].Ms - frames[0].Ms) / 1000.0) : double.NaN;
+        double seconds = (end - start).TotalSeconds;
+        double Share(Func<string, int, bool> which) =>
+            cpu1.Where(t => which(t.Key.Name, t.Key.Tid)).Sum(t => t.Value - cpu0.GetValueOrDefault(t.Key)) / 100.0 / seconds * 100;
+        double main = Share((_, tid) => tid == app.Pid), raster = Share((name, _) => name.StartsWith("llvmpipe", StringComparison.Ordinal)), all = Share((_, _) => true);
+        double mainMsAFrame = main / 100 * 1000 / fps;
+        Say(string.Create(CultureInfo.InvariantCulture,
+            $"| {what} | {fps:F1} | {mainMsAFrame:F1} | {main:F0} | {raster:F0} | {all:F0} | {Mb(Status(app.Pid, "VmRSS"))} | {Mb(Status(app.Pid, "VmHWM"))} | {Load()} |"));
+    }
+
+    /// <summary>The client's frame count lines stamped between the two moments: milliseconds after the first, and the count.</summary>
+    private static List<(double Ms, long Count)> FrameLines(DesktopProcess app, DateTime from, DateTime to)
+    {
+        double span = (to - from).TotalMilliseconds;
+        var found = new List<(double, long)>();
+        foreach (var l in app.Lines)
+        {
+            int at = l.IndexOf(DesktopHost.FrameCountLine, StringComparison.Ordinal);
+            if (at < 0 || DesktopProcess.MsAfter(l, from) is not double ms || ms < 0 || ms > span)
+                continue;
+            found.Add((ms, long.Parse(l.AsSpan(at + DesktopHost.FrameCountLine.Length).Trim(), CultureInfo.InvariantCulture)));
+        }
+        return found;
+    }
+
+    /// <summary>Each thread's user and system clock ticks (100 a second) so far, by its name and id.</summary>
+    private static Dictionary<(string Name, int Tid), long> Threads(int pid)
+    {
+        var ticks = new Dictionary<(string, int), long>();
+        foreach (var dir in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                int close = stat.LastIndexOf(')');
+                string name = stat[(stat.IndexOf('(') + 1)..close];
+                var fields = stat[(close + 2)..].Split(' ');
+                ticks[(name, int.Parse(Path.GetFileName(dir), CultureInfo.InvariantCulture))] =
+                    long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+                // A thread that ended between the listing and the read.
+            }
+        return ticks;
+    }
+
+    /// <summary>A size in kB from /proc/PID/status (VmRSS, VmHWM).</summary>
+    private static long Status(int pid, string field)
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            if (line.StartsWith(field + ":", StringComparison.Ordinal))
+                return long.Parse(Regex.Match(line, @"\d+").Value, CultureInfo.InvariantCulture);
+        return 0;
+    }
+
+    private static string Mb(long kb) => (kb / 1024.0).ToString("F0", CultureInfo.InvariantCulture);
+
+    private static string Load() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
+}
