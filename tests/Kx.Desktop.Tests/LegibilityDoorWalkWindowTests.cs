@@ -16,7 +16,19 @@ public sealed class LegibilityDoorWalkWindowTests : IDisposable
     private readonly CityWindow w = new("kx-legibility-door-walk");
     private readonly LegibleWalk walk;
 
-    public LegibilityDoorWalkWindowTests() => walk = new(w);
+    public LegibilityDoorWalkWindowTests() => walk = new(w, [UnderTheWheel]);
+
+    /// <summary>The wheel's radius and the half size of a bucket on its rim, in window pixels.</summary>
+    private const int WheelRadius = 180, Bucket = 35;
+
+    /// <summary>
+    /// The wheel screen draws the place first and its half wheel over it, centred on the middle of the window's
+    /// right edge, its hub and buckets where the game puts them: a name plate of the place that stands there lies
+    /// partly under them, and reads on them as it may. The screen draws its own spin key, "Quay".
+    /// </summary>
+    private static readonly ScreenTexts.Kept UnderTheWheel = new(new Regex("."), "a place's name plate under the wheel's hub or buckets, drawn over the place",
+        When: (t, f) => t.H <= 18 && f.Saying("Quay").Any()
+            && Math.Sqrt(Math.Pow(f.WindowW - t.Centre.X, 2) + Math.Pow(f.WindowH / 2 - t.Centre.Y, 2)) <= WheelRadius + Bucket);
 
     public void Dispose() => w.Dispose();
 

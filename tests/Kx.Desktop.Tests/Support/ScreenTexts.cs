@@ -148,10 +148,11 @@ public static class ScreenTexts
     public static readonly Kept[] GameKept =
     [
         // A place paints a door's plate or a character's name, centred on its point, whenever that point lies in
-        // the view: near the view's edge, as the camera scrolls, half of it may lie past the window's edge.
+        // the view: near the view's edge, as the camera scrolls, half of it may lie past the window's edge. The log
+        // rounds a box's corner and extent each to a pixel, so its centre is known to a pixel either way.
         new(new Regex("."), "a place's name plate centred on a point inside the view", Colours: false, Edge: true,
-            When: (t, f) => t.H <= NameHeight && t.Centre.X is var cx && cx >= 0 && cx < f.WindowW
-                && t.Centre.Y is var cy && cy >= 0 && cy < f.WindowH),
+            When: (t, f) => t.H <= NameHeight && t.Centre.X is var cx && cx >= -1 && cx <= f.WindowW
+                && t.Centre.Y is var cy && cy >= -1 && cy <= f.WindowH),
         // The game writes its popups' body text in its blue: on its own pale popup fill that reads at 3.39:1, and
         // on any light face at no more than white's 4.2:1, so a text in that blue reading at least as well as on
         // the popup's fill is the game's colour, not a face of ours.
