@@ -39,6 +39,9 @@ public sealed class LabelLog
     public static LabelLog FromEnvironment() =>
         new(Environment.GetEnvironmentVariable(RequestVariable) is { Length: > 0 } path ? path : null);
 
+    /// <summary>A log asked for by the request file at this path.</summary>
+    internal static LabelLog ForRequest(string path) => new(path);
+
     /// <summary>At the start of a frame: records it when the request file has appeared since the last one.</summary>
     public void BeginFrame()
     {
