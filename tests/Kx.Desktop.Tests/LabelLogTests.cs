@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kx.Platform;
 
 namespace Kx.Desktop.Tests;
 
@@ -48,9 +49,9 @@ public sealed class LabelLogTests : IDisposable
         { 0.5f, 0, 319, 200, false, false, "cover at 0,0, 319x200, fill, opaque" },
         // A panel over the whole of the text drawn before it.
         { 90, 90, 100, 50, false, false, "cover at 90,90, 100x50, fill, opaque" },
-        // Over only part of the text, or drawn before it: no cover.
+        // Over only part of the text, or a panel drawn before it: no cover.
         { 110, 90, 100, 50, false, false, null },
-        { 0, 0, 320, 200, false, true, null },
+        { 90, 90, 100, 50, false, true, null },
     };
 
     [Theory]
