@@ -9,7 +9,10 @@ namespace Kx.Desktop;
 /// checks the screen (how each text reads on what lies behind it, whether it crosses the window's edge) reads
 /// the texts from here rather than searching the picture. It is off unless <see cref="RequestVariable"/> names
 /// a file; each time that file appears it is taken away and the next frame's texts are written, so the log
-/// holds only the frames asked for.
+/// holds only the frames asked for. A fill or picture drawn over the whole window (a dialog's veil, a screen
+/// painted over the place), or over the whole of a text drawn before it (a panel opened over the place), is
+/// written among the texts where it was drawn, so a check can tell the texts drawn before it, which lie under
+/// it, from those drawn on it.
 /// </summary>
 public sealed class LabelLog
 {
@@ -19,8 +22,14 @@ public sealed class LabelLog
     /// <summary>The lines of a written frame: its header, one line per text, its end.</summary>
     public const string BeginLine = "labels of frame ", LabelLine = "label at ", EndLine = "labels end of frame ";
 
+    /// <summary>The line of a fill or picture drawn over the whole window, with its box and whether it lets through what lies under it.</summary>
+    public const string CoverLine = "cover at ";
+
     private readonly string? request;
     private readonly List<string> lines = [];
+
+    /// <summary>The shown boxes (left, top, right, bottom) of the texts written so far this frame.</summary>
+    private readonly List<(float L, float T, float R, float B)> boxes = [];
     private bool recording;
     private long frame;
 
@@ -29,6 +38,9 @@ public sealed class LabelLog
     /// <summary>The log the environment asks for; one that records nothing when it asks for none.</summary>
     public static LabelLog FromEnvironment() =>
         new(Environment.GetEnvironmentVariable(RequestVariable) is { Length: > 0 } path ? path : null);
+
+    /// <summary>A log asked for by the request file at this path.</summary>
+    internal static LabelLog ForRequest(string path) => new(path);
 
     /// <summary>At the start of a frame: records it when the request file has appeared since the last one.</summary>
     public void BeginFrame()
@@ -48,6 +60,7 @@ public sealed class LabelLog
         }
         recording = true;
         lines.Clear();
+        boxes.Clear();
     }
 
     /// <summary>A text drawn this frame: its top-left corner and extent in window pixels, and the clip it is drawn in, if any.</summary>
@@ -64,6 +77,29 @@ public sealed class LabelLog
         // The text last, quoted with its line breaks written out, so a line holds one text whatever it says.
         s.Append(": \"").Append(text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal)).Append('"');
         lines.Add(s.ToString());
+        float l = at.X, t = at.Y, r = at.X + extent.X, b = at.Y + extent.Y;
+        if (clip is var (kx, ky, kw, kh))
+            (l, t, r, b) = (Math.Max(l, kx), Math.Max(t, ky), Math.Min(r, kx + kw), Math.Min(b, ky + kh));
+        if (!rotated && r > l && b > t)
+            boxes.Add((l, t, r, b));
+    }
+
+    /// <summary>Whether this frame's texts are being written: only then is a draw worth looking at as a cover.</summary>
+    public bool Recording => recording;
+
+    /// <summary>
+    /// A fill or picture drawn this frame, its box in window pixels already cut to its clip: noted as a cover when
+    /// it spans the whole window or the whole shown box of a text written before it (to a pixel, for the rounding
+    /// of a scaled canvas). <paramref name="translucent"/> is asked only then, as telling it may read a picture's pixels.
+    /// </summary>
+    public void NoteDraw(string what, float x, float y, float w, float h, int windowW, int windowH, Func<bool> translucent)
+    {
+        if (!recording || w <= 0 || h <= 0)
+            return;
+        bool Spans(float l, float t, float r, float b) => x <= l + 1 && y <= t + 1 && x + w >= r - 1 && y + h >= b - 1;
+        if (!Spans(0, 0, windowW, windowH) && !boxes.Exists(k => Spans(k.L, k.T, k.R, k.B)))
+            return;
+        lines.Add(CoverLine + N(x) + "," + N(y) + ", " + N(w) + "x" + N(h) + ", " + what + (translucent() ? ", translucent" : ", opaque"));
     }
 
     /// <summary>At the end of a recorded frame: its texts to the log, framed by the window's size.</summary>
@@ -72,11 +108,12 @@ public sealed class LabelLog
         if (!recording)
             return;
         recording = false;
-        log.Debug(BeginLine + frame + " in a " + windowW + "x" + windowH + " window, " + lines.Count + " texts");
+        log.Debug(BeginLine + frame + " in a " + windowW + "x" + windowH + " window, " + lines.Count(l => l.StartsWith(LabelLine, StringComparison.Ordinal)) + " texts");
         foreach (var l in lines)
             log.Debug(l);
         log.Debug(EndLine + frame);
         lines.Clear();
+        boxes.Clear();
     }
 
     private static string N(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);

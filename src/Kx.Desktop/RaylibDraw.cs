@@ -130,6 +130,8 @@ public sealed class RaylibDraw : IDrawLayer
         BeforeDraw(d);
         Count(gpu.Id, Quads);
         Raylib.DrawTexturePro(gpu, s, d, Vector2.Zero, 0, Color.White);
+        if (TextLog.Recording)
+            NoteCover(d, "picture " + t.Name, t.HasTranslucentPixel);
     }
 
     public void FillRect(RectF rect, ColorF color)
@@ -138,6 +140,8 @@ public sealed class RaylibDraw : IDrawLayer
             return;
         var d = Place(rect);
         BeforeDraw(d);
+        if (TextLog.Recording)
+            NoteCover(d, "fill", () => color.A < 1);
         // From the white block of the page drawn from last, so the fill shares that draw call.
         if ((SharedPages.Of(lastTexture) ?? SharedPages.First) is { } page)
         {
@@ -331,6 +335,22 @@ public sealed class RaylibDraw : IDrawLayer
 
     /// <summary>The texts of the frames a test asks for, written to the log (see <see cref="LabelLog"/>).</summary>
     public LabelLog TextLog { get; } = LabelLog.FromEnvironment();
+
+    /// <summary>A draw to the window's box, cut to the clip group, told to the text log, which keeps those that cover the window.</summary>
+    private void NoteCover(Rectangle d, string what, Func<bool> translucent)
+    {
+        if (rotations > 0)
+            return;
+        float l = d.X, t = d.Y, r = d.X + d.Width, b = d.Y + d.Height;
+        if (Clip is var (cx, cy, cw, ch))
+        {
+            l = System.Math.Max(l, cx);
+            t = System.Math.Max(t, cy);
+            r = System.Math.Min(r, cx + cw);
+            b = System.Math.Min(b, cy + ch);
+        }
+        TextLog.NoteDraw(what, l, t, r - l, b - t, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), translucent);
+    }
 
     /// <summary>The clip group's rectangle in window pixels, as the scissor takes it; none outside a group.</summary>
     private (int X, int Y, int W, int H)? Clip => group is { } g

@@ -87,6 +87,41 @@ public sealed class RaylibTexture : ITexture
         dirty = true;
     }
 
+    private bool? translucent;
+
+    /// <summary>
+    /// Whether any pixel of the picture lets through what lies under it, found once. Pixels that wait for their
+    /// upload, or were let go after it, are read from a copy that is not kept.
+    /// </summary>
+    internal bool HasTranslucentPixel()
+    {
+        if (translucent is { } known)
+            return known;
+        Rgba32[] px;
+        lock (gate)
+        {
+            if (pixels is { } kept)
+                px = kept;
+            else
+            {
+                px = new Rgba32[Width * Height];
+                if (block != null)
+                    block.Pixels.CopyTo(px);
+                else if (source != null)
+                    Png.DecodeInto(source, (_, _) => px);
+            }
+        }
+        bool any = false;
+        foreach (var p in px)
+            if (p.A < 255)
+            {
+                any = true;
+                break;
+            }
+        translucent = any;
+        return any;
+    }
+
     /// <summary>The pixels in managed memory, taken from the block or decoded again once the block is gone.</summary>
     private Rgba32[] CpuPixels()
     {

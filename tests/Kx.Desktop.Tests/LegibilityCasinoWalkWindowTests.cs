@@ -21,28 +21,7 @@ public sealed class LegibilityCasinoWalkWindowTests : IDisposable
 
     private readonly LegibleWalk walk;
 
-    public LegibilityCasinoWalkWindowTests() => walk = new(w, [UnderTheBar, BehindTheExchange, UnderADialog]);
-
-    /// <summary>The lines of the walk's two questions: whether to buy chips, and whether to exchange.</summary>
-    private static readonly Regex DialogLine = new("Xèng|chuyển tiền");
-
-    /// <summary>
-    /// A message dialog's panel is drawn over the screen behind it, 600 pixels wide round its centred lines and
-    /// some 50 above and below them: a text of that screen under the panel shows nothing, although the panel's
-    /// shading keeps its box from being of one colour.
-    /// </summary>
-    private static readonly ScreenTexts.Kept UnderADialog = new(new Regex("."), "a text of the screen behind a message dialog, under its panel",
-        When: (t, f) =>
-        {
-            var all = f.Texts.ToList();
-            int first = all.FindIndex(o => DialogLine.IsMatch(o.Says));
-            int at = all.FindIndex(o => o.Says == t.Says && Math.Abs(o.X - t.X) <= 3 && Math.Abs(o.Y - t.Y) <= 3);
-            if (first < 0 || at < 0 || at >= first)
-                return false;
-            var lines = all.Skip(first).Where(o => DialogLine.IsMatch(o.Says)).ToList();
-            int cx = lines[0].Centre.X, top = lines.Min(o => o.Y) - 60, bottom = lines.Max(o => o.Y + o.H) + 60;
-            return t.X + t.W > cx - 300 && t.X < cx + 300 && t.Y + t.H > top && t.Y < bottom;
-        });
+    public LegibilityCasinoWalkWindowTests() => walk = new(w, [UnderTheBar, BehindTheExchange]);
 
     /// <summary>The portal menu's banner, the first text the chip exchange paints.</summary>
     private const string MenuBanner = "Danh sách trò chơi";

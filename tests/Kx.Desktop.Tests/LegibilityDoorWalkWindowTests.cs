@@ -8,7 +8,7 @@ namespace Kx.Desktop.Tests;
 /// A person's walk from the region map through the city's doors, by what the screen says: into a region by its
 /// drawn name, then to a door by the sign that names where it leads (the door's own plate says "Vào"), or by a
 /// menu's row or a friend's name. Every screen on the way is shot at 1280 x 720 and at 960 x 540 and its texts
-/// checked as in <see cref="LegibilityWalkWindowTests"/>, save the wheel's screens past the square, which are shot only.
+/// checked as in <see cref="LegibilityWalkWindowTests"/>.
 /// </summary>
 [WindowTest]
 public sealed class LegibilityDoorWalkWindowTests : IDisposable
@@ -16,7 +16,19 @@ public sealed class LegibilityDoorWalkWindowTests : IDisposable
     private readonly CityWindow w = new("kx-legibility-door-walk");
     private readonly LegibleWalk walk;
 
-    public LegibilityDoorWalkWindowTests() => walk = new(w);
+    public LegibilityDoorWalkWindowTests() => walk = new(w, [UnderTheWheel]);
+
+    /// <summary>The wheel's radius and the half size of a bucket on its rim, in window pixels.</summary>
+    private const int WheelRadius = 180, Bucket = 35;
+
+    /// <summary>
+    /// The wheel screen draws the place first and its half wheel over it, centred on the middle of the window's
+    /// right edge, its hub and buckets where the game puts them: a name plate of the place that stands there lies
+    /// partly under them, and reads on them as it may. The screen draws its own spin key, "Quay".
+    /// </summary>
+    private static readonly ScreenTexts.Kept UnderTheWheel = new(new Regex("."), "a place's name plate under the wheel's hub or buckets, drawn over the place",
+        When: (t, f) => t.H <= 18 && f.Saying("Quay").Any()
+            && Math.Sqrt(Math.Pow(f.WindowW - t.Centre.X, 2) + Math.Pow(f.WindowH / 2 - t.Centre.Y, 2)) <= WheelRadius + Bucket);
 
     public void Dispose() => w.Dispose();
 
@@ -56,7 +68,7 @@ public sealed class LegibilityDoorWalkWindowTests : IDisposable
     private static int Count(DesktopProcess app, string text) => app.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     [Fact]
-    public void FromTheRegionMap_TheWheelsSign_ItsShopAndATicketsSpin_LeadToTheWheel_AndTheSquareReads()
+    public void FromTheRegionMap_TheWheelsSign_ItsShopAndATicketsSpin_LeadToTheWheel_AndEveryScreenReads()
     {
         using var app = w.Start(LegibleWalk.Midnight);
         w.LogInToTheMiniMap(app);
@@ -64,9 +76,6 @@ public sealed class LegibilityDoorWalkWindowTests : IDisposable
         walk.ToRegion(app, "Khu giải trí", "sent GET_HANDLER 9", "joined place 9, area 0");
         faults.AddRange(walk.LookAtEverySize(app, "walk-door-wheel-square"));
 
-        // The screens from the advert on draw the square behind their dialog's veil, the shop or the wheel, and the
-        // check cannot yet tell a text of the square lying under them from a text on them: they are shot and their
-        // findings written beside the shots, but not held to the check.
         // The sign stands on its own cell of the square, which its arrow points at: a tap there walks there, and the
         // walk's end offers its advert.
         const string sign = "Vòng quay may mắn";
@@ -74,12 +83,12 @@ public sealed class LegibilityDoorWalkWindowTests : IDisposable
         int dialogs = Count(app, "dialog keys: ");
         walk.TapUntil(app, () => walk.PointUnder(app, sign), () => app.Lines.Where(l => l.Contains("dialog keys: ", StringComparison.Ordinal)).Skip(dialogs)
             .Any(l => l.Contains("\"OK\"", StringComparison.Ordinal)), "the wheel's sign offered nothing");
-        walk.LookAtEverySize(app, "walk-door-wheel-advert");
+        faults.AddRange(walk.LookAtEverySize(app, "walk-door-wheel-advert"));
 
         // Its OK opens the wheel's shop, its ticket the last of its cells.
         int popups = Count(app, "grid popup tab ");
         walk.TapUntil(app, () => walk.Find(app, "OK").Centre, () => Count(app, "grid popup tab ") > popups, "the advert's OK opened no shop");
-        walk.LookAtEverySize(app, "walk-door-wheel-shop");
+        faults.AddRange(walk.LookAtEverySize(app, "walk-door-wheel-shop"));
 
         // The ticket, the shop's third cell, taken by a tap; its spin key, "Quay số", asks whether to spin it, and
         // the yes opens the wheel. A busy client may take the tap on the ticket for a held press, which asks at once.
@@ -97,9 +106,9 @@ public sealed class LegibilityDoorWalkWindowTests : IDisposable
             () => Asked() || !Screen.Crop(w.Glance("walk-door-wheel-ticket.png"), corner.X, corner.Y, 4, 4).SequenceEqual(unfocused), "the ticket was never taken");
         if (!Asked())
             walk.TapUntil(app, () => walk.Find(app, "Quay số").Centre, Asked, "the spin key asked nothing");
-        walk.LookAtEverySize(app, "walk-door-wheel-question");
+        faults.AddRange(walk.LookAtEverySize(app, "walk-door-wheel-question"));
         walk.TapUntil(app, () => walk.Find(app, "Có").Centre, () => Count(app, "lucky wheel opened for ticket ") > 0, "the yes never opened the wheel");
-        walk.LookAtEverySize(app, "walk-door-wheel");
+        faults.AddRange(walk.LookAtEverySize(app, "walk-door-wheel"));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         CityWindow.Close(app);
     }

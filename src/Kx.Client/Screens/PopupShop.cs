@@ -115,6 +115,20 @@ public class PopupShop : MyScreen
         x = Canvas.hw - 3 * wCell;
     }
 
+    /// <summary>
+    /// Lays the open popup out again on its frame, which a new canvas size has placed anew: the grid, its
+    /// scroller and the soft keys follow the frame (the left edge is the one <see cref="init"/> gave), and the
+    /// focused cell stays focused.
+    /// </summary>
+    public void initPos()
+    {
+        y = PaintPopup.gI().y;
+        int kept = focus;
+        setCmyLim();
+        if (kept > 0 && cells() is { } list && kept < list.size())
+            setSelected(kept, false);
+    }
+
     /// <summary>Fills the tabs: names, cells per tab, per-tab commands for tabs without cells, optional tab icons.</summary>
     public void addElement(string[] name1, MyVector?[] listCell1, MyVector? cmd, sbyte[]? idIcon)
     {

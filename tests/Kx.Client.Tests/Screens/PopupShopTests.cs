@@ -542,4 +542,22 @@ public class PopupShopTests
         Main.canvas.setSize(Canvas.w + 200, Canvas.hCan);
         Assert.Equal(Canvas.hw - 3 * PopupShop.wCell, PopupShop.x);
     }
+
+    [Theory]
+    [InlineData(false, 200, 0)]
+    [InlineData(true, -320, -180)]
+    public void ANewCanvasSize_MovesTheGridAndItsKeysWithTheFrame_AndKeepsTheFocusedCell(bool horizontal, int dw, int dh)
+    {
+        var shop = Open(horizontal, [8]);
+        shop.Popup.setSelected(2, false);
+        Main.canvas.setSize(Canvas.w + dw, Canvas.hCan + dh);
+
+        var frame = PaintPopup.gI();
+        Assert.Equal(frame.y, PopupShop.y);
+        Assert.Equal((frame.x + (PopupShop.w - 6 * PopupShop.wCell) / 2, frame.y + PaintPopup.hTab + PopupShop.hDuHori + KxMain.hDuBox), (shop.Cam.x, shop.Cam.y));
+        Assert.Equal(2, PopupShop.focus);
+        var key = shop.Popup.center!;
+        Assert.True(key.x > frame.x && key.x < frame.x + PopupShop.w && key.y > frame.y && key.y < frame.y + PopupShop.h,
+            "the key at " + key.x + "," + key.y + " lies off the frame at " + frame.x + "," + frame.y);
+    }
 }

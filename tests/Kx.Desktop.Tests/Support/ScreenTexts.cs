@@ -10,8 +10,12 @@ namespace Kx.Desktop.Tests.Support;
 /// </summary>
 public static class ScreenTexts
 {
-    /// <summary>A drawn text: its box in window pixels, the clip group it was drawn in, if any, and whether it was turned.</summary>
-    public sealed record Text(string Says, int X, int Y, int W, int H, (int X, int Y, int W, int H)? Clip, bool Rotated)
+    /// <summary>
+    /// A drawn text: its box in window pixels, the clip group it was drawn in, if any, whether it was turned, and
+    /// whether a fill or picture over the whole window (a dialog's veil, a screen painted over the one behind it)
+    /// was drawn after it, so that it lies under that.
+    /// </summary>
+    public sealed record Text(string Says, int X, int Y, int W, int H, (int X, int Y, int W, int H)? Clip, bool Rotated, bool Under = false)
     {
         /// <summary>What of the box shows: inside its clip and the window; empty when nothing does.</summary>
         public (int X, int Y, int W, int H) Shown(int windowW, int windowH)
@@ -30,6 +34,9 @@ public static class ScreenTexts
     /// <summary>A frame's texts and the window's size then.</summary>
     public sealed record Frame(int WindowW, int WindowH, IReadOnlyList<Text> Texts)
     {
+        /// <summary>The log's lines of the fills and pictures drawn over the window or over texts drawn before them.</summary>
+        public IReadOnlyList<string> Covers { get; init; } = [];
+
         /// <summary>The drawn texts that say exactly this (after trimming), in drawing order.</summary>
         public IEnumerable<Text> Saying(string says) => Texts.Where(t => t.Says.Trim() == says.Trim());
     }
@@ -38,6 +45,7 @@ public static class ScreenTexts
     public static string RequestFile(string home) => Path.Combine(home, "label-request");
 
     private static readonly Regex Begin = new(@"labels of frame (\d+) in a (\d+)x(\d+) window"),
+        Cover = new(@"cover at (-?\d+),(-?\d+), (\d+)x(\d+), (.*), (translucent|opaque)$"),
         Line = new(@"label at (-?\d+),(-?\d+), (\d+)x(\d+)(?:, clip (-?\d+),(-?\d+), (\d+)x(\d+))?(, rotated)?: ""(.*)""$");
 
     /// <summary>Asks the client for the texts of its next frame and reads them from its log once it has written them all.</summary>
@@ -61,9 +69,23 @@ public static class ScreenTexts
             return false;
         }), "the client never wrote the texts of a frame:\n" + string.Join("\n", app.Lines.TakeLast(30)));
         var head = Begin.Match(lines![0]);
+        int windowW = int.Parse(head.Groups[2].Value, CultureInfo.InvariantCulture), windowH = int.Parse(head.Groups[3].Value, CultureInfo.InvariantCulture);
         var texts = new List<Text>();
+        var covers = new List<string>();
         foreach (var l in lines.Skip(1))
         {
+            // A cover lies over every text drawn before it whose shown box it spans (to a pixel, as the log rounds).
+            if (Cover.Match(l) is { Success: true } c)
+            {
+                int C(int g) => int.Parse(c.Groups[g].Value, CultureInfo.InvariantCulture);
+                int cl = C(1), ct = C(2), cr = cl + C(3), cb = ct + C(4);
+                covers.Add(l[l.IndexOf("cover at ", StringComparison.Ordinal)..]);
+                for (int i = 0; i < texts.Count; i++)
+                    if (texts[i].Shown(windowW, windowH) is var (sx, sy, sw, sh) && sw > 0
+                        && cl <= sx + 1 && ct <= sy + 1 && cr >= sx + sw - 1 && cb >= sy + sh - 1)
+                        texts[i] = texts[i] with { Under = true };
+                continue;
+            }
             var m = Line.Match(l);
             if (!m.Success)
                 continue;
@@ -72,7 +94,7 @@ public static class ScreenTexts
             texts.Add(new Text(m.Groups[10].Value.Replace("\\n", "\n", StringComparison.Ordinal).Replace("\\\\", "\\", StringComparison.Ordinal),
                 I(1), I(2), I(3), I(4), clip, m.Groups[9].Success));
         }
-        return new Frame(int.Parse(head.Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(head.Groups[3].Value, CultureInfo.InvariantCulture), texts);
+        return new Frame(windowW, windowH, texts) { Covers = covers };
     }
 
     /// <summary>
@@ -84,7 +106,7 @@ public static class ScreenTexts
         var merged = new List<Text>();
         foreach (var t in texts)
         {
-            int i = merged.FindIndex(m => m.Says == t.Says && m.Clip == t.Clip && m.Rotated == t.Rotated
+            int i = merged.FindIndex(m => m.Says == t.Says && m.Clip == t.Clip && m.Rotated == t.Rotated && m.Under == t.Under
                 && Math.Abs(m.X - t.X) <= 3 && Math.Abs(m.Y - t.Y) <= 3 && Math.Abs(m.W - t.W) <= 3 && Math.Abs(m.H - t.H) <= 3);
             if (i < 0)
             {
@@ -126,10 +148,11 @@ public static class ScreenTexts
     public static readonly Kept[] GameKept =
     [
         // A place paints a door's plate or a character's name, centred on its point, whenever that point lies in
-        // the view: near the view's edge, as the camera scrolls, half of it may lie past the window's edge.
+        // the view: near the view's edge, as the camera scrolls, half of it may lie past the window's edge. The log
+        // rounds a box's corner and extent each to a pixel, so its centre is known to a pixel either way.
         new(new Regex("."), "a place's name plate centred on a point inside the view", Colours: false, Edge: true,
-            When: (t, f) => t.H <= NameHeight && t.Centre.X is var cx && cx >= 0 && cx < f.WindowW
-                && t.Centre.Y is var cy && cy >= 0 && cy < f.WindowH),
+            When: (t, f) => t.H <= NameHeight && t.Centre.X is var cx && cx >= -1 && cx <= f.WindowW
+                && t.Centre.Y is var cy && cy >= -1 && cy <= f.WindowH),
         // The game writes its popups' body text in its blue: on its own pale popup fill that reads at 3.39:1, and
         // on any light face at no more than white's 4.2:1, so a text in that blue reading at least as well as on
         // the popup's fill is the game's colour, not a face of ours.
@@ -146,14 +169,14 @@ public static class ScreenTexts
 
     /// <summary>
     /// Every text of the frame measured on the screenshot (<see cref="Legibility.Measure"/> over the shown part of
-    /// its box): below <see cref="Least"/>, or with a box that reaches past the window's edge while part of it
+    /// its box), save those lying under a cover drawn after them, which are no longer the screen's to read: below <see cref="Least"/>, or with a box that reaches past the window's edge while part of it
     /// shows, it is a fault unless a kept entry says it.
     /// </summary>
     public static Findings Check(string shot, Frame frame, IReadOnlyList<Kept> kept)
     {
         var faults = new List<string>();
         var keptLines = new List<string>();
-        var all = new List<string>();
+        var all = new List<string>(frame.Covers);
         foreach (var t in Merged(frame.Texts))
         {
             if (string.IsNullOrWhiteSpace(t.Says) || t.Rotated)
@@ -161,6 +184,11 @@ public static class ScreenTexts
             var shown = t.Shown(frame.WindowW, frame.WindowH);
             if (shown.W <= 0 || shown.H <= 0)
                 continue;
+            if (t.Under)
+            {
+                all.Add(t + ": under a cover drawn after it");
+                continue;
+            }
             bool crosses = t.X < 0 || t.Y < 0 || t.X + t.W > frame.WindowW || t.Y + t.H > frame.WindowH;
             var (face, ink, ratio) = Legibility.Measure(shot, shown);
             // A box of one colour only: the text lies wholly under something drawn after it, and shows nothing.

@@ -43,6 +43,7 @@ public partial class Canvas
             if (cur == RaceScr.me) RaceScr.gI().initPos();
             if (cur == zuMainMenu.me) zuMainMenu.gI().init();
             if (cur is DialLuckyScr wheel) wheel.initPos();
+            if (cur is PopupShop shop) shop.initPos();
             if (cur is FishingScr fishing) fishing.initPos();
             if (cur == ParkListSrc.instance) ParkListSrc.gI().initPos();
             if (cur is RegisterInfoScr form) form.initPos();
