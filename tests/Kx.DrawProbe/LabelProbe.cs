@@ -34,11 +34,20 @@ public static class LabelProbe
                 k.addChat(1_000_000, Sayings[i / 3 % Sayings.Length], 0);
         }
 
-        window.Play(frames, f => f < TicksBeforeStill, TicksBeforeStill + 10, () =>
+        // A bubble lasts five seconds of the wall clock from when it shows: on a loaded machine the ticks before the
+        // still point can take longer than that, so each tick starts the bubbles' seconds again.
+        window.Play(frames, f => f < TicksBeforeStill && KeepBubbles(), TicksBeforeStill + 10, () =>
         {
             var kept = window.Platform.DrawImpl.Labels;
             Console.Error.WriteLine($"labels kept {kept.Count} on {kept.Pages} pages, {kept.QuadsDrawn} quads drawn from them");
         });
         return 0;
+    }
+
+    private static bool KeepBubbles()
+    {
+        for (int i = 0; i < Kx.World.LoadMap.playerLists.size(); i++)
+            (Kx.World.LoadMap.playerLists.elementAt(i) as Kx.World.Kolvex)?.chat?.restartClock();
+        return true;
     }
 }
