@@ -28,6 +28,12 @@ public sealed class DesktopHost
     /// </summary>
     public const string FrameCountLine = "frames presented ";
 
+    /// <summary>
+    /// Written with each frame count line: the texture switches and batch flushes the layer handed the GL a frame,
+    /// on average over the 30 frames since the last count.
+    /// </summary>
+    public const string LayerCountLine = "layer a frame: switches, flushes ";
+
     /// <summary>The list of the images and font atlases start-up makes, kept in the cache folder for the next start.</summary>
     public const string StartupListFile = "startup-list.txt";
 
@@ -90,7 +96,7 @@ public sealed class DesktopHost
         bool minimised = false;
         bool drawn = false;
         bool countFrames = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("KOLVEX_FRAME_COUNT"));
-        long presented = 0;
+        long presented = 0, switchesAtCount = 0, flushesAtCount = 0;
         // Each poll reports the close button only until the next poll, so the request is kept as soon as
         // a poll has seen it.
         bool closeRequested = false;
@@ -143,7 +149,13 @@ public sealed class DesktopHost
             platform.DrawImpl.TextLog.EndFrame(log, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             if (countFrames && ++presented % 30 == 0)
+            {
                 log.Debug(FrameCountLine + presented);
+                long switches = platform.DrawImpl.TextureSwitches, flushes = platform.DrawImpl.BatchFlushes;
+                log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{LayerCountLine}{(switches - switchesAtCount) / 30.0:F1} {(flushes - flushesAtCount) / 30.0:F1}"));
+                (switchesAtCount, flushesAtCount) = (switches, flushes);
+            }
             if (!drawn)
             {
                 drawn = true;

@@ -40,8 +40,8 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
 
         Say($"# The client against the local server, city square, 1280 x 720 under Xvfb, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? DesktopProcess.RenderThreads.ToString(CultureInfo.InvariantCulture)}, no rain (the local server has no weather)");
         Say("");
-        Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | RSS (MB) | peak RSS (MB) | load |");
-        Say("|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load |");
+        Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
         foreach (int n in new[] { 0, 50, 100, 200 })
         {
             w.Server.Crowd.SetAtPlayers(0);
@@ -78,8 +78,8 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Say("");
         Say("# Standing still");
         Say("");
-        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | RSS (MB) | peak RSS (MB) | load |");
-        Say("|---|---:|---:|---:|---:|---:|---:|---:|---|");
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load |");
+        Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|");
         Row(app, "the square, no crowd");
         walking.Dispose();
         // The server sends the client to the farm as its console's "mode 10" does.
@@ -101,8 +101,8 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         CasinoWalk.ToTheScriptedTienLenTable(w, app);
         CasinoWalk.Logged(w, app, @"table 2/1 joined: 4 seats", "the join");
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
-        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | RSS (MB) | peak RSS (MB) | load |");
-        Say("|---|---:|---:|---:|---:|---:|---:|---:|---|");
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load |");
+        Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|");
         Row(app, "seated at the scripted Tiến lên table");
         File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-table.md"), report);
         CityWindow.Close(app);
@@ -131,8 +131,9 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
             cpu1.Where(t => which(t.Key.Name, t.Key.Tid)).Sum(t => t.Value - cpu0.GetValueOrDefault(t.Key)) / 100.0 / seconds * 100;
         double main = Share((_, tid) => tid == app.Pid), raster = Share((name, _) => name.StartsWith("llvmpipe", StringComparison.Ordinal)), all = Share((_, _) => true);
         double mainMsAFrame = main / 100 * 1000 / fps;
+        var (switches, flushes) = LayerCounts(app, start, end);
         Say(string.Create(CultureInfo.InvariantCulture,
-            $"| {what} | {fps:F1} | {mainMsAFrame:F1} | {main:F0} | {raster:F0} | {all:F0} | {Mb(Status(app.Pid, "VmRSS"))} | {Mb(Status(app.Pid, "VmHWM"))} | {Load()} |"));
+            $"| {what} | {fps:F1} | {mainMsAFrame:F1} | {main:F0} | {raster:F0} | {all:F0} | {switches:F0} / {flushes:F1} | {Mb(Status(app.Pid, "VmRSS"))} | {Mb(Status(app.Pid, "VmHWM"))} | {Load()} |"));
     }
 
     /// <summary>The client's frame count lines stamped between the two moments: milliseconds after the first, and the count.</summary>
@@ -148,6 +149,22 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
             found.Add((ms, long.Parse(l.AsSpan(at + DesktopHost.FrameCountLine.Length).Trim(), CultureInfo.InvariantCulture)));
         }
         return found;
+    }
+
+    /// <summary>The layer's texture switches and batch flushes a frame, the mean of its count lines between the two moments.</summary>
+    private static (double Switches, double Flushes) LayerCounts(DesktopProcess app, DateTime from, DateTime to)
+    {
+        double span = (to - from).TotalMilliseconds;
+        var found = new List<(double, double)>();
+        foreach (var l in app.Lines)
+        {
+            int at = l.IndexOf(DesktopHost.LayerCountLine, StringComparison.Ordinal);
+            if (at < 0 || DesktopProcess.MsAfter(l, from) is not double ms || ms < 0 || ms > span)
+                continue;
+            var two = l[(at + DesktopHost.LayerCountLine.Length)..].Trim().Split(' ');
+            found.Add((double.Parse(two[0], CultureInfo.InvariantCulture), double.Parse(two[1], CultureInfo.InvariantCulture)));
+        }
+        return found.Count == 0 ? (double.NaN, double.NaN) : (found.Average(f => f.Item1), found.Average(f => f.Item2));
     }
 
     /// <summary>Each thread's user and system clock ticks (100 a second) so far, by its name and id.</summary>
