@@ -95,7 +95,7 @@ public partial class KolvexData
         if (hit.count >= 0)
         {
             // Written only when it moves: most hits of a pass find their own second already there.
-            int second = inPass ? passSecond : NowSeconds();
+            int second = UseSecond();
             if (hit.count != second)
                 hit.count = second;
         }
