@@ -42,7 +42,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Say("");
         Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load |");
         Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
-        foreach (int n in new[] { 0, 50, 100, 200 })
+        foreach (int n in (Environment.GetEnvironmentVariable("KOLVEX_COUNTS") ?? "0,50,100,200").Split(',').Select(int.Parse))
         {
             w.Server.Crowd.SetAtPlayers(0);
             if (n > 0)
@@ -55,6 +55,9 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
             Row(app, n.ToString(CultureInfo.InvariantCulture));
         }
 
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-lines.txt"), app.Lines);
+        if (Environment.GetEnvironmentVariable("KOLVEX_COUNTS") != null)
+            return;
         Say("");
         Say($"# Crowd cycles: `crowd {Crowd}` then `crowd 0`, {SettleSeconds + 2} s after each change");
         Say("");
