@@ -47,6 +47,10 @@ public sealed class RaylibDraw : IDrawLayer
         set => scissor.Keep = value;
     }
 
+    /// <summary>Whether copies of a label drawn one after another in one opaque colour (an outline) are drawn as one
+    /// quad once kept; off, each copy is a quad of its own.</summary>
+    public bool MergeCopies { get; set; } = true;
+
     /// <summary>How many times the scissor changed so far, each change a flush of raylib's batch.</summary>
     public long ScissorChanges => scissor.Changes;
 
@@ -247,7 +251,7 @@ public sealed class RaylibDraw : IDrawLayer
     /// <summary>Whether a copy drawn now joins the run: the same label, the same opaque colour, within two of
     /// the client's pixels of the run's first copy, and room for it.</summary>
     private bool Continues(KeptLabels.Label l, Color tint, Vector2 at) =>
-        ReferenceEquals(l, runLabel) && tint.A == 255 && runTint.A == 255
+        MergeCopies && ReferenceEquals(l, runLabel) && tint.A == 255 && runTint.A == 255
         && tint.R == runTint.R && tint.G == runTint.G && tint.B == runTint.B
         && runCount < runAt.Length
         && MathF.Abs(at.X - runAt[0].X) <= 2 * scale + 0.01f && MathF.Abs(at.Y - runAt[0].Y) <= 2 * scale + 0.01f;
