@@ -155,6 +155,8 @@ public sealed class DesktopHost
                 log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"{LayerCountLine}{(switches - switchesAtCount) / 30.0:F1} {(flushes - flushesAtCount) / 30.0:F1}"));
                 (switchesAtCount, flushesAtCount) = (switches, flushes);
+                if (SwitchCauses.On)
+                    log.Debug(platform.DrawImpl.Causes.Report(30));
             }
             if (!drawn)
             {

@@ -9,7 +9,8 @@ namespace Kx.Desktop;
 /// glyph up again. Here a label of a text, face and size seen before is measured once, and once its first
 /// frame is over it is rendered in white onto a shared page (<see cref="SharedPages"/>); from then on each draw
 /// of it is one quad from that page, its colour the quad's tint, so a label costs one quad and shares a draw call
-/// with the pictures and labels around it. The page holds the label at a quarter-pixel offset of its own,
+/// with the pictures and labels around it. The copies of an outline, drawn one after another in one colour, are
+/// kept as one too: the page holds their union, and the outline costs one quad. The page holds the label at a quarter-pixel offset of its own,
 /// so a label centred on half a pixel looks as drawn glyph by glyph. A label not drawn for
 /// <see cref="KeepFrames"/> frames is forgotten and its room on the page given back.
 /// </summary>
@@ -57,12 +58,13 @@ internal sealed unsafe class KeptLabels
         public long LastUsed;
     }
 
-    /// <summary>The place of one offset of a label on a page: its room there (rows from the top) and where the
-    /// quad goes relative to the whole pixel the label is placed at.</summary>
-    internal sealed class Slot(Label label, int sub, int left, int top, int w, int h)
+    /// <summary>The place of one offset of a label, or of copies of it drawn as one, on a page: its room there
+    /// (rows from the top) and where the quad goes relative to the whole pixel the first copy is placed at.</summary>
+    internal sealed class Slot(Label label, Copies copies, int left, int top, int w, int h)
     {
         public readonly Label Label = label;
-        public readonly int Sub = sub, Left = left, Top = top, W = w, H = h;
+        public readonly Copies Copies = copies;
+        public readonly int Left = left, Top = top, W = w, H = h;
         public SharedPages.Page? Page;
         public ShelfPacker.Room? Room;
         public bool Ready, Unplaced;
@@ -111,18 +113,59 @@ internal sealed unsafe class KeptLabels
         return size;
     }
 
+    /// <summary>Most copies of a label taken as one quad: an outline of eight, drawn before the text itself.</summary>
+    public const int MaxCopies = 8;
+
+    /// <summary>
+    /// Where the copies of a label drawn as one lie, in quarter pixels from the whole pixel left of and above the
+    /// first: 16 bits a copy (x, then y), four copies in each half. One label drawn alone is one copy at an
+    /// offset of at most three quarters each way.
+    /// </summary>
+    internal readonly record struct Copies(int Count, ulong A, ulong B)
+    {
+        public (int X, int Y) this[int i]
+        {
+            get
+            {
+                ulong v = (i < 4 ? A : B) >> (16 * (i % 4));
+                return ((int)((v >> 8) & 0xFF), (int)(v & 0xFF));
+            }
+        }
+    }
+
     /// <summary>
     /// Draws the label with its top-left corner at <paramref name="at"/> from its page when it is there, and
     /// otherwise glyph by glyph, asking for it to be put on a page at the end of the pass. The window rectangle
     /// the draw covers goes to <paramref name="before"/> first, for the scissor; returns the texture drawn from.
     /// </summary>
-    public uint Draw(Label l, Vector2 at, Color tint, Action<float, float, float, float> before)
+    public uint Draw(Label l, Vector2 at, Color tint, Action<float, float, float, float> before) =>
+        Draw(l, new ReadOnlySpan<Vector2>(in at), tint, before);
+
+    /// <summary>
+    /// Draws copies of the label in one opaque colour, one after another, with their top-left corners at
+    /// <paramref name="ats"/> (an outline: the text at small offsets around where it is drawn last). Drawn in
+    /// one colour without translucency, the copies give the pixels one picture of their union in that colour
+    /// gives, so once the union is on a page they are one quad. Until then, and for copies too far apart to
+    /// be held as one, each is drawn as one label.
+    /// </summary>
+    public uint Draw(Label l, ReadOnlySpan<Vector2> ats, Color tint, Action<float, float, float, float> before)
     {
-        float fx = MathF.Floor(at.X), fy = MathF.Floor(at.Y);
-        int qx = System.Math.Clamp((int)((at.X - fx) * 4), 0, 3), qy = System.Math.Clamp((int)((at.Y - fy) * 4), 0, 3);
-        int sub = qx * 4 + qy;
+        float minX = ats[0].X, minY = ats[0].Y;
+        foreach (var a in ats)
+        {
+            minX = MathF.Min(minX, a.X);
+            minY = MathF.Min(minY, a.Y);
+        }
+        float fx = MathF.Floor(minX), fy = MathF.Floor(minY);
+        if (Offsets(ats, fx, fy) is not { } copies)
+        {
+            uint last = 0;
+            foreach (var a in ats)
+                last = Draw(l, a, tint, before);
+            return last;
+        }
         var slot = l.Slots;
-        while (slot != null && slot.Sub != sub)
+        while (slot != null && slot.Copies != copies)
             slot = slot.Next;
         if (slot is { Ready: true, Page: { } page })
         {
@@ -136,20 +179,54 @@ internal sealed unsafe class KeptLabels
             QuadsDrawn++;
             return page.Target.Texture.Id;
         }
-        before(at.X - l.Size, at.Y - l.Size, at.X + l.Extent.X + l.Size, at.Y + l.Extent.Y + l.Size);
-        Raylib.DrawTextEx(l.Atlas, l.Text, at, l.Size, 0, tint);
+        foreach (var a in ats)
+        {
+            before(a.X - l.Size, a.Y - l.Size, a.X + l.Extent.X + l.Size, a.Y + l.Extent.Y + l.Size);
+            Raylib.DrawTextEx(l.Atlas, l.Text, a, l.Size, 0, tint);
+        }
         if (slot == null)
-            Want(l, sub, qx / 4f, qy / 4f);
+            Want(l, copies);
         return l.Atlas.Texture.Id;
     }
 
-    /// <summary>Asks for the label at the sub-pixel offset to be put on a page at the end of the pass.</summary>
-    private void Want(Label l, int sub, float sx, float sy)
+    /// <summary>The copies' offsets from (fx, fy) in quarter pixels; none when there are too many or one lies too far.</summary>
+    private static Copies? Offsets(ReadOnlySpan<Vector2> ats, float fx, float fy)
+    {
+        if (ats.Length > MaxCopies)
+            return null;
+        ulong a = 0, b = 0;
+        for (int i = 0; i < ats.Length; i++)
+        {
+            int qx = (int)((ats[i].X - fx) * 4), qy = (int)((ats[i].Y - fy) * 4);
+            if (ats.Length == 1)
+                (qx, qy) = (System.Math.Clamp(qx, 0, 3), System.Math.Clamp(qy, 0, 3));
+            if (qx is < 0 or > 0xFF || qy is < 0 or > 0xFF)
+                return null;
+            ulong v = (ulong)(qx << 8 | qy) << (16 * (i % 4));
+            if (i < 4)
+                a |= v;
+            else
+                b |= v;
+        }
+        return new Copies(ats.Length, a, b);
+    }
+
+    /// <summary>Asks for the copies of the label to be put on a page at the end of the pass.</summary>
+    private void Want(Label l, Copies copies)
     {
         var ink = l.Ink ??= InkBounds(l);
-        int left = (int)MathF.Floor(ink.X + sx) - 1, top = (int)MathF.Floor(ink.Y + sy) - 1;
-        int right = (int)MathF.Ceiling(ink.Z + sx) + 1, bottom = (int)MathF.Ceiling(ink.W + sy) + 1;
-        var slot = new Slot(l, sub, left, top, right - left, bottom - top) { LastUsed = frame, Next = l.Slots };
+        float inkLeft = float.MaxValue, inkTop = float.MaxValue, inkRight = float.MinValue, inkBottom = float.MinValue;
+        for (int i = 0; i < copies.Count; i++)
+        {
+            var (qx, qy) = copies[i];
+            inkLeft = MathF.Min(inkLeft, ink.X + qx / 4f);
+            inkTop = MathF.Min(inkTop, ink.Y + qy / 4f);
+            inkRight = MathF.Max(inkRight, ink.Z + qx / 4f);
+            inkBottom = MathF.Max(inkBottom, ink.W + qy / 4f);
+        }
+        int left = (int)MathF.Floor(inkLeft) - 1, top = (int)MathF.Floor(inkTop) - 1;
+        int right = (int)MathF.Ceiling(inkRight) + 1, bottom = (int)MathF.Ceiling(inkBottom) + 1;
+        var slot = new Slot(l, copies, left, top, right - left, bottom - top) { LastUsed = frame, Next = l.Slots };
         l.Slots = slot;
         if (slot.W > PageSide || slot.H > MaxKeptHeight || slot.W <= 0 || slot.H <= 0)
         {
@@ -207,8 +284,12 @@ internal sealed unsafe class KeptLabels
                 Raylib.EndBlendMode();
                 Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
                 Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                var at = new Vector2(room.X - s.Left + (s.Sub / 4) / 4f, top - s.Top + (s.Sub % 4) / 4f);
-                Raylib.DrawTextEx(s.Label.Atlas, s.Label.Text, at, s.Label.Size, 0, Color.White);
+                for (int c = 0; c < s.Copies.Count; c++)
+                {
+                    var (qx, qy) = s.Copies[c];
+                    var at = new Vector2(room.X - s.Left + qx / 4f, top - s.Top + qy / 4f);
+                    Raylib.DrawTextEx(s.Label.Atlas, s.Label.Text, at, s.Label.Size, 0, Color.White);
+                }
                 Raylib.EndBlendMode();
                 s.Ready = true;
             }

@@ -47,6 +47,10 @@ public sealed class RaylibDraw : IDrawLayer
         set => scissor.Keep = value;
     }
 
+    /// <summary>Whether copies of a label drawn one after another in one opaque colour (an outline) are drawn as one
+    /// quad once kept; off, each copy is a quad of its own.</summary>
+    public bool MergeCopies { get; set; } = true;
+
     /// <summary>How many times the scissor changed so far, each change a flush of raylib's batch.</summary>
     public long ScissorChanges => scissor.Changes;
 
@@ -75,6 +79,8 @@ public sealed class RaylibDraw : IDrawLayer
         }
         if (texture == lastTexture && mode == lastMode)
             return;
+        if (SwitchCauses.On)
+            Causes.Note(lastTexture, texture);
         lastTexture = texture;
         lastMode = mode;
         TextureSwitches++;
@@ -84,6 +90,9 @@ public sealed class RaylibDraw : IDrawLayer
             callsInBatch = 0;
         }
     }
+
+    /// <summary>Which textures the switches went between, when a measurement asks (see <see cref="SwitchCauses"/>).</summary>
+    internal readonly SwitchCauses Causes = new();
 
     public ColorF ClearColor { get; set; } = ColorF.FromRgb(DesktopHost.ClearRgb);
 
@@ -105,6 +114,7 @@ public sealed class RaylibDraw : IDrawLayer
 
     public void DrawTexture(ITexture texture, RectF src, RectF dst, bool flipX)
     {
+        FlushLabels();
         if (texture is not RaylibTexture t)
             return;
         var gpu = t.Gpu(out int ox, out int oy);
@@ -128,6 +138,8 @@ public sealed class RaylibDraw : IDrawLayer
             s.Width = -s.Width;
         }
         BeforeDraw(d);
+        if (SwitchCauses.On && (ox | oy) == 0)
+            Causes.Name(gpu.Id, SwitchCauses.Own(t));
         Count(gpu.Id, Quads);
         Raylib.DrawTexturePro(gpu, s, d, Vector2.Zero, 0, Color.White);
         if (TextLog.Recording)
@@ -136,6 +148,7 @@ public sealed class RaylibDraw : IDrawLayer
 
     public void FillRect(RectF rect, ColorF color)
     {
+        FlushLabels();
         if (rect.W < 0 || rect.H < 0)
             return;
         var d = Place(rect);
@@ -155,6 +168,7 @@ public sealed class RaylibDraw : IDrawLayer
 
     public void DrawLine(float x1, float y1, float x2, float y2, ColorF color)
     {
+        FlushLabels();
         var a = Place(new RectF(x1, y1, 0, 0));
         var b = Place(new RectF(x2, y2, 0, 0));
         scissor.BeforeUnboundedDraw();
@@ -170,6 +184,8 @@ public sealed class RaylibDraw : IDrawLayer
     /// turned back into Unicode letters here, just before drawing, because the faces hold them at Unicode.</summary>
     public LabelPlacement PlaceLabel(string text, IFont font, int sizePx, RectF box, LabelAlign align)
     {
+        if (closeAfterRun)
+            FlushLabels();
         var l = Kept(text, font, sizePx);
         return new LabelPlacement(l.Atlas, l.Text, At(l, box, align), l.Size, l.Extent);
     }
@@ -199,10 +215,14 @@ public sealed class RaylibDraw : IDrawLayer
 
     public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align)
     {
+        // A group ended after the run waiting: this label lies outside it.
+        if (closeAfterRun)
+            FlushLabels();
         var l = Kept(text, font, sizePx);
         var at = At(l, box, align);
         if (rotations > 0)
         {
+            FlushLabels();
             // Under a rotation the label is drawn glyph by glyph: its page is rendered at the end of the pass,
             // outside the matrix the label is drawn under.
             scissor.BeforeUnboundedDraw();
@@ -211,10 +231,46 @@ public sealed class RaylibDraw : IDrawLayer
             TextLog.Note(l.Text, at, l.Extent, Clip, true);
             return;
         }
+        // Copies of one text in one opaque colour drawn one after another, close together (an outline), wait
+        // to be drawn as one; anything else drawn first ends the run.
+        var tint = ToColor(color);
+        if (runCount > 0 && !Continues(l, tint, at))
+            FlushLabels();
+        if (runCount == 0)
+            (runLabel, runTint) = (l, tint);
+        runAt[runCount++] = at;
+        TextLog.Note(l.Text, at, l.Extent, Clip, false);
+    }
+
+    private KeptLabels.Label? runLabel;
+    private Color runTint;
+    private readonly Vector2[] runAt = new Vector2[KeptLabels.MaxCopies];
+    private int runCount;
+    private bool closeAfterRun;
+
+    /// <summary>Whether a copy drawn now joins the run: the same label, the same opaque colour, within two of
+    /// the client's pixels of the run's first copy, and room for it.</summary>
+    private bool Continues(KeptLabels.Label l, Color tint, Vector2 at) =>
+        MergeCopies && ReferenceEquals(l, runLabel) && tint.A == 255 && runTint.A == 255
+        && tint.R == runTint.R && tint.G == runTint.G && tint.B == runTint.B
+        && runCount < runAt.Length
+        && MathF.Abs(at.X - runAt[0].X) <= 2 * scale + 0.01f && MathF.Abs(at.Y - runAt[0].Y) <= 2 * scale + 0.01f;
+
+    /// <summary>Draws the run of label copies waiting, before anything else is drawn or the state they are drawn in changes.</summary>
+    private void FlushLabels()
+    {
+        if (runCount == 0)
+            return;
         // Glyphs reach a little past the measured box (their padding, marks above capitals): drawn glyph by
         // glyph, a margin of a whole em holds them; from a page, the quad is the glyphs' own extent.
-        Count(labels.Draw(l, at, ToColor(color), beforeLabel), Quads);
-        TextLog.Note(l.Text, at, l.Extent, Clip, false);
+        Count(labels.Draw(runLabel!, runAt.AsSpan(0, runCount), runTint, beforeLabel), Quads);
+        runCount = 0;
+        runLabel = null;
+        if (closeAfterRun)
+        {
+            closeAfterRun = false;
+            CloseGroup();
+        }
     }
 
     /// <summary>Measures Unicode text, as the client hands it before any TCVN3 mapping.</summary>
@@ -290,12 +346,31 @@ public sealed class RaylibDraw : IDrawLayer
     /// <summary>Scissor works in window pixels and ignores the matrix, so the group is scaled here.</summary>
     public void BeginClipGroup(RectF rect)
     {
+        // The client wraps each copy of a clipped outline in a group of the same rectangle: the run goes on
+        // inside the group still open.
+        if (closeAfterRun && group is { } open && open.Equals(rect))
+        {
+            closeAfterRun = false;
+            return;
+        }
+        FlushLabels();
         group = rect;
         var r = new Rectangle(rect.X * scale, rect.Y * scale, rect.W * scale, rect.H * scale);
         scissor.Open((int)r.X, (int)r.Y, (int)System.Math.Max(0, r.Width), (int)System.Math.Max(0, r.Height));
     }
 
     public void EndClipGroup()
+    {
+        if (runCount > 0 && group != null)
+        {
+            // Closed once the run waiting in it is drawn, unless the next group is the same one.
+            closeAfterRun = true;
+            return;
+        }
+        CloseGroup();
+    }
+
+    private void CloseGroup()
     {
         group = null;
         scissor.Close();
@@ -304,6 +379,7 @@ public sealed class RaylibDraw : IDrawLayer
     /// <summary>Ends the pass's drawing: a scissor kept past its last group is turned off before the frame ends.</summary>
     public void EndPass()
     {
+        FlushLabels();
         scissor.EndPass();
         labels.EndPass();
         passes++;
@@ -314,11 +390,16 @@ public sealed class RaylibDraw : IDrawLayer
     /// <summary>The labels drawn once and kept on shared pages.</summary>
     internal KeptLabels Labels => labels;
 
-    public void SetGlobalScale(float s) => scale = s;
+    public void SetGlobalScale(float s)
+    {
+        FlushLabels();
+        scale = s;
+    }
 
     /// <summary>Rotates about the pivot with the matrix stack; the pivot is placed like any point.</summary>
     public void BeginRotation(float degrees, float pivotX, float pivotY)
     {
+        FlushLabels();
         var p = Place(new RectF(pivotX, pivotY, 0, 0));
         rotations++;
         Rlgl.PushMatrix();
@@ -329,6 +410,7 @@ public sealed class RaylibDraw : IDrawLayer
 
     public void EndRotation()
     {
+        FlushLabels();
         rotations = System.Math.Max(0, rotations - 1);
         Rlgl.PopMatrix();
     }

@@ -190,6 +190,9 @@ public sealed class RaylibTexture : ITexture
         }
     }
 
+    /// <summary>Whether the picture left its shared page for a texture of its own.</summary>
+    internal bool LeftPage => ownTexture;
+
     /// <summary>Whether the picture lies on a shared page.</summary>
     internal bool OnPage
     {

@@ -18,11 +18,13 @@ namespace Kx.Desktop;
 /// </summary>
 internal static class SharedPages
 {
-    public const int PageSide = 1024, Gutter = 1, MaxPages = 24, WhiteSide = 4;
+    /// <summary>A page's side: one page holds what a crowded place draws (the server's part sheets, some 500 × 330
+    /// each, its tiles and icons, and a label for each name), so its draws go without a switch.</summary>
+    public const int PageSide = 2048, Gutter = 1, MaxPages = 6, WhiteSide = 4;
 
-    /// <summary>The tallest picture a page takes, and the most pixels: larger ones keep a texture of their own, so
-    /// a page left with a few small pictures holds little besides them.</summary>
-    public const int MaxPictureHeight = 256, MaxPicturePixels = 128 * 1024;
+    /// <summary>The tallest picture a page takes, and the most pixels: larger ones (backdrops, whole-window
+    /// pictures) keep a texture of their own, so a page left with a few small pictures holds little besides them.</summary>
+    public const int MaxPictureHeight = 512, MaxPicturePixels = 512 * 512;
 
     private static readonly List<Page> pages = new();
 

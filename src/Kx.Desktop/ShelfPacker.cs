@@ -2,8 +2,9 @@ namespace Kx.Desktop;
 
 /// <summary>
 /// Room on a square page handed out in shelves: rows whose height is rounded up to four pixels, filled from the
-/// left. A shelf takes rectangles down to a quarter lower than itself; room given back is taken again by a
-/// rectangle that fits it, and a shelf emptied of all it held starts afresh.
+/// left. A shelf takes rectangles down to a quarter lower than itself, and once no new shelf fits, any lower
+/// rectangle; room given back is taken again by a rectangle that fits it, and a shelf emptied of all it held
+/// starts afresh.
 /// </summary>
 public sealed class ShelfPacker(int side)
 {
@@ -30,7 +31,10 @@ public sealed class ShelfPacker(int side)
         public readonly List<(int X, int W)> Free = new();
     }
 
-    /// <summary>Room for a rectangle of w × h, or null when the page has none left.</summary>
+    /// <summary>
+    /// Room for a rectangle of w × h, or null when the page has none left. A shelf near its height is taken first,
+    /// then a new shelf; once the page has no height left for one, the lowest shelf tall enough with room along it.
+    /// </summary>
     public Room? Take(int w, int h)
     {
         if (w <= 0 || h <= 0 || w > Side || h > Side)
@@ -40,30 +44,53 @@ public sealed class ShelfPacker(int side)
         {
             if (shelf.H < rounded || shelf.H > rounded + rounded / 4 + 4)
                 continue;
-            for (int i = 0; i < shelf.Free.Count; i++)
-            {
-                var (x, fw) = shelf.Free[i];
-                if (fw < w)
-                    continue;
-                if (fw == w)
-                    shelf.Free.RemoveAt(i);
-                else
-                    shelf.Free[i] = (x + w, fw - w);
-                return Made(shelf, x, w, h);
-            }
-            if (shelf.NextX + w <= Side)
-            {
-                shelf.NextX += w;
-                return Made(shelf, shelf.NextX - w, w, h);
-            }
+            if (TakeAlong(shelf, w, h) is { } room)
+                return room;
         }
-        if (nextY + rounded > Side)
+        if (nextY + rounded <= Side)
+        {
+            var added = new Shelf(nextY, rounded);
+            nextY += rounded;
+            shelves.Add(added);
+            added.NextX = w;
+            return Made(added, 0, w, h);
+        }
+        // A picture's shelf, tall and held by few, keeps its length for anything lower rather than leave it empty.
+        Shelf? lowest = null;
+        foreach (var shelf in shelves)
+            if (shelf.H >= rounded && (lowest == null || shelf.H < lowest.H) && HasRoom(shelf, w))
+                lowest = shelf;
+        return lowest == null ? null : TakeAlong(lowest, w, h);
+    }
+
+    private bool HasRoom(Shelf shelf, int w)
+    {
+        if (shelf.NextX + w <= Side)
+            return true;
+        foreach (var (_, fw) in shelf.Free)
+            if (fw >= w)
+                return true;
+        return false;
+    }
+
+    /// <summary>Room along the shelf: room given back that fits, else at its end; null when neither has it.</summary>
+    private Room? TakeAlong(Shelf shelf, int w, int h)
+    {
+        for (int i = 0; i < shelf.Free.Count; i++)
+        {
+            var (x, fw) = shelf.Free[i];
+            if (fw < w)
+                continue;
+            if (fw == w)
+                shelf.Free.RemoveAt(i);
+            else
+                shelf.Free[i] = (x + w, fw - w);
+            return Made(shelf, x, w, h);
+        }
+        if (shelf.NextX + w > Side)
             return null;
-        var added = new Shelf(nextY, rounded);
-        nextY += rounded;
-        shelves.Add(added);
-        added.NextX = w;
-        return Made(added, 0, w, h);
+        shelf.NextX += w;
+        return Made(shelf, shelf.NextX - w, w, h);
     }
 
     /// <summary>Gives the room back; a room given back twice counts once.</summary>

@@ -17,7 +17,9 @@ public sealed class MeasurementAttribute : FactAttribute
 /// The real client in the window, logged in against the local server, in the city square while the server's crowd
 /// comes and goes: its frames presented a second (from its frame count lines), its main thread's and the software
 /// rasteriser's processor time over ten seconds (from /proc/PID/task/*/stat), its resident set and its peak, and what
-/// standing still costs. It asserts nothing about speed; the figures go to artifacts/live-crowd.md and the output.
+/// standing still costs. It asserts nothing about speed; the figures go to artifacts/live-crowd.md and the output,
+/// the client's own lines to artifacts/live-lines.txt (with KOLVEX_SWITCH_CAUSES set they say which textures the
+/// layer switched between). KOLVEX_COUNTS (such as "100,200") takes only those crowds and stops after them.
 /// </summary>
 [WindowTest]
 public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
@@ -42,7 +44,8 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Say("");
         Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load |");
         Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
-        foreach (int n in new[] { 0, 50, 100, 200 })
+        var only = Environment.GetEnvironmentVariable("KOLVEX_COUNTS");
+        foreach (int n in (only ?? "0,50,100,200").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)))
         {
             w.Server.Crowd.SetAtPlayers(0);
             if (n > 0)
@@ -55,6 +58,13 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
             Row(app, n.ToString(CultureInfo.InvariantCulture));
         }
 
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-lines.txt"), app.Lines);
+        if (only != null)
+        {
+            File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-crowd.md"), report);
+            CityWindow.Close(app);
+            return;
+        }
         Say("");
         Say($"# Crowd cycles: `crowd {Crowd}` then `crowd 0`, {SettleSeconds + 2} s after each change");
         Say("");

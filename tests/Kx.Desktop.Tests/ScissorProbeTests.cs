@@ -6,13 +6,14 @@ namespace Kx.Desktop.Tests;
 /// <summary>
 /// The raylib layer keeping its scissor across clip groups and the draws inside it shows the very pixels of a
 /// layer that sets and clears it for every group: the scissor probe's fixed, seeded scene of clipped and
-/// unclipped fills, pictures, labels and lines, drawn both ways in one display and compared pixel for pixel.
+/// unclipped fills, pictures, labels and lines, drawn both ways in one display and compared pixel for pixel;
+/// and an outline's copies drawn as one quad show the pixels of the copies drawn apart, clipped alike.
 /// </summary>
 [WindowTest]
 public class ScissorProbeTests() : DisplayTest("kx-scissor")
 {
-    /// <summary>The scene drawn one way, once two screenshots in a row agree, and the scissor changes of a frame.</summary>
-    private (Rgba32[] Pixels, long Changes) Draw(string way)
+    /// <summary>The scene drawn one way, once two screenshots in a row agree, and the scissor changes and label quads of a frame.</summary>
+    private (Rgba32[] Pixels, long Changes, long Quads) Draw(string way)
     {
         using var probe = Probe("scissor", way, "100000");
         Assert.True(probe.WaitForLine("probe ready", Screen.Patience), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
@@ -26,8 +27,8 @@ public class ScissorProbeTests() : DisplayTest("kx-scissor")
             return steady;
         }), "the " + way + " scene never held still");
         Assert.DoesNotContain(probe.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
-        var line = probe.Lines.First(l => l.StartsWith("scissor changes ", StringComparison.Ordinal));
-        return (last, long.Parse(line["scissor changes ".Length..], CultureInfo.InvariantCulture));
+        long Said(string what) => long.Parse(probe.Lines.First(l => l.StartsWith(what, StringComparison.Ordinal))[what.Length..], CultureInfo.InvariantCulture);
+        return (last, Said("scissor changes "), Said("label quads "));
     }
 
     [Fact]
@@ -49,5 +50,26 @@ public class ScissorProbeTests() : DisplayTest("kx-scissor")
         // The scene is drawn (not the clear colour alone), and the kept scissor changed far less often.
         Assert.Contains(keep.Pixels, p => p.R != 240 || p.G != 240 || p.B != 240);
         Assert.True(keep.Changes * 2 < each.Changes, $"kept {keep.Changes} changes against {each.Changes}");
+    }
+
+    [Fact]
+    public void AnOutlinesCopiesDrawnAsOne_ShowThePixelsOfTheCopiesDrawnApart_InsideAndAcrossClips()
+    {
+        var apart = Draw("apart");
+        var merged = Draw("keep");
+
+        // The union of the copies on a page, blended once, rounds its colours a little otherwise than the copies
+        // blended one by one; a copy drawn where it does not belong (past a clip, at another offset) differs by far more.
+        Assert.Equal(apart.Pixels.Length, merged.Pixels.Length);
+        int differing = 0, first = -1;
+        for (int i = 0; i < apart.Pixels.Length; i++)
+            if (!ShotPixels.Within((merged.Pixels[i].R, merged.Pixels[i].G, merged.Pixels[i].B), (apart.Pixels[i].R, apart.Pixels[i].G, apart.Pixels[i].B), 6))
+            {
+                differing++;
+                if (first < 0)
+                    first = i;
+            }
+        Assert.True(differing == 0, $"{differing} pixels differ, the first at {first % 1280}, {first / 1280}; see scissor-apart.png and scissor-keep.png");
+        Assert.True(merged.Quads * 2 < apart.Quads, $"{merged.Quads} label quads a frame against {apart.Quads} with the copies apart");
     }
 }

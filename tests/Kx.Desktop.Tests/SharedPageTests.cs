@@ -6,7 +6,8 @@ namespace Kx.Desktop.Tests;
 /// Small pictures on the raylib layer's shared pages (the page probe of tests/Kx.DrawProbe): a picture changed
 /// after its first draw shows the change, a picture made after another was released shows its own pixels in the
 /// room given back, a fill drawn from a page keeps its colour, a source reaching past a picture's edge shows the
-/// clamped edge and not the page's other pictures, and the pages go once every picture is released.
+/// clamped edge and not the page's other pictures, a picture as large as a server's part sheet shares the page,
+/// and the pages go once every picture is released.
 /// </summary>
 [WindowTest]
 public class SharedPageTests() : DisplayTest("kx-pages")
@@ -17,6 +18,7 @@ public class SharedPageTests() : DisplayTest("kx-pages")
         using var probe = Probe("pages", "900");
         var got = ProbeShot(probe, "page-probe.png", out var shot);
         Assert.Contains(probe.Lines, l => l.Contains("pages held 1", StringComparison.Ordinal));
+        Assert.Contains(probe.Lines, l => l.Contains("a sheet of 510 x 326 on a page: True", StringComparison.Ordinal));
 
         var want = new (int X, int Y, (int, int, int) Colour, string What)[]
         {
@@ -29,6 +31,8 @@ public class SharedPageTests() : DisplayTest("kx-pages")
             (510, 132, (0, 0, 0), "the black half"),
             (560, 132, (0, 230, 230), "the cyan half"),
             (590, 132, (0, 230, 230), "past the right edge, the edge's cyan"),
+            (355, 463, (250, 160, 20), "the part sheet's middle"),
+            (608, 624, (250, 160, 20), "the part sheet's far corner"),
         };
         foreach (var (x, y, colour, what) in want)
             Assert.True(ShotPixels.Within(At(got, x, y), colour, 3), $"{what} at {x}, {y} is {At(got, x, y)}, not {colour}; see {shot}");

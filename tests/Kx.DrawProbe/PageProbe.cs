@@ -9,7 +9,8 @@ namespace Kx.DrawProbe;
 /// 16 in one colour each (red, green, blue) and a yellow fill are drawn four times their size; at frame 20 the
 /// green one is painted white and applied, the red one released and a magenta one made and drawn where it was,
 /// and a two-colour picture (black left half, cyan right half) is drawn from a source reaching 8 pixels past
-/// its right edge, which must show its edge's cyan there. At frame 40 it says how many pages are held and
+/// its right edge, which must show its edge's cyan there; an orange picture of a server's part sheet's size
+/// (510 × 326) is drawn below them. At frame 40 it says how many pages are held and
 /// "probe ready"; every picture is released at frame 60 and the pages held then are said too.
 /// </summary>
 public static class PageProbe
@@ -34,6 +35,8 @@ public static class PageProbe
                 halves.SetPixel(x, y, new Rgba32(0, 230, 230, 255));
         halves.Apply();
         ITexture first = red;
+        // The size of a part sheet the server sends: a page takes it too.
+        var sheet = Solid(platform, new Rgba32(250, 160, 20, 255), "sheet", 510, 326);
 
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
@@ -49,7 +52,7 @@ public static class PageProbe
             }
             if (f == 60)
             {
-                foreach (var t in new[] { first, green, blue, halves })
+                foreach (var t in new[] { first, green, blue, halves, sheet })
                     t.Release();
             }
             Raylib.BeginDrawing();
@@ -60,6 +63,7 @@ public static class PageProbe
                 draw.DrawTexture(green, new RectF(0, 0, Side, Side), new RectF(200, 100, Shown, Shown), false);
                 draw.DrawTexture(blue, new RectF(0, 0, Side, Side), new RectF(300, 100, Shown, Shown), false);
                 draw.FillRect(new RectF(400, 100, Shown, Shown), new ColorF(0.95f, 0.85f, 0.1f));
+                draw.DrawTexture(sheet, new RectF(0, 0, 510, 326), new RectF(100, 300, 510, 326), false);
                 if (f >= 20)
                     draw.DrawTexture(halves, new RectF(0, 0, Side + 8, Side), new RectF(500, 100, (Side + 8) * 4, Shown), false);
             }
@@ -68,6 +72,7 @@ public static class PageProbe
             if (f == 40)
             {
                 Console.Error.WriteLine($"pages held {SharedPages.Count}");
+                Console.Error.WriteLine($"a sheet of 510 x 326 on a page: {((RaylibTexture)sheet).OnPage}");
                 Console.Error.WriteLine("probe ready");
             }
             if (f == 62)
@@ -77,11 +82,11 @@ public static class PageProbe
         return 0;
     }
 
-    private static ITexture Solid(RaylibPlatform platform, Rgba32 colour, string name)
+    private static ITexture Solid(RaylibPlatform platform, Rgba32 colour, string name, int w = Side, int h = Side)
     {
-        var t = platform.Textures.CreateBlank(Side, Side, name);
-        for (int y = 0; y < Side; y++)
-            for (int x = 0; x < Side; x++)
+        var t = platform.Textures.CreateBlank(w, h, name);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
                 t.SetPixel(x, y, colour);
         t.Apply();
         return t;

@@ -10,8 +10,9 @@ using Raylib_cs;
 // drawn on a 640 × 360 canvas scaled by 2. The arguments "audio" and the path of the pipe the audio
 // device writes to run the sound-release probe instead; "atlas" and a face file, the font atlas probe;
 // "place" and a map number, the place probe (the client started on that place by night, with characters
-// facing both ways and rain); "scissor" and "keep" or "each", the scissor probe (a fixed scene of clip
-// groups drawn with the scissor kept across them or set for each); "labels", the label probe (the city by
+// facing both ways and rain); "scissor" and "keep", "each" or "apart", the scissor probe (a fixed scene of clip
+// groups drawn with the scissor kept across them or set for each, or kept with an outline's copies drawn
+// apart); "labels", the label probe (the city by
 // night with named characters, some saying something, standing still); "pages", the page probe (small
 // pictures on shared pages, changed and released while shown).
 if (args is ["place", var mapArg, ..])
@@ -22,7 +23,7 @@ if (args is ["pages", ..])
 if (args is ["labels", ..])
     return Kx.DrawProbe.LabelProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["scissor", var way, ..])
-    return Kx.DrawProbe.ScissorProbe.Run(way == "keep",
+    return Kx.DrawProbe.ScissorProbe.Run(way != "each", way != "apart",
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["audio", var devicePipe])
     return Kx.DrawProbe.AudioProbe.Run(devicePipe);

@@ -10,13 +10,14 @@ namespace Kx.DrawProbe;
 /// walk, drawn frame after frame with the raylib layer keeping its scissor across clip groups ("keep") or
 /// setting and clearing it for every group ("each"). The clip rectangles come from a short list, so groups
 /// of one rectangle follow each other, and the unclipped draws after a group fall both inside and outside
-/// the scissor it leaves. Says "scissor changes N" (per frame) and "probe ready" once the scene is on screen.
+/// the scissor it leaves. The outlined labels' copies are drawn as one, or apart when asked. Says "scissor
+/// changes N" and "label quads N" (per frame) and "probe ready" once the scene is on screen.
 /// </summary>
 public static class ScissorProbe
 {
     public const int Seed = 20261219, Operations = 900;
 
-    public static int Run(bool keep, int frames)
+    public static int Run(bool keep, bool mergeCopies, int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "Kolvex scissor probe");
@@ -26,6 +27,7 @@ public static class ScissorProbe
         PlatformHost.Install(platform);
         FontMapping.LookUpPack(platform.Resources.Root);
         platform.DrawImpl.KeepScissor = keep;
+        platform.DrawImpl.MergeCopies = mergeCopies;
 
         var font = new FontB("vo", 14, 2, 1, new ColorF(0.9647059f, 1, 0.3803922f), new ColorF(0, 0, 0));
         var plain = new FontB("hd/font/temp", 14, 0, 10, new ColorF(0.16f, 0.504f, 0.75f), new ColorF(0, 0.453125f, 0.5507813f));
@@ -36,7 +38,7 @@ public static class ScissorProbe
 
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
-            long before = platform.DrawImpl.ScissorChanges;
+            long before = platform.DrawImpl.ScissorChanges, quadsBefore = platform.DrawImpl.Labels.QuadsDrawn;
             RaylibTexture.DrainUnloads();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(240, 240, 240, 255));
@@ -90,6 +92,7 @@ public static class ScissorProbe
             if (f == 10)
             {
                 Console.Error.WriteLine("scissor changes " + (platform.DrawImpl.ScissorChanges - before));
+                Console.Error.WriteLine("label quads " + (platform.DrawImpl.Labels.QuadsDrawn - quadsBefore));
                 Console.Error.WriteLine("probe ready");
             }
         }

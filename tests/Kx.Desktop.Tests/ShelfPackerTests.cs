@@ -1,0 +1,50 @@
+namespace Kx.Desktop.Tests;
+
+/// <summary>
+/// Room on a shared page: rooms never overlap nor leave the page, and a page whose height is all given to the tall
+/// shelves of a few pictures still takes the labels that follow along those shelves rather than send them to a
+/// page of their own (every draw then switching between the two).
+/// </summary>
+public class ShelfPackerTests
+{
+    private const int Side = 256;
+
+    private static bool Overlap(ShelfPacker.Room a, ShelfPacker.Room b) =>
+        a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    [Fact]
+    public void AFullHeightOfTallShelves_StillTakesLowerRooms_AlongThem_UntilTheirLengthIsGone()
+    {
+        var page = new ShelfPacker(Side);
+        // Three pictures of 150 × 80 (one to a shelf) give the page's height to three tall shelves, then a row of 16 takes the rest.
+        var taken = new List<ShelfPacker.Room>();
+        for (int i = 0; i < 3; i++)
+            taken.Add(page.Take(150, 80)!);
+        taken.Add(page.Take(Side, 16)!);
+
+        // A label of 24 rows fits no shelf near its height and no new shelf: it goes along the lowest tall one.
+        var label = page.Take(50, 24);
+        Assert.NotNull(label);
+        taken.Add(label);
+        Assert.Equal((150, 0), (label.X, label.Y));
+
+        // The tall shelves take labels until their length is gone: the 106 left on each holds two of 50.
+        int more = 0;
+        while (page.Take(50, 24) is { } r)
+        {
+            taken.Add(r);
+            more++;
+        }
+        Assert.Equal(3 * 2 - 1, more);
+        foreach (var r in taken)
+        {
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= Side && r.Y + r.H <= Side, $"{r.X},{r.Y} {r.W}x{r.H} leaves the page");
+            foreach (var o in taken)
+                Assert.True(ReferenceEquals(r, o) || !Overlap(r, o), $"{r.X},{r.Y} {r.W}x{r.H} overlaps {o.X},{o.Y} {o.W}x{o.H}");
+        }
+
+        // A room given back on a tall shelf is taken again.
+        page.Give(label);
+        Assert.Equal((150, 0), page.Take(50, 24) is { } again ? (again.X, again.Y) : (-1, -1));
+    }
+}
