@@ -247,19 +247,34 @@ internal sealed unsafe class KeptLabels
             RenderPending();
         frame++;
         if (frame % SweepEvery == 0)
-            Sweep();
+            Sweep(frame - KeepFrames);
     }
 
     private void RenderPending()
     {
-        foreach (var s in pending)
-            if (SharedPages.Take(s.W, s.H) is var (page, room))
+        bool swept = false;
+        // By index: the sweep forgets no label asked for this frame, but it may take others off the list.
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var s = pending[i];
+            var taken = SharedPages.Take(s.W, s.H, mayOpen: false);
+            if (taken == null && !swept)
+            {
+                // The pages held are full: before another is opened, the labels not drawn this frame (a crowd
+                // that left, a screen closed: every label on the window is drawn every frame) give their room,
+                // so what is drawn together stays on one page.
+                swept = true;
+                Sweep(frame);
+                taken = SharedPages.Take(s.W, s.H, mayOpen: false);
+            }
+            if ((taken ?? SharedPages.Take(s.W, s.H)) is var (page, room))
             {
                 s.Page = page;
                 s.Room = room;
             }
             else
                 s.Unplaced = true;
+        }
         // Pages in the order their labels were asked for, each page's framebuffer bound once.
         for (int i = 0; i < pending.Count; i++)
         {
@@ -298,11 +313,10 @@ internal sealed unsafe class KeptLabels
         pending.Clear();
     }
 
-    /// <summary>Forgets the labels and offsets left undrawn for <see cref="KeepFrames"/>, gives their room back
-    /// and releases the pages left empty.</summary>
-    private void Sweep()
+    /// <summary>Forgets the labels and offsets last drawn before the cutoff frame, gives their room back and
+    /// releases the pages left empty.</summary>
+    private void Sweep(long cutoff)
     {
-        long cutoff = frame - KeepFrames;
         List<Key>? gone = null;
         foreach (var (key, l) in labels)
         {

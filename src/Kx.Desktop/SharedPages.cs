@@ -63,13 +63,13 @@ internal static class SharedPages
     public static bool Fits(int w, int h) =>
         w > 0 && h > 0 && w <= PageSide - 2 * Gutter && h <= MaxPictureHeight && w * h <= MaxPicturePixels;
 
-    /// <summary>Room of w × h on a page held or a new one; none past <see cref="MaxPages"/>.</summary>
-    public static (Page, ShelfPacker.Room)? Take(int w, int h)
+    /// <summary>Room of w × h on a page held or, when it may open one, a new one; none past <see cref="MaxPages"/>.</summary>
+    public static (Page, ShelfPacker.Room)? Take(int w, int h, bool mayOpen = true)
     {
         foreach (var p in pages)
             if (p.Packer.Take(w, h) is { } r)
                 return (p, r);
-        if (pages.Count >= MaxPages || NewPage() is not { } made)
+        if (!mayOpen || pages.Count >= MaxPages || NewPage() is not { } made)
             return null;
         pages.Add(made);
         return made.Packer.Take(w, h) is { } room ? (made, room) : null;

@@ -3,8 +3,8 @@ namespace Kx.Desktop;
 /// <summary>
 /// Room on a square page handed out in shelves: rows whose height is rounded up to four pixels, filled from the
 /// left. A shelf takes rectangles down to a quarter lower than itself, and once no new shelf fits, any lower
-/// rectangle; room given back is taken again by a rectangle that fits it, and a shelf emptied of all it held
-/// starts afresh.
+/// rectangle; room given back is joined to the room beside it and taken again by a rectangle that fits it, and a
+/// shelf emptied of all it held starts afresh.
 /// </summary>
 public sealed class ShelfPacker(int side)
 {
@@ -106,7 +106,30 @@ public sealed class ShelfPacker(int side)
             shelf.Free.Clear();
         }
         else
-            shelf.Free.Add((room.X, room.W));
+            Free(shelf, room.X, room.W);
+    }
+
+    /// <summary>Room along a shelf given back, joined to the room given back beside it, or to the shelf's end.</summary>
+    private static void Free(Shelf shelf, int x, int w)
+    {
+        for (bool joined = true; joined;)
+        {
+            joined = false;
+            for (int i = shelf.Free.Count - 1; i >= 0; i--)
+            {
+                var (fx, fw) = shelf.Free[i];
+                if (fx + fw == x || x + w == fx)
+                {
+                    shelf.Free.RemoveAt(i);
+                    (x, w) = (System.Math.Min(x, fx), w + fw);
+                    joined = true;
+                }
+            }
+        }
+        if (x + w == shelf.NextX)
+            shelf.NextX = x;
+        else
+            shelf.Free.Add((x, w));
     }
 
     private Room Made(Shelf shelf, int x, int w, int h)

@@ -41,4 +41,14 @@ public class SharedPageTests() : DisplayTest("kx-pages")
             + string.Join("\n", probe.Lines));
         Assert.DoesNotContain(probe.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ACrowdOfLabelsThatCame_TakesTheRoomOfOneThatLeft_RatherThanASecondPage()
+    {
+        using var probe = Probe("label-pages");
+        Assert.True(probe.WaitForLine("probe ready", Screen.Patience), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
+        Assert.Contains("pages held after the first crowd 1", probe.Lines);
+        Assert.Contains("pages held after the second crowd 1", probe.Lines);
+        Assert.DoesNotContain(probe.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
+    }
 }

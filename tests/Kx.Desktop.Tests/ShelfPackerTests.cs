@@ -47,4 +47,20 @@ public class ShelfPackerTests
         page.Give(label);
         Assert.Equal((150, 0), page.Take(50, 24) is { } again ? (again.X, again.Y) : (-1, -1));
     }
+
+    [Fact]
+    public void RoomsGivenBackSideBySide_TakeOneWiderThanEach()
+    {
+        var page = new ShelfPacker(Side);
+        var row = Enumerable.Range(0, 5).Select(_ => page.Take(50, 20)!).ToList();
+        // The rest of the shelf is taken, so only the rooms given back are left on it.
+        Assert.NotNull(page.Take(Side - 250, 20));
+        // Given back out of order: the first, the third, then the second between them.
+        page.Give(row[0]);
+        page.Give(row[2]);
+        page.Give(row[1]);
+        var wide = page.Take(150, 20);
+        Assert.NotNull(wide);
+        Assert.Equal((0, 0), (wide.X, wide.Y));
+    }
 }

@@ -13,13 +13,16 @@ using Raylib_cs;
 // facing both ways and rain); "scissor" and "keep", "each" or "apart", the scissor probe (a fixed scene of clip
 // groups drawn with the scissor kept across them or set for each, or kept with an outline's copies drawn
 // apart); "labels", the label probe (the city by
-// night with named characters, some saying something, standing still); "pages", the page probe (small
+// night with named characters, some saying something, standing still); "label-pages", two crowds of labels
+// one after the other on the shared pages; "pages", the page probe (small
 // pictures on shared pages, changed and released while shown).
 if (args is ["place", var mapArg, ..])
     return Kx.DrawProbe.PlaceProbe.Run(int.Parse(mapArg, System.Globalization.CultureInfo.InvariantCulture),
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["pages", ..])
     return Kx.DrawProbe.PageProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900);
+if (args is ["label-pages", ..])
+    return Kx.DrawProbe.LabelPagesProbe.Run();
 if (args is ["labels", ..])
     return Kx.DrawProbe.LabelProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["scissor", var way, ..])
