@@ -19,6 +19,9 @@ internal sealed unsafe class KeptLabels
     /// <summary>Frames a label is kept without being drawn (five seconds at 30 frames a second).</summary>
     public const int KeepFrames = 150;
 
+    /// <summary>So many labels forgotten in one sweep ask the C heap to give its free memory back.</summary>
+    public const int ManyGone = 50;
+
     /// <summary>How often, in frames, labels left undrawn are looked for.</summary>
     public const int SweepEvery = 30;
 
@@ -345,8 +348,14 @@ internal sealed unsafe class KeptLabels
             l.Slots = kept;
         }
         if (gone != null)
+        {
             foreach (var k in gone)
                 labels.Remove(k);
+            // Many labels forgotten at once: a crowd left, and what the GL driver and the layer held for drawing
+            // it went back to the C heap, which keeps it unless asked to give it back.
+            if (gone.Count >= ManyGone)
+                NativeTrim.Wanted();
+        }
         gone = null;
         foreach (var (key, m) in measures)
             if (m.LastUsed < cutoff)

@@ -43,12 +43,14 @@ public class SharedPageTests() : DisplayTest("kx-pages")
     }
 
     [Fact]
-    public void ACrowdOfLabelsThatCame_TakesTheRoomOfOneThatLeft_RatherThanASecondPage()
+    public void ACrowdOfLabelsThatCame_TakesTheRoomOfOneThatLeft_RatherThanASecondPage_AndTheHeapIsTrimmed()
     {
         using var probe = Probe("label-pages");
         Assert.True(probe.WaitForLine("probe ready", Screen.Patience), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
         Assert.Contains("pages held after the first crowd 1", probe.Lines);
         Assert.Contains("pages held after the second crowd 1", probe.Lines);
+        // No texture was unloaded: the crowd's labels forgotten are what asks the C heap to give memory back.
+        Assert.Contains(probe.Lines, l => l.StartsWith("heap trims ", StringComparison.Ordinal) && l != "heap trims 0");
         Assert.DoesNotContain(probe.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
     }
 }

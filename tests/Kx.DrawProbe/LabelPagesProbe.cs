@@ -7,8 +7,8 @@ namespace Kx.DrawProbe;
 /// <summary>
 /// Two crowds of labels, one after the other, on the raylib layer's shared pages: for ten frames seven hundred
 /// distinct labels are drawn each frame, then for ten more seven hundred others, as a crowd that leaves and one that
-/// comes. Either crowd fits on one page, both together do not. Says how many pages are held after each crowd and
-/// "probe ready".
+/// comes. Either crowd fits on one page, both together do not. Says how many pages are held after each crowd, how
+/// many times the C heap was asked to give its free memory back, and "probe ready".
 /// </summary>
 public static class LabelPagesProbe
 {
@@ -26,6 +26,7 @@ public static class LabelPagesProbe
         var font = new RaylibFont("probe", null, false);
         for (int f = 0; f < 2 * FramesEach && !Raylib.WindowShouldClose(); f++)
         {
+            RaylibTexture.DrainUnloads();
             string crowd = f < FramesEach ? "Người đi dạo số " : "Khách mới đến số ";
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(240, 240, 240, 255));
@@ -37,6 +38,7 @@ public static class LabelPagesProbe
                 Console.Error.WriteLine($"pages held after the first crowd {SharedPages.Count}");
         }
         Console.Error.WriteLine($"pages held after the second crowd {SharedPages.Count}");
+        Console.Error.WriteLine($"heap trims {NativeTrim.Trims}");
         Console.Error.WriteLine("probe ready");
         Raylib.CloseWindow();
         return 0;
