@@ -10,8 +10,8 @@ namespace Kx.Desktop;
 /// frame is over it is rendered in white onto a shared page (<see cref="SharedPages"/>); from then on each draw
 /// of it is one quad from that page, its colour the quad's tint, so a label costs one quad and shares a draw call
 /// with the pictures and labels around it. The copies of an outline, drawn one after another in one colour, are
-/// kept as one too: the page holds their union, and the outline costs one quad. The page holds the label at a quarter-pixel offset of its own,
-/// so a label centred on half a pixel looks as drawn glyph by glyph. A label not drawn for
+/// kept as one too: the page holds their union, and the outline costs one quad. The page holds the label at a
+/// quarter-pixel offset of its own, so a label centred on half a pixel looks as drawn glyph by glyph. A label not drawn for
 /// <see cref="KeepFrames"/> frames is forgotten and its room on the page given back.
 /// </summary>
 internal sealed unsafe class KeptLabels
@@ -268,7 +268,6 @@ internal sealed unsafe class KeptLabels
                 // so what is drawn together stays on one page.
                 swept = true;
                 Sweep(frame);
-                taken = SharedPages.Take(s.W, s.H, mayOpen: false);
             }
             if ((taken ?? SharedPages.Take(s.W, s.H)) is var (page, room))
             {

@@ -55,22 +55,11 @@ public sealed class ShelfPacker(int side)
             added.NextX = w;
             return Made(added, 0, w, h);
         }
-        // A picture's shelf, tall and held by few, keeps its length for anything lower rather than leave it empty.
-        Shelf? lowest = null;
-        foreach (var shelf in shelves)
-            if (shelf.H >= rounded && (lowest == null || shelf.H < lowest.H) && HasRoom(shelf, w))
-                lowest = shelf;
-        return lowest == null ? null : TakeAlong(lowest, w, h);
-    }
-
-    private bool HasRoom(Shelf shelf, int w)
-    {
-        if (shelf.NextX + w <= Side)
-            return true;
-        foreach (var (_, fw) in shelf.Free)
-            if (fw >= w)
-                return true;
-        return false;
+        // A picture's shelf, tall and held by few, lends its length to anything lower, the lowest shelf first.
+        foreach (var shelf in shelves.Where(s => s.H >= rounded).OrderBy(s => s.H))
+            if (TakeAlong(shelf, w, h) is { } room)
+                return room;
+        return null;
     }
 
     /// <summary>Room along the shelf: room given back that fits, else at its end; null when neither has it.</summary>
@@ -109,21 +98,17 @@ public sealed class ShelfPacker(int side)
             Free(shelf, room.X, room.W);
     }
 
-    /// <summary>Room along a shelf given back, joined to the room given back beside it, or to the shelf's end.</summary>
+    /// <summary>Room along a shelf given back, joined to the room given back beside it, or to the shelf's end. No two
+    /// rooms on the free list touch, so the room has at most one neighbour either side.</summary>
     private static void Free(Shelf shelf, int x, int w)
     {
-        for (bool joined = true; joined;)
+        for (int i = shelf.Free.Count - 1; i >= 0; i--)
         {
-            joined = false;
-            for (int i = shelf.Free.Count - 1; i >= 0; i--)
+            var (fx, fw) = shelf.Free[i];
+            if (fx + fw == x || x + w == fx)
             {
-                var (fx, fw) = shelf.Free[i];
-                if (fx + fw == x || x + w == fx)
-                {
-                    shelf.Free.RemoveAt(i);
-                    (x, w) = (System.Math.Min(x, fx), w + fw);
-                    joined = true;
-                }
+                shelf.Free.RemoveAt(i);
+                (x, w) = (System.Math.Min(x, fx), w + fw);
             }
         }
         if (x + w == shelf.NextX)

@@ -13,7 +13,7 @@ internal sealed class SwitchCauses
     private readonly Dictionary<uint, string> names = new();
     private readonly Dictionary<(uint From, uint To), int> pairs = new();
 
-    /// <summary>Names a texture of its own (a picture or a font atlas) for the reports.</summary>
+    /// <summary>Names a picture's texture of its own for the reports.</summary>
     public void Name(uint id, string what) => names[id] = what;
 
     public void Note(uint from, uint to) => pairs[(from, to)] = pairs.GetValueOrDefault((from, to)) + 1;

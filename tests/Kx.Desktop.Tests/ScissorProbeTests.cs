@@ -61,15 +61,8 @@ public class ScissorProbeTests() : DisplayTest("kx-scissor")
         // The union of the copies on a page, blended once, rounds its colours a little otherwise than the copies
         // blended one by one; a copy drawn where it does not belong (past a clip, at another offset) differs by far more.
         Assert.Equal(apart.Pixels.Length, merged.Pixels.Length);
-        int differing = 0, first = -1;
-        for (int i = 0; i < apart.Pixels.Length; i++)
-            if (!ShotPixels.Within((merged.Pixels[i].R, merged.Pixels[i].G, merged.Pixels[i].B), (apart.Pixels[i].R, apart.Pixels[i].G, apart.Pixels[i].B), 6))
-            {
-                differing++;
-                if (first < 0)
-                    first = i;
-            }
-        Assert.True(differing == 0, $"{differing} pixels differ, the first at {first % 1280}, {first / 1280}; see scissor-apart.png and scissor-keep.png");
+        int differing = Differing(merged.Pixels, apart.Pixels, 6);
+        Assert.True(differing == 0, $"{differing} pixels differ by more than 6; see scissor-apart.png and scissor-keep.png");
         Assert.True(merged.Quads * 2 < apart.Quads, $"{merged.Quads} label quads a frame against {apart.Quads} with the copies apart");
     }
 }

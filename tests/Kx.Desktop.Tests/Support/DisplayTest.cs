@@ -59,8 +59,9 @@ public abstract class DisplayTest(string tempName) : IDisposable
     }
 
     /// <summary>How many pixels of the two pictures of one size differ by more than 40 in a channel.</summary>
-    protected static int Differing(Rgba32[] got, Rgba32[] want) =>
-        Enumerable.Range(0, got.Length).Count(i => !ShotPixels.Within((got[i].R, got[i].G, got[i].B), (want[i].R, want[i].G, want[i].B), 40));
+    /// <summary>How many pixels differ by more than <paramref name="steps"/> in a channel.</summary>
+    protected static int Differing(Rgba32[] got, Rgba32[] want, int steps = 40) =>
+        Enumerable.Range(0, got.Length).Count(i => !ShotPixels.Within((got[i].R, got[i].G, got[i].B), (want[i].R, want[i].G, want[i].B), steps));
 
     protected static (int, int, int) At((int W, int H, Rgba32[] Pixels) img, int x, int y)
     {
