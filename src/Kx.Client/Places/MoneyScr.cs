@@ -83,10 +83,12 @@ public partial class MoneyScr : MyScreen
     /// <summary>Opens the screen over scr, on the list tab with row 0 selected and its highlight hidden until a row is touched.</summary>
     public void switchToMe(MyScreen? scr)
     {
+        // The list tab is chosen before the frame is built, which takes its focused tab from it: a visit that
+        // ended on the own-money tab leaves the next one framed, and its taps counted, on the list.
+        focusTap = TAB_LIST;
         init(true);
         backScr = scr;
         selected = 0;
-        focusTap = TAB_LIST;
         isHide = true;
         left = center = null;
         right = Portal ? cmdClose : null;
