@@ -197,18 +197,31 @@ public partial class MessageScr : MyScreen
         };
         cmdChat.y = tfChat.y + tfChat.height / 2 - PaintPopup.hButtonSmall / 2;
         tfChat.width = cmdChat.x - PaintPopup.wButtonSmall / 2 - 10 * hd;
-        changeFocusTab(focusTab);
+        // The open tab is laid out for the new height keeping the rows the player scrolled to; a view at the
+        // newest rows stays at them.
+        bool atNewest = cmtoY >= cmyLim;
+        LayTab(focusTab);
+        cmtoY = atNewest ? cmyLim : Math.Clamp(cmtoY, 0, cmyLim);
+        if (atNewest)
+            cmy = cmtoY;
         Out.Debug("message screen laid out: field at " + tfChat.x + "," + tfChat.y + ", " + tfChat.width + "x" + tfChat.height
             + ", chat key at " + cmdChat.x + "," + cmdChat.y);
     }
 
     private bool IsAdminTalk => chatPlayer?.name == ADMIN;
 
-    /// <summary>
-    /// Shows a tab: its row height, list area, rows and scroll limit; every tab opens at its newest rows. Another
-    /// tab hides the delete button, whose row is no longer in view.
-    /// </summary>
+    /// <summary>Shows a tab laid out for the panel's height; every tab opens at its newest rows.</summary>
     public void changeFocusTab(int t)
+    {
+        LayTab(t);
+        cmy = cmtoY = cmyLim;
+    }
+
+    /// <summary>
+    /// A tab's row height, list area, rows and scroll limit, and its soft key. Another tab hides the delete
+    /// button, whose row is no longer in view.
+    /// </summary>
+    private void LayTab(int t)
     {
         if (t == TAB_TALK && chatPlayer == null)
             t = TAB_LIST;
@@ -253,7 +266,6 @@ public partial class MessageScr : MyScreen
         }
         if (cmyLim < 0)
             cmyLim = 0;
-        cmy = cmtoY = cmyLim;
         focusTab = t;
     }
 

@@ -10,7 +10,7 @@ namespace Kx.Tests.Frame;
 /// size, and what it shows and holds does not change.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class WindowResizeTests
+public sealed partial class WindowResizeTests
 {
     /// <summary>
     /// A screen opened in a state worth keeping: its layout measured from the canvas (the same numbers at every
@@ -225,12 +225,25 @@ public sealed class WindowResizeTests
     {
         var boot = ClientBoot.Started();
         MapScr.gI().switchToMe();
+        for (int i = 0; i < 40; i++)
+            MessageScr.addText("an", "dong " + i);
         var messages = MessageScr.gI();
         messages.switchToMe();
         messages.tfChat.setText("chao ban");
+        // The player drags the public lines down, slowly and holding still before the release, back from the newest rows.
+        var finger = new TickPointer(boot);
+        int fx = Canvas.hw, fy = messages.y + messages.hTab + 40;
+        finger.Press(fx, fy);
+        for (int i = 1; i <= 20; i++)
+            finger.Move(fx, fy + 10 * i);
+        finger.Hold(12);
+        finger.Release(fx, fy + 200);
+        finger.Idle(40);
+        Assert.True(messages.cmy < messages.cmyLim - messages.hText, "the lines were not scrolled back: " + messages.cmy + " of " + messages.cmyLim);
+        Assert.Equal(messages.cmtoY, messages.cmy);
         return new Opened(boot,
             () => Join(messages.tfChat.y - Canvas.h, messages.w - Canvas.w, messages.cmdChat!.x - Canvas.w, messages.tfChat.width - Canvas.w),
-            () => Join(Canvas.currentMyScreen == messages, messages.focusTab, messages.tfChat.text));
+            () => Join(Canvas.currentMyScreen == messages, messages.focusTab, messages.tfChat.text, messages.size, messages.cmy, messages.cmtoY));
     }
 
     private static Opened CharacterMenu()
