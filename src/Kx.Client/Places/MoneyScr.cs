@@ -104,7 +104,7 @@ public partial class MoneyScr : MyScreen
 
     /// <summary>
     /// Builds the popup: on the farm road the transfers, whose balances are asked for only as the screen opens,
-    /// elsewhere the top-up offers; then the tab frame, the size and the grid scroller.
+    /// elsewhere the top-up offers; then the tab frame on the open tab, the size and the grid scroller.
     /// </summary>
     private void init(bool opening)
     {
@@ -133,7 +133,17 @@ public partial class MoneyScr : MyScreen
             popup.y = ITEM_HEIGHT + 26;
         y = popup.y;
         initPos();
+        var rows = Canvas.cameraList;
+        int picked = rows.selected;
+        float top = CameraList.cmtoY;
         setCamera();
+        // Laid out again while open (a new window size, the card form's close), the list keeps the row the
+        // scroller picked and the rows it was scrolled to.
+        if (!opening)
+        {
+            rows.selected = Math.Clamp(picked, 0, Math.Max(rows.size - 1, 0));
+            CameraList.cmy = CameraList.cmtoY = Math.Clamp(top, 0, rows.cmyLim);
+        }
     }
 
     /// <summary>The popup's size and place.</summary>

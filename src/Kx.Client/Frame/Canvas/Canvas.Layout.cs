@@ -53,7 +53,6 @@ public partial class Canvas
             if (cur == OptionScr.instance) OptionScr.gI().initSize();
             if (cur == ServerListScr.me) ServerListScr.me!.init();
             if (cur == ListScr.gI()) ListScr.gI().reSize();
-            if (cur == MoneyScr.gI()) MoneyScr.gI().init();
             currentFace?.init(hCan);
         }
 

@@ -42,6 +42,9 @@ public sealed partial class WindowResizeTests
         "message screen",
         "character's menu",
         "guided tour's box",
+        "bank on its own-money tab",
+        "bank with the server charge picked",
+        "bank's long offer list scrolled",
     ];
 
     [Theory]
@@ -78,6 +81,9 @@ public sealed partial class WindowResizeTests
         "message screen" => Messages(),
         "character's menu" => CharacterMenu(),
         "guided tour's box" => TourBox(),
+        "bank on its own-money tab" => AtTheBank(ownTab: true),
+        "bank with the server charge picked" => AtTheBank(ownTab: false),
+        "bank's long offer list scrolled" => LongOfferList(),
         _ => throw new ArgumentException(screen),
     };
 

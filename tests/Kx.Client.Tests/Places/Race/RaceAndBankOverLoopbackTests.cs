@@ -148,61 +148,30 @@ public sealed class RaceAndBankOverLoopbackTests : InLocalCity
         Assert.Equal(before + Bank.ServerChargeCoins, Coins(me));
     }
 
-    /// <summary>The own character steps on the square's bank door, as a walk there ends; its offers open the money screen.</summary>
-    private void StepOnTheBankDoor()
-    {
-        CasinoDoors.StepOn(CasinoDoors.Door(LoadMap.T_BANK));
-        city.FramesUntil(() => Canvas.currentMyScreen == MoneyScr.gI() && Canvas.currentDialog == null, "the money screen");
-    }
-
-    /// <summary>A tap on the middle of tab i of the money screen's frame.</summary>
-    private static void TapTab(TickPointer finger, int i)
-    {
-        var popup = PaintPopup.gI();
-        finger.Tap(popup.x + PaintPopup.xTab + i * PaintPopup.wTabDu + PaintPopup.wTabDu / 2, popup.y + PaintPopup.hTab / 2);
-    }
-
-    /// <summary>A tap on the middle of row i of the list, and the ticks until the scroller hands the row over.</summary>
-    private static void TapOffer(TickPointer finger, int i)
-    {
-        var money = MoneyScr.gI();
-        var rows = Canvas.cameraList;
-        finger.Tap(money.x + money.w / 2, rows.y + i * money.hSmall + money.hSmall / 2 - (int)CameraList.cmy);
-        finger.Idle(CameraList.OpenDelayTicks + 1);
-    }
-
-    /// <summary>A tap on the frame's close box.</summary>
-    private static void TapClose(TickPointer finger)
-    {
-        var popup = PaintPopup.gI();
-        int hd = KxMain.hd;
-        finger.Tap(popup.x + popup.w - 25 * hd + 5 + 20 * hd, popup.y + PaintPopup.hTab - 17 * hd - 6 + 20 * hd);
-    }
-
     [Fact]
     public void TheBank_VisitedAgainAfterItsOwnMoneyTab_OpensOnTheList_WhoseTabsAndOffersAnswerTaps()
     {
         int me = city.IntoPlace();
         var finger = new TickPointer(city.Boot);
         var money = MoneyScr.gI();
-        StepOnTheBankDoor();
-        TapTab(finger, MoneyScr.TAB_OWN);
+        BankDoor.StepOn(city);
+        BankDoor.TapTab(finger, MoneyScr.TAB_OWN);
         Assert.Equal((MoneyScr.TAB_OWN, MoneyScr.TAB_OWN), (money.focusTap, PaintPopup.gI().focusTab));
-        TapClose(finger);
+        BankDoor.TapClose(finger);
         Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
 
-        StepOnTheBankDoor();
+        BankDoor.StepOn(city);
 
         Assert.Equal((MoneyScr.TAB_LIST, MoneyScr.TAB_LIST), (money.focusTap, PaintPopup.gI().focusTab));
         int before = Coins(me);
-        TapOffer(finger, 2);
+        BankDoor.TapRow(finger, 2);
         Assert.True(Canvas.msgdlg.isWaiting, "the server charge was not asked for");
         city.FramesUntil(() => GameMidlet.kolvex.money[0] == before + Bank.ServerChargeCoins, "the charge");
         Canvas.endDlg();
 
-        TapTab(finger, MoneyScr.TAB_OWN);
+        BankDoor.TapTab(finger, MoneyScr.TAB_OWN);
         Assert.Equal((MoneyScr.TAB_OWN, MoneyScr.TAB_OWN), (money.focusTap, PaintPopup.gI().focusTab));
-        TapTab(finger, MoneyScr.TAB_LIST);
+        BankDoor.TapTab(finger, MoneyScr.TAB_LIST);
         Assert.Equal((MoneyScr.TAB_LIST, MoneyScr.TAB_LIST), (money.focusTap, PaintPopup.gI().focusTab));
     }
 
