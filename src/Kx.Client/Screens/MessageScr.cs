@@ -56,9 +56,6 @@ public partial class MessageScr : MyScreen
     public const string TAB_PUBLIC = "Chung", TAB_INBOX = "Tin den";
     public const string ADMIN = "admin";
 
-    /// <summary>The notice when a line was held back instead of being sent.</summary>
-    public const string NOT_SENT = "Tin nhắn này chưa được gửi.";
-
     /// <summary>The word that turns a line into a report to the server.</summary>
     public const string REPORT_WORD = "hack";
 
@@ -310,7 +307,7 @@ public partial class MessageScr : MyScreen
                 foreach (var part in ((TextMsg)chatPlayer.text.elementAt(i)!).text)
                     report.Append(part);
             GlobalService.gI().doServerKick(chatPlayer.IDPlayer, report.ToString());
-            Canvas.startOKDlg(NOT_SENT);
+            Canvas.startOKDlg(T.notSent);
             return;
         }
         GlobalService.gI().chatTo(chatPlayer.IDPlayer, line);

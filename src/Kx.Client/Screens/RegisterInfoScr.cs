@@ -19,12 +19,10 @@ public class RegisterInfoScr : MyScreen
         NoYear = "Bạn chưa nhập năm sinh", NoAddress = "Bạn chưa nhập địa chỉ", NoCard = "Bạn chưa nhập CMND",
         NoIssueDate = "Bạn chưa nhập ngày cấp CMND", NoIssuePlace = "Bạn chưa nhập nơi cấp CMND";
 
-    /// <summary>A date of birth that cannot be is refused before anything is sent, rather than cut to a byte.</summary>
-    public const string BadDay = "Ngày sinh phải từ 1 đến 31", BadMonth = "Tháng sinh phải từ 1 đến 12";
-
     public const int FirstYear = 1900;
 
-    public static string BadYear => "Năm sinh phải từ " + FirstYear + " đến " + DateTime.Now.Year;
+    /// <summary>The notice of a year of birth that cannot be, from the first year allowed to this one.</summary>
+    public static string BadYear => string.Format(CultureInfo.InvariantCulture, T.yearOutOfRange, FirstYear, DateTime.Now.Year);
 
     public int x, y, w, h;
     public TField tfUser = null!, tfNgay = null!, tfThang = null!, tfnam = null!, tfAddress = null!, tfCMND = null!,
@@ -166,8 +164,9 @@ public class RegisterInfoScr : MyScreen
                 Canvas.startOKDlg(message);
                 return;
             }
-        string? bad = !InRange(tfNgay.text, 1, 31) ? BadDay
-            : !InRange(tfThang.text, 1, 12) ? BadMonth
+        // A date of birth that cannot be is refused before anything is sent, rather than cut to a byte.
+        string? bad = !InRange(tfNgay.text, 1, 31) ? T.dayOutOfRange
+            : !InRange(tfThang.text, 1, 12) ? T.monthOutOfRange
             : !InRange(tfnam.text, FirstYear, DateTime.Now.Year) ? BadYear
             : null;
         if (bad != null)

@@ -175,7 +175,7 @@ public partial class HDPaint
         switch (icon)
         {
             case Icon.Menu:
-                Out.println("SET_BACKaaaaaaaaaaaaaaaaaaaaa");
+                Out.Debug("menu icon: the menu of " + (Canvas.currentMyScreen?.GetType().Name ?? "no screen") + " opens");
                 Canvas.currentMyScreen?.doMenu();
                 break;
             case Icon.Messages:

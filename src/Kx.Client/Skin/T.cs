@@ -70,6 +70,12 @@ public partial class T
     // The farm shop's notice for a typed count that one purchase cannot carry.
     public static string countOutOfRange = "";
 
+    // The client's own notices: a private line held back as a report, the personal form's dates that cannot
+    // be (the year's text takes the first and the last year allowed), a typed table number the wire cannot
+    // carry, and a game choice that names no game with tables.
+    public static string notSent = "", dayOutOfRange = "", monthOutOfRange = "", yearOutOfRange = "", tableOutOfRange = "",
+        noSuchGame = "";
+
     public static string[] numPlayer = [], nameCasino = [], nameCasino1 = [], nameCasinoZumbel = [], level = [],
         fallFlower = [], enterCard = [], nameReg = [], lister = [], chatHeo = [], enterPass = [], trasContainter = [],
         youWantFeeding = [], gender = [], myIndex = [], strName = [], strTransMoney = [], roomLevelText = [],
@@ -244,6 +250,12 @@ public partial class T
         feedFor = "Thức ăn cho ";
         notOnFarmOther = "Không thể vào.";
         countOutOfRange = "Số lượng phải từ 1 đến 127.";
+        notSent = "Tin nhắn này chưa được gửi.";
+        dayOutOfRange = "Ngày sinh phải từ 1 đến 31";
+        monthOutOfRange = "Tháng sinh phải từ 1 đến 12";
+        yearOutOfRange = "Năm sinh phải từ {0} đến {1}";
+        tableOutOfRange = "Số bàn phải từ 0 đến 127.";
+        noSuchGame = "Trò chơi này hiện chưa có bàn chơi.";
         StoreSeed = "Kho Giống";
         youAreBittenByDogByHound = "Bạn đã bị bắt.";
         foodForEmpty = "Hết thức ăn.";

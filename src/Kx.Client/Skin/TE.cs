@@ -140,6 +140,12 @@ public class TE : T
         feedFor = "Food for ";
         notOnFarmOther = "Cannot enter.";
         countOutOfRange = "The number must be from 1 to 127.";
+        notSent = "This message has not been sent.";
+        dayOutOfRange = "The day of birth must be from 1 to 31";
+        monthOutOfRange = "The month of birth must be from 1 to 12";
+        yearOutOfRange = "The year of birth must be from {0} to {1}";
+        tableOutOfRange = "The table number must be from 0 to 127.";
+        noSuchGame = "This game has no tables yet.";
         StoreSeed = "Seed store";
         youAreBittenByDogByHound = "You have been caught.";
         foodForEmpty = "Out of food.";

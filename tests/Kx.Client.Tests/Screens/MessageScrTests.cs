@@ -129,7 +129,7 @@ public sealed class MessageScrTests : OnTheCityMap
         Assert.Equal("<một|<hai", Texts(Scr.chatPlayer!));
         Assert.Equal(line, Scr.tfChat.getText());
         Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
-        Assert.Equal(MessageScr.NOT_SENT, string.Join(" ", Enumerable.Range(0, Canvas.msgdlg.info.size()).Select(i => Canvas.msgdlg.info.elementAt(i)?.ToString())));
+        Assert.Equal(T.notSent, string.Join(" ", Enumerable.Range(0, Canvas.msgdlg.info.size()).Select(i => Canvas.msgdlg.info.elementAt(i)?.ToString())));
         Assert.DoesNotContain(client.Log, l => l.Contains(line, StringComparison.Ordinal) || l.Contains("một", StringComparison.Ordinal));
     }
 

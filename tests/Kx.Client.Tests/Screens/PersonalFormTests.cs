@@ -78,10 +78,10 @@ public sealed class PersonalFormTests
     }
 
     [Theory]
-    [InlineData(1, "0", RegisterInfoScr.BadDay)]
-    [InlineData(1, "300", RegisterInfoScr.BadDay)]
-    [InlineData(2, "13", RegisterInfoScr.BadMonth)]
-    [InlineData(2, "-1", RegisterInfoScr.BadMonth)]
+    [InlineData(1, "0", "Ngày sinh phải từ 1 đến 31")]
+    [InlineData(1, "300", "Ngày sinh phải từ 1 đến 31")]
+    [InlineData(2, "13", "Tháng sinh phải từ 1 đến 12")]
+    [InlineData(2, "-1", "Tháng sinh phải từ 1 đến 12")]
     [InlineData(3, "1899", null)]
     [InlineData(3, "67523", null)]
     public void ADateThatCannotBe_IsRefusedWithItsField_AndNothingIsSent(int field, string value, string? message)
@@ -91,7 +91,7 @@ public sealed class PersonalFormTests
         Fill(Filled);
         Form.Fields[field].setText(value);
         PressCreate(city);
-        Assert.Equal(message ?? RegisterInfoScr.BadYear, Dialog());
+        Assert.Equal(message ?? "Năm sinh phải từ 1900 đến " + DateTime.Now.Year, Dialog());
         Assert.Empty(seen);
         Assert.Equal(value, Form.Fields[field].text);
     }

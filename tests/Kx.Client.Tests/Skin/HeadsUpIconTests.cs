@@ -45,6 +45,16 @@ public class HeadsUpIconTests
         Assert.Equal(icon, Outcome(screen));
     }
 
+    [Fact]
+    public void TheMenuIcon_OpensTheScreensMenu_AndTheLogSaysSo()
+    {
+        var (boot, screen) = Ready();
+        Gestures.Tap(boot, 45, 35);
+        Assert.Equal(1, screen.MenuCalls);
+        Assert.Contains(boot.Log, l => l.Contains("menu icon: the menu of " + nameof(HandScreen) + " opens", StringComparison.Ordinal));
+        Assert.DoesNotContain(boot.Log, l => l.Contains("SET_BACK", StringComparison.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(Icons))]
     public void APressThatSlidesOffItsIcon_LetsGoOfIt_AndItsReleaseDoesNothing(string icon, int x, int y, string image)

@@ -39,11 +39,11 @@ public sealed class TextTableTests : IDisposable
     private static string FieldOf(string path) => path.Split('[', '#')[0];
 
     [Fact]
-    public void Table_Has320Texts_25TextLists_And3ListsOfRows()
+    public void Table_Has326Texts_25TextLists_And3ListsOfRows()
     {
         var fields = TextTableProbe.Fields;
-        Assert.Equal(348, fields.Length);
-        Assert.Equal(320, fields.Count(f => f.FieldType == typeof(string)));
+        Assert.Equal(354, fields.Length);
+        Assert.Equal(326, fields.Count(f => f.FieldType == typeof(string)));
         Assert.Equal(25, fields.Count(f => f.FieldType == typeof(string[])));
         Assert.Equal(new[] { "loadCard", "name", "nameChangePass" },
             fields.Where(f => f.FieldType == typeof(string[][])).Select(f => f.Name).Order(StringComparer.Ordinal));
@@ -131,6 +131,12 @@ public sealed class TextTableTests : IDisposable
         { "nameStr", "Tên: ", "Name: " },
         { "number", "Số lượng: ", "Number: " },
         { "countOutOfRange", "Số lượng phải từ 1 đến 127.", "The number must be from 1 to 127." },
+        { "notSent", "Tin nhắn này chưa được gửi.", "This message has not been sent." },
+        { "dayOutOfRange", "Ngày sinh phải từ 1 đến 31", "The day of birth must be from 1 to 31" },
+        { "monthOutOfRange", "Tháng sinh phải từ 1 đến 12", "The month of birth must be from 1 to 12" },
+        { "yearOutOfRange", "Năm sinh phải từ {0} đến {1}", "The year of birth must be from {0} to {1}" },
+        { "tableOutOfRange", "Số bàn phải từ 0 đến 127.", "The table number must be from 0 to 127." },
+        { "noSuchGame", "Trò chơi này hiện chưa có bàn chơi.", "This game has no tables yet." },
         { "finish", "Xong", "Finish" },
         { "notOnHouse", "Không vào được nhà.", "Cannot enter the house." },
         { "next", "Tiếp", "Next" },

@@ -35,9 +35,6 @@ public class BoardListZuScr : PortalListScr
     /// <summary>The caption of the right key, the same in both languages.</summary>
     public const string GO_TO = "Đến bàn";
 
-    /// <summary>The notice of a typed table number the wire cannot carry.</summary>
-    public const string NOT_A_BOARD = "Số bàn phải từ 0 đến 127.";
-
     /// <summary>The question shown when the chips fall short of a table's stake.</summary>
     public const string NOT_ENOUGH_CHIPS = "Hiện tại bạn không đủ Xèng để tham gia màn chơi, bạn có muốn nạp thêm Xèng không?";
 
@@ -228,7 +225,7 @@ public class BoardListZuScr : PortalListScr
             if (id < 0 || id > MAX_BOARD_ID)
             {
                 Out.Debug("table number " + id + " typed, outside 0 to " + MAX_BOARD_ID + ": refused");
-                Canvas.startOKDlg(NOT_A_BOARD);
+                Canvas.startOKDlg(T.tableOutOfRange);
                 return;
             }
             var list = gI();

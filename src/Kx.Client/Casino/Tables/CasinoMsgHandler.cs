@@ -21,9 +21,6 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
     /// <summary>Shown once the way back from a game choice no game answers to has arrived; none otherwise.</summary>
     public static string? noticeOnReturn;
 
-    /// <summary>The notice of a game choice that names no game with tables.</summary>
-    public const string NO_SUCH_GAME = "Trò chơi này hiện chưa có bàn chơi.";
-
     /// <summary>A room record: id, status, waiting, level.</summary>
     private const int ROOM_BYTES = 4;
 
@@ -434,7 +431,7 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
             case GameMidlet.GAMEID_BAUCUA: BaucuaMsgHandler.onHandler(); break;
             default:
                 Out.Warning("casino game choice " + game + " names no game with tables: back to the park mode");
-                noticeOnReturn = NO_SUCH_GAME;
+                noticeOnReturn = T.noSuchGame;
                 GlobalService.gI().getHandler(GlobalLogicHandler.MODE_PARK);
                 return;
         }

@@ -199,8 +199,8 @@ public sealed class PortalListTests : CasinoClient
     [Theory]
     [InlineData("7", true, "")]
     [InlineData("127", true, "")]
-    [InlineData("300", false, BoardListZuScr.NOT_A_BOARD)]
-    [InlineData("1000", false, BoardListZuScr.NOT_A_BOARD)]
+    [InlineData("300", false, "Số bàn phải từ 0 đến 127.")]
+    [InlineData("1000", false, "Số bàn phải từ 0 đến 127.")]
     [InlineData("abc", false, "")]
     public void GoToTable_JoinsATableTheWireCanName_AndRefusesAnyOther(string typed, bool joins, string notice)
     {

@@ -81,7 +81,7 @@ public sealed class CasinoMessageTests : CasinoClient
             return;
         GlobalMessageHandler.gI().onMessage(new Message(-1, ArrayCast.cast(Payload.New().I8(9))));
         Assert.IsType<zuMainMenu>(Canvas.currentMyScreen);
-        Assert.Equal(CasinoMsgHandler.NO_SUCH_GAME, LaidOutFarm.DialogText());
+        Assert.Equal(T.noSuchGame, LaidOutFarm.DialogText());
     }
 
     /// <summary>The room-list title each game gets at its choice, by portal look and by the login's portal option (1 and 2 swap in the portal's city names).</summary>

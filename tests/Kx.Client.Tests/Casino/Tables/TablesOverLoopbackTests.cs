@@ -123,7 +123,7 @@ public sealed class TablesOverLoopbackTests : IDisposable
 
         city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && Canvas.currentDialog == Canvas.msgdlg && !Canvas.msgdlg.isWaiting,
             "the hall back with a notice");
-        Assert.Equal(CasinoMsgHandler.NO_SUCH_GAME, Canvas.msgdlg.info.elementAt(0)?.ToString());
+        Assert.Equal(T.noSuchGame, Canvas.msgdlg.info.elementAt(0)?.ToString());
         Assert.Equal(CasinoTables.SecondHall, MapScr.roomID);
         Assert.Contains(city.ServerLog, l => l.Contains("61: game 0"));
     }
