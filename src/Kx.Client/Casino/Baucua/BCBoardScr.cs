@@ -231,8 +231,7 @@ public partial class BCBoardScr : BoardScr
     /// <summary>The betting keys: "Đặt" in the centre, "Xong" on the right.</summary>
     public void setBotCmd()
     {
-        cmdFire.caption = T.sett;
-        center = cmdFire;
+        center = playKey(T.sett);
         cmdSkip.caption = T.finish;
         right = cmdSkip;
     }
@@ -323,8 +322,7 @@ public partial class BCBoardScr : BoardScr
         beginCharTa = true;
         if (mine && !isOwner)
         {
-            cmdFire.caption = T.selectt;
-            center = cmdFire;
+            center = playKey(T.selectt);
             right = cmdskipBC;
             Out.Debug("bau cua own turn: keys \"" + center.caption + "\", \"" + right.caption + "\"");
         }
