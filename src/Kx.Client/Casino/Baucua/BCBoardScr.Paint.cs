@@ -140,7 +140,8 @@ public partial class BCBoardScr
     /// One tick of the chip glide, the dice and the labels. An arrived marker goes; the first to arrive during a
     /// reported move is replaced by one marker of the destination's new count. While the move runs, the moving
     /// seat's markers on the source glide to the destination; the other seats' chips there stay where they are.
-    /// A move with nothing of the seat's on the source shows the destination's marker at once.
+    /// A move with nothing of the seat's on the source shows the destination's marker at once. The player's own
+    /// move, held while the glide ran, goes when it ends.
     /// </summary>
     public void updateAnimations()
     {
@@ -179,6 +180,8 @@ public partial class BCBoardScr
                 taOK = false;
             }
         }
+        if (moveHeld && !taOK)
+            ta();
         for (int k = 0; k < xn.Count; k++)
         {
             if (isStopXn && k < result.Length)

@@ -53,6 +53,10 @@ public partial class BCBoardScr : BoardScr
 
     public sbyte index, idffr = -1, idT = -1, addfr, addt, seat, countEnter, saveTime, autoLuot, count;
     public bool canTa, taOK, beginCharTa, isStopXn, canpointer;
+
+    /// <summary>The own move was chosen while a reported one still glided: it goes when that glide ends.</summary>
+    public bool moveHeld;
+
     public int xbg, ybg;
 
     public Command cmdskipBC, cmdNextBC, cmdSkip;
@@ -215,7 +219,7 @@ public partial class BCBoardScr : BoardScr
     {
         idffr = idT = -1;
         addfr = addt = seat = count = countEnter = autoLuot = 0;
-        canTa = taOK = beginCharTa = canpointer = isStopXn = false;
+        canTa = taOK = beginCharTa = canpointer = isStopXn = moveHeld = false;
         moneyInput.Clear();
         vtmoneySV.Clear();
         xn.Clear();
@@ -262,6 +266,12 @@ public partial class BCBoardScr : BoardScr
         {
             if (idffr != -1)
             {
+                // A move held for a glide is taken back with its source.
+                if (moveHeld)
+                {
+                    idT = -1;
+                    moveHeld = false;
+                }
                 idffr = -1;
                 cmdFire.caption = T.selectt;
                 right = cmdskipBC;
@@ -351,11 +361,19 @@ public partial class BCBoardScr : BoardScr
         ta();
     }
 
-    /// <summary>Sends the move from <see cref="idffr"/> to <see cref="idT"/>; nothing while a reported move still glides.</summary>
+    /// <summary>
+    /// Sends the move from <see cref="idffr"/> to <see cref="idT"/>. The server sends the seat before's move and the
+    /// player's turn together, so his choice may come while that move still glides: it is held and goes when the
+    /// glide ends, rather than waiting there until the clock passes his turn.
+    /// </summary>
     public void ta()
     {
         if (taOK)
+        {
+            moveHeld = true;
             return;
+        }
+        moveHeld = false;
         canpointer = true;
         CasinoService.gI().ta(roomID, boardID, idffr, idT);
         disableReady = true;
@@ -365,6 +383,7 @@ public partial class BCBoardScr : BoardScr
     /// <summary>The pass: the keys wait, the clock stops for the player, 49 goes.</summary>
     public void onSkip()
     {
+        moveHeld = false;
         center = cmdWaiting;
         right = null;
         disableReady = true;
@@ -447,6 +466,7 @@ public partial class BCBoardScr : BoardScr
         moneyInput.Clear();
         vtmoneySV.Clear();
         idffr = idT = -1;
+        moveHeld = false;
     }
 
     // ---- The tick and the taps ----
