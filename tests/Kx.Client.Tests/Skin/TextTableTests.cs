@@ -39,11 +39,11 @@ public sealed class TextTableTests : IDisposable
     private static string FieldOf(string path) => path.Split('[', '#')[0];
 
     [Fact]
-    public void Table_Has320Texts_25TextLists_And3ListsOfRows()
+    public void Table_Has321Texts_25TextLists_And3ListsOfRows()
     {
         var fields = TextTableProbe.Fields;
-        Assert.Equal(348, fields.Length);
-        Assert.Equal(320, fields.Count(f => f.FieldType == typeof(string)));
+        Assert.Equal(349, fields.Length);
+        Assert.Equal(321, fields.Count(f => f.FieldType == typeof(string)));
         Assert.Equal(25, fields.Count(f => f.FieldType == typeof(string[])));
         Assert.Equal(new[] { "loadCard", "name", "nameChangePass" },
             fields.Where(f => f.FieldType == typeof(string[][])).Select(f => f.Name).Order(StringComparer.Ordinal));

@@ -21,6 +21,9 @@ public partial class BCBoardScr : BoardScr
     /// <summary>Chips a player may put in one betting phase.</summary>
     public const int MAX_CHIPS = 6;
 
+    /// <summary>Ticks the notice of a late refusal stays in the own bubble.</summary>
+    public const int REFUSAL_TIME = 100;
+
     private static BCBoardScr? instance;
 
     /// <summary>The pointer picture, written by the skin.</summary>
@@ -306,9 +309,20 @@ public partial class BCBoardScr : BoardScr
     /// The server refused the bets: betting opens again with six chips anew (the refused ones were taken off the
     /// squares when they were sent, so counting on from them would leave a player who put six nothing to bet
     /// with). The bets count as sent for the clock, so nothing goes out by itself: "Xong" sends the new ones.
+    /// A refusal that comes once the betting time is over opens nothing, since the clock would block every tap
+    /// and "Xong" would send no chips: the keys wait and the player is told his bet was refused.
     /// </summary>
     public void reopenBetting()
     {
+        if (nowSeconds - currentTime > interval)
+        {
+            Out.Warning("bau cua bet refused after the betting time: betting stays closed");
+            center = cmdWaiting;
+            right = null;
+            canpointer = true;
+            addInfo(T.betRefusedLate, REFUSAL_TIME, myID);
+            return;
+        }
         setBotCmd();
         canpointer = false;
         countEnter = 0;

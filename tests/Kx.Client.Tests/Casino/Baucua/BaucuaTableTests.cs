@@ -101,6 +101,29 @@ public sealed class BaucuaTableTests : AtTable<BaucuaTable>
     }
 
     [Fact]
+    public void ARefusalAfterTheBettingTime_OpensNoBetting_AndSaysTheBetWasRefused()
+    {
+        Start(10);
+        Tap(2);
+        Scr.commandTab(BCBoardScr.CMD_SKIP);
+        t.Server.Expect(21, Table(0, 0, 1, 0, 0, 0));
+        ClockRunsOut();
+        t.Boot.Host.Tick();
+
+        Deliver(21, Msg().I8(-1));
+        t.Boot.Host.Tick();
+        Assert.Same(BoardScr.cmdWaiting, Scr.center);
+        Assert.Null(Scr.right);
+        var bubble = BoardScr.getKolvexByID(Me)?.chat;
+        Assert.NotNull(bubble);
+        Assert.Equal(T.betRefusedLate.Replace(" ", ""), string.Concat(bubble.chats).Replace(" ", ""));
+        Tap(0);
+        Scr.commandTab(BoardScr.CMD_FIRE);
+        Assert.All(Scr.bc, s => Assert.Equal(0, s.moneyPut));
+        t.ExpectNothingSent();
+    }
+
+    [Fact]
     public void ARoundWatchedAtTheNextTable_StartsAfresh_WithRollingDiceAndOnlyItsOwnMarkers()
     {
         Start();
