@@ -81,10 +81,9 @@ public partial class BCBoardScr : BoardScr
         cmdskipBC = new Command(T.skip, CMD_SKIP_BC);
         cmdNextBC = new Command(T.continuee, CMD_NEXT_BC);
         cmdSkip = new Command("", CMD_SKIP);
-        xbg = Canvas.w / 2 - rW - rW / 2 - 10;
-        ybg = Canvas.h / 2 - hH - 12;
         for (int i = 0; i < SQUARES; i++)
-            bc.Add(new PimgBC(i, xbg + i % 3 * (rW + 10), ybg + i / 3 * (hH + 8)));
+            bc.Add(new PimgBC(i, 0, 0));
+        layOutSquares();
     }
 
     /// <summary>The one Bầu cua table screen, made on first use.</summary>
@@ -130,7 +129,30 @@ public partial class BCBoardScr : BoardScr
 
     // ---- Overrides of the table ----
 
-    /// <summary>The base sizes and seats, then the five seat positions.</summary>
+    /// <summary>
+    /// The six squares where the grid lies on the canvas, two rows of three about its centre. A new size moves the
+    /// grid, and with it the markers on the squares (a gliding one keeps gliding, to its square's new place) and
+    /// the dice, so that the bets and the round stay as they were.
+    /// </summary>
+    private void layOutSquares()
+    {
+        int x0 = Canvas.w / 2 - rW - rW / 2 - 10, y0 = Canvas.h / 2 - hH - 12;
+        int dx = x0 - xbg, dy = y0 - ybg;
+        (xbg, ybg) = (x0, y0);
+        for (int i = 0; i < bc.Count; i++)
+            (bc[i].x, bc[i].y) = (xbg + i % 3 * (rW + 10), ybg + i / 3 * (hH + 8));
+        foreach (var m in moneyInput)
+            (m.x, m.y) = (m.x + dx, m.y + dy);
+        foreach (var m in vtmoneySV)
+        {
+            (m.x, m.y) = (m.x + dx, m.y + dy);
+            (m.xto, m.yto) = (m.xto + dx, m.yto + dy);
+        }
+        for (int k = 0; k < xn.Count; k++)
+            (xn[k].x, xn[k].y) = dicePlace(k);
+    }
+
+    /// <summary>The base sizes and seats, then the five seat positions; the squares, their markers and the dice follow a new size.</summary>
     public override void init()
     {
         base.init();
@@ -146,6 +168,12 @@ public partial class BCBoardScr : BoardScr
         ];
         if (SeatedOnScreen)
             setPosPlaying();
+        // The base constructor runs this before the squares are made; they are laid out when they are.
+        if (bc.Count == SQUARES)
+        {
+            layOutSquares();
+            retargetLabels();
+        }
     }
 
     public override void switchToMe()

@@ -10,7 +10,7 @@ namespace Kx.Tests.Frame;
 /// size, and what it shows and holds does not change.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class WindowResizeTests
+public sealed partial class WindowResizeTests
 {
     /// <summary>
     /// A screen opened in a state worth keeping: its layout measured from the canvas (the same numbers at every
@@ -42,6 +42,10 @@ public sealed class WindowResizeTests
         "message screen",
         "character's menu",
         "guided tour's box",
+        "Bầu cua with a dealt game",
+        "Bầu cua with a move gliding",
+        "Bầu cua with the dice rolling",
+        "Bầu cua with a payout flying",
     ];
 
     [Theory]
@@ -78,6 +82,10 @@ public sealed class WindowResizeTests
         "message screen" => Messages(),
         "character's menu" => CharacterMenu(),
         "guided tour's box" => TourBox(),
+        "Bầu cua with a dealt game" => Baucua(BaucuaMoment.Dealt),
+        "Bầu cua with a move gliding" => Baucua(BaucuaMoment.Gliding),
+        "Bầu cua with the dice rolling" => Baucua(BaucuaMoment.Rolling),
+        "Bầu cua with a payout flying" => Baucua(BaucuaMoment.Paying),
         _ => throw new ArgumentException(screen),
     };
 
