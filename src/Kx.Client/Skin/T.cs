@@ -85,6 +85,9 @@ public partial class T
     // row caption} and the two two-line captions of the card top-up form.
     public static string[][] nameChangePass = [], name = [], loadCard = [];
 
+    // The Bầu cua table's notice for a bet the server refused once the table's betting time was over.
+    public static string betRefusedLate = "";
+
     static T() => StaticState.Start(typeof(T), InitStatics);
 
     /// <summary>
@@ -347,6 +350,7 @@ public partial class T
         forever = "Vĩnh viễn";
         doYouWanBuyPrice = "Bạn muốn mua vật phẩm này với giá";
         sett = "Đặt";
+        betRefusedLate = "Cược của bạn bị từ chối: đã hết giờ đặt cược.";
         homeRepait = "Chỉnh sửa nhà";
         buyItem = "Mua đồ";
         latGach = "lát gạch, sơn tường";

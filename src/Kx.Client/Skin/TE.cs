@@ -237,6 +237,7 @@ public class TE : T
         forever = "Forever";
         doYouWanBuyPrice = "Do you want to buy this item with store";
         sett = "Set";
+        betRefusedLate = "Your bet was refused: the betting time is over.";
         homeRepait = "Edit house";
         buyItem = "Buy items";
         latGach = "Tiles, wall paint";

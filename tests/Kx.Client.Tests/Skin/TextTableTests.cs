@@ -39,11 +39,11 @@ public sealed class TextTableTests : IDisposable
     private static string FieldOf(string path) => path.Split('[', '#')[0];
 
     [Fact]
-    public void Table_Has326Texts_25TextLists_And3ListsOfRows()
+    public void Table_Has327Texts_25TextLists_And3ListsOfRows()
     {
         var fields = TextTableProbe.Fields;
-        Assert.Equal(354, fields.Length);
-        Assert.Equal(326, fields.Count(f => f.FieldType == typeof(string)));
+        Assert.Equal(355, fields.Length);
+        Assert.Equal(327, fields.Count(f => f.FieldType == typeof(string)));
         Assert.Equal(25, fields.Count(f => f.FieldType == typeof(string[])));
         Assert.Equal(new[] { "loadCard", "name", "nameChangePass" },
             fields.Where(f => f.FieldType == typeof(string[][])).Select(f => f.Name).Order(StringComparer.Ordinal));

@@ -120,27 +120,42 @@ public partial class BCBoardScr
             return;
         for (int k = 0; k < 3; k++)
         {
-            if (Canvas.w <= 200)
-                xn.Add(new Xingau(Canvas.w / 2 + (k - 1) * 49, 0, k));
-            else
-                xn.Add(new Xingau(Canvas.w / 2 + (k - 1) * 64 * KxMain.hd, 10, k));
+            var (x, y) = dicePlace(k);
+            xn.Add(new Xingau(x, y, k));
         }
         Out.Debug("bau cua dice rolling: " + Xingau.wImg + "x" + Xingau.hImg + " at " + string.Join(" ", xn.Select(d => d.x + "," + d.y)));
     }
+
+    /// <summary>Where die k stands: across the top of the canvas about its centre.</summary>
+    private static (int X, int Y) dicePlace(int k) =>
+        Canvas.w <= 200 ? (Canvas.w / 2 + (k - 1) * 49, 0) : (Canvas.w / 2 + (k - 1) * 64 * KxMain.hd, 10);
 
     /// <summary>A payout label from the character of one seat to the character of another.</summary>
     public void showFlyText5Baucua(int fro, int to, int money2)
     {
         if (money2 == 0 || seatAt(fro) is not { } a || seatAt(to) is not { } b)
             return;
-        listFireWork.Add(new PayoutLabel(a.x, a.y, b.x, b.y, money2));
+        listFireWork.Add(new PayoutLabel(a.x, a.y, b.x, b.y, money2) { seatTo = to });
+    }
+
+    /// <summary>The flying payout labels head for their seats' new places once the seats have moved.</summary>
+    private void retargetLabels()
+    {
+        foreach (var l in listFireWork)
+        {
+            if (seatAt(l.seatTo) is not { } b)
+                continue;
+            (l.xTo, l.yTo) = (b.x, b.y);
+            (l.x, l.y) = (Math.Clamp(l.x, 0, Canvas.w), Math.Clamp(l.y, 0, Canvas.hCan));
+        }
     }
 
     /// <summary>
     /// One tick of the chip glide, the dice and the labels. An arrived marker goes; the first to arrive during a
     /// reported move is replaced by one marker of the destination's new count. While the move runs, the moving
     /// seat's markers on the source glide to the destination; the other seats' chips there stay where they are.
-    /// A move with nothing of the seat's on the source shows the destination's marker at once.
+    /// A move with nothing of the seat's on the source shows the destination's marker at once. The player's own
+    /// move, held while the glide ran, goes when it ends.
     /// </summary>
     public void updateAnimations()
     {
@@ -179,6 +194,8 @@ public partial class BCBoardScr
                 taOK = false;
             }
         }
+        if (moveHeld && !taOK)
+            ta();
         for (int k = 0; k < xn.Count; k++)
         {
             if (isStopXn && k < result.Length)

@@ -21,6 +21,9 @@ public partial class BCBoardScr : BoardScr
     /// <summary>Chips a player may put in one betting phase.</summary>
     public const int MAX_CHIPS = 6;
 
+    /// <summary>Ticks the notice of a late refusal stays in the own bubble.</summary>
+    public const int REFUSAL_TIME = 100;
+
     private static BCBoardScr? instance;
 
     /// <summary>The pointer picture, written by the skin.</summary>
@@ -53,6 +56,10 @@ public partial class BCBoardScr : BoardScr
 
     public sbyte index, idffr = -1, idT = -1, addfr, addt, seat, countEnter, saveTime, autoLuot, count;
     public bool canTa, taOK, beginCharTa, isStopXn, canpointer;
+
+    /// <summary>The own move was chosen while a reported one still glided: it goes when that glide ends.</summary>
+    public bool moveHeld;
+
     public int xbg, ybg;
 
     public Command cmdskipBC, cmdNextBC, cmdSkip;
@@ -74,10 +81,9 @@ public partial class BCBoardScr : BoardScr
         cmdskipBC = new Command(T.skip, CMD_SKIP_BC);
         cmdNextBC = new Command(T.continuee, CMD_NEXT_BC);
         cmdSkip = new Command("", CMD_SKIP);
-        xbg = Canvas.w / 2 - rW - rW / 2 - 10;
-        ybg = Canvas.h / 2 - hH - 12;
         for (int i = 0; i < SQUARES; i++)
-            bc.Add(new PimgBC(i, xbg + i % 3 * (rW + 10), ybg + i / 3 * (hH + 8)));
+            bc.Add(new PimgBC(i, 0, 0));
+        layOutSquares();
     }
 
     /// <summary>The one Bầu cua table screen, made on first use.</summary>
@@ -123,7 +129,30 @@ public partial class BCBoardScr : BoardScr
 
     // ---- Overrides of the table ----
 
-    /// <summary>The base sizes and seats, then the five seat positions.</summary>
+    /// <summary>
+    /// The six squares where the grid lies on the canvas, two rows of three about its centre. A new size moves the
+    /// grid, and with it the markers on the squares (a gliding one keeps gliding, to its square's new place) and
+    /// the dice, so that the bets and the round stay as they were.
+    /// </summary>
+    private void layOutSquares()
+    {
+        int x0 = Canvas.w / 2 - rW - rW / 2 - 10, y0 = Canvas.h / 2 - hH - 12;
+        int dx = x0 - xbg, dy = y0 - ybg;
+        (xbg, ybg) = (x0, y0);
+        for (int i = 0; i < bc.Count; i++)
+            (bc[i].x, bc[i].y) = (xbg + i % 3 * (rW + 10), ybg + i / 3 * (hH + 8));
+        foreach (var m in moneyInput)
+            (m.x, m.y) = (m.x + dx, m.y + dy);
+        foreach (var m in vtmoneySV)
+        {
+            (m.x, m.y) = (m.x + dx, m.y + dy);
+            (m.xto, m.yto) = (m.xto + dx, m.yto + dy);
+        }
+        for (int k = 0; k < xn.Count; k++)
+            (xn[k].x, xn[k].y) = dicePlace(k);
+    }
+
+    /// <summary>The base sizes and seats, then the five seat positions; the squares, their markers and the dice follow a new size.</summary>
     public override void init()
     {
         base.init();
@@ -139,6 +168,12 @@ public partial class BCBoardScr : BoardScr
         ];
         if (SeatedOnScreen)
             setPosPlaying();
+        // The base constructor runs this before the squares are made; they are laid out when they are.
+        if (bc.Count == SQUARES)
+        {
+            layOutSquares();
+            retargetLabels();
+        }
     }
 
     public override void switchToMe()
@@ -215,7 +250,7 @@ public partial class BCBoardScr : BoardScr
     {
         idffr = idT = -1;
         addfr = addt = seat = count = countEnter = autoLuot = 0;
-        canTa = taOK = beginCharTa = canpointer = isStopXn = false;
+        canTa = taOK = beginCharTa = canpointer = isStopXn = moveHeld = false;
         moneyInput.Clear();
         vtmoneySV.Clear();
         xn.Clear();
@@ -231,8 +266,7 @@ public partial class BCBoardScr : BoardScr
     /// <summary>The betting keys: "Đặt" in the centre, "Xong" on the right.</summary>
     public void setBotCmd()
     {
-        cmdFire.caption = T.sett;
-        center = cmdFire;
+        center = playKey(T.sett);
         cmdSkip.caption = T.finish;
         right = cmdSkip;
     }
@@ -263,6 +297,12 @@ public partial class BCBoardScr : BoardScr
         {
             if (idffr != -1)
             {
+                // A move held for a glide is taken back with its source.
+                if (moveHeld)
+                {
+                    idT = -1;
+                    moveHeld = false;
+                }
                 idffr = -1;
                 cmdFire.caption = T.selectt;
                 right = cmdskipBC;
@@ -297,9 +337,20 @@ public partial class BCBoardScr : BoardScr
     /// The server refused the bets: betting opens again with six chips anew (the refused ones were taken off the
     /// squares when they were sent, so counting on from them would leave a player who put six nothing to bet
     /// with). The bets count as sent for the clock, so nothing goes out by itself: "Xong" sends the new ones.
+    /// A refusal that comes once the betting time is over opens nothing, since the clock would block every tap
+    /// and "Xong" would send no chips: the keys wait and the player is told his bet was refused.
     /// </summary>
     public void reopenBetting()
     {
+        if (nowSeconds - currentTime > interval)
+        {
+            Out.Warning("bau cua bet refused after the betting time: betting stays closed");
+            center = cmdWaiting;
+            right = null;
+            canpointer = true;
+            addInfo(T.betRefusedLate, REFUSAL_TIME, myID);
+            return;
+        }
         setBotCmd();
         canpointer = false;
         countEnter = 0;
@@ -323,8 +374,7 @@ public partial class BCBoardScr : BoardScr
         beginCharTa = true;
         if (mine && !isOwner)
         {
-            cmdFire.caption = T.selectt;
-            center = cmdFire;
+            center = playKey(T.selectt);
             right = cmdskipBC;
             Out.Debug("bau cua own turn: keys \"" + center.caption + "\", \"" + right.caption + "\"");
         }
@@ -353,11 +403,19 @@ public partial class BCBoardScr : BoardScr
         ta();
     }
 
-    /// <summary>Sends the move from <see cref="idffr"/> to <see cref="idT"/>; nothing while a reported move still glides.</summary>
+    /// <summary>
+    /// Sends the move from <see cref="idffr"/> to <see cref="idT"/>. The server sends the seat before's move and the
+    /// player's turn together, so his choice may come while that move still glides: it is held and goes when the
+    /// glide ends, rather than waiting there until the clock passes his turn.
+    /// </summary>
     public void ta()
     {
         if (taOK)
+        {
+            moveHeld = true;
             return;
+        }
+        moveHeld = false;
         canpointer = true;
         CasinoService.gI().ta(roomID, boardID, idffr, idT);
         disableReady = true;
@@ -367,6 +425,7 @@ public partial class BCBoardScr : BoardScr
     /// <summary>The pass: the keys wait, the clock stops for the player, 49 goes.</summary>
     public void onSkip()
     {
+        moveHeld = false;
         center = cmdWaiting;
         right = null;
         disableReady = true;
@@ -449,6 +508,7 @@ public partial class BCBoardScr : BoardScr
         moneyInput.Clear();
         vtmoneySV.Clear();
         idffr = idT = -1;
+        moveHeld = false;
     }
 
     // ---- The tick and the taps ----

@@ -153,8 +153,11 @@ public sealed class Xingau
 /// </summary>
 public sealed class PayoutLabel
 {
-    /// <summary>Where the label stands, and the seat it flies to.</summary>
+    /// <summary>Where the label stands, and where it flies to.</summary>
     public int x, y, xTo, yTo;
+
+    /// <summary>The seat it flies to, whose character a new canvas size moves.</summary>
+    public int seatTo = -1;
 
     /// <summary>The amount shown.</summary>
     public readonly int amount;

@@ -51,7 +51,7 @@ public partial class PBoardScr
     {
         if (cardFire == -1)
         {
-            center = cmdFire;
+            center = playKey(T.fire);
             right = null;
             Canvas.startOKDlg(T.cardToMiss);
             return;
@@ -124,7 +124,7 @@ public partial class PBoardScr
         followHand(x, y);
         if (currentPlayer == myID)
         {
-            center = layDownDue ? cmdHaPhom : cmdFire;
+            center = layDownDue ? cmdHaPhom : playKey(T.fire);
             right = null;
         }
         if (isHaPhom)
@@ -186,7 +186,7 @@ public partial class PBoardScr
             }
             if (mine)
             {
-                center = layDownDue ? cmdHaPhom : cmdFire;
+                center = layDownDue ? cmdHaPhom : playKey(T.fire);
                 right = null;
                 if (hand.takeEat(numEat, eatenId) >= 0)
                 {
@@ -262,7 +262,7 @@ public partial class PBoardScr
             for (int s = 0; s < PhomHand.Slots; s++)
                 if (hand.cardID[s] != -1 && Array.IndexOf(mCard, (sbyte)hand.cardID[s]) >= 0)
                     hand.resetCell(s);
-            center = cmdFire;
+            center = playKey(T.fire);
             right = null;
             hand.orderCardIncrease();
             fixSelected();

@@ -127,6 +127,16 @@ public abstract partial class BoardScr : ZuScreen, IChatable
         addCmd(CMD_MESSAGES, 4);
     }
 
+    /// <summary>
+    /// The play key under the caption of the table that shows it: every table shows the same key, and Bầu cua gives
+    /// it captions of its own, so a table that shows it sets its caption each time.
+    /// </summary>
+    public static Command playKey(string caption)
+    {
+        cmdFire.caption = caption;
+        return cmdFire;
+    }
+
     /// <summary>A game runs, or the player watches one.</summary>
     public static bool isPlayingOrWatching => isStartGame || disableReady;
 

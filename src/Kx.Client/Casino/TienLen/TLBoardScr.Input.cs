@@ -111,7 +111,7 @@ public partial class TLBoardScr
         else if (currentPlayer == myID)
         {
             right = cmdSkip;
-            center = selectedCardsType != -1 && cards.Exists(c => c.isSelected) ? cmdFire : null;
+            center = selectedCardsType != -1 && cards.Exists(c => c.isSelected) ? playKey(T.fire) : null;
         }
         else
             center = right = null;

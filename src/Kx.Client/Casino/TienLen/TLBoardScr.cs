@@ -289,7 +289,7 @@ public partial class TLBoardScr : BoardScr
     private void setTurnKey()
     {
         if (currentPlayer == myID)
-            right = cards.Exists(c => c.isSelected) ? cmdFire : cmdSkip;
+            right = cards.Exists(c => c.isSelected) ? playKey(T.fire) : cmdSkip;
         else
             right = null;
     }

@@ -101,6 +101,29 @@ public sealed class BaucuaTableTests : AtTable<BaucuaTable>
     }
 
     [Fact]
+    public void ARefusalAfterTheBettingTime_OpensNoBetting_AndSaysTheBetWasRefused()
+    {
+        Start(10);
+        Tap(2);
+        Scr.commandTab(BCBoardScr.CMD_SKIP);
+        t.Server.Expect(21, Table(0, 0, 1, 0, 0, 0));
+        ClockRunsOut();
+        t.Boot.Host.Tick();
+
+        Deliver(21, Msg().I8(-1));
+        t.Boot.Host.Tick();
+        Assert.Same(BoardScr.cmdWaiting, Scr.center);
+        Assert.Null(Scr.right);
+        var bubble = BoardScr.getKolvexByID(Me)?.chat;
+        Assert.NotNull(bubble);
+        Assert.Equal(T.betRefusedLate.Replace(" ", ""), string.Concat(bubble.chats).Replace(" ", ""));
+        Tap(0);
+        Scr.commandTab(BoardScr.CMD_FIRE);
+        Assert.All(Scr.bc, s => Assert.Equal(0, s.moneyPut));
+        t.ExpectNothingSent();
+    }
+
+    [Fact]
     public void ARoundWatchedAtTheNextTable_StartsAfresh_WithRollingDiceAndOnlyItsOwnMarkers()
     {
         Start();
@@ -221,14 +244,73 @@ public sealed class BaucuaTableTests : AtTable<BaucuaTable>
         t.ExpectNothingSent();
     }
 
-    [Fact]
-    public void TheMove_DuringAReportedGlide_SendsNothing()
+    /// <summary>
+    /// The turn phase as the server sends it after the seat before moved: that move (seat 2, square 1 to 4) and the
+    /// player's turn together, the move still gliding when the turn begins.
+    /// </summary>
+    private void OwnTurnDuringAGlide()
     {
-        OwnTurn();
+        Start();
+        Scr.commandTab(BCBoardScr.CMD_SKIP);
+        t.Server.Expect(21, Table(0, 0, 0, 0, 0, 0));
+        Report(2, 0, 3, 0, 0, 0, 0);
+        Report(1, 2, 0, 0, 0, 0, 0);
         Deliver(65, Msg().I8(2).I8(1).I8(4).I8(3));
+        Deliver(100, Msg().I8(1));
         Assert.True(Scr.taOK);
+    }
+
+    /// <summary>Ticks until the reported move's glide has ended.</summary>
+    private void GlideEnds()
+    {
+        for (int i = 0; i < 400 && Scr.taOK; i++)
+            t.Boot.Host.Tick();
+        Assert.False(Scr.taOK, "the reported move still glides");
+    }
+
+    [Fact]
+    public void TheMove_ChosenDuringAReportedGlide_GoesWhenTheGlideEnds_AndOnlyThen()
+    {
+        OwnTurnDuringAGlide();
         Tap(0);
         Tap(4);
+        t.ExpectNothingSent();
+
+        GlideEnds();
+        t.Server.Expect(65, Table(1, 2, 0, 4));
+        Tap(0);
+        Tap(5);
+        t.Boot.Host.Tick();
+        t.ExpectNothingSent();
+    }
+
+    [Fact]
+    public void AMoveHeldForAGlide_IsTakenBackByChooseAgain_AndTheNextChoiceGoes()
+    {
+        OwnTurnDuringAGlide();
+        Tap(0);
+        Tap(4);
+        Scr.commandTab(BCBoardScr.CMD_SKIP);
+        Assert.Equal(-1, Scr.idT);
+        Assert.Equal(T.selectt, Scr.center?.caption);
+        GlideEnds();
+        t.ExpectNothingSent();
+
+        Tap(0);
+        Tap(3);
+        t.Server.Expect(65, Table(1, 2, 0, 3));
+    }
+
+    [Fact]
+    public void AMoveHeldForAGlide_GoesNotAfterTheClockPassedTheTurn()
+    {
+        OwnTurnDuringAGlide();
+        Tap(0);
+        Tap(4);
+        ClockRunsOut();
+        t.Boot.Host.Tick();
+        t.Server.Expect(49, TableBytes);
+        GlideEnds();
         t.ExpectNothingSent();
     }
 

@@ -45,6 +45,10 @@ public sealed partial class WindowResizeTests
         "bank on its own-money tab",
         "bank with the server charge picked",
         "bank's long offer list scrolled",
+        "Bầu cua with a dealt game",
+        "Bầu cua with a move gliding",
+        "Bầu cua with the dice rolling",
+        "Bầu cua with a payout flying",
     ];
 
     [Theory]
@@ -84,6 +88,10 @@ public sealed partial class WindowResizeTests
         "bank on its own-money tab" => AtTheBank(ownTab: true),
         "bank with the server charge picked" => AtTheBank(ownTab: false),
         "bank's long offer list scrolled" => LongOfferList(),
+        "Bầu cua with a dealt game" => Baucua(BaucuaMoment.Dealt),
+        "Bầu cua with a move gliding" => Baucua(BaucuaMoment.Gliding),
+        "Bầu cua with the dice rolling" => Baucua(BaucuaMoment.Rolling),
+        "Bầu cua with a payout flying" => Baucua(BaucuaMoment.Paying),
         _ => throw new ArgumentException(screen),
     };
 
