@@ -4,7 +4,8 @@ namespace Kx.Tests.LocalServer;
 
 /// <summary>
 /// The local server's placement rule for furniture bought in the own house, over loopback from a bare client
-/// standing in his starter house: each refusal with its text and no piece stored, and the places it accepts.
+/// standing in his starter house: each refusal with its text and no piece stored, and the places it accepts; and
+/// an edit sent once he has walked out of his house, refused with the server's notice.
 /// </summary>
 public sealed class HouseFurnishingTests : ServerOnFile
 {
@@ -14,10 +15,11 @@ public sealed class HouseFurnishingTests : ServerOnFile
     /// <summary>
     /// A guest on the road of houses and in his own house: a starter house of 14 × 15 cells, the top row wall, doors at
     /// columns 6 and 7 of the bottom row, a chair on (3, 2), a bench on (9, 4) and (10, 4), a flower pot on (1, 1), and a
-    /// picture hung on (6, 1); coins and gold enough for anything.
+    /// picture hung on (6, 1); coins and gold enough for anything. No scripted visitor comes in.
     /// </summary>
     private (RawClient Client, int Id) AtHome()
     {
+        server.Houses.VisitorComes = false;
         var (c, id) = ParkGuest.LogIn(server.Port, owned);
         c.Send(-1, new RawClient.Body().I8(11));
         c.WaitFor(-1);
@@ -74,5 +76,49 @@ public sealed class HouseFurnishingTests : ServerOnFile
         Assert.True((refusal.Length == 0 ? "bought " + type + " at " + col + "," + row : refusal) == answer, name + ": " + answer);
         var after = server.Houses.Get(id).Pieces;
         Assert.Equal(refusal.Length == 0 ? [.. before, new HouseStore.Piece(type, col, row, 0)] : before, after);
+    }
+
+    public static TheoryData<string> Edits => new() { "move", "sale", "purchase", "layout" };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void AnEditSentAfterWalkingOutOfTheOwnHouse_IsRefusedWithTheNotice_AndTheHouseStaysAsItWas(string edit)
+    {
+        var (c, id) = AtHome();
+        var house = server.Houses.Get(id);
+        c.Send(50, new RawClient.Body().I8(21).I8(0).I16(0).I16(0));
+        c.WaitFor(50);
+
+        var (command, body) = edit switch
+        {
+            "move" => (HouseRoad.SORT_ITEM_HOUSE, new RawClient.Body().I16(1).I8(3).I8(2).I8(5).I8(2).I8(0)),
+            "sale" => (HouseFurnishing.DEL_ITEM_HOUSE, new RawClient.Body().I16(1).I8(3).I8(2).I8(0)),
+            "purchase" => (HouseFurnishing.BUY_ITEM_HOUSE, new RawClient.Body().I16(Stool).I8(5).I8(3).I8(HouseFurnishing.PayCoins)),
+            _ => (HouseFurnishing.CREATE_HOME, Layout(house.Tiles.Select((t, i) => i == 4 * house.Width + 2 ? (byte)2 : t))),
+        };
+        c.Send(command, body);
+
+        // A layout waits for its own answer; the others hear a notice.
+        if (edit == "layout")
+        {
+            var answer = c.WaitFor(HouseFurnishing.CREATE_HOME);
+            Assert.Equal((HouseFurnishing.LayoutRefused, HouseFurnishing.NotOwnHouse), ((int)answer.I16(), answer.Utf()));
+        }
+        else
+            Assert.Equal(HouseFurnishing.NotOwnHouse, Answer(c));
+        var now = server.Houses.Get(id);
+        Assert.Equal(house.Tiles, now.Tiles);
+        Assert.Equal(house.Pieces, now.Pieces);
+        Assert.Equal((200_000, 50), (server.ActsOfClients.Single().Purse.Coins, server.ActsOfClients.Single().Purse.Gold));
+    }
+
+    /// <summary>A layout asked for a quote (−46 kind 0) with those tiles.</summary>
+    private static RawClient.Body Layout(IEnumerable<byte> tiles)
+    {
+        var cells = tiles.ToArray();
+        var body = new RawClient.Body().I16(0).I16(cells.Length);
+        foreach (var t in cells)
+            body.I8(t);
+        return body.I16(0);
     }
 }
