@@ -1,3 +1,4 @@
+using Kx.LocalServer.City;
 using Kx.LocalServer.House;
 
 namespace Kx.Tests.Places;
@@ -6,12 +7,16 @@ namespace Kx.Tests.Places;
 /// Furnishing the own house against the local server over loopback: a chair and a wall piece bought, the
 /// chair moved and turned, the wall piece sold; floor repainted and accepted, another repaint declined; a part
 /// moved into the chest and the chest's password set; a purchase from the house shop; and after reconnecting
-/// the house, the locked chest and the basket as they were left.
+/// the house, the locked chest and the basket as they were left. A move, a sale, a purchase or a repaint sent
+/// from a friend's house is refused with the server's notice and changes neither house; the same edit at home is done.
 /// </summary>
 [Collection(ClientCollection.Name)]
 public sealed class FurnishingOverLoopbackTests : InLocalCity
 {
-    private const int Stool = 20, Picture = 25;
+    private const int Stool = 20, Picture = 25, Chair = 1;
+
+    /// <summary>A friend whose house is a starter house like the player's own, so that an edit meant for it fits the own house cell for cell.</summary>
+    private const int Friend = CityStanders.TuanId;
 
     public FurnishingOverLoopbackTests()
         : base(new LocalCity.Options
@@ -20,6 +25,7 @@ public sealed class FurnishingOverLoopbackTests : InLocalCity
             {
                 s.Tour = false;
                 s.Houses.VisitorComes = false;
+                s.Houses.Store.Get(Friend, 1);
             },
         })
     {
@@ -96,6 +102,13 @@ public sealed class FurnishingOverLoopbackTests : InLocalCity
     /// <summary>Paints a cell with a tile and ends painting: the quote shows.</summary>
     private void Repaint(int tile, int cell)
     {
+        Paint(tile, cell);
+        city.FramesUntil(() => Canvas.currentDialog == Canvas.msgdlg && !Canvas.msgdlg.isWaiting && Canvas.msgdlg.right != null, "the quote");
+    }
+
+    /// <summary>Paints a cell with a tile and ends painting, which sends the layout for a quote.</summary>
+    private void Paint(int tile, int cell)
+    {
         House.commandActionPointer(HouseScr.CMD_TILES, 0);
         city.FramesUntil(() => Canvas.menuMain == Menu.gI() && Canvas.currentDialog == null, "the tile strip");
         var strip = Menu.gI().list;
@@ -104,7 +117,6 @@ public sealed class FurnishingOverLoopbackTests : InLocalCity
         choice.action!.perform();
         LoadMap.map![cell] = (short)tile;
         House.commandTab(HouseScr.TAB_PAINT_DONE);
-        city.FramesUntil(() => Canvas.currentDialog == Canvas.msgdlg && !Canvas.msgdlg.isWaiting && Canvas.msgdlg.right != null, "the quote");
     }
 
     [Fact]
@@ -196,5 +208,122 @@ public sealed class FurnishingOverLoopbackTests : InLocalCity
         Assert.Contains(moved, Enumerable.Range(0, House.listP_Chest!.size()).Select(i => ((SeriPart)House.listP_Chest.elementAt(i)!).idPart));
         Assert.Contains((short)202, Enumerable.Range(0, House.listP_Con!.size()).Select(i => ((SeriPart)House.listP_Con.elementAt(i)!).idPart));
         Assert.DoesNotContain(city.ServerLog, l => l.Contains("ruong1") || l.Contains("bất kỳ"));
+    }
+
+    public static TheoryData<string> Edits => new() { "move", "sale", "purchase", "repaint" };
+
+    /// <summary>The house as the store holds it, tiles and furniture, for comparing.</summary>
+    private string Snapshot(int owner)
+    {
+        var h = Stored(owner);
+        return Convert.ToHexString(h.Tiles) + " | " + string.Join(" ", h.Pieces);
+    }
+
+    /// <summary>The road of houses, through the door from the house shown.</summary>
+    private void OutToTheRoad()
+    {
+        House.doOut();
+        Settled(() => Canvas.currentMyScreen == MapScr.gI() && MapScr.roomID == LoadMap.T_ROAD_HOUSE
+            && GlobalMessageHandler.gI().miniGameMessageHandler is HomeMsgHandler, "the road of houses");
+    }
+
+    /// <summary>
+    /// The edit through the house editor, as the owner makes it: the chair at (3, 2) moved two cells right or sold, a
+    /// stool bought at (5, 3), a floor cell repainted. The refused one ends with the notice closed; the done one with
+    /// the change on the client.
+    /// </summary>
+    private void Edit(string edit, bool refused, int floorCell)
+    {
+        switch (edit)
+        {
+            case "move":
+                var chair = PickUp(Piece(Chair, 3, 2)!);
+                chair.x = chair.xTo = 5 * 24;
+                House.indexFireItem = 1;
+                House.setItemChange();
+                break;
+            case "sale":
+                PickUp(Piece(Chair, 3, 2)!);
+                House.commandActionPointer(HouseScr.CMD_SELL, 0);
+                Canvas.msgdlg.left!.perform();
+                Assert.True(Canvas.msgdlg.isWaiting, "no wait while the sale is asked");
+                break;
+            case "purchase":
+                new HouseScr.IActionItem(IndexOf(Stool), "", House).perform();
+                House.xItemTranBuy = 5 * 24;
+                House.yItemTranBuy = 3 * 24;
+                House.doBuyItemHouse(IndexOf(Stool), "");
+                Canvas.msgdlg.left!.perform();
+                Canvas.menuMain = null;
+                break;
+            default:
+                Paint(2, floorCell);
+                Assert.True(Canvas.msgdlg.isWaiting, "no wait while the quote is asked");
+                break;
+        }
+        if (refused)
+            Told(HouseFurnishing.NotOwnHouse);
+        else if (edit == "repaint")
+        {
+            city.FramesUntil(() => Canvas.currentDialog == Canvas.msgdlg && !Canvas.msgdlg.isWaiting && Canvas.msgdlg.right != null, "the quote");
+            Canvas.msgdlg.left!.perform();
+            Told("Đã lát 1 ô.");
+        }
+        else if (edit == "sale")
+            Settled(() => Piece(Chair, 3, 2) == null, "the chair sold");
+        else if (edit == "purchase")
+            Settled(() => Piece(Stool, 5, 3) != null, "the stool bought");
+        if (HouseScr.isDuyChuyen)
+            House.commandTab(HouseScr.TAB_MOVE_DONE);
+        Assert.Null(Canvas.currentDialog);
+    }
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void AnEditFromAFriendsHouse_IsRefusedWithTheNotice_AndChangesNeitherHouse_WhileAtHomeItIsDone(string edit)
+    {
+        int me = new ModeEntries(city).RoadOfHouses(afterTheCatalogue: true);
+        city.Store.SetMoney(me, 200_000, 50, 0);
+        city.Server.ActsOfClients.Single().SetPurse(200_000, 50, 0);
+        string own = Snapshot(me), friends = Snapshot(Friend);
+        Assert.Equal(own, friends);
+
+        // Into the friend's house through the door of its type and the list of the friends behind it.
+        House.doJoinFriendHome(1);
+        Canvas.menuMain = null;
+        House.commandActionPointer(HouseScr.CMD_FRIEND_HOME, 0);
+        city.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI() && ListScr.gI().isJoinH, "the friends behind the door");
+        var behind = Enumerable.Range(0, ListScr.tempList!.size()).Select(i => ((Kolvex)ListScr.tempList.elementAt(i)!).IDDB).ToList();
+        ListScr.gI().selected = behind.IndexOf(Friend);
+        House.commandActionPointer(HouseScr.CMD_SELECT_FRIEND, 0);
+        Settled(() => Canvas.currentMyScreen == House && House.idHouse == Friend, "the friend's house");
+        int floorCell = 4 * LoadMap.wMap + 2;
+        var layout = (short[])LoadMap.map!.Clone();
+
+        Edit(edit, refused: true, floorCell);
+
+        Assert.Equal(own, Snapshot(me));
+        Assert.Equal(friends, Snapshot(Friend));
+        Assert.Equal((200_000, 50), (city.Server.ActsOfClients.Single().Purse.Coins, city.Server.ActsOfClients.Single().Purse.Gold));
+        // The client keeps the friend's house as it stands: the sale and the purchase change nothing, the repaint is put
+        // back; the answers the sale and the repaint waited for bring the map-area handler back.
+        if (edit != "move")
+        {
+            Assert.NotNull(Piece(Chair, 3, 2));
+            Assert.Null(Piece(Stool, 5, 3));
+            Assert.Equal(layout, LoadMap.map);
+        }
+        if (edit is "sale" or "repaint")
+            Assert.IsType<ParkMsgHandler>(GlobalMessageHandler.gI().miniGameMessageHandler);
+
+        OutToTheRoad();
+        House.commandActionPointer(HouseScr.CMD_GO_HOME, 0);
+        Settled(() => Canvas.currentMyScreen == House && House.idHouse == me, "the own house");
+        Edit(edit, refused: false, floorCell);
+
+        if (edit == "move")
+            city.FramesUntil(() => Stored(me).Pieces.Any(p => p is { TypeId: Chair, Col: 5, Row: 2 }), "the chair moved on the server");
+        Assert.NotEqual(own, Snapshot(me));
+        Assert.Equal(friends, Snapshot(Friend));
     }
 }

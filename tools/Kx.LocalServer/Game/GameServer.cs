@@ -446,7 +446,7 @@ public sealed class GameServer : IDisposable
             new PlayerCard(road, s => log(who + s)).Attach(c);
             wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, s => log(who + s));
             wardrobe.Attach(c);
-            furnishing = new HouseFurnishing(Houses, houseChests, Catalogue, act, road, store, wardrobe, s => log(who + s));
+            furnishing = new HouseFurnishing(Houses, houseRoad, houseChests, Catalogue, act, road, store, wardrobe, s => log(who + s));
             furnishing.Attach(c);
             var fishingRoad = new FishingRoad(fishing, cityRoad, road, wardrobe, Catalogue, playStore, s => log(who + s));
             fishingRoad.Attach(c, handedOn: true);

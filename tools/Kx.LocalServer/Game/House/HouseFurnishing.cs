@@ -9,7 +9,9 @@ namespace Kx.LocalServer.House;
 /// paid from the purse, selling it back for half its price (−66), the tile prices (−43), repainting floor and
 /// walls with a quote first (−46), the chest with its password and upgrade (−87, −88, −90) and the house shop
 /// the server opens (−107). Pieces move with −71 on the house road, parts move to and from the chest with −89
-/// in the wardrobe. Every change is kept in the account file at once.
+/// in the wardrobe. Furniture and floor change only in the house the player stands in when it is his own: from
+/// another's a purchase, a sale or a layout is refused with <see cref="NotOwnHouse"/> and no house changes. Every
+/// change is kept in the account file at once.
 /// </summary>
 public sealed class HouseFurnishing
 {
@@ -64,6 +66,7 @@ public sealed class HouseFurnishing
     ];
 
     private readonly Houses houses;
+    private readonly HouseRoad houseRoad;
     private readonly HouseChestStore chests;
     private readonly Catalogue catalogue;
     private readonly CityActs purse;
@@ -76,10 +79,12 @@ public sealed class HouseFurnishing
     /// <summary>The chest password was given on this connection.</summary>
     private bool chestOpen;
 
-    public HouseFurnishing(Houses houses, HouseChestStore chests, Catalogue catalogue, CityActs purse, LoginRoad login, AccountStore accounts,
-        Wardrobe wardrobe, Action<string>? log = null)
+    /// <param name="houseRoad">The house road of the same connection, which knows the house the player stands in.</param>
+    public HouseFurnishing(Houses houses, HouseRoad houseRoad, HouseChestStore chests, Catalogue catalogue, CityActs purse, LoginRoad login,
+        AccountStore accounts, Wardrobe wardrobe, Action<string>? log = null)
     {
         this.houses = houses;
+        this.houseRoad = houseRoad;
         this.chests = chests;
         this.catalogue = catalogue;
         this.purse = purse;
@@ -196,6 +201,12 @@ public sealed class HouseFurnishing
         r.ExpectEnd();
         if (Me() is not { } me)
             return;
+        if (!houseRoad.AtHome)
+        {
+            log("-74: piece " + typeId + " at " + col + "," + row + " not sold: the player is " + houseRoad.Whereabouts);
+            Notice(NotOwnHouse);
+            return;
+        }
         var h = houses.Get(me);
         var t = catalogue.FindMapItemType(typeId);
         int price = t == null ? 0 : pay == PayCoins ? Coins(t) : pay == PayGold ? t.Gold : 0;
@@ -228,7 +239,7 @@ public sealed class HouseFurnishing
         if (Me() is not { } me)
             return;
         var t = catalogue.FindMapItemType(typeId);
-        string? refusal = t == null || typeId == Flower ? NotForSale : null;
+        string? refusal = !houseRoad.AtHome ? NotOwnHouse : t == null || typeId == Flower ? NotForSale : null;
         if (refusal == null && !houses.Store.RemovePiece(me, typeId, col, row))
             refusal = NoSuchPiece;
         if (refusal != null)
@@ -275,6 +286,13 @@ public sealed class HouseFurnishing
         r.ExpectEnd();
         if (Me() is not { } me)
             return;
+        if (!houseRoad.AtHome)
+        {
+            // The client waits for the layout's own answer: a refusal puts its layout back.
+            log("-46: layout kind " + kind + " refused: the player is " + houseRoad.Whereabouts);
+            connection!.Send(CREATE_HOME, Payload.New().I16(LayoutRefused).Str(NotOwnHouse));
+            return;
+        }
         var h = houses.Get(me);
         int w = h.Width, bottom = h.Tiles.Length - w;
         var tiles = (byte[])h.Tiles.Clone();

@@ -9,8 +9,9 @@ namespace Kx.LocalServer.House;
 /// The house on one connection: the own house type with the tile set's version and the friends' house types
 /// (−67), the tile strip (−73), entering a house (−65, a locked one first asking its password with the −75
 /// push), the owner's password (−75 kind 0, empty clears), sending a visitor out (−69, the owner only) and
-/// a piece moved (−71, stored once its old cell holds it). A request that breaks the protocol fails the
-/// connection loudly.
+/// a piece moved (−71, in the own house only, stored once its old cell holds it). Which house the player stands
+/// in is the house room he entered last, which walking out, another house or a mode without areas leaves. A
+/// request that breaks the protocol fails the connection loudly.
 /// </summary>
 public sealed class HouseRoad
 {
@@ -52,6 +53,15 @@ public sealed class HouseRoad
     }
 
     private int? Me() => login.Account?.Id;
+
+    /// <summary>The owner of the house the player stands in; none while he stands in no house.</summary>
+    public int? Inside => cityRoad.Member is { } m ? Houses.HouseOf(m) : null;
+
+    /// <summary>Whether the player stands in his own house, the only one whose furniture and floor he may change.</summary>
+    public bool AtHome => Me() is { } me && Inside == me;
+
+    /// <summary>Where the player stands, as a log line says it.</summary>
+    public string Whereabouts => Inside is { } owner ? "in the house of " + owner : "in no house";
 
     /// <summary>−67: i8 kind. Kind 0 is answered with the tile set's version and the own house type; any other with the friends' house types.</summary>
     private void OnTypes(Frame f)
@@ -182,7 +192,7 @@ public sealed class HouseRoad
         var r = f.Reader();
         int visitor = r.ReadInt();
         r.ExpectEnd();
-        if (cityRoad.Member is not { } m || Houses.HouseOf(m) != m.Id)
+        if (cityRoad.Member is not { } m || !AtHome)
         {
             log("-69: refused, the player is not in his own house");
             return;
@@ -198,7 +208,10 @@ public sealed class HouseRoad
         log("-69: " + visitor + " is not in the house");
     }
 
-    /// <summary>−71: i16 type id, i8 old column, i8 old row, i8 column, i8 row, i8 direction; the owner's own house only.</summary>
+    /// <summary>
+    /// −71: i16 type id, i8 old column, i8 old row, i8 column, i8 row, i8 direction; the owner's own house only. The
+    /// client reads no answer to it; from another's house it is refused with a −9 notice and no house changes.
+    /// </summary>
     private void OnSort(Frame f)
     {
         var r = f.Reader();
@@ -208,6 +221,12 @@ public sealed class HouseRoad
         r.ExpectEnd();
         if (Me() is not { } me)
             return;
+        if (!AtHome)
+        {
+            log("-71: piece " + type + " at " + oldCol + "," + oldRow + " not moved: the player is " + Whereabouts);
+            connection!.Send(Commands.SERVER_MESSAGE, Payload.New().Str(HouseFurnishing.NotOwnHouse));
+            return;
+        }
         bool moved = houses.Store.Move(me, type, oldCol, oldRow, col, row, dir);
         log("-71: piece " + type + " from " + oldCol + "," + oldRow + " to " + col + "," + row + (moved ? " stored" : " refused: no such piece there"));
     }
