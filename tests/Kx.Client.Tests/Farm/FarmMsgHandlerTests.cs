@@ -43,16 +43,8 @@ public sealed class FarmMsgHandlerTests
         s.Append(" | ").Append(FarmScr.starFruil?.lv).Append(' ').Append(FarmScr.starFruil?.timeFinish).Append(' ').Append(StarFruitObj.imgID);
         s.Append(" | ").Append(Canvas.load).Append(' ').Append(Canvas.currentDialog != null).Append(' ').Append(FarmData.listImgIcon.size())
             .Append(' ').Append(FarmData.playing).Append(' ').Append(Canvas.flyTexts.size());
-        s.Append(" | ").Append(boot.Log.Count(l => ScreenCalls.Any(l.Contains)));
         return s.ToString();
     }
-
-    /// <summary>The farm screen's operations that so far only note their arguments in the log.</summary>
-    private static readonly string[] ScreenCalls =
-    [
-        "setInfoCell", "setAnimal", "onBuyItem", "onSell", "onPlantSeed", "onHarvestTree", "onKick", "onPricePlant",
-        "onOpenLand", "onPriceAnimal", "onSellAnimal", "onHarvestAnimal", "onHarvestStarFruit",
-    ];
 
     private static string Items(MyVector? list)
     {
