@@ -33,8 +33,9 @@ public class Fish : MyObject
 
     /// <summary>
     /// The ticks the rope may still move after its thrown end first falls into the water before it counts as lying
-    /// there. A rope too short to hang down to the water from a high rod tip would otherwise go on being pulled up and
-    /// falling back for ever, and a bite that comes meanwhile would be ignored.
+    /// there. A rope that can hang down to the water from its rod tip comes to rest well within them, on the first
+    /// tick no point moves; one too short for a high tip stays stretched between the tip and the water, where the
+    /// integer pulls never leave it still, and a bite that came meanwhile would be ignored for ever.
     /// </summary>
     public const int SETTLE_TICKS = 30;
 

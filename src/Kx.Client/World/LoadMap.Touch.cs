@@ -223,26 +223,27 @@ public partial class LoadMap
         int fx = door != null ? door.x * hd : xF;
         int fy = door != null ? (door.y - 4) * hd : yF;
         int cell = w * hd;
+        bool onDoor = door != null;
         if (door == null && MarkedDoorUnder(xF, yF) is var (col, row))
         {
             // The marker names the door behind it: the tap goes to that door as a tap on the door itself does.
-            Canvas.isPointerRelease = false;
+            onDoor = true;
             fx = col * cell + cell / 2;
             fy = row * cell + cell / 2;
             Out.Debug("tap on the marker of the door at cell " + col + "," + row);
         }
-        else if (door != null)
+        if (onDoor)
             Canvas.isPointerRelease = false;
-        else
-            SoundManager.playSound(SOUND_TAP);
         if (fy < 0)
             fy = cell + cell / 2;
-        // A tap in the margin beside or below a narrow or zoomed place lies on no cell: it starts nothing.
+        // A tap in the margin beside or below a narrow or zoomed place lies on no cell: it starts nothing, silently.
         if (fx < 0 || fx / cell >= wMap || fy / cell >= Hmap || type == null)
         {
             Out.Debug("tap off the place at " + fx + ", " + fy);
             return;
         }
+        if (!onDoor)
+            SoundManager.playSound(SOUND_TAP);
         posFocus.x = fx;
         posFocus.y = fy;
         posFocus.anchor = 0;
@@ -302,8 +303,8 @@ public partial class LoadMap
         return null;
     }
 
-    /// <summary>Whether a cell kind is one a walk enters or acts on: a passable or a targetable kind other than floor and plots.</summary>
-    private static bool IsDoorKind(int kind) => kind != T_EMPTY && kind != T_PLANT && (setTypeJoint(kind) || setTypeFind(kind));
+    /// <summary>Whether a cell kind is one a walk enters or acts on: a passable or a targetable kind other than the plots.</summary>
+    private static bool IsDoorKind(int kind) => kind != T_PLANT && (setTypeJoint(kind) || setTypeFind(kind));
 
     /// <summary>
     /// Starts walking the own character toward <see cref="posFocus"/>: a tap in its own cell is a direct

@@ -114,6 +114,33 @@ public class KxCameraTests
         Assert.True(cam.xCam > before);
     }
 
+    /// <summary>
+    /// A fling towards the low edge of an axis, 50 pixels inside it (the left edge at 0, within 100 × hd; the top
+    /// one at −hCan, within 100): the step would end inside the edge's zone, so the speed loses a twentieth before
+    /// the step and another after it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFlingNearALowEdge_BrakesAFurtherTwentieth(bool vertical)
+    {
+        float low = vertical ? -Canvas.hCan : 0;
+        var cam = vertical ? Place(400, 40, 3000, low + 50) : Place(400, 40, 50, 300);
+        if (vertical)
+            cam.vY = -150;
+        else
+            cam.vX = -150;
+        KxCamera.isMove = true;
+
+        cam.update();
+
+        float braked = -150 + 150 / 20f;
+        (float at, float v) = vertical ? (cam.yCam, cam.vY) : (cam.xCam, cam.vX);
+        Assert.Equal(low + 50 + braked / 15, at, 3);
+        Assert.Equal(braked - braked / 20, v, 3);
+        Assert.Equal(vertical ? 3000 : 300, vertical ? cam.xCam : cam.yCam);
+    }
+
     [Fact]
     public void AFling_SlowsByATwentiethPerTick_AndEndsOnceBothSpeedsAreAtMostOne_TheGlideResumingTheTickAfter()
     {

@@ -25,10 +25,12 @@ public sealed class FarmHandlerFuzzTests
             Canvas.endDlg();
             FarmMessages.OwnFarm();
             FarmData.playing = m.At % 3 - 1;
+            int logged = NotHandled(boot).Count;
 
             FarmMessages.Handle(command, Mutate(fields, m.Kind, m.At, m.Bytes));
 
-            return FarmData.playing >= -1;
+            // At most the reply's one line, and no dialog the player could not leave.
+            return NotHandled(boot).Count - logged <= 1 && Answerable();
         }, iter: 200, threads: 1);
 
         // Pictures that do not decode are reported by the image maker; every other error is this reply's one line.

@@ -96,6 +96,29 @@ public sealed class FarmJoinTests
         Assert.Empty(boot.Platform.Log.At("error"));
     }
 
+    /// <summary>
+    /// The own farm's data read in the city square, on the way to the farm road (no lay-out asked): its sown
+    /// plots stand on no cell, so no change text rises anywhere.
+    /// </summary>
+    [Fact]
+    public void AFarmReadWithoutItsLayOut_RaisesNoTexts()
+    {
+        LoadMap.TYPEMAP = LoadMap.T_CITY;
+        farm.isJoin = false;
+        Canvas.flyTexts.removeAllElements();
+        var plot = Payload.New().I8(3).I16(0).I8(100).I8(0).Bool(false).Bool(false).Bool(false);
+        byte[] fields = Payload.New().I32(Me).I8(2).Raw(plot).Raw(plot).I8(0)
+            .I8(0).I8(0).I16(1).I16(33).I16(130).I16(0).I16(0).I16(0).I16(0).I8(1).I8(1);
+
+        FarmMessages.Handle(Cmd_Message.JOIN, fields);
+
+        Assert.Equal(2, FarmScr.cell!.size());
+        Assert.Equal(100, ((CellFarm)FarmScr.cell.elementAt(0)!).vitalityPer);
+        Assert.False(LoadMap.treeLists.contains(FarmScr.cell.elementAt(0)));
+        Assert.Equal(0, Canvas.flyTexts.size());
+        Assert.Empty(boot.Platform.Log.At("error"));
+    }
+
     [Theory]
     [InlineData("a land purchase", false)]
     [InlineData("an upgrade", true)]

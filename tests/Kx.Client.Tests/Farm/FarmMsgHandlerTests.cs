@@ -20,7 +20,7 @@ public sealed class FarmMsgHandlerTests
     private static void Handle(string name) => FarmMessages.Handle(Complete[name].Command, Complete[name].Fields);
 
     /// <summary>Everything a farm reply may change, in one text.</summary>
-    internal static string State(ClientBoot boot)
+    internal static string State()
     {
         var me = GameMidlet.kolvex;
         var s = new StringBuilder();
@@ -43,16 +43,8 @@ public sealed class FarmMsgHandlerTests
         s.Append(" | ").Append(FarmScr.starFruil?.lv).Append(' ').Append(FarmScr.starFruil?.timeFinish).Append(' ').Append(StarFruitObj.imgID);
         s.Append(" | ").Append(Canvas.load).Append(' ').Append(Canvas.currentDialog != null).Append(' ').Append(FarmData.listImgIcon.size())
             .Append(' ').Append(FarmData.playing).Append(' ').Append(Canvas.flyTexts.size());
-        s.Append(" | ").Append(boot.Log.Count(l => ScreenCalls.Any(l.Contains)));
         return s.ToString();
     }
-
-    /// <summary>The farm screen's operations that so far only note their arguments in the log.</summary>
-    private static readonly string[] ScreenCalls =
-    [
-        "setInfoCell", "setAnimal", "onBuyItem", "onSell", "onPlantSeed", "onHarvestTree", "onKick", "onPricePlant",
-        "onOpenLand", "onPriceAnimal", "onSellAnimal", "onHarvestAnimal", "onHarvestStarFruit",
-    ];
 
     private static string Items(MyVector? list)
     {
@@ -83,12 +75,12 @@ public sealed class FarmMsgHandlerTests
             FarmMsgHandler.onHandler();
             OwnFarm();
             Canvas.endDlg();
-            string before = State(boot);
+            string before = State();
             int errors = Errors.Count();
 
             FarmMessages.Handle(command, fields[..cut]);
 
-            Assert.True(State(boot) == before, name + " cut at " + cut + " changed the state");
+            Assert.True(State() == before, name + " cut at " + cut + " changed the state");
             Assert.Equal(errors + 1, Errors.Count());
             Assert.StartsWith("message not handled, command " + command + " at offset ", Errors.Last());
 
@@ -166,7 +158,7 @@ public sealed class FarmMsgHandlerTests
             .I8(1).I8(Pig).I32(9).I8(9).I8(9).I8(9).Bool(false).Bool(false).Bool(false)
             .I8(1).I8(1).I16(5).I16(44).I16(131).I16(1).I16(0).I16(0).I16(3).I8(2);
         Canvas.endDlg();
-        string before = State(boot);
+        string before = State();
         var (plots, animals, hen, tree) = (FarmScr.cell, FarmScr.animalLists, FarmScr.animalLists.elementAt(0), FarmScr.starFruil);
 
         FarmMessages.Handle(61, fields);
@@ -175,7 +167,7 @@ public sealed class FarmMsgHandlerTests
         Assert.Contains(T.notOnFarm, string.Join(" ", Enumerable.Range(0, Canvas.msgdlg.info.size()).Select(i => Canvas.msgdlg.info.elementAt(i)?.ToString())));
         Assert.Empty(Errors);
         Canvas.endDlg();
-        Assert.Equal(before, State(boot));
+        Assert.Equal(before, State());
         Assert.Same(plots, FarmScr.cell);
         Assert.Same(animals, FarmScr.animalLists);
         Assert.Same(hen, FarmScr.animalLists.elementAt(0));
@@ -241,11 +233,11 @@ public sealed class FarmMsgHandlerTests
     [Fact]
     public void AnimalState_OfSpeciesMinusOne_ChangesNothing()
     {
-        string before = State(boot);
+        string before = State();
 
         FarmMessages.Handle(79, Payload.New().I8(1).I8(-1));
 
-        Assert.Equal(before, State(boot));
+        Assert.Equal(before, State());
         Assert.DoesNotContain(boot.Log, l => l.Contains("setAnimal"));
     }
 

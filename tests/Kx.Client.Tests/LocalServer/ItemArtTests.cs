@@ -7,7 +7,7 @@ namespace Kx.Tests.LocalServer;
 /// The pictures of things the local server sends: the catalogue's icons, the cells of its items, icon-only parts and
 /// map item types, the farm's icons and its crop atlases. Each is a drawn shape of several colours with clear pixels
 /// round it, not a filled block; the frames of a strip differ one from the next. The test also lays every picture
-/// on one contact sheet in artifacts/ for a person to look over.
+/// on one contact sheet in artifacts/ for a person to look over, which reads back as it was drawn.
 /// </summary>
 public sealed class ItemArtTests
 {
@@ -102,8 +102,16 @@ public sealed class ItemArtTests
                 }
             sheet.Text(name.Replace("farm ", "f").Replace("map item type", "mt").Replace("icon-only", "io"), x0 + 2, y0 + cell + 2, 1, 0x202020FF);
         }
+        // The sheet read back as the client reads a picture: every pixel as drawn, at the sheet's size.
         var png = PngWriter.Encode(sheet);
-        Assert.NotNull(Png.Decode(png));
+        var (dw, dh, read) = Png.Decode(png) ?? throw new Xunit.Sdk.XunitException("the contact sheet does not decode");
+        Assert.Equal((sheet.Width, sheet.Height), (dw, dh));
+        int wrong = Enumerable.Range(0, dw * dh).FirstOrDefault(i =>
+        {
+            uint p = sheet[i % dw, i / dw];
+            return read[i] != new Kx.Platform.Rgba32((byte)(p >> 24), (byte)(p >> 16), (byte)(p >> 8), (byte)p);
+        }, -1);
+        Assert.True(wrong == -1, "the sheet reads back another pixel at " + (wrong % dw) + "," + (wrong / dw));
         var root = AppContext.BaseDirectory;
         while (root != null && !File.Exists(Path.Combine(root, "Kolvex.slnx")))
             root = Path.GetDirectoryName(root);

@@ -43,15 +43,17 @@ public sealed class FishLineTests : IDisposable
     }
 
     /// <summary>
-    /// The own rope, cast from a rod whose raised tip stands that many pixels above the seat's water line, comes to
-    /// lie in the water within a short while of its end first falling there, even when it is too short to hang
-    /// down to the water from the tip (at most 9 segments of 11 pixels); a bite then comes on.
+    /// The own rope, cast from a rod whose raised tip stands that many pixels above the seat's water line. From a low
+    /// tip it comes to lie in the water in the first tick in which none of its points moves. From a tip it cannot
+    /// hang down from to the water (at most 9 segments of 11 pixels) the integer pulls never leave it still: some
+    /// point moves in every tick, and it counts as lying there once its end has been in the water for the settling
+    /// ticks. Either way a bite then comes on.
     /// </summary>
     [Theory]
-    [InlineData(34)]
-    [InlineData(104)]
-    [InlineData(130)]
-    public void TheRope_LiesInTheWaterSoonAfterItsEndFallsThere_HoweverHighTheRod_AndABiteThenComesOn(int tipAboveWater)
+    [InlineData(34, false)]
+    [InlineData(104, true)]
+    [InlineData(130, true)]
+    public void TheRope_LiesInTheWaterOnceStill_OrAfterTheSettlingTicksWhenItNeverStops_AndABiteThenComesOn(int tipAboveWater, bool neverStill)
     {
         var rod = (APartInfo)KolvexData.listPart![FishingScene.Rod]!;
         rod.dy[Fish.FRAME_RAISED] = (sbyte)(5 - tipAboveWater / KxMain.hd);
@@ -60,9 +62,23 @@ public sealed class FishLineTests : IDisposable
         var line = Screen.fish;
         scene.Ticks(() => line.indexQuan == 1, "the throw");
         Assert.Equal(tipAboveWater, Me.y + Me.ySat + 5 - line.posGoc[1].y);
-
         scene.Ticks(() => line.posDay[line.size - 1].y >= Me.y + Me.ySat + 5, "the thrown end to fall into the water");
-        scene.Ticks(() => line.isQuan == 1, "the rope to lie in the water", Fish.SETTLE_TICKS + 1);
+
+        var moves = new List<bool>();
+        while (line.isQuan == 0 && moves.Count <= Fish.SETTLE_TICKS + 1)
+        {
+            var before = line.posDay.Select(p => (p.x, p.y)).ToList();
+            scene.Boot.Host.Tick();
+            moves.Add(!before.SequenceEqual(line.posDay.Select(p => (p.x, p.y))));
+        }
+        Assert.True(line.isQuan == 1, "the rope still does not lie in the water after " + moves.Count + " ticks");
+        if (neverStill)
+        {
+            Assert.All(moves, Assert.True);
+            Assert.Equal(Fish.SETTLE_TICKS + 1, moves.Count);
+        }
+        else
+            Assert.Equal([.. Enumerable.Repeat(true, moves.Count - 1), false], moves);
         Bite(OwnId, 3);
 
         Assert.True(line.isCanCau, "the bite was ignored");

@@ -24,6 +24,5 @@ public sealed class ChatBarOverLoopbackTests : OnLiveSession
         new ChatTextField.IActionChat2(ChatTextField.gI()).perform();
         var frame = live.Connection.ExpectCommand(command);
         Assert.Equal("xin chao", frame.Reader().ReadUtf());
-        Assert.NotNull(boot);
     }
 }

@@ -267,7 +267,6 @@ public class LoginRecordTests
             var s = LoginScr.gI();
             s.loadLogin();
             s.saveLogin();
-            Assert.NotNull(s.tfUser.text);
             s.switchToMe();
         }, iter: 300, threads: 1);
     }

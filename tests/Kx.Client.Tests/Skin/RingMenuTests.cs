@@ -252,6 +252,27 @@ public class RingMenuTests
         Assert.Equal(3, MainMenu.gI().list.size());
     }
 
+    /// <summary>A character chosen from the ring anchors its interaction menu where the zoomed map shows it.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void AChosenEntry_AnchorsTheMenuOnItsCharacter_AtTheMapsZoom(float zoom)
+    {
+        var boot = Place(camX: 40, camY: 20);
+        var lan = CharacterAt(7, "Lan", 108, 100);
+        CharacterAt(8, "Minh", 112, 100);
+        Tap(boot, 110, 100);
+        Assert.Equal(["Lan", "Minh"], Captions());
+
+        KxMain.zoom = zoom;
+        Entries()[0].action!.perform();
+
+        Assert.Same(lan, MapScr.focusP);
+        Assert.Same(lan, LoadMap.focusObj);
+        Assert.Equal(((int)(108 * 2 * zoom - 40), (int)(115 * 2 * zoom - 20)), (MainMenu.gI().kolPaint!.x, MainMenu.gI().kolPaint!.y));
+        KxMain.zoom = 1;
+    }
+
     [Fact]
     public void TheRingDrawsACharacterByItsIcon_AndTheDoorByTheDoorFrameOfTheGoStrip()
     {

@@ -204,6 +204,40 @@ public sealed class ImageCacheTests : OnLocalServer
         Assert.NotNull(KolvexData.getImgIcon(22).img);
     }
 
+    /// <summary>
+    /// Six icons found once (which indexes them) and, past their idle time, found again on the short way of an
+    /// unchanged table: inside a tick's pass, or outside one after a tick has run. Each of those second finds
+    /// is a use, so the trim keeps every icon.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void IconsFoundAgainAfterTheirIdleTime_AreKeptByTheTrim_InAPassOrAfterOne(bool inPass)
+    {
+        boot.Platform.Clock.Advance(LongAfterStart);
+        for (short id = 50; id < 56; id++)
+            KolvexData.listImgIcon.put(id.ToString(), Arrived(Now));
+        for (short id = 50; id < 56; id++)
+            KolvexData.getImgIcon(id);
+        if (!inPass)
+            boot.Host.Tick();
+
+        boot.Platform.Clock.Advance(300_000);
+        if (inPass)
+        {
+            using var pass = KolvexData.ReadClockOncePerPass();
+            for (short id = 50; id < 56; id++)
+                KolvexData.getImgIcon(id);
+        }
+        else
+            for (short id = 50; id < 56; id++)
+                KolvexData.getImgIcon(id);
+        KolvexData.setLimitImage();
+
+        Assert.Equal(6, KolvexData.listImgIcon.size());
+        Assert.All(Enumerable.Range(50, 6), id => Assert.Equal(Now, ((ImageIcon)KolvexData.listImgIcon.get(id.ToString())!).count));
+    }
+
     [Fact]
     public void IconHit_TakesTheCurrentSecond_PlaceholderKeepsMinusOne()
     {

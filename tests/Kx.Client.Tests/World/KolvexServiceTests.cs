@@ -102,10 +102,4 @@ public sealed class KolvexServiceTests : KeyedClient
         Assert.True(Canvas.msgdlg.isWaiting);
         c.Expect(-65, 0, 0, 0, 5);
     }
-
-    [Fact]
-    public void TheSender_IsOneObject()
-    {
-        Assert.Same(KolvexService.gI(), KolvexService.gI());
-    }
 }

@@ -139,22 +139,25 @@ public class TapWalkTests
         Assert.Equal((12, 12), (me.x, me.y));
     }
 
-    // Map points beside, below and left of a 4 × 3 place (cells of 24).
+    // Map points beside, below and left of a 4 × 3 place (cells of 24): no walk, and no tap sound either.
     [Theory]
     [InlineData(96, 30)]
     [InlineData(200, 10)]
     [InlineData(30, 72)]
     [InlineData(30, 140)]
     [InlineData(-10, 30)]
-    public void Tap_OffTheGrid_StartsNothing(int x, int y)
+    public void Tap_OffTheGrid_StartsNothing_Silently(int x, int y)
     {
         var boot = WalkPlace.Boot("....", "....", "....");
         var me = WalkPlace.Me(1, 1);
         LoadMap.posFocus = new KxPosition(5, 6);
+        boot.Host.Frames(2);
+        int before = Plays(boot);
 
         WalkPlace.TapMap(boot, x, y);
         boot.Host.Frames(5);
 
+        Assert.Equal(before, Plays(boot));
         Assert.Equal((5, 6), (LoadMap.posFocus.x, LoadMap.posFocus.y));
         Assert.Equal(0, me.task);
         Assert.Equal(0, LoadMap.nPath);

@@ -85,6 +85,28 @@ public class WeatherTests
         Assert.True(counts.Distinct().Count() > 3, "the particles go one by one as they recycle");
     }
 
+    /// <summary>Once stopped, particles side by side that all leave the view in one tick all go in that tick, and the weather with them.</summary>
+    [Theory]
+    [InlineData(AnimateEffect.RAIN)]
+    [InlineData(AnimateEffect.SNOW)]
+    [InlineData(AnimateEffect.FALLING_LEAVES)]
+    public void StoppedWeather_DropsEveryParticleThatLeavesTheView_NoneSkippedAfterADroppedOne(int type)
+    {
+        var boot = Place();
+        var weather = new AnimateEffect(type, true, 3);
+        weather.show();
+        weather.stop();
+        weather.list.removeAllElements();
+        for (int i = 0; i < 4; i++)
+            weather.list.addElement(new Point { x = 100 * i, y = 100_000, h = 1, limitY = 16 });
+        weather.number = 4;
+
+        boot.Host.Tick();
+
+        Assert.Equal(0, weather.list.size());
+        Assert.False(Running(weather));
+    }
+
     [Theory]
     [InlineData(2, 3, 3, 20, true)]
     [InlineData(2, 3, 4, 15, true)]

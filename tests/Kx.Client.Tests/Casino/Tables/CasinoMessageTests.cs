@@ -147,6 +147,7 @@ public sealed class CasinoMessageTests : CasinoClient
     [InlineData(new[] { 1, 2, 2, 2, 3, 1 }, new[] { -1, 3, -1, 1, 2 })]
     [InlineData(new[] { 5, 0, 6, 1, 7, 0, 8, 1, 9, 0 }, new[] { -1, 5, 7, 9, -1, 6, 8 })]
     [InlineData(new[] { 4, 3, 3, 3, 2, 3, 1, 3 }, new[] { -1, 4, 3, 2, 1 })]
+    [InlineData(new[] { 1, -1, 3, 0, 2, -1 }, new[] { -1, 1, -1, 2, -1, 3 })]   // a room of level −1 has a header of its own
     public void TheRoomsOfOneLevel_KeepTheServersOrder(int[] rooms, int[] rows)
     {
         Choose(3);
@@ -360,6 +361,24 @@ public sealed class CasinoMessageTests : CasinoClient
         boot.Host.Tick();
 
         Assert.Equal(key ? BoardScr.cmdReady : null, BoardScr.me!.center);
+    }
+
+    /// <summary>A player who had a seat and comes back to a table as a watcher keeps no ready key from before.</summary>
+    [Fact]
+    public void TheReadyKey_IsGoneWhenTheNextTableHasNoSeatForThePlayer()
+    {
+        Choose(3);
+        Handle(8, Join(7, 7, MyID, -1, -1));
+        boot.Host.Tick();
+        Assert.Same(BoardScr.cmdReady, BoardScr.me!.center);
+        Handle(14, Payload.New().I32(MyID).I32(9));
+        c.Expect(7, 1);
+
+        Handle(8, Join(7, 7, 8, -1, -1));
+        boot.Host.Tick();
+
+        Assert.Null(BoardScr.me!.center);
+        Assert.Equal(-1, BoardScr.getIndexByID(MyID));
     }
 
     [Fact]

@@ -81,6 +81,26 @@ public sealed class RaceBettingTests : KeyedClient
         Assert.True(Race.isDC);
     }
 
+    /// <summary>
+    /// A press released that many ticks after it was made: one of 4 ticks is still a quick tap, which waits its
+    /// five ticks, and one of 5 acts at the release.
+    /// </summary>
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void APressOfFourTicks_IsStillAQuickTap_OneOfFiveActsAtTheRelease(int held, bool atRelease)
+    {
+        var (x, y) = BetButton(3);
+        finger.Press(x, y);
+        finger.Hold(held - 1);
+        finger.Release(x, y);
+
+        Assert.Equal(atRelease, Race.isDC);
+        finger.Idle(RaceScr.TAP_DELAY);
+        Assert.True(Race.isDC);
+        Assert.Equal(3, Race.indexMoney);
+    }
+
     public static TheoryData<int, int> Amounts => new() { { 0, 100 }, { 1, 500 }, { 2, 1000 }, { 3, 2000 }, { 4, 5000 }, { 5, 10000 }, { 6, 20000 }, { 7, 30000 }, { 8, 50000 } };
 
     [Theory]
