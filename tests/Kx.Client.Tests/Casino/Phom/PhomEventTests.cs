@@ -466,7 +466,7 @@ public sealed class PhomEventTests : AtTable<PhomScreen>
             Deliver(62, PhomTable.Ids(msg, 8, -1, 9, 10, -1, 11, -1, 12, 13, 14, 15));
         }
         else
-            DealtWithDiscardsAndAnEat(settle: atRest);
+            t.DealtWithDiscardsAndAnEat(settle: atRest);
         string before = Places();
         Assert.True(before.Length > 0, name);
         Assert.Equal(atRest, Shown().All(c => c.x == c.xTo && c.y == c.yTo));
@@ -486,26 +486,6 @@ public sealed class PhomEventTests : AtTable<PhomScreen>
     }
 
     private IEnumerable<Card> Shown() => Scr.cardShow.Concat(Scr.showCardEat).SelectMany(r => r).OfType<Card>();
-
-    /// <summary>
-    /// Top discards the queen of spades and Left the ace of diamonds, the player eats it with his two aces and
-    /// discards the king of hearts: a discard at the top and at the bottom, an eaten card at the bottom.
-    /// </summary>
-    private void DealtWithDiscardsAndAnEat(bool settle)
-    {
-        t.Deal("A0 A1 51 72 93 J0 K1 23 40", Top, firstHa: Left);
-        Discard(Top, "Q3", 0, Left);
-        Discard(Left, "A2", 0, Me);
-        t.Settle();
-        t.TapSlot(0);
-        t.TapSlot(1);
-        Scr.commandTab(PBoardScr.CMD_EAT);
-        t.T.Server.Expect(64, Table(Id("A0"), Id("A1"), -1, -1, -1, 0));
-        Eat(true, 2, Left, 1);
-        Discard(Me, "K1", 0, Right);
-        if (settle)
-            t.Settle();
-    }
 
     /// <summary>
     /// Each shown discard and eaten card by seat with its target measured from its side's place at the canvas's

@@ -10,7 +10,7 @@ namespace Kx.Tests.Frame;
 /// size, and what it shows and holds does not change.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public sealed class WindowResizeTests
+public sealed partial class WindowResizeTests
 {
     /// <summary>
     /// A screen opened in a state worth keeping: its layout measured from the canvas (the same numbers at every
@@ -42,6 +42,10 @@ public sealed class WindowResizeTests
         "message screen",
         "character's menu",
         "guided tour's box",
+        "gem duel",
+        "gem duel in the middle of a hit",
+        "Phỏm with a dealt game",
+        "Phỏm with a discard in flight",
     ];
 
     [Theory]
@@ -78,6 +82,10 @@ public sealed class WindowResizeTests
         "message screen" => Messages(),
         "character's menu" => CharacterMenu(),
         "guided tour's box" => TourBox(),
+        "gem duel" => GemDuel(duringHit: false),
+        "gem duel in the middle of a hit" => GemDuel(duringHit: true),
+        "Phỏm with a dealt game" => Phom(settled: true),
+        "Phỏm with a discard in flight" => Phom(settled: false),
         _ => throw new ArgumentException(screen),
     };
 
