@@ -160,6 +160,7 @@ public partial class DiamondScr
         }
     }
 
+    /// <summary>The seats for the canvas and the board as they are now.</summary>
     private void seat()
     {
         KxCamera.gI().setPos(0, 0);
