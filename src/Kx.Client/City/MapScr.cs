@@ -265,7 +265,7 @@ public partial class MapScr : MyScreen
     public void paintNameCasino(MyGraphics g)
     {
         int o = Canvas.iOpenZumbel;
-        var names = o == 1 || o == 2 ? T.nameCasino1 : T.nameCasino;
+        var names = Canvas.portalCasinoNames ? T.nameCasino1 : T.nameCasino;
         int count = names.Length - (o == 2 ? 1 : 0);
         int s = o == 2 ? 24 : o == 0 ? -24 : 0;
         int hd = KxMain.hd;

@@ -7,9 +7,6 @@ public partial class GlobalMessageHandler
     /// <summary>Feelings in the login record: friendly, crazy, stylish, happy, hunger.</summary>
     private const int FEELINGS = 5;
 
-    /// <summary>The portal options with which the casino lists its alternative games.</summary>
-    private const int PORTAL_OPEN = 1, PORTAL_OPEN_OTHER = 2;
-
     /// <summary>GET_HANDLER −1: i8 mode index.</summary>
     private void getHandler(myReader r)
     {
@@ -171,7 +168,7 @@ public partial class GlobalMessageHandler
         Canvas.iOpenZumbel = d.portalOption;
         GameMidlet.myIndexP.level = d.levelWide;
         k.lvMain = d.levelWide;
-        if (Canvas.iOpenZumbel is PORTAL_OPEN or PORTAL_OPEN_OTHER)
+        if (Canvas.portalCasinoNames)
             T.nameCasino = (string[])T.nameCasino1.Clone();
         k.idWedding = d.idWedding;
         MapScr.isNewVersion = d.newVersion;

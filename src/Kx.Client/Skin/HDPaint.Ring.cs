@@ -140,7 +140,7 @@ public partial class HDPaint
         72 => CasinoName(0),
         73 => CasinoName(1),
         76 => CasinoName(2),
-        77 => CasinoName(Canvas.iOpenZumbel != 0 ? 0 : 2),
+        77 => CasinoName(Canvas.portalCasinoNames ? 0 : 2),
         78 => petFood,
         84 => eatPig,
         85 => eatDog,

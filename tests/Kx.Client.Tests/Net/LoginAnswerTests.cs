@@ -131,6 +131,7 @@ public sealed class LoginAnswerTests : OwnClientOnServer
     [InlineData(false, 0, 1)]
     [InlineData(false, 2, 0)]
     [InlineData(true, 1, 2)]
+    [InlineData(true, 1, 3)]
     public void LoginRecord_ReadsTheMiddleFieldsByPosition_WithTokensOnlyBehindTheNewVersionFlag(bool newVersion, int rotate, int portal)
     {
         Open();
@@ -145,7 +146,8 @@ public sealed class LoginAnswerTests : OwnClientOnServer
         Assert.Equal(newVersion, MapScr.isNewVersion);
         Assert.Equal(newVersion ? 900 : 0, k.money[Kolvex.MONEY_TOKEN]);
         Assert.Equal((12, 70, 33, "Anh Đào"), (k.idWedding, k.money[Kolvex.MONEY_GOLD], k.luongKhoa, k.name));
-        Assert.Equal(portal != 0, T.nameCasino.SequenceEqual(T.nameCasino1));
+        // Only portal options 1 and 2 swap in the portal's names.
+        Assert.Equal(portal is 1 or 2, T.nameCasino.SequenceEqual(T.nameCasino1));
     }
 
     [Fact]

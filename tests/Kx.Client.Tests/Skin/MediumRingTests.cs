@@ -141,12 +141,14 @@ public class MediumRingTests
     [InlineData(76, false, 0, "Kim Cương")]
     [InlineData(77, false, 0, "Kim Cương")]
     [InlineData(77, false, 1, "Tiến Lên")]
+    [InlineData(77, false, 3, "Kim Cương")]
     [InlineData(72, true, 1, "Kim cương")]
     [InlineData(74, true, 1, "Zumbel")]
     [InlineData(75, true, 1, null)]
     [InlineData(76, true, 2, "Zumbel")]
     [InlineData(77, true, 1, "Kim cương")]
     [InlineData(77, true, 0, "Zumbel")]
+    [InlineData(77, true, 2, "Kim cương")]
     public void ACasinoDoor_IsLabelledWithTheCasinoNameAtItsPlace_OrAsInTheHdLayoutPastTheEndOfTheList(
         short kind, bool swapped, int openZumbel, string? label)
     {

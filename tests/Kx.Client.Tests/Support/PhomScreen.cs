@@ -54,6 +54,27 @@ public sealed class PhomScreen : IDisposable
     public static void Discard(int by, string card, int place, int next) =>
         PhomTable.Deliver(21, PhomTable.Msg().I32(next).I32(by).I8((sbyte)Id(card)).I8((sbyte)place));
 
+    /// <summary>
+    /// Top discards the queen of spades and Left the ace of diamonds, the player eats it with his two aces and
+    /// discards the king of hearts: a discard at the top and at the bottom, an eaten card at the bottom. Without
+    /// <paramref name="settle"/> the king is still in flight.
+    /// </summary>
+    public void DealtWithDiscardsAndAnEat(bool settle = true)
+    {
+        Deal("A0 A1 51 72 93 J0 K1 23 40", PhomTable.Top, firstHa: PhomTable.Left);
+        Discard(PhomTable.Top, "Q3", 0, PhomTable.Left);
+        Discard(PhomTable.Left, "A2", 0, PhomTable.Me);
+        Settle();
+        TapSlot(0);
+        TapSlot(1);
+        Scr.commandTab(PBoardScr.CMD_EAT);
+        T.Server.Expect(64, [.. PhomTable.TableBytes, (byte)Id("A0"), (byte)Id("A1"), 0xFF, 0xFF, 0xFF, 0]);
+        PhomTable.Deliver(64, PhomTable.Msg().I32(PhomTable.Left).Bool(true).I8(2).I8(1));
+        Discard(PhomTable.Me, "K1", 0, PhomTable.Right);
+        if (settle)
+            Settle();
+    }
+
     /// <summary>Ticks until every hand card, discard and eaten card is at rest and face up.</summary>
     public void Settle(int most = 400)
     {

@@ -17,7 +17,7 @@ public class BaucuaMsgHandler : CasinoGameMsgHandler<BaucuaMsgHandler>
     /// Bầu cua's place among the portal's names in the portal look, else among the city's casino names, which
     /// the login replaced by the portal's list (the gem duel, Bầu cua, Zumbel) under portal options 1 and 2.
     /// </summary>
-    protected override int NameIndex => !zuMainMenu.isZumbel && Canvas.iOpenZumbel is 1 or 2 ? 1 : 3;
+    protected override int NameIndex => !zuMainMenu.isZumbel && Canvas.portalCasinoNames ? 1 : 3;
 
     protected override BoardScr NewScreen() => BCBoardScr.gI();
 

@@ -13,8 +13,11 @@ public class DiamondMessageHandler : CasinoGameMsgHandler<DiamondMessageHandler>
 
     protected override sbyte Style => BoardListZuScr.STYLE_2PLAYER;
 
-    /// <summary>Outside the portal look a portal option swaps in the city's names, which start with the gem duel.</summary>
-    protected override int NameIndex => !zuMainMenu.isZumbel && Canvas.iOpenZumbel != 0 ? 0 : 2;
+    /// <summary>
+    /// The gem duel's place among the portal's names in the portal look, else among the city's casino names, which
+    /// the login replaced by the portal's list (starting with the gem duel) under portal options 1 and 2.
+    /// </summary>
+    protected override int NameIndex => !zuMainMenu.isZumbel && Canvas.portalCasinoNames ? 0 : 2;
 
     protected override BoardScr NewScreen() => DiamondScr.gI();
 

@@ -39,49 +39,80 @@ public partial class DiamondScr
     /// <summary>The HD layout on a physical screen more than 480 pixels high: the board takes the canvas's height.</summary>
     public static bool isLarge => KxMain.hd == 2 && PlatformHost.Current.Device.ScreenHeight > 480;
 
-    /// <summary>Sizes the board to the canvas and sets it at the right edge, centred in the area above the button row.</summary>
+    /// <summary>
+    /// Sizes the board to the canvas and sets it at the right edge, centred in the area above the button row; the
+    /// large layout once laid out takes the new size at once. The board and the seats follow the canvas during a
+    /// hit too: a board left where the old size put it would spill past the window and take taps for other cells.
+    /// </summary>
     public override void init()
     {
         base.init();
-        if (!isJoin)
+        // A window no longer high enough for the large layout goes back to the normal one, and so does a large
+        // layout whose pictures have gone, until they are back.
+        if (isJoin && (!isLarge || !layLarge()))
+            isJoin = false;
+        if (isJoin)
         {
-            wCell = wImg = Canvas.hCan >= 251 ? 24 * KxMain.hd : 16;
-            if (isLarge)
-                wCell = wImg = LARGE_CELL;
+            if (SeatedOnScreen)
+                setPosPlaying();
+            return;
         }
+        wCell = wImg = Canvas.hCan >= 251 ? 24 * KxMain.hd : 16;
+        if (isLarge)
+            wCell = wImg = LARGE_CELL;
         hhFill = 40 * KxMain.hd;
         y = (Canvas.hCan - PaintPopup.hButtonSmall - 8 * wCell) / 2;
-        if (countHit != -1 && isStartGame)
-            return;
         x = y >= 0 ? Canvas.w - 8 * wCell - y : Canvas.w - 8 * wCell - wCell / 2;
+        board?.resize(wCell);
+        // The table's own layout seated the players before the board moved.
+        if (SeatedOnScreen)
+            setPosPlaying();
     }
 
+    /// <summary>The large layout's cell: an eighth of the screen's height less the button row and a margin.</summary>
+    private static int largeCell() => (int)((ScaleGUI.HEIGHT - PaintPopup.hButtonSmall - 60) / 8);
+
     /// <summary>
-    /// The large layout sizes its cells to the screen's height each tick; once both large strips have arrived they
-    /// are scaled to the cell, the board is placed anew and laid out at the new cell size with the gems it holds,
-    /// and the players are seated again.
+    /// The large layout, each tick of a running or watched game: once both large strips have arrived, and again
+    /// whenever the screen's height gives another cell size, the strips are scaled to the cell, the board is placed
+    /// anew and laid out at the new cell size with the gems it holds, and the players are seated again. Until then
+    /// the board keeps the cell it has, so a tap reads the cells the board lays out.
     /// </summary>
     public void updateLarge()
     {
-        if (!isLarge)
-            return;
-        wCell = (int)((ScaleGUI.HEIGHT - PaintPopup.hButtonSmall - 60) / 8);
-        var gems = KolvexData.getImgIcon(GEMS_LARGE);
-        var marker = KolvexData.getImgIcon(MARKER_LARGE);
-        if (!loaded(gems) || !loaded(marker) || isJoin || wCell <= 0)
+        if (!isLarge || isJoin && largeCell() == wCell || !layLarge())
             return;
         isJoin = true;
-        wImg = wCell;
+        setPosPlaying();
+    }
+
+    /// <summary>
+    /// Lays the large layout out for the screen's height now, the strips, the board's place and its cells; false,
+    /// with nothing changed, while a strip is missing or the screen has no room for a cell.
+    /// </summary>
+    private bool layLarge()
+    {
+        int cell = largeCell();
+        var gems = KolvexData.getImgIcon(GEMS_LARGE);
+        var marker = KolvexData.getImgIcon(MARKER_LARGE);
+        if (cell <= 0 || !loaded(gems) || !loaded(marker))
+            return false;
+        wCell = wImg = cell;
         hhFill = 40 * KxMain.hd;
-        imgDiamond = scaled(gems, wCell);
-        imgSeleced = scaled(marker, wCell);
+        if (imgDiamond?.w != cell || imgSeleced?.w != cell)
+        {
+            // The strips of the size before are given back: each new size scales them again.
+            imgDiamond?.img?.texture?.Release();
+            imgSeleced?.img?.texture?.Release();
+            imgDiamond = scaled(gems, wCell);
+            imgSeleced = scaled(marker, wCell);
+        }
         y = ((int)ScaleGUI.HEIGHT - PaintPopup.hButtonSmall - 8 * wCell) / 2;
-        if (countHit == -1 || !isStartGame)
-            x = y >= 0 ? Canvas.w - 8 * wCell - y : Canvas.w - 8 * wCell;
+        x = y >= 0 ? Canvas.w - 8 * wCell - y : Canvas.w - 8 * wCell;
         // The board is laid out again at the new size where it stands: dealing it afresh would throw away a swap
         // under way or held while its gems fall, and with it the server's gems.
         board?.resize(wCell);
-        setPosPlaying();
+        return true;
     }
 
     /// <summary>A catalogue picture counts as arrived when its count is set and its image is there.</summary>
@@ -102,9 +133,35 @@ public partial class DiamondScr
 
     /// <summary>
     /// Before a game every seat stands at the bottom centre (the player himself) or the top centre; in a game the
-    /// player stands left of the board facing it, the opponent beside the board facing him, both on one line.
+    /// player stands left of the board facing it, the opponent beside the board facing him, both on one line. A hit
+    /// under way goes on from the new seats.
     /// </summary>
     public override void setPosPlaying()
+    {
+        Kolvex? attacker = null, victim = null;
+        for (int i = 0; i < 2 && isStartGame; i++)
+            if (seatAt(i) is { IDDB: not -1 } k)
+            {
+                if (k.task == -1)
+                    attacker = k;
+                else
+                    victim = k;
+            }
+        seat();
+        // On his way to his victim or standing at him, the attacker goes on to where the victim stands now (already
+        // there while he hits, the victim still struck); on his way home he is home.
+        if (attacker == null || victim == null || countHit == -2)
+            return;
+        attacker.setPosTo(victim.x, victim.y);
+        if (countHit >= 0)
+        {
+            (attacker.x, attacker.y) = (victim.x, victim.y);
+            victim.action = 4;
+        }
+    }
+
+    /// <summary>The seats for the canvas and the board as they are now.</summary>
+    private void seat()
     {
         KxCamera.gI().setPos(0, 0);
         int hd = KxMain.hd, myID = GameMidlet.kolvex.IDDB;

@@ -46,24 +46,29 @@ public partial class PBoardScr
         };
     }
 
-    /// <summary>Sends the seat's discards to their places in its row; with <paramref name="atOnce"/> they are put there.</summary>
+    /// <summary>The seats whose discards, and whose eaten cards, were last put at their places at once, spread as a whole row.</summary>
+    private readonly bool[] fireAtOnce = new bool[SEATS], eatAtOnce = new bool[SEATS];
+
+    /// <summary>Sends the seat's discards to their places in its row; with <paramref name="atOnce"/> they are put there, spread as a whole row.</summary>
     public void setPosCardFire(int seat, bool atOnce = false)
     {
         int side = sideOf(seat);
         if (side < 0)
             return;
+        fireAtOnce[seat] = atOnce;
         int c = atOnce ? ROW - 1 : rowCount(seat) - 1;
         for (int i = 0; i < ROW; i++)
             if (cardShow[seat][i] is { } card)
                 place(card, rowPlace(side, posCardShow[side], i, c), atOnce);
     }
 
-    /// <summary>Sends the seat's shown eaten cards to their places; with <paramref name="atOnce"/> they are put there.</summary>
+    /// <summary>Sends the seat's shown eaten cards to their places; with <paramref name="atOnce"/> they are put there, spread as a whole row.</summary>
     public void setPosCardEat(int seat, bool atOnce = false)
     {
         int side = sideOf(seat);
         if (side < 0)
             return;
+        eatAtOnce[seat] = atOnce;
         int n = 0;
         while (n < EATEN && showCardEat[seat][n] != null)
             n++;
@@ -73,6 +78,22 @@ public partial class PBoardScr
         for (int j = 0; j < EATEN; j++)
             if (showCardEat[seat][j] is { } card)
                 place(card, side == 0 ? (e.x + c * d / 2 - j * d, e.y) : (e.x, e.y + j * d - c * d / 2), atOnce);
+    }
+
+    /// <summary>
+    /// Every seat's discards and eaten cards to their places for the canvas as it is now, spread as they were: a
+    /// card at rest is put there at once, one in flight flies on to its new place.
+    /// </summary>
+    private void relayRows()
+    {
+        for (int s = 0; s < SEATS; s++)
+        {
+            var resting = cardShow[s].Concat(showCardEat[s]).OfType<Card>().Where(c => c.x == c.xTo && c.y == c.yTo).ToList();
+            setPosCardFire(s, fireAtOnce[s]);
+            setPosCardEat(s, eatAtOnce[s]);
+            foreach (var c in resting)
+                place(c, (c.xTo, c.yTo), atOnce: true);
+        }
     }
 
     private static void place(Card card, (int x, int y) to, bool atOnce)

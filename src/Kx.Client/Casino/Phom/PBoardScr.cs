@@ -139,7 +139,10 @@ public partial class PBoardScr : BoardScr, IPhomTable
         layDownRefused = false;
     }
 
-    /// <summary>The table's sizes and seats, the hand's rest line and the skin's Phỏm positions; during a game the hand is laid out again.</summary>
+    /// <summary>
+    /// The table's sizes and seats, the hand's rest line and the skin's Phỏm positions; during a game the hand, the
+    /// discards and the eaten cards are laid out again, so that a new window size finds them on their places.
+    /// </summary>
     public override void init()
     {
         base.init();
@@ -147,7 +150,10 @@ public partial class PBoardScr : BoardScr, IPhomTable
         Canvas.paint.initPosPhom();
         distantCard = 35 * KxMain.hd;
         if (isStartGame)
+        {
             followHand();
+            relayRows();
+        }
     }
 
     /// <summary>The join reply: the table's seats, and the player not ready.</summary>

@@ -52,6 +52,12 @@ public partial class Canvas
     /// <summary>Whether the card-game portal is open to the player: 0 no, 1 or 2 yes (from the login data).</summary>
     public static int iOpenZumbel;
 
+    /// <summary>
+    /// Whether the login replaced the city's casino names by the portal's list (the gem duel, Bầu cua, Zumbel):
+    /// under portal options 1 and 2 only, so every name taken from that list by its place asks this.
+    /// </summary>
+    public static bool portalCasinoNames => iOpenZumbel is 1 or 2;
+
     static Canvas() => StaticState.Start(typeof(Canvas), InitStatics);
 
     private static void InitStatics()

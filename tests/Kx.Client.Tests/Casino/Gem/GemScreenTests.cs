@@ -105,6 +105,63 @@ public sealed class GemScreenTests : AtTable<GemTable>
         Assert.Equal(-1, Board.iSelected);
         finger.Release(px + w, py);
     }
+
+    /// <summary>
+    /// A window narrowed from 1280×720 to 960×540, in the large layout, at rest or while the player hits the opponent
+    /// after a clear: every gem is drawn inside the window at the new cell size, a tap on the gem drawn in a cell
+    /// selects that cell, and a hit goes on to its end with both players home beside the board where it stands now.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterAWindowResize_TheGemsLieInsideTheWindow_ATapOnADrawnGemSelectsIt_AndAHitGoesOn(bool duringHit)
+    {
+        Settled(Me);
+        if (duringHit)
+        {
+            var board = Plain();
+            board[63] = 0;
+            Deliver(71, Msg().Raw(board));
+            Deliver(64, Msg().I8(1).I8(63).I8(7).I8(1).I8(1).I8(0)
+                .I32(Other).I8(1).I16(0).I16(250).I16(40).Bool(false).I32(Me).I8(0).I16(0).I16(300).I16(20).Bool(false));
+            for (int i = 0; i < 2000 && Scr.countHit == -1; i++)
+                t.Boot.Host.Tick();
+            Assert.True(Scr.countHit >= 0, "the player stands at the opponent and hits");
+        }
+
+        t.Boot.Platform.Device.ScreenWidth = 960;
+        t.Boot.Platform.Device.ScreenHeight = 540;
+        t.Boot.Host.Frame();
+        Assert.Equal((960, 540), (Canvas.w, Canvas.hCan));
+        for (int i = 0; i < 200 && Board.isTrans; i++)
+            Board.update();
+
+        t.Boot.Host.Repaint();
+        var gems = t.Boot.Platform.Recorder.LastRepaint
+            .Where(o => o.Kind == DrawKind.Texture && o.Texture?.StartsWith("icon1027@", StringComparison.Ordinal) == true).ToList();
+        Assert.Equal(64, gems.Count);
+        Assert.All(gems, g => Assert.True(g.Dst.X >= 0 && g.Dst.Y >= 0 && g.Dst.X + g.Dst.W <= Canvas.w && g.Dst.Y + g.Dst.H <= Canvas.hCan,
+            "a gem drawn at " + g.Dst + " outside the window"));
+        var drawn = gems[27].Dst;
+        Board.selected = -1;
+        finger.Tap((int)(drawn.X + drawn.W / 2), (int)(drawn.Y + drawn.H / 2));
+        Assert.Equal(27, Board.selected);
+        int cell = (540 - PaintPopup.hButtonSmall - 60) / 8;
+        Assert.Equal((cell, cell, cell), ((int)drawn.W, Scr.wCell, Board.wCell));
+
+        if (duringHit)
+        {
+            Assert.Equal(t.Opponent.x, GameMidlet.kolvex.x);
+            for (int i = 0; i < 2000 && (Scr.countHit != -1 || GameMidlet.kolvex.task == -1); i++)
+                t.Boot.Host.Tick();
+            Assert.Equal((-1, 0), ((int)Scr.countHit, GameMidlet.kolvex.task));
+            // Home is where his walk ends: his target, and he stands within a step of it.
+            int home = Scr.xPlayer1 - Scr.hhFill / 2;
+            Assert.Equal(home, GameMidlet.kolvex.xCur);
+            Assert.InRange(GameMidlet.kolvex.x, home - 9, home + 9);
+        }
+        Assert.Equal(Scr.x - Scr.wCell - 16 * KxMain.hd - Scr.hhFill + Scr.hhFill / 2, t.Opponent.x);
+    }
 }
 
 /// <summary>The bars' run towards the server's values, tick by tick.</summary>

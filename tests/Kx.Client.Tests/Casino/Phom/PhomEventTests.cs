@@ -447,4 +447,63 @@ public sealed class PhomEventTests : AtTable<PhomScreen>
         Assert.Equal(left.y + 3 * d / 2, Scr.cardShow[LeftSeat][3]!.y);
         Assert.All(Scr.cardShow.SelectMany(r => r).OfType<Card>(), c => Assert.Equal((c.xTo, c.yTo), (c.x, c.y)));
     }
+
+    /// <summary>
+    /// A window narrowed from 1280×720 to 960×540 and widened back, with the cards at rest or in flight: every
+    /// discard and eaten card of the dealt game, and every row of a running game joined, stands (or lands) where its
+    /// seat's places are at that size, spread as before.
+    /// </summary>
+    [Theory]
+    [InlineData("a dealt game at rest", false, true)]
+    [InlineData("a dealt game in flight", false, false)]
+    [InlineData("a running game joined", true, true)]
+    public void AWindowResize_LaysTheDiscardsAndEatenCardsOutOnTheirPlacesForTheNewSize(string name, bool joined, bool atRest)
+    {
+        if (joined)
+        {
+            var msg = Msg().I8(15).I32(Top).I32(Right).I32(Left);
+            PhomTable.Ids(msg, 1, 2, 3, -1, -1, -1, 20, -1, -1, -1, -1, -1);
+            Deliver(62, PhomTable.Ids(msg, 8, -1, 9, 10, -1, 11, -1, 12, 13, 14, 15));
+        }
+        else
+            t.DealtWithDiscardsAndAnEat(settle: atRest);
+        string before = Places();
+        Assert.True(before.Length > 0, name);
+        Assert.Equal(atRest, Shown().All(c => c.x == c.xTo && c.y == c.yTo));
+
+        foreach (var (w, h) in new[] { (960, 540), (1280, 720) })
+        {
+            t.Boot.Platform.Device.ScreenWidth = w;
+            t.Boot.Platform.Device.ScreenHeight = h;
+            t.Boot.Host.Frame();
+            Assert.Equal((w, h), (Canvas.w, Canvas.hCan));
+            Assert.Equal(before, Places());
+            if (!atRest)
+                t.Settle();
+            // A card at rest stays at rest: it is put on its new place, it does not fly there.
+            Assert.All(Shown(), c => Assert.Equal((c.xTo, c.yTo), (c.x, c.y)));
+        }
+    }
+
+    private IEnumerable<Card> Shown() => Scr.cardShow.Concat(Scr.showCardEat).SelectMany(r => r).OfType<Card>();
+
+    /// <summary>
+    /// Each shown discard and eaten card by seat with its target measured from its side's place at the canvas's
+    /// size: both rows of a side are centred on that place.
+    /// </summary>
+    private string Places()
+    {
+        var lines = new List<string>();
+        for (int s = 0; s < 4; s++)
+        {
+            int side = BoardScr.indexPlayer[s];
+            var show = PBoardScr.posCardShow[side];
+            var eat = PBoardScr.posCardEat[side];
+            foreach (var c in Scr.cardShow[s].OfType<Card>())
+                lines.Add(s + " shown " + Name(c.cardID) + " " + (c.xTo - show.x) + "," + (c.yTo - show.y));
+            foreach (var c in Scr.showCardEat[s].OfType<Card>())
+                lines.Add(s + " eaten " + Name(c.cardID) + " " + (c.xTo - eat.x) + "," + (c.yTo - eat.y));
+        }
+        return string.Join("; ", lines);
+    }
 }

@@ -84,26 +84,30 @@ public sealed class CasinoMessageTests : CasinoClient
         Assert.Equal(T.noSuchGame, LaidOutFarm.DialogText());
     }
 
-    /// <summary>The room-list title each game gets at its choice, by portal look and by the login's portal option (1 and 2 swap in the portal's city names).</summary>
+    /// <summary>The room-list title each game gets at its choice, by portal look and by the login's portal option (1 and 2 swap in the portal's city names, any other keeps the city's).</summary>
     [Theory]
     [InlineData(3, true, 0, "Tiến lên")]
     [InlineData(3, false, 0, "Tiến lên")]
     [InlineData(3, false, 1, "Tiến lên")]
     [InlineData(3, false, 2, "Tiến lên")]
+    [InlineData(3, false, 3, "Tiến lên")]
     [InlineData(7, true, 0, "Phỏm")]
     [InlineData(7, false, 0, "Phỏm")]
     [InlineData(7, false, 1, "Phỏm")]
     [InlineData(7, false, 2, "Phỏm")]
+    [InlineData(7, false, 3, "Phỏm")]
     [InlineData(21, true, 0, "Kim cương")]
     [InlineData(21, true, 1, "Kim cương")]
     [InlineData(21, false, 0, "Kim Cương")]
     [InlineData(21, false, 1, "Kim cương")]
     [InlineData(21, false, 2, "Kim cương")]
+    [InlineData(21, false, 3, "Kim Cương")]
     [InlineData(22, true, 0, "Bầu cua")]
     [InlineData(22, true, 1, "Bầu cua")]
     [InlineData(22, false, 0, "Bầu Cua")]
     [InlineData(22, false, 1, "Bầu cua")]
     [InlineData(22, false, 2, "Bầu cua")]
+    [InlineData(22, false, 3, "Bầu Cua")]
     public void AGameChoice_TitlesTheRoomList_ForEveryLookAndPortalOption(int game, bool portal, int option, string title)
     {
         string[] cityNames = T.nameCasino;

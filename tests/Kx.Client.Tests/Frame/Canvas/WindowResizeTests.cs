@@ -49,6 +49,10 @@ public sealed partial class WindowResizeTests
         "Bầu cua with a move gliding",
         "Bầu cua with the dice rolling",
         "Bầu cua with a payout flying",
+        "gem duel",
+        "gem duel in the middle of a hit",
+        "Phỏm with a dealt game",
+        "Phỏm with a discard in flight",
     ];
 
     [Theory]
@@ -92,6 +96,10 @@ public sealed partial class WindowResizeTests
         "Bầu cua with a move gliding" => Baucua(BaucuaMoment.Gliding),
         "Bầu cua with the dice rolling" => Baucua(BaucuaMoment.Rolling),
         "Bầu cua with a payout flying" => Baucua(BaucuaMoment.Paying),
+        "gem duel" => GemDuel(duringHit: false),
+        "gem duel in the middle of a hit" => GemDuel(duringHit: true),
+        "Phỏm with a dealt game" => Phom(settled: true),
+        "Phỏm with a discard in flight" => Phom(settled: false),
         _ => throw new ArgumentException(screen),
     };
 
