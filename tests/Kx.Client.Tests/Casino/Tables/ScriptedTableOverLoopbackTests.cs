@@ -47,7 +47,7 @@ public sealed class ScriptedTableOverLoopbackTests : CasinoOnCity
     }
 
     /// <summary>The seats as the table draws them, in the same form.</summary>
-    private static string ClientSeats() => string.Join(" / ", Enumerable.Range(0, BoardScr.kolvexInfos.size()).Select(i => BoardScr.seatAt(i)) .Select(k =>
+    private static string ClientSeats() => string.Join(" / ", Enumerable.Range(0, BoardScr.kolvexInfos.size()).Select(i => BoardScr.seatAt(i)).Select(k =>
         k is { IDDB: not -1 } ? k.IDDB + " " + k.name + (k.IDDB == BoardScr.ownerID ? " owner" : k.isReady ? " ready" : "") : "-"));
 
     /// <summary>The client has shown what the step brought: its seats are the server's.</summary>
