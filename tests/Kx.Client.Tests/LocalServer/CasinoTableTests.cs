@@ -97,6 +97,59 @@ public sealed class CasinoTableTests : TablesServer
         Assert.Equal(outfits.Count, outfits.Distinct().Count());
     }
 
+    /// <summary>No two at the guest's table bear one name.</summary>
+    private void NamesOfTheirOwn(int id, string after)
+    {
+        var names = server.Casino.SeatsOf(id)!.Value.Seats.OfType<(int Id, string Name, bool Ready)>().Select(s => s.Name).ToList();
+        Assert.True(names.Distinct().Count() == names.Count, "after " + after + " two at the table share a name: " + string.Join(", ", names));
+    }
+
+    /// <summary>
+    /// At the scripted table of every room of every game the players come and go under names of their own, none taking
+    /// the name of the one who has just left, and the guest then starts a round (or gets ready for the scripted owner's
+    /// deal) within a few acts.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScriptedTables))]
+    public void AtEveryScriptedTable_PlayersComeAndGoUnderNamesOfTheirOwn_AndTheGuestStartsARoundWithinAFewActs(int game, int room)
+    {
+        var (c, id) = AtTheGame(game);
+        c.Send(8, new RawClient.Body().I8(room).I8(CasinoHall.ScriptedTable).Utf(""));
+        c.WaitFor(8);
+        NamesOfTheirOwn(id, "the join");
+        string? gone = null;
+        for (int i = 0; i < 14; i++)
+        {
+            string act = server.Casino.Step()!;
+            Assert.NotNull(act);
+            if (act.EndsWith(" sits down", StringComparison.Ordinal))
+                Assert.NotEqual(gone, act[..^" sits down".Length]);
+            gone = act.EndsWith(" leaves", StringComparison.Ordinal) ? act[..^" leaves".Length] : null;
+            NamesOfTheirOwn(id, "\"" + act + "\"");
+        }
+
+        bool Playing() => server.Casino.Tables(game, room)![CasinoHall.ScriptedTable].Playing;
+        var acts = new List<string?>();
+        for (int i = 0; !Playing(); i++)
+        {
+            Assert.True(i <= 6, "no round started within six acts: " + string.Join("; ", acts));
+            var (seats, owner) = server.Casino.SeatsOf(id)!.Value;
+            var others = seats.OfType<(int Id, string Name, bool Ready)>().Where(s => s.Id != id).ToList();
+            if (owner == id && others.Count > 0 && others.All(s => s.Ready))
+            {
+                c.Send(20, new RawClient.Body().I8(room).I8(CasinoHall.ScriptedTable));
+                Wait.Until(Playing, "the round the guest started");
+                break;
+            }
+            if (owner != id && !seats.Any(s => s is { } me && me.Id == id && me.Ready))
+            {
+                c.Send(16, new RawClient.Body().I8(room).I8(CasinoHall.ScriptedTable).Bool(true));
+                c.WaitFor(16, f => f.I32() == id);
+            }
+            acts.Add(server.Casino.Step());
+        }
+    }
+
     [Fact]
     public void TheSlumsCasinoDoor_LeadsIntoTheSecondHall_AndATableDoorsModeIsRememberedForTheWayBack()
     {

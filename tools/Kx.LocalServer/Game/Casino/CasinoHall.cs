@@ -116,6 +116,9 @@ public sealed class CasinoHall : IDisposable
         public int Owner { get; set; } = -1;
         public int Act { get; set; }
 
+        /// <summary>The name of the last player to leave, which the next scripted player to sit down does not take.</summary>
+        public string? Gone { get; set; }
+
         /// <summary>The Tiến lên game being played, none between games.</summary>
         public TienLenRound? Round { get; set; }
 
@@ -266,7 +269,7 @@ public sealed class CasinoHall : IDisposable
     private Sitter SeatScripted(Table t, int seat)
     {
         int look = random.Next(ScriptedOutfits.Men.Count);
-        string name = Names[random.Next(Names.Length)];
+        string name = NameAt(t, random.Next(Names.Length));
         var outfit = OutfitAt(t, name, look);
         var s = new Sitter(nextScripted++, name, outfit, t.Stake * (5 + random.Next(20)), random.Next(500), -1, null);
         t.Seats[seat] = s;
@@ -276,6 +279,22 @@ public sealed class CasinoHall : IDisposable
             s.Ready = true;
         }
         return s;
+    }
+
+    /// <summary>
+    /// The name of a scripted player sitting down: the one drawn or, when someone at the table bears it or the player
+    /// who left last did, the next of the names that is free, so that the table's "... đã thoát" and its seats never
+    /// speak of two people under one name.
+    /// </summary>
+    private static string NameAt(Table t, int drawn)
+    {
+        for (int i = 0; i < Names.Length; i++)
+        {
+            string name = Names[(drawn + i) % Names.Length];
+            if (name != t.Gone && t.Seated.All(s => s.Name != name))
+                return name;
+        }
+        return Names[drawn];
     }
 
     /// <summary>
@@ -411,6 +430,7 @@ public sealed class CasinoHall : IDisposable
         int seat = Array.FindIndex(t.Seats, s => s?.Id == id);
         if (seat < 0)
             return;
+        t.Gone = t.Seats[seat]!.Name;
         t.Seats[seat] = null;
         t.Round?.Gone(id);
         t.Baucua?.Gone(id);
@@ -574,7 +594,7 @@ public sealed class CasinoHall : IDisposable
         }
     }
 
-    /// <summary>Act n of the round: a scripted player sits down, gets ready, chats; the scripted owner changes the stake, gives a bonus, leaves.</summary>
+    /// <summary>Act n of the round: a scripted player sits down under a name free at the table, gets ready (every one waiting under a connected owner), chats; the scripted owner changes the stake, gives a bonus, leaves.</summary>
     private string? Act(Table t, int n)
     {
         var scripted = t.Seated.Where(s => s.Guest == null).ToList();
@@ -590,11 +610,18 @@ public sealed class CasinoHall : IDisposable
                 Tell(t, CasinoWire.SOMEONE_JOINBOARD, CasinoWire.Arrival(seat, s.Wire()));
                 return s.Name + " sits down";
             case 1:
-                if (scripted.FirstOrDefault(x => !x.Ready) is not { } r)
+                // Under a scripted owner one gets ready an act, the others once the connected players are (StartScripted);
+                // under a connected owner every one waiting gets ready, so that the players who sat down since the last
+                // such act do not keep him from starting.
+                var waiting = scripted.Where(x => !x.Ready).Take(scriptedOwner ? 1 : int.MaxValue).ToList();
+                if (waiting.Count == 0)
                     return null;
-                r.Ready = true;
-                Tell(t, CasinoWire.READY, CasinoWire.Ready(r.Id, true));
-                return r.Name + " is ready";
+                foreach (var r in waiting)
+                {
+                    r.Ready = true;
+                    Tell(t, CasinoWire.READY, CasinoWire.Ready(r.Id, true));
+                }
+                return string.Join(" and ", waiting.Select(r => r.Name)) + (waiting.Count == 1 ? " is ready" : " are ready");
             case 2:
                 if (scripted.Count == 0)
                     return null;
@@ -795,6 +822,15 @@ public sealed class CasinoHall : IDisposable
                 d.Resync();
             return running.Count;
         }
+    }
+
+    /// <summary>The seats of the player's table in order, for the tests: who sits in each (none for an empty one), his name and readiness, and the owner.</summary>
+    public (IReadOnlyList<(int Id, string Name, bool Ready)?> Seats, int Owner)? SeatsOf(int id)
+    {
+        lock (gate)
+            return seatOf.TryGetValue(id, out var t)
+                ? (t.Seats.Select(s => s == null ? ((int, string, bool)?)null : (s.Id, s.Name, s.Ready)).ToList(), t.Owner)
+                : null;
     }
 
     /// <summary>The gem duel at the player's table, for the tests: the id to move and the server's board.</summary>
