@@ -1,5 +1,5 @@
-using Kx.LocalServer.Accounts;
 using System.Diagnostics;
+using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Farm;
 
