@@ -114,7 +114,6 @@ public sealed class ServerMenusOverLoopbackTests : InLocalCity
 
     [Theory]
     [InlineData(1, DialogKeys.Right, "Cả hai")]
-    [InlineData(2, DialogKeys.Left, "Mua")]
     [InlineData(3, DialogKeys.Centre, "Cảm ơn bà")]
     public void ADialogChoice_ShowsTheServersButtons_AndTheOnePressedIsAnswered(int row, int key, string caption)
     {
@@ -125,6 +124,39 @@ public sealed class ServerMenusOverLoopbackTests : InLocalCity
         Assert.Null(Canvas.menuMain);
         DialogKeys.Press(city.Boot, key);
         Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerMenus.DialogAnswer + caption, "the answer to the button");
+    }
+
+    /// <summary>
+    /// Her flower offer's "Mua" buys the bouquet at the price she names: the coins are taken from the purse the
+    /// account file keeps, the balance the client shows follows, and the bouquet is the player's; with fewer coins
+    /// than the price the purchase is refused and nothing changes.
+    /// </summary>
+    [Theory]
+    [InlineData(5000)]
+    [InlineData(1100)]
+    public void TheFlowerOffersBuy_SellsTheBouquetAtItsPrice_OrIsRefusedWhenTheCoinsFallShort(int coins)
+    {
+        BesideTheOldWoman(withCatalogue: true);
+        int me = GameMidlet.kolvex.IDDB;
+        city.Store.SetMoney(me, coins, 0, 0);
+        city.Server.ActsOfClients.Single().SetPurse(coins, 0, 0);
+        int price = BossShops.BouquetPrice(city.Server.Catalogue)!.Value;
+        bool affords = coins >= price;
+        TapTheOldWoman();
+        Choose(ServerMenus.FlowerPopup);
+        Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == ServerMenus.DialogText(ServerMenus.FlowerPopup, city.Server.Catalogue), "her offer");
+
+        DialogKeys.Press(city.Boot, DialogKeys.Left);
+
+        string answer = affords ? Kx.LocalServer.City.Shops.Bought + city.Server.Catalogue.FindPart(BossShops.Bouquet)!.Name : Kx.LocalServer.City.Shops.NotEnough;
+        Until(() => Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == answer, "the answer to \"Mua\"");
+        int left = affords ? coins - price : coins;
+        Assert.Equal(left, city.Store.Find(me)!.Coins);
+        if (affords)
+            Assert.Equal(left, GameMidlet.kolvex.money[Kolvex.MONEY_COIN]);
+        var wardrobe = city.Server.Wardrobes.Single();
+        bool owned = wardrobe.Worn().Contains((short)BossShops.Bouquet) || wardrobe.Owned()!.Container.Any(p => p.PartId == BossShops.Bouquet);
+        Assert.Equal(affords, owned);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 
 namespace Kx.Tests.City;
@@ -83,7 +84,7 @@ public sealed class ShopsOverLoopbackTests : InLocalCity
         if (worn)
             Assert.Equal((coins, gold, 2), (account.Coins, account.Gold, account.LockedGold));
         else
-            Assert.Equal((1000, 0, 0), (account.Coins, account.Gold, account.LockedGold));
+            Assert.Equal((AccountStore.StartCoins, 0, 0), (account.Coins, account.Gold, account.LockedGold));
     }
 
     [Fact]

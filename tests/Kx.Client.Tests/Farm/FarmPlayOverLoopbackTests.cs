@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Farm;
 
@@ -144,7 +145,7 @@ public sealed class FarmPlayOverLoopbackTests : OnLocalFarm
         Ticks(() => FarmScr.cell!.size() == 7, "the farm with the bought plot");
         Assert.Equal($"frame 70 [{Hex(me)} 01]", Sent("frame 70 [").Single());
         Assert.Equal(7, Kept(me).Count);
-        Ticks(() => GameMidlet.kolvex.money[Kolvex.MONEY_COIN] == 700, "the purse after the purchase");
+        Ticks(() => GameMidlet.kolvex.money[Kolvex.MONEY_COIN] == AccountStore.StartCoins - 300, "the purse after the purchase");
         Assert.Equal(LoadMap.T_FARM, LoadMap.TYPEMAP);
         Assert.DoesNotContain(city.Boot.Platform.Log.At("error"), l => l.StartsWith("message not handled", StringComparison.Ordinal));
     }

@@ -1,3 +1,4 @@
+using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 
 namespace Kx.Tests.LocalServer;
@@ -68,7 +69,7 @@ public sealed class BossShopsTests : IDisposable
             Assert.Equal(notice, n.Utf());
             n.End();
             Assert.Equal((5000, 10, 2), local.Server.ActsOfClients.Single().Purse);
-            Assert.Equal((1000, 0, 0), Stored(id));
+            Assert.Equal((AccountStore.StartCoins, 0, 0), Stored(id));
             return;
         }
         var got = c.WaitFor(-24);
@@ -91,7 +92,7 @@ public sealed class BossShopsTests : IDisposable
         c.Send(-78, new RawClient.Body().I32(Npc).I8(19).I16(1));
         Assert.Equal(Shops.NotEnough, c.WaitFor(-9).Utf());
         Assert.Equal((3999, 5, 0), local.Server.ActsOfClients.Single().Purse);
-        Assert.Equal((1000, 0, 0), Stored(id));
+        Assert.Equal((AccountStore.StartCoins, 0, 0), Stored(id));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Kx.LocalServer;
 using Kx.LocalServer.Accounts;
 
 namespace Kx.Tests.LocalServer;
@@ -51,7 +52,8 @@ public sealed class CharacterCreationTests : ServerOnFile
 
         var account = store.Find(name)!;
         Assert.Equal(2, account.Gender);
-        Assert.Equal(new short[] { 302, 201, 0, 4, 102 }, account.WornParts);
+        // The rod is put in the new character's hand besides the parts chosen.
+        Assert.Equal(new short[] { 302, 201, 0, 4, 102, GameServer.FishingRod }, account.WornParts);
         Wait.Until(() => server.Creations.Sum(x => x.Created) == 1, "the creation to be counted");
 
         var again = Identified();
@@ -60,8 +62,8 @@ public sealed class CharacterCreationTests : ServerOnFile
         again.Send(-2, new RawClient.Body().Utf(name).Utf(password).Utf("2.5.8"));
         var r = again.Expect(-4);
         r.I32();
-        Assert.Equal(5, r.I8());
-        Assert.Equal(new short[] { 302, 201, 0, 4, 102 }, Enumerable.Range(0, 5).Select(_ => r.I16()));
+        Assert.Equal(6, r.I8());
+        Assert.Equal(new short[] { 302, 201, 0, 4, 102, GameServer.FishingRod }, Enumerable.Range(0, 6).Select(_ => r.I16()));
         Assert.Equal(2, r.I8());
     }
 

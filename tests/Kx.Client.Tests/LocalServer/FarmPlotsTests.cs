@@ -167,10 +167,10 @@ public sealed class FarmPlotsTests : ServerOnFile
         var refused = c.Expect(70);
         c.Send(61, new RawClient.Body().I32(me));
 
-        Assert.Equal((byte[])new RawClient.Body().I32(me).I32(coins).I8(1).Utf(FarmPlots.LandBought).I32(1000 - coins).I32(0).I32(0), bought.Bytes);
-        Assert.Equal((byte[])new RawClient.Body().I32(me).I32(0).I8(2).Utf(FarmDesk.NotEnoughMoney).I32(1000 - coins).I32(0).I32(0), refused.Bytes);
+        Assert.Equal((byte[])new RawClient.Body().I32(me).I32(coins).I8(1).Utf(FarmPlots.LandBought).I32(AccountStore.StartCoins - coins).I32(0).I32(0), bought.Bytes);
+        Assert.Equal((byte[])new RawClient.Body().I32(me).I32(0).I8(2).Utf(FarmDesk.NotEnoughMoney).I32(AccountStore.StartCoins - coins).I32(0).I32(0), refused.Bytes);
         Assert.Equal(7, c.Expect(61).Skip(4).I8());
-        Assert.Equal(1000 - coins, store.Find(me)!.Coins);
+        Assert.Equal(AccountStore.StartCoins - coins, store.Find(me)!.Coins);
     }
 
     [Fact]
@@ -178,6 +178,8 @@ public sealed class FarmPlotsTests : ServerOnFile
     {
         var (c, me) = Farmer();
         var (coins, gold) = server.FarmCatalogue.UpgradePrice;
+        // A purse for the first raise and not the second.
+        server.ActsOfClients.Single().SetPurse(1000, 0, 0);
 
         c.Send(90, new RawClient.Body().I8(0));
         Assert.Equal((byte[])new RawClient.Body().I8(0).Utf("Nâng ô đất số 1 lên cấp 2 với giá " + coins + " xu hoặc " + gold + " lượng?"), c.Expect(90).Bytes);
@@ -236,7 +238,7 @@ public sealed class FarmPlotsTests : ServerOnFile
         var after = server.FarmStore.Load(me)!;
         Assert.Equal(before.Plots, after.Plots);
         Assert.Equal(before.Stock, after.Stock);
-        Assert.Equal(1000, store.Find(me)!.Coins);
+        Assert.Equal(AccountStore.StartCoins, store.Find(me)!.Coins);
     }
 
     [Fact]

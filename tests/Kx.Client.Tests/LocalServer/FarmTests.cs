@@ -116,8 +116,7 @@ public sealed class FarmTests : ServerOnFile
     public void MoneyMovesBetweenThePurseAndTheFarmAccount_AndTooMuchIsRefused()
     {
         var (farmer, id) = LoggedIn(10);
-        var a = store.Find(id)!;
-        store.SetMoney(id, 1000, a.Gold, a.LockedGold);
+        server.ActsOfClients.Single().SetPurse(1000, 0, 0);
 
         farmer.Send(75, new RawClient.Body().I32(300).I8(1));
         var moved = farmer.Expect(75);

@@ -109,7 +109,7 @@ public sealed class LoginRoadTests : ServerOnFile
         Assert.Equal(2, r.I8());                       // gender
         Assert.Equal(1, r.I8());                       // level
         Assert.Equal(0, r.I8());                       // level percent
-        Assert.Equal(1000, r.I32());                   // coins
+        Assert.Equal(AccountStore.StartCoins, r.I32()); // coins
         Assert.Equal(new sbyte[] { 50, 50, 50, 50, 50 }, new[] { r.I8(), r.I8(), r.I8(), r.I8(), r.I8() });
         Assert.Equal(0, r.I32());                      // gold
         Assert.Equal(-1, r.I8());                      // blog news

@@ -1,4 +1,5 @@
 using System.Text;
+using Kx.LocalServer;
 
 namespace Kx.Tests.Screens;
 
@@ -84,7 +85,8 @@ public sealed class RoadIntoTheGameTests : InLocalCity
             Assert.Equal(["GET_HANDLER 9", "frame -92 [00]"], sent.Skip(create + 1).Take(2));
         var account = city.Store.Find(guest)!;
         Assert.Equal(2, account.Gender);
-        Assert.Equal(SecondOutfit(2), account.WornParts);
+        // The outfit chosen, and the rod the server puts in a new character's hand.
+        Assert.Equal([.. SecondOutfit(2), GameServer.FishingRod], account.WornParts);
         Assert.True(Canvas.isInitChar);
         Assert.DoesNotContain(city.Boot.Log, l => l.Contains(LoginScr.gI().passVir));
     }

@@ -422,14 +422,26 @@ public sealed class GameServer : IDisposable
             houseRoad.Attach(c);
             friends.Attach(c, road, s => log(who + s));
             leaveChat = chat.Attach(c, road, s => log(who + s));
-            new Shops(Shops, Catalogue, act, road, store, s => log(who + s)).Attach(c);
+            wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, s => log(who + s));
+            var sales = new Shops(Shops, Catalogue, act, road, store, s => log(who + s), wardrobe);
+            sales.Attach(c);
 
-            var bossShops = new BossShops(Catalogue, act, road, store, s => log(who + s));
+            var bossShops = new BossShops(Catalogue, act, road, store, s => log(who + s), wardrobe);
             bossShops.Attach(c);
-            var menus = new ServerMenus(road, cityRoad, s => log(who + s), bossShops) { PortalTop = portal.Ranking };
+            var menus = new ServerMenus(road, cityRoad, s => log(who + s), bossShops, sales) { PortalTop = portal.Ranking };
             menus.Attach(c);
-            creation = new CharacterCreation(store, road, s => log(who + s)) { Refuse = RefuseCreation };
+            creation = new CharacterCreation(store, road, s => log(who + s))
+            {
+                Refuse = RefuseCreation,
+                InHand = Catalogue.FindPart(FishingRod) != null ? FishingRod : null,
+            };
             creation.Attach(c);
+            var made = creation;
+            c.Received += f =>
+            {
+                if (f.Command == CityCommands.MOVE_PARK)
+                    made.TellInHand();
+            };
             var hall = Wedding;
             var inCity = cityRoad;
             c.Respond(Wedding.WEDDING_BIGIN, f =>
@@ -444,7 +456,6 @@ public sealed class GameServer : IDisposable
             ring.TakenByMode = farm.Owns;
             ring.Attach(c);
             new PlayerCard(road, s => log(who + s)).Attach(c);
-            wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, s => log(who + s));
             wardrobe.Attach(c);
             furnishing = new HouseFurnishing(Houses, houseRoad, houseChests, Catalogue, act, road, store, wardrobe, s => log(who + s));
             furnishing.Attach(c);

@@ -22,7 +22,12 @@ public sealed class AccountStore : SqliteStore
     private const string GuestPrefix = "kx";
     private const string GuestPasswordLetters = "abcdefghijkmnpqrstuvwxyz23456789";
     private const int GuestPasswordLength = 10;
-    private const int StartCoins = 1000;
+    /// <summary>
+    /// The coins a new account starts with: enough to try each shop once (the cheapest piece of furniture, a bouquet,
+    /// the crown, a counter's cheapest part, a seed), before the bank's top-up is needed.
+    /// </summary>
+    public const int StartCoins = 20_000;
+
     private const sbyte StartFeeling = 50;
     private const int SqliteConstraint = 19;
 

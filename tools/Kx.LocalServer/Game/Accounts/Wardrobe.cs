@@ -114,6 +114,51 @@ public sealed class Wardrobe
             store.Save(a.Id, StateOf(a.Id) with { Container = parts.ToList() });
     }
 
+    /// <summary>
+    /// A part the player buys goes to him: a part drawn on the character is worn at once, as the client wears it on
+    /// the purchase's answer, and what it replaces on its layer goes back into the container; an icon-only part, or
+    /// any part of an account without a character yet, goes into the container. <paramref name="pay"/> runs once
+    /// there is room, and its refusal (a purse too small) leaves everything as it was. Null when the part was given.
+    /// </summary>
+    public string? Receive(short partId, Func<string?> pay)
+    {
+        var a = login.Account ?? throw new InvalidOperationException("no account is logged in");
+        var part = catalogue.FindPart(partId);
+        if (part == null)
+            return NotOwned;
+        lock (gate)
+        {
+            var s = StateOf(a.Id);
+            var container = s.Container.ToList();
+            var worn = WornOf(a.Id);
+            int? gender = Character(a);
+            bool wear = gender != null && part.Kind != Catalogue.IconOnly;
+            var replaced = wear ? worn.Where(id => catalogue.FindPart(id)?.Layer == part.Layer).ToList() : [];
+            int arriving = wear ? replaced.Count : 1;
+            if (container.Count + arriving > Slots(s.Level))
+                return ContainerFull;
+            if (pay() is { } refusal)
+                return refusal;
+            if (wear)
+            {
+                foreach (var old in replaced)
+                {
+                    worn.Remove(old);
+                    container.Add(new WardrobeStore.OwnedPart(old));
+                }
+                worn.Add(partId);
+                accounts.SetCharacter(a.Id, gender!.Value, worn);
+            }
+            else
+            {
+                container.Add(new WardrobeStore.OwnedPart(partId));
+            }
+            store.Save(a.Id, s with { Container = container });
+        }
+        log("bought part " + partId + (part.Kind != Catalogue.IconOnly && Character(a) != null ? ", worn" : ", into the container"));
+        return null;
+    }
+
     /// <summary>The parts the logged-in account wears, as the account file keeps them.</summary>
     public IReadOnlyList<short> Worn() => login.Account is { } a ? accounts.Find(a.Id)?.WornParts ?? [] : [];
 
@@ -358,7 +403,9 @@ public sealed class Wardrobe
         var s = store.Load(id);
         if (s.Seeded)
             return s;
-        var parts = StartingContainer.Where(p => catalogue.FindPart(p.PartId) != null).ToList();
+        // A starting part the character already wears (the rod in a new character's hand) is not given twice.
+        var wearing = accounts.Find(id)?.WornParts ?? [];
+        var parts = StartingContainer.Where(p => catalogue.FindPart(p.PartId) != null && !wearing.Contains(p.PartId)).ToList();
         if (accounts.Find(id) is { Gender: 1 or 2 } a)
         {
             // One of the starting shirts of the character's gender that it does not wear.

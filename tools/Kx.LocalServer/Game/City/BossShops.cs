@@ -36,16 +36,19 @@ public sealed class BossShops
     private readonly CityActs purse;
     private readonly LoginRoad login;
     private readonly AccountStore store;
+    private readonly Wardrobe? wardrobe;
     private readonly Action<string> log;
     private ServerConnection? connection;
 
     /// <param name="purse">The acts of the same connection, whose purse the other purchases also pay from.</param>
-    public BossShops(Catalogue catalogue, CityActs purse, LoginRoad login, AccountStore store, Action<string>? log = null)
+    /// <param name="wardrobe">The owned parts of the same connection, which a part handed over joins; without it only the purse changes.</param>
+    public BossShops(Catalogue catalogue, CityActs purse, LoginRoad login, AccountStore store, Action<string>? log = null, Wardrobe? wardrobe = null)
     {
         this.catalogue = catalogue;
         this.purse = purse;
         this.login = login;
         this.store = store;
+        this.wardrobe = wardrobe;
         this.log = log ?? (_ => { });
     }
 
@@ -115,16 +118,24 @@ public sealed class BossShops
         }
         var e = entries[index];
         var money = purse.Purse;
-        if ((e.Pay == Shops.PayCoins ? money.Coins : money.Gold) < e.Price)
+        string? Pay()
         {
-            log("boss shop " + shopId + ": part " + e.Part.Id + " not given: " + Shops.NotEnough);
-            Notice(Shops.NotEnough);
+            money = purse.Purse;
+            if ((e.Pay == Shops.PayCoins ? money.Coins : money.Gold) < e.Price)
+                return Shops.NotEnough;
+            money = e.Pay == Shops.PayCoins ? (money.Coins - e.Price, money.Gold, money.Locked) : (money.Coins, money.Gold - e.Price, money.Locked);
+            purse.SetPurse(money.Coins, money.Gold, money.Locked);
+            if (login.Account is { } a)
+                store.SetMoney(a.Id, money.Coins, money.Gold, money.Locked);
+            return null;
+        }
+        // The part handed over is the player's, worn or in the container, as a part bought at a counter is.
+        if ((wardrobe != null && login.Account != null ? wardrobe.Receive((short)e.Part.Id, Pay) : Pay()) is { } refusal)
+        {
+            log("boss shop " + shopId + ": part " + e.Part.Id + " not given: " + refusal);
+            Notice(refusal);
             return;
         }
-        money = e.Pay == Shops.PayCoins ? (money.Coins - e.Price, money.Gold, money.Locked) : (money.Coins, money.Gold - e.Price, money.Locked);
-        purse.SetPurse(money.Coins, money.Gold, money.Locked);
-        if (login.Account is { } a)
-            store.SetMoney(a.Id, money.Coins, money.Gold, money.Locked);
         log("boss shop " + shopId + ": part " + e.Part.Id + " given for " + e.Price + (e.Pay == Shops.PayCoins ? " coins" : " gold"));
         connection!.Send(Shops.KOLVEX_BUY_ITEM, Payload.New().I16(e.Part.Id).I32(e.Pay == Shops.PayCoins ? money.Coins : money.Gold).I8(e.Pay)
             .Str(Shops.Bought + e.Part.Name).I32(money.Coins).I32(money.Gold).I32(money.Locked));

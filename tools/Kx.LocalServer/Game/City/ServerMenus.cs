@@ -12,8 +12,9 @@ namespace Kx.LocalServer.City;
 /// one of the server's own messages: a further menu, a dialog of one to three buttons (−77), timed emotions
 /// (−85), a clan badge (−82), an effect over the square (−84), a gift dropped at the player's feet (89), the
 /// action wheel (−83), the pet's hunger (−70), one of her two shops (−78) or a server list (−81): the people she
-/// knows, a list the client keeps under the choice's id, and a ranking; both with a row menu. The dialog's buttons, the pick-up of the gift, the request for
-/// the effect's picture and the lists' requests are answered too (the wardrobe answers the pet hunger request).
+/// knows, a list the client keeps under the choice's id, and a ranking; both with a row menu. The dialog's buttons
+/// (the flower offer's "Mua" buys her bouquet), the pick-up of the gift, the request for the effect's picture and
+/// the lists' requests are answered too (the wardrobe answers the pet hunger request).
 /// </summary>
 public sealed class ServerMenus
 {
@@ -119,6 +120,9 @@ public sealed class ServerMenus
         (3, "Chăm chỉ rồi sẽ thành công.", ["Cảm ơn bà"]),
     ];
 
+    /// <summary>The flower offer's dialog, and its buttons: "Mua" buys the stall's bouquet, "Thôi" only closes the dialog.</summary>
+    public const int FlowerPopup = 2, BuyButton = 0, DeclineButton = 1;
+
     /// <summary>The emotions of the dance: (type, feeling, ticks after the previous one).</summary>
     public static readonly IReadOnlyList<(int Type, int Id, int Time)> Dance = [(0, 1, 10), (0, 2, 20), (0, 3, 20)];
 
@@ -128,6 +132,7 @@ public sealed class ServerMenus
     private readonly LoginRoad login;
     private readonly CityRoad road;
     private readonly BossShops? shops;
+    private readonly Shops? sales;
     private readonly Action<string> log;
     private ServerConnection? connection;
     private int nextDrop = 5001;
@@ -137,11 +142,13 @@ public sealed class ServerMenus
     private readonly Dictionary<int, (int Page, int Rows, int[] Menu)> listsSent = new();
 
     /// <param name="shops">Her shops on the same connection; without them the shop choices go unanswered.</param>
-    public ServerMenus(LoginRoad login, CityRoad road, Action<string>? log = null, BossShops? shops = null)
+    /// <param name="sales">The shops' sale on the same connection, which sells the bouquet her flower offer names.</param>
+    public ServerMenus(LoginRoad login, CityRoad road, Action<string>? log = null, BossShops? shops = null, Shops? sales = null)
     {
         this.login = login;
         this.road = road;
         this.shops = shops;
+        this.sales = sales;
         this.log = log ?? (_ => { });
     }
 
@@ -369,6 +376,15 @@ public sealed class ServerMenus
         int button = r.ReadByte();
         r.ExpectEnd();
         log("dialog " + popup + " of " + npc + ": button " + button);
+        if (popup == FlowerPopup)
+        {
+            // The offer names the stall's price: "Mua" is that sale, paid and answered as any purchase.
+            if (button == BuyButton && sales != null)
+                sales.Sell(BossShops.Bouquet, Shops.PayCoins);
+            else if (button == BuyButton)
+                log("the bouquet is not sold: there is no shop on this connection");
+            return;
+        }
         foreach (var d in Dialogs)
             if (d.Popup == popup && button >= 0 && button < d.Buttons.Length)
                 connection!.Send(Commands.SERVER_MESSAGE, Payload.New().Str(DialogAnswer + d.Buttons[button]));

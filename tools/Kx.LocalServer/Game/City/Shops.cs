@@ -6,7 +6,7 @@ namespace Kx.LocalServer.City;
 /// <summary>
 /// The shops on one connection: a shop asked for (−49) is sent from the shared table; a part bought (−24)
 /// and a food item bought (−38) are charged from the player's purse, which the account store keeps, and
-/// answered with the new balance. A purchase the purse or the catalogue does not allow is refused with a
+/// answered with the new balance; a bought part is the player's (worn, or in the container). A purchase the purse or the catalogue does not allow is refused with a
 /// text. A request that breaks the protocol fails the connection loudly.
 /// </summary>
 public sealed class Shops
@@ -25,17 +25,21 @@ public sealed class Shops
     private readonly CityActs purse;
     private readonly LoginRoad login;
     private readonly AccountStore store;
+    private readonly Wardrobe? wardrobe;
     private readonly Action<string> log;
     private ServerConnection? connection;
 
     /// <param name="purse">The acts of the same connection, whose purse the gifts also pay from.</param>
-    public Shops(ShopsTable table, Catalogue catalogue, CityActs purse, LoginRoad login, AccountStore store, Action<string>? log = null)
+    /// <param name="wardrobe">The owned parts of the same connection, which a bought part joins; without it only the purse changes.</param>
+    public Shops(ShopsTable table, Catalogue catalogue, CityActs purse, LoginRoad login, AccountStore store, Action<string>? log = null,
+        Wardrobe? wardrobe = null)
     {
         this.table = table;
         this.catalogue = catalogue;
         this.purse = purse;
         this.login = login;
         this.store = store;
+        this.wardrobe = wardrobe;
         this.log = log ?? (_ => { });
     }
 
@@ -73,21 +77,37 @@ public sealed class Shops
         r.ExpectEnd();
         if (pay != PayCoins && pay != PayGold)
             throw new ScriptFailure("frame −24 pays with " + pay + ": only 1 (coins) and 2 (gold) exist");
+        Sell(partId, pay);
+    }
+
+    /// <summary>
+    /// Sells the part for coins (1) or gold (2): paid from the purse, given to the player (worn, or into the
+    /// container), and answered as −24 with the new balance; or refused on −24 with the reason.
+    /// </summary>
+    public void Sell(int partId, int pay)
+    {
         var part = catalogue.FindPart(partId);
         int price = part == null ? 0 : pay == PayCoins ? part.Coins : part.Gold;
         var money = purse.Purse;
         string? refusal = part == null ? NoSuchPart
             : price <= 0 ? NotSold
-            : (pay == PayCoins ? money.Coins : money.Gold) < price ? NotEnough
             : null;
+        string? Pay()
+        {
+            money = purse.Purse;
+            if ((pay == PayCoins ? money.Coins : money.Gold) < price)
+                return NotEnough;
+            money = pay == PayCoins ? (money.Coins - price, money.Gold, money.Locked) : (money.Coins, money.Gold - price, money.Locked);
+            Keep(money);
+            return null;
+        }
+        refusal ??= wardrobe != null && login.Account != null ? wardrobe.Receive((short)partId, Pay) : Pay();
         if (refusal != null)
         {
             log("part " + partId + " not sold: " + refusal);
             connection!.Send(KOLVEX_BUY_ITEM, Payload.New().I16(-1).Str(refusal).I32(money.Coins).I32(money.Gold).I32(money.Locked));
             return;
         }
-        money = pay == PayCoins ? (money.Coins - price, money.Gold, money.Locked) : (money.Coins, money.Gold - price, money.Locked);
-        Keep(money);
         log("part " + partId + " sold for " + price + (pay == PayCoins ? " coins" : " gold"));
         connection!.Send(KOLVEX_BUY_ITEM, Payload.New().I16(partId).I32(pay == PayCoins ? money.Coins : money.Gold).I8(pay)
             .Str(Bought + part!.Name).I32(money.Coins).I32(money.Gold).I32(money.Locked));

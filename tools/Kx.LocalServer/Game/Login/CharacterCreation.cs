@@ -32,6 +32,12 @@ public sealed class CharacterCreation
     /// <summary>How many creation requests were answered true on this connection.</summary>
     public int Created => Volatile.Read(ref created);
 
+    /// <summary>The part a new character holds in its hand besides what the player chose (the fishing rod); none when unset.</summary>
+    public short? InHand { get; init; }
+
+    /// <summary>The account whose character was made here holding <see cref="InHand"/>, not yet told to its client; 0 when none.</summary>
+    private int heldUntold;
+
     /// <summary>Starts answering −35 on the connection.</summary>
     public void Attach(ServerConnection c)
     {
@@ -85,9 +91,28 @@ public sealed class CharacterCreation
             connection!.Send(Commands.CRE_CHARACTER, Payload.New().Bool(false));
             return;
         }
-        store.SetCharacter(a!.Id, gender, parts);
+        // The rod is in the new character's hand, so the fishing grounds take him as he arrives.
+        bool held = InHand is { } hand && !parts.Contains(hand);
+        short[] worn = held ? [.. parts, InHand!.Value] : parts;
+        store.SetCharacter(a!.Id, gender, worn);
         Interlocked.Increment(ref created);
-        log("created the character of account " + a.Id + ": gender " + gender + ", parts " + string.Join(",", parts));
+        log("created the character of account " + a.Id + ": gender " + gender + ", parts " + string.Join(",", worn));
         connection!.Send(Commands.CRE_CHARACTER, Payload.New().Bool(true));
+        if (held)
+            Volatile.Write(ref heldUntold, a.Id);
+    }
+
+    /// <summary>
+    /// The client dressed the character it made in what the player chose, and knows nothing of the part put in its
+    /// hand: the first time its character stands on a place (its first own position after the creation) the part is
+    /// told as worn (−48), as any part taken in hand is.
+    /// </summary>
+    public void TellInHand()
+    {
+        int id = Interlocked.Exchange(ref heldUntold, 0);
+        if (id == 0 || InHand is not { } hand)
+            return;
+        log("told the client of account " + id + " the part in its hand: " + hand);
+        connection!.Send(Accounts.Wardrobe.USING_PART, Payload.New().I32(id).I16(hand));
     }
 }
