@@ -2,8 +2,9 @@ namespace Kx.Desktop;
 
 /// <summary>
 /// The on-screen keyboard of a machine that has none, fed by the desktop keyboard: typed characters,
-/// Backspace, Enter to confirm and Escape to cancel. It draws nothing of its own; what is typed shows in
-/// the client's text field, masked there for a password. Its text is never drawn or logged here.
+/// Backspace, Enter to confirm and Escape to cancel. Unless its input line is hidden, the window draws that
+/// line as a phone would (<see cref="KeyboardLine"/>): the prompt, what is typed, masked for a password, and the
+/// keys that confirm and cancel. Its text is never logged here.
 /// The number pad takes letters as well as digits, so that each field applies its own rule: a numeric
 /// field keeps the digits, a letters-and-digits field keeps both.
 /// </summary>
