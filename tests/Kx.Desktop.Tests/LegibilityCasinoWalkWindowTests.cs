@@ -123,6 +123,11 @@ public sealed class LegibilityCasinoWalkWindowTests : IDisposable
             var yes = walk.Find(app, "Có");
             Assert.True(w.ClickUntil(yes.Centre.X, yes.Centre.Y, () => w.ServerLog.Any(l => l.Contains("-102: " + Chips + " coins into chips", StringComparison.Ordinal))),
                 "the exchange was never sent:\n" + w.Both(app));
+            // The server answers with its notice of what was bought, over the tables; its OK closes it.
+            Assert.True(Screen.Until(() => Drawn(app, Bought)), "the exchange's notice was never drawn:\n" + w.Both(app));
+            faults.AddRange(walk.LookAtEverySize(app, "casino-" + shot + "-exchanged"));
+            var ok = walk.Find(app, "OK");
+            Assert.True(w.ClickUntil(ok.Centre.X, ok.Centre.Y, () => !Drawn(app, Bought)), "the exchange's notice never closed:\n" + w.Both(app));
             table = InTheRow(app, table.Says, table.Centre.X, table.Centre.Y);
         }
         Assert.True(w.ClickUntil(table.Centre.X, table.Centre.Y, () => w.ServerLog.Any(l => l.Contains(seated, StringComparison.Ordinal))),
@@ -133,6 +138,9 @@ public sealed class LegibilityCasinoWalkWindowTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         CityWindow.Close(app);
     }
+
+    /// <summary>The start of the server's notice of an exchange.</summary>
+    private const string Bought = "Bạn đã đổi";
 
     /// <summary>Whether the frame draws a text holding this.</summary>
     private bool Drawn(DesktopProcess app, string part) =>
