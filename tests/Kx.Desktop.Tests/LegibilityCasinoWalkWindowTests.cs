@@ -123,8 +123,10 @@ public sealed class LegibilityCasinoWalkWindowTests : IDisposable
             var yes = walk.Find(app, "Có");
             Assert.True(w.ClickUntil(yes.Centre.X, yes.Centre.Y, () => w.ServerLog.Any(l => l.Contains("-102: " + Chips + " coins into chips", StringComparison.Ordinal))),
                 "the exchange was never sent:\n" + w.Both(app));
-            // The server answers with its notice of what was bought, over the tables; its OK closes it.
+            // The server answers with its notice of what was bought, over the tables; its OK closes it. The notice
+            // is looked at once the coins' change has flown away ("-1000xu", drawn over the screen for a moment).
             Assert.True(Screen.Until(() => Drawn(app, Bought)), "the exchange's notice was never drawn:\n" + w.Both(app));
+            Assert.True(Screen.Until(() => !Drawn(app, "-" + Chips + "xu"), 2 * Screen.Patience), "the coins' change never flew away:\n" + w.Both(app));
             faults.AddRange(walk.LookAtEverySize(app, "casino-" + shot + "-exchanged"));
             var ok = walk.Find(app, "OK");
             Assert.True(w.ClickUntil(ok.Centre.X, ok.Centre.Y, () => !Drawn(app, Bought)), "the exchange's notice never closed:\n" + w.Both(app));
