@@ -91,5 +91,18 @@ public sealed class EmulatedKeyboard : IScreenKeyboard
         Out.Debug("keyboard takes Escape, " + Typed);
     }
 
+    /// <summary>
+    /// A press of the pointer at a height of the window: as a phone's keyboard closes at a tap outside it, one off the
+    /// keyboard's shown input line closes it without confirming, the text kept where the field took it; the press
+    /// itself goes on to the game.
+    /// </summary>
+    public void PressAt(float y, int windowH)
+    {
+        if (!Visible || (!HideInput && y >= KeyboardLine.Top(windowH)))
+            return;
+        Current!.Active = false;
+        Out.Debug("keyboard closes at a press outside it, " + Typed);
+    }
+
     private static bool IsLetterOrDigit(int c) => c is >= 'A' and <= 'Z' or >= 'a' and <= 'z' or >= '0' and <= '9';
 }

@@ -24,6 +24,9 @@ public sealed class KeyboardLine(IFont font)
     /// <summary>The keys that confirm and cancel, named with the game's own words for them.</summary>
     public static string Keys => "Enter: " + (T.OK.Length > 0 ? T.OK : "OK") + "   Esc: " + (T.cancel.Length > 0 ? T.cancel : "Cancel");
 
+    /// <summary>The top of the strip in a window of that height, in window pixels.</summary>
+    public static float Top(int windowH) => windowH - (TextSize(windowH) + 2 * (TextSize(windowH) / 2));
+
     /// <summary>Where the parts of the line lie, in window pixels: the strip, the prompt, the field and the keys (empty when left out).</summary>
     public readonly record struct Layout(RectF Strip, RectF Prompt, RectF Field, RectF Keys, int Size);
 
@@ -38,7 +41,7 @@ public sealed class KeyboardLine(IFont font)
     public Layout Place(IDrawLayer draw, string prompt, int windowW, int windowH)
     {
         int size = TextSize(windowH), pad = size / 2;
-        float h = size + 2 * pad, y = windowH - h;
+        float y = Top(windowH), h = windowH - y;
         var strip = new RectF(0, y, windowW, h);
         float left = pad, right = windowW - pad;
         var promptBox = default(RectF);

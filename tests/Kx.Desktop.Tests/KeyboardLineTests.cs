@@ -107,6 +107,23 @@ public class KeyboardLineTests
         Assert.Empty(Drawn(1280, 720));
     }
 
+    /// <summary>A press off the line closes the keyboard, as a tap outside a phone's keyboard does, keeping its text; one on the line does not.</summary>
+    [Theory]
+    [InlineData(false, 700, true)]
+    [InlineData(false, 300, false)]
+    [InlineData(true, 700, false)]
+    public void APressOutsideTheLine_ClosesTheKeyboard_KeepingItsText(bool hidden, float y, bool open)
+    {
+        kb.HideInput = hidden;
+        var handle = kb.Open("", KeyboardKind.Text, true, "Nội dung chat");
+        Type("Pw1234");
+        kb.PressAt(y, 720);
+        Assert.Equal(open, kb.Visible);
+        Assert.Equal("Pw1234", handle.Text);
+        Assert.False(handle.Done);
+        Assert.Equal(open, Drawn(1280, 720).Count > 0);
+    }
+
     [Fact]
     public void APassword_ShowsAStarForEachCharacter_AndNeverItsText()
     {

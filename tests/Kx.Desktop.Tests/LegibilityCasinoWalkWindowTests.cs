@@ -90,6 +90,8 @@ public sealed class LegibilityCasinoWalkWindowTests : IDisposable
 
         IntoTheCasino(app);
         walk.Find(app, MenuBanner);
+        // The login form's keyboard closed at the first press off it: no input line of its own lies over the portal.
+        Assert.False(Drawn(app, Kx.App.ipKeyboard.FieldCaption), "the keyboard's line of a field left behind shows over the portal:\n" + w.Both(app));
         var faults = walk.LookAtEverySize(app, "casino-" + shot + "-portal");
 
         int x = FirstIcon.X + icon * IconCell;
