@@ -89,6 +89,7 @@ public sealed class DesktopHost
 
         var game = new Main();
         game.Start();
+        var keyboardLine = new KeyboardLine(new RaylibFont("keyboard line", FontMapping.DefaultFace(), false));
 
         var clock = Stopwatch.StartNew();
         double frameMs = 1000.0 / PlatformHost.FrameHz, tickMs = 1000.0 / PlatformHost.TickHz;
@@ -145,6 +146,7 @@ public sealed class DesktopHost
             Raylib.ClearBackground(RaylibDraw.ToColor(platform.DrawImpl.ClearColor with { A = 1f }));
             platform.DrawImpl.TextLog.BeginFrame();
             game.OnHostEvent(HostEvent.Repaint);
+            keyboardLine.Draw(platform.Keyboard, platform.DrawImpl, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             platform.DrawImpl.EndPass();
             platform.DrawImpl.TextLog.EndFrame(log, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();

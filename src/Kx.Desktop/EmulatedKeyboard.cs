@@ -2,8 +2,9 @@ namespace Kx.Desktop;
 
 /// <summary>
 /// The on-screen keyboard of a machine that has none, fed by the desktop keyboard: typed characters,
-/// Backspace, Enter to confirm and Escape to cancel. It draws nothing of its own; what is typed shows in
-/// the client's text field, masked there for a password. Its text is never drawn or logged here.
+/// Backspace, Enter to confirm and Escape to cancel. Unless its input line is hidden, the window draws that
+/// line as a phone would (<see cref="KeyboardLine"/>): the prompt, what is typed, masked for a password, and the
+/// keys that confirm and cancel. Its text is never logged here.
 /// The number pad takes letters as well as digits, so that each field applies its own rule: a numeric
 /// field keeps the digits, a letters-and-digits field keeps both.
 /// </summary>
@@ -88,6 +89,19 @@ public sealed class EmulatedKeyboard : IScreenKeyboard
             return;
         Current!.Active = false;
         Out.Debug("keyboard takes Escape, " + Typed);
+    }
+
+    /// <summary>
+    /// A press of the pointer at a height of the window: as a phone's keyboard closes at a tap outside it, one off the
+    /// keyboard's shown input line closes it without confirming, the text kept where the field took it; the press
+    /// itself goes on to the game.
+    /// </summary>
+    public void PressAt(float y, int windowH)
+    {
+        if (!Visible || (!HideInput && y >= KeyboardLine.Top(windowH)))
+            return;
+        Current!.Active = false;
+        Out.Debug("keyboard closes at a press outside it, " + Typed);
     }
 
     private static bool IsLetterOrDigit(int c) => c is >= 'A' and <= 'Z' or >= 'a' and <= 'z' or >= '0' and <= '9';

@@ -52,7 +52,10 @@ public sealed class RaylibInput : IInput
     public void Sample()
     {
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
             wentDown = true;
+            keyboard().PressAt(Raylib.GetMousePosition().Y, Raylib.GetScreenHeight());
+        }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             wentUp = true;
         PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -6,8 +6,9 @@ namespace Kx.Desktop.Tests;
 
 /// <summary>
 /// The real client in a window against the local server in-process: on the farm road a walk into the shop opens
-/// its three tabs; a click on the greens' seed cell and its buy key opens the number pad, the typed "2" and Return
-/// ask the currency, and the coins key buys two seeds, which the server keeps and the balance shows.
+/// its three tabs; a click on the greens' seed cell and its buy key opens the number pad, whose input line the window
+/// draws with its prompt and the typed "2" at each size; Return asks the currency, and the coins key buys two seeds,
+/// which the server keeps and the balance shows.
 /// </summary>
 [WindowTest]
 public sealed class FarmShopWindowTests() : CityWindowTest("kx-farm-shop-window")
@@ -22,6 +23,41 @@ public sealed class FarmShopWindowTests() : CityWindowTest("kx-farm-shop-window"
 
     /// <summary>The start of the client's line for each key its keyboard takes.</summary>
     private const string PadLine = "keyboard takes ";
+
+    /// <summary>The prompt the count's keyboard was opened with, as its input line shows it.</summary>
+    private const string CountPrompt = "Số lượng:";
+
+    /// <summary>
+    /// The count's entry as the window draws it, the keyboard's input line a phone would show: at each size the
+    /// prompt and the digits typed beside it, inside the window and reading at 4.5:1 or more; the window is set
+    /// back to its first size after.
+    /// </summary>
+    private void TheCountEntryShows(DesktopProcess app, string typed)
+    {
+        foreach (var (sw, sh) in LegibleWalk.Sizes)
+        {
+            Assert.True(TopWindow.Resize(w.Display.Display, sw, sh), "the window could not be made " + sw + "x" + sh);
+            ScreenTexts.Frame? frame = null;
+            ScreenTexts.Text? prompt = null, digits = null;
+            bool Drawn()
+            {
+                frame = ScreenTexts.Ask(app, w.Home);
+                prompt = frame.Saying(CountPrompt).LastOrDefault();
+                digits = prompt == null ? null : frame.Saying(typed).LastOrDefault(t => Math.Abs(t.Centre.Y - prompt.Centre.Y) <= prompt.H && t.X > prompt.X);
+                return frame.WindowW == sw && frame.WindowH == sh && digits != null;
+            }
+            Assert.True(Screen.Until(Drawn, Screen.Patience), "the count's prompt and the typed \"" + typed + "\" were never drawn at " + sw + "x" + sh + ": "
+                + string.Join(", ", frame?.Texts ?? []) + "\n" + w.Both(app));
+            var shot = w.Shoot("farm-shop-window-count-" + sw + ".png");
+            var found = ScreenTexts.Check(shot, frame! with { Texts = [prompt!, digits!] }, []);
+            Assert.True(found.Faults.Count == 0, "the count's line at " + sw + "x" + sh + ":\n" + string.Join("\n", found.All));
+            Assert.True(prompt!.Y + prompt.H <= sh && digits!.X + digits.W <= sw, prompt + " and " + digits + " in " + sw + "x" + sh);
+        }
+        var (fw, fh) = LegibleWalk.Sizes[0];
+        Assert.True(TopWindow.Resize(w.Display.Display, fw, fh), "the window could not be made its first size again");
+        Assert.True(Screen.Until(() => ScreenTexts.Ask(app, w.Home) is var f && f.WindowW == fw && f.WindowH == fh),
+            "the client never drew at its first size again:\n" + w.Both(app));
+    }
 
     [Fact]
     public void AWalkIntoTheShop_OpensIt_AndTwoSeedsAreBoughtWithCoins()
@@ -82,6 +118,8 @@ public sealed class FarmShopWindowTests() : CityWindowTest("kx-farm-shop-window"
                 CityWindow.Eventually(Holds, Screen.Patience / 4);
             }
             Assert.True(Holds(), "the number pad took no digit:\n" + w.Both(app));
+            if (attempt == 0)
+                TheCountEntryShows(app, "2");
             Assert.Equal(0, w.Xdotool("key", "Return"));
             Assert.True(CityWindow.Eventually(() => Asked(dialogs) || Count(app, "is no number; nothing bought") > refusals, Screen.Patience),
                 "no currency question:\n" + w.Both(app));

@@ -90,6 +90,8 @@ public sealed class LegibilityCasinoWalkWindowTests : IDisposable
 
         IntoTheCasino(app);
         walk.Find(app, MenuBanner);
+        // The login form's keyboard closed at the first press off it: no input line of its own lies over the portal.
+        Assert.False(Drawn(app, Kx.App.ipKeyboard.FieldCaption), "the keyboard's line of a field left behind shows over the portal:\n" + w.Both(app));
         var faults = walk.LookAtEverySize(app, "casino-" + shot + "-portal");
 
         int x = FirstIcon.X + icon * IconCell;
@@ -123,6 +125,13 @@ public sealed class LegibilityCasinoWalkWindowTests : IDisposable
             var yes = walk.Find(app, "Có");
             Assert.True(w.ClickUntil(yes.Centre.X, yes.Centre.Y, () => w.ServerLog.Any(l => l.Contains("-102: " + Chips + " coins into chips", StringComparison.Ordinal))),
                 "the exchange was never sent:\n" + w.Both(app));
+            // The server answers with its notice of what was bought, over the tables; its OK closes it. The notice
+            // is looked at once the coins' change has flown away ("-1000xu", drawn over the screen for a moment).
+            Assert.True(Screen.Until(() => Drawn(app, Bought)), "the exchange's notice was never drawn:\n" + w.Both(app));
+            Assert.True(Screen.Until(() => !Drawn(app, "-" + Chips + "xu"), 2 * Screen.Patience), "the coins' change never flew away:\n" + w.Both(app));
+            faults.AddRange(walk.LookAtEverySize(app, "casino-" + shot + "-exchanged"));
+            var ok = walk.Find(app, "OK");
+            Assert.True(w.ClickUntil(ok.Centre.X, ok.Centre.Y, () => !Drawn(app, Bought)), "the exchange's notice never closed:\n" + w.Both(app));
             table = InTheRow(app, table.Says, table.Centre.X, table.Centre.Y);
         }
         Assert.True(w.ClickUntil(table.Centre.X, table.Centre.Y, () => w.ServerLog.Any(l => l.Contains(seated, StringComparison.Ordinal))),
@@ -133,6 +142,9 @@ public sealed class LegibilityCasinoWalkWindowTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         CityWindow.Close(app);
     }
+
+    /// <summary>The start of the server's notice of an exchange.</summary>
+    private const string Bought = "Bạn đã đổi";
 
     /// <summary>Whether the frame draws a text holding this.</summary>
     private bool Drawn(DesktopProcess app, string part) =>

@@ -221,7 +221,7 @@ static void ReadCommands(GameServer server)
         else if (words.Length > 1 && words[0] == "write")
             Console.WriteLine(CityPartner.DefaultName + " wrote to " + server.PartnerWrites(line.Trim()[5..].Trim()) + " players");
         else if (words.Length == 3 && words[0] == "chips" && int.TryParse(words[2], out var chips) && chips >= 0)
-            Console.WriteLine(server.SetChips(words[1], chips) ? words[1] + " now holds " + chips + " chips" : "no account " + words[1]);
+            Console.WriteLine(server.SetChips(words[1], chips) ? words[1] + " now holds " + chips + " chips; a client logged in on it is told" : "no account " + words[1]);
         else if (words is ["casino", "next"])
             Console.WriteLine(server.Casino.Step() is { } act ? "casino: " + act : "casino: nobody sits at a table");
         else if (words.Length == 3 && words[0] == "casino" && words[1] == "pace" && int.TryParse(words[2], out var pace) && pace >= 0)

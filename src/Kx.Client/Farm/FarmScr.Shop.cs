@@ -156,10 +156,10 @@ public partial class FarmScr
             item.paint(g, x + PopupShop.wCell / 2, y + PopupShop.wCell / 2, 0, ICON_ANCHOR);
     }
 
-    /// <summary>Opens the number pad for a count of seeds of the crop.</summary>
+    /// <summary>Opens the number pad, its input line shown (the shop has no field of its own), for a count of seeds of the crop.</summary>
     public class IactionBuyTreeInput(int idTree) : IAction
     {
-        public void perform() => ipKeyboard.openKeyBoard(T.number, ipKeyboard.NUMBERIC, "", new IactionBuyTree(idTree), true);
+        public void perform() => ipKeyboard.openKeyBoard(T.number, ipKeyboard.NUMBERIC, "", new IactionBuyTree(idTree), false);
     }
 
     /// <summary>The typed count of seeds, then the currency.</summary>
@@ -180,13 +180,13 @@ public partial class FarmScr
         public void perform() => FarmService.gI().doBuyItem((short)idTree, (sbyte)num, type, num * price);
     }
 
-    /// <summary>Opens the number pad for a count of the farm item.</summary>
+    /// <summary>Opens the number pad, its input line shown, for a count of the farm item.</summary>
     public class IActionGoVatPham(FarmScr p, FarmItem item) : IAction
     {
         public FarmScr p = p;
         public FarmItem item = item;
 
-        public void perform() => ipKeyboard.openKeyBoard(T.number, ipKeyboard.NUMBERIC, "", new IActionBuyItem(4, item.ID), true);
+        public void perform() => ipKeyboard.openKeyBoard(T.number, ipKeyboard.NUMBERIC, "", new IActionBuyItem(4, item.ID), false);
     }
 
     /// <summary>The typed count of a farm item, then the currency.</summary>

@@ -52,11 +52,12 @@ public sealed class FarmShopTests : IDisposable
         return Enumerable.Range(0, PopupShop.strDes.size()).Select(i => ((StringObj)PopupShop.strDes.elementAt(i)!).str).ToList();
     }
 
-    /// <summary>Chooses the cell and types the count on the number pad.</summary>
+    /// <summary>Chooses the cell and types the count on the number pad, whose own input line shows it: the shop has no field for it.</summary>
     private static void Type(Command cell, string count)
     {
         cell.perform();
         Assert.NotNull(ipKeyboard.act);
+        Assert.False(PlatformHost.Current.Keyboard.HideInput);
         ipKeyboard.act!.perform(count);
     }
 

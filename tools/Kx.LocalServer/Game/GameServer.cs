@@ -301,8 +301,27 @@ public sealed class GameServer : IDisposable
         return true;
     }
 
-    /// <summary>Sets the named account's table chips; false when there is no such account.</summary>
-    public bool SetChips(string name, int chips) => store.Find(name) is { } a && portalStore.SetChips(a.Id, chips);
+    /// <summary>
+    /// Sets the named account's table chips, and a client logged in on it learns the new balance at once, as after an
+    /// exchange, so that its tables take the chips; false when there is no such account.
+    /// </summary>
+    public bool SetChips(string name, int chips)
+    {
+        if (store.Find(name) is not { } a || !portalStore.SetChips(a.Id, chips))
+            return false;
+        foreach (var road in Roads.Where(r => r.Account?.Id == a.Id))
+        {
+            try
+            {
+                road.Send(Portal.CHANS_MONEY_XENG, Portal.Balance(a.Id, chips));
+            }
+            catch (ScriptFailure e)
+            {
+                log("the chips of " + name + " not told to a client gone meanwhile: " + e.Message);
+            }
+        }
+        return true;
+    }
 
     /// <summary>Closes the connection of every client connected now, as a server that goes away does; returns how many were closed.</summary>
     public int DropClients() => Roads.Count(r => r.Drop());

@@ -24,6 +24,11 @@ public sealed class ChipExchangeTests : IDisposable
         (k switch { 0 => PaintPopup.wButtonSmall / 2 + 4, 1 => Canvas.w / 2, _ => Canvas.w - PaintPopup.wButtonSmall / 2 - 4 },
             Canvas.hCan - PaintPopup.hButtonSmall / 2);
 
+    /// <summary>The answer ends the wait, and the server's notice of what was bought shows in its place.</summary>
+    private void TheNoticeOfTheExchange(int amount) =>
+        portal.City.FramesUntil(() => !Canvas.msgdlg.isWaiting && Canvas.currentDialog == Canvas.msgdlg
+            && Canvas.msgdlg.str == Kx.LocalServer.Casino.Portal.Bought(amount, amount), "the exchange's answer to end the wait, and its notice");
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -49,7 +54,7 @@ public sealed class ChipExchangeTests : IDisposable
         portal.Pointer.Tap(Key(0).X, Key(0).Y);
 
         Assert.True(Canvas.msgdlg.isWaiting);
-        portal.City.FramesUntil(() => Canvas.currentDialog == null, "the exchange's answer to end the wait");
+        TheNoticeOfTheExchange(5_000_000);
         Assert.Contains("frame -102 [00 4C 4B 40]", portal.SentSince(mark));
         Assert.Equal(5_000_000, me.money[Kolvex.MONEY_TOKEN]);
         if (seat != null)
@@ -77,7 +82,7 @@ public sealed class ChipExchangeTests : IDisposable
         portal.Pointer.Tap(Key(1).X, Key(1).Y);
         portal.Pointer.Tap(Key(0).X, Key(0).Y);
 
-        portal.City.FramesUntil(() => Canvas.currentDialog == null, "the exchange's answer to end the wait");
+        TheNoticeOfTheExchange(TransMoneyDlg.Amounts[cell]);
         Assert.Contains("frame -102 [" + amount + "]", portal.SentSince(mark));
     }
 

@@ -125,7 +125,8 @@ public sealed class Portal
 
     /// <summary>
     /// −102: i32 amount, one of the nine and at most the account's coins: the coins go down and the chips up by it,
-    /// answered with −102 (own id, the new chips) and −33 with the new coins; a refusal is a notice.
+    /// answered with −102 (own id, the new chips), −33 with the new coins and a notice of what was bought, the
+    /// client showing nothing of its own for an exchange; a refusal is a notice.
     /// </summary>
     private void OnExchange(Frame f)
     {
@@ -151,9 +152,20 @@ public sealed class Portal
         }
         var now = accounts.Find(a.Id) ?? a;
         log("-102: " + amount + " coins into chips, " + held + " chips held");
-        Send(CHANS_MONEY_XENG, Payload.New().I32(a.Id).I32(held));
+        Send(CHANS_MONEY_XENG, Balance(a.Id, held));
         Send(UPDATE_MONEY, Payload.New().I32(-amount).I8(CoinKind).I32(coins).I32(now.Gold).I32(now.LockedGold));
+        Notice(Bought(amount, held));
     }
+
+    /// <summary>The notice that answers an exchange: the coins given, the chips bought with them and the chips now held.</summary>
+    public static string Bought(int amount, int held) =>
+        "Bạn đã đổi " + Dots(amount) + " xu lấy " + Dots(amount) + " xèng. Bạn có " + Dots(held) + " xèng.";
+
+    /// <summary>A count as the player reads it, the thousands parted by dots.</summary>
+    private static string Dots(int n) => n.ToString("#,0", CultureInfo.InvariantCulture).Replace(',', '.');
+
+    /// <summary>The −102 that tells a client its own new chip balance.</summary>
+    public static byte[] Balance(int id, int chips) => Payload.New().I32(id).I32(chips);
 
     /// <summary>
     /// The casino mode granted while the player stood in a place (a hall's table door): the place is remembered for the
@@ -179,7 +191,7 @@ public sealed class Portal
         if (top.Count == 0)
             return [new ListBody.TextRow(-1, NoOneYet, "")];
         return top.Select((h, i) => new ListBody.TextRow(-1, (i + 1).ToString(CultureInfo.InvariantCulture) + ". " + h.Name,
-            h.Chips.ToString("#,0", CultureInfo.InvariantCulture).Replace(',', '.') + " xèng")).ToList();
+            Dots(h.Chips) + " xèng")).ToList();
     }
 
     private void Notice(string text) => Send(Commands.SERVER_MESSAGE, Payload.New().Str(text));

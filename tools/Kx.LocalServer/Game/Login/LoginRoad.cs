@@ -345,5 +345,6 @@ public sealed class LoginRoad
             throw new ScriptFailure("frame " + f.Command + " (" + f.Payload.Length + " bytes) breaks the protocol: expected " + what);
     }
 
-    private void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
+    /// <summary>Sends a frame to the client of this connection, from its own thread or another's.</summary>
+    public void Send(sbyte command, byte[] payload) => connection!.Send(command, payload);
 }
