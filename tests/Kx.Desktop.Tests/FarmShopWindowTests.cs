@@ -117,12 +117,17 @@ public sealed class FarmShopWindowTests() : CityWindowTest("kx-farm-shop-window"
             refusals = Count(app, "is no number; nothing bought");
         }
         Assert.True(Asked(dialogs), "no currency question:\n" + w.Both(app));
+        // Clicked again only while the client has not taken the press: once the question has closed, a second press
+        // would land on the shop behind it.
+        var tapped = DateTime.Now;
         Assert.True(Screen.ClickUntil(w.Display.Display, () =>
             {
+                tapped = DateTime.Now;
                 var key = Regex.Match(app.Lines.Last(l => l.Contains("dialog keys: ", StringComparison.Ordinal) && l.Contains("\"xu\" at ", StringComparison.Ordinal)),
                     "\"xu\" at (-?\\d+),(-?\\d+)");
                 return (Int(key.Groups[1]), Int(key.Groups[2]));
-            }, () => w.ServerLog.Any(l => l.Contains("sent frame 62 [", StringComparison.Ordinal))), "the coins key sent nothing:\n" + w.Both(app));
+            }, () => w.ServerLog.Any(l => l.Contains("sent frame 62 [", StringComparison.Ordinal)),
+            retry: () => !CityWindow.LoggedSince(app, "pointer pressed at ", tapped)), "the coins key sent nothing:\n" + w.Both(app));
 
         Assert.True(w.ServerSaw("sent frame 62 [00 01 02 01]", Screen.Patience), "not two greens in coins:\n" + w.Both(app));
         Assert.True(w.ServerSaw("2 of 1 bought by " + me, Screen.Patience), "the server sold nothing:\n" + w.Both(app));
