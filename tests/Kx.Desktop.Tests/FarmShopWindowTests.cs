@@ -59,6 +59,27 @@ public sealed class FarmShopWindowTests() : CityWindowTest("kx-farm-shop-window"
             "the client never drew at its first size again:\n" + w.Both(app));
     }
 
+    /// <summary>The client's line as it opens the number pad for a count.</summary>
+    private const string PadOpens = "openKeyBoard: Số lượng";
+
+    /// <summary>
+    /// The keyboard's lines since the count pad last opened, or null before it first did. A later opening, a
+    /// busy client's late one, starts the list afresh.
+    /// </summary>
+    private static List<string>? PadSinceItOpened(DesktopProcess app)
+    {
+        var lines = app.Lines;
+        int opened = -1;
+        for (int i = lines.Count - 1; i >= 0 && opened < 0; i--)
+            if (lines[i].Contains(PadOpens, StringComparison.Ordinal))
+                opened = i;
+        return opened < 0 ? null : lines.Skip(opened + 1).Where(l => l.Contains(PadLine, StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>Whether the pad those lines follow has taken its Enter or its Escape, and so takes no more keys.</summary>
+    private static bool Closed(List<string> pad) =>
+        pad.Any(l => l.Contains(PadLine + "Enter", StringComparison.Ordinal) || l.Contains(PadLine + "Escape", StringComparison.Ordinal));
+
     [Fact]
     public void AWalkIntoTheShop_OpensIt_AndTwoSeedsAreBoughtWithCoins()
     {
@@ -87,33 +108,41 @@ public sealed class FarmShopWindowTests() : CityWindowTest("kx-farm-shop-window"
         // The first seed cell, the greens, focused; its buy key then opens the number pad.
         var grid = Regex.Match(Last(app, "grid popup tab 0 of 3", popups)!, @"cells from (-?\d+),(-?\d+), (\d+) square");
         int cell = Int(grid.Groups[3]);
-        int laid = Count(app, "grid popup tab 0 of 3"), pads = Count(app, "openKeyBoard: ");
+        int laid = Count(app, "grid popup tab 0 of 3");
         w.Click(Int(grid.Groups[1]) + cell / 2, Int(grid.Groups[2]) + cell / 2);
         Assert.True(CityWindow.Eventually(() => Count(app, "grid popup tab 0 of 3") > laid, Screen.Patience), "the cell was not focused:\n" + w.Both(app));
 
         // The count typed into the pad, and the pad's OK: the question of the currency follows. A busy client may take
         // the tap on the cell, focused already, for a held press that buys it: the pad then opens by itself, and a
         // click of the buy key meanwhile opens it afresh, empty, after the count was typed; the client says it bought
-        // nothing, and the count is typed again.
+        // nothing, and the count is typed again. Whether a pad is open, and what it holds, is read from the client's
+        // own lines since its last opening, never from counts taken before a late opening came.
         bool Asked(int since) => app.Lines.Where(l => l.Contains("dialog keys: ", StringComparison.Ordinal)).Skip(since)
             .Any(l => l.Contains("\"xu\" at ", StringComparison.Ordinal));
         int dialogs = Count(app, "dialog keys: "), refusals = Count(app, "is no number; nothing bought");
         for (int attempt = 0; attempt < 3 && !Asked(dialogs); attempt++)
         {
-            if (Count(app, "openKeyBoard: ") == pads)
+            if (PadSinceItOpened(app) is not { } open || Closed(open))
+            {
+                // The buy key, clicked again only while the client has not taken the press: a second press it takes
+                // would open yet another pad.
+                int openings = Count(app, PadOpens);
+                var clicked = DateTime.Now;
                 Assert.True(Screen.ClickUntil(w.Display.Display, () =>
                     {
+                        clicked = DateTime.Now;
                         var key = Regex.Match(Last(app, "grid popup tab 0 of 3", 0)!, "keys \"[^\"]+\" at (-?\\d+),(-?\\d+)");
                         return (Int(key.Groups[1]), Int(key.Groups[2]) + 28);
-                    }, () => Count(app, "openKeyBoard: ") > pads), "the number pad never opened:\n" + w.Both(app));
-            pads = Count(app, "openKeyBoard: ");
-            // The count is typed only while the pad shows no digit, as the pad's own lines tell: its last line since it
-            // opened, if any, says how many it holds; and typed again while the pad has not taken it.
-            int padLines = Count(app, PadLine);
-            bool Holds() => app.Lines.Where(l => l.Contains(PadLine, StringComparison.Ordinal)).Skip(padLines)
-                .LastOrDefault() is { } l && !l.Contains(", 0 typed", StringComparison.Ordinal) && !l.Contains("Enter", StringComparison.Ordinal);
+                    }, () => Count(app, PadOpens) > openings, retry: () => !CityWindow.LoggedSince(app, "pointer pressed at ", clicked)),
+                    "the number pad never opened:\n" + w.Both(app));
+            }
+            // The count is typed only into an open pad that shows no digit yet, and typed again while the pad has
+            // not taken it or a pad opened afresh since.
+            bool Holds() => PadSinceItOpened(app) is { } pad && !Closed(pad) && pad.LastOrDefault() is { } l && !l.Contains(", 0 typed", StringComparison.Ordinal);
             for (int typing = 0; typing < 3 && !Holds(); typing++)
             {
+                Assert.True(CityWindow.Eventually(() => PadSinceItOpened(app) is { } pad && !Closed(pad), Screen.Patience),
+                    "no number pad is open:\n" + w.Both(app));
                 Assert.Equal(0, w.Xdotool("type", "--delay", "80", "2"));
                 CityWindow.Eventually(Holds, Screen.Patience / 4);
             }
@@ -126,12 +155,17 @@ public sealed class FarmShopWindowTests() : CityWindowTest("kx-farm-shop-window"
             refusals = Count(app, "is no number; nothing bought");
         }
         Assert.True(Asked(dialogs), "no currency question:\n" + w.Both(app));
+        // Clicked again only while the client has not taken the press: once the question has closed, a second press
+        // would land on the shop behind it.
+        var tapped = DateTime.Now;
         Assert.True(Screen.ClickUntil(w.Display.Display, () =>
             {
+                tapped = DateTime.Now;
                 var key = Regex.Match(app.Lines.Last(l => l.Contains("dialog keys: ", StringComparison.Ordinal) && l.Contains("\"xu\" at ", StringComparison.Ordinal)),
                     "\"xu\" at (-?\\d+),(-?\\d+)");
                 return (Int(key.Groups[1]), Int(key.Groups[2]));
-            }, () => w.ServerLog.Any(l => l.Contains("sent frame 62 [", StringComparison.Ordinal))), "the coins key sent nothing:\n" + w.Both(app));
+            }, () => w.ServerLog.Any(l => l.Contains("sent frame 62 [", StringComparison.Ordinal)),
+            retry: () => !CityWindow.LoggedSince(app, "pointer pressed at ", tapped)), "the coins key sent nothing:\n" + w.Both(app));
 
         Assert.True(w.ServerSaw("sent frame 62 [00 01 02 01]", Screen.Patience), "not two greens in coins:\n" + w.Both(app));
         Assert.True(w.ServerSaw("2 of 1 bought by " + me, Screen.Patience), "the server sold nothing:\n" + w.Both(app));

@@ -134,9 +134,12 @@ public sealed class LegibilityCasinoWalkWindowTests : IDisposable
             Assert.True(w.ClickUntil(ok.Centre.X, ok.Centre.Y, () => !Drawn(app, Bought)), "the exchange's notice never closed:\n" + w.Both(app));
             table = InTheRow(app, table.Says, table.Centre.X, table.Centre.Y);
         }
+        // The table is drawn whole, its picture with its numbers and stake, only once its loading curtain has opened.
+        int curtains = LegibleWalk.CurtainsOpened(app);
         Assert.True(w.ClickUntil(table.Centre.X, table.Centre.Y, () => w.ServerLog.Any(l => l.Contains(seated, StringComparison.Ordinal))),
             "table " + table + " was never joined:\n" + w.Both(app));
         CasinoWalk.Logged(w, app, @"table 2/1 joined: \d+ seats, own seat " + seat, "the join");
+        Assert.True(Screen.Until(() => LegibleWalk.CurtainsOpened(app) > curtains, 2 * Screen.Patience), "the table's loading curtain never opened:\n" + w.Both(app));
         Assert.True(Screen.Until(() => Drawn(app, ReadyKey)), "the table's ready key was never drawn:\n" + w.Both(app));
         faults.AddRange(walk.LookAtEverySize(app, "casino-" + shot + "-seated"));
         Assert.True(faults.Count == 0, string.Join("\n", faults));

@@ -46,7 +46,9 @@ public static class Png
         {
             return DecodeOrThrow(data, target);
         }
-        catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentException or OverflowException)
+        // A damaged compressed stream fails inside the inflater as an IOException of its own, not as
+        // InvalidDataException: it is bytes that do not decode like any other, never an error of the caller.
+        catch (Exception e) when (e is InvalidDataException or IOException or IndexOutOfRangeException or ArgumentException or OverflowException)
         {
             return null;
         }

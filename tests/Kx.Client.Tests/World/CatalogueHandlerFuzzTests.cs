@@ -29,19 +29,34 @@ public sealed class CatalogueHandlerFuzzTests
         GameMidlet.kolvex.gender = 1;
         var complete = Complete(command);
 
-        Mutations.Sample(m =>
-        {
-            Prepare(command);
-            var payload = Mutate(complete, m.Kind, m.At, m.Bytes);
-
-            KolvexMsgHandler.instance.onMessage(new Message(command, ArrayCast.cast(payload)));
-            AnswerWhatTheCheckAsked(command);
-
-            return KolvexData.playing == 0 && KolvexData.bigImgInfo == null;
-        }, iter: 200, threads: 1);
+        Mutations.Sample(m => SyncEndsAfter(command, Mutate(complete, m.Kind, m.At, m.Bytes)), iter: 200, threads: 1);
 
         Assert.All(boot.Platform.Log.At("error").Where(l => l.StartsWith("message not handled", StringComparison.Ordinal)),
             l => Assert.Matches("^message not handled, command -?[0-9]+ at offset ", l));
+    }
+
+    /// <summary>
+    /// Mutations the sampling once found, kept as they are: a sheet answer whose picture's compressed stream
+    /// is damaged, so the sheet does not decode at the sync's end.
+    /// </summary>
+    [Theory]
+    [InlineData(GetBig, Mutation.Flip, 892, new byte[] { 172 }, "sheet 1 does not decode")]
+    public void AFoundMutation_StillEndsTheSync_AndSaysWhatItLeftOut(sbyte command, Mutation kind, int at, byte[] bytes, string said)
+    {
+        var boot = ClientBoot.Started();
+        GameMidlet.kolvex.gender = 1;
+
+        Assert.True(SyncEndsAfter(command, Mutate(Complete(command), kind, at, bytes)), "the sync still waits");
+        Assert.Contains(boot.Platform.Log.Lines, l => l.Contains(said, StringComparison.Ordinal));
+    }
+
+    /// <summary>Whether the sync ends once the payload has come as the answer it is due as, and what it asked for after.</summary>
+    private static bool SyncEndsAfter(sbyte command, byte[] payload)
+    {
+        Prepare(command);
+        KolvexMsgHandler.instance.onMessage(new Message(command, ArrayCast.cast(payload)));
+        AnswerWhatTheCheckAsked(command);
+        return KolvexData.playing == 0 && KolvexData.bigImgInfo == null;
     }
 
     [Theory]

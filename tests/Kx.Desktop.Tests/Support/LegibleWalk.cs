@@ -41,14 +41,47 @@ public sealed class LegibleWalk(CityWindow w, IReadOnlyList<ScreenTexts.Kept>? m
     /// <summary>How many times the loading curtain has opened so far.</summary>
     public static int CurtainsOpened(DesktopProcess app) => app.Lines.Count(l => l.Contains(CurtainOpen, StringComparison.Ordinal));
 
-    /// <summary>The screen as it stands: its texts and a screenshot, checked; the faults found.</summary>
+    /// <summary>How many times a look asks for the texts round a fresh screenshot before it takes those that held still.</summary>
+    private const int ShotsToAgree = 6;
+
+    /// <summary>
+    /// How far a text may lie from where the other frame drew it and still count as the same text: a name plate
+    /// bobs by a few pixels all the time, and a box's size is rounded to a pixel.
+    /// </summary>
+    private const int Bob = 8, Rounding = 3;
+
+    /// <summary>Whether the other frame draws this text as well, in about the same box.</summary>
+    private static bool AlsoIn(ScreenTexts.Text t, ScreenTexts.Frame frame, ScreenTexts.Frame other) =>
+        frame.WindowW == other.WindowW && frame.WindowH == other.WindowH
+        && other.Texts.Any(o => o.Says == t.Says && o.Clip == t.Clip && o.Rotated == t.Rotated && o.Under == t.Under
+            && Math.Abs(o.X - t.X) <= Bob && Math.Abs(o.Y - t.Y) <= Bob && Math.Abs(o.W - t.W) <= Rounding && Math.Abs(o.H - t.H) <= Rounding);
+
+    /// <summary>
+    /// The screen as it stands: its texts and a screenshot, checked; the faults found. The shot is taken between
+    /// two frames' texts, so it shows a frame drawn between them: a text both draw in about the same box is what
+    /// the shot shows there, while one that came, went or moved away between them (a name plate's time running
+    /// out, a view still gliding, a busy machine drawing late) may not be. The look is taken again until each
+    /// frame draws every text of the other; if they never do, only the texts that held still are measured, and
+    /// the others are named in the report.
+    /// </summary>
     public List<string> Look(DesktopProcess app, string name)
     {
-        var frame = ScreenTexts.Ask(app, w.Home);
-        var shot = w.Shoot(name + ".png");
-        var found = ScreenTexts.Check(shot, frame, kept);
-        report.Add("== " + name + " (" + frame.WindowW + "x" + frame.WindowH + ")");
+        ScreenTexts.Frame frame, after;
+        string shot;
+        int tries = 0;
+        do
+        {
+            frame = ScreenTexts.Ask(app, w.Home);
+            shot = w.Shoot(name + ".png");
+            after = ScreenTexts.Ask(app, w.Home);
+        }
+        while (++tries < ShotsToAgree && !(frame.Texts.All(t => AlsoIn(t, frame, after)) && after.Texts.All(t => AlsoIn(t, after, frame))));
+        var moved = frame.Texts.Where(t => !AlsoIn(t, frame, after)).ToList();
+        var still = frame with { Texts = [.. frame.Texts.Where(t => AlsoIn(t, frame, after))] };
+        var found = ScreenTexts.Check(shot, still, kept);
+        report.Add("== " + name + " (" + frame.WindowW + "x" + frame.WindowH + ")" + (tries > 1 ? ", shot " + tries + " times" : ""));
         report.AddRange(found.All);
+        report.AddRange(ScreenTexts.Merged(moved).Select(t => t + ": changed while the screen was shot, not measured"));
         report.Add("-- faults");
         report.AddRange(found.Faults);
         report.Add("-- kept");

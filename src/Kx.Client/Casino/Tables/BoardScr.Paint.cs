@@ -28,8 +28,28 @@ public abstract partial class BoardScr
         if (isStartGame)
             return;
         int hd = KxMain.hd;
-        Canvas.normalWhiteFont.drawString(g, "P: " + roomID + " - B: " + boardID, Canvas.hw, Canvas.h / 2 - 10 * hd, FontX.CENTER);
-        Canvas.smallFontYellow.drawString(g, money + T.dola, Canvas.hw, Canvas.h / 2 + 10 * hd, FontX.CENTER);
+        string numbers = "P: " + roomID + " - B: " + boardID, stake = money + T.dola;
+        PaintNumbersPlate(g, numbers, stake);
+        Canvas.normalWhiteFont.drawString(g, numbers, Canvas.hw, Canvas.h / 2 - 10 * hd, FontX.CENTER);
+        Canvas.smallFontYellow.drawString(g, stake, Canvas.hw, Canvas.h / 2 + 10 * hd, FontX.CENTER);
+    }
+
+    /// <summary>The dark teal of the plate under the table's numbers and stake.</summary>
+    private const int NumbersPlate = 0x0B2F2B;
+
+    /// <summary>
+    /// A dark plate under the table's numbers and stake, a few pixels wider and taller than the two lines: the
+    /// white and yellow of their fonts read at little more than 3:1 on the table's light felt, and on the plate
+    /// well over 4.5:1 at every size the table is drawn at.
+    /// </summary>
+    private static void PaintNumbersPlate(MyGraphics g, string numbers, string stake)
+    {
+        int hd = KxMain.hd, pad = 4 * hd;
+        int w = Math.Max(Canvas.normalWhiteFont.getWidth(numbers), Canvas.smallFontYellow.getWidth(stake)) + 2 * pad;
+        int top = Canvas.h / 2 - 10 * hd - pad;
+        int bottom = Math.Max(Canvas.h / 2 - 10 * hd + Canvas.normalWhiteFont.getHeight(), Canvas.h / 2 + 10 * hd + Canvas.smallFontYellow.getHeight()) + pad;
+        g.setColor(NumbersPlate);
+        g.fillRect(Canvas.hw - w / 2, top, w, bottom - top);
     }
 
     /// <summary>Every seated player with his name line and badge; in map pixels outside a game and the portal look.</summary>

@@ -1,3 +1,5 @@
+using Kx.AssetGen;
+
 namespace Kx.Tests.Casino;
 
 /// <summary>The table's drawing on the recorded draw calls, its seat positions, closing a result and its icon row.</summary>
@@ -109,6 +111,58 @@ public sealed class TablePaintTests
         Assert.Equal(Canvas.hw, Centre(room).X);
         Assert.Equal(Canvas.hw, Centre(stake).X);
         Assert.Equal(20 * hd, (int)(stake.Dst.Y - room.Dst.Y));
+    }
+
+    /// <summary>
+    /// The table's numbers and stake lie on a plate drawn after the table picture: it holds every copy of both
+    /// texts (their outlines too), and the face of each reads on it at 4.5:1 or more, at either window size.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void TheNumbersAndStake_LieOnAPlateTheyReadOn(int w, int h)
+    {
+        boot.Platform.Device.ScreenWidth = w;
+        boot.Platform.Device.ScreenHeight = h;
+        boot.Host.Frame();
+        Join(table, MyID, 7, -1, -1);
+        zuMainMenu.isZumbel = true;
+        Canvas.load = -1;
+
+        var ops = Paint(table.paintBgZumbel);
+
+        int picture = ops.FindIndex(o => o.Texture == TablePicture);
+        var texts = ops.Where(o => o.Text is "P: 3 - B: 4" or "250$").ToList();
+        int first = ops.IndexOf(texts[0]);
+        var plate = ops.Take(first).Skip(picture + 1).LastOrDefault(o => o.Kind == DrawKind.Fill);
+        Assert.True(plate != null, "no plate between the table picture and its numbers");
+        foreach (var t in texts)
+        {
+            var (x, y, tw, th) = Ink(t);
+            Assert.True(x >= plate.Dst.X && y >= plate.Dst.Y && x + tw <= plate.Dst.X + plate.Dst.W && y + th <= plate.Dst.Y + plate.Dst.H,
+                $"\"{t.Text}\" at {x},{y} {tw}x{th} is not inside the plate at {plate.Dst}");
+        }
+        // Each text's face is its copy drawn last, over its outline.
+        foreach (var face in texts.GroupBy(t => t.Text).Select(g => g.Last()))
+        {
+            double ratio = Palette.Contrast(Rgba(plate.Color), Rgba(face.Color));
+            Assert.True(ratio >= 4.5, $"\"{face.Text}\" in {face.Color.ToRgb():X6} on {plate.Color.ToRgb():X6} reads at {ratio:0.00}:1");
+        }
+    }
+
+    private static uint Rgba(ColorF c) => ((uint)c.ToRgb() << 8) | 0xFF;
+
+    /// <summary>Where a label's letters lie in its box, by the headless layer's fixed metrics: from the box's top, placed by its alignment.</summary>
+    private static (float X, float Y, float W, float H) Ink(DrawOp label)
+    {
+        var (tw, th) = DrawRecorder.Measure(label.Text!, label.Size);
+        float x = label.Align switch
+        {
+            LabelAlign.Center => label.Dst.X + (label.Dst.W - tw) / 2,
+            LabelAlign.Right => label.Dst.X + label.Dst.W - tw,
+            _ => label.Dst.X,
+        };
+        return (x, label.Dst.Y, tw, th);
     }
 
     [Fact]
