@@ -1,4 +1,5 @@
 using Kx.Casino;
+using Kx.Platform.Headless;
 using Kx.LocalServer.Login;
 using Kx.LocalServer.Places;
 
@@ -24,6 +25,12 @@ public sealed partial class WindowResizeTests
 
         /// <summary>A menu that the resize closes is opened again by the player; none for a screen.</summary>
         public void Reopen() => reopen?.Invoke();
+
+        /// <summary>
+        /// The calls the screen draws past the window's edges on purpose, each said why where the row sets it;
+        /// none by default.
+        /// </summary>
+        public Func<DrawOp, bool>? PastTheEdge { get; init; }
 
         public void Dispose() => close?.Invoke();
     }
@@ -61,6 +68,8 @@ public sealed partial class WindowResizeTests
     {
         using var s = Open(screen);
         string layout = s.Layout(), state = s.State();
+        s.Boot.Host.Repaint();
+        AssertInsideTheWindow(s, 1280, 720);
 
         foreach (var (w, h) in new[] { (960, 540), (1280, 720) })
         {
@@ -72,7 +81,14 @@ public sealed partial class WindowResizeTests
 
             Assert.Equal(layout, s.Layout());
             Assert.Equal(state, s.State());
+            AssertInsideTheWindow(s, w, h);
         }
+    }
+
+    private static void AssertInsideTheWindow(Opened s, int w, int h)
+    {
+        var past = DrawnPastTheWindow(s.Boot.Platform.Recorder.LastRepaint, w, h, s.PastTheEdge);
+        Assert.True(past.Count == 0, $"{past.Count} calls drawn past the {w}×{h} window: " + string.Join("; ", past.Take(12)));
     }
 
     private static Opened Open(string screen) => screen switch
@@ -108,6 +124,7 @@ public sealed partial class WindowResizeTests
     private static Opened LuckyWheel()
     {
         var scene = new FishingScene();
+        FrameProbes.LoadSoftKeyButtons(scene.Boot.Platform);
         var wheel = DialLuckyScr.gI();
         wheel.switchToMe(MapScr.gI(), 500);
         var prize = Payload.New().I8(2).I32(100).Build();
@@ -208,6 +225,7 @@ public sealed partial class WindowResizeTests
     private static Opened Fishing()
     {
         var scene = new FishingScene();
+        FrameProbes.LoadSoftKeyButtons(scene.Boot.Platform);
         scene.SeatedAndAccepted();
         var fishing = FishingScene.Screen;
         return new Opened(scene.Boot,
@@ -265,7 +283,13 @@ public sealed partial class WindowResizeTests
         Assert.Equal(messages.cmtoY, messages.cmy);
         return new Opened(boot,
             () => Join(messages.tfChat.y - Canvas.h, messages.w - Canvas.w, messages.cmdChat!.x - Canvas.w, messages.tfChat.width - Canvas.w),
-            () => Join(Canvas.currentMyScreen == messages, messages.focusTab, messages.tfChat.text, messages.size, messages.cmy, messages.cmtoY));
+            () => Join(Canvas.currentMyScreen == messages, messages.focusTab, messages.tfChat.text, messages.size, messages.cmy, messages.cmtoY))
+        {
+            // The frame's shadow is stretched 6 pixels wider than the frame, which spans the window: its right end
+            // lies past the right edge.
+            PastTheEdge = op => op is { Kind: DrawKind.Texture, Texture: "hd/effect/effectPopupBack", Angle: 0 }
+                && op.Dst.X == messages.x && op.Dst.W == messages.w + 6 && messages.x + messages.w == Canvas.w,
+        };
     }
 
     private static Opened CharacterMenu()
