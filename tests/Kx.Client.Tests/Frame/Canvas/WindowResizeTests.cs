@@ -50,6 +50,7 @@ public sealed partial class WindowResizeTests
         "lucky wheel spinning",
         "chip exchange with an amount focused",
         "race bet amounts open",
+        "race with its pets running",
         "Tiến lên table with a play on it",
         "Tiến lên table with a play flying in",
         "portal menu",
@@ -124,6 +125,7 @@ public sealed partial class WindowResizeTests
         "lucky wheel spinning" => LuckyWheel(spinning: true),
         "chip exchange with an amount focused" => ChipExchange(),
         "race bet amounts open" => RaceBet(),
+        "race with its pets running" => RaceRunning(),
         "Tiến lên table with a play on it" => TienLen(flying: false),
         "Tiến lên table with a play flying in" => TienLen(flying: true),
         "portal menu" => PortalMenu(),
@@ -242,6 +244,48 @@ public sealed partial class WindowResizeTests
     /// the play came, to land on the table's spots for the size the window has then. The play's random shift is
     /// drawn from a seeded generator, the same at every opening.
     /// </summary>
+    /// <summary>
+    /// A race whose six pets run their schedules on a track of a hundred tiles, the start count over: they run on to
+    /// the end of their schedules, where they do without the resize, and leave the track.
+    /// </summary>
+    private static Opened RaceRunning()
+    {
+        var boot = ClientBoot.Started();
+        FrameProbes.LoadSoftKeyButtons(boot.Platform);
+        var server = new LocalGameServer(0);
+        Loopback.ConnectKeyed(server, new RecordingHandler());
+        LoadMap.w = 12;
+        LoadMap.wMap = 100;
+        CRes.r = new MyRandom(66);
+        RaceMsgHandler.onHandler();
+        RaceMessages.Handle(RaceMessages.Join, RaceMessages.Betting());
+        var schedules = Enumerable.Range(0, 6).Select(i => RaceMessages.Run((30, 3 + i % 3), (30, 2), (30, 4 + i % 2))).ToArray();
+        RaceMessages.Handle(RaceMessages.Join, RaceMessages.Start(schedules));
+        var race = RaceScr.gI();
+        var pets = race.listPet!;
+        for (int i = 0; i < 200 && (race.countStart > 0 || pets.All(p => p.count == 0)); i++)
+            boot.Host.Tick();
+        Assert.True(race.countStart == 0 && pets.Any(p => p.count > 0) && !pets.All(p => p.Finished), "the pets do not run");
+        return new Opened(boot,
+            () => Join(race.xPopup - Canvas.hw, race.yPopup - Canvas.hCan / 2, GameMidlet.kolvex.y * KxMain.hd - KxCamera.gI().yCam - Canvas.h),
+            () => Join(Canvas.currentMyScreen == race, race.isRace, race.isStart, race.Betting, string.Join(",", pets.Select(p => p.IDDB))),
+            () =>
+            {
+                Session_ME.gI().close();
+                server.Dispose();
+            })
+        {
+            Animating = () => !pets.All(p => p.Finished),
+            Ending = () =>
+            {
+                for (int i = 0; i < 400 && !pets.All(p => p.Finished); i++)
+                    boot.Host.Tick();
+                Assert.True(pets.All(p => p.Finished), "the pets still run");
+                return Join(string.Join(",", pets.Select(p => (p.x, p.y))), race.isEnd, LoadMap.playerLists.size());
+            },
+        };
+    }
+
     private static Opened TienLen(bool flying)
     {
         var t = new TienLenTable();
