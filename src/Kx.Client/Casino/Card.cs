@@ -118,12 +118,11 @@ public class Card
     /// </summary>
     public static void relayOut(IReadOnlyList<Card> cards, Action layout)
     {
-        var before = cards.Select(c => (c.x, c.y, c.xTo, c.yTo, c.distant)).ToArray();
+        // The cards themselves: one the layout puts in another's place is carried by its own change.
+        var before = cards.Select(c => (c, c.x, c.y, c.xTo, c.yTo, c.distant)).ToArray();
         layout();
-        for (int i = 0; i < before.Length; i++)
+        foreach (var (c, x0, y0, xT, yT, d) in before)
         {
-            var (x0, y0, xT, yT, d) = before[i];
-            var c = cards[i];
             c.x = x0 + c.xTo - xT;
             c.y = y0 + c.yTo - yT;
             c.distant = d;

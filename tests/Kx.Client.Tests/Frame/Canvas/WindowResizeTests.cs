@@ -80,7 +80,8 @@ public sealed partial class WindowResizeTests
     [MemberData(nameof(Screens))]
     public void AWindowResize_LaysTheScreenOutForTheNewSize_AndKeepsWhatItShows(string screen)
     {
-        // An animation ends on what it ends on without a resize.
+        // A screen opened in the middle of its animation ends on what the same screen, opened the same way and run
+        // to its end with no resize, ends on.
         string? unresized = null;
         using (var still = Open(screen))
             unresized = still.Ending?.Invoke();
