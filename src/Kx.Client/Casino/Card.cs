@@ -111,6 +111,25 @@ public class Card
     }
 
     /// <summary>
+    /// Runs a layout that gives the cards new targets and carries each card by the change of its target: a card at
+    /// rest stays at rest at its new place, one on its way goes on by the way it had left, to its new place. A new
+    /// window size lays a table out again so; a card left where the old size put it would glide in from past the
+    /// edge of a smaller window.
+    /// </summary>
+    public static void relayOut(IReadOnlyList<Card> cards, Action layout)
+    {
+        // The cards themselves: one the layout puts in another's place is carried by its own change.
+        var before = cards.Select(c => (c, c.x, c.y, c.xTo, c.yTo, c.distant)).ToArray();
+        layout();
+        foreach (var (c, x0, y0, xT, yT, d) in before)
+        {
+            c.x = x0 + c.xTo - xT;
+            c.y = y0 + c.yTo - yT;
+            c.distant = d;
+        }
+    }
+
+    /// <summary>
     /// One step of the move: −1 at the target; 0 after the last jump onto it; otherwise each axis covers a
     /// quarter of its gap (sixteenths carried to the next step), and the answer tells how far along the
     /// card is: 3 in the first quarter of the way, 2 within its last fifth, 1 between.

@@ -69,8 +69,17 @@ public partial class DiamondScr
             setPosPlaying();
     }
 
-    /// <summary>The large layout's cell: an eighth of the screen's height less the button row and a margin.</summary>
-    private static int largeCell() => (int)((ScaleGUI.HEIGHT - PaintPopup.hButtonSmall - 60) / 8);
+    /// <summary>
+    /// The large layout's cell: an eighth of the screen's height less the button row and a margin, and no more than
+    /// lets the backdrop, which reaches half a cell round the board (nine cells and its outline across), lie in the
+    /// room above the button row: on a taller window a top margin less than half a cell cut the backdrop's rim and
+    /// its outline off at the window's top edge.
+    /// </summary>
+    private static int largeCell()
+    {
+        int room = (int)ScaleGUI.HEIGHT - PaintPopup.hButtonSmall;
+        return Math.Min((room - 60) / 8, (room - 2) / 9);
+    }
 
     /// <summary>
     /// The large layout, each tick of a running or watched game: once both large strips have arrived, and again

@@ -81,18 +81,20 @@ public partial class PBoardScr
     }
 
     /// <summary>
-    /// Every seat's discards and eaten cards to their places for the canvas as it is now, spread as they were: a
-    /// card at rest is put there at once, one in flight flies on to its new place.
+    /// Every seat's discards and eaten cards to their places for the canvas as it is now, spread as they were, each
+    /// card moving with its place (<see cref="Card.relayOut"/>): a card at rest is put there at once, one in flight
+    /// flies on to its new place.
     /// </summary>
     private void relayRows()
     {
         for (int s = 0; s < SEATS; s++)
         {
-            var resting = cardShow[s].Concat(showCardEat[s]).OfType<Card>().Where(c => c.x == c.xTo && c.y == c.yTo).ToList();
-            setPosCardFire(s, fireAtOnce[s]);
-            setPosCardEat(s, eatAtOnce[s]);
-            foreach (var c in resting)
-                place(c, (c.xTo, c.yTo), atOnce: true);
+            int seat = s;
+            Card.relayOut(cardShow[s].Concat(showCardEat[s]).OfType<Card>().ToList(), () =>
+            {
+                setPosCardFire(seat, fireAtOnce[seat]);
+                setPosCardEat(seat, eatAtOnce[seat]);
+            });
         }
     }
 

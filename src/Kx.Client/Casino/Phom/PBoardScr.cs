@@ -151,7 +151,7 @@ public partial class PBoardScr : BoardScr, IPhomTable
         distantCard = 35 * KxMain.hd;
         if (isStartGame)
         {
-            followHand();
+            Card.relayOut(myCard, () => followHand());
             relayRows();
         }
     }

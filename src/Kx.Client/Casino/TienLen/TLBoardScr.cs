@@ -111,7 +111,8 @@ public partial class TLBoardScr : BoardScr
 
     /// <summary>
     /// The table's sizes and seats, the hand row again, the hand placed while a game runs, and the play on the
-    /// table laid out again where it lies: the player still sees what he must beat.
+    /// table laid out again where it lies: the player still sees what he must beat. The hand's cards move with
+    /// their places (<see cref="Card.relayOut"/>).
     /// </summary>
     public override void init()
     {
@@ -119,7 +120,7 @@ public partial class TLBoardScr : BoardScr
         setCardSize();
         yShow = handRow();
         if (isStartGame)
-            setPosCards();
+            Card.relayOut(cards, setPosCards);
         setPosTable();
     }
 

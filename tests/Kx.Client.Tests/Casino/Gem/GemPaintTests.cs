@@ -47,8 +47,10 @@ public sealed class GemPaintTests : AtTable<GemTable>
     {
         Layout(screenHeight, canvasHeight);
         Settled();
+        // The large layout's cell leaves a margin of 60 below the board and lets the backdrop, nine cells and its
+        // outline across, lie above the button row.
         if (cell == 0)
-            cell = (720 - PaintPopup.hButtonSmall - 60) / 8;
+            cell = Math.Min((720 - PaintPopup.hButtonSmall - 60) / 8, (720 - PaintPopup.hButtonSmall - 2) / 9);
         Assert.Equal(cell, Scr.wCell);
         Board.selected = 9;
         var ops = Painted();

@@ -146,7 +146,7 @@ public sealed class GemScreenTests : AtTable<GemTable>
         Board.selected = -1;
         finger.Tap((int)(drawn.X + drawn.W / 2), (int)(drawn.Y + drawn.H / 2));
         Assert.Equal(27, Board.selected);
-        int cell = (540 - PaintPopup.hButtonSmall - 60) / 8;
+        int room = 540 - PaintPopup.hButtonSmall, cell = Math.Min((room - 60) / 8, (room - 2) / 9);
         Assert.Equal((cell, cell, cell), ((int)drawn.W, Scr.wCell, Board.wCell));
 
         if (duringHit)

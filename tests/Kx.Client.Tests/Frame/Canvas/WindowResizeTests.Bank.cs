@@ -1,3 +1,4 @@
+using Kx.Platform.Headless;
 using Kx.LocalServer.Accounts;
 
 namespace Kx.Tests.Frame;
@@ -42,7 +43,28 @@ public sealed partial class WindowResizeTests
                 money.selected, money.isHide, rows.selected, CameraList.cmy, rows.isShow,
                 string.Join(",", Enumerable.Range(0, money.kols.size()).Select(i => ((MoneyInfo)money.kols.elementAt(i)!).strID)),
                 GameMidlet.kolvex.money[0]),
-            city.Dispose);
+            city.Dispose)
+        {
+            PastTheEdge = op => MapTile(op) || MapProp(op),
+        };
+    }
+
+    /// <summary>A prop picture of the place's map ("home/" and its type), which the camera's view cuts at the window's edge.</summary>
+    private static bool MapProp(DrawOp op) =>
+        op is { Kind: DrawKind.Texture, Angle: 0 } && op.Texture?.StartsWith(T.getPath() + "/home/", StringComparison.Ordinal) == true
+        && op.Dst.Right > 0 && op.Dst.Bottom > 0 && op.Dst.X < Canvas.w && op.Dst.Y < Canvas.hCan;
+
+    /// <summary>
+    /// A tile of the place's map: the walk draws whole every tile from the camera's view to one tile past its far
+    /// edges, cut only where a clip cuts it, so the last row and column lie partly or wholly past the window's
+    /// edge, which cuts them.
+    /// </summary>
+    private static bool MapTile(DrawOp op)
+    {
+        int side = LoadMap.w * KxMain.hd;
+        return op is { Kind: DrawKind.Texture, Angle: 0 } && op.Texture == LoadMap.imgMap?.imgFrame?.texture?.Name
+            && op.Dst.W <= side && op.Dst.H <= side && op.Dst.X >= 0 && op.Dst.Y >= 0
+            && op.Dst.X < Canvas.w + side && op.Dst.Y < Canvas.hCan + side;
     }
 
     /// <summary>

@@ -9,13 +9,16 @@ public sealed partial class WindowResizeTests
     /// <summary>
     /// A gem duel on the player's move with the board at rest, or while he stands at the opponent and hits after a
     /// clear. Its layout, the same at every size: the cell is the large layout's for the height and the board and
-    /// its pictures have it, the board stands at the right edge with a right margin equal to its top margin,
+    /// its pictures have it (the largest that leaves the margin and lets the backdrop, half a cell round the board,
+    /// lie above the button row), the board stands at the right edge with a right margin equal to its top margin,
     /// centred above the button row and inside the window, every gem on its cell, the players beside the board
     /// (the attacker at his victim during the hit).
     /// </summary>
     private static Opened GemDuel(bool duringHit)
     {
         var t = new GemTable();
+        // The button row the skin loads, which the large layout keeps free below the board.
+        FrameProbes.LoadSoftKeyButtons(t.Boot.Platform);
         var scr = t.Scr;
         var board = GemTable.Plain();
         if (duringHit)
@@ -42,8 +45,10 @@ public sealed partial class WindowResizeTests
             () =>
             {
                 int w = scr.wCell, top = scr.y + Canvas.transTab, room = Canvas.hCan - PaintPopup.hButtonSmall;
+                // The largest cell that leaves the margin below the board and lets the backdrop lie above the buttons.
+                bool fits(int cell) => 8 * cell <= room - 60 && 9 * cell + 2 <= room;
                 return Join(
-                    8 * w <= room - 60, 8 * (w + 1) > room - 60, b.wCell == w, scr.imgDiamond?.img?.w == w,
+                    fits(w), !fits(w + 1), b.wCell == w, scr.imgDiamond?.img?.w == w,
                     Canvas.w - (scr.x + 8 * w) - scr.y, (room - 8 * w) / 2 - scr.y,
                     scr.x >= 0 && top >= 0 && top + 8 * w <= Canvas.hCan,
                     Enumerable.Range(0, GemBoard.Cells).All(n => (b.cell(n).x, b.cell(n).y) == (n % 8 * w, n / 8 * w)),

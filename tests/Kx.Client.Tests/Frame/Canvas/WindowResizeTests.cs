@@ -1,4 +1,5 @@
 using Kx.Casino;
+using Kx.Platform.Headless;
 using Kx.LocalServer.Login;
 using Kx.LocalServer.Places;
 
@@ -25,19 +26,39 @@ public sealed partial class WindowResizeTests
         /// <summary>A menu that the resize closes is opened again by the player; none for a screen.</summary>
         public void Reopen() => reopen?.Invoke();
 
+        /// <summary>
+        /// The calls the screen draws past the window's edges on purpose, each said why where the row sets it;
+        /// none by default.
+        /// </summary>
+        public Func<DrawOp, bool>? PastTheEdge { get; init; }
+
+        /// <summary>For a screen opened in the middle of its animation: whether the animation still runs.</summary>
+        public Func<bool>? Animating { get; init; }
+
+        /// <summary>
+        /// For a screen opened in the middle of its animation: runs the animation on to its end and says what it
+        /// ended on, which is the same whether or not the window changed size on the way.
+        /// </summary>
+        public Func<string>? Ending { get; init; }
+
         public void Dispose() => close?.Invoke();
     }
 
     public static TheoryData<string> Screens =>
     [
         "lucky wheel at rest with a prize",
+        "lucky wheel spinning",
         "chip exchange with an amount focused",
         "race bet amounts open",
+        "race with its pets running",
         "Tiến lên table with a play on it",
+        "Tiến lên table with a play flying in",
         "portal menu",
         "portal table list",
         "fishing seat",
+        "fishing line being cast",
         "area list",
+        "area list flinging",
         "personal form",
         "message screen",
         "character's menu",
@@ -59,8 +80,17 @@ public sealed partial class WindowResizeTests
     [MemberData(nameof(Screens))]
     public void AWindowResize_LaysTheScreenOutForTheNewSize_AndKeepsWhatItShows(string screen)
     {
+        // A screen opened in the middle of its animation ends on what the same screen, opened the same way and run
+        // to its end with no resize, ends on.
+        string? unresized = null;
+        using (var still = Open(screen))
+            unresized = still.Ending?.Invoke();
+
         using var s = Open(screen);
         string layout = s.Layout(), state = s.State();
+        s.Boot.Host.Repaint();
+        AssertInsideTheWindow(s, 1280, 720);
+        Assert.True(s.Animating?.Invoke() != false, "the animation ended before the resize");
 
         foreach (var (w, h) in new[] { (960, 540), (1280, 720) })
         {
@@ -72,19 +102,39 @@ public sealed partial class WindowResizeTests
 
             Assert.Equal(layout, s.Layout());
             Assert.Equal(state, s.State());
+            AssertInsideTheWindow(s, w, h);
         }
+        Assert.True(s.Animating?.Invoke() != false, "the animation ended during the resizes");
+
+        if (s.Ending is { } ending)
+        {
+            Assert.Equal(unresized, ending());
+            s.Boot.Host.Repaint();
+            AssertInsideTheWindow(s, 1280, 720);
+        }
+    }
+
+    private static void AssertInsideTheWindow(Opened s, int w, int h)
+    {
+        var past = DrawnPastTheWindow(s.Boot.Platform.Recorder.LastRepaint, w, h, s.PastTheEdge);
+        Assert.True(past.Count == 0, $"{past.Count} calls drawn past the {w}×{h} window: " + string.Join("; ", past.Take(12)));
     }
 
     private static Opened Open(string screen) => screen switch
     {
-        "lucky wheel at rest with a prize" => LuckyWheel(),
+        "lucky wheel at rest with a prize" => LuckyWheel(spinning: false),
+        "lucky wheel spinning" => LuckyWheel(spinning: true),
         "chip exchange with an amount focused" => ChipExchange(),
         "race bet amounts open" => RaceBet(),
-        "Tiến lên table with a play on it" => TienLen(),
+        "race with its pets running" => RaceRunning(),
+        "Tiến lên table with a play on it" => TienLen(flying: false),
+        "Tiến lên table with a play flying in" => TienLen(flying: true),
         "portal menu" => PortalMenu(),
         "portal table list" => TableList(),
         "fishing seat" => Fishing(),
+        "fishing line being cast" => FishingCast(),
         "area list" => AreaList(),
+        "area list flinging" => AreaListFlinging(),
         "personal form" => PersonalForm(),
         "message screen" => Messages(),
         "character's menu" => CharacterMenu(),
@@ -105,20 +155,52 @@ public sealed partial class WindowResizeTests
 
     private static string Join(params object?[] parts) => string.Join(" ", parts);
 
-    private static Opened LuckyWheel()
+    /// <summary>
+    /// The lucky wheel after the server's answer to a spin at full power: at rest with the prize shown, or still
+    /// spinning, to come to rest at the angle the answer and the power give and show the prize there.
+    /// </summary>
+    private static Opened LuckyWheel(bool spinning)
     {
         var scene = new FishingScene();
+        FrameProbes.LoadSoftKeyButtons(scene.Boot.Platform);
         var wheel = DialLuckyScr.gI();
         wheel.switchToMe(MapScr.gI(), 500);
+        wheel.selectedNumber = DialLuckyScr.NEEDLE_MAX;
+        // The sparks of a burst fly out and fall under their weight until they fade: past the window's edge, too,
+        // for a burst on the rim near the bottom edge or the right one, on which the wheel is centred.
+        bool Spark(DrawOp op) => op is { Kind: DrawKind.Texture, Angle: 0 } && op.Texture == T.getPath() + "/dialLucky/st";
         var prize = Payload.New().I8(2).I32(100).Build();
         var answer = Payload.New().I32(GameMidlet.kolvex.IDDB).I16(45).I8(1).Raw(prize).Build();
         GlobalMessageHandler.gI().onMessage(new Message(-64, ArrayCast.cast(answer)));
-        scene.Ticks(() => wheel.g == 0 && !wheel.isTurn, "the wheel to rest", 2000);
+        bool AtRest() => wheel.g == 0 && !wheel.isTurn;
         var gift = (Gift)wheel.listGift.elementAt(0)!;
+        string Gift() => Join(gift.x - Canvas.w, gift.y - Canvas.hh, gift.xu);
+        if (spinning)
+        {
+            scene.Ticks(() => wheel.g < DialLuckyScr.ROLL + DialLuckyScr.NEEDLE_MAX / 4, "the wheel to slow down");
+            Assert.False(AtRest(), "the wheel stopped");
+            return new Opened(scene.Boot,
+                () => Join(wheel.posCenter.x - Canvas.w, wheel.posCenter.y - Canvas.hh),
+                () => Join(Canvas.currentMyScreen == wheel, wheel.isTurn, wheel.isPaint, wheel.listGift.size(), gift.xu, wheel.center?.caption),
+                scene.Dispose)
+            {
+                PastTheEdge = Spark,
+                Animating = () => !AtRest(),
+                Ending = () =>
+                {
+                    scene.Ticks(AtRest, "the wheel to rest", 2000);
+                    return Join(wheel.degree, wheel.isPaint, Gift());
+                },
+            };
+        }
+        scene.Ticks(AtRest, "the wheel to rest", 2000);
         return new Opened(scene.Boot,
-            () => Join(wheel.posCenter.x - Canvas.w, wheel.posCenter.y - Canvas.hh, gift.x - Canvas.w, gift.y - Canvas.hh),
+            () => Join(wheel.posCenter.x - Canvas.w, wheel.posCenter.y - Canvas.hh, Gift()),
             () => Join(Canvas.currentMyScreen == wheel, wheel.degree, wheel.isPaint, wheel.listGift.size(), gift.xu),
-            scene.Dispose);
+            scene.Dispose)
+        {
+            PastTheEdge = Spark,
+        };
     }
 
     private static Opened ChipExchange()
@@ -158,21 +240,84 @@ public sealed partial class WindowResizeTests
             });
     }
 
-    private static Opened TienLen()
+    /// <summary>
+    /// A Tiến lên table with the top seat's play on it at rest, or flying in from the top seat a few ticks after
+    /// the play came, to land on the table's spots for the size the window has then. The play's random shift is
+    /// drawn from a seeded generator, the same at every opening.
+    /// </summary>
+    /// <summary>
+    /// A race whose six pets run their schedules on a track of a hundred tiles, the start count over: they run on to
+    /// the end of their schedules, where they do without the resize, and leave the track.
+    /// </summary>
+    private static Opened RaceRunning()
+    {
+        var boot = ClientBoot.Started();
+        FrameProbes.LoadSoftKeyButtons(boot.Platform);
+        var server = new LocalGameServer(0);
+        Loopback.ConnectKeyed(server, new RecordingHandler());
+        LoadMap.w = 12;
+        LoadMap.wMap = 100;
+        CRes.r = new MyRandom(66);
+        RaceMsgHandler.onHandler();
+        RaceMessages.Handle(RaceMessages.Join, RaceMessages.Betting());
+        var schedules = Enumerable.Range(0, 6).Select(i => RaceMessages.Run((30, 3 + i % 3), (30, 2), (30, 4 + i % 2))).ToArray();
+        RaceMessages.Handle(RaceMessages.Join, RaceMessages.Start(schedules));
+        var race = RaceScr.gI();
+        var pets = race.listPet!;
+        for (int i = 0; i < 200 && (race.countStart > 0 || pets.All(p => p.count == 0)); i++)
+            boot.Host.Tick();
+        Assert.True(race.countStart == 0 && pets.Any(p => p.count > 0) && !pets.All(p => p.Finished), "the pets do not run");
+        return new Opened(boot,
+            () => Join(race.xPopup - Canvas.hw, race.yPopup - Canvas.hCan / 2, GameMidlet.kolvex.y * KxMain.hd - KxCamera.gI().yCam - Canvas.h),
+            () => Join(Canvas.currentMyScreen == race, race.isRace, race.isStart, race.Betting, string.Join(",", pets.Select(p => p.IDDB))),
+            () =>
+            {
+                Session_ME.gI().close();
+                server.Dispose();
+            })
+        {
+            Animating = () => !pets.All(p => p.Finished),
+            Ending = () =>
+            {
+                for (int i = 0; i < 400 && !pets.All(p => p.Finished); i++)
+                    boot.Host.Tick();
+                Assert.True(pets.All(p => p.Finished), "the pets still run");
+                return Join(string.Join(",", pets.Select(p => (p.x, p.y))), race.isEnd, LoadMap.playerLists.size());
+            },
+        };
+    }
+
+    private static Opened TienLen(bool flying)
     {
         var t = new TienLenTable();
         t.Deal(TienLenTable.Top);
+        CRes.r = new MyRandom(66);
         TienLenTable.Play(TienLenTable.Top, TienLenTable.Left, 24, 25);
-        t.Settle();
         var scr = t.Scr;
-        return new Opened(t.Boot,
-            () => Join(
-                (scr.cards[0].xTo + scr.cards[^1].xTo) / 2 - Canvas.hw, scr.yShow - Canvas.h,
-                string.Join(",", scr.currentCards.Select(c => (c.x - Canvas.hw, c.y - Canvas.hh, c.x == c.xTo && c.y == c.yTo)))),
-            () => Join(
-                string.Join(",", scr.currentCards.Select(c => c.cardID)), string.Join(",", scr.currentCardsValue), scr.currentCardsType,
-                string.Join(",", scr.cards.Select(c => c.cardID)), scr.currentPlayer, Canvas.currentMyScreen == scr),
-            t.Dispose);
+        string Hand() => Join((scr.cards[0].xTo + scr.cards[^1].xTo) / 2 - Canvas.hw, scr.yShow - Canvas.h);
+        string Play(bool where) =>
+            string.Join(",", scr.currentCards.Select(c => where ? (c.x - Canvas.hw, c.y - Canvas.hh, c.x == c.xTo && c.y == c.yTo) : (c.xTo - Canvas.hw, c.yTo - Canvas.hh, true)));
+        string State() => Join(
+            string.Join(",", scr.currentCards.Select(c => c.cardID)), string.Join(",", scr.currentCardsValue), scr.currentCardsType,
+            string.Join(",", scr.cards.Select(c => c.cardID)), scr.currentPlayer, Canvas.currentMyScreen == scr);
+        if (flying)
+        {
+            // The cards have come in past the top edge and are on their way down to the table.
+            for (int i = 0; i < 3; i++)
+                t.Boot.Host.Tick();
+            Assert.True(scr.isFlying, "the play landed");
+            return new Opened(t.Boot, () => Join(Hand(), Play(where: false)), State, t.Dispose)
+            {
+                Animating = () => scr.isFlying,
+                Ending = () =>
+                {
+                    t.Settle();
+                    return Join(Hand(), Play(where: true), State());
+                },
+            };
+        }
+        t.Settle();
+        return new Opened(t.Boot, () => Join(Hand(), Play(where: true)), State, t.Dispose);
     }
 
     private static Opened PortalMenu()
@@ -208,12 +353,52 @@ public sealed partial class WindowResizeTests
     private static Opened Fishing()
     {
         var scene = new FishingScene();
+        FrameProbes.LoadSoftKeyButtons(scene.Boot.Platform);
         scene.SeatedAndAccepted();
         var fishing = FishingScene.Screen;
         return new Opened(scene.Boot,
             () => Join(fishing.xKeyArr - Canvas.hw, fishing.yKeyArr - Canvas.h / 2, KxCamera.distance - Canvas.w / 3),
             () => Join(Canvas.currentMyScreen == fishing, FishingScene.Me.action, FishingScene.Me.direct, fishing.center?.caption, fishing.index),
             scene.Dispose);
+    }
+
+    /// <summary>
+    /// The area list of sixty areas flung up by the player's quick swipe, still gliding when the window changes
+    /// size: it glides on to the same offset with the same cell picked.
+    /// </summary>
+    private static Opened AreaListFlinging()
+    {
+        var boot = ClientBoot.Started();
+        MapScr.gI().switchToMe();
+        var areas = ParkListSrc.gI();
+        areas.setList(Enumerable.Range(0, 60).Select(i => i % 4).ToArray());
+        areas.switchToMe(MapScr.gI());
+        var rows = Canvas.cameraList;
+        var finger = new TickPointer(boot);
+        int fx = areas.x + areas.w / 2, fy = areas.y + areas.h - areas.w / 2;
+        finger.Press(fx, fy);
+        for (int i = 1; i <= 4; i++)
+            finger.Move(fx, fy - 40 * i);
+        finger.Release(fx, fy - 240);
+        // The glide loses a twentieth of its speed a tick and moves a fifteenth of it, so that what is left of it
+        // covers four thirds of the speed: it has come to rest once that is less than half a pixel.
+        bool Gliding() => Math.Abs(rows.vY) * 4 / 3 >= 0.5f || CameraList.cmy != CameraList.cmtoY;
+        Assert.True(Gliding(), "the list does not glide");
+        return new Opened(boot,
+            () => Join(areas.x + areas.wAll / 2 - Canvas.hw, areas.y + areas.h / 2 - Canvas.hCan / 2,
+                rows.x - areas.x, rows.y - areas.y),
+            () => Join(Canvas.currentMyScreen == areas, areas.selected, rows.selected, areas.listBoard.Length),
+            () => Session_ME.gI().close())
+        {
+            Animating = Gliding,
+            Ending = () =>
+            {
+                for (int i = 0; i < 400 && Gliding(); i++)
+                    boot.Host.Tick();
+                Assert.False(Gliding(), "the list still glides");
+                return Join(Math.Round(CameraList.cmy), rows.selected, areas.selected);
+            },
+        };
     }
 
     private static Opened AreaList()
@@ -229,6 +414,35 @@ public sealed partial class WindowResizeTests
             () => Join(areas.x + areas.wAll / 2 - Canvas.hw, areas.y + areas.h / 2 - Canvas.hCan / 2,
                 Canvas.cameraList.x - areas.x, Canvas.cameraList.y - areas.y),
             () => Join(Canvas.currentMyScreen == areas, areas.selected, Canvas.cameraList.selected, areas.listBoard.Length));
+    }
+
+    /// <summary>
+    /// The own line cast from the fishing seat, its end still flying out to the water when the window changes size:
+    /// it comes to lie in the water where it does without the resize, the float on it.
+    /// </summary>
+    private static Opened FishingCast()
+    {
+        var scene = new FishingScene();
+        FrameProbes.LoadSoftKeyButtons(scene.Boot.Platform);
+        scene.SeatedAndAccepted();
+        CRes.r = new MyRandom(66);
+        FishingScene.Deliver(82, Payload.New().I32(FishingScene.OwnId));
+        var fishing = FishingScene.Screen;
+        var line = fishing.fish;
+        scene.Ticks(() => line.indexQuan == 1, "the throw");
+        Assert.Equal(0, line.isQuan);
+        return new Opened(scene.Boot,
+            () => Join(fishing.xKeyArr - Canvas.hw, fishing.yKeyArr - Canvas.h / 2, KxCamera.distance - Canvas.w / 3),
+            () => Join(Canvas.currentMyScreen == fishing, FishingScene.Me.direct, fishing.fish == line, line.isQuan),
+            scene.Dispose)
+        {
+            Animating = () => line.isQuan == 0,
+            Ending = () =>
+            {
+                scene.Ticks(() => line.isQuan == 1, "the line to lie in the water");
+                return Join(string.Join(",", line.posDay.Take(line.size).Select(p => (p.x, p.y))), FishingScene.Me.action);
+            },
+        };
     }
 
     private static Opened PersonalForm()
@@ -265,7 +479,13 @@ public sealed partial class WindowResizeTests
         Assert.Equal(messages.cmtoY, messages.cmy);
         return new Opened(boot,
             () => Join(messages.tfChat.y - Canvas.h, messages.w - Canvas.w, messages.cmdChat!.x - Canvas.w, messages.tfChat.width - Canvas.w),
-            () => Join(Canvas.currentMyScreen == messages, messages.focusTab, messages.tfChat.text, messages.size, messages.cmy, messages.cmtoY));
+            () => Join(Canvas.currentMyScreen == messages, messages.focusTab, messages.tfChat.text, messages.size, messages.cmy, messages.cmtoY))
+        {
+            // The frame's shadow is stretched 6 pixels wider than the frame, which spans the window: its right end
+            // lies past the right edge.
+            PastTheEdge = op => op is { Kind: DrawKind.Texture, Texture: "hd/effect/effectPopupBack", Angle: 0 }
+                && op.Dst.X == messages.x && op.Dst.W == messages.w + 6 && messages.x + messages.w == Canvas.w,
+        };
     }
 
     private static Opened CharacterMenu()
