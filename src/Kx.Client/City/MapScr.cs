@@ -333,9 +333,11 @@ public partial class MapScr : MyScreen
 
     /// <summary>
     /// The exit from the game: the own character's parts are emptied, the session is closed, the portal
-    /// mode is left, the mode handler is uninstalled, the login screen's data are read again, the friend list is forgotten, the place is
-    /// emptied, the player's character and statistics start afresh, the news ticker empties, and the open
-    /// menu and the keyboard close.
+    /// mode is left, the mode handler is uninstalled, the login screen's data are read again, the friend list and what it was asked for are forgotten, the place is
+    /// emptied, the player's character and statistics start afresh, the news ticker empties, the open
+    /// menu and the keyboard close, and every mode's screen and state goes back to its start. Every way out of
+    /// the game takes it: the game menu's exit, the choice of another city, a lost connection and a return after
+    /// too long away.
     /// </summary>
     public static void exitGame()
     {
@@ -351,11 +353,14 @@ public partial class MapScr : MyScreen
         GlobalMessageHandler.gI().miniGameMessageHandler = null;
         LoginScr.gI().loadLogin();
         ListScr.friendL = null;
+        // A friend list asked for a house visit goes with the list: the next login's list is a plain one.
+        ListScr.typeListFriend = 0;
         LoadMap.playerLists.removeAllElements();
         GameMidlet.kolvex = new Kolvex();
         GameMidlet.myIndexP = new IndexPlayer();
         Canvas.listInfoSV.removeAllElements();
         Canvas.menuMain = null;
         ipKeyboard.close();
+        GlobalLogicHandler.DropTheModes();
     }
 }

@@ -1,6 +1,24 @@
 namespace Kx.Network;
 
 // What the modes leave behind when the game is left for the login screen: their screens and their state.
+//
+// Each mode's state, and the ways out that drop it. Two routines do all the dropping: `LeaveTheScreens` (the
+// state that lives only while the mode's screen is shown) and `DropTheModes` (every owner's whole set-up, which
+// `MapScr.exitGame` runs, so every exit from the game takes it).
+//
+// mode         state of its screen                      own leave key       mode switch       another instance        exit to login / other city, lost connection, away too long
+// house        editor: moving, carrying, laying tiles,  "Xong" ends each    LeaveTheScreens   onJoin: LeaveTheScreens  DropTheModes (HouseScr)
+//              selection, kept layout, its soft keys;
+//              a friend list asked for a house visit                                                                   exitGame clears it with the friend list
+// farm         the farm shown, its animals              the farm's door     the farm's join   the farm's join          DropTheModes (FarmScr, Chicken, Cattle, Dog)
+// fishing      the seat, the lines                      standing up         the place's join  the place's join         DropTheModes (Fish, FishingScr's screen part)
+// wheel        the wheel and its spin                   its close           its close         -                        DropTheModes (DialLuckyScr's screen part)
+// race         the track, the bets                      the race's exit     the place's join  -                        DropTheModes (RaceScr)
+// bank         the tab, the offers                      its close           its close         -                        DropTheModes (MoneyScr, TransMoneyDlg)
+// area list    the areas shown                          its close           the place's join  -                        DropTheModes (ParkListSrc)
+// portal       menu, rooms, boards                      "Thoát"             the portal's own  -                        DropTheModes (zuMainMenu, RoomListZuScr, BoardListZuScr)
+// tables       the seats, the hand, the centre          standing up         the table's join  the table's join         DropTheModes (the boards' screens and handlers, BoardScr's screen part)
+// gem duel     the board, the hit                       standing up         the table's join  the table's join         DropTheModes (DiamondScr)
 public partial class GlobalLogicHandler
 {
     /// <summary>
@@ -27,6 +45,16 @@ public partial class GlobalLogicHandler
     /// the wheel) drop only their screen part. What the next login needs stays: the resource pack, the catalogues
     /// and their caches, the settings and the login record. A step that fails is logged and the others still run.
     /// </summary>
+    /// <summary>
+    /// The state that lives only while a mode's screen is shown goes, as the server's mode switch leaves the mode; a
+    /// house joined from inside another drops it too. The modes whose own join lays their screen out again from the
+    /// server's answer have nothing here.
+    /// </summary>
+    internal static void LeaveTheScreens()
+    {
+        step(HouseScr.dropEditing);
+    }
+
     internal static void DropTheModes()
     {
         foreach (var owner in ModeOwners)

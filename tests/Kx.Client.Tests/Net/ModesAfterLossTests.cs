@@ -31,6 +31,13 @@ public sealed class ModesAfterLossTests : InLocalCity
     /// <summary>How the game is lost: the server goes away, or the app comes back after a minute or more away.</summary>
     public enum Loss { ServerGoes, AwayTooLong }
 
+    /// <summary>
+    /// The ways out of a mode that lead elsewhere than through a lost game: the server's mode switch to the park
+    /// (`mode 9` at its console), the player's own exit to the login screen from the game's menu, and the choice of
+    /// another city on the region mini-map.
+    /// </summary>
+    public enum WayOut { ModeSwitch, ExitToLogin, OtherCity }
+
     [Theory]
     [InlineData(Mode.HouseMovingAPiece, Loss.ServerGoes)]
     [InlineData(Mode.HouseCarryingABoughtPiece, Loss.ServerGoes)]
@@ -66,6 +73,61 @@ public sealed class ModesAfterLossTests : InLocalCity
         new TickPointer(city.Boot).Tap((int)(msg.X + msg.W / 2), (int)(msg.Y + msg.H / 2));
         city.FramesUntil(() => Canvas.currentMyScreen is MessageScr, "the messages opened by the tap");
         Assert.NotSame(shown, screen());
+    }
+
+    /// <summary>The modes each way out is walked from, from their busiest state.</summary>
+    public static TheoryData<Mode, WayOut> WaysOut()
+    {
+        var rows = new TheoryData<Mode, WayOut>();
+        foreach (var way in Enum.GetValues<WayOut>())
+            foreach (var mode in Enum.GetValues<Mode>())
+                rows.Add(mode, way);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void AWayOutOfAMode_LeavesNothingOfItsScreen_AndTheCityIsWhole(Mode mode, WayOut way)
+    {
+        var screen = Enter(mode);
+        var shown = Canvas.currentMyScreen;
+
+        switch (way)
+        {
+            case WayOut.ModeSwitch:
+                Assert.True(city.Server.SwitchMode(LocalCity.ParkMode) > 0, "a client was switched");
+                city.FramesUntil(() => GameMidlet.CLIENT_TYPE == LocalCity.ParkMode && GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler,
+            "the park's handler after the switch");
+                // The player walks on to the square, as the region map takes him there.
+                Canvas.endDlg();
+                city.JoinArea(LocalCity.CitySquare, 0);
+                break;
+            case WayOut.ExitToLogin:
+                MapScr.gI().commandActionPointer(MapScr.CMD_EXIT_GAME, 0);
+                Assert.Same(LoginScr.me, Canvas.currentMyScreen);
+                break;
+            default:
+                MiniMap.gI().commandActionPointer(MiniMap.MENU_OTHER_CITY, 0);
+                Assert.Same(ServerListScr.gI(), Canvas.currentMyScreen);
+                break;
+        }
+        if (way != WayOut.ModeSwitch)
+        {
+            city.FramesUntil(() => !Session_ME.gI().connected, "the connection to end");
+            entries.Into(LocalCity.CitySquare);
+        }
+        city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && LoadMap.playerLists.contains(GameMidlet.kolvex) && Canvas.load == -1
+            && Canvas.currentDialog == null, "the city square");
+
+        Assert.False(HouseScr.isDuyChuyen || HouseScr.isTranItemBuy || HouseScr.isBuyTileMap || HouseScr.isChange || HouseScr.isSelectObj,
+            "the house editor is still on");
+        var icons = Gestures.PaintedTextures(city.Boot).Where(o => o.Texture!.StartsWith("hd/iconMenu/", StringComparison.Ordinal)).ToList();
+        Assert.Equal(CityIcons, icons.Select(o => o.Texture).Distinct().Order());
+        var msg = icons.First(o => o.Texture == "hd/iconMenu/msg0").Dst;
+        new TickPointer(city.Boot).Tap((int)(msg.X + msg.W / 2), (int)(msg.Y + msg.H / 2));
+        city.FramesUntil(() => Canvas.currentMyScreen is MessageScr, "the messages opened by the tap");
+        if (way != WayOut.ModeSwitch)
+            Assert.NotSame(shown, screen());
     }
 
     [Theory]
