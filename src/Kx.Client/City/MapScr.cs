@@ -333,7 +333,7 @@ public partial class MapScr : MyScreen
 
     /// <summary>
     /// The exit from the game: the own character's parts are emptied, the session is closed, the portal
-    /// mode is left, the mode handler is uninstalled, the login screen's data are read again, the friend list and what it was asked for are forgotten, the place is
+    /// mode is left, the mode handler is uninstalled and the client type is the city's again, the login screen's data are read again, the friend list and what it was asked for are forgotten, the place is
     /// emptied, the player's character and statistics start afresh, the news ticker empties, the open
     /// menu and the keyboard close, and every mode's screen and state goes back to its start. Every way out of
     /// the game takes it: the game menu's exit, the choice of another city, a lost connection and a return after
@@ -351,6 +351,8 @@ public partial class MapScr : MyScreen
             Canvas.paint.loadImgKolvex();
         }
         GlobalMessageHandler.gI().miniGameMessageHandler = null;
+        // The next login starts in the city, as after a lost connection: the mode left must not steer its first switch.
+        GameMidlet.CLIENT_TYPE = GlobalLogicHandler.MODE_CITY;
         LoginScr.gI().loadLogin();
         ListScr.friendL = null;
         // A friend list asked for a house visit goes with the list: the next login's list is a plain one.

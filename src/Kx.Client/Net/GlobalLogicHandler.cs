@@ -136,8 +136,9 @@ public partial class GlobalLogicHandler
             Canvas.endDlg();
             CasinoMsgHandler.showNoticeOnReturn();
         }
-        else if (leaving == MODE_RACE)
+        else if (leaving == MODE_RACE && MapScr.indexMap != -1)
         {
+            // Back to the place whose door led to the track; a track the server switched to from no place has none.
             LoadMap.w = LoadMap.CELL;
             Canvas.load = 0;
             LoadMap.rememMap = -1;
