@@ -1,24 +1,30 @@
 namespace Kx.Network;
 
-// What the modes leave behind when the game is left for the login screen: their screens and their state.
+// What the modes leave behind on the ways out of them: their screens and their state.
 //
-// Each mode's state, and the ways out that drop it. Two routines do all the dropping: `LeaveTheScreens` (the
-// state that lives only while the mode's screen is shown) and `DropTheModes` (every owner's whole set-up, which
-// `MapScr.exitGame` runs, so every exit from the game takes it).
+// Each mode's state, and the ways out that drop it. Two routines do all the dropping: `LeaveTheScreens`, the state
+// that lives only while a mode's screen is shown, run on the server's mode switch (and the editor's part of it when
+// another house is joined), and `DropTheModes`, every owner's whole set-up, run by `MapScr.exitGame`, which every way
+// out of the game takes: the game menu's exit to the login screen, the choice of another city, a lost connection
+// (and the ways that share it) and a return after too long away. The exit also puts the client type back to the
+// city and forgets the friend list with what it was asked for.
 //
-// mode         state of its screen                      own leave key       mode switch       another instance        exit to login / other city, lost connection, away too long
-// house        editor: moving, carrying, laying tiles,  "Xong" ends each    LeaveTheScreens   onJoin: LeaveTheScreens  DropTheModes (HouseScr)
-//              selection, kept layout, its soft keys;
-//              a friend list asked for a house visit                                                                   exitGame clears it with the friend list
-// farm         the farm shown, its animals              the farm's door     the farm's join   the farm's join          DropTheModes (FarmScr, Chicken, Cattle, Dog)
-// fishing      the seat, the lines                      standing up         the place's join  the place's join         DropTheModes (Fish, FishingScr's screen part)
-// wheel        the wheel and its spin                   its close           its close         -                        DropTheModes (DialLuckyScr's screen part)
-// race         the track, the bets                      the race's exit     the place's join  -                        DropTheModes (RaceScr)
-// bank         the tab, the offers                      its close           its close         -                        DropTheModes (MoneyScr, TransMoneyDlg)
-// area list    the areas shown                          its close           the place's join  -                        DropTheModes (ParkListSrc)
-// portal       menu, rooms, boards                      "Thoát"             the portal's own  -                        DropTheModes (zuMainMenu, RoomListZuScr, BoardListZuScr)
-// tables       the seats, the hand, the centre          standing up         the table's join  the table's join         DropTheModes (the boards' screens and handlers, BoardScr's screen part)
-// gem duel     the board, the hit                       standing up         the table's join  the table's join         DropTheModes (DiamondScr)
+// mode       its screen's state                         mode switch                       another of the same        exits of the game
+// house      editor: moving, carrying, laying tiles,    LeaveTheScreens (dropEditing)     onJoin runs dropEditing    DropTheModes: HouseScr
+//            selection, kept layout, its soft keys
+//            friend list asked for a house visit        -                                 -                          exitGame: typeListFriend
+// farm       the farm shown, its animals                the farm stays shown (see below)  the farm's join answer     DropTheModes: FarmScr, Chicken, Cattle, Dog
+// fishing    the seat and the lines                     the next place's join             -                          DropTheModes: Fish, FishingScr's screen part
+// wheel      the wheel and its spin                     the next place's join             -                          DropTheModes: DialLuckyScr's screen part
+// race       the track, the bets                        the place of its door is joined   -                          DropTheModes: RaceScr
+// bank       the tab, the offers                        the next place's join             -                          DropTheModes: MoneyScr, TransMoneyDlg
+// area list  the areas shown                            the next place's join             -                          DropTheModes: ParkListSrc
+// portal     menu, rooms, boards                        the portal menu again             -                          DropTheModes: zuMainMenu, RoomListZuScr, BoardListZuScr
+// tables     seats, hand, centre, the chip exchange     the next place's join             the table's join answer    DropTheModes: the boards, TransMoneyDlg, the handlers, BoardScr's screen part
+// gem duel   the board, the hit                         the next place's join             the table's join answer    DropTheModes: DiamondScr, BoardScr's screen part
+//
+// The farm switched to the park with no place to join stays shown under the park's handler and asks for its missing
+// icons with its own command, which the park mode does not read as one.
 public partial class GlobalLogicHandler
 {
     /// <summary>
@@ -36,16 +42,6 @@ public partial class GlobalLogicHandler
     ];
 
     /// <summary>
-    /// Every mode's screen and game state goes back to its start, so the next login finds the city as a first one
-    /// does: no house editor still moving, carrying or laying tiles (which would hide the heads-up icons and take
-    /// the taps), no farm, table, portal, race, fishing line or wheel of the last session. Run on every way back to
-    /// the login screen of a lost game: after a failed or lost connection (and the connect give-up, the wait's
-    /// time-out and the money error, which share that way) and on coming back after too long away. The classes whose
-    /// set-up also drops pictures the skin or the canvas loaded (the table's pieces and place, the float, the fish,
-    /// the wheel) drop only their screen part. What the next login needs stays: the resource pack, the catalogues
-    /// and their caches, the settings and the login record. A step that fails is logged and the others still run.
-    /// </summary>
-    /// <summary>
     /// The state that lives only while a mode's screen is shown goes, as the server's mode switch leaves the mode; a
     /// house joined from inside another drops it too. The modes whose own join lays their screen out again from the
     /// server's answer have nothing here.
@@ -55,6 +51,17 @@ public partial class GlobalLogicHandler
         step(HouseScr.dropEditing);
     }
 
+    /// <summary>
+    /// Every mode's screen and game state goes back to its start, so the next login finds the city as a first one
+    /// does: no house editor still moving, carrying or laying tiles (which would hide the heads-up icons and take
+    /// the taps), no farm, table, portal, race, fishing line, wheel, bank or area list of the last session. The exit
+    /// from the game runs it, so every way out of the game does: the game menu's exit, the choice of another city,
+    /// a failed or lost connection (and the connect give-up, the wait's time-out and the money error, which share
+    /// that way) and coming back after too long away. The classes whose
+    /// set-up also drops pictures the skin or the canvas loaded (the table's pieces and place, the float, the fish,
+    /// the wheel) drop only their screen part. What the next login needs stays: the resource pack, the catalogues
+    /// and their caches, the settings and the login record. A step that fails is logged and the others still run.
+    /// </summary>
     internal static void DropTheModes()
     {
         foreach (var owner in ModeOwners)

@@ -136,13 +136,17 @@ public partial class GlobalLogicHandler
             Canvas.endDlg();
             CasinoMsgHandler.showNoticeOnReturn();
         }
-        else if (leaving == MODE_RACE && MapScr.indexMap != -1)
+        else if (leaving == MODE_RACE)
         {
-            // Back to the place whose door led to the track; a track the server switched to from no place has none.
             LoadMap.w = LoadMap.CELL;
             Canvas.load = 0;
             LoadMap.rememMap = -1;
-            ParkService.doJoinPark(MapScr.indexMap, -1);
+            // Back to the place whose door led to the track; a track the server switched to from no place has no
+            // place to go back to, and the city's own join takes its place.
+            if (MapScr.indexMap != -1)
+                ParkService.doJoinPark(MapScr.indexMap, -1);
+            else
+                MapScr.gI().doJoin();
         }
         else if (leaving == MODE_CASINO)
             ParkService.doJoinPark(MapScr.roomID, -1);
