@@ -33,9 +33,10 @@ public sealed class ModesAfterLossTests : InLocalCity
     /// The ways out of a mode: the server goes away, the app comes back after a minute or more away, the server's
     /// mode switch to the park (`mode 9` at its console, after which the player walks on to the square), the
     /// player's own exit to the login screen from the game's menu, and the choice of another city on the region
-    /// mini-map. All but the mode switch end the game, and the next login comes back to the square.
+    /// mini-map, and the app put away while a wait dialog is up (the game ends at once, the window is still drawn
+    /// until the app comes back). All but the mode switch end the game, and the next login comes back to the square.
     /// </summary>
-    public enum WayOut { ServerGoes, AwayTooLong, ModeSwitch, ExitToLogin, OtherCity }
+    public enum WayOut { ServerGoes, AwayTooLong, ModeSwitch, ExitToLogin, OtherCity, AwayWhileWaiting }
 
     /// <summary>
     /// Every mode with every way out, but the farm with the mode switch: the farm stays shown under the park's
@@ -80,6 +81,14 @@ public sealed class ModesAfterLossTests : InLocalCity
                 // The player walks on to the square, as the region map takes him there.
                 Canvas.endDlg();
                 city.JoinArea(LocalCity.CitySquare, 0);
+                break;
+            case WayOut.AwayWhileWaiting:
+                Canvas.startWaitDlg();
+                city.Boot.Host.Pause();
+                int drawn = 0;
+                city.FramesUntil(() => ++drawn > 10, "ten frames drawn while the app is away");
+                city.Boot.Host.Resume();
+                Assert.Same(LoginScr.me, Canvas.currentMyScreen);
                 break;
             case WayOut.ExitToLogin:
                 MapScr.gI().commandActionPointer(MapScr.CMD_EXIT_GAME, 0);
