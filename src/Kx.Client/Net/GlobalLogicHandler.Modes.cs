@@ -6,7 +6,7 @@ namespace Kx.Network;
 // that lives only while a mode's screen is shown, run on the server's mode switch (and the editor's part of it when
 // another house is joined), and `DropTheModes`, every owner's whole set-up, run by `MapScr.exitGame`, which every way
 // out of the game takes: the game menu's exit to the login screen, the choice of another city, a lost connection
-// (and the ways that share it) and a return after too long away. The exit also puts the client type back to the
+// (and the ways that share it), the app put away with a wait up, and a return after too long away. The exit also puts the client type back to the
 // city and forgets the friend list with what it was asked for.
 //
 // mode       its screen's state                         mode switch                       another of the same        exits of the game
@@ -16,7 +16,7 @@ namespace Kx.Network;
 // farm       the farm shown, its animals                the farm stays shown (see below)  the farm's join answer     DropTheModes: FarmScr, Chicken, Cattle, Dog
 // fishing    the seat and the lines                     the next place's join             -                          DropTheModes: Fish, FishingScr's screen part
 // wheel      the wheel and its spin                     the next place's join             -                          DropTheModes: DialLuckyScr's screen part
-// race       the track, the bets                        the place of its door is joined   -                          DropTheModes: RaceScr
+// race       the track, the bets                        its door's place, or the city's   -                          DropTheModes: RaceScr
 // bank       the tab, the offers                        the next place's join             -                          DropTheModes: MoneyScr, TransMoneyDlg
 // area list  the areas shown                            the next place's join             -                          DropTheModes: ParkListSrc
 // portal     menu, rooms, boards                        the portal menu again             -                          DropTheModes: zuMainMenu, RoomListZuScr, BoardListZuScr

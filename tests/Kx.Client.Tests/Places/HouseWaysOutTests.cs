@@ -6,7 +6,7 @@ namespace Kx.Tests.Places;
 
 /// <summary>
 /// The ways out of a house against the local server over loopback, from the editor's busy states: a friend's house
-/// asked for from inside the own house is entered and starts with none of the editor; the server's mode switch
+/// asked for from inside the own house is entered (a locked one after its password) and starts with none of the editor; the server's mode switch
 /// leaves no editor behind for the next visit home; a friend list asked for a house visit is forgotten with the game.
 /// </summary>
 [Collection(ClientCollection.Name)]
@@ -48,6 +48,21 @@ public sealed class HouseWaysOutTests : InLocalCity
 
         IntoTheHouseOf(Partner);
         Assert.Equal(Houses.PartnerType, House.typeHome);
+    }
+
+    [Fact]
+    public void ALockedFriendsHouse_AskedForFromInsideTheOwnHouse_AsksItsPassword_AndOpensToIt()
+    {
+        city.Server.Houses.LockPartner("mk77");
+        entries.OwnHouse();
+
+        AskForThePartnersHouse();
+
+        var keyboard = city.Boot.Platform.Keyboard;
+        city.FramesUntil(() => keyboard.Current is { Secure: true, Active: true, Done: false }, "the password keyboard");
+        keyboard.Type("mk77");
+        keyboard.Confirm();
+        IntoTheHouseOf(Partner);
     }
 
     [Theory]
