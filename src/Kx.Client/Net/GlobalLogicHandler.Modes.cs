@@ -6,23 +6,25 @@ namespace Kx.Network;
 // that lives only while a mode's screen is shown, run on the server's mode switch (and the editor's part of it when
 // another house is joined), and `DropTheModes`, every owner's whole set-up, run by `MapScr.exitGame`, which every way
 // out of the game takes: the game menu's exit to the login screen, the choice of another city, a lost connection
-// (and the ways that share it), the app put away with a wait up, and a return after too long away. The exit also puts the client type back to the
-// city and forgets the friend list with what it was asked for.
+// (and the ways that share it), the app put away with a wait up, and a return after too long away. The exit also
+// puts the client type back to the city and forgets the friend list with what it was asked for.
 //
-// mode       its screen's state                         mode switch                       another of the same        exits of the game
-// house      editor: moving, carrying, laying tiles,    LeaveTheScreens (dropEditing)     onJoin runs dropEditing    DropTheModes: HouseScr
-//            selection, kept layout, its soft keys
-//            friend list asked for a house visit        -                                 -                          exitGame: typeListFriend
-// farm       the farm shown, its animals                the farm stays shown (see below)  the farm's join answer     DropTheModes: FarmScr, Chicken, Cattle, Dog
-// fishing    the seat and the lines                     the next place's join             -                          DropTheModes: Fish, FishingScr's screen part
-// wheel      the wheel and its spin                     the next place's join             -                          DropTheModes: DialLuckyScr's screen part
-// race       the track, the bets                        its door's place, or the city's   -                          DropTheModes: RaceScr
-// bank       the tab, the offers                        the next place's join             -                          DropTheModes: MoneyScr, TransMoneyDlg
-// area list  the areas shown                            the next place's join             -                          DropTheModes: ParkListSrc
-// portal     menu, rooms, boards                        the portal menu again             -                          DropTheModes: zuMainMenu, RoomListZuScr, BoardListZuScr
-// tables     seats, hand, centre, the chip exchange     the next place's join             the table's join answer    DropTheModes: the boards, TransMoneyDlg, the handlers, BoardScr's screen part
-// gem duel   the board, the hit                         the next place's join             the table's join answer    DropTheModes: DiamondScr, BoardScr's screen part
+// mode       its screen's state                     mode switch                     another of the same      exits: DropTheModes reruns
+// house      editor: moving, carrying, laying        LeaveTheScreens (dropEditing)   onJoin runs dropEditing  HouseScr
+//            tiles, selection, kept layout, keys
+//            friend list asked for a house visit     -                               -                        (exitGame: typeListFriend)
+// farm       the farm shown, its animals             stays shown (see below)         the farm's join answer   FarmScr, Chicken, Cattle, Dog
+// fishing    the seat and the lines                  the next place's join           -                        Fish, FishingScr's screen part
+// wheel      the wheel and its spin                  the next place's join           -                        DialLuckyScr's screen part
+// race       the track, the bets                     its door's place, or the city's -                        RaceScr
+// bank       the tab, the offers                     the next place's join           -                        MoneyScr, TransMoneyDlg
+// area list  the areas shown                         the next place's join           -                        ParkListSrc
+// portal     menu, rooms, boards                     the portal menu again           -                        zuMainMenu, RoomListZuScr, BoardListZuScr
+// tables     seats, hand, centre, chip exchange      the next place's join           the table's join answer  the boards, handlers, BoardScr's screen part
+// gem duel   the board, the hit                      the next place's join           the table's join answer  DiamondScr, BoardScr's screen part
 //
+// A mode's own leave key ends what its screen holds by the screen's own clears (the house editors' "Xong", the tables'
+// standing up, the screens' close), not by these two routines.
 // The farm switched to the park with no place to join stays shown under the park's handler and asks for its missing
 // icons with its own command, which the park mode does not read as one.
 public partial class GlobalLogicHandler

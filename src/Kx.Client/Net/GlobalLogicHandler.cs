@@ -52,8 +52,8 @@ public partial class GlobalLogicHandler
 
     /// <summary>
     /// GET_HANDLER −1 from the server. With a mode handler installed, the screen state of the mode left
-    /// goes (<see cref="LeaveTheScreens"/>), the mode's handler takes its place and the mode's first join request goes out; with none (before the login) only the index
-    /// is kept. An index outside the modes installs nothing. The index becomes the client type either way.
+    /// goes (<see cref="LeaveTheScreens"/>), the mode's handler takes its place and the mode's first join
+    /// request goes out; with none (before the login) only the index is kept. An index outside the modes installs nothing. The index becomes the client type either way.
     /// </summary>
     public void doGetHandler(sbyte index)
     {

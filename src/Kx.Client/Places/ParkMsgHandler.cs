@@ -4,9 +4,10 @@ namespace Kx.Places;
 /// The message handler of the shared map areas (the park and the other public places of mode 9, and
 /// the house while the player walks in it): the players of the area arriving, leaving, walking and
 /// chatting, their acts, gifts and gestures, the area list, everybody's fishing, the start of a
-/// wedding, house invitations, the answers to a house asked for from inside a house and being put out of a house. Each case reads its whole payload before
-/// it hands the values on, so a message that ends early or holds a count it cannot carry is logged by
-/// its command and offset and changes nothing. Commands it does not know are left alone.
+/// wedding, house invitations, the answers to a house asked for from inside a house and being put out
+/// of a house. Each case reads its whole payload before it hands the values on, so a message that ends
+/// early or holds a count it cannot carry is logged by its command and offset and changes nothing.
+/// Commands it does not know are left alone.
 /// </summary>
 public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
 {
