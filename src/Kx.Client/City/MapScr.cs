@@ -333,9 +333,12 @@ public partial class MapScr : MyScreen
 
     /// <summary>
     /// The exit from the game: the own character's parts are emptied, the session is closed, the portal
-    /// mode is left, the mode handler is uninstalled, the login screen's data are read again, the friend list is forgotten, the place is
-    /// emptied, the player's character and statistics start afresh, the news ticker empties, and the open
-    /// menu and the keyboard close.
+    /// mode is left, the mode handler is uninstalled and the client type is the city's again, the login
+    /// screen's data are read again, the friend list and what it was asked for are forgotten, the place is
+    /// emptied, the player's character and statistics start afresh, the news ticker empties, the open
+    /// menu and the keyboard close, and every mode's screen and state goes back to its start. Every way out of
+    /// the game takes it: the game menu's exit, the choice of another city, a lost connection, the app put away
+    /// with a wait up and a return after too long away.
     /// </summary>
     public static void exitGame()
     {
@@ -349,13 +352,18 @@ public partial class MapScr : MyScreen
             Canvas.paint.loadImgKolvex();
         }
         GlobalMessageHandler.gI().miniGameMessageHandler = null;
+        // The next login starts in the city, as after a lost connection: the mode left must not steer its first switch.
+        GameMidlet.CLIENT_TYPE = GlobalLogicHandler.MODE_CITY;
         LoginScr.gI().loadLogin();
         ListScr.friendL = null;
+        // A friend list asked for a house visit goes with the list: the next login's list is a plain one.
+        ListScr.typeListFriend = 0;
         LoadMap.playerLists.removeAllElements();
         GameMidlet.kolvex = new Kolvex();
         GameMidlet.myIndexP = new IndexPlayer();
         Canvas.listInfoSV.removeAllElements();
         Canvas.menuMain = null;
         ipKeyboard.close();
+        GlobalLogicHandler.DropTheModes();
     }
 }

@@ -103,7 +103,6 @@ public partial class GlobalLogicHandler
         cam.xCam = CAMERA_X_AFTER_EXIT;
         cam.xTo = CAMERA_X_AFTER_EXIT;
         MapScr.exitGame();
-        DropTheModes();
         LoginScr.gI().switchToMe();
     }
 

@@ -1,6 +1,32 @@
 namespace Kx.Network;
 
-// What the modes leave behind when the game is left for the login screen: their screens and their state.
+// What the modes leave behind on the ways out of them: their screens and their state.
+//
+// Each mode's state, and the ways out that drop it. Two routines do all the dropping: `LeaveTheScreens`, the state
+// that lives only while a mode's screen is shown, run on the server's mode switch (and the editor's part of it when
+// another house is joined), and `DropTheModes`, every owner's whole set-up, run by `MapScr.exitGame`, which every way
+// out of the game takes: the game menu's exit to the login screen, the choice of another city, a lost connection
+// (and the ways that share it), the app put away with a wait up, and a return after too long away. The exit also
+// puts the client type back to the city and forgets the friend list with what it was asked for.
+//
+// mode       its screen's state                     mode switch                     another of the same      exits: DropTheModes reruns
+// house      editor: moving, carrying, laying        LeaveTheScreens (dropEditing)   onJoin runs dropEditing  HouseScr
+//            tiles, selection, kept layout, keys
+//            friend list asked for a house visit     -                               -                        (exitGame: typeListFriend)
+// farm       the farm shown, its animals             stays shown (see below)         the farm's join answer   FarmScr, Chicken, Cattle, Dog
+// fishing    the seat and the lines                  the next place's join           -                        Fish, FishingScr's screen part
+// wheel      the wheel and its spin                  the next place's join           -                        DialLuckyScr's screen part
+// race       the track, the bets                     its door's place, or the city's -                        RaceScr
+// bank       the tab, the offers                     the next place's join           -                        MoneyScr, TransMoneyDlg
+// area list  the areas shown                         the next place's join           -                        ParkListSrc
+// portal     menu, rooms, boards                     the portal menu again           -                        zuMainMenu, RoomListZuScr, BoardListZuScr
+// tables     seats, hand, centre, chip exchange      the next place's join           the table's join answer  the boards, handlers, BoardScr's screen part
+// gem duel   the board, the hit                      the next place's join           the table's join answer  DiamondScr, BoardScr's screen part
+//
+// A mode's own leave key ends what its screen holds by the screen's own clears (the house editors' "Xong", the tables'
+// standing up, the screens' close), not by these two routines.
+// The farm switched to the park with no place to join stays shown under the park's handler and asks for its missing
+// icons with its own command, which the park mode does not read as one.
 public partial class GlobalLogicHandler
 {
     /// <summary>
@@ -18,11 +44,22 @@ public partial class GlobalLogicHandler
     ];
 
     /// <summary>
+    /// The state that lives only while a mode's screen is shown goes, as the server's mode switch leaves the mode; a
+    /// house joined from inside another drops it too. The modes whose own join lays their screen out again from the
+    /// server's answer have nothing here.
+    /// </summary>
+    internal static void LeaveTheScreens()
+    {
+        step(HouseScr.dropEditing);
+    }
+
+    /// <summary>
     /// Every mode's screen and game state goes back to its start, so the next login finds the city as a first one
     /// does: no house editor still moving, carrying or laying tiles (which would hide the heads-up icons and take
-    /// the taps), no farm, table, portal, race, fishing line or wheel of the last session. Run on every way back to
-    /// the login screen of a lost game: after a failed or lost connection (and the connect give-up, the wait's
-    /// time-out and the money error, which share that way) and on coming back after too long away. The classes whose
+    /// the taps), no farm, table, portal, race, fishing line, wheel, bank or area list of the last session. The exit
+    /// from the game runs it, so every way out of the game does: the game menu's exit, the choice of another city,
+    /// a failed or lost connection (and the connect give-up, the wait's time-out and the money error, which share
+    /// that way) and coming back after too long away. The classes whose
     /// set-up also drops pictures the skin or the canvas loaded (the table's pieces and place, the float, the fish,
     /// the wheel) drop only their screen part. What the next login needs stays: the resource pack, the catalogues
     /// and their caches, the settings and the login record. A step that fails is logged and the others still run.

@@ -51,9 +51,9 @@ public partial class GlobalLogicHandler
     // ---- Mode switch ----
 
     /// <summary>
-    /// GET_HANDLER −1 from the server. With a mode handler installed, the mode's handler takes its
-    /// place and the mode's first join request goes out; with none (before the login) only the index
-    /// is kept. An index outside the modes installs nothing. The index becomes the client type either way.
+    /// GET_HANDLER −1 from the server. With a mode handler installed, the screen state of the mode left
+    /// goes (<see cref="LeaveTheScreens"/>), the mode's handler takes its place and the mode's first join
+    /// request goes out; with none (before the login) only the index is kept. An index outside the modes installs nothing. The index becomes the client type either way.
     /// </summary>
     public void doGetHandler(sbyte index)
     {
@@ -62,6 +62,7 @@ public partial class GlobalLogicHandler
             isNewVersion = false;
         if (GlobalMessageHandler.gI().miniGameMessageHandler != null)
         {
+            LeaveTheScreens();
             switch (index)
             {
                 case MODE_CITY:
@@ -140,7 +141,12 @@ public partial class GlobalLogicHandler
             LoadMap.w = LoadMap.CELL;
             Canvas.load = 0;
             LoadMap.rememMap = -1;
-            ParkService.doJoinPark(MapScr.indexMap, -1);
+            // Back to the place whose door led to the track; a track the server switched to from no place has no
+            // place to go back to, and the city's own join takes its place.
+            if (MapScr.indexMap != -1)
+                ParkService.doJoinPark(MapScr.indexMap, -1);
+            else
+                MapScr.gI().doJoin();
         }
         else if (leaving == MODE_CASINO)
             ParkService.doJoinPark(MapScr.roomID, -1);

@@ -45,6 +45,8 @@ public partial class HouseScr
     /// </summary>
     public void onJoin(sbyte houseType, int idUser, short[] type, sbyte w, MyVector listObjM, MyVector listPlayer)
     {
+        // The editors work on the house shown: a house joined from inside another starts with none of them.
+        dropEditing();
         listItem = listObjM;
         idHouse = idUser;
         typeHome = houseType;
@@ -279,6 +281,25 @@ public partial class HouseScr
         me.setPos(posJoin.x, posJoin.y);
         me.action = Base.STAND;
         KxCamera.gI().setToPos(posJoin.x * hd, posJoin.y * hd);
+    }
+
+    /// <summary>
+    /// The editors' state exists only while the house it edits is shown: moving or selling, carrying a bought piece,
+    /// laying tiles, the piece picked up or selected, the layout kept for painting and the editors' soft keys all go.
+    /// Run when another house is joined and on the server's mode switch, and, with the whole screen, on every way out
+    /// of the game.
+    /// </summary>
+    public static void dropEditing()
+    {
+        isDuyChuyen = isTranItemBuy = isBuyTileMap = isSelectObj = isChange = false;
+        if (me is not { } h)
+            return;
+        h.selected = h.isSelectedItem = -1;
+        h.indexChangeItem = h.indexItemTranBuy = h.indexTileMapBuy = h.indexName = -1;
+        h.isMoveItem = h.isTranItem = false;
+        h.itemOnSale = null;
+        h.temp = null;
+        h.left = h.center = h.right = null;
     }
 
     /// <summary>Ends the editors' selection and puts the own character back when it is off the map.</summary>

@@ -5,7 +5,7 @@ namespace Kx.Places;
 /// server's description on the world engine's grid, the visitors walking and chatting, a view of its own
 /// that the player drags and flings, the owner's menu (chest, editing, sending a visitor out, the house
 /// password) and the way back to the road of houses or to the city. The screen and its tile set live until
-/// the connection drops.
+/// the game is left; the editors' state only while the house it edits is shown (<see cref="dropEditing"/>).
 /// </summary>
 public partial class HouseScr : MyScreen, IChatable
 {

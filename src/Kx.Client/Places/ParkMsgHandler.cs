@@ -4,9 +4,10 @@ namespace Kx.Places;
 /// The message handler of the shared map areas (the park and the other public places of mode 9, and
 /// the house while the player walks in it): the players of the area arriving, leaving, walking and
 /// chatting, their acts, gifts and gestures, the area list, everybody's fishing, the start of a
-/// wedding, house invitations and being put out of a house. Each case reads its whole payload before
-/// it hands the values on, so a message that ends early or holds a count it cannot carry is logged by
-/// its command and offset and changes nothing. Commands it does not know are left alone.
+/// wedding, house invitations, the answers to a house asked for from inside a house and being put out
+/// of a house. Each case reads its whole payload before it hands the values on, so a message that ends
+/// early or holds a count it cannot carry is logged by its command and offset and changes nothing.
+/// Commands it does not know are left alone.
 /// </summary>
 public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
 {
@@ -24,6 +25,21 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
 
     /// <summary>The one handler of the map areas.</summary>
     public static ParkMsgHandler instance => gI();
+
+    /// <summary>
+    /// The answers to a house asked for from inside a house (a friend's, the own) in the house mode: JOIN_HOUSE −65,
+    /// the house laid out, or SET_PASS_MY_HOUSE −75, its password asked for. The house mode's reader reads them, as
+    /// it does on the road. Outside the house mode no house was asked for, and the answer is left alone.
+    /// </summary>
+    private static void HouseAnswer(Message msg)
+    {
+        if (GameMidlet.CLIENT_TYPE != GlobalLogicHandler.MODE_HOUSE)
+        {
+            Out.Warning("house answer " + msg.command + " arrived outside the house mode, in mode " + GameMidlet.CLIENT_TYPE + "; it is left alone");
+            return;
+        }
+        HomeMsgHandler.instance.onMessage(msg);
+    }
 
     public override void onMessage(Message msg)
     {
@@ -51,6 +67,8 @@ public class ParkMsgHandler : ModeMsgHandler<ParkMsgHandler>
                 case Cmd_Message.WEDDING_BIGIN: WeddingStart(r); break;
                 case Cmd_Message.INVITE_TO_MY_HOME: InviteToMyHome(r); break;
                 case Cmd_Message.KICK_OUT_HOME: Canvas.startOK(KICKED_OUT, new IActionKickOutHome()); break;
+                case Cmd_Message.JOIN_HOUSE:
+                case Cmd_Message.SET_PASS_MY_HOUSE: HouseAnswer(msg); break;
             }
         }
         catch (Exception e)

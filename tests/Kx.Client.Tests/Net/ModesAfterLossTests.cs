@@ -1,9 +1,10 @@
 namespace Kx.Tests.Net;
 
 /// <summary>
-/// A game lost in the middle of a mode, against the local server over loopback: the player is in the house editor,
-/// on the farm, at a table, in the portal, at the race, fishing or at the wheel when the server goes away or the app
-/// comes back after too long away. After the way back to the login screen and a new login the city square is whole
+/// The ways out of a mode, against the local server over loopback: the player is in the house editor, on the farm,
+/// at a table, in the portal, at the race, fishing, at the wheel, in the bank or the area list when the server goes away, the app comes back
+/// after too long away, the server switches him to the park, or he leaves for the login screen or another city
+/// himself. After the way back to the login screen and a new login (or the walk on to the square) the city square is whole
 /// (the message, menu, chat, action and feeling icons drawn, a tap on the message icon opens the messages) and the
 /// mode's screen of the last session is gone; the mode entered again draws every picture it drew before.
 /// </summary>
@@ -21,51 +22,100 @@ public sealed class ModesAfterLossTests : InLocalCity
     public enum Mode
     {
         HouseMovingAPiece, HouseCarryingABoughtPiece, HouseLayingTiles, Farm, TienLen, Phom, Baucua, GemDuel, Portal,
-        Race, Fishing, Wheel,
+        Race, Fishing, Wheel, Bank, AreaList,
     }
 
     /// <summary>The heads-up icons of the park mode on the city map, unpressed, as the skin draws them: the city map has a menu icon of its own.</summary>
     private static readonly string[] CityIcons =
         ["hd/iconMenu/action0", "hd/iconMenu/chat0", "hd/iconMenu/feel0", "hd/iconMenu/menuAction0", "hd/iconMenu/msg0"];
 
-    /// <summary>How the game is lost: the server goes away, or the app comes back after a minute or more away.</summary>
-    public enum Loss { ServerGoes, AwayTooLong }
+    /// <summary>
+    /// The ways out of a mode: the server goes away, the app comes back after a minute or more away, the server's
+    /// mode switch to the park (`mode 9` at its console, after which the player walks on to the square), the
+    /// player's own exit to the login screen from the game's menu, and the choice of another city on the region
+    /// mini-map, and the app put away while a wait dialog is up (the game ends at once, the window is still drawn
+    /// until the app comes back). All but the mode switch end the game, and the next login comes back to the square.
+    /// </summary>
+    public enum WayOut { ServerGoes, AwayTooLong, ModeSwitch, ExitToLogin, OtherCity, AwayWhileWaiting }
 
+    /// <summary>
+    /// Every mode with every way out, but the farm with the mode switch: the farm stays shown under the park's
+    /// handler and asks the server for its missing icons with the farm's command 82, which the park mode reads as a
+    /// cast, and the local server puts the client out.
+    /// </summary>
+    public static TheoryData<Mode, WayOut> WaysOut()
+    {
+        var rows = new TheoryData<Mode, WayOut>();
+        foreach (var way in Enum.GetValues<WayOut>())
+            foreach (var mode in Enum.GetValues<Mode>())
+                if (!(mode == Mode.Farm && way == WayOut.ModeSwitch))
+                    rows.Add(mode, way);
+        return rows;
+    }
+
+    /// <summary>
+    /// From the mode's busiest state each way out leads to a city square that is whole: no house editor on, the
+    /// message, menu, chat, action and feeling icons drawn, a tap on the message icon opening the messages; a way
+    /// that ends the game leaves nothing of the mode's screen of the last session.
+    /// </summary>
     [Theory]
-    [InlineData(Mode.HouseMovingAPiece, Loss.ServerGoes)]
-    [InlineData(Mode.HouseCarryingABoughtPiece, Loss.ServerGoes)]
-    [InlineData(Mode.HouseLayingTiles, Loss.ServerGoes)]
-    [InlineData(Mode.Farm, Loss.ServerGoes)]
-    [InlineData(Mode.TienLen, Loss.ServerGoes)]
-    [InlineData(Mode.Phom, Loss.ServerGoes)]
-    [InlineData(Mode.Baucua, Loss.ServerGoes)]
-    [InlineData(Mode.GemDuel, Loss.ServerGoes)]
-    [InlineData(Mode.Portal, Loss.ServerGoes)]
-    [InlineData(Mode.Race, Loss.ServerGoes)]
-    [InlineData(Mode.Fishing, Loss.ServerGoes)]
-    [InlineData(Mode.Wheel, Loss.ServerGoes)]
-    [InlineData(Mode.HouseMovingAPiece, Loss.AwayTooLong)]
-    [InlineData(Mode.Farm, Loss.AwayTooLong)]
-    [InlineData(Mode.Baucua, Loss.AwayTooLong)]
-    public void AGameLostInAMode_LeavesNothingOfIt_AndTheNextLoginFindsTheCityWhole(Mode mode, Loss loss)
+    [MemberData(nameof(WaysOut))]
+    public void AWayOutOfAMode_LeavesNothingOfIt_AndTheCityIsWhole(Mode mode, WayOut way)
     {
         var screen = Enter(mode);
         var shown = Canvas.currentMyScreen;
         Assert.Same(shown, screen());
 
-        if (loss == Loss.ServerGoes)
-            LoseTheConnection();
-        else
-            AwayTooLong();
-        entries.Into(LocalCity.CitySquare);
-        city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && Canvas.currentDialog == null, "the city square");
+        switch (way)
+        {
+            case WayOut.ServerGoes:
+                LoseTheConnection();
+                break;
+            case WayOut.AwayTooLong:
+                AwayTooLong();
+                break;
+            case WayOut.ModeSwitch:
+                Assert.True(city.Server.SwitchMode(LocalCity.ParkMode) > 0, "a client was switched");
+                city.FramesUntil(() => GameMidlet.CLIENT_TYPE == LocalCity.ParkMode && GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler,
+                    "the park's handler after the switch");
+                // The player walks on to the square, as the region map takes him there.
+                Canvas.endDlg();
+                city.JoinArea(LocalCity.CitySquare, 0);
+                break;
+            case WayOut.AwayWhileWaiting:
+                Canvas.startWaitDlg();
+                city.Boot.Host.Pause();
+                int drawn = 0;
+                city.FramesUntil(() => ++drawn > 10, "ten frames drawn while the app is away");
+                city.Boot.Host.Resume();
+                Assert.Same(LoginScr.me, Canvas.currentMyScreen);
+                break;
+            case WayOut.ExitToLogin:
+                MapScr.gI().commandActionPointer(MapScr.CMD_EXIT_GAME, 0);
+                Assert.Same(LoginScr.me, Canvas.currentMyScreen);
+                break;
+            default:
+                MiniMap.gI().commandActionPointer(MiniMap.MENU_OTHER_CITY, 0);
+                Assert.Same(ServerListScr.gI(), Canvas.currentMyScreen);
+                break;
+        }
+        if (way != WayOut.ModeSwitch)
+        {
+            city.FramesUntil(() => !Session_ME.gI().connected, "the connection to end");
+            entries.Into(LocalCity.CitySquare);
+        }
+        city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && LoadMap.playerLists.contains(GameMidlet.kolvex) && Canvas.load == -1
+            && Canvas.currentDialog == null, "the city square");
 
+        Assert.False(HouseScr.isDuyChuyen || HouseScr.isTranItemBuy || HouseScr.isBuyTileMap || HouseScr.isChange || HouseScr.isSelectObj,
+            "the house editor is still on");
         var icons = Gestures.PaintedTextures(city.Boot).Where(o => o.Texture!.StartsWith("hd/iconMenu/", StringComparison.Ordinal)).ToList();
         Assert.Equal(CityIcons, icons.Select(o => o.Texture).Distinct().Order());
         var msg = icons.First(o => o.Texture == "hd/iconMenu/msg0").Dst;
         new TickPointer(city.Boot).Tap((int)(msg.X + msg.W / 2), (int)(msg.Y + msg.H / 2));
         city.FramesUntil(() => Canvas.currentMyScreen is MessageScr, "the messages opened by the tap");
-        Assert.NotSame(shown, screen());
+        if (way != WayOut.ModeSwitch)
+            Assert.NotSame(shown, screen());
     }
 
     [Theory]
@@ -160,9 +210,21 @@ public sealed class ModesAfterLossTests : InLocalCity
             case Mode.Fishing:
                 entries.FishingSeat();
                 return FishingScr.gI;
-            default:
+            case Mode.Wheel:
                 entries.Wheel();
                 return DialLuckyScr.gI;
+            case Mode.Bank:
+                entries.Into(LocalCity.CitySquare);
+                GlobalService.gI().requestChargeMoneyInfo();
+                city.FramesUntil(() => Canvas.currentMyScreen == MoneyScr.instance && MoneyScr.instance != null && Canvas.currentDialog == null,
+                    "the bank with its offers");
+                return MoneyScr.gI;
+            default:
+                entries.Into(LocalCity.CitySquare);
+                Canvas.startWaitDlg();
+                ParkService.gI().doRequestBoardList(MapScr.roomID);
+                city.FramesUntil(() => Canvas.currentMyScreen is ParkListSrc && Canvas.currentDialog == null, "the area list");
+                return ParkListSrc.gI;
         }
     }
 }

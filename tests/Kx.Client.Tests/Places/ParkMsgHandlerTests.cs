@@ -145,6 +145,21 @@ public sealed class ParkMsgHandlerTests
         Assert.Empty(boot.Platform.Log.At("error"));
     }
 
+    /// <summary>The answers to a house asked for reach the house only in the house mode; in the places none was asked for.</summary>
+    [Theory]
+    [InlineData(LoadMap.CLIENT_PARK, false)]
+    [InlineData(LoadMap.CLIENT_HOUSE, true)]
+    public void AHouseJoin_IsLaidOutInTheHouseModeOnly(int mode, bool laidOut)
+    {
+        GameMidlet.CLIENT_TYPE = mode;
+        HouseMessages.TileSetHeld(4, 2);
+        var join = HouseMessages.Join(1, Other, [2, 2, 2, 0, 0, 0, 3, 3, 0], 3);
+
+        ParkMsgHandler.instance.onMessage(new Message(Cmd_Message.JOIN_HOUSE, ArrayCast.cast(join)));
+
+        Assert.Equal(laidOut, Canvas.currentMyScreen == HouseScr.me && HouseScr.me!.idHouse == Other);
+    }
+
     [Fact]
     public void SecondArrival_OfAListedId_ReplacesTheOldCharacter()
     {

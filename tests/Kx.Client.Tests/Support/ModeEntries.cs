@@ -67,6 +67,33 @@ public sealed class ModeEntries(LocalCity city)
         return house;
     }
 
+    /// <summary>The house editor's busy states: a piece picked up to move or sell, a bought piece carried, tiles being laid.</summary>
+    public enum HouseEditor { MovingAPiece, CarryingABoughtPiece, LayingTiles }
+
+    /// <summary>Starts the editor in the own house shown, as its menus do; the editor's flag is set.</summary>
+    public void StartEditor(HouseScr house, HouseEditor editor)
+    {
+        switch (editor)
+        {
+            case HouseEditor.MovingAPiece:
+                house.commandActionPointer(HouseScr.CMD_MOVE_SELL, 0);
+                Assert.True(HouseScr.isDuyChuyen);
+                break;
+            case HouseEditor.CarryingABoughtPiece:
+                new HouseScr.IActionItem(0, "", house).perform();
+                Assert.True(HouseScr.isTranItemBuy);
+                break;
+            default:
+                house.commandActionPointer(HouseScr.CMD_TILES, 0);
+                city.FramesUntil(() => Canvas.menuMain == Menu.gI() && Canvas.currentDialog == null, "the tile strip");
+                var tile = (HouseScr.CommandMap)Menu.gI().list.elementAt(0)!;
+                Canvas.menuMain = null;
+                tile.action!.perform();
+                Assert.True(HouseScr.isBuyTileMap);
+                break;
+        }
+    }
+
     /// <summary>From the city square onto the farm road and through its gate into the own farm.</summary>
     public void OwnFarm()
     {

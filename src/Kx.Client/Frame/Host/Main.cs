@@ -187,7 +187,6 @@ public partial class Main : IGameEntry
         KxCamera.gI().xCam = 100;
         KxCamera.gI().xTo = 100;
         MapScr.exitGame();
-        GlobalLogicHandler.DropTheModes();
         LoginScr.gI().switchToMe();
     }
 
