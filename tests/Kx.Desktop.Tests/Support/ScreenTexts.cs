@@ -264,7 +264,7 @@ public static class ScreenTexts
                 continue;
             }
             string line = $"{t}: {ratio:0.00}:1, {ink} on {face}" + (crosses ? ", crosses the window's edge" : "");
-            all.Add(line);
+            all.Add(line + (t.On is var (ow, ox, oy, oww, ohh) ? $", on {ow} at {ox},{oy} {oww}x{ohh}" : ""));
             seen.Add(t);
             bool low = ratio < Least;
             // The first entry that says this text and lets pass what it has: its colours, its edge, or both.
