@@ -112,8 +112,8 @@ public sealed class LabelLog
             return;
         // A panel or plate drawn in pieces (its corners, edges and middle, each a picture of one family, or fills
         // side by side) holds its texts as one: a piece touching the one drawn just before it joins it.
-        string stem = what.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
-        if (draws.Count > 0 && draws[^1] is var p && p.What.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9') == stem
+        string stem = Stem(what);
+        if (draws.Count > 0 && draws[^1] is var p && Stem(p.What) == stem
             && x <= p.R + 1 && p.L <= x + w + 1 && y <= p.B + 1 && p.T <= y + h + 1)
             draws[^1] = (Math.Min(p.L, x), Math.Min(p.T, y), Math.Max(p.R, x + w), Math.Max(p.B, y + h), stem == what ? what : stem + "*");
         else
@@ -138,6 +138,9 @@ public sealed class LabelLog
         boxes.Clear();
         draws.Clear();
     }
+
+    /// <summary>A draw's family: what it is without the number of its piece, nor the mark of pieces joined.</summary>
+    private static string Stem(string what) => what.TrimEnd('*').TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
 
     private static string N(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 }

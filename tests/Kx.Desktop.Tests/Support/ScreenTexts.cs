@@ -162,6 +162,10 @@ public static class ScreenTexts
         new(new Regex("."), "a place's name plate centred on a point inside the view", Colours: false, Edge: true,
             When: (t, f) => t.H <= NameHeight && t.Centre.X is var cx && cx >= -1 && cx <= f.WindowW
                 && t.Centre.Y is var cy && cy >= -1 && cy <= f.WindowH),
+        // A place writes a door's plate or a character's name over whatever of the place stands at its point (a lamp,
+        // a stall, a tree drawn before it), with no plate of its own under it: such a picture does not hold it.
+        new(new Regex("."), "a place's name plate written over a thing of the place at its point", Colours: false, Outside: true,
+            When: (t, _) => t.H <= NameHeight && t.On is { What: var what } && what.StartsWith("picture bytes", StringComparison.Ordinal)),
         // The game writes its popups' body text in its blue: on its own pale popup fill that reads at 3.39:1, and
         // on any light face at no more than white's 4.2:1, so a text in that blue reading at least as well as on
         // the popup's fill is the game's colour, not a face of ours.
