@@ -12,7 +12,8 @@ namespace Kx.Desktop;
 /// holds only the frames asked for. A fill or picture drawn over the whole window (a dialog's veil, a screen
 /// painted over the place), or over the whole of a text drawn before it (a panel opened over the place), is
 /// written among the texts where it was drawn, so a check can tell the texts drawn before it, which lie under
-/// it, from those drawn on it.
+/// it, from those drawn on it. Each text names what holds it: the last fill or picture drawn before it under its
+/// middle, so a check can tell a text that reaches past the panel, key or plate it is written on.
 /// </summary>
 public sealed class LabelLog
 {
@@ -30,6 +31,9 @@ public sealed class LabelLog
 
     /// <summary>The shown boxes (left, top, right, bottom) of the texts written so far this frame.</summary>
     private readonly List<(float L, float T, float R, float B)> boxes = [];
+
+    /// <summary>The fills and pictures drawn so far this frame, in drawing order: their boxes and what they are.</summary>
+    private readonly List<(float L, float T, float R, float B, string What)> draws = [];
     private bool recording;
     private long frame;
 
@@ -61,6 +65,7 @@ public sealed class LabelLog
         recording = true;
         lines.Clear();
         boxes.Clear();
+        draws.Clear();
     }
 
     /// <summary>A text drawn this frame: its top-left corner and extent in window pixels, and the clip it is drawn in, if any.</summary>
@@ -74,12 +79,20 @@ public sealed class LabelLog
             s.Append(", clip ").Append(cx).Append(',').Append(cy).Append(", ").Append(cw).Append('x').Append(ch);
         if (rotated)
             s.Append(", rotated");
-        // The text last, quoted with its line breaks written out, so a line holds one text whatever it says.
-        s.Append(": \"").Append(text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal)).Append('"');
-        lines.Add(s.ToString());
         float l = at.X, t = at.Y, r = at.X + extent.X, b = at.Y + extent.Y;
         if (clip is var (kx, ky, kw, kh))
             (l, t, r, b) = (Math.Max(l, kx), Math.Max(t, ky), Math.Min(r, kx + kw), Math.Min(b, ky + kh));
+        float mx = (l + r) / 2, my = (t + b) / 2;
+        int under = draws.FindLastIndex(d => d.L <= mx && mx <= d.R && d.T <= my && my <= d.B);
+        if (!rotated && r > l && b > t && under >= 0)
+        {
+            var d = draws[under];
+            s.Append(", on ").Append(d.What).Append(" at ").Append(N(d.L)).Append(',').Append(N(d.T)).Append(", ")
+                .Append(N(d.R - d.L)).Append('x').Append(N(d.B - d.T));
+        }
+        // The text last, quoted with its line breaks written out, so a line holds one text whatever it says.
+        s.Append(": \"").Append(text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal)).Append('"');
+        lines.Add(s.ToString());
         if (!rotated && r > l && b > t)
             boxes.Add((l, t, r, b));
     }
@@ -88,7 +101,8 @@ public sealed class LabelLog
     public bool Recording => recording;
 
     /// <summary>
-    /// A fill or picture drawn this frame, its box in window pixels already cut to its clip: noted as a cover when
+    /// A fill or picture drawn this frame, its box in window pixels already cut to its clip: kept as what may hold
+    /// the texts drawn after it, and noted as a cover when
     /// it spans the whole window or the whole shown box of a text written before it (to a pixel, for the rounding
     /// of a scaled canvas). <paramref name="translucent"/> is asked only then, as telling it may read a picture's pixels.
     /// </summary>
@@ -96,6 +110,14 @@ public sealed class LabelLog
     {
         if (!recording || w <= 0 || h <= 0)
             return;
+        // A panel or plate drawn in pieces (its corners, edges and middle, each a picture of one family, or fills
+        // side by side) holds its texts as one: a piece touching the one drawn just before it joins it.
+        string stem = Stem(what);
+        if (draws.Count > 0 && draws[^1] is var p && Stem(p.What) == stem
+            && x <= p.R + 1 && p.L <= x + w + 1 && y <= p.B + 1 && p.T <= y + h + 1)
+            draws[^1] = (Math.Min(p.L, x), Math.Min(p.T, y), Math.Max(p.R, x + w), Math.Max(p.B, y + h), stem == what ? what : stem + "*");
+        else
+            draws.Add((x, y, x + w, y + h, what));
         bool Spans(float l, float t, float r, float b) => x <= l + 1 && y <= t + 1 && x + w >= r - 1 && y + h >= b - 1;
         if (!Spans(0, 0, windowW, windowH) && !boxes.Exists(k => Spans(k.L, k.T, k.R, k.B)))
             return;
@@ -114,7 +136,11 @@ public sealed class LabelLog
         log.Debug(EndLine + frame);
         lines.Clear();
         boxes.Clear();
+        draws.Clear();
     }
+
+    /// <summary>A draw's family: what it is without the number of its piece, nor the mark of pieces joined.</summary>
+    private static string Stem(string what) => what.TrimEnd('*').TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
 
     private static string N(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 }

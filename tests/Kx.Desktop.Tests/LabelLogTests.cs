@@ -5,7 +5,8 @@ namespace Kx.Desktop.Tests;
 
 /// <summary>
 /// The label log's covers: a fill or picture drawn over the whole window, or over the whole of a text drawn
-/// before it, is written where it was drawn among the texts of a frame asked for; any other draw is not.
+/// before it, is written where it was drawn among the texts of a frame asked for; any other draw is not. A text
+/// names what it is written on: the last fill or picture under its middle, a picture drawn in touching pieces as one.
 /// </summary>
 public sealed class LabelLogTests : IDisposable
 {
@@ -75,4 +76,33 @@ public sealed class LabelLogTests : IDisposable
     [Fact]
     public void AFrameNotAskedFor_WritesNothing() =>
         Assert.Empty(Frame(false, 0, 0, 320, 200, true));
+
+    public static TheoryData<string[], string> Holders => new()
+    {
+        // Nothing under the text's middle: it names nothing.
+        { [], "label at 100,100, 40x20: \"Vào\"" },
+        // The last draw under its middle, not one drawn earlier nor one beside it.
+        { ["fill 0,0,320,200", "picture hd/key 90,95,60,30", "picture hd/icon 200,100,20,20"], "label at 100,100, 40x20, on picture hd/key at 90,95, 60x30: \"Vào\"" },
+        // A key drawn in touching pieces of one picture family holds it as one.
+        { ["picture hd/tile0 80,90,20,40", "picture hd/tile1 100,90,20,40", "picture hd/tile2 120,90,20,40"],
+            "label at 100,100, 40x20, on picture hd/tile* at 80,90, 60x40: \"Vào\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holders))]
+    public void AText_NamesTheLastDrawUnderItsMiddle(string[] draws, string line)
+    {
+        var log = LabelLog.ForRequest(request);
+        File.WriteAllText(request, "");
+        log.BeginFrame();
+        foreach (var d in draws)
+        {
+            var (what, box) = (d[..d.LastIndexOf(' ')], d[(d.LastIndexOf(' ') + 1)..].Split(',').Select(float.Parse).ToArray());
+            log.NoteDraw(what, box[0], box[1], box[2], box[3], 320, 200, () => false);
+        }
+        log.Note("Vào", new Vector2(100, 100), new Vector2(40, 20), null, false);
+        var lines = new Lines();
+        log.EndFrame(lines, 320, 200);
+        Assert.Equal(line, lines.All.Single(l => l.StartsWith(LabelLog.LabelLine, StringComparison.Ordinal)));
+    }
 }

@@ -1,4 +1,5 @@
 using Kx.AssetGen;
+using Kx.LocalServer.City;
 
 namespace Kx.Tests.Pack;
 
@@ -52,5 +53,29 @@ public class BuildingNameTests
                 if (Enumerable.Range(0, sign.Last - sign.First + 1).All(k => grid[r * width + c + k] == sign.First + k))
                     boards.Add((r, c));
         Assert.Contains(boards, b => b.From <= last + 1 && b.From + sign.Last - sign.First >= first - 1);
+    }
+
+    /// <summary>The local server's signs that stand in a place the pack draws from a grid (map number = place id + 1).</summary>
+    public static TheoryData<string, int, int, int> SignsOnGrids()
+    {
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var s in PlaceSigns.All.Where(s => PackagedMaps.Rows.ContainsKey(s.Place + 1)))
+            data.Add(s.Name, s.Place + 1, s.Column, s.Row);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SignsOnGrids))]
+    public void AServersSignsPlate_LiesOnNoBoardOfTiles(string name, int map, int column, int row)
+    {
+        // The place writes a sign's name on a plate centred over its cell, in the cell above it, and a name reaches
+        // into the cells beside that one: a board of tiles there would be written over.
+        var atlas = MapKind.Read(Generator.ReadLines(Path.Combine(Repo, "assets-src", "maps.txt"), "maps.txt")).Atlas!;
+        var grid = PackagedMaps.Read(map);
+        int width = grid.Length / PackagedMaps.Rows[map];
+        Assert.InRange(row, 1, PackagedMaps.Rows[map] - 1);
+        var under = Enumerable.Range(column - 1, 3).Where(c => c >= 0 && c < width)
+            .Where(c => atlas.Signs.Any(g => grid[(row - 1) * width + c] >= g.First && grid[(row - 1) * width + c] <= g.Last)).ToList();
+        Assert.True(under.Count == 0, "the plate of \"" + name + "\" lies on a board's tiles in row " + (row - 1) + " at columns " + string.Join(", ", under));
     }
 }

@@ -26,7 +26,7 @@ public static class PlaceSigns
         new("Nhà của bạn", "Cửa bên trái dẫn về nhà của bạn.", HouseRoad, 31, 2),
         new("Ngân hàng", "Cửa bên trái dẫn vào ngân hàng.", CitySquare, 5, 1),
         new("Đua thú", "Cửa bên trái dẫn vào trường đua thú.", CitySquare, 31, 1),
-        new("Đua thú", "Cửa bên trái dẫn vào trường đua thú.", ShoppingStreet, 33, 1),
+        new("Đua thú", "Cửa bên trái dẫn vào trường đua thú.", ShoppingStreet, 34, 1),
     ];
 
     /// <summary>The first advert id the signs take; the wheel's advert keeps its own, below them.</summary>
