@@ -182,6 +182,37 @@ public sealed class HouseOverLoopbackTests : InLocalCity
     }
 
     /// <summary>
+    /// The road's friends' doors, each tapped as a person does (the own type's through its "Vào nhà bạn bè"), list
+    /// the friends whose house is of the door's type: every scripted friend is found behind exactly one of them.
+    /// </summary>
+    [Fact]
+    public void EveryScriptedFriend_IsFoundBehindExactlyOneDoorOfTheRoad()
+    {
+        IntoTheRoad();
+        var found = new List<int>();
+        for (int kind = LoadMap.T_HOUSE_1; kind <= LoadMap.T_HOUSE_3; kind++)
+        {
+            int door = Array.IndexOf(LoadMap.type!, (sbyte)kind);
+            Assert.True(door >= 0, "the road has no door of kind " + kind);
+            ListScr.tempList = null;
+            Assert.True(Canvas.loadMap.doJoin(door % LoadMap.wMap * LoadMap.CELL + 12, door / LoadMap.wMap * LoadMap.CELL + 12));
+            if (Canvas.menuMain is MenuCenter own)
+            {
+                var friends = Enumerable.Range(0, own.list.size()).Select(i => (Command)own.list.elementAt(i)!).Single(c => c.caption == T.joinFrHome);
+                Canvas.menuMain = null;
+                friends.perform();
+            }
+            city.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI() && ListScr.tempList != null && Canvas.currentDialog == null
+                || Canvas.currentDialog is MsgDlg { isWaiting: false } d && d.str == T.noFriend, "the friends behind the door of kind " + kind);
+            if (ListScr.tempList is { } rows && Canvas.currentDialog == null)
+                found.AddRange(Enumerable.Range(0, rows.size()).Select(i => ((Kolvex)rows.elementAt(i)!).IDDB));
+            Canvas.endDlg();
+            MapScr.gI().switchToMe();
+        }
+        Assert.Equal(Houses.ScriptedHouses.Keys.Order(), found.Order());
+    }
+
+    /// <summary>
     /// Each scripted friend's house, entered from the door of its type through the list of the friends living
     /// behind it: of its own type, and furnished with the pieces the server made it with, each on its cell.
     /// </summary>
