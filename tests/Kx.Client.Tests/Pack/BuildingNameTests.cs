@@ -4,10 +4,10 @@ using Kx.LocalServer.City;
 namespace Kx.Tests.Pack;
 
 /// <summary>
-/// The square's casino and pet race doors stand side by side under one roof line, and the place labels both
-/// doors alike, so the casino's front, in both layouts, carries its name on its board; the buildings the place
-/// atlas draws from tiles (the bank, the city hall, the pet race, the houses of the road, the farm gate) carry a
-/// sign board of tiles with their name over or beside their door.
+/// The place labels every door alike, so the casino's front picture, in both layouts, carries its name on its
+/// board; the buildings the place atlas draws from tiles (the bank, the city hall, the pet race, the houses of the
+/// road, the farm gate, and the square's casino, on whose door the place builder stands no picture) carry a sign
+/// board of tiles with their name over or beside their door.
 /// </summary>
 public class BuildingNameTests
 {
@@ -27,6 +27,7 @@ public class BuildingNameTests
     // map, the door's code, the name its sign reads (the square's bank and city hall, whose tiles the recorded
     // place scene draws as they are, have the local server's signs beside them instead)
     [InlineData(10, 200, "ĐUA THÚ")]
+    [InlineData(10, 127, "CASINO")]
     [InlineData(24, 128, "NGÂN HÀNG")]
     [InlineData(24, 193, "TÒA THỊ CHÍNH")]
     [InlineData(24, 200, "ĐUA THÚ")]

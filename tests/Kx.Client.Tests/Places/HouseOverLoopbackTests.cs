@@ -5,7 +5,7 @@ namespace Kx.Tests.Places;
 
 /// <summary>
 /// The houses against the local server over loopback: the road of houses with its tile set, "Về nhà", the
-/// scripted visitor arriving, walking, speaking and sent out, the house password, the door back to the road,
+/// scripted visitor arriving, walking, speaking and sent out, the house password, the door back to the road and "Thoát" to the city map,
 /// the partner's house locked from the console and entered through the friend list with its password after a
 /// wrong one, each scripted friend's house with its own furniture, an accepted invitation, and a later login that asks no strip again.
 /// </summary>
@@ -92,6 +92,46 @@ public sealed class HouseOverLoopbackTests : InLocalCity
         Assert.Equal(1, StripsSent);
     }
 
+    /// <summary>
+    /// The two ways out of the own house: the menu's "Thoát" leaves the house mode for the city, whose map opens;
+    /// the door row, stepped on, leads back onto the road of houses.
+    /// </summary>
+    [Theory]
+    [InlineData("Thoát")]
+    [InlineData("the door")]
+    public void TheOwnHouse_LeftByThoát_OpensTheCityMap_AndByItsDoor_TheRoad(string way)
+    {
+        // A player who has made his character, come from the region map.
+        Assert.True(city.Store.TryRegister("hoa", "Pw 1", out var account, out _));
+        city.Store.SetCharacter(account.Id, 1, [0, 4, 221, 222, 223]);
+        LoginScreen.FromTheChooser(user: "hoa", password: "Pw 1");
+        city.FramesUntil(() => KolvexData.playing == 0 && Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the region map", 20_000);
+        city.EnterMode<HomeMsgHandler>(LoadMap.CLIENT_HOUSE);
+        city.FramesUntil(() => MapScr.roomID == LoadMap.T_ROAD_HOUSE && Canvas.currentMyScreen == MapScr.gI() && HouseScr.me?.imgTileMap?.img != null
+            && Canvas.currentDialog == null, "the road of houses with its tile set");
+        int me = account.Id;
+        House.commandActionPointer(HouseScr.CMD_GO_HOME, 0);
+        IntoTheHouseOf(me);
+
+        if (way == "Thoát")
+        {
+            House.doMenu();
+            var menu = ((MenuCenter)Canvas.menuMain!).list;
+            var exit = Enumerable.Range(0, menu.size()).Select(i => (Command)menu.elementAt(i)!).Single(c => c.caption == "Thoát");
+            Canvas.menuMain = null;
+            exit.perform();
+            city.FramesUntil(() => Canvas.currentMyScreen is MiniMap && Canvas.currentDialog == null, "the city map");
+            Assert.Contains(city.ServerLog, l => l.Contains("sent GET_HANDLER " + GlobalLogicHandler.MODE_CITY, StringComparison.Ordinal));
+        }
+        else
+        {
+            int door = Array.IndexOf(LoadMap.type!, (sbyte)LoadMap.T_ROAD_HOUSE);
+            Assert.True(door >= 0, "the own house has no door row");
+            Assert.True(Canvas.loadMap.doJoin(door % LoadMap.wMap * LoadMap.CELL + 12, door / LoadMap.wMap * LoadMap.CELL + 12));
+            BackOnTheRoad();
+        }
+    }
+
     [Fact]
     public void GoHome_WhenTheHouseCannotBeLaidOut_ShowsTheRefusal_AndThePlayerStaysOnTheRoad()
     {
@@ -139,6 +179,37 @@ public sealed class HouseOverLoopbackTests : InLocalCity
         IntoTheHouseOf(Partner);
         Assert.Equal(Houses.PartnerType, House.typeHome);
         Assert.DoesNotContain(city.ServerLog, l => l.Contains("mk77") || l.Contains("\"sai\""));
+    }
+
+    /// <summary>
+    /// The road's friends' doors, each tapped as a person does (the own type's through its "Vào nhà bạn bè"), list
+    /// the friends whose house is of the door's type: every scripted friend is found behind exactly one of them.
+    /// </summary>
+    [Fact]
+    public void EveryScriptedFriend_IsFoundBehindExactlyOneDoorOfTheRoad()
+    {
+        IntoTheRoad();
+        var found = new List<int>();
+        for (int kind = LoadMap.T_HOUSE_1; kind <= LoadMap.T_HOUSE_3; kind++)
+        {
+            int door = Array.IndexOf(LoadMap.type!, (sbyte)kind);
+            Assert.True(door >= 0, "the road has no door of kind " + kind);
+            ListScr.tempList = null;
+            Assert.True(Canvas.loadMap.doJoin(door % LoadMap.wMap * LoadMap.CELL + 12, door / LoadMap.wMap * LoadMap.CELL + 12));
+            if (Canvas.menuMain is MenuCenter own)
+            {
+                var friends = Enumerable.Range(0, own.list.size()).Select(i => (Command)own.list.elementAt(i)!).Single(c => c.caption == T.joinFrHome);
+                Canvas.menuMain = null;
+                friends.perform();
+            }
+            city.FramesUntil(() => Canvas.currentMyScreen == ListScr.gI() && ListScr.tempList != null && Canvas.currentDialog == null
+                || Canvas.currentDialog is MsgDlg { isWaiting: false } d && d.str == T.noFriend, "the friends behind the door of kind " + kind);
+            if (ListScr.tempList is { } rows && Canvas.currentDialog == null)
+                found.AddRange(Enumerable.Range(0, rows.size()).Select(i => ((Kolvex)rows.elementAt(i)!).IDDB));
+            Canvas.endDlg();
+            MapScr.gI().switchToMe();
+        }
+        Assert.Equal(Houses.ScriptedHouses.Keys.Order(), found.Order());
     }
 
     /// <summary>

@@ -314,6 +314,36 @@ public sealed class BaucuaTableTests : AtTable<BaucuaTable>
         t.ExpectNothingSent();
     }
 
+    /// <summary>
+    /// The payout still belongs to the round until "Tiếp tục": the way out asks whether to leave and lose, and "no"
+    /// keeps the seat; once continued, the table is waiting and the way out leaves at once.
+    /// </summary>
+    [Theory]
+    [InlineData(Role.Bettor)]
+    [InlineData(Role.Bank)]
+    public void AtThePayout_TheWayOutAsksFirst_AndAfterContinueLeavesAtOnce(Role role)
+    {
+        As(role);
+        Start();
+        Deliver(37, Msg().I8(4).I8(1).I8(1));
+        t.Server.Expect(21, Table(0, 0, 0, 0, 6, 0));
+        Deliver(51, Msg().I32(-100).I32(100).I32(0).I32(0).I32(0));
+        Assert.Same(Scr.cmdNextBC, Scr.center);
+
+        Scr.commandTab(BoardScr.CMD_EXIT);
+        Assert.Same(Canvas.msgdlg, Canvas.currentDialog);
+        Assert.Equal(T.doYouWantExit, Canvas.msgdlg.str);
+        Canvas.msgdlg.right!.perform();
+        Assert.Null(Canvas.currentDialog);
+        Assert.Same(Scr, Canvas.currentMyScreen);
+        t.ExpectNothingSent();
+
+        Scr.commandTab(BCBoardScr.CMD_NEXT_BC);
+        Scr.commandTab(BoardScr.CMD_EXIT);
+        t.Server.Expect(15, TableBytes);
+        t.Server.Expect(7, (byte)Room);
+    }
+
     [Theory]
     [InlineData(Role.Bettor)]
     [InlineData(Role.Bank)]
