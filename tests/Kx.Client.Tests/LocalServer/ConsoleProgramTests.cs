@@ -5,12 +5,25 @@ using System.Net.Sockets;
 namespace Kx.Tests.LocalServer;
 
 /// <summary>
-/// The console server that scripts/play starts, with one of its two ports (the game's, the server lists') held by
-/// another program: it says so in one line and ends with a failure before it says it listens, so nobody is sent to
-/// the other program's game or server lists.
+/// The console server that scripts/play starts, as a person starts it. With one of its two ports (the game's, the
+/// server lists') held by another program it says so in one line and ends with a failure before it says it listens,
+/// so nobody is sent to the other program's game or server lists; a command it does not know is answered with the
+/// list of those it knows.
 /// </summary>
-public sealed class HeldPortTests
+public sealed class ConsoleProgramTests
 {
+    [Fact]
+    public void AnUnknownCommand_IsAnsweredWithTheCommandList_DropAmongThem()
+    {
+        using var file = new AccountFile();
+        using var console = new ConsoleServer(file.Path, typed: true);
+        console.WaitForPort();
+        console.Type("help");
+        var list = console.WaitForStart("commands: ");
+        foreach (var command in new[] { "drop", "mode N", "crowd N", "wedding", "chips NAME N" })
+            Assert.Contains(command, list);
+    }
+
     [Theory]
     [InlineData("game")]
     [InlineData("lists")]
