@@ -11,9 +11,8 @@ namespace Kx.Desktop;
 /// </summary>
 internal static class NativeTrim
 {
-    private const long EveryMs = 1000;
     private static bool wanted;
-    private static long lastMs = -EveryMs;
+    private static long? last;
 
     /// <summary>How many times the heap was trimmed so far.</summary>
     public static int Trims { get; private set; }
@@ -26,10 +25,10 @@ internal static class NativeTrim
     {
         if (!wanted || !OperatingSystem.IsLinux())
             return;
-        long now = Stopwatch.GetTimestamp() * 1000 / Stopwatch.Frequency;
-        if (now - lastMs < EveryMs)
+        long now = Stopwatch.GetTimestamp();
+        if (!Due(now, last, Stopwatch.Frequency))
             return;
-        lastMs = now;
+        last = now;
         wanted = false;
         try
         {
@@ -44,6 +43,14 @@ internal static class NativeTrim
         {
         }
     }
+
+    /// <summary>
+    /// Whether a trim is due at the clock's <paramref name="now"/>: the first one, or a second after the last. The
+    /// clock counts from the machine's start in ticks of <paramref name="frequency"/> a second; its ticks are compared
+    /// as they are, since scaled to milliseconds they overflow after some hundred days of uptime and no trim would
+    /// be due again.
+    /// </summary>
+    internal static bool Due(long now, long? last, long frequency) => last is not { } l || now - l >= frequency;
 
     [DllImport("libc")]
     private static extern int malloc_trim(nuint pad);

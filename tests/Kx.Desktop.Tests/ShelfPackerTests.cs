@@ -48,6 +48,26 @@ public class ShelfPackerTests
         Assert.Equal((150, 0), page.Take(50, 24) is { } again ? (again.X, again.Y) : (-1, -1));
     }
 
+    [Theory]
+    [InlineData(51)]
+    [InlineData(52)]
+    [InlineData(60)]
+    public void ARoomGivenBackBetweenTwoHeldOnes_IsNotHandedToAWiderPicture(int wider)
+    {
+        var page = new ShelfPacker(Side);
+        var row = Enumerable.Range(0, 3).Select(_ => page.Take(50, 20)!).ToList();
+        page.Give(row[1]);
+
+        var taken = page.Take(wider, 20);
+        Assert.NotNull(taken);
+        var live = new[] { row[0], row[2], taken };
+        foreach (var r in live)
+            foreach (var o in live)
+                Assert.True(ReferenceEquals(r, o) || !Overlap(r, o), $"{r.X},{r.Y} {r.W}x{r.H} overlaps {o.X},{o.Y} {o.W}x{o.H}");
+        // The room given back still takes a picture of its own width, in its own place.
+        Assert.Equal((50, 0), page.Take(50, 20) is { } again ? (again.X, again.Y) : (-1, -1));
+    }
+
     [Fact]
     public void RoomsGivenBackSideBySide_TakeOneWiderThanEach()
     {

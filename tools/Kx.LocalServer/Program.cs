@@ -119,7 +119,18 @@ if (Read(() => Catalogue.Load(Catalogue.DefaultPath()), "the catalogue") is not 
     || Read(() => FarmCatalogue.Load(FarmCatalogue.DefaultPath()), "the farm catalogue") is not { } farm)
     return 1;
 
-using var server = new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour, ChipRule = chipRule };
+// Both ports are taken before the server says it listens: a port another program holds ends the start with one line,
+// so nobody plays against that other program's game or server lists believing them this server's.
+using var server = OpenGame(store, port, catalogue, farm, tour, chipRule);
+if (server == null)
+    return 1;
+using var lists = OpenLists(httpPort);
+if (lists == null)
+    return 1;
+lists.ServeServerList(server.Host, server.Port);
+HelpPages.ServeOn(lists);
+server.TopUpPage = lists.Link(Bank.PagePath) + "?user=@username";
+lists.Serve(Bank.PagePath, System.Text.Encoding.UTF8.GetBytes(Bank.Page()), "text/html; charset=utf-8");
 server.FarmClock.SecondsPerMinute = farmClock;
 server.Houses.TileVersion = houseTiles;
 server.City.Capacity = areaCapacity;
@@ -129,15 +140,9 @@ server.PageAfterLogin = pageAfterLogin;
 server.PersonalForms.AskEveryNewAccount = personalForm;
 Console.WriteLine("farm catalogue from " + FarmCatalogue.DefaultPath() + ": " + farm.AtlasCount + " atlases; a farm minute lasts " + farmClock + " seconds (farmclock N changes it)");
 Console.WriteLine("Mai's farm has ripe and growing crops and a guard dog, awake: it catches visitors who sow, tend or harvest there (type \"dog off\" or \"dog on\")");
-Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port + ", accounts in " + store.Path);
+Console.WriteLine("local game server listening on " + server.Host + ":" + server.Port + " and, for the server lists, on " + lists.Host + ":" + lists.Port
+    + ", accounts in " + store.Path);
 Console.WriteLine("catalogue from " + Catalogue.DefaultPath() + ": " + catalogue.Parts.Count + " parts, " + catalogue.Sheets.Count + " sheets");
-using var lists = OpenLists(httpPort);
-if (lists == null)
-    return 1;
-lists.ServeServerList(server.Host, server.Port);
-HelpPages.ServeOn(lists);
-server.TopUpPage = lists.Link(Bank.PagePath) + "?user=@username";
-lists.Serve(Bank.PagePath, System.Text.Encoding.UTF8.GetBytes(Bank.Page()), "text/html; charset=utf-8");
 server.Race.Run();
 Console.WriteLine("the bank's web offer opens " + server.TopUpPage + "; test cards (serial/code): "
     + string.Join(", ", BankStore.TestCards.Select(t => t.Serial + "/" + t.Code)) + "; the server charge gives " + Bank.ServerChargeCoins + " coins");
@@ -262,7 +267,21 @@ static void ReadCommands(GameServer server)
         else if (words is ["wedding"])
             Console.WriteLine("told " + server.Wedding.Start() + " players in the wedding hall of the wedding");
         else if (words.Length > 0)
-            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, crowd N, wedding, race next, casino next, casino pace N, tienlen pace N, tableexp NAME N, gem next, gem board, gem unplayable N, houselock [PASSWORD], houseshop, farmclock N, dog on|off, page N, form NAME, chips NAME N, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+            Console.WriteLine("commands: invite, befriend, gift N, write TEXT, crowd N, wedding, race next, casino next, casino pace N, tienlen pace N, tableexp NAME N, gem next, gem board, gem unplayable N, houselock [PASSWORD], houseshop, farmclock N, dog on|off, page N, form NAME, chips NAME N, drop, mode N, with N one of " + string.Join(", ", LoginRoad.Modes));
+    }
+}
+
+// The game server on its port, or none with the reason told when the port cannot be had.
+static GameServer? OpenGame(AccountStore store, int port, Catalogue catalogue, FarmCatalogue farm, bool tour, bool chipRule)
+{
+    try
+    {
+        return new GameServer(store, port, line => Console.WriteLine(line)) { Catalogue = catalogue, FarmCatalogue = farm, Tour = tour, ChipRule = chipRule };
+    }
+    catch (System.Net.Sockets.SocketException e)
+    {
+        Console.Error.WriteLine("cannot serve the game on port " + port + ": " + e.Message);
+        return null;
     }
 }
 
