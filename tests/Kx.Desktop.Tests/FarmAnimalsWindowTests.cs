@@ -16,7 +16,7 @@ public sealed class FarmAnimalsWindowTests() : CityWindowTest("kx-farm-animals-w
 {
     private const int Hen = 50, Grain = 101;
 
-    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
+    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
 
     /// <summary>The farm road's gate into the own farm, cell (8, 1) of the packaged farm road.</summary>
     private static (int X, int Y) Gate => (8 * 24 + 12, 1 * 24 + 12);

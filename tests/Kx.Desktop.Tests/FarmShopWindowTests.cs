@@ -13,7 +13,7 @@ namespace Kx.Desktop.Tests;
 [WindowTest]
 public sealed class FarmShopWindowTests() : CityWindowTest("kx-farm-shop-window")
 {
-    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
+    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
 
     /// <summary>The shop's door on the farm road, in the packaged map's pixels.</summary>
     private static readonly (int X, int Y) Shop = (348, 36);

@@ -11,10 +11,10 @@ namespace Kx.Desktop.Tests;
 public sealed class FarmWindowTests() : CityWindowTest("kx-farm-window")
 {
     /// <summary>
-    /// The farm is the packaged map's eighth region, at cell (27, 19) of 32 pixels; with the camera at the
+    /// The farm is the packaged map's eighth region, at cell (27, 21) of 32 pixels; with the camera at the
     /// map's left edge and 112 pixels down, its marker stands above the cell's centre.
     /// </summary>
-    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
+    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
 
     /// <summary>The mini-map's go button, centred at the bottom.</summary>
     /// <summary>

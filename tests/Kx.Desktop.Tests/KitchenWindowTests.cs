@@ -14,7 +14,7 @@ namespace Kx.Desktop.Tests;
 public sealed class KitchenWindowTests() : CityWindowTest("kx-kitchen-window")
 {
     /// <summary>The farm's marker on the mini-map and its go button (see the farm window test).</summary>
-    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 19 * 32 + 16 - 112 - 40);
+    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
 
     /// <summary>Map points, in the packaged maps' pixels: the farm road's gate and a kitchen cell on the own farm.</summary>
     private static readonly (int X, int Y) Gate = (204, 36), Kitchen = (540, 36);

@@ -217,17 +217,27 @@ public static partial class PieceArt
         c.DrawRoundRect(r, rad, rad, p);
     }
 
-    /// <summary>The NPC menu's list paper: a cream panel with a wooden edge and a faint line inside it.</summary>
+    /// <summary>
+    /// The NPC menu's list paper: a cream sheet from its top edge to its foot between two wooden rods at its sides.
+    /// The menu's rows scroll across the whole height of the picture, cut only at its edges, and their highlight
+    /// runs from 4 to 2 layout pixels short of its sides (of 160), so the rods keep to the 2 layout pixels at each
+    /// side that no row reaches, and the sheet has no edge of its own for a row to be drawn over.
+    /// </summary>
     private static void Paper(SKCanvas c, float w, float h, int k, int n, uint colour)
     {
-        float side = System.Math.Min(w, h);
-        var r = new SKRect(0, 0, w, h);
-        Art.Box(c, r, side * 0.08f, Palette.Wood);
-        var sheet = Art.Inset(r, side * 0.04f);
-        using (var paper = Down(sheet.Top, sheet.Bottom, colour, 30, 6))
-            c.DrawRoundRect(sheet, side * 0.05f, side * 0.05f, paper);
-        using var line = Art.Stroke(WithAlpha(Palette.WoodDark, 0x40), System.Math.Max(1, side / 100));
-        c.DrawRoundRect(Art.Inset(sheet, side * 0.03f), side * 0.04f, side * 0.04f, line);
+        float rod = w / 80;
+        using (var paper = Down(0, h, colour, 30, 6))
+            c.DrawRect(new SKRect(rod, 0, w - rod, h), paper);
+        foreach (float x in new[] { 0f, w - rod })
+        {
+            using var wood = new SKPaint
+            {
+                IsAntialias = false,
+                Shader = SKShader.CreateLinearGradient(new SKPoint(x, 0), new SKPoint(x + rod, 0),
+                    [Sk(Lighter(Palette.Wood, 25)), Sk(Palette.Wood), Sk(Palette.WoodDark)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp),
+            };
+            c.DrawRect(new SKRect(x, 0, x + rod, h), wood);
+        }
     }
 
     /// <summary>The NPC's speech box: a rounded box of the colour (its own transparency kept) with a soft blue rim and a lit top.</summary>

@@ -213,24 +213,28 @@ public static partial class PieceArt
         c.DrawPath(arrow, rim);
     }
 
-    /// <summary>A ribbon banner for a name: a band of the colour with folded ends and a light line along its top.</summary>
+    /// <summary>
+    /// The left half of a ribbon banner for a name: the client draws it and, beside it, the same picture mirrored,
+    /// so its band of the colour, lit from the top, runs flush to the right edge with no rim or rounded corner there
+    /// and meets its mirror in one ribbon; the folded tail hangs behind its left end, and a light line runs along the top.
+    /// </summary>
     private static void Banner(SKCanvas c, float w, float h, int k, int n, uint colour)
     {
-        float t = h * 0.22f, b = h * 0.78f, fold = w * 0.09f;
+        float t = h * 0.22f, b = h * 0.78f, fold = w * 0.09f, drop = h * 0.12f;
         using (var back = Art.Fill(Darker(colour, 35)))
         {
-            using var l = Art.Poly(0, t + h * 0.12f, fold * 1.6f, t + h * 0.12f, fold * 1.6f, b + h * 0.12f, 0, b + h * 0.12f, fold * 0.6f, (t + b) / 2 + h * 0.12f);
-            using var r = Art.Poly(w, t + h * 0.12f, w - fold * 1.6f, t + h * 0.12f, w - fold * 1.6f, b + h * 0.12f, w, b + h * 0.12f, w - fold * 0.6f, (t + b) / 2 + h * 0.12f);
-            c.DrawPath(l, back);
-            c.DrawPath(r, back);
+            using var tail = Art.Poly(0, t + drop, fold * 1.6f, t + drop, fold * 1.6f, b + drop, 0, b + drop, fold * 0.6f, (t + b) / 2 + drop);
+            c.DrawPath(tail, back);
         }
-        var band = new SKRect(fold, t, w - fold, b);
-        using (var p = Art.Lit(band, colour))
+        // Rounded at its left end only: the right end lies beyond the picture's edge, which cuts it.
+        var band = new SKRect(fold, t, w + h, b);
+        float line = System.Math.Max(1, h / 30);
+        using (var p = Down(t, b, colour, 28, 22))
             c.DrawRoundRect(band, h * 0.08f, h * 0.08f, p);
-        using (var rim = Art.Stroke(Darker(colour, 45), System.Math.Max(1, h / 30)))
+        using (var rim = Art.Stroke(Darker(colour, 45), line))
             c.DrawRoundRect(band, h * 0.08f, h * 0.08f, rim);
-        using var hi = Art.Stroke(WithAlpha(Palette.Highlight, 0x90), System.Math.Max(1, h / 30));
-        c.DrawLine(band.Left + h * 0.1f, band.Top + h * 0.08f, band.Right - h * 0.1f, band.Top + h * 0.08f, hi);
+        using var hi = Art.Stroke(WithAlpha(Palette.Highlight, 0x90), line);
+        c.DrawLine(band.Left + h * 0.1f, band.Top + h * 0.08f, w, band.Top + h * 0.08f, hi);
     }
 
     /// <summary>

@@ -1065,17 +1065,25 @@ public static class SceneArt
         c.DrawRoundRect(inner, inner.Height * 0.45f, inner.Height * 0.45f, line);
     }
 
-    /// <summary>A cloud: overlapping soft puffs of the colour, lit on top.</summary>
+    /// <summary>
+    /// A cloud: overlapping soft puffs of the colour, lit on top. The puffs are drawn solid and laid over the picture
+    /// together at the colour's transparency, so that the cloud is no denser where they overlap than elsewhere and
+    /// what it drifts over shows through it evenly.
+    /// </summary>
     private static void Cloud(SKCanvas c, float w, float h, uint colour)
     {
         (float X, float Y, float R)[] puffs = [(0.25f, 0.62f, 0.2f), (0.45f, 0.45f, 0.26f), (0.68f, 0.55f, 0.22f), (0.82f, 0.68f, 0.14f), (0.15f, 0.74f, 0.12f)];
-        using var under = Art.Fill(Darker(colour, 12));
-        c.DrawRoundRect(new SKRect(w * 0.06f, h * 0.62f, w * 0.94f, h * 0.94f), h * 0.16f, h * 0.16f, under);
+        uint solid = colour | 0xFF;
+        using var layer = new SKPaint { Color = new SKColor(0xFF, 0xFF, 0xFF, (byte)(colour & 0xFF)) };
+        c.SaveLayer(layer);
+        using (var under = Art.Fill(Darker(solid, 12)))
+            c.DrawRoundRect(new SKRect(w * 0.06f, h * 0.62f, w * 0.94f, h * 0.94f), h * 0.16f, h * 0.16f, under);
         foreach (var (x, y, r) in puffs)
         {
             var b = SKRect.Create(w * x - h * r * 1.6f, h * y - h * r * 1.6f, h * r * 3.2f, h * r * 3.2f);
-            using var p = Art.Ball(b, colour);
+            using var p = Art.Ball(b, solid);
             c.DrawOval(b, p);
         }
+        c.Restore();
     }
 }

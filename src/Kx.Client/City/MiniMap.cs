@@ -227,6 +227,17 @@ public partial class MiniMap : MyScreen
         }
     }
 
+    /// <summary>
+    /// A new canvas size: the map is laid out for it and the camera held within the new limits at once, so that a
+    /// taller or wider window shows no strip beyond the map's edge.
+    /// </summary>
+    public void initSize()
+    {
+        init();
+        Clamp(ref cmtoY, ref cmy, cmyLim);
+        Clamp(ref cmtoX, ref cmx, cmxLim);
+    }
+
     /// <summary>The selected marker, or none when the map has no marker at that index.</summary>
     public PositionMap? Selected() =>
         selected >= 0 && selected < listPos.size() ? listPos.elementAt(selected) as PositionMap : null;

@@ -341,6 +341,56 @@ public sealed class MenuNPCTests
         Assert.DoesNotContain(f.Repaint(), o => o.Kind == DrawKind.Fill && o.Color == ColorF.FromRgb(0xFFFFFF));
     }
 
+    /// <summary>
+    /// Bà Tư's fourteen rows scrolled from past the top to past the foot, each row focused in turn: wherever the white
+    /// bar or a caption shows inside the list's clip, the backdrop under it is its paper (within a shade of the colour
+    /// at its middle), never the wood of a frame.
+    /// </summary>
+    [Fact]
+    public void ScrolledThrough_TheRowsShowOnlyOverTheBackdropsPaper()
+    {
+        var m = Open(14);
+        var back = (HeadlessTexture)m.imgBackPopup!.texture!;
+        var paper = back.GetPixel(back.Width / 2, back.Height / 2);
+        m.isHide = false;
+        var onWood = new List<string>();
+        for (int cmy = -m.hList / 2; cmy <= m.cmyLim + m.hList / 2; cmy += m.hItem / 4)
+        {
+            for (int focus = 0; focus < m.list.size(); focus++)
+            {
+                m.cmy = m.cmtoY = cmy;
+                m.focus = focus;
+                var ops = f.Repaint();
+                int at = ops.FindIndex(o => o.Texture == "hd/effect/backMenuNPC");
+                var list = ops[at].Dst;
+                // The rows: what is drawn after the backdrop, in the list's clip.
+                foreach (var o in ops.Skip(at + 1).Where(o => o.Clip != null && (o.Kind == DrawKind.Label || o.Kind == DrawKind.Fill && o.Color == ColorF.FromRgb(0xFFFFFF))))
+                {
+                    // A caption covers its text's own extent (left-aligned), not the box it is laid out in.
+                    var d = o.Dst;
+                    if (o.Kind == DrawKind.Label)
+                    {
+                        var (tw, th) = DrawRecorder.Measure(o.Text!, o.Size);
+                        d = d with { W = tw, H = th };
+                    }
+                    float l = Math.Max(d.X, Math.Max(o.Clip!.Value.X, list.X)), r = Math.Min(d.Right, Math.Min(o.Clip.Value.Right, list.Right));
+                    float t = Math.Max(d.Y, Math.Max(o.Clip.Value.Y, list.Y)), b = Math.Min(d.Bottom, Math.Min(o.Clip.Value.Bottom, list.Bottom));
+                    for (int y = (int)t; y < b; y++)
+                        for (int x = (int)l; x < r; x++)
+                        {
+                            var p = back.GetPixel((int)((x - list.X) * back.Width / list.W), (int)((y - list.Y) * back.Height / list.H));
+                            if (Math.Max(Math.Abs(p.R - paper.R), Math.Max(Math.Abs(p.G - paper.G), Math.Abs(p.B - paper.B))) > 48)
+                                onWood.Add($"{(o.Kind == DrawKind.Fill ? "the bar" : "\"" + o.Text + "\"")} at scroll {cmy}, focus {focus}: "
+                                    + $"backdrop pixel {(int)(x - list.X)},{(int)(y - list.Y)} is {p}");
+                        }
+                }
+                if (onWood.Count > 0)
+                    break;
+            }
+        }
+        Assert.True(onWood.Count == 0, onWood.Count + " pixels over the frame, first: " + string.Join("; ", onWood.Take(3)));
+    }
+
     [Fact]
     public void TheNinePartFrame_PlacesCornersEdgesAndTheLastPiecesFlush_AndFillsTheInside()
     {

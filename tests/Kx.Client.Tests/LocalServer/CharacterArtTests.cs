@@ -65,6 +65,52 @@ public sealed class CharacterArtTests
         Assert.Empty(faint);
     }
 
+    /// <summary>The layer hats and what else is worn on the top of the head are worn in, and the plain head.</summary>
+    private const int HatLayer = 60, Head = 0;
+
+    /// <summary>How high over the feet the client writes the lower edge of a character's name, in logical pixels.</summary>
+    private const int NameBottom = 42;
+
+    public static TheoryData<int> Hats => new(Shipped.Parts.Concat(Shipped.DynamicParts).Where(p => p.Layer == HatLayer).Select(p => p.Id));
+
+    /// <summary>
+    /// Whatever is worn on the head sits on it: in every pose, with every hair of the catalogue, the hat's picture
+    /// overlaps the hair's, leaving no gap for the name to show through, reaches below the name's lower edge, and
+    /// rises and falls with the head.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Hats))]
+    public void AHat_SitsOnTheHair_BelowTheName_AndMovesWithTheHead(int hatId)
+    {
+        var hairs = Shipped.Parts.Where(p => p.Layer == HairLayer).Select(p => p.Id).ToList();
+        Assert.NotEmpty(hairs);
+        int headTop = Drawn(Shipped, Head, 0).Min(p => p.Y), hatTop = Drawn(Shipped, hatId, 0).Min(p => p.Y);
+        for (int pose = 0; pose < Catalogue.Poses; pose++)
+        {
+            var hat = Drawn(Shipped, hatId, pose);
+            foreach (int hair in hairs)
+                Assert.True(hat.Overlaps(Drawn(Shipped, hair, pose)), $"hat {hatId} pose {pose} floats over hair {hair}");
+            Assert.True(hat.Max(p => p.Y) >= -NameBottom * Hd, $"hat {hatId} pose {pose} ends above the name's lower edge");
+            int bob = Drawn(Shipped, Head, pose).Min(p => p.Y) - headTop;
+            Assert.Equal(bob, hat.Min(p => p.Y) - hatTop);
+        }
+    }
+
+    /// <summary>The drawn pixels where a part's pose is opaque, from the character's foot point, as the client places the pose.</summary>
+    private static HashSet<(int X, int Y)> Drawn(Catalogue c, int partId, int pose)
+    {
+        var part = c.FindPart(partId)!;
+        int w = part.Id >= Catalogue.FirstDynamicPart
+            ? Png.Decode(c.PartImages[part.Images[pose]])!.Value.W
+            : c.Rects[part.Images[pose]].W * Hd;
+        var cell = PoseCell(c, partId, pose);
+        var drawn = new HashSet<(int, int)>();
+        for (int i = 0; i < cell.Length; i++)
+            if (!Clear(cell[i]))
+                drawn.Add((part.Dx[pose] * Hd + i % w, part.Dy[pose] * Hd + i / w));
+        return drawn;
+    }
+
     [Theory]
     [InlineData(221, 0x505050)]   // trousers
     [InlineData(211, 0xC04080)]   // a skirt

@@ -165,10 +165,11 @@ public sealed class CityActsTests : ServerOnFile
         a.Send(-99, [CityDoors.CITY_HALL]);
 
         var hall = a.WaitFor(-99);
+        // Each keeper in his whole outfit, with no news marker and no clan badge.
         var expected = Payload.New().I8(5).I8(2)
-            .I32(2000000101).Str("Thị trưởng").I8(0).I16(228).I16(140).I8(0).I8(0).I16(0).I8(2)
+            .I32(2000000101).Str("Thị trưởng").I8(5).I16(740).I16(742).I16(203).I16(746).I16(223).I16(228).I16(140).I8(-1).I8(0).I16(-1).I8(2)
             .Str("Chào mừng bạn đến tòa thị chính!").Str("Chúc bạn vui vẻ ở thành phố.")
-            .I32(2000000102).Str("Quản lý nhóm").I8(0).I16(108).I16(188).I8(0).I8(0).I16(0).I8(1)
+            .I32(2000000102).Str("Quản lý nhóm").I8(5).I16(741).I16(749).I16(213).I16(214).I16(215).I16(108).I16(188).I8(-1).I8(0).I16(-1).I8(1)
             .Str("Bạn muốn lập nhóm không?")
             .I16(0).Build();
         Assert.Equal(expected, hall.Bytes);

@@ -325,14 +325,14 @@ public sealed class CityWindow : IDisposable
 
     /// <summary>
     /// Clicks the city square's marker on the mini-map: the square is the packaged map's fourth region, at cell
-    /// (13, 15) of 32 pixels; the map is wider and higher than the window, so the camera stops at its left edge
+    /// (13, 16) of 32 pixels; the map is wider and higher than the window, so the camera stops at its left edge
     /// and 112 pixels down (the lowest it goes), and the marker stands above the cell's centre. Done once the client asks for the square.
     /// </summary>
     public void ClickTheSquaresMarker() =>
         Assert.True(ClickUntil(SquaresMarker.X, SquaresMarker.Y, () => ServerLog.Any(l => l.Contains("sent GET_HANDLER 9", StringComparison.Ordinal))),
             "the square was not asked for:\n" + string.Join("\n", ServerLog.TakeLast(30)));
 
-    private static (int X, int Y) SquaresMarker => (13 * 32 + 16, 15 * 32 + 16 - 112 - 40);
+    private static (int X, int Y) SquaresMarker => (13 * 32 + 16, 16 * 32 + 16 - 112 - 40);
 
     /// <summary>Stops the client and checks it ended cleanly and logged no error.</summary>
     public static void Close(DesktopProcess app)

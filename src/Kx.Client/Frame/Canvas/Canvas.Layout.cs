@@ -41,6 +41,7 @@ public partial class Canvas
         {
             var cur = currentMyScreen;
             if (cur == RaceScr.me) RaceScr.gI().initPos();
+            if (cur == MiniMap.me) MiniMap.me.initSize();
             if (cur == zuMainMenu.me) zuMainMenu.gI().init();
             if (cur is DialLuckyScr wheel) wheel.initPos();
             if (cur is PopupShop shop) shop.initPos();

@@ -24,13 +24,20 @@ public static class CityDoors
         (2000000102, "Quản lý nhóm", 108, 188, ["Bạn muốn lập nhóm không?"]),
     ];
 
-    /// <summary>The −99 answer of the city hall: its index, its keepers, no map items.</summary>
+    /// <summary>
+    /// The −99 answer of the city hall: its index, its keepers, no map items. Each keeper is a whole character in
+    /// an outfit of his own, with no news marker and no clan badge beside his name (−1 each).
+    /// </summary>
     public static byte[] CityHall()
     {
         var p = Payload.New().I8(CITY_HALL).I8(CityHallKeepers.Length);
         foreach (var (id, name, x, y, lines) in CityHallKeepers)
         {
-            p.I32(id).Str(name).I8(0).I16(x).I16(y).I8(0).I8(0).I16(0).I8(lines.Length);
+            var outfit = ScriptedOutfits.Of(name);
+            p.I32(id).Str(name).I8(outfit.Length);
+            foreach (var part in outfit)
+                p.I16(part);
+            p.I16(x).I16(y).I8(-1).I8(0).I16(-1).I8(lines.Length);
             foreach (var line in lines)
                 p.Str(line);
         }

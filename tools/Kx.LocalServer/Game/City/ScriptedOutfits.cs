@@ -29,8 +29,8 @@ public static class ScriptedOutfits
     ];
 
     /// <summary>
-    /// The named characters of the city, the park, the fishing ground, the wedding hall and the houses, each in an
-    /// outfit no other of them wears.
+    /// The named characters of the city, the city hall, the park, the fishing ground, the wedding hall and the houses,
+    /// each in an outfit no other of them wears.
     /// </summary>
     private static readonly Dictionary<string, short[]> Named = new()
     {
@@ -49,6 +49,9 @@ public static class ScriptedOutfits
         ["Trang"] = [741, 202, 213, 746, 215],
         ["Thảo"] = [211, 761, 213, 214, 748],
         ["Hương"] = [755, 212, 0, 746, 215],
+        // The city hall's keepers: the mayor in his jacket, the group manager in her striped shirt.
+        ["Thị trưởng"] = [740, 742, 203, 746, 223],
+        ["Quản lý nhóm"] = [741, 749, 213, 214, 215],
     };
 
     /// <summary>Given names that are women's; a crowd member or a seated player of such a name wears a woman's outfit.</summary>

@@ -47,7 +47,7 @@ public static class CharacterArt
             case 40: Face(p, look.Part, n); break;
             case 50: Hair(p, n); break;
             case 52: Ring(p); break;
-            case 60: Hat(p, n); break;
+            case 60: WornOnTheHead(c, w, h, b, ink, look.Pose, n); break;
             case 70: Held(p, n); break;
             case 80: Wings(p); break;
             default: p.Box(0, 0, w, h, p.Base); break;
@@ -353,6 +353,19 @@ public static class CharacterArt
                 p.Box(cx - 5, y, 3, 1, p.Ink);
         else if (longHair)
             p.Box(cx - 4, top + 4, 0.5f, p.H - top - 5, p.Ink);
+    }
+
+    /// <summary>
+    /// What is worn on the head rises and falls with it: the cell is a pixel taller than the hat, which is drawn in
+    /// its top h − 1 rows and lowered by the head's bob.
+    /// </summary>
+    private static void WornOnTheHead(SKCanvas c, int w, int h, uint b, uint ink, int pose, string n)
+    {
+        c.Save();
+        c.Translate(0, Bob(pose));
+        c.ClipRect(SKRect.Create(w, h - 1));
+        Hat(new Pen(c, w, h - 1, b, ink, pose), n);
+        c.Restore();
     }
 
     private static void Hat(Pen p, string n)
