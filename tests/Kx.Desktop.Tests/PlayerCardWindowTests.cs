@@ -38,10 +38,19 @@ public sealed class PlayerCardWindowTests() : CityWindowTest("kx-card-window")
         Assert.True(w.ServerSaw($"sent frame -22 [{Hex(tuan.Id)}]", 10000), "no card request:\n" + w.Both(app));
         Assert.True(w.ServerSaw($"card of {tuan.Id} with partner {PlayerCard.Default[tuan.Id].Partner!.Id}", 10000), w.Both(app));
         Assert.True(app.WaitForLine("recieve: -22", 10000), "no card reached the client:\n" + w.Both(app));
-        // Shot until the card has opened and both figures are drawn, however slowly the machine paints.
+        // Shot until the card has opened, both figures are drawn and the popup has come to rest (two shots alike in its
+        // rows, under the figures, which blink: a popup still easing into place would put its rows a few pixels from where they are measured),
+        // however slowly the machine paints.
         string card = "";
-        Screen.Until(() => WindowTests.ReadPixel(card = w.Shoot("player-card-window-card.png"), 560, 420) == (0xCD, 0xEB, 0xFF)
-            && WindowTests.ReadPixel(card, 380, 600) == (0xCD, 0xEB, 0xFF) && SkinIn(card, 630, 280, 80, 100) > 50 && SkinIn(card, 800, 280, 80, 100) > 50);
+        (int R, int G, int B)[] shown = [];
+        Screen.Until(() =>
+        {
+            var before = shown;
+            card = w.Shoot("player-card-window-card.png");
+            shown = Screen.Crop(card, 355, 465, 572, 160);
+            return before.SequenceEqual(shown) && WindowTests.ReadPixel(card, 560, 420) == (0xCD, 0xEB, 0xFF)
+                && WindowTests.ReadPixel(card, 380, 600) == (0xCD, 0xEB, 0xFF) && SkinIn(card, 630, 280, 80, 100) > 50 && SkinIn(card, 800, 280, 80, 100) > 50;
+        });
         // The popup's fill left of the card's picture and below its money column, where the square was.
         Assert.Equal((0xCD, 0xEB, 0xFF), WindowTests.ReadPixel(card, 560, 420));
         Assert.Equal((0xCD, 0xEB, 0xFF), WindowTests.ReadPixel(card, 380, 600));
@@ -49,8 +58,12 @@ public sealed class PlayerCardWindowTests() : CityWindowTest("kx-card-window")
         Assert.True(SkinIn(card, 630, 280, 80, 100) > 50, "no figure of Tuấn on the card:\n" + w.Both(app));
         Assert.True(SkinIn(card, 800, 280, 80, 100) > 50, "no figure of Linh on the card:\n" + w.Both(app));
         // Between the index rows' two columns the popup's fill runs from the first row to the last: the left
-        // column's values end before the right column's labels begin.
-        Assert.True(Screen.Crop(card, 620, 475, 20, 115).All(p => p == (0xCD, 0xEB, 0xFF)), "the index columns run into each other:\n" + w.Both(app));
+        // column's values end before the right column's labels begin. The rows are measured from the rule drawn
+        // over them, wherever the popup stands.
+        var column = Screen.Crop(card, 630, 440, 1, 80);
+        int rule = Array.FindIndex(column, p => p == (0x00, 0x71, 0x8C));
+        Assert.True(rule >= 0, "no rule over the index rows:\n" + w.Both(app));
+        Assert.True(Screen.Crop(card, 620, 440 + rule + 5, 20, 115).All(p => p == (0xCD, 0xEB, 0xFF)), "the index columns run into each other:\n" + w.Both(app));
 
         CityWindow.Close(app);
     }
