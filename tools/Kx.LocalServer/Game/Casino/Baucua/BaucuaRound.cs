@@ -183,15 +183,16 @@ public sealed class BaucuaRound : TableRound<RoundSeat?>
     private void Payout()
     {
         var (payments, changes) = rules.Payout(dice!);
-        foreach (var p in payments)
-            Tell(BaucuaWire.PAY, BaucuaWire.Pay(room, table, p.Payer, p.Receiver, p.Amount));
-        Tell(BaucuaWire.FINISH, BaucuaWire.Finish(room, table, changes));
+        // The store is settled before the table is told, so whoever hears of the round's end finds its chips kept.
         for (int s = 0; s < BaucuaRules.Seats; s++)
             if (seats[s] is { } who && changes[s] != 0)
             {
                 hooks.Log("bau cua: " + who.Name + " changes by " + changes[s]);
                 hooks.Settled(who.Id, changes[s]);
             }
+        foreach (var p in payments)
+            Tell(BaucuaWire.PAY, BaucuaWire.Pay(room, table, p.Payer, p.Receiver, p.Amount));
+        Tell(BaucuaWire.FINISH, BaucuaWire.Finish(room, table, changes));
         End();
     }
 

@@ -169,8 +169,9 @@ public sealed class TienLenRound : TableRound<RoundSeat>
     {
         var s = seats[seat];
         hooks.Log("tien len: " + s.Name + " takes place " + (place + 1) + ", chips " + change.Chips + ", experience " + change.Experience);
-        Tell(TienLenWire.FINISH, TienLenWire.Finish(room, table, s.Id, place, change.Chips, change.Experience));
+        // Kept before it is told, so whoever hears of the place finds its chips and experience in the store.
         hooks.Settled(s.Id, change.Chips, change.Experience);
+        Tell(TienLenWire.FINISH, TienLenWire.Finish(room, table, s.Id, place, change.Chips, change.Experience));
     }
 
     private void InstantWin()
