@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 using BenchmarkDotNet.Attributes;
@@ -13,7 +14,9 @@ namespace Kx.Bench;
 /// allocates exactly that, the least any encoder must do; the codec writes into a pooled buffer, hands
 /// out the payload (the one allocation both sides make) and gives the buffer back, as sending does.
 /// The decoding baseline reads the same fields from the same bytes with BinaryPrimitives and decodes
-/// the texts where they lie, as the reader does.
+/// the texts where they lie, as the reader does. A second encoding baseline does not know the payload's size
+/// beforehand, as the codec's writer does not: it writes the same layout with BinaryPrimitives into a pooled
+/// buffer, copies out the payload and gives the buffer back (category EncodeUnsized, against the same codec).
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -31,7 +34,7 @@ public class CodecBenchmarks
     {
         encoded = EncodeCodec()!;
         encodedBytes = EncodeSpanExact();
-        if (!encodedBytes.AsSpan().SequenceEqual(ArrayCast.cast(encoded)))
+        if (!encodedBytes.AsSpan().SequenceEqual(ArrayCast.cast(encoded)) || !EncodeSpanPooled().AsSpan().SequenceEqual(encodedBytes))
             throw new InvalidOperationException("the encoders disagree");
     }
 
@@ -62,6 +65,26 @@ public class CodecBenchmarks
         w.release();
         return data;
     }
+
+    /// <summary>Does not know the size: the layout written into a pooled buffer, the payload copied out of it.</summary>
+    [Benchmark(Baseline = true), BenchmarkCategory("EncodeUnsized")]
+    public byte[] EncodeSpanPooled()
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(2048);
+        try
+        {
+            int n = WriteLayout(buffer);
+            return buffer.AsSpan(0, n).ToArray();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>The codec's encoding against the baseline that does not know the size either.</summary>
+    [Benchmark, BenchmarkCategory("EncodeUnsized")]
+    public sbyte[]? EncodeCodecUnsized() => EncodeCodec();
 
     private static int WriteLayout(Span<byte> s)
     {

@@ -13,6 +13,8 @@ namespace Kx.Bench;
 /// Arguments: <c>window [--rounds N] [--frames N] [--paced N] [--characters N[,N...]] [--rain] [--scissor each]</c>;
 /// <c>--characters</c> runs only those counts, with and without rain (<c>--rain</c>: with rain only).
 /// <c>window --bare N [--rain] [--paced N]</c> runs only the bare loop of N walkers, for its own process's peak memory.
+/// <c>window --capture N [--rain] [--to FILE]</c> writes the bare loop's frames of N walkers to a file, and
+/// <c>window --replay FILE [--paced N]</c> replays them in a process that makes no client (<see cref="CapturedFrames"/>).
 /// <c>window --memory N [--cycles N]</c> measures the memory a crowd of N leaves behind instead. The bare loop makes the calls the client made
 /// before labels were kept and pictures shared pages: every picture a texture of its own, every label glyph by glyph.
 /// </summary>
@@ -23,19 +25,47 @@ internal static class WindowFrameRace
         int rounds = Arg(args, "--rounds", 15), perRound = Arg(args, "--frames", 40), paced = Arg(args, "--paced", 300);
         int[] counts = Counts(args) ?? [1, 50, 100];
         bool keep = !args.Contains("each");
+        // The replay makes no client and no scene: only its window and what the captured frames draw from.
+        if (Text(args, "--replay") is { } replay)
+            return CapturedFrames.Replay(replay, paced);
         using var scene = new WindowScene();
         scene.Layer.KeepScissor = keep;
         if (Arg(args, "--memory", 0) is > 0 and var crowd)
             return Memory(scene, crowd, Arg(args, "--cycles", 10));
         if (Arg(args, "--bare", -1) is >= 0 and var walkers)
             return BareOnly(scene, walkers, args.Contains("--rain"), paced);
+        if (Arg(args, "--capture", -1) is >= 0 and var captured)
+        {
+            scene.Build(PlacePaintBenchmark.MapNumber, captured, PlacePaintBenchmark.Parts, args.Contains("--rain"));
+            string to = Text(args, "--to") ?? Path.Combine(Path.GetTempPath(), $"kx-frames-{captured}.bin");
+            scene.Save(to);
+            Console.WriteLine($"{WindowScene.Steps} frames of {captured} walkers written to {to} ({new FileInfo(to).Length / 1048576.0:F1} MB)");
+            return 0;
+        }
+        int warm = Arg(args, "--warm", 120);
         Console.WriteLine($"// scissor {(keep ? "kept across groups" : "set for every group")}, GLIBC_TUNABLES={Environment.GetEnvironmentVariable("GLIBC_TUNABLES") ?? "(unset)"}");
-        Console.WriteLine("| characters | rain | bare loop (median us) | client (median us) | ratio (median, quartiles) | scissor changes client / bare | texture switches client / bare | batch flushes client / bare | page faults client / bare | allocated a client frame (KB) | client p50 / p95 paced (ms) | bare p50 / p95 paced (ms) | frames presented a second paced at 30, client / bare | load |");
-        Console.WriteLine("|---:|---|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        Console.WriteLine($"// each scene: both sides warmed by turns, {warm} frames each, before the timed rounds; state: warm when a side's timed frames fault fewer than {WarmFaults} pages a frame, cold otherwise");
+        Console.WriteLine("| characters | rain | bare loop (median us) | client (median us) | ratio (median, quartiles) | scissor changes client / bare | texture switches client / bare | batch flushes client / bare | page faults client / bare (warm-up) | page faults client / bare | state client / bare | allocated a client frame (KB) | client p50 / p95 paced (ms) | bare p50 / p95 paced (ms) | frames presented a second paced at 30, client / bare | load |");
+        Console.WriteLine("|---:|---|---:|---:|---|---:|---:|---:|---:|---:|---|---:|---:|---:|---:|---|");
         foreach (bool rain in args.Contains("--rain") ? new[] { true } : new[] { false, true })
             foreach (int characters in counts)
             {
                 scene.Build(PlacePaintBenchmark.MapNumber, characters, PlacePaintBenchmark.Parts, rain);
+                // Both sides the same warm-up, by turns: a fresh process's first frames map the heaps anew (thousands
+                // of page faults a frame), later ones reuse them, and neither side should be timed in the other state.
+                long warmClient = 0, warmBare = 0;
+                for (int f = 0; f < 2 * warm; f++)
+                {
+                    long before = WindowScene.ThreadPageFaults();
+                    if (f % 2 == 0)
+                        scene.BareFrame();
+                    else
+                        scene.ClientFrame();
+                    if (f % 2 == 0)
+                        warmBare += WindowScene.ThreadPageFaults() - before;
+                    else
+                        warmClient += WindowScene.ThreadPageFaults() - before;
+                }
                 var bare = new List<double>();
                 var client = new List<double>();
                 var ratios = new List<double>();
@@ -86,7 +116,7 @@ internal static class WindowFrameRace
                 var (b50, b95, bareFps) = Paced(scene.BareFrame, paced);
                 ratios.Sort();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {characters} | {(rain ? "yes" : "no")} | {Median(bare):F0} | {Median(client):F0} | {Median(ratios):F2} ({ratios[ratios.Count / 4]:F2}–{ratios[ratios.Count * 3 / 4]:F2}) | {(double)changes / changeFrames:F0} / {scene.BareScissorChangesPerFrame:F0} | {(double)switches / changeFrames:F0} / {scene.BareSwitchesPerFrame:F0} | {(double)flushes / changeFrames:F0} / {scene.BareFlushesPerFrame:F0} | {(double)faultsClient / changeFrames:F0} / {(double)faultsBare / changeFrames:F0} | {allocated / 1024.0 / changeFrames:F1} | {p50:F1} / {p95:F1} | {b50:F1} / {b95:F1} | {fps:F1} / {bareFps:F1} | {loadBefore}–{Load()} |"));
+                    $"| {characters} | {(rain ? "yes" : "no")} | {Median(bare):F0} | {Median(client):F0} | {Median(ratios):F2} ({ratios[ratios.Count / 4]:F2}–{ratios[ratios.Count * 3 / 4]:F2}) | {(double)changes / changeFrames:F0} / {scene.BareScissorChangesPerFrame:F0} | {(double)switches / changeFrames:F0} / {scene.BareSwitchesPerFrame:F0} | {(double)flushes / changeFrames:F0} / {scene.BareFlushesPerFrame:F0} | {(double)warmClient / Math.Max(1, warm):F0} / {(double)warmBare / Math.Max(1, warm):F0} | {(double)faultsClient / changeFrames:F0} / {(double)faultsBare / changeFrames:F0} | {State(faultsClient, changeFrames)} / {State(faultsBare, changeFrames)} | {allocated / 1024.0 / changeFrames:F1} | {p50:F1} / {p95:F1} | {b50:F1} / {b95:F1} | {fps:F1} / {bareFps:F1} | {loadBefore}–{Load()} |"));
             }
         return 0;
     }
@@ -149,11 +179,16 @@ internal static class WindowFrameRace
         return 0;
     }
 
+    /// <summary>Page faults a frame under which a side counts as warm: its heaps mapped, only their growth faulting.</summary>
+    private const int WarmFaults = 100;
+
+    private static string State(long faults, long frames) => (double)faults / frames < WarmFaults ? "warm" : "cold";
+
     private static string Held(WindowScene scene) => string.Create(CultureInfo.InvariantCulture,
         $"{SharedPages.Count} ({SharedPages.Rooms} rooms), {scene.Layer.Labels.Count}, {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0}");
 
     /// <summary>A size in kB from /proc/self/status (VmRSS, VmHWM).</summary>
-    private static long Status(string field)
+    internal static long Status(string field)
     {
         foreach (var line in File.ReadLines("/proc/self/status"))
             if (line.StartsWith(field + ":", StringComparison.Ordinal))
@@ -176,7 +211,7 @@ internal static class WindowFrameRace
 
     /// <summary>Frames of one side paced at 30 per second: the median and p95 of each frame's wall time, and the
     /// frames presented a second over the whole run (30 when every frame's work fits its slot).</summary>
-    private static (double P50, double P95, double Fps) Paced(Action frame, int frames)
+    internal static (double P50, double P95, double Fps) Paced(Action frame, int frames)
     {
         var clock = Stopwatch.StartNew();
         double frameMs = 1000.0 / 30, next = 0;

@@ -61,6 +61,7 @@ internal sealed class WindowScene : IDisposable
         foreach (var t in ownCopies.Values)
             Raylib.UnloadTexture(t);
         ownCopies.Clear();
+        ownFilters.Clear();
         PlatformHost.Install(night);
         Settings.Current = new Settings();
         StaticState.ResetAll();
@@ -143,9 +144,18 @@ internal sealed class WindowScene : IDisposable
     public void BareFrame()
     {
         step = (step + 1) % Steps;
+        Draw(bare[step], RaylibDraw.ToColor(platform.DrawImpl.ClearColor with { A = 1f }));
+    }
+
+    /// <summary>The captured frames and what they draw from, for a process of their own to replay (<see cref="CapturedFrames"/>).</summary>
+    public void Save(string path) => CapturedFrames.Write(path, bare, RaylibDraw.ToColor(platform.DrawImpl.ClearColor with { A = 1f }), ownFilters);
+
+    /// <summary>One bare frame: the window cleared and the raylib calls made one after another.</summary>
+    internal static void Draw(BareOp[] ops, Color clear)
+    {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibDraw.ToColor(platform.DrawImpl.ClearColor with { A = 1f }));
-        foreach (ref readonly var b in bare[step].AsSpan())
+        Raylib.ClearBackground(clear);
+        foreach (ref readonly var b in ops.AsSpan())
         {
             switch (b.Kind)
             {
@@ -167,10 +177,10 @@ internal sealed class WindowScene : IDisposable
         Raylib.EndDrawing();
     }
 
-    private enum BareKind { Texture, Fill, Label, Line, ScissorOn, ScissorOff, Push, Pop }
+    internal enum BareKind { Texture, Fill, Label, Line, ScissorOn, ScissorOff, Push, Pop }
 
     /// <summary>One raylib call with its arguments worked out (a label's place and size in Dst, a line's ends in Src).</summary>
-    private readonly record struct BareOp(BareKind Kind, Texture2D Texture = default, Rectangle Src = default, Rectangle Dst = default,
+    internal readonly record struct BareOp(BareKind Kind, Texture2D Texture = default, Rectangle Src = default, Rectangle Dst = default,
         Color Color = default, Font Font = default, string? Text = null);
 
     private sealed class Scissors(List<BareOp> ops) : IScissorGl
@@ -181,6 +191,9 @@ internal sealed class WindowScene : IDisposable
     }
 
     private static readonly Dictionary<RaylibTexture, Texture2D> ownCopies = new();
+
+    /// <summary>Each own copy's filtering and edges, by its texture id, for a replay to make them alike.</summary>
+    private static readonly Dictionary<uint, (bool Point, bool Clamp)> ownFilters = new();
 
     /// <summary>
     /// The picture as a texture of its own, as every picture was before the layer put small ones on shared
@@ -206,6 +219,7 @@ internal sealed class WindowScene : IDisposable
         Raylib.SetTextureFilter(made, t.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(made, t.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         ownCopies[t] = made;
+        ownFilters[made.Id] = (t.PointFilter, t.Clamp);
         return made;
     }
 

@@ -294,7 +294,7 @@ internal sealed unsafe class KeptLabels
                 // it, its coverage summed into the alpha: drawn with a colour as tint, the room then gives the
                 // colour at the coverage the glyphs would have given.
                 var room = s.Room!;
-                float top = PageSide - room.Y - s.H;
+                float top = page.Texture.Height - room.Y - s.H;
                 Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
                 Raylib.BeginBlendMode(BlendMode.CustomSeparate);
                 Raylib.DrawRectangleRec(new Rectangle(room.X, top, s.W, s.H), new Color(255, 255, 255, 0));

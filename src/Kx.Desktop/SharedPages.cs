@@ -22,6 +22,11 @@ internal static class SharedPages
     /// each, its tiles and icons, and a label for each name), so its draws go without a switch.</summary>
     public const int PageSide = 2048, Gutter = 1, MaxPages = 6, WhiteSide = 4;
 
+    /// <summary>The rows a page's texture has when it is opened. Its rooms are handed out over the whole side, from
+    /// the top down, and its texture grows (doubling, up to the side) when a room reaches below it: the login's first
+    /// frame holds a few small pictures, and a page of 2,048 rows held from it would keep 16 MB it does not use.</summary>
+    public const int FirstRows = 512;
+
     /// <summary>The tallest picture a page takes, and the most pixels: larger ones (backdrops, whole-window
     /// pictures) keep a texture of their own, so a page left with a few small pictures holds little besides them.</summary>
     public const int MaxPictureHeight = 512, MaxPicturePixels = 512 * 512;
@@ -33,7 +38,8 @@ internal static class SharedPages
 
     public sealed class Page(RenderTexture2D target, ShelfPacker packer, ShelfPacker.Room white)
     {
-        public readonly RenderTexture2D Target = target;
+        /// <summary>The page's texture and framebuffer; both are made anew (taller) when the page grows.</summary>
+        public RenderTexture2D Target { get; internal set; } = target;
         public readonly ShelfPacker Packer = packer;
 
         /// <summary>Where a fill samples the white block: texels inside it, clear of its edges.</summary>
@@ -68,11 +74,48 @@ internal static class SharedPages
     {
         foreach (var p in pages)
             if (p.Packer.Take(w, h) is { } r)
-                return (p, r);
+                return Reach(p, r);
         if (!mayOpen || pages.Count >= MaxPages || NewPage() is not { } made)
             return null;
         pages.Add(made);
-        return made.Packer.Take(w, h) is { } room ? (made, room) : null;
+        return made.Packer.Take(w, h) is { } room ? Reach(made, room) : null;
+    }
+
+    /// <summary>The room, its page's texture grown first when the room lies below its rows; none (the room given
+    /// back) when the driver has no memory for the taller texture.</summary>
+    private static (Page, ShelfPacker.Room)? Reach(Page page, ShelfPacker.Room room)
+    {
+        int rows = page.Texture.Height;
+        if (room.Y + room.H <= rows)
+            return (page, room);
+        while (rows < room.Y + room.H)
+            rows = System.Math.Min(PageSide, rows * 2);
+        if (Grow(page, rows))
+            return (page, room);
+        Give(page, room);
+        return null;
+    }
+
+    /// <summary>
+    /// The page's texture made anew with more rows, what the old one held copied into its first rows (rooms keep
+    /// their places; pictures and labels draw from the page's current texture). Draws batched from the old texture
+    /// are drawn first, as it is released.
+    /// </summary>
+    private static unsafe bool Grow(Page page, int rows)
+    {
+        var old = page.Target;
+        if (Target(rows) is not { } grown)
+            return false;
+        Rlgl.DrawRenderBatchActive();
+        var held = Raylib.LoadImageFromTexture(old.Texture);
+        if (held.Data != null)
+        {
+            Raylib.UpdateTextureRec(grown.Texture, new Rectangle(0, 0, held.Width, held.Height), held.Data);
+            Raylib.UnloadImage(held);
+        }
+        page.Target = grown;
+        Raylib.UnloadRenderTexture(old);
+        return true;
     }
 
     /// <summary>Gives room back (main thread); a page left with only its white block is released.</summary>
@@ -85,13 +128,29 @@ internal static class SharedPages
         NativeTrim.Wanted();
     }
 
-    /// <summary>A page texture with a framebuffer of its own (no depth buffer: labels need none), its white block written.</summary>
+    /// <summary>A page, its first rows' texture with its white block written.</summary>
     private static unsafe Page? NewPage()
     {
-        uint id = Rlgl.LoadTexture(null, PageSide, PageSide, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (Target(FirstRows) is not { } target)
+            return null;
+        var texture = target.Texture;
+        var packer = new ShelfPacker(PageSide);
+        var white = packer.Take(WhiteSide, WhiteSide)!;
+        var block = new Rgba32[WhiteSide * WhiteSide];
+        Array.Fill(block, new Rgba32(255, 255, 255, 255));
+        fixed (Rgba32* at = block)
+            Raylib.UpdateTextureRec(texture, new Rectangle(white.X, white.Y, WhiteSide, WhiteSide), at);
+        return new Page(target, packer, white);
+    }
+
+    /// <summary>A page's texture of the side's width and the given rows, with a framebuffer of its own (no depth
+    /// buffer: labels need none).</summary>
+    private static unsafe RenderTexture2D? Target(int rows)
+    {
+        uint id = Rlgl.LoadTexture(null, PageSide, rows, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)
             return null;
-        var texture = new Texture2D { Id = id, Width = PageSide, Height = PageSide, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = new Texture2D { Id = id, Width = PageSide, Height = rows, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0)
         {
@@ -107,13 +166,7 @@ internal static class SharedPages
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var packer = new ShelfPacker(PageSide);
-        var white = packer.Take(WhiteSide, WhiteSide)!;
-        var block = new Rgba32[WhiteSide * WhiteSide];
-        Array.Fill(block, new Rgba32(255, 255, 255, 255));
-        fixed (Rgba32* at = block)
-            Raylib.UpdateTextureRec(texture, new Rectangle(white.X, white.Y, WhiteSide, WhiteSide), at);
-        return new Page(new RenderTexture2D { Id = fbo, Texture = texture }, packer, white);
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     /// <summary>Writes a picture's pixels (rows top-down) into its room, its edge repeated into the gutter.</summary>

@@ -40,7 +40,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         using var walking = new Timer(_ => w.Server.Crowd.Step(), null, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2));
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
 
-        Say($"# The client against the local server, city square, 1280 x 720 under Xvfb, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? DesktopProcess.RenderThreads.ToString(CultureInfo.InvariantCulture)}, no rain (the local server has no weather)");
+        Say($"# The client against the local server, city square, 1280 x 720 under Xvfb, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset (Mesa's default, as scripts/play runs it)"}, no rain (the local server has no weather)");
         Say("");
         Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load |");
         Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
@@ -94,9 +94,10 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         walking.Dispose();
         // The server sends the client to the farm as its console's "mode 10" does.
         Assert.True(w.Server.SwitchMode(10) == 1, w.Both(app));
-        Assert.True(w.ServerSaw("sent frame 61 [", Screen.Patience), "the own farm was not asked for:\n" + w.Both(app));
+        Assert.True(w.ServerSaw("sent frame 61 [", Screen.Patience), "the farm road was not asked for:\n" + w.Both(app));
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
-        Row(app, "the own farm");
+        // "mode 10" lands on the farm road, the player's way to the farms, not on the player's own farm.
+        Row(app, "the farm road (mode 10)");
 
         File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-crowd.md"), report);
         CityWindow.Close(app);

@@ -43,8 +43,9 @@ public sealed class DesktopProcess : IDisposable
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         // Mesa's software renderer starts a thread per processor by default, and several windows side by side
         // then spend more time handing rows between threads than drawing: two threads a window draw it at its
-        // frame rate at a fraction of the processor time. A value set for the run wins.
-        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null)
+        // frame rate at a fraction of the processor time. A value set for the run wins; a measurement
+        // (KOLVEX_MEASURE=1) runs the client as a player does, with Mesa's default.
+        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null && !Measuring)
             psi.Environment["LP_NUM_THREADS"] = RenderThreads.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Where a test asks the client for the texts of its next frame (see ScreenTexts).
         psi.Environment["KOLVEX_LABEL_REQUEST"] = ScreenTexts.RequestFile(home);
@@ -88,6 +89,9 @@ public sealed class DesktopProcess : IDisposable
 
     /// <summary>The software renderer's threads for each window.</summary>
     public const int RenderThreads = 2;
+
+    /// <summary>Whether this run takes measurements, whose client runs as <c>scripts/play</c> runs it.</summary>
+    public static bool Measuring => Environment.GetEnvironmentVariable("KOLVEX_MEASURE") == "1";
 
     public IReadOnlyList<string> Lines => lines.ToArray();
 
