@@ -110,7 +110,7 @@ public static partial class FarmData
 
     /// <summary>
     /// The farm icon of that id; a missing one is asked from the server once, and a placeholder is kept meanwhile. Farm
-    /// icons are never trimmed. Only the farm's handler reads the answer, so outside the farm mode a missing icon is
+    /// icons are never trimmed. Only the farm's handler reads the answer, so while another is installed a missing icon is
     /// not asked for (the places read the same number as a cast): its placeholder is handed back and not kept, and the
     /// farm asks for it when it draws it next.
     /// </summary>
@@ -119,7 +119,7 @@ public static partial class FarmData
     /// <summary>Made once, so a hit allocates nothing.</summary>
     private static readonly Action<short> AskIcon = id =>
     {
-        if (GameMidlet.CLIENT_TYPE == GlobalLogicHandler.MODE_FARM)
+        if (GlobalMessageHandler.gI().miniGameMessageHandler is FarmMsgHandler)
             FarmService.gI().doGetImgIcon(id);
         else
             listImgIcon.remove(KolvexData.IdKey(id));

@@ -26,7 +26,9 @@ public partial class FarmScr
 
     /// <summary>
     /// Applies a farm: owner, plots, animals, extra barn and pond columns and the kitchen. The owner of
-    /// another farm must be a friend, checked before anything is stored, so a refusal changes nothing.
+    /// another farm must be a friend, checked before anything is stored, so a refusal changes nothing. A farm
+    /// other than the one on the farm map (a friend's joined from the own farm) is laid out anew with its own
+    /// animals, as one joined from the farm road is; a join of the farm shown only places its plots again.
     /// </summary>
     public void onJoin(int idFarm1, MyVector cell1, MyVector listAni, sbyte numBarn1, sbyte numPond1, short foodID1, int remainTime1)
     {
@@ -45,6 +47,8 @@ public partial class FarmScr
             listFood[0].removeAllElements();
             listFood[1].removeAllElements();
         }
+        int place = LoadMap.TYPEMAP;
+        bool sameFarm = (place == LoadMap.T_FARM || place == LoadMap.T_FARM_FRIEND) && idFarm1 == idFarm;
         foodID = foodID1;
         remainTime = remainTime1;
         numBarn = numBarn1;
@@ -53,15 +57,13 @@ public partial class FarmScr
         nameFarm = name;
         cell = cell1;
 
-        int place = LoadMap.TYPEMAP;
-        bool onFarm = place == LoadMap.T_FARM || place == LoadMap.T_FARM_FRIEND;
-        if (!onFarm && animalLists.size() == 0)
+        if (!sameFarm && animalLists.size() == 0)
             animalLists = listAni;
         setAnimal();
 
         if (isJoin)
         {
-            if (isReSize || !onFarm)
+            if (isReSize || !sameFarm)
                 Rebuild();
             var trees = LoadMap.treeLists;
             for (int i = trees.size() - 1; i >= 0; i--)

@@ -13,9 +13,9 @@ namespace Kx.Network;
 // house      editor: moving, carrying, laying        LeaveTheScreens (dropEditing)   onJoin runs dropEditing  HouseScr
 //            tiles, selection, kept layout, keys
 //            friend list asked for a house visit     -                               -                        (exitGame: typeListFriend)
-// farm       field work, press, focus, troughs,      LeaveTheScreens (dropScreen):   the farm's join answer   FarmScr, Chicken, Cattle, Dog
-//            keys; plots, sign, animals on the map;  the city's screen until the
-//            the screen shown; icons asked for       next place is joined
+// farm       field work, press, focus, troughs,      LeaveTheScreens (dropScreen):   onJoin lays another      FarmScr, Chicken, Cattle, Dog
+//            keys; plots, sign, animals on the map;  the city's screen until the     farm out anew, with
+//            the screen shown; icons asked for       next place is joined            its own animals
 // fishing    the seat and the lines                  the next place's join           -                        Fish, FishingScr's screen part
 // wheel      the wheel and its spin                  the next place's join           -                        DialLuckyScr's screen part
 // race       the track, the bets                     its door's place, or the city's -                        RaceScr
