@@ -108,11 +108,33 @@ public static partial class FarmData
         return null;
     }
 
-    /// <summary>The farm icon of that id; a missing one is asked from the server once, and a placeholder is kept meanwhile. Farm icons are never trimmed.</summary>
+    /// <summary>
+    /// The farm icon of that id; a missing one is asked from the server once, and a placeholder is kept meanwhile. Farm
+    /// icons are never trimmed. Only the farm's handler reads the answer, so while another is installed a missing icon is
+    /// not asked for (the places read the same number as a cast): its placeholder is handed back and not kept, and the
+    /// farm asks for it when it draws it next.
+    /// </summary>
     public static ImageIcon getImgIcon(short id) => KolvexData.lookup(listImgIcon, id, AskIcon);
 
     /// <summary>Made once, so a hit allocates nothing.</summary>
-    private static readonly Action<short> AskIcon = id => FarmService.gI().doGetImgIcon(id);
+    private static readonly Action<short> AskIcon = id =>
+    {
+        if (GlobalMessageHandler.gI().miniGameMessageHandler is FarmMsgHandler)
+            FarmService.gI().doGetImgIcon(id);
+        else
+            listImgIcon.remove(KolvexData.IdKey(id));
+    };
+
+    /// <summary>
+    /// The icons asked for and not come are forgotten as the client leaves the farm: an answer still on its way is read
+    /// by the next mode's handler, or refused by the server, so the farm asks for them again when it draws them next.
+    /// </summary>
+    public static void forgetUnanswered()
+    {
+        var waiting = listImgIcon.Where(e => e.Value is ImageIcon { img: null, count: -1 }).Select(e => e.Key).ToList();
+        foreach (var key in waiting)
+            listImgIcon.remove(key);
+    }
 
     /// <summary>Farm icon id whole and unscaled at (x, y) with the anchor once it has arrived; the look-up asks for a missing one.</summary>
     public static void paintImg(MyGraphics g, int id, int x, int y, int anchor)

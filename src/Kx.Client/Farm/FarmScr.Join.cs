@@ -26,7 +26,9 @@ public partial class FarmScr
 
     /// <summary>
     /// Applies a farm: owner, plots, animals, extra barn and pond columns and the kitchen. The owner of
-    /// another farm must be a friend, checked before anything is stored, so a refusal changes nothing.
+    /// another farm must be a friend, checked before anything is stored, so a refusal changes nothing. A farm
+    /// other than the one on the farm map (a friend's joined from the own farm) is laid out anew with its own
+    /// animals, as one joined from the farm road is; a join of the farm shown only places its plots again.
     /// </summary>
     public void onJoin(int idFarm1, MyVector cell1, MyVector listAni, sbyte numBarn1, sbyte numPond1, short foodID1, int remainTime1)
     {
@@ -45,6 +47,8 @@ public partial class FarmScr
             listFood[0].removeAllElements();
             listFood[1].removeAllElements();
         }
+        int place = LoadMap.TYPEMAP;
+        bool sameFarm = (place == LoadMap.T_FARM || place == LoadMap.T_FARM_FRIEND) && idFarm1 == idFarm;
         foodID = foodID1;
         remainTime = remainTime1;
         numBarn = numBarn1;
@@ -53,15 +57,13 @@ public partial class FarmScr
         nameFarm = name;
         cell = cell1;
 
-        int place = LoadMap.TYPEMAP;
-        bool onFarm = place == LoadMap.T_FARM || place == LoadMap.T_FARM_FRIEND;
-        if (!onFarm && animalLists.size() == 0)
+        if (!sameFarm && animalLists.size() == 0)
             animalLists = listAni;
         setAnimal();
 
         if (isJoin)
         {
-            if (isReSize || !onFarm)
+            if (isReSize || !sameFarm)
                 Rebuild();
             var trees = LoadMap.treeLists;
             for (int i = trees.size() - 1; i >= 0; i--)
@@ -281,6 +283,56 @@ public partial class FarmScr
         Cattle.itemID = Dog.itemID = -1;
         right = null;
         ParkService.doJoinPark(LoadMap.T_FARMWAY, 0);
+    }
+
+    /// <summary>
+    /// What lives only while a farm is shown goes as the server's mode switch takes the client out of the farm mode, so
+    /// nothing of the farm is drawn, tapped or sent under the next mode's handler (which reads the farm's numbers as its
+    /// own): the field work and its queue end unfinished and unsent, the press, the walk to a plot and the focused plot
+    /// end, the troughs empty and the farm's soft keys go; on a farm map the plots, the buy-land sign, the tool's mark
+    /// and the animals leave the map, and the farm screen still shown gives way to the city's until the next place is
+    /// joined. The farm's data stays, the gate's cache of the own farm; its icons still on their way are forgotten.
+    /// </summary>
+    public static void dropScreen()
+    {
+        isSelected = false;
+        focusCell = new KxPosition(-1, -1);
+        if (action != -1)
+        {
+            // The work held the own character at the plot.
+            GameMidlet.kolvex.task = 0;
+            GameMidlet.kolvex.action = 0;
+        }
+        action = -1;
+        idItemUsing = -1;
+        Cattle.itemID = Dog.itemID = -1;
+        if (instance is { } farm)
+        {
+            farm.isTran = farm.isTrans = false;
+            farm.listAction.removeAllElements();
+            farm.posDoing = null;
+            farm.timeDoing = -1;
+            farm.timeLimit = 0;
+            if (farm.aniDoing is { } held)
+                held.isStand = false;
+            farm.aniDoing = null;
+            farm.left = farm.center = farm.right = null;
+        }
+        if (OnFarmMap)
+        {
+            var trees = LoadMap.treeLists;
+            for (int i = trees.size() - 1; i >= 0; i--)
+                if (trees.elementAt(i) is SubObject o
+                    && (o is CellFarm || o.type is >= FARM_OBJECT_FROM and <= FARM_OBJECT_TO || o.type == SIGN || o.type == MARKER))
+                    trees.removeElementAt(i);
+            var players = LoadMap.playerLists;
+            for (int i = players.size() - 1; i >= 0; i--)
+                if (players.elementAt(i) is Animal)
+                    players.removeElementAt(i);
+        }
+        if (instance != null && Canvas.currentMyScreen == instance)
+            MapScr.gI().switchToMe();
+        FarmData.forgetUnanswered();
     }
 
     /// <summary>Leaving the farm road: the farm's images that only the farm shows are dropped.</summary>

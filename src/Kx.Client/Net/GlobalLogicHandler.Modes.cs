@@ -13,7 +13,9 @@ namespace Kx.Network;
 // house      editor: moving, carrying, laying        LeaveTheScreens (dropEditing)   onJoin runs dropEditing  HouseScr
 //            tiles, selection, kept layout, keys
 //            friend list asked for a house visit     -                               -                        (exitGame: typeListFriend)
-// farm       the farm shown, its animals             stays shown (see below)         the farm's join answer   FarmScr, Chicken, Cattle, Dog
+// farm       field work, press, focus, troughs,      LeaveTheScreens (dropScreen):   onJoin lays another      FarmScr, Chicken, Cattle, Dog
+//            keys; plots, sign, animals on the map;  the city's screen until the     farm out anew, with
+//            the screen shown; icons asked for       next place is joined            its own animals
 // fishing    the seat and the lines                  the next place's join           -                        Fish, FishingScr's screen part
 // wheel      the wheel and its spin                  the next place's join           -                        DialLuckyScr's screen part
 // race       the track, the bets                     its door's place, or the city's -                        RaceScr
@@ -25,8 +27,8 @@ namespace Kx.Network;
 //
 // A mode's own leave key ends what its screen holds by the screen's own clears (the house editors' "Xong", the tables'
 // standing up, the screens' close), not by these two routines.
-// The farm switched to the park with no place to join stays shown under the park's handler and asks for its missing
-// icons with its own command, which the park mode does not read as one.
+// Outside the farm mode no farm icon is asked for: only the farm's handler reads the answer, and the places read its
+// number as a cast.
 public partial class GlobalLogicHandler
 {
     /// <summary>
@@ -44,13 +46,15 @@ public partial class GlobalLogicHandler
     ];
 
     /// <summary>
-    /// The state that lives only while a mode's screen is shown goes, as the server's mode switch leaves the mode; a
-    /// house joined from inside another drops it too. The modes whose own join lays their screen out again from the
-    /// server's answer have nothing here.
+    /// The state that lives only while a mode's screen is shown goes, as the server's mode switch leaves the mode: the
+    /// house editor's (a house joined from inside another drops it too) and the farm's, whose screen also gives way,
+    /// since under the next mode's handler it would draw and send the farm's numbers. The modes whose own join lays
+    /// their screen out again from the server's answer have nothing here.
     /// </summary>
     internal static void LeaveTheScreens()
     {
         step(HouseScr.dropEditing);
+        step(FarmScr.dropScreen);
     }
 
     /// <summary>

@@ -149,6 +149,7 @@ public sealed class FarmIconOverLoopbackTests : KeyedClient
     [Fact]
     public void FirstPaint_SendsOneRequest_LaterPaintsSendNothing()
     {
+        FarmMsgHandler.onHandler();
         var g = new MyGraphics();
 
         FarmData.paintImg(g, 0x0107, 5, 5, 0);
@@ -158,5 +159,20 @@ public sealed class FarmIconOverLoopbackTests : KeyedClient
 
         c.Expect(82, 1, 7);
         c.Expect(60);
+    }
+
+    /// <summary>Under the places' handler, which reads 82 as a cast, a missing farm icon is neither asked for nor kept.</summary>
+    [Fact]
+    public void OutsideTheFarm_AMissingIcon_IsNeitherAskedForNorKept()
+    {
+        ParkMsgHandler.onHandler();
+        var g = new MyGraphics();
+
+        FarmData.paintImg(g, 0x0107, 5, 5, 0);
+        new FarmItem { IDImg = 0x0107 }.paint(g, 5, 5, 0, 0);
+        FarmService.gI().getInventory();
+
+        c.Expect(60);
+        Assert.False(FarmData.listImgIcon.containsKey("263"));
     }
 }

@@ -204,6 +204,35 @@ public sealed class FarmPlayOverLoopbackTests : OnLocalFarm
     }
 
     /// <summary>
+    /// A friend's farm joined while the own farm is shown is laid out anew as the friend's: the map becomes the
+    /// friend's farm, and the animals on it are hers alone, none of the own farm's left standing.
+    /// </summary>
+    [Fact]
+    public void AFriendsFarm_JoinedFromTheOwnFarm_ShowsHerFarmAndHerAnimalsAlone()
+    {
+        IntoTheOwnFarm();
+        Assert.Equal(LoadMap.T_FARM, LoadMap.TYPEMAP);
+
+        FarmScr.gI().doMenuFarmFriend();
+        Ticks(() => ListScr.friendL != null && Canvas.currentMyScreen == ListScr.gI(), "the friend list");
+        var friends = ListScr.friendL!;
+        int row = Enumerable.Range(0, friends.size()).Single(i => ((Kolvex)friends.elementAt(i)!).IDDB == CityStanders.LinhId);
+        var list = ListScr.gI();
+        list.setSelected(row, false);
+        list.setSelected(row, true);
+        Ticks(() => FarmScr.idFarm == CityStanders.LinhId && Canvas.currentMyScreen == FarmScr.instance && Canvas.currentDialog == null,
+            "Linh's farm to be joined");
+
+        Assert.Equal(LoadMap.T_FARM_FRIEND, LoadMap.TYPEMAP);
+        var kept = Server.Farms.Farm(CityStanders.LinhId)!;
+        var shown = Enumerable.Range(0, FarmScr.animalLists.size()).Select(i => (Animal)FarmScr.animalLists.elementAt(i)!).ToList();
+        Assert.Equal(kept.Animals.Select(a => a.Species), shown.Select(a => (int)a.species));
+        var onTheMap = Enumerable.Range(0, LoadMap.playerLists.size()).Select(LoadMap.playerLists.elementAt).OfType<Animal>().ToList();
+        Assert.Equal(shown.Count, onTheMap.Count);
+        Assert.Subset(shown.ToHashSet(), onTheMap.ToHashSet());
+    }
+
+    /// <summary>
     /// Tuấn's and Linh's farms, each visited from the farm road through the friend list: laid out with the plots
     /// and crops the server keeps for them, and their own animals, each named as the farm file names its kind.
     /// </summary>

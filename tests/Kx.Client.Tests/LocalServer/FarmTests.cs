@@ -196,6 +196,44 @@ public sealed class FarmTests : ServerOnFile
         Assert.Equal(CityAreas.AreasPerPlace, walker.Expect(60).I8());
     }
 
+    /// <summary>How the client leaves the farm: the server switches it to the places, or it asks for the city itself.</summary>
+    public enum LeaveBy { TheServersSwitch, TheClientsRequest }
+
+    /// <summary>
+    /// A farm icon request the client sent before it read the switch out of the farm (an answer would be read as the
+    /// places' cast) is refused in the log and the connection stays; once the client has joined a place after the
+    /// switch, the same request is a fault and fails the connection loudly, as a cast of the wrong shape does.
+    /// </summary>
+    [Theory]
+    [InlineData(LeaveBy.TheServersSwitch)]
+    [InlineData(LeaveBy.TheClientsRequest)]
+    public void AFarmIconRequest_SentBeforeTheSwitchOutOfTheFarmWasRead_IsRefused_AndAfterItFailsTheConnection(LeaveBy by)
+    {
+        const short icon = 150;
+        var (farmer, _) = LoggedIn(10);
+        Join(farmer, 25, 0);
+        int mode;
+        if (by == LeaveBy.TheServersSwitch)
+        {
+            mode = 9;
+            Assert.Equal(1, server.SwitchMode(mode));
+            farmer.Send(82, new RawClient.Body().I16(icon));
+        }
+        else
+        {
+            mode = 8;
+            farmer.Send(-1, new RawClient.Body().I8(mode));
+            farmer.Send(82, new RawClient.Body().I16(icon));
+        }
+        Assert.Equal(mode, farmer.WaitFor(-1).I8());
+
+        Join(farmer, 9, 0);
+        Assert.Contains(log, l => l.EndsWith("farm request 82 for icon " + icon + " sent before the switch out of the farm was read, refused",
+            StringComparison.Ordinal));
+        farmer.Send(82, new RawClient.Body().I16(icon));
+        Assert.True(farmer.ServerClosed());
+    }
+
     private static RawClient.Fields Join(RawClient c, int place, int area)
     {
         c.Send(50, new RawClient.Body().I8(place).I8(area).I16(0).I16(0));

@@ -38,18 +38,13 @@ public sealed class ModesAfterLossTests : InLocalCity
     /// </summary>
     public enum WayOut { ServerGoes, AwayTooLong, ModeSwitch, ExitToLogin, OtherCity, AwayWhileWaiting }
 
-    /// <summary>
-    /// Every mode with every way out, but the farm with the mode switch: the farm stays shown under the park's
-    /// handler and asks the server for its missing icons with the farm's command 82, which the park mode reads as a
-    /// cast, and the local server puts the client out.
-    /// </summary>
+    /// <summary>Every mode with every way out.</summary>
     public static TheoryData<Mode, WayOut> WaysOut()
     {
         var rows = new TheoryData<Mode, WayOut>();
         foreach (var way in Enum.GetValues<WayOut>())
             foreach (var mode in Enum.GetValues<Mode>())
-                if (!(mode == Mode.Farm && way == WayOut.ModeSwitch))
-                    rows.Add(mode, way);
+                rows.Add(mode, way);
         return rows;
     }
 
@@ -118,6 +113,46 @@ public sealed class ModesAfterLossTests : InLocalCity
             Assert.NotSame(shown, screen());
     }
 
+    /// <summary>
+    /// The server's switch to the park while the own farm is shown and watered, with an icon asked for and not come:
+    /// the farm gives way to the city's screen, its plots and animals leave the map, the watering ends unfinished and
+    /// untold, and the icon is forgotten, so the farm asks for it again. A farm icon drawn after the switch is not
+    /// asked for (the places would read the request as a cast) nor kept; the walk on to the square sends nothing of
+    /// the farm.
+    /// </summary>
+    [Fact]
+    public void TheServersSwitchOutOfTheFarm_EndsItsWork_AndLeavesNothingOfItShown()
+    {
+        const short unasked = 4321, drawnOutside = 4322;
+        entries.OwnFarm();
+        var farm = FarmScr.gI();
+        var plot = (CellFarm)FarmScr.cell!.elementAt(0)!;
+        FarmScr.focusCell = new KxPosition(plot.xCell, plot.yCell);
+        farm.commandAction(1);
+        Assert.Equal(FarmScr.TUOI_NUOC, FarmScr.action);
+        Assert.Null(FarmData.getImgIcon(unasked).img);
+        Assert.True(FarmData.listImgIcon.containsKey(KolvexData.IdKey(unasked)));
+        Assert.Contains(Items(LoadMap.playerLists), o => o is Animal);
+
+        int switchedAt = city.ServerLog.Count;
+        Assert.True(city.Server.SwitchMode(LocalCity.ParkMode) > 0, "a client was switched");
+        city.FramesUntil(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park's handler after the switch");
+
+        Assert.Same(MapScr.gI(), Canvas.currentMyScreen);
+        Assert.Equal(-1, FarmScr.action);
+        Assert.Equal(0, farm.listAction.size());
+        Assert.DoesNotContain(Items(LoadMap.playerLists), o => o is Animal);
+        Assert.DoesNotContain(Items(LoadMap.treeLists), o => o is CellFarm);
+        Assert.False(FarmData.listImgIcon.containsKey(KolvexData.IdKey(unasked)));
+        Assert.Null(FarmData.getImgIcon(drawnOutside).img);
+        Assert.False(FarmData.listImgIcon.containsKey(KolvexData.IdKey(drawnOutside)));
+        Canvas.endDlg();
+        city.JoinArea(LocalCity.CitySquare, 0);
+        city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the city square");
+        var after = city.ServerLog.Skip(switchedAt).ToList();
+        Assert.DoesNotContain(after, l => l.Contains(": sent frame 65 ", StringComparison.Ordinal) || l.EndsWith(": sent frame 82 [10 E2]", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(Mode.HouseMovingAPiece)]
     [InlineData(Mode.HouseCarryingABoughtPiece)]
@@ -141,6 +176,8 @@ public sealed class ModesAfterLossTests : InLocalCity
 
         Assert.Empty(before.Except(Pictures()));
     }
+
+    private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
 
     /// <summary>The pictures drawn by a repaint now, but the clouds, whose pictures each place picks at random.</summary>
     private HashSet<string> Pictures() => Gestures.PaintedTextures(city.Boot).Select(o => o.Texture!)

@@ -10,7 +10,8 @@ namespace Kx.LocalServer.Farm;
 /// (82), from the account's farm in the <see cref="FarmStore"/>; the farms' plots are <see cref="FarmPlots"/>'s.
 /// The farm road is a city place (25): the client's walks on it (54 with a move's body) and its chat (77) go to the others there, and
 /// the numbers the city also answers (54, 55, 60, 93) come here only while the client is in the farm.
-/// A request that breaks the protocol fails the connection loudly.
+/// A request that breaks the protocol fails the connection loudly, but for the icon requests a client sent before it read
+/// the switch that took it out of the farm: those are refused in the log (see <see cref="SentBeforeTheSwitch"/>).
 /// </summary>
 public sealed class FarmDesk
 {
@@ -36,6 +37,7 @@ public sealed class FarmDesk
     private readonly Action<string> log;
     private readonly ModeGate mode;
     private ServerConnection? connection;
+    private volatile bool leftUnread;
 
     /// <param name="purse">The connection's purse, which the shops and the farm's transfers share.</param>
     public FarmDesk(FarmCatalogue catalogue, FarmStore store, FarmClock clock, AccountStore accounts, LoginRoad login, CityRoad road, CityActs purse,
@@ -63,7 +65,37 @@ public sealed class FarmDesk
         c.Respond(GET_TREE_INFO, InMode(OnTables));
         c.Respond(TRANSFER_MONEY, InMode(OnTransfer));
         c.Respond(CHAT_FARM, InMode(OnChat));
-        c.Respond(GET_IMG_FARM, InMode(OnIcon));
+        c.Respond(GET_IMG_FARM, mode.Only(OnIcon, f => SentBeforeTheSwitch(f) || ModeGate.HandTo(Outside, f)));
+        // Read before the frame is answered, so a mode request sent from the farm finds the client still in it.
+        c.Received += f =>
+        {
+            if (InFarm)
+                leftUnread = true;
+            else if (f.Command is CityCommands.KOLVEX_JOIN_PARK or Commands.GET_HANDLER)
+                leftUnread = false;
+        };
+        login.ModeGranted += m =>
+        {
+            if (m == Mode)
+                leftUnread = true;
+        };
+    }
+
+    /// <summary>
+    /// 82 with an icon id outside the farm, from a client that was in the farm and has joined no place nor asked for a
+    /// mode since: the farm asked for the icon before the client read the switch out of it (the server's own, or the
+    /// answer to the client's), so it is refused in the log and not answered; the places would read an answer as a
+    /// cast. Any other 82 outside the farm is the places' cast, read as strictly as ever.
+    /// </summary>
+    private bool SentBeforeTheSwitch(Frame f)
+    {
+        if (!leftUnread || f.Payload.Length != sizeof(short))
+            return false;
+        var r = f.Reader();
+        short id = r.ReadShort();
+        r.ExpectEnd();
+        log("farm request " + f.Command + " for icon " + id + " sent before the switch out of the farm was read, refused");
+        return true;
     }
 
     /// <summary>A frame of a number the city answers too: taken, and answered, while the client is in the farm.</summary>
