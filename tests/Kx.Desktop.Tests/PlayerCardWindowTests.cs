@@ -48,9 +48,9 @@ public sealed class PlayerCardWindowTests() : CityWindowTest("kx-card-window")
         // The picture at the card's top right holds both figures: Tuấn's skin in its left third, Linh's in its right.
         Assert.True(SkinIn(card, 630, 280, 80, 100) > 50, "no figure of Tuấn on the card:\n" + w.Both(app));
         Assert.True(SkinIn(card, 800, 280, 80, 100) > 50, "no figure of Linh on the card:\n" + w.Both(app));
-        // Between the index rows' two columns the popup's fill runs from the first row to the last: the left
-        // column's values end before the right column's labels begin.
-        Assert.True(Screen.Crop(card, 620, 475, 20, 115).All(p => p == (0xCD, 0xEB, 0xFF)), "the index columns run into each other:\n" + w.Both(app));
+        // Between the index rows' two columns, under the divider's two lines (at 475 and 476), the popup's fill runs
+        // from the first row to the last: the left column's values end before the right column's labels begin.
+        Assert.True(Screen.Crop(card, 620, 477, 20, 113).All(p => p == (0xCD, 0xEB, 0xFF)), "the index columns run into each other:\n" + w.Both(app));
 
         CityWindow.Close(app);
     }
