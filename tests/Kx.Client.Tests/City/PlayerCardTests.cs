@@ -370,6 +370,33 @@ public sealed class PlayerCardTests : OwnClientOnServer
         Assert.Contains("3+50%", labels);
     }
 
+    /// <summary>
+    /// The local server's couple, Tuấn's card with Linh and her relationship's icon as the server sends it: the
+    /// relationship's name stands over the icon and its level under it, each clear of it.
+    /// </summary>
+    [Fact]
+    public void TheLocalCouplesCard_DrawsTheRelationsIconBetweenItsNameAndItsLevel_OverNeither()
+    {
+        Open();
+        var couple = Kx.LocalServer.City.PlayerCard.Default[PlayerId].Partner!;
+        client!.Deliver(s => s.Send(Commands.GET_IMG_ICON, Catalogue.Default.IconPayload(couple.ImageId)));
+        Answer(couple);
+        var card = (MapScr.CommandInfo)PopupShop.gI().listCmd!.elementAt(0)!;
+        var boot = client.Boot;
+        boot.Platform.Recorder.BeginRepaint();
+        Main.g.reset();
+        card.paint(Main.g, 100, 100);
+        var ops = boot.Platform.Recorder.Ops.ToArray();
+
+        var name = Inked(Assert.Single(ops, o => o.Kind == DrawKind.Label && (o.Text == couple.Relation || Tcvn3.Unmap(o.Text!) == couple.Relation)));
+        var level = Inked(Assert.Single(ops, o => o.Kind == DrawKind.Label && o.Text == couple.Level + "+" + couple.Percent + "%"));
+        // The icon: the picture centred under the name, between it and the level.
+        var icon = Assert.Single(ops, o => o.Kind == DrawKind.Texture && o.Texture?.StartsWith("hd/myinfo/", StringComparison.Ordinal) != true && Math.Abs(o.Dst.X + o.Dst.W / 2 - (name.X + name.W / 2)) <= 1
+            && o.Dst.Bottom > name.Y && o.Dst.Y < level.Bottom).Dst;
+        Assert.True(icon.Y >= name.Bottom, "the icon " + icon + " reaches over \"" + couple.Relation + "\" " + name);
+        Assert.True(icon.Bottom <= level.Y, "the icon " + icon + " reaches over the level " + level);
+    }
+
     /// <summary>Where a label's letters are: its box is wider than the text, which stands at its left edge, centre or right edge.</summary>
     private static RectF Inked(DrawOp o)
     {

@@ -201,4 +201,18 @@ public sealed class GemPaintTests : AtTable<GemTable>
         Assert.Null(Scr.right);
         t.Server.Expect(49, [(byte)Room, (byte)GemTable.Board]);
     }
+
+    /// <summary>Before a duel the other player, the owner, waits at the top of the window with his crown whole inside it.</summary>
+    [Fact]
+    public void TheWaitingView_DrawsTheOwnersCrownOverTheTopSeat_WholeInsideTheWindow()
+    {
+        Canvas.paint.initZumbel();
+        Canvas.paint.initImgBoard(BoardListZuScr.STYLE_2PLAYER);
+        Scr.setPosPlaying();
+        t.Boot.Platform.Recorder.Clear();
+        Scr.paintPlayerCo(new MyGraphics());
+        var ops = t.Boot.Platform.Recorder.Ops.ToList();
+        var crown = Assert.Single(ops, o => o.Texture == BoardScr.imgReady[1]!.texture!.Name);
+        Assert.True(crown.Dst.Y >= 0 && crown.Dst.X >= 0 && crown.Dst.Right <= Canvas.w, "the crown at " + crown.Dst + " is cut by the window's edge");
+    }
 }

@@ -206,6 +206,41 @@ public sealed class TablePaintTests
         Assert.True(Centre(ready) == (f * 400, f * (200 - 50 * e - 10) + 10), state + ": ready badge at " + Centre(ready));
     }
 
+    /// <summary>
+    /// In the portal, before a game, the badges over the seats at the top of the window: the owner's crown and a
+    /// ready player's tick each stand whole inside the window, at the four-seat table and at Bầu cua's five places.
+    /// The seats (ids −1 empty) are dealt from the own seat, so the first one named here sits at the top.
+    /// </summary>
+    [Theory]
+    [InlineData("the owner at the four-seat table's top", false, new[] { 7, 9, MyID, 8 })]
+    [InlineData("a ready player at the four-seat table's top", false, new[] { MyID, 8, 7, 9 })]
+    [InlineData("the owner at Bầu cua's top left", true, new[] { 7, 9, MyID, 8, 6 })]
+    [InlineData("a ready player at Bầu cua's top right", true, new[] { MyID, 8, 6, 9, 7 })]
+    public void InThePortal_TheBadgesOverTheTopSeats_StandWholeInsideTheWindow(string state, bool baucua, int[] ids)
+    {
+        zuMainMenu.isZumbel = true;
+        BoardScr t = table;
+        if (baucua)
+        {
+            Canvas.paint.initImgBoard(BoardListZuScr.STYLE_5PLAYER);
+            t = new BCBoardScr();
+            t.switchToMe();
+            BoardScr.numPlayer = ids.Length;
+        }
+        Join(t, ids);
+        foreach (int id in ids.Where(id => id != ids[0]))
+            t.setReady(id, true);
+        BoardScr.setPosBoard();
+        t.setPosPlaying();
+
+        var ops = Paint(t.paintNamePlayers);
+
+        var badges = ops.Where(o => o.Texture == BoardScr.imgReady[0]!.texture!.Name || o.Texture == BoardScr.imgReady[1]!.texture!.Name).ToList();
+        Assert.True(ids.Length == badges.Count, state + ": " + string.Join(", ", badges.Select(b => b.Dst)));
+        Assert.All(badges, b => Assert.True(b.Dst.Y >= 0 && b.Dst.X >= 0 && b.Dst.Right <= Canvas.w,
+            state + ": a badge at " + b.Dst + " is cut by the window's edge"));
+    }
+
     [Fact]
     public void DuringAGame_ThePlayersAreDrawnWithoutBadges()
     {

@@ -20,8 +20,8 @@ public sealed class PlayerCard
     public const string WeddingActionName = "Tổ chức cưới";
     public const string CoupleRelation = "Người yêu";
 
-    /// <summary>The relationship icon of the couple, from the catalogue.</summary>
-    public const int CoupleIcon = 901;
+    /// <summary>The relationship icon of the couple, from the catalogue: small enough for the card's room between the relationship's name and its level.</summary>
+    public const int CoupleIcon = 903;
 
     /// <summary>The cards of the square's standing characters (<see cref="CityStanders"/>), by id.</summary>
     public static readonly IReadOnlyDictionary<int, Card> Default = new Dictionary<int, Card>
