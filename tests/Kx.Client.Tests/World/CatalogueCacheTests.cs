@@ -36,6 +36,8 @@ public class CatalogueCacheTests
     public void FarmIcons_HaveTheirOwnCache()
     {
         ClientBoot.Started();
+        // Farm icons are asked for, and kept, under the farm's handler.
+        FarmMsgHandler.onHandler();
 
         var farm = FarmData.getImgIcon(9);
 

@@ -12,7 +12,7 @@ public sealed class ServiceRequestTests : KeyedClient
         { "house type", () => KolvexService.getTypeHouse(3), -67, [3] },
         { "missing icon", () => KolvexData.getImgIcon(0x0105), -80, [1, 5] },
         { "missing part image", () => KolvexData.getImagePart(-2), -98, [0xFF, 0xFE] },
-        { "missing farm icon", () => FarmData.getImgIcon(9), 82, [0, 9] },
+        { "missing farm icon", () => { FarmMsgHandler.onHandler(); FarmData.getImgIcon(9); }, 82, [0, 9] },
         { "inventory", () => FarmService.gI().getInventory(), 60, [] },
         { "farm sync", () => FarmService.gI().setBigData(), 51, [] },
         { "farm join", () => FarmScr.gI().doJoinFarm(258, true), 61, [0, 0, 1, 2] },
