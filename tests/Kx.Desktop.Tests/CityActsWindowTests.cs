@@ -211,7 +211,7 @@ public abstract class CityActsWindowTests() : CityWindowTest("kx-city-acts-windo
     }
 
     // The purple hat Mai gives: a part the catalogue does not list, fetched with its pictures once it is given,
-    // worn above the hair (the clothes' layers stand under the body's and do not show).
+    // worn on the hair (the clothes' layers stand under the body's and do not show).
     private const int GiftHat = 2000;
     private const string GiftHatBase = "#603090";
 
@@ -225,7 +225,7 @@ public abstract class CityActsWindowTests() : CityWindowTest("kx-city-acts-windo
             var rest = IntoTheSquare(app);
             var mai = MaiBeside(app, rest);
             int bob = w.Store.Find(CityWindow.User)!.Id;
-            var hat = rest.At(rest.MapX, rest.MapY - 44);
+            var hat = rest.At(rest.MapX, rest.MapY - 41);
             var before = w.Shoot("city-gift-window-before-part.png");
             Assert.Equal(0, ShotPixels.Fuzzy(before, hat, 24, 12, GiftHatBase));
 
