@@ -96,139 +96,71 @@ public static class Commands
     public const sbyte SHOP_HOUSE = -107;
 
     // The bank: the card and text-message top-ups.
-    public const sbyte LOAD_CARD = -56;
-    public const sbyte SMS_SERVER_LOAD = -76;
+    public const sbyte LOAD_CARD = -56, SMS_SERVER_LOAD = -76;
 
     // The casino portal's game choice.
     public const sbyte SET_GAME_TYPE = 61;
 
     // The interaction ring: feelings, gifts, gestures and invitations home.
-    public const sbyte KOLVEX_FEEL = 57;
-    public const sbyte KOLVEX_GIFT_GIVING = 58;
-    public const sbyte ACTION = 59;
-    public const sbyte INVITE_TO_MY_HOME = -68;
+    public const sbyte KOLVEX_FEEL = 57, KOLVEX_GIFT_GIVING = 58, ACTION = 59, INVITE_TO_MY_HOME = -68;
 
     // The city's doors.
-    public const sbyte REQUEST_JOIN_ANY = -95;
-    public const sbyte JOIN_HOUSE_4 = -104;
+    public const sbyte REQUEST_JOIN_ANY = -95, JOIN_HOUSE_4 = -104;
 
     // The wedding hall.
     public const sbyte WEDDING_BIGIN = 93;
 
     // The farm road's moves and chat.
-    public const sbyte MOVE_FARM = 76;
-    public const sbyte CHAT_FARM = 77;
+    public const sbyte MOVE_FARM = 76, CHAT_FARM = 77;
 
     // The NPCs' talk.
     public const sbyte COMMUNICATE = -61;
 
-    // The farm, read only in the farm mode: the barn and the pond, the farm itself, the kitchen, the plots, the shop, the star-fruit tree.
-    public const sbyte PRICE_ANIMAL = 72;
-    public const sbyte SELL_ANIMAL = 73;
-    public const sbyte HARVEST_ANIMAL = 74;
-    public const sbyte INFO_ANIMAL = 79;
-    public const sbyte UPDATE_FARM_CATTLE = 80;
-    public const sbyte UPDATE_FARM_FISH = 81;
-    public const sbyte SET_BIG_FARM = 51;
-    public const sbyte GET_BIG_FARM = 54;
-    public const sbyte GET_IMAGE_FARM = 55;
-    public const sbyte GET_TREE_INFO = 56;
-    public const sbyte INVENTORY = 60;
-    public const sbyte TRANSFER_MONEY = 75;
-    public const sbyte GET_IMG_FARM = 82;
-    public const sbyte NAU_NHANH = 93;
-    public const sbyte COOKING = 91;
-    public const sbyte HARVEST_COOK = 92;
-    public const sbyte JOIN = 61;
-    public const sbyte PLANT_SEED = 64;
-    public const sbyte USING_ITEM = 65;
-    public const sbyte TREE_HARVEST = 66;
-    public const sbyte KICH = 67;
-    public const sbyte REQUEST_SLOT = 69;
-    public const sbyte OPEN_LAND = 70;
-    public const sbyte INFO_CELL = 78;
-    public const sbyte UPDATE_LAND = 90;
-    public const sbyte BUY_ITEM = 62;
-    public const sbyte SELL_ITEM = 63;
-    public const sbyte BUY_ANIMAL = 71;
-    public const sbyte FINISH_STARFRUIT = 83;
-    public const sbyte UPDATE_STARFRUIL = 84;
-    public const sbyte HARVEST_STARFRUIT = 85;
-    public const sbyte UPDATE_STARTFRUIT_BYMONEY = 86;
-    public const sbyte GET_INFO_STARFRUIT = 87;
+    // The farm, read only in the farm mode: the farm itself, the barn and the pond, the kitchen, the plots, the shop
+    // and the star-fruit tree.
+    public const sbyte SET_BIG_FARM = 51, GET_BIG_FARM = 54, GET_IMAGE_FARM = 55, GET_TREE_INFO = 56, INVENTORY = 60,
+        TRANSFER_MONEY = 75, GET_IMG_FARM = 82, NAU_NHANH = 93;
+    public const sbyte PRICE_ANIMAL = 72, SELL_ANIMAL = 73, HARVEST_ANIMAL = 74, INFO_ANIMAL = 79,
+        UPDATE_FARM_CATTLE = 80, UPDATE_FARM_FISH = 81;
+    public const sbyte COOKING = 91, HARVEST_COOK = 92;
+    public const sbyte JOIN = 61, PLANT_SEED = 64, USING_ITEM = 65, TREE_HARVEST = 66, KICH = 67, REQUEST_SLOT = 69,
+        OPEN_LAND = 70, INFO_CELL = 78, UPDATE_LAND = 90;
+    public const sbyte BUY_ITEM = 62, SELL_ITEM = 63, BUY_ANIMAL = 71;
+    public const sbyte FINISH_STARFRUIT = 83, UPDATE_STARFRUIL = 84, HARVEST_STARFRUIT = 85,
+        UPDATE_STARTFRUIT_BYMONEY = 86, GET_INFO_STARFRUIT = 87;
 
     // The house: its furniture, and the way in, the kinds, the visitors, the order and the password.
-    public const sbyte DEL_ITEM_HOUSE = -66;
-    public const sbyte GET_IMG_OBJ_INFO = -43;
-    public const sbyte CREATE_HOME = -46;
-    public const sbyte JOIN_HOUSE = -65;
-    public const sbyte GET_TYPE_HOUSE = -67;
-    public const sbyte KICK_OUT_HOME = -69;
-    public const sbyte SORT_ITEM_HOUSE = -71;
-    public const sbyte GET_TILE_MAP = -73;
-    public const sbyte SET_PASS_MY_HOUSE = -75;
+    public const sbyte DEL_ITEM_HOUSE = -66, GET_IMG_OBJ_INFO = -43, CREATE_HOME = -46, JOIN_HOUSE = -65,
+        GET_TYPE_HOUSE = -67, KICK_OUT_HOME = -69, SORT_ITEM_HOUSE = -71, GET_TILE_MAP = -73, SET_PASS_MY_HOUSE = -75;
 
     // Fishing, read only at the water.
-    public const sbyte QUANG_CAU = 82;
-    public const sbyte CAU_THANH_CONG = 84;
-    public const sbyte CAU_CA_XONG = 85;
-    public const sbyte START_CAU_CA = 86;
-    public const sbyte STATUS_FISH = 87;
-    public const sbyte INFO_FISH = 88;
-    public const sbyte CAN_CAU = 91;
+    public const sbyte QUANG_CAU = 82, CAU_THANH_CONG = 84, CAU_CA_XONG = 85, START_CAU_CA = 86, STATUS_FISH = 87,
+        INFO_FISH = 88, CAN_CAU = 91;
 
     // The pet race, read only in the race mode.
-    public const sbyte JOIN_ROOM_RACE = 1;
-    public const sbyte PET_INFO = 2;
-    public const sbyte DAT_CUOC = 5;
-    public const sbyte HISTORY_PET_RACE = 8;
-    public const sbyte CHAT_TO_BOARD = 9;
-    public const sbyte WINER_INFO = 10;
+    public const sbyte JOIN_ROOM_RACE = 1, PET_INFO = 2, DAT_CUOC = 5, HISTORY_PET_RACE = 8, CHAT_TO_BOARD = 9,
+        WINER_INFO = 10;
 
-    // The casino's lobby and tables, and the moves every card and dice table shares; each game's own move stands in its table (BaucuaWire, GemWire, PhomWire, TienLenWire).
-    public const sbyte START = 20;
-    public const sbyte BET = 21;
-    public const sbyte RESULT = 37;
-    public const sbyte SKIP = 49;
-    public const sbyte FINISH = 51;
-    public const sbyte PAY = 60;
-    public const sbyte PLAYING = 62;
-    public const sbyte TURN = 100;
-    public const sbyte REQUEST_ROOMLIST = 6;
-    public const sbyte REQUEST_BOARDLIST = 7;
-    public const sbyte JOIN_BOARD = 8;
-    public const sbyte KICK = 11;
-    public const sbyte SOMEONE_JOINBOARD = 12;
-    public const sbyte SOMEONE_LEAVEBOARD = 14;
-    public const sbyte LEAVE_BOARD = 15;
-    public const sbyte READY = 16;
-    public const sbyte SET_MONEY = 19;
-    public const sbyte JOIN_ANY_BOARD = 28;
-    public const sbyte BONUS_MONEY = 52;
-    public const sbyte SET_MAX_PLAYER = 56;
+    // The casino's lobby and tables, and the steps every card and dice table shares; a game's own move stands in its
+    // game's table (BaucuaWire, GemWire, PhomWire, TienLenWire).
+    public const sbyte REQUEST_ROOMLIST = 6, REQUEST_BOARDLIST = 7, JOIN_BOARD = 8, KICK = 11, SOMEONE_JOINBOARD = 12,
+        SOMEONE_LEAVEBOARD = 14, LEAVE_BOARD = 15, READY = 16, SET_MONEY = 19, JOIN_ANY_BOARD = 28, BONUS_MONEY = 52,
+        SET_MAX_PLAYER = 56;
+    public const sbyte START = 20, SKIP = 49, FINISH = 51, PLAYING = 62;
+
+    // Bầu cua.
+    public const sbyte BET = 21, RESULT = 37, PAY = 60, TURN = 100;
 
     // The city's shared areas.
-    public const sbyte PLAYER_JOIN_PARK = 51;
-    public const sbyte PLAYER_LEAVE_PARK = 53;
-    public const sbyte MOVE_PARK = 54;
-    public const sbyte CHAT_PARK = 55;
-    public const sbyte PARK_BOARD_LIST = 60;
+    public const sbyte PLAYER_JOIN_PARK = 51, PLAYER_LEAVE_PARK = 53, MOVE_PARK = 54, CHAT_PARK = 55,
+        PARK_BOARD_LIST = 60;
 
     // The gem duel.
-    public const sbyte OUT_PATH = 24;
-    public const sbyte CLEAR = 64;
-    public const sbyte DATA = 71;
+    public const sbyte OUT_PATH = 24, CLEAR = 64, DATA = 71;
 
     // Phỏm.
-    public const sbyte GET_CARD = 63;
-    public const sbyte EAT_CARD = 64;
-    public const sbyte HA_PHOM = 65;
-    public const sbyte ADD_CARD = 67;
-    public const sbyte DEN_BAI = 69;
-    public const sbyte ONCE_WIN = 70;
+    public const sbyte GET_CARD = 63, EAT_CARD = 64, HA_PHOM = 65, ADD_CARD = 67, DEN_BAI = 69, ONCE_WIN = 70;
 
     // Tiến lên.
-    public const sbyte STOP_GAME = 50;
-    public const sbyte FORCE_FINISH = 53;
-    public const sbyte MOVE_ERROR = 54;
+    public const sbyte STOP_GAME = 50, FORCE_FINISH = 53, MOVE_ERROR = 54;
 }
