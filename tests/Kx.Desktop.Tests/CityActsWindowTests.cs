@@ -81,7 +81,7 @@ public abstract class CityActsWindowTests() : CityWindowTest("kx-city-acts-windo
             var (fx, fy) = Entry(app, "interaction ring", "Kết bạn");
             w.Click(fx, fy);
             Assert.True(w.ServerSaw("add friend " + linh.Id, 10000), "no friend request:\n" + w.Both(app));
-            var request = Assert.Single(w.Server.Rings.Single().Requests, r => r.Command == CityActs.KOLVEX_REQUEST_ADD_FRIEND);
+            var request = Assert.Single(w.Server.Rings.Single().Requests, r => r.Command == Commands.KOLVEX_REQUEST_ADD_FRIEND);
             Assert.Equal([(byte)(linh.Id >> 24), (byte)(linh.Id >> 16), (byte)(linh.Id >> 8), (byte)linh.Id], request.Payload);
             Thread.Sleep(1500);
             w.Shoot("city-acts-window-after-friend-request.png");

@@ -244,34 +244,7 @@ public class MenuNPC : MenuMain
             ListMotion.EaseIntoRange(ref cmy, ref cmtoY, ref cmvy, ref cmdy, cmyLim);
             return;
         }
-        bool pastTop = false;
-        if (cmy < 0 || cmy > cmyLim)
-        {
-            ListMotion.BrakePastEnd(ref vY, ref cmy);
-            if (cmy < -hList / 2)
-            {
-                cmy = -hList / 2;
-                vY = 0;
-            }
-            pastTop = cmy < 0;
-        }
-        if (!pastTop)
-        {
-            if (cmy > cmyLim)
-            {
-                if (cmy > cmyLim + hList / 2)
-                {
-                    cmy = cmyLim + hList / 2;
-                    vY = 0;
-                }
-            }
-            else
-                cmy += vY / 10;
-        }
-        vY -= vY / 10;
-        if (vY >= -9 && vY <= 9)
-            vY = 0;
-        cmtoY = cmy;
+        ListMotion.FlingBrakeFirst(ref vY, ref cmy, ref cmtoY, cmyLim, hList / 2, hList / 2);
     }
 
     /// <summary>The popup backdrop, the speech, the name and portrait, then the choices clipped to the list area.</summary>

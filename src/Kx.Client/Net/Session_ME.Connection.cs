@@ -192,7 +192,7 @@ public partial class Session_ME
                         }
                     }
                 }
-                Thread.Sleep(LoopPauseMs);
+                pause();
             }
         }
 
@@ -353,7 +353,11 @@ public partial class Session_ME
             }
         }
 
-        /// <summary>The receive thread's pause, through the platform's clock, where every wait of the client goes.</summary>
+        /// <summary>
+        /// The pause of both connection threads, through the platform's clock, where every wait of the client goes;
+        /// like the clock's reads (<see cref="mSystem.currentTimeMillis"/>), a connection with no platform installed
+        /// waits on the machine's.
+        /// </summary>
         private static void pause()
         {
             if (PlatformHost.Installed)

@@ -17,6 +17,16 @@ public partial class Session_ME : ISession
     /// <summary>Frames arriving this soon after the connection was made and then lost count as a failed connect.</summary>
     public const long FailWindowMs = 500;
 
+    // Who writes the state below. `current` and the three flags: the main thread (connect, close, the reset) and a
+    // connection's own threads (its connect, its loss), always under `stateLock`, and those threads only through
+    // WhileCurrent, so an ended connection writes nothing; volatile, because the frame and the properties read
+    // them without the lock. `handlerField`: set by the main thread, cleared under the lock by
+    // close or by the connection that fails or is lost, which takes the handler for its one report; volatile, as
+    // it is read without the lock. `timeStartMs`: connect, through Interlocked, read by the frame's give-up;
+    // `timeConnected`: the connect thread, under the lock. The two receive lists: filled by the receive thread and
+    // swapped by the main thread's update, both under `receiveLock`. `delivering`: the main thread's alone, so
+    // unlocked. `receiveCleared`: moved under both locks by whatever empties the queue, read by the receive thread
+    // before it cuts a read's frames, so a stale batch is known.
     private static Session_ME instance = null!;
 
     /// <summary>Receiver of messages and connection events; null when none is installed.</summary>

@@ -125,7 +125,7 @@ public sealed class WeddingTests : InLocalCity
         Assert.Equal(khoaAt, (khoaHere.x, khoaHere.y));
         ServerCatchUp.Wait(city.ServerLog);
         Assert.Equal(movesSent, MovesSent());
-        Assert.DoesNotContain(city.Server.Rings.Single().Requests, r => r.Command == CityActs.ACTION);
+        Assert.DoesNotContain(city.Server.Rings.Single().Requests, r => r.Command == Commands.ACTION);
         // Once it is over the own moves go out again.
         MapScr.doMove(300, 100, Base.RIGHT);
         Frames(() => MovesSent() > movesSent, "the own move after the wedding");
@@ -208,7 +208,7 @@ public sealed class WeddingTests : InLocalCity
     private int MovesReceived() => city.Boot.Log.Count(l => l.EndsWith("recieve: 54", StringComparison.Ordinal));
 
     private static List<(int To, int Gesture)> Gestures(CityRing ring) =>
-        ring.Requests.Where(r => r.Command == CityActs.ACTION).Select(r =>
+        ring.Requests.Where(r => r.Command == Commands.ACTION).Select(r =>
         {
             var p = r.Payload;
             return ((p[0] << 24) | (p[1] << 16) | (p[2] << 8) | p[3], (int)(short)((p[4] << 8) | p[5]));

@@ -25,8 +25,8 @@ public sealed class HouseFurnishingTests : ServerOnFile
         c.WaitFor(-1);
         ParkGuest.Join(c, 21, 0);
         server.Houses.Store.AddPiece(id, Picture, 6, 1);
-        c.Send(HouseRoad.JOIN_HOUSE, new RawClient.Body().I32(id));
-        c.WaitFor(HouseRoad.JOIN_HOUSE);
+        c.Send(Commands.JOIN_HOUSE, new RawClient.Body().I32(id));
+        c.WaitFor(Commands.JOIN_HOUSE);
         server.ActsOfClients.Single().SetPurse(200_000, 50, 0);
         return (c, id);
     }
@@ -38,7 +38,7 @@ public sealed class HouseFurnishingTests : ServerOnFile
         {
             var (command, payload) = c.Read();
             var f = new RawClient.Fields(payload);
-            if (command == HouseFurnishing.BUY_ITEM_HOUSE)
+            if (command == Commands.BUY_ITEM_HOUSE)
                 return "bought " + f.I16() + " at " + f.I8() + "," + f.I8();
             if (command == Commands.SERVER_MESSAGE)
                 return f.Utf();
@@ -70,7 +70,7 @@ public sealed class HouseFurnishingTests : ServerOnFile
         var (c, id) = AtHome();
         var before = server.Houses.Get(id).Pieces;
 
-        c.Send(HouseFurnishing.BUY_ITEM_HOUSE, new RawClient.Body().I16(type).I8(col).I8(row).I8(pay));
+        c.Send(Commands.BUY_ITEM_HOUSE, new RawClient.Body().I16(type).I8(col).I8(row).I8(pay));
         string answer = Answer(c);
 
         Assert.True((refusal.Length == 0 ? "bought " + type + " at " + col + "," + row : refusal) == answer, name + ": " + answer);
@@ -91,17 +91,17 @@ public sealed class HouseFurnishingTests : ServerOnFile
 
         var (command, body) = edit switch
         {
-            "move" => (HouseRoad.SORT_ITEM_HOUSE, new RawClient.Body().I16(1).I8(3).I8(2).I8(5).I8(2).I8(0)),
-            "sale" => (HouseFurnishing.DEL_ITEM_HOUSE, new RawClient.Body().I16(1).I8(3).I8(2).I8(0)),
-            "purchase" => (HouseFurnishing.BUY_ITEM_HOUSE, new RawClient.Body().I16(Stool).I8(5).I8(3).I8(HouseFurnishing.PayCoins)),
-            _ => (HouseFurnishing.CREATE_HOME, Layout(house.Tiles.Select((t, i) => i == 4 * house.Width + 2 ? (byte)2 : t))),
+            "move" => (Commands.SORT_ITEM_HOUSE, new RawClient.Body().I16(1).I8(3).I8(2).I8(5).I8(2).I8(0)),
+            "sale" => (Commands.DEL_ITEM_HOUSE, new RawClient.Body().I16(1).I8(3).I8(2).I8(0)),
+            "purchase" => (Commands.BUY_ITEM_HOUSE, new RawClient.Body().I16(Stool).I8(5).I8(3).I8(HouseFurnishing.PayCoins)),
+            _ => (Commands.CREATE_HOME, Layout(house.Tiles.Select((t, i) => i == 4 * house.Width + 2 ? (byte)2 : t))),
         };
         c.Send(command, body);
 
         // A layout waits for its own answer; the others hear a notice.
         if (edit == "layout")
         {
-            var answer = c.WaitFor(HouseFurnishing.CREATE_HOME);
+            var answer = c.WaitFor(Commands.CREATE_HOME);
             Assert.Equal((HouseFurnishing.LayoutRefused, HouseFurnishing.NotOwnHouse), ((int)answer.I16(), answer.Utf()));
         }
         else

@@ -57,7 +57,7 @@ public sealed class PhomRoundTests : IDisposable
             round.Eat(Second, [.. C("71 72"), -1, -1, -1], PhomRules.KindSet);
         }
 
-        Assert.Equal([PhomWire.MOVE, PhomWire.EAT_CARD, CasinoWire.BONUS_MONEY, CasinoWire.BONUS_MONEY, PhomWire.DEN_BAI], told.Select(t => t.Command));
+        Assert.Equal([PhomWire.MOVE, Commands.EAT_CARD, Commands.BONUS_MONEY, Commands.BONUS_MONEY, Commands.DEN_BAI], told.Select(t => t.Command));
         // the first to lay down moves on to the eater, the seat after the discarder who laid down first
         Assert.Equal([.. Bytes(Room, Table), .. Int(Second), .. Bytes(1, 2, 0)], told[1].Payload);
         // each change reaches the table's shown chips before the end
@@ -76,7 +76,7 @@ public sealed class PhomRoundTests : IDisposable
             round.Gone(First);
 
         var (command, payload) = Assert.Single(told);
-        Assert.Equal(PhomWire.ONCE_WIN, command);
+        Assert.Equal(Commands.ONCE_WIN, command);
         Assert.Equal([.. Bytes(Room, Table), .. Int(0)], payload);
         Assert.Equal([Second], ended);
         Assert.Empty(paid);

@@ -56,7 +56,7 @@ public static class CasinoWalk
     public static void GetReady(CityWindow w, DesktopProcess app)
     {
         var clicked = DateTime.Now;
-        Assert.True(w.ClickKeyUntil(app, ReadyKey.X, ReadyKey.Y, () => app.Lines.Any(l => l.EndsWith("recieve: " + CasinoWire.READY, StringComparison.Ordinal)
+        Assert.True(w.ClickKeyUntil(app, ReadyKey.X, ReadyKey.Y, () => app.Lines.Any(l => l.EndsWith("recieve: " + Commands.READY, StringComparison.Ordinal)
             && DesktopProcess.MsAfter(l, clicked) >= 0)), "the server never told the readiness back:\n" + w.Both(app));
     }
 

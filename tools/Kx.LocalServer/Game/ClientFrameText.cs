@@ -32,10 +32,10 @@ public static class ClientFrameText
                 Commands.CHANGE_PASS => "CHANGE_PASS old " + Masked(r) + ", new " + Masked(r),
                 Commands.REQUEST_REGISTER => "REQUEST_REGISTER user \"" + r.ReadUtf() + "\", password " + Masked(r) + (r.Remaining > 0 ? ", introduction code " + Masked(r) : ""),
                 Commands.PASS_CHEST => "PASS_CHEST type " + r.ReadByte() + ", " + Rest(r),
-                HouseRoad.SET_PASS_MY_HOUSE => "SET_PASS_MY_HOUSE kind " + r.ReadByte() + ", password " + Masked(r) + (r.Remaining >= 4 ? ", owner " + r.ReadInt().ToString(CultureInfo.InvariantCulture) : ""),
+                Commands.SET_PASS_MY_HOUSE => "SET_PASS_MY_HOUSE kind " + r.ReadByte() + ", password " + Masked(r) + (r.Remaining >= 4 ? ", owner " + r.ReadInt().ToString(CultureInfo.InvariantCulture) : ""),
                 Commands.SET_PASS => "SET_PASS room " + r.ReadByte() + ", board " + r.ReadByte() + ", password " + Masked(r),
                 // The race's 8 is empty; the table join carries the table's password.
-                CasinoWire.JOIN_BOARD when f.Payload.Length > 0 => "JOIN_BOARD room " + r.ReadByte() + ", board " + r.ReadByte() + ", password " + Masked(r),
+                Commands.JOIN_BOARD when f.Payload.Length > 0 => "JOIN_BOARD room " + r.ReadByte() + ", board " + r.ReadByte() + ", password " + Masked(r),
                 // A text box may have asked for a password, so its answer is never shown.
                 // A service request may carry an account name, so its text is never shown.
                 Commands.REQUEST_SERVICE => "REQUEST_SERVICE " + r.ReadByte() + ", text " + Masked(r),
@@ -46,7 +46,7 @@ public static class ClientFrameText
                 Commands.CHAT_TO => "CHAT_TO private line of " + Sized(r, f, player: true) + " bytes, " + Mask,
                 Commands.SERVER_KICK => "SERVER_KICK report of " + Sized(r, f, player: true) + " bytes, " + Mask,
                 // A card's serial and code are its value: neither is ever shown.
-                Bank.LOAD_CARD => "LOAD_CARD provider \"" + r.ReadUtf() + "\", serial " + Masked(r) + ", code " + Masked(r),
+                Commands.LOAD_CARD => "LOAD_CARD provider \"" + r.ReadUtf() + "\", serial " + Masked(r) + ", code " + Masked(r),
                 _ => null,
             };
             if (text == null)
@@ -62,9 +62,9 @@ public static class ClientFrameText
         }
     }
 
-    private static bool Secret(sbyte command) => command is HouseRoad.SET_PASS_MY_HOUSE or Commands.CHAT_TO or Commands.SERVER_KICK or Commands.LOGIN or Commands.REGISTER_BY_EMAIL or Commands.CHANGE_PASS
+    private static bool Secret(sbyte command) => command is Commands.SET_PASS_MY_HOUSE or Commands.CHAT_TO or Commands.SERVER_KICK or Commands.LOGIN or Commands.REGISTER_BY_EMAIL or Commands.CHANGE_PASS
         or Commands.REQUEST_REGISTER or Commands.PASS_CHEST or Commands.SET_PASS or Commands.CREATE_CHAR_INFO or Commands.CLIENT_INFO
-        or Commands.TEXT_BOX or Commands.REQUEST_SERVICE or Bank.LOAD_CARD or CasinoWire.JOIN_BOARD;
+        or Commands.TEXT_BOX or Commands.REQUEST_SERVICE or Commands.LOAD_CARD or Commands.JOIN_BOARD;
 
     /// <summary>
     /// The payload's size, its fields read past unseen: a player id and a text when <paramref name="player"/>, else

@@ -313,7 +313,7 @@ public sealed class GameServer : IDisposable
         {
             try
             {
-                road.Send(Portal.CHANS_MONEY_XENG, Portal.Balance(a.Id, chips));
+                road.Send(Commands.CHANS_MONEY_XENG, Portal.Balance(a.Id, chips));
             }
             catch (ScriptFailure e)
             {
@@ -458,17 +458,17 @@ public sealed class GameServer : IDisposable
             var made = creation;
             c.Received += f =>
             {
-                if (f.Command == CityCommands.MOVE_PARK)
+                if (f.Command == Commands.MOVE_PARK)
                     made.TellInHand();
             };
             var hall = Wedding;
             var inCity = cityRoad;
-            c.Respond(Wedding.WEDDING_BIGIN, f =>
+            c.Respond(Commands.WEDDING_BIGIN, f =>
             {
                 if (!farm.Takes(f))
                     hall.OnRequest(f, inCity.Member);
             });
-            ring = new CityRing(s => log(who + s), [CityActs.ACTION, CityActs.KOLVEX_REQUEST_ADD_FRIEND, CityActs.INVITE_TO_MY_HOME, Commands.OPEN_SHOP, Wedding.WEDDING_BIGIN, Commands.REQUEST_YOUR_INFO])
+            ring = new CityRing(s => log(who + s), [Commands.ACTION, Commands.KOLVEX_REQUEST_ADD_FRIEND, Commands.INVITE_TO_MY_HOME, Commands.OPEN_SHOP, Commands.WEDDING_BIGIN, Commands.REQUEST_YOUR_INFO])
             {
                 WeddingKey = () => hall.OnCardKey(inCity.Member, c),
             };
@@ -483,7 +483,7 @@ public sealed class GameServer : IDisposable
             tree.Outside = fishingRoad.Answer;
             farm.Outside = f =>
             {
-                if (f.Command == FishingRoad.QUANG_CAU)
+                if (f.Command == Commands.QUANG_CAU)
                     fishingRoad.OnCast(f);
                 else if (!casino.Takes(f))
                     log(who + "farm request " + f.Command + " outside the farm, unanswered");

@@ -6,7 +6,8 @@ namespace Kx.LocalServer;
 /// </summary>
 public static class BaucuaWire
 {
-    public const sbyte START = 20, BET = 21, RESULT = 37, SKIP = 49, FINISH = 51, PAY = 60, PLAYING = 62, MOVE = 65, TURN = 100;
+    /// <summary>The dice move, 65; the card and gem tables move with 21, so each game keeps its own.</summary>
+    public const sbyte MOVE = 65;
 
     /// <summary>20: i8 the seconds of the betting and of each turn.</summary>
     public static byte[] Start(int room, int table, int seconds) => Table(room, table).I8(seconds);

@@ -6,10 +6,6 @@ namespace Kx.LocalServer;
 /// </summary>
 public static class CasinoWire
 {
-    public const sbyte REQUEST_ROOMLIST = 6, REQUEST_BOARDLIST = 7, JOIN_BOARD = 8, CHAT_TO_BOARD = 9, KICK = 11,
-        SOMEONE_JOINBOARD = 12, SOMEONE_LEAVEBOARD = 14, LEAVE_BOARD = 15, READY = 16, SET_PASS = 18, SET_MONEY = 19,
-        START = 20, JOIN_ANY_BOARD = 28, REQUEST_DETAIL = 34, BONUS_MONEY = 52, SET_MAX_PLAYER = 56, SET_GAME_TYPE = 61;
-
     /// <summary>One seated player as the join reply and the arrival carry him.</summary>
     public sealed record Seat(int Id, string Name, int Money, IReadOnlyList<short> Parts, int Exp, bool Ready, short Icon);
 

@@ -9,7 +9,8 @@ namespace Kx.LocalServer;
 /// </summary>
 public static class GemWire
 {
-    public const sbyte START = 20, MOVE = 21, OUT_PATH = 24, SKIP = 49, FINISH = 51, CLEAR = 64, DATA = 71;
+    /// <summary>The move, 21; the dice table moves with 65, so each game keeps its own.</summary>
+    public const sbyte MOVE = 21;
 
     /// <summary>A player's fighting values in a message.</summary>
     public sealed record Block(int Id, GemDuel.Fighter Fighter, bool Hit = false, bool Burst = false);

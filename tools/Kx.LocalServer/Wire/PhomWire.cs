@@ -7,8 +7,8 @@ namespace Kx.LocalServer;
 /// </summary>
 public static class PhomWire
 {
-    public const sbyte START = 20, MOVE = 21, SKIP = 49, FINISH = 51, PLAYING = 62, GET_CARD = 63, EAT_CARD = 64, HA_PHOM = 65,
-        ADD_CARD = 67, DEN_BAI = 69, ONCE_WIN = 70;
+    /// <summary>The move, 21; the dice table moves with 65, so each game keeps its own.</summary>
+    public const sbyte MOVE = 21;
 
     public const int Seats = 4, EatenPlaces = 3, EatEntries = 5;
 

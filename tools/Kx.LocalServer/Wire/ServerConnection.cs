@@ -104,7 +104,7 @@ public sealed partial class ServerConnection : IDisposable
         raw.CopyTo(payload, 1);
         lock (writeLock)
         {
-            WriteAll(Wire.PlainFrame(Wire.KeyCommand, payload));
+            WriteAll(Wire.PlainFrame(Commands.KEY, payload));
             Key = Wire.TransformKey(raw);
             writeCursor = new KeyCursor(Key);
             readCursor = new KeyCursor(Key);
@@ -115,7 +115,7 @@ public sealed partial class ServerConnection : IDisposable
     }
 
     /// <summary>A key frame with any payload, plain, leaving the connection unkeyed: for malformed keys.</summary>
-    public void SendKeyFrame(byte[] payload) => SendRaw(Wire.PlainFrame(Wire.KeyCommand, payload), scramble: false);
+    public void SendKeyFrame(byte[] payload) => SendRaw(Wire.PlainFrame(Commands.KEY, payload), scramble: false);
 
     /// <summary>Another key frame on a keyed connection, scrambled like any frame; the server's own key stays.</summary>
     public void SendSecondKey(byte[] rawKey)
@@ -123,7 +123,7 @@ public sealed partial class ServerConnection : IDisposable
         var payload = new byte[1 + rawKey.Length];
         payload[0] = (byte)rawKey.Length;
         rawKey.CopyTo(payload, 1);
-        Send(Wire.KeyCommand, payload);
+        Send(Commands.KEY, payload);
     }
 
     /// <summary>Sends one frame, scrambled once the key is out. Safe from any thread, responders included.</summary>

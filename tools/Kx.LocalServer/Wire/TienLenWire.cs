@@ -6,7 +6,8 @@ namespace Kx.LocalServer;
 /// </summary>
 public static class TienLenWire
 {
-    public const sbyte START = 20, MOVE = 21, SKIP = 49, STOP_GAME = 50, FINISH = 51, FORCE_FINISH = 53, MOVE_ERROR = 54;
+    /// <summary>The move, 21; the dice table moves with 65, so each game keeps its own.</summary>
+    public const sbyte MOVE = 21;
 
     /// <summary>20: i8 seconds a turn, the 13 ids of the receiver's hand, i32 the first mover.</summary>
     public static byte[] Start(int room, int table, int seconds, IReadOnlyList<int> hand, int first) =>

@@ -3,8 +3,6 @@ namespace Kx.LocalServer;
 /// <summary>The protocol's byte rules, written on the server's side from the wire format alone.</summary>
 public static class Wire
 {
-    public const sbyte KeyCommand = -27;
-
     /// <summary>Each key byte becomes the XOR of the bytes sent up to and including it.</summary>
     public static byte[] TransformKey(byte[] raw)
     {

@@ -124,6 +124,8 @@ public partial class Canvas
 
             if (currentMyScreen != null)
             {
+                // A current dialog steps here, ahead of the screen's update, and again as the focus below: twice a
+                // tick on purpose, so neither call is a leftover to remove.
                 if (load != 0 && currentDialog != null)
                     currentDialog.updateKey();
                 else if (load != 0 && ChatTextField.isShow)
@@ -138,7 +140,7 @@ public partial class Canvas
                 if (load != 0 && currentFace != null)
                     currentFace.updateKey();
 
-                // The focus: the dialog, else the menu, else the screen and the grid scroller.
+                // The focus: the dialog (its second key step this tick), else the menu, else the screen and the grid scroller.
                 if (load != 0 && currentDialog != null)
                     currentDialog.updateKey();
                 else if (menuMain != null)

@@ -91,6 +91,9 @@ public class Command
     /// Runs the command as a menu entry: its callback, else its text callback with the input dialog's
     /// text, else its target element, else the menu index goes to the current dialog or screen. The
     /// delegate is left to the element that owns the soft key.
+    /// Two dispatchers, one per owner: a menu entry has none, so a bare index falls back to whatever is
+    /// current; a soft key goes through <see cref="KxMain.perform"/>, which runs the delegate, hands the
+    /// callbacks here and keeps a bare index for its own element.
     /// </summary>
     public void perform()
     {

@@ -107,7 +107,11 @@ public class KxMain
         indexLeft = indexCenter = indexRight = 0;
     }
 
-    /// <summary>Runs a command for this element: its delegate first, then its one target, else this element's tab handler.</summary>
+    /// <summary>
+    /// Runs a command for this element: its delegate first, then its one target, else this element's tab handler.
+    /// A callback falls back to <see cref="Command.perform"/>, the menu entries' dispatcher, which never runs the
+    /// delegate and sends a bare index to the current dialog or screen: a soft key's index is this element's own.
+    /// </summary>
     public virtual void perform(Command? cmd)
     {
         if (cmd == null)

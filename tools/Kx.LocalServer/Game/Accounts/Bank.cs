@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Accounts;
 
@@ -10,8 +11,6 @@ namespace Kx.LocalServer.Accounts;
 /// </summary>
 public sealed class Bank
 {
-    public const sbyte REQUEST_CHARGE_MONEY_INFO = -23, LOAD_CARD = -56, SMS_SERVER_LOAD = -76;
-
     /// <summary>The card provider and the server charge the offers carry, and what the charge gives.</summary>
     public const string CardProvider = "KX", ServerCharge = "NAP10";
     public const int ServerChargeCoins = 10000;

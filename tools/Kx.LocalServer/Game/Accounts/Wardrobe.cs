@@ -1,5 +1,6 @@
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Accounts;
 
@@ -12,9 +13,6 @@ namespace Kx.LocalServer.Accounts;
 /// </summary>
 public sealed class Wardrobe
 {
-    public const sbyte CONTAINER = -47, USING_PART = -48, REMOVE_ITEM = -36, TRANS_PART_CHEST = -89, UPDATE_CONTAINER = -53,
-        REQUEST_EXPICE_PET = -70, SERVER_MESSAGE = -9;
-
     /// <summary>The kinds of −48: put a worn part into the container, use or wear a container part.</summary>
     public const int PutAway = 0, Use = 1;
 

@@ -396,14 +396,14 @@ public sealed class CasinoHall : IDisposable
         }
         seatOf[s.Id] = t;
         log("casino: " + g.Name + " sits at seat " + seat + " of table " + Where(t));
-        g.Link.Send(CasinoWire.JOIN_BOARD, CasinoWire.JoinReply(t.Room, t.Id, t.Owner, t.Stake, t.Seats.Select(x => x?.Wire())));
-        Tell(t, CasinoWire.SOMEONE_JOINBOARD, CasinoWire.Arrival(seat, s.Wire()), except: s.Id);
+        g.Link.Send(Commands.JOIN_BOARD, CasinoWire.JoinReply(t.Room, t.Id, t.Owner, t.Stake, t.Seats.Select(x => x?.Wire())));
+        Tell(t, Commands.SOMEONE_JOINBOARD, CasinoWire.Arrival(seat, s.Wire()), except: s.Id);
         // A player who sits down while the dice are on watches the round.
         if (t.Baucua is { } round)
-            g.Link.Send(BaucuaWire.PLAYING, round.Watching(g.Link));
+            g.Link.Send(Commands.PLAYING, round.Watching(g.Link));
         // So does one who sits down while a Phỏm game runs.
         if (t.Phom is { } phom)
-            g.Link.Send(PhomWire.PLAYING, phom.Watching());
+            g.Link.Send(Commands.PLAYING, phom.Watching());
     }
 
     /// <summary>The player's table, room and table numbers, when he sits at one.</summary>
@@ -421,7 +421,7 @@ public sealed class CasinoHall : IDisposable
             if (!seatOf.Remove(id, out var t))
                 return;
             Remove(t, id);
-            Tell(t, CasinoWire.SOMEONE_LEAVEBOARD, CasinoWire.Leave(id, t.Owner));
+            Tell(t, Commands.SOMEONE_LEAVEBOARD, CasinoWire.Leave(id, t.Owner));
         }
     }
 
@@ -462,7 +462,7 @@ public sealed class CasinoHall : IDisposable
         {
             if (Own(id, room, board) is not { } t)
                 return false;
-            Tell(t, CasinoWire.CHAT_TO_BOARD, CasinoWire.Chat(room, board, id, text), except: id);
+            Tell(t, Commands.CHAT_TO_BOARD, CasinoWire.Chat(room, board, id, text), except: id);
             return true;
         }
     }
@@ -475,7 +475,7 @@ public sealed class CasinoHall : IDisposable
             if (Own(id, room, board) is not { } t || t.Find(id) is not { } s)
                 return false;
             s.Ready = ready || t.Owner == id;
-            Tell(t, CasinoWire.READY, CasinoWire.Ready(id, s.Ready));
+            Tell(t, Commands.READY, CasinoWire.Ready(id, s.Ready));
             return true;
         }
     }
@@ -498,7 +498,7 @@ public sealed class CasinoHall : IDisposable
                 return why;
             if (kicked == id || t!.Find(kicked) is not { } s)
                 return "Người này không ngồi ở bàn.";
-            Tell(t, CasinoWire.KICK, CasinoWire.Kick(room, board, kicked));
+            Tell(t, Commands.KICK, CasinoWire.Kick(room, board, kicked));
             Remove(t, kicked);
             seatOf.Remove(kicked);
             s.Guest?.Kicked();
@@ -526,7 +526,7 @@ public sealed class CasinoHall : IDisposable
         t.Stake = stake;
         foreach (var s in t.Seated)
             s.Ready = s.Id == t.Owner;
-        Tell(t, CasinoWire.SET_MONEY, CasinoWire.Stake(t.Room, t.Id, stake));
+        Tell(t, Commands.SET_MONEY, CasinoWire.Stake(t.Room, t.Id, stake));
     }
 
     /// <summary>The owner's password; an empty one opens the table. Never logged.</summary>
@@ -607,7 +607,7 @@ public sealed class CasinoHall : IDisposable
                     return null;
                 int seat = Array.IndexOf(t.Seats, null);
                 var s = SeatScripted(t, seat);
-                Tell(t, CasinoWire.SOMEONE_JOINBOARD, CasinoWire.Arrival(seat, s.Wire()));
+                Tell(t, Commands.SOMEONE_JOINBOARD, CasinoWire.Arrival(seat, s.Wire()));
                 return s.Name + " sits down";
             case 1:
                 // Under a scripted owner one gets ready an act, the others once the connected players are (StartScripted);
@@ -619,14 +619,14 @@ public sealed class CasinoHall : IDisposable
                 foreach (var r in waiting)
                 {
                     r.Ready = true;
-                    Tell(t, CasinoWire.READY, CasinoWire.Ready(r.Id, true));
+                    Tell(t, Commands.READY, CasinoWire.Ready(r.Id, true));
                 }
                 return string.Join(" and ", waiting.Select(r => r.Name)) + (waiting.Count == 1 ? " is ready" : " are ready");
             case 2:
                 if (scripted.Count == 0)
                     return null;
                 var speaker = scripted[random.Next(scripted.Count)];
-                Tell(t, CasinoWire.CHAT_TO_BOARD, CasinoWire.Chat(t.Room, t.Id, speaker.Id, Lines[random.Next(Lines.Length)]));
+                Tell(t, Commands.CHAT_TO_BOARD, CasinoWire.Chat(t.Room, t.Id, speaker.Id, Lines[random.Next(Lines.Length)]));
                 return speaker.Name + " chats";
             case 3:
                 if (!scriptedOwner)
@@ -640,14 +640,14 @@ public sealed class CasinoHall : IDisposable
                 int amount = Math.Max(10, t.Stake / 10);
                 lucky.Money += amount;
                 lucky.Guest?.Bonus(amount);
-                Tell(t, CasinoWire.BONUS_MONEY, CasinoWire.Bonus(t.Room, t.Id, lucky.Id, amount, "Thưởng cho " + lucky.Name + "!"));
+                Tell(t, Commands.BONUS_MONEY, CasinoWire.Bonus(t.Room, t.Id, lucky.Id, amount, "Thưởng cho " + lucky.Name + "!"));
                 return owner!.Name + " gives " + lucky.Name + " a bonus of " + amount;
             default:
                 var leaving = scriptedOwner && t.Game != Phom ? owner : scripted.FirstOrDefault(x => x.Id != t.Owner);
                 if (leaving == null)
                     return null;
                 Remove(t, leaving.Id);
-                Tell(t, CasinoWire.SOMEONE_LEAVEBOARD, CasinoWire.Leave(leaving.Id, t.Owner));
+                Tell(t, Commands.SOMEONE_LEAVEBOARD, CasinoWire.Leave(leaving.Id, t.Owner));
                 return leaving.Name + " leaves";
         }
     }
@@ -696,7 +696,7 @@ public sealed class CasinoHall : IDisposable
             foreach (var s in waiting)
             {
                 s.Ready = true;
-                Tell(t, CasinoWire.READY, CasinoWire.Ready(s.Id, true));
+                Tell(t, Commands.READY, CasinoWire.Ready(s.Id, true));
             }
             return string.Join(", ", waiting.Select(s => s.Name)) + " ready to play";
         }
@@ -864,7 +864,7 @@ public sealed class CasinoHall : IDisposable
             bool ready = s.Id == t.Owner || s.Guest == null;
             s.Ready = ready;
             if (s.Guest == null && s.Id != t.Owner)
-                Tell(t, CasinoWire.READY, CasinoWire.Ready(s.Id, true));
+                Tell(t, Commands.READY, CasinoWire.Ready(s.Id, true));
         }
     }
 

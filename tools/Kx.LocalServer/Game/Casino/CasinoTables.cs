@@ -79,21 +79,21 @@ public sealed class CasinoTables : ICasinoGuest
     public void Attach(ServerConnection c)
     {
         connection = Served.Once(connection, c, "a casino");
-        c.Respond(CasinoWire.REQUEST_ROOMLIST, InMode(OnRoomList));
-        c.Respond(CasinoWire.REQUEST_BOARDLIST, InMode(OnBoardList));
-        c.Respond(CasinoWire.KICK, InMode(OnKick));
-        c.Respond(CasinoWire.LEAVE_BOARD, InMode(OnLeave));
-        c.Respond(CasinoWire.READY, InMode(OnReady));
-        c.Respond(CasinoWire.SET_PASS, InMode(OnPassword));
-        c.Respond(CasinoWire.SET_MONEY, InMode(OnStake));
-        c.Respond(CasinoWire.START, InMode(OnStart));
+        c.Respond(Commands.REQUEST_ROOMLIST, InMode(OnRoomList));
+        c.Respond(Commands.REQUEST_BOARDLIST, InMode(OnBoardList));
+        c.Respond(Commands.KICK, InMode(OnKick));
+        c.Respond(Commands.LEAVE_BOARD, InMode(OnLeave));
+        c.Respond(Commands.READY, InMode(OnReady));
+        c.Respond(Commands.SET_PASS, InMode(OnPassword));
+        c.Respond(Commands.SET_MONEY, InMode(OnStake));
+        c.Respond(Commands.START, InMode(OnStart));
         c.Respond(TienLenWire.MOVE, InMode(OnMove));
-        c.Respond(TienLenWire.SKIP, InMode(OnSkip));
-        c.Respond(TienLenWire.FORCE_FINISH, InMode(OnForceFinish));
-        c.Respond(CasinoWire.JOIN_ANY_BOARD, InMode(OnJoinAny));
-        c.Respond(GemWire.OUT_PATH, InMode(OnGemOutPath));
-        c.Respond(CasinoWire.REQUEST_DETAIL, InMode(OnDetail));
-        c.Respond(PhomWire.ADD_CARD, InMode(OnPhomAdd));
+        c.Respond(Commands.SKIP, InMode(OnSkip));
+        c.Respond(Commands.FORCE_FINISH, InMode(OnForceFinish));
+        c.Respond(Commands.JOIN_ANY_BOARD, InMode(OnJoinAny));
+        c.Respond(Commands.OUT_PATH, InMode(OnGemOutPath));
+        c.Respond(Commands.REQUEST_DETAIL, InMode(OnDetail));
+        c.Respond(Commands.ADD_CARD, InMode(OnPhomAdd));
         login.ModeGranted += m =>
         {
             if (m != Mode)
@@ -108,15 +108,15 @@ public sealed class CasinoTables : ICasinoGuest
             return false;
         switch (f.Command)
         {
-            case CasinoWire.JOIN_BOARD: OnJoin(f); return true;
-            case CasinoWire.CHAT_TO_BOARD: OnChat(f); return true;
-            case CasinoWire.SET_MAX_PLAYER: OnMaxPlayer(f); return true;
-            case CasinoWire.SET_GAME_TYPE: OnGameChoice(f); return true;
+            case Commands.JOIN_BOARD: OnJoin(f); return true;
+            case Commands.CHAT_TO_BOARD: OnChat(f); return true;
+            case Commands.SET_MAX_PLAYER: OnMaxPlayer(f); return true;
+            case Commands.SET_GAME_TYPE: OnGameChoice(f); return true;
             case BaucuaWire.MOVE when AtPhom: OnPhomLayDown(f); return true;
             case BaucuaWire.MOVE: OnBaucuaMove(f); return true;
-            case GemWire.CLEAR when AtGem: OnGemClear(f); return true;
-            case PhomWire.GET_CARD: OnPhomDraw(f); return true;
-            case PhomWire.EAT_CARD: OnPhomEat(f); return true;
+            case Commands.CLEAR when AtGem: OnGemClear(f); return true;
+            case Commands.GET_CARD: OnPhomDraw(f); return true;
+            case Commands.EAT_CARD: OnPhomEat(f); return true;
             default: return false;
         }
     }
@@ -182,14 +182,14 @@ public sealed class CasinoTables : ICasinoGuest
         lock (gate)
             game = chosen;
         log("61: game " + chosen + (CasinoHall.Games.ContainsKey(chosen) ? "" : ", which has no tables"));
-        Send(CasinoWire.SET_GAME_TYPE, CasinoWire.GameChoice(chosen));
+        Send(Commands.SET_GAME_TYPE, CasinoWire.GameChoice(chosen));
     }
 
     /// <summary>6, empty: the chosen game's rooms.</summary>
     private void OnRoomList(Frame f)
     {
         f.Reader().ExpectEnd();
-        Send(CasinoWire.REQUEST_ROOMLIST, CasinoWire.RoomList(hall.Rooms(Game)));
+        Send(Commands.REQUEST_ROOMLIST, CasinoWire.RoomList(hall.Rooms(Game)));
     }
 
     /// <summary>7: i8 room; its tables, or a notice for a room the game has not.</summary>
@@ -208,7 +208,7 @@ public sealed class CasinoTables : ICasinoGuest
             Notice(CasinoHall.NoSuchTable);
             return false;
         }
-        Send(CasinoWire.REQUEST_BOARDLIST, CasinoWire.BoardList(room, list));
+        Send(Commands.REQUEST_BOARDLIST, CasinoWire.BoardList(room, list));
         return true;
     }
 
@@ -577,11 +577,11 @@ public sealed class CasinoTables : ICasinoGuest
         if (hall.Detail(id) is { } d)
             Detail(id, d.Name, d.Money, d.Exp);
         else
-            Send(CasinoWire.REQUEST_DETAIL, Payload.New().I32(-1));
+            Send(Commands.REQUEST_DETAIL, Payload.New().I32(-1));
     }
 
     private void Detail(int id, string name, int money, int exp) =>
-        Send(CasinoWire.REQUEST_DETAIL, Payload.New().I32(id).Str(name).I32(money).I16(0).I32(exp).I32(0).I32(0).I32(0).I32(0));
+        Send(Commands.REQUEST_DETAIL, Payload.New().I32(id).Str(name).I32(money).I16(0).I32(exp).I32(0).I32(0).I32(0).I32(0));
 
     private void Notice(string text) => Send(Commands.SERVER_MESSAGE, Payload.New().Str(text));
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Casino;
 
@@ -14,8 +15,6 @@ namespace Kx.LocalServer.Casino;
 /// </summary>
 public sealed class Portal
 {
-    public const sbyte JOIN_ZUMBEL_MINI = -96, CHANS_MONEY_XENG = -102, SET_GAME_TYPE = 61, UPDATE_MONEY = -33;
-
     /// <summary>The join-any value that asks for the portal.</summary>
     public const int PortalJoin = 4;
 

@@ -1,5 +1,6 @@
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.City;
 
@@ -13,8 +14,6 @@ namespace Kx.LocalServer.City;
 /// </summary>
 public sealed class BossShops
 {
-    public const sbyte BOSS_SHOP = Commands.BOSS_SHOP;
-
     /// <summary>The only shop type the client shows.</summary>
     public const int ShownType = 0;
 
@@ -137,7 +136,7 @@ public sealed class BossShops
             return;
         }
         log("boss shop " + shopId + ": part " + e.Part.Id + " given for " + e.Price + (e.Pay == Shops.PayCoins ? " coins" : " gold"));
-        connection!.Send(Shops.KOLVEX_BUY_ITEM, Payload.New().I16(e.Part.Id).I32(e.Pay == Shops.PayCoins ? money.Coins : money.Gold).I8(e.Pay)
+        connection!.Send(Commands.KOLVEX_BUY_ITEM, Payload.New().I16(e.Part.Id).I32(e.Pay == Shops.PayCoins ? money.Coins : money.Gold).I8(e.Pay)
             .Str(Shops.Bought + e.Part.Name).I32(money.Coins).I32(money.Gold).I32(money.Locked));
     }
 

@@ -1,5 +1,6 @@
 using Kx.LocalServer.Login;
 using Kx.LocalServer.Social;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.City;
 
@@ -12,9 +13,6 @@ namespace Kx.LocalServer.City;
 /// </summary>
 public sealed class CityActs
 {
-    public const sbyte KOLVEX_FEEL = 57, KOLVEX_GIFT_GIVING = 58, ACTION = 59;
-    public const sbyte KOLVEX_REQUEST_ADD_FRIEND = -21, ADD_FRIEND = -19, INVITE_TO_MY_HOME = -68;
-
     public const int PayCoins = 1, PayGold = 2;
 
     /// <summary>The gestures that last the server's time, and that time in ticks.</summary>

@@ -1,3 +1,5 @@
+using static Kx.LocalServer.Commands;
+
 namespace Kx.LocalServer.City;
 
 /// <summary>
@@ -10,8 +12,6 @@ namespace Kx.LocalServer.City;
 /// </summary>
 public static class CityDoors
 {
-    public const sbyte REQUEST_JOIN_ANY = -95, JOIN_OFFLINE_MAP = -99, REQUEST_CHARGE_MONEY_INFO = -23, JOIN_HOUSE_4 = -104;
-
     public const string NotOpen = "Nơi này chưa mở.";
 
     /// <summary>The offline place this server opens: the city hall (offline index 5, place 100), where a new character's tour goes.</summary>
@@ -54,7 +54,7 @@ public static class CityDoors
         {
             log(what + ": not open here");
             asked?.Invoke(what);
-            c.Send(CityCommands.SERVER_MESSAGE, Payload.New().Str(NotOpen));
+            c.Send(Commands.SERVER_MESSAGE, Payload.New().Str(NotOpen));
         }
 
         c.Respond(REQUEST_JOIN_ANY, f =>

@@ -58,10 +58,10 @@ public sealed class CityRing
         connection = Served.Once(connection, c, "a city ring");
         Take(c, Commands.KOLVEX_REQUEST_ADD_FRIEND, f => Record(f, r => "add friend " + r.ReadInt()));
         Take(c, Commands.OPEN_SHOP, f => Record(f, r => "shop " + r.ReadByte()));
-        Take(c, CityRingCommands.ACTION, f => Record(f, r => "gesture to " + r.ReadInt() + ": " + r.ReadShort()));
-        Take(c, CityRingCommands.INVITE_TO_MY_HOME, f => Record(f, r => "invite home kind " + r.ReadByte() + " to " + r.ReadInt()));
+        Take(c, Commands.ACTION, f => Record(f, r => "gesture to " + r.ReadInt() + ": " + r.ReadShort()));
+        Take(c, Commands.INVITE_TO_MY_HOME, f => Record(f, r => "invite home kind " + r.ReadByte() + " to " + r.ReadInt()));
         Take(c, Commands.REQUEST_YOUR_INFO, f => Record(f, r => "information of " + r.ReadInt()));
-        Take(c, CityRingCommands.WEDDING_BIGIN, f => Record(f, r => "wedding in place " + r.ReadByte() + ", area " + r.ReadByte()));
+        Take(c, Commands.WEDDING_BIGIN, f => Record(f, r => "wedding in place " + r.ReadByte() + ", area " + r.ReadByte()));
         Take(c, Commands.MENU_ROTATE, OnServerCommand);
     }
 

@@ -1,4 +1,5 @@
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.City;
 
@@ -49,7 +50,6 @@ public sealed class CityRoad : ICityListener
     public const int FarmMode = 10;
 
     /// <summary>The farm road's move and chat of others, as a client in the farm mode reads them.</summary>
-    public const sbyte MOVE_FARM = 76, CHAT_FARM = 77;
 
     /// <summary>The place the player last joined an area of, −1 before any.</summary>
     public int LastPlace
@@ -75,12 +75,12 @@ public sealed class CityRoad : ICityListener
     public void Attach(ServerConnection c)
     {
         connection = Served.Once(connection, c, "a city road");
-        c.Respond(CityCommands.KOLVEX_JOIN_PARK, OnJoin);
-        c.Respond(CityCommands.MOVE_PARK, UnlessTaken(OnMove));
-        c.Respond(CityCommands.CHAT_PARK, UnlessTaken(OnChat));
-        c.Respond(CityCommands.PARK_BOARD_LIST, UnlessTaken(OnBoardList));
-        c.Respond(CityCommands.REQUEST_CITY_MAP, OnCityMap);
-        c.Respond(CityCommands.SELECTED_MINI_MAP, OnSelectedPlace);
+        c.Respond(Commands.KOLVEX_JOIN_PARK, OnJoin);
+        c.Respond(Commands.MOVE_PARK, UnlessTaken(OnMove));
+        c.Respond(Commands.CHAT_PARK, UnlessTaken(OnChat));
+        c.Respond(Commands.PARK_BOARD_LIST, UnlessTaken(OnBoardList));
+        c.Respond(Commands.REQUEST_CITY_MAP, OnCityMap);
+        c.Respond(Commands.SELECTED_MINI_MAP, OnSelectedPlace);
         login.ModeGranted += OnMode;
     }
 
@@ -93,15 +93,15 @@ public sealed class CityRoad : ICityListener
     }
 
     public void Arrived(CityMember other) =>
-        TellInCity(CityCommands.PLAYER_JOIN_PARK, Parts(Payload.New().I32(other.Id).Str(other.Name), other.Parts)
+        TellInCity(Commands.PLAYER_JOIN_PARK, Parts(Payload.New().I32(other.Id).Str(other.Name), other.Parts)
             .I16(other.X).I16(other.Y).I8(other.News).I8(other.PetValue).I16(other.ImageId).I16(other.WeddingId));
 
     public void Moved(CityMember mover) =>
-        Tell(InFarm ? MOVE_FARM : CityCommands.MOVE_PARK, Payload.New().I32(mover.Id).I16(mover.X).I16(mover.Y).I8(mover.Direction));
+        Tell(InFarm ? MOVE_FARM : Commands.MOVE_PARK, Payload.New().I32(mover.Id).I16(mover.X).I16(mover.Y).I8(mover.Direction));
 
-    public void Said(CityMember speaker, string text) => Tell(InFarm ? CHAT_FARM : CityCommands.CHAT_PARK, Payload.New().I32(speaker.Id).Str(text));
+    public void Said(CityMember speaker, string text) => Tell(InFarm ? CHAT_FARM : Commands.CHAT_PARK, Payload.New().I32(speaker.Id).Str(text));
 
-    public void Left(CityMember other) => TellInCity(CityCommands.PLAYER_LEAVE_PARK, Payload.New().I32(other.Id));
+    public void Left(CityMember other) => TellInCity(Commands.PLAYER_LEAVE_PARK, Payload.New().I32(other.Id));
 
     /// <summary>50: i8 place, i8 area (−1 any with room), i16 x, i16 y.</summary>
     private void OnJoin(Frame f)
@@ -208,7 +208,7 @@ public sealed class CityRoad : ICityListener
         var p = Payload.New().I8(statuses.Length);
         foreach (var s in statuses)
             p.I8(s);
-        Send(CityCommands.PARK_BOARD_LIST, p);
+        Send(Commands.PARK_BOARD_LIST, p);
     }
 
     /// <summary>−92: nothing, or i8 the region; answered with the region map.</summary>
@@ -236,7 +236,7 @@ public sealed class CityRoad : ICityListener
         if (grid == null)
         {
             log("place " + place + " of region map " + region + " is not on it, refused");
-            Send(CityCommands.SERVER_MESSAGE, Payload.New().Str(PlaceNotOpen));
+            Send(Commands.SERVER_MESSAGE, Payload.New().Str(PlaceNotOpen));
             return;
         }
         int width = grid.Length / CityPlaces.Rows;
@@ -261,7 +261,7 @@ public sealed class CityRoad : ICityListener
             if (a == null)
             {
                 log("a join before the login, refused");
-                Send(CityCommands.SERVER_MESSAGE, Payload.New().Str(NotLoggedIn));
+                Send(Commands.SERVER_MESSAGE, Payload.New().Str(NotLoggedIn));
                 return null;
             }
             var name = a.DisplayName.Length > 0 ? a.DisplayName : a.Name;

@@ -3,6 +3,7 @@ using Kx.LocalServer.Accounts;
 using Kx.LocalServer.Casino;
 using Kx.LocalServer.Login;
 using Kx.LocalServer.Pictures;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.City;
 
@@ -19,7 +20,6 @@ namespace Kx.LocalServer.City;
 public sealed class ServerMenus
 {
     /// <summary>The talk request; a small number is also a login menu entry, which this server leaves unanswered.</summary>
-    public const sbyte COMMUNICATE = -61;
 
     /// <summary>The NPC's first menu and the menu of directions, the further menu of its first choice.</summary>
     public const int MainMenu = 1, DirectionsMenu = 2;

@@ -1,5 +1,6 @@
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.City;
 
@@ -11,8 +12,6 @@ namespace Kx.LocalServer.City;
 /// </summary>
 public sealed class Shops
 {
-    public const sbyte OPEN_SHOP = -49, KOLVEX_BUY_ITEM = -24, PARK_BUY_ITEM = -38;
-
     public const int PayCoins = 1, PayGold = 2;
 
     public const string Bought = "Bạn đã mua ";

@@ -1,3 +1,5 @@
+using static Kx.LocalServer.Commands;
+
 namespace Kx.LocalServer.City;
 
 /// <summary>
@@ -12,8 +14,6 @@ public sealed class Wedding
 {
     /// <summary>The wedding hall and the area its scripted guests wait in.</summary>
     public const int Place = 19, Area = 0;
-
-    public const sbyte WEDDING_BIGIN = 93;
 
     /// <summary>The answers to the card's wedding key: in the hall, and anywhere else.</summary>
     public const string WeddingBegins = "Lễ cưới của bạn bắt đầu!";

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Farm;
 
@@ -18,8 +19,6 @@ namespace Kx.LocalServer.Farm;
 /// </summary>
 public sealed class FarmAnimals
 {
-    public const sbyte PRICE_ANIMAL = 72, SELL_ANIMAL = 73, HARVEST_ANIMAL = 74, INFO_ANIMAL = 79, UPDATE_FARM_CATTLE = 80, UPDATE_FARM_FISH = 81;
-
     /// <summary>What one more column of the barn or the pond costs, in coins and in gold, and how many columns each may gain.</summary>
     public const int WidenCoins = 1000, WidenGold = 5, MostColumns = 5;
 
@@ -253,7 +252,7 @@ public sealed class FarmAnimals
             }
             village.Change(me, m => m with { Stock = FarmStockRows.Take(m.Stock, FarmStore.Items, kind.Id, 1) });
             log("item " + kind.Id + " used on animal " + index + " of " + owner);
-            Send(FarmPlots.USING_ITEM, Payload.New().I8(index).I16(kind.Id));
+            Send(Commands.USING_ITEM, Payload.New().I8(index).I16(kind.Id));
             Push(owner, village.Farm(owner)!, now);
         }
         return true;

@@ -1,6 +1,7 @@
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Farm;
 
@@ -16,9 +17,6 @@ namespace Kx.LocalServer.Farm;
 public sealed class FarmDesk
 {
     public const int Mode = 10;
-
-    public const sbyte SET_BIG_FARM = 51, GET_BIG_FARM = 54, GET_IMAGE_FARM = 55, GET_TREE_INFO = 56, INVENTORY = 60,
-        TRANSFER_MONEY = 75, MOVE_FARM = 76, CHAT_FARM = 77, GET_IMG_FARM = 82, NAU_NHANH = 93;
 
     public const string NotEnoughMoney = "Bạn không đủ tiền.";
     public const string Transferred = "Chuyển tiền thành công.";

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Farm;
 
@@ -16,8 +17,6 @@ namespace Kx.LocalServer.Farm;
 /// </summary>
 public sealed class FarmKitchen : FarmCounter
 {
-    public const sbyte COOKING = 91, HARVEST_COOK = 92, NAU_NHANH = 93;
-
     public const string NoSuchDish = "Món ăn này không có.";
     public const string Busy = "Bếp đang nấu một món khác.";
     public const string NothingCooking = "Bếp không nấu món nào.";

@@ -3,6 +3,7 @@ using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
 using Kx.LocalServer.Social;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Farm;
 
@@ -18,9 +19,6 @@ namespace Kx.LocalServer.Farm;
 /// </summary>
 public sealed class FarmPlots
 {
-    public const sbyte JOIN = 61, PLANT_SEED = 64, USING_ITEM = 65, TREE_HARVEST = 66, KICH = 67, REQUEST_SLOT = 69, OPEN_LAND = 70,
-        INFO_CELL = 78, UPDATE_LAND = 90;
-
     /// <summary>The most plots a farm has: four blocks of twelve.</summary>
     public const int MaxPlots = 48;
 

@@ -1,6 +1,7 @@
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Farm;
 
@@ -14,8 +15,6 @@ namespace Kx.LocalServer.Farm;
 /// </summary>
 public sealed class FarmShop : FarmCounter
 {
-    public const sbyte BUY_ITEM = 62, SELL_ITEM = 63, BUY_ANIMAL = 71;
-
     /// <summary>The currencies of 62 and 71.</summary>
     public const int PayCoins = 1, PayGold = 2;
 

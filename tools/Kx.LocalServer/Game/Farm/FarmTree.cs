@@ -2,6 +2,7 @@ using System.Globalization;
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Farm;
 
@@ -16,8 +17,6 @@ namespace Kx.LocalServer.Farm;
 /// </summary>
 public sealed class FarmTree : FarmCounter
 {
-    public const sbyte FINISH_STARFRUIT = 83, UPDATE_STARFRUIL = 84, HARVEST_STARFRUIT = 85, UPDATE_STARTFRUIT_BYMONEY = 86, GET_INFO_STARFRUIT = 87;
-
     public const string Growing = "Cây khế đang được nâng cấp.";
     public const string Highest = "Cây khế đã đạt cấp cao nhất.";
     public const string NotGrowing = "Cây khế không có nâng cấp nào đang chờ.";
@@ -47,7 +46,7 @@ public sealed class FarmTree : FarmCounter
         c.Received += f =>
         {
             // The join of the own farm shows the tree settled (FarmPlots.FarmData): the client believes that level.
-            if (f.Command == FarmPlots.JOIN && mode.Inside && f.Payload.Length == 4 && login.Account is { } a
+            if (f.Command == Commands.JOIN && mode.Inside && f.Payload.Length == 4 && login.Account is { } a
                 && new PayloadReader(f).ReadInt() == a.Id && village.Farm(a.Id) is { } own)
                 believed = Settled(own, village.Clock.Minutes, village.Catalogue).TreeLevel;
         };

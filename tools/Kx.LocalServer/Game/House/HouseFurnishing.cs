@@ -1,6 +1,7 @@
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.House;
 
@@ -15,9 +16,6 @@ namespace Kx.LocalServer.House;
 /// </summary>
 public sealed class HouseFurnishing
 {
-    public const sbyte BUY_ITEM_HOUSE = -74, DEL_ITEM_HOUSE = -66, GET_IMG_OBJ_INFO = -43, CREATE_HOME = -46, CUSTOM_CHEST = -87,
-        PASS_CHEST = -88, UPGRADE_CHEST = -90, SHOP_HOUSE = -107;
-
     /// <summary>The payments of a purchase: coins, gold.</summary>
     public const int PayCoins = 1, PayGold = 2;
 

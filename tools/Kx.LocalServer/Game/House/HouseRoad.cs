@@ -2,6 +2,7 @@ using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
 using Kx.LocalServer.Social;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.House;
 
@@ -15,9 +16,6 @@ namespace Kx.LocalServer.House;
 /// </summary>
 public sealed class HouseRoad
 {
-    public const sbyte JOIN_HOUSE = -65, GET_TYPE_HOUSE = -67, KICK_OUT_HOME = -69, SORT_ITEM_HOUSE = -71, GET_TILE_MAP = -73,
-        SET_PASS_MY_HOUSE = -75;
-
     /// <summary>Where a player comes into a house without a door row: the middle of its top floor row.</summary>
     private const int Cell = 24;
 

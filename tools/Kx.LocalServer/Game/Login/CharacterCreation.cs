@@ -113,6 +113,6 @@ public sealed class CharacterCreation
         if (id == 0 || InHand is not { } hand)
             return;
         log("told the client of account " + id + " the part in its hand: " + hand);
-        connection!.Send(Accounts.Wardrobe.USING_PART, Payload.New().I32(id).I16(hand));
+        connection!.Send(Commands.USING_PART, Payload.New().I32(id).I16(hand));
     }
 }

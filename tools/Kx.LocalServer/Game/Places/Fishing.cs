@@ -2,6 +2,7 @@ using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
 using Kx.LocalServer.Pictures;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Places;
 
@@ -179,23 +180,23 @@ public sealed class FishingGround : IDisposable
             switch (step)
             {
                 case 1:
-                    TellArea(m, CityActs.KOLVEX_FEEL, Payload.New().I32(id).I8(SeatedPose));
+                    TellArea(m, Commands.KOLVEX_FEEL, Payload.New().I32(id).I8(SeatedPose));
                     break;
                 case 2:
                     SetLine(id, InWater);
-                    TellArea(m, FishingRoad.QUANG_CAU, Payload.New().I32(id));
+                    TellArea(m, Commands.QUANG_CAU, Payload.New().I32(id));
                     break;
                 case 3:
                     SetLine(id, Biting);
-                    TellArea(m, FishingRoad.CAN_CAU, BitePayload(id, Fish(), Keys()));
+                    TellArea(m, Commands.CAN_CAU, BitePayload(id, Fish(), Keys()));
                     break;
                 case 4:
                     SetLine(id, Over);
-                    TellArea(m, FishingRoad.CAU_THANH_CONG, Payload.New().I32(id).I16(Fish()));
+                    TellArea(m, Commands.CAU_THANH_CONG, Payload.New().I32(id).I16(Fish()));
                     break;
                 default:
                     RemoveLine(id);
-                    TellArea(m, FishingRoad.CAU_CA_XONG, Payload.New().I32(id));
+                    TellArea(m, Commands.CAU_CA_XONG, Payload.New().I32(id));
                     break;
             }
         }
@@ -221,8 +222,6 @@ public sealed class FishingGround : IDisposable
 /// </summary>
 public sealed class FishingRoad
 {
-    public const sbyte QUANG_CAU = 82, CAU_THANH_CONG = 84, CAU_CA_XONG = 85, START_CAU_CA = 86, STATUS_FISH = 87, INFO_FISH = 88, CAN_CAU = 91;
-
     public const string NotAtTheWater = "Bạn chỉ câu cá được ở khu câu cá.";
     public const string NoRod = "Bạn cần cầm cần câu.";
 
@@ -265,7 +264,7 @@ public sealed class FishingRoad
         }
         c.Received += f =>
         {
-            if (f.Command == CityCommands.KOLVEX_JOIN_PARK && f.Payload.Length > 0 && FishingGround.IsFishingPlace(f.Payload[0]))
+            if (f.Command == Commands.KOLVEX_JOIN_PARK && f.Payload.Length > 0 && FishingGround.IsFishingPlace(f.Payload[0]))
                 TellLinesOut().ContinueWith(t => log("the lines out were not told: " + t.Exception?.GetBaseException().Message), TaskContinuationOptions.OnlyOnFaulted);
         };
     }

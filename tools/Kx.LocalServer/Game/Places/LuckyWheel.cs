@@ -1,6 +1,7 @@
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Places;
 
@@ -13,8 +14,6 @@ namespace Kx.LocalServer.Places;
 /// </summary>
 public sealed class LuckyWheel
 {
-    public const sbyte DIAL_LUCKY = -64, UPDATE_MONEY = -33, SERVER_MESSAGE = -9, MAP_AD = -42;
-
     /// <summary>The wheel's shop type and its ticket, an icon-only part of the catalogue.</summary>
     public const int WheelShop = 100;
     public const short Ticket = 783;
@@ -66,7 +65,7 @@ public sealed class LuckyWheel
         c.Respond(DIAL_LUCKY, OnSpin);
         c.Received += f =>
         {
-            if (f.Command == CityCommands.KOLVEX_JOIN_PARK && f.Payload.Length > 0
+            if (f.Command == Commands.KOLVEX_JOIN_PARK && f.Payload.Length > 0
                 && (f.Payload[0] == CitySquare || PlaceSigns.All.Any(s => s.Place == f.Payload[0])))
                 SendAdvert();
         };

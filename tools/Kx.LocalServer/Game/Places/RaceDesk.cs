@@ -1,4 +1,5 @@
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Places;
 
@@ -9,8 +10,6 @@ namespace Kx.LocalServer.Places;
 /// </summary>
 public sealed class RaceDesk : IDisposable
 {
-    public const sbyte JOIN_ROOM_RACE = 1, PET_INFO = 2, DAT_CUOC = 5, HISTORY_PET_RACE = 8, CHAT_TO_BOARD = 9, WINER_INFO = 10;
-
     /// <summary>The kind of −33 for a change of the purse.</summary>
     private const int MoneyKindPurse = 0;
 

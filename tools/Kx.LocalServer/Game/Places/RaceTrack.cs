@@ -143,7 +143,7 @@ public sealed class RaceTrack : IDisposable
                     phaseStartMs = clock.ElapsedMilliseconds;
                     log("race " + Race + " starts; pet " + pets[winner].Id + " will win");
                     foreach (var w in watchers)
-                        w.Send(RaceDesk.JOIN_ROOM_RACE, StartPayload());
+                        w.Send(Commands.JOIN_ROOM_RACE, StartPayload());
                     Cheer();
                     break;
                 case Phase.Running:
@@ -154,7 +154,7 @@ public sealed class RaceTrack : IDisposable
                 default:
                     NewRace();
                     foreach (var w in watchers)
-                        w.Send(RaceDesk.JOIN_ROOM_RACE, BettingPayload());
+                        w.Send(Commands.JOIN_ROOM_RACE, BettingPayload());
                     break;
             }
         }
@@ -235,7 +235,7 @@ public sealed class RaceTrack : IDisposable
         lock (gate)
             foreach (var w in watchers)
                 if (w != from)
-                    w.Send(RaceDesk.CHAT_TO_BOARD, Payload.New().Str(text));
+                    w.Send(Commands.CHAT_TO_BOARD, Payload.New().Str(text));
     }
 
     public void Dispose()
@@ -342,16 +342,16 @@ public sealed class RaceTrack : IDisposable
         foreach (var w in watchers)
         {
             (int Stake, int Won, int Tax, int Received) r = w.AccountId is int id && results.TryGetValue(id, out var got) ? got : (0, 0, 0, 0);
-            w.Send(RaceDesk.WINER_INFO, Payload.New().I8(win.Id).Str(win.Name).I8(win.Rate).I32(r.Stake).I32(r.Won).I32(r.Tax).I32(r.Received));
+            w.Send(Commands.WINER_INFO, Payload.New().I8(win.Id).Str(win.Name).I8(win.Rate).I32(r.Stake).I32(r.Won).I32(r.Tax).I32(r.Received));
         }
         foreach (var w in watchers)
-            w.Send(RaceDesk.CHAT_TO_BOARD, Payload.New().Str(win.Name + " thắng rồi!"));
+            w.Send(Commands.CHAT_TO_BOARD, Payload.New().Str(win.Name + " thắng rồi!"));
     }
 
     private void Cheer()
     {
         var line = string.Format(CultureInfo.InvariantCulture, Cheers[Race % Cheers.Length], pets[(Race + 1) % Pets].Name);
         foreach (var w in watchers)
-            w.Send(RaceDesk.CHAT_TO_BOARD, Payload.New().Str(line));
+            w.Send(Commands.CHAT_TO_BOARD, Payload.New().Str(line));
     }
 }

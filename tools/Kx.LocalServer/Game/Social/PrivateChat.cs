@@ -1,6 +1,7 @@
 using Kx.LocalServer.Accounts;
 using Kx.LocalServer.City;
 using Kx.LocalServer.Login;
+using static Kx.LocalServer.Commands;
 
 namespace Kx.LocalServer.Social;
 
@@ -13,8 +14,6 @@ namespace Kx.LocalServer.Social;
 /// </summary>
 public sealed class PrivateChat
 {
-    public const sbyte CHAT_TO = Commands.CHAT_TO, SERVER_KICK = Commands.SERVER_KICK;
-
     /// <summary>The correspondent of the server's own notices: below every scripted player's id, above every account's.</summary>
     public const int AdminId = 1000000;
 

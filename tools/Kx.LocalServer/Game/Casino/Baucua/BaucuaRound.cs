@@ -43,7 +43,7 @@ public sealed class BaucuaRound : TableRound<RoundSeat?>
     {
         var r = new BaucuaRound(gate, room, table, stake, seconds, seats, bank, hooks);
         hooks.Log("bau cua: a round at " + room + "/" + table + ", " + seats[bank]!.Name + " is the bank");
-        r.Tell(BaucuaWire.START, BaucuaWire.Start(room, table, seconds));
+        r.Tell(Commands.START, BaucuaWire.Start(room, table, seconds));
         r.bettingEnds = RoundClock.Now + seconds * 1000L + GraceMs;
         r.Schedule();
         return r;
@@ -79,7 +79,7 @@ public sealed class BaucuaRound : TableRound<RoundSeat?>
                 return;
             case BaucuaRules.BetOutcome.Refused:
                 hooks.Log("bau cua: the bet of " + id + " (" + string.Join(",", counts) + ") refused");
-                links[seat]?.Send(BaucuaWire.BET, BaucuaWire.Refused(room, table));
+                links[seat]?.Send(Commands.BET, BaucuaWire.Refused(room, table));
                 return;
         }
         Placed(seat, counts);
@@ -131,7 +131,7 @@ public sealed class BaucuaRound : TableRound<RoundSeat?>
     {
         bet[seat] = true;
         hooks.Log("bau cua: " + seats[seat]!.Name + " bets " + string.Join(",", counts));
-        Tell(BaucuaWire.BET, BaucuaWire.Bet(room, table, seat, counts));
+        Tell(Commands.BET, BaucuaWire.Bet(room, table, seat, counts));
     }
 
     private bool AllBet() => Enumerable.Range(0, BaucuaRules.Seats).Where(rules.IsBettor).All(s => bet[s]);
@@ -150,7 +150,7 @@ public sealed class BaucuaRound : TableRound<RoundSeat?>
             Roll();
             return;
         }
-        Tell(BaucuaWire.TURN, BaucuaWire.Turn(room, table, seat));
+        Tell(Commands.TURN, BaucuaWire.Turn(room, table, seat));
         dueAt = RoundClock.Now + seconds * 1000L + GraceMs;
         Schedule();
     }
@@ -176,7 +176,7 @@ public sealed class BaucuaRound : TableRound<RoundSeat?>
     {
         dice = rules.Roll(hooks.Dice);
         hooks.Log("bau cua: the dice at " + room + "/" + table + " show " + string.Join(",", dice));
-        Tell(BaucuaWire.RESULT, BaucuaWire.Result(room, table, dice));
+        Tell(Commands.RESULT, BaucuaWire.Result(room, table, dice));
         Schedule();
     }
 
@@ -191,8 +191,8 @@ public sealed class BaucuaRound : TableRound<RoundSeat?>
                 hooks.Settled(who.Id, changes[s]);
             }
         foreach (var p in payments)
-            Tell(BaucuaWire.PAY, BaucuaWire.Pay(room, table, p.Payer, p.Receiver, p.Amount));
-        Tell(BaucuaWire.FINISH, BaucuaWire.Finish(room, table, changes));
+            Tell(Commands.PAY, BaucuaWire.Pay(room, table, p.Payer, p.Receiver, p.Amount));
+        Tell(Commands.FINISH, BaucuaWire.Finish(room, table, changes));
         End();
     }
 

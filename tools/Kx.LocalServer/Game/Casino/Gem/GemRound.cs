@@ -46,7 +46,7 @@ public sealed class GemRound : TableRound<RoundSeat>
         var r = new GemRound(gate, room, table, stake, seconds, seats, hooks);
         hooks.Log("gem duel: dealt at " + room + "/" + table + ", " + r.seats[r.duel.ToMove].Name + " moves first"
             + (r.duel.Unplayable ? ", a board without a move" : ""));
-        r.Tell(GemWire.START, GemWire.Start(room, table, seconds, r.MoverId, r.duel.Board, r.Blocks(null)));
+        r.Tell(Commands.START, GemWire.Start(room, table, seconds, r.MoverId, r.duel.Board, r.Blocks(null)));
         r.BeginTurn();
         return r;
     }
@@ -84,8 +84,8 @@ public sealed class GemRound : TableRound<RoundSeat>
         }
         hooks.Log("gem duel: the swap " + origin + " to " + destination + " of " + seats[seat].Name + " refused: " + why
             + "; the board (71) and the turn (49) again");
-        links[seat]?.Send(GemWire.DATA, GemWire.Data(room, table, duel.Board));
-        links[seat]?.Send(GemWire.SKIP, GemWire.Skip(room, table, MoverId));
+        links[seat]?.Send(Commands.DATA, GemWire.Data(room, table, duel.Board));
+        links[seat]?.Send(Commands.SKIP, GemWire.Skip(room, table, MoverId));
         // The mover's client starts his turn's clock again on the 49; the server's follows it.
         if (seat == duel.ToMove && !swapped)
             Due(seconds * 1000L + GraceMs);
@@ -105,7 +105,7 @@ public sealed class GemRound : TableRound<RoundSeat>
         {
             hooks.Log("gem duel: 64 from " + seats[seat].Name + " lists " + string.Join(",", cells)
                 + ", the board has no line: the board (71) and the turn passes");
-            links[seat]?.Send(GemWire.DATA, GemWire.Data(room, table, duel.Board));
+            links[seat]?.Send(Commands.DATA, GemWire.Data(room, table, duel.Board));
             Pass(seat);
             return;
         }
@@ -147,7 +147,7 @@ public sealed class GemRound : TableRound<RoundSeat>
         if (done)
             return;
         hooks.Log("gem duel: the board (71) to the table " + room + "/" + table);
-        Tell(GemWire.DATA, GemWire.Data(room, table, duel.Board));
+        Tell(Commands.DATA, GemWire.Data(room, table, duel.Board));
     }
 
     /// <summary>The player got up: nothing more is sent to him and his turns run out on the clock. With no connected player left the duel stops.</summary>
@@ -177,7 +177,7 @@ public sealed class GemRound : TableRound<RoundSeat>
         hooks.Log("gem duel: a new board for " + seats[seat].Name
             + (before is { } m ? ", though the board still had a move (" + m.Origin + " and " + m.Destination + ")" : "")
             + (duel.Unplayable ? ", a board without a move" : ""));
-        Tell(GemWire.OUT_PATH, GemWire.OutPath(room, table, seats[seat].Id, duel.Board));
+        Tell(Commands.OUT_PATH, GemWire.OutPath(room, table, seats[seat].Id, duel.Board));
     }
 
     private void Cleared(List<(int Cleared, int Cell, int Kind)> entries)
@@ -192,7 +192,7 @@ public sealed class GemRound : TableRound<RoundSeat>
             Finish(clear);
             return;
         }
-        Tell(GemWire.CLEAR, clear);
+        Tell(Commands.CLEAR, clear);
         if (Scripted(o.Seat))
             Due(Pace());
     }
@@ -227,7 +227,7 @@ public sealed class GemRound : TableRound<RoundSeat>
     {
         int next = duel.Pass(seat);
         hooks.Log("gem duel: " + seats[seat].Name + " passes, " + seats[next].Name + " moves");
-        Tell(GemWire.SKIP, GemWire.Skip(room, table, seats[next].Id));
+        Tell(Commands.SKIP, GemWire.Skip(room, table, seats[next].Id));
         BeginTurn();
     }
 
@@ -247,8 +247,8 @@ public sealed class GemRound : TableRound<RoundSeat>
         hooks.Log("gem duel: " + seats[duel.Winner].Name + " wins at " + room + "/" + table + ", chips " + changes[duel.Winner]);
         for (int s = 0; s < seats.Length; s++)
             hooks.Settled(seats[s].Id, changes[s]);
-        Tell(GemWire.CLEAR, clear);
-        Tell(GemWire.FINISH, GemWire.Finish(room, table, seats.Select((s, i) => (s.Id, changes[i])).ToList()));
+        Tell(Commands.CLEAR, clear);
+        Tell(Commands.FINISH, GemWire.Finish(room, table, seats.Select((s, i) => (s.Id, changes[i])).ToList()));
         End(seats[duel.Winner].Id);
     }
 

@@ -45,8 +45,8 @@ public sealed class PhomRound : TableRound<PhomRound.Seat>
         int first = seats[firstMover].Id;
         hooks.Log("phom: dealt at " + room + "/" + table + ", " + seats[firstMover].Name + " moves first");
         for (int s = 0; s < seats.Count; s++)
-            r.links[s]?.Send(PhomWire.START, PhomWire.Start(room, table, seconds, game.Dealt[s], first, first));
-        r.links[firstMover]?.Send(PhomWire.GET_CARD, PhomWire.GetCard(room, table, game.FirstDrawn));
+            r.links[s]?.Send(Commands.START, PhomWire.Start(room, table, seconds, game.Dealt[s], first, first));
+        r.links[firstMover]?.Send(Commands.GET_CARD, PhomWire.GetCard(room, table, game.FirstDrawn));
         r.NewTurn();
         return r;
     }
@@ -109,7 +109,7 @@ public sealed class PhomRound : TableRound<PhomRound.Seat>
         var cards = raised.Where(c => c != -1).ToArray();
         if (!game.Eat(seat, cards, kind))
         {
-            Refuse(seat, "the eat with " + string.Join(",", cards) + " kind " + kind, PhomWire.EAT_CARD,
+            Refuse(seat, "the eat with " + string.Join(",", cards) + " kind " + kind, Commands.EAT_CARD,
                 PhomWire.EatRefused(room, table, IdOf(game.FirstToLay), 0));
             return;
         }
@@ -124,7 +124,7 @@ public sealed class PhomRound : TableRound<PhomRound.Seat>
             return;
         if (!game.LayDown(seat, melds))
         {
-            Refuse(seat, "the lay-down of " + string.Join(" | ", melds.Select(m => string.Join(",", m))), PhomWire.HA_PHOM,
+            Refuse(seat, "the lay-down of " + string.Join(" | ", melds.Select(m => string.Join(",", m))), Commands.HA_PHOM,
                 PhomWire.LayDownRefused(room, table, id));
             return;
         }
@@ -141,7 +141,7 @@ public sealed class PhomRound : TableRound<PhomRound.Seat>
         var inHand = ids.Where(me.Hand.Contains).Distinct().ToArray();
         if (inHand.Length != 1 || game.Add(seat, inHand[0]) < 0)
         {
-            Refuse(seat, "the add of " + string.Join(",", ids), PhomWire.ADD_CARD, PhomWire.AddRefused(room, table));
+            Refuse(seat, "the add of " + string.Join(",", ids), Commands.ADD_CARD, PhomWire.AddRefused(room, table));
             return;
         }
         Stepped();
@@ -163,12 +163,12 @@ public sealed class PhomRound : TableRound<PhomRound.Seat>
         {
             int winner = game.WholeSeat;
             hooks.Log("phom: " + seats[winner].Name + " is left alone and wins");
-            hooks.Tell(PhomWire.ONCE_WIN, PhomWire.OnceWin(room, table, 0));
+            hooks.Tell(Commands.ONCE_WIN, PhomWire.OnceWin(room, table, 0));
             End(seats[winner].Id);
             return;
         }
         if (turn == seat || firstToLay != game.FirstToLay)
-            hooks.Tell(PhomWire.SKIP, PhomWire.Skip(room, table, TurnId, IdOf(game.FirstToLay)));
+            hooks.Tell(Commands.SKIP, PhomWire.Skip(room, table, TurnId, IdOf(game.FirstToLay)));
         if (turn == seat)
             NewTurn();
     }
@@ -215,20 +215,20 @@ public sealed class PhomRound : TableRound<PhomRound.Seat>
     private void Drew(int seat, int card)
     {
         hooks.Log("phom: " + seats[seat].Name + " draws");
-        links[seat]?.Send(PhomWire.GET_CARD, PhomWire.GetCard(room, table, card));
+        links[seat]?.Send(Commands.GET_CARD, PhomWire.GetCard(room, table, card));
     }
 
     private void Ate(int seat, int used)
     {
         var (_, place) = game.LastShift;
         hooks.Log("phom: " + seats[seat].Name + " eats " + game.Seats[seat].Eaten[^1]);
-        hooks.Tell(PhomWire.EAT_CARD, PhomWire.Eat(room, table, IdOf(game.FirstToLay), used, place));
+        hooks.Tell(Commands.EAT_CARD, PhomWire.Eat(room, table, IdOf(game.FirstToLay), used, place));
         if (game.Ended == PhomGame.Ending.WholeByEating)
         {
             var change = ByPosition(PhomRules.SettleWhole(stake, seat, Seated(), Chips(), game.WholePayer));
             hooks.Log("phom: " + seats[seat].Name + " has a whole hand by eating, " + seats[game.WholePayer].Name + " pays");
             Pay(change);
-            hooks.Tell(PhomWire.DEN_BAI, PhomWire.DenBai(room, table, seats[seat].Id, change));
+            hooks.Tell(Commands.DEN_BAI, PhomWire.DenBai(room, table, seats[seat].Id, change));
             End(seats[seat].Id);
         }
     }
@@ -241,7 +241,7 @@ public sealed class PhomRound : TableRound<PhomRound.Seat>
         hooks.Log("phom: " + seats[seat].Name + " lays down " + (melds.Count == 0 ? "nothing" : melds.Count + " melds") + (whole ? ", a whole hand" : ""));
         if (whole)
             Pay(change);
-        hooks.Tell(PhomWire.HA_PHOM, PhomWire.LaidDown(room, table, seats[seat].Id, whole, change, sorted));
+        hooks.Tell(Commands.HA_PHOM, PhomWire.LaidDown(room, table, seats[seat].Id, whole, change, sorted));
         if (whole)
             End(seats[seat].Id);
     }
@@ -249,7 +249,7 @@ public sealed class PhomRound : TableRound<PhomRound.Seat>
     private void Added(int seat, int card)
     {
         hooks.Log("phom: " + seats[seat].Name + " adds " + card);
-        hooks.Tell(PhomWire.ADD_CARD, PhomWire.Added(room, table, card));
+        hooks.Tell(Commands.ADD_CARD, PhomWire.Added(room, table, card));
     }
 
     private void Discarded(int seat, int card)
@@ -283,7 +283,7 @@ public sealed class PhomRound : TableRound<PhomRound.Seat>
         hooks.Log("phom: the game at " + room + "/" + table + " is scored " + string.Join(",", scores)
             + (winner >= 0 ? ", " + seats[winner].Name + " wins" : ""));
         Pay(change);
-        hooks.Tell(PhomWire.FINISH, PhomWire.Finish(room, table, change, scores, rest));
+        hooks.Tell(Commands.FINISH, PhomWire.Finish(room, table, change, scores, rest));
         End(winner >= 0 ? seats[winner].Id : -1);
     }
 
@@ -301,7 +301,7 @@ public sealed class PhomRound : TableRound<PhomRound.Seat>
                 hooks.Log("phom: " + s.Name + " changes by " + change);
                 hooks.Settled(s.Id, change);
                 int shown = (int)Math.Clamp(change, int.MinValue, int.MaxValue);
-                hooks.Tell(CasinoWire.BONUS_MONEY, CasinoWire.Bonus(room, table, s.Id, shown, (shown > 0 ? "+" : "") + shown));
+                hooks.Tell(Commands.BONUS_MONEY, CasinoWire.Bonus(room, table, s.Id, shown, (shown > 0 ? "+" : "") + shown));
             }
     }
 

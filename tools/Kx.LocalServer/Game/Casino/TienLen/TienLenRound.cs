@@ -49,7 +49,7 @@ public sealed class TienLenRound : TableRound<RoundSeat>
         hooks.Log("tien len: dealt at " + room + "/" + table + ", " + seats[deal.Leader].Name + " leads"
             + (deal.MustLeadThreeOfSpades ? " with the three of spades" : "") + (t.instantWinner >= 0 ? ", an instant win is dealt" : ""));
         for (int s = 0; s < seats.Count; s++)
-            t.links[s]?.Send(TienLenWire.START, TienLenWire.Start(room, table, seconds, deal.Hands[s], first));
+            t.links[s]?.Send(Commands.START, TienLenWire.Start(room, table, seconds, deal.Hands[s], first));
         t.Schedule();
         return t;
     }
@@ -124,7 +124,7 @@ public sealed class TienLenRound : TableRound<RoundSeat>
         hooks.Log("tien len: " + id + " refused: " + why);
         int seat = SeatOf(id);
         if (seat >= 0)
-            links[seat]?.Send(TienLenWire.MOVE_ERROR, TienLenWire.MoveError(room, table, why));
+            links[seat]?.Send(Commands.MOVE_ERROR, TienLenWire.MoveError(room, table, why));
     }
 
     private void Played(int seat, int[] cards, TienLenGame.Outcome outcome)
@@ -138,7 +138,7 @@ public sealed class TienLenRound : TableRound<RoundSeat>
         {
             int last = game.Places[^1];
             Finished(last, game.Places.Count - 1);
-            Tell(TienLenWire.STOP_GAME, TienLenWire.Stop(room, table, seats[last].Id, game.Hand(last)));
+            Tell(Commands.STOP_GAME, TienLenWire.Stop(room, table, seats[last].Id, game.Hand(last)));
             End();
             return;
         }
@@ -149,7 +149,7 @@ public sealed class TienLenRound : TableRound<RoundSeat>
     {
         instantWinner = -1;
         hooks.Log("tien len: " + seats[seat].Name + " passes" + (outcome.Clear ? ", the table clears" : ""));
-        Tell(TienLenWire.SKIP, TienLenWire.Skip(room, table, seats[seat].Id, seats[outcome.Next].Id, outcome.Clear));
+        Tell(Commands.SKIP, TienLenWire.Skip(room, table, seats[seat].Id, seats[outcome.Next].Id, outcome.Clear));
         Schedule();
     }
 
@@ -171,7 +171,7 @@ public sealed class TienLenRound : TableRound<RoundSeat>
         hooks.Log("tien len: " + s.Name + " takes place " + (place + 1) + ", chips " + change.Chips + ", experience " + change.Experience);
         // Kept before it is told, so whoever hears of the place finds its chips and experience in the store.
         hooks.Settled(s.Id, change.Chips, change.Experience);
-        Tell(TienLenWire.FINISH, TienLenWire.Finish(room, table, s.Id, place, change.Chips, change.Experience));
+        Tell(Commands.FINISH, TienLenWire.Finish(room, table, s.Id, place, change.Chips, change.Experience));
     }
 
     private void InstantWin()
@@ -179,7 +179,7 @@ public sealed class TienLenRound : TableRound<RoundSeat>
         int w = instantWinner;
         instantWinner = -1;
         hooks.Log("tien len: " + seats[w].Name + " wins at once");
-        Tell(TienLenWire.FORCE_FINISH, TienLenWire.ForceFinish(room, table, seats[w].Id, deal.Hands[w]));
+        Tell(Commands.FORCE_FINISH, TienLenWire.ForceFinish(room, table, seats[w].Id, deal.Hands[w]));
         var order = Enumerable.Range(0, seats.Length).Select(k => (w + k) % seats.Length).ToList();
         var changes = TienLenRules.Settle(stake, order.Select(s => seats[s].Chips).ToList());
         for (int p = 0; p < order.Count; p++)
@@ -202,7 +202,7 @@ public sealed class TienLenRound : TableRound<RoundSeat>
         if (done)
             return;
         hooks.Log("tien len: the game at " + room + "/" + table + " stops: " + why);
-        Tell(TienLenWire.STOP_GAME, Payload.New().I8(room).I8(table));
+        Tell(Commands.STOP_GAME, Payload.New().I8(room).I8(table));
         End(-1);
     }
 
