@@ -69,7 +69,7 @@ public sealed class FarmDesk
         {
             if (InFarm)
                 leftUnread = true;
-            else if (f.Command is CityCommands.KOLVEX_JOIN_PARK or Commands.GET_HANDLER)
+            else if (f.Command is Commands.KOLVEX_JOIN_PARK or Commands.GET_HANDLER)
                 leftUnread = false;
         };
         login.ModeGranted += m =>
