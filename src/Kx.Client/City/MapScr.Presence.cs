@@ -13,9 +13,6 @@ public partial class MapScr
     /// <summary>How long a chat bubble on the map stays, and how high over the speaker's feet it stands.</summary>
     private const int BUBBLE_TIME = 100, BUBBLE_LIFT = 45;
 
-    /// <summary>The farm mode, whose area chat has a command of its own.</summary>
-    private const int MODE_FARM_CHAT = 10;
-
     /// <summary>The fishing places that always load afresh on a join with a built-in tile set.</summary>
     private static bool IsFishing(int place) => place >= LoadMap.T_FISING_1 && place <= LoadMap.T_FISING_3;
 
@@ -224,12 +221,8 @@ public partial class MapScr
             GlobalService.gI().doServerKick(focusP.IDDB, report.ToString());
             return;
         }
-        ChatToBoard(line);
+        ParkService.gI().chatToBoard(line);
     }
-
-    /// <summary>Area chat: CHAT_PARK 55, or CHAT_FARM 77 in the farm mode.</summary>
-    private static void ChatToBoard(string line) =>
-        ServiceRequest.send(GameMidlet.CLIENT_TYPE == MODE_FARM_CHAT ? Cmd_Message.CHAT_FARM : Cmd_Message.CHAT_PARK, line);
 
     public override void doChat(string text) => onChatFromMe(text);
 

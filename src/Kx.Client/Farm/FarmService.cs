@@ -19,7 +19,7 @@ public class FarmService
     /// <summary>Hands a built message to the session's send queue.</summary>
     public void send(Message m)
     {
-        Session_ME.gI().sendMessage(m);
+        Request.session.sendMessage(m);
         m.cleanup();
     }
 
@@ -184,23 +184,6 @@ public class FarmService
             w.writeByte(typeMoney);
     });
 
-    /// <summary>
-    /// Builds a message, writes its fields and queues it, behind the wait dialog with that text when one is
-    /// given. A failure while building goes to the error log and nothing is sent.
-    /// </summary>
-    private static void Send(sbyte command, Action<myWriter> write, string? wait = null)
-    {
-        try
-        {
-            var m = new Message(command);
-            write(m.writer());
-            if (wait != null)
-                Canvas.startWaitDlg(wait);
-            gI().send(m);
-        }
-        catch (Exception e)
-        {
-            Out.logError(e, "request " + command);
-        }
-    }
+    /// <summary>The farm's requests go the one way, behind the wait dialog with that text when one is given.</summary>
+    private static void Send(sbyte command, Action<myWriter> write, string? wait = null) => Request.send(command, write, wait);
 }

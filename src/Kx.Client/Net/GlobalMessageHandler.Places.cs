@@ -162,6 +162,7 @@ public partial class GlobalMessageHandler
         }
         int x = 0, y = 0;
         MyVector players;
+        MyVector? adverts = null;
         if (boardId == BOARD_EMPTY)
         {
             players = new MyVector();
@@ -170,7 +171,7 @@ public partial class GlobalMessageHandler
         {
             x = r.readShort();
             y = r.readShort();
-            players = readListPlayer(msg);
+            players = SharedReaders.readListPlayer(msg, out adverts);
         }
         var (types, items) = readMapItems(msg);
         if (GameMidlet.CLIENT_TYPE == LoadMap.CLIENT_PARK)
@@ -181,6 +182,9 @@ public partial class GlobalMessageHandler
                     k.idWedding = r.readShort();
             }
         }
+        // The place's advert spots change only with a join read to its end.
+        if (adverts != null)
+            LoadMap.listImgAD = adverts;
         MapScr.gI().onJoinPark(roomId, boardId, x, y, players, types, items);
         if (LoadMap.TYPEMAP == TYPEMAP_HOUSE_ROAD)
         {

@@ -6,7 +6,7 @@ public partial class GlobalService
 {
     /// <summary>CHAT_TO −6: a private line to player iddb.</summary>
     public void chatTo(int iddb, string text) =>
-        send(Cmd_Message.CHAT_TO, w =>
+        Request.send(Cmd_Message.CHAT_TO, w =>
         {
             w.writeInt(iddb);
             w.writeUTF(text ?? "");
@@ -14,41 +14,41 @@ public partial class GlobalService
 
     /// <summary>SERVER_KICK −72: a report about player iddb with its text.</summary>
     public void doServerKick(int iddb, string text) =>
-        send(Cmd_Message.SERVER_KICK, w =>
+        Request.send(Cmd_Message.SERVER_KICK, w =>
         {
             w.writeInt(iddb);
             w.writeUTF(text ?? "");
         });
 
     /// <summary>REQUEST_DETAIL 34 with a player id; the answer is shown as a text.</summary>
-    public void requestInfoOf(int iDDB) => send(Cmd_Message.REQUEST_DETAIL, w => w.writeInt(iDDB));
+    public void requestInfoOf(int iDDB) => Request.send(Cmd_Message.REQUEST_DETAIL, w => w.writeInt(iDDB));
 
     /// <summary>COMMUNICATE −61: talk to a player or a non-player character.</summary>
-    public void doCommunicate(int idUser) => send(Cmd_Message.COMMUNICATE, w => w.writeInt(idUser));
+    public void doCommunicate(int idUser) => Request.send(Cmd_Message.COMMUNICATE, w => w.writeInt(idUser));
 
     /// <summary>MENU_ROTATE −83: an action of the rotating menu and its target player (−1 for none).</summary>
     public void doRequestCmdRotate(int anthor, int iddb) =>
-        send(Cmd_Message.MENU_ROTATE, w =>
+        Request.send(Cmd_Message.MENU_ROTATE, w =>
         {
             w.writeShort(anthor);
             w.writeInt(iddb);
         });
 
     /// <summary>REMOVE_FRIEND −20 with the friend's id.</summary>
-    public void doRemoveFriend(int id) => send(Cmd_Message.REMOVE_FRIEND, w => w.writeInt(id));
+    public void doRemoveFriend(int id) => Request.send(Cmd_Message.REMOVE_FRIEND, w => w.writeInt(id));
 
     /// <summary>ADD_FRIEND −19 with the player's id.</summary>
-    public void addFriend(int id) => send(Cmd_Message.ADD_FRIEND, w => w.writeInt(id));
+    public void addFriend(int id) => Request.send(Cmd_Message.ADD_FRIEND, w => w.writeInt(id));
 
     /// <summary>FLOWER_LOVE −105, no payload: asks for the love-flower menu.</summary>
-    public void doFlowerLove() => send(Cmd_Message.FLOWER_LOVE, _ => { });
+    public void doFlowerLove() => Request.send(Cmd_Message.FLOWER_LOVE, _ => { });
 
     /// <summary>SELECTED_FLOWER_LOVE −106 with the chosen flower.</summary>
-    public void doFlowerLoveSelected(int ii) => send(Cmd_Message.SELECTED_FLOWER_LOVE, w => w.writeByte(ii));
+    public void doFlowerLoveSelected(int ii) => Request.send(Cmd_Message.SELECTED_FLOWER_LOVE, w => w.writeByte(ii));
 
     /// <summary>MENU_OPTION −59: the menu's user and menu id as they arrived, and the chosen option's index from 0.</summary>
     public void doMenuOption(int userID, int idMenu, int i) =>
-        send(Cmd_Message.MENU_OPTION, w =>
+        Request.send(Cmd_Message.MENU_OPTION, w =>
         {
             w.writeInt(userID);
             w.writeByte(idMenu);
@@ -57,7 +57,7 @@ public partial class GlobalService
 
     /// <summary>TEXT_BOX −60: the text box's user and menu id, and the typed text.</summary>
     public void doTextBox(int userID, int idMenu, string text) =>
-        send(Cmd_Message.TEXT_BOX, w =>
+        Request.send(Cmd_Message.TEXT_BOX, w =>
         {
             w.writeInt(userID);
             w.writeByte(idMenu);
@@ -66,7 +66,7 @@ public partial class GlobalService
 
     /// <summary>CUSTOM_LIST −81: the list, its page, the selected row and the chosen list-menu id (−1 for the row itself).</summary>
     public void doListCustom(int idList, int page, int selected, int idmenu) =>
-        send(Cmd_Message.CUSTOM_LIST, w =>
+        Request.send(Cmd_Message.CUSTOM_LIST, w =>
         {
             w.writeInt(idList);
             w.writeByte(page);
@@ -75,5 +75,5 @@ public partial class GlobalService
         });
 
     /// <summary>CUSTOM_TAB −58 with the action id the tab panel arrived with.</summary>
-    public void doCustomTab(int idAction) => send(Cmd_Message.CUSTOM_TAB, w => w.writeByte(idAction));
+    public void doCustomTab(int idAction) => Request.send(Cmd_Message.CUSTOM_TAB, w => w.writeByte(idAction));
 }

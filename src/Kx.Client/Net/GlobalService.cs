@@ -30,7 +30,7 @@ public partial class GlobalService
     public static GlobalService gI() => instance ??= new GlobalService();
 
     /// <summary>Hands a built message to the session's send queue.</summary>
-    public void send(Message m) => Session_ME.gI().sendMessage(m);
+    public void send(Message m) => Request.session.sendMessage(m);
 
     // ---- Identification, login and account ----
 
@@ -42,8 +42,8 @@ public partial class GlobalService
     /// </summary>
     public void setProviderAndClientType()
     {
-        send(Cmd_Message.GET_HANDLER, w => w.writeByte(GameMidlet.CLIENT_TYPE));
-        send(Cmd_Message.SET_PROVIDER, w =>
+        Request.send(Cmd_Message.GET_HANDLER, w => w.writeByte(GameMidlet.CLIENT_TYPE));
+        Request.send(Cmd_Message.SET_PROVIDER, w =>
         {
             w.writeByte(GameMidlet.PROVIDER);
             w.writeInt(PROVIDER_NUMBER);
@@ -55,8 +55,8 @@ public partial class GlobalService
             w.writeByte(KxMain.hd - 1);
             w.writeUTF(GameMidlet.version);
         });
-        send(Cmd_Message.SET_AGENT, w => w.writeUTF(GameMidlet.AGENT));
-        send(CLIENT_INFO, w =>
+        Request.send(Cmd_Message.SET_AGENT, w => w.writeUTF(GameMidlet.AGENT));
+        Request.send(CLIENT_INFO, w =>
         {
             w.writeByte(CLIENT_INFO_KIND);
             w.writeByte(GameMidlet.VERSIONCODE);
@@ -66,7 +66,7 @@ public partial class GlobalService
 
     /// <summary>LOGIN −2: the user name, the password and the client version; the answer is −4 or −5.</summary>
     public void login(string username, string pass, string version) =>
-        send(Cmd_Message.LOGIN, w =>
+        Request.send(Cmd_Message.LOGIN, w =>
         {
             w.writeUTF(username ?? "");
             w.writeUTF(pass ?? "");
@@ -74,14 +74,14 @@ public partial class GlobalService
         });
 
     /// <summary>LOGIN_NEW_GAME −12, no payload: asks for a new guest account.</summary>
-    public void doLoginNewGame() => send(Cmd_Message.LOGIN_NEW_GAME, _ => { });
+    public void doLoginNewGame() => Request.send(Cmd_Message.LOGIN_NEW_GAME, _ => { });
 
     /// <summary>NUMBER_SUPPORT −52 with the hash code of the stored support number.</summary>
-    public void doRequestNumSupport(int hashCode) => send(Cmd_Message.NUMBER_SUPPORT, w => w.writeInt(hashCode));
+    public void doRequestNumSupport(int hashCode) => Request.send(Cmd_Message.NUMBER_SUPPORT, w => w.writeInt(hashCode));
 
     /// <summary>REGISTER_BY_EMAIL −25: name, password, e-mail, and a last byte that is always 0.</summary>
     public void doRegisterByEmail(string name, string pass, string email) =>
-        send(Cmd_Message.REGISTER_BY_EMAIL, w =>
+        Request.send(Cmd_Message.REGISTER_BY_EMAIL, w =>
         {
             w.writeUTF(name ?? "");
             w.writeUTF(pass ?? "");
@@ -93,7 +93,7 @@ public partial class GlobalService
     public void doRequestCreCharacter()
     {
         var k = GameMidlet.kolvex;
-        send(Cmd_Message.CRE_CHARACTER, w =>
+        Request.send(Cmd_Message.CRE_CHARACTER, w =>
         {
             w.writeByte(k.gender);
             var parts = k.seriPart;
@@ -107,7 +107,7 @@ public partial class GlobalService
     /// <summary>CREATE_CHAR_INFO −106: the personal-data form, field by field.</summary>
     public void createCharInfo(string name, int ngay, int thang, int nam, string address, string cmnd,
         string ngayCap, string noiCap, string sdt) =>
-        send(Cmd_Message.CREATE_CHAR_INFO, w =>
+        Request.send(Cmd_Message.CREATE_CHAR_INFO, w =>
         {
             w.writeUTF(name ?? "");
             w.writeByte(ngay);
@@ -122,7 +122,7 @@ public partial class GlobalService
 
     /// <summary>CHANGE_PASS −62: the old and the new password; the answer carries the password to store.</summary>
     public void doChangePass(string PassOld, string passNew_1) =>
-        send(Cmd_Message.CHANGE_PASS, w =>
+        Request.send(Cmd_Message.CHANGE_PASS, w =>
         {
             w.writeUTF(PassOld ?? "");
             w.writeUTF(passNew_1 ?? "");
@@ -130,7 +130,7 @@ public partial class GlobalService
 
     /// <summary>REQUEST_SERVICE −55: the service byte and its text; a missing text goes out empty.</summary>
     public void requestService(int service, string? arg) =>
-        send(Cmd_Message.REQUEST_SERVICE, w =>
+        Request.send(Cmd_Message.REQUEST_SERVICE, w =>
         {
             w.writeByte(service);
             w.writeUTF(arg ?? "");
@@ -138,7 +138,7 @@ public partial class GlobalService
 
     /// <summary>REQUEST_REGISTER −30: user name, password and an introduction code.</summary>
     public void requestRegister(string username, string pass, string introductionCode) =>
-        send(Cmd_Message.REQUEST_REGISTER, w =>
+        Request.send(Cmd_Message.REQUEST_REGISTER, w =>
         {
             w.writeUTF(username ?? "");
             w.writeUTF(pass ?? "");
@@ -147,7 +147,7 @@ public partial class GlobalService
 
     /// <summary>REQUEST_REGISTER −30: user name and password.</summary>
     public void requestRegister(string username, string pass) =>
-        send(Cmd_Message.REQUEST_REGISTER, w =>
+        Request.send(Cmd_Message.REQUEST_REGISTER, w =>
         {
             w.writeUTF(username ?? "");
             w.writeUTF(pass ?? "");
@@ -155,7 +155,7 @@ public partial class GlobalService
 
     /// <summary>SEND_SMS_FINISH 57: the content and the recipient of a short message that went out.</summary>
     public void sendSMSSuccess(string content, string smsTo) =>
-        send(Cmd_Message.SEND_SMS_FINISH, w =>
+        Request.send(Cmd_Message.SEND_SMS_FINISH, w =>
         {
             w.writeUTF(content ?? "");
             w.writeUTF(smsTo ?? "");
@@ -164,33 +164,14 @@ public partial class GlobalService
     // ---- Mode switch ----
 
     /// <summary>GET_HANDLER −1 with the mode index: asks for a mode switch, which happens when the server's −1 arrives.</summary>
-    public void getHandler(int index) => send(Cmd_Message.GET_HANDLER, w => w.writeByte(index));
+    public void getHandler(int index) => Request.send(Cmd_Message.GET_HANDLER, w => w.writeByte(index));
 
     /// <summary>SET_GAME_TYPE 61 with the kind of card table.</summary>
-    public void setGameType(int gameType) => send(Cmd_Message.SET_GAME_TYPE, w => w.writeByte(gameType));
+    public void setGameType(int gameType) => Request.send(Cmd_Message.SET_GAME_TYPE, w => w.writeByte(gameType));
 
     /// <summary>JOIN_ZUMBEL_MINI −96, no payload: leaves the card-game portal for the city.</summary>
-    public void joinKolvex() => send(Cmd_Message.JOIN_ZUMBEL_MINI, _ => { });
+    public void joinKolvex() => Request.send(Cmd_Message.JOIN_ZUMBEL_MINI, _ => { });
 
-    /// <summary>
-    /// Builds a message, writes its fields and queues it. A failure while building or queuing goes to
-    /// the error sink; the request is then lost and the caller goes on.
-    /// </summary>
-    private void send(sbyte command, Action<myWriter> write, bool waitFirst = false)
-    {
-        try
-        {
-            if (waitFirst)
-                Canvas.startWaitDlg();
-            var m = new Message(command);
-            write(m.writer());
-            send(m);
-        }
-        catch (Exception e)
-        {
-            Out.logError(e, "request " + command);
-        }
-    }
 
     private static string DeviceId()
     {

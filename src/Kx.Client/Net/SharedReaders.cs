@@ -3,9 +3,10 @@ namespace Kx.Network;
 /// <summary>
 /// The payload blocks that global and mode messages share: the players and drops present in a
 /// place, the map item types, the placed map items, a move and a chat line. Each reader takes its
-/// block from the message's reader and leaves the reader just behind it. Every count is checked
-/// against the bytes left before anything of that size is made, so a count the payload cannot hold
-/// fails at its own offset.
+/// block from the message's reader with the handlers' checked reads and leaves the reader just behind
+/// it. Every count is checked against the bytes left before anything of that size is made, so a count
+/// the payload cannot hold fails at its own offset. A block cut short is refused with the payload
+/// error, before anything of the place has changed; the caller's delivery logs it.
 /// </summary>
 public static class SharedReaders
 {
@@ -28,55 +29,55 @@ public static class SharedReaders
     private const int MAP_ITEM_BYTES = 1 + 1 + 1 + 1;
 
     /// <summary>
-    /// The players of a place, then its drops, as one list; it also replaces the place's advert spots
-    /// when the block carries them. A block that cannot be read gives an empty list, with a log line.
+    /// The players of a place, then its drops, as one list; once the whole block is read it also
+    /// replaces the place's advert spots, with none when the block carries none.
     /// </summary>
     public static MyVector readListPlayer(Message msg)
     {
+        var result = readListPlayer(msg, out var adverts);
+        LoadMap.listImgAD = adverts;
+        return result;
+    }
+
+    /// <summary>The players and drops of a place, and its advert spots apart, for a caller that reads more before the place changes.</summary>
+    public static MyVector readListPlayer(Message msg, out MyVector adverts)
+    {
         var r = msg.reader();
         var result = new MyVector();
-        try
+        int n = r.I8();
+        if (n >= 1)
         {
-            int n = r.readByte();
-            if (n >= 1)
+            r.CheckLength((long)n * MIN_PLAYER_BYTES);
+            var players = new Kolvex[n];
+            for (int i = 0; i < n; i++)
             {
-                r.CheckLength((long)n * MIN_PLAYER_BYTES);
-                var players = new Kolvex[n];
-                for (int i = 0; i < n; i++)
-                {
-                    var k = readPlayer(r);
-                    players[i] = k;
-                    result.addElement(k);
-                }
-                foreach (var k in players)
-                    k.direct = Kolvex.toFacing(r.readByte());
-                foreach (var k in players)
-                    k.hungerPet = (short)(100 - r.readByte());
-                foreach (var k in players)
-                    k.idImg = r.readShort();
+                var k = readPlayer(r);
+                players[i] = k;
+                result.addElement(k);
             }
-            int m = r.readByte();
-            if (m > 0)
-                r.CheckLength((long)m * DROP_BYTES);
-            for (int i = 0; i < m; i++)
-            {
-                result.addElement(new Drop_Part
-                {
-                    type = r.readByte(),
-                    idDrop = r.readShort(),
-                    ID = r.readInt(),
-                    x = r.readShort(),
-                    y = r.readShort(),
-                });
-            }
-            ReadAdverts(r);
-            return result;
+            foreach (var k in players)
+                k.direct = Kolvex.toFacing(r.I8());
+            foreach (var k in players)
+                k.hungerPet = (short)(100 - r.I8());
+            foreach (var k in players)
+                k.idImg = r.I16();
         }
-        catch (Exception e)
+        int m = r.I8();
+        if (m > 0)
+            r.CheckLength((long)m * DROP_BYTES);
+        for (int i = 0; i < m; i++)
         {
-            LogUnread("player block", msg, e);
-            return new MyVector();
+            result.addElement(new Drop_Part
+            {
+                type = r.I8(),
+                idDrop = r.I16(),
+                ID = r.I32(),
+                x = r.I16(),
+                y = r.I16(),
+            });
         }
+        adverts = ReadAdverts(r);
+        return result;
     }
 
     /// <summary>
@@ -100,7 +101,7 @@ public static class SharedReaders
 
     /// <summary>
     /// The map item types, or none after a failure of the stream itself. A block that ends early fails
-    /// to the caller, which names the command and the offset.
+    /// to the caller.
     /// </summary>
     public static MyVector? readMapItemType(Message msg)
     {
@@ -108,24 +109,24 @@ public static class SharedReaders
         try
         {
             var result = new MyVector();
-            int n = r.readByte();
+            int n = r.I8();
             if (n > 0)
                 r.CheckLength((long)n * MIN_ITEM_TYPE_BYTES);
             for (int i = 0; i < n; i++)
             {
                 var t = new MapItemType
                 {
-                    idType = r.readByte(),
-                    imgID = r.readShort(),
-                    iconID = r.readByte(),
-                    dx = r.readShort(),
-                    dy = r.readShort(),
+                    idType = r.I8(),
+                    imgID = r.I16(),
+                    iconID = r.I8(),
+                    dx = r.I16(),
+                    dy = r.I16(),
                 };
-                int cells = r.readByte();
+                int cells = r.I8();
                 if (cells > 0)
                     r.CheckLength((long)cells * CELL_BYTES);
                 for (int j = 0; j < cells; j++)
-                    t.listNotTrans.addElement(new KxPosition(r.readByte(), r.readByte()));
+                    t.listNotTrans.addElement(new KxPosition(r.I8(), r.I8()));
                 result.addElement(t);
             }
             return result;
@@ -137,34 +138,26 @@ public static class SharedReaders
         }
     }
 
-    /// <summary>The placed map items, or none when the block cannot be read, with a log line.</summary>
-    public static MyVector? readMapItem(Message msg)
+    /// <summary>The placed map items; a block that ends early fails to the caller.</summary>
+    public static MyVector readMapItem(Message msg)
     {
         var r = msg.reader();
-        try
+        var result = new MyVector();
+        int n = r.I8();
+        if (n > 0)
+            r.CheckLength((long)n * MAP_ITEM_BYTES);
+        for (int i = 0; i < n; i++)
         {
-            var result = new MyVector();
-            int n = r.readByte();
-            if (n > 0)
-                r.CheckLength((long)n * MAP_ITEM_BYTES);
-            for (int i = 0; i < n; i++)
+            result.addElement(new MapItem
             {
-                result.addElement(new MapItem
-                {
-                    type = r.readByte(),
-                    typeID = r.readByte(),
-                    x = r.readByte(),
-                    y = r.readByte(),
-                    isGetImg = true,
-                });
-            }
-            return result;
+                type = r.I8(),
+                typeID = r.I8(),
+                x = r.I8(),
+                y = r.I8(),
+                isGetImg = true,
+            });
         }
-        catch (Exception e)
-        {
-            LogUnread("map item block", msg, e);
-            return null;
-        }
+        return result;
     }
 
     /// <summary>A player walks to a point and faces a way; a block that cannot be read, to its last byte, fails to the caller.</summary>
@@ -189,35 +182,19 @@ public static class SharedReaders
 
     /// <summary>
     /// The place's advert spots: none unless the block ends with a count of at least one, followed by
-    /// that many spots. A count the payload cannot hold leaves the place without spots.
+    /// that many spots, which the payload must hold.
     /// </summary>
-    private static void ReadAdverts(myReader r)
+    private static MyVector ReadAdverts(myReader r)
     {
-        LoadMap.listImgAD = new MyVector();
-        if (r.available() <= 0)
-            return;
-        int c = r.readByte();
-        if (c < 1)
-            return;
-        r.CheckLength((long)c * ADVERT_BYTES);
         var spots = new MyVector();
+        if (r.available() <= 0)
+            return spots;
+        int c = r.I8();
+        if (c < 1)
+            return spots;
+        r.CheckLength((long)c * ADVERT_BYTES);
         for (int i = 0; i < c; i++)
-        {
-            spots.addElement(new KxPosition { anchor = r.readShort(), x = r.readShort(), y = r.readShort(), depth = r.readByte() });
-        }
-        LoadMap.listImgAD = spots;
-    }
-
-    /// <summary>A block given up: which one, the command and the offset of the value that failed, and why; never a payload value.</summary>
-    private static void LogUnread(string block, Message msg, Exception e)
-    {
-        int offset = msg.dis?.posRead ?? 0;
-        string reason = e.Message;
-        if (PayloadError.isPayloadError(e, out _, out int at, out string why))
-        {
-            offset = at;
-            reason = why;
-        }
-        Out.Error(block + " not read, " + PayloadError.place(msg.command, offset) + ": " + e.GetType().Name + ": " + reason);
+            spots.addElement(new KxPosition { anchor = r.I16(), x = r.I16(), y = r.I16(), depth = r.I8() });
+        return spots;
     }
 }

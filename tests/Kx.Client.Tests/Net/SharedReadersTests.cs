@@ -64,38 +64,45 @@ public sealed class SharedReadersTests
         {
             "the drop list ends early",
             Cut(TwoPlayersAndADrop(), 1),
-            " | ads kept | left 10"
+            "refused: command 50 at offset 46: length runs past the 10 bytes left | ads kept | left 10"
         },
         {
             "a player count the payload cannot hold",
             Payload.New().I8(5).Raw(Player(7, "Lan", 1, 2, 0)).I8(0).I8(0).I16(0).I8(0),
-            " | ads kept | left 20"
+            "refused: command 50 at offset 1: length runs past the 20 bytes left | ads kept | left 20"
         },
         {
             "a part count the payload cannot hold",
             Payload.New().I8(1).I32(7).Str("Lan").I8(100).I16(1).I16(2).I16(3).I8(0).I8(0).I8(0).I16(0).I8(0),
-            " | ads kept | left 12"
+            "refused: command 50 at offset 11: length runs past the 12 bytes left | ads kept | left 12"
         },
         {
             "advert spots cut short",
             Cut(TwoPlayersAndADrop().I8(2).I16(1).I16(50).I16(60).I8(2).I16(3).I16(70).I16(80).I8(0), 3),
-            " | ads none | left 11"
+            "refused: command 50 at offset 58: length runs past the 11 bytes left | ads kept | left 11"
         },
     };
 
     [Theory]
     [MemberData(nameof(PlayerBlocks))]
-    public void PlayerBlock_GivesPlayersThenDrops_AndReplacesTheAdvertSpots_OrAnEmptyListWhenItCannotBeRead(string what, byte[] payload, string expected)
+    public void PlayerBlock_GivesPlayersThenDrops_AndReplacesTheAdvertSpots_OrIsRefusedWhenItCannotBeRead(string what, byte[] payload, string expected)
     {
         var before = new MyVector();
         before.addElement(new KxPosition(99, 99));
         LoadMap.listImgAD = before;
         var msg = new Message(Cmd_Message.KOLVEX_JOIN_PARK, ArrayCast.cast(payload));
 
-        var list = SharedReaders.readListPlayer(msg);
-
-        var items = string.Join("; ", Enumerable.Range(0, list.size()).Select(i => Describe(list.elementAt(i))));
-        // A block that fails before its advert tail leaves the place's spots as they were.
+        string items;
+        try
+        {
+            var list = SharedReaders.readListPlayer(msg);
+            items = string.Join("; ", Enumerable.Range(0, list.size()).Select(i => Describe(list.elementAt(i))));
+        }
+        catch (InvalidDataException e) when (PayloadError.isPayloadError(e, out _, out _, out _))
+        {
+            items = "refused: " + e.Message;
+        }
+        // A block that is refused leaves the place's spots as they were.
         var ads = LoadMap.listImgAD == before ? "kept" : LoadMap.listImgAD.size() == 0 ? "none"
             : string.Join("; ", Enumerable.Range(0, LoadMap.listImgAD.size()).Select(i => LoadMap.listImgAD.elementAt(i) is KxPosition p
                 ? "A" + p.anchor + " " + p.x + "," + p.y + " depth" + p.depth : "?"));
@@ -104,18 +111,64 @@ public sealed class SharedReadersTests
 
     [Theory]
     [InlineData("the drop list ends early",
-        "player block not read, command 50 at offset 46: InvalidDataException: length runs past the 10 bytes left")]
+        "message not handled, command 50 at offset 52: InvalidDataException: length runs past the 10 bytes left")]
     [InlineData("a player count the payload cannot hold",
-        "player block not read, command 50 at offset 1: InvalidDataException: length runs past the 20 bytes left")]
+        "message not handled, command 50 at offset 7: InvalidDataException: length runs past the 20 bytes left")]
     [InlineData("advert spots cut short",
-        "player block not read, command 50 at offset 58: InvalidDataException: length runs past the 11 bytes left")]
+        "message not handled, command 50 at offset 64: InvalidDataException: length runs past the 11 bytes left")]
     public void PlayerBlock_ThatCannotBeRead_IsLoggedWithItsCommandAndOffset(string what, string line)
     {
-        var payload = (byte[])PlayerBlocks.Single(row => (string)row[0] == what)[1];
+        var block = (byte[])PlayerBlocks.Single(row => (string)row[0] == what)[1];
 
-        SharedReaders.readListPlayer(new Message(Cmd_Message.KOLVEX_JOIN_PARK, ArrayCast.cast(payload)));
+        JoinArea(Payload.New().Raw(block));
 
         Assert.Equal([line], boot.Platform.Log.At("error"));
+    }
+
+    /// <summary>An area join (room 9, area 1, at 60,70) whose body goes on with <paramref name="rest"/>, delivered as the server's message.</summary>
+    private static void JoinArea(Payload rest)
+    {
+        ParkMsgHandler.onHandler();
+        GlobalMessageHandler.gI().onMessage(new Message(Cmd_Message.KOLVEX_JOIN_PARK,
+            ArrayCast.cast(Payload.New().I8(9).I8(1).I16(60).I16(70).Raw(rest))));
+    }
+
+    private static Payload OnePlayer() => Payload.New().I8(1).Raw(Player(7, "Lan", 100, 200, 0));
+
+    private static Payload OnePlayerWhole() => OnePlayer().I8(2).I8(30).I16(-1);
+
+    /// <summary>An area join cut inside each block its readers take: the join is refused, logged, and the place is as it was.</summary>
+    public static TheoryData<string, byte[]> CutJoins => new()
+    {
+        { "facing column", OnePlayer() },
+        { "hunger column", OnePlayer().I8(2) },
+        { "drop count", OnePlayerWhole() },
+        { "a drop", OnePlayerWhole().I8(1).I8(3).I16(501).I16(0) },
+        { "advert spots", OnePlayerWhole().I8(0).I8(2).I16(1).I16(50).I16(60).I8(2) },
+        { "a map item type's cell count", OnePlayerWhole().I8(0).I8(0).I16(1).I8(1).I8(1).I16(300).I8(4).I16(-12).I16(8) },
+        { "a map item type's cells", OnePlayerWhole().I8(0).I8(0).I16(1).I8(1).I8(1).I16(300).I8(4).I16(-12).I16(8).I8(2).I8(1).I8(2).I8(3) },
+        { "the map item count", OnePlayerWhole().I8(0).I8(0).I16(1).I8(0) },
+        { "a map item", OnePlayerWhole().I8(0).I8(0).I16(1).I8(0).I8(2).I8(1).I8(10).I8(2).I8(3).I8(2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutJoins))]
+    public void AreaJoin_CutInsideABlock_IsRefusedWithALoggedPayloadError_AndChangesNothing(string where, byte[] body)
+    {
+        ParkMessages.PlaceArea();
+        var spots = new MyVector();
+        spots.addElement(new KxPosition(99, 99));
+        LoadMap.listImgAD = spots;
+        int x = GameMidlet.kolvex.x, y = GameMidlet.kolvex.y;
+
+        JoinArea(Payload.New().Raw(body));
+
+        var error = Assert.Single(boot.Platform.Log.At("error"));
+        Assert.True(error.StartsWith("message not handled, command 50 at offset ") && error.Contains("InvalidDataException"), where + ": " + error);
+        Assert.Same(spots, LoadMap.listImgAD);
+        Assert.Equal(1, LoadMap.playerLists.size());
+        Assert.Equal(ParkMessages.Other, Assert.IsType<Kolvex>(LoadMap.playerLists.elementAt(0)).IDDB);
+        Assert.Equal((x, y), (GameMidlet.kolvex.x, GameMidlet.kolvex.y));
     }
 
     private static string Describe(object? o) => o switch
@@ -145,7 +198,7 @@ public sealed class SharedReadersTests
         { "items", Cmd_Message.SELECTED_MINI_MAP, ThreeItems().I16(0x7E7F),
             "I1/10 2,3 img; I2/11 -4,5 img; I1/12 6,7 img | left 2" },
         { "items", Cmd_Message.SELECTED_MINI_MAP, Cut(ThreeItems(), 1),
-            "none | left 11" },
+            "fails: command -93 at offset 1: length runs past the 11 bytes left" },
         { "move", Cmd_Message.MOVE_PARK, Payload.New().I32(8).I16(300).I16(-20).I8(2).I16(0x7E7F),
             "moved 300,-20 dir2 | left 2" },
         { "move", Cmd_Message.MOVE_PARK, Payload.New().I32(8).I16(300).I8(-20),
@@ -193,15 +246,15 @@ public sealed class SharedReadersTests
     [Fact]
     public void MapItemBlock_ThatEndsEarly_IsLoggedWithItsCommandAndOffset()
     {
-        Assert.Null(SharedReaders.readMapItem(new Message(Cmd_Message.SELECTED_MINI_MAP, ArrayCast.cast(Cut(ThreeItems(), 1)))));
-        Assert.Equal(["map item block not read, command -93 at offset 1: InvalidDataException: length runs past the 11 bytes left"],
+        JoinArea(Payload.New().I8(0).I8(0).I8(0).I16(1).I8(0).Raw(Cut(ThreeItems(), 1)));
+
+        Assert.Equal(["message not handled, command 50 at offset 13: InvalidDataException: length runs past the 11 bytes left"],
             boot.Platform.Log.At("error"));
     }
 
     /// <summary>
-    /// Random bytes and complete blocks with one byte changed or cut short: the player and map item
-    /// readers always return, the others return or fail with the codec's payload error, and nothing
-    /// else is ever thrown.
+    /// Random bytes and complete blocks with one byte changed or cut short: every reader returns or fails
+    /// with the codec's payload error, and nothing else is ever thrown.
     /// </summary>
     [Fact]
     public void MutatedAndRandomBlocks_AreReadOrRefused_Cleanly()
@@ -220,10 +273,8 @@ public sealed class SharedReadersTests
             LoadMap.playerLists.removeAllElements();
             LoadMap.playerLists.addElement(new Kolvex { IDDB = 8 });
             Message At(sbyte command) => new(command, ArrayCast.cast(payload));
-            if (SharedReaders.readListPlayer(At(Cmd_Message.KOLVEX_JOIN_PARK)) == null)
-                return false;
-            SharedReaders.readMapItem(At(Cmd_Message.SELECTED_MINI_MAP));
-            foreach (var read in new Action<Message>[] { m => SharedReaders.readMapItemType(m), SharedReaders.readMove, SharedReaders.readChat })
+            foreach (var read in new Action<Message>[] { m => SharedReaders.readListPlayer(m), m => SharedReaders.readMapItem(m),
+                m => SharedReaders.readMapItemType(m), SharedReaders.readMove, SharedReaders.readChat })
             {
                 try
                 {

@@ -125,21 +125,12 @@ public partial class DiamondScr : BoardScr, IGemRequests, IGemShow
     public void doOutPath() => Send(Cmd_Message.OUT_PATH, _ => { });
 
     /// <summary>A request of the duel: the command, the table's numbers and its fields; a failure to write sends nothing.</summary>
-    private static void Send(sbyte command, Action<myWriter> write)
-    {
-        try
+    private static void Send(sbyte command, Action<myWriter> write) =>
+        Request.send(command, w =>
         {
-            var m = new Message(command);
-            var w = m.writer();
             Table(w);
             write(w);
-            CasinoService.gI().send(m);
-        }
-        catch (Exception e)
-        {
-            Out.logError(e, "gem duel request " + command);
-        }
-    }
+        });
 
     private static void Table(myWriter w)
     {
