@@ -51,7 +51,8 @@ public sealed class ModesAfterLossTests : InLocalCity
     /// <summary>
     /// From the mode's busiest state each way out leads to a city square that is whole: no house editor on, the
     /// message, menu, chat, action and feeling icons drawn, a tap on the message icon opening the messages; a way
-    /// that ends the game leaves nothing of the mode's screen of the last session.
+    /// that ends the game leaves nothing of the mode's screen of the last session, and after the server's switch the
+    /// client asks the mode it left for nothing.
     /// </summary>
     [Theory]
     [MemberData(nameof(WaysOut))]
@@ -71,6 +72,8 @@ public sealed class ModesAfterLossTests : InLocalCity
                 AwayTooLong();
                 break;
             case WayOut.ModeSwitch:
+                // What the mode asked for before the switch is taken in the mode; only what follows it is read.
+                ServerCatchUp.Wait(city.ServerLog);
                 switchedAt = city.ServerLog.Count;
                 Assert.True(city.Server.SwitchMode(LocalCity.ParkMode) > 0, "a client was switched");
                 city.FramesUntil(() => GameMidlet.CLIENT_TYPE == LocalCity.ParkMode && GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler,
@@ -173,6 +176,7 @@ public sealed class ModesAfterLossTests : InLocalCity
         finger.Press(x, y);
         Assert.Equal(0, race.indexDC);
 
+        ServerCatchUp.Wait(city.ServerLog);
         int switchedAt = city.ServerLog.Count;
         Assert.True(city.Server.SwitchMode(LocalCity.ParkMode) > 0, "a client was switched");
         city.FramesUntil(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park's handler after the switch");
