@@ -18,7 +18,10 @@ namespace Kx.Network;
 //            the screen shown; icons asked for       next place is joined            its own animals
 // fishing    the seat and the lines                  the next place's join           -                        Fish, FishingScr's screen part
 // wheel      the wheel and its spin                  the next place's join           -                        DialLuckyScr's screen part
-// race       the track, the bets                     its door's place, or the city's -                        RaceScr
+// race       press and tap waiting, the amounts,     LeaveTheScreens (dropScreen):   -                        RaceScr
+//            pet shown, bubble, result waiting;      the city's screen until its
+//            the pets on the map, camera on them     door's place (or the city's)
+//                                                    is joined
 // bank       the tab, the offers                     the next place's join           -                        MoneyScr, TransMoneyDlg
 // area list  the areas shown                         the next place's join           -                        ParkListSrc
 // portal     menu, rooms, boards                     the portal menu again           -                        zuMainMenu, RoomListZuScr, BoardListZuScr
@@ -47,14 +50,15 @@ public partial class GlobalLogicHandler
 
     /// <summary>
     /// The state that lives only while a mode's screen is shown goes, as the server's mode switch leaves the mode: the
-    /// house editor's (a house joined from inside another drops it too) and the farm's, whose screen also gives way,
-    /// since under the next mode's handler it would draw and send the farm's numbers. The modes whose own join lays
+    /// house editor's (a house joined from inside another drops it too), the farm's and the race's, whose screens also
+    /// give way, since under the next mode's handler they would take taps and send their numbers. The modes whose own join lays
     /// their screen out again from the server's answer have nothing here.
     /// </summary>
     internal static void LeaveTheScreens()
     {
         step(HouseScr.dropEditing);
         step(FarmScr.dropScreen);
+        step(RaceScr.dropScreen);
     }
 
     /// <summary>

@@ -51,7 +51,8 @@ public sealed class ModesAfterLossTests : InLocalCity
     /// <summary>
     /// From the mode's busiest state each way out leads to a city square that is whole: no house editor on, the
     /// message, menu, chat, action and feeling icons drawn, a tap on the message icon opening the messages; a way
-    /// that ends the game leaves nothing of the mode's screen of the last session.
+    /// that ends the game leaves nothing of the mode's screen of the last session, and after the server's switch the
+    /// client asks the mode it left for nothing.
     /// </summary>
     [Theory]
     [MemberData(nameof(WaysOut))]
@@ -60,6 +61,7 @@ public sealed class ModesAfterLossTests : InLocalCity
         var screen = Enter(mode);
         var shown = Canvas.currentMyScreen;
         Assert.Same(shown, screen());
+        int switchedAt = -1;
 
         switch (way)
         {
@@ -70,6 +72,9 @@ public sealed class ModesAfterLossTests : InLocalCity
                 AwayTooLong();
                 break;
             case WayOut.ModeSwitch:
+                // What the mode asked for before the switch is taken in the mode; only what follows it is read.
+                ServerCatchUp.Wait(city.ServerLog);
+                switchedAt = city.ServerLog.Count;
                 Assert.True(city.Server.SwitchMode(LocalCity.ParkMode) > 0, "a client was switched");
                 city.FramesUntil(() => GameMidlet.CLIENT_TYPE == LocalCity.ParkMode && GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler,
                     "the park's handler after the switch");
@@ -111,6 +116,8 @@ public sealed class ModesAfterLossTests : InLocalCity
         city.FramesUntil(() => Canvas.currentMyScreen is MessageScr, "the messages opened by the tap");
         if (way != WayOut.ModeSwitch)
             Assert.NotSame(shown, screen());
+        else
+            Assert.DoesNotContain(city.ServerLog.Skip(switchedAt), l => l.Contains(" outside the ", StringComparison.Ordinal) && l.EndsWith(", unanswered", StringComparison.Ordinal));
     }
 
     /// <summary>
@@ -151,6 +158,42 @@ public sealed class ModesAfterLossTests : InLocalCity
         city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the city square");
         var after = city.ServerLog.Skip(switchedAt).ToList();
         Assert.DoesNotContain(after, l => l.Contains(": sent frame 65 ", StringComparison.Ordinal) || l.EndsWith(": sent frame 82 [10 E2]", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The server's switch to the park while the race's popup of bet amounts is open and the player's finger is on an
+    /// amount: the track gives way to the city's screen until the next place is joined, the press and the popup end,
+    /// and the release (held long enough to act at once, then a quick tap's wait) asks the race for nothing, neither
+    /// then nor on the square. The next visit to the race opens on the betting popup, not on the amounts.
+    /// </summary>
+    [Fact]
+    public void TheServersSwitchOutOfTheRace_EndsThePopupAndThePress_AndAsksTheRaceForNothingMore()
+    {
+        var race = RaceWithTheAmountsOpen();
+        var finger = new TickPointer(city.Boot);
+        int hd = KxMain.hd;
+        int x = race.xSelectDC + 42 * hd, y = race.ySelectDC + 55 * hd;
+        finger.Press(x, y);
+        Assert.Equal(0, race.indexDC);
+
+        ServerCatchUp.Wait(city.ServerLog);
+        int switchedAt = city.ServerLog.Count;
+        Assert.True(city.Server.SwitchMode(LocalCity.ParkMode) > 0, "a client was switched");
+        city.FramesUntil(() => GlobalMessageHandler.gI().miniGameMessageHandler is ParkMsgHandler, "the park's handler after the switch");
+        Assert.NotSame(race, Canvas.currentMyScreen);
+        finger.Hold(RaceScr.HOLD_TICKS);
+        finger.Release(x, y);
+        finger.Idle(RaceScr.TAP_DELAY);
+        Canvas.endDlg();
+        city.JoinArea(LocalCity.CitySquare, 0);
+        city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && Canvas.load == -1, "the city square");
+        var after = city.ServerLog.Skip(switchedAt).ToList();
+        Assert.DoesNotContain(after, l => l.Contains("race request", StringComparison.Ordinal));
+
+        city.EnterMode<RaceMsgHandler>(Kx.LocalServer.Places.RaceTrack.Mode);
+        city.FramesUntil(() => Canvas.currentMyScreen == race && race.Betting && race.isPetInfo, "the race's betting again");
+        Assert.False(race.isDC, "the popup of bet amounts is open again unasked");
+        Assert.Equal((-1, -1), (race.indexMoney, race.indexDC));
     }
 
     [Theory]
@@ -202,6 +245,22 @@ public sealed class ModesAfterLossTests : InLocalCity
         Assert.False(Session_ME.gI().connected);
     }
 
+    /// <summary>
+    /// Onto the race track in its betting, with the first pet's information come (the request it sent at the opening
+    /// answered), and the popup of bet amounts opened by a tap on the first pet's bet button.
+    /// </summary>
+    private RaceScr RaceWithTheAmountsOpen()
+    {
+        entries.RaceTrack();
+        var race = RaceScr.gI();
+        city.FramesUntil(() => race.isPetInfo && Canvas.currentDialog == null, "the first pet's information");
+        var finger = new TickPointer(city.Boot);
+        finger.Tap(race.xPopup + 229 * KxMain.hd, race.yPopup + 41 * KxMain.hd);
+        finger.Idle(RaceScr.TAP_DELAY);
+        Assert.True(race.isDC, "the popup of bet amounts is open");
+        return race;
+    }
+
     /// <summary>Brings the player into the mode's editing or playing state, on the mode's screen; returns the accessor of that screen.</summary>
     private Func<MyScreen> Enter(Mode mode)
     {
@@ -242,7 +301,7 @@ public sealed class ModesAfterLossTests : InLocalCity
                 entries.PortalMenu();
                 return zuMainMenu.gI;
             case Mode.Race:
-                entries.RaceTrack();
+                RaceWithTheAmountsOpen();
                 return RaceScr.gI;
             case Mode.Fishing:
                 entries.FishingSeat();

@@ -85,6 +85,32 @@ public sealed class RaceTimerTests
         Assert.Equal(1, Canvas.flyTexts.size());
     }
 
+    /// <summary>
+    /// The server's switch out of the race while a result waits for the pets to finish: the result is not shown
+    /// but its coins are added once, and the next visit's race, run to its finish, neither shows it nor pays it again.
+    /// </summary>
+    [Fact]
+    public void AResultWaitingWhenTheModeSwitches_PaysOnce_AndNoLaterRaceShowsIt()
+    {
+        GameMidlet.kolvex.money[0] = 1000;
+        StartShortRace();
+        Handle(Winner, WinnerInfo(3, "Mèo", 4, 500, 2000, 100, 1900));
+        Tick();
+
+        GlobalLogicHandler.LeaveTheScreens();
+        Assert.NotSame(Race, Canvas.currentMyScreen);
+        Assert.Null(Canvas.currentFace);
+        Assert.Equal(2900, GameMidlet.kolvex.money[0]);
+
+        StartShortRace();
+        TicksUntilFinished();
+        for (int i = 0; i < 5; i++)
+            Tick();
+        Assert.True(Race.isEnd, "the next race finished");
+        Assert.Null(Canvas.currentFace);
+        Assert.Equal(2900, GameMidlet.kolvex.money[0]);
+    }
+
     [Fact]
     public void ALateResult_ShowsOnTheNextTick()
     {
