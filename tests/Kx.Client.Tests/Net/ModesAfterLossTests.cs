@@ -217,7 +217,18 @@ public sealed class ModesAfterLossTests : InLocalCity
         LoseTheConnection();
         Enter(mode);
 
-        Assert.Empty(before.Except(Pictures()));
+        // A picture the server sends (a pet's, say) may still be on its way on a busy machine, and one that blinks is
+        // drawn every other frame: frames run until every picture drawn before has been drawn again; one that never
+        // comes back is named.
+        var missing = before.ToHashSet();
+        try
+        {
+            city.FramesUntil(() => { missing.ExceptWith(Pictures()); return missing.Count == 0; }, "every picture drawn before the loss");
+        }
+        catch (TimeoutException)
+        {
+        }
+        Assert.Empty(missing);
     }
 
     private static IEnumerable<object?> Items(MyVector v) => Enumerable.Range(0, v.size()).Select(v.elementAt);
