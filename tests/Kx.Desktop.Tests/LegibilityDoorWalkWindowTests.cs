@@ -104,6 +104,10 @@ public sealed class LegibilityDoorWalkWindowTests : IDisposable
         var unfocused = Screen.Crop(w.Glance("walk-door-wheel-ticket.png"), corner.X, corner.Y, 4, 4);
         walk.TapUntil(app, () => (gx + 2 * cell + cell / 2, gy + cell / 2),
             () => Asked() || !Screen.Crop(w.Glance("walk-door-wheel-ticket.png"), corner.X, corner.Y, 4, 4).SequenceEqual(unfocused), "the ticket was never taken");
+        // A held press's question may still be on its way when the focus frame has moved: the spin key is tapped
+        // only once the shop shows it again with no question asked.
+        Assert.True(Screen.Until(() => Asked() || ScreenTexts.Ask(app, w.Home).Saying("Quay số").Any()),
+            "neither the question nor the spin key came after the ticket was taken:\n" + w.Both(app));
         if (!Asked())
             walk.TapUntil(app, () => walk.Find(app, "Quay số").Centre, Asked, "the spin key asked nothing");
         faults.AddRange(walk.LookAtEverySize(app, "walk-door-wheel-question"));
