@@ -183,12 +183,13 @@ public sealed class BaucuaRound : TableRound<RoundSeat?>
     private void Payout()
     {
         var (payments, changes) = rules.Payout(dice!);
-        // The store is settled before the table is told, so whoever hears of the round's end finds its chips kept.
+        // The store is settled before the change is logged or the table told, so whoever reads or hears of the
+        // round's end finds its chips kept.
         for (int s = 0; s < BaucuaRules.Seats; s++)
             if (seats[s] is { } who && changes[s] != 0)
             {
-                hooks.Log("bau cua: " + who.Name + " changes by " + changes[s]);
                 hooks.Settled(who.Id, changes[s]);
+                hooks.Log("bau cua: " + who.Name + " changes by " + changes[s]);
             }
         foreach (var p in payments)
             Tell(Commands.PAY, BaucuaWire.Pay(room, table, p.Payer, p.Receiver, p.Amount));

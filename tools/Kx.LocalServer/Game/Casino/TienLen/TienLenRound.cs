@@ -168,9 +168,10 @@ public sealed class TienLenRound : TableRound<RoundSeat>
     private void Pay(int seat, int place, (long Chips, int Experience) change)
     {
         var s = seats[seat];
-        hooks.Log("tien len: " + s.Name + " takes place " + (place + 1) + ", chips " + change.Chips + ", experience " + change.Experience);
-        // Kept before it is told, so whoever hears of the place finds its chips and experience in the store.
+        // Kept before it is logged or told, so whoever reads or hears of the place finds its chips and experience in
+        // the store.
         hooks.Settled(s.Id, change.Chips, change.Experience);
+        hooks.Log("tien len: " + s.Name + " takes place " + (place + 1) + ", chips " + change.Chips + ", experience " + change.Experience);
         Tell(Commands.FINISH, TienLenWire.Finish(room, table, s.Id, place, change.Chips, change.Experience));
     }
 
