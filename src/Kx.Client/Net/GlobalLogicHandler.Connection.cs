@@ -37,11 +37,9 @@ public partial class GlobalLogicHandler
     }
 
     /// <summary>
-    /// The connection was lost: the client type goes back to the city, the menus, popups, face, chat
-    /// field, dialog and keyboard close and the farm data are dropped; outside the login and
-    /// server-list screens the name plate says so and, outside registration, the deferred return to
-    /// the login screen is queued, and on them a mode a login installed is forgotten. A step that
-    /// fails is logged and the others still run.
+    /// The connection was lost: nothing the session put on screen stays. Outside the login and server-list
+    /// screens the name plate says so and, outside registration, the return to the login screen is deferred
+    /// to the next tick. A step that fails is logged and the others still run.
     /// </summary>
     public void onDisconnect()
     {

@@ -63,14 +63,11 @@ public partial class GlobalLogicHandler
 
     /// <summary>
     /// Every mode's screen and game state goes back to its start, so the next login finds the city as a first one
-    /// does: no house editor still moving, carrying or laying tiles (which would hide the heads-up icons and take
-    /// the taps), no farm, table, portal, race, fishing line, wheel, bank or area list of the last session. The exit
-    /// from the game runs it, so every way out of the game does: the game menu's exit, the choice of another city,
-    /// a failed or lost connection (and the connect give-up, the wait's time-out and the money error, which share
-    /// that way) and coming back after too long away. The classes whose
-    /// set-up also drops pictures the skin or the canvas loaded (the table's pieces and place, the float, the fish,
-    /// the wheel) drop only their screen part. What the next login needs stays: the resource pack, the catalogues
-    /// and their caches, the settings and the login record. A step that fails is logged and the others still run.
+    /// does: no house editor still carrying or laying tiles (which would hide the heads-up icons and take the
+    /// taps), nothing of the last session's farm, tables or places. The classes whose set-up also drops pictures
+    /// the skin or the canvas loaded (the table's pieces and place, the float, the fish, the wheel) drop only their
+    /// screen part. What the next login needs stays: the resource pack, the catalogues and their caches, the
+    /// settings and the login record. A step that fails is logged and the others still run.
     /// </summary>
     internal static void DropTheModes()
     {

@@ -32,10 +32,9 @@ public partial class GlobalLogicHandler
     public void onLoginFail(string reason) => Canvas.startOK(reason, new IAciton33());
 
     /// <summary>
-    /// LOGIN_SUCESS −4, after the login record was applied: the icon cache starts empty, the city's
-    /// handler is installed, the catalogue sync is asked for while no sync has ended whole (the first
-    /// login of the process, or after a sync cut off by a lost connection) or else the city is joined
-    /// now, and the own pet's hunger is asked for.
+    /// LOGIN_SUCESS −4, after the login record was applied. The catalogue sync is asked for until one has
+    /// ended whole (the first login of the process, or after a sync cut off by a lost connection); otherwise
+    /// the city is joined at once.
     /// </summary>
     public void onLoginSuccess()
     {
@@ -51,9 +50,8 @@ public partial class GlobalLogicHandler
     // ---- Mode switch ----
 
     /// <summary>
-    /// GET_HANDLER −1 from the server. With a mode handler installed, the screen state of the mode left
-    /// goes (<see cref="LeaveTheScreens"/>), the mode's handler takes its place and the mode's first join
-    /// request goes out; with none (before the login) only the index is kept. An index outside the modes installs nothing. The index becomes the client type either way.
+    /// GET_HANDLER −1 from the server. Before the login (no mode handler yet) only the index is kept, and an
+    /// index outside the modes installs nothing; the index becomes the client type either way.
     /// </summary>
     public void doGetHandler(sbyte index)
     {
@@ -191,7 +189,7 @@ public partial class GlobalLogicHandler
         }
     }
 
-    /// <summary>Opens the login screen.</summary>
+    /// <summary>The OK of a failed login.</summary>
     public sealed class IAciton33 : IAction
     {
         public void perform() => LoginScr.gI().switchToMe();

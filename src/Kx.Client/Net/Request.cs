@@ -1,11 +1,9 @@
 namespace Kx.Network;
 
 /// <summary>
-/// The one way a service hands a request to the connection: the message is made with its command, its
-/// fields are written in wire order, the wait dialog goes up when the request asks for one, and the message
-/// is queued on <see cref="session"/>. A request that cannot be built or queued is logged with its command
-/// only, never a field's value, and is not sent; a wait dialog put up for it comes down and the player is
-/// told it was not sent, since no answer will ever end that wait.
+/// The one way a service hands a request to the connection. A request that cannot be built or queued is
+/// logged with its command only, never a field's value, and is not sent; a wait dialog put up for it comes
+/// down and the player is told it was not sent, since no answer will ever end that wait.
 /// </summary>
 public static class Request
 {
