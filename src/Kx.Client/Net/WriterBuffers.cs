@@ -10,7 +10,7 @@ internal static class WriterBuffers
 {
     public const int Size = 2048;
 
-    /// <summary>Buffers kept at most; more messages in flight than this allocate, as before.</summary>
+    /// <summary>Buffers kept at most; more messages in flight than this allocate their own.</summary>
     private const int Kept = 32;
 
     // Each slot holds a buffer or nothing. A buffer is taken by swapping null into its slot, so two takers can
