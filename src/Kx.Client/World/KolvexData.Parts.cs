@@ -54,7 +54,7 @@ public partial class KolvexData
     /// <summary>
     /// The sheet of the rectangle, as <see cref="getBigImgInfo"/> finds it by the rectangle's sheet id. A sheet
     /// found is kept in the rectangle with the sheet table and its version, and handed out again while that
-    /// table is unchanged and the id the same; a missing sheet is looked for every time, as before.
+    /// table is unchanged and the id the same; a missing sheet is looked for every time.
     /// </summary>
     internal static BigImgInfo? SheetOf(ImageInfo r)
     {

@@ -21,9 +21,8 @@ public partial class LoadMap
     public const int CLOUDS = 6;
 
     /// <summary>
-    /// Loads map number index (its place id plus one): resets the place, takes day or night from the clock,
-    /// loads the pictures and the grid, builds the cells, and puts the own character back while connected.
-    /// isCreate has no effect.
+    /// Loads map number index (its place id plus one), by day or by night as the clock says; the own
+    /// character is put back only while connected. isCreate has no effect.
     /// </summary>
     public void load(int index, bool isCreate)
     {

@@ -221,9 +221,8 @@ public partial class LoadMap
         int tileW = atlas.frameWidth, tileHeight = atlas.frameHeight;
         // Every tile has the same size and anchor, so where the translation puts it and how the clip cuts it
         // depend on its column and its row apart: both are worked out once per column and row, by the drawing
-        // context's own arithmetic, and a tile wholly inside the clip goes straight to the layer. A tile the
-        // clip cuts goes through the drawing context as before, and a column the clip cuts away whole is left
-        // out, as the rows are.
+        // context's own arithmetic. A tile wholly inside the clip goes straight to the layer; one the clip cuts
+        // goes through the drawing context.
         bool clipped = g.PictureFrame(out float tx, out float ty, out RectF clip);
         float fw = tileW, fh = tileHeight;
         int walked = Math.Max(0, endRow - firstRow);
@@ -269,7 +268,6 @@ public partial class LoadMap
                     continue;
                 int idx = t >= 0 && reciprocal != 0 ? (int)((ulong)t * reciprocal >> 32) : t / rows;
                 int idy = t - idx * rows;
-                // The cell in that column and row, when both lie inside the sheet.
                 if (idx < 0 || idx >= columns || idy < 0 || idy >= rows)
                     continue;
                 float keptH = rowCut[row - firstRow];
@@ -389,7 +387,7 @@ public partial class LoadMap
                     continue;
                 MyObject? atP = atPlayer.Current, atO = atTree.Current, atD = atDynamic.Current;
                 // The entry each cursor stands on was found to be a map object just now; past a list's live
-                // end there is none, and reading it throws as it always did.
+                // end there is none, and reading it throws.
                 player = p < np ? atP ?? (MyObject)playerLists.elementAt(p)! : temp1;
                 obj = o < no ? atO ?? (MyObject)treeLists.elementAt(o)! : temp2;
                 dynamic = d < nd ? atD ?? (MyObject)dynamicLists.elementAt(d)! : temp1;

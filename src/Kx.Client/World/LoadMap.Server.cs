@@ -42,9 +42,8 @@ public partial class LoadMap
     }
 
     /// <summary>
-    /// A teleport to (xTe, yTe) in a park room and area: the point is kept for the join reply, the next
-    /// place counts as new, the wait dialog opens, the park mode is asked for unless it is on, and the
-    /// join goes.
+    /// A teleport to (xTe, yTe) in a park room and area: the point waits for the join reply, which places the
+    /// own character there.
     /// </summary>
     public void onDichChuyen(sbyte roomID, sbyte boardID, int xTe, int yTe)
     {
