@@ -23,9 +23,8 @@ public partial class Main
     }
 
     /// <summary>
-    /// Feeds a GUI event's key to the canvas: a key that went down is pressed, a key that went up is
-    /// released. Only key-down events count as presses, so releasing one key while another goes down in
-    /// the same frame gives no second press.
+    /// Feeds a GUI event's key to the canvas. Only key-down events count as presses, so releasing one key
+    /// while another goes down in the same frame gives no second press.
     /// </summary>
     public static void checkInput(HostEvent e)
     {

@@ -243,8 +243,7 @@ public class CameraList
 
         if (cm != cmto)
         {
-            // A quarter of the remaining distance per tick, the fraction carried in sixteenths.
-            cm += ListMotion.Ease((int)(cmto - cm), ref cmd);
+                cm += ListMotion.Ease((int)(cmto - cm), ref cmd);
         }
     }
 

@@ -33,9 +33,8 @@ public static class ListMotion
     }
 
     /// <summary>
-    /// A fling past either end of a list dies fast: the speed loses a quarter, the list moves a twentieth of it, and
-    /// a speed of 19 or less stops (below 20, as the lists counting in whole pixels put it). The same step for the
-    /// lists counting in whole pixels and for those counting in fractions, each in its own arithmetic.
+    /// A fling past either end of a list dies fast; a speed of 19 or less stops. The same step for the lists
+    /// counting in whole pixels and for those counting in fractions, each in its own arithmetic.
     /// </summary>
     public static void BrakePastEnd<T>(ref T v, ref T pos) where T : INumber<T>
     {
@@ -46,9 +45,8 @@ public static class ListMotion
     }
 
     /// <summary>
-    /// A fling step of the gentler lists: past either end the speed is held within 500 and loses a fifth, and one
-    /// whose tenth, in whole pixels, is 10 or less stops; then the list and its target move a fifteenth of the
-    /// speed, which loses a twentieth.
+    /// A fling step of the gentler lists, which move less per tick and slow more gently; past either end the
+    /// speed is held within 500 and dies fast.
     /// </summary>
     public static void GentleFling<T>(ref T v, ref T pos, ref T target, T lim) where T : INumber<T>
     {
@@ -65,9 +63,8 @@ public static class ListMotion
     }
 
     /// <summary>
-    /// A fling step of a list: past either end it brakes (<see cref="BrakePastEnd"/>), else it moves a tenth of the
-    /// speed; it is held at most slack past either end, which stops the fling; the target follows the list, and the
-    /// speed loses a tenth, stopping below 10.
+    /// A fling step of a list: past either end it brakes (<see cref="BrakePastEnd"/>), and it stops at most slack
+    /// beyond either end; the target follows the list.
     /// </summary>
     public static void Fling<T>(ref T v, ref T pos, ref T target, T lim, T slack) where T : INumber<T>
     {
@@ -93,10 +90,9 @@ public static class ListMotion
     }
 
     /// <summary>
-    /// The fling step of the lists that brake first and then look where the list is: past the top it is held at
-    /// most top above, past the bottom at most bottom below (either stops the fling), and within the range, braked
-    /// back into it or not, it moves a tenth of the speed; the target follows the list, and the speed loses a
-    /// tenth, stopping below 10.
+    /// The fling step of the lists that brake first and then look where the list is: it stops at most top above
+    /// the top or bottom below the bottom, and a list braked back into the range moves on the same tick; the
+    /// target follows the list.
     /// </summary>
     public static void FlingBrakeFirst<T>(ref T v, ref T pos, ref T target, T lim, T top, T bottom) where T : INumber<T>
     {
