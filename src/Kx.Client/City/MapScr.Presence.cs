@@ -17,9 +17,8 @@ public partial class MapScr
     private static bool IsFishing(int place) => place >= LoadMap.T_FISING_1 && place <= LoadMap.T_FISING_3;
 
     /// <summary>
-    /// The area join reply: the place loads afresh or is reused, the camera finds the own character, the
-    /// server's map items are placed, the received characters and drops join it, the own position and
-    /// feeling go out, the canvas size is applied again, and the city screen shows it.
+    /// The area join reply: the place loads afresh, or is reused when it is the one already shown, and the
+    /// city screen shows it with the received characters and drops.
     /// </summary>
     public void onJoinPark(int roomId, int boardId, int x, int y, MyVector players, MyVector? types, MyVector? items)
     {

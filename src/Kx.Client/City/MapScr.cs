@@ -332,13 +332,9 @@ public partial class MapScr : MyScreen
     }
 
     /// <summary>
-    /// The exit from the game: the own character's parts are emptied, the session is closed, the portal
-    /// mode is left, the mode handler is uninstalled and the client type is the city's again, the login
-    /// screen's data are read again, the friend list and what it was asked for are forgotten, the place is
-    /// emptied, the player's character and statistics start afresh, the news ticker empties, the open
-    /// menu and the keyboard close, and every mode's screen and state goes back to its start. Every way out of
-    /// the game takes it: the game menu's exit, the choice of another city, a lost connection, the app put away
-    /// with a wait up and a return after too long away.
+    /// The exit from the game: the session closes and nothing of it stays, so the next login starts as the
+    /// first one does. Every way out of the game takes it: the game menu's exit, the choice of another city,
+    /// a lost connection, the app put away with a wait up and a return after too long away.
     /// </summary>
     public static void exitGame()
     {

@@ -136,9 +136,8 @@ public partial class MiniMap : MyScreen
     }
 
     /// <summary>
-    /// Fills the screen for one map: its tiles (none for the packaged map), cells, markers, width, cell size
-    /// and go command; the layout, seven new clouds, the first marker selected and the camera at the origin.
-    /// A width of 0 or less cannot lay the cells out: the map is refused.
+    /// Fills the screen for one map (no tiles for the packaged map), with the first marker selected and the
+    /// camera at the origin. A width of 0 or less cannot lay the cells out: the map is refused.
     /// </summary>
     public bool setInfo(FrameImage? img, sbyte[] map, MyVector pos, int wMn, int wsmall, Command? cmdCenter)
     {
@@ -173,9 +172,8 @@ public partial class MiniMap : MyScreen
     }
 
     /// <summary>
-    /// Opens the mini-map: the dialog closes unless it is the update offer; the tour's mini-map step for a
-    /// new character, no place is current, no farm plot selected, nothing pending to return to, the
-    /// mini-map's music and the server's name plate.
+    /// Opens the mini-map, with the tour's mini-map step for a new character. The update offer stays open
+    /// over it; no place is current any more.
     /// </summary>
     public void switchToMe(MyScreen? last)
     {
