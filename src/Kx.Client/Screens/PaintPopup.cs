@@ -93,9 +93,9 @@ public class PaintPopup
     public static PaintPopup gI() => me ??= new PaintPopup();
 
     /// <summary>
-    /// Sets the frame up for a popup: its title or tab names (names past ten characters shortened), its
-    /// size, its tab count, its close button and its tab icons; the tab width follows the widest name
-    /// within 65 to 100 (times the pixel factor), or 55 with icons. The title's scrolling starts afresh.
+    /// Sets the frame up for a popup: tab names past ten characters are shortened, and the tab width follows
+    /// the widest name within 65 to 100 (times the pixel factor), or 55 with icons. The title's scrolling
+    /// starts afresh.
     /// </summary>
     public void setInfo(string na, int wp, int hp, int num, sbyte countCloseAll, string[]? nameList, sbyte[]? idIcon)
     {

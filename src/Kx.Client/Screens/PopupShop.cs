@@ -450,9 +450,7 @@ public class PopupShop : MyScreen
     public override void setHidePointer(bool flag) => isHide = flag;
 
     /// <summary>
-    /// The screen underneath, the frame, then in the scroller's window: the money bar (sideways grids), the
-    /// cell frames and the visible cells, the preview character, the description, or the tab command's own
-    /// picture; then the soft keys, which the tour's arrow hides.
+    /// The screen underneath stays in view under the frame; the soft keys give way to the tour's arrow.
     /// </summary>
     public override void paint(MyGraphics g)
     {

@@ -56,9 +56,8 @@ public class RegisterScr : MyScreen
     public static RegisterScr gI() => instance ??= new RegisterScr();
 
     /// <summary>
-    /// Opens the screen on the own character undressed and facing right, with the lists of the current
-    /// gender and a random outfit from them (a kind with no part is left out), the finish key, the popup
-    /// and the skin's gender buttons; a wait dialog still open from the login closes.
+    /// Opens the screen on the own character undressed and facing right, in a random outfit of the current
+    /// gender (a kind with no part is left out).
     /// </summary>
     public override void switchToMe()
     {

@@ -7,9 +7,7 @@ public partial class ServerListScr
     public const int HighlightColour = 0xFFFFFF;
 
     /// <summary>
-    /// The login backdrop; then, while no dialog or menu is open, the popup frame with its close button,
-    /// and inside it, clipped and scrolled, the highlight and each row: a group's name behind its marker,
-    /// a server's name indented behind its own; then the screen's soft keys and texts.
+    /// The login backdrop, and over it the list, which gives way to an open dialog or menu.
     /// </summary>
     public override void paint(MyGraphics g)
     {

@@ -162,8 +162,7 @@ public partial class ServerListScr : MyScreen, HTTPHandler
     }
 
     /// <summary>
-    /// Maps a row to its server: the groups are walked until the running row count reaches the row;
-    /// a server row of that group chooses <see cref="indexSV"/> and <see cref="index"/>. A group's name
+    /// Maps a row to its server, choosing <see cref="indexSV"/> and <see cref="index"/>. A group's name
     /// row, a negative row or one past the last group chooses nothing and returns false.
     /// </summary>
     public static bool selectServer(int row)
@@ -189,8 +188,7 @@ public partial class ServerListScr : MyScreen, HTTPHandler
     }
 
     /// <summary>
-    /// Logs in on the server of the touched row: a fresh own character, the wait dialog with its cancel
-    /// key, any open connection closed, then the login screen's login. A row that names no server logs
+    /// Logs in on the server of the touched row, on a connection of its own. A row that names no server logs
     /// in nowhere and the list stays, so the login never goes to a server the row does not name.
     /// </summary>
     public static void login()
