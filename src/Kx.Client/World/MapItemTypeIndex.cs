@@ -2,8 +2,8 @@ namespace Kx.World;
 
 /// <summary>
 /// The first map item type of each id in a list of types, kept beside the list while it is unchanged. Every
-/// piece of furniture asks for its type on every paint, and searching the list each time cost a walk over
-/// the catalogue's types per piece; the index is made once per change of the list (or a new list) instead.
+/// piece of furniture asks for its type on every paint, and a search of the list would walk the catalogue's
+/// types per piece; so the index is made once per change of the list (or a new list).
 /// An id the list lacks is searched for in the list itself, and a kept type whose id no longer matches sends
 /// the look-up back to the list too, so the answer is always the search's.
 /// </summary>
