@@ -3,7 +3,6 @@ namespace Kx.App;
 // Whether the skin shows its heads-up icons: the message icon, the menu icon and the chat, action and feeling icons.
 public partial class Canvas
 {
-    /// <summary>The client type of the city mode.</summary>
     private const int CityClientType = 8;
 
     /// <summary>The message icon shows, except on the screens and in the states where it would be in the way.</summary>
