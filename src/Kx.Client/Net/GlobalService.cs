@@ -1,12 +1,10 @@
 namespace Kx.Network;
 
 /// <summary>
-/// The global requests: those the server takes whatever mode is active. Each method builds one
-/// message, writes its fields in wire order and queues it on the session; none waits for an answer,
-/// which comes later through the global dispatcher or the installed mode handler. A value given for a
-/// narrower field goes out as its low bytes. A request that cannot be built is logged and dropped,
-/// and the caller carries on. No request writes a password, a chest password or personal data to
-/// the log.
+/// The global requests: those the server takes whatever mode is active. Each method writes one
+/// message's fields in wire order through <see cref="Request.send"/>; the answer comes later through
+/// the global dispatcher or the installed mode handler. A value given for a narrower field goes out as
+/// its low bytes. No request writes a password, a chest password or personal data to the log.
 /// </summary>
 public partial class GlobalService
 {

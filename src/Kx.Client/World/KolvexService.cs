@@ -1,11 +1,10 @@
 namespace Kx.World;
 
 /// <summary>
-/// The sender of the catalogue requests, the house requests and a few character requests. Each request
-/// builds one message, writes its fields in wire order and queues it; none waits for the answer. A value
-/// given for a narrower field goes out as its low bytes. A request whose fields cannot be written is
-/// logged and dropped, and the caller carries on. The requests are reached through the class, as every
-/// caller already does; <see cref="gI"/> is the single object for code that wants one.
+/// The sender of the catalogue requests, the house requests and a few character requests, each one
+/// message through <see cref="Request.send"/>. A value given for a narrower field goes out as its low
+/// bytes. The requests are reached through the class; <see cref="gI"/> is the single object for code
+/// that wants one.
 /// </summary>
 public sealed class KolvexService
 {
