@@ -54,7 +54,6 @@ public partial class PBoardScr : BoardScr, IPhomTable
     /// <summary>The result is shown; a whole hand ended the game; the player has laid down this game.</summary>
     public bool finish, isU, isHaPhom;
 
-    /// <summary>The hand slot under the finger (−1 none), whether a card is held, the finger's offset from it.</summary>
     /// <summary>The touch on the hand: a drag from <see cref="DRAG"/> either way, else a tap.</summary>
     private readonly HandTouch touch = new(FOLLOW);
 
