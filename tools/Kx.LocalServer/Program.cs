@@ -10,13 +10,8 @@ using Kx.LocalServer.Social;
 // The local game server for people: it serves the login road from an account file, the catalogue from
 // Data/catalogue.txt, the server lists over HTTP and a city whose scripted players come, walk, chat and
 // go, a wedding hall with a couple and guests, a farm from Data/farm.txt, friend lists and private lines, and
-// shows every frame a client sends (private lines by their size only). Typed commands: "mode N" switches every
-// logged-in client to mode N, "drop" closes every client's connection as a server that goes away does, "wedding" marries the hall's couple, "race next" moves the pet race on, "houselock [PASSWORD]" locks or opens Mai's house, "houseshop" opens the house shop for every client, "farmclock N" makes a farm minute last N
-// seconds, "dog on|off" wakes or sends to sleep the guard dog on Mai's farm, "page N" sends page N, "form NAME" asks an account for the personal-information form at its next login,
-// "write TEXT" has Mai write TEXT privately to every player, "chips NAME N" gives an account N table chips,
-// "crowd N" sets the walkers in each player's area to N, "casino next" has the card tables' scripted players act once,
-// "casino pace N" makes them act every N milliseconds (0 only on "casino next"), "tienlen pace N" sets the scripted Tiến lên players' pace, "tableexp NAME N" sets an account's table experience,
-// "gem next" has the gem duels' scripted players take their next step, "gem board" has every gem duel send its board (71), "gem unplayable N" deals the next N gem boards without a move.
+// shows every frame a client sends (private lines by their size only). The commands a person types are
+// read by ReadCommands below and listed in docs/local-server.md.
 const int DefaultPort = 19128;
 const int DefaultHttpPort = 19180;
 var walkStep = TimeSpan.FromSeconds(2);

@@ -130,9 +130,8 @@ public class Card
     }
 
     /// <summary>
-    /// One step of the move: −1 at the target; 0 after the last jump onto it; otherwise each axis covers a
-    /// quarter of its gap (sixteenths carried to the next step), and the answer tells how far along the
-    /// card is: 3 in the first quarter of the way, 2 within its last fifth, 1 between.
+    /// One step of the move: −1 at the target; 0 after the last jump onto it; otherwise how far along the card
+    /// is: 3 in the first quarter of the way, 2 within its last fifth, 1 between.
     /// </summary>
     public int translate()
     {

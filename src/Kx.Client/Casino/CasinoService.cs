@@ -1,10 +1,9 @@
 namespace Kx.Casino;
 
 /// <summary>
-/// The casino's request sender: each operation builds one message, writes its fields in wire order
-/// (values cut to the field width) and queues it on the connection. None waits for an answer, which
-/// comes as a casino message; the wait dialog is the caller's. A request whose payload cannot be
-/// written is logged and dropped. Passwords are written to the wire only, never to the log.
+/// The casino's request sender, one message per operation with its values cut to the field width. None waits
+/// for an answer, which comes as a casino message; the wait dialog is the caller's. A request that cannot be
+/// written or queued is logged and dropped. Passwords are written to the wire only, never to the log.
 /// </summary>
 public class CasinoService
 {

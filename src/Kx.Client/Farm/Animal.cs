@@ -90,9 +90,8 @@ public class Animal : Base
     }
 
     /// <summary>
-    /// One tick: the bubble; a held animal waits out its hold; the frame counter; the food; a step of the
-    /// leg being walked; else every twelfth tick a chance of the idle pose, and once the pause is over a
-    /// new leg, which wins over a pose taken in the same tick.
+    /// One tick: a held animal waits out its hold; between legs every twelfth tick brings a chance of the idle
+    /// pose, and a new leg, once the pause is over, wins over a pose taken in the same tick.
     /// </summary>
     public override void update()
     {

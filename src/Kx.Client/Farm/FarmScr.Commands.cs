@@ -63,9 +63,7 @@ public partial class FarmScr
     }
 
     /// <summary>
-    /// Commands aimed at the farm screen: leaving, buying the next plot, selling the focused animal, using an
-    /// owned item on the focused plot, the answers of the farm's questions, leaving when caught, and the
-    /// kitchen popup's dish and cancel.
+    /// Commands aimed at the farm screen: from its menus and questions, the item strip and the kitchen popup.
     /// </summary>
     public override void commandActionPointer(int index, int subIndex)
     {

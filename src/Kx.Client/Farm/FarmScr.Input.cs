@@ -7,10 +7,7 @@ public partial class FarmScr
     /// <summary>The character is walking to a released plot; its menu opens on arrival.</summary>
     public bool isTrans;
 
-    /// <summary>
-    /// Each tick: the farm's animal sounds, the field-work clock, the kitchen and star-fruit clocks, the
-    /// map, the focused plot unless one is pressed, the field work, and the animals' sounds and bubbles.
-    /// </summary>
+    /// <summary>The farm's tick: a pressed plot keeps the focus until it is released.</summary>
     public override void update()
     {
         Canvas.paint.setSoundAnimalFarm();

@@ -288,10 +288,8 @@ public partial class FarmScr
     /// <summary>
     /// What lives only while a farm is shown goes as the server's mode switch takes the client out of the farm mode, so
     /// nothing of the farm is drawn, tapped or sent under the next mode's handler (which reads the farm's numbers as its
-    /// own): the field work and its queue end unfinished and unsent, the press, the walk to a plot and the focused plot
-    /// end, the troughs empty and the farm's soft keys go; on a farm map the plots, the buy-land sign, the tool's mark
-    /// and the animals leave the map, and the farm screen still shown gives way to the city's until the next place is
-    /// joined. The farm's data stays, the gate's cache of the own farm; its icons still on their way are forgotten.
+    /// own): the field work ends unsent, and the farm screen still shown gives way to the city's until the next place
+    /// is joined. The farm's data stays, the gate's cache of the own farm; its icons still on their way are forgotten.
     /// </summary>
     public static void dropScreen()
     {

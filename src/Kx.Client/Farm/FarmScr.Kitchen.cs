@@ -101,8 +101,8 @@ public partial class FarmScr
         }
 
         /// <summary>
-        /// The materials under the grid, in the popup's own coordinates: the grid's scroll is taken back and
-        /// the clip widened to the popup for the row, then both are restored.
+        /// The materials under the grid, in the popup's own coordinates rather than the grid's scrolled ones, and
+        /// outside the grid's clip.
         /// </summary>
         private void paintMaterials(MyGraphics g)
         {

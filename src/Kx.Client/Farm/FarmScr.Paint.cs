@@ -19,8 +19,7 @@ public partial class FarmScr
     }
 
     /// <summary>
-    /// The farm under the map zoom: the command-bar strip, the backdrop, the panorama, the plots' ground,
-    /// the touch marker and the objects, the name sign; then the camera's effects at screen size.
+    /// The farm under the map zoom, the plots' ground under every object; the camera's effects at screen size.
     /// </summary>
     public override void paintMain(MyGraphics g)
     {

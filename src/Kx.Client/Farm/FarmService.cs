@@ -1,9 +1,9 @@
 namespace Kx.Farm;
 
 /// <summary>
-/// The farm mode's requests: one method per command, each building one message, writing its fields in
-/// wire order (a value wider than its field goes out as its low bytes) and queueing it; none waits for an
-/// answer, which comes back through the farm handler. A request that cannot be built is logged and not sent.
+/// The farm mode's requests, one message per command; a value wider than its field goes out as its low bytes.
+/// None waits for an answer, which comes back through the farm handler. A request that cannot be built or
+/// queued is logged and not sent.
 /// </summary>
 public class FarmService
 {

@@ -81,9 +81,7 @@ public class Pet : Animal
     }
 
     /// <summary>
-    /// One tick: the frame by quickness, the flyer's bob on a level leg, the owner's trail, then the leg
-    /// being walked, a new leg once the pause is over, a pose at the animation's wrap, and a pause cut short
-    /// when the owner is 36 pixels away or more.
+    /// One tick of the walk after the owner: a pause is cut short when the owner is 36 pixels away or more.
     /// </summary>
     public override void update()
     {

@@ -137,7 +137,7 @@ public partial class HouseScr
         LoadMap.removePlayer(me);
     }
 
-    /// <summary>The map pixel under a screen point: the pointer divided by the zoom, plus the view, divided by hd, toward zero.</summary>
+    /// <summary>The map pixel under a screen point, through the zoom and the view.</summary>
     private static (int X, int Y) MapPoint(int px, int py)
     {
         var cam = KxCamera.gI();

@@ -38,10 +38,8 @@ public partial class HouseScr
     }
 
     /// <summary>
-    /// Lays out the house of the −65 reply: the grid and its cell kinds, the door row and where the player
-    /// appears, the camera and the tile frames, the visitors, the furniture (a piece with no cell takes the
-    /// first free floor cell and is announced with −71), and shows the screen, centred when it is narrower
-    /// than the canvas. Only the characters of the player list join.
+    /// Lays out the house of the −65 reply and shows it, centred when it is narrower than the canvas. A piece with
+    /// no cell takes the first free floor cell and is announced with −71; only the characters of the player list join.
     /// </summary>
     public void onJoin(sbyte houseType, int idUser, short[] type, sbyte w, MyVector listObjM, MyVector listPlayer)
     {
@@ -284,10 +282,9 @@ public partial class HouseScr
     }
 
     /// <summary>
-    /// The editors' state exists only while the house it edits is shown: moving or selling, carrying a bought piece,
-    /// laying tiles, the piece picked up or selected, the layout kept for painting and the editors' soft keys all go.
-    /// Run when another house is joined and on the server's mode switch, and, with the whole screen, on every way out
-    /// of the game.
+    /// The editors' state exists only while the house it edits is shown, so all of it goes with the editors' soft
+    /// keys: run when another house is joined and on the server's mode switch, and, with the whole screen, on every
+    /// way out of the game.
     /// </summary>
     public static void dropEditing()
     {

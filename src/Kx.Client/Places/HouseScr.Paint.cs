@@ -58,8 +58,7 @@ public partial class HouseScr
     }
 
     /// <summary>
-    /// One axis of the fling: braked in the soft zones before either edge, stopped at an edge with a bounce
-    /// back at a sixth of the speed, then moved a fifteenth of its speed and braked by a twentieth.
+    /// One axis of the fling: braked harder in the soft zones before either edge, and bouncing back off an edge.
     /// </summary>
     private static (float Pos, float V) Fling(float pos, float v, float softLow, float low, float softHigh, float high)
     {
@@ -97,8 +96,7 @@ public partial class HouseScr
     }
 
     /// <summary>
-    /// The house under the map zoom: the place with its tiles, the editors' cell marks, the furniture and the
-    /// characters by depth, then the buttons and the anchor mark around a piece being placed.
+    /// The house under the map zoom; the buttons and the anchor mark around a piece being placed go over everything.
     /// </summary>
     public override void paintMain(MyGraphics g)
     {

@@ -4,7 +4,7 @@ namespace Kx.Places;
 // stand on a cell and whether its footprint is free.
 public partial class HouseScr
 {
-    /// <summary>The anchor cell of a position in map pixels: half a cell is added, then each divided by 24 toward zero.</summary>
+    /// <summary>The anchor cell of a position in map pixels: the cell nearest to it.</summary>
     public static (int Col, int Row) AnchorCell(int x0, int y0) => ((x0 + LoadMap.CELL / 2) / LoadMap.CELL, (y0 + LoadMap.CELL / 2) / LoadMap.CELL);
 
     /// <summary>The kind of a cell, or none (<see cref="LoadMap.OUTSIDE"/>) outside the grid.</summary>

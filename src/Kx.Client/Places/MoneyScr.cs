@@ -104,7 +104,7 @@ public partial class MoneyScr : MyScreen
 
     /// <summary>
     /// Builds the popup: on the farm road the transfers, whose balances are asked for only as the screen opens,
-    /// elsewhere the top-up offers; then the tab frame on the open tab, the size and the grid scroller.
+    /// elsewhere the top-up offers.
     /// </summary>
     private void init(bool opening)
     {

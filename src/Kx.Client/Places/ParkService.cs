@@ -3,10 +3,9 @@ namespace Kx.Places;
 /// <summary>
 /// The requests of the shared map areas: joining a place and an area, moving and chatting there,
 /// friends, gifts and gestures, the player card, the area list, stall purchases, house invitations,
-/// the server's NPC popups and shops, dropped items, weddings and fishing. Each builds one message,
-/// writes its fields in wire order (a value wider than its field goes out as its low bytes) and
-/// queues it; none waits for an answer, which comes back through the map-area handler or the global
-/// dispatcher. A request that cannot be built or queued is logged and not sent. Only the two joins
+/// the server's NPC popups and shops, dropped items, weddings and fishing; a value wider than its field
+/// goes out as its low bytes. None waits for an answer, which comes back through the map-area handler or
+/// the global dispatcher. A request that cannot be built or queued is logged and not sent. Only the two joins
 /// show the wait dialog themselves; every other caller shows it when it wants one.
 /// </summary>
 public class ParkService

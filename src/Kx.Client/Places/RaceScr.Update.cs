@@ -300,11 +300,9 @@ public partial class RaceScr
     /// <summary>
     /// What lives only while the track is shown goes as the server's mode switch takes the client out of the race, so
     /// nothing of the race is tapped or sent under the next mode's handler (which reads the race's numbers as its
-    /// own), nor found open on the next visit: the press and the quick tap still waiting to act end unperformed, the
-    /// popup of bet amounts closes with its choices, the pet information and the own bubble go, a result still
-    /// waiting for the pets to finish is not shown but what it gives (the server has paid it) is added to the own
-    /// coins, so no later race shows or pays it; the pets leave the map and the camera goes back to the own
-    /// character; the track still shown gives way to the city's screen until the next place is joined.
+    /// own), nor found open on the next visit. A result still waiting for the pets to finish is not shown, but what it
+    /// gives (the server has paid it) is added to the own coins, so no later race shows or pays it; the track still
+    /// shown gives way to the city's screen until the next place is joined.
     /// </summary>
     public static void dropScreen()
     {

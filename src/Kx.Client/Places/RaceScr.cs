@@ -233,8 +233,8 @@ public partial class RaceScr : MyScreen, IChatable
     }
 
     /// <summary>
-    /// Onto the track: the screen becomes current, fresh spectator templates are dressed, the track is loaded
-    /// without the own character, and the camera leaves the own character to follow a pet.
+    /// Onto the track, with fresh spectators: the own character is not on it, and the camera leaves him to follow
+    /// a pet.
     /// </summary>
     private void Enter()
     {

@@ -5,7 +5,7 @@ namespace Kx.LocalServer;
 
 /// <summary>
 /// The server's pages, shown by the client as its tab panel (−58): pictures, a title and a marked-up text
-/// ('µ' around a picture spec "key,anchor,same-line", '¶' ending a rule colour, 'Ę' a highlighted line, 'ę'
+/// ('µ' around a picture's "key,anchor,same-line", '¶' ending a rule colour, 'Ę' a highlighted line, 'ę'
 /// and a digit an aligned line, a line beginning with "0" in yellow) and at most one action. The action a
 /// player sends back is the number of the page that answers it.
 /// </summary>

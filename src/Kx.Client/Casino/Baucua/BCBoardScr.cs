@@ -315,7 +315,7 @@ public partial class BCBoardScr : BoardScr
         putMoneyFN();
     }
 
-    /// <summary>Sends the bets: the keys wait, taps are blocked, 21 goes with the six counts, the own markers go.</summary>
+    /// <summary>Sends the bets (21, the six counts); the keys wait for the server's answer.</summary>
     public void putMoneyFN()
     {
         center = cmdWaiting;

@@ -82,10 +82,9 @@ public partial class DiamondScr
     }
 
     /// <summary>
-    /// The large layout, each tick of a running or watched game: once both large strips have arrived, and again
-    /// whenever the screen's height gives another cell size, the strips are scaled to the cell, the board is placed
-    /// anew and laid out at the new cell size with the gems it holds, and the players are seated again. Until then
-    /// the board keeps the cell it has, so a tap reads the cells the board lays out.
+    /// The large layout, checked each tick of a running or watched game: laid out once both large strips have
+    /// arrived, and again whenever the screen's height gives another cell size. Until then the board keeps the cell
+    /// it has, so a tap reads the cells the board lays out.
     /// </summary>
     public void updateLarge()
     {

@@ -27,9 +27,8 @@ public interface IGemShow
 /// <summary>
 /// The gem duel's board and its turn flow: 8 × 8 cells, index row × 8 + col with row 0 at the top, each a
 /// <see cref="Point"/> whose <c>itemID</c> is the gem kind (0 and up a gem, −1 just cleared, −2 a placeholder
-/// waiting for the server's gem). It checks a swap, finds the lines and asks the server to clear them, tests for
-/// a possible swap, applies the server's clear with its refill and moves the cells each tick. Only gems, kinds of
-/// 0 and up, make lines or possible moves. The duel screen draws the cells and feeds the input and the messages.
+/// waiting for the server's gem). Only gems, kinds of 0 and up, make lines or possible moves. The duel screen
+/// draws the cells and feeds the input and the messages.
 /// </summary>
 public sealed class GemBoard
 {
@@ -232,11 +231,10 @@ public sealed class GemBoard
 
     /// <summary>
     /// Adds the cells of every run of three or more gems of one kind along a row or a column, each cell once, in
-    /// row-major order: one pass over each row and each column, marking a run where it ends.
+    /// row-major order.
     /// </summary>
     private void markLines(List<int> cells)
     {
-        // The kinds are read once into a flat copy, which the two passes then walk.
         Span<short> k = stackalloc short[Cells];
         for (int r = 0; r < Size; r++)
         {
@@ -381,12 +379,9 @@ public sealed class GemBoard
     }
 
     /// <summary>
-    /// Refills the columns: in each column the empty cells go, the gems above them fall in, in order, and placeholders
-    /// enter at the top, the same as shifting the column above each empty cell down one with <see cref="setChange"/>
-    /// (kick 4, kind <see cref="Waiting"/>), bottom to top, but with one pass over the column. Each gem keeps its drawn
-    /// height; the cells from the lowest empty one up take their landing heights, and those at rest an upward kick of
-    /// 4, 5, … pixels per tick from there upwards; the k-th placeholder from the bottom enters 24 × k pixels above
-    /// the top cell's drawn height (0 for a top cell at rest).
+    /// Refills the columns: the gems above the empty cells fall in, in order, and placeholders enter at the top. The
+    /// board and its fall come out the same as <see cref="setChange"/> (kick 4, kind <see cref="Waiting"/>) on each
+    /// empty cell from the bottom up, with one pass over the column.
     /// </summary>
     public void createPoint()
     {

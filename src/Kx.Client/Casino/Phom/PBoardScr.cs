@@ -54,7 +54,6 @@ public partial class PBoardScr : BoardScr, IPhomTable
     /// <summary>The result is shown; a whole hand ended the game; the player has laid down this game.</summary>
     public bool finish, isU, isHaPhom;
 
-    /// <summary>The hand slot under the finger (−1 none), whether a card is held, the finger's offset from it.</summary>
     /// <summary>The touch on the hand: a drag from <see cref="DRAG"/> either way, else a tap.</summary>
     private readonly HandTouch touch = new(FOLLOW);
 
@@ -181,11 +180,9 @@ public partial class PBoardScr : BoardScr, IPhomTable
     // ---- The hand's cards on screen ----
 
     /// <summary>
-    /// The hand on screen follows the rules' hand, and only here: every slot gets the card object of the id the rules
-    /// hold there, so a card keeps where it is drawn and glides to its new slot (a new id gets a new card at (x, y),
-    /// an empty slot a blank card), with the rules' meld mark and raised flag; then the row is laid out, a raised
-    /// card standing higher. Run after every change of the rules' hand and at each tick, so that no card is drawn
-    /// raised, marked or in a slot that the rules no longer give it.
+    /// The hand on screen follows the rules' hand, and only here: a card object goes with its id, so a card glides
+    /// from where it is drawn to its new slot (a new id starts at (x, y)). Run after every change of the rules' hand
+    /// and at each tick, so that no card is drawn raised, marked or in a slot that the rules no longer give it.
     /// </summary>
     private void followHand(int x = 0, int y = 0)
     {

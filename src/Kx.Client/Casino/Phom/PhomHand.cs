@@ -487,8 +487,8 @@ public sealed class PhomHand
     }
 
     /// <summary>
-    /// The lay-down list: slot by slot, each marked card's id, a −1 before a card whose mark differs from the
-    /// current one and at an unmarked slot that ends a meld; no −1 at the end.
+    /// The lay-down list: slot by slot, each marked card's id, and a −1 after a meld wherever another meld or an
+    /// unmarked or empty slot follows it; only a meld that ends at the last slot has none after it.
     /// </summary>
     public List<sbyte> layDownBody()
     {

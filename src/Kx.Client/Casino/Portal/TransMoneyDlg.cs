@@ -45,9 +45,8 @@ public class TransMoneyDlg : Dialog
     }
 
     /// <summary>
-    /// Loads the button picture once, with the nine amounts and the Select and Close keys aimed at this dialog,
-    /// then lays the panel out: three buttons wide and high with margins, centred above the bar. Each opening and
-    /// each new window size lays it out again. A missing picture is logged and the next opening tries again.
+    /// Lays the panel out, three buttons by three, centred on the canvas: at each opening and each new window size.
+    /// A missing button picture is logged and the next opening tries again.
     /// </summary>
     public void init()
     {

@@ -321,8 +321,7 @@ public class zuMainMenu : ZuScreen
     }
 
     /// <summary>
-    /// The title banner centred on (x, y): as many middle pieces as the text's width and 20 pixels need, the caps at
-    /// their ends, and the text in the number font above the centre line.
+    /// The title banner centred on (x, y), as wide as its text, the text in the number font.
     /// </summary>
     public static void paintTitle(MyGraphics g, string text, int x, int y)
     {

@@ -88,8 +88,8 @@ public abstract partial class BoardScr : ZuScreen, IChatable
     }
 
     /// <summary>
-    /// The table being played: its screen, seats, players, owner, stake, game flags, timers, seat layout and chat.
-    /// Also run when a game is lost, when the table pictures and the table's place that the skin set stay.
+    /// No table: every table state back to its start. Also run when a game is lost, when the table pictures and
+    /// the table's place that the skin set stay.
     /// </summary>
     internal static void InitTableStatics()
     {
@@ -166,7 +166,7 @@ public abstract partial class BoardScr : ZuScreen, IChatable
 
     // ---- Seat and table changes ----
 
-    /// <summary>Takes a new table: its numbers, stake, seats and owner; finds the own seat and turns the seats.</summary>
+    /// <summary>Takes a new table, the seats turned so that the own one is drawn at the bottom.</summary>
     public virtual void setPlayers(sbyte roomID1, sbyte boardID1, int ownerID1, int money1, MyVector playerInfos)
     {
         roomID = roomID1;

@@ -117,7 +117,7 @@ public static class CardUtils
         }
     }
 
-    /// <summary>Sorts the ids ascending in place: for each position, every later smaller id is swapped into it.</summary>
+    /// <summary>Sorts the ids ascending in place.</summary>
     public static void sort(sbyte[] bai)
     {
         for (int i = 0; i < bai.Length; i++)

@@ -61,7 +61,6 @@ public partial class TLBoardScr : BoardScr
     /// <summary>The x of the first hand card's centre and the y of the hand row.</summary>
     public int xShow, yShow;
 
-    /// <summary>A hand card is pressed; its index (−1 none); the pointer less the card's position at the press.</summary>
     /// <summary>The touch on the hand: a tap below <see cref="TAP"/> either way, else a drag.</summary>
     private readonly HandTouch touch = new(FOLLOW);
 

@@ -24,10 +24,9 @@ public interface ICasinoGuest
 /// 1 and 3, twelve tables a room with stakes by level, some locked, running or full, and scripted players sitting
 /// at some of them. At a table a connected player sits at, the scripted players sit down, get ready, chat and
 /// leave, and a scripted owner changes the stake and gives a bonus, one act a pace (<see cref="PaceMs"/>, or
-/// <see cref="Step"/> from the console and the tests), the choices drawn from a seeded random. At a Tiến lên table
-/// the owner deals once everybody is ready (<see cref="TienLenRound"/>), at a gem duel table he starts a duel
-/// (<see cref="GemRound"/>), and the lobby acts wait for the game's end; a Phỏm table's scripted owner deals the
-/// same way (<see cref="PhomRound"/>).
+/// <see cref="Step"/> from the console and the tests), the choices drawn from a seeded random. Once everybody is
+/// ready the owner deals the table's game (<see cref="TienLenRound"/>, <see cref="PhomRound"/>, <see cref="GemRound"/>,
+/// <see cref="BaucuaRound"/>), a scripted owner by himself, and the lobby acts wait for the game's end.
 /// </summary>
 public sealed class CasinoHall : IDisposable
 {
@@ -653,8 +652,8 @@ public sealed class CasinoHall : IDisposable
     }
 
     /// <summary>
-    /// The owner's start (20): at a Tiến lên, Bầu cua or gem duel table with two players or more, every one ready and
-    /// no game running, a game is dealt; null when it is, else why not. Other games are not dealt here.
+    /// The owner's start (20): with two players or more, every one ready and no game running, the table's game is
+    /// dealt; null when it is, else why not.
     /// </summary>
     public string? Start(int id, int room, int board, out bool dealt)
     {
@@ -683,8 +682,8 @@ public sealed class CasinoHall : IDisposable
     }
 
     /// <summary>
-    /// At a Tiến lên table of a scripted owner whose connected players are all ready, the scripted players get
-    /// ready; then the owner starts. Under a connected owner they get ready one act at a time, and he starts.
+    /// At a table of a scripted owner whose connected players are all ready, the scripted players get ready at once;
+    /// at the table's next step the owner starts. A connected owner starts the game himself (20).
     /// </summary>
     private string? StartScripted(Table t)
     {

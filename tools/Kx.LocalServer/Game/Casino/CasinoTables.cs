@@ -73,8 +73,8 @@ public sealed class CasinoTables : ICasinoGuest
     private bool InCasino => mode.Inside;
 
     /// <summary>
-    /// Answers the casino's numbers on the connection; those another mode reads as its own (8 and 9 the race's, 56,
-    /// 61 and 65 the farm's) reach it through <see cref="Takes"/>.
+    /// Answers the casino's numbers on the connection; those another mode reads as its own (8 and 9 the race's; 56,
+    /// 61, 63, 64 and 65 the farm's) reach it through <see cref="Takes"/>.
     /// </summary>
     public void Attach(ServerConnection c)
     {
@@ -336,7 +336,7 @@ public sealed class CasinoTables : ICasinoGuest
         Notice(hall.SetMaxPlayer(Id, room, board, max) ?? SeatsSet);
     }
 
-    /// <summary>20: i8 room, i8 table; the owner's start deals a Tiến lên game or rolls a Bầu cua round; the other games are not served yet.</summary>
+    /// <summary>20: i8 room, i8 table; the owner's start deals the table's game, a refusal answered with its notice.</summary>
     private void OnStart(Frame f)
     {
         var r = f.Reader();
@@ -355,7 +355,7 @@ public sealed class CasinoTables : ICasinoGuest
         }
     }
 
-    /// <summary>21: i8 room, i8 table, i8 n, n card ids; the play at the player's table (at a Bầu cua table, six counts: the bet).</summary>
+    /// <summary>21: i8 room, i8 table, then by the table's game: i8 n and n card ids (the Tiến lên play), i8 card (the Phỏm discard), the gem swap, or six counts (the Bầu cua bet).</summary>
     private void OnMove(Frame f)
     {
         var r = f.Reader();

@@ -117,7 +117,6 @@ public sealed class FarmVillage : IDisposable
             < 10 => Grown(catalogue, young, now, 1, 0.05),
             _ => FarmStore.Plot.Empty(1),
         });
-        // Her guard dog first, then two hens, a pig and a fish.
         var animals = Animals(catalogue, now, FarmCatalogue.Dog, FarmCatalogue.Hen, FarmCatalogue.Hen, FarmCatalogue.Pig, FarmCatalogue.Fish);
         var tree = catalogue.Tree(2);
         return new FarmStore.FarmState(0, 5, 40, 1, 100, false, 0, 0, plots, animals, [], tree.Level, tree.Picture, catalogue.Fruit.FruitIcon, 4, 0, 0, 0, now);

@@ -80,7 +80,7 @@ public sealed class FishingGround : IDisposable
     private static readonly byte[][] Prompts = [.. Enumerable.Range(1, 4).Select(key =>
         CatalogueArt.Picture(PromptSize, PromptSize, PromptColours[key - 1], 0xFFFFFFFF, "LURD"[key - 1].ToString(), "keyarrow:" + key))];
 
-    /// <summary>A seeded draw from 0 up to n.</summary>
+    /// <summary>A seeded draw from <paramref name="from"/> up to, not including, <paramref name="to"/>.</summary>
     public int Draw(int from, int to)
     {
         lock (random)
