@@ -1,0 +1,45 @@
+using Kx.Casino;
+
+namespace Kx.Tests.Frame;
+
+// The tables in the portal look, as the player meets them, with the question the leave key asks during a round
+// open over them: the table picture, the seats, the board and the question follow the window.
+public sealed partial class WindowResizeTests
+{
+    /// <summary>
+    /// A table opened as the row gives it, in the portal look with the table pictures of its style loaded (where
+    /// the table list loads them) and the leave key pressed during its round, which asks "Nếu thoát bạn sẽ bị xử
+    /// thua…". Its layout adds to the table's own the table picture, centred above the portal's bar at the skin's
+    /// size for the window, and the question's panel, centred above the bar; its state adds the open question
+    /// and its keys.
+    /// </summary>
+    private static Opened WithTheLeaveQuestion(Opened table, int style)
+    {
+        Canvas.paint.initZumbel();
+        Canvas.paint.initImgBoard(style);
+        zuMainMenu.isZumbel = true;
+        Canvas.load = -1;
+        // The table laid out in the portal look, as the portal's bar leaves the canvas when the table is entered.
+        Canvas.instance!.setSize(Canvas.w, Canvas.hCan);
+        BoardScr.me!.commandTab(BoardScr.CMD_EXIT);
+        var question = Canvas.msgdlg;
+        Assert.True(Canvas.currentDialog == question && question.str == T.doYouWantExit, "the leave question is not open: " + question.str);
+        return new Opened(table.Boot,
+            () => Join(table.Layout(), TablePlace(), question.x + question.w / 2 - Canvas.hw, question.y + question.h - Canvas.hCan,
+                question.w, question.h, question.info.size()),
+            () => Join(table.State(), Canvas.currentDialog == question, question.str, question.left?.caption, question.right?.caption),
+            table.Dispose)
+        {
+            PastTheEdge = table.PastTheEdge,
+        };
+    }
+
+    /// <summary>
+    /// The table picture's centre, from the middle of the canvas above the portal's bar, and whether its size is
+    /// the HD skin's for the canvas: 200 pixels narrower than the canvas but at most 900 wide, 100 pixels shorter
+    /// than what the bar leaves.
+    /// </summary>
+    private static string TablePlace() => Join(
+        BoardScr.xBoard - Canvas.hw, BoardScr.yBoard - (Canvas.hCan - PaintPopup.hButtonSmall) / 2,
+        BoardScr.wBoard == Math.Min(Canvas.w - 200, HDPaint.MaxBoardWidth), BoardScr.hBoard == Canvas.hCan - PaintPopup.hButtonSmall - 100);
+}
