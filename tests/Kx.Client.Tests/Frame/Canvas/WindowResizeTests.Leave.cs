@@ -2,8 +2,9 @@ using Kx.Casino;
 
 namespace Kx.Tests.Frame;
 
-// The tables in the portal look, as the player meets them, with the question the leave key asks during a round
-// open over them: the table picture, the seats, the board and the question follow the window.
+// The tables in the portal look, as the player meets them, with the question the leave key asks during a round,
+// or the notice of a refused start before one, open over them: the table picture, the seats, the board and the
+// dialog follow the window.
 public sealed partial class WindowResizeTests
 {
     /// <summary>
@@ -13,7 +14,13 @@ public sealed partial class WindowResizeTests
     /// size for the window, and the question's panel, centred above the bar; its state adds the open question
     /// and its keys.
     /// </summary>
-    private static Opened WithTheLeaveQuestion(Opened table, int style)
+    private static Opened WithTheLeaveQuestion(Opened table, int style) => WithAQuestion(table, style, BoardScr.CMD_EXIT, T.doYouWantExit);
+
+    /// <summary>
+    /// A table opened as the row gives it, in the portal look with the table pictures of its style loaded, and the
+    /// key pressed that opens the dialog with this text over it.
+    /// </summary>
+    private static Opened WithAQuestion(Opened table, int style, int key, string text)
     {
         Canvas.paint.initZumbel();
         Canvas.paint.initImgBoard(style);
@@ -21,9 +28,9 @@ public sealed partial class WindowResizeTests
         Canvas.load = -1;
         // The table laid out in the portal look, as the portal's bar leaves the canvas when the table is entered.
         Canvas.instance!.setSize(Canvas.w, Canvas.hCan);
-        BoardScr.me!.commandTab(BoardScr.CMD_EXIT);
+        BoardScr.me!.commandTab(key);
         var question = Canvas.msgdlg;
-        Assert.True(Canvas.currentDialog == question && question.str == T.doYouWantExit, "the leave question is not open: " + question.str);
+        Assert.True(Canvas.currentDialog == question && question.str == text, "the dialog is not open: " + question.str);
         return new Opened(table.Boot,
             () => Join(table.Layout(), TablePlace(), question.x + question.w / 2 - Canvas.hw, question.y + question.h - Canvas.hCan,
                 question.w, question.h, question.info.size()),
@@ -32,6 +39,27 @@ public sealed partial class WindowResizeTests
         {
             PastTheEdge = table.PastTheEdge,
         };
+    }
+
+    /// <summary>
+    /// A Tiến lên table the player owns before its first round, the others not ready: each seated player measured
+    /// from the edges or the middle his seat keeps.
+    /// </summary>
+    private static Opened TienLenWaiting()
+    {
+        var t = new TienLenTable();
+        return new Opened(t.Boot,
+            () => string.Join(",", Enumerable.Range(0, 4).Select(i => BoardScr.seatAt(i) is { } k
+                ? BoardScr.indexPlayer[i] switch
+                {
+                    0 => (k.x - Canvas.hw, k.y),
+                    1 => (k.x, k.y - Canvas.hh),
+                    2 => (k.x - Canvas.hw, k.y - Canvas.h),
+                    _ => (k.x - Canvas.w, k.y - Canvas.hh),
+                }
+                : (0, 0))),
+            () => Join(Canvas.currentMyScreen == t.Scr, BoardScr.isStartGame, string.Join(",", Enumerable.Range(0, 4).Select(i => BoardScr.seatAt(i)?.name))),
+            t.Dispose);
     }
 
     /// <summary>

@@ -79,6 +79,7 @@ public sealed partial class WindowResizeTests
         "Tiến lên table with the leave question open",
         "Phỏm with the leave question open",
         "gem duel with the leave question open",
+        "Tiến lên table before a round with its start refused",
     ];
 
     [Theory]
@@ -160,6 +161,8 @@ public sealed partial class WindowResizeTests
         "Tiến lên table with the leave question open" => WithTheLeaveQuestion(TienLen(flying: false), BoardListZuScr.STYLE_4PLAYER),
         "Phỏm with the leave question open" => WithTheLeaveQuestion(Phom(settled: true), BoardListZuScr.STYLE_4PLAYER),
         "gem duel with the leave question open" => WithTheLeaveQuestion(GemDuel(duringHit: false), BoardListZuScr.STYLE_2PLAYER),
+        "Tiến lên table before a round with its start refused" =>
+            WithAQuestion(TienLenWaiting(), BoardListZuScr.STYLE_4PLAYER, BoardScr.CMD_START, T.opponentAreNotReady),
         _ => throw new ArgumentException(screen),
     };
 
