@@ -349,12 +349,22 @@ public partial class HDPaint
         BoardListZuScr.imgLock = Texture(p + "imgLock");
         BoardListZuScr.imgSelectBoard = Texture(p + "imgSelectban");
         BoardScr.imgBoard = Texture(p + "imgTable");
+        placeTable();
+        BoardScr.imgReady = [Texture(p + "ready"), Texture(p + "owner")];
+        BoardScr.imgBan = Texture(p + "star");
+    }
+
+    /// <summary>
+    /// The card table's centre and size for the canvas as it is now, within this layout's limits; the table lays
+    /// itself out again with it when the window changes size, so that the picture stays centred inside the window.
+    /// </summary>
+    public void placeTable()
+    {
+        var s = Images;
         BoardScr.xBoard = Canvas.w / 2;
         BoardScr.yBoard = (Canvas.hCan - PaintPopup.hButtonSmall) / 2 + 15;
         BoardScr.wBoard = System.Math.Min(Canvas.w - s.TableSides, s.MaxTableWidth);
         BoardScr.hBoard = System.Math.Min(Canvas.hCan - PaintPopup.hButtonSmall - s.TableBottom, s.MaxTableHeight);
-        BoardScr.imgReady = [Texture(p + "ready"), Texture(p + "owner")];
-        BoardScr.imgBan = Texture(p + "star");
     }
 
     /// <summary>A packaged texture; a missing one is named in an error line and gives none.</summary>

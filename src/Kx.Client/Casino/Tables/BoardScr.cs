@@ -434,8 +434,20 @@ public abstract partial class BoardScr : ZuScreen, IChatable
             new KxPosition(Canvas.hw, Canvas.h - 5 * hd, 2),
             new KxPosition(Canvas.w - 13 * hd, Canvas.hh - 20, 1),
         ];
+        placeTable();
         if (SeatedOnScreen)
             setPosPlaying();
+    }
+
+    /// <summary>
+    /// The table picture's centre and size for the canvas as it is now. The skin sets them when the table list
+    /// loads the pictures; a window resized at the table or on the list since then would leave the picture where
+    /// the old size put it, cut by the window's edge or off its centre.
+    /// </summary>
+    private static void placeTable()
+    {
+        if (imgBoard != null && Canvas.paint is HDPaint skin)
+            skin.placeTable();
     }
 
     /// <summary>
@@ -460,6 +472,7 @@ public abstract partial class BoardScr : ZuScreen, IChatable
     public override void switchToMe()
     {
         Canvas.clearKeyPressed();
+        placeTable();
         base.switchToMe();
         me = this;
     }

@@ -114,6 +114,32 @@ public sealed class TablePaintTests
     }
 
     /// <summary>
+    /// A window resized while no table screen is kept (after a lost game, which keeps the table pictures and
+    /// their place): the table opened next draws its picture centred in the window it opens in, at the skin's
+    /// size for it, not where the table list's old size put it.
+    /// </summary>
+    [Fact]
+    public void ATableOpenedAfterAResize_PlacesItsPictureForTheWindowItOpensIn()
+    {
+        BoardScr.InitTableStatics();
+        boot.Platform.Device.ScreenWidth = 960;
+        boot.Platform.Device.ScreenHeight = 540;
+        boot.Host.Frame();
+        Assert.Equal((960, 540), (Canvas.w, Canvas.hCan));
+
+        Join(table, MyID, 7, -1, -1);
+        table.switchToMe();
+        zuMainMenu.isZumbel = true;
+        Canvas.load = -1;
+        var ops = Paint(table.paintBgZumbel);
+
+        var picture = ops.Single(o => o.Texture == TablePicture);
+        int room = Canvas.hCan - PaintPopup.hButtonSmall;
+        Assert.Equal((480f, room / 2 + 15f), Centre(picture));
+        Assert.Equal((Math.Min(960 - 200, HDPaint.MaxBoardWidth), room - 100), ((int)picture.Dst.W, (int)picture.Dst.H));
+    }
+
+    /// <summary>
     /// The table's numbers and stake lie on a plate drawn after the table picture: it holds every copy of both
     /// texts (their outlines too), and the face of each reads on it at 4.5:1 or more, at either window size.
     /// </summary>

@@ -74,6 +74,12 @@ public sealed partial class WindowResizeTests
         "gem duel in the middle of a hit",
         "Phỏm with a dealt game",
         "Phỏm with a discard in flight",
+        "Bầu cua with the leave question open",
+        "Bầu cua with the dice rolling and the leave question open",
+        "Tiến lên table with the leave question open",
+        "Phỏm with the leave question open",
+        "gem duel with the leave question open",
+        "Tiến lên table before a round with its start refused",
     ];
 
     [Theory]
@@ -150,6 +156,13 @@ public sealed partial class WindowResizeTests
         "gem duel in the middle of a hit" => GemDuel(duringHit: true),
         "Phỏm with a dealt game" => Phom(settled: true),
         "Phỏm with a discard in flight" => Phom(settled: false),
+        "Bầu cua with the leave question open" => WithTheLeaveQuestion(Baucua(BaucuaMoment.Dealt), BoardListZuScr.STYLE_5PLAYER),
+        "Bầu cua with the dice rolling and the leave question open" => WithTheLeaveQuestion(Baucua(BaucuaMoment.Rolling), BoardListZuScr.STYLE_5PLAYER),
+        "Tiến lên table with the leave question open" => WithTheLeaveQuestion(TienLen(flying: false), BoardListZuScr.STYLE_4PLAYER),
+        "Phỏm with the leave question open" => WithTheLeaveQuestion(Phom(settled: true), BoardListZuScr.STYLE_4PLAYER),
+        "gem duel with the leave question open" => WithTheLeaveQuestion(GemDuel(duringHit: false), BoardListZuScr.STYLE_2PLAYER),
+        "Tiến lên table before a round with its start refused" =>
+            WithAQuestion(TienLenWaiting(), BoardListZuScr.STYLE_4PLAYER, BoardScr.CMD_START, T.opponentAreNotReady),
         _ => throw new ArgumentException(screen),
     };
 
