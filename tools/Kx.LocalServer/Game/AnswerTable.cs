@@ -271,19 +271,24 @@ public static class AnswerTable
         return faults;
     }
 
-    /// <summary>The table as docs/local-server.md shows it: one line a number, its rows in table order.</summary>
+    /// <summary>The table as docs/local-server.md shows it: a line a row, by number, and where a number is refused the log's line.</summary>
     public static string Markdown()
     {
         var b = new StringBuilder();
         b.Append("| Command | Mode | Answered by | Recorded by |\n");
         b.Append("|---|---|---|---|\n");
         foreach (var g in Rows.GroupBy(r => r.Command).OrderBy(g => g.Key))
-            foreach (var r in g)
+        {
+            var rows = g.ToList();
+            foreach (var r in rows)
                 b.Append("| ").Append(r.Command).Append(' ').Append(r.Name)
                     .Append(" | ").Append(Name(r.Mode))
                     .Append(" | ").Append(r.Part)
                     .Append(" | ").Append(r.RecordedBy?.ToString() ?? "")
                     .Append(" |\n");
+            if (!rows.Any(r => r.Mode is In.Any or In.Elsewhere))
+                b.Append("| ").Append(g.Key).Append(" | elsewhere | none: \"").Append(Refusal(rows, g.Key)).Append("\" in the log |  |\n");
+        }
         return b.ToString();
     }
 }

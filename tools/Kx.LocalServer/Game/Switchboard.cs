@@ -27,6 +27,9 @@ public sealed class Switchboard
     /// <summary>What each part offered to answer, by part and command.</summary>
     public IReadOnlyCollection<(Part Part, sbyte Command)> Offered => offered.Keys;
 
+    /// <summary>The answer the part offered for the command, which counts the frames handed to it; null when it offered none.</summary>
+    public Responder? OfferOf(Part part, sbyte command) => offered.GetValueOrDefault((part, command));
+
     /// <summary>Runs the part's Attach, keeping the answers it offers for the table.</summary>
     public void Attach(Part part, Action attach)
     {
