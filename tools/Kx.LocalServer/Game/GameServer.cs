@@ -6,6 +6,7 @@ using Kx.LocalServer.House;
 using Kx.LocalServer.Login;
 using Kx.LocalServer.Places;
 using Kx.LocalServer.Social;
+using static Kx.LocalServer.AnswerTable;
 
 namespace Kx.LocalServer;
 
@@ -41,6 +42,7 @@ public sealed class GameServer : IDisposable
     private readonly PersonalForms personalForms;
     private readonly List<PageDesk> pageDesks = new();
     private readonly List<PersonalForm> formDesks = new();
+    private readonly List<Switchboard> switchboards = new();
     private FarmCatalogue? farmCatalogue;
     private readonly Friends friends;
     private readonly PrivateChat chat = new();
@@ -246,6 +248,9 @@ public sealed class GameServer : IDisposable
     /// <summary>The interaction-ring requests of the clients connected now, one per connection in connection order.</summary>
     public IReadOnlyList<CityRing> Rings => Now(rings);
 
+    /// <summary>The switchboards of the clients connected now, one per login road: what each part offered to answer.</summary>
+    public IReadOnlyList<Switchboard> Switchboards => Now(switchboards);
+
     /// <summary>What the list of the connections' parts holds now, copied under the roads' lock.</summary>
     private IReadOnlyList<T> Now<T>(List<T> parts)
     {
@@ -386,110 +391,107 @@ public sealed class GameServer : IDisposable
         FarmPlots? plots = null;
         RaceDesk? raceDesk = null;
         CasinoTables? tables = null;
+        Switchboard? board = null;
         Action? leaveChat = null;
         try
         {
             c.Received += f => log(who + "sent " + ClientFrameText.Describe(f));
             c.ExpectKeyRequest(KeyRequestWait);
-            road = new LoginRoad(store, s => log(who + s)) { SupportNumber = SupportNumber, Tour = Tour, OfferStep = RegistrationOfferStep };
+            Action<string> say = s => log(who + s);
+            road = new LoginRoad(store, say) { SupportNumber = SupportNumber, Tour = Tour, OfferStep = RegistrationOfferStep };
             bool chipRule = ChipRule;
             road.Chips = a => chipRule ? portalStore.Chips(a.Id) : null;
-            road.Attach(c);
-            pages = new PageDesk(s => log(who + s));
-            pages.Attach(c);
-            form = AttachPersonalForm(c, road, pages, s => log(who + s));
-            Catalogue.AnswerSync(c, s => log(who + s));
-            Catalogue.AnswerTileSets(c);
-            Services.Attach(c, s => log(who + s));
-            cityRoad = new CityRoad(city, road, s => log(who + s));
-            cityRoad.Attach(c);
-            act = new CityActs(acts, city, cityRoad, road, Catalogue, s => log(who + s), friends);
-            var farm = new FarmDesk(FarmCatalogue, farmStore, FarmClock, store, road, cityRoad, act, s => log(who + s));
-            farm.Attach(c);
-            plots = new FarmPlots(Farms, road, act, store, friends, s => log(who + s));
-            plots.Attach(c);
-            var kitchen = new FarmKitchen(Farms, road, act, store, s => log(who + s));
-            kitchen.Attach(c);
-            farm.CookAtOnce = kitchen.OnCookAtOnce;
-            var tree = new FarmTree(Farms, road, act, store, s => log(who + s));
-            tree.Attach(c);
-            var farmShop = new FarmShop(Farms, road, act, store, s => log(who + s));
-            farmShop.Attach(c);
-            new FarmAnimals(Farms, plots, road, act, store, s => log(who + s)).Attach(c);
-            // The farm reads some of the city's numbers as its own; one responder per number asks it first.
-            cityRoad.ModeTakes = farm.Takes;
-            act.Attach(c);
-            var portal = new Portal(portalStore, store, road, cityRoad, city, s => log(who + s));
-            portal.Attach(c);
-            var casino = new CasinoTables(Casino, casinoStore, portalStore, store, road, cityRoad, road.Chips, s => log(who + s));
-            tables = casino;
-            casino.Attach(c);
+            // Every part offers its answers to the switchboard, which wires the connection from the answer table.
+            var parts = board = new Switchboard(c, road, say);
+            var login = road;
+            parts.Attach(Part.LoginRoad, () => login.Attach(c));
+            var desk = pages = new PageDesk(say);
+            parts.Attach(Part.PageDesk, () => desk.Attach(c));
+            form = AttachPersonalForm(c, parts, road, pages, say);
+            parts.Attach(Part.Catalogue, () =>
+            {
+                Catalogue.AnswerSync(c, say);
+                Catalogue.AnswerTileSets(c);
+            });
+            parts.Attach(Part.ServiceDesk, () => Services.Attach(c, say));
+            var inCity = cityRoad = new CityRoad(city, road, say);
+            parts.Attach(Part.CityRoad, () => inCity.Attach(c));
+            var acting = act = new CityActs(acts, city, cityRoad, road, Catalogue, say, friends);
+            var farm = new FarmDesk(FarmCatalogue, farmStore, FarmClock, store, road, cityRoad, act, say);
+            parts.Attach(Part.FarmDesk, () => farm.Attach(c));
+            var farmPlots = plots = new FarmPlots(Farms, road, act, store, friends, say);
+            parts.Attach(Part.FarmPlots, () => farmPlots.Attach(c));
+            var kitchen = new FarmKitchen(Farms, road, act, store, say);
+            parts.Attach(Part.FarmKitchen, () => kitchen.Attach(c));
+            var tree = new FarmTree(Farms, road, act, store, say);
+            parts.Attach(Part.FarmTree, () => tree.Attach(c));
+            var farmShop = new FarmShop(Farms, road, act, store, say);
+            parts.Attach(Part.FarmShop, () => farmShop.Attach(c));
+            var animals = new FarmAnimals(Farms, plots, road, act, store, say);
+            parts.Attach(Part.FarmAnimals, () => animals.Attach(c));
+            parts.Attach(Part.CityActs, () => acting.Attach(c));
+            var portal = new Portal(portalStore, store, road, cityRoad, city, say);
+            parts.Attach(Part.Portal, () => portal.Attach(c));
+            var casino = tables = new CasinoTables(Casino, casinoStore, portalStore, store, road, cityRoad, road.Chips, say);
+            parts.Attach(Part.CasinoTables, () => casino.Attach(c));
             road.ModeGranted += m =>
             {
                 if (m == CasinoHall.Mode)
                     portal.EnterCasino();
             };
-            plots.OthersTake = casino.Takes;
-            farmShop.OthersTake = casino.Takes;
-            var houseRoad = new HouseRoad(Houses, cityRoad, road, friends, acts, store, s => log(who + s));
-            CityDoors.Attach(c, s => log(who + s), portal: (region, place, id) => casino.TakesJoinAny(region, place, id) || portal.TakesJoinAny(region, place, id),
-                ownHouse: houseRoad.TakesOwnDoor);
-            new Bank(bankStore, store, road, () => TopUpPage, s => log(who + s)).Attach(c);
-            raceDesk = new RaceDesk(Race, road, s => log(who + s));
-            raceDesk.OthersTake = casino.Takes;
-            raceDesk.Attach(c);
-            houseRoad.Attach(c);
-            friends.Attach(c, road, s => log(who + s));
-            leaveChat = chat.Attach(c, road, s => log(who + s));
-            wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, s => log(who + s));
-            var sales = new Shops(Shops, Catalogue, act, road, store, s => log(who + s), wardrobe);
-            sales.Attach(c);
-
-            var bossShops = new BossShops(Catalogue, act, road, store, s => log(who + s), wardrobe);
-            bossShops.Attach(c);
-            var menus = new ServerMenus(road, cityRoad, s => log(who + s), bossShops, sales) { PortalTop = portal.Ranking };
-            menus.Attach(c);
-            creation = new CharacterCreation(store, road, s => log(who + s))
+            var houseRoad = new HouseRoad(Houses, cityRoad, road, friends, acts, store, say);
+            parts.Attach(Part.CityDoors, () => CityDoors.Attach(c, say,
+                portal: (region, place, id) => casino.TakesJoinAny(region, place, id) || portal.TakesJoinAny(region, place, id),
+                ownHouse: houseRoad.TakesOwnDoor));
+            var bank = new Bank(bankStore, store, road, () => TopUpPage, say);
+            parts.Attach(Part.Bank, () => bank.Attach(c));
+            var race = raceDesk = new RaceDesk(Race, road, say);
+            parts.Attach(Part.RaceDesk, () => race.Attach(c));
+            parts.Attach(Part.HouseRoad, () => houseRoad.Attach(c));
+            parts.Attach(Part.Friends, () => friends.Attach(c, login, say));
+            parts.Attach(Part.PrivateChat, () => leaveChat = chat.Attach(c, login, say));
+            var worn = wardrobe = new Wardrobe(store, wardrobeStore, Catalogue, city, acts, cityRoad, road, say);
+            var sales = new Shops(Shops, Catalogue, act, road, store, say, wardrobe);
+            parts.Attach(Part.Shops, () => sales.Attach(c));
+            var bossShops = new BossShops(Catalogue, act, road, store, say, wardrobe);
+            parts.Attach(Part.BossShops, () => bossShops.Attach(c));
+            var menus = new ServerMenus(road, cityRoad, say, bossShops, sales) { PortalTop = portal.Ranking };
+            parts.Attach(Part.ServerMenus, () => menus.Attach(c));
+            var made = creation = new CharacterCreation(store, road, say)
             {
                 Refuse = RefuseCreation,
                 InHand = Catalogue.FindPart(FishingRod) != null ? FishingRod : null,
             };
-            creation.Attach(c);
-            var made = creation;
+            parts.Attach(Part.CharacterCreation, () => made.Attach(c));
             c.Received += f =>
             {
                 if (f.Command == Commands.MOVE_PARK)
                     made.TellInHand();
             };
             var hall = Wedding;
-            var inCity = cityRoad;
-            c.Respond(Commands.WEDDING_BIGIN, f =>
-            {
-                if (!farm.Takes(f))
-                    hall.OnRequest(f, inCity.Member);
-            });
-            ring = new CityRing(s => log(who + s), [Commands.ACTION, Commands.KOLVEX_REQUEST_ADD_FRIEND, Commands.INVITE_TO_MY_HOME, Commands.OPEN_SHOP, Commands.WEDDING_BIGIN, Commands.REQUEST_YOUR_INFO])
+            parts.Offer(Part.Wedding, Commands.WEDDING_BIGIN, f => hall.OnRequest(f, inCity.Member));
+            var asked = ring = new CityRing(say)
             {
                 WeddingKey = () => hall.OnCardKey(inCity.Member, c),
             };
-            ring.TakenByMode = farm.Owns;
-            ring.Attach(c);
-            new PlayerCard(road, s => log(who + s)).Attach(c);
-            wardrobe.Attach(c);
-            furnishing = new HouseFurnishing(Houses, houseRoad, houseChests, Catalogue, act, road, store, wardrobe, s => log(who + s));
-            furnishing.Attach(c);
-            var fishingRoad = new FishingRoad(fishing, cityRoad, road, wardrobe, Catalogue, playStore, s => log(who + s));
-            fishingRoad.Attach(c, handedOn: true);
-            tree.Outside = fishingRoad.Answer;
-            farm.Outside = f =>
+            parts.Attach(Part.CityRing, () => asked.Attach(c));
+            var card = new PlayerCard(road, say);
+            parts.Attach(Part.PlayerCard, () => card.Attach(c));
+            parts.Attach(Part.Wardrobe, () => worn.Attach(c));
+            var editing = furnishing = new HouseFurnishing(Houses, houseRoad, houseChests, Catalogue, act, road, store, wardrobe, say);
+            parts.Attach(Part.HouseFurnishing, () => editing.Attach(c));
+            var fishingRoad = new FishingRoad(fishing, cityRoad, road, wardrobe, Catalogue, playStore, say);
+            parts.Attach(Part.FishingRoad, () => fishingRoad.Attach(c));
+            parts.Offer(Part.FishingRoad, Commands.QUANG_CAU, f =>
             {
-                if (f.Command == Commands.QUANG_CAU)
+                // The farm's icon requests share the cast's number; one sent just before the switch out is refused.
+                if (!farm.SentBeforeTheSwitch(f))
                     fishingRoad.OnCast(f);
-                else if (!casino.Takes(f))
-                    log(who + "farm request " + f.Command + " outside the farm, unanswered");
-            };
+            });
             menus.FishingCard = fishingRoad.SendCard;
-            new LuckyWheel(Catalogue, act, cityRoad, road, store, wardrobe, playStore, fishing, wheelDraws, s => log(who + s)).Attach(c);
+            var wheel = new LuckyWheel(Catalogue, act, cityRoad, road, store, wardrobe, playStore, fishing, wheelDraws, say);
+            parts.Attach(Part.LuckyWheel, () => wheel.Attach(c));
+            parts.Wire();
             lock (roads)
             {
                 wardrobes.Add(wardrobe);
@@ -500,6 +502,7 @@ public sealed class GameServer : IDisposable
                 rings.Add(ring);
                 pageDesks.Add(pages);
                 formDesks.Add(form);
+                switchboards.Add(board);
             }
             c.SendKey();
             log(who + "connected, key sent");
@@ -539,16 +542,18 @@ public sealed class GameServer : IDisposable
                         pageDesks.Remove(pages);
                     if (form != null)
                         formDesks.Remove(form);
+                    if (board != null)
+                        switchboards.Remove(board);
                 }
             c.Dispose();
         }
     }
 
     /// <summary>The form asked for before the login success when due; the page after login follows the login, or the accepted form.</summary>
-    private PersonalForm AttachPersonalForm(ServerConnection c, LoginRoad road, PageDesk pages, Action<string> log)
+    private PersonalForm AttachPersonalForm(ServerConnection c, Switchboard parts, LoginRoad road, PageDesk pages, Action<string> log)
     {
         var form = new PersonalForm(personalForms, road, log) { OnAccepted = () => SendPageAfterLogin(pages) };
-        form.Attach(c);
+        parts.Attach(Part.PersonalForm, () => form.Attach(c));
         bool waitsForForm = false;
         road.BeforeSuccess = a => waitsForForm = form.AskIfDue(a);
         road.AfterSuccess = _ =>

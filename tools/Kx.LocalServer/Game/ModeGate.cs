@@ -4,8 +4,8 @@ namespace Kx.LocalServer;
 
 /// <summary>
 /// What every part of a mode on one connection asks before it answers: whether the login road's mode is that mode,
-/// which account is logged in, and how a notice is told. A request of the mode's numbers is answered only inside the
-/// mode; outside it, whoever else reads that number as its own may take the frame, or it is logged unanswered.
+/// which account is logged in, and how a notice is told. Which part answers a number in which mode is the
+/// <see cref="AnswerTable"/>'s.
 /// </summary>
 public sealed class ModeGate
 {
@@ -26,27 +26,6 @@ public sealed class ModeGate
 
     /// <summary>Whether the client is in the mode now.</summary>
     public bool Inside => login.Mode == mode;
-
-    /// <summary>
-    /// The answer, run only inside the mode. Outside it, <paramref name="elsewhere"/> (asked when the frame comes, since
-    /// the other modes are wired after this one) takes the frame when it returns true; otherwise the frame is logged.
-    /// </summary>
-    public Action<Frame> Only(Action<Frame> answer, Func<Frame, bool>? elsewhere = null) => f =>
-    {
-        if (Inside)
-            answer(f);
-        else if (elsewhere?.Invoke(f) != true)
-            log(name + " request " + f.Command + " outside the " + name + ", unanswered");
-    };
-
-    /// <summary>For <see cref="Only"/>: hands the frame to <paramref name="to"/> when there is one.</summary>
-    public static bool HandTo(Action<Frame>? to, Frame f)
-    {
-        if (to == null)
-            return false;
-        to(f);
-        return true;
-    }
 
     /// <summary>The logged-in account's id; none, logged, before the login.</summary>
     public int? Me()

@@ -8,6 +8,9 @@ namespace Kx.LocalServer;
 /// </summary>
 public sealed partial class ServerConnection
 {
+    /// <summary>Where <see cref="Respond(sbyte, Action{Frame})"/> puts its answers while <see cref="Gather"/> runs.</summary>
+    private List<Responder>? gathering;
+
     /// <summary>The client's plain key request E5 00 00, the first bytes of every connection.</summary>
     public void ExpectKeyRequest(TimeSpan? wait = null)
     {
@@ -150,6 +153,11 @@ public sealed partial class ServerConnection
         var waiting = new List<Frame>();
         lock (inboxLock)
         {
+            if (gathering != null)
+            {
+                gathering.Add(r);
+                return r;
+            }
             if (responders.Exists(x => x.Command == command))
                 throw new InvalidOperationException("frame " + command + " already has a responder");
             responders.Add(r);
@@ -162,6 +170,31 @@ public sealed partial class ServerConnection
         foreach (var f in waiting)
             r.Answer(f);
         return r;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="attach"/> and returns the answers it offers through <see cref="Respond(sbyte, Action{Frame})"/>,
+    /// none of them answering: whoever gathered them hands each frame to the one it chooses (<see cref="Responder.Answer"/>).
+    /// </summary>
+    public IReadOnlyList<Responder> Gather(Action attach)
+    {
+        var got = new List<Responder>();
+        lock (inboxLock)
+        {
+            if (gathering != null)
+                throw new InvalidOperationException("answers are being gathered already");
+            gathering = got;
+        }
+        try
+        {
+            attach();
+        }
+        finally
+        {
+            lock (inboxLock)
+                gathering = null;
+        }
+        return got;
     }
 
     /// <summary>Answers every frame with this command with one fixed frame.</summary>

@@ -39,7 +39,6 @@ public sealed class CasinoTables : ICasinoGuest
     private readonly CityRoad road;
     private readonly Func<Account, int?> chipRule;
     private readonly Action<string> log;
-    private readonly ModeGate mode;
     private readonly object gate = new();
     private ServerConnection? connection;
     private int game = -1;
@@ -55,7 +54,6 @@ public sealed class CasinoTables : ICasinoGuest
         this.login = login;
         this.chipRule = chipRule;
         this.log = log ?? (_ => { });
-        mode = new ModeGate(login, Mode, "casino", this.log);
     }
 
     public int Id => login.Account?.Id ?? -1;
@@ -70,55 +68,53 @@ public sealed class CasinoTables : ICasinoGuest
         }
     }
 
-    private bool InCasino => mode.Inside;
-
     /// <summary>
-    /// Answers the casino's numbers on the connection; those another mode reads as its own (8 and 9 the race's; 56,
-    /// 61, 63, 64 and 65 the farm's) reach it through <see cref="Takes"/>.
+    /// Answers the casino's numbers on the connection, those another mode reads as its own (8 and 9 the race's, 56
+    /// and 61 to 65 the farm's) among them; the answer table hands them here only in the casino.
     /// </summary>
     public void Attach(ServerConnection c)
     {
         connection = Served.Once(connection, c, "a casino");
-        c.Respond(Commands.REQUEST_ROOMLIST, InMode(OnRoomList));
-        c.Respond(Commands.REQUEST_BOARDLIST, InMode(OnBoardList));
-        c.Respond(Commands.KICK, InMode(OnKick));
-        c.Respond(Commands.LEAVE_BOARD, InMode(OnLeave));
-        c.Respond(Commands.READY, InMode(OnReady));
-        c.Respond(Commands.SET_PASS, InMode(OnPassword));
-        c.Respond(Commands.SET_MONEY, InMode(OnStake));
-        c.Respond(Commands.START, InMode(OnStart));
-        c.Respond(TienLenWire.MOVE, InMode(OnMove));
-        c.Respond(Commands.SKIP, InMode(OnSkip));
-        c.Respond(Commands.FORCE_FINISH, InMode(OnForceFinish));
-        c.Respond(Commands.JOIN_ANY_BOARD, InMode(OnJoinAny));
-        c.Respond(Commands.OUT_PATH, InMode(OnGemOutPath));
-        c.Respond(Commands.REQUEST_DETAIL, InMode(OnDetail));
-        c.Respond(Commands.ADD_CARD, InMode(OnPhomAdd));
+        c.Respond(Commands.REQUEST_ROOMLIST, OnRoomList);
+        c.Respond(Commands.REQUEST_BOARDLIST, OnBoardList);
+        c.Respond(Commands.JOIN_BOARD, OnJoin);
+        c.Respond(Commands.CHAT_TO_BOARD, OnChat);
+        c.Respond(Commands.KICK, OnKick);
+        c.Respond(Commands.LEAVE_BOARD, OnLeave);
+        c.Respond(Commands.READY, OnReady);
+        c.Respond(Commands.SET_PASS, OnPassword);
+        c.Respond(Commands.SET_MONEY, OnStake);
+        c.Respond(Commands.SET_MAX_PLAYER, OnMaxPlayer);
+        c.Respond(Commands.SET_GAME_TYPE, OnGameChoice);
+        c.Respond(Commands.START, OnStart);
+        c.Respond(TienLenWire.MOVE, OnMove);
+        c.Respond(BaucuaWire.MOVE, f =>
+        {
+            if (AtPhom)
+                OnPhomLayDown(f);
+            else
+                OnBaucuaMove(f);
+        });
+        c.Respond(Commands.SKIP, OnSkip);
+        c.Respond(Commands.FORCE_FINISH, OnForceFinish);
+        c.Respond(Commands.JOIN_ANY_BOARD, OnJoinAny);
+        c.Respond(Commands.OUT_PATH, OnGemOutPath);
+        // The gem's clear and the Phỏm's eat share 64.
+        c.Respond(Commands.EAT_CARD, f =>
+        {
+            if (AtGem)
+                OnGemClear(f);
+            else
+                OnPhomEat(f);
+        });
+        c.Respond(Commands.GET_CARD, OnPhomDraw);
+        c.Respond(Commands.REQUEST_DETAIL, OnDetail);
+        c.Respond(Commands.ADD_CARD, OnPhomAdd);
         login.ModeGranted += m =>
         {
             if (m != Mode)
                 hall.Leave(Id);
         };
-    }
-
-    /// <summary>Takes a frame of a number another mode shares while the client is in the casino; true when answered.</summary>
-    public bool Takes(Frame f)
-    {
-        if (!InCasino)
-            return false;
-        switch (f.Command)
-        {
-            case Commands.JOIN_BOARD: OnJoin(f); return true;
-            case Commands.CHAT_TO_BOARD: OnChat(f); return true;
-            case Commands.SET_MAX_PLAYER: OnMaxPlayer(f); return true;
-            case Commands.SET_GAME_TYPE: OnGameChoice(f); return true;
-            case BaucuaWire.MOVE when AtPhom: OnPhomLayDown(f); return true;
-            case BaucuaWire.MOVE: OnBaucuaMove(f); return true;
-            case Commands.CLEAR when AtGem: OnGemClear(f); return true;
-            case Commands.GET_CARD: OnPhomDraw(f); return true;
-            case Commands.EAT_CARD: OnPhomEat(f); return true;
-            default: return false;
-        }
     }
 
     /// <summary>−95 with the casino value from the slum: the player walks into area 0 of the second hall, whose table doors lead to the tables.</summary>
@@ -170,8 +166,6 @@ public sealed class CasinoTables : ICasinoGuest
             accounts.SetMoney(now.Id, (int)Math.Clamp(now.Coins + amount, 0, int.MaxValue), now.Gold, now.LockedGold);
         store.SetExperience(a.Id, Math.Max(0, store.Experience(a.Id) + experience));
     }
-
-    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer);
 
     /// <summary>61: i8 game; echoed, any id (the client goes back for a game without tables).</summary>
     private void OnGameChoice(Frame f)

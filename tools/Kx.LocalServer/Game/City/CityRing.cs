@@ -28,20 +28,14 @@ public sealed class CityRing
     private readonly List<Request> requests = new();
     private ServerConnection? connection;
 
-    private readonly HashSet<sbyte> answeredElsewhere;
-
-    /// <param name="answeredElsewhere">
-    /// Requests another part of the server answers on the same connection (a connection has one responder per
-    /// command); these are only watched and recorded.
-    /// </param>
-    public CityRing(Action<string>? log = null, IEnumerable<sbyte>? answeredElsewhere = null)
+    /// <remarks>
+    /// Another part answers each of these requests but −83; where the connection is wired from the answer table, the
+    /// ring records them before that part answers, and only in the modes whose rows name it.
+    /// </remarks>
+    public CityRing(Action<string>? log = null)
     {
         this.log = log ?? (_ => { });
-        this.answeredElsewhere = new HashSet<sbyte>(answeredElsewhere ?? []);
     }
-
-    /// <summary>A number the client's current mode reads as its own request (the farm's 93), which the ring then does not record.</summary>
-    public Func<sbyte, bool>? TakenByMode { get; set; }
 
     /// <summary>Every request recorded so far, in arrival order.</summary>
     public IReadOnlyList<Request> Requests
@@ -56,25 +50,13 @@ public sealed class CityRing
     public void Attach(ServerConnection c)
     {
         connection = Served.Once(connection, c, "a city ring");
-        Take(c, Commands.KOLVEX_REQUEST_ADD_FRIEND, f => Record(f, r => "add friend " + r.ReadInt()));
-        Take(c, Commands.OPEN_SHOP, f => Record(f, r => "shop " + r.ReadByte()));
-        Take(c, Commands.ACTION, f => Record(f, r => "gesture to " + r.ReadInt() + ": " + r.ReadShort()));
-        Take(c, Commands.INVITE_TO_MY_HOME, f => Record(f, r => "invite home kind " + r.ReadByte() + " to " + r.ReadInt()));
-        Take(c, Commands.REQUEST_YOUR_INFO, f => Record(f, r => "information of " + r.ReadInt()));
-        Take(c, Commands.WEDDING_BIGIN, f => Record(f, r => "wedding in place " + r.ReadByte() + ", area " + r.ReadByte()));
-        Take(c, Commands.MENU_ROTATE, OnServerCommand);
-    }
-
-    private void Take(ServerConnection c, sbyte command, Action<Frame> handle)
-    {
-        if (answeredElsewhere.Contains(command))
-            c.Received += f =>
-            {
-                if (f.Command == command && TakenByMode?.Invoke(command) != true)
-                    handle(f);
-            };
-        else
-            c.Respond(command, handle);
+        c.Respond(Commands.KOLVEX_REQUEST_ADD_FRIEND, f => Record(f, r => "add friend " + r.ReadInt()));
+        c.Respond(Commands.OPEN_SHOP, f => Record(f, r => "shop " + r.ReadByte()));
+        c.Respond(Commands.ACTION, f => Record(f, r => "gesture to " + r.ReadInt() + ": " + r.ReadShort()));
+        c.Respond(Commands.INVITE_TO_MY_HOME, f => Record(f, r => "invite home kind " + r.ReadByte() + " to " + r.ReadInt()));
+        c.Respond(Commands.REQUEST_YOUR_INFO, f => Record(f, r => "information of " + r.ReadInt()));
+        c.Respond(Commands.WEDDING_BIGIN, f => Record(f, r => "wedding in place " + r.ReadByte() + ", area " + r.ReadByte()));
+        c.Respond(Commands.MENU_ROTATE, OnServerCommand);
     }
 
     /// <summary>

@@ -40,12 +40,6 @@ public sealed class CityRoad : ICityListener
         this.log = log ?? (_ => { });
     }
 
-    /// <summary>
-    /// The responder of the client's mode when that mode reads some of the city's numbers as its own (the
-    /// farm's 54, 55, 60): it takes such a frame first, and the city answers only what it leaves.
-    /// </summary>
-    public Func<Frame, bool>? ModeTakes { get; set; }
-
     /// <summary>The farm mode, whose handler reads others on the farm road as 76 and 77 and area news as farm replies.</summary>
     public const int FarmMode = 10;
 
@@ -76,9 +70,9 @@ public sealed class CityRoad : ICityListener
     {
         connection = Served.Once(connection, c, "a city road");
         c.Respond(Commands.KOLVEX_JOIN_PARK, OnJoin);
-        c.Respond(Commands.MOVE_PARK, UnlessTaken(OnMove));
-        c.Respond(Commands.CHAT_PARK, UnlessTaken(OnChat));
-        c.Respond(Commands.PARK_BOARD_LIST, UnlessTaken(OnBoardList));
+        c.Respond(Commands.MOVE_PARK, OnMove);
+        c.Respond(Commands.CHAT_PARK, OnChat);
+        c.Respond(Commands.PARK_BOARD_LIST, OnBoardList);
         c.Respond(Commands.REQUEST_CITY_MAP, OnCityMap);
         c.Respond(Commands.SELECTED_MINI_MAP, OnSelectedPlace);
         login.ModeGranted += OnMode;
@@ -184,12 +178,6 @@ public sealed class CityRoad : ICityListener
     }
 
     private bool InFarm => login.Mode == FarmMode;
-
-    private Action<Frame> UnlessTaken(Action<Frame> answer) => f =>
-    {
-        if (ModeTakes?.Invoke(f) != true)
-            answer(f);
-    };
 
     /// <summary>Arrivals and departures, which a client in the farm would read as farm replies, reach only a client in the city's modes.</summary>
     private void TellInCity(sbyte command, byte[] payload)

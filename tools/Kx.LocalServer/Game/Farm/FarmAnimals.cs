@@ -74,15 +74,13 @@ public sealed class FarmAnimals
     public void Attach(ServerConnection c)
     {
         connection = Served.Once(connection, c, "the farm's animals");
-        c.Respond(PRICE_ANIMAL, InMode(OnPrice));
-        c.Respond(SELL_ANIMAL, InMode(OnSell));
-        c.Respond(HARVEST_ANIMAL, InMode(OnHarvest));
-        c.Respond(UPDATE_FARM_CATTLE, InMode(f => OnWiden(f, barn: true)));
-        c.Respond(UPDATE_FARM_FISH, InMode(f => OnWiden(f, barn: false)));
+        c.Respond(PRICE_ANIMAL, OnPrice);
+        c.Respond(SELL_ANIMAL, OnSell);
+        c.Respond(HARVEST_ANIMAL, OnHarvest);
+        c.Respond(UPDATE_FARM_CATTLE, f => OnWiden(f, barn: true));
+        c.Respond(UPDATE_FARM_FISH, f => OnWiden(f, barn: false));
         plots.Animals = this;
     }
-
-    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer);
 
     // ---- The rules ----
 

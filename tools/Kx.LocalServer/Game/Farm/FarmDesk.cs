@@ -9,9 +9,8 @@ namespace Kx.LocalServer.Farm;
 /// The farm on one connection, while the login road's mode is the farm (10): the catalogue sync (51, 54 to
 /// 56), the inventory (60), the money between the main purse and the farm account (75) and the farm icons
 /// (82), from the account's farm in the <see cref="FarmStore"/>; the farms' plots are <see cref="FarmPlots"/>'s.
-/// The farm road is a city place (25): the client's walks on it (54 with a move's body) and its chat (77) go to the others there, and
-/// the numbers the city also answers (54, 55, 60, 93) come here only while the client is in the farm.
-/// A request that breaks the protocol fails the connection loudly, but for the icon requests a client sent before it read
+/// The farm road is a city place (25): the client's walks on it (54 with a move's body) and its chat (77) go to the others there.
+/// Every number here is answered only while the client is in the farm (<see cref="AnswerTable"/>). A request that breaks the protocol fails the connection loudly, but for the icon requests a client sent before it read
 /// the switch that took it out of the farm: those are refused in the log (see <see cref="SentBeforeTheSwitch"/>).
 /// </summary>
 public sealed class FarmDesk
@@ -55,15 +54,18 @@ public sealed class FarmDesk
     /// <summary>Whether the client is in the farm now.</summary>
     public bool InFarm => mode.Inside;
 
-    /// <summary>Starts answering on the connection: the farm's own numbers; the shared ones reach it through <see cref="Takes"/>.</summary>
+    /// <summary>Starts answering on the connection.</summary>
     public void Attach(ServerConnection c)
     {
         connection = Served.Once(connection, c, "a farm");
-        c.Respond(SET_BIG_FARM, InMode(OnVersions));
-        c.Respond(GET_TREE_INFO, InMode(OnTables));
-        c.Respond(TRANSFER_MONEY, InMode(OnTransfer));
-        c.Respond(CHAT_FARM, InMode(OnChat));
-        c.Respond(GET_IMG_FARM, mode.Only(OnIcon, f => SentBeforeTheSwitch(f) || ModeGate.HandTo(Outside, f)));
+        c.Respond(SET_BIG_FARM, OnVersions);
+        c.Respond(GET_BIG_FARM, OnAtlasOrWalk);
+        c.Respond(GET_IMAGE_FARM, OnRectangles);
+        c.Respond(GET_TREE_INFO, OnTables);
+        c.Respond(INVENTORY, OnInventory);
+        c.Respond(TRANSFER_MONEY, OnTransfer);
+        c.Respond(CHAT_FARM, OnChat);
+        c.Respond(GET_IMG_FARM, OnIcon);
         // Read before the frame is answered, so a mode request sent from the farm finds the client still in it.
         c.Received += f =>
         {
@@ -85,7 +87,7 @@ public sealed class FarmDesk
     /// answer to the client's), so it is refused in the log and not answered; the places would read an answer as a
     /// cast. Any other 82 outside the farm is the places' cast, read as strictly as ever.
     /// </summary>
-    private bool SentBeforeTheSwitch(Frame f)
+    public bool SentBeforeTheSwitch(Frame f)
     {
         if (!leftUnread || f.Payload.Length != sizeof(short))
             return false;
@@ -95,39 +97,6 @@ public sealed class FarmDesk
         log("farm request " + f.Command + " for icon " + id + " sent before the switch out of the farm was read, refused");
         return true;
     }
-
-    /// <summary>A frame of a number the city answers too: taken, and answered, while the client is in the farm.</summary>
-    public bool Takes(Frame f)
-    {
-        if (!InFarm)
-            return false;
-        switch (f.Command)
-        {
-            case GET_BIG_FARM: OnAtlasOrWalk(f); break;
-            case GET_IMAGE_FARM: OnRectangles(f); break;
-            case INVENTORY: OnInventory(f); break;
-            case NAU_NHANH:
-                if (CookAtOnce != null)
-                    CookAtOnce(f);
-                else
-                    log("farm request " + f.Command + " has no answer on this server");
-                break;
-            default:
-                return false;
-        }
-        return true;
-    }
-
-    /// <summary>Who answers the kitchen's quick cooking (93), a number the city answers too.</summary>
-    public Action<Frame>? CookAtOnce { get; set; }
-
-    /// <summary>Whether a number the city answers too is the farm's now.</summary>
-    public bool Owns(sbyte command) => InFarm && command is GET_BIG_FARM or GET_IMAGE_FARM or INVENTORY or NAU_NHANH;
-
-    /// <summary>Who answers a frame of a farm number that arrives outside the farm (the city's cast 82); none logs it.</summary>
-    public Action<Frame>? Outside { get; set; }
-
-    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => ModeGate.HandTo(Outside, f));
 
     /// <summary>51, empty: the atlas list and the table versions.</summary>
     private void OnVersions(Frame f)

@@ -12,8 +12,7 @@ namespace Kx.LocalServer.Farm;
 /// when nothing cooks, and says why in a server notice), or with −1 cancels the dish (its materials are spent);
 /// 92 gives the cooked dish's product once its time is up; 93 asks the gold that finishes it at once (step 0) and
 /// finishes it (step 1). The requests name no farm: they act on the own farm. The minutes the client counts down
-/// go out as real minutes (<see cref="FarmClock.RealMinutes"/>). 93 is a number the city answers too, so it
-/// arrives through <see cref="Farm.Takes"/>.
+/// go out as real minutes (<see cref="FarmClock.RealMinutes"/>).
 /// </summary>
 public sealed class FarmKitchen : FarmCounter
 {
@@ -32,12 +31,10 @@ public sealed class FarmKitchen : FarmCounter
     public void Attach(ServerConnection c)
     {
         Serve(c, "a farm's kitchen");
-        c.Respond(COOKING, InMode(OnCook));
-        c.Respond(HARVEST_COOK, InMode(OnTake));
+        c.Respond(COOKING, OnCook);
+        c.Respond(HARVEST_COOK, OnTake);
+        c.Respond(NAU_NHANH, OnCookAtOnce);
     }
-
-    /// <summary>Who answers a frame of these numbers that arrives outside the farm; none logs it.</summary>
-    public Action<Frame>? Outside { get; set; }
 
     /// <summary>91: i16 dish, −1 the cancel. Answered i16 dish and i16 real minutes, or −1.</summary>
     private void OnCook(Frame f)
@@ -116,7 +113,7 @@ public sealed class FarmKitchen : FarmCounter
     }
 
     /// <summary>93: i8 step. Step 0 asks the dish's gold; step 1 takes it from the purse and the dish is done at once.</summary>
-    public void OnCookAtOnce(Frame f)
+    private void OnCookAtOnce(Frame f)
     {
         if (AtOnceForGold(f, NAU_NHANH, "the quick cooking", (s, step, held) =>
             {
@@ -146,6 +143,4 @@ public sealed class FarmKitchen : FarmCounter
         village.Catalogue.Crops.TryGetValue(id, out var crop) ? crop.Name
         : village.Catalogue.Products.TryGetValue(id, out var p) ? p.Name
         : id.ToString(CultureInfo.InvariantCulture);
-
-    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => ModeGate.HandTo(Outside, f));
 }

@@ -74,13 +74,13 @@ public sealed class FarmPlots
     public void Attach(ServerConnection c)
     {
         connection = Served.Once(connection, c, "the farm's plots");
-        c.Respond(JOIN, InMode(OnJoin));
-        c.Respond(PLANT_SEED, InMode(OnPlant));
-        c.Respond(USING_ITEM, InMode(OnUseItem));
-        c.Respond(TREE_HARVEST, InMode(OnHarvest));
-        c.Respond(REQUEST_SLOT, InMode(OnPrice));
-        c.Respond(OPEN_LAND, InMode(OnOpenLand));
-        c.Respond(UPDATE_LAND, InMode(OnUpgrade));
+        c.Respond(JOIN, OnJoin);
+        c.Respond(PLANT_SEED, OnPlant);
+        c.Respond(USING_ITEM, OnUseItem);
+        c.Respond(TREE_HARVEST, OnHarvest);
+        c.Respond(REQUEST_SLOT, OnPrice);
+        c.Respond(OPEN_LAND, OnOpenLand);
+        c.Respond(UPDATE_LAND, OnUpgrade);
         village.Attach(this);
     }
 
@@ -113,10 +113,6 @@ public sealed class FarmPlots
     /// <summary>The connection's animals: told of the farm shown, pushed with the plots, and given the items used on animals.</summary>
     public FarmAnimals? Animals { get; set; }
 
-    /// <summary>Takes a frame of a farm number that another mode reads as its own outside the farm (the casino's game choice 61).</summary>
-    public Func<Frame, bool>? OthersTake { get; set; }
-
-    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => OthersTake?.Invoke(f) == true);
 
     /// <summary>61: i32 the farm's owner. The own farm, a friend's, or owner −1 (no plots, no animals) for anyone else.</summary>
     private void OnJoin(Frame f)

@@ -31,13 +31,10 @@ public sealed class FarmShop : FarmCounter
     public void Attach(ServerConnection c)
     {
         Serve(c, "a farm shop");
-        c.Respond(BUY_ITEM, InMode(OnBuy));
-        c.Respond(SELL_ITEM, InMode(OnSell));
-        c.Respond(BUY_ANIMAL, InMode(OnBuyAnimal));
+        c.Respond(BUY_ITEM, OnBuy);
+        c.Respond(SELL_ITEM, OnSell);
+        c.Respond(BUY_ANIMAL, OnBuyAnimal);
     }
-
-    /// <summary>Takes a frame of a farm number that another mode reads as its own outside the farm (the casino's Phỏm draw 63).</summary>
-    public Func<Frame, bool>? OthersTake { get; set; }
 
     /// <summary>The units the storehouse holds: every unit of every list.</summary>
     public static int Held(FarmStore.FarmState s) => s.Stock.Sum(k => k.Number);
@@ -142,6 +139,4 @@ public sealed class FarmShop : FarmCounter
 
     private (int Coins, int Gold, int Locked) Pay(int me, (int Coins, int Gold, int Locked) money, int pay, int price) =>
         SetMoney(me, pay == PayCoins ? (money.Coins - price, money.Gold, money.Locked) : (money.Coins, money.Gold - price, money.Locked));
-
-    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => OthersTake?.Invoke(f) == true);
 }

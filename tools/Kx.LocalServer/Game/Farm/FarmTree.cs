@@ -32,17 +32,14 @@ public sealed class FarmTree : FarmCounter
     {
     }
 
-    /// <summary>Who answers a frame of these numbers that arrives outside the farm (fishing shares 84 to 86); none logs it.</summary>
-    public Action<Frame>? Outside { get; set; }
-
     public void Attach(ServerConnection c)
     {
         Serve(c, "a farm's tree");
-        c.Respond(FINISH_STARFRUIT, InMode(OnFinish));
-        c.Respond(UPDATE_STARFRUIL, InMode(OnUpgrade));
-        c.Respond(HARVEST_STARFRUIT, InMode(OnHarvest));
-        c.Respond(UPDATE_STARTFRUIT_BYMONEY, InMode(OnQuick));
-        c.Respond(GET_INFO_STARFRUIT, InMode(OnInfo));
+        c.Respond(FINISH_STARFRUIT, OnFinish);
+        c.Respond(UPDATE_STARFRUIL, OnUpgrade);
+        c.Respond(HARVEST_STARFRUIT, OnHarvest);
+        c.Respond(UPDATE_STARTFRUIT_BYMONEY, OnQuick);
+        c.Respond(GET_INFO_STARFRUIT, OnInfo);
         c.Received += f =>
         {
             // The join of the own farm shows the tree settled (FarmPlots.FarmData): the client believes that level.
@@ -207,6 +204,4 @@ public sealed class FarmTree : FarmCounter
         var t = Settled(s, village.Clock.Minutes, village.Catalogue);
         log("the star-fruit information asked by " + me + ": level " + t.TreeLevel + ", " + t.TreeFruits + " fruit, unanswered");
     }
-
-    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => ModeGate.HandTo(Outside, f));
 }

@@ -251,17 +251,19 @@ public sealed class FishingRoad
         this.log = log ?? (_ => { });
     }
 
-    /// <summary>Answers 84, 85 and 86 (or has them handed on); the cast 82, whose number the farm shares, comes through <see cref="OnCast"/>.</summary>
-    /// <param name="handedOn">84 to 86 come through <see cref="Answer"/> from the farm's tree, which shares them, instead of being answered here.</param>
-    public void Attach(ServerConnection c, bool handedOn = false)
+    /// <summary>
+    /// Answers 84, 85 and 86; 83 and 87, which the farm's tree reads too, the client never asks at the water (87 is
+    /// the server's), so they are logged unanswered. The cast 82, whose number the farm's icons share, comes through
+    /// <see cref="OnCast"/>.
+    /// </summary>
+    public void Attach(ServerConnection c)
     {
         connection = c;
-        if (!handedOn)
-        {
-            c.Respond(START_CAU_CA, OnSeat);
-            c.Respond(CAU_THANH_CONG, OnKeys);
-            c.Respond(CAU_CA_XONG, OnCollect);
-        }
+        c.Respond(START_CAU_CA, OnSeat);
+        c.Respond(CAU_THANH_CONG, OnKeys);
+        c.Respond(CAU_CA_XONG, OnCollect);
+        c.Respond(FINISH_STARFRUIT, Unanswered);
+        c.Respond(STATUS_FISH, Unanswered);
         c.Received += f =>
         {
             if (f.Command == Commands.KOLVEX_JOIN_PARK && f.Payload.Length > 0 && FishingGround.IsFishingPlace(f.Payload[0]))
@@ -269,17 +271,7 @@ public sealed class FishingRoad
         };
     }
 
-    /// <summary>Answers a frame of the numbers the farm's tree shares (84 to 86), handed on while the client is not in the farm.</summary>
-    public void Answer(Frame f)
-    {
-        switch (f.Command)
-        {
-            case START_CAU_CA: OnSeat(f); break;
-            case CAU_THANH_CONG: OnKeys(f); break;
-            case CAU_CA_XONG: OnCollect(f); break;
-            default: log("fishing request " + f.Command + " unanswered"); break;
-        }
-    }
+    private void Unanswered(Frame f) => log("fishing request " + f.Command + " unanswered");
 
     private CityMember? Fisher => road.Member is { InArea: true } m && FishingGround.IsFishingPlace(m.Place) ? m : null;
 

@@ -33,11 +33,11 @@ public sealed class RaceDesk : IDisposable
     public void Attach(ServerConnection c)
     {
         connection = Served.Once(connection, c, "a race desk");
-        c.Respond(JOIN_ROOM_RACE, InMode(OnJoin));
-        c.Respond(PET_INFO, InMode(OnInfo));
-        c.Respond(DAT_CUOC, InMode(OnBet));
-        c.Respond(HISTORY_PET_RACE, InMode(OnHistory));
-        c.Respond(CHAT_TO_BOARD, InMode(OnChat));
+        c.Respond(JOIN_ROOM_RACE, OnJoin);
+        c.Respond(PET_INFO, OnInfo);
+        c.Respond(DAT_CUOC, OnBet);
+        c.Respond(HISTORY_PET_RACE, OnHistory);
+        c.Respond(CHAT_TO_BOARD, OnChat);
         login.ModeGranted += m =>
         {
             if (m != RaceTrack.Mode)
@@ -60,10 +60,6 @@ public sealed class RaceDesk : IDisposable
 
     public void Dispose() => track.Leave(this);
 
-    /// <summary>Takes a frame of a race number that another mode reads as its own outside the race (the casino's 8 and 9).</summary>
-    public Func<Frame, bool>? OthersTake { get; set; }
-
-    private Action<Frame> InMode(Action<Frame> answer) => mode.Only(answer, f => OthersTake?.Invoke(f) == true);
 
     private void OnJoin(Frame f)
     {
