@@ -59,13 +59,13 @@ public sealed class RaylibDraw : IDrawLayer
     public long TextureSwitches { get; private set; }
 
     /// <summary>How many times raylib's batch was flushed so far, as the layer knows it: every scissor change,
-    /// every 256th draw call of a batch, every rendering of labels onto their pages and every pass's end.</summary>
-    public long BatchFlushes => scissor.Changes + overflows + labels.Renders + passes;
+    /// every 256th draw call of a batch, every rendering of labels onto their pages, every change of blending and every pass's end.</summary>
+    public long BatchFlushes => scissor.Changes + overflows + labels.Renders + passes + blendChanges;
 
     private const int Quads = 7, Triangles = 4, DrawCallsPerBatch = 256;
     private uint lastTexture = uint.MaxValue;
     private int lastMode, callsInBatch;
-    private long seenChanges, overflows, passes;
+    private long seenChanges, overflows, passes, blendChanges;
 
     /// <summary>Counts a draw of the texture in the mode (raylib's quads or triangles) against the draw before it.</summary>
     private void Count(uint texture, int mode)
@@ -383,6 +383,23 @@ public sealed class RaylibDraw : IDrawLayer
         scissor.EndPass();
         labels.EndPass();
         passes++;
+        lastTexture = uint.MaxValue;
+        callsInBatch = 0;
+    }
+
+    /// <summary>
+    /// Turns blending off for opaque draws (the rasteriser then neither reads what lies under them nor keeps it) or
+    /// back on; what the batch holds is drawn first, under the state it was made for.
+    /// </summary>
+    public void SetBlending(bool on)
+    {
+        FlushLabels();
+        Rlgl.DrawRenderBatchActive();
+        blendChanges++;
+        if (on)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
         lastTexture = uint.MaxValue;
         callsInBatch = 0;
     }

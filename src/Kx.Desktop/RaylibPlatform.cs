@@ -18,10 +18,14 @@ public sealed class RaylibPlatform : IPlatform
         Keyboard = new EmulatedKeyboard();
         Input = new RaylibInput(() => Keyboard);
         AudioImpl = new RaylibAudio(audioReady);
+        Record = new FrameRecord(DrawImpl);
         Resources = new RaylibResourceStore(assetsRoot, Textures, (path, mapping) => FontMapping.Load(path, mapping), AudioImpl, log);
     }
 
     public RaylibDraw DrawImpl { get; } = new();
+
+    /// <summary>What the client draws goes to this list first; the host hands it to <see cref="DrawImpl"/> when it changed.</summary>
+    public FrameRecord Record { get; }
     public RaylibInput Input { get; }
     public EmulatedKeyboard Keyboard { get; }
     public RaylibAudio AudioImpl { get; }
@@ -30,7 +34,7 @@ public sealed class RaylibPlatform : IPlatform
     public FolderResourceStore Resources { get; }
     public FileLog Log { get; }
 
-    IDrawLayer IPlatform.Draw => DrawImpl;
+    IDrawLayer IPlatform.Draw => Record;
     ITextureFactory IPlatform.Textures => Textures;
     IResourceStore IPlatform.Resources => Resources;
     IAudio IPlatform.Audio => AudioImpl;
