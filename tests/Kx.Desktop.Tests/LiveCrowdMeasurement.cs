@@ -138,6 +138,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
             foreach (var dll in round % 2 == 1 ? new[] { Repo.DesktopDll, other! } : [other!, Repo.DesktopDll])
             {
                 string side = (dll == Repo.DesktopDll ? "this build" : "the other") + ", round " + round + ": ";
+                FreshClientHome();
                 using var app = w.Start(dll);
                 Assert.True(app.WaitForLine("splash hands over to the login screen", Screen.Patience), w.Both(app));
                 Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
@@ -171,6 +172,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
             foreach (var dll in round % 2 == 1 ? new[] { Repo.DesktopDll, other! } : [other!, Repo.DesktopDll])
             {
                 string side = (dll == Repo.DesktopDll ? "this build" : "the other") + ", round " + round + ": ";
+                FreshClientHome();
                 using var app = w.Start(dll);
                 CasinoWalk.IntoThePortal(w, app);
                 Assert.True(w.ClickUntil(340, 399, () => w.ServerLog.Any(l => l.Contains("61: game 3", StringComparison.Ordinal))), w.Both(app));
@@ -183,6 +185,19 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
                 CityWindow.Close(app);
             }
         File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-turns-tables.md"), report);
+    }
+
+    /// <summary>
+    /// The client's own folders of the home emptied but for the settings that point it at the test's server lists,
+    /// so each side starts as on a first start and takes the same way in.
+    /// </summary>
+    private void FreshClientHome()
+    {
+        var settings = Path.Combine(w.Home, "config", "kolvex", "kolvex.json");
+        foreach (var file in new[] { "data", "state", "config", "cache" }.Select(f => Path.Combine(w.Home, f))
+            .Where(Directory.Exists).SelectMany(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories)).ToList())
+            if (file != settings)
+                File.Delete(file);
     }
 
     private void Say(string line)
