@@ -175,10 +175,13 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
                 FreshClientHome();
                 using var app = w.Start(dll);
                 CasinoWalk.IntoThePortal(w, app);
-                Assert.True(w.ClickUntil(340, 399, () => w.ServerLog.Any(l => l.Contains("61: game 3", StringComparison.Ordinal))), w.Both(app));
+                // The server's log holds the earlier sides' steps too: each step waits for one more of its line.
+                int Seen(string line) => w.ServerLog.Count(l => l.Contains(line, StringComparison.Ordinal));
+                int games = Seen("61: game 3"), rooms = Seen("sent frame 7 [02]");
+                Assert.True(w.ClickUntil(340, 399, () => Seen("61: game 3") > games), w.Both(app));
                 var room = CasinoWalk.Logged(w, app, @"room list: \d+ rows, row 1 at (\d+),(\d+)", "the room list");
                 Assert.True(w.ClickUntil(int.Parse(room.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(room.Groups[2].Value, CultureInfo.InvariantCulture),
-                    () => w.ServerLog.Any(l => l.Contains("sent frame 7 [02]", StringComparison.Ordinal))), w.Both(app));
+                    () => Seen("sent frame 7 [02]") > rooms), w.Both(app));
                 CasinoWalk.Logged(w, app, @"table list of room 2: 12 tables", "the table list");
                 Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
                 Row(app, side + "the card room's table list");
