@@ -106,6 +106,8 @@ public sealed class DesktopHost
         bool countFrames = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("KOLVEX_FRAME_COUNT"));
         long presented = 0, paced = 0, presentedAtCount = 0, switchesAtCount = 0, flushesAtCount = 0;
         var record = platform.Record;
+        var rule = new PresentRule();
+        int shownW = 0, shownH = 0;
         using var exposes = ExposeWatch.Open(log);
         // Each poll reports the close button only until the next poll, so the request is kept as soon as
         // a poll has seen it.
@@ -131,7 +133,7 @@ public sealed class DesktopHost
             {
                 minimised = min;
                 game.OnPause(min);
-                record.Invalidate();
+                rule.Ask();
             }
 
             tickAcc += now - last;
@@ -152,18 +154,20 @@ public sealed class DesktopHost
             foreach (var e in platform.Input.Events.ToArray())
                 game.OnHostEvent(e);
 
-            // The frame's draws are recorded first: one that draws what the window already shows is not handed to the
-            // rasteriser, and the window keeps its picture, unless it was resized (the size is part of what is compared),
-            // shown again or uncovered.
+            // The frame's draws are recorded first: one that draws what the window already shows is presented only as
+            // the rule says (after the window opened, was shown again, uncovered or resized, once more as a change
+            // settles, and once a second); otherwise the window keeps its picture and the rasteriser rests.
             int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
-            if (exposes.Exposed())
-                record.Invalidate();
+            if (exposes.Exposed() || windowW != shownW || windowH != shownH)
+                rule.Ask();
+            (shownW, shownH) = (windowW, windowH);
             record.Begin(windowW, windowH);
             platform.DrawImpl.TextLog.BeginFrame();
             game.OnHostEvent(HostEvent.Repaint);
             keyboardLine.Draw(platform.Keyboard, record, windowW, windowH);
             paced++;
-            if (!record.SameAsPresented() || platform.DrawImpl.TextLog.Recording)
+            bool present = rule.Due(changed: !record.SameAsPresented() || platform.DrawImpl.TextLog.Recording);
+            if (present)
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RaylibDraw.ToColor(record.ClearAtStart with { A = 1f }));
@@ -203,7 +207,10 @@ public sealed class DesktopHost
             }
             platform.Input.EndFrame(ticksRan: ticks > 0);
             log.FlushIfDue();
-            // EndDrawing polled once more; keep what that poll saw for the next frame.
+            // EndDrawing polled once more; a frame not presented polls here, so input is read every frame either way.
+            // Keep what that poll saw for the next frame.
+            if (!present)
+                Raylib.PollInputEvents();
             closeRequested = Raylib.WindowShouldClose();
             platform.Input.Sample();
         }
@@ -263,7 +270,7 @@ public sealed class DesktopHost
                     Raylib.InitAudioDevice();
                     return (bool)Raylib.IsAudioDeviceReady();
                 });
-                Platform = new RaylibPlatform(Log, AudioReady, AssetsLocator.Find());
+                Platform = new RaylibPlatform(Log, AudioReady, AssetsLocator.Find()) { FramesRecorded = true };
                 Platform.DeviceImpl.Width = Raylib.GetScreenWidth;
                 Platform.DeviceImpl.Height = Raylib.GetScreenHeight;
                 PlatformHost.Install(Platform);

@@ -24,8 +24,14 @@ public sealed class RaylibPlatform : IPlatform
 
     public RaylibDraw DrawImpl { get; } = new();
 
-    /// <summary>What the client draws goes to this list first; the host hands it to <see cref="DrawImpl"/> when it changed.</summary>
+    /// <summary>The frame's draw list the desktop host hands to <see cref="DrawImpl"/> when it changed.</summary>
     public FrameRecord Record { get; }
+
+    /// <summary>
+    /// Whether what the client draws goes to <see cref="Record"/> first (the desktop host, which hands it over); a
+    /// host that draws every frame itself (the probes, the benchmarks) leaves it off and the draws reach the layer.
+    /// </summary>
+    public bool FramesRecorded { get; init; }
     public RaylibInput Input { get; }
     public EmulatedKeyboard Keyboard { get; }
     public RaylibAudio AudioImpl { get; }
@@ -34,7 +40,7 @@ public sealed class RaylibPlatform : IPlatform
     public FolderResourceStore Resources { get; }
     public FileLog Log { get; }
 
-    IDrawLayer IPlatform.Draw => Record;
+    IDrawLayer IPlatform.Draw => FramesRecorded ? Record : DrawImpl;
     ITextureFactory IPlatform.Textures => Textures;
     IResourceStore IPlatform.Resources => Resources;
     IAudio IPlatform.Audio => AudioImpl;
