@@ -165,4 +165,76 @@ public class FrameRecordTests
         record.Plan(whole: true);
         Assert.All(Enumerable.Range(0, record.Count), i => Assert.False(record.Hidden(i), what));
     }
+
+    [Theory]
+    [InlineData("a letter typed", false)]
+    [InlineData("a letter taken back", false)]
+    [InlineData("the line hidden", false)]
+    [InlineData("nothing", true)]
+    public void TheKeyboardLine_IsDrawnAgain_WhenWhatItShowsChanges(string what, bool same)
+    {
+        var keyboard = new EmulatedKeyboard();
+        keyboard.Open("ab", KeyboardKind.Text, secure: true, "Mật khẩu");
+        var line = new KeyboardLine(Face);
+        var record = new FrameRecord(new RaylibDraw());
+        record.Begin(W, H);
+        Scene(record);
+        line.Draw(keyboard, record, W, H);
+        record.Presented();
+
+        if (what == "a letter typed")
+            keyboard.TypeChar('c');
+        else if (what == "a letter taken back")
+            keyboard.Backspace();
+        else if (what == "the line hidden")
+            keyboard.HideInput = true;
+        record.Begin(W, H);
+        Scene(record);
+        line.Draw(keyboard, record, W, H);
+        Assert.True(same == record.SameAsPresented(), what);
+    }
+
+    /// <summary>The frames presented of a run of frames due, each changed ('c') or drawing the same ('s'), the window asked again at 'a'.</summary>
+    private static string Presented(string frames)
+    {
+        var rule = new PresentRule();
+        var shown = new System.Text.StringBuilder();
+        foreach (char f in frames)
+        {
+            if (f == 'a')
+                rule.Ask();
+            shown.Append(rule.Due(changed: f == 'c') ? 'P' : '.');
+        }
+        return shown.ToString();
+    }
+
+    [Fact]
+    public void AStillWindow_IsPresentedAfterItOpens_AsAChangeSettles_WhenAskedAgain_AndOnceASecond()
+    {
+        int open = PresentRule.OpeningFrames;
+        // Every frame of the first second, though it draws the same: the window may not be shown yet.
+        Assert.Equal(new string('P', open) + "....", Presented(new string('s', open + 4)));
+
+        // After the opening second: a change, then the same frame once more when it has stood still a while, then
+        // nothing until a second has passed without a frame presented.
+        string still = new('s', 2 * PresentRule.RefreshFrames);
+        string got = Presented(new string('s', open) + "c" + still)[open..];
+        Assert.Equal('P', got[0]);
+        Assert.Equal('P', got[PresentRule.SettleFrames]);
+        Assert.Equal(3, got.Count(c => c == 'P'));
+        Assert.Equal('P', got[PresentRule.SettleFrames + PresentRule.RefreshFrames]);
+
+        // Shown again, uncovered or resized: the next frames, whatever they draw.
+        got = Presented(new string('s', open + 10) + "a" + new string('s', 10))[(open + 10)..];
+        Assert.Equal(new string('P', PresentRule.AskedFrames) + new string('.', 11 - PresentRule.AskedFrames), got);
+    }
+
+    [Fact]
+    public void AScreenThatChangesWithTheTick_IsPresentedOnlyWhenItChanges()
+    {
+        // Ticks at 20 a second and frames at 30: two frames of three change, and the third draws the second again.
+        string frames = new string('s', PresentRule.OpeningFrames) + string.Concat(Enumerable.Repeat("ccs", 100));
+        string got = Presented(frames)[PresentRule.OpeningFrames..];
+        Assert.Equal(200, got.Count(c => c == 'P'));
+    }
 }
