@@ -169,12 +169,8 @@ public sealed class DesktopHost
             bool present = rule.Due(changed: !record.SameAsPresented() || platform.DrawImpl.TextLog.Recording);
             if (present)
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(RaylibDraw.ToColor(record.ClearAtStart with { A = 1f }));
-                record.Hand(whole: platform.DrawImpl.TextLog.Recording);
-                platform.DrawImpl.EndPass();
+                record.Present(whole: platform.DrawImpl.TextLog.Recording);
                 platform.DrawImpl.TextLog.EndFrame(log, windowW, windowH);
-                Raylib.EndDrawing();
                 presented++;
             }
             if (countFrames && paced % 30 == 0)

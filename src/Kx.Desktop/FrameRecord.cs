@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Kx.Desktop;
 
 /// <summary>
@@ -35,6 +37,12 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     // Per call of the frame being handed over: its box in window pixels and whether it is left out.
     private float[] boxes = new float[256 * 4];
     private bool[] hidden = new bool[256], unblended = new bool[256], turned = new bool[256];
+
+    // Per call of this frame and of the presented one: the whole window pixels the draw may change (a turned draw's
+    // box turned any way about its pivot), and the rotation it is drawn under; what two frames' draws are compared by.
+    private int[] reach = new int[256 * 4], presentedReach = new int[256 * 4];
+    private RectF[] spin = new RectF[256], presentedSpin = new RectF[256];
+    private bool measured;
     private readonly (int L, int T, int R, int B)[] occluders = new (int, int, int, int)[MaxOccluders];
 
     /// <summary>The colour the window is cleared to before this frame's draws: the clear colour as the frame began.</summary>
@@ -56,6 +64,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     public void Begin(int windowW, int windowH)
     {
         count = 0;
+        measured = false;
         frame = new Frame(windowW, windowH, layer.ClearColor, scale);
     }
 
@@ -104,6 +113,332 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         Presented();
     }
 
+    /// <summary>The side of the squares of window pixels the changed draws are gathered in.</summary>
+    internal const int Tile = 32;
+
+    /// <summary>A frame changing more of the window than this share of it is drawn whole.</summary>
+    private const double WholeShare = 0.6;
+
+    /// <summary>At most this many rectangles are drawn again; more, and the rows' spans are drawn, else the whole.</summary>
+    internal const int MaxRegions = 24;
+
+    /// <summary>How far ahead the lists are searched for a draw met again after some were added or left out.</summary>
+    private const int Lookahead = 32;
+
+    private bool[] tiles = [];
+    private int[] nowDraws = new int[256], thenDraws = new int[256];
+    private readonly List<(int L, int R, int T, int B)> spans = new();
+    private readonly List<(int X, int Y, int W, int H)> regions = new();
+
+    // The window's picture kept between frames: drawn into where the draws changed, then copied to the window whole.
+    private RenderTexture2D canvas;
+    private bool canvasFailed;
+
+    /// <summary>The rectangles the last frame presented was drawn again in, in window pixels; none when drawn whole.</summary>
+    internal IReadOnlyList<(int X, int Y, int W, int H)> LastRegions => regions;
+
+    /// <summary>Whether the last frame presented was drawn whole into the kept picture.</summary>
+    public bool DrawnWhole { get; private set; }
+
+    /// <summary>
+    /// The rectangles of the window where this frame's pixels may differ from the presented frame's: the pixels every
+    /// draw of either frame reaches that the other frame does not draw alike, in the same order among the draws they
+    /// share, gathered in squares of <see cref="Tile"/> pixels and joined into rectangles. False when the frame is to
+    /// be drawn whole: nothing presented yet, another window size, clear colour or starting scale, or most of the
+    /// window changed (the camera moved).
+    /// </summary>
+    internal bool Regions(List<(int X, int Y, int W, int H)> into)
+    {
+        into.Clear();
+        if (presentedCount < 0 || frame != presentedFrame)
+            return false;
+        if (!measured)
+            Measure();
+        int gw = (frame.W + Tile - 1) / Tile, gh = (frame.H + Tile - 1) / Tile;
+        if (tiles.Length < gw * gh)
+            tiles = new bool[gw * gh];
+        else
+            Array.Clear(tiles, 0, gw * gh);
+        int n = Draws(calls, count, ref nowDraws), m = Draws(presented, presentedCount, ref thenDraws);
+        // The draws both frames make alike, in order, leave their pixels as they were where no other draw reaches;
+        // the others change the pixels they reach, in the frame they are in.
+        int i = 0, j = 0;
+        while (i < n && j < m)
+        {
+            if (SameDraw(nowDraws[i], thenDraws[j]))
+            {
+                i++;
+                j++;
+                continue;
+            }
+            int k = Ahead(nowDraws[i], thenDraws, j, m, now: false);
+            if (k > 0)
+            {
+                for (; k > 0; k--)
+                    Mark(presentedReach, thenDraws[j++], gw);
+                continue;
+            }
+            k = Ahead(thenDraws[j], nowDraws, i, n, now: true);
+            if (k > 0)
+            {
+                for (; k > 0; k--)
+                    Mark(reach, nowDraws[i++], gw);
+                continue;
+            }
+            Mark(reach, nowDraws[i++], gw);
+            Mark(presentedReach, thenDraws[j++], gw);
+        }
+        while (i < n)
+            Mark(reach, nowDraws[i++], gw);
+        while (j < m)
+            Mark(presentedReach, thenDraws[j++], gw);
+
+        int dirty = 0;
+        for (int t = 0; t < gw * gh; t++)
+            dirty += tiles[t] ? 1 : 0;
+        if (dirty > WholeShare * gw * gh)
+            return false;
+        Join(gw, gh, wholeRows: false);
+        if (spans.Count > MaxRegions)
+            Join(gw, gh, wholeRows: true);
+        if (spans.Count > MaxRegions)
+            return false;
+        foreach (var (l, r, t, b) in spans)
+        {
+            int x = l * Tile, y = t * Tile;
+            into.Add((x, y, System.Math.Min(frame.W, r * Tile) - x, System.Math.Min(frame.H, b * Tile) - y));
+        }
+        return true;
+    }
+
+    /// <summary>The places of the draws among a frame's calls.</summary>
+    private static int Draws(Call[] list, int n, ref int[] into)
+    {
+        if (into.Length < n)
+            into = new int[list.Length];
+        int k = 0;
+        for (int i = 0; i < n; i++)
+            if (IsDraw(list[i].Kind))
+                into[k++] = i;
+        return k;
+    }
+
+    /// <summary>How many draws of the other list come before one alike the draw at <paramref name="at"/>, within the lookahead; 0 when none is.</summary>
+    private int Ahead(int at, int[] other, int from, int end, bool now)
+    {
+        for (int k = 1; k <= Lookahead && from + k < end; k++)
+            if (now ? SameDraw(other[from + k], at) : SameDraw(at, other[from + k]))
+                return k;
+        return 0;
+    }
+
+    /// <summary>Whether this frame's draw at <paramref name="a"/> paints the pixels the presented frame's draw at <paramref name="b"/> painted.</summary>
+    private bool SameDraw(int a, int b) =>
+        calls[a].Equals(presented[b]) && !float.IsNaN(spin[a].X) && spin[a].Equals(presentedSpin[b])
+        && reach.AsSpan(a * 4, 4).SequenceEqual(presentedReach.AsSpan(b * 4, 4));
+
+    private void Mark(int[] box, int i, int gw)
+    {
+        int l = box[i * 4], t = box[i * 4 + 1], r = box[i * 4 + 2], b = box[i * 4 + 3];
+        if (r <= l || b <= t)
+            return;
+        for (int y = t / Tile; y <= (b - 1) / Tile; y++)
+            for (int x = l / Tile; x <= (r - 1) / Tile; x++)
+                tiles[y * gw + x] = true;
+    }
+
+    /// <summary>
+    /// The changed squares as rectangles (in squares): each row's runs, a run joined to the rectangle above it of the
+    /// same columns; or, with <paramref name="wholeRows"/>, each row's span from its first changed square to its last.
+    /// </summary>
+    private void Join(int gw, int gh, bool wholeRows)
+    {
+        spans.Clear();
+        for (int y = 0; y < gh; y++)
+        {
+            int x = 0;
+            while (x < gw)
+            {
+                if (!tiles[y * gw + x])
+                {
+                    x++;
+                    continue;
+                }
+                int start = x;
+                if (wholeRows)
+                {
+                    for (int e = gw - 1; e >= x; e--)
+                        if (tiles[y * gw + e])
+                        {
+                            x = e + 1;
+                            break;
+                        }
+                }
+                else
+                    while (x < gw && tiles[y * gw + x])
+                        x++;
+                int k = spans.FindIndex(s => s.L == start && s.R == x && s.B == y);
+                if (k >= 0)
+                    spans[k] = spans[k] with { B = y + 1 };
+                else
+                    spans.Add((start, x, y, y + 1));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Hands the frame to the rasteriser and shows it. The draws go into a picture of the window kept between frames,
+    /// drawn again only in the rectangles where they changed from the presented frame (each cleared first, and only
+    /// the draws reaching it handed over, cut to it); a frame changed over most of the window, or the first at a
+    /// size, is drawn whole. The kept picture is then copied to the window in one draw without blending. Where the
+    /// GL gives no such picture, every frame is drawn whole into the window, as <see cref="Hand"/> does.
+    /// </summary>
+    public void Present(bool whole)
+    {
+        if (!Canvas())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RaylibDraw.ToColor(frame.Clear with { A = 1f }));
+            Hand(whole);
+            layer.EndPass();
+            Raylib.EndDrawing();
+            DrawnWhole = true;
+            return;
+        }
+        Plan(whole);
+        bool all = whole || fresh || !Regions(regions);
+        fresh = false;
+        DrawnWhole = all;
+        Raylib.BeginTextureMode(canvas);
+        double handed;
+        if (all)
+        {
+            regions.Clear();
+            Raylib.ClearBackground(RaylibDraw.ToColor(frame.Clear with { A = 1f }));
+            handed = Replay(0, 0, frame.W, frame.H, whole: true);
+        }
+        else
+        {
+            handed = 0;
+            foreach (var (x, y, w, h) in regions)
+            {
+                layer.BeginRegion(x, y, w, h, frame.Clear);
+                layer.SetGlobalScale(frame.Scale);
+                handed += Replay(x, y, x + w, y + h, whole: false);
+                layer.EndRegion();
+            }
+        }
+        // The labels first drawn this frame are put on their pages here, which binds their framebuffers.
+        layer.EndPass();
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, frame.W, -frame.H), new Rectangle(0, 0, frame.W, frame.H),
+            System.Numerics.Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+        // The copy to the window is a full window of pixels handed over too.
+        HandedOverdraw = handed / System.Math.Max(1.0, (double)frame.W * frame.H) + 1;
+        Presented();
+    }
+
+    private bool fresh;
+
+    /// <summary>The kept picture at the window's size, made again after a resize (and then drawn whole); false when the GL gives none.</summary>
+    private unsafe bool Canvas()
+    {
+        if (canvasFailed)
+            return false;
+        if (canvas.Id != 0 && canvas.Texture.Width == frame.W && canvas.Texture.Height == frame.H)
+            return true;
+        if (canvas.Id != 0)
+        {
+            Rlgl.UnloadFramebuffer(canvas.Id);
+            Rlgl.UnloadTexture(canvas.Texture.Id);
+            canvas = default;
+        }
+        if (frame.W <= 0 || frame.H <= 0)
+            return false;
+        uint id = Rlgl.LoadTexture(null, frame.W, frame.H, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint fbo = id == 0 ? 0 : Rlgl.LoadFramebuffer();
+        if (fbo != 0)
+            Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (fbo == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            if (fbo != 0)
+                Rlgl.UnloadFramebuffer(fbo);
+            if (id != 0)
+                Rlgl.UnloadTexture(id);
+            canvasFailed = true;
+            Out.Warning("no framebuffer for the window's kept picture: every frame is drawn whole");
+            return false;
+        }
+        var texture = new Texture2D { Id = id, Width = frame.W, Height = frame.H, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        canvas = new RenderTexture2D { Id = fbo, Texture = texture };
+        fresh = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Hands the calls to the layer, of the draws only those reaching [l, r) × [t, b) and not hidden (all of them when
+    /// <paramref name="whole"/> covers the window); a clip group none of whose draws is handed is left out. Returns the
+    /// pixels of the draws handed, cut to the rectangle.
+    /// </summary>
+    private double Replay(int l, int t, int r, int b, bool whole)
+    {
+        bool blendOff = false;
+        int clipWaiting = -1;
+        bool clipOpen = false;
+        double pixels = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var c = ref calls[i];
+            if (c.Kind == Kind.ClipBegin)
+            {
+                clipWaiting = i;
+                clipOpen = false;
+                continue;
+            }
+            if (c.Kind == Kind.ClipEnd)
+            {
+                if (clipOpen)
+                    Replay(c);
+                clipWaiting = -1;
+                clipOpen = false;
+                continue;
+            }
+            if (IsDraw(c.Kind))
+            {
+                if (hidden[i])
+                    continue;
+                int rl = reach[i * 4], rt = reach[i * 4 + 1], rr = reach[i * 4 + 2], rb = reach[i * 4 + 3];
+                if (!whole && (rr <= l || rl >= r || rb <= t || rt >= b))
+                    continue;
+                if (clipWaiting >= 0 && !clipOpen)
+                {
+                    Replay(calls[clipWaiting]);
+                    clipOpen = true;
+                }
+                if (unblended[i] != blendOff)
+                {
+                    layer.SetBlending(!unblended[i]);
+                    blendOff = unblended[i];
+                }
+                var box = boxes.AsSpan(i * 4, 4);
+                float w = MathF.Min(box[2], r) - MathF.Max(box[0], l), h = MathF.Min(box[3], b) - MathF.Max(box[1], t);
+                if (w > 0 && h > 0)
+                    pixels += w * h;
+            }
+            Replay(c);
+        }
+        if (blendOff)
+            layer.SetBlending(true);
+        return pixels;
+    }
+
     /// <summary>Whether the draw at this place of the frame is left out when handed over.</summary>
     internal bool Hidden(int i) => hidden[i];
 
@@ -143,6 +478,10 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     /// <summary>This frame is the one the window shows now.</summary>
     internal void Presented()
     {
+        if (!measured)
+            Measure();
+        (reach, presentedReach) = (presentedReach, reach);
+        (spin, presentedSpin) = (presentedSpin, spin);
         (calls, presented) = (presented, calls);
         (presentedCount, presentedFrame) = (count, frame);
         // The list handed over is kept to compare with; the next frame is written into the other one.
@@ -212,9 +551,17 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             unblended = new bool[calls.Length];
             turned = new bool[calls.Length];
         }
+        if (reach.Length < count * 4)
+        {
+            Array.Resize(ref reach, calls.Length * 4);
+            Array.Resize(ref spin, calls.Length);
+        }
+        measured = true;
         float s = frame.Scale;
         RectF? group = null;
         int rotations = 0;
+        RectF turn = default;
+        float pivotX = 0, pivotY = 0;
         for (int i = 0; i < count; i++)
         {
             ref readonly var c = ref calls[i];
@@ -250,7 +597,9 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                     group = null;
                     break;
                 case Kind.RotationBegin:
-                    rotations++;
+                    // One turn is followed about its pivot; under a turn within a turn the draws may reach anywhere.
+                    turn = ++rotations == 1 ? c.A : new RectF(float.NaN, 0, 0, 0);
+                    (pivotX, pivotY) = ((c.A.Y + ox) * s, (c.A.W + oy) * s);
                     break;
                 case Kind.RotationEnd:
                     rotations = System.Math.Max(0, rotations - 1);
@@ -263,6 +612,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             {
                 // Under a rotation the box is the unturned one: counted for the overdraw, never hidden nor hiding.
                 turned[i] = rotations > 0;
+                var unclipped = (l, t, r, b);
                 if (group is { } g)
                 {
                     // The scissor, as the layer sets it, in whole window pixels.
@@ -273,6 +623,12 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                 (l, t, r, b) = (MathF.Max(l, 0), MathF.Max(t, 0), MathF.Min(r, frame.W), MathF.Min(b, frame.H));
                 if (r <= l || b <= t)
                     (l, t, r, b) = (0, 0, 0, 0);
+                Reach(i, rotations, turn, pivotX, pivotY, group, s, unclipped, l, t, r, b);
+            }
+            else
+            {
+                Array.Clear(reach, i * 4, 4);
+                spin[i] = default;
             }
             boxes[i * 4] = l;
             boxes[i * 4 + 1] = t;
@@ -280,6 +636,40 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             boxes[i * 4 + 3] = b;
         }
     }
+
+    /// <summary>
+    /// The whole pixels the draw at <paramref name="i"/> may change, a pixel of margin round its box for filtering and
+    /// rounding: under a turn, every pixel its box reaches turned about the pivot, inside the clip group and the window.
+    /// </summary>
+    private void Reach(int i, int rotations, RectF turn, float px, float py, RectF? group, float s,
+        (float L, float T, float R, float B) unclipped, float l, float t, float r, float b)
+    {
+        spin[i] = rotations > 0 ? turn : default;
+        if (rotations > 0)
+        {
+            // The unturned box, before the clip: every corner's distance from the pivot bounds where it turns to.
+            var (ul, ut, ur, ub) = unclipped;
+            float d = MathF.Max(MathF.Max(Dist(ul - px, ut - py), Dist(ur - px, ut - py)), MathF.Max(Dist(ul - px, ub - py), Dist(ur - px, ub - py)));
+            (l, t, r, b) = rotations == 1 ? (px - d, py - d, px + d, py + d) : (0, 0, frame.W, frame.H);
+            if (group is { } g)
+            {
+                float cx = (int)(g.X * s), cy = (int)(g.Y * s);
+                float cr = cx + (int)System.Math.Max(0, g.W * s), cb = cy + (int)System.Math.Max(0, g.H * s);
+                (l, t, r, b) = (MathF.Max(l, cx), MathF.Max(t, cy), MathF.Min(r, cr), MathF.Min(b, cb));
+            }
+        }
+        if (r <= l || b <= t)
+        {
+            Array.Clear(reach, i * 4, 4);
+            return;
+        }
+        reach[i * 4] = System.Math.Max(0, (int)MathF.Floor(l) - 1);
+        reach[i * 4 + 1] = System.Math.Max(0, (int)MathF.Floor(t) - 1);
+        reach[i * 4 + 2] = System.Math.Min(frame.W, (int)MathF.Ceiling(r) + 1);
+        reach[i * 4 + 3] = System.Math.Min(frame.H, (int)MathF.Ceiling(b) + 1);
+    }
+
+    private static float Dist(float x, float y) => MathF.Sqrt(x * x + y * y);
 
     /// <summary>
     /// From the last draw back, marks each draw whose box lies wholly inside an opaque draw made after it: its pixels
