@@ -237,4 +237,63 @@ public class FrameRecordTests
         string got = Presented(frames)[PresentRule.OpeningFrames..];
         Assert.Equal(200, got.Count(c => c == 'P'));
     }
+
+    /// <summary>A still scene of many small pictures over a backdrop, as a place draws its ground and people.</summary>
+    private static void Place(IDrawLayer d, float shift = 0, int moved = -1, float by = 0)
+    {
+        d.SetGlobalScale(1);
+        d.FillRect(new RectF(0, 0, W, H), new ColorF(0, 0, 1));
+        for (int k = 0; k < 40; k++)
+            d.DrawTexture(Sprite, new RectF(0, 0, 16, 16), new RectF(20 + 30 * k + shift + (k == moved ? by : 0), 300, 16, 16), false);
+    }
+
+    public static TheoryData<string, Action<FrameRecord>, (int X, int Y)[], (int X, int Y)[]> Changed => new()
+    {
+        // Each case: the pixels that must lie in a rectangle drawn again, and pixels that must not (null: drawn whole).
+        { "nothing changed", d => Place(d), [], [(0, 0), (30, 305), (640, 360)] },
+        { "one picture moved", d => Place(d, moved: 5, by: 40), [(171, 305), (211, 305), (225, 315)], [(0, 0), (1000, 305), (30, 305)] },
+        { "a picture added among them", d => { Place(d); d.DrawTexture(Sprite, new RectF(0, 0, 16, 16), new RectF(600, 500, 16, 16), false); },
+            [(605, 505)], [(30, 305), (0, 0)] },
+        { "a picture left out", d => { d.SetGlobalScale(1); d.FillRect(new RectF(0, 0, W, H), new ColorF(0, 0, 1)); }, [(25, 305), (1195, 305)], [(0, 0), (640, 600)] },
+        { "a picture's pixels changed", d => { Sprite.Apply(); Place(d); }, [(25, 305)], [(0, 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changed))]
+    public void AFrame_IsDrawnAgainWhereItsDrawsChanged_AndNowhereElse(string what, Action<FrameRecord> change, (int X, int Y)[] inside, (int X, int Y)[] outside)
+    {
+        var record = new FrameRecord(new RaylibDraw());
+        record.Begin(W, H);
+        Place(record);
+        record.Presented();
+        record.Begin(W, H);
+        change(record);
+        var regions = new List<(int X, int Y, int W, int H)>();
+        Assert.True(record.Regions(regions), what + ": drawn whole");
+        bool In((int X, int Y) p) => regions.Any(r => p.X >= r.X && p.X < r.X + r.W && p.Y >= r.Y && p.Y < r.Y + r.H);
+        Assert.All(inside, p => Assert.True(In(p), what + ": " + p + " not drawn again"));
+        Assert.All(outside, p => Assert.False(In(p), what + ": " + p + " drawn again"));
+        Assert.True(regions.Count <= FrameRecord.MaxRegions, what);
+    }
+
+    [Theory]
+    [InlineData("the camera moved", 3f, 0)]
+    [InlineData("another window size", 0f, 1)]
+    public void AFrameChangedAllOver_IsDrawnWhole(string what, float shift, int wider)
+    {
+        var record = new FrameRecord(new RaylibDraw());
+        record.Begin(W, H);
+        Place(record);
+        // A backdrop of pictures moving with the camera changes nearly every pixel.
+        for (int y = 0; y < H; y += 64)
+            for (int x = 0; x < W; x += 64)
+                record.DrawTexture(Sprite, new RectF(0, 0, 16, 16), new RectF(x, y, 64, 64), false);
+        record.Presented();
+        record.Begin(W + wider, H);
+        Place(record, shift);
+        for (int y = 0; y < H; y += 64)
+            for (int x = 0; x < W; x += 64)
+                record.DrawTexture(Sprite, new RectF(0, 0, 16, 16), new RectF(x + shift, y, 64, 64), false);
+        Assert.False(record.Regions(new List<(int, int, int, int)>()), what);
+    }
 }
