@@ -23,16 +23,23 @@ public sealed class DesktopHost
     public const string FirstFrameLine = "first frame drawn";
 
     /// <summary>
-    /// With KOLVEX_FRAME_COUNT set (a measurement's switch), every 30th frame presented writes this line with the
-    /// count so far: the stamps of two such lines give the frames presented a second between them.
+    /// With KOLVEX_FRAME_COUNT set (a measurement's switch), every 30th frame due writes this line with the count of
+    /// frames presented so far (handed to the rasteriser and shown; a frame that draws what the window shows is not):
+    /// the stamps of two such lines give the frames presented a second between them.
     /// </summary>
     public const string FrameCountLine = "frames presented ";
 
     /// <summary>
     /// Written with each frame count line: the texture switches and batch flushes the layer handed the GL a frame,
-    /// on average over the 30 frames since the last count.
+    /// on average over the frames presented since the last count.
     /// </summary>
     public const string LayerCountLine = "layer a frame: switches, flushes ";
+
+    /// <summary>
+    /// Written with each frame count line: of the last frame presented, the pixels its draws cover over the window's,
+    /// then the pixels of the draws handed to the rasteriser (those not hidden under later opaque ones).
+    /// </summary>
+    public const string OverdrawLine = "overdraw a frame: recorded, handed ";
 
     /// <summary>The list of the images and font atlases start-up makes, kept in the cache folder for the next start.</summary>
     public const string StartupListFile = "startup-list.txt";
@@ -97,7 +104,11 @@ public sealed class DesktopHost
         bool minimised = false;
         bool drawn = false;
         bool countFrames = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("KOLVEX_FRAME_COUNT"));
-        long presented = 0, switchesAtCount = 0, flushesAtCount = 0;
+        long presented = 0, paced = 0, presentedAtCount = 0, switchesAtCount = 0, flushesAtCount = 0;
+        var record = platform.Record;
+        var rule = new PresentRule();
+        int shownW = 0, shownH = 0;
+        using var exposes = ExposeWatch.Open(log);
         // Each poll reports the close button only until the next poll, so the request is kept as soon as
         // a poll has seen it.
         bool closeRequested = false;
@@ -122,6 +133,7 @@ public sealed class DesktopHost
             {
                 minimised = min;
                 game.OnPause(min);
+                rule.Ask();
             }
 
             tickAcc += now - last;
@@ -142,21 +154,35 @@ public sealed class DesktopHost
             foreach (var e in platform.Input.Events.ToArray())
                 game.OnHostEvent(e);
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibDraw.ToColor(platform.DrawImpl.ClearColor with { A = 1f }));
+            // The frame's draws are recorded first: one that draws what the window already shows is presented only as
+            // the rule says (after the window opened, was shown again, uncovered or resized, once more as a change
+            // settles, and once a second); otherwise the window keeps its picture and the rasteriser rests.
+            int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
+            if (exposes.Exposed() || windowW != shownW || windowH != shownH)
+                rule.Ask();
+            (shownW, shownH) = (windowW, windowH);
+            record.Begin(windowW, windowH);
             platform.DrawImpl.TextLog.BeginFrame();
             game.OnHostEvent(HostEvent.Repaint);
-            keyboardLine.Draw(platform.Keyboard, platform.DrawImpl, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            platform.DrawImpl.EndPass();
-            platform.DrawImpl.TextLog.EndFrame(log, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.EndDrawing();
-            if (countFrames && ++presented % 30 == 0)
+            keyboardLine.Draw(platform.Keyboard, record, windowW, windowH);
+            paced++;
+            bool present = rule.Due(changed: !record.SameAsPresented() || platform.DrawImpl.TextLog.Recording);
+            if (present)
+            {
+                record.Present(whole: platform.DrawImpl.TextLog.Recording);
+                platform.DrawImpl.TextLog.EndFrame(log, windowW, windowH);
+                presented++;
+            }
+            if (countFrames && paced % 30 == 0)
             {
                 log.Debug(FrameCountLine + presented);
                 long switches = platform.DrawImpl.TextureSwitches, flushes = platform.DrawImpl.BatchFlushes;
+                double frames = System.Math.Max(1, presented - presentedAtCount);
                 log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"{LayerCountLine}{(switches - switchesAtCount) / 30.0:F1} {(flushes - flushesAtCount) / 30.0:F1}"));
-                (switchesAtCount, flushesAtCount) = (switches, flushes);
+                    $"{LayerCountLine}{(switches - switchesAtCount) / frames:F1} {(flushes - flushesAtCount) / frames:F1}"));
+                log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{OverdrawLine}{record.RecordedOverdraw:F2} {record.HandedOverdraw:F2}"));
+                (switchesAtCount, flushesAtCount, presentedAtCount) = (switches, flushes, presented);
                 if (SwitchCauses.On)
                     log.Debug(platform.DrawImpl.Causes.Report(30));
             }
@@ -177,7 +203,10 @@ public sealed class DesktopHost
             }
             platform.Input.EndFrame(ticksRan: ticks > 0);
             log.FlushIfDue();
-            // EndDrawing polled once more; keep what that poll saw for the next frame.
+            // EndDrawing polled once more; a frame not presented polls here, so input is read every frame either way.
+            // Keep what that poll saw for the next frame.
+            if (!present)
+                Raylib.PollInputEvents();
             closeRequested = Raylib.WindowShouldClose();
             platform.Input.Sample();
         }
@@ -237,7 +266,7 @@ public sealed class DesktopHost
                     Raylib.InitAudioDevice();
                     return (bool)Raylib.IsAudioDeviceReady();
                 });
-                Platform = new RaylibPlatform(Log, AudioReady, AssetsLocator.Find());
+                Platform = new RaylibPlatform(Log, AudioReady, AssetsLocator.Find()) { FramesRecorded = true };
                 Platform.DeviceImpl.Width = Raylib.GetScreenWidth;
                 Platform.DeviceImpl.Height = Raylib.GetScreenHeight;
                 PlatformHost.Install(Platform);

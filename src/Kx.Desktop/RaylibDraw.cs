@@ -24,12 +24,17 @@ public sealed class RaylibDraw : IDrawLayer
     private float scale = 1f;
     private RectF? group;
     private int rotations;
-    private readonly ScissorRun scissor = new(new RaylibScissor());
+    private readonly RaylibScissor scissorGl = new();
+    private readonly ScissorRun scissor;
     private readonly Dictionary<(string?, int), AtlasEntry> atlases = new();
     private readonly KeptLabels labels = new();
     private readonly Action<float, float, float, float> beforeLabel;
 
-    public RaylibDraw() => beforeLabel = scissor.BeforeDraw;
+    public RaylibDraw()
+    {
+        scissor = new ScissorRun(scissorGl);
+        beforeLabel = scissor.BeforeDraw;
+    }
 
     /// <summary>A face at a pixel size: the font, and while no text of it has been drawn yet, the atlas whose
     /// texture is made only for the first label drawn (measuring needs no texture).</summary>
@@ -59,13 +64,13 @@ public sealed class RaylibDraw : IDrawLayer
     public long TextureSwitches { get; private set; }
 
     /// <summary>How many times raylib's batch was flushed so far, as the layer knows it: every scissor change,
-    /// every 256th draw call of a batch, every rendering of labels onto their pages and every pass's end.</summary>
-    public long BatchFlushes => scissor.Changes + overflows + labels.Renders + passes;
+    /// every 256th draw call of a batch, every rendering of labels onto their pages, every change of blending and every pass's end.</summary>
+    public long BatchFlushes => scissor.Changes + overflows + labels.Renders + passes + blendChanges;
 
     private const int Quads = 7, Triangles = 4, DrawCallsPerBatch = 256;
     private uint lastTexture = uint.MaxValue;
     private int lastMode, callsInBatch;
-    private long seenChanges, overflows, passes;
+    private long seenChanges, overflows, passes, blendChanges;
 
     /// <summary>Counts a draw of the texture in the mode (raylib's quads or triangles) against the draw before it.</summary>
     private void Count(uint texture, int mode)
@@ -387,6 +392,23 @@ public sealed class RaylibDraw : IDrawLayer
         callsInBatch = 0;
     }
 
+    /// <summary>
+    /// Turns blending off for opaque draws (the rasteriser then neither reads what lies under them nor keeps it) or
+    /// back on; what the batch holds is drawn first, under the state it was made for.
+    /// </summary>
+    public void SetBlending(bool on)
+    {
+        FlushLabels();
+        Rlgl.DrawRenderBatchActive();
+        blendChanges++;
+        if (on)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
+        lastTexture = uint.MaxValue;
+        callsInBatch = 0;
+    }
+
     /// <summary>The labels drawn once and kept on shared pages.</summary>
     internal KeptLabels Labels => labels;
 
@@ -439,10 +461,53 @@ public sealed class RaylibDraw : IDrawLayer
         ? ((int)(g.X * scale), (int)(g.Y * scale), (int)System.Math.Max(0, g.W * scale), (int)System.Math.Max(0, g.H * scale))
         : null;
 
+    /// <summary>
+    /// Starts drawing only inside the rectangle (window pixels), cleared to the colour first: every clip group's
+    /// scissor is cut to it and outside groups it is the scissor, until <see cref="EndRegion"/>.
+    /// </summary>
+    public void BeginRegion(int x, int y, int w, int h, ColorF clear)
+    {
+        FlushLabels();
+        scissorGl.Bound = (x, y, w, h);
+        scissorGl.End();
+        Raylib.ClearBackground(ToColor(clear with { A = 1f }));
+        lastTexture = uint.MaxValue;
+        callsInBatch = 0;
+    }
+
+    /// <summary>Ends the region's draws: the scissor is off and draws reach the whole target again.</summary>
+    public void EndRegion()
+    {
+        FlushLabels();
+        scissor.EndPass();
+        scissorGl.Bound = null;
+        scissorGl.End();
+        lastTexture = uint.MaxValue;
+        callsInBatch = 0;
+    }
+
+    /// <summary>The GL's scissor, cut to the region being drawn when there is one (outside a group, the region itself).</summary>
     private sealed class RaylibScissor : IScissorGl
     {
-        public void Begin(int x, int y, int w, int h) => Raylib.BeginScissorMode(x, y, w, h);
+        public (int X, int Y, int W, int H)? Bound;
 
-        public void End() => Raylib.EndScissorMode();
+        public void Begin(int x, int y, int w, int h)
+        {
+            if (Bound is var (bx, by, bw, bh))
+            {
+                int l = System.Math.Max(x, bx), t = System.Math.Max(y, by);
+                int r = System.Math.Min(x + w, bx + bw), b = System.Math.Min(y + h, by + bh);
+                (x, y, w, h) = (l, t, System.Math.Max(0, r - l), System.Math.Max(0, b - t));
+            }
+            Raylib.BeginScissorMode(x, y, w, h);
+        }
+
+        public void End()
+        {
+            if (Bound is var (bx, by, bw, bh))
+                Raylib.BeginScissorMode(bx, by, bw, bh);
+            else
+                Raylib.EndScissorMode();
+        }
     }
 }

@@ -18,10 +18,20 @@ public sealed class RaylibPlatform : IPlatform
         Keyboard = new EmulatedKeyboard();
         Input = new RaylibInput(() => Keyboard);
         AudioImpl = new RaylibAudio(audioReady);
+        Record = new FrameRecord(DrawImpl);
         Resources = new RaylibResourceStore(assetsRoot, Textures, (path, mapping) => FontMapping.Load(path, mapping), AudioImpl, log);
     }
 
     public RaylibDraw DrawImpl { get; } = new();
+
+    /// <summary>The frame's draw list the desktop host hands to <see cref="DrawImpl"/> when it changed.</summary>
+    public FrameRecord Record { get; }
+
+    /// <summary>
+    /// Whether what the client draws goes to <see cref="Record"/> first (the desktop host, which hands it over); a
+    /// host that draws every frame itself (the probes, the benchmarks) leaves it off and the draws reach the layer.
+    /// </summary>
+    public bool FramesRecorded { get; init; }
     public RaylibInput Input { get; }
     public EmulatedKeyboard Keyboard { get; }
     public RaylibAudio AudioImpl { get; }
@@ -30,7 +40,7 @@ public sealed class RaylibPlatform : IPlatform
     public FolderResourceStore Resources { get; }
     public FileLog Log { get; }
 
-    IDrawLayer IPlatform.Draw => DrawImpl;
+    IDrawLayer IPlatform.Draw => FramesRecorded ? Record : DrawImpl;
     ITextureFactory IPlatform.Textures => Textures;
     IResourceStore IPlatform.Resources => Resources;
     IAudio IPlatform.Audio => AudioImpl;

@@ -85,7 +85,18 @@ public sealed class RaylibTexture : ITexture
     {
         (pixels ?? CpuPixels())[y * Width + x] = color;
         dirty = true;
+        translucent = null;
+        Version++;
     }
+
+    /// <summary>
+    /// Counts the changes of what the picture shows (its pixels written, its memory given back), so a frame that
+    /// draws it again under the same handle is known to draw something else.
+    /// </summary>
+    internal int Version { get; private set; }
+
+    /// <summary>Whether the picture's memory was given back: it draws nothing any more.</summary>
+    internal bool Released => released;
 
     private bool? translucent;
 
@@ -156,7 +167,11 @@ public sealed class RaylibTexture : ITexture
         }
     }
 
-    public void Apply(bool mipmaps = false) => dirty = true;
+    public void Apply(bool mipmaps = false)
+    {
+        dirty = true;
+        Version++;
+    }
 
     public void Release()
     {
@@ -165,6 +180,7 @@ public sealed class RaylibTexture : ITexture
             if (released)
                 return;
             released = true;
+            Version++;
             block?.Dispose();
             block = null;
             if (uploaded && page != null)

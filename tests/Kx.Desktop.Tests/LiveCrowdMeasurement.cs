@@ -42,8 +42,8 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
 
         Say($"# The client against the local server, city square, 1280 x 720 under Xvfb, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset (Mesa's default, as scripts/play runs it)"}, no rain (the local server has no weather)");
         Say("");
-        Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load |");
-        Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
         var only = Environment.GetEnvironmentVariable("KOLVEX_COUNTS");
         foreach (int n in (only ?? "0,50,100,200").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)))
         {
@@ -88,8 +88,8 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Say("");
         Say("# Standing still");
         Say("");
-        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load |");
-        Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
         Row(app, "the square, no crowd");
         walking.Dispose();
         // The server sends the client to the farm as its console's "mode 10" does.
@@ -112,11 +112,95 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         CasinoWalk.ToTheScriptedTienLenTable(w, app);
         CasinoWalk.Logged(w, app, @"table 2/1 joined: 4 seats", "the join");
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
-        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load |");
-        Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
         Row(app, "seated at the scripted Tiến lên table");
         File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-table.md"), report);
         CityWindow.Close(app);
+    }
+
+    /// <summary>
+    /// This build and another (KOLVEX_OTHER_CLIENT, the path of its Kx.Desktop.dll) by turns, the side going first
+    /// alternating, three rounds: each side the login chooser, the square with no crowd and with 200, and the card
+    /// room's table list. The processor time a presented frame is the whole process's over the frames presented.
+    /// </summary>
+    [Measurement]
+    public void TwoBuildsByTurns()
+    {
+        var other = Environment.GetEnvironmentVariable("KOLVEX_OTHER_CLIENT");
+        Assert.False(string.IsNullOrEmpty(other), "KOLVEX_OTHER_CLIENT names the other build's Kx.Desktop.dll");
+        Environment.SetEnvironmentVariable("KOLVEX_FRAME_COUNT", "1");
+        Say($"# This build against {other}, by turns, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? DesktopProcess.RenderThreads.ToString(CultureInfo.InvariantCulture)}");
+        Say("");
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
+        for (int round = 1; round <= 3; round++)
+            foreach (var dll in round % 2 == 1 ? new[] { Repo.DesktopDll, other! } : [other!, Repo.DesktopDll])
+            {
+                string side = (dll == Repo.DesktopDll ? "this build" : "the other") + ", round " + round + ": ";
+                FreshClientHome();
+                using var app = w.Start(dll);
+                Assert.True(app.WaitForLine("splash hands over to the login screen", Screen.Patience), w.Both(app));
+                Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+                Row(app, side + "the login chooser");
+                SquareView.IntoTheSquare(w, app);
+                w.Server.Crowd.SetAtPlayers(0);
+                Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+                Row(app, side + "the square, crowd 0");
+                using (new Timer(_ => w.Server.Crowd.Step(), null, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2)))
+                {
+                    w.Server.Crowd.SetAtPlayers(200);
+                    Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+                    Row(app, side + "the square, crowd 200");
+                    w.Server.Crowd.SetAtPlayers(0);
+                }
+                CityWindow.Close(app);
+            }
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-turns.md"), report);
+    }
+
+    /// <summary>This build and the other by turns as <see cref="TwoBuildsByTurns"/>: the card room's table list, standing still.</summary>
+    [Measurement]
+    public void TableListByTurns()
+    {
+        var other = Environment.GetEnvironmentVariable("KOLVEX_OTHER_CLIENT");
+        Assert.False(string.IsNullOrEmpty(other), "KOLVEX_OTHER_CLIENT names the other build's Kx.Desktop.dll");
+        Environment.SetEnvironmentVariable("KOLVEX_FRAME_COUNT", "1");
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
+        for (int round = 1; round <= 3; round++)
+            foreach (var dll in round % 2 == 1 ? new[] { Repo.DesktopDll, other! } : [other!, Repo.DesktopDll])
+            {
+                string side = (dll == Repo.DesktopDll ? "this build" : "the other") + ", round " + round + ": ";
+                FreshClientHome();
+                using var app = w.Start(dll);
+                CasinoWalk.IntoThePortal(w, app);
+                // The server's log holds the earlier sides' steps too: each step waits for one more of its line.
+                int Seen(string line) => w.ServerLog.Count(l => l.Contains(line, StringComparison.Ordinal));
+                int games = Seen("61: game 3"), rooms = Seen("sent frame 7 [02]");
+                Assert.True(w.ClickUntil(340, 399, () => Seen("61: game 3") > games), w.Both(app));
+                var room = CasinoWalk.Logged(w, app, @"room list: \d+ rows, row 1 at (\d+),(\d+)", "the room list");
+                Assert.True(w.ClickUntil(int.Parse(room.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(room.Groups[2].Value, CultureInfo.InvariantCulture),
+                    () => Seen("sent frame 7 [02]") > rooms), w.Both(app));
+                CasinoWalk.Logged(w, app, @"table list of room 2: 12 tables", "the table list");
+                Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+                Row(app, side + "the card room's table list");
+                CityWindow.Close(app);
+            }
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-turns-tables.md"), report);
+    }
+
+    /// <summary>
+    /// The client's own folders of the home emptied but for the settings that point it at the test's server lists,
+    /// so each side starts as on a first start and takes the same way in.
+    /// </summary>
+    private void FreshClientHome()
+    {
+        var settings = Path.Combine(w.Home, "config", "kolvex", "kolvex.json");
+        foreach (var file in new[] { "data", "state", "config", "cache" }.Select(f => Path.Combine(w.Home, f))
+            .Where(Directory.Exists).SelectMany(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories)).ToList())
+            if (file != settings)
+                File.Delete(file);
     }
 
     private void Say(string line)
@@ -143,8 +227,10 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         double main = Share((_, tid) => tid == app.Pid), raster = Share((name, _) => name.StartsWith("llvmpipe", StringComparison.Ordinal)), all = Share((_, _) => true);
         double mainMsAFrame = main / 100 * 1000 / fps;
         var (switches, flushes) = LayerCounts(app, start, end);
+        var overdraw = app.Lines.LastOrDefault(l => l.Contains(DesktopHost.OverdrawLine, StringComparison.Ordinal)) is { } o
+            ? o[(o.IndexOf(DesktopHost.OverdrawLine, StringComparison.Ordinal) + DesktopHost.OverdrawLine.Length)..].Trim().Replace(" ", " / ", StringComparison.Ordinal) : "–";
         Say(string.Create(CultureInfo.InvariantCulture,
-            $"| {what} | {fps:F1} | {mainMsAFrame:F1} | {main:F0} | {raster:F0} | {all:F0} | {switches:F0} / {flushes:F1} | {Mb(Status(app.Pid, "VmRSS"))} | {Mb(Status(app.Pid, "VmHWM"))} | {Load()} |"));
+            $"| {what} | {fps:F1} | {mainMsAFrame:F1} | {main:F0} | {raster:F0} | {all:F0} | {switches:F0} / {flushes:F1} | {Mb(Status(app.Pid, "VmRSS"))} | {Mb(Status(app.Pid, "VmHWM"))} | {Load()} | {all / 100 * 1000 / System.Math.Max(fps, 0.1):F1} | {overdraw} |"));
     }
 
     /// <summary>The client's frame count lines stamped between the two moments: milliseconds after the first, and the count.</summary>

@@ -72,6 +72,9 @@ public sealed class CityWindow : IDisposable
     /// <summary>The client in a window on this display, with this home; the one <see cref="Click"/> watches.</summary>
     public DesktopProcess Start() => started = new(Display.Display, Home);
 
+    /// <summary>Another build of the client (its Kx.Desktop.dll) as <see cref="Start()"/> starts it, for a measurement of two builds by turns.</summary>
+    public DesktopProcess Start(string dll) => started = new(Display.Display, Home, null, dll, []);
+
     /// <summary>The client as <see cref="Start()"/> starts it, its clock's local hour set to this one.</summary>
     public DesktopProcess Start(int localHour) => started = new(Display.Display, Home, localHour, null, []);
 

@@ -1,0 +1,768 @@
+using Raylib_cs;
+
+namespace Kx.Desktop;
+
+/// <summary>
+/// The client's draws of one frame, kept as a list before any reaches the GL: the software rasteriser paints the
+/// whole window for every frame handed to it, so the host hands it only a frame whose draws differ from the last
+/// one presented (calls, places, pictures and their pixels, colours, clips, the scale and the clear), and of that
+/// frame it leaves out what a later opaque draw hides and draws large opaque pictures without blending.
+/// </summary>
+public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
+{
+    internal enum Kind : byte { Texture, Fill, Line, Label, ClipBegin, ClipEnd, RotationBegin, RotationEnd, Scale }
+
+    /// <summary>
+    /// One call: for a picture the texture and its pixels' version, the source and destination and the mirror; for a
+    /// fill its rectangle and colour; for a line its ends; for a label its text, face, size and alignment, box and colour.
+    /// </summary>
+    internal readonly record struct Call(Kind Kind, object? Item, IFont? Font, int Number, RectF A, RectF B, ColorF Color, bool Flag);
+
+    /// <summary>The frame's picture as the last presented one left it: its size, clear colour and starting scale.</summary>
+    private readonly record struct Frame(int W, int H, ColorF Clear, float Scale);
+
+    /// <summary>A draw this small or smaller is not worth asking whether it hides what lies under it.</summary>
+    private const int OccluderShare = 64;
+
+    /// <summary>An opaque draw covering at least this share of the window is drawn with blending off.</summary>
+    private const int UnblendedShare = 32;
+
+    private const int MaxOccluders = 8;
+
+    private Call[] calls = new Call[256], presented = new Call[256];
+    private int count, presentedCount = -1;
+    private Frame frame, presentedFrame;
+    private float scale = 1f;
+
+    // Per call of the frame being handed over: its box in window pixels and whether it is left out.
+    private float[] boxes = new float[256 * 4];
+    private bool[] hidden = new bool[256], unblended = new bool[256], turned = new bool[256];
+
+    // Per call of this frame and of the presented one: the whole window pixels the draw may change (a turned draw's
+    // box turned any way about its pivot), and the rotation it is drawn under; what two frames' draws are compared by.
+    private int[] reach = new int[256 * 4], presentedReach = new int[256 * 4];
+    private RectF[] spin = new RectF[256], presentedSpin = new RectF[256];
+    private bool measured;
+    private readonly (int L, int T, int R, int B)[] occluders = new (int, int, int, int)[MaxOccluders];
+
+    /// <summary>The colour the window is cleared to before this frame's draws: the clear colour as the frame began.</summary>
+    public ColorF ClearAtStart => frame.Clear;
+
+    /// <summary>Calls recorded this frame.</summary>
+    internal int Count => count;
+
+    /// <summary>The calls of this frame, for the tests of the comparison.</summary>
+    internal ReadOnlySpan<Call> Calls => calls.AsSpan(0, count);
+
+    /// <summary>Pixels the last frame handed over would have drawn, all its draws counted, over the window's.</summary>
+    public double RecordedOverdraw { get; private set; }
+
+    /// <summary>Pixels handed to the rasteriser for the last frame handed over, over the window's.</summary>
+    public double HandedOverdraw { get; private set; }
+
+    /// <summary>Starts a frame's list; the scale carries over from the frame before, as the layer's does.</summary>
+    public void Begin(int windowW, int windowH)
+    {
+        count = 0;
+        measured = false;
+        frame = new Frame(windowW, windowH, layer.ClearColor, scale);
+    }
+
+    /// <summary>Whether this frame draws just what the last presented one drew, so the window already shows it.</summary>
+    public bool SameAsPresented()
+    {
+        if (count != presentedCount || frame != presentedFrame)
+            return false;
+        var now = calls.AsSpan(0, count);
+        var then = presented.AsSpan(0, count);
+        for (int i = now.Length - 1; i >= 0; i--)
+            if (!now[i].Equals(then[i]))
+                return false;
+        return true;
+    }
+
+    /// <summary>Forgets the last presented frame, so the next one is drawn whatever it holds (an expose, a resize).</summary>
+    public void Invalidate() => presentedCount = -1;
+
+    /// <summary>
+    /// Hands the frame to the layer, after the window's clear: everything when <paramref name="whole"/> (a frame
+    /// whose texts are logged, where every draw counts), else without what later opaque draws hide. It is then the
+    /// presented frame.
+    /// </summary>
+    public void Hand(bool whole)
+    {
+        Plan(whole);
+        bool blendOff = false;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var c = ref calls[i];
+            if (IsDraw(c.Kind))
+            {
+                if (hidden[i])
+                    continue;
+                if (unblended[i] != blendOff)
+                {
+                    layer.SetBlending(!unblended[i]);
+                    blendOff = unblended[i];
+                }
+            }
+            Replay(c);
+        }
+        if (blendOff)
+            layer.SetBlending(true);
+        Presented();
+    }
+
+    /// <summary>The side of the squares of window pixels the changed draws are gathered in.</summary>
+    internal const int Tile = 32;
+
+    /// <summary>A frame changing more of the window than this share of it is drawn whole.</summary>
+    private const double WholeShare = 0.6;
+
+    /// <summary>At most this many rectangles are drawn again; more, and the rows' spans are drawn, else the whole.</summary>
+    internal const int MaxRegions = 24;
+
+    /// <summary>How far ahead the lists are searched for a draw met again after some were added or left out.</summary>
+    private const int Lookahead = 32;
+
+    private bool[] tiles = [];
+    private int[] nowDraws = new int[256], thenDraws = new int[256];
+    private readonly List<(int L, int R, int T, int B)> spans = new();
+    private readonly List<(int X, int Y, int W, int H)> regions = new();
+
+    // The window's picture kept between frames: drawn into where the draws changed, then copied to the window whole.
+    private RenderTexture2D canvas;
+    private bool canvasFailed;
+
+    /// <summary>The rectangles the last frame presented was drawn again in, in window pixels; none when drawn whole.</summary>
+    internal IReadOnlyList<(int X, int Y, int W, int H)> LastRegions => regions;
+
+    /// <summary>Whether the last frame presented was drawn whole into the kept picture.</summary>
+    public bool DrawnWhole { get; private set; }
+
+    /// <summary>
+    /// The rectangles of the window where this frame's pixels may differ from the presented frame's: the pixels every
+    /// draw of either frame reaches that the other frame does not draw alike, in the same order among the draws they
+    /// share, gathered in squares of <see cref="Tile"/> pixels and joined into rectangles. False when the frame is to
+    /// be drawn whole: nothing presented yet, another window size, clear colour or starting scale, or most of the
+    /// window changed (the camera moved).
+    /// </summary>
+    internal bool Regions(List<(int X, int Y, int W, int H)> into)
+    {
+        into.Clear();
+        if (presentedCount < 0 || frame != presentedFrame)
+            return false;
+        if (!measured)
+            Measure();
+        int gw = (frame.W + Tile - 1) / Tile, gh = (frame.H + Tile - 1) / Tile;
+        if (tiles.Length < gw * gh)
+            tiles = new bool[gw * gh];
+        else
+            Array.Clear(tiles, 0, gw * gh);
+        int n = Draws(calls, count, ref nowDraws), m = Draws(presented, presentedCount, ref thenDraws);
+        // The draws both frames make alike, in order, leave their pixels as they were where no other draw reaches;
+        // the others change the pixels they reach, in the frame they are in.
+        int i = 0, j = 0;
+        while (i < n && j < m)
+        {
+            if (SameDraw(nowDraws[i], thenDraws[j]))
+            {
+                i++;
+                j++;
+                continue;
+            }
+            int k = Ahead(nowDraws[i], thenDraws, j, m, now: false);
+            if (k > 0)
+            {
+                for (; k > 0; k--)
+                    Mark(presentedReach, thenDraws[j++], gw);
+                continue;
+            }
+            k = Ahead(thenDraws[j], nowDraws, i, n, now: true);
+            if (k > 0)
+            {
+                for (; k > 0; k--)
+                    Mark(reach, nowDraws[i++], gw);
+                continue;
+            }
+            Mark(reach, nowDraws[i++], gw);
+            Mark(presentedReach, thenDraws[j++], gw);
+        }
+        while (i < n)
+            Mark(reach, nowDraws[i++], gw);
+        while (j < m)
+            Mark(presentedReach, thenDraws[j++], gw);
+
+        int dirty = 0;
+        for (int t = 0; t < gw * gh; t++)
+            dirty += tiles[t] ? 1 : 0;
+        if (dirty > WholeShare * gw * gh)
+            return false;
+        Join(gw, gh, wholeRows: false);
+        if (spans.Count > MaxRegions)
+            Join(gw, gh, wholeRows: true);
+        if (spans.Count > MaxRegions)
+            return false;
+        foreach (var (l, r, t, b) in spans)
+        {
+            int x = l * Tile, y = t * Tile;
+            into.Add((x, y, System.Math.Min(frame.W, r * Tile) - x, System.Math.Min(frame.H, b * Tile) - y));
+        }
+        return true;
+    }
+
+    /// <summary>The places of the draws among a frame's calls.</summary>
+    private static int Draws(Call[] list, int n, ref int[] into)
+    {
+        if (into.Length < n)
+            into = new int[list.Length];
+        int k = 0;
+        for (int i = 0; i < n; i++)
+            if (IsDraw(list[i].Kind))
+                into[k++] = i;
+        return k;
+    }
+
+    /// <summary>How many draws of the other list come before one alike the draw at <paramref name="at"/>, within the lookahead; 0 when none is.</summary>
+    private int Ahead(int at, int[] other, int from, int end, bool now)
+    {
+        for (int k = 1; k <= Lookahead && from + k < end; k++)
+            if (now ? SameDraw(other[from + k], at) : SameDraw(at, other[from + k]))
+                return k;
+        return 0;
+    }
+
+    /// <summary>Whether this frame's draw at <paramref name="a"/> paints the pixels the presented frame's draw at <paramref name="b"/> painted.</summary>
+    private bool SameDraw(int a, int b) =>
+        calls[a].Equals(presented[b]) && !float.IsNaN(spin[a].X) && spin[a].Equals(presentedSpin[b])
+        && reach.AsSpan(a * 4, 4).SequenceEqual(presentedReach.AsSpan(b * 4, 4));
+
+    private void Mark(int[] box, int i, int gw)
+    {
+        int l = box[i * 4], t = box[i * 4 + 1], r = box[i * 4 + 2], b = box[i * 4 + 3];
+        if (r <= l || b <= t)
+            return;
+        for (int y = t / Tile; y <= (b - 1) / Tile; y++)
+            for (int x = l / Tile; x <= (r - 1) / Tile; x++)
+                tiles[y * gw + x] = true;
+    }
+
+    /// <summary>
+    /// The changed squares as rectangles (in squares): each row's runs, a run joined to the rectangle above it of the
+    /// same columns; or, with <paramref name="wholeRows"/>, each row's span from its first changed square to its last.
+    /// </summary>
+    private void Join(int gw, int gh, bool wholeRows)
+    {
+        spans.Clear();
+        for (int y = 0; y < gh; y++)
+        {
+            int x = 0;
+            while (x < gw)
+            {
+                if (!tiles[y * gw + x])
+                {
+                    x++;
+                    continue;
+                }
+                int start = x;
+                if (wholeRows)
+                {
+                    for (int e = gw - 1; e >= x; e--)
+                        if (tiles[y * gw + e])
+                        {
+                            x = e + 1;
+                            break;
+                        }
+                }
+                else
+                    while (x < gw && tiles[y * gw + x])
+                        x++;
+                int k = spans.FindIndex(s => s.L == start && s.R == x && s.B == y);
+                if (k >= 0)
+                    spans[k] = spans[k] with { B = y + 1 };
+                else
+                    spans.Add((start, x, y, y + 1));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Hands the frame to the rasteriser and shows it. The draws go into a picture of the window kept between frames,
+    /// drawn again only in the rectangles where they changed from the presented frame (each cleared first, and only
+    /// the draws reaching it handed over, cut to it); a frame changed over most of the window, or the first at a
+    /// size, is drawn whole. The kept picture is then copied to the window in one draw without blending. Where the
+    /// GL gives no such picture, every frame is drawn whole into the window, as <see cref="Hand"/> does.
+    /// </summary>
+    public void Present(bool whole)
+    {
+        if (!Canvas())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RaylibDraw.ToColor(frame.Clear with { A = 1f }));
+            Hand(whole);
+            layer.EndPass();
+            Raylib.EndDrawing();
+            DrawnWhole = true;
+            return;
+        }
+        Plan(whole);
+        bool all = whole || fresh || !Regions(regions);
+        fresh = false;
+        DrawnWhole = all;
+        Raylib.BeginTextureMode(canvas);
+        double handed;
+        if (all)
+        {
+            regions.Clear();
+            Raylib.ClearBackground(RaylibDraw.ToColor(frame.Clear with { A = 1f }));
+            handed = Replay(0, 0, frame.W, frame.H, whole: true);
+        }
+        else
+        {
+            handed = 0;
+            foreach (var (x, y, w, h) in regions)
+            {
+                layer.BeginRegion(x, y, w, h, frame.Clear);
+                layer.SetGlobalScale(frame.Scale);
+                handed += Replay(x, y, x + w, y + h, whole: false);
+                layer.EndRegion();
+            }
+        }
+        // The labels first drawn this frame are put on their pages here, which binds their framebuffers.
+        layer.EndPass();
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, frame.W, -frame.H), new Rectangle(0, 0, frame.W, frame.H),
+            System.Numerics.Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+        // The copy to the window is a full window of pixels handed over too.
+        HandedOverdraw = handed / System.Math.Max(1.0, (double)frame.W * frame.H) + 1;
+        Presented();
+    }
+
+    private bool fresh;
+
+    /// <summary>The kept picture at the window's size, made again after a resize (and then drawn whole); false when the GL gives none.</summary>
+    private unsafe bool Canvas()
+    {
+        if (canvasFailed)
+            return false;
+        if (canvas.Id != 0 && canvas.Texture.Width == frame.W && canvas.Texture.Height == frame.H)
+            return true;
+        if (canvas.Id != 0)
+        {
+            Rlgl.UnloadFramebuffer(canvas.Id);
+            Rlgl.UnloadTexture(canvas.Texture.Id);
+            canvas = default;
+        }
+        if (frame.W <= 0 || frame.H <= 0)
+            return false;
+        uint id = Rlgl.LoadTexture(null, frame.W, frame.H, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint fbo = id == 0 ? 0 : Rlgl.LoadFramebuffer();
+        if (fbo != 0)
+            Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (fbo == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            if (fbo != 0)
+                Rlgl.UnloadFramebuffer(fbo);
+            if (id != 0)
+                Rlgl.UnloadTexture(id);
+            canvasFailed = true;
+            Out.Warning("no framebuffer for the window's kept picture: every frame is drawn whole");
+            return false;
+        }
+        var texture = new Texture2D { Id = id, Width = frame.W, Height = frame.H, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        canvas = new RenderTexture2D { Id = fbo, Texture = texture };
+        fresh = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Hands the calls to the layer, of the draws only those reaching [l, r) × [t, b) and not hidden (all of them when
+    /// <paramref name="whole"/> covers the window); a clip group none of whose draws is handed is left out. Returns the
+    /// pixels of the draws handed, cut to the rectangle.
+    /// </summary>
+    private double Replay(int l, int t, int r, int b, bool whole)
+    {
+        bool blendOff = false;
+        int clipWaiting = -1;
+        bool clipOpen = false;
+        double pixels = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var c = ref calls[i];
+            if (c.Kind == Kind.ClipBegin)
+            {
+                clipWaiting = i;
+                clipOpen = false;
+                continue;
+            }
+            if (c.Kind == Kind.ClipEnd)
+            {
+                if (clipOpen)
+                    Replay(c);
+                clipWaiting = -1;
+                clipOpen = false;
+                continue;
+            }
+            if (IsDraw(c.Kind))
+            {
+                if (hidden[i])
+                    continue;
+                int rl = reach[i * 4], rt = reach[i * 4 + 1], rr = reach[i * 4 + 2], rb = reach[i * 4 + 3];
+                if (!whole && (rr <= l || rl >= r || rb <= t || rt >= b))
+                    continue;
+                if (clipWaiting >= 0 && !clipOpen)
+                {
+                    Replay(calls[clipWaiting]);
+                    clipOpen = true;
+                }
+                if (unblended[i] != blendOff)
+                {
+                    layer.SetBlending(!unblended[i]);
+                    blendOff = unblended[i];
+                }
+                var box = boxes.AsSpan(i * 4, 4);
+                float w = MathF.Min(box[2], r) - MathF.Max(box[0], l), h = MathF.Min(box[3], b) - MathF.Max(box[1], t);
+                if (w > 0 && h > 0)
+                    pixels += w * h;
+            }
+            Replay(c);
+        }
+        if (blendOff)
+            layer.SetBlending(true);
+        return pixels;
+    }
+
+    /// <summary>Whether the draw at this place of the frame is left out when handed over.</summary>
+    internal bool Hidden(int i) => hidden[i];
+
+    /// <summary>Whether the draw at this place of the frame is drawn with blending off.</summary>
+    internal bool Unblended(int i) => unblended[i];
+
+    /// <summary>
+    /// Works out what the frame hands over: each draw's box, which draws later opaque ones hide (none when
+    /// <paramref name="whole"/>), which large opaque ones are drawn without blending, and the overdraw before and after.
+    /// </summary>
+    internal void Plan(bool whole)
+    {
+        Measure();
+        if (!whole)
+            FindHidden();
+        else
+            Array.Clear(hidden, 0, count);
+        double window = System.Math.Max(1.0, (double)frame.W * frame.H), all = 0, handed = 0;
+        int unblendedFrom = frame.W * frame.H / UnblendedShare;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var c = ref calls[i];
+            unblended[i] = false;
+            if (!IsDraw(c.Kind))
+                continue;
+            float area = Area(i);
+            all += area;
+            if (hidden[i])
+                continue;
+            handed += area;
+            unblended[i] = !whole && !turned[i] && area >= unblendedFrom && c.Kind != Kind.Label && Opaque(c);
+        }
+        RecordedOverdraw = all / window;
+        HandedOverdraw = handed / window;
+    }
+
+    /// <summary>This frame is the one the window shows now.</summary>
+    internal void Presented()
+    {
+        if (!measured)
+            Measure();
+        (reach, presentedReach) = (presentedReach, reach);
+        (spin, presentedSpin) = (presentedSpin, spin);
+        (calls, presented) = (presented, calls);
+        (presentedCount, presentedFrame) = (count, frame);
+        // The list handed over is kept to compare with; the next frame is written into the other one.
+        count = 0;
+    }
+
+    private void Replay(in Call c)
+    {
+        switch (c.Kind)
+        {
+            case Kind.Texture:
+                layer.DrawTexture((ITexture)c.Item!, c.A, c.B, c.Flag);
+                break;
+            case Kind.Fill:
+                layer.FillRect(c.A, c.Color);
+                break;
+            case Kind.Line:
+                layer.DrawLine(c.A.X, c.A.Y, c.A.W, c.A.H, c.Color);
+                break;
+            case Kind.Label:
+                layer.DrawLabel((string)c.Item!, c.Font!, c.Number >> 2, c.Color, c.B, (LabelAlign)(c.Number & 3));
+                break;
+            case Kind.ClipBegin:
+                layer.BeginClipGroup(c.A);
+                break;
+            case Kind.ClipEnd:
+                layer.EndClipGroup();
+                break;
+            case Kind.RotationBegin:
+                layer.BeginRotation(c.A.X, c.A.Y, c.A.W);
+                break;
+            case Kind.RotationEnd:
+                layer.EndRotation();
+                break;
+            case Kind.Scale:
+                layer.SetGlobalScale(c.A.X);
+                break;
+        }
+    }
+
+    private static bool IsDraw(Kind k) => k is Kind.Texture or Kind.Fill or Kind.Line or Kind.Label;
+
+    /// <summary>Whether the draw covers its whole box with opaque pixels: a fill of an opaque colour, a picture with no translucent pixel.</summary>
+    private static bool Opaque(in Call c) => c.Kind switch
+    {
+        Kind.Fill => c.Color.A >= 1f,
+        Kind.Texture => c.Item is RaylibTexture { Released: false } t && c.A.W > 0 && c.A.H > 0 && !t.HasTranslucentPixel(),
+        _ => false,
+    };
+
+    private float Area(int i)
+    {
+        var b = boxes.AsSpan(i * 4, 4);
+        return b[2] > b[0] && b[3] > b[1] ? (b[2] - b[0]) * (b[3] - b[1]) : 0;
+    }
+
+    /// <summary>
+    /// Each draw's box in window pixels as the layer places it (the scale, the clip group's offset and rectangle, the
+    /// window); an empty box for the calls that draw nothing themselves.
+    /// </summary>
+    private void Measure()
+    {
+        if (boxes.Length < count * 4)
+        {
+            boxes = new float[calls.Length * 4];
+            hidden = new bool[calls.Length];
+            unblended = new bool[calls.Length];
+            turned = new bool[calls.Length];
+        }
+        if (reach.Length < count * 4)
+        {
+            Array.Resize(ref reach, calls.Length * 4);
+            Array.Resize(ref spin, calls.Length);
+        }
+        measured = true;
+        float s = frame.Scale;
+        RectF? group = null;
+        int rotations = 0;
+        RectF turn = default;
+        float pivotX = 0, pivotY = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var c = ref calls[i];
+            float l = 0, t = 0, r = 0, b = 0;
+            float ox = group?.X ?? 0, oy = group?.Y ?? 0;
+            switch (c.Kind)
+            {
+                case Kind.Texture or Kind.Fill:
+                    var d = c.Kind == Kind.Texture ? c.B : c.A;
+                    (l, t, r, b) = ((d.X + ox) * s, (d.Y + oy) * s, (d.X + ox + d.W) * s, (d.Y + oy + d.H) * s);
+                    if (l > r)
+                        (l, r) = (r, l);
+                    if (c.Kind == Kind.Fill && (d.W < 0 || d.H < 0))
+                        (l, t, r, b) = (0, 0, 0, 0);
+                    break;
+                case Kind.Line:
+                    (l, r) = (MathF.Min(c.A.X, c.A.W), MathF.Max(c.A.X, c.A.W));
+                    (t, b) = (MathF.Min(c.A.Y, c.A.H), MathF.Max(c.A.Y, c.A.H));
+                    (l, t, r, b) = ((l + ox) * s - s, (t + oy) * s - s, (r + ox) * s + s, (b + oy) * s + s);
+                    break;
+                case Kind.Label:
+                    // Glyphs reach a little past the measured box: an em of margin holds them.
+                    var (w, h) = layer.MeasureText((string)c.Item!, c.Font!, c.Number >> 2);
+                    float em = (c.Number >> 2) * s, x = (c.B.X + ox) * s, bw = c.B.W * s;
+                    var align = (LabelAlign)(c.Number & 3);
+                    x = align == LabelAlign.Center ? x + (bw - w * s) / 2 : align == LabelAlign.Right ? x + bw - w * s : x;
+                    (l, t, r, b) = (x - em, (c.B.Y + oy) * s - em, x + w * s + em, (c.B.Y + oy) * s + h * s + em);
+                    break;
+                case Kind.ClipBegin:
+                    group = c.A;
+                    break;
+                case Kind.ClipEnd:
+                    group = null;
+                    break;
+                case Kind.RotationBegin:
+                    // One turn is followed about its pivot; under a turn within a turn the draws may reach anywhere.
+                    turn = ++rotations == 1 ? c.A : new RectF(float.NaN, 0, 0, 0);
+                    (pivotX, pivotY) = ((c.A.Y + ox) * s, (c.A.W + oy) * s);
+                    break;
+                case Kind.RotationEnd:
+                    rotations = System.Math.Max(0, rotations - 1);
+                    break;
+                case Kind.Scale:
+                    s = c.A.X;
+                    break;
+            }
+            if (IsDraw(c.Kind))
+            {
+                // Under a rotation the box is the unturned one: counted for the overdraw, never hidden nor hiding.
+                turned[i] = rotations > 0;
+                var unclipped = (l, t, r, b);
+                if (group is { } g)
+                {
+                    // The scissor, as the layer sets it, in whole window pixels.
+                    float cx = (int)(g.X * s), cy = (int)(g.Y * s);
+                    float cr = cx + (int)System.Math.Max(0, g.W * s), cb = cy + (int)System.Math.Max(0, g.H * s);
+                    (l, t, r, b) = (MathF.Max(l, cx), MathF.Max(t, cy), MathF.Min(r, cr), MathF.Min(b, cb));
+                }
+                (l, t, r, b) = (MathF.Max(l, 0), MathF.Max(t, 0), MathF.Min(r, frame.W), MathF.Min(b, frame.H));
+                if (r <= l || b <= t)
+                    (l, t, r, b) = (0, 0, 0, 0);
+                Reach(i, rotations, turn, pivotX, pivotY, group, s, unclipped, l, t, r, b);
+            }
+            else
+            {
+                Array.Clear(reach, i * 4, 4);
+                spin[i] = default;
+            }
+            boxes[i * 4] = l;
+            boxes[i * 4 + 1] = t;
+            boxes[i * 4 + 2] = r;
+            boxes[i * 4 + 3] = b;
+        }
+    }
+
+    /// <summary>
+    /// The whole pixels the draw at <paramref name="i"/> may change, a pixel of margin round its box for filtering and
+    /// rounding: under a turn, every pixel its box reaches turned about the pivot, inside the clip group and the window.
+    /// </summary>
+    private void Reach(int i, int rotations, RectF turn, float px, float py, RectF? group, float s,
+        (float L, float T, float R, float B) unclipped, float l, float t, float r, float b)
+    {
+        spin[i] = rotations > 0 ? turn : default;
+        if (rotations > 0)
+        {
+            // The unturned box, before the clip: every corner's distance from the pivot bounds where it turns to.
+            var (ul, ut, ur, ub) = unclipped;
+            float d = MathF.Max(MathF.Max(Dist(ul - px, ut - py), Dist(ur - px, ut - py)), MathF.Max(Dist(ul - px, ub - py), Dist(ur - px, ub - py)));
+            (l, t, r, b) = rotations == 1 ? (px - d, py - d, px + d, py + d) : (0, 0, frame.W, frame.H);
+            if (group is { } g)
+            {
+                float cx = (int)(g.X * s), cy = (int)(g.Y * s);
+                float cr = cx + (int)System.Math.Max(0, g.W * s), cb = cy + (int)System.Math.Max(0, g.H * s);
+                (l, t, r, b) = (MathF.Max(l, cx), MathF.Max(t, cy), MathF.Min(r, cr), MathF.Min(b, cb));
+            }
+        }
+        if (r <= l || b <= t)
+        {
+            Array.Clear(reach, i * 4, 4);
+            return;
+        }
+        reach[i * 4] = System.Math.Max(0, (int)MathF.Floor(l) - 1);
+        reach[i * 4 + 1] = System.Math.Max(0, (int)MathF.Floor(t) - 1);
+        reach[i * 4 + 2] = System.Math.Min(frame.W, (int)MathF.Ceiling(r) + 1);
+        reach[i * 4 + 3] = System.Math.Min(frame.H, (int)MathF.Ceiling(b) + 1);
+    }
+
+    private static float Dist(float x, float y) => MathF.Sqrt(x * x + y * y);
+
+    /// <summary>
+    /// From the last draw back, marks each draw whose box lies wholly inside an opaque draw made after it: its pixels
+    /// would all be painted over. The largest opaque draws seen so far are the ones asked, a few at most.
+    /// </summary>
+    private void FindHidden()
+    {
+        int held = 0, smallest = frame.W * frame.H / OccluderShare;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            ref readonly var c = ref calls[i];
+            hidden[i] = false;
+            if (!IsDraw(c.Kind) || turned[i])
+                continue;
+            var b = boxes.AsSpan(i * 4, 4);
+            if (b[2] <= b[0] || b[3] <= b[1])
+            {
+                hidden[i] = true;
+                continue;
+            }
+            // The box's pixels: every pixel whose middle it may reach.
+            int l = (int)MathF.Floor(b[0]), t = (int)MathF.Floor(b[1]), r = (int)MathF.Ceiling(b[2]), bt = (int)MathF.Ceiling(b[3]);
+            for (int k = 0; k < held; k++)
+            {
+                var o = occluders[k];
+                if (o.L <= l && o.T <= t && o.R >= r && o.B >= bt)
+                {
+                    hidden[i] = true;
+                    break;
+                }
+            }
+            if (hidden[i] || c.Kind == Kind.Line || c.Kind == Kind.Label)
+                continue;
+            // The pixels it surely paints: those whose middles lie inside its box.
+            int il = (int)MathF.Ceiling(b[0] - 0.5f), it = (int)MathF.Ceiling(b[1] - 0.5f);
+            int ir = (int)MathF.Floor(b[2] - 0.5f) + 1, ib = (int)MathF.Floor(b[3] - 0.5f) + 1;
+            int area = (ir - il) * (ib - it);
+            if (ir <= il || ib <= it || area < smallest || !Opaque(c))
+                continue;
+            if (held < MaxOccluders)
+                occluders[held++] = (il, it, ir, ib);
+            else
+            {
+                int least = 0;
+                for (int k = 1; k < held; k++)
+                    if (Size(occluders[k]) < Size(occluders[least]))
+                        least = k;
+                if (Size(occluders[least]) < area)
+                    occluders[least] = (il, it, ir, ib);
+            }
+        }
+    }
+
+    private static int Size((int L, int T, int R, int B) o) => (o.R - o.L) * (o.B - o.T);
+
+    private void Add(in Call c)
+    {
+        if (count == calls.Length)
+            Array.Resize(ref calls, count * 2);
+        calls[count++] = c;
+    }
+
+    public void DrawTexture(ITexture texture, RectF src, RectF dst, bool flipX) =>
+        Add(new Call(Kind.Texture, texture, null, (texture as RaylibTexture)?.Version ?? 0, src, dst, default, flipX));
+
+    public void FillRect(RectF rect, ColorF color) => Add(new Call(Kind.Fill, null, null, 0, rect, default, color, false));
+
+    public void DrawLine(float x1, float y1, float x2, float y2, ColorF color) =>
+        Add(new Call(Kind.Line, null, null, 0, new RectF(x1, y1, x2, y2), default, color, false));
+
+    public void DrawLabel(string text, IFont font, int sizePx, ColorF color, RectF box, LabelAlign align) =>
+        Add(new Call(Kind.Label, text, font, (sizePx << 2) | ((int)align & 3), default, box, color, false));
+
+    public (float W, float H) MeasureText(string text, IFont font, int sizePx) => layer.MeasureText(text, font, sizePx);
+
+    public void BeginClipGroup(RectF rect) => Add(new Call(Kind.ClipBegin, null, null, 0, rect, default, default, false));
+
+    public void EndClipGroup() => Add(new Call(Kind.ClipEnd, null, null, 0, default, default, default, false));
+
+    public void BeginRotation(float degrees, float pivotX, float pivotY) =>
+        Add(new Call(Kind.RotationBegin, null, null, 0, new RectF(degrees, pivotX, pivotY, 0), default, default, false));
+
+    public void EndRotation() => Add(new Call(Kind.RotationEnd, null, null, 0, default, default, default, false));
+
+    public void SetGlobalScale(float s)
+    {
+        scale = s;
+        Add(new Call(Kind.Scale, null, null, 0, new RectF(s, 0, 0, 0), default, default, false));
+    }
+
+    public ColorF ClearColor
+    {
+        get => layer.ClearColor;
+        set => layer.ClearColor = value;
+    }
+}
