@@ -44,6 +44,12 @@ public sealed partial class WindowResizeTests
         public void Dispose() => close?.Invoke();
     }
 
+    /// <summary>
+    /// The window narrowed, widened past its first size and brought back, with the canvas each size gives: a window
+    /// wider than 1500 pixels is drawn on a canvas of two thirds of its size, scaled up by half.
+    /// </summary>
+    private static readonly (int W, int H, int CanvasW, int CanvasH)[] Sizes = [(960, 540, 960, 540), (1600, 900, 1067, 600), (1280, 720, 1280, 720)];
+
     public static TheoryData<string> Screens =>
     [
         "lucky wheel at rest with a prize",
@@ -89,20 +95,20 @@ public sealed partial class WindowResizeTests
         using var s = Open(screen);
         string layout = s.Layout(), state = s.State();
         s.Boot.Host.Repaint();
-        AssertInsideTheWindow(s, 1280, 720);
+        AssertInsideTheWindow(s);
         Assert.True(s.Animating?.Invoke() != false, "the animation ended before the resize");
 
-        foreach (var (w, h) in new[] { (960, 540), (1280, 720) })
+        foreach (var (w, h, canvasW, canvasH) in Sizes)
         {
             s.Boot.Platform.Device.ScreenWidth = w;
             s.Boot.Platform.Device.ScreenHeight = h;
             s.Boot.Host.Frame();
-            Assert.Equal((w, h), (Canvas.w, Canvas.hCan));
+            Assert.Equal((canvasW, canvasH), (Canvas.w, Canvas.hCan));
             s.Reopen();
 
             Assert.Equal(layout, s.Layout());
             Assert.Equal(state, s.State());
-            AssertInsideTheWindow(s, w, h);
+            AssertInsideTheWindow(s);
         }
         Assert.True(s.Animating?.Invoke() != false, "the animation ended during the resizes");
 
@@ -110,14 +116,15 @@ public sealed partial class WindowResizeTests
         {
             Assert.Equal(unresized, ending());
             s.Boot.Host.Repaint();
-            AssertInsideTheWindow(s, 1280, 720);
+            AssertInsideTheWindow(s);
         }
     }
 
-    private static void AssertInsideTheWindow(Opened s, int w, int h)
+    private static void AssertInsideTheWindow(Opened s)
     {
+        int w = Canvas.w, h = Canvas.hCan;
         var past = DrawnPastTheWindow(s.Boot.Platform.Recorder.LastRepaint, w, h, s.PastTheEdge);
-        Assert.True(past.Count == 0, $"{past.Count} calls drawn past the {w}×{h} window: " + string.Join("; ", past.Take(12)));
+        Assert.True(past.Count == 0, $"{past.Count} calls drawn past the {w}×{h} canvas: " + string.Join("; ", past.Take(12)));
     }
 
     private static Opened Open(string screen) => screen switch
@@ -357,7 +364,7 @@ public sealed partial class WindowResizeTests
         scene.SeatedAndAccepted();
         var fishing = FishingScene.Screen;
         return new Opened(scene.Boot,
-            () => Join(fishing.xKeyArr - Canvas.hw, fishing.yKeyArr - Canvas.h / 2, KxCamera.distance - Canvas.w / 3),
+            () => Join(FishingPad(fishing), fishing.yKeyArr - Canvas.h / 2, KxCamera.distance - Canvas.w / 3),
             () => Join(Canvas.currentMyScreen == fishing, FishingScene.Me.action, FishingScene.Me.direct, fishing.center?.caption, fishing.index),
             scene.Dispose);
     }
@@ -432,7 +439,7 @@ public sealed partial class WindowResizeTests
         scene.Ticks(() => line.indexQuan == 1, "the throw");
         Assert.Equal(0, line.isQuan);
         return new Opened(scene.Boot,
-            () => Join(fishing.xKeyArr - Canvas.hw, fishing.yKeyArr - Canvas.h / 2, KxCamera.distance - Canvas.w / 3),
+            () => Join(FishingPad(fishing), fishing.yKeyArr - Canvas.h / 2, KxCamera.distance - Canvas.w / 3),
             () => Join(Canvas.currentMyScreen == fishing, FishingScene.Me.direct, fishing.fish == line, line.isQuan),
             scene.Dispose)
         {
@@ -443,6 +450,16 @@ public sealed partial class WindowResizeTests
                 return Join(string.Join(",", line.posDay.Take(line.size).Select(p => (p.x, p.y))), FishingScene.Me.action);
             },
         };
+    }
+
+    /// <summary>
+    /// The arrow pad's distance from the edge of the grounds on the side the seat faces, the grounds centred across
+    /// the canvas: the same at every width, odd ones too.
+    /// </summary>
+    private static int FishingPad(FishingScr fishing)
+    {
+        int fromEdge = FishingScene.Me.direct == Base.RIGHT ? Canvas.w - fishing.xKeyArr : fishing.xKeyArr;
+        return fromEdge - (Canvas.w - LoadMap.wMap * 24) / 2;
     }
 
     private static Opened PersonalForm()
