@@ -59,6 +59,7 @@ public sealed partial class WindowResizeTests
         "race with its pets running",
         "Tiến lên table with a play on it",
         "Tiến lên table with a play flying in",
+        "Tiến lên cards being dealt",
         "portal menu",
         "portal table list",
         "fishing seat",
@@ -80,6 +81,7 @@ public sealed partial class WindowResizeTests
         "gem duel in the middle of a hit",
         "Phỏm with a dealt game",
         "Phỏm with a discard in flight",
+        "Phỏm cards being dealt",
     ];
 
     [Theory]
@@ -136,6 +138,7 @@ public sealed partial class WindowResizeTests
         "race with its pets running" => RaceRunning(),
         "Tiến lên table with a play on it" => TienLen(flying: false),
         "Tiến lên table with a play flying in" => TienLen(flying: true),
+        "Tiến lên cards being dealt" => TienLenDeal(),
         "portal menu" => PortalMenu(),
         "portal table list" => TableList(),
         "fishing seat" => Fishing(),
@@ -157,6 +160,7 @@ public sealed partial class WindowResizeTests
         "gem duel in the middle of a hit" => GemDuel(duringHit: true),
         "Phỏm with a dealt game" => Phom(settled: true),
         "Phỏm with a discard in flight" => Phom(settled: false),
+        "Phỏm cards being dealt" => PhomDeal(),
         _ => throw new ArgumentException(screen),
     };
 
