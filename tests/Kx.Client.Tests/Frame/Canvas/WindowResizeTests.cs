@@ -64,6 +64,7 @@ public sealed partial class WindowResizeTests
         "portal table list",
         "fishing seat",
         "fishing line being cast",
+        "fishing with a fish biting",
         "area list",
         "area list flinging",
         "region map gliding to a region",
@@ -145,6 +146,7 @@ public sealed partial class WindowResizeTests
         "portal table list" => TableList(),
         "fishing seat" => Fishing(),
         "fishing line being cast" => FishingCast(),
+        "fishing with a fish biting" => FishingBite(),
         "area list" => AreaList(),
         "area list flinging" => AreaListFlinging(),
         "region map gliding to a region" => RegionMapGliding(),
@@ -457,6 +459,33 @@ public sealed partial class WindowResizeTests
                 scene.Ticks(() => line.isQuan == 1, "the line to lie in the water");
                 return Join(string.Join(",", line.posDay.Take(line.size).Select(p => (p.x, p.y))), FishingScene.Me.action);
             },
+        };
+    }
+
+    /// <summary>
+    /// A fish biting on the own line lying in the water, its first arrow asked: the prompt stays where the float was
+    /// when the bite came and the pad on its side of the grounds, and the bite is still on, at its first key.
+    /// </summary>
+    private static Opened FishingBite()
+    {
+        var scene = new FishingScene();
+        FrameProbes.LoadSoftKeyButtons(scene.Boot.Platform);
+        scene.SeatedAndAccepted();
+        CRes.r = new MyRandom(66);
+        FishingScene.Deliver(82, Payload.New().I32(FishingScene.OwnId));
+        var fishing = FishingScene.Screen;
+        var line = fishing.fish;
+        scene.Ticks(() => line.isQuan == 1, "the line to lie in the water");
+        FishingScene.Bite(FishingScene.OwnId, 3);
+        Assert.True(fishing.Biting, "no bite");
+        // The prompt stands where the float was when the bite came, on the place, which the camera shows at every size.
+        var (px, py) = (fishing.xTime, fishing.yTime);
+        return new Opened(scene.Boot,
+            () => Join(FishingPad(fishing), fishing.yKeyArr - Canvas.h / 2, fishing.xTime - px, fishing.yTime - py),
+            () => Join(Canvas.currentMyScreen == fishing, fishing.Biting, fishing.index, line.isQuan, FishingScene.Me.direct),
+            scene.Dispose)
+        {
+            Animating = () => fishing.Biting,
         };
     }
 
