@@ -130,6 +130,39 @@ public class Card
     }
 
     /// <summary>
+    /// Runs a layout of a hand being dealt, whose cards fly face down from a pile that the new layout moves too: a
+    /// card still on its way keeps its share of the way, now from the pile where it stands after the layout to the
+    /// card's new place, so the cards yet to leave stay in one pile and a card in the air stays between the pile and
+    /// its place. The cards already dealt are carried as <see cref="relayOut"/> carries them.
+    /// </summary>
+    public static void relayOutDeal(IReadOnlyList<Card> cards, (int X, int Y) pileBefore, (int X, int Y) pileAfter, Action layout)
+    {
+        var shares = cards.Select(c => c.isShow ? ShareOfTheWay(c, pileBefore) : -1).ToArray();
+        relayOut(cards, layout);
+        for (int i = 0; i < cards.Count; i++)
+        {
+            if (shares[i] < 0)
+                continue;
+            var c = cards[i];
+            c.x = pileAfter.X + (int)Math.Round((c.xTo - pileAfter.X) * shares[i]);
+            c.y = pileAfter.Y + (int)Math.Round((c.yTo - pileAfter.Y) * shares[i]);
+            c.distant = CRes.distance(pileAfter.X, pileAfter.Y, c.xTo, c.yTo);
+        }
+    }
+
+    /// <summary>How much of its way from the pile to its place the card has covered, 0 in the pile, 1 at its place.</summary>
+    private static double ShareOfTheWay(Card c, (int X, int Y) pile)
+    {
+        double whole = Math.Sqrt(Sq(c.xTo - pile.X) + Sq(c.yTo - pile.Y));
+        if (whole == 0)
+            return 1;
+        double left = Math.Sqrt(Sq(c.xTo - c.x) + Sq(c.yTo - c.y));
+        return Math.Clamp(1 - left / whole, 0, 1);
+
+        static double Sq(int d) => (double)d * d;
+    }
+
+    /// <summary>
     /// One step of the move: −1 at the target; 0 after the last jump onto it; otherwise how far along the card
     /// is: 3 in the first quarter of the way, 2 within its last fifth, 1 between.
     /// </summary>

@@ -99,6 +99,9 @@ public partial class MiniMap : MyScreen
 
     /// <summary>The screen position of the map's origin.</summary>
     public int x, y;
+
+    /// <summary>The camera's target is the selected marker in the middle of the view, until the player drags or flings it away.</summary>
+    private bool aimsAtSelection;
     public Command? cmdCenter;
 
     /// <summary>Performed at the end of each key step when set.</summary>
@@ -227,11 +230,23 @@ public partial class MiniMap : MyScreen
 
     /// <summary>
     /// A new canvas size: the map is laid out for it and the camera held within the new limits at once, so that a
-    /// taller or wider window shows no strip beyond the map's edge.
+    /// taller or wider window shows no strip beyond the map's edge. A camera aimed at the selected marker is aimed at
+    /// it again for the new size: resting there, it rests on the marker in the middle of the new view; gliding there,
+    /// it glides on to that place, not to the middle of the old one.
     /// </summary>
     public void initSize()
     {
         init();
+        if (aimsAtSelection)
+        {
+            bool resting = cmx == cmtoX && cmy == cmtoY;
+            tran();
+            if (resting)
+            {
+                cmx = cmtoX;
+                cmy = cmtoY;
+            }
+        }
         Clamp(ref cmtoY, ref cmy, cmyLim);
         Clamp(ref cmtoX, ref cmx, cmxLim);
     }
@@ -247,6 +262,7 @@ public partial class MiniMap : MyScreen
             return;
         cmtoX = wSmall * p.x - Canvas.w / 2;
         cmtoY = wSmall * p.y - Canvas.hCan / 2;
+        aimsAtSelection = true;
         setLimit();
         if (Canvas.isZoom)
         {
@@ -407,6 +423,7 @@ public partial class MiniMap : MyScreen
                 pb = cmy;
                 trans = true;
             }
+            aimsAtSelection = false;
             cmtoX = pa + dx;
             cmtoY = pb + dy;
             setLimit();

@@ -32,7 +32,8 @@ public partial class PBoardScr
         isStartGame = true;
         hand.setCards(Array.ConvertAll(ids, id => (int)id));
         hand.orderCardIncrease();
-        followHand(Canvas.hw, Canvas.hh);
+        dealPile = (Canvas.hw, Canvas.hh);
+        followHand(dealPile.X, dealPile.Y);
         foreach (var c in myCard)
             if (c.cardID != -1)
                 c.isShow = true;

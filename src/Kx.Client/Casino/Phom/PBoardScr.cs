@@ -140,7 +140,8 @@ public partial class PBoardScr : BoardScr, IPhomTable
 
     /// <summary>
     /// The table's sizes and seats, the hand's rest line and the skin's Phỏm positions; during a game the hand, the
-    /// discards and the eaten cards are laid out again, so that a new window size finds them on their places.
+    /// discards and the eaten cards are laid out again, so that a new window size finds them on their places, a
+    /// hand still being dealt flying on from the middle of the new canvas.
     /// </summary>
     public override void init()
     {
@@ -150,10 +151,15 @@ public partial class PBoardScr : BoardScr, IPhomTable
         distantCard = 35 * KxMain.hd;
         if (isStartGame)
         {
-            Card.relayOut(myCard, () => followHand());
+            var pileBefore = dealPile;
+            dealPile = (Canvas.hw, Canvas.hh);
+            Card.relayOutDeal(myCard, pileBefore, dealPile, () => followHand());
             relayRows();
         }
     }
+
+    /// <summary>Where the deal's pile lay, the middle of the canvas, when the hand was last laid out.</summary>
+    private (int X, int Y) dealPile;
 
     /// <summary>The join reply: the table's seats, and the player not ready.</summary>
     public override void setPlayers(sbyte roomID1, sbyte boardID1, int ownerID1, int money1, MyVector playerInfos)

@@ -96,6 +96,11 @@ public partial class TLBoardScr : BoardScr
 
     private static int handRow() => Canvas.h - MyScreen.hTab - 17 * KxMain.hd;
 
+    /// <summary>Where the deal's pile lies on the canvas as it is now, and where it lay when the hand was last laid out.</summary>
+    private static (int X, int Y) pileHere() => (Canvas.hw, (Canvas.h + Canvas.hTab) / 2);
+
+    private (int X, int Y) dealPile;
+
     private static void setCardSize()
     {
         if (KxMain.hd == 2)
@@ -111,7 +116,7 @@ public partial class TLBoardScr : BoardScr
     /// <summary>
     /// The table's sizes and seats, the hand row again, the hand placed while a game runs, and the play on the
     /// table laid out again where it lies: the player still sees what he must beat. The hand's cards move with
-    /// their places (<see cref="Card.relayOut"/>).
+    /// their places, those still being dealt with the pile too (<see cref="Card.relayOutDeal"/>).
     /// </summary>
     public override void init()
     {
@@ -119,7 +124,11 @@ public partial class TLBoardScr : BoardScr
         setCardSize();
         yShow = handRow();
         if (isStartGame)
-            Card.relayOut(cards, setPosCards);
+        {
+            var pileBefore = dealPile;
+            dealPile = pileHere();
+            Card.relayOutDeal(cards, pileBefore, dealPile, setPosCards);
+        }
         setPosTable();
     }
 
@@ -172,9 +181,9 @@ public partial class TLBoardScr : BoardScr
         var ids = (sbyte[])myCards.Clone();
         CardUtils.sort(ids);
         cards.Clear();
-        int yCentre = (Canvas.h + Canvas.hTab) / 2;
+        dealPile = pileHere();
         foreach (var id in ids)
-            cards.Add(new Card(id) { isShow = true, x = Canvas.hw, y = yCentre });
+            cards.Add(new Card(id) { isShow = true, x = dealPile.X, y = dealPile.Y });
         selectedCards = [];
         selectedCardsType = -1;
         interval = interval1;

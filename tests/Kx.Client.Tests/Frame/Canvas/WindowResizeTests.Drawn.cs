@@ -3,27 +3,29 @@ using Kx.Platform.Headless;
 namespace Kx.Tests.Frame;
 
 // What a screen draws after a resize, read from the headless host's recording of the last repaint: every call, as
-// far as its clip lets it show, lies inside the window.
+// far as its clip lets it show, lies inside the canvas the window shows.
 public sealed partial class WindowResizeTests
 {
     /// <summary>
-    /// The calls of the last repaint that show past the window's edges, each with where it shows: a texture, fill or
-    /// label by its rectangle (turned about its pivot when drawn under a rotation, a label by its text's extent in
-    /// the box at its alignment), a line by its two ends, each cut to its clip group. None is allowed but those the
-    /// screen draws past the edge on purpose.
+    /// The calls of the last repaint that show past the canvas's edges, each with where it shows in canvas pixels
+    /// (the repaint's scale taken back out, so that a window drawn on a scaled canvas is measured as the layout
+    /// sees it): a texture, fill or label by its rectangle (turned about its pivot when drawn under a rotation, a
+    /// label by its text's extent in the box at its alignment), a line by its two ends, each cut to its clip group.
+    /// None is allowed but those the screen draws past the edge on purpose.
     /// </summary>
     private static List<string> DrawnPastTheWindow(IReadOnlyList<DrawOp> ops, int w, int h, Func<DrawOp, bool>? onPurpose)
     {
         var past = new List<string>();
         float scale = 1f;
-        foreach (var op in ops)
+        foreach (var drawn in ops)
         {
-            if (op.Kind == DrawKind.Scale)
-                scale = op.Dst.X;
+            if (drawn.Kind == DrawKind.Scale)
+                scale = drawn.Dst.X;
+            var op = OnTheCanvas(drawn, scale);
             if (op.Kind is DrawKind.Scale or DrawKind.ClipBegin or DrawKind.ClipEnd || CanvasPastTheEdge(op, w, h)
                 || onPurpose?.Invoke(op) == true)
                 continue;
-            var (left, top, right, bottom) = Shown(op, scale);
+            var (left, top, right, bottom) = Shown(op);
             if (op.Clip is { } c)
                 (left, top, right, bottom) = (Math.Max(left, c.X), Math.Max(top, c.Y), Math.Min(right, c.Right), Math.Min(bottom, c.Bottom));
             // A call its clip cuts away, or of no size, shows nothing; a line shows while its ends are not cut apart.
@@ -48,7 +50,16 @@ public sealed partial class WindowResizeTests
         || op is { Kind: DrawKind.Fill, Angle: 0 } && op.Color.ToRgb() == 0 && op.Dst == new RectF(0, Canvas.h, Canvas.w, Canvas.hTab)
             && Canvas.h + Canvas.hTab - Canvas.hCan <= Canvas.hTab / 6 + 5;
 
-    private static (float Left, float Top, float Right, float Bottom) Shown(DrawOp op, float scale)
+    /// <summary>A recorded call with its rectangle, clip and pivot in canvas pixels.</summary>
+    private static DrawOp OnTheCanvas(DrawOp op, float scale)
+    {
+        if (scale == 1f || op.Kind == DrawKind.Scale)
+            return op;
+        RectF Down(RectF r) => new(r.X / scale, r.Y / scale, r.W / scale, r.H / scale);
+        return op with { Dst = Down(op.Dst), Clip = op.Clip is { } c ? Down(c) : null, PivotX = op.PivotX / scale, PivotY = op.PivotY / scale };
+    }
+
+    private static (float Left, float Top, float Right, float Bottom) Shown(DrawOp op)
     {
         var d = op.Dst;
         if (op.Kind == DrawKind.Line)
@@ -56,8 +67,6 @@ public sealed partial class WindowResizeTests
         if (op.Kind == DrawKind.Label)
         {
             var (tw, th) = DrawRecorder.Measure(op.Text ?? "", op.Size);
-            tw *= scale;
-            th *= scale;
             float x = op.Align switch
             {
                 LabelAlign.Center => d.X + (d.W - tw) / 2,

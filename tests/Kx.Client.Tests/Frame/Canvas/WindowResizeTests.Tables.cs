@@ -64,6 +64,53 @@ public sealed partial class WindowResizeTests
     }
 
     /// <summary>
+    /// A gem duel a few ticks into the cascade after a clear: the cleared cell's column falls into place and a new gem
+    /// drops in from above the board. Every cell keeps its column and lands on its own row for the cell size the
+    /// window has, no gem below its landing, and the cascade ends on the board it ends on without the resize.
+    /// </summary>
+    private static Opened GemCascade()
+    {
+        var t = new GemTable();
+        FrameProbes.LoadSoftKeyButtons(t.Boot.Platform);
+        var scr = t.Scr;
+        var board = GemTable.Plain();
+        board[63] = 0;
+        GemTable.Deliver(20, GemTable.StartFields(GemTable.Me, board: board));
+        t.Boot.Host.Tick();
+        var b = scr.board!;
+        for (int i = 0; i < 200 && b.isTrans; i++)
+            b.update();
+        GemTable.Deliver(64, GemTable.Msg().I8(1).I8(63).I8(7).I8(1).I8(1).I8(0)
+            .I32(GemTable.Other).I8(1).I16(0).I16(250).I16(40).Bool(false).I32(GemTable.Me).I8(0).I16(0).I16(300).I16(20).Bool(false));
+        bool Falling() => Enumerable.Range(0, GemBoard.Cells).Any(n => b.cell(n) is { isFire: true } p && p.y < p.color);
+        for (int i = 0; i < 2000 && !Falling(); i++)
+            t.Boot.Host.Tick();
+        Assert.True(Falling(), "no gem falls");
+        return new Opened(t.Boot,
+            () =>
+            {
+                int w = scr.wCell;
+                return Join(
+                    b.wCell == w, Canvas.w - (scr.x + 8 * w) - scr.y,
+                    Enumerable.Range(0, GemBoard.Cells).All(n => b.cell(n) is var p && p.x == n % 8 * w && p.color == n / 8 * w && p.y <= p.color),
+                    Enumerable.Range(0, GemBoard.Cells).Count(n => b.cell(n) is { isFire: true } p && p.y < p.color));
+            },
+            () => Join(Canvas.currentMyScreen == scr, string.Concat(Enumerable.Range(0, GemBoard.Cells).Select(b.kind)), b.turn),
+            t.Dispose)
+        {
+            Animating = Falling,
+            Ending = () =>
+            {
+                for (int i = 0; i < 400 && (Falling() || b.isTrans); i++)
+                    t.Boot.Host.Tick();
+                Assert.False(Falling(), "the gems still fall");
+                return Join(string.Concat(Enumerable.Range(0, GemBoard.Cells).Select(b.kind)),
+                    Enumerable.Range(0, GemBoard.Cells).All(n => (b.cell(n).x, b.cell(n).y) == (n % 8 * scr.wCell, n / 8 * scr.wCell)));
+            },
+        };
+    }
+
+    /// <summary>
     /// A dealt Phỏm game with a discard at the top and one at the bottom and an eaten card, at rest or with the last
     /// discard in flight. Its layout, the same at every size: each discard and eaten card's target measured from its
     /// side's place, the hand centred inside the window on its rest line.

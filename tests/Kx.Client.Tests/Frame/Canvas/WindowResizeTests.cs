@@ -44,6 +44,12 @@ public sealed partial class WindowResizeTests
         public void Dispose() => close?.Invoke();
     }
 
+    /// <summary>
+    /// The window narrowed, widened past its first size and brought back, with the canvas each size gives: a window
+    /// wider than 1500 pixels is drawn on a canvas of two thirds of its size, scaled up by half.
+    /// </summary>
+    private static readonly (int W, int H, int CanvasW, int CanvasH)[] Sizes = [(960, 540, 960, 540), (1600, 900, 1067, 600), (1280, 720, 1280, 720)];
+
     public static TheoryData<string> Screens =>
     [
         "lucky wheel at rest with a prize",
@@ -53,12 +59,15 @@ public sealed partial class WindowResizeTests
         "race with its pets running",
         "Tiến lên table with a play on it",
         "Tiến lên table with a play flying in",
+        "Tiến lên cards being dealt",
         "portal menu",
         "portal table list",
         "fishing seat",
         "fishing line being cast",
+        "fishing with a fish biting",
         "area list",
         "area list flinging",
+        "region map gliding to a region",
         "personal form",
         "message screen",
         "character's menu",
@@ -72,6 +81,7 @@ public sealed partial class WindowResizeTests
         "Bầu cua with a payout flying",
         "gem duel",
         "gem duel in the middle of a hit",
+        "gem duel with a cascade falling",
         "Phỏm with a dealt game",
         "Phỏm with a discard in flight",
         "Bầu cua with the leave question open",
@@ -80,6 +90,7 @@ public sealed partial class WindowResizeTests
         "Phỏm with the leave question open",
         "gem duel with the leave question open",
         "Tiến lên table before a round with its start refused",
+        "Phỏm cards being dealt",
     ];
 
     [Theory]
@@ -95,20 +106,20 @@ public sealed partial class WindowResizeTests
         using var s = Open(screen);
         string layout = s.Layout(), state = s.State();
         s.Boot.Host.Repaint();
-        AssertInsideTheWindow(s, 1280, 720);
+        AssertInsideTheWindow(s);
         Assert.True(s.Animating?.Invoke() != false, "the animation ended before the resize");
 
-        foreach (var (w, h) in new[] { (960, 540), (1280, 720) })
+        foreach (var (w, h, canvasW, canvasH) in Sizes)
         {
             s.Boot.Platform.Device.ScreenWidth = w;
             s.Boot.Platform.Device.ScreenHeight = h;
             s.Boot.Host.Frame();
-            Assert.Equal((w, h), (Canvas.w, Canvas.hCan));
+            Assert.Equal((canvasW, canvasH), (Canvas.w, Canvas.hCan));
             s.Reopen();
 
             Assert.Equal(layout, s.Layout());
             Assert.Equal(state, s.State());
-            AssertInsideTheWindow(s, w, h);
+            AssertInsideTheWindow(s);
         }
         Assert.True(s.Animating?.Invoke() != false, "the animation ended during the resizes");
 
@@ -116,14 +127,15 @@ public sealed partial class WindowResizeTests
         {
             Assert.Equal(unresized, ending());
             s.Boot.Host.Repaint();
-            AssertInsideTheWindow(s, 1280, 720);
+            AssertInsideTheWindow(s);
         }
     }
 
-    private static void AssertInsideTheWindow(Opened s, int w, int h)
+    private static void AssertInsideTheWindow(Opened s)
     {
+        int w = Canvas.w, h = Canvas.hCan;
         var past = DrawnPastTheWindow(s.Boot.Platform.Recorder.LastRepaint, w, h, s.PastTheEdge);
-        Assert.True(past.Count == 0, $"{past.Count} calls drawn past the {w}×{h} window: " + string.Join("; ", past.Take(12)));
+        Assert.True(past.Count == 0, $"{past.Count} calls drawn past the {w}×{h} canvas: " + string.Join("; ", past.Take(12)));
     }
 
     private static Opened Open(string screen) => screen switch
@@ -135,12 +147,15 @@ public sealed partial class WindowResizeTests
         "race with its pets running" => RaceRunning(),
         "Tiến lên table with a play on it" => TienLen(flying: false),
         "Tiến lên table with a play flying in" => TienLen(flying: true),
+        "Tiến lên cards being dealt" => TienLenDeal(),
         "portal menu" => PortalMenu(),
         "portal table list" => TableList(),
         "fishing seat" => Fishing(),
         "fishing line being cast" => FishingCast(),
+        "fishing with a fish biting" => FishingBite(),
         "area list" => AreaList(),
         "area list flinging" => AreaListFlinging(),
+        "region map gliding to a region" => RegionMapGliding(),
         "personal form" => PersonalForm(),
         "message screen" => Messages(),
         "character's menu" => CharacterMenu(),
@@ -154,6 +169,7 @@ public sealed partial class WindowResizeTests
         "Bầu cua with a payout flying" => Baucua(BaucuaMoment.Paying),
         "gem duel" => GemDuel(duringHit: false),
         "gem duel in the middle of a hit" => GemDuel(duringHit: true),
+        "gem duel with a cascade falling" => GemCascade(),
         "Phỏm with a dealt game" => Phom(settled: true),
         "Phỏm with a discard in flight" => Phom(settled: false),
         "Bầu cua with the leave question open" => WithTheLeaveQuestion(Baucua(BaucuaMoment.Dealt), BoardListZuScr.STYLE_5PLAYER),
@@ -163,6 +179,7 @@ public sealed partial class WindowResizeTests
         "gem duel with the leave question open" => WithTheLeaveQuestion(GemDuel(duringHit: false), BoardListZuScr.STYLE_2PLAYER),
         "Tiến lên table before a round with its start refused" =>
             WithAQuestion(TienLenWaiting(), BoardListZuScr.STYLE_4PLAYER, BoardScr.CMD_START, T.opponentAreNotReady),
+        "Phỏm cards being dealt" => PhomDeal(),
         _ => throw new ArgumentException(screen),
     };
 
@@ -370,7 +387,7 @@ public sealed partial class WindowResizeTests
         scene.SeatedAndAccepted();
         var fishing = FishingScene.Screen;
         return new Opened(scene.Boot,
-            () => Join(fishing.xKeyArr - Canvas.hw, fishing.yKeyArr - Canvas.h / 2, KxCamera.distance - Canvas.w / 3),
+            () => Join(FishingPad(fishing), fishing.yKeyArr - Canvas.h / 2, KxCamera.distance - Canvas.w / 3),
             () => Join(Canvas.currentMyScreen == fishing, FishingScene.Me.action, FishingScene.Me.direct, fishing.center?.caption, fishing.index),
             scene.Dispose);
     }
@@ -445,7 +462,7 @@ public sealed partial class WindowResizeTests
         scene.Ticks(() => line.indexQuan == 1, "the throw");
         Assert.Equal(0, line.isQuan);
         return new Opened(scene.Boot,
-            () => Join(fishing.xKeyArr - Canvas.hw, fishing.yKeyArr - Canvas.h / 2, KxCamera.distance - Canvas.w / 3),
+            () => Join(FishingPad(fishing), fishing.yKeyArr - Canvas.h / 2, KxCamera.distance - Canvas.w / 3),
             () => Join(Canvas.currentMyScreen == fishing, FishingScene.Me.direct, fishing.fish == line, line.isQuan),
             scene.Dispose)
         {
@@ -456,6 +473,43 @@ public sealed partial class WindowResizeTests
                 return Join(string.Join(",", line.posDay.Take(line.size).Select(p => (p.x, p.y))), FishingScene.Me.action);
             },
         };
+    }
+
+    /// <summary>
+    /// A fish biting on the own line lying in the water, its first arrow asked: the prompt stays where the float was
+    /// when the bite came and the pad on its side of the grounds, and the bite is still on, at its first key.
+    /// </summary>
+    private static Opened FishingBite()
+    {
+        var scene = new FishingScene();
+        FrameProbes.LoadSoftKeyButtons(scene.Boot.Platform);
+        scene.SeatedAndAccepted();
+        CRes.r = new MyRandom(66);
+        FishingScene.Deliver(82, Payload.New().I32(FishingScene.OwnId));
+        var fishing = FishingScene.Screen;
+        var line = fishing.fish;
+        scene.Ticks(() => line.isQuan == 1, "the line to lie in the water");
+        FishingScene.Bite(FishingScene.OwnId, 3);
+        Assert.True(fishing.Biting, "no bite");
+        // The prompt stands where the float was when the bite came, on the place, which the camera shows at every size.
+        var (px, py) = (fishing.xTime, fishing.yTime);
+        return new Opened(scene.Boot,
+            () => Join(FishingPad(fishing), fishing.yKeyArr - Canvas.h / 2, fishing.xTime - px, fishing.yTime - py),
+            () => Join(Canvas.currentMyScreen == fishing, fishing.Biting, fishing.index, line.isQuan, FishingScene.Me.direct),
+            scene.Dispose)
+        {
+            Animating = () => fishing.Biting,
+        };
+    }
+
+    /// <summary>
+    /// The arrow pad's distance from the edge of the grounds on the side the seat faces, the grounds centred across
+    /// the canvas: the same at every width, odd ones too.
+    /// </summary>
+    private static int FishingPad(FishingScr fishing)
+    {
+        int fromEdge = FishingScene.Me.direct == Base.RIGHT ? Canvas.w - fishing.xKeyArr : fishing.xKeyArr;
+        return fromEdge - (Canvas.w - LoadMap.wMap * 24) / 2;
     }
 
     private static Opened PersonalForm()
