@@ -9,6 +9,11 @@ namespace Kx.Desktop;
 /// </summary>
 public sealed class ShelfPacker(int side)
 {
+    /// <summary>A rectangle this tall or taller (a server's part sheet, some 500 wide and 140 to 330 high) also goes on
+    /// a shelf up to half taller than itself: the sheets of one place, of a few heights each, then share two or three
+    /// shelves rather than each keep one whose length the page's labels could only take one to a column.</summary>
+    public const int TallRows = 128;
+
     private readonly List<Shelf> shelves = new();
     private int nextY;
 
@@ -43,7 +48,7 @@ public sealed class ShelfPacker(int side)
         int rounded = (h + 3) & ~3;
         foreach (var shelf in shelves)
         {
-            if (shelf.H < rounded || shelf.H > rounded + rounded / 4 + 4)
+            if (shelf.H < rounded || shelf.H > rounded + (rounded >= TallRows ? rounded / 2 : rounded / 4 + 4))
                 continue;
             if (TakeAlong(shelf, w, h) is { } room)
                 return room;

@@ -121,4 +121,18 @@ public class ShelfPackerTests
         }
         Assert.Equal(taken.Count, page.Live);
     }
+    /// <summary>
+    /// The square's part sheets, about 512 wide and of a few heights, share a shelf when they come tallest first:
+    /// a shelf each would give them the rows the crowd's labels need, and leave the labels only the sheets' length,
+    /// one label to a column of a sheet's height.
+    /// </summary>
+    [Fact]
+    public void PartSheetsOfAFewHeights_ShareAShelf()
+    {
+        var page = new ShelfPacker(2048);
+        var sheets = new[] { (512, 330), (510, 296), (512, 248), (514, 226) }.Select(s => page.Take(s.Item1, s.Item2)!).ToList();
+        Assert.All(sheets, s => Assert.Equal(0, s.Y));
+        // The labels that follow get shelves of their own right under it.
+        Assert.Equal(332, page.Take(80, 28)!.Y);
+    }
 }
