@@ -4,10 +4,16 @@ namespace Kx.Desktop;
 /// Room on a square page handed out in shelves: rows whose height is rounded up to four pixels, filled from the
 /// left. A shelf takes rectangles down to a quarter lower than itself, and once no new shelf fits, any lower
 /// rectangle; room given back is joined to the room beside it and taken again by a rectangle that fits it, and a
-/// shelf emptied of all it held starts afresh.
+/// shelf emptied of all it held starts afresh, its rows cut again, with those of empty shelves beside it, for a
+/// rectangle no shelf near its height takes.
 /// </summary>
 public sealed class ShelfPacker(int side)
 {
+    /// <summary>A rectangle this tall or taller (a server's part sheet, some 500 wide and 140 to 330 high) also goes on
+    /// a shelf up to half taller than itself: the sheets of one place, of a few heights each, then share two or three
+    /// shelves rather than each keep one whose length the page's labels could only take one to a column.</summary>
+    public const int TallRows = 128;
+
     private readonly List<Shelf> shelves = new();
     private int nextY;
 
@@ -42,10 +48,15 @@ public sealed class ShelfPacker(int side)
         int rounded = (h + 3) & ~3;
         foreach (var shelf in shelves)
         {
-            if (shelf.H < rounded || shelf.H > rounded + rounded / 4 + 4)
+            if (shelf.H < rounded || shelf.H > rounded + (rounded >= TallRows ? rounded / 2 : rounded / 4 + 4))
                 continue;
             if (TakeAlong(shelf, w, h) is { } room)
                 return room;
+        }
+        if (Recut(rounded) is { } cut)
+        {
+            cut.NextX = w;
+            return Made(cut, 0, w, h);
         }
         if (nextY + rounded <= Side)
         {
@@ -60,6 +71,38 @@ public sealed class ShelfPacker(int side)
             if (TakeAlong(shelf, w, h) is { } room)
                 return room;
         return null;
+    }
+
+    /// <summary>
+    /// A shelf of the height cut from the rows of shelves left empty side by side (the pictures of a screen that
+    /// closed), the fewest rows that hold it; what the cut leaves stays an empty shelf below it. Rows once given to
+    /// tall pictures so go to the lower rooms that follow them, or to a picture taller than each of those shelves,
+    /// rather than only their length. Null when no such rows are there.
+    /// </summary>
+    private Shelf? Recut(int height)
+    {
+        int bestAt = -1, bestCount = 0, bestRows = int.MaxValue;
+        for (int i = 0; i < shelves.Count; i++)
+        {
+            int rows = 0;
+            for (int j = i; j < shelves.Count && shelves[j].Live == 0; j++)
+            {
+                rows += shelves[j].H;
+                if (rows < height)
+                    continue;
+                if (rows < bestRows)
+                    (bestAt, bestCount, bestRows) = (i, j - i + 1, rows);
+                break;
+            }
+        }
+        if (bestAt < 0)
+            return null;
+        var cut = new Shelf(shelves[bestAt].Y, height);
+        shelves.RemoveRange(bestAt, bestCount);
+        shelves.Insert(bestAt, cut);
+        if (bestRows > height)
+            shelves.Insert(bestAt + 1, new Shelf(cut.Y + height, bestRows - height));
+        return cut;
     }
 
     /// <summary>Room along the shelf: room given back that fits, else at its end; null when neither has it.</summary>

@@ -103,6 +103,59 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         CityWindow.Close(app);
     }
 
+    /// <summary>
+    /// As a player plays it with <c>scripts/play</c>: the local server's scripted players, its standers and Mai in the
+    /// square; a first start to the square and a quit, then a second start on the same home through "Chơi tiếp", the
+    /// square, and the crowd at 50, 100 and 200 and back. The rows go to artifacts/live-second-start.md, the client's
+    /// lines (the textures switched between, the pages and the rooms they hold) to artifacts/live-lines-second-start.txt.
+    /// </summary>
+    [Measurement]
+    public void CrowdInTheSquareOnASecondStart()
+    {
+        Environment.SetEnvironmentVariable("KOLVEX_FRAME_COUNT", "1");
+        Environment.SetEnvironmentVariable("KOLVEX_SWITCH_CAUSES", "1");
+        w.Server.PlaceStanders();
+        w.Server.PlacePartner();
+        var scripted = new Kx.LocalServer.City.CityWalkers(w.Server.City);
+        using var scriptedSteps = new Timer(_ => scripted.Step(), null, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2));
+        using (var first = w.Start())
+        {
+            w.LogInToTheMiniMap(first);
+            w.ClickTheSquaresMarker();
+            Assert.True(w.ServerSaw("joined place 9, area 0", 20000), w.Both(first));
+            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+            CityWindow.Close(first);
+        }
+        int joins = ServerJoins();
+        using var app = w.Start();
+        Assert.True(app.WaitForLine("splash hands over to the login screen", 2 * Screen.Patience), string.Join("\n", app.Lines));
+        w.PlayTheChoosersFirstRow(app, "logged in " + CityWindow.User);
+        Assert.True(CityWindow.Eventually(() => CityWindow.MiniMapCamera(app) == (0, 112), Screen.Patience), "the mini-map never settled:\n" + w.Both(app));
+        w.ClickTheSquaresMarker();
+        Assert.True(CityWindow.Eventually(() => ServerJoins() > joins, 20000), w.Both(app));
+        using var walking = new Timer(_ => w.Server.Crowd.Step(), null, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2));
+        Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+        Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load |");
+        Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        foreach (int n in new[] { 0, 50, 100, 200, 0, 200, 0, 200 })
+        {
+            w.Server.Crowd.SetAtPlayers(0);
+            if (n > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(2));
+                var (count, told) = w.Server.Crowd.SetAtPlayers(n);
+                Assert.True(count == n, told);
+            }
+            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+            Row(app, n.ToString(CultureInfo.InvariantCulture));
+        }
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-lines-second-start.txt"), app.Lines);
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-second-start.md"), report);
+        CityWindow.Close(app);
+    }
+
+    private int ServerJoins() => w.ServerLog.Count(l => l.Contains("joined place 9", StringComparison.Ordinal));
+
     [Measurement]
     public void StandingStillAtATable()
     {
