@@ -19,7 +19,7 @@ public sealed class DesktopHost
     private const int PollMs = 2;
     private const int MaxCatchUpTicks = 5;
 
-    /// <summary>Written once, after the first frame reached the window.</summary>
+    /// <summary>Written once, after the first frame reached the window, and written out at once.</summary>
     public const string FirstFrameLine = "first frame drawn";
 
     /// <summary>
@@ -189,7 +189,7 @@ public sealed class DesktopHost
             if (!drawn)
             {
                 drawn = true;
-                log.Debug(FirstFrameLine);
+                SayFirstFrame(log);
                 platform.Textures.Prefetch = null;
                 platform.DrawImpl.Prefetch = null;
                 prefetch.Finish();
@@ -216,6 +216,16 @@ public sealed class DesktopHost
             Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// Says the first frame is in the window, written out at once rather than with the next batch of debug lines:
+    /// whoever waits for it (a script starting the game, a measurement of the start) learns it when it happened.
+    /// </summary>
+    internal static void SayFirstFrame(FileLog log)
+    {
+        log.Debug(FirstFrameLine);
+        log.Flush();
     }
 
     /// <summary>

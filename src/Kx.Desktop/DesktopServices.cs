@@ -21,7 +21,7 @@ public sealed class SystemClock : IClock
 
 /// <summary>
 /// The log: standard error and $XDG_STATE_HOME/kolvex/client.log. Lines are buffered: a warning or an error
-/// flushes at once, with everything before it, and so do quitting and an unhandled exception; debug lines
+/// flushes at once, with everything before it, and so do quitting, an unhandled exception and <see cref="Flush"/>; debug lines
 /// reach both at the host loop's next <see cref="FlushIfDue"/>, at most a tenth of a second later, instead
 /// of costing two writes each. <c>KOLVEX_LOG_LEVEL=info</c> leaves debug lines out (the client then does not
 /// even build the ones it writes for every frame and message).
@@ -79,6 +79,13 @@ public sealed class FileLog : ILog, IDisposable
     public void Warning(string line) => Write("warning", line, flush: true);
 
     public void Error(string line) => Write("error", line, flush: true);
+
+    /// <summary>Writes out the buffered lines now, for a line whose reader acts on the moment it arrives.</summary>
+    public void Flush()
+    {
+        lock (gate)
+            FlushLocked();
+    }
 
     /// <summary>Writes out the buffered lines when some have waited long enough; the host loop calls it every frame.</summary>
     public void FlushIfDue()

@@ -89,6 +89,21 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstFrameLine_IsWrittenOutAtOnce_EvenRightAfterAWriteOut()
+    {
+        var log = new FileLog(folder, err);
+        // A warning has just written everything out, so a plain debug line would wait its tenth of a second.
+        log.Warning("written");
+        log.Debug("waiting");
+
+        DesktopHost.SayFirstFrame(log);
+
+        Assert.Equal(["file debug waiting", "file debug " + DesktopHost.FirstFrameLine, "err debug waiting", "err debug " + DesktopHost.FirstFrameLine],
+            Out("waiting", DesktopHost.FirstFrameLine));
+        log.Dispose();
+    }
+
+    [Fact]
     public void Quitting_WritesOutTheLinesStillWaiting_AndNothingIsWrittenAfter()
     {
         var log = new FileLog(folder, err);
