@@ -102,35 +102,39 @@ public sealed class RaylibTexture : ITexture
 
     /// <summary>
     /// Whether any pixel of the picture lets through what lies under it, found once. Pixels that wait for their
-    /// upload, or were let go after it, are read from a copy that is not kept.
+    /// upload are read where they lie; pixels let go after it are decoded again into memory given back at once, so
+    /// a whole-window picture asked on its first frame leaves no copy of its size behind on the managed heap.
     /// </summary>
     internal bool HasTranslucentPixel()
     {
         if (translucent is { } known)
             return known;
-        Rgba32[] px;
+        bool any;
         lock (gate)
         {
             if (pixels is { } kept)
-                px = kept;
+                any = AnyTranslucent(kept);
+            else if (block != null)
+                any = AnyTranslucent(block.Pixels);
+            else if (Width * Height == 0)
+                any = false;
             else
             {
-                px = new Rgba32[Width * Height];
-                if (block != null)
-                    block.Pixels.CopyTo(px);
-                else if (source != null)
-                    Png.DecodeInto(source, (_, _) => px);
+                // A picture that no longer decodes reads as transparent, as its pixels would after a failed decode.
+                using var copy = new PixelBlock(Width * Height);
+                any = source == null || Png.DecodeInto(source, (_, _) => copy.Pixels) is null || AnyTranslucent(copy.Pixels);
             }
         }
-        bool any = false;
-        foreach (var p in px)
-            if (p.A < 255)
-            {
-                any = true;
-                break;
-            }
         translucent = any;
         return any;
+    }
+
+    private static bool AnyTranslucent(ReadOnlySpan<Rgba32> px)
+    {
+        foreach (var p in px)
+            if (p.A < 255)
+                return true;
+        return false;
     }
 
     /// <summary>The pixels in managed memory, taken from the block or decoded again once the block is gone.</summary>

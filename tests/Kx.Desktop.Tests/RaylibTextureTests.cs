@@ -38,6 +38,33 @@ public class RaylibTextureTests
         Assert.Equal(want[0], after.GetPixel(0, 0));
     }
 
+    /// <summary>
+    /// Whether a picture lets anything through is read from its pixels where they wait for the upload, or decoded again
+    /// after it into memory given back at once: a whole-window picture asked on its first frame leaves no copy of its
+    /// size on the managed heap, which no collection frees before that frame is shown.
+    /// </summary>
+    [Theory]
+    [InlineData("sp/1280x720", false)]
+    [InlineData("sp/1280x720", true)]
+    [InlineData("hd/main/c", false)]
+    public void WhetherAPictureLetsAnythingThrough_IsReadWithoutACopyOfItsPixels(string path, bool uploaded)
+    {
+        var png = Pack(path);
+        var (w, h, want) = Png.Decode(png)!.Value;
+        var t = (RaylibTexture)RaylibTextureFactory.Decode(png, path)!;
+        if (uploaded)
+            t.BlockUploaded();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool translucent = t.HasTranslucentPixel();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(want.Any(p => p.A < 255), translucent);
+        Assert.True(allocated < (long)w * h * RaylibTexture.PixelSize / 4, "a copy of " + allocated + " bytes for a picture of " + w * h * RaylibTexture.PixelSize);
+        // Asking leaves the pixels where they were: a large picture's still wait for their upload in its block.
+        Assert.Equal(!uploaded && (long)w * h * RaylibTexture.PixelSize >= RaylibTexture.UploadOnlyBytes, t.HoldsBlock);
+    }
+
     [Fact]
     public void AReleasedLargePicture_GivesItsBlockBack()
     {
