@@ -23,9 +23,10 @@ internal static class SharedPages
     public const int PageSide = 2048, Gutter = 1, MaxPages = 6, WhiteSide = 4;
 
     /// <summary>The rows a page's texture has when it is opened. Its rooms are handed out over the whole side, from
-    /// the top down, and its texture grows (doubling, up to the side) when a room reaches below it: the login's first
-    /// frame holds a few small pictures, and a page of 2,048 rows held from it would keep 16 MB it does not use.</summary>
-    public const int FirstRows = 512;
+    /// the top down, and its texture grows (doubling, up to the side) when a room reaches below it: the first frame,
+    /// the splash, holds one small picture, and a page of 2,048 rows held from it would keep 16 MB it does not use
+    /// (512 rows, 4 MB).</summary>
+    public const int FirstRows = 128;
 
     /// <summary>The tallest picture a page takes, and the most pixels: larger ones (backdrops, whole-window
     /// pictures) keep a texture of their own, so a page left with a few small pictures holds little besides them.</summary>
