@@ -14,7 +14,7 @@ public sealed class FarmWindowTests() : CityWindowTest("kx-farm-window")
     /// The farm is the packaged map's eighth region, at cell (27, 21) of 32 pixels; with the camera at the
     /// map's left edge and 112 pixels down, its marker stands above the cell's centre.
     /// </summary>
-    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
+    internal static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
 
     /// <summary>The mini-map's go button, centred at the bottom.</summary>
     /// <summary>
@@ -60,7 +60,7 @@ public sealed class FarmWindowTests() : CityWindowTest("kx-farm-window")
     }
 
     /// <summary>The farm road's gate into the own farm: the map point of its cell's centre, cell (8, 1) of the packaged farm road.</summary>
-    private static (int X, int Y) Gate => (8 * 24 + 12, 1 * 24 + 12);
+    internal static (int X, int Y) Gate => (8 * 24 + 12, 1 * 24 + 12);
 
     /// <summary>The starter farm's third plot (empty): cell (10, 4) of the farm map, the first block's third row.</summary>
     private static (int C, int R) ThirdPlot => (10, 4);
@@ -78,7 +78,7 @@ public sealed class FarmWindowTests() : CityWindowTest("kx-farm-window")
     private static readonly (int, int, int) StripFill = (0xCD, 0xEB, 0xFF);
 
     /// <summary>The line the client logs each time it lays a farm out on the farm map.</summary>
-    private const string LaidOut = "farm laid out: ";
+    internal const string LaidOut = "farm laid out: ";
 
     /// <summary>
     /// The strip menu that opened above the character: the screen row through the middle of its popup frame in

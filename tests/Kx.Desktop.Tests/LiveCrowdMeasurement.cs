@@ -91,13 +91,6 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
         Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
         Row(app, "the square, no crowd");
-        walking.Dispose();
-        // The server sends the client to the farm as its console's "mode 10" does.
-        Assert.True(w.Server.SwitchMode(10) == 1, w.Both(app));
-        Assert.True(w.ServerSaw("sent frame 61 [", Screen.Patience), "the farm road was not asked for:\n" + w.Both(app));
-        Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
-        // "mode 10" lands on the farm road, the player's way to the farms, not on the player's own farm.
-        Row(app, "the farm road (mode 10)");
 
         File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-crowd.md"), report);
         CityWindow.Close(app);
@@ -135,8 +128,8 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Assert.True(CityWindow.Eventually(() => ServerJoins() > joins, 20000), w.Both(app));
         using var walking = new Timer(_ => w.Server.Crowd.Step(), null, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2));
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
-        Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load |");
-        Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
         foreach (int n in new[] { 0, 50, 100, 200, 0, 200, 0, 200 })
         {
             w.Server.Crowd.SetAtPlayers(0);
@@ -155,6 +148,37 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
     }
 
     private int ServerJoins() => w.ServerLog.Count(l => l.Contains("joined place 9", StringComparison.Ordinal));
+
+    /// Standing still on the player's own farm, reached as a player reaches it: the farm's marker on the mini-map
+    /// after the login, its go button onto the farm road, then a click on the road's gate, which lays the own farm out.
+    /// </summary>
+    [Measurement]
+    public void StandingStillOnTheOwnFarm()
+    {
+        Environment.SetEnvironmentVariable("KOLVEX_FRAME_COUNT", "1");
+        using var app = w.Start();
+        w.LogInToTheMiniMap(app);
+        var (x, y) = FarmWindowTests.FarmsMarker;
+        int selections = app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal));
+        Assert.True(w.ClickUntil(x, y, () => app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal)) > selections),
+            "the farm's marker was never selected:\n" + w.Both(app));
+        int rests = SquareView.RestsSoFar(app);
+        w.GoToMode(app, 10, "the farm");
+        Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
+        var road = SquareView.NextRest(w, app, rests, Screen.Patience);
+        int laidOut = app.Lines.Count(l => l.Contains(FarmWindowTests.LaidOut, StringComparison.Ordinal));
+        var gate = road.At(FarmWindowTests.Gate.X, FarmWindowTests.Gate.Y);
+        Assert.True(w.ClickUntil(gate.X, gate.Y, () => app.Lines.Count(l => l.Contains(FarmWindowTests.LaidOut, StringComparison.Ordinal)) > laidOut),
+            "the gate did not open the own farm:\n" + w.Both(app));
+        Assert.True(CityWindow.Eventually(() => SquareView.After(app, FarmWindowTests.LaidOut) != null, Screen.Patience),
+            "the own farm's view never rested:\n" + w.Both(app));
+        Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
+        Row(app, "the own farm");
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-farm.md"), report);
+        CityWindow.Close(app);
+    }
 
     [Measurement]
     public void StandingStillAtATable()
