@@ -91,6 +91,7 @@ public sealed partial class WindowResizeTests
         "gem duel with the leave question open",
         "Tiến lên table before a round with its start refused",
         "Phỏm cards being dealt",
+        "city square with the own character walking",
     ];
 
     [Theory]
@@ -180,6 +181,7 @@ public sealed partial class WindowResizeTests
         "Tiến lên table before a round with its start refused" =>
             WithAQuestion(TienLenWaiting(), BoardListZuScr.STYLE_4PLAYER, BoardScr.CMD_START, T.opponentAreNotReady),
         "Phỏm cards being dealt" => PhomDeal(),
+        "city square with the own character walking" => SquareWalk(),
         _ => throw new ArgumentException(screen),
     };
 
