@@ -117,16 +117,12 @@ public class PopupShop : MyScreen
 
     /// <summary>
     /// Lays the open popup out again on its frame, which a new canvas size has placed anew: the grid, its
-    /// scroller and the soft keys follow the frame, and the focused cell stays focused. The rectangle takes the
-    /// frame's corner, as it does when the popup opens: the left edge <see cref="init"/> gives lies half the
-    /// frame's margins right of it, and would move the soft keys right of where they stand in a popup opened
-    /// at the new size.
+    /// scroller and the soft keys follow the frame (the left edge is the one <see cref="init"/> gave), and the
+    /// focused cell stays focused.
     /// </summary>
     public void initPos()
     {
-        var frame = PaintPopup.gI();
-        x = frame.x;
-        y = frame.y;
+        y = PaintPopup.gI().y;
         int kept = focus;
         setCmyLim();
         if (kept > 0 && cells() is { } list && kept < list.size())

@@ -51,22 +51,26 @@ public sealed partial class WindowResizeTests
     }
 
     /// <summary>
-    /// The shop popup open: centred on the canvas, its grid's scroller and its soft keys at their places in the frame,
-    /// the frame inside the canvas; its tabs, focus and cells, and the money row sliding or not.
+    /// The shop popup open: its frame centred on the canvas and inside it, its grid's scroller at its place in the
+    /// frame and its soft keys at the popup's right edge, inside the frame; its tabs, focus and cells, and the money row sliding or not.
     /// </summary>
     private static Opened ShopOpened(LocalCity city, PopupShop pop, bool sliding)
     {
         var frame = PaintPopup.gI();
         var rows = Canvas.cameraList;
+        // The soft-key column stands at the popup's right edge; a new size gives the popup the left edge centred on
+        // its six columns, half the frame's margins right of the frame's own, so the column follows that edge.
+        IEnumerable<Command> Keys() => new[] { pop.center, pop.left, pop.right }.OfType<Command>();
         bool Sliding() => pop.xMoney < 0 && -pop.xMoney <= PopupShop.MoneySlide;
         if (sliding)
             Assert.True(Sliding(), "the money row does not slide: " + pop.xMoney);
         return new Opened(city.Boot,
             () => Join(
-                PopupShop.x + PopupShop.w / 2 - Canvas.hw, frame.y + frame.h / 2 - Canvas.hCan / 2, PopupShop.y - frame.y, PopupShop.x - frame.x,
+                frame.x + frame.w / 2 - Canvas.hw, frame.y + frame.h / 2 - Canvas.hCan / 2, PopupShop.y - frame.y,
                 frame.x >= 0 && frame.x + frame.w <= Canvas.w && frame.y >= 0 && frame.y + frame.h <= Canvas.hCan,
                 rows.x - frame.x, rows.y - Canvas.transTab - frame.y, PopupShop.isHorizontal, PopupShop.hDuHori,
-                string.Join(",", new[] { pop.center, pop.left, pop.right }.OfType<Command>().Select(k => (k.x - frame.x, k.y - frame.y)))),
+                string.Join(",", Keys().Select(k => (k.x - (PopupShop.x + PopupShop.w), k.y - frame.y))),
+                Keys().All(k => k.x > frame.x && k.x < frame.x + frame.w)),
             () => Join(
                 Canvas.currentMyScreen == pop, string.Join(",", PopupShop.name), PopupShop.focusTap, PopupShop.focus, pop.cells()?.size(),
                 pop.center?.caption, GameMidlet.kolvex.money[Kolvex.MONEY_COIN], PopupShop.numTap),
