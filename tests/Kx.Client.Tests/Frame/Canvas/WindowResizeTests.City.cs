@@ -7,8 +7,9 @@ public sealed partial class WindowResizeTests
 {
     /// <summary>
     /// The own character in the city square, set down by the bus, walking to a free cell a few cells away that
-    /// the player tapped: the walk goes on to the same cell, the view stays inside the place with him on it, and
-    /// the walk and the view end where they do without the resize.
+    /// the player tapped: the walk goes on to the same cell and ends where it does without the resize, and the view
+    /// stays inside the place with him on it. The city's view does not follow him; a new size lays the camera out
+    /// again on him, so the view rests where the resize put it, not where it stood.
     /// </summary>
     private static Opened SquareWalk()
     {
@@ -40,7 +41,6 @@ public sealed partial class WindowResizeTests
             city.Boot.Host.Frame();
         bool Walking() => me.task == Kolvex.POINTER;
         Assert.True(Walking() && (me.x, me.y) != (col * LoadMap.w + LoadMap.w / 2, row * LoadMap.w + LoadMap.w / 2), "the walk is not under way");
-        var (sx, sy) = WalkPlace.CanvasOf(me.x, me.y);
         return new Opened(city.Boot,
             () => Join(Shown(me), InThePlace(cam)),
             () => Join(Canvas.currentMyScreen == MapScr.gI(), Walking(), LoadMap.posFocus.x - tx, LoadMap.posFocus.y - ty, MapScr.roomID),
