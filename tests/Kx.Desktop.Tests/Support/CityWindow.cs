@@ -15,15 +15,17 @@ public sealed class CityWindow : IDisposable
 {
     public const string User = "bob", Password = "Pw1234";
 
-    public readonly XvfbDisplay Display = new();
+    public readonly XvfbDisplay Display;
     public readonly string Home;
     public readonly ConcurrentQueue<string> ServerLog = new();
     public readonly AccountStore Store;
     public readonly GameServer Server;
     private readonly HttpTextServer http;
 
-    public CityWindow(string tempName)
+    /// <summary>The window on a display of 1280 x 720, or of the size given.</summary>
+    public CityWindow(string tempName, (int W, int H)? display = null)
     {
+        Display = new XvfbDisplay(display);
         name = tempName;
         Home = Directory.CreateTempSubdirectory(tempName).FullName;
         Store = new AccountStore(Path.Combine(Home, "server", "accounts.db"), 1000);

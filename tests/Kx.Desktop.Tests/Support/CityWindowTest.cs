@@ -8,9 +8,9 @@ namespace Kx.Desktop.Tests.Support;
 /// for the class and disposed of after it; with what those tests read the same way: the bar's soft keys and the
 /// numbers of the client's log lines.
 /// </summary>
-public abstract class CityWindowTest(string tempName) : IDisposable
+public abstract class CityWindowTest(string tempName, (int W, int H)? display = null) : IDisposable
 {
-    protected readonly CityWindow w = new(tempName);
+    protected readonly CityWindow w = new(tempName, display);
 
     /// <summary>The bar's left, centre and right soft keys at 1280 x 720.</summary>
     protected static readonly (int X, int Y) LeftKey = (88, 688), CentreKey = (640, 688), RightKey = (1192, 688);

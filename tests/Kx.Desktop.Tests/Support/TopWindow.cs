@@ -44,6 +44,10 @@ public static class TopWindow
     public static bool Resize(string display, int width, int height, string title = "Kolvex") =>
         On(display, title, (dpy, window) => XResizeWindow(dpy, window, (uint)width, (uint)height) != 0);
 
+    /// <summary>Moves the window titled <paramref name="title"/> to that corner of the display; false when no such window is shown.</summary>
+    public static bool Move(string display, int x, int y, string title = "Kolvex") =>
+        On(display, title, (dpy, window) => XMoveWindow(dpy, window, x, y) != 0);
+
     /// <summary>
     /// Turns the display's key auto-repeat off: xdotool presses and releases each key it types, and when a loaded
     /// machine holds it up between the two for longer than the repeat delay, the server would type the key again.
@@ -121,6 +125,7 @@ public static class TopWindow
     [DllImport(X11)] private static extern int XFetchName(nint display, nint window, out nint name);
     [DllImport(X11)] private static extern int XSendEvent(nint display, nint window, bool propagate, long eventMask, nint ev);
     [DllImport(X11)] private static extern int XResizeWindow(nint display, nint window, uint width, uint height);
+    [DllImport(X11)] private static extern int XMoveWindow(nint display, nint window, int x, int y);
     [DllImport(X11)] private static extern int XFlush(nint display);
     [DllImport(X11)] private static extern int XFree(nint data);
     [DllImport(X11)] private static extern int XAutoRepeatOff(nint display);

@@ -7,7 +7,8 @@ public sealed class XvfbDisplay : IDisposable
 {
     private readonly Process? server;
 
-    public XvfbDisplay()
+    /// <summary>A display of 1280 x 720, or of the size given (a window test that makes the window larger than that).</summary>
+    public XvfbDisplay((int W, int H)? size = null)
     {
         // The server picks a free display number itself and writes it on its standard output, so runs that
         // start displays at the same time never share one, and sockets left by killed servers do not count.
@@ -15,7 +16,7 @@ public sealed class XvfbDisplay : IDisposable
         // below, a screenshot taken before the client connects), forgetting the auto-repeat setting, and on a busy
         // machine a client that connects meanwhile is refused: "Failed to open display", and raylib without a window.
         var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{size?.W ?? 1280}x{size?.H ?? 720}x24", "-nolisten", "tcp", "-noreset" })
             psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.BeginErrorReadLine();

@@ -91,6 +91,12 @@ public sealed partial class WindowResizeTests
         "gem duel with the leave question open",
         "Tiến lên table before a round with its start refused",
         "Phỏm cards being dealt",
+        "city square with the own character walking",
+        "farm with a plot being ploughed",
+        "farm with a harvest's amount rising",
+        "farm shop with its money row sliding",
+        "clothes counter with its money row sliding",
+        "gift shop from the server",
     ];
 
     [Theory]
@@ -180,6 +186,12 @@ public sealed partial class WindowResizeTests
         "Tiến lên table before a round with its start refused" =>
             WithAQuestion(TienLenWaiting(), BoardListZuScr.STYLE_4PLAYER, BoardScr.CMD_START, T.opponentAreNotReady),
         "Phỏm cards being dealt" => PhomDeal(),
+        "city square with the own character walking" => SquareWalk(),
+        "farm with a plot being ploughed" => Farm(FarmMoment.Ploughing),
+        "farm with a harvest's amount rising" => Farm(FarmMoment.Harvesting),
+        "farm shop with its money row sliding" => Farm(FarmMoment.Shop),
+        "clothes counter with its money row sliding" => ClothesCounterSliding(),
+        "gift shop from the server" => GiftShop(),
         _ => throw new ArgumentException(screen),
     };
 
