@@ -115,7 +115,9 @@ internal static class SharedPages
             Raylib.UnloadImage(held);
         }
         page.Target = grown;
+        uint bound = Rlgl.GetActiveFramebuffer();
         Raylib.UnloadRenderTexture(old);
+        Rlgl.EnableFramebuffer(bound);
         return true;
     }
 
@@ -125,7 +127,9 @@ internal static class SharedPages
         page.Packer.Give(room);
         if (page.Packer.Live > 1 || !pages.Remove(page))
             return;
+        uint bound = Rlgl.GetActiveFramebuffer();
         Raylib.UnloadRenderTexture(page.Target);
+        Rlgl.EnableFramebuffer(bound);
         NativeTrim.Wanted();
     }
 
@@ -146,7 +150,19 @@ internal static class SharedPages
 
     /// <summary>A page's texture of the side's width and the given rows, with a framebuffer of its own (no depth
     /// buffer: labels need none).</summary>
-    private static unsafe RenderTexture2D? Target(int rows)
+    private static RenderTexture2D? Target(int rows)
+    {
+        // Raylib makes, checks and releases a framebuffer by binding it, then leaves the window's bound. A page is
+        // opened, grown or released in the middle of a frame drawn into the window's kept picture (a picture's first
+        // draw, a label's first render): the framebuffer bound before is bound again, or the frame's later draws
+        // would go to the window and the kept picture would miss them.
+        uint bound = Rlgl.GetActiveFramebuffer();
+        var made = MakeTarget(rows);
+        Rlgl.EnableFramebuffer(bound);
+        return made;
+    }
+
+    private static unsafe RenderTexture2D? MakeTarget(int rows)
     {
         uint id = Rlgl.LoadTexture(null, PageSide, rows, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)

@@ -42,6 +42,32 @@ public class SharedPageTests() : DisplayTest("kx-pages")
         Assert.DoesNotContain(probe.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A frame drawn again only where it changed, into the window's kept picture, whose new picture opens the first
+    /// page or grows one (raylib binds a framebuffer to make or release one): the picture and the fill drawn after it
+    /// show, as the whole frame drawn anew shows them.
+    /// </summary>
+    [Theory]
+    [InlineData("open", "pages held 1, the first of 512 rows")]
+    [InlineData("grow", "pages held 1, the first of 1024 rows")]
+    public void AFrameDrawnAgainWhereItChanged_ShowsEveryDraw_WhenItsNewPictureOpensOrGrowsAPage(string change, string pages)
+    {
+        using var probe = Probe("kept", change);
+        var got = ProbeShot(probe, "kept-probe-" + change + ".png", out var shot);
+        Assert.Contains("the changed frame drawn whole: False", probe.Lines);
+        Assert.Contains(pages, probe.Lines);
+        var want = new (int X, int Y, (int, int, int) Colour, string What)[]
+        {
+            (732, 200, (220, 30, 30), "the new picture"),
+            (932, 200, (230, 0, 230), "the fill drawn after it"),
+            (640, 600, (128, 128, 128), "the backdrop"),
+        };
+        if (change == "grow")
+            want = [.. want, (270, 270, (30, 60, 220), "the picture on the page's first rows")];
+        foreach (var (x, y, colour, what) in want)
+            Assert.True(ShotPixels.Within(At(got, x, y), colour, 3), $"{what} at {x}, {y} is {At(got, x, y)}, not {colour}; see {shot}");
+    }
+
     [Fact]
     public void ACrowdOfLabelsThatCame_TakesTheRoomOfOneThatLeft_RatherThanASecondPage_AndTheHeapIsTrimmed()
     {
