@@ -48,7 +48,8 @@ public class SharedPageTests() : DisplayTest("kx-pages")
     /// show, as the whole frame drawn anew shows them.
     /// </summary>
     [Theory]
-    [InlineData("open", "pages held 1, the first of 512 rows")]
+    // The 200-row picture opens the first page at its first rows and grows it once to take it in.
+    [InlineData("open", "pages held 1, the first of 256 rows")]
     [InlineData("grow", "pages held 1, the first of 1024 rows")]
     public void AFrameDrawnAgainWhereItChanged_ShowsEveryDraw_WhenItsNewPictureOpensOrGrowsAPage(string change, string pages)
     {
