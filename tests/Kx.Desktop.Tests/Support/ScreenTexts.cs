@@ -166,6 +166,10 @@ public static class ScreenTexts
         // a stall, a tree drawn before it), with no plate of its own under it: such a picture does not hold it.
         new(new Regex("."), "a place's name plate written over a thing of the place at its point", Colours: false, Outside: true,
             When: (t, _) => t.H <= NameHeight && t.On is { What: var what } && what.StartsWith("picture bytes", StringComparison.Ordinal)),
+        // The region map shows the city's name plate at its fixed place over the map for its first ticks; the map is
+        // centred on the chosen region beneath it, so at a smaller window the row of names above it lies under the plate.
+        new(new Regex("."), "the city's name plate over the region map for its first ticks", Colours: false, Overlap: true,
+            When: (t, _) => t.On is { What: var plate } && plate.EndsWith("/temp/minimapbanner", StringComparison.Ordinal)),
         // The game writes its popups' body text in its blue: on its own pale popup fill that reads at 3.39:1, and
         // on any light face at no more than white's 4.2:1, so a text in that blue reading at least as well as on
         // the popup's fill is the game's colour, not a face of ours.
