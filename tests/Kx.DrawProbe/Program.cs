@@ -15,12 +15,15 @@ using Raylib_cs;
 // apart); "labels", the label probe (the city by
 // night with named characters, some saying something, standing still); "label-pages", two crowds of labels
 // one after the other on the shared pages; "pages", the page probe (small
-// pictures on shared pages, changed and released while shown).
+// pictures on shared pages, changed and released while shown); "seams", the seam probe (cells of one picture and
+// pictures side by side on a page drawn at a fractional scale).
 if (args is ["place", var mapArg, ..])
     return Kx.DrawProbe.PlaceProbe.Run(int.Parse(mapArg, System.Globalization.CultureInfo.InvariantCulture),
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["pages", ..])
     return Kx.DrawProbe.PageProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900);
+if (args is ["seams", ..])
+    return Kx.DrawProbe.SeamProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["label-pages", ..])
     return Kx.DrawProbe.LabelPagesProbe.Run();
 if (args is ["labels", ..])
