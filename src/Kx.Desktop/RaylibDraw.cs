@@ -142,6 +142,8 @@ public sealed class RaylibDraw : IDrawLayer
             d.Width = -d.Width;
             s.Width = -s.Width;
         }
+        if (t.PointFilter && scale != MathF.Floor(scale))
+            s = Inset(s);
         BeforeDraw(d);
         if (SwitchCauses.On && (ox | oy) == 0)
             Causes.Name(gpu.Id, SwitchCauses.Own(t));
@@ -149,6 +151,26 @@ public sealed class RaylibDraw : IDrawLayer
         Raylib.DrawTexturePro(gpu, s, d, Vector2.Zero, 0, Color.White);
         if (TextLog.Recording)
             NoteCover(d, "picture " + t.Name, t.HasTranslucentPixel);
+    }
+
+    /// <summary>How far a point-sampled source is drawn in from its edges at a scale that is not whole, in texels.</summary>
+    internal const float SourceInset = 1f / 64;
+
+    /// <summary>
+    /// The source drawn a sliver inside its edges. At a scale that is not whole (1.5 in a window of 1600 × 900) a
+    /// picture's edge can fall on a window pixel's centre, and the pixel there samples the texel just past the
+    /// source: the next cell of a sheet the picture is cut from (a tile, a piece of a bubble), a line of another
+    /// colour along the edge. Drawn in, that pixel takes the edge's own texel. The sliver is far less than the
+    /// distance from a pixel's centre to a texel's edge anywhere else a centre can fall clear of one, so no pixel
+    /// but those whose centre lies on a texel's edge changes; at a whole scale nothing is drawn in.
+    /// </summary>
+    private static Rectangle Inset(Rectangle s)
+    {
+        float w = MathF.Abs(s.Width), h = MathF.Abs(s.Height);
+        if (w <= 2 * SourceInset || h <= 2 * SourceInset)
+            return s;
+        return new Rectangle(s.X + SourceInset, s.Y + SourceInset, MathF.CopySign(w - 2 * SourceInset, s.Width),
+            MathF.CopySign(h - 2 * SourceInset, s.Height));
     }
 
     public void FillRect(RectF rect, ColorF color)

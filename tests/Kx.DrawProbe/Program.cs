@@ -16,7 +16,8 @@ using Raylib_cs;
 // night with named characters, some saying something, standing still); "label-pages", two crowds of labels
 // one after the other on the shared pages; "pages", the page probe (small
 // pictures on shared pages, changed and released while shown); "kept" and "open" or "grow", the kept picture
-// probe (a frame drawn again where it changed, whose new picture opens or grows a shared page).
+// probe (a frame drawn again where it changed, whose new picture opens or grows a shared page); "seams", the seam
+// probe (cells of one picture and pictures side by side on a page drawn at a fractional scale).
 if (args is ["place", var mapArg, ..])
     return Kx.DrawProbe.PlaceProbe.Run(int.Parse(mapArg, System.Globalization.CultureInfo.InvariantCulture),
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);
@@ -24,6 +25,8 @@ if (args is ["pages", ..])
     return Kx.DrawProbe.PageProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["kept", var change, ..])
     return Kx.DrawProbe.KeptProbe.Run(change == "grow", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);
+if (args is ["seams", ..])
+    return Kx.DrawProbe.SeamProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["label-pages", ..])
     return Kx.DrawProbe.LabelPagesProbe.Run();
 if (args is ["labels", ..])
