@@ -16,11 +16,6 @@ public sealed class FarmAnimalsWindowTests() : CityWindowTest("kx-farm-animals-w
 {
     private const int Hen = 50, Grain = 101;
 
-    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
-
-    /// <summary>The farm road's gate into the own farm, cell (8, 1) of the packaged farm road.</summary>
-    private static (int X, int Y) Gate => (8 * 24 + 12, 1 * 24 + 12);
-
     /// <summary>The colours of a thrown pellet and of the focused animal's health bar.</summary>
     private static readonly (int, int, int) Pellet = (0x5A, 0x5B, 0x06), Health = (0x00, 0xFF, 0x00);
 
@@ -286,18 +281,7 @@ public sealed class FarmAnimalsWindowTests() : CityWindowTest("kx-farm-animals-w
 
         using var app = w.Start();
         w.LogInToTheMiniMap(app);
-        var (x, y) = FarmsMarker;
-        int selections = Count(app, "mini-map marker ");
-        Assert.True(w.ClickUntil(x, y, () => Count(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + w.Both(app));
-        int rests = SquareView.RestsSoFar(app);
-        w.GoToMode(app, 10, "the farm");
-        Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
-        var road = SquareView.NextRest(w, app, rests, 2 * Screen.Patience);
-
-        int laidOut = Count(app, LaidOut);
-        var gate = road.At(Gate.X, Gate.Y);
-        Assert.True(w.ClickUntil(gate.X, gate.Y, () => Count(app, LaidOut) > laidOut), "the gate did not open the farm:\n" + w.Both(app));
-        Assert.True(CityWindow.Eventually(() => SquareView.After(app, LaidOut) != null, Screen.Patience), "the farm's view never rested:\n" + w.Both(app));
+        w.ThroughTheFarmGate(app, w.FarmRoadFromTheMiniMap(app));
         Assert.True(CityWindow.Eventually(() => app.Lines.Any(l => l.Contains(HenNote + Hen, StringComparison.Ordinal)
             && l.Contains(", hungry", StringComparison.Ordinal)), Screen.Patience), "the hungry hen was never on the farm:\n" + w.Both(app));
         var farm = SquareView.Last(app);

@@ -9,11 +9,8 @@ namespace Kx.Desktop.Tests;
 [WindowTest]
 public sealed class FarmResizeWindowTests() : CityWindowTest("kx-farm-resize-window", WindowSize.LargestDisplay)
 {
-    /// <summary>The farm's marker on the mini-map, as the farm's window tests click it.</summary>
-    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
-
-    /// <summary>The farm road's gate, cell (8, 1), and the starter farm's empty third plot, cell (10, 4) of the farm.</summary>
-    private static readonly (int X, int Y) Gate = (8 * 24 + 12, 1 * 24 + 12), ThirdPlot = (10 * 24 + 12, 4 * 24 + 12);
+    /// <summary>The starter farm's empty third plot, cell (10, 4) of the farm.</summary>
+    private static readonly (int X, int Y) ThirdPlot = (10 * 24 + 12, 4 * 24 + 12);
 
     private const string Stops = "own character stops at ";
 
@@ -25,17 +22,7 @@ public sealed class FarmResizeWindowTests() : CityWindowTest("kx-farm-resize-win
     {
         using var app = WindowSize.StartInTheCorner(w);
         w.LogInToTheMiniMap(app);
-        var (mx, my) = FarmsMarker;
-        int selections = Count(app, "mini-map marker ");
-        Assert.True(w.ClickUntil(mx, my, () => Count(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + w.Both(app));
-        int rests = SquareView.RestsSoFar(app);
-        w.GoToMode(app, 10, "the farm");
-        Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
-        var road = SquareView.NextRest(w, app, rests, 2 * Screen.Patience);
-        int laidOut = Count(app, "farm laid out: ");
-        var gate = road.At(Gate);
-        Assert.True(w.ClickUntil(gate.X, gate.Y, () => Count(app, "farm laid out: ") > laidOut), "the gate did not open the farm:\n" + w.Both(app));
-        Assert.True(CityWindow.Eventually(() => SquareView.After(app, "farm laid out: ") != null, Screen.Patience), "the farm's view never rested:\n" + w.Both(app));
+        w.ThroughTheFarmGate(app, w.FarmRoadFromTheMiniMap(app));
         var farm = SquareView.NextRest(w, app, SquareView.RestsSoFar(app) - 1, Screen.Patience);
 
         int stops = Count(app, Stops);
@@ -44,7 +31,7 @@ public sealed class FarmResizeWindowTests() : CityWindowTest("kx-farm-resize-win
         bool working = true;
         foreach (var (sw, sh) in WindowSize.Walk)
         {
-            rests = SquareView.RestsSoFar(app);
+            int rests = SquareView.RestsSoFar(app);
             WindowSize.Resize(w, app, sw, sh);
             if (working)
                 w.Shoot("farm-resize-window-working-" + sw + ".png");

@@ -17,15 +17,10 @@ public static class KeptProbe
 {
     public static int Run(bool grow, int frames)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Kolvex kept picture probe");
-        Raylib.SetTargetFPS(30);
-        using var log = new FileLog();
-        var platform = new RaylibPlatform(log, false, AssetsLocator.Find());
-        PlatformHost.Install(platform);
-        var record = platform.Record;
-        var large = grow ? Solid(platform, new Rgba32(30, 60, 220, 255), "large", 500, 500) : null;
-        var red = Solid(platform, new Rgba32(220, 30, 30, 255), "red", 16, 200);
+        using var window = new ProbeWindow("Kolvex kept picture probe");
+        var record = window.Platform.Record;
+        var large = grow ? window.Solid(new Rgba32(30, 60, 220, 255), "large", 500, 500) : null;
+        var red = window.Solid(new Rgba32(220, 30, 30, 255), "red", 16, 200);
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
             RaylibTexture.DrainUnloads();
@@ -50,15 +45,5 @@ public static class KeptProbe
         }
         Raylib.CloseWindow();
         return 0;
-    }
-
-    private static ITexture Solid(RaylibPlatform platform, Rgba32 colour, string name, int w, int h)
-    {
-        var t = platform.Textures.CreateBlank(w, h, name);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                t.SetPixel(x, y, colour);
-        t.Apply();
-        return t;
     }
 }

@@ -19,24 +19,20 @@ public static class PageProbe
 
     public static int Run(int frames)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Kolvex page probe");
-        Raylib.SetTargetFPS(30);
-        using var log = new FileLog();
-        var platform = new RaylibPlatform(log, false, AssetsLocator.Find());
-        PlatformHost.Install(platform);
-        var draw = platform.DrawImpl;
-        var red = Solid(platform, new Rgba32(220, 30, 30, 255), "red");
-        var green = Solid(platform, new Rgba32(30, 200, 60, 255), "green");
-        var blue = Solid(platform, new Rgba32(30, 60, 220, 255), "blue");
-        var halves = Solid(platform, new Rgba32(0, 0, 0, 255), "halves");
+        using var window = new ProbeWindow("Kolvex page probe");
+        var draw = window.Platform.DrawImpl;
+        ITexture Solid(Rgba32 colour, string name) => window.Solid(colour, name, Side, Side);
+        var red = Solid(new Rgba32(220, 30, 30, 255), "red");
+        var green = Solid(new Rgba32(30, 200, 60, 255), "green");
+        var blue = Solid(new Rgba32(30, 60, 220, 255), "blue");
+        var halves = Solid(new Rgba32(0, 0, 0, 255), "halves");
         for (int y = 0; y < Side; y++)
             for (int x = Side / 2; x < Side; x++)
                 halves.SetPixel(x, y, new Rgba32(0, 230, 230, 255));
         halves.Apply();
         ITexture first = red;
         // The size of a part sheet the server sends: a page takes it too.
-        var sheet = Solid(platform, new Rgba32(250, 160, 20, 255), "sheet", 510, 326);
+        var sheet = window.Solid(new Rgba32(250, 160, 20, 255), "sheet", 510, 326);
 
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
@@ -48,7 +44,7 @@ public static class PageProbe
                         green.SetPixel(x, y, new Rgba32(255, 255, 255, 255));
                 green.Apply();
                 red.Release();
-                first = Solid(platform, new Rgba32(230, 0, 230, 255), "magenta");
+                first = Solid(new Rgba32(230, 0, 230, 255), "magenta");
             }
             if (f == 60)
             {
@@ -80,15 +76,5 @@ public static class PageProbe
         }
         Raylib.CloseWindow();
         return 0;
-    }
-
-    private static ITexture Solid(RaylibPlatform platform, Rgba32 colour, string name, int w = Side, int h = Side)
-    {
-        var t = platform.Textures.CreateBlank(w, h, name);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                t.SetPixel(x, y, colour);
-        t.Apply();
-        return t;
     }
 }

@@ -39,14 +39,7 @@ public sealed class ModesAfterLossTests : InLocalCity
     public enum WayOut { ServerGoes, AwayTooLong, ModeSwitch, ExitToLogin, OtherCity, AwayWhileWaiting }
 
     /// <summary>Every mode with every way out.</summary>
-    public static TheoryData<Mode, WayOut> WaysOut()
-    {
-        var rows = new TheoryData<Mode, WayOut>();
-        foreach (var way in Enum.GetValues<WayOut>())
-            foreach (var mode in Enum.GetValues<Mode>())
-                rows.Add(mode, way);
-        return rows;
-    }
+    public static TheoryData<Mode, WayOut> WaysOut() => TheoryTables.Every(Enum.GetValues<Mode>(), Enum.GetValues<WayOut>());
 
     /// <summary>
     /// From the mode's busiest state each way out leads to a city square that is whole: no house editor on, the

@@ -339,6 +339,39 @@ public sealed class CityWindow : IDisposable
 
     private static (int X, int Y) SquaresMarker => (13 * 32 + 16, 16 * 32 + 16 - 112 - 40);
 
+    /// <summary>
+    /// From the settled mini-map onto the farm road: the farm's marker, at cell (27, 21), pressed until the client
+    /// selects it, the go button until it asks for the farm; done once the server puts bob on the road and the view
+    /// rests on him there.
+    /// </summary>
+    public SquareView FarmRoadFromTheMiniMap(DesktopProcess app)
+    {
+        int selections = Lines(app, "mini-map marker ");
+        Assert.True(ClickUntil(FarmsMarker.X, FarmsMarker.Y, () => Lines(app, "mini-map marker ") > selections), "the farm's marker was never selected:\n" + Both(app));
+        int rests = SquareView.RestsSoFar(app);
+        GoToMode(app, 10, "the farm");
+        Assert.True(ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + Both(app));
+        return SquareView.NextRest(this, app, rests, 2 * Screen.Patience);
+    }
+
+    /// <summary>
+    /// The farm road's gate, cell (8, 1), pressed until the client lays out the own farm; done once the view has
+    /// rested on bob inside.
+    /// </summary>
+    public void ThroughTheFarmGate(DesktopProcess app, SquareView road)
+    {
+        int laidOut = Lines(app, FarmLaidOut);
+        var gate = road.At(FarmGate);
+        Assert.True(ClickUntil(gate.X, gate.Y, () => Lines(app, FarmLaidOut) > laidOut), "the gate did not open the farm:\n" + Both(app));
+        Assert.True(Eventually(() => SquareView.After(app, FarmLaidOut) != null, Screen.Patience), "the farm's view never rested:\n" + Both(app));
+    }
+
+    private const string FarmLaidOut = "farm laid out: ";
+
+    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
+
+    private static (int X, int Y) FarmGate => (8 * 24 + 12, 1 * 24 + 12);
+
     /// <summary>Stops the client and checks it ended cleanly and logged no error.</summary>
     public static void Close(DesktopProcess app)
     {

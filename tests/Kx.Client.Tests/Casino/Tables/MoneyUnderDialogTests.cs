@@ -13,14 +13,8 @@ public sealed class MoneyUnderDialogTests
     /// <summary>A table in its round, the screen current, with what closes it.</summary>
     private sealed record Table(ClientBoot Boot, Action Close);
 
-    public static TheoryData<string, string> Cases()
-    {
-        var rows = new TheoryData<string, string>();
-        foreach (var table in new[] { "Bầu cua", "Tiến lên", "Phỏm", "gem duel" })
-            foreach (var layer in new[] { "the leave question", "the table's menu", "a notice" })
-                rows.Add(table, layer);
-        return rows;
-    }
+    public static TheoryData<string, string> Cases() =>
+        TheoryTables.Every(new[] { "Bầu cua", "Tiến lên", "Phỏm", "gem duel" }, new[] { "the leave question", "the table's menu", "a notice" });
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -16,27 +16,16 @@ public sealed partial class WindowResizeTests
     /// </summary>
     private static Opened GemDuel(bool duringHit)
     {
-        var t = new GemTable();
-        // The button row the skin loads, which the large layout keeps free below the board.
-        FrameProbes.LoadSoftKeyButtons(t.Boot.Platform);
+        var t = GemDealtAtRest(cleared: duringHit);
         var scr = t.Scr;
-        var board = GemTable.Plain();
-        if (duringHit)
-            board[63] = 0;
-        GemTable.Deliver(20, GemTable.StartFields(GemTable.Me, board: board));
-        t.Boot.Host.Tick();
         var b = scr.board!;
-        for (int i = 0; i < 200 && b.isTrans; i++)
-            b.update();
         if (duringHit)
         {
-            GemTable.Deliver(64, GemTable.Msg().I8(1).I8(63).I8(7).I8(1).I8(1).I8(0)
-                .I32(GemTable.Other).I8(1).I16(0).I16(250).I16(40).Bool(false).I32(GemTable.Me).I8(0).I16(0).I16(300).I16(20).Bool(false));
+            DeliverClear();
             for (int i = 0; i < 2000 && scr.countHit == -1; i++)
                 t.Boot.Host.Tick();
             Assert.Equal(DiamondScr.HIT_TICKS, scr.countHit);
-            for (int i = 0; i < 200 && b.isTrans; i++)
-                b.update();
+            Settle(b);
         }
         var me = GameMidlet.kolvex;
         var other = t.Opponent;
@@ -70,18 +59,10 @@ public sealed partial class WindowResizeTests
     /// </summary>
     private static Opened GemCascade()
     {
-        var t = new GemTable();
-        FrameProbes.LoadSoftKeyButtons(t.Boot.Platform);
+        var t = GemDealtAtRest(cleared: true);
         var scr = t.Scr;
-        var board = GemTable.Plain();
-        board[63] = 0;
-        GemTable.Deliver(20, GemTable.StartFields(GemTable.Me, board: board));
-        t.Boot.Host.Tick();
         var b = scr.board!;
-        for (int i = 0; i < 200 && b.isTrans; i++)
-            b.update();
-        GemTable.Deliver(64, GemTable.Msg().I8(1).I8(63).I8(7).I8(1).I8(1).I8(0)
-            .I32(GemTable.Other).I8(1).I16(0).I16(250).I16(40).Bool(false).I32(GemTable.Me).I8(0).I16(0).I16(300).I16(20).Bool(false));
+        DeliverClear();
         bool Falling() => Enumerable.Range(0, GemBoard.Cells).Any(n => b.cell(n) is { isFire: true } p && p.y < p.color);
         for (int i = 0; i < 2000 && !Falling(); i++)
             t.Boot.Host.Tick();
@@ -111,6 +92,33 @@ public sealed partial class WindowResizeTests
     }
 
     /// <summary>
+    /// A gem duel dealt on the player's move, its cell 63 empty when <paramref name="cleared"/>, the board at rest. The
+    /// button row the skin loads is there, which the large layout keeps free below the board.
+    /// </summary>
+    private static GemTable GemDealtAtRest(bool cleared)
+    {
+        var t = new GemTable();
+        FrameProbes.LoadSoftKeyButtons(t.Boot.Platform);
+        var board = GemTable.Plain();
+        if (cleared)
+            board[63] = 0;
+        GemTable.Deliver(20, GemTable.StartFields(GemTable.Me, board: board));
+        t.Boot.Host.Tick();
+        Settle(t.Scr.board!);
+        return t;
+    }
+
+    /// <summary>The clear into the empty cell 63 that hits the other player.</summary>
+    private static void DeliverClear() =>
+        GemTable.Deliver(64, GemTable.Msg().I8(1).I8(63).I8(7).I8(1).I8(1).I8(0)
+            .I32(GemTable.Other).I8(1).I16(0).I16(250).I16(40).Bool(false).I32(GemTable.Me).I8(0).I16(0).I16(300).I16(20).Bool(false));
+
+    private static void Settle(GemBoard b)
+    {
+        for (int i = 0; i < 200 && b.isTrans; i++)
+            b.update();
+    }
+
     /// A dealt Phỏm game with a discard at the top and one at the bottom and an eaten card, at rest or with the last
     /// discard in flight. Its layout, the same at every size: each discard and eaten card's target measured from its
     /// side's place, the hand centred inside the window on its rest line.

@@ -464,11 +464,7 @@ public sealed partial class WindowResizeTests
     /// </summary>
     private static Opened FishingCast()
     {
-        var scene = new FishingScene();
-        FrameProbes.LoadSoftKeyButtons(scene.Boot.Platform);
-        scene.SeatedAndAccepted();
-        CRes.r = new MyRandom(66);
-        FishingScene.Deliver(82, Payload.New().I32(FishingScene.OwnId));
+        var scene = OwnLineThrown();
         var fishing = FishingScene.Screen;
         var line = fishing.fish;
         scene.Ticks(() => line.indexQuan == 1, "the throw");
@@ -487,17 +483,24 @@ public sealed partial class WindowResizeTests
         };
     }
 
-    /// <summary>
-    /// A fish biting on the own line lying in the water, its first arrow asked: the prompt stays where the float was
-    /// when the bite came and the pad on its side of the grounds, and the bite is still on, at its first key.
-    /// </summary>
-    private static Opened FishingBite()
+    /// <summary>The player seated at the water with the soft-key buttons loaded, his own line thrown with a fixed draw.</summary>
+    private static FishingScene OwnLineThrown()
     {
         var scene = new FishingScene();
         FrameProbes.LoadSoftKeyButtons(scene.Boot.Platform);
         scene.SeatedAndAccepted();
         CRes.r = new MyRandom(66);
         FishingScene.Deliver(82, Payload.New().I32(FishingScene.OwnId));
+        return scene;
+    }
+
+    /// <summary>
+    /// A fish biting on the own line lying in the water, its first arrow asked: the prompt stays where the float was
+    /// when the bite came and the pad on its side of the grounds, and the bite is still on, at its first key.
+    /// </summary>
+    private static Opened FishingBite()
+    {
+        var scene = OwnLineThrown();
         var fishing = FishingScene.Screen;
         var line = fishing.fish;
         scene.Ticks(() => line.isQuan == 1, "the line to lie in the water");

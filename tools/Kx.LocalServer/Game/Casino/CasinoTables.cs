@@ -88,25 +88,13 @@ public sealed class CasinoTables : ICasinoGuest
         c.Respond(Commands.SET_GAME_TYPE, OnGameChoice);
         c.Respond(Commands.START, OnStart);
         c.Respond(TienLenWire.MOVE, OnMove);
-        c.Respond(BaucuaWire.MOVE, f =>
-        {
-            if (AtPhom)
-                OnPhomLayDown(f);
-            else
-                OnBaucuaMove(f);
-        });
+        c.Respond(BaucuaWire.MOVE, ByGame(CasinoHall.Phom, OnPhomLayDown, OnBaucuaMove));
         c.Respond(Commands.SKIP, OnSkip);
         c.Respond(Commands.FORCE_FINISH, OnForceFinish);
         c.Respond(Commands.JOIN_ANY_BOARD, OnJoinAny);
         c.Respond(Commands.OUT_PATH, OnGemOutPath);
         // The gem's clear and the Phỏm's eat share 64.
-        c.Respond(Commands.EAT_CARD, f =>
-        {
-            if (AtGem)
-                OnGemClear(f);
-            else
-                OnPhomEat(f);
-        });
+        c.Respond(Commands.EAT_CARD, ByGame(CasinoHall.Gem, OnGemClear, OnPhomEat));
         c.Respond(Commands.GET_CARD, OnPhomDraw);
         c.Respond(Commands.REQUEST_DETAIL, OnDetail);
         c.Respond(Commands.ADD_CARD, OnPhomAdd);
@@ -116,6 +104,10 @@ public sealed class CasinoTables : ICasinoGuest
                 hall.Leave(Id);
         };
     }
+
+    /// <summary>The answer to a number two games read as their own: the game's while the player's table deals it, the other's otherwise.</summary>
+    private Action<Frame> ByGame(int game, Action<Frame> atGame, Action<Frame> otherwise) =>
+        f => (hall.TableOf(Id)?.Game == game ? atGame : otherwise)(f);
 
     /// <summary>−95 with the casino value from the slum: the player walks into area 0 of the second hall, whose table doors lead to the tables.</summary>
     public bool TakesJoinAny(int region, int place, int id)

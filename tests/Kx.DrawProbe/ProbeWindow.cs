@@ -1,0 +1,39 @@
+using Kx.Desktop;
+using Kx.Platform;
+using Raylib_cs;
+
+namespace Kx.DrawProbe;
+
+/// <summary>
+/// A probe's raylib window of 1280 × 720 at 30 frames a second, its platform installed as the desktop host installs
+/// it, with the pictures of one colour the page probes draw on it.
+/// </summary>
+public sealed class ProbeWindow : IDisposable
+{
+    private readonly FileLog log;
+
+    public readonly RaylibPlatform Platform;
+
+    public ProbeWindow(string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, title);
+        Raylib.SetTargetFPS(30);
+        log = new FileLog();
+        Platform = new RaylibPlatform(log, false, AssetsLocator.Find());
+        PlatformHost.Install(Platform);
+    }
+
+    /// <summary>A picture of w × h in one colour, applied.</summary>
+    public ITexture Solid(Rgba32 colour, string name, int w, int h)
+    {
+        var t = Platform.Textures.CreateBlank(w, h, name);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                t.SetPixel(x, y, colour);
+        t.Apply();
+        return t;
+    }
+
+    public void Dispose() => log.Dispose();
+}
