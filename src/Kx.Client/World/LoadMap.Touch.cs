@@ -292,7 +292,10 @@ public partial class LoadMap
             // From the name's top at its highest bob down to the arrow's foot at its lowest.
             if (xF < p.x * hd - half || xF > p.x * hd + half || yF < (p.y - 32) * hd || yF > (p.y - 6) * hd)
                 continue;
-            int col = p.x / w, row = p.y / w;
+            // A plate whose point lies on the line between two cells stands at the end of its door's run (the kinds
+            // whose plate the place puts at a run's right end): the door is the cell left of that line, while the
+            // cell right of it may be a sign's or another door's.
+            int col = (p.x > 0 && p.x % w == 0 ? p.x - 1 : p.x) / w, row = p.y / w;
             foreach (var (dc, dr) in MarkerProbe)
             {
                 int c = col + dc, r = row + dr;

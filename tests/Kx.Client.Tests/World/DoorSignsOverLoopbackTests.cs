@@ -46,6 +46,42 @@ public sealed class DoorSignsOverLoopbackTests : InLocalCity
         Assert.NotEqual(T.canNotSendMsg, Canvas.msgdlg.str);
     }
 
+    public static TheoryData<int> SignPlaces => [.. PlaceSigns.All.Select(s => s.Place).Distinct()];
+
+    /// <summary>
+    /// Every door plate ("Vào") of a place with signs, tapped on its drawn name, sends the walk to a door cell and
+    /// never to the sign beside it: the plates of the city hall's and the pet race's doors stand at their run's
+    /// right end, on the line to the sign's cell.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SignPlaces))]
+    public void EveryDoorPlateTapped_WalksToItsDoor_NotToTheSignBesideIt(int place)
+    {
+        city.IntoPlace(place: place);
+        city.FramesUntil(() => LoadMap.TYPEMAP == place && Names().Any(n => n.Item1 == T.joinA) && Canvas.load == -1 && Canvas.currentDialog == null,
+            "the plates of place " + place);
+        var plates = Names().Where(n => n.Item1 == T.joinA).ToList();
+        int hd = KxMain.hd, cell = LoadMap.w * hd;
+        var me = GameMidlet.kolvex;
+        var cam = KxCamera.gI();
+        foreach (var (_, x, y) in plates)
+        {
+            me.task = 0;
+            cam.setPos(x * hd - Canvas.w / 2, y * hd - Canvas.hCan / 2);
+            LoadMap.posFocus.x = LoadMap.posFocus.y = -1;
+            // The plate's name, drawn above its point.
+            WalkPlace.TapMap(city.Boot, x, y - 20);
+            Assert.True(LoadMap.posFocus.x >= 0, "the tap on the plate at " + x + "," + y + " was not taken " + WalkPlace.CanvasOf(x, y - 20) + " " + Canvas.currentDialog + Canvas.menuMain);
+            int col = LoadMap.posFocus.x / cell, row = LoadMap.posFocus.y / cell;
+            int kind = LoadMap.type![col + row * LoadMap.wMap];
+            Assert.True(kind != LoadMap.T_AD, "the plate at " + x + "," + y + " sent the walk to the sign at cell " + col + "," + row);
+        }
+    }
+
+    /// <summary>The client's lines of the taps taken as a door plate's, each ending with the door's cell.</summary>
+    private List<string> MarkerTaps() =>
+        city.Boot.Platform.Log.At("debug").Where(l => l.Contains("tap on the marker of the door at cell ", StringComparison.Ordinal)).ToList();
+
     private static List<(string, int, int)> Names() => Enumerable.Range(0, LoadMap.treeLists.size())
         .Select(i => LoadMap.treeLists.elementAt(i)).OfType<PopupName>().Select(p => (p.name, p.x, p.y)).ToList();
 }

@@ -361,7 +361,9 @@ public class CasinoMsgHandler : ModeMsgHandler<CasinoMsgHandler>
             BoardScr.leaveTable(sendLeave: false);
             return;
         }
-        if (BoardScr.isStartGame && BoardScr.numPlayer == 2)
+        // Only a game still running is won by the opponent's leave: once a duel's result has come (its board ended,
+        // the table waiting for "Tiếp tục"), a leave decides nothing, and "you win" would contradict a lost result.
+        if (BoardScr.isStartGame && BoardScr.numPlayer == 2 && table is not DiamondScr { isEnd: true })
             table.closeBoard(T.opponentQuit);
         TLBoardScr.isFirstMatch = true;
         table.playerLeave(leave);

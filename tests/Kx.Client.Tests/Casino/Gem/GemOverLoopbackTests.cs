@@ -63,6 +63,45 @@ public sealed class GemOverLoopbackTests : CasinoOnCity
     [Fact]
     public void AWholeDuel_AgainstTheScriptedOpponent_IsPlayedByDrags_ToTheFinish_AndKeepsTheStake()
     {
+        var (other, drags, steps) = PlayedToTheFinish();
+
+        Assert.True(drags > 0 && steps > 0);
+        // Only a pass may come late, from a client whose falls ended before the finish reached it.
+        Assert.DoesNotContain(city.ServerLog, l => l.Contains("gem duel: ") && (l.Contains("refused") || l.Contains("dropped") || l.Contains(" lists "))
+            || l.Contains("where no gem duel runs") && !l.Contains(": 49 for table"));
+        Assert.True(ServerSays(" wins at "));
+        int stake = BoardScr.getKolvexByID(me)!.getMoneyNew() - Chips;
+        Assert.NotEqual(0, stake);
+        Assert.Equal(stake > 0 ? me : other, Scr.idWin);
+        Assert.Equal(Chips + stake, city.Server.Chips.Chips(me));
+        Assert.Equal(Chips + stake, GameMidlet.kolvex.getMoneyNew());
+        Assert.Equal(0, BoardScr.getKolvexByID(stake > 0 ? other : me)!.hp + BoardScr.getKolvexByID(stake > 0 ? other : me)!.plusHP);
+    }
+
+    /// <summary>
+    /// Once the duel's result has come, the scripted opponent getting up from the table decides nothing: the table
+    /// shows the result it has, not "Đối thủ thoát. Bạn thắng", which a player who lost would read as a win.
+    /// </summary>
+    [Fact]
+    public void TheOpponentLeavingAfterTheFinish_ClaimsNoWinForThePlayer()
+    {
+        var (other, _, _) = PlayedToTheFinish();
+
+        string name = BoardScr.getKolvexByID(other)!.name;
+        for (int acts = 0; BoardScr.getKolvexByID(other) != null; acts++)
+        {
+            Assert.True(acts < 50, "the opponent never left the table");
+            if (city.Server.Casino.Step() == name + " leaves")
+                city.FramesUntil(() => BoardScr.getKolvexByID(other) == null, "the opponent's leave at the table");
+        }
+
+        Assert.False(Canvas.currentDialog == Canvas.msgdlg && Canvas.msgdlg.str == T.opponentQuit, "the table claimed a win after the finish");
+        Assert.True(Scr.isEnd);
+    }
+
+    /// <summary>The duel played by drags and the opponent's steps until its result has come; the opponent's id and the counts of both.</summary>
+    private (int Other, int Drags, int Steps) PlayedToTheFinish()
+    {
         Started();
         int other = BoardScr.seatAt(0)!.IDDB == me ? BoardScr.seatAt(1)!.IDDB : BoardScr.seatAt(0)!.IDDB;
         int drags = 0, steps = 0;
@@ -87,18 +126,7 @@ public sealed class GemOverLoopbackTests : CasinoOnCity
                 steps++;
             }
         }
-
-        Assert.True(drags > 0 && steps > 0);
-        // Only a pass may come late, from a client whose falls ended before the finish reached it.
-        Assert.DoesNotContain(city.ServerLog, l => l.Contains("gem duel: ") && (l.Contains("refused") || l.Contains("dropped") || l.Contains(" lists "))
-            || l.Contains("where no gem duel runs") && !l.Contains(": 49 for table"));
-        Assert.True(ServerSays(" wins at "));
-        int stake = BoardScr.getKolvexByID(me)!.getMoneyNew() - Chips;
-        Assert.NotEqual(0, stake);
-        Assert.Equal(stake > 0 ? me : other, Scr.idWin);
-        Assert.Equal(Chips + stake, city.Server.Chips.Chips(me));
-        Assert.Equal(Chips + stake, GameMidlet.kolvex.getMoneyNew());
-        Assert.Equal(0, BoardScr.getKolvexByID(stake > 0 ? other : me)!.hp + BoardScr.getKolvexByID(stake > 0 ? other : me)!.plusHP);
+        return (other, drags, steps);
     }
 
     /// <summary>The scripted opponent takes his next step; no frame runs until the client has received at least <paramref name="bytes"/> more.</summary>

@@ -49,7 +49,11 @@ public sealed class RaceAndBankOverLoopbackTests : InLocalCity
         GlobalService.gI().doHistoryRace();
         city.FramesUntil(() => Canvas.currentDialog is RaceMsgHandler.HistoryPopup, "the history");
         var history = (RaceMsgHandler.HistoryPopup)Canvas.currentDialog!;
-        Assert.Equal(pet.Picture, history.idPet[0]);
+        // The row shows the winner by its icon, one picture that stands within its row rather than the running
+        // sheet's poses stacked over the rows below.
+        Assert.Equal(pet.Icon, history.idPet[0]);
+        city.FramesUntil(() => KolvexData.getImgIcon(history.idPet[0]).img != null, "the row's picture");
+        Assert.InRange(KolvexData.getImgIcon(history.idPet[0]).img!.h, 1, history.hCell);
     }
 
     [Fact]

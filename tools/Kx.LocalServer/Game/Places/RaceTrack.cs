@@ -219,15 +219,22 @@ public sealed class RaceTrack : IDisposable
         }
     }
 
-    /// <summary>The last ten winners (8).</summary>
+    /// <summary>
+    /// The last ten winners (8), each row with the winner's icon: the client draws a row's picture whole, so the
+    /// running sheet a winner is kept under (its poses stacked, taller than a row) is sent as that pet's icon.
+    /// </summary>
     public byte[] History()
     {
         var last = store.LastWinners(10);
         var p = Payload.New().I8(last.Count);
         foreach (var w in last)
-            p.I16(w.Picture).Str(w.Time);
+            p.I16(RowPicture(w.Picture)).Str(w.Time);
         return p;
     }
+
+    /// <summary>The icon of the pet whose running sheet this is; any other picture as it is.</summary>
+    private static int RowPicture(int picture) =>
+        picture >= FirstPicture && picture < FirstPicture + Pets ? FirstIcon + (picture - FirstPicture) : picture;
 
     /// <summary>A line of one watcher (9) to the others.</summary>
     public void Chat(RaceDesk from, string text)
