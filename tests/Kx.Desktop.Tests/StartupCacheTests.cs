@@ -71,4 +71,37 @@ public class StartupCacheTests() : DisplayTest("kx-cache")
         Assert.Equal(list, File.ReadAllLines(Path.Combine(cache, DesktopHost.StartupListFile)));
         Assert.Equal(faces, File.ReadAllLines(Path.Combine(cache, DesktopHost.FaceAnswersFile)));
     }
+
+    /// <summary>
+    /// Starts the client, waits for the login screen's chooser, and gives the texts it draws once two frames in a
+    /// row draw the same ones (the chooser has stopped moving), each with its box; then has the client quit.
+    /// </summary>
+    private List<string> LoginTexts()
+    {
+        using var app = new DesktopProcess(display.Display, home);
+        Assert.True(app.WaitForLine("splash hands over to the login screen", 4 * Screen.Patience), "the splash did not hand over:\n" + string.Join("\n", app.Lines));
+        List<string> texts = [], last = [];
+        Assert.True(Screen.Until(() =>
+        {
+            (last, texts) = (texts, ScreenTexts.Ask(app, home).Texts.Where(t => t.Says.Length > 0).Select(t => t.ToString()).ToList());
+            return texts.Any(t => t.StartsWith("\"Chơi mới\"", StringComparison.Ordinal)) && texts.SequenceEqual(last);
+        }), "the login screen's chooser never stood still:\n" + string.Join("\n", texts));
+        app.Signal("TERM");
+        Assert.Equal(0, app.WaitForExit(20000));
+        return texts;
+    }
+
+    [Fact]
+    public void SecondStart_WithTheAtlasesMadeAhead_MeasuresTextAsTheFirst_SoTheLoginScreensTextsStandWhereTheyStood()
+    {
+        var first = LoginTexts();
+        var list = File.ReadAllLines(Path.Combine(home, "cache", "kolvex", DesktopHost.StartupListFile));
+        Assert.Contains(list, l => l.StartsWith("atlas\t", StringComparison.Ordinal));
+
+        // The captions stand in their keys by the measured line height, and the chooser's texts are measured in
+        // the atlases the second start made ahead from that list.
+        var second = LoginTexts();
+
+        Assert.Equal(first, second);
+    }
 }
