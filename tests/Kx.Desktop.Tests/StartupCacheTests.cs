@@ -43,8 +43,16 @@ public class StartupCacheTests() : DisplayTest("kx-cache")
         var profile = Path.Combine(home, "cache", "kolvex", DesktopHost.JitProfileFile);
         using var app = new DesktopProcess(display.Display, home);
         Assert.True(app.WaitForLine("first frame drawn", 2 * Screen.Patience), "no frame drawn:\n" + string.Join("\n", app.Lines));
-        Assert.True(Screen.Until(() => File.Exists(profile)), "no JIT profile kept while the client runs");
-        var kept = File.ReadAllBytes(profile);
+        // The runtime writes the profile in place when the first frame ends it: it is read until two reads agree,
+        // so a read while the writing goes on is not taken for what was kept.
+        byte[] kept = [], before = [];
+        Assert.True(Screen.Until(() =>
+        {
+            if (!File.Exists(profile))
+                return false;
+            (before, kept) = (kept, File.ReadAllBytes(profile));
+            return kept.Length > 0 && kept.SequenceEqual(before);
+        }), "no JIT profile kept while the client runs");
 
         Assert.True(app.WaitForLine("splash hands over to the login screen", 4 * Screen.Patience), "the splash did not hand over:\n" + string.Join("\n", app.Lines));
         app.Signal("TERM");
