@@ -1,4 +1,5 @@
 using System.IO.MemoryMappedFiles;
+using System.Numerics;
 using Raylib_cs;
 
 namespace Kx.Desktop;
@@ -6,7 +7,8 @@ namespace Kx.Desktop;
 /// <summary>
 /// A font atlas made in two halves: the glyphs are rasterised on any thread, and the atlas image is packed
 /// from them and made a texture on the main thread when the first label is drawn. Together they give what
-/// raylib's own TrueType loading gives. Until then the font can measure text, and holds only its glyphs,
+/// raylib's own TrueType loading gives. Until then the font can measure text (through <see cref="Measure"/>:
+/// raylib measures nothing with a font that has no texture once the window is open), and holds only its glyphs,
 /// not the atlas image, which is several times their size.
 /// </summary>
 public sealed unsafe class FontAtlasData
@@ -86,6 +88,43 @@ public sealed unsafe class FontAtlasData
         if (glyphs == null)
             throw new InvalidOperationException("the atlas was handed out or freed already");
         return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Glyphs = glyphs, Recs = sizes };
+    }
+
+    /// <summary>Line spacing raylib adds between the lines of a measured text unless told otherwise.</summary>
+    private const int LineSpacing = 2;
+
+    /// <summary>
+    /// The extent of a text in a font as raylib's MeasureTextEx gives it for the font with its texture, with or
+    /// without one: raylib answers zero for a font without a texture once the window is open, so a text measured
+    /// in an atlas made ahead and not yet uploaded would wrap at no width and stand on a line two pixels high.
+    /// </summary>
+    public static Vector2 Measure(Font font, string text, float fontSize, float spacing)
+    {
+        if (text.Length == 0 || font.Glyphs == null || font.Recs == null || font.BaseSize <= 0)
+            return Vector2.Zero;
+        float width = 0, widest = 0, height = fontSize;
+        int count = 0, most = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            count++;
+            int cp = rune.Value;
+            if (cp != '\n')
+            {
+                int index = Raylib.GetGlyphIndex(font, cp);
+                var glyph = font.Glyphs[index];
+                width += glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
+            }
+            else
+            {
+                widest = MathF.Max(widest, width);
+                count = 0;
+                width = 0;
+                height += fontSize + LineSpacing;
+            }
+            most = Math.Max(most, count);
+        }
+        widest = MathF.Max(widest, width);
+        return new Vector2(widest * (fontSize / font.BaseSize) + (most - 1) * spacing, height);
     }
 
     /// <summary>

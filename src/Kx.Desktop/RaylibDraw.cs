@@ -306,7 +306,7 @@ public sealed class RaylibDraw : IDrawLayer
         var key = new KeptLabels.Key(text, font, sizePx, 0);
         if (labels.FindMeasure(key) is { } known)
             return known;
-        var size = Raylib.MeasureTextEx(Atlas(font, sizePx, 1f, forDrawing: false), text, sizePx, 0);
+        var size = FontAtlasData.Measure(Atlas(font, sizePx, 1f, forDrawing: false), text, sizePx, 0);
         return labels.AddMeasure(key, (size.X, size.Y));
     }
 

@@ -6,7 +6,7 @@ namespace Kx.Desktop.Tests;
 public class FontAtlasTests() : DisplayTest("kx-atlas")
 {
     [Fact]
-    public void AtlasRasterisedAheadAndUploaded_IsTheAtlasRaylibMakes()
+    public void AtlasRasterisedAheadAndUploaded_IsTheAtlasRaylibMakes_AndMeasuresTextAsRaylibDoesBeforeItsUpload()
     {
         var face = FontMapping.FindFace("DejaVu Sans") ?? FontMapping.DefaultFace();
         Assert.NotNull(face);
@@ -15,6 +15,9 @@ public class FontAtlasTests() : DisplayTest("kx-atlas")
         Assert.Equal(0, probe.WaitForExit(60000));
         var lines = probe.Lines;
         foreach (int px in new[] { 16, 24, 34 })
+        {
             Assert.Contains($"atlas {px}: same", lines);
+            Assert.Contains($"measure {px}: same", lines);
+        }
     }
 }

@@ -43,8 +43,16 @@ public class StartupCacheTests() : DisplayTest("kx-cache")
         var profile = Path.Combine(home, "cache", "kolvex", DesktopHost.JitProfileFile);
         using var app = new DesktopProcess(display.Display, home);
         Assert.True(app.WaitForLine("first frame drawn", 2 * Screen.Patience), "no frame drawn:\n" + string.Join("\n", app.Lines));
-        Assert.True(Screen.Until(() => File.Exists(profile)), "no JIT profile kept while the client runs");
-        var kept = File.ReadAllBytes(profile);
+        // The runtime writes the profile in place when the first frame ends it: it is read until two reads agree,
+        // so a read while the writing goes on is not taken for what was kept.
+        byte[] kept = [], before = [];
+        Assert.True(Screen.Until(() =>
+        {
+            if (!File.Exists(profile))
+                return false;
+            (before, kept) = (kept, File.ReadAllBytes(profile));
+            return kept.Length > 0 && kept.SequenceEqual(before);
+        }), "no JIT profile kept while the client runs");
 
         Assert.True(app.WaitForLine("splash hands over to the login screen", 4 * Screen.Patience), "the splash did not hand over:\n" + string.Join("\n", app.Lines));
         app.Signal("TERM");
@@ -70,5 +78,38 @@ public class StartupCacheTests() : DisplayTest("kx-cache")
         Assert.True(first.SequenceEqual(second), "the second start's first picture differs; see artifacts/screenshots/startup-*.png");
         Assert.Equal(list, File.ReadAllLines(Path.Combine(cache, DesktopHost.StartupListFile)));
         Assert.Equal(faces, File.ReadAllLines(Path.Combine(cache, DesktopHost.FaceAnswersFile)));
+    }
+
+    /// <summary>
+    /// Starts the client, waits for the login screen's chooser, and gives the texts it draws once two frames in a
+    /// row draw the same ones (the chooser has stopped moving), each with its box; then has the client quit.
+    /// </summary>
+    private List<string> LoginTexts()
+    {
+        using var app = new DesktopProcess(display.Display, home);
+        Assert.True(app.WaitForLine("splash hands over to the login screen", 4 * Screen.Patience), "the splash did not hand over:\n" + string.Join("\n", app.Lines));
+        List<string> texts = [], last = [];
+        Assert.True(Screen.Until(() =>
+        {
+            (last, texts) = (texts, ScreenTexts.Ask(app, home).Texts.Where(t => t.Says.Length > 0).Select(t => t.ToString()).ToList());
+            return texts.Any(t => t.StartsWith("\"Chơi mới\"", StringComparison.Ordinal)) && texts.SequenceEqual(last);
+        }), "the login screen's chooser never stood still:\n" + string.Join("\n", texts));
+        app.Signal("TERM");
+        Assert.Equal(0, app.WaitForExit(20000));
+        return texts;
+    }
+
+    [Fact]
+    public void SecondStart_WithTheAtlasesMadeAhead_MeasuresTextAsTheFirst_SoTheLoginScreensTextsStandWhereTheyStood()
+    {
+        var first = LoginTexts();
+        var list = File.ReadAllLines(Path.Combine(home, "cache", "kolvex", DesktopHost.StartupListFile));
+        Assert.Contains(list, l => l.StartsWith("atlas\t", StringComparison.Ordinal));
+
+        // The captions stand in their keys by the measured line height, and the chooser's texts are measured in
+        // the atlases the second start made ahead from that list.
+        var second = LoginTexts();
+
+        Assert.Equal(first, second);
     }
 }
