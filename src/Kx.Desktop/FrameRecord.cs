@@ -332,11 +332,23 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         layer.EndPass();
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, frame.W, -frame.H), new Rectangle(0, 0, frame.W, frame.H),
-            System.Numerics.Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (Raylib.GetRenderWidth() == frame.W && Raylib.GetRenderHeight() == frame.H)
+        {
+            // Both hold their rows alike (the kept picture was drawn under the window's own projection), so the
+            // copy is a plain block transfer: the rasteriser copies rows, with no shader run for each pixel.
+            Rlgl.BindFramebuffer(GlReadFramebuffer, canvas.Id);
+            BlitFramebuffer(0, 0, frame.W, frame.H, 0, 0, frame.W, frame.H, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        }
+        else
+        {
+            // A window whose pixels are not its size's (a scaled display): the picture is drawn to it as a texture.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, frame.W, -frame.H), new Rectangle(0, 0, frame.W, frame.H),
+                System.Numerics.Vector2.Zero, 0, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Raylib.EndDrawing();
         // The copy to the window is a full window of pixels handed over too.
         HandedOverdraw = handed / System.Math.Max(1.0, (double)frame.W * frame.H) + 1;
@@ -344,6 +356,13 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     }
 
     private bool fresh;
+
+    private const int GlReadFramebuffer = 0x8CA8, GlColorBufferBit = 0x4000;
+
+    /// <summary>rlgl's block transfer between framebuffers (corners, not sizes, as the GL takes them; nearest pixels),
+    /// which the binding declares without its arguments.</summary>
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     /// <summary>The kept picture at the window's size, made again after a resize (and then drawn whole); false when the GL gives none.</summary>
     private unsafe bool Canvas()
