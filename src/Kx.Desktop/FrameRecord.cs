@@ -296,8 +296,10 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     /// Hands the frame to the rasteriser and shows it. The draws go into a picture of the window kept between frames,
     /// drawn again only in the rectangles where they changed from the presented frame (each cleared first, and only
     /// the draws reaching it handed over, cut to it); a frame changed over most of the window, or the first at a
-    /// size, is drawn whole. The kept picture is then copied to the window in one draw without blending. Where the
-    /// GL gives no such picture, every frame is drawn whole into the window, as <see cref="Hand"/> does.
+    /// size, is drawn whole. Where the frame's first calls are the place's unchanging ground, its kept picture is
+    /// copied in instead of them (see <see cref="Ground"/>). The kept picture is then copied to the window as a block
+    /// transfer of its rows. Where the GL gives no such picture, every frame is drawn whole into the window, as
+    /// <see cref="Hand"/> does.
     /// </summary>
     public void Present(bool whole)
     {
