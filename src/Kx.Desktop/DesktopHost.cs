@@ -37,9 +37,10 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Written with each frame count line: of the last frame presented, the pixels its draws cover over the window's,
-    /// then the pixels of the draws handed to the rasteriser (those not hidden under later opaque ones).
+    /// then the pixels of the draws handed to the rasteriser (those not hidden under later opaque ones), then the pixels
+    /// of the quads the layer made of them (see <see cref="FrameRecord.QuadOverdraw"/>).
     /// </summary>
-    public const string OverdrawLine = "overdraw a frame: recorded, handed ";
+    public const string OverdrawLine = "overdraw a frame: recorded, handed, quads ";
 
     /// <summary>The list of the images and font atlases start-up makes, kept in the cache folder for the next start.</summary>
     public const string StartupListFile = "startup-list.txt";
@@ -181,7 +182,7 @@ public sealed class DesktopHost
                 log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"{LayerCountLine}{(switches - switchesAtCount) / frames:F1} {(flushes - flushesAtCount) / frames:F1}"));
                 log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"{OverdrawLine}{record.RecordedOverdraw:F2} {record.HandedOverdraw:F2}"));
+                    $"{OverdrawLine}{record.RecordedOverdraw:F2} {record.HandedOverdraw:F2} {record.QuadOverdraw:F2}"));
                 (switchesAtCount, flushesAtCount, presentedAtCount) = (switches, flushes, presented);
                 if (SwitchCauses.On)
                     log.Debug(platform.DrawImpl.Causes.Report(30));

@@ -60,6 +60,12 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     /// <summary>Pixels handed to the rasteriser for the last frame handed over, over the window's.</summary>
     public double HandedOverdraw { get; private set; }
 
+    /// <summary>
+    /// Pixels of the quads the layer handed to the GL for the last frame presented, over the window's: a run of label
+    /// copies drawn as one quad counts once, at the size of its glyphs; the copy to the window is not counted.
+    /// </summary>
+    public double QuadOverdraw { get; private set; }
+
     /// <summary>Starts a frame's list; the scale carries over from the frame before, as the layer's does.</summary>
     public void Begin(int windowW, int windowH)
     {
@@ -290,8 +296,10 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     /// Hands the frame to the rasteriser and shows it. The draws go into a picture of the window kept between frames,
     /// drawn again only in the rectangles where they changed from the presented frame (each cleared first, and only
     /// the draws reaching it handed over, cut to it); a frame changed over most of the window, or the first at a
-    /// size, is drawn whole. The kept picture is then copied to the window in one draw without blending. Where the
-    /// GL gives no such picture, every frame is drawn whole into the window, as <see cref="Hand"/> does.
+    /// size, is drawn whole. Where the frame's first calls are the place's unchanging ground, its kept picture is
+    /// copied in instead of them (see <see cref="Ground"/>). The kept picture is then copied to the window as a block
+    /// transfer of its rows. Where the GL gives no such picture, every frame is drawn whole into the window, as
+    /// <see cref="Hand"/> does.
     /// </summary>
     public void Present(bool whole)
     {
@@ -306,37 +314,77 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             return;
         }
         Plan(whole);
+        double quads = layer.QuadPixels;
         bool all = whole || fresh || !Regions(regions);
         fresh = false;
         DrawnWhole = all;
+        holes.Clear();
+        int from = whole ? 0 : Ground();
+        float scaleFrom = ScaleAt(from);
         Raylib.BeginTextureMode(canvas);
         double handed;
         if (all)
         {
             regions.Clear();
-            Raylib.ClearBackground(RaylibDraw.ToColor(frame.Clear with { A = 1f }));
-            handed = Replay(0, 0, frame.W, frame.H, whole: true);
+            if (from > 0)
+                CopyGround(0, 0, frame.W, frame.H);
+            else
+                Raylib.ClearBackground(RaylibDraw.ToColor(frame.Clear with { A = 1f }));
+            layer.SetGlobalScale(scaleFrom);
+            handed = Replay(0, 0, frame.W, frame.H, whole: true, from);
         }
         else
         {
             handed = 0;
+            // The copies first, one after another: each waits for what the rasteriser still holds of the picture.
+            if (from > 0)
+                foreach (var (x, y, w, h) in regions)
+                    CopyGround(x, y, w, h);
             foreach (var (x, y, w, h) in regions)
             {
-                layer.BeginRegion(x, y, w, h, frame.Clear);
-                layer.SetGlobalScale(frame.Scale);
-                handed += Replay(x, y, x + w, y + h, whole: false);
+                layer.BeginRegion(x, y, w, h, frame.Clear, cleared: from == 0);
+                layer.SetGlobalScale(scaleFrom);
+                handed += Replay(x, y, x + w, y + h, whole: false, from);
                 layer.EndRegion();
             }
         }
+        // Where draws of the ground changed since it was made, the copy is wrong: drawn again from the first call,
+        // in every rectangle the copy went to.
+        foreach (var (hx, hy, hw, hh) in holes)
+            foreach (var (x, y, w, h) in all ? [(0, 0, frame.W, frame.H)] : regions)
+            {
+                int l = System.Math.Max(hx, x), t = System.Math.Max(hy, y), r = System.Math.Min(hx + hw, x + w), b = System.Math.Min(hy + hh, y + h);
+                if (r <= l || b <= t)
+                    continue;
+                layer.BeginRegion(l, t, r - l, b - t, frame.Clear);
+                layer.SetGlobalScale(frame.Scale);
+                handed += Replay(l, t, r, b, whole: false);
+                layer.EndRegion();
+            }
+        if (from < count)
+            layer.SetGlobalScale(ScaleAt(count));
         // The labels first drawn this frame are put on their pages here, which binds their framebuffers.
         layer.EndPass();
+        QuadOverdraw = (layer.QuadPixels - quads) / System.Math.Max(1.0, (double)frame.W * frame.H);
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, frame.W, -frame.H), new Rectangle(0, 0, frame.W, frame.H),
-            System.Numerics.Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (Raylib.GetRenderWidth() == frame.W && Raylib.GetRenderHeight() == frame.H)
+        {
+            // Both hold their rows alike (the kept picture was drawn under the window's own projection), so the
+            // copy is a plain block transfer: the rasteriser copies rows, with no shader run for each pixel.
+            Rlgl.BindFramebuffer(GlReadFramebuffer, canvas.Id);
+            BlitFramebuffer(0, 0, frame.W, frame.H, 0, 0, frame.W, frame.H, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        }
+        else
+        {
+            // A window whose pixels are not its size's (a scaled display): the picture is drawn to it as a texture.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, frame.W, -frame.H), new Rectangle(0, 0, frame.W, frame.H),
+                System.Numerics.Vector2.Zero, 0, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Raylib.EndDrawing();
         // The copy to the window is a full window of pixels handed over too.
         HandedOverdraw = handed / System.Math.Max(1.0, (double)frame.W * frame.H) + 1;
@@ -345,18 +393,221 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
 
     private bool fresh;
 
+    /// <summary>A ground is kept only when its draws cover at least this share of the window.</summary>
+    private const double GroundShare = 0.5;
+
+    /// <summary>The draws of the ground that changed since it was made may reach at most this share of the window, in so many rectangles.</summary>
+    private const double HoleShare = 0.15;
+
+    private const int MaxHoles = 16;
+
+    // The picture after the first draws of the frame (the place's ground: its backdrop, tiles and large pictures),
+    // kept in a framebuffer of its own while those draws stay the same, so a frame drawn again starts from a copy of
+    // it instead of drawing them: the calls it was drawn from and their reach, their frame, and when it was made. A
+    // few of its draws may change (a cloud drifting over the backdrop): where they reach, now or when the ground was
+    // made, the frame is drawn again from its first call.
+    private RenderTexture2D ground;
+    private Call[] groundCalls = [];
+    private int[] groundReach = [];
+    private int groundCount;
+    private Frame groundFrame;
+    private long presents, groundMade = -2;
+    private readonly List<(int X, int Y, int W, int H)> holes = new();
+
+    /// <summary>How many of the frame's first calls the kept ground picture holds drawn, 0 when it holds none.</summary>
+    internal int GroundCalls => groundCount;
+
+    /// <summary>The rectangles drawn again from the frame's first call over the copied ground, for the tests.</summary>
+    internal IReadOnlyList<(int X, int Y, int W, int H)> Holes => holes;
+
+    /// <summary>
+    /// How many of this frame's first calls the ground picture stands for (0 when none), with the rectangles where
+    /// it does not (<see cref="holes"/>). When the picture holds other calls, it is made anew from the longest run of
+    /// calls this frame shares with the presented one from the start, a few changed draws among them allowed, cut
+    /// back to where no clip group or rotation is open; once its unchanged draws cover enough of the window and the
+    /// ground was not made for the frame before (a run that changes every frame is not worth keeping).
+    /// </summary>
+    private int Ground()
+    {
+        presents++;
+        holes.Clear();
+        bool kept = groundCount > 0 && groundFrame == frame && groundCount <= count
+            && GroundHoles(calls, reach, groundCalls, groundReach, groundCount) >= 0;
+        // Now and then a kept ground is weighed against the one this frame would make (the place filled up after it).
+        if (kept && presents % GroundRecheck != 0)
+            return groundCount;
+        if (presentedCount < 0 || frame != presentedFrame || presents - groundMade < GroundRest)
+            return kept ? groundCount : Forget();
+        var (cut, cutSame) = GroundRun();
+        double window = (double)frame.W * frame.H;
+        if (kept && cutSame < groundSame + GroundShare / 2 * window)
+            return groundCount;
+        holes.Clear();
+        if (cut == 0 || cut == count || cutSame < GroundShare * window || !Target(ref ground))
+            return Forget();
+        Raylib.BeginTextureMode(ground);
+        Raylib.ClearBackground(RaylibDraw.ToColor(frame.Clear with { A = 1f }));
+        layer.SetGlobalScale(frame.Scale);
+        // Every draw of the run, those this frame hides under later ones too: a later frame may not hide them.
+        Replay(0, 0, frame.W, frame.H, whole: true, 0, cut, skipHidden: false);
+        layer.EndPass();
+        Raylib.EndTextureMode();
+        if (groundCalls.Length < cut)
+        {
+            groundCalls = new Call[calls.Length];
+            groundReach = new int[calls.Length * 4];
+        }
+        Array.Copy(calls, groundCalls, cut);
+        Array.Copy(reach, groundReach, cut * 4);
+        (groundCount, groundFrame, groundMade, groundSame) = (cut, frame, presents, cutSame);
+        return cut;
+    }
+
+    private int Forget()
+    {
+        groundCount = 0;
+        holes.Clear();
+        return 0;
+    }
+
+    /// <summary>How often, in frames presented, a kept ground is weighed against a new one, and how soon after one is made another may be.</summary>
+    private const int GroundRecheck = 30, GroundRest = 10;
+
+    /// <summary>What a pixel of a changed draw in the ground costs against one of an unchanged draw saved.</summary>
+    private const double HoleCost = 4;
+
+    private double groundSame;
+
+    /// <summary>
+    /// The calls a ground made now would hold: the longest run from the start this frame shares with the presented
+    /// one, a few changed draws among them allowed, cut back to where no clip group or rotation is open; and the
+    /// pixels its unchanged draws cover.
+    /// </summary>
+    internal (int Cut, double Same) GroundRun()
+    {
+        int n = System.Math.Min(count, presentedCount), depth = 0, cut = 0;
+        double same = 0, changed = 0, cutSame = 0, cutChanged = 0, window = (double)frame.W * frame.H;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var c = ref calls[i];
+            if (c.Kind != presented[i].Kind || (!IsDraw(c.Kind) && !c.Equals(presented[i])))
+                break;
+            if (IsDraw(c.Kind))
+            {
+                if (SameDraw(i, i))
+                    same += Area(i);
+                else if ((changed += ReachArea(reach, i) + ReachArea(presentedReach, i)) > HoleShare * window)
+                    break;
+            }
+            depth += c.Kind is Kind.ClipBegin or Kind.RotationBegin ? 1 : c.Kind is Kind.ClipEnd or Kind.RotationEnd ? -1 : 0;
+            // A changed draw costs its pixels drawn again from the first call, some layers deep, every frame.
+            if (depth == 0 && same - HoleCost * changed > cutSame - HoleCost * cutChanged)
+                (cut, cutSame, cutChanged) = (i + 1, same, changed);
+        }
+        return (cut, cutSame);
+    }
+
+    /// <summary>
+    /// Gathers in <see cref="holes"/> the pixels the first <paramref name="n"/> calls of the two lists draw
+    /// differently: the reach, in both, of each draw that differs. -1 when the calls other than draws differ, or
+    /// the changed draws reach too much of the window or in too many places.
+    /// </summary>
+    private int GroundHoles(Call[] now, int[] nowReach, Call[] then, int[] thenReach, int n)
+    {
+        double area = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (now[i].Equals(then[i]))
+                continue;
+            if (now[i].Kind != then[i].Kind || !IsDraw(now[i].Kind))
+                return -1;
+            area += ReachArea(nowReach, i) + ReachArea(thenReach, i);
+            if (area > HoleShare * frame.W * frame.H || !Hole(nowReach, i) || !Hole(thenReach, i))
+                return -1;
+        }
+        return holes.Count;
+    }
+
+    private bool Hole(int[] box, int i)
+    {
+        int l = box[i * 4], t = box[i * 4 + 1], r = box[i * 4 + 2], b = box[i * 4 + 3];
+        if (r <= l || b <= t)
+            return true;
+        // A rectangle overlapping one already there is joined to it.
+        for (int k = 0; k < holes.Count; k++)
+        {
+            var (x, y, w, h) = holes[k];
+            if (l <= x + w && r >= x && t <= y + h && b >= y)
+            {
+                int nl = System.Math.Min(l, x), nt = System.Math.Min(t, y);
+                holes[k] = (nl, nt, System.Math.Max(r, x + w) - nl, System.Math.Max(b, y + h) - nt);
+                return true;
+            }
+        }
+        if (holes.Count >= MaxHoles)
+            return false;
+        holes.Add((l, t, r - l, b - t));
+        return true;
+    }
+
+    private static double ReachArea(int[] box, int i) =>
+        System.Math.Max(0, box[i * 4 + 2] - box[i * 4]) * (double)System.Math.Max(0, box[i * 4 + 3] - box[i * 4 + 1]);
+
+    /// <summary>The global scale in force before the call at <paramref name="at"/>.</summary>
+    private float ScaleAt(int at)
+    {
+        float s = frame.Scale;
+        for (int i = 0; i < at; i++)
+            if (calls[i].Kind == Kind.Scale)
+                s = calls[i].A.X;
+        return s;
+    }
+
+    /// <summary>Copies the ground picture's rectangle (window pixels, rows from the top) into the kept picture, bound now.</summary>
+    private void CopyGround(int x, int y, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int glY = frame.H - y - h;
+        Rlgl.BindFramebuffer(GlReadFramebuffer, ground.Id);
+        BlitFramebuffer(x, glY, x + w, glY + h, x, glY, x + w, glY + h, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, canvas.Id);
+    }
+
+    private const int GlReadFramebuffer = 0x8CA8, GlColorBufferBit = 0x4000;
+
+    /// <summary>rlgl's block transfer between framebuffers (corners, not sizes, as the GL takes them; nearest pixels),
+    /// which the binding declares without its arguments.</summary>
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
     /// <summary>The kept picture at the window's size, made again after a resize (and then drawn whole); false when the GL gives none.</summary>
-    private unsafe bool Canvas()
+    private bool Canvas()
     {
         if (canvasFailed)
             return false;
         if (canvas.Id != 0 && canvas.Texture.Width == frame.W && canvas.Texture.Height == frame.H)
             return true;
-        if (canvas.Id != 0)
+        if (!Target(ref canvas))
         {
-            Rlgl.UnloadFramebuffer(canvas.Id);
-            Rlgl.UnloadTexture(canvas.Texture.Id);
-            canvas = default;
+            canvasFailed = canvas.Id == 0 && frame.W > 0 && frame.H > 0;
+            if (canvasFailed)
+                Out.Warning("no framebuffer for the window's kept picture: every frame is drawn whole");
+            return false;
+        }
+        fresh = true;
+        return true;
+    }
+
+    /// <summary>A framebuffer picture at the window's size, made again when the size changed; false when the GL gives none.</summary>
+    private unsafe bool Target(ref RenderTexture2D target)
+    {
+        if (target.Id != 0 && target.Texture.Width == frame.W && target.Texture.Height == frame.H)
+            return true;
+        if (target.Id != 0)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+            Rlgl.UnloadTexture(target.Texture.Id);
+            target = default;
         }
         if (frame.W <= 0 || frame.H <= 0)
             return false;
@@ -370,15 +621,12 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                 Rlgl.UnloadFramebuffer(fbo);
             if (id != 0)
                 Rlgl.UnloadTexture(id);
-            canvasFailed = true;
-            Out.Warning("no framebuffer for the window's kept picture: every frame is drawn whole");
             return false;
         }
         var texture = new Texture2D { Id = id, Width = frame.W, Height = frame.H, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        canvas = new RenderTexture2D { Id = fbo, Texture = texture };
-        fresh = true;
+        target = new RenderTexture2D { Id = fbo, Texture = texture };
         return true;
     }
 
@@ -387,13 +635,13 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     /// <paramref name="whole"/> covers the window); a clip group none of whose draws is handed is left out. Returns the
     /// pixels of the draws handed, cut to the rectangle.
     /// </summary>
-    private double Replay(int l, int t, int r, int b, bool whole)
+    private double Replay(int l, int t, int r, int b, bool whole, int from = 0, int to = -1, bool skipHidden = true)
     {
         bool blendOff = false;
         int clipWaiting = -1;
         bool clipOpen = false;
         double pixels = 0;
-        for (int i = 0; i < count; i++)
+        for (int i = from; i < (to < 0 ? count : to); i++)
         {
             ref readonly var c = ref calls[i];
             if (c.Kind == Kind.ClipBegin)
@@ -412,7 +660,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             }
             if (IsDraw(c.Kind))
             {
-                if (hidden[i])
+                if (hidden[i] && skipHidden)
                     continue;
                 int rl = reach[i * 4], rt = reach[i * 4 + 1], rr = reach[i * 4 + 2], rb = reach[i * 4 + 3];
                 if (!whole && (rr <= l || rl >= r || rb <= t || rt >= b))

@@ -383,7 +383,9 @@ internal sealed unsafe class KeptLabels
     private static Vector4 InkBounds(Label l)
     {
         var font = l.Atlas.Texture.Id == 0 ? Raylib.GetFontDefault() : l.Atlas;
-        float sf = l.Size / font.BaseSize, pad = font.GlyphPadding * sf;
+        // The atlas's padding round each glyph is transparent: past one texel from the glyph's own pixels (as far as
+        // the filter reads) its quad adds nothing to the room, so the room holds only that much of it.
+        float sf = l.Size / font.BaseSize, pad = System.Math.Min(font.GlyphPadding, 1) * sf;
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         float ox = 0, oy = 0;
         foreach (var rune in l.Text.EnumerateRunes())
@@ -403,8 +405,8 @@ internal sealed unsafe class KeptLabels
                 float x = ox + g.OffsetX * sf - pad, y = oy + g.OffsetY * sf - pad;
                 left = MathF.Min(left, x);
                 top = MathF.Min(top, y);
-                right = MathF.Max(right, x + (r.Width + 2 * font.GlyphPadding) * sf);
-                bottom = MathF.Max(bottom, y + (r.Height + 2 * font.GlyphPadding) * sf);
+                right = MathF.Max(right, x + r.Width * sf + 2 * pad);
+                bottom = MathF.Max(bottom, y + r.Height * sf + 2 * pad);
             }
             ox += (g.AdvanceX == 0 ? r.Width : g.AdvanceX) * sf;
         }

@@ -33,7 +33,22 @@ public sealed class RaylibDraw : IDrawLayer
     public RaylibDraw()
     {
         scissor = new ScissorRun(scissorGl);
-        beforeLabel = scissor.BeforeDraw;
+        beforeLabel = (l, t, r, b) =>
+        {
+            Cover(l, t, r, b);
+            scissor.BeforeDraw(l, t, r, b);
+        };
+    }
+
+    /// <summary>The pixels of the quads handed to the GL so far, each cut to the scissor it is drawn under (a measurement's figure).</summary>
+    public double QuadPixels { get; private set; }
+
+    private void Cover(float l, float t, float r, float b)
+    {
+        if (rotations == 0 && scissorGl.Box is var (x, y, w, h))
+            (l, t, r, b) = (MathF.Max(l, x), MathF.Max(t, y), MathF.Min(r, x + w), MathF.Min(b, y + h));
+        if (r > l && b > t)
+            QuadPixels += (double)(r - l) * (b - t);
     }
 
     /// <summary>A face at a pixel size: the font, and while no text of it has been drawn yet, the atlas whose
@@ -145,6 +160,7 @@ public sealed class RaylibDraw : IDrawLayer
         if (t.PointFilter && scale != MathF.Floor(scale))
             s = Inset(s);
         BeforeDraw(d);
+        Cover(d.X, d.Y, d.X + d.Width, d.Y + d.Height);
         if (SwitchCauses.On && (ox | oy) == 0)
             Causes.Name(gpu.Id, SwitchCauses.Own(t));
         Count(gpu.Id, Quads);
@@ -180,6 +196,7 @@ public sealed class RaylibDraw : IDrawLayer
             return;
         var d = Place(rect);
         BeforeDraw(d);
+        Cover(d.X, d.Y, d.X + d.Width, d.Y + d.Height);
         if (TextLog.Recording)
             NoteCover(d, "fill", () => color.A < 1);
         // From the white block of the page drawn from last, so the fill shares that draw call.
@@ -484,15 +501,17 @@ public sealed class RaylibDraw : IDrawLayer
         : null;
 
     /// <summary>
-    /// Starts drawing only inside the rectangle (window pixels), cleared to the colour first: every clip group's
+    /// Starts drawing only inside the rectangle (window pixels), cleared to the colour first unless it holds its
+    /// starting picture already (<paramref name="cleared"/> false): every clip group's
     /// scissor is cut to it and outside groups it is the scissor, until <see cref="EndRegion"/>.
     /// </summary>
-    public void BeginRegion(int x, int y, int w, int h, ColorF clear)
+    public void BeginRegion(int x, int y, int w, int h, ColorF clear, bool cleared = true)
     {
         FlushLabels();
         scissorGl.Bound = (x, y, w, h);
         scissorGl.End();
-        Raylib.ClearBackground(ToColor(clear with { A = 1f }));
+        if (cleared)
+            Raylib.ClearBackground(ToColor(clear with { A = 1f }));
         lastTexture = uint.MaxValue;
         callsInBatch = 0;
     }
@@ -513,6 +532,9 @@ public sealed class RaylibDraw : IDrawLayer
     {
         public (int X, int Y, int W, int H)? Bound;
 
+        /// <summary>The rectangle draws are cut to now, none when they reach the whole target.</summary>
+        public (int X, int Y, int W, int H)? Box { get; private set; }
+
         public void Begin(int x, int y, int w, int h)
         {
             if (Bound is var (bx, by, bw, bh))
@@ -522,6 +544,7 @@ public sealed class RaylibDraw : IDrawLayer
                 (x, y, w, h) = (l, t, System.Math.Max(0, r - l), System.Math.Max(0, b - t));
             }
             Raylib.BeginScissorMode(x, y, w, h);
+            Box = (x, y, w, h);
         }
 
         public void End()
@@ -530,6 +553,7 @@ public sealed class RaylibDraw : IDrawLayer
                 Raylib.BeginScissorMode(bx, by, bw, bh);
             else
                 Raylib.EndScissorMode();
+            Box = Bound;
         }
     }
 }

@@ -296,4 +296,36 @@ public class FrameRecordTests
                 record.DrawTexture(Sprite, new RectF(0, 0, 16, 16), new RectF(x + shift, y, 64, 64), false);
         Assert.False(record.Regions(new List<(int, int, int, int)>()), what);
     }
+
+    /// <summary>
+    /// A place's ground and its people: the backdrop, a cloud drifting over it behind a hill, forty tiles, then five
+    /// walkers; <paramref name="cloud"/> and <paramref name="walk"/> move the cloud and the walkers, <paramref name="pan"/> the camera.
+    /// </summary>
+    private static void Ground(IDrawLayer d, float cloud, float walk, float pan = 0)
+    {
+        d.SetGlobalScale(1);
+        d.FillRect(new RectF(0, 0, W, H), new ColorF(0, 0, 1));
+        d.DrawTexture(Sprite, new RectF(0, 0, 16, 16), new RectF(200 + cloud, 100, 64, 32), false);
+        d.DrawTexture(Sprite, new RectF(0, 0, 16, 16), new RectF(pan, 120, W, 200), false);
+        for (int k = 0; k < 40; k++)
+            d.DrawTexture(Sprite, new RectF(0, 0, 16, 16), new RectF(pan + 32 * k, 400, 32, 48), false);
+        for (int k = 0; k < 5; k++)
+            d.DrawTexture(Sprite, new RectF(0, 0, 16, 16), new RectF(100 + 200 * k + walk, 380, 32, 48), false);
+    }
+
+    [Theory]
+    [InlineData("the cloud and the walkers moved", 3f, 2f, 0f, 44)]
+    [InlineData("nothing but the walkers moved", 0f, 2f, 0f, 44)]
+    [InlineData("the camera moved", 3f, 2f, 1f, 2)]
+    public void TheGroundKept_IsTheRunOfCallsThatStayTheSame_ACloudAmongThemAllowed_TheWalkersNot(string what, float cloud, float walk, float pan, int held)
+    {
+        var record = new FrameRecord(new RaylibDraw());
+        record.Begin(W, H);
+        Ground(record, 0, 0);
+        record.Presented();
+        record.Begin(W, H);
+        Ground(record, cloud, walk, pan);
+        record.Regions(new List<(int, int, int, int)>());
+        Assert.True(record.GroundRun().Cut == held, what + ": the ground holds " + record.GroundRun().Cut + " calls");
+    }
 }

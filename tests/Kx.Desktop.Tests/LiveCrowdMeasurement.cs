@@ -42,7 +42,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
 
         Say($"# The client against the local server, city square, 1280 x 720 under Xvfb, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset (Mesa's default, as scripts/play runs it)"}, no rain (the local server has no weather)");
         Say("");
-        Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed / quads |");
         Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
         var only = Environment.GetEnvironmentVariable("KOLVEX_COUNTS");
         foreach (int n in (only ?? "0,50,100,200").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)))
@@ -88,7 +88,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Say("");
         Say("# Standing still");
         Say("");
-        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed / quads |");
         Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
         Row(app, "the square, no crowd");
 
@@ -189,7 +189,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         CasinoWalk.ToTheScriptedTienLenTable(w, app);
         CasinoWalk.Logged(w, app, @"table 2/1 joined: 4 seats", "the join");
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
-        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed / quads |");
         Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
         Row(app, "seated at the scripted Tiến lên table");
         File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-table.md"), report);
@@ -209,7 +209,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Environment.SetEnvironmentVariable("KOLVEX_FRAME_COUNT", "1");
         Say($"# This build against {other}, by turns, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? DesktopProcess.RenderThreads.ToString(CultureInfo.InvariantCulture)}");
         Say("");
-        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed / quads |");
         Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
         for (int round = 1; round <= 3; round++)
             foreach (var dll in round % 2 == 1 ? new[] { Repo.DesktopDll, other! } : [other!, Repo.DesktopDll])
@@ -243,7 +243,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         var other = Environment.GetEnvironmentVariable("KOLVEX_OTHER_CLIENT");
         Assert.False(string.IsNullOrEmpty(other), "KOLVEX_OTHER_CLIENT names the other build's Kx.Desktop.dll");
         Environment.SetEnvironmentVariable("KOLVEX_FRAME_COUNT", "1");
-        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
+        Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed / quads |");
         Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
         for (int round = 1; round <= 3; round++)
             foreach (var dll in round % 2 == 1 ? new[] { Repo.DesktopDll, other! } : [other!, Repo.DesktopDll])

@@ -5,14 +5,14 @@ using Raylib_cs;
 namespace Kx.DrawProbe;
 
 /// <summary>
-/// Two crowds of labels, one after the other, on the raylib layer's shared pages: for ten frames seven hundred
-/// distinct labels are drawn each frame, then for ten more seven hundred others, as a crowd that leaves and one that
+/// Two crowds of labels, one after the other, on the raylib layer's shared pages: for ten frames nine hundred
+/// distinct labels are drawn each frame, then for ten more nine hundred others, as a crowd that leaves and one that
 /// comes. Either crowd fits on one page, both together do not. Says how many pages are held after each crowd, how
 /// many times the C heap was asked to give its free memory back, and "probe ready".
 /// </summary>
 public static class LabelPagesProbe
 {
-    public const int Labels = 700, FramesEach = 10;
+    public const int Labels = 900, FramesEach = 10;
 
     public static int Run()
     {
