@@ -30,10 +30,10 @@ public sealed class FishingWindowTests : CityWindowTest
     private const int Ground = 13;
 
     /// <summary>
-    /// The ground's seat row (row 2 of its cells of 24): 'q' a seat, 'o' pond water, 'y' sand. The seats with
-    /// water on their right face it; the others face left.
+    /// The ground's seat row (row 2 of its cells of 24): 'q' a seat at the head of its pier, 'o' pond water,
+    /// '~' the lake, 'j' the ranking board's pier, 'r' rock. The seats with water on their right face it.
     /// </summary>
-    private const string SeatRow = "rrqoooooqyqoooooqyyy:yqoooooqyrr";
+    private const string SeatRow = "rrqoooooqoooooqoooooj~qoooooo~rr";
     private const int Cell = 24, Row = 2;
 
     /// <summary>
