@@ -396,7 +396,10 @@ public class Welcome : KxMain
         if (step == 1)
             removeArrow();
         setText(textFarmPath[step]);
-        AddArrow(posArrayPopupX[step], posArrayPopupY[step]);
+        // Steps 1 and 2 point at (-1, -1), outside the place: an arrow there would still show its tip at the
+        // place's left edge, so none is put.
+        if (posArrayPopupX[step] >= 0)
+            AddArrow(posArrayPopupX[step], posArrayPopupY[step]);
         HoldCamera(posArrayPopupX[step] * hd, 20 * hd);
     }
 

@@ -92,8 +92,8 @@ public sealed class WelcomeTests : IDisposable
         { Area.Shop, 1, "", true, [], false },
         { Area.Shop, 2, "180,240", true, [], true },
         { Area.FarmPath, 0, "372,25", true, [52, -1, -1, 24], false },
-        { Area.FarmPath, 1, "-1,-1", true, [52, -1, -1, 24], false },
-        { Area.FarmPath, 2, "-1,-1", true, [52, -1, -1, 24], false },
+        { Area.FarmPath, 1, "", true, [52, -1, -1, 24], false },
+        { Area.FarmPath, 2, "", true, [52, -1, -1, 24], false },
         { Area.FarmPath, 3, "220,25", true, [52, -1, -1, 24], false },
         { Area.FarmPath, 4, "170,150", true, [52, -1, -1, 24], true },
         { Area.Fish, 0, "", false, [56], false },
@@ -248,7 +248,7 @@ public sealed class WelcomeTests : IDisposable
 
         FarmScr.gI().doOpenCuaHang();
         Assert.Same(PopupShop.gI(), Welcome.lastScr);
-        Assert.Equal([(-1, -1)], Arrows());
+        Assert.Empty(Arrows());
         Assert.Equal(2, Welcome.indexFarmPath);
 
         // The popup's closing turns a pending step 2 into 3 and starts the next farm-road step, the player
@@ -262,7 +262,7 @@ public sealed class WelcomeTests : IDisposable
         Assert.Same(MapScr.gI(), Welcome.lastScr);
         Assert.Equal(Base.LEFT, GameMidlet.kolvex.direct);
         Assert.Equal(4, Welcome.indexFarmPath);
-        Assert.Equal([(-1, -1), (220, 25)], Arrows().OrderBy(p => p.Item1).ToList());
+        Assert.Equal([(220, 25)], Arrows());
         Assert.Equal(24, Welcome.joinOrder[Welcome.indexFarmPath - 1]);
         Assert.True(Welcome.isJoinMapScr(24));
 
