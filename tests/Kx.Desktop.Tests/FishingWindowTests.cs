@@ -30,11 +30,14 @@ public sealed class FishingWindowTests : CityWindowTest
     private const int Ground = 13;
 
     /// <summary>
-    /// The ground's seat row (row 2 of its cells of 24): 'q' a seat, 'o' pond water, 'y' sand. The seats with
-    /// water on their right face it; the others face left.
+    /// The ground's seat row (row 1 of its cells of 24): 'q' a seat at the head of its pier, 'o' pond water,
+    /// '~' the lake, 'j' the ranking board's pier, 'r' rock. The seats with water on their right face it.
     /// </summary>
-    private const string SeatRow = "rrqoooooqyqoooooqyyy:yqoooooqyrr";
-    private const int Cell = 24, Row = 2;
+    private const string SeatRow = "rrqoooooqoooooqoooooj~qoooooo~rr";
+    private const int Cell = 24, Row = 1;
+
+    /// <summary>The first row of the shore: the path the piers come down to.</summary>
+    private const int ShoreRow = 4;
 
     /// <summary>
     /// Casts tried before the test gives up: on a busy machine the client may take longer to lay its line in the water
@@ -106,7 +109,12 @@ public sealed class FishingWindowTests : CityWindowTest
             // The line lies in the water with its float, and the first key's prompt stands over it.
             var line = w.Shoot("fishing-window-line-cast-" + cast + ".png");
             var fill = PromptFill[keys[0] - 1];
-            Assert.True(Screen.Crop(line, 0, 0, 1280, 720).Count(p => p == fill) > 100, "no prompt for key " + keys[0] + " over the float");
+            int prompt = Screen.Crop(line, 0, 0, 1280, 720).Count(p => p == fill);
+            Assert.True(prompt > 100, "no prompt for key " + keys[0] + " over the float");
+            // The float rests on the water, and the prompt over it: none of it lies on the path along the shore or below.
+            int shore = SquareView.Last(app).At(0, ShoreRow * Cell).Y;
+            Assert.True(Screen.Crop(line, 0, 0, 1280, shore).Count(p => p == fill) == prompt,
+                "the prompt for key " + keys[0] + " reaches below the water, onto the shore under y " + shore);
 
             int answers = ServerCount("sent frame 84 "), results = ServerCount("caught ") + ServerCount("missed");
             bool timedOut = false;

@@ -2,9 +2,10 @@ namespace Kx.Tests.Pack;
 
 /// <summary>
 /// The packaged fishing grounds, loaded as a player enters them: every seat faces the water on its right, or else
-/// turns left, and its line's float lands in the seat's own row on that side, a cell out for a fresh cast and up to
-/// 35·hd + 35 + 24 pixels out for a line already in the water when a player arrives. Every cell the float may land
-/// on, from the seat's neighbour to that farthest point, is water.
+/// turns left, and its line's float comes to rest at the foot of the seat's row on that side, half in the row
+/// below, a cell out for a fresh cast and up to 35·hd + 35 + 24 pixels out for a line already in the water when a
+/// player arrives. Every cell the float may land on, from the seat's neighbour to that farthest point, in the
+/// seat's row and the row below, is water.
 /// </summary>
 [Collection(ClientCollection.Name)]
 public class FishingWaterTests
@@ -30,11 +31,12 @@ public class FishingWaterTests
                 seats++;
                 int side = FishingScr.WaterToTheRight(x, y) ? 1 : -1;
                 for (int c = col + side; c != (x + side * reach) / w + side; c += side)
-                {
-                    int tile = c >= 0 && c < LoadMap.wMap ? LoadMap.map![row * LoadMap.wMap + c] : -1;
-                    if (Array.IndexOf(FishingScr.WaterTiles, tile) < 0)
-                        dry.Add($"seat ({col}, {row}) facing {(side > 0 ? "right" : "left")}: cell {c} is tile {tile}");
-                }
+                    foreach (int r in new[] { row, row + 1 })
+                    {
+                        int tile = c >= 0 && c < LoadMap.wMap && r < LoadMap.Hmap ? LoadMap.map![r * LoadMap.wMap + c] : -1;
+                        if (Array.IndexOf(FishingScr.WaterTiles, tile) < 0)
+                            dry.Add($"seat ({col}, {row}) facing {(side > 0 ? "right" : "left")}: cell ({c}, {r}) is tile {tile}");
+                    }
             }
         Assert.True(seats > 0, "no seat on map " + map);
         Assert.True(dry.Count == 0, string.Join("\n", dry));

@@ -52,21 +52,24 @@ public class MapPackLintTests
         Assert.All(blocks, i => Assert.True(i % width + 3 <= width && i / width + 4 <= rows, $"map/{map}: block at cell {i} runs off the grid"));
     }
 
-    /// <summary>At the fishing grounds half the seats or more face pond water on their right, the others land.</summary>
+    /// <summary>
+    /// At the fishing grounds every seat faces pond water on its right, and pond water lies under that: a seat
+    /// turned left would have the bite's arrow, drawn rightwards from the float, over itself.
+    /// </summary>
     [Theory]
     [InlineData(14)]
     [InlineData(15)]
     [InlineData(16)]
     [InlineData(17)]
-    public void FishingGround_HasPondWaterRightOfHalfItsSeats(int map)
+    public void FishingGround_HasPondWaterRightOfEverySeat(int map)
     {
         const byte seat = 97, pond = 13;
         var (width, codes) = Grid(map);
         var seats = Enumerable.Range(0, codes.Length).Where(i => codes[i] == seat).ToList();
-        int facingWater = seats.Count(i => i % width + 1 < width && codes[i + 1] == pond);
+        var dry = seats.Where(i => i % width + 1 >= width || codes[i + 1] != pond || i + width + 1 >= codes.Length || codes[i + width + 1] != pond)
+            .Select(i => (i % width, i / width)).ToList();
         Assert.NotEmpty(seats);
-        Assert.True(2 * facingWater >= seats.Count, $"map/{map}: {facingWater} of {seats.Count} seats face pond water");
-        Assert.True(facingWater < seats.Count, $"map/{map}: every seat faces pond water");
+        Assert.True(dry.Count == 0, $"map/{map}: seats without pond water on their right and under it: {string.Join(", ", dry)}");
     }
 
     /// <summary>

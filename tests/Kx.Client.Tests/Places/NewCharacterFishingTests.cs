@@ -31,7 +31,7 @@ public sealed class NewCharacterFishingTests : InLocalCity
         var own = GameMidlet.kolvex;
         city.FramesUntil(() => LoadMap.playerLists.contains(own) && Canvas.load == -1 && ShopCatalogue.Ids(own.seriPart).Contains(GameServer.FishingRod),
             "the rod in the own character's hand");
-        int sx = 9 * LoadMap.w + LoadMap.w / 2, sy = 2 * LoadMap.w + LoadMap.w / 2;
+        int sx = 8 * LoadMap.w + LoadMap.w / 2, sy = 1 * LoadMap.w + LoadMap.w / 2;
         city.FramesUntil(() => LoadMap.getTypeMap(sx, sy) == LoadMap.T_FISHING_CHAIR && Canvas.currentDialog == null, "the fishing ground's seats");
         own.setPos(sx, sy + LoadMap.w);
         own.task = 0;

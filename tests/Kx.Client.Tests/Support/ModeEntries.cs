@@ -117,7 +117,7 @@ public sealed class ModeEntries(LocalCity city)
     }
 
     /// <summary>
-    /// A seat at fishing ground 1, beside the scripted fisher's line (the seat in column 9 of the seat row, with pond
+    /// A seat at fishing ground 1, beside the scripted fisher's line (the seat in column 8 of the seat row, with pond
     /// water on its right), with the rod worn; <paramref name="sitting"/> runs as the client sits down, before the
     /// server's answer. The own id.
     /// </summary>
@@ -129,7 +129,7 @@ public sealed class ModeEntries(LocalCity city)
             city.Store.SetCharacter(a.Id, a.Gender is 1 or 2 ? a.Gender : 1, [.. a.WornParts, GameServer.FishingRod]);
         });
         city.FramesUntil(() => FishingScr.getFish(FishingGround.FisherId) != null, "the scripted fisher's line");
-        int sx = 9 * LoadMap.w + LoadMap.w / 2, sy = 2 * LoadMap.w + LoadMap.w / 2;
+        int sx = 8 * LoadMap.w + LoadMap.w / 2, sy = 1 * LoadMap.w + LoadMap.w / 2;
         city.FramesUntil(() => LoadMap.getTypeMap(sx, sy) == LoadMap.T_FISHING_CHAIR, "the fishing ground's seats");
         var own = GameMidlet.kolvex;
         own.setPos(sx, sy + LoadMap.w);

@@ -41,7 +41,7 @@ public sealed class FishingGround : IDisposable
     /// <summary>The scripted fisher: his id, name and the seat he takes on fishing ground 1 (column 1 of the seat row).</summary>
     public const int FisherId = 2000000051;
     public const string FisherName = "Ông Năm";
-    public const int FisherX = 1 * 24 + 12, FisherY = 2 * 24 + 23;
+    public const int FisherX = 1 * 24 + 12, FisherY = 1 * 24 + 23;
 
     /// <summary>The seated pose, which the fisher takes and tells his area of with 57.</summary>
     public const int SeatedPose = 2;
