@@ -30,10 +30,10 @@ public sealed class FishingWindowTests : CityWindowTest
     private const int Ground = 13;
 
     /// <summary>
-    /// The ground's seat row (row 1 of its cells of 24): 'q' a seat at the head of its pier, 'o' pond water,
+    /// The ground's seat row (row 1 of its cells of 24): 'q' a seat at the head of its pier, 'y' the pier beside it, 'o' pond water,
     /// '~' the lake, 'j' the ranking board's pier, 'r' rock. The seats with water on their right face it.
     /// </summary>
-    private const string SeatRow = "rrqoooooqoooooqoooooj~qoooooo~rr";
+    private const string SeatRow = "rryqoooooyqooooooooojyqoooooo~rr";
     private const int Cell = 24, Row = 1;
 
     /// <summary>The first row of the shore: the path the piers come down to.</summary>

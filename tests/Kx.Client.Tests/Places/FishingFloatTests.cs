@@ -71,6 +71,9 @@ public sealed class FishingFloatTests : InLocalCity
 
             screen.perform(screen.cmdClose);
             city.FramesUntil(() => Canvas.currentMyScreen == MapScr.gI() && FishingScr.getFish(own.IDDB) == null, "the seat at " + seat + " left");
+            // Standing up steps away from the water: onto floor, from where the player walks back to the shore.
+            if (!LoadMap.isTrans(own.x, own.y))
+                dry.Add($"seat {seat}: standing up leaves the player at ({own.x}, {own.y}), on a cell of kind {LoadMap.getTypeMap(own.x, own.y)}, where no walk starts");
         }
         Assert.True(dry.Count == 0, "place " + place + ":\n" + string.Join("\n", dry));
     }
