@@ -11,13 +11,6 @@ namespace Kx.Desktop.Tests;
 public sealed class FarmWindowTests() : CityWindowTest("kx-farm-window")
 {
     /// <summary>
-    /// The farm is the packaged map's eighth region, at cell (27, 21) of 32 pixels; with the camera at the
-    /// map's left edge and 112 pixels down, its marker stands above the cell's centre.
-    /// </summary>
-    internal static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
-
-    /// <summary>The mini-map's go button, centred at the bottom.</summary>
-    /// <summary>
     /// Logs bob in to the mini-map, selects the farm's marker and goes there; done once the farm catalogue has
     /// synced, the farm road is joined and the own farm asked for. Returns the mini-map's screenshot and how
     /// many times the place camera had rested before the farm road was gone to.
@@ -29,7 +22,7 @@ public sealed class FarmWindowTests() : CityWindowTest("kx-farm-window")
 
         // A press on the farm's marker selects it (the client says so: clouds drift over the map, so its picture
         // never stands still); the go button then goes there.
-        var (x, y) = FarmsMarker;
+        var (x, y) = CityWindow.FarmsMarker;
         int selections = Count(app, "mini-map marker ");
         Assert.True(w.ClickUntil(x, y, () => Count(app, "mini-map marker ") > selections),
             "the farm's marker was never selected:\n" + w.Both(app));
@@ -59,9 +52,6 @@ public sealed class FarmWindowTests() : CityWindowTest("kx-farm-window")
         CityWindow.Close(app);
     }
 
-    /// <summary>The farm road's gate into the own farm: the map point of its cell's centre, cell (8, 1) of the packaged farm road.</summary>
-    internal static (int X, int Y) Gate => (8 * 24 + 12, 1 * 24 + 12);
-
     /// <summary>The starter farm's third plot (empty): cell (10, 4) of the farm map, the first block's third row.</summary>
     private static (int C, int R) ThirdPlot => (10, 4);
 
@@ -76,9 +66,6 @@ public sealed class FarmWindowTests() : CityWindowTest("kx-farm-window")
 
     /// <summary>The fill of the strip menu's frame, the skin's popup fill.</summary>
     private static readonly (int, int, int) StripFill = (0xCD, 0xEB, 0xFF);
-
-    /// <summary>The line the client logs each time it lays a farm out on the farm map.</summary>
-    internal const string LaidOut = "farm laid out: ";
 
     /// <summary>
     /// The strip menu that opened above the character: the screen row through the middle of its popup frame in
@@ -116,10 +103,7 @@ public sealed class FarmWindowTests() : CityWindowTest("kx-farm-window")
 
         // The gate lays out the own farm (held since the road's join, or asked for now); the client says so once
         // the farm is on the map, and the view then rests on the character inside.
-        int laidOut = Count(app, LaidOut);
-        var gate = road.At(Gate.X, Gate.Y);
-        Assert.True(w.ClickUntil(gate.X, gate.Y, () => Count(app, LaidOut) > laidOut), "the gate did not open the farm:\n" + w.Both(app));
-        Assert.True(CityWindow.Eventually(() => SquareView.After(app, LaidOut) != null, Screen.Patience), "the farm's view never rested:\n" + w.Both(app));
+        w.ThroughTheFarmGate(app, road);
         Thread.Sleep(1000);
         var farm = SquareView.Last(app);
 

@@ -45,18 +45,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed / quads |");
         Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
         var only = Environment.GetEnvironmentVariable("KOLVEX_COUNTS");
-        foreach (int n in (only ?? "0,50,100,200").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)))
-        {
-            w.Server.Crowd.SetAtPlayers(0);
-            if (n > 0)
-            {
-                Thread.Sleep(TimeSpan.FromSeconds(2));
-                var (count, told) = w.Server.Crowd.SetAtPlayers(n);
-                Assert.True(count == n, told);
-            }
-            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
-            Row(app, n.ToString(CultureInfo.InvariantCulture));
-        }
+        CrowdRows(app, (only ?? "0,50,100,200").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)));
 
         File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-lines.txt"), app.Lines);
         if (only != null)
@@ -130,7 +119,16 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
         Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
         Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
-        foreach (int n in new[] { 0, 50, 100, 200, 0, 200, 0, 200 })
+        CrowdRows(app, [0, 50, 100, 200, 0, 200, 0, 200]);
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-lines-second-start.txt"), app.Lines);
+        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-second-start.md"), report);
+        CityWindow.Close(app);
+    }
+
+    /// <summary>A row for each crowd in turn: the last crowd sent away, the next walking, the client settled.</summary>
+    private void CrowdRows(DesktopProcess app, IEnumerable<int> crowds)
+    {
+        foreach (int n in crowds)
         {
             w.Server.Crowd.SetAtPlayers(0);
             if (n > 0)
@@ -142,9 +140,6 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
             Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
             Row(app, n.ToString(CultureInfo.InvariantCulture));
         }
-        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-lines-second-start.txt"), app.Lines);
-        File.WriteAllLines(Path.Combine(Repo.Artifacts, "..", "live-second-start.md"), report);
-        CityWindow.Close(app);
     }
 
     private int ServerJoins() => w.ServerLog.Count(l => l.Contains("joined place 9", StringComparison.Ordinal));
@@ -158,20 +153,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         Environment.SetEnvironmentVariable("KOLVEX_FRAME_COUNT", "1");
         using var app = w.Start();
         w.LogInToTheMiniMap(app);
-        var (x, y) = FarmWindowTests.FarmsMarker;
-        int selections = app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal));
-        Assert.True(w.ClickUntil(x, y, () => app.Lines.Count(l => l.Contains("mini-map marker ", StringComparison.Ordinal)) > selections),
-            "the farm's marker was never selected:\n" + w.Both(app));
-        int rests = SquareView.RestsSoFar(app);
-        w.GoToMode(app, 10, "the farm");
-        Assert.True(w.ServerSaw("joined place 25, area 0", Screen.Patience), "the farm road was not joined:\n" + w.Both(app));
-        var road = SquareView.NextRest(w, app, rests, Screen.Patience);
-        int laidOut = app.Lines.Count(l => l.Contains(FarmWindowTests.LaidOut, StringComparison.Ordinal));
-        var gate = road.At(FarmWindowTests.Gate.X, FarmWindowTests.Gate.Y);
-        Assert.True(w.ClickUntil(gate.X, gate.Y, () => app.Lines.Count(l => l.Contains(FarmWindowTests.LaidOut, StringComparison.Ordinal)) > laidOut),
-            "the gate did not open the own farm:\n" + w.Both(app));
-        Assert.True(CityWindow.Eventually(() => SquareView.After(app, FarmWindowTests.LaidOut) != null, Screen.Patience),
-            "the own farm's view never rested:\n" + w.Both(app));
+        w.ThroughTheFarmGate(app, w.FarmRoadFromTheMiniMap(app));
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
         Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed |");
         Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");

@@ -368,7 +368,11 @@ public sealed class CityWindow : IDisposable
 
     private const string FarmLaidOut = "farm laid out: ";
 
-    private static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
+    /// <summary>
+    /// The farm's marker on the mini-map: the packaged map's eighth region, at cell (27, 21) of 32 pixels; with the
+    /// camera at the map's left edge and 112 pixels down, the marker stands above the cell's centre.
+    /// </summary>
+    internal static (int X, int Y) FarmsMarker => (27 * 32 + 16, 21 * 32 + 16 - 112 - 40);
 
     private static (int X, int Y) FarmGate => (8 * 24 + 12, 1 * 24 + 12);
 
