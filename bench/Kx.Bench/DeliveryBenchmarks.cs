@@ -13,10 +13,10 @@ namespace Kx.Bench;
 /// on the calling thread (the client's receive thread, its receive queue and <see cref="Session_ME.update"/>),
 /// against the same bytes read and unscrambled by a bare socket reader thread that copies each payload. One
 /// operation is one frame. Each stream starts with both readers idle, blocked in their read, so the session's pause
-/// after its last frame never delays the next stream. The stream goes out a chunk at a time, on the session's side
-/// between its deliveries, into a send buffer that holds all of it, so the writer never waits for the reader and
-/// neither reader finds its socket empty before the end: the one wake-up of a blocked reader that starts the stream
-/// is shared by half a million frames instead of deciding the time of a burst of a few thousand.
+/// after its last frame never delays the next stream. The stream goes out a chunk at a time, ahead of the reader and
+/// on the session's side between its deliveries, into a send buffer that holds all of it, so the writer never waits
+/// for the reader and neither reader finds its socket empty before the end: the one wake-up of a blocked reader that
+/// starts the stream is shared by half a million frames instead of deciding the time of a burst of a few thousand.
 /// </summary>
 [MemoryDiagnoser]
 [RoundsOnWallClock]
@@ -25,6 +25,9 @@ public class DeliveryBenchmarks
     public const int ChunkFrames = 2_000;
     public const int Chunks = 250;
     public const int Frames = ChunkFrames * Chunks;
+
+    /// <summary>The chunks written before either side first looks at the stream: some 2 ms of the session's reading.</summary>
+    private const int LeadChunks = 25;
 
     // Room for the whole stream and the kernel's own accounting of it.
     private const int StreamBytes = 2 * Frames * (3 + PayloadBytes);
@@ -100,7 +103,8 @@ public class DeliveryBenchmarks
     public int BareSocketReader()
     {
         int target = Volatile.Read(ref bareFrames) + Frames;
-        for (int sent = 0; Volatile.Read(ref bareFrames) < target; )
+        int sent = Lead(toBare);
+        while (Volatile.Read(ref bareFrames) < target)
         {
             if (sent < Chunks)
                 toBare.SendRaw(chunk, scramble: false);
@@ -116,7 +120,7 @@ public class DeliveryBenchmarks
     {
         int target = handler.Messages + Frames;
         var session = Session_ME.gI();
-        for (int sent = 0; ; sent++)
+        for (int sent = Lead(toSession); ; sent++)
         {
             if (sent < Chunks)
                 toSession.SendRaw(chunk, scramble: false);
@@ -126,6 +130,17 @@ public class DeliveryBenchmarks
             if (sent >= Chunks)
                 Thread.SpinWait(PollSpins);
         }
+    }
+
+    /// <summary>
+    /// The stream's first chunks at once, then each side writes one more each time it looks at the stream: the lead
+    /// keeps the reader busy while the writing thread waits for a processor or delivers.
+    /// </summary>
+    private int Lead(ServerConnection to)
+    {
+        for (int i = 0; i < LeadChunks; i++)
+            to.SendRaw(chunk, scramble: false);
+        return LeadChunks;
     }
 
     /// <summary>
