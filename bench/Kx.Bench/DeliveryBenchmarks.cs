@@ -26,10 +26,11 @@ public class DeliveryBenchmarks
     public const int Chunks = 250;
     public const int Frames = ChunkFrames * Chunks;
 
-    /// <summary>The chunks written before either side first looks at the stream: some 2 ms of the session's reading.</summary>
+    /// <summary>The chunks written before either side first looks at the stream: 1 to 2 ms of the session's reading.</summary>
     private const int LeadChunks = 25;
 
-    // Room for the whole stream and the kernel's own accounting of it.
+    // Room for the whole stream and the kernel's own accounting of it (the kernel grants at most twice its
+    // net.core.wmem_max).
     private const int StreamBytes = 2 * Frames * (3 + PayloadBytes);
 
     // Four key bytes and eight-byte frames: every chunk starts at the same key position, so it is
