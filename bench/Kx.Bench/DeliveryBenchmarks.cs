@@ -9,24 +9,36 @@ using Kx.Network;
 namespace Kx.Bench;
 
 /// <summary>
-/// A burst of small keyed frames from the local server over loopback, delivered by the session to a
-/// handler on the calling thread (the client's receive thread, its receive queue and
-/// <see cref="Session_ME.update"/>), against the same bytes read and unscrambled by a bare socket
-/// reader thread that only counts the frames. One operation is one frame. Each burst starts with
-/// both readers idle, so the session's pause after its last frame never delays the next burst.
+/// A long stream of small keyed frames from the local server over loopback, delivered by the session to a handler
+/// on the calling thread (the client's receive thread, its receive queue and <see cref="Session_ME.update"/>),
+/// against the same bytes read and unscrambled by a bare socket reader thread that copies each payload. One
+/// operation is one frame. Each stream starts with both readers idle, blocked in their read, so the session's pause
+/// after its last frame never delays the next stream. The stream goes out a chunk at a time, ahead of the reader and
+/// on the session's side between its deliveries, into a send buffer that holds all of it, so the writer never waits
+/// for the reader and neither reader finds its socket empty before the end: the one wake-up of a blocked reader that
+/// starts the stream is shared by half a million frames instead of deciding the time of a burst of a few thousand.
 /// </summary>
 [MemoryDiagnoser]
 [RoundsOnWallClock]
 public class DeliveryBenchmarks
 {
-    public const int Frames = 10_000;
+    public const int ChunkFrames = 2_000;
+    public const int Chunks = 250;
+    public const int Frames = ChunkFrames * Chunks;
 
-    // Four key bytes and eight-byte frames: every burst starts at the same key position, so it is
+    /// <summary>The chunks written before either side first looks at the stream: 1 to 2 ms of the session's reading.</summary>
+    private const int LeadChunks = 25;
+
+    // Room for the whole stream and the kernel's own accounting of it (the kernel grants at most twice its
+    // net.core.wmem_max).
+    private const int StreamBytes = 2 * Frames * (3 + PayloadBytes);
+
+    // Four key bytes and eight-byte frames: every chunk starts at the same key position, so it is
     // scrambled once and sent as it is each time.
     private static readonly byte[] RawKey = { 0x5A, 0x0F, 0xC3, 0x21 };
     private const int PayloadBytes = 5;
 
-    // Both benchmarks look for the end of the burst every few microseconds: a delivery call in a
+    // Both benchmarks look for the end of the stream every few microseconds: a delivery call in a
     // tight loop would mostly measure its fight with the receive thread for the queue's lock, which
     // the client, delivering once per rendered frame, never has.
     private const int PollSpins = 1000;
@@ -36,7 +48,7 @@ public class DeliveryBenchmarks
     private ServerConnection toBare = null!;
     private Socket bareSocket = null!;
     private Thread bareThread = null!;
-    private byte[] burst = null!;
+    private byte[] chunk = null!;
     private readonly CountingHandler handler = new();
     private int bareFrames;
 
@@ -47,11 +59,11 @@ public class DeliveryBenchmarks
     public void Setup()
     {
         PlatformHost.Install(new QuietPlatform(new HeadlessPlatform()));
-        var plain = Enumerable.Range(0, Frames)
+        var plain = Enumerable.Range(0, ChunkFrames)
             .SelectMany(i => Wire.PlainFrame(-63, Enumerable.Repeat((byte)i, PayloadBytes).ToArray()))
             .ToArray();
         var cursor = new KeyCursor(Wire.TransformKey(RawKey));
-        burst = plain.Select(cursor.Next).ToArray();
+        chunk = plain.Select(cursor.Next).ToArray();
 
         server = new LocalGameServer(0, RawKey);
         var session = Session_ME.gI();
@@ -59,6 +71,7 @@ public class DeliveryBenchmarks
         session.connect(server.Host, server.Port);
         toSession = server.Accept();
         toSession.Handshake();
+        toSession.HoldUnsent(StreamBytes);
         while (handler.Connected == 0 || !Session_ME.getKeyComplete)
         {
             session.update();
@@ -70,6 +83,7 @@ public class DeliveryBenchmarks
         toBare = server.Accept();
         bareSocket.Send(new byte[] { 0xE5, 0, 0 });
         toBare.Handshake();
+        toBare.HoldUnsent(StreamBytes);
         bareThread = new Thread(BareReader) { IsBackground = true, Name = "bare reader" };
         bareThread.Start();
     }
@@ -82,7 +96,7 @@ public class DeliveryBenchmarks
         server.Dispose();
     }
 
-    /// <summary>Both readers are idle, blocked in their next read, before the burst goes out.</summary>
+    /// <summary>Both readers are idle, blocked in their next read, before the stream goes out.</summary>
     [IterationSetup]
     public void LetTheReadersSettle() => Thread.Sleep(20);
 
@@ -90,9 +104,15 @@ public class DeliveryBenchmarks
     public int BareSocketReader()
     {
         int target = Volatile.Read(ref bareFrames) + Frames;
-        toBare.SendRaw(burst, scramble: false);
+        int sent = Lead(toBare);
         while (Volatile.Read(ref bareFrames) < target)
-            Thread.SpinWait(PollSpins);
+        {
+            if (sent < Chunks)
+                toBare.SendRaw(chunk, scramble: false);
+            else
+                Thread.SpinWait(PollSpins);
+            sent++;
+        }
         return target;
     }
 
@@ -100,15 +120,28 @@ public class DeliveryBenchmarks
     public int SessionDelivery()
     {
         int target = handler.Messages + Frames;
-        toSession.SendRaw(burst, scramble: false);
         var session = Session_ME.gI();
-        while (true)
+        for (int sent = Lead(toSession); ; sent++)
         {
+            if (sent < Chunks)
+                toSession.SendRaw(chunk, scramble: false);
             session.update();
             if (handler.Messages >= target)
                 return target;
-            Thread.SpinWait(PollSpins);
+            if (sent >= Chunks)
+                Thread.SpinWait(PollSpins);
         }
+    }
+
+    /// <summary>
+    /// The stream's first chunks at once, then each side writes one more each time it looks at the stream: the lead
+    /// keeps the reader busy while the writing thread waits for a processor or delivers.
+    /// </summary>
+    private int Lead(ServerConnection to)
+    {
+        for (int i = 0; i < LeadChunks; i++)
+            to.SendRaw(chunk, scramble: false);
+        return LeadChunks;
     }
 
     /// <summary>

@@ -126,6 +126,12 @@ public sealed partial class ServerConnection : IDisposable
         Send(Commands.KEY, payload);
     }
 
+    /// <summary>
+    /// Lets the kernel hold this many bytes written to the client and not yet taken by it, so a long stream is
+    /// written at once and goes on reaching the client as it reads, without the writer waking for each part.
+    /// </summary>
+    public void HoldUnsent(int bytes) => socket.SendBufferSize = bytes;
+
     /// <summary>Sends one frame, scrambled once the key is out. Safe from any thread, responders included.</summary>
     public void Send(sbyte command, byte[] payload) => SendRaw(Wire.PlainFrame(command, payload), scramble: true);
 
