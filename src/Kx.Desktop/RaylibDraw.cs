@@ -160,7 +160,7 @@ public sealed class RaylibDraw : IDrawLayer
         if (t.PointFilter && scale != MathF.Floor(scale))
             s = Inset(s);
         var whole = d;
-        if (TrimClear && t.PointFilter && !Trim(t, ox, oy, ref s, ref d))
+        if (TrimClear && t.PointFilter && rotations == 0 && scale == MathF.Floor(scale) && !Trim(t, ox, oy, ref s, ref d))
             return;
         BeforeDraw(d);
         Cover(d.X, d.Y, d.X + d.Width, d.Y + d.Height);
@@ -181,7 +181,8 @@ public sealed class RaylibDraw : IDrawLayer
     /// for the same picture. The cut source keeps the very mapping from window pixels to texels the whole one had (the
     /// destination is cut in proportion, mirrored for a mirrored source), so every pixel it still covers samples the
     /// texel it sampled before; the margin keeps the pixels along the cut, whose centres may fall either side of it,
-    /// on transparent texels either way. False when nothing of the source is left to draw.
+    /// on transparent texels either way. Only at a whole scale and unturned: there the cut quad's interpolated texture
+    /// coordinates may round a pixel onto the next texel. False when nothing of the source is left to draw.
     /// </summary>
     private static bool Trim(RaylibTexture t, int ox, int oy, ref Rectangle s, ref Rectangle d)
     {
