@@ -87,6 +87,8 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Kolvex");
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (Environment.GetEnvironmentVariable("KOLVEX_RAYLIB_SHADER") != "1")
+            RaylibDraw.UsePlainShader();
         using var started = beside.Join();
         var (log, platform, prefetch) = (started.Log, started.Platform, started.Prefetch);
         Settings.Current = started.Settings.GetAwaiter().GetResult();

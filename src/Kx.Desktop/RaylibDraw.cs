@@ -159,6 +159,9 @@ public sealed class RaylibDraw : IDrawLayer
         }
         if (t.PointFilter && scale != MathF.Floor(scale))
             s = Inset(s);
+        var whole = d;
+        if (TrimClear && t.PointFilter && rotations == 0 && scale == MathF.Floor(scale) && !Trim(t, ox, oy, ref s, ref d))
+            return;
         BeforeDraw(d);
         Cover(d.X, d.Y, d.X + d.Width, d.Y + d.Height);
         if (SwitchCauses.On && (ox | oy) == 0)
@@ -166,8 +169,88 @@ public sealed class RaylibDraw : IDrawLayer
         Count(gpu.Id, Quads);
         Raylib.DrawTexturePro(gpu, s, d, Vector2.Zero, 0, Color.White);
         if (TextLog.Recording)
-            NoteCover(d, "picture " + t.Name, t.HasTranslucentPixel);
+            NoteCover(whole, "picture " + t.Name, t.HasTranslucentPixel);
     }
+
+    /// <summary>Whether a picture's wholly transparent margins are left out of its quad; off, every quad is the whole source.</summary>
+    public bool TrimClear { get; set; } = true;
+
+    /// <summary>
+    /// Cuts a point-sampled picture's quad to the texels that are not wholly transparent, and a texel of margin round
+    /// them: blended, a transparent texel leaves the pixel under it as it was, so the rasteriser is handed fewer pixels
+    /// for the same picture. The cut source keeps the very mapping from window pixels to texels the whole one had (the
+    /// destination is cut in proportion, mirrored for a mirrored source), so every pixel it still covers samples the
+    /// texel it sampled before; the margin keeps the pixels along the cut, whose centres may fall either side of it,
+    /// on transparent texels either way. Only at a whole scale and unturned: there the cut quad's interpolated texture
+    /// coordinates may round a pixel onto the next texel. False when nothing of the source is left to draw.
+    /// </summary>
+    private static bool Trim(RaylibTexture t, int ox, int oy, ref Rectangle s, ref Rectangle d)
+    {
+        float sw = MathF.Abs(s.Width), sh = s.Height;
+        if (sw <= 0 || sh <= 0 || d.Width <= 0 || d.Height <= 0)
+            return true;
+        // Source corners in the picture's own texels; a source reaching past the picture is drawn whole.
+        float x0 = s.X - ox, y0 = s.Y - oy, x1 = x0 + sw, y1 = y0 + sh;
+        if (x0 < 0 || y0 < 0 || x1 > t.Width || y1 > t.Height)
+            return true;
+        int l = (int)MathF.Floor(x0), tp = (int)MathF.Floor(y0), r = (int)MathF.Ceiling(x1), b = (int)MathF.Ceiling(y1);
+        if (t.Shown(l, tp, r, b) is not var (bl, bt, br, bb))
+            return true;
+        if (br <= bl)
+            return false;
+        float nx0 = MathF.Max(x0, bl - 1), ny0 = MathF.Max(y0, bt - 1), nx1 = MathF.Min(x1, br + 1), ny1 = MathF.Min(y1, bb + 1);
+        if (nx0 == x0 && ny0 == y0 && nx1 == x1 && ny1 == y1)
+            return true;
+        float kx = d.Width / sw, ky = d.Height / sh;
+        // A mirrored source's left texels land on the destination's right.
+        float dx = s.Width < 0 ? d.X + (x1 - nx1) * kx : d.X + (nx0 - x0) * kx;
+        d = new Rectangle(dx, d.Y + (ny0 - y0) * ky, (nx1 - nx0) * kx, (ny1 - ny0) * ky);
+        s = new Rectangle(nx0 + ox, ny0 + oy, MathF.CopySign(nx1 - nx0, s.Width), ny1 - ny0);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws every quad from here on with a fragment shader that multiplies the texel by the vertex colour alone.
+    /// raylib's own multiplies it by a colour uniform too, which the 2D batch leaves white: a multiplication by one
+    /// changes no bit of the result, so the pixels stay as they were, for one step less in every pixel the software
+    /// rasteriser shades. Where the GL does not take the shader, raylib's own stays.
+    /// </summary>
+    public static bool UsePlainShader()
+    {
+        var shader = Raylib.LoadShaderFromMemory(PlainVertex, PlainFragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            return false;
+        Raylib.BeginShaderMode(shader);
+        return true;
+    }
+
+    private const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PlainFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
 
     /// <summary>How far a point-sampled source is drawn in from its edges at a scale that is not whole, in texels.</summary>
     internal const float SourceInset = 1f / 64;

@@ -129,6 +129,56 @@ public sealed class RaylibTexture : ITexture
         return any;
     }
 
+    private Dictionary<(int, int, int, int), (int L, int T, int R, int B)>? shown;
+    private int shownVersion;
+
+    /// <summary>
+    /// The smallest rectangle of texels within [<paramref name="l"/>, <paramref name="r"/>) × [<paramref name="t"/>,
+    /// <paramref name="b"/>) holding every texel that is not wholly transparent (empty when there is none), found once
+    /// for each rectangle and again after the pixels change; null when the pixels are no longer in memory (a large
+    /// picture after its upload), so the whole rectangle is drawn.
+    /// </summary>
+    internal (int L, int T, int R, int B)? Shown(int l, int t, int r, int b)
+    {
+        if (shownVersion != Version || shown == null)
+        {
+            shown = new();
+            shownVersion = Version;
+        }
+        if (shown.TryGetValue((l, t, r, b), out var known))
+            return known;
+        (int, int, int, int) found;
+        lock (gate)
+        {
+            if (pixels is { } kept)
+                found = Bounds(kept, Width, l, t, r, b);
+            else if (block != null)
+                found = Bounds(block.Pixels, Width, l, t, r, b);
+            else
+                return null;
+        }
+        shown[(l, t, r, b)] = found;
+        return found;
+    }
+
+    private static (int L, int T, int R, int B) Bounds(ReadOnlySpan<Rgba32> px, int width, int l, int t, int r, int b)
+    {
+        int bl = r, bt = b, br = l, bb = t;
+        for (int y = t; y < b; y++)
+        {
+            var row = px.Slice(y * width, width);
+            for (int x = l; x < r; x++)
+                if (row[x].A != 0)
+                {
+                    bl = System.Math.Min(bl, x);
+                    br = System.Math.Max(br, x + 1);
+                    bt = System.Math.Min(bt, y);
+                    bb = y + 1;
+                }
+        }
+        return br > bl ? (bl, bt, br, bb) : (l, t, l, t);
+    }
+
     private static bool AnyTranslucent(ReadOnlySpan<Rgba32> px)
     {
         foreach (var p in px)
