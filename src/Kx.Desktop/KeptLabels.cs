@@ -22,6 +22,9 @@ internal sealed unsafe class KeptLabels
     /// <summary>So many labels forgotten in one sweep ask the C heap to give its free memory back.</summary>
     public const int ManyGone = 50;
 
+    /// <summary>So many labels put on pages in one frame ask it too: a crowd came, or its name plates moved on.</summary>
+    public const int ManyPut = 20;
+
     /// <summary>How often, in frames, labels left undrawn are looked for.</summary>
     public const int SweepEvery = 30;
 
@@ -321,6 +324,11 @@ internal sealed unsafe class KeptLabels
             Raylib.EndTextureMode();
         }
         onPage.Clear();
+        // Labels first drawn glyph by glyph, then put on their pages (a crowd came; a walking crowd's name plates
+        // reach new quarter-pixel offsets every second): what the GL driver held for drawing them went back to the C
+        // heap, which keeps it unless asked to give it back.
+        if (pending.Count >= ManyPut)
+            NativeTrim.Wanted();
         pending.Clear();
     }
 
