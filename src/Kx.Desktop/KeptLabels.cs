@@ -22,6 +22,9 @@ internal sealed unsafe class KeptLabels
     /// <summary>So many labels forgotten in one sweep ask the C heap to give its free memory back.</summary>
     public const int ManyGone = 50;
 
+    /// <summary>So many labels put on pages in one frame ask it too: a crowd came, or its name plates moved on.</summary>
+    public const int ManyPut = 20;
+
     /// <summary>How often, in frames, labels left undrawn are looked for.</summary>
     public const int SweepEvery = 30;
 
@@ -38,6 +41,7 @@ internal sealed unsafe class KeptLabels
     private readonly Dictionary<Key, Label> labels = new();
     private readonly Dictionary<Key, Measured> measures = new();
     private readonly List<Slot> pending = new();
+    private readonly List<Slot> onPage = new();
     private long frame;
 
     /// <summary>A text in a face at a pixel size, under the global scale it is drawn at (0 for a measure).</summary>
@@ -277,43 +281,59 @@ internal sealed unsafe class KeptLabels
             else
                 s.Unplaced = true;
         }
-        // Pages in the order their labels were asked for, each page's framebuffer bound once.
+        // Pages in the order their labels were asked for, each page's framebuffer bound once. On a page, every room
+        // is cleared first and the texts are drawn after, those of one atlas one after another: the GL driver keeps
+        // a copy of its drawing state for each change of blending or texture until the rasteriser has drawn the
+        // page, and a crowd's arrival puts hundreds of labels on a page in one frame. The rooms do not overlap,
+        // and past its room a label's glyphs are transparent, so the order leaves the page's pixels as they were.
         for (int i = 0; i < pending.Count; i++)
         {
             if (pending[i] is not { Page: { } page, Ready: false })
                 continue;
+            onPage.Clear();
+            for (int j = i; j < pending.Count; j++)
+                if (pending[j] is { Ready: false } s && s.Page == page)
+                    onPage.Add(s);
+            onPage.Sort(ByAtlas);
             Raylib.BeginTextureMode(page.Target);
             Renders++;
-            for (int j = i; j < pending.Count; j++)
+            // The framebuffer's rows run bottom-up: drawn at the mirrored height, the label lands in its room's
+            // rows. The room is cleared to transparent white, then the text is drawn in white over it, its coverage
+            // summed into the alpha: drawn with a colour as tint, the room then gives the colour at the coverage the
+            // glyphs would have given.
+            Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            foreach (var s in onPage)
+                Raylib.DrawRectangleRec(new Rectangle(s.Room!.X, page.Texture.Height - s.Room.Y - s.H, s.W, s.H), new Color(255, 255, 255, 0));
+            Raylib.EndBlendMode();
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            foreach (var s in onPage)
             {
-                var s = pending[j];
-                if (s.Page != page || s.Ready)
-                    continue;
-                // The framebuffer's rows run bottom-up: drawn at the mirrored height, the label lands in its
-                // room's rows. The room is cleared to transparent white, then the text is drawn in white over
-                // it, its coverage summed into the alpha: drawn with a colour as tint, the room then gives the
-                // colour at the coverage the glyphs would have given.
                 var room = s.Room!;
                 float top = page.Texture.Height - room.Y - s.H;
-                Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
-                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                Raylib.DrawRectangleRec(new Rectangle(room.X, top, s.W, s.H), new Color(255, 255, 255, 0));
-                Raylib.EndBlendMode();
-                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
                 for (int c = 0; c < s.Copies.Count; c++)
                 {
                     var (qx, qy) = s.Copies[c];
                     var at = new Vector2(room.X - s.Left + qx / 4f, top - s.Top + qy / 4f);
                     Raylib.DrawTextEx(s.Label.Atlas, s.Label.Text, at, s.Label.Size, 0, Color.White);
                 }
-                Raylib.EndBlendMode();
                 s.Ready = true;
             }
+            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }
+        onPage.Clear();
+        // Labels first drawn glyph by glyph, then put on their pages (a crowd came; a walking crowd's name plates
+        // reach new quarter-pixel offsets every second): what the GL driver held for drawing them went back to the C
+        // heap, which keeps it unless asked to give it back.
+        if (pending.Count >= ManyPut)
+            NativeTrim.Wanted();
         pending.Clear();
     }
+
+    /// <summary>The order a page's labels are drawn in: those of one atlas together.</summary>
+    private static readonly Comparison<Slot> ByAtlas = (a, b) => a.Label.Atlas.Texture.Id.CompareTo(b.Label.Atlas.Texture.Id);
 
     /// <summary>Forgets the labels and offsets last drawn before the cutoff frame, gives their room back and
     /// releases the pages left empty.</summary>

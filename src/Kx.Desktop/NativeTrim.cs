@@ -7,7 +7,7 @@ namespace Kx.Desktop;
 /// Gives the C heap's free memory back to the system after textures were unloaded. The software GL keeps a
 /// texture's pixels in the C heap, and glibc keeps the freed blocks with the process, so the memory of a crowd
 /// that left stayed resident, as did the driver's memory for drawing it. At most once a second, and only after
-/// something was unloaded or a crowd's labels were forgotten; on Linux only.
+/// something was unloaded, a page grew, or many labels were forgotten or put on pages; on Linux only.
 /// </summary>
 internal static class NativeTrim
 {

@@ -99,8 +99,10 @@ internal static class SharedPages
 
     /// <summary>
     /// The page's texture made anew with more rows, what the old one held copied into its first rows (rooms keep
-    /// their places; pictures and labels draw from the page's current texture). Draws batched from the old texture
-    /// are drawn first, as it is released.
+    /// their places; pictures and labels draw from the page's current texture). The rows go across as a block
+    /// transfer between the two framebuffers where the GL can be asked for its scissor, and through a copy read back
+    /// to the CPU elsewhere, which holds the old rows a third time while the page grows. Draws batched from the old
+    /// texture are drawn first, as it is released, and the C heap is asked to give back what the old page held.
     /// </summary>
     private static unsafe bool Grow(Page page, int rows)
     {
@@ -108,18 +110,69 @@ internal static class SharedPages
         if (Target(rows) is not { } grown)
             return false;
         Rlgl.DrawRenderBatchActive();
-        var held = Raylib.LoadImageFromTexture(old.Texture);
-        if (held.Data != null)
+        uint bound = Rlgl.GetActiveFramebuffer();
+        if (!Transfer(old, grown))
         {
-            Raylib.UpdateTextureRec(grown.Texture, new Rectangle(0, 0, held.Width, held.Height), held.Data);
-            Raylib.UnloadImage(held);
+            var held = Raylib.LoadImageFromTexture(old.Texture);
+            if (held.Data != null)
+            {
+                Raylib.UpdateTextureRec(grown.Texture, new Rectangle(0, 0, held.Width, held.Height), held.Data);
+                Raylib.UnloadImage(held);
+            }
         }
         page.Target = grown;
-        uint bound = Rlgl.GetActiveFramebuffer();
         Raylib.UnloadRenderTexture(old);
         Rlgl.EnableFramebuffer(bound);
+        NativeTrim.Wanted();
         return true;
     }
+
+    /// <summary>
+    /// The old page's rows copied into the new one's as a block transfer, the scissor lifted for it and set back as
+    /// it was: a page grows in the middle of a frame, maybe one drawn again only inside a rectangle, and the scissor
+    /// cuts a block transfer as it cuts a draw. False where the GL cannot be asked for its scissor (no libGL).
+    /// </summary>
+    private static bool Transfer(RenderTexture2D from, RenderTexture2D to)
+    {
+        if (!OperatingSystem.IsLinux() || !glQueries)
+            return false;
+        Span<int> box = stackalloc int[4];
+        bool scissored;
+        try
+        {
+            scissored = glIsEnabled(GlScissorTest) != 0;
+            glGetIntegerv(GlScissorBox, ref box[0]);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            glQueries = false;
+            return false;
+        }
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, to.Id);
+        BlitFramebuffer(0, 0, PageSide, from.Texture.Height, 0, 0, PageSide, from.Texture.Height, GlColorBufferBit);
+        if (scissored)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box[0], box[1], box[2], box[3]);
+        }
+        return true;
+    }
+
+    private static bool glQueries = true;
+
+    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000;
+    private const int GlScissorTest = 0x0C11, GlScissorBox = 0x0C10;
+
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern byte glIsEnabled(int cap);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glGetIntegerv(int name, ref int values);
 
     /// <summary>Gives room back (main thread); a page left with only its white block is released.</summary>
     public static void Give(Page page, ShelfPacker.Room room)
