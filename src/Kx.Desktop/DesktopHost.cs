@@ -79,7 +79,9 @@ public sealed class DesktopHost
     {
         // The window is opened first thing: it keeps the main thread busy for a good while, so everything else
         // start-up needs before the game starts is done on another thread meanwhile, from the log on. Raylib's
-        // lines of the window's opening are held until the log is there.
+        // lines of the window's opening are held until the log is there. The rasteriser's threads are chosen before
+        // any other thread of the game's reads the environment and before the window's GL is made.
+        string threads = RasteriserThreads.Choose();
         RaylibLog.Catch();
         var beside = new StartUpBeside(OnSignal);
         beside.Start();
@@ -91,6 +93,7 @@ public sealed class DesktopHost
             RaylibDraw.UsePlainShader();
         using var started = beside.Join();
         var (log, platform, prefetch) = (started.Log, started.Platform, started.Prefetch);
+        log.Debug(threads);
         Settings.Current = started.Settings.GetAwaiter().GetResult();
         started.Faces.GetAwaiter().GetResult();
         bool audio = started.AudioReady.GetAwaiter().GetResult();

@@ -40,7 +40,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         using var walking = new Timer(_ => w.Server.Crowd.Step(), null, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2));
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
 
-        Say($"# The client against the local server, city square, 1280 x 720 under Xvfb, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset (Mesa's default, as scripts/play runs it)"}, no rain (the local server has no weather)");
+        Say($"# The client against the local server, city square, 1280 x 720 under Xvfb, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset (the client's own choice, as scripts/play runs it)"}, no rain (the local server has no weather)");
         Say("");
         Say("| walkers | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed / quads |");
         Say("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
@@ -189,7 +189,9 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
         var other = Environment.GetEnvironmentVariable("KOLVEX_OTHER_CLIENT");
         Assert.False(string.IsNullOrEmpty(other), "KOLVEX_OTHER_CLIENT names the other build's Kx.Desktop.dll");
         Environment.SetEnvironmentVariable("KOLVEX_FRAME_COUNT", "1");
-        Say($"# This build against {other}, by turns, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? DesktopProcess.RenderThreads.ToString(CultureInfo.InvariantCulture)}");
+        // Both sides as a player runs them: no rasteriser thread count from the run, so each build takes its own.
+        var asPlayed = new Dictionary<string, string?> { ["LP_NUM_THREADS"] = null };
+        Say($"# This build against {other}, by turns, LP_NUM_THREADS unset for both (each build's own choice, Mesa's default where it makes none)");
         Say("");
         Say("| where | frames presented a second | main thread ms a frame | main thread % of a core | rasteriser threads % | whole process % | texture switches / flushes a frame | RSS (MB) | peak RSS (MB) | load | process ms a presented frame | overdraw recorded / handed / quads |");
         Say("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|");
@@ -198,7 +200,7 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
             {
                 string side = (dll == Repo.DesktopDll ? "this build" : "the other") + ", round " + round + ": ";
                 FreshClientHome();
-                using var app = w.Start(dll);
+                using var app = w.Start(dll, asPlayed);
                 Assert.True(app.WaitForLine("splash hands over to the login screen", Screen.Patience), w.Both(app));
                 Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
                 Row(app, side + "the login chooser");

@@ -77,6 +77,9 @@ public sealed class CityWindow : IDisposable
     /// <summary>Another build of the client (its Kx.Desktop.dll) as <see cref="Start()"/> starts it, for a measurement of two builds by turns.</summary>
     public DesktopProcess Start(string dll) => started = new(Display.Display, Home, null, dll, []);
 
+    /// <summary>That build of the client with these variables of its environment set, or taken out where null.</summary>
+    public DesktopProcess Start(string dll, IReadOnlyDictionary<string, string?> environment) => started = new(Display.Display, Home, dll, environment);
+
     /// <summary>The client as <see cref="Start()"/> starts it, its clock's local hour set to this one.</summary>
     public DesktopProcess Start(int localHour) => started = new(Display.Display, Home, localHour, null, []);
 

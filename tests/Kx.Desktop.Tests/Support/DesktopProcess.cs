@@ -25,6 +25,26 @@ public sealed class DesktopProcess : IDisposable
     /// any time of the real day.
     /// </summary>
     public DesktopProcess(string display, string home, int? localHour, string? dll, string[] args)
+        : this(display, home, localHour, dll, args, null)
+    {
+    }
+
+    /// <summary>
+    /// The client with these variables of its environment set over the ones a test client gets, or taken out where
+    /// the value is null: <c>LP_NUM_THREADS</c> taken out starts it with what a player's environment holds.
+    /// </summary>
+    public DesktopProcess(string display, string home, IReadOnlyDictionary<string, string?> environment)
+        : this(display, home, null, null, [], environment)
+    {
+    }
+
+    /// <summary>That build of the client (its Kx.Desktop.dll) with these variables of its environment set or taken out.</summary>
+    public DesktopProcess(string display, string home, string dll, IReadOnlyDictionary<string, string?> environment)
+        : this(display, home, null, dll, [], environment)
+    {
+    }
+
+    private DesktopProcess(string display, string home, int? localHour, string? dll, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
         // Started through env with SIGINT back at its default disposition: a test run started as a background
         // job of a non-interactive shell inherits SIGINT ignored, and an ignored signal stays ignored across
@@ -44,7 +64,7 @@ public sealed class DesktopProcess : IDisposable
         // Mesa's software renderer starts a thread per processor by default, and several windows side by side
         // then spend more time handing rows between threads than drawing: two threads a window draw it at its
         // frame rate at a fraction of the processor time. A value set for the run wins; a measurement
-        // (KOLVEX_MEASURE=1) runs the client as a player does, with Mesa's default.
+        // (KOLVEX_MEASURE=1) runs the client as a player does, with the count it chooses itself.
         if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null && !Measuring)
             psi.Environment["LP_NUM_THREADS"] = RenderThreads.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Where a test asks the client for the texts of its next frame (see ScreenTexts).
@@ -53,6 +73,11 @@ public sealed class DesktopProcess : IDisposable
             psi.Environment["TZ"] = ZoneAt(hour);
         // No sound card here: the client must run silent.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value == null)
+                psi.Environment.Remove(name);
+            else
+                psi.Environment[name] = value;
         process = Process.Start(psi)!;
         // Each output is read on a thread of its own rather than through the thread pool: with many window tests
         // side by side on a busy machine the pool's work queues up, and a line the client wrote would reach the
