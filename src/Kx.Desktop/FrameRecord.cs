@@ -150,6 +150,9 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     /// <summary>Whether the last frame presented was drawn whole into the kept picture.</summary>
     public bool DrawnWhole { get; private set; }
 
+    /// <summary>The window's picture kept between frames, for the probes that read it back.</summary>
+    internal Texture2D KeptPicture => canvas.Texture;
+
     /// <summary>
     /// The rectangles of the window where this frame's pixels may differ from the presented frame's: the pixels every
     /// draw of either frame reaches that the other frame does not draw alike, in the same order among the draws they
@@ -713,11 +716,34 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                 if (w > 0 && h > 0)
                     pixels += w * h;
             }
+            else if (clipWaiting >= 0 && !clipOpen && HandedInGroup(i, l, t, r, b, whole, to < 0 ? count : to, skipHidden))
+            {
+                // A turn or a scale inside the group is placed from the group's corner: the group opens before it
+                // when a draw after it is handed.
+                Replay(calls[clipWaiting]);
+                clipOpen = true;
+            }
             Replay(c);
         }
         if (blendOff)
             layer.SetBlending(true);
         return pixels;
+    }
+
+    /// <summary>Whether a draw after the call at <paramref name="i"/> and before its clip group ends is handed for the rectangle.</summary>
+    private bool HandedInGroup(int i, int l, int t, int r, int b, bool whole, int to, bool skipHidden)
+    {
+        for (int j = i + 1; j < to; j++)
+        {
+            var kind = calls[j].Kind;
+            if (kind is Kind.ClipBegin or Kind.ClipEnd)
+                return false;
+            if (!IsDraw(kind) || (hidden[j] && skipHidden))
+                continue;
+            if (whole || !(reach[j * 4 + 2] <= l || reach[j * 4] >= r || reach[j * 4 + 3] <= t || reach[j * 4 + 1] >= b))
+                return true;
+        }
+        return false;
     }
 
     private readonly List<(int X, int Y, int W, int H)> cuts = new();
@@ -729,6 +755,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     private int[] marks = new int[64];
     private int markCount;
     private int[] groupOf = new int[256], groupEnd = new int[256];
+    private int[] rowStart = [], rowRects = [];
 
     /// <summary>
     /// Lists, for each rectangle, the draws from <paramref name="from"/> on that reach it and are not hidden, so each
@@ -767,14 +794,31 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             Array.Resize(ref listed, rects.Count);
             Array.Resize(ref listedCount, rects.Count);
         }
-        int ul = int.MaxValue, ut = int.MaxValue, ur = int.MinValue, ub = int.MinValue;
+        // Each row of squares of the window, with the rectangles reaching into it: a draw is asked only about those
+        // of the rows it reaches, and listed for a rectangle in the first row both reach.
+        int rows = (frame.H + Tile - 1) / Tile;
+        if (rowStart.Length < rows + 2)
+            rowStart = new int[rows + 2];
+        Array.Clear(rowStart, 0, rows + 2);
         for (int k = 0; k < rects.Count; k++)
         {
             listed[k] ??= new int[256];
             listedCount[k] = 0;
-            var (x, y, w, h) = rects[k];
-            (ul, ut, ur, ub) = (System.Math.Min(ul, x), System.Math.Min(ut, y), System.Math.Max(ur, x + w), System.Math.Max(ub, y + h));
+            var (_, y, _, h) = rects[k];
+            for (int row = y / Tile; row <= (y + h - 1) / Tile && row < rows; row++)
+                rowStart[row + 2]++;
         }
+        for (int row = 0; row < rows; row++)
+            rowStart[row + 2] += rowStart[row + 1];
+        if (rowRects.Length < rowStart[rows + 1])
+            rowRects = new int[rowStart[rows + 1] * 2];
+        for (int k = 0; k < rects.Count; k++)
+        {
+            var (_, y, _, h) = rects[k];
+            for (int row = y / Tile; row <= (y + h - 1) / Tile && row < rows; row++)
+                rowRects[rowStart[row + 1]++] = k;
+        }
+        // rowStart[row] is now where the row's rectangles begin, rowStart[row + 1] where they end.
         markCount = 0;
         for (int i = from; i < count; i++)
         {
@@ -791,18 +835,21 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             if (hidden[i])
                 continue;
             int rl = reach[i * 4], rt = reach[i * 4 + 1], rr = reach[i * 4 + 2], rb = reach[i * 4 + 3];
-            if (rr <= ul || rl >= ur || rb <= ut || rt >= ub)
+            if (rr <= rl || rb <= rt)
                 continue;
-            for (int k = 0; k < rects.Count; k++)
-            {
-                var (x, y, w, h) = rects[k];
-                if (rr <= x || rl >= x + w || rb <= y || rt >= y + h)
-                    continue;
-                ref var list = ref listed[k];
-                if (listedCount[k] == list.Length)
-                    Array.Resize(ref list, list.Length * 2);
-                list[listedCount[k]++] = i;
-            }
+            int top = rt / Tile;
+            for (int row = top; row <= (rb - 1) / Tile && row < rows; row++)
+                for (int e = rowStart[row]; e < rowStart[row + 1]; e++)
+                {
+                    int k = rowRects[e];
+                    var (x, y, w, h) = rects[k];
+                    if (rr <= x || rl >= x + w || rb <= y || rt >= y + h || (row > top && y / Tile < row))
+                        continue;
+                    ref var list = ref listed[k];
+                    if (listedCount[k] == list.Length)
+                        Array.Resize(ref list, list.Length * 2);
+                    list[listedCount[k]++] = i;
+                }
         }
         return true;
     }
@@ -830,6 +877,14 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             }
             if (mark)
             {
+                // A turn or a scale inside a group is placed from the group's corner: the group opens before it when
+                // the next draw handed is the group's.
+                int m = groupOf[i];
+                if (m >= from && m != open && p < n && groupOf[draws[p]] == m)
+                {
+                    Replay(calls[m]);
+                    open = m;
+                }
                 Replay(calls[i]);
                 continue;
             }
