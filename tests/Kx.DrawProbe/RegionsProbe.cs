@@ -68,8 +68,8 @@ public static class RegionsProbe
                 d.DrawTexture(tile, new RectF(0, 0, 32, 32), new RectF(x, y, 32, 32), false);
         for (int k = 0; k < Walkers; k++)
         {
-            // A third of them step each frame, by a pixel and a half, so their edges fall between pixels.
-            float step = 1.5f * (f - (k + f) % 3);
+            // One in twelve steps each frame, by a pixel and a half, so their edges fall between pixels.
+            float step = 1.5f * (f - (k + f) % 12);
             float x = 40 + k % 12 * 104 + step % 40, y = 150 + k / 12 * 110;
             // The clip cuts the walker's feet and its shadow, and the ends of its outline; what is drawn inside a
             // clip group is placed from the group's corner.
