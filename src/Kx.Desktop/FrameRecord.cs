@@ -42,6 +42,10 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     // box turned any way about its pivot), and the rotation it is drawn under; what two frames' draws are compared by.
     private int[] reach = new int[256 * 4], presentedReach = new int[256 * 4];
     private RectF[] spin = new RectF[256], presentedSpin = new RectF[256];
+
+    // Per call of this frame and of the presented one: a sum of what the comparison of two draws looks at, equal for
+    // draws that compare alike, so most draws that differ are told apart by it alone.
+    private int[] sums = new int[256], presentedSums = new int[256];
     private bool measured;
     private readonly (int L, int T, int R, int B)[] occluders = new (int, int, int, int)[MaxOccluders];
 
@@ -132,7 +136,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     private const int Lookahead = 32;
 
     private bool[] tiles = [];
-    private int[] nowDraws = new int[256], thenDraws = new int[256];
+    private int[] nowDraws = new int[256], thenDraws = new int[256], nowSums = new int[256], thenSums = new int[256];
     private readonly List<(int L, int R, int T, int B)> spans = new();
     private readonly List<(int X, int Y, int W, int H)> regions = new();
 
@@ -145,6 +149,9 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
 
     /// <summary>Whether the last frame presented was drawn whole into the kept picture.</summary>
     public bool DrawnWhole { get; private set; }
+
+    /// <summary>The window's picture kept between frames, for the probes that read it back.</summary>
+    internal Texture2D KeptPicture => canvas.Texture;
 
     /// <summary>
     /// The rectangles of the window where this frame's pixels may differ from the presented frame's: the pixels every
@@ -166,25 +173,27 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         else
             Array.Clear(tiles, 0, gw * gh);
         int n = Draws(calls, count, ref nowDraws), m = Draws(presented, presentedCount, ref thenDraws);
+        InOrder(sums, nowDraws, n, ref nowSums);
+        InOrder(presentedSums, thenDraws, m, ref thenSums);
         // The draws both frames make alike, in order, leave their pixels as they were where no other draw reaches;
         // the others change the pixels they reach, in the frame they are in.
         int i = 0, j = 0;
         while (i < n && j < m)
         {
-            if (SameDraw(nowDraws[i], thenDraws[j]))
+            if (nowSums[i] == thenSums[j] && SameDraw(nowDraws[i], thenDraws[j]))
             {
                 i++;
                 j++;
                 continue;
             }
-            int k = Ahead(nowDraws[i], thenDraws, j, m, now: false);
+            int k = Ahead(nowDraws[i], nowSums[i], thenDraws, thenSums, j, m, now: false);
             if (k > 0)
             {
                 for (; k > 0; k--)
                     Mark(presentedReach, thenDraws[j++], gw);
                 continue;
             }
-            k = Ahead(thenDraws[j], nowDraws, i, n, now: true);
+            k = Ahead(thenDraws[j], thenSums[j], nowDraws, nowSums, i, n, now: true);
             if (k > 0)
             {
                 for (; k > 0; k--)
@@ -229,12 +238,31 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         return k;
     }
 
-    /// <summary>How many draws of the other list come before one alike the draw at <paramref name="at"/>, within the lookahead; 0 when none is.</summary>
-    private int Ahead(int at, int[] other, int from, int end, bool now)
+    /// <summary>Each draw's sum, in the order of the draws.</summary>
+    private static void InOrder(int[] of, int[] draws, int n, ref int[] into)
     {
-        for (int k = 1; k <= Lookahead && from + k < end; k++)
-            if (now ? SameDraw(other[from + k], at) : SameDraw(at, other[from + k]))
-                return k;
+        if (into.Length < n)
+            into = new int[draws.Length];
+        for (int k = 0; k < n; k++)
+            into[k] = of[draws[k]];
+    }
+
+    /// <summary>
+    /// How many draws of the other list come before one alike the draw at <paramref name="at"/>, within the lookahead;
+    /// 0 when none is. Only the draws of the same sum are compared.
+    /// </summary>
+    private int Ahead(int at, int sum, int[] other, int[] otherSums, int from, int end, bool now)
+    {
+        int stop = System.Math.Min(end, from + Lookahead + 1);
+        for (int k = from + 1; k < stop; k++)
+        {
+            int found = otherSums.AsSpan(k, stop - k).IndexOf(sum);
+            if (found < 0)
+                return 0;
+            k += found;
+            if (now ? SameDraw(other[k], at) : SameDraw(at, other[k]))
+                return k - from;
+        }
         return 0;
     }
 
@@ -340,27 +368,35 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             if (from > 0)
                 foreach (var (x, y, w, h) in regions)
                     CopyGround(x, y, w, h);
-            foreach (var (x, y, w, h) in regions)
+            bool listed = List(regions, from);
+            for (int k = 0; k < regions.Count; k++)
             {
+                var (x, y, w, h) = regions[k];
                 layer.BeginRegion(x, y, w, h, frame.Clear, cleared: from == 0);
                 layer.SetGlobalScale(scaleFrom);
-                handed += Replay(x, y, x + w, y + h, whole: false, from);
+                handed += listed ? Replay(k, x, y, x + w, y + h, from) : Replay(x, y, x + w, y + h, whole: false, from);
                 layer.EndRegion();
             }
         }
         // Where draws of the ground changed since it was made, the copy is wrong: drawn again from the first call,
         // in every rectangle the copy went to.
+        cuts.Clear();
         foreach (var (hx, hy, hw, hh) in holes)
             foreach (var (x, y, w, h) in all ? [(0, 0, frame.W, frame.H)] : regions)
             {
                 int l = System.Math.Max(hx, x), t = System.Math.Max(hy, y), r = System.Math.Min(hx + hw, x + w), b = System.Math.Min(hy + hh, y + h);
-                if (r <= l || b <= t)
-                    continue;
-                layer.BeginRegion(l, t, r - l, b - t, frame.Clear);
-                layer.SetGlobalScale(frame.Scale);
-                handed += Replay(l, t, r, b, whole: false);
-                layer.EndRegion();
+                if (r > l && b > t)
+                    cuts.Add((l, t, r - l, b - t));
             }
+        bool cutsListed = cuts.Count > 0 && List(cuts, 0);
+        for (int k = 0; k < cuts.Count; k++)
+        {
+            var (l, t, w, h) = cuts[k];
+            layer.BeginRegion(l, t, w, h, frame.Clear);
+            layer.SetGlobalScale(frame.Scale);
+            handed += cutsListed ? Replay(k, l, t, l + w, t + h, 0) : Replay(l, t, l + w, t + h, whole: false);
+            layer.EndRegion();
+        }
         if (from < count)
             layer.SetGlobalScale(ScaleAt(count));
         // The labels first drawn this frame are put on their pages here, which binds their framebuffers.
@@ -494,7 +530,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                 break;
             if (IsDraw(c.Kind))
             {
-                if (SameDraw(i, i))
+                if (sums[i] == presentedSums[i] && SameDraw(i, i))
                     same += Area(i);
                 else if ((changed += ReachArea(reach, i) + ReachArea(presentedReach, i)) > HoleShare * window)
                     break;
@@ -680,8 +716,197 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                 if (w > 0 && h > 0)
                     pixels += w * h;
             }
+            else if (clipWaiting >= 0 && !clipOpen && HandedInGroup(i, l, t, r, b, whole, to < 0 ? count : to, skipHidden))
+            {
+                // A turn or a scale inside the group is placed from the group's corner: the group opens before it
+                // when a draw after it is handed.
+                Replay(calls[clipWaiting]);
+                clipOpen = true;
+            }
             Replay(c);
         }
+        if (blendOff)
+            layer.SetBlending(true);
+        return pixels;
+    }
+
+    /// <summary>Whether a draw after the call at <paramref name="i"/> and before its clip group ends is handed for the rectangle.</summary>
+    private bool HandedInGroup(int i, int l, int t, int r, int b, bool whole, int to, bool skipHidden)
+    {
+        for (int j = i + 1; j < to; j++)
+        {
+            var kind = calls[j].Kind;
+            if (kind is Kind.ClipBegin or Kind.ClipEnd)
+                return false;
+            if (!IsDraw(kind) || (hidden[j] && skipHidden))
+                continue;
+            if (whole || !(reach[j * 4 + 2] <= l || reach[j * 4] >= r || reach[j * 4 + 3] <= t || reach[j * 4 + 1] >= b))
+                return true;
+        }
+        return false;
+    }
+
+    private readonly List<(int X, int Y, int W, int H)> cuts = new();
+
+    // For each rectangle drawn again, the draws that reach it, in order; the calls that are neither draws nor clips
+    // (the scale, turns), which every rectangle hands; and for each draw the clip group it is in and where that ends.
+    private int[][] listed = [];
+    private int[] listedCount = [];
+    private int[] marks = new int[64];
+    private int markCount;
+    private int[] groupOf = new int[256], groupEnd = new int[256];
+    private int[] rowStart = [], rowRects = [];
+
+    /// <summary>
+    /// Lists, for each rectangle, the draws from <paramref name="from"/> on that reach it and are not hidden, so each
+    /// rectangle goes through its own draws rather than through every call. False when a clip group opens inside
+    /// another: then each rectangle goes through every call.
+    /// </summary>
+    private bool List(List<(int X, int Y, int W, int H)> rects, int from)
+    {
+        if (groupOf.Length < count)
+        {
+            groupOf = new int[calls.Length];
+            groupEnd = new int[calls.Length];
+        }
+        int open = -1;
+        for (int i = 0; i < count; i++)
+        {
+            var kind = calls[i].Kind;
+            if (kind == Kind.ClipBegin)
+            {
+                if (open >= 0)
+                    return false;
+                open = i;
+                groupEnd[i] = int.MaxValue;
+            }
+            else if (kind == Kind.ClipEnd)
+            {
+                if (open >= 0)
+                    groupEnd[open] = i;
+                open = -1;
+            }
+            else
+                groupOf[i] = open;
+        }
+        if (listed.Length < rects.Count)
+        {
+            Array.Resize(ref listed, rects.Count);
+            Array.Resize(ref listedCount, rects.Count);
+        }
+        // Each row of squares of the window, with the rectangles reaching into it: a draw is asked only about those
+        // of the rows it reaches, and listed for a rectangle in the first row both reach.
+        int rows = (frame.H + Tile - 1) / Tile;
+        if (rowStart.Length < rows + 2)
+            rowStart = new int[rows + 2];
+        Array.Clear(rowStart, 0, rows + 2);
+        for (int k = 0; k < rects.Count; k++)
+        {
+            listed[k] ??= new int[256];
+            listedCount[k] = 0;
+            var (_, y, _, h) = rects[k];
+            for (int row = y / Tile; row <= (y + h - 1) / Tile && row < rows; row++)
+                rowStart[row + 2]++;
+        }
+        for (int row = 0; row < rows; row++)
+            rowStart[row + 2] += rowStart[row + 1];
+        if (rowRects.Length < rowStart[rows + 1])
+            rowRects = new int[rowStart[rows + 1] * 2];
+        for (int k = 0; k < rects.Count; k++)
+        {
+            var (_, y, _, h) = rects[k];
+            for (int row = y / Tile; row <= (y + h - 1) / Tile && row < rows; row++)
+                rowRects[rowStart[row + 1]++] = k;
+        }
+        // rowStart[row] is now where the row's rectangles begin, rowStart[row + 1] where they end.
+        markCount = 0;
+        for (int i = from; i < count; i++)
+        {
+            var kind = calls[i].Kind;
+            if (!IsDraw(kind))
+            {
+                if (kind is Kind.ClipBegin or Kind.ClipEnd)
+                    continue;
+                if (markCount == marks.Length)
+                    Array.Resize(ref marks, markCount * 2);
+                marks[markCount++] = i;
+                continue;
+            }
+            if (hidden[i])
+                continue;
+            int rl = reach[i * 4], rt = reach[i * 4 + 1], rr = reach[i * 4 + 2], rb = reach[i * 4 + 3];
+            if (rr <= rl || rb <= rt)
+                continue;
+            int top = rt / Tile;
+            for (int row = top; row <= (rb - 1) / Tile && row < rows; row++)
+                for (int e = rowStart[row]; e < rowStart[row + 1]; e++)
+                {
+                    int k = rowRects[e];
+                    var (x, y, w, h) = rects[k];
+                    if (rr <= x || rl >= x + w || rb <= y || rt >= y + h || (row > top && y / Tile < row))
+                        continue;
+                    ref var list = ref listed[k];
+                    if (listedCount[k] == list.Length)
+                        Array.Resize(ref list, list.Length * 2);
+                    list[listedCount[k]++] = i;
+                }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Hands the calls for the rectangle <paramref name="k"/> of those listed, [l, r) × [t, b), as <see
+    /// cref="Replay(int, int, int, int, bool, int, int, bool)"/> hands them, going through its listed draws and the
+    /// calls every rectangle hands: a clip group is opened before its first draw handed and closed where it ends.
+    /// Returns the pixels of the draws handed, cut to the rectangle.
+    /// </summary>
+    private double Replay(int k, int l, int t, int r, int b, int from)
+    {
+        var draws = listed[k];
+        int n = listedCount[k], p = 0, q = 0, open = -1;
+        bool blendOff = false;
+        double pixels = 0;
+        while (p < n || q < markCount)
+        {
+            bool mark = q < markCount && (p >= n || marks[q] < draws[p]);
+            int i = mark ? marks[q++] : draws[p++];
+            if (open >= 0 && groupEnd[open] < i)
+            {
+                Replay(calls[groupEnd[open]]);
+                open = -1;
+            }
+            if (mark)
+            {
+                // A turn or a scale inside a group is placed from the group's corner: the group opens before it when
+                // the next draw handed is the group's.
+                int m = groupOf[i];
+                if (m >= from && m != open && p < n && groupOf[draws[p]] == m)
+                {
+                    Replay(calls[m]);
+                    open = m;
+                }
+                Replay(calls[i]);
+                continue;
+            }
+            int g = groupOf[i];
+            if (g >= from && g != open)
+            {
+                Replay(calls[g]);
+                open = g;
+            }
+            if (unblended[i] != blendOff)
+            {
+                layer.SetBlending(!unblended[i]);
+                blendOff = unblended[i];
+            }
+            var box = boxes.AsSpan(i * 4, 4);
+            float w = MathF.Min(box[2], r) - MathF.Max(box[0], l), h = MathF.Min(box[3], b) - MathF.Max(box[1], t);
+            if (w > 0 && h > 0)
+                pixels += w * h;
+            Replay(calls[i]);
+        }
+        if (open >= 0 && groupEnd[open] < count)
+            Replay(calls[groupEnd[open]]);
         if (blendOff)
             layer.SetBlending(true);
         return pixels;
@@ -730,6 +955,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             Measure();
         (reach, presentedReach) = (presentedReach, reach);
         (spin, presentedSpin) = (presentedSpin, spin);
+        (sums, presentedSums) = (presentedSums, sums);
         (calls, presented) = (presented, calls);
         (presentedCount, presentedFrame) = (count, frame);
         // The list handed over is kept to compare with; the next frame is written into the other one.
@@ -803,6 +1029,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         {
             Array.Resize(ref reach, calls.Length * 4);
             Array.Resize(ref spin, calls.Length);
+            Array.Resize(ref sums, calls.Length);
         }
         measured = true;
         float s = frame.Scale;
@@ -872,11 +1099,13 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                 if (r <= l || b <= t)
                     (l, t, r, b) = (0, 0, 0, 0);
                 Reach(i, rotations, turn, pivotX, pivotY, group, s, unclipped, l, t, r, b);
+                sums[i] = Sum(i);
             }
             else
             {
                 Array.Clear(reach, i * 4, 4);
                 spin[i] = default;
+                sums[i] = 0;
             }
             boxes[i * 4] = l;
             boxes[i * 4 + 1] = t;
@@ -918,6 +1147,29 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     }
 
     private static float Dist(float x, float y) => MathF.Sqrt(x * x + y * y);
+
+    /// <summary>
+    /// The sum of the draw at <paramref name="i"/>: of its call, its reach and its turn, each part as its equality
+    /// sees it (a text by its length and ends, a picture or face by its own hash, a float alike for 0 and -0).
+    /// </summary>
+    private int Sum(int i)
+    {
+        ref readonly var c = ref calls[i];
+        int h = (int)c.Kind;
+        h = Mix(h, c.Item is string text ? text.Length == 0 ? 0 : text.Length ^ text[0] << 8 ^ text[^1] << 20 : c.Item?.GetHashCode() ?? 0);
+        h = Mix(h, c.Font?.GetHashCode() ?? 0);
+        h = Mix(h, c.Number ^ (c.Flag ? 1 << 30 : 0));
+        h = Mix(Mix(Mix(Mix(h, Bits(c.A.X)), Bits(c.A.Y)), Bits(c.A.W)), Bits(c.A.H));
+        h = Mix(Mix(Mix(Mix(h, Bits(c.B.X)), Bits(c.B.Y)), Bits(c.B.W)), Bits(c.B.H));
+        h = Mix(Mix(Mix(Mix(h, Bits(c.Color.R)), Bits(c.Color.G)), Bits(c.Color.B)), Bits(c.Color.A));
+        h = Mix(Mix(Mix(Mix(h, reach[i * 4]), reach[i * 4 + 1]), reach[i * 4 + 2]), reach[i * 4 + 3]);
+        var turn = spin[i];
+        return Mix(Mix(Mix(Mix(h, Bits(turn.X)), Bits(turn.Y)), Bits(turn.W)), Bits(turn.H));
+    }
+
+    private static int Mix(int h, int v) => (h ^ v) * 16777619;
+
+    private static int Bits(float f) => f == 0 ? 0 : float.IsNaN(f) ? 1 : BitConverter.SingleToInt32Bits(f);
 
     /// <summary>
     /// From the last draw back, marks each draw whose box lies wholly inside an opaque draw made after it: its pixels
