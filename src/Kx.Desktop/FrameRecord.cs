@@ -110,11 +110,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             {
                 if (hidden[i])
                     continue;
-                if (unblended[i] != blendOff)
-                {
-                    layer.SetBlending(!unblended[i]);
-                    blendOff = unblended[i];
-                }
+                Blend(i, ref blendOff);
             }
             Replay(c);
         }
@@ -666,6 +662,23 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         return true;
     }
 
+    /// <summary>Sets the layer's blending for the draw at <paramref name="i"/> where it differs from the draw handed before.</summary>
+    private void Blend(int i, ref bool blendOff)
+    {
+        if (unblended[i] == blendOff)
+            return;
+        layer.SetBlending(!unblended[i]);
+        blendOff = unblended[i];
+    }
+
+    /// <summary>The pixels of the draw at <paramref name="i"/>'s box inside [l, r) × [t, b).</summary>
+    private float Within(int i, float l, float t, float r, float b)
+    {
+        var box = boxes.AsSpan(i * 4, 4);
+        float w = MathF.Min(box[2], r) - MathF.Max(box[0], l), h = MathF.Min(box[3], b) - MathF.Max(box[1], t);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
+
     /// <summary>
     /// Hands the calls to the layer, of the draws only those reaching [l, r) × [t, b) and not hidden (all of them when
     /// <paramref name="whole"/> covers the window); a clip group none of whose draws is handed is left out. Returns the
@@ -706,15 +719,8 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                     Replay(calls[clipWaiting]);
                     clipOpen = true;
                 }
-                if (unblended[i] != blendOff)
-                {
-                    layer.SetBlending(!unblended[i]);
-                    blendOff = unblended[i];
-                }
-                var box = boxes.AsSpan(i * 4, 4);
-                float w = MathF.Min(box[2], r) - MathF.Max(box[0], l), h = MathF.Min(box[3], b) - MathF.Max(box[1], t);
-                if (w > 0 && h > 0)
-                    pixels += w * h;
+                Blend(i, ref blendOff);
+                pixels += Within(i, l, t, r, b);
             }
             else if (clipWaiting >= 0 && !clipOpen && HandedInGroup(i, l, t, r, b, whole, to < 0 ? count : to, skipHidden))
             {
@@ -894,15 +900,8 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                 Replay(calls[g]);
                 open = g;
             }
-            if (unblended[i] != blendOff)
-            {
-                layer.SetBlending(!unblended[i]);
-                blendOff = unblended[i];
-            }
-            var box = boxes.AsSpan(i * 4, 4);
-            float w = MathF.Min(box[2], r) - MathF.Max(box[0], l), h = MathF.Min(box[3], b) - MathF.Max(box[1], t);
-            if (w > 0 && h > 0)
-                pixels += w * h;
+            Blend(i, ref blendOff);
+            pixels += Within(i, l, t, r, b);
             Replay(calls[i]);
         }
         if (open >= 0 && groupEnd[open] < count)
