@@ -218,6 +218,8 @@ public sealed class DesktopHost
         }
 
         game.OnQuit();
+        // The watch's connection is closed while the window it listens to still exists.
+        exposes.Dispose();
         if (audio)
             Raylib.CloseAudioDevice();
         Raylib.CloseWindow();

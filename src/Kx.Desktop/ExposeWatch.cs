@@ -58,7 +58,13 @@ public sealed class ExposeWatch : IDisposable
             XSetErrorHandler(previous);
             if (window != 0)
             {
+                // Sent at once and its answer awaited, under the handler that passes over errors: a request left in
+                // the buffer would otherwise go out at the next flush, perhaps when the connection is closed after
+                // the window is gone, and its error would be the default handler's exit.
+                previous = XSetErrorHandler(Ignore);
                 XSelectInput(display, window, (nint)(ExposureMask | StructureNotifyMask));
+                XSync(display, false);
+                XSetErrorHandler(previous);
                 return true;
             }
             if (attempts == FindAttempts)
@@ -127,13 +133,23 @@ public sealed class ExposeWatch : IDisposable
         }
     }
 
+    /// <summary>Closes the connection; the window may be gone by then, so an error on the way out is passed over.</summary>
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         if (display != 0)
+        {
+            nint previous = XSetErrorHandler(Ignore);
             XCloseDisplay(display);
-        display = 0;
+            XSetErrorHandler(previous);
+            display = 0;
+        }
         Marshal.FreeHGlobal(eventBuffer);
     }
+
+    private bool disposed;
 
     private const string X11 = "libX11.so.6";
 

@@ -21,7 +21,8 @@ public class RasteriserThreadsWindowTests() : DisplayTest("kx-raster-threads")
         Assert.Equal(want, RasteriserThreadsOf(app.Pid));
         Assert.Contains(app.Lines, l => l.Contains(RasteriserThreads.LogLine + RasteriserThreads.Variable + "=" + want.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
         app.Signal("TERM");
-        Assert.Equal(0, app.WaitForExit(20000));
+        int? code = app.WaitForExit(20000);
+        Assert.True(code == 0, "exit " + code + ":\n" + string.Join("\n", app.Lines));
     }
 
     [Theory]
