@@ -322,8 +322,8 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     /// the draws reaching it handed over, cut to it); a frame changed over most of the window, or the first at a
     /// size, is drawn whole. Where the frame's first calls are the place's unchanging ground, its kept picture is
     /// copied in instead of them (see <see cref="Ground"/>). The kept picture is then copied to the window as a block
-    /// transfer of its rows. Where the GL gives no such picture, every frame is drawn whole into the window, as
-    /// <see cref="Hand"/> does.
+    /// transfer of its rows (the very first as a texture, see below). Where the GL gives no such picture, every frame is
+    /// drawn whole into the window, as <see cref="Hand"/> does.
     /// </summary>
     public void Present(bool whole)
     {
@@ -400,7 +400,12 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         QuadOverdraw = (layer.QuadPixels - quads) / System.Math.Max(1.0, (double)frame.W * frame.H);
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
-        if (Raylib.GetRenderWidth() == frame.W && Raylib.GetRenderHeight() == frame.H)
+        // The window's first picture is drawn to it as a texture, with the shader its draws already use: the block
+        // transfer's first use has the rasteriser build code for it (some 50 ms, not kept between starts), which would
+        // hold up the first frame; the second picture pays for it instead.
+        bool blit = copied && Raylib.GetRenderWidth() == frame.W && Raylib.GetRenderHeight() == frame.H;
+        copied = true;
+        if (blit)
         {
             // Both hold their rows alike (the kept picture was drawn under the window's own projection), so the
             // copy is a plain block transfer: the rasteriser copies rows, with no shader run for each pixel.
@@ -410,7 +415,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         }
         else
         {
-            // A window whose pixels are not its size's (a scaled display): the picture is drawn to it as a texture.
+            // The first picture, or a window whose pixels are not its size's (a scaled display): drawn to it as a texture.
             Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, frame.W, -frame.H), new Rectangle(0, 0, frame.W, frame.H),
                 System.Numerics.Vector2.Zero, 0, Color.White);
@@ -424,6 +429,9 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     }
 
     private bool fresh;
+
+    /// <summary>Whether a kept picture has been copied to the window yet.</summary>
+    private bool copied;
 
     /// <summary>A ground is kept only when its draws cover at least this share of the window.</summary>
     private const double GroundShare = 0.5;
