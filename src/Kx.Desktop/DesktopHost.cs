@@ -93,6 +93,7 @@ public sealed class DesktopHost
             RaylibDraw.UsePlainShader();
         using var started = beside.Join();
         var (log, platform, prefetch) = (started.Log, started.Platform, started.Prefetch);
+        using var exposes = started.Exposes;
         log.Debug(threads);
         Settings.Current = started.Settings.GetAwaiter().GetResult();
         started.Faces.GetAwaiter().GetResult();
@@ -114,7 +115,6 @@ public sealed class DesktopHost
         var record = platform.Record;
         var rule = new PresentRule();
         int shownW = 0, shownH = 0;
-        using var exposes = ExposeWatch.Open(log);
         // Each poll reports the close button only until the next poll, so the request is kept as soon as
         // a poll has seen it.
         bool closeRequested = false;
@@ -164,7 +164,9 @@ public sealed class DesktopHost
             // the rule says (after the window opened, was shown again, uncovered or resized, once more as a change
             // settles, and once a second); otherwise the window keeps its picture and the rasteriser rests.
             int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
-            if (exposes.Exposed() || windowW != shownW || windowH != shownH)
+            // The watch is first asked after the first frame, which is presented whatever it says: finding the window on
+            // the display takes the X server some round trips.
+            if ((drawn && exposes.Exposed()) || windowW != shownW || windowH != shownH)
                 rule.Ask();
             (shownW, shownH) = (windowW, windowH);
             record.Begin(windowW, windowH);
@@ -238,8 +240,8 @@ public sealed class DesktopHost
 
     /// <summary>
     /// What start-up does on a thread of its own while the window opens: the log (raylib's lines go to it from
-    /// then on), the JIT profile, the quit signals, the audio device opened, the platform made and installed,
-    /// and the work started beside it: the settings read, the font faces looked up (answered from the last start where its answers still hold), and last start's images
+    /// then on), the JIT profile, the quit signals, the audio device opened, the platform made and installed, the
+    /// expose watch's connection opened, and the work started beside it: the settings read, the font faces looked up (answered from the last start where its answers still hold), and last start's images
     /// and font atlases made. Disposing it gives the signals back and closes the log.
     /// </summary>
     private sealed class StartUpBeside(Action<PosixSignalContext> onSignal) : IDisposable
@@ -253,6 +255,7 @@ public sealed class DesktopHost
         public Task<Settings> Settings { get; private set; } = null!;
         public Task Faces { get; private set; } = null!;
         public Task<bool> AudioReady { get; private set; } = null!;
+        public ExposeWatch Exposes { get; private set; } = null!;
 
         private Thread? worker;
 
@@ -288,6 +291,7 @@ public sealed class DesktopHost
                 Platform.DeviceImpl.Width = Raylib.GetScreenWidth;
                 Platform.DeviceImpl.Height = Raylib.GetScreenHeight;
                 PlatformHost.Install(Platform);
+                Exposes = ExposeWatch.Open(Log);
 
                 Settings = Task.Run(() => Kx.App.Settings.Load(Kx.App.Settings.DefaultFiles()));
                 var platform = Platform;
