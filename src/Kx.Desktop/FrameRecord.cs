@@ -322,13 +322,17 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     /// the draws reaching it handed over, cut to it); a frame changed over most of the window, or the first at a
     /// size, is drawn whole. Where the frame's first calls are the place's unchanging ground, its kept picture is
     /// copied in instead of them (see <see cref="Ground"/>). The kept picture is then copied to the window as a block
-    /// transfer of its rows (the very first as a texture, see below). Where the GL gives no such picture, every frame is
-    /// drawn whole into the window, as <see cref="Hand"/> does.
+    /// transfer of its rows. The very first frame, and every frame where the GL gives no such picture, is drawn whole
+    /// into the window, as <see cref="Hand"/> does.
     /// </summary>
     public void Present(bool whole)
     {
-        if (!Canvas())
+        // The window's first frame is drawn straight into it: the kept picture is made with the next frame, which is
+        // drawn whole into it, so the first waits neither for the picture's making nor for its copy to the window (whose
+        // block transfer has the rasteriser build code for it at its first use, some 50 ms, not kept between starts).
+        if (!shown || !Canvas())
         {
+            shown = true;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibDraw.ToColor(frame.Clear with { A = 1f }));
             Hand(whole);
@@ -400,12 +404,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         QuadOverdraw = (layer.QuadPixels - quads) / System.Math.Max(1.0, (double)frame.W * frame.H);
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
-        // The window's first picture is drawn to it as a texture, with the shader its draws already use: the block
-        // transfer's first use has the rasteriser build code for it (some 50 ms, not kept between starts), which would
-        // hold up the first frame; the second picture pays for it instead.
-        bool blit = copied && Raylib.GetRenderWidth() == frame.W && Raylib.GetRenderHeight() == frame.H;
-        copied = true;
-        if (blit)
+        if (Raylib.GetRenderWidth() == frame.W && Raylib.GetRenderHeight() == frame.H)
         {
             // Both hold their rows alike (the kept picture was drawn under the window's own projection), so the
             // copy is a plain block transfer: the rasteriser copies rows, with no shader run for each pixel.
@@ -415,7 +414,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         }
         else
         {
-            // The first picture, or a window whose pixels are not its size's (a scaled display): drawn to it as a texture.
+            // A window whose pixels are not its size's (a scaled display): the picture is drawn to it as a texture.
             Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, frame.W, -frame.H), new Rectangle(0, 0, frame.W, frame.H),
                 System.Numerics.Vector2.Zero, 0, Color.White);
@@ -430,8 +429,8 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
 
     private bool fresh;
 
-    /// <summary>Whether a kept picture has been copied to the window yet.</summary>
-    private bool copied;
+    /// <summary>Whether a frame has been presented yet.</summary>
+    private bool shown;
 
     /// <summary>A ground is kept only when its draws cover at least this share of the window.</summary>
     private const double GroundShare = 0.5;

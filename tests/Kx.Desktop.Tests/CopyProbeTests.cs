@@ -3,7 +3,8 @@ namespace Kx.Desktop.Tests;
 /// <summary>
 /// The window's first frame and a later one, presented through the frame record (the copy probe of tests/Kx.DrawProbe:
 /// a white fill and over it a picture of the window's size whose every pixel says where it is): the window shows the
-/// picture pixel for pixel, the right way up and unshifted, whichever way the kept picture reached the window.
+/// picture pixel for pixel, the right way up and unshifted, whether drawn straight into the window (the first frame) or
+/// into the picture kept between frames and copied from it (a later one).
 /// </summary>
 [WindowTest]
 public class CopyProbeTests() : DisplayTest("kx-copy")

@@ -8,7 +8,8 @@ namespace Kx.DrawProbe;
 /// The window's first frames as the desktop host presents them through the frame record: a white fill, then a picture
 /// of the window's size whose every pixel says where it is (red and green the column and row within a block of 256,
 /// blue the block), drawn over it. With "first" only the first frame is presented; with "later" the same frame is
-/// presented again, drawn whole. The window then keeps what the last one showed, and the probe says "probe ready".
+/// presented again, drawn whole into the picture kept between frames and copied to the window. The window then keeps
+/// what the last one showed, and the probe says "probe ready".
 /// </summary>
 public static class CopyProbe
 {
