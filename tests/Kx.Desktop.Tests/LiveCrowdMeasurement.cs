@@ -180,8 +180,10 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
 
     /// <summary>
     /// This build and another (KOLVEX_OTHER_CLIENT, the path of its Kx.Desktop.dll) by turns, the side going first
-    /// alternating, three rounds: each side the login chooser, the square with no crowd and with 200, and the card
-    /// room's table list. The processor time a presented frame is the whole process's over the frames presented.
+    /// alternating, three rounds: each side the login chooser, then the square with no crowd and with 200. The
+    /// processor time a presented frame is the whole process's over the frames presented. Every side meets the same
+    /// crowd of 200 (the same walkers, names and rounds): numbered on, each side's would be others, and their overlaps
+    /// and name plates hand the rasteriser a sixth more pixels than the first side's.
     /// </summary>
     [Measurement]
     public void TwoBuildsByTurns()
@@ -213,7 +215,8 @@ public sealed class LiveCrowdMeasurement() : CityWindowTest("kolvex-live-crowd")
                     w.Server.Crowd.SetAtPlayers(200);
                     Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
                     Row(app, side + "the square, crowd 200");
-                    w.Server.Crowd.SetAtPlayers(0);
+                    // The next side meets this very crowd: the same walkers on the same rounds, from their first step.
+                    w.Server.Crowd.Restart();
                 }
                 CityWindow.Close(app);
             }

@@ -60,6 +60,38 @@ public sealed class CityCrowdOverLoopbackTests : InLocalCity
     }
 
     /// <summary>
+    /// A crowd brought after the crowd's restart is the one brought after the restart before: the same walkers (ids,
+    /// names, outfits) where they stood, and where they walk on the first steps; while one brought after a plain
+    /// <c>crowd 0</c> is a crowd of others. Clients measured one after another each meet the same crowd so.
+    /// </summary>
+    [Fact]
+    public void ACrowdAfterARestart_IsTheSameCrowdOnTheSameRounds()
+    {
+        city.IntoPlace(LocalCity.CitySquare, 0);
+        var crowd = city.Server.Crowd;
+        List<string> Seen() => city.Server.City.MembersOf(LocalCity.CitySquare, 0).Where(m => m.Id >= CityCrowd.FirstId)
+            .Select(m => $"{m.Id} {m.Name} {string.Join(",", m.Parts)} at {m.X},{m.Y},{m.Direction}").Order().ToList();
+        List<string> BroughtAndStepped()
+        {
+            Assert.Equal(12, crowd.SetAtPlayers(12).Count);
+            var seen = Seen();
+            crowd.Step();
+            crowd.Step();
+            return [.. seen, .. Seen()];
+        }
+
+        crowd.Restart();
+        var first = BroughtAndStepped();
+        Assert.Equal(12, crowd.Restart());
+        Assert.Empty(Seen());
+        Assert.Equal(first, BroughtAndStepped());
+
+        crowd.SetAtPlayers(0);
+        Assert.Empty(BroughtAndStepped().Intersect(first));
+        crowd.Restart();
+    }
+
+    /// <summary>
     /// After <c>crowd N</c> then <c>crowd 0</c> the walkers walk out, and nothing of theirs stays with the client:
     /// the characters, their speech bubbles and the worn parts' pictures are let go once they left the place.
     /// </summary>

@@ -69,6 +69,8 @@ public static class CasinoWalk
         ToTheScriptedTable(w, app, CasinoHall.TienLen);
     }
 
+    private const string IntoThePortalLine = "-95: into the portal from place 9";
+
     /// <summary>From the splash through the city square's casino door to the portal menu.</summary>
     public static void IntoThePortal(CityWindow w, DesktopProcess app)
     {
@@ -79,8 +81,11 @@ public static class CasinoWalk
         w.Drag((1000, 300), (300, 300));
         var near = SquareView.NextRest(w, app, rests, 2 * Screen.Patience);
         var (dx, dy) = near.At(Int(door, 2), Int(door, 3));
+        // Counted: the menu's next click must wait for this client to go in, not find an earlier client's entry on
+        // the server and land on the square while the character still walks to the door.
+        int entered = w.ServerCount(IntoThePortalLine);
         w.Click(dx, dy);
-        Assert.True(w.ServerSaw("-95: into the portal from place 9", 2 * Screen.Patience), "the casino door did not lead into the portal:\n" + w.Both(app));
+        Assert.True(w.ServerSawAnother(IntoThePortalLine, entered, 2 * Screen.Patience), "the casino door did not lead into the portal:\n" + w.Both(app));
     }
 
     /// <summary>With the game chosen in the portal menu: its first room, then the seat (by default 3) of its scripted table.</summary>

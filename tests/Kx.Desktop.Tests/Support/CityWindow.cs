@@ -187,6 +187,15 @@ public sealed class CityWindow : IDisposable
     public bool ServerSaw(string text, int timeoutMs) =>
         Eventually(() => ServerLog.Any(l => l.Contains(text, StringComparison.Ordinal)), timeoutMs);
 
+    /// <summary>How many of the server's lines hold the text.</summary>
+    public int ServerCount(string text) => ServerLog.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Whether the server comes to hold more lines with the text than it held before the step: a measurement's
+    /// clients by turns share the server, and an earlier client's line says nothing of this one's step.
+    /// </summary>
+    public bool ServerSawAnother(string text, int before, int timeoutMs) => Eventually(() => ServerCount(text) > before, timeoutMs);
+
     public static bool Eventually(Func<bool> condition, int timeoutMs) => Screen.Until(condition, timeoutMs);
 
     /// <summary>The last lines of the server and of the client (without raylib's own), for a failure's message.</summary>
@@ -326,8 +335,8 @@ public sealed class CityWindow : IDisposable
         var list = Screen.Settled(Display.Display, WalkShot, (bx + 10, by + 10, bw - 20, bh - 20), s => Screen.Pixel(s, bx + bw - 40, by + 10 + rowH + rowH / 2) == PopupFill);
         Assert.True(list != null, "the server list never settled:\n" + Both(app));
         // The first city, the row under the group's name; clicked again only while the client has not begun to connect.
-        int connects = Lines(app, "connect: ");
-        Assert.True(ClickUntil(bx + bw / 2, by + 10 + rowH + rowH / 2, () => ServerLog.Any(l => l.Contains(loggedIn, StringComparison.Ordinal)),
+        int connects = Lines(app, "connect: "), logins = ServerCount(loggedIn);
+        Assert.True(ClickUntil(bx + bw / 2, by + 10 + rowH + rowH / 2, () => ServerCount(loggedIn) > logins,
             retry: () => Lines(app, "connect: ") == connects), "no login:\n" + Both(app));
     }
 
@@ -336,9 +345,12 @@ public sealed class CityWindow : IDisposable
     /// (13, 16) of 32 pixels; the map is wider and higher than the window, so the camera stops at its left edge
     /// and 112 pixels down (the lowest it goes), and the marker stands above the cell's centre. Done once the client asks for the square.
     /// </summary>
-    public void ClickTheSquaresMarker() =>
-        Assert.True(ClickUntil(SquaresMarker.X, SquaresMarker.Y, () => ServerLog.Any(l => l.Contains("sent GET_HANDLER 9", StringComparison.Ordinal))),
+    public void ClickTheSquaresMarker()
+    {
+        int asked = ServerCount("sent GET_HANDLER 9");
+        Assert.True(ClickUntil(SquaresMarker.X, SquaresMarker.Y, () => ServerCount("sent GET_HANDLER 9") > asked),
             "the square was not asked for:\n" + string.Join("\n", ServerLog.TakeLast(30)));
+    }
 
     private static (int X, int Y) SquaresMarker => (13 * 32 + 16, 16 * 32 + 16 - 112 - 40);
 

@@ -9,7 +9,7 @@ namespace Kx.Desktop.Tests.Support;
 /// </summary>
 public sealed record SquareView(int MapX, int MapY, int ScreenX, int ScreenY, float Scale)
 {
-    private const string Rests = "camera rests at ";
+    private const string Rests = "camera rests at ", JoinedTheSquare = "joined place 9, area 0";
 
     /// <summary>Whether a line is the place camera's rest (the mini-map logs its own camera's rests too).</summary>
     public static bool IsRest(string l) => l.Contains(Rests, StringComparison.Ordinal) && !l.Contains("mini-map " + Rests, StringComparison.Ordinal);
@@ -61,9 +61,9 @@ public sealed record SquareView(int MapX, int MapY, int ScreenX, int ScreenY, fl
     public static SquareView IntoTheSquare(CityWindow w, DesktopProcess app)
     {
         w.LogInToTheMiniMap(app);
-        int rests = RestsSoFar(app);
+        int rests = RestsSoFar(app), joins = w.ServerCount(JoinedTheSquare);
         w.ClickTheSquaresMarker();
-        Assert.True(w.ServerSaw("joined place 9, area 0", Screen.Patience), "no join of the square:\n" + w.Both(app));
+        Assert.True(w.ServerSawAnother(JoinedTheSquare, joins, Screen.Patience), "no join of the square:\n" + w.Both(app));
         // The bus drives in and stops; the view then glides onto the own character and rests. While the bus
         // drives the view counts as moving, so the first rest after the join is the one beside the stop.
         return NextRest(w, app, rests, 2 * Screen.Patience);

@@ -149,6 +149,22 @@ public sealed class CityCrowd(CityAreas city)
     }
 
     /// <summary>
+    /// Sends the whole crowd away and numbers the next one from the first id again, at the first step of its rounds:
+    /// the crowd brought after it is the one brought first (its names, outfits and rounds), so clients measured one
+    /// after another each meet the same crowd. Returns how many left.
+    /// </summary>
+    public int Restart()
+    {
+        lock (gate)
+        {
+            int gone = Dismiss();
+            nextId = FirstId;
+            step = 0;
+            return gone;
+        }
+    }
+
+    /// <summary>
     /// A round of four points for the k-th walker. In the city square they lie on the free floor of its middle
     /// rows, where Lan and Minh walk (x 240 to 720, y 108 to 180); elsewhere within a few cells of the player.
     /// </summary>
