@@ -200,7 +200,12 @@ public sealed class CityWindow : IDisposable
 
     /// <summary>The last lines of the server and of the client (without raylib's own), for a failure's message.</summary>
     public string Both(DesktopProcess app) => string.Join("\n", ServerLog.TakeLast(30)) + "\n----\n"
-        + string.Join("\n", app.Lines.Where(l => !l.Contains("raylib", StringComparison.Ordinal)).TakeLast(60));
+        + string.Join("\n", app.Lines.Where(l => !l.Contains("raylib", StringComparison.Ordinal) && !IsCount(l)).TakeLast(60));
+
+    /// <summary>The counts the client logs every 30 frames, which would fill a failure's tail on a still screen.</summary>
+    private static bool IsCount(string line) =>
+        line.Contains(DesktopHost.FrameCountLine, StringComparison.Ordinal) || line.Contains(DesktopHost.LayerCountLine, StringComparison.Ordinal)
+        || line.Contains(DesktopHost.OverdrawLine, StringComparison.Ordinal);
 
     /// <summary>The login box: 510 by 310 in the middle of the window.</summary>
     private const int BoxX = 640 - 255, BoxY = 360 - 155;
