@@ -1200,7 +1200,8 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     /// From the last draw back, marks each draw whose box lies wholly inside an opaque draw made after it: its pixels
     /// would all be painted over. The largest opaque draws seen so far are the ones asked, a few at most; then the
     /// smaller ones over the draw's squares of the window (a crowd's chat bubbles, one over another), which also cut a
-    /// fill or a picture to the part of its box they leave showing where one of them covers a whole side of it.
+    /// fill, a picture or a label to the part of its box they leave showing where one of them covers a whole side of it
+    /// (the layer draws the cut where it paints the same pixels: see <see cref="RaylibDraw.Showing"/>).
     /// </summary>
     private void FindHidden()
     {
@@ -1236,7 +1237,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                 covers.Shrink(ref left);
                 if (left.Item3 <= left.Item1)
                     hidden[i] = true;
-                else if (left != (l, t, r, bt) && c.Kind is Kind.Fill or Kind.Texture)
+                else if (left != (l, t, r, bt) && c.Kind is Kind.Fill or Kind.Texture or Kind.Label)
                 {
                     cut[i] = true;
                     (showing[i * 4], showing[i * 4 + 1], showing[i * 4 + 2], showing[i * 4 + 3]) = left;
@@ -1277,7 +1278,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     /// </summary>
     private void KeepCopiesTogether()
     {
-        int start = -1;
+        int start = -1, copies = 0;
         bool anyHanded = false;
         for (int i = 0; i <= count; i++)
         {
@@ -1287,13 +1288,15 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             if (joins)
             {
                 anyHanded |= !hidden[i];
+                copies++;
                 continue;
             }
-            if (start >= 0 && anyHanded)
+            // The copies' one picture is drawn whole: only a label alone is cut.
+            if (start >= 0 && (anyHanded || copies > 1))
                 for (int k = start; k < i; k++)
                     if (calls[k].Kind == Kind.Label)
-                        hidden[k] = false;
-            (start, anyHanded) = i < count && calls[i].Kind == Kind.Label ? (i, !hidden[i]) : (-1, false);
+                        (hidden[k], cut[k]) = (hidden[k] && !anyHanded, copies == 1 && cut[k]);
+            (start, anyHanded, copies) = i < count && calls[i].Kind == Kind.Label ? (i, !hidden[i], 1) : (-1, false, 0);
         }
     }
 

@@ -409,13 +409,14 @@ public sealed class RaylibDraw : IDrawLayer
         if (runCount > 0 && !Continues(l, tint, at))
             FlushLabels();
         if (runCount == 0)
-            (runLabel, runTint) = (l, tint);
+            (runLabel, runTint, runShowing) = (l, tint, Showing);
         runAt[runCount++] = at;
         TextLog.Note(l.Text, at, l.Extent, Clip, false);
     }
 
     private KeptLabels.Label? runLabel;
     private Color runTint;
+    private (int L, int T, int R, int B)? runShowing;
     private readonly Vector2[] runAt = new Vector2[KeptLabels.MaxCopies];
     private int runCount;
     private bool closeAfterRun;
@@ -423,7 +424,7 @@ public sealed class RaylibDraw : IDrawLayer
     /// <summary>Whether a copy drawn now joins the run: the same label, the same opaque colour, within two of
     /// the client's pixels of the run's first copy, and room for it.</summary>
     private bool Continues(KeptLabels.Label l, Color tint, Vector2 at) =>
-        MergeCopies && ReferenceEquals(l, runLabel) && tint.A == 255 && runTint.A == 255
+        MergeCopies && ReferenceEquals(l, runLabel) && tint.A == 255 && runTint.A == 255 && Showing == runShowing
         && tint.R == runTint.R && tint.G == runTint.G && tint.B == runTint.B
         && runCount < runAt.Length
         && MathF.Abs(at.X - runAt[0].X) <= 2 * scale + 0.01f && MathF.Abs(at.Y - runAt[0].Y) <= 2 * scale + 0.01f;
@@ -435,7 +436,7 @@ public sealed class RaylibDraw : IDrawLayer
             return;
         // Glyphs reach a little past the measured box (their padding, marks above capitals): drawn glyph by
         // glyph, a margin of a whole em holds them; from a page, the quad is the glyphs' own extent.
-        Count(labels.Draw(runLabel!, runAt.AsSpan(0, runCount), runTint, beforeLabel), Quads);
+        Count(labels.Draw(runLabel!, runAt.AsSpan(0, runCount), runTint, beforeLabel, runShowing), Quads);
         runCount = 0;
         runLabel = null;
         if (closeAfterRun)

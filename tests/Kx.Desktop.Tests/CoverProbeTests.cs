@@ -4,11 +4,11 @@ using System.Text.RegularExpressions;
 namespace Kx.Desktop.Tests;
 
 /// <summary>
-/// A crowd's chat bubbles over one another and over the walkers (the cover probe of tests/Kx.DrawProbe): the fills
-/// and point-sampled pictures partly under a later opaque fill are cut to the part it leaves showing, and what one
-/// covers wholly is left out, so the rasteriser is handed fewer pixels for the very same picture, whether the frame
-/// is drawn again where it changed or drawn anew, as the same frame drawn whole from its first call with nothing
-/// left out.
+/// A crowd's chat bubbles over one another and over the walkers (the cover probe of tests/Kx.DrawProbe): the fills,
+/// point-sampled pictures and labels alone partly under a later opaque fill are cut to the part it leaves showing
+/// (an outline's copies stay whole, one quad), and what one covers wholly is left out, so the rasteriser is handed
+/// fewer pixels for the very same picture, whether the frame is drawn again where it changed or drawn anew, as the
+/// same frame drawn whole from its first call with nothing left out.
 /// </summary>
 [WindowTest]
 public class CoverProbeTests() : DisplayTest("kx-cover")
