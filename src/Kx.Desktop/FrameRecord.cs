@@ -36,7 +36,10 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
 
     // Per call of the frame being handed over: its box in window pixels and whether it is left out.
     private float[] boxes = new float[256 * 4];
-    private bool[] hidden = new bool[256], unblended = new bool[256], turned = new bool[256];
+    private bool[] hidden = new bool[256], unblended = new bool[256], turned = new bool[256], cut = new bool[256];
+
+    // Per call cut to the part later opaque draws leave showing: that part's whole window pixels.
+    private int[] showing = new int[256 * 4];
 
     // Per call of this frame and of the presented one: the whole window pixels the draw may change (a turned draw's
     // box turned any way about its pivot), and the rotation it is drawn under; what two frames' draws are compared by.
@@ -111,6 +114,8 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                 if (hidden[i])
                     continue;
                 Blend(i, ref blendOff);
+                Draw(i, cutAllowed: true);
+                continue;
             }
             Replay(c);
         }
@@ -728,6 +733,9 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                 }
                 Blend(i, ref blendOff);
                 pixels += Within(i, l, t, r, b);
+                // The ground's picture is kept for later frames, which may not draw what covers this one now.
+                Draw(i, cutAllowed: skipHidden);
+                continue;
             }
             else if (clipWaiting >= 0 && !clipOpen && HandedInGroup(i, l, t, r, b, whole, to < 0 ? count : to, skipHidden))
             {
@@ -741,6 +749,19 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         if (blendOff)
             layer.SetBlending(true);
         return pixels;
+    }
+
+    /// <summary>Hands the draw at <paramref name="i"/>, cut to what later opaque draws leave showing of it where it is and <paramref name="cutAllowed"/>.</summary>
+    private void Draw(int i, bool cutAllowed)
+    {
+        if (!cutAllowed || !cut[i])
+        {
+            Replay(calls[i]);
+            return;
+        }
+        layer.Showing = Showing(i);
+        Replay(calls[i]);
+        layer.Showing = null;
     }
 
     /// <summary>Whether a draw after the call at <paramref name="i"/> and before its clip group ends is handed for the rectangle.</summary>
@@ -909,7 +930,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             }
             Blend(i, ref blendOff);
             pixels += Within(i, l, t, r, b);
-            Replay(calls[i]);
+            Draw(i, cutAllowed: true);
         }
         if (open >= 0 && groupEnd[open] < count)
             Replay(calls[groupEnd[open]]);
@@ -934,7 +955,10 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         if (!whole)
             FindHidden();
         else
+        {
             Array.Clear(hidden, 0, count);
+            Array.Clear(cut, 0, count);
+        }
         double window = System.Math.Max(1.0, (double)frame.W * frame.H), all = 0, handed = 0;
         int unblendedFrom = frame.W * frame.H / UnblendedShare;
         for (int i = 0; i < count; i++)
@@ -1030,6 +1054,8 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             hidden = new bool[calls.Length];
             unblended = new bool[calls.Length];
             turned = new bool[calls.Length];
+            cut = new bool[calls.Length];
+            showing = new int[calls.Length * 4];
         }
         if (reach.Length < count * 4)
         {
@@ -1179,15 +1205,20 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
 
     /// <summary>
     /// From the last draw back, marks each draw whose box lies wholly inside an opaque draw made after it: its pixels
-    /// would all be painted over. The largest opaque draws seen so far are the ones asked, a few at most.
+    /// would all be painted over. The largest opaque draws seen so far are the ones asked, a few at most; then the
+    /// smaller ones over the draw's squares of the window (a crowd's chat bubbles, one over another), which also cut a
+    /// fill, a picture or a label to the part of its box they leave showing where one of them covers a whole side of it
+    /// (the layer draws the cut where it paints the same pixels: see <see cref="RaylibDraw.Showing"/>).
     /// </summary>
     private void FindHidden()
     {
         int held = 0, smallest = frame.W * frame.H / OccluderShare;
+        covers.Begin(frame.W, frame.H);
         for (int i = count - 1; i >= 0; i--)
         {
             ref readonly var c = ref calls[i];
             hidden[i] = false;
+            cut[i] = false;
             if (!IsDraw(c.Kind) || turned[i])
                 continue;
             var b = boxes.AsSpan(i * 4, 4);
@@ -1207,13 +1238,30 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                     break;
                 }
             }
+            if (!hidden[i] && CutUnderOpaque)
+            {
+                var left = (l, t, r, bt);
+                covers.Shrink(ref left);
+                if (left.Item3 <= left.Item1)
+                    hidden[i] = true;
+                else if (left != (l, t, r, bt) && c.Kind is Kind.Fill or Kind.Texture or Kind.Label)
+                {
+                    cut[i] = true;
+                    (showing[i * 4], showing[i * 4 + 1], showing[i * 4 + 2], showing[i * 4 + 3]) = left;
+                }
+            }
             if (hidden[i] || c.Kind == Kind.Line || c.Kind == Kind.Label)
                 continue;
-            // The pixels it surely paints: those whose middles lie inside its box.
-            int il = (int)MathF.Ceiling(b[0] - 0.5f), it = (int)MathF.Ceiling(b[1] - 0.5f);
-            int ir = (int)MathF.Floor(b[2] - 0.5f) + 1, ib = (int)MathF.Floor(b[3] - 0.5f) + 1;
+            // The pixels it surely paints: those whose middles lie inside its box, a sliver clear of its edges, where
+            // the rasteriser's rule for a middle on an edge and its rounding of the corners decide.
+            int il = (int)MathF.Ceiling(b[0] - 0.5f + EdgeClear), it = (int)MathF.Ceiling(b[1] - 0.5f + EdgeClear);
+            int ir = (int)MathF.Floor(b[2] - 0.5f - EdgeClear) + 1, ib = (int)MathF.Floor(b[3] - 0.5f - EdgeClear) + 1;
             int area = (ir - il) * (ib - it);
-            if (ir <= il || ib <= it || area < smallest || !Opaque(c))
+            if (ir <= il || ib <= it || area < MinCover || !Opaque(c))
+                continue;
+            if (CutUnderOpaque)
+                covers.Add(il, it, ir, ib);
+            if (area < smallest)
                 continue;
             if (held < MaxOccluders)
                 occluders[held++] = (il, it, ir, ib);
@@ -1226,6 +1274,143 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
                 if (Size(occluders[least]) < area)
                     occluders[least] = (il, it, ir, ib);
             }
+        }
+        KeepCopiesTogether();
+    }
+
+    /// <summary>
+    /// Hands every copy of a label drawn one copy after another (an outline) when any of them is handed: the layer
+    /// draws the run as one quad of the copies' picture on a page, and some of the copies alone would make it put
+    /// another picture of them on a page, glyph by glyph, for the few pixels left out.
+    /// </summary>
+    private void KeepCopiesTogether()
+    {
+        int start = -1, copies = 0;
+        bool anyHanded = false;
+        for (int i = 0; i <= count; i++)
+        {
+            if (i < count && calls[i].Kind is Kind.ClipBegin or Kind.ClipEnd)
+                continue;
+            bool joins = i < count && start >= 0 && calls[i].Kind == Kind.Label && SameLabel(calls[i], calls[start]);
+            if (joins)
+            {
+                anyHanded |= !hidden[i];
+                copies++;
+                continue;
+            }
+            // The copies' one picture is drawn whole: only a label alone is cut.
+            if (start >= 0 && (anyHanded || copies > 1))
+                for (int k = start; k < i; k++)
+                    if (calls[k].Kind == Kind.Label)
+                        (hidden[k], cut[k]) = (hidden[k] && !anyHanded, copies == 1 && cut[k]);
+            (start, anyHanded, copies) = i < count && calls[i].Kind == Kind.Label ? (i, !hidden[i], 1) : (-1, false, 0);
+        }
+    }
+
+    private static bool SameLabel(in Call a, in Call b) =>
+        Equals(a.Item, b.Item) && a.Font == b.Font && a.Number == b.Number && a.Color == b.Color;
+
+    /// <summary>How far inside an opaque draw's edge a pixel's middle must lie to be counted as surely painted by it.</summary>
+    private const float EdgeClear = 1f / 32;
+
+    /// <summary>An opaque draw surely painting fewer pixels than this is not worth asking about the draws under it.</summary>
+    private const int MinCover = 256;
+
+    private readonly Covers covers = new();
+
+    /// <summary>Whether draws under later opaque ones are left out or cut to the part left showing; off, only what the largest hide is left out.</summary>
+    internal bool CutUnderOpaque { get; set; } = true;
+
+    /// <summary>Whether the draw at this place of the frame is handed cut to <see cref="Showing"/>.</summary>
+    internal bool Cut(int i) => cut[i];
+
+    /// <summary>The window pixels the draw at this place is cut to, when it is (<see cref="Cut"/>).</summary>
+    internal (int L, int T, int R, int B) Showing(int i) => (showing[i * 4], showing[i * 4 + 1], showing[i * 4 + 2], showing[i * 4 + 3]);
+
+    /// <summary>
+    /// The opaque draws met so far going back through a frame, as the rectangles of window pixels they surely paint,
+    /// listed in each square of <see cref="Side"/> pixels they reach, so a draw is asked only about those near it.
+    /// </summary>
+    private sealed class Covers
+    {
+        private const int Side = 64, PerSquare = 48;
+        private int gw, gh;
+        private int[] counts = [];
+        private int[] lists = [];
+        private (int L, int T, int R, int B)[] rects = new (int, int, int, int)[256];
+        private int n;
+
+        public void Begin(int w, int h)
+        {
+            (gw, gh, n) = ((w + Side - 1) / Side, (h + Side - 1) / Side, 0);
+            if (counts.Length < gw * gh)
+            {
+                counts = new int[gw * gh];
+                lists = new int[gw * gh * PerSquare];
+            }
+            else
+                Array.Clear(counts, 0, gw * gh);
+        }
+
+        /// <summary>Adds an opaque draw's rectangle to the squares it reaches that have room for it.</summary>
+        public void Add(int l, int t, int r, int b)
+        {
+            if (n == rects.Length)
+                Array.Resize(ref rects, n * 2);
+            int k = n++;
+            rects[k] = (l, t, r, b);
+            for (int y = System.Math.Max(0, t / Side); y <= System.Math.Min(gh - 1, (b - 1) / Side); y++)
+                for (int x = System.Math.Max(0, l / Side); x <= System.Math.Min(gw - 1, (r - 1) / Side); x++)
+                {
+                    int sq = y * gw + x;
+                    if (counts[sq] < PerSquare)
+                        lists[sq * PerSquare + counts[sq]++] = k;
+                }
+        }
+
+        /// <summary>
+        /// Cuts the box (whole pixels, right and bottom excluded) to what the rectangles met leave showing: a side of it
+        /// that one of them covers from end to end is taken off, twice over, as a cut can let another rectangle cover a
+        /// side; empty when one covers it all.
+        /// </summary>
+        public void Shrink(ref (int L, int T, int R, int B) box)
+        {
+            if (n == 0)
+                return;
+            var (l0, t0, r0, b0) = box;
+            for (int pass = 0; pass < 2; pass++)
+                for (int y = System.Math.Max(0, t0 / Side); y <= System.Math.Min(gh - 1, (b0 - 1) / Side); y++)
+                    for (int x = System.Math.Max(0, l0 / Side); x <= System.Math.Min(gw - 1, (r0 - 1) / Side); x++)
+                    {
+                        int sq = y * gw + x;
+                        for (int e = 0; e < counts[sq]; e++)
+                        {
+                            var (ol, ot, or, ob) = rects[lists[sq * PerSquare + e]];
+                            var (l, t, r, b) = box;
+                            if (or <= l || ol >= r || ob <= t || ot >= b)
+                                continue;
+                            if (ot <= t && ob >= b)
+                            {
+                                // From top to bottom: its columns are taken off the side it reaches past.
+                                if (ol <= l && or >= r)
+                                {
+                                    box = (l, t, l, b);
+                                    return;
+                                }
+                                if (ol <= l)
+                                    box.L = or;
+                                else if (or >= r)
+                                    box.R = ol;
+                            }
+                            else if (ol <= l && or >= r)
+                            {
+                                if (ot <= t)
+                                    box.T = ob;
+                                else if (ob >= b)
+                                    box.B = ot;
+                            }
+                        }
+                    }
         }
     }
 

@@ -162,6 +162,8 @@ public sealed class RaylibDraw : IDrawLayer
         var whole = d;
         if (TrimClear && t.PointFilter && rotations == 0 && scale == MathF.Floor(scale) && !Trim(t, ox, oy, ref s, ref d))
             return;
+        if (Showing is { } showing && t.PointFilter && rotations == 0 && scale == MathF.Floor(scale) && !CutTo(showing, ref s, ref d))
+            return;
         BeforeDraw(d);
         Cover(d.X, d.Y, d.X + d.Width, d.Y + d.Height);
         if (SwitchCauses.On && (ox | oy) == 0)
@@ -208,6 +210,41 @@ public sealed class RaylibDraw : IDrawLayer
         s = new Rectangle(nx0 + ox, ny0 + oy, MathF.CopySign(nx1 - nx0, s.Width), ny1 - ny0);
         return true;
     }
+
+    /// <summary>
+    /// The window pixels the next draw is cut to, set by the frame record for a draw partly under later opaque draws
+    /// (a chat bubble under the next one): the pixels cut off are painted over whatever they hold. None draws it whole.
+    /// </summary>
+    internal (int L, int T, int R, int B)? Showing { get; set; }
+
+    /// <summary>
+    /// Cuts a point-sampled picture's quad to the window pixels [L, R) × [T, B), its source in proportion, so every
+    /// pixel it still covers samples the texel it sampled before: only where the quad's corners lie on whole pixels
+    /// and each texel is a whole number of pixels across, so no pixel's middle falls near a texel's edge, where the
+    /// cut quad's interpolated coordinates could round onto the next texel; otherwise the quad stays whole. False
+    /// when nothing of it is left.
+    /// </summary>
+    private static bool CutTo((int L, int T, int R, int B) box, ref Rectangle s, ref Rectangle d)
+    {
+        float sw = MathF.Abs(s.Width), sh = s.Height;
+        if (sw <= 0 || sh <= 0 || d.Width <= 0 || d.Height <= 0)
+            return true;
+        float kx = d.Width / sw, ky = d.Height / sh;
+        if (!Whole(d.X) || !Whole(d.Y) || !Whole(d.Width) || !Whole(d.Height) || !Whole(kx) || !Whole(ky))
+            return true;
+        float l = MathF.Max(d.X, box.L), t = MathF.Max(d.Y, box.T), r = MathF.Min(d.X + d.Width, box.R), b = MathF.Min(d.Y + d.Height, box.B);
+        if (r <= l || b <= t)
+            return false;
+        // Whole pixels off each side, so whole texels off the source; a mirrored source's left texels land on the right.
+        float sx0 = s.Width < 0 ? (d.X + d.Width - r) / kx : (l - d.X) / kx, sy0 = (t - d.Y) / ky;
+        if (!Whole(sx0) || !Whole(sy0) || !Whole((r - l) / kx) || !Whole((b - t) / ky))
+            return true;
+        s = new Rectangle(s.X + sx0, s.Y + sy0, MathF.CopySign((r - l) / kx, s.Width), (b - t) / ky);
+        d = new Rectangle(l, t, r - l, b - t);
+        return true;
+    }
+
+    private static bool Whole(float v) => v == MathF.Floor(v);
 
     /// <summary>
     /// Draws every quad from here on with a fragment shader that multiplies the texel by the vertex colour alone.
@@ -278,6 +315,14 @@ public sealed class RaylibDraw : IDrawLayer
         if (rect.W < 0 || rect.H < 0)
             return;
         var d = Place(rect);
+        if (Showing is var (sl, st, sr, sb) && rotations == 0)
+        {
+            // A fill is one colour throughout: cut, it paints the pixels it still covers as before.
+            float l = MathF.Max(d.X, sl), t = MathF.Max(d.Y, st), r = MathF.Min(d.X + d.Width, sr), b = MathF.Min(d.Y + d.Height, sb);
+            if (r <= l || b <= t)
+                return;
+            d = new Rectangle(l, t, r - l, b - t);
+        }
         BeforeDraw(d);
         Cover(d.X, d.Y, d.X + d.Width, d.Y + d.Height);
         if (TextLog.Recording)
@@ -364,13 +409,14 @@ public sealed class RaylibDraw : IDrawLayer
         if (runCount > 0 && !Continues(l, tint, at))
             FlushLabels();
         if (runCount == 0)
-            (runLabel, runTint) = (l, tint);
+            (runLabel, runTint, runShowing) = (l, tint, Showing);
         runAt[runCount++] = at;
         TextLog.Note(l.Text, at, l.Extent, Clip, false);
     }
 
     private KeptLabels.Label? runLabel;
     private Color runTint;
+    private (int L, int T, int R, int B)? runShowing;
     private readonly Vector2[] runAt = new Vector2[KeptLabels.MaxCopies];
     private int runCount;
     private bool closeAfterRun;
@@ -378,7 +424,7 @@ public sealed class RaylibDraw : IDrawLayer
     /// <summary>Whether a copy drawn now joins the run: the same label, the same opaque colour, within two of
     /// the client's pixels of the run's first copy, and room for it.</summary>
     private bool Continues(KeptLabels.Label l, Color tint, Vector2 at) =>
-        MergeCopies && ReferenceEquals(l, runLabel) && tint.A == 255 && runTint.A == 255
+        MergeCopies && ReferenceEquals(l, runLabel) && tint.A == 255 && runTint.A == 255 && Showing == runShowing
         && tint.R == runTint.R && tint.G == runTint.G && tint.B == runTint.B
         && runCount < runAt.Length
         && MathF.Abs(at.X - runAt[0].X) <= 2 * scale + 0.01f && MathF.Abs(at.Y - runAt[0].Y) <= 2 * scale + 0.01f;
@@ -390,7 +436,7 @@ public sealed class RaylibDraw : IDrawLayer
             return;
         // Glyphs reach a little past the measured box (their padding, marks above capitals): drawn glyph by
         // glyph, a margin of a whole em holds them; from a page, the quad is the glyphs' own extent.
-        Count(labels.Draw(runLabel!, runAt.AsSpan(0, runCount), runTint, beforeLabel), Quads);
+        Count(labels.Draw(runLabel!, runAt.AsSpan(0, runCount), runTint, beforeLabel, runShowing), Quads);
         runCount = 0;
         runLabel = null;
         if (closeAfterRun)

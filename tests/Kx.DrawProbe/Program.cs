@@ -20,7 +20,8 @@ using Raylib_cs;
 // probe (cells of one picture and pictures side by side on a page drawn at a fractional scale); "trim", the trim
 // probe (pictures with transparent margins drawn whole and cut to what they show, with either fragment shader);
 // "regions", the regions probe (a crowd's frame drawn again where it changed, against the same frame drawn whole);
-// "copy" and "first" or "later", the copy probe (the window's first frame, or a later one, of a picture placed pixel by pixel).
+// "copy" and "first" or "later", the copy probe (the window's first frame, or a later one, of a picture placed pixel by pixel);
+// "cover", the cover probe (a crowd's chat bubbles over one another, the draws under them cut or handed whole).
 if (args is ["place", var mapArg, ..])
     return Kx.DrawProbe.PlaceProbe.Run(int.Parse(mapArg, System.Globalization.CultureInfo.InvariantCulture),
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);
@@ -32,6 +33,8 @@ if (args is ["copy", var which])
     return Kx.DrawProbe.CopyProbe.Run(which == "later");
 if (args is ["regions", ..])
     return Kx.DrawProbe.RegionsProbe.Run();
+if (args is ["cover", ..])
+    return Kx.DrawProbe.CoverProbe.Run();
 if (args is ["seams", ..])
     return Kx.DrawProbe.SeamProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["trim", ..])
