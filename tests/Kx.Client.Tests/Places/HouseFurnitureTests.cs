@@ -258,6 +258,62 @@ public sealed class HouseFurnitureTests : OnHouseEditor
         Assert.Empty(edit.Sent(Cmd_Message.SORT_ITEM_HOUSE));
     }
 
+    /// <summary>
+    /// A finger that presses on the piece and moves on at once, as the host's frames bring it: frames come half as
+    /// often again as ticks, so the frame after the press may run no tick, and the finger's new place reaches the
+    /// canvas before the tick that takes the press. The press is still taken where it began, and the piece follows.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APieceDraggedOnBeforeTheTickAfterThePress_StillFollowsTheFinger(bool moving)
+    {
+        HouseScr house;
+        Func<(int X, int Y)> at;
+        int grip;
+        if (moving)
+        {
+            house = Moving();
+            var piece = PickUp(house, 3, 4);
+            at = () => (piece.x, piece.y);
+            grip = 10;
+        }
+        else
+        {
+            house = StartBuying(Chair);
+            at = () => (house.xItemTranBuy, house.yItemTranBuy);
+            grip = 5;
+        }
+        var (x0, y0) = at();
+        var (px, py) = Screen(x0 + grip, y0 + grip);
+        float screen = KxMain.hd * KxMain.zoom;
+        var (tx, ty) = (px + (int)(48 * screen), py + (int)(24 * screen));
+        var host = boot.Host;
+        var input = boot.Platform.Input;
+
+        // Frames until one runs no tick: the next two run one each, and the one after them none again.
+        int ticks;
+        do
+        {
+            ticks = host.TicksRun;
+            host.Frame();
+        }
+        while (host.TicksRun > ticks);
+        host.Frame();
+        // The press is read after this frame's tick, so the next tick takes it.
+        input.Press(px, py);
+        host.Frame();
+        input.Move(tx, ty);
+        ticks = host.TicksRun;
+        host.Frame();
+        Assert.Equal(ticks, host.TicksRun);
+        host.Frames(2);
+        input.Release(tx, ty);
+        host.Frames(2);
+
+        Assert.Equal((x0 + 48, y0 + 24), at());
+    }
+
     [Fact]
     public void Turning_TwiceSendsTwoMovesNamingTheSameCell_AndEndsAtDirectionZero()
     {

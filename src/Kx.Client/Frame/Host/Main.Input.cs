@@ -4,8 +4,12 @@ namespace Kx.App;
 public partial class Main
 {
     /// <summary>
-    /// Feeds the frame's pointer to the canvas, in logical pixels: the press, the drag (also in the frame
-    /// of the press) and the release, in this order, so a click inside one frame is both pressed and released.
+    /// Feeds the frame's pointer to the canvas, in logical pixels: the press, the drag and the release, in this
+    /// order, so a click inside one frame is both pressed and released. A press is taken by the next tick that
+    /// reaches the screens, and a frame may run none (frames come half as often again as ticks, and while a place
+    /// loads the ticks stop short of the screens): until a tick has taken the press, the drag leaves the pointer
+    /// where it was pressed, so what the press lands on (a piece to drag, a button, a menu's row) is judged there
+    /// and not where the finger has moved on to since.
     /// </summary>
     public static void checkKey()
     {
@@ -16,7 +20,7 @@ public partial class Main
         int y = (int)ScaleGUI.scaleY(P.Device.ScreenHeight - input.PointerYFromBottom);
         if (input.PointerWentDown)
             canvas.pointerPressed(x, y);
-        if (input.PointerDown)
+        else if (input.PointerDown && !Canvas.isPointerClick)
             canvas.pointerDragged(x, y);
         if (input.PointerWentUp)
             canvas.pointerReleased(x, y);
