@@ -154,18 +154,12 @@ internal sealed unsafe class KeptLabels
     /// one colour without translucency, the copies give the pixels one picture of their union in that colour
     /// gives, so once the union is on a page they are one quad. Until then, and for copies too far apart to
     /// be held as one, each is drawn as one label.
-    /// </summary>
-    public uint Draw(Label l, ReadOnlySpan<Vector2> ats, Color tint, Action<float, float, float, float> before) =>
-        Draw(l, ats, tint, before, null);
-
-    /// <summary>
-    /// As <see cref="Draw(Label, ReadOnlySpan{Vector2}, Color, Action{float, float, float, float})"/>, a single label
-    /// from its page cut to the window pixels <paramref name="showing"/> (the part later opaque draws leave showing):
-    /// drawn pixel for texel, its quad's corners on whole pixels, the cut quad samples each pixel's texel at its very
-    /// middle, as the whole one did.
+    /// A single label drawn from its page is cut to the window pixels <paramref name="showing"/>, when given (the part
+    /// later opaque draws leave showing): drawn pixel for texel, its quad's corners on whole pixels, the cut quad
+    /// samples each pixel's texel at its very middle, as the whole one did.
     /// </summary>
     public uint Draw(Label l, ReadOnlySpan<Vector2> ats, Color tint, Action<float, float, float, float> before,
-        (int L, int T, int R, int B)? showing)
+        (int L, int T, int R, int B)? showing = null)
     {
         float minX = ats[0].X, minY = ats[0].Y;
         foreach (var a in ats)
@@ -192,14 +186,12 @@ internal sealed unsafe class KeptLabels
             var room = slot.Room!;
             var src = new Rectangle(room.X, room.Y, slot.W, -slot.H);
             var dst = new Rectangle(x, y, slot.W, slot.H);
-            if (showing is var (sl, st, sr, sb) && ats.Length == 1 && x == MathF.Floor(x) && y == MathF.Floor(y))
+            if (showing is { } box && ats.Length == 1 && x == MathF.Floor(x) && y == MathF.Floor(y))
             {
-                float l0 = MathF.Max(x, sl), t0 = MathF.Max(y, st), r0 = MathF.Min(x + slot.W, sr), b0 = MathF.Min(y + slot.H, sb);
-                if (r0 <= l0 || b0 <= t0)
+                if (!RaylibDraw.Meet(box, ref dst))
                     return page.Target.Texture.Id;
                 // The flipped source's first row is the quad's bottom one: rows cut off the bottom come off its start.
-                src = new Rectangle(room.X + (l0 - x), room.Y + (y + slot.H - b0), r0 - l0, -(b0 - t0));
-                dst = new Rectangle(l0, t0, r0 - l0, b0 - t0);
+                src = new Rectangle(room.X + (dst.X - x), room.Y + (y + slot.H - (dst.Y + dst.Height)), dst.Width, -dst.Height);
             }
             before(dst.X, dst.Y, dst.X + dst.Width, dst.Y + dst.Height);
             Raylib.DrawTexturePro(page.Target.Texture, src, dst, Vector2.Zero, 0, tint);

@@ -232,19 +232,29 @@ public sealed class RaylibDraw : IDrawLayer
         float kx = d.Width / sw, ky = d.Height / sh;
         if (!Whole(d.X) || !Whole(d.Y) || !Whole(d.Width) || !Whole(d.Height) || !Whole(kx) || !Whole(ky))
             return true;
-        float l = MathF.Max(d.X, box.L), t = MathF.Max(d.Y, box.T), r = MathF.Min(d.X + d.Width, box.R), b = MathF.Min(d.Y + d.Height, box.B);
-        if (r <= l || b <= t)
+        var cut = d;
+        if (!Meet(box, ref cut))
             return false;
         // Whole pixels off each side, so whole texels off the source; a mirrored source's left texels land on the right.
-        float sx0 = s.Width < 0 ? (d.X + d.Width - r) / kx : (l - d.X) / kx, sy0 = (t - d.Y) / ky;
-        if (!Whole(sx0) || !Whole(sy0) || !Whole((r - l) / kx) || !Whole((b - t) / ky))
+        float sx0 = s.Width < 0 ? (d.X + d.Width - (cut.X + cut.Width)) / kx : (cut.X - d.X) / kx, sy0 = (cut.Y - d.Y) / ky;
+        if (!Whole(sx0) || !Whole(sy0) || !Whole(cut.Width / kx) || !Whole(cut.Height / ky))
             return true;
-        s = new Rectangle(s.X + sx0, s.Y + sy0, MathF.CopySign((r - l) / kx, s.Width), (b - t) / ky);
-        d = new Rectangle(l, t, r - l, b - t);
+        s = new Rectangle(s.X + sx0, s.Y + sy0, MathF.CopySign(cut.Width / kx, s.Width), cut.Height / ky);
+        d = cut;
         return true;
     }
 
     private static bool Whole(float v) => v == MathF.Floor(v);
+
+    /// <summary>Cuts the window rectangle to the box [L, R) × [T, B); false when nothing of it is inside.</summary>
+    internal static bool Meet((int L, int T, int R, int B) box, ref Rectangle d)
+    {
+        float l = MathF.Max(d.X, box.L), t = MathF.Max(d.Y, box.T), r = MathF.Min(d.X + d.Width, box.R), b = MathF.Min(d.Y + d.Height, box.B);
+        if (r <= l || b <= t)
+            return false;
+        d = new Rectangle(l, t, r - l, b - t);
+        return true;
+    }
 
     /// <summary>
     /// Draws every quad from here on with a fragment shader that multiplies the texel by the vertex colour alone.
@@ -315,14 +325,9 @@ public sealed class RaylibDraw : IDrawLayer
         if (rect.W < 0 || rect.H < 0)
             return;
         var d = Place(rect);
-        if (Showing is var (sl, st, sr, sb) && rotations == 0)
-        {
-            // A fill is one colour throughout: cut, it paints the pixels it still covers as before.
-            float l = MathF.Max(d.X, sl), t = MathF.Max(d.Y, st), r = MathF.Min(d.X + d.Width, sr), b = MathF.Min(d.Y + d.Height, sb);
-            if (r <= l || b <= t)
-                return;
-            d = new Rectangle(l, t, r - l, b - t);
-        }
+        // A fill is one colour throughout: cut, it paints the pixels it still covers as before.
+        if (Showing is { } showing && rotations == 0 && !Meet(showing, ref d))
+            return;
         BeforeDraw(d);
         Cover(d.X, d.Y, d.X + d.Width, d.Y + d.Height);
         if (TextLog.Recording)

@@ -16,8 +16,7 @@ public class CoverProbeTests() : DisplayTest("kx-cover")
     [Fact]
     public void DrawsUnderLaterOpaqueFills_CutToWhatShows_DrawTheSamePixels_FromFewerQuadPixels()
     {
-        using var probe = Probe("cover");
-        Assert.True(probe.WaitForLine("probe ready", 60000), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
+        using var probe = ReadyProbe("cover");
         string All() => string.Join("\n", probe.Lines);
         Assert.Contains(probe.Lines, l => l.StartsWith("the last frame drawn whole: False, in ", StringComparison.Ordinal));
         Assert.Contains("drawn again where changed, cut: 0 pixels unlike the frame drawn whole", probe.Lines);

@@ -13,8 +13,7 @@ public class RegionsProbeTests() : DisplayTest("kx-regions")
     [Fact]
     public void ACrowdsFrameDrawnAgainWhereItChanged_IsTheFrameDrawnWhole()
     {
-        using var probe = Probe("regions");
-        Assert.True(probe.WaitForLine("probe ready", 60000), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
+        using var probe = ReadyProbe("regions");
         var lines = string.Join("\n", probe.Lines);
         var drawn = probe.Lines.Single(l => l.StartsWith("the last frame drawn whole: ", StringComparison.Ordinal));
         Assert.StartsWith("the last frame drawn whole: False, in ", drawn);

@@ -15,8 +15,7 @@ public class ScissorProbeTests() : DisplayTest("kx-scissor")
     /// <summary>The scene drawn one way, once two screenshots in a row agree, and the scissor changes and label quads of a frame.</summary>
     private (Rgba32[] Pixels, long Changes, long Quads) Draw(string way)
     {
-        using var probe = Probe("scissor", way, "100000");
-        Assert.True(probe.WaitForLine("probe ready", Screen.Patience), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
+        using var probe = ReadyProbe("scissor", way, "100000");
         Rgba32[] last = [];
         Assert.True(Screen.Until(() =>
         {

@@ -72,8 +72,7 @@ public class SharedPageTests() : DisplayTest("kx-pages")
     [Fact]
     public void ACrowdOfLabelsThatCame_TakesTheRoomOfOneThatLeft_RatherThanASecondPage_AndTheHeapIsTrimmed()
     {
-        using var probe = Probe("label-pages");
-        Assert.True(probe.WaitForLine("probe ready", Screen.Patience), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
+        using var probe = ReadyProbe("label-pages");
         Assert.Contains("pages held after the first crowd 1", probe.Lines);
         Assert.Contains("pages held after the second crowd 1", probe.Lines);
         // No texture was unloaded: the crowd's labels forgotten are what asks the C heap to give memory back.

@@ -15,8 +15,7 @@ public class TrimTests() : DisplayTest("kx-trim")
     [Fact]
     public void PicturesCutToWhatTheyShow_DrawTheSamePixels_FromFewerQuadPixels_AndThePlainShaderTheSameAsRaylibs()
     {
-        using var probe = Probe("trim");
-        Assert.True(probe.WaitForLine("probe ready", 60000), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
+        using var probe = ReadyProbe("trim");
         string All() => string.Join("\n", probe.Lines);
         Assert.Contains("cut quads differ in 0 pixels", probe.Lines);
         Assert.Contains("the plain shader differs in 0 pixels", probe.Lines);

@@ -43,7 +43,7 @@ public static class CoverProbe
             if (f < Frames)
                 continue;
             Console.Error.WriteLine($"the last frame drawn whole: {record.DrawnWhole}, in {record.LastRegions.Count} rectangles");
-            pictures.Add(Read(record.KeptPicture));
+            pictures.Add(ProbeWindow.ReadBack(record.KeptPicture));
             foreach (bool cut in new[] { true, false })
             {
                 record.CutUnderOpaque = cut;
@@ -64,26 +64,18 @@ public static class CoverProbe
                 }
                 record.Present(whole: false);
                 quads.Add(draw.QuadPixels - before);
-                pictures.Add(Read(record.KeptPicture));
+                pictures.Add(ProbeWindow.ReadBack(record.KeptPicture));
             }
             record.CutUnderOpaque = true;
             record.Begin(1280, 720);
             Scene(record, f, tile, body, corner, font);
             record.Present(whole: true);
-            pictures.Add(Read(record.KeptPicture));
-        }
-        int Unlike(Color[] a, Color[] b)
-        {
-            int n = 0;
-            for (int i = 0; i < a.Length; i++)
-                if (a[i].R != b[i].R || a[i].G != b[i].G || a[i].B != b[i].B)
-                    n++;
-            return n;
+            pictures.Add(ProbeWindow.ReadBack(record.KeptPicture));
         }
         var whole = pictures[^1];
-        Console.Error.WriteLine($"drawn again where changed, cut: {Unlike(pictures[0], whole)} pixels unlike the frame drawn whole");
-        Console.Error.WriteLine($"drawn anew, cut: {Unlike(pictures[1], whole)} pixels unlike the frame drawn whole");
-        Console.Error.WriteLine($"drawn anew, uncut: {Unlike(pictures[2], whole)} pixels unlike the frame drawn whole");
+        Console.Error.WriteLine($"drawn again where changed, cut: {ProbeWindow.Unlike(pictures[0], whole)} pixels unlike the frame drawn whole");
+        Console.Error.WriteLine($"drawn anew, cut: {ProbeWindow.Unlike(pictures[1], whole)} pixels unlike the frame drawn whole");
+        Console.Error.WriteLine($"drawn anew, uncut: {ProbeWindow.Unlike(pictures[2], whole)} pixels unlike the frame drawn whole");
         Console.Error.WriteLine(FormattableString.Invariant($"quad pixels cut {quads[0]:F0} uncut {quads[1]:F0}"));
         Console.Error.WriteLine("probe ready");
         Raylib.CloseWindow();
@@ -162,17 +154,5 @@ public static class CoverProbe
             }
         t.Apply();
         return t;
-    }
-
-    private static unsafe Color[] Read(Texture2D texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        var colors = Raylib.LoadImageColors(image);
-        var copy = new Color[image.Width * image.Height];
-        for (int i = 0; i < copy.Length; i++)
-            copy[i] = colors[i];
-        Raylib.UnloadImageColors(colors);
-        Raylib.UnloadImage(image);
-        return copy;
     }
 }

@@ -35,5 +35,28 @@ public sealed class ProbeWindow : IDisposable
         return t;
     }
 
+    /// <summary>The texture's pixels read back from the GL.</summary>
+    public static unsafe Color[] ReadBack(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        var colors = Raylib.LoadImageColors(image);
+        var copy = new Color[image.Width * image.Height];
+        for (int i = 0; i < copy.Length; i++)
+            copy[i] = colors[i];
+        Raylib.UnloadImageColors(colors);
+        Raylib.UnloadImage(image);
+        return copy;
+    }
+
+    /// <summary>How many pixels of two pictures of one size differ in colour (their alpha aside).</summary>
+    public static int Unlike(Color[] a, Color[] b)
+    {
+        int n = 0;
+        for (int i = 0; i < a.Length; i++)
+            if (a[i].R != b[i].R || a[i].G != b[i].G || a[i].B != b[i].B)
+                n++;
+        return n;
+    }
+
     public void Dispose() => log.Dispose();
 }

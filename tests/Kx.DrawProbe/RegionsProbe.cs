@@ -39,20 +39,13 @@ public static class RegionsProbe
             if (f < Frames)
                 continue;
             Console.Error.WriteLine($"the last frame drawn whole: {record.DrawnWhole}, in {record.LastRegions.Count} rectangles");
-            var kept = Read(record.KeptPicture);
+            var kept = ProbeWindow.ReadBack(record.KeptPicture);
             record.Begin(1280, 720);
             Scene(record, f, tile, cloud, body, font);
             record.Present(whole: true);
-            shots = (kept, Read(record.KeptPicture));
+            shots = (kept, ProbeWindow.ReadBack(record.KeptPicture));
         }
-        int unlike = 0;
-        for (int i = 0; i < shots.Kept.Length; i++)
-        {
-            var (a, b) = (shots.Kept[i], shots.Whole[i]);
-            if (a.R != b.R || a.G != b.G || a.B != b.B)
-                unlike++;
-        }
-        Console.Error.WriteLine($"pixels unlike the frame drawn whole: {unlike} of {shots.Kept.Length}");
+        Console.Error.WriteLine($"pixels unlike the frame drawn whole: {ProbeWindow.Unlike(shots.Kept, shots.Whole)} of {shots.Kept.Length}");
         Console.Error.WriteLine("probe ready");
         Raylib.CloseWindow();
         return 0;
@@ -97,17 +90,5 @@ public static class RegionsProbe
         d.FillRect(new RectF(540, 320, 90, 30), new ColorF(0.2f, 0.2f, 0.3f, 0.8f));
         d.DrawLabel("Quảng trường", font, 12, new ColorF(1, 1, 1), new RectF(540, 326, 90, 16), LabelAlign.Center);
         d.SetGlobalScale(1);
-    }
-
-    private static unsafe Color[] Read(Texture2D texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        var colors = Raylib.LoadImageColors(image);
-        var copy = new Color[image.Width * image.Height];
-        for (int i = 0; i < copy.Length; i++)
-            copy[i] = colors[i];
-        Raylib.UnloadImageColors(colors);
-        Raylib.UnloadImage(image);
-        return copy;
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Kx.Desktop;
 using Kx.Platform;
 using Raylib_cs;
@@ -50,7 +49,7 @@ public static class TrimProbe
             draw.SetGlobalScale(1);
         }
 
-        var frames = new List<byte[]>();
+        var frames = new List<Color[]>();
         var quads = new List<double>();
         var target = Raylib.LoadRenderTexture(1280, 720);
         foreach (var (trim, plain) in new[] { (false, false), (true, false), (false, true), (true, true) })
@@ -68,27 +67,12 @@ public static class TrimProbe
             draw.EndPass();
             Raylib.EndTextureMode();
             quads.Add(draw.QuadPixels - before);
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            var bytes = new byte[1280 * 720 * 4];
-            unsafe
-            {
-                Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length);
-            }
-            Raylib.UnloadImage(image);
-            frames.Add(bytes);
+            frames.Add(ProbeWindow.ReadBack(target.Texture));
         }
         Raylib.EndShaderMode();
-        int Differ(byte[] a, byte[] b)
-        {
-            int n = 0;
-            for (int i = 0; i < a.Length; i += 4)
-                if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2])
-                    n++;
-            return n;
-        }
-        Console.WriteLine($"cut quads differ in {Differ(frames[0], frames[1])} pixels");
-        Console.WriteLine($"the plain shader differs in {Differ(frames[0], frames[2])} pixels");
-        Console.WriteLine($"both differ in {Differ(frames[0], frames[3])} pixels");
+        Console.WriteLine($"cut quads differ in {ProbeWindow.Unlike(frames[0], frames[1])} pixels");
+        Console.WriteLine($"the plain shader differs in {ProbeWindow.Unlike(frames[0], frames[2])} pixels");
+        Console.WriteLine($"both differ in {ProbeWindow.Unlike(frames[0], frames[3])} pixels");
         Console.WriteLine(FormattableString.Invariant($"quad pixels whole {quads[0]:F0} cut {quads[1]:F0}"));
         Console.WriteLine("probe ready");
         for (int f = 0; f < 60 && !Raylib.WindowShouldClose(); f++)

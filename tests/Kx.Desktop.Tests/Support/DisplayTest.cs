@@ -27,6 +27,19 @@ public abstract class DisplayTest(string tempName) : IDisposable
     /// <summary>The probe host (tests/Kx.DrawProbe) started on the display with the arguments that choose its scene.</summary>
     protected DesktopProcess Probe(params string[] args) => new(display.Display, home, Repo.DrawProbeDll, args);
 
+    /// <summary>The probe host started on the scene the arguments choose, once it says it is ready.</summary>
+    protected DesktopProcess ReadyProbe(params string[] args)
+    {
+        var probe = Probe(args);
+        if (!probe.WaitForLine("probe ready", Screen.Patience))
+        {
+            string lines = string.Join("\n", probe.Lines);
+            probe.Dispose();
+            Assert.Fail("the probe drew nothing:\n" + lines);
+        }
+        return probe;
+    }
+
     /// <summary>
     /// The probe's scene once it says it is ready, shot into the artifacts under the name: the probe logged no error,
     /// and the picture is decoded.
