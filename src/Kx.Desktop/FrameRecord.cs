@@ -327,7 +327,8 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     /// the draws reaching it handed over, cut to it); a frame changed over most of the window, or the first at a
     /// size, is drawn whole. Where the frame's first calls are the place's unchanging ground, its kept picture is
     /// copied in instead of them (see <see cref="Ground"/>). The kept picture is then copied to the window as a block
-    /// transfer of its rows. The very first frame, and every frame where the GL gives no such picture, is drawn whole
+    /// transfer of its rows: whole, or only the rectangles drawn again where the window's buffer is known to keep the
+    /// frame before (<see cref="WindowKeeps"/>). The very first frame, and every frame where the GL gives no such picture, is drawn whole
     /// into the window, as <see cref="Hand"/> does.
     /// </summary>
     public void Present(bool whole)
@@ -354,6 +355,9 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         holes.Clear();
         int from = whole ? 0 : Ground();
         float scaleFrom = ScaleAt(from);
+        // Where the window keeps its pixels, only the rectangles drawn again are copied to it; the check reads the
+        // window against the kept picture, so it comes before this frame's draws change the picture.
+        bool copyAll = all || regions.Count == 0 || !Blits() || !WindowKeeps();
         Raylib.BeginTextureMode(canvas);
         double handed;
         if (all)
@@ -409,12 +413,23 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         QuadOverdraw = (layer.QuadPixels - quads) / System.Math.Max(1.0, (double)frame.W * frame.H);
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
-        if (Raylib.GetRenderWidth() == frame.W && Raylib.GetRenderHeight() == frame.H)
+        double copied = copyAll ? 1 : 0;
+        if (Blits())
         {
             // Both hold their rows alike (the kept picture was drawn under the window's own projection), so the
-            // copy is a plain block transfer: the rasteriser copies rows, with no shader run for each pixel.
+            // copy is a block transfer of the same rectangles. The window's buffer is not in the kept picture's
+            // pixel format, so the software rasteriser still runs a shader for every pixel copied: where the window
+            // keeps its pixels from the frame before, only the rectangles drawn again are copied.
             Rlgl.BindFramebuffer(GlReadFramebuffer, canvas.Id);
-            BlitFramebuffer(0, 0, frame.W, frame.H, 0, 0, frame.W, frame.H, GlColorBufferBit);
+            if (copyAll)
+                BlitFramebuffer(0, 0, frame.W, frame.H, 0, 0, frame.W, frame.H, GlColorBufferBit);
+            else
+                foreach (var (x, y, w, h) in CopyRectangles())
+                {
+                    int glY = frame.H - y - h;
+                    BlitFramebuffer(x, glY, x + w, glY + h, x, glY, x + w, glY + h, GlColorBufferBit);
+                    copied += (double)w * h / System.Math.Max(1.0, (double)frame.W * frame.H);
+                }
             Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         }
         else
@@ -427,9 +442,99 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             Rlgl.EnableColorBlend();
         }
         Raylib.EndDrawing();
-        // The copy to the window is a full window of pixels handed over too.
-        HandedOverdraw = handed / System.Math.Max(1.0, (double)frame.W * frame.H) + 1;
+        // The copy to the window is pixels handed over too.
+        HandedOverdraw = handed / System.Math.Max(1.0, (double)frame.W * frame.H) + copied;
+        CopiedToWindow = copied;
         Presented();
+    }
+
+    /// <summary>
+    /// Each block transfer to the window costs the rasteriser about as much as some eight thousand pixels copied, on
+    /// top of its pixels: rectangles drawn again near one another are copied as the one rectangle round them where
+    /// that copies no more than this many pixels besides theirs.
+    /// </summary>
+    private const int CopyJoinPixels = 8192;
+
+    private readonly List<(int X, int Y, int W, int H)> copies = new();
+
+    /// <summary>The rectangles drawn again, joined where one copy of the rectangle round two costs less than two.</summary>
+    private List<(int X, int Y, int W, int H)> CopyRectangles()
+    {
+        copies.Clear();
+        copies.AddRange(regions);
+        bool joined = true;
+        while (joined)
+        {
+            joined = false;
+            for (int a = 0; a < copies.Count && !joined; a++)
+                for (int b = a + 1; b < copies.Count; b++)
+                {
+                    var (p, q) = (copies[a], copies[b]);
+                    int l = System.Math.Min(p.X, q.X), t = System.Math.Min(p.Y, q.Y);
+                    int r = System.Math.Max(p.X + p.W, q.X + q.W), bt = System.Math.Max(p.Y + p.H, q.Y + q.H);
+                    // Copying more than was drawn again does no harm: the window holds the kept picture elsewhere.
+                    if ((long)(r - l) * (bt - t) - (long)p.W * p.H - (long)q.W * q.H > CopyJoinPixels)
+                        continue;
+                    copies[a] = (l, t, r - l, bt - t);
+                    copies.RemoveAt(b);
+                    joined = true;
+                    break;
+                }
+        }
+        return copies;
+    }
+
+    /// <summary>The share of the window the last frame presented copied from the kept picture to the window.</summary>
+    internal double CopiedToWindow { get; private set; }
+
+    /// <summary>Whether the kept picture goes to the window as a block transfer: the window's pixels are its size's.</summary>
+    private bool Blits() => Raylib.GetRenderWidth() == frame.W && Raylib.GetRenderHeight() == frame.H;
+
+    // Whether the window's buffer keeps what was copied to it from one frame to the next. A software GL shows the
+    // frame by copying its buffer to the screen and keeps it; a GPU's swap may hand back another buffer, holding an
+    // older frame. It is not taken on trust: the first frames drawn again in part after the kept picture is made,
+    // and one in every RecheckEvery after, read the window back against the kept picture first; once they differ,
+    // the picture is copied whole every frame for the rest of the run.
+    private int windowChecks;
+    private long partCopies;
+    private bool windowForgets;
+
+    private const int FirstChecks = 3;
+    private const int RecheckEvery = 600;
+
+    /// <summary>The checks of the window's pixels made so far, and whether one found them not kept, for the tests.</summary>
+    internal (int Checks, bool Forgets) WindowCheck => (windowChecks, windowForgets);
+
+    private bool WindowKeeps()
+    {
+        if (windowForgets)
+            return false;
+        if (keptChecks >= FirstChecks && ++partCopies % RecheckEvery != 0)
+            return true;
+        keptChecks++;
+        windowChecks++;
+        if (WindowShowsKept())
+            return true;
+        windowForgets = true;
+        Out.Warning("the window's buffer did not keep the last frame: the kept picture is copied to it whole from now on");
+        return false;
+    }
+
+    /// <summary>How many checks of the window's pixels the kept picture at this size has had.</summary>
+    private int keptChecks;
+
+    /// <summary>Whether the window's buffer holds just what the kept picture holds, every pixel.</summary>
+    private unsafe bool WindowShowsKept()
+    {
+        Rlgl.BindFramebuffer(GlReadFramebuffer, canvas.Id);
+        byte* kept = Rlgl.ReadScreenPixels(frame.W, frame.H);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        byte* shown = Rlgl.ReadScreenPixels(frame.W, frame.H);
+        bool same = kept != null && shown != null
+            && new ReadOnlySpan<byte>(kept, frame.W * frame.H * 4).SequenceEqual(new ReadOnlySpan<byte>(shown, frame.W * frame.H * 4));
+        Raylib.MemFree(kept);
+        Raylib.MemFree(shown);
+        return same;
     }
 
     private bool fresh;
@@ -639,6 +744,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
             return false;
         }
         fresh = true;
+        keptChecks = 0;
         return true;
     }
 

@@ -19,7 +19,9 @@ using Raylib_cs;
 // probe (a frame drawn again where it changed, whose new picture opens or grows a shared page); "seams", the seam
 // probe (cells of one picture and pictures side by side on a page drawn at a fractional scale); "trim", the trim
 // probe (pictures with transparent margins drawn whole and cut to what they show, with either fragment shader);
-// "regions", the regions probe (a crowd's frame drawn again where it changed, against the same frame drawn whole);
+// "regions", the regions probe (a crowd's frame drawn again where it changed, against the same frame drawn whole;
+// with "window" or "scribble" and a file, then copied to the window where it changed, the window's buffer painted
+// over first with "scribble");
 // "copy" and "first" or "later", the copy probe (the window's first frame, or a later one, of a picture placed pixel by pixel);
 // "cover", the cover probe (a crowd's chat bubbles over one another, the draws under them cut or handed whole).
 if (args is ["place", var mapArg, ..])
@@ -31,6 +33,8 @@ if (args is ["kept", var change, ..])
     return Kx.DrawProbe.KeptProbe.Run(change == "grow", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 900);
 if (args is ["copy", var which])
     return Kx.DrawProbe.CopyProbe.Run(which == "later");
+if (args is ["regions", var after, var keptFile])
+    return Kx.DrawProbe.RegionsProbe.Run(after, keptFile);
 if (args is ["regions", ..])
     return Kx.DrawProbe.RegionsProbe.Run();
 if (args is ["cover", ..])

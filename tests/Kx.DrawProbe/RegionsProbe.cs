@@ -12,13 +12,17 @@ namespace Kx.DrawProbe;
 /// while the others stand, and last a corner sign drawn at twice the scale. At the last frame the picture kept
 /// between frames is read back, then the same frame is drawn whole from its first call and read back too. Says in
 /// how many rectangles the frame was drawn again and whether it was drawn whole, how many pixels of the two
-/// pictures differ, and "probe ready".
+/// pictures differ, and "probe ready". With "window", a few more frames follow, drawn again and copied to the window
+/// only where they changed, and the last one's kept picture is written to the file named, the right way up; with
+/// "scribble", the window's own buffer is painted over behind the record's back before the first frame drawn again in
+/// part, as a GL that hands back another buffer after a swap leaves it. The probe then says how many checks of the window it made, whether one found
+/// the window not keeping its pixels and how much of the window the last frame copied, and "window ready".
 /// </summary>
 public static class RegionsProbe
 {
     public const int Walkers = 60, Frames = 40;
 
-    public static int Run()
+    public static int Run(string? after = null, string? keptFile = null)
     {
         using var window = new ProbeWindow("Kolvex regions probe");
         var record = window.Platform.Record;
@@ -35,6 +39,9 @@ public static class RegionsProbe
             // Halfway the frame is drawn whole once, so every label shown since comes from its page.
             if (f == Frames / 2)
                 record.Invalidate();
+            // The window's buffer painted over before the first frame drawn again in part, which the record checks.
+            if (f == 2 && after == "scribble")
+                Scribble();
             record.Present(whole: false);
             if (f < Frames)
                 continue;
@@ -47,8 +54,42 @@ public static class RegionsProbe
         }
         Console.Error.WriteLine($"pixels unlike the frame drawn whole: {ProbeWindow.Unlike(shots.Kept, shots.Whole)} of {shots.Kept.Length}");
         Console.Error.WriteLine("probe ready");
+        if (after is "window" or "scribble" && keptFile != null)
+            Window(record, keptFile, tile, cloud, body, font);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Paints the window's buffer over, not shown: no swap follows.</summary>
+    private static void Scribble()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.DrawRectangle(0, 0, 1280, 720, Color.Magenta);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Window(FrameRecord record, string keptFile, ITexture tile, ITexture cloud, ITexture body, IFont font)
+    {
+        for (int f = Frames + 1; f <= Frames + 4; f++)
+        {
+            RaylibTexture.DrainUnloads();
+            record.Begin(1280, 720);
+            Scene(record, f, tile, cloud, body, font);
+            record.Present(whole: false);
+        }
+        var image = Raylib.LoadImageFromTexture(record.KeptPicture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ExportImage(image, keptFile);
+        Raylib.UnloadImage(image);
+        var (checks, forgets) = record.WindowCheck;
+        Console.Error.WriteLine(FormattableString.Invariant(
+            $"window checks {checks}, not kept: {forgets}, drawn whole: {record.DrawnWhole}, copied to the window: {record.CopiedToWindow:F2}"));
+        Console.Error.WriteLine("window ready");
+        while (!Raylib.WindowShouldClose())
+        {
+            Thread.Sleep(20);
+            Raylib.PollInputEvents();
+        }
     }
 
     private static void Scene(IDrawLayer d, int f, ITexture tile, ITexture cloud, ITexture body, IFont font)
