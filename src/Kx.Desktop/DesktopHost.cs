@@ -167,7 +167,10 @@ public sealed class DesktopHost
             // The watch is first asked after the first frame, which is presented whatever it says: finding the window on
             // the display takes the X server some round trips.
             if ((drawn && exposes.Exposed()) || windowW != shownW || windowH != shownH)
+            {
                 rule.Ask();
+                record.WindowChanged();
+            }
             (shownW, shownH) = (windowW, windowH);
             record.Begin(windowW, windowH);
             platform.DrawImpl.TextLog.BeginFrame();

@@ -98,6 +98,12 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
     public void Invalidate() => presentedCount = -1;
 
     /// <summary>
+    /// The window was exposed, mapped, moved or resized: whether its buffer keeps its pixels between frames is
+    /// checked again (a window gone full screen may be shown another way).
+    /// </summary>
+    public void WindowChanged() => keptChecks = 0;
+
+    /// <summary>
     /// Hands the frame to the layer, after the window's clear: everything when <paramref name="whole"/> (a frame
     /// whose texts are logged, where every draw counts), else without what later opaque draws hide. It is then the
     /// presented frame.
@@ -492,9 +498,9 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
 
     // Whether the window's buffer keeps what was copied to it from one frame to the next. A software GL shows the
     // frame by copying its buffer to the screen and keeps it; a GPU's swap may hand back another buffer, holding an
-    // older frame. It is not taken on trust: the first frames drawn again in part after the kept picture is made,
-    // and one in every RecheckEvery after, read the window back against the kept picture first; once they differ,
-    // the picture is copied whole every frame for the rest of the run.
+    // older frame. It is not taken on trust: the first frames drawn again in part after the kept picture is made or
+    // the window changed, and one in every RecheckEvery after, read the window back against the kept picture first;
+    // once they differ, the picture is copied whole every frame for the rest of the run.
     private int windowChecks;
     private long partCopies;
     private bool windowForgets;
@@ -762,6 +768,8 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         if (frame.W <= 0 || frame.H <= 0)
             return false;
         uint id = Rlgl.LoadTexture(null, frame.W, frame.H, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id != 0)
+            BlueFirst(id, frame.W, frame.H);
         uint fbo = id == 0 ? 0 : Rlgl.LoadFramebuffer();
         if (fbo != 0)
             Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
@@ -779,6 +787,33 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         target = new RenderTexture2D { Id = fbo, Texture = texture };
         return true;
     }
+
+    /// <summary>
+    /// Gives the texture the byte order blue, green, red, alpha: the order the software rasteriser draws fastest into
+    /// (its blending works in the order of the display's own pixels). The GL keeps an unsized picture in the order of
+    /// the pixels it is given; raylib's own call gives red first. Where raylib's loader has no such entry the
+    /// texture keeps raylib's order.
+    /// </summary>
+    private static unsafe void BlueFirst(uint id, int w, int h)
+    {
+        nint texImage2D = TexImage2DSlot == 0 ? 0 : *(nint*)TexImage2DSlot;
+        if (texImage2D == 0)
+            return;
+        Rlgl.EnableTexture(id);
+        ((delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)texImage2D)(
+            GlTexture2D, 0, GlRgba, w, h, 0, GlBgra, GlUnsignedByte, null);
+        Rlgl.DisableTexture();
+    }
+
+    private const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
+
+    /// <summary>
+    /// Where raylib's loader keeps the GL's glTexImage2D once the window's context is made (rlgl has no call that
+    /// takes the pixels' order); 0 when raylib has no such entry.
+    /// </summary>
+    private static readonly nint TexImage2DSlot =
+        System.Runtime.InteropServices.NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var lib)
+        && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glad_glTexImage2D", out var slot) ? slot : 0;
 
     /// <summary>Sets the layer's blending for the draw at <paramref name="i"/> where it differs from the draw handed before.</summary>
     private void Blend(int i, ref bool blendOff)
