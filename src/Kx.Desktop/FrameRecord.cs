@@ -526,7 +526,7 @@ public sealed class FrameRecord(RaylibDraw layer) : IDrawLayer
         return false;
     }
 
-    /// <summary>How many checks of the window's pixels the kept picture at this size has had.</summary>
+    /// <summary>How many checks of the window's pixels were made since the kept picture was made or the window last changed.</summary>
     private int keptChecks;
 
     /// <summary>Whether the window's buffer holds just what the kept picture holds, every pixel.</summary>
