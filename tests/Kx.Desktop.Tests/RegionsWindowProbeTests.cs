@@ -16,16 +16,11 @@ public class RegionsWindowProbeTests() : DisplayTest("kx-regions-window")
     {
         string kept = Path.Combine(home, "kept.png");
         using var probe = Probe("regions", way, kept);
-        Assert.True(probe.WaitForLine("window ready", Screen.Patience), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
+        var got = ProbeShot(probe, "regions-window-" + way + ".png", out var shot, ready: "window ready");
         var said = probe.Lines.Single(l => l.StartsWith("window checks ", StringComparison.Ordinal));
         Assert.Contains($"not kept: {forgets}, drawn whole: False", said, StringComparison.Ordinal);
         // Where the window keeps its pixels the last frame copied only part of it; else all of it.
         Assert.Equal(forgets, said.EndsWith("copied to the window: 1.00", StringComparison.Ordinal));
-        Thread.Sleep(300);
-        string shot = Path.Combine(Repo.Artifacts, "regions-window-" + way + ".png");
-        Screen.Shoot(display.Display, shot);
-        Assert.DoesNotContain(probe.Lines, l => l.Contains("[error]", StringComparison.Ordinal));
-        var got = Decode(shot, "screenshot");
         var want = Decode(kept, "kept picture");
         Assert.Equal((want.W, want.H), (got.W, got.H));
         int unlike = Differing(got.Pixels, want.Pixels, 0);

@@ -39,11 +39,7 @@ public static class CopyProbe
             record.Present(whole: false);
         }
         Console.Error.WriteLine("probe ready");
-        while (!Raylib.WindowShouldClose())
-        {
-            Thread.Sleep(20);
-            Raylib.PollInputEvents();
-        }
+        ProbeWindow.Idle();
         Raylib.CloseWindow();
         return 0;
     }

@@ -35,6 +35,16 @@ public sealed class ProbeWindow : IDisposable
         return t;
     }
 
+    /// <summary>Keeps the window showing what it shows, its events polled, until it is asked to close.</summary>
+    public static void Idle()
+    {
+        while (!Raylib.WindowShouldClose())
+        {
+            Thread.Sleep(20);
+            Raylib.PollInputEvents();
+        }
+    }
+
     /// <summary>The texture's pixels read back from the GL.</summary>
     public static unsafe Color[] ReadBack(Texture2D texture)
     {

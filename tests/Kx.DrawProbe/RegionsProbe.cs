@@ -85,11 +85,7 @@ public static class RegionsProbe
         Console.Error.WriteLine(FormattableString.Invariant(
             $"window checks {checks}, not kept: {forgets}, drawn whole: {record.DrawnWhole}, copied to the window: {record.CopiedToWindow:F2}"));
         Console.Error.WriteLine("window ready");
-        while (!Raylib.WindowShouldClose())
-        {
-            Thread.Sleep(20);
-            Raylib.PollInputEvents();
-        }
+        ProbeWindow.Idle();
     }
 
     private static void Scene(IDrawLayer d, int f, ITexture tile, ITexture cloud, ITexture body, IFont font)

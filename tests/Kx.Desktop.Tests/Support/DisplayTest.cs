@@ -41,12 +41,12 @@ public abstract class DisplayTest(string tempName) : IDisposable
     }
 
     /// <summary>
-    /// The probe's scene once it says it is ready, shot into the artifacts under the name: the probe logged no error,
-    /// and the picture is decoded.
+    /// The probe's scene once it says it is ready (<paramref name="ready"/>), shot into the artifacts under the name:
+    /// the probe logged no error, and the picture is decoded.
     /// </summary>
-    protected (int W, int H, Rgba32[] Pixels) ProbeShot(DesktopProcess probe, string name, out string shot)
+    protected (int W, int H, Rgba32[] Pixels) ProbeShot(DesktopProcess probe, string name, out string shot, string ready = "probe ready")
     {
-        Assert.True(probe.WaitForLine("probe ready", 60000), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
+        Assert.True(probe.WaitForLine(ready, 60000), "the probe drew nothing:\n" + string.Join("\n", probe.Lines));
         Thread.Sleep(300);
         shot = Path.Combine(Repo.Artifacts, name);
         Screen.Shoot(display.Display, shot);
